@@ -1,0 +1,40 @@
+namespace RhythmDuel.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The engine log. Lines go to standard error and to any listener that was added (tests capture them).</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<Action<LogLevel, string>> Listeners = new();
+
+    /// <summary>Debug lines are written only when this is on (a debug build, or --debug).</summary>
+    public static bool DebugEnabled { get; set; }
+#if DEBUG
+        = true;
+#endif
+
+    /// <summary>Lower levels than this are not written to standard error (listeners still get them).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void AddListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Add(listener); }
+    public static void RemoveListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Remove(listener); }
+
+    public static void Debug(string message) { if (DebugEnabled) Write(LogLevel.Debug, message); }
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}");
+
+    static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] copy;
+        lock (Gate) copy = Listeners.ToArray();
+        if (level >= ConsoleLevel)
+            Console.Error.WriteLine($"[{level}] {message}");
+        foreach (var l in copy)
+        {
+            try { l(level, message); } catch { /* a broken listener must not break logging */ }
+        }
+    }
+}
