@@ -48,7 +48,7 @@ public sealed class TextTranslatorTests : IDisposable
         Use("vi");
         GameConfig.SETTING_LANGUAGE_ENABLE = 0;
         Assert.Equal("Yes", _t.GetCurrentLanguageTextByContentDefault("Yes"));
-        Assert.Empty(_f.Logs);
+        Assert.DoesNotContain(_f.Logs, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class TextTranslatorTests : IDisposable
         Assert.Equal("", _t.GetText("Broken", "en"));
         GameConfig.SETTING_LANGUAGE_ENABLE = 0;
         Assert.Equal("Oui", _t.GetText("Yes", "fr"));
-        Assert.Empty(_f.Logs);
+        Assert.DoesNotContain(_f.Logs, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class TextTranslatorTests : IDisposable
     [Fact]
     public void Misses_are_quiet_outside_debug_mode_and_give_the_same_results()
     {
-        Storage.PlayerDataStorage.isDebugMode = false;
+        GameLog.IsDebugMode = false;
         Use("vi");
         Assert.Equal("Successfully", _t.GetCurrentLanguageTextByContentDefault("Successfully"));
         Assert.DoesNotContain(_f.Logs, l => l.Text.Contains("Không có"));

@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Storage;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI;
@@ -14,7 +13,7 @@ public sealed class UiFixture : IDisposable
     readonly int _customTapEnable = GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE;
     readonly int _defaultFps = GameConfig.DEFAULT_FPS;
     readonly float _bluetoothDelay = GameConfig.DEFAULT_LATENCY_BLUETOOTH_TIME;
-    readonly bool _debug = PlayerDataStorage.isDebugMode;
+    readonly bool _debug = GameLog.IsDebugMode;
     readonly Action<LogLevel, string> _listener;
 
     public GameHost Host { get; }
@@ -32,7 +31,7 @@ public sealed class UiFixture : IDisposable
     }
 
     /// <summary>Debug mode on, so that the game log writes its lines.</summary>
-    public void DebugOn() => PlayerDataStorage.isDebugMode = true;
+    public void DebugOn() => GameLog.IsDebugMode = true;
 
     public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
 
@@ -43,7 +42,7 @@ public sealed class UiFixture : IDisposable
         GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = _customTapEnable;
         GameConfig.DEFAULT_FPS = _defaultFps;
         GameConfig.DEFAULT_LATENCY_BLUETOOTH_TIME = _bluetoothDelay;
-        PlayerDataStorage.isDebugMode = _debug;
+        GameLog.IsDebugMode = _debug;
         SettingController.ResetRunState();
         SettingsStore.DeleteAll();
         Host.Dispose();
