@@ -31,12 +31,7 @@ public sealed class LanguagePopupTests : IDisposable
         return (root, popup);
     }
 
-    static void Click(SceneObject o)
-    {
-        var handler = typeof(WorldButton).GetField("OnClick", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(o.GetComponent<WorldButton>()) as Action;
-        handler!.Invoke();
-    }
+    static void Click(SceneObject o) => o.GetComponentInChildren<WorldButton>(includeInactive: true)!.Click();
 
     [Fact]
     public void Builds_one_header_per_language_once_and_highlights_the_current_one()
@@ -173,5 +168,28 @@ public sealed class LanguagePopupTests : IDisposable
             Assert.False(small.listLanguagesContainer!.ActiveSelf);
         }
         finally { TextTranslatorUI.LanguageTextsRefreshed -= count; }
+    }
+}
+
+public sealed class LanguageDemoSceneTests : IDisposable
+{
+    readonly UiFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Choosing_a_language_in_the_demo_changes_its_labels()
+    {
+        SettingController.SystemLanguageName = () => "en_US.UTF-8";
+        LanguageDemoScene.Register();
+        SceneManager.LoadScene(LanguageDemoScene.Name);
+        _f.Host.RunFrames(2);
+        var title = SceneObject.Find("Title")!.GetComponent<TextRenderer>()!;
+        Assert.Equal("Choose Language", title.Text);
+
+        var popup = SceneObject.FindObjectOfType<LanguageSettingPopup>()!;
+        popup.headers[8].SceneObject.GetComponentInChildren<WorldButton>()!.Click();
+        Assert.Equal("ru", SettingController.CurrentLanguageCode);
+        Assert.Equal("Выберите язык", title.Text);
+        Assert.Equal("Настройки", SceneObject.Find("Sample")!.GetComponent<TextRenderer>()!.Text);
     }
 }

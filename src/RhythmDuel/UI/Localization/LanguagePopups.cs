@@ -9,7 +9,7 @@ namespace RhythmDuel.UI;
 /// closes (<see cref="Closed"/>).</summary>
 public class LanguageSettingPopup : Component
 {
-    /// <summary>Cloned once per language; carries a <see cref="TabHeader"/> with its label and a button.</summary>
+    /// <summary>Cloned once per language; carries a <see cref="TabHeader"/> with its label, and a button on it or below it.</summary>
     public SceneObject? headerTemplate;
     /// <summary>Parent of the cloned headers.</summary>
     public Transform? container;
@@ -54,7 +54,7 @@ public class LanguageSettingPopup : Component
                 header.text.Font = LanguageFonts.AllScripts;
             }
             string code = codes[i];
-            var button = clone.GetComponent<WorldButton>();
+            var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
             if (button != null) button.OnClick += () => { OnSelectLanguage(code); header.setActive(true); };
             header.setActive(i == current);
             headers.Add(header);
@@ -75,7 +75,7 @@ public class LanguageSettingPopup : Component
 /// language's flag on its opener. A choice is saved at once and every translated text of the scene follows.</summary>
 public class LanguageSettingPopupSmall : Component
 {
-    /// <summary>Cloned once per language: a button with a flag picture (a sprite renderer).</summary>
+    /// <summary>Cloned once per language: a button with a flag picture (a sprite renderer), on it or below it.</summary>
     public SceneObject? languageButtonTemplate;
     /// <summary>The drop-down list, shown and hidden as a whole.</summary>
     public SceneObject? listLanguagesContainer;
@@ -116,10 +116,10 @@ public class LanguageSettingPopupSmall : Component
             {
                 var clone = SceneObject.Instantiate(languageButtonTemplate, container);
                 clone.SetActive(true);
-                var image = clone.GetComponent<SpriteRenderer>();
+                var image = clone.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
                 if (image != null && i < languageImages.Count) image.Sprite = languageImages[i];
                 int index = i;
-                var button = clone.GetComponent<WorldButton>();
+                var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
                 if (button != null) button.OnClick += () => OnLanguageButton(index);
             }
         }
