@@ -112,6 +112,10 @@ internal static class ChartJson
         }
     }
 
+    /// <summary>As <see cref="Bool"/>, with <paramref name="fallback"/> for a value that is not a plain value.</summary>
+    public static bool BoolOr(JsonElement e, bool fallback) =>
+        e.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? fallback : Bool(e, "");
+
     /// <summary>The value's JSON text with every double quote removed; empty when absent or null.</summary>
     public static string Tag(JsonElement e)
     {

@@ -6,7 +6,7 @@ namespace RhythmDuel.Chart;
 /// <summary>The chart of one song: its notes as read and as play copies, its tempo and its BPM change table.
 /// Loading never throws: a chart that cannot be played leaves the chart empty and reports the problem
 /// through the <see cref="ChartLoadResult"/> of the load (also kept in <see cref="LoadError"/>).</summary>
-public partial class LevelData
+public partial class LevelData : Component
 {
     /// <summary>Chart texts longer than this (in characters) are refused.</summary>
     public const int MaxChartLength = 16 * 1024 * 1024;

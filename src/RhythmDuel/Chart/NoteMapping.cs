@@ -1,3 +1,5 @@
+using RhythmDuel.Engine;
+
 namespace RhythmDuel.Chart;
 
 /// <summary>A stage's note rewrite rules and special note templates.</summary>
@@ -46,7 +48,7 @@ public sealed class NoteMappingData
     }
 
     /// <summary>The template of the fitting entry: the long one for a long note unless the tag is short-only.</summary>
-    public object? GetNoteTemplate(int noteId, string? tag, bool isPlayerSide, bool isLong) =>
+    public Template? GetNoteTemplate(int noteId, string? tag, bool isPlayerSide, bool isLong) =>
         FindNoteTemplate(noteId, tag, isPlayerSide)?.GetTemplate(isLong);
 
     /// <summary>Merges a source asset's rules into <see cref="listRuntime"/>: rules equal in id, tag and side filter
@@ -97,12 +99,12 @@ public sealed class NoteMappingPrefab
     public int id;
     public string tag = "";
     /// <summary>Template of the short note.</summary>
-    public object? prefab;
+    public Template? prefab;
     /// <summary>Template of the long note.</summary>
-    public object? prefabLong;
+    public Template? prefabLong;
     /// <summary>The tag exists only as a short note; <see cref="prefab"/> serves its long notes too.</summary>
     public bool isShortNoteOnly;
     public int noteType;
 
-    public object? GetTemplate(bool isLong) => isLong && !isShortNoteOnly ? prefabLong : prefab;
+    public Template? GetTemplate(bool isLong) => isLong && !isShortNoteOnly ? prefabLong : prefab;
 }
