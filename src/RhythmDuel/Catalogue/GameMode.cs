@@ -1,0 +1,22 @@
+namespace RhythmDuel.Catalogue;
+
+/// <summary>The game modes of a level.</summary>
+public enum GameMode
+{
+    FreePlay = 0,
+    StoryMode = 1,
+    EventMode = 2,
+    Challenge = 3,
+    VidivIdoFreePlay = 4,
+    FreePlayShottingGame = 5,
+    CharacterTest = 6,
+    FreePlayNoteUp = 7,
+    StoryModeNoteUp = 8,
+    TwoPlayer = 9,
+    Food = 10,
+    CharacterTestV2 = 11,
+    FreePlayLandscape = 12,
+    FreePlayNoteUpLandscape = 13,
+    PracticeFreePlay = 14,
+    FreePlayHtml5 = 15,
+}
