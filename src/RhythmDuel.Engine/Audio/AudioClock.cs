@@ -2,52 +2,177 @@ namespace RhythmDuel.Engine;
 
 /// <summary>Smooths a play position that the device reports in steps (every audio buffer) with the monotonic
 /// clock, so that time read each frame moves evenly and never backwards.</summary>
-/// <remarks>The device position lags the true position by up to one buffer and jumps when a buffer is consumed.
-/// The clock runs on the monotonic time at the playback rate and keeps an offset to the reports; a report ahead
-/// of the prediction pulls the offset forward at once (reports never run ahead of the truth), one behind it
-/// pulls it back slowly (the report lags by some fraction of a buffer). A large disagreement (a seek, a stall)
-/// resets it.</remarks>
+/// <remarks>
+/// A device reports the frames it has consumed: a report is never ahead of the true position, and it lags it by
+/// the time since the last buffer boundary plus the delivery delay. The reports that lag least are the ones read
+/// just after a boundary, so the clock follows the upper envelope of the readings: with y = report − monotonic ×
+/// rate for each moved report, it keeps the best (highest) y of each second and lays a line over the last
+/// <see cref="HistorySeconds"/> of them (the edge of their upper hull at their mean time, so a device clock that
+/// runs a little faster or slower than the monotonic one is followed by the line's slope). The position is then
+/// monotonic × rate + the line.
+/// <list type="bullet">
+/// <item>A report above the line lifts it at once.</item>
+/// <item>A report further behind than a buffer can explain (<see cref="LagTolerance"/>, widened to twice the
+/// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall).</item>
+/// <item>A disagreement above <see cref="SnapThreshold"/> (a skip, a long stall) starts afresh from the report.</item>
+/// <item>A change of rate keeps the position and goes on from it at the new rate.</item>
+/// <item>The result never goes backwards.</item>
+/// </list>
+/// No allocation after construction.
+/// </remarks>
 public sealed class AudioClock
 {
-    double _offset;        // position = monotonic * rate + offset
+    const int MaxPoints = 32;
+    readonly double[] _pointT = new double[MaxPoints], _pointY = new double[MaxPoints];
+    readonly double[] _hullT = new double[MaxPoints], _hullY = new double[MaxPoints];
+    int _pointCount, _pointHead;
+
+    double _t0;               // monotonic time the line is measured from
+    double _a, _b;            // offset(monotonic) = _a + _b × (monotonic − _t0)
+    double _winStart, _winBestT, _winBestY;
+    bool _winHasPoint;
     double _lastOut;
     double _lastReported = double.NaN;
+    double _rate = 1, _lastMonotonic;
+    double _step;             // largest recent report step, in seconds of the clip
     bool _started;
 
     /// <summary>Differences larger than this (seconds) are taken as jumps and followed at once.</summary>
     public double SnapThreshold { get; set; } = 0.15;
-    /// <summary>Fraction of a lagging disagreement taken back per sample.</summary>
-    public double Correction { get; set; } = 0.02;
+    /// <summary>Fraction of a lag beyond <see cref="LagTolerance"/> taken back per moved report.</summary>
+    public double Correction { get; set; } = 0.1;
+    /// <summary>A report may lag the line by this much (seconds) without pulling it back; it widens to twice the
+    /// largest recent report step.</summary>
+    public double LagTolerance { get; set; } = 0.03;
+    /// <summary>Seconds of best readings the line is laid over (one reading a second; 2 to 32).</summary>
+    public int HistorySeconds { get; set; } = 16;
+    /// <summary>The largest slope the line may take (seconds per second: the rate difference between the device
+    /// clock and the monotonic clock that is followed).</summary>
+    public double MaxDrift { get; set; } = 0.002;
+    /// <summary>Seconds the best readings must span before the line takes a slope.</summary>
+    public double MinSlopeSpan { get; set; } = 6;
 
     public void Reset(double position, double monotonic, double rate)
     {
-        _offset = position - monotonic * rate;
+        _t0 = monotonic;
+        _a = position - monotonic * rate;
+        _b = 0;
+        _pointCount = _pointHead = 0;
+        _winStart = monotonic;
+        _winHasPoint = false;
         _lastOut = position;
         _lastReported = position;
+        _rate = rate;
+        _lastMonotonic = monotonic;
         _started = true;
     }
+
+    double Line(double monotonic) => _a + _b * (monotonic - _t0);
 
     /// <summary>Feeds one reading and returns the smoothed position.</summary>
     public double Sample(double reported, double monotonic, double rate, bool playing)
     {
         if (!_started || !playing)
         {
+            _step = 0;
             Reset(reported, monotonic, rate);
             return reported;
         }
-        double predicted = monotonic * rate + _offset;
+        if (rate != _rate)
+        {
+            // Keep the position of the last reading and go on from it at the new rate; readings taken at the old
+            // rate say nothing about the new line.
+            double position = _lastMonotonic * _rate + Line(_lastMonotonic);
+            double keepOut = _lastOut, keepReported = _lastReported;
+            Reset(position, _lastMonotonic, rate);
+            _lastOut = keepOut;
+            _lastReported = keepReported;
+        }
+        _lastMonotonic = monotonic;
+
+        double predicted = monotonic * rate + Line(monotonic);
         double diff = reported - predicted;
-        if (Math.Abs(diff) > SnapThreshold) { Reset(reported, monotonic, rate); return reported; }
+        if (Math.Abs(diff) > SnapThreshold)
+        {
+            // A jump (the device skipped ahead, or stopped while the clock ran on): start afresh from the report.
+            // Forward it is followed at once; backward the result holds until the report passes it (seeks go
+            // through Reset).
+            double keepOut = _lastOut;
+            _step = 0;
+            Reset(reported, monotonic, rate);
+            _lastOut = Math.Max(reported, keepOut);
+            return _lastOut;
+        }
         if (reported != _lastReported)
         {
-            // The report just moved: it is at most a little behind the truth.
-            if (diff > 0) _offset += diff;
-            else _offset += diff * Correction;
+            _step = Math.Max(Math.Abs(reported - _lastReported), _step * 0.95);
             _lastReported = reported;
+            double y = reported - monotonic * rate;
+            if (!_winHasPoint || y > _winBestY) { _winBestY = y; _winBestT = monotonic; _winHasPoint = true; }
+            if (diff > 0) _a += diff;
+            else
+            {
+                double excess = -diff - Math.Max(LagTolerance, 2 * _step);
+                if (excess > 0) _a -= excess * Correction;
+            }
         }
-        double outPos = monotonic * rate + _offset;
+        if (monotonic - _winStart >= 1.0 && _winHasPoint)
+        {
+            AddPoint(_winBestT, _winBestY);
+            _winHasPoint = false;
+            _winStart = monotonic;
+            FitLine();
+        }
+        double outPos = monotonic * rate + Line(monotonic);
         if (outPos < _lastOut) outPos = _lastOut;
         _lastOut = outPos;
         return outPos;
     }
+
+    void AddPoint(double t, double y)
+    {
+        int capacity = Math.Clamp(HistorySeconds, 2, MaxPoints);
+        if (_pointCount > capacity) { _pointHead = (_pointHead + _pointCount - capacity) % MaxPoints; _pointCount = capacity; }
+        if (_pointCount == capacity) { _pointHead = (_pointHead + 1) % MaxPoints; _pointCount--; }
+        int index = (_pointHead + _pointCount) % MaxPoints;
+        _pointCount++;
+        _pointT[index] = t - _t0;
+        _pointY[index] = y;
+    }
+
+    /// <summary>Lays the line over the stored best readings: the upper hull edge at their mean time.</summary>
+    void FitLine()
+    {
+        int n = 0;
+        double meanT = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            double t = _pointT[k], y = _pointY[k];
+            meanT += t;
+            // Upper hull of points in time order (monotone chain).
+            while (n >= 2 && Cross(_hullT[n - 2], _hullY[n - 2], _hullT[n - 1], _hullY[n - 1], t, y) >= 0) n--;
+            _hullT[n] = t; _hullY[n] = y; n++;
+        }
+        if (n == 0) return;
+        meanT /= _pointCount;
+        // A slope read over a few seconds is mostly noise: the line stays level until the readings span enough time.
+        double slope = _b;
+        if (n >= 2 && _hullT[n - 1] - _hullT[0] >= MinSlopeSpan)
+        {
+            int e = 0;
+            while (e < n - 2 && _hullT[e + 1] < meanT) e++;
+            double dt = _hullT[e + 1] - _hullT[e];
+            if (dt > 1e-9) slope = (_hullY[e + 1] - _hullY[e]) / dt;
+        }
+        slope = Math.Clamp(slope, -MaxDrift, MaxDrift);
+        // The line through the hull with that slope: as low as it can be while every stored best lies under it.
+        double a = double.NegativeInfinity;
+        for (int i = 0; i < n; i++) a = Math.Max(a, _hullY[i] - slope * _hullT[i]);
+        _a = a;
+        _b = slope;
+    }
+
+    static double Cross(double ax, double ay, double bx, double by, double cx, double cy) =>
+        (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
 }

@@ -1,0 +1,102 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Engine.Tests.Audio;
+
+/// <summary>The audio clock against a device that reports its position in 20 ms buffers, each report arriving a
+/// little late, read by frames at about 60 per second that jitter and now and then stall.</summary>
+public class AudioClockAccuracyTests
+{
+    /// <summary>Runs the clock over a played clip and returns (mean |error|, worst |error|, backward steps),
+    /// the error being the clock's position against the true position of the device.</summary>
+    /// <param name="drift">How much faster (positive) the device clock runs than the monotonic clock.</param>
+    /// <param name="stallAt">Song seconds at which reports stop for <paramref name="stallFor"/> seconds.</param>
+    static (double Mean, double Worst, int Backward) Run(int seed, double seconds, double rate = 1, double drift = 0,
+        double stallAt = -1, double stallFor = 0, double skipFirst = 0)
+    {
+        var rng = new Random(seed);
+        const double buffer = 0.02;
+        int boundaries = (int)(seconds * rate * (1 + Math.Abs(drift)) / buffer) + 20;
+        var visibleAt = new double[boundaries];
+        for (int k = 0; k < boundaries; k++)
+        {
+            double delay = rng.NextDouble() * 0.004;
+            if (rng.NextDouble() < 0.02) delay += rng.NextDouble() * 0.008;
+            double at = k * buffer / (rate * (1 + drift)) + delay;
+            if (stallAt >= 0 && at >= stallAt && at < stallAt + stallFor) at = stallAt + stallFor;
+            visibleAt[k] = at;
+        }
+        var clock = new AudioClock();
+        clock.Reset(0, 0, rate);
+        double now = 0, last = 0, sum = 0, worst = 0;
+        int frames = 0, backward = 0, seen = 0;
+        while (now < seconds)
+        {
+            now += 1 / 60.0 + (rng.NextDouble() - 0.5) * 0.002;
+            if (rng.NextDouble() < 0.01) now += 0.015;
+            while (seen + 1 < boundaries && visibleAt[seen + 1] <= now) seen++;
+            double output = clock.Sample(seen * buffer, now, rate, playing: true);
+            if (output < last) backward++;
+            last = output;
+            if (now < skipFirst) continue;
+            double error = Math.Abs(output - now * rate * (1 + drift));
+            sum += error;
+            worst = Math.Max(worst, error);
+            frames++;
+        }
+        return (sum / frames, worst, backward);
+    }
+
+    [Theory]
+    [InlineData(1, 1.0, 0.0)]
+    [InlineData(2, 1.0, 3e-5)]
+    [InlineData(3, 1.0, -5e-5)]
+    [InlineData(4, 1.5, 0.0)]
+    [InlineData(5, 0.75, 2e-4)]
+    public void Stepped_reports_give_a_smooth_position_within_a_millisecond(int seed, double rate, double drift)
+    {
+        var (mean, worst, backward) = Run(seed, 90, rate, drift);
+        Assert.Equal(0, backward);
+        Assert.True(mean < 0.001, $"mean error {mean * 1000:F2} ms");
+        Assert.True(worst < 0.003, $"worst error {worst * 1000:F2} ms");
+    }
+
+    [Fact]
+    public void A_device_clock_that_runs_slow_is_followed_by_the_slope()
+    {
+        // 500 ppm slow: without the slope the position would run 45 ms ahead after 90 s.
+        var (mean, worst, backward) = Run(6, 90, drift: -5e-4, skipFirst: 10);
+        Assert.Equal(0, backward);
+        Assert.True(mean < 0.0015, $"mean error {mean * 1000:F2} ms");
+        Assert.True(worst < 0.004, $"worst error {worst * 1000:F2} ms");
+    }
+
+    [Fact]
+    public void After_a_stall_of_the_reports_the_clock_comes_back_to_the_truth()
+    {
+        // Reports stop for 0.1 s (a hiccup of the device thread) and then catch up at once.
+        var (_, worst, backward) = Run(7, 20, stallAt: 5, stallFor: 0.1, skipFirst: 6);
+        Assert.Equal(0, backward);
+        Assert.True(worst < 0.003, $"worst error after the stall {worst * 1000:F2} ms");
+    }
+
+    [Fact]
+    public void Reports_that_stop_moving_are_followed_no_further_than_the_snap_threshold_and_never_backwards()
+    {
+        var clock = new AudioClock();
+        clock.Reset(0, 0, 1);
+        double last = 0, highest = 0;
+        for (int i = 1; i <= 60; i++)
+        {
+            double now = i / 60.0;
+            double output = clock.Sample(Math.Min(now, 0.2), now, 1, true); // the device stops at 0.2 s
+            Assert.True(output >= last);
+            last = output;
+            highest = Math.Max(highest, output);
+        }
+        Assert.True(highest <= 0.2 + clock.SnapThreshold + 0.02, $"ran on to {highest:F3} s");
+        // Reports come back from 0.2 s on: the clock holds until they pass what it showed, then follows them.
+        double resumedAt = 1.0;
+        for (int i = 1; i <= 60; i++) last = clock.Sample(0.2 + i / 60.0, resumedAt + i / 60.0, 1, true);
+        Assert.InRange(last, 1.2 - 0.005, 1.2 + 0.001);
+    }
+}
