@@ -1,0 +1,55 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Catalogue;
+
+/// <summary>One song of the catalogue. Only what the play reads is here so far: its ids, its voices track and
+/// its play window.</summary>
+public partial class Song
+{
+    public string id = "";
+    /// <summary>The name of the song's files; may be empty (the id is used then).</summary>
+    public string fileId = "";
+    public string songName = "";
+    public string singer = "";
+    public bool unlock;
+    public bool hasSongData;
+    /// <summary>The song has a separate voices track (the music clock sets it when it loads the chart).</summary>
+    public bool hasVocal;
+    /// <summary>Play window in song seconds; 0 means not set.</summary>
+    public float startTime;
+    public float endTime;
+
+    /// <summary>Songs of the online catalogue.</summary>
+    public bool IsOnline { get; set; }
+
+    public Song() { }
+
+    /// <summary>A copy of the catalogue fields.</summary>
+    public Song(Song other)
+    {
+        id = other.id;
+        fileId = other.fileId;
+        songName = other.songName;
+        singer = other.singer;
+        unlock = other.unlock;
+        hasSongData = other.hasSongData;
+        hasVocal = other.hasVocal;
+        startTime = other.startTime;
+        endTime = other.endTime;
+        IsOnline = other.IsOnline;
+    }
+
+    /// <summary>The name of the song's files: <see cref="fileId"/>, or <see cref="id"/> when that is empty.</summary>
+    public string GetFileId() => string.IsNullOrEmpty(fileId) ? id : fileId;
+
+    /// <summary>The instrumental track's file name: the file id + "_Inst" when the song has a voices track.</summary>
+    public string InstFileName => hasVocal ? GetFileId() + "_Inst" : GetFileId();
+
+    /// <summary>The voices track's file name: the file id + "_Voices" when the song has a voices track.</summary>
+    public string VoicesFileName => hasVocal ? GetFileId() + "_Voices" : GetFileId();
+
+    /// <summary>Writes the song's description to the engine log.</summary>
+    public void DescriptionLog() =>
+        Log.Info("id :: " + id + " - fileID :: " + fileId + " - songName :: " + songName + " - singer :: " + singer
+            + " - unlock :: " + unlock + " - isOnline :: " + IsOnline + " - hasSongData :: " + hasSongData);
+}

@@ -1,0 +1,12 @@
+namespace RhythmDuel.Game;
+
+/// <summary>The states of the game controller.</summary>
+public enum GameState
+{
+    PREPARING = 0,
+    PLAYING = 1,
+    PAUSE = 2,
+    GAME_OVER = 3,
+    PRE_GAME_OVER = 4,
+    PAUSE_TUTORIAL = 5,
+}

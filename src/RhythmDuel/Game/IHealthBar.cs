@@ -1,0 +1,12 @@
+namespace RhythmDuel.Game;
+
+/// <summary>What the note objects need of the HUD's health bar.</summary>
+public interface IHealthBar
+{
+    /// <summary>Lowers the health by the amount (a negative amount raises it), never below
+    /// min(integer part of the current health, floor).</summary>
+    void Decrease(float amount, int floor);
+
+    /// <summary>Redraws the bar, its number and the icons of the current main characters.</summary>
+    void UpdateBar(bool animate);
+}

@@ -1,0 +1,34 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>Why a play is about to be lost.</summary>
+public enum GameOverReason
+{
+    NONE = 0,
+    MISS_NOTE = 1,
+    WRONG_NOTE = 2,
+    OP_DAMAGE = 3,
+    HURT_NOTE = 4,
+}
+
+/// <summary>The pre-game-over screen. Only what the note objects write is here so far: the reason and the notes
+/// behind it.</summary>
+public partial class PreGameOverController : Component
+{
+    /// <summary>The screen of the scene, or null.</summary>
+    public static PreGameOverController? ins;
+
+    public GameOverReason gameOverReason;
+    public BoxBase? missNoteTarget;
+    public BoxBase? touchNoteTarget;
+    public int wrongTouchedLane;
+
+    protected override void Awake() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+}
