@@ -11,5 +11,7 @@ public static class GameBoot
     {
         Foundation.Start.StartScenes.Register();
         UI.LanguageDemoScene.Register();
+        Music.StageMaps.Register();
+        Music.MusicDemoScene.Register();
     }
 }

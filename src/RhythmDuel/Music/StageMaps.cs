@@ -1,0 +1,157 @@
+using System.Numerics;
+using RhythmDuel.Characters;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Music;
+
+/// <summary>The stage maps of the built-in songs, built in code and registered as templates under "maps/" + song
+/// id: the opponent, girlfriend and player characters, the note and tap area templates of the built-in skin, the
+/// song's instrumental and voices clips and its three charts (easy, normal, hard).</summary>
+public static class StageMaps
+{
+    /// <summary>The built-in songs that have a stage, with their tempo.</summary>
+    public static readonly IReadOnlyDictionary<string, int> DemoSongs = new Dictionary<string, int>
+    {
+        ["first-light"] = 100,
+        ["neon-lane"] = 128,
+        ["tidal-shift"] = 112,
+    };
+
+    /// <summary>Distance between the lanes of the tap area, in world units.</summary>
+    public const float LaneSpacing = 1.1f;
+    /// <summary>Sorting orders: characters, then receptors, then notes (the note object adds 5 for the player's).</summary>
+    public const int CharacterOrder = 0, ReceptorOrder = 5, NoteOrder = 10, BarOrder = 8;
+
+    /// <summary>The tint of shadow copies ("maps/ColorSubCharacter"): a pale, half-transparent copy that fades in
+    /// over a tenth of a second.</summary>
+    public static BrioColor SubCharacterColor() => new(0.75f, 0.8f, 1f, 0.55f, 0.1f);
+
+    public static string PathOf(string songId) => "maps/" + songId;
+
+    public static void Register()
+    {
+        foreach (var id in DemoSongs.Keys)
+        {
+            string songId = id;
+            Resources.RegisterTemplate(PathOf(songId), parent => Build(songId, parent));
+        }
+        Resources.Register(MapData.SubCharacterColorPath, SubCharacterColor);
+    }
+
+    /// <summary>Builds the stage of a song (under the parent, or in the active scene).</summary>
+    public static SceneObject Build(string songId, Transform? parent)
+    {
+        var root = parent == null ? new SceneObject("Map " + songId) : new SceneObject("Map " + songId, parent);
+        var map = root.AddComponent<MapData>();
+        map.bpm = DemoSongs.TryGetValue(songId, out int bpm) ? bpm : 100;
+        map.musicInst = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Inst");
+        map.musicVoice = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Voices");
+        map.noteDatas = [Chart(songId + "-easy"), Chart(songId), Chart(songId + "-hard")];
+        map.enemyDamage = 0;
+        map.minHPRemainWhenEnemyDamage = 1;
+        map.maxHealth = 30;
+
+        map.opPlayer = MakeCharacter("Opponent", root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
+        map.girlFriendPlayer = MakeCharacter("Girlfriend", root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
+        map.myPlayer = MakeCharacter("Player", root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
+        map.girlFriendPlayer.hasShadow = false;
+        map.girlFriendPlayer.SetSortingOrder(CharacterOrder - 1);
+        map.opPlayers.Add(map.opPlayer);
+        map.girlFriendPlayers.Add(map.girlFriendPlayer);
+        map.myPlayers.Add(map.myPlayer);
+        map.listTick.AddRange([map.opPlayer.SceneObject, map.girlFriendPlayer.SceneObject, map.myPlayer.SceneObject]);
+
+        map.tapArea = TapAreaTemplate();
+        map.shortNote = NoteTemplate(false);
+        map.longNote = NoteTemplate(true);
+        return root;
+    }
+
+    static TextAsset? Chart(string name) => Resources.Load<TextAsset>("Level/" + name);
+
+    static Character MakeCharacter(string name, Transform parent, Vector3 feet, Color colour, bool isPlayer)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = feet;
+        var animator = obj.AddComponent<TriggerAnimator>();
+        animator.AddParameters(FigurePose.TriggerNames);
+        var body = new SceneObject("Body", obj.Transform).AddComponent<SpriteRenderer>();
+        body.Sprite = NoteArt.Figure(colour);
+        body.SortingOrder = CharacterOrder;
+        var pose = obj.AddComponent<FigurePose>();
+        pose.animator = animator;
+        pose.body = body;
+        var character = obj.AddComponent<Character>();
+        character.animator = animator;
+        character.isBoyfriendPrefab = isPlayer;
+        character.color = new BrioColor();
+        character.footTranform = obj.Transform;
+        character.spriteRenderers.Add(body);
+        return character;
+    }
+
+    /// <summary>The tap area: four receptors on a row, their state machine, their animations and the beat pulse.</summary>
+    public static SceneObject TapAreaTemplate()
+    {
+        var t = SceneObject.CreateTemplate("TapArea");
+        var animator = t.AddComponent<TriggerAnimator>();
+        animator.AddParameters(ReceptorAnimation.TriggerNames);
+        var receptors = new SpriteRenderer[4];
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var r = new SceneObject(TapAreaController.keyList[lane], t.Transform).AddComponent<SpriteRenderer>();
+            r.Transform.LocalPosition = new Vector3(LaneX(lane), 0, 0);
+            float s = GameConfig.DEFAULT_BOX_SIZE;
+            r.Transform.LocalScale = new Vector3(s, s, 1);
+            r.Sprite = NoteArt.ReceptorSprites[lane];
+            r.SortingOrder = ReceptorOrder;
+            receptors[lane] = r;
+        }
+        var tap = t.AddComponent<TapAreaController>();
+        tap.animator = animator;
+        tap.sNotesLayer1 = receptors;
+        var anim = t.AddComponent<ReceptorAnimation>();
+        anim.animator = animator;
+        anim.receptors = receptors;
+        var tick = t.AddComponent<AnimationTick>();
+        tick.animators.Add(animator);
+        tick.triggerName = ReceptorAnimation.BeatTrigger;
+        return t;
+    }
+
+    /// <summary>The x of a lane's receptor in the tap area.</summary>
+    public static float LaneX(int lane) => (((lane % 4) + 4) % 4 - 1.5f) * LaneSpacing;
+
+    /// <summary>A note: an arrow (and for a long note a hold bar with its end cap) with the built-in sprites of both sides.</summary>
+    public static SceneObject NoteTemplate(bool isLong)
+    {
+        var t = SceneObject.CreateTemplate(isLong ? "LongNote" : "ShortNote");
+        var box = t.AddComponent<BoxBase>();
+        var icon = new SceneObject("Icon", t.Transform).AddComponent<SpriteRenderer>();
+        icon.SortingOrder = NoteOrder;
+        if (isLong)
+        {
+            // A long note's own scale is the note scale ratio, so its arrow carries the note size itself.
+            float s = GameConfig.DEFAULT_BOX_SIZE;
+            icon.Transform.LocalScale = new Vector3(s, s, 1);
+            var lineObj = new SceneObject("Line", t.Transform);
+            var body = new SceneObject("Body", lineObj.Transform).AddComponent<SpriteRenderer>();
+            body.SortingOrder = BarOrder;
+            var end = new SceneObject("End", lineObj.Transform).AddComponent<SpriteRenderer>();
+            end.Transform.LocalPosition = new Vector3(0, 1, 0);
+            end.SortingOrder = BarOrder;
+            box.lineObj = lineObj;
+            box.line = body;
+            box.lineEnd = end;
+            box.lineSpriteList = NoteArt.HoldBars(false);
+            box.lineSpriteListOpponent = NoteArt.HoldBars(true);
+            box.lineEndSpriteList = NoteArt.HoldEnds(false);
+            box.lineEndSpriteListOpponent = NoteArt.HoldEnds(true);
+        }
+        box.icon = icon;
+        box.iconSpriteList = NoteArt.Arrows(false);
+        box.iconSpriteListOpponent = NoteArt.Arrows(true);
+        return t;
+    }
+}
