@@ -138,14 +138,15 @@ public sealed class NoteRig : IDisposable
         Controller.tapArea = tap.GetComponent<TapAreaController>();
     }
 
-    /// <summary>A note on a lane, its y (world, with the container at 0) at the given height above the perfect line.</summary>
+    /// <summary>A note on a lane, the given height above the perfect line where the container is now.</summary>
     public BoxBase Note(int lane, bool opponent, float aboveLine, float length = 0, RhythmDuel.Chart.BoxBaseData? data = null)
     {
         var obj = SceneObject.Instantiate(StageMaps.NoteTemplate(length > 0), Container);
         var note = obj.GetComponent<BoxBase>()!;
         note.SetInfo(Controller);
         note.boxBaseData = data ?? new RhythmDuel.Chart.BoxBaseData { note_id = lane, mustHitSection = !opponent, length = length, note_tag = "" };
-        note.initBox(1, length, new Vector3(StageMaps.LaneX(lane), Controller.lineY + aboveLine, 0), lane, lane, opponent, true, "", 1f, lane, 0);
+        float localY = Controller.lineY + aboveLine - Container.LocalPosition.Y;
+        note.initBox(1, length, new Vector3(StageMaps.LaneX(lane), localY, 0), lane, lane, opponent, true, "", 1f, lane, 0);
         note.setScaleBox(length > 0 ? length * Controller.boxSpeed : GameConfig.DEFAULT_BOX_SIZE);
         return note;
     }
