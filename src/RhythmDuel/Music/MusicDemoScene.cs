@@ -80,6 +80,8 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
     public BPMTick? musicClock;
     /// <summary>Start the song again when it ends.</summary>
     public bool loop = true;
+    /// <summary>The opponent's notes are drawn with the player's sprites.</summary>
+    public bool opponentNotesLookLikePlayers;
     public float lineY = GameConfig.LINE_POS_Y;
     public float boxSpeed;
 
@@ -232,7 +234,7 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
     float Factor => Math.Min(GameConfig.MAX_MULTI_TOUCH_AREA, boxSpeed / GameConfig.DEFAULT_BOX_SPEED);
 
     public bool isPlaying() => gameState == GameState.PLAYING;
-    public bool IsOpNoteSameWithPlayer() => false;
+    public bool IsOpNoteSameWithPlayer() => opponentNotesLookLikePlayers;
 
     public bool IsBoxPassTouchArea(BoxBase note) =>
         GameConfig.OFFSET_BOX_TOUCHED * Factor + note.boxPosition.Y
