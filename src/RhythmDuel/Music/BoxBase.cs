@@ -230,18 +230,7 @@ public partial class BoxBase : PoolItem
         boxPosition = Transform.Position;
         if (gc.isTwoRivoMode) { HandleUpdateForTwoRivoMode(); return; }
 
-        if (!isTriggerMissed && gc.IsBoxPassTouchArea(this))
-        {
-            isTriggerMissed = true;
-            PlayerMiss();
-        }
-        if (!isExitedBottom && gc.isTriggerExitBottom1(this))
-        {
-            isExitedBottom = true;
-            if (GameConfig.AUTO_PLAY) { maxHoldDistance = sizeY; touchEnd(); }
-            endMoving();
-            return;
-        }
+        if (MissOrExit(gc, twoPlayer: false)) return;
         if (isMustTouch && gc.isTriggerPerfect(this) && isOpponent) touchedBox(0, ContainerY);
 
         if (AutoPlaySkill.TRIGGERED_AUTO_PLAY && isMustTouch)
@@ -260,6 +249,21 @@ public partial class BoxBase : PoolItem
             if (IsLongNote() && isTouched) FeedHold();
         }
         if (!isOpponent && IsLongNote() && isTouched && IsTailPassed()) touchEnd();
+    }
+
+    /// <summary>The miss test (once) and the exit test (once); true when the note left the screen and went back to its pool.</summary>
+    bool MissOrExit(INoteController gc, bool twoPlayer)
+    {
+        if (!isTriggerMissed && gc.IsBoxPassTouchArea(this))
+        {
+            isTriggerMissed = true;
+            if (twoPlayer) HandleMissNote(); else PlayerMiss();
+        }
+        if (isExitedBottom || !gc.isTriggerExitBottom1(this)) return false;
+        isExitedBottom = true;
+        if (GameConfig.AUTO_PLAY) { maxHoldDistance = sizeY; touchEnd(); }
+        endMoving();
+        return true;
     }
 
     void AutoHitPlayerNote(INoteController gc)
@@ -406,19 +410,7 @@ public partial class BoxBase : PoolItem
     public void HandleUpdateForTwoRivoMode()
     {
         var gc = gameController;
-        if (gc == null) return;
-        if (!isTriggerMissed && gc.IsBoxPassTouchArea(this))
-        {
-            isTriggerMissed = true;
-            HandleMissNote();
-        }
-        if (!isExitedBottom && gc.isTriggerExitBottom1(this))
-        {
-            isExitedBottom = true;
-            if (GameConfig.AUTO_PLAY) { maxHoldDistance = sizeY; touchEnd(); }
-            endMoving();
-            return;
-        }
+        if (gc == null || MissOrExit(gc, twoPlayer: true)) return;
         if (isMustTouch) gc.isTriggerPerfect(this);
         if (IsLongNote() && isTouched && IsTailPassed()) touchEnd();
     }
