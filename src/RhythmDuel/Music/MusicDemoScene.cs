@@ -111,7 +111,9 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
     public float TravelTime => boxSpeed <= 0 ? 0 : (TopY + 1f - lineY) / boxSpeed;
     float TopY => cam != null ? cam.Transform.Position.Y + cam.OrthographicSize : 5f;
     float BottomY => cam != null ? cam.Transform.Position.Y - cam.OrthographicSize : -5f;
-    static float NoteDelaySeconds => SettingController.GetTimeNoteDelay("") / 1000f;
+    /// <summary>The player's note delay for the own speaker, in milliseconds (read when the play starts).</summary>
+    public float noteDelayMs;
+    float NoteDelaySeconds => noteDelayMs / 1000f;
 
     protected override void Start()
     {
@@ -122,6 +124,7 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
         if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
         GameStatic.ins.gameController = this;
 
+        noteDelayMs = SettingController.GetTimeNoteDelay("");
         clock.Init(song, this);
         boxSpeed = GameConfig.DEFAULT_BOX_SPEED + (clock.levelData?.offsetSpeed ?? 0);
         if (map != null) clock.AddRange(map.listTick);
@@ -156,7 +159,7 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
         container.LocalPosition = new Vector3(0, -boxSpeed * now, 0);
         if (clock.CanGenerateNextNote())
         {
-            float horizon = now + TravelTime - MusicController.BeatDelay - (SettingController.GetTimeNoteDelay("") + (map?.DataOffsetTime ?? 0)) / 1000f;
+            float horizon = now + TravelTime - MusicController.BeatDelay - (noteDelayMs + (map?.DataOffsetTime ?? 0)) / 1000f;
             while (clock.GetNextNote(horizon) is { } note) Spawn(note);
         }
         if (clock.CheckEndSong())
