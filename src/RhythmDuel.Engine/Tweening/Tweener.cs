@@ -106,9 +106,9 @@ internal sealed class Tweener : TweenCore
             }
             case TweenMotion.Jump:
             {
-                var v = Start + Change * e;
+                var v = e >= 1f ? End : Start + Change * e;
                 if (LoopType == LoopType.Incremental && loop != 0) v += Change * loop;
-                v.Y += Power * MathF.Abs(MathF.Sin(MathF.PI * Math.Max(1, Jumps) * n));
+                if (n < 1f) v.Y += Power * MathF.Abs(MathF.Sin(MathF.PI * Math.Max(1, Jumps) * n));
                 Write(v);
                 break;
             }
