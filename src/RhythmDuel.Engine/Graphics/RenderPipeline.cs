@@ -67,13 +67,19 @@ public sealed class RenderPipeline
         {
             var view = cam.View;
             int mask = cam.CullingMask;
+            var post = CameraPostProcess.Of(cam);
+            if (post != null) r.BeginPostProcess(post);
+            Material? material = null;
             for (int i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
                 if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
+                if (!ReferenceEquals(e.R.Material, material)) { material = e.R.Material; r.SetMaterial(material); }
                 try { e.R.Draw(r, view); drawn++; }
                 catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
             }
+            if (material != null) r.SetMaterial(null);
+            if (post != null) r.EndPostProcess();
         }
         LastDrawnRenderers = drawn;
         if (_overlays.Count > 1) _overlays.Sort(OverlayOrder);
