@@ -336,71 +336,29 @@ public sealed class Animator : Component
     }
 }
 
-/// <summary>Steps every enabled animator once a frame, after the routines.</summary>
+/// <summary>Steps every enabled animator once a frame, after the routines, in the order they were enabled.</summary>
 internal sealed class AnimatorSystem : IFrameSystem
 {
     static readonly FramePhase[] Phases = [FramePhase.AfterRoutines];
-    readonly List<Animator?> _animators = new();
-    bool _stepping;
-    int _holes;
+    readonly SlotList<Animator> _animators = new(static a => ref a.Slot);
 
     internal static AnimatorSystem Current => HostSystem<AnimatorSystem>.Get(Phases);
 
-    internal int Count => _animators.Count - _holes;
-
-    public void Add(Animator a)
-    {
-        if (a.Slot >= 0) return;
-        a.Slot = _animators.Count;
-        _animators.Add(a);
-    }
-
-    public void Remove(Animator a)
-    {
-        int i = a.Slot;
-        if (i < 0 || i >= _animators.Count || _animators[i] != a) return;
-        a.Slot = -1;
-        if (_stepping) { _animators[i] = null; _holes++; return; }
-        int last = _animators.Count - 1;
-        if (i != last)
-        {
-            var moved = _animators[last];
-            _animators[i] = moved;
-            if (moved != null) moved.Slot = i;
-        }
-        _animators.RemoveAt(last);
-    }
+    internal int Count => _animators.Count;
+    public void Add(Animator a) => _animators.Add(a);
+    public void Remove(Animator a) => _animators.Remove(a);
 
     public void Step(FramePhase phase)
     {
+        _animators.Compact();
         float dt = GameTime.DeltaTime;
-        _stepping = true;
-        try
+        int count = _animators.RawCount;
+        for (int i = 0; i < count; i++)
         {
-            int count = _animators.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var a = _animators[i];
-                if (a == null) continue;
-                try { a.Evaluate(dt); }
-                catch (Exception e) { Log.Exception(e, $"Animator on '{a.SceneObject.Name}'"); }
-            }
-        }
-        finally { _stepping = false; }
-        if (_holes > 0) Compact();
-    }
-
-    void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < _animators.Count; r++)
-        {
-            var a = _animators[r];
+            var a = _animators[i];
             if (a == null) continue;
-            a.Slot = w;
-            _animators[w++] = a;
+            try { a.Evaluate(dt); }
+            catch (Exception e) { Log.Exception(e, $"Animator on '{a.SceneObject.Name}'"); }
         }
-        _animators.RemoveRange(w, _animators.Count - w);
-        _holes = 0;
     }
 }

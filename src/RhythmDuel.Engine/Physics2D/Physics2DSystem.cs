@@ -8,7 +8,7 @@ internal sealed class Physics2DSystem : IFrameSystem
 {
     static readonly FramePhase[] Phases = [FramePhase.AfterInput, FramePhase.AfterFixedStep];
 
-    readonly List<Collider2D> _colliders = new();
+    readonly SlotList<Collider2D> _list = new(static c => ref c.Slot);
     HashSet<long> _touching = new(), _touchingBefore = new();
     readonly Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new();
     readonly List<(Collider2D A, Collider2D B)> _enters = new(), _exits = new();
@@ -20,24 +20,12 @@ internal sealed class Physics2DSystem : IFrameSystem
 
     internal static Physics2DSystem Current => HostSystem<Physics2DSystem>.Get(Phases);
 
-    public int Count => _colliders.Count;
+    public int Count => _list.Count;
+    public void Add(Collider2D c) => _list.Add(c);
+    public void Remove(Collider2D c) => _list.Remove(c);
 
-    public void Add(Collider2D c)
-    {
-        if (c.Slot >= 0) return;
-        c.Slot = _colliders.Count;
-        _colliders.Add(c);
-    }
-
-    /// <summary>Removes in place, keeping the order colliders were enabled in (queries use it to break ties).</summary>
-    public void Remove(Collider2D c)
-    {
-        int i = c.Slot;
-        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
-        _colliders.RemoveAt(i);
-        for (int k = i; k < _colliders.Count; k++) _colliders[k].Slot = k;
-        c.Slot = -1;
-    }
+    /// <summary>The enabled colliders in the order they were enabled (queries use it to break ties).</summary>
+    SlotList<Collider2D> Colliders { get { _list.Compact(); return _list; } }
 
     public void Step(FramePhase phase)
     {
@@ -59,15 +47,18 @@ internal sealed class Physics2DSystem : IFrameSystem
     public Collider2D? OverlapPoint(Vector2 p, int mask)
     {
         Collider2D? best = null;
-        foreach (var c in _colliders)
-            if (InMask(c, mask) && c.OverlapPoint(p) && (best == null || PointOrder(c, best) < 0)) best = c;
+        var list = Colliders;
+        for (int i = 0; i < list.RawCount; i++)
+            if (list[i] is { } c && InMask(c, mask) && c.OverlapPoint(p) && (best == null || PointOrder(c, best) < 0)) best = c;
         return best;
     }
 
     public Collider2D[] OverlapPointAll(Vector2 p, int mask)
     {
         _scratch.Clear();
-        foreach (var c in _colliders) if (InMask(c, mask) && c.OverlapPoint(p)) _scratch.Add(c);
+        var list = Colliders;
+        for (int i = 0; i < list.RawCount; i++)
+            if (list[i] is { } c && InMask(c, mask) && c.OverlapPoint(p)) _scratch.Add(c);
         _scratch.Sort(PointOrder);
         return _scratch.ToArray();
     }
@@ -77,9 +68,10 @@ internal sealed class Physics2DSystem : IFrameSystem
         _hits.Clear();
         var dir = direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y) ? Vector2.Zero : Vector2.Normalize(direction);
         float max = float.IsNaN(distance) ? 0 : Math.Max(0, distance);
-        foreach (var c in _colliders)
+        var list = Colliders;
+        for (int i = 0; i < list.RawCount; i++)
         {
-            if (!InMask(c, mask)) continue;
+            if (list[i] is not { } c || !InMask(c, mask)) continue;
             if (c.Shape.Raycast(origin, dir, max, out float d, out var normal)) _hits.Add(new RaycastHit2D(c, origin + dir * d, normal, d));
         }
         return Finish(first);
@@ -89,9 +81,10 @@ internal sealed class Physics2DSystem : IFrameSystem
     {
         _hits.Clear();
         float max = float.IsNaN(distance) ? 0 : Math.Max(0, distance);
-        foreach (var c in _colliders)
+        var list = Colliders;
+        for (int i = 0; i < list.RawCount; i++)
         {
-            if (!InMask(c, mask)) continue;
+            if (list[i] is not { } c || !InMask(c, mask)) continue;
             float z = c.Transform.Position.Z;
             float t;
             if (MathF.Abs(ray.Direction.Z) < 1e-6f)
@@ -129,16 +122,17 @@ internal sealed class Physics2DSystem : IFrameSystem
         _touching.Clear();
         _enters.Clear();
         _exits.Clear();
-        int n = _colliders.Count;
+        var list = Colliders;
+        int n = list.RawCount;
         if (_shapes.Length < n) _shapes = new Shape2D[Math.Max(n, _shapes.Length * 2)];
-        for (int i = 0; i < n; i++) _shapes[i] = _colliders[i].Shape;
+        for (int i = 0; i < n; i++) _shapes[i] = list[i]!.Shape;
         for (int i = 0; i < n; i++)
         {
-            var a = _colliders[i];
+            var a = list[i]!;
             var ea = _shapes[i].Extents;
             for (int j = i + 1; j < n; j++)
             {
-                var b = _colliders[j];
+                var b = list[j]!;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.SceneObject == b.SceneObject) continue;
                 var eb = _shapes[j].Extents;

@@ -1,32 +1,5 @@
 namespace RhythmDuel.Engine;
 
-/// <summary>Finds a host's system of a kind, adding it on first use. With no host running it hands out a
-/// detached one that never steps.</summary>
-internal static class HostSystem<T> where T : class, IFrameSystem, new()
-{
-    static GameHost? _host;
-    static T? _system;
-    static T? _detached;
-
-    public static T Get(ReadOnlySpan<FramePhase> phases)
-    {
-        var host = GameHost.Current;
-        if (host == null) return _detached ??= new T();
-        if (!ReferenceEquals(host, _host) || _system == null)
-        {
-            var s = host.GetSystem<T>();
-            if (s == null)
-            {
-                s = new T();
-                foreach (var p in phases) host.AddSystem(p, s);
-            }
-            _host = host;
-            _system = s;
-        }
-        return _system;
-    }
-}
-
 /// <summary>Steps every running tween once a frame, after the routines (scaled or unscaled time as each tween
 /// asks), and pools tween objects: a steady frame allocates nothing.</summary>
 public sealed class TweenSystem : IFrameSystem
