@@ -97,7 +97,8 @@ public partial class LevelData
                 continue;
             int a = random.Next(0, 2);
             int b = random.Next(2, group.Count);
-            Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
+            if (Log.DebugEnabled)
+                Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
             for (int i = 0; i < group.Count; i++)
             {
                 if (i != a && i != b)
