@@ -51,6 +51,8 @@ internal static class ChartTokens
         switch (r.TokenType)
         {
             case JsonTokenType.Number:
+                if (TryParseShortDecimal(r.ValueSpan, out double fast))
+                    return fast;
                 if (r.TryGetDouble(out double d) && double.IsFinite(d))
                     return d;
                 throw new ChartFormatException($"{what} is out of range ({Encoding.UTF8.GetString(r.ValueSpan)})");
@@ -69,12 +71,41 @@ internal static class ChartTokens
         }
     }
 
+    static readonly double[] PowersOfTen = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15];
+
+    /// <summary>Reads a plain decimal such as 1234.567 (no exponent, at most 15 digits) exactly as the full number
+    /// parser would: its digits form an integer below 2^53 and one division by an exact power of ten rounds correctly.
+    /// Chart times are nearly all of this form, and the full parser is several times slower.</summary>
+    internal static bool TryParseShortDecimal(ReadOnlySpan<byte> text, out double value)
+    {
+        value = 0;
+        int i = 0;
+        bool negative = text.Length > 0 && text[0] == (byte)'-';
+        if (negative) i++;
+        long mantissa = 0;
+        int digits = 0, fraction = -1;
+        for (; i < text.Length; i++)
+        {
+            byte c = text[i];
+            if (c == (byte)'.' && fraction < 0) { fraction = 0; continue; }
+            if (c < (byte)'0' || c > (byte)'9' || ++digits > 15) return false;
+            mantissa = mantissa * 10 + (c - '0');
+            if (fraction >= 0) fraction++;
+        }
+        if (digits == 0) return false;
+        value = fraction > 0 ? mantissa / PowersOfTen[fraction] : mantissa;
+        if (negative) value = -value;
+        return true;
+    }
+
     /// <summary>A number, or <paramref name="fallback"/> for anything else (which is skipped).</summary>
     public static double NumberOr(ref Utf8JsonReader r, double fallback)
     {
         switch (r.TokenType)
         {
             case JsonTokenType.Number:
+                if (TryParseShortDecimal(r.ValueSpan, out double fast))
+                    return fast;
                 return r.TryGetDouble(out double d) && double.IsFinite(d) ? d : fallback;
             case JsonTokenType.String:
                 return TryParseText(ref r, out double p) && double.IsFinite(p) ? p : fallback;

@@ -38,9 +38,17 @@ public partial class LevelData
 
     delegate void TokenReader(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8);
 
+    /// <summary>Notes are gathered here while a chart is read, then copied into a list of the exact size (a long
+    /// chart would otherwise grow its list into the large-object heap on every load).</summary>
+    [ThreadStatic] static List<BoxBaseData>? t_readScratch;
+
     bool Parse(string text, TokenReader read)
     {
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        var notes = boxesOriginal;
+        boxesOriginal = t_readScratch ??= new List<BoxBaseData>();
+        boxesOriginal.Clear();
+        bool ok = false;
         try
         {
             int length = Encoding.UTF8.GetBytes(text, buffer);
@@ -50,12 +58,24 @@ public partial class LevelData
             read(ref reader, utf8);
             if (reader.Read())
                 throw new JsonException($"unexpected text after the chart at byte {reader.TokenStartIndex}");
-            return true;
+            ok = true;
         }
         catch (JsonException e) { SetLoadError($"the text is not valid JSON ({e.Message})"); }
         catch (ChartFormatException e) { SetLoadError(e.Message); }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
-        return false;
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            var scratch = boxesOriginal;
+            boxesOriginal = notes;
+            boxesOriginal.Clear();
+            if (ok)
+            {
+                boxesOriginal.Capacity = Math.Max(boxesOriginal.Capacity, scratch.Count);
+                boxesOriginal.AddRange(scratch);
+            }
+            scratch.Clear();
+        }
+        return ok;
     }
 
     // Short keys of the compact format: a1 singer, b1 start_time, c1 min_length, d1 max_length, e1 num_note,

@@ -92,7 +92,10 @@ public partial class LevelData
                 continue;
             float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
             CollectByTag(candidates, n.note_tag, k, 4, n.start_time + window, group);
-            group.RemoveAll(g => g.isSkip || g.start_time < n.start_time - window || g.start_time > n.start_time + window);
+            float from = n.start_time - window, to = n.start_time + window;
+            for (int i = group.Count - 1; i >= 0; i--)
+                if (group[i].isSkip || group[i].start_time < from || group[i].start_time > to)
+                    group.RemoveAt(i);
             if (group.Count <= 2)
                 continue;
             int a = random.Next(0, 2);
