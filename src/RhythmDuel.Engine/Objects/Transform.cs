@@ -96,6 +96,15 @@ public class Transform : Component
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
+    /// <summary>Copies local position, rotation and scale (and, for UI, the rectangle) from another transform.</summary>
+    protected internal virtual void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition; _localRotation = other._localRotation; _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    internal void AttachParentUnchecked(Transform parent) { _parent = parent; MarkDirty(); }
+
     static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
 
     protected virtual void OnParentChanged() { }

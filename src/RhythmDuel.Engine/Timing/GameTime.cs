@@ -9,7 +9,7 @@ public static class GameTime
     public static float Time { get; internal set; }
     public static float UnscaledTime { get; internal set; }
     /// <summary>Wall-clock seconds since the host started, read fresh on every call.</summary>
-    public static float RealtimeSinceStartup => Host.GameHost.Current?.RealtimeSinceStartup ?? 0f;
+    public static float RealtimeSinceStartup => GameHost.Current?.RealtimeSinceStartup ?? 0f;
     public static float TimeSinceLevelLoad => Time - LevelLoadTime;
     internal static float LevelLoadTime { get; set; }
     public static int FrameCount { get; internal set; }

@@ -1,0 +1,137 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>A text file of the built-in content (JSON, XML, scripts, plain text).</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, byte[] bytes) { Name = name; Bytes = bytes; }
+    public TextAsset(string name, string text) { Name = name; Bytes = System.Text.Encoding.UTF8.GetBytes(text); _text = text; }
+    string? _text;
+    public string Name { get; }
+    public byte[] Bytes { get; }
+    /// <summary>The text, read as UTF-8 (a byte-order mark is dropped).</summary>
+    public string Text => _text ??= new System.Text.UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
+    public override string ToString() => Text;
+}
+
+/// <summary>Built-in assets by path: files of the content folder (a path has no extension: "Audio/click" finds
+/// content/Audio/click.ogg) and things registered by code (templates, records). Loaded assets are kept.</summary>
+public static class Resources
+{
+    static readonly Dictionary<(Type, string), object> Cache = new();
+    static readonly Dictionary<(Type, string), Func<object>> Registered = new();
+    static readonly object Gate = new();
+
+    static readonly string[] TextureExt = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];
+    static readonly string[] AudioExt = [".ogg", ".wav", ".mp3"];
+    static readonly string[] TextExt = [".json", ".txt", ".xml", ".bytes", ".lua", ".csv", ".chart", ""];
+    static readonly string[] FontExt = [".ttf", ".otf"];
+
+    /// <summary>Registers something code builds, found by <see cref="Load{T}"/> under the path.</summary>
+    public static void Register<T>(string path, Func<T> factory) where T : class
+    {
+        lock (Gate) { Registered[(typeof(T), Norm(path))] = factory; Cache.Remove((typeof(T), Norm(path))); }
+    }
+
+    /// <summary>Registers a template (prefab) built by code.</summary>
+    public static void RegisterTemplate(string path, Func<Transform?, SceneObject> build) =>
+        Register(path, () => new Template(path, build));
+
+    public static bool Exists<T>(string path) where T : class
+    {
+        lock (Gate) if (Registered.ContainsKey((typeof(T), Norm(path)))) return true;
+        return FindFile(path, ExtensionsFor(typeof(T))) != null;
+    }
+
+    /// <summary>Loads an asset; null (and one log line) when nothing is found under the path.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        var key = (typeof(T), Norm(path));
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var hit)) return (T)hit;
+            if (Registered.TryGetValue(key, out var f))
+            {
+                T? made = null;
+                try { made = (T)f(); }
+                catch (Exception e) { Log.Exception(e, $"Building resource '{path}'"); }
+                if (made != null) Cache[key] = made;
+                return made;
+            }
+        }
+        var loaded = LoadFile<T>(path);
+        if (loaded != null) lock (Gate) Cache[key] = loaded;
+        return loaded;
+    }
+
+    /// <summary>Loads like <see cref="Load{T}"/>; done on the next frame (the work itself is small).</summary>
+    public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => new(Load<T>(path));
+
+    /// <summary>All files of a content folder loaded as T (e.g. every chart of a folder).</summary>
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        var dir = Path.Combine(AppPaths.ContentFolder, Norm(folder));
+        if (!Directory.Exists(dir)) return [];
+        var exts = ExtensionsFor(typeof(T));
+        return Directory.GetFiles(dir).Where(f => exts.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .Select(f => Load<T>(Path.Combine(Norm(folder), Path.GetFileNameWithoutExtension(f))))
+            .Where(x => x != null).Select(x => x!).ToArray();
+    }
+
+    public static void Unload(string path) { lock (Gate) foreach (var k in Cache.Keys.Where(k => k.Item2 == Norm(path)).ToArray()) Cache.Remove(k); }
+    public static void UnloadAll() { lock (Gate) Cache.Clear(); }
+
+    static string Norm(string path) => path.Replace('\\', '/').Trim('/');
+
+    static string[] ExtensionsFor(Type t) =>
+        t == typeof(Texture) || t == typeof(Sprite) ? TextureExt :
+        t == typeof(AudioClip) ? AudioExt :
+        t == typeof(Font) ? FontExt :
+        t == typeof(TextAsset) ? TextExt : [];
+
+    /// <summary>The content file for a path, or null. Paths that leave the content folder find nothing.</summary>
+    public static string? FindFile(string path, string[] extensions)
+    {
+        if (!AppPaths.TryResolveInside(AppPaths.ContentFolder, Norm(path), out var basePath)) return null;
+        foreach (var ext in extensions)
+        {
+            var candidate = basePath + ext;
+            if (File.Exists(candidate)) return candidate;
+        }
+        if (Path.HasExtension(basePath) && File.Exists(basePath)) return basePath;
+        return null;
+    }
+
+    static T? LoadFile<T>(string path) where T : class
+    {
+        var exts = ExtensionsFor(typeof(T));
+        if (exts.Length == 0) { Log.Warning($"Resource not found: '{path}' ({typeof(T).Name})"); return null; }
+        var file = FindFile(path, exts);
+        if (file == null) { Log.Warning($"Resource not found: '{path}' ({typeof(T).Name})"); return null; }
+        try
+        {
+            object? result = typeof(T) switch
+            {
+                var t when t == typeof(TextAsset) => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)),
+                var t when t == typeof(Texture) => Texture.FromFile(file),
+                var t when t == typeof(Sprite) => Texture.FromFile(file) is { } tex ? Sprite.FromTexture(tex) : null,
+                var t when t == typeof(AudioClip) => AudioClip.Open(file),
+                var t when t == typeof(Font) => new Font(file),
+                _ => null,
+            };
+            if (result == null) Log.Error($"Could not load resource file '{file}'.");
+            return (T?)result;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not read resource file '{file}': {e.Message}");
+            return null;
+        }
+    }
+}
+
+public sealed class ResourceRequest<T>(T? asset) : IAsyncWait where T : class
+{
+    public T? Asset { get; } = asset;
+    public bool IsDone => true;
+}

@@ -1,0 +1,165 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>Plays a clip on its object: play, pause, stop, position, pitch, volume and loop; also one-shots.
+/// <see cref="Time"/> is the smoothed position from the audio clock, so it moves evenly every frame.</summary>
+public class AudioSource : Component
+{
+    AudioClip? _clip;
+    IVoice? _voice;
+    float _volume = 1f, _pitch = 1f;
+    bool _loop, _mute, _paused;
+    double _scheduledEnd = double.PositiveInfinity;
+    readonly AudioClock _clock = new();
+    double _lastClockFrame = -1, _lastTime;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            StopVoice();
+            _clip = value;
+        }
+    }
+
+    public float Volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); ApplyVolume(); } }
+    public float Pitch { get => _pitch; set { _pitch = value; if (_voice != null) _voice.Pitch = Math.Max(0, value); } }
+    public bool Loop { get => _loop; set { _loop = value; if (_voice != null) _voice.Loop = value; } }
+    public bool Mute { get => _mute; set { _mute = value; ApplyVolume(); } }
+    public bool PlayOnAwake { get; set; }
+    public bool IsPaused => _paused;
+
+    public bool IsPlaying => _voice != null && !_paused && _voice.IsPlaying;
+
+    /// <summary>The play position in seconds. Setting it seeks.</summary>
+    public float Time
+    {
+        get => (float)TimePrecise;
+        set => Seek(value);
+    }
+
+    /// <summary>The smoothed play position in seconds (double precision).</summary>
+    public double TimePrecise
+    {
+        get
+        {
+            if (_voice == null) return _lastTime;
+            var host = GameHost.Current;
+            double now = host?.MonotonicNow ?? 0;
+            if (now == _lastClockFrame) return _lastTime;
+            _lastClockFrame = now;
+            bool playing = !_paused && _voice.IsPlaying;
+            _lastTime = _clock.Sample(_voice.ReportedPosition, now, _pitch, playing);
+            return _lastTime;
+        }
+    }
+
+    static IAudioBackend? Backend => GameHost.Current?.Backend.Audio;
+
+    protected internal override void Awake() { if (PlayOnAwake && _clip != null) Play(); }
+
+    bool EnsureVoice()
+    {
+        if (_clip == null) { Log.Warning($"AudioSource on '{Name}' has no clip to play."); return false; }
+        if (_clip.IsUnloaded) { Log.Warning($"Clip '{_clip.Name}' was unloaded."); return false; }
+        if (_voice != null) return true;
+        var b = Backend;
+        if (b == null) return false;
+        _voice = b.CreateVoice(_clip);
+        _voice.Loop = _loop;
+        _voice.Pitch = Math.Max(0, _pitch);
+        ApplyVolume();
+        return true;
+    }
+
+    public void Play()
+    {
+        if (!EnsureVoice()) return;
+        if (!_paused && _voice!.IsPlaying) _voice.Seek(0);
+        _paused = false;
+        _voice!.Play();
+        _scheduledEnd = double.PositiveInfinity;
+        _lastClockFrame = -1;
+        _clock.Reset(_voice.ReportedPosition, GameHost.Current?.MonotonicNow ?? 0, _pitch);
+    }
+
+    public void Pause()
+    {
+        if (_voice == null || _paused) return;
+        _voice.Pause();
+        _paused = true;
+        _lastClockFrame = -1;
+    }
+
+    public void UnPause()
+    {
+        if (_voice == null || !_paused) return;
+        _paused = false;
+        _voice.Resume();
+        _lastClockFrame = -1;
+        _clock.Reset(_voice.ReportedPosition, GameHost.Current?.MonotonicNow ?? 0, _pitch);
+    }
+
+    public void Stop()
+    {
+        if (_voice == null) return;
+        _voice.Stop();
+        _paused = false;
+        _lastTime = 0;
+        _lastClockFrame = -1;
+    }
+
+    void Seek(double seconds)
+    {
+        if (!EnsureVoice()) { _lastTime = seconds; return; }
+        double len = _clip!.Length;
+        if (len > 0) seconds = Math.Clamp(seconds, 0, len);
+        _voice!.Seek(seconds);
+        _lastTime = seconds;
+        _lastClockFrame = -1;
+        _clock.Reset(seconds, GameHost.Current?.MonotonicNow ?? 0, _pitch);
+    }
+
+    /// <summary>Stops the clip when its position reaches the given seconds.</summary>
+    public void SetScheduledEndTime(double clipSeconds) => _scheduledEnd = clipSeconds;
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        Backend?.PlayOneShot(clip, _mute ? 0 : _volume * volumeScale, _pitch);
+    }
+
+    void ApplyVolume() { if (_voice != null) _voice.Volume = _mute ? 0 : _volume; }
+
+    void StopVoice()
+    {
+        _voice?.Stop();
+        _voice?.Dispose();
+        _voice = null;
+        _paused = false;
+        _lastTime = 0;
+    }
+
+    protected internal override void Update()
+    {
+        if (_voice != null && !double.IsPositiveInfinity(_scheduledEnd) && TimePrecise >= _scheduledEnd)
+        {
+            _scheduledEnd = double.PositiveInfinity;
+            Stop();
+        }
+    }
+
+    bool _pausedByDisable;
+
+    protected internal override void OnDisable()
+    {
+        if (_voice != null && !_paused && _voice.IsPlaying) { _voice.Pause(); _pausedByDisable = true; }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_pausedByDisable && _voice != null) { _pausedByDisable = false; _voice.Resume(); _lastClockFrame = -1; }
+    }
+    protected internal override void OnDestroy() => StopVoice();
+}

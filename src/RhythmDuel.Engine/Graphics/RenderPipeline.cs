@@ -1,0 +1,97 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>A pass drawn after the world cameras (the UI canvases), in ascending order.</summary>
+public interface IOverlayPass
+{
+    int Order { get; }
+    void Render(IRenderer renderer);
+}
+
+/// <summary>Draws a frame: each camera (by depth) draws the renderers of its layers sorted by sorting layer,
+/// order and hierarchy; then the overlay passes by order. Reuses its lists, so a steady frame allocates nothing.</summary>
+public sealed class RenderPipeline
+{
+    readonly List<Entry> _entries = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<IOverlayPass> _overlays = new();
+    static readonly EntryComparer Comparer = new();
+    static readonly CameraComparer CamComparer = new();
+    static readonly Comparer<IOverlayPass> OverlayOrder = Comparer<IOverlayPass>.Create(static (a, b) => a.Order.CompareTo(b.Order));
+    int _hierarchyIndex;
+
+    struct Entry
+    {
+        public Renderer R;
+        public int Layer, Order, Index;
+    }
+
+    sealed class EntryComparer : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        }
+    }
+
+    sealed class CameraComparer : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+
+    public void AddOverlay(IOverlayPass pass) { if (!_overlays.Contains(pass)) _overlays.Add(pass); }
+    public void RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
+    public int LastDrawnRenderers { get; private set; }
+
+    internal void Render(World world, IRenderer r)
+    {
+        _cameras.Clear();
+        foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
+        _cameras.Sort(CamComparer);
+        var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        r.Clear(clear);
+
+        _entries.Clear();
+        _hierarchyIndex = 0;
+        var scenes = world.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        }
+        _entries.Sort(Comparer);
+        int drawn = 0;
+        foreach (var cam in _cameras)
+        {
+            var view = cam.View;
+            int mask = cam.CullingMask;
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
+                try { e.R.Draw(r, view); drawn++; }
+                catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
+            }
+        }
+        LastDrawnRenderers = drawn;
+        if (_overlays.Count > 1) _overlays.Sort(OverlayOrder);
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            try { _overlays[i].Render(r); }
+            catch (Exception ex) { Log.Exception(ex, "Drawing an overlay"); }
+        }
+    }
+
+    void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.ComponentList;
+        for (int i = 1; i < comps.Count; i++)
+            if (comps[i] is Renderer r && r.Live)
+                _entries.Add(new Entry { R = r, Layer = r.SortingLayerIndex, Order = r.SortingOrder, Index = _hierarchyIndex++ });
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
+    }
+}

@@ -1,0 +1,107 @@
+using StbImageSharp;
+
+namespace RhythmDuel.Engine;
+
+public enum FilterMode { Point, Bilinear }
+
+/// <summary>An image: its size, optional CPU pixels (RGBA, top row first) and the backend's GPU copy.
+/// Decoding happens here (PNG, JPEG, BMP, TGA, GIF first frame) so every backend sees the same pixels.</summary>
+public class Texture
+{
+    byte[]? _pixels;
+
+    public Texture(int width, int height, byte[]? rgba = null, string name = "")
+    {
+        Width = width; Height = height; Name = name;
+        _pixels = rgba ?? new byte[width * height * 4];
+        Version = 1;
+    }
+
+    public string Name { get; set; }
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    /// <summary>Changes whenever the pixels change, so the backend knows to upload again.</summary>
+    public int Version { get; private set; }
+    internal object? BackendHandle;
+    internal int UploadedVersion;
+    public bool IsReadable => _pixels != null;
+
+    /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first. Null once released.</summary>
+    public byte[]? Pixels => _pixels;
+
+    public static Texture? Decode(byte[] data, string name = "")
+    {
+        try
+        {
+            var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            return new Texture(img.Width, img.Height, img.Data, name);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not decode image '{name}': {e.Message}");
+            return null;
+        }
+    }
+
+    public static Texture? FromFile(string path)
+    {
+        try { return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)); }
+        catch (Exception e) { Log.Error($"Could not read image file '{path}': {e.Message}"); return null; }
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>Sets a pixel; y counts from the bottom row, as texture coordinates do.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        var (r, g, b, a) = c.ToBytes();
+        _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
+    }
+
+    public void Resize(int width, int height)
+    {
+        Width = width; Height = height;
+        _pixels = new byte[width * height * 4];
+        Apply();
+    }
+
+    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _pixels = rgba; Apply(); }
+
+    /// <summary>Marks the pixels changed: the backend uploads them before the next draw.</summary>
+    public void Apply() => Version++;
+
+    public static readonly Texture WhitePixel = new(1, 1, [255, 255, 255, 255], "white");
+}
+
+/// <summary>A rectangle of a texture drawn as one picture: its pivot (0..1, from the bottom left) and how many
+/// texture pixels make one world unit.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, Rect rect, System.Numerics.Vector2 pivot, float pixelsPerUnit = 100f, string name = "")
+    {
+        Texture = texture; TextureRect = rect; Pivot = pivot; PixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
+        Name = string.IsNullOrEmpty(name) ? texture.Name : name;
+    }
+
+    public static Sprite Create(Texture texture, Rect rect, System.Numerics.Vector2 pivot, float pixelsPerUnit = 100f) => new(texture, rect, pivot, pixelsPerUnit);
+    public static Sprite FromTexture(Texture texture, float pixelsPerUnit = 100f) => new(texture, new Rect(0, 0, texture.Width, texture.Height), new(0.5f, 0.5f), pixelsPerUnit);
+
+    public string Name { get; set; }
+    public Texture Texture { get; }
+    /// <summary>Pixel rectangle in the texture, origin at the bottom left.</summary>
+    public Rect TextureRect { get; }
+    public System.Numerics.Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    /// <summary>Border in pixels for sliced drawing: left, bottom, right, top.</summary>
+    public System.Numerics.Vector4 Border { get; init; }
+    /// <summary>Size in world units.</summary>
+    public System.Numerics.Vector2 Size => new(TextureRect.Width / PixelsPerUnit, TextureRect.Height / PixelsPerUnit);
+}

@@ -1,0 +1,190 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>Where the engine's work is plugged into the frame (tweens, UI events, physics).</summary>
+public enum FramePhase { AfterInput, AfterFixedStep, AfterRoutines, AfterLateUpdate, BeforeDraw }
+
+public interface IFrameSystem
+{
+    void Step(FramePhase phase);
+}
+
+/// <summary>Runs the game: one thread, one frame loop over a backend. Frame order: input, posted work, fixed
+/// steps, Start, Update, routines, tweens and other systems, LateUpdate, end-of-frame destroys and waits,
+/// scene changes, drawing.</summary>
+public sealed class GameHost : IDisposable
+{
+    readonly RawInput _raw = new();
+    readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    float _fixedAccumulator;
+    double _startNow;
+    int _targetFps = -1;
+    bool _disposed;
+
+    public GameHost(IBackend backend)
+    {
+        if (Current != null && !Current._disposed)
+            Log.Warning("A game host is already running; the new one replaces it.");
+        Current = this;
+        ResetStatics();
+        Backend = backend;
+        World = new World();
+        MainThread.BindToCurrentThread();
+        backend.Initialize(this);
+        _startNow = backend.Now;
+    }
+
+    /// <summary>The running host.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public IBackend Backend { get; }
+    internal World World { get; }
+    public RenderPipeline Pipeline { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public bool InFrame => World.InFrame;
+
+    /// <summary>Monotonic seconds since the host started (the audio clock's time base).</summary>
+    public double MonotonicNow => Backend.Now - _startNow;
+    public float RealtimeSinceStartup => (float)MonotonicNow;
+
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set { _targetFps = value; Backend.SetTargetFrameRate(value); }
+    }
+
+    /// <summary>Makes a host with the headless backend: fixed frame delta, no window, simulated audio.</summary>
+    public static GameHost CreateHeadless(string? dataFolder = null, float delta = 1f / 60f, int width = 540, int height = 960)
+    {
+        if (dataFolder != null) AppPaths.SetDataFolder(dataFolder);
+        return new GameHost(new HeadlessBackend(delta, width, height));
+    }
+
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) _systems[phase] = list = new List<IFrameSystem>();
+        if (!list.Contains(system)) list.Add(system);
+    }
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) { if (_systems.TryGetValue(phase, out var l)) l.Remove(system); }
+
+    /// <summary>Finds a registered system of a type (one per type is the rule).</summary>
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in _systems.Values) foreach (var s in list) if (s is T t) return t;
+        return null;
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].Step(phase); }
+            catch (Exception e) { Log.Exception(e, $"Engine system {list[i].GetType().Name}"); }
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        Current = this;
+        float raw = Backend.BeginFrame();
+        if (raw < 0 || float.IsNaN(raw)) raw = 0;
+        float unscaled = Math.Min(raw, GameTime.MaximumDeltaTime);
+        GameTime.FrameCount++;
+        GameTime.UnscaledDeltaTime = unscaled;
+        GameTime.UnscaledTime += unscaled;
+        GameTime.DeltaTime = unscaled * GameTime.TimeScale;
+        GameTime.Time += GameTime.DeltaTime;
+
+        World.InFrame = true;
+        try
+        {
+            _raw.ClearFrameData();
+            Backend.PollInput(_raw);
+            Input.Update(_raw, unscaled);
+            RunSystems(FramePhase.AfterInput);
+            MainThread.RunPending();
+
+            World.RunStarts();
+            _fixedAccumulator += GameTime.DeltaTime;
+            float fixedDt = Math.Max(1e-4f, GameTime.FixedDeltaTime);
+            int guard = 0;
+            while (_fixedAccumulator >= fixedDt && guard++ < 50)
+            {
+                _fixedAccumulator -= fixedDt;
+                GameTime.InFixedStep = true;
+                World.RunFixedUpdates();
+                RunSystems(FramePhase.AfterFixedStep);
+                GameTime.InFixedStep = false;
+                World.Routines.Resume(ResumePoint.AfterFixedStep);
+            }
+            if (guard >= 50) _fixedAccumulator = 0;
+
+            World.RunStarts();
+            World.RunUpdates();
+            World.Routines.Resume(ResumePoint.AfterUpdate);
+            RunSystems(FramePhase.AfterRoutines);
+            World.RunLateUpdates();
+            RunSystems(FramePhase.AfterLateUpdate);
+
+            World.ProcessDelayedDestroys();
+            World.ProcessDestroyQueue();
+            World.Routines.Resume(ResumePoint.EndOfFrame);
+            World.ProcessDestroyQueue();
+            World.ProcessSceneLoads();
+            Backend.Audio.Update();
+            RunSystems(FramePhase.BeforeDraw);
+        }
+        finally { World.InFrame = false; }
+
+        Backend.Present(r => Pipeline.Render(World, r));
+        if (Backend.ShouldClose) QuitRequested = true;
+    }
+
+    public void RunFrames(int frames) { for (int i = 0; i < frames && !QuitRequested; i++) Step(); }
+
+    /// <summary>Runs frames until the given seconds of unscaled time have passed (headless: exact).</summary>
+    public void RunSeconds(float seconds)
+    {
+        float end = GameTime.UnscaledTime + seconds;
+        while (GameTime.UnscaledTime < end - 1e-6f && !QuitRequested) Step();
+    }
+
+    /// <summary>Runs frames until the condition holds or the frame limit is reached; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++) { if (condition()) return true; Step(); }
+        return condition();
+    }
+
+    /// <summary>Runs until quit is asked or the window closes.</summary>
+    public void Run() { while (!QuitRequested) Step(); }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Application.RaiseQuitting();
+        try { World.Routines.StopAll(); World.DestroyEverything(); }
+        catch (Exception e) { Log.Exception(e, "Shutting down"); }
+        _disposed = true;
+        Backend.Audio.Dispose();
+        Backend.Dispose();
+        SettingsStore.Save();
+        if (Current == this) Current = null;
+    }
+
+    static void ResetStatics()
+    {
+        GameTime.Reset();
+        Input.Reset();
+        Application.Reset();
+        Camera.LiveCameras.Clear();
+        SceneManager.ClearEvents();
+        MainThread.Clear();
+        Resources.UnloadAll();
+    }
+}

@@ -1,0 +1,27 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>What the host needs of a platform: a clock, input, a renderer, audio and a window.</summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>Opens the window, device and so on; called once by the host.</summary>
+    void Initialize(GameHost host);
+    /// <summary>Monotonic seconds since the backend started.</summary>
+    double Now { get; }
+    /// <summary>Waits as needed for the target frame rate, then returns seconds since the last frame.</summary>
+    float BeginFrame();
+    void PollInput(RawInput input);
+    IRenderer Renderer { get; }
+    IAudioBackend Audio { get; }
+    /// <summary>Draws the frame the pipeline describes and shows it.</summary>
+    void Present(Action<IRenderer> draw);
+    bool ShouldClose { get; }
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    Rect SafeArea { get; }
+    ScreenOrientation Orientation { get; }
+    void SetOrientation(ScreenOrientation orientation);
+    void SetWindowSize(int width, int height);
+    void SetTargetFrameRate(int fps);
+    /// <summary>Writes the last drawn frame as a PNG; false when the backend draws nothing.</summary>
+    bool TakeScreenshot(string path);
+}

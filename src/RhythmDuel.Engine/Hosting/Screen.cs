@@ -1,0 +1,62 @@
+namespace RhythmDuel.Engine;
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
+
+/// <summary>The window as the game sees it: size in pixels, safe area and orientation.</summary>
+public static class Screen
+{
+    static IBackend? B => GameHost.Current?.Backend;
+
+    public static int Width => B?.ScreenWidth ?? 540;
+    public static int Height => B?.ScreenHeight ?? 960;
+    public static float Dpi => 96f;
+
+    /// <summary>The part of the screen not covered by notches or bars (the whole window on the desktop),
+    /// origin at the bottom left.</summary>
+    public static Rect SafeArea => B?.SafeArea ?? new Rect(0, 0, Width, Height);
+
+    /// <summary>Portrait or landscape; setting it turns the window so its long side follows.</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => B?.Orientation ?? ScreenOrientation.Portrait;
+        set => B?.SetOrientation(value);
+    }
+
+    public static void SetResolution(int width, int height) => B?.SetWindowSize(width, height);
+}
+
+/// <summary>The application: quit, open a link, names and versions, frame rate.</summary>
+public static class Application
+{
+    public const string ProductName = "RhythmDuel";
+    public const string Identifier = "com.rhythmduel.game";
+    public static string Version { get; set; } = "0.1.0";
+    public static string PersistentDataPath => AppPaths.DataFolder;
+    public static string ContentPath => AppPaths.ContentFolder;
+    public static bool IsMobilePlatform => false;
+    public static bool IsEditor => false;
+    public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+    public static bool IsQuitting { get; internal set; }
+
+    /// <summary>Frames per second the window aims for; -1 means the backend default.</summary>
+    public static int TargetFrameRate
+    {
+        get => GameHost.Current?.TargetFrameRate ?? -1;
+        set { if (GameHost.Current != null) GameHost.Current.TargetFrameRate = value; }
+    }
+
+    /// <summary>Opens a link with the desktop's opener. Only http, https and mailto links are opened.</summary>
+    public static bool OpenURL(string url) => PlatformServices.LinkOpener.Open(url);
+
+    public static event Action? Quitting;
+
+    public static void Quit()
+    {
+        var host = GameHost.Current;
+        if (host == null) return;
+        host.RequestQuit();
+    }
+
+    internal static void RaiseQuitting() { IsQuitting = true; Quitting?.Invoke(); }
+    internal static void Reset() { IsQuitting = false; Quitting = null; }
+}

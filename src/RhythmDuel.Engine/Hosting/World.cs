@@ -1,0 +1,364 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>Everything a running game holds: loaded scenes, their objects, the per-frame lists of components,
+/// destroy queues, routines and pending scene loads. One per game host.</summary>
+internal sealed class World
+{
+    int _nextSceneHandle;
+    int _deferDepth;
+    readonly List<SceneObject> _deferred = new();
+    readonly List<Component> _startQueue = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<(float at, object target)> _delayedDestroys = new();
+    readonly List<PendingLoad> _pendingLoads = new();
+    Scene? _buildingScene;
+
+    internal readonly UpdateList Updates = new(static c => ref c.UpdateSlot);
+    internal readonly UpdateList LateUpdates = new(static c => ref c.LateSlot);
+    internal readonly UpdateList FixedUpdates = new(static c => ref c.FixedSlot);
+    internal readonly RoutineRunner Routines;
+    internal readonly List<Scene> LoadedScenes = new();
+
+    public World()
+    {
+        Routines = new RoutineRunner(this);
+        KeptScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        var first = new Scene("Untitled", _nextSceneHandle++) { IsLoaded = true };
+        LoadedScenes.Add(first);
+        LoadedScenes.Add(KeptScene);
+        ActiveScene = first;
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene KeptScene { get; }
+    internal Scene CreationScene => _buildingScene ?? ActiveScene;
+    public bool InFrame { get; set; }
+
+    // ---- creation and the life cycle ----
+
+    public void NoteCreated(SceneObject o) { if (_deferDepth > 0) _deferred.Add(o); }
+
+    public void BeginDefer() => _deferDepth++;
+
+    public void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        if (_deferred.Count == 0) return;
+        var list = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var o in list) if (!o.IsDestroyed) SyncTree(o);
+    }
+
+    public void SyncTree(SceneObject o)
+    {
+        if (_deferDepth > 0) { _deferred.Add(o); return; }
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) SyncOne(comps[i]);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) SyncTree(children[i].SceneObject);
+    }
+
+    public void Sync(Component c)
+    {
+        if (_deferDepth > 0) { _deferred.Add(c.SceneObject); return; }
+        SyncOne(c);
+    }
+
+    void SyncOne(Component c)
+    {
+        if (c.IsDestroyed || c is Transform) return;
+        var o = c.SceneObject;
+        bool active = o.ActiveInHierarchy;
+        if (active && !c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake(), "Awake");
+            if (c.IsDestroyed) return;
+            active = o.ActiveInHierarchy;
+        }
+        bool live = active && c.Enabled;
+        if (live && !c.Live)
+        {
+            c.Live = true;
+            Register(c);
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+            Call(c, static x => x.OnEnable(), "OnEnable");
+        }
+        else if (!live && c.Live)
+        {
+            Disable(c);
+        }
+    }
+
+    void Disable(Component c)
+    {
+        c.Live = false;
+        Unregister(c);
+        c.StopAllRoutines();
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    void Register(Component c)
+    {
+        if ((c.Kind & ComponentKind.Update) != 0) Updates.Add(c, ref c.UpdateSlot);
+        if ((c.Kind & ComponentKind.LateUpdate) != 0) LateUpdates.Add(c, ref c.LateSlot);
+        if ((c.Kind & ComponentKind.FixedUpdate) != 0) FixedUpdates.Add(c, ref c.FixedSlot);
+    }
+
+    void Unregister(Component c)
+    {
+        Updates.Remove(ref c.UpdateSlot);
+        LateUpdates.Remove(ref c.LateSlot);
+        FixedUpdates.Remove(ref c.FixedSlot);
+    }
+
+    internal static void Call(Component c, Action<Component> call, string what)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
+    }
+
+    // ---- the frame ----
+
+    public void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || !c.Live || c.Started) continue;
+            c.Started = true;
+            Call(c, static x => x.Start(), "Start");
+        }
+        _startQueue.Clear();
+    }
+
+    public void RunFixedUpdates() => FixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");
+    public void RunUpdates() => Updates.Run(static c => c.Update(), "Update");
+    public void RunLateUpdates() => LateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
+
+    // ---- destroying ----
+
+    public void QueueDestroy(SceneObject o, float delay)
+    {
+        if (delay > 0) { _delayedDestroys.Add((GameTime.Time + delay, o)); return; }
+        if (o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        _destroyQueue.Add(o);
+        if (!InFrame) ProcessDestroyQueue();
+    }
+
+    public void QueueDestroy(Component c, float delay)
+    {
+        if (delay > 0) { _delayedDestroys.Add((GameTime.Time + delay, c)); return; }
+        if (c.DestroyCalled) return;
+        c.DestroyCalled = true;
+        _componentDestroyQueue.Add(c);
+        if (!InFrame) ProcessDestroyQueue();
+    }
+
+    public void ProcessDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (at, target) = _delayedDestroys[i];
+            if (at > GameTime.Time) continue;
+            _delayedDestroys.RemoveAt(i);
+            if (target is SceneObject o) QueueDestroy(o, 0);
+            else if (target is Component c) QueueDestroy(c, 0);
+        }
+    }
+
+    public void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    public void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        DisableTree(o);
+        DestroyTree(o);
+        var parent = o.Transform.Parent;
+        if (parent != null) parent.ChildList.Remove(o.Transform);
+        else o.Scene?.RemoveRoot(o);
+    }
+
+    void DisableTree(SceneObject o)
+    {
+        foreach (var c in o.ComponentList.ToArray()) if (c.Live && !c.IsDestroyed) Disable(c);
+        foreach (var child in o.Transform.ChildList.ToArray()) DisableTree(child.SceneObject);
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            c.IsDestroyed = true;
+        }
+        foreach (var child in o.Transform.ChildList.ToArray()) DestroyTree(child.SceneObject);
+    }
+
+    public void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) Disable(c);
+        if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        c.SceneObject.ComponentList.Remove(c);
+    }
+
+    // ---- scenes ----
+
+    sealed class PendingLoad
+    {
+        public required string Name;
+        public LoadSceneMode Mode;
+        public AsyncOperation? Op;
+        public int FramesWaited;
+    }
+
+    public void RequestSceneLoad(string name, LoadSceneMode mode, AsyncOperation? op)
+    {
+        var p = new PendingLoad { Name = name, Mode = mode, Op = op };
+        if (op == null && !InFrame) { ApplyLoad(p); return; }
+        _pendingLoads.Add(p);
+    }
+
+    public bool HasPendingLoads => _pendingLoads.Count > 0;
+
+    public void ProcessSceneLoads()
+    {
+        for (int i = 0; i < _pendingLoads.Count; i++)
+        {
+            var p = _pendingLoads[i];
+            if (p.Op != null)
+            {
+                p.FramesWaited++;
+                if (p.FramesWaited < 2) { p.Op.Progress = 0.9f; continue; }
+                if (!p.Op.AllowSceneActivation) { p.Op.Progress = 0.9f; continue; }
+            }
+            _pendingLoads.RemoveAt(i--);
+            ApplyLoad(p);
+            p.Op?.Complete();
+        }
+    }
+
+    void ApplyLoad(PendingLoad p)
+    {
+        if (p.Mode == LoadSceneMode.Single)
+        {
+            foreach (var old in LoadedScenes.ToArray())
+            {
+                if (old == KeptScene) continue;
+                foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+                old.IsLoaded = false;
+                LoadedScenes.Remove(old);
+                SceneManager.RaiseUnloaded(old);
+            }
+        }
+        var scene = new Scene(p.Name, _nextSceneHandle++);
+        LoadedScenes.Insert(LoadedScenes.Count - 1, scene);
+        var previous = ActiveScene;
+        if (p.Mode == LoadSceneMode.Single) ActiveScene = scene;
+        _buildingScene = scene;
+        BeginDefer();
+        try { SceneRegistry.Get(p.Name)(scene); }
+        catch (Exception e) { Log.Exception(e, $"Building scene '{p.Name}'"); }
+        finally { _buildingScene = null; EndDefer(); }
+        scene.IsLoaded = true;
+        GameTime.LevelLoadTime = GameTime.Time;
+        if (previous != ActiveScene) SceneManager.RaiseActiveChanged(previous, ActiveScene);
+        SceneManager.RaiseLoaded(scene, p.Mode);
+    }
+
+    // ---- walking ----
+
+    public IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (var s in LoadedScenes.ToArray())
+            foreach (var r in s.Roots.ToArray()) yield return r;
+    }
+
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive)
+    {
+        foreach (var r in AllRoots())
+            foreach (var o in Walk(r, includeInactive)) yield return o;
+    }
+
+    static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) yield break;
+        yield return o;
+        foreach (var c in o.Transform.ChildList.ToArray())
+            foreach (var x in Walk(c.SceneObject, includeInactive)) yield return x;
+    }
+
+    public void DestroyEverything()
+    {
+        foreach (var s in LoadedScenes.ToArray())
+            foreach (var r in s.Roots.ToArray()) DestroyNow(r);
+    }
+}
+
+/// <summary>A list of components called each frame. Removal leaves a hole that is closed after the pass,
+/// so components can be enabled, disabled or destroyed while the list runs.</summary>
+internal sealed class UpdateList
+{
+    internal delegate ref int SlotOf(Component c);
+    readonly List<Component?> _items = new();
+    readonly SlotOf _slotOf;
+    int _holes;
+
+    public UpdateList(SlotOf slotOf) => _slotOf = slotOf;
+
+    public int Count => _items.Count - _holes;
+
+    public void Add(Component c, ref int slot)
+    {
+        if (slot >= 0) return;
+        slot = _items.Count;
+        _items.Add(c);
+    }
+
+    public void Remove(ref int slot)
+    {
+        if (slot < 0) return;
+        _items[slot] = null;
+        slot = -1;
+        _holes++;
+    }
+
+    public void Run(Action<Component> call, string what)
+    {
+        if (_holes > 0) Compact();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var c = _items[i];
+            if (c == null || !c.Started) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
+        }
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c == null) continue;
+            _items[w] = c;
+            _slotOf(c) = w;
+            w++;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}

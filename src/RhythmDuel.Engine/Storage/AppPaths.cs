@@ -1,0 +1,119 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace RhythmDuel.Engine;
+
+/// <summary>Where the game keeps its data and finds its built-in content, and the one helper that turns an id
+/// or a URL into a file name that stays inside a folder.</summary>
+public static class AppPaths
+{
+    static string? _dataFolder;
+    static string? _contentFolder;
+
+    /// <summary>The player's data folder: --data-dir, else RHYTHMDUEL_DATA_DIR, else $XDG_DATA_HOME/RhythmDuel,
+    /// else ~/.local/share/RhythmDuel. Created on first use.</summary>
+    public static string DataFolder
+    {
+        get
+        {
+            if (_dataFolder == null) SetDataFolder(DefaultDataFolder());
+            return _dataFolder!;
+        }
+    }
+
+    /// <summary>The built-in content: RHYTHMDUEL_CONTENT_DIR, else the content folder beside the program.</summary>
+    public static string ContentFolder
+    {
+        get
+        {
+            if (_contentFolder != null) return _contentFolder;
+            var env = Environment.GetEnvironmentVariable("RHYTHMDUEL_CONTENT_DIR");
+            _contentFolder = Path.GetFullPath(!string.IsNullOrEmpty(env) ? env : Path.Combine(AppContext.BaseDirectory, "content"));
+            return _contentFolder;
+        }
+    }
+
+    public static void SetDataFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        Directory.CreateDirectory(full);
+        _dataFolder = full;
+    }
+
+    public static void SetContentFolder(string? folder) => _contentFolder = folder == null ? null : Path.GetFullPath(folder);
+
+    public static string DefaultDataFolder()
+    {
+        var env = Environment.GetEnvironmentVariable("RHYTHMDUEL_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "RhythmDuel");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "RhythmDuel");
+        return Path.Combine(home, ".local", "share", "RhythmDuel");
+    }
+
+    const int MaxNameLength = 120;
+
+    /// <summary>Turns an id or a URL into one safe file name: letters, digits, '-', '_' and '.' are kept, every other
+    /// character becomes '_'. When anything was changed (or the name is long) a short hash of the original is added,
+    /// so two different inputs never give the same name. Never empty, never "." or "..".</summary>
+    public static string SafeFileName(string idOrUrl)
+    {
+        idOrUrl ??= "";
+        var sb = new StringBuilder(Math.Min(idOrUrl.Length, MaxNameLength));
+        bool changed = false;
+        foreach (var ch in idOrUrl)
+        {
+            if (char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_' or '.') sb.Append(ch);
+            else { sb.Append('_'); changed = true; }
+        }
+        var name = sb.ToString().Trim('.');
+        if (name.Length != sb.Length) changed = true;
+        if (name.Length == 0 || name.Length > MaxNameLength) changed = true;
+        if (IsReservedName(name)) changed = true;
+        if (!changed) return name;
+        if (name.Length > MaxNameLength - 17) name = name[..(MaxNameLength - 17)];
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(idOrUrl)))[..16].ToLowerInvariant();
+        return name.Length == 0 ? hash : name + "_" + hash;
+    }
+
+    static bool IsReservedName(string name)
+    {
+        var stem = name.Split('.')[0].ToUpperInvariant();
+        return stem is "CON" or "PRN" or "AUX" or "NUL" or "COM1" or "COM2" or "COM3" or "COM4" or "LPT1" or "LPT2" or "LPT3";
+    }
+
+    /// <summary>The full path of a file named after an id or URL inside <paramref name="folder"/>.</summary>
+    public static string SafePath(string folder, string idOrUrl)
+    {
+        var full = Path.GetFullPath(Path.Combine(folder, SafeFileName(idOrUrl)));
+        if (!IsInside(folder, full)) throw new UnauthorizedAccessException($"Path leaves its folder: {idOrUrl}");
+        return full;
+    }
+
+    /// <summary>True when <paramref name="path"/> is <paramref name="folder"/> itself or lies below it.</summary>
+    public static bool IsInside(string folder, string path)
+    {
+        var f = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var p = Path.GetFullPath(path);
+        var cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return (p + Path.DirectorySeparatorChar).StartsWith(f, cmp);
+    }
+
+    /// <summary>Resolves a relative path (which may have sub folders) inside a folder, refusing one that leaves it.
+    /// Each part of the path is checked; ".." and rooted paths are refused.</summary>
+    public static bool TryResolveInside(string folder, string relativePath, out string fullPath)
+    {
+        fullPath = "";
+        if (string.IsNullOrEmpty(relativePath) || Path.IsPathRooted(relativePath)) return false;
+        var parts = relativePath.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Any(p => p is "." or ".." || p.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)) return false;
+        var full = Path.GetFullPath(Path.Combine(folder, Path.Combine(parts)));
+        if (!IsInside(folder, full)) return false;
+        fullPath = full;
+        return true;
+    }
+
+    internal static void Reset() { _dataFolder = null; _contentFolder = null; }
+}
