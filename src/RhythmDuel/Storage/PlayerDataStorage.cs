@@ -17,8 +17,12 @@ public static partial class PlayerDataStorage
 {
     // ---- run-time state (not saved) ----
 
-    /// <summary>Debug mode: off at every start.</summary>
-    public static bool isDebugMode;
+    /// <summary>Debug mode: off at every start. The one run-wide flag, shared with the game log.</summary>
+    public static bool isDebugMode
+    {
+        get => GameLog.IsDebugMode;
+        set => GameLog.IsDebugMode = value;
+    }
     /// <summary>Cleared by the home screen on its first run after the app starts.</summary>
     public static bool isFirstHomeVisit = true;
     public static bool isTutorialGame;
@@ -346,7 +350,7 @@ public static partial class PlayerDataStorage
     /// <summary>True when the stored version equals the running one; otherwise stores the running version.</summary>
     public static bool CheckAndUpdateAppVersion()
     {
-        string version = Screen.Version;
+        string version = Application.Version;
         if (S.GetString("LogCurrentEngineVersion", "") == version) return true;
         S.SetString("LogCurrentEngineVersion", version);
         return false;
