@@ -4,7 +4,7 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Bench;
 
 /// <summary>The settings store: a set writes through to SQLite at once; a get is served from memory.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class StorageSettingsBenchmarks
 {
     string folder = "";
