@@ -54,6 +54,8 @@ public abstract class StorageTest : IDisposable
         PlayerDataStorage.ResetRunTimeState();
         LevelController.ins = null;
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // Leave the data folder pointing at a folder that exists, for whatever runs next.
+        AppPaths.SetDataFolder(Path.Combine(Path.GetTempPath(), "rd-tests-data"));
         GC.SuppressFinalize(this);
     }
 }
