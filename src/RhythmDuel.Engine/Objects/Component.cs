@@ -10,6 +10,7 @@ public abstract class Component
     bool _enabled = true;
     internal bool Awoken, Live, Started, StartQueued, DestroyCalled;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
+    internal int UpdatePass, LatePass, FixedPass;
     internal ComponentKind Kind;
     internal List<Routine>? OwnedRoutines;
 
@@ -92,6 +93,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.Awoken = c.Live = c.Started = c.StartQueued = c.DestroyCalled = false;
         c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
+        c.UpdatePass = c.LatePass = c.FixedPass = 0;
         c.OwnedRoutines = null;
         c.IsDestroyed = false;
         return c;
