@@ -64,10 +64,11 @@ internal static class ObjectCopier
             {
                 if (map.TryGetValue(value, out var mapped)) f.SetValue(copy, mapped);
             }
-            else if (value is Array arr && IsRef(arr.GetType().GetElementType()!))
+            else if (value is Array arr)
             {
                 var n = (Array)arr.Clone();
-                for (int i = 0; i < n.Length; i++) { var v = n.GetValue(i); if (v != null && map.TryGetValue(v, out var m)) n.SetValue(m, i); }
+                if (IsRef(arr.GetType().GetElementType()!))
+                    for (int i = 0; i < n.Length; i++) { var v = n.GetValue(i); if (v != null && map.TryGetValue(v, out var m)) n.SetValue(m, i); }
                 f.SetValue(copy, n);
             }
             else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
