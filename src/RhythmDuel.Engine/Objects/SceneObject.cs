@@ -27,7 +27,7 @@ public sealed class SceneObject
         {
             world.NoteCreated(this);
             if (parent != null) { Scene = parent.SceneObject.Scene; Transform.SetParent(parent, false); }
-            else { Scene = world.ActiveScene; Scene?.AddRoot(this); }
+            else { Scene = world.CreationScene; Scene.AddRoot(this); }
             world.SyncTree(this);
         }
         else if (parent != null)
