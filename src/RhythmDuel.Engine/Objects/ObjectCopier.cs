@@ -18,10 +18,12 @@ internal static class ObjectCopier
         {
             var root = CopyNode(original, parent, world, map, copies);
             root.Name = original.Name + "(Clone)";
-            if (parent != null && worldPositionStays)
+            if (parent == null || worldPositionStays)
             {
+                // A copy without a parent, or one asked to keep the world pose, sits where the original is.
                 root.Transform.Position = original.Transform.Position;
                 root.Transform.Rotation = original.Transform.Rotation;
+                if (parent == null) root.Transform.LocalScale = original.Transform.LossyScale;
             }
             foreach (var (_, copy) in copies) Remap(copy, map);
             foreach (var (orig, copy) in copies) copy.OnCopied(orig);

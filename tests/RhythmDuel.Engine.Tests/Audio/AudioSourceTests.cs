@@ -96,6 +96,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_has_its_own_voice()
+    {
+        using var t = new TestHost(delta: 0.1f);
+        var s = Source(Clip(10f));
+        s.Play();
+        t.RunFrames(3);
+        var copy = SceneObject.Instantiate(s);
+        Assert.False(copy.IsPlaying);
+        copy.Play();
+        t.RunFrames(2);
+        Assert.Equal((0.5f, 0.2f), (s.Time, copy.Time));
+        copy.Stop();
+        SceneObject.DestroyImmediate(copy.SceneObject);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.5f, s.Time, 3);
+    }
+
+    [Fact]
     public void Without_a_clip_play_logs_and_one_shots_count()
     {
         using var t = new TestHost();

@@ -84,6 +84,9 @@ public class InstantiateDestroyTests
         Assert.Equal(new Vector3(1, 0, 0), kept.Transform.Position);
         var placed = SceneObject.Instantiate(original, new Vector3(5, 5, 0), Quaternion.Identity, parent.Transform);
         Assert.Equal(new Vector3(5, 5, 0), placed.Transform.Position);
+        var nested = new SceneObject("Nested", parent.Transform);
+        nested.Transform.LocalPosition = new Vector3(0, 3, 0);
+        Assert.Equal(new Vector3(10, 3, 0), SceneObject.Instantiate(nested).Transform.Position);
         var probe = SceneObject.Instantiate(original.GetComponent<Probe>()!, parent.Transform);
         Assert.Same(probe.SceneObject.Transform.Parent, parent.Transform);
 

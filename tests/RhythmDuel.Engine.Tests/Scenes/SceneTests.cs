@@ -118,6 +118,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void Objects_moved_under_a_kept_parent_or_out_to_the_root_from_one_stay_kept()
+    {
+        using var t = new TestHost();
+        var keeper = new SceneObject("Keeper");
+        SceneObject.DontDestroyOnLoad(keeper);
+        var adopted = new SceneObject("Adopted");
+        adopted.Transform.SetParent(keeper.Transform);
+        var leaver = new SceneObject("Leaver", keeper.Transform);
+        leaver.Transform.SetParent(null);
+
+        Assert.DoesNotContain(adopted, SceneManager.ActiveScene.GetRootObjects());
+        SceneManager.LoadScene(Scene("Scenes.AfterMove"));
+        Assert.True(adopted.IsAlive());
+        Assert.Same(keeper.Transform, adopted.Transform.Parent);
+        Assert.Equal("DontDestroyOnLoad", adopted.Scene!.Name);
+        Assert.Equal(["Keeper", "Leaver"], keeper.Scene!.GetRootObjects().Select(o => o.Name));
+    }
+
+    [Fact]
     public void An_additive_load_builds_into_its_own_scene_and_keeps_the_active_one()
     {
         using var t = new TestHost();
