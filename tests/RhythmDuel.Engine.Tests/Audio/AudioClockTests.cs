@@ -48,6 +48,16 @@ public class AudioClockTests
     }
 
     [Fact]
+    public void A_change_of_rate_keeps_the_position_and_goes_on_at_the_new_rate()
+    {
+        var clock = new AudioClock();
+        clock.Reset(0, 0, 1);
+        Assert.Equal(0.05, clock.Sample(0.05, 0.05, 1, true), 4);
+        Assert.Equal(0.05 + 2 * 0.02, clock.Sample(0.09, 0.07, 2, true), 4);
+        Assert.Equal(0.05 + 2 * 0.04, clock.Sample(0.13, 0.09, 2, true), 4);
+    }
+
+    [Fact]
     public void A_seek_is_followed_at_once_and_a_pause_holds()
     {
         var clock = new AudioClock();
