@@ -73,9 +73,13 @@ internal sealed class World
         if (active && !c.Awoken)
         {
             c.Awoken = true;
+            c.InAwake = true;
             Call(c, static x => x.Awake(), "Awake");
-            if (c.IsDestroyed) return;
+            c.InAwake = false;
             active = o.ActiveInHierarchy;
+            // Routines that Awake started end if the component does not go live after all.
+            if (c.IsDestroyed || !(active && c.Enabled)) c.StopAllRoutines();
+            if (c.IsDestroyed) return;
         }
         bool live = active && c.Enabled;
         if (live && !c.Live)
@@ -227,7 +231,9 @@ internal sealed class World
     public void RequestSceneLoad(string name, LoadSceneMode mode, AsyncOperation? op)
     {
         var p = new PendingLoad { Name = name, Mode = mode, Op = op };
-        if (op == null && !InFrame) { ApplyLoad(p); return; }
+        // Outside a frame a load happens at once, except while a scene builds: then it waits for the end of the
+        // next frame, so the building scene is complete before it is replaced.
+        if (op == null && !InFrame && _buildingScene == null) { ApplyLoad(p); return; }
         _pendingLoads.Add(p);
     }
 

@@ -152,6 +152,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_builder_can_ask_for_another_scene()
+    {
+        using var t = new TestHost();
+        var target = Scene("Scenes.Target");
+        SceneManager.Register("Scenes.Redirect", _ =>
+        {
+            new SceneObject("Before");
+            SceneManager.LoadScene(target);
+            new SceneObject("After");
+        });
+        SceneManager.LoadScene("Scenes.Redirect");
+        t.Step();
+        Assert.Equal(target, SceneManager.ActiveScene.Name);
+        Assert.Equal([target], SceneManager.ActiveScene.GetRootObjects().Select(o => o.Name));
+        Assert.Null(SceneObject.Find("Before"));
+        Assert.Null(SceneObject.Find("After"));
+    }
+
+    [Fact]
     public void A_scene_builder_that_throws_is_logged_and_the_game_goes_on()
     {
         using var t = new TestHost();

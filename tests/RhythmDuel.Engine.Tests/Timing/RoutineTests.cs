@@ -171,6 +171,53 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Awake_can_start_a_routine_also_while_a_template_instantiates()
+    {
+        using var t = new TestHost();
+        var direct = new SceneObject("Direct").AddComponent<EagerStarter>();
+        var template = new Template("Eager", parent =>
+        {
+            var o = new SceneObject("Built", parent);
+            o.AddComponent<EagerStarter>();
+            return o;
+        });
+        var built = SceneObject.Instantiate(template).GetComponent<EagerStarter>()!;
+        var hides = new SceneObject("Hides").AddComponent<EagerStarter>();
+        t.RunFrames(2);
+        Assert.Equal(3, direct.Ticks);
+        Assert.Equal(3, built.Ticks);
+        Assert.Equal(1, hides.Ticks);
+        Assert.Equal(2, Routines.RunningCount);
+        Assert.Empty(t.Errors);
+    }
+
+    sealed class EagerStarter : Component
+    {
+        public int Ticks;
+        protected internal override void Awake()
+        {
+            StartRoutine(Tick());
+            if (SceneObject.Name == "Hides") SceneObject.SetActive(false);
+        }
+        IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void A_routine_that_completes_raises_Finished_and_WaitWhile_holds_while_true()
+    {
+        using var t = new TestHost();
+        bool hold = true;
+        var r = Owner().StartRoutine(Yield(new WaitWhile(() => hold)))!;
+        Routine? seen = null;
+        r.Finished += x => seen = x;
+        t.RunFrames(3);
+        Assert.True(r.IsRunning);
+        hold = false;
+        t.Step();
+        Assert.Same(r, seen);
+    }
+
+    [Fact]
     public void An_exception_in_a_routine_is_logged_and_ends_only_that_routine()
     {
         using var t = new TestHost();
