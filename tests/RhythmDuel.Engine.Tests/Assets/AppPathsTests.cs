@@ -34,6 +34,9 @@ public class AppPathsTests
         Assert.Equal(Inputs.Length, names.Distinct().Count());
         Assert.Equal("song-01_easy.json", AppPaths.SafeFileName("song-01_easy.json"));
         Assert.Equal(AppPaths.SafeFileName("a/b"), AppPaths.SafeFileName("a/b"));
+        // An input shaped like a made name does not take that name.
+        var made = AppPaths.SafeFileName("a/b");
+        Assert.NotEqual(made, AppPaths.SafeFileName(made));
     }
 
     [Theory]
