@@ -60,7 +60,7 @@ public class ChartBenchmarks
     public void Setup()
     {
         _text = GenerateChart();
-        LevelController.ins = new LevelController { gameDifficultMode = 1 };
+        LevelController.ins = new LevelController { gameDifficultMode = Difficulty.normal };
     }
 
     [Benchmark(Baseline = true)]

@@ -72,8 +72,8 @@ public partial class LevelData
     /// two stay: one of the first two and one of the rest, drawn from <see cref="random"/>.</summary>
     void CombineNotes()
     {
-        var levelController = LevelController.ins;
-        if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (0 or 1))
+        var levelController = LevelController.Live;
+        if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (Difficulty.easy or Difficulty.normal))
             return;
         bool playerSide = !levelController.isSwapCharacter;
         var candidates = new List<BoxBaseData>();
@@ -115,7 +115,7 @@ public partial class LevelData
     /// last as the main note and the others as sub notes.</summary>
     public void SetupNoteMainOrSub()
     {
-        var levelController = LevelController.ins;
+        var levelController = LevelController.Live;
         if (GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE == 0 || levelController is null || levelController.IsIgnnoreSubCharacterInMap)
             return;
         foreach (var note in boxes)

@@ -136,7 +136,7 @@ public sealed class DataEventHandler : Component
         {
             e.isTrigger = true;
             bool flashing = e.eventName is not null && e.eventName.Contains("flash", StringComparison.OrdinalIgnoreCase);
-            if (!flashing || SettingController.isFlashLightEnable())
+            if (!flashing || SettingController.isFlashLightEnable)
                 dispatcher.HandleEvent(this, NoteEventType.DATA_MUSIC_TRIGGER, new EventData(e.id, e.tag, e.mustHitSection, e.startTime));
             e.name += NoteEventData.DoneSuffix;
         }

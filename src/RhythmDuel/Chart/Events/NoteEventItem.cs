@@ -113,7 +113,7 @@ public sealed class NoteEventItem : EventItem
     /// Returns whether they ran. The game controller's event action calls this first.</summary>
     public bool InvokeTrigger()
     {
-        if (IsFlashing && !SettingController.isFlashLightEnable())
+        if (IsFlashing && !SettingController.isFlashLightEnable)
             return false;
         onTrigger?.Invoke();
         return true;
