@@ -132,10 +132,10 @@ public partial class LevelData
             if (!n.isMainNote)
                 continue;
             float from = n.start_time - half, to = n.start_time + half;
-            // The notes are sorted by start time, so the group lies in one run of indexes around i.
+            // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
+            // that is not left out of play is already set up (it was in its own group or another's), so the run
+            // starts at i.
             int first = i;
-            while (first > 0 && boxes[first - 1].start_time >= from)
-                first--;
             BoxBaseData? main = null;
             for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
             {
