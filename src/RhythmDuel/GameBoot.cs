@@ -1,0 +1,14 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel;
+
+/// <summary>Everything the game sets up once a host runs: the settings store, the scenes and the tools.</summary>
+public static class GameBoot
+{
+    public static string FirstScene => Foundation.Start.StartScenes.Home;
+
+    public static void Start(GameHost host)
+    {
+        Foundation.Start.StartScenes.Register();
+    }
+}
