@@ -104,7 +104,7 @@ public static partial class FormatExtensions
             string safeFolder = string.Join('/', (folder ?? "").Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries).Select(AppPaths.SafeFileName));
             string root = AppPaths.DataFolder;
             string result = root + "/" + safeFolder + "/" + host + "/" + path;
-            if (!AppPaths.IsInside(root, result) || host.Length == 0)
+            if (!AppPaths.IsInside(root, result))
                 throw new InvalidOperationException("the cache path leaves the data folder");
             var dir = Path.GetDirectoryName(Path.GetFullPath(result));
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
