@@ -156,6 +156,17 @@ public sealed class ImageLoaderTests : WebTestBase
     }
 
     [Fact]
+    public void A_cache_file_that_cannot_be_written_records_no_time()
+    {
+        var url = Url("/img.png");
+        var local = LocalPath(url);
+        Directory.CreateDirectory(local); // a folder where the file should go
+        Load(url, local, -1);
+        Assert.Equal(4, _raw.Texture!.Width);
+        Assert.True(Times.IsExpired(url, 9999));
+    }
+
+    [Fact]
     public void An_empty_url_hides_the_picture_and_starts_nothing()
     {
         _loader.LoadFromUrl("", "x", -1);

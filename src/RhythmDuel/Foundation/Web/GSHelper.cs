@@ -19,8 +19,9 @@ public sealed partial class GSHelper : Singleton<GSHelper>
 
     /// <summary>Fetches the cross-promotion banner data for a game and a banner and calls
     /// <paramref name="callback"/> once with the list, or with null.</summary>
-    public void RQGetAdsData(string? gameId, string? adsId, Action<BannerDataList?> callback)
+    public void RQGetAdsData(string? gameId, string? adsId, Action<BannerDataList?>? callback)
     {
+        callback ??= _ => { };
         var pending = new AdsDataRequest(gameId, adsId, callback);
         if (GameConfig.IS_CALL_API_REQUEST <= 0)
         {

@@ -108,7 +108,8 @@ public class ImageLoader : Component
             written = false;
             Log.Warning($"Could not cache the image {localFilePath}: {e.Message}");
         });
-        if (written) StorageContext.Instance.CachedAssetStorage.SetCachedTime(DateTime.UtcNow, imageUrl);
+        // A write that failed in the background leaves no file; then no time is recorded either.
+        if (written && fileStorage.Exists(localFilePath)) StorageContext.Instance.CachedAssetStorage.SetCachedTime(DateTime.UtcNow, imageUrl);
         isLoading = false;
     }
 
