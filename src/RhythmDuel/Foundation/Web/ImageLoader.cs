@@ -102,14 +102,15 @@ public class ImageLoader : Component
             yield break;
         }
 
-        bool written = true;
-        yield return RoutineSteps.Guarded(fileStorage.WriteBytes(localFilePath, request.Data!), e =>
-        {
-            written = false;
-            Log.Warning($"Could not cache the image {localFilePath}: {e.Message}");
-        });
-        // A write that failed in the background leaves no file; then no time is recorded either.
-        if (written && fileStorage.Exists(localFilePath)) StorageContext.Instance.CachedAssetStorage.SetCachedTime(DateTime.UtcNow, imageUrl);
+        FileWriteRoutine? write = null;
+        string? writeError = null;
+        try { write = fileStorage.WriteBytes(localFilePath, request.Data!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { writeError = e.Message; }
+        if (write != null) yield return RoutineSteps.Guarded(write, e => writeError = e.Message);
+        // Only a file that was written gets a cache time (a failed write leaves the old state).
+        if (write is { Succeeded: true } && writeError == null)
+            StorageContext.Instance.CachedAssetStorage.SetCachedTime(DateTime.UtcNow, imageUrl);
+        else Log.Warning($"Could not cache the image {localFilePath}{(writeError != null ? ": " + writeError : "")}");
         isLoading = false;
     }
 
@@ -122,11 +123,13 @@ public class ImageLoader : Component
         fileStorage ??= StorageContext.Instance.FileStorage;
         GameLog.LogInfo("LOAD FROM LOCAL: " + localImageUrl);
         string? failure = null;
-        var read = fileStorage.ReadBytes(localImageUrl);
-        yield return RoutineSteps.Guarded(read, e => failure = e.Message);
+        IEnumerator? read = null;
+        try { read = fileStorage.ReadBytes(localImageUrl); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { failure = e.Message; }
+        if (read != null) yield return RoutineSteps.Guarded(read, e => failure = e.Message);
 
         Texture? texture = null;
-        if (failure == null && read.Current is byte[] { Length: > 0 } bytes)
+        if (failure == null && read?.Current is byte[] { Length: > 0 } bytes)
         {
             var decode = Task.Run(() => Texture.Decode(bytes, Path.GetFileNameWithoutExtension(localImageUrl)));
             yield return decode;
