@@ -328,7 +328,7 @@ public partial class SettingController
         SystemLanguageName = SystemLanguage.Detect;
     }
 
-    static IReadOnlyList<int> DefaultDisplayRefreshRates() => Array.Empty<int>();
+    static IReadOnlyList<int> DefaultDisplayRefreshRates() => Screen.RefreshRate > 0 ? [Screen.RefreshRate] : Array.Empty<int>();
 
     static bool GetSwitch(string key) => SettingsStore.GetInt(key, 1) > 0;
 
