@@ -4,7 +4,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class AnimatorTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     static readonly Texture Sheet = new(8, 8, name: "sheet");
@@ -60,7 +60,7 @@ public class AnimatorTests : IDisposable
     public void A_trigger_moves_to_its_state_once_and_the_exit_time_brings_it_back()
     {
         var (anim, sr) = Make();
-        _h.Step(2);
+        _h.RunFrames(2);
         anim.SetTrigger("Sing0");
         var seen = new List<string>();
         for (int i = 0; i < 5; i++) { _h.Step(); seen.Add($"{anim.CurrentStateName}:{sr.Sprite!.Name}"); }
@@ -73,14 +73,14 @@ public class AnimatorTests : IDisposable
         var (anim, _) = Make();
         _h.Step();
         anim.SetTrigger("Sing0");
-        _h.Step(2);
+        _h.RunFrames(2);
         anim.SetTrigger("Sing0");
         _h.Step();
         Assert.Equal("SingLeft", anim.CurrentStateName);
         Assert.Equal(0f, anim.NormalizedTime);
         anim.SetTrigger("Sing2");
         anim.ResetTrigger("Sing2");
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal("Idle", anim.CurrentStateName);
     }
 
@@ -91,9 +91,9 @@ public class AnimatorTests : IDisposable
         _h.Step();
         anim.SetBool("Hold", true);
         anim.SetTrigger("Sing2");
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal("SingLong", anim.CurrentStateName);
-        _h.Step(10);
+        _h.RunFrames(10);
         Assert.Equal("SingLong", anim.CurrentStateName);
         anim.SetBool("Hold", false);
         _h.Step();
@@ -102,7 +102,7 @@ public class AnimatorTests : IDisposable
         anim.SetInteger("Combo", 50);
         _h.Step();
         Assert.Equal("Cheer", anim.CurrentStateName);
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal("Cheer", anim.CurrentStateName);
         anim.SetInteger("Combo", 3);
         _h.Step();
@@ -113,7 +113,7 @@ public class AnimatorTests : IDisposable
         _h.Step();
         Assert.Equal(0.5f, anim.NormalizedTime, 4);
         anim.SetFloat("IdleSpeed", 0);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(0.5f, anim.NormalizedTime, 4);
     }
 
@@ -134,7 +134,7 @@ public class AnimatorTests : IDisposable
         _h.Step();
         Assert.Equal("Idle", anim.CurrentStateName);
         Assert.Equal("idle1", sr.Sprite!.Name);
-        Assert.Single(_h.Warnings, w => w.Contains("NoSuchState"));
+        Assert.Single(_h.Errors, w => w.Contains("NoSuchState"));
     }
 
     [Fact]
@@ -143,13 +143,13 @@ public class AnimatorTests : IDisposable
         var (anim, _) = Make();
         _h.Step();
         anim.Speed = 0;
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal(0f, anim.NormalizedTime);
         anim.Speed = 2;
         _h.Step();
         Assert.Equal(0.5f, anim.NormalizedTime, 4);
         anim.Enabled = false;
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal(0.5f, anim.NormalizedTime, 4);
         anim.Enabled = true;
         _h.Step();
@@ -168,7 +168,7 @@ public class AnimatorTests : IDisposable
         anim.SetTrigger("NotAParameter");
         anim.SetFloat("Hold", 3);
 
-        _h.Step(3);
+        _h.RunFrames(3);
         var other = new AnimatorController("gf");
         other.AddState("Dance", new AnimationClip("dance", Frames("dance", 2), 16, loop: true));
         anim.RuntimeAnimatorController = other;
@@ -176,14 +176,14 @@ public class AnimatorTests : IDisposable
         Assert.Equal("Dance", anim.CurrentStateName);
         Assert.Equal("dance0", sr.Sprite!.Name);
         Assert.False(anim.HasParameter("Sing0"));
-        Assert.Empty(_h.Warnings);
+        Assert.Empty(_h.Errors);
     }
 
     [Fact]
     public void Rebind_and_update_zero_show_the_default_state_at_once()
     {
         var (anim, sr) = Make();
-        _h.Step(3);
+        _h.RunFrames(3);
         anim.SetBool("Hold", true);
         anim.Play("SingLeft");
         anim.Rebind();
@@ -201,7 +201,7 @@ public class AnimatorTests : IDisposable
         var image = o.AddComponent<FakeImage>();
         var anim = o.AddComponent<Animator>();
         anim.RuntimeAnimatorController = Character();
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal("idle1", image.Sprite!.Name);
     }
 
@@ -227,11 +227,11 @@ public class AnimatorTests : IDisposable
 
         _h.Step();
         Assert.Equal(["Begin"], rec.Calls);
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal(["Begin", "Hit 2.5", "Say hey"], rec.Calls);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(["Begin", "Hit 2.5", "Say hey", "Begin", "Hit 2.5", "Say hey"], rec.Calls);
-        Assert.Single(_h.Warnings, w => w.Contains("'Missing'"));
+        Assert.Single(_h.Errors, w => w.Contains("'Missing'"));
     }
 
     sealed class EventReceiver : Component
@@ -250,7 +250,7 @@ public class AnimatorTests : IDisposable
         var o = new SceneObject("x");
         var rec = o.AddComponent<EventReceiver>();
         o.AddComponent<Animator>().RuntimeAnimatorController = c;
-        _h.Step(10);
+        _h.RunFrames(10);
         Assert.Equal(["Begin"], rec.Calls);
     }
 }

@@ -4,7 +4,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class ImageAnimateTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     static readonly Texture Sheet = new(8, 8, name: "sheet");
@@ -58,7 +58,7 @@ public class ImageAnimateTests : IDisposable
     {
         var (anim, sr) = Make(loop: true, autoPlay: false);
         anim.dataList.Add(new ImageAnimateData { name = "press", spriteList = Frames("p", 2) });
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Null(sr.Sprite);
         anim.Play("press");
         Assert.Equal("p0", sr.Sprite!.Name);
@@ -75,7 +75,7 @@ public class ImageAnimateTests : IDisposable
         anim.UpdateSpriteList([]);
         anim.Stop();
         Assert.Equal(-1, anim.frameIndex);
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Empty(_h.Errors);
     }
 
@@ -84,7 +84,7 @@ public class ImageAnimateTests : IDisposable
     {
         var (anim, sr) = Make(loop: true);
         anim.timeChange = 0;
-        _h.Step(5);
+        _h.RunFrames(5);
         Assert.Equal("f0", sr.Sprite!.Name);
     }
 }

@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class ParticlesAndMaterialsTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     /// <summary>Records what the pipeline asks of a backend.</summary>
@@ -58,12 +58,12 @@ public class ParticlesAndMaterialsTests : IDisposable
         ps.Duration = 1f;
         ps.Play();
         Assert.Equal(12, ps.ParticleCount);
-        _h.Step(7);
+        _h.RunFrames(7);
         Assert.Equal(12, ps.ParticleCount);
         _h.Step();
         Assert.Equal(0, ps.ParticleCount);
         Assert.True(ps.IsPlaying);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.False(ps.IsPlaying);
         Assert.False(ps.IsAlive);
 
@@ -71,10 +71,10 @@ public class ParticlesAndMaterialsTests : IDisposable
         ps.RateOverTime = 32;
         ps.StartLifetime = 10;
         ps.Play();
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(16, ps.ParticleCount);
         ps.Stop();
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(16, ps.ParticleCount);
         ps.Stop(clear: true);
         Assert.Equal(0, ps.ParticleCount);
@@ -89,9 +89,9 @@ public class ParticlesAndMaterialsTests : IDisposable
         ps.StartLifetime = 100;
         ps.MaxParticles = 12;
         ps.Play();
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(10, ps.ParticleCount);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(12, ps.ParticleCount);
     }
 
@@ -120,7 +120,7 @@ public class ParticlesAndMaterialsTests : IDisposable
         ps.StartSize = 0.5f;
         ps.StartLifetime = 5;
         ps.Emit(1);
-        _h.Step(16);
+        _h.RunFrames(16);
         var rec = Draw();
         var (q, c) = Assert.Single(rec.Quads);
         Assert.Equal(new Color(1, 0.5f, 0, 1), c);

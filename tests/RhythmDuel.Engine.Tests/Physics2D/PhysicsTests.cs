@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class PhysicsTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     static BoxCollider2D Box(string name, Vector3 at, Vector2 size, float angle = 0, Vector3? scale = null)
@@ -154,14 +154,14 @@ public class PhysicsTests : IDisposable
         var solid2 = Box("solid2", new Vector3(3, 0.5f, 0), new Vector2(1, 1));
         solid2.SceneObject.AddComponent<TriggerLog>();
 
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Empty(dLog.Lines);
         note.Transform.Position = new Vector3(0, 0.6f, 0);
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal(["enter note"], dLog.Lines);
         Assert.Equal(["enter detector"], nLog.Lines);
         note.Transform.Position = new Vector3(0, -5, 0);
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.Equal(["enter note", "exit note"], dLog.Lines);
         Assert.Equal(["enter detector", "exit detector"], nLog.Lines);
         Assert.Empty(solid2.GetComponent<TriggerLog>()!.Lines);
@@ -176,14 +176,14 @@ public class PhysicsTests : IDisposable
         var log = zone.SceneObject.AddComponent<TriggerLog>();
         var a = Box("a", Vector3.Zero, new Vector2(1, 1));
         var b = Circle("b", new Vector3(0.5f, 0, 0), 0.2f);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(["enter a", "enter b"], log.Lines);
         a.Enabled = false;
         SceneObject.Destroy(b.SceneObject);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(["enter a", "enter b", "exit a", "exit b"], log.Lines);
         a.Enabled = true;
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal("enter a", log.Lines[^1]);
         Assert.Empty(_h.Errors);
     }
@@ -215,7 +215,7 @@ public class PhysicsTests : IDisposable
         _h.Step();
         Assert.Equal(["down"], log.Lines);
         backend.MousePosition = new Vector2(0, 0);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(["down"], log.Lines);
         backend.MouseHeld[0] = false;
         _h.Step();

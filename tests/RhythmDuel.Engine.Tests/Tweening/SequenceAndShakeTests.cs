@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class SequenceAndShakeTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     static Transform NewTransform(string name = "t") => new SceneObject(name).Transform;
@@ -26,20 +26,20 @@ public class SequenceAndShakeTests : IDisposable
             .OnComplete(() => log.Add("done"));
         Assert.Equal(1.25f, seq.Duration);
 
-        _h.Step(4); // 0.25 s
+        _h.RunFrames(4); // 0.25 s
         Assert.Equal(0.5f, a.LocalPosition.X, 4);
         Assert.Equal(2f, b.LocalPosition.X, 4);
         Assert.Equal(0f, b.LocalPosition.Y, 4);
-        _h.Step(4); // 0.5 s
+        _h.RunFrames(4); // 0.5 s
         Assert.Equal(1f, a.LocalPosition.X, 4);
         Assert.Equal(3f, b.LocalPosition.Y, 4);
         Assert.Empty(log);
-        _h.Step(4); // 0.75 s: the interval is over, the callback runs
+        _h.RunFrames(4); // 0.75 s: the interval is over, the callback runs
         Assert.Equal(["cb 1 0"], log);
         Assert.Equal(0f, a.LocalPosition.Y, 4);
-        _h.Step(4); // 1.0 s
+        _h.RunFrames(4); // 1.0 s
         Assert.Equal(0.5f, a.LocalPosition.Y, 4);
-        _h.Step(4); // 1.25 s
+        _h.RunFrames(4); // 1.25 s
         Assert.Equal(["cb 1 0", "done"], log);
         Assert.Equal(new Vector3(1, 1, 0), a.LocalPosition);
         Assert.False(seq.IsActive);
@@ -54,7 +54,7 @@ public class SequenceAndShakeTests : IDisposable
             .Append(t.TweenScale(2f, 0.25f).SetEase(Ease.Linear))
             .Append(t.TweenScale(1f, 0.25f).SetEase(Ease.Linear))
             .OnUpdate(() => seen.Add(t.LocalScale.X));
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal([1.25f, 1.5f, 1.75f, 2f, 1.75f, 1.5f, 1.25f, 1f], seen);
     }
 
@@ -68,13 +68,13 @@ public class SequenceAndShakeTests : IDisposable
             .Append(t.TweenLocalMoveX(1, 0.25f).SetEase(Ease.Linear))
             .AppendInterval(0.25f)
             .SetLoops(-1);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(1, calls);
         Assert.Equal(0.5f, t.LocalPosition.X, 4);
-        _h.Step(6); // 0.5 s: second loop begins, the move starts over
+        _h.RunFrames(6); // 0.5 s: second loop begins, the move starts over
         Assert.Equal(2, calls);
         Assert.Equal(0f, t.LocalPosition.X, 4);
-        _h.Step(16 * 5);
+        _h.RunFrames(16 * 5);
         Assert.Equal(12, calls);
         Assert.True(seq.IsActive);
         seq.Kill();
@@ -89,14 +89,14 @@ public class SequenceAndShakeTests : IDisposable
             .Append(t.TweenLocalMoveX(1, 0.25f).SetEase(Ease.Linear))
             .Append(t.TweenLocalMoveY(1, 0.25f).SetEase(Ease.Linear))
             .SetLoops(2, LoopType.Yoyo);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(new Vector3(1, 1, 0), t.LocalPosition);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(new Vector3(1, 0.5f, 0), t.LocalPosition);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(0.5f, t.LocalPosition.X, 4);
         Assert.Equal(0f, t.LocalPosition.Y, 4);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal(Vector3.Zero, t.LocalPosition);
         Assert.False(seq.IsActive);
     }
@@ -120,7 +120,7 @@ public class SequenceAndShakeTests : IDisposable
         Assert.Equal(Vector3.One, a.LocalScale);
         Assert.Equal(Vector3.Zero, b.LocalEulerAngles);
         Assert.Equal((1, 1, 1), (callbacks, childDone, done));
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal((1, 1, 1), (callbacks, childDone, done));
     }
 
@@ -132,7 +132,7 @@ public class SequenceAndShakeTests : IDisposable
         var seq = Tweens.Sequence().Append(child);
         child.Kill();
         t.KillTweens();
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.True(child.IsActive);
         Assert.True(t.LocalPosition.X > 0);
         seq.Kill();
@@ -163,7 +163,7 @@ public class SequenceAndShakeTests : IDisposable
         };
         bool moved = false;
         tw.OnUpdate(() => moved |= t.LocalPosition != p || MathF.Abs(t.LocalEulerAngles.Z - r.Z) > 0.5f || t.LocalScale != s);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.True(moved);
         Assert.False(tw.IsActive);
         Assert.Equal(p, t.LocalPosition);
@@ -177,7 +177,7 @@ public class SequenceAndShakeTests : IDisposable
         var t = NewTransform();
         var offsets = new List<float>();
         t.TweenShakePosition(1f, 1f, 10, 90, fadeOut: true).OnUpdate(() => offsets.Add(t.LocalPosition.Length()));
-        _h.Step(16);
+        _h.RunFrames(16);
         Assert.True(offsets.Take(4).Max() > offsets.Skip(12).Take(3).Max());
         Assert.All(offsets, o => Assert.True(o <= 1.0001f));
     }
@@ -188,7 +188,7 @@ public class SequenceAndShakeTests : IDisposable
         var cam = NewTransform("cam");
         cam.LocalPosition = new Vector3(0, 0, -10);
         cam.TweenShakePosition(1f, 0.5f).SetId("ScreenShake1position");
-        _h.Step(3);
+        _h.RunFrames(3);
         Assert.NotEqual(new Vector3(0, 0, -10), cam.LocalPosition);
         Tweens.Kill("ScreenShake1position", complete: true);
         Assert.Equal(new Vector3(0, 0, -10), cam.LocalPosition);
@@ -200,7 +200,7 @@ public class SequenceAndShakeTests : IDisposable
         var t = NewTransform();
         float highest = 0;
         t.TweenLocalJump(new Vector3(2, 0, 0), 1f, 1, 0.5f).SetEase(Ease.Linear).OnUpdate(() => highest = MathF.Max(highest, t.LocalPosition.Y));
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(1f, highest, 3);
         Assert.Equal(new Vector3(2, 0, 0), t.LocalPosition);
     }
@@ -210,7 +210,7 @@ public class SequenceAndShakeTests : IDisposable
     {
         var t = NewTransform();
         for (int i = 0; i < 50; i++) t.TweenLocalMoveX(i, 0.0625f);
-        _h.Step(2);
+        _h.RunFrames(2);
         var system = _h.Host.GetSystem<TweenSystem>()!;
         Assert.Equal(0, system.ActiveCount);
         Assert.Equal(50, system.PooledCount);

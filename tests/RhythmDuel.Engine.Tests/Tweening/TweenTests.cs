@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine.Tests;
 
 public class TweenTests : IDisposable
 {
-    readonly MotionHost _h = new();
+    readonly TestHost _h = new(1f / 16f);
     public void Dispose() => _h.Dispose();
 
     static Transform NewTransform(string name = "t") => new SceneObject(name).Transform;
@@ -16,15 +16,15 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         int completed = 0;
         var tw = t.TweenMove(new Vector3(4, 2, 0), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(2f, t.Position.X, 4);
         Assert.Equal(1f, t.Position.Y, 4);
         Assert.True(tw.IsActive);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(new Vector3(4, 2, 0), t.Position);
         Assert.Equal(1, completed);
         Assert.False(tw.IsActive);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(1, completed);
         Assert.Equal(0, Tweens.ActiveCount);
     }
@@ -36,7 +36,7 @@ public class TweenTests : IDisposable
         t.LocalPosition = new Vector3(1, 1, 1);
         t.TweenLocalMoveY(3, 0.5f);
         t.TweenLocalMoveX(-1, 0.5f);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(new Vector3(-1, 3, 1), t.LocalPosition);
     }
 
@@ -48,9 +48,9 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         bool done = false;
         var tw = t.TweenLocalMoveX(10, 1f).SetEase(Ease.Linear).OnComplete(() => done = true);
-        _h.Step(4);
+        _h.RunFrames(4);
         tw.Kill(complete);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.False(tw.IsActive);
         Assert.Equal(complete, done);
         Assert.Equal(complete ? 10f : 2.5f, t.LocalPosition.X, 4);
@@ -68,7 +68,7 @@ public class TweenTests : IDisposable
         a.TweenLocalMoveX(1, 1f).SetId("ScreenShake0position").OnComplete(() => completions++);
         b.TweenScale(2f, 1f).OnComplete(() => completions++);
         var other = c.TweenLocalMoveX(1, 1f);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.True(Tweens.IsTweening("ScreenShake0position"));
         Assert.Equal(1, Tweens.Kill("ScreenShake0position", complete));
         Assert.Equal(1, b.KillTweens(complete));
@@ -85,10 +85,10 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         int completed = 0;
         var tw = t.TweenLocalMoveX(1, 0.5f).SetEase(Ease.Linear).SetLoops(3).OnComplete(() => completed++);
-        _h.Step(12);
+        _h.RunFrames(12);
         Assert.Equal(0.5f, t.LocalPosition.X, 4);
         Assert.Equal(1, tw.CompletedLoops);
-        _h.Step(12);
+        _h.RunFrames(12);
         Assert.Equal(1f, t.LocalPosition.X, 4);
         Assert.Equal(1, completed);
         Assert.False(tw.IsActive);
@@ -99,12 +99,12 @@ public class TweenTests : IDisposable
     {
         var t = NewTransform();
         var tw = t.TweenLocalMoveX(2, 1f).SetEase(Ease.InQuad).SetLoops(2, LoopType.Yoyo);
-        _h.Step(16);
+        _h.RunFrames(16);
         Assert.Equal(2f, t.LocalPosition.X, 4);
-        _h.Step(4);
+        _h.RunFrames(4);
         // the way back mirrors the way out: a quarter into the return is where three quarters out was
         Assert.Equal(2f * 0.75f * 0.75f, t.LocalPosition.X, 4);
-        _h.Step(12);
+        _h.RunFrames(12);
         Assert.Equal(0f, t.LocalPosition.X);
         Assert.False(tw.IsActive);
     }
@@ -114,9 +114,9 @@ public class TweenTests : IDisposable
     {
         var t = NewTransform();
         t.TweenLocalMoveY(1, 0.25f).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
-        _h.Step(6);
+        _h.RunFrames(6);
         Assert.Equal(1.5f, t.LocalPosition.Y, 4);
-        _h.Step(6);
+        _h.RunFrames(6);
         Assert.Equal(3f, t.LocalPosition.Y, 4);
     }
 
@@ -126,7 +126,7 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         bool done = false;
         var tw = t.TweenScale(2f, 0.25f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => done = true);
-        _h.Step(16 * 30);
+        _h.RunFrames(16 * 30);
         Assert.True(tw.IsActive);
         Assert.False(done);
         tw.Complete();
@@ -172,11 +172,11 @@ public class TweenTests : IDisposable
         a.TweenLocalMoveX(1, 0.5f);
         b.TweenLocalMoveX(1, 0.5f).SetUnscaledTime();
         GameTime.TimeScale = 0;
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(0f, a.LocalPosition.X);
         Assert.Equal(1f, b.LocalPosition.X);
         GameTime.TimeScale = 1;
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(1f, a.LocalPosition.X);
     }
 
@@ -186,13 +186,13 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         bool started = false;
         t.TweenLocalMoveX(10, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started = true);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.False(started);
         t.LocalPosition = new Vector3(6, 0, 0);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.True(started);
         Assert.Equal(6f, t.LocalPosition.X, 4);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(8f, t.LocalPosition.X, 4);
     }
 
@@ -204,9 +204,9 @@ public class TweenTests : IDisposable
         bool done = false;
         var move = t.TweenLocalMoveX(1, 1f).OnComplete(() => done = true);
         var fade = renderer.TweenFade(0, 1f);
-        _h.Step(2);
+        _h.RunFrames(2);
         SceneObject.Destroy(t.SceneObject);
-        _h.Step(20);
+        _h.RunFrames(20);
         Assert.False(move.IsActive);
         Assert.False(fade.IsActive);
         Assert.False(done);
@@ -220,13 +220,13 @@ public class TweenTests : IDisposable
         var speed = Tweens.To(holder.GetSpeed, holder.SetSpeed, 10f, 1f).SetEase(Ease.Linear);
         var broken = Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         var fine = Tweens.To(() => 0f, _ => { }, 1f, 1f);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(5f, holder.Speed, 4);
         Assert.False(broken.IsActive);
         Assert.True(fine.IsActive);
         Assert.Contains(_h.Errors, l => l.Contains("boom"));
         SceneObject.Destroy(holder.SceneObject);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.False(speed.IsActive);
     }
 
@@ -242,14 +242,14 @@ public class TweenTests : IDisposable
     {
         var t = NewTransform();
         var first = t.TweenLocalMoveX(1, 0.125f);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.False(first.IsActive);
         var second = t.TweenLocalMoveY(1, 1f);
         Assert.Same(first.Core, second.Core);
         first.Kill();
         first.SetLoops(-1);
         Assert.True(second.IsActive);
-        _h.Step(16);
+        _h.RunFrames(16);
         Assert.Equal(1f, t.LocalPosition.Y);
         Assert.False(second.IsActive);
     }
@@ -264,7 +264,7 @@ public class TweenTests : IDisposable
         var t = NewTransform();
         t.LocalEulerAngles = new Vector3(0, 0, mode == RotateMode.LocalAxisAdd ? 30 : 0);
         t.TweenLocalRotate(new Vector3(0, 0, endZ), 1f, mode).SetEase(Ease.Linear);
-        _h.Step(frames);
+        _h.RunFrames(frames);
         Assert.Equal(expectedZ, t.LocalEulerAngles.Z, 2);
     }
 
@@ -275,7 +275,7 @@ public class TweenTests : IDisposable
         var seen = new List<float>();
         t.TweenLocalRotate(new Vector3(0, 0, 720), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear)
             .OnUpdate(() => seen.Add(t.LocalEulerAngles.Z));
-        _h.Step(16);
+        _h.RunFrames(16);
         Assert.Equal(16, seen.Count);
         Assert.Equal(6, seen.Count(z => z is > 10 and < 170));
     }
@@ -294,7 +294,7 @@ public class TweenTests : IDisposable
         fake.TweenFillAmount(0, 0.5f);
         fake.TweenAnchorPosY(50, 0.5f);
         fake.TweenValue(0.25f, 0.5f);
-        _h.Step(8);
+        _h.RunFrames(8);
         Assert.Equal(new Color(1, 0, 0, 0.2f), sprite.Color);
         Assert.Equal(8f, cam.OrthographicSize);
         Assert.Equal(Color.Blue, fake.Color);
@@ -327,7 +327,7 @@ public class TweenTests : IDisposable
     {
         var seen = new List<string>();
         Tweens.TypeText(seen.Add, "a<color=#ff0000>bc</color>d", 0.25f).SetEase(Ease.Linear);
-        _h.Step(4);
+        _h.RunFrames(4);
         Assert.Equal(["a", "a<color=#ff0000>b</color>", "a<color=#ff0000>bc</color>", "a<color=#ff0000>bc</color>d"], seen);
     }
 
@@ -336,9 +336,9 @@ public class TweenTests : IDisposable
     {
         string last = "";
         Tweens.TypeText(s => last = s, "<3 <b>x</b>", 0.5f, richText: true).SetEase(Ease.Linear);
-        _h.Step(6);
+        _h.RunFrames(6);
         Assert.Equal("<3 ", last);
-        _h.Step(2);
+        _h.RunFrames(2);
         Assert.Equal("<3 <b>x</b>", last);
     }
 }
