@@ -83,7 +83,8 @@ internal sealed class SequenceCore : TweenCore
                 var it = _items[i];
                 if (it.Callback != null)
                 {
-                    if (it.Start > _pos && it.Start <= p) Invoke(it.Callback);
+                    // marked before the call, so a callback that completes the sequence is not called again
+                    if (!it.Done && it.Start > _pos && it.Start <= p) { it.Done = true; _items[i] = it; Invoke(it.Callback); }
                     continue;
                 }
                 if (p < it.Start || it.Done) continue;
@@ -102,7 +103,11 @@ internal sealed class SequenceCore : TweenCore
                 var it = _items[i];
                 if (it.Callback != null)
                 {
-                    if (it.Start < _pos && it.Start >= p) Invoke(it.Callback);
+                    if (it.Start < p) continue;
+                    bool cross = it.Start < _pos;
+                    it.Done = false;
+                    _items[i] = it;
+                    if (cross) Invoke(it.Callback);
                     continue;
                 }
                 var t = it.Tween!;

@@ -21,6 +21,7 @@ internal abstract class TweenCore
     internal Ease Ease;
     internal Action? StartCallback, UpdateCallback, CompleteCallback;
     internal bool Started;
+    bool _completing;
     /// <summary>Seconds played since the delay ended (whole loop pairs of endless tweens are taken out).</summary>
     internal float Elapsed;
     internal int LoopOffset;
@@ -60,7 +61,7 @@ internal abstract class TweenCore
         Unscaled = false;
         Ease = Ease.Unset;
         StartCallback = UpdateCallback = CompleteCallback = null;
-        Started = false;
+        Started = _completing = false;
         Elapsed = 0;
         LoopOffset = 0;
         CompletedLoops = 0;
@@ -112,7 +113,7 @@ internal abstract class TweenCore
         CompletedLoops = end ? loops : loop;
         bool back = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         Render(back ? d - pos : pos, loop, back);
-        Invoke(UpdateCallback);
+        if (!Killed) Invoke(UpdateCallback);
         return end;
     }
 
@@ -128,8 +129,16 @@ internal abstract class TweenCore
     /// <summary>Jumps to the end (of the last loop; of the current loop when endless), then completes.</summary>
     internal void CompleteNow()
     {
-        if (Killed) return;
+        if (Killed || _completing) return;
         if (LinkGone) { Kill(); return; }
+        _completing = true;
+        try { JumpToEnd(); }
+        finally { _completing = false; }
+        if (!Killed) Finish();
+    }
+
+    void JumpToEnd()
+    {
         DelayLeft = 0;
         int loops = LoopsInPlay;
         float d = Duration;
@@ -142,7 +151,6 @@ internal abstract class TweenCore
             Invoke(UpdateCallback);
         }
         else Goto(d * loops);
-        if (!Killed) Finish();
     }
 
     void Finish()

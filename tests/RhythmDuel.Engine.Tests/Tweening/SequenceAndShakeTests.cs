@@ -125,6 +125,30 @@ public class SequenceAndShakeTests : IDisposable
     }
 
     [Fact]
+    public void Completing_from_inside_a_callback_runs_every_callback_once()
+    {
+        var t = NewTransform();
+        int first = 0, second = 0, done = 0, updates = 0;
+        Sequence seq = default;
+        seq = Tweens.Sequence()
+            .AppendInterval(0.125f)
+            .AppendCallback(() => { first++; seq.Complete(); })
+            .Append(t.TweenLocalMoveX(3, 1f))
+            .AppendCallback(() => second++)
+            .OnComplete(() => done++);
+        _h.RunFrames(4);
+        Assert.Equal((1, 1, 1), (first, second, done));
+        Assert.Equal(3f, t.LocalPosition.X);
+
+        Tween tw = default;
+        tw = t.TweenLocalMoveY(2, 1f).OnUpdate(() => { updates++; tw.Complete(); }).OnComplete(() => done++);
+        _h.RunFrames(2);
+        Assert.Equal(2, done);
+        Assert.Equal(2f, t.LocalPosition.Y);
+        Assert.True(updates <= 2);
+    }
+
+    [Fact]
     public void Tweens_inside_a_sequence_are_killed_with_it_not_alone()
     {
         var t = NewTransform();
