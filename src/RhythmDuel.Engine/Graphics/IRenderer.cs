@@ -33,6 +33,12 @@ public interface IRenderer
 
     /// <summary>Draws the off-screen picture over the window through the material given to BeginPostProcess.</summary>
     void EndPostProcess() { }
+
+    /// <summary>What is drawn until <see cref="EndRenderTarget"/> goes into the texture (a camera's target), which
+    /// is cleared to the colour first. Drawing that texture later shows the picture.</summary>
+    void BeginRenderTarget(RenderTexture target, Color clear) { }
+
+    void EndRenderTarget() { }
 }
 
 /// <summary>A renderer that draws nothing; it counts what it was asked to draw (the headless host uses it).</summary>
