@@ -327,13 +327,19 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
             var t = touches[i];
             if (t.Lane >= 0) continue;
             var p = Pointer(t.FingerId);
-            if (t.FingerId == 0) mouseHeld = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            var position = t.Position;
+            if (t.FingerId == 0)
+            {
+                // the mouse: an ended touch keeps its last position, but the button may come up elsewhere
+                mouseHeld = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+                position = Input.MousePosition;
+            }
             switch (t.Phase)
             {
-                case TouchPhase.Began: Press(p, t.Position); break;
+                case TouchPhase.Began: Press(p, position); break;
                 case TouchPhase.Moved:
-                case TouchPhase.Stationary: Move(p, t.Position); break;
-                default: Release(p, t.Position); FreePointer(p); break;
+                case TouchPhase.Stationary: Move(p, position); break;
+                default: Release(p, position); FreePointer(p); break;
             }
         }
         var mouse = Pointer(0);
