@@ -117,7 +117,8 @@ public sealed class RecyclingListView : Component
         }
         ScrollRect.StopMovement();
         _jumping = false;
-        SetScrollPosition(keepPosition ? previous : 0);
+        Canvas.ForceUpdateCanvases();
+        SetScrollPosition(keepPosition ? Math.Clamp(previous, 0, Math.Max(0, _total - ViewSize())) : 0);
         UpdateVisible();
     }
 
