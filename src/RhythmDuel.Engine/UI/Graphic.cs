@@ -103,10 +103,10 @@ public abstract class Graphic : Component
     static readonly HashSet<object> Reported = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>False (with one log line) for a texture that cannot be drawn: released pixels and no upload.</summary>
-    internal static bool Drawable(Texture t, string owner)
+    internal static bool Drawable(Texture t, Graphic owner)
     {
         if (t.Width > 0 && t.Height > 0 && (t.Pixels != null || t.BackendHandle != null)) return true;
-        ReportMissing(t, $"UI: texture '{t.Name}' of {owner} is missing; it is not drawn.");
+        ReportMissing(t, $"UI: texture '{t.Name}' of '{owner.Name}' is missing; it is not drawn.");
         return false;
     }
 }
@@ -140,7 +140,7 @@ public sealed class RawImage : Graphic
     internal override void DrawContent(UIDrawContext ctx, in Matrix4x4 m, Vector2 offset, Color color, bool effect)
     {
         var tex = Texture ?? Texture.WhitePixel;
-        if (!Drawable(tex, Name)) return;
+        if (!Drawable(tex, this)) return;
         var r = RectTransform.Rect;
         var uv = UvRect;
         var q = ImageGeometry.RectQuad(r.XMin + offset.X, r.YMin + offset.Y, r.XMax + offset.X, r.YMax + offset.Y,

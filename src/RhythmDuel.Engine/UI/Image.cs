@@ -69,7 +69,7 @@ public sealed class Image : Graphic, ILayoutElement
     {
         var sprite = Sprite;
         var tex = sprite?.Texture ?? Texture.WhitePixel;
-        if (!Drawable(tex, $"image '{Name}'")) return;
+        if (!Drawable(tex, this)) return;
         var quads = ImageGeometry.Scratch;
         int n = ImageGeometry.Build(this, RectTransform.Rect, quads);
         for (int i = 0; i < n; i++)
