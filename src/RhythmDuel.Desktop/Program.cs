@@ -1,6 +1,92 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Engine.Raylib;
+
 namespace RhythmDuel.Desktop;
 
+/// <summary>Starts the game: reads the arguments, opens the window (or the headless host), registers the scenes
+/// and shows the first one.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Options o;
+        try { o = Options.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+        if (o.Debug) Log.DebugEnabled = true;
+        if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
+        SettingsStore.Open(AppPaths.DataFolder);
+
+        IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
+        using var host = new GameHost(backend);
+        GameBoot.Start(host);
+
+        var first = o.Scene ?? GameBoot.FirstScene;
+        if (!SceneManager.LoadScene(first))
+        {
+            Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}");
+            return 2;
+        }
+
+        if (o.Smoke) return SmokeRun.Run(host, o);
+
+        if (o.Frames is int n)
+        {
+            host.RunFrames(Math.Max(0, n - 1));
+            if (o.Screenshot != null) backend.TakeScreenshot(o.Screenshot);
+            host.Step();
+            if (o.Screenshot != null && !o.Headless && !File.Exists(o.Screenshot)) { Console.Error.WriteLine("The screenshot was not written."); return 1; }
+        }
+        else host.Run();
+        return 0;
+    }
+}
+
+internal sealed class Options
+{
+    public string? DataDir, Screenshot, Scene;
+    public bool Headless, Help, Debug, Smoke;
+    public int? Frames;
+
+    public const string Usage = """
+        RhythmDuel.Desktop [options]
+          --data-dir DIR      keep saved data in DIR (default: $XDG_DATA_HOME/RhythmDuel)
+          --headless          run without a window or sound (fixed 1/60 s frames)
+          --frames N          run N frames, then exit
+          --screenshot FILE   write a PNG of the last frame (with --frames)
+          --scene NAME        open the scene NAME first (tools and demo scenes too)
+          --smoke             check that the first scene opens and its button changes scene, then exit
+          --debug             write debug lines to the log
+        """;
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    var v = Next();
+                    if (!int.TryParse(v, out var n) || n < 0) throw new ArgumentException($"--frames takes a whole number, not '{v}'.");
+                    o.Frames = n; break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--smoke": o.Smoke = true; break;
+                case "--debug": o.Debug = true; break;
+                case "-h": case "--help": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown argument '{args[i]}'.");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) o.Frames = 30;
+        return o;
+    }
 }

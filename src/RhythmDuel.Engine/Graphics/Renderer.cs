@@ -100,9 +100,9 @@ public class TextRenderer : Renderer
         var origin = view.ToPixel(Transform.Position);
         var top = view.ToPixel(Transform.TransformPoint(new Vector3(0, Size, 0)));
         float px = MathF.Max(1f, Vector2.Distance(origin, top));
-        var measured = r.MeasureText(font, Text, px, px / 10f);
+        var measured = r.MeasureText(font, Text, px, px / 20f);
         int col = (int)Anchor % 3, row = (int)Anchor / 3;
         var pos = origin - new Vector2(measured.X * col / 2f, measured.Y * row / 2f);
-        r.DrawText(font, Text, pos, px, px / 10f, Color);
+        r.DrawText(font, Text, pos, px, px / 20f, Color);
     }
 }

@@ -158,7 +158,7 @@ internal sealed class RoutineRunner
             case IEnumerator nested:
                 r.Stack.Push(nested); return false;
             case Routine other:
-                if (!other.IsRunning) return false;
+                if (!other.IsRunning) { r.Wait = WaitKind.NextFrame; r.ResumeAt = GameTime.FrameCount; return true; }
                 r.Wait = WaitKind.Routine; r.Awaited = other; return true;
             case IAsyncWait a:
                 if (a.IsDone) { r.Wait = WaitKind.NextFrame; r.ResumeAt = GameTime.FrameCount; return true; }

@@ -1,0 +1,126 @@
+using Raylib_cs;
+
+namespace RhythmDuel.Engine.Raylib;
+
+/// <summary>Sound through raylib's device: each voice is a music stream (refilled every frame), one-shots are
+/// sounds with a few aliases so the same effect can overlap itself.</summary>
+internal sealed class RaylibAudio : IAudioBackend
+{
+    const int AliasesPerSound = 4;
+    readonly List<Voice> _voices = new();
+    readonly Dictionary<AudioClip, (Sound main, Sound[] aliases, int next)> _sounds = new();
+    float _master = 1f;
+
+    public bool HasDevice => true;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set { _master = Math.Clamp(value, 0, 1); Raylib_cs.Raylib.SetMasterVolume(_master); }
+    }
+
+    public IVoice CreateVoice(AudioClip clip)
+    {
+        Music music;
+        if (clip.FilePath != null) music = Raylib_cs.Raylib.LoadMusicStream(clip.FilePath);
+        else music = Raylib_cs.Raylib.LoadMusicStreamFromMemory(".wav", WavBytes(clip));
+        if (!Raylib_cs.Raylib.IsMusicValid(music)) Log.Error($"Could not open sound '{clip.Name}' for playing.");
+        var v = new Voice(this, music);
+        _voices.Add(v);
+        return v;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        if (!_sounds.TryGetValue(clip, out var entry))
+        {
+            var main = clip.FilePath != null ? Raylib_cs.Raylib.LoadSound(clip.FilePath)
+                : Raylib_cs.Raylib.LoadSoundFromWave(Raylib_cs.Raylib.LoadWaveFromMemory(".wav", WavBytes(clip)));
+            var aliases = new Sound[AliasesPerSound];
+            aliases[0] = main;
+            for (int i = 1; i < aliases.Length; i++) aliases[i] = Raylib_cs.Raylib.LoadSoundAlias(main);
+            entry = (main, aliases, 0);
+        }
+        var s = entry.aliases[entry.next];
+        entry.next = (entry.next + 1) % entry.aliases.Length;
+        _sounds[clip] = entry;
+        Raylib_cs.Raylib.SetSoundVolume(s, Math.Clamp(volume, 0, 1));
+        Raylib_cs.Raylib.SetSoundPitch(s, Math.Max(0.01f, pitch));
+        Raylib_cs.Raylib.PlaySound(s);
+    }
+
+    public void Release(AudioClip clip)
+    {
+        if (!_sounds.Remove(clip, out var e)) return;
+        for (int i = 1; i < e.aliases.Length; i++) Raylib_cs.Raylib.UnloadSoundAlias(e.aliases[i]);
+        Raylib_cs.Raylib.UnloadSound(e.main);
+    }
+
+    public void Update()
+    {
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Refill();
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var c in _sounds.Keys.ToArray()) Release(c);
+    }
+
+    internal void Forget(Voice v) => _voices.Remove(v);
+
+    /// <summary>16-bit PCM WAV bytes of a clip made from samples.</summary>
+    static byte[] WavBytes(AudioClip clip)
+    {
+        var samples = clip.Samples ?? [];
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        int dataBytes = samples.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels); w.Write(clip.Frequency);
+        w.Write(clip.Frequency * clip.Channels * 2); w.Write((short)(clip.Channels * 2)); w.Write((short)16);
+        w.Write("data"u8); w.Write(dataBytes);
+        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    internal sealed class Voice(RaylibAudio owner, Music music) : IVoice
+    {
+        Music _music = music;
+        bool _playing, _disposed, _started;
+        double _seekBase;
+
+        public void Play() { Raylib_cs.Raylib.PlayMusicStream(_music); if (_seekBase > 0) Raylib_cs.Raylib.SeekMusicStream(_music, (float)_seekBase); _seekBase = 0; _playing = true; _started = true; }
+        public void Pause() { Raylib_cs.Raylib.PauseMusicStream(_music); _playing = false; }
+        public void Resume() { Raylib_cs.Raylib.ResumeMusicStream(_music); _playing = true; }
+        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = false; _started = false; _seekBase = 0; }
+        public bool IsPlaying => _playing && Raylib_cs.Raylib.IsMusicStreamPlaying(_music);
+        public double ReportedPosition => _started ? Raylib_cs.Raylib.GetMusicTimePlayed(_music) : _seekBase;
+
+        public void Seek(double seconds)
+        {
+            if (_started) Raylib_cs.Raylib.SeekMusicStream(_music, (float)seconds);
+            else _seekBase = seconds;
+        }
+
+        public float Volume { set => Raylib_cs.Raylib.SetMusicVolume(_music, Math.Clamp(value, 0, 1)); }
+        public float Pitch { set => Raylib_cs.Raylib.SetMusicPitch(_music, Math.Max(0.01f, value)); }
+        public bool Loop { set => _music.Looping = value; }
+
+        internal void Refill()
+        {
+            if (!_playing) return;
+            Raylib_cs.Raylib.UpdateMusicStream(_music);
+            if (!Raylib_cs.Raylib.IsMusicStreamPlaying(_music)) _playing = false;
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            Raylib_cs.Raylib.UnloadMusicStream(_music);
+            owner.Forget(this);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace RhythmDuel.Engine.Raylib;
+
+/// <summary>The desktop backend: a resizable raylib window (portrait 540×960 by default; landscape scenes turn
+/// it), drawing, sound (silent, on the monotonic clock, where no device opens), keyboard, mouse and touch.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    readonly RaylibRenderer _renderer = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly int _startWidth, _startHeight;
+    IAudioBackend _audio = null!;
+    ScreenOrientation _orientation = ScreenOrientation.Portrait;
+    bool _audioDevice;
+    static readonly (KeyCode key, KeyboardKey rk)[] KeyMap = BuildKeyMap();
+
+    readonly bool _uncapped;
+
+    /// <param name="uncapped">No vertical sync and no frame cap (benchmarks).</param>
+    public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false)
+    {
+        _startWidth = width; _startHeight = height; Title = title; _uncapped = uncapped;
+    }
+
+    public string Title { get; }
+    public double Now => _clock.Elapsed.TotalSeconds;
+    public IRenderer Renderer => _renderer;
+    public IAudioBackend Audio => _audio;
+    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+    public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
+    public ScreenOrientation Orientation => _orientation;
+
+    public void Initialize(GameHost host)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (_uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : 60);
+        _renderer.Init();
+        QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
+        _audioDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (_audioDevice) _audio = new RaylibAudio();
+        else
+        {
+            Log.Info("No audio device opened; sound is off and the audio clock runs on the system clock.");
+            _audio = new SimulatedAudioBackend(() => Now);
+        }
+    }
+
+    public float BeginFrame()
+    {
+        _renderer.BeforeFrame();
+        return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    public void PollInput(RawInput input)
+    {
+        int h = ScreenHeight;
+        foreach (var (key, rk) in KeyMap) input.Keys[(int)key] = Raylib_cs.Raylib.IsKeyDown(rk);
+        input.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        input.MousePosition = new Vector2(m.X, h - m.Y);
+        input.Scroll = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        input.TouchPoints.Clear();
+        int touches = Raylib_cs.Raylib.GetTouchPointCount();
+        // A single touch point is also reported as the mouse; only multi-touch adds screen touches.
+        if (touches > 1)
+            for (int i = 0; i < touches; i++)
+            {
+                var p = Raylib_cs.Raylib.GetTouchPosition(i);
+                input.TouchPoints.Add((Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, h - p.Y)));
+            }
+        int ch;
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) input.Typed.Append(char.ConvertFromUtf32(ch));
+    }
+
+    string? _pendingScreenshot;
+
+    public void Present(Action<IRenderer> draw)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        draw(_renderer);
+        if (_pendingScreenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    public void SetOrientation(ScreenOrientation orientation)
+    {
+        bool wantLandscape = orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        int w = ScreenWidth, h = ScreenHeight;
+        if (orientation != ScreenOrientation.AutoRotation && wantLandscape != (w > h)) Raylib_cs.Raylib.SetWindowSize(h, w);
+        _orientation = orientation;
+    }
+
+    public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : fps <= 0 ? 60 : fps);
+
+    /// <summary>Asks for a PNG of the next drawn frame (taken before the buffers swap).</summary>
+    public bool TakeScreenshot(string path)
+    {
+        _pendingScreenshot = path;
+        return true;
+    }
+
+    static bool WriteScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            bool ok = Raylib_cs.Raylib.ExportImage(img, full);
+            Raylib_cs.Raylib.UnloadImage(img);
+            if (!ok) Log.Error($"Could not write screenshot '{full}'.");
+            return ok;
+        }
+        catch (Exception e) { Log.Error($"Screenshot failed: {e.Message}"); return false; }
+    }
+
+    public void Dispose()
+    {
+        _renderer.Shutdown();
+        if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) { list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i)); list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i)); }
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
+            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        ]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,18 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel;
+
+/// <summary>Everything the game sets up once a host runs: the settings store, the scenes and the tools.</summary>
+public static class GameBoot
+{
+    public static string FirstScene => Foundation.Start.StartScenes.Home;
+
+    public static void Start(GameHost host)
+    {
+        if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        Foundation.Start.StartScenes.Register();
+        UI.LanguageDemoScene.Register();
+        // The player's stored settings (language, frame rate, volumes) take effect at once.
+        UI.SettingController.ApplySetting();
+    }
+}

@@ -1,0 +1,20 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Music;
+
+/// <summary>Base of objects a pool makes and hands out (notes, rating pop-ups): the pool writes itself into
+/// <see cref="pool"/>, and the object hands itself back through it.</summary>
+public class PoolItem : Component
+{
+#pragma warning disable IDE1006
+    public ObjectPool? pool;
+#pragma warning restore IDE1006
+
+    /// <summary>Deactivates this object and returns it to its pool (if it has one).</summary>
+    public virtual void BackToPool()
+    {
+        SceneObject.SetActive(false);
+        pool?.Return(SceneObject);
+    }
+}

@@ -1,0 +1,123 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace RhythmDuel.ContentGen;
+
+/// <summary>
+/// Regenerates the game's built-in songs (instrumental and voices tracks), their charts, the song index and the
+/// sound effects: <c>dotnet run --project tools/ContentGen -- --out content</c>. Every run gives the same files.
+/// </summary>
+static class Program
+{
+    const long MaxSongBytes = 2 * 1024 * 1024;
+
+    static int Main(string[] args)
+    {
+        string outDir = "content";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else
+            {
+                Console.Error.WriteLine("usage: ContentGen [--out DIR]   (DIR defaults to ./content)");
+                return 2;
+            }
+        }
+        var tmp = Directory.CreateTempSubdirectory("contentgen-");
+        try
+        {
+            Generate(Path.GetFullPath(outDir), tmp.FullName);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("ContentGen failed: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            tmp.Delete(recursive: true);
+        }
+    }
+
+    static void Generate(string outDir, string tmp)
+    {
+        foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
+
+        var index = new List<object>();
+        foreach (var def in SongDef.All)
+        {
+            var score = Score.Compose(def);
+            var (inst, voices) = Arranger.Render(score);
+            string instFile = $"songs/{def.Id}_Inst.ogg", voicesFile = $"songs/{def.Id}_Voices.ogg";
+            long bytes = Encode(inst, outDir, instFile, tmp) + Encode(voices, outDir, voicesFile, tmp);
+            if (bytes > MaxSongBytes) throw new InvalidOperationException($"{def.Id} is {bytes} bytes of audio, over {MaxSongBytes}");
+
+            var charts = new Dictionary<string, object>();
+            int previous = -1;
+            foreach (var level in Difficulty.All)
+            {
+                var chart = ChartWriter.Write(score, level);
+                if (chart.Notes <= previous) throw new InvalidOperationException($"{def.Id} {level.Name} has no more notes than the easier chart");
+                previous = chart.Notes;
+                string path = "Level/" + def.Id + level.Suffix;
+                File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
+                charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
+                Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
+            }
+
+            var tempos = score.Bars.Where(b => b.Index == 0 || b.Bpm != score.Bars[b.Index - 1].Bpm)
+                .Select(b => new { bar = b.Index, time = Math.Round(b.Start, 3), bpm = b.Bpm }).ToList();
+            index.Add(new
+            {
+                id = def.Id,
+                title = def.Title,
+                bpm = score.Bars[0].Bpm,
+                tempos,
+                length = Math.Round(inst.Length / (double)Synth.Rate, 3),
+                hasVocal = true,
+                tracks = new
+                {
+                    inst = new { path = instFile[..^4], file = instFile },
+                    voices = new { path = voicesFile[..^4], file = voicesFile },
+                },
+                charts,
+            });
+            Console.WriteLine($"{def.Id}: {inst.Length / (double)Synth.Rate:0.0} s, {bytes} bytes of audio");
+        }
+
+        foreach (var (name, make) in Sfx.All)
+            Encode(make(), outDir, $"Audio/{name}.ogg", tmp);
+        Console.WriteLine($"{Sfx.All.Length} sound effects in Audio/");
+
+        var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
+    }
+
+    /// <summary>Writes the samples as WAV in the scratch folder and has sox encode them to Ogg Vorbis; returns the file's size.</summary>
+    static long Encode(float[] samples, string outDir, string relative, string tmp)
+    {
+        string wav = Path.Combine(tmp, Path.GetFileNameWithoutExtension(relative) + ".wav");
+        string ogg = Path.Combine(outDir, relative);
+        Synth.WriteWav(wav, samples);
+        // -R: repeatable output (fixed stream serial numbers); -D: no dither, the samples are already 16-bit.
+        var start = new ProcessStartInfo("sox", ["-R", "-D", "-q", wav, "-C", "3", ogg]) { RedirectStandardError = true };
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("sox did not start");
+        }
+        catch (Win32Exception)
+        {
+            throw new InvalidOperationException("sox was not found; install sox and libsox-fmt-all");
+        }
+        using (process)
+        {
+            string errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"sox failed on {relative}: {errors.Trim()}");
+        }
+        return new FileInfo(ogg).Length;
+    }
+}
