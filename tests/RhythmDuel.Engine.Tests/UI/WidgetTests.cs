@@ -204,7 +204,7 @@ public class ButtonAndEventTests : UiTestBase
         Backend.TouchPoints.Clear();
         Host.Step();
         Assert.Single(clicks);
-        Input.LanePosition = _ => Center();
+        Engine.Input.LanePosition = _ => Center();
         Backend.KeysHeld.Add(KeyCode.D);
         Host.Step();
         Backend.KeysHeld.Clear();
