@@ -5,7 +5,8 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Bench;
 
 /// <summary>One headless frame of a canvas with 500 images and 500 labels in a grid, 200 of them changing
-/// colour and position every frame. The steady frame must allocate nothing.</summary>
+/// colour and position every frame, over a second canvas with a masked scroll view laid out by a vertical
+/// group and a size fitter, and a button under the mouse. The steady frame must allocate nothing.</summary>
 [MemoryDiagnoser]
 public class UiBench
 {
@@ -59,6 +60,16 @@ public class UiBench
                 if (changing < 200) { var w2 = label.SceneObject.AddComponent<Wobble>(); w2.Target = label; w2.Phase = -i; changing++; }
             }
         }
+        // a second canvas below: sorting, layout groups, a mask, a scroll view and a hovered button
+        var back = Canvas.Create("Back", -1, new Vector2(1080, 1920));
+        var scroll = UIFactory.CreateScrollView(back.RectTransform);
+        var content = scroll.Content!;
+        content.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        for (int i = 0; i < 20; i++) UIFactory.CreateLabel(content, "Row " + i, 20, font: font);
+        var button = UIFactory.CreateButton(back.RectTransform, "Hover", () => { }, sprite);
+        ((HeadlessBackend)_host.Backend).MousePosition = new Vector2(540, 960);
+        _ = button;
         for (int i = 0; i < 10; i++) _host.Step();
     }
 

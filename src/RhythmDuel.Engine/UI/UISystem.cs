@@ -36,8 +36,9 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
     int _depth;
     Vector3 _rayPoint;
     Canvas? _rayCanvas;
-    static readonly CanvasOrder CanvasComparer = new();
-    static readonly ControllerOrder ControllerComparer = new();
+    // Comparison delegates made once: List.Sort with an IComparer makes a delegate on every call.
+    static readonly Comparison<Canvas> CanvasComparer = CanvasOrder.Compare;
+    static readonly Comparison<ILayoutController> ControllerComparer = static (a, b) => a.LayoutSortKey.CompareTo(b.LayoutSortKey);
 
     UISystem(GameHost host)
     {
@@ -133,18 +134,13 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
             }
     }
 
-    sealed class ControllerOrder : IComparer<ILayoutController>
-    {
-        public int Compare(ILayoutController? a, ILayoutController? b) => a!.LayoutSortKey.CompareTo(b!.LayoutSortKey);
-    }
-
     // ---- drawing ----
 
-    sealed class CanvasOrder : IComparer<Canvas>
+    static class CanvasOrder
     {
-        public int Compare(Canvas? a, Canvas? b)
+        public static int Compare(Canvas a, Canvas b)
         {
-            int ka = a!.EventCamera == null ? 1 : 0, kb = b!.EventCamera == null ? 1 : 0;
+            int ka = a.EventCamera == null ? 1 : 0, kb = b.EventCamera == null ? 1 : 0;
             if (ka != kb) return ka.CompareTo(kb);
             int c = a.SortingOrder.CompareTo(b.SortingOrder);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
