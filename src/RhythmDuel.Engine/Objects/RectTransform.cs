@@ -194,6 +194,9 @@ public class RectTransform : Transform
         Recompute();
     }
 
+    /// <summary>Gives a UI component's object a rect transform when it has a plain one.</summary>
+    internal static void EnsureOn(SceneObject o) { if (o.Transform is not RectTransform) o.AddComponent<RectTransform>(); }
+
     /// <summary>Recomputes this rectangle and its children from the anchors (after outside changes).</summary>
     public void ForceUpdateRectTransforms() => Apply();
 

@@ -83,7 +83,7 @@ public sealed class Canvas : Component
 
     protected internal override void Awake()
     {
-        if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>();
+        Engine.RectTransform.EnsureOn(SceneObject);
     }
 
     protected internal override void OnEnable() => UISystem.Require()?.AddCanvas(this);

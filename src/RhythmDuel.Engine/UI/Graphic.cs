@@ -22,7 +22,7 @@ public abstract class Graphic : Component
 
     protected internal override void Awake()
     {
-        if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>();
+        Engine.RectTransform.EnsureOn(SceneObject);
     }
 
     /// <summary>Fades the tint (which multiplies the colour) to a target over unscaled or scaled seconds.</summary>

@@ -81,22 +81,31 @@ public static class LayoutUtility
     }
 }
 
+/// <summary>Base of the components that size or place rectangles in the layout pass (groups and fitters).</summary>
+public abstract class LayoutController : Component, ILayoutController
+{
+    int ILayoutController.LayoutSortKey { get; set; }
+    int ILayoutController.LayoutKind => PlacesChildren ? 1 : 0;
+    /// <summary>True for controllers that place their children, false for those that size themselves.</summary>
+    private protected abstract bool PlacesChildren { get; }
+
+    protected internal override void Awake() => Engine.RectTransform.EnsureOn(SceneObject);
+    protected internal override void OnEnable() => UISystem.Require()?.AddController(this);
+    protected internal override void OnDisable() => UISystem.Current?.RemoveController(this);
+    void ILayoutController.SetLayout(RectAxis axis) { if (Live) SetLayout(axis); }
+    internal abstract void SetLayout(RectAxis axis);
+}
+
 /// <summary>Base of the layout groups: places the active children of its rectangle each layout pass
 /// (parents before children; nothing is written when nothing changed).</summary>
-public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
+public abstract class LayoutGroup : LayoutController, ILayoutElement
 {
     internal List<RectTransform> Children = new(); // not readonly: a copied group gets its own list
 
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
     public RectTransform RectTransform => (RectTransform)Transform;
-
-    int ILayoutController.LayoutKind => 1;
-    int ILayoutController.LayoutSortKey { get; set; }
-
-    protected internal override void Awake() { if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>(); }
-    protected internal override void OnEnable() => UISystem.Require()?.AddController(this);
-    protected internal override void OnDisable() => UISystem.Current?.RemoveController(this);
+    private protected override bool PlacesChildren => true;
 
     /// <summary>The active children that take part in the layout.</summary>
     protected void CollectChildren()
@@ -117,9 +126,6 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public abstract float PreferredHeight { get; }
     public abstract float FlexibleHeight { get; }
     public int LayoutPriority => 0;
-
-    void ILayoutController.SetLayout(RectAxis axis) { if (Live) SetLayout(axis); }
-    internal abstract void SetLayout(RectAxis axis);
 
     protected float AlignmentOnAxis(RectAxis axis) =>
         axis == RectAxis.Horizontal ? ((int)ChildAlignment % 3) * 0.5f : ((int)ChildAlignment / 3) * 0.5f;
@@ -338,20 +344,14 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its content (a layout group or a text
 /// on the same object), keeping its anchors and pivot.</summary>
-public sealed class ContentSizeFitter : Component, ILayoutController
+public sealed class ContentSizeFitter : LayoutController
 {
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
-    int ILayoutController.LayoutKind => 0;
-    int ILayoutController.LayoutSortKey { get; set; }
+    private protected override bool PlacesChildren => false;
 
-    protected internal override void Awake() { if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>(); }
-    protected internal override void OnEnable() => UISystem.Require()?.AddController(this);
-    protected internal override void OnDisable() => UISystem.Current?.RemoveController(this);
-
-    void ILayoutController.SetLayout(RectAxis axis)
+    internal override void SetLayout(RectAxis axis)
     {
-        if (!Live) return;
         var fit = axis == RectAxis.Horizontal ? HorizontalFit : VerticalFit;
         if (fit == FitMode.Unconstrained) return;
         var rt = (RectTransform)Transform;
@@ -363,18 +363,13 @@ public sealed class ContentSizeFitter : Component, ILayoutController
 
 /// <summary>Fits its rectangle to the screen's safe area (the part without notches and bars). Put it on a
 /// full-screen child of a root canvas.</summary>
-public sealed class SafeAreaFitter : Component, ILayoutController
+public sealed class SafeAreaFitter : LayoutController
 {
-    int ILayoutController.LayoutKind => 0;
-    int ILayoutController.LayoutSortKey { get; set; }
+    private protected override bool PlacesChildren => false;
 
-    protected internal override void Awake() { if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>(); }
-    protected internal override void OnEnable() => UISystem.Require()?.AddController(this);
-    protected internal override void OnDisable() => UISystem.Current?.RemoveController(this);
-
-    void ILayoutController.SetLayout(RectAxis axis)
+    internal override void SetLayout(RectAxis axis)
     {
-        if (!Live || axis != RectAxis.Horizontal) return;
+        if (axis != RectAxis.Horizontal) return;
         float w = Screen.Width, h = Screen.Height;
         if (w <= 0 || h <= 0) return;
         var safe = Screen.SafeArea;

@@ -62,7 +62,7 @@ public sealed class RecyclingListView : Component
 
     protected internal override void Awake()
     {
-        if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>();
+        Engine.RectTransform.EnsureOn(SceneObject);
         _onScrollChanged = _ => UpdateVisible();
     }
 

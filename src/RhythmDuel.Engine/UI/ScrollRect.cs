@@ -6,7 +6,7 @@ namespace RhythmDuel.Engine;
 /// raycasts outside the rectangle from reaching them.</summary>
 public sealed class RectMask : Component
 {
-    protected internal override void Awake() { if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>(); }
+    protected internal override void Awake() { Engine.RectTransform.EnsureOn(SceneObject); }
 }
 
 public enum MovementType { Unrestricted, Elastic, Clamped }
@@ -44,7 +44,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     RectTransform ViewRect => _viewport.IsAlive() ? _viewport! : (RectTransform)Transform;
 
-    protected internal override void Awake() { if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>(); }
+    protected internal override void Awake() { Engine.RectTransform.EnsureOn(SceneObject); }
 
     protected internal override void OnDisable() { _dragging = false; _velocity = default; }
 

@@ -58,7 +58,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake()
     {
-        if (Transform is not Engine.RectTransform) SceneObject.AddComponent<RectTransform>();
+        Engine.RectTransform.EnsureOn(SceneObject);
         TargetGraphic ??= SceneObject.GetComponent<Graphic>();
     }
 
