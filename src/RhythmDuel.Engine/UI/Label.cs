@@ -107,14 +107,31 @@ public sealed class Label : Graphic, ILayoutElement
 
     static IRenderer? Measurer() => GameHost.Current?.Backend.Renderer;
 
+    // The backend may learn a font's glyphs beyond Latin only when a text first asks for them, so such a text
+    // is measured once more a frame later.
+    int _remeasureAt;
+
+    static bool HasLateGlyphs(string s)
+    {
+        foreach (var ch in s) if (ch > '\u017F') return true;
+        return false;
+    }
+
     void EnsureLayout()
     {
+        if (_remeasureAt != 0 && GameTime.FrameCount >= _remeasureAt)
+        {
+            _remeasureAt = 0;
+            _layoutValid = false;
+            _pText = null;
+        }
         var r = RectTransform.Rect;
         var measurer = Measurer();
         var font = UsedFont;
         if (_layoutValid && ReferenceEquals(_lText, _text) && _lFont == font && _lSize == _fontSize && _lSpacing == _lineSpacing
             && _lWidth == r.Width && _lHeight == r.Height && _lRich == _rich && _lBest == _bestFit && _lMin == _minSize
             && _lMax == _maxSize && _lH == _hWrap && _lV == _vWrap && _lMeasurer == measurer) return;
+        if (!ReferenceEquals(_lText, _text)) _remeasureAt = HasLateGlyphs(_text) ? GameTime.FrameCount + 1 : 0;
         _lText = _text; _lFont = font; _lSize = _fontSize; _lSpacing = _lineSpacing; _lWidth = r.Width; _lHeight = r.Height;
         _lRich = _rich; _lBest = _bestFit; _lMin = _minSize; _lMax = _maxSize; _lH = _hWrap; _lV = _vWrap; _lMeasurer = measurer;
         _layoutValid = true;
