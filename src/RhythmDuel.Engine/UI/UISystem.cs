@@ -30,6 +30,7 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
     readonly List<RaycastResult> _canvasHits = new();
     readonly List<PointerEventData> _pointers = new();
     readonly Stack<PointerEventData> _freePointers = new();
+    readonly List<PointerEventData> _ended = new();
     List<SceneObject> _hovered = new(), _hoveredNext = new();
     SceneObject? _selected;
     int _sequence;
@@ -307,15 +308,23 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
         return p;
     }
 
+    /// <summary>A finger that lifted is forgotten at the next input, so code running in this frame can still ask
+    /// whether it was over the UI.</summary>
     void FreePointer(PointerEventData p)
     {
         if (p.PointerId == 0) return; // the mouse stays: it keeps hovering
-        _pointers.Remove(p);
-        _freePointers.Push(p);
+        _ended.Add(p);
     }
 
     void ProcessPointers()
     {
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            var p = _ended[i];
+            _pointers.Remove(p);
+            _freePointers.Push(p);
+        }
+        _ended.Clear();
         var touches = Input.Touches;
         bool mouseHeld = false;
         for (int i = 0; i < touches.Count; i++)
@@ -459,7 +468,6 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
         p.RawPointerPress = null;
         p.PointerDrag = null;
         p.Dragging = false;
-        if (p.PointerId != 0) p.PointerCurrentRaycast = default;
     }
 
     // ---- handler lookup ----

@@ -204,6 +204,9 @@ public class ButtonAndEventTests : UiTestBase
         Backend.TouchPoints.Clear();
         Host.Step();
         Assert.Single(clicks);
+        Assert.True(EventSystem.IsPointerOverUI(4)); // still answered in the frame the finger lifts
+        Host.Step();
+        Assert.False(EventSystem.IsPointerOverUI(4));
         Engine.Input.LanePosition = _ => Center();
         Backend.KeysHeld.Add(KeyCode.D);
         Host.Step();
