@@ -24,14 +24,21 @@ public sealed class Label : Graphic, ILayoutElement
     HorizontalWrapMode _hWrap = HorizontalWrapMode.Wrap;
     VerticalWrapMode _vWrap = VerticalWrapMode.Truncate;
 
-    // the cached layout and what it was made from
-    readonly TextLayout _layout = new();
+    // the cached layout and what it was made from (a copy of the label gets its own, see OnCopied)
+    TextLayout _layout = new();
     bool _layoutValid;
     string? _lText; Font? _lFont; int _lSize; float _lSpacing, _lWidth, _lHeight; bool _lRich, _lBest; int _lMin, _lMax;
     HorizontalWrapMode _lH; VerticalWrapMode _lV;
     IRenderer? _lMeasurer;
 
     public Label() => Color = new Color(0.196f, 0.196f, 0.196f);
+
+    /// <summary>A copy lays its text out on its own: sharing the original's layout would draw one text for both.</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        _layout = new TextLayout();
+        _layoutValid = false;
+    }
 
     public string Text { get => _text; set => _text = value ?? ""; }
     /// <summary>The font; null uses <see cref="Engine.Font.Default"/>.</summary>
