@@ -35,10 +35,5 @@ public static partial class FormatExtensions
 
     /// <summary>Leaves the button with no working click handler: every handler bound in the screen's setup is
     /// switched off, one by one, then every handler added at run time is removed.</summary>
-    public static void ClearClickListeners(this Button button)
-    {
-        var onClick = button.OnClick;
-        for (int i = 0; i < onClick.PersistentListenerCount; i++) onClick.SetPersistentListenerState(i, ListenerState.Off);
-        onClick.RemoveAllListeners();
-    }
+    public static void ClearClickListeners(this Button button) => button.OnClick.ClearAllListeners();
 }
