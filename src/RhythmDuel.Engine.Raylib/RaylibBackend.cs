@@ -16,9 +16,12 @@ public sealed class RaylibBackend : IBackend
     bool _audioDevice;
     static readonly (KeyCode key, KeyboardKey rk)[] KeyMap = BuildKeyMap();
 
-    public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel")
+    readonly bool _uncapped;
+
+    /// <param name="uncapped">No vertical sync and no frame cap (benchmarks).</param>
+    public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false)
     {
-        _startWidth = width; _startHeight = height; Title = title;
+        _startWidth = width; _startHeight = height; Title = title; _uncapped = uncapped;
     }
 
     public string Title { get; }
@@ -34,10 +37,10 @@ public sealed class RaylibBackend : IBackend
     public void Initialize(GameHost host)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (_uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : 60);
         _renderer.Init();
         QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
         _audioDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -103,7 +106,7 @@ public sealed class RaylibBackend : IBackend
 
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
-    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
+    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : fps <= 0 ? 60 : fps);
 
     /// <summary>Asks for a PNG of the next drawn frame (taken before the buffers swap).</summary>
     public bool TakeScreenshot(string path)

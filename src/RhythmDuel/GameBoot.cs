@@ -10,5 +10,6 @@ public static class GameBoot
     public static void Start(GameHost host)
     {
         Foundation.Start.StartScenes.Register();
+        UI.LanguageDemoScene.Register();
     }
 }

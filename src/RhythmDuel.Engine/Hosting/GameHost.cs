@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     double _startNow;
     int _targetFps = -1;
     bool _disposed;
+    Action<IRenderer>? _draw;
 
     public GameHost(IBackend backend)
     {
@@ -141,7 +142,7 @@ public sealed class GameHost : IDisposable
         }
         finally { World.InFrame = false; }
 
-        Backend.Present(r => Pipeline.Render(World, r));
+        Backend.Present(_draw ??= r => Pipeline.Render(World, r));
         if (Backend.ShouldClose) QuitRequested = true;
     }
 

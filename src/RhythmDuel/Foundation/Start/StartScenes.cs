@@ -83,7 +83,7 @@ public sealed class WorldButton : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Return)) { Click(); return; }
+        if (Input.GetKeyDown(KeyCode.Return) && ReferenceEquals(SceneObject.FindObjectOfType<WorldButton>(), this)) { Click(); return; }
         if (Input.GetMouseButtonDown(0)) _pressed = Contains(Input.MousePosition);
         if (Input.GetMouseButtonUp(0))
         {

@@ -1,0 +1,159 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Start;
+
+namespace RhythmDuel.UI;
+
+/// <summary>The language list of the settings screen: one tab header per language of the language table,
+/// shown by the language's name. A choice is saved at once; the settings screen's texts follow when the popup
+/// closes (<see cref="Closed"/>).</summary>
+public class LanguageSettingPopup : Component
+{
+    /// <summary>Cloned once per language; carries a <see cref="TabHeader"/> with its label, and a button on it or below it.</summary>
+    public SceneObject? headerTemplate;
+    /// <summary>Parent of the cloned headers.</summary>
+    public Transform? container;
+    /// <summary>Groups the headers so that one is on.</summary>
+    public TabController? tabController;
+
+    /// <summary>The cloned headers, in language-table order.</summary>
+    public readonly List<TabHeader> headers = new();
+    bool isBuilt;
+
+    /// <summary>Raised when the popup closes (is disabled). The settings screen listens and refreshes its
+    /// language label and every translated text below it (its <c>OnUpdateLanguageText</c>).</summary>
+    public static event Action? Closed;
+
+    protected override void Start() => BuildLanguageList();
+
+    protected override void OnEnable()
+    {
+        int current = SettingController.CurrentLanguage;
+        if (current < headers.Count) headers[current].setActive(true);
+    }
+
+    protected override void OnDisable() => Closed?.Invoke();
+
+    /// <summary>Makes the headers, once.</summary>
+    public void BuildLanguageList()
+    {
+        if (isBuilt || headerTemplate == null || container == null) return;
+        isBuilt = true;
+        var names = GameConfig.LANGUAGES_NAME;
+        var codes = GameConfig.LANGUAGES_CODE;
+        int current = SettingController.CurrentLanguage;
+        for (int i = 0; i < names.Length && i < codes.Length; i++)
+        {
+            var clone = SceneObject.Instantiate(headerTemplate, container);
+            clone.SetActive(true);
+            var header = clone.GetComponent<TabHeader>() ?? clone.AddComponent<TabHeader>();
+            if (header.text != null)
+            {
+                header.text.Text = names[i];
+                // a language name is drawn in its own script whatever the current language is
+                header.text.Font = LanguageFonts.AllScripts;
+            }
+            string code = codes[i];
+            var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
+            if (button != null) button.OnClick += () => { OnSelectLanguage(code); header.setActive(true); };
+            header.setActive(i == current);
+            headers.Add(header);
+        }
+        tabController?.Init();
+    }
+
+    /// <summary>Saves the language of the code as the current language (an unknown code is ignored).</summary>
+    public void OnSelectLanguage(string languageCode)
+    {
+        int index = SettingController.LanguageIndexOf(languageCode);
+        if (index >= 0) SettingController.CurrentLanguage = index;
+        else Log.Warning($"Language '{languageCode}' is not in the language table.");
+    }
+}
+
+/// <summary>The compact language chooser: a drop-down of flag buttons, one per language, with the current
+/// language's flag on its opener. A choice is saved at once and every translated text of the scene follows.</summary>
+public class LanguageSettingPopupSmall : Component
+{
+    /// <summary>Cloned once per language: a button with a flag picture (a sprite renderer), on it or below it.</summary>
+    public SceneObject? languageButtonTemplate;
+    /// <summary>The drop-down list, shown and hidden as a whole.</summary>
+    public SceneObject? listLanguagesContainer;
+    /// <summary>The button that closes the list, shown and hidden with it.</summary>
+    public SceneObject? closeListLanguagesButton;
+    /// <summary>Parent of the cloned buttons.</summary>
+    public Transform? container;
+    /// <summary>Shows the current language's flag.</summary>
+    public SpriteRenderer? currentLanguageImage;
+    /// <summary>One flag per language, in language-table order.</summary>
+    public List<Sprite> languageImages = new();
+
+    bool isBuilt;
+    int selectedLanguageIndex;
+
+    /// <summary>The language index this chooser last showed as current.</summary>
+    public int SelectedLanguageIndex => selectedLanguageIndex;
+
+    protected override void Start()
+    {
+        selectedLanguageIndex = SettingController.CurrentLanguage;
+        ShowFlag(selectedLanguageIndex);
+    }
+
+    /// <summary>Opens the list (building its buttons once), or closes it when it is open.</summary>
+    public void ShowListLanguages()
+    {
+        if (listLanguagesContainer != null && listLanguagesContainer.ActiveSelf)
+        {
+            HideListLanguages();
+            return;
+        }
+        if (!isBuilt && languageButtonTemplate != null && container != null)
+        {
+            isBuilt = true;
+            int count = GameConfig.LANGUAGES_NAME.Length;
+            for (int i = 0; i < count; i++)
+            {
+                var clone = SceneObject.Instantiate(languageButtonTemplate, container);
+                clone.SetActive(true);
+                var image = clone.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+                if (image != null && i < languageImages.Count) image.Sprite = languageImages[i];
+                int index = i;
+                var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
+                if (button != null) button.OnClick += () => OnLanguageButton(index);
+            }
+        }
+        listLanguagesContainer?.SetActive(true);
+        closeListLanguagesButton?.SetActive(true);
+    }
+
+    /// <summary>What a flag button does: the language already shown only closes the list.</summary>
+    internal void OnLanguageButton(int index)
+    {
+        if (selectedLanguageIndex == index) { HideListLanguages(); return; }
+        selectedLanguageIndex = index;
+        OnSelectLanguage(index);
+    }
+
+    public void HideListLanguages()
+    {
+        listLanguagesContainer?.SetActive(false);
+        closeListLanguagesButton?.SetActive(false);
+    }
+
+    /// <summary>Saves the language, shows its flag, closes the list and refreshes every translated text of the
+    /// scene, inactive ones included.</summary>
+    public void OnSelectLanguage(int languageIndex)
+    {
+        SettingController.CurrentLanguage = languageIndex;
+        ShowFlag(languageIndex);
+        HideListLanguages();
+        TextTranslatorUI.UpdateAll();
+    }
+
+    void ShowFlag(int index)
+    {
+        if (currentLanguageImage != null && index >= 0 && index < languageImages.Count)
+            currentLanguageImage.Sprite = languageImages[index];
+    }
+}

@@ -1,0 +1,345 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.UI;
+
+/// <summary>The player settings. Every value lives under its own key in the settings store and is read from
+/// the store on each access and written to it on each change; only three run-time values are kept in memory.
+/// The settings screen's own members are in the screen's part of this class.</summary>
+public partial class SettingController
+{
+    /// <summary>The saved keys. Nothing outside this class reads or writes them.</summary>
+    internal static class Keys
+    {
+        public const string SfxOn = "isSfxOn";
+        public const string BgMusicOn = "isBgMusicOn";
+        public const string Vibration = "isVibration";
+        public const string DisplayOpNote = "isDisplayOpNote";
+        public const string ShowRating = "is_show_rating";
+        public const string ShowCombo = "is_show_combo";
+        public const string ShowNoteSplash = "is_show_note_splash";
+        public const string FlashLight = "IsFlashLightEnable";
+        public const string CameraEffect = "IsCameraEffectEnable";
+        public const string ShowFps = "is_show_fps";
+        public const string ShowSongLength = "is_show_song_length";
+        public const string ShowHud = "is_show_hud";
+        public const string GunSfx = "isGunSFXOn";
+        public const string CombineNote = "is_combine_note";
+        public const string TapAreaTransparent = "tap_area_transparent";
+        public const string MultiNoteHitEffect = "multi_note_hit_effect";
+        public const string TouchEffectRepeating = "is_touch_effect_repeating";
+        public const string UseMainServer = "is_use_main_server";
+
+        public const string Quality = "setting_quality";
+        public const string Fps = "setting_fps";
+        public const string VolumeLevel = "volume_level";
+        public const string CurrentLanguage = "CurrentLanguage";
+        public const string NoteDirection = "currentNoteDirection";
+        public const string TapAreaPosition = "tap_area_position";
+        public const string CustomTapAreaPosition = "custom_tap_area_position2";
+        public const string CommonMapZoom = "common_map_zoom";
+        public const string MapZoomPrefix = "map_zoom_";
+        public const string PlayerSensitivity = "player_sensitivity";
+        public const string TimeNoteDelayPrefix = "timeNoteDelay";
+    }
+
+    /// <summary>The device string of a Bluetooth audio output; the own speaker is the empty string.</summary>
+    public const string BluetoothDevice = "bluetooth";
+
+    /// <summary>The stored custom tap line position that means "none".</summary>
+    public const float NoCustomTapAreaPosition = -999f;
+
+    const int EnglishIndex = 1;
+
+    // ---- run-time state (not saved) ----
+
+    /// <summary>Master volume in force, 0 to 1: <see cref="VolumeLevel"/> / 10 once applied; 1 at start.</summary>
+    public static float CurrentVolume = 1f;
+
+    /// <summary>The audio output whose note delay the settings screen edits: empty for the own speaker,
+    /// <see cref="BluetoothDevice"/> for a Bluetooth output.</summary>
+    public static string CurrentAudioOutputDeviceSelected = "";
+
+    /// <summary>Highest display refresh rate, measured once; -1 until measured.</summary>
+    public static int cachedMaxFPS = -1;
+
+    /// <summary>Raised by <see cref="ApplyVolume"/> with <see cref="CurrentVolume"/>: every audio consumer
+    /// (the audio manager, the music player screen, the ad volume) listens and sets its own volume.</summary>
+    public static event Action<float>? GameVolumeChanged;
+
+    /// <summary>Raised when the haptics switch is pushed by <see cref="ApplySetting"/> (the haptics stand-in listens).</summary>
+    public static event Action<bool>? HapticsSwitchChanged;
+
+    /// <summary>Raised when <see cref="ApplySetting"/> sets the quality level (the renderer's quality listens).</summary>
+    public static event Action<int>? QualityLevelChanged;
+
+    /// <summary>The display's refresh rates (Hz). Replaced by tests; the desktop reads the monitor's rate.</summary>
+    internal static Func<IReadOnlyList<int>> DisplayRefreshRates = DefaultDisplayRefreshRates;
+
+    /// <summary>The desktop's interface language as a culture name ("fr-FR", "vi"). Replaced by tests.</summary>
+    internal static Func<string> SystemLanguageName = SystemLanguage.Detect;
+
+    // ---- switches (stored as 1 or 0, on when above 0, all on by default) ----
+
+    public static bool isSfxOn { get => GetSwitch(Keys.SfxOn); set => SetSwitch(Keys.SfxOn, value, false); }
+    public static bool isBgMusicOn { get => GetSwitch(Keys.BgMusicOn); set => SetSwitch(Keys.BgMusicOn, value, false); }
+    public static bool isVibration { get => GetSwitch(Keys.Vibration); set => SetSwitch(Keys.Vibration, value, false); }
+    public static bool isDisplayOpNote { get => GetSwitch(Keys.DisplayOpNote); set => SetSwitch(Keys.DisplayOpNote, value, false); }
+    public static bool IsShowRating { get => GetSwitch(Keys.ShowRating); set => SetSwitch(Keys.ShowRating, value, false); }
+    public static bool IsShowCombo { get => GetSwitch(Keys.ShowCombo); set => SetSwitch(Keys.ShowCombo, value, false); }
+    public static bool IsShowNoteSplash { get => GetSwitch(Keys.ShowNoteSplash); set => SetSwitch(Keys.ShowNoteSplash, value, false); }
+    public static bool isFlashLightEnable { get => GetSwitch(Keys.FlashLight); set => SetSwitch(Keys.FlashLight, value, true); }
+    public static bool IsCameraEffectEnable { get => GetSwitch(Keys.CameraEffect); set => SetSwitch(Keys.CameraEffect, value, true); }
+    public static bool IsShowFPS { get => GetSwitch(Keys.ShowFps); set => SetSwitch(Keys.ShowFps, value, false); }
+    public static bool IsShowSongLength { get => GetSwitch(Keys.ShowSongLength); set => SetSwitch(Keys.ShowSongLength, value, false); }
+    public static bool IsShowHUD { get => GetSwitch(Keys.ShowHud); set => SetSwitch(Keys.ShowHud, value, false); }
+    public static bool IsGunSFXOn { get => GetSwitch(Keys.GunSfx); set => SetSwitch(Keys.GunSfx, value, false); }
+    public static bool IsCombineNote { get => GetSwitch(Keys.CombineNote); set => SetSwitch(Keys.CombineNote, value, true); }
+    public static bool TapAreaTransparentEnabled { get => GetSwitch(Keys.TapAreaTransparent); set => SetSwitch(Keys.TapAreaTransparent, value, false); }
+    public static bool MultiNoteHitEffectEnable { get => GetSwitch(Keys.MultiNoteHitEffect); set => SetSwitch(Keys.MultiNoteHitEffect, value, false); }
+    public static bool IsTouchEffectRepeatingEnable { get => GetSwitch(Keys.TouchEffectRepeating); set => SetSwitch(Keys.TouchEffectRepeating, value, false); }
+
+    /// <summary>On ("S1"): song downloads try a song's main address first; off ("S2"): its backup first.</summary>
+    public static bool IsUseMainServer { get => GetSwitch(Keys.UseMainServer); set => SetSwitch(Keys.UseMainServer, value, false); }
+
+    // ---- status values (not stored) ----
+
+    public static bool IsShowFPSStatus => IsShowFPS && IsShowHUD;
+    public static bool IsShowComboStatus => IsShowCombo && IsShowHUD;
+    public static bool IsShowRatingStatus => IsShowRating && IsShowHUD;
+    public static bool IsShowSongLengthStatus => IsShowSongLength && IsShowHUD;
+
+    // ---- valued settings ----
+
+    /// <summary>Index of one of the engine's quality levels.</summary>
+    public static int Quality
+    {
+        get => SettingsStore.GetInt(Keys.Quality, GameConfig.DEFAULT_QUALITY_LEVEL);
+        set => SetIntFlushed(Keys.Quality, value);
+    }
+
+    /// <summary>The frame rate the player chose; by default <c>GameConfig.DEFAULT_FPS</c> when the display is
+    /// faster, else the display's highest rate.</summary>
+    public static int FPS
+    {
+        get
+        {
+            if (SettingsStore.HasKey(Keys.Fps)) return SettingsStore.GetInt(Keys.Fps, GameConfig.DEFAULT_FPS);
+            int max = maxFPS;
+            // An unmeasured display (no modes reported) gives no usable maximum: keep the built-in default
+            // rather than handing -1 to the frame loop.
+            if (max < 1) return GameConfig.DEFAULT_FPS;
+            return GameConfig.DEFAULT_FPS < max ? GameConfig.DEFAULT_FPS : max;
+        }
+        set => SetIntFlushed(Keys.Fps, value);
+    }
+
+    /// <summary>Master volume level, 0 to 10.</summary>
+    public static int VolumeLevel
+    {
+        get => SettingsStore.GetInt(Keys.VolumeLevel, 10);
+        set => SettingsStore.SetInt(Keys.VolumeLevel, value);
+    }
+
+    /// <summary>Index into the language table (<c>GameConfig.LANGUAGES_CODE</c>); English (1) by default.
+    /// A stored index outside the table reads as English.</summary>
+    public static int CurrentLanguage
+    {
+        get
+        {
+            int i = SettingsStore.GetInt(Keys.CurrentLanguage, EnglishIndex);
+            return i >= 0 && i < LanguageCount ? i : EnglishIndex;
+        }
+        set => SettingsStore.SetInt(Keys.CurrentLanguage, value);
+    }
+
+    public static int CurrentNoteDirection
+    {
+        get => SettingsStore.GetInt(Keys.NoteDirection, GameConfig.DEFAULT_NOTE_DIRECTION);
+        set => SetIntFlushed(Keys.NoteDirection, value);
+    }
+
+    /// <summary>0 low, 1 medium, 2 high, 3 custom.</summary>
+    public static int TapAreaPositionSetting
+    {
+        get => SettingsStore.GetInt(Keys.TapAreaPosition, GameConfig.TAP_AREA_POS_SETTING);
+        set => SetIntFlushed(Keys.TapAreaPosition, value);
+    }
+
+    /// <summary>Screen y (whole pixels) of the player's own tap line, or -999 for none; always -999 while
+    /// custom positions are switched off in the game constants.</summary>
+    public static float CustomTapAreaPosition
+    {
+        get => GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE == 0
+            ? NoCustomTapAreaPosition
+            : SettingsStore.GetFloat(Keys.CustomTapAreaPosition, NoCustomTapAreaPosition);
+        set { SettingsStore.SetFloat(Keys.CustomTapAreaPosition, value); SettingsStore.Save(); }
+    }
+
+    public static bool HasCustomTapAreaPosition => CustomTapAreaPosition != NoCustomTapAreaPosition;
+
+    /// <summary>Zoom of the note map for songs without a zoom of their own.</summary>
+    public static float CommonMapZoom
+    {
+        get => SettingsStore.GetFloat(Keys.CommonMapZoom, 1f);
+        set => SettingsStore.SetFloat(Keys.CommonMapZoom, value);
+    }
+
+    public static float GetMapZoomSetting(string songId) =>
+        SettingsStore.GetFloat(Keys.MapZoomPrefix + (songId ?? ""), CommonMapZoom);
+
+    public static void SetMapZoomSetting(string songId, float zoom) =>
+        SettingsStore.SetFloat(Keys.MapZoomPrefix + (songId ?? ""), zoom);
+
+    public static float PlayerSensitivity
+    {
+        get => SettingsStore.GetFloat(Keys.PlayerSensitivity, 1f);
+        set { SettingsStore.SetFloat(Keys.PlayerSensitivity, value); SettingsStore.Save(); }
+    }
+
+    /// <summary>Note delay in milliseconds for an audio output: the empty string for the own speaker,
+    /// <see cref="BluetoothDevice"/> for Bluetooth. Unset: <c>DEFAULT_LATENCY_TIME</c> for the own speaker,
+    /// <c>DEFAULT_LATENCY_BLUETOOTH_TIME</c> for any other output.</summary>
+    public static float GetTimeNoteDelay(string device)
+    {
+        device ??= "";
+        float fallback = device.Length == 0 ? GameConfig.DEFAULT_LATENCY_TIME : GameConfig.DEFAULT_LATENCY_BLUETOOTH_TIME;
+        return SettingsStore.GetFloat(Keys.TimeNoteDelayPrefix + device, fallback);
+    }
+
+    /// <summary>Stores the note delay of an audio output. The value is kept within
+    /// ±<c>MAX_LATENCY_AUDIO_TIME</c>; a value that is not a number is ignored (logged).</summary>
+    public static void SetTimeNoteDelay(float delay, string device)
+    {
+        if (!float.IsFinite(delay))
+        {
+            Log.Warning($"Note delay {delay} for output '{device}' ignored: not a number of milliseconds.");
+            return;
+        }
+        float max = Math.Abs((float)GameConfig.MAX_LATENCY_AUDIO_TIME);
+        SettingsStore.SetFloat(Keys.TimeNoteDelayPrefix + (device ?? ""), Math.Clamp(delay, -max, max));
+    }
+
+    // ---- languages ----
+
+    static int LanguageCount => Math.Min(LanguageCodes.Count, LanguageNames.Count);
+    static IReadOnlyList<string> LanguageCodes => GameConfig.LANGUAGES_CODE;
+    static IReadOnlyList<string> LanguageNames => GameConfig.LANGUAGES_NAME;
+
+    /// <summary>Index of a language code in the language table, or -1.</summary>
+    public static int LanguageIndexOf(string code)
+    {
+        var codes = LanguageCodes;
+        for (int i = 0; i < codes.Count; i++) if (codes[i] == code) return i;
+        return -1;
+    }
+
+    /// <summary>The code of the current language ("de", "en", …, "zh-CN").</summary>
+    public static string CurrentLanguageCode => LanguageCodes[CurrentLanguage];
+
+    /// <summary>The name of the current language as the language table shows it ("Deutsch", …).</summary>
+    public static string CurrentLanguageName => LanguageNames[CurrentLanguage];
+
+    /// <summary>On a first run (no language saved yet) stores the language of the desktop's locale, or English
+    /// when that language is not in the table. Does nothing once a language is saved.</summary>
+    public static void SettingDefaultLanguage()
+    {
+        if (SettingsStore.HasKey(Keys.CurrentLanguage)) return;
+        string code = SystemLanguage.ToGameLanguageCode(SystemLanguageName());
+        int index = LanguageIndexOf(code);
+        CurrentLanguage = index >= 0 ? index : EnglishIndex;
+    }
+
+    // ---- tap line ----
+
+    /// <summary>World y of the tap line of the song game.</summary>
+    public static float TapAreaPosition
+    {
+        get
+        {
+            int setting = TapAreaPositionSetting;
+            if (setting == 3 && HasCustomTapAreaPosition)
+            {
+                var camera = Camera.Main;
+                if (camera != null)
+                {
+                    float y = camera.ScreenToWorldPoint(new Vector3(0, CustomTapAreaPosition, 0)).Y;
+                    return (int)(y * camera.Aspect / 0.5625f * 100f) / 100f;
+                }
+                Log.Warning("Custom tap line position needs a main camera; using the low position.");
+            }
+            return setting switch
+            {
+                1 => GameConfig.LINE_POS_Y,
+                2 => GameConfig.LINE_POS_Y_HIGH,
+                _ => GameConfig.LINE_POS_Y_LOW,
+            };
+        }
+    }
+
+    // ---- frame rate, volume, applying ----
+
+    /// <summary>The display's highest refresh rate, measured on the first call that finds one.</summary>
+    public static int maxFPS
+    {
+        get
+        {
+            if (cachedMaxFPS == -1)
+            {
+                var rates = DisplayRefreshRates();
+                if (rates.Count > 0)
+                {
+                    int max = rates[0];
+                    for (int i = 1; i < rates.Count; i++) if (rates[i] > max) max = rates[i];
+                    cachedMaxFPS = max;
+                }
+            }
+            return cachedMaxFPS;
+        }
+    }
+
+    /// <summary>Hands <see cref="FPS"/> to the frame loop as its target frame rate.</summary>
+    public static void SetFPS() => Application.TargetFrameRate = FPS;
+
+    /// <summary>Pushes <see cref="CurrentVolume"/> to every audio consumer.</summary>
+    public static void ApplyVolume() => GameVolumeChanged?.Invoke(CurrentVolume);
+
+    /// <summary>Pushes the stored settings into the engine: language default, haptics, quality, frame rate
+    /// and volume, in that order.</summary>
+    public static void ApplySetting()
+    {
+        SettingDefaultLanguage();
+        HapticsSwitchChanged?.Invoke(isVibration);
+        QualityLevelChanged?.Invoke(Quality);
+        SetFPS();
+        CurrentVolume = VolumeLevel / 10f;
+        ApplyVolume();
+    }
+
+    /// <summary>Back to the state of a fresh run (tests).</summary>
+    internal static void ResetRunState()
+    {
+        CurrentVolume = 1f;
+        CurrentAudioOutputDeviceSelected = "";
+        cachedMaxFPS = -1;
+        DisplayRefreshRates = DefaultDisplayRefreshRates;
+        SystemLanguageName = SystemLanguage.Detect;
+    }
+
+    static IReadOnlyList<int> DefaultDisplayRefreshRates() => Array.Empty<int>();
+
+    static bool GetSwitch(string key) => SettingsStore.GetInt(key, 1) > 0;
+
+    static void SetSwitch(string key, bool on, bool flush)
+    {
+        SettingsStore.SetInt(key, on ? 1 : 0);
+        if (flush) SettingsStore.Save();
+    }
+
+    static void SetIntFlushed(string key, int value)
+    {
+        SettingsStore.SetInt(key, value);
+        SettingsStore.Save();
+    }
+}
