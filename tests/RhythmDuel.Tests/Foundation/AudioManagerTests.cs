@@ -3,6 +3,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Media;
 using RhythmDuel.Tests.TestSupport;
+using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.Foundation;
 
@@ -22,6 +23,7 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager2.ResetForTests();
         MusicPlayerScreen.ins = null;
         GameLog.IsDebugMode = false;
+        SettingController.ResetRunState();
         SettingsStore.DeleteAll();
         _t.Dispose();
     }
@@ -71,7 +73,9 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(0.8f, SettingsStore.GetFloat(AudioKeys.SfxVolumeKey));
         Assert.Equal(0.8f, a.audioSourcesSFX[0].Volume, 5);
 
-        a.SetGameVolume(0.5f);
+        SettingController.CurrentVolume = 0.5f;
+        SettingController.ApplyVolume();
+        Assert.Equal(0.5f, a.gameVolume);
         Assert.Equal(0.15f, a.bgmSource.Volume, 5);
         Assert.Equal(0.4f, a.audioSourcesSFX[0].Volume, 5);
         Assert.Equal(0.25f, a.audioSourcesVoices[0].Volume, 5);

@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Media;
+using RhythmDuel.UI;
 
 namespace RhythmDuel.Foundation.Audio;
 
@@ -41,11 +42,13 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         bgmSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         UpdateVolume();
         SceneManager.SceneLoaded += OnSceneLoaded;
+        SettingController.GameVolumeChanged += SetGameVolume;
     }
 
     protected override void OnDestroy()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        SettingController.GameVolumeChanged -= SetGameVolume;
     }
 
     // ---- saved settings ----
@@ -361,7 +364,8 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
 
     public bool IsMute() => musicVolume == 0 && voiceVolume == 0 && sfxVolume == 0;
 
-    /// <summary>Sets the master multiplier (the settings screen's volume) and re-applies every volume.</summary>
+    /// <summary>Sets the master multiplier (the settings' volume in force, also applied through
+    /// <see cref="SettingController.GameVolumeChanged"/>) and re-applies every volume.</summary>
     public void SetGameVolume(float v)
     {
         gameVolume = v;
