@@ -9,7 +9,10 @@ public static class GameBoot
 
     public static void Start(GameHost host)
     {
+        if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
         Foundation.Start.StartScenes.Register();
         UI.LanguageDemoScene.Register();
+        // The player's stored settings (language, frame rate, volumes) take effect at once.
+        UI.SettingController.ApplySetting();
     }
 }

@@ -12,6 +12,7 @@ public sealed class AudioClock
     double _offset;        // position = monotonic * rate + offset
     double _lastOut;
     double _lastReported = double.NaN;
+    double _rate = 1, _lastMonotonic;
     bool _started;
 
     /// <summary>Differences larger than this (seconds) are taken as jumps and followed at once.</summary>
@@ -24,6 +25,8 @@ public sealed class AudioClock
         _offset = position - monotonic * rate;
         _lastOut = position;
         _lastReported = position;
+        _rate = rate;
+        _lastMonotonic = monotonic;
         _started = true;
     }
 
@@ -35,6 +38,14 @@ public sealed class AudioClock
             Reset(reported, monotonic, rate);
             return reported;
         }
+        if (rate != _rate)
+        {
+            // The rate (pitch) changed since the last reading: keep the position of that reading and go on from it
+            // at the new rate.
+            _offset = _lastMonotonic * _rate + _offset - _lastMonotonic * rate;
+            _rate = rate;
+        }
+        _lastMonotonic = monotonic;
         double predicted = monotonic * rate + _offset;
         double diff = reported - predicted;
         if (Math.Abs(diff) > SnapThreshold) { Reset(reported, monotonic, rate); return reported; }

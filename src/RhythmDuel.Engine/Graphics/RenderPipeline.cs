@@ -14,31 +14,22 @@ public sealed class RenderPipeline
     readonly List<Entry> _entries = new();
     readonly List<Camera> _cameras = new();
     readonly List<IOverlayPass> _overlays = new();
-    static readonly EntryComparer Comparer = new();
-    static readonly CameraComparer CamComparer = new();
-    static readonly Comparer<IOverlayPass> OverlayOrder = Comparer<IOverlayPass>.Create(static (a, b) => a.Order.CompareTo(b.Order));
+    // Comparison delegates, not IComparer objects: List.Sort with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Entry> EntryOrder = static (a, b) =>
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+    static readonly Comparison<Camera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
+    static readonly Comparison<IOverlayPass> OverlayOrder = static (a, b) => a.Order.CompareTo(b.Order);
     int _hierarchyIndex;
 
     struct Entry
     {
         public Renderer R;
         public int Layer, Order, Index;
-    }
-
-    sealed class EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
-
-    sealed class CameraComparer : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 
     public void AddOverlay(IOverlayPass pass) { if (!_overlays.Contains(pass)) _overlays.Add(pass); }
@@ -49,7 +40,7 @@ public sealed class RenderPipeline
     {
         _cameras.Clear();
         foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
-        _cameras.Sort(CamComparer);
+        _cameras.Sort(CameraOrder);
         var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
         r.Clear(clear);
 
@@ -61,7 +52,7 @@ public sealed class RenderPipeline
             var roots = scenes[s].Roots;
             for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         }
-        _entries.Sort(Comparer);
+        _entries.Sort(EntryOrder);
         int drawn = 0;
         foreach (var cam in _cameras)
         {

@@ -334,3 +334,41 @@ public class ObjectUtilTests
         Assert.Equal(Enumerable.Range(0, 10), seq);
     }
 }
+
+public sealed class ObjectHelperTests : IDisposable
+{
+    readonly TestHost _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Parent_reset_scale_and_destroy_helpers()
+    {
+        _t.Load("H");
+        var parent = new SceneObject("p");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        var child = new SceneObject("c");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(3, 0, 0);
+        child.Transform.SetParentResetScale(parent.Transform);
+        Assert.Equal(System.Numerics.Vector3.One, child.Transform.LocalScale);
+        Assert.Equal(3f, child.Transform.Position.X, 4);
+
+        var lonely = new SceneObject("lonely");
+        lonely.DestroyChildren();
+        Assert.True(lonely.IsAlive());
+
+        var a = new SceneObject("a", parent.Transform); a.AddComponent<PoolItem>();
+        var b = new SceneObject("b", parent.Transform);
+        parent.DestroyObjectsWith<PoolItem>();
+        _t.Step();
+        Assert.False(a.IsAlive());
+        Assert.True(b.IsAlive());
+        b.AddComponent<PoolItem>();
+        b.DestroyComponentNow<PoolItem>();
+        Assert.Null(b.GetComponent<PoolItem>());
+        parent.DestroyChildren();
+        _t.Step();
+        Assert.Empty(parent.Transform.Children);
+        Assert.True(parent.IsAlive());
+    }
+}
