@@ -107,7 +107,7 @@ internal sealed class RaylibRenderer : IRenderer
         {
             fixed (byte* p = pixels)
             {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 made = Raylib_cs.Raylib.LoadTextureFromImage(img);
             }
         }

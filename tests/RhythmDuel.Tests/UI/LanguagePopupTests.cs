@@ -149,6 +149,22 @@ public sealed class LanguagePopupTests : IDisposable
     }
 
     [Fact]
+    public void Flag_buttons_drop_the_click_handlers_of_their_template()
+    {
+        SettingController.CurrentLanguage = 1;
+        var (root, small, _) = Small();
+        int templateClicks = 0;
+        small.languageButtonTemplate!.GetComponent<WorldButton>()!.OnClick += () => templateClicks++;
+        root.SetActive(true);
+        _f.Host.Step();
+        small.ShowListLanguages();
+        Click(small.container!.GetChild(5).SceneObject);
+        Assert.Equal(0, templateClicks);
+        Assert.Equal(5, SettingController.CurrentLanguage);
+        Assert.Single(small.container.GetChild(5).SceneObject.GetComponentsInChildren<WorldButton>(includeInactive: true));
+    }
+
+    [Fact]
     public void Choosing_the_flag_already_shown_only_closes_the_list()
     {
         SettingController.CurrentLanguage = 4;

@@ -71,6 +71,15 @@ public sealed class GSHelperTests : WebTestBase
     }
 
     [Fact]
+    public void An_answer_that_echoes_the_request_shows_no_secret_in_the_log()
+    {
+        Backend(req => Reply.Text("<html>No route " + req.RawUrl + "</html>", 404));
+        Assert.Null(Fetch().List);
+        Assert.Contains(LogLines(LogLevel.Info), l => l.StartsWith("Banner + a - b : <html>No route /callback/"));
+        Assert.DoesNotContain(LogLines(), l => l.Contains("secret-abcdef") || l.Contains("key12345"));
+    }
+
+    [Fact]
     public void The_backup_switch_fetches_the_ads_file()
     {
         var server = Backend(_ => Reply.Json("{\"list\":[]}"));

@@ -57,7 +57,8 @@ public sealed partial class GSHelper : Singleton<GSHelper>
     {
         public void OnAdsDataReceived(string answer)
         {
-            Log.Info("Banner + " + gameId + " - " + adsId + " : " + answer);
+            // An error page may echo the request, so the registered secrets are hidden.
+            Log.Info("Banner + " + gameId + " - " + adsId + " : " + LogText.Redact(answer));
             if (string.IsNullOrEmpty(answer) || answer.Contains(NoFunctionAnswer) || answer == "{}")
             {
                 callback(null);

@@ -119,7 +119,7 @@ public class LanguageSettingPopupSmall : Component
                 var image = clone.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
                 if (image != null && i < languageImages.Count) image.Sprite = languageImages[i];
                 int index = i;
-                var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
+                var button = WithoutClickHandlers(clone.GetComponentInChildren<WorldButton>(includeInactive: true));
                 if (button != null) button.OnClick += () => OnLanguageButton(index);
             }
         }
@@ -133,6 +133,16 @@ public class LanguageSettingPopupSmall : Component
         if (selectedLanguageIndex == index) { HideListLanguages(); return; }
         selectedLanguageIndex = index;
         OnSelectLanguage(index);
+    }
+
+    /// <summary>The button with no click handler: a copy of a button carries its template's handlers, and
+    /// those cannot be taken off one by one, so the button is replaced by a new one on the same object.</summary>
+    static WorldButton? WithoutClickHandlers(WorldButton? button)
+    {
+        if (button == null) return null;
+        var owner = button.SceneObject;
+        SceneObject.DestroyImmediate(button);
+        return owner.AddComponent<WorldButton>();
     }
 
     public void HideListLanguages()

@@ -1,0 +1,212 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Chart;
+
+public partial class LevelData
+{
+    NoteMappingData? NoteMapping => mapData?.noteMappingData;
+
+    /// <summary>Side conversion of lanes 4 to 7 (when the stage's note mapping asks for it), then the play copies.</summary>
+    public void MakePlayCopies()
+    {
+        var mapping = NoteMapping;
+        if (mapping is not null)
+        {
+            foreach (var note in boxesOriginal)
+                ConvertMappedSide(note, mapping);
+        }
+        var copies = new List<BoxBaseData>(boxesOriginal.Count);
+        foreach (var note in boxesOriginal)
+            copies.Add(new BoxBaseData(note));
+        boxes = copies;
+    }
+
+    static void ConvertMappedSide(BoxBaseData note, NoteMappingData mapping)
+    {
+        if (note.note_id < 4 || note.note_id > 7)
+            return;
+        if (note.mustHitSection && mapping.isConvertBfToOpId4_7)
+            note.mustHitSection = false;
+        else if (!note.mustHitSection && mapping.isConvertOpToBfId4_7)
+            note.mustHitSection = true;
+    }
+
+    /// <summary>Prepares the notes for play: note mapping, note combining on easy and normal, main and sub notes, turns.</summary>
+    public virtual void ProcessData()
+    {
+        ApplyNoteMappingRules();
+        CombineNotes();
+        SetupNoteMainOrSub();
+        SetupTurnInfo();
+        CountPlayableNotes();
+    }
+
+    /// <summary>The mapping pass: every play copy not yet handed out gets the stage rule found for the note as read.
+    /// Run again (through <see cref="ApplyNoteMapping"/>) whenever the stage's run-time rules change.</summary>
+    void ApplyNoteMappingRules()
+    {
+        var mapping = NoteMapping;
+        if (mapping is null)
+            return;
+        int n = Math.Min(boxes.Count, boxesOriginal.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (boxes[i].isGenerate)
+                continue;
+            var original = boxesOriginal[i];
+            mapping.FindMappingItem(original.note_id, original.note_tag, original.mustHitSection)?.ApplyTo(boxes[i]);
+        }
+    }
+
+    /// <summary>Re-runs the mapping pass after the stage's run-time rules changed, and recounts the notes to play.</summary>
+    public void ApplyNoteMapping()
+    {
+        ApplyNoteMappingRules();
+        CountPlayableNotes();
+    }
+
+    /// <summary>On easy and normal, of three or four same-tag player notes closer than the combining window,
+    /// two stay: one of the first two and one of the rest, drawn from <see cref="random"/>.</summary>
+    void CombineNotes()
+    {
+        var levelController = LevelController.Live;
+        if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (Difficulty.easy or Difficulty.normal))
+            return;
+        bool playerSide = !levelController.isSwapCharacter;
+        var candidates = new List<BoxBaseData>();
+        foreach (var note in boxes)
+            if (!note.isGenerate && note.mustHitSection == playerSide)
+                candidates.Add(note);
+
+        var group = new List<BoxBaseData>(4);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            var n = candidates[k];
+            if (n.isGenerate || n.isSkip || n.isCombineNote)
+                continue;
+            float tempo = BpmByTime(n.start_time);
+            if (!(tempo > 0))
+                continue;
+            float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
+            CollectByTag(candidates, n.note_tag, k, 4, n.start_time + window, group);
+            float from = n.start_time - window, to = n.start_time + window;
+            for (int i = group.Count - 1; i >= 0; i--)
+                if (group[i].isSkip || group[i].start_time < from || group[i].start_time > to)
+                    group.RemoveAt(i);
+            if (group.Count <= 2)
+                continue;
+            int a = random.Next(0, 2);
+            int b = random.Next(2, group.Count);
+            if (Log.DebugEnabled)
+                Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
+            for (int i = 0; i < group.Count; i++)
+            {
+                if (i != a && i != b)
+                    group[i].isSkip = true;
+                group[i].isCombineNote = true;
+            }
+        }
+    }
+
+    /// <summary>Marks, in each group of same-side same-tag notes hit at about the same moment, the one that ends
+    /// last as the main note and the others as sub notes.</summary>
+    public void SetupNoteMainOrSub()
+    {
+        var levelController = LevelController.Live;
+        if (GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE == 0 || levelController is null || levelController.IsIgnnoreSubCharacterInMap)
+            return;
+        foreach (var note in boxes)
+        {
+            note.isMainNote = true;
+            note.isSetupMainSub = false;
+        }
+        if (!SettingController.MultiNoteHitEffectEnable)
+            return;
+        float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var n = boxes[i];
+            if (!n.isMainNote)
+                continue;
+            float from = n.start_time - half, to = n.start_time + half;
+            // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
+            // that is not left out of play is already set up (it was in its own group or another's), so the run
+            // starts at i.
+            int first = i;
+            BoxBaseData? main = null;
+            for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
+            {
+                var m = boxes[j];
+                if (InMainSubGroup(m, n, from) && (main is null || m.end_time > main.end_time))
+                    main = m;
+            }
+            for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
+            {
+                var m = boxes[j];
+                if (!InMainSubGroup(m, n, from))
+                    continue;
+                m.isMainNote = m == main;
+                m.isSetupMainSub = true;
+            }
+        }
+    }
+
+    static bool InMainSubGroup(BoxBaseData m, BoxBaseData n, float from) =>
+        !m.isSetupMainSub && !m.isSkip && m.mustHitSection == n.mustHitSection
+        && string.Equals(m.note_tag, n.note_tag, StringComparison.Ordinal) && m.start_time >= from;
+
+    /// <summary>Splits each side's notes into turns: a gap longer than MIN_TIME_BETWEEN_TWO_TURN starts a new one.</summary>
+    public void SetupTurnInfo()
+    {
+        SetupTurnInfo(playerSide: true);
+        SetupTurnInfo(playerSide: false);
+    }
+
+    void SetupTurnInfo(bool playerSide)
+    {
+        BoxBaseData? previous = null;
+        int turn = 0;
+        foreach (var note in boxes)
+        {
+            if (note.mustHitSection != playerSide)
+                continue;
+            if (previous is not null && note.start_time - previous.start_time > GameConfig.MIN_TIME_BETWEEN_TWO_TURN)
+            {
+                turn++;
+                previous.isLastNoteOfTurn = true;
+            }
+            note.turnIndex = turn;
+            previous = note;
+        }
+        if (previous is not null)
+            previous.isLastNoteOfTurn = true;
+    }
+
+    /// <summary>Gives notes that overlap the next note of their lane and side a drawing order one above it.</summary>
+    public void CalculateOffsetSortingOrderForEachNote(float speed)
+    {
+        if (boxesOriginal.Count < 2)
+            return;
+        Span<int> counters = stackalloc int[8];
+        var slots = new BoxBaseData?[8];
+        for (int i = boxesOriginal.Count - 1; i >= 1; i--)
+        {
+            var note = boxesOriginal[i];
+            if (note.isSkip || note.note_id == -1)
+                continue;
+            int slot = (note.mustHitSection ? 4 : 0) + ((note.note_id % 4) + 4) % 4;
+            var later = slots[slot];
+            if (later is not null && later.start_time * speed - note.start_time * speed < GameConfig.DEFAULT_BOX_SIZE)
+                counters[slot]++;
+            else
+                counters[slot] = 0;
+            note.offsetSortingOrder = counters[slot];
+            slots[slot] = note;
+            if (i < boxes.Count)
+                boxes[i].offsetSortingOrder = counters[slot];
+        }
+    }
+}

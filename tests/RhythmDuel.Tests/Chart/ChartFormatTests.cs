@@ -1,0 +1,143 @@
+using RhythmDuel.Chart;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Tests.Chart;
+
+public class CompactFormatTests : ChartTestBase
+{
+    [Fact]
+    public void ShortKeysReadAsLongKeys_AndNotesComeOutSortedAcrossSegments()
+    {
+        var chart = Load(DemoChart("compact-short.json"));
+
+        Assert.Null(chart.level);
+        Assert.Equal(10, chart.minLength);
+        Assert.Equal(120, chart.bpm);
+        Assert.Equal(0.5f, chart.offsetSpeed);
+        Assert.Equal([0.5f, 1.5f, 3.25f], chart.boxesOriginal.Select(n => n.start_time));
+        var tap = chart.boxesOriginal[1];
+        Assert.Equal((2, true, 0f), (tap.note_id, tap.mustHitSection, tap.length));
+        // Only keys are short forms: a tag written "h1" stays "h1".
+        Assert.Equal("h1", tap.note_tag);
+        // The file says num_note 3 but holds three notes of which all are playable: the real count is used.
+        Assert.Equal(3, chart.numNote);
+        Assert.Equal(chart.boxesOriginal.Count, chart.boxes.Count);
+        Assert.All(chart.boxes.Zip(chart.boxesOriginal), p => Assert.NotSame(p.First, p.Second));
+    }
+
+    [Fact]
+    public void NoteValues_FollowTheLenientConversions()
+    {
+        var chart = Load(DemoChart("compact-short.json"));
+        var hold = chart.boxesOriginal[0];
+        Assert.Equal((1, false, 0.75f, 64, -1), (hold.note_id, hold.mustHitSection, hold.length, hold.midi, hold.bpm));
+        Assert.Equal("", hold.note_tag);
+        var marked = chart.boxesOriginal[2];
+        // A group may be an object; a start time may be a numeric string; 0 as a side reads false.
+        Assert.Equal((5, false, 150, 0), (marked.note_id, marked.mustHitSection, marked.bpm, marked.midi));
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("\"True\"", true)]
+    [InlineData("\"0\"", false)]
+    [InlineData("\"yes\"", true)]
+    [InlineData("null", false)]
+    public void SideFlag_Conversions(string json, bool expected)
+    {
+        var chart = Load("{\"bpm\":100,\"track_1\":[{\"notes\":[[{\"note_id\":0,\"start_time\":1,\"mustHitSection\":" + json + "}]]}]}");
+        Assert.Equal(expected, chart.boxesOriginal[0].mustHitSection);
+    }
+
+    [Fact]
+    public void AbsentOrNullBpmMark_IsMinusOne_AndFractionalLaneIsTruncated()
+    {
+        var chart = Load("{\"bpm\":100,\"track_1\":[{\"notes\":[[{\"note_id\":2.9,\"start_time\":1,\"bpm\":null},{\"note_id\":\"3\",\"start_time\":2}]]}]}");
+        Assert.Equal([(2, -1), (3, -1)], chart.boxesOriginal.Select(n => (n.note_id, n.bpm)));
+    }
+
+    [Fact]
+    public void MissingTempo_FallsBackTo120()
+    {
+        var chart = Load("{\"track_1\":[{\"notes\":[[{\"note_id\":0,\"start_time\":1}]]}]}");
+        Assert.Equal(120, chart.bpm);
+        Assert.Equal(0.5f, chart.TimePerBeat);
+    }
+}
+
+public class SectionFormatTests : ChartTestBase
+{
+    [Fact]
+    public void Entry_ReadsTimesInSeconds_SideFromSection_GirlfriendOnlyBelowLane4()
+    {
+        var chart = Load(Sections(100, (true, "[1500,5,250]")).Replace("\"mustHitSection\":true", "\"mustHitSection\":true,\"gfSection\":true"));
+        var n = Assert.Single(chart.boxesOriginal);
+        Assert.Equal((1.5f, 5, 0.25f, true, false, "", 5), (n.start_time, n.note_id, n.length, n.mustHitSection, n.gfSection, n.note_tag, n.midi));
+    }
+
+    [Fact]
+    public void FourthAndFifthElements_GiveTagAndPitch()
+    {
+        var chart = Load(Sections(100, (true, "[1500,5,250,\"spike\",60]")));
+        Assert.Equal(("spike", 60), (chart.boxesOriginal[0].note_tag, chart.boxesOriginal[0].midi));
+    }
+
+    [Fact]
+    public void DemoChart_SongRecordAndTempo()
+    {
+        var chart = Load(DemoChart("section-tempo.json"));
+        var song = chart.level!.song!;
+        Assert.Equal("night-drive", song.song);
+        Assert.Equal("gf-city", song.gfVersion);
+        Assert.Equal("true", song.needsVoices);
+        Assert.Equal(100, chart.bpm);
+        Assert.Equal(1.25f, chart.offsetSpeed, 4);
+        Assert.Equal(0, chart.minLength);
+        // Ten entries, one of them an event (lane -1): nine notes to play.
+        Assert.Equal(10, chart.boxesOriginal.Count);
+        Assert.Equal(9, chart.numNote);
+        Assert.True(chart.boxesOriginal.Zip(chart.boxesOriginal.Skip(1)).All(p => p.First.start_time <= p.Second.start_time));
+        Assert.Equal(4, song.notes[3].sectionBeats);
+    }
+
+    [Fact]
+    public void TempoZero_Gives120()
+    {
+        var chart = Load(Sections(0, (true, "[0,0,0]")));
+        Assert.Equal(120, chart.bpm);
+    }
+
+    [Fact]
+    public void BpmCarry_GoesToTheFirstNoteAfterAChange()
+    {
+        string text = """
+            {"song":{"bpm":100,"notes":[
+              {"sectionNotes":[[0,0,0]]},
+              {"sectionNotes":[[2400,0,0]]},
+              {"changeBPM":true,"bpm":180,"sectionNotes":[]},
+              {"sectionNotes":[[7200,1,0],[7400,2,0]]}]}}
+            """;
+        var chart = Load(text);
+        Assert.Equal([-1, -1, 180, -1], chart.boxesOriginal.Select(n => n.bpm));
+    }
+
+    [Fact]
+    public void SectionNotesOnlyInsideATag_StillPicksTheSectionFormat()
+    {
+        var chart = new LevelData();
+        var result = chart.LoadText("x", "{\"bpm\":100,\"track_1\":[{\"notes\":[[{\"note_id\":0,\"start_time\":1,\"note_tag\":\"sectionNotes\"}]]}]}");
+        Assert.False(result.Ok);
+        Assert.Contains("\"song\"", result.Error);
+    }
+
+    [Fact]
+    public void OffsetSpeed_UsesTheBoxSpeedConstant()
+    {
+        GameConfig.DEFAULT_BOX_SPEED = 10f;
+        var chart = Load("{\"song\":{\"bpm\":100,\"speed\":1.5,\"notes\":[{\"sectionNotes\":[[0,0,0]]}]}}");
+        Assert.Equal(5f, chart.offsetSpeed);
+    }
+}

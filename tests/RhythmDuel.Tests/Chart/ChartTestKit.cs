@@ -1,0 +1,73 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Chart;
+using RhythmDuel.Chart.Events;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using ChartEventHandler = RhythmDuel.Chart.Events.EventHandler;
+
+namespace RhythmDuel.Tests.Chart;
+
+/// <summary>Resets the static state the chart reads (level, settings, game constants, current runner and
+/// dispatcher) before and after each test.</summary>
+public abstract class ChartTestBase : IDisposable
+{
+    readonly float _speed = GameConfig.DEFAULT_BOX_SPEED, _size = GameConfig.DEFAULT_BOX_SIZE, _combine = GameConfig.NUM_BEAT_COMBINE_NOTE,
+        _multi = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT, _turn = GameConfig.MIN_TIME_BETWEEN_TWO_TURN,
+        _before = GameConfig.VOICE_BPM_BEFORE, _after = GameConfig.VOICE_BPM_AFTER;
+    readonly int _multiEnable = GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE;
+
+    protected ChartTestBase() => ClearStatics();
+
+    public virtual void Dispose()
+    {
+        ClearStatics();
+        GameConfig.DEFAULT_BOX_SPEED = _speed;
+        GameConfig.DEFAULT_BOX_SIZE = _size;
+        GameConfig.NUM_BEAT_COMBINE_NOTE = _combine;
+        GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT = _multi;
+        GameConfig.MIN_TIME_BETWEEN_TWO_TURN = _turn;
+        GameConfig.VOICE_BPM_BEFORE = _before;
+        GameConfig.VOICE_BPM_AFTER = _after;
+        GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE = _multiEnable;
+        GC.SuppressFinalize(this);
+    }
+
+    static void ClearStatics()
+    {
+        LevelController.ins = null;
+        GameStatic.ins = null;
+        ChartEventHandler.ins = null;
+        DataEventHandler.ins = null;
+        SettingsStore.DeleteAll();
+    }
+
+    /// <summary>Sets the chosen level the chart reads.</summary>
+    protected static LevelController Level(int difficulty = 2, bool swap = false, GameMode mode = GameMode.FreePlay) =>
+        LevelController.ins = new LevelController { gameDifficultMode = (Difficulty)difficulty, isSwapCharacter = swap, gameMode = mode };
+
+    protected static LevelData Load(string text, int seed = 1)
+    {
+        var chart = new LevelData { random = new Random(seed) };
+        var result = chart.LoadText("\"test\" of song \"test\"", text);
+        Assert.True(result.Ok, result.Error);
+        return chart;
+    }
+
+    protected static string DemoChart(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "charts", name));
+
+    /// <summary>A section chart: each section is (mustHitSection, entries as JSON arrays).</summary>
+    protected static string Sections(float bpm, params (bool must, string entries)[] sections) =>
+        "{\"song\":{\"bpm\":" + bpm.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"notes\":["
+        + string.Join(",", sections.Select(s => $"{{\"mustHitSection\":{(s.must ? "true" : "false")},\"sectionNotes\":[{s.entries}]}}"))
+        + "]}}";
+
+    /// <summary>Captures log lines while alive.</summary>
+    protected sealed class LogCapture : IDisposable
+    {
+        public readonly List<(LogLevel level, string text)> Lines = new();
+        readonly Action<LogLevel, string> _listener;
+        public LogCapture() { _listener = (l, t) => { lock (Lines) Lines.Add((l, t)); }; Log.AddListener(_listener); }
+        public bool Has(LogLevel level, string part) { lock (Lines) return Lines.Any(l => l.level == level && l.text.Contains(part, StringComparison.Ordinal)); }
+        public void Dispose() => Log.RemoveListener(_listener);
+    }
+}

@@ -1,0 +1,253 @@
+using RhythmDuel.Chart;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Tests.Chart;
+
+public class PostProcessingTests : ChartTestBase
+{
+    static string Notes(bool must, params (float ms, int lane, float len, string tag)[] n) =>
+        string.Join(",", n.Select(x => $"[{x.ms},{x.lane},{x.len},\"{x.tag}\"]"));
+
+    static LevelData LoadWithMap(string text, NoteMappingData mapping)
+    {
+        var chart = new LevelData { mapData = new MapData { noteMappingData = mapping } };
+        // The map is kept by the loader when the chart comes through Init; for text loads it is set beforehand.
+        var result = chart.LoadText("x", text);
+        Assert.True(result.Ok, result.Error);
+        return chart;
+    }
+
+    [Fact]
+    public void SideConversion_MovesLanes4To7ToTheOtherSide()
+    {
+        var chart = LoadWithMap(Sections(120, (true, "[0,6,0],[500,1,0]"), (false, "[2400,1,0],[2900,4,0]")), new NoteMappingData());
+        Assert.Equal([(6, false), (1, true), (1, false), (4, true)], chart.boxesOriginal.Select(n => (n.note_id, n.mustHitSection)));
+        Assert.Equal(chart.boxesOriginal.Select(n => n.mustHitSection), chart.boxes.Select(n => n.mustHitSection));
+
+        var kept = LoadWithMap(Sections(120, (true, "[0,6,0]")), new NoteMappingData { isConvertBfToOpId4_7 = false });
+        Assert.True(kept.boxesOriginal[0].mustHitSection);
+    }
+
+    [Fact]
+    public void NoteMapping_AppliesToPlayCopies_FirstRuleWins_DropStillRenames()
+    {
+        var mapping = new NoteMappingData
+        {
+            list =
+            {
+                new NoteMappingItem { id = NoteMappingData.ID_FOR_ALL_NOTE, mappingId = NoteMappingData.ID_FOR_ALL_NOTE, tag = "spike", mappingTag = "hurt", mappingNoteType = 1 },
+                new NoteMappingItem { id = 2, tag = "spike", mappingTag = "never" },
+                new NoteMappingItem { id = 3, mappingId = 0, tag = "bomb", mappingTag = "gone", mappingNoteType = -1, noteType = 2 },
+            },
+        };
+        var chart = LoadWithMap(Sections(120, (true, Notes(true, (0, 2, 0, "spike"), (500, 3, 0, "bomb"), (1000, 1, 0, "")))), mapping);
+        var (spike, bomb, plain) = (chart.boxes[0], chart.boxes[1], chart.boxes[2]);
+        Assert.Equal((2, "hurt", false, true), (spike.note_id, spike.note_tag, spike.mustHitSection, spike.isMapped));
+        Assert.Same(mapping.list[0], spike.mappingItem);
+        Assert.Equal((0, "gone", true), (bomb.note_id, bomb.note_tag, bomb.isSkip));
+        Assert.False(plain.isMapped);
+        // The notes as read are untouched; the dropped note is not counted.
+        Assert.Equal("spike", chart.boxesOriginal[0].note_tag);
+        Assert.Equal(2, chart.numNote);
+    }
+
+    [Fact]
+    public void RuntimeRules_WinOverTheAsset_AndSpawnedNotesAreNotRemapped()
+    {
+        var mapping = new NoteMappingData { list = { new NoteMappingItem { id = -2, mappingId = -2, tag = "", mappingTag = "asset" } } };
+        var chart = LoadWithMap(Sections(120, (true, "[0,0,0],[500,1,0]")), mapping);
+        Assert.All(chart.boxes, n => Assert.Equal("asset", n.note_tag));
+
+        chart.boxes[0].isGenerate = true;
+        var source = new NoteMappingData { list = { new NoteMappingItem { id = -2, mappingId = -2, tag = "", mappingTag = "stage", mappingNoteType = -1 } } };
+        mapping.MergeRuntimeRules(source);
+        mapping.MergeRuntimeRules(source);
+        Assert.Single(mapping.listRuntime);
+        chart.ApplyNoteMapping();
+        Assert.Equal(("asset", false), (chart.boxes[0].note_tag, chart.boxes[0].isSkip));
+        Assert.Equal(("stage", true), (chart.boxes[1].note_tag, chart.boxes[1].isSkip));
+        Assert.Equal(1, chart.numNote);
+    }
+
+    [Fact]
+    public void NoteTemplates_SideFilterAndShortOnly()
+    {
+        var shortOnly = new Template("short", _ => null!);
+        var mapping = new NoteMappingData
+        {
+            listNotePrefab =
+            {
+                new NoteMappingPrefab { id = -2, tag = "spike", noteType = 1, prefab = new Template("op", _ => null!) },
+                new NoteMappingPrefab { id = -2, tag = "spike", prefab = shortOnly, isShortNoteOnly = true },
+            },
+        };
+        Assert.Same(shortOnly, mapping.GetNoteTemplate(1, "spike", isPlayerSide: true, isLong: true));
+        Assert.Equal("op", mapping.GetNoteTemplate(1, "spike", isPlayerSide: false, isLong: false)!.Name);
+        Assert.Null(mapping.GetNoteTemplate(1, "other", true, false));
+    }
+
+    [Fact]
+    public void Combining_OnNormal_KeepsTwoOfFourWithASeededDraw()
+    {
+        Level(difficulty: 1);
+        string text = Sections(120, (true, "[1000,0,0],[1030,1,0],[1060,2,0],[1090,3,0]"));
+        var chart = Load(text, seed: 7);
+        Assert.Equal(2, chart.boxes.Count(n => !n.isSkip));
+        Assert.All(chart.boxes, n => Assert.True(n.isCombineNote));
+        Assert.Equal(2, chart.numNote);
+        // The same seed keeps the same notes.
+        Assert.Equal(chart.boxes.Select(n => n.isSkip), Load(text, seed: 7).boxes.Select(n => n.isSkip));
+        // One of the first two and one of the rest stay.
+        Assert.Equal(1, chart.boxes.Take(2).Count(n => !n.isSkip));
+
+        Level(difficulty: 2);
+        Assert.All(Load(text).boxes, n => Assert.False(n.isSkip || n.isCombineNote));
+    }
+
+    [Fact]
+    public void Combining_AnotherTagBreaksTheGroup_AndTheSettingSwitchesItOff()
+    {
+        Level(difficulty: 0);
+        var chart = Load(Sections(120, (true, Notes(true, (1000, 0, 0, ""), (1030, 1, 0, "x"), (1060, 2, 0, "")))));
+        Assert.All(chart.boxes, n => Assert.False(n.isSkip));
+
+        SettingsStore.SetInt("is_combine_note", 0);
+        Assert.All(Load(Sections(120, (true, "[1000,0,0],[1030,1,0],[1060,2,0]"))).boxes, n => Assert.False(n.isCombineNote));
+    }
+
+    [Fact]
+    public void Combining_WorksInATempoLeadIn()
+    {
+        // The first tempo change comes late: before it the chart plays at its base tempo, not at 0.
+        Level(difficulty: 1);
+        string text = "{\"song\":{\"bpm\":120,\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[[0,0,0],[30,1,0],[60,2,0]]},{\"changeBPM\":true,\"bpm\":180},{\"mustHitSection\":true,\"sectionNotes\":[[5000,0,0],[9000,1,0],[13000,2,0]]}]}}";
+        var chart = Load(text);
+        Assert.Equal(1, chart.boxes.Take(3).Count(n => n.isSkip));
+        Assert.All(chart.boxes.Skip(3), n => Assert.False(n.isSkip));
+    }
+
+    [Fact]
+    public void MainAndSub_TheLaterEndingNoteIsMain()
+    {
+        Level();
+        string text = Sections(120, (true, "[1000,0,0],[1050,1,500],[3000,2,0]"));
+        var chart = Load(text);
+        Assert.Equal([false, true, true], chart.boxes.Select(n => n.isMainNote));
+        Assert.All(chart.boxes, n => Assert.True(n.isSetupMainSub));
+
+        SettingsStore.SetInt("multi_note_hit_effect", 0);
+        chart.SetupNoteMainOrSub();
+        Assert.All(chart.boxes, n => Assert.True(n.isMainNote));
+    }
+
+    [Fact]
+    public void Turns_SplitAtGapsLongerThanTwoSeconds()
+    {
+        var chart = Load(Sections(120, (true, "[1000,0,0],[2000,1,0],[4500,2,0],[5000,3,0]"), (false, "[3000,0,0]")));
+        var player = chart.boxes.Where(n => n.mustHitSection).ToList();
+        Assert.Equal([0, 0, 1, 1], player.Select(n => n.turnIndex));
+        Assert.Equal([false, true, false, true], player.Select(n => n.isLastNoteOfTurn));
+        Assert.True(chart.boxes.Single(n => !n.mustHitSection).isLastNoteOfTurn);
+    }
+
+    [Fact]
+    public void DrawingOrder_NotesCloserThanOneNoteSizeStack()
+    {
+        var chart = Load(Sections(120, (true, "[1000,0,0],[1100,0,0],[1200,0,0],[1200,1,0]")));
+        chart.CalculateOffsetSortingOrderForEachNote(10f);
+        Assert.Equal([0, 1, 0, 0], chart.boxesOriginal.Select(n => n.offsetSortingOrder));
+        Assert.Equal([0, 1, 0, 0], chart.boxes.Select(n => n.offsetSortingOrder));
+    }
+
+    [Fact]
+    public void NoteRecord_CopyDropsTurnAndCombineMarks()
+    {
+        var n = new BoxBaseData { note_id = 3, length = -1, isLastNoteOfTurn = true, turnIndex = 4, isCombineNote = true, isSkip = true, note_tag = "t" };
+        var copy = new BoxBaseData(n);
+        Assert.Equal((3, true, "t", false, 0, false), (copy.note_id, copy.isSkip, copy.note_tag, copy.isLastNoteOfTurn, copy.turnIndex, copy.isCombineNote));
+        Assert.False(n.IsLongNote);
+        Assert.Equal(-1, new BoxBaseData().bpm);
+        Assert.True(new BoxBaseData().isMainNote);
+    }
+}
+
+public class VoiceChartTests : ChartTestBase
+{
+    static LevelData Chart(int bpm, params (float time, bool player)[] notes)
+    {
+        var chart = new LevelData { bpm = bpm };
+        foreach (var (time, player) in notes)
+            chart.boxes.Add(new BoxBaseData { start_time = time, mustHitSection = player });
+        return chart;
+    }
+
+    static LevelData Voices(params (float time, int midi)[] notes)
+    {
+        var chart = new LevelData();
+        foreach (var (time, midi) in notes)
+            chart.boxes.Add(new BoxBaseData { start_time = time, midi = midi });
+        return chart;
+    }
+
+    [Theory]
+    [InlineData(10.05f, true)]
+    [InlineData(9.8f, true)]
+    [InlineData(10.2f, false)]
+    [InlineData(9.7f, false)]
+    public void Window_IsOpenOnBothSides(float songNote, bool matched)
+    {
+        var voices = Voices((10f, 60));
+        voices.PrepareVoiceData(Chart(120, (songNote, false)), null);
+        Assert.Equal(matched, voices.boxes[0].isMapped);
+        // Unmatched, the first voice note is sung by the player.
+        Assert.Equal(matched, voices.boxes[0].isOpVoice);
+        Assert.Equal(!matched, voices.boxes[0].isBfVoice);
+    }
+
+    [Fact]
+    public void BothSides_GiveBothFlags_AndCountInBothAverages()
+    {
+        var voices = Voices((10f, 60));
+        var song = Chart(120, (10f, true), (10.05f, false));
+        voices.PrepareVoiceData(song, null);
+        Assert.True(voices.boxes[0].isBfVoice && voices.boxes[0].isOpVoice);
+        Assert.Equal((60, 60, 1, 1), (voices.averageBfMidi, voices.averageOpMidi, voices.bfMidiCount, voices.opMidiCount));
+        Assert.Equal((true, false), (song.boxes[0].isBfVoice, song.boxes[0].isOpVoice));
+    }
+
+    [Fact]
+    public void UnmatchedNotes_TakeTheFlagsOfTheNoteBefore_AndSwapReversesTheSinger()
+    {
+        var voices = Voices((1f, 60), (2f, 62), (3f, 65));
+        voices.PrepareVoiceData(Chart(120, (1f, false)), null);
+        Assert.All(voices.boxes, v => Assert.Equal((false, true), (v.isBfVoice, v.isOpVoice)));
+
+        Level(swap: true);
+        var swapped = Voices((1f, 60));
+        swapped.PrepareVoiceData(Chart(120, (1f, true)), null);
+        Assert.True(swapped.boxes[0].isOpVoice);
+    }
+
+    [Fact]
+    public void Averages_AreWholeNumbers_AndTheStageWindowsApply()
+    {
+        var voices = Load(DemoChart("voice-section.json"));
+        voices.PrepareVoiceData(Chart(120, (1f, true), (2f, true), (3f, true)), new MapData { voiceBpmDeltaBefore = 0.5f });
+        Assert.Equal((62, 0, 3), (voices.averageBfMidi, voices.averageOpMidi, voices.bfMidiCount));
+
+        var map = new MapData { voiceBpmDeltaBefore = 0 };
+        Assert.Equal(GameConfig.VOICE_BPM_BEFORE, map.VoiceBpmBefore);
+    }
+
+    [Fact]
+    public void CaculateMidi_SetsLanesFromPitch()
+    {
+        var chart = Voices((1f, 62), (2f, 60));
+        chart.boxes[0].mustHitSection = true;
+        chart.CaculateMidi();
+        Assert.Equal([2, 0], chart.boxes.Select(n => n.note_id));
+        Assert.Equal((62, 60), (chart.averageBfMidi, chart.averageOpMidi));
+    }
+}
