@@ -97,7 +97,7 @@ public static class UiSprites
         const int size = 96;
         var c = new PixelCanvas(size, size);
         float h = size / 2f;
-        c.Fill((x, y) => shape(Rotate(x - h, y - h, degrees), 40), new Color(0.08f, 0.06f, 0.14f));
+        c.Fill((x, y) => shape(Rotate(x - h, y - h, degrees), 40), new Color(1f, 1f, 1f, 0.95f));
         c.Fill((x, y) => shape(Rotate(x - h, y - h, degrees), 34), fill);
         c.Paint((x, y) =>
         {
