@@ -44,20 +44,8 @@ public class SceneLoadingIcon : Component
         get
         {
             if (instance.IsAlive()) return instance!;
-            SharedScreens.EnsureRegistered();
-            var template = Resources.Load<Template>(TemplatePath);
-            var made = template?.Create(null);
-            var component = made?.GetComponent<SceneLoadingIcon>();
-            if (component == null)
-            {
-                Log.Error($"The template '{TemplatePath}' is missing or has no icon overlay; using a bare one.");
-                if (made != null) SceneObject.Destroy(made);
-                made = SceneObject.CreateUI("SceneLoadingIcon");
-                component = made.AddComponent<SceneLoadingIcon>();
-            }
-            SceneObject.DontDestroyOnLoad(made!);
-            instance = component;
-            return component;
+            instance = SharedScreens.MakeKept<SceneLoadingIcon>(TemplatePath);
+            return instance;
         }
     }
 

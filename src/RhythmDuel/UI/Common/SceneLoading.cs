@@ -74,20 +74,8 @@ public class SceneLoading : Component
         get
         {
             if (_instance.IsAlive()) return _instance!;
-            SharedScreens.EnsureRegistered();
-            var template = Resources.Load<Template>(TemplatePath);
-            var made = template?.Create(null);
-            var component = made?.GetComponent<SceneLoading>();
-            if (component == null)
-            {
-                Log.Error($"The template '{TemplatePath}' is missing or has no loading overlay; using a bare one.");
-                if (made != null) SceneObject.Destroy(made);
-                made = SceneObject.CreateUI("SceneLoading");
-                component = made.AddComponent<SceneLoading>();
-            }
-            SceneObject.DontDestroyOnLoad(made!);
-            _instance = component;
-            return component;
+            _instance = SharedScreens.MakeKept<SceneLoading>(TemplatePath);
+            return _instance;
         }
     }
 
@@ -251,21 +239,8 @@ public class AlphaLoading : Component
         get
         {
             if (_instance.IsAlive() && !_instance!._ending) return _instance;
-            _instance = null;
-            SharedScreens.EnsureRegistered();
-            var template = Resources.Load<Template>(TemplatePath);
-            var made = template?.Create(null);
-            var component = made?.GetComponent<AlphaLoading>();
-            if (component == null)
-            {
-                Log.Error($"The template '{TemplatePath}' is missing or has no fading overlay; using a bare one.");
-                if (made != null) SceneObject.Destroy(made);
-                made = SceneObject.CreateUI("AlphaLoading");
-                component = made.AddComponent<AlphaLoading>();
-            }
-            SceneObject.DontDestroyOnLoad(made!);
-            _instance = component;
-            return component;
+            _instance = SharedScreens.MakeKept<AlphaLoading>(TemplatePath);
+            return _instance;
         }
     }
 

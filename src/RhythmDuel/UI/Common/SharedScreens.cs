@@ -53,6 +53,25 @@ public static class SharedScreens
         if (!_registered) RegisterTemplates();
     }
 
+    /// <summary>Makes a copy of the template, keeps it across scene changes and returns its component of type T.
+    /// When the template is missing or has none, an error line is written and a bare object with a new T is kept
+    /// instead, so callers always get a working (if plain) screen.</summary>
+    public static T MakeKept<T>(string templatePath) where T : Component, new()
+    {
+        EnsureRegistered();
+        var made = Resources.Load<Template>(templatePath)?.Create(null);
+        var component = made?.GetComponent<T>();
+        if (component == null)
+        {
+            Log.Error($"The template '{templatePath}' is missing or has no {typeof(T).Name}; using a bare one.");
+            if (made != null) SceneObject.Destroy(made);
+            made = SceneObject.CreateUI(typeof(T).Name);
+            component = made.AddComponent<T>();
+        }
+        SceneObject.DontDestroyOnLoad(component.SceneObject);
+        return component;
+    }
+
     /// <summary>The font for texts in the current language.</summary>
     public static Font CurrentFont() => TextTranslator.Instance.GetFontByCurrentLanguage(Font.Default);
 
