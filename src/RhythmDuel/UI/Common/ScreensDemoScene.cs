@@ -9,7 +9,7 @@ namespace RhythmDuel.UI;
 /// <summary>A tool scene for checking the shared screens by eye ("--scene screens-demo"): buttons for a toast,
 /// the popup with four buttons, the three loading overlays, a music cross-fade, the rating prompt and an animated
 /// scene change, a running countdown, and the exit question on Escape. On entering it plays a short script: menu
-/// music, a toast, the four-button popup and a second toast, all on screen about one second in.</summary>
+/// music, a toast and the four-button popup (both on screen about one second in), then a second toast.</summary>
 public static class ScreensDemoScene
 {
     public const string Name = "screens-demo";
@@ -116,7 +116,7 @@ public sealed class ScreensDemoController : SceneController
         ToastManager.Instance.showToast("Welcome to the shared screens");
         yield return new WaitForSeconds(0.15f);
         ShowFourButtonPopup();
-        yield return new WaitForSeconds(0.3f);
+        yield return new WaitForSeconds(2.6f);
         ToastManager.Instance.showToast("Toasts float up over every screen");
     }
 
