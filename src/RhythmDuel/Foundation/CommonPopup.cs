@@ -134,8 +134,9 @@ public class CommonPopup : Component
     void Open(string title, string message, bool closeOut, int count,
         string? l1, Action? a1, string? l2, Action? a2, string? l3, Action? a3, string? l4, Action? a4)
     {
-        if (titleText != null) titleText.Text = title ?? "";
-        if (messageText != null) messageText.Text = message ?? "";
+        var font = SharedScreens.CurrentFont();
+        if (titleText != null) { titleText.Text = title ?? ""; titleText.Font = font; }
+        if (messageText != null) { messageText.Text = message ?? ""; messageText.Font = font; }
         closeWhenTouchOut = closeOut;
         if (count == 0)
         {
@@ -158,7 +159,7 @@ public class CommonPopup : Component
         if (shown)
         {
             var text = LabelAt(i);
-            if (text != null) text.Text = label ?? "";
+            if (text != null) { text.Text = label ?? ""; text.Font = SharedScreens.CurrentFont(); }
             SetAction(i, action);
             _boundIn[i] = SceneManager.ActiveScene;
         }

@@ -50,7 +50,11 @@ public class Toast : Component
         toastRect = SceneObject.RectTransform;
         if (toastRect == null) { Log.Error("A toast needs a rect transform."); return; }
         toastRect.AnchoredPosition = new Vector2(0, startPosition);
-        if (messageText != null) messageText.Text = infoText;
+        if (messageText != null)
+        {
+            messageText.Text = infoText;
+            messageText.Font = SharedScreens.CurrentFont();
+        }
         StopRoutine(_fit);
         _fit = StartRoutine(FitLater());
         Transform.SetAsLastSibling();
