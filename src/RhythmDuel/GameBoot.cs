@@ -13,6 +13,7 @@ public static class GameBoot
         Foundation.Start.StartScenes.Register();
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
+        UI.Demo.EffectsDemoScene.Register();
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
     }
