@@ -9,7 +9,7 @@ public enum RectAxis { Horizontal = 0, Vertical = 1 }
 /// pivot's offset from the anchor reference point) and a size delta (the size beyond the span of the anchors).
 /// The local position follows from these; setting the local or world position directly moves the anchored
 /// position by the same amount, so tweens and code that move transforms keep working on UI elements.</summary>
-public class RectTransform : Transform
+public class RectTransform : Transform, IAnchoredPositionTarget
 {
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     Vector2 _anchoredPosition, _sizeDelta = new(100, 100);

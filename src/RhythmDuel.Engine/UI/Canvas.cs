@@ -190,7 +190,7 @@ public sealed class CanvasScaler : Component
 
 /// <summary>Fades a UI subtree and switches its input: alpha multiplies every graphic below; without
 /// interactable the selectables below do not react; without blocks raycasts nothing below is hit.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     float _alpha = 1f;
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }

@@ -4,7 +4,7 @@ namespace RhythmDuel.Engine;
 
 /// <summary>A drawn UI element: a colour, whether it catches pointer raycasts, and the tint a selectable
 /// cross-fades on it. Drawn by its canvas in hierarchy order (later siblings on top).</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     Color _color = Color.White;
     Color _tintFrom = Color.White, _tintTo = Color.White;

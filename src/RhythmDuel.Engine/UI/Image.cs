@@ -19,7 +19,7 @@ public static class FillOrigin
 /// <summary>Draws a sprite over the rectangle: stretched (simple, optionally keeping the sprite's aspect),
 /// nine-sliced by the sprite's border, or filled (horizontally, vertically or radially, by the fill amount).
 /// Without a sprite it draws a plain rectangle of its colour.</summary>
-public sealed class Image : Graphic, ILayoutElement
+public sealed class Image : Graphic, ILayoutElement, IFillAmountTarget, ISpriteTarget
 {
     float _fillAmount = 1f;
 

@@ -14,7 +14,7 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// <summary>A scrolling view: its content moves inside the viewport when dragged or scrolled, horizontally
 /// and/or vertically, keeps moving after a drag (inertia) and springs back when pulled past its ends
 /// (elastic) or stops at them (clamped). Normalised positions run 0..1: 0 is the left or bottom end.</summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, INormalizedPositionTarget
 {
     RectTransform? _content, _viewport;
     Vector2 _velocity;

@@ -266,7 +266,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 
 /// <summary>A value between a minimum and a maximum (optionally whole numbers), shown by a fill rectangle
 /// and a handle, and set by pressing or dragging along it.</summary>
-public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler, IValueTarget
 {
     float _min, _max = 1, _value;
     bool _whole;
