@@ -160,6 +160,9 @@ public static class SharedScreens
         var panel = UIFactory.CreateImage(root, "Panel", UiSprites.RoundedRect(22), new Color(0.1f, 0.07f, 0.2f, 0.94f));
         Stretch(panel.RectTransform, -14);
         panel.RaycastTarget = false;
+        var outline = panel.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = PanelEdge with { A = 0.85f };
+        outline.EffectDistance = new Vector2(2, -2);
         var text = Text(root, "Text", "", 26, Color.White, TextAnchor.MiddleCenter);
         text.RaycastTarget = false;
         var fitter = text.SceneObject.AddComponent<ContentSizeFitter>();
