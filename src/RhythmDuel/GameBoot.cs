@@ -14,6 +14,8 @@ public static class GameBoot
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();
+        UI.ScreensDemoScene.Register();
+        UI.SharedScreens.RegisterTemplates();
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
     }

@@ -25,13 +25,23 @@ public sealed class Label : Graphic, ILayoutElement
     VerticalWrapMode _vWrap = VerticalWrapMode.Truncate;
 
     // the cached layout and what it was made from
-    readonly TextLayout _layout = new();
+    TextLayout _layout = new();
     bool _layoutValid;
     string? _lText; Font? _lFont; int _lSize; float _lSpacing, _lWidth, _lHeight; bool _lRich, _lBest; int _lMin, _lMax;
     HorizontalWrapMode _lH; VerticalWrapMode _lV;
     IRenderer? _lMeasurer;
 
     public Label() => Color = new Color(0.196f, 0.196f, 0.196f);
+
+    /// <summary>A copy lays out its own text (the cached layout is not shared with the original).</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        _layout = new TextLayout();
+        _layoutValid = false;
+        _pSize = -1;
+        _pHeightValid = false;
+    }
 
     public string Text { get => _text; set => _text = value ?? ""; }
     /// <summary>The font; null uses <see cref="Engine.Font.Default"/>.</summary>
