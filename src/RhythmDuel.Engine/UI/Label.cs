@@ -24,7 +24,7 @@ public sealed class Label : Graphic, ILayoutElement
     HorizontalWrapMode _hWrap = HorizontalWrapMode.Wrap;
     VerticalWrapMode _vWrap = VerticalWrapMode.Truncate;
 
-    // the cached layout and what it was made from (a copy of the label gets its own, see OnCopied)
+    // the cached layout and what it was made from
     TextLayout _layout = new();
     bool _layoutValid;
     string? _lText; Font? _lFont; int _lSize; float _lSpacing, _lWidth, _lHeight; bool _lRich, _lBest; int _lMin, _lMax;
@@ -33,11 +33,14 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() => Color = new Color(0.196f, 0.196f, 0.196f);
 
-    /// <summary>A copy lays its text out on its own: sharing the original's layout would draw one text for both.</summary>
+    /// <summary>A copy lays out its own text (the cached layout is not shared with the original).</summary>
     protected internal override void OnCopied(Component original)
     {
+        base.OnCopied(original);
         _layout = new TextLayout();
         _layoutValid = false;
+        _pSize = -1;
+        _pHeightValid = false;
     }
 
     public string Text { get => _text; set => _text = value ?? ""; }

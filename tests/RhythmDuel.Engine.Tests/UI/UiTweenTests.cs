@@ -41,3 +41,27 @@ public sealed class UiTweenTests : IDisposable
         Assert.DoesNotContain(_t.Logs, l => l.Level >= LogLevel.Warning);
     }
 }
+
+public sealed class LabelCopyTests : IDisposable
+{
+    readonly TestHost _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_copied_label_lays_out_its_own_text()
+    {
+        SceneManager.Register("label-copy", _ => { });
+        SceneManager.LoadScene("label-copy");
+        var canvas = Canvas.Create("Canvas");
+        var label = UIFactory.CreateLabel(canvas.Transform, "one two three four five six seven eight nine ten");
+        label.SceneObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(80, 200);
+        _t.Step();
+        int original = label.LineCount;
+        var copy = SceneObject.Instantiate(label, canvas.Transform);
+        copy.Text = "short";
+        _t.Step();
+        Assert.Equal(1, copy.LineCount);
+        Assert.Equal(original, label.LineCount);
+        Assert.True(original > 1);
+    }
+}

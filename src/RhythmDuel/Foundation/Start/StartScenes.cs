@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.UI;
 
 namespace RhythmDuel.Foundation.Start;
 
@@ -36,7 +37,7 @@ public static class StartScenes
         Text(root, "Title", title, 60, Color.White, 170);
         Text(root, "Subtitle", subtitle, 22, SubtitleColor, 100);
 
-        var button = UIFactory.CreateButton(root, buttonLabel, () => SceneManager.LoadScene(target), SpriteUtil.RoundedRect(48, 16), "Button", 30);
+        var button = UIFactory.CreateButton(root, buttonLabel, () => SceneManager.LoadScene(target), UiSprites.RoundedRect(16), "Button", 30);
         button.TargetGraphic!.Color = ButtonColor;
         var rt = button.RectTransform;
         rt.SizeDelta = new Vector2(280, 84);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI.Demo;
 
@@ -27,7 +26,7 @@ public static class UiDemoScene
 
         var canvas = Canvas.Create("Demo Canvas", 0, new Vector2(540, 960));
         var root = canvas.RectTransform;
-        var rounded = SpriteUtil.RoundedRect(64, 20);
+        var rounded = UiSprites.RoundedRect(20);
         var ring = RingSprite(256, 24);
 
         var safe = UIFactory.CreateRect(root, "SafeArea", Vector2.Zero);

@@ -24,7 +24,7 @@ public static class LanguageDemoScene
 
         var canvas = Canvas.Create("Canvas", 0, new Vector2(540, 960));
         var root = canvas.RectTransform;
-        var rounded = SpriteUtil.RoundedRect(32, 10);
+        var rounded = UiSprites.RoundedRect(10);
 
         Translated(root, "Title", "Choose Language", -70, 40);
         Translated(root, "Sample", "Settings", -128, 30);
