@@ -35,8 +35,8 @@ internal static class SmokeRun
             hb.MouseHeld[0] = false; host.Step();
         }
         else button.Press();
-        host.RunUntil(() => SceneManager.ActiveScene != before, 30);
-        host.RunFrames(2);
+        host.RunUntil(() => SceneManager.ActiveScene != before, 600);
+        host.RunFrames(90); // the loading overlay goes away
         return SceneManager.ActiveScene.Name;
     }
 

@@ -31,13 +31,15 @@ public static class StartScenes
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = background;
 
+        var controller = new SceneObject("Controller").AddComponent<StartScreenController>();
+        controller.isHome = target == ModeSelect;
         var canvas = Canvas.Create("Canvas", 0, ReferenceResolution);
         var root = canvas.RectTransform;
 
         Text(root, "Title", title, 60, Color.White, 170);
         Text(root, "Subtitle", subtitle, 22, SubtitleColor, 100);
 
-        var button = UIFactory.CreateButton(root, buttonLabel, () => SceneManager.LoadScene(target), UiSprites.RoundedRect(16), "Button", 30);
+        var button = UIFactory.CreateButton(root, buttonLabel, () => controller.LoadScene(target), UiSprites.RoundedRect(16), "Button", 30);
         button.TargetGraphic!.Color = ButtonColor;
         var rt = button.RectTransform;
         rt.SizeDelta = new Vector2(280, 84);
@@ -58,6 +60,25 @@ public static class StartScenes
         var rt = label.RectTransform;
         rt.SizeDelta = new Vector2(500, size * 1.6f);
         rt.AnchoredPosition = new Vector2(0, y);
+    }
+}
+
+/// <summary>The controller of the start screens: changes scene through the animated scene change (sound,
+/// loading overlay, ad gate), hides the overlays when its scene starts, and on the title screen asks before the
+/// back key quits.</summary>
+public sealed class StartScreenController : SceneController
+{
+#pragma warning disable IDE1006
+    public bool isHome;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        base.Start();
+        SceneLoading.Instance.EndLoading();
+        SceneLoadingIcon.Instance.EndLoading();
+        if (isHome && Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
+            SceneObject.Instantiate(exit, Transform);
     }
 }
 
