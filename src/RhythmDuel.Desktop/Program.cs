@@ -20,6 +20,7 @@ public static class Program
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Debug) Log.DebugEnabled = true;
         if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
+        SettingsStore.Open(AppPaths.DataFolder);
 
         IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
         using var host = new GameHost(backend);

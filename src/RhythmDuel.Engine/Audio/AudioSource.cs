@@ -9,7 +9,7 @@ public class AudioSource : Component
     float _volume = 1f, _pitch = 1f;
     bool _loop, _mute, _paused;
     double _scheduledEnd = double.PositiveInfinity;
-    readonly AudioClock _clock = new();
+    AudioClock _clock = new();
     double _lastClockFrame = -1, _lastTime;
 
     public AudioClip? Clip
@@ -162,4 +162,15 @@ public class AudioSource : Component
         if (_pausedByDisable && _voice != null) { _pausedByDisable = false; _voice.Resume(); _lastClockFrame = -1; }
     }
     protected internal override void OnDestroy() => StopVoice();
+
+    /// <summary>A copy keeps the settings but not the original's playing voice or clock.</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        _voice = null;
+        _clock = new AudioClock();
+        _paused = _pausedByDisable = false;
+        _lastClockFrame = -1;
+        _lastTime = 0;
+        _scheduledEnd = double.PositiveInfinity;
+    }
 }

@@ -14,9 +14,16 @@ public sealed class RenderPipeline
     readonly List<Entry> _entries = new();
     readonly List<Camera> _cameras = new();
     readonly List<IOverlayPass> _overlays = new();
-    static readonly EntryComparer Comparer = new();
-    static readonly CameraComparer CamComparer = new();
-    static readonly Comparer<IOverlayPass> OverlayOrder = Comparer<IOverlayPass>.Create(static (a, b) => a.Order.CompareTo(b.Order));
+    // Comparison delegates, not IComparer objects: List.Sort with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Entry> EntryOrder = static (a, b) =>
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+    static readonly Comparison<Camera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
+    static readonly Comparison<IOverlayPass> OverlayOrder = static (a, b) => a.Order.CompareTo(b.Order);
     int _hierarchyIndex;
 
     struct Entry
@@ -25,34 +32,12 @@ public sealed class RenderPipeline
         public int Layer, Order, Index;
     }
 
-    sealed class EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
-
-    sealed class CameraComparer : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
-    }
-
     public void AddOverlay(IOverlayPass pass) { if (!_overlays.Contains(pass)) _overlays.Add(pass); }
     public void RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
     public int LastDrawnRenderers { get; private set; }
 
     internal void Render(World world, IRenderer r)
     {
-        _cameras.Clear();
-        foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
-        _cameras.Sort(CamComparer);
-        var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
-        r.Clear(clear);
-
         _entries.Clear();
         _hierarchyIndex = 0;
         var scenes = world.LoadedScenes;
@@ -61,20 +46,26 @@ public sealed class RenderPipeline
             var roots = scenes[s].Roots;
             for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         }
-        _entries.Sort(Comparer);
+        _entries.Sort(EntryOrder);
         int drawn = 0;
+
+        // Cameras that draw into a texture go first, so the window's draws can show their pictures.
+        _cameras.Clear();
+        foreach (var c in Camera.LiveCameras) if (c.TargetTexture != null) _cameras.Add(c);
+        _cameras.Sort(CameraOrder);
         foreach (var cam in _cameras)
         {
-            var view = cam.View;
-            int mask = cam.CullingMask;
-            for (int i = 0; i < _entries.Count; i++)
-            {
-                var e = _entries[i];
-                if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
-                try { e.R.Draw(r, view); drawn++; }
-                catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
-            }
+            r.BeginRenderTarget(cam.TargetTexture!, cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : Color.Clear);
+            drawn += DrawCamera(cam, r);
+            r.EndRenderTarget();
         }
+
+        _cameras.Clear();
+        foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
+        _cameras.Sort(CameraOrder);
+        var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        r.Clear(clear);
+        foreach (var cam in _cameras) drawn += DrawCamera(cam, r);
         LastDrawnRenderers = drawn;
         if (_overlays.Count > 1) _overlays.Sort(OverlayOrder);
         for (int i = 0; i < _overlays.Count; i++)
@@ -82,6 +73,26 @@ public sealed class RenderPipeline
             try { _overlays[i].Render(r); }
             catch (Exception ex) { Log.Exception(ex, "Drawing an overlay"); }
         }
+    }
+
+    int DrawCamera(Camera cam, IRenderer r)
+    {
+        var view = cam.View;
+        int mask = cam.CullingMask, drawn = 0;
+        var post = CameraPostProcess.Of(cam);
+        if (post != null) r.BeginPostProcess(post);
+        Material? material = null;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
+            if (!ReferenceEquals(e.R.Material, material)) { material = e.R.Material; r.SetMaterial(material); }
+            try { e.R.Draw(r, view); drawn++; }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
+        }
+        if (material != null) r.SetMaterial(null);
+        if (post != null) r.EndPostProcess();
+        return drawn;
     }
 
     void Collect(SceneObject o)

@@ -14,9 +14,9 @@ internal sealed class World
     readonly List<PendingLoad> _pendingLoads = new();
     Scene? _buildingScene;
 
-    internal readonly UpdateList Updates = new(static c => ref c.UpdateSlot);
-    internal readonly UpdateList LateUpdates = new(static c => ref c.LateSlot);
-    internal readonly UpdateList FixedUpdates = new(static c => ref c.FixedSlot);
+    internal readonly UpdateList Updates = new(static c => ref c.UpdateSlot, static c => ref c.UpdatePass);
+    internal readonly UpdateList LateUpdates = new(static c => ref c.LateSlot, static c => ref c.LatePass);
+    internal readonly UpdateList FixedUpdates = new(static c => ref c.FixedSlot, static c => ref c.FixedPass);
     internal readonly RoutineRunner Routines;
     internal readonly List<Scene> LoadedScenes = new();
 
@@ -73,9 +73,13 @@ internal sealed class World
         if (active && !c.Awoken)
         {
             c.Awoken = true;
+            c.InAwake = true;
             Call(c, static x => x.Awake(), "Awake");
-            if (c.IsDestroyed) return;
+            c.InAwake = false;
             active = o.ActiveInHierarchy;
+            // Routines that Awake started end if the component does not go live after all.
+            if (c.IsDestroyed || !(active && c.Enabled)) c.StopAllRoutines();
+            if (c.IsDestroyed) return;
         }
         bool live = active && c.Enabled;
         if (live && !c.Live)
@@ -227,7 +231,9 @@ internal sealed class World
     public void RequestSceneLoad(string name, LoadSceneMode mode, AsyncOperation? op)
     {
         var p = new PendingLoad { Name = name, Mode = mode, Op = op };
-        if (op == null && !InFrame) { ApplyLoad(p); return; }
+        // Outside a frame a load happens at once, except while a scene builds: then it waits for the end of the
+        // next frame, so the building scene is complete before it is replaced.
+        if (op == null && !InFrame && _buildingScene == null) { ApplyLoad(p); return; }
         _pendingLoads.Add(p);
     }
 
@@ -308,15 +314,17 @@ internal sealed class World
 }
 
 /// <summary>A list of components called each frame. Removal leaves a hole that is closed after the pass,
-/// so components can be enabled, disabled or destroyed while the list runs.</summary>
+/// so components can be enabled, disabled or destroyed while the list runs. Each component remembers the
+/// last pass that called it, so one disabled and enabled again during a pass (which moves it to the end)
+/// is not called twice.</summary>
 internal sealed class UpdateList
 {
     internal delegate ref int SlotOf(Component c);
     readonly List<Component?> _items = new();
-    readonly SlotOf _slotOf;
-    int _holes;
+    readonly SlotOf _slotOf, _passOf;
+    int _holes, _pass;
 
-    public UpdateList(SlotOf slotOf) => _slotOf = slotOf;
+    public UpdateList(SlotOf slotOf, SlotOf passOf) { _slotOf = slotOf; _passOf = passOf; }
 
     public int Count => _items.Count - _holes;
 
@@ -338,10 +346,14 @@ internal sealed class UpdateList
     public void Run(Action<Component> call, string what)
     {
         if (_holes > 0) Compact();
+        int pass = ++_pass;
         for (int i = 0; i < _items.Count; i++)
         {
             var c = _items[i];
             if (c == null || !c.Started) continue;
+            ref int last = ref _passOf(c);
+            if (last == pass) continue;
+            last = pass;
             try { call(c); }
             catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
         }

@@ -8,8 +8,9 @@ namespace RhythmDuel.Engine;
 public abstract class Component
 {
     bool _enabled = true;
-    internal bool Awoken, Live, Started, StartQueued, DestroyCalled;
+    internal bool Awoken, InAwake, Live, Started, StartQueued, DestroyCalled;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
+    internal int UpdatePass, LatePass, FixedPass;
     internal ComponentKind Kind;
     internal List<Routine>? OwnedRoutines;
 
@@ -50,11 +51,13 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Starts a routine owned by this component. It runs at once up to its first yield, and stops when the
-    /// component is disabled or destroyed. Returns null (with a log line) when the component is not active.</summary>
+    /// component is disabled or destroyed. Returns null (with a log line) when the component is not active.
+    /// Awake may start routines: the component goes live right after it.</summary>
     public Routine? StartRoutine(IEnumerator routine)
     {
         var world = SceneObject.World;
-        if (world == null || !Live)
+        bool waking = InAwake && Enabled && SceneObject.ActiveInHierarchy;
+        if (world == null || !(Live || waking))
         {
             Log.Warning($"Routine not started: '{SceneObject.Name}' ({GetType().Name}) is inactive.");
             return null;
@@ -90,8 +93,9 @@ public abstract class Component
     internal Component ShallowCopy()
     {
         var c = (Component)MemberwiseClone();
-        c.Awoken = c.Live = c.Started = c.StartQueued = c.DestroyCalled = false;
+        c.Awoken = c.InAwake = c.Live = c.Started = c.StartQueued = c.DestroyCalled = false;
         c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
+        c.UpdatePass = c.LatePass = c.FixedPass = 0;
         c.OwnedRoutines = null;
         c.IsDestroyed = false;
         return c;

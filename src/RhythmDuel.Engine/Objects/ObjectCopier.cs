@@ -18,10 +18,12 @@ internal static class ObjectCopier
         {
             var root = CopyNode(original, parent, world, map, copies);
             root.Name = original.Name + "(Clone)";
-            if (parent != null && worldPositionStays)
+            if (parent == null || worldPositionStays)
             {
+                // A copy without a parent, or one asked to keep the world pose, sits where the original is.
                 root.Transform.Position = original.Transform.Position;
                 root.Transform.Rotation = original.Transform.Rotation;
+                if (parent == null) root.Transform.LocalScale = original.Transform.LossyScale;
             }
             foreach (var (_, copy) in copies) Remap(copy, map);
             foreach (var (orig, copy) in copies) copy.OnCopied(orig);
@@ -64,10 +66,11 @@ internal static class ObjectCopier
             {
                 if (map.TryGetValue(value, out var mapped)) f.SetValue(copy, mapped);
             }
-            else if (value is Array arr && IsRef(arr.GetType().GetElementType()!))
+            else if (value is Array arr)
             {
                 var n = (Array)arr.Clone();
-                for (int i = 0; i < n.Length; i++) { var v = n.GetValue(i); if (v != null && map.TryGetValue(v, out var m)) n.SetValue(m, i); }
+                if (IsRef(arr.GetType().GetElementType()!))
+                    for (int i = 0; i < n.Length; i++) { var v = n.GetValue(i); if (v != null && map.TryGetValue(v, out var m)) n.SetValue(m, i); }
                 f.SetValue(copy, n);
             }
             else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))

@@ -12,7 +12,8 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object") : this(name, null, GameHost.Current?.World) { }
 
-    public SceneObject(string name, Transform? parent) : this(name, parent, parent?.SceneObject.World ?? GameHost.Current?.World) { }
+    /// <summary>Makes an object under a parent; under a template it becomes part of the template.</summary>
+    public SceneObject(string name, Transform? parent) : this(name, parent, WorldFor(parent)) { }
 
     internal SceneObject(string name, Transform? parent, World? world, bool rect = false)
     {
@@ -26,7 +27,7 @@ public sealed class SceneObject
         {
             world.NoteCreated(this);
             if (parent != null) { Scene = parent.SceneObject.Scene; Transform.SetParent(parent, false); }
-            else { Scene = world.ActiveScene; Scene?.AddRoot(this); }
+            else { Scene = world.CreationScene; Scene.AddRoot(this); }
             world.SyncTree(this);
         }
         else if (parent != null)
@@ -39,7 +40,9 @@ public sealed class SceneObject
 
     /// <summary>Makes an object for the UI, with a rect transform.</summary>
     public static SceneObject CreateUI(string name, Transform? parent = null) =>
-        new(name, parent, parent?.SceneObject.World ?? GameHost.Current?.World, rect: true);
+        new(name, parent, WorldFor(parent), rect: true);
+
+    static World? WorldFor(Transform? parent) => parent != null ? parent.SceneObject.World : GameHost.Current?.World;
 
     /// <summary>Makes a template object that lives outside every scene; copies are made with Instantiate.</summary>
     public static SceneObject CreateTemplate(string name, bool rect = false) => new(name, null, null, rect);

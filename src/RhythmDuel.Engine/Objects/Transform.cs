@@ -72,7 +72,8 @@ public class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         bool wasActive = SceneObject.ActiveInHierarchy;
-        _parent?.ChildList.Remove(this);
+        if (_parent != null) _parent.ChildList.Remove(this);
+        else SceneObject.Scene?.RemoveRoot(SceneObject);
         _parent = parent;
         if (parent != null)
         {
@@ -83,7 +84,6 @@ public class Transform : Component
         {
             SceneObject.Scene?.AddRoot(SceneObject);
         }
-        if (parent != null) SceneObject.Scene?.RemoveRoot(SceneObject);
         if (worldPositionStays)
         {
             _localRotation = parent == null ? wr : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);

@@ -72,10 +72,21 @@ public static class AppPaths
         if (name.Length != sb.Length) changed = true;
         if (name.Length == 0 || name.Length > MaxNameLength) changed = true;
         if (IsReservedName(name)) changed = true;
+        // A name that already looks like one of ours (ending in a hash) gets its own hash too, so no input can
+        // take the name made for another.
+        if (LooksHashed(name)) changed = true;
         if (!changed) return name;
         if (name.Length > MaxNameLength - 17) name = name[..(MaxNameLength - 17)];
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(idOrUrl)))[..16].ToLowerInvariant();
         return name.Length == 0 ? hash : name + "_" + hash;
+    }
+
+    static bool LooksHashed(string name)
+    {
+        if (name.Length < 16) return false;
+        var tail = name.AsSpan(name.Length - 16);
+        foreach (var c in tail) if (!char.IsAsciiHexDigitLower(c)) return false;
+        return name.Length == 16 || name[name.Length - 17] == '_';
     }
 
     static bool IsReservedName(string name)

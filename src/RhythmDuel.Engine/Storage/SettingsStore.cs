@@ -1,20 +1,355 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
 namespace RhythmDuel.Engine;
 
 /// <summary>The game's key-value settings store: int, float and string values under string keys.
 /// Reads never fail: an absent key, or one saved with another type, gives the default.</summary>
-/// <remarks>Placeholder in-memory implementation; replaced by the SQLite-backed store.</remarks>
+/// <remarks>
+/// Values live in <c>settings.db</c> (SQLite) in the data folder given to <see cref="Open"/>. Every read is
+/// served from an in-memory copy loaded at open; every set and delete is written through to SQLite at once
+/// (WAL journal, synchronous=NORMAL: a committed write is in the journal file before the call returns, so a
+/// killed process loses nothing whose set had returned). <see cref="Save"/> checkpoints the journal into the
+/// database file, which also makes everything up to then safe against a power cut.
+/// Until a store is opened (and after <see cref="Close"/>) values are kept in memory only.
+/// </remarks>
 public static class SettingsStore
 {
-    static readonly Dictionary<string, object> Values = new();
+    /// <summary>The file name of the store inside the data folder.</summary>
+    public const string FileName = "settings.db";
 
-    public static int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public static float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public static void SetInt(string key, int value) => Values[key] = value;
-    public static void SetFloat(string key, float value) => Values[key] = value;
-    public static void SetString(string key, string value) => Values[key] = value;
-    public static bool HasKey(string key) => Values.ContainsKey(key);
-    public static void DeleteKey(string key) => Values.Remove(key);
-    public static void DeleteAll() => Values.Clear();
-    public static void Save() { }
+    enum Kind : long { Int = 0, Float = 1, String = 2 }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Int;
+        public readonly float Float;
+        public readonly string? String;
+        public Entry(int v) { Kind = Kind.Int; Int = v; Float = 0; String = null; }
+        public Entry(float v) { Kind = Kind.Float; Int = 0; Float = v; String = null; }
+        public Entry(string v) { Kind = Kind.String; Int = 0; Float = 0; String = v; }
+    }
+
+    static readonly object Gate = new();
+    static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+    static SqliteConnection? connection;
+    static SqliteCommand? upsert, delete, deleteAll;
+    static SqliteParameter? upsertKey, upsertType, upsertValue, deleteKey;
+    static bool warnedNotOpen;
+
+    /// <summary>The full path of the open store's file, or null while none is open.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>True while a store file is open and writes go through to it.</summary>
+    public static bool IsOpen { get { lock (Gate) return connection != null; } }
+
+    /// <summary>Opens (or creates) <c>settings.db</c> in <paramref name="dataFolder"/> and loads its values,
+    /// replacing whatever the store held before. A file that is not a readable database is moved aside
+    /// (never deleted) and a fresh store starts. Never throws: when the folder or file cannot be used at all,
+    /// the store keeps working in memory and says so in the log.</summary>
+    public static void Open(string dataFolder)
+    {
+        lock (Gate)
+        {
+            OpenLocked(dataFolder);
+            if (connection == null) warnedNotOpen = true; // the failure was logged just now
+        }
+    }
+
+    static void OpenLocked(string dataFolder)
+    {
+        CloseLocked();
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Settings store: cannot use data folder '{dataFolder}', settings are kept in memory only");
+            return;
+        }
+
+        try
+        {
+            OpenFileLocked(path);
+        }
+        catch (SqliteException e) when (IsCorruption(e))
+        {
+            CloseLocked();
+            string? moved = MoveAside(path);
+            if (moved == null)
+            {
+                Log.Error($"Settings store: {path} is unreadable ({e.Message}) and could not be moved aside; settings are kept in memory only");
+                return;
+            }
+            try
+            {
+                OpenFileLocked(path);
+                Log.Error($"Settings store: {path} was unreadable ({e.Message}); it was moved to {moved} and a fresh store was started");
+            }
+            catch (Exception e2)
+            {
+                CloseLocked();
+                Log.Exception(e2, $"Settings store: the unreadable store was moved to {moved}, but a fresh one could not be made; settings are kept in memory only");
+            }
+        }
+        catch (Exception e)
+        {
+            CloseLocked();
+            Log.Exception(e, $"Settings store: cannot open {path}, settings are kept in memory only");
+        }
+    }
+
+    /// <summary>Closes the store file. Its values are dropped from memory; later use works in memory only.</summary>
+    public static void Close()
+    {
+        lock (Gate) CloseLocked();
+    }
+
+    /// <summary>All keys held by the store, in no particular order (a snapshot).</summary>
+    public static IReadOnlyList<string> Keys
+    {
+        get { lock (Gate) return Values.Keys.ToArray(); }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(value));
+    public static void SetFloat(string key, float value) => Set(key, new Entry(value));
+    public static void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            if (!Values.Remove(key)) return;
+            if (!Writable()) return;
+            try
+            {
+                deleteKey!.Value = key;
+                delete!.ExecuteNonQuery();
+            }
+            catch (Exception e) { Log.Exception(e, $"Settings store: could not delete '{key}'"); }
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            if (!Writable()) return;
+            try { deleteAll!.ExecuteNonQuery(); }
+            catch (Exception e) { Log.Exception(e, "Settings store: could not delete all keys"); }
+        }
+    }
+
+    /// <summary>Every set is already written when it returns; this also moves the journal into the
+    /// database file and syncs it to disk.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            if (connection == null) return;
+            try
+            {
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                cmd.ExecuteNonQuery();
+            }
+            catch (Exception e) { Log.Exception(e, "Settings store: save failed"); }
+        }
+    }
+
+    static void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            Values[key] = entry;
+            if (!Writable()) return;
+            try
+            {
+                upsertKey!.Value = key;
+                upsertType!.Value = (long)entry.Kind;
+                upsertValue!.Value = entry.Kind switch
+                {
+                    Kind.Int => (object)entry.Int,
+                    // SQLite turns a NaN real into NULL, so NaN travels as text
+                    Kind.Float => float.IsNaN(entry.Float) ? "NaN" : (object)(double)entry.Float,
+                    _ => entry.String!,
+                };
+                upsert!.ExecuteNonQuery();
+            }
+            catch (Exception e) { Log.Exception(e, $"Settings store: could not write '{key}'"); }
+        }
+    }
+
+    static bool Writable()
+    {
+        if (connection != null) return true;
+        if (!warnedNotOpen)
+        {
+            warnedNotOpen = true;
+            Log.Warning("Settings store: no store was opened; settings are kept in memory only");
+        }
+        return false;
+    }
+
+    static void OpenFileLocked(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        var conn = new SqliteConnection(cs);
+        connection = conn;
+        conn.Open();
+        Exec(conn, "PRAGMA busy_timeout = 2000;");
+        // One process owns the store: no per-write file locking and no shared-memory index (set before the
+        // first access so the journal never uses one). A second copy of the game gets "busy" and runs in memory.
+        Exec(conn, "PRAGMA locking_mode = EXCLUSIVE;");
+        string? check = Scalar(conn, "PRAGMA quick_check;") as string;
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            throw new SqliteException($"integrity check failed: {check}", 11);
+
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        int skipped = 0;
+        // Read (and so check) the table before anything is written: a file that is not ours goes aside unchanged.
+        if (Scalar(conn, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings';") is long n && n > 0)
+        {
+            using var read = conn.CreateCommand();
+            read.CommandText = "SELECT key, type, value FROM settings;";
+            using var r = read.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) { skipped++; continue; }
+                string key = r.GetString(0);
+                object raw = r.GetValue(2);
+                switch ((Kind)r.GetInt64(1))
+                {
+                    case Kind.Int when raw is long l && l >= int.MinValue && l <= int.MaxValue:
+                        loaded[key] = new Entry((int)l); break;
+                    case Kind.Float when raw is double d:
+                        loaded[key] = new Entry((float)d); break;
+                    case Kind.Float when raw is long l:
+                        loaded[key] = new Entry((float)l); break;
+                    case Kind.Float when raw is string t && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                        loaded[key] = new Entry(f); break;
+                    case Kind.String when raw is string s:
+                        loaded[key] = new Entry(s); break;
+                    default:
+                        skipped++; break;
+                }
+            }
+        }
+        if (skipped > 0)
+            Log.Warning($"Settings store: {skipped} unreadable row(s) in {path} were ignored");
+
+        Exec(conn, "PRAGMA journal_mode = WAL;");
+        Exec(conn, "PRAGMA synchronous = NORMAL;");
+        Exec(conn, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+
+        upsert = conn.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings (key, type, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+        upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$t", SqliteType.Integer);
+        upsertValue = new SqliteParameter { ParameterName = "$v" }; // type follows the value bound
+        upsert.Parameters.Add(upsertValue);
+        upsert.Prepare();
+        delete = conn.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $k;";
+        deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+        deleteAll = conn.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM settings;";
+        deleteAll.Prepare();
+
+        Values.Clear();
+        foreach (var kv in loaded) Values[kv.Key] = kv.Value;
+        FilePath = path;
+    }
+
+    static void CloseLocked()
+    {
+        upsert?.Dispose(); delete?.Dispose(); deleteAll?.Dispose();
+        upsert = delete = deleteAll = null;
+        upsertKey = upsertType = upsertValue = deleteKey = null;
+        if (connection != null)
+        {
+            try { connection.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "Settings store: error while closing"); }
+            connection = null;
+        }
+        FilePath = null;
+        Values.Clear();
+        warnedNotOpen = false;
+    }
+
+    /// <summary>SQLite's "corrupt" and "not a database" results (and our own failed integrity check), and a plain
+    /// SQL error, which here means a file whose table is not ours. Busy, locked, permission and I/O errors are
+    /// not corruption: such a file is left where it is.</summary>
+    static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is 11 or 26 or 1;
+
+    /// <summary>Moves the store file (and its journal files) to a new name beside it; returns the new name of
+    /// the main file, or null when it could not be moved.</summary>
+    static string? MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Settings store: could not move {path} aside");
+            return null;
+        }
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            try { if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix); }
+            catch (Exception e) { Log.Exception(e, $"Settings store: could not move {path + suffix} aside"); }
+        }
+        return target;
+    }
+
+    static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static object? Scalar(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
 }

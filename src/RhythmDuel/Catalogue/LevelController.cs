@@ -1,28 +1,38 @@
+using RhythmDuel.Engine;
+
 namespace RhythmDuel.Catalogue;
 
-/// <summary>The chosen level: song, difficulty, mode and side. Only what the chart reads is here so far.</summary>
-public partial class LevelController
+/// <summary>The one holder of the chosen song, mode, difficulty and event.</summary>
+/// <remarks>Only the state that the player data stores read is here so far; the song catalogue adds the rest.</remarks>
+public partial class LevelController : Component
 {
-    /// <summary>The single level controller; null outside the flow that chooses a level.</summary>
+    /// <summary>The live level controller, or null when there is none.</summary>
     public static LevelController? ins;
 
-    /// <summary>easy 0, normal 1, hard 2, hell 3.</summary>
-    public int gameDifficultMode = 1;
-    public GameMode gameMode = GameMode.FreePlay;
-    /// <summary>The player plays the opponent's side.</summary>
-    public bool isSwapCharacter;
+    public GameMode gameMode;
+    public Difficulty gameDifficultMode;
+    /// <summary>The story week shown.</summary>
+    public int currentWeek;
+    /// <summary>The event being played; empty outside events. Empty and "note-up" both mean the default event.</summary>
+    public string eventId = "";
+    /// <summary>The songs of the current catalogue, in catalogue order.</summary>
+    public List<Song> listSong = new();
+    /// <summary>Index of the current song in <see cref="listSong"/>.</summary>
+    public int currentSongId;
 
-    /// <summary>The chart file suffix of a difficulty: "-easy", none for normal, "-hard" for hard and hell.</summary>
-    public static string GetDifficultyText(int difficulty) => difficulty switch
+    protected override void Awake()
     {
-        0 => "-easy",
-        2 or 3 => "-hard",
-        _ => "",
-    };
+        if (!ins.IsAlive()) ins = this;
+    }
 
-    /// <summary>The chart file suffix of the current difficulty.</summary>
-    public string gameDifficultyText => GetDifficultyText(gameDifficultMode);
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
 
-    /// <summary>True exactly in the food mode, which has no sub characters.</summary>
-    public bool IsIgnnoreSubCharacterInMap => gameMode == GameMode.Food;
+    /// <summary>The live controller, treating a destroyed one as none.</summary>
+    public static LevelController? Live => ins.IsAlive() ? ins : null;
+
+    /// <summary>True for the default event: an empty id or "note-up".</summary>
+    public static bool IsDefaultEventID(string? id) => string.IsNullOrEmpty(id) || id == "note-up";
 }

@@ -2,8 +2,7 @@ using RhythmDuel.Engine;
 
 namespace RhythmDuel.Catalogue;
 
-/// <summary>One song of the catalogue. Only what the play reads is here so far: its ids, its voices track and
-/// its play window.</summary>
+/// <summary>One song of the catalogue.</summary>
 public partial class Song
 {
     public string id = "";
@@ -11,6 +10,11 @@ public partial class Song
     public string fileId = "";
     public string songName = "";
     public string singer = "";
+    /// <summary>The story week the song belongs to; may be empty.</summary>
+    public string weekId = "";
+    /// <summary>The song's map and level data ship with the game and need no download.</summary>
+    public bool isIncludeInBuild;
+    public SongUnlockType unlockType;
     public bool unlock;
     public bool hasSongData;
     /// <summary>The song has a separate voices track (the music clock sets it when it loads the chart).</summary>
@@ -18,6 +22,9 @@ public partial class Song
     /// <summary>Play window in song seconds; 0 means not set.</summary>
     public float startTime;
     public float endTime;
+
+    /// <summary>The address of the song's asset for its current difficulty; may be empty.</summary>
+    public string AssetUrl { get; set; } = "";
 
     /// <summary>Songs of the online catalogue.</summary>
     public bool IsOnline { get; set; }
@@ -31,11 +38,15 @@ public partial class Song
         fileId = other.fileId;
         songName = other.songName;
         singer = other.singer;
+        weekId = other.weekId;
+        isIncludeInBuild = other.isIncludeInBuild;
+        unlockType = other.unlockType;
         unlock = other.unlock;
         hasSongData = other.hasSongData;
         hasVocal = other.hasVocal;
         startTime = other.startTime;
         endTime = other.endTime;
+        AssetUrl = other.AssetUrl;
         IsOnline = other.IsOnline;
     }
 
@@ -52,4 +63,10 @@ public partial class Song
     public void DescriptionLog() =>
         Log.Info("id :: " + id + " - fileID :: " + fileId + " - songName :: " + songName + " - singer :: " + singer
             + " - unlock :: " + unlock + " - isOnline :: " + IsOnline + " - hasSongData :: " + hasSongData);
+}
+
+/// <summary>The song list record: all songs in catalogue order.</summary>
+public class SongData
+{
+    public List<Song> listSong = new();
 }

@@ -1,23 +1,22 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using static RhythmDuel.Chart.ChartTokens;
 
 namespace RhythmDuel.Chart;
 
 public partial class LevelData
 {
+    // Both readers stream over the UTF-8 text once (no document tree is built); keys may come in any order.
+
     /// <summary>Reads a chart in the compact format (times in seconds, keys in long or two-letter short form).
     /// A chart that cannot be played leaves the chart empty and sets <see cref="LoadError"/>.</summary>
     public virtual void LoadV1(string text)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, ChartJson.DocumentOptions);
-            ReadCompact(doc.RootElement);
+        if (Parse(text, ReadCompact))
             FinishLoad(table => BpmTable.BuildFromNotes(table, boxesOriginal, bpm));
-        }
-        catch (JsonException e) { SetLoadError($"the text is not valid JSON ({e.Message})"); }
-        catch (ChartFormatException e) { SetLoadError(e.Message); }
     }
 
     /// <summary>Reads a chart in the section format (times in milliseconds) and returns its record, or null
@@ -25,86 +24,153 @@ public partial class LevelData
     public virtual LevelSong? LoadV2(string text)
     {
         Log.Debug("Loading data v2...");
-        try
+        LevelSong? record = null;
+        if (Parse(text, (ref Utf8JsonReader r, ReadOnlySpan<byte> utf8) => record = ReadSections(ref r, utf8)))
         {
-            using var doc = JsonDocument.Parse(text, ChartJson.DocumentOptions);
-            var record = ReadSections(doc.RootElement);
             level = record;
-            var song = record.song!;
+            var song = record!.song!;
             FinishLoad(table => BpmTable.BuildFromSections(table, song.notes, song.bpm, DefaultBpm));
             return level;
         }
-        catch (JsonException e) { SetLoadError($"the text is not valid JSON ({e.Message})"); }
-        catch (ChartFormatException e) { SetLoadError(e.Message); }
         Log.Error("Wrong format of level data");
         return null;
+    }
+
+    delegate void TokenReader(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8);
+
+    /// <summary>Notes are gathered here while a chart is read, then copied into a list of the exact size (a long
+    /// chart would otherwise grow its list into the large-object heap on every load).</summary>
+    [ThreadStatic] static List<BoxBaseData>? t_readScratch;
+
+    bool Parse(string text, TokenReader read)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        var notes = boxesOriginal;
+        boxesOriginal = t_readScratch ??= new List<BoxBaseData>();
+        boxesOriginal.Clear();
+        bool ok = false;
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(text, buffer);
+            var utf8 = new ReadOnlySpan<byte>(buffer, 0, length);
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            Next(ref reader);
+            read(ref reader, utf8);
+            if (reader.Read())
+                throw new JsonException($"unexpected text after the chart at byte {reader.TokenStartIndex}");
+            ok = true;
+        }
+        catch (JsonException e) { SetLoadError($"the text is not valid JSON ({e.Message})"); }
+        catch (ChartFormatException e) { SetLoadError(e.Message); }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            var scratch = boxesOriginal;
+            boxesOriginal = notes;
+            boxesOriginal.Clear();
+            if (ok)
+            {
+                boxesOriginal.Capacity = Math.Max(boxesOriginal.Capacity, scratch.Count);
+                boxesOriginal.AddRange(scratch);
+            }
+            scratch.Clear();
+        }
+        return ok;
     }
 
     // Short keys of the compact format: a1 singer, b1 start_time, c1 min_length, d1 max_length, e1 num_note,
     // f1 mustHitSection, g1 track_1, h1 note_id, i1 sub_size_y, k1 size_y, l1 extra_notes, n1 length,
     // o1 notes, p1 num, q1 note_tag. Only keys are translated: values (a tag written "h1") are kept as written.
-    static bool Key(JsonProperty p, string longKey, string shortKey) => p.NameEquals(longKey) || p.NameEquals(shortKey);
+    static bool Key(ref Utf8JsonReader r, string longKey, string shortKey) => r.ValueTextEquals(longKey) || r.ValueTextEquals(shortKey);
 
-    void ReadCompact(JsonElement root)
+    /// <summary>Moves to the next property name of an object; false at its end.</summary>
+    static bool NextProperty(ref Utf8JsonReader r)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new ChartFormatException($"the chart is not a JSON object (a {ChartJson.Kind(root)})");
+        Next(ref r);
+        return r.TokenType != JsonTokenType.EndObject;
+    }
+
+    void ReadCompact(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    {
+        if (r.TokenType != JsonTokenType.StartObject)
+            throw new ChartFormatException($"the chart is not a JSON object (a {Kind(r.TokenType)})");
         int chartBpm = 0, writtenCount = 0;
-        JsonElement track = default;
-        foreach (var p in root.EnumerateObject())
+        int segmentIndex = 0;
+        while (NextProperty(ref r))
         {
-            if (Key(p, "min_length", "c1")) minLength = ChartJson.Int(p.Value, "min_length");
-            else if (Key(p, "num_note", "e1")) writtenCount = ChartJson.Int(p.Value, "num_note");
-            else if (p.NameEquals("bpm")) chartBpm = ChartJson.Int(p.Value, "bpm");
-            else if (p.NameEquals("speed_offset")) offsetSpeed = (float)ChartJson.Number(p.Value, "speed_offset");
-            else if (Key(p, "track_1", "g1")) track = p.Value;
+            bool isMin = Key(ref r, "min_length", "c1"), isCount = Key(ref r, "num_note", "e1"), isBpm = r.ValueTextEquals("bpm"),
+                isSpeed = r.ValueTextEquals("speed_offset"), isTrack = Key(ref r, "track_1", "g1");
+            Next(ref r);
+            if (isMin) minLength = Int(ref r, "min_length");
+            else if (isCount) writtenCount = Int(ref r, "num_note");
+            else if (isBpm) chartBpm = Int(ref r, "bpm");
+            else if (isSpeed) offsetSpeed = (float)Number(ref r, "speed_offset");
+            else if (isTrack)
+            {
+                if (r.TokenType == JsonTokenType.Null) continue;
+                if (r.TokenType != JsonTokenType.StartArray)
+                    throw new ChartFormatException($"track_1 is not a list (a {Kind(r.TokenType)})");
+                while (true)
+                {
+                    Next(ref r);
+                    if (r.TokenType == JsonTokenType.EndArray) break;
+                    ReadSegment(ref r, segmentIndex++, utf8);
+                }
+            }
+            else r.Skip();
         }
         bpm = CheckedBpm(chartBpm, "bpm");
+        if (writtenCount != 0 && Log.DebugEnabled)
+            Log.Debug($"Chart says num_note {writtenCount}; the notes it holds are counted instead");
+    }
 
-        if (track.ValueKind == JsonValueKind.Array)
+    void ReadSegment(ref Utf8JsonReader r, int segmentIndex, ReadOnlySpan<byte> utf8)
+    {
+        if (r.TokenType != JsonTokenType.StartObject)
+            throw new ChartFormatException($"segment {segmentIndex} of track_1 is not an object (a {Kind(r.TokenType)})");
+        while (NextProperty(ref r))
         {
-            int segmentIndex = 0;
-            foreach (var segment in track.EnumerateArray())
+            bool isNotes = Key(ref r, "notes", "o1");
+            Next(ref r);
+            if (!isNotes) { r.Skip(); continue; }
+            if (r.TokenType == JsonTokenType.Null) continue;
+            if (r.TokenType != JsonTokenType.StartArray)
+                throw new ChartFormatException($"the notes of segment {segmentIndex} are not a list (a {Kind(r.TokenType)})");
+            while (true)
             {
-                if (segment.ValueKind != JsonValueKind.Object)
-                    throw new ChartFormatException($"segment {segmentIndex} of track_1 is not an object (a {ChartJson.Kind(segment)})");
-                foreach (var sp in segment.EnumerateObject())
-                    if (Key(sp, "notes", "o1"))
-                        ReadCompactGroups(sp.Value, segmentIndex);
-                segmentIndex++;
+                Next(ref r);
+                if (r.TokenType == JsonTokenType.EndArray) break;
+                if (r.TokenType == JsonTokenType.StartArray)
+                {
+                    while (true)
+                    {
+                        Next(ref r);
+                        if (r.TokenType == JsonTokenType.EndArray) break;
+                        AddCompactNote(ref r, segmentIndex, utf8);
+                    }
+                }
+                else if (r.TokenType == JsonTokenType.StartObject)
+                {
+                    while (NextProperty(ref r))
+                    {
+                        Next(ref r);
+                        AddCompactNote(ref r, segmentIndex, utf8);
+                    }
+                }
+                else
+                {
+                    throw new ChartFormatException($"a note group of segment {segmentIndex} is not a list (a {Kind(r.TokenType)})");
+                }
             }
         }
-        else if (!ChartJson.IsAbsent(track))
-        {
-            throw new ChartFormatException($"track_1 is not a list (a {ChartJson.Kind(track)})");
-        }
-        if (writtenCount != 0 && writtenCount != boxesOriginal.Count(n => n.note_id >= 0))
-            Log.Debug($"Chart says num_note {writtenCount}; counting the notes it holds instead");
     }
 
-    void ReadCompactGroups(JsonElement groups, int segmentIndex)
-    {
-        if (ChartJson.IsAbsent(groups))
-            return;
-        if (groups.ValueKind != JsonValueKind.Array)
-            throw new ChartFormatException($"the notes of segment {segmentIndex} are not a list (a {ChartJson.Kind(groups)})");
-        foreach (var group in groups.EnumerateArray())
-        {
-            if (group.ValueKind == JsonValueKind.Array)
-                foreach (var n in group.EnumerateArray()) AddCompactNote(n, segmentIndex);
-            else if (group.ValueKind == JsonValueKind.Object)
-                foreach (var n in group.EnumerateObject()) AddCompactNote(n.Value, segmentIndex);
-            else
-                throw new ChartFormatException($"a note group of segment {segmentIndex} is not a list (a {ChartJson.Kind(group)})");
-        }
-    }
-
-    void AddCompactNote(JsonElement n, int segmentIndex)
+    void AddCompactNote(ref Utf8JsonReader r, int segmentIndex, ReadOnlySpan<byte> utf8)
     {
         CheckNoteCount();
         try
         {
-            boxesOriginal.Add(ReadCompactNote(n));
+            boxesOriginal.Add(ReadCompactNote(ref r, utf8));
         }
         catch (ChartFormatException e)
         {
@@ -112,52 +178,48 @@ public partial class LevelData
         }
     }
 
-    static BoxBaseData ReadCompactNote(JsonElement n)
+    static BoxBaseData ReadCompactNote(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
     {
-        if (n.ValueKind != JsonValueKind.Object)
-            throw new ChartFormatException($"the note is not an object (a {ChartJson.Kind(n)})");
+        if (r.TokenType != JsonTokenType.StartObject)
+            throw new ChartFormatException($"the note is not an object (a {Kind(r.TokenType)})");
         var note = new BoxBaseData { note_tag = "" };
-        foreach (var p in n.EnumerateObject())
+        while (NextProperty(ref r))
         {
-            if (Key(p, "note_id", "h1")) note.note_id = ChartJson.Int(p.Value, "lane");
-            else if (Key(p, "mustHitSection", "f1")) note.mustHitSection = ChartJson.Bool(p.Value, "side");
-            else if (Key(p, "note_tag", "q1")) note.note_tag = ChartJson.Tag(p.Value);
-            else if (Key(p, "length", "n1")) note.length = ChartJson.Seconds(ChartJson.Number(p.Value, "length"), "length", allowNegative: true);
-            else if (Key(p, "start_time", "b1")) note.start_time = ChartJson.Seconds(ChartJson.Number(p.Value, "start time"), "start time");
-            else if (p.NameEquals("bpm")) note.bpm = ChartJson.IsAbsent(p.Value) ? -1 : CheckedMark(ChartJson.Int(p.Value, "bpm"));
-            else if (p.NameEquals("midi")) note.midi = ChartJson.Int(p.Value, "midi");
+            int field = Key(ref r, "note_id", "h1") ? 1 : Key(ref r, "mustHitSection", "f1") ? 2 : Key(ref r, "note_tag", "q1") ? 3
+                : Key(ref r, "length", "n1") ? 4 : Key(ref r, "start_time", "b1") ? 5 : r.ValueTextEquals("bpm") ? 6 : r.ValueTextEquals("midi") ? 7 : 0;
+            Next(ref r);
+            switch (field)
+            {
+                case 1: note.note_id = Int(ref r, "lane"); break;
+                case 2: note.mustHitSection = Bool(ref r, "side"); break;
+                case 3: note.note_tag = Tag(ref r, utf8); break;
+                case 4: note.length = ChartJson.Seconds(Number(ref r, "length"), "length", allowNegative: true); break;
+                case 5: note.start_time = ChartJson.Seconds(Number(ref r, "start time"), "start time"); break;
+                case 6: note.bpm = r.TokenType == JsonTokenType.Null ? -1 : CheckedMark(Int(ref r, "bpm")); break;
+                case 7: note.midi = Int(ref r, "midi"); break;
+                default: r.Skip(); break;
+            }
         }
         CheckLane(note.note_id);
         return note;
     }
 
-    LevelSong ReadSections(JsonElement root)
+    LevelSong ReadSections(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new ChartFormatException($"the chart is not a JSON object (a {ChartJson.Kind(root)})");
-        if (!root.TryGetProperty("song", out var songElement) || songElement.ValueKind != JsonValueKind.Object)
-            throw new ChartFormatException("the chart has no \"song\" object");
-
-        var song = new Level();
-        JsonElement sections = default;
-        foreach (var p in songElement.EnumerateObject())
+        if (r.TokenType != JsonTokenType.StartObject)
+            throw new ChartFormatException($"the chart is not a JSON object (a {Kind(r.TokenType)})");
+        Level? song = null;
+        while (NextProperty(ref r))
         {
-            if (p.NameEquals("notes")) sections = p.Value;
-            else if (p.NameEquals("bpm")) song.bpm = (float)ChartJson.Number(p.Value, "the song's bpm");
-            else if (p.NameEquals("speed")) song.speed = (float)ChartJson.Number(p.Value, "the song's speed");
-            else if (p.NameEquals("song")) song.song = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("player1")) song.player1 = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("player2")) song.player2 = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("player3")) song.player3 = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("player4")) song.player4 = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("gfVersion")) song.gfVersion = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("gf")) song.gf = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("splashSkin")) song.splashSkin = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("needsVoices")) song.needsVoices = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("arrowSkin")) song.arrowSkin = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("stage")) song.stage = ChartJson.KeptText(p.Value);
-            else if (p.NameEquals("validScore")) song.validScore = ChartJson.KeptText(p.Value);
+            bool isSong = r.ValueTextEquals("song");
+            Next(ref r);
+            if (isSong && song is null && r.TokenType == JsonTokenType.StartObject)
+                song = ReadSong(ref r, utf8);
+            else
+                r.Skip();
         }
+        if (song is null)
+            throw new ChartFormatException("the chart has no \"song\" object");
 
         minLength = 0;
         if (song.bpm < 0 || song.bpm > ChartJson.MaxBpm)
@@ -166,41 +228,6 @@ public partial class LevelData
         if (bpm == 0)
             bpm = DefaultBpm;
         offsetSpeed = (song.speed - 1f) * GameConfig.DEFAULT_BOX_SPEED;
-
-        if (sections.ValueKind == JsonValueKind.Array)
-        {
-            int carry = -1, index = 0;
-            foreach (var s in sections.EnumerateArray())
-            {
-                var section = ReadSection(s, index);
-                song.notes.Add(section);
-                if (section.changeBPM)
-                    carry = section.bpm;
-                if (s.TryGetProperty("sectionNotes", out var entries) && !ChartJson.IsAbsent(entries))
-                {
-                    if (entries.ValueKind != JsonValueKind.Array)
-                        throw new ChartFormatException($"the notes of section {index} are not a list (a {ChartJson.Kind(entries)})");
-                    int entryIndex = 0;
-                    foreach (var entry in entries.EnumerateArray())
-                    {
-                        CheckNoteCount();
-                        BoxBaseData note;
-                        try { note = ReadEntry(entry, section); }
-                        catch (ChartFormatException e) { throw new ChartFormatException($"note {entryIndex} of section {index}: {e.Message}"); }
-                        entryIndex++;
-                        note.bpm = carry;
-                        carry = -1;
-                        boxesOriginal.Add(note);
-                    }
-                }
-                index++;
-            }
-        }
-        else if (!ChartJson.IsAbsent(sections))
-        {
-            throw new ChartFormatException($"the song's notes are not a list (a {ChartJson.Kind(sections)})");
-        }
-
         if (song.gfVersion is null && song.gf is not null)
             song.gfVersion = song.gf;
         if (song.song is not null)
@@ -208,59 +235,188 @@ public partial class LevelData
         return new LevelSong { song = song };
     }
 
+    Level ReadSong(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    {
+        var song = new Level();
+        int carry = -1;
+        while (NextProperty(ref r))
+        {
+            string? name = r.ValueTextEquals("notes") ? "notes" : r.ValueTextEquals("bpm") ? "bpm" : r.ValueTextEquals("speed") ? "speed" : KeptField(ref r);
+            Next(ref r);
+            switch (name)
+            {
+                case "notes":
+                    if (r.TokenType == JsonTokenType.Null) break;
+                    if (r.TokenType != JsonTokenType.StartArray)
+                        throw new ChartFormatException($"the song's notes are not a list (a {Kind(r.TokenType)})");
+                    while (true)
+                    {
+                        Next(ref r);
+                        if (r.TokenType == JsonTokenType.EndArray) break;
+                        song.notes.Add(ReadSection(ref r, song.notes.Count, utf8, ref carry));
+                    }
+                    break;
+                case "bpm": song.bpm = (float)Number(ref r, "the song's bpm"); break;
+                case "speed": song.speed = (float)Number(ref r, "the song's speed"); break;
+                case "song": song.song = KeptText(ref r); break;
+                case "player1": song.player1 = KeptText(ref r); break;
+                case "player2": song.player2 = KeptText(ref r); break;
+                case "player3": song.player3 = KeptText(ref r); break;
+                case "player4": song.player4 = KeptText(ref r); break;
+                case "gfVersion": song.gfVersion = KeptText(ref r); break;
+                case "gf": song.gf = KeptText(ref r); break;
+                case "splashSkin": song.splashSkin = KeptText(ref r); break;
+                case "needsVoices": song.needsVoices = KeptText(ref r); break;
+                case "arrowSkin": song.arrowSkin = KeptText(ref r); break;
+                case "stage": song.stage = KeptText(ref r); break;
+                case "validScore": song.validScore = KeptText(ref r); break;
+                default: r.Skip(); break;
+            }
+        }
+        return song;
+    }
+
+    static readonly string[] KeptFields =
+        ["song", "player1", "player2", "player3", "player4", "gfVersion", "gf", "splashSkin", "needsVoices", "arrowSkin", "stage", "validScore"];
+
+    static string? KeptField(ref Utf8JsonReader r)
+    {
+        foreach (var f in KeptFields)
+            if (r.ValueTextEquals(f))
+                return f;
+        return null;
+    }
+
     /// <summary>Beats in a section above this are taken as broken input.</summary>
     const int MaxSectionBeats = 1024;
 
-    static Note ReadSection(JsonElement s, int index)
+    /// <summary>Reads one section and its notes. Its side, girlfriend flag and tempo change may be written after its
+    /// notes, so they are given to the notes once the whole section is read.</summary>
+    Note ReadSection(ref Utf8JsonReader r, int index, ReadOnlySpan<byte> utf8, ref int carry)
     {
-        if (s.ValueKind != JsonValueKind.Object)
-            throw new ChartFormatException($"section {index} is not an object (a {ChartJson.Kind(s)})");
+        if (r.TokenType != JsonTokenType.StartObject)
+            throw new ChartFormatException($"section {index} is not an object (a {Kind(r.TokenType)})");
         var section = new Note();
-        string where = $"section {index}";
-        foreach (var p in s.EnumerateObject())
+        int first = boxesOriginal.Count;
+        try
         {
-            if (p.NameEquals("sectionBeats")) section.sectionBeats = ChartJson.Int(p.Value, where + " beat count");
-            else if (p.NameEquals("mustHitSection")) section.mustHitSection = ChartJson.Bool(p.Value, where + " side");
-            else if (p.NameEquals("gfSection")) section.gfSection = ChartJson.Bool(p.Value, where + " girlfriend flag");
-            else if (p.NameEquals("changeBPM")) section.changeBPM = ChartJson.Bool(p.Value, where + " tempo change flag");
-            else if (p.NameEquals("bpm")) section.bpm = ChartJson.Int(p.Value, where + " bpm");
-            else if (p.NameEquals("typeOfSection")) section.typeOfSection = (int)Math.Clamp(Math.Truncate(ChartJson.NumberOr(p.Value, 0)), int.MinValue, int.MaxValue);
-            else if (p.NameEquals("altAnim")) section.altAnim = p.Value.ValueKind == JsonValueKind.True;
+            while (NextProperty(ref r))
+            {
+                int field = r.ValueTextEquals("sectionNotes") ? 1 : r.ValueTextEquals("sectionBeats") ? 2 : r.ValueTextEquals("mustHitSection") ? 3
+                    : r.ValueTextEquals("gfSection") ? 4 : r.ValueTextEquals("changeBPM") ? 5 : r.ValueTextEquals("bpm") ? 6
+                    : r.ValueTextEquals("typeOfSection") ? 7 : r.ValueTextEquals("altAnim") ? 8 : 0;
+                Next(ref r);
+                switch (field)
+                {
+                    case 1: ReadEntries(ref r, utf8, index); break;
+                    case 2: section.sectionBeats = Int(ref r, "beat count"); break;
+                    case 3: section.mustHitSection = Bool(ref r, "side"); break;
+                    case 4: section.gfSection = Bool(ref r, "girlfriend flag"); break;
+                    case 5: section.changeBPM = Bool(ref r, "tempo change flag"); break;
+                    case 6: section.bpm = Int(ref r, "bpm"); break;
+                    case 7: section.typeOfSection = IntOr(ref r, 0); break;
+                    case 8: section.altAnim = r.TokenType == JsonTokenType.True; r.Skip(); break;
+                    default: r.Skip(); break;
+                }
+            }
+            if (section.sectionBeats < 0 || section.sectionBeats > MaxSectionBeats)
+                throw new ChartFormatException($"has a beat count out of range ({section.sectionBeats})");
+            if (section.changeBPM && section.bpm > ChartJson.MaxBpm)
+                throw new ChartFormatException($"changes to a tempo out of range ({section.bpm})");
         }
-        if (section.sectionBeats < 0 || section.sectionBeats > MaxSectionBeats)
-            throw new ChartFormatException($"{where} has a beat count out of range ({section.sectionBeats})");
-        if (section.changeBPM && section.bpm > ChartJson.MaxBpm)
-            throw new ChartFormatException($"{where} changes to a tempo out of range ({section.bpm})");
+        catch (ChartFormatException e) when (!e.Located)
+        {
+            throw new ChartFormatException($"section {index}: {e.Message}", located: true);
+        }
         if (section.changeBPM && section.bpm <= 0)
-            Log.Warning($"Chart {where} changes the tempo to {section.bpm}; the change is ignored");
+            Log.Warning($"Chart section {index} changes the tempo to {section.bpm}; the change is ignored");
+
+        if (section.changeBPM)
+            carry = section.bpm;
+        for (int i = first; i < boxesOriginal.Count; i++)
+        {
+            var note = boxesOriginal[i];
+            note.mustHitSection = section.mustHitSection;
+            note.gfSection = section.gfSection && note.note_id < 4;
+            note.bpm = carry;
+            carry = -1;
+        }
         return section;
     }
 
-    static BoxBaseData ReadEntry(JsonElement entry, Note section)
+    void ReadEntries(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8, int sectionIndex)
     {
-        if (entry.ValueKind != JsonValueKind.Array)
-            throw new ChartFormatException($"the entry is not a list (a {ChartJson.Kind(entry)})");
-        int count = entry.GetArrayLength();
-        var note = new BoxBaseData();
-        double ms = ChartJson.Number(ChartJson.At(entry, 0), "start time");
-        note.start_time = ChartJson.Seconds(ms / 1000.0, "start time");
-        note.note_id = ChartJson.Int(ChartJson.At(entry, 1), "lane");
-        CheckLane(note.note_id);
-        bool isEvent = note.note_id < 0;
-        // An event entry (lane -1) holds its name and values where a note holds its length: they read as 0.
-        double lengthMs = isEvent ? ChartJson.NumberOr(ChartJson.At(entry, 2), 0) : ChartJson.Number(ChartJson.At(entry, 2), "length");
-        note.length = ChartJson.Seconds(lengthMs / 1000.0, "length", allowNegative: true);
-        note.note_tag = count >= 4 ? ChartJson.Tag(entry[3]) : "";
-        note.midi = count >= 5 ? (int)Math.Clamp(Math.Truncate(ChartJson.NumberOr(entry[4], 0)), int.MinValue, int.MaxValue) : note.note_id;
-        note.mustHitSection = section.mustHitSection;
-        note.gfSection = section.gfSection && note.note_id < 4;
+        if (r.TokenType == JsonTokenType.Null)
+            return;
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw new ChartFormatException($"the notes of section {sectionIndex} are not a list (a {Kind(r.TokenType)})", located: true);
+        int entryIndex = 0;
+        while (true)
+        {
+            Next(ref r);
+            if (r.TokenType == JsonTokenType.EndArray)
+                break;
+            CheckNoteCount();
+            try { boxesOriginal.Add(ReadEntry(ref r, utf8)); }
+            catch (ChartFormatException e) when (!e.Located)
+            {
+                throw new ChartFormatException($"note {entryIndex} of section {sectionIndex}: {e.Message}", located: true);
+            }
+            entryIndex++;
+        }
+    }
+
+    /// <summary>One note entry [time ms, lane, length ms, tag?, pitch?].</summary>
+    static BoxBaseData ReadEntry(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    {
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw new ChartFormatException($"the entry is not a list (a {Kind(r.TokenType)})");
+        var note = new BoxBaseData { note_tag = "" };
+        bool hasPitch = false;
+        int index = 0;
+        while (true)
+        {
+            Next(ref r);
+            if (r.TokenType == JsonTokenType.EndArray)
+                break;
+            switch (index)
+            {
+                case 0:
+                    note.start_time = ChartJson.Seconds(Number(ref r, "start time") / 1000.0, "start time");
+                    break;
+                case 1:
+                    note.note_id = Int(ref r, "lane");
+                    CheckLane(note.note_id);
+                    break;
+                case 2:
+                    // An event entry (lane -1) holds its name here, where a note holds its length: it reads as 0.
+                    double ms = note.note_id < 0 ? NumberOr(ref r, 0) : Number(ref r, "length");
+                    note.length = ChartJson.Seconds(ms / 1000.0, "length", allowNegative: true);
+                    break;
+                case 3:
+                    note.note_tag = Tag(ref r, utf8);
+                    break;
+                case 4:
+                    note.midi = IntOr(ref r, 0);
+                    hasPitch = true;
+                    break;
+                default:
+                    r.Skip();
+                    break;
+            }
+            index++;
+        }
+        if (index < 2)
+            CheckLane(note.note_id);
+        if (!hasPitch)
+            note.midi = note.note_id;
         return note;
     }
 
     void CheckNoteCount()
     {
         if (boxesOriginal.Count >= MaxNotes)
-            throw new ChartFormatException($"the chart has too many notes (more than {MaxNotes})");
+            throw new ChartFormatException($"the chart has too many notes (more than {MaxNotes})", located: true);
     }
 
     static void CheckLane(int lane)

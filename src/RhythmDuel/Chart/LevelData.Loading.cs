@@ -9,7 +9,7 @@ public partial class LevelData
     /// <summary>The chart file name of a song: its file id (or its id when that is empty) and the difficulty
     /// suffix ("-easy", none for normal, "-hard" for hard and hell).</summary>
     public static string ChartName(string id, string? fileId, int difficulty) =>
-        (string.IsNullOrEmpty(fileId) ? id : fileId) + LevelController.GetDifficultyText(difficulty);
+        (string.IsNullOrEmpty(fileId) ? id : fileId) + LevelController.GetDifficultyText((Difficulty)difficulty);
 
     /// <summary>Loads the chart of a song. The text comes from, first match wins: the stage map's chart of the
     /// current difficulty; a downloaded chart "<paramref name="fileName"/>.json" in the data folder; the built-in chart
@@ -50,7 +50,7 @@ public partial class LevelData
         notFound = null;
         if (map is { noteDatas.Count: > 0 })
         {
-            int index = Math.Clamp(LevelController.ins?.gameDifficultMode ?? 1, 0, map.noteDatas.Count - 1);
+            int index = Math.Clamp((int)(LevelController.Live?.gameDifficultMode ?? Difficulty.normal), 0, map.noteDatas.Count - 1);
             if (map.noteDatas[index] is { } asset)
                 return asset.Text;
         }
@@ -60,7 +60,7 @@ public partial class LevelData
         if (File.Exists(downloaded))
             return File.ReadAllText(downloaded);
 
-        bool characterTest = LevelController.ins?.gameMode == GameMode.CharacterTest;
+        bool characterTest = LevelController.Live?.gameMode == GameMode.CharacterTest;
         string path = (characterTest ? "LevelCharacterTest/" : "Level/") + AppPaths.SafeFileName(fileName);
         if (Resources.Exists<TextAsset>(path) && Resources.Load<TextAsset>(path) is { } builtIn)
             return builtIn.Text;

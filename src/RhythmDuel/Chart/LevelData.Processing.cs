@@ -72,8 +72,8 @@ public partial class LevelData
     /// two stay: one of the first two and one of the rest, drawn from <see cref="random"/>.</summary>
     void CombineNotes()
     {
-        var levelController = LevelController.ins;
-        if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (0 or 1))
+        var levelController = LevelController.Live;
+        if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (Difficulty.easy or Difficulty.normal))
             return;
         bool playerSide = !levelController.isSwapCharacter;
         var candidates = new List<BoxBaseData>();
@@ -92,12 +92,16 @@ public partial class LevelData
                 continue;
             float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
             CollectByTag(candidates, n.note_tag, k, 4, n.start_time + window, group);
-            group.RemoveAll(g => g.isSkip || g.start_time < n.start_time - window || g.start_time > n.start_time + window);
+            float from = n.start_time - window, to = n.start_time + window;
+            for (int i = group.Count - 1; i >= 0; i--)
+                if (group[i].isSkip || group[i].start_time < from || group[i].start_time > to)
+                    group.RemoveAt(i);
             if (group.Count <= 2)
                 continue;
             int a = random.Next(0, 2);
             int b = random.Next(2, group.Count);
-            Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
+            if (Log.DebugEnabled)
+                Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
             for (int i = 0; i < group.Count; i++)
             {
                 if (i != a && i != b)
@@ -111,7 +115,7 @@ public partial class LevelData
     /// last as the main note and the others as sub notes.</summary>
     public void SetupNoteMainOrSub()
     {
-        var levelController = LevelController.ins;
+        var levelController = LevelController.Live;
         if (GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE == 0 || levelController is null || levelController.IsIgnnoreSubCharacterInMap)
             return;
         foreach (var note in boxes)
@@ -128,10 +132,10 @@ public partial class LevelData
             if (!n.isMainNote)
                 continue;
             float from = n.start_time - half, to = n.start_time + half;
-            // The notes are sorted by start time, so the group lies in one run of indexes around i.
+            // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
+            // that is not left out of play is already set up (it was in its own group or another's), so the run
+            // starts at i.
             int first = i;
-            while (first > 0 && boxes[first - 1].start_time >= from)
-                first--;
             BoxBaseData? main = null;
             for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
             {

@@ -15,7 +15,7 @@ public partial class LevelData
         float t = songChart.TimePerBeat;
         float before = t * (map?.VoiceBpmBefore ?? GameConfig.VOICE_BPM_BEFORE);
         float after = t * (map?.VoiceBpmAfter ?? GameConfig.VOICE_BPM_AFTER);
-        bool swap = LevelController.ins?.isSwapCharacter ?? false;
+        bool swap = LevelController.Live?.isSwapCharacter ?? false;
 
         // Both lists are sorted by start time: the window's first voice note only moves forward.
         int first = 0;

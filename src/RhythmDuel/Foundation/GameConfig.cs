@@ -2,6 +2,16 @@ namespace RhythmDuel.Foundation;
 
 public static partial class GameConfig
 {
+    static GameConfig() => RegisterLogSecrets();
+
+    /// <summary>Hides the API keys and secrets of <see cref="LIST_KEYS"/> and <see cref="LIST_SECRETS"/> from every
+    /// log line (run once the fields hold their values; run again after setting new ones).</summary>
+    public static void RegisterLogSecrets()
+    {
+        foreach (var key in LIST_KEYS) LogText.RegisterSecret(key);
+        foreach (var secret in LIST_SECRETS) LogText.RegisterSecret(secret);
+    }
+
     /// <summary>Host of the store page that <see cref="GAME_URL"/> points to (a setting; the desktop has no
     /// platform store, so it is the game's own page address).</summary>
     public static string STORE_HOST = Environment.GetEnvironmentVariable("RHYTHMDUEL_STORE_HOST") is { Length: > 0 } h ? h : "https://rhythmduel.example";

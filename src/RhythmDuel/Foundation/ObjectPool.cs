@@ -36,7 +36,9 @@ public sealed class ObjectPool
             if (!canGrow) return null;
             var firstUsed = usedObjects.Count > 0 && usedObjects[0].IsAlive() ? usedObjects[0] : null;
             var copyFrom = template.IsAlive() ? template : firstUsed;
-            var parent = firstUsed?.Transform.Parent ?? (template.IsAlive() ? template!.Transform.Parent : null);
+            // The parent comes from the first object in use when there is one (even a root object, which gives
+            // none); only a pool with nothing alive in use asks its template.
+            var parent = firstUsed != null ? firstUsed.Transform.Parent : template.IsAlive() ? template!.Transform.Parent : null;
             if (copyFrom == null || parent == null) return null;
             CreateFree(copyFrom, parent);
         }

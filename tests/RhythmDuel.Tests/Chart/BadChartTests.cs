@@ -114,3 +114,23 @@ public class BadChartTests : ChartTestBase
         Assert.True(loaded > 100 && reported > 100, $"loaded {loaded}, reported {reported}");
     }
 }
+
+public class ChartNumberTests
+{
+    [Fact]
+    public void ShortDecimals_ReadExactlyAsTheFullParser()
+    {
+        var rng = new Random(5);
+        var samples = new List<string> { "0", "-0", "1", "1500", "1234.567", "0.1", "0.30000000000000004", "999999999999999", "12345678.1234567", "1e3", "-12.5" };
+        for (int i = 0; i < 5000; i++)
+            samples.Add((rng.NextDouble() * Math.Pow(10, rng.Next(9))).ToString("F" + rng.Next(8), System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var s in samples)
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(s);
+            if (RhythmDuel.Chart.ChartTokens.TryParseShortDecimal(bytes, out double fast))
+                Assert.Equal(double.Parse(s, System.Globalization.CultureInfo.InvariantCulture), fast);
+        }
+        Assert.False(RhythmDuel.Chart.ChartTokens.TryParseShortDecimal("1e3"u8, out _));
+        Assert.False(RhythmDuel.Chart.ChartTokens.TryParseShortDecimal("1234567890123456"u8, out _));
+    }
+}

@@ -182,3 +182,27 @@ public class ChartQueryTests : ChartTestBase
         Assert.Equal("id" + suffix, LevelData.ChartName("id", null, difficulty));
     }
 }
+
+public class BuiltInChartTests : ChartTestBase
+{
+    public static TheoryData<string> BuiltInCharts()
+    {
+        var data = new TheoryData<string>();
+        var folder = Path.Combine(AppPaths.ContentFolder, "Level");
+        foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [])
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltInCharts))]
+    public void EveryBuiltInChart_LoadsFromTheContentFolder(string name)
+    {
+        Level(difficulty: 1);
+        var chart = new LevelData { random = new Random(1) };
+        var result = chart.Init(name, name, null);
+        Assert.True(result.Ok, result.Error);
+        Assert.True(chart.numNote > 0);
+        Assert.True(chart.bpm > 0);
+    }
+}

@@ -43,7 +43,7 @@ public abstract class ChartTestBase : IDisposable
 
     /// <summary>Sets the chosen level the chart reads.</summary>
     protected static LevelController Level(int difficulty = 2, bool swap = false, GameMode mode = GameMode.FreePlay) =>
-        LevelController.ins = new LevelController { gameDifficultMode = difficulty, isSwapCharacter = swap, gameMode = mode };
+        LevelController.ins = new LevelController { gameDifficultMode = (Difficulty)difficulty, isSwapCharacter = swap, gameMode = mode };
 
     protected static LevelData Load(string text, int seed = 1)
     {

@@ -8,11 +8,19 @@ namespace RhythmDuel.Tests.Foundation;
 public sealed class SingletonTests : IDisposable
 {
     readonly TestHost _t = new();
-    public void Dispose() { Manager.ResetForTests(); Light.ResetForTests(); _t.Dispose(); }
+    public void Dispose() { Manager.ResetForTests(); Own.ResetForTests(); Light.ResetForTests(); _t.Dispose(); }
 
     public sealed class Manager : Singleton<Manager>
     {
         public int Hooks;
+        protected override void OnInstanceCreated() => Hooks++;
+    }
+
+    /// <summary>A manager whose own creation step replaces the base one.</summary>
+    public sealed class Own : Singleton<Own>
+    {
+        public int Hooks;
+        protected override void Awake() { }
         protected override void OnInstanceCreated() => Hooks++;
     }
 
@@ -30,6 +38,41 @@ public sealed class SingletonTests : IDisposable
         Assert.True(m.IsAlive());
         Assert.Same(m, Manager.Instance);
         Assert.Equal("Light", Light.Instance.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_placed_instance_with_the_base_creation_step_goes_with_its_scene_and_the_latest_wins()
+    {
+        _t.Load("A", _ => new SceneObject("placed").AddComponent<Manager>());
+        var placed = Manager.Instance;
+        Assert.Equal("placed", placed.SceneObject.Name);
+        Assert.Equal(0, placed.Hooks);
+        Assert.DoesNotContain(_t.Logs, l => l.Text.StartsWith("[Singleton]"));
+
+        _t.Load("B", _ => new SceneObject("again").AddComponent<Manager>());
+        Assert.False(placed.IsAlive());
+        var again = Manager.Instance;
+        Assert.Equal("again", again.SceneObject.Name);
+
+        Manager.ResetForTests();
+        _t.Load("C");
+        var kept = Manager.Instance;
+        _t.Load("D", _ => new SceneObject("later").AddComponent<Manager>());
+        Assert.True(kept.IsAlive());
+        Assert.Equal("later", Manager.Instance.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_placed_instance_with_its_own_creation_step_is_found_logged_and_kept()
+    {
+        _t.Load("A", _ => new SceneObject("mine").AddComponent<Own>());
+        var own = Own.Instance;
+        Assert.Equal("mine", own.SceneObject.Name);
+        Assert.Contains(_t.Logs, l => l.Text == "[Singleton] Using instance already created: mine");
+        Assert.Equal(0, own.Hooks);
+        _t.Load("B", _ => new SceneObject("second").AddComponent<Own>());
+        Assert.True(own.IsAlive());
+        Assert.Same(own, Own.Instance);
     }
 
     [Fact]
@@ -114,6 +157,30 @@ public class GameConfigTests
         Assert.Equal(GameConfig.LANGUAGES_CODE.Length, GameConfig.LANGUAGES_NAME.Length);
         Assert.Equal(258, GameConfig.RemoteFields.Count);
         Assert.StartsWith("bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
+    }
+
+    [Fact]
+    public void Every_remote_field_is_a_field_of_the_table()
+    {
+        var fields = typeof(GameConfig).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => !f.IsInitOnly).Select(f => f.Name).ToHashSet();
+        Assert.All(GameConfig.RemoteFields, name => Assert.Contains(name, fields));
+        Assert.DoesNotContain("LIST_KEYS", GameConfig.RemoteFields);
+        Assert.DoesNotContain("AUTO_PLAY", GameConfig.RemoteFields);
+    }
+
+    [Fact]
+    public void The_api_key_and_secret_never_show_in_a_log_line()
+    {
+        var (keys, secrets) = (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS);
+        try
+        {
+            GameConfig.LIST_KEYS = ["Kx7Qp2Lm9Zr4"];
+            GameConfig.LIST_SECRETS = ["s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"];
+            GameConfig.RegisterLogSecrets();
+            Assert.Equal("key *** secret ***", LogText.Redact("key Kx7Qp2Lm9Zr4 secret s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"));
+        }
+        finally { (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS) = (keys, secrets); }
     }
 
     [Theory]
@@ -207,6 +274,60 @@ public sealed class ObjectPoolTests : IDisposable
         var first = pool.Get(false);
         Assert.Same(o, first);
         Assert.Null(pool.Get(false));
+    }
+
+    [Fact]
+    public void ReturnAll_deactivates_and_queues_behind_the_free_ones()
+    {
+        _t.Load("P");
+        var parent = new SceneObject("parent").Transform;
+        var pool = new ObjectPool();
+        var t = Template();
+        for (int i = 0; i < 3; i++) pool.CreateFree(t, parent);
+        var u1 = pool.Get(true)!;
+        var u2 = pool.Get(true)!;
+        var stillFree = pool.freeObjects.Single();
+        pool.ReturnAll();
+        Assert.Equal([stillFree, u1, u2], pool.freeObjects);
+        Assert.False(u1.ActiveSelf || u2.ActiveSelf);
+        Assert.Empty(pool.usedObjects);
+    }
+
+    [Fact]
+    public void The_first_object_in_use_decides_the_parent_even_when_it_has_none()
+    {
+        _t.Load("P");
+        var parent = new SceneObject("parent").Transform;
+        var pool = new ObjectPool();
+        pool.CreateFree(new SceneObject("live", parent), parent);
+        var a = pool.Get(true)!;
+        a.Transform.SetParent(null);
+        Assert.Null(pool.Get(true));
+        Assert.Single(pool.usedObjects);
+        a.Transform.SetParent(parent);
+        Assert.Same(parent, pool.Get(true)!.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(false)] // a template from the resources has no parent: nothing to grow from
+    [InlineData(true)]  // a template in the scene still knows its parent
+    public void DestroyAll_empties_both_lists_and_keeps_the_template(bool templateInScene)
+    {
+        _t.Load("P");
+        var parent = new SceneObject("parent").Transform;
+        var template = templateInScene ? new SceneObject("live", parent) : Template();
+        var pool = new ObjectPool();
+        var made = pool.CreateFree(template, parent);
+        pool.CreateFree(template, parent);
+        var used = pool.Get(true)!;
+        pool.DestroyAll();
+        Assert.Empty(pool.freeObjects);
+        Assert.Empty(pool.usedObjects);
+        Assert.False(made.IsAlive() || used.IsAlive());
+        Assert.Same(template, pool.template);
+        var next = pool.Get(true);
+        if (templateInScene) Assert.Same(parent, next!.Transform.Parent);
+        else Assert.Null(next);
     }
 
     [Fact]
@@ -332,5 +453,95 @@ public class ObjectUtilTests
         Assert.Equal(10, RandomUtil.TakeRandom(seq, 50).Distinct().Count());
         Assert.Empty(RandomUtil.TakeRandom(seq, 0));
         Assert.Equal(Enumerable.Range(0, 10), seq);
+    }
+}
+
+public sealed class ObjectHelperTests : IDisposable
+{
+    readonly TestHost _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Parent_reset_scale_and_destroy_helpers()
+    {
+        _t.Load("H");
+        var parent = new SceneObject("p");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        var child = new SceneObject("c");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(3, 0, 0);
+        child.Transform.SetParentResetScale(parent.Transform);
+        Assert.Equal(System.Numerics.Vector3.One, child.Transform.LocalScale);
+        Assert.Equal(3f, child.Transform.Position.X, 4);
+
+        var lonely = new SceneObject("lonely");
+        lonely.DestroyChildren();
+        Assert.True(lonely.IsAlive());
+
+        var a = new SceneObject("a", parent.Transform); a.AddComponent<PoolItem>();
+        var b = new SceneObject("b", parent.Transform);
+        parent.DestroyObjectsWith<PoolItem>();
+        _t.Step();
+        Assert.False(a.IsAlive());
+        Assert.True(b.IsAlive());
+        b.AddComponent<PoolItem>();
+        b.DestroyComponentNow<PoolItem>();
+        Assert.Null(b.GetComponent<PoolItem>());
+        parent.DestroyChildren();
+        _t.Step();
+        Assert.Empty(parent.Transform.Children);
+        Assert.True(parent.IsAlive());
+    }
+
+    [Fact]
+    public void Clearing_click_listeners_leaves_no_working_handler()
+    {
+        _t.Load("H");
+        int calls = 0;
+        var template = SceneObject.CreateTemplate("Button", rect: true);
+        var templateButton = template.AddComponent<Button>();
+        templateButton.OnClick.AddPersistentListener(() => calls++, "A");
+        templateButton.OnClick.AddPersistentListener(() => calls++, "B", ListenerState.EditorAndRuntime);
+
+        var button = SceneObject.Instantiate(template).GetComponent<Button>()!; // the setup handlers come along
+        button.OnClick.AddListener(() => calls++);
+        button.OnClick.AddListener(() => calls++);
+        button.Press();
+        Assert.Equal(4, calls);
+
+        button.ClearClickListeners();
+        calls = 0;
+        button.Press();
+        Assert.Equal(0, calls);
+        Assert.False(button.OnClick.HasListeners);
+        Assert.Equal(2, button.OnClick.PersistentListenerCount); // switched off, not forgotten
+
+        button.OnClick.AddListener(() => calls += 10); // a handler added afterwards is the only one that runs
+        button.Press();
+        Assert.Equal(10, calls);
+    }
+
+    [Theory]
+    [InlineData(200f, 100, 50, false, 100f)]   // 200 wide, a 100 × 50 sprite: half as high as wide
+    [InlineData(90f, 30, 60, false, 180f)]
+    [InlineData(0f, 100, 50, true, 150f)]      // stretched across a 300-wide parent: the width is the rectangle's
+    [InlineData(200f, 0, 50, false, 40f)]      // a sprite with no width: left alone
+    [InlineData(200f, 100, 0, false, 40f)]     // a sprite with no height: left alone
+    [InlineData(200f, -1, 50, false, 40f)]     // no sprite: left alone
+    public void Fitting_an_image_to_its_sprite_keeps_the_width(float width, int spriteWidth, int spriteHeight, bool stretched, float expectedHeight)
+    {
+        _t.Load("H");
+        var parent = UIFactory.CreateRect(Canvas.Create("C").RectTransform, "Parent", new System.Numerics.Vector2(300, 300));
+        var image = UIFactory.CreateImage(parent, "Picture");
+        var rt = image.RectTransform;
+        if (stretched) { rt.AnchorMin = new System.Numerics.Vector2(0, 0.5f); rt.AnchorMax = new System.Numerics.Vector2(1, 0.5f); }
+        rt.SizeDelta = new System.Numerics.Vector2(width, 40);
+        if (spriteWidth >= 0)
+            image.Sprite = new Sprite(new Texture(4, 4, new byte[64], "t"), new Rect(0, 0, spriteWidth, spriteHeight), new System.Numerics.Vector2(0.5f, 0.5f));
+        float widthBefore = rt.Rect.Width;
+
+        SpriteUtil.FitHeightToSprite(image);
+        Assert.Equal(widthBefore, rt.Rect.Width, 3);
+        Assert.Equal(expectedHeight, rt.Rect.Height, 3);
     }
 }

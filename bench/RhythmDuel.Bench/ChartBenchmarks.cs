@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Chart;
+using RhythmDuel.Chart.Events;
+
+namespace RhythmDuel.Bench;
+
+/// <summary>Reading a large section chart and preparing it for play, beside System.Text.Json parsing the same text.</summary>
+[MemoryDiagnoser]
+public class ChartBenchmarks
+{
+    string _text = "";
+
+    /// <summary>A section chart of 200 sections with 50 notes each (10,000 notes, some holds and tagged notes),
+    /// a tempo change every fourth section (50 changes) and 300 song events in the version 2 layout.</summary>
+    public static string GenerateChart(int sections = 200, int notesPerSection = 50, int tempoEvery = 4, int events = 300)
+    {
+        var rng = new Random(42);
+        var sb = new StringBuilder(1 << 20);
+        sb.Append("{\"song\":{\"song\":\"Bench Song\",\"bpm\":150,\"speed\":1.1,\"player1\":\"bf\",\"player2\":\"dad\",\"notes\":[");
+        double time = 0;
+        int bpm = 150;
+        for (int s = 0; s < sections; s++)
+        {
+            bool change = s > 0 && s % tempoEvery == 0;
+            if (change) bpm = 120 + rng.Next(120);
+            double sectionMs = 4 * 60000.0 / bpm;
+            if (s > 0) sb.Append(',');
+            sb.Append("{\"sectionBeats\":4,\"mustHitSection\":").Append(s % 2 == 0 ? "true" : "false");
+            if (change) sb.Append(",\"changeBPM\":true,\"bpm\":").Append(bpm);
+            sb.Append(",\"sectionNotes\":[");
+            for (int n = 0; n < notesPerSection; n++)
+            {
+                if (n > 0) sb.Append(',');
+                double at = time + sectionMs * n / notesPerSection;
+                int lane = rng.Next(8);
+                double hold = rng.Next(10) == 0 ? 400 : 0;
+                sb.Append('[').Append(at.ToString("0.###", CultureInfo.InvariantCulture)).Append(',').Append(lane).Append(',').Append(hold);
+                if (rng.Next(20) == 0) sb.Append(",\"spike\"");
+                sb.Append(']');
+            }
+            sb.Append("]}");
+            time += sectionMs;
+        }
+        sb.Append("],\"events\":[");
+        for (int e = 0; e < events; e++)
+        {
+            if (e > 0) sb.Append(',');
+            sb.Append('[').Append((time * e / events).ToString("0.###", CultureInfo.InvariantCulture))
+              .Append(",[[\"Add Camera Zoom\",\"0.015\",\"0.03\"]]]");
+        }
+        sb.Append("]}}");
+        return sb.ToString();
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _text = GenerateChart();
+        LevelController.ins = new LevelController { gameDifficultMode = Difficulty.normal };
+    }
+
+    [Benchmark(Baseline = true)]
+    public int JsonDocumentParse()
+    {
+        using var doc = JsonDocument.Parse(_text);
+        return doc.RootElement.GetProperty("song").GetProperty("notes").GetArrayLength();
+    }
+
+    [Benchmark]
+    public int LoadAndPostProcess()
+    {
+        var chart = new LevelData { random = new Random(1) };
+        chart.LoadText("bench", _text);
+        chart.CalculateOffsetSortingOrderForEachNote(7f);
+        return chart.numNote;
+    }
+
+    [Benchmark]
+    public int ReadSongEvents()
+    {
+        var events = new List<NoteEventData>();
+        ChartEventReader.ReadV2(_text, events);
+        return events.Count;
+    }
+}

@@ -1,0 +1,434 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace RhythmDuel.Engine;
+
+/// <summary>How a web request ended.</summary>
+public enum WebRequestResult
+{
+    /// <summary>Not finished yet.</summary>
+    InProgress,
+    Success,
+    /// <summary>The server was not reached or the transfer broke off: no connection, name lookup failed,
+    /// connection refused, time-out, or the request was aborted.</summary>
+    ConnectionError,
+    /// <summary>The server answered with an HTTP error status (400 and above); the body is still there.</summary>
+    ProtocolError,
+    /// <summary>The answer arrived but could not be turned into what was asked for (an image that does not
+    /// decode, a file that could not be written).</summary>
+    DataProcessingError,
+}
+
+/// <summary>What a request downloads its answer into.</summary>
+public enum DownloadTarget { Bytes, Texture, File }
+
+/// <summary>One HTTP request over the engine's shared <see cref="HttpClient"/>. Build it (method, URL, headers,
+/// body, time-out), <see cref="Send"/> it, then wait: it is an <see cref="IAsyncWait"/>, so a routine can
+/// <c>yield return request</c>. The transfer runs in the background; the result is filled in and
+/// <see cref="Completed"/> raised on the main loop (early in a frame), never on another thread. Failures are
+/// reported through <see cref="Result"/> and <see cref="Error"/>; no exception leaves the request.</summary>
+public sealed class WebRequest : IAsyncWait, IDisposable
+{
+    /// <summary>The time-out of a request that does not set its own.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    static readonly HttpClient Client = CreateClient();
+
+    readonly List<KeyValuePair<string, string>> _headers = new();
+    readonly object _gate = new();
+    CancellationTokenSource? _cts;
+    bool _sent, _aborted, _disposed;
+    long _received, _length = -1;
+    byte[]? _data;
+    string? _text;
+    Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+
+    public WebRequest(string url, string method = "GET")
+    {
+        Url = url ?? "";
+        Method = string.IsNullOrWhiteSpace(method) ? "GET" : method.Trim().ToUpperInvariant();
+    }
+
+    public static WebRequest Get(string url) => new(url, "GET");
+
+    /// <summary>A GET whose answer is decoded into a <see cref="Texture"/> (PNG, JPEG, BMP, TGA, GIF).</summary>
+    public static WebRequest GetTexture(string url) => new(url, "GET") { Target = DownloadTarget.Texture };
+
+    /// <summary>A GET whose answer is written to <paramref name="filePath"/> (only when it succeeds).</summary>
+    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath };
+
+    public static WebRequest Post(string url, byte[]? body, string? contentType = null) => WithBody(url, "POST", body, contentType);
+    public static WebRequest Post(string url, string body, string contentType = "application/json") => WithBody(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
+    public static WebRequest Put(string url, byte[]? body, string? contentType = null) => WithBody(url, "PUT", body, contentType);
+
+    static WebRequest WithBody(string url, string method, byte[]? body, string? contentType)
+    {
+        var r = new WebRequest(url, method) { UploadData = body };
+        if (!string.IsNullOrEmpty(contentType)) r.SetRequestHeader("Content-Type", contentType);
+        return r;
+    }
+
+    public string Url { get; set; }
+    public string Method { get; set; }
+    /// <summary>The raw request body, sent with any method (also GET) when set.</summary>
+    public byte[]? UploadData { get; set; }
+    public DownloadTarget Target { get; set; } = DownloadTarget.Bytes;
+    /// <summary>Where a <see cref="DownloadTarget.File"/> request writes the answer; the file is replaced only
+    /// when the whole answer arrived with a success status.</summary>
+    public string? FilePath { get; set; }
+    /// <summary>The whole request, answer included, must end within this time or it ends as a
+    /// <see cref="WebRequestResult.ConnectionError"/> "Request timeout".</summary>
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>Sets a request header, replacing one of the same name (names compare without case).</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return;
+        int i = _headers.FindIndex(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        var pair = new KeyValuePair<string, string>(name, value ?? "");
+        if (i >= 0) _headers[i] = pair; else _headers.Add(pair);
+    }
+
+    public string? GetRequestHeader(string name) =>
+        _headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
+
+    /// <summary>The request headers in the order they were first set.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _headers;
+
+    // ---- result (set on the main loop) ----
+
+    public bool IsDone { get; private set; }
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+    public bool IsSuccess => Result == WebRequestResult.Success;
+    /// <summary>The HTTP status code, 0 when no answer came.</summary>
+    public long ResponseCode { get; private set; }
+    /// <summary>What went wrong, null on success.</summary>
+    public string? Error { get; private set; }
+    /// <summary>The raw answer body (also the error body of a protocol error); null while in progress, after a
+    /// connection error or when the answer went to a file.</summary>
+    public byte[]? Data => _data;
+    /// <summary>The answer body as text (UTF-8, or the charset the answer names; a byte order mark is skipped).</summary>
+    public string? Text => _text ??= _data == null ? null : DecodeText(_data, _charset);
+    /// <summary>The decoded picture of a texture request that succeeded.</summary>
+    public Texture? Texture { get; private set; }
+    string? _charset;
+
+    public string? GetResponseHeader(string name) => _responseHeaders.TryGetValue(name, out var v) ? v : null;
+    public IReadOnlyDictionary<string, string> ResponseHeaders => _responseHeaders;
+
+    /// <summary>Bytes of the answer received so far.</summary>
+    public long DownloadedBytes => Interlocked.Read(ref _received);
+
+    /// <summary>0..1 while the answer's length is known, 0 while it is not; 1 once done.</summary>
+    public float DownloadProgress
+    {
+        get
+        {
+            if (IsDone) return 1f;
+            long len = Interlocked.Read(ref _length), got = Interlocked.Read(ref _received);
+            if (len <= 0) return 0f;
+            return Math.Clamp((float)((double)got / len), 0f, 0.999f);
+        }
+    }
+
+    /// <summary>Raised once on the main loop when the request ends, however it ends (not after Dispose).</summary>
+    public event Action<WebRequest>? Completed;
+
+    /// <summary>Starts the transfer in the background and returns this request, to be yielded or polled.</summary>
+    public WebRequest Send()
+    {
+        if (_sent || _disposed)
+        {
+            Log.Warning($"Web request already {(_disposed ? "disposed" : "sent")}; Send ignored.");
+            return this;
+        }
+        _sent = true;
+        var timeout = Timeout <= TimeSpan.Zero ? DefaultTimeout : Timeout;
+        CancellationTokenSource cts;
+        lock (_gate) { _cts = cts = new CancellationTokenSource(); }
+        if (_aborted) cts.Cancel();
+        var outcome = new Outcome();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                cts.CancelAfter(timeout);
+                await RunAsync(outcome, cts.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                outcome.Fail(WebRequestResult.ConnectionError, Volatile.Read(ref _aborted) ? "Request aborted" : "Request timeout");
+            }
+            catch (HttpRequestException e) { outcome.Fail(WebRequestResult.ConnectionError, ConnectionMessage(e)); }
+            catch (IOException e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
+            catch (Exception e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
+            MainThread.Post(() => Finish(outcome));
+        });
+        return this;
+    }
+
+    /// <summary>Stops the transfer; the request ends as a connection error "Request aborted" on the main loop.
+    /// Does nothing once the request is done.</summary>
+    public void Abort()
+    {
+        if (IsDone) return;
+        Volatile.Write(ref _aborted, true);
+        CancellationTokenSource? cts;
+        lock (_gate) cts = _cts;
+        if (cts != null) { try { cts.Cancel(); } catch (ObjectDisposedException) { } }
+        else if (!_sent)
+        {
+            _sent = true;
+            var o = new Outcome();
+            o.Fail(WebRequestResult.ConnectionError, "Request aborted");
+            MainThread.Post(() => Finish(o));
+        }
+    }
+
+    /// <summary>Aborts a running transfer and drops the answer; <see cref="Completed"/> is not raised afterwards.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Abort();
+        _disposed = true;
+        Completed = null;
+        _data = null; _text = null; Texture = null;
+    }
+
+    sealed class Outcome
+    {
+        public WebRequestResult Result = WebRequestResult.Success;
+        public long Code;
+        public string? Error;
+        public byte[]? Data;
+        public string? Charset;
+        public Texture? Texture;
+        public Dictionary<string, string>? Headers;
+
+        public void Fail(WebRequestResult result, string message) { Result = result; Error = message; }
+    }
+
+    async Task RunAsync(Outcome o, CancellationToken ct)
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+        {
+            o.Fail(WebRequestResult.ConnectionError, "Malformed URL");
+            return;
+        }
+        if (uri.IsFile) { await ReadLocalFileAsync(uri, o, ct).ConfigureAwait(false); return; }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            o.Fail(WebRequestResult.ConnectionError, $"Unsupported protocol '{uri.Scheme}'");
+            return;
+        }
+
+        using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
+        if (UploadData != null) message.Content = new ByteArrayContent(UploadData);
+        foreach (var (name, value) in _headers)
+        {
+            if (IsContentHeader(name))
+            {
+                if (message.Content == null || name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)) continue;
+                message.Content.Headers.Remove(name);
+                if (!message.Content.Headers.TryAddWithoutValidation(name, value)) Log.Warning($"Web request header '{name}' refused.");
+            }
+            else
+            {
+                message.Headers.Remove(name);
+                if (!message.Headers.TryAddWithoutValidation(name, value)) Log.Warning($"Web request header '{name}' refused.");
+            }
+        }
+
+        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        o.Code = (int)response.StatusCode;
+        o.Headers = ReadHeaders(response);
+        o.Charset = response.Content.Headers.ContentType?.CharSet;
+        long? length = response.Content.Headers.ContentLength;
+        if (length.HasValue) Interlocked.Exchange(ref _length, length.Value);
+        bool ok = (int)response.StatusCode < 400;
+
+        await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        if (ok && Target == DownloadTarget.File)
+        {
+            await DownloadToFileAsync(body, o, ct).ConfigureAwait(false);
+            return;
+        }
+        var buffer = length is > 0 and < 64 * 1024 * 1024 ? new MemoryStream((int)length.Value) : new MemoryStream();
+        await CopyWithProgressAsync(body, buffer, ct).ConfigureAwait(false);
+        o.Data = buffer.ToArray();
+
+        if (!ok)
+        {
+            o.Fail(WebRequestResult.ProtocolError, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+            return;
+        }
+        if (Target == DownloadTarget.Texture) DecodeTexture(o, uri);
+    }
+
+    void DecodeTexture(Outcome o, Uri uri)
+    {
+        var tex = o.Data is { Length: > 0 } ? Texture.Decode(o.Data, Path.GetFileNameWithoutExtension(uri.AbsolutePath)) : null;
+        if (tex == null) o.Fail(WebRequestResult.DataProcessingError, "The answer is not an image that can be decoded");
+        else o.Texture = tex;
+    }
+
+    async Task DownloadToFileAsync(Stream body, Outcome o, CancellationToken ct)
+    {
+        if (string.IsNullOrEmpty(FilePath))
+        {
+            o.Fail(WebRequestResult.DataProcessingError, "No file path to download to");
+            return;
+        }
+        string part = FilePath + ".part";
+        FileStream file;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            o.Fail(WebRequestResult.DataProcessingError, $"Could not write the file: {e.Message}");
+            return;
+        }
+        bool moved = false;
+        try
+        {
+            await using (file) await CopyWithProgressAsync(body, file, ct).ConfigureAwait(false);
+            File.Move(part, FilePath, overwrite: true);
+            moved = true;
+        }
+        catch (FileWriteException e)
+        {
+            o.Fail(WebRequestResult.DataProcessingError, $"Could not write the file: {e.InnerException?.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && !ct.IsCancellationRequested && e is not HttpIOException)
+        {
+            o.Fail(WebRequestResult.DataProcessingError, $"Could not write the file: {e.Message}");
+        }
+        finally
+        {
+            if (!moved) TryDelete(part);
+        }
+    }
+
+    /// <summary>A write to the target stream failed (as opposed to the network read).</summary>
+    sealed class FileWriteException(Exception inner) : Exception(inner.Message, inner);
+
+    async Task ReadLocalFileAsync(Uri uri, Outcome o, CancellationToken ct)
+    {
+        string path = uri.LocalPath;
+        if (!File.Exists(path)) { o.Fail(WebRequestResult.ConnectionError, "Cannot read the file"); return; }
+        try { o.Data = await File.ReadAllBytesAsync(path, ct).ConfigureAwait(false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            o.Fail(WebRequestResult.ConnectionError, $"Cannot read the file: {e.Message}");
+            return;
+        }
+        o.Code = 200;
+        Interlocked.Exchange(ref _length, o.Data.Length);
+        Interlocked.Exchange(ref _received, o.Data.Length);
+        if (Target == DownloadTarget.Texture) DecodeTexture(o, uri);
+        else if (Target == DownloadTarget.File)
+        {
+            if (string.IsNullOrEmpty(FilePath)) { o.Fail(WebRequestResult.DataProcessingError, "No file path to download to"); return; }
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                await File.WriteAllBytesAsync(FilePath, o.Data, ct).ConfigureAwait(false);
+                o.Data = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                o.Fail(WebRequestResult.DataProcessingError, $"Could not write the file: {e.Message}");
+            }
+        }
+    }
+
+    async Task CopyWithProgressAsync(Stream from, Stream to, CancellationToken ct)
+    {
+        var buffer = new byte[81920];
+        int n;
+        while ((n = await from.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
+        {
+            try { await to.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FileWriteException(e); }
+            Interlocked.Add(ref _received, n);
+        }
+    }
+
+    void Finish(Outcome o)
+    {
+        if (IsDone) return;
+        lock (_gate) { _cts?.Dispose(); _cts = null; }
+        ResponseCode = o.Code;
+        Result = o.Result;
+        Error = o.Result == WebRequestResult.Success ? null : o.Error;
+        if (o.Headers != null) _responseHeaders = o.Headers;
+        _charset = o.Charset;
+        if (!_disposed) { _data = o.Data; Texture = o.Texture; }
+        IsDone = true;
+        var handler = Completed;
+        Completed = null;
+        if (handler == null || _disposed) return;
+        try { handler(this); }
+        catch (Exception e) { Log.Exception(e, $"Web request completion handler ({Method})"); }
+    }
+
+    static Dictionary<string, string> ReadHeaders(HttpResponseMessage response)
+    {
+        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var h in response.Headers) d[h.Key] = string.Join(", ", h.Value);
+        foreach (var h in response.Content.Headers) d[h.Key] = string.Join(", ", h.Value);
+        return d;
+    }
+
+    static string ConnectionMessage(HttpRequestException e) => e.HttpRequestError switch
+    {
+        HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+        HttpRequestError.ConnectionError => "Cannot connect to destination host",
+        HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+        _ => e.Message,
+    };
+
+    static bool IsContentHeader(string name) => name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Encoding", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Language", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Disposition", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-MD5", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Range", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Content-Location", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Expires", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Last-Modified", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Allow", StringComparison.OrdinalIgnoreCase);
+
+    static string DecodeText(byte[] data, string? charset)
+    {
+        Encoding enc = Encoding.UTF8;
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try { enc = Encoding.GetEncoding(charset.Trim('"')); } catch (ArgumentException) { }
+        }
+        int skip = 0;
+        if (data.Length >= 3 && data[0] == 0xEF && data[1] == 0xBB && data[2] == 0xBF) { enc = Encoding.UTF8; skip = 3; }
+        return enc.GetString(data, skip, data.Length - skip);
+    }
+
+    static void TryDelete(string path) { try { File.Delete(path); } catch (Exception) { } }
+
+    static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("RhythmDuel", "1.0"));
+        return client;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>Where the online game backend lives and how to sign in to it. Nothing is built in: the values come
+/// from the file "backend.json" in the data folder, and environment variables override the file. With no
+/// address the game runs offline and every backend call ends in its failure callback. The API key and the
+/// credential secret are registered with <see cref="LogText"/> so no log line shows them.</summary>
+public sealed class BackendSettings
+{
+    public const string FileName = "backend.json";
+
+    public const string EnvCallbackDomain = "RHYTHMDUEL_BACKEND_DOMAIN";
+    public const string EnvStage = "RHYTHMDUEL_BACKEND_STAGE";
+    public const string EnvApiKey = "RHYTHMDUEL_BACKEND_API_KEY";
+    public const string EnvCredential = "RHYTHMDUEL_BACKEND_CREDENTIAL";
+    public const string EnvCredentialSecret = "RHYTHMDUEL_BACKEND_CREDENTIAL_SECRET";
+    public const string EnvBackupServerUrl = "RHYTHMDUEL_BACKEND_BACKUP_URL";
+    public const string EnvBaseUrl = "RHYTHMDUEL_BACKEND_BASE_URL";
+
+    /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
+    public string callbackDomain = "";
+    /// <summary>"LIVE" (the default) or "PREVIEW".</summary>
+    public Stage stage = Stage.LIVE;
+    public string apiKey = "";
+    public string credential = "";
+    public string credentialSecret = "";
+    /// <summary>Base address of the backup file host.</summary>
+    public string backupServerUrl = "";
+    /// <summary>When set, replaces "https://" + api key + "." + stage + "." + domain (a self-hosted or test backend).</summary>
+    public string baseUrl = "";
+
+    static BackendSettings? _current;
+
+    /// <summary>The settings in force: loaded on first use; tests and tools may set their own.</summary>
+    public static BackendSettings Current
+    {
+        get => _current ??= Load(AppPaths.DataFolder);
+        set { _current = value; value?.RegisterSecrets(); }
+    }
+
+    /// <summary>True when the callback endpoint can be built.</summary>
+    public bool HasBackend => baseUrl.Length > 0 || (callbackDomain.Length > 0 && apiKey.Length > 0);
+
+    /// <summary>Reads "backend.json" of the folder (a missing or broken file gives empty values, with a warning for
+    /// a broken one), then applies the environment variables that are set.</summary>
+    public static BackendSettings Load(string? dataFolder, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var s = new BackendSettings();
+        var path = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
+        if (path != null && File.Exists(path))
+        {
+            try
+            {
+                var file = JsonSerializer.Deserialize<BackendSettings>(File.ReadAllText(path), FileOptions);
+                if (file != null) s = file;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning($"The backend settings file {path} could not be read ({e.GetType().Name}); the backend stays off.");
+            }
+        }
+        string Env(string name, string current) => environment(name) is { Length: > 0 } v ? v.Trim() : current ?? "";
+        s.callbackDomain = Env(EnvCallbackDomain, s.callbackDomain);
+        s.apiKey = Env(EnvApiKey, s.apiKey);
+        s.credential = Env(EnvCredential, s.credential);
+        s.credentialSecret = Env(EnvCredentialSecret, s.credentialSecret);
+        s.backupServerUrl = Env(EnvBackupServerUrl, s.backupServerUrl);
+        s.baseUrl = Env(EnvBaseUrl, s.baseUrl);
+        var stage = environment(EnvStage);
+        if (!string.IsNullOrWhiteSpace(stage))
+        {
+            if (Enum.TryParse<Stage>(stage.Trim(), ignoreCase: true, out var st)) s.stage = st;
+            else Log.Warning($"{EnvStage} is not LIVE or PREVIEW; {s.stage} is used.");
+        }
+        s.RegisterSecrets();
+        return s;
+    }
+
+    void RegisterSecrets()
+    {
+        LogText.RegisterSecret(apiKey);
+        LogText.RegisterSecret(credentialSecret);
+    }
+
+    static readonly JsonSerializerOptions FileOptions = new(PlainJson.Compact)
+    {
+        PropertyNameCaseInsensitive = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Text;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>Backend stage; its name is part of the host name.</summary>
+public enum Stage
+{
+    LIVE = 0,
+    PREVIEW = 1,
+}
+
+/// <summary>Sends one JSON request to the backend's REST callback endpoint (or fetches a file of the backup
+/// host instead) and hands the answer text back. Only a failure to reach the server (no address set, refused,
+/// time-out) calls the failure callback; any answer, an error status included, goes to the success callback.
+/// One instance lives across scene changes; the address and credentials come from <see cref="BackendSettings"/>
+/// and are never logged.</summary>
+public class GSRestAPI : Component
+{
+    public static GSRestAPI? Instance { get; private set; }
+
+    public Stage stage = Stage.LIVE;
+    public string api_key = "";
+    public string credential = "";
+    public string credential_secret = "";
+    public string backupServerUrl = "";
+    /// <summary>Fetch the named backup file instead of calling the backend (callers set it before each request).</summary>
+    public bool isUseBackupServer;
+    /// <summary>The callback domain and an optional base address replacing the https host (from settings).</summary>
+    public string callbackDomain = "";
+    public string baseUrl = "";
+    /// <summary>Seconds a request may take before it counts as a failure to connect.</summary>
+    public float timeoutSeconds = 30f;
+
+    /// <summary>The message of the warning line that precedes the failure callback.</summary>
+    public const string SendErrorPrefix = "Error While Sending: ";
+    public const string NoBackendText = "no backend address is set";
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        Apply(BackendSettings.Current);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Takes the backend address and credentials from settings.</summary>
+    public void Apply(BackendSettings settings)
+    {
+        stage = settings.stage;
+        api_key = settings.apiKey;
+        credential = settings.credential;
+        credential_secret = settings.credentialSecret;
+        backupServerUrl = settings.backupServerUrl;
+        callbackDomain = settings.callbackDomain;
+        baseUrl = settings.baseUrl;
+    }
+
+    /// <summary>The callback endpoint: host api_key "." STAGE "." domain (or the base address), then
+    /// "/callback/" api_key "/" credential "/" credential_secret. Empty when no backend is set.</summary>
+    public string CallbackUrl()
+    {
+        string host;
+        if (baseUrl.Length > 0) host = baseUrl.TrimEnd('/');
+        else if (callbackDomain.Length > 0 && api_key.Length > 0) host = "https://" + api_key + "." + stage.ToString().ToUpperInvariant() + "." + callbackDomain;
+        else return "";
+        return host + "/callback/" + api_key + "/" + credential + "/" + credential_secret;
+    }
+
+    /// <summary>Starts the request on this component and returns at once. Exactly one of the callbacks runs later,
+    /// on the main loop; either may be absent.</summary>
+    public void GetRequest(string? json, Action<string>? success, Action? failure, string? backupFileName)
+    {
+        if (StartRoutine(SendRoutine(json ?? "", success, failure, backupFileName)) == null)
+        {
+            Log.Warning(SendErrorPrefix + "the backend client is not active");
+            failure?.Invoke();
+        }
+    }
+
+    IEnumerator SendRoutine(string json, Action<string>? success, Action? failure, string? backupFileName)
+    {
+        bool backup = isUseBackupServer && !string.IsNullOrEmpty(backupFileName);
+        string url = backup
+            ? (backupServerUrl.Length > 0 ? backupServerUrl.TrimEnd('/') + "/" + backupFileName : "")
+            : CallbackUrl();
+        if (url.Length == 0)
+        {
+            // Offline: answer on a later frame, as a real request would.
+            yield return null;
+            Log.Warning(SendErrorPrefix + NoBackendText);
+            failure?.Invoke();
+            yield break;
+        }
+
+        using var request = new WebRequest(url, backup ? "GET" : "POST")
+        {
+            UploadData = Encoding.UTF8.GetBytes(json),
+            Timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 30),
+        };
+        request.SetRequestHeader("Content-Type", "application/json;charset=utf-8");
+        request.Send();
+        yield return request;
+
+        if (request.Result == WebRequestResult.ConnectionError)
+        {
+            Log.Warning(SendErrorPrefix + LogText.Redact(request.Error));
+            failure?.Invoke();
+        }
+        else success?.Invoke(request.Text ?? "");
+    }
+}

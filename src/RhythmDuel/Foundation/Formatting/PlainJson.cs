@@ -1,0 +1,49 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>The JSON writer and reader for plain records: public fields and properties in declaration order,
+/// member names as written in the code, text outside ASCII written as itself (UTF-8), unknown members ignored.</summary>
+public static class PlainJson
+{
+    static JsonSerializerOptions Make(bool indented) => new()
+    {
+        IncludeFields = true,
+        WriteIndented = indented,
+        IndentSize = 4,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>Options of the compact writer and of the reader.</summary>
+    public static readonly JsonSerializerOptions Compact = Make(false);
+    /// <summary>Options of the indented (pretty-printed) writer.</summary>
+    public static readonly JsonSerializerOptions Pretty = Make(true);
+
+    public static string ToJson<T>(T value, bool pretty = false) => JsonSerializer.Serialize(value, pretty ? Pretty : Compact);
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> when the text is not JSON of that shape.</summary>
+    public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Compact);
+
+    /// <summary>Reads a record, or gives null (and the reason) when the text is not JSON of that shape.</summary>
+    public static bool TryFromJson<T>(string? json, out T? value, out string? error)
+    {
+        value = default; error = null;
+        if (string.IsNullOrEmpty(json)) { error = "empty text"; return false; }
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Compact);
+            if (value == null) { error = "the text holds null"; return false; }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>Makes addresses and error texts fit for the log: registered secrets (keys, credentials, tokens) and
+/// the user part of an address are replaced by "***".</summary>
+public static class LogText
+{
+    static readonly ConcurrentDictionary<string, byte> Secrets = new();
+
+    /// <summary>Every later <see cref="Redact"/> hides this text. Short texts (under 4 characters) are ignored,
+    /// since hiding them would garble ordinary words.</summary>
+    public static void RegisterSecret(string? secret)
+    {
+        if (!string.IsNullOrEmpty(secret) && secret.Length >= 4) Secrets.TryAdd(secret, 0);
+    }
+
+    public static string Redact(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        foreach (var s in Secrets.Keys.OrderByDescending(k => k.Length))
+            text = text.Replace(s, "***", StringComparison.Ordinal);
+        int scheme = text.IndexOf("://", StringComparison.Ordinal);
+        if (scheme > 0)
+        {
+            int start = scheme + 3;
+            int end = text.IndexOfAny(['/', '?', '#', ' '], start);
+            if (end < 0) end = text.Length;
+            int at = text.LastIndexOf('@', end - 1, end - start);
+            if (at >= start) text = text[..start] + "***" + text[at..];
+        }
+        return text;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Text;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>The web client under the cloud service clients: GET with query parameters, POST and PUT of a record
+/// as JSON.</summary>
+public interface IWebRequester
+{
+    IEnumerator Get(string url, IEnumerable<KeyValuePair<string, string>>? headers, IEnumerable<KeyValuePair<string, string>>? queries);
+    IEnumerator Put<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers);
+    IEnumerator Post<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers);
+}
+
+/// <summary>Each operation returns a routine that has not started. Stepped (by a caller or as a routine of the
+/// engine) it hands back progress (<see cref="WebProgress"/> for GET, the request itself as a wait for POST and
+/// PUT), then exactly one <see cref="WebResponse"/> or <see cref="WebError"/>, then ends and releases the request.
+/// It keeps no state between requests, retries nothing and caches nothing. Every request ends within
+/// <see cref="Timeout"/>: a request that does not answer in time ends as a connection error.</summary>
+public sealed class WebRequester : IWebRequester
+{
+    public const string GetConnectionError = "Connection error!!!";
+    public const string GetProtocolError = "Protocol error, checking url again!!!";
+    public const string PostConnectionError = "Connection error!!!";
+    public const string PutConnectionError = "Connection error";
+
+    /// <summary>The time-out of each request (30 seconds unless set).</summary>
+    public TimeSpan Timeout { get; set; } = WebRequest.DefaultTimeout;
+
+    /// <summary>The address a GET sends: <paramref name="url"/>, then (when queries are given) "?" and the pairs
+    /// joined with "&amp;", each key as it is and each value escaped as URI data.</summary>
+    public static string BuildUrl(string url, IEnumerable<KeyValuePair<string, string>>? queries)
+    {
+        if (queries == null) return url;
+        var sb = new StringBuilder(url).Append('?');
+        bool first = true;
+        foreach (var (key, value) in queries)
+        {
+            if (!first) sb.Append('&');
+            first = false;
+            sb.Append(key).Append('=').Append(Uri.EscapeDataString(value ?? ""));
+        }
+        return sb.ToString();
+    }
+
+    public IEnumerator Get(string url, IEnumerable<KeyValuePair<string, string>>? headers, IEnumerable<KeyValuePair<string, string>>? queries)
+    {
+        string full = BuildUrl(url ?? "", queries);
+        GameLog.LogInfo("GET " + LogText.Redact(full));
+        using var request = new WebRequest(full, "GET") { Timeout = Timeout };
+        SetHeaders(request, headers);
+        request.Send();
+        while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
+        switch (request.Result)
+        {
+            case WebRequestResult.ConnectionError:
+                GameLog.LogError(LogText.Redact(request.Error));
+                yield return new WebError(GetConnectionError);
+                break;
+            case WebRequestResult.ProtocolError:
+                GameLog.LogError(LogText.Redact(request.Error));
+                yield return new WebError(GetProtocolError);
+                break;
+            default:
+                yield return new WebResponse(request.Text, request.Data);
+                break;
+        }
+    }
+
+    public IEnumerator Post<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers) =>
+        Upload(url, data, headers, "POST", PostConnectionError);
+
+    public IEnumerator Put<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers) =>
+        Upload(url, data, headers, "PUT", PutConnectionError);
+
+    IEnumerator Upload<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers, string method, string connectionError)
+    {
+        bool post = method == "POST";
+        if (post) GameLog.LogInfo("POST " + LogText.Redact(url));
+        byte[]? body = null;
+        try { body = Encoding.UTF8.GetBytes(PlainJson.ToJson(data, pretty: true)); }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            Log.Error($"{method} body could not be written as JSON ({typeof(T).Name}): {e.Message}");
+        }
+        if (body == null)
+        {
+            yield return new WebError(connectionError);
+            yield break;
+        }
+        using var request = new WebRequest(url ?? "", "PUT") { UploadData = body, Timeout = Timeout };
+        SetHeaders(request, headers);
+        if (post)
+        {
+            request.Method = "POST";
+            request.SetRequestHeader("Content-Type", "application/json");
+        }
+        request.Send();
+        while (!request.IsDone) yield return request;
+        if (request.Result == WebRequestResult.ConnectionError)
+        {
+            GameLog.LogError(LogText.Redact(request.Error));
+            yield return new WebError(connectionError);
+        }
+        else yield return new WebResponse(request.Text, request.Data);
+    }
+
+    static void SetHeaders(WebRequest request, IEnumerable<KeyValuePair<string, string>>? headers)
+    {
+        if (headers == null) return;
+        foreach (var (k, v) in headers) request.SetRequestHeader(k, v);
+    }
+}

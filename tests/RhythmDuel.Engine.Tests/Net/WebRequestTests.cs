@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Text;
+using RhythmDuel.Engine;
+using RhythmDuel.Testing;
+using static RhythmDuel.Testing.LocalHttpServer;
+
+namespace RhythmDuel.Engine.Tests.Net;
+
+public sealed class WebRequestTests : IDisposable
+{
+    readonly string _tmp = Directory.CreateTempSubdirectory("rd-web-").FullName;
+    readonly GameHost _host;
+
+    public WebRequestTests() => _host = GameHost.CreateHeadless(dataFolder: _tmp);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_tmp, true); } catch (IOException) { }
+    }
+
+    WebRequest Run(WebRequest r, int timeoutMs = 3000)
+    {
+        r.Send();
+        Assert.True(_host.StepUntil(() => r.IsDone, timeoutMs), "the request did not end in time");
+        return r;
+    }
+
+    [Fact]
+    public void Get_sends_headers_and_delivers_text_on_the_main_loop()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text("héllo") with { Headers = new Dictionary<string, string> { ["X-Answer"] = "42" } });
+        var r = WebRequest.Get(server.Url("/a?b=1"));
+        r.SetRequestHeader("X-Token", "one");
+        r.SetRequestHeader("x-token", "two");
+        bool? onMain = null;
+        r.Completed += _ => onMain = MainThread.IsMainThread;
+        r.Send();
+        Thread.Sleep(100);
+        Assert.False(r.IsDone); // nothing arrives between frames
+        Assert.True(_host.StepUntil(() => r.IsDone));
+
+        Assert.True(onMain);
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(200, r.ResponseCode);
+        Assert.Null(r.Error);
+        Assert.Equal("héllo", r.Text);
+        Assert.Equal("42", r.GetResponseHeader("x-answer"));
+        Assert.Equal(1f, r.DownloadProgress);
+        var got = server.Last!;
+        Assert.Equal("GET", got.Method);
+        Assert.Equal("/a?b=1", got.RawUrl);
+        Assert.Equal("two", got.Header("X-Token"));
+    }
+
+    [Theory]
+    [InlineData("POST")]
+    [InlineData("PUT")]
+    public void Post_and_put_send_body_and_content_type(string method)
+    {
+        using var server = new LocalHttpServer(req => Reply.Json("{\"echo\":" + req.BodyText + "}", 201));
+        var body = Encoding.UTF8.GetBytes("{\"a\":\"ü\"}");
+        var r = method == "POST" ? WebRequest.Post(server.Url("/p"), body, "text/plain") : WebRequest.Put(server.Url("/p"), body, "text/plain");
+        r.SetRequestHeader("Content-Type", "application/json");
+        Run(r);
+
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(201, r.ResponseCode);
+        Assert.Equal("{\"echo\":{\"a\":\"ü\"}}", r.Text);
+        Assert.Equal(method, server.Last!.Method);
+        Assert.Equal(body, server.Last.Body);
+        Assert.Equal("application/json", server.Last.Header("Content-Type"));
+    }
+
+    [Fact]
+    public void Error_status_is_a_protocol_error_that_keeps_the_body()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text("server broke", 500));
+        var r = Run(WebRequest.Get(server.Url("/")));
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.Equal(500, r.ResponseCode);
+        Assert.Contains("500", r.Error);
+        Assert.Equal("server broke", r.Text);
+    }
+
+    [Fact]
+    public void Refused_connection_ends_in_a_connection_error()
+    {
+        var sw = Stopwatch.StartNew();
+        var r = Run(WebRequest.Get($"http://127.0.0.1:{FreePort()}/"));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal(0, r.ResponseCode);
+        Assert.False(string.IsNullOrEmpty(r.Error));
+        Assert.Null(r.Data);
+        Assert.True(sw.ElapsedMilliseconds < 3000);
+    }
+
+    [Fact]
+    public void A_reply_slower_than_the_time_out_ends_in_a_time_out()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Slow(TimeSpan.FromSeconds(10)));
+        var sw = Stopwatch.StartNew();
+        var r = WebRequest.Get(server.Url("/slow"));
+        r.Timeout = TimeSpan.FromMilliseconds(300);
+        Run(r);
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Request timeout", r.Error);
+        Assert.InRange(sw.ElapsedMilliseconds, 250, 2500);
+        Assert.Equal(TimeSpan.FromSeconds(30), new WebRequest("http://x/").Timeout);
+    }
+
+    [Fact]
+    public void Abort_ends_a_running_request_and_dispose_silences_it()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Slow(TimeSpan.FromSeconds(10)));
+        var r = WebRequest.Get(server.Url("/")).Send();
+        _host.StepUntil(() => server.RequestCount > 0);
+        r.Abort();
+        Assert.True(_host.StepUntil(() => r.IsDone));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Request aborted", r.Error);
+
+        bool raised = false;
+        var d = WebRequest.Get(server.Url("/")).Send();
+        d.Completed += _ => raised = true;
+        d.Dispose();
+        Assert.True(_host.StepUntil(() => d.IsDone));
+        Assert.False(raised);
+    }
+
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("")]
+    public void Bad_urls_end_in_an_error_without_exception(string url)
+    {
+        var r = Run(WebRequest.Get(url));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.False(string.IsNullOrEmpty(r.Error));
+    }
+
+    [Fact]
+    public void Texture_requests_decode_images_and_refuse_other_answers()
+    {
+        var png = TestImages.Png(3, 2);
+        using var server = new LocalHttpServer(req => req.RawUrl switch
+        {
+            "/ok.png" => Reply.Bytes(png, "image/png"),
+            "/page.png" => Reply.Text("<html>not found</html>", 200, "text/html"),
+            _ => Reply.Text("missing", 404),
+        });
+
+        var ok = Run(WebRequest.GetTexture(server.Url("/ok.png")));
+        Assert.Equal(WebRequestResult.Success, ok.Result);
+        Assert.Equal((3, 2), (ok.Texture!.Width, ok.Texture.Height));
+        Assert.Equal(png, ok.Data);
+
+        var page = Run(WebRequest.GetTexture(server.Url("/page.png")));
+        Assert.Equal(WebRequestResult.DataProcessingError, page.Result);
+        Assert.Null(page.Texture);
+
+        var missing = Run(WebRequest.GetTexture(server.Url("/none.png")));
+        Assert.Equal(WebRequestResult.ProtocolError, missing.Result);
+        Assert.Equal(404, missing.ResponseCode);
+        Assert.Null(missing.Texture);
+    }
+
+    [Fact]
+    public void File_downloads_replace_the_file_only_on_success()
+    {
+        using var server = new LocalHttpServer(req => req.RawUrl == "/f" ? Reply.Bytes([1, 2, 3]) : Reply.Text("nope", 500));
+        var path = Path.Combine(_tmp, "sub", "dir", "f.bin");
+
+        var ok = Run(WebRequest.DownloadFile(server.Url("/f"), path));
+        Assert.Equal(WebRequestResult.Success, ok.Result);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+
+        var bad = Run(WebRequest.DownloadFile(server.Url("/broken"), path));
+        Assert.Equal(WebRequestResult.ProtocolError, bad.Result);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".part"));
+
+        var intoFolder = Run(WebRequest.DownloadFile(server.Url("/f"), Path.Combine(_tmp, "sub")));
+        Assert.Equal(WebRequestResult.DataProcessingError, intoFolder.Result);
+    }
+
+    [Fact]
+    public void Progress_follows_the_body_when_its_length_is_known()
+    {
+        var body = new byte[200_000];
+        using var server = new LocalHttpServer(_ => Reply.Bytes(body) with { StallAfterHalf = TimeSpan.FromMilliseconds(600) });
+        var r = WebRequest.Get(server.Url("/big")).Send();
+        Assert.Equal(0f, r.DownloadProgress);
+        Assert.True(_host.StepUntil(() => r.DownloadedBytes >= body.Length / 2));
+        Assert.InRange(r.DownloadProgress, 0.4f, 0.6f);
+        Assert.True(_host.StepUntil(() => r.IsDone));
+        Assert.Equal(1f, r.DownloadProgress);
+        Assert.Equal(body.Length, r.Data!.Length);
+    }
+
+    sealed class Waiter : Component
+    {
+        public WebRequest? Request;
+        public int StepsAfter = -1;
+
+        public IEnumerator Wait()
+        {
+            yield return Request!.Send();
+            StepsAfter = Request.IsDone ? 1 : 0;
+        }
+    }
+
+    [Fact]
+    public void A_routine_can_yield_a_request_and_handler_errors_stay_out_of_the_frame()
+    {
+        using var server = new LocalHttpServer();
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        waiter.Request = WebRequest.Get(server.Url("/"));
+        waiter.Request.Completed += _ => throw new InvalidOperationException("handler bug");
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        Log.AddListener(listen);
+        try
+        {
+            waiter.StartRoutine(waiter.Wait());
+            Assert.True(_host.StepUntil(() => waiter.StepsAfter >= 0));
+        }
+        finally { Log.RemoveListener(listen); }
+        Assert.Equal(1, waiter.StepsAfter);
+        Assert.Contains(errors, e => e.Contains("handler bug"));
+    }
+
+    [Fact]
+    public void File_urls_are_read_from_disk()
+    {
+        var path = Path.Combine(_tmp, "local.txt");
+        File.WriteAllText(path, "local text");
+        var r = Run(WebRequest.Get(new Uri(path).AbsoluteUri));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal("local text", r.Text);
+        var missing = Run(WebRequest.Get(new Uri(Path.Combine(_tmp, "none.txt")).AbsoluteUri));
+        Assert.Equal(WebRequestResult.ConnectionError, missing.Result);
+    }
+}

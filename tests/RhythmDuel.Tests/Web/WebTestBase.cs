@@ -1,0 +1,73 @@
+using System.Collections;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Testing;
+using RhythmDuel.Tests.TestSupport;
+
+namespace RhythmDuel.Tests.Web;
+
+/// <summary>A headless host on a fresh data folder with the game's web switches put back afterwards.</summary>
+public abstract class WebTestBase : IDisposable
+{
+    readonly int _callApi = GameConfig.IS_CALL_API_REQUEST, _backup = GameConfig.IS_USE_BACKUP_SERVER, _hours = GameConfig.BANNER_IMAGE_CACHE_IN_HOURS;
+    readonly bool _debug = GameLog.IsDebugMode;
+    readonly List<LocalHttpServer> _servers = new();
+
+    protected WebTestBase()
+    {
+        SettingsStore.DeleteAll();
+        GSHelper.ResetForTests();
+        BackendSettings.Current = new BackendSettings();
+        T = new TestHost();
+    }
+
+    protected TestHost T { get; }
+    protected GameHost Host => T.Host;
+
+    protected LocalHttpServer Server(Func<LocalHttpServer.Received, LocalHttpServer.Reply>? handler = null)
+    {
+        var s = new LocalHttpServer(handler);
+        _servers.Add(s);
+        return s;
+    }
+
+    protected static string RefusedUrl(string path = "/") => $"http://127.0.0.1:{LocalHttpServer.FreePort()}{path}";
+
+    protected bool StepUntil(Func<bool> condition, int timeoutMs = 3000) => Host.StepUntil(condition, timeoutMs);
+
+    /// <summary>Steps a web routine by hand, as the cloud clients' request runner does: waits are waited for on
+    /// the frame loop, anything else gets a later frame. Returns every value it handed back.</summary>
+    protected List<object?> Drive(IEnumerator routine, int timeoutMs = 3000)
+    {
+        var got = new List<object?>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (routine.MoveNext())
+        {
+            Assert.True(sw.ElapsedMilliseconds < timeoutMs, "the routine did not end in time");
+            var current = routine.Current;
+            got.Add(current);
+            if (current is IAsyncWait wait) StepUntil(() => wait.IsDone, timeoutMs);
+            else if (current is WebProgress) { Host.Step(); Thread.Sleep(2); }
+        }
+        return got;
+    }
+
+    protected List<string> LogLines(LogLevel? level = null)
+    {
+        lock (T.Logs) return T.Logs.Where(l => level == null || l.Level == level).Select(l => l.Text).ToList();
+    }
+
+    public void Dispose()
+    {
+        T.Dispose();
+        foreach (var s in _servers) s.Dispose();
+        GameConfig.IS_CALL_API_REQUEST = _callApi;
+        GameConfig.IS_USE_BACKUP_SERVER = _backup;
+        GameConfig.BANNER_IMAGE_CACHE_IN_HOURS = _hours;
+        GameLog.IsDebugMode = _debug;
+        BackendSettings.Current = new BackendSettings();
+        GSHelper.ResetForTests();
+        SettingsStore.DeleteAll();
+    }
+}
