@@ -119,7 +119,7 @@ public class MusicDemoFrameBench
     public void Setup()
     {
         _host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "rd-bench-music"));
-        LevelController.ins = new LevelController { gameDifficultMode = 2 }; // hard: every note of the chart is played
+        LevelController.ins = new LevelController { gameDifficultMode = Difficulty.hard }; // hard: every note of the chart is played
         StageMaps.Register();
         SceneManager.Register("music-bench", _ =>
         {

@@ -50,7 +50,7 @@ public partial class Character : Component, ITickListener
 
     protected override void Awake()
     {
-        animator ??= GetComponent<ITriggerAnimator>();
+        animator ??= AnimatorTriggers.Of(SceneObject);
         if (spriteRenderers.Count == 0) LoadSpriteRenderer();
     }
 

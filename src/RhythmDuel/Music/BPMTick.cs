@@ -126,14 +126,14 @@ public class BPMTick : Component
 /// <summary>A beat listener that fires an animation trigger on every beat: every animator of <see cref="animators"/>
 /// that has a parameter named <see cref="triggerName"/> gets it (none at all when the name contains "flash" and
 /// flashing lights are off in the settings). The tempo is not used.</summary>
-public class AnimationTick : Component, ITickListener
+public class AnimationTick : DoTrigger, ITickListener
 {
     public List<ITriggerAnimator?> animators = new();
     public string triggerName = "";
 
     public void Tick(int bpm) => Trigger();
 
-    public virtual void Trigger()
+    public override void Trigger()
     {
         if (string.IsNullOrEmpty(triggerName)) return;
         if (triggerName.Contains("flash", StringComparison.Ordinal) && !SettingController.isFlashLightEnable) return;

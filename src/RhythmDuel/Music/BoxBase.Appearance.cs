@@ -69,7 +69,7 @@ public partial class BoxBase
     static void RendererStep(SpriteRenderer? renderer, int i, bool opponent, Sprite?[] array, List<SpriteListData> playerFrames, List<SpriteListData> opponentFrames)
     {
         if (renderer == null) return;
-        var animation = renderer.GetComponent<ISpriteFrameAnimation>();
+        var animation = renderer.GetComponent<ImageAnimate>();
         var frames = opponent ? opponentFrames : playerFrames;
         if (animation != null && i < frames.Count)
         {
@@ -180,11 +180,4 @@ public class NoteThemeData : Component
     public SceneObject? tapArea;
     public SceneObject? shortNote;
     public SceneObject? longNote;
-}
-
-/// <summary>What the notes use of a frame animation on a renderer: its frame list, and a restart from the first frame.</summary>
-public interface ISpriteFrameAnimation
-{
-    Sprite[] spriteList { set; }
-    void Play();
 }

@@ -3,8 +3,9 @@ using System.Text;
 
 namespace RhythmDuel.Music;
 
-/// <summary>Small text and lookup helpers shared by the characters, the tap areas, the time bar and the lists.</summary>
-public static class CommonHelper
+/// <summary>Small text and lookup helpers shared by the characters, the tap areas, the time bar and the lists
+/// (the long time text is in <c>CommonHelper.FormatDuration.cs</c>).</summary>
+public static partial class CommonHelper
 {
     static void Split(int s, out int d, out int h, out int m, out int r)
     {
@@ -12,18 +13,6 @@ public static class CommonHelper
         h = s / 3600 - 24 * d;
         m = (s - 3600 * h) / 60 - 1440 * d;
         r = s % 86400 - 60 * m - 3600 * h;
-    }
-
-    /// <summary>A long time text: "1d 1h 1m 1sec"; days, hours and minutes only when they are there.</summary>
-    public static string FormatDuration(int seconds)
-    {
-        Split(seconds, out int d, out int h, out int m, out int r);
-        var sb = new StringBuilder();
-        if (seconds >= 86400) sb.Append(d).Append("d ");
-        if (h > 0) sb.Append(h).Append("h ");
-        if (m > 0) sb.Append(m).Append("m ");
-        sb.Append(r).Append("sec");
-        return sb.ToString();
     }
 
     /// <summary>A clock time text: "1:02:05", "01:05", "05". Minutes and seconds are padded to two digits; a
@@ -46,6 +35,10 @@ public static class CommonHelper
 
     /// <summary>True when the animator has a parameter of exactly that name; false without an animator.</summary>
     public static bool HasAnimatorParameter(string name, ITriggerAnimator? animator) =>
+        animator != null && animator.HasParameter(name);
+
+    /// <summary>True when the engine animator has a parameter of exactly that name; false without an animator.</summary>
+    public static bool HasAnimatorParameter(string name, Engine.Animator? animator) =>
         animator != null && animator.HasParameter(name);
 
     /// <summary>True when some element, lower-cased, equals the name lower-cased.</summary>

@@ -14,9 +14,25 @@ public interface ITriggerAnimator
     string CurrentStateName { get; }
 }
 
+/// <summary>The engine's animator behind the trigger interface.</summary>
+public sealed class AnimatorTriggers(Animator animator) : ITriggerAnimator
+{
+    public Animator Animator { get; } = animator;
+    public bool HasParameter(string name) => Animator.HasParameter(name);
+    public void SetTrigger(string name) => Animator.SetTrigger(name);
+    public void ResetTrigger(string name) => Animator.ResetTrigger(name);
+    public string CurrentStateName => Animator.CurrentStateName;
+
+    /// <summary>An object's trigger state machine: its own <see cref="ITriggerAnimator"/> component, else its engine
+    /// <see cref="Engine.Animator"/>; null when it has neither.</summary>
+    public static ITriggerAnimator? Of(SceneObject obj) =>
+        obj.GetComponent<ITriggerAnimator>() ?? (obj.GetComponent<Animator>() is { } a ? new AnimatorTriggers(a) : null);
+}
+
 /// <summary>A plain state machine of trigger parameters: it knows its parameter names, remembers the triggers
 /// set and not yet consumed, and tells its listeners each trigger as it is set. The stage's own art (receptor
-/// pulses, poses) listens to <see cref="Triggered"/>.</summary>
+/// pulses, poses) listens to <see cref="Triggered"/>. Stages with animation clips use the engine's
+/// <see cref="Engine.Animator"/> instead (through <see cref="AnimatorTriggers"/>).</summary>
 public class TriggerAnimator : Component, ITriggerAnimator
 {
     readonly HashSet<string> _parameters = new(StringComparer.Ordinal);

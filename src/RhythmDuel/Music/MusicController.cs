@@ -105,7 +105,7 @@ public class MusicController : BPMTick, IMusicClock
     {
         var map = gameController?.mapData;
         levelData = GetComponent<LevelData>() ?? AddComponent<LevelData>();
-        int difficulty = LevelController.ins?.gameDifficultMode ?? 1;
+        int difficulty = (int)(LevelController.ins?.gameDifficultMode ?? Difficulty.normal);
         chartLoadResult = levelData.Init(song.id, LevelData.ChartName(song.id, song.fileId, difficulty), map);
         if (!chartLoadResult.Ok) ReportFailure(chartLoadResult.Error ?? $"the chart of song \"{song.id}\" cannot be played");
 

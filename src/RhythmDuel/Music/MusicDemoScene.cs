@@ -118,7 +118,7 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
     protected override void Start()
     {
         if (clock == null) return;
-        var level = LevelController.ins ??= new LevelController();
+        var level = LevelController.Live ?? MakeLevel();
         _hadBotPlay = level.isBotPlay;
         level.isBotPlay = true;
         if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
@@ -131,6 +131,15 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
         if (tapArea != null) clock.Add(tapArea.SceneObject);
         MakePools();
         clock.LoadMusic(song);
+    }
+
+    /// <summary>A level controller of the scene for a demo opened without one: the normal chart.</summary>
+    static LevelController MakeLevel()
+    {
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        level.gameDifficultMode = Difficulty.normal;
+        LevelController.ins = level;
+        return level;
     }
 
     void MakePools()

@@ -74,11 +74,11 @@ public class TapAreaController : Component
         r.Transform.LocalScale = new Vector3(s.X * ratio, s.Y * ratio, s.Z);
     }
 
-    protected override void Start() => animator ??= GetComponent<ITriggerAnimator>();
+    protected override void Start() => animator ??= AnimatorTriggers.Of(SceneObject);
 
     void Fire(string name)
     {
-        var a = animator ??= GetComponent<ITriggerAnimator>();
+        var a = animator ??= AnimatorTriggers.Of(SceneObject);
         if (a != null && a.HasParameter(name)) a.SetTrigger(name);
     }
 
@@ -102,7 +102,7 @@ public class TapAreaController : Component
     /// as given and the trigger with the receptor (lane modulo 4), so both are cleared.</summary>
     void ClearLongTouchTriggers(int lane)
     {
-        var a = animator ??= GetComponent<ITriggerAnimator>();
+        var a = animator ??= AnimatorTriggers.Of(SceneObject);
         if (a == null) return;
         Reset(a, lane);
         if (Receptor(lane) != lane) Reset(a, Receptor(lane));

@@ -106,6 +106,25 @@ public class NoteLooksTests
     }
 
     [Fact]
+    public void A_tap_area_with_the_engines_animator_plays_its_states_from_the_triggers()
+    {
+        using var t = new TestSupport.TestHost();
+        var controller = new AnimatorController("receptors");
+        controller.AddParameter("Touch1", AnimatorParameterType.Trigger);
+        controller.AddState("idle");
+        controller.AddState("touch1");
+        controller.AddAnyStateTransition("touch1").When("Touch1");
+        var obj = new SceneObject("Tap");
+        obj.AddComponent<Animator>().RuntimeAnimatorController = controller;
+        var tap = obj.AddComponent<TapAreaController>();
+        t.Step();
+        Assert.True(CommonHelper.HasAnimatorParameter("Touch1", obj.GetComponent<Animator>()));
+        tap.PlayTouchAnim(5, false);
+        t.Step();
+        Assert.Equal("touch1", obj.GetComponent<Animator>()!.CurrentStateName);
+    }
+
+    [Fact]
     public void Long_touch_triggers_clear_the_pending_ones_first_and_names_the_animator_lacks_are_skipped()
     {
         using var t = new TestSupport.TestHost();

@@ -77,7 +77,7 @@ public class NoteObjectTests
     {
         using var rig = new NoteRig();
         LevelController.ins!.isBotPlay = true;
-        LevelController.ins.gameDifficultMode = 1;
+        LevelController.ins.gameDifficultMode = Difficulty.normal;
         float length = 5.6f / GameConfig.DEFAULT_BOX_SPEED; // 5.6 units of bar
         var note = rig.Note(1, opponent: false, aboveLine: 0.01f, length: length);
         rig.Controller.Decrease(10, 0); // room for the bonus
@@ -105,7 +105,7 @@ public class NoteObjectTests
     public void A_short_player_note_scores_by_its_judgement_and_the_difficulty(Judgement judgement, int score)
     {
         using var rig = new NoteRig();
-        LevelController.ins!.gameDifficultMode = 1;
+        LevelController.ins!.gameDifficultMode = Difficulty.normal;
         // placed where the judgement comes out as wanted: perfect on the line, cool 0.85 units off it
         var note = rig.Note(0, opponent: false, aboveLine: judgement == Judgement.PERFECT ? 0 : 0.85f);
         Assert.True(note.touchedBox(0, 0));
@@ -119,7 +119,7 @@ public class NoteObjectTests
     public void The_speed_boost_multiplies_a_short_notes_score()
     {
         using var rig = new NoteRig();
-        LevelController.ins!.gameDifficultMode = 1;
+        LevelController.ins!.gameDifficultMode = Difficulty.normal;
         BoostItemState.speedActive = true;
         BoostItemState.speedMultiplier = 1.5f;
         try

@@ -292,7 +292,7 @@ public class BoostAndHelperTests
         animator.AddParameters(["Touch0"]);
         Assert.True(CommonHelper.HasAnimatorParameter("Touch0", animator));
         Assert.False(CommonHelper.HasAnimatorParameter("touch0", animator));
-        Assert.False(CommonHelper.HasAnimatorParameter("Touch0", null));
+        Assert.False(CommonHelper.HasAnimatorParameter("Touch0", (ITriggerAnimator?)null));
         var old = Thread.CurrentThread.CurrentCulture;
         Thread.CurrentThread.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         try
