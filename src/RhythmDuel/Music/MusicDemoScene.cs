@@ -78,6 +78,8 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
     public Song song = new();
     /// <summary>The beat clock the stage's characters and the tap area dance to (the music clock).</summary>
     public BPMTick? musicClock;
+    /// <summary>Seconds of the song played before its first note when the demo starts.</summary>
+    public const float LeadIn = 2f;
     /// <summary>Start the song again when it ends.</summary>
     public bool loop = true;
     /// <summary>The opponent's notes are drawn with the player's sprites.</summary>
@@ -127,6 +129,9 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
         noteDelayMs = SettingController.GetTimeNoteDelay("");
         clock.Init(song, this);
         boxSpeed = GameConfig.DEFAULT_BOX_SPEED + (clock.levelData?.offsetSpeed ?? 0);
+        // The first play starts a little before the first note, so that notes are on their way at once.
+        if (clock.currentSong != null && clock.levelData is { boxes.Count: > 0 } chart && clock.currentSong.startTime <= 0)
+            clock.currentSong.startTime = MathF.Max(0, chart.boxes[0].start_time - LeadIn);
         if (map != null) clock.AddRange(map.listTick);
         if (tapArea != null) clock.Add(tapArea.SceneObject);
         MakePools();

@@ -19,8 +19,10 @@ public class MusicDemoSceneTests
         t.Host.RunSeconds(10f);
         Assert.Null(demo.errorMessage);
         Assert.Equal(Game.GameState.PLAYING, demo.gameState);
-        float songTime = demo.clock!.GetCurrentTimePlay();
-        Assert.InRange(songTime, 9.8f, 10.1f);
+        // The demo starts shortly before the first note (neon-lane's is at 3.75 s).
+        float start = demo.clock!.currentSong!.startTime;
+        Assert.Equal(3.75f - MusicDemoController.LeadIn, start, 2);
+        Assert.InRange(demo.clock.GetCurrentTimePlay(), start + 9.8f, start + 10.1f);
         Assert.True(demo.spawned > 10, $"spawned {demo.spawned}");
         Assert.True(demo.hits > 3, $"hits {demo.hits}");
         Assert.Equal(0, demo.misses);
