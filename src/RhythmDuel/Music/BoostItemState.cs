@@ -2,18 +2,8 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Music;
 
-/// <summary>The kinds of pre-song boost, in the boost panel's order.</summary>
-public enum BoostKind
-{
-    Health = 0,
-    SpeedDown = 1,
-    SpeedUp = 2,
-    GhostTap = 3,
-    LuckyStar = 4,
-    Speed = 5,
-}
-
-/// <summary>The boosts the player switched on for the next song. Cleared after each song (<see cref="ResetAll"/>).</summary>
+/// <summary>The boosts the player switched on for the next song (the kinds are <see cref="Game.BoostItem.BoostType"/>).
+/// Cleared after each song (<see cref="ResetAll"/>).</summary>
 public static class BoostItemState
 {
     public static bool healthActive;
