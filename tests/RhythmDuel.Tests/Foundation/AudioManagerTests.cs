@@ -187,6 +187,31 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(Full(a), a.bgmSource.Volume, 5);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Asking_again_for_the_music_a_fade_takes_away_keeps_it_playing_on(bool isFade)
+    {
+        var a = AudioManager2.Instance;
+        var menu = Clip("menu", 30);
+        a.PlayBGMusic(menu, false);
+        _t.Host.RunSeconds(1);
+        a.PlayBGMusicTemp(Clip("over", 30), true);
+        _t.Step(6);
+        float reached = a.bgmSource.Volume;
+        float position = a.bgmSource.Time;
+        Assert.InRange(reached, 0.01f, Full(a) * 0.9f);
+
+        a.PlayBGMusic(menu, isFade);
+        Assert.True(a.bgmSource.Volume >= reached - 1e-5f);
+        Assert.True(_t.Host.RunUntil(() => !a.IsFading, 60));
+        _t.Host.RunSeconds(1);
+        Assert.Same(menu, a.bgmSource.Clip);
+        Assert.True(a.bgmSource.IsPlaying);
+        Assert.True(a.bgmSource.Time > position, "the menu music started over");
+        Assert.Equal(Full(a), a.bgmSource.Volume, 5);
+    }
+
     [Fact]
     public void Fade_to_none_stops_and_fade_without_music_fades_in_from_silence()
     {
