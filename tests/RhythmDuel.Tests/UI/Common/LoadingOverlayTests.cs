@@ -266,6 +266,21 @@ public sealed class SceneLoadingIconTests : IDisposable
     }
 
     [Fact]
+    public void An_end_during_the_pop_in_pops_out_only_the_icons_that_came_in()
+    {
+        var overlay = SceneLoadingIcon.Instance;
+        overlay.animTime = 0.8f;
+        overlay.StartLoading();
+        _f.Seconds(0.25f);
+        int shown = overlay.loadingImage.Count(i => i.SceneObject.ActiveSelf);
+        Assert.Equal(3, shown);
+        float start = GameTime.Time;
+        overlay.EndLoading();
+        Assert.True(_f.Host.RunUntil(() => !overlay.IsShown, 200));
+        Assert.InRange(GameTime.Time - start, 0.29f, 0.36f);
+    }
+
+    [Fact]
     public void A_start_during_the_pop_out_stays_shown_and_a_tap_with_nothing_standing_is_harmless()
     {
         var overlay = SceneLoadingIcon.Instance;
