@@ -101,15 +101,20 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_caller_skip_action_that_does_not_end_stays_in_force_for_later_loadings()
+    public void A_caller_skip_action_holds_for_its_own_loading_and_a_later_stall_gets_the_built_in_skip()
     {
         var overlay = SceneLoading.Instance;
         int skips = 0;
         overlay.StartLoading();
         overlay.ShowCustomLoadingTextWithSkipButton("Waiting for the server", () => skips++, false);
         Assert.True(overlay.btnSkip!.ActiveSelf);
+        overlay.btnSkip.GetComponent<Button>()!.Press();
+        Assert.Equal(1, skips);
+        _f.Seconds(0.3f);
+        Assert.True(overlay.IsShown);
         overlay.EndLoading();
         _f.Seconds(0.3f);
+
         overlay.StartLoading();
         Assert.False(overlay.btnSkip.ActiveSelf);
         _f.Seconds(10.1f);
@@ -117,7 +122,7 @@ public sealed class SceneLoadingTests : IDisposable
         overlay.btnSkip.GetComponent<Button>()!.Press();
         Assert.Equal(1, skips);
         _f.Seconds(0.3f);
-        Assert.True(overlay.IsShown);
+        Assert.False(overlay.IsShown);
     }
 
     [Fact]
