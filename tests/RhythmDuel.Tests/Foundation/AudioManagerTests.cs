@@ -304,4 +304,21 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Null(a.GetBgmClip());
         Assert.False(a.bgmISLOOP);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loop_range_leaves_alone_the_music_that_replaced_its_clip(bool isLoop)
+    {
+        var a = AudioManager2.Instance;
+        a.PlayBGMusic(Clip("ranged", 30), false);
+        a.SetBGMLoop(isLoop, 2, 3);
+        _t.Host.RunSeconds(0.5f);
+        var next = Clip("next", 30);
+        a.PlayBGMusic(next, false);
+        _t.Host.RunSeconds(2f);
+        Assert.Same(next, a.GetBgmClip());
+        Assert.True(a.IsPlayingBGM());
+        Assert.InRange(a.bgmSource.Time, 1.9f, 2.1f);
+    }
 }

@@ -157,10 +157,12 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         loopRangeRoutine = StartRoutine(SetRangeBGMMusic(isLoop, loopStart, loopEnd));
     }
 
-    /// <summary>The loop-range routine, not started.</summary>
+    /// <summary>The loop-range routine, not started. The range belongs to the clip playing when it starts: once the
+    /// music has changed to another clip (or stopped), the routine ends without touching it.</summary>
     public IEnumerator SetRangeBGMMusic(bool isLoop, float loopStart, float loopEnd)
     {
         if (!bgmSource.IsPlaying) yield break;
+        var rangeClip = bgmSource.Clip;
         if (loopStart == 0 && loopEnd == 0)
         {
             bgmSource.Time = 0;
@@ -170,6 +172,7 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
             bgmISLOOP = isLoop;
             bgmSource.Time = loopStart;
             yield return new WaitForSeconds(loopEnd - loopStart);
+            if (bgmSource.Clip != rangeClip) yield break;
             // The range's end is handled here rather than by a scheduled stop at loopEnd: the source would stop
             // on the very frame this routine seeks back, and the loop would die after its second pass.
             if (bgmISLOOP)
