@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;
@@ -305,12 +306,20 @@ public sealed class SceneLoadingIconTests : IDisposable
     {
         var overlay = SceneLoadingIcon.Instance;
         var used = new HashSet<Sprite>();
+        var sounds = new HashSet<AudioClip>();
+        Assert.True(overlay.soundFxIcons.Length >= 2);
         for (int round = 0; round < 40; round++)
         {
             overlay.StartLoading();
-            _f.Seconds(0.25f);
+            for (int frame = 0; frame < 50; frame++)
+            {
+                _f.Step();
+                foreach (var s in AudioManager2.Instance.audioSourcesSFX)
+                    if (s.IsPlaying && s.Clip != null) sounds.Add(s.Clip);
+            }
             foreach (var i in overlay.loadingImage) used.Add(i.Sprite!);
         }
         Assert.Equal(overlay.loadingSprites.Length, used.Count);
+        Assert.Equal(overlay.soundFxIcons.ToHashSet(), sounds);
     }
 }
