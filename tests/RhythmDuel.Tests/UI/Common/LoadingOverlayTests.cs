@@ -127,6 +127,21 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_skip_button_never_shows_on_a_hidden_overlay()
+    {
+        var overlay = SceneLoading.Instance;
+        overlay.EndLoading();
+        _f.Seconds(10.5f);
+        Assert.False(overlay.IsShown);
+        Assert.False(overlay.btnSkip!.ActiveInHierarchy);
+
+        overlay.StartLoading();
+        overlay.EndLoading();
+        _f.Seconds(10.5f);
+        Assert.False(overlay.btnSkip.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void One_loading_picture_is_always_chosen()
     {
         var overlay = SceneLoading.Instance;
