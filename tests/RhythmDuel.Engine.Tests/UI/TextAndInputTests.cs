@@ -83,6 +83,25 @@ public class LabelTests : UiTestBase
     }
 
     [Fact]
+    public void Copies_of_a_label_draw_their_own_texts()
+    {
+        var original = Make("first", 200, 40);
+        _ = original.LineCount; // laid out before it is copied
+        var template = SceneObject.CreateTemplate("Row", rect: true);
+        UIFactory.CreateLabel(template.Transform, "", 20, "Name", TestFont);
+        var a = SceneObject.Instantiate(template, Root).GetComponentInChildren<Label>()!;
+        var b = SceneObject.Instantiate(template, Root).GetComponentInChildren<Label>()!;
+        var c = SceneObject.Instantiate(original.SceneObject, Root).GetComponent<Label>()!;
+        a.Text = "alpha"; b.Text = "beta"; c.Text = "gamma";
+        a.RectTransform.AnchoredPosition = new Vector2(0, 100);
+        b.RectTransform.AnchoredPosition = new Vector2(0, -100);
+        c.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        var recorder = new RecordingRenderer();
+        for (int frame = 0; frame < 2; frame++) // the second frame draws from the kept layouts
+            Assert.Equal(["alpha", "beta", "first", "gamma"], recorder.Draw().Texts.Select(t => t.Text).Order());
+    }
+
+    [Fact]
     public void Draws_one_run_per_colour_per_line_aligned_in_the_rectangle()
     {
         var l = Make("ab <color=#FF0000>cd</color>", 200, 40);

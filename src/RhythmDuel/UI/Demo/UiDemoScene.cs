@@ -26,7 +26,7 @@ public static class UiDemoScene
 
         var canvas = Canvas.Create("Demo Canvas", 0, new Vector2(540, 960));
         var root = canvas.RectTransform;
-        var rounded = RoundedRectSprite(64, 20);
+        var rounded = UiSprites.RoundedRect(20);
         var ring = RingSprite(256, 24);
 
         var safe = UIFactory.CreateRect(root, "SafeArea", Vector2.Zero);
@@ -127,24 +127,6 @@ public static class UiDemoScene
     }
 
     static RectTransform RectOf(ScrollRect s) => (RectTransform)s.Transform;
-
-    /// <summary>A white rounded rectangle with soft edges, sliced at its corner radius.</summary>
-    static Sprite RoundedRectSprite(int size, int radius)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                Put(px, size, x, y, Math.Clamp(radius - d + 0.5f, 0f, 1f));
-            }
-        var tex = new Texture(size, size, px, "rounded-rect");
-        return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, "rounded-rect")
-        {
-            Border = new Vector4(radius, radius, radius, radius),
-        };
-    }
 
     /// <summary>A white ring with soft edges (a progress ring when drawn radially filled).</summary>
     static Sprite RingSprite(int size, int thickness)
