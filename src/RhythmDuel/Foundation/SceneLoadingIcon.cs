@@ -12,7 +12,8 @@ namespace RhythmDuel.Foundation;
 /// <remarks>
 /// Pictures and sounds are picked uniformly from the whole list. A new <see cref="StartLoading"/> stops a hide
 /// still running (its pop-out would otherwise end by hiding the overlay just shown), and <see cref="EndLoading"/>
-/// stops a pop-in still running, so the two sequences never work on the icons at once.
+/// stops a pop-in still running, so the two sequences never work on the icons at once; the pop-out then takes
+/// only the icons that had popped in.
 /// </remarks>
 public class SceneLoadingIcon : Component
 {
@@ -141,7 +142,8 @@ public class SceneLoadingIcon : Component
         float step = animTime / count;
         foreach (var image in loadingImage)
         {
-            if (!image.IsAlive() || IsShrunk(image)) continue;
+            // An icon that never popped in (its pop-in was cut short by the end) has nothing to pop out.
+            if (!image.IsAlive() || !image.SceneObject.ActiveSelf || IsShrunk(image)) continue;
             ShrinkIcon(image);
             yield return new WaitForSeconds(step);
         }

@@ -187,6 +187,31 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(Full(a), a.bgmSource.Volume, 5);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Asking_again_for_the_music_a_fade_takes_away_keeps_it_playing_on(bool isFade)
+    {
+        var a = AudioManager2.Instance;
+        var menu = Clip("menu", 30);
+        a.PlayBGMusic(menu, false);
+        _t.Host.RunSeconds(1);
+        a.PlayBGMusicTemp(Clip("over", 30), true);
+        _t.Step(6);
+        float reached = a.bgmSource.Volume;
+        float position = a.bgmSource.Time;
+        Assert.InRange(reached, 0.01f, Full(a) * 0.9f);
+
+        a.PlayBGMusic(menu, isFade);
+        Assert.True(a.bgmSource.Volume >= reached - 1e-5f);
+        Assert.True(_t.Host.RunUntil(() => !a.IsFading, 60));
+        _t.Host.RunSeconds(1);
+        Assert.Same(menu, a.bgmSource.Clip);
+        Assert.True(a.bgmSource.IsPlaying);
+        Assert.True(a.bgmSource.Time > position, "the menu music started over");
+        Assert.Equal(Full(a), a.bgmSource.Volume, 5);
+    }
+
     [Fact]
     public void Fade_to_none_stops_and_fade_without_music_fades_in_from_silence()
     {
@@ -278,5 +303,22 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(a.IsPlayingBGM());
         Assert.Null(a.GetBgmClip());
         Assert.False(a.bgmISLOOP);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loop_range_leaves_alone_the_music_that_replaced_its_clip(bool isLoop)
+    {
+        var a = AudioManager2.Instance;
+        a.PlayBGMusic(Clip("ranged", 30), false);
+        a.SetBGMLoop(isLoop, 2, 3);
+        _t.Host.RunSeconds(0.5f);
+        var next = Clip("next", 30);
+        a.PlayBGMusic(next, false);
+        _t.Host.RunSeconds(2f);
+        Assert.Same(next, a.GetBgmClip());
+        Assert.True(a.IsPlayingBGM());
+        Assert.InRange(a.bgmSource.Time, 1.9f, 2.1f);
     }
 }

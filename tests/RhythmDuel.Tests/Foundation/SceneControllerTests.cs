@@ -166,6 +166,32 @@ public sealed class SceneControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_short_ad_holds_the_entry_until_it_closes(bool inBuild, bool showsHundred)
+    {
+        SceneManager.Register(SceneController.SCENE_GAME, _ => { });
+        var ads = new ScriptedAds { Show = true };
+        AdsManager.ins = ads;
+        var controller = Menu(delay: 0);
+        var song = new Song { id = "s", isIncludeInBuild = inBuild };
+        Level(song);
+        AssetDeliveryDownload.Instance.Delivery = new CountingDelivery();
+        bool loaded = false;
+        controller.StartRoutine(controller.EnterGameCor(song, GameMode.FreePlay, Difficulty.normal, false, false, true, () => loaded = true, true));
+        _f.Seconds(1f);
+        Assert.Equal(1, ads.Interstitials);
+        Assert.True(ads.LastIsMain);
+        Assert.False(loaded);
+
+        ads.PendingClose!();
+        var overlay = SceneLoading.Instance;
+        Assert.Equal(showsHundred, overlay.hasCustomText && overlay.loadingText!.Text == "100%");
+        Assert.True(_f.Host.RunUntil(() => loaded, 5));
+        Assert.True(_f.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME, 60));
+    }
+
+    [Theory]
     [InlineData("", false)]
     [InlineData("VN", true)]
     public void A_failed_download_hides_the_overlay_and_shows_the_failure_popup(string country, bool countryLine)

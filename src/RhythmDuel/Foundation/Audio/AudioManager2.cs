@@ -12,7 +12,8 @@ namespace RhythmDuel.Foundation.Audio;
 /// Cross-fades run for <see cref="FADE_TIME"/> seconds of unscaled time each way and scale the volume by the part
 /// of the fade done, so the music neither jumps down when a fade starts nor jumps up when it ends. A new fade or
 /// music change stops a fade still running (two fades never drive the source at once); a fade started half way
-/// continues from the level the music has at that moment.
+/// continues from the level the music has at that moment. The last request wins: asking again for the clip that a
+/// fade is taking away brings it back up from where it is, without starting it over.
 /// </remarks>
 public sealed class AudioManager2 : SingletonComponent<AudioManager2>
 {
@@ -156,10 +157,12 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         loopRangeRoutine = StartRoutine(SetRangeBGMMusic(isLoop, loopStart, loopEnd));
     }
 
-    /// <summary>The loop-range routine, not started.</summary>
+    /// <summary>The loop-range routine, not started. The range belongs to the clip playing when it starts: once the
+    /// music has changed to another clip (or stopped), the routine ends without touching it.</summary>
     public IEnumerator SetRangeBGMMusic(bool isLoop, float loopStart, float loopEnd)
     {
         if (!bgmSource.IsPlaying) yield break;
+        var rangeClip = bgmSource.Clip;
         if (loopStart == 0 && loopEnd == 0)
         {
             bgmSource.Time = 0;
@@ -169,6 +172,7 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
             bgmISLOOP = isLoop;
             bgmSource.Time = loopStart;
             yield return new WaitForSeconds(loopEnd - loopStart);
+            if (bgmSource.Clip != rangeClip) yield break;
             // The range's end is handled here rather than by a scheduled stop at loopEnd: the source would stop
             // on the very frame this routine seeks back, and the loop would die after its second pass.
             if (bgmISLOOP)
@@ -188,7 +192,9 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     void SwitchMusic(AudioClip? clip, bool isFade)
     {
         if (MusicPlayerScreen.IsPlayingOwnTrack) return;
-        if (clip != null && bgmSource.Clip == clip && bgmSource.IsPlaying) return;
+        bool current = clip != null && bgmSource.Clip == clip && bgmSource.IsPlaying;
+        // The playing clip is not started again; while a fade is taking it away, asking for it brings it back.
+        if (current && !IsFading) return;
         StopFade();
         if (isFade)
         {
@@ -196,6 +202,12 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
             return;
         }
         if (clip == null) { bgmSource.Stop(); bgmSource.Clip = null; return; }
+        if (current)
+        {
+            bgmSource.Volume = MusicLevel;
+            bgmSource.Loop = bgmISLOOP;
+            return;
+        }
         bgmSource.Clip = clip;
         bgmSource.Play();
         bgmSource.Volume = MusicLevel;
@@ -208,14 +220,15 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         fadeRoutine = null;
     }
 
-    /// <summary>The cross-fade routine towards the clip (none fades the music out and stops it).</summary>
+    /// <summary>The cross-fade routine towards the clip (none fades the music out and stops it; the clip already
+    /// playing is only faded up to its full level from where it is).</summary>
     public IEnumerator FadeToClip(AudioClip? clip)
     {
-        if (bgmSource.Clip != null)
+        bool current = clip != null && bgmSource.Clip == clip && bgmSource.IsPlaying;
+        if (bgmSource.Clip != null && !current)
         {
-            float full = MusicLevel;
             // Start from the level the music has now: full after a finished fade, lower when a fade was cut short.
-            float t = full > 0 ? FADE_TIME * Math.Clamp(bgmSource.Volume / full, 0f, 1f) : 0f;
+            float t = FADE_TIME * LevelReached();
             while (t > 0)
             {
                 bgmSource.Volume = t / FADE_TIME * MusicLevel;
@@ -229,8 +242,8 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
             bgmSource.Stop();
             yield break;
         }
-        float up = 0f;
-        bgmSource.Volume = 0f;
+        float up = current ? FADE_TIME * LevelReached() : 0f;
+        if (!current) bgmSource.Volume = 0f;
         if (!bgmSource.IsPlaying) bgmSource.Play();
         while (up < FADE_TIME)
         {
@@ -240,6 +253,13 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         }
         bgmSource.Volume = MusicLevel;
         bgmSource.Loop = bgmISLOOP;
+    }
+
+    /// <summary>The music's volume now as a part (0 to 1) of its full level.</summary>
+    float LevelReached()
+    {
+        float full = MusicLevel;
+        return full > 0 ? Math.Clamp(bgmSource.Volume / full, 0f, 1f) : 0f;
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)

@@ -37,7 +37,9 @@ internal static class LoadingProgress
 /// that creeps towards 99 %, an optional caller text, and a skip button that shows when loading stalls. Made on
 /// first use from the template "SceneLoadingCanvas" and kept across scene changes.</summary>
 /// <remarks>A new <see cref="StartLoading"/> cancels every hide still waiting, so an overlay shown right after an
-/// end stays up instead of going dark when the old hide's wait ends.</remarks>
+/// end stays up instead of going dark when the old hide's wait ends. It also forgets a caller's skip action: that
+/// action belongs to the loading it was given for (its screen may be gone by the next one), so a later stalled
+/// loading gets the built-in skip, which ends it.</remarks>
 public class SceneLoading : Component
 {
     public const string TemplatePath = "SceneLoadingCanvas";
@@ -103,6 +105,8 @@ public class SceneLoading : Component
         startTime = GameTime.Time;
         skipButtonShown = false;
         btnSkip?.SetActive(false);
+        OnSkip = null;
+        endOnSkip = true;
     }
 
     public void EndLoading()

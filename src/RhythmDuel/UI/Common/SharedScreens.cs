@@ -195,11 +195,13 @@ public static class SharedScreens
         var caption = Text(content, "Caption", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading..."), 22, BodyColor, TextAnchor.MiddleCenter);
         caption.RectTransform.SizeDelta = new Vector2(400, 32);
         caption.RectTransform.AnchoredPosition = new Vector2(0, -160);
-        var skip = PillButton(safe, "BtnSkip", "Cancel", ButtonColors[2], 24);
+        // The skip button sits on the panel: the stall check may show it after the loading has ended, and it must
+        // then stay out of sight with the panel.
+        var skip = PillButton(content, "BtnSkip", "Cancel", ButtonColors[2], 24);
         var skipRect = skip.RectTransform;
         skipRect.AnchorMin = skipRect.AnchorMax = new Vector2(0.5f, 0f);
         skipRect.SizeDelta = new Vector2(220, 60);
-        skipRect.AnchoredPosition = new Vector2(0, 110);
+        skipRect.AnchoredPosition = new Vector2(0, -30);
         skip.SceneObject.SetActive(false);
 
         var overlay = canvas.SceneObject.AddComponent<SceneLoading>();

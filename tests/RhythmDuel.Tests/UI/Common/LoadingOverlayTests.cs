@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;
@@ -101,15 +102,20 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_caller_skip_action_that_does_not_end_stays_in_force_for_later_loadings()
+    public void A_caller_skip_action_holds_for_its_own_loading_and_a_later_stall_gets_the_built_in_skip()
     {
         var overlay = SceneLoading.Instance;
         int skips = 0;
         overlay.StartLoading();
         overlay.ShowCustomLoadingTextWithSkipButton("Waiting for the server", () => skips++, false);
         Assert.True(overlay.btnSkip!.ActiveSelf);
+        overlay.btnSkip.GetComponent<Button>()!.Press();
+        Assert.Equal(1, skips);
+        _f.Seconds(0.3f);
+        Assert.True(overlay.IsShown);
         overlay.EndLoading();
         _f.Seconds(0.3f);
+
         overlay.StartLoading();
         Assert.False(overlay.btnSkip.ActiveSelf);
         _f.Seconds(10.1f);
@@ -117,7 +123,22 @@ public sealed class SceneLoadingTests : IDisposable
         overlay.btnSkip.GetComponent<Button>()!.Press();
         Assert.Equal(1, skips);
         _f.Seconds(0.3f);
-        Assert.True(overlay.IsShown);
+        Assert.False(overlay.IsShown);
+    }
+
+    [Fact]
+    public void The_skip_button_never_shows_on_a_hidden_overlay()
+    {
+        var overlay = SceneLoading.Instance;
+        overlay.EndLoading();
+        _f.Seconds(10.5f);
+        Assert.False(overlay.IsShown);
+        Assert.False(overlay.btnSkip!.ActiveInHierarchy);
+
+        overlay.StartLoading();
+        overlay.EndLoading();
+        _f.Seconds(10.5f);
+        Assert.False(overlay.btnSkip.ActiveInHierarchy);
     }
 
     [Fact]
@@ -266,6 +287,21 @@ public sealed class SceneLoadingIconTests : IDisposable
     }
 
     [Fact]
+    public void An_end_during_the_pop_in_pops_out_only_the_icons_that_came_in()
+    {
+        var overlay = SceneLoadingIcon.Instance;
+        overlay.animTime = 0.8f;
+        overlay.StartLoading();
+        _f.Seconds(0.25f);
+        int shown = overlay.loadingImage.Count(i => i.SceneObject.ActiveSelf);
+        Assert.Equal(3, shown);
+        float start = GameTime.Time;
+        overlay.EndLoading();
+        Assert.True(_f.Host.RunUntil(() => !overlay.IsShown, 200));
+        Assert.InRange(GameTime.Time - start, 0.29f, 0.36f);
+    }
+
+    [Fact]
     public void A_start_during_the_pop_out_stays_shown_and_a_tap_with_nothing_standing_is_harmless()
     {
         var overlay = SceneLoadingIcon.Instance;
@@ -285,12 +321,20 @@ public sealed class SceneLoadingIconTests : IDisposable
     {
         var overlay = SceneLoadingIcon.Instance;
         var used = new HashSet<Sprite>();
+        var sounds = new HashSet<AudioClip>();
+        Assert.True(overlay.soundFxIcons.Length >= 2);
         for (int round = 0; round < 40; round++)
         {
             overlay.StartLoading();
-            _f.Seconds(0.25f);
+            for (int frame = 0; frame < 50; frame++)
+            {
+                _f.Step();
+                foreach (var s in AudioManager2.Instance.audioSourcesSFX)
+                    if (s.IsPlaying && s.Clip != null) sounds.Add(s.Clip);
+            }
             foreach (var i in overlay.loadingImage) used.Add(i.Sprite!);
         }
         Assert.Equal(overlay.loadingSprites.Length, used.Count);
+        Assert.Equal(overlay.soundFxIcons.ToHashSet(), sounds);
     }
 }
