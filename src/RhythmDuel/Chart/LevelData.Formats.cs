@@ -227,7 +227,14 @@ public partial class LevelData
         bpm = (int)song.bpm;
         if (bpm == 0)
             bpm = DefaultBpm;
-        offsetSpeed = (song.speed - 1f) * GameConfig.DEFAULT_BOX_SPEED;
+        // A chart without a scroll speed (or with one of 0 or below) would stop the notes: it plays at the default.
+        float speed = song.speed;
+        if (!(speed > 0f))
+        {
+            Log.Warning($"Chart gives no scroll speed above 0 ({speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}); 1 is used");
+            speed = 1f;
+        }
+        offsetSpeed = (speed - 1f) * GameConfig.DEFAULT_BOX_SPEED;
         if (song.gfVersion is null && song.gf is not null)
             song.gfVersion = song.gf;
         if (song.song is not null)

@@ -133,6 +133,40 @@ public class SectionFormatTests : ChartTestBase
         Assert.Contains("\"song\"", result.Error);
     }
 
+    [Theory]
+    [InlineData("\"speed\":1.2,", 1.25f)]
+    [InlineData("", 0f)]
+    [InlineData("\"speed\":0,", 0f)]
+    [InlineData("\"speed\":-2,", 0f)]
+    public void ScrollSpeed_MissingOrNotAboveZero_PlaysAtTheDefault(string speed, float offset)
+    {
+        var chart = Load("{\"song\":{" + speed + "\"bpm\":100,\"notes\":[{\"sectionNotes\":[[0,0,0]]}]}}");
+        Assert.Equal(offset, chart.offsetSpeed, 4);
+    }
+
+    [Theory]
+    // Entries out of order inside and across sections; equal times keep their file order.
+    [InlineData("[2000,0,0],[1000,1,0],[1000,2,0],[500,3,0]", "[1000,4,0]", new[] { 3, 1, 2, 4, 0 })]
+    [InlineData("[1000,0,0],[1000,1,0]", "[1000,2,0],[0,3,0]", new[] { 3, 0, 1, 2 })]
+    public void UnorderedEntries_SortByTime_EqualTimesKeepFileOrder(string first, string second, int[] lanes)
+    {
+        var chart = Load(Sections(120, (true, first), (false, second)));
+        Assert.Equal(lanes, chart.boxesOriginal.Select(n => n.note_id));
+        Assert.Equal(lanes, chart.boxes.Select(n => n.note_id));
+    }
+
+    [Theory]
+    // A hold that starts before a tempo change and ends after it keeps its length in seconds.
+    [InlineData("{\"song\":{\"bpm\":100,\"notes\":[{\"sectionNotes\":[[2000,1,4000]]},{\"changeBPM\":true,\"bpm\":200,\"sectionNotes\":[[2400,2,0]]}]}}")]
+    [InlineData("{\"bpm\":100,\"track_1\":[{\"notes\":[[{\"note_id\":1,\"start_time\":2,\"length\":4},{\"note_id\":2,\"start_time\":2.4,\"bpm\":200}]]}]}")]
+    public void HoldAcrossATempoChange_KeepsItsLength(string text)
+    {
+        var chart = Load(text);
+        var hold = chart.boxes[0];
+        Assert.Equal((2f, 4f, 6f, true), (hold.start_time, hold.length, hold.end_time, hold.IsLongNote));
+        Assert.Equal(200, chart.listBPMChanged[^1].toBpm);
+    }
+
     [Fact]
     public void OffsetSpeed_UsesTheBoxSpeedConstant()
     {
