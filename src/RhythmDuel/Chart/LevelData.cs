@@ -227,7 +227,7 @@ public partial class LevelData : Component
     void CountPlayableNotes()
     {
         int n = 0;
-        foreach (var note in boxes)
+        foreach (var note in CollectionsMarshal.AsSpan(boxes))
             if (note.note_id >= 0 && !note.isSkip)
                 n++;
         numNote = n;
