@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation.Start;
+using System.Numerics;
 
 namespace RhythmDuel.Desktop;
 
@@ -24,19 +24,29 @@ internal static class SmokeRun
 
     static string? ClickButton(GameHost host)
     {
-        var button = SceneObject.FindObjectOfType<WorldButton>();
+        var button = SceneObject.FindObjectOfType<Button>();
         if (button == null) return null;
         var before = SceneManager.ActiveScene;
-        var pos = button.ScreenCenter;
         if (host.Backend is HeadlessBackend hb)
         {
-            hb.MousePosition = pos;
+            // press and release the mouse over the button's centre, as a player would
+            hb.MousePosition = ScreenCenter(button);
             hb.MouseHeld[0] = true; host.Step();
             hb.MouseHeld[0] = false; host.Step();
         }
-        else button.Click();
-        host.RunUntil(() => SceneManager.ActiveScene != before, 30);
-        host.RunFrames(2);
+        else button.Press();
+        host.RunUntil(() => SceneManager.ActiveScene != before, 600);
+        host.RunFrames(90); // the loading overlay goes away
         return SceneManager.ActiveScene.Name;
+    }
+
+    /// <summary>The button's centre on the screen (pixels, bottom-left origin), from its rectangle's world corners.</summary>
+    static Vector2 ScreenCenter(Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(button.Transform)?.EventCamera, centre);
     }
 }

@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IBackend
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
     public ScreenOrientation Orientation => _orientation;
+    public int RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
     public void Initialize(GameHost host)
     {

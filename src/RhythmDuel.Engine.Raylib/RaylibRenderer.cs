@@ -14,6 +14,13 @@ internal sealed class RaylibRenderer : IRenderer
     readonly Stack<(int x, int y, int w, int h)> _clips = new();
     readonly List<Texture> _uploaded = new();
     Texture2D _white;
+    readonly RaylibShaders _shaders = new();
+    readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    RenderTexture2D _post;
+    bool _postLoaded, _inPost;
+    Engine.Material? _postMaterial;
+    EColor _lastClear = EColor.Black;
+    bool _shaderActive;
 
     sealed class FontEntry
     {
@@ -84,12 +91,79 @@ internal sealed class RaylibRenderer : IRenderer
     public void Clear(EColor color)
     {
         Rlgl.DisableBackfaceCulling();
+        _lastClear = color;
         Raylib_cs.Raylib.ClearBackground(C(color));
+    }
+
+    public void SetMaterial(Engine.Material? material)
+    {
+        var gl = material == null ? null : _shaders.Get(material.Shader);
+        // Uniforms apply to the whole pending batch, so draw what came before with the old values first.
+        Rlgl.DrawRenderBatchActive();
+        if (gl is { } shader)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(shader);
+            RaylibShaders.Apply(shader, material!);
+            _shaderActive = true;
+        }
+        else if (_shaderActive)
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+            _shaderActive = false;
+        }
+    }
+
+    public void BeginPostProcess(Engine.Material material)
+    {
+        if (_inPost) { Log.Warning("A full-screen pass inside another is drawn without it."); return; }
+        int w = Width, h = Height;
+        if (!_postLoaded || _post.Texture.Width != w || _post.Texture.Height != h)
+        {
+            if (_postLoaded) Raylib_cs.Raylib.UnloadRenderTexture(_post);
+            _post = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+            _postLoaded = true;
+        }
+        _inPost = true;
+        _postMaterial = material;
+        Raylib_cs.Raylib.BeginTextureMode(_post);
+        Raylib_cs.Raylib.ClearBackground(C(_lastClear));
+    }
+
+    public void EndPostProcess()
+    {
+        if (!_inPost) return;
+        _inPost = false;
+        Raylib_cs.Raylib.EndTextureMode();
+        SetMaterial(_postMaterial);
+        var tex = _post.Texture;
+        Raylib_cs.Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height),
+            System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        SetMaterial(null);
+        _postMaterial = null;
+    }
+
+    public void BeginRenderTarget(RenderTexture target, EColor clear)
+    {
+        Raylib_cs.Raylib.BeginTextureMode(Target(target));
+        Raylib_cs.Raylib.ClearBackground(C(clear));
+    }
+
+    public void EndRenderTarget() => Raylib_cs.Raylib.EndTextureMode();
+
+    RenderTexture2D Target(RenderTexture t)
+    {
+        if (_targets.TryGetValue(t, out var rt) && rt.Texture.Width == t.Width && rt.Texture.Height == t.Height) return rt;
+        if (_targets.Remove(t, out var old)) Raylib_cs.Raylib.UnloadRenderTexture(old);
+        rt = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, t.Width), Math.Max(1, t.Height));
+        Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[t] = rt;
+        return rt;
     }
 
     Texture2D Gpu(Texture t)
     {
         if (t == Texture.WhitePixel) return _white;
+        if (t is RenderTexture rt) return Target(rt).Texture;
         if (t.BackendHandle is Texture2D tex && t.UploadedVersion == t.Version) return tex;
         if (t.BackendHandle is Texture2D old)
         {
@@ -107,7 +181,7 @@ internal sealed class RaylibRenderer : IRenderer
         {
             fixed (byte* p = pixels)
             {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 made = Raylib_cs.Raylib.LoadTextureFromImage(img);
             }
         }
@@ -118,9 +192,14 @@ internal sealed class RaylibRenderer : IRenderer
         return made;
     }
 
-    public void DrawQuad(Texture texture, in Quad q, EColor color)
+    public void DrawQuad(Texture texture, in Quad quad, EColor color)
     {
         var tex = Gpu(texture);
+        var q = quad;
+        if (texture is RenderTexture)
+        {
+            q.Uv0.Y = 1 - q.Uv0.Y; q.Uv1.Y = 1 - q.Uv1.Y; q.Uv2.Y = 1 - q.Uv2.Y; q.Uv3.Y = 1 - q.Uv3.Y;
+        }
         var c = C(color);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -174,5 +253,8 @@ internal sealed class RaylibRenderer : IRenderer
         foreach (var t in _uploaded) if (t.BackendHandle is Texture2D tex) { Raylib_cs.Raylib.UnloadTexture(tex); t.BackendHandle = null; }
         foreach (var e in _fonts.Values) if (e.Loaded) Raylib_cs.Raylib.UnloadFont(e.Font);
         Raylib_cs.Raylib.UnloadTexture(_white);
+        _shaders.Unload();
+        foreach (var rt in _targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        if (_postLoaded) Raylib_cs.Raylib.UnloadRenderTexture(_post);
     }
 }

@@ -12,6 +12,10 @@ public static class GameBoot
         if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
         Foundation.Start.StartScenes.Register();
         UI.LanguageDemoScene.Register();
+        UI.Demo.UiDemoScene.Register();
+        UI.Demo.EffectsDemoScene.Register();
+        UI.ScreensDemoScene.Register();
+        UI.SharedScreens.RegisterTemplates();
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
     }

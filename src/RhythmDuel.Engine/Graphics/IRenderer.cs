@@ -22,6 +22,23 @@ public interface IRenderer
     /// <summary>Limits drawing to a rectangle (window pixels, top-left origin) until the matching PopClip.</summary>
     void PushClip(int x, int y, int width, int height);
     void PopClip();
+
+    /// <summary>The draws that follow use this material's shader and properties; null goes back to the plain
+    /// sprite drawing. A backend without shaders ignores it.</summary>
+    void SetMaterial(Material? material) { }
+
+    /// <summary>Starts a camera with a full-screen pass: what is drawn until <see cref="EndPostProcess"/> goes
+    /// to an off-screen picture the size of the window.</summary>
+    void BeginPostProcess(Material material) { }
+
+    /// <summary>Draws the off-screen picture over the window through the material given to BeginPostProcess.</summary>
+    void EndPostProcess() { }
+
+    /// <summary>What is drawn until <see cref="EndRenderTarget"/> goes into the texture (a camera's target), which
+    /// is cleared to the colour first. Drawing that texture later shows the picture.</summary>
+    void BeginRenderTarget(RenderTexture target, Color clear) { }
+
+    void EndRenderTarget() { }
 }
 
 /// <summary>A renderer that draws nothing; it counts what it was asked to draw (the headless host uses it).</summary>

@@ -38,12 +38,6 @@ public sealed class RenderPipeline
 
     internal void Render(World world, IRenderer r)
     {
-        _cameras.Clear();
-        foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
-        _cameras.Sort(CameraOrder);
-        var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
-        r.Clear(clear);
-
         _entries.Clear();
         _hierarchyIndex = 0;
         var scenes = world.LoadedScenes;
@@ -54,18 +48,24 @@ public sealed class RenderPipeline
         }
         _entries.Sort(EntryOrder);
         int drawn = 0;
+
+        // Cameras that draw into a texture go first, so the window's draws can show their pictures.
+        _cameras.Clear();
+        foreach (var c in Camera.LiveCameras) if (c.TargetTexture != null) _cameras.Add(c);
+        _cameras.Sort(CameraOrder);
         foreach (var cam in _cameras)
         {
-            var view = cam.View;
-            int mask = cam.CullingMask;
-            for (int i = 0; i < _entries.Count; i++)
-            {
-                var e = _entries[i];
-                if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
-                try { e.R.Draw(r, view); drawn++; }
-                catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
-            }
+            r.BeginRenderTarget(cam.TargetTexture!, cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : Color.Clear);
+            drawn += DrawCamera(cam, r);
+            r.EndRenderTarget();
         }
+
+        _cameras.Clear();
+        foreach (var c in Camera.LiveCameras) if (c.TargetTexture == null) _cameras.Add(c);
+        _cameras.Sort(CameraOrder);
+        var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        r.Clear(clear);
+        foreach (var cam in _cameras) drawn += DrawCamera(cam, r);
         LastDrawnRenderers = drawn;
         if (_overlays.Count > 1) _overlays.Sort(OverlayOrder);
         for (int i = 0; i < _overlays.Count; i++)
@@ -73,6 +73,26 @@ public sealed class RenderPipeline
             try { _overlays[i].Render(r); }
             catch (Exception ex) { Log.Exception(ex, "Drawing an overlay"); }
         }
+    }
+
+    int DrawCamera(Camera cam, IRenderer r)
+    {
+        var view = cam.View;
+        int mask = cam.CullingMask, drawn = 0;
+        var post = CameraPostProcess.Of(cam);
+        if (post != null) r.BeginPostProcess(post);
+        Material? material = null;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
+            if (!ReferenceEquals(e.R.Material, material)) { material = e.R.Material; r.SetMaterial(material); }
+            try { e.R.Draw(r, view); drawn++; }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
+        }
+        if (material != null) r.SetMaterial(null);
+        if (post != null) r.EndPostProcess();
+        return drawn;
     }
 
     void Collect(SceneObject o)

@@ -20,6 +20,9 @@ public abstract class Renderer : Component
     public string SortingLayerName { get => _layerName; set { _layerName = value; SortingLayerIndex = SortingLayers.IndexOf(value); } }
     internal int SortingLayerIndex { get; private set; }
 
+    /// <summary>The material drawn with, shared by reference; null for the plain sprite drawing.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Draws through the given camera view.</summary>
     internal abstract void Draw(IRenderer r, in CameraView view);
 

@@ -29,6 +29,7 @@ public sealed class HeadlessBackend : IBackend
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
     public Rect? SafeAreaOverride { get; set; }
     public ScreenOrientation Orientation => _orientation;
+    public int RefreshRate { get; set; }
 
     // ---- scripted input ----
     public readonly HashSet<KeyCode> KeysHeld = new();

@@ -19,6 +19,8 @@ public interface IBackend : IDisposable
     int ScreenHeight { get; }
     Rect SafeArea { get; }
     ScreenOrientation Orientation { get; }
+    /// <summary>The display's refresh rate in Hz, or 0 when it is not known.</summary>
+    int RefreshRate { get; }
     void SetOrientation(ScreenOrientation orientation);
     void SetWindowSize(int width, int height);
     void SetTargetFrameRate(int fps);

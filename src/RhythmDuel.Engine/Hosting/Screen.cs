@@ -10,6 +10,8 @@ public static class Screen
     public static int Width => B?.ScreenWidth ?? 540;
     public static int Height => B?.ScreenHeight ?? 960;
     public static float Dpi => 96f;
+    /// <summary>The display's refresh rate in Hz; 0 when unknown (headless).</summary>
+    public static int RefreshRate => B?.RefreshRate ?? 0;
 
     /// <summary>The part of the screen not covered by notches or bars (the whole window on the desktop),
     /// origin at the bottom left.</summary>

@@ -32,4 +32,8 @@ public static partial class FormatExtensions
         var c = obj.GetComponent<T>();
         if (c != null) SceneObject.DestroyImmediate(c);
     }
+
+    /// <summary>Leaves the button with no working click handler: every handler bound in the screen's setup is
+    /// switched off, one by one, then every handler added at run time is removed.</summary>
+    public static void ClearClickListeners(this Button button) => button.OnClick.ClearAllListeners();
 }

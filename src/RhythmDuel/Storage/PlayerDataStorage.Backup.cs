@@ -8,17 +8,14 @@ public static partial class PlayerDataStorage
     /// <summary>The backup entries of the progress keys (all as 32-bit integers), made as the sequence is walked.
     /// For every mode: the story total under its legacy name; per song of the current list its unlock key, legacy
     /// score name and score key; per distinct week its legacy score name, unlock and complete keys. Last "PlayerCoin".
-    /// Absent keys come out as placeholders. With no level controller the default event and no songs are used.</summary>
+    /// Absent keys come out as placeholders. The event and the song list are those of the level controller when a
+    /// walk starts (the default event and no songs without one); every walk starts afresh.</summary>
     public static IEnumerable<BackupData> GetBackupDatas()
     {
         var level = LevelController.Live;
         string eventId = level?.eventId ?? "";
-        IReadOnlyList<Song> songs = level?.listSong ?? (IReadOnlyList<Song>)Array.Empty<Song>();
-        return BackupEntries(eventId, songs);
-    }
-
-    static IEnumerable<BackupData> BackupEntries(string eventId, IReadOnlyList<Song> songs)
-    {
+        // a copy of the list, so that a song list replaced or changed during the walk cannot break it
+        Song[] songs = level?.listSong.Where(s => s != null).ToArray() ?? Array.Empty<Song>();
         var weeks = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var song in songs)

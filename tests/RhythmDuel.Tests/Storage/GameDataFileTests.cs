@@ -107,6 +107,10 @@ public class GameDataFileTests : StorageTest
         """{"format":"RhythmDuel.GameData","version":1,"type":"StringList","data":["a",null]}""",
         """{"format":"RhythmDuel.GameData","version":"1","type":"StringList","data":["a"]}""",
         """[1,2,3]""",
+        """{"format":{},"version":1,"type":"StringList","data":["a"]}""",
+        """{"format":"RhythmDuel.GameData","format":"RhythmDuel.GameData","version":1,"type":"StringList","data":["a"]}""",
+        """{"format":"RhythmDuel.GameData","version":1,"type":"StringList","data":""" + new string('[', 200) + new string(']', 200) + "}",
+        """{"format":"RhythmDuel.GameData","version":1e400,"type":"StringList","data":["a"]}""",
     };
 
     [Theory]

@@ -257,6 +257,18 @@ public class PlayerDataStorageTests : StorageTest
     }
 
     [Fact]
+    public void TheBackupReadsTheSongListWhenTheWalkStartsAndSurvivesItsChange()
+    {
+        var backup = P.GetBackupDatas(); // asked for before the level controller is set up
+        var level = Level("", ("a", "w1"));
+        int count = 0;
+        foreach (var _ in backup)
+            if (count++ == 3) level.listSong.Add(new Song { id = "late", weekId = "w2" }); // changed mid-walk
+        Assert.Equal(16 * (1 + 3 + 3) + 1, count);
+        Assert.Equal(16 * (1 + 2 * 3 + 2 * 3) + 1, backup.Count());
+    }
+
+    [Fact]
     public void BackupWithoutALevelControllerListsOnlyTheStoryTotalsAndCoins()
     {
         var all = P.GetBackupDatas().ToList();

@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation.Start;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI;
@@ -11,19 +10,19 @@ public sealed class LanguagePopupTests : IDisposable
 
     static SceneObject HeaderTemplate()
     {
-        var t = SceneObject.CreateTemplate("Language header");
+        var t = SceneObject.CreateTemplate("Language header", rect: true);
         var h = t.AddComponent<TabHeader>();
-        h.text = t.AddComponent<TextRenderer>();
-        t.AddComponent<SpriteRenderer>();
-        t.AddComponent<WorldButton>();
+        t.AddComponent<Image>();
+        t.AddComponent<Button>();
+        h.text = UIFactory.CreateLabel(t.Transform, "", name: "Name");
         return t;
     }
 
     (SceneObject root, LanguageSettingPopup popup) Popup()
     {
-        var root = new SceneObject("Language popup");
+        var root = SceneObject.CreateUI("Language popup");
         root.SetActive(false);
-        var list = new SceneObject("List", root.Transform);
+        var list = SceneObject.CreateUI("List", root.Transform);
         var popup = root.AddComponent<LanguageSettingPopup>();
         popup.headerTemplate = HeaderTemplate();
         popup.container = list.Transform;
@@ -31,7 +30,7 @@ public sealed class LanguagePopupTests : IDisposable
         return (root, popup);
     }
 
-    static void Click(SceneObject o) => o.GetComponentInChildren<WorldButton>(includeInactive: true)!.Click();
+    static void Click(SceneObject o) => o.GetComponentInChildren<Button>(includeInactive: true)!.Press();
 
     [Fact]
     public void Builds_one_header_per_language_once_and_highlights_the_current_one()
@@ -59,9 +58,9 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void A_choice_is_saved_at_once_and_texts_follow_only_when_the_popup_closes()
     {
-        var label = new SceneObject("Label");
+        var label = SceneObject.CreateUI("Label");
         label.SetActive(false);
-        var text = label.AddComponent<TextRenderer>();
+        var text = label.AddComponent<Label>();
         text.Text = "Language";
         label.AddComponent<TextTranslatorUI>().textUI = text;
         label.SetActive(true);
@@ -96,19 +95,19 @@ public sealed class LanguagePopupTests : IDisposable
 
     (SceneObject root, LanguageSettingPopupSmall small, List<Sprite> flags) Small()
     {
-        var root = new SceneObject("Flags");
+        var root = SceneObject.CreateUI("Flags");
         root.SetActive(false);
         var small = root.AddComponent<LanguageSettingPopupSmall>();
-        var template = SceneObject.CreateTemplate("Flag button");
-        template.AddComponent<SpriteRenderer>();
-        template.AddComponent<WorldButton>();
+        var template = SceneObject.CreateTemplate("Flag button", rect: true);
+        template.AddComponent<Image>();
+        template.AddComponent<Button>();
         small.languageButtonTemplate = template;
-        small.listLanguagesContainer = new SceneObject("List", root.Transform);
+        small.listLanguagesContainer = SceneObject.CreateUI("List", root.Transform);
         small.listLanguagesContainer.SetActive(false);
-        small.closeListLanguagesButton = new SceneObject("Close", root.Transform);
+        small.closeListLanguagesButton = SceneObject.CreateUI("Close", root.Transform);
         small.closeListLanguagesButton.SetActive(false);
         small.container = small.listLanguagesContainer.Transform;
-        small.currentLanguageImage = new SceneObject("Current", root.Transform).AddComponent<SpriteRenderer>();
+        small.currentLanguageImage = SceneObject.CreateUI("Current", root.Transform).AddComponent<Image>();
         var flags = Enumerable.Range(0, 11).Select(i => Sprite.FromTexture(Texture.WhitePixel)).ToList();
         small.languageImages = flags;
         return (root, small, flags);
@@ -117,9 +116,9 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void Flag_list_saves_the_choice_shows_its_flag_and_refreshes_every_text()
     {
-        var label = new SceneObject("Label");
+        var label = SceneObject.CreateUI("Label");
         label.SetActive(false);
-        var text = label.AddComponent<TextRenderer>();
+        var text = label.AddComponent<Label>();
         text.Text = "Close";
         label.AddComponent<TextTranslatorUI>().textUI = text;
         label.SetActive(true);
@@ -134,7 +133,7 @@ public sealed class LanguagePopupTests : IDisposable
         small.ShowListLanguages();
         Assert.True(small.listLanguagesContainer!.ActiveSelf && small.closeListLanguagesButton!.ActiveSelf);
         Assert.Equal(11, small.container!.ChildCount);
-        Assert.Same(flags[6], small.container.GetChild(6).SceneObject.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(flags[6], small.container.GetChild(6).SceneObject.GetComponent<Image>()!.Sprite);
 
         Click(small.container.GetChild(6).SceneObject);
         Assert.Equal(6, SettingsStore.GetInt("CurrentLanguage", -1));
@@ -146,6 +145,26 @@ public sealed class LanguagePopupTests : IDisposable
         Assert.Equal(11, small.container.ChildCount);
         small.ShowListLanguages(); // the opener closes an open list
         Assert.False(small.listLanguagesContainer.ActiveSelf);
+    }
+
+    [Fact]
+    public void Flag_buttons_drop_the_click_handlers_of_their_template()
+    {
+        SettingController.CurrentLanguage = 1;
+        var (root, small, _) = Small();
+        int templateClicks = 0;
+        var templateButton = small.languageButtonTemplate!.GetComponent<Button>()!;
+        templateButton.OnClick.AddPersistentListener(() => templateClicks++, "CountClick"); // copied with the template
+        templateButton.OnClick.AddListener(() => templateClicks++);
+        root.SetActive(true);
+        _f.Host.Step();
+        small.ShowListLanguages();
+        Click(small.container!.GetChild(5).SceneObject);
+        Assert.Equal(0, templateClicks);
+        Assert.Equal(5, SettingController.CurrentLanguage);
+        var flag = Assert.Single(small.container.GetChild(5).SceneObject.GetComponentsInChildren<Button>(includeInactive: true));
+        Assert.Equal(ListenerState.Off, flag.OnClick.GetPersistentListenerState(0));
+        Assert.Equal(1, flag.OnClick.RuntimeListenerCount);
     }
 
     [Fact]
@@ -183,13 +202,13 @@ public sealed class LanguageDemoSceneTests : IDisposable
         LanguageDemoScene.Register();
         SceneManager.LoadScene(LanguageDemoScene.Name);
         _f.Host.RunFrames(2);
-        var title = SceneObject.Find("Title")!.GetComponent<TextRenderer>()!;
+        var title = SceneObject.Find("Title")!.GetComponent<Label>()!;
         Assert.Equal("Choose Language", title.Text);
 
         var popup = SceneObject.FindObjectOfType<LanguageSettingPopup>()!;
-        popup.headers[8].SceneObject.GetComponentInChildren<WorldButton>()!.Click();
+        popup.headers[8].SceneObject.GetComponentInChildren<Button>()!.Press();
         Assert.Equal("ru", SettingController.CurrentLanguageCode);
         Assert.Equal("Выберите язык", title.Text);
-        Assert.Equal("Настройки", SceneObject.Find("Sample")!.GetComponent<TextRenderer>()!.Text);
+        Assert.Equal("Настройки", SceneObject.Find("Sample")!.GetComponent<Label>()!.Text);
     }
 }

@@ -18,7 +18,7 @@ public sealed class TabsTests : IDisposable
         {
             h.listObjActive = [new SceneObject(name + " page", parent)];
             h.objInActive = new SceneObject(name + " off look", o.Transform);
-            h.text = o.AddComponent<TextRenderer>();
+            h.text = SceneObject.CreateUI(name + " label", o.Transform).AddComponent<Label>();
         }
         h.onActive += () => _events.Add(name + " on");
         h.onInActive += () => _events.Add(name + " off");

@@ -7,11 +7,6 @@ namespace RhythmDuel.Tests.UI;
 
 public sealed class TextTranslatorUITests : IDisposable
 {
-    sealed class FakeShadow : Component, IShadowEffect
-    {
-        public Vector2 EffectDistance { get; set; }
-    }
-
     readonly UiFixture _f = new();
     readonly Font _authored = new("/nowhere/Title.ttf");
     public void Dispose() => _f.Dispose();
@@ -19,15 +14,15 @@ public sealed class TextTranslatorUITests : IDisposable
     static void Use(string code) => SettingController.CurrentLanguage = SettingController.LanguageIndexOf(code);
 
     /// <summary>An inactive label with its translator wired as a screen author would, activated unless asked not to.</summary>
-    (SceneObject obj, TextRenderer text, T translator) Label<T>(string authored, bool activate = true, bool shadow = false, bool rich = false)
+    (SceneObject obj, Label text, T translator) Label<T>(string authored, bool activate = true, bool shadow = false, bool rich = false)
         where T : TextTranslatorUI, new()
     {
-        var o = new SceneObject("Label");
+        var o = SceneObject.CreateUI("Label");
         o.SetActive(false);
-        var text = o.AddComponent<TextRenderer>();
+        var text = o.AddComponent<Label>();
         text.Text = authored;
         text.Font = _authored;
-        if (shadow) o.AddComponent<FakeShadow>().EffectDistance = new Vector2(4, -4);
+        if (shadow) o.AddComponent<Shadow>().EffectDistance = new Vector2(4, -4);
         var tr = o.AddComponent<T>();
         if (rich) tr.tmpUI = text; else tr.textUI = text;
         if (activate) o.SetActive(true);
@@ -74,7 +69,7 @@ public sealed class TextTranslatorUITests : IDisposable
         var (obj, _, tr) = Label<TextTranslatorUI>("Music", shadow: true);
         _f.Host.Step();
         for (int i = 0; i < 5; i++) { Use(i % 2 == 0 ? "en" : "ko"); tr.OnUpdateTextLandguage(); }
-        Assert.Equal(new Vector2(2, -2), obj.GetComponent<FakeShadow>()!.EffectDistance);
+        Assert.Equal(new Vector2(2, -2), obj.GetComponent<Shadow>()!.EffectDistance);
     }
 
     [Fact]
@@ -99,11 +94,11 @@ public sealed class TextTranslatorUITests : IDisposable
     public void Both_elements_show_the_same_text_and_switch_both_fonts()
     {
         Use("zh-CN");
-        var o = new SceneObject("Two");
+        var o = SceneObject.CreateUI("Two");
         o.SetActive(false);
-        var plain = o.AddComponent<TextRenderer>();
-        var child = new SceneObject("Rich", o.Transform);
-        var rich = child.AddComponent<TextRenderer>();
+        var plain = o.AddComponent<Label>();
+        var child = SceneObject.CreateUI("Rich", o.Transform);
+        var rich = child.AddComponent<Label>();
         plain.Text = "Play"; rich.Text = "Close";
         var tr = o.AddComponent<TextTranslatorUI>();
         tr.textUI = plain; tr.tmpUI = rich;
@@ -126,7 +121,7 @@ public sealed class TextTranslatorUITests : IDisposable
         tr.OnUpdateTextLandguage();
         Assert.Equal("Music", text.Text);
         Assert.Same(_authored, text.Font);
-        Assert.Equal(new Vector2(4, -4), obj.GetComponent<FakeShadow>()!.EffectDistance);
+        Assert.Equal(new Vector2(4, -4), obj.GetComponent<Shadow>()!.EffectDistance);
     }
 
     [Fact]
@@ -157,14 +152,14 @@ public sealed class TextTranslatorUITests : IDisposable
     {
         Use("de");
         var root = new SceneObject("Settings screen");
-        var inside = new SceneObject("Row", root.Transform);
+        var inside = SceneObject.CreateUI("Row", root.Transform);
         inside.SetActive(false);
-        var a = inside.AddComponent<TextRenderer>(); a.Text = "Volume";
+        var a = inside.AddComponent<Label>(); a.Text = "Volume";
         inside.AddComponent<TextTranslatorUI>().textUI = a;
         inside.SetActive(true);
-        var outside = new SceneObject("Elsewhere");
+        var outside = SceneObject.CreateUI("Elsewhere");
         outside.SetActive(false);
-        var b = outside.AddComponent<TextRenderer>(); b.Text = "Volume";
+        var b = outside.AddComponent<Label>(); b.Text = "Volume";
         outside.AddComponent<TextTranslatorUI>().textUI = b;
         outside.SetActive(true);
         _f.Host.Step();

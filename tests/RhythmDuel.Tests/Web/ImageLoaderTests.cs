@@ -10,17 +10,11 @@ namespace RhythmDuel.Tests.Web;
 
 public sealed class ImageLoaderTests : WebTestBase
 {
-    sealed class Picture : ITextureDisplay, ISpriteDisplay
-    {
-        public Texture? Texture { get; set; }
-        public Sprite? Sprite { get; set; }
-        public Color Color { get; set; } = Color.White;
-    }
-
     readonly byte[] _png = TestImages.Png(4, 2, 0, 255, 0);
     readonly byte[] _otherPng = TestImages.Png(6, 6, 0, 0, 255);
     readonly LocalHttpServer _server;
-    readonly Picture _raw = new(), _sprite = new();
+    readonly RawImage _raw;
+    readonly Image _sprite;
     readonly ImageLoader _loader;
 
     public ImageLoaderTests()
@@ -32,7 +26,11 @@ public sealed class ImageLoaderTests : WebTestBase
             "/slow.png" => Reply.Bytes(_png, "image/png") with { Delay = TimeSpan.FromSeconds(10) },
             _ => Reply.Text("not found", 404),
         });
-        _loader = new SceneObject("banner").AddComponent<ImageLoader>();
+        // the banner's picture as a texture on the loader's object, and as a sprite on a child of it
+        var banner = SceneObject.CreateUI("banner");
+        _loader = banner.AddComponent<ImageLoader>();
+        _raw = banner.AddComponent<RawImage>();
+        _sprite = SceneObject.CreateUI("icon", banner.Transform).AddComponent<Image>();
         _loader.rawImage = _raw;
         _loader.image = _sprite;
     }

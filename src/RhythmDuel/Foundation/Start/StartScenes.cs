@@ -1,14 +1,22 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.UI;
 
 namespace RhythmDuel.Foundation.Start;
 
 /// <summary>The first screens of the app: the title screen and the mode screen it leads to, until the full
-/// menus replace them. Each has a button that changes scene by name.</summary>
+/// menus replace them. Each is a canvas with a title, a subtitle and a button that changes scene by name
+/// (Return clicks it too).</summary>
 public static class StartScenes
 {
     public const string Home = "Home";
     public const string ModeSelect = "ModeSelect5";
+
+    /// <summary>The size the screens are laid out for; the canvas scales it to the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(540, 960);
+
+    static readonly Color ButtonColor = new(0.95f, 0.45f, 0.2f);
+    static readonly Color SubtitleColor = new(0.85f, 0.85f, 0.95f);
 
     public static void Register()
     {
@@ -23,72 +31,66 @@ public static class StartScenes
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = background;
 
-        Label("Title", title, new Vector3(0, 2.2f, 0), 0.75f, Color.White);
-        Label("Subtitle", subtitle, new Vector3(0, 1.3f, 0), 0.22f, new Color(0.85f, 0.85f, 0.95f));
+        var controller = new SceneObject("Controller").AddComponent<StartScreenController>();
+        controller.isHome = target == ModeSelect;
+        var canvas = Canvas.Create("Canvas", 0, ReferenceResolution);
+        var root = canvas.RectTransform;
 
-        var button = new SceneObject("Button");
-        button.Transform.LocalPosition = new Vector3(0, -1f, 0);
-        var bg = button.AddComponent<SpriteRenderer>();
-        bg.Sprite = Sprite.FromTexture(Texture.WhitePixel, 1f);
-        bg.Color = new Color(0.95f, 0.45f, 0.2f);
-        button.Transform.LocalScale = new Vector3(2.6f, 0.8f, 1f);
-        var label = Label("Label", buttonLabel, new Vector3(0, -1f, 0), 0.38f, Color.White);
-        label.SortingOrder = 1;
-        var click = button.AddComponent<WorldButton>();
-        click.OnClick += () => SceneManager.LoadScene(target);
+        Text(root, "Title", title, 60, Color.White, 170);
+        Text(root, "Subtitle", subtitle, 22, SubtitleColor, 100);
+
+        var button = UIFactory.CreateButton(root, buttonLabel, () => controller.LoadScene(target), UiSprites.RoundedRect(16), "Button", 30);
+        button.TargetGraphic!.Color = ButtonColor;
+        var rt = button.RectTransform;
+        rt.SizeDelta = new Vector2(280, 84);
+        rt.AnchoredPosition = new Vector2(0, -80);
+        var label = button.GetComponentInChildren<Label>()!;
+        label.Color = Color.White;
+        label.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1, -2);
+        button.SceneObject.AddComponent<ReturnKeyClick>();
+        _ = scene;
     }
 
-    static TextRenderer Label(string name, string text, Vector3 position, float size, Color color)
+    static void Text(RectTransform parent, string name, string text, int size, Color color, float y)
     {
-        var o = new SceneObject(name);
-        o.Transform.LocalPosition = position;
-        var t = o.AddComponent<TextRenderer>();
-        t.Text = text;
-        t.Size = size;
-        t.Color = color;
-        return t;
+        var label = UIFactory.CreateLabel(parent, text, size, name);
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        var rt = label.RectTransform;
+        rt.SizeDelta = new Vector2(500, size * 1.6f);
+        rt.AnchoredPosition = new Vector2(0, y);
     }
 }
 
-/// <summary>A sprite that acts as a button: a press and release of the pointer over it clicks it.
-/// The Return key clicks the first button of the screen too.</summary>
-public sealed class WorldButton : Component
+/// <summary>The controller of the start screens: changes scene through the animated scene change (sound,
+/// loading overlay, ad gate), hides the overlays when its scene starts, and on the title screen asks before the
+/// back key quits.</summary>
+public sealed class StartScreenController : SceneController
 {
-    bool _pressed;
-    public event Action? OnClick;
+#pragma warning disable IDE1006
+    public bool isHome;
+#pragma warning restore IDE1006
 
-    public bool Contains(Vector2 screenPoint)
+    protected override void Start()
     {
-        var cam = Camera.Main;
-        var sr = GetComponent<SpriteRenderer>();
-        if (cam == null || sr == null) return false;
-        var w = cam.ScreenToWorldPoint(new Vector3(screenPoint, 0));
-        var (c, size) = sr.Bounds;
-        return MathF.Abs(w.X - c.X) <= size.X / 2 && MathF.Abs(w.Y - c.Y) <= size.Y / 2;
+        base.Start();
+        SceneLoading.Instance.EndLoading();
+        SceneLoadingIcon.Instance.EndLoading();
+        if (isHome && Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
+            SceneObject.Instantiate(exit, Transform);
     }
+}
 
-    /// <summary>Where the button's centre is on the screen (pixels, bottom-left origin).</summary>
-    public Vector2 ScreenCenter
-    {
-        get
-        {
-            var cam = Camera.Main;
-            if (cam == null) return default;
-            var p = cam.WorldToScreenPoint(Transform.Position);
-            return new Vector2(p.X, p.Y);
-        }
-    }
+/// <summary>Clicks the button on its object when Return is pressed.</summary>
+public sealed class ReturnKeyClick : Component
+{
+    Button? _button;
 
-    public void Click() => OnClick?.Invoke();
+    protected override void Awake() => _button = GetComponent<Button>();
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Return) && ReferenceEquals(SceneObject.FindObjectOfType<WorldButton>(), this)) { Click(); return; }
-        if (Input.GetMouseButtonDown(0)) _pressed = Contains(Input.MousePosition);
-        if (Input.GetMouseButtonUp(0))
-        {
-            if (_pressed && Contains(Input.MousePosition)) Click();
-            _pressed = false;
-        }
+        if (_button != null && Input.GetKeyDown(KeyCode.Return)) _button.Press();
     }
 }

@@ -10,9 +10,9 @@ namespace RhythmDuel.Foundation;
 public class ImageLoader : Component
 {
     /// <summary>Shows the picture as a texture; optional.</summary>
-    public ITextureDisplay? rawImage;
-    /// <summary>Shows the picture as a sprite; optional.</summary>
-    public ISpriteDisplay? image;
+    public RawImage? rawImage;
+    /// <summary>Shows the picture as a sprite (the whole texture, pivot at the centre); optional.</summary>
+    public Image? image;
     IFileStorage? fileStorage;
     /// <summary>A load routine of this loader is running.</summary>
     public bool isLoading;

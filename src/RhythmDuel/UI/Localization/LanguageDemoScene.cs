@@ -1,15 +1,18 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation.Start;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI;
 
 /// <summary>A checking tool, not one of the player's screens (open it with <c>--scene LanguageDemo</c>): the
 /// language list, translated labels that follow a choice at once, and one text shown in German, Russian and
-/// Japanese (and more) side by side, each with its language's font.</summary>
+/// Japanese (and more) side by side, each with its language's font. All of it is UI on one canvas.</summary>
 public static class LanguageDemoScene
 {
     public const string Name = "LanguageDemo";
+
+    static readonly Color Ink = new(0.93f, 0.94f, 0.98f);
+    static readonly Color HeaderColor = new(0.22f, 0.26f, 0.42f);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -17,75 +20,94 @@ public static class LanguageDemoScene
     {
         SettingController.SettingDefaultLanguage(); // a first run takes the desktop's language, as the home screen does
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
         cam.BackgroundColor = new Color(0.08f, 0.1f, 0.18f);
 
-        Translated("Title", "Choose Language", new Vector3(0, 4.3f, 0), 0.45f);
-        Translated("Sample", "Settings", new Vector3(0, 3.55f, 0), 0.36f);
+        var canvas = Canvas.Create("Canvas", 0, new Vector2(540, 960));
+        var root = canvas.RectTransform;
+        var rounded = UiSprites.RoundedRect(10);
 
-        // the language list: a popup of tab headers, names in their own scripts
-        var popupObj = new SceneObject("Language popup");
+        Translated(root, "Title", "Choose Language", -70, 40);
+        Translated(root, "Sample", "Settings", -128, 30);
+
+        // the language list: a popup of tab headers in two columns, names in their own scripts
+        var popupObj = SceneObject.CreateUI("Language popup", root);
         popupObj.SetActive(false);
-        var list = new SceneObject("List", popupObj.Transform);
+        UIFactory.Stretch(popupObj.RectTransform!);
+        var list = UIFactory.CreateRect(popupObj.Transform, "List", new Vector2(476, 372));
+        PlaceTop(list, -180);
+        var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(230, 52);
+        grid.Spacing = new Vector2(16, 12);
+        grid.StartAxis = GridAxis.Vertical;
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 6;
         var popup = popupObj.AddComponent<LanguageSettingPopup>();
-        popup.headerTemplate = HeaderTemplate();
-        popup.container = list.Transform;
-        popup.tabController = list.AddComponent<TabController>();
+        popup.headerTemplate = HeaderTemplate(rounded);
+        popup.container = list;
+        popup.tabController = list.SceneObject.AddComponent<TabController>();
         popupObj.SetActive(true);
         popup.BuildLanguageList();
-        for (int i = 0; i < popup.headers.Count; i++)
-        {
-            var t = popup.headers[i].Transform;
-            t.LocalPosition = new Vector3(i < 6 ? -1.45f : 1.45f, 2.55f - 0.72f * (i % 6), 0);
-            // in this tool a choice shows at once (the settings screen waits until its popup closes)
-            popup.headers[i].SceneObject.GetComponentInChildren<WorldButton>()!.OnClick += TextTranslatorUI.UpdateAll;
-        }
+        // in this tool a choice shows at once (the settings screen waits until its popup closes)
+        foreach (var header in popup.headers)
+            header.SceneObject.GetComponentInChildren<Button>()!.OnClick.AddListener(TextTranslatorUI.UpdateAll);
 
         // one text in several scripts, each drawn with its language's font
         var table = LocalizationTable.BuiltIn;
-        float y = -2.2f;
+        float y = -600;
         foreach (var code in new[] { "de", "ru", "ja", "ko", "vi" })
         {
-            var label = Label("Sample " + code, code + ": " + table.GetText("Choose Language", code), new Vector3(0, y, 0), 0.34f);
+            var label = Line(root, "Sample " + code, code + ": " + table.GetText("Choose Language", code), y, 26);
             label.Font = LanguageFonts.FontFor(code);
-            y -= 0.6f;
+            y -= 50;
         }
+        _ = scene;
     }
 
-    static SceneObject HeaderTemplate()
+    static SceneObject HeaderTemplate(Sprite sprite)
     {
-        var template = SceneObject.CreateTemplate("Language header");
+        var template = SceneObject.CreateTemplate("Language header", rect: true);
+        var back = template.AddComponent<Image>();
+        back.Sprite = sprite;
+        back.Type = ImageType.Sliced;
+        back.Color = HeaderColor;
+        template.AddComponent<Button>().TargetGraphic = back;
         var header = template.AddComponent<TabHeader>();
-        header.text = template.AddComponent<TextRenderer>();
-        header.text.Size = 0.3f;
-        header.text.SortingOrder = 1;
-        var back = new SceneObject("Button", template.Transform);
-        back.Transform.LocalScale = new Vector3(2.6f, 0.58f, 1f);
-        var sprite = back.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.FromTexture(Texture.WhitePixel, 1f);
-        sprite.Color = new Color(0.22f, 0.26f, 0.42f);
-        back.AddComponent<WorldButton>();
+        var name = UIFactory.CreateLabel(template.Transform, "", 22, "Name");
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.RaycastTarget = false;
+        name.Color = Ink;
+        UIFactory.Stretch(name.RectTransform);
+        header.text = name;
         return template;
     }
 
-    static TextRenderer Label(string name, string text, Vector3 position, float size)
+    /// <summary>A centred line of text across the canvas, its middle <paramref name="fromTop"/> units below the top.</summary>
+    static Label Line(Transform parent, string name, string text, float fromTop, int size)
     {
-        var o = new SceneObject(name);
-        o.Transform.LocalPosition = position;
-        var label = o.AddComponent<TextRenderer>();
-        label.Text = text;
-        label.Size = size;
+        var label = UIFactory.CreateLabel(parent, text, size, name);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        label.Color = Ink;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var rt = label.RectTransform;
+        rt.AnchorMin = new Vector2(0, 1); rt.AnchorMax = new Vector2(1, 1);
+        rt.SizeDelta = new Vector2(-40, size * 1.6f);
+        rt.AnchoredPosition = new Vector2(0, fromTop);
         return label;
     }
 
-    static void Translated(string name, string english, Vector3 position, float size)
+    static void PlaceTop(RectTransform rt, float fromTop)
     {
-        var o = new SceneObject(name);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.AnchoredPosition = new Vector2(0, fromTop);
+    }
+
+    static void Translated(Transform parent, string name, string english, float fromTop, int size)
+    {
+        var label = Line(parent, name, english, fromTop, size);
+        var o = label.SceneObject;
         o.SetActive(false);
-        o.Transform.LocalPosition = position;
-        var label = o.AddComponent<TextRenderer>();
-        label.Text = english;
-        label.Size = size;
         o.AddComponent<TextTranslatorUI>().textUI = label;
         o.SetActive(true);
     }

@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Start;
 
 namespace RhythmDuel.UI;
 
@@ -54,8 +53,8 @@ public class LanguageSettingPopup : Component
                 header.text.Font = LanguageFonts.AllScripts;
             }
             string code = codes[i];
-            var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
-            if (button != null) button.OnClick += () => { OnSelectLanguage(code); header.setActive(true); };
+            var button = clone.GetComponentInChildren<Button>(includeInactive: true);
+            button?.OnClick.AddListener(() => { OnSelectLanguage(code); header.setActive(true); });
             header.setActive(i == current);
             headers.Add(header);
         }
@@ -75,7 +74,7 @@ public class LanguageSettingPopup : Component
 /// language's flag on its opener. A choice is saved at once and every translated text of the scene follows.</summary>
 public class LanguageSettingPopupSmall : Component
 {
-    /// <summary>Cloned once per language: a button with a flag picture (a sprite renderer), on it or below it.</summary>
+    /// <summary>Cloned once per language: a button with a flag picture (an image), on it or below it.</summary>
     public SceneObject? languageButtonTemplate;
     /// <summary>The drop-down list, shown and hidden as a whole.</summary>
     public SceneObject? listLanguagesContainer;
@@ -84,7 +83,7 @@ public class LanguageSettingPopupSmall : Component
     /// <summary>Parent of the cloned buttons.</summary>
     public Transform? container;
     /// <summary>Shows the current language's flag.</summary>
-    public SpriteRenderer? currentLanguageImage;
+    public Image? currentLanguageImage;
     /// <summary>One flag per language, in language-table order.</summary>
     public List<Sprite> languageImages = new();
 
@@ -116,11 +115,14 @@ public class LanguageSettingPopupSmall : Component
             {
                 var clone = SceneObject.Instantiate(languageButtonTemplate, container);
                 clone.SetActive(true);
-                var image = clone.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+                var image = clone.GetComponentInChildren<Image>(includeInactive: true);
                 if (image != null && i < languageImages.Count) image.Sprite = languageImages[i];
                 int index = i;
-                var button = clone.GetComponentInChildren<WorldButton>(includeInactive: true);
-                if (button != null) button.OnClick += () => OnLanguageButton(index);
+                var button = clone.GetComponentInChildren<Button>(includeInactive: true);
+                if (button == null) continue;
+                // the copy carries its template's setup handlers: none of them may run beside the choice
+                button.ClearClickListeners();
+                button.OnClick.AddListener(() => OnLanguageButton(index));
             }
         }
         listLanguagesContainer?.SetActive(true);

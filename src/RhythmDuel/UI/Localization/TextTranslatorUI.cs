@@ -4,22 +4,16 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI;
 
-/// <summary>A drop-shadow effect of a text element, as the translated texts see it.</summary>
-public interface IShadowEffect
-{
-    /// <summary>Offset of the shadow from the text.</summary>
-    Vector2 EffectDistance { get; set; }
-}
-
 /// <summary>Shows the text a screen was authored with in the current language, with a font that can draw it.
 /// It records the authored text and font when its object is first activated, translates at start, and again
 /// on every <see cref="OnUpdateTextLandguage"/> (the language choosers and the settings screen broadcast it).</summary>
 public class TextTranslatorUI : Component
 {
-    /// <summary>The plain text element to translate; may be empty.</summary>
-    public TextRenderer? textUI;
+    /// <summary>The plain text element to translate; may be empty. A <see cref="Shadow"/> (or outline) on its
+    /// object is drawn at half its authored offset.</summary>
+    public Label? textUI;
     /// <summary>The rich text element to translate; may be empty. Both may be set: both then show the same text.</summary>
-    public TextRenderer? tmpUI;
+    public Label? tmpUI;
     /// <summary>An identifier kept for the screen's own use; no lookup reads it.</summary>
     public string id = "";
 
@@ -28,7 +22,7 @@ public class TextTranslatorUI : Component
     protected Font? originFontAsset;
     protected bool isInited;
 
-    IShadowEffect? shadow;
+    Shadow? shadow;
     Vector2 originShadowDistance;
 
     /// <summary>Raised after <see cref="UpdateAll"/> has refreshed the translated texts of the scene, for texts
@@ -56,7 +50,7 @@ public class TextTranslatorUI : Component
     /// <summary>Remembers the shadow's authored offset, so every refresh halves that offset and not the last one.</summary>
     protected void RecordShadow()
     {
-        shadow = textUI?.SceneObject.GetComponent<IShadowEffect>();
+        shadow = textUI?.SceneObject.GetComponent<Shadow>();
         if (shadow != null) originShadowDistance = shadow.EffectDistance;
     }
 
@@ -89,7 +83,7 @@ public class TextTranslatorUI : Component
         }
         // The shadow is drawn at half its authored offset once the text is translated. The offset is taken from
         // the authored value each time, so refreshes do not halve it again and again.
-        if (textUI != null && shadow != null) shadow.EffectDistance = originShadowDistance * 0.5f;
+        if (textUI != null && shadow.IsAlive()) shadow!.EffectDistance = originShadowDistance * 0.5f;
     }
 
     /// <summary>Refreshes every translated text of the loaded scenes, inactive ones included, then raises

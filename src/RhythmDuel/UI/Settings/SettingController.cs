@@ -74,7 +74,8 @@ public partial class SettingController
     /// <summary>Raised when <see cref="ApplySetting"/> sets the quality level (the renderer's quality listens).</summary>
     public static event Action<int>? QualityLevelChanged;
 
-    /// <summary>The display's refresh rates (Hz). Replaced by tests; the desktop reads the monitor's rate.</summary>
+    /// <summary>The display's refresh rates (Hz). Replaced by tests. The engine does not report the monitor's rates
+    /// yet, so on the desktop the list is empty and <see cref="FPS"/> keeps <c>GameConfig.DEFAULT_FPS</c>.</summary>
     internal static Func<IReadOnlyList<int>> DisplayRefreshRates = DefaultDisplayRefreshRates;
 
     /// <summary>The desktop's interface language as a culture name ("fr-FR", "vi"). Replaced by tests.</summary>
@@ -327,7 +328,7 @@ public partial class SettingController
         SystemLanguageName = SystemLanguage.Detect;
     }
 
-    static IReadOnlyList<int> DefaultDisplayRefreshRates() => Array.Empty<int>();
+    static IReadOnlyList<int> DefaultDisplayRefreshRates() => Screen.RefreshRate > 0 ? [Screen.RefreshRate] : Array.Empty<int>();
 
     static bool GetSwitch(string key) => SettingsStore.GetInt(key, 1) > 0;
 

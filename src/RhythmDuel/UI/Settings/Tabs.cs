@@ -33,7 +33,7 @@ public class TabHeader : Component
     /// <summary>Shown while the tab is off, hidden while it is on (the tab's look while off).</summary>
     public SceneObject? objInActive;
     /// <summary>The tab's label, tinted by state.</summary>
-    public TextRenderer? text;
+    public Label? text;
     /// <summary>The nearest controller on this object or above it, found when the header starts.</summary>
     public TabController? controller;
 

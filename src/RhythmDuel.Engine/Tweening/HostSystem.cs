@@ -1,0 +1,80 @@
+namespace RhythmDuel.Engine;
+
+// Small pieces the engine's motion systems (tweens, animators, 2D physics) share.
+
+/// <summary>Finds a host's system of a kind, adding it on first use. With no host running it hands out a
+/// detached one that never steps.</summary>
+internal static class HostSystem<T> where T : class, IFrameSystem, new()
+{
+    static GameHost? _host;
+    static T? _system;
+    static T? _detached;
+
+    public static T Get(ReadOnlySpan<FramePhase> phases)
+    {
+        var host = GameHost.Current;
+        if (host == null) return _detached ??= new T();
+        if (!ReferenceEquals(host, _host) || _system == null)
+        {
+            var s = host.GetSystem<T>();
+            if (s == null)
+            {
+                s = new T();
+                foreach (var p in phases) host.AddSystem(p, s);
+            }
+            _host = host;
+            _system = s;
+        }
+        return _system;
+    }
+}
+
+/// <summary>An ordered list of items that each keep their own index (in a field the delegate returns). Removing
+/// leaves a hole, so it is safe while the list is being walked; <see cref="Compact"/> closes the holes and keeps
+/// the order.</summary>
+internal sealed class SlotList<T> where T : class
+{
+    internal delegate ref int SlotOf(T item);
+
+    readonly List<T?> _items = new();
+    readonly SlotOf _slotOf;
+    int _holes;
+
+    public SlotList(SlotOf slotOf) => _slotOf = slotOf;
+
+    /// <summary>Items in the list.</summary>
+    public int Count => _items.Count - _holes;
+    /// <summary>Entries, holes included: walk 0..RawCount and skip nulls.</summary>
+    public int RawCount => _items.Count;
+    public T? this[int index] => _items[index];
+
+    public void Add(T item)
+    {
+        ref int slot = ref _slotOf(item);
+        if (slot >= 0 && slot < _items.Count && _items[slot] == item) return;
+        slot = _items.Count;
+        _items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        ref int slot = ref _slotOf(item);
+        if (slot >= 0 && slot < _items.Count && _items[slot] == item) { _items[slot] = null; _holes++; }
+        slot = -1;
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var item = _items[r];
+            if (item == null) continue;
+            _slotOf(item) = w;
+            _items[w++] = item;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}

@@ -1,0 +1,400 @@
+using System.Collections;
+using RhythmDuel.Engine;
+using RhythmDuel.Media;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Foundation.Audio;
+
+/// <summary>The game's one audio component: menu music on one source, sound effects and voices on two pools of
+/// extra sources, the player's volumes and the music loop flag in the settings store, all scaled by the game
+/// volume of the settings screen. Clips named by callers come from the built-in resources under "Audio/".</summary>
+/// <remarks>
+/// Cross-fades run for <see cref="FADE_TIME"/> seconds of unscaled time each way and scale the volume by the part
+/// of the fade done, so the music neither jumps down when a fade starts nor jumps up when it ends. A new fade or
+/// music change stops a fade still running (two fades never drive the source at once); a fade started half way
+/// continues from the level the music has at that moment.
+/// </remarks>
+public sealed class AudioManager2 : SingletonComponent<AudioManager2>
+{
+    public const float DEFAULT_VOLUME_VALUE = 0.5f;
+    public const float DEFAULT_MUSIC_VALUE = 0.3f;
+    /// <summary>Seconds (unscaled) of each half of a cross-fade.</summary>
+    public const float FADE_TIME = 0.3f;
+
+#pragma warning disable IDE1006
+    public AudioSource bgmSource = null!;
+    public readonly List<AudioSource> audioSourcesSFX = new();
+    public readonly List<AudioSource> audioSourcesVoices = new();
+    Routine? loopRangeRoutine;
+    Routine? fadeRoutine;
+    public int maxSfxSources = 6;
+    public int maxVoiceSources = 6;
+    public AudioClip? lastMusicClip;
+    public float gameVolume = 1f;
+#pragma warning restore IDE1006
+
+    /// <summary>True while a cross-fade is running.</summary>
+    public bool IsFading => fadeRoutine is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        if (!DestroyIfDuplicate()) return;
+        bgmSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        UpdateVolume();
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        SettingController.GameVolumeChanged += SetGameVolume;
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SettingController.GameVolumeChanged -= SetGameVolume;
+    }
+
+    // ---- saved settings ----
+
+#pragma warning disable IDE1006
+    public float musicVolume
+    {
+        get => SettingsStore.GetFloat(AudioKeys.MusicVolumeKey, DEFAULT_MUSIC_VALUE);
+        set => SettingsStore.SetFloat(AudioKeys.MusicVolumeKey, value);
+    }
+
+    public float sfxVolume
+    {
+        get => SettingsStore.GetFloat(AudioKeys.SfxVolumeKey, DEFAULT_VOLUME_VALUE);
+        set => SettingsStore.SetFloat(AudioKeys.SfxVolumeKey, value);
+    }
+
+    public float voiceVolume
+    {
+        get => SettingsStore.GetFloat(AudioKeys.VoiceVolumeKey, DEFAULT_VOLUME_VALUE);
+        set => SettingsStore.SetFloat(AudioKeys.VoiceVolumeKey, value);
+    }
+
+    /// <summary>The music loop flag: saved as 1.0 or 0.0, read as true only for exactly 1.0.</summary>
+    public bool bgmISLOOP
+    {
+        get => SettingsStore.GetFloat(AudioKeys.BgmLoopKey, 1f) == 1f;
+        set => SettingsStore.SetFloat(AudioKeys.BgmLoopKey, value ? 1f : 0f);
+    }
+#pragma warning restore IDE1006
+
+    public float AllSoundValue
+    {
+        get => SettingsStore.GetFloat(AudioKeys.AllSoundKey, 1f);
+        set => SettingsStore.SetFloat(AudioKeys.AllSoundKey, value);
+    }
+
+    float MusicLevel => musicVolume * gameVolume;
+
+    // ---- music ----
+
+    /// <summary>Switches the menu music to the clip and remembers it as the last menu music (also when the
+    /// switch is ignored).</summary>
+    public void PlayBGMusic(AudioClip? clip, bool isFade)
+    {
+        SwitchMusic(clip, isFade);
+        if (clip != null) lastMusicClip = clip;
+    }
+
+    /// <summary>Plays the background clip of that name with a cross-fade.</summary>
+    public void PlayBGMusic(string name)
+    {
+        var clip = LoadClip(AudioKind.Background, name, "");
+        if (clip != null) PlayBGMusic(clip, true);
+        else GameLog.LogInfo("Not found BGMusic: " + name);
+    }
+
+    /// <summary>Switches the music for a while (game over, for example) without changing the last menu music.</summary>
+    public void PlayBGMusicTemp(AudioClip? clip, bool isFade) => SwitchMusic(clip, isFade);
+
+    /// <summary>Resumes the music after a pause (or starts it) when the music source holds a clip.</summary>
+    public void PlayBGM()
+    {
+        if (bgmSource.Clip == null) return;
+        if (bgmSource.IsPaused) bgmSource.UnPause();
+        else if (!bgmSource.IsPlaying) bgmSource.Play();
+    }
+
+    public void PauseBGM() => bgmSource.Pause();
+
+    /// <summary>Stops the music and clears its clip; a fade under way ends with it.</summary>
+    public void StopBGM()
+    {
+        StopFade();
+        bgmSource.Stop();
+        bgmSource.Clip = null;
+    }
+
+    public bool IsPlayingBGM() => bgmSource.IsPlaying;
+
+    public AudioClip? GetBgmClip() => bgmSource.Clip;
+
+    public void SetBGMLoop(bool isLoop)
+    {
+        bgmISLOOP = isLoop;
+        bgmSource.Loop = isLoop;
+    }
+
+    /// <summary>Plays the part loopStart..loopEnd (seconds) of the current music, again and again while looping.</summary>
+    public void SetBGMLoop(bool isLoop, float loopStart, float loopEnd)
+    {
+        if (loopEnd <= loopStart)
+        {
+            GameLog.LogError("Loop end time must be bigger than loop start time");
+            return;
+        }
+        if (loopStart < 0 || loopEnd < 0)
+        {
+            GameLog.LogError("Loop time must be bigger than 0");
+            return;
+        }
+        if (bgmSource.IsPlaying && bgmSource.Clip is { } clip && (clip.Length < loopStart || clip.Length < loopEnd))
+            GameLog.LogError("Loop time must be bigger than audio clip length");
+        StopRoutine(loopRangeRoutine);
+        loopRangeRoutine = StartRoutine(SetRangeBGMMusic(isLoop, loopStart, loopEnd));
+    }
+
+    /// <summary>The loop-range routine, not started.</summary>
+    public IEnumerator SetRangeBGMMusic(bool isLoop, float loopStart, float loopEnd)
+    {
+        if (!bgmSource.IsPlaying) yield break;
+        if (loopStart == 0 && loopEnd == 0)
+        {
+            bgmSource.Time = 0;
+        }
+        else
+        {
+            bgmISLOOP = isLoop;
+            bgmSource.Time = loopStart;
+            yield return new WaitForSeconds(loopEnd - loopStart);
+            // The range's end is handled here rather than by a scheduled stop at loopEnd: the source would stop
+            // on the very frame this routine seeks back, and the loop would die after its second pass.
+            if (bgmISLOOP)
+            {
+                loopRangeRoutine = StartRoutine(SetRangeBGMMusic(isLoop, loopStart, loopEnd));
+            }
+            else
+            {
+                bgmSource.Stop();
+                bgmSource.Clip = null;
+            }
+        }
+        bgmSource.Loop = bgmISLOOP;
+        if (bgmSource.Clip != null && !bgmSource.IsPlaying) bgmSource.Play();
+    }
+
+    void SwitchMusic(AudioClip? clip, bool isFade)
+    {
+        if (MusicPlayerScreen.IsPlayingOwnTrack) return;
+        if (clip != null && bgmSource.Clip == clip && bgmSource.IsPlaying) return;
+        StopFade();
+        if (isFade)
+        {
+            fadeRoutine = StartRoutine(FadeToClip(clip));
+            return;
+        }
+        if (clip == null) { bgmSource.Stop(); bgmSource.Clip = null; return; }
+        bgmSource.Clip = clip;
+        bgmSource.Play();
+        bgmSource.Volume = MusicLevel;
+        bgmSource.Loop = bgmISLOOP;
+    }
+
+    void StopFade()
+    {
+        StopRoutine(fadeRoutine);
+        fadeRoutine = null;
+    }
+
+    /// <summary>The cross-fade routine towards the clip (none fades the music out and stops it).</summary>
+    public IEnumerator FadeToClip(AudioClip? clip)
+    {
+        if (bgmSource.Clip != null)
+        {
+            float full = MusicLevel;
+            // Start from the level the music has now: full after a finished fade, lower when a fade was cut short.
+            float t = full > 0 ? FADE_TIME * Math.Clamp(bgmSource.Volume / full, 0f, 1f) : 0f;
+            while (t > 0)
+            {
+                bgmSource.Volume = t / FADE_TIME * MusicLevel;
+                t -= GameTime.UnscaledDeltaTime;
+                yield return null;
+            }
+        }
+        bgmSource.Clip = clip;
+        if (clip == null)
+        {
+            bgmSource.Stop();
+            yield break;
+        }
+        float up = 0f;
+        bgmSource.Volume = 0f;
+        if (!bgmSource.IsPlaying) bgmSource.Play();
+        while (up < FADE_TIME)
+        {
+            bgmSource.Volume = up / FADE_TIME * MusicLevel;
+            up += GameTime.UnscaledDeltaTime;
+            yield return null;
+        }
+        bgmSource.Volume = MusicLevel;
+        bgmSource.Loop = bgmISLOOP;
+    }
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name == SceneController.SCENE_MODE_SELECT || scene.Name == SceneController.SCENE_LEADERBOARD)
+            StartRoutine(DelayedCall.Create(1f, ResumeLastMusic));
+    }
+
+    /// <summary>Brings back the last menu music when nothing plays.</summary>
+    public void ResumeLastMusic()
+    {
+        if (bgmSource.IsPlaying || lastMusicClip == null) return;
+        bgmSource.Clip = lastMusicClip;
+        bgmSource.Play();
+        bgmSource.Volume = MusicLevel;
+        bgmSource.Loop = bgmISLOOP;
+    }
+
+    // ---- effects and voices ----
+
+    /// <summary>Plays the effect clip folder + name once. An empty folder means "Audio/"; a volume of 0 or less
+    /// means the saved effect volume, a positive one replaces it.</summary>
+    public void PlaySFX(string name, string folder = "", float volume = -1f)
+    {
+        var clip = LoadClip(AudioKind.SFX, name, folder);
+        if (clip == null) { GameLog.LogInfo("Not found"); return; }
+        var source = GetAudioSourceSFX();
+        source.Volume = (volume > 0 ? volume : sfxVolume) * gameVolume;
+        PlayOnce(source, clip);
+    }
+
+    /// <summary>Plays the clip once at the saved effect volume; the text is not used.</summary>
+    public void PlaySFX(AudioClip? clip, string? folder = null)
+    {
+        if (clip == null) { GameLog.LogInfo("Not found"); return; }
+        var source = GetAudioSourceSFX();
+        source.Volume = sfxVolume * gameVolume;
+        PlayOnce(source, clip);
+    }
+
+    public void PlayVoiceClip(string name)
+    {
+        var clip = LoadClip(AudioKind.Voice, name, "");
+        if (clip == null) { GameLog.LogInfo("Not found"); return; }
+        var source = GetAudioSourceVoice();
+        source.Volume = voiceVolume * gameVolume;
+        PlayOnce(source, clip);
+    }
+
+    static void PlayOnce(AudioSource source, AudioClip clip)
+    {
+        source.Stop();
+        source.Clip = clip;
+        source.Loop = false;
+        source.Play();
+    }
+
+    public AudioSource GetAudioSourceSFX() => FromPool(audioSourcesSFX, maxSfxSources);
+    public AudioSource GetAudioSourceVoice() => FromPool(audioSourcesVoices, maxVoiceSources);
+
+    public void SetAudioSourceSFXMax(int n) => maxSfxSources = n;
+    public void SetAudioSourceVoiceMax(int n) => maxVoiceSources = n;
+
+    /// <summary>The first idle source of the pool; when all play and the pool is full, the first one (stopped);
+    /// otherwise a new source on this object.</summary>
+    AudioSource FromPool(List<AudioSource> pool, int max)
+    {
+        for (int i = 0; i < pool.Count; i++)
+            if (!pool[i].IsPlaying) return pool[i];
+        if (pool.Count > 0 && pool.Count >= max)
+        {
+            pool[0].Stop();
+            return pool[0];
+        }
+        var added = AddComponent<AudioSource>();
+        added.Volume = sfxVolume * gameVolume;
+        pool.Add(added);
+        return added;
+    }
+
+    // ---- volumes ----
+
+    public void ChangeBGMusicVolume(float v)
+    {
+        musicVolume = v;
+        if (!IsFading) bgmSource.Volume = MusicLevel;
+    }
+
+    public void ChangeSFXVolume(float v)
+    {
+        sfxVolume = v;
+        float level = sfxVolume * gameVolume;
+        foreach (var s in audioSourcesSFX) s.Volume = level;
+    }
+
+    public void ChangeVoiceVolume(float v)
+    {
+        voiceVolume = v;
+        foreach (var s in audioSourcesVoices) s.Volume = v * gameVolume;
+    }
+
+    public void ChangeMasterVolume(float v)
+    {
+        ChangeBGMusicVolume(v);
+        ChangeSFXVolume(v);
+        ChangeVoiceVolume(v);
+    }
+
+    /// <summary>The settings screen's music switch: 0.3 when on, 0 when off.</summary>
+    public void MusicOn(bool on) => ChangeBGMusicVolume(on ? DEFAULT_MUSIC_VALUE : 0f);
+
+    /// <summary>The settings screen's effects switch: 0.5 when on, 0 when off.</summary>
+    public void EffectOn(bool on) => ChangeSFXVolume(on ? DEFAULT_VOLUME_VALUE : 0f);
+
+    public void Mute(bool mute)
+    {
+        if (!mute) { UpdateVolume(); return; }
+        ChangeBGMusicVolume(0);
+        ChangeSFXVolume(0);
+        ChangeVoiceVolume(0);
+    }
+
+    public bool IsMute() => musicVolume == 0 && voiceVolume == 0 && sfxVolume == 0;
+
+    /// <summary>Sets the master multiplier (the settings' volume in force, also applied through
+    /// <see cref="SettingController.GameVolumeChanged"/>) and re-applies every volume.</summary>
+    public void SetGameVolume(float v)
+    {
+        gameVolume = v;
+        UpdateVolume();
+    }
+
+    /// <summary>Re-applies the saved volumes to every source (and writes them back unchanged).</summary>
+    public void UpdateVolume()
+    {
+        ChangeBGMusicVolume(musicVolume);
+        ChangeSFXVolume(sfxVolume);
+        ChangeVoiceVolume(voiceVolume);
+    }
+
+    // ---- clips ----
+
+    public static string FolderForKind(AudioKind kind) => kind switch
+    {
+        AudioKind.Background => AudioKeys.BackgroundFolder,
+        AudioKind.Voice => AudioKeys.VoiceFolder,
+        AudioKind.SFX => AudioKeys.SfxFolder,
+        _ => "",
+    };
+
+    /// <summary>The clip folder + name from the built-in resources (an empty folder means the kind's own), or null.</summary>
+    public static AudioClip? LoadClip(AudioKind kind, string name, string folder)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (string.IsNullOrEmpty(folder)) folder = FolderForKind(kind);
+        return Resources.Load<AudioClip>(folder + name);
+    }
+}

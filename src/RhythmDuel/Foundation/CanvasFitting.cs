@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>Chooses, for the canvas scaler beside it, whether the canvas matches the screen's width or its height,
+/// so screens taller than the reference keep their full width and squatter ones their full height.</summary>
+/// <remarks>The choice is made again whenever the window's size changes, in width or in height alone (a window is
+/// resized freely on the desktop and turns between portrait and landscape).</remarks>
+public class CanvasScaleMatchModifier : Component
+{
+#pragma warning disable IDE1006
+    public Vector2 ReferenceResolution = new(640f, 640f * 16f / 9f);
+    public float lastScreenWidth;
+    public float lastScreenHeight;
+    public CanvasScaler? canvasScaler;
+#pragma warning restore IDE1006
+
+    protected override void Awake()
+    {
+        canvasScaler = GetComponent<CanvasScaler>();
+        UpdateScaleFactor();
+    }
+
+    protected override void Update() => UpdateScaleFactor();
+
+    /// <summary>Match 0 (width) unless the screen is squatter than the reference, then 1 (height).</summary>
+    public void UpdateScaleFactor()
+    {
+        var (w, h) = GetScreenSize();
+        if (w == lastScreenWidth && h == lastScreenHeight) return;
+        lastScreenWidth = w;
+        lastScreenHeight = h;
+        if (canvasScaler == null || w <= 0) return;
+        canvasScaler.MatchWidthOrHeight = MatchFor(w, h, ReferenceResolution);
+        Canvas.ForceUpdateCanvases();
+    }
+
+    /// <summary>0 to match the width, 1 to match the height (32-bit arithmetic: exactly 16:9 keeps 0).</summary>
+    public static float MatchFor(float w, float h, Vector2 reference) => h * reference.X / w < reference.Y ? 1f : 0f;
+
+    public static (float Width, float Height) GetScreenSize() => (Screen.Width, Screen.Height);
+}
+
+/// <summary>Sits on each UI canvas: fits its child "SafeArea" into the screen's safe area, and the first live
+/// helper watches the screen every frame for orientation, safe-area and resolution changes, announced through
+/// two shared events.</summary>
+public class CanvasHelper : Component
+{
+    public const string SafeAreaName = "SafeArea";
+
+    static readonly List<CanvasHelper> canvasHelpers = new();
+    static bool screenVarsInitialized;
+    static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
+    static Vector2 lastResolution;
+    static Rect lastSafeArea;
+
+    /// <summary>Raised after the screen orientation changed.</summary>
+    public static event Action? onOrientationChange;
+    /// <summary>Raised after the screen resolution changed.</summary>
+    public static event Action? onResolutionChange;
+
+#pragma warning disable IDE1006
+    public static bool isLandscape { get; private set; }
+
+    public Canvas? canvas;
+    public RectTransform? canvasRect;
+    public RectTransform? safeAreaPanel;
+#pragma warning restore IDE1006
+
+    protected override void Awake()
+    {
+        if (!canvasHelpers.Contains(this)) canvasHelpers.Add(this);
+        canvas = GetComponent<Canvas>();
+        canvasRect = SceneObject.RectTransform;
+        safeAreaPanel = Transform.Find(SafeAreaName) as RectTransform;
+        if (!screenVarsInitialized)
+        {
+            GameLog.LogInfo("CanvasHelper :: screenChangeVarsInitialized");
+            lastOrientation = Screen.Orientation;
+            lastResolution = new Vector2(Screen.Width, Screen.Height);
+            lastSafeArea = Screen.SafeArea;
+            screenVarsInitialized = true;
+        }
+    }
+
+    protected override void Start() => ApplySafeArea();
+
+    protected override void OnDestroy() => canvasHelpers.Remove(this);
+
+    protected override void Update()
+    {
+        if (canvasHelpers.Count == 0 || canvasHelpers[0] != this) return;
+        if (Screen.Orientation != lastOrientation) OnOrientationChanged();
+        if (Screen.SafeArea != lastSafeArea) OnSafeAreaChanged();
+        if (Screen.Width != lastResolution.X || Screen.Height != lastResolution.Y) OnResolutionChanged();
+    }
+
+    /// <summary>Sets the safe-area panel's anchors to the safe area as fractions of the screen.</summary>
+    public void ApplySafeArea()
+    {
+        if (safeAreaPanel == null) return;
+        var safe = Screen.SafeArea;
+        float w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        var (min, max) = SafeAnchors(safe, w, h);
+        safeAreaPanel.AnchorMin = min;
+        safeAreaPanel.AnchorMax = max;
+    }
+
+    /// <summary>The anchors that fit a safe area (pixels) into a canvas of that pixel size.</summary>
+    public static (Vector2 Min, Vector2 Max) SafeAnchors(Rect safe, float canvasWidth, float canvasHeight) =>
+        (new Vector2(safe.X / canvasWidth, safe.Y / canvasHeight),
+         new Vector2((safe.X + safe.Width) / canvasWidth, (safe.Y + safe.Height) / canvasHeight));
+
+    /// <summary>The size of the first helper's canvas (the screen in pixels when there is no helper).</summary>
+    public static Vector2 GetCanvasSize()
+    {
+        foreach (var h in canvasHelpers)
+            if (h.canvasRect != null) return h.canvasRect.Size;
+        return new Vector2(Screen.Width, Screen.Height);
+    }
+
+    /// <summary>The size of the first safe-area panel; the canvas size when no canvas has one.</summary>
+    public static Vector2 GetSafeAreaSize()
+    {
+        Canvas.ForceUpdateCanvases();
+        foreach (var h in canvasHelpers)
+            if (h.safeAreaPanel.IsAlive()) return h.safeAreaPanel!.Size;
+        return GetCanvasSize();
+    }
+
+    static void OnOrientationChanged()
+    {
+        var now = Screen.Orientation;
+        GameLog.LogInfo("Orientation changed from " + lastOrientation + " to " + now + " at " + GameTime.Time.ToString(CultureInfo.InvariantCulture));
+        lastOrientation = now;
+        lastResolution = new Vector2(Screen.Width, Screen.Height);
+        isLandscape = now is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        onOrientationChange?.Invoke();
+    }
+
+    static void OnSafeAreaChanged()
+    {
+        var safe = Screen.SafeArea;
+        if (lastSafeArea == safe) return;
+        lastSafeArea = safe;
+        foreach (var h in canvasHelpers.ToArray()) h.ApplySafeArea();
+    }
+
+    static void OnResolutionChanged()
+    {
+        var now = new Vector2(Screen.Width, Screen.Height);
+        if (lastResolution == now) return;
+        lastResolution = now;
+        isLandscape = now.Y < now.X;
+        onResolutionChange?.Invoke();
+    }
+
+    internal static void ResetForTests()
+    {
+        canvasHelpers.Clear();
+        screenVarsInitialized = false;
+        lastOrientation = ScreenOrientation.Portrait;
+        lastResolution = default;
+        lastSafeArea = default;
+        isLandscape = false;
+        onOrientationChange = null;
+        onResolutionChange = null;
+    }
+}

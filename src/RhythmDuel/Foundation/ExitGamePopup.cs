@@ -1,0 +1,31 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>Asks the player to confirm leaving the app when the back key (Escape) is pressed: yes quits, no hides
+/// the question. Placed in a scene with its panel and two buttons.</summary>
+public class ExitGamePopup : Component
+{
+#pragma warning disable IDE1006
+    public Button? btnYes;
+    public Button? btnNo;
+    public SceneObject? gShow;
+#pragma warning restore IDE1006
+
+    public bool IsShown => gShow.IsAlive() && gShow!.ActiveSelf;
+
+    public void Show() => gShow?.SetActive(true);
+
+    public void Hide() => gShow?.SetActive(false);
+
+    protected override void Awake()
+    {
+        btnYes?.OnClick.AddListener(Application.Quit);
+        btnNo?.OnClick.AddListener(Hide);
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) Show();
+    }
+}

@@ -1,0 +1,27 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Media;
+
+/// <summary>The in-app music player screen, as far as the audio manager needs it: the screen that exists and
+/// whether it plays its own track. While it does, menu music requests are ignored.</summary>
+/// <remarks>Only the part other screens read is here; the player screen itself fills in the rest.</remarks>
+public partial class MusicPlayerScreen : Component
+{
+#pragma warning disable CA2211, IDE1006
+    /// <summary>The screen once it has been created; null before.</summary>
+    public static MusicPlayerScreen? ins;
+#pragma warning restore CA2211, IDE1006
+
+    /// <summary>True while the screen plays its own preview track.</summary>
+    public bool IsPlaying { get; protected set; }
+
+    /// <summary>The live screen that plays its own track now, or null.</summary>
+    public static bool IsPlayingOwnTrack => ins.IsAlive() && ins!.IsPlaying;
+
+    protected override void Awake() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.UI;
+
+/// <summary>The pictures of the shared screens, drawn in code once and kept: rounded panels (nine-sliced, white so
+/// an image's colour tints them), a soft shadow, the loading icons, the loading pictures and the game's icon.</summary>
+/// <remarks>Shapes are drawn from signed distances (in pixels), so every edge is anti-aliased.</remarks>
+public static class UiSprites
+{
+    static readonly Dictionary<string, Sprite> Cache = new();
+
+    /// <summary>The game's arrow colours: left, down, up, right.</summary>
+    public static readonly Color[] LaneColors =
+    [
+        new(0.76f, 0.29f, 0.6f), new(0f, 1f, 1f), new(0.07f, 0.98f, 0.02f), new(0.98f, 0.22f, 0.25f),
+    ];
+
+    /// <summary>A white rounded rectangle of corner radius <paramref name="radius"/> pixels, nine-sliced.</summary>
+    public static Sprite RoundedRect(int radius) => Cached("round" + radius, () =>
+    {
+        int size = radius * 2 + 4;
+        var c = new PixelCanvas(size, size);
+        float half = size / 2f;
+        c.Fill((x, y) => Sdf.RoundBox(x - half, y - half, half - 0.5f, half - 0.5f, radius), Color.White);
+        return c.ToSprite("round" + radius, new Vector4(radius + 1, radius + 1, radius + 1, radius + 1));
+    });
+
+    /// <summary>A soft dark shadow to lay under a rounded panel, nine-sliced.</summary>
+    public static Sprite Shadow(int radius, int blur) => Cached($"shadow{radius}-{blur}", () =>
+    {
+        int size = (radius + blur) * 2 + 4;
+        var c = new PixelCanvas(size, size);
+        float half = size / 2f;
+        c.Paint((x, y) =>
+        {
+            float d = Sdf.RoundBox(x - half, y - half, half - blur - 1, half - blur - 1, radius);
+            float a = Math.Clamp(1f - (d + blur * 0.3f) / blur, 0f, 1f);
+            return new Color(0, 0, 0, a * a * 0.55f);
+        });
+        int b = radius + blur + 1;
+        return c.ToSprite($"shadow{radius}-{blur}", new Vector4(b, b, b, b));
+    });
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Circle(int diameter) => Cached("circle" + diameter, () =>
+    {
+        var c = new PixelCanvas(diameter, diameter);
+        float r = diameter / 2f;
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), Color.White);
+        return c.ToSprite("circle" + diameter, default);
+    });
+
+    /// <summary>The icons that pop in on the icon loading overlay: arrows in the four lane colours, a star, a heart,
+    /// a music note and a diamond, each with a dark outline.</summary>
+    public static Sprite[] LoadingIcons() => _icons ??=
+    [
+        Icon("icon-arrow-left", Shapes.Arrow, LaneColors[0], 90),
+        Icon("icon-arrow-down", Shapes.Arrow, LaneColors[1], 180),
+        Icon("icon-arrow-up", Shapes.Arrow, LaneColors[2], 0),
+        Icon("icon-arrow-right", Shapes.Arrow, LaneColors[3], -90),
+        Icon("icon-star", Shapes.Star, new Color(1f, 0.84f, 0.2f), 0),
+        Icon("icon-heart", Shapes.Heart, new Color(1f, 0.42f, 0.62f), 0),
+        Icon("icon-note", Shapes.Note, new Color(0.55f, 0.62f, 1f), 0),
+        Icon("icon-diamond", Shapes.Diamond, new Color(0.45f, 0.95f, 0.85f), 0),
+    ];
+
+    static Sprite[]? _icons;
+
+    /// <summary>Pictures for the scene loading overlay: the four arrows on a round badge, in three arrangements.</summary>
+    public static Sprite[] LoadingPictures() => _pictures ??= [Picture(0), Picture(1), Picture(2)];
+
+    static Sprite[]? _pictures;
+
+    /// <summary>The game's icon: a rounded tile with a purple-to-blue wash and two facing arrows.</summary>
+    public static Sprite GameIcon() => Cached("game-icon", () =>
+    {
+        const int size = 160;
+        var c = new PixelCanvas(size, size);
+        float h = size / 2f;
+        c.Paint((x, y) =>
+        {
+            float d = Sdf.RoundBox(x - h, y - h, h - 2, h - 2, 34);
+            float t = y / size;
+            var col = Color.Lerp(new Color(0.22f, 0.38f, 0.95f), new Color(0.62f, 0.2f, 0.78f), t);
+            return col.WithAlpha(Math.Clamp(0.5f - d, 0, 1));
+        });
+        c.Fill((x, y) => Shapes.Arrow(Rotate(x - 55, y - 80, 90), 34) - 0f, new Color(0.1f, 0.05f, 0.2f));
+        c.Fill((x, y) => Shapes.Arrow(Rotate(x - 55, y - 80, 90), 28), LaneColors[0]);
+        c.Fill((x, y) => Shapes.Arrow(Rotate(x - 105, y - 80, -90), 34), new Color(0.1f, 0.05f, 0.2f));
+        c.Fill((x, y) => Shapes.Arrow(Rotate(x - 105, y - 80, -90), 28), LaneColors[3]);
+        return c.ToSprite("game-icon", default);
+    });
+
+    static Sprite Icon(string name, Func<Vector2, float, float> shape, Color fill, float degrees) => Cached(name, () =>
+    {
+        const int size = 96;
+        var c = new PixelCanvas(size, size);
+        float h = size / 2f;
+        c.Fill((x, y) => shape(Rotate(x - h, y - h, degrees), 40), new Color(1f, 1f, 1f, 0.95f));
+        c.Fill((x, y) => shape(Rotate(x - h, y - h, degrees), 34), fill);
+        c.Paint((x, y) =>
+        {
+            // a soft highlight across the upper half
+            float d = shape(Rotate(x - h, y - h, degrees), 34);
+            float inside = Math.Clamp(-d / 6f, 0f, 1f);
+            float top = Math.Clamp((y - h) / h, 0f, 1f);
+            return new Color(1, 1, 1, inside * top * 0.35f);
+        });
+        return c.ToSprite(name, default);
+    });
+
+    static Sprite Picture(int variant) => Cached("loading-picture" + variant, () =>
+    {
+        const int size = 256;
+        var c = new PixelCanvas(size, size);
+        float h = size / 2f;
+        c.Fill((x, y) => Sdf.Circle(x - h, y - h, 124), new Color(0.1f, 0.07f, 0.2f));
+        c.Fill((x, y) => Sdf.Circle(x - h, y - h, 116), new Color(0.2f, 0.14f, 0.36f));
+        float[] rot = [90, 180, 0, -90];
+        for (int i = 0; i < 4; i++)
+        {
+            int lane = (i + variant) % 4;
+            float angle = i * 90f + 45f;
+            float cx = h + MathF.Cos(angle * MathF.PI / 180f) * 58f, cy = h + MathF.Sin(angle * MathF.PI / 180f) * 58f;
+            float r = rot[lane];
+            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 36), new Color(0.05f, 0.03f, 0.1f));
+            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 30), LaneColors[lane]);
+        }
+        return c.ToSprite("loading-picture" + variant, default);
+    });
+
+    static Vector2 Rotate(float x, float y, float degrees)
+    {
+        float a = -degrees * MathF.PI / 180f;
+        float cs = MathF.Cos(a), sn = MathF.Sin(a);
+        return new Vector2(x * cs - y * sn, x * sn + y * cs);
+    }
+
+    static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
+            return s;
+        }
+    }
+
+    /// <summary>Shapes centred on the origin, scaled to fit a radius; negative inside.</summary>
+    static class Shapes
+    {
+        public static float Arrow(Vector2 p, float r)
+        {
+            // an arrow pointing up: a triangle head on a short shaft
+            float head = Sdf.Triangle(p, new Vector2(0, r), new Vector2(-r * 0.95f, -r * 0.05f), new Vector2(r * 0.95f, -r * 0.05f));
+            float shaft = Sdf.Box(p.X, p.Y + r * 0.45f, r * 0.38f, r * 0.5f);
+            return MathF.Min(head, shaft) - r * 0.06f;
+        }
+
+        public static float Star(Vector2 p, float r) => Sdf.Star5(p, r, 0.45f) - r * 0.04f;
+
+        public static float Heart(Vector2 p, float r)
+        {
+            var q = new Vector2(p.X, p.Y + r * 0.85f) / (r * 1.75f);
+            return Sdf.Heart(q) * r * 1.75f;
+        }
+
+        public static float Note(Vector2 p, float r) => NoteShape(p / 1.3f, r) * 1.3f;
+
+        static float NoteShape(Vector2 p, float r)
+        {
+            float head = Sdf.Ellipse(p.X + r * 0.3f, p.Y + r * 0.55f, r * 0.42f, r * 0.32f);
+            float stem = Sdf.Box(p.X - r * 0.08f, p.Y + r * 0.05f, r * 0.09f, r * 0.62f);
+            float flag = Sdf.Segment(p, new Vector2(r * 0.02f, r * 0.62f), new Vector2(r * 0.55f, r * 0.2f)) - r * 0.1f;
+            return MathF.Min(head, MathF.Min(stem, flag));
+        }
+
+        public static float Diamond(Vector2 p, float r) => (MathF.Abs(p.X) * 0.9f + MathF.Abs(p.Y) - r * 0.95f) * 0.74f;
+    }
+
+    /// <summary>Signed distance functions (pixels; negative inside).</summary>
+    static class Sdf
+    {
+        public static float Circle(float x, float y, float r) => MathF.Sqrt(x * x + y * y) - r;
+
+        public static float Box(float x, float y, float hx, float hy)
+        {
+            float dx = MathF.Abs(x) - hx, dy = MathF.Abs(y) - hy;
+            float ox = MathF.Max(dx, 0), oy = MathF.Max(dy, 0);
+            return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(dx, dy), 0);
+        }
+
+        public static float RoundBox(float x, float y, float hx, float hy, float r) => Box(x, y, hx - r, hy - r) - r;
+
+        public static float Ellipse(float x, float y, float rx, float ry)
+        {
+            float k = MathF.Sqrt(x * x / (rx * rx) + y * y / (ry * ry));
+            return (k - 1f) * MathF.Min(rx, ry);
+        }
+
+        public static float Segment(Vector2 p, Vector2 a, Vector2 b)
+        {
+            var pa = p - a; var ba = b - a;
+            float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+            return (pa - ba * h).Length();
+        }
+
+        public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+        {
+            float d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
+            return Inside(p, a, b, c) ? -d : d;
+        }
+
+        static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+        {
+            static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+            float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
+            bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+            return !(neg && pos);
+        }
+
+        /// <summary>A five-pointed star of outer radius r; the inner radius is r × inner.</summary>
+        public static float Star5(Vector2 p, float r, float inner)
+        {
+            var pts = new Vector2[10];
+            for (int i = 0; i < 10; i++)
+            {
+                float a = MathF.PI / 2 + i * MathF.PI / 5;
+                float rr = i % 2 == 0 ? r : r * inner;
+                pts[i] = new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
+            }
+            return Polygon(p, pts);
+        }
+
+        public static float Polygon(Vector2 p, Vector2[] v)
+        {
+            float d = Vector2.DistanceSquared(p, v[0]);
+            float s = 1f;
+            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+            {
+                var e = v[j] - v[i]; var w = p - v[i];
+                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+                d = MathF.Min(d, Vector2.Dot(b, b));
+                bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+            }
+            return s * MathF.Sqrt(d);
+        }
+
+        /// <summary>A heart whose bottom tip is at the origin, about one unit tall.</summary>
+        public static float Heart(Vector2 p)
+        {
+            p.X = MathF.Abs(p.X);
+            if (p.Y + p.X > 1f)
+                return MathF.Sqrt(Dot2(p - new Vector2(0.25f, 0.75f))) - MathF.Sqrt(2f) / 4f;
+            return MathF.Sqrt(MathF.Min(Dot2(p - new Vector2(0f, 1f)), Dot2(p - 0.5f * MathF.Max(p.X + p.Y, 0f) * Vector2.One)))
+                * MathF.Sign(p.X - p.Y);
+        }
+
+        static float Dot2(Vector2 v) => Vector2.Dot(v, v);
+    }
+
+    /// <summary>RGBA pixels painted in y-up coordinates (pixel centres at +0.5).</summary>
+    sealed class PixelCanvas(int width, int height)
+    {
+        readonly float[] _px = new float[width * height * 4];
+
+        /// <summary>Composites the colour over what is there, with the coverage of the shape.</summary>
+        public void Fill(Func<float, float, float> sdf, Color color) =>
+            Paint((x, y) => color.WithAlpha(color.A * Math.Clamp(0.5f - sdf(x, y), 0f, 1f)));
+
+        public void Paint(Func<float, float, Color> shade)
+        {
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var c = shade(x + 0.5f, y + 0.5f);
+                    if (c.A <= 0) continue;
+                    int i = ((height - 1 - y) * width + x) * 4;
+                    float a = Math.Clamp(c.A, 0, 1), keep = 1 - a;
+                    float outA = a + _px[i + 3] * keep;
+                    if (outA <= 0) continue;
+                    _px[i] = (c.R * a + _px[i] * _px[i + 3] * keep) / outA;
+                    _px[i + 1] = (c.G * a + _px[i + 1] * _px[i + 3] * keep) / outA;
+                    _px[i + 2] = (c.B * a + _px[i + 2] * _px[i + 3] * keep) / outA;
+                    _px[i + 3] = outA;
+                }
+        }
+
+        public Sprite ToSprite(string name, Vector4 border)
+        {
+            var bytes = new byte[_px.Length];
+            for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)Math.Clamp(MathF.Round(_px[i] * 255f), 0, 255);
+            var tex = new Texture(width, height, bytes, name);
+            return new Sprite(tex, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f, name) { Border = border };
+        }
+    }
+}
