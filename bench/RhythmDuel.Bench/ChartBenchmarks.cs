@@ -15,7 +15,8 @@ public class ChartBenchmarks
     string _text = "";
 
     /// <summary>A section chart of 200 sections with 50 notes each (10,000 notes, some holds and tagged notes),
-    /// a tempo change every fourth section (50 changes) and 300 song events in the version 2 layout.</summary>
+    /// a tempo change every fourth section from the third on (50 changes, each to another tempo) and 300 song
+    /// events in the version 2 layout.</summary>
     public static string GenerateChart(int sections = 200, int notesPerSection = 50, int tempoEvery = 4, int events = 300)
     {
         var rng = new Random(42);
@@ -25,8 +26,13 @@ public class ChartBenchmarks
         int bpm = 150;
         for (int s = 0; s < sections; s++)
         {
-            bool change = s > 0 && s % tempoEvery == 0;
-            if (change) bpm = 120 + rng.Next(120);
+            bool change = s % tempoEvery == tempoEvery / 2;
+            if (change)
+            {
+                int next;
+                do next = 120 + rng.Next(120); while (next == bpm);
+                bpm = next;
+            }
             double sectionMs = 4 * 60000.0 / bpm;
             if (s > 0) sb.Append(',');
             sb.Append("{\"sectionBeats\":4,\"mustHitSection\":").Append(s % 2 == 0 ? "true" : "false");
@@ -61,6 +67,14 @@ public class ChartBenchmarks
     {
         _text = GenerateChart();
         LevelController.ins = new LevelController { gameDifficultMode = Difficulty.normal };
+        // The chart measured is the one described: 10,000 notes, 50 tempo changes, 300 events.
+        var chart = new LevelData { random = new Random(1) };
+        chart.LoadText("bench", _text);
+        var events = new List<NoteEventData>();
+        ChartEventReader.ReadV2(_text, events);
+        var shape = (chart.boxesOriginal.Count, chart.listBPMChanged.Count(e => e.fromBpm != e.toBpm), events.Count);
+        if (shape != (10_000, 50, 300))
+            throw new InvalidOperationException($"the generated chart has {shape} notes, tempo changes and events");
     }
 
     [Benchmark(Baseline = true)]
@@ -74,10 +88,12 @@ public class ChartBenchmarks
     public int LoadAndPostProcess()
     {
         var chart = new LevelData { random = new Random(1) };
-        chart.LoadText("bench", _text);
+        if (!chart.LoadText("bench", _text).Ok)
+            throw new InvalidOperationException(chart.LoadError);
         chart.CalculateOffsetSortingOrderForEachNote(7f);
         return chart.numNote;
     }
+
 
     [Benchmark]
     public int ReadSongEvents()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace RhythmDuel.Chart;
 
@@ -134,8 +135,21 @@ public static class BpmTable
     /// <summary>The tempo at a song time: linear within the first entry that holds the time, else <paramref name="chartBpm"/>.</summary>
     public static float BpmByTime(List<BPMInfo> table, float time, int chartBpm)
     {
-        foreach (var e in table)
+        int cursor = 0;
+        return BpmByTime(table, time, chartBpm, ref cursor);
+    }
+
+    /// <summary>As <see cref="BpmByTime(List{BPMInfo}, float, int)"/>, for times asked in ascending order: the
+    /// cursor (0 at first) passes once over the entries that end before the times asked so far.</summary>
+    internal static float BpmByTime(List<BPMInfo> table, float time, int chartBpm, ref int cursor)
+    {
+        var entries = CollectionsMarshal.AsSpan(table);
+        // An entry that ends before this time ends before every later one, so it can never hold one.
+        while (cursor < entries.Length && entries[cursor].endTime < time)
+            cursor++;
+        for (int i = cursor; i < entries.Length; i++)
         {
+            var e = entries[i];
             if (e.startTime <= time && time <= e.endTime)
             {
                 float span = e.endTime - e.startTime;

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace RhythmDuel.Chart;
@@ -49,14 +51,19 @@ internal static class ChartJson
     }
 
     /// <summary>A time or length in seconds: finite, not above a day.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Seconds(double seconds, string what, bool allowNegative = false)
     {
-        if (!allowNegative && seconds < 0)
-            throw new ChartFormatException($"{what} is negative ({seconds.ToString(CultureInfo.InvariantCulture)} s)");
-        if (Math.Abs(seconds) > MaxSeconds)
-            throw new ChartFormatException($"{what} is out of range ({seconds.ToString(CultureInfo.InvariantCulture)} s)");
+        if ((seconds < 0 && !allowNegative) || Math.Abs(seconds) > MaxSeconds)
+            ThrowBadSeconds(seconds, what, allowNegative);
         return (float)seconds;
     }
+
+    [DoesNotReturn]
+    static void ThrowBadSeconds(double seconds, string what, bool allowNegative) =>
+        throw new ChartFormatException(!allowNegative && seconds < 0
+            ? $"{what} is negative ({seconds.ToString(CultureInfo.InvariantCulture)} s)"
+            : $"{what} is out of range ({seconds.ToString(CultureInfo.InvariantCulture)} s)");
 
     /// <summary>A boolean: true/false, a number (0 is false), a text ("true"/"false" in any case, a number, or any
     /// other non-empty text for true); anything else is <paramref name="fallback"/>.</summary>

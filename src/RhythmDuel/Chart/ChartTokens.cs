@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -8,19 +10,24 @@ namespace RhythmDuel.Chart;
 /// value. Each call consumes the whole value (a list or object is skipped when it is not wanted).</summary>
 internal static class ChartTokens
 {
-    public static JsonReaderOptions ReaderOptions => new()
+    /// <summary>The reader's options: trailing commas allowed, comments passed over when asked for.</summary>
+    public static JsonReaderOptions ReaderOptions(bool comments) => new()
     {
         AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = comments ? JsonCommentHandling.Skip : JsonCommentHandling.Disallow,
         MaxDepth = 64,
     };
 
     /// <summary>Moves to the next token; the text ending early is invalid JSON.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Next(ref Utf8JsonReader r)
     {
         if (!r.Read())
-            throw new JsonException("the text ends early");
+            ThrowEndsEarly();
     }
+
+    [DoesNotReturn]
+    static void ThrowEndsEarly() => throw new JsonException("the text ends early");
 
     public static string Kind(JsonTokenType t) => t switch
     {
@@ -46,13 +53,19 @@ internal static class ChartTokens
     }
 
     /// <summary>A number (or a text holding one); 0 when null; an error for any other kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Number(ref Utf8JsonReader r, string what)
+    {
+        if (r.TokenType == JsonTokenType.Number && TryParseShortDecimal(r.ValueSpan, out double fast))
+            return fast;
+        return NumberSlow(ref r, what);
+    }
+
+    static double NumberSlow(ref Utf8JsonReader r, string what)
     {
         switch (r.TokenType)
         {
             case JsonTokenType.Number:
-                if (TryParseShortDecimal(r.ValueSpan, out double fast))
-                    return fast;
                 if (r.TryGetDouble(out double d) && double.IsFinite(d))
                     return d;
                 throw new ChartFormatException($"{what} is out of range ({Encoding.UTF8.GetString(r.ValueSpan)})");
@@ -76,6 +89,7 @@ internal static class ChartTokens
     /// <summary>Reads a plain decimal such as 1234.567 (no exponent, at most 15 digits) exactly as the full number
     /// parser would: its digits form an integer below 2^53 and one division by an exact power of ten rounds correctly.
     /// Chart times are nearly all of this form, and the full parser is several times slower.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool TryParseShortDecimal(ReadOnlySpan<byte> text, out double value)
     {
         value = 0;
@@ -115,11 +129,41 @@ internal static class ChartTokens
         }
     }
 
+    /// <summary>A whole number: a plain integer is read straight from its digits; anything else through
+    /// <see cref="Number"/>, truncated toward zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Int(ref Utf8JsonReader r, string what)
+    {
+        if (r.TokenType == JsonTokenType.Number && TryParseSmallInt(r.ValueSpan, out int i))
+            return i;
+        return IntSlow(ref r, what);
+    }
+
+    static int IntSlow(ref Utf8JsonReader r, string what)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i))
             return i;
         return ChartJson.ToInt(Number(ref r, what), what);
+    }
+
+    /// <summary>An integer of at most 9 digits with an optional minus sign (lanes, tempi, pitches).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool TryParseSmallInt(ReadOnlySpan<byte> text, out int value)
+    {
+        value = 0;
+        int i = text.Length > 0 && text[0] == (byte)'-' ? 1 : 0;
+        if (text.Length - i is < 1 or > 9)
+            return false;
+        int n = 0;
+        for (; i < text.Length; i++)
+        {
+            uint d = (uint)(text[i] - '0');
+            if (d > 9)
+                return false;
+            n = n * 10 + (int)d;
+        }
+        value = text[0] == (byte)'-' ? -n : n;
+        return true;
     }
 
     public static int IntOr(ref Utf8JsonReader r, int fallback) =>
@@ -143,8 +187,9 @@ internal static class ChartTokens
         }
     }
 
-    /// <summary>The value's JSON text with every double quote removed; empty for null.</summary>
-    public static string Tag(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    /// <summary>The value's JSON text with every double quote removed; empty for null. A text equal to
+    /// <paramref name="lastTag"/> returns that same string; a new text becomes the next <paramref name="lastTag"/>.</summary>
+    public static string Tag(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8, ref string? lastTag)
     {
         switch (r.TokenType)
         {
@@ -152,7 +197,12 @@ internal static class ChartTokens
                 return "";
             case JsonTokenType.String:
                 // The characters between the quotes as written (escapes kept), quotes removed.
-                return r.ValueSpan.Length == 0 ? "" : WithoutQuotes(r.ValueSpan);
+                var raw = r.ValueSpan;
+                if (raw.Length == 0)
+                    return "";
+                if (lastTag is not null && SameAscii(raw, lastTag))
+                    return lastTag;
+                return lastTag = WithoutQuotes(raw);
             case JsonTokenType.StartObject:
             case JsonTokenType.StartArray:
                 int start = (int)r.TokenStartIndex;
@@ -161,6 +211,97 @@ internal static class ChartTokens
             default:
                 return Encoding.UTF8.GetString(r.ValueSpan);
         }
+    }
+
+    // Plain values read straight from the bytes (the section format's note lists; see LevelData.ReadEntriesInPlace).
+    // Each accepts only valid JSON of a plain form and leaves anything else to the reader.
+
+    /// <summary>The index of the first byte at or after <paramref name="i"/> that is not JSON whitespace.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SkipBlanks(ReadOnlySpan<byte> s, int i)
+    {
+        while (i < s.Length && s[i] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')
+            i++;
+        return i;
+    }
+
+    /// <summary>A JSON number without exponent, of at most 15 digits: -?(0|[1-9][0-9]*)(.[0-9]+)?</summary>
+    public static bool TryPlainNumber(ReadOnlySpan<byte> s, ref int i, out double value)
+    {
+        value = 0;
+        int start = i, j = ScanInteger(s, i);
+        if (j < 0)
+            return false;
+        if (j < s.Length && s[j] == (byte)'.')
+        {
+            int fraction = ++j;
+            while (j < s.Length && IsDigit(s[j]))
+                j++;
+            if (j == fraction)
+                return false;
+        }
+        if (j < s.Length && (IsDigit(s[j]) || s[j] is (byte)'e' or (byte)'E' or (byte)'.'))
+            return false;
+        if (!TryParseShortDecimal(s[start..j], out value))
+            return false;
+        i = j;
+        return true;
+    }
+
+    /// <summary>A JSON integer of at most 9 digits: -?(0|[1-9][0-9]*)</summary>
+    public static bool TryPlainInt(ReadOnlySpan<byte> s, ref int i, out int value)
+    {
+        value = 0;
+        int start = i, j = ScanInteger(s, i);
+        if (j < 0 || (j < s.Length && (IsDigit(s[j]) || s[j] is (byte)'e' or (byte)'E' or (byte)'.')))
+            return false;
+        if (!TryParseSmallInt(s[start..j], out value))
+            return false;
+        i = j;
+        return true;
+    }
+
+    /// <summary>The end of the integer part of a JSON number at <paramref name="i"/>, -?(0|[1-9][0-9]*), or -1 when there is none.</summary>
+    static int ScanInteger(ReadOnlySpan<byte> s, int i)
+    {
+        if (i < s.Length && s[i] == (byte)'-')
+            i++;
+        int digits = i;
+        if (i < s.Length && s[i] == (byte)'0')
+            i++;
+        else
+            while (i < s.Length && IsDigit(s[i]))
+                i++;
+        return i == digits ? -1 : i;
+    }
+
+    /// <summary>A JSON text of printable ASCII without escapes; <paramref name="text"/> is what stands between the quotes.</summary>
+    public static bool TryPlainText(ReadOnlySpan<byte> s, ref int i, out ReadOnlySpan<byte> text)
+    {
+        text = default;
+        if (i >= s.Length || s[i] != (byte)'"')
+            return false;
+        int j = i + 1;
+        while (j < s.Length && s[j] is >= 0x20 and < 0x7F and not (byte)'"' and not (byte)'\\')
+            j++;
+        if (j >= s.Length || s[j] != (byte)'"')
+            return false;
+        text = s[(i + 1)..j];
+        i = j + 1;
+        return true;
+    }
+
+    static bool IsDigit(byte b) => (uint)(b - '0') <= 9;
+
+    /// <summary>True when the bytes are plain ASCII and spell the text exactly.</summary>
+    public static bool SameAscii(ReadOnlySpan<byte> raw, string text)
+    {
+        if (raw.Length != text.Length)
+            return false;
+        for (int i = 0; i < raw.Length; i++)
+            if (raw[i] >= 0x80 || raw[i] != text[i])
+                return false;
+        return true;
     }
 
     static string WithoutQuotes(ReadOnlySpan<byte> raw)

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using RhythmDuel.Engine;
@@ -25,7 +27,7 @@ public partial class LevelData
     {
         Log.Debug("Loading data v2...");
         LevelSong? record = null;
-        if (Parse(text, (ref Utf8JsonReader r, ReadOnlySpan<byte> utf8) => record = ReadSections(ref r, utf8)))
+        if (Parse(text, (ref Utf8JsonReader r, Span<byte> utf8) => record = ReadSections(ref r, utf8)))
         {
             level = record;
             var song = record!.song!;
@@ -36,7 +38,9 @@ public partial class LevelData
         return null;
     }
 
-    delegate void TokenReader(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8);
+    /// <summary>Reads a chart with a reader over <paramref name="utf8"/>, the chart's own copy of its text (see
+    /// <see cref="ReadEntriesInPlace"/> for why it is writable).</summary>
+    delegate void TokenReader(ref Utf8JsonReader reader, Span<byte> utf8);
 
     /// <summary>Notes are gathered here while a chart is read, then copied into a list of the exact size (a long
     /// chart would otherwise grow its list into the large-object heap on every load).</summary>
@@ -52,12 +56,7 @@ public partial class LevelData
         try
         {
             int length = Encoding.UTF8.GetBytes(text, buffer);
-            var utf8 = new ReadOnlySpan<byte>(buffer, 0, length);
-            var reader = new Utf8JsonReader(utf8, ReaderOptions);
-            Next(ref reader);
-            read(ref reader, utf8);
-            if (reader.Read())
-                throw new JsonException($"unexpected text after the chart at byte {reader.TokenStartIndex}");
+            ReadDocument(new Span<byte>(buffer, 0, length), read);
             ok = true;
         }
         catch (JsonException e) { SetLoadError($"the text is not valid JSON ({e.Message})"); }
@@ -78,10 +77,21 @@ public partial class LevelData
         return ok;
     }
 
+    static void ReadDocument(Span<byte> utf8, TokenReader read)
+    {
+        // Comments are passed over, but the reader looks out for them only when the text holds a "/" at all:
+        // looking out for comments makes every token slower to read.
+        var reader = new Utf8JsonReader(utf8, ReaderOptions(comments: utf8.Contains((byte)'/')));
+        Next(ref reader);
+        read(ref reader, utf8);
+        if (reader.Read())
+            throw new JsonException($"unexpected text after the chart at byte {reader.TokenStartIndex}");
+    }
+
     // Short keys of the compact format: a1 singer, b1 start_time, c1 min_length, d1 max_length, e1 num_note,
     // f1 mustHitSection, g1 track_1, h1 note_id, i1 sub_size_y, k1 size_y, l1 extra_notes, n1 length,
     // o1 notes, p1 num, q1 note_tag. Only keys are translated: values (a tag written "h1") are kept as written.
-    static bool Key(ref Utf8JsonReader r, string longKey, string shortKey) => r.ValueTextEquals(longKey) || r.ValueTextEquals(shortKey);
+    static bool Key(ref Utf8JsonReader r, ReadOnlySpan<byte> longKey, ReadOnlySpan<byte> shortKey) => r.ValueTextEquals(longKey) || r.ValueTextEquals(shortKey);
 
     /// <summary>Moves to the next property name of an object; false at its end.</summary>
     static bool NextProperty(ref Utf8JsonReader r)
@@ -90,7 +100,7 @@ public partial class LevelData
         return r.TokenType != JsonTokenType.EndObject;
     }
 
-    void ReadCompact(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    void ReadCompact(ref Utf8JsonReader r, Span<byte> utf8)
     {
         if (r.TokenType != JsonTokenType.StartObject)
             throw new ChartFormatException($"the chart is not a JSON object (a {Kind(r.TokenType)})");
@@ -98,8 +108,8 @@ public partial class LevelData
         int segmentIndex = 0;
         while (NextProperty(ref r))
         {
-            bool isMin = Key(ref r, "min_length", "c1"), isCount = Key(ref r, "num_note", "e1"), isBpm = r.ValueTextEquals("bpm"),
-                isSpeed = r.ValueTextEquals("speed_offset"), isTrack = Key(ref r, "track_1", "g1");
+            bool isMin = Key(ref r, "min_length"u8, "c1"u8), isCount = Key(ref r, "num_note"u8, "e1"u8), isBpm = r.ValueTextEquals("bpm"u8),
+                isSpeed = r.ValueTextEquals("speed_offset"u8), isTrack = Key(ref r, "track_1"u8, "g1"u8);
             Next(ref r);
             if (isMin) minLength = Int(ref r, "min_length");
             else if (isCount) writtenCount = Int(ref r, "num_note");
@@ -130,7 +140,7 @@ public partial class LevelData
             throw new ChartFormatException($"segment {segmentIndex} of track_1 is not an object (a {Kind(r.TokenType)})");
         while (NextProperty(ref r))
         {
-            bool isNotes = Key(ref r, "notes", "o1");
+            bool isNotes = Key(ref r, "notes"u8, "o1"u8);
             Next(ref r);
             if (!isNotes) { r.Skip(); continue; }
             if (r.TokenType == JsonTokenType.Null) continue;
@@ -170,7 +180,7 @@ public partial class LevelData
         CheckNoteCount();
         try
         {
-            boxesOriginal.Add(ReadCompactNote(ref r, utf8));
+            boxesOriginal.Add(ReadCompactNote(ref r, utf8, ref _lastTag));
         }
         catch (ChartFormatException e)
         {
@@ -178,21 +188,21 @@ public partial class LevelData
         }
     }
 
-    static BoxBaseData ReadCompactNote(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    static BoxBaseData ReadCompactNote(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8, ref string? lastTag)
     {
         if (r.TokenType != JsonTokenType.StartObject)
             throw new ChartFormatException($"the note is not an object (a {Kind(r.TokenType)})");
         var note = new BoxBaseData { note_tag = "" };
         while (NextProperty(ref r))
         {
-            int field = Key(ref r, "note_id", "h1") ? 1 : Key(ref r, "mustHitSection", "f1") ? 2 : Key(ref r, "note_tag", "q1") ? 3
-                : Key(ref r, "length", "n1") ? 4 : Key(ref r, "start_time", "b1") ? 5 : r.ValueTextEquals("bpm") ? 6 : r.ValueTextEquals("midi") ? 7 : 0;
+            int field = Key(ref r, "note_id"u8, "h1"u8) ? 1 : Key(ref r, "mustHitSection"u8, "f1"u8) ? 2 : Key(ref r, "note_tag"u8, "q1"u8) ? 3
+                : Key(ref r, "length"u8, "n1"u8) ? 4 : Key(ref r, "start_time"u8, "b1"u8) ? 5 : r.ValueTextEquals("bpm"u8) ? 6 : r.ValueTextEquals("midi"u8) ? 7 : 0;
             Next(ref r);
             switch (field)
             {
                 case 1: note.note_id = Int(ref r, "lane"); break;
                 case 2: note.mustHitSection = Bool(ref r, "side"); break;
-                case 3: note.note_tag = Tag(ref r, utf8); break;
+                case 3: note.note_tag = Tag(ref r, utf8, ref lastTag); break;
                 case 4: note.length = ChartJson.Seconds(Number(ref r, "length"), "length", allowNegative: true); break;
                 case 5: note.start_time = ChartJson.Seconds(Number(ref r, "start time"), "start time"); break;
                 case 6: note.bpm = r.TokenType == JsonTokenType.Null ? -1 : CheckedMark(Int(ref r, "bpm")); break;
@@ -204,14 +214,14 @@ public partial class LevelData
         return note;
     }
 
-    LevelSong ReadSections(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    LevelSong ReadSections(ref Utf8JsonReader r, Span<byte> utf8)
     {
         if (r.TokenType != JsonTokenType.StartObject)
             throw new ChartFormatException($"the chart is not a JSON object (a {Kind(r.TokenType)})");
         Level? song = null;
         while (NextProperty(ref r))
         {
-            bool isSong = r.ValueTextEquals("song");
+            bool isSong = r.ValueTextEquals("song"u8);
             Next(ref r);
             if (isSong && song is null && r.TokenType == JsonTokenType.StartObject)
                 song = ReadSong(ref r, utf8);
@@ -227,7 +237,14 @@ public partial class LevelData
         bpm = (int)song.bpm;
         if (bpm == 0)
             bpm = DefaultBpm;
-        offsetSpeed = (song.speed - 1f) * GameConfig.DEFAULT_BOX_SPEED;
+        // A chart without a scroll speed (or with one of 0 or below) would stop the notes: it plays at the default.
+        float speed = song.speed;
+        if (!(speed > 0f))
+        {
+            Log.Warning($"Chart gives no scroll speed above 0 ({speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}); 1 is used");
+            speed = 1f;
+        }
+        offsetSpeed = (speed - 1f) * GameConfig.DEFAULT_BOX_SPEED;
         if (song.gfVersion is null && song.gf is not null)
             song.gfVersion = song.gf;
         if (song.song is not null)
@@ -235,13 +252,13 @@ public partial class LevelData
         return new LevelSong { song = song };
     }
 
-    Level ReadSong(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    Level ReadSong(ref Utf8JsonReader r, Span<byte> utf8)
     {
         var song = new Level();
         int carry = -1;
         while (NextProperty(ref r))
         {
-            string? name = r.ValueTextEquals("notes") ? "notes" : r.ValueTextEquals("bpm") ? "bpm" : r.ValueTextEquals("speed") ? "speed" : KeptField(ref r);
+            string? name = r.ValueTextEquals("notes"u8) ? "notes" : r.ValueTextEquals("bpm"u8) ? "bpm" : r.ValueTextEquals("speed"u8) ? "speed" : KeptField(ref r);
             Next(ref r);
             switch (name)
             {
@@ -292,7 +309,7 @@ public partial class LevelData
 
     /// <summary>Reads one section and its notes. Its side, girlfriend flag and tempo change may be written after its
     /// notes, so they are given to the notes once the whole section is read.</summary>
-    Note ReadSection(ref Utf8JsonReader r, int index, ReadOnlySpan<byte> utf8, ref int carry)
+    Note ReadSection(ref Utf8JsonReader r, int index, Span<byte> utf8, ref int carry)
     {
         if (r.TokenType != JsonTokenType.StartObject)
             throw new ChartFormatException($"section {index} is not an object (a {Kind(r.TokenType)})");
@@ -302,9 +319,14 @@ public partial class LevelData
         {
             while (NextProperty(ref r))
             {
-                int field = r.ValueTextEquals("sectionNotes") ? 1 : r.ValueTextEquals("sectionBeats") ? 2 : r.ValueTextEquals("mustHitSection") ? 3
-                    : r.ValueTextEquals("gfSection") ? 4 : r.ValueTextEquals("changeBPM") ? 5 : r.ValueTextEquals("bpm") ? 6
-                    : r.ValueTextEquals("typeOfSection") ? 7 : r.ValueTextEquals("altAnim") ? 8 : 0;
+                int field = r.ValueTextEquals("sectionNotes"u8) ? 1 : r.ValueTextEquals("sectionBeats"u8) ? 2 : r.ValueTextEquals("mustHitSection"u8) ? 3
+                    : r.ValueTextEquals("gfSection"u8) ? 4 : r.ValueTextEquals("changeBPM"u8) ? 5 : r.ValueTextEquals("bpm"u8) ? 6
+                    : r.ValueTextEquals("typeOfSection"u8) ? 7 : r.ValueTextEquals("altAnim"u8) ? 8 : 0;
+                if (field == 1 && ReadEntriesInPlace((int)r.BytesConsumed, utf8))
+                {
+                    Next(ref r); // the list, now a blank text
+                    continue;
+                }
                 Next(ref r);
                 switch (field)
                 {
@@ -350,67 +372,185 @@ public partial class LevelData
             return;
         if (r.TokenType != JsonTokenType.StartArray)
             throw new ChartFormatException($"the notes of section {sectionIndex} are not a list (a {Kind(r.TokenType)})", located: true);
+        var notes = boxesOriginal;
         int entryIndex = 0;
-        while (true)
+        try
         {
-            Next(ref r);
-            if (r.TokenType == JsonTokenType.EndArray)
-                break;
-            CheckNoteCount();
-            try { boxesOriginal.Add(ReadEntry(ref r, utf8)); }
-            catch (ChartFormatException e) when (!e.Located)
+            while (true)
             {
-                throw new ChartFormatException($"note {entryIndex} of section {sectionIndex}: {e.Message}", located: true);
+                Next(ref r);
+                if (r.TokenType == JsonTokenType.EndArray)
+                    break;
+                if (notes.Count >= MaxNotes)
+                    CheckNoteCount();
+                notes.Add(ReadEntry(ref r, utf8, ref _lastTag));
+                entryIndex++;
             }
-            entryIndex++;
+        }
+        catch (ChartFormatException e) when (!e.Located)
+        {
+            throw new ChartFormatException($"note {entryIndex} of section {sectionIndex}: {e.Message}", located: true);
         }
     }
 
-    /// <summary>One note entry [time ms, lane, length ms, tag?, pitch?].</summary>
-    static BoxBaseData ReadEntry(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8)
+    /// <summary>Reads a section's note list straight from the bytes when it has the plain shape charts are written in:
+    /// entries of three to five values, times, lanes, lengths and pitches as plain decimals, the tag as a plain
+    /// ASCII text, whitespace between. Every entry must also be a valid note (time, lane and length in range). Then
+    /// the list's bytes are overwritten with a blank JSON text of the same length, which the reader passes over in
+    /// one step instead of token by token (the reader is three quarters of the reading time otherwise). Any other
+    /// list (events, escapes, comments, numbers with exponents, a broken note) is left untouched, no note added, and
+    /// the reader reads it token by token, with the full conversions and the error messages.</summary>
+    /// <param name="at">Where the value of the "sectionNotes" key starts (after its name; blanks and the colon may follow).</param>
+    bool ReadEntriesInPlace(int at, Span<byte> utf8)
+    {
+        int i = SkipBlanks(utf8, at);
+        if (i < utf8.Length && utf8[i] == (byte)':')
+            i = SkipBlanks(utf8, i + 1);
+        if (i >= utf8.Length || utf8[i] != (byte)'[')
+            return false;
+        int open = i, close;
+        var notes = boxesOriginal;
+        int first = notes.Count;
+        i = SkipBlanks(utf8, i + 1);
+        if (i < utf8.Length && utf8[i] == (byte)']')
+        {
+            close = i;
+        }
+        else
+        {
+            while (true)
+            {
+                if (notes.Count >= MaxNotes || !TryPlainEntry(utf8, ref i, ref _lastTag, out var note))
+                {
+                    notes.RemoveRange(first, notes.Count - first);
+                    return false;
+                }
+                notes.Add(note);
+                i = SkipBlanks(utf8, i);
+                if (i < utf8.Length && utf8[i] == (byte)',')
+                {
+                    i = SkipBlanks(utf8, i + 1);
+                    continue;
+                }
+                if (i < utf8.Length && utf8[i] == (byte)']')
+                {
+                    close = i;
+                    break;
+                }
+                notes.RemoveRange(first, notes.Count - first);
+                return false;
+            }
+        }
+        utf8[open] = (byte)'"';
+        utf8[(open + 1)..close].Fill((byte)' ');
+        utf8[close] = (byte)'"';
+        return true;
+    }
+
+    /// <summary>One entry [time ms, lane, length ms, tag?, pitch?] in the plain shape, as <see cref="ReadEntry"/>
+    /// would read it; false for any other shape or a note it would refuse.</summary>
+    static bool TryPlainEntry(ReadOnlySpan<byte> s, ref int i, ref string? lastTag, out BoxBaseData note)
+    {
+        note = null!;
+        if (i >= s.Length || s[i] != (byte)'[')
+            return false;
+        i = SkipBlanks(s, i + 1);
+        if (!TryPlainNumber(s, ref i, out double ms) || !NextValue(s, ref i))
+            return false;
+        double start = ms / 1000.0;
+        if (start < 0 || start > ChartJson.MaxSeconds)
+            return false;
+        if (!TryPlainInt(s, ref i, out int lane) || (uint)(lane + 1) > 8 || !NextValue(s, ref i))
+            return false;
+        if (!TryPlainNumber(s, ref i, out ms))
+            return false;
+        double length = ms / 1000.0;
+        if (Math.Abs(length) > ChartJson.MaxSeconds)
+            return false;
+        note = new BoxBaseData { note_tag = "", start_time = (float)start, note_id = lane, midi = lane, length = (float)length };
+        if (EndOfEntry(s, ref i))
+            return true;
+        if (!AfterComma(s, ref i) || !TryPlainText(s, ref i, out var tag))
+            return false;
+        if (tag.Length > 0)
+            note.note_tag = lastTag is not null && SameAscii(tag, lastTag) ? lastTag : lastTag = Encoding.ASCII.GetString(tag);
+        if (EndOfEntry(s, ref i))
+            return true;
+        if (!AfterComma(s, ref i) || !TryPlainInt(s, ref i, out int pitch))
+            return false;
+        note.midi = pitch;
+        return EndOfEntry(s, ref i);
+    }
+
+    /// <summary>Blanks, a comma and blanks before the next value of an entry.</summary>
+    static bool NextValue(ReadOnlySpan<byte> s, ref int i)
+    {
+        i = SkipBlanks(s, i);
+        return AfterComma(s, ref i);
+    }
+
+    static bool AfterComma(ReadOnlySpan<byte> s, ref int i)
+    {
+        if (i >= s.Length || s[i] != (byte)',')
+            return false;
+        i = SkipBlanks(s, i + 1);
+        return true;
+    }
+
+    /// <summary>Blanks and the closing bracket of an entry.</summary>
+    static bool EndOfEntry(ReadOnlySpan<byte> s, ref int i)
+    {
+        i = SkipBlanks(s, i);
+        if (i < s.Length && s[i] == (byte)']')
+        {
+            i++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The tag of the last tagged entry read: charts repeat a few tags many times, and a repeat shares its text.</summary>
+    string? _lastTag;
+
+    /// <summary>One note entry [time ms, lane, length ms, tag?, pitch?]. A missing element keeps its default
+    /// (the pitch defaults to the lane).</summary>
+    static BoxBaseData ReadEntry(ref Utf8JsonReader r, ReadOnlySpan<byte> utf8, ref string? lastTag)
     {
         if (r.TokenType != JsonTokenType.StartArray)
             throw new ChartFormatException($"the entry is not a list (a {Kind(r.TokenType)})");
         var note = new BoxBaseData { note_tag = "" };
-        bool hasPitch = false;
-        int index = 0;
+        Next(ref r);
+        if (r.TokenType == JsonTokenType.EndArray)
+            return note;
+        note.start_time = ChartJson.Seconds(Number(ref r, "start time") / 1000.0, "start time");
+        Next(ref r);
+        if (r.TokenType == JsonTokenType.EndArray)
+            return note;
+        int lane = Int(ref r, "lane");
+        CheckLane(lane);
+        note.note_id = lane;
+        note.midi = lane;
+        Next(ref r);
+        if (r.TokenType == JsonTokenType.EndArray)
+            return note;
+        // An event entry (lane -1) holds its name here, where a note holds its length: it reads as 0.
+        double ms = lane < 0 ? NumberOr(ref r, 0) : Number(ref r, "length");
+        note.length = ChartJson.Seconds(ms / 1000.0, "length", allowNegative: true);
+        Next(ref r);
+        if (r.TokenType == JsonTokenType.EndArray)
+            return note;
+        note.note_tag = Tag(ref r, utf8, ref lastTag);
+        Next(ref r);
+        if (r.TokenType == JsonTokenType.EndArray)
+            return note;
+        note.midi = IntOr(ref r, 0);
         while (true)
         {
             Next(ref r);
             if (r.TokenType == JsonTokenType.EndArray)
-                break;
-            switch (index)
-            {
-                case 0:
-                    note.start_time = ChartJson.Seconds(Number(ref r, "start time") / 1000.0, "start time");
-                    break;
-                case 1:
-                    note.note_id = Int(ref r, "lane");
-                    CheckLane(note.note_id);
-                    break;
-                case 2:
-                    // An event entry (lane -1) holds its name here, where a note holds its length: it reads as 0.
-                    double ms = note.note_id < 0 ? NumberOr(ref r, 0) : Number(ref r, "length");
-                    note.length = ChartJson.Seconds(ms / 1000.0, "length", allowNegative: true);
-                    break;
-                case 3:
-                    note.note_tag = Tag(ref r, utf8);
-                    break;
-                case 4:
-                    note.midi = IntOr(ref r, 0);
-                    hasPitch = true;
-                    break;
-                default:
-                    r.Skip();
-                    break;
-            }
-            index++;
+                return note;
+            r.Skip();
         }
-        if (index < 2)
-            CheckLane(note.note_id);
-        if (!hasPitch)
-            note.midi = note.note_id;
-        return note;
     }
 
     void CheckNoteCount()
@@ -419,11 +559,16 @@ public partial class LevelData
             throw new ChartFormatException($"the chart has too many notes (more than {MaxNotes})", located: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void CheckLane(int lane)
     {
-        if (lane < -1 || lane > 7)
-            throw new ChartFormatException($"unknown lane {lane} (lanes are 0 to 7, -1 for an event)");
+        if ((uint)(lane + 1) > 8)
+            ThrowUnknownLane(lane);
     }
+
+    [DoesNotReturn]
+    static void ThrowUnknownLane(int lane) =>
+        throw new ChartFormatException($"unknown lane {lane} (lanes are 0 to 7, -1 for an event)");
 
     static int CheckedBpm(int value, string what)
     {

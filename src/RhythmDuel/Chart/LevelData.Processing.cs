@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -18,8 +19,9 @@ public partial class LevelData
             foreach (var note in boxesOriginal)
                 ConvertMappedSide(note, mapping);
         }
-        var copies = new List<BoxBaseData>(boxesOriginal.Count);
-        foreach (var note in boxesOriginal)
+        var originals = CollectionsMarshal.AsSpan(boxesOriginal);
+        var copies = new List<BoxBaseData>(originals.Length);
+        foreach (var note in originals)
             copies.Add(new BoxBaseData(note));
         boxes = copies;
     }
@@ -76,18 +78,36 @@ public partial class LevelData
         if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (Difficulty.easy or Difficulty.normal))
             return;
         bool playerSide = !levelController.isSwapCharacter;
-        var candidates = new List<BoxBaseData>();
-        foreach (var note in boxes)
-            if (!note.isGenerate && note.mustHitSection == playerSide)
-                candidates.Add(note);
+        var candidates = t_candidates ??= new List<BoxBaseData>();
+        var group = t_group ??= new List<BoxBaseData>(4);
+        try
+        {
+            foreach (var note in CollectionsMarshal.AsSpan(boxes))
+                if (!note.isGenerate && note.mustHitSection == playerSide)
+                    candidates.Add(note);
+            CombineCandidates(candidates, group);
+        }
+        finally
+        {
+            // The scratch lists are kept for the next chart, without its notes.
+            candidates.Clear();
+            group.Clear();
+        }
+    }
 
-        var group = new List<BoxBaseData>(4);
+    /// <summary>Scratch lists of the post-processing, reused from chart to chart.</summary>
+    [ThreadStatic] static List<BoxBaseData>? t_candidates, t_group;
+
+    void CombineCandidates(List<BoxBaseData> candidates, List<BoxBaseData> group)
+    {
+        int tempoCursor = 0;
         for (int k = 0; k < candidates.Count; k++)
         {
             var n = candidates[k];
             if (n.isGenerate || n.isSkip || n.isCombineNote)
                 continue;
-            float tempo = BpmByTime(n.start_time);
+            // The candidates are in time order, so the tempo lookup walks the table once.
+            float tempo = BpmTable.BpmByTime(listBPMChanged, n.start_time, bpm, ref tempoCursor);
             if (!(tempo > 0))
                 continue;
             float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
@@ -126,75 +146,93 @@ public partial class LevelData
         if (!SettingController.MultiNoteHitEffectEnable)
             return;
         float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
-        for (int i = 0; i < boxes.Count; i++)
+        var notes = CollectionsMarshal.AsSpan(boxes);
+        var members = t_group ??= new List<BoxBaseData>(4);
+        try
         {
-            var n = boxes[i];
-            if (!n.isMainNote)
-                continue;
-            float from = n.start_time - half, to = n.start_time + half;
-            // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
-            // that is not left out of play is already set up (it was in its own group or another's), so the run
-            // starts at i.
-            int first = i;
-            BoxBaseData? main = null;
-            for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
+            for (int i = 0; i < notes.Length; i++)
             {
-                var m = boxes[j];
-                if (InMainSubGroup(m, n, from) && (main is null || m.end_time > main.end_time))
-                    main = m;
-            }
-            for (int j = first; j < boxes.Count && boxes[j].start_time <= to; j++)
-            {
-                var m = boxes[j];
-                if (!InMainSubGroup(m, n, from))
+                var n = notes[i];
+                if (!n.isMainNote)
                     continue;
-                m.isMainNote = m == main;
-                m.isSetupMainSub = true;
+                float from = n.start_time - half, to = n.start_time + half;
+                bool side = n.mustHitSection;
+                string? tag = n.note_tag;
+                // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
+                // that is not left out of play is already set up (it was in its own group or another's), so the run
+                // starts at i.
+                BoxBaseData? main = null;
+                float mainEnd = 0f;
+                members.Clear();
+                for (int j = i; j < notes.Length; j++)
+                {
+                    var m = notes[j];
+                    if (m.start_time > to)
+                        break;
+                    if (m.isSetupMainSub || m.isSkip || m.mustHitSection != side || m.start_time < from
+                        || !string.Equals(m.note_tag, tag, StringComparison.Ordinal))
+                        continue;
+                    members.Add(m);
+                    float end = m.end_time;
+                    if (main is null || end > mainEnd)
+                        (main, mainEnd) = (m, end);
+                }
+                foreach (var m in CollectionsMarshal.AsSpan(members))
+                {
+                    m.isMainNote = m == main;
+                    m.isSetupMainSub = true;
+                }
             }
         }
+        finally
+        {
+            members.Clear();
+        }
     }
-
-    static bool InMainSubGroup(BoxBaseData m, BoxBaseData n, float from) =>
-        !m.isSetupMainSub && !m.isSkip && m.mustHitSection == n.mustHitSection
-        && string.Equals(m.note_tag, n.note_tag, StringComparison.Ordinal) && m.start_time >= from;
 
     /// <summary>Splits each side's notes into turns: a gap longer than MIN_TIME_BETWEEN_TWO_TURN starts a new one.</summary>
     public void SetupTurnInfo()
     {
-        SetupTurnInfo(playerSide: true);
-        SetupTurnInfo(playerSide: false);
+        // Both sides in one walk; each side's turns depend only on its own notes.
+        float gap = GameConfig.MIN_TIME_BETWEEN_TWO_TURN;
+        BoxBaseData? lastPlayer = null, lastOpponent = null;
+        int playerTurn = 0, opponentTurn = 0;
+        foreach (var note in CollectionsMarshal.AsSpan(boxes))
+        {
+            if (note.mustHitSection)
+                NextOfTurn(note, ref lastPlayer, ref playerTurn, gap);
+            else
+                NextOfTurn(note, ref lastOpponent, ref opponentTurn, gap);
+        }
+        if (lastPlayer is not null)
+            lastPlayer.isLastNoteOfTurn = true;
+        if (lastOpponent is not null)
+            lastOpponent.isLastNoteOfTurn = true;
     }
 
-    void SetupTurnInfo(bool playerSide)
+    static void NextOfTurn(BoxBaseData note, ref BoxBaseData? previous, ref int turn, float gap)
     {
-        BoxBaseData? previous = null;
-        int turn = 0;
-        foreach (var note in boxes)
+        if (previous is not null && note.start_time - previous.start_time > gap)
         {
-            if (note.mustHitSection != playerSide)
-                continue;
-            if (previous is not null && note.start_time - previous.start_time > GameConfig.MIN_TIME_BETWEEN_TWO_TURN)
-            {
-                turn++;
-                previous.isLastNoteOfTurn = true;
-            }
-            note.turnIndex = turn;
-            previous = note;
-        }
-        if (previous is not null)
+            turn++;
             previous.isLastNoteOfTurn = true;
+        }
+        note.turnIndex = turn;
+        previous = note;
     }
 
     /// <summary>Gives notes that overlap the next note of their lane and side a drawing order one above it.</summary>
     public void CalculateOffsetSortingOrderForEachNote(float speed)
     {
-        if (boxesOriginal.Count < 2)
+        var originals = CollectionsMarshal.AsSpan(boxesOriginal);
+        var copies = CollectionsMarshal.AsSpan(boxes);
+        if (originals.Length < 2)
             return;
         Span<int> counters = stackalloc int[8];
         var slots = new BoxBaseData?[8];
-        for (int i = boxesOriginal.Count - 1; i >= 1; i--)
+        for (int i = originals.Length - 1; i >= 1; i--)
         {
-            var note = boxesOriginal[i];
+            var note = originals[i];
             if (note.isSkip || note.note_id == -1)
                 continue;
             int slot = (note.mustHitSection ? 4 : 0) + ((note.note_id % 4) + 4) % 4;
@@ -205,8 +243,8 @@ public partial class LevelData
                 counters[slot] = 0;
             note.offsetSortingOrder = counters[slot];
             slots[slot] = note;
-            if (i < boxes.Count)
-                boxes[i].offsetSortingOrder = counters[slot];
+            if (i < copies.Length)
+                copies[i].offsetSortingOrder = counters[slot];
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
 
@@ -61,6 +63,8 @@ public partial class LevelData : Component
         numNote = 0;
         minLength = 0;
         offsetSpeed = 0;
+        // An empty chart still has a tempo, so that times computed from it stay finite.
+        bpm = DefaultBpm;
         // A chart component may be loaded again for another song: the cursor and the pitch sums start afresh.
         nextNoteCursor = -1;
         averageBfMidi = averageOpMidi = bfMidiCount = opMidiCount = 0;
@@ -106,18 +110,45 @@ public partial class LevelData : Component
         ProcessData();
     }
 
-    /// <summary>Stable sort by start time: notes with equal times keep their order.</summary>
+    /// <summary>Stable sort by start time: notes with equal times keep their order. A chart already in order (the
+    /// usual case) is only checked.</summary>
     internal static void SortByStartTime(List<BoxBaseData> notes)
     {
-        for (int i = 1; i < notes.Count; i++)
+        var span = CollectionsMarshal.AsSpan(notes);
+        int first = 1;
+        while (first < span.Length && span[first - 1].start_time <= span[first].start_time)
+            first++;
+        if (first >= span.Length)
+            return;
+
+        // Sort (time, index) keys: the index breaks ties, so the order is stable; then lay the notes out in key order.
+        int n = span.Length;
+        var keys = ArrayPool<SortKey>.Shared.Rent(n);
+        var copy = ArrayPool<BoxBaseData>.Shared.Rent(n);
+        try
         {
-            if (notes[i - 1].start_time > notes[i].start_time)
+            for (int i = 0; i < n; i++)
             {
-                var sorted = notes.OrderBy(n => n.start_time).ToArray();
-                notes.Clear();
-                notes.AddRange(sorted);
-                return;
+                keys[i] = new SortKey(span[i].start_time, i);
+                copy[i] = span[i];
             }
+            keys.AsSpan(0, n).Sort();
+            for (int i = 0; i < n; i++)
+                span[i] = copy[keys[i].Index];
+        }
+        finally
+        {
+            ArrayPool<SortKey>.Shared.Return(keys);
+            ArrayPool<BoxBaseData>.Shared.Return(copy, clearArray: true);
+        }
+    }
+
+    readonly record struct SortKey(float Time, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other)
+        {
+            int c = Time.CompareTo(other.Time);
+            return c != 0 ? c : Index.CompareTo(other.Index);
         }
     }
 
@@ -196,7 +227,7 @@ public partial class LevelData : Component
     void CountPlayableNotes()
     {
         int n = 0;
-        foreach (var note in boxes)
+        foreach (var note in CollectionsMarshal.AsSpan(boxes))
             if (note.note_id >= 0 && !note.isSkip)
                 n++;
         numNote = n;

@@ -50,6 +50,8 @@ public class BadChartTests : ChartTestBase
         Assert.Empty(chart.boxes);
         Assert.Empty(chart.boxesOriginal);
         Assert.Empty(chart.listBPMChanged);
+        // The empty chart keeps a tempo: times computed from it stay finite.
+        Assert.Equal(LevelData.DefaultBpm, chart.bpm);
     }
 
     [Fact]

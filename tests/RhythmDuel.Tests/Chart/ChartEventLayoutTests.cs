@@ -160,6 +160,31 @@ public class EventScriptTests : ChartTestBase
     }
 
     [Fact]
+    public void OneConverter_GivesTheSameEventsEachTime()
+    {
+        var converter = new LuaEventScriptConverter();
+        var first = converter.Convert(DemoChart("events.lua")).Select(e => e.name).ToList();
+        Assert.Equal(first, converter.Convert(DemoChart("events.lua")).Select(e => e.name));
+        Assert.Contains("Change Character", converter.Convert(DemoChart("events.lua")).Select(e => e.eventName));
+    }
+
+    [Fact]
+    public void HugeScripts_StayBounded()
+    {
+        using var log = new LogCapture();
+        // A range naming too many steps is refused; the next block still converts.
+        var refused = Convert("if curStep >= 0 and curStep < 150000 then\n  playSound('a')\nend\nif curStep >= 2 and curStep <= 3 then\n  playSound('b')\nend");
+        Assert.Equal([2, 3], refused.Select(e => e.curStep));
+        Assert.True(log.Has(LogLevel.Warning, "is too large"));
+
+        // Many statements over a large block stop at the event limit.
+        var statements = string.Join("\n", Enumerable.Range(0, 5).Select(i => $"  playSound('{i}')"));
+        var capped = Convert("if curStep >= 1 and curStep <= 50000 then\n" + statements + "\nend");
+        Assert.Equal(LuaEventScriptConverter.MaxEvents, capped.Count);
+        Assert.True(log.Has(LogLevel.Warning, $"more than {LuaEventScriptConverter.MaxEvents} events"));
+    }
+
+    [Fact]
     public void DemoScript()
     {
         var events = Convert(DemoChart("events.lua"));

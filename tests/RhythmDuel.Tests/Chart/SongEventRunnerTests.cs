@@ -134,6 +134,34 @@ public class SongEventRunnerTests : ChartTestBase
     }
 
     [Fact]
+    public void FrameStep_RearmsTheEventsAfterAJumpBack_ButNotForJitter()
+    {
+        using var host = GameHost.CreateHeadless();
+        var stage = new SceneObject("stage");
+        stage.AddComponent<ChartEventHandler>().AppendNoteEventListener([Timed("early"), Timed("late")]);
+        var runner = stage.AddComponent<DataEventHandler>();
+        runner.listNoteEvents.AddRange([Timed("early", times: [1f]), Timed("late", times: [4f])]);
+        _controller.Time = 5f;
+        host.Step();
+        Assert.Equal(["early", "late"], Fired());
+
+        // The clock wobbles back a little: nothing fires again.
+        _controller.Time = 4.95f;
+        host.Step();
+        _controller.Time = 5f;
+        host.Step();
+        Assert.Equal(2, _controller.Handled.Count);
+
+        // A rewind to 3 s: the event at 4 s fires again when play reaches it, the one at 1 s stays spent.
+        _controller.Time = 3f;
+        host.Step();
+        Assert.Equal(2, _controller.Handled.Count);
+        _controller.Time = 4.2f;
+        host.Step();
+        Assert.Equal(["early", "late", "late"], Fired());
+    }
+
+    [Fact]
     public void WithoutOwnTimes_TheChartJsonAndTheScriptAreRead()
     {
         using var host = GameHost.CreateHeadless();

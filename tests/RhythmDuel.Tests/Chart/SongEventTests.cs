@@ -76,6 +76,18 @@ public class EventRecordTests : ChartTestBase
         Assert.Equal("2 - t", both.name);
     }
 
+    [Theory]
+    [InlineData("Flash-white", false)]
+    [InlineData("camera-flash", false)]
+    [InlineData("FLASH", true)]
+    [InlineData("zoom", true)]
+    [InlineData(null, true)]
+    public void FlashingSceneActions_AreTagsHoldingFlashOrflash(string? tag, bool runs)
+    {
+        SettingsStore.SetInt("IsFlashLightEnable", 0);
+        Assert.Equal(runs, new NoteEventItem { noteTag = tag }.InvokeTrigger());
+    }
+
     [Fact]
     public void FlashingSceneActions_FollowTheFlashingLightsSetting()
     {

@@ -16,7 +16,8 @@ public sealed class TestGameConfig
 
 /// <summary>The song event runner on a stage: builds the song's event list (from the listener items' own times,
 /// else from the chart JSON and the event script) and, while the game plays, fires each due event once through
-/// the dispatcher. Seeks backwards re-arm the events after the new position (<see cref="RearmEventsAfter(float, int, int)"/>).</summary>
+/// the dispatcher. A seek backwards re-arms the events after the new position: the frame step notices the play time
+/// going back, and the game controller's seek and rewind routines may call <see cref="RearmEventsAfter(float)"/> themselves.</summary>
 public sealed class DataEventHandler : Component
 {
     public static DataEventHandler? ins;
@@ -45,7 +46,13 @@ public sealed class DataEventHandler : Component
     public string? modUrl;
     public TestGameConfig testGameConfig = new();
 
+    /// <summary>A play time this many seconds below the last playing frame's is taken as a seek backwards (or a
+    /// rewind on revival or restart): the events after the new position are re-armed. Smaller steps back are
+    /// clock jitter and re-arm nothing, so no event fires twice.</summary>
+    public const float SeekBackThreshold = 0.1f;
+
     readonly List<NoteEventData> _due = new();
+    float _lastPlayTime = float.NegativeInfinity;
 
     protected override void Awake() => ins = this;
 
@@ -67,8 +74,13 @@ public sealed class DataEventHandler : Component
         if (controller is null || EventHandler.ins is null || listNoteEvents.Count == 0 || !controller.isPlaying())
             return;
         var clock = controller.musicController;
-        if (clock is not null)
-            TriggerEvent(clock.GetCurrentTimePlay(), clock.currentStep, clock.currentBeat);
+        if (clock is null)
+            return;
+        float time = clock.GetCurrentTimePlay();
+        if (time < _lastPlayTime - SeekBackThreshold)
+            RearmEventsAfter(time, clock.currentStep, clock.currentBeat);
+        _lastPlayTime = time;
+        TriggerEvent(time, clock.currentStep, clock.currentBeat);
     }
 
     /// <summary>The run-time list from the listener items' own times, steps and beats, ordered by start time

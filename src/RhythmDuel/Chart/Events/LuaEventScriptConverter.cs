@@ -16,10 +16,15 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
     const string StepKeyword = "if curStep";
     const string BeatKeyword = "if curBeat";
     const string SongStart = "function onSongStart()";
-    /// <summary>A range condition naming more numbers than this is refused.</summary>
+    /// <summary>A range condition (or a condition block) naming more numbers than this is refused.</summary>
     const int MaxRangeSize = 100_000;
+    /// <summary>A script is not turned into more events than this; the statements after the limit are passed over.</summary>
+    public const int MaxEvents = 200_000;
 
     bool songStartConverted;
+    bool limitReported;
+    /// <summary>Events made by the earlier pass of the conversion in progress.</summary>
+    int eventsBefore;
 
     [GeneratedRegex(@"curStep\s*==\s*(\d+)")]
     private static partial Regex StepEquality();
@@ -33,9 +38,13 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
     /// <summary>The whole conversion: the step conditions rewritten to beats, then the step pass, then the beat pass.</summary>
     public List<NoteEventData> Convert(string script)
     {
+        songStartConverted = false;
+        limitReported = false;
         var rewritten = RewriteStepConditions(script);
         var events = ConvertStepScript(rewritten);
+        eventsBefore = events.Count;
         events.AddRange(ConvertScript(rewritten, ScriptPass.Beat));
+        eventsBefore = 0;
         return events;
     }
 
@@ -66,12 +75,12 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         int end = text.IndexOf(StepKeyword, StringComparison.Ordinal);
         string region = end > start ? text[start..end] : text[start..];
 
-        var noNumbers = new List<int>();
+        var noNumbers = new BlockNumbers();
         foreach (var piece in region.Split(keyword))
         {
             if (piece.Length == 0)
                 continue;
-            var numbers = new List<int>();
+            var numbers = new BlockNumbers();
             foreach (var line in (keyword + piece).Split('\n'))
             {
                 if (line.Length == 0)
@@ -84,7 +93,7 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
                     else if (hasKeyword && line.Contains("and", StringComparison.Ordinal) && line.Contains('>') && line.Contains('<'))
                         ReadRange(line, numbers);
                     else if (!hasKeyword || !line.Contains('%'))
-                        ParseStatement(line, pass == ScriptPass.Step ? numbers : noNumbers, pass == ScriptPass.Beat ? numbers : noNumbers, events);
+                        ParseStatement(line, pass == ScriptPass.Step ? numbers.List : noNumbers.List, pass == ScriptPass.Beat ? numbers.List : noNumbers.List, events);
                 }
                 catch (ScriptLineException e)
                 {
@@ -139,20 +148,18 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         return n;
     }
 
-    static void ReadEquality(string line, List<int> numbers)
+    static void ReadEquality(string line, BlockNumbers numbers)
     {
         foreach (var part in ConditionOf(line).Split("or"))
         {
             int at = part.IndexOf("==", StringComparison.Ordinal);
             if (at < 0)
                 throw new ScriptLineException($"\"{part}\" is not an equality");
-            int n = WholeNumber(part[(at + 2)..]);
-            if (!numbers.Contains(n))
-                numbers.Add(n);
+            numbers.Add(WholeNumber(part[(at + 2)..]));
         }
     }
 
-    static void ReadRange(string line, List<int> numbers)
+    static void ReadRange(string line, BlockNumbers numbers)
     {
         string lowerOp = line.Contains(">=", StringComparison.Ordinal) ? ">=" : ">";
         string upperOp = line.Contains("<=", StringComparison.Ordinal) ? "<=" : "<";
@@ -169,8 +176,7 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         if ((long)upper - lower >= MaxRangeSize)
             throw new ScriptLineException($"the range {lower} to {upper} is too large");
         for (int n = lower; n <= upper; n++)
-            if (!numbers.Contains(n))
-                numbers.Add(n);
+            numbers.Add(n);
     }
 
     /// <summary>The arguments of the line's call: between the first "(" and the first ")", quotes removed, split at commas.</summary>
@@ -268,9 +274,39 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         }
 
         foreach (int step in steps)
-            events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, step, -1, bpmChanges));
+            if (Room(events))
+                events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, step, -1, bpmChanges));
         foreach (int beat in beats)
-            events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, -1, beat, bpmChanges));
+            if (Room(events))
+                events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, -1, beat, bpmChanges));
+    }
+
+    /// <summary>Whether the pass may add one more event (the events of both passes together stay under the limit).</summary>
+    bool Room(List<NoteEventData> events)
+    {
+        if (events.Count + eventsBefore < MaxEvents)
+            return true;
+        if (!limitReported)
+        {
+            limitReported = true;
+            Log.Warning($"{sourceName}: more than {MaxEvents} events; the rest of the script is passed over");
+        }
+        return false;
+    }
+
+    /// <summary>The steps or beats a condition block names, in the order first named, each once.</summary>
+    sealed class BlockNumbers
+    {
+        public readonly List<int> List = new();
+        readonly HashSet<int> _seen = new();
+
+        public void Add(int n)
+        {
+            if (List.Count >= MaxRangeSize && !_seen.Contains(n))
+                throw new ScriptLineException($"the block names more than {MaxRangeSize} steps or beats");
+            if (_seen.Add(n))
+                List.Add(n);
+        }
     }
 
     sealed class ScriptLineException(string message) : Exception(message);

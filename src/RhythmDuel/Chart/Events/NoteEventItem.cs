@@ -106,8 +106,9 @@ public sealed class NoteEventItem : EventItem
         curBeats.Sort();
     }
 
-    /// <summary>True when the item's tag marks a flashing effect.</summary>
-    public bool IsFlashing => noteTag is not null && noteTag.Contains("flash", StringComparison.OrdinalIgnoreCase);
+    /// <summary>True when the item's tag marks a flashing effect: it holds "Flash" or "flash".</summary>
+    public bool IsFlashing => noteTag is not null
+        && (noteTag.Contains("Flash", StringComparison.Ordinal) || noteTag.Contains("flash", StringComparison.Ordinal));
 
     /// <summary>Invokes the scene actions, except for a flashing item while flashing lights are off in the settings.
     /// Returns whether they ran. The game controller's event action calls this first.</summary>
