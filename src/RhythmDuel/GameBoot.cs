@@ -16,6 +16,9 @@ public static class GameBoot
         UI.Demo.EffectsDemoScene.Register();
         UI.ScreensDemoScene.Register();
         UI.SharedScreens.RegisterTemplates();
+        // The audio manager lives from the start: it takes the player's game volume below, and it is there when
+        // the mode screen loads to bring the menu music back.
+        _ = Foundation.Audio.AudioManager2.Instance;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
         Music.StageMaps.Register();
