@@ -105,16 +105,16 @@ internal sealed class World
 
     void Register(Component c)
     {
-        if ((c.Kind & ComponentKind.Update) != 0) Updates.Add(c, ref c.UpdateSlot);
-        if ((c.Kind & ComponentKind.LateUpdate) != 0) LateUpdates.Add(c, ref c.LateSlot);
-        if ((c.Kind & ComponentKind.FixedUpdate) != 0) FixedUpdates.Add(c, ref c.FixedSlot);
+        if ((c.Kind & ComponentKind.Update) != 0) Updates.Add(c);
+        if ((c.Kind & ComponentKind.LateUpdate) != 0) LateUpdates.Add(c);
+        if ((c.Kind & ComponentKind.FixedUpdate) != 0) FixedUpdates.Add(c);
     }
 
     void Unregister(Component c)
     {
-        Updates.Remove(ref c.UpdateSlot);
-        LateUpdates.Remove(ref c.LateSlot);
-        FixedUpdates.Remove(ref c.FixedSlot);
+        Updates.Remove(c);
+        LateUpdates.Remove(c);
+        FixedUpdates.Remove(c);
     }
 
     internal static void Call(Component c, Action<Component> call, string what)
@@ -313,41 +313,28 @@ internal sealed class World
     }
 }
 
-/// <summary>A list of components called each frame. Removal leaves a hole that is closed after the pass,
-/// so components can be enabled, disabled or destroyed while the list runs. Each component remembers the
-/// last pass that called it, so one disabled and enabled again during a pass (which moves it to the end)
-/// is not called twice.</summary>
+/// <summary>A list of components called each frame (over the engine's slot list: removal leaves a hole that is
+/// closed before the next pass, so components can be enabled, disabled or destroyed while the list runs). Each
+/// component is called at most once per pass, even when it is disabled and enabled again during the pass.</summary>
 internal sealed class UpdateList
 {
-    internal delegate ref int SlotOf(Component c);
-    readonly List<Component?> _items = new();
-    readonly SlotOf _slotOf, _passOf;
-    int _holes, _pass;
+    readonly SlotList<Component> _items;
+    readonly SlotList<Component>.SlotOf _passOf;
+    int _pass;
 
-    public UpdateList(SlotOf slotOf, SlotOf passOf) { _slotOf = slotOf; _passOf = passOf; }
+    public UpdateList(SlotList<Component>.SlotOf slotOf, SlotList<Component>.SlotOf passOf) { _items = new(slotOf); _passOf = passOf; }
 
-    public int Count => _items.Count - _holes;
+    public int Count => _items.Count;
 
-    public void Add(Component c, ref int slot)
-    {
-        if (slot >= 0) return;
-        slot = _items.Count;
-        _items.Add(c);
-    }
+    public void Add(Component c) => _items.Add(c);
 
-    public void Remove(ref int slot)
-    {
-        if (slot < 0) return;
-        _items[slot] = null;
-        slot = -1;
-        _holes++;
-    }
+    public void Remove(Component c) => _items.Remove(c);
 
     public void Run(Action<Component> call, string what)
     {
-        if (_holes > 0) Compact();
+        _items.Compact();
         int pass = ++_pass;
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < _items.RawCount; i++)
         {
             var c = _items[i];
             if (c == null || !c.Started) continue;
@@ -357,20 +344,5 @@ internal sealed class UpdateList
             try { call(c); }
             catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
         }
-    }
-
-    void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < _items.Count; r++)
-        {
-            var c = _items[r];
-            if (c == null) continue;
-            _items[w] = c;
-            _slotOf(c) = w;
-            w++;
-        }
-        _items.RemoveRange(w, _items.Count - w);
-        _holes = 0;
     }
 }

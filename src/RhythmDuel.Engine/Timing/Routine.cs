@@ -34,19 +34,17 @@ internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, EndOfFrame, Fixe
 internal sealed class RoutineRunner
 {
     readonly World _world;
-    readonly List<Routine?> _routines = new();
-    int _holes;
+    readonly SlotList<Routine> _routines = new(static r => ref r.ListIndex);
 
     public RoutineRunner(World world) => _world = world;
 
-    public int Count => _routines.Count - _holes;
+    public int Count => _routines.Count;
 
     public Routine Start(IEnumerator body, Component? owner)
     {
         var r = new Routine(owner) { Runner = this };
         r.Stack.Push(body);
         if (owner != null) (owner.OwnedRoutines ??= new List<Routine>()).Add(r);
-        r.ListIndex = _routines.Count;
         _routines.Add(r);
         Advance(r);
         return r;
@@ -64,20 +62,15 @@ internal sealed class RoutineRunner
         foreach (var e in r.Stack) (e as IDisposable)?.Dispose();
         r.Stack.Clear();
         r.Owner?.OwnedRoutines?.Remove(r);
-        if (r.ListIndex >= 0 && r.ListIndex < _routines.Count && _routines[r.ListIndex] == r)
-        {
-            _routines[r.ListIndex] = null;
-            _holes++;
-        }
-        r.ListIndex = -1;
+        _routines.Remove(r);
         r.RaiseFinished();
     }
 
     /// <summary>Resumes routines whose wait of the given kinds is over.</summary>
     public void Resume(ResumePoint point)
     {
-        if (point == ResumePoint.AfterUpdate && _holes > 0) Compact();
-        int count = _routines.Count;
+        if (point == ResumePoint.AfterUpdate) _routines.Compact();
+        int count = _routines.RawCount;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
@@ -170,23 +163,9 @@ internal sealed class RoutineRunner
         }
     }
 
-    void Compact()
-    {
-        int w = 0;
-        for (int i = 0; i < _routines.Count; i++)
-        {
-            var r = _routines[i];
-            if (r == null) continue;
-            r.ListIndex = w;
-            _routines[w++] = r;
-        }
-        _routines.RemoveRange(w, _routines.Count - w);
-        _holes = 0;
-    }
-
     public void StopAll()
     {
-        foreach (var r in _routines.ToArray()) if (r != null) End(r);
+        for (int i = _routines.RawCount - 1; i >= 0; i--) if (_routines[i] is { } r) End(r);
     }
 }
 

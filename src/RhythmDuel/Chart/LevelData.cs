@@ -202,7 +202,7 @@ public partial class LevelData : Component
         }
     }
 
-    /// <summary>The tempo at a song time (Part of the BPM change table).</summary>
+    /// <summary>The tempo at a song time (from the BPM change table).</summary>
     public float BpmByTime(float time) => BpmTable.BpmByTime(listBPMChanged, time, bpm);
 
     /// <summary>The average time between two neighbouring notes, pairs with an event entry (lane -1) left out;

@@ -10,13 +10,9 @@ public static partial class CommonHelper
     /// (59 gives "59sec", 60 "1m 0sec", 3725 "1h 2m 5sec", 90061 "1d 1h 1m 1sec").</summary>
     public static string FormatDuration(int seconds)
     {
-        int s = seconds;
-        int d = s / 86400;
-        int h = s / 3600 - 24 * d;
-        int m = (s - 3600 * h) / 60 - 1440 * d;
-        int r = s % 86400 - 60 * m - 3600 * h;
+        Split(seconds, out int d, out int h, out int m, out int r);
         var sb = new StringBuilder();
-        if (s >= 86400) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append("d ");
+        if (seconds >= 86400) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append("d ");
         if (h > 0) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append("h ");
         if (m > 0) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append("m ");
         sb.Append(r.ToString(CultureInfo.InvariantCulture)).Append("sec");

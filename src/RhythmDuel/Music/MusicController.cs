@@ -153,6 +153,12 @@ public class MusicController : BPMTick, IMusicClock
 
     public virtual void OnMusicLoaded()
     {
+        // A chart that failed to load was reported already: an empty chart is not played.
+        if (!chartLoadResult.Ok)
+        {
+            GameLog.LogInfo("SongAudioLoadFinished, the chart failed: the game does not start");
+            return;
+        }
         canStartGame = true;
         canGenerateNextNote = true;
         float length = musicPlayer?.GetLength() ?? 0;
@@ -302,7 +308,16 @@ public class MusicController : BPMTick, IMusicClock
     }
 
     public float GetTotalTimePlay() => totalTimePlay;
-    public void SetTimePlayMusic(float time) => musicPlayer?.ChangeTime(time);
+    /// <summary>Seeks the song audio. The tempo and the beat index follow the new position, so after a seek back
+    /// the beats tick again from there (the next tick is the next beat after the time).</summary>
+    public void SetTimePlayMusic(float time)
+    {
+        if (musicPlayer == null) return;
+        musicPlayer.ChangeTime(time);
+        ApplyBpmChangeAt(time);
+        float sinceOrigin = time - _beatOrigin - BeatDelay;
+        beatIndex = sinceOrigin > 0 ? (int)(sinceOrigin / (60f / bpm)) + 1 : 0;
+    }
     public void PlayMusic() => musicPlayer?.Play();
     public void PauseMusic() => musicPlayer?.Pause();
     /// <summary>Sets the playing speed of both tracks (1 = normal); the song time follows the audio.</summary>

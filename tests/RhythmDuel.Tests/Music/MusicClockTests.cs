@@ -282,6 +282,42 @@ public class MusicClockTests : ChartTestBase
         Assert.Single(rig.Host.failures);
     }
 
+    [Theory]
+    [InlineData(null)]             // no chart on the stage, downloaded or built in: no tutorial in its place
+    [InlineData("{ not a chart")]  // unreadable
+    public void A_chart_that_fails_goes_the_error_road_and_the_loaded_audio_does_not_start_the_game(string? chartText)
+    {
+        using var rig = new MusicRig(chartText, song: new Song { id = "chartless" });
+        Assert.False(rig.Clock.chartLoadResult.Ok);
+        rig.T.Host.RunFrames(10); // the stage's clip completes one physics step after the load
+        Assert.True(rig.Player.isCompleteRaised);
+        var failure = Assert.Single(rig.Host.failures);
+        Assert.Contains("chartless", failure);
+        Assert.Equal(rig.Clock.chartLoadResult.Error, failure);
+        Assert.Equal(failure, rig.Clock.LoadError);
+        Assert.Empty(rig.Host.starts);
+        Assert.False(rig.Clock.canStartGame);
+        Assert.False(rig.Player.mainSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false, 10f, 3f, 3.0f + D, 120)]  // back within one tempo: the beat of 2.5 s ticked before 3 s
+    [InlineData(false, 3f, 10f, 10.0f + D, 120)] // forward
+    [InlineData(true, 12f, 2f, 1.8f + D, 100)]   // back over a tempo change: the earlier tempo, its beat of 1.8 s
+    public void After_a_seek_the_next_tick_is_the_first_beat_tick_due_after_the_new_time(bool tempoChange, float playTo, float seekTo, float nextTick, int bpm)
+    {
+        using var rig = new MusicRig(tempoChange ? TempoChange() : Steady(120, 16), clipSeconds: 40);
+        rig.UntilPlaying();
+        rig.RunToSongTime(playTo);
+        int before = rig.Recorder.Ticks.Count;
+        rig.Clock.SetTimePlayMusic(seekTo);
+        Assert.Equal(bpm, rig.Clock.bpm);
+        rig.RunToSongTime(nextTick + 0.05f);
+        var next = Assert.Single(rig.Recorder.Ticks.Skip(before));
+        Assert.InRange(next.Time, nextTick, nextTick + 1 / 120f + 1e-3f);
+        Assert.Equal(bpm, next.Bpm);
+    }
+
     [Fact]
     public void Outside_the_audio_window_the_beat_follows_the_scene_time()
     {
