@@ -43,6 +43,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     byte[]? _data;
     string? _text;
     Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    TaskCompletionSource<WebRequest>? _done;
 
     public WebRequest(string url, string method = "GET")
     {
@@ -61,6 +62,13 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public static WebRequest Post(string url, byte[]? body, string? contentType = null) => WithBody(url, "POST", body, contentType);
     public static WebRequest Post(string url, string body, string contentType = "application/json") => WithBody(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
     public static WebRequest Put(string url, byte[]? body, string? contentType = null) => WithBody(url, "PUT", body, contentType);
+
+    /// <summary>A POST of a multipart form ("multipart/form-data") made of the sections in order.</summary>
+    public static WebRequest PostForm(string url, IEnumerable<FormSection> sections)
+    {
+        var body = FormSection.Encode(sections ?? [], out var contentType);
+        return WithBody(url, "POST", body, contentType);
+    }
 
     static WebRequest WithBody(string url, string method, byte[]? body, string? contentType)
     {
@@ -168,6 +176,17 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         return this;
     }
 
+    /// <summary>Sends the request (unless it was sent already) and gives a task that ends with it, on the main
+    /// loop: code awaiting it on the main loop carries on there. A disposed request's task is cancelled.</summary>
+    public Task<WebRequest> SendAsync()
+    {
+        if (IsDone) return Task.FromResult(this);
+        if (_disposed) return Task.FromCanceled<WebRequest>(new CancellationToken(true));
+        var done = _done ??= new TaskCompletionSource<WebRequest>();
+        if (!_sent) Send();
+        return done.Task;
+    }
+
     /// <summary>Stops the transfer; the request ends as a connection error "Request aborted" on the main loop.
     /// Does nothing once the request is done.</summary>
     public void Abort()
@@ -193,6 +212,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         Abort();
         _disposed = true;
         Completed = null;
+        _done?.TrySetCanceled();
         _data = null; _text = null; Texture = null;
     }
 
@@ -373,9 +393,15 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         IsDone = true;
         var handler = Completed;
         Completed = null;
-        if (handler == null || _disposed) return;
-        try { handler(this); }
-        catch (Exception e) { Log.Exception(e, $"Web request completion handler ({Method})"); }
+        if (handler != null && !_disposed)
+        {
+            try { handler(this); }
+            catch (Exception e) { Log.Exception(e, $"Web request completion handler ({Method})"); }
+        }
+        if (_disposed) return;
+        // Continuations of the awaiting code run here, inside the guard, so their faults stay off the frame loop.
+        try { _done?.TrySetResult(this); }
+        catch (Exception e) { Log.Exception(e, $"Web request awaiter ({Method})"); }
     }
 
     static Dictionary<string, string> ReadHeaders(HttpResponseMessage response)

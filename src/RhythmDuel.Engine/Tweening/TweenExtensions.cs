@@ -134,6 +134,14 @@ public static class TweenExtensions
     public static Tween TweenHorizontalNormalizedPos(this INormalizedPositionTarget target, float x, float duration) => Make(target, TweenProp.NormalizedPos, new(x, 0, 0, 0), 1, duration, nameof(TweenHorizontalNormalizedPos));
     public static Tween TweenVerticalNormalizedPos(this INormalizedPositionTarget target, float y, float duration) => Make(target, TweenProp.NormalizedPos, new(0, y, 0, 0), 2, duration, nameof(TweenVerticalNormalizedPos));
 
+    /// <summary>Types <paramref name="text"/> into the target over the duration, from an empty text (see
+    /// <see cref="Tweens.TypeText"/>); the target is the tween's target, so killing its tweens stops the typing.</summary>
+    public static Tween TweenText(this ITextTarget target, string text, float duration, bool richText = true)
+    {
+        if (target == null) { Log.Warning($"{nameof(TweenText)} on nothing: no tween."); return default; }
+        return Tweens.TypeText(s => target.Text = s, text, duration, richText).SetTarget(target);
+    }
+
     // ---- killing ----
 
     /// <summary>Kills the tweens whose target (or id) is this component; with completing they end first.</summary>

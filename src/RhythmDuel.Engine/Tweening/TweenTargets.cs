@@ -43,3 +43,9 @@ public interface INormalizedPositionTarget
 {
     Vector2 NormalizedPosition { get; set; }
 }
+
+/// <summary>Something showing a text (a label). TweenText types a text into it.</summary>
+public interface ITextTarget
+{
+    string Text { get; set; }
+}

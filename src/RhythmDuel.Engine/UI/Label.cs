@@ -10,7 +10,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// ("&lt;color=#RRGGBB&gt;", "&lt;color=#RRGGBBAA&gt;", "&lt;color=red&gt;" … "&lt;/color&gt;"; &lt;b&gt;, &lt;i&gt; and &lt;size&gt; tags are
 /// taken out) and its preferred size. The laid-out lines are kept until the text, its settings or its
 /// rectangle change, so drawing an unchanged text allocates nothing.</summary>
-public sealed class Label : Graphic, ILayoutElement
+public sealed class Label : Graphic, ILayoutElement, ITextTarget
 {
     /// <summary>Line advance in font sizes at a line spacing of 1.</summary>
     public const float LineHeightFactor = 1.15f;

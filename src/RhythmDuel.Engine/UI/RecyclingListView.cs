@@ -40,6 +40,8 @@ public sealed class RecyclingListView : Component
     int _first = -1, _last = -1;
     bool _jumping;
     float _jumpFrom, _jumpTo, _jumpTime, _jumpDuration;
+    Ease _jumpEase;
+    Action? _jumpDone;
     Action<Vector2>? _onScrollChanged;
 
     public IListViewDataSource? DataSource { get; set; }
@@ -117,6 +119,7 @@ public sealed class RecyclingListView : Component
         }
         ScrollRect.StopMovement();
         _jumping = false;
+        _jumpDone = null;
         Canvas.ForceUpdateCanvases();
         SetScrollPosition(keepPosition ? Math.Clamp(previous, 0, Math.Max(0, _total - ViewSize())) : 0);
         UpdateVisible();
@@ -159,16 +162,28 @@ public sealed class RecyclingListView : Component
     }
 
     /// <summary>Scrolls so the cell's start sits <paramref name="offset"/> units inside the view's start; with a
-    /// duration, moves there linearly over unscaled seconds.</summary>
-    public void JumpToIndex(int index, float offset = 0, float duration = 0)
+    /// duration, moves there over unscaled seconds along <paramref name="ease"/> (linear unless given), then
+    /// calls <paramref name="onComplete"/>. A jump cut short by another jump or a reload does not complete.</summary>
+    public void JumpToIndex(int index, float offset = 0, float duration = 0, Ease ease = Ease.Linear, Action? onComplete = null)
     {
+        _jumping = false;
+        _jumpDone = null;
         if (_count == 0) return;
         index = Math.Clamp(index, 0, _count - 1);
         float target = Math.Clamp(_starts[index] - offset, 0, Math.Max(0, _total - ViewSize()));
         ScrollRect.StopMovement();
-        if (duration <= 0) { _jumping = false; SetScrollPosition(target); UpdateVisible(); return; }
+        if (!(duration > 0)) { SetScrollPosition(target); UpdateVisible(); CallJumpDone(onComplete); return; }
         _jumping = true;
         _jumpFrom = ScrollPosition(); _jumpTo = target; _jumpTime = 0; _jumpDuration = duration;
+        _jumpEase = ease;
+        _jumpDone = onComplete;
+    }
+
+    void CallJumpDone(Action? done)
+    {
+        if (done == null) return;
+        try { done(); }
+        catch (Exception e) { Log.Exception(e, $"RecyclingListView '{Name}' jump completion"); }
     }
 
     /// <summary>Where cell <paramref name="index"/> starts, measured from the content's start.</summary>
@@ -287,10 +302,16 @@ public sealed class RecyclingListView : Component
         {
             _jumpTime += GameTime.UnscaledDeltaTime;
             float t = Math.Clamp(_jumpTime / _jumpDuration, 0f, 1f);
-            SetScrollPosition(_jumpFrom + (_jumpTo - _jumpFrom) * t);
+            SetScrollPosition(_jumpFrom + (_jumpTo - _jumpFrom) * Eases.Evaluate(_jumpEase, t));
             ScrollRect.StopMovement();
-            if (t >= 1) _jumping = false;
             UpdateVisible();
+            if (t >= 1)
+            {
+                _jumping = false;
+                var done = _jumpDone;
+                _jumpDone = null;
+                CallJumpDone(done);
+            }
         }
         var sr = ScrollRect;
         bool moving = sr.IsDragging || sr.Velocity != Vector2.Zero || _jumping;

@@ -74,6 +74,65 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_form_post_sends_its_text_and_file_parts_in_order()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Json("{\"ok\":1}"));
+        byte[] picture = [0xFF, 0xD8, 0x00, 0x0D, 0x0A, 0xFF, 0xD9];
+        var r = WebRequest.PostForm(server.Url("/avatar"), [FormSection.Field("deviceId", "dev-ü1"), FormSection.File("avatar", picture, "me.jpeg", "image/jpeg")]);
+        r.SetRequestHeader("cloudToken", "t");
+        Run(r);
+
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        var got = server.Last!;
+        Assert.Equal("POST", got.Method);
+        Assert.Equal("t", got.Header("cloudToken"));
+        var type = got.Header("Content-Type")!;
+        Assert.StartsWith("multipart/form-data", type);
+        string boundary = type[(type.IndexOf("boundary=", StringComparison.Ordinal) + 9)..].Trim('"');
+        string body = Encoding.Latin1.GetString(got.Body);
+        var parts = body.Split("--" + boundary);
+        Assert.Equal(4, parts.Length); // preamble, two parts, closing "--"
+        Assert.Contains("name=\"deviceId\"", parts[1]);
+        Assert.EndsWith("\r\n\r\n" + Encoding.Latin1.GetString(Encoding.UTF8.GetBytes("dev-ü1")) + "\r\n", parts[1]);
+        Assert.Contains("name=\"avatar\"", parts[2]);
+        Assert.Contains("filename=\"me.jpeg\"", parts[2]);
+        Assert.Contains("Content-Type: image/jpeg", parts[2]);
+        Assert.EndsWith("\r\n\r\n" + Encoding.Latin1.GetString(picture) + "\r\n", parts[2]);
+        Assert.StartsWith("--", parts[3]);
+    }
+
+    [Fact]
+    public void An_awaited_request_carries_on_on_the_main_loop_and_a_disposed_one_is_cancelled()
+    {
+        using var server = new LocalHttpServer(_ => Reply.Text("done"));
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null); // as on the game's own loop
+        try
+        {
+            string? text = null;
+            bool? onMain = null;
+            async Task Fetch()
+            {
+                var r = await WebRequest.Get(server.Url("/")).SendAsync();
+                onMain = MainThread.IsMainThread;
+                text = r.Text;
+            }
+            var task = Fetch();
+            Assert.True(_host.StepUntil(() => task.IsCompleted));
+            Assert.True(task.IsCompletedSuccessfully);
+            Assert.True(onMain);
+            Assert.Equal("done", text);
+
+            var slow = new WebRequest(server.Url("/"));
+            var pending = slow.SendAsync();
+            Assert.Same(pending, slow.SendAsync());
+            slow.Dispose();
+            Assert.True(pending.IsCanceled);
+        }
+        finally { SynchronizationContext.SetSynchronizationContext(outer); }
+    }
+
+    [Fact]
     public void Error_status_is_a_protocol_error_that_keeps_the_body()
     {
         using var server = new LocalHttpServer(_ => Reply.Text("server broke", 500));

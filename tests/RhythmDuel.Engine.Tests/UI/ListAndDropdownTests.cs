@@ -112,6 +112,25 @@ public class RecyclingListViewTests : UiTestBase
     }
 
     [Fact]
+    public void An_eased_jump_overshoots_lands_and_completes_once_and_a_cut_short_jump_does_not()
+    {
+        var (list, _) = Make();
+        int done = 0, cut = 0;
+        float most = 0;
+        list.JumpToIndex(20, duration: 0.5f, onComplete: () => cut++);
+        Host.RunSeconds(0.1f);
+        list.JumpToIndex(40, duration: 0.5f, ease: Ease.OutBack, onComplete: () => done++);
+        for (int i = 0; i < 40; i++) { Host.Step(); most = MathF.Max(most, list.ScrollPosition()); }
+        Assert.True(most > 2000.5f, $"out-back passes its end (most {most})");
+        Assert.Equal(2000, list.ScrollPosition(), 1);
+        Assert.Equal(40, list.StartVisibleIndex);
+        Assert.Equal(1, done);
+        Assert.Equal(0, cut);
+        list.JumpToIndex(0, onComplete: () => done++); // immediate jumps complete at once
+        Assert.Equal(2, done);
+    }
+
+    [Fact]
     public void Horizontal_lists_run_left_to_right()
     {
         var (list, _) = Make(vertical: false);

@@ -40,6 +40,29 @@ public sealed class UiTweenTests : IDisposable
         Assert.Equal(0f, scroll.NormalizedPosition.Y, 3);
         Assert.DoesNotContain(_t.Logs, l => l.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_label_types_its_text_and_stops_when_its_tweens_are_killed()
+    {
+        SceneManager.Register("ui-type", _ => { });
+        SceneManager.LoadScene("ui-type");
+        var canvas = Canvas.Create("Canvas");
+        var label = UIFactory.CreateLabel(canvas.Transform, "old");
+        label.TweenText("<color=#ff0000>Hi</color> there", 0.5f).SetEase(Ease.Linear);
+        _t.Host.RunSeconds(0.1f);
+        Assert.StartsWith("<color=#ff0000>H", label.Text);
+        Assert.EndsWith("</color>", label.Text);
+        _t.Host.RunSeconds(0.5f);
+        Assert.Equal("<color=#ff0000>Hi</color> there", label.Text);
+
+        label.TweenText("second line", 0.5f);
+        _t.Host.RunSeconds(0.1f);
+        string partial = label.Text;
+        Assert.Equal(1, label.KillTweens());
+        _t.Host.RunSeconds(0.5f);
+        Assert.Equal(partial, label.Text);
+        Assert.NotEqual("second line", partial);
+    }
 }
 
 public sealed class LabelCopyTests : IDisposable
