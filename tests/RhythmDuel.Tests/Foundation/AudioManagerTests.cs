@@ -33,6 +33,13 @@ public sealed class AudioManagerTests : IDisposable
     static float Full(AudioManager2 a) => a.musicVolume * a.gameVolume;
 
     [Fact]
+    public void A_manager_made_after_the_settings_were_applied_takes_the_game_volume()
+    {
+        SettingController.CurrentVolume = 0.4f;
+        Assert.Equal(0.4f, AudioManager2.Instance.gameVolume);
+    }
+
+    [Fact]
     public void First_start_gives_the_defaults_and_writes_the_three_volume_keys()
     {
         Assert.False(SettingsStore.HasKey(AudioKeys.MusicVolumeKey));

@@ -41,6 +41,8 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     {
         if (!DestroyIfDuplicate()) return;
         bgmSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        // A manager made after the settings were applied still takes the player's game volume.
+        gameVolume = SettingController.CurrentVolume;
         UpdateVolume();
         SceneManager.SceneLoaded += OnSceneLoaded;
         SettingController.GameVolumeChanged += SetGameVolume;
