@@ -5,13 +5,30 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Bench;
 
 /// <summary>One headless frame of a canvas with 500 images and 500 labels in a grid, 200 of them changing
-/// colour and position every frame, over a second canvas with a masked scroll view laid out by a vertical
+/// colour and position every frame (through tweens, or a component's Update), over a second canvas with a masked scroll view laid out by a vertical
 /// group and a size fitter, and a button under the mouse. The steady frame must allocate nothing.</summary>
 [MemoryDiagnoser]
 public class UiBench
 {
     GameHost _host = null!;
     string _tmp = null!;
+
+    /// <summary>Whether the 200 changing elements are driven by looping tweens (colour and anchored position)
+    /// or by a component's Update.</summary>
+    [Params(false, true)]
+    public bool Tweened;
+
+    void Animate(Graphic target, float phase)
+    {
+        if (!Tweened)
+        {
+            var w = target.SceneObject.AddComponent<Wobble>(); w.Target = target; w.Phase = phase;
+            return;
+        }
+        target.TweenColor(new Color(1f, 0.5f, 0.2f), 0.8f + (phase % 7) * 0.05f).SetLoops(-1, LoopType.Yoyo);
+        var rt = target.RectTransform;
+        rt.TweenAnchorPosY(rt.AnchoredPosition.Y + 3, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
 
     /// <summary>Moves and recolours its element a little every frame.</summary>
     sealed class Wobble : Component
@@ -55,9 +72,9 @@ public class UiBench
             UIFactory.Stretch(label.RectTransform);
             if (changing < 200 && i % 5 < 2)
             {
-                var w1 = image.SceneObject.AddComponent<Wobble>(); w1.Target = image; w1.Phase = i;
+                Animate(image, i);
                 changing++;
-                if (changing < 200) { var w2 = label.SceneObject.AddComponent<Wobble>(); w2.Target = label; w2.Phase = -i; changing++; }
+                if (changing < 200) { Animate(label, -i); changing++; }
             }
         }
         // a second canvas below: sorting, layout groups, a mask, a scroll view and a hovered button
