@@ -74,9 +74,6 @@ public sealed class LocalizationTable
     /// <summary>Whether the table has an entry (an object) for the key.</summary>
     public bool HasEntry(string key) => key != null && _entries.TryGetValue(key, out var e) && e != null;
 
-    /// <summary>Whether the table has the key at all, also when its value is not an entry object.</summary>
-    internal bool HasMember(string key) => key != null && _entries.ContainsKey(key);
-
     /// <summary>The entry's text in a language, or null when the entry or the language member is absent, not a
     /// string, or JSON null. An empty string is returned as it is.</summary>
     public string? Find(string key, string languageCode)
