@@ -23,6 +23,9 @@ public sealed class TestHost : IDisposable
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
+    /// <summary>Whether a log line holding the text was written since the host was made.</summary>
+    public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
+
     /// <summary>Registers a scene and loads it at once.</summary>
     public Scene Load(string name, Action<Scene>? build = null)
     {

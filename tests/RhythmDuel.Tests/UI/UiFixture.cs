@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI;
@@ -8,36 +9,32 @@ namespace RhythmDuel.Tests.UI;
 /// the debug switch and the settings' run-time state put back afterwards; captures log lines.</summary>
 public sealed class UiFixture : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "rd-ui-" + Guid.NewGuid().ToString("N"));
     readonly int _languageEnable = GameConfig.SETTING_LANGUAGE_ENABLE;
     readonly int _customTapEnable = GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE;
     readonly int _defaultFps = GameConfig.DEFAULT_FPS;
     readonly float _bluetoothDelay = GameConfig.DEFAULT_LATENCY_BLUETOOTH_TIME;
     readonly bool _debug = GameLog.IsDebugMode;
-    readonly Action<LogLevel, string> _listener;
+    readonly TestHost _t;
 
-    public GameHost Host { get; }
-    public List<(LogLevel Level, string Text)> Logs { get; } = new();
+    public GameHost Host => _t.Host;
+    public List<(LogLevel Level, string Text)> Logs => _t.Logs;
 
     public UiFixture()
     {
-        Directory.CreateDirectory(_folder);
-        Host = GameHost.CreateHeadless(dataFolder: _folder);
+        _t = new TestHost();
+        Directory.CreateDirectory(_t.DataFolder);
         SettingsStore.DeleteAll();
         SettingController.ResetRunState();
         LocalizationTable.ResetBuiltIn();
-        _listener = (level, text) => { lock (Logs) Logs.Add((level, text)); };
-        Log.AddListener(_listener);
     }
 
     /// <summary>Debug mode on, so that the game log writes its lines.</summary>
     public void DebugOn() => GameLog.IsDebugMode = true;
 
-    public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
+    public bool Logged(string text) => _t.Logged(text);
 
     public void Dispose()
     {
-        Log.RemoveListener(_listener);
         GameConfig.SETTING_LANGUAGE_ENABLE = _languageEnable;
         GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = _customTapEnable;
         GameConfig.DEFAULT_FPS = _defaultFps;
@@ -45,7 +42,6 @@ public sealed class UiFixture : IDisposable
         GameLog.IsDebugMode = _debug;
         SettingController.ResetRunState();
         SettingsStore.DeleteAll();
-        Host.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _t.Dispose();
     }
 }

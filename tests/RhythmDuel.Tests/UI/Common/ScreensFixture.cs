@@ -39,7 +39,7 @@ public sealed class ScreensFixture : IDisposable
 
     public Scene Load(string name, Action<Scene>? build = null) => T.Load(name, build);
 
-    public bool Logged(string text) { lock (T.Logs) return T.Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
+    public bool Logged(string text) => T.Logged(text);
 
     public void Dispose()
     {
