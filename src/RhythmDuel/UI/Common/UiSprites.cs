@@ -43,13 +43,21 @@ public static class UiSprites
     });
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle(int diameter) => Cached("circle" + diameter, () =>
+    public static Sprite Circle(int diameter) => Circle(diameter, Color.White);
+
+    /// <summary>A disc of one colour with an anti-aliased edge.</summary>
+    public static Sprite Circle(int diameter, Color color)
     {
-        var c = new PixelCanvas(diameter, diameter);
-        float r = diameter / 2f;
-        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), Color.White);
-        return c.ToSprite("circle" + diameter, default);
-    });
+        var (r8, g8, b8, a8) = color.ToBytes();
+        string key = color == Color.White ? "circle" + diameter : $"circle{diameter}-{r8:x2}{g8:x2}{b8:x2}{a8:x2}";
+        return Cached(key, () =>
+        {
+            var c = new PixelCanvas(diameter, diameter);
+            float r = diameter / 2f;
+            c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), color);
+            return c.ToSprite(key, default);
+        });
+    }
 
     /// <summary>The icons that pop in on the icon loading overlay: arrows in the four lane colours, a star, a heart,
     /// a music note and a diamond, each with a dark outline.</summary>

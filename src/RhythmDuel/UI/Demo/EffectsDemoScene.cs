@@ -22,7 +22,7 @@ public static class EffectsDemoScene
         post.Material = new Material("RhythmDuel/Vignette");
         post.Material.SetFloat("_Amount", 0.6f);
 
-        var circle = Sprite.FromTexture(Disc(64, Color.White), 64f);
+        var circle = Disc(64, Color.White);
         var square = Sprite.FromTexture(Texture.WhitePixel, 1f);
 
         Title("Effects", new Vector3(0, 4.2f, 0), 0.45f);
@@ -37,7 +37,7 @@ public static class EffectsDemoScene
 
         // Frame animation: four colour frames of a disc, looping.
         var frames = new[] { Color.FromBytes(255, 90, 120), Color.FromBytes(255, 200, 80), Color.FromBytes(90, 220, 160), Color.FromBytes(120, 140, 255) }
-            .Select(c => (Sprite?)Sprite.FromTexture(Disc(48, c), 48f)).ToArray();
+            .Select(c => (Sprite?)Disc(48, c)).ToArray();
         var animated = Shape("Animated", frames[0]!, new Vector3(-1.8f, 0.8f, 0), Color.White, 0.8f);
         var controller = new AnimatorController("demo");
         controller.AddState("Cycle", new AnimationClip("Cycle", frames, 6f, loop: true));
@@ -58,7 +58,7 @@ public static class EffectsDemoScene
         ps.Gravity = new Vector3(0, -2f, 0);
 
         // Materials: the same disc plain, grayscale, tinted and flashed.
-        var colourful = Sprite.FromTexture(Disc(64, new Color(0.9f, 0.3f, 0.5f)), 64f);
+        var colourful = Disc(64, new Color(0.9f, 0.3f, 0.5f));
         string[] shaders = ["Sprites/Default", "RhythmDuel/Grayscale", "RhythmDuel/Tint", "RhythmDuel/Flash"];
         for (int i = 0; i < shaders.Length; i++)
         {
@@ -93,6 +93,9 @@ public static class EffectsDemoScene
         Title("click a square", new Vector3(0, -3.9f, 0), 0.22f);
     }
 
+    /// <summary>The shared disc picture at one world unit across.</summary>
+    static Sprite Disc(int size, Color color) => Sprite.FromTexture(UiSprites.Circle(size, color).Texture, size);
+
     static SceneObject Shape(string name, Sprite sprite, Vector3 position, Color color, float scale)
     {
         var o = new SceneObject(name);
@@ -111,23 +114,6 @@ public static class EffectsDemoScene
         var t = o.AddComponent<TextRenderer>();
         t.Text = text;
         t.Size = size;
-    }
-
-    /// <summary>A filled disc with a soft edge, drawn into a new texture.</summary>
-    internal static Texture Disc(int size, Color color)
-    {
-        var px = new byte[size * size * 4];
-        var (r, g, b, _) = color.ToBytes();
-        float c = (size - 1) / 2f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-                float a = Math.Clamp(c - d, 0f, 1f);
-                int i = (y * size + x) * 4;
-                px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = (byte)(a * 255);
-            }
-        return new Texture(size, size, px, "disc");
     }
 }
 
