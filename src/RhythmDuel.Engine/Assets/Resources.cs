@@ -67,15 +67,17 @@ public static class Resources
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => new(Load<T>(path));
 
     /// <summary>All files of a content folder loaded as T (e.g. every chart of a folder).</summary>
-    public static T[] LoadAll<T>(string folder) where T : class
+    public static T[] LoadAll<T>(string folder) where T : class =>
+        FileNames(folder, typeof(T)).Select(f => Load<T>(Norm(folder) + "/" + f)).Where(x => x != null).Select(x => x!).ToArray();
+
+    /// <summary>Names (no extension) of the content files of a folder that load as the given type, in name order.</summary>
+    public static string[] FileNames(string folder, Type type)
     {
         var dir = Path.Combine(AppPaths.ContentFolder, Norm(folder));
         if (!Directory.Exists(dir)) return [];
-        var exts = ExtensionsFor(typeof(T));
+        var exts = ExtensionsFor(type);
         return Directory.GetFiles(dir).Where(f => exts.Contains(Path.GetExtension(f).ToLowerInvariant()))
-            .OrderBy(f => f, StringComparer.Ordinal)
-            .Select(f => Load<T>(Path.Combine(Norm(folder), Path.GetFileNameWithoutExtension(f))))
-            .Where(x => x != null).Select(x => x!).ToArray();
+            .Select(Path.GetFileNameWithoutExtension).Select(f => f!).Distinct().OrderBy(f => f, StringComparer.Ordinal).ToArray();
     }
 
     public static void Unload(string path) { lock (Gate) foreach (var k in Cache.Keys.Where(k => k.Item2 == Norm(path)).ToArray()) Cache.Remove(k); }

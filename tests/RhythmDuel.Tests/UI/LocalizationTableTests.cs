@@ -71,6 +71,16 @@ public sealed class LocalizationTableTests : IDisposable
     }
 
     [Fact]
+    public void A_second_text_file_adds_its_texts_and_never_replaces_one_of_the_first()
+    {
+        var first = LocalizationTable.Parse("""{ "Yes": { "fr": "Oui" } }""");
+        var merged = first.MergedWith(LocalizationTable.Parse("""{ "Yes": { "fr": "Ouais" }, "Play": { "fr": "Jouer" } }"""), "i18n/extra");
+        Assert.Equal("Oui", merged.Find("Yes", "fr"));
+        Assert.Equal("Jouer", merged.Find("Play", "fr"));
+        Assert.Contains(_f.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("i18n/extra"));
+    }
+
+    [Fact]
     public void Codepoints_cover_a_language_its_english_fallback_and_the_language_names()
     {
         var ja = LocalizationTable.CodepointsFor("ja");

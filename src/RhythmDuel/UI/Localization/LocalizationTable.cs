@@ -57,11 +57,37 @@ public sealed class LocalizationTable
         }
     }
 
-    /// <summary>Loads the built-in table; the empty table (one log line) when the resource is missing or broken.</summary>
+    /// <summary>Folder of the built-in text files (relative to content/): the main table and one file per part of
+    /// the game, all in the same shape.</summary>
+    public const string ResourceFolder = "i18n";
+
+    /// <summary>Loads the built-in table: the main file, then every other text file of the folder in name order,
+    /// merged. A key that two files define keeps the first text and logs one warning. The empty table (one log
+    /// line) when nothing can be read.</summary>
     public static LocalizationTable LoadBuiltIn()
     {
-        var asset = Resources.Load<TextAsset>(ResourcePath);
-        return asset == null ? Empty : Parse(asset.Text);
+        var main = Resources.Load<TextAsset>(ResourcePath);
+        var table = main == null ? Empty : Parse(main.Text);
+        string mainName = ResourcePath[(ResourcePath.LastIndexOf('/') + 1)..];
+        foreach (var file in Resources.FileNames(ResourceFolder, typeof(TextAsset)))
+        {
+            if (file == mainName) continue;
+            var asset = Resources.Load<TextAsset>(ResourceFolder + "/" + file);
+            if (asset != null) table = table.MergedWith(Parse(asset.Text, ResourceFolder + "/" + file), ResourceFolder + "/" + file);
+        }
+        return table;
+    }
+
+    /// <summary>This table with the entries of another added; keys already here win (one warning each).</summary>
+    public LocalizationTable MergedWith(LocalizationTable other, string otherName)
+    {
+        if (other.Count == 0) return this;
+        var entries = new Dictionary<string, Dictionary<string, string?>?>(_entries, StringComparer.Ordinal);
+        foreach (var (key, value) in other._entries)
+        {
+            if (!entries.TryAdd(key, value)) Log.Warning($"Text table '{otherName}' repeats the text \"{key}\"; the first one is kept.");
+        }
+        return new LocalizationTable(entries);
     }
 
     static LocalizationTable? _builtIn;

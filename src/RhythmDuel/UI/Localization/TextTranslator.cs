@@ -25,8 +25,7 @@ public class TextTranslator : Singleton<TextTranslator>
     public void LoadTextData()
     {
         isLoaded = true;
-        var asset = Resources.Load<TextAsset>(LocalizationTable.ResourcePath);
-        if (asset != null) textData = LocalizationTable.Parse(asset.Text);
+        textData = LocalizationTable.LoadBuiltIn();
         defaultFont = LanguageFonts.AllScripts;
     }
 
