@@ -23,5 +23,10 @@ public static class GameBoot
         UI.SettingController.ApplySetting();
         Music.StageMaps.Register();
         Music.MusicDemoScene.Register();
+        // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
+        // across scenes, and starts its network at once (the consent step is off on the desktop).
+        Ads.AnalyticsHub.ConnectLowerFolders();
+        Ads.AdsManager.Create().Init(true);
+        Ads.StandInAdScene.Register();
     }
 }
