@@ -23,5 +23,6 @@ public static class GameBoot
         UI.SettingController.ApplySetting();
         Music.StageMaps.Register();
         Music.MusicDemoScene.Register();
+        Game.GameScene.Register();
     }
 }
