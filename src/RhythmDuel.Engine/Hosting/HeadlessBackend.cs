@@ -24,6 +24,8 @@ public sealed class HeadlessBackend : IBackend
     public NullRenderer Counts => _renderer;
     public IAudioBackend Audio { get; }
     public bool ShouldClose { get; set; }
+    /// <summary>Whether the (pretend) window has the focus; tests take it away.</summary>
+    public bool IsFocused { get; set; } = true;
     public int ScreenWidth => _renderer.Width;
     public int ScreenHeight => _renderer.Height;
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
