@@ -233,6 +233,7 @@ public partial class GameController
             dt.songIdNewRatingFreePlay = songID;
             dt.ratingLevelFreeplayBefore = before;
         }
+        if (!lost && !isPartialSong) PlayerDataStorage.SetHighScoreIfHigher(mode, songID, score);
         CalculateSongCoinBonus(lost ? 1 : 0);
         SubmitPlayerPP(lost);
     }
