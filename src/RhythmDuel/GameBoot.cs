@@ -21,6 +21,9 @@ public static class GameBoot
         _ = Foundation.Audio.AudioManager2.Instance;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
+        // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
+        Cloud.CloudEvents.Reporter = new Ads.CloudAnalyticsReporter();
+        Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
         Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
@@ -28,5 +31,6 @@ public static class GameBoot
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create().Init(true);
         Ads.StandInAdScene.Register();
+        Game.GameScene.Register();
     }
 }
