@@ -22,6 +22,9 @@ public static class GameBoot
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
         Music.StageMaps.Register();
+        // The level controller holds the song catalogue and the player's choice of song for the whole run.
+        Catalogue.LevelController.ApplySettings = UI.SettingController.ApplySetting;
+        Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
     }
 }
