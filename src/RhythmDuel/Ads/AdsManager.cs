@@ -17,8 +17,8 @@ public interface IAdsManager
 public static class AdsManager
 {
 #pragma warning disable CA2211, IDE1006
-    /// <summary>The ad manager in use. Until the ad networks are in place it shows no ads.</summary>
-    public static IAdsManager ins = new NoAdsManager();
+    /// <summary>The ad manager in use. Until the ad networks are in place it shows no ads and grants rewards.</summary>
+    public static IAdsManager ins = new RewardGrantingAdsManager();
 #pragma warning restore CA2211, IDE1006
 }
 

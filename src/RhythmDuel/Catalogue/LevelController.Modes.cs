@@ -74,6 +74,8 @@ public partial class LevelController
     public bool IsPCMode() => gameMode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape;
     public bool IsPracticeMode() => gameMode == GameMode.PracticeFreePlay;
     public bool IsStoryMode() => IsStory(gameMode);
+    /// <summary>The level is a song of a story week (the name the game scene reads).</summary>
+    public bool isStoryWeek => IsStoryMode();
     /// <summary>True exactly in the food mode, which has no sub characters.</summary>
     public bool IsIgnnoreSubCharacterInMap => gameMode == GameMode.Food;
     public bool CanShowListSongRecommend() => gameMode is GameMode.FreePlay or GameMode.FreePlayShottingGame or GameMode.FreePlayNoteUp or GameMode.FreePlayLandscape;
