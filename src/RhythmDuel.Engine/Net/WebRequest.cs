@@ -37,6 +37,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public const long DefaultMaxAnswerBytes = 32L * 1024 * 1024;
     /// <summary>The cap for JSON answers (lists, records, configuration).</summary>
     public const long JsonMaxAnswerBytes = 4L * 1024 * 1024;
+    /// <summary>The cap for downloaded files (song and stage bundles, audio).</summary>
+    public const long FileMaxAnswerBytes = 256L * 1024 * 1024;
     /// <summary>The cap for pictures.</summary>
     public const long ImageMaxAnswerBytes = 16L * 1024 * 1024;
 
@@ -64,7 +66,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public static WebRequest GetTexture(string url) => new(url, "GET") { Target = DownloadTarget.Texture, MaxAnswerBytes = ImageMaxAnswerBytes };
 
     /// <summary>A GET whose answer is written to <paramref name="filePath"/> (only when it succeeds).</summary>
-    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath };
+    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath, MaxAnswerBytes = FileMaxAnswerBytes };
 
     public static WebRequest Post(string url, byte[]? body, string? contentType = null) => WithBody(url, "POST", body, contentType);
     public static WebRequest Post(string url, string body, string contentType = "application/json") => WithBody(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
