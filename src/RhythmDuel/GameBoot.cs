@@ -23,5 +23,7 @@ public static class GameBoot
         UI.SettingController.ApplySetting();
         Music.StageMaps.Register();
         Music.MusicDemoScene.Register();
+        Game.Hud.PlayHud.RegisterTemplates();
+        Game.Hud.HudDemoScene.Register();
     }
 }
