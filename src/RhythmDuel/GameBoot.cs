@@ -21,8 +21,20 @@ public static class GameBoot
         _ = Foundation.Audio.AudioManager2.Instance;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
+        // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
+        Cloud.CloudEvents.Reporter = new Ads.CloudAnalyticsReporter();
+        Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
+        // The level controller holds the song catalogue and the player's choice of song for the whole run.
+        Catalogue.LevelController.ApplySettings = UI.SettingController.ApplySetting;
+        Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
+        // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
+        // across scenes, and starts its network at once (the consent step is off on the desktop).
+        Ads.AnalyticsHub.ConnectLowerFolders();
+        Ads.AdsManager.Create().Init(true);
+        Ads.StandInAdScene.Register();
+        Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
     }

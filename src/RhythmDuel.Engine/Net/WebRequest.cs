@@ -358,7 +358,14 @@ public sealed class WebRequest : IAsyncWait, IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                await File.WriteAllBytesAsync(FilePath, o.Data, ct).ConfigureAwait(false);
+                // Written beside the target and moved into place, so a failed copy leaves no partial file.
+                string part = FilePath + ".part";
+                try
+                {
+                    await File.WriteAllBytesAsync(part, o.Data, ct).ConfigureAwait(false);
+                    File.Move(part, FilePath, overwrite: true);
+                }
+                finally { TryDelete(part); }
                 o.Data = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

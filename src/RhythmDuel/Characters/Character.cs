@@ -1,200 +1,361 @@
-using System.Numerics;
-using RhythmDuel.Chart;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Characters;
 
-/// <summary>A stage character. Only what the stage map, the note objects and the music clock call is here so
-/// far: its tags, its sprite renderers and colour, its placing, and the sing, miss and beat steps, which fire
-/// triggers on its animator. Its art, animation and voice come with the characters' own work.</summary>
-public partial class Character : Component, ITickListener
+/// <summary>A stage character: the player's character, the opponent, the partner and the characters of other
+/// screens. Notes and the game core make it sing, hold and miss; the beat clock makes it idle (or dance left
+/// and right) on the beat. It turns these into triggers and float parameters of its animator (the contract of
+/// <see cref="ICharacterAnimator"/>: "Sing"/"SingLongStart"/"SingLongEnd"/"MissNote" + direction, "Idle",
+/// "danceLeft"/"danceRight" + <see cref="idleSuffix"/>, "IdleSpeed", "SingLongSpeed" + index), shows a miss
+/// material on a miss, plays one-shot animations by name, and can sing notes with its own sound font.</summary>
+public partial class Character : Component, ITickListener, ISinger
 {
+    /// <summary>The animator the character drives: an <see cref="ICharacterAnimator"/> (found on the object when
+    /// not set), or a plain trigger state machine that only takes triggers.</summary>
+    public ITriggerAnimator? animator;
+    /// <summary>The name of the idle clip; its length sets the idle speed.</summary>
+    public string idleClip = "";
+    /// <summary>The names of the hold clips by index 0..7; their lengths set the hold speed parameters.</summary>
+    public string[] singLongClip = [];
+    public float idleSpeedScale = 1f;
+    /// <summary>Beats per idle cycle; for a dancer, per pair of left and right dances.</summary>
+    public int danceEveryNumBeats = 2;
+    /// <summary>Beats between idle triggers (set at creation and for dancers by <see cref="UpdateIdleSpeed"/>).</summary>
+    public int idleBeatInterval = 2;
+    /// <summary>The character's template faces as the player's character does.</summary>
+    public bool isBoyfriendTemplate;
+    public float characterSelectionScale = 1f;
+    public BrioColor? color;
+    /// <summary>The colour written into the miss material.</summary>
+    public Color colorChangeWhenMiss = new(85f / 255f, 40f / 255f, 193f / 255f, 1f);
+    /// <summary>The character stands on the other side: directions 0/3 and 4/7 are mirrored.</summary>
+    public bool isSwapCharacter;
     /// <summary>The note tag this character sings; see also <see cref="tags"/>.</summary>
     public string tag = "";
     public List<string> tags = new();
-    /// <summary>Non-main notes are sung by a shadow copy of this character.</summary>
-    public bool hasShadow = true;
-    public float characterSelectionScale = 1f;
-    /// <summary>The character's template faces as the player's character does.</summary>
-    public bool isBoyfriendPrefab;
-    public Transform? footTranform;
-    public ITriggerAnimator? animator;
-    /// <summary>The name of the animation being played.</summary>
-    public string curAnim = "";
-    public BrioColor? color;
+    public bool isCustomHealthBarColor;
+    public Color healthBarColor = Color.White;
     /// <summary>While locked the character ignores sing steps.</summary>
     public bool isLocked;
-    /// <summary>The character is drawn mirrored (its template faces the other way than its role).</summary>
-    public bool isSwapDirection;
-    /// <summary>The character has a sound font to sing voice notes with.</summary>
-    public bool hasVoiceData;
-    /// <summary>The character's resource switches its voice on.</summary>
-    public bool isVoiceEnabledByResource;
+    public float idleSpeed = 1f;
+    public float lastBpm;
+    public bool isPlayingOneShot;
+    public bool isHolding;
+    public float holdTimer;
+    /// <summary>Sing-pose length in steps (a quarter beat); <see cref="SingTime"/> is 0.33 of it.</summary>
+    public float singDuration = 4f;
+    public float holdRepeatTime;
+    public int holdDirection;
+    /// <summary>Which dance side comes next (false: right).</summary>
+    public bool danced;
+    public string idleSuffix = "";
+    /// <summary>The animator has both dance clips: idles alternate left and right.</summary>
+    public bool danceIdle;
+    /// <summary>The name of the last trigger or state set through this class.</summary>
+    public string curAnim = "";
+    /// <summary>The one-shot the game plays on the player's character at the last note of a turn.</summary>
+    public string animComboName = "Hey";
+    /// <summary>Non-main notes are sung by a shadow copy of this character.</summary>
+    public bool hasShadow = true;
+    public Material? materialMiss;
+    public Material? materialNormal;
 
-    /// <summary>The character's sprite renderers (see <see cref="LoadSpriteRenderer"/>).</summary>
-    public List<SpriteRenderer> spriteRenderers = new();
+    /// <summary>The older name of <see cref="isBoyfriendTemplate"/>.</summary>
+    public bool isBoyfriendPrefab { get => isBoyfriendTemplate; set => isBoyfriendTemplate = value; }
+    /// <summary>The older name of <see cref="isSwapCharacter"/>.</summary>
+    public bool isSwapDirection { get => isSwapCharacter; set => isSwapCharacter = value; }
 
-    bool _forceVoice;
-    int _beat;
-    // colour change in progress (the plain stand-in for a tween)
-    float _colorTime, _colorDuration;
-    Engine.Color _colorTo;
-    readonly List<Engine.Color> _colorFrom = new();
+    /// <summary>The resource path of the material copied for misses.</summary>
+    public const string MissMaterialPath = "Effect/MissMaterial";
+    static readonly string[] IdleStates = ["idle", "Idle", "idle_stop", "idle_stop 1", "idle_stop 0"];
+    internal static readonly string[] SingNames = Names("Sing"), SingLongStartNames = Names("SingLongStart"),
+        SingLongEndNames = Names("SingLongEnd"), MissNames = Names("MissNote"), SingLongSpeedNames = Names("SingLongSpeed");
+    static string[] Names(string stem) { var a = new string[8]; for (int i = 0; i < 8; i++) a[i] = stem + i; return a; }
 
-    static readonly string[] SingNames = ["Sing0", "Sing1", "Sing2", "Sing3"];
-    static readonly string[] SingLongStartNames = ["SingLongStart0", "SingLongStart1", "SingLongStart2", "SingLongStart3"];
-    static readonly string[] SingLongEndNames = ["SingLongEnd0", "SingLongEnd1", "SingLongEnd2", "SingLongEnd3"];
-    static readonly string[] MissNames = ["Miss0", "Miss1", "Miss2", "Miss3"];
-    static readonly string[] SingAnimNames = ["singLEFT", "singDOWN", "singUP", "singRIGHT"];
+    string _suffixFor = "", _idleName = "Idle", _danceLeft = "danceLeft", _danceRight = "danceRight";
+    bool _created;
+
+    ICharacterAnimator? Rich => animator as ICharacterAnimator;
+
+    /// <summary>The running game's beat clock, for the step length and the beat index; set by the game scene.
+    /// Without one a character idles on every beat and a step lasts 0.5 s.</summary>
+    public static BPMTick? GameClock;
 
     protected override void Awake()
     {
-        animator ??= AnimatorTriggers.Of(SceneObject);
-        if (spriteRenderers.Count == 0) LoadSpriteRenderer();
+        animator ??= GetComponent<ICharacterAnimator>() ?? AnimatorTriggers.Of(SceneObject);
+        Create();
     }
 
-    /// <summary>The character's per-frame work: a colour change in progress goes on.</summary>
+    /// <summary>The creation step (runs once): idle interval, renderers, colour, materials, dancing idle, icons.</summary>
+    public virtual void Create()
+    {
+        if (_created) return;
+        _created = true;
+        idleBeatInterval = danceEveryNumBeats;
+        if (spriteRenderer == null || spriteRenderers.Count == 0) LoadSpriteRenderer();
+        if (spriteRenderer == null) return;
+        if (color != null) SetColor(color); else color = new BrioColor();
+        // the plain drawing has no material object: give it one, so that a miss can be undone
+        spriteRenderer.Material ??= new Material(Shader.Default, "Normal");
+        materialNormal = spriteRenderer.Material;
+        if (materialMiss == null)
+        {
+            var source = Resources.Load<Material>(MissMaterialPath);
+            materialMiss = source != null ? new Material(source) { Name = "MissMaterial" } : new Material(MissShader, "MissMaterial");
+            if (source == null) materialMiss.SetFloat("_Amount", 0.55f);
+            ApplyMissColour();
+        }
+        spriteRenderer.Enabled = GameConfig.IS_SHOW_CHARACTER > 0;
+        danceIdle = animator != null && HasAnimation(DanceLeftName) && HasAnimation(DanceRightName);
+        PrepareCharacterIcon();
+    }
+
+    /// <summary>The shader of the miss material: the picture pushed towards the miss colour.</summary>
+    public const string MissShader = "RhythmDuel/Flash";
+
+    void ApplyMissColour()
+    {
+        if (materialMiss == null) return;
+        materialMiss.SetColor("_Color", colorChangeWhenMiss);
+        materialMiss.SetColor("_EmisColor", colorChangeWhenMiss);
+    }
+
+    void RefreshSuffix()
+    {
+        if (ReferenceEquals(_suffixFor, idleSuffix) || _suffixFor == idleSuffix) return;
+        _suffixFor = idleSuffix ?? "";
+        _idleName = "Idle" + _suffixFor;
+        _danceLeft = "danceLeft" + _suffixFor;
+        _danceRight = "danceRight" + _suffixFor;
+    }
+
+    string DanceLeftName { get { RefreshSuffix(); return _danceLeft; } }
+    string DanceRightName { get { RefreshSuffix(); return _danceRight; } }
+
+    // ---- the animator contract ----
+
+    /// <summary>Mirrors left and right for a swapped character (0 and 3, 4 and 7).</summary>
+    public virtual int MapDirection(int d)
+    {
+        if (!isSwapCharacter) return d;
+        return d switch { 0 => 3, 3 => 0, 4 => 7, 7 => 4, _ => d };
+    }
+
+    public virtual bool HasParameter(string name) => animator != null && animator.HasParameter(name);
+
+    public virtual bool HasAnimation(string name)
+    {
+        var names = Rich?.ClipNames;
+        if (names == null) return false;
+        for (int i = 0; i < names.Count; i++) if (names[i] == name) return true;
+        return false;
+    }
+
+    /// <summary>Sets the trigger when no one-shot plays and the animator has it, and remembers it as <see cref="curAnim"/>.</summary>
+    public virtual void SetTrigger(string name)
+    {
+        if (isPlayingOneShot || !HasParameter(name)) return;
+        animator!.SetTrigger(name);
+        curAnim = name;
+    }
+
+    static string NameOf(string[] table, string stem, int d) => d is >= 0 and < 8 ? table[d] : stem + d;
+
+    /// <summary>The sing pose of a direction (4..7 fall back to 0..3 when the animator lacks them).</summary>
+    public virtual void Sing(int d)
+    {
+        if (isPlayingOneShot || isLocked) return;
+        string name = NameOf(SingNames, "Sing", MapDirection(d));
+        isHolding = false;
+        if (HasParameter(name)) SetTrigger(name);
+        else if (d > 3) { Sing(d & 3); return; }
+        SetMaterial(materialNormal);
+    }
+
+    public virtual void SingLongStart(int d)
+    {
+        if (isPlayingOneShot || isLocked) return;
+        ResetHoldTriggers();
+        holdDirection = d;
+        holdTimer = 0;
+        isHolding = true;
+        string name = NameOf(SingLongStartNames, "SingLongStart", MapDirection(d));
+        if (HasParameter(name)) SetTrigger(name);
+        else if (d > 3) { SingLongStart(d & 3); return; }
+        SetMaterial(materialNormal);
+    }
+
+    public virtual void SingLongEnd(int d)
+    {
+        if (isPlayingOneShot || isLocked) return;
+        ResetHoldTriggers();
+        isHolding = false;
+        string name = NameOf(SingLongEndNames, "SingLongEnd", MapDirection(d));
+        if (HasParameter(name)) SetTrigger(name);
+        else if (d > 3) SingLongEnd(d & 3);
+    }
+
+    /// <summary>The miss pose (no fallback for 4..7) and the miss material.</summary>
+    public virtual void MissNote(int d)
+    {
+        if (isPlayingOneShot) return;
+        isHolding = false;
+        SetTrigger(NameOf(MissNames, "MissNote", MapDirection(d)));
+        SetMaterial(materialMiss);
+    }
+
+    void ResetHoldTriggers()
+    {
+        if (animator != null)
+            for (int i = 0; i < 8; i++)
+            {
+                if (animator.HasParameter(SingLongStartNames[i])) animator.ResetTrigger(SingLongStartNames[i]);
+                if (animator.HasParameter(SingLongEndNames[i])) animator.ResetTrigger(SingLongEndNames[i]);
+            }
+        holdTimer = 0;
+    }
+
+    void ResetSingTriggers()
+    {
+        ResetHoldTriggers();
+        if (animator == null) return;
+        for (int i = 0; i < 4; i++) if (animator.HasParameter(SingNames[i])) animator.ResetTrigger(SingNames[i]);
+        if (animator.HasParameter("Idle")) animator.ResetTrigger("Idle");
+    }
+
+    /// <summary>Seconds a sing pose lasts: the cached hold period, else <see cref="singDuration"/> × 0.33 steps.</summary>
+    public float SingTime => holdRepeatTime != 0 ? holdRepeatTime : singDuration * 0.33f * GetStepCrochet();
+
+    static float GetStepCrochet() => GameClock.IsAlive() && GameClock!.timePerBeat > 0 ? GameClock.stepCrochet : 0.5f;
+
+    /// <summary>The hold loop: while holding, the hold pose starts again every <see cref="SingTime"/>.</summary>
     protected override void Update()
     {
-        if (_colorDuration <= 0) return;
-        _colorTime += GameTime.DeltaTime;
-        float k = Math.Clamp(_colorTime / _colorDuration, 0f, 1f);
-        for (int i = 0; i < spriteRenderers.Count && i < _colorFrom.Count; i++)
-            if (spriteRenderers[i].IsAlive()) spriteRenderers[i].Color = Engine.Color.Lerp(_colorFrom[i], _colorTo, k);
-        if (k >= 1) _colorDuration = 0;
+        UpdateColorChange();
+        if (!isHolding) return;
+        holdTimer += GameTime.DeltaTime;
+        float period = SingTime;
+        if (holdTimer > period)
+        {
+            holdTimer = 0;
+            SingLongStart(holdDirection);
+            if (holdRepeatTime == 0) holdRepeatTime = period;
+        }
     }
 
-    /// <summary>One beat: an idle character dances left and right.</summary>
+    /// <summary>One beat: idle when the interval says so.</summary>
     public virtual void Tick(int bpm)
     {
-        curAnim = (_beat++ % 2 == 0) ? "danceLeft" : "danceRight";
-        Fire("Dance");
+        var clock = GameClock.IsAlive() ? GameClock : null;
+        if (idleBeatInterval == 1 || clock == null) { Idle(bpm); return; }
+        if (idleBeatInterval < 2) return;
+        if (clock.beatIndex % idleBeatInterval == 0) Idle(bpm);
     }
 
-    void Fire(string trigger)
+    static bool IsIdleState(string state)
     {
-        if (animator != null && animator.HasParameter(trigger)) animator.SetTrigger(trigger);
+        foreach (var s in IdleStates) if (state == s) return true;
+        return false;
     }
 
-    static string Pick(string[] names, int index, string prefix) => index is >= 0 and < 4 ? names[index] : prefix + index;
-
-    /// <summary>Fires "Sing" + the lane (falling back to the lane modulo 4 when there is no such trigger).</summary>
-    public void Sing(int index) => SingStep(index, SingNames, "Sing");
-
-    public void SingLongStart(int index) => SingStep(index, SingLongStartNames, "SingLongStart");
-
-    public void SingLongEnd(int index) => SingStep(index, SingLongEndNames, "SingLongEnd");
-
-    void SingStep(int index, string[] names, string prefix)
+    /// <summary>The idle (or the next dance side) trigger; a sing pose still showing is never cut short.</summary>
+    public virtual void Idle(int bpm)
     {
-        if (isLocked) return;
-        string name = Pick(names, index, prefix);
-        if (index > 3 && (animator == null || !animator.HasParameter(name))) name = names[((index % 4) + 4) % 4];
-        curAnim = SingAnimNames[((index % 4) + 4) % 4];
-        Fire(name);
+        if (isPlayingOneShot || animator == null) return;
+        string state = animator.CurrentStateName;
+        if (curAnim.StartsWith("Sing", StringComparison.Ordinal) && !curAnim.StartsWith("SingLongEnd", StringComparison.Ordinal)
+            && !IsIdleState(state)) return;
+        RefreshSuffix();
+        string trigger = _idleName;
+        if (danceIdle && (state == _danceLeft || state == _danceRight || state == "idle_stop"))
+        {
+            trigger = danced ? _danceLeft : _danceRight;
+            danced = !danced;
+        }
+        SetTrigger(trigger);
+        UpdateIdleSpeed(bpm);
+        SetMaterial(materialNormal);
     }
 
-    /// <summary>Sings a voice note through the character's sound font (nothing without voice data).</summary>
-    public void Sing(BoxBaseData note)
+    /// <summary>The idle and hold speeds for a tempo: the idle clip ends 0.15 beat before the next idle trigger,
+    /// each hold clip spans one beat.</summary>
+    public virtual void UpdateIdleSpeed(float bpm)
     {
-        if (!hasVoiceData) return;
-        Sing(note.note_id);
+        if (bpm == lastBpm || !(bpm > 0)) return;
+        float beat = 60f / bpm;
+        float idleLength = idleClip.Length > 0 ? Rich?.GetClipLength(idleClip) ?? 0 : 0;
+        float speed = idleLength > 0 ? idleLength * idleSpeedScale / beat : idleSpeedScale;
+        // a dancer idles every half cycle, but never less often than every beat (1 would give 0)
+        if (danceIdle) idleBeatInterval = Math.Max(1, danceEveryNumBeats / 2);
+        idleSpeed = speed / Math.Max(idleBeatInterval - 0.15f, 0.85f);
+        if (HasParameter("IdleSpeed")) Rich?.SetFloat("IdleSpeed", idleSpeed);
+        else GameLog.LogError("Can not find parameter IdleSpeed in " + SceneObject.Name);
+        for (int i = 0; i < 8; i++)
+            if (i < singLongClip.Length && HasParameter(SingLongSpeedNames[i]))
+            {
+                float len = Rich?.GetClipLength(singLongClip[i]) ?? 0;
+                Rich?.SetFloat(SingLongSpeedNames[i], len / beat);
+            }
+        lastBpm = bpm;
     }
 
-    /// <summary>The miss pose for a lane.</summary>
-    public void MissNote(int lane) => Fire(Pick(MissNames, ((lane % 4) + 4) % 4, "Miss"));
+    // ---- one-shots ----
 
-    public void PlayAnimationByName(string name)
+    /// <summary>Plays a clip by name (exact, else the first containing it) once; everything else waits until it ends.</summary>
+    public virtual void PlayAnimationByName(string name)
     {
-        curAnim = name;
-        Fire(name);
+        if (!SceneObject.ActiveInHierarchy || Rich == null || string.IsNullOrEmpty(name)) return;
+        string? found = null;
+        var names = Rich.ClipNames;
+        foreach (var n in names) if (n == name) { found = n; break; }
+        if (found == null) foreach (var n in names) if (n.Contains(name, StringComparison.Ordinal)) { found = n; break; }
+        if (found == null) return;
+        isPlayingOneShot = true;
+        isHolding = false;
+        ResetSingTriggers();
+        Rich.Play(found);
+        curAnim = found;
+        float length = Rich.GetClipLength(found);
+        Coroutiner.StartRoutine(DelayedCall.Create(length, EndOneShot));
     }
 
-    /// <summary>The character has voice data and its voice is on.</summary>
-    public bool IsVoiceEnabled => hasVoiceData && (_forceVoice || isVoiceEnabledByResource);
+    public void PlayAnimation(AnimationClip? clip) { if (clip != null) PlayAnimationByName(clip.Name); }
 
-    /// <summary>Prepares the character's voice for a chart (the force flag switches the voice on).</summary>
-    public void InitSoundFont(LevelData chart, bool forceVoice) => _forceVoice = forceVoice;
+    void EndOneShot() => isPlayingOneShot = false;
 
-    /// <summary>Re-reads the sprite renderers: those of the object and its children, or the main one alone.</summary>
-    public void LoadSpriteRenderer()
+    protected override void OnDisable() => isPlayingOneShot = false;
+
+    /// <summary>A random sing pose (a preview tap).</summary>
+    public void RandomAction() => SetTrigger(SingNames[Random.Shared.Next(4)]);
+
+    /// <summary>Gives the engine animator another controller.</summary>
+    public void ChangeAnimator(AnimatorController controller)
     {
-        spriteRenderers.Clear();
-        spriteRenderers.AddRange(SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
-        if (spriteRenderers.Count == 0 && GetComponent<SpriteRenderer>() is { } main) spriteRenderers.Add(main);
+        var a = GetComponent<Animator>();
+        if (a != null) a.RuntimeAnimatorController = controller;
+        lastBpm = 0;
     }
 
-    /// <summary>Puts the sprite renderer back at local position zero.</summary>
-    public void ResetSpritePosition()
+    // ---- materials ----
+
+    /// <summary>Same shader on both.</summary>
+    public static bool CompareMaterial(Material? a, Material? b) => a != null && b != null && a.Shader == b.Shader;
+
+    public virtual void SetMaterial(Material? m)
     {
-        if (spriteRenderers.Count > 0 && spriteRenderers[0].IsAlive() && spriteRenderers[0].SceneObject != SceneObject)
-            spriteRenderers[0].Transform.LocalPosition = Vector3.Zero;
+        if (m == null || spriteRenderer == null) return;
+        var current = spriteRenderer.Material;
+        if (current != null && !CompareMaterial(current, materialNormal) && !CompareMaterial(current, materialMiss))
+        {
+            if (m == materialNormal) m = current;
+            materialNormal = current;
+        }
+        if (current != null && CompareMaterial(current, m)) return;
+        foreach (var r in spriteRenderers) if (r.IsAlive()) r.Material = m;
     }
 
-    /// <summary>Mirrors the character when its template faces the other way than the role (never as girlfriend).</summary>
-    public void SetSwapDirection(CharacterRole role) =>
-        isSwapDirection = role != CharacterRole.Girlfriend
-            && ((isBoyfriendPrefab && role == CharacterRole.Opponent) || (!isBoyfriendPrefab && role == CharacterRole.Boyfriend));
-
-    public void SetFootTransform(Transform? foot) => footTranform = foot;
-
-    public Vector3 GetFootPosition() => footTranform.IsAlive() ? footTranform!.Position : Transform.Position;
-
-    /// <summary>Moves the character so that its foot is at the position.</summary>
-    public void SetPosition(Vector3 position) => Transform.Position += position - GetFootPosition();
-
-    /// <summary>Places the character where the other one stands.</summary>
-    public void SetPosition(Character other) => SetPosition(other.GetFootPosition());
-
-    public int GetSortingOrder()
-    {
-        if (spriteRenderers.Count == 0) return 0;
-        int m = int.MaxValue;
-        foreach (var r in spriteRenderers) m = Math.Min(m, r.SortingOrder);
-        return m;
-    }
-
-    /// <summary>Moves the renderers' orders so that the lowest becomes the order; the others keep their distances.</summary>
-    public virtual void SetSortingOrder(int order)
-    {
-        if (spriteRenderers.Count == 0) return;
-        int m = GetSortingOrder();
-        foreach (var r in spriteRenderers) r.SortingOrder = order + (r.SortingOrder - m);
-    }
-
-    /// <summary>Sets the alpha of every renderer, keeping red, green and blue.</summary>
-    public void SetAlpha(float alpha)
-    {
-        foreach (var r in spriteRenderers)
-            if (r.IsAlive()) r.Color = r.Color with { A = alpha };
-    }
-
-    /// <summary>Stores the record as <see cref="color"/> and moves every renderer to its colour over its time.</summary>
-    public void SetColor(BrioColor? record)
-    {
-        if (record == null) return;
-        color = record;
-        _colorTo = record.ToColor();
-        _colorFrom.Clear();
-        foreach (var r in spriteRenderers) _colorFrom.Add(r.IsAlive() ? r.Color : _colorTo);
-        _colorTime = 0;
-        _colorDuration = record.time;
-        if (_colorDuration <= 0)
-            foreach (var r in spriteRenderers) if (r.IsAlive()) r.Color = _colorTo;
-    }
-
-    /// <summary>The role a text names: "gf"/"girlfriend" 2, "dad"/"opponent" 1, else the whole number it is, else 0.</summary>
-    public static int GetCharacterType(string? text)
-    {
-        var t = (text ?? "").Trim().ToLowerInvariant();
-        if (t is "gf" or "girlfriend") return 2;
-        if (t is "dad" or "opponent") return 1;
-        return int.TryParse(t, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
-    }
-
-    public static string GetCharacterName(string? text) => (text ?? "").Trim().ToLowerInvariant();
-
-    /// <summary>True when the character carries the tag (in its tag list or as its tag).</summary>
-    public bool HasTag(string tagName) => tags.Contains(tagName) || tag == tagName;
+    public void SetMissMaterial(Material? m) => materialMiss = m;
 }

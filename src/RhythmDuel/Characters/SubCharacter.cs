@@ -39,6 +39,9 @@ public class SubCharacter : Character
         }
     }
 
+    /// <summary>The lowest order of the renderers, unclamped: a shadow sits just behind its source, below 0 too.</summary>
+    public override int GetSortingOrder() => spriteRenderers.Count == 0 ? 0 : LowestOrder();
+
     /// <summary>Moves the renderers' orders so that the highest becomes the order; the others keep their distances below it.</summary>
     public override void SetSortingOrder(int order)
     {

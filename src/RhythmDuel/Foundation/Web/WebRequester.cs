@@ -63,7 +63,7 @@ public sealed class WebRequester : IWebRequester
                 yield return new WebError(GetProtocolError);
                 break;
             default:
-                yield return new WebResponse(request.Text, request.Data);
+                yield return new WebResponse(request.Text, request.Data, statusCode: request.ResponseCode);
                 break;
         }
     }
@@ -103,7 +103,7 @@ public sealed class WebRequester : IWebRequester
             GameLog.LogError(LogText.Redact(request.Error));
             yield return new WebError(connectionError);
         }
-        else yield return new WebResponse(request.Text, request.Data);
+        else yield return new WebResponse(request.Text, request.Data, statusCode: request.ResponseCode);
     }
 
     static void SetHeaders(WebRequest request, IEnumerable<KeyValuePair<string, string>>? headers)

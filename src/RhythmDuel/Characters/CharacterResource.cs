@@ -1,0 +1,163 @@
+using System.Collections;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Characters;
+
+/// <summary>One selectable character: its id and display name, its icon, where its stage object comes from (a
+/// template of the game, a cloud bundle, a player-made record), its price and unlock rules, its skills and its
+/// voice switch; and the routine that loads its stage object.</summary>
+public class CharacterResource
+{
+    /// <summary>The authored label (not read by the game).</summary>
+    public string name = "";
+    public string? id;
+    /// <summary>The display name; may be empty.</summary>
+    public string Name = "";
+    public SpriteRenderer? iconRenderer;
+    public Sprite? iconSprite;
+    public string assetBundleFilePath = "";
+    public string cloudAssetUrl = "";
+    public CharacterGifData? gifCharacterData;
+    /// <summary>The resource folder of the stage template.</summary>
+    public string templateFolder = "chars";
+    public object[] skills = [];
+    public bool canUnlockByAds = true;
+    public int coin;
+    public string avaiableInEventId = "";
+    public List<object> cloudAssetItems = new();
+
+    /// <summary>Answers whether a limited event of that id runs now; set by the song catalogue.</summary>
+    public static Func<string, bool>? FindActiveEvent;
+
+    public virtual string? Id => id;
+    public virtual string CloudAssetUrl { get => cloudAssetUrl; set => cloudAssetUrl = value; }
+    public virtual List<object> CloudAssetItems { get => cloudAssetItems; set => cloudAssetItems = value; }
+    public Sprite? IconSprite { get => iconSprite; set => iconSprite = value; }
+    public int Coin { get => coin; set => coin = value; }
+    public bool CanUnlockByAds => canUnlockByAds;
+
+    public Sprite? Icon => iconSprite ?? (iconRenderer != null ? iconRenderer.Sprite : null);
+
+    /// <summary>The player's voice switch for this character ("CharacterVoice" + id; on by default).</summary>
+    public bool IsVoiceEnabled
+    {
+        get => CharacterStorage.Instance.IsVoiceEnabled(Id);
+        set => CharacterStorage.Instance.SetVoiceEnabled(Id, value);
+    }
+
+    public IEnumerable<object> Skills => GameConfig.ENABLE_CHARACTER_SKILL < 1 ? [] : skills;
+    public bool IsBundled => !string.IsNullOrEmpty(assetBundleFilePath);
+    public bool IsGifCharacter => gifCharacterData != null && !string.IsNullOrEmpty(gifCharacterData.id);
+    public bool IsAvaiable => string.IsNullOrEmpty(avaiableInEventId) || (FindActiveEvent?.Invoke(avaiableInEventId) ?? false);
+
+    public string DisplayName => !string.IsNullOrEmpty(Name) ? Name : CapitaliseFirst(Id);
+
+    /// <summary>The first letter upper-cased, the rest unchanged; empty for no text.</summary>
+    public static string CapitaliseFirst(string? text) =>
+        string.IsNullOrEmpty(text) ? "" : char.ToUpperInvariant(text[0]) + text[1..];
+
+    /// <summary>A record for a player-made character. A partner-only character keeps no sing or miss animation;
+    /// the filtering works on a copy, so the caller's record keeps its animations.</summary>
+    public static CharacterResource FromGifData(CharacterGifData data, bool girlfriendOnly)
+    {
+        var r = new CharacterResource { id = data.id, Name = CapitaliseFirst(data.id) };
+        if (girlfriendOnly)
+        {
+            data = data.Copy();
+            data.animations = data.animations.FindAll(a =>
+            {
+                string n = (a.name ?? "").ToLowerInvariant();
+                return !n.Contains("sing") && !n.Contains("miss");
+            });
+        }
+        r.gifCharacterData = data;
+        r.canUnlockByAds = true;
+        return r;
+    }
+
+    /// <summary>The resource path of the stage template.</summary>
+    public string TemplatePath => templateFolder + "/" + AppPaths.SafeFileName(Id ?? "");
+
+    /// <summary>Whether the character can be shown without a download.</summary>
+    public virtual bool IsDownloaded()
+    {
+        if (IsGifCharacter) return gifCharacterData!.animations.TrueForAll(a => string.IsNullOrEmpty(a.url));
+        if (!string.IsNullOrEmpty(cloudAssetUrl)) return false;
+        if (GameLog.IsDebugMode) return true;
+        return Resources.Exists<Template>(TemplatePath);
+    }
+
+    /// <summary>Removes this character's downloaded files (nothing for a character of the game).</summary>
+    public void DeleteDownloadedFiles() { }
+
+    /// <summary>Loads the stage template: yields a <see cref="ResourceLoadDone"/> with the <see cref="Template"/>,
+    /// or a <see cref="ResourceLoadFailed"/>.</summary>
+    public virtual IEnumerator LoadCharacter(Component? owner)
+    {
+        Log.Info("is gif character : " + (IsGifCharacter ? "True" : "False") + " id: " + (gifCharacterData?.id ?? ""));
+        if (IsGifCharacter)
+        {
+            // no template for player-made characters in this build: the routine ends without a result
+            GameLog.LogWarning("Load gif character: " + Id + " (not supported here)");
+            yield break;
+        }
+        if (!string.IsNullOrEmpty(cloudAssetUrl))
+        {
+            yield return new ResourceLoadFailed("cloud character bundles are not available: " + Id);
+            yield break;
+        }
+        var template = string.IsNullOrEmpty(Id) ? null : Resources.Load<Template>(TemplatePath);
+        if (template == null)
+        {
+            GameLog.LogInfo("LOAD OBJECT FAILED");
+            yield return new ResourceLoadFailed("no character template " + TemplatePath);
+            yield break;
+        }
+        yield return new ResourceLoadDone(template);
+    }
+
+    /// <summary>Runs a load routine to its end and makes the character from the first template it yields
+    /// (under the parent), or null. Loading a template is immediate, so this needs no frames.</summary>
+    public Character? LoadNow(Transform? parent)
+    {
+        var routine = LoadCharacter(null);
+        while (routine.MoveNext())
+        {
+            if (routine.Current is ResourceLoadDone { asset: Template t })
+            {
+                var obj = t.Create(parent);
+                var c = obj.GetComponent<Character>();
+                if (c == null) { SceneObject.Destroy(obj); return null; }
+                if (c.characterResource == null) c.characterResource = new CharacterResourceRef(this, "");
+                return c;
+            }
+            if (routine.Current is ResourceLoadFailed) return null;
+        }
+        return null;
+    }
+}
+
+/// <summary>The placeholder where no character is found: no id, no name, and a load that fails.</summary>
+public sealed class EmptyCharacterResource : CharacterResource
+{
+    /// <summary>A new placeholder on every read.</summary>
+    public static EmptyCharacterResource Default => new();
+
+    public override IEnumerator LoadCharacter(Component? owner)
+    {
+        yield return new ResourceLoadFailed("no character");
+    }
+}
+
+/// <summary>A selected character's resource together with the default id of its role.</summary>
+public sealed class CharacterResourceRef(CharacterResource resource, string defaultId)
+{
+    public CharacterResource Resource { get; } = resource;
+    public string DefaultId { get; } = defaultId;
+
+    public static CharacterResourceRef Boyfriend(CharacterResource r) => new(r, ProfileStorage.DEFAULT_BF);
+    public static CharacterResourceRef Girlfriend(CharacterResource r) => new(r, ProfileStorage.DEFAULT_GF);
+    public static CharacterResourceRef Opponent(CharacterResource r) => new(r, ProfileStorage.DEFAULT_OP);
+}
