@@ -46,23 +46,26 @@ public sealed class GameUITests : IDisposable
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     LevelController? _level;
 
-    public GameUITests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    public GameUITests()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        SettingsStore.DeleteAll();
+    }
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
+        SettingsStore.DeleteAll();
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        LevelController.ins = null;
         _t.Dispose();
     }
 
     LevelController Level(GameMode mode, bool bot = false)
     {
-        _level = new SceneObject("Level").AddComponent<LevelController>();
-        LevelController.ins = _level;
+        _level = LevelController.CreateForGame();
         _level.gameMode = mode;
         _level.isBotPlay = bot;
-        _level.listSong.Add(new Song { id = "b", singer = "A", songName = "B" });
+        _level.listSong = [new Song { id = "b", singer = "A", songName = "B" }];
         _level.currentSongId = 0;
         return _level;
     }

@@ -12,7 +12,13 @@ public sealed class HudEffectTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public void Dispose() => _t.Dispose();
+    public HudEffectTests() => SettingsStore.DeleteAll();
+
+    public void Dispose()
+    {
+        SettingsStore.DeleteAll();
+        _t.Dispose();
+    }
 
     /// <summary>A pooled judgement text from the built-in template, placed in the scene.</summary>
     (TextScoreBonusEffect Effect, ObjectPool Pool) PooledEffect(bool withFourthPlace = true)
