@@ -23,6 +23,7 @@ public sealed class GameDriver : IDisposable
         LevelController.ins = level;
         SceneObject.DontDestroyOnLoad(level.SceneObject);
         level.gameDifficultMode = difficulty;
+        level.listSong.Clear();
         level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
         level.currentSongId = 0;
         SceneManager.LoadScene(SceneController.SCENE_GAME);
