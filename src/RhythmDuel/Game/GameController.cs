@@ -168,8 +168,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>The notes pressed or held by touches in the last frame.</summary>
     public List<SceneObject> heldBoxes = new();
-    /// <summary>The lane last pressed by each finger id (keyboard lanes and touches above the array are folded in).</summary>
-    public int[] fingerLane = Enumerable.Repeat(-1, 20).ToArray();
+    /// <summary>The lane last pressed by each finger: twenty touches, then the four keyboard lanes.</summary>
+    public int[] fingerLane = Enumerable.Repeat(-1, 24).ToArray();
     /// <summary>Screen objects over which a press (down) or a release (up) is ignored.</summary>
     public readonly List<BoxCollider2D> touchDownBlockers = new(), touchUpBlockers = new();
     public SceneObject? pressedBoxObject;
