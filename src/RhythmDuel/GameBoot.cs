@@ -40,5 +40,7 @@ public static class GameBoot
         Ads.AdsManager.Create().Init(true);
         Ads.StandInAdScene.Register();
         Game.GameScene.Register();
+        Game.Hud.PlayHud.RegisterTemplates();
+        Game.Hud.HudDemoScene.Register();
     }
 }
