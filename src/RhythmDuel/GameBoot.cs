@@ -10,6 +10,11 @@ public static class GameBoot
     public static void Start(GameHost host)
     {
         if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
+        // worker, so the start does not wait for the walk through the data folder.
+        string dataFolder = AppPaths.DataFolder;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         var remoteConfig = Cloud.RemoteConfig.Create();
