@@ -400,19 +400,7 @@ public partial class MainAnimation : Component
                     off = movieClipResume.GetValueOrDefault(lk);
                     startFrame = StartingKeyframe(frames, off);
                 }
-                int w = w0;
-                for (int k = startFrame; k < frames.Length && w < E; k++)
-                {
-                    var kf = frames[k];
-                    if (kf == null) continue;
-                    int len = DurationOf(kf) + (k == startFrame ? IndexOf(kf) - off : 0);
-                    int D = Math.Min(len, E - w);
-                    if (D <= 0) continue;
-                    PlaceElements(kf, w, D, ls, result, counted: false);
-                    m = Math.Max(m, ElementsOf(kf).Length);
-                    w += D;
-                    if (w > b) { r += D; b = w; }
-                }
+                int w = PlaceKeyframes(frames, startFrame, -off, w0, E, ls, result, false, ref m, ref b, ref r);
                 resume[li] = T.TimelineDuration == 0 ? w : w % T.TimelineDuration;
                 result += m;
                 LayerStateObjDICT[ls.name] = ls;
@@ -425,6 +413,26 @@ public partial class MainAnimation : Component
             first = false;
         }
         return result;
+    }
+
+    /// <summary>Places keyframes one after another from <paramref name="startFrame"/> at frame w, each cut so that
+    /// it ends by E (the starting one is its index + <paramref name="shift"/> frames longer); m takes the largest
+    /// element count, b the furthest frame reached, and r grows by each span that reaches past b. Returns the end.</summary>
+    int PlaceKeyframes(Frame[] frames, int startFrame, int shift, int w, int E, AnimateElementState ls, int order, bool counted, ref int m, ref int b, ref int r)
+    {
+        for (int k = startFrame; k < frames.Length && w < E; k++)
+        {
+            var kf = frames[k];
+            if (kf == null) continue;
+            int len = DurationOf(kf) + (k == startFrame ? IndexOf(kf) + shift : 0);
+            int D = Math.Min(len, E - w);
+            if (D <= 0) continue;
+            PlaceElements(kf, w, D, ls, order, counted);
+            m = Math.Max(m, ElementsOf(kf).Length);
+            w += D;
+            if (w > b) { r += D; b = w; }
+        }
+        return w;
     }
 
     int StartingKeyframe(Frame[] frames, int off)
@@ -455,19 +463,8 @@ public partial class MainAnimation : Component
                     off = FirstFrame(I) - 1;
                     startFrame = StartingKeyframe(frames, off);
                 }
-                int w = passStart;
-                for (int k = startFrame; k < frames.Length && w < E; k++)
-                {
-                    var kf = frames[k];
-                    if (kf == null) continue;
-                    int len = DurationOf(kf) + (k == startFrame ? IndexOf(kf) - off : 0);
-                    int D = Math.Min(len, E - w);
-                    if (D <= 0) continue;
-                    PlaceElements(kf, w, D, ls, result, counted: true);
-                    m = Math.Max(m, ElementsOf(kf).Length);
-                    w += D;
-                    progressed = Math.Max(progressed, w);
-                }
+                int unused = 0;
+                PlaceKeyframes(frames, startFrame, -off, passStart, E, ls, result, true, ref m, ref progressed, ref unused);
                 result += m;
                 LayerStateObjDICT[ls.name] = ls;
             }
@@ -487,18 +484,8 @@ public partial class MainAnimation : Component
             var ls = LayerInitialize(inst, layer, key, inst);
             var frames = FramesOf(layer);
             int startFrame = StartingKeyframe(frames, ff - 1);
-            int w = S;
-            for (int k = startFrame; k < frames.Length && w < E; k++)
-            {
-                var kf = frames[k];
-                if (kf == null) continue;
-                int len = DurationOf(kf) + (k == startFrame ? IndexOf(kf) + 1 - ff : 0);
-                int D = Math.Min(len, E - w);
-                if (D <= 0) continue;
-                PlaceElements(kf, w, D, ls, result, counted: true);
-                m = Math.Max(m, ElementsOf(kf).Length);
-                w += D;
-            }
+            int b = 0, r = 0;
+            PlaceKeyframes(frames, startFrame, 1 - ff, S, E, ls, result, true, ref m, ref b, ref r);
             result += m;
             LayerStateObjDICT[ls.name] = ls;
         }
