@@ -12,7 +12,19 @@ namespace RhythmDuel.Bench;
 [MemoryDiagnoser]
 public class ChartBenchmarks
 {
-    string _text = "";
+    string _text = "", _crowded = "";
+
+    /// <summary>200,000 player notes at one instant on four lanes, each with a tag of its own: the worst case of
+    /// the grouping passes (combining on normal, main and sub notes), which must stay linear.</summary>
+    public static string CrowdedInstantChart(int notes = LevelData.MaxNotes)
+    {
+        var sb = new StringBuilder(notes * 24);
+        sb.Append("{\"song\":{\"bpm\":120,\"notes\":[{\"mustHitSection\":true,\"sectionNotes\":[");
+        for (int i = 0; i < notes; i++)
+            sb.Append(i == 0 ? "" : ",").Append("[1000,").Append(i % 4).Append(",0,\"t").Append(i).Append("\"]");
+        sb.Append("]}]}}");
+        return sb.ToString();
+    }
 
     /// <summary>A section chart of 200 sections with 50 notes each (10,000 notes, some holds and tagged notes),
     /// a tempo change every fourth section from the third on (50 changes, each to another tempo) and 300 song
@@ -66,6 +78,7 @@ public class ChartBenchmarks
     public void Setup()
     {
         _text = GenerateChart();
+        _crowded = CrowdedInstantChart();
         LevelController.ins = new LevelController { gameDifficultMode = Difficulty.normal };
         // The chart measured is the one described: 10,000 notes, 50 tempo changes, 300 events.
         var chart = new LevelData { random = new Random(1) };
@@ -94,6 +107,14 @@ public class ChartBenchmarks
         return chart.numNote;
     }
 
+    [Benchmark]
+    public int LoadCrowdedInstant()
+    {
+        var chart = new LevelData { random = new Random(1) };
+        if (!chart.LoadText("crowded", _crowded).Ok)
+            throw new InvalidOperationException(chart.LoadError);
+        return chart.numNote;
+    }
 
     [Benchmark]
     public int ReadSongEvents()

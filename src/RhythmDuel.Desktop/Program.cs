@@ -22,9 +22,23 @@ public static class Program
         if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
         SettingsStore.Open(AppPaths.DataFolder);
 
+        if (!o.Headless && !NoDisplayException.DisplayAvailable())
+        {
+            Console.Error.WriteLine(NoDisplayException.Advice);
+            return 3;
+        }
         IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-        using var host = new GameHost(backend);
+        GameHost host;
+        try { host = new GameHost(backend); }
+        catch (NoDisplayException)
+        {
+            Console.Error.WriteLine(NoDisplayException.Advice);
+            return 3;
+        }
+        using var running = host;
         GameBoot.Start(host);
+        // The game's own debug log follows --debug.
+        if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
 
         var first = o.Scene ?? GameBoot.FirstScene;
         if (!SceneManager.LoadScene(first))
@@ -61,7 +75,7 @@ internal sealed class Options
           --screenshot FILE   write a PNG of the last frame (with --frames)
           --scene NAME        open the scene NAME first (tools and demo scenes too)
           --smoke             check that the first scene opens and its button changes scene, then exit
-          --debug             write debug lines to the log
+          --debug             write debug lines to the log, the game's own debug log included
         """;
 
     public static Options Parse(string[] args)

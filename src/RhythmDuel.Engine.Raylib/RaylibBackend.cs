@@ -6,8 +6,15 @@ namespace RhythmDuel.Engine.Raylib;
 
 /// <summary>The desktop backend: a resizable raylib window (portrait 540×960 by default; landscape scenes turn
 /// it), drawing, sound (silent, on the monotonic clock, where no device opens), keyboard, mouse and touch.</summary>
+/// <remarks>The backend paces the frames itself (<see cref="FramePacer"/>) instead of waiting in the buffer swap:
+/// while it waits for the next frame it polls the window's input about every half millisecond, so each press and
+/// release is stamped with its time to about a millisecond at any frame rate.</remarks>
 public sealed class RaylibBackend : IBackend
 {
+    readonly RawInput _recorded = new();
+    readonly List<(int Id, Vector2 Position)> _touchesNow = new();
+    readonly FramePacer _pacer;
+
     readonly RaylibRenderer _renderer = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly int _startWidth, _startHeight;
@@ -15,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     ScreenOrientation _orientation = ScreenOrientation.Portrait;
     bool _audioDevice;
     static readonly (KeyCode key, KeyboardKey rk)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = BuildKeyOf();
 
     readonly bool _uncapped;
 
@@ -22,6 +30,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false)
     {
         _startWidth = width; _startHeight = height; Title = title; _uncapped = uncapped;
+        _pacer = new FramePacer(() => Now, Raylib_cs.Raylib.PollInputEvents, Record) { TargetFrameRate = uncapped ? 0 : 60 };
     }
 
     public string Title { get; }
@@ -29,6 +38,7 @@ public sealed class RaylibBackend : IBackend
     public IRenderer Renderer => _renderer;
     public IAudioBackend Audio => _audio;
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
@@ -38,10 +48,12 @@ public sealed class RaylibBackend : IBackend
     public void Initialize(GameHost host)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (_uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : 60);
+        // Frames are paced by BeginFrame, which polls input while it waits.
+        Raylib_cs.Raylib.SetTargetFPS(0);
         _renderer.Init();
         QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
         _audioDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -55,31 +67,40 @@ public sealed class RaylibBackend : IBackend
 
     public float BeginFrame()
     {
+        float dt = _pacer.BeginFrame();
         _renderer.BeforeFrame();
-        return Raylib_cs.Raylib.GetFrameTime();
+        return dt;
     }
 
-    public void PollInput(RawInput input)
+    public void PollInput(RawInput input) => _recorded.MoveTo(input);
+
+    /// <summary>Reads the window's input state after a poll: each change is an event at the time.</summary>
+    void Record(double time)
     {
         int h = ScreenHeight;
-        foreach (var (key, rk) in KeyMap) input.Keys[(int)key] = Raylib_cs.Raylib.IsKeyDown(rk);
-        input.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
         var m = Raylib_cs.Raylib.GetMousePosition();
-        input.MousePosition = new Vector2(m.X, h - m.Y);
-        input.Scroll = Raylib_cs.Raylib.GetMouseWheelMoveV();
-        input.TouchPoints.Clear();
+        _recorded.MousePosition = new Vector2(m.X, h - m.Y);
+        foreach (var (key, rk) in KeyMap) _recorded.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rk), time);
+        // Keys pressed and released again between two polls are only in the press queue.
+        KeyboardKey pressed;
+        while ((pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed()) != KeyboardKey.Null)
+            if (KeyOf.TryGetValue(pressed, out var key)) _recorded.TapKey(key, time);
+        _recorded.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), _recorded.MousePosition, time);
+        _recorded.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), _recorded.MousePosition, time);
+        _recorded.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle), _recorded.MousePosition, time);
+        _recorded.Scroll += Raylib_cs.Raylib.GetMouseWheelMoveV();
+        _touchesNow.Clear();
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
         // A single touch point is also reported as the mouse; only multi-touch adds screen touches.
         if (touches > 1)
             for (int i = 0; i < touches; i++)
             {
                 var p = Raylib_cs.Raylib.GetTouchPosition(i);
-                input.TouchPoints.Add((Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, h - p.Y)));
+                _touchesNow.Add((Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, h - p.Y)));
             }
+        _recorded.SetTouches(_touchesNow, time);
         int ch;
-        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) input.Typed.Append(char.ConvertFromUtf32(ch));
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) _recorded.Typed.Append(char.ConvertFromUtf32(ch));
     }
 
     string? _pendingScreenshot;
@@ -107,7 +128,7 @@ public sealed class RaylibBackend : IBackend
 
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
-    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(_uncapped ? 0 : fps <= 0 ? 60 : fps);
+    public void SetTargetFrameRate(int fps) => _pacer.TargetFrameRate = _uncapped ? 0 : fps <= 0 ? 60 : fps;
 
     /// <summary>Asks for a PNG of the next drawn frame (taken before the buffers swap).</summary>
     public bool TakeScreenshot(string path)
@@ -136,6 +157,13 @@ public sealed class RaylibBackend : IBackend
         _renderer.Shutdown();
         if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    static Dictionary<KeyboardKey, KeyCode> BuildKeyOf()
+    {
+        var d = new Dictionary<KeyboardKey, KeyCode>();
+        foreach (var (key, rk) in KeyMap) d[rk] = key;
+        return d;
     }
 
     static (KeyCode, KeyboardKey)[] BuildKeyMap()

@@ -46,7 +46,7 @@ public class AudioSource : Component
         {
             if (_voice == null) return _lastTime;
             var host = GameHost.Current;
-            double now = host?.MonotonicNow ?? 0;
+            double now = host?.AudioSampleTime ?? 0;
             if (now == _lastClockFrame) return _lastTime;
             _lastClockFrame = now;
             bool playing = !_paused && _voice.IsPlaying;

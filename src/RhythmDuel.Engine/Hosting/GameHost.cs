@@ -47,6 +47,13 @@ public sealed class GameHost : IDisposable
     public double MonotonicNow => Backend.Now - _startNow;
     public float RealtimeSinceStartup => (float)MonotonicNow;
 
+    /// <summary>The host's monotonic time at which this frame's input was taken.</summary>
+    public double FrameNow { get; private set; }
+
+    /// <summary>The time audio clocks are sampled at: the frame's input time during a frame, so every reader in
+    /// one frame sees the same song position; the monotonic time between frames.</summary>
+    public double AudioSampleTime => World.InFrame ? FrameNow : MonotonicNow;
+
     public int TargetFrameRate
     {
         get => _targetFps;
@@ -106,7 +113,9 @@ public sealed class GameHost : IDisposable
         {
             _raw.ClearFrameData();
             Backend.PollInput(_raw);
-            Input.Update(_raw, unscaled);
+            double inputTime = Backend.Now;
+            FrameNow = inputTime - _startNow;
+            Input.Update(_raw, unscaled, inputTime);
             RunSystems(FramePhase.AfterInput);
             MainThread.RunPending();
 

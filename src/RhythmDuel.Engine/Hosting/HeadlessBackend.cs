@@ -24,6 +24,8 @@ public sealed class HeadlessBackend : IBackend
     public NullRenderer Counts => _renderer;
     public IAudioBackend Audio { get; }
     public bool ShouldClose { get; set; }
+    /// <summary>Whether the (pretend) window has the focus; tests take it away.</summary>
+    public bool IsFocused { get; set; } = true;
     public int ScreenWidth => _renderer.Width;
     public int ScreenHeight => _renderer.Height;
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
@@ -31,13 +33,34 @@ public sealed class HeadlessBackend : IBackend
     public ScreenOrientation Orientation => _orientation;
     public int RefreshRate { get; set; }
 
-    // ---- scripted input ----
+    // ---- scripted input: the held state below (its changes happen at the frame's time), and timed events ----
     public readonly HashSet<KeyCode> KeysHeld = new();
     public readonly bool[] MouseHeld = new bool[3];
     public Vector2 MousePosition;
     public Vector2 Scroll;
     public readonly List<(int Id, Vector2 Position)> TouchPoints = new();
     public string Typed = "";
+    readonly List<InputEvent> _scheduled = new();
+
+    /// <summary>A key goes down or up at a backend time: delivered at the first frame whose clock has reached it,
+    /// stamped with exactly that time.</summary>
+    public void ScheduleKey(KeyCode key, bool down, double time) =>
+        Schedule(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, key, -1, -1, MousePosition, time));
+
+    /// <summary>A mouse button goes down or up at a position and backend time (see <see cref="ScheduleKey"/>).</summary>
+    public void ScheduleMouse(int button, bool down, Vector2 position, double time) =>
+        Schedule(new InputEvent(down ? InputEventKind.MouseDown : InputEventKind.MouseUp, KeyCode.None, button, 0, position, time));
+
+    /// <summary>A screen touch (its id as the screen gives it) goes down or up at a position and backend time.</summary>
+    public void ScheduleTouch(int id, bool down, Vector2 position, double time) =>
+        Schedule(new InputEvent(down ? InputEventKind.TouchDown : InputEventKind.TouchUp, KeyCode.None, -1, id, position, time));
+
+    void Schedule(InputEvent e)
+    {
+        int i = _scheduled.Count;
+        while (i > 0 && _scheduled[i - 1].Time > e.Time) i--;
+        _scheduled.Insert(i, e);
+    }
 
     public void Initialize(GameHost host) { }
 
@@ -45,14 +68,40 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(RawInput input)
     {
-        Array.Clear(input.Keys);
-        foreach (var k in KeysHeld) input.Keys[(int)k] = true;
-        Array.Copy(MouseHeld, input.MouseButtons, 3);
+        // Timed events that are due, in time order; the held state follows them.
+        int due = 0;
+        while (due < _scheduled.Count && _scheduled[due].Time <= _now) due++;
+        for (int i = 0; i < due; i++)
+        {
+            var e = _scheduled[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                    input.SetKey(e.Key, e.IsDown, e.Time);
+                    if (e.IsDown) KeysHeld.Add(e.Key); else KeysHeld.Remove(e.Key);
+                    break;
+                case InputEventKind.MouseDown or InputEventKind.MouseUp:
+                    input.SetMouseButton(e.Button, e.IsDown, e.Position, e.Time);
+                    if (e.Button is >= 0 and < 3) MouseHeld[e.Button] = e.IsDown;
+                    MousePosition = e.Position;
+                    break;
+                default:
+                    input.SetTouch(e.FingerId, e.IsDown, e.Position, e.Time);
+                    int at = TouchPoints.FindIndex(t => t.Id == e.FingerId);
+                    if (at >= 0) TouchPoints.RemoveAt(at);
+                    if (e.IsDown) TouchPoints.Add((e.FingerId, e.Position));
+                    break;
+            }
+        }
+        _scheduled.RemoveRange(0, due);
+
+        // Changes a script made to the held state directly happen at the frame's time.
+        for (int k = 1; k < (int)KeyCode.Count; k++) input.SetKey((KeyCode)k, KeysHeld.Contains((KeyCode)k), _now);
+        for (int b = 0; b < 3; b++) input.SetMouseButton(b, MouseHeld[b], MousePosition, _now);
         input.MousePosition = MousePosition;
+        input.SetTouches(TouchPoints, _now);
         input.Scroll = Scroll;
         Scroll = default;
-        input.TouchPoints.Clear();
-        input.TouchPoints.AddRange(TouchPoints);
         input.Typed.Append(Typed);
         Typed = "";
     }

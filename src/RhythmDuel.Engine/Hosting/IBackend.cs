@@ -15,6 +15,8 @@ public interface IBackend : IDisposable
     /// <summary>Draws the frame the pipeline describes and shows it.</summary>
     void Present(Action<IRenderer> draw);
     bool ShouldClose { get; }
+    /// <summary>Whether the window has the input focus; a backend without a window is always focused.</summary>
+    bool IsFocused => true;
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     Rect SafeArea { get; }

@@ -39,6 +39,8 @@ public static class Application
     public static bool IsEditor => false;
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
     public static bool IsQuitting { get; internal set; }
+    /// <summary>Whether the game's window has the input focus (always true without a window).</summary>
+    public static bool IsFocused => GameHost.Current?.Backend.IsFocused ?? true;
 
     /// <summary>Frames per second the window aims for; -1 means the backend default.</summary>
     public static int TargetFrameRate

@@ -315,24 +315,35 @@ internal sealed class World
 
 /// <summary>A list of components called each frame (over the engine's slot list: removal leaves a hole that is
 /// closed before the next pass, so components can be enabled, disabled or destroyed while the list runs). Each
-/// component is called at most once per pass, even when it is disabled and enabled again during the pass.</summary>
+/// component is called at most once per pass, even when it is disabled and enabled again during the pass. A pass
+/// runs in execution order, then creation order; a component that goes live during a pass is called at its end
+/// and takes its place from the next pass on.</summary>
 internal sealed class UpdateList
 {
+    static readonly Comparison<Component?> ByOrder = Component.CompareOrder;
     readonly SlotList<Component> _items;
     readonly SlotList<Component>.SlotOf _passOf;
     int _pass;
+    Component? _last;
+    bool _unsorted;
 
     public UpdateList(SlotList<Component>.SlotOf slotOf, SlotList<Component>.SlotOf passOf) { _items = new(slotOf); _passOf = passOf; }
 
     public int Count => _items.Count;
 
-    public void Add(Component c) => _items.Add(c);
+    public void Add(Component c)
+    {
+        _items.Add(c);
+        if (_last != null && Component.CompareOrder(_last, c) > 0) _unsorted = true;
+        else _last = c;
+    }
 
     public void Remove(Component c) => _items.Remove(c);
 
     public void Run(Action<Component> call, string what)
     {
-        _items.Compact();
+        if (_unsorted) { _items.CompactSorted(ByOrder); _unsorted = false; _last = _items.RawCount > 0 ? _items[_items.RawCount - 1] : null; }
+        else _items.Compact();
         int pass = ++_pass;
         for (int i = 0; i < _items.RawCount; i++)
         {

@@ -2,31 +2,34 @@ using System.Numerics;
 
 namespace RhythmDuel.Engine;
 
-/// <summary>What a backend reports each frame: keys and buttons held, pointer and touch positions
-/// (pixels, origin at the bottom left) and typed text.</summary>
-public sealed class RawInput
-{
-    public readonly bool[] Keys = new bool[(int)KeyCode.Count];
-    public readonly bool[] MouseButtons = new bool[3];
-    public Vector2 MousePosition;
-    public Vector2 Scroll;
-    public readonly List<(int Id, Vector2 Position)> TouchPoints = new();
-    public readonly System.Text.StringBuilder Typed = new();
-
-    public void ClearFrameData() { Scroll = default; Typed.Clear(); }
-}
-
 /// <summary>Input as game code reads it: touches with phases (the mouse is finger 0, screen touches 1 and up,
-/// keyboard lanes 100 and up), keys, mouse buttons and the back key.</summary>
+/// keyboard lanes 100 and up), keys, mouse buttons, the back key, and this frame's presses and releases with
+/// their times (<see cref="Events"/>).</summary>
+/// <remarks>Touches follow the events, one phase per finger and frame, so nothing is lost: a touch pressed and
+/// released within one frame is Began in that frame and Ended in the next; a later press of the same finger waits
+/// for the frame after that. Began and Ended touches carry the time of their event.</remarks>
 public static class Input
 {
     const int LaneFingerBase = 100;
     static readonly bool[] KeysNow = new bool[(int)KeyCode.Count], KeysBefore = new bool[(int)KeyCode.Count];
-    static readonly bool[] MouseNow = new bool[3], MouseBefore = new bool[3];
+    static readonly bool[] KeysPressed = new bool[(int)KeyCode.Count], KeysReleased = new bool[(int)KeyCode.Count];
+    static readonly bool[] MouseNow = new bool[3], MouseBefore = new bool[3], MousePressed = new bool[3], MouseReleased = new bool[3];
+    static readonly bool[] EventKeys = new bool[(int)KeyCode.Count];
     static readonly List<Touch> TouchList = new();
     static readonly List<Touch> Previous = new();
-    static readonly List<(int id, Vector2 pos, int lane)> Current = new();
+    static readonly List<InputEvent> FrameEvents = new();
+    /// <summary>Finger presses and releases not yet turned into touch phases (one per finger and frame).</summary>
+    static readonly List<InputEvent> FingerQueue = new();
+    static readonly List<int> Handled = new();
+    static readonly List<Touch> Began = new(), Ended = new();
     static string _typed = "";
+
+    /// <summary>This frame's presses and releases (keys, mouse buttons, screen touches) in time order: every one
+    /// since the last frame.</summary>
+    public static IReadOnlyList<InputEvent> Events => FrameEvents;
+
+    /// <summary>The backend time (<see cref="IBackend.Now"/>) at which this frame's input was taken.</summary>
+    public static double FrameTime { get; private set; }
 
     /// <summary>Keys that play the lanes: each press is a touch that begins in its lane's tap area.</summary>
     public static readonly Dictionary<KeyCode, int> LaneKeys = DefaultLaneKeys();
@@ -52,78 +55,161 @@ public static class Input
     public static string InputString => _typed;
 
     public static bool GetKey(KeyCode k) => KeysNow[(int)k];
-    public static bool GetKeyDown(KeyCode k) => KeysNow[(int)k] && !KeysBefore[(int)k];
-    public static bool GetKeyUp(KeyCode k) => !KeysNow[(int)k] && KeysBefore[(int)k];
+    /// <summary>The key went down this frame (also when it went up again in the same frame).</summary>
+    public static bool GetKeyDown(KeyCode k) => KeysPressed[(int)k] || (KeysNow[(int)k] && !KeysBefore[(int)k]);
+    public static bool GetKeyUp(KeyCode k) => KeysReleased[(int)k] || (!KeysNow[(int)k] && KeysBefore[(int)k]);
     public static bool AnyKeyDown { get; private set; }
 
     public static bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b];
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MouseBefore[b];
-    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MouseBefore[b];
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (MousePressed[b] || (MouseNow[b] && !MouseBefore[b]));
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (MouseReleased[b] || (!MouseNow[b] && MouseBefore[b]));
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackKeyDown => GetKeyDown(KeyCode.Escape);
 
     internal static void Reset()
     {
-        Array.Clear(KeysNow); Array.Clear(KeysBefore); Array.Clear(MouseNow); Array.Clear(MouseBefore);
-        TouchList.Clear(); Previous.Clear(); Current.Clear();
-        _typed = ""; MousePosition = default; MouseScrollDelta = default;
+        Array.Clear(KeysNow); Array.Clear(KeysBefore); Array.Clear(KeysPressed); Array.Clear(KeysReleased); Array.Clear(EventKeys);
+        Array.Clear(MouseNow); Array.Clear(MouseBefore); Array.Clear(MousePressed); Array.Clear(MouseReleased);
+        TouchList.Clear(); Previous.Clear(); FrameEvents.Clear(); FingerQueue.Clear(); Handled.Clear();
+        _typed = ""; MousePosition = default; MouseScrollDelta = default; FrameTime = 0; AnyKeyDown = false;
         LanePosition = null;
         LaneKeys.Clear();
         foreach (var kv in DefaultLaneKeys()) LaneKeys[kv.Key] = kv.Value;
     }
 
-    internal static void Update(RawInput raw, float dt)
+    /// <summary>Takes a frame's input: <paramref name="frameTime"/> is the backend time it was taken at.</summary>
+    internal static void Update(RawInput raw, float dt, double frameTime)
     {
+        FrameTime = frameTime;
         Array.Copy(KeysNow, KeysBefore, KeysNow.Length);
         Array.Copy(raw.Keys, KeysNow, KeysNow.Length);
         Array.Copy(MouseNow, MouseBefore, 3);
         Array.Copy(raw.MouseButtons, MouseNow, 3);
-        AnyKeyDown = false;
-        for (int i = 1; i < KeysNow.Length; i++) if (KeysNow[i] && !KeysBefore[i]) { AnyKeyDown = true; break; }
+        Array.Clear(KeysPressed); Array.Clear(KeysReleased); Array.Clear(MousePressed); Array.Clear(MouseReleased);
         MousePosition = raw.MousePosition;
         MouseScrollDelta = raw.Scroll;
         _typed = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
 
-        Current.Clear();
-        if (raw.MouseButtons[0]) Current.Add((0, raw.MousePosition, -1));
-        foreach (var (id, pos) in raw.TouchPoints) Current.Add((id + 1, pos, -1));
-        foreach (var kv in LaneKeys)
-        {
-            if (!raw.Keys[(int)kv.Key]) continue;
-            int finger = LaneFingerBase + kv.Value;
-            bool dup = false;
-            foreach (var c in Current) if (c.id == finger) { dup = true; break; }
-            if (dup) continue;
-            var p = LanePosition?.Invoke(kv.Value) ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-            Current.Add((finger, p, kv.Value));
-        }
+        TakeEvents(raw.Events);
+        AnyKeyDown = false;
+        for (int i = 1; i < KeysNow.Length; i++) if (GetKeyDown((KeyCode)i)) { AnyKeyDown = true; break; }
+        BuildTouches(raw, dt);
+    }
 
+    /// <summary>Sorts the frame's events by time (the order seen breaks ties), names each lane key's finger, marks
+    /// the keys and buttons pressed or released this frame and queues the finger presses and releases.</summary>
+    static void TakeEvents(List<InputEvent> events)
+    {
+        FrameEvents.Clear();
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = FrameEvents.Count;
+            FrameEvents.Add(e);
+            while (j > 0 && FrameEvents[j - 1].Time > e.Time) { FrameEvents[j] = FrameEvents[j - 1]; j--; }
+            FrameEvents[j] = e;
+        }
+        for (int i = 0; i < FrameEvents.Count; i++)
+        {
+            var e = FrameEvents[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                {
+                    bool down = e.Kind == InputEventKind.KeyDown;
+                    int k = (int)e.Key;
+                    if (k <= 0 || k >= (int)KeyCode.Count) break;
+                    (down ? KeysPressed : KeysReleased)[k] = true;
+                    if (!LaneKeys.TryGetValue(e.Key, out int lane)) { FrameEvents[i] = e with { FingerId = -1 }; EventKeys[k] = down; break; }
+                    bool laneBefore = LaneHeld(lane);
+                    EventKeys[k] = down;
+                    bool laneAfter = LaneHeld(lane);
+                    var p = LanePosition?.Invoke(lane) ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+                    e = e with { FingerId = LaneFingerBase + lane, Position = p };
+                    FrameEvents[i] = e;
+                    if (laneBefore != laneAfter) FingerQueue.Add(e);
+                    break;
+                }
+                case InputEventKind.MouseDown or InputEventKind.MouseUp:
+                    if (e.Button is < 0 or > 2) break;
+                    (e.Kind == InputEventKind.MouseDown ? MousePressed : MouseReleased)[e.Button] = true;
+                    if (e.Button == 0) FingerQueue.Add(e with { FingerId = 0 });
+                    break;
+                default:
+                    FingerQueue.Add(e);
+                    break;
+            }
+        }
+    }
+
+    static bool LaneHeld(int lane)
+    {
+        foreach (var kv in LaneKeys) if (kv.Value == lane && EventKeys[(int)kv.Key]) return true;
+        return false;
+    }
+
+    static int IndexOfFinger(List<Touch> list, int id)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].FingerId == id) return i;
+        return -1;
+    }
+
+    static void BuildTouches(RawInput raw, float dt)
+    {
         Previous.Clear();
         foreach (var t in TouchList) if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) Previous.Add(t);
         TouchList.Clear();
-        foreach (var (id, pos, lane) in Current)
+        Handled.Clear();
+        Began.Clear();
+        Ended.Clear();
+
+        // One phase per finger: the first queued event of each finger that is not handled yet this frame.
+        int w = 0;
+        for (int r = 0; r < FingerQueue.Count; r++)
         {
-            int prev = -1;
-            for (int i = 0; i < Previous.Count; i++) if (Previous[i].FingerId == id) { prev = i; break; }
-            if (prev < 0)
-                TouchList.Add(new Touch { FingerId = id, Position = pos, Phase = TouchPhase.Began, DeltaTime = dt, TapCount = 1, Lane = lane });
+            var e = FingerQueue[r];
+            int f = e.FingerId;
+            if (Handled.Contains(f)) { FingerQueue[w++] = e; continue; }
+            int prev = IndexOfFinger(Previous, f);
+            int lane = f >= LaneFingerBase ? f - LaneFingerBase : -1;
+            if (e.IsDown)
+            {
+                if (prev >= 0) continue; // already down: nothing new
+                Began.Add(new Touch { FingerId = f, Position = e.Position, Phase = TouchPhase.Began, DeltaTime = dt, TapCount = 1, Lane = lane, Time = e.Time });
+            }
             else
             {
+                if (prev < 0) continue; // up of a touch that never began
                 var p = Previous[prev];
-                var delta = pos - p.Position;
-                TouchList.Add(new Touch
-                {
-                    FingerId = id, Position = pos, DeltaPosition = delta, DeltaTime = dt, TapCount = p.TapCount, Lane = lane,
-                    Phase = delta.LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary,
-                });
+                Ended.Add(p with { Phase = TouchPhase.Ended, Position = e.Position, DeltaPosition = e.Position - p.Position, DeltaTime = dt, Time = e.Time });
             }
+            Handled.Add(f);
         }
+        FingerQueue.RemoveRange(w, FingerQueue.Count - w);
+
+        // Fingers held on with no event this frame move or stay.
         foreach (var p in Previous)
         {
-            bool still = false;
-            foreach (var c in Current) if (c.id == p.FingerId) { still = true; break; }
-            if (!still) TouchList.Add(p with { Phase = TouchPhase.Ended, DeltaPosition = default, DeltaTime = dt });
+            if (Handled.Contains(p.FingerId)) continue;
+            var pos = p.FingerId == 0 ? raw.MousePosition
+                : p.Lane >= 0 ? LanePosition?.Invoke(p.Lane) ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f)
+                : TouchPosition(raw, p.FingerId - 1, p.Position);
+            var delta = pos - p.Position;
+            TouchList.Add(p with
+            {
+                Position = pos, DeltaPosition = delta, DeltaTime = dt, Time = FrameTime,
+                Phase = delta.LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary,
+            });
         }
+        // Held touches first, then the new ones, then the ended ones.
+        TouchList.AddRange(Began);
+        TouchList.AddRange(Ended);
+    }
+
+    static Vector2 TouchPosition(RawInput raw, int id, Vector2 fallback)
+    {
+        foreach (var (tid, pos) in raw.TouchPoints) if (tid == id) return pos;
+        return fallback;
     }
 }

@@ -27,4 +27,7 @@ public struct Touch
     public int TapCount;
     /// <summary>The keyboard lane that made this touch, or -1 for a pointer or screen touch.</summary>
     public int Lane;
+    /// <summary>Backend time (<see cref="IBackend.Now"/>) of the press that began or the release that ended the
+    /// touch; for the other phases the frame's input time.</summary>
+    public double Time;
 }

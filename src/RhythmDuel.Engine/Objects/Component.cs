@@ -12,6 +12,27 @@ public abstract class Component
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal int UpdatePass, LatePass, FixedPass;
     internal ComponentKind Kind;
+    /// <summary>The type's execution order and the component's place in creation order (see <see cref="ExecutionOrderAttribute"/>).</summary>
+    internal int Order;
+    internal long CreationIndex;
+    static long s_created;
+
+    internal void NoteAdded()
+    {
+        Kind = ComponentKinds.Of(GetType());
+        Order = ComponentKinds.OrderOf(GetType());
+        CreationIndex = Interlocked.Increment(ref s_created);
+    }
+
+    /// <summary>Update order: by execution order, then by creation.</summary>
+    internal static int CompareOrder(Component? a, Component? b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        if (a == null) return 1;
+        if (b == null) return -1;
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
+    }
     internal List<Routine>? OwnedRoutines;
 
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -114,6 +135,18 @@ internal enum ComponentKind { None = 0, Update = 1, LateUpdate = 2, FixedUpdate 
 internal static class ComponentKinds
 {
     static readonly Dictionary<Type, ComponentKind> Cache = new();
+    static readonly Dictionary<Type, int> Orders = new();
+
+    public static int OrderOf(Type t)
+    {
+        lock (Orders)
+        {
+            if (Orders.TryGetValue(t, out var o)) return o;
+            o = t.GetCustomAttributes(typeof(ExecutionOrderAttribute), true) is [ExecutionOrderAttribute a, ..] ? a.Order : 0;
+            Orders[t] = o;
+            return o;
+        }
+    }
 
     public static ComponentKind Of(Type t)
     {

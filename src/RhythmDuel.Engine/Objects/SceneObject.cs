@@ -122,7 +122,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"'{Name}' already has a transform.");
         }
         c.SceneObject = this;
-        c.Kind = ComponentKinds.Of(c.GetType());
+        c.NoteAdded();
         ComponentList.Add(c);
         World?.Sync(c);
         return c;

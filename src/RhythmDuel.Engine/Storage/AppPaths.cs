@@ -103,8 +103,24 @@ public static class AppPaths
         return full;
     }
 
-    /// <summary>True when <paramref name="path"/> is <paramref name="folder"/> itself or lies below it.</summary>
+    /// <summary>True when <paramref name="path"/> is <paramref name="folder"/> itself or lies below it, also once
+    /// every symbolic link on the way (a folder or the file itself) is followed: a link inside the folder that
+    /// points out of it does not count as inside. A path holding a NUL character is never inside.</summary>
     public static bool IsInside(string folder, string path)
+    {
+        if (folder.Contains('\0') || path.Contains('\0')) return false;
+        if (!IsTextuallyInside(folder, path)) return false;
+        try
+        {
+            return IsTextuallyInside(RealPath(folder), RealPath(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    static bool IsTextuallyInside(string folder, string path)
     {
         var f = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
         var p = Path.GetFullPath(path);
@@ -112,12 +128,42 @@ public static class AppPaths
         return (p + Path.DirectorySeparatorChar).StartsWith(f, cmp);
     }
 
+    /// <summary>The full path with every symbolic link among its existing parts followed (parts that do not exist
+    /// yet are kept as written). A chain of more than 40 links is refused.</summary>
+    public static string RealPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string root = Path.GetPathRoot(full) ?? "";
+        var rest = new Queue<string>(full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+        string current = root;
+        int links = 0;
+        while (rest.Count > 0)
+        {
+            string next = Path.Combine(current, rest.Dequeue());
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (info.Exists && info.LinkTarget is { } target)
+            {
+                if (++links > 40) throw new IOException($"too many symbolic links in {path}");
+                // The link's target replaces it, and is itself walked part by part (it may hold links too).
+                string resolved = Path.GetFullPath(Path.Combine(current, target));
+                string resolvedRoot = Path.GetPathRoot(resolved) ?? "";
+                var parts = new Queue<string>(resolved[resolvedRoot.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+                foreach (var r in rest) parts.Enqueue(r);
+                rest = parts;
+                current = resolvedRoot;
+                continue;
+            }
+            current = next;
+        }
+        return current;
+    }
+
     /// <summary>Resolves a relative path (which may have sub folders) inside a folder, refusing one that leaves it.
     /// Each part of the path is checked; ".." and rooted paths are refused.</summary>
     public static bool TryResolveInside(string folder, string relativePath, out string fullPath)
     {
         fullPath = "";
-        if (string.IsNullOrEmpty(relativePath) || Path.IsPathRooted(relativePath)) return false;
+        if (string.IsNullOrEmpty(relativePath) || relativePath.Contains('\0') || Path.IsPathRooted(relativePath)) return false;
         var parts = relativePath.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0 || parts.Any(p => p is "." or ".." || p.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)) return false;
         var full = Path.GetFullPath(Path.Combine(folder, Path.Combine(parts)));

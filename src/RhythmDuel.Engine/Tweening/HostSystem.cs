@@ -63,6 +63,21 @@ internal sealed class SlotList<T> where T : class
         slot = -1;
     }
 
+    /// <summary>Closes the holes and sorts the items (an insertion sort: cheap on a nearly sorted list, no
+    /// allocation, and it keeps equal items in their order).</summary>
+    public void CompactSorted(Comparison<T?> compare)
+    {
+        Compact();
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= 0 && compare(_items[j], item) > 0) { _items[j + 1] = _items[j]; j--; }
+            _items[j + 1] = item;
+        }
+        for (int i = 0; i < _items.Count; i++) _slotOf(_items[i]!) = i;
+    }
+
     public void Compact()
     {
         if (_holes == 0) return;

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Chart;
 
@@ -37,7 +38,7 @@ internal static class ChartJson
         if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d))
             return d;
         if (e.ValueKind == JsonValueKind.String
-            && double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double p) && double.IsFinite(p))
+            && double.TryParse(JsonStrings.Text(e), NumberStyles.Float, CultureInfo.InvariantCulture, out double p) && double.IsFinite(p))
             return p;
         return fallback;
     }
@@ -72,7 +73,7 @@ internal static class ChartJson
         JsonValueKind.True => true,
         JsonValueKind.False or JsonValueKind.Null => false,
         JsonValueKind.Number => e.TryGetDouble(out double d) && d != 0,
-        JsonValueKind.String => TextToBool(e.GetString()),
+        JsonValueKind.String => TextToBool(JsonStrings.Text(e)),
         _ => fallback,
     };
 
@@ -89,7 +90,7 @@ internal static class ChartJson
     /// decimal form, a bool as "true" or "false"; absent or null gives no text; an object or list its JSON text.</summary>
     public static string? Text(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => e.GetString(),
+        JsonValueKind.String => JsonStrings.Text(e),
         JsonValueKind.Number => e.TryGetDouble(out double d) ? d.ToString(CultureInfo.InvariantCulture) : e.GetRawText(),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",

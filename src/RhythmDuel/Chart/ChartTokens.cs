@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Chart;
 
@@ -49,19 +50,28 @@ internal static class ChartTokens
     {
         if (!r.ValueIsEscaped)
             return double.TryParse(r.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
-        return double.TryParse(r.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        return double.TryParse(JsonStrings.Text(ref r), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
     /// <summary>A number (or a text holding one); 0 when null; an error for any other kind.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static double Number(ref Utf8JsonReader r, string what)
+    public static double Number(ref Utf8JsonReader r, string what) => Number(ref r, what, lenient: false);
+
+    /// <summary>A note's number as the chart formats convert it: a number, or a text holding one; any other value
+    /// (a text that is no number, true or false, a list, an object, null) reads as 0. A number that is not finite
+    /// is an error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double NoteNumber(ref Utf8JsonReader r, string what) => Number(ref r, what, lenient: true);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double Number(ref Utf8JsonReader r, string what, bool lenient)
     {
         if (r.TokenType == JsonTokenType.Number && TryParseShortDecimal(r.ValueSpan, out double fast))
             return fast;
-        return NumberSlow(ref r, what);
+        return NumberSlow(ref r, what, lenient);
     }
 
-    static double NumberSlow(ref Utf8JsonReader r, string what)
+    static double NumberSlow(ref Utf8JsonReader r, string what, bool lenient)
     {
         switch (r.TokenType)
         {
@@ -73,15 +83,29 @@ internal static class ChartTokens
                 if (TryParseText(ref r, out double p))
                 {
                     if (!double.IsFinite(p))
-                        throw new ChartFormatException($"{what} is not a finite number (\"{r.GetString()}\")");
+                        throw new ChartFormatException($"{what} is not a finite number (\"{JsonStrings.Text(ref r)}\")");
                     return p;
                 }
-                throw new ChartFormatException($"{what} is not a number (\"{Shorten(r.GetString())}\")");
+                if (lenient)
+                    return 0;
+                throw new ChartFormatException($"{what} is not a number (\"{Shorten(JsonStrings.Text(ref r))}\")");
             case JsonTokenType.Null:
                 return 0;
             default:
-                throw WrongKind(ref r, what, "a number");
+                if (!lenient)
+                    throw WrongKind(ref r, what, "a number");
+                r.Skip();
+                return 0;
         }
+    }
+
+    /// <summary>A note's whole number, converted as <see cref="NoteNumber"/> and truncated toward zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int NoteInt(ref Utf8JsonReader r, string what)
+    {
+        if (r.TokenType == JsonTokenType.Number && TryParseSmallInt(r.ValueSpan, out int i))
+            return i;
+        return IntSlow(ref r, what, lenient: true);
     }
 
     static readonly double[] PowersOfTen = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15];
@@ -136,14 +160,14 @@ internal static class ChartTokens
     {
         if (r.TokenType == JsonTokenType.Number && TryParseSmallInt(r.ValueSpan, out int i))
             return i;
-        return IntSlow(ref r, what);
+        return IntSlow(ref r, what, lenient: false);
     }
 
-    static int IntSlow(ref Utf8JsonReader r, string what)
+    static int IntSlow(ref Utf8JsonReader r, string what, bool lenient)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i))
             return i;
-        return ChartJson.ToInt(Number(ref r, what), what);
+        return ChartJson.ToInt(Number(ref r, what, lenient), what);
     }
 
     /// <summary>An integer of at most 9 digits with an optional minus sign (lanes, tempi, pitches).</summary>
@@ -181,7 +205,7 @@ internal static class ChartTokens
             case JsonTokenType.Number:
                 return r.TryGetDouble(out double d) && d != 0;
             case JsonTokenType.String:
-                return ChartJson.TextToBool(r.GetString());
+                return ChartJson.TextToBool(JsonStrings.Text(ref r));
             default:
                 throw WrongKind(ref r, what, "true or false");
         }
@@ -316,7 +340,7 @@ internal static class ChartTokens
     {
         switch (r.TokenType)
         {
-            case JsonTokenType.String: return r.GetString();
+            case JsonTokenType.String: return JsonStrings.Text(ref r);
             case JsonTokenType.Number:
             case JsonTokenType.True:
             case JsonTokenType.False:

@@ -46,8 +46,38 @@ public partial class LevelData
     /// chart would otherwise grow its list into the large-object heap on every load).</summary>
     [ThreadStatic] static List<BoxBaseData>? t_readScratch;
 
+    /// <summary>Names the chart being read in the warnings about entries left out.</summary>
+    string _source = "the chart";
+    /// <summary>Entries and values left out of the chart being read.</summary>
+    int _leftOut;
+    /// <summary>Warnings written one by one; past this many the rest are counted in one line.</summary>
+    const int MaxLeftOutWarnings = 20;
+
+    /// <summary>Leaves a broken entry or value out of the chart with a warning that names the chart and the place:
+    /// one typo does not make a song unplayable.</summary>
+    void LeaveOut(string place, string problem, string outcome = "left out")
+    {
+        if (++_leftOut <= MaxLeftOutWarnings)
+            Log.Warning($"Chart {_source}: {place}: {problem}; {outcome}");
+    }
+
+    /// <summary>After a broken value was found at <paramref name="depth"/> or inside it, moves the reader to that value's
+    /// last token, so that reading goes on with what follows it.</summary>
+    static void SkipRest(ref Utf8JsonReader r, int depth)
+    {
+        if (r.CurrentDepth == depth)
+        {
+            if (r.TokenType is JsonTokenType.StartArray or JsonTokenType.StartObject)
+                r.Skip();
+            return;
+        }
+        while (r.CurrentDepth != depth)
+            Next(ref r);
+    }
+
     bool Parse(string text, TokenReader read)
     {
+        _leftOut = 0;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
         var notes = boxesOriginal;
         boxesOriginal = t_readScratch ??= new List<BoxBaseData>();
@@ -63,6 +93,8 @@ public partial class LevelData
         catch (ChartFormatException e) { SetLoadError(e.Message); }
         finally
         {
+            if (_leftOut > MaxLeftOutWarnings)
+                Log.Warning($"Chart {_source}: {_leftOut - MaxLeftOutWarnings} more entries or values are left out");
             ArrayPool<byte>.Shared.Return(buffer);
             var scratch = boxesOriginal;
             boxesOriginal = notes;
@@ -111,10 +143,10 @@ public partial class LevelData
             bool isMin = Key(ref r, "min_length"u8, "c1"u8), isCount = Key(ref r, "num_note"u8, "e1"u8), isBpm = r.ValueTextEquals("bpm"u8),
                 isSpeed = r.ValueTextEquals("speed_offset"u8), isTrack = Key(ref r, "track_1"u8, "g1"u8);
             Next(ref r);
-            if (isMin) minLength = Int(ref r, "min_length");
-            else if (isCount) writtenCount = Int(ref r, "num_note");
-            else if (isBpm) chartBpm = Int(ref r, "bpm");
-            else if (isSpeed) offsetSpeed = (float)Number(ref r, "speed_offset");
+            if (isMin) minLength = IntOrDefault(ref r, "min_length", "the chart's min_length");
+            else if (isCount) writtenCount = IntOrDefault(ref r, "num_note", "the chart's num_note");
+            else if (isBpm) chartBpm = IntOrDefault(ref r, "bpm", "the chart's bpm");
+            else if (isSpeed) offsetSpeed = (float)NumberOrDefault(ref r, "speed_offset", "the chart's speed_offset");
             else if (isTrack)
             {
                 if (r.TokenType == JsonTokenType.Null) continue;
@@ -129,15 +161,48 @@ public partial class LevelData
             }
             else r.Skip();
         }
+        if (chartBpm < 0 || chartBpm > ChartJson.MaxBpm)
+        {
+            LeaveOut("the chart's bpm", $"out of range ({chartBpm})", $"replaced by {DefaultBpm}");
+            chartBpm = 0;
+        }
         bpm = CheckedBpm(chartBpm, "bpm");
         if (writtenCount != 0 && Log.DebugEnabled)
             Log.Debug($"Chart says num_note {writtenCount}; the notes it holds are counted instead");
     }
 
+    /// <summary>A whole number; a value that cannot be one is passed over with a warning and reads as 0.</summary>
+    int IntOrDefault(ref Utf8JsonReader r, string what, string place)
+    {
+        int depth = r.CurrentDepth;
+        try { return Int(ref r, what); }
+        catch (ChartFormatException e) when (!e.Located) { SkipRest(ref r, depth); LeaveOut(place, e.Message, "read as 0"); return 0; }
+    }
+
+    /// <summary>A number; a value that cannot be one is passed over with a warning and reads as 0.</summary>
+    double NumberOrDefault(ref Utf8JsonReader r, string what, string place)
+    {
+        int depth = r.CurrentDepth;
+        try { return Number(ref r, what); }
+        catch (ChartFormatException e) when (!e.Located) { SkipRest(ref r, depth); LeaveOut(place, e.Message, "read as 0"); return 0; }
+    }
+
+    /// <summary>A true/false value; a value that cannot be one is passed over with a warning and reads as false.</summary>
+    bool BoolOrDefault(ref Utf8JsonReader r, string what, string place)
+    {
+        int depth = r.CurrentDepth;
+        try { return Bool(ref r, what); }
+        catch (ChartFormatException e) when (!e.Located) { SkipRest(ref r, depth); LeaveOut(place, e.Message, "read as false"); return false; }
+    }
+
     void ReadSegment(ref Utf8JsonReader r, int segmentIndex, ReadOnlySpan<byte> utf8)
     {
         if (r.TokenType != JsonTokenType.StartObject)
-            throw new ChartFormatException($"segment {segmentIndex} of track_1 is not an object (a {Kind(r.TokenType)})");
+        {
+            LeaveOut($"segment {segmentIndex} of track_1", $"not an object but a {Kind(r.TokenType)}");
+            r.Skip();
+            return;
+        }
         while (NextProperty(ref r))
         {
             bool isNotes = Key(ref r, "notes"u8, "o1"u8);
@@ -145,7 +210,11 @@ public partial class LevelData
             if (!isNotes) { r.Skip(); continue; }
             if (r.TokenType == JsonTokenType.Null) continue;
             if (r.TokenType != JsonTokenType.StartArray)
-                throw new ChartFormatException($"the notes of segment {segmentIndex} are not a list (a {Kind(r.TokenType)})");
+            {
+                LeaveOut($"the notes of segment {segmentIndex}", $"not a list but a {Kind(r.TokenType)}");
+                r.Skip();
+                continue;
+            }
             while (true)
             {
                 Next(ref r);
@@ -169,7 +238,7 @@ public partial class LevelData
                 }
                 else
                 {
-                    throw new ChartFormatException($"a note group of segment {segmentIndex} is not a list (a {Kind(r.TokenType)})");
+                    LeaveOut($"a note group of segment {segmentIndex}", $"not a list but a {Kind(r.TokenType)}");
                 }
             }
         }
@@ -178,13 +247,15 @@ public partial class LevelData
     void AddCompactNote(ref Utf8JsonReader r, int segmentIndex, ReadOnlySpan<byte> utf8)
     {
         CheckNoteCount();
+        int depth = r.CurrentDepth;
         try
         {
             boxesOriginal.Add(ReadCompactNote(ref r, utf8, ref _lastTag));
         }
-        catch (ChartFormatException e)
+        catch (ChartFormatException e) when (!e.Located)
         {
-            throw new ChartFormatException($"note {boxesOriginal.Count} (segment {segmentIndex}): {e.Message}");
+            SkipRest(ref r, depth);
+            LeaveOut($"a note of segment {segmentIndex} (after note {boxesOriginal.Count})", e.Message);
         }
     }
 
@@ -200,13 +271,13 @@ public partial class LevelData
             Next(ref r);
             switch (field)
             {
-                case 1: note.note_id = Int(ref r, "lane"); break;
+                case 1: note.note_id = NoteInt(ref r, "lane"); break;
                 case 2: note.mustHitSection = Bool(ref r, "side"); break;
                 case 3: note.note_tag = Tag(ref r, utf8, ref lastTag); break;
-                case 4: note.length = ChartJson.Seconds(Number(ref r, "length"), "length", allowNegative: true); break;
-                case 5: note.start_time = ChartJson.Seconds(Number(ref r, "start time"), "start time"); break;
+                case 4: note.length = ChartJson.Seconds(NoteNumber(ref r, "length"), "length", allowNegative: true); break;
+                case 5: note.start_time = ChartJson.Seconds(NoteNumber(ref r, "start time"), "start time"); break;
                 case 6: note.bpm = r.TokenType == JsonTokenType.Null ? -1 : CheckedMark(Int(ref r, "bpm")); break;
-                case 7: note.midi = Int(ref r, "midi"); break;
+                case 7: note.midi = NoteInt(ref r, "midi"); break;
                 default: r.Skip(); break;
             }
         }
@@ -232,8 +303,11 @@ public partial class LevelData
             throw new ChartFormatException("the chart has no \"song\" object");
 
         minLength = 0;
-        if (song.bpm < 0 || song.bpm > ChartJson.MaxBpm)
-            throw new ChartFormatException($"the song's bpm is out of range ({song.bpm})");
+        if (!(song.bpm >= 0 && song.bpm <= ChartJson.MaxBpm))
+        {
+            LeaveOut("the song's bpm", $"out of range ({song.bpm})", $"replaced by {DefaultBpm}");
+            song.bpm = 0;
+        }
         bpm = (int)song.bpm;
         if (bpm == 0)
             bpm = DefaultBpm;
@@ -266,6 +340,7 @@ public partial class LevelData
                     if (r.TokenType == JsonTokenType.Null) break;
                     if (r.TokenType != JsonTokenType.StartArray)
                         throw new ChartFormatException($"the song's notes are not a list (a {Kind(r.TokenType)})");
+                    // (a chart without a list of sections is not a chart at all)
                     while (true)
                     {
                         Next(ref r);
@@ -273,8 +348,8 @@ public partial class LevelData
                         song.notes.Add(ReadSection(ref r, song.notes.Count, utf8, ref carry));
                     }
                     break;
-                case "bpm": song.bpm = (float)Number(ref r, "the song's bpm"); break;
-                case "speed": song.speed = (float)Number(ref r, "the song's speed"); break;
+                case "bpm": song.bpm = (float)NumberOrDefault(ref r, "the song's bpm", "the song's bpm"); break;
+                case "speed": song.speed = (float)NumberOrDefault(ref r, "the song's speed", "the song's speed"); break;
                 case "song": song.song = KeptText(ref r); break;
                 case "player1": song.player1 = KeptText(ref r); break;
                 case "player2": song.player2 = KeptText(ref r); break;
@@ -311,9 +386,14 @@ public partial class LevelData
     /// notes, so they are given to the notes once the whole section is read.</summary>
     Note ReadSection(ref Utf8JsonReader r, int index, Span<byte> utf8, ref int carry)
     {
-        if (r.TokenType != JsonTokenType.StartObject)
-            throw new ChartFormatException($"section {index} is not an object (a {Kind(r.TokenType)})");
         var section = new Note();
+        if (r.TokenType != JsonTokenType.StartObject)
+        {
+            // An empty section of the default length keeps the times of the sections after it.
+            LeaveOut($"section {index}", $"not an object but a {Kind(r.TokenType)}", "read as an empty section");
+            r.Skip();
+            return section;
+        }
         int first = boxesOriginal.Count;
         try
         {
@@ -331,20 +411,26 @@ public partial class LevelData
                 switch (field)
                 {
                     case 1: ReadEntries(ref r, utf8, index); break;
-                    case 2: section.sectionBeats = Int(ref r, "beat count"); break;
-                    case 3: section.mustHitSection = Bool(ref r, "side"); break;
-                    case 4: section.gfSection = Bool(ref r, "girlfriend flag"); break;
-                    case 5: section.changeBPM = Bool(ref r, "tempo change flag"); break;
-                    case 6: section.bpm = Int(ref r, "bpm"); break;
+                    case 2: section.sectionBeats = IntOrDefault(ref r, "beat count", $"the beat count of section {index}"); break;
+                    case 3: section.mustHitSection = BoolOrDefault(ref r, "side", $"the side of section {index}"); break;
+                    case 4: section.gfSection = BoolOrDefault(ref r, "girlfriend flag", $"the girlfriend flag of section {index}"); break;
+                    case 5: section.changeBPM = BoolOrDefault(ref r, "tempo change flag", $"the tempo change flag of section {index}"); break;
+                    case 6: section.bpm = IntOrDefault(ref r, "bpm", $"the tempo of section {index}"); break;
                     case 7: section.typeOfSection = IntOr(ref r, 0); break;
                     case 8: section.altAnim = r.TokenType == JsonTokenType.True; r.Skip(); break;
                     default: r.Skip(); break;
                 }
             }
             if (section.sectionBeats < 0 || section.sectionBeats > MaxSectionBeats)
-                throw new ChartFormatException($"has a beat count out of range ({section.sectionBeats})");
+            {
+                LeaveOut($"the beat count of section {index}", $"out of range ({section.sectionBeats})", "read as 4");
+                section.sectionBeats = 0;
+            }
             if (section.changeBPM && section.bpm > ChartJson.MaxBpm)
-                throw new ChartFormatException($"changes to a tempo out of range ({section.bpm})");
+            {
+                LeaveOut($"the tempo change of section {index}", $"out of range ({section.bpm})", "ignored");
+                section.changeBPM = false;
+            }
         }
         catch (ChartFormatException e) when (!e.Located)
         {
@@ -371,25 +457,31 @@ public partial class LevelData
         if (r.TokenType == JsonTokenType.Null)
             return;
         if (r.TokenType != JsonTokenType.StartArray)
-            throw new ChartFormatException($"the notes of section {sectionIndex} are not a list (a {Kind(r.TokenType)})", located: true);
+        {
+            LeaveOut($"the notes of section {sectionIndex}", $"not a list but a {Kind(r.TokenType)}");
+            r.Skip();
+            return;
+        }
         var notes = boxesOriginal;
         int entryIndex = 0;
-        try
+        while (true)
         {
-            while (true)
+            Next(ref r);
+            if (r.TokenType == JsonTokenType.EndArray)
+                break;
+            if (notes.Count >= MaxNotes)
+                CheckNoteCount();
+            int depth = r.CurrentDepth;
+            try
             {
-                Next(ref r);
-                if (r.TokenType == JsonTokenType.EndArray)
-                    break;
-                if (notes.Count >= MaxNotes)
-                    CheckNoteCount();
                 notes.Add(ReadEntry(ref r, utf8, ref _lastTag));
-                entryIndex++;
             }
-        }
-        catch (ChartFormatException e) when (!e.Located)
-        {
-            throw new ChartFormatException($"note {entryIndex} of section {sectionIndex}: {e.Message}", located: true);
+            catch (ChartFormatException e) when (!e.Located)
+            {
+                SkipRest(ref r, depth);
+                LeaveOut($"note {entryIndex} of section {sectionIndex}", e.Message);
+            }
+            entryIndex++;
         }
     }
 
@@ -522,11 +614,11 @@ public partial class LevelData
         Next(ref r);
         if (r.TokenType == JsonTokenType.EndArray)
             return note;
-        note.start_time = ChartJson.Seconds(Number(ref r, "start time") / 1000.0, "start time");
+        note.start_time = ChartJson.Seconds(NoteNumber(ref r, "start time") / 1000.0, "start time");
         Next(ref r);
         if (r.TokenType == JsonTokenType.EndArray)
             return note;
-        int lane = Int(ref r, "lane");
+        int lane = NoteInt(ref r, "lane");
         CheckLane(lane);
         note.note_id = lane;
         note.midi = lane;
@@ -534,7 +626,7 @@ public partial class LevelData
         if (r.TokenType == JsonTokenType.EndArray)
             return note;
         // An event entry (lane -1) holds its name here, where a note holds its length: it reads as 0.
-        double ms = lane < 0 ? NumberOr(ref r, 0) : Number(ref r, "length");
+        double ms = lane < 0 ? NumberOr(ref r, 0) : NoteNumber(ref r, "length");
         note.length = ChartJson.Seconds(ms / 1000.0, "length", allowNegative: true);
         Next(ref r);
         if (r.TokenType == JsonTokenType.EndArray)

@@ -95,12 +95,36 @@ public partial class LevelData
         }
     }
 
+    /// <summary>For each note of a list, the index of the next note with the same tag (exact text), or -1.</summary>
+    static int[] SameTagChain(List<BoxBaseData> notes)
+    {
+        var next = new int[notes.Count];
+        var lastOfTag = new Dictionary<string, int>(StringComparer.Ordinal);
+        int lastUntagged = -1;
+        for (int i = notes.Count - 1; i >= 0; i--)
+        {
+            string? tag = notes[i].note_tag;
+            if (tag is null)
+            {
+                next[i] = lastUntagged;
+                lastUntagged = i;
+                continue;
+            }
+            next[i] = lastOfTag.TryGetValue(tag, out int j) ? j : -1;
+            lastOfTag[tag] = i;
+        }
+        return next;
+    }
+
     /// <summary>Scratch lists of the post-processing, reused from chart to chart.</summary>
     [ThreadStatic] static List<BoxBaseData>? t_candidates, t_group;
 
     void CombineCandidates(List<BoxBaseData> candidates, List<BoxBaseData> group)
     {
         int tempoCursor = 0;
+        // For each candidate, the index of the next one with the same tag: collecting a group walks its own tag
+        // only, so many notes of other tags at one instant are not scanned again for every note.
+        var nextSameTag = SameTagChain(candidates);
         for (int k = 0; k < candidates.Count; k++)
         {
             var n = candidates[k];
@@ -111,7 +135,10 @@ public partial class LevelData
             if (!(tempo > 0))
                 continue;
             float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
-            CollectByTag(candidates, n.note_tag, k, 4, n.start_time + window, group);
+            // The notes from k on with n's tag, at most 4, up to the end of the window (as CollectByTag gives them).
+            group.Clear();
+            for (int i = k; i >= 0 && group.Count < 4 && candidates[i].start_time <= n.start_time + window; i = nextSameTag[i])
+                group.Add(candidates[i]);
             float from = n.start_time - window, to = n.start_time + window;
             for (int i = group.Count - 1; i >= 0; i--)
                 if (group[i].isSkip || group[i].start_time < from || group[i].start_time > to)
@@ -148,6 +175,21 @@ public partial class LevelData
         float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
         var notes = CollectionsMarshal.AsSpan(boxes);
         var members = t_group ??= new List<BoxBaseData>(4);
+        // The notes that can join a group, by side and tag, in time order, with the index of the first one not yet
+        // set up. The notes are sorted by start time and a group takes, from its first note on, every same-side
+        // same-tag note that is not set up and not left out of play up to half the window after that note's start;
+        // every such note before it is already set up. So each group is the next run of its key's list, and the
+        // whole pass walks each note a bounded number of times, however many notes share one instant.
+        var byKey = new Dictionary<(bool side, string? tag), (List<BoxBaseData> list, int cursor)>();
+        foreach (var m in notes)
+        {
+            if (m.isSkip)
+                continue;
+            var key = (m.mustHitSection, m.note_tag);
+            if (!byKey.TryGetValue(key, out var entry))
+                byKey[key] = entry = (new List<BoxBaseData>(), 0);
+            entry.list.Add(m);
+        }
         try
         {
             for (int i = 0; i < notes.Length; i++)
@@ -155,28 +197,23 @@ public partial class LevelData
                 var n = notes[i];
                 if (!n.isMainNote)
                     continue;
-                float from = n.start_time - half, to = n.start_time + half;
-                bool side = n.mustHitSection;
-                string? tag = n.note_tag;
-                // The notes are sorted by start time, so the group lies in one run of indexes; every note before i
-                // that is not left out of play is already set up (it was in its own group or another's), so the run
-                // starts at i.
+                var key = (n.mustHitSection, n.note_tag);
+                if (!byKey.TryGetValue(key, out var entry))
+                    continue;
+                float to = n.start_time + half;
                 BoxBaseData? main = null;
                 float mainEnd = 0f;
                 members.Clear();
-                for (int j = i; j < notes.Length; j++)
+                int cursor = entry.cursor;
+                while (cursor < entry.list.Count && entry.list[cursor].start_time <= to)
                 {
-                    var m = notes[j];
-                    if (m.start_time > to)
-                        break;
-                    if (m.isSetupMainSub || m.isSkip || m.mustHitSection != side || m.start_time < from
-                        || !string.Equals(m.note_tag, tag, StringComparison.Ordinal))
-                        continue;
+                    var m = entry.list[cursor++];
                     members.Add(m);
                     float end = m.end_time;
                     if (main is null || end > mainEnd)
                         (main, mainEnd) = (m, end);
                 }
+                byKey[key] = (entry.list, cursor);
                 foreach (var m in CollectionsMarshal.AsSpan(members))
                 {
                     m.isMainNote = m == main;

@@ -79,10 +79,23 @@ public partial class LevelData : Component
             return Fail(sourceName, "the chart text is empty");
         if (text.Length > MaxChartLength)
             return Fail(sourceName, $"the chart text is too large ({text.Length} characters, at most {MaxChartLength})");
-        if (text.Contains("sectionNotes", StringComparison.Ordinal))
-            LoadV2(text);
-        else
-            LoadV1(text);
+        _source = sourceName;
+        try
+        {
+            if (text.Contains("sectionNotes", StringComparison.Ordinal))
+                LoadV2(text);
+            else
+                LoadV1(text);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing leaves the loader: whatever a reader did not foresee is a chart that cannot be played.
+            return Fail(sourceName, $"the chart could not be read ({e.GetType().Name}: {e.Message})");
+        }
+        finally
+        {
+            _source = "the chart";
+        }
         return LoadError is null ? ChartLoadResult.Success : Fail(sourceName, LoadError);
     }
 

@@ -19,6 +19,9 @@ public sealed class BackendSettings
     public const string EnvCredentialSecret = "RHYTHMDUEL_BACKEND_CREDENTIAL_SECRET";
     public const string EnvBackupServerUrl = "RHYTHMDUEL_BACKEND_BACKUP_URL";
     public const string EnvBaseUrl = "RHYTHMDUEL_BACKEND_BASE_URL";
+    public const string EnvCloudFunctionsUrl = "RHYTHMDUEL_CLOUD_URL";
+    public const string EnvCloudToken = "RHYTHMDUEL_CLOUD_TOKEN";
+    public const string EnvRemoteConfigUrl = "RHYTHMDUEL_REMOTE_CONFIG_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -31,6 +34,27 @@ public sealed class BackendSettings
     public string backupServerUrl = "";
     /// <summary>When set, replaces "https://" + api key + "." + stage + "." + domain (a self-hosted or test backend).</summary>
     public string baseUrl = "";
+
+    /// <summary>The host of the cloud functions (banners, support, backup...); each service client adds its own
+    /// path. Empty: the service clients stay offline and every call ends in its failure callback.</summary>
+    public string cloudFunctionsUrl = "";
+    /// <summary>The access token ("cloudToken" header) of every cloud service that has none of its own.</summary>
+    public string cloudToken = "";
+    /// <summary>Access tokens per service, by the service's path without "/" ("adsBanners", "supporter",
+    /// "backup", ...); a service missing here uses <see cref="cloudToken"/>.</summary>
+    public Dictionary<string, string> cloudTokens = new();
+    /// <summary>Address of the remote configuration document (one JSON object of key and value). Empty: the game
+    /// starts from the values cached by an earlier run, or the built-in ones.</summary>
+    public string remoteConfigUrl = "";
+    /// <summary>Seconds the remote configuration may take before the game goes on with the values it has.</summary>
+    public float remoteConfigTimeoutSeconds = 10f;
+
+    /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
+    public string CloudTokenFor(string service)
+    {
+        var name = (service ?? "").Trim('/');
+        return cloudTokens != null && cloudTokens.TryGetValue(name, out var t) && !string.IsNullOrEmpty(t) ? t : cloudToken ?? "";
+    }
 
     static BackendSettings? _current;
 
@@ -70,6 +94,11 @@ public sealed class BackendSettings
         s.credentialSecret = Env(EnvCredentialSecret, s.credentialSecret);
         s.backupServerUrl = Env(EnvBackupServerUrl, s.backupServerUrl);
         s.baseUrl = Env(EnvBaseUrl, s.baseUrl);
+        s.cloudFunctionsUrl = Env(EnvCloudFunctionsUrl, s.cloudFunctionsUrl);
+        s.cloudToken = Env(EnvCloudToken, s.cloudToken);
+        s.remoteConfigUrl = Env(EnvRemoteConfigUrl, s.remoteConfigUrl);
+        s.cloudTokens ??= new();
+        if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);
         if (!string.IsNullOrWhiteSpace(stage))
         {
@@ -84,6 +113,8 @@ public sealed class BackendSettings
     {
         LogText.RegisterSecret(apiKey);
         LogText.RegisterSecret(credentialSecret);
+        LogText.RegisterSecret(cloudToken);
+        if (cloudTokens != null) foreach (var t in cloudTokens.Values) LogText.RegisterSecret(t);
     }
 
     static readonly JsonSerializerOptions FileOptions = new(PlainJson.Compact)

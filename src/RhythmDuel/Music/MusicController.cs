@@ -19,8 +19,12 @@ namespace RhythmDuel.Music;
 /// Beat ticks fire D = <c>DELAY_TIME_PLAY_MUSIC</c> + <c>DELAY_TIME_CUSTOM_DEFAULT</c> seconds after each beat of the
 /// audio, counted from the start of the tempo in force; <see cref="BPMTick.timePerBeat"/> follows tempo changes.
 /// </remarks>
+[ExecutionOrder(MusicController.UpdateOrder)]
 public class MusicController : BPMTick, IMusicClock
 {
+    /// <summary>The clock updates before the game's other components, so all of them read this frame's song time.</summary>
+    public const int UpdateOrder = -1000;
+
     public IMusicClockHost? gameController;
     /// <summary>The chart of the song.</summary>
     public LevelData? levelData;
@@ -39,7 +43,8 @@ public class MusicController : BPMTick, IMusicClock
     public MusicPlayer? musicPlayer;
     /// <summary>The next beat of the clock that runs outside the audio window (before the audio plays and at its end).</summary>
     public int preSongBeatIndex;
-    /// <summary>The audio position read at the start of this frame's step.</summary>
+    /// <summary>The song time of this frame: the audio position read once, before the game's other components
+    /// update.</summary>
     public float currentTime;
 
     /// <summary>The result of the last chart load.</summary>
@@ -286,6 +291,10 @@ public class MusicController : BPMTick, IMusicClock
         bpm = newBpm;
         timePerBeat = 60f / newBpm;
     }
+
+    /// <summary>The song time of an input event: this frame's sampled song time less the backend time that
+    /// passed between the event and the frame's input (<see cref="Input.FrameTime"/>), at the playing speed.</summary>
+    public double SongTimeAt(double backendTime) => currentTime - (Input.FrameTime - backendTime) * (musicPlayer?.PlaybackSpeed ?? 1f);
 
     /// <summary>The audio position.</summary>
     public override float GetCurrentTimePlay() => musicPlayer?.GetTime() ?? 0f;

@@ -30,7 +30,7 @@ public static class MusicDemoScene
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
 
-        // Created first, so that each frame the clock reads the audio before the controller moves the notes.
+        // The clock's execution order makes it read the audio before the controller moves the notes.
         var music = new SceneObject("Music");
         var player = music.AddComponent<MusicPlayer>();
         var clock = music.AddComponent<MusicController>();

@@ -175,6 +175,9 @@ public class MusicPlayer : Component
         return voicesSource?.Clip != null;
     }
 
+    /// <summary>The playing speed of the song (1 = normal).</summary>
+    public float PlaybackSpeed => mainSource?.Pitch ?? 1f;
+
     public virtual void ChangePlaybackSpeed(float speed)
     {
         if (mainSource != null) mainSource.Pitch = speed;

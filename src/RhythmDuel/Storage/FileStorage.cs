@@ -97,7 +97,7 @@ public sealed class FileStorage : IFileStorage
     static bool TryInside(string path, bool allowRoot, out string full)
     {
         full = "";
-        if (string.IsNullOrEmpty(path)) return false;
+        if (string.IsNullOrEmpty(path) || path.Contains('\0')) return false;
         string root = AppPaths.DataFolder;
         string candidate;
         if (Path.IsPathRooted(path)) candidate = Path.GetFullPath(path);

@@ -34,9 +34,10 @@ public sealed class LocalHttpServer : IDisposable
     readonly Task _loop;
 
     /// <summary>An answer. <paramref name="Delay"/> holds back the whole answer; <paramref name="StallAfterHalf"/>
-    /// sends the headers and the first half of the body, then waits before the rest.</summary>
+    /// sends the headers and the first half of the body, then waits before the rest; <paramref name="CloseAfterHalf"/>
+    /// sends the headers and the first half of the body, then drops the connection.</summary>
     public sealed record Reply(int Status = 200, byte[]? Body = null, string? ContentType = null, TimeSpan Delay = default,
-        IReadOnlyDictionary<string, string>? Headers = null, TimeSpan StallAfterHalf = default)
+        IReadOnlyDictionary<string, string>? Headers = null, TimeSpan StallAfterHalf = default, bool CloseAfterHalf = false)
     {
         public static Reply Text(string body, int status = 200, string contentType = "text/plain; charset=utf-8") =>
             new(status, Encoding.UTF8.GetBytes(body), contentType);
@@ -113,6 +114,13 @@ public sealed class LocalHttpServer : IDisposable
             if (reply.Headers != null) foreach (var (k, v) in reply.Headers) ctx.Response.Headers[k] = v;
             var body = reply.Body ?? [];
             ctx.Response.ContentLength64 = body.Length;
+            if (reply.CloseAfterHalf)
+            {
+                await ctx.Response.OutputStream.WriteAsync(body.AsMemory(0, body.Length / 2), _stop.Token).ConfigureAwait(false);
+                await ctx.Response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                ctx.Response.Abort();
+                return;
+            }
             if (reply.StallAfterHalf > TimeSpan.Zero)
             {
                 int half = body.Length / 2;

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using System.Text;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
@@ -14,29 +15,114 @@ public class BadChartTests : ChartTestBase
         { "list root", "[1,2,3]", "not a JSON object" },
         { "song not an object", "{\"song\":\"x\",\"sectionNotes\":1}", "no \"song\" object" },
         { "sections not a list", "{\"song\":{\"notes\":{\"sectionNotes\":[]}}}", "notes are not a list" },
-        { "section not an object", "{\"song\":{\"notes\":[5],\"x\":\"sectionNotes\"}}", "section 0 is not an object" },
-        { "entries not a list", "{\"song\":{\"notes\":[{\"sectionNotes\":7}]}}", "notes of section 0 are not a list" },
-        { "entry not a list", "{\"song\":{\"notes\":[{\"sectionNotes\":[{\"t\":1}]}]}}", "note 0 of section 0" },
-        { "time of wrong type", "{\"song\":{\"notes\":[{\"sectionNotes\":[[[1],0,0]]}]}}", "start time is not a number" },
-        { "time not a number", "{\"song\":{\"notes\":[{\"sectionNotes\":[[\"soon\",0,0]]}]}}", "start time is not a number" },
-        { "negative time", "{\"song\":{\"notes\":[{\"sectionNotes\":[[-500,0,0]]}]}}", "start time is negative" },
-        { "infinite time", "{\"song\":{\"notes\":[{\"sectionNotes\":[[1e999,0,0]]}]}}", "start time" },
-        { "NaN time", "{\"song\":{\"notes\":[{\"sectionNotes\":[[\"NaN\",0,0]]}]}}", "not a finite number" },
-        { "huge time", "{\"song\":{\"notes\":[{\"sectionNotes\":[[1e12,0,0]]}]}}", "out of range" },
-        { "unknown lane", "{\"song\":{\"notes\":[{\"sectionNotes\":[[0,9,0]]}]}}", "unknown lane 9" },
-        { "lane of wrong type", "{\"song\":{\"notes\":[{\"sectionNotes\":[[0,true,0]]}]}}", "lane is not a number" },
-        { "length not a number", "{\"song\":{\"notes\":[{\"sectionNotes\":[[0,1,\"long\"]]}]}}", "length is not a number" },
-        { "negative tempo", "{\"song\":{\"bpm\":-60,\"notes\":[{\"sectionNotes\":[]}]}}", "bpm is out of range" },
-        { "huge tempo", "{\"song\":{\"bpm\":1e9,\"notes\":[{\"sectionNotes\":[]}]}}", "bpm is out of range" },
-        { "bad beat count", "{\"song\":{\"notes\":[{\"sectionBeats\":-4,\"sectionNotes\":[]}]}}", "beat count out of range" },
-        { "side of wrong type", "{\"song\":{\"notes\":[{\"mustHitSection\":[true],\"sectionNotes\":[]}]}}", "side is not true or false" },
         { "compact track not a list", "{\"track_1\":3}", "track_1 is not a list" },
-        { "compact note not an object", "{\"track_1\":[{\"notes\":[[1]]}]}", "note 0 (segment 0)" },
-        { "compact negative time", "{\"track_1\":[{\"notes\":[[{\"note_id\":0,\"start_time\":-1}]]}]}", "start time is negative" },
-        { "compact unknown lane", "{\"track_1\":[{\"notes\":[[{\"note_id\":-3,\"start_time\":1}]]}]}", "unknown lane -3" },
-        { "compact huge lane", "{\"track_1\":[{\"notes\":[[{\"note_id\":1e20,\"start_time\":1}]]}]}", "lane is out of range" },
-        { "compact bpm text", "{\"bpm\":\"fast\",\"track_1\":[]}", "bpm is not a number" },
     };
+
+    const string Good = "[1000,1,0]";
+    const string GoodCompact = "{\"note_id\":1,\"start_time\":1}";
+    static string Sections(string entry) => "{\"song\":{\"notes\":[{\"sectionNotes\":[" + entry + "," + Good + "]}]}}";
+    static string Compact(string note) => "{\"track_1\":[{\"notes\":[[" + note + "," + GoodCompact + "]]}]}";
+
+    /// <summary>One broken entry or value: the rest of the chart plays, and one warning names the chart and the place.</summary>
+    public static TheoryData<string, string, string> OneBadValue => new()
+    {
+        { "entry not a list", Sections("{\"t\":1}"), "note 0 of section 0" },
+        { "negative time", Sections("[-500,0,0]"), "start time is negative" },
+        { "infinite time", Sections("[1e999,0,0]"), "start time" },
+        { "NaN time", Sections("[\"NaN\",0,0]"), "not a finite number" },
+        { "huge time", Sections("[1e12,0,0]"), "out of range" },
+        { "unknown lane", Sections("[0,9,0]"), "unknown lane 9" },
+        { "lane far out of range", Sections("[0,1e20,0]"), "lane is out of range" },
+        { "compact note not an object", Compact("[1]"), "segment 0" },
+        { "compact negative time", Compact("{\"note_id\":0,\"start_time\":-1}"), "start time is negative" },
+        { "compact unknown lane", Compact("{\"note_id\":-3,\"start_time\":1}"), "unknown lane -3" },
+        { "compact huge lane", Compact("{\"note_id\":1e20,\"start_time\":1}"), "lane is out of range" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void OneBadEntry_IsLeftOutWithAWarning_AndTheRestPlays(string why, string text, string problem)
+    {
+        using var logs = new LogCapture();
+        var chart = new LevelData();
+        var result = chart.LoadText("\"typo\" of song \"demo\"", text);
+        Assert.True(result.Ok, why + ": " + result.Error);
+        var note = Assert.Single(chart.boxesOriginal);
+        Assert.Equal(1f, note.start_time);
+        Assert.Equal(1, note.note_id);
+        lock (logs.Lines)
+            Assert.Contains(logs.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"typo\" of song \"demo\"") && l.text.Contains(problem) && l.text.Contains("left out"));
+    }
+
+    /// <summary>A value that is not a number where a note wants one reads as 0, as the chart formats convert values.</summary>
+    [Theory]
+    [InlineData("[[1],1,0]", 0f, 1, 0f)]
+    [InlineData("[\"soon\",1,0]", 0f, 1, 0f)]
+    [InlineData("[\"1500\",1,0]", 1.5f, 1, 0f)]
+    [InlineData("[2000,true,0]", 2f, 0, 0f)]
+    [InlineData("[2000,{\"a\":[1,2]},0]", 2f, 0, 0f)]
+    [InlineData("[2000,2.9,\"long\"]", 2f, 2, 0f)]
+    [InlineData("[2000,3,null]", 2f, 3, 0f)]
+    public void ANonNumericNoteValue_ReadsAsZero(string entry, float time, int lane, float length)
+    {
+        var chart = new LevelData();
+        Assert.True(chart.LoadText("lenient", "{\"song\":{\"notes\":[{\"sectionNotes\":[" + entry + "]}]}}").Ok);
+        var note = Assert.Single(chart.boxesOriginal);
+        Assert.Equal((time, lane, length), (note.start_time, note.note_id, note.length));
+    }
+
+    public static TheoryData<string, string, int> BadSongValues => new()
+    {
+        { "negative tempo", "{\"song\":{\"bpm\":-60,\"notes\":[{\"sectionNotes\":[" + Good + "]}]}}", LevelData.DefaultBpm },
+        { "huge tempo", "{\"song\":{\"bpm\":1e9,\"notes\":[{\"sectionNotes\":[" + Good + "]}]}}", LevelData.DefaultBpm },
+        { "tempo of wrong type", "{\"song\":{\"bpm\":[90],\"notes\":[{\"sectionNotes\":[" + Good + "]}]}}", LevelData.DefaultBpm },
+        { "bad beat count", "{\"song\":{\"bpm\":100,\"notes\":[{\"sectionBeats\":-4,\"sectionNotes\":[" + Good + "]}]}}", 100 },
+        { "side of wrong type", "{\"song\":{\"bpm\":100,\"notes\":[{\"mustHitSection\":[true],\"sectionNotes\":[" + Good + "]}]}}", 100 },
+        { "section not an object", "{\"song\":{\"bpm\":100,\"notes\":[5,{\"sectionNotes\":[" + Good + "]}]}}", 100 },
+        { "notes of a section not a list", "{\"song\":{\"bpm\":100,\"notes\":[{\"sectionNotes\":7},{\"sectionNotes\":[" + Good + "]}]}}", 100 },
+        { "compact bpm text", "{\"bpm\":\"fast\",\"track_1\":[{\"notes\":[[" + GoodCompact + "]]}]}", LevelData.DefaultBpm },
+        { "compact huge bpm", "{\"bpm\":99999999,\"track_1\":[{\"notes\":[[" + GoodCompact + "]]}]}", LevelData.DefaultBpm },
+        { "compact segment not an object", "{\"bpm\":100,\"track_1\":[7,{\"notes\":[[" + GoodCompact + "]]}]}", 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSongValues))]
+    public void ABadSongOrSectionValue_FallsBackToItsDefault(string why, string text, int bpm)
+    {
+        var chart = new LevelData();
+        var result = chart.LoadText("odd", text);
+        Assert.True(result.Ok, why + ": " + result.Error);
+        Assert.Single(chart.boxesOriginal);
+        Assert.Equal(bpm, chart.bpm);
+        Assert.All(chart.listBPMChanged, b => Assert.True(float.IsFinite(b.startTime) && float.IsFinite(b.endTime)));
+    }
+
+    [Fact]
+    public void ManyBadEntries_WarnAFewTimesThenCountTheRest()
+    {
+        using var logs = new LogCapture();
+        var entries = string.Join(",", Enumerable.Repeat("[0,42,0]", 500));
+        var result = new LevelData().LoadText("typos", "{\"song\":{\"notes\":[{\"sectionNotes\":[" + entries + "]}]}}");
+        Assert.True(result.Ok);
+        lock (logs.Lines)
+        {
+            Assert.InRange(logs.Lines.Count(l => l.text.Contains("Chart typos")), 2, 30);
+            Assert.Contains(logs.Lines, l => l.text.Contains("480 more"));
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"song\":{\"song\":\"a\\ud800b\",\"player1\":\"\\udc00\",\"notes\":[{\"sectionNotes\":[[0,1,0,\"x\\ud800\"]]}]}}")]
+    [InlineData("{\"track_1\":[{\"notes\":[[{\"note_id\":1,\"start_time\":\"\\ud800\",\"note_tag\":\"\\ud800\"}]]}]}")]
+    [InlineData("{\"song\":{\"bpm\":\"1\\ud8002\",\"notes\":[{\"mustHitSection\":\"\\ud800\",\"sectionNotes\":[[\"\\udfff\",1,0]]}]}}")]
+    public void LoneSurrogates_NeverThrowOutOfTheLoader(string text)
+    {
+        var chart = new LevelData();
+        var result = chart.LoadText("surrogates", text);
+        Assert.True(result.Ok || result.Error!.StartsWith("Chart surrogates cannot be played: "));
+        if (chart.level?.song?.song is { } name)
+            Assert.DoesNotContain(name, c => char.IsSurrogate(c));
+    }
 
     [Theory]
     [MemberData(nameof(BadCharts))]

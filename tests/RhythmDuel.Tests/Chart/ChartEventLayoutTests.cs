@@ -182,6 +182,14 @@ public class EventScriptTests : ChartTestBase
         var capped = Convert("if curStep >= 1 and curStep <= 50000 then\n" + statements + "\nend");
         Assert.Equal(LuaEventScriptConverter.MaxEvents, capped.Count);
         Assert.True(log.Has(LogLevel.Warning, $"more than {LuaEventScriptConverter.MaxEvents} events"));
+
+        // Past the limit the script is no longer read: a broken line after it is never looked at, and a large
+        // script of many such blocks ends after the limit.
+        var blocks = string.Concat(Enumerable.Range(0, 40).Select(b => $"if curStep >= 1 and curStep <= 60000 then\n  playSound('{b}')\nend\n"));
+        var afterLimit = Convert(blocks + "if curStep == 7 then\n  cameraShake('only one')\nend\nif curBeat == 3 then\n  cameraShake()\nend");
+        Assert.Equal(LuaEventScriptConverter.MaxEvents, afterLimit.Count);
+        Assert.False(log.Has(LogLevel.Warning, "only one"));
+        Assert.False(log.Has(LogLevel.Warning, "cameraShake()"));
     }
 
     [Fact]

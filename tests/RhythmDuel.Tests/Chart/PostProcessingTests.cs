@@ -128,6 +128,47 @@ public class PostProcessingTests : ChartTestBase
         Assert.All(chart.boxes.Skip(3), n => Assert.False(n.isSkip));
     }
 
+    /// <summary>The grouping as first written: every main note rescans its window. The pass now walks each side and
+    /// tag once; on random charts with crowded instants both must mark the same main notes.</summary>
+    static bool[] MainNotesByRescanning(List<BoxBaseData> notes, float half)
+    {
+        foreach (var n in notes) { n.isMainNote = true; n.isSetupMainSub = false; }
+        for (int i = 0; i < notes.Count; i++)
+        {
+            var n = notes[i];
+            if (!n.isMainNote) continue;
+            var members = new List<BoxBaseData>();
+            BoxBaseData? main = null;
+            for (int j = 0; j < notes.Count; j++)
+            {
+                var m = notes[j];
+                if (m.isSetupMainSub || m.isSkip || m.mustHitSection != n.mustHitSection || m.start_time < n.start_time - half
+                    || m.start_time > n.start_time + half || m.note_tag != n.note_tag) continue;
+                members.Add(m);
+                if (main is null || m.end_time > main.end_time) main = m;
+            }
+            foreach (var m in members) { m.isMainNote = m == main; m.isSetupMainSub = true; }
+        }
+        return notes.Select(n => n.isMainNote).ToArray();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void MainAndSub_CrowdedInstantsGroupAsByRescanning(int seed)
+    {
+        Level(difficulty: seed == 3 ? 2 : 1);
+        var rng = new Random(seed);
+        var entries = Enumerable.Range(0, 400).Select(_ =>
+            $"[{rng.Next(0, 5) * 40},{rng.Next(0, 4)},{rng.Next(0, 3) * 100},\"{"ab"[rng.Next(2)]}\"]");
+        var chart = Load(Sections(120, (true, string.Join(",", entries)), (false, "[0,1,0],[20,1,0],[40,1,300]")), seed);
+        var fast = chart.boxes.Select(n => n.isMainNote).ToArray();
+        Assert.Contains(chart.boxes, n => n.isSkip == (seed != 3));
+        Assert.Contains(false, fast);
+        Assert.Equal(MainNotesByRescanning(chart.boxes, GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT), fast);
+    }
+
     [Fact]
     public void MainAndSub_TheLaterEndingNoteIsMain()
     {

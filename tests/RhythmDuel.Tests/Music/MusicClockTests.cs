@@ -30,6 +30,34 @@ public class MusicClockTests : ChartTestBase
         + "{\"mustHitSection\":true,\"changeBPM\":true,\"bpm\":150,\"sectionNotes\":[[9600,1,0]]},"
         + "{\"mustHitSection\":true,\"sectionNotes\":[]},{\"mustHitSection\":true,\"sectionNotes\":[]},{\"mustHitSection\":true,\"sectionNotes\":[]}]}}";
 
+    /// <summary>Reads the clock's song time in its own Update.</summary>
+    sealed class SongTimeReader : Component
+    {
+        public MusicController? clock;
+        public readonly List<(float Seen, float Audio)> Reads = new();
+        protected override void Update() { if (clock != null) Reads.Add((clock.currentTime, clock.GetCurrentTimePlay())); }
+    }
+
+    [Fact]
+    public void The_song_time_is_sampled_before_components_made_earlier_read_it_and_input_times_map_onto_it()
+    {
+        SongTimeReader? reader = null;
+        using var rig = new MusicRig(Steady(120, 8), beforeMusic: () => reader = new SceneObject("Reader").AddComponent<SongTimeReader>());
+        reader!.clock = rig.Clock;
+        rig.UntilPlaying();
+        rig.RunToSongTime(1.0f);
+        Assert.All(reader.Reads.TakeLast(20), r => Assert.Equal(r.Audio, r.Seen));
+
+        rig.Clock.ChangePlaybackSpeed(1.5f);
+        var b = rig.T.Backend;
+        double pressAt = b.Now + 0.004; // between this frame and the next
+        b.ScheduleKey(KeyCode.D, true, pressAt);
+        rig.T.Step();
+        var press = Assert.Single(Input.Events);
+        Assert.Equal(rig.Clock.currentTime - (Input.FrameTime - pressAt) * 1.5, rig.Clock.SongTimeAt(press.Time), 9);
+        Assert.True(rig.Clock.SongTimeAt(press.Time) < rig.Clock.currentTime);
+    }
+
     [Fact]
     public void Ticks_fire_the_beat_delay_after_each_beat_of_the_audio()
     {

@@ -65,9 +65,12 @@ public sealed class MusicRig : IDisposable
     public readonly TickRecorder Recorder;
     public readonly Song Song;
 
-    public MusicRig(string? chartText, float clipSeconds = 20f, float delta = 1f / 120f, Song? song = null, bool load = true, bool withClip = true)
+    /// <param name="beforeMusic">Runs on the new host before the music objects are made.</param>
+    public MusicRig(string? chartText, float clipSeconds = 20f, float delta = 1f / 120f, Song? song = null, bool load = true, bool withClip = true,
+        Action? beforeMusic = null)
     {
         T = new TestHost(delta);
+        beforeMusic?.Invoke();
         var mapObj = new SceneObject("Map test");
         Map = mapObj.AddComponent<MapData>();
         if (withClip) Map.musicInst = SilentClip("test_Inst", clipSeconds);

@@ -1,5 +1,6 @@
 using System.Collections;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Storage;
@@ -170,5 +171,51 @@ public class FileStorageTests : StorageTest
         Assert.Equal("songs/list.json", files.WriteText("songs/list.json", "[]"));
         Assert.True(File.Exists(In("songs", "list.json")));
         Assert.Equal("[]", files.ReadText("songs/list.json"));
+    }
+    [Fact]
+    public void ALinkInsideTheDataFolderThatLeadsOutIsRefused()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "rd-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+            Directory.CreateSymbolicLink(In("escape"), outside);
+            File.CreateSymbolicLink(In("secret-link.txt"), Path.Combine(outside, "secret.txt"));
+
+            Assert.False(files.Exists("escape/secret.txt"));
+            Assert.Throws<UnauthorizedAccessException>(() => files.ReadText("escape/secret.txt"));
+            Assert.Throws<UnauthorizedAccessException>(() => files.ReadText("secret-link.txt"));
+            Assert.Equal("", files.WriteText("escape/new.txt", "x"));
+            Assert.Throws<UnauthorizedAccessException>(() => FileStorage.GetSafePath("escape", "a.png"));
+            Assert.Equal("", FormatExtensions.CachePathForUrl("https://cdn.example.org/a.png", "escape"));
+            Assert.Throws<UnauthorizedAccessException>(() => GameDataFile.Instance.Save(new List<string> { "x" }, "escape/list"));
+            Assert.Null(GameDataFile.Instance.Load<List<string>>("escape/list"));
+            Assert.False(File.Exists(Path.Combine(outside, "new.txt")));
+            Assert.False(File.Exists(Path.Combine(outside, "list.dat")));
+            Assert.Equal(["secret.txt"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheDataFolderStillWorks()
+    {
+        Directory.CreateDirectory(In("real"));
+        Directory.CreateSymbolicLink(In("alias"), In("real"));
+        Assert.Equal("alias/a.txt", files.WriteText("alias/a.txt", "ok"));
+        Assert.Equal("ok", File.ReadAllText(In("real", "a.txt")));
+    }
+
+    [Theory]
+    [InlineData("a\0b.txt")]
+    [InlineData("/tmp/\0")]
+    public void APathWithANulCharacterIsNeverThere(string path)
+    {
+        Assert.False(files.Exists(path));
+        Assert.False(AppPaths.IsInside(Folder, Path.Combine(Folder, path)));
     }
 }

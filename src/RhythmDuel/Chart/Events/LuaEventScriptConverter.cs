@@ -67,6 +67,9 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
     public List<NoteEventData> ConvertScript(string script, ScriptPass pass)
     {
         var events = new List<NoteEventData>();
+        // Past the event limit nothing more is read: a huge script costs no more than the limit.
+        if (limitReported)
+            return events;
         string keyword = pass == ScriptPass.Step ? StepKeyword : BeatKeyword;
         string text = Blanks().Replace(script.Trim(), " ");
         int start = text.IndexOf(keyword, StringComparison.Ordinal);
@@ -78,11 +81,15 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         var noNumbers = new BlockNumbers();
         foreach (var piece in region.Split(keyword))
         {
+            if (limitReported)
+                break;
             if (piece.Length == 0)
                 continue;
             var numbers = new BlockNumbers();
             foreach (var line in (keyword + piece).Split('\n'))
             {
+                if (limitReported)
+                    break;
                 if (line.Length == 0)
                     continue;
                 try
@@ -102,7 +109,7 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
             }
         }
 
-        if (!songStartConverted)
+        if (!songStartConverted && !limitReported)
         {
             songStartConverted = true;
             ConvertSongStart(script, events);
@@ -274,11 +281,17 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         }
 
         foreach (int step in steps)
-            if (Room(events))
-                events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, step, -1, bpmChanges));
+        {
+            if (!Room(events))
+                return;
+            events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, step, -1, bpmChanges));
+        }
         foreach (int beat in beats)
-            if (Room(events))
-                events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, -1, beat, bpmChanges));
+        {
+            if (!Room(events))
+                return;
+            events.Add(NoteEventData.ByStepOrBeat(-1, tag, name, d1, d2, d3, true, -1, beat, bpmChanges));
+        }
     }
 
     /// <summary>Whether the pass may add one more event (the events of both passes together stay under the limit).</summary>

@@ -1,6 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace RhythmDuel.Foundation;
 
@@ -17,7 +19,22 @@ public static class PlainJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { BaseMembersFirst } },
     };
+
+    /// <summary>Writes the members of a base record before those of the record derived from it (the serializer's
+    /// own order puts the derived ones first); within one type the declaration order stays.</summary>
+    static void BaseMembersFirst(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
+        static int Depth(Type? t) { int d = 0; for (; t != null; t = t.BaseType) d++; return d; }
+        var ordered = info.Properties
+            .Select((p, i) => (p, i, depth: Depth((p.AttributeProvider as MemberInfo)?.DeclaringType)))
+            .OrderBy(x => x.depth).ThenBy(x => x.i).Select(x => x.p).ToList();
+        if (ordered.SequenceEqual(info.Properties)) return;
+        info.Properties.Clear();
+        foreach (var p in ordered) info.Properties.Add(p);
+    }
 
     /// <summary>Options of the compact writer and of the reader.</summary>
     public static readonly JsonSerializerOptions Compact = Make(false);

@@ -23,12 +23,12 @@ public static class SharedScreens
     static bool _registered;
 
     // ---- colours ----
-    static readonly Color Dim = new(0.03f, 0.02f, 0.08f, 0.72f);
+    internal static readonly Color Dim = new(0.03f, 0.02f, 0.08f, 0.72f);
     static readonly Color PanelEdge = new(0.52f, 0.4f, 0.95f);
     static readonly Color PanelFill = new(0.15f, 0.11f, 0.29f);
-    static readonly Color TitleColor = Color.White;
-    static readonly Color BodyColor = new(0.87f, 0.86f, 0.96f);
-    static readonly Color[] ButtonColors =
+    internal static readonly Color TitleColor = Color.White;
+    internal static readonly Color BodyColor = new(0.87f, 0.86f, 0.96f);
+    internal static readonly Color[] ButtonColors =
     [
         new(0.93f, 0.3f, 0.58f), new(0.2f, 0.66f, 0.92f), new(0.36f, 0.3f, 0.66f), new(0.22f, 0.74f, 0.52f),
     ];
@@ -330,7 +330,7 @@ public static class SharedScreens
 
     // ---- parts ----
 
-    static Canvas RootCanvas(string name, int order, Transform? parent)
+    internal static Canvas RootCanvas(string name, int order, Transform? parent)
     {
         var canvas = Canvas.Create(name, order, Reference, 0f);
         if (parent != null) canvas.Transform.SetParent(parent, false);
@@ -339,7 +339,7 @@ public static class SharedScreens
         return canvas;
     }
 
-    static RectTransform SafeArea(Transform canvas)
+    internal static RectTransform SafeArea(Transform canvas)
     {
         var safe = UIFactory.CreateRect(canvas, CanvasHelper.SafeAreaName, Vector2.Zero);
         UIFactory.Stretch(safe);
@@ -348,7 +348,7 @@ public static class SharedScreens
 
     /// <summary>A rounded panel with a soft shadow and a light edge: a bare rectangle whose first three children
     /// (kept out of any layout) draw the shadow, the edge and the fill over its whole area.</summary>
-    static RectTransform Panel(Transform parent, string name, Vector2 size)
+    internal static RectTransform Panel(Transform parent, string name, Vector2 size)
     {
         var root = UIFactory.CreateRect(parent, name, size);
         var shadow = Decoration(root, "Shadow", UiSprites.Shadow(28, 22), Color.White, -30);
@@ -367,7 +367,7 @@ public static class SharedScreens
         return image;
     }
 
-    static Button PillButton(Transform parent, string name, string text, Color color, int fontSize)
+    internal static Button PillButton(Transform parent, string name, string text, Color color, int fontSize)
     {
         var button = UIFactory.CreateButton(parent, text, null, UiSprites.RoundedRect(22), name, fontSize);
         if (button.TargetGraphic is Image image) image.Color = color;
@@ -382,7 +382,7 @@ public static class SharedScreens
         return button;
     }
 
-    static Label Text(Transform parent, string name, string text, int size, Color color, TextAnchor alignment)
+    internal static Label Text(Transform parent, string name, string text, int size, Color color, TextAnchor alignment)
     {
         var label = UIFactory.CreateLabel(parent, text, size, name, CurrentFont());
         label.Color = color;
@@ -396,12 +396,12 @@ public static class SharedScreens
         UIFactory.Stretch(rt, inset);
     }
 
-    static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
+    internal static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
     {
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
     }
 
-    static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+    internal static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI;
 
@@ -42,11 +43,11 @@ public sealed class LocalizationTable
             var entries = new Dictionary<string, Dictionary<string, string?>?>(StringComparer.Ordinal);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind != JsonValueKind.Object) { entries[member.Name] = null; continue; }
+                if (member.Value.ValueKind != JsonValueKind.Object) { entries[JsonStrings.Name(member)] = null; continue; }
                 var languages = new Dictionary<string, string?>(StringComparer.Ordinal);
                 foreach (var lang in member.Value.EnumerateObject())
-                    languages[lang.Name] = lang.Value.ValueKind == JsonValueKind.String ? lang.Value.GetString() : null;
-                entries[member.Name] = languages;
+                    languages[JsonStrings.Name(lang)] = lang.Value.ValueKind == JsonValueKind.String ? JsonStrings.Text(lang.Value) : null;
+                entries[JsonStrings.Name(member)] = languages;
             }
             return new LocalizationTable(entries);
         }

@@ -1,0 +1,78 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Characters;
+
+/// <summary>The list of timed triggers a stage manager drives: each registered once, checked in registration
+/// order, destroyed ones dropped.</summary>
+public abstract class TimeTriggerManagerBase : Component
+{
+    readonly List<TimeMusicTrigger> _list = new();
+
+    public int Count => _list.Count;
+
+    public void AddObject(TimeMusicTrigger trigger)
+    {
+        if (!_list.Contains(trigger)) _list.Add(trigger);
+    }
+
+    public void RemoveObject(TimeMusicTrigger trigger) => _list.Remove(trigger);
+
+    /// <summary>Checks every registered trigger against the time; a trigger may unregister itself meanwhile.</summary>
+    protected void CheckAll(float time)
+    {
+        for (int i = 0; i < _list.Count; i++)
+        {
+            var t = _list[i];
+            if (!t.IsAlive()) { _list.RemoveAt(i--); continue; }
+            t.CheckAndTrigger(time);
+        }
+    }
+}
+
+/// <summary>Drives the timed triggers of the stage by the song time, once per frame while a song is played.</summary>
+public sealed class TimeMusicTriggerManager : TimeTriggerManagerBase
+{
+#pragma warning disable IDE1006, CA2211
+    public static TimeMusicTriggerManager? instance;
+#pragma warning restore IDE1006, CA2211
+
+    /// <summary>The song clock the manager reads; the running game controller's by default.</summary>
+    public static Func<IMusicClock?> SongClock = () => GameStatic.ins?.gameController?.musicController;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy() { if (instance == this) instance = null; }
+
+    protected override void Update()
+    {
+        if (Count == 0) return;
+        var clock = SongClock();
+        if (clock == null) return;
+        CheckAll(clock.GetCurrentTimePlay());
+    }
+}
+
+/// <summary>Drives the timed triggers registered with it by the seconds since the scene was loaded. One per scene:
+/// a second one removes itself and the first goes on.</summary>
+public sealed class TimeLevelLoadTriggerManager : TimeTriggerManagerBase
+{
+#pragma warning disable IDE1006, CA2211
+    public static TimeLevelLoadTriggerManager? instance;
+#pragma warning restore IDE1006, CA2211
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this) { SceneObject.Destroy(this); return; }
+        instance = this;
+    }
+
+    // Only the instance clears the instance: a second manager removing itself leaves the first one reachable.
+    protected override void OnDestroy() { if (instance == this) instance = null; }
+
+    protected override void Update()
+    {
+        if (Count > 0) CheckAll(GameTime.TimeSinceLevelLoad);
+    }
+}

@@ -1,0 +1,22 @@
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>The one scene-persistent object through which the game reaches its cloud service clients. Each
+/// property makes its client on first read, with this object as the host of its requests, and keeps it for the
+/// rest of the run, so a request outlives the screen and the scene that started it.</summary>
+public sealed class ApplicationClient : Singleton<ApplicationClient>
+{
+    IAssetClient? assetClient;
+    IFileDownloaderClient? fileDownloaderClient;
+
+    /// <summary>The cached file downloader with a second address.</summary>
+    public IAssetClient AssetClient => assetClient ??= new AssetClient(this);
+
+    /// <summary>The file downloader with its local paths.</summary>
+    public IFileDownloaderClient FileDownloaderClient => fileDownloaderClient ??= new FileDownloaderClient(this);
+
+    /// <summary>Which client slots have been filled (for checks).</summary>
+    public bool HasAssetClient => assetClient != null;
+    public bool HasFileDownloaderClient => fileDownloaderClient != null;
+}

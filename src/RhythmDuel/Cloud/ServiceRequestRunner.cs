@@ -1,0 +1,108 @@
+using System.Collections;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>Drives one cloud request on the main loop and ends it in exactly one of its two callbacks: the answer
+/// read as <typeparamref name="T"/> to <see cref="onSuccess"/>, or a call of <see cref="onFailed"/> for a failed
+/// transfer, an error status, an answer that is not JSON of the record, or a request routine that ends (or
+/// throws) without an outcome. An empty answer body counts as a record with every member at its initial
+/// value.</summary>
+public sealed class ServiceRequestRunner<T> where T : class, new()
+{
+    public readonly IEnumerator request;
+    public readonly Action<T>? onSuccess;
+    public readonly Action? onFailed;
+    /// <summary>An error status whose body reads as the record goes to <see cref="onSuccess"/> (for services that
+    /// answer a refusal with a JSON body carrying a false "success" and a "message").</summary>
+    public readonly bool errorBodyIsAnswer;
+
+    public enum State { NotStarted, Running, Ended }
+
+    public State state { get; private set; } = State.NotStarted;
+
+    public ServiceRequestRunner(IEnumerator request, Action<T>? onSuccess, Action? onFailed, bool errorBodyIsAnswer = false)
+    {
+        this.request = request;
+        this.onSuccess = onSuccess;
+        this.onFailed = onFailed;
+        this.errorBodyIsAnswer = errorBodyIsAnswer;
+    }
+
+    /// <summary>The routine that steps the request. A pending transfer or progress is handed on as the wait.</summary>
+    public IEnumerator Run()
+    {
+        state = State.Running;
+        try
+        {
+            while (true)
+            {
+                bool more;
+                try { more = request.MoveNext(); }
+                catch (Exception e)
+                {
+                    Fail("The request stopped with an error: " + LogText.Redact(e.Message));
+                    yield break;
+                }
+                if (!more)
+                {
+                    Fail("The request ended without an answer.");
+                    yield break;
+                }
+                switch (request.Current)
+                {
+                    case WebResponse response:
+                        Answer(response);
+                        yield break;
+                    case WebError error:
+                        Fail(error.message);
+                        yield break;
+                    default:
+                        yield return request.Current;
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            // Leaving early (the host stopped) or after the outcome: the request's transfer is released either way.
+            (request as IDisposable)?.Dispose();
+            state = State.Ended;
+        }
+    }
+
+    void Answer(WebResponse response)
+    {
+        if (response.IsErrorStatus && !errorBodyIsAnswer)
+        {
+            Fail($"The service answered with the error status {response.statusCode}.");
+            return;
+        }
+        if (onSuccess == null)
+        {
+            state = State.Ended;
+            return;
+        }
+        T? record;
+        if (string.IsNullOrWhiteSpace(response.text)) record = response.IsErrorStatus ? null : new T();
+        else if (!PlainJson.TryFromJson(response.text, out record, out var error))
+        {
+            Fail($"The answer is not a {typeof(T).Name} record ({error}).");
+            return;
+        }
+        if (record == null)
+        {
+            Fail($"The service answered with the error status {response.statusCode}.");
+            return;
+        }
+        state = State.Ended;
+        onSuccess(record);
+    }
+
+    void Fail(string message)
+    {
+        state = State.Ended;
+        GameLog.LogError(message);
+        onFailed?.Invoke();
+    }
+}

@@ -1,0 +1,331 @@
+using System.Globalization;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The numbers of a play: judgement tallies, combo, score, health, accuracy and the ratings, and at the end
+/// the result handed to the result scene with the saved rating, the coins and the PP.</summary>
+public partial class GameController
+{
+    /// <summary>The timing text of the last hit ("12.34ms": its lateness in milliseconds, negative when early).</summary>
+    public string lastTimingText = "";
+    /// <summary>The lateness of the last hit in seconds, at the song time of its press.</summary>
+    public float lastHitOffset;
+
+    /// <summary>Shows a hit's judgement text: the judgement, the combo, the timing text and the drawing order.</summary>
+    partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order);
+    /// <summary>Refreshes the HUD's score texts.</summary>
+    partial void RefreshScoreTexts();
+    /// <summary>Shows the hits of a turn played without a miss.</summary>
+    partial void ShowComboInTurn(int hits);
+
+    /// <summary>The perfect moment of a note in song time: its start plus the beat delay and the player's note delay.</summary>
+    public float PerfectTimeOf(float noteStart) =>
+        noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + noteDelayMs / 1000f;
+
+    /// <summary>Counts and shows the judgement of a hit, at the song time of its press.</summary>
+    public virtual Judgement PlayBoxTouchedEffectText(BoxBase note)
+    {
+        var j = GetJudgement(note);
+        PlayBoxTouchedEffectTextByState(j);
+        resultRecord.coolCount = coolCount;
+        resultRecord.goodCount = goodCount;
+        resultRecord.perfectCount = perfectCount;
+        lastHitOffset = MusicTime - _touchLag - PerfectTimeOf(note.noteStartTime);
+        lastTimingText = FormatTiming(lastHitOffset);
+        effectOrder++;
+        ShowJudgementText(note, j, combo.ToString(CultureInfo.InvariantCulture), lastTimingText, effectOrder);
+        return j;
+    }
+
+    /// <summary>Counts a judgement: its tally and the combo (a BAD too), and the highest combo.</summary>
+    public void PlayBoxTouchedEffectTextByState(Judgement state)
+    {
+        switch (state)
+        {
+            case Judgement.PERFECT: perfectCount++; break;
+            case Judgement.GOOD: goodCount++; break;
+            case Judgement.COOL: coolCount++; break;
+            case Judgement.BAD: badCount++; break;
+        }
+        combo++;
+        playerPPSystem.highestCombo = Math.Max(playerPPSystem.highestCombo, combo);
+    }
+
+    /// <summary>A lateness in seconds as the timing text: milliseconds cut to two decimals, then "ms".</summary>
+    public static string FormatTiming(float seconds) =>
+        ((int)(seconds * 100000f) / 100f).ToString(CultureInfo.InvariantCulture) + "ms";
+
+    public void AddScore(int points) => updateScore(score + points);
+
+    /// <summary>Sets the score (not in bot play or practice).</summary>
+    public virtual void updateScore(int newScore)
+    {
+        var level = LevelController.Live;
+        if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
+        score = newScore;
+        resultRecord.score = newScore;
+        RefreshScoreTexts();
+    }
+
+    /// <summary>The score step of a judgement: a PERFECT gives the combo + 2.</summary>
+    public int GetScoreTouchedBonus(Judgement judgement) => judgement switch
+    {
+        Judgement.PERFECT => combo + SCORE_TOUCHED_PERFECT - 1,
+        Judgement.GOOD => SCORE_TOUCHED_GOOD,
+        Judgement.COOL => SCORE_TOUCHED_COOL,
+        _ => 0,
+    };
+
+    public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0, boxSpeed - defaultBoxSpeed));
+    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1) * 10);
+
+    /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
+    public virtual void HandleTouchSuccessNote(BoxBase note)
+    {
+        if (!note.isOpponent)
+        {
+            lastHitBox = note;
+            healthBar?.Decrease(-1, 0);
+            return;
+        }
+        var map = mapData;
+        if (map != null && map.enemyDamage > 0)
+            healthBar?.Decrease(map.enemyDamage * bfDamageReceivedRatio, map.minHPRemainWhenEnemyDamage);
+    }
+
+    /// <summary>Takes health, never below the floor; nothing for the debug switch or during the undying time.</summary>
+    public void DecreaseHP(float amount, int floor)
+    {
+        if (notDie || IsUnDying()) return;
+        healthBar?.Decrease(amount, floor);
+    }
+
+    // ---- ratings ----
+
+    /// <summary>The accuracy in percent, cut to two decimals; 100 before any judgement.</summary>
+    public float GetAccuracy() => AccuracyOf(perfectCount, goodCount, coolCount, badCount, missCount);
+
+    public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss)
+    {
+        int n = perfect + good + cool + bad + miss;
+        if (n == 0) return 100;
+        double a = (perfect + 0.75 * good + 0.5 * cool + 0.25 * bad) / n * 10000;
+        return (int)a / 100f;
+    }
+
+    public float GetPerfectPercent() =>
+        passedPlayerNoteCount == 0 ? 0 : (int)((double)perfectCount / passedPlayerNoteCount * 10000) / 100f;
+
+    /// <summary>The top percent: 1 for a perfect play, at most 99.</summary>
+    public int GetTopPercent() => TopPercentOf(GetAccuracy(), GetPerfectPercent());
+
+    public static int TopPercentOf(float accuracy, float perfectPercent)
+    {
+        int t = Math.Min((int)(200 - 2 * accuracy - perfectPercent / 2), 99);
+        return t <= 1 ? 1 : t;
+    }
+
+    public string GetRatingFC() => RatingFCOf(perfectCount, goodCount, coolCount, badCount, missCount);
+
+    public static string RatingFCOf(int perfect, int good, int cool, int bad, int miss)
+    {
+        string r = cool > 0 || bad > 0 ? "FC" : good > 0 ? "GFC" : perfect > 0 ? "SFC" : "?";
+        return miss >= 10 ? "Clear" : miss >= 1 ? "SDCB" : r;
+    }
+
+    public static int GetRatingLevel(int clearPercent, string ratingFC, bool won, bool botPlay, bool practice)
+    {
+        if (botPlay || practice) return 0;
+        if (!won) return 1;
+        return clearPercent > 99 ? (ratingFC == "SFC" ? 6 : 5)
+            : clearPercent >= 90 ? 4
+            : clearPercent >= 70 ? 3
+            : clearPercent >= 50 ? 2
+            : 1;
+    }
+
+    /// <summary>Hands the accuracy to the stage's active accuracy listeners.</summary>
+    public void OnUpdateAccuracy()
+    {
+        var map = mapData;
+        if (map == null || map.listGameAccuracyChangeHandlers.Count == 0) return;
+        float a = GetAccuracy();
+        foreach (var h in map.listGameAccuracyChangeHandlers)
+            if (h is Component c && c.IsAlive() && c.SceneObject.ActiveInHierarchy) h.OnGameValueChange(a);
+    }
+
+    /// <summary>The hits of a turn without a miss, shown on the turn's last note.</summary>
+    public void CheckAndShowComboInTurn(BoxBase note)
+    {
+        if (GameConfig.SHOW_COMBO_IN_TURN_ENABLE < 1 || comboTextEffectEachTurn == null || note.isOpponent) return;
+        int t = note.boxBaseData?.turnIndex ?? 0;
+        if (t > currentTurnIndex)
+        {
+            currentTurnIndex = t;
+            turnHitCount = 0;
+            turnWithoutMiss = true;
+        }
+        else if (!turnWithoutMiss) return;
+        if (!note.isTouched) return;
+        turnHitCount++;
+        if (note.boxBaseData?.isLastNoteOfTurn != true) return;
+        ShowComboInTurn(turnHitCount);
+    }
+
+    // ---- the result ----
+
+    public void FillResultRecord()
+    {
+        var level = LevelController.Live;
+        var r = resultRecord;
+        r.SetGameMode(level?.gameMode ?? GameMode.FreePlay);
+        r.isClearWeek = level?.IsClearWeek() ?? false;
+        r.isStoryWeek = level?.isStoryWeek ?? false;
+        r.missCount = missCount;
+        r.accuracy = GetAccuracy();
+        r.score = score;
+        r.coolCount = coolCount;
+        r.goodCount = goodCount;
+        r.perfectCount = perfectCount;
+        r.topPercent = GetTopPercent();
+        r.dateTime = DateTime.Now;
+    }
+
+    public virtual void PublishLoseActivity()
+    {
+        FillResultRecord();
+        resultRecord.isWin = false;
+        GameActivityCenter.PushActivity(new GameResultActivity(resultRecord));
+    }
+
+    /// <summary>Fills the result carrier for the result scene, saves a better rating, computes the coins and the PP.</summary>
+    public virtual void HandOverResult(bool lost)
+    {
+        var level = LevelController.Live;
+        var dt = DataTransaction.ins;
+        FillResultRecord();
+        resultRecord.isWin = !lost;
+        dt.perfectCount = perfectCount;
+        dt.goodCount = goodCount;
+        dt.coolCount = coolCount;
+        dt.badCount = badCount;
+        dt.missCount = missCount;
+        dt.gameAccuracy = GetAccuracy();
+        dt.topPercent = GetTopPercent();
+        dt.matchRecorder = resultRecord;
+        dt.ratingFC = GetRatingFC();
+        dt.gameResult = lost ? 1 : 0;
+        var mode = level?.gameMode ?? GameMode.FreePlay;
+        var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
+        int before = PlayerDataStorage.GetRating(songID, difficulty, mode);
+        dt.ratingLevel = GetRatingLevel(dt.ClearPercent, dt.ratingFC, !lost, level?.isBotPlay ?? false, level?.IsPracticeMode() ?? false);
+        bool saved = PlayerDataStorage.SetRatingIfHigher(songID, difficulty, dt.ratingLevel, mode);
+        if (saved && !isPartialSong)
+        {
+            dt.ratingLevelFreePlay = dt.ratingLevel;
+            dt.difficultModeFreePlay = (int)difficulty;
+            dt.songIdNewRatingFreePlay = songID;
+            dt.ratingLevelFreeplayBefore = before;
+        }
+        if (!lost && !isPartialSong) PlayerDataStorage.SetHighScoreIfHigher(mode, songID, score);
+        CalculateSongCoinBonus(lost ? 1 : 0);
+        SubmitPlayerPP(lost);
+    }
+
+    public int GetCoinBonusByDifficulty(Difficulty d) => d switch
+    {
+        Difficulty.easy => GameConfig.NUM_COIN_BONUS_EACH_SONG_EASY,
+        Difficulty.normal => GameConfig.NUM_COIN_BONUS_EACH_SONG,
+        Difficulty.hard => GameConfig.NUM_COIN_BONUS_EACH_SONG_HARD,
+        _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_HELL,
+    };
+
+    /// <summary>The song's coins (0 in bot play and practice), added to the player's coins, then the item rewards.</summary>
+    public virtual void CalculateSongCoinBonus(int result)
+    {
+        if (GameConfig.IS_COIN_SYSTEM_ENABLED < 1) return;
+        var level = LevelController.Live;
+        var dt = DataTransaction.ins;
+        if (level != null && (level.isBotPlay || level.IsPracticeMode()))
+        {
+            dt.coinBonus = 0;
+            return;
+        }
+        dt.coinBonus = GetSongCoinBonus(result);
+        if (dt.coinBonus > 0) PlayerDataStorage.AddPlayerCoin(dt.coinBonus);
+        GenerateSongItemRewards(result);
+    }
+
+    /// <summary>A won song's coins for the difficulty (the song's own, else the default); 0 for a loss.</summary>
+    public virtual int GetSongCoinBonus(int result)
+    {
+        var dt = DataTransaction.ins;
+        dt.xCoinTimes = 1;
+        if (result != 0) return 0;
+        var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
+        int own = currentSong?.GetCoinBonus(difficulty) ?? -1;
+        return own == -1 ? GetCoinBonusByDifficulty(difficulty) : own;
+    }
+
+    /// <summary>Item rewards of a won song (only with the item system on).</summary>
+    public virtual void GenerateSongItemRewards(int result)
+    {
+        var dt = DataTransaction.ins;
+        dt.listGachaItemRewards.Clear();
+        if (result != 0 || GameConfig.GACHA_SYSTEM_ENABLE < 1 || (LevelController.Live?.currentSongId ?? 0) < 1) return;
+        if (!Resources.Exists<TextAsset>("gacha/GachaMasterCollection")) return;
+        Log.Warning("Item rewards: the item collection is not readable here yet");
+    }
+
+    /// <summary>The speed rate the song would have on hell.</summary>
+    public float GetHellSpeedRate()
+    {
+        float hellMultiple = currentSong?.GetSpeedMultiple(Difficulty.hell) ?? 1f;
+        float s = (GameConfig.DEFAULT_BOX_SPEED + (musicController?.levelData?.offsetSpeed ?? 0)) * hellMultiple * GameConfig.BOOST_SPEED_UP_RATE;
+        s = MathF.Max(s, GameConfig.DEFAULT_BOX_SPEED * GameConfig.HELL_MODE_MIN_SPEED);
+        return (int)(s / GameConfig.DEFAULT_BOX_SPEED * 10) / 10f;
+    }
+
+    /// <summary>The play's PP, when every condition holds; posted when it beats the stored best.</summary>
+    public virtual void SubmitPlayerPP(bool lost)
+    {
+        var dt = DataTransaction.ins;
+        dt.playerPP = 0;
+        var level = LevelController.Live;
+        var mode = level?.gameMode ?? GameMode.FreePlay;
+        if (lost || !PlayerPPSystem.IsRankingOn() || !PlayerPPSystem.IsModeEligible(mode)) return;
+        if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
+        if (!StorageContext.Instance.ProfileStorage.HasPlayerName() || songID == "tutorial") return;
+        if (GetTopPercent() > GameConfig.TOP_PERCENT_PLAYER_CAN_SUBMIT_PP || isPartialSong) return;
+        var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
+        int m = (int)(currentSong?.maxPP ?? 0);
+        if (m == 0)
+            m = PlayerPPSystem.GetMaxPP(musicController?.GetTotalTimePlay() ?? 0, GetHellSpeedRate(), 3,
+                musicController?.levelData?.CalculateAvarageTimeBetweenTwoNote() ?? 0, currentSong?.specialMaxPPBonus ?? 0);
+        int d = (int)MathF.Floor(PlayerPPSystem.GetDifficultyRatio(difficulty) * m);
+        int pp = playerPPSystem.GetPP(GetAccuracy(), d);
+        if (PlayerPPSystem.IsNewBest(songID, pp))
+            PlayerPPSystem.store.PostPlayerPP(songID, pp, d, difficulty, GetSpeedRate(), PostTotalPP,
+                error => Log.Warning("The PP of song " + songID + " was not posted: " + error));
+        PlayerPPSystem.StoreBest(songID, pp);
+        dt.playerPP = pp;
+    }
+
+    /// <summary>Posts the player's total PP; a failure is logged.</summary>
+    public void PostTotalPP() =>
+        PlayerPPSystem.store.PostTotalPP(PlayerPPSystem.TotalPP, () => { },
+            error => Log.Warning("The total PP was not posted: " + error));
+
+    /// <summary>Publishes a won song.</summary>
+    public virtual void PushFinishedGameActivity()
+    {
+        GameLog.LogInfo("PushFinishedGameActivity: " + resultRecord);
+        GameActivityCenter.PushActivity(new SongWonActivity(resultRecord));
+    }
+}

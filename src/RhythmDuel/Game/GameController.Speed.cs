@@ -1,0 +1,195 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The note speed (start speed, changes at once or over time, the notes kept in time by repositioning),
+/// the game speed and slow motion, and the fit of the cameras and the tap rows to the screen.</summary>
+public partial class GameController
+{
+    /// <summary>Identifies the timed speed change that is running; an older one ending does not end the newer.</summary>
+    int _speedTweenVersion;
+
+    /// <summary>The song's start speed: base plus the chart's offset, times the song's multiple for the difficulty and
+    /// the boost, never below the stage's minimum.</summary>
+    public float GetStartSpeed()
+    {
+        var level = LevelController.Live;
+        var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
+        float s = (defaultBoxSpeed + (musicController?.levelData?.offsetSpeed ?? 0)) * (currentSong?.GetSpeedMultiple(difficulty) ?? 1f)
+            * BoostItemState.GetSpeedMultiplier();
+        float min = mapData?.mapDataConfigV2.SelectDifficultyConfig((int)difficulty).minSpeed ?? -1;
+        if (min > 0) s = MathF.Max(s, min * defaultBoxSpeed);
+        return s;
+    }
+
+    public void resetSpeed()
+    {
+        boxSpeed = GetStartSpeed();
+        if (boxSpeed > 0) timeMoving = distanceMoving / boxSpeed;
+        RepositionNotes();
+        GameLog.LogInfo("resetSpeed :: " + boxSpeed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving
+            + "--- speed multiple : " + (currentSong?.GetSpeedMultiple(LevelController.Live?.gameDifficultMode ?? Difficulty.normal) ?? 1f));
+    }
+
+    public void ChangeSpeed(float speed) => SetBoxSpeed(speed);
+
+    /// <summary>Sets the note speed at once: the travel time follows and every note is repositioned.</summary>
+    public void SetBoxSpeed(float speed)
+    {
+        if (speed <= 0 || !float.IsFinite(speed)) return;
+        boxSpeed = speed;
+        timeMoving = distanceMoving / speed;
+        RepositionNotes();
+    }
+
+    public float GetBoxSpeed() => boxSpeed;
+
+    /// <summary>The speed as a multiple of the base speed, with one decimal.</summary>
+    public float GetSpeedRate() => (int)(boxSpeed / defaultBoxSpeed * 10) / 10f;
+
+    public void ClearSpeedTweenFlag() => isSpeedTweening = false;
+
+    /// <summary>Keeps every note's timing after a speed change: the container and each note are placed again from
+    /// the time scrolled and the note's start time, the same way notes are placed when they are made.</summary>
+    public virtual void RepositionNotes()
+    {
+        if (boxsContainer == null) return;
+        boxsContainer.LocalPosition = movedTime * boxSpeed * (isNoteDownToUp ? new Vector3(0, 1, 0) : new Vector3(0, -1, 0));
+        containerWorldPosition = boxsContainer.Position;
+        float a = GetNoteTimeOffset();
+        foreach (var pool in NotePools())
+            foreach (var obj in pool.usedObjects)
+            {
+                if (obj.GetComponent<BoxBase>() is not { } box) continue;
+                var anchors = GetDefaultBoxPos(box.isNoteDownToUp, box.isOpponent);
+                float anchorY = anchors.Length > 0 ? anchors[0].LocalPosition.Y : 0;
+                float t = (a + box.noteStartTime) * boxSpeed;
+                var p = box.Transform.LocalPosition;
+                box.Transform.LocalPosition = new Vector3(p.X, box.isNoteDownToUp ? anchorY - t : anchorY + t, p.Z);
+            }
+    }
+
+    /// <summary>Sets the note speed to the start speed times a factor, at once or over a duration (the container does
+    /// not scroll by itself while it runs).</summary>
+    public void ChangeScrollSpeed(float factor, float duration)
+    {
+        float target = GetStartSpeed() * factor;
+        GameLog.LogInfo("Change scroll speed from " + boxSpeed + " to " + target + "in " + duration);
+        if (duration <= 0)
+        {
+            SetBoxSpeed(target);
+            return;
+        }
+        int version = ++_speedTweenVersion;
+        isSpeedTweening = true;
+        Tweens.To(GetBoxSpeed, SetBoxSpeed, target, duration).SetEase(Ease.Linear).SetTarget(this)
+            .OnComplete(() => { if (version == _speedTweenVersion) ClearSpeedTweenFlag(); });
+    }
+
+    /// <summary>Adds to the note speed, at once or over a duration (the container keeps scrolling).</summary>
+    public void AddScrollSpeed(float delta, float duration)
+    {
+        float target = boxSpeed + delta;
+        GameLog.LogInfo("Change scroll speed from " + boxSpeed + " to " + target + "in " + duration);
+        if (duration <= 0) SetBoxSpeed(target);
+        else Tweens.To(GetBoxSpeed, SetBoxSpeed, target, duration).SetEase(Ease.Linear).SetTarget(this);
+    }
+
+    /// <summary>Sets the speed of the whole game, music included; false for a speed of 0 or less or the current one.</summary>
+    public bool changeGameSpeed(float speed)
+    {
+        if (speed <= 0 || speed == gameSpeed) return false;
+        GameTime.TimeScale = speed;
+        gameSpeed = speed;
+        musicController?.ChangePlaybackSpeed(speed);
+        return true;
+    }
+
+    public void StartSlowMotion() => GameTime.TimeScale = 0.5f;
+    public void FinishSlowMotion() => GameTime.TimeScale = 1f;
+
+    /// <summary>Half speed for that many seconds of game time.</summary>
+    public void SetSlowMotionInTime(int seconds)
+    {
+        slowMotionDuration = seconds;
+        GameTime.TimeScale = 0.5f;
+        StartRoutine(DelayedCall.Create(seconds, FinishSlowMotion));
+    }
+
+    /// <summary>The chart's drawing order offsets for the start speed.</summary>
+    public virtual void PrepareNoteSortingOrder(Chart.LevelData chart) => chart.CalculateOffsetSortingOrderForEachNote(GetStartSpeed());
+
+    // ---- screen fit ----
+
+    /// <summary>Fits the cameras to the screen (the 9:16 reference), then the lines, the tap rows and the background.</summary>
+    public virtual void SetupCameras()
+    {
+        if (mainCamera == null) return;
+        float old = mainCamera.OrthographicSize;
+        float aspect = mainCamera.Aspect;
+        mainCameraSize = Math.Clamp(old * 0.5625f / aspect, 3.5f, 10f);
+        mainCamera.OrthographicSize = mainCameraSize;
+        if (mapCamera != null)
+        {
+            mapCamera.OrthographicSize *= 0.5625f / aspect;
+            mapCameraBaseSize = mapCameraSize = mapCamera.OrthographicSize;
+        }
+        if (mapData != null) mapBaseScale = mapZoom = mapData.Transform.LocalScale.X;
+        tapAreaLocalY = CalculateTapAreaPositionY();
+        OnScreenSizeChanged(old, mainCameraSize);
+        ResetRound();
+    }
+
+    /// <summary>The camera size changed: the lines, the tap rows and the background follow.</summary>
+    public virtual void OnScreenSizeChanged(float oldSize, float newSize)
+    {
+        GameLog.LogInfo("onSizeChange " + oldSize + " -> " + newSize);
+        screenScale = oldSize > 0 ? newSize / oldSize : 1;
+        if (bottom1Transform != null) bottom1Transform.LocalPosition *= screenScale;
+        if (topTransform != null) topTransform.LocalPosition *= screenScale;
+        topLinePosition = topTransform?.Position ?? topLinePosition;
+        bottomLinePosition = bottom1Transform?.Position ?? bottomLinePosition;
+        UpdateTapAreaPosition(0);
+        if (background != null) background.LocalScale *= screenScale;
+    }
+
+    /// <summary>Moves the tap rows to their heights (at once for a duration of 0), then recomputes the travel.</summary>
+    public virtual void UpdateTapAreaPosition(float duration)
+    {
+        if (tTapArea == null) return;
+        Tweens.Kill("UpdateTapAreaPosition1");
+        float y = tapAreaLocalY * screenScale;
+        if (duration <= 0)
+        {
+            var p = tTapArea.LocalPosition;
+            tTapArea.LocalPosition = new Vector3(p.X, y, p.Z);
+            AfterTapAreaMoved();
+        }
+        else tTapArea.TweenLocalMoveY(y, duration).SetId("UpdateTapAreaPosition1").OnComplete(AfterTapAreaMoved);
+        foreach (var anchor in GetDefaultBoxPos(isNoteDownToUp, false))
+        {
+            var p = anchor.Position;
+            anchor.Position = new Vector3(p.X, p.Y, tTapArea.Position.Z);
+        }
+        if (!UsesSecondTapArea() || tTapArea2 == null) return;
+        Tweens.Kill("UpdateTapAreaPosition2");
+        float y2 = tapArea2LocalY * screenScale;
+        if (duration <= 0)
+        {
+            var p = tTapArea2.LocalPosition;
+            tTapArea2.LocalPosition = new Vector3(p.X, y2, p.Z);
+        }
+        else tTapArea2.TweenLocalMoveY(y2, duration).SetId("UpdateTapAreaPosition2");
+    }
+
+    void AfterTapAreaMoved()
+    {
+        if (tTapArea != null) tTapAreaPosition = tTapArea.Position;
+        if (tTapArea2 != null) tTapArea2Position = tTapArea2.Position;
+        UpdateTimeMoving();
+    }
+}

@@ -1,0 +1,452 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Chart.Events;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.Results;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>A callback that takes one note object or none.</summary>
+public delegate void BoxEventHandler(BoxBase? box);
+
+/// <summary>The controller of the song scene: it plays one song of the chosen level. It moves the notes of the chart
+/// to the tap areas, takes the player's presses, judges them and keeps score, combo, health and accuracy.</summary>
+/// <remarks>
+/// One class in several files, one per concern: this file holds the shared state, the creation defaults, the
+/// start-up and the lane layout; <c>Spawning</c> the frame step and the notes; <c>Judgement</c> the touches;
+/// <c>Score</c> the numbers of a play and its result; <c>Misses</c> misses, wrong taps and health loss;
+/// <c>Speed</c> the note speed and the screen fit; <c>Camera</c> the stage zooms and shakes; <c>Callbacks</c>
+/// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
+/// preparation (stage, characters, skins, HUD) live in files of their own.
+/// </remarks>
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
+{
+#pragma warning disable IDE1006, CA2211
+    // ---- statics ----
+
+    /// <summary>When set the player loses no health (a debug switch).</summary>
+    public static bool notDie;
+    public static readonly int SCORE_TOUCHED_PERFECT = 3;
+    public static readonly int SCORE_TOUCHED_GOOD = 2;
+    public static readonly int SCORE_TOUCHED_COOL = 1;
+    public const int SCORE_NOTE_SINGLE = 1;
+    public const int SCORE_NOTE_BONUS = 5;
+    public const int NUMBER_NOTE_BONUS = 150;
+    public const int NUMBER_NOTE_GEN_BEFORE = 5;
+    public const int TOTAL_NOTE_ABS_PER_SONG = 400;
+    public const int NEXT_ROUND_STATE = 1;
+    public const int NEXT_BONUS_TIME = 2;
+    public const int PREVIEW_MODE = 99;
+    public const float DEFAULT_BOX_SIZE_OF_NOTE_SINGLE = 2.8f;
+    public const float TIME_CHECK_GEN_NOTE = 0.2f;
+    public const float TIME_RESET_DELAY = 0.25f;
+    public const float DEFAULT_TIME_CAM_FOCUS_ANIMATION = 0.5f;
+    /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
+    public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
+    /// <summary>The running controller, or null outside a song.</summary>
+    public static GameController? THIS;
+
+    // ---- scene references (set when the scene is built) ----
+
+    public SceneObject? worldGame;
+    /// <summary>Parent of every note; it scrolls, the notes do not move by themselves.</summary>
+    public Transform? boxsContainer { get; set; }
+    public SceneObject? boxSquarePrefab, boxSquareLongPrefab, boxSquareBonusPrefab, boxNumTxtPrefab, touchEffectPrefab;
+    /// <summary>One spawn anchor per lane: its local x is the lane's x, its local y the spawn line.</summary>
+    public Transform[] defaulBoxPos = [];
+    public Camera? mainCamera, mapCamera;
+    /// <summary>The exit line (notes leave the screen below it) and the entry line.</summary>
+    public Transform? bottom1Transform, topTransform;
+    /// <summary>The player's tap area and the second one (upward or two-player layouts).</summary>
+    public Transform? tTapArea, tTapArea2;
+    public Transform? perfectArea;
+    public SceneObject? gDefaultTapArea, gDefaultPerfectArea, defaultTextScoreBonusEffect, comboTextEffectEachTurn, gGameOver;
+    public ImageAnimate?[] listTouchEffect = [];
+    public ImageAnimate?[] listNoteTargetEffect = [];
+    public TapAreaController? tapAreaController, tapAreaController2;
+    public Transform? background;
+    public IHealthBar? healthBar { get; set; }
+    public SceneObject? timeBar;
+    /// <summary>The play HUD's root.</summary>
+    public Transform? gameUI;
+    public MapData? mapData { get; set; }
+    public SceneObject? skillContainer;
+    /// <summary>Raised when play starts.</summary>
+    public event Action? onGameStart;
+    public MusicController? musicController;
+
+    // ---- pools ----
+
+    public ObjectPool? boxSquarePool, boxSquareLongPool;
+    /// <summary>Pools of tagged notes by tag ("-long" appended for long notes).</summary>
+    public readonly Dictionary<string, ObjectPool> specialBoxPoolHash = new();
+    public readonly Dictionary<string, ObjectPool> touchEffectPoolHash = new();
+    public readonly Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash = new();
+
+    // ---- play state ----
+
+    public GameState gameState { get; set; } = GameState.PREPARING;
+    public int score;
+    /// <summary>The current combo (the combo count); 0 after every miss and wrong tap.</summary>
+    public int combo;
+    public int missCount, perfectCount, goodCount, coolCount, badCount;
+    /// <summary>Notes that left the screen: all, and the player's only.</summary>
+    public int passedNoteCount, passedPlayerNoteCount;
+    /// <summary>Chart notes consumed by spawning, made or dropped.</summary>
+    public int notesGenerated;
+    /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
+    public int effectOrder = 120;
+    public GameResultRecord resultRecord = new();
+    public PlayerPPSystem playerPPSystem = new();
+    /// <summary>Touches are handled only while set.</summary>
+    public bool canTouchedNote = true;
+    /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
+    public bool isReady;
+    public bool isStarted;
+    /// <summary>The level preparation has finished.</summary>
+    public bool isLoaded;
+    public bool turnWithoutMiss = true;
+    public int currentTurnIndex, turnHitCount;
+    /// <summary>A custom start or end time or a custom song: no PP and no new rating shown.</summary>
+    public bool isPartialSong;
+    public bool isTutorialDialogShown;
+    /// <summary>Song time until which the player takes no damage (after a revival).</summary>
+    public float undyingUntil;
+    /// <summary>The last player note hit (its tag names the character a wrong tap hurts).</summary>
+    public BoxBase? lastHitBox;
+    public float safePositionY { get; set; } = 1000;
+    public bool isCountDownLoaded, isCameraPunchDone, isFocusLocked;
+    public AsyncOperation? pendingSceneLoad;
+    /// <summary>The song could not be loaded; the message shown to the player.</summary>
+    public string? loadErrorMessage;
+
+    // ---- timing and movement ----
+
+    /// <summary>Note speed in world units per second.</summary>
+    public float boxSpeed;
+    /// <summary>Base note speed (the configuration's).</summary>
+    public float defaultBoxSpeed = GameConfig.DEFAULT_BOX_SPEED;
+    /// <summary>Distance from the spawn line to the tap line.</summary>
+    public float distanceMoving;
+    /// <summary>Travel time of a note: <see cref="distanceMoving"/> / <see cref="boxSpeed"/>.</summary>
+    public float timeMoving = 1;
+    public int timeWaitBeforStart = 4;
+    public float currentTimeMusic;
+    /// <summary>Scroll time applied to the notes container so far.</summary>
+    public float movedTime;
+    /// <summary>The time against which chart notes are spawned: <see cref="movedTime"/> at first, then the music
+    /// time plus the travel time.</summary>
+    public float noteClock;
+    /// <summary>The player's note latency setting, in milliseconds.</summary>
+    public float noteDelayMs;
+    public float countInRemaining;
+    public float timeSinceLastHit, focusSwitchTime;
+    public Character? focusedCharacter;
+    /// <summary>A timed speed change is running: the frame step does not scroll the container.</summary>
+    public bool isSpeedTweening;
+    public Vector3 containerWorldPosition;
+    /// <summary>Playback speed of the whole game (music included).</summary>
+    public float gameSpeed = 1;
+    public int slowMotionDuration;
+
+    // ---- per-lane spawning memory ----
+
+    public float[] laneLastNoteStart = [-10, -10, -10, -10];
+    public float[] laneLastNoteLength = [-10, -10, -10, -10];
+    public BoxBase?[] laneLastBox = new BoxBase?[4];
+    public readonly Dictionary<string, float> specialNoteLastStart = new();
+    public float lastPlayerNoteStart = -10, lastPlayerNoteEnd = -10;
+    public BoxBase? lastCreatedBox;
+    public Transform? anchorBoxTransform;
+    public float anchorBoxScale;
+
+    // ---- touch tracking ----
+
+    /// <summary>The notes pressed or held by touches in the last frame.</summary>
+    public List<SceneObject> heldBoxes = new();
+    /// <summary>The lane last pressed by each finger: twenty touches, then the four keyboard lanes.</summary>
+    public int[] fingerLane = Enumerable.Repeat(-1, 24).ToArray();
+    /// <summary>Screen objects over which a press (down) or a release (up) is ignored.</summary>
+    public readonly List<BoxCollider2D> touchDownBlockers = new(), touchUpBlockers = new();
+    public SceneObject? pressedBoxObject;
+
+    // ---- difficulty tuning ----
+
+    public float bfDamageReceivedRatio = 1, minTimeBetweenTwoNote = -1, minTimeBetweenTwoSpecialNote = -1;
+    public float maxHealth { get; set; } = GameConfig.MAX_HEALTH;
+    public float damageReceivedWhenMissNote { get; set; }
+    public float damageReceivedWhenPressWrongNote;
+    public float hpBonusByLongNoteRatio { get; set; } = 1;
+
+    // ---- camera and layout ----
+
+    public float screenScale = 1;
+    /// <summary>Local y of the player's tap area row and of the second row.</summary>
+    public float tapAreaLocalY = GameConfig.LINE_POS_Y, tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
+    public float mapBaseScale = 1, mapZoom = 1, hudZoom = 1, cameraMoveTime = 0.5f;
+    public float mainCameraSize, mapCameraSize = 1, mapCameraBaseSize = 1;
+    public Vector3 topLinePosition, bottomLinePosition, tTapAreaPosition, tTapArea2Position;
+    public Vector3 defaultObjectPosition = Vector3.Zero, defaultObjectScale = Vector3.One;
+
+    // ---- song facts ----
+
+    public string songID = "jack_em-gi-oi";
+    public bool isSongDataSwap;
+    public string customMapId = "";
+    /// <summary>Notes travel upwards.</summary>
+    public bool isNoteDownToUp { get; set; }
+    public bool isTwoRivoMode { get; set; }
+    public bool isUseCustomMap;
+    public virtual bool isFoodGame => false;
+    /// <summary>The song being played.</summary>
+    public Song? currentSong;
+#pragma warning restore IDE1006, CA2211
+
+    BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
+    GameStatic? _ownStatic;
+
+    /// <summary>Raised for every note the player touches.</summary>
+    public event BoxEventHandler? onTouchBox
+    {
+        add { AddHandler(ref _onTouchBox, value); }
+        remove { RemoveHandler(ref _onTouchBox, value); }
+    }
+
+    /// <summary>Raised with no note on every miss and wrong tap.</summary>
+    public event BoxEventHandler? onMissOrWrongTapBox
+    {
+        add { AddHandler(ref _onMissOrWrongTapBox, value); }
+        remove { RemoveHandler(ref _onMissOrWrongTapBox, value); }
+    }
+
+    static void AddHandler(ref BoxEventHandler? field, BoxEventHandler? value)
+    {
+        BoxEventHandler? seen, now = field;
+        do { seen = now; now = Interlocked.CompareExchange(ref field, (BoxEventHandler?)Delegate.Combine(seen, value), seen); }
+        while (now != seen);
+    }
+
+    static void RemoveHandler(ref BoxEventHandler? field, BoxEventHandler? value)
+    {
+        BoxEventHandler? seen, now = field;
+        do { seen = now; now = Interlocked.CompareExchange(ref field, (BoxEventHandler?)Delegate.Remove(seen, value), seen); }
+        while (now != seen);
+    }
+
+    protected void RaiseMissOrWrongTap() => _onMissOrWrongTapBox?.Invoke(null);
+
+    // ---- life cycle ----
+
+    protected override void Awake()
+    {
+        base.Awake();
+        THIS = this;
+        if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
+        GameStatic.ins.gameController = this;
+        var level = LevelController.Live;
+        if (level != null) GameLog.LogInfo("Time loaded scene game : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (GameConfig.AUTO_PLAY && bottom1Transform != null)
+        {
+            var p = bottom1Transform.LocalPosition;
+            bottom1Transform.LocalPosition = new Vector3(p.X, -2.85f, p.Z);
+            bottomLinePosition = bottom1Transform.Position;
+        }
+        var level = LevelController.Live;
+        var song = level?.GetCurrentSong();
+        if (song == null)
+        {
+            OnSongLoadFailed(Tr("The song could not be found."));
+            return;
+        }
+        initGame(song, "", 0);
+        Foundation.Audio.AudioManager2.Instance.StopBGM();
+        Log.Info("Analytics: " + (level?.gameMode ?? GameMode.FreePlay) + "_song_index_" + (level?.currentSongId ?? 0));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (THIS == this) THIS = null;
+        if (GameStatic.ins?.gameController == this) GameStatic.ins.gameController = null;
+        if (_ownStatic != null && GameStatic.ins == _ownStatic) GameStatic.ins = null;
+        if (Input.LanePosition == LanePositionOnScreen) Input.LanePosition = null;
+        if (mapData != null && musicController != null) RemoveTick(mapData);
+    }
+
+    /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
+    /// level preparation.</summary>
+    public virtual void initGame(Song song, string text, int number)
+    {
+        var level = LevelController.Live;
+        currentSong = song;
+        resultRecord = CreateResultRecord(song.id, song.week, song.weekId, level?.gameDifficultMode ?? Difficulty.normal);
+        songID = song.id;
+        isSongDataSwap = song.isDataSwap;
+        boxSquarePool = GetPoolGameObject("", false);
+        boxSquareLongPool = GetPoolGameObject("", true);
+        isPartialSong = level != null && (level.startTimeCustom > 0 || level.endTimeCustom > 0);
+        DataTransaction.ins.hasCustomSong = isPartialSong;
+        LoadConfig();
+        StartRoutine(PrepareLevel(song));
+    }
+
+    /// <summary>Asks to begin play: nothing unless ready, and (except for kind 2) nothing before the music can start.</summary>
+    public virtual void startGame(int mode)
+    {
+        if (!isReady) return;
+        if (mode != 2 && !(musicController?.CanStartGame() ?? false)) return;
+        isStarted = true;
+        if (mode > 0) musicController?.SetCanGenerateNextNote(true);
+        StartRoutine(StartPlay(false));
+    }
+
+    protected void RaiseGameStart() => onGameStart?.Invoke();
+
+    /// <summary>The tap area position settings, the base note speed and the note delay.</summary>
+    public virtual void LoadConfig()
+    {
+        LoadTapAreaPositionConfig();
+        defaultBoxSpeed = GameConfig.DEFAULT_BOX_SPEED;
+        LoadNoteTimeDelayConfig();
+    }
+
+    public virtual void LoadTapAreaPositionConfig() => tapAreaLocalY = CalculateTapAreaPositionY();
+
+    /// <summary>The note delay of the audio output in use (a Bluetooth output has its own).</summary>
+    public virtual void LoadNoteTimeDelayConfig()
+    {
+        string key = "";
+        if (GameConfig.ADJUST_LATENCY_ENABLE >= 1)
+        {
+            bool bluetooth = SettingController.CurrentAudioOutputDeviceSelected == SettingController.BluetoothDevice;
+            GameLog.LogInfo("isConnectedBluetooth : " + bluetooth);
+            if (bluetooth) key = SettingController.BluetoothDevice;
+        }
+        noteDelayMs = SettingController.GetTimeNoteDelay(key);
+    }
+
+    /// <summary>World y of the player's tap row: the row setting (low, medium, high), or the fixed row of the upward
+    /// layout.</summary>
+    public virtual float CalculateTapAreaPositionY()
+    {
+        if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
+        return SettingController.TapAreaPositionSetting switch
+        {
+            0 => GameConfig.LINE_POS_Y_LOW,
+            2 => GameConfig.LINE_POS_Y_HIGH,
+            _ => GameConfig.LINE_POS_Y,
+        };
+    }
+
+    /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses
+    /// always cost health.</summary>
+    public virtual void ApplyDifficultyConfig(int difficulty)
+    {
+        if (!MapDataConfig.IsKnownDifficulty(difficulty)) difficulty = (int)Difficulty.normal;
+        hpBonusByLongNoteRatio = GameConfig.HP_BONUS_BY_LONG_NOTE_RATIO;
+        var map = mapData;
+        var config = map?.mapDataConfig ?? new MapDataConfig();
+        bfDamageReceivedRatio = config.BfDamageReceivedRatio(difficulty);
+        minTimeBetweenTwoNote = config.MinTimeBetweenTwoNote(difficulty);
+        minTimeBetweenTwoSpecialNote = config.MinTimeBetweenTwoSpecialNote(difficulty);
+        float hp = config.MaxHealth(difficulty);
+        maxHealth = hp > 0 ? hp : map != null && map.maxHealth > 0 ? map.maxHealth : GameConfig.MAX_HEALTH;
+        ResetHpReduceWhenMissNote(difficulty);
+        ResetHPReduceWhenPressWrongNote(difficulty);
+        if (map != null) map.mapDataConfigV2.SelectDifficultyConfig(difficulty).ApplyToMap(map);
+    }
+
+    public GameResultRecord CreateResultRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) =>
+        new(songId, weekIndex, weekId, difficulty);
+
+    public GameResultRecord GetResultRecord() => resultRecord;
+    public void SetResultRecord(GameResultRecord record) => resultRecord = record;
+
+    public virtual void ApplyCharacterSwap(Song song)
+    {
+        if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
+    }
+
+    public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
+    public virtual bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
+    public bool HasSecondTapArea() => UsesSecondTapArea();
+    public virtual void ResetPerfectArea() => perfectArea = tTapArea;
+    public bool IsLoaded() => isLoaded;
+    public void UnlockFocusCharacter() => isFocusLocked = false;
+    public bool isPlaying() => gameState == GameState.PLAYING;
+    public virtual bool IsOpNoteSameWithPlayer() => false;
+
+    // ---- lane layout ----
+
+    public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
+    public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
+    public virtual Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
+    public virtual Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
+
+    /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
+    Vector2? LanePositionOnScreen(int lane)
+    {
+        var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
+        if (mainCamera == null || lane < 0 || lane >= anchors.Length) return null;
+        var world = new Vector3(anchors[lane].Position.X, tTapAreaPosition.Y, 0);
+        var s = mainCamera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Keyboard lanes press at their receptors.</summary>
+    protected void BindLaneKeys() => Input.LanePosition = LanePositionOnScreen;
+
+    /// <summary>Moves a transform's z to the tap area's world z.</summary>
+    public void AlignDepthToTapArea(Transform t)
+    {
+        if (tTapArea == null) return;
+        var p = t.Position;
+        t.Position = new Vector3(p.X, p.Y, tTapArea.Position.Z);
+    }
+
+    /// <summary>Hooks for the game variants.</summary>
+    public virtual void OnMapDataLoaded(MapData map) { }
+    public virtual void OnGameInitialized() { }
+    public virtual void HandleMissNote(BoxBase note) { }
+    public virtual void HandleEndTouchSuccessNote(BoxBase note) { }
+
+    // ---- the music clock's calls ----
+
+    /// <summary>The chart or the audio could not be loaded: the message is logged and shown, and the player goes
+    /// home instead of waiting on a song that never starts.</summary>
+    public virtual void OnSongLoadFailed(string message)
+    {
+        if (loadErrorMessage != null) return;
+        loadErrorMessage = message;
+        gameState = GameState.PREPARING;
+        Log.Error("Song load failed: " + message);
+        var popup = CommonPopup.ins;
+        string text = Tr("This song cannot be played.");
+        if (popup != null) popup.Show("", text, Tr("OK"), GoHomeAfterLoadError, false);
+        else
+        {
+            ToastManager.Instance.showToast(text);
+            GoHomeAfterLoadError();
+        }
+    }
+
+    void GoHomeAfterLoadError()
+    {
+        if (SceneManager.IsRegistered(SCENE_HOME)) LoadScene(SCENE_HOME);
+    }
+
+    /// <summary>A text in the player's language.</summary>
+    protected static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+
+    // ---- song events ----
+
+    IMusicClock? IGameController.musicController => musicController;
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The song scene: the cameras, the music clock, the notes container, the lane anchors, the lines and the
+/// game controller. The level controller says which song is played; opened on its own (<c>--scene Game</c>) it
+/// plays a built-in song.</summary>
+public static class GameScene
+{
+    /// <summary>The built-in song played when the scene opens without a chosen level.</summary>
+    public const string DefaultSong = "neon-lane";
+    /// <summary>World y of the lane anchors (where notes spawn, above the screen) and of the exit line below it.</summary>
+    public const float SpawnY = 6.5f, ExitY = -6.5f, EntryY = 5.5f;
+
+    public static void Register() => SceneManager.Register(SceneController.SCENE_GAME, _ => Build());
+
+    /// <summary>Builds the scene's objects; the controller starts the song on its first frame.</summary>
+    public static GameController Build()
+    {
+        EnsureLevel();
+        if (!Resources.Exists<Template>(StageMaps.PathOf(DefaultSong))) StageMaps.Register();
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
+
+        // The clock is made first, so that each frame it reads the audio before the controller moves the notes.
+        var music = new SceneObject("Music");
+        var player = music.AddComponent<MusicPlayer>();
+        var clock = music.AddComponent<MusicController>();
+        clock.musicPlayer = player;
+
+        var world = new SceneObject("World");
+        var background = new SceneObject("Background", world.Transform);
+        var notes = new SceneObject("Notes", world.Transform);
+        var lanes = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            lanes[i] = new SceneObject("Lane " + i, world.Transform).Transform;
+            lanes[i].LocalPosition = new Vector3(StageMaps.LaneX(i), SpawnY, 0);
+        }
+        var bottom = new SceneObject("Bottom line", world.Transform).Transform;
+        bottom.LocalPosition = new Vector3(0, ExitY, 0);
+        var top = new SceneObject("Top line", world.Transform).Transform;
+        top.LocalPosition = new Vector3(0, EntryY, 0);
+
+        var obj = new SceneObject("Game controller");
+        obj.SetActive(false);
+        var gc = obj.AddComponent<GameController>();
+        gc.musicController = clock;
+        gc.mainCamera = cam;
+        gc.worldGame = world;
+        gc.background = background.Transform;
+        gc.boxsContainer = notes.Transform;
+        gc.defaulBoxPos = lanes;
+        gc.bottom1Transform = bottom;
+        gc.topTransform = top;
+        obj.SetActive(true);
+        return gc;
+    }
+
+    /// <summary>The run's level controller; opened without a chosen level, the default built-in song on normal.</summary>
+    static void EnsureLevel()
+    {
+        bool chosen = LevelController.Live?.GetCurrentSong() != null;
+        var level = LevelController.CreateForGame();
+        if (chosen && level.GetCurrentSong() != null) return;
+        level.ContinueGame(GameMode.FreePlay, DefaultSong, false);
+    }
+}
