@@ -16,6 +16,7 @@ public static class StageMaps
         ["first-light"] = 100,
         ["neon-lane"] = 128,
         ["tidal-shift"] = 112,
+        ["tutorial"] = 90,
     };
 
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>

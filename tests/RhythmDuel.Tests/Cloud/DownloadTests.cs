@@ -355,6 +355,14 @@ public sealed class DownloadTests : CloudTestBase
         Assert.Equal(body.Length, new FileInfo(path).Length);
         Assert.Equal(["big.bin"], FilesBeside(path));
         Assert.Contains(_events.Names, n => n.EndsWith(":50MB", StringComparison.Ordinal));
+
+        string other = LocalPath("big-callback.bin");
+        var calls = new List<bool>();
+        Assets(timeoutSeconds: 30).Download(server.Url("/big.bin"), other, calls.Add, () => calls.Add(true));
+        Assert.True(StepUntil(() => calls.Count > 0, 40000));
+        Host.RunFrames(3);
+        Assert.Equal([false], calls);
+        Assert.Equal(body.Length, new FileInfo(other).Length);
     }
 
     // ---- cached downloader, callback form ----
