@@ -15,19 +15,22 @@ static class Program
     static int Main(string[] args)
     {
         string outDir = "content";
+        bool charactersOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--characters") charactersOnly = true;
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR]   (DIR defaults to ./content)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters]   (DIR defaults to ./content; --characters: only the cast)");
                 return 2;
             }
         }
         var tmp = Directory.CreateTempSubdirectory("contentgen-");
         try
         {
-            Generate(Path.GetFullPath(outDir), tmp.FullName);
+            if (!charactersOnly) Generate(Path.GetFullPath(outDir), tmp.FullName);
+            CharacterArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
@@ -102,6 +105,14 @@ static class Program
         };
         Console.WriteLine($"{def.Id}: {inst.Length / (double)Synth.Rate:0.0} s, {bytes} bytes of audio");
         return entry;
+    }
+
+    /// <summary>Encodes samples to an Ogg Vorbis file through a scratch WAV of its own.</summary>
+    internal static void EncodeTo(float[] samples, string oggPath)
+    {
+        var tmp = Directory.CreateTempSubdirectory("contentgen-");
+        try { Encode(samples, Path.GetDirectoryName(oggPath)!, Path.GetFileName(oggPath), tmp.FullName); }
+        finally { tmp.Delete(recursive: true); }
     }
 
     /// <summary>Writes the samples as WAV in the scratch folder and has sox encode them to Ogg Vorbis; returns the file's size.</summary>
