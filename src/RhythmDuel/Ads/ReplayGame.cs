@@ -62,14 +62,14 @@ public class ReplayGame : Component
     void OnRevivalAdReward()
     {
         game?.Revival(false);
-        AlphaLoading.Instance.EndLoading(0.5f);
+        AdsManager.EndLoadingOverlay();
         AudioManager2.Instance.StopBGM();
     }
 
     void OnRevivalAdFailed()
     {
         game?.gameOver();
-        AlphaLoading.Instance.EndLoading(0.5f);
+        AdsManager.EndLoadingOverlay();
     }
 
     /// <summary>The free-revive button: half health within the first seconds of the song, else full health.</summary>
