@@ -81,6 +81,7 @@ public partial class GameController
         yield return new WaitForSeconds(timeMoving);
         if (gameState != GameState.PLAYING) yield break;
         musicController?.PlayMusic();
+        ReportSongStart();
         RaiseGameStart();
     }
 
