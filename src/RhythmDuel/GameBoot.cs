@@ -27,5 +27,6 @@ public static class GameBoot
         Music.StageMaps.Register();
         Music.MusicDemoScene.Register();
         Game.GameScene.Register();
+        Results.ResultScenePlaceholder.Register();
     }
 }
