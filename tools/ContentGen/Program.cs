@@ -46,6 +46,7 @@ static class Program
         foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
 
         var index = new List<object>();
+        var bpms = new Dictionary<string, int>();
         foreach (var def in SongDef.All)
         {
             var score = Score.Compose(def);
@@ -67,6 +68,7 @@ static class Program
                 Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
             }
 
+            bpms[def.Id] = score.Bars[0].Bpm;
             var tempos = score.Bars.Where(b => b.Index == 0 || b.Bpm != score.Bars[b.Index - 1].Bpm)
                 .Select(b => new { bar = b.Index, time = Math.Round(b.Start, 3), bpm = b.Bpm }).ToList();
             index.Add(new
@@ -93,6 +95,7 @@ static class Program
 
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
+        CatalogueGen.Write(outDir, bpms);
     }
 
     /// <summary>Writes the samples as WAV in the scratch folder and has sox encode them to Ogg Vorbis; returns the file's size.</summary>

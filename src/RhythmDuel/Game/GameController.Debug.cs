@@ -58,7 +58,7 @@ public partial class GameController
         if (!DebugCommandsEnabled) return;
         gameState = GameState.PRE_GAME_OVER;
         var level = LevelController.Live;
-        var song = level?.GetSongByIndex(index);
+        var song = level != null && index >= 0 && index < level.listSong.Count ? level.GetSongByIndex(index) : null;
         AudioManager2.Instance.PlaySFX("confirmMenu");
         if (level == null || song == null) { GoToHome(); return; }
         EnterSong(level, song, level.gameMode);

@@ -19,7 +19,7 @@ public partial class GameController
     public virtual void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.Live?.ReplaySong() ?? false) StartRoutine(LeaveScene());
+        if (LevelController.Live?.ReplaySong() != null) StartRoutine(LeaveScene());
         else GoToHome();
     }
 
@@ -27,7 +27,7 @@ public partial class GameController
     {
         StartLoadNextLevel();
         gameState = GameState.PRE_GAME_OVER;
-        if (LevelController.Live?.PreviousSong() ?? false) StartRoutine(LeaveScene());
+        if (LevelController.Live?.PreviousSong() != null) StartRoutine(LeaveScene());
         else GoToHome();
     }
 

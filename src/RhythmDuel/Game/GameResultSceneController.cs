@@ -127,7 +127,7 @@ public class GameResultSceneController : SceneController
     /// <summary>The same song again, or home without one.</summary>
     public void ReplayLevel()
     {
-        if (LevelController.Live?.ReplaySong() ?? false) StartRoutine(ReplayRoutine());
+        if (LevelController.Live?.ReplaySong() != null) StartRoutine(ReplayRoutine());
         else OnBtnHomeClick();
     }
 

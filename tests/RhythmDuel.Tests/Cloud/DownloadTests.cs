@@ -175,7 +175,8 @@ public sealed class DownloadTests : CloudTestBase
     public void A_packaged_file_is_copied_once_and_a_failed_copy_leaves_nothing()
     {
         var files = Files();
-        string source = Path.Combine(T.DataFolder, "..", "rd-src-" + Guid.NewGuid().ToString("N")[..8] + ".html");
+        // A file address may read only the game's own folders: the packaged file stands in the data folder here.
+        string source = Path.Combine(T.DataFolder, "rd-src-" + Guid.NewGuid().ToString("N")[..8] + ".html");
         File.WriteAllText(source, "<p>page</p>");
         try
         {

@@ -1,17 +1,15 @@
-using RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation;
 
-namespace RhythmDuel.Ads;
-
-/// <summary>Where design events go.</summary>
+/// <summary>Where design events of this folder go.</summary>
 public interface IDesignEventReporter
 {
     void ReportDesignEvent(string name, bool flag);
 }
 
-/// <summary>The analytics front the screens call.</summary>
+/// <summary>The analytics front the screens of this folder call. The analytics hub above sets
+/// <see cref="Reporter"/> when the game starts; until then events go to the debug log.</summary>
 public static class AnalyticsFacade
 {
-    /// <summary>The reporter in use; until the analytics service is in place events go to the debug log.</summary>
     public static IDesignEventReporter Reporter { get; set; } = new LogDesignEvents();
 
     public static void ReportDesignEvent(string name, bool flag) => Reporter.ReportDesignEvent(name, flag);
