@@ -35,6 +35,8 @@ public partial class GameController
 
     ISongFlowHud? Hud => flowHud ?? SongFlowHud.Current;
 
+    partial void ShowGameOverScreen(ITriggerAnimator? customAnimation) => Hud?.ShowGameOverScreen(customAnimation);
+
     // ---- the end of the song ----
 
     /// <summary>The music reached the end: the level is told, the end animations play (with the tutorial or latency

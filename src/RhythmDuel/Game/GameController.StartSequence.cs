@@ -27,6 +27,7 @@ public partial class GameController
     public virtual void PlayStartAnimations()
     {
         if (mapData != null && startAnimations != null) return;
+        HandStageEventsToDispatcher();
         startAnimations = mapData?.listStartAnimation ?? new List<SceneObject>();
         var level = LevelController.Live;
         if (GameConfig.IS_SHOW_ANIMATION_START_END_IN_FREEPLAY == 0 && !(level?.IsStoryMode() ?? false)) ClearStartEndAnimations();
@@ -34,6 +35,19 @@ public partial class GameController
         isReady = false;
         playingAnimations = startAnimations;
         animationRoutine = StartRoutine(StartAnimationRoutine());
+    }
+
+    bool _stageEventsHanded;
+
+    /// <summary>The stage's song event listeners go to the scene's event dispatcher (once), so its timed events
+    /// reach <see cref="HandleEvent"/> during play.</summary>
+    public void HandStageEventsToDispatcher()
+    {
+        var dispatcher = Chart.Events.EventHandler.ins;
+        var events = mapData?.GetComponentInChildren<Chart.Events.DataEventHandler>(true);
+        if (_stageEventsHanded || dispatcher == null || events == null) return;
+        _stageEventsHanded = true;
+        dispatcher.AppendNoteEventListener(events.listNoteEvents);
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>

@@ -48,6 +48,8 @@ public static class GameScene
         top.LocalPosition = new Vector3(0, EntryY, 0);
 
         new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
+        new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
+        new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<GameController>();
