@@ -66,7 +66,7 @@ public partial class GameController
         if (ends.Count == 0) { FinishEndSequence(); return; }
         isReady = false;
         playingAnimations = ends;
-        animationRoutine = StartRoutine(PlayEndAnimations());
+        animationRoutine = StartRoutine(PlayEndingAnimations(FinishEndSequence));
     }
 
     /// <summary>Makes a dialogue canvas of the stage and appends it to an animation list; false (with a log line)
@@ -81,15 +81,17 @@ public partial class GameController
         return true;
     }
 
-    IEnumerator PlayEndAnimations()
+    /// <summary>The end or lose sequence: the HUD's animation frame, the stage's end music, the animations in turn,
+    /// then the sequence's end (which a skip runs too).</summary>
+    IEnumerator PlayEndingAnimations(Action finish)
     {
         Hud?.StartAnimation();
-        skipAnimationAction = FinishEndSequence;
+        skipAnimationAction = finish;
         FocusCharacter(null);
         PlayStageMusic(mapData?.backgroundMusicEnd);
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         foreach (var obj in playingAnimations.ToArray()) yield return PlayAnimation(obj);
-        FinishEndSequence();
+        finish();
     }
 
     /// <summary>After the end animations: the boosts are spent and the result scene shows the win (the home scene
@@ -156,18 +158,7 @@ public partial class GameController
         if (loses.Count == 0) { FinishLoseSequence(); return; }
         isReady = false;
         playingAnimations = loses;
-        animationRoutine = StartRoutine(PlayLoseAnimations());
-    }
-
-    IEnumerator PlayLoseAnimations()
-    {
-        Hud?.StartAnimation();
-        skipAnimationAction = FinishLoseSequence;
-        FocusCharacter(null);
-        PlayStageMusic(mapData?.backgroundMusicEnd);
-        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
-        foreach (var obj in playingAnimations.ToArray()) yield return PlayAnimation(obj);
-        FinishLoseSequence();
+        animationRoutine = StartRoutine(PlayEndingAnimations(FinishLoseSequence));
     }
 
     /// <summary>After the lose animations: the game-over screen, or home after the first-run tutorial's dialogue.</summary>

@@ -59,12 +59,15 @@ public partial class GameController
 
     /// <summary>The way into another song of the level: the mode falls back to free play for a note-up song not
     /// unlocked, a story song is saved as unlocked, then the game scene is entered.</summary>
-    protected void EnterSong(LevelController level, Song song, GameMode mode)
+    protected void EnterSong(LevelController level, Song song, GameMode mode) => EnterSongFrom(this, level, song, mode);
+
+    /// <summary>The entry into another song from a scene's controller (the game or the result scene).</summary>
+    public static void EnterSongFrom(SceneController from, LevelController level, Song song, GameMode mode)
     {
         if (mode == GameMode.FreePlayNoteUp && !PlayerDataStorage.IsSongUnlockedById(GameMode.FreePlayNoteUp, song.id)) mode = GameMode.FreePlay;
         if (level.CanUnlockSong()) PlayerDataStorage.SetSongUnlock(mode, song.id, 1);
         bool story = level.IsStoryMode();
-        StartRoutine(EnterGameCor(song, mode, level.gameDifficultMode, story && level.isTryWeek, story, true, null, true, null));
+        from.StartRoutine(from.EnterGameCor(song, mode, level.gameDifficultMode, story && level.isTryWeek, story, true, null, true, null));
     }
 
     /// <summary>Loads the level's game scene at once (the song, week or level changed in the scene).</summary>

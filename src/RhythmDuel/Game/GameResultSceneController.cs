@@ -102,11 +102,7 @@ public class GameResultSceneController : SceneController
         if (level == null || level.gameMode is GameMode.CharacterTest or GameMode.CharacterTestV2) { OnBtnHomeClick(); return; }
         var next = level.NextSong();
         if (next == null) { OnBtnHomeClick(); return; }
-        var mode = level.gameMode;
-        if (mode == GameMode.FreePlayNoteUp && !PlayerDataStorage.IsSongUnlockedById(GameMode.FreePlayNoteUp, next.id)) mode = GameMode.FreePlay;
-        if (level.CanUnlockSong()) PlayerDataStorage.SetSongUnlock(GameMode.FreePlay, next.id, 1);
-        bool story = level.IsStoryMode();
-        StartRoutine(EnterGameCor(next, mode, level.gameDifficultMode, story && level.isTryWeek, story, true, null, true, null));
+        GameController.EnterSongFrom(this, level, next, level.gameMode);
     }
 
     public void OnBtnHomeClick() => StartRoutine(GoHomeFromResult());
