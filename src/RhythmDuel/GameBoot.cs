@@ -32,11 +32,11 @@ public static class GameBoot
         // Live remote values can change the frame rate and the other defaults the player's settings build on.
         remoteConfig.onRemoteConfigLoad += UI.SettingController.ApplySetting;
         // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
-        Cloud.CloudEvents.Reporter = new Ads.CloudAnalyticsReporter();
+        Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
         Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
-        // The level controller holds the song catalogue and the player's choice of song for the whole run.
-        Catalogue.LevelController.ApplySettings = UI.SettingController.ApplySetting;
+        // The level controller holds the song catalogue and the player's choice of song for the whole run; it
+        // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
@@ -48,5 +48,18 @@ public static class GameBoot
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
         Results.ResultScenePlaceholder.Register();
+    }
+
+    /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to
+    /// the debug log).</summary>
+    sealed class CloudAnalyticsReporter : Cloud.ICloudEventReporter
+    {
+        public void ReportDesignEvent(string eventId, int value)
+        {
+            Foundation.GameLog.LogInfo("Design event value " + eventId + " = " + value);
+            Ads.AnalyticsHub.SendDesignEvent(eventId);
+        }
+
+        public void ReportDownloadFromBackup(string name) => Ads.AnalyticsHub.SendDesignEvent(Cloud.CloudEvents.FromBackupPrefix + name);
     }
 }

@@ -28,9 +28,9 @@ public class RewardFullAutoShow : Component
     }
 
     public void ShowAdsReward() => AdsManager.ins.ShowRewardedInterstitialAd(
-        () => { onAutoRun.Invoke(); AlphaLoading.Instance.EndLoading(0.5f); },
-        () => { Skip(); AlphaLoading.Instance.EndLoading(0.5f); },
-        () => { Skip(); AlphaLoading.Instance.EndLoading(0.5f); });
+        () => { onAutoRun.Invoke(); AdsManager.EndLoadingOverlay(); },
+        () => { Skip(); AdsManager.EndLoadingOverlay(); },
+        () => { Skip(); AdsManager.EndLoadingOverlay(); });
 
     public void Skip()
     {

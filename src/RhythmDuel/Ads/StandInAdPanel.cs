@@ -42,6 +42,7 @@ public sealed class StandInAdPanel : Component
     Canvas? _banner;
     object? _bannerOwner;
     Action? _onBannerClick;
+    float _bannerHeightPerWidth;
 
     float Now => GameTime.RealtimeSinceStartup;
 
@@ -71,6 +72,7 @@ public sealed class StandInAdPanel : Component
             }
         }
         if (IsShowing) Tick(GameTime.UnscaledDeltaTime);
+        if (IsBannerShowing) SizeBanner();
     }
 
     // ---- the full-screen panel ----
@@ -202,9 +204,19 @@ public sealed class StandInAdPanel : Component
         if (!_banner.IsAlive()) BuildBanner();
         _bannerOwner = owner;
         _onBannerClick = onClick;
-        var strip = _banner!.RectTransform.Find("Strip") is Transform t ? (RectTransform)t : null;
-        if (strip != null) strip.SizeDelta = new Vector2(0, MathF.Floor(Screen.Width * heightPerWidth));
-        _banner.SceneObject.SetActive(true);
+        _bannerHeightPerWidth = heightPerWidth;
+        SizeBanner();
+        _banner!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Keeps the strip as high as the banner reports for the window's current width.</summary>
+    void SizeBanner()
+    {
+        if (_banner!.RectTransform.Find("Strip") is RectTransform strip)
+        {
+            var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
+            if (strip.SizeDelta != size) strip.SizeDelta = size;
+        }
     }
 
     internal void HideBanner(object owner)

@@ -135,7 +135,6 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         mapData?.videoPlayer?.Pause();
-        ReportSongFailed();
         GameLog.LogInfo("Haptic: failure");
         if (PreGameOverController.ins.IsAlive()) StartRoutine(DelayedCall.Create(GameTime.DeltaTime, StartPreGameOver));
         else FinishGameOver();
@@ -262,13 +261,6 @@ public partial class GameController
 
     // ---- analytics ----
 
-    string SongIndexEvent()
-    {
-        var level = LevelController.Live;
-        return (level?.gameMode ?? GameMode.FreePlay) + "_song_index_" + (level?.currentSongId ?? 0);
-    }
-
-    public void ReportSongStart() => AnalyticsFacade.ReportDesignEvent(SongIndexEvent(), true);
-    public void ReportSongFailed() => AnalyticsFacade.ReportDesignEvent(SongIndexEvent() + ":" + score, false);
-    public void ReportNextLevel() => AnalyticsFacade.ReportDesignEvent(SongIndexEvent() + ":" + score, true);
+    /// <summary>Sends the song's progression with the score when the player moves on to the next song.</summary>
+    public void ReportNextLevel() => AnalyticsHub.Instance.CustomGameEvents.OnSongComplete(SongProgressionName(), score);
 }

@@ -113,6 +113,7 @@ public partial class GameController
     public virtual void EnterGameOver()
     {
         GameLog.LogInfo("GameOver");
+        ReportSongFail();
         gameState = GameState.GAME_OVER;
         FocusCharacter(null);
         ShowGameOverScreen(mapData?.animCustomGameOver);

@@ -20,6 +20,8 @@ public partial class GameController
     /// <summary>Seconds of the count-in when play resumes.</summary>
     public const float ResumeCountIn = 2f;
 
+    bool _songStartReported;
+
     // ---- start animations ----
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
@@ -210,6 +212,7 @@ public partial class GameController
             if (gameState == GameState.PAUSE) yield break;
         }
         musicController?.PlayMusic();
+        if (!resume && !_songStartReported) { _songStartReported = true; ReportSongStart(); }
         OnPlayStarted();
         countRoutine = null;
     }
