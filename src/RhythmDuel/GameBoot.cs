@@ -35,8 +35,8 @@ public static class GameBoot
         Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
         Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
-        // The level controller holds the song catalogue and the player's choice of song for the whole run.
-        Catalogue.LevelController.ApplySettings = UI.SettingController.ApplySetting;
+        // The level controller holds the song catalogue and the player's choice of song for the whole run; it
+        // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
@@ -47,6 +47,7 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
+        Results.ResultScenePlaceholder.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to
