@@ -31,6 +31,7 @@ public sealed class StandInAdPanel : Component
     static readonly Color BannerFill = new(0.12f, 0.12f, 0.16f, 1f);
 
     readonly List<(float Due, Action Action)> _timers = new();
+    readonly List<Action> _due = new();
 
     Canvas? _panel;
     Label? _countdown;
@@ -43,6 +44,8 @@ public sealed class StandInAdPanel : Component
     object? _bannerOwner;
     Action? _onBannerClick;
     float _bannerHeightPerWidth;
+    RectTransform? _strip;
+    Label? _bannerLabel;
 
     float Now => GameTime.RealtimeSinceStartup;
 
@@ -60,13 +63,15 @@ public sealed class StandInAdPanel : Component
         if (_timers.Count > 0)
         {
             var now = Now;
-            var due = _timers.FindAll(t => t.Due <= now);
-            if (due.Count > 0)
+            _due.Clear();
+            for (int i = 0; i < _timers.Count; i++)
+                if (_timers[i].Due <= now) _due.Add(_timers[i].Action);
+            if (_due.Count > 0)
             {
                 _timers.RemoveAll(t => t.Due <= now);
-                foreach (var t in due)
+                foreach (var action in _due)
                 {
-                    try { t.Action(); }
+                    try { action(); }
                     catch (Exception e) { Log.Exception(e, "Stand-in ad network"); }
                 }
             }
@@ -86,7 +91,13 @@ public sealed class StandInAdPanel : Component
         _onReward = onReward;
         _onClosed = onClosed;
         _panel!.SceneObject.SetActive(true);
-        Find<Label>("Hint").Text = rewarded ? Translate(RewardHint) : "";
+        // Texts and font follow the player's language at every show.
+        SetText("Title", Translate(Title));
+        SetText("Body", Translate(Body));
+        SetText("Hint", rewarded ? Translate(RewardHint) : "");
+        SetText("Close", Translate(CloseText));
+        SetText("Skip", Translate(SkipText));
+        if (_countdown != null) _countdown.Font = SharedScreens.CurrentFont();
         _close!.SceneObject.SetActive(false);
         _skip!.SceneObject.SetActive(rewarded);
         UpdateCountdown();
@@ -164,8 +175,16 @@ public sealed class StandInAdPanel : Component
         _panel.SceneObject.SetActive(false);
     }
 
-    T Find<T>(string name) where T : Component
-        => _panel!.SceneObject.GetComponentsInChildren<T>(true).First(c => c.SceneObject.Name == name);
+    /// <summary>Sets the text (and the current language's font) of the named label, or of the named button's label.</summary>
+    void SetText(string name, string text)
+    {
+        var labels = _panel!.SceneObject.GetComponentsInChildren<Label>(true);
+        var label = labels.FirstOrDefault(l => l.SceneObject.Name == name)
+            ?? labels.FirstOrDefault(l => l.Transform.Parent?.SceneObject.Name == name);
+        if (label == null) return;
+        label.Text = text;
+        label.Font = SharedScreens.CurrentFont();
+    }
 
     static Label Text(RectTransform parent, string name, string text, int size, Color color, Vector2 box, Vector2 at)
     {
@@ -205,6 +224,11 @@ public sealed class StandInAdPanel : Component
         _bannerOwner = owner;
         _onBannerClick = onClick;
         _bannerHeightPerWidth = heightPerWidth;
+        if (_bannerLabel != null)
+        {
+            _bannerLabel.Text = Translate(BannerText);
+            _bannerLabel.Font = SharedScreens.CurrentFont();
+        }
         SizeBanner();
         _banner!.SceneObject.SetActive(true);
     }
@@ -212,11 +236,9 @@ public sealed class StandInAdPanel : Component
     /// <summary>Keeps the strip as high as the banner reports for the window's current width.</summary>
     void SizeBanner()
     {
-        if (_banner!.RectTransform.Find("Strip") is RectTransform strip)
-        {
-            var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
-            if (strip.SizeDelta != size) strip.SizeDelta = size;
-        }
+        if (_strip == null) return;
+        var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
+        if (_strip.SizeDelta != size) _strip.SizeDelta = size;
     }
 
     internal void HideBanner(object owner)
@@ -233,6 +255,7 @@ public sealed class StandInAdPanel : Component
         _banner.Transform.SetParent(Transform, false);
         var strip = UIFactory.CreateImage(_banner.RectTransform, "Strip", null, BannerFill);
         var rt = strip.RectTransform;
+        _strip = rt;
         rt.AnchorMin = new Vector2(0, 0);
         rt.AnchorMax = new Vector2(1, 0);
         rt.Pivot = new Vector2(0.5f, 0);
@@ -248,6 +271,7 @@ public sealed class StandInAdPanel : Component
         edge.RectTransform.SizeDelta = new Vector2(0, 2);
         edge.RectTransform.AnchoredPosition = Vector2.Zero;
         var label = UIFactory.CreateLabel(rt, Translate(BannerText), 22, "Label", SharedScreens.CurrentFont());
+        _bannerLabel = label;
         label.Color = Accent;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

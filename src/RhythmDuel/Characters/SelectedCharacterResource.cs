@@ -3,6 +3,7 @@ using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 
