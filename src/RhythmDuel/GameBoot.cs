@@ -47,6 +47,7 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
+        Results.ResultScenePlaceholder.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to

@@ -17,7 +17,7 @@ namespace RhythmDuel.Ads;
 /// Every call gets exactly one outcome: the close of a full-screen ad goes to the caller whose ad it was, and of
 /// the success, skip and fail callbacks of a rewarded call only the first that fires runs.
 /// </remarks>
-public partial class AdsManager : Component, IAdsManager
+public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialSource
 {
     /// <summary>The ad network's name in ad events.</summary>
     public const string SdkName = "admob";
@@ -71,6 +71,9 @@ public partial class AdsManager : Component, IAdsManager
     readonly Queue<Action> _mainThread = new();
     bool _live;
     bool _focused = true;
+
+    /// <summary>The play screen's question (see <see cref="IsRewardedInterstitialAdReady"/>: a false answer asks for one).</summary>
+    public bool IsRewardedInterstitialReady => IsRewardedInterstitialAdReady();
 
     public float LastTimeShowAdsFullVideo => lastTimeShowAdsFullVideo;
     public float LastTimeShowAdsFullVideo2 => lastTimeShowAdsFullVideo2;

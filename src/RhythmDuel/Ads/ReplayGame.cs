@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Game;
 using RhythmDuel.Storage;
 using RhythmDuel.UI;
 
@@ -9,7 +10,8 @@ namespace RhythmDuel.Ads;
 
 /// <summary>The revive offer shown when the player loses a song: a revive by watching an ad, a free revive for new
 /// players or for deaths early in a song, and a skip that ends the song. With a countdown it starts the ad by itself.</summary>
-/// <remarks>The play screen that opens it sets <see cref="game"/> and activates its object.</remarks>
+/// <remarks>The play screen that opens it activates its object; <see cref="game"/> is the running game controller
+/// (through the play HUD's view of it) unless the screen sets another.</remarks>
 public class ReplayGame : Component
 {
 #pragma warning disable IDE1006
@@ -20,11 +22,21 @@ public class ReplayGame : Component
     public IRevivalGame? game;
 #pragma warning restore IDE1006
 
+    IRevivalGame? Game => game ?? (GameStatic.ins?.gameController is IPlayHudHost host ? new PlayHudRevival(host) : null);
+
+    /// <summary>The running game controller as the revive screens see it.</summary>
+    sealed class PlayHudRevival(IPlayHudHost host) : IRevivalGame
+    {
+        public void Revival(bool halfHealth) => host.Revival(halfHealth);
+        public void gameOver() => host.gameOver();
+        public float SongTime => host.MusicPlayTime;
+    }
+
     static int PlayCount => PlayerDataStorage.GetNumberTimePlayGame();
 
     static GameMode Mode => LevelController.Live?.gameMode ?? GameMode.FreePlay;
 
-    float SongTime => game?.SongTime ?? 0f;
+    float SongTime => Game?.SongTime ?? 0f;
 
     protected override void OnEnable()
     {
@@ -61,14 +73,14 @@ public class ReplayGame : Component
 
     void OnRevivalAdReward()
     {
-        game?.Revival(false);
+        Game?.Revival(false);
         AdsManager.EndLoadingOverlay();
         AudioManager2.Instance.StopBGM();
     }
 
     void OnRevivalAdFailed()
     {
-        game?.gameOver();
+        Game?.gameOver();
         AdsManager.EndLoadingOverlay();
     }
 
@@ -76,7 +88,7 @@ public class ReplayGame : Component
     public void FreeRevival()
     {
         SceneObject.SetActive(false);
-        game?.Revival(SongTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL);
+        Game?.Revival(SongTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL);
         AudioManager2.Instance.StopBGM();
     }
 
@@ -84,7 +96,7 @@ public class ReplayGame : Component
     public void Skip()
     {
         SceneObject.SetActive(false);
-        game?.gameOver();
+        Game?.gameOver();
         txtCountDown?.Stop();
     }
 }

@@ -102,6 +102,13 @@ public static class BuiltInCast
         foreach (var entry in Cast)
             if (entry.Id == id) { c.isCustomHealthBarColor = true; c.healthBarColor = entry.HealthBar; }
         c.color = new BrioColor();
+        string collection = role switch
+        {
+            CharacterRole.Boyfriend => SelectedCharacterResource.BoyfriendsPath,
+            CharacterRole.Opponent => SelectedCharacterResource.OpponentsPath,
+            _ => SelectedCharacterResource.GirlfriendsPath,
+        };
+        if (Resources.Load<CharacterResourceCollection>(collection)?.Find(id) is { } resource) c.characterResource = new CharacterResourceRef(resource, id);
         if (role == CharacterRole.Boyfriend)
         {
             c.SoundFontClip = Resources.Load<AudioClip>(PathOf(id, "voice"));

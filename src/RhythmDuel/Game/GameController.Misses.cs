@@ -103,12 +103,17 @@ public partial class GameController
     }
 
     /// <summary>The health ran out: the pre-game-over road.</summary>
-    public void StartPreGameOver() => FinishGameOver();
+    public void StartPreGameOver()
+    {
+        if (PreGameOverController.ins.IsAlive()) PreGameOverController.ins!.PreGameOver(FinishGameOver);
+        else FinishGameOver();
+    }
 
     /// <summary>Shows the game-over screen.</summary>
     public virtual void EnterGameOver()
     {
         GameLog.LogInfo("GameOver");
+        ReportSongFail();
         gameState = GameState.GAME_OVER;
         FocusCharacter(null);
         ShowGameOverScreen(mapData?.animCustomGameOver);

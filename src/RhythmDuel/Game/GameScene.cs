@@ -47,6 +47,9 @@ public static class GameScene
         var top = new SceneObject("Top line", world.Transform).Transform;
         top.LocalPosition = new Vector3(0, EntryY, 0);
 
+        new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
+        new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
+        new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<GameController>();

@@ -19,6 +19,9 @@ public static class StageMaps
         ["tutorial"] = 90,
     };
 
+    /// <summary>The stages whose voice chart a voiced character sings.</summary>
+    public static readonly IReadOnlySet<string> SingingStages = new HashSet<string> { "neon-lane" };
+
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>
     public const float LaneSpacing = 1.1f;
     /// <summary>Sorting orders: characters, then receptors, then notes (the note object adds 5 for the player's).</summary>
@@ -50,6 +53,8 @@ public static class StageMaps
         map.musicInst = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Inst");
         map.musicVoice = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Voices");
         map.noteDatas = [Chart(songId + "-easy"), Chart(songId), Chart(songId + "-hard")];
+        // the charts carry the melody's pitches: on a singing stage a voiced character sings the normal chart's notes
+        if (SingingStages.Contains(songId)) map.voiceData = Chart(songId);
         map.enemyDamage = 0;
         map.minHPRemainWhenEnemyDamage = 1;
         map.maxHealth = 30;

@@ -345,4 +345,21 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(0.2f, BannerArea.heightDevideWidth);
         Assert.True(M.isShowBanner);
     }
+
+    [Fact]
+    public void In_a_song_scene_a_missing_no_refresh_banner_is_asked_for_and_the_normal_one_stands_in()
+    {
+        _f.Config(nameof(GameConfig.USE_BANNER_ADS_NO_REFRESH_IN_GAME), 1);
+        _f.Screens.Load(SceneController.SCENE_GAME);
+        _f.Start();
+        var normal = _f.Net.Banners.Find(b => b.UnitId == "standin/banner")!;
+        var noRefresh = _f.Net.Banners.Find(b => b.UnitId == "standin/banner-no-refresh")!;
+        noRefresh.FailLoad();
+        normal.Succeed();
+        _f.Recorded.Events.Clear();
+        M.showBannerView(false);
+        Assert.Equal(["design Ads:FailedShow:bannerViewNoRefresh"], _f.DesignEvents);
+        Assert.True(normal.Shown);
+        Assert.Equal(3, _f.Net.Banners.Count);
+    }
 }

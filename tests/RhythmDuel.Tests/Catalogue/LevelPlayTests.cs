@@ -100,6 +100,38 @@ public class LevelPlayTests : CatalogueTest
         Assert.False(level.CanCustomMusicSong());
     }
 
+    /// <summary>Flags: PC, practice, story, recommend, latency advice, ghost tapping, tool health ignored, custom music,
+    /// song option.</summary>
+    [Theory]
+    [InlineData(GameMode.FreePlay, "000111011")]
+    [InlineData(GameMode.StoryModeNoteUp, "001011000")]
+    [InlineData(GameMode.FreePlayLandscape, "100101010")]
+    [InlineData(GameMode.FreePlayShottingGame, "000110110")]
+    [InlineData(GameMode.Food, "000001110")]
+    [InlineData(GameMode.PracticeFreePlay, "010011010")]
+    [InlineData(GameMode.FreePlayNoteUp, "000111011")]
+    public void Mode_tests(GameMode mode, string flags)
+    {
+        var level = new LevelController { gameMode = mode };
+        bool[] got = [level.IsPCMode(), level.IsPracticeMode(), level.IsStoryMode(), level.CanShowListSongRecommend(),
+            level.CanShowRecommendAdjustLatencyAudioDialog(), level.HasGhostTappingItem(), level.IsIgnoreHealthChangeFromTool(),
+            level.CanCustomMusicSong(), LevelController.GameModeHasSongOption(mode)];
+        Assert.Equal(flags, string.Concat(got.Select(b => b ? '1' : '0')));
+    }
+
+    [Fact]
+    public void Songs_unlock_in_story_play_only_when_the_game_allows_it_and_not_in_a_try()
+    {
+        var level = new LevelController { gameMode = GameMode.StoryMode };
+        Assert.False(level.CanUnlockSong());
+        Config("CAN_UNLOCK_SONG_WHEN_PLAY_STORY_MODE", 1);
+        Assert.True(level.CanUnlockSong());
+        level.isTryWeek = true;
+        Assert.False(level.CanUnlockSong());
+        Assert.True(LevelController.IsDefaultEventID("note-up"));
+        Assert.False(LevelController.IsDefaultEventID("ev"));
+    }
+
     [Fact]
     public void Hell_plays_the_hard_chart_while_its_bundle_has_its_own_name()
     {

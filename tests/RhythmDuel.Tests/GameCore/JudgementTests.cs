@@ -78,7 +78,7 @@ public class JudgementTests
         Assert.Equal(GameState.GAME_OVER, g.gameState);
         Assert.True(g.missCount > 0);
         Assert.Equal(0f, ((IHealthState)g.healthBar!).CurrentHealth);
-        Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == 1, 60 * 5), "the loss reached the result");
+        Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == 1, 60 * 15), "the loss reached the result");
         Assert.Equal(1, DataTransaction.ins.ratingLevel);
         Assert.Equal(0, DataTransaction.ins.playerPP);
     }
