@@ -69,6 +69,11 @@ public partial class GameController
 
     public void ScreenShakePosition(string? stage, string? camera) => ScreenShake(stage, camera, true, false, false);
 
+    partial void ApplyScreenShake(string stage, string camera, bool position, bool rotation, bool scale) =>
+        ScreenShake(stage, camera, position, rotation, scale);
+
+    partial void ApplyMapZoom(float zoom, float duration) => SetMapZoom(zoom, duration);
+
     static float ReadNumber(string[] parts, int index) =>
         index < parts.Length && float.TryParse(parts[index].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
 
