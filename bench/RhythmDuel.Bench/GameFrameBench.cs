@@ -45,6 +45,7 @@ public class GameFrameBench
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         _host.RunFrames(1);
         Game = GameController.THIS!;
+        // RD_BENCH_NO_HUD=1 leaves the HUD out (to tell its share of a frame).
         if (Environment.GetEnvironmentVariable("RD_BENCH_NO_HUD") == null)
         {
             var hud = PlayHud.Build();

@@ -84,21 +84,8 @@ public static class JudgementTimingSimulation
     }
 }
 
-public sealed class JudgementTimingColumn(string name, Func<JudgementTimingSimulation.Stats, string> value, string legend) : IColumn
-{
-    public string Id => "Judge" + name;
-    public string ColumnName => name;
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 0;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => legend;
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => value(JudgementTimingSimulation.Standard);
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(Summary summary) => true;
-}
+public sealed class JudgementTimingColumn(string name, Func<JudgementTimingSimulation.Stats, string> value, string legend)
+    : StatColumn<JudgementTimingSimulation.Stats>("Judge", name, () => JudgementTimingSimulation.Standard, value, legend);
 
 public sealed class JudgementTimingConfig : ManualConfig
 {
