@@ -3,6 +3,7 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
@@ -22,7 +23,9 @@ public partial class GameController
     public virtual IEnumerator PrepareLevel(Song song)
     {
         var level = LevelController.Live;
-        var template = Resources.Load<Template>(StageMaps.PathOf(song.id));
+        var delivery = AssetDeliveryDownload.Instance;
+        yield return delivery.CheckAndDownloadMap(song, false, false, null);
+        var template = delivery.GetMap(song);
         if (template == null || musicController == null)
         {
             OnSongLoadFailed("no stage for song " + song.id);
