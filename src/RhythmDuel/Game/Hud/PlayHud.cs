@@ -307,6 +307,18 @@ public static class PlayHud
         return root;
     }
 
+    /// <summary>The hit splash: a lane-coloured ring that swells and fades at the perfect line.</summary>
+    public static SceneObject TouchEffectTemplate(Transform? parent = null)
+    {
+        var root = parent == null ? SceneObject.CreateTemplate("TouchEffect") : new SceneObject("TouchEffect", parent);
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = HudArt.Ring();
+        ring.SortingOrder = 30;
+        var effect = root.AddComponent<Modes.TouchEffect>();
+        effect.ring = ring;
+        return root;
+    }
+
     /// <summary>The per-turn combo number: four digit slots in a container that pops in and out.</summary>
     public static SceneObject ComboTextEachTurn(Transform? parent = null)
     {
