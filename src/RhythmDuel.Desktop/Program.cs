@@ -19,7 +19,16 @@ public static class Program
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Debug) Log.DebugEnabled = true;
-        if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
+        if (o.Headless && o.Screenshot != null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window: --headless draws nothing, so no picture can be written.");
+            return 2;
+        }
+        if (!AppPaths.TryUseDataFolder(o.DataDir, out var dataFolderError))
+        {
+            Console.Error.WriteLine(dataFolderError);
+            return 2;
+        }
         SettingsStore.Open(AppPaths.DataFolder);
 
         if (!o.Headless && !NoDisplayException.DisplayAvailable())

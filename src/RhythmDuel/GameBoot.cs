@@ -10,6 +10,11 @@ public static class GameBoot
     public static void Start(GameHost host)
     {
         if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
+        // worker, so the start does not wait for the walk through the data folder.
+        string dataFolder = AppPaths.DataFolder;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         var remoteConfig = Cloud.RemoteConfig.Create();
@@ -27,11 +32,11 @@ public static class GameBoot
         // Live remote values can change the frame rate and the other defaults the player's settings build on.
         remoteConfig.onRemoteConfigLoad += UI.SettingController.ApplySetting;
         // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
-        Cloud.CloudEvents.Reporter = new Ads.CloudAnalyticsReporter();
+        Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
         Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
-        // The level controller holds the song catalogue and the player's choice of song for the whole run.
-        Catalogue.LevelController.ApplySettings = UI.SettingController.ApplySetting;
+        // The level controller holds the song catalogue and the player's choice of song for the whole run; it
+        // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
@@ -42,5 +47,19 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
+        Results.ResultScenePlaceholder.Register();
+    }
+
+    /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to
+    /// the debug log).</summary>
+    sealed class CloudAnalyticsReporter : Cloud.ICloudEventReporter
+    {
+        public void ReportDesignEvent(string eventId, int value)
+        {
+            Foundation.GameLog.LogInfo("Design event value " + eventId + " = " + value);
+            Ads.AnalyticsHub.SendDesignEvent(eventId);
+        }
+
+        public void ReportDownloadFromBackup(string name) => Ads.AnalyticsHub.SendDesignEvent(Cloud.CloudEvents.FromBackupPrefix + name);
     }
 }

@@ -187,7 +187,7 @@ public partial class AdsManager
         {
             Log.Info("No interstitial is ready, on the primary network or on the second one.");
             result(false);
-            AlphaLoading.Instance.EndLoading(0.5f);
+            EndLoadingOverlay();
             DesignEvent("Ads:FailedShow:Interstitial");
         }
         if (interstitialAd == null || IsInterstitialExpired()) RequestInterstitial();
@@ -217,7 +217,7 @@ public partial class AdsManager
     void HandleFullScreenClosed(IFullScreenAd ad, bool failed)
     {
         DebugLog("FullScreenClose");
-        AlphaLoading.Instance.EndLoading(0.5f);
+        EndLoadingOverlay();
         lastTimeShowAdsFullVideo = lastTimeShowAdsFullVideo2 = Now;
         if (_pendingClose.Exists(p => ReferenceEquals(p.Ad, ad))) RunOnMainThread(() => InvokeFullScreenClose(ad, failed));
     }

@@ -44,7 +44,7 @@ public partial class AdsManager
                 isShowingRewardAds = false;
                 successCb?.Invoke();
                 showBannerView(false);
-                if (isHideLoading) AlphaLoading.Instance.EndLoading(0.5f);
+                if (isHideLoading) EndLoadingOverlay();
                 lastTimeShowAdsReward = Now;
             },
             () => EndRewardedCall(failCb, isHideLoading),
@@ -95,7 +95,7 @@ public partial class AdsManager
         isShowingRewardAds = false;
         outcome?.Invoke();
         showBannerView(false);
-        if (isHideLoading) AlphaLoading.Instance.EndLoading(0.5f);
+        if (isHideLoading) EndLoadingOverlay();
     }
 
     void BeginRewardedShow()
@@ -293,7 +293,7 @@ public partial class AdsManager
         var skip = adsRewardSkipCb;
         adsRewardSkipCb = null;
         skip?.Invoke();
-        AlphaLoading.Instance.EndLoading(0.5f);
+        EndLoadingOverlay();
         lastTimeShowAdsReward = Now;
     }
 
@@ -302,6 +302,6 @@ public partial class AdsManager
         var fail = adsRewardFailCb;
         adsRewardFailCb = null;
         fail?.Invoke();
-        AlphaLoading.Instance.EndLoading(0.5f);
+        EndLoadingOverlay();
     }
 }

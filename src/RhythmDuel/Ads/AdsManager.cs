@@ -17,7 +17,7 @@ namespace RhythmDuel.Ads;
 /// Every call gets exactly one outcome: the close of a full-screen ad goes to the caller whose ad it was, and of
 /// the success, skip and fail callbacks of a rewarded call only the first that fires runs.
 /// </remarks>
-public partial class AdsManager : Component, IAdsManager
+public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialSource
 {
     /// <summary>The ad network's name in ad events.</summary>
     public const string SdkName = "admob";
@@ -69,6 +69,11 @@ public partial class AdsManager : Component, IAdsManager
     public float AppliedAdVolume { get; private set; } = -1f;
 
     readonly Queue<Action> _mainThread = new();
+    bool _live;
+    bool _focused = true;
+
+    /// <summary>The play screen's question (see <see cref="IsRewardedInterstitialAdReady"/>: a false answer asks for one).</summary>
+    public bool IsRewardedInterstitialReady => IsRewardedInterstitialAdReady();
 
     public float LastTimeShowAdsFullVideo => lastTimeShowAdsFullVideo;
     public float LastTimeShowAdsFullVideo2 => lastTimeShowAdsFullVideo2;
@@ -88,6 +93,8 @@ public partial class AdsManager : Component, IAdsManager
         }
         SceneObject.DontDestroyOnLoad(SceneObject);
         ins = this;
+        _live = true;
+        SettingController.GameVolumeChanged += OnGameVolumeChanged;
         if (GameConfig.IS_FORCE_SHOW_QUARZ_ADS >= 1)
             Log.Info("The second ad network is not available on the desktop; the primary network stays in use.");
     }
@@ -101,8 +108,12 @@ public partial class AdsManager : Component, IAdsManager
 
     protected override void OnDestroy()
     {
+        if (_live) SettingController.GameVolumeChanged -= OnGameVolumeChanged;
         if (ReferenceEquals(ins, this)) ins = new NoAdsManager();
     }
+
+    /// <summary>The player changed the volume (the settings push it to every audio consumer).</summary>
+    void OnGameVolumeChanged(float _) => UpdateVolume();
 
     protected override void Start()
     {
@@ -158,7 +169,7 @@ public partial class AdsManager : Component, IAdsManager
     public bool IsRewardedExpired() => Expired(rewardedLoadTime);
     public bool IsRewardedInterstitialExpired() => Expired(rewardedInterstitialLoadTime);
 
-    /// <summary>The app was paused or resumed: on resume every expired full-screen slot is requested again;
+    /// <summary>The app was paused or resumed (on the desktop: the window lost or got back the focus): on resume every expired full-screen slot is requested again;
     /// both ways the ad volume is set again.</summary>
     public void OnApplicationPause(bool paused)
     {
@@ -196,6 +207,11 @@ public partial class AdsManager : Component, IAdsManager
 
     protected override void Update()
     {
+        if (Application.IsFocused != _focused)
+        {
+            _focused = !_focused;
+            OnApplicationPause(!_focused);
+        }
         // Only what was queued before this frame runs now; what those actions queue waits for the next frame.
         for (int n = _mainThread.Count; n > 0 && _mainThread.Count > 0; n--)
         {
@@ -203,6 +219,13 @@ public partial class AdsManager : Component, IAdsManager
             try { action(); }
             catch (Exception e) { Log.Exception(e, "Ad callback"); }
         }
+    }
+
+    /// <summary>Fades out the fading overlay when one is up; with none up nothing is made just to be ended.</summary>
+    internal static void EndLoadingOverlay()
+    {
+        var overlay = SceneObject.FindObjectOfType<AlphaLoading>();
+        if (overlay != null && !overlay.IsEnding) overlay.EndLoading(0.5f);
     }
 
     // ---- analytics ----

@@ -31,6 +31,7 @@ public sealed class StandInAdPanel : Component
     static readonly Color BannerFill = new(0.12f, 0.12f, 0.16f, 1f);
 
     readonly List<(float Due, Action Action)> _timers = new();
+    readonly List<Action> _due = new();
 
     Canvas? _panel;
     Label? _countdown;
@@ -42,6 +43,8 @@ public sealed class StandInAdPanel : Component
     Canvas? _banner;
     object? _bannerOwner;
     Action? _onBannerClick;
+    float _bannerHeightPerWidth;
+    RectTransform? _strip;
 
     float Now => GameTime.RealtimeSinceStartup;
 
@@ -59,18 +62,21 @@ public sealed class StandInAdPanel : Component
         if (_timers.Count > 0)
         {
             var now = Now;
-            var due = _timers.FindAll(t => t.Due <= now);
-            if (due.Count > 0)
+            _due.Clear();
+            for (int i = 0; i < _timers.Count; i++)
+                if (_timers[i].Due <= now) _due.Add(_timers[i].Action);
+            if (_due.Count > 0)
             {
                 _timers.RemoveAll(t => t.Due <= now);
-                foreach (var t in due)
+                foreach (var action in _due)
                 {
-                    try { t.Action(); }
+                    try { action(); }
                     catch (Exception e) { Log.Exception(e, "Stand-in ad network"); }
                 }
             }
         }
         if (IsShowing) Tick(GameTime.UnscaledDeltaTime);
+        if (IsBannerShowing) SizeBanner();
     }
 
     // ---- the full-screen panel ----
@@ -202,9 +208,17 @@ public sealed class StandInAdPanel : Component
         if (!_banner.IsAlive()) BuildBanner();
         _bannerOwner = owner;
         _onBannerClick = onClick;
-        var strip = _banner!.RectTransform.Find("Strip") is Transform t ? (RectTransform)t : null;
-        if (strip != null) strip.SizeDelta = new Vector2(0, MathF.Floor(Screen.Width * heightPerWidth));
-        _banner.SceneObject.SetActive(true);
+        _bannerHeightPerWidth = heightPerWidth;
+        SizeBanner();
+        _banner!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Keeps the strip as high as the banner reports for the window's current width.</summary>
+    void SizeBanner()
+    {
+        if (_strip == null) return;
+        var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
+        if (_strip.SizeDelta != size) _strip.SizeDelta = size;
     }
 
     internal void HideBanner(object owner)
@@ -221,6 +235,7 @@ public sealed class StandInAdPanel : Component
         _banner.Transform.SetParent(Transform, false);
         var strip = UIFactory.CreateImage(_banner.RectTransform, "Strip", null, BannerFill);
         var rt = strip.RectTransform;
+        _strip = rt;
         rt.AnchorMin = new Vector2(0, 0);
         rt.AnchorMax = new Vector2(1, 0);
         rt.Pivot = new Vector2(0.5f, 0);

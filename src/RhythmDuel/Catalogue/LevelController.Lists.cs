@@ -285,14 +285,9 @@ public partial class LevelController
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not delete {path}: {e.Message}"); }
     }
 
-    /// <summary>Where the file downloader keeps a downloaded address: the data folder, then the address's path
-    /// (a web address) or the text itself; none when that would leave the data folder.</summary>
-    internal static string? LocalFileOf(string url)
-    {
-        string relative = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? Uri.UnescapeDataString(uri.AbsolutePath) : url;
-        return AppPaths.TryResolveInside(AppPaths.DataFolder, relative.TrimStart('/'), out var full) ? full : null;
-    }
+    /// <summary>Where the file downloader keeps a downloaded address; none when it keeps none.</summary>
+    internal static string? LocalFileOf(string url) =>
+        Cloud.FileDownloaderClient.LocalFilePath(url) is { Length: > 0 } path ? path : null;
 
     /// <summary>True when a song list screen may rebuild its list now: never in the game scenes.</summary>
     public bool CanUpdateListSongInScene(string sceneName) =>

@@ -33,13 +33,14 @@ public partial class LevelController
             gameMode = mode;
             UpdateListSong();
         }
+        bool weekMode = mode is GameMode.StoryMode or GameMode.EventMode or GameMode.StoryModeNoteUp;
+        if (weekMode) isSwapCharacter = false;
         if (!isLevelChanged)
         {
             int index;
-            if (mode is GameMode.StoryMode or GameMode.EventMode or GameMode.StoryModeNoteUp)
+            if (weekMode)
             {
                 if (levelId.Length == 0) levelId = GetWeekSong(currentWeek).FirstOrDefault()?.id ?? "";
-                isSwapCharacter = false;
                 index = mode == GameMode.EventMode
                     ? listSong.FindIndex(s => s.id == levelId && s.week == currentWeek)
                     : listSong.FindIndex(s => s.id == levelId);

@@ -137,6 +137,7 @@ public partial class LevelController : Component
         ResetDifficultyToDefault();
         UnlockFirstWeek();
         ConvertHighScoreOldToNew();
+        if (Cloud.RemoteConfig.ins.IsAlive()) Cloud.RemoteConfig.ins!.onRemoteConfigLoad += OnRemoteConfigLoaded;
     }
 
     /// <summary>The remote configuration arrived: the lists are built again with its values.</summary>
@@ -147,7 +148,8 @@ public partial class LevelController : Component
         ApplySettings?.Invoke();
     }
 
-    /// <summary>The settings' apply step, run after the remote configuration (set at start-up).</summary>
+    /// <summary>The settings' apply step, run after the remote configuration; none when the start-up subscribes the
+    /// settings to the remote configuration itself.</summary>
     public static Action? ApplySettings;
 
     public void ResetDifficultyToDefault() =>

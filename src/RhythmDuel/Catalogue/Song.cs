@@ -156,7 +156,9 @@ public partial class Song
             || DateTime.TryParse(createdDate, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out d))
             ? d : DateTime.MinValue;
 
-    public bool IsNew => LevelController.Live is { } level && level.NewSongCreatedDate <= CreatedDate;
+    /// <summary>Created on or after the level controller's new-song date; a song without a readable date is never
+    /// new (also when undated songs are among the newest, which puts that date at the earliest date).</summary>
+    public bool IsNew => LevelController.Live is { } level && CreatedDate is var d && d != DateTime.MinValue && level.NewSongCreatedDate <= d;
 
     /// <summary>The mod id; else the part of the id before its first "_"; else the week id.</summary>
     public string ModOrWeekId

@@ -79,9 +79,23 @@ public partial class Character : Component, ITickListener, ISinger
 
     ICharacterAnimator? Rich => animator as ICharacterAnimator;
 
-    /// <summary>The running game's beat clock, for the step length and the beat index; set by the game scene.
-    /// Without one a character idles on every beat and a step lasts 0.5 s.</summary>
+    /// <summary>A beat clock that every character follows (the character screens set it); without it a
+    /// character follows the clock of the stage it stands on.</summary>
     public static BPMTick? GameClock;
+    MapData? _map;
+    bool _mapLooked;
+
+    /// <summary>The beat clock for the step length and the beat index: <see cref="GameClock"/>, else the song clock
+    /// of the character's stage. Without one a character idles on every beat and a step lasts 0.5 s.</summary>
+    public BPMTick? Clock
+    {
+        get
+        {
+            if (GameClock.IsAlive()) return GameClock;
+            if (!_mapLooked) { _map = GetComponentInParent<MapData>(); _mapLooked = true; }
+            return _map.IsAlive() && _map!.musicClock.IsAlive() ? _map.musicClock : null;
+        }
+    }
 
     protected override void Awake()
     {
@@ -229,7 +243,7 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>Seconds a sing pose lasts: the cached hold period, else <see cref="singDuration"/> × 0.33 steps.</summary>
     public float SingTime => holdRepeatTime != 0 ? holdRepeatTime : singDuration * 0.33f * GetStepCrochet();
 
-    static float GetStepCrochet() => GameClock.IsAlive() && GameClock!.timePerBeat > 0 ? GameClock.stepCrochet : 0.5f;
+    float GetStepCrochet() => Clock is { timePerBeat: > 0 } c ? c.stepCrochet : 0.5f;
 
     /// <summary>The hold loop: while holding, the hold pose starts again every <see cref="SingTime"/>.</summary>
     protected override void Update()
@@ -249,7 +263,7 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>One beat: idle when the interval says so.</summary>
     public virtual void Tick(int bpm)
     {
-        var clock = GameClock.IsAlive() ? GameClock : null;
+        var clock = Clock;
         if (idleBeatInterval == 1 || clock == null) { Idle(bpm); return; }
         if (idleBeatInterval < 2) return;
         if (clock.beatIndex % idleBeatInterval == 0) Idle(bpm);

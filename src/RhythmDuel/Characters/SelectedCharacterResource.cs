@@ -3,6 +3,7 @@ using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 
@@ -155,20 +156,28 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         while (routine.MoveNext())
         {
             var v = routine.Current;
-            if (v is ResourceLoadDone { asset: ResourceManager m } && IsUsable(m))
-            {
-                resourceManager = m;
-                boyfriends = m.boyfriends;
-                girlfriends = m.girlfriends;
-                opponents = m.opponents;
-            }
+            if (v is ResourceLoadDone { asset: ResourceManager m }) TryAdopt(m);
             yield return v;
         }
     }
 
-    /// <summary>A downloaded manager replaces the built-in one only when it lists characters for every role.</summary>
-    static bool IsUsable(ResourceManager m) =>
-        m.boyfriends is { characterResources.Count: > 0 } && m.girlfriends is { characterResources.Count: > 0 } && m.opponents is { characterResources.Count: > 0 };
+    /// <summary>Takes a downloaded manager and its collections, only when it lists characters for every role;
+    /// otherwise the manager in use stays (one warning).</summary>
+    public bool TryAdopt(ResourceManager m)
+    {
+        bool usable = m.boyfriends is { characterResources.Count: > 0 } && m.girlfriends is { characterResources.Count: > 0 }
+            && m.opponents is { characterResources.Count: > 0 };
+        if (!usable)
+        {
+            Log.Warning("The downloaded character catalogue lacks a role's characters; the game's own stays.");
+            return false;
+        }
+        resourceManager = m;
+        boyfriends = m.boyfriends;
+        girlfriends = m.girlfriends;
+        opponents = m.opponents;
+        return true;
+    }
 
     /// <summary>Fetches the player-made character list (from <see cref="GameConfig.CUSTOM_CHARACTER_CLOUD_URL"/>) and adds its characters.</summary>
     public IEnumerator DownloadCustomCharacterCor()

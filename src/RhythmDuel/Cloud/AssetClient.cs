@@ -27,6 +27,9 @@ public interface IAssetClient
 /// address keeps the old copy until new bytes arrive.</summary>
 public sealed class AssetClient : BaseClient, IAssetClient
 {
+    /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
+    protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
+
     public const string EmptyFileText = FileDownloaderClient.EmptyFileText;
     public const string WriteFailedText = FileDownloaderClient.WriteFailedText;
     public const string ChangeServerQuestion = "The server is too slow, do you want to change to another server?";

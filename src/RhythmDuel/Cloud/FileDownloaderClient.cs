@@ -47,6 +47,9 @@ public sealed class NoAssetBundleLoader : ILocalAssetBundleLoader
 /// Downloaded bytes replace the file only once they are complete.</summary>
 public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
 {
+    /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
+    protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
+
     public const string EmptyFileText = "Empty downloaded file!";
     public const string BadAddressText = "Invalid file address!";
     public const string WriteFailedText = "The downloaded file could not be saved!";

@@ -49,6 +49,10 @@ public static class AdService
 {
     /// <summary>The ad manager in use; <see cref="NoAdsManager"/> until the real one is made.</summary>
     public static IAdsManager Current { get; set; } = new NoAdsManager();
+
+    /// <summary>The shown banner's height divided by its width; 0 while no banner shows (the ad manager writes it,
+    /// as <c>BannerArea.heightDevideWidth</c>).</summary>
+    public static float BannerHeightPerWidth { get; set; }
 }
 
 /// <summary>An ad manager with no ad ever ready: every request answers at once that no ad will be shown.</summary>

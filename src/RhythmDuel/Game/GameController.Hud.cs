@@ -8,7 +8,7 @@ namespace RhythmDuel.Game;
 
 /// <summary>The controller's side of the play HUD: what the info line, the health bar and the threshold handlers
 /// read, the judgement texts and combo numbers it shows, and the end screens it opens.</summary>
-public partial class GameController : IPlayHudHost, IHealthBarHost
+public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker
 {
     /// <summary>The HUD of the scene (made by the level preparation when the scene brings none).</summary>
     public GameUI? hud;
@@ -26,52 +26,14 @@ public partial class GameController : IPlayHudHost, IHealthBarHost
     Transform? IPlayHudHost.tTapArea2 => tTapArea2;
     float IHealthBarHost.maxHealth => maxHealth;
 
-    public float GetHealthRatio() => healthBar is IHealthState h && h.MaxHealth > 0 ? h.CurrentHealth / h.MaxHealth : 0f;
-
-    /// <summary>Colours the bar's halves with the characters' own health colours, where they have one.</summary>
-    public void LoadCustomCharacterHealthBar(Character? player, Character? opponent)
-    {
-        var bar = HudHealthBar;
-        if (bar == null) return;
-        if (player is { isCustomHealthBarColor: true } && bar.myHealthImage != null) bar.myHealthImage.Color = player.healthBarColor;
-        if (opponent is { isCustomHealthBarColor: true } && bar.opHealthImage != null) bar.opHealthImage.Color = opponent.healthBarColor;
-    }
-
     // ---- what the HUD asks ----
 
-    void IPlayHudHost.PauseGame() => PauseForHud();
-    void IPlayHudHost.ResumeGame() => ResumeForHud();
-    void IPlayHudHost.GoToHome() => GoHomeForHud();
-    void IPlayHudHost.Revival(bool halfHealth) => ReviveForHud(halfHealth);
-    void IPlayHudHost.CheckAndShowRevivalPopup() => RevivalCheckForHud();
-    void IPlayHudHost.StartLoadNextLevel() => StartLoadForHud();
-    void IPlayHudHost.ReplayLevel() => ReplayForHud();
-
-    protected virtual void PauseForHud()
-    {
-        if (gameState != GameState.PLAYING) return;
-        gameState = GameState.PAUSE;
-        musicController?.PauseMusic();
-    }
-
-    protected virtual void ResumeForHud()
-    {
-        if (gameState != GameState.PAUSE) return;
-        gameState = GameState.PLAYING;
-        musicController?.PlayMusic();
-    }
-
-    protected virtual void GoHomeForHud() => LoadScene(SCENE_HOME);
-    protected virtual void ReviveForHud(bool halfHealth) { }
-    protected virtual void RevivalCheckForHud() => gameOver();
-    protected virtual void StartLoadForHud() { }
-    protected virtual void ReplayForHud() => ReloadScene();
+    // The flow's members answer the HUD's buttons; the explicit forms only give the interface its names.
+    void IPlayHudHost.GoToHome() => GoToHome();
 
     // ---- what the HUD shows ----
 
     partial void RefreshScoreTexts() => hud?.UpdateScoreInfo();
-
-    partial void ShowGameOverScreen(ITriggerAnimator? customAnimation) => hud?.ShowGameOverScreen(customAnimation);
 
     partial void ShowComboInTurn(int hits)
     {

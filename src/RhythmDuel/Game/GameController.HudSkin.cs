@@ -3,6 +3,7 @@ using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Content;
+using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;

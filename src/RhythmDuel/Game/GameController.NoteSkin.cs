@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Content;
+using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;

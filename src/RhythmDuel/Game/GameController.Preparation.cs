@@ -25,8 +25,6 @@ public partial class GameController
     /// <summary>The song's own stage when a custom stage replaced it (lends music, chart and characters), during
     /// the preparation only.</summary>
     public MapData? tMapCharacter;
-    /// <summary>The stage's start animation objects of a downloaded song.</summary>
-    public List<SceneObject>? preparedStartAnimations;
     /// <summary>The names of the preparation's steps in the order they ran (for the log and the checks).</summary>
     public readonly List<string> preparationSteps = new();
 
@@ -41,6 +39,7 @@ public partial class GameController
         if (hud == null || !hud.IsAlive()) hud = GameUI.ins.IsAlive() ? GameUI.ins : PlayHud.Build();
         hud!.host ??= this;
         gameUI ??= hud.Transform;
+        flowHud ??= hud;
         if (healthBar == null || healthBar is PlainHealthBar)
         {
             var bar = hud.listStartGame.Select(o => o?.GetComponent<HealthBar>()).FirstOrDefault(b => b != null);
@@ -116,13 +115,14 @@ public partial class GameController
                 {
                     var start = startTemplate.Create(background);
                     LogLoadTime("startAnimation - " + song.StartAnimationTemplateId);
-                    preparedStartAnimations = [start];
+                    startAnimations = [start];
+                    PlayStartAnimations();
                 }
                 var template = StageMapStore.Current.GetMap(song);
                 if (template == null)
                 {
                     Step("map not found");
-                    OnMapNotFound(song);
+                    OnMapDownloadFailed(song);
                     yield break;
                 }
                 mapObj = template.Create(null);
@@ -133,7 +133,7 @@ public partial class GameController
             mapData = mapObj.GetComponent<MapData>();
             if (mapData == null)
             {
-                OnMapNotFound(song);
+                OnMapDownloadFailed(song);
                 yield break;
             }
             OnMapDataLoaded(mapData);
@@ -194,7 +194,7 @@ public partial class GameController
         Step("count-down");
 
         // 9. the start animations, or straight to play
-        BeginStartSequence();
+        PlayStartAnimations();
         Step("start animations");
 
         // 10. a stage of several maps waits for them
@@ -307,7 +307,6 @@ public partial class GameController
         OnGameInitialized();
         // 22.
         isLoaded = true;
-        isReady = true;
         Step("loaded");
     }
 
@@ -341,6 +340,9 @@ public partial class GameController
         var events = map.GetComponent<DataEventHandler>() ?? map.GetComponentInChildren<DataEventHandler>(true) ?? DataEventHandler.ins;
         if (events == null) return;
         DataEventHandler.ins = events;
+        // handed once: the start sequence may have handed them already
+        if (_stageEventsHanded) return;
+        _stageEventsHanded = true;
         dispatcher.AppendNoteEventListener(events.listNoteEvents);
     }
 
@@ -348,33 +350,5 @@ public partial class GameController
     protected virtual IEnumerator StageVideoRoutine()
     {
         yield return null;
-    }
-
-    /// <summary>The start animations of the stage, or the start without them: the menu music stops, the
-    /// controller is ready and the play begins once the music has loaded.</summary>
-    protected virtual void BeginStartSequence()
-    {
-        if (preparedStartAnimations is { Count: > 0 } list)
-        {
-            foreach (var obj in list) if (obj.IsAlive()) SceneObject.Destroy(obj);
-            list.Clear();
-        }
-        AudioManager2.Instance.StopBGM();
-        isReady = true;
-        if (!isStarted) startGame(1);
-    }
-
-    /// <summary>The song's stage could not be found after the download check: the download-failed popup (home when
-    /// there is no popup), the analytics event and the error line; the preparation ends without loading.</summary>
-    public virtual void OnMapNotFound(Song song)
-    {
-        if (CommonPopup.ins == null) LoadScene(SCENE_HOME);
-        else
-        {
-            EndLoadingOverlays();
-            DownloadSongFailPopup(song);
-        }
-        AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + song.id, true);
-        Log.Error("Map is not found from downloaded asset " + song.id);
     }
 }

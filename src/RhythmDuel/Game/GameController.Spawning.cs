@@ -286,6 +286,12 @@ public partial class GameController
         passedNoteCount = notesGenerated = 0;
         if (boxsContainer != null) boxsContainer.Position = Vector3.Zero;
         containerWorldPosition = boxsContainer?.Position ?? Vector3.Zero;
+        ResetSpawnMemory();
+    }
+
+    /// <summary>Forgets the notes made so far per lane and side (held notes, last starts and lengths).</summary>
+    public void ResetSpawnMemory()
+    {
         heldBoxes.Clear();
         lastPlayerNoteStart = lastPlayerNoteEnd = -10;
         laneLastNoteStart = [-10, -10, -10, -10];

@@ -23,7 +23,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
 {
 #pragma warning disable IDE1006, CA2211
     // ---- statics ----
@@ -177,7 +177,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     // ---- difficulty tuning ----
 
     public float bfDamageReceivedRatio = 1, minTimeBetweenTwoNote = -1, minTimeBetweenTwoSpecialNote = -1;
-    public float maxHealth = GameConfig.MAX_HEALTH;
+    public float maxHealth { get; set; } = GameConfig.MAX_HEALTH;
     public float damageReceivedWhenMissNote { get; set; }
     public float damageReceivedWhenPressWrongNote;
     public float hpBonusByLongNoteRatio { get; set; } = 1;

@@ -38,9 +38,9 @@ public sealed class AdsManagerTests : IDisposable
             Assert.Null(_f.Net.Volume);
             _f.Start();
             Assert.Equal(0.4f, _f.Net.Volume!.Value, 4);
-            SettingController.CurrentVolume = 0f;
-            M.OnApplicationPause(true);
-            Assert.Equal(0f, _f.Net.Volume!.Value);
+            SettingController.CurrentVolume = 0.2f;
+            SettingController.ApplyVolume();
+            Assert.Equal(0.1f, _f.Net.Volume!.Value, 4);
         }
         finally { SettingController.CurrentVolume = saved; }
     }
@@ -53,7 +53,11 @@ public sealed class AdsManagerTests : IDisposable
         _f.StartFilled();
         _f.Net.Requests.Clear();
         _f.Utc = _f.Utc.AddMinutes(minutes);
-        M.OnApplicationPause(false);
+        _f.Screens.Backend.IsFocused = false;
+        _f.Step();
+        Assert.Empty(_f.Net.Requests);
+        _f.Screens.Backend.IsFocused = true;
+        _f.Step();
         string[] expected = reloads
             ? ["Interstitial standin/interstitial", "Interstitial standin/interstitial", "Rewarded standin/rewarded", "RewardedInterstitial standin/rewarded-interstitial"]
             : [];
@@ -156,6 +160,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Contains("design Ads:FailedShow:Interstitial", _f.DesignEvents);
         Assert.Contains("design Ads:OnAdFailedToLoad:Interstitial", _f.DesignEvents);
         Assert.Equal(["Interstitial standin/interstitial"], _f.Net.Requests);
+        Assert.Null(SceneObject.FindObjectOfType<AlphaLoading>());
     }
 
     [Fact]
@@ -180,12 +185,15 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(1, ad.Shows);
         Assert.Equal(["shown True"], _f.Outcomes);
         Assert.True(M.isShowingFullVideoAds);
+        var overlay = SceneObject.FindObjectOfType<AlphaLoading>()!;
+        Assert.False(overlay.IsEnding);
         ad.Close();
         _f.Step();
         Assert.Equal(["shown True"], _f.Outcomes);
         _f.Step();
         Assert.Equal(["shown True", "close"], _f.Outcomes);
         Assert.False(M.isShowingFullVideoAds);
+        Assert.True(overlay.IsEnding);
         ad.Close();
         _f.Step(3);
         Assert.Equal(["shown True", "close"], _f.Outcomes);
@@ -336,5 +344,22 @@ public sealed class AdsManagerTests : IDisposable
         M.showBannerView(false);
         Assert.Equal(0.2f, BannerArea.heightDevideWidth);
         Assert.True(M.isShowBanner);
+    }
+
+    [Fact]
+    public void In_a_song_scene_a_missing_no_refresh_banner_is_asked_for_and_the_normal_one_stands_in()
+    {
+        _f.Config(nameof(GameConfig.USE_BANNER_ADS_NO_REFRESH_IN_GAME), 1);
+        _f.Screens.Load(SceneController.SCENE_GAME);
+        _f.Start();
+        var normal = _f.Net.Banners.Find(b => b.UnitId == "standin/banner")!;
+        var noRefresh = _f.Net.Banners.Find(b => b.UnitId == "standin/banner-no-refresh")!;
+        noRefresh.FailLoad();
+        normal.Succeed();
+        _f.Recorded.Events.Clear();
+        M.showBannerView(false);
+        Assert.Equal(["design Ads:FailedShow:bannerViewNoRefresh"], _f.DesignEvents);
+        Assert.True(normal.Shown);
+        Assert.Equal(3, _f.Net.Banners.Count);
     }
 }

@@ -20,6 +20,18 @@ public class SongDataFileTests : CatalogueTest
         Assert.Equal(4, level.listSong.Count);
     }
 
+    [Fact]
+    public void Every_built_in_song_has_its_tracks_and_three_charts_in_the_content()
+    {
+        foreach (var song in SongDataFile.LoadBuiltIn("SongData")!.listSong)
+        {
+            Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetInstFileName()), song.id);
+            Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetVoicesFileName()), song.id);
+            foreach (var d in new[] { Difficulty.easy, Difficulty.normal, Difficulty.hard })
+                Assert.True(Resources.Exists<TextAsset>("Level/" + song.GetAudioFileName() + LevelController.GetDifficultyText(d)), song.id + " " + d);
+        }
+    }
+
     [Theory]
     [InlineData("", "is empty")]
     [InlineData("{ \"listSong\": [ {\"id\": ", "cannot be read")]

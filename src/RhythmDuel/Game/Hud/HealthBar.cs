@@ -190,11 +190,11 @@ public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObjec
         remove { if (value != null) onDie.RemoveListener(value); }
     }
 
-    /// <summary>A new maximum, half of it to start with, and the death event armed again.</summary>
+    /// <summary>A new maximum, filled, and the death event armed again (a revival).</summary>
     void IHealthState.ResetHealth(float max)
     {
         MAX_HEALTH = max > 0 ? max : GameConfig.MAX_HEALTH;
-        currentHealth = MAX_HEALTH * 0.5f;
+        currentHealth = MAX_HEALTH;
         _dead = false;
         UpdateBar(true);
     }
