@@ -48,6 +48,7 @@ public static class GameBoot
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
         Results.ResultScenePlaceholder.Register();
+        Game.SongFlowScenes.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to

@@ -94,6 +94,12 @@ public sealed class StandInAdNetwork : IAdNetwork
                 network.Runner.After(0f, () => FailedToShow?.Invoke("The stand-in ad was already shown."));
                 return;
             }
+            if (network.Runner.IsShowing)
+            {
+                // One full-screen ad at a time: the one on screen keeps its close, this one fails to show.
+                network.Runner.After(0f, () => FailedToShow?.Invoke("Another ad is on screen."));
+                return;
+            }
             _shown = true;
             bool rewarded = kind != FullScreenKind.Interstitial;
             network.Runner.ShowFullScreen(rewarded, rewarded ? network.RewardedSeconds : network.InterstitialSeconds,

@@ -30,6 +30,9 @@ public partial class GameController
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
+        var story = LevelController.Live;
+        if (songID == Song.TutorialId && story?.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() == null)
+            AddComponent<TutorialController>();
         startAnimations = mapData?.listStartAnimation ?? new List<SceneObject>();
         var level = LevelController.Live;
         if (GameConfig.IS_SHOW_ANIMATION_START_END_IN_FREEPLAY == 0 && !(level?.IsStoryMode() ?? false)) ClearStartEndAnimations();

@@ -151,7 +151,7 @@ public class GameResultSceneController : SceneController
     public virtual void StartLoadNextLevel()
     {
         if (pendingSceneLoad != null) return;
-        pendingSceneName = LevelController.GetSceneGameName();
+        pendingSceneName = GameController.GameSceneName();
         pendingSceneLoad = SceneManager.LoadSceneAsync(pendingSceneName);
         if (pendingSceneLoad != null) pendingSceneLoad.AllowSceneActivation = false;
     }
