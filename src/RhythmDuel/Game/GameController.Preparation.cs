@@ -3,6 +3,7 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Content;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
@@ -111,14 +112,14 @@ public partial class GameController
                 LogLoadTime("CheckAndDownloadMap in game");
                 Step("map download check");
                 if (!song.isIncludeInBuild && !string.IsNullOrEmpty(song.StartAnimationTemplateId)
-                    && StageMapStore.Current.GetObject(song.StartAnimationTemplateId) is { } startTemplate)
+                    && AssetDeliveryDownload.Instance.GetMapAssetFromBunlde(song.StartAnimationTemplateId) is { } startTemplate)
                 {
                     var start = startTemplate.Create(background);
                     LogLoadTime("startAnimation - " + song.StartAnimationTemplateId);
                     startAnimations = [start];
                     PlayStartAnimations();
                 }
-                var template = StageMapStore.Current.GetMap(song);
+                var template = AssetDeliveryDownload.Instance.GetMap(song);
                 if (template == null)
                 {
                     Step("map not found");
@@ -144,7 +145,7 @@ public partial class GameController
             {
                 var customSong = FindSong(customMapId);
                 if (customSong != null) yield return AssetDeliveryDownload.Instance.CheckAndDownloadMap(customSong, true, true, null);
-                var customTemplate = customSong == null ? null : StageMapStore.Current.GetMap(customSong);
+                var customTemplate = customSong == null ? null : AssetDeliveryDownload.Instance.GetMap(customSong);
                 if (customTemplate?.Create(null).GetComponent<MapData>() is { } custom)
                 {
                     tMapCharacter = mapData;
@@ -212,7 +213,7 @@ public partial class GameController
         {
             var customSong = FindSong(customSongId);
             if (customSong != null) yield return AssetDeliveryDownload.Instance.CheckAndDownloadMap(customSong, true, true, null);
-            var template = customSong == null ? null : StageMapStore.Current.GetMap(customSong);
+            var template = customSong == null ? null : AssetDeliveryDownload.Instance.GetMap(customSong);
             var source = template?.Create(null).GetComponent<MapData>();
             if (source != null)
             {

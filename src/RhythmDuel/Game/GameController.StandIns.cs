@@ -3,6 +3,7 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
