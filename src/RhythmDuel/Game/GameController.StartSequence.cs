@@ -30,6 +30,8 @@ public partial class GameController
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
+        if (DebugCommandsEnabled && mapData != null && GetComponent<MapDataUnitTest>() == null)
+            AddComponent<MapDataUnitTest>().listMap.Add(mapData);
         var story = LevelController.Live;
         if (songID == Song.TutorialId && story?.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() == null)
             AddComponent<TutorialController>();

@@ -20,6 +20,13 @@ public sealed class SongFlowInput : Component
         if (Log.DebugEnabled) DebugKeys(gc);
     }
 
+    // The song scene is going: auto play stops and a pause or slow motion does not outlive it.
+    protected override void OnDestroy()
+    {
+        GetComponent<GameController>()?.StopAutoPlay();
+        GameTime.TimeScale = 1;
+    }
+
     static void DebugKeys(GameController gc)
     {
         if (Input.GetKeyDown(KeyCode.F1))
