@@ -76,19 +76,19 @@ public sealed class HealthBarTests : IDisposable
     public void Icons_change_look_at_a_quarter_and_three_quarters(float health, IconLook player, IconLook opponent)
     {
         Assert.Equal((player, opponent), HealthBar.LooksAt(health, 30));
+        StageMaps.Register();
         var map = StageMaps.Build("first-light", null).GetComponent<MapData>()!;
         _host.mapData = map;
-        // the player's character brings its own icons, the opponent's none: it gets the built-in badge
-        var tex = new Engine.Texture(1, 1);
-        Engine.Sprite Own(string n) => new(tex, new Engine.Rect(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), 100, n);
-        var me = map.CurrentMyPlayer!;
-        (me.icon, me.iconFull, me.iconDie) = (Own("Normal"), Own("Full"), Own("Die"));
-        var op = map.CurrentOpPlayer!;
-        (op.icon, op.iconFull, op.iconDie) = (null, null, null);
         _bar.currentHealth = health;
         _bar.UpdateBar(false);
-        Assert.Equal(player.ToString(), _bar.myIcon!.Sprite!.Name);
-        Assert.Same(HudArt.Icon(op.isBoyfriendPrefab, opponent), _bar.opIcon!.Sprite);
+        // the stage's characters show their own icons in each look
+        Assert.Same(CharacterIcons.Sprite(map.myPlayer!, player), _bar.myIcon!.Sprite);
+        Assert.Same(CharacterIcons.Sprite(map.opPlayer!, opponent), _bar.opIcon!.Sprite);
+        Assert.Same(player switch { IconLook.Die => map.myPlayer!.iconDie, IconLook.Full => map.myPlayer!.iconFull, _ => map.myPlayer!.icon }, _bar.myIcon.Sprite);
+        // a character without icons of its own shows the side's face badge
+        map.opPlayer!.icon = map.opPlayer.iconDie = map.opPlayer.iconFull = null;
+        _bar.UpdateBar(false);
+        Assert.Same(HudArt.Icon(false, opponent), _bar.opIcon.Sprite);
     }
 
     [Theory]
