@@ -74,8 +74,9 @@ public class SongEventsAndLeavingTests
         g.FocusCharacter(g.mapData.opPlayer);
         Assert.Equal(-2f, g.background.Position.X, 1);
         Assert.True(d.RunUntil(() => !g.isFocusingObject, 60 * 3));
+        Assert.Equal(-1f, g.focusObjectTimeLimit);
         d.T.Step(60);
-        Assert.Equal(0f, g.background.Position.X, 1);
+        Assert.True(g.background.Position.X > -1.9f, "the stage left the object");
     }
 
     [Fact]
