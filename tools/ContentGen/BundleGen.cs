@@ -10,6 +10,34 @@ static class BundleGen
     /// <summary>The bundle-only song: the first demo song's form and rhythms in a new key, tempo and seed.</summary>
     public static readonly SongDef FarShore = SongDef.All[0] with { Id = "far-shore", Title = "Far Shore", Seed = 4404, Root = 57, Minor = true, Tempos = [(0, 118)] };
 
+    /// <summary>The address of a bundle, relative to the content server of the backend settings.</summary>
+    public static string AddressOf(SongDef def) => "bundles/" + def.Id + ".rdb";
+
+    /// <summary>The catalogue entries of the bundle-only songs: listed in free play, downloaded before play.</summary>
+    public static IEnumerable<Dictionary<string, object>> CatalogueEntries() =>
+    [
+        new()
+        {
+            ["id"] = FarShore.Id,
+            ["songName"] = FarShore.Title,
+            ["singer"] = "Marin",
+            ["weekId"] = CatalogueGen.WeekId,
+            ["hasVocal"] = true,
+            ["isIncludeInBuild"] = false,
+            ["isFreePlayOnly"] = true,
+            ["hasNoteUpMode"] = true,
+            ["unlockType"] = 0,
+            ["gameType"] = 0,
+            ["bpm"] = FarShore.Tempos[0].Bpm,
+            ["bundleFileSize"] = 1.1,
+            ["createdDate"] = "2026-01-05",
+            ["songUrlCollection"] = new Dictionary<string, object>
+            {
+                ["songUrls"] = new[] { new Dictionary<string, object> { ["difficultMode"] = 1, ["assetUrl"] = AddressOf(FarShore), ["backupAssetUrl"] = "" } },
+            },
+        },
+    ];
+
     public static void Generate(string serverDir)
     {
         var def = FarShore;
