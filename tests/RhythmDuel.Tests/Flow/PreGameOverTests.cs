@@ -75,7 +75,8 @@ public class PreGameOverTests
         d.T.Step(2);
         Assert.Equal(GameState.PAUSE, d.Game.gameState);
         d.T.Backend.IsFocused = true;
-        d.Game.ResumeGame();
+        // the pause screen is up: its play button resumes (and gives the time its pace back)
+        d.Game.hud!.OnPauseScreenPlayButtonClick(d.Game.hud.pausePanel!);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
         d.T.Backend.KeysHeld.Add(KeyCode.Escape);
         d.T.Step(2);

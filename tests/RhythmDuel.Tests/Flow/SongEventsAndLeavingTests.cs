@@ -39,7 +39,7 @@ public class SongEventsAndLeavingTests
     public void A_camera_zoom_event_with_empty_texts_pulses_the_stage_camera_over_one_beat()
     {
         using var d = new GameDriver();
-        d.T.Step(3);
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 600)); // the level preparation fits the cameras
         var g = d.Game;
         g.mapCamera = new SceneObject("MapCamera").AddComponent<Camera>();
         g.mapCamera.OrthographicSize = g.mapCameraBaseSize = g.mapCameraSize = 5f;

@@ -78,6 +78,10 @@ public class JudgementTests
         Assert.Equal(GameState.GAME_OVER, g.gameState);
         Assert.True(g.missCount > 0);
         Assert.Equal(0f, ((IHealthState)g.healthBar!).CurrentHealth);
+        // the player confirms the game-over panel and turns the revive offer down
+        Assert.True(d.RunUntil(() => g.hud!.gGameOver!.ActiveSelf, 60 * 15), "the game-over panel opened");
+        g.hud!.gGameOver!.GetComponent<GameOverController>()!.OnClickNextBtn();
+        g.hud.DeclineRevival();
         Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == 1, 60 * 15), "the loss reached the result");
         Assert.Equal(1, DataTransaction.ins.ratingLevel);
         Assert.Equal(0, DataTransaction.ins.playerPP);
