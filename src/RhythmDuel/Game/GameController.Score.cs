@@ -327,6 +327,16 @@ public partial class GameController
         PlayerPPStore.poster.PostTotalPP(PlayerPPStore.GetWeightedTotalPP(), () => { },
             error => Log.Warning("The total PP was not posted: " + error));
 
+    public virtual void SetGameActivity(GameResultRecord record) => resultRecord = record;
+
+    /// <summary>Fills the record of a won song and publishes it.</summary>
+    public void FinishSongActivity()
+    {
+        FillResultRecord();
+        resultRecord.isWin = true;
+        PushFinishedGameActivity();
+    }
+
     /// <summary>Publishes a won song.</summary>
     public virtual void PushFinishedGameActivity()
     {
