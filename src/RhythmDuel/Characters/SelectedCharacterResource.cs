@@ -23,8 +23,25 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public CharacterResourceCollection? boyfriends, girlfriends, opponents;
     public List<CharacterResource> customCharacters = new();
     public CharacterResourceRef? cachedBoyfriend, cachedGirlfriend, cachedOpponent;
-    /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.</summary>
-    public static Func<string, CharacterGifData?>? LoadGifRecord;
+    /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.
+    /// By default the file "characters/gif/" + id + ".json" in the data folder.</summary>
+    public static Func<string, CharacterGifData?>? LoadGifRecord = ReadGifFile;
+
+    /// <summary>Raised by <see cref="ResetSelectedCharacter"/>: caches of loaded characters (the downloads' object
+    /// cache) drop their boyfriend, partner and opponent.</summary>
+    public static event Action? SelectionReset;
+
+    static CharacterGifData? ReadGifFile(string safeId)
+    {
+        string path = Path.Combine(AppPaths.DataFolder, "characters", "gif", safeId + ".json");
+        if (!File.Exists(path))
+        {
+            GameLog.LogInfo("No character record " + path);
+            return null;
+        }
+        try { return ReadGifRecord(File.ReadAllText(path)); }
+        catch (IOException e) { Log.Warning("Character record " + path + " cannot be read: " + e.Message); return null; }
+    }
 
     protected override void Awake()
     {
@@ -127,6 +144,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public void ResetSelectedCharacter()
     {
         cachedBoyfriend = cachedGirlfriend = cachedOpponent = null;
+        SelectionReset?.Invoke();
     }
 
     public CharacterResourceCollection? GetCollection(string? assetName)

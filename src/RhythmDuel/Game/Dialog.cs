@@ -53,7 +53,7 @@ public class Dialog : Component, IPointerClickHandler
 #pragma warning restore IDE1006
 
     /// <summary>Whether a running game lets the box advance now; the game scene answers with its touch switch.</summary>
-    public static Func<bool> CanAdvanceInGame = () => true;
+    public static Func<bool> CanAdvanceInGame = () => GameController.THIS == null || GameController.THIS.canTouchedNote;
 
     Tween _typing;
     Sequence _voiceLoop;

@@ -1,0 +1,22 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>A stage put into the game scene by hand for trying it out: when present, the level preparation plays on
+/// it instead of the song's own stage.</summary>
+public sealed class TestMap : Component
+{
+#pragma warning disable IDE1006
+    public static TestMap? ins;
+    public MapData? mapData;
+    public SceneObject? videoPlayer;
+#pragma warning restore IDE1006
+
+    protected override void Awake() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+}
