@@ -139,6 +139,8 @@ internal sealed class RaylibAudio : IAudioBackend
                 return;
             }
             bool paused = _paused;
+            // A paused stream does not stop (its buffers would keep the old audio): it is resumed for the seek.
+            if (paused) Raylib_cs.Raylib.ResumeMusicStream(_music);
             Raylib_cs.Raylib.StopMusicStream(_music);
             Raylib_cs.Raylib.PlayMusicStream(_music);
             Raylib_cs.Raylib.SeekMusicStream(_music, (float)seconds);
