@@ -322,6 +322,16 @@ public partial class GameController
         PlayerPPSystem.store.PostTotalPP(PlayerPPSystem.TotalPP, () => { },
             error => Log.Warning("The total PP was not posted: " + error));
 
+    public virtual void SetGameActivity(GameResultRecord record) => resultRecord = record;
+
+    /// <summary>Fills the record of a won song and publishes it.</summary>
+    public void FinishSongActivity()
+    {
+        FillResultRecord();
+        resultRecord.isWin = true;
+        PushFinishedGameActivity();
+    }
+
     /// <summary>Publishes a won song.</summary>
     public virtual void PushFinishedGameActivity()
     {
