@@ -304,12 +304,13 @@ public partial class GameController
         return true;
     }
 
-    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the note's
-    /// own perfect-line step.</summary>
+    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
+    /// focus check; the note's own perfect-line step.</summary>
     public virtual void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
+        CheckFocusCharacterChange(note);
         note.OnTriggerPerfect();
     }
 
