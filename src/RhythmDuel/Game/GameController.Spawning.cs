@@ -105,7 +105,7 @@ public partial class GameController
                 laneLastNoteLength[lane] = length;
                 laneLastBox[lane] = box;
                 if (isSpecial) specialNoteLastStart[tag] = start;
-                playerPPSystem.playerNoteCount++;
+                playerPPSystem.noteCount++;
             }
         }
     }

@@ -102,7 +102,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
     public int effectOrder = 120;
     public GameResultRecord resultRecord = new();
-    public PlayerPPSystem playerPPSystem = new();
+    public PlayerPPStore playerPPSystem = new();
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
