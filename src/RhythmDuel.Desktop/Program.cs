@@ -19,8 +19,6 @@ public static class Program
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Debug) Log.DebugEnabled = true;
-        if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
-        SettingsStore.Open(AppPaths.DataFolder);
 
         if (!o.Headless && !NoDisplayException.DisplayAvailable())
         {
@@ -36,6 +34,9 @@ public static class Program
             return 3;
         }
         using var running = host;
+        // Paths and the settings store belong to the host.
+        if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
+        SettingsStore.Open(AppPaths.DataFolder);
         GameBoot.Start(host);
         // The game's own debug log follows --debug.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;

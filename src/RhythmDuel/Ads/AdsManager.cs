@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 namespace RhythmDuel.Ads;
 
 /// <summary>What screens ask of the ad manager: a full-screen ad between screens and a rewarded ad.</summary>
@@ -16,9 +17,22 @@ public interface IAdsManager
 /// <summary>The ad manager as the rest of the game reaches it.</summary>
 public static class AdsManager
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IAdsManager ins;
+        public HostState()
+        {
+            ins = new RewardGrantingAdsManager();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable CA2211, IDE1006
     /// <summary>The ad manager in use. Until the ad networks are in place it shows no ads and grants rewards.</summary>
-    public static IAdsManager ins = new RewardGrantingAdsManager();
+    public static IAdsManager ins { get => S.ins; set => S.ins = value; }
 #pragma warning restore CA2211, IDE1006
 }
 

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Ads;
@@ -11,8 +12,21 @@ public interface IDesignEventReporter
 /// <summary>The analytics front the screens call.</summary>
 public static class AnalyticsFacade
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IDesignEventReporter Reporter;
+        public HostState()
+        {
+            Reporter = new LogDesignEvents();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The reporter in use; until the analytics service is in place events go to the debug log.</summary>
-    public static IDesignEventReporter Reporter { get; set; } = new LogDesignEvents();
+    public static IDesignEventReporter Reporter { get => S.Reporter; set => S.Reporter = value; }
 
     public static void ReportDesignEvent(string name, bool flag) => Reporter.ReportDesignEvent(name, flag);
 }

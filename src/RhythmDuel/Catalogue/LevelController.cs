@@ -6,8 +6,20 @@ namespace RhythmDuel.Catalogue;
 /// <remarks>Only the state that the player data stores read is here so far; the song catalogue adds the rest.</remarks>
 public partial class LevelController : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public LevelController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The live level controller, or null when there is none.</summary>
-    public static LevelController? ins;
+    public static LevelController? ins { get => S.ins; set => S.ins = value; }
 
     public GameMode gameMode;
     public Difficulty gameDifficultMode;

@@ -12,6 +12,18 @@ namespace RhythmDuel.Characters;
 /// material on a miss, plays one-shot animations by name, and can sing notes with its own sound font.</summary>
 public partial class Character : Component, ITickListener, ISinger
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BPMTick? GameClock;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The animator the character drives: an <see cref="ICharacterAnimator"/> (found on the object when
     /// not set), or a plain trigger state machine that only takes triggers.</summary>
     public ITriggerAnimator? animator;
@@ -81,7 +93,7 @@ public partial class Character : Component, ITickListener, ISinger
 
     /// <summary>The running game's beat clock, for the step length and the beat index; set by the game scene.
     /// Without one a character idles on every beat and a step lasts 0.5 s.</summary>
-    public static BPMTick? GameClock;
+    public static BPMTick? GameClock { get => S.GameClock; set => S.GameClock = value; }
 
     protected override void Awake()
     {

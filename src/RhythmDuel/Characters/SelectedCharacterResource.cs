@@ -12,6 +12,18 @@ namespace RhythmDuel.Characters;
 /// changes a role saves the id and calls <see cref="ResetSelectedCharacter"/>.</summary>
 public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResource>
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, CharacterGifData?>? LoadGifRecord;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string ResourceManagerPath = "characters/ResourceManager";
     public const string BoyfriendsPath = "characters/collections/boyfriends";
     public const string GirlfriendsPath = "characters/collections/girlfriends";
@@ -23,7 +35,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public List<CharacterResource> customCharacters = new();
     public CharacterResourceRef? cachedBoyfriend, cachedGirlfriend, cachedOpponent;
     /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.</summary>
-    public static Func<string, CharacterGifData?>? LoadGifRecord;
+    public static Func<string, CharacterGifData?>? LoadGifRecord { get => S.LoadGifRecord; set => S.LoadGifRecord = value; }
 
     protected override void Awake()
     {

@@ -27,13 +27,26 @@ public interface IAssetClient
 /// address keeps the old copy until new bytes arrive.</summary>
 public sealed class AssetClient : BaseClient, IAssetClient
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, byte[]> ReadCachedBytes;
+        public HostState()
+        {
+            ReadCachedBytes = ReadWhole;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string EmptyFileText = FileDownloaderClient.EmptyFileText;
     public const string WriteFailedText = FileDownloaderClient.WriteFailedText;
     public const string ChangeServerQuestion = "The server is too slow, do you want to change to another server?";
     public const string BackupEventName = "SongData";
 
     /// <summary>Reads a cached file whole (replaceable for checks of a failing read).</summary>
-    internal static Func<string, byte[]> ReadCachedBytes { get; set; } = ReadWhole;
+    internal static Func<string, byte[]> ReadCachedBytes { get => S.ReadCachedBytes; set => S.ReadCachedBytes = value; }
 
     public AssetClient(Component routineHost) : base(routineHost) { }
 

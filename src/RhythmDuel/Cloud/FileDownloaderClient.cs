@@ -47,12 +47,25 @@ public sealed class NoAssetBundleLoader : ILocalAssetBundleLoader
 /// Downloaded bytes replace the file only once they are complete.</summary>
 public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ILocalAssetBundleLoader AssetBundleLoader;
+        public HostState()
+        {
+            AssetBundleLoader = new NoAssetBundleLoader();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string EmptyFileText = "Empty downloaded file!";
     public const string BadAddressText = "Invalid file address!";
     public const string WriteFailedText = "The downloaded file could not be saved!";
 
     /// <summary>The bundle loader the bundle routines use.</summary>
-    public static ILocalAssetBundleLoader AssetBundleLoader { get; set; } = new NoAssetBundleLoader();
+    public static ILocalAssetBundleLoader AssetBundleLoader { get => S.AssetBundleLoader; set => S.AssetBundleLoader = value; }
 
     public FileDownloaderClient(Component routineHost) : base(routineHost) { }
 

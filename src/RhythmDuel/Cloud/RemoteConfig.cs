@@ -7,7 +7,20 @@ namespace RhythmDuel.Cloud;
 /// every read gives the caller's default.</remarks>
 public partial class RemoteConfig
 {
-    static readonly Dictionary<string, string> Values = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, string> Values;
+        public HostState()
+        {
+            Values = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    private static Dictionary<string, string> Values => Here.Values;
 
     /// <summary>The current remote value of the key, or the default when there is none.</summary>
     public static string GetRemoteString(string key, string defaultValue)

@@ -17,8 +17,20 @@ public enum GameOverReason
 /// behind it.</summary>
 public partial class PreGameOverController : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public PreGameOverController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The screen of the scene, or null.</summary>
-    public static PreGameOverController? ins;
+    public static PreGameOverController? ins { get => S.ins; set => S.ins = value; }
 
     public GameOverReason gameOverReason;
     public BoxBase? missNoteTarget;

@@ -1,10 +1,24 @@
+using RhythmDuel.Engine;
 namespace RhythmDuel.Results;
 
 /// <summary>The result of the last play, handed from the game scene to the result scene.</summary>
 public sealed class DataTransaction
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public DataTransaction ins;
+        public HostState()
+        {
+            ins = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The one carrier.</summary>
-    public static DataTransaction ins { get; private set; } = new();
+    public static DataTransaction ins { get => S.ins; private set => S.ins = value; }
 
     /// <summary>Starts a fresh carrier (a new game session).</summary>
     public static void Reset() => ins = new DataTransaction();

@@ -43,8 +43,21 @@ public sealed class LocalPlayerPPStore : IPlayerPPStore
 /// <summary>The PP counter of one play: the player's spawned notes and the highest combo, and the PP formulas.</summary>
 public sealed class PlayerPPSystem
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IPlayerPPStore store;
+        public HostState()
+        {
+            store = new LocalPlayerPPStore();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The store in use (replaced by the ranking's own).</summary>
-    public static IPlayerPPStore store = new LocalPlayerPPStore();
+    public static IPlayerPPStore store { get => S.store; set => S.store = value; }
 
 #pragma warning disable IDE1006
     public int playerNoteCount;
