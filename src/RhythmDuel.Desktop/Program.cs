@@ -19,6 +19,17 @@ public static class Program
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (o.Debug) Log.DebugEnabled = true;
+        if (o.Headless && o.Screenshot != null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window: --headless draws nothing, so no picture can be written.");
+            return 2;
+        }
+        if (!AppPaths.TryUseDataFolder(o.DataDir, out var dataFolderError))
+        {
+            Console.Error.WriteLine(dataFolderError);
+            return 2;
+        }
+        SettingsStore.Open(AppPaths.DataFolder);
 
         if (!o.Headless && !NoDisplayException.DisplayAvailable())
         {
@@ -34,9 +45,6 @@ public static class Program
             return 3;
         }
         using var running = host;
-        // Paths and the settings store belong to the host.
-        if (o.DataDir != null) AppPaths.SetDataFolder(o.DataDir);
-        SettingsStore.Open(AppPaths.DataFolder);
         GameBoot.Start(host);
         // The game's own debug log follows --debug.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;

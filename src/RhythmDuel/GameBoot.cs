@@ -10,6 +10,14 @@ public static class GameBoot
     public static void Start(GameHost host)
     {
         if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
+        // worker, so the start does not wait for the walk through the data folder.
+        string dataFolder = AppPaths.DataFolder;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
+        // The remote configuration fills the game settings before anything reads them: the values cached by the
+        // last run at once, the live ones once they arrive (or the values in force after its time-out).
+        var remoteConfig = Cloud.RemoteConfig.Create();
         Foundation.Start.StartScenes.Register();
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
@@ -21,11 +29,38 @@ public static class GameBoot
         _ = Foundation.Audio.AudioManager2.Instance;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
+        // Live remote values can change the frame rate and the other defaults the player's settings build on.
+        remoteConfig.onRemoteConfigLoad += UI.SettingController.ApplySetting;
         // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
-        Cloud.CloudEvents.Reporter = new Ads.CloudAnalyticsReporter();
+        Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
         Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Music.StageMaps.Register();
+        // The level controller holds the song catalogue and the player's choice of song for the whole run; it
+        // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
+        Catalogue.LevelController.CreateForGame();
         Music.MusicDemoScene.Register();
+        // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
+        // across scenes, and starts its network at once (the consent step is off on the desktop).
+        Ads.AnalyticsHub.ConnectLowerFolders();
+        Ads.AdsManager.Create().Init(true);
+        Ads.StandInAdScene.Register();
         Game.GameScene.Register();
+        Game.Hud.PlayHud.RegisterTemplates();
+        Game.Hud.HudDemoScene.Register();
+        Results.ResultScenePlaceholder.Register();
+        Game.SongFlowScenes.Register();
+    }
+
+    /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to
+    /// the debug log).</summary>
+    sealed class CloudAnalyticsReporter : Cloud.ICloudEventReporter
+    {
+        public void ReportDesignEvent(string eventId, int value)
+        {
+            Foundation.GameLog.LogInfo("Design event value " + eventId + " = " + value);
+            Ads.AnalyticsHub.SendDesignEvent(eventId);
+        }
+
+        public void ReportDownloadFromBackup(string name) => Ads.AnalyticsHub.SendDesignEvent(Cloud.CloudEvents.FromBackupPrefix + name);
     }
 }

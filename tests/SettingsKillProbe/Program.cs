@@ -4,6 +4,24 @@ using RhythmDuel.Engine;
 // Usage: SettingsKillProbe <data folder>
 // Writes int and string keys without end. After each set has returned it prints the key on its own line,
 // so whoever reads the output knows which writes must have reached the store.
+// Usage: SettingsKillProbe --whole-file <file> <size>
+// Replaces the file without end, by whole-file atomic writes, with <size> bytes all 'a', then all 'b', and so
+// on; prints "ready" before the first write and the letter after each write has returned.
+if (args.Length == 3 && args[0] == "--whole-file")
+{
+    Log.ConsoleLevel = LogLevel.Error;
+    int size = int.Parse(args[2], CultureInfo.InvariantCulture);
+    var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
+    output.WriteLine("ready");
+    for (int i = 0; ; i++)
+    {
+        byte letter = (byte)(i % 2 == 0 ? 'a' : 'b');
+        var bytes = new byte[size];
+        Array.Fill(bytes, letter);
+        if (!SafeFile.WriteAllBytesAtomic(args[1], bytes)) return 1;
+        output.WriteLine((char)letter);
+    }
+}
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SettingsKillProbe <data folder>");

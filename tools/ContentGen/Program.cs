@@ -15,19 +15,22 @@ static class Program
     static int Main(string[] args)
     {
         string outDir = "content";
+        bool charactersOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--characters") charactersOnly = true;
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR]   (DIR defaults to ./content)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters]   (DIR defaults to ./content; --characters: only the cast)");
                 return 2;
             }
         }
         var tmp = Directory.CreateTempSubdirectory("contentgen-");
         try
         {
-            Generate(Path.GetFullPath(outDir), tmp.FullName);
+            if (!charactersOnly) Generate(Path.GetFullPath(outDir), tmp.FullName);
+            CharacterArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
@@ -46,46 +49,10 @@ static class Program
         foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
 
         var index = new List<object>();
-        foreach (var def in SongDef.All)
-        {
-            var score = Score.Compose(def);
-            var (inst, voices) = Arranger.Render(score);
-            string instFile = $"songs/{def.Id}_Inst.ogg", voicesFile = $"songs/{def.Id}_Voices.ogg";
-            long bytes = Encode(inst, outDir, instFile, tmp) + Encode(voices, outDir, voicesFile, tmp);
-            if (bytes > MaxSongBytes) throw new InvalidOperationException($"{def.Id} is {bytes} bytes of audio, over {MaxSongBytes}");
-
-            var charts = new Dictionary<string, object>();
-            int previous = -1;
-            foreach (var level in Difficulty.All)
-            {
-                var chart = ChartWriter.Write(score, level);
-                if (chart.Notes <= previous) throw new InvalidOperationException($"{def.Id} {level.Name} has no more notes than the easier chart");
-                previous = chart.Notes;
-                string path = "Level/" + def.Id + level.Suffix;
-                File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
-                charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
-                Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
-            }
-
-            var tempos = score.Bars.Where(b => b.Index == 0 || b.Bpm != score.Bars[b.Index - 1].Bpm)
-                .Select(b => new { bar = b.Index, time = Math.Round(b.Start, 3), bpm = b.Bpm }).ToList();
-            index.Add(new
-            {
-                id = def.Id,
-                title = def.Title,
-                bpm = score.Bars[0].Bpm,
-                tempos,
-                length = Math.Round(inst.Length / (double)Synth.Rate, 3),
-                hasVocal = true,
-                tracks = new
-                {
-                    inst = new { path = instFile[..^4], file = instFile },
-                    voices = new { path = voicesFile[..^4], file = voicesFile },
-                },
-                charts,
-            });
-            Console.WriteLine($"{def.Id}: {inst.Length / (double)Synth.Rate:0.0} s, {bytes} bytes of audio");
-        }
+        var bpms = new Dictionary<string, int>();
+        foreach (var def in SongDef.All) index.Add(WriteSong(def, outDir, tmp, bpms));
+        // The tutorial song has its audio and charts like the others; it is not one of the demo songs of the index.
+        WriteSong(TutorialSong.Def, outDir, tmp, bpms);
 
         foreach (var (name, make) in Sfx.All)
             Encode(make(), outDir, $"Audio/{name}.ogg", tmp);
@@ -93,6 +60,59 @@ static class Program
 
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
+        CatalogueGen.Write(outDir, bpms);
+    }
+
+    /// <summary>Composes one song and writes its two tracks and three charts; gives its entry of the song index.</summary>
+    static object WriteSong(SongDef def, string outDir, string tmp, Dictionary<string, int> bpms)
+    {
+        var score = Score.Compose(def);
+        var (inst, voices) = Arranger.Render(score);
+        string instFile = $"songs/{def.Id}_Inst.ogg", voicesFile = $"songs/{def.Id}_Voices.ogg";
+        long bytes = Encode(inst, outDir, instFile, tmp) + Encode(voices, outDir, voicesFile, tmp);
+        if (bytes > MaxSongBytes) throw new InvalidOperationException($"{def.Id} is {bytes} bytes of audio, over {MaxSongBytes}");
+
+        var charts = new Dictionary<string, object>();
+        int previous = -1;
+        foreach (var level in Difficulty.All)
+        {
+            var chart = ChartWriter.Write(score, level);
+            if (chart.Notes <= previous) throw new InvalidOperationException($"{def.Id} {level.Name} has no more notes than the easier chart");
+            previous = chart.Notes;
+            string path = "Level/" + def.Id + level.Suffix;
+            File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
+            charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
+            Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
+        }
+
+        bpms[def.Id] = score.Bars[0].Bpm;
+        var tempos = score.Bars.Where(b => b.Index == 0 || b.Bpm != score.Bars[b.Index - 1].Bpm)
+            .Select(b => new { bar = b.Index, time = Math.Round(b.Start, 3), bpm = b.Bpm }).ToList();
+        var entry = new
+        {
+            id = def.Id,
+            title = def.Title,
+            bpm = score.Bars[0].Bpm,
+            tempos,
+            length = Math.Round(inst.Length / (double)Synth.Rate, 3),
+            hasVocal = true,
+            tracks = new
+            {
+                inst = new { path = instFile[..^4], file = instFile },
+                voices = new { path = voicesFile[..^4], file = voicesFile },
+            },
+            charts,
+        };
+        Console.WriteLine($"{def.Id}: {inst.Length / (double)Synth.Rate:0.0} s, {bytes} bytes of audio");
+        return entry;
+    }
+
+    /// <summary>Encodes samples to an Ogg Vorbis file through a scratch WAV of its own.</summary>
+    internal static void EncodeTo(float[] samples, string oggPath)
+    {
+        var tmp = Directory.CreateTempSubdirectory("contentgen-");
+        try { Encode(samples, Path.GetDirectoryName(oggPath)!, Path.GetFileName(oggPath), tmp.FullName); }
+        finally { tmp.Delete(recursive: true); }
     }
 
     /// <summary>Writes the samples as WAV in the scratch folder and has sox encode them to Ogg Vorbis; returns the file's size.</summary>

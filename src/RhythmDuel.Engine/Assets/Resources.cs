@@ -106,6 +106,9 @@ public static class Resources
         t == typeof(Font) ? FontExt :
         t == typeof(TextAsset) ? TextExt : [];
 
+    /// <summary>The content file that <see cref="Load{T}"/> would read for a path, or null.</summary>
+    public static string? FindFileFor<T>(string path) where T : class => FindFile(path, ExtensionsFor(typeof(T)));
+
     /// <summary>The content file for a path, or null. Paths that leave the content folder find nothing.</summary>
     public static string? FindFile(string path, string[] extensions)
     {

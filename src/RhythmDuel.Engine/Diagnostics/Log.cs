@@ -39,8 +39,14 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}");
 
+    /// <summary>Longer lines are cut to this many characters (a huge answer or file must not flood the log).</summary>
+    public const int MaxLineLength = 2000;
+
     static void Write(LogLevel level, string message)
     {
+        message ??= "";
+        if (message.Length > MaxLineLength)
+            message = string.Concat(message.AsSpan(0, MaxLineLength - 40), $"… ({message.Length - MaxLineLength + 40} more characters)");
         Action<LogLevel, string>[] copy;
         lock (Gate) copy = Listeners.ToArray();
         if (level >= ConsoleLevel)

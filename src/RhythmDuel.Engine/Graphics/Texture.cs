@@ -44,6 +44,15 @@ public class Texture
         }
     }
 
+    /// <summary>The pixels as a PNG file (through StbImageWriteSharp); null for a texture without pixels.</summary>
+    public byte[]? EncodeToPNG()
+    {
+        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
     public static Texture? FromFile(string path)
     {
         try { return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)); }

@@ -33,6 +33,15 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     /// <summary>The time-out of a request that does not set its own.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>The largest answer a request takes unless it sets its own cap (counted after decompression).</summary>
+    public const long DefaultMaxAnswerBytes = 32L * 1024 * 1024;
+    /// <summary>The cap for JSON answers (lists, records, configuration).</summary>
+    public const long JsonMaxAnswerBytes = 4L * 1024 * 1024;
+    /// <summary>The cap for downloaded files (song and stage bundles, audio).</summary>
+    public const long FileMaxAnswerBytes = 256L * 1024 * 1024;
+    /// <summary>The cap for pictures.</summary>
+    public const long ImageMaxAnswerBytes = 16L * 1024 * 1024;
+
     static readonly HttpClient Client = CreateClient();
 
     readonly List<KeyValuePair<string, string>> _headers = new();
@@ -54,10 +63,10 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public static WebRequest Get(string url) => new(url, "GET");
 
     /// <summary>A GET whose answer is decoded into a <see cref="Texture"/> (PNG, JPEG, BMP, TGA, GIF).</summary>
-    public static WebRequest GetTexture(string url) => new(url, "GET") { Target = DownloadTarget.Texture };
+    public static WebRequest GetTexture(string url) => new(url, "GET") { Target = DownloadTarget.Texture, MaxAnswerBytes = ImageMaxAnswerBytes };
 
     /// <summary>A GET whose answer is written to <paramref name="filePath"/> (only when it succeeds).</summary>
-    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath };
+    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath, MaxAnswerBytes = FileMaxAnswerBytes };
 
     public static WebRequest Post(string url, byte[]? body, string? contentType = null) => WithBody(url, "POST", body, contentType);
     public static WebRequest Post(string url, string body, string contentType = "application/json") => WithBody(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
@@ -88,6 +97,13 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     /// <summary>The whole request, answer included, must end within this time or it ends as a
     /// <see cref="WebRequestResult.ConnectionError"/> "Request timeout".</summary>
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
+    /// <summary>An answer longer than this (after decompression) ends the request as a
+    /// <see cref="WebRequestResult.DataProcessingError"/>, without keeping what arrived.</summary>
+    public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+
+    /// <summary>Folders whose files a "file://" address may read: the built-in content and the data folder.</summary>
+    static bool MayReadLocalFile(string path) =>
+        AppPaths.IsInside(AppPaths.ContentFolder, path) || AppPaths.IsInside(AppPaths.DataFolder, path);
 
     /// <summary>Sets a request header, replacing one of the same name (names compare without case).</summary>
     public void SetRequestHeader(string name, string value)
@@ -168,6 +184,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
             {
                 outcome.Fail(WebRequestResult.ConnectionError, Volatile.Read(ref _aborted) ? "Request aborted" : "Request timeout");
             }
+            catch (AnswerTooLargeException e) { outcome.Fail(WebRequestResult.DataProcessingError, e.Message); outcome.Data = null; }
             catch (HttpRequestException e) { outcome.Fail(WebRequestResult.ConnectionError, ConnectionMessage(e)); }
             catch (IOException e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
             catch (Exception e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
@@ -266,6 +283,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         o.Charset = response.Content.Headers.ContentType?.CharSet;
         long? length = response.Content.Headers.ContentLength;
         if (length.HasValue) Interlocked.Exchange(ref _length, length.Value);
+        // A declared length over the cap is refused before anything is read (a compressed answer is counted as it unpacks).
+        if (length > MaxAnswerBytes && response.Content.Headers.ContentEncoding.Count == 0) throw TooLarge();
         bool ok = (int)response.StatusCode < 400;
 
         await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
@@ -339,8 +358,20 @@ public sealed class WebRequest : IAsyncWait, IDisposable
 
     async Task ReadLocalFileAsync(Uri uri, Outcome o, CancellationToken ct)
     {
-        string path = uri.LocalPath;
+        string path;
+        try { path = Path.GetFullPath(uri.LocalPath); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { o.Fail(WebRequestResult.ConnectionError, "Cannot read the file"); return; }
+        if (!MayReadLocalFile(path))
+        {
+            o.Fail(WebRequestResult.ConnectionError, "Cannot read the file: it is outside the game's content and data folders");
+            return;
+        }
         if (!File.Exists(path)) { o.Fail(WebRequestResult.ConnectionError, "Cannot read the file"); return; }
+        try
+        {
+            if (new FileInfo(path).Length > MaxAnswerBytes) throw TooLarge();
+        }
+        catch (IOException e) { o.Fail(WebRequestResult.ConnectionError, $"Cannot read the file: {e.Message}"); return; }
         try { o.Data = await File.ReadAllBytesAsync(path, ct).ConfigureAwait(false); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -375,12 +406,20 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         }
     }
 
+    /// <summary>The answer went over <see cref="MaxAnswerBytes"/>.</summary>
+    sealed class AnswerTooLargeException(string message) : Exception(message);
+
+    AnswerTooLargeException TooLarge() => new($"The answer is larger than {MaxAnswerBytes} bytes");
+
     async Task CopyWithProgressAsync(Stream from, Stream to, CancellationToken ct)
     {
         var buffer = new byte[81920];
         int n;
+        long total = 0;
         while ((n = await from.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
         {
+            total += n;
+            if (total > MaxAnswerBytes) throw TooLarge();
             try { await to.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FileWriteException(e); }
             Interlocked.Add(ref _received, n);

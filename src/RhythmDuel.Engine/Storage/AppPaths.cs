@@ -53,6 +53,38 @@ public static class AppPaths
         _dataFolder = full;
     }
 
+    /// <summary>Sets the data folder the player asked for (<paramref name="requested"/>, from --data-dir), else the one
+    /// of RHYTHMDUEL_DATA_DIR, else the default, creating it. False, with a one-line reason, when the folder named is
+    /// empty, is a file, or cannot be created.</summary>
+    public static bool TryUseDataFolder(string? requested, out string error)
+    {
+        error = "";
+        string? env = Environment.GetEnvironmentVariable("RHYTHMDUEL_DATA_DIR");
+        (string folder, string source) = requested != null ? (requested, "--data-dir")
+            : env != null ? (env, "RHYTHMDUEL_DATA_DIR") : (DefaultDataFolder(), "the default data folder");
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            error = $"The data folder named by {source} is empty: name a folder.";
+            return false;
+        }
+        try
+        {
+            string full = Path.GetFullPath(folder);
+            if (File.Exists(full))
+            {
+                error = $"The data folder named by {source} is a file, not a folder: {full}";
+                return false;
+            }
+            SetDataFolder(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"The data folder named by {source} cannot be created ({folder}): {e.Message}";
+            return false;
+        }
+    }
+
     public static void SetContentFolder(string? folder) => _contentFolder = folder == null ? null : Path.GetFullPath(folder);
 
     public static string DefaultDataFolder()

@@ -48,7 +48,54 @@ public static class SafeFile
 
     /// <summary>A temporary file name in the target's folder (so the rename stays on one file system).</summary>
     static string TempNameFor(string fullPath)
-        => fullPath + ".tmp-" + Guid.NewGuid().ToString("N")[..12];
+        => fullPath + TempMark + Guid.NewGuid().ToString("N")[..12];
+
+    const string TempMark = ".tmp-";
+
+    /// <summary>Removes the temporary files that writers killed before their rename left behind in a folder and
+    /// its sub folders (links are not followed), when last written before <paramref name="before"/>; a writer of
+    /// another run that is still going keeps its file. Returns how many were removed.</summary>
+    public static int RemoveStaleTemporaryFiles(string folder, DateTime before)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            IgnoreInaccessible = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            MatchType = MatchType.Simple,
+        };
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempMark + "*", options))
+            {
+                if (!IsTempName(Path.GetFileName(file))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(file) >= before.ToUniversalTime()) continue;
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* in use or gone: left for the next start */ }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for stale temporary files in {folder}: {e.Message}");
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file(s) that an interrupted write left in {folder}");
+        return removed;
+    }
+
+    /// <summary>Whether a file name is one of ours: any name, the mark, then 12 lower-case hex digits.</summary>
+    static bool IsTempName(string name)
+    {
+        int at = name.LastIndexOf(TempMark, StringComparison.Ordinal);
+        if (at <= 0 || name.Length - at - TempMark.Length != 12) return false;
+        foreach (char c in name.AsSpan(at + TempMark.Length)) if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
 
     static void Fail(string path, string? temp, Exception e)
     {

@@ -1,44 +1,238 @@
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI;
+
 namespace RhythmDuel.Ads;
 
-/// <summary>What screens ask of the ad manager: a full-screen ad between screens and a rewarded ad.</summary>
-public interface IAdsManager
+/// <summary>The game's single entry point to advertising: a bottom banner (normal and no-refresh), two
+/// interstitial slots (portrait and landscape), a rewarded ad and a rewarded interstitial, over an
+/// <see cref="IAdNetwork"/>. It decides whether an ad may show (remove-ads, pacing clocks, songs played), falls
+/// back to another kind when the first is not ready, brackets full-screen ads with the fading overlay, hides the
+/// banner meanwhile, and answers every caller through its callbacks.</summary>
+/// <remarks>
+/// One manager lives for the whole run: the first made keeps its object across scene changes, and the object of
+/// any later one is destroyed. The network calls are the virtual operations (a second network replaces only
+/// those); every decision is in the non-virtual code around them.
+/// Every call gets exactly one outcome: the close of a full-screen ad goes to the caller whose ad it was, and of
+/// the success, skip and fail callbacks of a rewarded call only the first that fires runs.
+/// </remarks>
+public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialSource
 {
-    /// <summary>Tries to show an interstitial: calls <paramref name="cb"/> with true and later
-    /// <paramref name="cbClose"/> when one is shown; calls <paramref name="cb"/> with false, and never
-    /// <paramref name="cbClose"/>, when no ad is ready or allowed.</summary>
-    void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose);
+    /// <summary>The ad network's name in ad events.</summary>
+    public const string SdkName = "admob";
 
-    /// <summary>Shows a rewarded ad: <paramref name="successCb"/> when the reward is earned, <paramref name="failCb"/>
-    /// when no ad can be shown, <paramref name="skipCb"/> when the player skips it.</summary>
-    void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading);
-}
-
-/// <summary>The ad manager as the rest of the game reaches it.</summary>
-public static class AdsManager
-{
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
+#pragma warning disable IDE1006
+    /// <summary>The ad manager in use (the real one once it is made; a manager that shows nothing before).</summary>
+    public static IAdsManager ins
     {
-        public IAdsManager ins;
-        public HostState()
+        get => AdService.Current;
+        set => AdService.Current = value;
+    }
+
+    public IBannerAd? bannerView;
+    public IBannerAd? bannerViewNoRefresh;
+    public bool isShowBanner;
+    public IFullScreenAd? interstitialAd;
+    public IFullScreenAd? interstitialAdLandscape;
+    public IFullScreenAd? rewardedAd;
+    public IFullScreenAd? rewardedInterstitialAd;
+    public bool isRewardEarned;
+    public bool isAdsRemoved;
+    public float lastTimeShowAdsFullVideo = -1000000f;
+    public float lastTimeShowAdsFullVideo2;
+    public float lastTimeShowAdsReward;
+    public Action? adsRewardSuccessCb, adsRewardFailCb, adsRewardSkipCb;
+    public AdsData? adsData;
+    public bool isShowingRewardAds;
+    public bool isShowingFullVideoAds;
+    public bool isBannerLoaded;
+    public bool isBannerNoRefreshLoaded;
+    public bool isBannerLoadDone;
+    public bool isInitAdmob;
+    public DateTime interstitialLoadTime;
+    public DateTime interstitialLandscapeLoadTime;
+    public DateTime rewardedLoadTime;
+    public DateTime rewardedInterstitialLoadTime;
+#pragma warning restore IDE1006
+
+    /// <summary>The network the manager talks to; the desktop stand-in unless one is set before the first frame.</summary>
+    public IAdNetwork? Network { get; set; }
+
+    /// <summary>The real-time clock in seconds (unscaled); replaceable for tests.</summary>
+    public Func<float> RealTime { get; set; } = () => GameTime.RealtimeSinceStartup;
+
+    /// <summary>The UTC clock of load times; replaceable for tests.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The volume last handed to the network (for the log and for tests); -1 before any.</summary>
+    public float AppliedAdVolume { get; private set; } = -1f;
+
+    readonly Queue<Action> _mainThread = new();
+    bool _live;
+    bool _focused = true;
+
+    /// <summary>The play screen's question (see <see cref="IsRewardedInterstitialAdReady"/>: a false answer asks for one).</summary>
+    public bool IsRewardedInterstitialReady => IsRewardedInterstitialAdReady();
+
+    public float LastTimeShowAdsFullVideo => lastTimeShowAdsFullVideo;
+    public float LastTimeShowAdsFullVideo2 => lastTimeShowAdsFullVideo2;
+
+    float Now => RealTime();
+
+    // ---- creation ----
+
+    protected override void Awake()
+    {
+        var now = UtcNow();
+        interstitialLoadTime = interstitialLandscapeLoadTime = rewardedLoadTime = rewardedInterstitialLoadTime = now;
+        if (ins is AdsManager other && other.IsAlive())
         {
-            ins = new RewardGrantingAdsManager();
+            if (other.SceneObject != SceneObject) SceneObject.Destroy(SceneObject);
+            return;
+        }
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        ins = this;
+        _live = true;
+        SettingController.GameVolumeChanged += OnGameVolumeChanged;
+        if (GameConfig.IS_FORCE_SHOW_QUARZ_ADS >= 1)
+            Log.Info("The second ad network is not available on the desktop; the primary network stays in use.");
+    }
+
+    /// <summary>Makes the game's ad manager on a kept object of its own (the manager in use when there is one).</summary>
+    public static AdsManager Create()
+    {
+        if (ins is AdsManager live && live.IsAlive()) return live;
+        return new SceneObject("AdsManager").AddComponent<AdsManager>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_live) SettingController.GameVolumeChanged -= OnGameVolumeChanged;
+        if (ReferenceEquals(ins, this)) ins = new NoAdsManager();
+    }
+
+    /// <summary>The player changed the volume (the settings push it to every audio consumer).</summary>
+    void OnGameVolumeChanged(float _) => UpdateVolume();
+
+    protected override void Start()
+    {
+        adsData = AdsData.Get();
+        Network ??= StandInAdNetwork.Create();
+    }
+
+    /// <summary>The network, made on first need when the first frame has not run yet.</summary>
+    IAdNetwork Net => Network ??= StandInAdNetwork.Create();
+
+    /// <summary>The current ad unit ids, with the configured overrides.</summary>
+    AdsData Ids => adsData = AdsData.Get();
+
+    // ---- start-up ----
+
+    /// <summary>Starts the network (called once the consent step is done; the argument is not consulted), then
+    /// waits for the first banner load to show the banner.</summary>
+    public virtual void Init(bool isConsent)
+    {
+        Net.Initialize(HandleInitializationComplete);
+        StartRoutine(WaitBannerLoadThenShow());
+    }
+
+    void HandleInitializationComplete() => RunOnMainThread(FinishInitialization);
+
+    void FinishInitialization()
+    {
+        isAdsRemoved = GameStatic.isRemoveAds();
+        if (isAdsRemoved) RequestRewardedAd();
+        else requestAdmob();
+        isInitAdmob = true;
+        UpdateVolume();
+    }
+
+    /// <summary>Requests every ad slot, unless ads are removed.</summary>
+    public void requestAdmob()
+    {
+        if (isAdsRemoved) return;
+        RequestBanner();
+        RequestBannerNoRefresh();
+        RequestInterstitial();
+        RequestInterstitialLandscape();
+        RequestRewardedAd();
+        RequestRewardedInterstitial();
+    }
+
+    // ---- expiry, pause and resume ----
+
+    bool Expired(DateTime loadTime) => (UtcNow() - loadTime).TotalMinutes >= GameConfig.NIMBA_ADS_EXPIRED_MINUTES;
+
+    public bool IsInterstitialExpired() => Expired(interstitialLoadTime);
+    public bool IsInterstitialLandscapeExpired() => Expired(interstitialLandscapeLoadTime);
+    public bool IsRewardedExpired() => Expired(rewardedLoadTime);
+    public bool IsRewardedInterstitialExpired() => Expired(rewardedInterstitialLoadTime);
+
+    /// <summary>The app was paused or resumed (on the desktop: the window lost or got back the focus): on resume every expired full-screen slot is requested again;
+    /// both ways the ad volume is set again.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            if (IsInterstitialExpired()) RequestInterstitial();
+            if (IsInterstitialLandscapeExpired()) RequestInterstitialLandscape();
+            if (IsRewardedExpired()) RequestRewardedAd();
+            if (IsRewardedInterstitialExpired()) RequestRewardedInterstitial();
+        }
+        UpdateVolume();
+    }
+
+    // ---- volume and remove-ads ----
+
+    /// <summary>Once the network is started: the ad volume = the configured factor × the player's volume.</summary>
+    public void UpdateVolume()
+    {
+        if (!isInitAdmob) return;
+        AppliedAdVolume = GameConfig.NIMBA_ADS_VOLUME * SettingController.CurrentVolume;
+        Net.SetAppVolume(AppliedAdVolume);
+    }
+
+    /// <summary>Switches ads off for the rest of the run and hides the banners. Rewarded ads stay available.</summary>
+    public void RemoveAdsSuccess()
+    {
+        isAdsRemoved = true;
+        hideBannerView(true);
+    }
+
+    // ---- main thread ----
+
+    /// <summary>Runs the action on the main thread during a later frame, in the order handed over.</summary>
+    public virtual void RunOnMainThread(Action action) => _mainThread.Enqueue(action);
+
+    protected override void Update()
+    {
+        if (Application.IsFocused != _focused)
+        {
+            _focused = !_focused;
+            OnApplicationPause(!_focused);
+        }
+        // Only what was queued before this frame runs now; what those actions queue waits for the next frame.
+        for (int n = _mainThread.Count; n > 0 && _mainThread.Count > 0; n--)
+        {
+            var action = _mainThread.Dequeue();
+            try { action(); }
+            catch (Exception e) { Log.Exception(e, "Ad callback"); }
         }
     }
 
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    /// <summary>Fades out the fading overlay when one is up; with none up nothing is made just to be ended.</summary>
+    internal static void EndLoadingOverlay()
+    {
+        var overlay = SceneObject.FindObjectOfType<AlphaLoading>();
+        if (overlay != null && !overlay.IsEnding) overlay.EndLoading(0.5f);
+    }
 
-#pragma warning disable CA2211, IDE1006
-    /// <summary>The ad manager in use. Until the ad networks are in place it shows no ads and grants rewards.</summary>
-    public static IAdsManager ins { get => S.ins; set => S.ins = value; }
-#pragma warning restore CA2211, IDE1006
-}
+    // ---- analytics ----
 
-/// <summary>An ad manager with no ad ever ready: every request answers at once that no ad will be shown.</summary>
-public sealed class NoAdsManager : IAdsManager
-{
-    public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
-    public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+    static void DesignEvent(string name) => AnalyticsHub.SendDesignEvent(name);
+    static void DesignEvent(string name, float value) => AnalyticsHub.SendDesignEvent(name, value);
+    static void AdShowEvent(string adType, string placement) => AnalyticsHub.SendAdEvent("show", adType, SdkName, placement);
+
+    static void DebugLog(string text) => GameLog.LogInfo(text);
 }

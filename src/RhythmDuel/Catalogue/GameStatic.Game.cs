@@ -7,18 +7,23 @@ namespace RhythmDuel.Catalogue;
 public partial class GameStatic
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
+    sealed class HostStateGameStaticGame
     {
         public GameStatic? ins;
-        public HostState()
+        public HostStateGameStaticGame()
         {
         }
     }
 
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static readonly HostLocal<HostStateGameStaticGame> HostStateOfGameStaticGame = new(static () => new HostStateGameStaticGame());
+    static HostStateGameStaticGame HereGameStaticGame => HostStateOfGameStaticGame.Value;
 
-    public static GameStatic? ins { get => S.ins; set => S.ins = value; }
+#pragma warning disable IDE1006, CA2211
+    /// <summary>The last game-state holder made (set when its object is created).</summary>
+    public static GameStatic? ins { get => HereGameStaticGame.ins; set => HereGameStaticGame.ins = value; }
 
     public IGameController? gameController;
+#pragma warning restore IDE1006, CA2211
+
+    protected override void Awake() => ins = this;
 }

@@ -1,10 +1,19 @@
+using RhythmDuel.Engine;
+
 namespace RhythmDuel.Catalogue;
 
-/// <summary>Key makers for the per-mode song keys of older saves.</summary>
-public partial class GameStatic
+/// <summary>The game scene's holder of its game controller, and the key forms of the extra modes' song keys.</summary>
+public partial class GameStatic : Component
 {
-    public static string MakeKeyForVidivIdoMode(string songId) => "-2rivo" + songId;
-    public static string MakeKeyForShottingGameMode(string songId) => "shotting-" + songId;
-    public static string MakeKeyForCharacterTestMode(string songId, string characterId) => "ctest-" + characterId + "-" + songId;
-    public static string MakeKeyForTwoRivoMode(string songId) => songId + "-2rivo";
+    public const string PREFIX_TWO_RIVO = "-2rivo";
+    public const string PREFIX_TILES_HOP = "vidivido-";
+    public const string PREFIX_SHOTTING_GAME = "shotting-";
+    public const string PREFIX_CHARACTER_TEST = "ctest-";
+    public const string PREFIX_NOTE_UP = "note-up";
+
+    /// <summary>The key of older saves for the tiles-hop mode: the two-player text in front of the id.</summary>
+    public static string MakeKeyForVidivIdoMode(string songId) => PREFIX_TWO_RIVO + songId;
+    public static string MakeKeyForShottingGameMode(string songId) => PREFIX_SHOTTING_GAME + songId;
+    public static string MakeKeyForCharacterTestMode(string songId, string characterId) => PREFIX_CHARACTER_TEST + characterId + "-" + songId;
+    public static string MakeKeyForTwoRivoMode(string songId) => songId + PREFIX_TWO_RIVO;
 }

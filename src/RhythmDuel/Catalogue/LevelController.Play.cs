@@ -1,88 +1,184 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Catalogue;
 
-/// <summary>What the scene flow asks of the level controller: choosing the level to play and the scene that
-/// plays it.</summary>
-/// <remarks>The plain form until the song catalogue fills it in: song lists are whatever was put into
-/// <see cref="listSong"/>, and rebuilding them changes nothing.</remarks>
+/// <summary>Starting, continuing, replaying and changing a game, and the event mode.</summary>
 public partial class LevelController
 {
-#pragma warning disable IDE1006
-    /// <summary>Real time (seconds) at which a game load started.</summary>
-    public float timeStartLoadGame;
-    /// <summary>The song lists are stale and are rebuilt by the next scene that may do so.</summary>
-    public bool needUpdateListSong;
-    /// <summary>The level is a week tried for an ad.</summary>
-    public bool isTryWeek;
-    /// <summary>Revivals used in the current level.</summary>
-    public int revivalCount;
-#pragma warning restore IDE1006
-
-    /// <summary>Stores the mode; a new mode also rebuilds the song list.</summary>
-    public void SetGameMode(GameMode mode)
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelControllerPlay
     {
-        bool changed = mode != gameMode;
-        gameMode = mode;
-        if (changed) UpdateListSong();
-    }
-
-    /// <summary>Rebuilds the song list for the current mode (the catalogue supplies the songs).</summary>
-    public virtual void UpdateListSong() { }
-
-    /// <summary>True when the lists are stale and the scene is not one of the game scenes.</summary>
-    public bool CanUpdateListSongInScene(string sceneName) =>
-        needUpdateListSong && sceneName != SceneController.SCENE_GAME && sceneName != SceneController.SCENE_GAME_NOTE_UP
-        && sceneName != SceneController.SCENE_GAME_RESULT && sceneName != SceneController.SCENE_GAME_CONTAINER;
-
-    /// <summary>Starts a level: remembers it as the mode's last level, then continues with it.</summary>
-    public void StartGame(GameMode mode, string songId, bool isTryWeek)
-    {
-        songId = (songId ?? "").Replace("(Clone)", "");
-        PlayerDataStorage.SetLastLevel(mode, songId);
-        ContinueGame(mode, songId, isTryWeek);
-    }
-
-    /// <summary>Makes the song with that id the current one in that mode (the first song when none matches; in
-    /// story and event modes an empty id means the first song of the week).</summary>
-    public void ContinueGame(GameMode mode, string songId, bool isTryWeek)
-    {
-        SetGameMode(mode);
-        this.isTryWeek = isTryWeek;
-        revivalCount = 0;
-        int index = listSong.FindIndex(s => s.id == songId);
-        if (index < 0)
+        public Action? GoHomeWhenNoSong;
+        public HostStateLevelControllerPlay()
         {
-            if (!(string.IsNullOrEmpty(songId) && mode is GameMode.StoryMode or GameMode.EventMode))
-                Log.Error("Can not find level id " + songId);
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelControllerPlay> HostStateOfLevelControllerPlay = new(static () => new HostStateLevelControllerPlay());
+    static HostStateLevelControllerPlay HereLevelControllerPlay => HostStateOfLevelControllerPlay.Value;
+
+    /// <summary>Starts a level: remembers it as the mode's last level, continues with it and clears the run scores.</summary>
+    public void StartGame(GameMode mode, string levelId, bool isTryWeek)
+    {
+        levelId = (levelId ?? "").Replace("(Clone)", "");
+        PlayerDataStorage.SetLastLevel(mode, levelId);
+        ContinueGame(mode, levelId, isTryWeek);
+        currentScore = 0;
+        weekScore = 0;
+        weekScoreWeek = -1;
+    }
+
+    /// <summary>Makes the song with that id the current one in that mode (in story and event modes an empty id
+    /// means the first song of the current week; in the event mode the song must be of the current week). A level
+    /// change just before keeps its index. An id not found gives the first song with an error line.</summary>
+    public void ContinueGame(GameMode mode, string levelId, bool isTryWeek)
+    {
+        levelId ??= "";
+        if (!isLevelChanged) currentSongId = 0;
+        this.isTryWeek = isTryWeek;
+        numRevival = 0;
+        if (mode != gameMode)
+        {
+            gameMode = mode;
+            UpdateListSong();
+        }
+        bool weekMode = mode is GameMode.StoryMode or GameMode.EventMode or GameMode.StoryModeNoteUp;
+        if (weekMode) isSwapCharacter = false;
+        if (!isLevelChanged)
+        {
+            int index;
+            if (weekMode)
+            {
+                if (levelId.Length == 0) levelId = GetWeekSong(currentWeek).FirstOrDefault()?.id ?? "";
+                index = mode == GameMode.EventMode
+                    ? listSong.FindIndex(s => s.id == levelId && s.week == currentWeek)
+                    : listSong.FindIndex(s => s.id == levelId);
+            }
+            else index = listSong.FindIndex(s => s.id == levelId);
+            if (index < 0)
+            {
+                Log.Error("Can not find level id " + levelId);
+                index = 0;
+            }
+            currentSongId = index;
+        }
+        if (mode == GameMode.FreePlay && CurrentSongOrNull() is { } song) currentWeek = song.week;
+        isLevelChanged = false;
+    }
+
+    /// <summary>Plays the song at an index of the list (the first when it is outside), through the scene
+    /// controller's road into a game.</summary>
+    public void GoToLevel(int index)
+    {
+        if (index < 0 || index >= listSong.Count)
+        {
+            GameLog.LogError("Index out of range: " + index);
             index = 0;
         }
-        currentSongId = index;
+        var song = listSong.Count > 0 ? GetSongByIndex(index) : null;
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        if (song != null)
+        {
+            var scene = SceneObject.FindObjectOfType<SceneController>();
+            if (scene != null) scene.StartRoutine(scene.EnterGameCor(song, gameMode, gameDifficultMode, false, false, true, null, true, null));
+        }
+        else GoHomeWhenNoSong?.Invoke();
     }
 
-    /// <summary>The current song, or null when the list is empty.</summary>
-    public Song? GetCurrentSong() => currentSongId >= 0 && currentSongId < listSong.Count ? listSong[currentSongId] : null;
+    /// <summary>Sends the player home when a level index has no song (set by the game container).</summary>
+    public static Action? GoHomeWhenNoSong { get => HereLevelControllerPlay.GoHomeWhenNoSong; set => HereLevelControllerPlay.GoHomeWhenNoSong = value; }
 
-    /// <summary>The scene that plays the current level.</summary>
-    public static string GetSceneGameName()
+    public void GoToLevel(string songId) => GoToLevel(listSong.FindIndex(s => s.id == songId));
+
+    /// <summary>Plays the current song again: in a story mode the last song's score leaves the run and week
+    /// scores, elsewhere they start from nothing. Gives the song replayed.</summary>
+    public Song? ReplaySong()
     {
-        var mode = Live?.gameMode ?? GameMode.FreePlay;
-        return mode switch
+        numRevival = 0;
+        if (IsStoryMode())
         {
-            GameMode.FreePlay or GameMode.StoryMode or GameMode.EventMode or GameMode.PracticeFreePlay => SceneController.SCENE_GAME,
-            GameMode.FreePlayNoteUp or GameMode.StoryModeNoteUp => SceneController.SCENE_GAME_NOTE_UP,
-            GameMode.FreePlayLandscape => SceneController.SCENE_GAME_LANDSCAPE,
-            GameMode.FreePlayNoteUpLandscape => SceneController.SCENE_GAME_NOTE_UP_LANDSCAPE,
-            GameMode.TwoRivo => SceneController.SCENE_GAME_TWO_RIVO,
-            GameMode.Challenge => SceneController.SCENE_GAME_CHALLENGE,
-            GameMode.VidivIdoFreePlay => SceneController.SCENE_GAME_TILES_HOP,
-            GameMode.FreePlayShottingGame => SceneController.SCENE_GAME_SHOTTING_GAME,
-            GameMode.CharacterTest => SceneController.SCENE_GAME_CHARACTER_TEST,
-            GameMode.CharacterTestV2 => SceneController.SCENE_GAME_CHARACTER_TEST_V2,
-            GameMode.FreePlayHtml5 => SceneController.SCENE_GAME_HTML5,
-            _ => "Game" + mode,
-        };
+            currentScore -= lastSongScore;
+            weekScore -= lastSongScore;
+        }
+        else
+        {
+            currentScore = 0;
+            weekScore = 0;
+            weekScoreWeek = -1;
+        }
+        var song = CurrentSongOrNull();
+        if (song != null)
+        {
+            int index = listSong.FindIndex(s => s.id == song.id);
+            if (index >= 0) currentSongId = index;
+        }
+        return song;
+    }
+
+    /// <summary>Ends a song; nothing to do here (the result screens read the scores).</summary>
+    public void EndSong() { }
+
+    // ---- level changes while the game scene is open (bound to controls of the scene) ----
+
+    public static void NextLevel() => ApplyLevelChange(l => l.currentSongId + 1);
+    public static void ChangeLevel(int index) => ApplyLevelChange(_ => index);
+
+    public static void ChangeLevelId(string songId) => ApplyLevelChange(l => l.FindOrLog(songId));
+
+    public static void ChangeWeek(int week) => ApplyLevelChange(l => l.FindOrLog(l.GetWeekSong(week).FirstOrDefault()?.id ?? ""));
+
+    /// <summary>The index of the first song with the id; −1 (and the error line) when there is none.</summary>
+    int FindOrLog(string songId)
+    {
+        int index = listSong.FindIndex(s => s.id == songId);
+        if (index < 0) Log.Error("Can not find level id " + songId);
+        return index;
+    }
+
+    /// <summary>Sets the chosen index and reloads the game scene, which continues from it. A song not found
+    /// (or an index outside the list) leaves the first song current and reloads nothing.</summary>
+    static void ApplyLevelChange(Func<LevelController, int> choose)
+    {
+        var level = Live;
+        if (level == null) return;
+        int index = choose(level);
+        if (index < 0 || index >= level.listSong.Count)
+        {
+            if (index >= level.listSong.Count) Log.Error("Level index out of range: " + index);
+            level.currentSongId = 0;
+            return;
+        }
+        level.currentSongId = index;
+        level.isLevelChanged = true;
+        if (GameStatic.ins?.gameController != null) SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+    }
+
+    // ---- event mode ----
+
+    public void EnterEventMode()
+    {
+        gameMode = GameMode.EventMode;
+        UpdateListSong();
+        eventId = eventService.selectedRegularEvent?.eventId ?? "";
+        currentWeek = GetCurrentWeekUnlock();
+    }
+
+    public void QuitEventMode()
+    {
+        eventId = "";
+        gameMode = GameMode.StoryMode;
+        UpdateListSong();
+        currentWeek = 0;
+    }
+
+    public void ResetCustomSong()
+    {
+        isBotPlay = false;
+        startTimeCustom = 0;
+        endTimeCustom = 0;
+        isCustomSong = false;
     }
 }

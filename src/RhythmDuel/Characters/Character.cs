@@ -13,16 +13,16 @@ namespace RhythmDuel.Characters;
 public partial class Character : Component, ITickListener, ISinger
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
+    sealed class HostStateCharacter
     {
         public BPMTick? GameClock;
-        public HostState()
+        public HostStateCharacter()
         {
         }
     }
 
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static readonly HostLocal<HostStateCharacter> HostStateOfCharacter = new(static () => new HostStateCharacter());
+    static HostStateCharacter HereCharacter => HostStateOfCharacter.Value;
 
     /// <summary>The animator the character drives: an <see cref="ICharacterAnimator"/> (found on the object when
     /// not set), or a plain trigger state machine that only takes triggers.</summary>
@@ -91,9 +91,23 @@ public partial class Character : Component, ITickListener, ISinger
 
     ICharacterAnimator? Rich => animator as ICharacterAnimator;
 
-    /// <summary>The running game's beat clock, for the step length and the beat index; set by the game scene.
-    /// Without one a character idles on every beat and a step lasts 0.5 s.</summary>
-    public static BPMTick? GameClock { get => S.GameClock; set => S.GameClock = value; }
+    /// <summary>A beat clock that every character follows (the character screens set it); without it a
+    /// character follows the clock of the stage it stands on.</summary>
+    public static BPMTick? GameClock { get => HereCharacter.GameClock; set => HereCharacter.GameClock = value; }
+    MapData? _map;
+    bool _mapLooked;
+
+    /// <summary>The beat clock for the step length and the beat index: <see cref="GameClock"/>, else the song clock
+    /// of the character's stage. Without one a character idles on every beat and a step lasts 0.5 s.</summary>
+    public BPMTick? Clock
+    {
+        get
+        {
+            if (GameClock.IsAlive()) return GameClock;
+            if (!_mapLooked) { _map = GetComponentInParent<MapData>(); _mapLooked = true; }
+            return _map.IsAlive() && _map!.musicClock.IsAlive() ? _map.musicClock : null;
+        }
+    }
 
     protected override void Awake()
     {
@@ -241,7 +255,7 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>Seconds a sing pose lasts: the cached hold period, else <see cref="singDuration"/> × 0.33 steps.</summary>
     public float SingTime => holdRepeatTime != 0 ? holdRepeatTime : singDuration * 0.33f * GetStepCrochet();
 
-    static float GetStepCrochet() => GameClock.IsAlive() && GameClock!.timePerBeat > 0 ? GameClock.stepCrochet : 0.5f;
+    float GetStepCrochet() => Clock is { timePerBeat: > 0 } c ? c.stepCrochet : 0.5f;
 
     /// <summary>The hold loop: while holding, the hold pose starts again every <see cref="SingTime"/>.</summary>
     protected override void Update()
@@ -261,7 +275,7 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>One beat: idle when the interval says so.</summary>
     public virtual void Tick(int bpm)
     {
-        var clock = GameClock.IsAlive() ? GameClock : null;
+        var clock = Clock;
         if (idleBeatInterval == 1 || clock == null) { Idle(bpm); return; }
         if (idleBeatInterval < 2) return;
         if (clock.beatIndex % idleBeatInterval == 0) Idle(bpm);

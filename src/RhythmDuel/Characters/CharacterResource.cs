@@ -2,6 +2,7 @@ using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 

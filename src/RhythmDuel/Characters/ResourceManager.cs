@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 
@@ -16,13 +17,15 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     sealed class HostState
     {
         public Func<string, CharacterGifData?>? LoadGifRecord;
+        public Action? SelectionReset;
         public HostState()
         {
+            LoadGifRecord = ReadGifFile;
         }
     }
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static HostState Here => HostStateOf.Value;
 
     public const string ResourceManagerPath = "characters/ResourceManager";
     public const string BoyfriendsPath = "characters/collections/boyfriends";
@@ -34,8 +37,25 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public CharacterResourceCollection? boyfriends, girlfriends, opponents;
     public List<CharacterResource> customCharacters = new();
     public CharacterResourceRef? cachedBoyfriend, cachedGirlfriend, cachedOpponent;
-    /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.</summary>
-    public static Func<string, CharacterGifData?>? LoadGifRecord { get => S.LoadGifRecord; set => S.LoadGifRecord = value; }
+    /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.
+    /// By default the file "characters/gif/" + id + ".json" in the data folder.</summary>
+    public static Func<string, CharacterGifData?>? LoadGifRecord { get => Here.LoadGifRecord; set => Here.LoadGifRecord = value; }
+
+    /// <summary>Raised by <see cref="ResetSelectedCharacter"/>: caches of loaded characters (the downloads' object
+    /// cache) drop their boyfriend, partner and opponent.</summary>
+    public static event Action? SelectionReset { add => Here.SelectionReset += value; remove => Here.SelectionReset -= value; }
+
+    static CharacterGifData? ReadGifFile(string safeId)
+    {
+        string path = Path.Combine(AppPaths.DataFolder, "characters", "gif", safeId + ".json");
+        if (!File.Exists(path))
+        {
+            GameLog.LogInfo("No character record " + path);
+            return null;
+        }
+        try { return ReadGifRecord(File.ReadAllText(path)); }
+        catch (IOException e) { Log.Warning("Character record " + path + " cannot be read: " + e.Message); return null; }
+    }
 
     protected override void Awake()
     {
@@ -138,6 +158,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public void ResetSelectedCharacter()
     {
         cachedBoyfriend = cachedGirlfriend = cachedOpponent = null;
+        Here.SelectionReset?.Invoke();
     }
 
     public CharacterResourceCollection? GetCollection(string? assetName)
@@ -167,20 +188,28 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         while (routine.MoveNext())
         {
             var v = routine.Current;
-            if (v is ResourceLoadDone { asset: ResourceManager m } && IsUsable(m))
-            {
-                resourceManager = m;
-                boyfriends = m.boyfriends;
-                girlfriends = m.girlfriends;
-                opponents = m.opponents;
-            }
+            if (v is ResourceLoadDone { asset: ResourceManager m }) TryAdopt(m);
             yield return v;
         }
     }
 
-    /// <summary>A downloaded manager replaces the built-in one only when it lists characters for every role.</summary>
-    static bool IsUsable(ResourceManager m) =>
-        m.boyfriends is { characterResources.Count: > 0 } && m.girlfriends is { characterResources.Count: > 0 } && m.opponents is { characterResources.Count: > 0 };
+    /// <summary>Takes a downloaded manager and its collections, only when it lists characters for every role;
+    /// otherwise the manager in use stays (one warning).</summary>
+    public bool TryAdopt(ResourceManager m)
+    {
+        bool usable = m.boyfriends is { characterResources.Count: > 0 } && m.girlfriends is { characterResources.Count: > 0 }
+            && m.opponents is { characterResources.Count: > 0 };
+        if (!usable)
+        {
+            Log.Warning("The downloaded character catalogue lacks a role's characters; the game's own stays.");
+            return false;
+        }
+        resourceManager = m;
+        boyfriends = m.boyfriends;
+        girlfriends = m.girlfriends;
+        opponents = m.opponents;
+        return true;
+    }
 
     /// <summary>Fetches the player-made character list (from <see cref="GameConfig.CUSTOM_CHARACTER_CLOUD_URL"/>) and adds its characters.</summary>
     public IEnumerator DownloadCustomCharacterCor()

@@ -45,6 +45,17 @@ public partial class LevelData
         return LoadText($"\"{asset.Name}\"", asset.Text);
     }
 
+    /// <summary>A chart file is refused before it is read when it is certainly over the text limit (a character
+    /// takes at most three bytes of UTF-8), so a huge file never fills the memory.</summary>
+    static bool TooLarge(string file, out string? problem)
+    {
+        long bytes = new FileInfo(file).Length;
+        problem = bytes > 3L * MaxChartLength
+            ? $"the chart file is too large ({bytes} bytes, at most {MaxChartLength} characters)"
+            : null;
+        return problem != null;
+    }
+
     static string? FindChartText(string fileName, MapData? map, out string? notFound)
     {
         notFound = null;
@@ -58,10 +69,12 @@ public partial class LevelData
         // Downloaded charts are stored under the safe form of their name (see AppPaths.SafeFileName).
         string downloaded = AppPaths.SafePath(AppPaths.DataFolder, fileName + ".json");
         if (File.Exists(downloaded))
-            return File.ReadAllText(downloaded);
+            return TooLarge(downloaded, out notFound) ? null : File.ReadAllText(downloaded);
 
         bool characterTest = LevelController.Live?.gameMode == GameMode.CharacterTest;
         string path = (characterTest ? "LevelCharacterTest/" : "Level/") + AppPaths.SafeFileName(fileName);
+        if (Resources.FindFileFor<TextAsset>(path) is { } builtInFile && TooLarge(builtInFile, out notFound))
+            return null;
         if (Resources.Exists<TextAsset>(path) && Resources.Load<TextAsset>(path) is { } builtIn)
             return builtIn.Text;
         Log.Error("Khong tim thay Level " + fileName);

@@ -38,7 +38,10 @@ public sealed class AssetClient : BaseClient, IAssetClient
     }
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static HostState Here => HostStateOf.Value;
+
+    /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
+    protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
 
     public const string EmptyFileText = FileDownloaderClient.EmptyFileText;
     public const string WriteFailedText = FileDownloaderClient.WriteFailedText;
@@ -46,7 +49,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
     public const string BackupEventName = "SongData";
 
     /// <summary>Reads a cached file whole (replaceable for checks of a failing read).</summary>
-    internal static Func<string, byte[]> ReadCachedBytes { get => S.ReadCachedBytes; set => S.ReadCachedBytes = value; }
+    internal static Func<string, byte[]> ReadCachedBytes { get => Here.ReadCachedBytes; set => Here.ReadCachedBytes = value; }
 
     public AssetClient(Component routineHost) : base(routineHost) { }
 

@@ -20,8 +20,11 @@ public abstract class BaseClient
     protected BaseClient(Component routineHost)
     {
         this.routineHost = routineHost;
-        webRequester = new WebRequester();
+        webRequester = new WebRequester { MaxAnswerBytes = MaxAnswerBytes };
     }
+
+    /// <summary>The largest answer this client takes: JSON records unless the client downloads files.</summary>
+    protected virtual long MaxAnswerBytes => WebRequest.JsonMaxAnswerBytes;
 
     /// <summary>The address of a cloud function: the cloud host of the backend settings followed by the service's
     /// path (for example "/supporter"); empty while no host is set.</summary>

@@ -58,14 +58,17 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
     }
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static HostState Here => HostStateOf.Value;
+
+    /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
+    protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
 
     public const string EmptyFileText = "Empty downloaded file!";
     public const string BadAddressText = "Invalid file address!";
     public const string WriteFailedText = "The downloaded file could not be saved!";
 
     /// <summary>The bundle loader the bundle routines use.</summary>
-    public static ILocalAssetBundleLoader AssetBundleLoader { get => S.AssetBundleLoader; set => S.AssetBundleLoader = value; }
+    public static ILocalAssetBundleLoader AssetBundleLoader { get => Here.AssetBundleLoader; set => Here.AssetBundleLoader = value; }
 
     public FileDownloaderClient(Component routineHost) : base(routineHost) { }
 

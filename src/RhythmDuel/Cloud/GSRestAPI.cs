@@ -90,19 +90,17 @@ public class GSRestAPI : Component
         return host + "/callback/" + api_key + "/" + credential + "/" + credential_secret;
     }
 
-    /// <summary>Starts the request on this component and returns at once. Exactly one of the callbacks runs later,
-    /// on the main loop; either may be absent.</summary>
+    /// <summary>Starts the request and returns at once. Exactly one of the callbacks runs later, on the main loop,
+    /// while this client exists (disabling and enabling it, or its object, during the request loses nothing);
+    /// either may be absent.</summary>
     public void GetRequest(string? json, Action<string>? success, Action? failure, string? backupFileName)
     {
-        if (StartRoutine(SendRoutine(json ?? "", success, failure, backupFileName)) == null)
+        if (!IsActiveAndEnabled)
         {
             Log.Warning(SendErrorPrefix + "the backend client is not active");
             failure?.Invoke();
+            return;
         }
-    }
-
-    IEnumerator SendRoutine(string json, Action<string>? success, Action? failure, string? backupFileName)
-    {
         bool backup = isUseBackupServer && !string.IsNullOrEmpty(backupFileName);
         string url = backup
             ? (backupServerUrl.Length > 0 ? backupServerUrl.TrimEnd('/') + "/" + backupFileName : "")
@@ -110,26 +108,36 @@ public class GSRestAPI : Component
         if (url.Length == 0)
         {
             // Offline: answer on a later frame, as a real request would.
-            yield return null;
-            Log.Warning(SendErrorPrefix + NoBackendText);
-            failure?.Invoke();
-            yield break;
+            MainThread.Post(() =>
+            {
+                if (!this.IsAlive()) return;
+                Log.Warning(SendErrorPrefix + NoBackendText);
+                failure?.Invoke();
+            });
+            return;
         }
 
-        using var request = new WebRequest(url, backup ? "GET" : "POST")
+        // The request is not tied to a routine of this component, which disabling would stop: it ends on its own
+        // and answers through its completion.
+        var request = new WebRequest(url, backup ? "GET" : "POST")
         {
-            UploadData = Encoding.UTF8.GetBytes(json),
+            UploadData = Encoding.UTF8.GetBytes(json ?? ""),
             Timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 30),
         };
         request.SetRequestHeader("Content-Type", "application/json;charset=utf-8");
-        request.Send();
-        yield return request;
-
-        if (request.Result == WebRequestResult.ConnectionError)
+        request.Completed += done =>
         {
-            Log.Warning(SendErrorPrefix + LogText.Redact(request.Error));
-            failure?.Invoke();
-        }
-        else success?.Invoke(request.Text ?? "");
+            using (done)
+            {
+                if (!this.IsAlive()) return;
+                if (done.Result == WebRequestResult.ConnectionError)
+                {
+                    Log.Warning(SendErrorPrefix + LogText.Redact(done.Error));
+                    failure?.Invoke();
+                }
+                else success?.Invoke(done.Text ?? "");
+            }
+        };
+        request.Send();
     }
 }

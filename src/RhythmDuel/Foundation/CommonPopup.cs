@@ -1,4 +1,3 @@
-using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.UI;
 
@@ -210,7 +209,7 @@ public class CommonPopup : Component
         var rect = container?.RectTransform;
         if (rect == null) return;
         float width = canvas != null ? canvas.RectTransform.Rect.Width : 0f;
-        rect.OffsetMin = rect.OffsetMin with { Y = BottomOffset(BannerArea.heightDevideWidth, width) };
+        rect.OffsetMin = rect.OffsetMin with { Y = BottomOffset(AdService.BannerHeightPerWidth, width) };
     }
 
     /// <summary>The lower edge for a banner of that height-to-width ratio on a canvas that wide (whole units).</summary>

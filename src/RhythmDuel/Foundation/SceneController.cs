@@ -1,5 +1,4 @@
 using System.Collections;
-using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Content;
 using RhythmDuel.Engine;
@@ -106,7 +105,7 @@ public partial class SceneController : Component
             ReleaseActivation();
             return;
         }
-        AdsManager.ins.ShowAdsAndLoading(false, shown => { if (!shown) ReleaseActivation(); }, ReleaseActivation);
+        AdService.Current.ShowAdsAndLoading(false, shown => { if (!shown) ReleaseActivation(); }, ReleaseActivation);
     }
 
     /// <summary>Lets the pending load activate its scene (once; a release before the load exists is kept for it).</summary>
@@ -167,7 +166,7 @@ public partial class SceneController : Component
             var delivery = AssetDeliveryDownload.Instance;
             var download = StartRoutine(delivery.CheckAndDownloadMap(song, true, true, p => onProgress?.Invoke(p)));
             if (isShowShortAds)
-                AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) state.isShowAds = true; }, () =>
+                AdService.Current.ShowAdsAndLoading(true, shown => { if (!shown) state.isShowAds = true; }, () =>
                 {
                     state.isShowAds = true;
                     SceneLoading.Instance.ShowCustomLoadingText("100%");
@@ -183,7 +182,7 @@ public partial class SceneController : Component
         }
         else
         {
-            if (isShowShortAds) AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) state.isShowAds = true; }, () => state.isShowAds = true);
+            if (isShowShortAds) AdService.Current.ShowAdsAndLoading(true, shown => { if (!shown) state.isShowAds = true; }, () => state.isShowAds = true);
             else state.isShowAds = true;
             onProgress?.Invoke(1f);
         }

@@ -22,12 +22,12 @@ public class Dialog : Component, IPointerClickHandler
         public Func<bool> CanAdvanceInGame;
         public HostState()
         {
-            CanAdvanceInGame = () => true;
+            CanAdvanceInGame = () => GameController.THIS == null || GameController.THIS.canTouchedNote;
         }
     }
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static HostState Here => HostStateOf.Value;
 
     /// <summary>Seconds per typed character.</summary>
     public const float TimePerCharacter = 0.05f;
@@ -66,7 +66,7 @@ public class Dialog : Component, IPointerClickHandler
 #pragma warning restore IDE1006
 
     /// <summary>Whether a running game lets the box advance now; the game scene answers with its touch switch.</summary>
-    public static Func<bool> CanAdvanceInGame { get => S.CanAdvanceInGame; set => S.CanAdvanceInGame = value; }
+    public static Func<bool> CanAdvanceInGame { get => Here.CanAdvanceInGame; set => Here.CanAdvanceInGame = value; }
 
     Tween _typing;
     Sequence _voiceLoop;

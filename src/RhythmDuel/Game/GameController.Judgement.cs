@@ -22,8 +22,9 @@ public partial class GameController
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
-    /// <summary>The song seconds that passed between a touch's input event and this frame.</summary>
-    protected virtual float SongLagOf(in Touch touch) => 0f;
+    /// <summary>The game seconds that passed between a touch's input event and this frame's input: the notes
+    /// scrolled that long since the press.</summary>
+    protected virtual float SongLagOf(in Touch touch) => (float)Math.Max(0, Input.FrameTime - touch.Time) * GameTime.TimeScale;
 
     /// <summary>A note's world y at the moment of the touch being handled.</summary>
     public float NoteYAtTouch(BoxBase note)
@@ -82,14 +83,14 @@ public partial class GameController
                     }
                     if (!held && CanSlideToLane() && lane != GetFingerLane(touch.FingerId))
                     {
-                        PressAt(w, pressed, true, touch.Lane < 0);
+                        PressAt(w, pressed, true);
                         SetFingerLane(touch.FingerId, lane);
                     }
                     break;
                 case TouchPhase.Began:
                     touched = true;
                     if (IsInsideBlockers(touchDownBlockers, w)) break;
-                    PressAt(w, pressed, false, touch.Lane < 0);
+                    PressAt(w, pressed, false);
                     SetFingerLane(touch.FingerId, lane);
                     break;
                 default:
@@ -108,13 +109,13 @@ public partial class GameController
     }
 
     /// <summary>A press at a world point: the first note found is pressed, else the empty press is routed.</summary>
-    void PressAt(Vector3 w, List<SceneObject> pressed, bool slide, bool recordLane)
+    void PressAt(Vector3 w, List<SceneObject> pressed, bool slide)
     {
         FindBoxesAt(w, false, false);
         if (_found.Count > 0)
         {
             var first = _found[0];
-            if (recordLane) resultRecord.AddLanePress(first.lane);
+            resultRecord.AddLanePress(first.lane);
             PressBox(first, 0, ToPerfectLine(w), w);
             pressed.Add(first.SceneObject);
         }

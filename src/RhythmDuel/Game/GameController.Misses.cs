@@ -1,4 +1,6 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Game.Hud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
@@ -74,23 +76,44 @@ public partial class GameController
     /// <summary>True during the undying time after a revival.</summary>
     public bool IsUnDying() => musicController != null && MusicTime < undyingUntil;
 
+    /// <summary>The player's health as a share of the bar's maximum; 0 without a bar.</summary>
+    public float GetHealthRatio() => healthBar switch
+    {
+        HealthBar hud => hud.Ratio,
+        IHealthState { MaxHealth: > 0 } plain => plain.CurrentHealth / plain.MaxHealth,
+        _ => 0,
+    };
+
     /// <summary>Hands the health fraction to the stage's active health listeners.</summary>
     public void OnUpdateHealthBar()
     {
         var map = mapData;
-        if (map == null || healthBar is not IHealthState bar || bar.MaxHealth <= 0) return;
-        float fraction = bar.CurrentHealth / bar.MaxHealth;
+        if (map == null || healthBar == null) return;
+        float fraction = GetHealthRatio();
         foreach (var h in map.listGameHealthChangeHandlers)
             if (h is Component c && c.IsAlive() && c.SceneObject.ActiveInHierarchy) h.OnGameValueChange(fraction);
     }
 
+    /// <summary>Colours the health bar's halves with the characters' own colours, where they have one.</summary>
+    public void LoadCustomCharacterHealthBar(Character? player, Character? opponent)
+    {
+        if (healthBar is not HealthBar hud) return;
+        if (player != null && player.isCustomHealthBarColor && hud.myHealthImage != null) hud.myHealthImage.Color = player.healthBarColor;
+        if (opponent != null && opponent.isCustomHealthBarColor && hud.opHealthImage != null) hud.opHealthImage.Color = opponent.healthBarColor;
+    }
+
     /// <summary>The health ran out: the pre-game-over road.</summary>
-    public void StartPreGameOver() => FinishGameOver();
+    public void StartPreGameOver()
+    {
+        if (PreGameOverController.ins.IsAlive()) PreGameOverController.ins!.PreGameOver(FinishGameOver);
+        else FinishGameOver();
+    }
 
     /// <summary>Shows the game-over screen.</summary>
     public virtual void EnterGameOver()
     {
         GameLog.LogInfo("GameOver");
+        ReportSongFail();
         gameState = GameState.GAME_OVER;
         FocusCharacter(null);
         ShowGameOverScreen(mapData?.animCustomGameOver);

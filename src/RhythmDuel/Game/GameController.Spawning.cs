@@ -18,8 +18,8 @@ public partial class GameController
     /// itself is never changed by spawning and a note spawned again after a seek back is swapped once only.</summary>
     readonly Dictionary<BoxBase, BoxBaseData> _playNotes = new();
 
-    /// <summary>The song time of this frame.</summary>
-    public float MusicTime => musicController?.GetCurrentTimePlay() ?? 0f;
+    /// <summary>The song time of this frame (sampled once, before the game's components update).</summary>
+    public float MusicTime => musicController?.currentTime ?? 0f;
 
     /// <summary>The frame step: the clocks, spawning, the scroll, the end of the song, the idle focus switch and the
     /// frame's touches.</summary>
@@ -286,6 +286,12 @@ public partial class GameController
         passedNoteCount = notesGenerated = 0;
         if (boxsContainer != null) boxsContainer.Position = Vector3.Zero;
         containerWorldPosition = boxsContainer?.Position ?? Vector3.Zero;
+        ResetSpawnMemory();
+    }
+
+    /// <summary>Forgets the notes made so far per lane and side (held notes, last starts and lengths).</summary>
+    public void ResetSpawnMemory()
+    {
         heldBoxes.Clear();
         lastPlayerNoteStart = lastPlayerNoteEnd = -10;
         laneLastNoteStart = [-10, -10, -10, -10];

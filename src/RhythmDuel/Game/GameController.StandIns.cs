@@ -66,79 +66,8 @@ public partial class GameController
         OnGameInitialized();
         isLoaded = true;
         isReady = true;
+        PlayStartAnimations();
         musicController.LoadMusic(song);
-    }
-
-    /// <summary>The count-in, then play: the notes start moving at once and the music after their travel time.</summary>
-    public virtual IEnumerator StartPlay(bool fromPause)
-    {
-        yield return null;
-        yield return new WaitForSeconds(fromPause ? 2f : MathF.Abs(2f - timeMoving));
-        yield return new WaitUntil(IsLoaded);
-        gameState = GameState.PLAYING;
-        countInRemaining = timeMoving;
-        currentTimeMusic = timeWaitBeforStart;
-        yield return new WaitForSeconds(timeMoving);
-        if (gameState != GameState.PLAYING) yield break;
-        musicController?.PlayMusic();
-        RaiseGameStart();
-    }
-
-    /// <summary>The song has ended: the score is kept and the result scene shows the win.</summary>
-    public virtual void EndSong()
-    {
-        if (gameState != GameState.PLAYING) return;
-        gameState = GameState.PRE_GAME_OVER;
-        musicController?.PauseMusic();
-        var level = LevelController.Live;
-        level?.EndSong();
-        level?.AddScore(score, isPartialSong);
-        Results.DataTransaction.ins.songScore = score;
-        PushFinishedGameActivity();
-        GoToResultScreen(false);
-    }
-
-    /// <summary>The health ran out: the music stops and the game-over road starts.</summary>
-    public virtual void PreGameOver()
-    {
-        if (gameState != GameState.PLAYING) return;
-        gameState = GameState.GAME_OVER;
-        musicController?.PauseMusic();
-        StartPreGameOver();
-    }
-
-    /// <summary>The game-over screen, then (with no HUD to confirm it) the loss.</summary>
-    public virtual void FinishGameOver()
-    {
-        EnterGameOver();
-        StartRoutine(DelayedCall.Create(PlainGameOverDelay, gameOver));
-    }
-
-    /// <summary>Hands the result over and leaves for the result scene (home when it is not there).</summary>
-    public virtual void GoToResultScreen(bool lost)
-    {
-        if (!isTutorialDialogShown) HandOverResult(lost);
-        string next = !isTutorialDialogShown && SceneManager.IsRegistered(SCENE_GAME_RESULT) ? SCENE_GAME_RESULT : SCENE_HOME;
-        if (SceneManager.IsRegistered(next)) LoadScene(next);
-    }
-
-    public virtual void FocusCharacter(Character? character)
-    {
-        timeSinceLastHit = 0;
-        if (!isFocusLocked) focusedCharacter = character;
-    }
-
-    /// <summary>A due song event: its scene actions run.</summary>
-    public virtual void HandleEvent(NoteEventItem item) => item.InvokeTrigger();
-
-    /// <summary>Moves the song forward: the music, the notes and the chart cursor.</summary>
-    public virtual void SkipTime(float delta)
-    {
-        if (musicController == null) return;
-        float target = musicController.GetCurrentTimePlay() + delta;
-        musicController.SetTimePlayMusic(target);
-        ResetNotes(false);
-        musicController.SkipNoteToTime(target);
     }
 
     public virtual void TruePressButton(bool isOpponent)

@@ -23,7 +23,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -181,8 +181,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>The notes pressed or held by touches in the last frame.</summary>
     public List<SceneObject> heldBoxes = new();
-    /// <summary>The lane last pressed by each finger id (keyboard lanes and touches above the array are folded in).</summary>
-    public int[] fingerLane = Enumerable.Repeat(-1, 20).ToArray();
+    /// <summary>The lane last pressed by each finger: twenty touches, then the four keyboard lanes.</summary>
+    public int[] fingerLane = Enumerable.Repeat(-1, 24).ToArray();
     /// <summary>Screen objects over which a press (down) or a release (up) is ignored.</summary>
     public readonly List<BoxCollider2D> touchDownBlockers = new(), touchUpBlockers = new();
     public SceneObject? pressedBoxObject;
@@ -190,7 +190,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     // ---- difficulty tuning ----
 
     public float bfDamageReceivedRatio = 1, minTimeBetweenTwoNote = -1, minTimeBetweenTwoSpecialNote = -1;
-    public float maxHealth = GameConfig.MAX_HEALTH;
+    public float maxHealth { get; set; } = GameConfig.MAX_HEALTH;
     public float damageReceivedWhenMissNote { get; set; }
     public float damageReceivedWhenPressWrongNote;
     public float hpBonusByLongNoteRatio { get; set; } = 1;

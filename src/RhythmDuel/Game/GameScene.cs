@@ -47,6 +47,9 @@ public static class GameScene
         var top = new SceneObject("Top line", world.Transform).Transform;
         top.LocalPosition = new Vector3(0, EntryY, 0);
 
+        new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
+        new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
+        new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<GameController>();
@@ -62,18 +65,12 @@ public static class GameScene
         return gc;
     }
 
-    /// <summary>A level controller with the built-in songs when the scene opens without one.</summary>
+    /// <summary>The run's level controller; opened without a chosen level, the default built-in song on normal.</summary>
     static void EnsureLevel()
     {
-        if (LevelController.Live is { } live && live.GetCurrentSong() != null) return;
-        var level = LevelController.Live ?? new SceneObject("Level").AddComponent<LevelController>();
-        LevelController.ins = level;
-        SceneObject.DontDestroyOnLoad(level.SceneObject);
-        level.gameMode = GameMode.FreePlay;
-        level.gameDifficultMode = Difficulty.normal;
-        level.listSong.Clear();
-        foreach (var id in StageMaps.DemoSongs.Keys)
-            level.listSong.Add(new Song { id = id, songName = id, hasVocal = true, isIncludeInBuild = true, unlock = true });
-        level.currentSongId = Math.Max(0, level.listSong.FindIndex(s => s.id == DefaultSong));
+        bool chosen = LevelController.Live?.GetCurrentSong() != null;
+        var level = LevelController.CreateForGame();
+        if (chosen && level.GetCurrentSong() != null) return;
+        level.ContinueGame(GameMode.FreePlay, DefaultSong, false);
     }
 }

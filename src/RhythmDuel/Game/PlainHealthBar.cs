@@ -30,6 +30,7 @@ public sealed class PlainHealthBar : IHealthBar, IHealthState
         float lowest = MathF.Min(MathF.Floor(CurrentHealth), floor);
         CurrentHealth = Math.Clamp(CurrentHealth - amount, lowest, MaxHealth);
         onChanged?.Invoke();
+        GameController.THIS?.OnUpdateHealthBar();
         if (CurrentHealth > 0) return;
         _dead = true;
         try { onDie?.Invoke(); }

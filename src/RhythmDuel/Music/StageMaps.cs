@@ -16,7 +16,11 @@ public static class StageMaps
         ["first-light"] = 100,
         ["neon-lane"] = 128,
         ["tidal-shift"] = 112,
+        ["tutorial"] = 90,
     };
+
+    /// <summary>The stages whose voice chart a voiced character sings.</summary>
+    public static readonly IReadOnlySet<string> SingingStages = new HashSet<string> { "neon-lane" };
 
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>
     public const float LaneSpacing = 1.1f;
@@ -31,6 +35,7 @@ public static class StageMaps
 
     public static void Register()
     {
+        BuiltInCast.Register();
         foreach (var id in DemoSongs.Keys)
         {
             string songId = id;
@@ -48,13 +53,15 @@ public static class StageMaps
         map.musicInst = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Inst");
         map.musicVoice = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Voices");
         map.noteDatas = [Chart(songId + "-easy"), Chart(songId), Chart(songId + "-hard")];
+        // the charts carry the melody's pitches: on a singing stage a voiced character sings the normal chart's notes
+        if (SingingStages.Contains(songId)) map.voiceData = Chart(songId);
         map.enemyDamage = 0;
         map.minHPRemainWhenEnemyDamage = 1;
         map.maxHealth = 30;
 
-        map.opPlayer = MakeCharacter("Opponent", root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
-        map.girlFriendPlayer = MakeCharacter("Girlfriend", root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
-        map.myPlayer = MakeCharacter("Player", root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
+        map.opPlayer = MakeCharacter("Opponent", Storage.ProfileStorage.DEFAULT_OP, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
+        map.girlFriendPlayer = MakeCharacter("Girlfriend", Storage.ProfileStorage.DEFAULT_GF, root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
+        map.myPlayer = MakeCharacter("Player", Storage.ProfileStorage.DEFAULT_BF, root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
         map.girlFriendPlayer.hasShadow = false;
         map.girlFriendPlayer.SetSortingOrder(CharacterOrder - 1);
         map.opPlayers.Add(map.opPlayer);
@@ -70,8 +77,18 @@ public static class StageMaps
 
     static TextAsset? Chart(string name) => Resources.Load<TextAsset>("Level/" + name);
 
-    static Character MakeCharacter(string name, Transform parent, Vector3 feet, Color colour, bool isPlayer)
+    /// <summary>A character of the built-in cast ("chars/" + id) standing with its feet at the point; the plain
+    /// figure when the cast's template is not there.</summary>
+    static Character MakeCharacter(string name, string id, Transform parent, Vector3 feet, Color colour, bool isPlayer)
     {
+        if (Resources.Load<Template>("chars/" + id) is { } template && template.Create(parent).GetComponent<Character>() is { } cast)
+        {
+            cast.SceneObject.Name = name;
+            cast.Transform.LocalPosition = feet;
+            cast.LoadSpriteRenderer();
+            cast.SetSortingOrder(CharacterOrder);
+            return cast;
+        }
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = feet;
         var animator = obj.AddComponent<TriggerAnimator>();

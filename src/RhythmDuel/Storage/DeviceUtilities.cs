@@ -18,7 +18,11 @@ public static class StreamingAssetPath
     public static string GetStreamingAssetUrl(string relativePath)
     {
         string folder = AppPaths.ContentFolder;
-        if (!AppPaths.TryResolveInside(folder, relativePath ?? "", out _))
+        // The address is read decoded ("%2e%2e" is ".."), so the check is made on the decoded path.
+        string decoded;
+        try { decoded = Uri.UnescapeDataString(relativePath ?? ""); }
+        catch (UriFormatException) { decoded = relativePath ?? ""; }
+        if (!AppPaths.TryResolveInside(folder, decoded, out _) || !AppPaths.TryResolveInside(folder, relativePath ?? "", out _))
         {
             Log.Error($"Refused content path outside the content folder: '{relativePath}'");
             return "";

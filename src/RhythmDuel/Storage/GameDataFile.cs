@@ -51,7 +51,11 @@ public sealed class GameDataFile
         return full;
     }
 
-    /// <summary>Saves the object as the file's whole content. Raises on failure (an unknown root type, a name that
+    /// <summary>A file larger than this is not read (it cannot be one of ours).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Saves the object as the file's whole content. Records that loading would leave out (a missing field,
+    /// an unknown action) are not saved, with one log line. Raises on failure (an unknown root type, a name that
     /// leaves the data folder, a failed write); the old file is then unchanged.</summary>
     public void Save<T>(T obj, string? name = null)
     {
@@ -59,12 +63,18 @@ public sealed class GameDataFile
         if (!Tags.TryGetValue(typeof(T), out string? tag))
             throw new NotSupportedException($"{typeof(T).Name} cannot be saved as game data");
         string path = PathFor(name);
+        // The records are checked on a copy: the caller's own lists stay as they are.
+        var kept = WholeRecords(JsonSerializer.SerializeToNode(obj, Json).Deserialize<T>(Json) as object, out int leftOut);
+        if (kept is null)
+            throw new InvalidDataException($"{typeof(T).Name} cannot be saved as game data: it has no list of records");
+        if (leftOut > 0)
+            Log.Warning($"Game data file {path}: {leftOut} damaged record(s) of {typeof(T).Name} are not saved");
         var doc = new JsonObject
         {
             ["format"] = FormatName,
             ["version"] = FormatVersion,
             ["type"] = tag,
-            ["data"] = JsonSerializer.SerializeToNode(obj, Json),
+            ["data"] = JsonSerializer.SerializeToNode(kept, Json),
         };
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, Json);
         if (!SafeFile.TryWriteAllBytesAtomic(path, bytes, out var error))
@@ -72,8 +82,9 @@ public sealed class GameDataFile
     }
 
     /// <summary>The object saved under the name, or null when the file is missing, unreadable, damaged, of another
-    /// root type, or the name leaves the data folder. Never raises; a file that exists but cannot be read gives one
-    /// log line.</summary>
+    /// root type, or the name leaves the data folder. Damaged records are left out of a list (one log line) and
+    /// the good ones are kept. A file that cannot be read as ours at all is moved aside (to
+    /// name.dat.unreadable-TIME), so the next save does not replace what it held. Never raises.</summary>
     public T? Load<T>(string? name = null) where T : class
     {
         string path;
@@ -85,6 +96,13 @@ public sealed class GameDataFile
             byte[] bytes;
             using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
             {
+                long length = fs.Length;
+                if (length > MaxFileBytes)
+                {
+                    fs.Dispose();
+                    Unreadable(path, $"it is too large ({length} bytes, at most {MaxFileBytes})");
+                    return null;
+                }
                 bytes = new byte[fs.Length];
                 fs.ReadExactly(bytes);
             }
@@ -92,26 +110,47 @@ public sealed class GameDataFile
             if (root == null
                 || (string?)root["format"] != FormatName
                 || (int?)root["version"] != FormatVersion
-                || !Tags.TryGetValue(typeof(T), out string? tag)
-                || (string?)root["type"] != tag
                 || root["data"] is not JsonNode data)
+            {
+                Unreadable(path, "it is not a game data file of this version");
+                return null;
+            }
+            if (!Tags.TryGetValue(typeof(T), out string? tag) || (string?)root["type"] != tag)
             {
                 Log.Warning($"Game data file {path} does not hold a {typeof(T).Name}");
                 return null;
             }
-            var value = data.Deserialize<T>(Json);
-            if (value == null || !IsWhole(value))
+            var value = WholeRecords(data.Deserialize<T>(Json), out int leftOut) as T;
+            if (value == null)
             {
-                Log.Warning($"Game data file {path} holds damaged records");
+                Unreadable(path, "it holds no list of records");
                 return null;
             }
+            if (leftOut > 0)
+                Log.Warning($"Game data file {path}: {leftOut} damaged record(s) are left out, the others are kept");
             return value;
         }
         catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException
-                                      or NotSupportedException or UnauthorizedAccessException or ArgumentException)
+                                      or NotSupportedException or UnauthorizedAccessException or ArgumentException or OverflowException)
         {
-            Log.Warning($"Game data file {path} is unreadable: {e.Message}");
+            Unreadable(path, e.Message);
             return null;
+        }
+    }
+
+    /// <summary>Moves a file that cannot be read aside, keeping what it holds for the player or a later version.</summary>
+    static void Unreadable(string path, string why)
+    {
+        string target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; File.Exists(target); n++) target = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            Log.Warning($"Game data file {path} is unreadable ({why}); it was moved to {target}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Game data file {path} is unreadable ({why}) and could not be moved aside: {e.Message}");
         }
     }
 
@@ -122,14 +161,28 @@ public sealed class GameDataFile
         if (File.Exists(path)) File.Delete(path);
     }
 
-    /// <summary>No missing records or list entries, and only known actions.</summary>
-    static bool IsWhole(object value) => value switch
+    /// <summary>The value with its damaged records left out (a missing record or field, an unknown action), and
+    /// how many were left out; null when the value holds no list at all.</summary>
+    static object? WholeRecords(object? value, out int leftOut)
     {
-        ListPlayerPPData l => l.listPlayerPP != null && l.listPlayerPP.All(p => p != null && p.songId != null),
-        List<string> l => l.All(s => s != null),
-        List<CharacterMakerData> l => l.All(c => c != null && c.headId != null && c.eyesId != null && c.mouthId != null
-            && c.bodyId != null && c.accessoryId != null && c.musicId != null && c.avatarPath != null && c.avatarSelectedPath != null),
-        List<LoopGameActionTrackingData> l => l.All(a => a != null && Enum.IsDefined(a.actionType)),
-        _ => false,
-    };
+        leftOut = 0;
+        switch (value)
+        {
+            case ListPlayerPPData l when l.listPlayerPP != null:
+                leftOut = l.listPlayerPP.RemoveAll(p => p == null || p.songId == null);
+                return value;
+            case List<string> l:
+                leftOut = l.RemoveAll(s => s == null);
+                return value;
+            case List<CharacterMakerData> l:
+                leftOut = l.RemoveAll(c => c == null || c.headId == null || c.eyesId == null || c.mouthId == null || c.bodyId == null
+                    || c.accessoryId == null || c.musicId == null || c.avatarPath == null || c.avatarSelectedPath == null);
+                return value;
+            case List<LoopGameActionTrackingData> l:
+                leftOut = l.RemoveAll(a => a == null || !Enum.IsDefined(a.actionType));
+                return value;
+            default:
+                return null;
+        }
+    }
 }

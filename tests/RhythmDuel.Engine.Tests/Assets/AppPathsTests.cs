@@ -59,4 +59,23 @@ public class AppPathsTests
         Assert.True(AppPaths.IsInside("/data/app", "/data/app/sub/file"));
         Assert.True(AppPaths.IsInside("/data/app/", "/data/app"));
     }
+
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("   ", "is empty")]
+    [InlineData("FILE", "is a file")]
+    [InlineData("FILE/below", "cannot be created")]
+    public void A_data_folder_that_cannot_be_used_is_refused_with_its_reason(string requested, string reason)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "rd-not-a-folder-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            Assert.False(AppPaths.TryUseDataFolder(requested.Replace("FILE", file), out var error));
+            Assert.Contains("--data-dir", error);
+            Assert.Contains(reason, error);
+            Assert.DoesNotContain('\n', error);
+        }
+        finally { File.Delete(file); }
+    }
 }

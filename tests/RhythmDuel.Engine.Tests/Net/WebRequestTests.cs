@@ -27,6 +27,60 @@ public sealed class WebRequestTests : IDisposable
         return r;
     }
 
+    static byte[] Gzip(byte[] plain)
+    {
+        using var ms = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(ms, System.IO.Compression.CompressionLevel.Fastest)) gz.Write(plain);
+        return ms.ToArray();
+    }
+
+    public static TheoryData<string> OversizedAnswers => new() { "declared", "gzip", "file" };
+
+    [Theory]
+    [MemberData(nameof(OversizedAnswers))]
+    public void An_answer_over_its_cap_ends_in_the_error_callback(string kind)
+    {
+        var big = new byte[200_000];
+        using var server = new LocalHttpServer(_ => kind == "gzip"
+            ? Reply.Bytes(Gzip(big)) with { Headers = new Dictionary<string, string> { ["Content-Encoding"] = "gzip" } }
+            : Reply.Bytes(big));
+        var r = kind == "file" ? WebRequest.DownloadFile(server.Url("/big"), Path.Combine(_tmp, "big.bin")) : WebRequest.Get(server.Url("/big"));
+        r.MaxAnswerBytes = 50_000;
+        WebRequest? called = null;
+        r.Completed += x => called = x;
+        Run(r);
+        Assert.Same(r, called);
+        Assert.Equal(WebRequestResult.DataProcessingError, r.Result);
+        Assert.Contains("larger than 50000 bytes", r.Error);
+        Assert.Null(r.Data);
+        Assert.Empty(Directory.GetFiles(_tmp, "big.bin*"));
+
+        var fits = WebRequest.Get(server.Url("/big"));
+        Run(fits);
+        Assert.True(fits.IsSuccess, fits.Error);
+        Assert.Equal(big.Length, fits.Data!.Length);
+    }
+
+    [Fact]
+    public void File_addresses_read_only_the_content_and_data_folders()
+    {
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("rd-outside-").FullName, "secret.txt");
+        File.WriteAllText(outside, "secret");
+        File.WriteAllText(Path.Combine(_tmp, "mine.txt"), "mine");
+        try
+        {
+            var refused = Run(WebRequest.Get(new Uri(outside).AbsoluteUri));
+            Assert.Equal(WebRequestResult.ConnectionError, refused.Result);
+            Assert.Null(refused.Data);
+            var sneaky = Run(WebRequest.Get("file://" + _tmp + "/%2e%2e/" + Path.GetFileName(Path.GetDirectoryName(outside)) + "/secret.txt"));
+            Assert.Equal(WebRequestResult.ConnectionError, sneaky.Result);
+            var mine = Run(WebRequest.Get(new Uri(Path.Combine(_tmp, "mine.txt")).AbsoluteUri));
+            Assert.True(mine.IsSuccess, mine.Error);
+            Assert.Equal("mine", mine.Text);
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(outside)!, true); }
+    }
+
     [Fact]
     public void Get_sends_headers_and_delivers_text_on_the_main_loop()
     {

@@ -160,6 +160,8 @@ public class BadChartTests : ChartTestBase
         Level(difficulty: 1);
         var seeds = new[] { DemoChart("section-tempo.json"), DemoChart("compact-short.json"), DemoChart("voice-section.json") };
         const string pieces = "{}[],:\"-0123456789.eE truefalsnul\\";
+        // Escapes the reader refuses to turn into text (lone surrogates) and crowds of notes at one instant.
+        string[] chunks = ["\\ud800", "\\udfff", "\\ud83d", "[1000,0,0,\"a\"],[1000,1,0,\"b\"],[1000,2,0,\"c\"],[1000,3,0,\"d\"],"];
         var rng = new Random(20240611);
         int loaded = 0, reported = 0;
         for (int round = 0; round < 3000; round++)
@@ -169,8 +171,9 @@ public class BadChartTests : ChartTestBase
             for (int e = 0; e < edits && text.Length > 0; e++)
             {
                 int at = rng.Next(text.Length);
-                switch (rng.Next(4))
+                switch (rng.Next(5))
                 {
+                    case 4: text.Insert(at, chunks[rng.Next(chunks.Length)]); break;
                     case 0: text.Remove(at, Math.Min(text.Length - at, 1 + rng.Next(6))); break;
                     case 1: text.Insert(at, pieces[rng.Next(pieces.Length)]); break;
                     case 2: text[at] = pieces[rng.Next(pieces.Length)]; break;

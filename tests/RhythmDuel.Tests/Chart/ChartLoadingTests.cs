@@ -128,6 +128,21 @@ public class ChartLoadingTests : ChartTestBase
         Assert.Equal((-1, 0, 0), (chart.nextNoteCursor, chart.averageBfMidi, chart.bfMidiCount));
         Assert.Single(chart.GetNextNote(5f));
     }
+
+    [Theory]
+    [InlineData("data")]
+    [InlineData("content")]
+    public void AHugeChartFile_IsRefusedBeforeItIsRead(string where)
+    {
+        string file = where == "data" ? Path.Combine(_data, "huge.json") : Path.Combine(_content, "Level", "huge.json");
+        // A sparse file: refused by its size alone, so reading it would show as a failure here.
+        using (var fs = File.Create(file)) fs.SetLength(3L * LevelData.MaxChartLength + 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = new LevelData().Init("huge", "huge", null);
+        Assert.False(result.Ok);
+        Assert.Contains("too large", result.Error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < LevelData.MaxChartLength, "the file was read");
+    }
 }
 
 public class ChartQueryTests : ChartTestBase

@@ -175,7 +175,8 @@ public sealed class DownloadTests : CloudTestBase
     public void A_packaged_file_is_copied_once_and_a_failed_copy_leaves_nothing()
     {
         var files = Files();
-        string source = Path.Combine(T.DataFolder, "..", "rd-src-" + Guid.NewGuid().ToString("N")[..8] + ".html");
+        // A file address may read only the game's own folders: the packaged file stands in the data folder here.
+        string source = Path.Combine(T.DataFolder, "rd-src-" + Guid.NewGuid().ToString("N")[..8] + ".html");
         File.WriteAllText(source, "<p>page</p>");
         try
         {
@@ -324,8 +325,10 @@ public sealed class DownloadTests : CloudTestBase
     [MemberData(nameof(BrokenAnswers))]
     public void Every_broken_download_ends_once_within_its_time_out_and_leaves_no_file(string kind)
     {
+        const string secret = "dl-token-5d1e8a77c2";
+        BackendSettings.Current = new BackendSettings { cloudToken = secret };
         var server = Server(_ => BrokenReply(kind));
-        string url = kind == "refused" ? RefusedUrl("/d/file.bin") : server.Url("/d/file.bin");
+        string url = (kind == "refused" ? RefusedUrl("/d/file.bin") : server.Url("/d/file.bin")) + "?sig=" + secret;
         string routinePath = LocalPath("routine.bin"), callbackPath = LocalPath("callback.bin");
         var sw = Stopwatch.StartNew();
 
@@ -340,6 +343,7 @@ public sealed class DownloadTests : CloudTestBase
 
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
         Assert.Empty(FilesBeside(routinePath));
+        AssertNoLogLineHolds(secret);
     }
 
     [Fact]
@@ -354,6 +358,14 @@ public sealed class DownloadTests : CloudTestBase
         Assert.Equal(body.Length, new FileInfo(path).Length);
         Assert.Equal(["big.bin"], FilesBeside(path));
         Assert.Contains(_events.Names, n => n.EndsWith(":50MB", StringComparison.Ordinal));
+
+        string other = LocalPath("big-callback.bin");
+        var calls = new List<bool>();
+        Assets(timeoutSeconds: 30).Download(server.Url("/big.bin"), other, calls.Add, () => calls.Add(true));
+        Assert.True(StepUntil(() => calls.Count > 0, 40000));
+        Host.RunFrames(3);
+        Assert.Equal([false], calls);
+        Assert.Equal(body.Length, new FileInfo(other).Length);
     }
 
     // ---- cached downloader, callback form ----

@@ -90,6 +90,24 @@ public sealed class GSRestAPITests : WebTestBase
         Assert.DoesNotContain(LogLines(), l => l.Contains(Secret) || l.Contains(Key));
     }
 
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    public void Disabling_the_client_during_a_request_loses_no_callback(string what)
+    {
+        var server = Server(_ => Reply.Slow(TimeSpan.FromMilliseconds(300), "{}"));
+        var api = Api(server);
+        var calls = new Calls();
+        api.GetRequest("{}", calls.Success.Add, () => calls.Failures++, null);
+        Host.RunFrames(2);
+        if (what == "component") { api.Enabled = false; Host.RunFrames(2); api.Enabled = true; }
+        else { api.SceneObject.SetActive(false); Host.RunFrames(2); api.SceneObject.SetActive(true); }
+        Assert.True(StepUntil(() => calls.Total > 0));
+        Host.RunFrames(5);
+        Assert.Equal(["{}"], calls.Success);
+        Assert.Equal(0, calls.Failures);
+    }
+
     [Fact]
     public void A_slow_backend_fails_within_the_time_out()
     {

@@ -200,7 +200,7 @@ public sealed class GameLogTests : IDisposable
     readonly List<(LogLevel, string)> _lines = new();
     readonly Action<LogLevel, string> _l;
     public GameLogTests() { _l = (lv, s) => _lines.Add((lv, s)); Log.AddListener(_l); }
-    public void Dispose() { Log.RemoveListener(_l); GameLog.IsDebugMode = false; }
+    public void Dispose() => Log.RemoveListener(_l);
 
     [Fact]
     public void Writes_only_in_debug_mode_with_prefix()

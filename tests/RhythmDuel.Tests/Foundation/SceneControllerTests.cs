@@ -125,6 +125,7 @@ public sealed class SceneControllerTests : IDisposable
     {
         var level = new SceneObject("level").AddComponent<LevelController>();
         SceneObject.DontDestroyOnLoad(level.SceneObject);
+        level.listSong.Clear();
         level.listSong.AddRange(songs);
         return level;
     }
@@ -158,7 +159,7 @@ public sealed class SceneControllerTests : IDisposable
     {
         SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => { });
         var controller = Menu(delay: 0);
-        var level = Level(new Song { id = "x" });
+        var level = Level(new Song { id = "x", isIncludeInBuild = false });
         AssetDeliveryDownload.Instance.Delivery = new CountingDelivery();
         controller.StartRoutine(controller.EnterGameCor(level.listSong[0], GameMode.FreePlayNoteUp, Difficulty.normal, false, true, true));
         Assert.True(_f.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_NOTE_UP, 60));
@@ -174,7 +175,7 @@ public sealed class SceneControllerTests : IDisposable
         var ads = new ScriptedAds { Show = true };
         AdsManager.ins = ads;
         var controller = Menu(delay: 0);
-        var song = new Song { id = "s", isIncludeInBuild = inBuild };
+        var song = new Song { id = "s", isIncludeInBuild = inBuild, gameType = SongGameType.Brio };
         Level(song);
         AssetDeliveryDownload.Instance.Delivery = new CountingDelivery();
         bool loaded = false;
@@ -198,9 +199,9 @@ public sealed class SceneControllerTests : IDisposable
     {
         RhythmDuel.Storage.PlayerDataStorage.SetCountryCode(country);
         var controller = Menu(delay: 0);
-        Level(new Song { id = "gone" });
+        Level(new Song { id = "gone", isIncludeInBuild = false });
         AssetDeliveryDownload.Instance.Delivery = new CountingDelivery { Present = false };
-        controller.StartRoutine(controller.EnterGameCor(new Song { id = "gone" }, GameMode.FreePlay, Difficulty.easy, false, false, true));
+        controller.StartRoutine(controller.EnterGameCor(new Song { id = "gone", isIncludeInBuild = false }, GameMode.FreePlay, Difficulty.easy, false, false, true));
         _f.Seconds(0.5f);
 
         var popup = CommonPopup.ins!;

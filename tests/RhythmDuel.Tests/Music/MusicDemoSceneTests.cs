@@ -18,7 +18,7 @@ public class MusicDemoSceneTests
         Assert.NotNull(demo);
         t.Host.RunSeconds(10f);
         Assert.Null(demo.errorMessage);
-        Assert.Equal(Game.GameState.PLAYING, demo.gameState);
+        Assert.Equal(global::RhythmDuel.Game.GameState.PLAYING, demo.gameState);
         // The demo starts shortly before the first note (neon-lane's is at 3.75 s).
         float start = demo.clock!.currentSong!.startTime;
         Assert.Equal(3.75f - MusicDemoController.LeadIn, start, 2);

@@ -60,7 +60,7 @@ public class MusicPlayerTests
     {
         using var rig = new Rig();
         MusicRig.WriteWav(rig.Downloaded("solo"), 2);
-        rig.Player.LoadSongAudio(new Song { id = "solo", fileId = "" }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "solo", fileId = "", hasVocal = false }, (MapData?)null);
         rig.Until(() => rig.completed > 0);
         Assert.Null(rig.Player.voicesSource!.Clip);
         Assert.Equal("solo", rig.Player.mainSource!.Clip!.Name);
@@ -107,7 +107,7 @@ public class MusicPlayerTests
     public void A_missing_track_and_an_unreadable_one_are_errors_and_never_completions()
     {
         using var rig = new Rig();
-        rig.Player.LoadSongAudio(new Song { id = "nowhere" }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "nowhere", hasVocal = false }, (MapData?)null);
         rig.T.Host.RunFrames(3);
         Assert.Single(rig.errors);
         Assert.Contains("nowhere", rig.errors[0]);
@@ -129,7 +129,7 @@ public class MusicPlayerTests
         using var rig = new Rig();
         MusicRig.WriteWav(Path.Combine(rig.T.DataFolder, "secret.wav"), 1);
         Assert.Null(MusicPlayer.FindSongFile("../secret"));
-        rig.Player.LoadSongAudio(new Song { id = "../secret" }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "../secret", hasVocal = false }, (MapData?)null);
         rig.T.Host.RunFrames(3);
         Assert.Single(rig.errors);
     }
@@ -140,10 +140,10 @@ public class MusicPlayerTests
         using var rig = new Rig();
         MusicRig.WriteWav(rig.Downloaded("first"), 2);
         MusicRig.WriteWav(rig.Downloaded("second"), 2);
-        rig.Player.LoadSongAudio(new Song { id = "first" }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "first", hasVocal = false }, (MapData?)null);
         rig.Until(() => rig.completed == 1);
         var firstClip = rig.Player.mainSource!.Clip!;
-        rig.Player.LoadSongAudio(new Song { id = "second" }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "second", hasVocal = false }, (MapData?)null);
         Assert.True(firstClip.IsUnloaded);
         rig.Until(() => rig.completed == 2);
         var secondClip = rig.Player.mainSource.Clip!;
@@ -159,8 +159,8 @@ public class MusicPlayerTests
         MusicRig.WriteWav(rig.Downloaded("slow"), 2);
         var map = new SceneObject("Map").AddComponent<MapData>();
         map.musicInst = MusicRig.SilentClip("stage", 3);
-        rig.Player.LoadSongAudio(new Song { id = "slow" }, (MapData?)null);
-        rig.Player.LoadSongAudio(new Song { id = "stage" }, map);
+        rig.Player.LoadSongAudio(new Song { id = "slow", hasVocal = false }, (MapData?)null);
+        rig.Player.LoadSongAudio(new Song { id = "stage", hasVocal = false }, map);
         for (int i = 0; i < 100; i++) { rig.T.Step(); Thread.Sleep(2); } // the first file has long arrived by now
         Assert.Equal(1, rig.completed);
         Assert.Same(map.musicInst, rig.Player.mainSource!.Clip);

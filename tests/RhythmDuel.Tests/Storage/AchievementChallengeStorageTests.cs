@@ -13,6 +13,11 @@ public class AchievementChallengeStorageTests : StorageTest
     {
         public readonly List<string> Sent = new();
         public void OnCollectedAchievement(string achievementId) => Sent.Add(achievementId);
+        public void LogDesignEvent(string eventName, int value) { }
+        public void OnSongStart(string progression) { }
+        public void OnSongComplete(string progression, int score) { }
+        public void OnSongFail(string progression, int score) { }
+        public void OnDownloadFromBackup(string name) { }
     }
 
     [Fact]

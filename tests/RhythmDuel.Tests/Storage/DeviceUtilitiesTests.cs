@@ -18,6 +18,9 @@ public class DeviceUtilitiesTests : StorageTest
         string url = StreamingAssetPath.GetStreamingAssetUrl("maps/song1.json");
         Assert.Equal("file://" + AppPaths.ContentFolder.TrimEnd('/') + "/maps/song1.json", url);
         Assert.Equal("", StreamingAssetPath.GetStreamingAssetUrl("../../etc/passwd"));
+        // An address is read decoded, so an encoded ".." is refused too.
+        Assert.Equal("", StreamingAssetPath.GetStreamingAssetUrl("%2e%2e/outside/secret.txt"));
+        Assert.Equal("", StreamingAssetPath.GetStreamingAssetUrl("maps/%2E%2E/%2e%2e/secret.txt"));
         Assert.Contains(Lines, l => l.Level == LogLevel.Error);
     }
 

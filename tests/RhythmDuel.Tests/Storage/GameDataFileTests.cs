@@ -104,7 +104,6 @@ public class GameDataFileTests : StorageTest
         """{"format":"Other","version":1,"type":"StringList","data":["a"]}""",
         """{"format":"RhythmDuel.GameData","version":1,"type":"System.IO.FileInfo","data":{"fileName":"/etc/passwd"}}""",
         """{"format":"RhythmDuel.GameData","version":1,"type":"StringList","data":{"$type":"x"}}""",
-        """{"format":"RhythmDuel.GameData","version":1,"type":"StringList","data":["a",null]}""",
         """{"format":"RhythmDuel.GameData","version":"1","type":"StringList","data":["a"]}""",
         """[1,2,3]""",
         """{"format":{},"version":1,"type":"StringList","data":["a"]}""",
@@ -122,15 +121,67 @@ public class GameDataFileTests : StorageTest
     }
 
     [Fact]
-    public void ATruncatedFileAndUnknownActionsLoadAsNothing()
+    public void ATruncatedFileLoadsAsNothingAndUnknownActionsAreLeftOut()
     {
-        files.Save(new List<LoopGameActionTrackingData> { new(), new() }, "r");
+        files.Save(new List<LoopGameActionTrackingData> { new(), new() { actionType = LoopGameActionType.RestartAll } }, "r");
         string path = Path.Combine(Folder, "r.dat");
         string whole = File.ReadAllText(path);
         File.WriteAllText(path, whole.Replace("\"actionType\":0", "\"actionType\":42"));
-        Assert.Null(files.Load<List<LoopGameActionTrackingData>>("r"));
+        Assert.Equal([LoopGameActionType.RestartAll], files.Load<List<LoopGameActionTrackingData>>("r")!.Select(a => a.actionType));
         File.WriteAllText(path, whole[..(whole.Length / 2)]);
         Assert.Null(files.Load<List<LoopGameActionTrackingData>>("r"));
+    }
+
+    static CharacterMakerData Made(string head) => new() { headId = head, eyesId = "e", mouthId = "m", bodyId = "b", accessoryId = "x", musicId = "mu", avatarPath = "p", avatarSelectedPath = "q" };
+
+    [Fact]
+    public void OneBadRecordIsLeftOutAndTheOthersSurviveTheNextSave()
+    {
+        string path = Path.Combine(Folder, "CharacterMakerData.dat");
+        files.Save(new List<CharacterMakerData> { Made("one"), Made("two"), Made("three") }, "CharacterMakerData");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"headId\":\"two\"", "\"headId\":null"));
+
+        var loaded = files.Load<List<CharacterMakerData>>("CharacterMakerData")!;
+        Assert.Equal(["one", "three"], loaded.Select(c => c.headId));
+        Assert.Contains(Lines, l => l.Level == Engine.LogLevel.Warning && l.Text.Contains("1 damaged record"));
+        loaded.Add(Made("four"));
+        files.Save(loaded, "CharacterMakerData");
+        Assert.Equal(["one", "three", "four"], files.Load<List<CharacterMakerData>>("CharacterMakerData")!.Select(c => c.headId));
+    }
+
+    [Fact]
+    public void ARecordTheLoaderWouldRefuseIsNeverSaved()
+    {
+        var list = new List<CharacterMakerData> { Made("a"), new() { headId = null! }, Made("b") };
+        files.Save(list, "made");
+        Assert.Equal(3, list.Count); // the caller's list is not changed
+        Assert.DoesNotContain("null", File.ReadAllText(Path.Combine(Folder, "made.dat")));
+        Assert.Equal(["a", "b"], files.Load<List<CharacterMakerData>>("made")!.Select(c => c.headId));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsMovedAsideBeforeTheNextSaveCanReplaceIt()
+    {
+        string path = Path.Combine(Folder, "custom_avatars.dat");
+        File.WriteAllText(path, "{ not json");
+        Assert.Null(files.Load<List<string>>("custom_avatars"));
+        var aside = Assert.Single(Directory.GetFiles(Folder, "custom_avatars.dat.unreadable-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+
+        files.Save(new List<string> { "new" }, "custom_avatars");
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.Equal(["new"], files.Load<List<string>>("custom_avatars"));
+    }
+
+    [Fact]
+    public void AHugeFileIsNotReadButMovedAside()
+    {
+        string path = Path.Combine(Folder, "huge.dat");
+        using (var fs = File.Create(path)) fs.SetLength(GameDataFile.MaxFileBytes + 1); // sparse: no disk used
+        Assert.Null(files.Load<List<string>>("huge"));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(Folder, "huge.dat.unreadable-*"));
+        Assert.Contains(Lines, l => l.Text.Contains("too large"));
     }
 
     [Fact]

@@ -13,8 +13,21 @@ public static class LogText
     /// since hiding them would garble ordinary words.</summary>
     public static void RegisterSecret(string? secret)
     {
-        if (!string.IsNullOrEmpty(secret) && secret.Length >= 4) Secrets.TryAdd(secret, 0);
+        if (string.IsNullOrEmpty(secret) || secret.Length < 4) return;
+        Secrets.TryAdd(secret, 0);
+        // Its forms inside an address or a form body too (percent-encoded, with upper or lower hex digits, and
+        // with '+' for a space), so a server that echoes the request does not put it into the log.
+        foreach (var encoded in new[] { Uri.EscapeDataString(secret), System.Net.WebUtility.UrlEncode(secret) })
+        {
+            if (encoded == secret) continue;
+            Secrets.TryAdd(encoded, 0);
+            Secrets.TryAdd(LowerHex(encoded), 0);
+            Secrets.TryAdd(UpperHex(encoded), 0);
+        }
     }
+
+    static string LowerHex(string s) => System.Text.RegularExpressions.Regex.Replace(s, "%[0-9A-Fa-f]{2}", m => m.Value.ToLowerInvariant());
+    static string UpperHex(string s) => System.Text.RegularExpressions.Regex.Replace(s, "%[0-9A-Fa-f]{2}", m => m.Value.ToUpperInvariant());
 
     public static string Redact(string? text)
     {

@@ -28,6 +28,9 @@ public sealed class WebRequester : IWebRequester
     /// <summary>The time-out of each request (30 seconds unless set).</summary>
     public TimeSpan Timeout { get; set; } = WebRequest.DefaultTimeout;
 
+    /// <summary>The largest answer taken (the answers are JSON records); a longer one ends as a connection error.</summary>
+    public long MaxAnswerBytes { get; set; } = WebRequest.JsonMaxAnswerBytes;
+
     /// <summary>The address a GET sends: <paramref name="url"/>, then (when queries are given) "?" and the pairs
     /// joined with "&amp;", each key as it is and each value escaped as URI data.</summary>
     public static string BuildUrl(string url, IEnumerable<KeyValuePair<string, string>>? queries)
@@ -48,13 +51,14 @@ public sealed class WebRequester : IWebRequester
     {
         string full = BuildUrl(url ?? "", queries);
         GameLog.LogInfo("GET " + LogText.Redact(full));
-        using var request = new WebRequest(full, "GET") { Timeout = Timeout };
+        using var request = new WebRequest(full, "GET") { Timeout = Timeout, MaxAnswerBytes = MaxAnswerBytes };
         SetHeaders(request, headers);
         request.Send();
         while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
         switch (request.Result)
         {
             case WebRequestResult.ConnectionError:
+            case WebRequestResult.DataProcessingError: // an answer over the size cap
                 GameLog.LogError(LogText.Redact(request.Error));
                 yield return new WebError(GetConnectionError);
                 break;
@@ -89,7 +93,7 @@ public sealed class WebRequester : IWebRequester
             yield return new WebError(connectionError);
             yield break;
         }
-        using var request = new WebRequest(url ?? "", "PUT") { UploadData = body, Timeout = Timeout };
+        using var request = new WebRequest(url ?? "", "PUT") { UploadData = body, Timeout = Timeout, MaxAnswerBytes = MaxAnswerBytes };
         SetHeaders(request, headers);
         if (post)
         {
@@ -98,7 +102,7 @@ public sealed class WebRequester : IWebRequester
         }
         request.Send();
         while (!request.IsDone) yield return request;
-        if (request.Result == WebRequestResult.ConnectionError)
+        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)
         {
             GameLog.LogError(LogText.Redact(request.Error));
             yield return new WebError(connectionError);

@@ -1,0 +1,233 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>Interstitials between screens: paced by two clocks, refused for a while after a rewarded ad and until
+/// enough songs were played, one slot per screen orientation.</summary>
+public partial class AdsManager
+{
+    /// <summary>Seconds after a rewarded ad during which no interstitial shows.</summary>
+    const float RewardedQuietSeconds = 5f;
+
+    /// <summary>What to run when a shown full-screen ad ends: after it closed, and after it failed to show.</summary>
+    sealed record PendingClose(Action Closed, Action Failed);
+
+    /// <summary>The close actions of the full-screen ads now shown, each kept with its own ad so that a later show
+    /// never takes an earlier caller's close.</summary>
+    readonly List<(IFullScreenAd Ad, PendingClose Close)> _pendingClose = new();
+
+    /// <summary>The number of full-screen ads shown whose close has not been delivered yet.</summary>
+    public int PendingFullScreenCloses => _pendingClose.Count;
+
+    static bool IsLandscapeLeft => Screen.Orientation == ScreenOrientation.LandscapeLeft;
+
+    // ---- requests and their answers ----
+
+    public virtual void RequestInterstitial()
+    {
+        interstitialAd?.Destroy();
+        interstitialLoadTime = UtcNow();
+        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, (ad, error) => HandleInterstitialLoaded(ad, error, false));
+    }
+
+    public void RequestInterstitialLandscape()
+    {
+        interstitialAdLandscape?.Destroy();
+        interstitialLandscapeLoadTime = UtcNow();
+        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, (ad, error) => HandleInterstitialLoaded(ad, error, true));
+    }
+
+    /// <summary>The load answer of the portrait or the landscape slot.</summary>
+    void HandleInterstitialLoaded(IFullScreenAd? ad, string? error, bool landscape)
+    {
+        if (ad == null || error != null)
+        {
+            Log.Error((landscape ? "landscape interstitial ad failed to load with error : " : "interstitial ad failed to load an ad with error : ") + error);
+            if (landscape)
+            {
+                interstitialAdLandscape?.Destroy();
+                interstitialAdLandscape = null;
+            }
+            else
+            {
+                interstitialAd?.Destroy();
+                interstitialAd = null;
+            }
+            DesignEvent(landscape ? "Ads:OnAdFailedToLoad:InterstitialLandscape" : "Ads:OnAdFailedToLoad:Interstitial");
+            return;
+        }
+        DebugLog((landscape ? "Landscape Interstitial ad loaded with response : " : "Interstitial ad loaded with response : ") + ad.ResponseInfo);
+        if (landscape) interstitialAdLandscape = ad;
+        else interstitialAd = ad;
+        ad.Closed += () => HandleInterstitialClosed(ad, landscape);
+        ad.FailedToShow += e => HandleInterstitialFailedToShow(ad, e, landscape);
+    }
+
+    /// <summary>The slot of the current screen orientation holds a showable ad that is not expired (never when ads are removed).</summary>
+    public virtual bool IsInterstitialReady()
+    {
+        if (isAdsRemoved) return false;
+        return IsLandscapeLeft
+            ? interstitialAdLandscape != null && interstitialAdLandscape.CanShowAd() && !IsInterstitialLandscapeExpired()
+            : interstitialAd != null && interstitialAd.CanShowAd() && !IsInterstitialExpired();
+    }
+
+    /// <summary>Shows the interstitial of the current orientation, or requests one when it cannot be shown.</summary>
+    public virtual void PresentInterstitial()
+    {
+        if (IsLandscapeLeft)
+        {
+            if (interstitialAdLandscape != null && interstitialAdLandscape.CanShowAd()) interstitialAdLandscape.Show();
+            else RequestInterstitialLandscape();
+        }
+        else
+        {
+            if (interstitialAd != null && interstitialAd.CanShowAd()) interstitialAd.Show();
+            else RequestInterstitial();
+        }
+    }
+
+    /// <summary>Presents the interstitial of the current orientation and keeps the caller's close actions with it.</summary>
+    void PresentInterstitial(PendingClose close)
+    {
+        var ad = IsLandscapeLeft ? interstitialAdLandscape : interstitialAd;
+        if (ad != null) _pendingClose.Add((ad, close));
+        PresentInterstitial();
+    }
+
+    // ---- pacing ----
+
+    /// <summary>The pacing clock of <paramref name="isMain"/> allows it, no rewarded ad was active in the last 5 s,
+    /// and enough songs were played.</summary>
+    public bool IsInterstitialAllowed(bool isMain)
+    {
+        var now = Now;
+        var elapsed = now - (isMain ? lastTimeShowAdsFullVideo : lastTimeShowAdsFullVideo2);
+        if (elapsed < (isMain ? GameConfig.TIME_BETWEEN_TWO_ADS_VIDEO : GameConfig.TIME_BETWEEN_TWO_ADS_VIDEO_2)) return false;
+        if (now - lastTimeShowAdsReward < RewardedQuietSeconds) return false;
+        return PlayerDataStorage.GetNumberTimePlaySong() >= GameConfig.NUMBER_TIME_PLAY_GAME_CAN_SHOW_ADS;
+    }
+
+    public bool CanShowInterstitialNow(bool isMain) => !isAdsRemoved && IsInterstitialAllowed(isMain) && IsInterstitialReady();
+
+    // ---- ShowAdsAndLoading ----
+
+    /// <summary>One call's record: its clock choice and its two callbacks, each run at most once.</summary>
+    sealed class FullScreenCall(bool isMain, Action<bool>? cb, Action? cbClose)
+    {
+        public readonly bool IsMain = isMain;
+        bool _answered, _closed;
+
+        public void Answer(bool shown)
+        {
+            if (_answered) return;
+            _answered = true;
+            cb?.Invoke(shown);
+        }
+
+        public bool Close()
+        {
+            if (_closed) return false;
+            _closed = true;
+            cbClose?.Invoke();
+            return true;
+        }
+    }
+
+    /// <summary>Shows a paced interstitial between screens: <paramref name="cb"/>(true) right after one was asked to
+    /// show and <paramref name="cbClose"/> once it closed (or failed to show); <paramref name="cb"/>(false) inside the
+    /// call when none shows.</summary>
+    public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose)
+    {
+        var call = new FullScreenCall(isMain, cb, cbClose);
+        isShowingFullVideoAds = true;
+        // The ad-accumulation popup that may come first is not part of the desktop game: the show goes on at once.
+        TryShowInterstitial(isMain, shown => OnFullScreenResult(call, shown), () => OnFullScreenClose(call));
+    }
+
+    void OnFullScreenResult(FullScreenCall call, bool isShow)
+    {
+        if (isShow)
+        {
+            AlphaLoading.Instance.StartLoading(0.5f);
+            hideBannerView(true);
+            lastTimeShowAdsFullVideo = lastTimeShowAdsFullVideo2 = Now;
+            if (!call.IsMain) DesignEvent("Ads:ShowAds:NotMain", 1);
+        }
+        call.Answer(isShow);
+        isShowingFullVideoAds = isShow;
+    }
+
+    void OnFullScreenClose(FullScreenCall call)
+    {
+        showBannerView(false);
+        call.Close();
+        isShowingFullVideoAds = false;
+    }
+
+    /// <summary>Shows the interstitial when it is allowed and ready; the result handler hears whether it did.</summary>
+    public void TryShowInterstitial(bool isMain, Action<bool> result, Action close)
+    {
+        if (isAdsRemoved || !IsInterstitialAllowed(isMain))
+        {
+            result(false);
+            return;
+        }
+        if (IsInterstitialReady())
+        {
+            DebugLog("admob ready, show ads now ");
+            PresentInterstitial(new PendingClose(close, close));
+            result(true);
+            AdShowEvent("interstitial", Ids.admob_full_video_id);
+        }
+        else
+        {
+            Log.Info("No interstitial is ready, on the primary network or on the second one.");
+            result(false);
+            EndLoadingOverlay();
+            DesignEvent("Ads:FailedShow:Interstitial");
+        }
+        if (interstitialAd == null || IsInterstitialExpired()) RequestInterstitial();
+    }
+
+    // ---- close and failure ----
+
+    void HandleInterstitialClosed(IFullScreenAd ad, bool landscape)
+    {
+        DebugLog("Interstitial ad closed");
+        if (landscape) RequestInterstitialLandscape();
+        else RequestInterstitial();
+        RunOnMainThread(() => HandleFullScreenClosed(ad, false));
+    }
+
+    void HandleInterstitialFailedToShow(IFullScreenAd ad, string error, bool landscape)
+    {
+        Log.Info("Fail to show Interstitial ads " + error);
+        if (landscape) RequestInterstitialLandscape();
+        else RequestInterstitial();
+        DesignEvent(landscape ? "Ads:OnAdFailedToShow:InterstitialLandscape" : "Ads:OnAdFailedToShow:Interstitial");
+        RunOnMainThread(() => HandleFullScreenClosed(ad, true));
+    }
+
+    /// <summary>A full-screen ad ended: the overlay fades out, both pacing clocks restart, and that ad's caller is
+    /// answered on a later frame.</summary>
+    void HandleFullScreenClosed(IFullScreenAd ad, bool failed)
+    {
+        DebugLog("FullScreenClose");
+        EndLoadingOverlay();
+        lastTimeShowAdsFullVideo = lastTimeShowAdsFullVideo2 = Now;
+        if (_pendingClose.Exists(p => ReferenceEquals(p.Ad, ad))) RunOnMainThread(() => InvokeFullScreenClose(ad, failed));
+    }
+
+    void InvokeFullScreenClose(IFullScreenAd ad, bool failed)
+    {
+        var mine = _pendingClose.FindAll(p => ReferenceEquals(p.Ad, ad));
+        if (mine.Count == 0) return;
+        _pendingClose.RemoveAll(p => ReferenceEquals(p.Ad, ad));
+        foreach (var (_, close) in mine) (failed ? close.Failed : close.Closed)();
+        isShowingFullVideoAds = false;
+    }
+}

@@ -1,0 +1,29 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>A general ad button: shows an interstitial or a rewarded ad and raises the outcome as screen events.</summary>
+public class AdsUI : Component
+{
+#pragma warning disable IDE1006
+    public UIEvent onShowAds = new(), onCloseAds = new(), onRewardAds = new(), onFailedAds = new(), onSkipAds = new();
+#pragma warning restore IDE1006
+
+    public void ShowAds(bool isMain) => AdsManager.ins.ShowAdsAndLoading(isMain, shown =>
+    {
+        GameLog.LogInfo("AdsUI onShowAds: " + (shown ? "True" : "False"));
+        (shown ? onShowAds : onFailedAds).Invoke();
+    }, () =>
+    {
+        GameLog.LogInfo("AdsUI onCloseAds");
+        onCloseAds.Invoke();
+    });
+
+    /// <summary>Shows a rewarded ad (the argument is not used); the manager ends the loading overlay when it is done.</summary>
+    public void ShowRewardAds(bool _) => AdsManager.ins.ShowRewardedAd(
+        () => { GameLog.LogInfo("AdsUI onRewardAds"); onRewardAds.Invoke(); },
+        () => { GameLog.LogInfo("AdsUI onFailedAds"); onFailedAds.Invoke(); },
+        () => { GameLog.LogInfo("AdsUI onSkipAds"); onSkipAds.Invoke(); },
+        true);
+}

@@ -1,0 +1,102 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Game;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>The revive offer shown when the player loses a song: a revive by watching an ad, a free revive for new
+/// players or for deaths early in a song, and a skip that ends the song. With a countdown it starts the ad by itself.</summary>
+/// <remarks>The play screen that opens it activates its object; <see cref="game"/> is the running game controller
+/// (through the play HUD's view of it) unless the screen sets another.</remarks>
+public class ReplayGame : Component
+{
+#pragma warning disable IDE1006
+    public TimeCountDown? txtCountDown;
+    public SceneObject? btnRevival;
+    public SceneObject? btnFreeRevival;
+    /// <summary>The song game to revive or end.</summary>
+    public IRevivalGame? game;
+#pragma warning restore IDE1006
+
+    IRevivalGame? Game => game ?? (GameStatic.ins?.gameController is IPlayHudHost host ? new PlayHudRevival(host) : null);
+
+    /// <summary>The running game controller as the revive screens see it.</summary>
+    sealed class PlayHudRevival(IPlayHudHost host) : IRevivalGame
+    {
+        public void Revival(bool halfHealth) => host.Revival(halfHealth);
+        public void gameOver() => host.gameOver();
+        public float SongTime => host.MusicPlayTime;
+    }
+
+    static int PlayCount => PlayerDataStorage.GetNumberTimePlayGame();
+
+    static GameMode Mode => LevelController.Live?.gameMode ?? GameMode.FreePlay;
+
+    float SongTime => Game?.SongTime ?? 0f;
+
+    protected override void OnEnable()
+    {
+        txtCountDown?.StartRun(3, OnAutoShowCountdownEnd, _ => { });
+        if (btnRevival == null || btnFreeRevival == null) return;
+        bool free = IsFreeRevival(PlayerDataStorage.isFreeRevivalUsed, PlayCount, SongTime, Mode);
+        btnFreeRevival.SetActive(free);
+        btnRevival.SetActive(!free);
+    }
+
+    /// <summary>Whether the free revive applies: for a new player in every mode but food, and for an experienced one
+    /// (already offered one in this run, or more plays than the free-revive limit) only within the first seconds.</summary>
+    public static bool IsFreeRevival(bool offeredBefore, int playCount, float songTime, GameMode mode)
+    {
+        if (mode == GameMode.Food) return false;
+        bool experienced = offeredBefore || playCount > GameConfig.TIME_PLAY_GAME_FREE_REVIVAL;
+        return !experienced || songTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL;
+    }
+
+    void OnAutoShowCountdownEnd(bool _)
+    {
+        ShowAdsRewardToRevival();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The revive-by-ad button: an interstitial in practice mode (revives when none shows), else a rewarded interstitial.</summary>
+    public void ShowAdsRewardToRevival()
+    {
+        if (LevelController.Live?.IsPracticeMode() == true)
+            AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) OnRevivalAdReward(); }, OnRevivalAdReward);
+        else
+            AdsManager.ins.ShowRewardedInterstitialAd(OnRevivalAdReward, OnRevivalAdFailed, OnRevivalAdFailed);
+    }
+
+    void OnRevivalAdReward()
+    {
+        Game?.Revival(false);
+        AdsManager.EndLoadingOverlay();
+        AudioManager2.Instance.StopBGM();
+    }
+
+    void OnRevivalAdFailed()
+    {
+        Game?.gameOver();
+        AdsManager.EndLoadingOverlay();
+    }
+
+    /// <summary>The free-revive button: half health within the first seconds of the song, else full health.</summary>
+    public void FreeRevival()
+    {
+        SceneObject.SetActive(false);
+        Game?.Revival(SongTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL);
+        AudioManager2.Instance.StopBGM();
+    }
+
+    /// <summary>The skip button: the song ends as lost.</summary>
+    public void Skip()
+    {
+        SceneObject.SetActive(false);
+        Game?.gameOver();
+        txtCountDown?.Stop();
+    }
+}

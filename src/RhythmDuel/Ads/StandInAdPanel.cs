@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>What the stand-in ad network puts on screen: the full-screen panel that stands in for an
+/// advertisement and the banner strip, and the timer of its delayed answers (real time, not slowed by the game).</summary>
+/// <remarks>Texts go through the text table in the player's language. The panel covers every other screen. An
+/// interstitial's close button appears once its countdown ends; a rewarded one earns its reward when its countdown
+/// ends, and before that it can only be skipped without reward. Escape is the same as the button shown.</remarks>
+public sealed class StandInAdPanel : Component
+{
+    public const string Title = "Advertisement stand-in";
+    public const string Body = "This screen stands in for an advertisement. RhythmDuel shows no real ads.";
+    public const string RewardHint = "Watch to the end to earn the reward.";
+    public const string CloseIn = "You can close this in {0} s";
+    public const string RewardIn = "Reward in {0} s";
+    public const string RewardEarned = "Reward earned!";
+    public const string CloseText = "Close";
+    public const string SkipText = "Skip (no reward)";
+    public const string BannerText = "Advertisement stand-in: banner";
+
+    /// <summary>Drawing order of the panel (over every screen, the loading overlays and toasts) and of the banner.</summary>
+    public const int PanelOrder = 3000, BannerOrder = 450;
+
+    static readonly Vector2 Reference = new(640f, 640f * 16f / 9f);
+    static readonly Color Backdrop = new(0.05f, 0.05f, 0.07f, 0.97f);
+    static readonly Color Accent = new(0.98f, 0.78f, 0.2f);
+    static readonly Color BannerFill = new(0.12f, 0.12f, 0.16f, 1f);
+
+    readonly List<(float Due, Action Action)> _timers = new();
+    readonly List<Action> _due = new();
+
+    Canvas? _panel;
+    Label? _countdown;
+    Button? _close, _skip;
+    float _remaining;
+    bool _rewarded, _earned;
+    Action? _onReward, _onClosed;
+
+    Canvas? _banner;
+    object? _bannerOwner;
+    Action? _onBannerClick;
+    float _bannerHeightPerWidth;
+    RectTransform? _strip;
+    Label? _bannerLabel;
+
+    float Now => GameTime.RealtimeSinceStartup;
+
+    /// <summary>Whether the full-screen panel is up.</summary>
+    public bool IsShowing => _panel.IsAlive() && _panel!.SceneObject.ActiveSelf;
+
+    /// <summary>Whether the banner strip is up.</summary>
+    public bool IsBannerShowing => _banner.IsAlive() && _banner!.SceneObject.ActiveSelf;
+
+    /// <summary>Runs the action after the given real seconds (0: on the next frame).</summary>
+    public void After(float seconds, Action action) => _timers.Add((Now + seconds, action));
+
+    protected override void Update()
+    {
+        if (_timers.Count > 0)
+        {
+            var now = Now;
+            _due.Clear();
+            for (int i = 0; i < _timers.Count; i++)
+                if (_timers[i].Due <= now) _due.Add(_timers[i].Action);
+            if (_due.Count > 0)
+            {
+                _timers.RemoveAll(t => t.Due <= now);
+                foreach (var action in _due)
+                {
+                    try { action(); }
+                    catch (Exception e) { Log.Exception(e, "Stand-in ad network"); }
+                }
+            }
+        }
+        if (IsShowing) Tick(GameTime.UnscaledDeltaTime);
+        if (IsBannerShowing) SizeBanner();
+    }
+
+    // ---- the full-screen panel ----
+
+    internal void ShowFullScreen(bool rewarded, float seconds, Action onOpened, Action onReward, Action onClosed)
+    {
+        if (!_panel.IsAlive()) Build();
+        _rewarded = rewarded;
+        _earned = false;
+        _remaining = seconds;
+        _onReward = onReward;
+        _onClosed = onClosed;
+        _panel!.SceneObject.SetActive(true);
+        // Texts and font follow the player's language at every show.
+        SetText("Title", Translate(Title));
+        SetText("Body", Translate(Body));
+        SetText("Hint", rewarded ? Translate(RewardHint) : "");
+        SetText("Close", Translate(CloseText));
+        SetText("Skip", Translate(SkipText));
+        if (_countdown != null) _countdown.Font = SharedScreens.CurrentFont();
+        _close!.SceneObject.SetActive(false);
+        _skip!.SceneObject.SetActive(rewarded);
+        UpdateCountdown();
+        After(0f, onOpened);
+    }
+
+    void Tick(float dt)
+    {
+        if (Input.BackKeyDown)
+        {
+            if (_close!.SceneObject.ActiveSelf) { CloseClicked(); return; }
+            if (_skip!.SceneObject.ActiveSelf) { SkipClicked(); return; }
+        }
+        if (_remaining <= 0) return;
+        _remaining -= dt;
+        if (_remaining <= 0)
+        {
+            _remaining = 0;
+            if (_rewarded)
+            {
+                _earned = true;
+                _onReward?.Invoke();
+            }
+            _skip!.SceneObject.SetActive(false);
+            _close!.SceneObject.SetActive(true);
+        }
+        UpdateCountdown();
+    }
+
+    void UpdateCountdown()
+    {
+        if (_countdown == null) return;
+        if (_remaining > 0)
+        {
+            var s = ((int)MathF.Ceiling(_remaining)).ToString(CultureInfo.InvariantCulture);
+            _countdown.Text = string.Format(CultureInfo.InvariantCulture, Translate(_rewarded ? RewardIn : CloseIn), s);
+        }
+        else _countdown.Text = _rewarded && _earned ? Translate(RewardEarned) : "";
+    }
+
+    /// <summary>The close button, shown once the countdown has ended.</summary>
+    public void CloseClicked() => Finish();
+
+    /// <summary>The skip button of a rewarded ad before its end: closes it without the reward.</summary>
+    public void SkipClicked() => Finish();
+
+    void Finish()
+    {
+        if (!IsShowing) return;
+        _panel!.SceneObject.SetActive(false);
+        var closed = _onClosed;
+        _onClosed = _onReward = null;
+        After(0f, () => closed?.Invoke());
+    }
+
+    void Build()
+    {
+        _panel = Canvas.Create("Stand-in ad", PanelOrder, Reference, 0.5f);
+        _panel.Transform.SetParent(Transform, false);
+        var root = _panel.RectTransform;
+        var bg = UIFactory.CreateImage(root, "Backdrop", null, Backdrop);
+        UIFactory.Stretch(bg.RectTransform, -2000);
+        var frame = UIFactory.CreateImage(root, "Frame", UiSprites.RoundedRect(20), Accent);
+        Place(frame.RectTransform, new Vector2(560, 620), new Vector2(0, 40));
+        var inner = UIFactory.CreateImage(frame.RectTransform, "Inner", UiSprites.RoundedRect(18), new Color(0.14f, 0.13f, 0.2f));
+        UIFactory.Stretch(inner.RectTransform, 4);
+
+        Text(inner.RectTransform, "Title", Translate(Title), 40, Accent, new Vector2(500, 70), new Vector2(0, 220));
+        Text(inner.RectTransform, "Body", Translate(Body), 28, Color.White, new Vector2(480, 200), new Vector2(0, 70));
+        Text(inner.RectTransform, "Hint", "", 24, new Color(0.8f, 0.85f, 1f), new Vector2(480, 70), new Vector2(0, -60));
+        _countdown = Text(inner.RectTransform, "Countdown", "", 30, Accent, new Vector2(480, 60), new Vector2(0, -140));
+
+        _close = PillButton(inner.RectTransform, "Close", Translate(CloseText), new Color(0.22f, 0.74f, 0.52f), CloseClicked);
+        _skip = PillButton(inner.RectTransform, "Skip", Translate(SkipText), new Color(0.36f, 0.3f, 0.66f), SkipClicked);
+        _panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Sets the text (and the current language's font) of the named label, or of the named button's label.</summary>
+    void SetText(string name, string text)
+    {
+        var labels = _panel!.SceneObject.GetComponentsInChildren<Label>(true);
+        var label = labels.FirstOrDefault(l => l.SceneObject.Name == name)
+            ?? labels.FirstOrDefault(l => l.Transform.Parent?.SceneObject.Name == name);
+        if (label == null) return;
+        label.Text = text;
+        label.Font = SharedScreens.CurrentFont();
+    }
+
+    static Label Text(RectTransform parent, string name, string text, int size, Color color, Vector2 box, Vector2 at)
+    {
+        var label = UIFactory.CreateLabel(parent, text, size, name, SharedScreens.CurrentFont());
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        Place(label.RectTransform, box, at);
+        return label;
+    }
+
+    static Button PillButton(RectTransform parent, string name, string text, Color color, Action onClick)
+    {
+        var button = UIFactory.CreateButton(parent, text, onClick, UiSprites.RoundedRect(22), name, 26);
+        if (button.TargetGraphic is Image image) image.Color = color;
+        var label = button.SceneObject.GetComponentInChildren<Label>(true)!;
+        label.Color = Color.White;
+        label.Font = SharedScreens.CurrentFont();
+        Place(button.RectTransform, new Vector2(300, 70), new Vector2(0, -230));
+        return button;
+    }
+
+    static void Place(RectTransform rt, Vector2 size, Vector2 at)
+    {
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = at;
+    }
+
+    static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+
+    // ---- the banner strip ----
+
+    internal void ShowBanner(object owner, float heightPerWidth, Action onClick)
+    {
+        if (!_banner.IsAlive()) BuildBanner();
+        _bannerOwner = owner;
+        _onBannerClick = onClick;
+        _bannerHeightPerWidth = heightPerWidth;
+        if (_bannerLabel != null)
+        {
+            _bannerLabel.Text = Translate(BannerText);
+            _bannerLabel.Font = SharedScreens.CurrentFont();
+        }
+        SizeBanner();
+        _banner!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Keeps the strip as high as the banner reports for the window's current width.</summary>
+    void SizeBanner()
+    {
+        if (_strip == null) return;
+        var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
+        if (_strip.SizeDelta != size) _strip.SizeDelta = size;
+    }
+
+    internal void HideBanner(object owner)
+    {
+        if (!ReferenceEquals(owner, _bannerOwner) || !_banner.IsAlive()) return;
+        _banner!.SceneObject.SetActive(false);
+        _bannerOwner = null;
+    }
+
+    void BuildBanner()
+    {
+        // Pixel-sized, so that the strip is exactly as high as the banner reports.
+        _banner = Canvas.Create("Stand-in banner", BannerOrder);
+        _banner.Transform.SetParent(Transform, false);
+        var strip = UIFactory.CreateImage(_banner.RectTransform, "Strip", null, BannerFill);
+        var rt = strip.RectTransform;
+        _strip = rt;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = Vector2.Zero;
+        var button = strip.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = strip;
+        button.OnClick.AddListener(() => _onBannerClick?.Invoke());
+        var edge = UIFactory.CreateImage(rt, "Edge", null, Accent);
+        edge.RaycastTarget = false;
+        edge.RectTransform.AnchorMin = new Vector2(0, 1);
+        edge.RectTransform.AnchorMax = new Vector2(1, 1);
+        edge.RectTransform.Pivot = new Vector2(0.5f, 1);
+        edge.RectTransform.SizeDelta = new Vector2(0, 2);
+        edge.RectTransform.AnchoredPosition = Vector2.Zero;
+        var label = UIFactory.CreateLabel(rt, Translate(BannerText), 22, "Label", SharedScreens.CurrentFont());
+        _bannerLabel = label;
+        label.Color = Accent;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        UIFactory.Stretch(label.RectTransform);
+        _banner.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>A tool scene for checking the stand-in ads by eye ("--scene stand-in-ad", or "stand-in-rewarded"): a
+/// plain screen whose stand-in interstitial (or rewarded ad) opens at once, over a stand-in banner.</summary>
+public static class StandInAdScene
+{
+    public const string Name = "stand-in-ad";
+    public const string RewardedName = "stand-in-rewarded";
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ => Build(FullScreenKind.Interstitial));
+        SceneManager.Register(RewardedName, _ => Build(FullScreenKind.Rewarded));
+    }
+
+    static void Build(FullScreenKind kind)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.07f, 0.2f);
+        var canvas = Canvas.Create("DemoCanvas", 0, new Vector2(640f, 640f * 16f / 9f));
+        var label = UIFactory.CreateLabel(canvas.RectTransform, "Stand-in ads", 40, "Title", SharedScreens.CurrentFont());
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RectTransform.SizeDelta = new Vector2(600, 60);
+
+        var network = new StandInAdNetwork(true) { LoadDelaySeconds = 0f };
+        var banner = network.CreateBanner("standin/banner");
+        banner.Loaded += banner.Show;
+        banner.Load(null);
+        network.LoadFullScreen(kind, "standin/demo", (ad, _) => ad?.Show(() => Log.Info("Stand-in reward earned.")));
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using RhythmDuel.Characters.Atlas;
+using RhythmDuel.Engine;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Characters;
+
+/// <summary>The game's own cast, made by the content generator under content/characters/ID: the player's singer
+/// ("default-bf", with a voice), the opponent ("default-op") and the partner ("default-gf", an atlas animation,
+/// its sprite sheet as a fallback). Registers their stage templates ("chars/" + id), the role collections, the
+/// resource manager and the miss material.</summary>
+public static class BuiltInCast
+{
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, AnimatorController?> Controllers;
+        public HostState()
+        {
+            Controllers = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public const string Folder = "characters";
+    /// <summary>The drawn frames are 100 pixels a unit; on the stage the cast stands at this scale.</summary>
+    public const float StageScale = 0.68f;
+    /// <summary>Where the partner's feet are in her atlas animation's stage, in pixels (y down).</summary>
+    static readonly Vector2 PartnerFeetPixels = new(100, 240);
+    static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
+    private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
+    static readonly object Gate = new();
+
+    /// <summary>The one place that says which built-in character plays which role.</summary>
+    public static readonly (string Id, CharacterRole Role, string Name, Color HealthBar)[] Cast =
+    [
+        (ProfileStorage.DEFAULT_BF, CharacterRole.Boyfriend, "Beat", new Color(0.25f, 0.66f, 0.96f)),
+        (ProfileStorage.DEFAULT_OP, CharacterRole.Opponent, "Vex", new Color(0.56f, 0.17f, 0.35f)),
+        (ProfileStorage.DEFAULT_GF, CharacterRole.Girlfriend, "Pip", new Color(0.91f, 0.36f, 0.56f)),
+    ];
+
+    public static void Register()
+    {
+        foreach (var (id, role, _, _) in Cast)
+        {
+            string cid = id;
+            var r = role;
+            Resources.RegisterTemplate("chars/" + cid, parent => Build(cid, r, parent));
+        }
+        Resources.Register(SelectedCharacterResource.BoyfriendsPath, () => Collection("boyfriends", CharacterRole.Boyfriend));
+        Resources.Register(SelectedCharacterResource.GirlfriendsPath, () => Collection("girlfriends", CharacterRole.Girlfriend));
+        Resources.Register(SelectedCharacterResource.OpponentsPath, () => Collection("opponents", CharacterRole.Opponent));
+        Resources.Register(SelectedCharacterResource.ResourceManagerPath, () => new ResourceManager
+        {
+            boyfriends = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.BoyfriendsPath),
+            girlfriends = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.GirlfriendsPath),
+            opponents = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.OpponentsPath),
+        });
+        Resources.Register(Character.MissMaterialPath, () =>
+        {
+            var m = new Material(Character.MissShader, "MissMaterial");
+            m.SetFloat("_Amount", 0.55f);
+            return m;
+        });
+    }
+
+    static CharacterResourceCollection Collection(string name, CharacterRole role)
+    {
+        var c = new CharacterResourceCollection { name = name };
+        foreach (var (id, r, display, _) in Cast)
+            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0] });
+        return c;
+    }
+
+    static string PathOf(string id, string file) => Folder + "/" + id + "/" + file;
+
+    /// <summary>The health-bar faces of a character (normal, losing, winning) cut from its icon strip; empty
+    /// sprites are left out when the strip is missing.</summary>
+    public static Sprite?[] Icons(string id)
+    {
+        var tex = Resources.Load<Texture>(PathOf(id, "icons"));
+        if (tex == null) return [null, null, null];
+        return CutIcons(tex);
+    }
+
+    /// <summary>An icon image: three faces side by side when it is at least three times as wide as high, two halves
+    /// (normal, losing; winning = normal) when at least twice, else one face for all.</summary>
+    public static Sprite?[] CutIcons(Texture tex)
+    {
+        int w = tex.Width, h = tex.Height;
+        Sprite Cut(int x, int width) => new(tex, new Rect(x, 0, width, h), new Vector2(0.5f, 0.5f), 100f, tex.Name);
+        if (w >= 3 * h) { int third = w / 3; return [Cut(0, third), Cut(third, third), Cut(2 * third, third)]; }
+        if (w >= 2 * h) { int half = w / 2; var n = Cut(0, half); return [n, Cut(half, half), n]; }
+        var all = Cut(0, w);
+        return [all, all, all];
+    }
+
+    static SceneObject Build(string id, CharacterRole role, Transform? parent)
+    {
+        var root = parent == null ? new SceneObject(id) : new SceneObject(id, parent);
+        Character c;
+        if (role == CharacterRole.Girlfriend && TryBuildAtlas(id, root) is { } atlasCharacter) c = atlasCharacter;
+        else c = BuildSheet(id, role, root);
+        var foot = new SceneObject("foot", root.Transform).Transform;
+        var focus = new SceneObject("focus", root.Transform).Transform;
+        focus.LocalPosition = new Vector3(0, 1.1f, 0);
+        c.footTranform = foot;
+        c.focusCameraTranform = focus;
+        c.isBoyfriendTemplate = role == CharacterRole.Boyfriend;
+        c.hasShadow = role != CharacterRole.Girlfriend;
+        var icons = Icons(id);
+        (c.icon, c.iconDie, c.iconFull) = (icons[0], icons[1], icons[2]);
+        foreach (var entry in Cast)
+            if (entry.Id == id) { c.isCustomHealthBarColor = true; c.healthBarColor = entry.HealthBar; }
+        c.color = new BrioColor();
+        string collection = role switch
+        {
+            CharacterRole.Boyfriend => SelectedCharacterResource.BoyfriendsPath,
+            CharacterRole.Opponent => SelectedCharacterResource.OpponentsPath,
+            _ => SelectedCharacterResource.GirlfriendsPath,
+        };
+        if (Resources.Load<CharacterResourceCollection>(collection)?.Find(id) is { } resource) c.characterResource = new CharacterResourceRef(resource, id);
+        if (role == CharacterRole.Boyfriend)
+        {
+            c.SoundFontClip = Resources.Load<AudioClip>(PathOf(id, "voice"));
+            c.SoundFontTextAsset = Resources.Load<TextAsset>(PathOf(id, "voice"));
+            c.soundFontSampleRate = c.SoundFontClip?.Frequency > 0 ? c.SoundFontClip.Frequency : 44100;
+        }
+        return root;
+    }
+
+    // ---- sprite-sheet characters ----
+
+    static Character BuildSheet(string id, CharacterRole role, SceneObject root)
+    {
+        var sprite = new SceneObject("sprite", root.Transform);
+        sprite.Transform.LocalScale = new Vector3(StageScale, StageScale, 1);
+        sprite.AddComponent<SpriteRenderer>();
+        var animator = sprite.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = ControllerOf(id, role);
+        var wrap = root.AddComponent<CharacterAnimator>();
+        wrap.engineAnimator = animator;
+        var c = root.AddComponent<Character>();
+        c.animator = wrap;
+        if (role == CharacterRole.Girlfriend) { c.idleClip = "danceLeft"; c.danceEveryNumBeats = 2; }
+        else
+        {
+            c.idleClip = "idle";
+            c.singLongClip = ["SingLongStart0", "SingLongStart1", "SingLongStart2", "SingLongStart3"];
+        }
+        return c;
+    }
+
+    /// <summary>The clips of a character's sheet, by the name before the frame number ("singLEFT0001" → "singLEFT").</summary>
+    public static Dictionary<string, List<Sprite>> ClipFrames(List<Sprite> sprites)
+    {
+        var clips = new Dictionary<string, List<Sprite>>();
+        foreach (var s in sprites)
+        {
+            string n = s.Name;
+            int cut = n.Length;
+            while (cut > 0 && char.IsAsciiDigit(n[cut - 1])) cut--;
+            string stem = n[..cut];
+            if (!clips.TryGetValue(stem, out var list)) clips[stem] = list = new List<Sprite>();
+            list.Add(s);
+        }
+        return clips;
+    }
+
+    static AnimatorController? ControllerOf(string id, CharacterRole role)
+    {
+        lock (Gate)
+        {
+            if (Controllers.TryGetValue(id, out var made)) return made;
+            var tex = Resources.Load<Texture>(PathOf(id, "sheet"));
+            var xml = Resources.Load<TextAsset>(PathOf(id, "sheet"));
+            AnimatorController? c = null;
+            if (tex == null || xml == null) Log.Error("Character '" + id + "' has no sprite sheet under " + PathOf(id, "sheet"));
+            else
+            {
+                tex.FilterMode = FilterMode.Bilinear;
+                var frames = ClipFrames(BrioSpriteConverter.Convert(tex, xml.Text, PathOf(id, "sheet.xml")));
+                c = role == CharacterRole.Girlfriend ? PartnerController(id, frames) : SingerController(id, frames);
+            }
+            Controllers[id] = c;
+            return c;
+        }
+    }
+
+    const float Fps = 12f;
+
+    static AnimationClip Clip(string name, Dictionary<string, List<Sprite>> frames, string stem, bool loop = false, int from = 0)
+    {
+        var list = frames.TryGetValue(stem, out var l) ? l : frames.Values.FirstOrDefault() ?? [];
+        return new AnimationClip(name, list.Skip(Math.Min(from, Math.Max(0, list.Count - 1))), Fps, loop);
+    }
+
+    static AnimatorController SingerController(string id, Dictionary<string, List<Sprite>> frames)
+    {
+        var c = new AnimatorController(id);
+        c.AddParameter("Idle", AnimatorParameterType.Trigger);
+        c.AddParameter("IdleSpeed", AnimatorParameterType.Float, 1);
+        var idle = c.AddState("idle", Clip("idle", frames, "idle"));
+        idle.SpeedParameter = "IdleSpeed";
+        c.DefaultState = "idle";
+        c.AddAnyStateTransition("idle").When("Idle");
+        for (int i = 0; i < 4; i++)
+        {
+            string dir = DirectionNames[i];
+            foreach (var p in new[] { "Sing" + i, "SingLongStart" + i, "SingLongEnd" + i, "MissNote" + i })
+                c.AddParameter(p, AnimatorParameterType.Trigger);
+            c.AddParameter("SingLongSpeed" + i, AnimatorParameterType.Float, 1);
+            c.AddState("Sing" + i, Clip("Sing" + i, frames, "sing" + dir)).AddTransition("idle").AfterExitTime();
+            var hold = c.AddState("SingLongStart" + i, Clip("SingLongStart" + i, frames, "sing" + dir, loop: true, from: 1));
+            hold.SpeedParameter = "SingLongSpeed" + i;
+            c.AddState("MissNote" + i, Clip("MissNote" + i, frames, "miss" + dir)).AddTransition("idle").AfterExitTime(2f);
+            c.AddAnyStateTransition("Sing" + i).When("Sing" + i);
+            c.AddAnyStateTransition("SingLongStart" + i).When("SingLongStart" + i);
+            c.AddAnyStateTransition("idle").When("SingLongEnd" + i);
+            c.AddAnyStateTransition("MissNote" + i).When("MissNote" + i);
+        }
+        if (frames.ContainsKey("hey")) c.AddState("Hey", Clip("Hey", frames, "hey")).AddTransition("idle").AfterExitTime();
+        return c;
+    }
+
+    static AnimatorController PartnerController(string id, Dictionary<string, List<Sprite>> frames)
+    {
+        var c = new AnimatorController(id);
+        foreach (var p in new[] { "Idle", "danceLeft", "danceRight" }) c.AddParameter(p, AnimatorParameterType.Trigger);
+        c.AddParameter("IdleSpeed", AnimatorParameterType.Float, 1);
+        c.AddState("danceLeft", Clip("danceLeft", frames, "danceLeft")).SpeedParameter = "IdleSpeed";
+        c.AddState("danceRight", Clip("danceRight", frames, "danceRight")).SpeedParameter = "IdleSpeed";
+        if (frames.ContainsKey("hairBlow")) c.AddState("hairBlow", Clip("hairBlow", frames, "hairBlow")).AddTransition("danceLeft").AfterExitTime();
+        c.DefaultState = "danceLeft";
+        c.AddAnyStateTransition("danceLeft").When("Idle");
+        c.AddAnyStateTransition("danceLeft").When("danceLeft");
+        c.AddAnyStateTransition("danceRight").When("danceRight");
+        return c;
+    }
+
+    // ---- the atlas-animation partner ----
+
+    static Character? TryBuildAtlas(string id, SceneObject root)
+    {
+        var anim = Resources.Load<TextAsset>(PathOf(id, "atlas/Animation"));
+        var map = Resources.Load<TextAsset>(PathOf(id, "atlas/spritemap1"));
+        var sheet = Resources.Load<Texture>(PathOf(id, "atlas/spritemap1"));
+        if (anim == null || map == null || sheet == null) return null;
+        var holder = new SceneObject("atlas", root.Transform);
+        holder.Transform.LocalScale = new Vector3(StageScale, StageScale, 1);
+        holder.Transform.LocalPosition = new Vector3(-PartnerFeetPixels.X / 100f * StageScale, PartnerFeetPixels.Y / 100f * StageScale, 0);
+        var player = holder.AddComponent<MainAnimation>();
+        if (!player.Init(anim, map, sheet, MainAnimation.CutSprites(sheet, map.Text)) || player.SpriteStates.Count == 0)
+        {
+            SceneObject.DestroyImmediate(holder);
+            return null;
+        }
+        var a = root.AddComponent<AtlasCharacterAnimator>();
+        a.player = player;
+        a.triggers["Idle"] = "danceLeft";
+        a.triggers["danceLeft"] = "danceLeft";
+        a.triggers["danceRight"] = "danceRight";
+        a.idleStates.Add("danceLeft");
+        a.idleStates.Add("danceRight");
+        a.Play("danceLeft");
+        var c = root.AddComponent<Character>();
+        c.animator = a;
+        c.idleClip = "danceLeft";
+        c.danceEveryNumBeats = 2;
+        return c;
+    }
+}

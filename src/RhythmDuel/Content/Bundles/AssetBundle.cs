@@ -1,0 +1,279 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text.Json;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Content.Bundles;
+
+/// <summary>An opened bundle of our own format: a zip archive whose "manifest.json" names the bundle, its version,
+/// every file with its size and SHA-256 hash, and its stage maps. Opening checks everything before anything is
+/// used: the manifest reads, every path stays inside the bundle, the archive holds exactly the listed files, and
+/// each file has its size and hash. A bundle that fails a check is refused with a message, and nothing of it is used.
+/// Assets are read on demand (a file is checked against its hash again when read); sounds are unpacked once into
+/// the data folder under their hash, since they stream from a file.</summary>
+public sealed class AssetBundle
+{
+    /// <summary>Largest bundle file, manifest and total unpacked size accepted.</summary>
+    public const long MaxBundleBytes = 512L * 1024 * 1024, MaxManifestBytes = 1024 * 1024, MaxUnpackedBytes = 1024L * 1024 * 1024;
+    public const int MaxEntries = 4096;
+    public const string UnpackedFolder = "bundles/.unpacked";
+
+    readonly ZipArchive archive;
+    readonly Dictionary<string, BundleAssetEntry> entries;
+    readonly List<AudioClip> clips = new();
+    readonly object gate = new();
+
+    AssetBundle(string path, ZipArchive archive, BundleManifest manifest)
+    {
+        FilePath = path;
+        this.archive = archive;
+        Manifest = manifest;
+        entries = manifest.assets.ToDictionary(a => a.path, StringComparer.Ordinal);
+    }
+
+    public string FilePath { get; }
+    public BundleManifest Manifest { get; }
+    /// <summary>The bundle's name (a map bundle is named after its song).</summary>
+    public string name => Manifest.name;
+    public int version => Manifest.version;
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Opens and checks a bundle file; null with the refusal message when it cannot be used.</summary>
+    public static AssetBundle? Open(string path, out string error)
+    {
+        error = "";
+        string label = Path.GetFileName(path ?? "");
+        FileStream? stream = null;
+        ZipArchive? zip = null;
+        try
+        {
+            if (string.IsNullOrEmpty(path) || !File.Exists(path)) return Refuse(label, "the file is missing", out error);
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxBundleBytes) return Refuse(label, "it is larger than " + (MaxBundleBytes >> 20) + " MB", out error);
+            zip = new ZipArchive(stream, ZipArchiveMode.Read);
+            string problem = Check(zip, out var manifest);
+            if (problem.Length > 0) return Refuse(label, problem, out error);
+            var bundle = new AssetBundle(Path.GetFullPath(path), zip, manifest!);
+            zip = null;
+            stream = null;
+            return bundle;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return Refuse(label, "it is not a readable bundle (" + e.Message + ")", out error);
+        }
+        finally
+        {
+            zip?.Dispose();
+            stream?.Dispose();
+        }
+    }
+
+    static AssetBundle? Refuse(string label, string reason, out string error)
+    {
+        error = "The bundle " + label + " is refused: " + reason + ".";
+        Log.Error(error);
+        return null;
+    }
+
+    /// <summary>The reason the archive is not a usable bundle, or the empty text.</summary>
+    static string Check(ZipArchive zip, out BundleManifest? manifest)
+    {
+        manifest = null;
+        if (zip.Entries.Count > MaxEntries) return "it holds more than " + MaxEntries + " files";
+        var manifestEntry = zip.GetEntry(BundleManifest.EntryName);
+        if (manifestEntry == null) return "it has no manifest";
+        if (manifestEntry.Length > MaxManifestBytes) return "its manifest is too large";
+        try
+        {
+            using var s = manifestEntry.Open();
+            manifest = JsonSerializer.Deserialize<BundleManifest>(ReadAll(s, MaxManifestBytes), BundleManifest.Json);
+        }
+        catch (JsonException e) { return "its manifest does not read (" + e.Message + ")"; }
+        if (manifest == null) return "its manifest is empty";
+        if (manifest.format != BundleManifest.CurrentFormat) return "its format " + manifest.format + " is not known";
+        if (!IsSafeName(manifest.name)) return "its name \"" + manifest.name + "\" is not a plain name";
+        manifest.assets ??= new();
+        manifest.maps ??= new();
+
+        var listed = new Dictionary<string, BundleAssetEntry>(StringComparer.OrdinalIgnoreCase);
+        long total = 0;
+        foreach (var asset in manifest.assets)
+        {
+            if (asset == null) return "its manifest lists an empty file";
+            if (!IsSafeEntryPath(asset.path)) return "it holds a path outside itself or not plain: \"" + asset.path + "\"";
+            if (!listed.TryAdd(asset.path, asset)) return "its manifest lists " + asset.path + " twice";
+            if (asset.size < 0 || (total += asset.size) > MaxUnpackedBytes) return "its files are too large";
+            if (asset.sha256 is not { Length: 64 }) return "its manifest gives no SHA-256 hash for " + asset.path;
+        }
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var entry in zip.Entries)
+        {
+            if (entry.FullName == BundleManifest.EntryName) continue;
+            if (entry.FullName.EndsWith('/') && entry.Length == 0) continue;
+            if (!IsSafeEntryPath(entry.FullName)) return "it holds a path outside itself or not plain: \"" + entry.FullName + "\"";
+            if (!listed.TryGetValue(entry.FullName, out var asset) || asset.path != entry.FullName)
+                return "it holds " + entry.FullName + ", which its manifest does not list";
+            if (!seen.Add(entry.FullName)) return "it holds " + entry.FullName + " twice";
+            if (entry.Length != asset.size) return entry.FullName + " does not have the size its manifest gives";
+            if (!HashMatches(entry, asset)) return entry.FullName + " does not match its hash";
+        }
+        foreach (var asset in manifest.assets)
+            if (!seen.Contains(asset.path)) return "its manifest lists " + asset.path + ", which it does not hold";
+        foreach (var map in manifest.maps)
+        {
+            if (map == null || !IsSafeName(map.name)) return "a stage map has no plain name";
+            map.songId = string.IsNullOrEmpty(map.songId) ? map.name : map.songId;
+            map.charts ??= new();
+            foreach (var part in map.charts.Append(map.inst).Append(map.voices))
+                if (!string.IsNullOrEmpty(part) && !listed.ContainsKey(part)) return "the stage map " + map.name + " names " + part + ", which the bundle does not hold";
+        }
+        return "";
+    }
+
+    static bool HashMatches(ZipArchiveEntry entry, BundleAssetEntry asset)
+    {
+        using var s = entry.Open();
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var buffer = new byte[81920];
+        long read = 0;
+        int n;
+        while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            read += n;
+            if (read > asset.size) return false;
+            sha.AppendData(buffer, 0, n);
+        }
+        return read == asset.size && string.Equals(Convert.ToHexStringLower(sha.GetHashAndReset()), asset.sha256, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A plain name: letters, digits, "-", "_" and ".", not only dots, at most 128 characters.</summary>
+    public static bool IsSafeName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.Length <= 128 && name.Trim('.').Length > 0
+        && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
+
+    /// <summary>A relative path of plain names joined by "/": no root, drive, back-slash, empty, "." or ".." part.</summary>
+    public static bool IsSafeEntryPath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 260 || path.Contains('\\') || path.Contains(':') || path.StartsWith('/')) return false;
+        foreach (var part in path.Split('/'))
+            if (!IsSafeName(part) || part is "." or "..") return false;
+        return true;
+    }
+
+    static byte[] ReadAll(Stream s, long max)
+    {
+        using var ms = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > max) throw new InvalidDataException("an entry is larger than it says");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    // ---- assets ----
+
+    /// <summary>The stage map names, then the file paths, in the manifest's order.</summary>
+    public string[] GetAllAssetNames() => Manifest.maps.Select(m => m.name).Concat(Manifest.assets.Select(a => a.path)).ToArray();
+
+    public bool Contains(string name) => Manifest.maps.Exists(m => m.name == name) || entries.ContainsKey(name);
+
+    public StageMapRecord? GetMapRecord(string name) => Manifest.maps.Find(m => m.name == name);
+
+    /// <summary>The bytes of a file, checked against its hash; null when the bundle is unloaded, has no such file,
+    /// or the file no longer matches.</summary>
+    public byte[]? ReadBytes(string path)
+    {
+        lock (gate)
+        {
+            if (IsUnloaded || path == null || !entries.TryGetValue(path, out var asset)) return null;
+            try
+            {
+                var entry = archive.GetEntry(path);
+                if (entry == null) return null;
+                using var s = entry.Open();
+                var bytes = ReadAll(s, asset.size);
+                if (bytes.Length == asset.size && BundleWriter.Sha256Hex(bytes) == asset.sha256.ToLowerInvariant()) return bytes;
+                Log.Error("The bundle " + name + " changed on disk: " + path + " no longer matches its hash.");
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException)
+            {
+                Log.Error("The bundle " + name + " could not be read: " + e.Message);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>An asset by name as T: a stage map as its <see cref="Template"/>, a file as a <see cref="TextAsset"/>,
+    /// an <see cref="AudioClip"/>, a <see cref="Texture"/> or its bytes. Null when there is no such asset of that kind.</summary>
+    public T? LoadAsset<T>(string name) where T : class
+    {
+        if (IsUnloaded || string.IsNullOrEmpty(name)) return null;
+        if (typeof(T) == typeof(Template) || typeof(T) == typeof(object) && GetMapRecord(name) != null)
+            return GetMapRecord(name) is { } record ? BundleStageMap.Make(this, record) as T : null;
+        if (typeof(T) == typeof(AudioClip)) return LoadClip(name) as T;
+        var bytes = ReadBytes(name);
+        if (bytes == null) return null;
+        object? result = typeof(T) switch
+        {
+            var t when t == typeof(byte[]) || t == typeof(object) => bytes,
+            var t when t == typeof(TextAsset) => new TextAsset(Path.GetFileNameWithoutExtension(name), bytes),
+            var t when t == typeof(Texture) => Texture.Decode(bytes, name),
+            _ => null,
+        };
+        return result as T;
+    }
+
+    /// <summary>A sound of the bundle, unpacked once into the data folder under its hash.</summary>
+    AudioClip? LoadClip(string path)
+    {
+        if (!entries.TryGetValue(path, out var asset)) return null;
+        string folder = Path.Combine(AppPaths.DataFolder, UnpackedFolder);
+        string file = Path.Combine(folder, asset.sha256.ToLowerInvariant() + Path.GetExtension(path).ToLowerInvariant());
+        try
+        {
+            if (!File.Exists(file) || new FileInfo(file).Length != asset.size)
+            {
+                var bytes = ReadBytes(path);
+                if (bytes == null) return null;
+                Directory.CreateDirectory(folder);
+                string part = file + ".part";
+                File.WriteAllBytes(part, bytes);
+                File.Move(part, file, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("A sound of the bundle " + name + " could not be unpacked: " + e.Message);
+            return null;
+        }
+        var clip = AudioClip.Open(file);
+        if (clip == null) return null;
+        clip.Name = Path.GetFileNameWithoutExtension(path);
+        lock (gate) clips.Add(clip);
+        return clip;
+    }
+
+    /// <summary>Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the sounds taken from it are
+    /// released too; otherwise what was taken stays usable. Unloading twice does nothing.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        AudioClip[] taken;
+        lock (gate)
+        {
+            if (IsUnloaded) return;
+            IsUnloaded = true;
+            archive.Dispose();
+            taken = clips.ToArray();
+            clips.Clear();
+        }
+        if (unloadAllLoadedObjects) foreach (var c in taken) c.Unload();
+        GameLog.LogInfo("Unloaded bundle " + name);
+    }
+
+    public override string ToString() => name;
+}

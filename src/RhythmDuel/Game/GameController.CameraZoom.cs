@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Characters;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The stage camera on the beat: zoom pulses and rest zooms of the stage camera, HUD pulses, the focus
+/// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
+public partial class GameController
+{
+#pragma warning disable IDE1006
+    /// <summary>Rest scale of the HUD container and the tap areas.</summary>
+    public float hudBaseScale = 1f;
+    /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
+    public float lastFocusChangeTime = -1000f;
+    /// <summary>The current focus is on the opponent's side.</summary>
+    public bool focusedSideIsOpponent;
+    /// <summary>An object is focused: character focus requests are ignored meanwhile.</summary>
+    public bool isFocusingObject;
+    public SceneObject? focusObject;
+    /// <summary>The move to the focused object has completed.</summary>
+    public bool focusObjectReached;
+    /// <summary>Seconds the object stays focused; -1 until released.</summary>
+    public float focusObjectTimeLimit = -1;
+    public float focusObjectElapsed;
+    public Vector3 focusBackgroundPosition, focusObjectLocalPosition;
+#pragma warning restore IDE1006
+
+    public const string TapAreaZoomId1 = "AddHudZoom_TapArea1", TapAreaZoomId2 = "AddHudZoom_TapArea2";
+
+    static bool CameraEffectsOn => SettingController.IsCameraEffectEnable;
+
+    /// <summary>A beat pulse: the stage camera jumps in by the amount (a share of its rest size) and glides back.</summary>
+    public virtual void AddCameraZoom(float amount, float hudAmount, float duration)
+    {
+        if (!CameraEffectsOn || mapCamera == null) return;
+        Tweens.Kill(mapCamera);
+        float z = mapCameraSize - mapCameraSize * amount;
+        if (z <= 0) return;
+        mapCamera.OrthographicSize = z;
+        mapCamera.TweenOrthoSize(mapCameraSize, duration);
+        if (hudAmount != 0) AddCameraHudZoom55(hudAmount, duration, Ease.Linear);
+    }
+
+    /// <summary>Sets the stage camera's rest zoom: its fitted size divided by the zoom (zoom 0 is ignored).</summary>
+    public virtual void SetCameraZoom(float zoom, float duration, Ease ease)
+    {
+        if (zoom == 0 || !CameraEffectsOn || mapCamera == null) return;
+        Tweens.Kill(mapCamera);
+        mapCameraSize = mapCameraBaseSize / zoom;
+        if (mapCameraSize <= 0) return;
+        mapCamera.TweenOrthoSize(mapCameraSize, duration).SetEase(ease);
+    }
+
+    /// <summary>A pulse of the HUD container and the tap areas.</summary>
+    public virtual void AddCameraHudZoom55(float amount, float duration, Ease ease)
+    {
+        if (!CameraEffectsOn || gameUI == null) return;
+        float s = hudBaseScale + amount;
+        if (s <= 0) return;
+        Pulse(gameUI, null, s, duration, ease);
+        if (tTapArea != null) Pulse(tTapArea, TapAreaZoomId1, s, duration, ease);
+        if (tTapArea2 != null) Pulse(tTapArea2, TapAreaZoomId2, s, duration, ease);
+    }
+
+    void Pulse(Transform t, string? id, float scale, float duration, Ease ease)
+    {
+        Tweens.Kill((object?)id ?? t);
+        t.LocalScale = new Vector3(scale, scale, scale);
+        var tween = t.TweenScale(new Vector3(hudBaseScale, hudBaseScale, hudBaseScale), duration).SetEase(ease);
+        if (id != null) tween.SetId(id);
+    }
+
+    /// <summary>Tweens the main camera's size.</summary>
+    public virtual void SetMainCamZoom46(float size, float duration)
+    {
+        if (!CameraEffectsOn || mainCamera == null) return;
+        Tweens.Kill(mainCamera);
+        if (size <= 0) return;
+        mainCamera.TweenOrthoSize(size, duration);
+    }
+
+    /// <summary>Sets the seconds of every focus move.</summary>
+    public void SetCameraSpeed55(float seconds) => cameraMoveTime = seconds;
+
+    /// <summary>Slides the stage so that the character (the edge facing the other character, or its focus point)
+    /// comes to the centre; with none, or while the focus is locked, the stage goes back to the centre.</summary>
+    public virtual void FocusCharacter(Character? character)
+    {
+        var stage = background;
+        if (isFocusingObject || stage == null) return;
+        timeSinceLastHit = 0;
+        Tweens.Kill(stage);
+        if (character == null || isFocusLocked)
+        {
+            stage.TweenMoveX(0, cameraMoveTime);
+            return;
+        }
+        focusedCharacter = character;
+        var player = mapData?.myPlayer;
+        var opponent = mapData?.opPlayer;
+        bool leftEdge = player != null && opponent != null
+            && (character == player && player.GetCenterPosition().X > opponent.GetCenterPosition().X
+                || character == opponent && opponent.GetCenterPosition().X > player.GetCenterPosition().X);
+        var point = leftEdge ? character.GetLeftPosition() : character.GetRightPosition();
+        float focusY = 0;
+        var focus = character.GetFocusTransform();
+        if (focus != null)
+        {
+            point = focus.Position;
+            focusY = focus.Position.Y;
+        }
+        var b = stage.Position;
+        stage.TweenMove(new Vector3(b.X - point.X, focusY == 0 ? 0 : b.Y - focusY, 0), cameraMoveTime);
+    }
+
+    /// <summary>Locks the focus and brings the stage back to the centre.</summary>
+    public void LockFocusCharacter()
+    {
+        isFocusLocked = true;
+        FocusCharacter(null);
+    }
+
+    /// <summary>A note crossed the perfect line: the focus moves to its side's character when the side changed
+    /// (at most once per <c>MIN_TIME_CHANGE_FOCUS</c> seconds), or to the partner in her sections.</summary>
+    public virtual void CheckFocusCharacterChange(BoxBase note)
+    {
+        var map = mapData;
+        var data = note.boxBaseData;
+        if (map == null || data == null) return;
+        float now = GameTime.TimeSinceLevelLoad;
+        if (map.isUseGfSection && data.gfSection && map.girlFriendPlayer != null)
+        {
+            var gf = map.GetGirlFriendPlayer(note.noteTag);
+            FocusCharacter(gf.Count > 0 ? gf[0] : map.girlFriendPlayer);
+            lastFocusChangeTime = now;
+            focusedSideIsOpponent = data.mustHitSection;
+            return;
+        }
+        bool opponentNote = note.isOpponent;
+        focusedSideIsOpponent = focusedCharacter != null && (focusedCharacter == map.opPlayer || map.opPlayers.Contains(focusedCharacter));
+        var sideCharacters = opponentNote ? map.GetOpPlayer(note.noteTag) : map.GetMyPlayer(note.noteTag);
+        var first = sideCharacters.Count > 0 ? sideCharacters[0] : null;
+        if ((focusedCharacter == null || first == null || focusedCharacter.tag == first.tag) && focusedSideIsOpponent == opponentNote) return;
+        if (!(now - lastFocusChangeTime > GameConfig.MIN_TIME_CHANGE_FOCUS)) return;
+        FocusCharacter(first);
+        lastFocusChangeTime = now;
+        focusedSideIsOpponent = opponentNote;
+    }
+
+    // ---- object focus ----
+
+    /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
+    /// released when that is -1); character focus requests are ignored meanwhile.</summary>
+    public virtual void FocusObject(SceneObject obj)
+    {
+        if (background == null) return;
+        focusObject = obj;
+        isFocusingObject = true;
+        focusObjectReached = false;
+        Tweens.Kill(background);
+        var b = background.Position;
+        var o = obj.Transform.Position;
+        background.TweenMove(new Vector3(b.X - o.X, b.Y - o.Y, 0), cameraMoveTime).OnComplete(OnFocusObjectReached);
+        focusObjectElapsed = 0;
+    }
+
+    /// <summary>Seconds an object stays focused; -1 until released.</summary>
+    public void SetTimeCameraFocusObject(float seconds) => focusObjectTimeLimit = seconds;
+
+    /// <summary>The move to the object has completed: from here the object is followed.</summary>
+    public void OnFocusObjectReached()
+    {
+        if (background == null || focusObject == null) return;
+        focusObjectReached = true;
+        focusBackgroundPosition = background.Position;
+        focusObjectLocalPosition = focusObject.Transform.LocalPosition;
+    }
+
+    /// <summary>After the frame's updates: keeps the focused object where the move put it until its follow time is
+    /// over, then the stage glides back to the centre.</summary>
+    public virtual void FollowFocusObject()
+    {
+        if (!isFocusingObject || !focusObjectReached || background == null) return;
+        if (!focusObject.IsAlive() || !(focusObjectTimeLimit < 0 || focusObjectElapsed < focusObjectTimeLimit))
+        {
+            isFocusingObject = focusObjectReached = false;
+            focusObjectTimeLimit = -1;
+            background.TweenMove(Vector3.Zero, cameraMoveTime);
+            return;
+        }
+        focusObjectElapsed += GameTime.DeltaTime;
+        var moved = focusObject!.Transform.LocalPosition - focusObjectLocalPosition;
+        background.Position = focusBackgroundPosition - moved * background.LocalScale.X;
+    }
+}

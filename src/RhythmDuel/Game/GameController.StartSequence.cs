@@ -1,0 +1,247 @@
+using System.Collections;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The start of a song: the stage's start animations (which the player may skip), the count-in with its
+/// camera punch, and the music starting in step with the notes.</summary>
+public partial class GameController
+{
+#pragma warning disable IDE1006
+    /// <summary>The running count-in, if any.</summary>
+    public Routine? countRoutine;
+#pragma warning restore IDE1006
+
+    /// <summary>Seconds of the count-in when play resumes.</summary>
+    public const float ResumeCountIn = 2f;
+
+    bool _songStartReported;
+
+    // ---- start animations ----
+
+    /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
+    /// so); without any, play starts at once.</summary>
+    public virtual void PlayStartAnimations()
+    {
+        if (mapData != null && startAnimations != null) return;
+        HandStageEventsToDispatcher();
+        var story = LevelController.Live;
+        if (songID == Song.TutorialId && story?.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() == null)
+            AddComponent<TutorialController>();
+        startAnimations = mapData?.listStartAnimation ?? new List<SceneObject>();
+        var level = LevelController.Live;
+        if (GameConfig.IS_SHOW_ANIMATION_START_END_IN_FREEPLAY == 0 && !(level?.IsStoryMode() ?? false)) ClearStartEndAnimations();
+        if (startAnimations.Count == 0) { StartWithoutIntro(); return; }
+        isReady = false;
+        playingAnimations = startAnimations;
+        animationRoutine = StartRoutine(StartAnimationRoutine());
+    }
+
+    bool _stageEventsHanded;
+
+    /// <summary>The stage's song event listeners go to the scene's event dispatcher (once), so its timed events
+    /// reach <see cref="HandleEvent"/> during play.</summary>
+    public void HandStageEventsToDispatcher()
+    {
+        var dispatcher = Chart.Events.EventHandler.ins;
+        var events = mapData?.GetComponentInChildren<Chart.Events.DataEventHandler>(true);
+        if (_stageEventsHanded || dispatcher == null || events == null) return;
+        _stageEventsHanded = true;
+        dispatcher.AppendNoteEventListener(events.listNoteEvents);
+    }
+
+    /// <summary>The start without an intro: the menu music stops and play begins.</summary>
+    public virtual void StartWithoutIntro()
+    {
+        AudioManager2.Instance.StopBGM();
+        isReady = true;
+        DestroyStartAnimations();
+        if (!isStarted) startGame(1);
+    }
+
+    /// <summary>Empties the start list and the stage's end and lose lists.</summary>
+    public void ClearStartEndAnimations()
+    {
+        startAnimations?.Clear();
+        mapData?.listEndAnimation.Clear();
+        mapData?.listLoseAnimation.Clear();
+    }
+
+    IEnumerator StartAnimationRoutine()
+    {
+        Hud?.StartAnimation();
+        skipAnimationAction = FinishStartAnimation;
+        PlayStageMusic(mapData?.backgroundMusicStart);
+        foreach (var obj in playingAnimations.ToArray()) yield return PlayAnimation(obj);
+        FinishStartAnimation();
+    }
+
+    /// <summary>After the start animations: they are removed and play starts.</summary>
+    public virtual void FinishStartAnimation()
+    {
+        AudioManager2.Instance.StopBGM();
+        isReady = true;
+        animationRoutine = null;
+        DestroyStartAnimations();
+        if (!isStarted) startGame(1);
+    }
+
+    /// <summary>Destroys the start animation objects and empties the list.</summary>
+    public void DestroyStartAnimations()
+    {
+        var list = startAnimations ?? mapData?.listStartAnimation;
+        if (list == null) return;
+        foreach (var obj in list) if (obj.IsAlive()) SceneObject.Destroy(obj);
+        list.Clear();
+    }
+
+    /// <summary>Shows one stage animation object once: an animated object for its first clip's length, a dialogue
+    /// until it closes. An object shown before ends at once; an unknown kind is logged and passed over.</summary>
+    public IEnumerator PlayAnimation(SceneObject obj)
+    {
+        if (!obj.IsAlive()) yield break;
+        var control = InGameAnimationControl.Of(obj);
+        if (control.isPlayed) yield break;
+        control.isPlayed = true;
+        var animator = obj.GetComponentInChildren<Animator>(true);
+        if (animator != null)
+        {
+            obj.SetActive(true);
+            var clips = animator.RuntimeAnimatorController?.AnimationClips ?? [];
+            float speed = animator.GetCurrentAnimatorStateInfo().Speed;
+            float length = clips.Length > 0 ? clips[0].Length / (speed > 0 ? speed : 1f) : 0f;
+            yield return new WaitForSeconds(length);
+            obj.SetActive(false);
+            yield break;
+        }
+        var dialog = obj.GetComponentInChildren<Dialog>(true);
+        if (dialog != null)
+        {
+            string id = !string.IsNullOrEmpty(customMapId) && customMapId != "default-map" && (mapData?.isAllowChangeCharacter ?? false)
+                ? customMapId : songID;
+            obj.SetActive(true);
+            dialog.Load("maps/" + id + "Dialogue", null);
+            while (dialog.SceneObject.ActiveInHierarchy) yield return null;
+            yield break;
+        }
+        Log.Error("Co animation null hoac khong hop le");
+    }
+
+    // ---- skipping ----
+
+    /// <summary>The HUD's skip control: every animation up to the first one that may not be skipped is passed
+    /// over, and the sequence goes on from there.</summary>
+    public virtual void SkipAnimation()
+    {
+        if (animationRoutine == null || !animationRoutine.IsRunning) return;
+        foreach (var obj in playingAnimations)
+        {
+            if (!obj.IsAlive()) continue;
+            var control = InGameAnimationControl.Of(obj);
+            if (control.isPlayed) continue;
+            if (!control.canIgnore) break;
+            control.isPlayed = true;
+        }
+        StopRoutine(animationRoutine);
+        animationRoutine = StartRoutine(SkipAnimations());
+    }
+
+    IEnumerator SkipAnimations()
+    {
+        foreach (var obj in playingAnimations.ToArray())
+        {
+            if (!obj.IsAlive()) continue;
+            if (InGameAnimationControl.Of(obj).isPlayed) { obj.SetActive(false); continue; }
+            yield return PlayAnimation(obj);
+        }
+        Hud?.EndAnimation();
+        var action = skipAnimationAction;
+        skipAnimationAction = null;
+        action?.Invoke();
+    }
+
+    /// <summary>The older skip: the sequence's end at once, every animation hidden.</summary>
+    public virtual void SkipAnimationOld()
+    {
+        var action = skipAnimationAction;
+        skipAnimationAction = null;
+        action?.Invoke();
+        if (animationRoutine != null) StopRoutine(animationRoutine);
+        animationRoutine = null;
+        foreach (var list in new[] { startAnimations, mapData?.listEndAnimation, mapData?.listLoseAnimation })
+            if (list != null) foreach (var obj in list) if (obj.IsAlive() && obj.ActiveSelf) obj.SetActive(false);
+        Hud?.EndAnimation();
+    }
+
+    // ---- count-in ----
+
+    /// <summary>The play start: the count-in (2 s after a pause, else |2 − travel time|), the HUD's count-down and
+    /// the camera punch.</summary>
+    public IEnumerator StartPlay(bool fromPause)
+    {
+        yield return null;
+        EnsureFlowInput();
+        if (countRoutine != null) StopRoutine(countRoutine);
+        float seconds = fromPause ? ResumeCountIn : MathF.Abs(ResumeCountIn - timeMoving);
+        countRoutine = StartRoutine(CountdownThenPlay(seconds, fromPause));
+        Hud?.StartGameCount();
+        StartRoutine(ZoomOut());
+    }
+
+    /// <summary>Waits the count-in, then plays: on a first start the notes travel for their travel time before
+    /// the music starts; on a resume the music waits what was left of that. A pause meanwhile ends it.</summary>
+    public IEnumerator CountdownThenPlay(float seconds, bool resume)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (gameState == GameState.PAUSE) yield break;
+        Hud?.EndAnimation();
+        while (!IsLoaded()) yield return null;
+        gameState = GameState.PLAYING;
+        if (!resume)
+        {
+            countInRemaining = timeMoving;
+            currentTimeMusic = timeWaitBeforStart;
+            yield return new WaitForSeconds(timeMoving);
+            if (gameState == GameState.PAUSE) yield break;
+        }
+        else if (countInRemaining > 0)
+        {
+            yield return new WaitForSeconds(countInRemaining);
+            if (gameState == GameState.PAUSE) yield break;
+        }
+        musicController?.PlayMusic();
+        if (!resume && !_songStartReported) { _songStartReported = true; ReportSongStart(); }
+        OnPlayStarted();
+        countRoutine = null;
+    }
+
+    /// <summary>Right after the music starts: the stage's videos and animations move again and the start is told.</summary>
+    public virtual void OnPlayStarted()
+    {
+        mapData?.videoPlayer?.Play();
+        RestoreAnimatorSpeeds();
+        RaiseGameStart();
+    }
+
+    /// <summary>The camera punch of the first count-in: a jump in, then a glide back over two and a half beats.
+    /// It runs once per controller; the focus stays locked while it runs.</summary>
+    public IEnumerator ZoomOut()
+    {
+        if (isCameraPunchDone) { yield return null; yield break; }
+        isCameraPunchDone = true;
+        isFocusLocked = true;
+        SetCameraZoom(1.4f, 0, Ease.Linear);
+        yield return new WaitForEndOfFrame();
+        int bpm = musicController?.bpm ?? 0;
+        float d = 150f / (bpm > 0 ? bpm : 120);
+        SetCameraZoom(1f, d, Ease.Linear);
+        yield return new WaitForSeconds(d);
+        isFocusLocked = false;
+        yield return null;
+    }
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+using RhythmDuel.Chart.Stage;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Media;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game.Hud;
+
+/// <summary>Builds the game's own play HUD in code: the health bar with both icons, the song time bar, the info
+/// line, the start count-down, the skip and pause buttons, and the pause, revive, game-over, result and week-clear
+/// screens, all on one canvas; and the templates of the judgement text and of the per-turn combo number.</summary>
+public static class PlayHud
+{
+    /// <summary>The canvas's reference size (portrait).</summary>
+    public static readonly Vector2 Reference = new(640f, 640f * 16f / 9f);
+    /// <summary>Resource path of the per-turn combo number's template.</summary>
+    public const string ComboTextEachTurnPath = "Prefabs/ComboTextEffectEachTurn";
+
+    public static readonly Color PlayerColor = new(0.35f, 0.62f, 0.98f);
+    public static readonly Color OpponentColor = new(0.86f, 0.36f, 0.52f);
+    static readonly Color PanelColor = new(0.12f, 0.08f, 0.22f, 0.96f);
+    static readonly Color ButtonColor = new(0.42f, 0.3f, 0.85f);
+
+    public static void RegisterTemplates()
+    {
+        Resources.RegisterTemplate(ComboTextEachTurnPath, parent => ComboTextEachTurn(parent));
+    }
+
+    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+
+    /// <summary>The HUD canvas with its <see cref="GameUI"/> (whose buttons call it) under a new root.</summary>
+    public static GameUI Build(Transform? parent = null)
+    {
+        var canvas = Canvas.Create("GameUI", 10, Reference, 0f);
+        if (parent != null) canvas.Transform.SetParent(parent, false);
+        canvas.SceneObject.AddComponent<CanvasScaleMatchModifier>().ReferenceResolution = Reference;
+        canvas.SceneObject.AddComponent<CanvasHelper>();
+        var safe = UIFactory.CreateRect(canvas.Transform, CanvasHelper.SafeAreaName, Vector2.Zero);
+        UIFactory.Stretch(safe);
+        var hud = UIFactory.CreateRect(safe, "HUD", Vector2.Zero);
+        UIFactory.Stretch(hud);
+
+        // Components are added last, so their Awake sees every field set.
+        var parts = new GameUIParts();
+        var timeBar = TimeBar(hud, GameLog.IsDebugMode);
+        var health = HealthBarUI(hud);
+        var info = UIFactory.CreateLabel(hud, "", 22, "Info");
+        info.Alignment = TextAnchor.MiddleCenter;
+        info.Color = Color.White;
+        info.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
+        Place(info.RectTransform, new Vector2(0.5f, 1f), new Vector2(620, 70), new Vector2(0, -168));
+        parts.listStartGame.AddRange([timeBar, health.SceneObject, info.SceneObject]);
+        parts.textInfo = info;
+
+        var count = UIFactory.CreateRect(hud, "StartGameCountDown", new Vector2(560, 220));
+        count.AnchoredPosition = new Vector2(0, 120);
+        foreach (var word in new[] { "GO!", "SET", "READY" })
+        {
+            var img = UIFactory.CreateImage(count, word, HudArt.CountDown(word));
+            img.SetNativeSize();
+            img.RaycastTarget = false;
+            img.SceneObject.SetActive(false);
+            parts.listCountDown.Add(img.SceneObject);
+        }
+        count.SceneObject.SetActive(false);
+        parts.gStartGameCountDown = count.SceneObject;
+
+        var skip = SmallButton(hud, "Skip", Tr("Skip"), null);
+        Place((RectTransform)skip.Transform, new Vector2(1f, 0f), new Vector2(150, 56), new Vector2(-95, 60));
+        skip.SetActive(false);
+        parts.gButtonSkip = skip;
+
+        var pausePanel = Screen(safe, "PausePanel", Tr("Paused"), out var pauseButtons);
+        var pause = SmallButton(hud, "ButtonPause", "II", null);
+        Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -236));
+        parts.buttonPause = pause;
+
+        var replay = Screen(safe, "ReplayScreen", Tr("Keep going?"), out var replayButtons);
+        var replayAuto = Screen(safe, "ReplayAutoScreen", Tr("Watch an ad to keep going?"), out var replayAutoButtons);
+        var gameOver = Screen(safe, "GameOver", Tr("Game Over"), out var gameOverButtons);
+        var result = Screen(safe, "GameResult", Tr("Song cleared!"), out _);
+        var week = Screen(safe, "WeekClear", Tr("Week cleared!"), out _);
+        parts.gReplayScreen = replay;
+        parts.gReplayAutoScreen = replayAuto;
+        parts.gGameOver = gameOver;
+        parts.gGameResult = result;
+        parts.gWeekClear = week;
+
+        var ui = hud.SceneObject.AddComponent<GameUI>();
+        parts.ApplyTo(ui);
+        ui.hudContainer = hud;
+        pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+        PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
+        PanelButton(replayButtons, Tr("Revive"), () => { replay.SetActive(false); ui.CurrentHost?.Revival(true); });
+        PanelButton(replayButtons, Tr("No thanks"), () => { replay.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(replayAutoButtons, Tr("Revive"), ui.ShowAdsRewardToRevival);
+        PanelButton(replayAutoButtons, Tr("No thanks"), () => { replayAuto.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(gameOverButtons, Tr("Replay"), ui.OnBtnReplayClick);
+        PanelButton(gameOverButtons, Tr("Home"), ui.OnBtnHomeClick);
+        return ui;
+    }
+
+    /// <summary>The fields of the HUD gathered before its component is made.</summary>
+    sealed class GameUIParts
+    {
+        public SceneObject? gStartGameCountDown, gReplayScreen, gReplayAutoScreen, gButtonSkip, gGameResult, gGameOver, gWeekClear, buttonPause;
+        public readonly List<SceneObject> listCountDown = new(), listStartGame = new();
+        public Label? textInfo;
+
+        public void ApplyTo(GameUI ui)
+        {
+            ui.gStartGameCountDown = gStartGameCountDown;
+            ui.listCountDown.AddRange(listCountDown);
+            ui.gReplayScreen = gReplayScreen;
+            ui.gReplayAutoScreen = gReplayAutoScreen;
+            ui.textInfo = textInfo;
+            ui.gButtonSkip = gButtonSkip;
+            ui.listStartGame.AddRange(listStartGame);
+            ui.gGameResult = gGameResult;
+            ui.gGameOver = gGameOver;
+            ui.gWeekClear = gWeekClear;
+            ui.buttonPause = buttonPause;
+            ui.ApplyHudVisibility();
+        }
+    }
+
+    /// <summary>The two-sided health bar: the player's colour under the opponent's fill from the left, the icons on a
+    /// slider handle where the two meet, and the health number.</summary>
+    public static HealthBar HealthBarUI(Transform parent)
+    {
+        var root = UIFactory.CreateRect(parent, "HealthBar", new Vector2(520, 34));
+        Place(root, new Vector2(0.5f, 1f), new Vector2(520, 34), new Vector2(0, -96));
+        var frame = UIFactory.CreateImage(root, "Frame", HudArt.Bar(), new Color(0.05f, 0.03f, 0.1f, 0.95f));
+        frame.Type = ImageType.Sliced;
+        UIFactory.Stretch(frame.RectTransform, -5);
+        frame.RaycastTarget = false;
+        var mine = UIFactory.CreateImage(root, "PlayerHealth", HudArt.Bar(), PlayerColor);
+        mine.Type = ImageType.Sliced;
+        UIFactory.Stretch(mine.RectTransform);
+        mine.RaycastTarget = false;
+        var theirs = UIFactory.CreateImage(root, "OpponentHealth", null, OpponentColor);
+        UIFactory.Stretch(theirs.RectTransform, 2);
+        theirs.Type = ImageType.Filled;
+        theirs.FillMethod = FillMethod.Horizontal;
+        theirs.FillOrigin = FillOrigin.Left;
+        theirs.FillAmount = 0.5f;
+        theirs.RaycastTarget = false;
+
+        var sliderRoot = UIFactory.CreateRect(root, "IconSlider", Vector2.Zero);
+        UIFactory.Stretch(sliderRoot);
+        var handleArea = UIFactory.CreateRect(sliderRoot, "Handle Slide Area", Vector2.Zero);
+        UIFactory.Stretch(handleArea);
+        var handle = UIFactory.CreateRect(handleArea, "Handle", new Vector2(0, 0));
+        handle.SizeDelta = new Vector2(0, 0);
+        var opIcon = Icon(handle, "OpponentIcon", HudArt.Icon(false, IconLook.Normal), new Vector2(-44, 0));
+        var myIcon = Icon(handle, "PlayerIcon", HudArt.Icon(true, IconLook.Normal), new Vector2(44, 0));
+        var slider = sliderRoot.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Direction = SliderDirection.RightToLeft;
+        slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(0.5f);
+
+        var number = UIFactory.CreateLabel(root, "15", 18, "Health");
+        number.Color = Color.White;
+        number.Alignment = TextAnchor.MiddleRight;
+        number.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
+        Place(number.RectTransform, new Vector2(1f, 0f), new Vector2(80, 26), new Vector2(-44, -20));
+
+        var bar = root.SceneObject.AddComponent<HealthBar>();
+        bar.fillImage = theirs;
+        bar.iconSlider = slider;
+        bar.myIcon = myIcon;
+        bar.opIcon = opIcon;
+        bar.txtHealth = number;
+        bar.myHealthImage = mine;
+        bar.opHealthImage = theirs;
+        return bar;
+    }
+
+    static Image Icon(Transform parent, string name, Sprite sprite, Vector2 at)
+    {
+        var icon = UIFactory.CreateImage(parent, name, sprite);
+        icon.RectTransform.SizeDelta = new Vector2(100, 100);
+        icon.RectTransform.AnchoredPosition = at;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>The song time bar at the top of the screen; the debug bar (drag to seek) with --debug.</summary>
+    static SceneObject TimeBar(Transform parent, bool debug)
+    {
+        var slider = UIFactory.CreateSlider(parent, HudArt.Bar(), new Color(1f, 0.85f, 0.35f), "TimeBar");
+        Place(slider.RectTransform, new Vector2(0.5f, 1f), new Vector2(420, 26), new Vector2(0, -40));
+        slider.Interactable = debug;
+        var played = UIFactory.CreateLabel(slider.Transform, "0:00", 18, "Time");
+        played.Color = Color.White;
+        played.Alignment = TextAnchor.MiddleRight;
+        Place(played.RectTransform, new Vector2(0f, 0.5f), new Vector2(90, 26), new Vector2(-55, 0));
+        var left = UIFactory.CreateLabel(slider.Transform, "0:00", 18, "TimeLeft");
+        left.Color = Color.White;
+        left.Alignment = TextAnchor.MiddleLeft;
+        Place(left.RectTransform, new Vector2(1f, 0.5f), new Vector2(90, 26), new Vector2(55, 0));
+        MusicTimeBar bar = debug ? slider.SceneObject.AddComponent<DebugMusicTimebar>() : slider.SceneObject.AddComponent<MusicTimeBar>();
+        bar.sliderTime = slider;
+        bar.txtTime = played;
+        bar.txtTimeLeft = left;
+        return slider.SceneObject;
+    }
+
+    /// <summary>A centred screen over a dimmed backdrop: a rounded panel with a title and a row for buttons.</summary>
+    static SceneObject Screen(Transform parent, string name, string title, out Transform buttons)
+    {
+        var dim = UIFactory.CreateImage(parent, name, null, new Color(0, 0, 0, 0.55f));
+        UIFactory.Stretch(dim.RectTransform);
+        var panel = UIFactory.CreateImage(dim.Transform, "Panel", UiSprites.RoundedRect(26), PanelColor);
+        panel.Type = ImageType.Sliced;
+        panel.RectTransform.SizeDelta = new Vector2(480, 300);
+        var label = UIFactory.CreateLabel(panel.Transform, title, 40, "Title");
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(440, 80), new Vector2(0, -70));
+        var row = UIFactory.CreateRect(panel.Transform, "Buttons", new Vector2(440, 80));
+        row.AnchoredPosition = new Vector2(0, -50);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        buttons = row;
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    static void PanelButton(Transform row, string text, Action onClick)
+    {
+        var b = UIFactory.CreateButton(row, text, onClick, UiSprites.RoundedRect(16), text, 26);
+        if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = ButtonColor; }
+        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+    }
+
+    static SceneObject SmallButton(Transform parent, string name, string text, Action? onClick)
+    {
+        var b = UIFactory.CreateButton(parent, text, onClick, UiSprites.RoundedRect(16), name, 24);
+        if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = new Color(0.1f, 0.07f, 0.2f, 0.8f); }
+        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        return b.SceneObject;
+    }
+
+    static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    // ---- world templates ----
+
+    /// <summary>The judgement text: the four words, three digit places (and a hidden fourth) under them, and the
+    /// timing text below.</summary>
+    public static SceneObject JudgementText(Transform? parent = null)
+    {
+        var root = parent == null ? SceneObject.CreateTemplate("TextScoreBonusEffect") : new SceneObject("TextScoreBonusEffect", parent);
+        var container = new SceneObject("Container", root.Transform);
+        var rating = new SceneObject("Rating", container.Transform);
+        var words = new SceneObject[4];
+        for (int s = 0; s < 4; s++)
+        {
+            var w = new SceneObject(((Music.Judgement)s).ToString(), rating.Transform);
+            w.AddComponent<SpriteRenderer>().Sprite = HudArt.Judgement(s);
+            w.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1);
+            w.SetActive(false);
+            words[s] = w;
+        }
+        var combo = new SceneObject("Combo", container.Transform);
+        combo.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+        var digits = HudArt.Digits();
+        var places = new List<SpriteRenderer>();
+        for (int i = 0; i < 4; i++)
+        {
+            var d = new SceneObject("Digit" + i, combo.Transform).AddComponent<SpriteRenderer>();
+            d.Transform.LocalPosition = new Vector3((i - 1) * 0.3f, 0, 0);
+            d.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+            d.Sprite = digits[0];
+            d.SceneObject.SetActive(false);
+            if (i < 3) places.Add(d);
+        }
+        var text = new SceneObject("MainText", container.Transform).AddComponent<TextRenderer>();
+        text.Transform.LocalPosition = new Vector3(0, -1.0f, 0);
+        text.Size = 0.36f;
+        text.Color = new Color(0.9f, 0.95f, 1f);
+        container.SetActive(false);
+        var effect = root.AddComponent<TextScoreBonusEffect>();
+        effect.gTextPerfect = words[0];
+        effect.gTextGood = words[1];
+        effect.gTextCool = words[2];
+        effect.gTextBad = words[3];
+        effect.container = container;
+        effect.ratingContainer = rating;
+        effect.comboContainer = combo;
+        effect.mainText = text;
+        effect.numSprites = places;
+        effect.numSpritesSource = digits.ToList();
+        effect.id = "default-id";
+        return root;
+    }
+
+    /// <summary>The per-turn combo number: four digit slots in a container that pops in and out.</summary>
+    public static SceneObject ComboTextEachTurn(Transform? parent = null)
+    {
+        var root = parent == null ? SceneObject.CreateTemplate("ComboTextEffectEachTurn") : new SceneObject("ComboTextEffectEachTurn", parent);
+        var container = new SceneObject("Container", root.Transform);
+        var digits = HudArt.Digits();
+        var slots = new List<SpriteRenderer>();
+        for (int i = 0; i < 4; i++)
+        {
+            var d = new SceneObject("Digit" + i, container.Transform).AddComponent<SpriteRenderer>();
+            d.Transform.LocalPosition = new Vector3((i - 1.5f) * 0.42f, 0, 0);
+            d.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
+            d.SortingOrder = 150;
+            slots.Add(d);
+        }
+        container.Transform.LocalScale = Vector3.Zero;
+        var effect = root.AddComponent<ComboTextEffect>();
+        effect.container = container.Transform;
+        effect.numSprites = slots;
+        effect.numSpritesSource = digits.ToList();
+        return root;
+    }
+}

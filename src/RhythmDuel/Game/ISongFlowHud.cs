@@ -1,0 +1,39 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>What the song's flow asks of the play HUD: the animation frame around the stage's sequences, the
+/// count-down, and the pause, revival, game-over and week-clear screens. The flow never depends on their look.</summary>
+public interface ISongFlowHud
+{
+    /// <summary>Hides the play HUD while a start, end or lose sequence runs (and shows the skip control).</summary>
+    void StartAnimation();
+    void EndAnimation();
+    void StartGameCount();
+    /// <summary>Opens the pause screen and pauses the song.</summary>
+    void ShowPauseScreen();
+    void ShowReplayScreen();
+    void ShowGameOverScreen(ITriggerAnimator? customAnimation);
+    void ShowWeekClearScreen();
+}
+
+/// <summary>The HUD of the running song, as the flow finds it.</summary>
+public static class SongFlowHud
+{
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<ISongFlowHud?> Find;
+        public HostState()
+        {
+            Find = () => null;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static Func<ISongFlowHud?> Find { get => Here.Find; set => Here.Find = value; }
+    public static ISongFlowHud? Current => Find();
+}

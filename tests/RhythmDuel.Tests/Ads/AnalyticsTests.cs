@@ -1,0 +1,99 @@
+using System.Text.Json;
+using RhythmDuel.Ads;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Tests.Ads;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    readonly IAnalytics _saved = Analytics.Current;
+    readonly RecordingAnalytics _recorded = new();
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "rd-analytics-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public AnalyticsTests() => Analytics.Current = _recorded;
+
+    public void Dispose()
+    {
+        Analytics.Current = _saved;
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    static readonly AnalyticsHub Hub = new();
+
+    public static TheoryData<Action, string> Events => new()
+    {
+        { () => Hub.CustomGameEvents.LogDesignEvent("Gacha:g1:Draw", 1), "design Gacha:g1:Draw = 1" },
+        { () => Hub.CustomGameEvents.OnCollectedAchievement("a7"), "design ICustomGameEvent:OnCollectedAchievement:a7" },
+        { () => Hub.CustomGameEvents.OnDownloadFromBackup("SongData"), "design Download:SongData:FromBackup:SongData" },
+        { () => Hub.CustomGameEvents.OnSongStart(AnalyticsHub.ProgressionName(GameMode.StoryMode, 0)), "progression Start StoryMode_song_index_0" },
+        { () => Hub.CustomGameEvents.OnSongComplete("StoryMode_song_index_0", 9120), "progression Complete StoryMode_song_index_0 9120" },
+        { () => Hub.CustomGameEvents.OnSongFail("FreePlay_song_index_3", 40), "progression Fail FreePlay_song_index_3 40" },
+        { () => Hub.BannerAdsEvents.OnBannerClicked(""), "design BannerAds:Click-" },
+        { () => Hub.ChallengeEvents.OnStartedChallenge("c1", "a1"), "design IChallengeEvent:OnStartedChallenge:c1:a1" },
+        { () => Hub.ChallengeEvents.OnChallengeCollected("c1", "a1"), "design IChallengeEvent:OnChallengeCollected:c1:a1" },
+        { () => Hub.ChallengeEvents.OnWatchAdsToGetOver("c1", "a1"), "design IChallengeEvent:OnWatchAdsToGetOver:c1:a1" },
+        { () => Hub.ChallengeEvents.OnWatchAdsToPlay("c1", "a1"), "design IChallengeEvent:OnWatchAdsToPlay:c1:a1" },
+        { () => Hub.ChallengeEvents.OnChallengeFailed("c1", "a1"), "design IChallengeEvent:OnChallengeFailed:c1:a1" },
+        { () => Hub.ChallengeEvents.OnBrokeChallengePlaying("c1", "a1"), "design IChallengeEvent:OnBrokeChallenge:c1:a1:playing" },
+        { () => Hub.ChallengeEvents.OnBrokeChallengeEndGame("c1", "a1"), "design IChallengeEvent:OnBrokeChallenge:c1:a1:endGame" },
+        { () => Hub.FreePlayEvents.OnBotPlay("on"), "design FreePlay:BotPlay::on" },
+        { () => Hub.FreePlayEvents.OnCustomTime("30"), "design FreePlay:CustomTime::30" },
+        { () => Hub.NavigationMenu.OnMenuClicked("Leaderboard_FreePlay"), "design INavigationMenu:click:Leaderboard_FreePlay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Each_reporter_method_sends_its_event(Action send, string expected)
+    {
+        send();
+        Assert.Equal([expected], _recorded.Events);
+    }
+
+    [Fact]
+    public void Design_events_of_the_lower_folders_reach_the_hub_with_the_value_one()
+    {
+        var saved = AnalyticsFacade.Reporter;
+        try
+        {
+            AnalyticsHub.ConnectLowerFolders();
+            AnalyticsFacade.ReportDesignEvent("DownloadSongFail:s1", true);
+            Assert.Equal(["design DownloadSongFail:s1 = 1"], _recorded.Events);
+        }
+        finally { AnalyticsFacade.Reporter = saved; }
+    }
+
+    [Fact]
+    public void The_desktop_service_appends_one_json_line_per_event()
+    {
+        var time = new DateTime(2026, 5, 4, 3, 2, 1, DateTimeKind.Utc);
+        var file = new JsonLinesAnalytics(_folder, () => time);
+        file.DesignEvent("a \"quoted\"\nname");
+        file.DesignEvent("Gacha:g:Draw", 1);
+        file.ProgressionEvent(ProgressionStatus.Start, "StoryMode_song_index_12", null);
+        file.ProgressionEvent(ProgressionStatus.Complete, "StoryMode_song_index_12", 500);
+        file.AdEvent("show", "interstitial", "admob", "standin/interstitial");
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"));
+        Assert.Equal(5, lines.Length);
+        var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.All(docs, d => Assert.Equal("2026-05-04T03:02:01.0000000Z", d.GetProperty("time").GetString()));
+        Assert.Equal("a \"quoted\"\nname", docs[0].GetProperty("name").GetString());
+        Assert.False(docs[0].TryGetProperty("value", out _));
+        Assert.Equal(1.0, docs[1].GetProperty("value").GetDouble());
+        Assert.False(docs[2].TryGetProperty("score", out _));
+        Assert.Equal(500, docs[3].GetProperty("score").GetInt32());
+        Assert.Equal("Complete", docs[3].GetProperty("status").GetString());
+        Assert.Equal("ad", docs[4].GetProperty("kind").GetString());
+        Assert.Equal("standin/interstitial", docs[4].GetProperty("placement").GetString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_loses_the_event_but_not_the_game()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "blocked"), "");
+        var file = new JsonLinesAnalytics(Path.Combine(_folder, "blocked"));
+        file.DesignEvent("x");
+    }
+}

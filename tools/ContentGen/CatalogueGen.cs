@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace RhythmDuel.ContentGen;
+
+/// <summary>Writes the built-in song catalogue, content/SongData.json: the tutorial song and the three demo songs
+/// as the first story week (all listed in free play too). The keys are the song record's stored field names.</summary>
+static class CatalogueGen
+{
+    /// <summary>Id, title and opponent of each song of the first week, in play order.</summary>
+    static readonly (string Id, string Title, string Singer, string Created)[] FirstWeek =
+    [
+        ("tutorial", "Tutorial", "Coach Mira", "2026-01-01"),
+        ("first-light", "First Light", "Aurel", "2026-01-02"),
+        ("neon-lane", "Neon Lane", "Vesna", "2026-01-03"),
+        ("tidal-shift", "Tidal Shift", "Captain Oro", "2026-01-04"),
+    ];
+
+    public const string WeekId = "week1";
+
+    public static void Write(string outDir, IReadOnlyDictionary<string, int> bpmById)
+    {
+        var songs = FirstWeek.Select(s => new Dictionary<string, object>
+        {
+            ["id"] = s.Id,
+            ["songName"] = s.Title,
+            ["singer"] = s.Singer,
+            ["weekId"] = WeekId,
+            ["hasVocal"] = true,
+            ["isIncludeInBuild"] = true,
+            ["hasNoteUpMode"] = true,
+            ["unlockType"] = 0,
+            ["gameType"] = 0,
+            ["bpm"] = bpmById.TryGetValue(s.Id, out var bpm) ? bpm : 0,
+            ["createdDate"] = s.Created,
+        }).ToList();
+        var catalogue = new Dictionary<string, object>
+        {
+            ["listSong"] = songs,
+            ["listNewSongsID"] = Array.Empty<string>(),
+            ["listHotSongsID"] = Array.Empty<string>(),
+            ["weeksRelationships"] = Array.Empty<object>(),
+            ["modInfos"] = Array.Empty<object>(),
+            ["cloudSongDataUrl"] = "",
+            ["cloudSongDataBackupUrl"] = "",
+            ["numSongBuild"] = songs.Count,
+        };
+        var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");
+        Console.WriteLine($"SongData.json: {songs.Count} songs in week {WeekId}");
+    }
+}
