@@ -62,21 +62,8 @@ public static class ClockSimulation
 }
 
 /// <summary>The accuracy figures of <see cref="ClockSimulation"/> as columns of the summary.</summary>
-public sealed class ClockAccuracyColumn(string name, Func<ClockSimulation.Stats, string> value, string legend) : IColumn
-{
-    public string Id => "Clock" + name;
-    public string ColumnName => name;
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 0;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => legend;
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => value(ClockSimulation.Standard);
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(Summary summary) => true;
-}
+public sealed class ClockAccuracyColumn(string name, Func<ClockSimulation.Stats, string> value, string legend)
+    : StatColumn<ClockSimulation.Stats>("Clock", name, () => ClockSimulation.Standard, value, legend);
 
 public sealed class ClockAccuracyConfig : ManualConfig
 {

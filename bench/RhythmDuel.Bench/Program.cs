@@ -4,5 +4,10 @@ namespace RhythmDuel.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
+        if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

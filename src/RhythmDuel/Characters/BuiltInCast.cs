@@ -191,10 +191,13 @@ public static class BuiltInCast
 
     const float Fps = 12f;
 
-    static AnimationClip Clip(string name, Dictionary<string, List<Sprite>> frames, string stem, bool loop = false, int from = 0)
+    /// <summary>A clip of a sheet's frames (from a frame on), its last frame shown <paramref name="holdLast"/> times more.</summary>
+    static AnimationClip Clip(string name, Dictionary<string, List<Sprite>> frames, string stem, bool loop = false, int from = 0, int holdLast = 0)
     {
         var list = frames.TryGetValue(stem, out var l) ? l : frames.Values.FirstOrDefault() ?? [];
-        return new AnimationClip(name, list.Skip(Math.Min(from, Math.Max(0, list.Count - 1))), Fps, loop);
+        var shown = list.Skip(Math.Min(from, Math.Max(0, list.Count - 1))).ToList();
+        for (int i = 0; i < holdLast && shown.Count > 0; i++) shown.Add(shown[^1]);
+        return new AnimationClip(name, shown, Fps, loop);
     }
 
     static AnimatorController SingerController(string id, Dictionary<string, List<Sprite>> frames)
@@ -212,10 +215,11 @@ public static class BuiltInCast
             foreach (var p in new[] { "Sing" + i, "SingLongStart" + i, "SingLongEnd" + i, "MissNote" + i })
                 c.AddParameter(p, AnimatorParameterType.Trigger);
             c.AddParameter("SingLongSpeed" + i, AnimatorParameterType.Float, 1);
-            c.AddState("Sing" + i, Clip("Sing" + i, frames, "sing" + dir)).AddTransition("idle").AfterExitTime();
+            // a sing pose stays about half a second before it gives way to the idle
+            c.AddState("Sing" + i, Clip("Sing" + i, frames, "sing" + dir, holdLast: 3)).AddTransition("idle").AfterExitTime();
             var hold = c.AddState("SingLongStart" + i, Clip("SingLongStart" + i, frames, "sing" + dir, loop: true, from: 1));
             hold.SpeedParameter = "SingLongSpeed" + i;
-            c.AddState("MissNote" + i, Clip("MissNote" + i, frames, "miss" + dir)).AddTransition("idle").AfterExitTime(2f);
+            c.AddState("MissNote" + i, Clip("MissNote" + i, frames, "miss" + dir, holdLast: 4)).AddTransition("idle").AfterExitTime();
             c.AddAnyStateTransition("Sing" + i).When("Sing" + i);
             c.AddAnyStateTransition("SingLongStart" + i).When("SingLongStart" + i);
             c.AddAnyStateTransition("idle").When("SingLongEnd" + i);

@@ -260,7 +260,6 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>The hold loop: while holding, the hold pose starts again every <see cref="SingTime"/>.</summary>
     protected override void Update()
     {
-        UpdateColorChange();
         if (!isHolding) return;
         holdTimer += GameTime.DeltaTime;
         float period = SingTime;

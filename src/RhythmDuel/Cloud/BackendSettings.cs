@@ -34,6 +34,7 @@ public sealed class BackendSettings
     public const string EnvCloudFunctionsUrl = "RHYTHMDUEL_CLOUD_URL";
     public const string EnvCloudToken = "RHYTHMDUEL_CLOUD_TOKEN";
     public const string EnvRemoteConfigUrl = "RHYTHMDUEL_REMOTE_CONFIG_URL";
+    public const string EnvContentUrl = "RHYTHMDUEL_CONTENT_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -60,6 +61,9 @@ public sealed class BackendSettings
     public string remoteConfigUrl = "";
     /// <summary>Seconds the remote configuration may take before the game goes on with the values it has.</summary>
     public float remoteConfigTimeoutSeconds = 10f;
+    /// <summary>The content server that song maps and bundles with a relative address are downloaded from.
+    /// Empty: the game stays offline and plays its built-in content.</summary>
+    public string contentUrl = "";
 
     /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
     public string CloudTokenFor(string service)
@@ -109,6 +113,7 @@ public sealed class BackendSettings
         s.cloudFunctionsUrl = Env(EnvCloudFunctionsUrl, s.cloudFunctionsUrl);
         s.cloudToken = Env(EnvCloudToken, s.cloudToken);
         s.remoteConfigUrl = Env(EnvRemoteConfigUrl, s.remoteConfigUrl);
+        s.contentUrl = Env(EnvContentUrl, s.contentUrl);
         s.cloudTokens ??= new();
         if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);

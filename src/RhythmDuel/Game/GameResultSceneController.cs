@@ -47,7 +47,7 @@ public class GameResultSceneController : SceneController
     /// <summary>The boosts a free offer may hold.</summary>
     public enum FreeBoost { Health, GhostTap, LuckyStar }
 
-    public static bool IsWin => DataTransaction.ins.gameResult == 0;
+    public static bool IsWin => DataTransaction.ins.IsWin;
 
     protected override void Awake()
     {
@@ -74,7 +74,7 @@ public class GameResultSceneController : SceneController
         ShowResultScreen();
         var record = DataTransaction.ins.matchRecorder;
         if (record == null) return;
-        GameActivityCenter.PushActivity(win ? new SongWonActivity(record) : new GameResultActivity(record));
+        GameActivityCenter.Instance.PushActivity(win ? new GameResultActivity(record) : new SongFinishedActivity(record));
     }
 
     public void ShowResultScreen() => gGameResult?.SetActive(true);

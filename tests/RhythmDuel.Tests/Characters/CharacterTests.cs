@@ -190,4 +190,22 @@ public class CharacterTests : IDisposable
         c.SetSortingOrder(1500);
         Assert.Equal(1000, c.GetSortingOrder());
     }
+
+    [Fact]
+    public void A_colour_record_is_reached_over_its_time_and_a_plain_colour_stops_the_change()
+    {
+        var (c, _) = Make();
+        var r = c.spriteRenderer!;
+        c.SetColor(new BrioColor(0, 0, 1, 1, 0.5f));
+        _t.Step(15);
+        Assert.InRange(r.Color.R, 0.01f, 0.99f);
+        _t.Step(30);
+        Assert.Equal(new Color(0, 0, 1, 1), r.Color);
+        c.SetColor(new BrioColor(1, 0, 0, 1, 0.5f));
+        c.SetColor(Color.White);
+        _t.Step(40);
+        Assert.Equal(Color.White, r.Color);
+        c.SetAlpha(0.25f);
+        Assert.Equal(0.25f, c.GetAlpha());
+    }
 }

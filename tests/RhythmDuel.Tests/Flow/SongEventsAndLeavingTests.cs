@@ -39,7 +39,7 @@ public class SongEventsAndLeavingTests
     public void A_camera_zoom_event_with_empty_texts_pulses_the_stage_camera_over_one_beat()
     {
         using var d = new GameDriver();
-        d.T.Step(3);
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 600)); // the level preparation fits the cameras
         var g = d.Game;
         g.mapCamera = new SceneObject("MapCamera").AddComponent<Camera>();
         g.mapCamera.OrthographicSize = g.mapCameraBaseSize = g.mapCameraSize = 5f;
@@ -56,6 +56,27 @@ public class SongEventsAndLeavingTests
         Assert.Equal(g.mapCameraBaseSize / 2, g.mapCameraSize, 4);
         g.SetCameraZoom(0, 0, Ease.Linear);
         Assert.Equal(g.mapCameraBaseSize / 2, g.mapCameraSize, 4);
+    }
+
+    [Fact]
+    public void An_object_focus_holds_the_stage_and_character_focus_requests_wait_for_its_end()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && !d.Game.isFocusLocked, 60 * 15));
+        var g = d.Game;
+        var target = new SceneObject("focus", g.mapData!.Transform);
+        target.Transform.Position = new System.Numerics.Vector3(2f, 1f, 0);
+        g.SetTimeCameraFocusObject(0.5f);
+        g.FocusObject(target);
+        d.T.Step(40);
+        Assert.True(g.focusObjectReached);
+        Assert.Equal(-2f, g.background!.Position.X, 1);
+        g.FocusCharacter(g.mapData.opPlayer);
+        Assert.Equal(-2f, g.background.Position.X, 1);
+        Assert.True(d.RunUntil(() => !g.isFocusingObject, 60 * 3));
+        Assert.Equal(-1f, g.focusObjectTimeLimit);
+        d.T.Step(60);
+        Assert.True(g.background.Position.X > -1.9f, "the stage left the object");
     }
 
     [Fact]

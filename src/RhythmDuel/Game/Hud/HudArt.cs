@@ -153,6 +153,20 @@ public static class HudArt
         return c.ToSprite($"icon-{(player ? "player" : "opponent")}-{look}", default);
     });
 
+    /// <summary>A soft white ring for the hit splash (tinted by the lane), 128 pixels across, one world unit.</summary>
+    public static Sprite Ring() => Cached("ring", () =>
+    {
+        const int size = 128;
+        var c = new PixelCanvas(size, size);
+        float h = size / 2f;
+        c.Paint((x, y) =>
+        {
+            float d = MathF.Abs(Sdf.Circle(x - h, y - h, 50));
+            return new Color(1, 1, 1, Math.Clamp(1f - d / 9f, 0, 1));
+        });
+        return c.ToSprite("ring", default, size);
+    });
+
     /// <summary>A plain white bar with rounded ends, nine-sliced, for the health bar's halves and frame.</summary>
     public static Sprite Bar() => UiSprites.RoundedRect(12);
 

@@ -12,8 +12,27 @@ namespace RhythmDuel.Game.Hud;
 public static class HudDemoScene
 {
     public const string Name = "hud-demo";
+    /// <summary>The game scene itself on a built-in song, its player's notes hit by the auto-play skill.</summary>
+    public const string PlayName = "play-demo";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ => Build());
+        SceneManager.Register(PlayName, _ => BuildPlay());
+    }
+
+    static void BuildPlay()
+    {
+        var level = Catalogue.LevelController.CreateForGame();
+        var song = level.listSongAll.FirstOrDefault(s => s.id == GameScene.DefaultSong)
+            ?? new Catalogue.Song { id = GameScene.DefaultSong, songName = "Neon Lane", isIncludeInBuild = true, hasVocal = true };
+        level.listSong = [song];
+        level.currentSongId = 0;
+        level.gameMode = Catalogue.GameMode.FreePlay;
+        level.gameDifficultMode = Catalogue.Difficulty.normal;
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+        GameScene.Build();
+    }
 
     public static HudDemoHost Build()
     {

@@ -90,13 +90,16 @@ public static class PlayHud
         var ui = hud.SceneObject.AddComponent<GameUI>();
         parts.ApplyTo(ui);
         ui.hudContainer = hud;
+        ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
-        PanelButton(replayButtons, Tr("Revive"), () => { replay.SetActive(false); ui.CurrentHost?.Revival(true); });
-        PanelButton(replayButtons, Tr("No thanks"), () => { replay.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(replayButtons, Tr("Revive"), ui.AcceptRevival);
+        PanelButton(replayButtons, Tr("No thanks"), ui.DeclineRevival);
         PanelButton(replayAutoButtons, Tr("Revive"), ui.ShowAdsRewardToRevival);
-        PanelButton(replayAutoButtons, Tr("No thanks"), () => { replayAuto.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(replayAutoButtons, Tr("No thanks"), ui.DeclineRevival);
+        var over = gameOver.AddComponent<GameOverController>();
+        over.btnNext = PanelButton(gameOverButtons, Tr("Next"), over.OnClickNextBtn).Transform;
         PanelButton(gameOverButtons, Tr("Replay"), ui.OnBtnReplayClick);
         PanelButton(gameOverButtons, Tr("Home"), ui.OnBtnHomeClick);
         return ui;
@@ -234,11 +237,12 @@ public static class PlayHud
         return dim.SceneObject;
     }
 
-    static void PanelButton(Transform row, string text, Action onClick)
+    static Button PanelButton(Transform row, string text, Action onClick)
     {
         var b = UIFactory.CreateButton(row, text, onClick, UiSprites.RoundedRect(16), text, 26);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = ButtonColor; }
         foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        return b;
     }
 
     static SceneObject SmallButton(Transform parent, string name, string text, Action? onClick)
@@ -304,6 +308,18 @@ public static class PlayHud
         effect.numSprites = places;
         effect.numSpritesSource = digits.ToList();
         effect.id = "default-id";
+        return root;
+    }
+
+    /// <summary>The hit splash: a lane-coloured ring that swells and fades at the perfect line.</summary>
+    public static SceneObject TouchEffectTemplate(Transform? parent = null)
+    {
+        var root = parent == null ? SceneObject.CreateTemplate("TouchEffect") : new SceneObject("TouchEffect", parent);
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = HudArt.Ring();
+        ring.SortingOrder = 30;
+        var effect = root.AddComponent<Modes.TouchEffect>();
+        effect.ring = ring;
         return root;
     }
 
