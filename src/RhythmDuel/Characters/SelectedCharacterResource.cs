@@ -72,7 +72,16 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         opponents ??= Resources.Load<CharacterResourceCollection>(OpponentsPath);
     }
 
-    static string Saved(string key, string defaultId) => SettingsStore.GetString(key, defaultId);
+    static IProfileStorage Profile => StorageContext.Instance.ProfileStorage;
+
+    /// <summary>The saved in-use id of a role, through the profile store (its keys are those above).</summary>
+    static string Saved(string key, string defaultId) => key switch
+    {
+        BoyfriendKey => Profile.GetInUseBoyfriend(),
+        GirlfriendKey => Profile.GetInUseGirlfriend(),
+        OpponentKey => Profile.GetInUseOpponent(),
+        _ => SettingsStore.GetString(key, defaultId),
+    };
 
     public CharacterResourceRef Boyfriend
     {

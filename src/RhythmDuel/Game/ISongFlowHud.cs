@@ -13,6 +13,8 @@ public interface ISongFlowHud
     void StartGameCount();
     /// <summary>Opens the pause screen and pauses the song.</summary>
     void ShowPauseScreen();
+    /// <summary>Closes the pause screen as its play button does (the back key on the pause screen).</summary>
+    void ClosePauseScreen() { }
     void ShowReplayScreen();
     void ShowGameOverScreen(ITriggerAnimator? customAnimation);
     void ShowWeekClearScreen();

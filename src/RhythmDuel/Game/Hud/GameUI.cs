@@ -257,6 +257,11 @@ public class GameUI : Component, ISongFlowHud
         else Host?.PauseGame();
     }
 
+    public void ClosePauseScreen()
+    {
+        if (pausePanel != null && pausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(pausePanel);
+    }
+
     public void OnPauseButtonClick(SceneObject pausePanel)
     {
         pausePanel.SetActive(true);
