@@ -3,7 +3,7 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Game;
 
 /// <summary>Watches, beside the game controller, what the desktop player expects of a song: Escape (the back
-/// key) and the window losing its focus pause the song; after the frame's updates it keeps a focused object
+/// key) and the window losing its focus pause the song, and Escape on the pause screen goes back to the song; after the frame's updates it keeps a focused object
 /// centred; with <c>--debug</c> the debug keys run the debug
 /// commands (F1 auto play on and off, F2 ten seconds forward, F3 to the next event, F4 the song's end).</summary>
 public sealed class SongFlowInput : Component
@@ -17,7 +17,11 @@ public sealed class SongFlowInput : Component
         bool focused = Application.IsFocused;
         if (_focused && !focused) gc.PauseFromPlayer();
         _focused = focused;
-        if (Input.BackKeyDown) gc.PauseFromPlayer();
+        if (Input.BackKeyDown)
+        {
+            if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
+            else gc.PauseFromPlayer();
+        }
         if (Log.DebugEnabled) DebugKeys(gc);
     }
 
