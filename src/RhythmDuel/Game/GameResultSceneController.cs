@@ -17,7 +17,19 @@ namespace RhythmDuel.Game;
 /// through <see cref="AllowActiveScene"/>.</summary>
 public class GameResultSceneController : SceneController
 {
-    public static GameResultSceneController? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameResultSceneController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? gGameResult;
