@@ -1,0 +1,15 @@
+namespace RhythmDuel.Engine;
+
+/// <summary>Vibration feedback. A desktop has no vibration motor: a pulse only writes a debug line (seen with
+/// --debug) while haptics are on, and does nothing else.</summary>
+public static class Haptics
+{
+    /// <summary>Whether pulses are played (the player's haptics switch).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Plays a pulse of the named kind ("light impact", "failure"…).</summary>
+    public static void Play(string kind)
+    {
+        if (Enabled) Log.Debug("Haptic: " + kind);
+    }
+}
