@@ -11,6 +11,18 @@ namespace RhythmDuel.Characters;
 /// voice switch; and the routine that loads its stage object.</summary>
 public class CharacterResource
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, bool>? FindActiveEvent;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The authored label (not read by the game).</summary>
     public string name = "";
     public string? id;
@@ -30,7 +42,7 @@ public class CharacterResource
     public List<object> cloudAssetItems = new();
 
     /// <summary>Answers whether a limited event of that id runs now; set by the song catalogue.</summary>
-    public static Func<string, bool>? FindActiveEvent;
+    public static Func<string, bool>? FindActiveEvent { get => S.FindActiveEvent; set => S.FindActiveEvent = value; }
 
     public virtual string? Id => id;
     public virtual string CloudAssetUrl { get => cloudAssetUrl; set => cloudAssetUrl = value; }

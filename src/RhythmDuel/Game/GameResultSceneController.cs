@@ -17,7 +17,19 @@ namespace RhythmDuel.Game;
 /// through <see cref="AllowActiveScene"/>.</summary>
 public class GameResultSceneController : SceneController
 {
-    public static GameResultSceneController? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameResultSceneController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? gGameResult;
@@ -77,9 +89,16 @@ public class GameResultSceneController : SceneController
     public void ShowWeekClearScreen()
     {
         var level = LevelController.Live;
-        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0;
+        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0 && HasAdUnlockableBoyfriend();
         (xmas ? gWeekClearXmas : gWeekClear)?.SetActive(true);
         gGameResult?.SetActive(false);
+    }
+
+    static bool HasAdUnlockableBoyfriend()
+    {
+        var selected = Characters.SelectedCharacterResource.Instance;
+        selected.EnsureLoaded();
+        return selected.boyfriends?.HasLockedAdUnlockable("") ?? false;
     }
 
     public void OnBtnNextClick()

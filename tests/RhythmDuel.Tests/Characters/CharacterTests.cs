@@ -9,11 +9,7 @@ public class CharacterTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public void Dispose()
-    {
-        Character.GameClock = null;
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     static (Character C, FakeCharacterAnimator A) Make(Action<FakeCharacterAnimator>? setup = null, Action<Character>? before = null)
     {
