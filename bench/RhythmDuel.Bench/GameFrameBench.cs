@@ -45,11 +45,12 @@ public class GameFrameBench
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         _host.RunFrames(1);
         Game = GameController.THIS!;
-        // RD_BENCH_NO_HUD=1 leaves the HUD out (to tell its share of a frame).
-        if (Environment.GetEnvironmentVariable("RD_BENCH_NO_HUD") == null)
+        // The level preparation gives the scene its HUD; RD_BENCH_NO_HUD=1 takes it out (to tell its share of a frame).
+        if (Environment.GetEnvironmentVariable("RD_BENCH_NO_HUD") != null)
         {
-            var hud = PlayHud.Build();
-            Game.gameUI = hud.Transform;
+            _host.RunFrames(1);
+            if (Game.hud != null) SceneObject.Destroy(Canvas.RootOf(Game.hud.Transform)?.SceneObject ?? Game.hud.SceneObject);
+            Game.hud = null;
         }
         for (int i = 0; i < 60 * 10 && !(Game.gameState == GameState.PLAYING && Game.MusicTime > 0.5f); i++) _host.Step();
         if (Game.gameState != GameState.PLAYING) throw new InvalidOperationException("the song did not start");
