@@ -11,13 +11,26 @@ namespace RhythmDuel.Characters;
 /// resource manager and the miss material.</summary>
 public static class BuiltInCast
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, AnimatorController?> Controllers;
+        public HostState()
+        {
+            Controllers = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string Folder = "characters";
     /// <summary>The drawn frames are 100 pixels a unit; on the stage the cast stands at this scale.</summary>
     public const float StageScale = 0.68f;
     /// <summary>Where the partner's feet are in her atlas animation's stage, in pixels (y down).</summary>
     static readonly Vector2 PartnerFeetPixels = new(100, 240);
     static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
-    static readonly Dictionary<string, AnimatorController?> Controllers = new();
+    private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
     static readonly object Gate = new();
 
     /// <summary>The one place that says which built-in character plays which role.</summary>

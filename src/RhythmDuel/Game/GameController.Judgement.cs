@@ -219,12 +219,17 @@ public partial class GameController
     }
 
     /// <summary>Feeds a held long note: the distance it has moved past the perfect line.</summary>
-    public void HoldBox(BoxBase note, int index, Vector3 point)
+    public void HoldBox(BoxBase note, int index, Vector3 point) => FeedHold(note, NoteYAtTouch(note));
+
+    void FeedHold(BoxBase note, float y)
     {
         if (!note.canTouchLong) return;
-        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = NoteYAtTouch(note);
+        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
         note.longTouchedBox(note.isNoteDownToUp ? y - p : p - y);
     }
+
+    /// <summary>Advances a held long note by the length held past the perfect line.</summary>
+    public virtual void UpdateLongTouch(BoxBase note, int lane, Vector3 point) => FeedHold(note, note.boxPosition.Y);
 
     /// <summary>True when the point lies strictly inside any of the colliders.</summary>
     public static bool IsInsideBlockers(List<BoxCollider2D> list, Vector3 point)
@@ -299,12 +304,13 @@ public partial class GameController
         return true;
     }
 
-    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the note's
-    /// own perfect-line step.</summary>
+    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
+    /// focus check; the note's own perfect-line step.</summary>
     public virtual void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
+        CheckFocusCharacterChange(note);
         note.OnTriggerPerfect();
     }
 

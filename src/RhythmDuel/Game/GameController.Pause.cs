@@ -74,6 +74,13 @@ public partial class GameController
         else PauseGame();
     }
 
+    /// <summary>The back key on the pause screen: the pause screen closes and play resumes after its count-in.</summary>
+    public void BackFromPause()
+    {
+        if (gameState != GameState.PAUSE) return;
+        Hud?.ClosePauseScreen();
+    }
+
     /// <summary>Adds the component that watches the back key, the window's focus and (with --debug) the debug keys.</summary>
     void EnsureFlowInput()
     {

@@ -105,7 +105,7 @@ public partial class GameController
                 laneLastNoteLength[lane] = length;
                 laneLastBox[lane] = box;
                 if (isSpecial) specialNoteLastStart[tag] = start;
-                playerPPSystem.playerNoteCount++;
+                playerPPSystem.noteCount++;
             }
         }
     }
@@ -344,6 +344,25 @@ public partial class GameController
         foreach (var o in map.listTick) clock.Remove(o);
         if (map.girlFriendPlayer != null && map.girlFriendPlayer != map.opPlayer) Remove(map.girlFriendPlayer);
     }
+
+    /// <summary>In the two-player mode hits and misses are the players' own: the song's note listeners of those two
+    /// kinds listen to nothing and let their notes spawn.</summary>
+    public void DisableHitAndMissListeners()
+    {
+        var dispatcher = Chart.Events.EventHandler.ins;
+        if (dispatcher == null) return;
+        foreach (var item in dispatcher.noteEvents)
+        {
+            if (item.eventType is not (NoteEventType.TOUCHED_NOTE or NoteEventType.MISS_NOTE)) continue;
+            item.eventType = NoteEventType.NONE;
+            item.ignoreGenerateNote = true;
+        }
+    }
+
+    /// <summary>Notes that have entered the screen.</summary>
+    public int boxesInScreenCount;
+
+    public void countBoxInScreen() => boxesInScreenCount++;
 
     // ---- scrolling and travel ----
 

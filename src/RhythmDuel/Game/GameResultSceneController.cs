@@ -17,7 +17,19 @@ namespace RhythmDuel.Game;
 /// through <see cref="AllowActiveScene"/>.</summary>
 public class GameResultSceneController : SceneController
 {
-    public static GameResultSceneController? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameResultSceneController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? gGameResult;
@@ -35,7 +47,7 @@ public class GameResultSceneController : SceneController
     /// <summary>The boosts a free offer may hold.</summary>
     public enum FreeBoost { Health, GhostTap, LuckyStar }
 
-    public static bool IsWin => DataTransaction.ins.gameResult == 0;
+    public static bool IsWin => DataTransaction.ins.IsWin;
 
     protected override void Awake()
     {
@@ -62,7 +74,7 @@ public class GameResultSceneController : SceneController
         ShowResultScreen();
         var record = DataTransaction.ins.matchRecorder;
         if (record == null) return;
-        GameActivityCenter.PushActivity(win ? new SongWonActivity(record) : new GameResultActivity(record));
+        GameActivityCenter.Instance.PushActivity(win ? new GameResultActivity(record) : new SongFinishedActivity(record));
     }
 
     public void ShowResultScreen() => gGameResult?.SetActive(true);

@@ -116,4 +116,21 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(JsonSerializer.Serialize(bundle.Manifest.maps[0]), JsonSerializer.Serialize(BundleFixture.Map("s")));
         bundle.Unload(true);
     }
+
+    [Fact]
+    public void The_generated_bundle_of_the_bundle_only_song_opens_and_holds_its_playable_map()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "RhythmDuel.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        string path = Path.Combine(root.FullName, "tools", "content-server", "bundles", "far-shore.rdb");
+        var bundle = AssetBundle.Open(path, out var error);
+        Assert.True(bundle != null, error);
+        var record = Assert.Single(bundle.Manifest.maps);
+        Assert.Equal(("far-shore", 118, 3), (record.name, record.bpm, record.charts.Count));
+        var map = bundle.LoadAsset<Template>("far-shore")!.Create().GetComponent<MapData>()!;
+        Assert.True(map.musicInst!.Length > 30f);
+        Assert.All(map.noteDatas, c => Assert.Contains("\"mustHitSection\"", c!.Text));
+        bundle.Unload(true);
+    }
 }

@@ -16,9 +16,8 @@ using static RhythmDuel.Testing.LocalHttpServer;
 namespace RhythmDuel.Tests.Content;
 
 /// <summary>Map downloads against the local content server: the songs here are kept only as bundles.</summary>
-public sealed class MapDownloadTests : CloudTestBase, IDisposable
+public sealed class MapDownloadTests : CloudTestBase
 {
-    readonly float _timeout = DownloadManager.TimeoutSeconds;
     readonly Dictionary<string, Reply> _files = new();
     readonly LocalHttpServer _server;
 
@@ -26,17 +25,7 @@ public sealed class MapDownloadTests : CloudTestBase, IDisposable
     {
         _server = Server(r => _files.TryGetValue(r.RawUrl, out var reply) ? reply : new Reply(404, "missing"u8.ToArray()));
         BackendSettings.Current = new BackendSettings { contentUrl = _server.BaseUrl };
-        AssetDeliveryDownload.ResetForTests();
-        DownloadManager.ResetForTests();
         StageMaps.Register();
-    }
-
-    void IDisposable.Dispose()
-    {
-        DownloadManager.TimeoutSeconds = _timeout;
-        AssetDeliveryDownload.ResetForTests();
-        DownloadManager.ResetForTests();
-        base.Dispose();
     }
 
     static Song BundleSong(string id) => new()

@@ -78,9 +78,20 @@ public class PreGameOverTests
         // the pause screen is up: its play button resumes (and gives the time its pace back)
         d.Game.hud!.OnPauseScreenPlayButtonClick(d.Game.hud.pausePanel!);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
-        d.T.Backend.KeysHeld.Add(KeyCode.Escape);
-        d.T.Step(2);
-        d.T.Backend.KeysHeld.Remove(KeyCode.Escape);
+        Press(d, KeyCode.Escape);
         Assert.Equal(GameState.PAUSE, d.Game.gameState);
+        Assert.True(d.Game.hud?.pausePanel?.ActiveSelf ?? true, "the pause screen is shown");
+        Press(d, KeyCode.Escape); // back from the pause screen
+        Assert.NotEqual(GameState.PAUSE, d.Game.gameState);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
+    }
+
+    static void Press(GameDriver d, KeyCode key)
+    {
+        d.T.Backend.KeysHeld.Add(key);
+        d.T.Step();
+        d.T.Backend.KeysHeld.Remove(key);
+        d.T.Step();
     }
 }

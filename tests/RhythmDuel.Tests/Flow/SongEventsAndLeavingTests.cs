@@ -59,6 +59,27 @@ public class SongEventsAndLeavingTests
     }
 
     [Fact]
+    public void An_object_focus_holds_the_stage_and_character_focus_requests_wait_for_its_end()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && !d.Game.isFocusLocked, 60 * 15));
+        var g = d.Game;
+        var target = new SceneObject("focus", g.mapData!.Transform);
+        target.Transform.Position = new System.Numerics.Vector3(2f, 1f, 0);
+        g.SetTimeCameraFocusObject(0.5f);
+        g.FocusObject(target);
+        d.T.Step(40);
+        Assert.True(g.focusObjectReached);
+        Assert.Equal(-2f, g.background!.Position.X, 1);
+        g.FocusCharacter(g.mapData.opPlayer);
+        Assert.Equal(-2f, g.background.Position.X, 1);
+        Assert.True(d.RunUntil(() => !g.isFocusingObject, 60 * 3));
+        Assert.Equal(-1f, g.focusObjectTimeLimit);
+        d.T.Step(60);
+        Assert.True(g.background.Position.X > -1.9f, "the stage left the object");
+    }
+
+    [Fact]
     public void The_camera_punch_runs_once_and_locks_the_focus_while_it_runs()
     {
         using var d = new GameDriver();

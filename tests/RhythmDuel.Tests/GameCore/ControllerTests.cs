@@ -220,4 +220,33 @@ public class ControllerTests : IDisposable
         _t.Step(40);
         Assert.Equal(new Vector3(1, 2, 0), map.Transform.LocalPosition);
     }
+
+    sealed class BannerAds(float height) : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+        public bool IsBannerDisplayed() => height > 0;
+        public float GetBannerHeight() => height;
+    }
+
+    [Theory]
+    [InlineData(100f, false, -2.5f)]
+    [InlineData(0f, false, -2.9f)]
+    [InlineData(100f, true, -2.9f)]
+    [InlineData(10f, false, -2.9f)]
+    public void The_tap_row_never_sits_under_the_banner(float bannerPixels, bool upward, float expected)
+    {
+        var before = AdService.Current;
+        try
+        {
+            AdService.Current = new BannerAds(bannerPixels);
+            _t.Backend.SafeAreaOverride = new Rect(0, 0, 540, 2000);
+            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+            _gc.mainCamera.OrthographicSize = 5;
+            _gc.isNoteDownToUp = upward;
+            RhythmDuel.UI.SettingController.TapAreaPositionSetting = 1;
+            Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
+        }
+        finally { AdService.Current = before; }
+    }
 }

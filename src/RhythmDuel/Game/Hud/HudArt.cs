@@ -9,7 +9,20 @@ namespace RhythmDuel.Game.Hud;
 /// The lettering is <see cref="StrokeFont"/>: thick rounded strokes, slanted, with a dark outline and a gradient.</summary>
 public static class HudArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, Sprite> Cache;
+        public HostState()
+        {
+            Cache = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    private static Dictionary<string, Sprite> Cache => Here.Cache;
 
     /// <summary>World sprites of the judgement text: pixels per world unit.</summary>
     public const float WordPixelsPerUnit = 160f;
