@@ -66,7 +66,8 @@ public static class PlayHud
         count.SceneObject.SetActive(false);
         parts.gStartGameCountDown = count.SceneObject;
 
-        var skip = SmallButton(hud, "Skip", Tr("Skip"), null);
+        // The skip control passes over the stage's start, end or lose animations that may be skipped.
+        var skip = SmallButton(hud, "Skip", Tr("Skip"), () => GameController.THIS?.SkipAnimation());
         Place((RectTransform)skip.Transform, new Vector2(1f, 0f), new Vector2(150, 56), new Vector2(-95, 60));
         skip.SetActive(false);
         parts.gButtonSkip = skip;
