@@ -89,9 +89,16 @@ public class GameResultSceneController : SceneController
     public void ShowWeekClearScreen()
     {
         var level = LevelController.Live;
-        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0;
+        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0 && HasAdUnlockableBoyfriend();
         (xmas ? gWeekClearXmas : gWeekClear)?.SetActive(true);
         gGameResult?.SetActive(false);
+    }
+
+    static bool HasAdUnlockableBoyfriend()
+    {
+        var selected = Characters.SelectedCharacterResource.Instance;
+        selected.EnsureLoaded();
+        return selected.boyfriends?.HasLockedAdUnlockable("") ?? false;
     }
 
     public void OnBtnNextClick()

@@ -25,7 +25,7 @@ public class TutorialController : Component
     public const int RaisedArrowOrder = 200;
 
     GameController? _game;
-    readonly List<SceneObject> _inUse = new();
+    readonly List<BoxBase> _notes = new();
 
     GameController? Game => _game ??= GetComponent<GameController>() ?? GameController.THIS;
 
@@ -89,14 +89,14 @@ public class TutorialController : Component
         }
     }
 
+    /// <summary>The notes in play of a pool (a copy: a pause or a hint may change the pool meanwhile).</summary>
     List<BoxBase> Notes(ObjectPool? pool)
     {
-        _inUse.Clear();
-        if (pool != null) _inUse.AddRange(pool.usedObjects);
-        var notes = new List<BoxBase>(_inUse.Count);
-        foreach (var obj in _inUse)
-            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<BoxBase>() is { } b) notes.Add(b);
-        return notes;
+        _notes.Clear();
+        if (pool == null) return _notes;
+        foreach (var obj in pool.usedObjects)
+            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<BoxBase>() is { } b) _notes.Add(b);
+        return _notes;
     }
 
     /// <summary>A note was hit: in the tutorial pause the song goes on, and the opponent's notes may be explained.</summary>
