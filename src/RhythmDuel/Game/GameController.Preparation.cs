@@ -80,6 +80,7 @@ public partial class GameController
         var level = LevelController.Live;
         preparationSteps.Clear();
         EnsureHud();
+        EnsureDebugControls();
 
         // 1. the custom stage chosen by the player
         isLoaded = false;
