@@ -10,18 +10,23 @@ public static class RenderQuality
 
     public const int Lowest = 0, Highest = 2;
 
-    /// <summary>The level in force.</summary>
-    public static int Level { get; private set; } = Highest;
+    sealed class State { public int Level = Highest, Version; }
+
+    static readonly HostLocal<State> Local = new(static () => new State());
+
+    /// <summary>The level in force (each running game has its own).</summary>
+    public static int Level => Local.Value.Level;
 
     /// <summary>Goes up each time the level changes, so a backend knows to refilter its textures.</summary>
-    public static int Version { get; private set; }
+    public static int Version => Local.Value.Version;
 
     /// <summary>Sets the level (clamped to the levels there are).</summary>
     public static void SetLevel(int level)
     {
+        var s = Local.Value;
         level = Math.Clamp(level, Lowest, Highest);
-        if (level == Level) return;
-        Level = level;
-        Version++;
+        if (level == s.Level) return;
+        s.Level = level;
+        s.Version++;
     }
 }

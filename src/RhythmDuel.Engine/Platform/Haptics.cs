@@ -4,8 +4,10 @@ namespace RhythmDuel.Engine;
 /// --debug) while haptics are on, and does nothing else.</summary>
 public static class Haptics
 {
-    /// <summary>Whether pulses are played (the player's haptics switch).</summary>
-    public static bool Enabled { get; set; } = true;
+    static readonly HostLocal<bool> On = new(true);
+
+    /// <summary>Whether pulses are played (the player's haptics switch); each running game has its own.</summary>
+    public static bool Enabled { get => On.Value; set => On.Value = value; }
 
     /// <summary>Plays a pulse of the named kind ("light impact", "failure"…).</summary>
     public static void Play(string kind)
