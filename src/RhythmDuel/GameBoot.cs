@@ -50,6 +50,7 @@ public static class GameBoot
         Game.Hud.HudDemoScene.Register();
         Results.ResultScenePlaceholder.Register();
         Game.SongFlowScenes.Register();
+        Content.Downloads.DownloadDemoScene.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to

@@ -363,6 +363,12 @@ public class Dialog : Component, IPointerClickHandler
         if (onEnd != null) End();
     }
 
+    // On the desktop Return and Space advance the box as a click does.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) OnSkip();
+    }
+
     /// <summary>The skip button and a click on the box: advance, unless a running game blocks touches now.</summary>
     public void OnSkip()
     {

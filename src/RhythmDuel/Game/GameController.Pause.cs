@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Game;
 
@@ -35,6 +36,7 @@ public partial class GameController
         gameState = GameState.PREPARING;
         if (isStarted) StartRoutine(StartPlay(movedTime > 0));
         else startGame(1);
+        AdService.Current.hideBannerView(false);
     }
 
     /// <summary>Gives every animator its speed from the pause back; a later pause saves the speeds anew.</summary>

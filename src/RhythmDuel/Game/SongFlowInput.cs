@@ -9,10 +9,13 @@ namespace RhythmDuel.Game;
 public sealed class SongFlowInput : Component
 {
     bool _focused = true;
+    GameController? _game;
+
+    GameController? Game => _game ??= GetComponent<GameController>();
 
     protected override void Update()
     {
-        var gc = GetComponent<GameController>();
+        var gc = Game;
         if (gc == null) return;
         bool focused = Application.IsFocused;
         if (_focused && !focused) gc.PauseFromPlayer();
@@ -28,14 +31,14 @@ public sealed class SongFlowInput : Component
     // After the frame's updates: a focused object stays centred while the song plays.
     protected override void LateUpdate()
     {
-        var gc = GetComponent<GameController>();
+        var gc = Game;
         if (gc != null && gc.gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL) gc.FollowFocusObject();
     }
 
     // The song scene is going: auto play stops and a pause or slow motion does not outlive it.
     protected override void OnDestroy()
     {
-        GetComponent<GameController>()?.StopAutoPlay();
+        Game?.StopAutoPlay();
         GameTime.TimeScale = 1;
     }
 
