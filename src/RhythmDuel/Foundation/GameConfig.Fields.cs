@@ -118,7 +118,7 @@ public static partial class GameConfig
     public static int TILES_HOP_MODE_UNLOCK_WEEK = 0;
     public static int SHOTTING_GAME_MODE_UNLOCK_WEEK = 0;
     public static int CHARACTER_TEST_MODE_UNLOCK_WEEK = -1;
-    public static int IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+    public static int IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 1;
     public static int NUMBER_TIME_SHOW_APP_OPEN_ADS = 100;
     public static int IS_ENABLE_SONG_LEADERBOARD = 0;
     public static float SHOTTING_GAME_DEFAULT_BOX_SPEED = 8f;
@@ -150,7 +150,7 @@ public static partial class GameConfig
     public static float TIME_CHARACTER_TEST_SONG = 45f;
     public static int IS_LOGIN_BONUS_ENABLED = 1;
     public static int NUMBER_TIME_PLAY_GAME_CAN_SHOW_OPEN_ADS = 5;
-    public static string TUTORIAL_SONG_ID = "";
+    public static string TUTORIAL_SONG_ID = "tutorial";
     public static int IS_SHOW_ANIMATION_START_END_IN_FREEPLAY = 1;
     public static int IS_REWARD_ACHIEVEMENT_ENABLED = 1;
     public static float HP_BONUS_BY_LONG_NOTE_RATIO = 1f;
