@@ -4,5 +4,11 @@ namespace RhythmDuel.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
+        if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
+        if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

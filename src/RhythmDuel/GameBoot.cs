@@ -34,6 +34,7 @@ public static class GameBoot
         // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
         Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
         Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+        Cloud.FileDownloaderClient.AssetBundleLoader = Content.Bundles.AssetBundleCenter.Instance;
         Music.StageMaps.Register();
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
@@ -48,6 +49,8 @@ public static class GameBoot
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
         Results.ResultScenePlaceholder.Register();
+        Game.SongFlowScenes.Register();
+        Content.Downloads.DownloadDemoScene.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to

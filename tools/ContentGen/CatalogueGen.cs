@@ -33,6 +33,7 @@ static class CatalogueGen
             ["bpm"] = bpmById.TryGetValue(s.Id, out var bpm) ? bpm : 0,
             ["createdDate"] = s.Created,
         }).ToList();
+        songs.AddRange(BundleGen.CatalogueEntries());
         var catalogue = new Dictionary<string, object>
         {
             ["listSong"] = songs,
@@ -42,7 +43,7 @@ static class CatalogueGen
             ["modInfos"] = Array.Empty<object>(),
             ["cloudSongDataUrl"] = "",
             ["cloudSongDataBackupUrl"] = "",
-            ["numSongBuild"] = songs.Count,
+            ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),
         };
         var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");

@@ -45,6 +45,7 @@ public sealed class StandInAdPanel : Component
     Action? _onBannerClick;
     float _bannerHeightPerWidth;
     RectTransform? _strip;
+    Label? _bannerLabel;
 
     float Now => GameTime.RealtimeSinceStartup;
 
@@ -90,7 +91,13 @@ public sealed class StandInAdPanel : Component
         _onReward = onReward;
         _onClosed = onClosed;
         _panel!.SceneObject.SetActive(true);
-        Find<Label>("Hint").Text = rewarded ? Translate(RewardHint) : "";
+        // Texts and font follow the player's language at every show.
+        SetText("Title", Translate(Title));
+        SetText("Body", Translate(Body));
+        SetText("Hint", rewarded ? Translate(RewardHint) : "");
+        SetText("Close", Translate(CloseText));
+        SetText("Skip", Translate(SkipText));
+        if (_countdown != null) _countdown.Font = SharedScreens.CurrentFont();
         _close!.SceneObject.SetActive(false);
         _skip!.SceneObject.SetActive(rewarded);
         UpdateCountdown();
@@ -168,8 +175,16 @@ public sealed class StandInAdPanel : Component
         _panel.SceneObject.SetActive(false);
     }
 
-    T Find<T>(string name) where T : Component
-        => _panel!.SceneObject.GetComponentsInChildren<T>(true).First(c => c.SceneObject.Name == name);
+    /// <summary>Sets the text (and the current language's font) of the named label, or of the named button's label.</summary>
+    void SetText(string name, string text)
+    {
+        var labels = _panel!.SceneObject.GetComponentsInChildren<Label>(true);
+        var label = labels.FirstOrDefault(l => l.SceneObject.Name == name)
+            ?? labels.FirstOrDefault(l => l.Transform.Parent?.SceneObject.Name == name);
+        if (label == null) return;
+        label.Text = text;
+        label.Font = SharedScreens.CurrentFont();
+    }
 
     static Label Text(RectTransform parent, string name, string text, int size, Color color, Vector2 box, Vector2 at)
     {
@@ -209,6 +224,11 @@ public sealed class StandInAdPanel : Component
         _bannerOwner = owner;
         _onBannerClick = onClick;
         _bannerHeightPerWidth = heightPerWidth;
+        if (_bannerLabel != null)
+        {
+            _bannerLabel.Text = Translate(BannerText);
+            _bannerLabel.Font = SharedScreens.CurrentFont();
+        }
         SizeBanner();
         _banner!.SceneObject.SetActive(true);
     }
@@ -251,6 +271,7 @@ public sealed class StandInAdPanel : Component
         edge.RectTransform.SizeDelta = new Vector2(0, 2);
         edge.RectTransform.AnchoredPosition = Vector2.Zero;
         var label = UIFactory.CreateLabel(rt, Translate(BannerText), 22, "Label", SharedScreens.CurrentFont());
+        _bannerLabel = label;
         label.Color = Accent;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

@@ -10,5 +10,6 @@ public interface ISongDataLoader
 /// <summary>Where the running song catalogue loader registers itself; none while no remote catalogue is loaded.</summary>
 public static class SongDataLoader
 {
-    public static ISongDataLoader? Current { get; set; }
+    static readonly Engine.HostLocal<ISongDataLoader?> Loader = new((ISongDataLoader?)null);
+    public static ISongDataLoader? Current { get => Loader.Value; set => Loader.Value = value; }
 }

@@ -11,13 +11,28 @@ namespace RhythmDuel.Characters;
 /// resource manager and the miss material.</summary>
 public static class BuiltInCast
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, AnimatorController?> Controllers;
+        public HostState()
+        {
+            Controllers = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string Folder = "characters";
     /// <summary>The drawn frames are 100 pixels a unit; on the stage the cast stands at this scale.</summary>
     public const float StageScale = 0.68f;
     /// <summary>Where the partner's feet are in her atlas animation's stage, in pixels (y down).</summary>
     static readonly Vector2 PartnerFeetPixels = new(100, 240);
+    /// <summary>How far towards the middle of the stage the camera focus of a singer lies.</summary>
+    const float FocusInset = 1.2f;
     static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
-    static readonly Dictionary<string, AnimatorController?> Controllers = new();
+    private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
     static readonly object Gate = new();
 
     /// <summary>The one place that says which built-in character plays which role.</summary>
@@ -92,7 +107,9 @@ public static class BuiltInCast
         else c = BuildSheet(id, role, root);
         var foot = new SceneObject("foot", root.Transform).Transform;
         var focus = new SceneObject("focus", root.Transform).Transform;
-        focus.LocalPosition = new Vector3(0, 1.1f, 0);
+        // the camera looks a little towards the middle of the stage from each singer, so that on a narrow screen
+        // the other singer stays in view (a template drawn for the left side looks right; mirrored, the other way)
+        focus.LocalPosition = new Vector3(role switch { CharacterRole.Boyfriend => -FocusInset, CharacterRole.Opponent => FocusInset, _ => 0 }, 0.4f, 0);
         c.footTranform = foot;
         c.focusCameraTranform = focus;
         c.isBoyfriendTemplate = role == CharacterRole.Boyfriend;
@@ -178,10 +195,13 @@ public static class BuiltInCast
 
     const float Fps = 12f;
 
-    static AnimationClip Clip(string name, Dictionary<string, List<Sprite>> frames, string stem, bool loop = false, int from = 0)
+    /// <summary>A clip of a sheet's frames (from a frame on), its last frame shown <paramref name="holdLast"/> times more.</summary>
+    static AnimationClip Clip(string name, Dictionary<string, List<Sprite>> frames, string stem, bool loop = false, int from = 0, int holdLast = 0)
     {
         var list = frames.TryGetValue(stem, out var l) ? l : frames.Values.FirstOrDefault() ?? [];
-        return new AnimationClip(name, list.Skip(Math.Min(from, Math.Max(0, list.Count - 1))), Fps, loop);
+        var shown = list.Skip(Math.Min(from, Math.Max(0, list.Count - 1))).ToList();
+        for (int i = 0; i < holdLast && shown.Count > 0; i++) shown.Add(shown[^1]);
+        return new AnimationClip(name, shown, Fps, loop);
     }
 
     static AnimatorController SingerController(string id, Dictionary<string, List<Sprite>> frames)
@@ -199,10 +219,11 @@ public static class BuiltInCast
             foreach (var p in new[] { "Sing" + i, "SingLongStart" + i, "SingLongEnd" + i, "MissNote" + i })
                 c.AddParameter(p, AnimatorParameterType.Trigger);
             c.AddParameter("SingLongSpeed" + i, AnimatorParameterType.Float, 1);
-            c.AddState("Sing" + i, Clip("Sing" + i, frames, "sing" + dir)).AddTransition("idle").AfterExitTime();
+            // a sing pose stays about half a second before it gives way to the idle
+            c.AddState("Sing" + i, Clip("Sing" + i, frames, "sing" + dir, holdLast: 3)).AddTransition("idle").AfterExitTime();
             var hold = c.AddState("SingLongStart" + i, Clip("SingLongStart" + i, frames, "sing" + dir, loop: true, from: 1));
             hold.SpeedParameter = "SingLongSpeed" + i;
-            c.AddState("MissNote" + i, Clip("MissNote" + i, frames, "miss" + dir)).AddTransition("idle").AfterExitTime(2f);
+            c.AddState("MissNote" + i, Clip("MissNote" + i, frames, "miss" + dir, holdLast: 4)).AddTransition("idle").AfterExitTime();
             c.AddAnyStateTransition("Sing" + i).When("Sing" + i);
             c.AddAnyStateTransition("SingLongStart" + i).When("SingLongStart" + i);
             c.AddAnyStateTransition("idle").When("SingLongEnd" + i);

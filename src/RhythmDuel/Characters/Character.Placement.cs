@@ -20,10 +20,6 @@ public partial class Character
     public Transform? focusCameraTranform;
     public float focusScale = 1f;
 
-    // colour change in progress (a tween of every renderer's colour)
-    float _colorTime, _colorDuration;
-    Color _colorTo;
-    readonly List<Color> _colorFrom = new();
 
     /// <summary>Finds the main renderer (own object, else the first below, else the "sprite" child) and every renderer.</summary>
     public void LoadSpriteRenderer()
@@ -128,35 +124,28 @@ public partial class Character
         foreach (var r in spriteRenderers) r.SortingOrder = order + (r.SortingOrder - m);
     }
 
-    /// <summary>Stores the record as <see cref="color"/> and moves every renderer to its colour over its time.</summary>
+    /// <summary>Stores the record as <see cref="color"/> and tweens every renderer to its colour over its time
+    /// (the tween library's default ease; at once for a time of 0). A new change stops the one under way.</summary>
     public virtual void SetColor(BrioColor? record)
     {
         if (record == null) return;
         color = record;
-        _colorTo = record.ToColor();
-        _colorFrom.Clear();
-        foreach (var r in spriteRenderers) _colorFrom.Add(r.IsAlive() ? r.Color : _colorTo);
-        _colorTime = 0;
-        _colorDuration = record.time;
-        if (_colorDuration <= 0)
-            foreach (var r in spriteRenderers) if (r.IsAlive()) r.Color = _colorTo;
+        var to = record.ToColor();
+        Tweens.Kill(this);
+        foreach (var r in spriteRenderers)
+        {
+            if (!r.IsAlive()) continue;
+            if (record.time <= 0) { r.Color = to; continue; }
+            var target = r;
+            Tweens.To(() => target.Color, c => { if (target.IsAlive()) target.Color = c; }, to, record.time).SetId(this);
+        }
     }
 
     /// <summary>Every renderer takes the colour at once.</summary>
     public virtual void SetColor(Color c)
     {
-        _colorDuration = 0;
+        Tweens.Kill(this);
         foreach (var r in spriteRenderers) if (r.IsAlive()) r.Color = c;
-    }
-
-    void UpdateColorChange()
-    {
-        if (_colorDuration <= 0) return;
-        _colorTime += GameTime.DeltaTime;
-        float k = Math.Clamp(_colorTime / _colorDuration, 0f, 1f);
-        for (int i = 0; i < spriteRenderers.Count && i < _colorFrom.Count; i++)
-            if (spriteRenderers[i].IsAlive()) spriteRenderers[i].Color = Color.Lerp(_colorFrom[i], _colorTo, k);
-        if (k >= 1) _colorDuration = 0;
     }
 
     /// <summary>Sets the alpha of every renderer, keeping red, green and blue.</summary>

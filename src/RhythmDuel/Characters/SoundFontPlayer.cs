@@ -1,6 +1,7 @@
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 
 namespace RhythmDuel.Characters;
 
@@ -44,7 +45,8 @@ public sealed class SoundFontPlayer : Singleton<SoundFontPlayer>
         var source = NextVoice();
         source.Clip = font.SfzClip;
         source.Pitch = pitch;
-        source.Volume = volume;
+        // the player's game volume, as the song's own tracks have it
+        source.Volume = volume * (AudioManager2.HasInstance ? AudioManager2.Instance.gameVolume : 1f);
         source.Play();
         source.Time = (float)start;
         source.SetScheduledEndTime(Math.Min(end, start + length * pitch));

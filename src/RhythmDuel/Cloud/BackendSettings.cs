@@ -10,6 +10,18 @@ namespace RhythmDuel.Cloud;
 /// credential secret are registered with <see cref="LogText"/> so no log line shows them.</summary>
 public sealed class BackendSettings
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BackendSettings? _current;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string FileName = "backend.json";
 
     public const string EnvCallbackDomain = "RHYTHMDUEL_BACKEND_DOMAIN";
@@ -22,6 +34,7 @@ public sealed class BackendSettings
     public const string EnvCloudFunctionsUrl = "RHYTHMDUEL_CLOUD_URL";
     public const string EnvCloudToken = "RHYTHMDUEL_CLOUD_TOKEN";
     public const string EnvRemoteConfigUrl = "RHYTHMDUEL_REMOTE_CONFIG_URL";
+    public const string EnvContentUrl = "RHYTHMDUEL_CONTENT_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -48,6 +61,9 @@ public sealed class BackendSettings
     public string remoteConfigUrl = "";
     /// <summary>Seconds the remote configuration may take before the game goes on with the values it has.</summary>
     public float remoteConfigTimeoutSeconds = 10f;
+    /// <summary>The content server that song maps and bundles with a relative address are downloaded from.
+    /// Empty: the game stays offline and plays its built-in content.</summary>
+    public string contentUrl = "";
 
     /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
     public string CloudTokenFor(string service)
@@ -56,7 +72,7 @@ public sealed class BackendSettings
         return cloudTokens != null && cloudTokens.TryGetValue(name, out var t) && !string.IsNullOrEmpty(t) ? t : cloudToken ?? "";
     }
 
-    static BackendSettings? _current;
+    private static BackendSettings? _current { get => S._current; set => S._current = value; }
 
     /// <summary>The settings in force: loaded on first use; tests and tools may set their own.</summary>
     public static BackendSettings Current
@@ -97,6 +113,7 @@ public sealed class BackendSettings
         s.cloudFunctionsUrl = Env(EnvCloudFunctionsUrl, s.cloudFunctionsUrl);
         s.cloudToken = Env(EnvCloudToken, s.cloudToken);
         s.remoteConfigUrl = Env(EnvRemoteConfigUrl, s.remoteConfigUrl);
+        s.contentUrl = Env(EnvContentUrl, s.contentUrl);
         s.cloudTokens ??= new();
         if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);

@@ -1,6 +1,6 @@
 using System.Collections;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Content;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;

@@ -152,6 +152,10 @@ public partial class GameController
         focusedSideIsOpponent = opponentNote;
     }
 
+    /// <summary>The song events' shakes restricted to rotation or to scale.</summary>
+    public void ScreenShakeRotation(string stage, string camera) => ScreenShake(stage, camera, false, true, false);
+    public void ScreenShakeScale(string stage, string camera) => ScreenShake(stage, camera, false, false, true);
+
     // ---- object focus ----
 
     /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until

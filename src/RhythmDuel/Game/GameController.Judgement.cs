@@ -219,12 +219,17 @@ public partial class GameController
     }
 
     /// <summary>Feeds a held long note: the distance it has moved past the perfect line.</summary>
-    public void HoldBox(BoxBase note, int index, Vector3 point)
+    public void HoldBox(BoxBase note, int index, Vector3 point) => FeedHold(note, NoteYAtTouch(note));
+
+    void FeedHold(BoxBase note, float y)
     {
         if (!note.canTouchLong) return;
-        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = NoteYAtTouch(note);
+        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
         note.longTouchedBox(note.isNoteDownToUp ? y - p : p - y);
     }
+
+    /// <summary>Advances a held long note by the length held past the perfect line.</summary>
+    public virtual void UpdateLongTouch(BoxBase note, int lane, Vector3 point) => FeedHold(note, note.boxPosition.Y);
 
     /// <summary>True when the point lies strictly inside any of the colliders.</summary>
     public static bool IsInsideBlockers(List<BoxCollider2D> list, Vector3 point)
@@ -280,11 +285,11 @@ public partial class GameController
         : d <= COOL_WINDOW_RATIO * window ? Judgement.COOL
         : Judgement.BAD;
 
-    /// <summary>The whole note, plus the loose margin, is below the tap line.</summary>
+    /// <summary>The whole note, plus the loose margin, is below the tap line (at the note's sampled position).</summary>
     public virtual bool IsBoxPassTouchArea(BoxBase note)
     {
         float h = GameConfig.DEFAULT_BOX_SIZE / 2, margin = GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow();
-        float y = note.Transform.Position.Y, tap = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
+        float y = note.boxPosition.Y, tap = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
         return note.isNoteDownToUp
             ? y - MathF.Max(h, note.sizeY - h) - margin > tap
             : y + MathF.Max(h, note.sizeY - h) + margin < tap;
@@ -293,27 +298,29 @@ public partial class GameController
     /// <summary>The note is at or past the perfect line; the first time, the perfect-line step runs.</summary>
     public virtual bool isTriggerPerfect(BoxBase note)
     {
-        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = note.Transform.Position.Y;
+        float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = note.boxPosition.Y;
         if (note.isNoteDownToUp ? p > y : p < y) return false;
         OnBoxReachPerfectLine(note);
         return true;
     }
 
-    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the note's
-    /// own perfect-line step.</summary>
+    /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
+    /// focus check; the note's own perfect-line step.</summary>
     public virtual void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
+        CheckFocusCharacterChange(note);
         note.OnTriggerPerfect();
     }
 
-    public bool isTriggerEnterTop(BoxBase note) => topLinePosition.Y >= note.Transform.Position.Y;
-    public bool isTriggerEnterBottom1(BoxBase note) => bottomLinePosition.Y >= note.Transform.Position.Y;
+    // The line tests below are asked by the notes in their own frame step, right after they sampled their position.
+    public bool isTriggerEnterTop(BoxBase note) => topLinePosition.Y >= note.boxPosition.Y;
+    public bool isTriggerEnterBottom1(BoxBase note) => bottomLinePosition.Y >= note.boxPosition.Y;
     public bool isTriggerExitBottom1(BoxBase note) =>
         note.isNoteDownToUp
-            ? note.sizeY <= note.Transform.Position.Y - topLinePosition.Y
-            : note.sizeY <= bottomLinePosition.Y - note.Transform.Position.Y;
+            ? note.sizeY <= note.boxPosition.Y - topLinePosition.Y
+            : note.sizeY <= bottomLinePosition.Y - note.boxPosition.Y;
 
     public bool IsBoxOverLine(BoxBase note, float margin) =>
         note.Transform.Position.Y <= GetPerfectAreaPosition(note.isNoteDownToUp).Y - margin;

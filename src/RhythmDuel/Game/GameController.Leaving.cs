@@ -74,7 +74,16 @@ public partial class GameController
     public override void ReloadScene()
     {
         AudioManager2.Instance.StopBGM();
-        SceneManager.LoadScene(LevelController.GetSceneGameName());
+        SceneManager.LoadScene(GameSceneName());
+    }
+
+    /// <summary>The level's game scene; this game scene when that one is not part of the game yet.</summary>
+    public static string GameSceneName()
+    {
+        string scene = LevelController.GetSceneGameName();
+        if (SceneManager.IsRegistered(scene)) return scene;
+        GameLog.LogWarning("No game scene " + scene + "; the song scene plays the level");
+        return SCENE_GAME;
     }
 
     // ---- the held load of the next scene ----
@@ -83,7 +92,7 @@ public partial class GameController
     public virtual void StartLoadNextLevel()
     {
         if (pendingSceneLoad != null) return;
-        pendingSceneLoad = SceneManager.LoadSceneAsync(LevelController.GetSceneGameName());
+        pendingSceneLoad = SceneManager.LoadSceneAsync(GameSceneName());
         if (pendingSceneLoad != null) pendingSceneLoad.AllowSceneActivation = false;
     }
 
@@ -127,6 +136,7 @@ public partial class GameController
     {
         AudioManager2.Instance.StopBGM();
         SceneLoadingIcon.Instance.StartLoading();
+        AdService.Current.hideBannerView(false);
         StartRoutine(ReturnToMenu());
     }
 

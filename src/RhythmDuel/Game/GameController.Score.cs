@@ -54,7 +54,7 @@ public partial class GameController
             case Judgement.BAD: badCount++; break;
         }
         combo++;
-        playerPPSystem.highestCombo = Math.Max(playerPPSystem.highestCombo, combo);
+        playerPPSystem.maxCombo = Math.Max(playerPPSystem.maxCombo, combo);
     }
 
     /// <summary>A lateness in seconds as the timing text: milliseconds cut to two decimals, then "ms".</summary>
@@ -187,6 +187,7 @@ public partial class GameController
         r.SetGameMode(level?.gameMode ?? GameMode.FreePlay);
         r.isClearWeek = level?.IsClearWeek() ?? false;
         r.isStoryWeek = level?.isStoryWeek ?? false;
+        r.isTryWeek = level?.isTryWeek ?? false;
         r.missCount = missCount;
         r.accuracy = GetAccuracy();
         r.score = score;
@@ -201,7 +202,7 @@ public partial class GameController
     {
         FillResultRecord();
         resultRecord.isWin = false;
-        GameActivityCenter.PushActivity(new GameResultActivity(resultRecord));
+        GameActivityCenter.Instance.PushActivity(new SongFinishedActivity(resultRecord));
     }
 
     /// <summary>Fills the result carrier for the result scene, saves a better rating, computes the coins and the PP.</summary>
@@ -220,22 +221,23 @@ public partial class GameController
         dt.topPercent = GetTopPercent();
         dt.matchRecorder = resultRecord;
         dt.ratingFC = GetRatingFC();
-        dt.gameResult = lost ? 1 : 0;
+        dt.gameResult = lost ? GameResultType.LOSE : GameResultType.WIN;
         var mode = level?.gameMode ?? GameMode.FreePlay;
         var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
         int before = PlayerDataStorage.GetRating(songID, difficulty, mode);
-        dt.ratingLevel = GetRatingLevel(dt.ClearPercent, dt.ratingFC, !lost, level?.isBotPlay ?? false, level?.IsPracticeMode() ?? false);
-        bool saved = PlayerDataStorage.SetRatingIfHigher(songID, difficulty, dt.ratingLevel, mode);
+        int rating = GetRatingLevel(dt.ClearPercent, dt.ratingFC, !lost, level?.isBotPlay ?? false, level?.IsPracticeMode() ?? false);
+        dt.ratingLevel = (RatingLevel)rating;
+        bool saved = PlayerDataStorage.SetRatingIfHigher(songID, difficulty, rating, mode);
         if (saved && !isPartialSong)
         {
             dt.ratingLevelFreePlay = dt.ratingLevel;
-            dt.difficultModeFreePlay = (int)difficulty;
+            dt.difficultModeFreePlay = difficulty;
             dt.songIdNewRatingFreePlay = songID;
-            dt.ratingLevelFreeplayBefore = before;
+            dt.ratingLevelFreeplayBefore = (RatingLevel)before;
         }
         if (!lost && !isPartialSong) PlayerDataStorage.SetHighScoreIfHigher(mode, songID, score);
         CalculateSongCoinBonus(lost ? 1 : 0);
-        SubmitPlayerPP(lost);
+        FinishSongPP(lost);
     }
 
     public int GetCoinBonusByDifficulty(Difficulty d) => d switch
@@ -292,40 +294,53 @@ public partial class GameController
         return (int)(s / GameConfig.DEFAULT_BOX_SPEED * 10) / 10f;
     }
 
-    /// <summary>The play's PP, when every condition holds; posted when it beats the stored best.</summary>
-    public virtual void SubmitPlayerPP(bool lost)
+    /// <summary>The PP step of a song's end: a won song that qualifies earns PP; the top list and the all-songs
+    /// list keep it; a changed top list posts the song's PP and then the weighted total. The PP becomes the
+    /// result's <c>playerPP</c> (0 when the song earned none).</summary>
+    public virtual void FinishSongPP(bool lost)
     {
         var dt = DataTransaction.ins;
         dt.playerPP = 0;
         var level = LevelController.Live;
         var mode = level?.gameMode ?? GameMode.FreePlay;
-        if (lost || !PlayerPPSystem.IsRankingOn() || !PlayerPPSystem.IsModeEligible(mode)) return;
+        if (lost || !PlayerPPStore.IsPPRankingActive || !PlayerPPStore.IsPPGameMode(mode)) return;
         if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
         if (!StorageContext.Instance.ProfileStorage.HasPlayerName() || songID == "tutorial") return;
         if (GetTopPercent() > GameConfig.TOP_PERCENT_PLAYER_CAN_SUBMIT_PP || isPartialSong) return;
         var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
         int m = (int)(currentSong?.maxPP ?? 0);
         if (m == 0)
-            m = PlayerPPSystem.GetMaxPP(musicController?.GetTotalTimePlay() ?? 0, GetHellSpeedRate(), 3,
+            m = PlayerPPStore.ComputeSongMaxPP(musicController?.GetTotalTimePlay() ?? 0, GetHellSpeedRate(), 3,
                 musicController?.levelData?.CalculateAvarageTimeBetweenTwoNote() ?? 0, currentSong?.specialMaxPPBonus ?? 0);
-        int d = (int)MathF.Floor(PlayerPPSystem.GetDifficultyRatio(difficulty) * m);
-        int pp = playerPPSystem.GetPP(GetAccuracy(), d);
-        if (PlayerPPSystem.IsNewBest(songID, pp))
-            PlayerPPSystem.store.PostPlayerPP(songID, pp, d, difficulty, GetSpeedRate(), PostTotalPP,
+        int d = (int)MathF.Floor(PlayerPPStore.GetDifficultyRatio(difficulty) * m);
+        int pp = playerPPSystem.ComputePP(GetAccuracy(), d);
+        if (PlayerPPStore.SubmitTopPP(songID, pp))
+            PlayerPPStore.poster.PostPlayerPP(songID, pp, d, difficulty, GetSpeedRate(), OnPlayerPPPosted,
                 error => Log.Warning("The PP of song " + songID + " was not posted: " + error));
-        PlayerPPSystem.StoreBest(songID, pp);
+        try { PlayerPPStore.RecordSongPP(songID, pp); }
+        catch (Exception e) { Log.Error("The PP of song " + songID + " was not kept: " + e.Message); }
         dt.playerPP = pp;
     }
 
-    /// <summary>Posts the player's total PP; a failure is logged.</summary>
-    public void PostTotalPP() =>
-        PlayerPPSystem.store.PostTotalPP(PlayerPPSystem.TotalPP, () => { },
+    /// <summary>The song's PP was posted: the weighted total follows.</summary>
+    public void OnPlayerPPPosted() =>
+        PlayerPPStore.poster.PostTotalPP(PlayerPPStore.GetWeightedTotalPP(), () => { },
             error => Log.Warning("The total PP was not posted: " + error));
+
+    public virtual void SetGameActivity(GameResultRecord record) => resultRecord = record;
+
+    /// <summary>Fills the record of a won song and publishes it.</summary>
+    public void FinishSongActivity()
+    {
+        FillResultRecord();
+        resultRecord.isWin = true;
+        PushFinishedGameActivity();
+    }
 
     /// <summary>Publishes a won song.</summary>
     public virtual void PushFinishedGameActivity()
     {
         GameLog.LogInfo("PushFinishedGameActivity: " + resultRecord);
-        GameActivityCenter.PushActivity(new SongWonActivity(resultRecord));
+        GameActivityCenter.Instance.PushActivity(new GameResultActivity(resultRecord));
     }
 }

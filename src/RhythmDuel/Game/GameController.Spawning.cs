@@ -49,6 +49,10 @@ public partial class GameController
         if (canTouchedNote) HandleTouch();
     }
 
+    /// <summary>The chart's notes as the cursor hands them out (event entries included). The note count a chart file
+    /// states is not trusted: a wrong one would stop spawning early or never mark the last note.</summary>
+    public int ChartNoteCount => musicController?.levelData?.boxes.Count ?? 0;
+
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
         + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
@@ -58,7 +62,7 @@ public partial class GameController
     {
         var clock = musicController;
         var chart = clock?.levelData;
-        if (clock == null || chart == null || notesGenerated >= chart.numNote || !clock.CanGenerateNextNote()) return;
+        if (clock == null || chart == null || notesGenerated >= ChartNoteCount || !clock.CanGenerateNextNote()) return;
         float t = SpawnHorizon;
         var level = LevelController.Live;
         while (clock.GetNextNote(t) is { } note)
@@ -105,7 +109,7 @@ public partial class GameController
                 laneLastNoteLength[lane] = length;
                 laneLastBox[lane] = box;
                 if (isSpecial) specialNoteLastStart[tag] = start;
-                playerPPSystem.playerNoteCount++;
+                playerPPSystem.noteCount++;
             }
         }
     }
@@ -165,7 +169,7 @@ public partial class GameController
         notesGenerated++;
         box.initBox(notesGenerated, length, new Vector3(lanePos.X, y, lanePos.Z), lane, noteId, !isPlayer, visible, tag, start, noteId, midi);
         box.setScaleBox(size * GameConfig.NOTE_SCALE_RATIO);
-        box.isLastBox = notesGenerated == (musicController?.levelData?.numNote ?? -1);
+        box.isLastBox = notesGenerated == ChartNoteCount;
         if (!follow)
         {
             anchorBoxTransform = box.Transform;
@@ -344,6 +348,25 @@ public partial class GameController
         foreach (var o in map.listTick) clock.Remove(o);
         if (map.girlFriendPlayer != null && map.girlFriendPlayer != map.opPlayer) Remove(map.girlFriendPlayer);
     }
+
+    /// <summary>In the two-player mode hits and misses are the players' own: the song's note listeners of those two
+    /// kinds listen to nothing and let their notes spawn.</summary>
+    public void DisableHitAndMissListeners()
+    {
+        var dispatcher = Chart.Events.EventHandler.ins;
+        if (dispatcher == null) return;
+        foreach (var item in dispatcher.noteEvents)
+        {
+            if (item.eventType is not (NoteEventType.TOUCHED_NOTE or NoteEventType.MISS_NOTE)) continue;
+            item.eventType = NoteEventType.NONE;
+            item.ignoreGenerateNote = true;
+        }
+    }
+
+    /// <summary>Notes that have entered the screen.</summary>
+    public int boxesInScreenCount;
+
+    public void countBoxInScreen() => boxesInScreenCount++;
 
     // ---- scrolling and travel ----
 

@@ -30,6 +30,11 @@ public partial class GameController
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
+        if (DebugCommandsEnabled && mapData != null && GetComponent<MapDataUnitTest>() == null)
+            AddComponent<MapDataUnitTest>().listMap.Add(mapData);
+        var story = LevelController.Live;
+        if (songID == Song.TutorialId && story?.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() == null)
+            AddComponent<TutorialController>();
         startAnimations = mapData?.listStartAnimation ?? new List<SceneObject>();
         var level = LevelController.Live;
         if (GameConfig.IS_SHOW_ANIMATION_START_END_IN_FREEPLAY == 0 && !(level?.IsStoryMode() ?? false)) ClearStartEndAnimations();
@@ -45,11 +50,7 @@ public partial class GameController
     /// reach <see cref="HandleEvent"/> during play.</summary>
     public void HandStageEventsToDispatcher()
     {
-        var dispatcher = Chart.Events.EventHandler.ins;
-        var events = mapData?.GetComponentInChildren<Chart.Events.DataEventHandler>(true);
-        if (_stageEventsHanded || dispatcher == null || events == null) return;
-        _stageEventsHanded = true;
-        dispatcher.AppendNoteEventListener(events.listNoteEvents);
+        if (mapData != null) HandEventListenersToDispatcher(mapData);
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>
@@ -145,21 +146,7 @@ public partial class GameController
             control.isPlayed = true;
         }
         StopRoutine(animationRoutine);
-        animationRoutine = StartRoutine(SkipAnimations());
-    }
-
-    IEnumerator SkipAnimations()
-    {
-        foreach (var obj in playingAnimations.ToArray())
-        {
-            if (!obj.IsAlive()) continue;
-            if (InGameAnimationControl.Of(obj).isPlayed) { obj.SetActive(false); continue; }
-            yield return PlayAnimation(obj);
-        }
-        Hud?.EndAnimation();
-        var action = skipAnimationAction;
-        skipAnimationAction = null;
-        action?.Invoke();
+        animationRoutine = StartRoutine(FinishRemainingAnimations());
     }
 
     /// <summary>The older skip: the sequence's end at once, every animation hidden.</summary>
@@ -173,6 +160,30 @@ public partial class GameController
         foreach (var list in new[] { startAnimations, mapData?.listEndAnimation, mapData?.listLoseAnimation })
             if (list != null) foreach (var obj in list) if (obj.IsAlive() && obj.ActiveSelf) obj.SetActive(false);
         Hud?.EndAnimation();
+    }
+
+    /// <summary>Finishes the running sequence early: the animations not yet shown play, the others are hidden,
+    /// then the HUD's animation frame closes and the sequence's end runs.</summary>
+    public IEnumerator FinishRemainingAnimations()
+    {
+        foreach (var obj in playingAnimations.ToArray())
+        {
+            if (!obj.IsAlive()) continue;
+            var control = obj.GetComponent<InGameAnimationControl>();
+            if (control == null || !control.isPlayed) yield return PlayAnimation(obj);
+            else obj.SetActive(false);
+        }
+        Hud?.EndAnimation();
+        var action = skipAnimationAction;
+        skipAnimationAction = null;
+        action?.Invoke();
+    }
+
+    /// <summary>Plays the song again from its beginning: the score and counters start over and the music may start.</summary>
+    public void replay()
+    {
+        ResetRound();
+        musicController?.SetCanStartGame(true);
     }
 
     // ---- count-in ----

@@ -4,6 +4,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.UI;
@@ -25,11 +26,24 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// </remarks>
 public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable IDE1006, CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
-    public static bool notDie;
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public static readonly int SCORE_TOUCHED_PERFECT = 3;
     public static readonly int SCORE_TOUCHED_GOOD = 2;
     public static readonly int SCORE_TOUCHED_COOL = 1;
@@ -48,7 +62,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
     public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
     /// <summary>The running controller, or null outside a song.</summary>
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     // ---- scene references (set when the scene is built) ----
 
@@ -101,7 +115,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
     public int effectOrder = 120;
     public GameResultRecord resultRecord = new();
-    public PlayerPPSystem playerPPSystem = new();
+    public PlayerPPStore playerPPSystem = new();
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
@@ -267,9 +281,27 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             OnSongLoadFailed(Tr("The song could not be found."));
             return;
         }
+        UnloadUnusedAssets();
         initGame(song, "", 0);
+        RefreshScoreTexts();
         Foundation.Audio.AudioManager2.Instance.StopBGM();
-        Log.Info("Analytics: " + (level?.gameMode ?? GameMode.FreePlay) + "_song_index_" + (level?.currentSongId ?? 0));
+        if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged += OnBannerSizeChanged;
+        if (AdService.Current is Ads.AdsManager { IsUseBannerNoRefreshInGame: true }) AdService.Current.showBannerView(true);
+    }
+
+    /// <summary>Releases the downloaded assets this song does not use (its own, its custom stage and custom song).</summary>
+    public void UnloadUnusedAssets()
+    {
+        var keep = new List<string>();
+        var song = LevelController.Live?.GetCurrentSong();
+        if (song != null) keep.Add(song.id);
+        if (!string.IsNullOrEmpty(customMapId) && customMapId != "default-map" && (mapData?.isAllowChangeCharacter ?? true)) keep.Add(customMapId);
+        string customSong = "default-song";
+        if ((GameConfig.CUSTOM_MAP_OR_SONG_ENABLE == GameConfig.ENABLE_ALL || GameConfig.CUSTOM_MAP_OR_SONG_ENABLE == GameConfig.CUSTOM_SONG_ENABLE)
+            && (LevelController.Live?.CanCustomMusicSong() ?? false))
+            customSong = SettingsStore.GetString("SONG-InUseCharacter", "default-song");
+        if (!string.IsNullOrEmpty(customSong) && customSong != "default-song") keep.Add(customSong);
+        Content.Downloads.AssetDeliveryDownload.Instance.UnloadAllCurrentAssets(keep);
     }
 
     protected override void OnDestroy()
@@ -279,6 +311,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (_ownStatic != null && GameStatic.ins == _ownStatic) GameStatic.ins = null;
         if (Input.LanePosition == LanePositionOnScreen) Input.LanePosition = null;
         if (mapData != null && musicController != null) RemoveTick(mapData);
+        if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged -= OnBannerSizeChanged;
     }
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
@@ -289,7 +322,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         currentSong = song;
         resultRecord = CreateResultRecord(song.id, song.week, song.weekId, level?.gameDifficultMode ?? Difficulty.normal);
         songID = song.id;
-        Profile.PlayerInfoController.CountTimePlaySong(song.id);
+        global::RhythmDuel.Profile.PlayerInfoController.CountTimePlaySong(song.id);
         isSongDataSwap = song.isDataSwap;
         boxSquarePool = GetPoolGameObject("", false);
         boxSquareLongPool = GetPoolGameObject("", true);
@@ -334,17 +367,37 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         noteDelayMs = SettingController.GetTimeNoteDelay(key);
     }
 
-    /// <summary>World y of the player's tap row: the row setting (low, medium, high), or the fixed row of the upward
-    /// layout.</summary>
+    /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting
+    /// (low, medium, high, or the height the player set), never under a shown banner.</summary>
     public virtual float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
-        return SettingController.TapAreaPositionSetting switch
-        {
-            0 => GameConfig.LINE_POS_Y_LOW,
-            2 => GameConfig.LINE_POS_Y_HIGH,
-            _ => GameConfig.LINE_POS_Y,
-        };
+        bool custom = SettingController.HasCustomTapAreaPosition && mainCamera != null;
+        float y = custom
+            ? mainCamera!.ScreenToWorldPoint(new Vector3(0, SettingController.CustomTapAreaPosition, 0)).Y
+            : SettingController.TapAreaPositionSetting switch
+            {
+                0 => GameConfig.LINE_POS_Y_LOW,
+                2 => GameConfig.LINE_POS_Y_HIGH,
+                _ => GameConfig.LINE_POS_Y,
+            };
+        var ads = AdService.Current;
+        if (custom || mainCamera == null || !ads.IsBannerDisplayed()) return y;
+        float safeHeight = Screen.SafeArea.Height;
+        if (safeHeight <= 0) return y;
+        float size = mainCamera.OrthographicSize;
+        float aboveBanner = ads.GetBannerHeight() / safeHeight * size * 2 - size + GameConfig.LINE_POS_Y_OFFSET_LOW;
+        return MathF.Max(aboveBanner, y);
+    }
+
+    /// <summary>The banner changed its size: the tap row and the notes move with the new row height.</summary>
+    public virtual void OnBannerSizeChanged()
+    {
+        float old = tapAreaLocalY;
+        tapAreaLocalY = CalculateTapAreaPositionY();
+        if (old == tapAreaLocalY) return;
+        UpdateTapAreaPosition(0);
+        UpdateBoxPosition((tapAreaLocalY - old) * screenScale);
     }
 
     /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses
@@ -374,6 +427,38 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public virtual void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
+    }
+
+    /// <summary>The stage's own song time bar takes the HUD bar's place (its anchors, scale, position and order),
+    /// and a health bar that carries a time bar spot puts the time bar there.</summary>
+    public virtual void ApplyCustomTimeBar()
+    {
+        var hud = gameUI?.GetComponent<GameUI>() ?? GameUI.ins;
+        if (hud == null) return;
+        if (mapData?.timeBarCustom is { } custom && timeBar is { } old)
+        {
+            var copy = SceneObject.Instantiate(custom, old.Transform.Parent);
+            if (copy.Transform is RectTransform to && old.Transform is RectTransform from)
+            {
+                to.AnchorMin = from.AnchorMin;
+                to.AnchorMax = from.AnchorMax;
+                to.AnchoredPosition = from.AnchoredPosition;
+            }
+            copy.Transform.LocalScale = old.Transform.LocalScale;
+            copy.Transform.SetSiblingIndex(old.Transform.GetSiblingIndex());
+            copy.SetActive(false);
+            int index = hud.listStartGame.IndexOf(old);
+            SceneObject.Destroy(old);
+            timeBar = null;
+            if (index >= 0) hud.listStartGame[index] = copy;
+        }
+        if (healthBar is HealthBar health && health.timeBarTransformPosition != null)
+        {
+            var bar = hud.listStartGame.Find(o => o != null && o.GetComponent<Media.MusicTimeBar>() != null);
+            if (bar == null) return;
+            bar.SetActive(isStarted);
+            bar.Transform.LocalPosition = health.Transform.LocalPosition + health.timeBarPosition;
+        }
     }
 
     public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;

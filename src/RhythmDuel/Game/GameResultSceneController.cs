@@ -17,7 +17,19 @@ namespace RhythmDuel.Game;
 /// through <see cref="AllowActiveScene"/>.</summary>
 public class GameResultSceneController : SceneController
 {
-    public static GameResultSceneController? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameResultSceneController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? gGameResult;
@@ -35,7 +47,7 @@ public class GameResultSceneController : SceneController
     /// <summary>The boosts a free offer may hold.</summary>
     public enum FreeBoost { Health, GhostTap, LuckyStar }
 
-    public static bool IsWin => DataTransaction.ins.gameResult == 0;
+    public static bool IsWin => DataTransaction.ins.IsWin;
 
     protected override void Awake()
     {
@@ -62,7 +74,7 @@ public class GameResultSceneController : SceneController
         ShowResultScreen();
         var record = DataTransaction.ins.matchRecorder;
         if (record == null) return;
-        GameActivityCenter.PushActivity(win ? new SongWonActivity(record) : new GameResultActivity(record));
+        GameActivityCenter.Instance.PushActivity(win ? new GameResultActivity(record) : new SongFinishedActivity(record));
     }
 
     public void ShowResultScreen() => gGameResult?.SetActive(true);
@@ -77,9 +89,16 @@ public class GameResultSceneController : SceneController
     public void ShowWeekClearScreen()
     {
         var level = LevelController.Live;
-        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0;
+        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0 && HasAdUnlockableBoyfriend();
         (xmas ? gWeekClearXmas : gWeekClear)?.SetActive(true);
         gGameResult?.SetActive(false);
+    }
+
+    static bool HasAdUnlockableBoyfriend()
+    {
+        var selected = Characters.SelectedCharacterResource.Instance;
+        selected.EnsureLoaded();
+        return selected.boyfriends?.HasLockedAdUnlockable("") ?? false;
     }
 
     public void OnBtnNextClick()
@@ -151,7 +170,7 @@ public class GameResultSceneController : SceneController
     public virtual void StartLoadNextLevel()
     {
         if (pendingSceneLoad != null) return;
-        pendingSceneName = LevelController.GetSceneGameName();
+        pendingSceneName = GameController.GameSceneName();
         pendingSceneLoad = SceneManager.LoadSceneAsync(pendingSceneName);
         if (pendingSceneLoad != null) pendingSceneLoad.AllowSceneActivation = false;
     }

@@ -34,7 +34,9 @@ public sealed class FreePlayController : SceneController
     public ListSongController? listSongController;
     public FreePlaySetting[] freePlaySettings = [];
     public int gameMode;
-    public static List<FreePlayListState>? listStates;
+    static readonly HostLocal<List<FreePlayListState>?> ListStates = new((List<FreePlayListState>?)null);
+    /// <summary>The remembered selection of each mode, for the run (never saved).</summary>
+    public static List<FreePlayListState>? listStates { get => ListStates.Value; set => ListStates.Value = value; }
     public bool scrollToBottomNext;
     public FreePlayTabHeaderControllerNew? tabHeaderController;
 #pragma warning restore IDE1006, CA2211

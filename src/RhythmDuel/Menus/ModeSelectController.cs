@@ -21,9 +21,12 @@ public enum ModeSubScreen
 public sealed class ModeSelectController : SceneController
 {
 #pragma warning disable IDE1006, CA2211
-    public static ModeSelectController? ins;
+    static readonly HostLocal<ModeSelectController?> Ins = new((ModeSelectController?)null);
+    static readonly HostLocal<string> PreSubscene = new("");
+    /// <summary>The mode select controller of the loaded scene.</summary>
+    public static ModeSelectController? ins { get => Ins.Value; set => Ins.Value = value; }
     /// <summary>A sub screen that another screen asks to open the next time this screen starts; cleared once used.</summary>
-    public static string preSubscene = "";
+    public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
     public SceneObject? mainMenu;

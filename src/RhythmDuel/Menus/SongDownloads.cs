@@ -1,4 +1,6 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Menus;
 
@@ -9,16 +11,24 @@ public interface ISongDownloads
     bool IsDownloaded(Song song);
     bool IsDownloadingSong(Song song);
     void DownloadSong(Song song, Action<Song> onDone, Action<Song> onFailed);
-    /// <summary>Removes the song's downloaded data (a re-download starts from nothing).</summary>
-    void DeleteDownloaded(Song song);
 }
 
-/// <summary>Where the song screens find the download queue; none means no download is offered (songs outside
-/// the build then come only through the road into a game).</summary>
+/// <summary>Where the song screens find the download queue: the game's download manager unless a test puts
+/// another there; none means no download is offered.</summary>
 public static class SongDownloads
 {
-    public static ISongDownloads? Current { get; set; }
+    static readonly HostLocal<ISongDownloads?> Queue = new(static () => new DownloadManagerSongs());
+    public static ISongDownloads? Current { get => Queue.Value; set => Queue.Value = value; }
 
     /// <summary>True when the song can be played from the device now.</summary>
     public static bool IsAvailable(Song song) => song.isIncludeInBuild || (Current?.IsDownloaded(song) ?? false);
+}
+
+/// <summary>The song screens' view of the download manager and the map downloads.</summary>
+public sealed class DownloadManagerSongs : ISongDownloads
+{
+    public bool IsDownloaded(Song song) => AssetDeliveryDownload.Instance.IsDownloaded(song);
+    public bool IsDownloadingSong(Song song) => DownloadManager.Instance.IsDownloadingSong(song);
+    public void DownloadSong(Song song, Action<Song> onDone, Action<Song> onFailed) =>
+        DownloadManager.Instance.DownloadSong(song, onDone, onFailed, null);
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Content;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
@@ -63,7 +63,8 @@ public sealed class SelectMode : Component
 public sealed class SongOptionPopup : Component
 {
 #pragma warning disable IDE1006, CA2211
-    public static SongOptionPopup? ins;
+    static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
+    public static SongOptionPopup? ins { get => Ins.Value; set => Ins.Value = value; }
     public SceneObject? container;
     public Label? titleText;
     public SceneObject? character1Enable, character1Disable, character2Enable, character2Disable;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Content;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;

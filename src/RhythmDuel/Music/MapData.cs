@@ -320,6 +320,9 @@ public partial class MapData : Component
                 ownRenderer.SceneObject.Name = newRenderer.SceneObject.Name;
                 ownRenderer.Sprite = newRenderer.Sprite;
                 ownRenderer.Color = newRenderer.Color;
+                // a character animated by the engine's animator takes the replacement's animations too
+                if (ownRenderer.GetComponent<Animator>() is { } ownClips && newRenderer.GetComponent<Animator>() is { } newClips)
+                    ownClips.RuntimeAnimatorController = newClips.RuntimeAnimatorController;
             }
             if (existing.animator is TriggerAnimator ownAnimator && replacement.animator is TriggerAnimator newAnimator)
                 ownAnimator.CopyParameters(newAnimator);

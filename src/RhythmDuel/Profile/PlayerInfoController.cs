@@ -28,7 +28,8 @@ public sealed class PlayerInfoController : Singleton<PlayerInfoController>
     /// <summary>Set once the profile post of this run got past its gate.</summary>
     public bool IsUpdatePlayerInfoToCloud;
     /// <summary>The profile service; none leaves the profile rows unposted (the service counts as switched off).</summary>
-    public static IPlayerInfoPoster? Poster;
+    static readonly HostLocal<IPlayerInfoPoster?> PosterOf = new((IPlayerInfoPoster?)null);
+    public static IPlayerInfoPoster? Poster { get => PosterOf.Value; set => PosterOf.Value = value; }
 #pragma warning restore IDE1006, CA2211
 
     public const int RowTotalPP = 0, RowMaxPPOfSong = 1, RowFavoriteSong = 2;

@@ -1,29 +1,38 @@
+using System.Globalization;
 using RhythmDuel.Catalogue;
 
 namespace RhythmDuel.Results;
 
-/// <summary>The record of one play: judgement counts, score, accuracy, the outcome and the lanes the player pressed.
-/// A new record has every value empty, zero or false.</summary>
-public sealed class GameResultRecord
+/// <summary>The game core's record of one game: judgement counts, score, accuracy, the top-percent rating, the
+/// outcome and the lanes the player pressed. It travels inside the activities of the activity hub, by reference:
+/// a handler sees the record as it is when the handler runs.</summary>
+public class GameResultRecord
 {
 #pragma warning disable IDE1006
     public int score;
     public int perfectCount, goodCount, coolCount, missCount;
+    /// <summary>The top-percent rating 1..99 (lower is better).</summary>
     public int topPercent;
     public DateTime dateTime;
     public Difficulty difficulty;
     public int weekIndex;
     public string weekId = "";
-    public GameMode gameMode { get; private set; }
     public bool isClearWeek;
     public bool isStoryWeek;
+    /// <summary>The week was played as a try.</summary>
+    public bool isTryWeek;
     public string songId = "";
+    /// <summary>Percent, 0..100 with two decimals.</summary>
     public float accuracy;
-    public bool isWin;
-    /// <summary>Lanes pressed, in order; <see cref="wrongTappedLanes"/> holds each wrongly tapped lane once.</summary>
-    public readonly List<int> lanePresses = new();
+    /// <summary>True until the game core records a loss.</summary>
+    public bool isWin = true;
+    /// <summary>Each lane the player pressed, once, in the order first pressed.</summary>
+    public readonly List<int> pressedLanes = new();
+    /// <summary>Each wrongly tapped lane, once.</summary>
     public readonly List<int> wrongTappedLanes = new();
 #pragma warning restore IDE1006
+
+    GameMode _mode;
 
     public GameResultRecord() { }
 
@@ -35,9 +44,20 @@ public sealed class GameResultRecord
         this.difficulty = difficulty;
     }
 
-    public void SetGameMode(GameMode mode) => gameMode = mode;
+    /// <summary>The game mode at the last refresh (a two-player record always answers its own mode).</summary>
+    public virtual GameMode gameMode => _mode;
 
-    public void AddLanePress(int lane) => lanePresses.Add(lane);
+    public void SetGameMode(GameMode mode) => _mode = mode;
+
+    /// <summary>Notes a pressed lane (each lane once).</summary>
+    public void AddPressedLane(int lane)
+    {
+        if (!pressedLanes.Contains(lane)) pressedLanes.Add(lane);
+    }
+
+    public void AddLanePress(int lane) => AddPressedLane(lane);
+
+    public int PressedLaneCount => pressedLanes.Count;
 
     /// <summary>Records a lane as wrongly tapped (each lane once).</summary>
     public void AddWrongTappedLane(int lane)
@@ -45,7 +65,13 @@ public sealed class GameResultRecord
         if (!wrongTappedLanes.Contains(lane)) wrongTappedLanes.Add(lane);
     }
 
-    public override string ToString() =>
-        $"song {songId} {difficulty} {gameMode}: score {score}, perfect {perfectCount}, good {goodCount}, cool {coolCount}, "
-        + $"miss {missCount}, accuracy {accuracy}, top {topPercent}%, win {isWin}";
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "accuracy: {0}, miss {1}, rating {2}, date {3}, difficulty {4}, week {5}, game mode {6}, clear week {7}, song id {8}, pressed lane {9}, try week {10}",
+        accuracy, missCount, topPercent, dateTime, difficulty, weekIndex, gameMode, isClearWeek, songId, PressedLaneCount, isTryWeek);
+}
+
+/// <summary>The record of a two-player game: its mode is always the two-player mode.</summary>
+public sealed class TwoPlayerMatchRecord : GameResultRecord
+{
+    public override GameMode gameMode => GameMode.TwoRivo;
 }

@@ -362,4 +362,24 @@ public sealed class AdsManagerTests : IDisposable
         Assert.True(normal.Shown);
         Assert.Equal(3, _f.Net.Banners.Count);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, false)]   // the defaults: a soft hide hides nothing
+    [InlineData(0, 3, 2, true)]    // too few songs played for the in-game banner
+    [InlineData(0, 3, 3, false)]
+    [InlineData(1, 3, 0, false)]   // the in-game banner is switched on
+    public void A_soft_hide_follows_the_in_game_banner_rule(int showInGame, int songsNeeded, int songsPlayed, bool hides)
+    {
+        _f.Config(nameof(GameConfig.IS_SHOW_BANNER_IN_GAME), showInGame);
+        _f.Config(nameof(GameConfig.NUM_LEVEL_SHOW_BANNER_IN_GAME), songsNeeded);
+        RhythmDuel.Storage.PlayerDataStorage.SetNumberTimePlaySong(songsPlayed);
+        _f.Start();
+        var banner = _f.Net.Banners[0];
+        banner.Succeed();
+        M.showBannerView(false);
+        M.hideBannerView(false);
+        Assert.Equal(!hides, banner.Shown);
+        M.hideBannerView(true);
+        Assert.False(banner.Shown);
+    }
 }

@@ -12,11 +12,7 @@ public sealed class StandInAdNetworkTests : IDisposable
     AdsManager _m = null!;
     StandInAdNetwork _net = null!;
 
-    public void Dispose()
-    {
-        AdsData.ins = null;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     void Start(bool enabled)
     {
@@ -115,5 +111,25 @@ public sealed class StandInAdNetworkTests : IDisposable
         Panel.CloseClicked();
         _f.Seconds(0.2f);
         Assert.Equal(["shown True", "close", "success"], _outcomes);
+    }
+
+    [Fact]
+    public void The_panel_speaks_the_players_language_of_the_moment()
+    {
+        Start(true);
+        string Title() => Panel.SceneObject.GetComponentsInChildren<Label>(true).First(l => l.SceneObject.Name == "Title").Text;
+        _m.ShowAdsAndLoading(true, null, null);
+        _f.Step();
+        Assert.Equal(StandInAdPanel.Title, Title());
+        _f.Seconds(1.2f);
+        Panel.CloseClicked();
+        RhythmDuel.UI.SettingController.CurrentLanguage = 0;
+        _f.Seconds(0.5f);
+        _m.RealTime = () => 200f;
+        _m.ShowAdsAndLoading(true, shown => _outcomes.Add("shown " + shown), null);
+        _f.Step();
+        Assert.Equal(["shown True"], _outcomes);
+        Assert.True(Panel.IsShowing);
+        Assert.Equal("Platzhalter für Werbung", Title());
     }
 }

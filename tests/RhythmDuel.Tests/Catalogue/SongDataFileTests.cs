@@ -12,8 +12,12 @@ public class SongDataFileTests : CatalogueTest
     {
         var data = SongDataFile.LoadBuiltIn("SongData");
         Assert.NotNull(data);
-        Assert.Equal("tutorial first-light neon-lane tidal-shift", Ids(data!.listSong));
-        Assert.All(data.listSong, s => Assert.Equal(("week1", true, SongGameType.Brio), (s.weekId, s.isIncludeInBuild, s.gameType)));
+        var builtIn = data!.listSong.Where(s => s.isIncludeInBuild).ToList();
+        Assert.Equal("tutorial first-light neon-lane tidal-shift", Ids(builtIn));
+        Assert.All(builtIn, s => Assert.Equal(("week1", SongGameType.Brio), (s.weekId, s.gameType)));
+        // The one song kept only as a downloadable bundle is listed in free play only.
+        var bundled = Assert.Single(data.listSong, s => !s.isIncludeInBuild);
+        Assert.True(bundled.isFreePlayOnly && bundled.NeedToDownloadAsset);
         var level = Controller(data);
         Assert.Equal("Aurel", Assert.Single(level.weeksInfo).weekName);
         level.SetGameMode(GameMode.StoryMode);
@@ -23,7 +27,7 @@ public class SongDataFileTests : CatalogueTest
     [Fact]
     public void Every_built_in_song_has_its_tracks_and_three_charts_in_the_content()
     {
-        foreach (var song in SongDataFile.LoadBuiltIn("SongData")!.listSong)
+        foreach (var song in SongDataFile.LoadBuiltIn("SongData")!.listSong.Where(s => s.isIncludeInBuild))
         {
             Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetInstFileName()), song.id);
             Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetVoicesFileName()), song.id);
@@ -88,7 +92,7 @@ public class SongDataFileTests : CatalogueTest
 
         File.WriteAllText(path, "{ \"listSong\": [ {\"id\": \"far\", \"isIncludeInBuild\": false} ] }");
         level = new SceneObject("level").AddComponent<LevelController>();
-        Assert.Equal("tutorial first-light neon-lane tidal-shift", Ids(level.listSong));
+        Assert.Equal("tutorial first-light neon-lane tidal-shift far-shore", Ids(level.listSong));
         Assert.False(File.Exists(path));
         Assert.True(File.Exists(path + ".rejected"));
         Assert.Contains(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("song count error : 1"));

@@ -9,11 +9,7 @@ public class CharacterTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public void Dispose()
-    {
-        Character.GameClock = null;
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     static (Character C, FakeCharacterAnimator A) Make(Action<FakeCharacterAnimator>? setup = null, Action<Character>? before = null)
     {
@@ -193,5 +189,23 @@ public class CharacterTests : IDisposable
         Assert.Equal(0, c.GetSortingOrder());
         c.SetSortingOrder(1500);
         Assert.Equal(1000, c.GetSortingOrder());
+    }
+
+    [Fact]
+    public void A_colour_record_is_reached_over_its_time_and_a_plain_colour_stops_the_change()
+    {
+        var (c, _) = Make();
+        var r = c.spriteRenderer!;
+        c.SetColor(new BrioColor(0, 0, 1, 1, 0.5f));
+        _t.Step(15);
+        Assert.InRange(r.Color.R, 0.01f, 0.99f);
+        _t.Step(30);
+        Assert.Equal(new Color(0, 0, 1, 1), r.Color);
+        c.SetColor(new BrioColor(1, 0, 0, 1, 0.5f));
+        c.SetColor(Color.White);
+        _t.Step(40);
+        Assert.Equal(Color.White, r.Color);
+        c.SetAlpha(0.25f);
+        Assert.Equal(0.25f, c.GetAlpha());
     }
 }

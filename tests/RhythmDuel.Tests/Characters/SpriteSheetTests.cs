@@ -91,3 +91,41 @@ public class SpriteSheetTests : IDisposable
         if (distinct == 2) Assert.Equal(125, icons[1]!.TextureRect.Width);
     }
 }
+
+public class CastOnStageTests : IDisposable
+{
+    readonly TestHost _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_character_swapped_in_keeps_its_animations_and_its_voice_on_the_stage_object()
+    {
+        RhythmDuel.Music.StageMaps.Register();
+        var map = RhythmDuel.Music.StageMaps.Build("neon-lane", null).GetComponent<RhythmDuel.Music.MapData>()!;
+        _t.Step();
+        var existing = map.myPlayer!;
+        var incoming = Resources.Load<Template>("chars/default-op")!.Create(null).GetComponent<Character>()!;
+        var opponentClips = incoming.GetComponentInChildren<Animator>()!.RuntimeAnimatorController;
+        Assert.True(map.IsValidCharacterFormat(existing) && map.IsValidCharacterFormat(incoming));
+        var result = map.ChangeCharacterInfo(existing, incoming, CharacterRole.Boyfriend);
+        _t.Step();
+        Assert.Same(existing, result);
+        Assert.Same(opponentClips, result.GetComponentInChildren<Animator>()!.RuntimeAnimatorController);
+        Assert.False(result.HasVoiceData);          // the opponent brings no voice
+        Assert.True(result.isSwapCharacter);         // an opponent's template as the player is mirrored
+        result.Sing(0);
+        _t.Step(2);
+        Assert.Equal("Sing3", ((ICharacterAnimator)result.animator!).CurrentStateName);
+    }
+
+    [Fact]
+    public void Each_built_in_character_stays_within_two_megabytes()
+    {
+        string root = Path.Combine(AppPaths.ContentFolder, "characters");
+        foreach (var (id, _, _, _) in BuiltInCast.Cast)
+        {
+            long bytes = Directory.GetFiles(Path.Combine(root, id), "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+            Assert.InRange(bytes, 1, 2 * 1024 * 1024);
+        }
+    }
+}

@@ -48,7 +48,7 @@ public class SongFlowTests
         Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 20));
         d.T.Step(2);
         var dt = DataTransaction.ins;
-        Assert.Equal(0, dt.gameResult);
+        Assert.Equal(GameResultType.WIN, dt.gameResult);
         Assert.Equal(GameScene.DefaultSong, dt.matchRecorder!.songId);
         Assert.Equal(game.missCount, dt.missCount);
         Assert.Equal(game.score, dt.songScore);
@@ -86,7 +86,7 @@ public class SongFlowTests
         d.Level.numRevival = used;
         d.Game.CheckAndShowRevivalPopup();
         Assert.Equal(offered, hud.Calls.Contains("replay"));
-        Assert.Equal(!offered, DataTransaction.ins.gameResult == 1 && DataTransaction.ins.matchRecorder?.songId == GameScene.DefaultSong);
+        Assert.Equal(!offered, DataTransaction.ins.gameResult == GameResultType.LOSE && DataTransaction.ins.matchRecorder?.songId == GameScene.DefaultSong);
     }
 
     [Fact]

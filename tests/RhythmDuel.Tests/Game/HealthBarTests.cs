@@ -33,11 +33,7 @@ public sealed class HealthBarTests : IDisposable
         _bar.MAX_HEALTH = 30;
     }
 
-    public void Dispose()
-    {
-        BoostItemState.ResetAll();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData(10.7f, 20f, 5, 5f, false)]
@@ -76,12 +72,19 @@ public sealed class HealthBarTests : IDisposable
     public void Icons_change_look_at_a_quarter_and_three_quarters(float health, IconLook player, IconLook opponent)
     {
         Assert.Equal((player, opponent), HealthBar.LooksAt(health, 30));
+        StageMaps.Register();
         var map = StageMaps.Build("first-light", null).GetComponent<MapData>()!;
         _host.mapData = map;
         _bar.currentHealth = health;
         _bar.UpdateBar(false);
-        Assert.Same(HudArt.Icon(true, player), _bar.myIcon!.Sprite);
-        Assert.Same(HudArt.Icon(false, opponent), _bar.opIcon!.Sprite);
+        // the stage's characters show their own icons in each look
+        Assert.Same(CharacterIcons.Sprite(map.myPlayer!, player), _bar.myIcon!.Sprite);
+        Assert.Same(CharacterIcons.Sprite(map.opPlayer!, opponent), _bar.opIcon!.Sprite);
+        Assert.Same(player switch { IconLook.Die => map.myPlayer!.iconDie, IconLook.Full => map.myPlayer!.iconFull, _ => map.myPlayer!.icon }, _bar.myIcon.Sprite);
+        // a character without icons of its own shows the side's face badge
+        map.opPlayer!.icon = map.opPlayer.iconDie = map.opPlayer.iconFull = null;
+        _bar.UpdateBar(false);
+        Assert.Same(HudArt.Icon(false, opponent), _bar.opIcon.Sprite);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
@@ -164,5 +165,88 @@ public class ControllerTests : IDisposable
         Assert.Single(_gc.touchDownBlockers);
         _gc.RemoveObjectPreventTouchUp(c);
         Assert.Empty(_gc.touchUpBlockers);
+    }
+
+    [Theory]
+    [InlineData(-3f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1.5f, 1f)]
+    public void The_stage_zoom_never_shrinks_the_stage_to_nothing_or_jumps(float zoom, float scale)
+    {
+        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.SetMapZoom(zoom, 0.5f);
+        _t.Step(40);
+        Assert.Equal(scale, _gc.mapData.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Without_camera_effects_the_stage_does_not_zoom_but_shakes()
+    {
+        RhythmDuel.UI.SettingController.IsCameraEffectEnable = false;
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.SetMapZoom(1, 0.1f);
+        _gc.ScreenShake("0.3, 0.5", "", true, false, false);
+        _t.Step(5);
+        Assert.Equal(1f, map.Transform.LocalScale.X);
+        Assert.NotEqual(Vector3.Zero, map.Transform.LocalPosition);
+        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+    }
+
+    [Theory]
+    [InlineData("0, 1")]
+    [InlineData("0.5")]
+    [InlineData("0.5, 0")]
+    [InlineData("x, y")]
+    public void A_shake_text_without_a_duration_and_a_strength_shakes_nothing(string text)
+    {
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.ScreenShake(text, null, true, true, true);
+        _t.Step(5);
+        Assert.Equal(Vector3.Zero, map.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, map.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Two_quick_shakes_end_where_the_target_stood()
+    {
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        map.Transform.LocalPosition = new Vector3(1, 2, 0);
+        _gc.ScreenShake("0.4, 1", null, true, false, false);
+        _t.Step(6);
+        _gc.ScreenShake("0.4, 1", null, true, false, false);
+        _t.Step(40);
+        Assert.Equal(new Vector3(1, 2, 0), map.Transform.LocalPosition);
+    }
+
+    sealed class BannerAds(float height) : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+        public bool IsBannerDisplayed() => height > 0;
+        public float GetBannerHeight() => height;
+    }
+
+    [Theory]
+    [InlineData(100f, false, -2.5f)]
+    [InlineData(0f, false, -2.9f)]
+    [InlineData(100f, true, -2.9f)]
+    [InlineData(10f, false, -2.9f)]
+    public void The_tap_row_never_sits_under_the_banner(float bannerPixels, bool upward, float expected)
+    {
+        var before = AdService.Current;
+        try
+        {
+            AdService.Current = new BannerAds(bannerPixels);
+            _t.Backend.SafeAreaOverride = new Rect(0, 0, 540, 2000);
+            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+            _gc.mainCamera.OrthographicSize = 5;
+            _gc.isNoteDownToUp = upward;
+            RhythmDuel.UI.SettingController.TapAreaPositionSetting = 1;
+            Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
+        }
+        finally { AdService.Current = before; }
     }
 }

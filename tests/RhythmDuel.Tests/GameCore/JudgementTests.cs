@@ -19,10 +19,10 @@ public class JudgementTests
         Assert.Equal(0, g.goodCount + g.coolCount + g.badCount + g.missCount);
         Assert.Equal(100f, g.GetAccuracy());
         Assert.Equal("SFC", g.GetRatingFC());
-        Assert.Equal(notes.Count, g.playerPPSystem.highestCombo);
+        Assert.Equal(notes.Count, g.playerPPSystem.maxCombo);
         Assert.Equal(GameState.PRE_GAME_OVER, g.gameState);
-        Assert.Equal(0, DataTransaction.ins.gameResult);
-        Assert.Equal(6, DataTransaction.ins.ratingLevel);
+        Assert.Equal(GameResultType.WIN, DataTransaction.ins.gameResult);
+        Assert.Equal(RatingLevel.PerfectGold, DataTransaction.ins.ratingLevel);
         Assert.Equal(1, DataTransaction.ins.topPercent);
         Assert.Equal(6, RhythmDuel.Storage.PlayerDataStorage.GetRating(g.songID, Difficulty.normal, GameMode.FreePlay));
     }
@@ -78,8 +78,12 @@ public class JudgementTests
         Assert.Equal(GameState.GAME_OVER, g.gameState);
         Assert.True(g.missCount > 0);
         Assert.Equal(0f, ((IHealthState)g.healthBar!).CurrentHealth);
-        Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == 1, 60 * 15), "the loss reached the result");
-        Assert.Equal(1, DataTransaction.ins.ratingLevel);
+        // the player confirms the game-over panel and turns the revive offer down
+        Assert.True(d.RunUntil(() => g.hud!.gGameOver!.ActiveSelf, 60 * 15), "the game-over panel opened");
+        g.hud!.gGameOver!.GetComponent<GameOverController>()!.OnClickNextBtn();
+        g.hud.DeclineRevival();
+        Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == GameResultType.LOSE, 60 * 15), "the loss reached the result");
+        Assert.Equal(RatingLevel.Bad, DataTransaction.ins.ratingLevel);
         Assert.Equal(0, DataTransaction.ins.playerPP);
     }
 }

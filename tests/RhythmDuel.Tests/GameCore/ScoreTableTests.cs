@@ -75,10 +75,10 @@ public class ScoreTableTests
     [Fact]
     public void PP_of_a_play_without_notes_or_of_a_chart_without_gaps_stays_finite()
     {
-        Assert.Equal(0, new PlayerPPSystem { highestCombo = 5, playerNoteCount = 0 }.GetPP(100, 500));
-        int max = PlayerPPSystem.GetMaxPP(120, 3, 3, 0, 0);
+        Assert.Equal(0, new PlayerPPStore { maxCombo = 5, noteCount = 0 }.ComputePP(100, 500));
+        int max = PlayerPPStore.ComputeSongMaxPP(120, 3, 3, 0, 0);
         Assert.Equal(80, max);
-        Assert.Equal(PlayerPPSystem.GetMaxPP(120, 3, 3, 0.5f, 0) - 20, max);
-        Assert.Equal(150, new PlayerPPSystem { highestCombo = 100, playerNoteCount = 100 }.GetPP(100, 150));
+        Assert.Equal(PlayerPPStore.ComputeSongMaxPP(120, 3, 3, 0.5f, 0) - 20, max);
+        Assert.Equal(150, new PlayerPPStore { maxCombo = 100, noteCount = 100 }.ComputePP(100, 150));
     }
 }

@@ -70,8 +70,8 @@ public sealed class MenuRoadTests : IDisposable
         _m.OpenFreePlay();
         Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
         var rows = _m.Rows();
-        Assert.Equal(["tutorial", "first-light", "neon-lane", "tidal-shift"], rows.Select(r => r.songID));
-        Assert.Equal(["1", "2", "3", "4"], rows.Select(r => r.indexTxt!.Text));
+        Assert.Equal(["tutorial", "first-light", "neon-lane", "tidal-shift"], rows.Take(4).Select(r => r.songID));
+        Assert.Equal(["1", "2", "3", "4"], rows.Take(4).Select(r => r.indexTxt!.Text));
 
         _m.Click(rows[2].optionButton!);
         Assert.True(_m.Popup.IsShown);

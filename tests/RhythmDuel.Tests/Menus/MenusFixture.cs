@@ -25,7 +25,6 @@ public sealed class MenusFixture : IDisposable
     public MenusFixture(int width = 540, int height = 960)
     {
         S = new ScreensFixture(width: width, height: height);
-        PlayerDataStorage.ResetRunTimeState();
         FreePlayController.ResetStates();
         ModeSelectController.preSubscene = "";
         MenuScenes.Register();
@@ -49,7 +48,6 @@ public sealed class MenusFixture : IDisposable
         GameConfig.UNLOCK_CUSTOM_SONG_OPTION_DEFAULT = _options;
         ModeSelectController.preSubscene = "";
         FreePlayController.ResetStates();
-        PlayerDataStorage.ResetRunTimeState();
         S.Dispose();
     }
 

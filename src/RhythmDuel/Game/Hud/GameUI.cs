@@ -18,10 +18,23 @@ namespace RhythmDuel.Game.Hud;
 /// the HUD objects hidden while the start animations play, the start count-down on the beat, the pause panel's
 /// buttons, the revive offer, and the game-over, result and week-clear screens. Score, misses and judgements live
 /// in the game controller, the health in the health bar.</summary>
-public class GameUI : Component
+public class GameUI : Component, ISongFlowHud
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameUI? ins;
+        public bool isFirstRunTutorial;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
 #pragma warning disable IDE1006
-    public static GameUI? ins;
+    public static GameUI? ins { get => Here.ins; set => Here.ins = value; }
 
     public SceneObject? gStartGameCountDown;
     /// <summary>Default count-down images: [0] go, [1] set, [2] ready.</summary>
@@ -40,10 +53,12 @@ public class GameUI : Component
     public IntroData? introData;
     public Transform? hudContainer;
     public Routine? countdownRoutine;
+    /// <summary>The pause screen the pause button and the back key open.</summary>
+    public SceneObject? pausePanel;
     /// <summary>The controller this HUD belongs to; when unset, the running game controller.</summary>
     public IPlayHudHost? host;
     /// <summary>Set while the first-run tutorial flag holds: the pause button is hidden.</summary>
-    public static bool isFirstRunTutorial;
+    public static bool isFirstRunTutorial { get => Here.isFirstRunTutorial; set => Here.isFirstRunTutorial = value; }
 #pragma warning restore IDE1006
 
     public const string BotPlayFormat = "BOT PLAY\n{3} | {4} | Speed:x{5:0.#}";
@@ -235,6 +250,18 @@ public class GameUI : Component
 
     // ---- pause ----
 
+    /// <summary>Opens the pause screen (the back key, the loss of the window's focus).</summary>
+    public void ShowPauseScreen()
+    {
+        if (pausePanel != null) OnPauseButtonClick(pausePanel);
+        else Host?.PauseGame();
+    }
+
+    public void ClosePauseScreen()
+    {
+        if (pausePanel != null && pausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(pausePanel);
+    }
+
     public void OnPauseButtonClick(SceneObject pausePanel)
     {
         pausePanel.SetActive(true);
@@ -298,6 +325,21 @@ public class GameUI : Component
         gReplayScreen?.SetActive(true);
     }
 
+    /// <summary>The player turns the revive offer down: the offers close and the play is lost.</summary>
+    public void DeclineRevival()
+    {
+        gReplayScreen?.SetActive(false);
+        gReplayAutoScreen?.SetActive(false);
+        Host?.gameOver();
+    }
+
+    /// <summary>The player takes the free revive offer: it closes and the player comes back with half the health.</summary>
+    public void AcceptRevival()
+    {
+        gReplayScreen?.SetActive(false);
+        Host?.Revival(true);
+    }
+
     public void ShowAdsRewardToRevival()
     {
         AdsManager.ins.ShowRewardedAd(
@@ -329,6 +371,15 @@ public class GameUI : Component
             Host?.CheckAndShowRevivalPopup();
             return;
         }
+        if (gGameOver.GetComponent<GameOverController>() is { } panel)
+        {
+            if (customAnimation != null)
+            {
+                panel.animator = customAnimation;
+                if (customAnimation is Component c) c.SceneObject.SetActive(true);
+            }
+            else if (Host?.mapData?.myPlayer is { } player) panel.charPosStart = player.Transform.Position;
+        }
         gReplayAutoScreen?.SetActive(false);
         gReplayScreen?.SetActive(false);
         gGameOver.SetActive(true);
@@ -337,10 +388,13 @@ public class GameUI : Component
 
     public void OnBtnHomeClick() => StartRoutine(HomeAfterGameOver());
 
+    void ConfirmGameOver() => (gGameOver?.GetComponent<GameOverController>()?.animator)?.SetTrigger("Confirm");
+
     IEnumerator HomeAfterGameOver()
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
+        ConfirmGameOver();
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         Host?.GoToHome();
     }
@@ -351,6 +405,7 @@ public class GameUI : Component
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
+        ConfirmGameOver();
         Host?.StartLoadNextLevel();
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         Host?.ReplayLevel();

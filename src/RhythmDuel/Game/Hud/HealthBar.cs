@@ -11,7 +11,7 @@ namespace RhythmDuel.Game.Hud;
 /// opponent's share, <see cref="iconSlider"/> carries both icons to where the shares meet, and
 /// <see cref="txtHealth"/> shows the whole number. The icons look winning or losing past a quarter or three
 /// quarters of the maximum.</summary>
-public class HealthBar : Component, IHealthBar, IHealingSkillObject
+public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObject
 {
 #pragma warning disable IDE1006
     public float currentHealth = 30;
@@ -180,6 +180,24 @@ public class HealthBar : Component, IHealthBar, IHealingSkillObject
 
     public void ChangeHealthIncreaseRatio(float ratio) => healthIncreaseRatio = ratio;
     public void ResetHealthIncreaseRatio() => healthIncreaseRatio = GameConfig.HEALTH_INCREASE_AMOUNT;
+
+    float IHealthState.CurrentHealth => currentHealth;
+    float IHealthState.MaxHealth => MAX_HEALTH;
+
+    event Action? IHealthState.onDie
+    {
+        add { if (value != null) onDie.AddListener(value); }
+        remove { if (value != null) onDie.RemoveListener(value); }
+    }
+
+    /// <summary>A new maximum, filled, and the death event armed again (a revival).</summary>
+    void IHealthState.ResetHealth(float max)
+    {
+        MAX_HEALTH = max > 0 ? max : GameConfig.MAX_HEALTH;
+        currentHealth = MAX_HEALTH;
+        _dead = false;
+        UpdateBar(true);
+    }
 
     /// <summary>Current health ÷ maximum.</summary>
     public float Ratio => MAX_HEALTH <= 0 ? 0 : currentHealth / MAX_HEALTH;

@@ -12,8 +12,21 @@ namespace RhythmDuel.Game.Hud;
 public static class HudDemoScene
 {
     public const string Name = "hud-demo";
+    /// <summary>The game scene itself on a built-in song, its player's notes hit by the auto-play skill.</summary>
+    public const string PlayName = "play-demo";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ => Build());
+        SceneManager.Register(PlayName, _ => BuildPlay());
+    }
+
+    static void BuildPlay()
+    {
+        Catalogue.LevelController.CreateForGame().ContinueGame(Catalogue.GameMode.FreePlay, GameScene.DefaultSong, false);
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+        GameScene.Build();
+    }
 
     public static HudDemoHost Build()
     {

@@ -66,7 +66,8 @@ public static class PlayHud
         count.SceneObject.SetActive(false);
         parts.gStartGameCountDown = count.SceneObject;
 
-        var skip = SmallButton(hud, "Skip", Tr("Skip"), null);
+        // The skip control passes over the stage's start, end or lose animations that may be skipped.
+        var skip = SmallButton(hud, "Skip", Tr("Skip"), () => GameController.THIS?.SkipAnimation());
         Place((RectTransform)skip.Transform, new Vector2(1f, 0f), new Vector2(150, 56), new Vector2(-95, 60));
         skip.SetActive(false);
         parts.gButtonSkip = skip;
@@ -90,13 +91,16 @@ public static class PlayHud
         var ui = hud.SceneObject.AddComponent<GameUI>();
         parts.ApplyTo(ui);
         ui.hudContainer = hud;
+        ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
-        PanelButton(replayButtons, Tr("Revive"), () => { replay.SetActive(false); ui.CurrentHost?.Revival(true); });
-        PanelButton(replayButtons, Tr("No thanks"), () => { replay.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(replayButtons, Tr("Revive"), ui.AcceptRevival);
+        PanelButton(replayButtons, Tr("No thanks"), ui.DeclineRevival);
         PanelButton(replayAutoButtons, Tr("Revive"), ui.ShowAdsRewardToRevival);
-        PanelButton(replayAutoButtons, Tr("No thanks"), () => { replayAuto.SetActive(false); ui.CurrentHost?.gameOver(); });
+        PanelButton(replayAutoButtons, Tr("No thanks"), ui.DeclineRevival);
+        var over = gameOver.AddComponent<GameOverController>();
+        over.btnNext = PanelButton(gameOverButtons, Tr("Next"), over.OnClickNextBtn).Transform;
         PanelButton(gameOverButtons, Tr("Replay"), ui.OnBtnReplayClick);
         PanelButton(gameOverButtons, Tr("Home"), ui.OnBtnHomeClick);
         return ui;
@@ -234,18 +238,19 @@ public static class PlayHud
         return dim.SceneObject;
     }
 
-    static void PanelButton(Transform row, string text, Action onClick)
+    static Button PanelButton(Transform row, string text, Action onClick)
     {
         var b = UIFactory.CreateButton(row, text, onClick, UiSprites.RoundedRect(16), text, 26);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = ButtonColor; }
-        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
+        return b;
     }
 
     static SceneObject SmallButton(Transform parent, string name, string text, Action? onClick)
     {
         var b = UIFactory.CreateButton(parent, text, onClick, UiSprites.RoundedRect(16), name, 24);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = new Color(0.1f, 0.07f, 0.2f, 0.8f); }
-        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
         return b.SceneObject;
     }
 
@@ -304,6 +309,18 @@ public static class PlayHud
         effect.numSprites = places;
         effect.numSpritesSource = digits.ToList();
         effect.id = "default-id";
+        return root;
+    }
+
+    /// <summary>The hit splash: a lane-coloured ring that swells and fades at the perfect line.</summary>
+    public static SceneObject TouchEffectTemplate(Transform? parent = null)
+    {
+        var root = parent == null ? SceneObject.CreateTemplate("TouchEffect") : new SceneObject("TouchEffect", parent);
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = HudArt.Ring();
+        ring.SortingOrder = 30;
+        var effect = root.AddComponent<Modes.TouchEffect>();
+        effect.ring = ring;
         return root;
     }
 

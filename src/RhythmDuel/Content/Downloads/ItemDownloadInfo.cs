@@ -1,0 +1,32 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+
+namespace RhythmDuel.Content.Downloads;
+
+/// <summary>An entry of the download queue.</summary>
+public abstract class ItemDownloadInfo
+{
+    /// <summary>The entry has had its outcome (success or failure); later reports are dropped.</summary>
+    public bool IsSettled { get; internal set; }
+}
+
+/// <summary>A song's map to download, with the caller's callbacks (each may be empty).</summary>
+public sealed class SongDownloadInfo(Song song, Action<Song>? onSuccess, Action<Song>? onFailure, Action<float>? onProgress) : ItemDownloadInfo
+{
+    public readonly Song song = song;
+    public readonly Action<Song>? OnSuccess = onSuccess;
+    public readonly Action<Song>? OnFailure = onFailure;
+    public readonly Action<float>? OnProgress = onProgress;
+    public override string ToString() => song.songName;
+}
+
+/// <summary>A character's content to fetch, with the caller's callbacks (each may be empty; progress is not reported).</summary>
+public sealed class CharacterDownloadInfo(CharacterResource characterResource, Action<CharacterResource>? onSuccess,
+    Action<CharacterResource>? onFailure, Action<float>? onProgress) : ItemDownloadInfo
+{
+    public readonly CharacterResource characterResource = characterResource;
+    public readonly Action<CharacterResource>? OnSuccess = onSuccess;
+    public readonly Action<CharacterResource>? OnFailure = onFailure;
+    public readonly Action<float>? OnProgress = onProgress;
+    public override string ToString() => nameof(CharacterDownloadInfo);
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The stage effects songs ask for: the HUD zoom, the stage zoom and the shakes of the stage and the camera.</summary>
+public partial class GameController
+{
+    /// <summary>Pulses the HUD by an amount, then back to its zoom (nothing with camera effects off).</summary>
+    public void AddCameraHudZoom54(float amount, float duration, float backTime, Ease ease)
+    {
+        if (!SettingController.IsCameraEffectEnable || gameUI == null) return;
+        var hud = gameUI;
+        Tweens.Kill(hud);
+        if (hudZoom <= 0) return;
+        hud.TweenScale(hudZoom + amount, duration).SetEase(ease).SetId(hud)
+            .OnComplete(() => hud.TweenScale(hudZoom, backTime).SetId(hud));
+    }
+
+    /// <summary>Sets the HUD zoom (0 is ignored).</summary>
+    public void SetCameraHudZoom54(float zoom, float duration, Ease ease)
+    {
+        if (!SettingController.IsCameraEffectEnable || gameUI == null || zoom == 0) return;
+        var hud = gameUI;
+        Tweens.Kill(hud);
+        hudZoom = zoom;
+        if (zoom <= 0) return;
+        hud.TweenScale(zoom, duration).SetEase(ease).SetId(hud);
+    }
+
+    public void AddCameraSpeed55(float delta) => cameraMoveTime += delta;
+
+    /// <summary>The stage scale for a zoom: 0 keeps the base size, 1 doubles it, -3 halves it. Zooms between -2 and
+    /// 0 keep the base size (they used to shrink the stage to nothing at -1 and blow it up just below).</summary>
+    public static float MapScaleFor(float zoom, float baseScale)
+    {
+        float z = zoom + 1;
+        return z >= 1 ? z * baseScale : z <= -1 ? baseScale / -z : baseScale;
+    }
+
+    /// <summary>Zooms the stage over a duration (nothing with camera effects off).</summary>
+    public void SetMapZoom(float zoom, float duration)
+    {
+        if (!SettingController.IsCameraEffectEnable || mapData == null) return;
+        var t = mapData.Transform;
+        Tweens.Kill(t);
+        mapZoom = zoom + 1;
+        float target = MapScaleFor(zoom, mapBaseScale * SettingController.GetMapZoomSetting(songID));
+        t.TweenScale(new Vector3(target, target, target), duration).SetId(t);
+    }
+
+    /// <summary>The stage takes the player's zoom setting at once.</summary>
+    public void UpdateMapSize()
+    {
+        if (mapData == null) return;
+        float s = SettingController.GetMapZoomSetting(songID) * mapBaseScale;
+        mapData.Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    /// <summary>Shakes the stage (text 0) and the camera (text 1); each text is "duration, strength". A target whose
+    /// text has no positive duration or no strength does not shake.</summary>
+    public void ScreenShake(string? stage, string? camera, bool position, bool rotation, bool scale)
+    {
+        Shake(0, mapData?.Transform, stage, position, rotation, scale);
+        Shake(1, mainCamera?.Transform, camera, position, rotation, scale);
+    }
+
+    public void ScreenShakePosition(string? stage, string? camera) => ScreenShake(stage, camera, true, false, false);
+
+    partial void ApplyScreenShake(string stage, string camera, bool position, bool rotation, bool scale) =>
+        ScreenShake(stage, camera, position, rotation, scale);
+
+    partial void ApplyMapZoom(float zoom, float duration) => SetMapZoom(zoom, duration);
+
+    static float ReadNumber(string[] parts, int index) =>
+        index < parts.Length && float.TryParse(parts[index].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
+
+    static void Shake(int index, Transform? target, string? text, bool position, bool rotation, bool scale)
+    {
+        if (target == null || string.IsNullOrEmpty(text)) return;
+        var parts = text.Split(',');
+        float duration = ReadNumber(parts, 0), strength = ReadNumber(parts, 1);
+        if (duration <= 0 || strength == 0) return;
+        string id = "ScreenShake" + index;
+        if (position) Tweens.Kill(id + "position", true);
+        if (rotation) Tweens.Kill(id + "rotation", true);
+        if (scale) Tweens.Kill(id + "scale", true);
+        var localPosition = target.LocalPosition;
+        var rotationWorld = target.Rotation;
+        var localScale = target.LocalScale;
+        if (position)
+            target.TweenShakePosition(duration, strength, 10, 90, true).SetId(id + "position")
+                .OnComplete(() => target.TweenLocalMove(localPosition, 0));
+        if (rotation)
+            target.TweenShakeRotation(duration, strength * 90, 10, 90, true).SetId(id + "rotation")
+                .OnComplete(() => target.Rotation = rotationWorld);
+        if (scale)
+            target.TweenShakeScale(duration, strength, 10, 90, true).SetId(id + "scale")
+                .OnComplete(() => target.LocalScale = localScale);
+    }
+}

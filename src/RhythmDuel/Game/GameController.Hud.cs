@@ -1,0 +1,74 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Engine;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The controller's side of the play HUD: what the info line, the health bar and the threshold handlers
+/// read, the judgement texts and combo numbers it shows, and the end screens it opens.</summary>
+public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker
+{
+    /// <summary>The HUD of the scene (made by the level preparation when the scene brings none).</summary>
+    public GameUI? hud;
+
+    /// <summary>The scene's HUD health bar, when the bar in use is one.</summary>
+    public HealthBar? HudHealthBar => healthBar as HealthBar;
+
+    // ---- what the HUD reads ----
+
+    public int ShownScore => (LevelController.Live?.currentScore ?? 0) + score;
+    int IPlayHudHost.missCount => missCount;
+    public int Bpm => musicController?.bpm ?? 0;
+    public float MusicPlayTime => musicController?.GetCurrentTimePlay() ?? 0f;
+    Transform? IPlayHudHost.tTapArea => tTapArea;
+    Transform? IPlayHudHost.tTapArea2 => tTapArea2;
+    float IHealthBarHost.maxHealth => maxHealth;
+
+    // ---- what the HUD asks ----
+
+    // The flow's members answer the HUD's buttons; the explicit forms only give the interface its names.
+    void IPlayHudHost.GoToHome() => GoToHome();
+
+    // ---- what the HUD shows ----
+
+    partial void RefreshScoreTexts() => hud?.UpdateScoreInfo();
+
+    partial void ShowComboInTurn(int hits)
+    {
+        if (comboTextEffectEachTurn?.GetComponent<Chart.Stage.ComboTextEffect>() is { } effect) effect.ShowComboText(hits);
+    }
+
+    partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order)
+    {
+        var obj = SpawnScoreBonusText();
+        var effect = obj?.GetComponent<TextScoreBonusEffect>();
+        effect?.PlayEffectByState(judgement, comboText, timingText, order);
+    }
+
+    /// <summary>A judgement text from the pool of the stage's template (by its id), placed at the judgement-text
+    /// position with its scale.</summary>
+    public SceneObject? SpawnScoreBonusText()
+    {
+        var template = mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
+        var effect = template?.GetComponent<TextScoreBonusEffect>();
+        if (template == null || effect == null) return null;
+        if (!textScoreBonusEffectPoolHash.TryGetValue(effect.id, out var pool))
+        {
+            pool = new Foundation.ObjectPool(ResetEffectTransform);
+            textScoreBonusEffectPoolHash[effect.id] = pool;
+            pool.CreateFree(template, worldGame?.Transform ?? Transform);
+        }
+        var obj = pool.Get(true);
+        if (obj != null) ResetEffectTransform(obj);
+        return obj;
+    }
+
+    /// <summary>Puts a judgement text at the judgement-text position with its scale.</summary>
+    public void ResetEffectTransform(SceneObject obj)
+    {
+        obj.Transform.Position = defaultObjectPosition;
+        obj.Transform.LocalScale = defaultObjectScale;
+    }
+}

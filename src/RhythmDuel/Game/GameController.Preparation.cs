@@ -1,0 +1,356 @@
+using System.Collections;
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Chart.Events;
+using RhythmDuel.Content;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Music;
+using RhythmDuel.Results;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The level preparation: everything the play needs before the first note, one step after another (each
+/// nested routine ends before the next starts): the stage map, the player's custom stage and custom song, the
+/// characters, the music clock, the note skin and tap areas, the HUD skins, the event listeners, the cameras, the
+/// note speed and pools, the difficulty, the health bar; then the level counts as loaded.</summary>
+public partial class GameController
+{
+    public const string CustomMapKey = "MAP-InUseCharacter", CustomSongKey = "SONG-InUseCharacter";
+    public const string DefaultCustomMap = "default-map", DefaultCustomSong = "default-song";
+
+    /// <summary>The song's own stage when a custom stage replaced it (lends music, chart and characters), during
+    /// the preparation only.</summary>
+    public MapData? tMapCharacter;
+    /// <summary>The names of the preparation's steps in the order they ran (for the log and the checks).</summary>
+    public readonly List<string> preparationSteps = new();
+
+    void Step(string name) => preparationSteps.Add(name);
+
+    static float SinceLoadStart => GameTime.RealtimeSinceStartup - (LevelController.Live?.timeStartLoadGame ?? 0);
+    static void LogLoadTime(string what) => GameLog.LogInfo("Load time " + what + " : " + SinceLoadStart);
+
+    /// <summary>The HUD of the scene, made from the built-in look when the scene has none.</summary>
+    public virtual void EnsureHud()
+    {
+        if (hud == null || !hud.IsAlive()) hud = GameUI.ins.IsAlive() ? GameUI.ins : PlayHud.Build();
+        hud!.host ??= this;
+        gameUI ??= hud.Transform;
+        flowHud ??= hud;
+        if (healthBar == null || healthBar is PlainHealthBar)
+        {
+            var bar = hud.listStartGame.Select(o => o?.GetComponent<HealthBar>()).FirstOrDefault(b => b != null);
+            if (bar != null) healthBar = bar;
+        }
+        if (defaultTextScoreBonusEffect == null)
+        {
+            defaultTextScoreBonusEffect = PlayHud.JudgementText(worldGame?.Transform ?? Transform);
+            defaultTextScoreBonusEffect.Transform.Position = new Vector3(0, GameConfig.LINE_POS_Y + 1.7f, 0);
+            defaultTextScoreBonusEffect.SetActive(false);
+        }
+        touchEffectPrefab ??= MakeSceneTemplate(PlayHud.TouchEffectTemplate(Transform));
+        gDefaultTapArea ??= MakeSceneTemplate(SceneObject.Instantiate(StageMaps.TapAreaTemplate(), Transform));
+    }
+
+    static SceneObject MakeSceneTemplate(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+
+    static string ChosenId(string key, string defaultId, int which)
+    {
+        int setting = GameConfig.CUSTOM_MAP_OR_SONG_ENABLE;
+        return setting == GameConfig.ENABLE_ALL || setting == which ? SettingsStore.GetString(key, defaultId) : defaultId;
+    }
+
+    static Song? FindSong(string id)
+    {
+        var level = LevelController.Live;
+        return level?.listSongAll.FirstOrDefault(s => s.id == id) ?? level?.GetSong(id);
+    }
+
+    /// <summary>Prepares a song in the game scene; the play starts only once it has set <see cref="isLoaded"/>.</summary>
+    public virtual IEnumerator PrepareLevel(Song song)
+    {
+        var level = LevelController.Live;
+        preparationSteps.Clear();
+        EnsureHud();
+        EnsureDebugControls();
+
+        // 1. the custom stage chosen by the player
+        isLoaded = false;
+        customMapId = ChosenId(CustomMapKey, DefaultCustomMap, GameConfig.CUSTOM_MAP_ENABLE);
+        tMapCharacter = null;
+        Step("custom stage id");
+
+        if (background != null)
+        {
+            // 3. the stage map: a test map, a preloaded one, or the song's from its bundle
+            SceneObject? mapObj = null;
+            if (TestMap.ins is { mapData: { } testMap } test)
+            {
+                mapObj = testMap.Transform.Parent == null ? SceneObject.Instantiate(testMap.SceneObject) : testMap.SceneObject;
+                if (test.videoPlayer != null)
+                {
+                    if (!string.IsNullOrEmpty(testMap.youtubeUrl)) test.videoPlayer.Transform.TweenLocalMoveY(-3.5f, 1f).SetDelay(5f);
+                    else SceneObject.Destroy(test.videoPlayer);
+                }
+                Step("test map");
+            }
+            else if (UsesPreloadedMap(level, song))
+            {
+                mapObj = SceneObject.Instantiate(level!.mapPreload!);
+                Step("preloaded map");
+            }
+            else
+            {
+                yield return AssetDeliveryDownload.Instance.CheckAndDownloadMap(song, true, true, null);
+                LogLoadTime("CheckAndDownloadMap in game");
+                Step("map download check");
+                if (!song.isIncludeInBuild && !string.IsNullOrEmpty(song.StartAnimationTemplateId)
+                    && AssetDeliveryDownload.Instance.GetMapAssetFromBunlde(song.StartAnimationTemplateId) is { } startTemplate)
+                {
+                    var start = startTemplate.Create(background);
+                    LogLoadTime("startAnimation - " + song.StartAnimationTemplateId);
+                    startAnimations = [start];
+                    PlayStartAnimations();
+                }
+                var template = AssetDeliveryDownload.Instance.GetMap(song);
+                if (template == null)
+                {
+                    Step("map not found");
+                    OnMapDownloadFailed(song);
+                    yield break;
+                }
+                mapObj = template.Create(null);
+                Step("song map");
+            }
+
+            // 4. the stage becomes the controller's
+            mapData = mapObj.GetComponent<MapData>();
+            if (mapData == null)
+            {
+                OnMapDownloadFailed(song);
+                yield break;
+            }
+            OnMapDataLoaded(mapData);
+            LogLoadTime("mapdata");
+
+            // 5. the custom stage takes the song's place, with the song's music, charts and mapping
+            if (!string.IsNullOrEmpty(customMapId) && customMapId != DefaultCustomMap && mapData.isAllowChangeCharacter)
+            {
+                var customSong = FindSong(customMapId);
+                if (customSong != null) yield return AssetDeliveryDownload.Instance.CheckAndDownloadMap(customSong, true, true, null);
+                var customTemplate = customSong == null ? null : AssetDeliveryDownload.Instance.GetMap(customSong);
+                if (customTemplate?.Create(null).GetComponent<MapData>() is { } custom)
+                {
+                    tMapCharacter = mapData;
+                    tMapCharacter.SceneObject.SetActive(false);
+                    CopySongData(tMapCharacter, custom);
+                    custom.noteDatas = new List<TextAsset?>(tMapCharacter.noteDatas);
+                    mapData = custom;
+                    isUseCustomMap = true;
+                    Step("custom stage");
+                }
+                else ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3006", "Download failed"));
+                SettingsStore.DeleteKey(CustomMapKey);
+            }
+
+            // 6. placed under the background as it was made
+            var t = mapData.Transform;
+            var (scale, position, rotation) = (t.LocalScale, t.LocalPosition, t.LocalRotation);
+            t.SetParent(background, false);
+            (t.LocalScale, t.LocalPosition, t.LocalRotation) = (scale, position, rotation);
+            mapData.SceneObject.SetActive(true);
+            Step("map placed");
+        }
+        else mapData ??= SceneObject.FindObjectOfType<MapData>();
+
+        var map = mapData;
+        if (map == null)
+        {
+            OnSongLoadFailed(Tr("The song could not be found."));
+            yield break;
+        }
+        map.musicClock = musicController;
+
+        // 7. the judgement text and where it shows
+        if (map.textScoreBonusEffect == null) map.textScoreBonusEffect = defaultTextScoreBonusEffect;
+        if (map.textScoreBonusEffect != null)
+        {
+            defaultObjectPosition = map.textScoreBonusEffect.Transform.Position;
+            defaultObjectScale = map.textScoreBonusEffect.Transform.LocalScale;
+        }
+
+        // 8. characters hidden while they load; the count-down
+        map.myPlayer?.SceneObject.SetActive(false);
+        map.opPlayer?.SceneObject.SetActive(false);
+        map.girlFriendPlayer?.SceneObject.SetActive(false);
+        EndLoadingOverlays();
+        yield return LoadCountDown(map);
+        Step("count-down");
+
+        // 9. the start animations, or straight to play
+        PlayStartAnimations();
+        Step("start animations");
+
+        // 10. a stage of several maps waits for them
+        if (map.allModLoader is IModMapLoader mods)
+        {
+            while (!mods.isLoadMapDone) yield return null;
+            mods.SetCurrentMap();
+        }
+
+        // 11. the custom song: its music, charts and mapping on this stage
+        var songToPlay = song;
+        string customSongId = level != null && level.CanCustomMusicSong()
+            ? ChosenId(CustomSongKey, DefaultCustomSong, GameConfig.CUSTOM_SONG_ENABLE) : DefaultCustomSong;
+        if (customSongId != DefaultCustomSong)
+        {
+            var customSong = FindSong(customSongId);
+            if (customSong != null) yield return AssetDeliveryDownload.Instance.CheckAndDownloadMap(customSong, true, true, null);
+            var template = customSong == null ? null : AssetDeliveryDownload.Instance.GetMap(customSong);
+            var source = template?.Create(null).GetComponent<MapData>();
+            if (source != null)
+            {
+                songToPlay = new Song(customSong!);
+                CopySongData(source, map);
+                map.noteDatas = new List<TextAsset?>(source.noteDatas);
+                SceneObject.Destroy(source.SceneObject);
+                isPartialSong = true;
+                DataTransaction.ins.hasCustomSong = true;
+                Step("custom song");
+            }
+            else ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3006", "Download failed"));
+            SettingsStore.DeleteKey(CustomSongKey);
+        }
+
+        // 12. characters, one role after another
+        yield return LoadBoyfriend(tMapCharacter);
+        yield return LoadGirlfriend(tMapCharacter);
+        yield return LoadOpponent(tMapCharacter);
+        Step("characters");
+
+        // 13. the music clock, the drawing order, the focus switch time
+        LogLoadTime("character");
+        if (musicController == null)
+        {
+            OnSongLoadFailed(Tr("This song cannot be played."));
+            yield break;
+        }
+        musicController.Init(songToPlay, this);
+        if (!musicController.chartLoadResult.Ok) yield break;
+        musicController.LoadMusic(songToPlay);
+        if (musicController.levelData != null) PrepareNoteSortingOrder(musicController.levelData);
+        int bpm = musicController.bpm > 0 ? musicController.bpm : 120;
+        focusSwitchTime = GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER * 60f / bpm;
+        GameLog.LogInfo(string.Format(" time change focus num {0} + bpm {1} ", GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER, bpm));
+        if (tMapCharacter != null)
+        {
+            SceneObject.Destroy(tMapCharacter.SceneObject);
+            tMapCharacter = null;
+        }
+        ApplyCharacterSwap(song);
+        Step("music clock");
+
+        // 14-16. note skin, touch effect, beat listeners, health bar and judgement texts
+        yield return LoadNoteSkinRoutine();
+        Step("note skin");
+        yield return LoadTouchEffect();
+        Step("touch effect");
+        AddTick(map);
+        yield return LoadHealthBar(map);
+        yield return LoadComboText(map);
+        yield return LoadComboTextEachTurn();
+        Step("hud skins");
+
+        // 17. health bar colours and death, the stage's song events
+        LoadCustomCharacterHealthBar(map.CurrentMyPlayer, map.CurrentOpPlayer);
+        if (healthBar is IHealthState dying) dying.onDie += PreGameOver;
+        HandEventListenersToDispatcher(map);
+        Step("event listeners");
+
+        // 18. the stage's videos
+        yield return StageVideoRoutine();
+
+        // 19. cameras, travel, speed, tap rows, pools, difficulty, health
+        SetupCameras();
+        CalculateDistanceMoving();
+        resetSpeed();
+        UpdateTapAreaPosition(0);
+        PrewarmPools();
+        LogLoadTime("all level");
+        if (level != null)
+        {
+            if (level.mapPreload != null && level.mapPreload.IsAlive()) SceneObject.Destroy(level.mapPreload);
+            level.mapPreload = null;
+            level.mapPreloadId = "";
+        }
+        ApplyDifficultyConfig((int)(level?.gameDifficultMode ?? Difficulty.normal));
+        if (healthBar is HealthBar bar) bar.Reset(map);
+        else if (healthBar is IHealthState state) state.ResetHealth(maxHealth);
+        hud?.UpdateScoreInfo();
+        Step("cameras, speed and pools");
+
+        // 21. the stage's own game-over animation sits with the background
+        if (map.animCustomGameOver is Component gameOverAnimation && background?.Parent is { } backgroundParent)
+        {
+            gameOverAnimation.Transform.SetParent(backgroundParent, true);
+            float zoom = SettingController.GetMapZoomSetting(songID);
+            if (zoom != 0) gameOverAnimation.Transform.LocalScale /= zoom;
+        }
+
+        BindLaneKeys();
+        OnGameInitialized();
+        // 22.
+        isLoaded = true;
+        Step("loaded");
+    }
+
+    /// <summary>Ends the loading overlay and the loading icon (where the game has them).</summary>
+    static void EndLoadingOverlays()
+    {
+        if (Resources.Exists<Template>(SceneLoading.TemplatePath)) SceneLoading.Instance.EndLoading();
+        if (Resources.Exists<Template>(SceneLoadingIcon.TemplatePath)) SceneLoadingIcon.Instance.EndLoading();
+    }
+
+    /// <summary>A preloaded stage is used only on normal and only when its id ends with the song's id.</summary>
+    public static bool UsesPreloadedMap(LevelController? level, Song song) =>
+        level != null && level.mapPreload.IsAlive() && !string.IsNullOrEmpty(song.id)
+        && level.mapPreloadId.EndsWith(song.id, StringComparison.Ordinal) && level.gameDifficultMode == Difficulty.normal;
+
+    /// <summary>The music, charts, voice chart and note mapping of one stage on another.</summary>
+    static void CopySongData(MapData from, MapData to)
+    {
+        to.musicInst = from.musicInst;
+        to.musicVoice = from.musicVoice;
+        to.voiceData = from.voiceData;
+        to.noteMappingData = from.noteMappingData;
+    }
+
+    /// <summary>The stage's song event listeners go to the scene's dispatcher: the stage's own event handler (on it,
+    /// else under it, else the current one) becomes the current one.</summary>
+    protected virtual void HandEventListenersToDispatcher(MapData map)
+    {
+        var dispatcher = Chart.Events.EventHandler.ins;
+        if (dispatcher == null) return;
+        var events = map.GetComponent<DataEventHandler>() ?? map.GetComponentInChildren<DataEventHandler>(true) ?? DataEventHandler.ins;
+        if (events == null) return;
+        DataEventHandler.ins = events;
+        // handed once: the start sequence may have handed them already
+        if (_stageEventsHanded) return;
+        _stageEventsHanded = true;
+        dispatcher.AppendNoteEventListener(events.listNoteEvents);
+    }
+
+    /// <summary>Prepares the stage's videos before the play; the built-in stages have none.</summary>
+    protected virtual IEnumerator StageVideoRoutine()
+    {
+        yield return null;
+    }
+}

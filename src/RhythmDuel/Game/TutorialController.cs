@@ -1,0 +1,168 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The in-song tutorial of the story's first song: it pauses the song with a hint or a dialogue at four
+/// moments — a player note that went past the line untouched (a hand), the first opponent note, the first long
+/// note, and the first miss or wrong tap — and the song goes on when the player hits a note or closes the
+/// dialogue. The pause is the controller's tutorial pause, in which notes can still be hit.</summary>
+public class TutorialController : Component
+{
+#pragma warning disable IDE1006
+    public SceneObject? currentHint;
+    public bool isOpponentHintShown;
+    public bool isLongNoteHintShown;
+    public bool isWrongTapHintShown;
+#pragma warning restore IDE1006
+
+    public const string HandPath = "tutorial-hand", WarningPath = "tutorial-warning", OpponentNotePath = "tutorial-opponent-note",
+        LongNotePath = "tutorial-long-note", WrongTapPath = "tutorial-wrong-tap";
+    /// <summary>Drawing order of the explained opponent note's arrow while its dialogue is open.</summary>
+    public const int RaisedArrowOrder = 200;
+
+    GameController? _game;
+    readonly List<BoxBase> _notes = new();
+
+    GameController? Game => _game ??= GetComponent<GameController>() ?? GameController.THIS;
+
+    protected override void Start()
+    {
+        TutorialTemplates.EnsureRegistered();
+        var gc = Game;
+        if (gc != null)
+        {
+            gc.onTouchBox += OnTouchBox;
+            gc.onMissOrWrongTapBox += OnMissOrWrongTap;
+        }
+        GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        var gc = _game;
+        if (gc == null) return;
+        gc.onTouchBox -= OnTouchBox;
+        gc.onMissOrWrongTapBox -= OnMissOrWrongTap;
+    }
+
+    protected override void Update()
+    {
+        var gc = Game;
+        if (gc == null || gc.gameState is GameState.PREPARING or GameState.PAUSE or GameState.PAUSE_TUTORIAL) return;
+        float perfectY = gc.GetPerfectAreaPosition(gc.isNoteDownToUp).Y;
+        float offset = GameConfig.OFFSET_BOX_TOUCHED;
+        foreach (var note in Notes(gc.boxSquarePool))
+        {
+            float y = note.Transform.Position.Y;
+            if (!note.isOpponent && !note.isTouched && y <= perfectY - offset * 0.5f)
+            {
+                Pause(gc);
+                ShowHint(HandPath, note.Transform.Position.X);
+                continue;
+            }
+            if (!isOpponentHintShown && GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL >= 1 && note.isOpponent && MathF.Abs(y - perfectY) <= offset)
+            {
+                isOpponentHintShown = true;
+                Pause(gc);
+                var arrow = note.icon;
+                int order = arrow?.SortingOrder ?? 0;
+                if (arrow != null) arrow.SortingOrder = RaisedArrowOrder;
+                OpenDialogue(OpponentNotePath, () =>
+                {
+                    if (arrow.IsAlive()) arrow!.SortingOrder = order;
+                });
+                ShowHint(WarningPath, note.Transform.Position.X);
+            }
+        }
+        foreach (var note in Notes(gc.boxSquareLongPool))
+        {
+            if (note.isOpponent || note.isTouched || isLongNoteHintShown) continue;
+            if (MathF.Abs(note.Transform.Position.Y - perfectY) > offset) continue;
+            isLongNoteHintShown = true;
+            Pause(gc);
+            OpenDialogue(LongNotePath, null);
+            ShowHint(HandPath, note.Transform.Position.X);
+        }
+    }
+
+    /// <summary>The notes in play of a pool (a copy: a pause or a hint may change the pool meanwhile).</summary>
+    List<BoxBase> Notes(ObjectPool? pool)
+    {
+        _notes.Clear();
+        if (pool == null) return _notes;
+        foreach (var obj in pool.usedObjects)
+            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<BoxBase>() is { } b) _notes.Add(b);
+        return _notes;
+    }
+
+    /// <summary>A note was hit: in the tutorial pause the song goes on, and the opponent's notes may be explained.</summary>
+    public void OnTouchBox(BoxBase? note)
+    {
+        var gc = Game;
+        if (gc == null || gc.gameState != GameState.PAUSE_TUTORIAL || !gc.canTouchedNote) return;
+        Resume(gc);
+        GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL = 1;
+    }
+
+    /// <summary>The first miss or wrong tap is explained.</summary>
+    public void OnMissOrWrongTap(BoxBase? note)
+    {
+        var gc = Game;
+        if (gc == null || gc.gameState != GameState.PLAYING || !gc.canTouchedNote || isWrongTapHintShown) return;
+        isWrongTapHintShown = true;
+        Pause(gc);
+        OpenDialogue(WrongTapPath, null);
+        ShowHint(WarningPath, 0);
+    }
+
+    static void Pause(GameController gc) => gc.PauseTutorial();
+
+    void Resume(GameController gc)
+    {
+        gc.ResumeTutorial();
+        DestroyHint();
+    }
+
+    /// <summary>A hint at the tap row; it replaces the one shown before, so no hint is left behind.</summary>
+    void ShowHint(string path, float x)
+    {
+        DestroyHint();
+        var gc = Game;
+        var template = Resources.Load<Template>(path);
+        if (template == null || gc == null) return;
+        currentHint = template.Create(gc.worldGame?.Transform);
+        float y = gc.tTapArea?.Position.Y ?? gc.GetPerfectAreaPosition(gc.isNoteDownToUp).Y;
+        currentHint.Transform.Position = new Vector3(x, y, 0);
+    }
+
+    void DestroyHint()
+    {
+        if (currentHint.IsAlive()) SceneObject.Destroy(currentHint);
+        currentHint = null;
+    }
+
+    /// <summary>Opens a tutorial dialogue (its text is its own); when it closes the song goes on.</summary>
+    void OpenDialogue(string path, Action? onClosed)
+    {
+        var template = Resources.Load<Template>(path);
+        var made = template?.Create(null);
+        var dialog = made?.GetComponentInChildren<Dialog>(true);
+        if (made == null || dialog == null)
+        {
+            if (made != null) SceneObject.Destroy(made);
+            onClosed?.Invoke();
+            if (Game is { } g) Resume(g);
+            return;
+        }
+        dialog.Load("", () =>
+        {
+            onClosed?.Invoke();
+            if (Game is { } g) Resume(g);
+            SceneObject.Destroy(made);
+        });
+    }
+}

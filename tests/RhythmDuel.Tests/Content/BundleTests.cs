@@ -1,0 +1,136 @@
+using System.Text.Json;
+using RhythmDuel.Content.Bundles;
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+using RhythmDuel.Tests.TestSupport;
+
+namespace RhythmDuel.Tests.Content;
+
+public sealed class BundleTests : IDisposable
+{
+    readonly TestHost _t = new();
+    string PathOf(string name) => Path.Combine(_t.DataFolder, name);
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_written_bundle_opens_lists_its_map_and_files_and_its_map_plays_its_own_tracks_and_charts()
+    {
+        string path = PathOf("b/song-x.rdb");
+        BundleFixture.Write(path, "song-x", "song-x-hard");
+        var bundle = AssetBundle.Open(path, out var error);
+        Assert.True(bundle != null, error);
+        Assert.Equal("song-x", bundle.name);
+        Assert.Equal(["song-x", "song-x-hard", "audio/song-x_Inst.ogg"], bundle.GetAllAssetNames().Take(3));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppPaths.ContentFolder, "Level/neon-lane.json")), bundle.LoadAsset<byte[]>("charts/song-x.json"));
+
+        var template = bundle.LoadAsset<Template>("song-x");
+        Assert.NotNull(template);
+        bundle.Unload(false);
+        Assert.True(bundle.IsUnloaded);
+        Assert.Null(bundle.LoadAsset<TextAsset>("charts/song-x.json"));
+        // What was taken before the bundle closed stays usable.
+        var map = template!.Create().GetComponent<MapData>()!;
+        Assert.Equal(128, map.bpm);
+        Assert.NotNull(map.musicInst);
+        Assert.True(map.musicInst!.Length > 1f);
+        Assert.Equal(3, map.noteDatas.Count);
+        Assert.Contains("\"notes\"", map.noteDatas[1]!.Text);
+        bundle.Unload(true);
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "hash", "does not match its hash" },
+        { "size", "does not have the size" },
+        { "outside", "outside itself" },
+        { "rooted", "outside itself" },
+        { "unlisted", "does not list" },
+        { "missing", "which it does not hold" },
+        { "map", "which the bundle does not hold" },
+        { "name", "not a plain name" },
+        { "format", "format 7 is not known" },
+        { "nomanifest", "has no manifest" },
+        { "badjson", "manifest does not read" },
+        { "truncated", "not a readable bundle" },
+        { "notzip", "not a readable bundle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_bundle_that_does_not_match_its_manifest_or_leaves_itself_is_refused_with_a_clear_message(string fault, string expected)
+    {
+        string path = PathOf("bad.rdb");
+        var files = BundleFixture.Files("s");
+        switch (fault)
+        {
+            case "hash": BundleFixture.WriteTampered(path, "s", m => m.assets[3].sha256 = new string('0', 64)); break;
+            case "size": BundleFixture.WriteTampered(path, "s", m => m.assets[2].size += 1); break;
+            case "outside":
+                files.Add(("../../escape.txt", "x"u8.ToArray()));
+                BundleFixture.WriteTampered(path, "s", m => m.assets.Add(new BundleAssetEntry { path = "../../escape.txt", size = 1, sha256 = BundleWriter.Sha256Hex("x"u8.ToArray()) }), files);
+                break;
+            case "rooted": BundleFixture.WriteZip(path, ("manifest.json", "{\"name\":\"s\",\"assets\":[]}"), ("/etc/x", "x")); break;
+            case "unlisted":
+                files.Add(("extra.txt", "x"u8.ToArray()));
+                BundleFixture.WriteTampered(path, "s", _ => { }, files);
+                break;
+            case "missing": BundleFixture.WriteTampered(path, "s", _ => { }, files.Take(4).ToList()); break;
+            case "map": BundleFixture.WriteTampered(path, "s", m => m.maps[0].charts.Add("charts/none.json")); break;
+            case "name": BundleFixture.WriteTampered(path, "s", m => m.name = "../s"); break;
+            case "format": BundleFixture.WriteTampered(path, "s", m => m.format = 7); break;
+            case "nomanifest": BundleFixture.WriteZip(path, ("charts/s.json", "{}")); break;
+            case "badjson": BundleFixture.WriteZip(path, ("manifest.json", "{ not json")); break;
+            case "truncated":
+                var whole = BundleFixture.Write(path, "s");
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "notzip": File.WriteAllText(path, "<html>404</html>"); break;
+        }
+        Assert.Null(AssetBundle.Open(path, out var error));
+        Assert.StartsWith("The bundle bad.rdb is refused: ", error);
+        Assert.Contains(expected, error);
+        Assert.True(_t.Logged(error));
+        Assert.False(File.Exists(Path.Combine(_t.DataFolder, "..", "escape.txt")));
+    }
+
+    [Theory]
+    [InlineData("a/b.json", true)]
+    [InlineData("a/../b.json", false)]
+    [InlineData("./b.json", false)]
+    [InlineData("a\\b.json", false)]
+    [InlineData("C:/b.json", false)]
+    [InlineData("a//b.json", false)]
+    [InlineData("a/b c.json", false)]
+    [InlineData("", false)]
+    public void Entry_paths_are_plain_relative_names(string path, bool safe) => Assert.Equal(safe, AssetBundle.IsSafeEntryPath(path));
+
+    [Fact]
+    public void The_writer_gives_the_same_bytes_for_the_same_input_and_a_manifest_that_reads_back()
+    {
+        var a = BundleFixture.Write(PathOf("a.rdb"), "s");
+        var b = BundleFixture.Write(PathOf("b.rdb"), "s");
+        Assert.Equal(a, b);
+        var bundle = AssetBundle.Open(PathOf("a.rdb"), out _)!;
+        Assert.Equal(5, bundle.Manifest.assets.Count);
+        Assert.Equal(JsonSerializer.Serialize(bundle.Manifest.maps[0]), JsonSerializer.Serialize(BundleFixture.Map("s")));
+        bundle.Unload(true);
+    }
+
+    [Fact]
+    public void The_generated_bundle_of_the_bundle_only_song_opens_and_holds_its_playable_map()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "RhythmDuel.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        string path = Path.Combine(root.FullName, "tools", "content-server", "bundles", "far-shore.rdb");
+        var bundle = AssetBundle.Open(path, out var error);
+        Assert.True(bundle != null, error);
+        var record = Assert.Single(bundle.Manifest.maps);
+        Assert.Equal(("far-shore", 118, 3), (record.name, record.bpm, record.charts.Count));
+        var map = bundle.LoadAsset<Template>("far-shore")!.Create().GetComponent<MapData>()!;
+        Assert.True(map.musicInst!.Length > 30f);
+        Assert.All(map.noteDatas, c => Assert.Contains("\"mustHitSection\"", c!.Text));
+        bundle.Unload(true);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Collections;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Cloud;
+using RhythmDuel.Content.Bundles;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+using RhythmDuel.Storage;
+using RhythmDuel.Testing;
+using RhythmDuel.Tests.Cloud;
+using RhythmDuel.UI;
+using static RhythmDuel.Testing.LocalHttpServer;
+
+namespace RhythmDuel.Tests.Content;
+
+/// <summary>Map downloads against the local content server: the songs here are kept only as bundles.</summary>
+public sealed class MapDownloadTests : CloudTestBase
+{
+    readonly Dictionary<string, Reply> _files = new();
+    readonly LocalHttpServer _server;
+
+    public MapDownloadTests()
+    {
+        _server = Server(r => _files.TryGetValue(r.RawUrl, out var reply) ? reply : new Reply(404, "missing"u8.ToArray()));
+        BackendSettings.Current = new BackendSettings { contentUrl = _server.BaseUrl };
+        StageMaps.Register();
+    }
+
+    static Song BundleSong(string id) => new()
+    {
+        id = id, songName = id, hasVocal = true, isIncludeInBuild = false,
+        songUrlCollection = new SongUrlCollection { songUrls = [new SongUrl(Difficulty.normal) { assetUrl = "bundles/" + id + ".rdb" }] },
+    };
+
+    string Serve(string id)
+    {
+        string made = Path.Combine(T.DataFolder, "served", id + ".rdb");
+        _files["/bundles/" + id + ".rdb"] = Reply.Bytes(BundleFixture.Write(made, id));
+        return made;
+    }
+
+    static AssetDeliveryDownload Holder => AssetDeliveryDownload.Instance;
+
+    bool Run(IEnumerator routine, int timeoutMs = 8000)
+    {
+        bool done = false;
+        IEnumerator Wrap() { yield return routine; done = true; }
+        App.StartRoutine(Wrap());
+        return StepUntil(() => done, timeoutMs);
+    }
+
+    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+
+    [Fact]
+    public void A_map_kept_only_as_a_bundle_is_downloaded_checked_installed_and_played_in_the_game_scene()
+    {
+        Serve("far-shore");
+        var song = BundleSong("far-shore");
+        Assert.False(Holder.IsDownloaded(song));
+        Assert.Null(Holder.GetMap(song));
+
+        GameScene.Register();
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        LevelController.ins = level;
+        SceneObject.DontDestroyOnLoad(level.SceneObject);
+        level.listSong.Clear();
+        level.listSong.Add(song);
+        level.currentSongId = 0;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        Host.Step();
+        var game = GameController.THIS!;
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
+
+        Assert.True(Holder.IsDownloaded(song));
+        Assert.True(Holder.IsLoaded(song));
+        Assert.Equal("far-shore", Holder.currentMapBundle!.name);
+        Assert.Equal(128, game.mapData!.bpm);
+        Assert.Equal("far-shore_Inst", game.mapData.musicInst!.Name);
+        Assert.Single(_server.Requests);
+        Assert.False(File.Exists(AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal) + AssetDeliveryDownload.DownloadSuffix));
+    }
+
+    [Fact]
+    public void A_second_check_while_the_first_downloads_shares_its_one_download_and_outcome()
+    {
+        Serve("twice");
+        _files["/bundles/twice.rdb"] = _files["/bundles/twice.rdb"] with { Delay = TimeSpan.FromMilliseconds(300) };
+        var song = BundleSong("twice");
+        var ends = new List<string>();
+        App.StartRoutine(Check("first"));
+        App.StartRoutine(Check("second"));
+        Assert.True(StepUntil(() => ends.Count == 2, 8000));
+        Assert.Equal(["first", "second"], ends.Order());
+        Assert.Single(_server.Requests);
+        Assert.NotNull(Holder.GetMap(song));
+
+        IEnumerator Check(string who)
+        {
+            int ones = 0;
+            yield return Holder.CheckAndDownloadMap(song, false, false, p => { if (p == 1f) ones++; });
+            Assert.Equal(1, ones);
+            ends.Add(who);
+        }
+    }
+
+    public static TheoryData<string> Failures => ["refused", "404", "truncated", "hash", "slow"];
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_download_ends_in_its_failure_callback_with_the_toast_and_installs_nothing(string fault)
+    {
+        var song = BundleSong("broken");
+        string made = Serve("broken");
+        var bytes = File.ReadAllBytes(made);
+        switch (fault)
+        {
+            case "refused": BackendSettings.Current = new BackendSettings { contentUrl = RefusedUrl("").TrimEnd('/') }; break;
+            case "404": _files.Clear(); break;
+            case "truncated": _files["/bundles/broken.rdb"] = Reply.Bytes(bytes[..(bytes.Length * 2 / 3)]); break;
+            case "hash":
+                BundleFixture.WriteTampered(made, "broken", m => m.assets[0].sha256 = new string('a', 64));
+                _files["/bundles/broken.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+                break;
+            case "slow":
+                WithTimeout((AssetClient)App.AssetClient, 0.5);
+                _files["/bundles/broken.rdb"] = Reply.Slow(TimeSpan.FromSeconds(3));
+                break;
+        }
+        var outcomes = new List<string>();
+        DownloadManager.Instance.DownloadSong(song, s => outcomes.Add("ok " + s.id), s => outcomes.Add("failed " + s.id), null);
+        Assert.True(StepUntil(() => outcomes.Count > 0, 10000));
+        Host.RunFrames(5);
+        Assert.Equal(["failed broken"], outcomes);
+        Assert.Equal([DownloadManager.FailureText], Toasts());
+        Assert.False(Holder.IsDownloaded(song));
+        Assert.Empty(DownloadManager.Instance.listItemDownloads);
+        Assert.False(DownloadManager.Instance.isBusy);
+    }
+
+    [Fact]
+    public void A_refused_new_download_keeps_the_working_copy()
+    {
+        var song = BundleSong("kept");
+        Serve("kept");
+        Assert.True(Run(Holder.DownloadMap(song, true, null, null, null)));
+        string installed = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+        var good = File.ReadAllBytes(installed);
+        StorageContext.Instance.CachedAssetStorage.SetCachedTime(DateTime.UtcNow.AddHours(-5), ContentAddress.Resolve(song.AssetUrl));
+        string made = Path.Combine(T.DataFolder, "served", "kept.rdb");
+        BundleFixture.WriteTampered(made, "kept", m => m.assets[1].size = 3);
+        _files["/bundles/kept.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+
+        bool failed = false;
+        Assert.True(Run(Holder.DownloadMap(song, true, null, () => failed = true, null)));
+        Assert.True(failed);
+        Assert.Equal(good, File.ReadAllBytes(installed));
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.NotNull(Holder.GetMap(song));
+    }
+
+    [Fact]
+    public void A_queue_of_five_with_one_failure_finishes_the_other_four_in_order()
+    {
+        var songs = Enumerable.Range(1, 5).Select(i => BundleSong("q" + i)).ToList();
+        foreach (var s in songs) if (s.id != "q3") Serve(s.id);
+        var outcomes = new List<string>();
+        foreach (var s in songs) DownloadManager.Instance.DownloadSong(s, x => outcomes.Add("ok " + x.id), x => outcomes.Add("failed " + x.id), null);
+        DownloadManager.Instance.DownloadSong(songs[0], x => outcomes.Add("again " + x.id), null, null);
+        Assert.True(DownloadManager.Instance.IsDownloadingSong(songs[4]));
+        Assert.False(DownloadManager.Instance.IsDownloadingSong(BundleSong("q5")));
+        Assert.True(StepUntil(() => outcomes.Count == 5, 20000));
+        Assert.Equal(["ok q1", "ok q2", "failed q3", "ok q4", "ok q5"], outcomes);
+        Assert.Equal(4, Toasts().Count(t => t == DownloadManager.SuccessText));
+        Assert.All(songs.Where(s => s.id != "q3"), s => Assert.True(Holder.IsDownloaded(s)));
+    }
+
+    [Fact]
+    public void A_download_that_never_reports_fails_at_its_time_out_and_the_queue_goes_on()
+    {
+        DownloadManager.TimeoutSeconds = 0.3f;
+        Serve("next");
+        var outcomes = new List<string>();
+        var never = new NeverCharacter();
+        DownloadManager.Instance.DownloadCharacter(never, _ => outcomes.Add("ok char"), _ => outcomes.Add("failed char"), null);
+        DownloadManager.Instance.DownloadSong(BundleSong("next"), x => outcomes.Add("ok " + x.id), x => outcomes.Add("failed " + x.id), null);
+        Assert.True(StepUntil(() => outcomes.Count == 2, 8000));
+        Assert.Equal(["failed char", "ok next"], outcomes);
+    }
+
+    sealed class NeverCharacter : RhythmDuel.Characters.CharacterResource
+    {
+        public override IEnumerator LoadCharacter(Component? owner)
+        {
+            while (true) yield return null;
+        }
+    }
+}

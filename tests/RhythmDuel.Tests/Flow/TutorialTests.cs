@@ -1,0 +1,63 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Game;
+using RhythmDuel.Tests.GameCore;
+
+namespace RhythmDuel.Tests.Flow;
+
+public class TutorialTests
+{
+    static GameDriver Tutorial()
+    {
+        var d = new GameDriver(Song.TutorialId);
+        d.Level.gameMode = GameMode.StoryMode;
+        d.Game.startAnimations = null;
+        d.Game.PlayStartAnimations();
+        return d;
+    }
+
+    [Fact]
+    public void A_late_player_note_pauses_with_a_hand_and_a_hit_goes_on()
+    {
+        using var d = Tutorial();
+        var tutorial = d.Game.GetComponent<TutorialController>();
+        Assert.NotNull(tutorial);
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PAUSE_TUTORIAL, 60 * 30));
+        Assert.Equal("TutorialHand", tutorial!.currentHint?.Name);
+        float at = d.Game.musicController!.GetCurrentTimePlay();
+        d.T.Step(30);
+        Assert.Equal(at, d.Game.musicController.GetCurrentTimePlay(), 2);
+        tutorial.OnTouchBox(null);
+        Assert.Equal(GameState.PLAYING, d.Game.gameState);
+        Assert.Equal(1, RhythmDuel.Foundation.GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL);
+    }
+
+    [Fact]
+    public void The_wrong_tap_warning_comes_once_and_its_dialogue_resumes_the_song()
+    {
+        using var d = Tutorial();
+        var tutorial = d.Game.GetComponent<TutorialController>()!;
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        d.T.Step();
+        tutorial.OnMissOrWrongTap(null);
+        Assert.Equal(GameState.PAUSE_TUTORIAL, d.Game.gameState);
+        var dialog = RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>();
+        Assert.NotNull(dialog);
+        Assert.Contains("receptor", dialog!.lineText);
+        dialog.OnSkip(); // completes the typing
+        dialog.OnSkip(); // closes
+        Assert.Equal(GameState.PLAYING, d.Game.gameState);
+        tutorial.OnMissOrWrongTap(null);
+        Assert.Equal(GameState.PLAYING, d.Game.gameState);
+    }
+
+    [Fact]
+    public void A_hit_outside_a_tutorial_pause_changes_nothing()
+    {
+        using var d = Tutorial();
+        var tutorial = d.Game.GetComponent<TutorialController>()!;
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        tutorial.OnTouchBox(null);
+        Assert.Equal(GameState.PLAYING, d.Game.gameState);
+        Assert.Equal(0, RhythmDuel.Foundation.GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL);
+    }
+}

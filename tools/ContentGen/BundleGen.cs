@@ -1,0 +1,73 @@
+using RhythmDuel.Content.Bundles;
+
+namespace RhythmDuel.ContentGen;
+
+/// <summary>Writes the songs that the game keeps only as downloadable map bundles (never in content/): each is
+/// composed like the built-in songs, and its two tracks, three charts and stage map go into one bundle,
+/// tools/content-server/bundles/&lt;id&gt;.rdb, which tools/serve-content.sh serves from 127.0.0.1.</summary>
+static class BundleGen
+{
+    /// <summary>The bundle-only song: the first demo song's form and rhythms in a new key, tempo and seed.</summary>
+    public static readonly SongDef FarShore = SongDef.All[0] with { Id = "far-shore", Title = "Far Shore", Seed = 4404, Root = 57, Minor = true, Tempos = [(0, 118)] };
+
+    /// <summary>The address of a bundle, relative to the content server of the backend settings.</summary>
+    public static string AddressOf(SongDef def) => "bundles/" + def.Id + ".rdb";
+
+    /// <summary>The catalogue entries of the bundle-only songs: listed in free play, downloaded before play.</summary>
+    public static IEnumerable<Dictionary<string, object>> CatalogueEntries() =>
+    [
+        new()
+        {
+            ["id"] = FarShore.Id,
+            ["songName"] = FarShore.Title,
+            ["singer"] = "Marin",
+            ["weekId"] = CatalogueGen.WeekId,
+            ["hasVocal"] = true,
+            ["isIncludeInBuild"] = false,
+            ["isFreePlayOnly"] = true,
+            ["hasNoteUpMode"] = true,
+            ["unlockType"] = 0,
+            ["gameType"] = 0,
+            ["bpm"] = FarShore.Tempos[0].Bpm,
+            ["bundleFileSize"] = 1.1,
+            ["createdDate"] = "2026-01-05",
+            ["songUrlCollection"] = new Dictionary<string, object>
+            {
+                ["songUrls"] = new[] { new Dictionary<string, object> { ["difficultMode"] = 1, ["assetUrl"] = AddressOf(FarShore), ["backupAssetUrl"] = "" } },
+            },
+        },
+    ];
+
+    public static void Generate(string serverDir)
+    {
+        var def = FarShore;
+        var tmp = Directory.CreateTempSubdirectory("bundlegen-");
+        try
+        {
+            var score = Score.Compose(def);
+            var (inst, voices) = Arranger.Render(score);
+            var files = new List<(string, byte[])>();
+            string instPath = Path.Combine(tmp.FullName, def.Id + "_Inst.ogg"), voicesPath = Path.Combine(tmp.FullName, def.Id + "_Voices.ogg");
+            Program.EncodeTo(inst, instPath);
+            Program.EncodeTo(voices, voicesPath);
+            files.Add(("audio/" + def.Id + "_Inst.ogg", File.ReadAllBytes(instPath)));
+            files.Add(("audio/" + def.Id + "_Voices.ogg", File.ReadAllBytes(voicesPath)));
+            var charts = new List<string>();
+            foreach (var level in Difficulty.All)
+            {
+                string chartPath = "charts/" + def.Id + level.Suffix + ".json";
+                files.Add((chartPath, System.Text.Encoding.UTF8.GetBytes(ChartWriter.Write(score, level).Text)));
+                charts.Add(chartPath);
+            }
+            var map = new StageMapRecord
+            {
+                name = def.Id, songId = def.Id, bpm = score.Bars[0].Bpm, maxHealth = 30,
+                inst = "audio/" + def.Id + "_Inst.ogg", voices = "audio/" + def.Id + "_Voices.ogg", charts = charts,
+            };
+            string bundle = Path.Combine(serverDir, "bundles", def.Id + ".rdb");
+            BundleWriter.Write(bundle, def.Id, 1, files, [map]);
+            Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), bundle)}: {new FileInfo(bundle).Length} bytes");
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+}
