@@ -221,11 +221,13 @@ public class GameResultSceneController : SceneController
         offer.Open(boost, this);
     }
 
-    /// <summary>Lets the held scene in (in the landscape modes a second later, once the screen has turned).</summary>
+    /// <summary>Lets the held scene in (in the landscape modes a second later, once the screen has turned); without
+    /// one, an ordinary scene change of this scene goes through the base gate.</summary>
     public override void AllowActiveScene()
     {
         var op = pendingSceneLoad;
-        if (op == null) return;
+        // Without a held game scene this is the ordinary scene change's ad gate.
+        if (op == null) { base.AllowActiveScene(); return; }
         var mode = LevelController.Live?.gameMode;
         if (mode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape)
         {

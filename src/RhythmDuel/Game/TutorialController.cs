@@ -49,7 +49,10 @@ public class TutorialController : Component
         gc.onMissOrWrongTapBox -= OnMissOrWrongTap;
     }
 
-    protected override void Update()
+    protected override void Update() => CheckNotes();
+
+    /// <summary>The frame's look at the notes in play (nothing while preparing or paused).</summary>
+    public void CheckNotes()
     {
         var gc = Game;
         if (gc == null || gc.gameState is GameState.PREPARING or GameState.PAUSE or GameState.PAUSE_TUTORIAL) return;

@@ -95,3 +95,41 @@ public class PreGameOverTests
         d.T.Step();
     }
 }
+
+public class GameOverPanelTests
+{
+    [Fact]
+    public void With_a_custom_animation_the_next_button_confirms_and_waits_a_second_before_the_offer()
+    {
+        using var d = new GameDriver();
+        var hud = new RecordingHud();
+        d.Game.flowHud = hud;
+        var anim = new SceneObject("custom").AddComponent<TriggerAnimator>();
+        anim.AddParameters(["Confirm"]);
+        var fired = new List<string>();
+        anim.Triggered += fired.Add;
+        var panelObj = new SceneObject("panel");
+        panelObj.SetActive(false);
+        var panel = panelObj.AddComponent<GameOverController>();
+        panel.animator = anim;
+        panelObj.SetActive(true);
+        panel.OnClickNextBtn();
+        Assert.Equal(["Confirm"], fired);
+        d.T.Step(30);
+        Assert.DoesNotContain("replay", hud.Calls);
+        d.T.Step(40);
+        Assert.Contains("replay", hud.Calls);
+        Assert.False(panelObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_half_revival_gives_half_the_health_back()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        var bar = (IHealthState)d.Game.healthBar!;
+        d.Game.healthBar!.Decrease(bar.MaxHealth, 0);
+        d.Game.Revival(true);
+        Assert.Equal(bar.MaxHealth / 2, bar.CurrentHealth, 1);
+    }
+}
