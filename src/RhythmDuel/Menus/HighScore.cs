@@ -54,7 +54,8 @@ public sealed class SmallLoadingUI : Component
     public SceneObject? bg;
 #pragma warning restore IDE1006
 
-    static SmallLoadingUI? _instance;
+    static readonly HostLocal<SmallLoadingUI?> Made = new((SmallLoadingUI?)null);
+    static SmallLoadingUI? _instance { get => Made.Value; set => Made.Value = value; }
 
     public static SmallLoadingUI Instance
     {

@@ -24,10 +24,11 @@ public sealed class HomeController : SceneController
     public string nextSceneName = "";
     public bool isShowingDialogConfirmSkipDownloadSong;
     public bool isSkipDownloadSongData;
+    static readonly HostLocal<float> WaitTimeout = new(30f);
     /// <summary>Seconds the home waits for the song catalogue before it goes on with the catalogue it has.</summary>
-    public static float SongDataWaitTimeout = 30f;
+    public static float SongDataWaitTimeout { get => WaitTimeout.Value; set => WaitTimeout.Value = value; }
     /// <summary>The menu music of the home and mode screens.</summary>
-    public static string MenuMusic = "songs/first-light_Inst";
+    public const string MenuMusic = "songs/first-light_Inst";
 #pragma warning restore IDE1006, CA2211
 
     Routine? _startUp;

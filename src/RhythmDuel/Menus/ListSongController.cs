@@ -35,10 +35,15 @@ public sealed class ListSongController : Component, IListViewDataSource
     public float elementSize = 300;
     public Action? onSongSelected;
     public SongUI? randomPlayCell;
-    public static string[] listSongIds = [];
-    public static string[] listSongIdsDefaultUnlock = ["tutorial"];
-    public static string[] listNewsSongIds = [];
-    public static List<Song> onlineSongs = new();
+    static readonly HostLocal<string[]> SongIds = new(static () => []);
+    static readonly HostLocal<string[]> DefaultUnlockIds = new(static () => ["tutorial"]);
+    static readonly HostLocal<string[]> NewsSongIds = new(static () => []);
+    static readonly HostLocal<List<Song>> OnlineSongs = new(static () => new List<Song>());
+    public static string[] listSongIds { get => SongIds.Value; set => SongIds.Value = value; }
+    public static string[] listSongIdsDefaultUnlock { get => DefaultUnlockIds.Value; set => DefaultUnlockIds.Value = value; }
+    public static string[] listNewsSongIds { get => NewsSongIds.Value; set => NewsSongIds.Value = value; }
+    /// <summary>The online songs; nothing adds to them in this build.</summary>
+    public static List<Song> onlineSongs { get => OnlineSongs.Value; set => OnlineSongs.Value = value; }
 #pragma warning restore IDE1006, CA2211
 
     /// <summary>The row the keyboard points at, or −1.</summary>

@@ -25,7 +25,7 @@ public static class ModeSelectScreen
         var keys = main.SceneObject.AddComponent<KeyboardMenu>();
         keys.IsBlocked = controller.KeysTakenAbove;
         controller.keyboardMenu = keys;
-        var freePlay = ModeButton(main, "FreePlayButton", "Free play", 0, 220, controller.OnClickFreePlay);
+        var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
