@@ -25,6 +25,7 @@ public partial class GameController
     /// frame's touches.</summary>
     protected override void Update()
     {
+        if (ScreenChanged) RefitToScreen();
         if (gameState == GameState.PLAYING)
         {
             if (tTapArea != null) tTapAreaPosition = tTapArea.Position;

@@ -396,7 +396,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         tapAreaLocalY = CalculateTapAreaPositionY();
         if (old == tapAreaLocalY) return;
         UpdateTapAreaPosition(0);
-        UpdateBoxPosition((tapAreaLocalY - old) * screenScale);
+        ShiftNotes((tapAreaLocalY - old) * screenScale);
     }
 
     /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses

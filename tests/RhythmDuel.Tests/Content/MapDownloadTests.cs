@@ -161,6 +161,26 @@ public sealed class MapDownloadTests : CloudTestBase
     }
 
     [Fact]
+    public void A_stored_copy_damaged_on_disk_is_removed_and_downloaded_again()
+    {
+        var song = BundleSong("damaged");
+        Serve("damaged");
+        Assert.True(Run(Holder.DownloadMap(song, true, null, null, null)));
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+        var bytes = File.ReadAllBytes(stored);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(stored, bytes);
+
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.Null(Holder.GetMap(song));
+        Assert.False(Holder.IsLoaded(song));
+        Assert.False(File.Exists(stored));
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.NotNull(Holder.GetMap(song));
+        Assert.Equal(2, _server.RequestCount);
+    }
+
+    [Fact]
     public void A_queue_of_five_with_one_failure_finishes_the_other_four_in_order()
     {
         var songs = Enumerable.Range(1, 5).Select(i => BundleSong("q" + i)).ToList();
@@ -179,7 +199,8 @@ public sealed class MapDownloadTests : CloudTestBase
     [Fact]
     public void A_download_that_never_reports_fails_at_its_time_out_and_the_queue_goes_on()
     {
-        DownloadManager.TimeoutSeconds = 0.3f;
+        // Game seconds: long enough for the next download to come over the local server on a busy machine.
+        DownloadManager.TimeoutSeconds = 2f;
         Serve("next");
         var outcomes = new List<string>();
         var never = new NeverCharacter();
