@@ -1,3 +1,4 @@
+using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
 

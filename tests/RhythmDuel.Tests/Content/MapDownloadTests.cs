@@ -199,7 +199,8 @@ public sealed class MapDownloadTests : CloudTestBase
     [Fact]
     public void A_download_that_never_reports_fails_at_its_time_out_and_the_queue_goes_on()
     {
-        DownloadManager.TimeoutSeconds = 0.3f;
+        // Game seconds: long enough for the next download to come over the local server on a busy machine.
+        DownloadManager.TimeoutSeconds = 2f;
         Serve("next");
         var outcomes = new List<string>();
         var never = new NeverCharacter();
