@@ -27,6 +27,9 @@ public static class GameBoot
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
         _ = Foundation.Audio.AudioManager2.Instance;
+        // The haptics switch and the quality level reach the engine whenever the settings apply them.
+        UI.SettingController.HapticsSwitchChanged += on => Haptics.Enabled = on;
+        UI.SettingController.QualityLevelChanged += RenderQuality.SetLevel;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
         // Live remote values can change the frame rate and the other defaults the player's settings build on.
