@@ -5,7 +5,7 @@ namespace RhythmDuel;
 /// <summary>Everything the game sets up once a host runs: the settings store, the scenes and the tools.</summary>
 public static class GameBoot
 {
-    public static string FirstScene => Foundation.Start.StartScenes.Home;
+    public static string FirstScene => Foundation.SceneController.SCENE_HOME;
 
     public static void Start(GameHost host)
     {
@@ -19,7 +19,7 @@ public static class GameBoot
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         var remoteConfig = Cloud.RemoteConfig.Create();
-        Foundation.Start.StartScenes.Register();
+        Menus.MenuScenes.Register();
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();
