@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>Sits on each UI canvas: fits its child "SafeArea" into the screen's safe area, and the first live
+/// helper watches the screen every frame for orientation, safe-area and resolution changes, announced through
+/// two shared events.</summary>
+public class CanvasHelper : Component
+{
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateEvents
+    {
+        public Action? onOrientationChange;
+        public Action? onResolutionChange;
+        public HostStateEvents()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateEvents> HostStateOfEvents = new(static () => new HostStateEvents());
+    static HostStateEvents HereEvents => HostStateOfEvents.Value;
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<CanvasHelper> canvasHelpers;
+        public bool screenVarsInitialized;
+        public ScreenOrientation lastOrientation;
+        public Vector2 lastResolution;
+        public Rect lastSafeArea;
+        public bool isLandscape;
+        public HostState()
+        {
+            canvasHelpers = new();
+            lastOrientation = ScreenOrientation.Portrait;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    public const string SafeAreaName = "SafeArea";
+
+    private static List<CanvasHelper> canvasHelpers => S.canvasHelpers;
+    private static bool screenVarsInitialized { get => S.screenVarsInitialized; set => S.screenVarsInitialized = value; }
+    private static ScreenOrientation lastOrientation { get => S.lastOrientation; set => S.lastOrientation = value; }
+    private static Vector2 lastResolution { get => S.lastResolution; set => S.lastResolution = value; }
+    private static Rect lastSafeArea { get => S.lastSafeArea; set => S.lastSafeArea = value; }
+
+    /// <summary>Raised after the screen orientation changed.</summary>
+    public static event Action? onOrientationChange { add => HereEvents.onOrientationChange += value; remove => HereEvents.onOrientationChange -= value; }
+    /// <summary>Raised after the screen resolution changed.</summary>
+    public static event Action? onResolutionChange { add => HereEvents.onResolutionChange += value; remove => HereEvents.onResolutionChange -= value; }
+
+#pragma warning disable IDE1006
+    public static bool isLandscape { get => S.isLandscape; private set => S.isLandscape = value; }
+
+    public Canvas? canvas;
+    public RectTransform? canvasRect;
+    public RectTransform? safeAreaPanel;
+#pragma warning restore IDE1006
+
+    protected override void Awake()
+    {
+        if (!canvasHelpers.Contains(this)) canvasHelpers.Add(this);
+        canvas = GetComponent<Canvas>();
+        canvasRect = SceneObject.RectTransform;
+        safeAreaPanel = Transform.Find(SafeAreaName) as RectTransform;
+        if (!screenVarsInitialized)
+        {
+            GameLog.LogInfo("CanvasHelper :: screenChangeVarsInitialized");
+            lastOrientation = Screen.Orientation;
+            lastResolution = new Vector2(Screen.Width, Screen.Height);
+            lastSafeArea = Screen.SafeArea;
+            screenVarsInitialized = true;
+        }
+    }
+
+    protected override void Start() => ApplySafeArea();
+
+    protected override void OnDestroy() => canvasHelpers.Remove(this);
+
+    protected override void Update()
+    {
+        if (canvasHelpers.Count == 0 || canvasHelpers[0] != this) return;
+        if (Screen.Orientation != lastOrientation) OnOrientationChanged();
+        if (Screen.SafeArea != lastSafeArea) OnSafeAreaChanged();
+        if (Screen.Width != lastResolution.X || Screen.Height != lastResolution.Y) OnResolutionChanged();
+    }
+
+    /// <summary>Sets the safe-area panel's anchors to the safe area as fractions of the screen.</summary>
+    public void ApplySafeArea()
+    {
+        if (safeAreaPanel == null) return;
+        var safe = Screen.SafeArea;
+        float w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        var (min, max) = SafeAnchors(safe, w, h);
+        safeAreaPanel.AnchorMin = min;
+        safeAreaPanel.AnchorMax = max;
+    }
+
+    /// <summary>The anchors that fit a safe area (pixels) into a canvas of that pixel size.</summary>
+    public static (Vector2 Min, Vector2 Max) SafeAnchors(Rect safe, float canvasWidth, float canvasHeight) =>
+        (new Vector2(safe.X / canvasWidth, safe.Y / canvasHeight),
+         new Vector2((safe.X + safe.Width) / canvasWidth, (safe.Y + safe.Height) / canvasHeight));
+
+    /// <summary>The size of the first helper's canvas (the screen in pixels when there is no helper).</summary>
+    public static Vector2 GetCanvasSize()
+    {
+        foreach (var h in canvasHelpers)
+            if (h.canvasRect != null) return h.canvasRect.Size;
+        return new Vector2(Screen.Width, Screen.Height);
+    }
+
+    /// <summary>The size of the first safe-area panel; the canvas size when no canvas has one.</summary>
+    public static Vector2 GetSafeAreaSize()
+    {
+        Canvas.ForceUpdateCanvases();
+        foreach (var h in canvasHelpers)
+            if (h.safeAreaPanel.IsAlive()) return h.safeAreaPanel!.Size;
+        return GetCanvasSize();
+    }
+
+    static void OnOrientationChanged()
+    {
+        var now = Screen.Orientation;
+        GameLog.LogInfo("Orientation changed from " + lastOrientation + " to " + now + " at " + GameTime.Time.ToString(CultureInfo.InvariantCulture));
+        lastOrientation = now;
+        lastResolution = new Vector2(Screen.Width, Screen.Height);
+        isLandscape = now is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        HereEvents.onOrientationChange?.Invoke();
+    }
+
+    static void OnSafeAreaChanged()
+    {
+        var safe = Screen.SafeArea;
+        if (lastSafeArea == safe) return;
+        lastSafeArea = safe;
+        foreach (var h in canvasHelpers.ToArray()) h.ApplySafeArea();
+    }
+
+    static void OnResolutionChanged()
+    {
+        var now = new Vector2(Screen.Width, Screen.Height);
+        if (lastResolution == now) return;
+        lastResolution = now;
+        isLandscape = now.Y < now.X;
+        HereEvents.onResolutionChange?.Invoke();
+    }
+
+}
