@@ -3,7 +3,6 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.UI;
 
