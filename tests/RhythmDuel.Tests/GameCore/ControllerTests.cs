@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.GameCore;
 
