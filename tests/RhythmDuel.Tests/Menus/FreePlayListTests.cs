@@ -166,6 +166,24 @@ public sealed class FreePlayListTests : IDisposable
         Assert.Equal(SceneController.SCENE_MODE_SELECT, _m.Active);
     }
 
+    [Fact]
+    public void A_quick_play_whose_data_does_not_come_leaves_mode_select_usable()
+    {
+        var song = _m.Level.listSongAll.First(s => s.id == "first-light");
+        song.isIncludeInBuild = false;
+        PlayerDataStorage.SetLastLevel(GameMode.FreePlay, "first-light");
+        AssetDeliveryDownload.Instance.Delivery = new MenusFixture.NoMaps();
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("QuickPlayButton");
+        _m.Step(60);
+        Assert.True(CommonPopup.ins!.IsOpen); // the download-failure popup
+        Assert.False(_m.ModeSelect.isStarting);
+        _m.Press(KeyCode.Escape);             // closes the popup
+        Assert.False(CommonPopup.ins.IsOpen);
+        _m.Press(KeyCode.Escape);             // and the screen still goes home
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_HOME));
+    }
+
     sealed class RewardingAds : IAdsManager
     {
         public int Rewarded;
