@@ -32,7 +32,9 @@ public static class ResultScenePlaceholder
         var result = SharedScreens.Panel(canvas.Transform, "Result", new Vector2(540, 560));
         var title = SharedScreens.Text(result, "Title", Tr(win ? "Song cleared" : "Song failed"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(480, 80), new Vector2(0, -70));
-        string info = Tr("Score") + "  " + dt.songScore.ToString(CultureInfo.InvariantCulture) + "\n"
+        // The play's score is in its record (the carrier's song score is only the score of a lost song).
+        int score = dt.matchRecorder?.score ?? dt.songScore;
+        string info = Tr("Score") + "  " + score.ToString(CultureInfo.InvariantCulture) + "\n"
             + Tr("Accuracy") + "  " + dt.gameAccuracy.ToString("0.##", CultureInfo.InvariantCulture) + "%\n"
             + Tr("Misses") + "  " + dt.missCount.ToString(CultureInfo.InvariantCulture);
         var lines = SharedScreens.Text(result, "Info", info, 28, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
