@@ -48,7 +48,8 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
-        Results.ResultScenePlaceholder.Register();
+        Results.GameResultScene.Register();
+        Results.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
     }
 

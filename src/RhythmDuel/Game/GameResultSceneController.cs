@@ -90,8 +90,19 @@ public class GameResultSceneController : SceneController
 
     public void OnBtnClearWeekClick()
     {
-        LevelController.Live?.ClearWeek();
+        ClearWeekOnce();
         NextLevel();
+    }
+
+    bool weekCleared;
+
+    /// <summary>Pays the cleared week's coins and starts its score again, once per result scene, whichever way
+    /// the player leaves the week clear screen.</summary>
+    public void ClearWeekOnce()
+    {
+        if (weekCleared) return;
+        weekCleared = true;
+        LevelController.Live?.ClearWeek();
     }
 
     /// <summary>The next song of the level, or home after the last one.</summary>
@@ -127,7 +138,13 @@ public class GameResultSceneController : SceneController
         else OnBtnHomeClick();
     }
 
-    public void OnBtnReplayClick() => StartRoutine(ReplayButtonRoutine());
+    /// <summary>Replays the song; a second press while the replay is on its way does nothing.</summary>
+    public void OnBtnReplayClick()
+    {
+        if (isReplayPress) return;
+        isReplayPress = true;
+        StartRoutine(ReplayButtonRoutine());
+    }
 
     IEnumerator ReplayButtonRoutine()
     {
