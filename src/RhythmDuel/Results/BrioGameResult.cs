@@ -139,9 +139,9 @@ public class BrioGameResult : Component
         int s = level?.currentScore ?? 0;
         int best = level?.GetHighScore(s, song?.id ?? "") ?? s;
         int t = dt.topPercent;
-        string block = string.Format(CultureInfo.InvariantCulture, Tr(JudgementTemplate), dt.perfectCount, dt.goodCount,
-            dt.coolCount, dt.badCount, dt.missCount, dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.ratingFC, dt.TotalNote);
-        string topLine = string.Format(CultureInfo.InvariantCulture, Tr(TopLineTemplate), t);
+        string block = TranslatedFormat(JudgementTemplate, dt.perfectCount, dt.goodCount, dt.coolCount, dt.badCount, dt.missCount,
+            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.ratingFC, dt.TotalNote);
+        string topLine = TranslatedFormat(TopLineTemplate, t);
         string ppLine = "\n<color=#4bff99>PP: " + dt.playerPP.ToString(CultureInfo.InvariantCulture) + "</color>";
 
         if (gameResultText != null)
@@ -184,6 +184,19 @@ public class BrioGameResult : Component
         _display = null;
     }
 
+    /// <summary>The translated template filled in; a translation whose placeholders do not fit falls back to the
+    /// built-in text (one warning).</summary>
+    public static string TranslatedFormat(string template, params object[] args)
+    {
+        string translated = Tr(template);
+        try { return string.Format(CultureInfo.InvariantCulture, translated, args); }
+        catch (FormatException)
+        {
+            Log.Warning("A translation of a result text does not fit its values: " + translated);
+            return string.Format(CultureInfo.InvariantCulture, template, args);
+        }
+    }
+
     void Append(string text)
     {
         if (txtResult != null) txtResult.Text += text;
@@ -200,19 +213,8 @@ public class BrioGameResult : Component
     {
         if (coinRewardInfo == null) return;
         var dt = Data;
-        if (dt.coinBonus < 1)
-        {
-            coinRewardInfo.SceneObject.SetActive(false);
-            return;
-        }
-        coinRewardInfo.SceneObject.SetActive(true);
-        coinRewardInfo.SetInfo(dt.coinBonus, dt.xCoinTimes);
-        coinRewardInfo.SetItemRewardInfo(dt.listGachaItemRewards);
-        if (coinAnimationController == null) return;
-        var animation = coinAnimationController;
-        int coins = dt.coinBonus;
-        animation.PlayAnimation(coins);
-        coinRewardInfo.SetBoostAnimation(() => animation.PlayAnimation(coinRewardInfo.numCoinBoosted));
+        coinRewardInfo.ShowCoins(dt.coinBonus, dt.xCoinTimes, coinAnimationController);
+        if (dt.coinBonus >= 1) coinRewardInfo.SetItemRewardInfo(dt.listGachaItemRewards);
     }
 
     /// <summary>The grade picture and its music.</summary>

@@ -82,7 +82,7 @@ public class BrioWeekClear : Component
     public static string InfoLine(Song? song, Difficulty difficulty) =>
         (song?.singer ?? "").ToUpperInvariant() + " - " + Tr(difficulty.ToString().ToUpperInvariant());
 
-    public static string ScoreLine(int weekScore, int best) => string.Format(CultureInfo.InvariantCulture, Tr(ScoreLineTemplate),
+    public static string ScoreLine(int weekScore, int best) => BrioGameResult.TranslatedFormat(ScoreLineTemplate,
         StringUtil.FormatThousands(weekScore), StringUtil.FormatThousands(Math.Max(weekScore, best)));
 
     /// <summary>The next week's singer in yellow and its song names joined by " - ".</summary>
@@ -110,7 +110,7 @@ public class BrioWeekClear : Component
         if (txtResult != null) txtResult.Text += score;
         yield return new WaitForSeconds(AnimTime);
 
-        ShowCoinPanel(level.GetCoinBonusWhenClearWeek());
+        coinRewardInfo?.ShowCoins(level.GetCoinBonusWhenClearWeek(), 1, coinAnimationController);
         int next = LevelController.GetNextWeekCanUnlock(level.currentWeek);
         var songs = next >= 0 ? level.GetWeekSong(next) : new List<Song>();
         var map = weekProgressionUI;
@@ -158,22 +158,6 @@ public class BrioWeekClear : Component
     }
 
     static void Sound() => AudioManager2.Instance.PlaySFX("confirmMenu");
-
-    void ShowCoinPanel(int coins)
-    {
-        if (coinRewardInfo == null) return;
-        if (coins < 1)
-        {
-            coinRewardInfo.SceneObject.SetActive(false);
-            return;
-        }
-        coinRewardInfo.SceneObject.SetActive(true);
-        coinRewardInfo.SetInfo(coins, 1);
-        if (coinAnimationController == null) return;
-        var animation = coinAnimationController;
-        animation.PlayAnimation(coins);
-        coinRewardInfo.SetBoostAnimation(() => animation.PlayAnimation(coinRewardInfo.numCoinBoosted));
-    }
 
     /// <summary>On to the next week (the continue button): the week's coins are paid, then the next level.</summary>
     public void OnBtnContinueClick()

@@ -153,6 +153,22 @@ public sealed class CoinRewardInfo : Component
     /// <summary>Raised when the panel changed the player's coins (the coin display refreshes on it).</summary>
     public static event Action? PlayerCoinChanged;
 
+    /// <summary>The panel on a result screen: hidden without coins; else shown with the amount, the coins flying
+    /// in, and the extra coins of a boost flying in when it is granted.</summary>
+    public void ShowCoins(int coins, int times, CoinAnimationController? animation)
+    {
+        if (coins < 1)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        SceneObject.SetActive(true);
+        SetInfo(coins, times);
+        if (animation == null) return;
+        animation.PlayAnimation(coins);
+        SetBoostAnimation(() => animation.PlayAnimation(numCoinBoosted));
+    }
+
     /// <summary>Hangs the screen's coin animation on the extra coins of a boost (replacing any earlier one).</summary>
     public void SetBoostAnimation(Action? animation)
     {

@@ -38,6 +38,8 @@ public class ResultFixture : IDisposable
 
     public ResultFixture()
     {
+        Engine.SettingsStore.Open(T.DataFolder);
+        RhythmDuel.Storage.PlayerDataStorage.ResetRunTimeState();
         DataTransaction.Reset();
         AdService.Current = Ads;
         Config(nameof(GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS), int.MaxValue);
