@@ -3,12 +3,11 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
-using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Bench;
 
-/// <summary>The game scene playing a built-in song with 200 notes on screen and the play HUD: one headless frame.</summary>
+/// <summary>The game scene playing a built-in song with 200 notes on screen and its play HUD: one headless frame.</summary>
 /// <remarks>The notes are made slow, so that the same 200 stay on screen through every iteration; each frame still
 /// runs the whole play step: the clock, the scroll, every note's line tests, the opponent's auto hits, the touch pass
 /// (two lane keys held) and the HUD.</remarks>
@@ -37,7 +36,6 @@ public class GameFrameBench
             map.musicVoice = null;
             return root;
         });
-        PlayHud.RegisterTemplates();
         GameScene.Register();
         var level = LevelController.CreateForGame();
         level.ContinueGame(GameMode.FreePlay, GameScene.DefaultSong, false);
@@ -45,11 +43,12 @@ public class GameFrameBench
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         _host.RunFrames(1);
         Game = GameController.THIS!;
-        // RD_BENCH_NO_HUD=1 leaves the HUD out (to tell its share of a frame).
-        if (Environment.GetEnvironmentVariable("RD_BENCH_NO_HUD") == null)
+        // The level preparation puts the play HUD in; RD_BENCH_NO_HUD=1 switches it off (to tell its share of a frame).
+        if (Environment.GetEnvironmentVariable("RD_BENCH_NO_HUD") != null && Game.hud != null)
         {
-            var hud = PlayHud.Build();
-            Game.gameUI = hud.Transform;
+            var root = Game.hud.Transform;
+            while (root.Parent != null) root = root.Parent;
+            root.SceneObject.SetActive(false);
         }
         for (int i = 0; i < 60 * 10 && !(Game.gameState == GameState.PLAYING && Game.MusicTime > 0.5f); i++) _host.Step();
         if (Game.gameState != GameState.PLAYING) throw new InvalidOperationException("the song did not start");

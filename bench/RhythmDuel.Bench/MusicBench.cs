@@ -90,6 +90,60 @@ public class MusicClockBench
     public double ThreeMinuteSong() => ClockSimulation.Run(seed: 2026).MeanMs;
 }
 
+/// <summary>The clock on the table of device models (<see cref="DeviceModel.All"/>), 200 seeds of 90 s each; the
+/// accuracy figures are in the extra columns, the time is that of one seed's run.</summary>
+[Config(typeof(ClockTableConfig))]
+public class MusicClockTableBench
+{
+    public static IEnumerable<string> Models => DeviceModel.All.Select(m => m.Name);
+
+    [ParamsSource(nameof(Models))]
+    public string Model { get; set; } = "";
+
+    DeviceModel _model;
+
+    [GlobalSetup]
+    public void Setup() => _model = DeviceModel.All.First(m => m.Name == Model);
+
+    [Benchmark]
+    public double OneSeed() => _model.Run(seed: 1, seconds: 90).MeanMs;
+}
+
+public sealed class ClockTableColumn(string name, Func<ClockModelTable.Row, string> value, string legend) : IColumn
+{
+    public string Id => "ClockTable" + name;
+    public string ColumnName => name;
+    public bool AlwaysShow => true;
+    public ColumnCategory Category => ColumnCategory.Custom;
+    public int PriorityInCategory => 0;
+    public bool IsNumeric => true;
+    public UnitType UnitType => UnitType.Dimensionless;
+    public string Legend => legend;
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    {
+        string name = (string)benchmarkCase.Parameters["Model"];
+        return value(ClockModelTable.For(DeviceModel.All.First(m => m.Name == name)));
+    }
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    public bool IsAvailable(Summary summary) => true;
+}
+
+public sealed class ClockTableConfig : ManualConfig
+{
+    static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture) + " ms";
+
+    public ClockTableConfig()
+    {
+        AddColumn(
+            new ClockTableColumn("Mean error", r => Ms(r.MeanMs), "Mean |error| of the average seed"),
+            new ClockTableColumn("Worst mean", r => Ms(r.WorstMeanMs), "Largest mean |error| of any seed"),
+            new ClockTableColumn("Worst error", r => Ms(r.WorstMs), "Largest |error| of any frame of any seed"),
+            new ClockTableColumn("Seeds missing the goal", r => $"{r.Missed}/{r.Seeds}", "Seeds with a mean of 1 ms or more, or a worst of 3 ms or more"),
+            new ClockTableColumn("Backward", r => r.Backward.ToString(CultureInfo.InvariantCulture), "Frames whose time was below the frame before"));
+    }
+}
+
 /// <summary>One frame of the music demo scene, headless, with about 200 notes on their way: the clock, the spawner,
 /// the note objects, the tap area, the characters and the drawing pass. Allocation per steady frame is the figure.</summary>
 [MemoryDiagnoser]

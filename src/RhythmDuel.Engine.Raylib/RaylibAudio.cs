@@ -85,23 +85,68 @@ internal sealed class RaylibAudio : IAudioBackend
         return ms.ToArray();
     }
 
+    /// <summary>One clip playing as a music stream. The stream's own position (raylib's time played) counts the
+    /// audio still waiting in its two buffers back from what it has decoded; right after a seek those buffers
+    /// still hold the old audio, and the position it reports runs back past the start (it wraps to the end of
+    /// the clip). So a seek empties the stream first (stop, start, seek), and the position starts right at the
+    /// target; a stream that is not playing keeps the target until it plays.</summary>
     internal sealed class Voice(RaylibAudio owner, Music music) : IVoice
     {
         Music _music = music;
-        bool _playing, _disposed, _started;
+        bool _playing, _paused, _disposed, _started;
         double _seekBase;
 
-        public void Play() { Raylib_cs.Raylib.PlayMusicStream(_music); if (_seekBase > 0) Raylib_cs.Raylib.SeekMusicStream(_music, (float)_seekBase); _seekBase = 0; _playing = true; _started = true; }
-        public void Pause() { Raylib_cs.Raylib.PauseMusicStream(_music); _playing = false; }
-        public void Resume() { Raylib_cs.Raylib.ResumeMusicStream(_music); _playing = true; }
-        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = false; _started = false; _seekBase = 0; }
+        public void Play()
+        {
+            Raylib_cs.Raylib.PlayMusicStream(_music);
+            if (_seekBase > 0) Raylib_cs.Raylib.SeekMusicStream(_music, (float)_seekBase);
+            _seekBase = 0;
+            _playing = true;
+            _paused = false;
+            _started = true;
+        }
+
+        public void Pause()
+        {
+            if (!_playing) return;
+            Raylib_cs.Raylib.PauseMusicStream(_music);
+            _playing = false;
+            _paused = true;
+        }
+
+        public void Resume()
+        {
+            if (!_paused) return;
+            Raylib_cs.Raylib.ResumeMusicStream(_music);
+            _playing = true;
+            _paused = false;
+        }
+
+        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = _paused = false; _started = false; _seekBase = 0; }
         public bool IsPlaying => _playing && Raylib_cs.Raylib.IsMusicStreamPlaying(_music);
         public double ReportedPosition => _started ? Raylib_cs.Raylib.GetMusicTimePlayed(_music) : _seekBase;
 
         public void Seek(double seconds)
         {
-            if (_started) Raylib_cs.Raylib.SeekMusicStream(_music, (float)seconds);
-            else _seekBase = seconds;
+            seconds = Math.Max(0, seconds);
+            if (!_started || (!_playing && !_paused))
+            {
+                // Not started, stopped or played to its end: the next Play starts from here.
+                if (_started) Raylib_cs.Raylib.StopMusicStream(_music);
+                _started = false;
+                _playing = false;
+                _seekBase = seconds;
+                return;
+            }
+            bool paused = _paused;
+            // A paused stream does not stop (its buffers would keep the old audio): it is resumed for the seek.
+            if (paused) Raylib_cs.Raylib.ResumeMusicStream(_music);
+            Raylib_cs.Raylib.StopMusicStream(_music);
+            Raylib_cs.Raylib.PlayMusicStream(_music);
+            Raylib_cs.Raylib.SeekMusicStream(_music, (float)seconds);
+            if (paused) Raylib_cs.Raylib.PauseMusicStream(_music);
+            // Refill now, so the new audio follows without a frame of silence.
+            if (!paused) Raylib_cs.Raylib.UpdateMusicStream(_music);
         }
 
         public float Volume { set => Raylib_cs.Raylib.SetMusicVolume(_music, Math.Clamp(value, 0, 1)); }
@@ -112,7 +157,7 @@ internal sealed class RaylibAudio : IAudioBackend
         {
             if (!_playing) return;
             Raylib_cs.Raylib.UpdateMusicStream(_music);
-            if (!Raylib_cs.Raylib.IsMusicStreamPlaying(_music)) _playing = false;
+            if (!Raylib_cs.Raylib.IsMusicStreamPlaying(_music)) _playing = false; // played to its end
         }
 
         public void Dispose()

@@ -51,6 +51,7 @@ public static class GameBoot
         Results.GameResultScene.Register();
         Results.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Content.Downloads.DownloadDemoScene.Register();
     }
 
     /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to

@@ -17,8 +17,23 @@ public sealed class TextAsset
 /// content/Audio/click.ogg) and things registered by code (templates, records). Loaded assets are kept.</summary>
 public static class Resources
 {
-    static readonly Dictionary<(Type, string), object> Cache = new();
-    static readonly Dictionary<(Type, string), Func<object>> Registered = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<(Type, string), object> Cache;
+        public Dictionary<(Type, string), Func<object>> Registered;
+        public HostState()
+        {
+            Cache = new();
+            Registered = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static Dictionary<(Type, string), object> Cache => S.Cache;
+    private static Dictionary<(Type, string), Func<object>> Registered => S.Registered;
     static readonly object Gate = new();
 
     static readonly string[] TextureExt = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];

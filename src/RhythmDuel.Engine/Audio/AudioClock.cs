@@ -36,6 +36,15 @@ public sealed class AudioClock
     double _rate = 1, _lastMonotonic;
     double _step;             // largest recent report step, in seconds of the clip
     bool _started;
+    // How far the latest possible position (a report plus one step: the device has not reached its next boundary)
+    // lies above the line: the least of each second, and the least over the last seconds.
+    // The latest position each reading allows (a report plus one buffer: the device has not reached its next
+    // boundary), as an offset like the line's: the least of each second, with its time, over the last seconds.
+    readonly double[] _latestT = new double[MaxPoints], _latestY = new double[MaxPoints];
+    int _latestCount, _latestHead;
+    double _winLatestY, _winLatestT;
+    double _shift;            // half the headroom, when the readings leave one (see Sample)
+    double _buffer;           // the device's buffer: the least step between two reports (it drifts up slowly)
 
     /// <summary>Differences larger than this (seconds) are taken as jumps and followed at once.</summary>
     public double SnapThreshold { get; set; } = 0.15;
@@ -48,7 +57,7 @@ public sealed class AudioClock
     public int HistorySeconds { get; set; } = 16;
     /// <summary>The largest slope the line may take (seconds per second: the rate difference between the device
     /// clock and the monotonic clock that is followed).</summary>
-    public double MaxDrift { get; set; } = 0.002;
+    public double MaxDrift { get; set; } = 0.0006;
     /// <summary>Seconds the best readings must span before the line takes a slope.</summary>
     public double MinSlopeSpan { get; set; } = 6;
 
@@ -60,6 +69,10 @@ public sealed class AudioClock
         _pointCount = _pointHead = 0;
         _winStart = monotonic;
         _winHasPoint = false;
+        _winLatestY = double.PositiveInfinity;
+        _latestCount = _latestHead = 0;
+        _shift = 0;
+        _buffer = double.PositiveInfinity;
         _lastOut = position;
         _lastReported = position;
         _rate = rate;
@@ -69,15 +82,35 @@ public sealed class AudioClock
 
     double Line(double monotonic) => _a + _b * (monotonic - _t0);
 
-    /// <summary>Feeds one reading and returns the smoothed position.</summary>
+    /// <summary>Goes on after a pause from the position it held, so the time does not step back to the last
+    /// report (which lags the sound by up to a buffer).</summary>
+    public void Resume(double monotonic, double rate)
+    {
+        if (!_started) return;
+        double keep = _lastOut;
+        Reset(keep, monotonic, rate);
+        _held = false;
+    }
+
+    bool _held;
+
+    /// <summary>Feeds one reading and returns the smoothed position. While the sound is not playing the position
+    /// it had is kept (a pause never steps back); before anything played, the report is the position.</summary>
     public double Sample(double reported, double monotonic, double rate, bool playing)
     {
-        if (!_started || !playing)
+        if (!_started)
         {
             _step = 0;
             Reset(reported, monotonic, rate);
             return reported;
         }
+        if (!playing)
+        {
+            _held = true;
+            _lastMonotonic = monotonic;
+            return _lastOut;
+        }
+        if (_held) Resume(monotonic, rate);
         if (rate != _rate)
         {
             // Keep the position of the last reading and go on from it at the new rate; readings taken at the old
@@ -105,7 +138,9 @@ public sealed class AudioClock
         }
         if (reported != _lastReported)
         {
-            _step = Math.Max(Math.Abs(reported - _lastReported), _step * 0.95);
+            double moved = Math.Abs(reported - _lastReported);
+            _step = Math.Max(moved, _step * 0.95);
+            _buffer = Math.Min(moved, _buffer * 1.001);
             _lastReported = reported;
             double y = reported - monotonic * rate;
             if (!_winHasPoint || y > _winBestY) { _winBestY = y; _winBestT = monotonic; _winHasPoint = true; }
@@ -116,17 +151,55 @@ public sealed class AudioClock
                 if (excess > 0) _a -= excess * Correction;
             }
         }
+        // Every reading, moved or not, says the device has not yet passed its next boundary.
+        if (!double.IsInfinity(_buffer))
+        {
+            double latest = reported + _buffer - monotonic * rate;
+            if (latest < _winLatestY) { _winLatestY = latest; _winLatestT = monotonic; }
+        }
         if (monotonic - _winStart >= 1.0 && _winHasPoint)
         {
             AddPoint(_winBestT, _winBestY);
+            AddLatest(_winLatestT, _winLatestY);
             _winHasPoint = false;
+            _winLatestY = double.PositiveInfinity;
             _winStart = monotonic;
             FitLine();
+            UpdateShift();
         }
-        double outPos = monotonic * rate + Line(monotonic);
+        double outPos = monotonic * rate + Line(monotonic) + _shift;
         if (outPos < _lastOut) outPos = _lastOut;
         _lastOut = outPos;
         return outPos;
+    }
+
+    /// <summary>The line follows the reports that lag least, so it sits at the earliest position the device can
+    /// have; the latest it can have is a report plus one step. Where frames fall at only a few places in a buffer
+    /// (frames and buffers in a fixed ratio), no report lags less than the spacing of those places, and the line
+    /// stays behind by up to that spacing; the latest bound is then tight, and the middle between the two is the
+    /// best guess. Where reports arrive with varying delays, some reading lies beyond the latest bound (its next
+    /// boundary had passed but was not reported yet): the headroom is then negative and the line is kept as it is.</summary>
+    void UpdateShift()
+    {
+        if (_latestCount < 1) { _shift = 0; return; }
+        double least = double.PositiveInfinity;
+        for (int i = 0; i < _latestCount; i++)
+        {
+            int k = (_latestHead + i) % MaxPoints;
+            least = Math.Min(least, _latestY[k] - Line(_latestT[k]));
+        }
+        _shift = least > 0 && least < 0.5 * _buffer ? least / 2 : 0;
+    }
+
+    void AddLatest(double t, double y)
+    {
+        if (double.IsInfinity(y)) return;
+        int capacity = Math.Clamp(HistorySeconds, 2, MaxPoints);
+        if (_latestCount == capacity) { _latestHead = (_latestHead + 1) % MaxPoints; _latestCount--; }
+        int k = (_latestHead + _latestCount) % MaxPoints;
+        _latestT[k] = t;
+        _latestY[k] = y;
+        _latestCount++;
     }
 
     void AddPoint(double t, double y)

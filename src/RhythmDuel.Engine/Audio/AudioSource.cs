@@ -49,8 +49,15 @@ public class AudioSource : Component
             double now = host?.AudioSampleTime ?? 0;
             if (now == _lastClockFrame) return _lastTime;
             _lastClockFrame = now;
-            bool playing = !_paused && _voice.IsPlaying;
-            _lastTime = _clock.Sample(_voice.ReportedPosition, now, _pitch, playing);
+            if (!_paused && !_voice.IsPlaying)
+            {
+                // Not started, stopped, or played to its end: the voice's own position (0 after the end).
+                double reported = _voice.ReportedPosition;
+                _clock.Reset(reported, now, _pitch);
+                return _lastTime = reported;
+            }
+            // Playing, or paused: a pause keeps the time it had.
+            _lastTime = _clock.Sample(_voice.ReportedPosition, now, _pitch, playing: !_paused);
             return _lastTime;
         }
     }
@@ -87,6 +94,8 @@ public class AudioSource : Component
     public void Pause()
     {
         if (_voice == null || _paused) return;
+        // The time the pause keeps: this frame's smoothed position.
+        _ = TimePrecise;
         _voice.Pause();
         _paused = true;
         _lastClockFrame = -1;
@@ -98,7 +107,8 @@ public class AudioSource : Component
         _paused = false;
         _voice.Resume();
         _lastClockFrame = -1;
-        _clock.Reset(_voice.ReportedPosition, GameHost.Current?.MonotonicNow ?? 0, _pitch);
+        // Go on from the time held during the pause: the device's last report lags it by up to a buffer.
+        _clock.Resume(GameHost.Current?.MonotonicNow ?? 0, _pitch);
     }
 
     public void Stop()
@@ -108,6 +118,7 @@ public class AudioSource : Component
         _paused = false;
         _lastTime = 0;
         _lastClockFrame = -1;
+        _clock.Reset(0, GameHost.Current?.MonotonicNow ?? 0, _pitch);
     }
 
     void Seek(double seconds)

@@ -39,13 +39,16 @@ public sealed class SimulatedAudioBackend : IAudioBackend
     public bool HasDevice => false;
     public float MasterVolume { get; set; } = 1f;
     public int OneShotCount { get; private set; }
-    public IVoice CreateVoice(AudioClip clip) => new Voice(clip, _now);
+    /// <summary>Seconds of audio between two reports of a playing voice's position, as a real device reports at
+    /// each buffer it consumes (0: every reading is exact).</summary>
+    public double ReportStep { get; set; }
+    public IVoice CreateVoice(AudioClip clip) => new Voice(clip, _now, () => ReportStep);
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => OneShotCount++;
     public void Release(AudioClip clip) { }
     public void Update() { }
     public void Dispose() { }
 
-    sealed class Voice(AudioClip clip, Func<double> now) : IVoice
+    sealed class Voice(AudioClip clip, Func<double> now, Func<double> reportStep) : IVoice
     {
         double _base;        // clip position when last started or sought
         double _since;       // clock time of that moment
@@ -57,7 +60,15 @@ public sealed class SimulatedAudioBackend : IAudioBackend
 
         public bool IsPlaying { get { Settle(); return _playing; } }
 
-        public double ReportedPosition { get { Settle(); return Raw; } }
+        public double ReportedPosition
+        {
+            get
+            {
+                Settle();
+                double step = reportStep();
+                return _playing && step > 0 ? Math.Floor(Raw / step) * step : Raw;
+            }
+        }
 
         void Settle()
         {

@@ -5,17 +5,30 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// <summary>The engine log. Lines go to standard error and to any listener that was added (tests capture them).</summary>
 public static class Log
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<Action<LogLevel, string>> Listeners;
+        public HostState()
+        {
+            Listeners = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     static readonly object Gate = new();
-    static readonly List<Action<LogLevel, string>> Listeners = new();
+    private static List<Action<LogLevel, string>> Listeners => S.Listeners;
 
     /// <summary>Debug lines are written only when this is on (a debug build, or --debug).</summary>
-    public static bool DebugEnabled { get; set; }
+    [field: ProcessWide] public static bool DebugEnabled { get; set; }
 #if DEBUG
         = true;
 #endif
 
     /// <summary>Lower levels than this are not written to standard error (listeners still get them).</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    [field: ProcessWide] public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void AddListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Add(listener); }
     public static void RemoveListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Remove(listener); }

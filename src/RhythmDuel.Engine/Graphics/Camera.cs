@@ -7,7 +7,20 @@ public enum CameraClearFlags { SolidColor, Depth, Nothing }
 /// <summary>An orthographic camera. Screen points are window pixels with the origin at the bottom left.</summary>
 public class Camera : Component
 {
-    internal static readonly List<Camera> LiveCameras = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<Camera> LiveCameras;
+        public HostState()
+        {
+            LiveCameras = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    internal static List<Camera> LiveCameras => S.LiveCameras;
 
     public float OrthographicSize { get; set; } = 5f;
     public bool Orthographic { get; set; } = true;

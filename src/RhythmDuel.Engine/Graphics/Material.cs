@@ -5,7 +5,20 @@ namespace RhythmDuel.Engine;
 /// real shader and draws with its default sprite drawing when it knows none of that name.</summary>
 public sealed class Shader
 {
-    static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, Shader> Known;
+        public HostState()
+        {
+            Known = new(StringComparer.Ordinal);
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    private static Dictionary<string, Shader> Known => Here.Known;
 
     Shader(string name) => Name = name;
 

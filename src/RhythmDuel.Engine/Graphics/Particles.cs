@@ -9,6 +9,19 @@ namespace RhythmDuel.Engine;
 /// <see cref="Gravity"/> and is gone after its lifetime. Steady emission allocates nothing.</summary>
 public sealed class ParticleSystem : Renderer
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public uint _seeds;
+        public HostState()
+        {
+            _seeds = 0x1234567u;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     struct Particle
     {
         public Vector3 Position, Velocity;
@@ -16,7 +29,7 @@ public sealed class ParticleSystem : Renderer
         public Color Color;
     }
 
-    static uint _seeds = 0x1234567u;
+    private static uint _seeds { get => S._seeds; set => S._seeds = value; }
     Particle[] _particles = new Particle[16];
     int _count;
     float _time, _emitDebt;

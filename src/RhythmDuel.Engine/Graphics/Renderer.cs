@@ -5,7 +5,20 @@ namespace RhythmDuel.Engine;
 /// <summary>Named sorting layers, drawn in the order they are defined.</summary>
 public static class SortingLayers
 {
-    static readonly List<string> Names = ["Default"];
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<string> Names;
+        public HostState()
+        {
+            Names = ["Default"];
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    private static List<string> Names => Here.Names;
     public static int IndexOf(string name) { int i = Names.IndexOf(name); return i < 0 ? 0 : i; }
     public static void Define(params string[] names) { foreach (var n in names) if (!Names.Contains(n)) Names.Add(n); }
     public static IReadOnlyList<string> All => Names;

@@ -25,8 +25,8 @@ public sealed class GameHost : IDisposable
     {
         if (Current != null && !Current._disposed)
             Log.Warning("A game host is already running; the new one replaces it.");
+        Table = HostTable.ForNewHost();
         Current = this;
-        ResetStatics();
         Backend = backend;
         World = new World();
         MainThread.BindToCurrentThread();
@@ -34,8 +34,20 @@ public sealed class GameHost : IDisposable
         _startNow = backend.Now;
     }
 
-    /// <summary>The running host.</summary>
-    public static GameHost? Current { get; private set; }
+    static readonly AsyncLocal<GameHost?> CurrentHost = new();
+
+    /// <summary>The running host of this logical flow (the thread that made or stepped it, and the tasks it
+    /// started): hosts in other flows, such as other tests, are not seen.</summary>
+    public static GameHost? Current
+    {
+        get => CurrentHost.Value;
+        private set { if (!ReferenceEquals(CurrentHost.Value, value)) CurrentHost.Value = value; }
+    }
+
+    /// <summary>This host's own values of the engine's and the game's shared services (see <see cref="HostLocal{T}"/>).</summary>
+    /// <summary>Values set in this flow before the host started (the data folder, a log listener, a test's
+    /// stand-ins) are the host's first values.</summary>
+    public HostTable Table { get; }
 
     public IBackend Backend { get; }
     internal World World { get; }
@@ -63,8 +75,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes a host with the headless backend: fixed frame delta, no window, simulated audio.</summary>
     public static GameHost CreateHeadless(string? dataFolder = null, float delta = 1f / 60f, int width = 540, int height = 960)
     {
+        var host = new GameHost(new HeadlessBackend(delta, width, height));
         if (dataFolder != null) AppPaths.SetDataFolder(dataFolder);
-        return new GameHost(new HeadlessBackend(delta, width, height));
+        return host;
     }
 
     public void AddSystem(FramePhase phase, IFrameSystem system)
@@ -115,7 +128,7 @@ public sealed class GameHost : IDisposable
             Backend.PollInput(_raw);
             double inputTime = Backend.Now;
             FrameNow = inputTime - _startNow;
-            Input.Update(_raw, unscaled, inputTime);
+            Input.S.Update(_raw, unscaled, inputTime);
             RunSystems(FramePhase.AfterInput);
             MainThread.RunPending();
 
@@ -184,17 +197,8 @@ public sealed class GameHost : IDisposable
         Backend.Audio.Dispose();
         Backend.Dispose();
         SettingsStore.Save();
+        SettingsStore.Close();
+        Table.Clear();
         if (Current == this) Current = null;
-    }
-
-    static void ResetStatics()
-    {
-        GameTime.Reset();
-        Input.Reset();
-        Application.Reset();
-        Camera.LiveCameras.Clear();
-        SceneManager.ClearEvents();
-        MainThread.Clear();
-        Resources.UnloadAll();
     }
 }

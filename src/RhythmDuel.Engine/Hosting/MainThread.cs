@@ -5,8 +5,23 @@ namespace RhythmDuel.Engine;
 /// <summary>Hands work from other threads (web responses, file reads) to the main loop; it runs early next frame.</summary>
 public static class MainThread
 {
-    static readonly ConcurrentQueue<Action> Queue = new();
-    static int _mainThreadId = Environment.CurrentManagedThreadId;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ConcurrentQueue<Action> Queue;
+        public int _mainThreadId;
+        public HostState()
+        {
+            Queue = new();
+            _mainThreadId = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static ConcurrentQueue<Action> Queue => S.Queue;
+    private static int _mainThreadId { get => S._mainThreadId; set => S._mainThreadId = value; }
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
@@ -24,5 +39,4 @@ public static class MainThread
         }
     }
 
-    internal static void Clear() { while (Queue.TryDequeue(out _)) { } }
 }

@@ -30,15 +30,37 @@ public static class Screen
 /// <summary>The application: quit, open a link, names and versions, frame rate.</summary>
 public static class Application
 {
+    sealed class EventTable
+    {
+        public Action? Quitting;
+    }
+
+    static readonly HostLocal<EventTable> EventsOf = new(static () => new EventTable());
+    static EventTable Events => EventsOf.Value;
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public string Version;
+        public bool IsQuitting;
+        public HostState()
+        {
+            Version = "0.1.0";
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string ProductName = "RhythmDuel";
     public const string Identifier = "com.rhythmduel.game";
-    public static string Version { get; set; } = "0.1.0";
+    public static string Version { get => S.Version; set => S.Version = value; }
     public static string PersistentDataPath => AppPaths.DataFolder;
     public static string ContentPath => AppPaths.ContentFolder;
     public static bool IsMobilePlatform => false;
     public static bool IsEditor => false;
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
-    public static bool IsQuitting { get; internal set; }
+    public static bool IsQuitting { get => S.IsQuitting; internal set => S.IsQuitting = value; }
     /// <summary>Whether the game's window has the input focus (always true without a window).</summary>
     public static bool IsFocused => GameHost.Current?.Backend.IsFocused ?? true;
 
@@ -52,7 +74,7 @@ public static class Application
     /// <summary>Opens a link with the desktop's opener. Only http, https and mailto links are opened.</summary>
     public static bool OpenURL(string url) => PlatformServices.LinkOpener.Open(url);
 
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => Events.Quitting += value; remove => Events.Quitting -= value; }
 
     public static void Quit()
     {
@@ -61,6 +83,5 @@ public static class Application
         host.RequestQuit();
     }
 
-    internal static void RaiseQuitting() { IsQuitting = true; Quitting?.Invoke(); }
-    internal static void Reset() { IsQuitting = false; Quitting = null; }
+    internal static void RaiseQuitting() { IsQuitting = true; Events.Quitting?.Invoke(); }
 }

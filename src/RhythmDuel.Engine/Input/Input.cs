@@ -10,33 +10,75 @@ namespace RhythmDuel.Engine;
 /// for the frame after that. Began and Ended touches carry the time of their event.</remarks>
 public static class Input
 {
-    const int LaneFingerBase = 100;
-    static readonly bool[] KeysNow = new bool[(int)KeyCode.Count], KeysBefore = new bool[(int)KeyCode.Count];
-    static readonly bool[] KeysPressed = new bool[(int)KeyCode.Count], KeysReleased = new bool[(int)KeyCode.Count];
-    static readonly bool[] MouseNow = new bool[3], MouseBefore = new bool[3], MousePressed = new bool[3], MouseReleased = new bool[3];
-    static readonly bool[] EventKeys = new bool[(int)KeyCode.Count];
-    static readonly List<Touch> TouchList = new();
-    static readonly List<Touch> Previous = new();
-    static readonly List<InputEvent> FrameEvents = new();
-    /// <summary>Finger presses and releases not yet turned into touch phases (one per finger and frame).</summary>
-    static readonly List<InputEvent> FingerQueue = new();
-    static readonly List<int> Handled = new();
-    static readonly List<Touch> Began = new(), Ended = new();
-    static string _typed = "";
+    static readonly HostLocal<InputState> Local = new(static () => new InputState());
+    internal static InputState S => Local.Value;
 
     /// <summary>This frame's presses and releases (keys, mouse buttons, screen touches) in time order: every one
     /// since the last frame.</summary>
-    public static IReadOnlyList<InputEvent> Events => FrameEvents;
+    public static IReadOnlyList<InputEvent> Events => S.Events;
+    /// <summary>The backend time (<see cref="IBackend.Now"/>) at which this frame's input was taken.</summary>
+    public static double FrameTime => S.FrameTime;
+    /// <summary>Keys that play the lanes: each press is a touch that begins in its lane's tap area.</summary>
+    public static Dictionary<KeyCode, int> LaneKeys => S.LaneKeys;
+    /// <summary>Where a lane's key press touches the screen (pixels, bottom-left origin); the game sets it to the
+    /// lane's tap area. Null, or a null answer, puts the touch at the screen centre.</summary>
+    public static Func<int, Vector2?>? LanePosition { get => S.LanePosition; set => S.LanePosition = value; }
+    public static Dictionary<KeyCode, int> DefaultLaneKeys() => InputState.DefaultLaneKeys();
+
+    public static int TouchCount => S.TouchCount;
+    public static IReadOnlyList<Touch> Touches => S.Touches;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static bool TouchSupported => true;
+    public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
+
+    public static Vector2 MousePosition => S.MousePosition;
+    public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
+    public static string InputString => S.InputString;
+
+    public static bool GetKey(KeyCode k) => S.GetKey(k);
+    /// <summary>The key went down this frame (also when it went up again in the same frame).</summary>
+    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    public static bool AnyKeyDown => S.AnyKeyDown;
+
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool BackKeyDown => S.BackKeyDown;
+}
+
+/// <summary>The input state of one host (see <see cref="Input"/>).</summary>
+internal sealed class InputState
+{
+    internal const int LaneFingerBase = 100;
+    readonly bool[] KeysNow = new bool[(int)KeyCode.Count], KeysBefore = new bool[(int)KeyCode.Count];
+    readonly bool[] KeysPressed = new bool[(int)KeyCode.Count], KeysReleased = new bool[(int)KeyCode.Count];
+    readonly bool[] MouseNow = new bool[3], MouseBefore = new bool[3], MousePressed = new bool[3], MouseReleased = new bool[3];
+    readonly bool[] EventKeys = new bool[(int)KeyCode.Count];
+    readonly List<Touch> TouchList = new();
+    readonly List<Touch> Previous = new();
+    readonly List<InputEvent> FrameEvents = new();
+    /// <summary>Finger presses and releases not yet turned into touch phases (one per finger and frame).</summary>
+    readonly List<InputEvent> FingerQueue = new();
+    readonly List<int> Handled = new();
+    readonly List<Touch> Began = new(), Ended = new();
+    string _typed = "";
+
+    /// <summary>This frame's presses and releases (keys, mouse buttons, screen touches) in time order: every one
+    /// since the last frame.</summary>
+    public IReadOnlyList<InputEvent> Events => FrameEvents;
 
     /// <summary>The backend time (<see cref="IBackend.Now"/>) at which this frame's input was taken.</summary>
-    public static double FrameTime { get; private set; }
+    public double FrameTime { get; private set; }
 
     /// <summary>Keys that play the lanes: each press is a touch that begins in its lane's tap area.</summary>
-    public static readonly Dictionary<KeyCode, int> LaneKeys = DefaultLaneKeys();
+    public readonly Dictionary<KeyCode, int> LaneKeys = DefaultLaneKeys();
 
     /// <summary>Where a lane's key press touches the screen (pixels, bottom-left origin); the game sets it to the
     /// lane's tap area. Null, or a null answer, puts the touch at the screen centre.</summary>
-    public static Func<int, Vector2?>? LanePosition { get; set; }
+    public Func<int, Vector2?>? LanePosition { get; set; }
 
     public static Dictionary<KeyCode, int> DefaultLaneKeys() => new()
     {
@@ -44,42 +86,31 @@ public static class Input
         [KeyCode.LeftArrow] = 0, [KeyCode.DownArrow] = 1, [KeyCode.UpArrow] = 2, [KeyCode.RightArrow] = 3,
     };
 
-    public static int TouchCount => TouchList.Count;
-    public static IReadOnlyList<Touch> Touches => TouchList;
-    public static Touch GetTouch(int index) => TouchList[index];
-    public static bool TouchSupported => true;
-    public static bool MultiTouchEnabled { get; set; } = true;
+    public int TouchCount => TouchList.Count;
+    public IReadOnlyList<Touch> Touches => TouchList;
+    public Touch GetTouch(int index) => TouchList[index];
+    public bool TouchSupported => true;
+    public bool MultiTouchEnabled { get; set; } = true;
 
-    public static Vector2 MousePosition { get; private set; }
-    public static Vector2 MouseScrollDelta { get; private set; }
-    public static string InputString => _typed;
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseScrollDelta { get; private set; }
+    public string InputString => _typed;
 
-    public static bool GetKey(KeyCode k) => KeysNow[(int)k];
+    public bool GetKey(KeyCode k) => KeysNow[(int)k];
     /// <summary>The key went down this frame (also when it went up again in the same frame).</summary>
-    public static bool GetKeyDown(KeyCode k) => KeysPressed[(int)k] || (KeysNow[(int)k] && !KeysBefore[(int)k]);
-    public static bool GetKeyUp(KeyCode k) => KeysReleased[(int)k] || (!KeysNow[(int)k] && KeysBefore[(int)k]);
-    public static bool AnyKeyDown { get; private set; }
+    public bool GetKeyDown(KeyCode k) => KeysPressed[(int)k] || (KeysNow[(int)k] && !KeysBefore[(int)k]);
+    public bool GetKeyUp(KeyCode k) => KeysReleased[(int)k] || (!KeysNow[(int)k] && KeysBefore[(int)k]);
+    public bool AnyKeyDown { get; private set; }
 
-    public static bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b];
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (MousePressed[b] || (MouseNow[b] && !MouseBefore[b]));
-    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (MouseReleased[b] || (!MouseNow[b] && MouseBefore[b]));
+    public bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b];
+    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (MousePressed[b] || (MouseNow[b] && !MouseBefore[b]));
+    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (MouseReleased[b] || (!MouseNow[b] && MouseBefore[b]));
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public static bool BackKeyDown => GetKeyDown(KeyCode.Escape);
-
-    internal static void Reset()
-    {
-        Array.Clear(KeysNow); Array.Clear(KeysBefore); Array.Clear(KeysPressed); Array.Clear(KeysReleased); Array.Clear(EventKeys);
-        Array.Clear(MouseNow); Array.Clear(MouseBefore); Array.Clear(MousePressed); Array.Clear(MouseReleased);
-        TouchList.Clear(); Previous.Clear(); FrameEvents.Clear(); FingerQueue.Clear(); Handled.Clear();
-        _typed = ""; MousePosition = default; MouseScrollDelta = default; FrameTime = 0; AnyKeyDown = false;
-        LanePosition = null;
-        LaneKeys.Clear();
-        foreach (var kv in DefaultLaneKeys()) LaneKeys[kv.Key] = kv.Value;
-    }
+    public bool BackKeyDown => GetKeyDown(KeyCode.Escape);
 
     /// <summary>Takes a frame's input: <paramref name="frameTime"/> is the backend time it was taken at.</summary>
-    internal static void Update(RawInput raw, float dt, double frameTime)
+    internal void Update(RawInput raw, float dt, double frameTime)
     {
         FrameTime = frameTime;
         Array.Copy(KeysNow, KeysBefore, KeysNow.Length);
@@ -99,7 +130,7 @@ public static class Input
 
     /// <summary>Sorts the frame's events by time (the order seen breaks ties), names each lane key's finger, marks
     /// the keys and buttons pressed or released this frame and queues the finger presses and releases.</summary>
-    static void TakeEvents(List<InputEvent> events)
+    void TakeEvents(List<InputEvent> events)
     {
         FrameEvents.Clear();
         for (int i = 0; i < events.Count; i++)
@@ -143,19 +174,19 @@ public static class Input
         }
     }
 
-    static bool LaneHeld(int lane)
+    bool LaneHeld(int lane)
     {
         foreach (var kv in LaneKeys) if (kv.Value == lane && EventKeys[(int)kv.Key]) return true;
         return false;
     }
 
-    static int IndexOfFinger(List<Touch> list, int id)
+    int IndexOfFinger(List<Touch> list, int id)
     {
         for (int i = 0; i < list.Count; i++) if (list[i].FingerId == id) return i;
         return -1;
     }
 
-    static void BuildTouches(RawInput raw, float dt)
+    void BuildTouches(RawInput raw, float dt)
     {
         Previous.Clear();
         foreach (var t in TouchList) if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) Previous.Add(t);
@@ -207,7 +238,7 @@ public static class Input
         TouchList.AddRange(Ended);
     }
 
-    static Vector2 TouchPosition(RawInput raw, int id, Vector2 fallback)
+    Vector2 TouchPosition(RawInput raw, int id, Vector2 fallback)
     {
         foreach (var (tid, pos) in raw.TouchPoints) if (tid == id) return pos;
         return fallback;

@@ -15,7 +15,7 @@ public abstract class Component
     /// <summary>The type's execution order and the component's place in creation order (see <see cref="ExecutionOrderAttribute"/>).</summary>
     internal int Order;
     internal long CreationIndex;
-    static long s_created;
+    [ProcessWide] static long s_created;
 
     internal void NoteAdded()
     {
@@ -134,8 +134,8 @@ internal enum ComponentKind { None = 0, Update = 1, LateUpdate = 2, FixedUpdate 
 
 internal static class ComponentKinds
 {
-    static readonly Dictionary<Type, ComponentKind> Cache = new();
-    static readonly Dictionary<Type, int> Orders = new();
+    [ProcessWide] static readonly Dictionary<Type, ComponentKind> Cache = new();
+    [ProcessWide] static readonly Dictionary<Type, int> Orders = new();
 
     public static int OrderOf(Type t)
     {

@@ -7,7 +7,7 @@ namespace RhythmDuel.Engine;
 /// point into the copy; lists are copied so that copies do not share them.</summary>
 internal static class ObjectCopier
 {
-    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    [ProcessWide] static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static SceneObject Copy(SceneObject original, Transform? parent, bool worldPositionStays, World world)
     {

@@ -11,13 +11,25 @@ public enum RectAxis { Horizontal = 0, Vertical = 1 }
 /// position by the same amount, so tweens and code that move transforms keep working on UI elements.</summary>
 public class RectTransform : Transform, IAnchoredPositionTarget
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public int Version;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
     Rect _rect = new(-50, -50, 100, 100);
     Vector3 _applied;
 
     /// <summary>Bumped whenever any rectangle changes size or place in its parent (drawing caches check it).</summary>
-    internal static int Version;
+    internal static int Version { get => S.Version; set => S.Version = value; }
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Apply(); } } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Apply(); } } }

@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine;
 /// <summary>An object in a scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
 public sealed class SceneObject
 {
-    static int _nextId;
+    [ProcessWide] static int _nextId;
     bool _activeSelf = true;
     string _name;
     internal readonly List<Component> ComponentList = new();

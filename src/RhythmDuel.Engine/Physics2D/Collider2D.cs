@@ -41,7 +41,7 @@ public struct Bounds
 /// to their object's components, and pass pointer presses to them.</summary>
 public abstract class Collider2D : Component
 {
-    static int _nextId;
+    [ProcessWide] static int _nextId;
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int Slot = -1;
 

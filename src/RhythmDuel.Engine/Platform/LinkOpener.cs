@@ -5,8 +5,20 @@ namespace RhythmDuel.Engine.PlatformServices;
 /// <summary>Opens links in the desktop's browser. The link is passed as one argument, never through a shell.</summary>
 public static class LinkOpener
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, bool>? Override;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>Replaces the opener (tests record links instead of opening a browser).</summary>
-    public static Func<string, bool>? Override { get; set; }
+    public static Func<string, bool>? Override { get => S.Override; set => S.Override = value; }
 
     public static bool Open(string url)
     {

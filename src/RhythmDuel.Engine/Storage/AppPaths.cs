@@ -7,8 +7,21 @@ namespace RhythmDuel.Engine;
 /// or a URL into a file name that stays inside a folder.</summary>
 public static class AppPaths
 {
-    static string? _dataFolder;
-    static string? _contentFolder;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public string? _dataFolder;
+        public string? _contentFolder;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static string? _dataFolder { get => S._dataFolder; set => S._dataFolder = value; }
+    private static string? _contentFolder { get => S._contentFolder; set => S._contentFolder = value; }
 
     /// <summary>The player's data folder: --data-dir, else RHYTHMDUEL_DATA_DIR, else $XDG_DATA_HOME/RhythmDuel,
     /// else ~/.local/share/RhythmDuel. Created on first use.</summary>
@@ -204,5 +217,4 @@ public static class AppPaths
         return true;
     }
 
-    internal static void Reset() { _dataFolder = null; _contentFolder = null; }
 }

@@ -15,6 +15,29 @@ namespace RhythmDuel.Engine;
 /// </remarks>
 public static class SettingsStore
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, Entry> Values;
+        public SqliteConnection? connection;
+        public SqliteCommand? upsert;
+        public SqliteCommand? delete;
+        public SqliteCommand? deleteAll;
+        public SqliteParameter? upsertKey;
+        public SqliteParameter? upsertType;
+        public SqliteParameter? upsertValue;
+        public SqliteParameter? deleteKey;
+        public bool warnedNotOpen;
+        public string? FilePath;
+        public HostState()
+        {
+            Values = new(StringComparer.Ordinal);
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The file name of the store inside the data folder.</summary>
     public const string FileName = "settings.db";
 
@@ -32,14 +55,19 @@ public static class SettingsStore
     }
 
     static readonly object Gate = new();
-    static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
-    static SqliteConnection? connection;
-    static SqliteCommand? upsert, delete, deleteAll;
-    static SqliteParameter? upsertKey, upsertType, upsertValue, deleteKey;
-    static bool warnedNotOpen;
+    private static Dictionary<string, Entry> Values => S.Values;
+    private static SqliteConnection? connection { get => S.connection; set => S.connection = value; }
+    private static SqliteCommand? upsert { get => S.upsert; set => S.upsert = value; }
+    private static SqliteCommand? delete { get => S.delete; set => S.delete = value; }
+    private static SqliteCommand? deleteAll { get => S.deleteAll; set => S.deleteAll = value; }
+    private static SqliteParameter? upsertKey { get => S.upsertKey; set => S.upsertKey = value; }
+    private static SqliteParameter? upsertType { get => S.upsertType; set => S.upsertType = value; }
+    private static SqliteParameter? upsertValue { get => S.upsertValue; set => S.upsertValue = value; }
+    private static SqliteParameter? deleteKey { get => S.deleteKey; set => S.deleteKey = value; }
+    private static bool warnedNotOpen { get => S.warnedNotOpen; set => S.warnedNotOpen = value; }
 
     /// <summary>The full path of the open store's file, or null while none is open.</summary>
-    public static string? FilePath { get; private set; }
+    public static string? FilePath { get => S.FilePath; private set => S.FilePath = value; }
 
     /// <summary>True while a store file is open and writes go through to it.</summary>
     public static bool IsOpen { get { lock (Gate) return connection != null; } }

@@ -6,9 +6,23 @@ namespace RhythmDuel.Engine;
 /// detached one that never steps.</summary>
 internal static class HostSystem<T> where T : class, IFrameSystem, new()
 {
-    static GameHost? _host;
-    static T? _system;
-    static T? _detached;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameHost? _host;
+        public T? _system;
+        public T? _detached;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static GameHost? _host { get => S._host; set => S._host = value; }
+    private static T? _system { get => S._system; set => S._system = value; }
+    private static T? _detached { get => S._detached; set => S._detached = value; }
 
     public static T Get(ReadOnlySpan<FramePhase> phases)
     {

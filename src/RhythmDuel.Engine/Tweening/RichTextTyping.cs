@@ -8,7 +8,8 @@ namespace RhythmDuel.Engine;
 internal static class RichTextTyping
 {
     static readonly string[] Paired = ["color", "b", "i", "u", "s", "size", "alpha", "mark", "sup", "sub"];
-    static readonly List<(int Start, int Length)> Open = new();
+    [ThreadStatic] static List<(int Start, int Length)>? t_Open;
+    static List<(int Start, int Length)> Open => t_Open ??= new();
 
     public static int VisibleLength(string text, bool rich)
     {

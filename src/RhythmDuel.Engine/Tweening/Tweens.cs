@@ -7,8 +7,21 @@ namespace RhythmDuel.Engine;
 /// UI. Every tween runs on the game host's frame loop, after the routines.</summary>
 public static class Tweens
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Ease DefaultEase;
+        public HostState()
+        {
+            DefaultEase = Ease.OutQuad;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The ease of tweens that set none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => S.DefaultEase; set => S.DefaultEase = value; }
 
     /// <summary>Tweens and sequences playing now.</summary>
     public static int ActiveCount => TweenSystem.Current.ActiveCount;

@@ -6,6 +6,19 @@ namespace RhythmDuel.Engine;
 /// cross-fades on it. Drawn by its canvas in hierarchy order (later siblings on top).</summary>
 public abstract class Graphic : Component, IColorTarget
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public HashSet<object> Reported;
+        public HostState()
+        {
+            Reported = new(ReferenceEqualityComparer.Instance);
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     Color _color = Color.White;
     Color _tintFrom = Color.White, _tintTo = Color.White;
     float _tintStart, _tintDuration;
@@ -100,7 +113,7 @@ public abstract class Graphic : Component, IColorTarget
         Log.Warning(message);
     }
 
-    static readonly HashSet<object> Reported = new(ReferenceEqualityComparer.Instance);
+    private static HashSet<object> Reported => S.Reported;
 
     /// <summary>False (with one log line) for a texture that cannot be drawn: released pixels and no upload.</summary>
     internal static bool Drawable(Texture t, Graphic owner)

@@ -183,8 +183,10 @@ public readonly record struct TextSpan(string Text, Color? Color);
 /// read, stays as plain text.</summary>
 public static class RichText
 {
-    static readonly StringBuilder Sb = new();
-    static readonly List<Color> Stack = new();
+    [ThreadStatic] static StringBuilder? t_Sb;
+    static StringBuilder Sb => t_Sb ??= new();
+    [ThreadStatic] static List<Color>? t_Stack;
+    static List<Color> Stack => t_Stack ??= new();
 
     /// <summary>Splits the text into spans (into <paramref name="output"/>, cleared first).</summary>
     public static List<TextSpan> Parse(string text, bool rich, List<TextSpan> output)
@@ -270,9 +272,12 @@ internal sealed class TextLayout
         public bool HasColor;
     }
 
-    internal static readonly List<TextSpan> SharedSpans = new();
-    static readonly Dictionary<Font, bool> FontChecks = new(ReferenceEqualityComparer.Instance);
-    static readonly StringBuilder Piece = new();
+    [ThreadStatic] static List<TextSpan>? t_SharedSpans;
+    internal static List<TextSpan> SharedSpans => t_SharedSpans ??= new();
+    [ThreadStatic] static Dictionary<Font, bool>? t_FontChecks;
+    static Dictionary<Font, bool> FontChecks => t_FontChecks ??= new(ReferenceEqualityComparer.Instance);
+    [ThreadStatic] static StringBuilder? t_Piece;
+    static StringBuilder Piece => t_Piece ??= new();
     readonly List<TextSpan> _spans = new();
 
     public Run[] Runs = new Run[4];

@@ -17,8 +17,21 @@ internal interface ILayoutController
 /// frame's components run it lays out and delivers input events; before drawing it lays out again.</summary>
 internal sealed class UISystem : IFrameSystem, IOverlayPass
 {
-    static UISystem? _cached;
-    static GameHost? _cachedHost;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public UISystem? _cached;
+        public GameHost? _cachedHost;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static UISystem? _cached { get => S._cached; set => S._cached = value; }
+    private static GameHost? _cachedHost { get => S._cachedHost; set => S._cachedHost = value; }
 
     readonly GameHost _host;
     readonly List<Canvas> _canvases = new();

@@ -22,12 +22,24 @@ public sealed class MappingKey
 /// manager always has one. The defaults are the ids of the desktop stand-in network.</remarks>
 public sealed class AdsData
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public AdsData? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>The content path of the record: the platform word, then "AdsData".</summary>
     public const string ResourcePath = "ads/DesktopAdsData";
 
 #pragma warning disable CA2211, IDE1006
     /// <summary>The loaded record, once <see cref="Get"/> has run.</summary>
-    public static AdsData? ins;
+    public static AdsData? ins { get => Here.ins; set => Here.ins = value; }
 
     public string mediation_app_key = "0000000";
     public string inputAdmob = "";

@@ -11,7 +11,20 @@ namespace RhythmDuel.Ads;
 /// configuration enables it. The banner's height / width is published in <see cref="BannerArea.heightDevideWidth"/>.</summary>
 public partial class AdsManager
 {
-    static readonly Dictionary<string, string> CollapsibleBottom = new() { ["collapsible"] = "bottom" };
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateAdsManagerBanner
+    {
+        public Dictionary<string, string> CollapsibleBottom;
+        public HostStateAdsManagerBanner()
+        {
+            CollapsibleBottom = new() { ["collapsible"] = "bottom" };
+        }
+    }
+
+    static readonly HostLocal<HostStateAdsManagerBanner> HostStateOfAdsManagerBanner = new(static () => new HostStateAdsManagerBanner());
+    static HostStateAdsManagerBanner HereAdsManagerBanner => HostStateOfAdsManagerBanner.Value;
+
+    private static Dictionary<string, string> CollapsibleBottom => HereAdsManagerBanner.CollapsibleBottom;
 
     /// <summary>The song-game scenes, in the order they are tested.</summary>
     static readonly string[] SongGameScenes =

@@ -9,6 +9,18 @@ namespace RhythmDuel.Ads;
 /// <remarks>Event names are joined by plain concatenation: no escaping, and a missing part stays empty.</remarks>
 public sealed class AnalyticsHub
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Action<string>? DesignEventSent;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public static AnalyticsHub Instance { get; } = new();
 
     public ICustomGameEvent CustomGameEvents { get; set; }
@@ -27,7 +39,7 @@ public sealed class AnalyticsHub
     }
 
     /// <summary>Raised with the name of every design event sent.</summary>
-    public static event Action<string>? DesignEventSent;
+    public static event Action<string>? DesignEventSent { add => Here.DesignEventSent += value; remove => Here.DesignEventSent -= value; }
 
     /// <summary>Sends a design event without a value. Never fails.</summary>
     public static void SendDesignEvent(string name) => Send(name, a => a.DesignEvent(name));
@@ -53,7 +65,7 @@ public sealed class AnalyticsHub
     {
         try { send(Analytics.Current); }
         catch (Exception e) { Log.Exception(e, "Analytics"); }
-        try { DesignEventSent?.Invoke(name); }
+        try { Here.DesignEventSent?.Invoke(name); }
         catch (Exception e) { Log.Exception(e, "Analytics listener"); }
     }
 

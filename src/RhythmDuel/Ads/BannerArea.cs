@@ -11,6 +11,18 @@ public delegate void SizeChangedHandler();
 /// published height-to-width ratio, lifts the lower edge of the listed panels above it and tells its listeners.</summary>
 public partial class BannerArea : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateBannerArea
+    {
+        public BannerArea? ins;
+        public HostStateBannerArea()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateBannerArea> HostStateOfBannerArea = new(static () => new HostStateBannerArea());
+    static HostStateBannerArea HereBannerArea => HostStateOfBannerArea.Value;
+
     /// <summary>Canvas units kept between the banner and the panels above it.</summary>
     const float Margin = 10f;
 
@@ -22,7 +34,7 @@ public partial class BannerArea : Component
         set => AdService.BannerHeightPerWidth = value;
     }
     /// <summary>The area that woke last.</summary>
-    public static BannerArea? ins;
+    public static BannerArea? ins { get => HereBannerArea.ins; set => HereBannerArea.ins = value; }
 
     /// <summary>The ratio last applied; -1 so that the first frame always applies.</summary>
     public float appliedRatio = -1f;

@@ -24,8 +24,21 @@ public class RawCloudAdsBanner
 /// <summary>The cross-promotion banner list as received from the banner service and kept in the cache.</summary>
 public class CloudAdsBannerCollection
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public int ExpiredHours;
+        public HostState()
+        {
+            ExpiredHours = 24;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>Hours after which a cached list is fetched again.</summary>
-    public static int ExpiredHours = 24;
+    public static int ExpiredHours { get => S.ExpiredHours; set => S.ExpiredHours = value; }
 
     public RawCloudAdsBanner[] banners = Array.Empty<RawCloudAdsBanner>();
     public string[] bannerOrders = Array.Empty<string>();

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 namespace RhythmDuel.Ads;
 
 /// <summary>The status of a progression event.</summary>
@@ -24,6 +25,19 @@ public interface IAnalytics
 /// <summary>The analytics service in use.</summary>
 public static class Analytics
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IAnalytics Current;
+        public HostState()
+        {
+            Current = new JsonLinesAnalytics();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>The service in use: the JSON-lines file of the data folder unless a test or tool replaces it.</summary>
-    public static IAnalytics Current { get; set; } = new JsonLinesAnalytics();
+    public static IAnalytics Current { get => Here.Current; set => Here.Current = value; }
 }

@@ -12,8 +12,21 @@ namespace RhythmDuel.Catalogue;
 /// look-ups in the current song list.</summary>
 public partial class GameStatic
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateGameStaticProgress
+    {
+        public string[] listSongIds;
+        public HostStateGameStaticProgress()
+        {
+            listSongIds = [];
+        }
+    }
+
+    static readonly HostLocal<HostStateGameStaticProgress> HostStateOfGameStaticProgress = new(static () => new HostStateGameStaticProgress());
+    static HostStateGameStaticProgress HereGameStaticProgress => HostStateOfGameStaticProgress.Value;
+
     /// <summary>The song list screen's ids of known songs (set by that screen).</summary>
-    public static string[] listSongIds = [];
+    public static string[] listSongIds { get => HereGameStaticProgress.listSongIds; set => HereGameStaticProgress.listSongIds = value; }
 
     static void SetStringAndSave(string key, string value) { S.SetString(key, value); S.Save(); }
     static void SetIntAndSave(string key, int value) { S.SetInt(key, value); S.Save(); }

@@ -11,6 +11,18 @@ namespace RhythmDuel.Catalogue;
 /// choice of songs for a week, and the preload of the current week's stage map.</summary>
 public partial class LevelController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelControllerNavigation
+    {
+        public Func<bool>? IsWeekSelectionShown;
+        public HostStateLevelControllerNavigation()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelControllerNavigation> HostStateOfLevelControllerNavigation = new(static () => new HostStateLevelControllerNavigation());
+    static HostStateLevelControllerNavigation HereLevelControllerNavigation => HostStateOfLevelControllerNavigation.Value;
+
     /// <summary>The current song, or none when the index is outside the list.</summary>
     internal Song? CurrentSongOrNull() => (uint)currentSongId < (uint)listSong.Count ? listSong[currentSongId] : null;
 
@@ -153,7 +165,7 @@ public partial class LevelController
     // ---- stage map preload ----
 
     /// <summary>Is the week selection screen open and shown (set by that screen).</summary>
-    public static Func<bool>? IsWeekSelectionShown;
+    public static Func<bool>? IsWeekSelectionShown { get => HereLevelControllerNavigation.IsWeekSelectionShown; set => HereLevelControllerNavigation.IsWeekSelectionShown = value; }
 
     /// <summary>Preloads the stage map of the current week's first song (one preload at a time); with
     /// <paramref name="playMusic"/> its music plays on the week selection screen. The callback tells whether the map is there.</summary>

@@ -8,6 +8,18 @@ namespace RhythmDuel.Catalogue;
 /// <summary>Starting, continuing, replaying and changing a game, and the event mode.</summary>
 public partial class LevelController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelControllerPlay
+    {
+        public Action? GoHomeWhenNoSong;
+        public HostStateLevelControllerPlay()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelControllerPlay> HostStateOfLevelControllerPlay = new(static () => new HostStateLevelControllerPlay());
+    static HostStateLevelControllerPlay HereLevelControllerPlay => HostStateOfLevelControllerPlay.Value;
+
     /// <summary>Starts a level: remembers it as the mode's last level, continues with it and clears the run scores.</summary>
     public void StartGame(GameMode mode, string levelId, bool isTryWeek)
     {
@@ -77,7 +89,7 @@ public partial class LevelController
     }
 
     /// <summary>Sends the player home when a level index has no song (set by the game container).</summary>
-    public static Action? GoHomeWhenNoSong;
+    public static Action? GoHomeWhenNoSong { get => HereLevelControllerPlay.GoHomeWhenNoSong; set => HereLevelControllerPlay.GoHomeWhenNoSong = value; }
 
     public void GoToLevel(string songId) => GoToLevel(listSong.FindIndex(s => s.id == songId));
 

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
@@ -15,8 +16,20 @@ public interface ISongScorePoster
 /// the event id followed by "mode-story", "week-" + week id, or the song id.</remarks>
 public partial class LevelController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelControllerScores
+    {
+        public ISongScorePoster? songLeaderboard;
+        public HostStateLevelControllerScores()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelControllerScores> HostStateOfLevelControllerScores = new(static () => new HostStateLevelControllerScores());
+    static HostStateLevelControllerScores HereLevelControllerScores => HostStateOfLevelControllerScores.Value;
+
     /// <summary>The song leaderboard's client; none posts nothing.</summary>
-    public static ISongScorePoster? songLeaderboard;
+    public static ISongScorePoster? songLeaderboard { get => HereLevelControllerScores.songLeaderboard; set => HereLevelControllerScores.songLeaderboard = value; }
 
     /// <summary>The score the last song added (a story replay takes it back off the run and the week).</summary>
     public int lastSongScore;

@@ -11,8 +11,20 @@ namespace RhythmDuel.Catalogue;
 /// current-week-unlock value of the event (<see cref="IProfileStorage"/>).</remarks>
 public partial class LevelController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelControllerWeeks
+    {
+        public Func<int>? WeekBannerCount;
+        public HostStateLevelControllerWeeks()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelControllerWeeks> HostStateOfLevelControllerWeeks = new(static () => new HostStateLevelControllerWeeks());
+    static HostStateLevelControllerWeeks HereLevelControllerWeeks => HostStateOfLevelControllerWeeks.Value;
+
     /// <summary>How many advert weeks the week screens show after the real ones (set by the banner code).</summary>
-    public static Func<int>? WeekBannerCount;
+    public static Func<int>? WeekBannerCount { get => HereLevelControllerWeeks.WeekBannerCount; set => HereLevelControllerWeeks.WeekBannerCount = value; }
 
     // ---- records and songs ----
 

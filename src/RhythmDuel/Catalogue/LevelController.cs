@@ -12,9 +12,22 @@ namespace RhythmDuel.Catalogue;
 /// .Weeks.cs, scores in .Scores.cs, starting and changing a game in .Play.cs and the mode table in .Modes.cs.</remarks>
 public partial class LevelController : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevelController
+    {
+        public LevelController? ins;
+        public Action? ApplySettings;
+        public HostStateLevelController()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevelController> HostStateOfLevelController = new(static () => new HostStateLevelController());
+    static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
+
 #pragma warning disable IDE1006, CA2211
     /// <summary>The live level controller, or null when there is none.</summary>
-    public static LevelController? ins;
+    public static LevelController? ins { get => HereLevelController.ins; set => HereLevelController.ins = value; }
 
     /// <summary>The catalogue in use.</summary>
     public SongData? songData;
@@ -150,7 +163,7 @@ public partial class LevelController : Component
 
     /// <summary>The settings' apply step, run after the remote configuration; none when the start-up subscribes the
     /// settings to the remote configuration itself.</summary>
-    public static Action? ApplySettings;
+    public static Action? ApplySettings { get => HereLevelController.ApplySettings; set => HereLevelController.ApplySettings = value; }
 
     public void ResetDifficultyToDefault() =>
         gameDifficultMode = Enum.IsDefined((Difficulty)GameConfig.DEFAULT_GAME_DIFFICULT_MODE) ? (Difficulty)GameConfig.DEFAULT_GAME_DIFFICULT_MODE : Difficulty.normal;

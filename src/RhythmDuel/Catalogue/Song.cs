@@ -14,6 +14,19 @@ namespace RhythmDuel.Catalogue;
 /// names are the file's keys (<see cref="SongDataFile"/>).</remarks>
 public partial class Song
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateSong
+    {
+        public List<string> SwapCharacterUnlockedByDefault;
+        public HostStateSong()
+        {
+            SwapCharacterUnlockedByDefault = new();
+        }
+    }
+
+    static readonly HostLocal<HostStateSong> HostStateOfSong = new(static () => new HostStateSong());
+    static HostStateSong HereSong => HostStateOfSong.Value;
+
     /// <summary>The id of the tutorial song.</summary>
     public const string TutorialId = "tutorial";
 
@@ -245,7 +258,7 @@ public partial class Song
     public void UnlockNoteUp(GameMode mode) => SettingsStore.SetInt(NoteUpKey(mode), 1);
 
     /// <summary>The songs whose swapped side is open from the start.</summary>
-    public static readonly List<string> SwapCharacterUnlockedByDefault = new();
+    public static List<string> SwapCharacterUnlockedByDefault => HereSong.SwapCharacterUnlockedByDefault;
 
     public bool IsSwapCharacterUnlocked() =>
         GameConfig.IS_LOCK_SWAP_CHARACTER < 1 || SettingsStore.GetInt("IsUnlockChar2" + id, 0) > 0 || SwapCharacterUnlockedByDefault.Contains(id);

@@ -11,13 +11,28 @@ namespace RhythmDuel.Characters;
 /// resource manager and the miss material.</summary>
 public static class BuiltInCast
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, AnimatorController?> Controllers;
+        public HostState()
+        {
+            Controllers = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string Folder = "characters";
     /// <summary>The drawn frames are 100 pixels a unit; on the stage the cast stands at this scale.</summary>
     public const float StageScale = 0.68f;
     /// <summary>Where the partner's feet are in her atlas animation's stage, in pixels (y down).</summary>
     static readonly Vector2 PartnerFeetPixels = new(100, 240);
+    /// <summary>How far towards the middle of the stage the camera focus of a singer lies.</summary>
+    const float FocusInset = 1.2f;
     static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
-    static readonly Dictionary<string, AnimatorController?> Controllers = new();
+    private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
     static readonly object Gate = new();
 
     /// <summary>The one place that says which built-in character plays which role.</summary>
@@ -92,7 +107,9 @@ public static class BuiltInCast
         else c = BuildSheet(id, role, root);
         var foot = new SceneObject("foot", root.Transform).Transform;
         var focus = new SceneObject("focus", root.Transform).Transform;
-        focus.LocalPosition = new Vector3(0, 1.1f, 0);
+        // the camera looks a little towards the middle of the stage from each singer, so that on a narrow screen
+        // the other singer stays in view (a template drawn for the left side looks right; mirrored, the other way)
+        focus.LocalPosition = new Vector3(role switch { CharacterRole.Boyfriend => -FocusInset, CharacterRole.Opponent => FocusInset, _ => 0 }, 0.4f, 0);
         c.footTranform = foot;
         c.focusCameraTranform = focus;
         c.isBoyfriendTemplate = role == CharacterRole.Boyfriend;

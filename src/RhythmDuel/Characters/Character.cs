@@ -12,6 +12,18 @@ namespace RhythmDuel.Characters;
 /// material on a miss, plays one-shot animations by name, and can sing notes with its own sound font.</summary>
 public partial class Character : Component, ITickListener, ISinger
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateCharacter
+    {
+        public BPMTick? GameClock;
+        public HostStateCharacter()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateCharacter> HostStateOfCharacter = new(static () => new HostStateCharacter());
+    static HostStateCharacter HereCharacter => HostStateOfCharacter.Value;
+
     /// <summary>The animator the character drives: an <see cref="ICharacterAnimator"/> (found on the object when
     /// not set), or a plain trigger state machine that only takes triggers.</summary>
     public ITriggerAnimator? animator;
@@ -81,7 +93,7 @@ public partial class Character : Component, ITickListener, ISinger
 
     /// <summary>A beat clock that every character follows (the character screens set it); without it a
     /// character follows the clock of the stage it stands on.</summary>
-    public static BPMTick? GameClock;
+    public static BPMTick? GameClock { get => HereCharacter.GameClock; set => HereCharacter.GameClock = value; }
     MapData? _map;
     bool _mapLooked;
 

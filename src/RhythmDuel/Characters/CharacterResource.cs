@@ -11,6 +11,18 @@ namespace RhythmDuel.Characters;
 /// voice switch; and the routine that loads its stage object.</summary>
 public class CharacterResource
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, bool>? FindActiveEvent;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The authored label (not read by the game).</summary>
     public string name = "";
     public string? id;
@@ -30,7 +42,7 @@ public class CharacterResource
     public List<object> cloudAssetItems = new();
 
     /// <summary>Answers whether a limited event of that id runs now; set by the song catalogue.</summary>
-    public static Func<string, bool>? FindActiveEvent;
+    public static Func<string, bool>? FindActiveEvent { get => S.FindActiveEvent; set => S.FindActiveEvent = value; }
 
     public virtual string? Id => id;
     public virtual string CloudAssetUrl { get => cloudAssetUrl; set => cloudAssetUrl = value; }
@@ -104,19 +116,19 @@ public class CharacterResource
             GameLog.LogWarning("Load gif character: " + Id + " (not supported here)");
             yield break;
         }
+        // A character with a cloud address comes from its bundle alone; any other from the local chain (in
+        // debug mode a packaged bundle first, then an asset pack, then the built-in template).
+        IEnumerator load;
         if (!string.IsNullOrEmpty(cloudAssetUrl))
+            load = new CloudBundleResourceSource(cloudAssetUrl, Id ?? "", false, true, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA).Load<Template>(null, null);
+        else
         {
-            yield return new ResourceLoadFailed("cloud character bundles are not available: " + Id);
-            yield break;
+            var chain = CustomObjectLoader.Create(owner);
+            if (GameLog.IsDebugMode) chain.AddSource(StreamingAssetBundleLoader.Create(assetBundleFilePath, Id ?? ""));
+            load = chain.AddSource(new AssetPackResourceSource(assetBundleFilePath, Id ?? ""))
+                .AddSource(new BuiltInResourceSource(string.IsNullOrEmpty(Id) ? "" : TemplatePath)).Load<Template>();
         }
-        var template = string.IsNullOrEmpty(Id) ? null : Resources.Load<Template>(TemplatePath);
-        if (template == null)
-        {
-            GameLog.LogInfo("LOAD OBJECT FAILED");
-            yield return new ResourceLoadFailed("no character template " + TemplatePath);
-            yield break;
-        }
-        yield return new ResourceLoadDone(template);
+        while (load.MoveNext()) yield return load.Current;
     }
 
     /// <summary>Runs a load routine to its end and makes the character from the first template it yields
@@ -161,4 +173,31 @@ public sealed class CharacterResourceRef(CharacterResource resource, string defa
     public static CharacterResourceRef Boyfriend(CharacterResource r) => new(r, ProfileStorage.DEFAULT_BF);
     public static CharacterResourceRef Girlfriend(CharacterResource r) => new(r, ProfileStorage.DEFAULT_GF);
     public static CharacterResourceRef Opponent(CharacterResource r) => new(r, ProfileStorage.DEFAULT_OP);
+    public static CharacterResourceRef ForBoyfriend(CharacterResource r) => Boyfriend(r);
+    public static CharacterResourceRef ForGirlfriend(CharacterResource r) => Girlfriend(r);
+    public static CharacterResourceRef ForOpponent(CharacterResource r) => Opponent(r);
+
+    public IEnumerable<object> Skills => Resource.Skills;
+    public bool IsVoiceEnabled => Resource.IsVoiceEnabled;
+
+    /// <summary>The factor of the first coin skill of the character, else 1.</summary>
+    public int CoinMultiplier => Skills.OfType<IIncreaseCoinSkill>().FirstOrDefault()?.xTimes ?? 1;
+
+    /// <summary>Loads the character: every value of its load is passed on, except a failure, which ends the
+    /// routine quietly.</summary>
+    public IEnumerator LoadResource(Component? boundedObject)
+    {
+        var load = Resource.LoadCharacter(boundedObject);
+        while (load.MoveNext())
+        {
+            if (load.Current is ResourceLoadFailed) yield break;
+            yield return load.Current;
+        }
+    }
+}
+
+/// <summary>A skill that multiplies the coins of a game by <see cref="xTimes"/>.</summary>
+public interface IIncreaseCoinSkill
+{
+    int xTimes { get; }
 }

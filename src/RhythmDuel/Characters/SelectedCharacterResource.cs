@@ -13,6 +13,20 @@ namespace RhythmDuel.Characters;
 /// changes a role saves the id and calls <see cref="ResetSelectedCharacter"/>.</summary>
 public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResource>
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, CharacterGifData?>? LoadGifRecord;
+        public Action? SelectionReset;
+        public HostState()
+        {
+            LoadGifRecord = ReadGifFile;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string ResourceManagerPath = "characters/ResourceManager";
     public const string BoyfriendsPath = "characters/collections/boyfriends";
     public const string GirlfriendsPath = "characters/collections/girlfriends";
@@ -25,11 +39,11 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public CharacterResourceRef? cachedBoyfriend, cachedGirlfriend, cachedOpponent;
     /// <summary>Reads a player-made character record kept on the device by its (safe) id; null when there is none.
     /// By default the file "characters/gif/" + id + ".json" in the data folder.</summary>
-    public static Func<string, CharacterGifData?>? LoadGifRecord = ReadGifFile;
+    public static Func<string, CharacterGifData?>? LoadGifRecord { get => Here.LoadGifRecord; set => Here.LoadGifRecord = value; }
 
     /// <summary>Raised by <see cref="ResetSelectedCharacter"/>: caches of loaded characters (the downloads' object
     /// cache) drop their boyfriend, partner and opponent.</summary>
-    public static event Action? SelectionReset;
+    public static event Action? SelectionReset { add => Here.SelectionReset += value; remove => Here.SelectionReset -= value; }
 
     static CharacterGifData? ReadGifFile(string safeId)
     {
@@ -58,7 +72,16 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         opponents ??= Resources.Load<CharacterResourceCollection>(OpponentsPath);
     }
 
-    static string Saved(string key, string defaultId) => SettingsStore.GetString(key, defaultId);
+    static IProfileStorage Profile => StorageContext.Instance.ProfileStorage;
+
+    /// <summary>The saved in-use id of a role, through the profile store (its keys are those above).</summary>
+    static string Saved(string key, string defaultId) => key switch
+    {
+        BoyfriendKey => Profile.GetInUseBoyfriend(),
+        GirlfriendKey => Profile.GetInUseGirlfriend(),
+        OpponentKey => Profile.GetInUseOpponent(),
+        _ => SettingsStore.GetString(key, defaultId),
+    };
 
     public CharacterResourceRef Boyfriend
     {
@@ -144,7 +167,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public void ResetSelectedCharacter()
     {
         cachedBoyfriend = cachedGirlfriend = cachedOpponent = null;
-        SelectionReset?.Invoke();
+        Here.SelectionReset?.Invoke();
     }
 
     public CharacterResourceCollection? GetCollection(string? assetName)

@@ -1,3 +1,4 @@
+using RhythmDuel.Chart.Events;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
@@ -34,12 +35,26 @@ public abstract class TimeTriggerManagerBase : Component
 /// <summary>Drives the timed triggers of the stage by the song time, once per frame while a song is played.</summary>
 public sealed class TimeMusicTriggerManager : TimeTriggerManagerBase
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public TimeMusicTriggerManager? instance;
+        public Func<IMusicClock?> SongClock;
+        public HostState()
+        {
+            SongClock = () => GameStatic.ins?.gameController?.musicController;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable IDE1006, CA2211
-    public static TimeMusicTriggerManager? instance;
+    public static TimeMusicTriggerManager? instance { get => S.instance; set => S.instance = value; }
 #pragma warning restore IDE1006, CA2211
 
     /// <summary>The song clock the manager reads; the running game controller's by default.</summary>
-    public static Func<IMusicClock?> SongClock = () => GameStatic.ins?.gameController?.musicController;
+    public static Func<IMusicClock?> SongClock { get => S.SongClock; set => S.SongClock = value; }
 
     protected override void Awake() => instance = this;
 
@@ -58,8 +73,20 @@ public sealed class TimeMusicTriggerManager : TimeTriggerManagerBase
 /// a second one removes itself and the first goes on.</summary>
 public sealed class TimeLevelLoadTriggerManager : TimeTriggerManagerBase
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLevel
+    {
+        public TimeLevelLoadTriggerManager? instance;
+        public HostStateLevel()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLevel> HostStateOfLevel = new(static () => new HostStateLevel());
+    static HostStateLevel SLevel => HostStateOfLevel.Value;
+
 #pragma warning disable IDE1006, CA2211
-    public static TimeLevelLoadTriggerManager? instance;
+    public static TimeLevelLoadTriggerManager? instance { get => SLevel.instance; set => SLevel.instance = value; }
 #pragma warning restore IDE1006, CA2211
 
     protected override void Awake()

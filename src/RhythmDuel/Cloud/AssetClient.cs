@@ -27,6 +27,19 @@ public interface IAssetClient
 /// address keeps the old copy until new bytes arrive.</summary>
 public sealed class AssetClient : BaseClient, IAssetClient
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, byte[]> ReadCachedBytes;
+        public HostState()
+        {
+            ReadCachedBytes = ReadWhole;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
     protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
 
@@ -36,7 +49,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
     public const string BackupEventName = "SongData";
 
     /// <summary>Reads a cached file whole (replaceable for checks of a failing read).</summary>
-    internal static Func<string, byte[]> ReadCachedBytes { get; set; } = ReadWhole;
+    internal static Func<string, byte[]> ReadCachedBytes { get => Here.ReadCachedBytes; set => Here.ReadCachedBytes = value; }
 
     public AssetClient(Component routineHost) : base(routineHost) { }
 

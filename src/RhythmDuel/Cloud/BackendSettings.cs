@@ -10,6 +10,18 @@ namespace RhythmDuel.Cloud;
 /// credential secret are registered with <see cref="LogText"/> so no log line shows them.</summary>
 public sealed class BackendSettings
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BackendSettings? _current;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string FileName = "backend.json";
 
     public const string EnvCallbackDomain = "RHYTHMDUEL_BACKEND_DOMAIN";
@@ -60,7 +72,7 @@ public sealed class BackendSettings
         return cloudTokens != null && cloudTokens.TryGetValue(name, out var t) && !string.IsNullOrEmpty(t) ? t : cloudToken ?? "";
     }
 
-    static BackendSettings? _current;
+    private static BackendSettings? _current { get => S._current; set => S._current = value; }
 
     /// <summary>The settings in force: loaded on first use; tests and tools may set their own.</summary>
     public static BackendSettings Current

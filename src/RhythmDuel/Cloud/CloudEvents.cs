@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Cloud;
@@ -14,12 +15,27 @@ public interface ICloudEventReporter
 /// code stays below analytics and the text table).</summary>
 public static class CloudEvents
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ICloudEventReporter Reporter;
+        public Func<string, string> Translate;
+        public HostState()
+        {
+            Reporter = new LogCloudEvents();
+            Translate = text => text;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string FromBackupPrefix = "Download:SongData:FromBackup:";
 
-    public static ICloudEventReporter Reporter { get; set; } = new LogCloudEvents();
+    public static ICloudEventReporter Reporter { get => S.Reporter; set => S.Reporter = value; }
 
     /// <summary>The current language's text for an English text (the text table's lookup once the game starts).</summary>
-    public static Func<string, string> Translate { get; set; } = text => text;
+    public static Func<string, string> Translate { get => S.Translate; set => S.Translate = value; }
 }
 
 /// <summary>Writes each event to the debug log.</summary>

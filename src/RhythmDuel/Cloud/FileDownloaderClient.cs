@@ -47,6 +47,19 @@ public sealed class NoAssetBundleLoader : ILocalAssetBundleLoader
 /// Downloaded bytes replace the file only once they are complete.</summary>
 public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ILocalAssetBundleLoader AssetBundleLoader;
+        public HostState()
+        {
+            AssetBundleLoader = new NoAssetBundleLoader();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>Downloads files (bundles, songs, pictures), larger than JSON records.</summary>
     protected override long MaxAnswerBytes => WebRequest.FileMaxAnswerBytes;
 
@@ -55,7 +68,7 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
     public const string WriteFailedText = "The downloaded file could not be saved!";
 
     /// <summary>The bundle loader the bundle routines use.</summary>
-    public static ILocalAssetBundleLoader AssetBundleLoader { get; set; } = new NoAssetBundleLoader();
+    public static ILocalAssetBundleLoader AssetBundleLoader { get => Here.AssetBundleLoader; set => Here.AssetBundleLoader = value; }
 
     public FileDownloaderClient(Component routineHost) : base(routineHost) { }
 

@@ -19,7 +19,19 @@ public enum Stage
 /// and are never logged.</summary>
 public class GSRestAPI : Component
 {
-    public static GSRestAPI? Instance { get; private set; }
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GSRestAPI? Instance;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    public static GSRestAPI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public Stage stage = Stage.LIVE;
     public string api_key = "";

@@ -13,11 +13,24 @@ namespace RhythmDuel.Cloud;
 /// only once complete. The fetches run on the application client, so they finish when the screen closes.</summary>
 public class ImageDownloader : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public float TimeoutSeconds;
+        public HostState()
+        {
+            TimeoutSeconds = 30f;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string TypeImage = "image";
     public const string TypeJson = "json";
 
     /// <summary>Seconds a fetch may take.</summary>
-    public static float TimeoutSeconds { get; set; } = 30f;
+    public static float TimeoutSeconds { get => Here.TimeoutSeconds; set => Here.TimeoutSeconds = value; }
 
     static IFileStorage Files => StorageContext.Instance.FileStorage;
 

@@ -7,13 +7,26 @@ namespace RhythmDuel.Cloud;
 
 public sealed partial class RemoteConfig
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateRemoteConfigKeys
+    {
+        public string DeviceModel;
+        public HostStateRemoteConfigKeys()
+        {
+            DeviceModel = Application.Platform + " desktop";
+        }
+    }
+
+    static readonly HostLocal<HostStateRemoteConfigKeys> HostStateOfRemoteConfigKeys = new(static () => new HostStateRemoteConfigKeys());
+    static HostStateRemoteConfigKeys HereRemoteConfigKeys => HostStateOfRemoteConfigKeys.Value;
+
     /// <summary>The step of the load that reads the per-device latency tables.</summary>
     const string LatencyTables = "@latency";
     public const string CoinBoostListKey = "LCOINBRBA";
     public const string LatencyResource = "audio_latency_data";
 
     /// <summary>The device's model name, as the per-device latency tables name it.</summary>
-    public static string DeviceModel { get; set; } = Application.Platform + " desktop";
+    public static string DeviceModel { get => HereRemoteConfigKeys.DeviceModel; set => HereRemoteConfigKeys.DeviceModel = value; }
 
     /// <summary>Every key of the load in its order, with the <see cref="GameConfig"/> field it feeds (null for a
     /// key with a step of its own). "LLRCFM" comes first: it decides the fallback of every later key.</summary>
@@ -282,8 +295,9 @@ public sealed partial class RemoteConfig
         ("BAZZLEMOH", nameof(GameConfig.VONTARO_MOBILE_OR_HTML)),
     ];
 
-    static readonly Dictionary<string, FieldInfo> Fields = typeof(GameConfig)
-        .GetFields(BindingFlags.Public | BindingFlags.Static).ToDictionary(f => f.Name);
+    // The game constants are properties over the running host's values.
+    [ProcessWide] static readonly Dictionary<string, PropertyInfo> Fields = typeof(GameConfig)
+        .GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanWrite).ToDictionary(p => p.Name);
 
     /// <summary>Reads every key into its field. A key that yields nothing leaves its field as it is; a value that
     /// does not have the field's type or lies outside its range (<see cref="RemoteValueRules"/>) is refused with a
@@ -305,11 +319,11 @@ public sealed partial class RemoteConfig
         }
     }
 
-    static void LoadKey(string key, FieldInfo info)
+    static void LoadKey(string key, PropertyInfo info)
     {
         object? current = info.GetValue(null);
         object? value;
-        if (info.FieldType == typeof(string))
+        if (info.PropertyType == typeof(string))
         {
             var text = GetRemoteString(key, (string?)current ?? "");
             if (text == (string?)current) return;
@@ -319,13 +333,13 @@ public sealed partial class RemoteConfig
         {
             var text = GetRemoteString(key, "");
             if (text.Length == 0) return;
-            value = info.FieldType == typeof(int) ? (TryParseInt(text, out var i) ? i : null)
-                : info.FieldType == typeof(float) ? (TryParseFloat(text, out var f) ? f : null)
-                : info.FieldType == typeof(Color) ? (TryParseColor(text, out var c) ? c : null)
+            value = info.PropertyType == typeof(int) ? (TryParseInt(text, out var i) ? i : null)
+                : info.PropertyType == typeof(float) ? (TryParseFloat(text, out var f) ? f : null)
+                : info.PropertyType == typeof(Color) ? (TryParseColor(text, out var c) ? c : null)
                 : null;
             if (value == null)
             {
-                Refuse(key, info.Name, text, "not a value of type " + info.FieldType.Name);
+                Refuse(key, info.Name, text, "not a value of type " + info.PropertyType.Name);
                 return;
             }
         }

@@ -6,10 +6,24 @@ namespace RhythmDuel.Cloud;
 
 public sealed partial class RemoteConfig
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateRemoteConfigReaders
+    {
+        public string _masterText;
+        public Dictionary<string, string>? _masterValues;
+        public HostStateRemoteConfigReaders()
+        {
+            _masterText = "";
+        }
+    }
+
+    static readonly HostLocal<HostStateRemoteConfigReaders> HostStateOfRemoteConfigReaders = new(static () => new HostStateRemoteConfigReaders());
+    static HostStateRemoteConfigReaders HereRemoteConfigReaders => HostStateOfRemoteConfigReaders.Value;
+
     public const int MaxKeyLength = 12;
 
-    static string _masterText = "";
-    static Dictionary<string, string>? _masterValues;
+    private static string _masterText { get => HereRemoteConfigReaders._masterText; set => HereRemoteConfigReaders._masterText = value; }
+    private static Dictionary<string, string>? _masterValues { get => HereRemoteConfigReaders._masterValues; set => HereRemoteConfigReaders._masterValues = value; }
 
     static void ResetMasterCache()
     {

@@ -11,6 +11,25 @@ namespace RhythmDuel.Cloud;
 /// the values it has.</summary>
 public sealed partial class RemoteConfig : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateRemoteConfig
+    {
+        public RemoteConfig? ins;
+        public List<string> developmentOverrideKeys;
+        public List<string> developmentOverrideValues;
+        public string multiConfigKey;
+        public IRemoteConfigSource? Source;
+        public HostStateRemoteConfig()
+        {
+            developmentOverrideKeys = ["OBOXT"];
+            developmentOverrideValues = ["2.5"];
+            multiConfigKey = "MULTI_CONFIG";
+        }
+    }
+
+    static readonly HostLocal<HostStateRemoteConfig> HostStateOfRemoteConfig = new(static () => new HostStateRemoteConfig());
+    static HostStateRemoteConfig HereRemoteConfig => HostStateOfRemoteConfig.Value;
+
 #pragma warning disable IDE1006, CA2211
     /// <summary>Set once the remote values were applied, or once they are known not to come in this run.</summary>
     public bool isLoad;
@@ -19,15 +38,15 @@ public sealed partial class RemoteConfig : Component
     public Action? onRemoteConfigLoad;
 
     /// <summary>The one live instance.</summary>
-    public static RemoteConfig? ins;
+    public static RemoteConfig? ins { get => HereRemoteConfig.ins; set => HereRemoteConfig.ins = value; }
 
-    public static List<string> developmentOverrideKeys = ["OBOXT"];
-    public static List<string> developmentOverrideValues = ["2.5"];
-    public static string multiConfigKey = "MULTI_CONFIG";
+    public static List<string> developmentOverrideKeys { get => HereRemoteConfig.developmentOverrideKeys; set => HereRemoteConfig.developmentOverrideKeys = value; }
+    public static List<string> developmentOverrideValues { get => HereRemoteConfig.developmentOverrideValues; set => HereRemoteConfig.developmentOverrideValues = value; }
+    public static string multiConfigKey { get => HereRemoteConfig.multiConfigKey; set => HereRemoteConfig.multiConfigKey = value; }
 #pragma warning restore IDE1006, CA2211
 
     /// <summary>Where the live values come from (made from the backend settings when the object starts, unless set).</summary>
-    public static IRemoteConfigSource? Source { get; set; }
+    public static IRemoteConfigSource? Source { get => HereRemoteConfig.Source; set => HereRemoteConfig.Source = value; }
 
     /// <summary>True when this run is a development run (inside an editor; never for the desktop game).</summary>
     public static bool IsDevelopmentRun => Application.IsEditor;
@@ -101,7 +120,7 @@ public sealed partial class RemoteConfig : Component
         }
     }
 
-    /// <summary>Forgets the instance and the source (tests start each from a fresh host).</summary>
+    /// <summary>Forgets the instance, the source and the cached master text, as at a new start of the game.</summary>
     internal static void ResetForTests()
     {
         ins = null;

@@ -10,7 +10,7 @@ public static class RemoteValueRules
 {
     const int Big = 1_000_000;
 
-    static readonly Dictionary<string, (int Min, int Max)> IntRanges = new()
+    [ProcessWide] static readonly Dictionary<string, (int Min, int Max)> IntRanges = new()
     {
         ["LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY"] = (0, 1),
         ["IS_CALL_API_REQUEST"] = (0, 1),
@@ -40,7 +40,7 @@ public static class RemoteValueRules
         ["MODE_SELECT_3"] = (0, 100),
     };
 
-    static readonly Dictionary<string, (float Min, float Max)> FloatRanges = new()
+    [ProcessWide] static readonly Dictionary<string, (float Min, float Max)> FloatRanges = new()
     {
         ["DEFAULT_BOX_SPEED"] = (0.1f, 100f),
         ["TWO_RIVO_DEFAULT_BOX_SPEED"] = (0.1f, 100f),

@@ -31,7 +31,20 @@ public sealed class BuiltInCosmeticSource : ICosmeticSource
 /// <summary>The player's chosen cosmetic items and where they load from.</summary>
 public static class SelectedCosmetics
 {
-    public static ICosmeticSource Source { get; set; } = new BuiltInCosmeticSource();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ICosmeticSource Source;
+        public HostState()
+        {
+            Source = new BuiltInCosmeticSource();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static ICosmeticSource Source { get => Here.Source; set => Here.Source = value; }
 
     static IProfileStorage Profile => StorageContext.Instance.ProfileStorage;
 

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 namespace RhythmDuel.Foundation;
 
 /// <summary>Where design events of this folder go.</summary>
@@ -10,7 +11,20 @@ public interface IDesignEventReporter
 /// <see cref="Reporter"/> when the game starts; until then events go to the debug log.</summary>
 public static class AnalyticsFacade
 {
-    public static IDesignEventReporter Reporter { get; set; } = new LogDesignEvents();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IDesignEventReporter Reporter;
+        public HostState()
+        {
+            Reporter = new LogDesignEvents();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static IDesignEventReporter Reporter { get => Here.Reporter; set => Here.Reporter = value; }
 
     public static void ReportDesignEvent(string name, bool flag) => Reporter.ReportDesignEvent(name, flag);
 }

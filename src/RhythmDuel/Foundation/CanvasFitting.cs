@@ -48,21 +48,53 @@ public class CanvasScaleMatchModifier : Component
 /// two shared events.</summary>
 public class CanvasHelper : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateEvents
+    {
+        public Action? onOrientationChange;
+        public Action? onResolutionChange;
+        public HostStateEvents()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateEvents> HostStateOfEvents = new(static () => new HostStateEvents());
+    static HostStateEvents HereEvents => HostStateOfEvents.Value;
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<CanvasHelper> canvasHelpers;
+        public bool screenVarsInitialized;
+        public ScreenOrientation lastOrientation;
+        public Vector2 lastResolution;
+        public Rect lastSafeArea;
+        public bool isLandscape;
+        public HostState()
+        {
+            canvasHelpers = new();
+            lastOrientation = ScreenOrientation.Portrait;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string SafeAreaName = "SafeArea";
 
-    static readonly List<CanvasHelper> canvasHelpers = new();
-    static bool screenVarsInitialized;
-    static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    static Vector2 lastResolution;
-    static Rect lastSafeArea;
+    private static List<CanvasHelper> canvasHelpers => S.canvasHelpers;
+    private static bool screenVarsInitialized { get => S.screenVarsInitialized; set => S.screenVarsInitialized = value; }
+    private static ScreenOrientation lastOrientation { get => S.lastOrientation; set => S.lastOrientation = value; }
+    private static Vector2 lastResolution { get => S.lastResolution; set => S.lastResolution = value; }
+    private static Rect lastSafeArea { get => S.lastSafeArea; set => S.lastSafeArea = value; }
 
     /// <summary>Raised after the screen orientation changed.</summary>
-    public static event Action? onOrientationChange;
+    public static event Action? onOrientationChange { add => HereEvents.onOrientationChange += value; remove => HereEvents.onOrientationChange -= value; }
     /// <summary>Raised after the screen resolution changed.</summary>
-    public static event Action? onResolutionChange;
+    public static event Action? onResolutionChange { add => HereEvents.onResolutionChange += value; remove => HereEvents.onResolutionChange -= value; }
 
 #pragma warning disable IDE1006
-    public static bool isLandscape { get; private set; }
+    public static bool isLandscape { get => S.isLandscape; private set => S.isLandscape = value; }
 
     public Canvas? canvas;
     public RectTransform? canvasRect;
@@ -138,7 +170,7 @@ public class CanvasHelper : Component
         lastOrientation = now;
         lastResolution = new Vector2(Screen.Width, Screen.Height);
         isLandscape = now is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        onOrientationChange?.Invoke();
+        HereEvents.onOrientationChange?.Invoke();
     }
 
     static void OnSafeAreaChanged()
@@ -155,18 +187,7 @@ public class CanvasHelper : Component
         if (lastResolution == now) return;
         lastResolution = now;
         isLandscape = now.Y < now.X;
-        onResolutionChange?.Invoke();
+        HereEvents.onResolutionChange?.Invoke();
     }
 
-    internal static void ResetForTests()
-    {
-        canvasHelpers.Clear();
-        screenVarsInitialized = false;
-        lastOrientation = ScreenOrientation.Portrait;
-        lastResolution = default;
-        lastSafeArea = default;
-        isLandscape = false;
-        onOrientationChange = null;
-        onResolutionChange = null;
-    }
 }

@@ -14,9 +14,21 @@ namespace RhythmDuel.Foundation;
 /// </remarks>
 public class CommonPopup : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public CommonPopup? _instance;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string TemplatePath = "CommonPopup";
 
-    static CommonPopup? _instance;
+    private static CommonPopup? _instance { get => S._instance; set => S._instance = value; }
 
 #pragma warning disable IDE1006
     public Canvas? canvas;
@@ -244,5 +256,4 @@ public class CommonPopup : Component
         }
     }
 
-    internal static void ResetForTests() => _instance = null;
 }

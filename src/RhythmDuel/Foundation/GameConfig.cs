@@ -1,7 +1,22 @@
+using RhythmDuel.Engine;
+
 namespace RhythmDuel.Foundation;
 
 public static partial class GameConfig
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateStore
+    {
+        public string STORE_HOST;
+        public HostStateStore()
+        {
+            STORE_HOST = Environment.GetEnvironmentVariable("RHYTHMDUEL_STORE_HOST") is { Length: > 0 } h ? h : "https://rhythmduel.example";
+        }
+    }
+
+    static readonly HostLocal<HostStateStore> HostStateOfStore = new(static () => new HostStateStore());
+    static HostStateStore HereStore => HostStateOfStore.Value;
+
     static GameConfig() => RegisterLogSecrets();
 
     /// <summary>Hides the API keys and secrets of <see cref="LIST_KEYS"/> and <see cref="LIST_SECRETS"/> from every
@@ -14,7 +29,7 @@ public static partial class GameConfig
 
     /// <summary>Host of the store page that <see cref="GAME_URL"/> points to (a setting; the desktop has no
     /// platform store, so it is the game's own page address).</summary>
-    public static string STORE_HOST = Environment.GetEnvironmentVariable("RHYTHMDUEL_STORE_HOST") is { Length: > 0 } h ? h : "https://rhythmduel.example";
+    public static string STORE_HOST { get => HereStore.STORE_HOST; set => HereStore.STORE_HOST = value; }
 
     /// <summary>The address of the game's details page: the store host, "/store/apps/details" and "?id=" with the
     /// package identifier. Computed on every read.</summary>

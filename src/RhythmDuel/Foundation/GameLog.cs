@@ -6,8 +6,20 @@ namespace RhythmDuel.Foundation;
 /// start; the hidden settings gesture turns it on until the process ends).</summary>
 public static class GameLog
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool IsDebugMode;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The run's debug-mode flag (never saved).</summary>
-    public static bool IsDebugMode { get; set; }
+    public static bool IsDebugMode { get => S.IsDebugMode; set => S.IsDebugMode = value; }
 
     public static void LogInfo(object? message) { if (IsDebugMode) Log.Info("[DEBUG] " + (message?.ToString() ?? "")); }
     public static void LogWarning(object? message) { if (IsDebugMode) Log.Warning("[DEBUG] " + (message?.ToString() ?? "")); }

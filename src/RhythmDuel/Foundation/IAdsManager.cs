@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 namespace RhythmDuel.Foundation;
 
 /// <summary>What screens ask of the ad manager. The manager itself lives above this folder and sets
@@ -47,12 +48,26 @@ public interface IAdsManager
 /// <summary>Where the game reaches the ad manager in use.</summary>
 public static class AdService
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IAdsManager Current;
+        public float BannerHeightPerWidth;
+        public HostState()
+        {
+            Current = new NoAdsManager();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>The ad manager in use; <see cref="NoAdsManager"/> until the real one is made.</summary>
-    public static IAdsManager Current { get; set; } = new NoAdsManager();
+    public static IAdsManager Current { get => Here.Current; set => Here.Current = value; }
 
     /// <summary>The shown banner's height divided by its width; 0 while no banner shows (the ad manager writes it,
     /// as <c>BannerArea.heightDevideWidth</c>).</summary>
-    public static float BannerHeightPerWidth { get; set; }
+    public static float BannerHeightPerWidth { get => Here.BannerHeightPerWidth; set => Here.BannerHeightPerWidth = value; }
 }
 
 /// <summary>An ad manager with no ad ever ready: every request answers at once that no ad will be shown.</summary>

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using System.Reflection;
 
 namespace RhythmDuel.Foundation;
@@ -32,8 +33,21 @@ public static class ObjectUtil
 /// <summary>Shuffling and random picking over one shared generator.</summary>
 public static class RandomUtil
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Random sharedRandom;
+        public HostState()
+        {
+            sharedRandom = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable IDE1006
-    public static Random sharedRandom = new();
+    public static Random sharedRandom { get => S.sharedRandom; set => S.sharedRandom = value; }
 #pragma warning restore IDE1006
 
     /// <summary>Fisher–Yates from the end, in place.</summary>

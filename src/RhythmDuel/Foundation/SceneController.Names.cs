@@ -30,7 +30,7 @@ public partial class SceneController
     public static readonly string SCENE_GAME_CONTAINER = "GameContainer";
     public static readonly string SCENE_GAME_CONTAINER_LANDSCAPE = "GameContainerLandscape";
 
-    static readonly HashSet<string> BannerRewardScenes =
+    [ProcessWide] static readonly HashSet<string> BannerRewardScenes =
     [
         SCENE_GAME, SCENE_GAME_LANDSCAPE, SCENE_GAME_NOTE_UP, SCENE_GAME_NOTE_UP_LANDSCAPE, SCENE_GAME_CHALLENGE,
         SCENE_GAME_TILES_HOP, SCENE_GAME_SHOTTING_GAME, SCENE_GAME_CHARACTER_TEST, SCENE_GAME_CHALLENGE_NOTE_UP,

@@ -17,11 +17,23 @@ namespace RhythmDuel.Foundation;
 /// </remarks>
 public class SceneLoadingIcon : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public SceneLoadingIcon? instance;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string TemplatePath = "SceneLoadingCanvasIcon";
     const float ZeroScaleSquared = 1e-10f;
 
 #pragma warning disable IDE1006
-    static SceneLoadingIcon? instance;
+    private static SceneLoadingIcon? instance { get => S.instance; set => S.instance = value; }
     public SceneObject? bg;
     public SceneObject? content;
     public UIEvent onShow = new();
@@ -173,5 +185,4 @@ public class SceneLoadingIcon : Component
         Array.Sort(keys, images);
     }
 
-    internal static void ResetForTests() => instance = null;
 }

@@ -6,7 +6,19 @@ namespace RhythmDuel.Foundation;
 /// first access, then kept across scene changes.</summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    static T? instance;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public T? instance;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static T? instance { get => S.instance; set => S.instance = value; }
     static readonly object instanceLock = new();
 
     /// <summary>The one instance: the stored one while it lives, else one found in the loaded scenes, else a new
@@ -54,14 +66,26 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     /// <summary>Runs once on an instance the accessor itself created, before it is kept across scenes.</summary>
     protected virtual void OnInstanceCreated() { }
 
-    /// <summary>Forgets the instance (tests start each from a fresh host).</summary>
-    internal static void ResetForTests() => instance = null;
+    /// <summary>Forgets the stored instance, so that the next access looks for one again.</summary>
+    internal static void ForgetInstance() => instance = null;
 }
 
 /// <summary>A lighter manager base: found or created without lock or hook; later duplicates remove themselves.</summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    static T? instance;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateLight
+    {
+        public T? instance;
+        public HostStateLight()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateLight> HostStateOfLight = new(static () => new HostStateLight());
+    static HostStateLight SLight => HostStateOfLight.Value;
+
+    private static T? instance { get => SLight.instance; set => SLight.instance = value; }
 
     public static T Instance
     {
@@ -98,6 +122,4 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         SceneObject.Destroy(this);
         return false;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -16,6 +16,19 @@ namespace RhythmDuel.Game;
 /// JSON object whose "dialogue" array holds entries with portrait, expression, text, boxState and sound.</remarks>
 public class Dialog : Component, IPointerClickHandler
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<bool> CanAdvanceInGame;
+        public HostState()
+        {
+            CanAdvanceInGame = () => GameController.THIS == null || GameController.THIS.canTouchedNote;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>Seconds per typed character.</summary>
     public const float TimePerCharacter = 0.05f;
     /// <summary>Seconds an auto-running dialogue waits after a line before it advances.</summary>
@@ -53,7 +66,7 @@ public class Dialog : Component, IPointerClickHandler
 #pragma warning restore IDE1006
 
     /// <summary>Whether a running game lets the box advance now; the game scene answers with its touch switch.</summary>
-    public static Func<bool> CanAdvanceInGame = () => GameController.THIS == null || GameController.THIS.canTouchedNote;
+    public static Func<bool> CanAdvanceInGame { get => Here.CanAdvanceInGame; set => Here.CanAdvanceInGame = value; }
 
     Tween _typing;
     Sequence _voiceLoop;
@@ -348,6 +361,12 @@ public class Dialog : Component, IPointerClickHandler
     protected override void OnDestroy()
     {
         if (onEnd != null) End();
+    }
+
+    // On the desktop Return and Space advance the box as a click does.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) OnSkip();
     }
 
     /// <summary>The skip button and a click on the box: advance, unless a running game blocks touches now.</summary>

@@ -12,11 +12,24 @@ namespace RhythmDuel.Game;
 /// (<c>--debug</c>): every command does nothing otherwise, since they change saved unlocks and choices.</summary>
 public partial class GameController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateGameControllerDebug
+    {
+        public bool debugSwapCharacter;
+        public int debugCharacterIndex;
+        public HostStateGameControllerDebug()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateGameControllerDebug> HostStateOfGameControllerDebug = new(static () => new HostStateGameControllerDebug());
+    static HostStateGameControllerDebug HereGameControllerDebug => HostStateOfGameControllerDebug.Value;
+
 #pragma warning disable CA2211, IDE1006
     /// <summary>The next character change clears the player's choices instead of drawing a new set.</summary>
-    public static bool debugSwapCharacter;
+    public static bool debugSwapCharacter { get => HereGameControllerDebug.debugSwapCharacter; set => HereGameControllerDebug.debugSwapCharacter = value; }
     /// <summary>The index of the character set drawn by the last change.</summary>
-    public static int debugCharacterIndex;
+    public static int debugCharacterIndex { get => HereGameControllerDebug.debugCharacterIndex; set => HereGameControllerDebug.debugCharacterIndex = value; }
 #pragma warning restore CA2211, IDE1006
 
     /// <summary>True in a debug run: the debug commands and keys are available.</summary>

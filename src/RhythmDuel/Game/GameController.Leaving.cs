@@ -136,6 +136,7 @@ public partial class GameController
     {
         AudioManager2.Instance.StopBGM();
         SceneLoadingIcon.Instance.StartLoading();
+        AdService.Current.hideBannerView(false);
         StartRoutine(ReturnToMenu());
     }
 

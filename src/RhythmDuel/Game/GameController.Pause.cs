@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Game;
 
@@ -35,6 +36,7 @@ public partial class GameController
         gameState = GameState.PREPARING;
         if (isStarted) StartRoutine(StartPlay(movedTime > 0));
         else startGame(1);
+        AdService.Current.hideBannerView(false);
     }
 
     /// <summary>Gives every animator its speed from the pause back; a later pause saves the speeds anew.</summary>
@@ -72,6 +74,13 @@ public partial class GameController
         var hud = Hud;
         if (hud != null) hud.ShowPauseScreen();
         else PauseGame();
+    }
+
+    /// <summary>The back key on the pause screen: the pause screen closes and play resumes after its count-in.</summary>
+    public void BackFromPause()
+    {
+        if (gameState != GameState.PAUSE) return;
+        Hud?.ClosePauseScreen();
     }
 
     /// <summary>Adds the component that watches the back key, the window's focus and (with --debug) the debug keys.</summary>

@@ -41,6 +41,7 @@ public partial class GameController
         hud!.host ??= this;
         gameUI ??= hud.Transform;
         flowHud ??= hud;
+        timeBar ??= hud.listStartGame.FirstOrDefault(o => o != null && o.GetComponent<Media.MusicTimeBar>() != null);
         if (healthBar == null || healthBar is PlainHealthBar)
         {
             var bar = hud.listStartGame.Select(o => o?.GetComponent<HealthBar>()).FirstOrDefault(b => b != null);
@@ -80,6 +81,7 @@ public partial class GameController
         var level = LevelController.Live;
         preparationSteps.Clear();
         EnsureHud();
+        EnsureDebugControls();
 
         // 1. the custom stage chosen by the player
         isLoaded = false;
@@ -271,6 +273,7 @@ public partial class GameController
         // 17. health bar colours and death, the stage's song events
         LoadCustomCharacterHealthBar(map.CurrentMyPlayer, map.CurrentOpPlayer);
         if (healthBar is IHealthState dying) dying.onDie += PreGameOver;
+        ApplyCustomTimeBar();
         HandEventListenersToDispatcher(map);
         Step("event listeners");
 

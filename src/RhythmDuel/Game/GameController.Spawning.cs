@@ -25,6 +25,7 @@ public partial class GameController
     /// frame's touches.</summary>
     protected override void Update()
     {
+        if (ScreenChanged) RefitToScreen();
         if (gameState == GameState.PLAYING)
         {
             if (tTapArea != null) tTapAreaPosition = tTapArea.Position;
@@ -49,6 +50,10 @@ public partial class GameController
         if (canTouchedNote) HandleTouch();
     }
 
+    /// <summary>The chart's notes as the cursor hands them out (event entries included). The note count a chart file
+    /// states is not trusted: a wrong one would stop spawning early or never mark the last note.</summary>
+    public int ChartNoteCount => musicController?.levelData?.boxes.Count ?? 0;
+
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
         + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
@@ -58,7 +63,7 @@ public partial class GameController
     {
         var clock = musicController;
         var chart = clock?.levelData;
-        if (clock == null || chart == null || notesGenerated >= chart.numNote || !clock.CanGenerateNextNote()) return;
+        if (clock == null || chart == null || notesGenerated >= ChartNoteCount || !clock.CanGenerateNextNote()) return;
         float t = SpawnHorizon;
         var level = LevelController.Live;
         while (clock.GetNextNote(t) is { } note)
@@ -165,7 +170,7 @@ public partial class GameController
         notesGenerated++;
         box.initBox(notesGenerated, length, new Vector3(lanePos.X, y, lanePos.Z), lane, noteId, !isPlayer, visible, tag, start, noteId, midi);
         box.setScaleBox(size * GameConfig.NOTE_SCALE_RATIO);
-        box.isLastBox = notesGenerated == (musicController?.levelData?.numNote ?? -1);
+        box.isLastBox = notesGenerated == ChartNoteCount;
         if (!follow)
         {
             anchorBoxTransform = box.Transform;

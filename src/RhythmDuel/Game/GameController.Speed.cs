@@ -125,13 +125,21 @@ public partial class GameController
 
     // ---- screen fit ----
 
+    /// <summary>The main camera's size as the scene made it, before any fit (0 until the first fit).</summary>
+    float _authoredCameraSize;
+    int _fittedWidth, _fittedHeight;
+
+    /// <summary>The fitted main camera size for the screen: the 9:16 reference size, kept between 3.5 and 10.</summary>
+    public static float FitCameraSize(float authoredSize, float aspect) => Math.Clamp(authoredSize * 0.5625f / aspect, 3.5f, 10f);
+
     /// <summary>Fits the cameras to the screen (the 9:16 reference), then the lines, the tap rows and the background.</summary>
     public virtual void SetupCameras()
     {
         if (mainCamera == null) return;
         float old = mainCamera.OrthographicSize;
+        if (_authoredCameraSize <= 0) _authoredCameraSize = old;
         float aspect = mainCamera.Aspect;
-        mainCameraSize = Math.Clamp(old * 0.5625f / aspect, 3.5f, 10f);
+        mainCameraSize = FitCameraSize(_authoredCameraSize, aspect);
         mainCamera.OrthographicSize = mainCameraSize;
         if (mapCamera != null)
         {
@@ -142,7 +150,42 @@ public partial class GameController
         tapAreaLocalY = CalculateTapAreaPositionY();
         OnScreenSizeChanged(old, mainCameraSize);
         ResetRound();
+        _fittedWidth = Screen.Width;
+        _fittedHeight = Screen.Height;
     }
+
+    /// <summary>The window was resized during the song: the camera is fitted again and the notes keep their timing
+    /// (the container moves with the tap row).</summary>
+    public virtual void RefitToScreen()
+    {
+        if (mainCamera == null || _authoredCameraSize <= 0) return;
+        _fittedWidth = Screen.Width;
+        _fittedHeight = Screen.Height;
+        float old = mainCamera.OrthographicSize, size = FitCameraSize(_authoredCameraSize, mainCamera.Aspect);
+        if (size == old) return;
+        float tapBefore = tTapArea?.Position.Y ?? 0;
+        mainCameraSize = size;
+        mainCamera.OrthographicSize = size;
+        OnScreenSizeChanged(old, size);
+        // The row height scales from the authored size, however many times the window changed.
+        screenScale = size / _authoredCameraSize;
+        UpdateTapAreaPosition(0);
+        ShiftNotes((tTapArea?.Position.Y ?? 0) - tapBefore);
+    }
+
+    /// <summary>Moves every note in use by dy, so that notes on their way keep their timing when the tap row moves.
+    /// (Moving the container instead would misplace every note made afterwards by the same amount.)</summary>
+    public void ShiftNotes(float dy)
+    {
+        if (dy == 0) return;
+        var shift = new Vector3(0, dy, 0);
+        foreach (var pool in NotePools())
+            foreach (var obj in pool.usedObjects)
+                obj.Transform.LocalPosition += shift;
+    }
+
+    /// <summary>True when the window size changed since the cameras were last fitted.</summary>
+    bool ScreenChanged => _authoredCameraSize > 0 && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight);
 
     /// <summary>The camera size changed: the lines, the tap rows and the background follow.</summary>
     public virtual void OnScreenSizeChanged(float oldSize, float newSize)

@@ -50,11 +50,7 @@ public partial class GameController
     /// reach <see cref="HandleEvent"/> during play.</summary>
     public void HandStageEventsToDispatcher()
     {
-        var dispatcher = Chart.Events.EventHandler.ins;
-        var events = mapData?.GetComponentInChildren<Chart.Events.DataEventHandler>(true);
-        if (_stageEventsHanded || dispatcher == null || events == null) return;
-        _stageEventsHanded = true;
-        dispatcher.AppendNoteEventListener(events.listNoteEvents);
+        if (mapData != null) HandEventListenersToDispatcher(mapData);
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>

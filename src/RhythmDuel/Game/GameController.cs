@@ -26,11 +26,24 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// </remarks>
 public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool notDie;
+        public GameController? THIS;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable IDE1006, CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
-    public static bool notDie;
+    public static bool notDie { get => S.notDie; set => S.notDie = value; }
     public static readonly int SCORE_TOUCHED_PERFECT = 3;
     public static readonly int SCORE_TOUCHED_GOOD = 2;
     public static readonly int SCORE_TOUCHED_COOL = 1;
@@ -49,7 +62,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
     public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
     /// <summary>The running controller, or null outside a song.</summary>
-    public static GameController? THIS;
+    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     // ---- scene references (set when the scene is built) ----
 
@@ -383,7 +396,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         tapAreaLocalY = CalculateTapAreaPositionY();
         if (old == tapAreaLocalY) return;
         UpdateTapAreaPosition(0);
-        UpdateBoxPosition((tapAreaLocalY - old) * screenScale);
+        ShiftNotes((tapAreaLocalY - old) * screenScale);
     }
 
     /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses

@@ -17,7 +17,19 @@ namespace RhythmDuel.Game;
 /// through <see cref="AllowActiveScene"/>.</summary>
 public class GameResultSceneController : SceneController
 {
-    public static GameResultSceneController? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameResultSceneController? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? gGameResult;
@@ -77,9 +89,16 @@ public class GameResultSceneController : SceneController
     public void ShowWeekClearScreen()
     {
         var level = LevelController.Live;
-        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0;
+        bool xmas = GameConfig.EVENT_XMAS > 0 && gWeekClearXmas != null && (level?.currentWeek ?? 0) > 0 && HasAdUnlockableBoyfriend();
         (xmas ? gWeekClearXmas : gWeekClear)?.SetActive(true);
         gGameResult?.SetActive(false);
+    }
+
+    static bool HasAdUnlockableBoyfriend()
+    {
+        var selected = Characters.SelectedCharacterResource.Instance;
+        selected.EnsureLoaded();
+        return selected.boyfriends?.HasLockedAdUnlockable("") ?? false;
     }
 
     public void OnBtnNextClick()
@@ -219,11 +238,13 @@ public class GameResultSceneController : SceneController
         offer.Open(boost, this);
     }
 
-    /// <summary>Lets the held scene in (in the landscape modes a second later, once the screen has turned).</summary>
+    /// <summary>Lets the held scene in (in the landscape modes a second later, once the screen has turned); without
+    /// one, an ordinary scene change of this scene goes through the base gate.</summary>
     public override void AllowActiveScene()
     {
         var op = pendingSceneLoad;
-        if (op == null) return;
+        // Without a held game scene this is the ordinary scene change's ad gate.
+        if (op == null) { base.AllowActiveScene(); return; }
         var mode = LevelController.Live?.gameMode;
         if (mode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape)
         {

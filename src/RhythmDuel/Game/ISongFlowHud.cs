@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
@@ -12,6 +13,8 @@ public interface ISongFlowHud
     void StartGameCount();
     /// <summary>Opens the pause screen and pauses the song.</summary>
     void ShowPauseScreen();
+    /// <summary>Closes the pause screen as its play button does (the back key on the pause screen).</summary>
+    void ClosePauseScreen() { }
     void ShowReplayScreen();
     void ShowGameOverScreen(ITriggerAnimator? customAnimation);
     void ShowWeekClearScreen();
@@ -20,6 +23,19 @@ public interface ISongFlowHud
 /// <summary>The HUD of the running song, as the flow finds it.</summary>
 public static class SongFlowHud
 {
-    public static Func<ISongFlowHud?> Find { get; set; } = () => null;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<ISongFlowHud?> Find;
+        public HostState()
+        {
+            Find = () => null;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static Func<ISongFlowHud?> Find { get => Here.Find; set => Here.Find = value; }
     public static ISongFlowHud? Current => Find();
 }

@@ -23,8 +23,20 @@ public enum GameOverReason
 /// <remarks>All waits are in game time, so under slow motion they last twice as long.</remarks>
 public partial class PreGameOverController : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStatePreGameOverController
+    {
+        public PreGameOverController? ins;
+        public HostStatePreGameOverController()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStatePreGameOverController> HostStateOfPreGameOverController = new(static () => new HostStatePreGameOverController());
+    static HostStatePreGameOverController HerePreGameOverController => HostStateOfPreGameOverController.Value;
+
     /// <summary>The screen of the scene, or null.</summary>
-    public static PreGameOverController? ins;
+    public static PreGameOverController? ins { get => HerePreGameOverController.ins; set => HerePreGameOverController.ins = value; }
     public static PreGameOverController? Instance => ins;
 
 #pragma warning disable IDE1006

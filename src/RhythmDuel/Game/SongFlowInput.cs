@@ -3,35 +3,42 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Game;
 
 /// <summary>Watches, beside the game controller, what the desktop player expects of a song: Escape (the back
-/// key) and the window losing its focus pause the song; after the frame's updates it keeps a focused object
+/// key) and the window losing its focus pause the song, and Escape on the pause screen goes back to the song; after the frame's updates it keeps a focused object
 /// centred; with <c>--debug</c> the debug keys run the debug
 /// commands (F1 auto play on and off, F2 ten seconds forward, F3 to the next event, F4 the song's end).</summary>
 public sealed class SongFlowInput : Component
 {
     bool _focused = true;
+    GameController? _game;
+
+    GameController? Game => _game ??= GetComponent<GameController>();
 
     protected override void Update()
     {
-        var gc = GetComponent<GameController>();
+        var gc = Game;
         if (gc == null) return;
         bool focused = Application.IsFocused;
         if (_focused && !focused) gc.PauseFromPlayer();
         _focused = focused;
-        if (Input.BackKeyDown) gc.PauseFromPlayer();
+        if (Input.BackKeyDown)
+        {
+            if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
+            else gc.PauseFromPlayer();
+        }
         if (Log.DebugEnabled) DebugKeys(gc);
     }
 
     // After the frame's updates: a focused object stays centred while the song plays.
     protected override void LateUpdate()
     {
-        var gc = GetComponent<GameController>();
+        var gc = Game;
         if (gc != null && gc.gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL) gc.FollowFocusObject();
     }
 
     // The song scene is going: auto play stops and a pause or slow motion does not outlive it.
     protected override void OnDestroy()
     {
-        GetComponent<GameController>()?.StopAutoPlay();
+        Game?.StopAutoPlay();
         GameTime.TimeScale = 1;
     }
 

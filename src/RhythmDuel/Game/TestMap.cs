@@ -7,8 +7,20 @@ namespace RhythmDuel.Game;
 /// it instead of the song's own stage.</summary>
 public sealed class TestMap : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public TestMap? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
 #pragma warning disable IDE1006
-    public static TestMap? ins;
+    public static TestMap? ins { get => Here.ins; set => Here.ins = value; }
     public MapData? mapData;
     public SceneObject? videoPlayer;
 #pragma warning restore IDE1006

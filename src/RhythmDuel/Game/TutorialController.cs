@@ -25,7 +25,7 @@ public class TutorialController : Component
     public const int RaisedArrowOrder = 200;
 
     GameController? _game;
-    readonly List<SceneObject> _inUse = new();
+    readonly List<BoxBase> _notes = new();
 
     GameController? Game => _game ??= GetComponent<GameController>() ?? GameController.THIS;
 
@@ -49,7 +49,10 @@ public class TutorialController : Component
         gc.onMissOrWrongTapBox -= OnMissOrWrongTap;
     }
 
-    protected override void Update()
+    protected override void Update() => CheckNotes();
+
+    /// <summary>The frame's look at the notes in play (nothing while preparing or paused).</summary>
+    public void CheckNotes()
     {
         var gc = Game;
         if (gc == null || gc.gameState is GameState.PREPARING or GameState.PAUSE or GameState.PAUSE_TUTORIAL) return;
@@ -89,14 +92,14 @@ public class TutorialController : Component
         }
     }
 
+    /// <summary>The notes in play of a pool (a copy: a pause or a hint may change the pool meanwhile).</summary>
     List<BoxBase> Notes(ObjectPool? pool)
     {
-        _inUse.Clear();
-        if (pool != null) _inUse.AddRange(pool.usedObjects);
-        var notes = new List<BoxBase>(_inUse.Count);
-        foreach (var obj in _inUse)
-            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<BoxBase>() is { } b) notes.Add(b);
-        return notes;
+        _notes.Clear();
+        if (pool == null) return _notes;
+        foreach (var obj in pool.usedObjects)
+            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<BoxBase>() is { } b) _notes.Add(b);
+        return _notes;
     }
 
     /// <summary>A note was hit: in the tutorial pause the song goes on, and the opponent's notes may be explained.</summary>

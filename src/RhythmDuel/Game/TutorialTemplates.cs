@@ -10,11 +10,23 @@ namespace RhythmDuel.Game;
 /// language of the game.</summary>
 public static class TutorialTemplates
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool _registered;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string OpponentNoteText = "The notes on my side are mine: you don't need to press them.";
     public const string LongNoteText = "Hold the lane down until the long note's tail has gone through.";
     public const string WrongTapText = "Careful! Press a lane only when an arrow reaches its receptor.";
 
-    static bool _registered;
+    private static bool _registered { get => Here._registered; set => Here._registered = value; }
 
     public static void EnsureRegistered()
     {

@@ -7,9 +7,21 @@ namespace RhythmDuel.Media;
 /// <remarks>Only the part other screens read is here; the player screen itself fills in the rest.</remarks>
 public partial class MusicPlayerScreen : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public MusicPlayerScreen? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
 #pragma warning disable CA2211, IDE1006
     /// <summary>The screen once it has been created; null before.</summary>
-    public static MusicPlayerScreen? ins;
+    public static MusicPlayerScreen? ins { get => S.ins; set => S.ins = value; }
 #pragma warning restore CA2211, IDE1006
 
     /// <summary>True while the screen plays its own preview track.</summary>

@@ -1,3 +1,4 @@
+using RhythmDuel.Foundation;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Music;
@@ -6,16 +7,35 @@ namespace RhythmDuel.Music;
 /// Cleared after each song (<see cref="ResetAll"/>).</summary>
 public static class BoostItemState
 {
-    public static bool healthActive;
-    public static bool speedDownActive;
-    public static bool speedUpActive;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool healthActive;
+        public bool speedDownActive;
+        public bool speedUpActive;
+        public bool ghostTapActive;
+        public bool luckyStarActive;
+        public bool speedActive;
+        public float speedMultiplier;
+        public HostState()
+        {
+            speedMultiplier = 1f;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    public static bool healthActive { get => S.healthActive; set => S.healthActive = value; }
+    public static bool speedDownActive { get => S.speedDownActive; set => S.speedDownActive = value; }
+    public static bool speedUpActive { get => S.speedUpActive; set => S.speedUpActive = value; }
     /// <summary>A wrong press costs no health.</summary>
-    public static bool ghostTapActive;
+    public static bool ghostTapActive { get => S.ghostTapActive; set => S.ghostTapActive = value; }
     /// <summary>A lucky-star item appears once at the start of the song.</summary>
-    public static bool luckyStarActive;
+    public static bool luckyStarActive { get => S.luckyStarActive; set => S.luckyStarActive = value; }
     /// <summary>Note speed and short-note score use <see cref="speedMultiplier"/>.</summary>
-    public static bool speedActive;
-    public static float speedMultiplier = 1f;
+    public static bool speedActive { get => S.speedActive; set => S.speedActive = value; }
+    public static float speedMultiplier { get => S.speedMultiplier; set => S.speedMultiplier = value; }
 
     public static void ResetAll()
     {

@@ -92,7 +92,8 @@ public partial class BoxBase : PoolItem
 
     /// <summary>The post-initialisation step waits for the next physics step.</summary>
     bool _postInitPending;
-    static readonly List<Character> Singers = new();
+    [ThreadStatic] static List<Character>? t_Singers;
+    static List<Character> Singers => t_Singers ??= new();
 
     public void SetInfo(INoteController controller)
     {

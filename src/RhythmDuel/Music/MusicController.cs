@@ -1,3 +1,4 @@
+using RhythmDuel.Chart.Events;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;

@@ -14,11 +14,24 @@ namespace RhythmDuel.Music;
 /// on time; both sides' notes are hit at the perfect line by the bot. It loops at the end of the song.</summary>
 public static class MusicDemoScene
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public string SongId;
+        public HostState()
+        {
+            SongId = DefaultSong;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string Name = "music-demo";
     public const string DefaultSong = "neon-lane";
 
     /// <summary>The song the scene plays (one of <see cref="StageMaps.DemoSongs"/>).</summary>
-    public static string SongId { get; set; } = DefaultSong;
+    public static string SongId { get => S.SongId; set => S.SongId = value; }
 
     public static void Register() => SceneManager.Register(Name, _ => Build(SongId));
 

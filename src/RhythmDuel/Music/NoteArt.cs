@@ -8,6 +8,19 @@ namespace RhythmDuel.Music;
 /// per lane, and a plain figure for the stage characters. Made once and shared.</summary>
 public static class NoteArt
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<int, Sprite> Figures;
+        public HostState()
+        {
+            Figures = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>Lane colours in lane order: purple, blue, green, red.</summary>
     public static readonly Color[] LaneColors =
     [
@@ -194,7 +207,7 @@ public static class NoteArt
         px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
     }
 
-    static readonly Dictionary<int, Sprite> Figures = new();
+    private static Dictionary<int, Sprite> Figures => Here.Figures;
 
     /// <summary>A plain standing figure (head and body) in a colour, 1 × 1.5 world units, its pivot at its feet.</summary>
     public static Sprite Figure(Color colour)

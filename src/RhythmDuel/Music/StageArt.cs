@@ -22,7 +22,7 @@ public class ReceptorAnimation : Component
     Action<string>? _onTrigger;
 
     enum Kind { Touch, LongTouch, EndLongTouch, Miss }
-    static readonly Dictionary<string, (Kind Kind, int Lane)> Triggers = MakeTriggers();
+    [ProcessWide] static readonly Dictionary<string, (Kind Kind, int Lane)> Triggers = MakeTriggers();
 
     static Dictionary<string, (Kind, int)> MakeTriggers()
     {

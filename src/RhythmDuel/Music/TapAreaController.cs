@@ -10,7 +10,7 @@ namespace RhythmDuel.Music;
 public class TapAreaController : Component
 {
     /// <summary>The receptor key names in lane order.</summary>
-    public static readonly List<string> keyList = ["left", "down", "up", "right"];
+    [ProcessWide] public static readonly List<string> keyList = ["left", "down", "up", "right"];
 
     public const string Touch = "Touch";
     public const string LongTouch = "LongTouch";

@@ -420,8 +420,8 @@ public class BrioGameResult : Component
 
     bool _adPending;
 
-    /// <summary>A rewarded ad counts towards the song's unlock; then the action runs (even when more ads are
-    /// needed). One ad at a time.</summary>
+    /// <summary>A rewarded ad counts towards the song's unlock; once it unlocks the song the action runs, before
+    /// that the buttons show the ads still needed. One ad at a time.</summary>
     void WatchAdToUnlock(Song song, Action then)
     {
         if (_adPending || Level is not { } level) return;
@@ -432,14 +432,18 @@ public class BrioGameResult : Component
             _adPending = false;
             int a = PlayerDataStorage.GetSongAdsCount(mode, song.id);
             PlayerDataStorage.SetSongAdsCount(mode, song.id, a + 1);
-            if (AdCost(song) - a - 1 <= 0)
+            bool unlocked = AdCost(song) - a - 1 <= 0;
+            if (unlocked)
             {
                 PlayerDataStorage.SetSongUnlock(mode, song.id, 1);
                 CountUnlock(song);
                 ToastManager.Instance.showToast(Tr("Unlocked successfully"));
             }
             AnalyticsHub.SendDesignEvent(WatchAdsEventName(mode, song.id));
-            if (this.IsAlive()) then();
+            if (!this.IsAlive()) return;
+            // A song that still needs ads stays locked: the player stays here and sees the ads left.
+            if (unlocked) then();
+            else SetupButtons();
         }, () =>
         {
             _adPending = false;

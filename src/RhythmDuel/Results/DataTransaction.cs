@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Storage;
@@ -13,8 +14,21 @@ public enum RatingLevel { None = 0, Bad = 1, Good = 2, Great = 3, Excellent = 4,
 /// it at the end of a song; the result screens read it. Each field keeps its last value until the next writer.</summary>
 public sealed class DataTransaction
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public DataTransaction ins;
+        public HostState()
+        {
+            ins = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>The one carrier.</summary>
-    public static DataTransaction ins { get; private set; } = new();
+    public static DataTransaction ins { get => Here.ins; private set => Here.ins = value; }
 
     /// <summary>Starts a fresh carrier (a new run of the game, a test).</summary>
     public static void Reset() => ins = new DataTransaction();

@@ -29,10 +29,23 @@ public sealed class ActivityTypeAttribute(params Type[] activityTypes) : Attribu
 /// type, in registration order, and leaves the queue when at least one took it (or when it is discarded unhandled).</summary>
 public sealed class GameActivityCenter : Singleton<GameActivityCenter>
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public ConcurrentDictionary<Type, ActivityTypeAttribute[]> Declarations;
+        public HostState()
+        {
+            Declarations = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     List<GameActivity> activities = new();
     List<IGameActivityHandler> handlers = new();
 
-    static readonly ConcurrentDictionary<Type, ActivityTypeAttribute[]> Declarations = new();
+    private static ConcurrentDictionary<Type, ActivityTypeAttribute[]> Declarations => Here.Declarations;
 
     /// <summary>The activities waiting for the next dispatch, in push order.</summary>
     public IReadOnlyList<GameActivity> Activities => activities;

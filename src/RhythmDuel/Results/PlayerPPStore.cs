@@ -35,8 +35,21 @@ public sealed class NoRankingService : IPlayerPPPoster
 /// weighted total posted to the ranking. Every operation reads its list afresh and writes a change back at once.</summary>
 public sealed class PlayerPPStore
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public IPlayerPPPoster poster;
+        public HostState()
+        {
+            poster = new NoRankingService();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>The ranking service's poster.</summary>
-    public static IPlayerPPPoster poster = new NoRankingService();
+    public static IPlayerPPPoster poster { get => Here.poster; set => Here.poster = value; }
 
 #pragma warning disable IDE1006
     /// <summary>The player's notes of the song (the game core adds one per note it creates).</summary>

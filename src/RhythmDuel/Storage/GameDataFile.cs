@@ -32,7 +32,7 @@ public sealed class GameDataFile
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = false };
 
     /// <summary>The root types a file can hold, by the tag written into the file.</summary>
-    static readonly Dictionary<Type, string> Tags = new()
+    [ProcessWide] static readonly Dictionary<Type, string> Tags = new()
     {
         [typeof(ListPlayerPPData)] = "ListPlayerPPData",
         [typeof(List<string>)] = "StringList",

@@ -15,6 +15,24 @@ namespace RhythmDuel.Storage;
 /// Operations documented as flushing call <see cref="SettingsStore.Save"/> after the write.</remarks>
 public static partial class PlayerDataStorage
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool isFirstHomeVisit;
+        public bool isTutorialGame;
+        public bool isFreeRevivalUsed;
+        public bool isLoginBonusChecked;
+        public string currentGunId;
+        public HostState()
+        {
+            isFirstHomeVisit = true;
+            currentGunId = GetCurrentGunId();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     // ---- run-time state (not saved) ----
 
     /// <summary>Debug mode: off at every start. The one run-wide flag, shared with the game log.</summary>
@@ -24,23 +42,12 @@ public static partial class PlayerDataStorage
         set => GameLog.IsDebugMode = value;
     }
     /// <summary>Cleared by the home screen on its first run after the app starts.</summary>
-    public static bool isFirstHomeVisit = true;
-    public static bool isTutorialGame;
-    public static bool isFreeRevivalUsed;
-    public static bool isLoginBonusChecked;
+    public static bool isFirstHomeVisit { get => Here.isFirstHomeVisit; set => Here.isFirstHomeVisit = value; }
+    public static bool isTutorialGame { get => Here.isTutorialGame; set => Here.isTutorialGame = value; }
+    public static bool isFreeRevivalUsed { get => Here.isFreeRevivalUsed; set => Here.isFreeRevivalUsed = value; }
+    public static bool isLoginBonusChecked { get => Here.isLoginBonusChecked; set => Here.isLoginBonusChecked = value; }
     /// <summary>The gun in use; read from "current_gun_id" when the class is first used.</summary>
-    public static string currentGunId = GetCurrentGunId();
-
-    /// <summary>Puts the run-time fields back to their start values (as at a new start of the app).</summary>
-    internal static void ResetRunTimeState()
-    {
-        isDebugMode = false;
-        isFirstHomeVisit = true;
-        isTutorialGame = false;
-        isFreeRevivalUsed = false;
-        isLoginBonusChecked = false;
-        currentGunId = GetCurrentGunId();
-    }
+    public static string currentGunId { get => Here.currentGunId; set => Here.currentGunId = value; }
 
     // ---- key parts ----
 

@@ -7,14 +7,24 @@ namespace RhythmDuel.Storage;
 /// <summary>The device clock as the stores read it; tests replace it.</summary>
 internal static class DeviceClock
 {
-    internal static Func<DateTime> LocalNow = () => DateTime.Now;
-    internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
-
-    internal static void Reset()
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
     {
-        LocalNow = () => DateTime.Now;
-        UtcNow = () => DateTime.UtcNow;
+        public Func<DateTime> LocalNow;
+        public Func<DateTime> UtcNow;
+        public HostState()
+        {
+            LocalNow = () => DateTime.Now;
+            UtcNow = () => DateTime.UtcNow;
+        }
     }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    internal static Func<DateTime> LocalNow { get => S.LocalNow; set => S.LocalNow = value; }
+    internal static Func<DateTime> UtcNow { get => S.UtcNow; set => S.UtcNow = value; }
+
 }
 
 /// <summary>The text forms of saved values shared by the stores: timestamps, id lists and JSON records.

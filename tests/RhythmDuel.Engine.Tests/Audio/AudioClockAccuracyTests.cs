@@ -99,4 +99,29 @@ public class AudioClockAccuracyTests
         for (int i = 1; i <= 60; i++) last = clock.Sample(0.2 + i / 60.0, resumedAt + i / 60.0, 1, true);
         Assert.InRange(last, 1.2 - 0.005, 1.2 + 0.001);
     }
+
+    /// <summary>A few seeds of each device of the benchmark's table. Where frames and buffers stand in a fixed
+    /// ratio (exact 60 Hz frames on 20 ms buffers, also with a constant delay) the frames fall at only six places in a
+    /// buffer, so no clock can place the boundary closer than 3.33 ms: the clock takes the middle, half of that at
+    /// worst. The other models meet the goal of a mean under 1 ms and a worst under 3 ms, or (40 ms buffers, 10 ms
+    /// buffers) come within the bounds the table shows.</summary>
+    [Theory]
+    [InlineData(0, 1.7, 1.7)]
+    [InlineData(1, 1.0, 3.5)]
+    [InlineData(2, 1.5, 2.5)]
+    [InlineData(3, 1.8, 4.3)]
+    [InlineData(4, 1.0, 3.0)]
+    [InlineData(5, 1.7, 1.7)]
+    [InlineData(6, 1.0, 1.0)]
+    public void Every_device_model_keeps_time_within_its_bound(int model, double meanMs, double worstMs)
+    {
+        var device = RhythmDuel.Bench.DeviceModel.All[model];
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var s = device.Run(seed, seconds: 60, skipFirst: 1);
+            Assert.Equal(0, s.Backward);
+            Assert.True(s.MeanMs < meanMs, $"{device.Name}, seed {seed}: mean {s.MeanMs:F2} ms");
+            Assert.True(s.WorstMs < worstMs, $"{device.Name}, seed {seed}: worst {s.WorstMs:F2} ms");
+        }
+    }
 }

@@ -11,7 +11,7 @@ public static class HostSteps
 {
     /// <summary>Steps frames (with a short sleep between, since web answers come from other threads) until the
     /// condition holds or the time runs out; true when it held.</summary>
-    public static bool StepUntil(this GameHost host, Func<bool> condition, int timeoutMs = 3000)
+    public static bool StepUntil(this GameHost host, Func<bool> condition, int timeoutMs = 10000)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())

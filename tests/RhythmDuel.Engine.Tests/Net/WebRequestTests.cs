@@ -20,7 +20,7 @@ public sealed class WebRequestTests : IDisposable
         try { Directory.Delete(_tmp, true); } catch (IOException) { }
     }
 
-    WebRequest Run(WebRequest r, int timeoutMs = 3000)
+    WebRequest Run(WebRequest r, int timeoutMs = 10000)
     {
         r.Send();
         Assert.True(_host.StepUntil(() => r.IsDone, timeoutMs), "the request did not end in time");

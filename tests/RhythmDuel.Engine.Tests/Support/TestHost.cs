@@ -12,8 +12,8 @@ public sealed class TestHost : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "rd-engine-tests-" + Guid.NewGuid().ToString("N"));
         Journal.Clear();
         _listener = (level, line) => { lock (Logs) Logs.Add((level, line)); };
-        Log.AddListener(_listener);
         Host = GameHost.CreateHeadless(dataFolder: Folder, delta: delta);
+        Log.AddListener(_listener);
         Backend = (HeadlessBackend)Host.Backend;
     }
 
@@ -38,7 +38,8 @@ public sealed class TestHost : IDisposable
 /// <summary>What the test components did, in order, as "Name.Call" lines.</summary>
 public static class Journal
 {
-    static readonly List<string> Lines = new();
+    static readonly HostLocal<List<string>> LinesHere = new(static () => new());
+    static List<string> Lines => LinesHere.Value;
     public static void Add(string line) => Lines.Add(line);
     public static void Clear() => Lines.Clear();
     public static List<string> Take() { var copy = Lines.ToList(); Lines.Clear(); return copy; }

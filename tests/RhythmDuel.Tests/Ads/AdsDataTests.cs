@@ -3,17 +3,8 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Tests.Ads;
 
-public sealed class AdsDataTests : IDisposable
+public sealed class AdsDataTests
 {
-    readonly string _banner = GameConfig.NIMBA_BANNER_ID, _full = GameConfig.NIMBA_FULL_ID;
-
-    public void Dispose()
-    {
-        GameConfig.NIMBA_BANNER_ID = _banner;
-        GameConfig.NIMBA_FULL_ID = _full;
-        AdsData.ins = null;
-    }
-
     [Fact]
     public void The_first_get_is_the_record_as_stored_and_later_ones_take_the_configured_ids()
     {

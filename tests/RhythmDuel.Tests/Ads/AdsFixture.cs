@@ -19,8 +19,6 @@ public sealed class RecordingAnalytics : IAnalytics
 /// clock, and analytics recorded. The manager is started (<see cref="Start"/>) by the tests that need it.</summary>
 public sealed class AdsFixture : IDisposable
 {
-    readonly IAnalytics _analytics = Analytics.Current;
-    readonly Dictionary<string, object?> _config = new();
 
     public AdsFixture()
     {
@@ -46,13 +44,8 @@ public sealed class AdsFixture : IDisposable
 
     public List<string> DesignEvents => Recorded.Events.FindAll(e => e.StartsWith("design ", StringComparison.Ordinal));
 
-    /// <summary>Sets a game configuration value for this test only.</summary>
-    public void Config(string field, object value)
-    {
-        var f = typeof(GameConfig).GetField(field)!;
-        if (!_config.ContainsKey(field)) _config[field] = f.GetValue(null);
-        f.SetValue(null, value);
-    }
+    /// <summary>Sets a game configuration value (of this test's host).</summary>
+    public void Config(string field, object value) => typeof(GameConfig).GetProperty(field)!.SetValue(null, value);
 
     /// <summary>Starts the network and runs the frame that finishes it (every slot is then requested).</summary>
     public void Start()
@@ -81,9 +74,6 @@ public sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var (field, value) in _config) typeof(GameConfig).GetField(field)!.SetValue(null, value);
-        Analytics.Current = _analytics;
-        AdsData.ins = null;
         Screens.Dispose();
     }
 }

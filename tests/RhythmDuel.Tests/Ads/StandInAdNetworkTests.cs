@@ -12,11 +12,7 @@ public sealed class StandInAdNetworkTests : IDisposable
     AdsManager _m = null!;
     StandInAdNetwork _net = null!;
 
-    public void Dispose()
-    {
-        AdsData.ins = null;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     void Start(bool enabled)
     {

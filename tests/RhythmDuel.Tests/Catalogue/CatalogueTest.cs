@@ -5,19 +5,13 @@ using RhythmDuel.Tests.Storage;
 
 namespace RhythmDuel.Tests.Catalogue;
 
-/// <summary>A fresh settings store and data folder (see <see cref="StorageTest"/>), game constants set per test
-/// and put back afterwards, and small catalogues built in code.</summary>
+/// <summary>A fresh settings store and data folder (see <see cref="StorageTest"/>), game constants set per test,
+/// and small catalogues built in code.</summary>
 public abstract class CatalogueTest : StorageTest, IDisposable
 {
-    readonly Dictionary<FieldInfo, object?> saved = new();
-
-    /// <summary>Sets a game constant for this test only.</summary>
-    protected void Config(string name, object value)
-    {
-        var f = typeof(GameConfig).GetField(name) ?? throw new ArgumentException(name);
-        saved.TryAdd(f, f.GetValue(null));
-        f.SetValue(null, value);
-    }
+    /// <summary>Sets a game constant (this test's own value).</summary>
+    protected static void Config(string name, object value) =>
+        (typeof(GameConfig).GetProperty(name) ?? throw new ArgumentException(name)).SetValue(null, value);
 
     /// <summary>A song of a week (and a mod).</summary>
     protected static Song S(string id, string week = "w1", string mod = "") =>
@@ -36,9 +30,4 @@ public abstract class CatalogueTest : StorageTest, IDisposable
 
     protected static string Ids(IEnumerable<Song> songs) => string.Join(" ", songs.Select(s => s.id));
 
-    public new void Dispose()
-    {
-        foreach (var (f, v) in saved) f.SetValue(null, v);
-        base.Dispose();
-    }
 }

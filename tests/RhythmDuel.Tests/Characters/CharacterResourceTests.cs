@@ -12,11 +12,7 @@ public class CharacterResourceTests : IDisposable
 
     public CharacterResourceTests() => BuiltInCast.Register();
 
-    public void Dispose()
-    {
-        GameConfig.CHARACTER_CLOUD_URL = "";
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Names_voice_switch_and_partner_only_records()

@@ -9,11 +9,7 @@ public class CharacterTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public void Dispose()
-    {
-        Character.GameClock = null;
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     static (Character C, FakeCharacterAnimator A) Make(Action<FakeCharacterAnimator>? setup = null, Action<Character>? before = null)
     {
@@ -211,5 +207,25 @@ public class CharacterTests : IDisposable
         Assert.Equal(Color.White, r.Color);
         c.SetAlpha(0.25f);
         Assert.Equal(0.25f, c.GetAlpha());
+    }
+
+    [Fact]
+    public void A_material_another_part_set_becomes_the_normal_one_and_the_foot_is_what_gets_placed()
+    {
+        var (c, _) = Make();
+        var r = c.spriteRenderer!;
+        var glow = new Material("RhythmDuel/Grayscale", "Glow");
+        r.Material = glow;                  // another component changed the look
+        c.MissNote(0);
+        Assert.Same(c.materialMiss, r.Material);
+        c.Sing(0);
+        Assert.Same(glow, r.Material);      // the miss is undone to that look, not to the first one
+        Assert.Same(glow, c.materialNormal);
+
+        var foot = new SceneObject("foot", c.Transform).Transform;
+        foot.LocalPosition = new System.Numerics.Vector3(0, -0.5f, 0);
+        c.footTranform = foot;
+        c.SetPosition(new System.Numerics.Vector3(2, 1, 0));
+        Assert.Equal(new System.Numerics.Vector3(2, 1.5f, 0), c.Transform.Position);
     }
 }

@@ -18,13 +18,10 @@ public class ChartLoadingTests : ChartTestBase
         Directory.CreateDirectory(Path.Combine(_content, "LevelCharacterTest"));
         AppPaths.SetDataFolder(_data);
         AppPaths.SetContentFolder(_content);
-        Resources.UnloadAll();
     }
 
     public override void Dispose()
     {
-        Resources.UnloadAll();
-        AppPaths.SetContentFolder(null);
         try { Directory.Delete(_root, true); } catch (IOException) { }
         base.Dispose();
     }

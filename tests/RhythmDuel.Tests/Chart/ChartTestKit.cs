@@ -7,39 +7,10 @@ using ChartEventHandler = RhythmDuel.Chart.Events.EventHandler;
 
 namespace RhythmDuel.Tests.Chart;
 
-/// <summary>Resets the static state the chart reads (level, settings, game constants, current runner and
-/// dispatcher) before and after each test.</summary>
+/// <summary>Helpers of the chart tests: the chosen level, chart loading and small section charts.</summary>
 public abstract class ChartTestBase : IDisposable
 {
-    readonly float _speed = GameConfig.DEFAULT_BOX_SPEED, _size = GameConfig.DEFAULT_BOX_SIZE, _combine = GameConfig.NUM_BEAT_COMBINE_NOTE,
-        _multi = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT, _turn = GameConfig.MIN_TIME_BETWEEN_TWO_TURN,
-        _before = GameConfig.VOICE_BPM_BEFORE, _after = GameConfig.VOICE_BPM_AFTER;
-    readonly int _multiEnable = GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE;
-
-    protected ChartTestBase() => ClearStatics();
-
-    public virtual void Dispose()
-    {
-        ClearStatics();
-        GameConfig.DEFAULT_BOX_SPEED = _speed;
-        GameConfig.DEFAULT_BOX_SIZE = _size;
-        GameConfig.NUM_BEAT_COMBINE_NOTE = _combine;
-        GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT = _multi;
-        GameConfig.MIN_TIME_BETWEEN_TWO_TURN = _turn;
-        GameConfig.VOICE_BPM_BEFORE = _before;
-        GameConfig.VOICE_BPM_AFTER = _after;
-        GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE = _multiEnable;
-        GC.SuppressFinalize(this);
-    }
-
-    static void ClearStatics()
-    {
-        LevelController.ins = null;
-        GameStatic.ins = null;
-        ChartEventHandler.ins = null;
-        DataEventHandler.ins = null;
-        SettingsStore.DeleteAll();
-    }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     /// <summary>Sets the chosen level the chart reads.</summary>
     protected static LevelController Level(int difficulty = 2, bool swap = false, GameMode mode = GameMode.FreePlay) =>

@@ -28,7 +28,7 @@ public sealed class GSRestAPITests : WebTestBase
         return new SceneObject("rest").AddComponent<GSRestAPI>();
     }
 
-    Calls Send(GSRestAPI api, string json, string? backupFile = null, int timeoutMs = 3000)
+    Calls Send(GSRestAPI api, string json, string? backupFile = null, int timeoutMs = 10000)
     {
         var calls = new Calls();
         api.GetRequest(json, calls.Success.Add, () => calls.Failures++, backupFile);

@@ -9,15 +9,13 @@ namespace RhythmDuel.Tests.Cloud;
 
 public sealed class RemoteConfigTests : CloudTestBase, IDisposable
 {
-    static readonly FieldInfo[] RemoteFields = typeof(GameConfig).GetFields(BindingFlags.Public | BindingFlags.Static)
+    static readonly PropertyInfo[] RemoteFields = typeof(GameConfig).GetProperties(BindingFlags.Public | BindingFlags.Static)
         .Where(f => GameConfig.RemoteFields.Contains(f.Name)).ToArray();
 
-    /// <summary>The built-in values, taken before any test of this class changed them.</summary>
+    /// <summary>The built-in values (each host starts with them).</summary>
     static readonly Dictionary<string, object?> BuiltIn = RemoteFields.ToDictionary(f => f.Name, f => f.GetValue(null));
 
-    readonly Dictionary<FieldInfo, object?> _saved = RemoteFields.ToDictionary(f => f, f => f.GetValue(null));
-
-    public RemoteConfigTests() => RemoteConfig.ResetForTests();
+    readonly Dictionary<PropertyInfo, object?> _saved = RemoteFields.ToDictionary(f => f, f => f.GetValue(null));
 
     /// <summary>A source with the given values, ready at once (or never).</summary>
     sealed class FixedSource(Dictionary<string, string>? values) : IRemoteConfigSource
@@ -202,7 +200,8 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         const string token = "rc-secret-7f3a9b2c";
         BackendSettings.Current = new BackendSettings { cloudToken = token };
         var server = Server(_ => Reply.Json("{\"MAXHEL\": \"60\", \"DBSPEED\": 8, \"MULTI_CONFIG\": {\"MAXHLFS\": \"70\"}}") with { Delay = TimeSpan.FromMilliseconds(100) });
-        RemoteConfig.Source = new HttpRemoteConfigSource(server.Url("/config.json?token=" + token), TimeSpan.FromSeconds(5));
+        // The headless clock runs a frame ahead per step, so the time-out is far longer than the answer takes.
+        RemoteConfig.Source = new HttpRemoteConfigSource(server.Url("/config.json?token=" + token), TimeSpan.FromSeconds(60));
 
         var config = Make();
         var order = new List<string>();
@@ -229,12 +228,5 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         Make();
         Assert.Equal((60, 8f, 70), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED, GameConfig.MAX_HEALTH_FOOD_SONG));
         AssertNoLogLineHolds(token);
-    }
-
-    public new void Dispose()
-    {
-        foreach (var (field, value) in _saved) field.SetValue(null, value);
-        RemoteConfig.ResetForTests();
-        base.Dispose();
     }
 }

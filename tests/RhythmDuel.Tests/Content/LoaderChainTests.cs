@@ -130,4 +130,26 @@ public sealed class LoaderChainTests : CloudTestBase
         Assert.Equal(1, server.RequestCount);
         FileDownloaderClient.AssetBundleLoader = new NoAssetBundleLoader();
     }
+
+    sealed record Coins(int xTimes) : RhythmDuel.Characters.IIncreaseCoinSkill;
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(0, 1)]
+    public void A_character_reference_takes_the_first_coin_skill_and_a_failed_load_ends_quietly(int skillsOn, int multiplier)
+    {
+        int saved = RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL;
+        RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL = skillsOn;
+        try
+        {
+            var record = new RhythmDuel.Characters.CharacterResource { id = "nobody-here", skills = ["other", new Coins(3), new Coins(2)] };
+            var forBoyfriend = RhythmDuel.Characters.CharacterResourceRef.ForBoyfriend(record);
+            Assert.Equal(multiplier, forBoyfriend.CoinMultiplier);
+            Assert.Equal(multiplier, RhythmDuel.Characters.CharacterResourceRef.ForOpponent(record).CoinMultiplier);
+            Assert.Equal(1, RhythmDuel.Characters.CharacterResourceRef.ForGirlfriend(new()).CoinMultiplier);
+            Assert.Empty(Drive(forBoyfriend.LoadResource(null)));
+            Assert.IsType<ResourceLoadFailed>(Assert.Single(Drive(record.LoadCharacter(null))));
+        }
+        finally { RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL = saved; }
+    }
 }

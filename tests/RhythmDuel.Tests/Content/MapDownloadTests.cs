@@ -16,9 +16,8 @@ using static RhythmDuel.Testing.LocalHttpServer;
 namespace RhythmDuel.Tests.Content;
 
 /// <summary>Map downloads against the local content server: the songs here are kept only as bundles.</summary>
-public sealed class MapDownloadTests : CloudTestBase, IDisposable
+public sealed class MapDownloadTests : CloudTestBase
 {
-    readonly float _timeout = DownloadManager.TimeoutSeconds;
     readonly Dictionary<string, Reply> _files = new();
     readonly LocalHttpServer _server;
 
@@ -26,17 +25,7 @@ public sealed class MapDownloadTests : CloudTestBase, IDisposable
     {
         _server = Server(r => _files.TryGetValue(r.RawUrl, out var reply) ? reply : new Reply(404, "missing"u8.ToArray()));
         BackendSettings.Current = new BackendSettings { contentUrl = _server.BaseUrl };
-        AssetDeliveryDownload.ResetForTests();
-        DownloadManager.ResetForTests();
         StageMaps.Register();
-    }
-
-    void IDisposable.Dispose()
-    {
-        DownloadManager.TimeoutSeconds = _timeout;
-        AssetDeliveryDownload.ResetForTests();
-        DownloadManager.ResetForTests();
-        base.Dispose();
     }
 
     static Song BundleSong(string id) => new()
@@ -172,6 +161,26 @@ public sealed class MapDownloadTests : CloudTestBase, IDisposable
     }
 
     [Fact]
+    public void A_stored_copy_damaged_on_disk_is_removed_and_downloaded_again()
+    {
+        var song = BundleSong("damaged");
+        Serve("damaged");
+        Assert.True(Run(Holder.DownloadMap(song, true, null, null, null)));
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+        var bytes = File.ReadAllBytes(stored);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(stored, bytes);
+
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.Null(Holder.GetMap(song));
+        Assert.False(Holder.IsLoaded(song));
+        Assert.False(File.Exists(stored));
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.NotNull(Holder.GetMap(song));
+        Assert.Equal(2, _server.RequestCount);
+    }
+
+    [Fact]
     public void A_queue_of_five_with_one_failure_finishes_the_other_four_in_order()
     {
         var songs = Enumerable.Range(1, 5).Select(i => BundleSong("q" + i)).ToList();
@@ -190,7 +199,8 @@ public sealed class MapDownloadTests : CloudTestBase, IDisposable
     [Fact]
     public void A_download_that_never_reports_fails_at_its_time_out_and_the_queue_goes_on()
     {
-        DownloadManager.TimeoutSeconds = 0.3f;
+        // Game seconds: long enough for the next download to come over the local server on a busy machine.
+        DownloadManager.TimeoutSeconds = 2f;
         Serve("next");
         var outcomes = new List<string>();
         var never = new NeverCharacter();

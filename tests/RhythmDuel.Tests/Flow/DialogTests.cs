@@ -92,6 +92,18 @@ public class DialogTests
     }
 
     [Fact]
+    public void Return_advances_the_box_as_a_click_does()
+    {
+        using var f = new Fixture();
+        f.Load(":bf:one\n:dad:two");
+        f.Type();
+        f.T.Backend.KeysHeld.Add(KeyCode.Return);
+        f.T.Step();
+        f.T.Backend.KeysHeld.Remove(KeyCode.Return);
+        Assert.Equal(1, f.Box.lineIndex);
+    }
+
+    [Fact]
     public void A_manual_advance_during_the_auto_run_wait_replaces_it_so_no_line_is_skipped()
     {
         using var f = new Fixture();

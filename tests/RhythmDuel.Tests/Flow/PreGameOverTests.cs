@@ -78,9 +78,58 @@ public class PreGameOverTests
         // the pause screen is up: its play button resumes (and gives the time its pace back)
         d.Game.hud!.OnPauseScreenPlayButtonClick(d.Game.hud.pausePanel!);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
-        d.T.Backend.KeysHeld.Add(KeyCode.Escape);
-        d.T.Step(2);
-        d.T.Backend.KeysHeld.Remove(KeyCode.Escape);
+        Press(d, KeyCode.Escape);
         Assert.Equal(GameState.PAUSE, d.Game.gameState);
+        Assert.True(d.Game.hud?.pausePanel?.ActiveSelf ?? true, "the pause screen is shown");
+        Press(d, KeyCode.Escape); // back from the pause screen
+        Assert.NotEqual(GameState.PAUSE, d.Game.gameState);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
+    }
+
+    static void Press(GameDriver d, KeyCode key)
+    {
+        d.T.Backend.KeysHeld.Add(key);
+        d.T.Step();
+        d.T.Backend.KeysHeld.Remove(key);
+        d.T.Step();
+    }
+}
+
+public class GameOverPanelTests
+{
+    [Fact]
+    public void With_a_custom_animation_the_next_button_confirms_and_waits_a_second_before_the_offer()
+    {
+        using var d = new GameDriver();
+        var hud = new RecordingHud();
+        d.Game.flowHud = hud;
+        var anim = new SceneObject("custom").AddComponent<TriggerAnimator>();
+        anim.AddParameters(["Confirm"]);
+        var fired = new List<string>();
+        anim.Triggered += fired.Add;
+        var panelObj = new SceneObject("panel");
+        panelObj.SetActive(false);
+        var panel = panelObj.AddComponent<GameOverController>();
+        panel.animator = anim;
+        panelObj.SetActive(true);
+        panel.OnClickNextBtn();
+        Assert.Equal(["Confirm"], fired);
+        d.T.Step(30);
+        Assert.DoesNotContain("replay", hud.Calls);
+        d.T.Step(40);
+        Assert.Contains("replay", hud.Calls);
+        Assert.False(panelObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_half_revival_gives_half_the_health_back()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        var bar = (IHealthState)d.Game.healthBar!;
+        d.Game.healthBar!.Decrease(bar.MaxHealth, 0);
+        d.Game.Revival(true);
+        Assert.Equal(bar.MaxHealth / 2, bar.CurrentHealth, 1);
     }
 }

@@ -1,5 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 using RhythmDuel.Tests.GameCore;
 
 namespace RhythmDuel.Tests.Flow;
@@ -29,6 +30,22 @@ public class TutorialTests
         tutorial.OnTouchBox(null);
         Assert.Equal(GameState.PLAYING, d.Game.gameState);
         Assert.Equal(1, RhythmDuel.Foundation.GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL);
+    }
+
+    [Theory]
+    [InlineData(0.7f, false)]
+    [InlineData(0.75f, true)]
+    public void A_player_note_pauses_the_song_from_three_quarters_below_the_line(float below, bool pauses)
+    {
+        using var d = Tutorial();
+        var g = d.Game;
+        var tutorial = g.GetComponent<TutorialController>()!;
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.boxSquarePool!.usedObjects.Any(o => !o.GetComponent<BoxBase>()!.isOpponent), 60 * 30));
+        var note = g.boxSquarePool!.usedObjects.Select(o => o.GetComponent<BoxBase>()!).First(b => !b.isOpponent);
+        var p = note.Transform.Position;
+        note.Transform.Position = new System.Numerics.Vector3(p.X, g.GetPerfectAreaPosition(false).Y - below, p.Z);
+        tutorial.CheckNotes();
+        Assert.Equal(pauses ? GameState.PAUSE_TUTORIAL : GameState.PLAYING, g.gameState);
     }
 
     [Fact]

@@ -14,19 +14,10 @@ public sealed class AudioManagerTests : IDisposable
     public AudioManagerTests()
     {
         _t = new TestHost();
-        SettingsStore.DeleteAll();
         _t.Load("Audio");
     }
 
-    public void Dispose()
-    {
-        AudioManager2.ResetForTests();
-        MusicPlayerScreen.ins = null;
-        GameLog.IsDebugMode = false;
-        SettingController.ResetRunState();
-        SettingsStore.DeleteAll();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 100)], 1, 100);
 

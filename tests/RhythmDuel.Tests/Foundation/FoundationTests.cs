@@ -8,7 +8,7 @@ namespace RhythmDuel.Tests.Foundation;
 public sealed class SingletonTests : IDisposable
 {
     readonly TestHost _t = new();
-    public void Dispose() { Manager.ResetForTests(); Own.ResetForTests(); Light.ResetForTests(); _t.Dispose(); }
+    public void Dispose() => _t.Dispose();
 
     public sealed class Manager : Singleton<Manager>
     {
@@ -54,7 +54,7 @@ public sealed class SingletonTests : IDisposable
         var again = Manager.Instance;
         Assert.Equal("again", again.SceneObject.Name);
 
-        Manager.ResetForTests();
+        Manager.ForgetInstance();
         _t.Load("C");
         var kept = Manager.Instance;
         _t.Load("D", _ => new SceneObject("later").AddComponent<Manager>());
@@ -79,7 +79,7 @@ public sealed class SingletonTests : IDisposable
     public void Two_placed_instances_log_the_error_once_and_give_one_of_them()
     {
         _t.Load("Two", _ => { new SceneObject("a").AddComponent<Manager>(); new SceneObject("b").AddComponent<Manager>(); });
-        Manager.ResetForTests();
+        Manager.ForgetInstance();
         var first = Manager.Instance;
         var again = Manager.Instance;
         Assert.Same(first, again);
@@ -162,8 +162,8 @@ public class GameConfigTests
     [Fact]
     public void Every_remote_field_is_a_field_of_the_table()
     {
-        var fields = typeof(GameConfig).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => !f.IsInitOnly).Select(f => f.Name).ToHashSet();
+        var fields = typeof(GameConfig).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.CanWrite).Select(p => p.Name).ToHashSet();
         Assert.All(GameConfig.RemoteFields, name => Assert.Contains(name, fields));
         Assert.DoesNotContain("LIST_KEYS", GameConfig.RemoteFields);
         Assert.DoesNotContain("AUTO_PLAY", GameConfig.RemoteFields);
@@ -200,7 +200,7 @@ public sealed class GameLogTests : IDisposable
     readonly List<(LogLevel, string)> _lines = new();
     readonly Action<LogLevel, string> _l;
     public GameLogTests() { _l = (lv, s) => _lines.Add((lv, s)); Log.AddListener(_l); }
-    public void Dispose() { Log.RemoveListener(_l); GameLog.IsDebugMode = false; }
+    public void Dispose() => Log.RemoveListener(_l);
 
     [Fact]
     public void Writes_only_in_debug_mode_with_prefix()
@@ -217,7 +217,7 @@ public sealed class GameLogTests : IDisposable
 public sealed class ObjectPoolTests : IDisposable
 {
     readonly TestHost _t = new();
-    public void Dispose() { CoroutineFunction.ResetForTests(); _t.Dispose(); }
+    public void Dispose() => _t.Dispose();
 
     static SceneObject Template() { var t = SceneObject.CreateTemplate("note"); t.AddComponent<PoolItem>(); return t; }
 
@@ -363,7 +363,7 @@ public sealed class ObjectPoolTests : IDisposable
 public sealed class DelayedCallTests : IDisposable
 {
     readonly TestHost _t = new();
-    public void Dispose() { CoroutineFunction.ResetForTests(); _t.Dispose(); }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Calls_after_the_delay_in_game_time_and_never_when_the_host_goes()

@@ -49,14 +49,11 @@ public sealed class GameUITests : IDisposable
     public GameUITests()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        SettingsStore.DeleteAll();
     }
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
-        SettingsStore.DeleteAll();
-        AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
         _t.Dispose();
     }
 

@@ -33,11 +33,7 @@ public sealed class HealthBarTests : IDisposable
         _bar.MAX_HEALTH = 30;
     }
 
-    public void Dispose()
-    {
-        BoostItemState.ResetAll();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData(10.7f, 20f, 5, 5f, false)]

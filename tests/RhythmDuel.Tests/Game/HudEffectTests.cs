@@ -12,13 +12,7 @@ public sealed class HudEffectTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public HudEffectTests() => SettingsStore.DeleteAll();
-
-    public void Dispose()
-    {
-        SettingsStore.DeleteAll();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     /// <summary>A pooled judgement text from the built-in template, placed in the scene.</summary>
     (TextScoreBonusEffect Effect, ObjectPool Pool) PooledEffect(bool withFourthPlace = true)

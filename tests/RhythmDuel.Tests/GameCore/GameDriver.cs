@@ -115,10 +115,5 @@ public sealed class GameDriver : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        GameController.notDie = false;
-        BoostItemState.ResetAll();
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 }

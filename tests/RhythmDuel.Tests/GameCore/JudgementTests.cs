@@ -86,4 +86,25 @@ public class JudgementTests
         Assert.Equal(RatingLevel.Bad, DataTransaction.ins.ratingLevel);
         Assert.Equal(0, DataTransaction.ins.playerPP);
     }
+
+    [Fact]
+    public void Resizing_the_window_mid_song_refits_the_camera_and_keeps_every_note_in_time()
+    {
+        using var d = new GameDriver();
+        var notes = d.PlayerNotes();
+        bool resized = false;
+        d.Play(d.PressesFor(notes, 0), until: () =>
+        {
+            if (!resized && d.Game.perfectCount >= 10)
+            {
+                d.T.Backend.SetWindowSize(960, 540);
+                resized = true;
+            }
+            return false;
+        });
+        Assert.True(resized);
+        Assert.Equal(3.5f, d.Game.mainCamera!.OrthographicSize);
+        Assert.Equal(notes.Count, d.Game.perfectCount);
+        Assert.Equal(0, d.Game.missCount);
+    }
 }

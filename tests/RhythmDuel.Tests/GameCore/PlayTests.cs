@@ -71,15 +71,15 @@ public class PlayTests
     }
 
     [Fact]
-    public void An_event_entry_is_logged_and_makes_no_note_and_keeps_its_id()
+    public void An_event_entry_is_logged_and_makes_no_note_and_keeps_its_id_and_a_wrong_stated_count_stops_nothing()
     {
         using var d = new GameDriver();
         d.RunUntil(() => d.Game.isLoaded, 600);
         var chart = d.Game.musicController!.levelData!;
         var entry = new BoxBaseData { note_id = -3, start_time = chart.boxes[0].start_time, mustHitSection = true };
         chart.boxes.Insert(0, entry);
-        chart.numNote++;
-        d.RunUntil(() => d.Game.notesGenerated > 3);
+        chart.numNote = 3; // a stated count that is far too small must not stop the song's notes
+        Assert.True(d.RunUntil(() => d.Game.notesGenerated > 10));
         Assert.True(d.T.Logged("Anim index error -3"));
         Assert.Equal(-3, entry.note_id);
         Assert.DoesNotContain(d.Game.boxSquarePool!.usedObjects, o => o.GetComponent<BoxBase>()!.boxBaseData!.note_id < 0);

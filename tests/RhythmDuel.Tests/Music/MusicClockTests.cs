@@ -153,6 +153,40 @@ public class MusicClockTests : ChartTestBase
         Assert.InRange(next.Time, 1.5f + D, 1.5f + D + 1 / 120f + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.020, 1 / 60f)]
+    [InlineData(0.040, 1 / 60f)]
+    [InlineData(1024 / 44100.0, 1 / 120f)]
+    public void With_a_device_that_reports_in_buffers_the_song_time_is_smooth_and_a_pause_never_steps_back(double step, float delta)
+    {
+        using var rig = new MusicRig(Steady(120, 8), delta: delta,
+            beforeMusic: () => ((SimulatedAudioBackend)GameHost.Current!.Backend.Audio).ReportStep = step);
+        rig.UntilPlaying();
+        // The sound's own position: it starts with the frame that started it and moves one frame a frame.
+        float played = rig.Clock.GetCurrentTimePlay(), last = played;
+        double worst = 0;
+        for (int frame = 1; frame <= 240; frame++)
+        {
+            rig.T.Step();
+            float now = rig.Clock.GetCurrentTimePlay();
+            Assert.True(now >= last, $"the song time went back at frame {frame}");
+            last = now;
+            worst = Math.Max(worst, Math.Abs(now - (played + frame * delta)));
+        }
+        Assert.True(worst < 0.003, $"worst error {worst * 1000:F2} ms");
+
+        rig.Clock.PauseMusic();
+        float held = rig.Clock.GetCurrentTimePlay();
+        rig.T.Host.RunSeconds(0.5f);
+        Assert.Equal(held, rig.Clock.GetCurrentTimePlay());
+        rig.Clock.PlayMusic();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.T.Step();
+            Assert.True(rig.Clock.GetCurrentTimePlay() >= held, "the song time went back after the pause");
+        }
+    }
+
     [Fact]
     public void A_seek_moves_the_song_time_the_counters_and_with_a_rebuild_the_cursor()
     {

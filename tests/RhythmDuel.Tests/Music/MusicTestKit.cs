@@ -167,9 +167,5 @@ public sealed class NoteRig : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        LevelController.ins = null;
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 }

@@ -34,12 +34,7 @@ public class StageMapTests
             return c;
         }
 
-        public void Dispose()
-        {
-            GameStatic.ins = null;
-            LevelController.ins = null;
-            T.Dispose();
-        }
+        public void Dispose() => T.Dispose();
     }
 
     static BoxBaseData Note(bool player, string tag = "", bool gf = false, bool main = true) =>

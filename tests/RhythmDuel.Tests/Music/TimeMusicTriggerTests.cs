@@ -11,7 +11,8 @@ public class TimeMusicTriggerTests
 {
     sealed class CountingTrigger : DoTrigger
     {
-        public static readonly List<CountingTrigger> Fired = new();
+        static readonly HostLocal<List<CountingTrigger>> FiredHere = new(static () => new());
+        public static List<CountingTrigger> Fired => FiredHere.Value;
         public int count;
         public override void Trigger() { count++; Fired.Add(this); }
     }

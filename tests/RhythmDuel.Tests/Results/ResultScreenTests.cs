@@ -142,7 +142,7 @@ public class ResultScreenTests : ResultFixture
     }
 
     [Fact]
-    public void An_unlock_ad_that_leaves_ads_to_watch_counts_one_and_goes_on_anyway()
+    public void An_unlock_ad_counts_towards_the_unlock_and_goes_on_only_once_the_song_is_unlocked()
     {
         Config(nameof(GameConfig.NUMBER_ADS_TO_UNLOCK_SONG), 3);
         var next = S("b", 1, "w1");
@@ -162,6 +162,15 @@ public class ResultScreenTests : ResultFixture
             Assert.Equal(1, PlayerDataStorage.GetSongAdsCount(GameMode.FreePlay, "b"));
             Assert.False(PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, next));
             Assert.Contains("FreePlay:WatchAds:b", events);
+            T.Step(5);
+            Assert.Equal(0, Level.currentSongId); // a song still locked is not started
+            Assert.Equal("x2", screen.txtNumAdsRemainNextSong!.Text);
+            screen.OnClickBtnUnlockAndNext();
+            Ads.Succeed();
+            screen.OnClickBtnUnlockAndNext();
+            Ads.Succeed();
+            Assert.True(PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, next));
+            Assert.Equal(3, Ads.Rewarded.Count);
             T.Step(5);
             Assert.Equal(1, Level.currentSongId);
         }

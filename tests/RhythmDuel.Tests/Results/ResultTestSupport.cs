@@ -33,13 +33,12 @@ public class ResultFixture : IDisposable
     public readonly TestHost T = new();
     public readonly PendingRewardAds Ads = new();
     readonly IAdsManager _previousAds = AdService.Current;
-    readonly List<(System.Reflection.FieldInfo, object?)> _saved = new();
+    readonly List<(System.Reflection.PropertyInfo?, System.Reflection.FieldInfo?, object?)> _saved = new();
     public LevelController Level = null!;
 
     public ResultFixture()
     {
         Engine.SettingsStore.Open(T.DataFolder);
-        RhythmDuel.Storage.PlayerDataStorage.ResetRunTimeState();
         DataTransaction.Reset();
         AdService.Current = Ads;
         Config(nameof(GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS), int.MaxValue);
@@ -47,9 +46,11 @@ public class ResultFixture : IDisposable
 
     public void Config(string name, object value)
     {
-        var f = typeof(GameConfig).GetField(name) ?? throw new ArgumentException(name);
-        _saved.Add((f, f.GetValue(null)));
-        f.SetValue(null, value);
+        var p = typeof(GameConfig).GetProperty(name);
+        var f = p == null ? typeof(GameConfig).GetField(name) ?? throw new ArgumentException(name) : null;
+        _saved.Add((p, f, p != null ? p.GetValue(null) : f!.GetValue(null)));
+        if (p != null) p.SetValue(null, value);
+        else f!.SetValue(null, value);
     }
 
     public static Song S(string id, int week, string weekId, string singer = "kay") =>
@@ -96,7 +97,12 @@ public class ResultFixture : IDisposable
 
     public virtual void Dispose()
     {
-        for (int i = _saved.Count - 1; i >= 0; i--) _saved[i].Item1.SetValue(null, _saved[i].Item2);
+        for (int i = _saved.Count - 1; i >= 0; i--)
+        {
+            var (p, f, v) = _saved[i];
+            if (p != null) p.SetValue(null, v);
+            else f!.SetValue(null, v);
+        }
         AdService.Current = _previousAds;
         LevelController.ins = null;
         DataTransaction.Reset();

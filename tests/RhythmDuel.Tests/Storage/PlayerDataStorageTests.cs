@@ -219,10 +219,9 @@ public class PlayerDataStorageTests : StorageTest
     [Fact]
     public void DebugModeIsTheFlagTheGameLogReads()
     {
+        Assert.False(P.isDebugMode);
         P.isDebugMode = true;
         Assert.True(GameLog.IsDebugMode);
-        P.ResetRunTimeState();
-        Assert.False(GameLog.IsDebugMode);
     }
 
     [Fact]

@@ -4,8 +4,7 @@ using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Storage;
 
-/// <summary>A fresh data folder with an open settings store per test, the clock and run-time flags at their
-/// start values, no level controller, and log lines captured.</summary>
+/// <summary>A fresh data folder with an open settings store per test, and log lines captured.</summary>
 public abstract class StorageTest : IDisposable
 {
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "rd-storage-" + Guid.NewGuid().ToString("N"));
@@ -17,9 +16,6 @@ public abstract class StorageTest : IDisposable
         Directory.CreateDirectory(Folder);
         AppPaths.SetDataFolder(Folder);
         SettingsStore.Open(Folder);
-        DeviceClock.Reset();
-        PlayerDataStorage.ResetRunTimeState();
-        LevelController.ins = null;
         listener = (l, m) => { lock (Lines) Lines.Add((l, m)); };
         Log.AddListener(listener);
     }
@@ -50,12 +46,7 @@ public abstract class StorageTest : IDisposable
     {
         Log.RemoveListener(listener);
         SettingsStore.Close();
-        DeviceClock.Reset();
-        PlayerDataStorage.ResetRunTimeState();
-        LevelController.ins = null;
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        // Leave the data folder pointing at a folder that exists, for whatever runs next.
-        AppPaths.SetDataFolder(Path.Combine(Path.GetTempPath(), "rd-tests-data"));
         GC.SuppressFinalize(this);
     }
 }

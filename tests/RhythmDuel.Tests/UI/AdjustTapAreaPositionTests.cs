@@ -25,7 +25,6 @@ public class AdjustTapAreaPositionTests
     public void Starts_at_300_and_a_drag_moves_it_only_inside_the_band()
     {
         using var h = new TestHost();
-        SettingsStore.DeleteAll();
         var panel = AdjustTapAreaPositionController.Open(new Receiver());
         h.Step();
         Assert.Equal(300f, panel.tapArea!.Transform.Position.Y, 3);
@@ -44,7 +43,6 @@ public class AdjustTapAreaPositionTests
     public void A_stored_height_is_shown_as_stored_and_closing_without_apply_stores_whole_pixels()
     {
         using var h = new TestHost();
-        SettingsStore.DeleteAll();
         SettingController.CustomTapAreaPosition = 512.7f;
         var panel = AdjustTapAreaPositionController.Open(null);
         h.Step();

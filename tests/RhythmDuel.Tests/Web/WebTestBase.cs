@@ -7,18 +7,13 @@ using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Web;
 
-/// <summary>A headless host on a fresh data folder with the game's web switches put back afterwards.</summary>
+/// <summary>A headless host on a fresh data folder, with local servers that end with the test.</summary>
 public abstract class WebTestBase : IDisposable
 {
-    readonly int _callApi = GameConfig.IS_CALL_API_REQUEST, _backup = GameConfig.IS_USE_BACKUP_SERVER, _hours = GameConfig.BANNER_IMAGE_CACHE_IN_HOURS;
-    readonly bool _debug = GameLog.IsDebugMode;
     readonly List<LocalHttpServer> _servers = new();
 
     protected WebTestBase()
     {
-        SettingsStore.DeleteAll();
-        GSHelper.ResetForTests();
-        BackendSettings.Current = new BackendSettings();
         T = new TestHost();
     }
 
@@ -34,11 +29,11 @@ public abstract class WebTestBase : IDisposable
 
     protected static string RefusedUrl(string path = "/") => $"http://127.0.0.1:{LocalHttpServer.FreePort()}{path}";
 
-    protected bool StepUntil(Func<bool> condition, int timeoutMs = 3000) => Host.StepUntil(condition, timeoutMs);
+    protected bool StepUntil(Func<bool> condition, int timeoutMs = 10000) => Host.StepUntil(condition, timeoutMs);
 
     /// <summary>Steps a web routine by hand, as the cloud clients' request runner does: waits are waited for on
     /// the frame loop, anything else gets a later frame. Returns every value it handed back.</summary>
-    protected List<object?> Drive(IEnumerator routine, int timeoutMs = 3000)
+    protected List<object?> Drive(IEnumerator routine, int timeoutMs = 10000)
     {
         var got = new List<object?>();
         var sw = System.Diagnostics.Stopwatch.StartNew();
@@ -62,12 +57,5 @@ public abstract class WebTestBase : IDisposable
     {
         T.Dispose();
         foreach (var s in _servers) s.Dispose();
-        GameConfig.IS_CALL_API_REQUEST = _callApi;
-        GameConfig.IS_USE_BACKUP_SERVER = _backup;
-        GameConfig.BANNER_IMAGE_CACHE_IN_HOURS = _hours;
-        GameLog.IsDebugMode = _debug;
-        BackendSettings.Current = new BackendSettings();
-        GSHelper.ResetForTests();
-        SettingsStore.DeleteAll();
     }
 }

@@ -20,7 +20,19 @@ public sealed class TestGameConfig
 /// going back, and the game controller's seek and rewind routines may call <see cref="RearmEventsAfter(float)"/> themselves.</summary>
 public sealed class DataEventHandler : Component
 {
-    public static DataEventHandler? ins;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public DataEventHandler? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    public static DataEventHandler? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>Authoring scratch list; not read while playing.</summary>
     public List<NoteEventItem> listNoteEventTemp = new();

@@ -9,11 +9,23 @@ namespace RhythmDuel.Chart.Events;
 /// <remarks>From other namespaces write <c>Chart.Events.EventHandler</c> (the name is also the system's delegate type).</remarks>
 public sealed class EventHandler : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public EventHandler? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>A listener item with this note id listens to every note id.</summary>
     public const int ID_FOR_ALL_NOTE = -2;
 
     /// <summary>The current dispatcher: the last one to awaken.</summary>
-    public static EventHandler? ins;
+    public static EventHandler? ins { get => S.ins; set => S.ins = value; }
 
     /// <summary>Plain listeners; no dispatch reads them.</summary>
     public List<EventItem> events = new();

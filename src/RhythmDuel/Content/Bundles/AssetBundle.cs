@@ -22,6 +22,7 @@ public sealed class AssetBundle
     readonly ZipArchive archive;
     readonly Dictionary<string, BundleAssetEntry> entries;
     readonly List<AudioClip> clips = new();
+    readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     readonly object gate = new();
 
     AssetBundle(string path, ZipArchive archive, BundleManifest manifest)
@@ -214,7 +215,7 @@ public sealed class AssetBundle
     {
         if (IsUnloaded || string.IsNullOrEmpty(name)) return null;
         if (typeof(T) == typeof(Template) || typeof(T) == typeof(object) && GetMapRecord(name) != null)
-            return GetMapRecord(name) is { } record ? BundleStageMap.Make(this, record) as T : null;
+            return MapTemplate(name) as T;
         if (typeof(T) == typeof(AudioClip)) return LoadClip(name) as T;
         var bytes = ReadBytes(name);
         if (bytes == null) return null;
@@ -226,6 +227,15 @@ public sealed class AssetBundle
             _ => null,
         };
         return result as T;
+    }
+
+    /// <summary>The template of a stage map, made once per bundle.</summary>
+    Template? MapTemplate(string name)
+    {
+        lock (gate) if (templates.TryGetValue(name, out var made)) return made;
+        if (GetMapRecord(name) is not { } record || BundleStageMap.Make(this, record) is not { } template) return null;
+        lock (gate) templates[name] = template;
+        return template;
     }
 
     /// <summary>A sound of the bundle, unpacked once into the data folder under its hash.</summary>
@@ -270,6 +280,7 @@ public sealed class AssetBundle
             archive.Dispose();
             taken = clips.ToArray();
             clips.Clear();
+            templates.Clear();
         }
         if (unloadAllLoadedObjects) foreach (var c in taken) c.Unload();
         GameLog.LogInfo("Unloaded bundle " + name);

@@ -90,7 +90,12 @@ public sealed partial class AssetDeliveryDownload
                     SetCurrentBundle(song, bundle);
                     if (!fetch.FromCache) SaveSongAssetTime(song);
                 }
-                else Log.Error("The map of " + song.id + " could not be opened.");
+                else
+                {
+                    // A stored copy that no longer passes its checks goes, so that the next check downloads it again.
+                    Log.Error("The map of " + song.id + " could not be opened; its stored copy is removed.");
+                    TryDelete(path);
+                }
             }
             else if (!song.isIncludeInBuild && GetMap(song) == null)
             {

@@ -15,11 +15,24 @@ namespace RhythmDuel.Content.Downloads;
 /// or starts the same entry twice.</summary>
 public sealed class DownloadManager : Singleton<DownloadManager>
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public float TimeoutSeconds;
+        public HostState()
+        {
+            TimeoutSeconds = 300f;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     public const string SuccessTextId = "text_3005", SuccessText = "Downloaded successfully";
     public const string FailureTextId = "text_3006", FailureText = "Download failed";
 
     /// <summary>Longest time one download may take, in real seconds.</summary>
-    public static float TimeoutSeconds = 300f;
+    public static float TimeoutSeconds { get => Here.TimeoutSeconds; set => Here.TimeoutSeconds = value; }
 
 #pragma warning disable IDE1006
     public readonly List<ItemDownloadInfo> listItemDownloads = new();

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -7,6 +8,19 @@ namespace RhythmDuel.Foundation;
 /// <summary>Number, e-mail and accent helpers.</summary>
 public static partial class StringUtil
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public CultureInfo? _foldCulture;
+        public Dictionary<char, char>? _foldMap;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
     /// <summary>A whole number with digit groups of three in the current locale ("1,234,567" in English).</summary>
     public static string FormatThousands(double value) => string.Format(CultureInfo.CurrentCulture, "{0:#,###0}", value);
 
@@ -28,8 +42,8 @@ public static partial class StringUtil
         ('y', "ýỳỷỹỵ"),
     ];
 
-    static CultureInfo? _foldCulture;
-    static Dictionary<char, char>? _foldMap;
+    private static CultureInfo? _foldCulture { get => Here._foldCulture; set => Here._foldCulture = value; }
+    private static Dictionary<char, char>? _foldMap { get => Here._foldMap; set => Here._foldMap = value; }
 
     /// <summary>Every precomposed Vietnamese letter with a diacritic becomes its base letter, lower case and upper
     /// case (upper forms by the current locale); decomposed letters stay as they are.</summary>

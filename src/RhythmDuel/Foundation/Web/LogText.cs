@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using System.Collections.Concurrent;
 
 namespace RhythmDuel.Foundation;
@@ -6,7 +7,7 @@ namespace RhythmDuel.Foundation;
 /// the user part of an address are replaced by "***".</summary>
 public static class LogText
 {
-    static readonly ConcurrentDictionary<string, byte> Secrets = new();
+    [ProcessWide] static readonly ConcurrentDictionary<string, byte> Secrets = new();
 
     /// <summary>Every later <see cref="Redact"/> hides this text. Short texts (under 4 characters) are ignored,
     /// since hiding them would garble ordinary words.</summary>

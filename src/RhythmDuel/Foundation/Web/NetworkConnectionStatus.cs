@@ -8,8 +8,20 @@ namespace RhythmDuel.Foundation;
 /// <see cref="isConnected"/> to false and stop the checks. Each fetch ends within <see cref="timeoutSeconds"/>.</summary>
 public class NetworkConnectionStatus : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public NetworkConnectionStatus? ins;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The last instance to be first updated.</summary>
-    public static NetworkConnectionStatus? ins;
+    public static NetworkConnectionStatus? ins { get => S.ins; set => S.ins = value; }
 
     bool isChecking;
     public bool isConnected = true;

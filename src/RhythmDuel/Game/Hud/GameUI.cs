@@ -20,8 +20,21 @@ namespace RhythmDuel.Game.Hud;
 /// in the game controller, the health in the health bar.</summary>
 public class GameUI : Component, ISongFlowHud
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public GameUI? ins;
+        public bool isFirstRunTutorial;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
 #pragma warning disable IDE1006
-    public static GameUI? ins;
+    public static GameUI? ins { get => Here.ins; set => Here.ins = value; }
 
     public SceneObject? gStartGameCountDown;
     /// <summary>Default count-down images: [0] go, [1] set, [2] ready.</summary>
@@ -45,7 +58,7 @@ public class GameUI : Component, ISongFlowHud
     /// <summary>The controller this HUD belongs to; when unset, the running game controller.</summary>
     public IPlayHudHost? host;
     /// <summary>Set while the first-run tutorial flag holds: the pause button is hidden.</summary>
-    public static bool isFirstRunTutorial;
+    public static bool isFirstRunTutorial { get => Here.isFirstRunTutorial; set => Here.isFirstRunTutorial = value; }
 #pragma warning restore IDE1006
 
     public const string BotPlayFormat = "BOT PLAY\n{3} | {4} | Speed:x{5:0.#}";
@@ -242,6 +255,11 @@ public class GameUI : Component, ISongFlowHud
     {
         if (pausePanel != null) OnPauseButtonClick(pausePanel);
         else Host?.PauseGame();
+    }
+
+    public void ClosePauseScreen()
+    {
+        if (pausePanel != null && pausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(pausePanel);
     }
 
     public void OnPauseButtonClick(SceneObject pausePanel)

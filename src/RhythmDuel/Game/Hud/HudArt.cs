@@ -9,7 +9,20 @@ namespace RhythmDuel.Game.Hud;
 /// The lettering is <see cref="StrokeFont"/>: thick rounded strokes, slanted, with a dark outline and a gradient.</summary>
 public static class HudArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, Sprite> Cache;
+        public HostState()
+        {
+            Cache = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    private static Dictionary<string, Sprite> Cache => Here.Cache;
 
     /// <summary>World sprites of the judgement text: pixels per world unit.</summary>
     public const float WordPixelsPerUnit = 160f;
@@ -50,18 +63,27 @@ public static class HudArt
         int w = (int)MathF.Ceiling(width * cap + cap * Slant + pad * 2);
         int h = (int)MathF.Ceiling(cap + pad * 2);
         var scaled = segments.Select(s => (A: s.A * cap + new Vector2(pad, pad), B: s.B * cap + new Vector2(pad, pad))).ToArray();
-        float Distance(float x, float y)
-        {
-            // undo the slant, so letters lean right
-            var p = new Vector2(x - (y - pad) * Slant, y);
-            float d = float.MaxValue;
-            foreach (var (a, b) in scaled) d = MathF.Min(d, Sdf.Segment(p, a, b));
-            return d;
-        }
+        // Each stroke only reaches the pixels near it: distances are gathered stroke by stroke over its box.
         var c = new PixelCanvas(w, h);
         var distances = new float[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) distances[y * w + x] = Distance(x + 0.5f, y + 0.5f);
+        Array.Fill(distances, float.MaxValue);
+        float reach = stroke + outline + 2;
+        foreach (var (a, b) in scaled)
+        {
+            int y0 = Math.Max(0, (int)(MathF.Min(a.Y, b.Y) - reach)), y1 = Math.Min(h - 1, (int)(MathF.Max(a.Y, b.Y) + reach));
+            for (int y = y0; y <= y1; y++)
+            {
+                float py = y + 0.5f, shift = (py - pad) * Slant;
+                int x0 = Math.Max(0, (int)(MathF.Min(a.X, b.X) - reach + shift)), x1 = Math.Min(w - 1, (int)(MathF.Max(a.X, b.X) + reach + shift));
+                for (int x = x0; x <= x1; x++)
+                {
+                    // undo the slant, so letters lean right
+                    float d = Sdf.Segment(new Vector2(x + 0.5f - shift, py), a, b);
+                    ref float slot = ref distances[y * w + x];
+                    if (d < slot) slot = d;
+                }
+            }
+        }
         float D(float x, float y) => distances[(int)y * w + (int)x];
         c.Fill((x, y) => D(x, y) - stroke - outline, new Color(0.08f, 0.04f, 0.14f));
         c.Paint((x, y) =>

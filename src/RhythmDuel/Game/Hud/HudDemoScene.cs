@@ -23,13 +23,7 @@ public static class HudDemoScene
 
     static void BuildPlay()
     {
-        var level = Catalogue.LevelController.CreateForGame();
-        var song = level.listSongAll.FirstOrDefault(s => s.id == GameScene.DefaultSong)
-            ?? new Catalogue.Song { id = GameScene.DefaultSong, songName = "Neon Lane", isIncludeInBuild = true, hasVocal = true };
-        level.listSong = [song];
-        level.currentSongId = 0;
-        level.gameMode = Catalogue.GameMode.FreePlay;
-        level.gameDifficultMode = Catalogue.Difficulty.normal;
+        Catalogue.LevelController.CreateForGame().ContinueGame(Catalogue.GameMode.FreePlay, GameScene.DefaultSong, false);
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
         GameScene.Build();
     }

@@ -66,7 +66,8 @@ public static class PlayHud
         count.SceneObject.SetActive(false);
         parts.gStartGameCountDown = count.SceneObject;
 
-        var skip = SmallButton(hud, "Skip", Tr("Skip"), null);
+        // The skip control passes over the stage's start, end or lose animations that may be skipped.
+        var skip = SmallButton(hud, "Skip", Tr("Skip"), () => GameController.THIS?.SkipAnimation());
         Place((RectTransform)skip.Transform, new Vector2(1f, 0f), new Vector2(150, 56), new Vector2(-95, 60));
         skip.SetActive(false);
         parts.gButtonSkip = skip;
@@ -241,7 +242,7 @@ public static class PlayHud
     {
         var b = UIFactory.CreateButton(row, text, onClick, UiSprites.RoundedRect(16), text, 26);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = ButtonColor; }
-        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
         return b;
     }
 
@@ -249,7 +250,7 @@ public static class PlayHud
     {
         var b = UIFactory.CreateButton(parent, text, onClick, UiSprites.RoundedRect(16), name, 24);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = new Color(0.1f, 0.07f, 0.2f, 0.8f); }
-        foreach (var l in b.GetComponentsInChildren<Label>()) l.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
         return b.SceneObject;
     }
 

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using System.Numerics;
 
 namespace RhythmDuel.Game.Hud;
@@ -28,7 +29,7 @@ public static class StrokeFont
 
     static readonly Vector2[] PBowl = [P(0, 0), P(0, 1), P(0.36f, 1), .. Arc(0.36f, 0.76f, 0.22f, 0.24f, 90, -90, 12), P(0, 0.52f)];
 
-    static readonly Dictionary<char, Glyph> Glyphs = new()
+    [ProcessWide] static readonly Dictionary<char, Glyph> Glyphs = new()
     {
         ['A'] = new(0.66f, S([P(0, 0), P(0.33f, 1), P(0.66f, 0)], [P(0.13f, 0.36f), P(0.53f, 0.36f)])),
         ['B'] = new(0.62f, S(Join([P(0.34f, 0.53f), P(0, 0.53f), P(0, 1), P(0.32f, 1)], Arc(0.32f, 0.765f, 0.22f, 0.235f, 90, -90, 12)),

@@ -1,3 +1,4 @@
+using RhythmDuel.Foundation;
 using System.Numerics;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Engine;

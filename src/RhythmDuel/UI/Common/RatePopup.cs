@@ -71,13 +71,30 @@ public class Popup : Component
 /// <remarks>Declining never closes the app: every answer only hides the prompt.</remarks>
 public class RatePopup : Popup
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public string enjoy;
+        public string like;
+        public string dont_like;
+        public HostState()
+        {
+            enjoy = "Bạn yêu quí có thích trò chơi này hay cần thêm bài hát không?";
+            like = "Hãy bình luận trên trang ứng dụng giúp mình nhé?";
+            dont_like = "Méo thích thì thôi :))";
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string RatedKey = "Rated";
     public const int showChance = 3;
 
 #pragma warning disable IDE1006, CA2211
-    public static string enjoy = "Bạn yêu quí có thích trò chơi này hay cần thêm bài hát không?";
-    public static string like = "Hãy bình luận trên trang ứng dụng giúp mình nhé?";
-    public static string dont_like = "Méo thích thì thôi :))";
+    public static string enjoy { get => S.enjoy; set => S.enjoy = value; }
+    public static string like { get => S.like; set => S.like = value; }
+    public static string dont_like { get => S.dont_like; set => S.dont_like = value; }
     public Label? status;
     public Button? btnYes;
     public Button? btnNo;

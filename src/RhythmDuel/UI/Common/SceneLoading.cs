@@ -42,9 +42,21 @@ internal static class LoadingProgress
 /// loading gets the built-in skip, which ends it.</remarks>
 public class SceneLoading : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public SceneLoading? _instance;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string TemplatePath = "SceneLoadingCanvas";
 
-    static SceneLoading? _instance;
+    private static SceneLoading? _instance { get => S._instance; set => S._instance = value; }
 
 #pragma warning disable IDE1006
     public Label? loadingText;
@@ -210,7 +222,6 @@ public class SceneLoading : Component
         btnSkip?.SetActive(false);
     }
 
-    internal static void ResetForTests() => _instance = null;
 }
 
 /// <summary>A light overlay whose background fades in and out around ads and short waits; it removes itself
@@ -219,9 +230,21 @@ public class SceneLoading : Component
 /// fade gets a fresh overlay instead of the dying one.</remarks>
 public class AlphaLoading : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateAlpha
+    {
+        public AlphaLoading? _instance;
+        public HostStateAlpha()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateAlpha> HostStateOfAlpha = new(static () => new HostStateAlpha());
+    static HostStateAlpha SAlpha => HostStateOfAlpha.Value;
+
     public const string TemplatePath = "AlphaLoadingCanvas";
 
-    static AlphaLoading? _instance;
+    private static AlphaLoading? _instance { get => SAlpha._instance; set => SAlpha._instance = value; }
 
 #pragma warning disable IDE1006
     public int maxTimeDestroy = 999999;
@@ -322,5 +345,4 @@ public class AlphaLoading : Component
         SceneObject.Destroy(SceneObject);
     }
 
-    internal static void ResetForTests() => _instance = null;
 }

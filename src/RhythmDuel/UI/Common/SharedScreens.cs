@@ -12,6 +12,18 @@ namespace RhythmDuel.UI;
 /// child inside the screen's safe area.</remarks>
 public static class SharedScreens
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public bool _registered;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     public const string ExitGamePopupTemplate = "ExitGamePopup";
     public const string RatePopupTemplate = "RatePopup";
 
@@ -20,7 +32,7 @@ public static class SharedScreens
         AlphaLoadingOrder = 1020, ToastOrder = 2000;
 
     static readonly Vector2 Reference = new(640f, 640f * 16f / 9f);
-    static bool _registered;
+    private static bool _registered { get => S._registered; set => S._registered = value; }
 
     // ---- colours ----
     internal static readonly Color Dim = new(0.03f, 0.02f, 0.08f, 0.72f);

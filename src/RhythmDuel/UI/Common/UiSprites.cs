@@ -8,7 +8,22 @@ namespace RhythmDuel.UI;
 /// <remarks>Shapes are drawn from signed distances (in pixels), so every edge is anti-aliased.</remarks>
 public static class UiSprites
 {
-    static readonly Dictionary<string, Sprite> Cache = new();
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Dictionary<string, Sprite> Cache;
+        public Sprite[]? _icons;
+        public Sprite[]? _pictures;
+        public HostState()
+        {
+            Cache = new();
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
+    private static Dictionary<string, Sprite> Cache => S.Cache;
 
     /// <summary>The game's arrow colours: left, down, up, right.</summary>
     public static readonly Color[] LaneColors =
@@ -73,12 +88,12 @@ public static class UiSprites
         Icon("icon-diamond", Shapes.Diamond, new Color(0.45f, 0.95f, 0.85f), 0),
     ];
 
-    static Sprite[]? _icons;
+    private static Sprite[]? _icons { get => S._icons; set => S._icons = value; }
 
     /// <summary>Pictures for the scene loading overlay: the four arrows on a round badge, in three arrangements.</summary>
     public static Sprite[] LoadingPictures() => _pictures ??= [Picture(0), Picture(1), Picture(2)];
 
-    static Sprite[]? _pictures;
+    private static Sprite[]? _pictures { get => S._pictures; set => S._pictures = value; }
 
     /// <summary>The game's icon: a rounded tile with a purple-to-blue wash and two facing arrows.</summary>
     public static Sprite GameIcon() => Cached("game-icon", () =>

@@ -8,6 +8,18 @@ namespace RhythmDuel.UI;
 /// closes (<see cref="Closed"/>).</summary>
 public class LanguageSettingPopup : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Action? Closed;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>Cloned once per language; carries a <see cref="TabHeader"/> with its label, and a button on it or below it.</summary>
     public SceneObject? headerTemplate;
     /// <summary>Parent of the cloned headers.</summary>
@@ -21,7 +33,7 @@ public class LanguageSettingPopup : Component
 
     /// <summary>Raised when the popup closes (is disabled). The settings screen listens and refreshes its
     /// language label and every translated text below it (its <c>OnUpdateLanguageText</c>).</summary>
-    public static event Action? Closed;
+    public static event Action? Closed { add => S.Closed += value; remove => S.Closed -= value; }
 
     protected override void Start() => BuildLanguageList();
 
@@ -31,7 +43,7 @@ public class LanguageSettingPopup : Component
         if (current < headers.Count) headers[current].setActive(true);
     }
 
-    protected override void OnDisable() => Closed?.Invoke();
+    protected override void OnDisable() => S.Closed?.Invoke();
 
     /// <summary>Makes the headers, once.</summary>
     public void BuildLanguageList()

@@ -10,6 +10,18 @@ namespace RhythmDuel.UI;
 /// <c>content/i18n/TextTranslator.json</c>, shaped <c>{"English text": {"de": "…", "en": "…", …}, …}</c>.</summary>
 public sealed class LocalizationTable
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public LocalizationTable? _builtIn;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>Resource path of the built-in table (relative to content/, no extension).</summary>
     public const string ResourcePath = "i18n/TextTranslator";
 
@@ -91,12 +103,10 @@ public sealed class LocalizationTable
         return new LocalizationTable(entries);
     }
 
-    static LocalizationTable? _builtIn;
+    private static LocalizationTable? _builtIn { get => S._builtIn; set => S._builtIn = value; }
 
     /// <summary>The built-in table, loaded on first use and kept.</summary>
     public static LocalizationTable BuiltIn => _builtIn ??= LoadBuiltIn();
-
-    internal static void ResetBuiltIn() => _builtIn = null;
 
     /// <summary>Whether the table has an entry (an object) for the key.</summary>
     public bool HasEntry(string key) => key != null && _entries.TryGetValue(key, out var e) && e != null;

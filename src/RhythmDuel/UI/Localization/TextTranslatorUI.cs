@@ -9,6 +9,18 @@ namespace RhythmDuel.UI;
 /// on every <see cref="OnUpdateTextLandguage"/> (the language choosers and the settings screen broadcast it).</summary>
 public class TextTranslatorUI : Component
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Action? LanguageTextsRefreshed;
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The plain text element to translate; may be empty. A <see cref="Shadow"/> (or outline) on its
     /// object is drawn at half its authored offset.</summary>
     public Label? textUI;
@@ -27,7 +39,7 @@ public class TextTranslatorUI : Component
 
     /// <summary>Raised after <see cref="UpdateAll"/> has refreshed the translated texts of the scene, for texts
     /// that code draws itself.</summary>
-    public static event Action? LanguageTextsRefreshed;
+    public static event Action? LanguageTextsRefreshed { add => S.LanguageTextsRefreshed += value; remove => S.LanguageTextsRefreshed -= value; }
 
     /// <summary>The English text that refreshes translate.</summary>
     public string OriginText => originText;
@@ -91,7 +103,7 @@ public class TextTranslatorUI : Component
     public static void UpdateAll()
     {
         foreach (var t in SceneObject.FindObjectsOfType<TextTranslatorUI>(includeInactive: true)) t.OnUpdateTextLandguage();
-        LanguageTextsRefreshed?.Invoke();
+        S.LanguageTextsRefreshed?.Invoke();
     }
 
     /// <summary>Refreshes every translated text on and below an object, inactive ones included.</summary>

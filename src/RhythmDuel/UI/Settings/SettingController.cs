@@ -9,6 +9,41 @@ namespace RhythmDuel.UI;
 /// The settings screen's own members are in the screen's part of this class.</summary>
 public partial class SettingController
 {
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostStateEvents
+    {
+        public Action<float>? GameVolumeChanged;
+        public Action<bool>? HapticsSwitchChanged;
+        public Action<int>? QualityLevelChanged;
+        public HostStateEvents()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateEvents> HostStateOfEvents = new(static () => new HostStateEvents());
+    static HostStateEvents SEvents => HostStateOfEvents.Value;
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public float CurrentVolume;
+        public string CurrentAudioOutputDeviceSelected;
+        public int cachedMaxFPS;
+        public Func<IReadOnlyList<int>> DisplayRefreshRates;
+        public Func<string> SystemLanguageName;
+        public HostState()
+        {
+            CurrentVolume = 1f;
+            CurrentAudioOutputDeviceSelected = "";
+            cachedMaxFPS = -1;
+            DisplayRefreshRates = DefaultDisplayRefreshRates;
+            SystemLanguageName = SystemLanguage.Detect;
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState S => HostStateOf.Value;
+
     /// <summary>The saved keys. Nothing outside this class reads or writes them.</summary>
     internal static class Keys
     {
@@ -55,31 +90,31 @@ public partial class SettingController
     // ---- run-time state (not saved) ----
 
     /// <summary>Master volume in force, 0 to 1: <see cref="VolumeLevel"/> / 10 once applied; 1 at start.</summary>
-    public static float CurrentVolume = 1f;
+    public static float CurrentVolume { get => S.CurrentVolume; set => S.CurrentVolume = value; }
 
     /// <summary>The audio output whose note delay the settings screen edits: empty for the own speaker,
     /// <see cref="BluetoothDevice"/> for a Bluetooth output.</summary>
-    public static string CurrentAudioOutputDeviceSelected = "";
+    public static string CurrentAudioOutputDeviceSelected { get => S.CurrentAudioOutputDeviceSelected; set => S.CurrentAudioOutputDeviceSelected = value; }
 
     /// <summary>Highest display refresh rate, measured once; -1 until measured.</summary>
-    public static int cachedMaxFPS = -1;
+    public static int cachedMaxFPS { get => S.cachedMaxFPS; set => S.cachedMaxFPS = value; }
 
     /// <summary>Raised by <see cref="ApplyVolume"/> with <see cref="CurrentVolume"/>: every audio consumer
     /// (the audio manager, the music player screen, the ad volume) listens and sets its own volume.</summary>
-    public static event Action<float>? GameVolumeChanged;
+    public static event Action<float>? GameVolumeChanged { add => SEvents.GameVolumeChanged += value; remove => SEvents.GameVolumeChanged -= value; }
 
     /// <summary>Raised when the haptics switch is pushed by <see cref="ApplySetting"/> (the haptics stand-in listens).</summary>
-    public static event Action<bool>? HapticsSwitchChanged;
+    public static event Action<bool>? HapticsSwitchChanged { add => SEvents.HapticsSwitchChanged += value; remove => SEvents.HapticsSwitchChanged -= value; }
 
     /// <summary>Raised when <see cref="ApplySetting"/> sets the quality level (the renderer's quality listens).</summary>
-    public static event Action<int>? QualityLevelChanged;
+    public static event Action<int>? QualityLevelChanged { add => SEvents.QualityLevelChanged += value; remove => SEvents.QualityLevelChanged -= value; }
 
     /// <summary>The display's refresh rates (Hz). Replaced by tests. The engine does not report the monitor's rates
     /// yet, so on the desktop the list is empty and <see cref="FPS"/> keeps <c>GameConfig.DEFAULT_FPS</c>.</summary>
-    internal static Func<IReadOnlyList<int>> DisplayRefreshRates = DefaultDisplayRefreshRates;
+    internal static Func<IReadOnlyList<int>> DisplayRefreshRates { get => S.DisplayRefreshRates; set => S.DisplayRefreshRates = value; }
 
     /// <summary>The desktop's interface language as a culture name ("fr-FR", "vi"). Replaced by tests.</summary>
-    internal static Func<string> SystemLanguageName = SystemLanguage.Detect;
+    internal static Func<string> SystemLanguageName { get => S.SystemLanguageName; set => S.SystemLanguageName = value; }
 
     // ---- switches (stored as 1 or 0, on when above 0, all on by default) ----
 
@@ -304,28 +339,18 @@ public partial class SettingController
     public static void SetFPS() => Application.TargetFrameRate = FPS;
 
     /// <summary>Pushes <see cref="CurrentVolume"/> to every audio consumer.</summary>
-    public static void ApplyVolume() => GameVolumeChanged?.Invoke(CurrentVolume);
+    public static void ApplyVolume() => SEvents.GameVolumeChanged?.Invoke(CurrentVolume);
 
     /// <summary>Pushes the stored settings into the engine: language default, haptics, quality, frame rate
     /// and volume, in that order.</summary>
     public static void ApplySetting()
     {
         SettingDefaultLanguage();
-        HapticsSwitchChanged?.Invoke(isVibration);
-        QualityLevelChanged?.Invoke(Quality);
+        SEvents.HapticsSwitchChanged?.Invoke(isVibration);
+        SEvents.QualityLevelChanged?.Invoke(Quality);
         SetFPS();
         CurrentVolume = VolumeLevel / 10f;
         ApplyVolume();
-    }
-
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    internal static void ResetRunState()
-    {
-        CurrentVolume = 1f;
-        CurrentAudioOutputDeviceSelected = "";
-        cachedMaxFPS = -1;
-        DisplayRefreshRates = DefaultDisplayRefreshRates;
-        SystemLanguageName = SystemLanguage.Detect;
     }
 
     static IReadOnlyList<int> DefaultDisplayRefreshRates() => Screen.RefreshRate > 0 ? [Screen.RefreshRate] : Array.Empty<int>();

@@ -10,18 +10,9 @@ public sealed class DisplayHelperTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public DisplayHelperTests()
-    {
-        SettingsStore.DeleteAll();
-        _t.Load("Helpers");
-    }
+    public DisplayHelperTests() => _t.Load("Helpers");
 
-    public void Dispose()
-    {
-        AudioManager2.ResetForTests();
-        SettingsStore.DeleteAll();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Display_controller_flips_its_two_lists_with_its_own_state()

@@ -9,19 +9,15 @@ using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;
 
-/// <summary>A headless host with the shared templates registered and every shared screen, manager and stand-in
-/// put back to its first state before and after, an empty settings store, and links recorded instead of opened.</summary>
+/// <summary>A headless host with the shared templates registered, the ad manager switched off, and links and
+/// design events recorded.</summary>
 public sealed class ScreensFixture : IDisposable
 {
-    readonly int _adsAfter = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
-    readonly float _animTime = GameConfig.ANIM_TIME;
-
     public ScreensFixture(float delta = 1f / 60f, int width = 540, int height = 960)
     {
-        ResetShared();
         T = new TestHost(delta);
         if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
-        SettingsStore.DeleteAll();
+        AdsManager.ins = new NoAdsManager();
         SharedScreens.RegisterTemplates();
         LinkOpener.Override = url => { Links.Add(url); return true; };
         AnalyticsFacade.Reporter = Events;
@@ -41,33 +37,7 @@ public sealed class ScreensFixture : IDisposable
 
     public bool Logged(string text) => T.Logged(text);
 
-    public void Dispose()
-    {
-        GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = _adsAfter;
-        GameConfig.ANIM_TIME = _animTime;
-        T.Dispose();
-        ResetShared();
-        SettingsStore.DeleteAll();
-    }
-
-    static void ResetShared()
-    {
-        AudioManager2.ResetForTests();
-        ToastManager.ResetForTests();
-        CoroutineFunction.ResetForTests();
-        CommonPopup.ResetForTests();
-        SceneLoading.ResetForTests();
-        AlphaLoading.ResetForTests();
-        SceneLoadingIcon.ResetForTests();
-        CanvasHelper.ResetForTests();
-        AdsManager.ins = new NoAdsManager();
-        AnalyticsFacade.Reporter = new LogDesignEvents();
-        LinkOpener.Override = null;
-        GameStatic.IsButtonBlinking = false;
-        BannerArea.heightDevideWidth = 0;
-        GameLog.IsDebugMode = false;
-        SettingController.ResetRunState();
-    }
+    public void Dispose() => T.Dispose();
 
     public sealed class RecordedEvents : IDesignEventReporter
     {

@@ -1,7 +1,4 @@
-using RhythmDuel.Chart.Events;
-using RhythmDuel.Music;
-
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Chart.Events;
 
 /// <summary>What the song events need of the running game controller.</summary>
 public interface IGameController

@@ -1,7 +1,6 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Foundation;
 
 /// <summary>Base of objects a pool makes and hands out (notes, rating pop-ups): the pool writes itself into
 /// <see cref="pool"/>, and the object hands itself back through it.</summary>

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Chart.Events;
 
 /// <summary>What the song events read of the music clock: the song time and the beat position.</summary>
 public interface IMusicClock

@@ -1,0 +1,64 @@
+using RhythmDuel.Engine;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game;
+
+/// <summary>How the tap areas and the voices answer a press: the hold and miss animations of a lane and the
+/// reaction to a correct press.</summary>
+public partial class GameController
+{
+    /// <summary>Seconds the game-over screen stays before the loss goes on when no HUD takes it.</summary>
+    public const float PlainGameOverDelay = 2f;
+
+    /// <summary>The hold animation of a lane (both rows when asked), and the lane's looping splash.</summary>
+    public virtual void StartLoopTouchAnim(int lane, bool bothRows)
+    {
+        if (tapAreaController != null) tapAreaController.StartLongTouchAnim(lane, false);
+        else Hold(listTouchEffect, lane, -ReceptorDip);
+        if (bothRows)
+        {
+            if (tapAreaController2 != null) tapAreaController2.StartLongTouchAnim(lane, true);
+            else Hold(listNoteTargetEffect, lane, ReceptorDip);
+        }
+        if (SettingController.IsTouchEffectRepeatingEnable) StartLoopTouchEffect(lane, false);
+    }
+
+    static void Hold(ImageAnimate?[] receptors, int lane, float dy)
+    {
+        if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
+        r.isLoop = true;
+        r.Play();
+        r.Transform.TweenLocalMoveY(dy, ReceptorDipTime);
+    }
+
+    /// <summary>The miss animation of a lane (both rows when asked).</summary>
+    public virtual void PlayTouchAnimMiss(int lane, bool bothRows)
+    {
+        if (tapAreaController != null) tapAreaController.PlayMissAnim(lane, false);
+        else PressOnce(listTouchEffect, lane);
+        if (!bothRows) return;
+        if (tapAreaController2 != null) tapAreaController2.PlayMissAnim(lane, true);
+        else PressOnce(listNoteTargetEffect, lane);
+    }
+
+    static void PressOnce(ImageAnimate?[] receptors, int lane)
+    {
+        if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
+        r.isLoop = false;
+        r.Play("press");
+    }
+
+    /// <summary>A correct press: the voices come back unless the pressing side's character sings them itself; the
+    /// idle time of the camera focus starts again.</summary>
+    public virtual void TruePressButton(bool isOpponent)
+    {
+        timeSinceLastHit = 0;
+        var map = mapData;
+        if (map != null && map.voiceData != null)
+        {
+            var singer = isOpponent ? map.opPlayer : map.myPlayer;
+            if (singer != null && singer.IsVoiceEnabled) return;
+        }
+        musicController?.musicPlayer?.SetVolume(true, 1);
+    }
+}

@@ -1,0 +1,88 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Engine.Raylib;
+using Xunit.Abstractions;
+
+namespace RhythmDuel.Engine.Tests.Audio;
+
+/// <summary>The desktop sound device's streams: playing to the end, looping, and seeking before and after the end.
+/// These need a sound device; CI starts one (a PulseAudio null sink, which plays in real time) and sets
+/// RHYTHMDUEL_REQUIRE_AUDIO=1, so there a missing device fails the test. Elsewhere, without a device, the test
+/// says so in its output and checks nothing.</summary>
+public sealed class RaylibStreamTests(ITestOutputHelper output)
+{
+    static AudioClip Tone(float seconds)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 2 * MathF.PI * 440 / rate);
+        return AudioClip.Create("tone", samples, 1, rate);
+    }
+
+    /// <summary>Refills the stream as the frame loop does until the condition holds or the time is up.</summary>
+    static bool PlayUntil(RaylibAudio audio, Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            audio.Update();
+            if (condition()) return true;
+            Thread.Sleep(5);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void A_stream_ends_loops_and_seeks_without_replaying_old_audio()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        Raylib_cs.Raylib.InitAudioDevice();
+        if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+        {
+            Assert.True(Environment.GetEnvironmentVariable("RHYTHMDUEL_REQUIRE_AUDIO") != "1", "no sound device opened, but this run needs one");
+            output.WriteLine("No sound device: the stream checks did not run.");
+            return;
+        }
+        var audio = new RaylibAudio();
+        try { Check(audio); }
+        finally
+        {
+            audio.Dispose();
+            Raylib_cs.Raylib.CloseAudioDevice();
+        }
+    }
+
+    static void Check(RaylibAudio audio)
+    {
+        var clip = Tone(0.6f);
+        using var voice = audio.CreateVoice(clip);
+        voice.Loop = false; // as every audio source sets it
+
+        voice.Play();
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.2, 10), "the stream did not move");
+        // A seek while playing: the position starts at the target at once (the old buffers are dropped, so it does
+        // not run back past the start and wrap to the end).
+        voice.Seek(0.05);
+        Assert.InRange(voice.ReportedPosition, 0.049, 0.1);
+        Assert.True(PlayUntil(audio, () => !voice.IsPlaying, 10), "the stream did not end");
+
+        // After the end a seek holds its place until the next play, which starts there.
+        voice.Seek(0.3);
+        Assert.Equal(0.3, voice.ReportedPosition, 3);
+        Assert.False(voice.IsPlaying);
+        voice.Play();
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.35, 10), "the stream did not play on from the seek");
+        Assert.InRange(voice.ReportedPosition, 0.299, 0.5);
+
+        // A paused stream sought back keeps the target while paused.
+        voice.Pause();
+        voice.Seek(0.1);
+        Assert.InRange(voice.ReportedPosition, 0.099, 0.12);
+        voice.Resume();
+
+        // Looping: the stream goes past its end and keeps playing from the start.
+        voice.Loop = true;
+        voice.Seek(0.5);
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition < 0.3 && voice.ReportedPosition > 0.05, 10), "the stream did not loop");
+        Assert.True(voice.IsPlaying);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Runtime.CompilerServices;
+
+namespace RhythmDuel.Engine.Tests;
+
+/// <summary>Test collections run at once and many of them wait on the frame loop with short sleeps: more pool
+/// threads from the start, so web answers and timers are not held up behind them.</summary>
+static class ParallelRuns
+{
+    [ModuleInitializer]
+    internal static void WidenThreadPool()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.RegularExpressions;
+
+namespace RhythmDuel.Tests.Architecture;
+
+/// <summary>The game's folders use only lower layers, as the table at the top of docs/architecture.md says.</summary>
+public partial class DependencyRuleTests
+{
+    static readonly string Repo = FindRepo();
+
+    static string FindRepo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "RhythmDuel.sln"))) return d.FullName;
+        throw new InvalidOperationException("The repository root (RhythmDuel.sln) was not found above " + AppContext.BaseDirectory);
+    }
+
+    [GeneratedRegex(@"^\|\s*(\d+)\s*\|\s*(?:`(\w+)`|\((root)\))\s*\|")]
+    private static partial Regex LayerRow();
+
+    /// <summary>Folder → layer, from the table in docs/architecture.md.</summary>
+    static Dictionary<string, int> Layers()
+    {
+        var layers = new Dictionary<string, int>();
+        foreach (var line in File.ReadLines(Path.Combine(Repo, "docs", "architecture.md")))
+        {
+            var m = LayerRow().Match(line);
+            if (m.Success) layers[m.Groups[2].Success ? m.Groups[2].Value : "(root)"] = int.Parse(m.Groups[1].Value);
+        }
+        return layers;
+    }
+
+    static string KnownPath => Path.Combine(Repo, "tests", "RhythmDuel.Tests", "Architecture", "KnownFolderViolations.txt");
+
+    static HashSet<string> Known() => File.ReadLines(KnownPath)
+        .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet();
+
+    [Fact]
+    public void Every_folder_uses_only_lower_layers()
+    {
+        var layers = Layers();
+        var uses = new FolderDependencies(typeof(GameBoot).Assembly.Location, "RhythmDuel").Uses;
+        var folders = uses.SelectMany(u => new[] { u.From, u.To }).Distinct().ToList();
+        Assert.True(folders.All(layers.ContainsKey),
+            "Folders missing from the layer table of docs/architecture.md: " + string.Join(", ", folders.Where(f => !layers.ContainsKey(f))));
+
+        var forbidden = uses.Where(u => layers[u.To] >= layers[u.From])
+            .Select(u => $"{u.Type} -> {u.ToType}").ToHashSet();
+        var known = Known();
+        var added = forbidden.Except(known).Order().ToList();
+        var gone = known.Except(forbidden).Order().ToList();
+        Assert.True(added.Count == 0, "Uses of a folder of the same or a higher layer (give the lower folder an interface " +
+            "that the upper one implements):\n" + string.Join("\n", added));
+        Assert.True(gone.Count == 0, $"These known uses are gone: remove them from {KnownPath}:\n" + string.Join("\n", gone));
+    }
+
+    [Fact]
+    public void The_engine_knows_nothing_of_the_game()
+    {
+        var engine = typeof(Engine.GameHost).Assembly;
+        Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == typeof(GameBoot).Assembly.GetName().Name);
+    }
+
+    [Fact]
+    public void Each_file_of_a_folder_is_in_the_folder_namespace()
+    {
+        var root = Path.Combine(Repo, "src", "RhythmDuel");
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(root, file);
+            if (rel.StartsWith("obj", StringComparison.Ordinal) || rel.StartsWith("bin", StringComparison.Ordinal)) continue;
+            var folder = rel.Contains(Path.DirectorySeparatorChar) ? rel[..rel.IndexOf(Path.DirectorySeparatorChar)] : "";
+            var ns = File.ReadLines(file).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            var expected = folder.Length == 0 ? "namespace RhythmDuel;" : "namespace RhythmDuel." + folder;
+            if (ns == null || !(ns == expected || ns.StartsWith(expected + ".", StringComparison.Ordinal) || ns.StartsWith(expected + ";", StringComparison.Ordinal)))
+                wrong.Add($"{rel}: {ns}");
+        }
+        Assert.True(wrong.Count == 0, "Files outside their folder's namespace:\n" + string.Join("\n", wrong));
+    }
+}

@@ -1,0 +1,56 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Tests.GameCore;
+
+namespace RhythmDuel.Tests.Flow;
+
+public class DebugCommandTests
+{
+    [Fact]
+    public void Without_the_debug_switch_the_commands_do_nothing()
+    {
+        using var d = new GameDriver();
+        bool was = Log.DebugEnabled;
+        Log.DebugEnabled = false;
+        try
+        {
+            d.Game.AutoPlay();
+            Assert.False(GameConfig.AUTO_PLAY);
+            d.Game.DebugNextGame(5);
+            Assert.NotEqual(GameState.PRE_GAME_OVER, d.Game.gameState);
+        }
+        finally { Log.DebugEnabled = was; }
+    }
+
+    [Fact]
+    public void Character_changes_alternate_between_a_new_set_and_the_players_own_choice()
+    {
+        using var d = new GameDriver();
+        bool was = Log.DebugEnabled, wasLog = GameLog.IsDebugMode;
+        Log.DebugEnabled = GameLog.IsDebugMode = true;
+        GameController.debugSwapCharacter = false;
+        GameController.debugCharacterIndex = 0;
+        try
+        {
+            GameController.THIS!.DebugChangeCharacter();
+            Assert.True(d.T.Logged("Random character index 0"));
+            Assert.True(GameController.debugSwapCharacter);
+            d.T.Step(3);
+            GameController.THIS!.DebugChangeCharacter();
+            Assert.False(GameController.debugSwapCharacter);
+            Assert.False(d.T.Logged("Random character index 1"));
+            d.T.Step(3);
+            GameController.THIS!.DebugChangeCharacter();
+            Assert.True(d.T.Logged("Random character index 1"));
+            Assert.Equal(2, GameController.debugCharacterIndex);
+        }
+        finally
+        {
+            Log.DebugEnabled = was;
+            GameLog.IsDebugMode = wasLog;
+            GameController.debugSwapCharacter = false;
+            GameController.debugCharacterIndex = 0;
+        }
+    }
+}
