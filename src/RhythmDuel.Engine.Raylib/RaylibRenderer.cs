@@ -45,6 +45,7 @@ internal sealed class RaylibRenderer : IRenderer
     public void BeforeFrame()
     {
         foreach (var (path, e) in _fonts) if (e.NeedsReload && !e.Missing) Load(path, e);
+        ApplyQuality();
     }
 
     static void Load(string path, FontEntry e)
@@ -185,11 +186,30 @@ internal sealed class RaylibRenderer : IRenderer
                 made = Raylib_cs.Raylib.LoadTextureFromImage(img);
             }
         }
-        Raylib_cs.Raylib.SetTextureFilter(made, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(made, FilterFor(t));
         t.BackendHandle = made;
         t.UploadedVersion = t.Version;
         _uploaded.Add(t);
         return made;
+    }
+
+    /// <summary>A point-filtered texture stays so; a smooth one follows the quality level.</summary>
+    static TextureFilter FilterFor(Texture t) => t.FilterMode == FilterMode.Point ? TextureFilter.Point : RenderQuality.Level switch
+    {
+        <= RenderQuality.Lowest => TextureFilter.Point,
+        >= RenderQuality.Highest => TextureFilter.Anisotropic4X,
+        _ => TextureFilter.Bilinear,
+    };
+
+    int _qualityVersion;
+
+    /// <summary>Refilters the uploaded textures after the quality level changed.</summary>
+    void ApplyQuality()
+    {
+        if (_qualityVersion == RenderQuality.Version) return;
+        _qualityVersion = RenderQuality.Version;
+        foreach (var t in _uploaded)
+            if (t.BackendHandle is Texture2D gpu) Raylib_cs.Raylib.SetTextureFilter(gpu, FilterFor(t));
     }
 
     public void DrawQuad(Texture texture, in Quad quad, EColor color)

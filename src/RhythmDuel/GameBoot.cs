@@ -5,7 +5,7 @@ namespace RhythmDuel;
 /// <summary>Everything the game sets up once a host runs: the settings store, the scenes and the tools.</summary>
 public static class GameBoot
 {
-    public static string FirstScene => Foundation.Start.StartScenes.Home;
+    public static string FirstScene => Foundation.SceneController.SCENE_HOME;
 
     public static void Start(GameHost host)
     {
@@ -18,7 +18,7 @@ public static class GameBoot
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         var remoteConfig = Cloud.RemoteConfig.Create();
-        Foundation.Start.StartScenes.Register();
+        Menus.MenuScenes.Register();
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();
@@ -27,6 +27,9 @@ public static class GameBoot
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
         _ = Foundation.Audio.AudioManager2.Instance;
+        // The haptics switch and the quality level reach the engine whenever the settings apply them.
+        UI.SettingController.HapticsSwitchChanged += on => Haptics.Enabled = on;
+        UI.SettingController.QualityLevelChanged += RenderQuality.SetLevel;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
         UI.SettingController.ApplySetting();
         // Live remote values can change the frame rate and the other defaults the player's settings build on.

@@ -191,3 +191,45 @@ public class CanvasHelper : Component
     }
 
 }
+
+/// <summary>Keeps a portrait screen's content in a centred column of the reference aspect: the column takes its
+/// parent's full height and at most <see cref="Aspect"/> × that height in width, so in a landscape or wide window the
+/// layout keeps its portrait proportions between empty side bars (pillarbox) instead of spreading or being cut.</summary>
+public class PortraitColumn : Component
+{
+    /// <summary>The greatest width over height of the column (the reference layout's aspect).</summary>
+    public float Aspect = 640f / (640f * 16f / 9f);
+
+    // The parent has no laid-out size yet when the screen is built: the column starts over the whole parent and
+    // takes its width from the first frame's layout on.
+    protected override void Awake()
+    {
+        if (Transform is not RectTransform rt) return;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Places the column: stretched over the parent's height, centred, as wide as the aspect allows.</summary>
+    public void Fit()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        float width = ColumnWidth(parent.Rect.Width, parent.Rect.Height, Aspect);
+        if (rt.AnchorMin != new Vector2(0.5f, 0) || rt.AnchorMax != new Vector2(0.5f, 1))
+        {
+            rt.AnchorMin = new Vector2(0.5f, 0);
+            rt.AnchorMax = new Vector2(0.5f, 1);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.AnchoredPosition = Vector2.Zero;
+        }
+        var wanted = new Vector2(width, 0);
+        if (rt.SizeDelta != wanted) rt.SizeDelta = wanted;
+    }
+
+    /// <summary>The parent's width, or less when the parent is wider than the aspect allows.</summary>
+    public static float ColumnWidth(float parentWidth, float parentHeight, float aspect) =>
+        parentHeight > 0 && aspect > 0 ? MathF.Min(parentWidth, parentHeight * aspect) : parentWidth;
+}

@@ -73,6 +73,7 @@ public partial class GameController
     /// when the stage has no such canvas.</summary>
     bool AddStageDialog(string path, List<SceneObject> list)
     {
+        TutorialTemplates.EnsureRegistered();
         var template = Resources.Load<Template>(path);
         if (template == null || mapData == null) { GameLog.LogWarning("No dialogue " + path); return false; }
         var made = template.Create(mapData.Transform);

@@ -249,4 +249,36 @@ public class ControllerTests : IDisposable
         }
         finally { AdService.Current = before; }
     }
+
+    [Theory]
+    [InlineData(false, false, 150)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void PP_is_computed_for_an_eligible_win_and_a_failed_post_is_logged(bool lost, bool partial, int expected)
+    {
+        int ranking = GameConfig.PP_RANKING_ENABLE, api = GameConfig.IS_CALL_API_REQUEST;
+        try
+        {
+            GameConfig.PP_RANKING_ENABLE = 1;
+            GameConfig.IS_CALL_API_REQUEST = 1;
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
+            var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
+            level.gameMode = RhythmDuel.Catalogue.GameMode.FreePlay;
+            level.gameDifficultMode = RhythmDuel.Catalogue.Difficulty.normal;
+            _gc.songID = "pp-song";
+            _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
+            _gc.perfectCount = _gc.passedPlayerNoteCount = 10;
+            _gc.playerPPSystem.maxCombo = _gc.playerPPSystem.noteCount = 10;
+            _gc.isPartialSong = partial;
+            _gc.SubmitPlayerPP(lost);
+            Assert.Equal(expected, RhythmDuel.Results.DataTransaction.ins.playerPP);
+            Assert.Equal(expected > 0, _t.Logged("was not posted"));
+            Assert.Equal(expected, RhythmDuel.Results.PlayerPPStore.GetTotalPP());
+        }
+        finally
+        {
+            GameConfig.PP_RANKING_ENABLE = ranking;
+            GameConfig.IS_CALL_API_REQUEST = api;
+        }
+    }
 }

@@ -39,7 +39,9 @@ public sealed class LocalizationTableTests : IDisposable
         foreach (var key in TextsOfTheGame) Assert.True(table.HasEntry(key), key);
         foreach (var key in table.Keys)
         {
-            Assert.Equal(key, table.Find(key, "en"));
+            // A text is written in its own language (English, or the language the game gives it in, as the rating
+            // prompt's Vietnamese texts), and that language keeps it as it is.
+            Assert.Contains(key, GameConfig.LANGUAGES_CODE.Select(code => table.Find(key, code)));
             var markup = Markup.Matches(key).Select(m => m.Value).Order().ToArray();
             foreach (var code in GameConfig.LANGUAGES_CODE)
             {

@@ -58,7 +58,7 @@ public class ButtonController : Component
         if (!string.IsNullOrEmpty(gameConfigNameUrl) && GameConfigText(gameConfigNameUrl) is { } configured) url = configured;
         if (!string.IsNullOrEmpty(remoteConfigNameUrl)) url = RemoteConfig.GetRemoteString(remoteConfigNameUrl, url);
 
-        if (isVibrate && SettingController.isVibration) GameLog.LogInfo("Haptic: light impact");
+        if (isVibrate && SettingController.isVibration) Haptics.Play("light impact");
 
         if (isBlinking)
         {

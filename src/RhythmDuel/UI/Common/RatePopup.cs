@@ -137,11 +137,13 @@ public class RatePopup : Popup
 
     public void NotRate() => hidePopup();
 
+    /// <summary>Shows a question and its two answers in the player's language (the texts above are the keys of
+    /// the text table; each language has its own text).</summary>
     void Ask(string message, string yesLabel, Action yes, string noLabel, Action no)
     {
-        if (status != null) status.Text = message;
-        Bind(btnYes, yesLabel, yes);
-        Bind(btnNo, noLabel, no);
+        if (status != null) status.Text = SharedScreens.Translate(message);
+        Bind(btnYes, SharedScreens.Translate(yesLabel), yes);
+        Bind(btnNo, SharedScreens.Translate(noLabel), no);
     }
 
     static void Bind(Button? button, string label, Action action)

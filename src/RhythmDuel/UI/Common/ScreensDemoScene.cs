@@ -39,10 +39,11 @@ public static class ScreensDemoScene
         var timer = countdown.SceneObject.AddComponent<TimeCountDown>();
         timer.prefixTxt = "Countdown: ";
 
-        var column = UIFactory.CreateRect(safe, "Buttons", new Vector2(420, 640));
-        column.AnchoredPosition = new Vector2(0, -40);
+        // The buttons end above the band where toasts rise (from 400 below the middle), so a toast never covers one.
+        var column = UIFactory.CreateRect(safe, "Buttons", new Vector2(420, 486));
+        column.AnchoredPosition = new Vector2(0, 20);
         var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14;
+        layout.Spacing = 10;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
 
@@ -76,7 +77,7 @@ public static class ScreensDemoScene
         var label = button.SceneObject.GetComponentInChildren<Label>(true)!;
         label.Color = Color.White;
         label.Font = SharedScreens.CurrentFont();
-        button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 64;
+        button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 52;
         button.SceneObject.AddComponent<ButtonSound>().buttonType = ButtonSoundType.se_bt;
     }
 

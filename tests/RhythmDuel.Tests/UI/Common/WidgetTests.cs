@@ -72,19 +72,23 @@ public sealed class ExitAndRatingTests : IDisposable
         }
         Assert.InRange(shown, 140, 260);
         Assert.True(_f.Logged(" Is rate False"));
-        Assert.Equal(RatePopup.enjoy, prompt.status!.Text);
+        Assert.Equal("Do you like this game, or would you like more songs?", prompt.status!.Text);
     }
 
-    [Fact]
-    public void Yes_then_rate_now_opens_the_game_page_and_saves_the_rating()
+    [Theory]
+    [InlineData("vi", "Có chứ <3", "Ngay và luôn")]
+    [InlineData("en", "Of course <3", "Right away")]
+    [InlineData("de", "Na klar <3", "Sofort")]
+    public void Yes_then_rate_now_opens_the_game_page_and_saves_the_rating(string language, string yes, string rateNow)
     {
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
         var prompt = Prompt();
         prompt.ShowLikeQuestion();
         prompt.showPopup();
-        Assert.Equal("Có chứ <3", LabelOf(prompt.btnYes!));
+        Assert.Equal(yes, LabelOf(prompt.btnYes!));
         prompt.btnYes!.Press();
-        Assert.Equal(RatePopup.like, prompt.status!.Text);
-        Assert.Equal("Ngay và luôn", LabelOf(prompt.btnYes));
+        Assert.Equal(SharedScreens.Translate(RatePopup.like), prompt.status!.Text);
+        Assert.Equal(rateNow, LabelOf(prompt.btnYes));
         Assert.False(prompt.isShow());
         _f.Seconds(0.25f);
         Assert.True(prompt.isShow());

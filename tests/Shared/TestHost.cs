@@ -2,7 +2,8 @@ using RhythmDuel.Engine;
 
 namespace RhythmDuel.Tests.TestSupport;
 
-/// <summary>A headless game host on a fresh temporary data folder, removed again on dispose.</summary>
+/// <summary>The test host of both test projects: a headless game host on a fresh temporary data folder (removed
+/// again on dispose) that records the log lines written while it runs.</summary>
 public sealed class TestHost : IDisposable
 {
     public TestHost(float delta = 1f / 60f)
@@ -10,18 +11,21 @@ public sealed class TestHost : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "rd-test-" + Guid.NewGuid().ToString("N")[..12]);
         Host = GameHost.CreateHeadless(DataFolder, delta);
         Backend = (HeadlessBackend)Host.Backend;
-        Logs = new List<(LogLevel, string)>();
         Log.AddListener(OnLog);
     }
 
     public GameHost Host { get; }
     public HeadlessBackend Backend { get; }
     public string DataFolder { get; }
-    public List<(LogLevel Level, string Text)> Logs { get; }
+    public List<(LogLevel Level, string Text)> Logs { get; } = new();
+
+    /// <summary>Warning and error lines.</summary>
+    public IEnumerable<string> Errors { get { lock (Logs) return Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList(); } }
 
     void OnLog(LogLevel level, string text) { lock (Logs) Logs.Add((level, text)); }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void RunFrames(int frames) => Host.RunFrames(frames);
 
     /// <summary>Whether a log line holding the text was written since the host was made.</summary>
     public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
@@ -38,6 +42,6 @@ public sealed class TestHost : IDisposable
     {
         Log.RemoveListener(OnLog);
         Host.Dispose();
-        try { Directory.Delete(DataFolder, true); } catch { }
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -2,39 +2,6 @@ using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests;
 
-/// <summary>A headless game host on a fresh data folder that records the log and the journal of life-cycle calls.</summary>
-public sealed class TestHost : IDisposable
-{
-    readonly Action<LogLevel, string> _listener;
-
-    public TestHost(float delta = 1f / 60f)
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "rd-engine-tests-" + Guid.NewGuid().ToString("N"));
-        Journal.Clear();
-        _listener = (level, line) => { lock (Logs) Logs.Add((level, line)); };
-        Host = GameHost.CreateHeadless(dataFolder: Folder, delta: delta);
-        Log.AddListener(_listener);
-        Backend = (HeadlessBackend)Host.Backend;
-    }
-
-    public GameHost Host { get; }
-    public HeadlessBackend Backend { get; }
-    public string Folder { get; }
-    public List<(LogLevel Level, string Line)> Logs { get; } = new();
-
-    public IEnumerable<string> Errors => Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line);
-
-    public void Step() => Host.Step();
-    public void RunFrames(int n) => Host.RunFrames(n);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.RemoveListener(_listener);
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
-}
-
 /// <summary>What the test components did, in order, as "Name.Call" lines.</summary>
 public static class Journal
 {
