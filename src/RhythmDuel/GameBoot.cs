@@ -9,7 +9,8 @@ public static class GameBoot
 
     public static void Start(GameHost host)
     {
-        if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        // The program opened the store already (or said once why it could not): only a host started without it opens one.
+        if (!SettingsStore.IsOpen && !SettingsStore.OpenFailed) SettingsStore.Open(AppPaths.DataFolder);
         // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
         // worker, so the start does not wait for the walk through the data folder.
         string dataFolder = AppPaths.DataFolder;

@@ -1,0 +1,16 @@
+using System.Globalization;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Bench;
+
+/// <summary>The accuracy figures of <see cref="ClockSimulation"/> as columns of the summary.</summary>
+public sealed class ClockAccuracyColumn(string name, Func<ClockSimulation.Stats, string> value, string legend)
+    : StatColumn<ClockSimulation.Stats>("Clock", name, () => ClockSimulation.Standard, value, legend);

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }

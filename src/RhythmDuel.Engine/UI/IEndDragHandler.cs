@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IPointerClickHandler : IEventHandler { void OnPointerClick(PointerEventData e); }

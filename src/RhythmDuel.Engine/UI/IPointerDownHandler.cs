@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IPointerDownHandler : IEventHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IPointerEnterHandler : IEventHandler { void OnPointerEnter(PointerEventData e); }

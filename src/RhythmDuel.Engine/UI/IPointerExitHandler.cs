@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IPointerExitHandler : IEventHandler { void OnPointerExit(PointerEventData e); }

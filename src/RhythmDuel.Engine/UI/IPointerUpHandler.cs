@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IPointerUpHandler : IEventHandler { void OnPointerUp(PointerEventData e); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace RhythmDuel.Engine;
+
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }

@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+
+namespace RhythmDuel.Storage;
+
+public class PlayerPPData
+{
+    public string songId = "";
+    public int pp;
+}

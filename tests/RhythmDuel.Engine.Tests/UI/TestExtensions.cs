@@ -1,0 +1,9 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Engine.Tests.UI;
+
+static class TestExtensions
+{
+    public static RectTransform RectTransform(this ScrollRect s) => (RectTransform)s.Transform;
+}
