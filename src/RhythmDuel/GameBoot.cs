@@ -52,8 +52,8 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
-        Results.GameResultScene.Register();
-        Results.ResultScreensDemo.Register();
+        Game.GameResultScene.Register();
+        Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }

@@ -15,7 +15,7 @@ namespace RhythmDuel.Game;
 /// choice — the next song (or the week-clear screen at the end of a story week), a replay (perhaps with a free
 /// boost offered after a loss) or the way home. The next game scene loads in the background and comes in only
 /// through <see cref="AllowActiveScene"/>.</summary>
-public class GameResultSceneController : SceneController
+public class GameResultSceneController : SceneController, IResultSceneFlow
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -48,6 +48,8 @@ public class GameResultSceneController : SceneController
     public enum FreeBoost { Health, GhostTap, LuckyStar }
 
     public static bool IsWin => DataTransaction.ins.IsWin;
+
+    bool IResultSceneFlow.IsReplayPressed { get => isReplayPress; set => isReplayPress = value; }
 
     protected override void Awake()
     {

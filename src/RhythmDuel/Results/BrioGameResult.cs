@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Game;
 using RhythmDuel.Storage;
 using RhythmDuel.UI;
 
@@ -34,7 +32,7 @@ public class BrioGameResult : Component
     public CoinAnimationController? coinAnimationController;
     public NumberRunning? accuracyNumberRunning;
     /// <summary>The scene controller the buttons hand over to (the result scene's own by default).</summary>
-    public GameResultSceneController? sceneController;
+    public IResultSceneFlow? sceneController;
 #pragma warning restore IDE1006
 
     bool resultShown;
@@ -57,11 +55,20 @@ public class BrioGameResult : Component
 
     public const string TopLineTemplate = "\n<color=#4BCEFF>Top {0}% player</color>";
 
-    public static BrioGameResult? ins { get; private set; }
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BrioGameResult? ins;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static BrioGameResult? ins { get => Here.ins; private set => Here.ins = value; }
 
     public bool ResultShown => resultShown;
 
-    GameResultSceneController? Controller => sceneController.IsAlive() ? sceneController : GameResultSceneController.ins;
+    IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
 
     static LevelController? Level => LevelController.Live;
 
@@ -348,13 +355,13 @@ public class BrioGameResult : Component
 
     public virtual void OnClickBtnReplay()
     {
-        if (Controller is not { } c || c.isReplayPress || !Leave()) return;
+        if (Controller is not { } c || c.IsReplayPressed || !Leave()) return;
         StartReplay();
     }
 
     public virtual void OnClickBtnReplayPractice()
     {
-        if (Controller is not { } c || c.isReplayPress || !Leave()) return;
+        if (Controller is not { } c || c.IsReplayPressed || !Leave()) return;
         Level?.SetGameMode(GameMode.PracticeFreePlay);
         StartReplay();
     }
@@ -385,7 +392,7 @@ public class BrioGameResult : Component
         if (Level?.GetCurrentSong() is not { } current || leaving) return;
         WatchAdToUnlock(current, () =>
         {
-            if (Controller is { isReplayPress: false } && Leave()) StartReplay();
+            if (Controller is { IsReplayPressed: false } && Leave()) StartReplay();
         });
     }
 
@@ -427,7 +434,7 @@ public class BrioGameResult : Component
         if (_adPending || Level is not { } level) return;
         _adPending = true;
         var mode = level.gameMode;
-        AdsManager.ins.ShowRewardedAd(() =>
+        AdService.Current.ShowRewardedAd(() =>
         {
             _adPending = false;
             int a = PlayerDataStorage.GetSongAdsCount(mode, song.id);
@@ -439,7 +446,7 @@ public class BrioGameResult : Component
                 CountUnlock(song);
                 ToastManager.Instance.showToast(Tr("Unlocked successfully"));
             }
-            AnalyticsHub.SendDesignEvent(WatchAdsEventName(mode, song.id));
+            AnalyticsFacade.ReportDesignEvent(WatchAdsEventName(mode, song.id), true);
             if (!this.IsAlive()) return;
             // A song that still needs ads stays locked: the player stays here and sees the ads left.
             if (unlocked) then();
@@ -456,11 +463,11 @@ public class BrioGameResult : Component
     {
         var c = Controller;
         if (c == null) return;
-        c.isReplayPress = true;
+        c.IsReplayPressed = true;
         StartRoutine(ReplayRoutine(c));
     }
 
-    IEnumerator ReplayRoutine(GameResultSceneController c)
+    IEnumerator ReplayRoutine(IResultSceneFlow c)
     {
         SceneLoadingIcon.Instance.StartLoading();
         c.StartLoadNextLevel();

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Game;
 using RhythmDuel.Storage;
 using RhythmDuel.UI;
 
@@ -33,7 +31,7 @@ public class BrioWeekClear : Component
     public IWeekProgressionMap? weekProgressionUI;
     public CoinRewardInfo? coinRewardInfo;
     public CoinAnimationController? coinAnimationController;
-    public GameResultSceneController? sceneController;
+    public IResultSceneFlow? sceneController;
 #pragma warning restore IDE1006
 
     public const float AnimTime = 0.5f;
@@ -43,11 +41,20 @@ public class BrioWeekClear : Component
     bool leaving;
     Routine? _display;
 
-    public static BrioWeekClear? ins { get; private set; }
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BrioWeekClear? ins;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static BrioWeekClear? ins { get => Here.ins; private set => Here.ins = value; }
 
     public bool ResultShown => resultShown;
 
-    GameResultSceneController? Controller => sceneController.IsAlive() ? sceneController : GameResultSceneController.ins;
+    IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
 
     static string Tr(string text) => SharedScreens.Translate(text);
 
@@ -183,6 +190,6 @@ public class BrioWeekClear : Component
         SceneLoadingIcon.Instance.StartLoading();
         yield return new WaitForSeconds(SceneLoadingIcon.Instance.animTime);
         string scene = SceneController.SCENE_MODE_SELECT;
-        AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) SceneManager.LoadScene(scene); }, () => SceneManager.LoadScene(scene));
+        AdService.Current.ShowAdsAndLoading(true, shown => { if (!shown) SceneManager.LoadScene(scene); }, () => SceneManager.LoadScene(scene));
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
@@ -27,8 +26,6 @@ public sealed class CoinRewardInfo : Component
     public SceneObject? buttonGacha;
     public Slider? boostCoinSlider;
 
-    /// <summary>The icon of an item by its id (the item catalogue sets it).</summary>
-    public static Func<string, Sprite?>? itemIcon;
 #pragma warning restore IDE1006
 
     bool isBoosted;
@@ -124,7 +121,7 @@ public sealed class CoinRewardInfo : Component
         numCoinBoosted = (int)((list[MultiplierIndex(v, list.Length)] - 1) * baseCoin);
         StopSlider();
         adPending = true;
-        AdsManager.ins.ShowRewardedAd(OnBoostGranted, () =>
+        AdService.Current.ShowRewardedAd(OnBoostGranted, () =>
         {
             adPending = false;
             ToastManager.Instance.showToast(SharedScreens.Translate(NoAdsText));
@@ -146,12 +143,25 @@ public sealed class CoinRewardInfo : Component
         boostCoinButton?.SetActive(false);
         SetCoinText(baseCoin + numCoinBoosted);
         if (SceneObject.FindObjectOfType<CommonPopup>() is { IsOpen: true } popup) popup.Hide();
-        AnalyticsHub.SendDesignEvent(BoostEvent);
+        AnalyticsFacade.ReportDesignEvent(BoostEvent, true);
         OnBoostCoinCallback?.Invoke();
     }
 
-    /// <summary>Raised when the panel changed the player's coins (the coin display refreshes on it).</summary>
-    public static event Action? PlayerCoinChanged;
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Func<string, Sprite?>? itemIcon;
+        public Action? PlayerCoinChanged;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    /// <summary>The icon of an item by its id (the item catalogue sets it).</summary>
+    public static Func<string, Sprite?>? itemIcon { get => Here.itemIcon; set => Here.itemIcon = value; }
+
+    /// <summary>Called when the panel changed the player's coins (the coin display refreshes on it).</summary>
+    public static Action? PlayerCoinChanged { get => Here.PlayerCoinChanged; set => Here.PlayerCoinChanged = value; }
 
     /// <summary>The panel on a result screen: hidden without coins; else shown with the amount, the coins flying
     /// in, and the extra coins of a boost flying in when it is granted.</summary>

@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Storage;
 

@@ -14,8 +14,20 @@ public sealed class RewardReceivedPopup : Component
     public Label? guideText;
     public SceneObject? container;
 
+#pragma warning restore IDE1006
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public Action? showNextPending;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+#pragma warning disable IDE1006
     /// <summary>Shows the next pending reward (the reward system sets it).</summary>
-    public static Action? showNextPending;
+    public static Action? showNextPending { get => Here.showNextPending; set => Here.showNextPending = value; }
 #pragma warning restore IDE1006
 
     public void ShowRewardPopup(Sprite? icon, string amount, string guide)

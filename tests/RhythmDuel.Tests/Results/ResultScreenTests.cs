@@ -151,6 +151,7 @@ public class ResultScreenTests : ResultFixture
         PlayerDataStorage.SetSongUnlock(GameMode.FreePlay, "a", 1);
         Won();
         var events = new List<string>();
+        RhythmDuel.Ads.AnalyticsHub.ConnectLowerFolders();
         RhythmDuel.Ads.AnalyticsHub.DesignEventSent += events.Add;
         try
         {

@@ -1,9 +1,10 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 
-namespace RhythmDuel.Results;
+using RhythmDuel.Results;
+
+namespace RhythmDuel.Game;
 
 /// <summary>Tool scenes for checking the result screens by eye (CI screenshots them): a built-in song played by
 /// auto play for a few seconds, then through its end into the result scene; the story form goes on to the week
