@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using RhythmDuel.Characters;
-using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
 

@@ -1,14 +1,3 @@
-using System.Globalization;
-using System.Text;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Engine;
-using RhythmDuel.Music;
-
 namespace RhythmDuel.Bench;
 
 /// <summary>The accuracy figures of <see cref="ClockSimulation"/> as columns of the summary.</summary>

@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Bench;
 
 /// <summary>The table of devices over many seeds: per model, the mean error of the average seed, the worst mean

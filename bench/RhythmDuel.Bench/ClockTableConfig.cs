@@ -1,13 +1,5 @@
 using System.Globalization;
-using System.Text;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Bench;
 

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-
 namespace RhythmDuel.ContentGen;
 
 /// <summary>A difficulty: its chart file suffix, its scroll speed and the beat grid of the notes it keeps.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Something with an alpha of its own (a canvas group). TweenFade works on it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 // Small interfaces through which tweens reach things the tweening code does not know (UI images, texts,

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>A filled image's fill amount (0..1). TweenFillAmount works on it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Something showing a text (a label). TweenText types a text into it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its content (a layout group or a text

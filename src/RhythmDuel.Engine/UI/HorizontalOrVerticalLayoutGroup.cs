@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Lines up children in a row (horizontal) or a column (vertical), with spacing, padding, child

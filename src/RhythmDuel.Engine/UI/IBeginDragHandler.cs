@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IDeselectHandler : IEventHandler { void OnDeselect(); }

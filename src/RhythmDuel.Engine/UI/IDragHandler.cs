@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }

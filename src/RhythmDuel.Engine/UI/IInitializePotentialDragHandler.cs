@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Called on the drag target when it is pressed, before any drag starts.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Sizes an element offers to layout: minimum, preferred and flexible (share of spare room; -1 for

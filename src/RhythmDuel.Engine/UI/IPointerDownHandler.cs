@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IPointerDownHandler : IEventHandler { void OnPointerDown(PointerEventData e); }

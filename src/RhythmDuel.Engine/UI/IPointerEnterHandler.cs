@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IPointerEnterHandler : IEventHandler { void OnPointerEnter(PointerEventData e); }

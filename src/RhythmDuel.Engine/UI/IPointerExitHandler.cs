@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IPointerExitHandler : IEventHandler { void OnPointerExit(PointerEventData e); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Called on the element that becomes the selected one (a pressed button, a focused input field).</summary>

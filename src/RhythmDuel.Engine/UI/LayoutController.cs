@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Base of the components that size or place rectangles in the layout pass (groups and fitters).</summary>

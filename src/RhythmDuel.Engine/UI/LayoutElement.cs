@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Overrides the sizes an element offers to layout (values below 0 are not set), or keeps the

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RhythmDuel.Engine;
 
 /// <summary>Base of the layout groups: places the active children of its rectangle each layout pass

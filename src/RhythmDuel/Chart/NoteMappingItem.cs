@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Chart;
 
 /// <summary>One rewrite rule of a stage's note mapping.</summary>

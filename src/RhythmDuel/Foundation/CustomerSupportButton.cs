@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;

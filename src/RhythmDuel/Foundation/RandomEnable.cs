@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;

@@ -5,9 +5,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
-using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Game;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

@@ -3,7 +3,6 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.UI;
 
@@ -143,10 +142,13 @@ public sealed class ModeSelectController : SceneController
         StartRoutine(StartAndClear(EnterGameCor(song, GameMode.FreePlay, level.gameDifficultMode, false, false, true)));
     }
 
+    /// <summary>Runs the road into a game; when it ends without changing scene (the data did not come), the screen
+    /// takes taps and scene changes again.</summary>
     IEnumerator StartAndClear(IEnumerator entry)
     {
         yield return StartRoutine(entry);
-        if (!isLoadingScene) isStarting = false;
+        isStarting = false;
+        isLoadingScene = false;
     }
 
     public void OnClickHome() => LoadScene(SCENE_HOME);
@@ -155,8 +157,9 @@ public sealed class ModeSelectController : SceneController
 
     protected override void Update()
     {
-        if (!Input.BackKeyDown || isLoadingScene) return;
+        if (!Input.BackKeyDown) return;
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
+        if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsFreePlayOpen)
         {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;

@@ -1,5 +1,5 @@
-using RhythmDuel.Engine;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Results;

@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>Audio output questions the game asks of the device.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>One character made in the character maker.</summary>

@@ -1,6 +1,3 @@
-using RhythmDuel.Engine;
-using RhythmDuel.Media;
-
 namespace RhythmDuel.Storage;
 
 public class HardModeStorage : PrefsStorage, IHardModeStorage

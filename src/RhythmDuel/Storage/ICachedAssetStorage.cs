@@ -1,6 +1,3 @@
-using RhythmDuel.Engine;
-using RhythmDuel.Media;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>When a file fetched from a URL was last stored in the local cache. Nothing here is backed up.</summary>

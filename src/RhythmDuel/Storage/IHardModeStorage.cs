@@ -1,6 +1,3 @@
-using RhythmDuel.Engine;
-using RhythmDuel.Media;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>A hard-mode unlock flag per identifier (set only when it equals 1). Nothing here is backed up.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>The player's best performance rating per song (and, in the play-count file, plays per song).</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>The actions a loop game recording holds.</summary>

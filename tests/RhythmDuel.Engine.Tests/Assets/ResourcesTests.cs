@@ -1,5 +1,4 @@
 using System.Text;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Assets;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Storage;
 

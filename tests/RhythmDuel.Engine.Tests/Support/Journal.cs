@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests;
 
 /// <summary>What the test components did, in order, as "Name.Call" lines.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests.UI;
 
 public class RichTextTests

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

@@ -1,6 +1,3 @@
-using RhythmDuel.Chart;
-using RhythmDuel.Foundation;
-
 namespace RhythmDuel.Tests.Chart;
 
 public class CompactFormatTests : ChartTestBase

@@ -1,9 +1,6 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
-using RhythmDuel.Music;
 using ChartEventHandler = RhythmDuel.Chart.Events.EventHandler;
 
 namespace RhythmDuel.Tests.Chart;

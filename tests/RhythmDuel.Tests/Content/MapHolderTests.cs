@@ -3,7 +3,6 @@ using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Content;
 

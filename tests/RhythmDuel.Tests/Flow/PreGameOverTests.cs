@@ -1,4 +1,3 @@
-using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Music;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

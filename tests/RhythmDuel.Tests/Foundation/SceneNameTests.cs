@@ -1,7 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Foundation;
 

@@ -9,7 +9,6 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Tests.GameCore;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.GameCore;
 
@@ -187,12 +186,33 @@ public class ControllerTests : IDisposable
     {
         RhythmDuel.UI.SettingController.IsCameraEffectEnable = false;
         var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
         _gc.SetMapZoom(1, 0.1f);
+        _gc.SetCameraHudZoom54(2, 0.1f, Ease.Linear);
+        _gc.AddCameraHudZoom54(0.5f, 0.1f, 0.1f, Ease.Linear);
         _gc.ScreenShake("0.3, 0.5", "", true, false, false);
         _t.Step(5);
         Assert.Equal(1f, map.Transform.LocalScale.X);
+        Assert.Equal(1f, hud.LocalScale.X);
         Assert.NotEqual(Vector3.Zero, map.Transform.LocalPosition);
         RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+    }
+
+    [Fact]
+    public void A_HUD_pulse_returns_to_the_HUD_zoom()
+    {
+        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
+        _gc.SetCameraHudZoom54(1.2f, 0.1f, Ease.Linear);
+        _t.Step(10);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.AddCameraHudZoom54(0.3f, 0.1f, 0.1f, Ease.Linear);
+        _t.Step(4);
+        Assert.True(hud.LocalScale.X > 1.2f);
+        _t.Step(20);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.SetCameraHudZoom54(0, 0.1f, Ease.Linear);
+        Assert.Equal(1.2f, _gc.hudZoom);
     }
 
     [Theory]

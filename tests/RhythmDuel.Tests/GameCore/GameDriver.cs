@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.GameCore;
 

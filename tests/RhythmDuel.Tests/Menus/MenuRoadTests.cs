@@ -1,7 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Menus;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;

@@ -102,6 +102,17 @@ public sealed class MenusFixture : IDisposable
         return (RectTransformUtility.WorldToScreenPoint(cam, corners[0]), RectTransformUtility.WorldToScreenPoint(cam, corners[2]));
     }
 
+    /// <summary>A map delivery whose downloads always fail.</summary>
+    public sealed class NoMaps : RhythmDuel.Content.Downloads.IMapDelivery
+    {
+        public System.Collections.IEnumerator CheckAndDownloadMap(Song song, bool autoUnloadAsset, bool unloadAllLoadedObjects, Action<float>? progressCallback)
+        {
+            yield return null;
+        }
+
+        public bool IsLoaded(Song song) => false;
+    }
+
     public ModeSelectController ModeSelect => ModeSelectController.ins!;
     public FreePlayController FreePlay => ModeSelect.freePlayController!;
     public ListSongController Songs => FreePlay.listSongController!;

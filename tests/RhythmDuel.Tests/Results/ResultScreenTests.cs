@@ -68,6 +68,19 @@ public class ResultScreenTests : ResultFixture
         Assert.Contains("VICTORY", screen.gameResultText!.Text);
     }
 
+    [Fact]
+    public void With_the_ranking_on_the_pp_line_comes_before_the_top_line()
+    {
+        Config(nameof(GameConfig.PP_RANKING_ENABLE), 1);
+        Config(nameof(GameConfig.IS_CALL_API_REQUEST), 1);
+        LevelWith(GameMode.FreePlay, S("a", 1, "w1"));
+        Won(top: 4);
+        DataTransaction.ins.playerPP = 57;
+        var screen = OpenResultScene().gGameResult!.GetComponent<BrioGameResult>()!;
+        T.Step(60 * 7);
+        Assert.EndsWith("RATING:         GFC\n<color=#4bff99>PP: 57</color>\n<color=#4BCEFF>Top 4% player</color>", screen.txtResult!.Text);
+    }
+
     [Theory]
     [InlineData(true, RatingLevel.PerfectGold, "GroupPerfect")]
     [InlineData(true, RatingLevel.Great, "GroupGreat")]

@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Reflection;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 
 namespace RhythmDuel.UI;

@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
-using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
-
 namespace RhythmDuel.UI;
 
 /// <summary>The standard button sounds; the member's name is the name of the sound effect.</summary>

@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 
 namespace RhythmDuel.UI;

@@ -1,5 +1,3 @@
-using RhythmDuel.Characters;
-
 namespace RhythmDuel.UI;
 
 /// <summary>The graphics quality levels of the settings.</summary>

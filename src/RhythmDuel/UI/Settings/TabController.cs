@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI;
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Music;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
 using RhythmDuel.UI;
 

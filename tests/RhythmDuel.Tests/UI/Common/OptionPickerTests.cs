@@ -1,9 +1,5 @@
-using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Music;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;

@@ -1,7 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;
 

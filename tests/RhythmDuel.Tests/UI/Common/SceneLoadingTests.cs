@@ -1,6 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;

@@ -2,9 +2,8 @@ using System.ComponentModel;
 using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.TestSupport;
 
-namespace RhythmDuel.Tests.Formatting;
+namespace RhythmDuel.Tests.Foundation.Formatting;
 
 public sealed class FormattingTests
 {
