@@ -122,6 +122,21 @@ public class GameOverPanelTests
     }
 
     [Fact]
+    public void A_change_of_the_audio_output_stops_the_play_until_the_player_confirms()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && d.Game.MusicTime > 1f, 60 * 15));
+        float moved = d.Game.movedTime;
+        d.Game.OnAudioConfigurationChanged(true);
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        d.T.Step(60);
+        Assert.True(d.Game.movedTime < moved, "the notes were rewound");
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        d.Game.OnAudioChangeConfirmed();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
+    }
+
+    [Fact]
     public void A_half_revival_gives_half_the_health_back()
     {
         using var d = new GameDriver();
