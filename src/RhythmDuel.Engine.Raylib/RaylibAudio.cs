@@ -13,6 +13,11 @@ internal sealed class RaylibAudio : IAudioBackend
 
     public bool HasDevice => true;
 
+    readonly PulseAudioOutputProbe _output = new();
+
+    /// <summary>The sound server's default output (PulseAudio or PipeWire through pactl), else the device's own.</summary>
+    public AudioOutputInfo Output => _output.Current;
+
     public float MasterVolume
     {
         get => _master;

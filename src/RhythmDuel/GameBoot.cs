@@ -53,6 +53,7 @@ public static class GameBoot
         Game.Hud.HudDemoScene.Register();
         Results.ResultScenePlaceholder.Register();
         Game.SongFlowScenes.Register();
+        SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
     }
 
