@@ -4,7 +4,6 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
 using RhythmDuel.UI;
 
@@ -50,11 +49,23 @@ public class SettingMusicDelayController : Component
 #pragma warning restore IDE1006
 
     bool _loadStarted;
-    bool _songMapHidden;
-    float _timeScaleOnOpen = 1f;
+    readonly CalibrationScreen _around = new();
 
     /// <summary>The song time now (seconds).</summary>
     public float MusicTime => musicPlayer?.GetTime() ?? 0f;
+
+    protected override void Awake()
+    {
+        // the bounds first: the slider takes the saved delay when the screen opens, before it starts
+        if (offsetTimeSlider != null)
+        {
+            offsetTimeSlider.MinValue = -maxOffsetTime;
+            offsetTimeSlider.MaxValue = maxOffsetTime;
+        }
+        SetText(minOffsetTimeSliderText, Ms(-maxOffsetTime));
+        SetText(maxOffsetTimeSliderText, Ms(maxOffsetTime));
+        if (listNoteScrollRect != null) listNoteScrollRect.Horizontal = false;
+    }
 
     protected override void Start()
     {
@@ -65,14 +76,6 @@ public class SettingMusicDelayController : Component
     public void LoadCalibrationSong()
     {
         _loadStarted = true;
-        if (offsetTimeSlider != null)
-        {
-            offsetTimeSlider.MinValue = -maxOffsetTime;
-            offsetTimeSlider.MaxValue = maxOffsetTime;
-        }
-        SetText(minOffsetTimeSliderText, Ms(-maxOffsetTime));
-        SetText(maxOffsetTimeSliderText, Ms(maxOffsetTime));
-        if (listNoteScrollRect != null) listNoteScrollRect.Horizontal = false;
 
         var song = LevelController.Live?.GetSong(CalibrationSongId);
         if (song == null || musicPlayer == null || levelData == null)
@@ -143,30 +146,14 @@ public class SettingMusicDelayController : Component
         float value = Math.Clamp(saved, -maxOffsetTime, maxOffsetTime);
         offsetTimeSlider?.SetValueWithoutNotify(value);
         OnOffsetTimeSliderChanged(value);
-        var audio = AudioManager2.Instance;
-        wasPlayingBGM = audio.IsPlayingBGM();
-        audio.PauseBGM();
-        var song = SettingController.RunningSong();
-        if (song != null && song.IsPaused)
-        {
-            song.SetMapVisible(false);
-            _songMapHidden = true;
-            _timeScaleOnOpen = GameTime.TimeScale;
-            GameTime.TimeScale = 1f;
-        }
+        _around.Opened();
+        wasPlayingBGM = _around.WasPlayingBGM;
     }
 
     protected override void OnDisable()
     {
         musicPlayer?.Pause();
-        SettingController.ins?.UpdateDelayTimeText();
-        if (wasPlayingBGM) AudioManager2.Instance.PlayBGM();
-        if (_songMapHidden)
-        {
-            _songMapHidden = false;
-            SettingController.RunningSong()?.SetMapVisible(true);
-            GameTime.TimeScale = _timeScaleOnOpen;
-        }
+        _around.Closed();
     }
 
     protected override void OnDestroy()

@@ -23,18 +23,10 @@ public static class SettingsScreens
 
     static SceneObject BuildMusicDelay(Transform? parent)
     {
-        var canvas = SharedScreens.RootCanvas("SettingMusicDelayScreen", SettingsScreenBuilder.Order + 50, parent);
-        var safe = SharedScreens.SafeArea(canvas.Transform);
-        var bg = UIFactory.CreateImage(safe, "BG", null, new Color(0.05f, 0.03f, 0.12f, 1f));
-        UIFactory.Stretch(bg.RectTransform, -2000);
+        var canvas = CalibrationScreen.Build("SettingMusicDelayScreen", "Adjust Music Delay",
+            "Tap on the beat as each note lands on the line.", out var safe);
+        if (parent != null) canvas.Transform.SetParent(parent, false);
         var screen = canvas.SceneObject.AddComponent<SettingMusicDelayController>();
-
-        var title = SharedScreens.Text(safe, "Title", "Adjust Music Delay", 34, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 70), new Vector2(0, -50));
-        Translated(title);
-        var hint = SharedScreens.Text(safe, "Hint", "Tap on the beat as each note lands on the line.", 22, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
-        SharedScreens.Place(hint.RectTransform, new Vector2(0.5f, 1), new Vector2(580, 60), new Vector2(0, -105));
-        Translated(hint);
         var offset = SharedScreens.Text(safe, "OffsetText", "OffsetTime: 0ms", 28, new Color(1f, 0.8f, 0.35f), TextAnchor.MiddleCenter);
         SharedScreens.Place(offset.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 50), new Vector2(0, -160));
 
@@ -129,16 +121,8 @@ public static class SettingsScreens
         return canvas.SceneObject;
     }
 
-    internal static SceneObject Button(Transform parent, string name, string text, Color color, Vector2 at, Vector2 size, Action? onClick)
-    {
-        var b = SharedScreens.PillButton(parent, name, text, color, 28);
-        SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 0), size, at);
-        Translated(b.GetComponentInChildren<Label>(true)!);
-        if (onClick != null) b.OnClick.AddListener(onClick);
-        return b.SceneObject;
-    }
-
-    internal static void Translated(Label label) => label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
+    internal static SceneObject Button(Transform parent, string name, string text, Color color, Vector2 at, Vector2 size, Action? onClick) =>
+        CalibrationScreen.Button(parent, name, text, color, at, size, onClick);
 }
 
 /// <summary>Runs its action the moment it is pressed (a tap on the beat counts at the press, not at the release).</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 
 namespace RhythmDuel.UI;
 
@@ -42,38 +41,17 @@ public class SettingAdjustLatencyAudioController : Component
     public float soundLead;
 #pragma warning restore IDE1006
 
-    float _timeScaleOnOpen = 1f;
-    bool _songMapHidden;
+    readonly CalibrationScreen _around = new();
 
     protected override void OnEnable()
     {
         ResetLatencyTest();
-        var audio = AudioManager2.Instance;
-        wasPlayingBGM = audio.IsPlayingBGM();
-        audio.PauseBGM();
-        var song = SettingController.RunningSong();
-        if (song != null && song.IsPaused)
-        {
-            song.SetMapVisible(false);
-            _songMapHidden = true;
-            _timeScaleOnOpen = GameTime.TimeScale;
-            GameTime.TimeScale = 1f;
-        }
+        _around.Opened();
+        wasPlayingBGM = _around.WasPlayingBGM;
         OnClickButtonStart();
     }
 
-    protected override void OnDisable()
-    {
-        SettingController.ins?.UpdateDelayTimeText();
-        if (wasPlayingBGM) AudioManager2.Instance.PlayBGM();
-        if (_songMapHidden)
-        {
-            _songMapHidden = false;
-            SettingController.RunningSong()?.SetMapVisible(true);
-            // the time scale the song had before (the pause keeps the song still by its own state)
-            GameTime.TimeScale = _timeScaleOnOpen;
-        }
-    }
+    protected override void OnDisable() => _around.Closed();
 
     /// <summary>Back to a fresh test: the note at its start, no tap shown, the saved delay of the chosen output
     /// (kept within the largest delay).</summary>
@@ -185,18 +163,10 @@ public class SettingAdjustLatencyAudioController : Component
 
     static SceneObject Build(Transform? parent)
     {
-        var canvas = SharedScreens.RootCanvas("SettingAdjustLatencyAudioScreen", SettingsScreenBuilder.Order + 50, parent);
-        var safe = SharedScreens.SafeArea(canvas.Transform);
-        var dim = UIFactory.CreateImage(safe, "BG", null, new Color(0.05f, 0.03f, 0.12f, 1f));
-        UIFactory.Stretch(dim.RectTransform, -2000);
+        var canvas = CalibrationScreen.Build("SettingAdjustLatencyAudioScreen", "Audio Latency Test",
+            "Tap when you hear the click, then move the line onto your tap.", out var safe);
+        if (parent != null) canvas.Transform.SetParent(parent, false);
         var test = canvas.SceneObject.AddComponent<SettingAdjustLatencyAudioController>();
-
-        var title = SharedScreens.Text(safe, "Title", "Audio Latency Test", 34, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -40));
-        Translated(title);
-        var hint = SharedScreens.Text(safe, "Hint", "Tap when you hear the click, then move the line onto your tap.", 20, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
-        SharedScreens.Place(hint.RectTransform, new Vector2(0.5f, 1), new Vector2(580, 60), new Vector2(0, -90));
-        Translated(hint);
 
         // the track: the zero line in the middle, the note falling onto it from above
         var track = UIFactory.CreateRect(safe, "Track", new Vector2(420, 700));
@@ -226,11 +196,11 @@ public class SettingAdjustLatencyAudioController : Component
         SharedScreens.Place(plus.RectTransform, new Vector2(0.5f, 0), new Vector2(90, 70), new Vector2(160, 330));
         plus.OnClick.AddListener(test.InCreaseOffsetTime);
 
-        var tap = Button(safe, "BtnTap", "Tap", SharedScreens.ButtonColors[0], new Vector2(0, 245), new Vector2(420, 90), test.OnClickButtonTouchNote);
-        Button(safe, "BtnReset", "Reset", SharedScreens.ButtonColors[1], new Vector2(-200, 150), new Vector2(180, 66), test.OnClickButtonResetOffsetTime);
-        Button(safe, "BtnDone", "Done", SharedScreens.ButtonColors[3], new Vector2(0, 150), new Vector2(180, 66), test.OnClickButtonDone);
-        Button(safe, "BtnClose", "Close", SharedScreens.ButtonColors[2], new Vector2(200, 150), new Vector2(180, 66), test.OnClickClose);
-        var startButton = Button(safe, "BtnStart", "Start", SharedScreens.ButtonColors[3], new Vector2(0, 245), new Vector2(420, 90), test.OnClickButtonStart);
+        var tap = CalibrationScreen.Button(safe, "BtnTap", "Tap", SharedScreens.ButtonColors[0], new Vector2(0, 245), new Vector2(420, 90), test.OnClickButtonTouchNote);
+        CalibrationScreen.Button(safe, "BtnReset", "Reset", SharedScreens.ButtonColors[1], new Vector2(-200, 150), new Vector2(180, 66), test.OnClickButtonResetOffsetTime);
+        CalibrationScreen.Button(safe, "BtnDone", "Done", SharedScreens.ButtonColors[3], new Vector2(0, 150), new Vector2(180, 66), test.OnClickButtonDone);
+        CalibrationScreen.Button(safe, "BtnClose", "Close", SharedScreens.ButtonColors[2], new Vector2(200, 150), new Vector2(180, 66), test.OnClickClose);
+        var startButton = CalibrationScreen.Button(safe, "BtnStart", "Start", SharedScreens.ButtonColors[3], new Vector2(0, 245), new Vector2(420, 90), test.OnClickButtonStart);
         _ = tap;
 
         test.audioSource = canvas.SceneObject.AddComponent<AudioSource>();
@@ -245,17 +215,6 @@ public class SettingAdjustLatencyAudioController : Component
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
-
-    static SceneObject Button(Transform parent, string name, string text, Color color, Vector2 at, Vector2 size, Action onClick)
-    {
-        var b = SharedScreens.PillButton(parent, name, text, color, 28);
-        SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 0), size, at);
-        Translated(b.GetComponentInChildren<Label>(true)!);
-        b.OnClick.AddListener(onClick);
-        return b.SceneObject;
-    }
-
-    static void Translated(Label label) => label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
 
     /// <summary>A short click: 40 ms of a 1.5 kHz tone that dies away.</summary>
     static AudioClip Click()

@@ -29,11 +29,16 @@ public sealed class SettingsMenuButton : Component
     public static SettingsMenuButton Add()
     {
         var canvas = SharedScreens.RootCanvas("SettingsButtonCanvas", 50, null);
+        // built switched off, so the translated text sees its English text when it first shows
+        canvas.SceneObject.SetActive(false);
         var safe = SharedScreens.SafeArea(canvas.Transform);
-        var button = SharedScreens.PillButton(safe, "BtnSettings", SharedScreens.Translate("Settings"), SharedScreens.ButtonColors[2], 24);
+        var button = SharedScreens.PillButton(safe, "BtnSettings", "Settings", SharedScreens.ButtonColors[2], 24);
         SharedScreens.Place(button.RectTransform, new Vector2(1, 1), new Vector2(180, 60), new Vector2(-105, -45));
-        button.GetComponentInChildren<Label>(true)!.SceneObject.AddComponent<TextTranslatorUI>().textUI = button.GetComponentInChildren<Label>(true);
+        var label = button.GetComponentInChildren<Label>(true)!;
+        label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
         button.OnClick.AddListener(() => SettingController.Open());
-        return canvas.SceneObject.AddComponent<SettingsMenuButton>();
+        var added = canvas.SceneObject.AddComponent<SettingsMenuButton>();
+        canvas.SceneObject.SetActive(true);
+        return added;
     }
 }
