@@ -36,7 +36,9 @@ public static class Program
             Console.Error.WriteLine(NoDisplayException.Advice);
             return 3;
         }
-        IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
+        IBackend backend = o.Headless
+            ? new HeadlessBackend(1f / 60f, o.WindowWidth ?? 540, o.WindowHeight ?? 960)
+            : new RaylibBackend(o.WindowWidth ?? 540, o.WindowHeight ?? 960);
         GameHost host;
         try { host = new GameHost(backend); }
         catch (NoDisplayException)
@@ -77,6 +79,7 @@ internal sealed class Options
     public string? DataDir, Screenshot, Scene;
     public bool Headless, Help, Debug, Smoke;
     public int? Frames;
+    public int? WindowWidth, WindowHeight;
 
     public const string Usage = """
         RhythmDuel.Desktop [options]
@@ -85,6 +88,7 @@ internal sealed class Options
           --frames N          run N frames, then exit
           --screenshot FILE   write a PNG of the last frame (with --frames)
           --scene NAME        open the scene NAME first (tools and demo scenes too)
+          --window WxH        open the window at W by H pixels (default 540x960)
           --smoke             check that the first scene opens and its button changes scene, then exit
           --debug             write debug lines to the log, the game's own debug log included
         """;
@@ -105,6 +109,12 @@ internal sealed class Options
                     o.Frames = n; break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--window":
+                    var size = Next();
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                        throw new ArgumentException($"--window takes a size such as 1280x720, not '{size}'.");
+                    o.WindowWidth = w; o.WindowHeight = h; break;
                 case "--smoke": o.Smoke = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h": case "--help": o.Help = true; break;

@@ -1,10 +1,11 @@
-using RhythmDuel.Engine;
 using System.Numerics;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Desktop;
 
 /// <summary>The start-up check CI runs: the first scene opens, a click on its button changes scene by name,
-/// and the button of that scene leads back.</summary>
+/// and the back button of that scene leads back (a first launch goes from the home screen into the tutorial
+/// song, which has no back button: reaching it is the check).</summary>
 internal static class SmokeRun
 {
     public static int Run(GameHost host, Options o)
@@ -15,16 +16,23 @@ internal static class SmokeRun
         var next = ClickButton(host);
         if (next == null || next == start) { Console.Error.WriteLine("smoke: the button did not change scene"); return 1; }
         Console.WriteLine($"smoke: changed to '{next}'");
-        var back = ClickButton(host);
+        if (next == RhythmDuel.Foundation.SceneController.SCENE_GAME)
+        {
+            Console.WriteLine("smoke: the first launch plays the tutorial song");
+            if (o.Screenshot != null) { host.Backend.TakeScreenshot(o.Screenshot); host.Step(); }
+            return 0;
+        }
+        var back = ClickButton(host, "BackButton");
         if (back != start) { Console.Error.WriteLine($"smoke: expected to come back to '{start}', got '{back}'"); return 1; }
         Console.WriteLine($"smoke: back to '{back}'");
         if (o.Screenshot != null) { o.Frames ??= 1; host.Backend.TakeScreenshot(o.Screenshot); host.Step(); }
         return 0;
     }
 
-    static string? ClickButton(GameHost host)
+    static string? ClickButton(GameHost host, string name = "EnterButton")
     {
-        var button = SceneObject.FindObjectOfType<Button>();
+        var button = SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == name)
+            ?? SceneObject.FindObjectOfType<Button>();
         if (button == null) return null;
         var before = SceneManager.ActiveScene;
         if (host.Backend is HeadlessBackend hb)

@@ -5,11 +5,12 @@ namespace RhythmDuel;
 /// <summary>Everything the game sets up once a host runs: the settings store, the scenes and the tools.</summary>
 public static class GameBoot
 {
-    public static string FirstScene => Foundation.Start.StartScenes.Home;
+    public static string FirstScene => Foundation.SceneController.SCENE_HOME;
 
     public static void Start(GameHost host)
     {
-        if (!SettingsStore.IsOpen) SettingsStore.Open(AppPaths.DataFolder);
+        // The program opened the store already (or said once why it could not): only a host started without it opens one.
+        if (!SettingsStore.IsOpen && !SettingsStore.OpenFailed) SettingsStore.Open(AppPaths.DataFolder);
         // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
         // worker, so the start does not wait for the walk through the data folder.
         string dataFolder = AppPaths.DataFolder;
@@ -18,7 +19,7 @@ public static class GameBoot
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         var remoteConfig = Cloud.RemoteConfig.Create();
-        Foundation.Start.StartScenes.Register();
+        Menus.MenuScenes.Register();
         UI.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();

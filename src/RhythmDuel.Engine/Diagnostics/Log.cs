@@ -21,11 +21,9 @@ public static class Log
     static readonly object Gate = new();
     private static List<Action<LogLevel, string>> Listeners => S.Listeners;
 
-    /// <summary>Debug lines are written only when this is on (a debug build, or --debug).</summary>
+    /// <summary>Debug lines are written only when this is on (--debug). It is off in every build otherwise, since
+    /// the game's debug commands follow it too and `dotnet run` makes a debug build.</summary>
     [field: ProcessWide] public static bool DebugEnabled { get; set; }
-#if DEBUG
-        = true;
-#endif
 
     /// <summary>Lower levels than this are not written to standard error (listeners still get them).</summary>
     [field: ProcessWide] public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;

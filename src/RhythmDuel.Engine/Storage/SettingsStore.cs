@@ -28,6 +28,9 @@ public static class SettingsStore
         public SqliteParameter? upsertValue;
         public SqliteParameter? deleteKey;
         public bool warnedNotOpen;
+        public bool readOnly;
+        public bool openFailed;
+        public Func<string, bool>? canWrite;
         public string? FilePath;
         public HostState()
         {
@@ -66,6 +69,16 @@ public static class SettingsStore
     private static SqliteParameter? deleteKey { get => S.deleteKey; set => S.deleteKey = value; }
     private static bool warnedNotOpen { get => S.warnedNotOpen; set => S.warnedNotOpen = value; }
 
+    /// <summary>True while the open store is read-only (its file or the data folder cannot be written): its saved
+    /// values are read, and changes live in memory only.</summary>
+    public static bool IsReadOnly { get { lock (Gate) return S.readOnly && connection != null; } }
+
+    /// <summary>True when the last <see cref="Open"/> could not open a store (it said why in the log once).</summary>
+    public static bool OpenFailed { get { lock (Gate) return S.openFailed; } }
+
+    /// <summary>Tells whether a path can be written (tests stand in for a read-only disk with it).</summary>
+    internal static Func<string, bool> CanWrite { get => S.canWrite ?? DefaultCanWrite; set => S.canWrite = value; }
+
     /// <summary>The full path of the open store's file, or null while none is open.</summary>
     public static string? FilePath { get => S.FilePath; private set => S.FilePath = value; }
 
@@ -81,6 +94,7 @@ public static class SettingsStore
         lock (Gate)
         {
             OpenLocked(dataFolder);
+            S.openFailed = connection == null;
             if (connection == null) warnedNotOpen = true; // the failure was logged just now
         }
     }
@@ -100,6 +114,11 @@ public static class SettingsStore
             return;
         }
 
+        if (!CanWrite(Path.GetDirectoryName(path)!) || (File.Exists(path) && !CanWrite(path)))
+        {
+            OpenReadOnlyLocked(path);
+            return;
+        }
         try
         {
             OpenFileLocked(path);
@@ -199,7 +218,7 @@ public static class SettingsStore
     {
         lock (Gate)
         {
-            if (connection == null) return;
+            if (connection == null || S.readOnly) return;
             try
             {
                 using var cmd = connection.CreateCommand();
@@ -236,7 +255,7 @@ public static class SettingsStore
 
     static bool Writable()
     {
-        if (connection != null) return true;
+        if (connection != null) return !S.readOnly;
         if (!warnedNotOpen)
         {
             warnedNotOpen = true;
@@ -245,25 +264,64 @@ public static class SettingsStore
         return false;
     }
 
-    static void OpenFileLocked(string path)
+    /// <summary>Whether the folder (a file can be made in it) or the file (it opens for writing) can be written.</summary>
+    static bool DefaultCanWrite(string path)
     {
-        var cs = new SqliteConnectionStringBuilder
+        try
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString();
-        var conn = new SqliteConnection(cs);
-        connection = conn;
-        conn.Open();
-        Exec(conn, "PRAGMA busy_timeout = 2000;");
-        // One process owns the store: no per-write file locking and no shared-memory index (set before the
-        // first access so the journal never uses one). A second copy of the game gets "busy" and runs in memory.
-        Exec(conn, "PRAGMA locking_mode = EXCLUSIVE;");
-        string? check = Scalar(conn, "PRAGMA quick_check;") as string;
-        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-            throw new SqliteException($"integrity check failed: {check}", 11);
+            if (Directory.Exists(path))
+            {
+                using var probe = new FileStream(Path.Combine(path, ".write-test-" + Guid.NewGuid().ToString("N")[..8]),
+                    FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+                return true;
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException) { return false; }
+    }
 
+    /// <summary>A store that cannot be written: its values are read (nothing in the file is changed, not even its
+    /// journal), one line says that changes will not be saved, and later sets live in memory.</summary>
+    static void OpenReadOnlyLocked(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Settings store: the data folder {Path.GetDirectoryName(path)} cannot be written; settings are kept in memory only and will not be saved");
+            return;
+        }
+        try
+        {
+            Dictionary<string, Entry> loaded;
+            try
+            {
+                // Read-only, with the journal of an earlier run taken into account where SQLite can.
+                loaded = ReadOnlyValues(path, immutable: false);
+            }
+            catch (SqliteException)
+            {
+                // Where even that needs a write (the journal's index), the file is read as it stands.
+                CloseLocked();
+                loaded = ReadOnlyValues(path, immutable: true);
+            }
+            Values.Clear();
+            foreach (var kv in loaded) Values[kv.Key] = kv.Value;
+            FilePath = path;
+            S.readOnly = true;
+            warnedNotOpen = true;
+            Log.Warning($"Settings store: {path} cannot be written; its saved settings are read, but changes will not be saved");
+        }
+        catch (Exception e)
+        {
+            CloseLocked();
+            Log.Exception(e, $"Settings store: cannot read {path} (it cannot be written either); settings are kept in memory only");
+        }
+    }
+
+    /// <summary>The values of the store's table (an empty set when there is no table yet); unreadable rows are
+    /// left out with one warning.</summary>
+    static Dictionary<string, Entry> ReadValues(SqliteConnection conn, string path)
+    {
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
         int skipped = 0;
         // Read (and so check) the table before anything is written: a file that is not ours goes aside unchanged.
@@ -296,6 +354,43 @@ public static class SettingsStore
         }
         if (skipped > 0)
             Log.Warning($"Settings store: {skipped} unreadable row(s) in {path} were ignored");
+
+        return loaded;
+    }
+
+    static Dictionary<string, Entry> ReadOnlyValues(string path, bool immutable)
+    {
+        var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection = conn;
+        conn.Open();
+        return ReadValues(conn, path);
+    }
+
+    static void OpenFileLocked(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        var conn = new SqliteConnection(cs);
+        connection = conn;
+        conn.Open();
+        Exec(conn, "PRAGMA busy_timeout = 2000;");
+        // One process owns the store: no per-write file locking and no shared-memory index (set before the
+        // first access so the journal never uses one). A second copy of the game gets "busy" and runs in memory.
+        Exec(conn, "PRAGMA locking_mode = EXCLUSIVE;");
+        string? check = Scalar(conn, "PRAGMA quick_check;") as string;
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            throw new SqliteException($"integrity check failed: {check}", 11);
+
+        var loaded = ReadValues(conn, path);
 
         Exec(conn, "PRAGMA journal_mode = WAL;");
         Exec(conn, "PRAGMA synchronous = NORMAL;");
@@ -335,6 +430,7 @@ public static class SettingsStore
         FilePath = null;
         Values.Clear();
         warnedNotOpen = false;
+        S.readOnly = false;
     }
 
     /// <summary>SQLite's "corrupt" and "not a database" results (and our own failed integrity check), and a plain

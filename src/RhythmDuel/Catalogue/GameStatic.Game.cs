@@ -1,6 +1,5 @@
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
 
 namespace RhythmDuel.Catalogue;
 

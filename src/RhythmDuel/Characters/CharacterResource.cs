@@ -1,8 +1,8 @@
 using System.Collections;
+using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 

@@ -1,4 +1,3 @@
-using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI;
 

@@ -1,7 +1,7 @@
 using System.Collections;
+using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Text.Json;
+using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Content.Loading;
 
 namespace RhythmDuel.Characters;
 

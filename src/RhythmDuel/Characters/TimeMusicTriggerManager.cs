@@ -1,5 +1,5 @@
-using RhythmDuel.Chart.Events;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using RhythmDuel.Characters;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;

@@ -430,7 +430,7 @@ public static partial class GameConfig
             TILES_HOP_MODE_UNLOCK_WEEK = 0;
             SHOTTING_GAME_MODE_UNLOCK_WEEK = 0;
             CHARACTER_TEST_MODE_UNLOCK_WEEK = -1;
-            IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+            IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 1;
             NUMBER_TIME_SHOW_APP_OPEN_ADS = 100;
             IS_ENABLE_SONG_LEADERBOARD = 0;
             SHOTTING_GAME_DEFAULT_BOX_SPEED = 8f;
@@ -462,7 +462,7 @@ public static partial class GameConfig
             TIME_CHARACTER_TEST_SONG = 45f;
             IS_LOGIN_BONUS_ENABLED = 1;
             NUMBER_TIME_PLAY_GAME_CAN_SHOW_OPEN_ADS = 5;
-            TUTORIAL_SONG_ID = "";
+            TUTORIAL_SONG_ID = "tutorial";
             IS_SHOW_ANIMATION_START_END_IN_FREEPLAY = 1;
             IS_REWARD_ACHIEVEMENT_ENABLED = 1;
             HP_BONUS_BY_LONG_NOTE_RATIO = 1f;

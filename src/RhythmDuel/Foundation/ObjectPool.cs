@@ -1,6 +1,5 @@
 using System.Collections;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Foundation;
 

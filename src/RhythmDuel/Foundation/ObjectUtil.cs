@@ -1,5 +1,5 @@
-using RhythmDuel.Engine;
 using System.Reflection;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;
 

@@ -1,4 +1,3 @@
-using RhythmDuel.Engine;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;

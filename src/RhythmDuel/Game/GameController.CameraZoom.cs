@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;

@@ -3,7 +3,6 @@ using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game;
 

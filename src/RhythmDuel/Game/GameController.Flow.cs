@@ -5,9 +5,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
-using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Game;
 
@@ -73,6 +71,7 @@ public partial class GameController
     /// when the stage has no such canvas.</summary>
     bool AddStageDialog(string path, List<SceneObject> list)
     {
+        TutorialTemplates.EnsureRegistered();
         var template = Resources.Load<Template>(path);
         if (template == null || mapData == null) { GameLog.LogWarning("No dialogue " + path); return false; }
         var made = template.Create(mapData.Transform);

@@ -1,5 +1,4 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;

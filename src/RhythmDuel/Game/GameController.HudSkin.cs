@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using RhythmDuel.Characters;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Content;
 using RhythmDuel.Content.Loading;

@@ -1,8 +1,8 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
-using RhythmDuel.Game.Hud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 

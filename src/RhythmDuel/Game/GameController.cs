@@ -322,6 +322,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         currentSong = song;
         resultRecord = CreateResultRecord(song.id, song.week, song.weekId, level?.gameDifficultMode ?? Difficulty.normal);
         songID = song.id;
+        global::RhythmDuel.Profile.PlayerInfoController.CountTimePlaySong(song.id);
         isSongDataSwap = song.isDataSwap;
         boxSquarePool = GetPoolGameObject("", false);
         boxSquareLongPool = GetPoolGameObject("", true);

@@ -6,7 +6,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
-using RhythmDuel.Storage;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Game;

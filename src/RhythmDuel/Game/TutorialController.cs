@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Game;
 

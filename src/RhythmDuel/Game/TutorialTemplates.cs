@@ -25,6 +25,8 @@ public static class TutorialTemplates
     public const string OpponentNoteText = "The notes on my side are mine: you don't need to press them.";
     public const string LongNoteText = "Hold the lane down until the long note's tail has gone through.";
     public const string WrongTapText = "Careful! Press a lane only when an arrow reaches its receptor.";
+    public const string TutorialWonText = "Well done, you finished the tutorial! Now pick a song and show me what you've got.";
+    public const string TutorialLostText = "Don't give up! Play the tutorial again whenever you like.";
 
     private static bool _registered { get => Here._registered; set => Here._registered = value; }
 
@@ -37,6 +39,9 @@ public static class TutorialTemplates
         Resources.RegisterTemplate(TutorialController.OpponentNotePath, p => DialogueBox(p, OpponentNoteText));
         Resources.RegisterTemplate(TutorialController.LongNotePath, p => DialogueBox(p, LongNoteText));
         Resources.RegisterTemplate(TutorialController.WrongTapPath, p => DialogueBox(p, WrongTapText));
+        // The stage's closing words after the first-run tutorial, won or lost (shown as end or lose animations).
+        Resources.RegisterTemplate(GameController.TutorialWinDialogPath, p => DialogueBox(p, TutorialWonText));
+        Resources.RegisterTemplate(GameController.TutorialLoseDialogPath, p => DialogueBox(p, TutorialLostText));
     }
 
     /// <summary>A pulsing ring drawn over the tap row.</summary>

@@ -1,6 +1,6 @@
-using RhythmDuel.Foundation;
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Modes;

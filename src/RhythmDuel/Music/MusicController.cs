@@ -1,6 +1,6 @@
-using RhythmDuel.Chart.Events;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
+using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;

@@ -45,14 +45,18 @@ public static class StageMaps
     }
 
     /// <summary>Builds the stage of a song (under the parent, or in the active scene).</summary>
-    public static SceneObject Build(string songId, Transform? parent)
+    public static SceneObject Build(string songId, Transform? parent) =>
+        Build(songId, parent, () => (Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Inst"),
+            Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Voices"),
+            [Chart(songId + "-easy"), Chart(songId), Chart(songId + "-hard")]));
+
+    /// <summary>Builds the stage of a song with tracks and charts of its own (a downloaded map's).</summary>
+    public static SceneObject Build(string songId, Transform? parent, Func<(AudioClip? Inst, AudioClip? Voices, List<TextAsset?> Charts)> music)
     {
         var root = parent == null ? new SceneObject("Map " + songId) : new SceneObject("Map " + songId, parent);
         var map = root.AddComponent<MapData>();
         map.bpm = DemoSongs.TryGetValue(songId, out int bpm) ? bpm : 100;
-        map.musicInst = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Inst");
-        map.musicVoice = Resources.Load<AudioClip>(MusicPlayer.BuiltInFolder + "/" + songId + "_Voices");
-        map.noteDatas = [Chart(songId + "-easy"), Chart(songId), Chart(songId + "-hard")];
+        (map.musicInst, map.musicVoice, map.noteDatas) = music();
         // the charts carry the melody's pitches: on a singing stage a voiced character sings the normal chart's notes
         if (SingingStages.Contains(songId)) map.voiceData = Chart(songId);
         map.enemyDamage = 0;

@@ -1,6 +1,6 @@
-using RhythmDuel.Engine;
 using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Results;

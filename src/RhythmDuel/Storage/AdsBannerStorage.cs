@@ -1,6 +1,5 @@
 using RhythmDuel.Ads;
 using RhythmDuel.Cloud;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Storage;
 

@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests;
 
 public class ClipPlayerTests : IDisposable
@@ -45,7 +43,7 @@ public class ClipPlayerTests : IDisposable
         Assert.Equal(["spin0", "spin1", "spin0", "spin1"], seen); // a fresh play holds its first frame for a frame
         Assert.False(player.Play("nothing"));
         Assert.True(player.IsPlayingClip("spin"));
-        Assert.Contains(_h.Logs, l => l.Level == LogLevel.Warning && l.Line.Contains("nothing"));
+        Assert.Contains(_h.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("nothing"));
         player.Stop();
         _h.Step();
         Assert.Equal("spin1", image.Sprite!.Name);

@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests.Assets;
 
 public class AppPathsTests

@@ -1,5 +1,4 @@
 using System.Text;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Assets;
 
@@ -10,12 +9,12 @@ public sealed class ResourcesTests : IDisposable
 
     public ResourcesTests()
     {
-        _content = Path.Combine(_t.Folder, "content");
+        _content = Path.Combine(_t.DataFolder, "content");
         Directory.CreateDirectory(Path.Combine(_content, "Level"));
         File.WriteAllBytes(Path.Combine(_content, "Level", "a.json"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"id\":1}")]);
         File.WriteAllText(Path.Combine(_content, "Level", "b.txt"), "second");
         File.WriteAllText(Path.Combine(_content, "Level", "broken.png"), "not an image");
-        File.WriteAllText(Path.Combine(_t.Folder, "secret.txt"), "outside");
+        File.WriteAllText(Path.Combine(_t.DataFolder, "secret.txt"), "outside");
         AppPaths.SetContentFolder(_content);
     }
 
@@ -52,7 +51,7 @@ public sealed class ResourcesTests : IDisposable
         var load = typeof(Resources).GetMethod(nameof(Resources.Load))!.MakeGenericMethod(type);
         Assert.Null(load.Invoke(null, [path]));
         Assert.Single(_t.Logs);
-        Assert.Contains($"'{path}'", _t.Logs[0].Line);
+        Assert.Contains($"'{path}'", _t.Logs[0].Text);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests.Audio;
 
 /// <summary>The audio clock against a device that reports its position in 20 ms buffers, each report arriving a

@@ -1,4 +1,3 @@
-using RhythmDuel.Engine;
 using RhythmDuel.Engine.Raylib;
 using Xunit.Abstractions;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RhythmDuel.Engine;
 using EngineInput = RhythmDuel.Engine.Input;
 
 namespace RhythmDuel.Engine.Tests.Input;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using RhythmDuel.Engine;
 using RhythmDuel.Testing;
 using static RhythmDuel.Testing.LocalHttpServer;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Objects;
 

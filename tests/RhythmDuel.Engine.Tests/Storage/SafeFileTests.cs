@@ -1,5 +1,3 @@
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests.Storage;
 
 public class SafeFileTests : StoreFolderTest

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Storage;
 
@@ -104,6 +103,57 @@ public class SettingsStoreTests : StoreFolderTest
         Assert.False(SettingsStore.HasKey("a"));
         Assert.Single(Lines, l => l.Text.Contains("no store was opened"));
         Assert.Empty(Directory.GetFiles(Folder));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void AStoreThatCannotBeWrittenIsReadAndSaysOnceThatChangesWillNotBeSaved(string readOnly)
+    {
+        SettingsStore.Open(Folder);
+        SettingsStore.SetInt("coins", 5);
+        SettingsStore.SetString("name", "Kai");
+        SettingsStore.Close();
+        try
+        {
+            // As the root user nothing is read-only, so the disk's answer is stood in for.
+            SettingsStore.CanWrite = path => readOnly == "file" ? path != DbPath : !path.StartsWith(Folder, StringComparison.Ordinal);
+            SettingsStore.Open(Folder);
+            Assert.True(SettingsStore.IsOpen);
+            Assert.True(SettingsStore.IsReadOnly);
+            Assert.Equal(5, SettingsStore.GetInt("coins"));
+            Assert.Equal("Kai", SettingsStore.GetString("name"));
+            SettingsStore.SetInt("coins", 9);
+            SettingsStore.DeleteKey("name");
+            SettingsStore.Save();
+            Assert.Equal(9, SettingsStore.GetInt("coins")); // the change lives on in memory
+            lock (Lines)
+            {
+                Assert.Single(Lines, l => l.Text.Contains("changes will not be saved"));
+                Assert.DoesNotContain(Lines, l => l.Level == LogLevel.Error);
+            }
+        }
+        finally
+        {
+            SettingsStore.CanWrite = null!;
+            SettingsStore.Close();
+        }
+        SettingsStore.Open(Folder);
+        Assert.False(SettingsStore.IsReadOnly);
+        Assert.Equal(5, SettingsStore.GetInt("coins"));
+        Assert.Equal("Kai", SettingsStore.GetString("name"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeUsedFailsOnceAndSaysSoOnce()
+    {
+        string file = Path.Combine(Folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        SettingsStore.Open(file);
+        Assert.False(SettingsStore.IsOpen);
+        Assert.True(SettingsStore.OpenFailed);
+        SettingsStore.SetInt("coins", 1);
+        lock (Lines) Assert.Single(Lines, l => l.Text.Contains("Settings store"));
     }
 
     [Fact]

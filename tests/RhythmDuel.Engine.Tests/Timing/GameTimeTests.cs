@@ -1,6 +1,3 @@
-using System.Collections;
-using RhythmDuel.Engine;
-
 namespace RhythmDuel.Engine.Tests.Timing;
 
 public class GameTimeTests

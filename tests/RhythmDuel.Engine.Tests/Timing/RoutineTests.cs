@@ -1,5 +1,4 @@
 using System.Collections;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Engine.Tests.Timing;
 

@@ -1,5 +1,4 @@
 using RhythmDuel.Ads;
-using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.UI.Common;
 

@@ -5,7 +5,7 @@ namespace RhythmDuel.Tests.Architecture;
 /// <summary>The game's folders use only lower layers, as the table at the top of docs/architecture.md says.</summary>
 public partial class DependencyRuleTests
 {
-    static readonly string Repo = FindRepo();
+    internal static readonly string Repo = FindRepo();
 
     static string FindRepo()
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.Storage;

@@ -1,5 +1,4 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Catalogue;

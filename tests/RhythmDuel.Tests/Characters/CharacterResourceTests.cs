@@ -2,7 +2,6 @@ using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

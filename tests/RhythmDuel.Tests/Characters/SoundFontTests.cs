@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Characters.Stage;
 using RhythmDuel.Engine;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Characters;
 

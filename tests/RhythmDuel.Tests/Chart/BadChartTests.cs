@@ -1,7 +1,6 @@
-using RhythmDuel.Engine;
 using System.Text;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Tests.Chart;
 

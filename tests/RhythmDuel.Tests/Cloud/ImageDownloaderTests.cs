@@ -1,4 +1,3 @@
-using System.Collections;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Testing;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Testing;
 using static RhythmDuel.Testing.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;

@@ -2,7 +2,6 @@ using System.Text.Json;
 using RhythmDuel.Content.Bundles;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Content;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
-using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

@@ -3,7 +3,6 @@ using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Content;
 
@@ -109,4 +108,11 @@ public sealed class MapHolderTests : IDisposable
         Assert.Null(Holder.lastSong);
         Assert.False(Holder.IsLoaded(song));
     }
+
+    [Theory]
+    [InlineData(12.5f, 0.426f, "Downloading map Tune...42% of 12.5MB")]
+    [InlineData(0f, 0.426f, "Downloading map Tune...42%")]
+    [InlineData(3f, 1f, "Downloading map Tune...100% of 3MB")]
+    public void The_download_text_gives_the_truncated_percent_and_the_size(float size, float progress, string expected) =>
+        Assert.Equal(expected, AssetDeliveryDownload.ProgressText("Downloading map", new Song { songName = "Tune", bundleFileSize = size }, progress));
 }

@@ -24,6 +24,28 @@ public class DebugCommandTests
     }
 
     [Fact]
+    public void Auto_play_in_a_debug_run_hits_the_players_notes()
+    {
+        using var d = new GameDriver();
+        bool was = Log.DebugEnabled;
+        Log.DebugEnabled = true;
+        try
+        {
+            d.Game.AutoPlay();
+            Assert.True(d.RunUntil(() => d.Game.perfectCount >= 3, 60 * 40));
+            Assert.Equal(0, d.Game.missCount);
+            d.Game.StopAutoPlay();
+            Assert.False(GameConfig.AUTO_PLAY || AutoPlaySkill.TRIGGERED_AUTO_PLAY);
+        }
+        finally
+        {
+            Log.DebugEnabled = was;
+            GameConfig.AUTO_PLAY = false;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        }
+    }
+
+    [Fact]
     public void Character_changes_alternate_between_a_new_set_and_the_players_own_choice()
     {
         using var d = new GameDriver();

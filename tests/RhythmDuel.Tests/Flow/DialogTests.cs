@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Flow;
 

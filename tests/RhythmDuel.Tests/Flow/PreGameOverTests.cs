@@ -1,4 +1,3 @@
-using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
@@ -120,6 +119,21 @@ public class GameOverPanelTests
         d.T.Step(40);
         Assert.Contains("replay", hud.Calls);
         Assert.False(panelObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_change_of_the_audio_output_stops_the_play_until_the_player_confirms()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && d.Game.MusicTime > 1f, 60 * 15));
+        float moved = d.Game.movedTime;
+        d.Game.OnAudioConfigurationChanged(true);
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        d.T.Step(60);
+        Assert.True(d.Game.movedTime < moved, "the notes were rewound");
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        d.Game.OnAudioChangeConfirmed();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 5));
     }
 
     [Fact]

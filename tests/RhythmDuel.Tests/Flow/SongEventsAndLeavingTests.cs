@@ -6,8 +6,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Tests.GameCore;
-using RhythmDuel.Tests.TestSupport;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.Flow;
 

@@ -78,3 +78,28 @@ public class TutorialTests
         Assert.Equal(0, RhythmDuel.Foundation.GameConfig.IS_SHOW_OP_NOTE_IN_TUTORIAL);
     }
 }
+
+public class FirstRunTutorialTests
+{
+    [Fact]
+    public void The_first_run_tutorials_end_says_its_words_then_goes_home()
+    {
+        using var d = new GameDriver(Song.TutorialId);
+        RhythmDuel.Engine.SceneManager.Register(RhythmDuel.Foundation.SceneController.SCENE_HOME, _ => new RhythmDuel.Engine.SceneObject("home"));
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true;
+        try
+        {
+            d.Game.EndSong();
+            Assert.True(d.Game.isTutorialDialogShown);
+            Assert.False(RhythmDuel.Storage.PlayerDataStorage.isTutorialGame);
+            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>() != null, 60));
+            var dialog = RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>()!;
+            Assert.Contains("finished the tutorial", dialog.lineText);
+            dialog.OnSkip();
+            dialog.OnSkip();
+            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneManager.ActiveScene.Name == RhythmDuel.Foundation.SceneController.SCENE_HOME, 60 * 5));
+        }
+        finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
+    }
+}

@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Foundation;
 

@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Tests.Music;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

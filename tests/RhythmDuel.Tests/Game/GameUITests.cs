@@ -6,9 +6,7 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -1,10 +1,7 @@
 using RhythmDuel.Characters;
-using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

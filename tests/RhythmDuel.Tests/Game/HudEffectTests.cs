@@ -3,8 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -9,7 +9,6 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Tests.GameCore;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 
@@ -184,5 +183,38 @@ public sealed class LevelPreparationTests : IDisposable
         Assert.NotSame(old, g.healthBar);
         Assert.Contains(((HealthBar)g.healthBar!).SceneObject, g.hud!.listStartGame);
         Assert.Equal(g.mapData!.maxHealth / 2f, ((HealthBar)g.healthBar).currentHealth);
+    }
+}
+
+public sealed class CharacterLoadingTests : IDisposable
+{
+    readonly GameDriver _d = new();
+
+    public void Dispose() => _d.Dispose();
+
+    [Fact]
+    public void A_chosen_character_in_the_cache_takes_the_player_place_without_its_load_routine()
+    {
+        Assert.True(_d.RunUntil(() => _d.Game.isLoaded, 600));
+        var chosen = Resources.Load<Template>("chars/" + RhythmDuel.Storage.ProfileStorage.DEFAULT_OP);
+        Assert.NotNull(chosen);
+        var sample = chosen!.Create(null).GetComponent<RhythmDuel.Characters.Character>()!;
+        _d.T.Step();
+        var look = sample.GetSprite()?.Texture;
+        Assert.NotNull(look);
+        Assert.NotSame(look, _d.Game.mapData!.myPlayer!.GetSprite()?.Texture);
+        SettingsStore.SetString(RhythmDuel.Characters.SelectedCharacterResource.BoyfriendKey, "someone-chosen");
+        CustomObjectCacheManager.Instance.boyfriend = chosen;
+        try
+        {
+            SceneManager.LoadScene(SceneController.SCENE_GAME);
+            _d.T.Step();
+            var g = GameController.THIS!;
+            Assert.True(_d.RunUntil(() => g.isLoaded, 600));
+            var player = g.mapData!.myPlayer!;
+            Assert.True(player.SceneObject.ActiveSelf);
+            Assert.Same(look, player.GetSprite()?.Texture); // no template exists for the id: only the cached one can give this look
+        }
+        finally { CustomObjectCacheManager.Instance.boyfriend = null; }
     }
 }

@@ -1,7 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
-using RhythmDuel.Tests.TestSupport;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -1,10 +1,8 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Modes;
 using RhythmDuel.Tests.GameCore;
-using Xunit;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.GameCore;
 
@@ -187,12 +186,33 @@ public class ControllerTests : IDisposable
     {
         RhythmDuel.UI.SettingController.IsCameraEffectEnable = false;
         var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
         _gc.SetMapZoom(1, 0.1f);
+        _gc.SetCameraHudZoom54(2, 0.1f, Ease.Linear);
+        _gc.AddCameraHudZoom54(0.5f, 0.1f, 0.1f, Ease.Linear);
         _gc.ScreenShake("0.3, 0.5", "", true, false, false);
         _t.Step(5);
         Assert.Equal(1f, map.Transform.LocalScale.X);
+        Assert.Equal(1f, hud.LocalScale.X);
         Assert.NotEqual(Vector3.Zero, map.Transform.LocalPosition);
         RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+    }
+
+    [Fact]
+    public void A_HUD_pulse_returns_to_the_HUD_zoom()
+    {
+        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
+        _gc.SetCameraHudZoom54(1.2f, 0.1f, Ease.Linear);
+        _t.Step(10);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.AddCameraHudZoom54(0.3f, 0.1f, 0.1f, Ease.Linear);
+        _t.Step(4);
+        Assert.True(hud.LocalScale.X > 1.2f);
+        _t.Step(20);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.SetCameraHudZoom54(0, 0.1f, Ease.Linear);
+        Assert.Equal(1.2f, _gc.hudZoom);
     }
 
     [Theory]
@@ -248,5 +268,37 @@ public class ControllerTests : IDisposable
             Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
         }
         finally { AdService.Current = before; }
+    }
+
+    [Theory]
+    [InlineData(false, false, 150)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void PP_is_computed_for_an_eligible_win_and_a_failed_post_is_logged(bool lost, bool partial, int expected)
+    {
+        int ranking = GameConfig.PP_RANKING_ENABLE, api = GameConfig.IS_CALL_API_REQUEST;
+        try
+        {
+            GameConfig.PP_RANKING_ENABLE = 1;
+            GameConfig.IS_CALL_API_REQUEST = 1;
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
+            var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
+            level.gameMode = RhythmDuel.Catalogue.GameMode.FreePlay;
+            level.gameDifficultMode = RhythmDuel.Catalogue.Difficulty.normal;
+            _gc.songID = "pp-song";
+            _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
+            _gc.perfectCount = _gc.passedPlayerNoteCount = 10;
+            _gc.playerPPSystem.maxCombo = _gc.playerPPSystem.noteCount = 10;
+            _gc.isPartialSong = partial;
+            _gc.SubmitPlayerPP(lost);
+            Assert.Equal(expected, RhythmDuel.Results.DataTransaction.ins.playerPP);
+            Assert.Equal(expected > 0, _t.Logged("was not posted"));
+            Assert.Equal(expected, RhythmDuel.Results.PlayerPPStore.GetTotalPP());
+        }
+        finally
+        {
+            GameConfig.PP_RANKING_ENABLE = ranking;
+            GameConfig.IS_CALL_API_REQUEST = api;
+        }
     }
 }

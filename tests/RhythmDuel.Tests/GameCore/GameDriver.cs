@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.GameCore;
 
@@ -96,7 +95,20 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Plays the presses through the backend's scripted keyboard, each event stamped with the backend time at
     /// which the song reaches its time, until the song is over (or <paramref name="until"/> holds).</summary>
-    public void Play(IReadOnlyList<Press> presses, Func<bool>? until = null, int maxFrames = 60 * 200)
+    public void Play(IReadOnlyList<Press> presses, Func<bool>? until = null, int maxFrames = 60 * 200) =>
+        Play(presses, Input.Keyboard, until, maxFrames);
+
+    /// <summary>How the driver presses a lane: a lane key, the mouse on the lane's receptor, or a screen touch there.</summary>
+    public enum Input { Keyboard, Mouse, Touch }
+
+    System.Numerics.Vector2 ReceptorOnScreen(int lane)
+    {
+        var anchor = Game.defaulBoxPos[lane].Position;
+        var s = Game.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(anchor.X, Game.tTapAreaPosition.Y, 0));
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
+
+    public void Play(IReadOnlyList<Press> presses, Input input, Func<bool>? until = null, int maxFrames = 60 * 200)
     {
         var events = presses.SelectMany(p => new[] { (Time: p.Down, Lane: p.Lane, Down: true), (Time: p.Up, Lane: p.Lane, Down: false) })
             .OrderBy(e => e.Time).ThenBy(e => e.Down ? 1 : 0).ToList();
@@ -109,7 +121,10 @@ public sealed class GameDriver : IDisposable
             while (playing && next < events.Count && events[next].Time <= songNow + 2 * T.Backend.Delta)
             {
                 var e = events[next++];
-                T.Backend.ScheduleKey(LaneKey[e.Lane], e.Down, Input.FrameTime + (e.Time - songNow));
+                double at = Engine.Input.FrameTime + (e.Time - songNow);
+                if (input == Input.Keyboard) T.Backend.ScheduleKey(LaneKey[e.Lane], e.Down, at);
+                else if (input == Input.Mouse) T.Backend.ScheduleMouse(0, e.Down, ReceptorOnScreen(e.Lane), at);
+                else T.Backend.ScheduleTouch(e.Lane, e.Down, ReceptorOnScreen(e.Lane), at);
             }
             T.Step();
         }

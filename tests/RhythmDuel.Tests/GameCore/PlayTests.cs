@@ -32,6 +32,18 @@ public class PlayTests
         Assert.True(held > tapped, $"held {held}, tapped {tapped}");
     }
 
+    [Theory]
+    [InlineData(GameDriver.Input.Mouse)]
+    [InlineData(GameDriver.Input.Touch)]
+    public void The_mouse_and_screen_touches_press_the_lane_under_them(GameDriver.Input input)
+    {
+        using var d = new GameDriver();
+        // One press at a time: the mouse is a single pointer.
+        var notes = GameDriver.Isolated(d.PlayerNotes(), 0.3).Where(n => n.length == 0).Take(12).ToList();
+        d.Play(d.PressesFor(notes, 0), input, until: () => d.Game.passedPlayerNoteCount > 0 && d.Game.MusicTime > d.Game.PerfectTimeOf(notes[^1].start_time) + 0.5);
+        Assert.Equal(notes.Count, d.Game.perfectCount);
+    }
+
     [Fact]
     public void A_tap_on_an_empty_lane_is_wrong_only_while_a_player_note_is_on_screen()
     {

@@ -1,5 +1,4 @@
 using RhythmDuel.Ads;
-using RhythmDuel.Game;
 using RhythmDuel.Tests.Ads;
 
 namespace RhythmDuel.Tests.GameCore;

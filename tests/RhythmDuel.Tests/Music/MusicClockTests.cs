@@ -1,7 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.Tests.Chart;
 

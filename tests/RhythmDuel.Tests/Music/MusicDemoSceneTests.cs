@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Music;
 
@@ -27,5 +26,27 @@ public class MusicDemoSceneTests
         Assert.True(demo.hits > 3, $"hits {demo.hits}");
         Assert.Equal(0, demo.misses);
         Assert.True(demo.NotesOnScreen > 0);
+    }
+
+    [Fact]
+    public void At_its_end_the_demo_song_starts_again_and_its_notes_come_again()
+    {
+        using var t = new TestHost();
+        // The device reports in 20 ms buffers, as a sound card does.
+        ((SimulatedAudioBackend)t.Host.Backend.Audio).ReportStep = 0.02;
+        StageMaps.Register();
+        MusicDemoScene.Register();
+        SceneManager.LoadScene(MusicDemoScene.Name);
+        t.Step(1);
+        var demo = SceneObject.FindObjectOfType<MusicDemoController>()!;
+        float length = demo.clock!.musicPlayer!.GetLength();
+        Assert.True(t.Host.RunUntil(() => demo.clock.GetCurrentTimePlay() > length - 1, 60 * 200), "the song did not reach its end");
+        int spawnedBefore = demo.spawned;
+        // Past the end: the song starts again from its beginning, and the chart hands out its notes again.
+        Assert.True(t.Host.RunUntil(() => demo.clock.GetCurrentTimePlay() < 5, 60 * 5), "the song did not start again");
+        t.Host.RunSeconds(8f);
+        Assert.InRange(demo.clock.GetCurrentTimePlay(), 5f, 14f);
+        Assert.True(demo.spawned > spawnedBefore + 5, $"spawned {demo.spawned - spawnedBefore} notes after the restart");
+        Assert.Equal(global::RhythmDuel.Game.GameState.PLAYING, demo.gameState);
     }
 }

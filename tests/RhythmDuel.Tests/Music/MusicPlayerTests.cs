@@ -1,7 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.Music;

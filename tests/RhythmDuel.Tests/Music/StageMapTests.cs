@@ -3,9 +3,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Music;
 

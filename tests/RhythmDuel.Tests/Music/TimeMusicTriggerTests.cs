@@ -1,8 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.Music;

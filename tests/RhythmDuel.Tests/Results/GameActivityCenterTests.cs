@@ -1,6 +1,5 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Results;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Results;
 

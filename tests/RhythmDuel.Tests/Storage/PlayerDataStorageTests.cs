@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
-using RhythmDuel.Storage;
 using P = RhythmDuel.Storage.PlayerDataStorage;
 
 namespace RhythmDuel.Tests.Storage;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI;

@@ -218,4 +218,31 @@ public class SettingsScreenTests
         Assert.True(GameLog.IsDebugMode);
         Assert.False(SettingController.IsOpen);
     }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("ja")]
+    [InlineData("vi")]
+    public void The_settings_and_calibration_screens_show_every_text_in_the_players_language(string language)
+    {
+        using var h = new TestHost();
+        GameBoot.Start(h.Host);
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        GameLog.IsDebugMode = true; // the translator names each text it has no entry for
+        var table = LocalizationTable.LoadBuiltIn();
+        var englishOnly = table.Keys.Select(k => (Key: k, En: table.Find(k, "en")))
+            .Where(t => !string.IsNullOrEmpty(t.En) && table.Find(t.Key, language) != t.En)
+            .Select(t => t.En!.Trim()).ToHashSet();
+        var s = SettingController.Open();
+        s.OnShowLanguagePopup();
+        s.OnShowLatencyTestScreen();
+        s.OnShowMusicDelayScreen();
+        h.Step(3);
+        var problems = new List<string>();
+        lock (h.Logs)
+            problems.AddRange(h.Logs.Where(l => l.Text.Contains("Không có data", StringComparison.Ordinal)).Select(l => l.Text));
+        foreach (var label in SceneObject.FindObjectsOfType<Label>())
+            if (englishOnly.Contains(label.Text.Trim())) problems.Add("\"" + label.Text + "\" is shown in English");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
 }

@@ -1,7 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.TestSupport;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI;
 

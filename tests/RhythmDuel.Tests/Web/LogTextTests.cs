@@ -1,7 +1,5 @@
-using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Testing;
 using static RhythmDuel.Testing.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Web;

@@ -1,9 +1,7 @@
 using System.Collections;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Testing;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Web;
 

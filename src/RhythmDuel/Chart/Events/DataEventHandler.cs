@@ -1,6 +1,5 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Chart.Events;

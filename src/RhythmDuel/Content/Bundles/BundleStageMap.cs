@@ -21,13 +21,10 @@ public static class BundleStageMap
         string songId = record.songId;
         return new Template(record.name, parent =>
         {
-            var root = StageMaps.Build(songId, parent);
+            var root = StageMaps.Build(songId, parent, () => (inst, voices, new List<TextAsset?>(charts)));
             var map = root.GetComponent<MapData>()!;
             if (record.bpm > 0) map.bpm = record.bpm;
             if (record.maxHealth > 0) map.maxHealth = record.maxHealth;
-            map.musicInst = inst;
-            map.musicVoice = voices;
-            map.noteDatas = new List<TextAsset?>(charts);
             return root;
         });
     }

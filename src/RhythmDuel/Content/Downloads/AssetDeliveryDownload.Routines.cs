@@ -75,14 +75,14 @@ public sealed partial class AssetDeliveryDownload
                 if (fetch.Progress != shown)
                 {
                     shown = fetch.Progress;
-                    ShowText(verb + " " + song.songName + "..." + (int)(shown * 100) + "%" + SizeText(song));
+                    ShowText(ProgressText(verb, song, shown));
                     progressCallback?.Invoke(shown);
                 }
                 yield return null;
             }
             if (fetch.Ok)
             {
-                ShowText(verb + " " + song.songName + "...100%" + SizeText(song));
+                ShowText(ProgressText(verb, song, 1f));
                 AssetBundle? bundle = null;
                 yield return AssetBundleCenter.Instance.LoadLocalAssetBundleAsync(path, true, CachedText, b => bundle = b as AssetBundle);
                 if (bundle != null)
@@ -228,8 +228,11 @@ public sealed partial class AssetDeliveryDownload
 
     static void SaveSongAssetTime(Song song) => StorageContext.Instance.ProfileStorage.SetSongAssetTime(song.id, DeviceClock.LocalNow());
 
-    static string SizeText(Song song) =>
-        song.bundleFileSize > 0 ? " of " + song.bundleFileSize.ToString(CultureInfo.InvariantCulture) + "MB" : "";
+    /// <summary>The overlay text of a map download: "{verb} {song}...{percent}%", then " of {size}MB" when the
+    /// song gives its size; the percent is truncated.</summary>
+    public static string ProgressText(string verb, Song song, float progress) =>
+        verb + " " + song.songName + "..." + (int)(progress * 100) + "%"
+        + (song.bundleFileSize > 0 ? " of " + song.bundleFileSize.ToString(CultureInfo.InvariantCulture) + "MB" : "");
 
     static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 

@@ -1,6 +1,6 @@
+using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Reflection;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 

@@ -1,7 +1,7 @@
-using RhythmDuel.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;
 

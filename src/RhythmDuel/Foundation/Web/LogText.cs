@@ -1,5 +1,5 @@
-using RhythmDuel.Engine;
 using System.Collections.Concurrent;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;
 

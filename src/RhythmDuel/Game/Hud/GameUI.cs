@@ -176,6 +176,7 @@ public class GameUI : Component, ISongFlowHud
         }
         h?.UpdateTapAreaPosition(0.5f);
         h?.mapData?.ResetVideoPlayerPositionToDefault();
+        Banner?.hideBannerView(false);
     }
 
     public void HideSkipButton() => gButtonSkip?.SetActive(false);
@@ -266,6 +267,7 @@ public class GameUI : Component, ISongFlowHud
     {
         pausePanel.SetActive(true);
         Host?.PauseGame();
+        Banner?.showBannerView(false);
         GameTime.TimeScale = 0;
     }
 
@@ -275,24 +277,18 @@ public class GameUI : Component, ISongFlowHud
         pausePanel.SetActive(false);
         AudioManager2.Instance.StopBGM();
         AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) Host?.ResumeGame(); }, () => Host?.ResumeGame());
+        Banner?.hideBannerView(false);
     }
+
+    /// <summary>The ad manager's banner, where the game has the real manager.</summary>
+    static AdsManager? Banner => AdsManager.ins as AdsManager;
 
     public void OnPauseScreenExitButtonClick()
     {
         GameTime.TimeScale = 1;
         Host?.GoToHome();
-        ResetCustomSong(LevelController.Live);
+        LevelController.Live?.ResetCustomSong();
         BoostItemState.ResetAll();
-    }
-
-    /// <summary>Bot play off and no custom play window or clip for the next song.</summary>
-    static void ResetCustomSong(LevelController? level)
-    {
-        if (level == null) return;
-        level.isBotPlay = false;
-        level.startTimeCustom = 0;
-        level.endTimeCustom = 0;
-        level.customAudioClip = null;
     }
 
     // ---- revival ----
@@ -428,5 +424,13 @@ public class GameUI : Component, ISongFlowHud
     }
 
     /// <summary>Re-applies the display settings (after the settings panel closes).</summary>
-    public void ApplySetting() => ApplyHudVisibility();
+    public void ApplySetting()
+    {
+        ApplyHudVisibility();
+        if ((GameStatic.ins?.gameController?.musicController as MusicController)?.musicPlayer is { } player)
+        {
+            player.SetVolume(true, 1);
+            player.SetVolume(false, 1);
+        }
+    }
 }

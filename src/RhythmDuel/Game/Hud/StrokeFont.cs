@@ -1,5 +1,5 @@
-using RhythmDuel.Engine;
 using System.Numerics;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Game.Hud;
 

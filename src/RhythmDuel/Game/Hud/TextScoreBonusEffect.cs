@@ -1,7 +1,7 @@
-using RhythmDuel.Foundation;
 using System.Numerics;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI;
 

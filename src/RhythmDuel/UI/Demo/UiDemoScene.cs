@@ -29,8 +29,13 @@ public static class UiDemoScene
         var rounded = UiSprites.RoundedRect(20);
         var ring = RingSprite(256, 24);
 
-        var safe = UIFactory.CreateRect(root, "SafeArea", Vector2.Zero);
-        safe.SceneObject.AddComponent<SafeAreaFitter>();
+        // A landscape or wide window matches the canvas to its height and keeps the portrait layout in a centred
+        // column, so nothing is cut off or pushed over something else.
+        canvas.SceneObject.AddComponent<Foundation.CanvasScaleMatchModifier>().ReferenceResolution = new Vector2(540, 960);
+        var safeArea = UIFactory.CreateRect(root, "SafeArea", Vector2.Zero);
+        safeArea.SceneObject.AddComponent<SafeAreaFitter>();
+        var safe = UIFactory.CreateRect(safeArea, "Column", Vector2.Zero);
+        safe.SceneObject.AddComponent<Foundation.PortraitColumn>().Aspect = 540f / 960f;
 
         var title = Text(safe, "Title", "UI toolkit", 40, Ink, TextAnchor.MiddleCenter);
         Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-40, 60));

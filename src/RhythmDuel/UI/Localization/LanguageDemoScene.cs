@@ -1,6 +1,5 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI;
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;

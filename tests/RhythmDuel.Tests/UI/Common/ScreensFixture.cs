@@ -1,10 +1,7 @@
 using RhythmDuel.Ads;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Tests.TestSupport;
 using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.UI.Common;

@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }

@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }

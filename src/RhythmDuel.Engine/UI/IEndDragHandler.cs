@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }

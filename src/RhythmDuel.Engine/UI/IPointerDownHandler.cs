@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public interface IPointerDownHandler : IEventHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public interface IPointerEnterHandler : IEventHandler { void OnPointerEnter(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace RhythmDuel.Engine;
+
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }

@@ -1,0 +1,5 @@
+namespace RhythmDuel.Foundation;
+
+/// <summary>The step records of web and file routines: progress while a transfer runs, then one answer or one
+/// error as the outcome.</summary>
+public interface WebStepRecord;

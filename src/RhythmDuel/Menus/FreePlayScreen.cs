@@ -1,0 +1,289 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>Builds the free-play screen: the top bar (back, search, random song), the tab bar with its pin
+/// button, and the song list with its row templates.</summary>
+public static class FreePlayScreen
+{
+    public const float RowHeight = 150;
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static FreePlayController Build(RectTransform column, ModeSelectController modeSelect)
+    {
+        var root = UIFactory.CreateRect(column, nameof(ModeSubScreen.FreePlay), Vector2.Zero);
+        UIFactory.Stretch(root);
+        var controller = root.SceneObject.AddComponent<FreePlayController>();
+        MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);
+
+        // the song list
+        var listScroll = UIFactory.CreateScrollView(root, true, false, null, Color.Clear, "SongList");
+        var lrt = (RectTransform)listScroll.Transform;
+        lrt.AnchorMin = Vector2.Zero; lrt.AnchorMax = Vector2.One;
+        lrt.OffsetMin = new Vector2(10, 10); lrt.OffsetMax = new Vector2(-10, -196);
+        var listView = listScroll.SceneObject.AddComponent<RecyclingListView>();
+        listView.Spacing = 10;
+        var songs = listScroll.SceneObject.AddComponent<ListSongController>();
+        songs.scroller = listView;
+        songs.elementSize = RowHeight;
+        songs.songTemplate = SongRowTemplate();
+        songs.textNoticeSongTemplate = NoticeTemplate();
+        var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
+        MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
+        inform.SceneObject.SetActive(false);
+        songs.informText = inform;
+        var top = MenuUi.Button(root, "GoToTopButton", "Top", MenuUi.ButtonColor(2), new Vector2(110, 60), songs.ScrollToTop, 24);
+        MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-75, 50));
+        top.SceneObject.SetActive(false);
+        songs.btnGoToTop = top.SceneObject;
+        controller.listSongController = songs;
+
+        // the top bar
+        var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), 10, 80, 10);
+        var back = MenuUi.Button(bar, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(110, 64), controller.OnBackButtonClick, 24);
+        MenuUi.Place(back, new Vector2(0, 0.5f), new Vector2(110, 64), new Vector2(60, 0));
+        var title = MenuUi.Text(bar, "Title", "Free Play", 36, Color.White);
+        MenuUi.Place(title, Centre, new Vector2(300, 64), new Vector2(-20, 0));
+        var random = MenuUi.Button(bar, "RandomButton", "Random", MenuUi.ButtonColor(1), new Vector2(110, 64), songs.OnClickPlayRandomSong, 22);
+        MenuUi.Place(random, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-60, 0));
+
+        // the search field over the title, opened by the search button
+        var tabs = UIFactory.CreateRect(root, "TabBar", Vector2.Zero);
+        var header = tabs.SceneObject.AddComponent<FreePlayTabHeaderControllerNew>();
+        var searchContainer = UIFactory.CreateRect(bar, "SearchContainer", Vector2.Zero);
+        MenuUi.Place(searchContainer, Centre, new Vector2(330, 64), new Vector2(-20, 0));
+        var field = UIFactory.CreateInputField(searchContainer, "Search songs", UiSprites.RoundedRect(16), "SearchField", 26);
+        UIFactory.Stretch(field.RectTransform);
+        field.CharacterLimit = 40;
+        if (field.TextComponent != null) field.TextComponent.Font = SharedScreens.CurrentFont();
+        if (field.Placeholder is Label hint) { hint.Font = SharedScreens.CurrentFont(); hint.SceneObject.AddComponent<TextTranslatorUI>().textUI = hint; }
+        searchContainer.SceneObject.SetActive(false);
+        var searchButton = MenuUi.Button(bar, "SearchButton", "Search", MenuUi.ButtonColor(0), new Vector2(110, 64), header.OnClickSearchButton, 22);
+        MenuUi.Place(searchButton, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-180, 0));
+        var closeSearch = MenuUi.Button(bar, "CloseSearchButton", "Close", MenuUi.ButtonColor(0), new Vector2(110, 64), header.CloseSearchContainer, 22);
+        MenuUi.Place(closeSearch, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-180, 0));
+        closeSearch.SceneObject.SetActive(false);
+        title.SceneObject.AddComponent<HideWhileShown>().other = searchContainer.SceneObject;
+
+        // the tab bar and the pin button
+        MenuUi.TopBand(tabs, 104, 76, 10);
+        var tabScroll = UIFactory.CreateScrollView(tabs, false, true, null, Color.Clear, "Tabs");
+        var trt = (RectTransform)tabScroll.Transform;
+        trt.AnchorMin = Vector2.Zero; trt.AnchorMax = Vector2.One;
+        trt.OffsetMin = Vector2.Zero; trt.OffsetMax = new Vector2(-86, 0);
+        var tabList = tabScroll.SceneObject.AddComponent<RecyclingListView>();
+        tabList.Spacing = 8;
+        header.scroller = tabList;
+        header.searchInputField = field;
+        header.searchContainer = searchContainer.SceneObject;
+        header.searchButton = searchButton.SceneObject;
+        header.closeSearchButton = closeSearch.SceneObject;
+        var fixedTab = TabTemplate("FixedTab", MenuUi.ButtonColor(1));
+        header.tabAllTemplate = fixedTab;
+        header.tabNewTemplate = fixedTab;
+        header.tabFavoriteTemplate = fixedTab;
+        header.tabHeaderTemplate = TabTemplate("ModTab", MenuUi.ButtonColor(2));
+        header.tabSeparateTemplate = SeparatorTemplate();
+        var pin = MenuUi.Button(tabs, "PinButton", "Pin", MenuUi.RowColor, new Vector2(76, 64), header.OnClickPinModButton, 22);
+        MenuUi.Place(pin, new Vector2(1, 0.5f), new Vector2(76, 64), new Vector2(-38, 0));
+        header.pinModButton = (Image)pin.TargetGraphic!;
+        pin.SceneObject.SetActive(false);
+        header.freePlayController = controller;
+        controller.tabHeaderController = header;
+
+        // the list ends above the banner while one shows (made last: the banner area puts itself last among its
+        // siblings when it wakes)
+        var banner = UIFactory.CreateRect(root, "BannerArea", Vector2.Zero);
+        banner.AnchorMin = Vector2.Zero; banner.AnchorMax = new Vector2(1, 0); banner.Pivot = new Vector2(0.5f, 0);
+        banner.SizeDelta = Vector2.Zero;
+        banner.SceneObject.AddComponent<Ads.BannerArea>().listReposition = [lrt];
+
+        var keys = root.SceneObject.AddComponent<FreePlayKeys>();
+        keys.freePlay = controller;
+        keys.modeSelect = modeSelect;
+
+        root.SceneObject.SetActive(false);
+        return controller;
+    }
+
+    // ---- templates ----
+
+    static SongUI SongRowTemplate()
+    {
+        var t = SceneObject.CreateTemplate("SongRow", rect: true);
+        var rt = t.RectTransform!;
+        rt.SizeDelta = new Vector2(600, RowHeight);
+        var bg = UIFactory.CreateImage(rt, "Background", UiSprites.RoundedRect(22), MenuUi.RowColor);
+        UIFactory.Stretch(bg.RectTransform);
+        var cell = t.AddComponent<SongUI>();
+        cell.mainBackground = bg;
+
+        var index = MenuUi.Text(rt, "Index", "1", 30, MenuUi.Muted, translate: false);
+        MenuUi.Place(index, new Vector2(0, 0.5f), new Vector2(56, 60), new Vector2(38, 10));
+        cell.indexTxt = index;
+        var rating = MenuUi.Text(rt, "Rating", "", 24, MenuUi.Gold, translate: false);
+        MenuUi.Place(rating, new Vector2(0, 0.5f), new Vector2(56, 40), new Vector2(38, -36));
+        cell.ratingText = rating;
+        var name = MenuUi.Text(rt, "SongName", "", 32, Color.White, TextAnchor.MiddleLeft, translate: false);
+        MenuUi.Place(name, new Vector2(0, 1), new Vector2(300, 46), new Vector2(222, -34));
+        cell.songNameTxt = name;
+        var singer = MenuUi.Text(rt, "Singer", "", 22, MenuUi.Muted, TextAnchor.MiddleLeft, translate: false);
+        MenuUi.Place(singer, new Vector2(0, 1), new Vector2(300, 32), new Vector2(222, -72));
+        cell.singerTxt = singer;
+        var info = MenuUi.Text(rt, "Info", "", 18, MenuUi.Muted, TextAnchor.MiddleLeft, translate: false);
+        MenuUi.Place(info, new Vector2(0, 0), new Vector2(300, 28), new Vector2(222, 46));
+        cell.infoText = info;
+        var newIcon = MenuUi.Text(rt, "New", "NEW", 18, MenuUi.Accent);
+        MenuUi.Place(newIcon, new Vector2(0, 1), new Vector2(60, 24), new Vector2(38, -18));
+        cell.gNewIcon = newIcon.SceneObject;
+
+        var star = UIFactory.CreateImage(rt, "FavouriteStar", UiSprites.Circle(48), SongUI.FavouriteOff);
+        MenuUi.Place(star, new Vector2(1, 1), new Vector2(40, 40), new Vector2(-30, -28));
+        var starLabel = MenuUi.Text(star.Transform, "Star", "★", 26, Color.White, translate: false);
+        UIFactory.Stretch(starLabel.RectTransform);
+        cell.favoriteStar = star;
+        cell.favouriteButton = star.SceneObject.AddComponent<Button>();
+
+        var unlockGroup = UIFactory.CreateRect(rt, "UnlockGroup", Vector2.Zero);
+        UIFactory.Stretch(unlockGroup);
+        cell.unlockGroup = unlockGroup.SceneObject;
+        var high = MenuUi.Text(unlockGroup, "Highscore", "", 18, MenuUi.Gold, TextAnchor.MiddleLeft, translate: false);
+        MenuUi.Place(high, new Vector2(0, 0), new Vector2(300, 26), new Vector2(222, 20));
+        cell.highScore = high.SceneObject.AddComponent<HighScore>();
+        var play = MenuUi.Button(unlockGroup, "PlayButton", "Play", MenuUi.Accent, new Vector2(120, 60), null, 26);
+        MenuUi.Place(play, new Vector2(1, 0), new Vector2(120, 60), new Vector2(-160, 42));
+        cell.playButton = play;
+        var options = MenuUi.Button(unlockGroup, "OptionButton", "Options", MenuUi.ButtonColor(1), new Vector2(80, 60), null, 18);
+        MenuUi.Place(options, new Vector2(1, 0), new Vector2(80, 60), new Vector2(-50, 42));
+        cell.optionButton = options;
+        cell.songOption = options.SceneObject;
+
+        var lockIcon = MenuUi.Text(rt, "IconLock", "Locked", 22, MenuUi.Muted);
+        MenuUi.Place(lockIcon, new Vector2(1, 0.5f), new Vector2(120, 30), new Vector2(-160, 30));
+        cell.iconLock = lockIcon.SceneObject;
+        var ads = MenuUi.Button(rt, "UnlockByAds", "", MenuUi.ButtonColor(3), new Vector2(120, 56), null, 22, translate: false);
+        MenuUi.Place(ads, new Vector2(1, 0), new Vector2(120, 56), new Vector2(-160, 36));
+        cell.unlockButton = ads.SceneObject;
+        cell.adsButton = ads;
+        cell.numAdsRemainText = ads.SceneObject.GetComponentInChildren<Label>(true);
+        var coin = MenuUi.Button(rt, "UnlockByCoin", "", MenuUi.Gold, new Vector2(90, 56), null, 22, translate: false);
+        MenuUi.Place(coin, new Vector2(1, 0), new Vector2(90, 56), new Vector2(-55, 36));
+        cell.unlockByCoinObject = coin.SceneObject;
+        cell.coinButton = coin;
+        cell.numCoinNeedText = coin.SceneObject.GetComponentInChildren<Label>(true);
+
+        var download = MenuUi.Button(rt, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(120, 40), null, 18);
+        MenuUi.Place(download, new Vector2(1, 1), new Vector2(120, 40), new Vector2(-120, -28));
+        var dl = download.SceneObject.AddComponent<DownloadButtonUI>();
+        var spinner = UIFactory.CreateImage(download.Transform, "Loading", UiSprites.LoadingIcons()[0]);
+        MenuUi.Place(spinner, new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(-20, 0));
+        spinner.SceneObject.AddComponent<Spinner>();
+        spinner.SceneObject.SetActive(false);
+        dl.iconLoading = spinner.SceneObject;
+        cell.downloadButton = dl;
+        cell.downloadClick = download;
+        return cell;
+    }
+
+    static SongUI NoticeTemplate()
+    {
+        var t = SceneObject.CreateTemplate("NoticeRow", rect: true);
+        t.RectTransform!.SizeDelta = new Vector2(600, 120);
+        var bg = UIFactory.CreateImage(t.Transform, "Background", UiSprites.RoundedRect(22), new Color(0.3f, 0.2f, 0.1f, 0.8f));
+        UIFactory.Stretch(bg.RectTransform);
+        var text = MenuUi.Text(t.Transform, "Text", "Earn stars in story mode to unlock the songs below, or watch an ad", 22, Color.White);
+        UIFactory.Stretch(text.RectTransform, 16);
+        return t.AddComponent<SongUI>();
+    }
+
+    static FreePlayTabHeaderNew TabTemplate(string name, Color colour)
+    {
+        var t = SceneObject.CreateTemplate(name, rect: true);
+        t.RectTransform!.SizeDelta = new Vector2(120, 64);
+        var off = UIFactory.CreateImage(t.Transform, "Off", UiSprites.RoundedRect(18), MenuUi.RowColor);
+        UIFactory.Stretch(off.RectTransform, 4);
+        var on = UIFactory.CreateImage(t.Transform, "On", UiSprites.RoundedRect(18), colour);
+        UIFactory.Stretch(on.RectTransform, 4);
+        on.RaycastTarget = false;
+        var icon = UIFactory.CreateImage(t.Transform, "Icon", null);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        MenuUi.Place(icon, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0));
+        icon.SceneObject.SetActive(false);
+        var label = MenuUi.Text(t.Transform, "Label", "", 24, Color.White, translate: false);
+        UIFactory.Stretch(label.RectTransform, 8);
+        var cell = t.AddComponent<FreePlayTabHeaderNew>();
+        cell.listObjectsEnable.Add(on.SceneObject);
+        cell.listObjectsDisable.Add(off.SceneObject);
+        cell.icon = icon;
+        cell.label = label;
+        var button = t.AddComponent<Button>();
+        button.TargetGraphic = off;
+        cell.button = button;
+        return cell;
+    }
+
+    static FreePlayTabHeaderNew SeparatorTemplate()
+    {
+        var t = SceneObject.CreateTemplate("Separator", rect: true);
+        t.RectTransform!.SizeDelta = new Vector2(10, 64);
+        var line = UIFactory.CreateImage(t.Transform, "Line", null, MenuUi.Muted with { A = 0.5f });
+        MenuUi.Place(line, new Vector2(0.5f, 0.5f), new Vector2(3, 44), Vector2.Zero);
+        line.RaycastTarget = false;
+        return t.AddComponent<FreePlayTabHeaderNew>();
+    }
+}
+
+/// <summary>Hides its object while another object is shown (the title under the opened search field).</summary>
+public sealed class HideWhileShown : Component
+{
+#pragma warning disable IDE1006
+    public SceneObject? other;
+#pragma warning restore IDE1006
+    Label? _label;
+
+    protected override void Awake() => _label = GetComponent<Label>();
+
+    protected override void LateUpdate()
+    {
+        if (_label != null) _label.Enabled = !(other?.ActiveSelf ?? false);
+    }
+}
+
+/// <summary>The free-play screen's keys: up and down choose a song row, left and right the tab, Return opens the
+/// song's options (or its unlock road when it is locked), Space plays it at once.</summary>
+public sealed class FreePlayKeys : Component
+{
+#pragma warning disable IDE1006
+    public FreePlayController? freePlay;
+    public ModeSelectController? modeSelect;
+#pragma warning restore IDE1006
+
+    protected override void Update()
+    {
+        if (freePlay == null || freePlay.IsTyping || freePlay.isLoadingScene) return;
+        if (modeSelect != null && ((CommonPopup.ins?.IsOpen ?? false) || (modeSelect.songOptionPopup?.IsShown ?? false) || modeSelect.isLoadingScene)) return;
+        var list = freePlay.listSongController;
+        if (list == null) return;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) list.MoveKeyboardRow(1);
+        else if (Input.GetKeyDown(KeyCode.UpArrow)) list.MoveKeyboardRow(-1);
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) freePlay.tabHeaderController?.SelectNeighbour(1);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) freePlay.tabHeaderController?.SelectNeighbour(-1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        {
+            if (list.keyboardRow < 0) { list.MoveKeyboardRow(0); return; }
+            var cell = list.KeyboardCell();
+            if (cell?.song == null) return;
+            if (!cell.isUnlocked)
+            {
+                if (cell.unlockButton?.ActiveSelf == true) cell.viewAdsToUnlock();
+                else if (cell.unlockByCoinObject?.ActiveSelf == true) cell.OnClickUnlockByCoin();
+            }
+            else if (Input.GetKeyDown(KeyCode.Space)) cell.Play();
+            else cell.OnClickCustomSongOptionPopup();
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Globalization;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>The home screen's controller: the launch work of the first home start of the process (the launch
+/// count, the tutorial on a first launch, the country), the wait for the song catalogue behind the loading
+/// overlay, the preload of the next scene, and entering it.</summary>
+public sealed class HomeController : SceneController
+{
+#pragma warning disable IDE1006, CA2211
+    public bool nextSceneLoadStarted;
+    public bool isEnterRequested;
+    /// <summary>The background load of the next scene, held back until the player enters.</summary>
+    public AsyncOperation? sceneLoad;
+    /// <summary>The scene the start-up preloads (mode select, or the tutorial's game scene on a first launch).</summary>
+    public string nextSceneName = "";
+    public bool isShowingDialogConfirmSkipDownloadSong;
+    public bool isSkipDownloadSongData;
+    static readonly HostLocal<float> WaitTimeout = new(30f);
+    /// <summary>Seconds the home waits for the song catalogue before it goes on with the catalogue it has.</summary>
+    public static float SongDataWaitTimeout { get => WaitTimeout.Value; set => WaitTimeout.Value = value; }
+    /// <summary>The menu music of the home and mode screens.</summary>
+    public const string MenuMusic = "songs/first-light_Inst";
+#pragma warning restore IDE1006, CA2211
+
+    Routine? _startUp;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SettingController.SettingDefaultLanguage();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SettingController.ApplySetting();
+        PlayMenuMusic();
+        _startUp = StartRoutine(StartUpRoutine());
+    }
+
+    /// <summary>Starts the menu music unless it plays already.</summary>
+    public static void PlayMenuMusic()
+    {
+        var audio = AudioManager2.Instance;
+        var clip = Resources.Load<AudioClip>(MenuMusic);
+        if (clip == null || (audio.GetBgmClip() == clip && audio.IsPlayingBGM())) return;
+        audio.PlayBGMusic(clip, true);
+    }
+
+    IEnumerator StartUpRoutine()
+    {
+        // C1: the launch work of the first home start of the process
+        var overlay = SceneLoading.Instance;
+        overlay.ShowCustomLoadingText(MenuUi.Tr("Loading Config"));
+        nextSceneName = SCENE_MODE_SELECT;
+        if (PlayerDataStorage.isFirstHomeVisit)
+        {
+            PlayerDataStorage.IncreaseNumberTimePlayGame();
+            if (PlayerDataStorage.GetNumberTimePlayGame() == 1 && GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME == 1)
+                RouteFirstLaunch();
+            PlayerDataStorage.isFirstHomeVisit = false;
+        }
+        if (PlayerDataStorage.GetCountryCode().Length == 0) OnGeoCountryResult(true, CountryOfLocale());
+        yield return new WaitForEndOfFrame();
+
+        // C2 and C3: the song catalogue, with its skip button and a time-out
+        isShowingDialogConfirmSkipDownloadSong = false;
+        var loader = SongDataLoader.Current;
+        if (loader != null && !loader.isDownloadedSongData)
+        {
+            isSkipDownloadSongData = false;
+            // the wait is shown: the overlay comes up when the scene change has not left it up
+            if (!overlay.IsShown) overlay.StartLoading();
+            overlay.ShowCustomLoadingTextWithSkipButton(MenuUi.Tr("Loading Song Data"), OnSkipSongDataClicked, false);
+            float started = GameTime.RealtimeSinceStartup;
+            while (!loader.isDownloadedSongData && !isSkipDownloadSongData)
+            {
+                if (GameTime.RealtimeSinceStartup - started > SongDataWaitTimeout)
+                {
+                    GameLog.LogWarning("The song data did not arrive in time; the home goes on with the catalogue it has.");
+                    break;
+                }
+                yield return null;
+            }
+        }
+
+        // C4: preload the next scene, close the overlay
+        if (!isLoadingScene)
+        {
+            SetScreenOrientation(nextSceneName);
+            sceneLoad = SceneManager.LoadSceneAsync(nextSceneName);
+            if (sceneLoad != null) sceneLoad.AllowSceneActivation = false;
+        }
+        nextSceneLoadStarted = true;
+        overlay.EndLoading();
+        if (isShowingDialogConfirmSkipDownloadSong) CommonPopup.ins?.Hide();
+        if (!PlayerDataStorage.CheckAndUpdateAppVersion())
+            AnalyticsFacade.ReportDesignEvent("Application:Version:" + GameConfig.GAME_VERSION_STR, true);
+    }
+
+    /// <summary>A first launch plays the tutorial song. An id that matches no song keeps mode select as the next
+    /// scene (no game starts with whatever song happens to be current).</summary>
+    void RouteFirstLaunch()
+    {
+        var level = LevelController.Live;
+        if (level == null || string.IsNullOrEmpty(GameConfig.TUTORIAL_SONG_ID)) return;
+        if (level.gameMode != GameMode.FreePlay) level.SetGameMode(GameMode.FreePlay);
+        int index = level.GetCurrentSongIndex(GameConfig.TUTORIAL_SONG_ID);
+        if (index < 0)
+        {
+            GameLog.LogWarning("The tutorial song '" + GameConfig.TUTORIAL_SONG_ID + "' is not in the catalogue; the first launch opens the menus.");
+            return;
+        }
+        level.currentSongId = index;
+        level.gameMode = GameMode.FreePlay;
+        PlayerDataStorage.isTutorialGame = true;
+        nextSceneName = LevelController.GetSceneGameName();
+    }
+
+    /// <summary>The region of the player's own settings: this build asks no outside service for its address.</summary>
+    public static string CountryOfLocale()
+    {
+        try
+        {
+            var culture = CultureInfo.CurrentCulture;
+            if (culture.Name.Length == 0) return "";
+            return new RegionInfo(culture.Name).TwoLetterISORegionName;
+        }
+        catch (ArgumentException) { return ""; }
+    }
+
+    public void OnGeoCountryResult(bool success, string countryCode)
+    {
+        if (success && !string.IsNullOrEmpty(countryCode)) PlayerDataStorage.SetCountryCode(countryCode);
+    }
+
+    // ---- skipping the song data wait ----
+
+    public void OnSkipSongDataClicked()
+    {
+        var popup = CommonPopup.ins;
+        if (popup == null) { ConfirmSkipSongData(); return; }
+        popup.Show("", MenuUi.Tr("Skip download data will be missing latest song or character data, are you sure?"),
+            MenuUi.Tr("Yes"), ConfirmSkipSongData, MenuUi.Tr("No"), CancelSkipSongData, true);
+        isShowingDialogConfirmSkipDownloadSong = true;
+    }
+
+    public void ConfirmSkipSongData()
+    {
+        CommonPopup.ins?.Hide();
+        SceneLoading.Instance.EndLoading();
+        isSkipDownloadSongData = true;
+        isShowingDialogConfirmSkipDownloadSong = false;
+    }
+
+    public void CancelSkipSongData()
+    {
+        CommonPopup.ins?.Hide();
+        isShowingDialogConfirmSkipDownloadSong = false;
+    }
+
+    // ---- entering ----
+
+    /// <summary>The enter control: activates the preloaded scene, or changes to mode select when the start-up has
+    /// not preloaded one yet (the start-up then preloads nothing).</summary>
+    public void EnterGame()
+    {
+        if (isEnterRequested) return;
+        isEnterRequested = true;
+        if (!ActivatePreload()) LoadScene(SCENE_MODE_SELECT);
+    }
+
+    /// <summary>Lets the preloaded scene in (with the click sound); false when nothing is preloaded yet.</summary>
+    bool ActivatePreload()
+    {
+        if (sceneLoad == null) return false;
+        isLoadingScene = true;
+        sceneLoad.AllowSceneActivation = true;
+        AudioManager2.Instance.PlaySFX("clickText", "", -1f);
+        return true;
+    }
+
+    /// <summary>A promotional banner that points at a screen of the game: the matching song's week, then that sub
+    /// screen of mode select. When the preloaded scene is not mode select, the request is dropped with it, so a
+    /// later mode select does not open a stale sub screen.</summary>
+    public void OnLoadFreePlayScene(MatchedGameEventModel model)
+    {
+        var level = LevelController.Live;
+        if (level != null)
+        {
+            level.screenId = model.screenId;
+            level.screenName = model.screenType;
+            var song = level.listSong.FirstOrDefault(s => s.modId == model.screenId || s.weekId == model.screenId);
+            if (song != null) level.currentWeek = song.week;
+        }
+        if (isEnterRequested) return;
+        isEnterRequested = true;
+        if (ActivatePreload())
+        {
+            if (nextSceneName == SCENE_MODE_SELECT) ModeSelectController.preSubscene = model.screenType;
+        }
+        else
+        {
+            ModeSelectController.preSubscene = model.screenType;
+            LoadScene(SCENE_MODE_SELECT);
+        }
+    }
+
+    protected override void Update()
+    {
+        // the back key asks before quitting (the exit question of the scene listens to it); a popup open on the
+        // home closes first
+        if (Input.BackKeyDown && CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong) popup.Hide();
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        {
+            if (!IsQuestionOpen()) EnterGame();
+        }
+    }
+
+    static bool IsQuestionOpen() =>
+        (CommonPopup.ins?.IsOpen ?? false) || SceneObject.FindObjectOfType<ExitGamePopup>() is { IsShown: true };
+}
+
+/// <summary>What a promotional banner sends when it points at a screen of the game.</summary>
+public sealed class MatchedGameEventModel
+{
+#pragma warning disable IDE1006
+    public string screenType = "";
+    public string screenId = "";
+#pragma warning restore IDE1006
+}

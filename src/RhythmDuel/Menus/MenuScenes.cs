@@ -1,0 +1,70 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>Registers the menu scenes: the home screen and mode select (with the free-play screen and the song
+/// option popup as its sub screens).</summary>
+public static class MenuScenes
+{
+    /// <summary>The title of the home screen; a name, so it is not translated.</summary>
+    public const string GameName = "RhythmDuel";
+
+    public static void Register()
+    {
+        SceneManager.Register(SceneController.SCENE_HOME, _ => BuildHome());
+        SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => ModeSelectScreen.Build());
+        // tool scenes for checking by eye: mode select opened on the song list, and on a song's options
+        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); });
+        SceneManager.Register(SongOptionDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenFirstSongOptions>();
+        });
+    }
+
+    public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo";
+
+    /// <summary>Opens the option popup of the first song once the list shows it (the option tool scene).</summary>
+    sealed class OpenFirstSongOptions : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 20) return;
+            var list = ModeSelectController.ins?.freePlayController?.listSongController;
+            var song = list?.listSongs.FirstOrDefault(s => s.id != ListSongController.NoticeSongId);
+            if (song != null) SongOptionPopup.ins?.Show(song, list!.gameMode);
+        }
+    }
+
+    public static HomeController BuildHome()
+    {
+        MenuUi.Camera(new Color(0.16f, 0.09f, 0.28f));
+        var controller = new SceneObject("HomeController").AddComponent<HomeController>();
+        var column = MenuUi.Screen("Canvas", 0, out _);
+
+        var icon = UIFactory.CreateImage(column, "Icon", UiSprites.GameIcon());
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        MenuUi.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 300));
+        MenuUi.Place(MenuUi.Text(column, "Title", GameName, 72, Color.White, translate: false), new Vector2(0.5f, 0.5f), new Vector2(600, 110), new Vector2(0, 120));
+        MenuUi.Place(MenuUi.Text(column, "Subtitle", "Rhythm battles on your desktop", 28, new Color(0.85f, 0.85f, 0.95f)), new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, 40));
+
+        var enter = MenuUi.Button(column, "EnterButton", "Play", MenuUi.Accent, new Vector2(320, 96), controller.EnterGame, 38);
+        MenuUi.Place(enter, new Vector2(0.5f, 0.5f), new Vector2(320, 96), new Vector2(0, -120));
+        var hint = MenuUi.Text(column, "Hint", "Press Enter to play", 22, MenuUi.Muted);
+        MenuUi.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(600, 40), new Vector2(0, -210));
+
+        var version = MenuUi.Text(column, "Version", "", 20, MenuUi.Muted, translate: false);
+        MenuUi.Place(version, new Vector2(0.5f, 0), new Vector2(600, 36), new Vector2(0, 40));
+        version.SceneObject.AddComponent<GameVersionInfo>().gameVersionText = version;
+
+        if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
+            SceneObject.Instantiate(exit, controller.Transform);
+        return controller;
+    }
+}

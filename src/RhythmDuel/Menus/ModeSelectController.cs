@@ -1,0 +1,176 @@
+using System.Collections;
+using RhythmDuel.Ads;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Profile;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>The sub screens of mode select; their names are the names used with <c>OpenSubScreen</c>.</summary>
+public enum ModeSubScreen
+{
+    StoryMode = 0, FreePlay = 1, FreePlayLandscape = 2, FreePlayShotting = 3, TwoRivo = 4, CharacterTest = 5,
+    StoryModeNoteUp = 6, Challenge = 7, PracticeFreePlay = 8, character = 9, VidivIdoFreePlay = 10, FreePlayHtml5 = 11,
+}
+
+/// <summary>The mode select screen: its buttons choose a game mode and open the matching sub screen (the
+/// free-play song list), start a quick free-play game or a story week, and lead back home.</summary>
+public sealed class ModeSelectController : SceneController
+{
+#pragma warning disable IDE1006, CA2211
+    static readonly HostLocal<ModeSelectController?> Ins = new((ModeSelectController?)null);
+    static readonly HostLocal<string> PreSubscene = new("");
+    /// <summary>The mode select controller of the loaded scene.</summary>
+    public static ModeSelectController? ins { get => Ins.Value; set => Ins.Value = value; }
+    /// <summary>A sub screen that another screen asks to open the next time this screen starts; cleared once used.</summary>
+    public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
+    public FreePlayController? freePlayController;
+    public SongOptionPopup? songOptionPopup;
+    public SceneObject? mainMenu;
+    public KeyboardMenu? keyboardMenu;
+    public bool isStarting;
+#pragma warning restore IDE1006, CA2211
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ins = this;
+        if (LevelController.Live is { } level) level.eventId = "";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SceneLoading.Instance.EndLoading();
+        SceneLoadingIcon.Instance.EndLoading();
+        if (currentSubScreen.Length == 0) SetGameMode(GameMode.StoryMode);
+        // the request is taken (and cleared) on every start, so none stays behind for a later one
+        string pre = preSubscene;
+        preSubscene = "";
+        if (pre.Length > 0) OpenSubScreen(pre);
+        PlayerInfoController.Instance.CheckAndUpdatePlayerInfoCloud();
+        HomeController.PlayMenuMusic();
+    }
+
+    static void SetGameMode(GameMode mode) => LevelController.Live?.SetGameMode(mode);
+
+    static void ReportMenuClick(string name) => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
+
+    // ---- mode buttons ----
+
+    void ModeButton(GameMode? mode, ModeSubScreen screen, string clickName, bool always = false)
+    {
+        if (isStarting && !always) return;
+        if (mode is { } m) SetGameMode(m);
+        OpenSubScreen(screen.ToString());
+        ReportMenuClick(clickName);
+    }
+
+    public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
+    public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
+    public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
+
+    /// <summary>Opens a sub screen: saves or restores its name, shows it, and sets the mode it plays in.</summary>
+    public override void OpenSubScreen(string subScene)
+    {
+        base.OpenSubScreen(subScene);
+        string name = currentSubScreen;
+        switch (name)
+        {
+            case nameof(ModeSubScreen.StoryMode): SetGameMode(GameMode.StoryMode); break;
+            case nameof(ModeSubScreen.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); break;
+            case nameof(ModeSubScreen.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.Challenge): SetGameMode(GameMode.Challenge); break;
+            case nameof(ModeSubScreen.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.FreePlayHtml5):
+                if (LevelController.Live is { } level) level.gameMode = GameMode.FreePlayHtml5;
+                ShowFreePlay();
+                break;
+            default:
+                if (name.StartsWith("search_", StringComparison.Ordinal))
+                {
+                    ShowFreePlay();
+                    if (freePlayController != null) StartRoutine(freePlayController.SearchSong(name[7..]));
+                    OnCloseSubScreen();
+                }
+                break;
+        }
+    }
+
+    void ShowFreePlay()
+    {
+        if (freePlayController == null) return;
+        freePlayController.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Closes the free-play screen back to the mode buttons.</summary>
+    public void CloseFreePlay()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        freePlayController?.SceneObject.SetActive(false);
+    }
+
+    public bool IsFreePlayOpen => freePlayController.IsAlive() && freePlayController!.SceneObject.ActiveSelf;
+
+    // ---- starts ----
+
+    /// <summary>Quick free play: the last free-play song (the first when none) through the road into a game.</summary>
+    public void OnClickStart()
+    {
+        if (isStarting) return;
+        var level = LevelController.Live;
+        if (level == null) return;
+        isStarting = true;
+        SetGameMode(GameMode.FreePlay);
+        string id = level.GetLastLevel(GameMode.FreePlay);
+        var song = level.GetSong(id) ?? level.listSong.FirstOrDefault();
+        ReportMenuClick("Start");
+        if (song == null) { isStarting = false; return; }
+        // the song's data is made available first (a quick start without it would open a game with no chart)
+        StartRoutine(StartAndClear(EnterGameCor(song, GameMode.FreePlay, level.gameDifficultMode, false, false, true)));
+    }
+
+    /// <summary>Runs the road into a game; when it ends without changing scene (the data did not come), the screen
+    /// takes taps and scene changes again.</summary>
+    IEnumerator StartAndClear(IEnumerator entry)
+    {
+        yield return StartRoutine(entry);
+        isStarting = false;
+        isLoadingScene = false;
+    }
+
+    public void OnClickHome() => LoadScene(SCENE_HOME);
+
+    // ---- the back key ----
+
+    protected override void Update()
+    {
+        if (!Input.BackKeyDown) return;
+        if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
+        if (isLoadingScene) return;
+        if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (IsFreePlayOpen)
+        {
+            if (freePlayController!.IsTyping) return;
+            freePlayController.OnBackButtonClick();
+            return;
+        }
+        OnClickHome();
+    }
+
+    /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
+    public bool KeysTakenAbove() =>
+        IsFreePlayOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>Builds the mode select scene: the mode buttons, the free-play screen (tab bar, search, song list) and
+/// the song option popup.</summary>
+public static class ModeSelectScreen
+{
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static ModeSelectController Build()
+    {
+        MenuUi.Camera(new Color(0.07f, 0.1f, 0.2f));
+        var controller = new SceneObject("ModeSelectController").AddComponent<ModeSelectController>();
+        var column = MenuUi.Screen("Canvas", 0, out _);
+
+        // the mode buttons
+        var main = UIFactory.CreateRect(column, "MainMenu", Vector2.Zero);
+        UIFactory.Stretch(main);
+        controller.mainMenu = main.SceneObject;
+        MenuUi.Place(MenuUi.Text(main, "Title", "Choose a mode", 50, Color.White), Centre, new Vector2(600, 80), new Vector2(0, 380));
+        var keys = main.SceneObject.AddComponent<KeyboardMenu>();
+        keys.IsBlocked = controller.KeysTakenAbove;
+        controller.keyboardMenu = keys;
+        var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
+        var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
+        var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
+        var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
+        story.Interactable = false;
+        challenge.Interactable = false;
+        MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));
+        var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
+        keys.Add(freePlay, quick, story, challenge, back);
+
+        // the free-play screen, a sub screen over the mode buttons
+        var freePlayScreen = FreePlayScreen.Build(column, controller);
+        controller.freePlayController = freePlayScreen;
+        controller.subScenes.Add(freePlayScreen.SceneObject);
+
+        controller.songOptionPopup = SongOptionPopupScreen.Build();
+        return controller;
+    }
+
+    static Button ModeButton(RectTransform parent, string name, string text, int colour, float y, Action? onClick)
+    {
+        var b = MenuUi.Button(parent, name, text, MenuUi.ButtonColor(colour), new Vector2(420, 96), onClick, 34);
+        MenuUi.Place(b, Centre, new Vector2(420, 96), new Vector2(0, y));
+        return b;
+    }
+}

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>The difficulty selector: one object per difficulty, shown for the current one; every change is the
+/// level controller's difficulty at once.</summary>
+public sealed class SelectMode : Component
+{
+#pragma warning disable IDE1006
+    public Difficulty currentDifficultMode = Difficulty.normal;
+    public SceneObject[] listDifficultMode = [];
+    public Action? onValueChanged;
+    public bool canShowAds = true;
+#pragma warning restore IDE1006
+
+    static readonly int Count = Enum.GetValues<Difficulty>().Length;
+
+    protected override void OnEnable()
+    {
+        currentDifficultMode = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
+        UpdateTextDifficultMode();
+        onValueChanged?.Invoke();
+    }
+
+    public void UpdateTextDifficultMode()
+    {
+        for (int i = 0; i < listDifficultMode.Length; i++) listDifficultMode[i]?.SetActive(i == (int)currentDifficultMode);
+        if (LevelController.Live is { } level) level.gameDifficultMode = currentDifficultMode;
+    }
+
+    public void NextMode() => Change(1);
+    public void PreviousMode() => Change(-1);
+    public void OnClickCurrentMode() => NextMode();
+
+    void Change(int step)
+    {
+        currentDifficultMode = (Difficulty)((((int)currentDifficultMode + step) % Count + Count) % Count);
+        UpdateTextDifficultMode();
+        onValueChanged?.Invoke();
+        if (canShowAds) AdService.Current.ShowAdsAndLoading(false, null, null);
+    }
+
+    /// <summary>Sets the difficulty without an ad (the popup's reset).</summary>
+    public void Set(Difficulty d)
+    {
+        currentDifficultMode = d;
+        UpdateTextDifficultMode();
+    }
+}
+
+/// <summary>The options of one free-play song before it starts: which character to play, the note direction,
+/// bot play, the difficulty and a custom start and end time; play (after a rewarded ad when the options are
+/// locked for the song), and the song's download.</summary>
+public sealed class SongOptionPopup : Component
+{
+#pragma warning disable IDE1006, CA2211
+    static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
+    public static SongOptionPopup? ins { get => Ins.Value; set => Ins.Value = value; }
+    public SceneObject? container;
+    public Label? titleText;
+    public SceneObject? character1Enable, character1Disable, character2Enable, character2Disable;
+    public SceneObject? noteUpEnable, noteDownEnable;
+    public SelectMode? selectMode;
+    public InputField? startTime, endTime;
+    public SceneObject? botPlayEnable;
+    public SceneObject? buttonPlay, buttonPlayByAds;
+    public Label? guideText;
+    public DownloadButtonUI? downloadButton;
+    public SceneObject? redownloadButton;
+    public Song? shownSong;
+    public GameMode shownGameMode;
+    public bool swapSelected, noteUpSelected, botPlaySelected;
+    public bool isStarting;
+#pragma warning restore IDE1006, CA2211
+
+    public bool IsShown => container.IsAlive() && container!.ActiveSelf;
+
+    protected override void Awake() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
+    public void Show(Song song, GameMode mode)
+    {
+        shownSong = song;
+        shownGameMode = mode;
+        isStarting = false;
+        container?.SetActive(true);
+        RefreshView();
+    }
+
+    public void Hide() => container?.SetActive(false);
+
+    void RefreshView()
+    {
+        var song = shownSong!;
+        if (titleText != null) titleText.Text = song.songName;
+        if (selectMode != null) selectMode.onValueChanged = RefreshPlayButtons;
+        var downloads = SongDownloads.Current;
+        bool available = SongDownloads.IsAvailable(song);
+        downloadButton?.Refresh(song);
+        redownloadButton?.SetActive(GameConfig.ENABLE_DOWNLOAD_SONG_BUTTON > 0 && downloads != null && !song.isIncludeInBuild && available);
+        OnResetAll();
+    }
+
+    // ---- choices ----
+
+    public void OnSelectCharacter1() => SetSwap(false);
+    public void OnSelectCharacter2() => SetSwap(true);
+
+    void SetSwap(bool swap)
+    {
+        swapSelected = swap;
+        character1Enable?.SetActive(!swap);
+        character1Disable?.SetActive(swap);
+        character2Enable?.SetActive(swap);
+        character2Disable?.SetActive(!swap);
+        RefreshPlayButtons();
+    }
+
+    public void OnSelectNoteUp() => SetNoteUp(true);
+    public void OnSelectNoteDown() => SetNoteUp(false);
+
+    void SetNoteUp(bool up)
+    {
+        noteUpSelected = up;
+        noteUpEnable?.SetActive(up);
+        noteDownEnable?.SetActive(!up);
+        RefreshPlayButtons();
+    }
+
+    public void OnSelectBotPlay()
+    {
+        botPlaySelected = !botPlaySelected;
+        botPlayEnable?.SetActive(botPlaySelected);
+        RefreshPlayButtons();
+    }
+
+    public void OnStartEndTimeValueChanged() => RefreshPlayButtons();
+
+    public void OnResetAll()
+    {
+        swapSelected = false;
+        character1Enable?.SetActive(true);
+        character1Disable?.SetActive(false);
+        character2Enable?.SetActive(false);
+        character2Disable?.SetActive(true);
+        noteUpSelected = false;
+        noteUpEnable?.SetActive(false);
+        noteDownEnable?.SetActive(true);
+        botPlaySelected = false;
+        botPlayEnable?.SetActive(false);
+        selectMode?.Set(Difficulty.normal);
+        startTime?.SetTextWithoutNotify("");
+        endTime?.SetTextWithoutNotify("");
+        RefreshPlayButtons();
+    }
+
+    public bool HasCustomOptions =>
+        swapSelected || noteUpSelected || botPlaySelected
+        || (selectMode != null && selectMode.currentDifficultMode != Difficulty.normal)
+        || !string.IsNullOrEmpty(startTime?.Text) || !string.IsNullOrEmpty(endTime?.Text);
+
+    public void RefreshPlayButtons()
+    {
+        if (shownSong == null) return;
+        bool free = PlayerDataStorage.IsSongOptionUnlocked(shownGameMode, shownSong.id) || !HasCustomOptions;
+        buttonPlay?.SetActive(free);
+        buttonPlayByAds?.SetActive(!free);
+        if (guideText != null) guideText.Text = free ? "" : MenuUi.Tr("Watch an ads to unlock all feature");
+    }
+
+    /// <summary>A whole number of seconds typed into a time field; empty, non-numeric or negative text is 0.</summary>
+    public static int ParseSeconds(string? text) =>
+        int.TryParse((text ?? "").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : 0;
+
+    // ---- playing ----
+
+    /// <summary>The mode the song starts in: note up turns free play into note-up free play.</summary>
+    public GameMode ModeToStart() =>
+        shownGameMode == GameMode.FreePlay ? (noteUpSelected ? GameMode.FreePlayNoteUp : GameMode.FreePlay) : shownGameMode;
+
+    /// <summary>Makes sure the song's data is here, then hands the choices to the level controller and loads the
+    /// game. A failed download changes nothing and shows the download-failure popup.</summary>
+    public void Play()
+    {
+        if (shownSong == null || isStarting) return;
+        isStarting = true;
+        StartRoutine(PlayRoutine(shownSong));
+    }
+
+    IEnumerator PlayRoutine(Song song)
+    {
+        if (!song.isIncludeInBuild)
+        {
+            SceneLoading.Instance.StartLoading();
+            var delivery = AssetDeliveryDownload.Instance;
+            var check = StartRoutine(delivery.CheckAndDownloadMap(song, true, true, null));
+            if (check != null) yield return check;
+            if (!delivery.IsLoaded(song))
+            {
+                isStarting = false;
+                SceneLoading.Instance.EndLoading();
+                SceneController.DownloadSongFailPopup(song);
+                yield break;
+            }
+        }
+        var level = LevelController.Live;
+        if (level == null) { isStarting = false; yield break; }
+        level.gameDifficultMode = selectMode?.currentDifficultMode ?? level.gameDifficultMode;
+        level.isSwapCharacter = swapSelected;
+        level.isBotPlay = botPlaySelected;
+        level.startTimeCustom = ParseSeconds(startTime?.Text);
+        level.endTimeCustom = ParseSeconds(endTime?.Text);
+        level.isCustomSong = HasCustomOptions;
+        var mode = ModeToStart();
+        level.StartGame(mode, song.id, false);
+        // the swap is cleared by a story start only; free play keeps the player's choice
+        level.isSwapCharacter = swapSelected;
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        SceneLoading.Instance.StartLoading();
+        AnalyticsFacade.ReportDesignEvent("FreePlay:PlaySong:" + song.id, true);
+        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
+        string scene = LevelController.GetSceneGameName();
+        if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS)
+        {
+            yield return SongSceneLoader.LoadRoutine(scene);
+            yield break;
+        }
+        bool loaded = false;
+        void Once() { if (loaded) return; loaded = true; SongSceneLoader.Load(this, scene); }
+        AdService.Current.ShowAdsAndLoading(false, shown => { if (!shown) Once(); }, Once);
+    }
+
+    public void PlayWithAds() => AdService.Current.ShowRewardedAd(OnOptionsAdWatched, () =>
+    {
+        Log.Info("No ads avaiable now");
+        SceneLoading.Instance.EndLoading();
+        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+    }, null, true);
+
+    void OnOptionsAdWatched()
+    {
+        if (shownSong == null) return;
+        string id = shownSong.id;
+        PlayerDataStorage.SetSongAdsCount(shownGameMode, id, PlayerDataStorage.GetSongAdsCount(shownGameMode, id) + 1);
+        PlayerDataStorage.SetSongOptionUnlock(shownGameMode, id, 1);
+        Play();
+        AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + id, true);
+    }
+
+    // ---- downloads ----
+
+    public void DownloadSong()
+    {
+        var popup = CommonPopup.ins;
+        if (popup == null) return;
+        popup.Show(MenuUi.Tr("DOWNLOAD SONG"), MenuUi.Tr("Watch an ads to download song and play it offline? Thank for support us!"),
+            MenuUi.Tr("Yes"), () =>
+            {
+                popup.Hide();
+                AdService.Current.ShowRewardedAd(() => StartRoutine(DownloadSongRoutine()),
+                    () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+                    () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+            }, MenuUi.Tr("No"), popup.Hide, true);
+    }
+
+    public void ReDownloadSong() => StartRoutine(DownloadSongRoutine());
+
+    /// <summary>Downloads the song again; the copy on the device is replaced only by a download that succeeded.</summary>
+    IEnumerator DownloadSongRoutine()
+    {
+        var song = shownSong;
+        var downloads = SongDownloads.Current;
+        if (song == null || downloads == null) yield break;
+        var small = SmallLoadingUI.Instance;
+        small.ShowLoading(true);
+        bool? ok = null;
+        downloads.DownloadSong(song, _ => ok = true, _ => ok = false);
+        while (ok == null) yield return null;
+        small.HideLoading();
+        if (ok == true && downloads.IsDownloaded(song))
+        {
+            downloadButton?.SceneObject.SetActive(false);
+            redownloadButton?.SetActive(false);
+            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+        }
+        else GameLog.LogError("Download song " + song.id + " failure");
+    }
+
+    /// <summary>Opens mode select on its story screen at the song's week.</summary>
+    public void OpenStoryMode()
+    {
+        if (shownSong == null) return;
+        SceneLoading.Instance.StartLoading();
+        if (LevelController.Live is { } level) level.currentWeek = shownSong.week;
+        SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "StoryMode");
+        SongSceneLoader.Load(this, SceneController.SCENE_MODE_SELECT);
+    }
+
+    // ---- keys ----
+
+    protected override void Update()
+    {
+        if (!IsShown) return;
+        if ((startTime?.IsFocused ?? false) || (endTime?.IsFocused ?? false)) return;
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) selectMode?.PreviousMode();
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) selectMode?.NextMode();
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            if (buttonPlay != null && buttonPlay.ActiveSelf) Play();
+            else if (buttonPlayByAds != null && buttonPlayByAds.ActiveSelf) PlayWithAds();
+        }
+    }
+}

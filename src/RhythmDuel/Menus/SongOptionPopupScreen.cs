@@ -1,0 +1,131 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>Builds the song option popup on its own canvas, over the menu and under the common popup.</summary>
+public static class SongOptionPopupScreen
+{
+    public const int Order = 400;
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static SongOptionPopup Build()
+    {
+        var column = MenuUi.Screen("SongOptionPopup", Order, out var canvas);
+        var popup = canvas.SceneObject.AddComponent<SongOptionPopup>();
+        var container = UIFactory.CreateRect(column, "Container", Vector2.Zero);
+        UIFactory.Stretch(container);
+        popup.container = container.SceneObject;
+        var dim = MenuUi.Fill(container, "BG", SharedScreens.Dim);
+        UIFactory.Stretch(dim.RectTransform, -2000);
+        dim.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.Hide);
+
+        var box = MenuUi.Panel(container, "Box", new Vector2(600, 860));
+        MenuUi.Place(box, Centre, new Vector2(600, 860), Vector2.Zero);
+        // the box itself takes the clicks, so a click on it does not reach the dim behind
+        var catcher = UIFactory.CreateImage(box, "ClickCatcher", null, Color.Clear);
+        UIFactory.Stretch(catcher.RectTransform);
+
+        popup.titleText = MenuUi.Place(MenuUi.Text(box, "Title", "", 38, Color.White, translate: false), new Vector2(0.5f, 1), new Vector2(520, 60), new Vector2(0, -50));
+        var close = MenuUi.Button(box, "CloseButton", "Close", MenuUi.ButtonColor(2), new Vector2(110, 50), popup.Hide, 20);
+        MenuUi.Place(close, new Vector2(1, 1), new Vector2(110, 50), new Vector2(-70, -40));
+
+        float y = 290;
+        // the character the player plays
+        Caption(box, "Play as", y + 30);
+        var (c1On, c1Off) = Choice(box, "Character1", "Your side", new Vector2(-130, y - 20), popup.OnSelectCharacter1);
+        var (c2On, c2Off) = Choice(box, "Character2", "Opponent side", new Vector2(130, y - 20), popup.OnSelectCharacter2);
+        (popup.character1Enable, popup.character1Disable, popup.character2Enable, popup.character2Disable) = (c1On, c1Off, c2On, c2Off);
+
+        y -= 140;
+        Caption(box, "Note direction", y + 30);
+        var (downOn, _) = Choice(box, "NoteDown", "Notes fall", new Vector2(-130, y - 20), popup.OnSelectNoteDown);
+        var (upOn, _) = Choice(box, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
+        popup.noteDownEnable = downOn;
+        popup.noteUpEnable = upOn;
+
+        y -= 140;
+        Caption(box, "Difficulty", y + 30);
+        var select = UIFactory.CreateRect(box, "SelectMode", new Vector2(480, 70));
+        MenuUi.Place(select, Centre, new Vector2(480, 70), new Vector2(0, y - 20));
+        var mode = select.SceneObject.AddComponent<SelectMode>();
+        mode.canShowAds = false;
+        var prev = MenuUi.Button(select, "Previous", "<", MenuUi.ButtonColor(2), new Vector2(70, 64), mode.PreviousMode, 30, translate: false);
+        MenuUi.Place(prev, new Vector2(0, 0.5f), new Vector2(70, 64), new Vector2(35, 0));
+        var next = MenuUi.Button(select, "Next", ">", MenuUi.ButtonColor(2), new Vector2(70, 64), mode.NextMode, 30, translate: false);
+        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(70, 64), new Vector2(-35, 0));
+        string[] names = ["Easy", "Normal", "Hard", "Hell"];
+        Color[] colours = [new(0.4f, 0.85f, 0.5f), new(0.45f, 0.75f, 1f), new(1f, 0.6f, 0.3f), new(1f, 0.35f, 0.45f)];
+        mode.listDifficultMode = new SceneObject[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var label = MenuUi.Text(select, names[i], names[i], 34, colours[i]);
+            MenuUi.Place(label, Centre, new Vector2(300, 64), Vector2.Zero);
+            mode.listDifficultMode[i] = label.SceneObject;
+        }
+        popup.selectMode = mode;
+
+        y -= 130;
+        var bot = MenuUi.Button(box, "BotPlay", "Bot play", MenuUi.RowColor, new Vector2(200, 60), popup.OnSelectBotPlay, 24);
+        MenuUi.Place(bot, Centre, new Vector2(200, 60), new Vector2(-160, y));
+        var botMark = UIFactory.CreateImage(bot.Transform, "On", UiSprites.Circle(24), MenuUi.Gold);
+        MenuUi.Place(botMark, new Vector2(1, 0.5f), new Vector2(18, 18), new Vector2(-18, 0));
+        botMark.RaycastTarget = false;
+        popup.botPlayEnable = botMark.SceneObject;
+        popup.startTime = TimeField(box, "StartTime", "Start (s)", new Vector2(40, y), popup);
+        popup.endTime = TimeField(box, "EndTime", "End (s)", new Vector2(200, y), popup);
+
+        y -= 100;
+        var guide = MenuUi.Text(box, "GuideText", "", 22, MenuUi.Muted, translate: false);
+        MenuUi.Place(guide, Centre, new Vector2(520, 36), new Vector2(0, y));
+        popup.guideText = guide;
+        y -= 70;
+        var play = MenuUi.Button(box, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), popup.Play, 36);
+        MenuUi.Place(play, Centre, new Vector2(300, 84), new Vector2(0, y));
+        popup.buttonPlay = play.SceneObject;
+        var playAds = MenuUi.Button(box, "PlayByAdsButton", "Watch an ad and play", MenuUi.ButtonColor(3), new Vector2(360, 84), popup.PlayWithAds, 28);
+        MenuUi.Place(playAds, Centre, new Vector2(360, 84), new Vector2(0, y));
+        popup.buttonPlayByAds = playAds.SceneObject;
+        playAds.SceneObject.SetActive(false);
+
+        var download = MenuUi.Button(box, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.DownloadSong, 20);
+        MenuUi.Place(download, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));
+        popup.downloadButton = download.SceneObject.AddComponent<DownloadButtonUI>();
+        download.SceneObject.SetActive(false);
+        var redownload = MenuUi.Button(box, "RedownloadButton", "Download again", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.ReDownloadSong, 20);
+        MenuUi.Place(redownload, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));
+        popup.redownloadButton = redownload.SceneObject;
+        redownload.SceneObject.SetActive(false);
+
+        container.SceneObject.SetActive(false);
+        return popup;
+    }
+
+    static void Caption(RectTransform box, string text, float y) =>
+        MenuUi.Place(MenuUi.Text(box, text.Replace(" ", ""), text, 24, MenuUi.Muted), Centre, new Vector2(520, 36), new Vector2(0, y));
+
+    /// <summary>A choice button with its selected look (an accent frame) and its unselected one.</summary>
+    static (SceneObject On, SceneObject Off) Choice(RectTransform box, string name, string text, Vector2 at, Action onClick)
+    {
+        var b = MenuUi.Button(box, name, text, MenuUi.RowColor, new Vector2(240, 70), onClick, 26);
+        MenuUi.Place(b, Centre, new Vector2(240, 70), at);
+        var on = UIFactory.CreateImage(b.Transform, "Selected", UiSprites.RoundedRect(22), MenuUi.Accent);
+        UIFactory.Stretch(on.RectTransform, -4);
+        on.RaycastTarget = false;
+        on.Transform.SetSiblingIndex(0);
+        var off = UIFactory.CreateRect(b.Transform, "Unselected", Vector2.Zero);
+        return (on.SceneObject, off.SceneObject);
+    }
+
+    static InputField TimeField(RectTransform box, string name, string placeholder, Vector2 at, SongOptionPopup popup)
+    {
+        var field = UIFactory.CreateInputField(box, placeholder, UiSprites.RoundedRect(16), name, 22);
+        MenuUi.Place(field, Centre, new Vector2(140, 56), at);
+        field.ContentType = InputContentType.IntegerNumber;
+        field.CharacterLimit = 5;
+        if (field.Placeholder is Label hint) { hint.Font = SharedScreens.CurrentFont(); hint.SceneObject.AddComponent<TextTranslatorUI>().textUI = hint; }
+        field.OnValueChanged.AddListener(_ => popup.OnStartEndTimeValueChanged());
+        return field;
+    }
+}

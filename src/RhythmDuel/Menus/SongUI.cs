@@ -1,0 +1,414 @@
+using System.Collections;
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Profile;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>The small download button of a song row: its spinner shows while the song downloads.</summary>
+public sealed class DownloadButtonUI : Component
+{
+#pragma warning disable IDE1006
+    public SceneObject? iconLoading;
+#pragma warning restore IDE1006
+
+    /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
+    /// on its way) when downloads are offered; hidden otherwise.</summary>
+    public void Refresh(Song song)
+    {
+        var downloads = SongDownloads.Current;
+        if (SongDownloads.IsAvailable(song)) SceneObject.SetActive(false);
+        else if (GameConfig.ENABLE_DOWNLOAD_SONG_BUTTON >= 1 && downloads != null)
+        {
+            SceneObject.SetActive(true);
+            iconLoading?.SetActive(downloads.IsDownloadingSong(song));
+        }
+        else
+        {
+            SceneObject.SetActive(false);
+            iconLoading?.SetActive(false);
+        }
+    }
+}
+
+/// <summary>One row of a song list: number, name, singer, favourite mark, lock state with the ads counter or the
+/// coin price, best score and rating, and the row's actions (play, unlock by ads or coins, favourite, download,
+/// options). Its play road makes sure the song's data is on the device, hands the song to the level controller
+/// and loads the game scene with a percentage on the loading screen.</summary>
+public class SongUI : ListViewCell
+{
+#pragma warning disable IDE1006
+    public Label? indexTxt, songNameTxt, singerTxt;
+    public Image? favoriteStar;
+    public SceneObject? unlockGroup, unlockButton, iconLock;
+    public Label? numAdsRemainText;
+    public Image? mainBackground;
+    public Color[] backgroundColor = [MenuUi.RowLockedColor, MenuUi.RowColor];
+    public SceneObject? unlockByCoinObject;
+    public Label? numCoinNeedText;
+    public SceneObject? songOption;
+    public string songID = "";
+    public int totalNumAdsToUnlock;
+    public Song? song;
+    public GameMode gameMode;
+    public DownloadButtonUI? downloadButton;
+    public ListSongController? listSongController;
+    public HighScore? highScore;
+    public Action? onClickSong;
+    public SceneObject? gNewIcon;
+    public Label? ratingText;
+    public Label? infoText;
+    public int remainingAdsToUnlock;
+    public bool isUnlocked;
+    public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
+#pragma warning restore IDE1006
+
+    Outline? _focusMark;
+
+    public static readonly Color FavouriteOn = MenuUi.Gold, FavouriteOff = new(1, 1, 1, 0.25f);
+    static readonly string[] RatingNames = ["", "D", "C", "B", "A", "S", "SS", "SSS"];
+
+    protected override void Awake()
+    {
+        playButton?.OnClick.AddListener(() => { OnBtnPlayClick(); Play(); });
+        optionButton?.OnClick.AddListener(OnClickCustomSongOptionPopup);
+        adsButton?.OnClick.AddListener(viewAdsToUnlock);
+        coinButton?.OnClick.AddListener(OnClickUnlockByCoin);
+        favouriteButton?.OnClick.AddListener(toggleLikeSong);
+        downloadClick?.OnClick.AddListener(DownloadSong);
+        if (mainBackground != null)
+        {
+            _focusMark = mainBackground.SceneObject.GetComponent<Outline>() ?? mainBackground.SceneObject.AddComponent<Outline>();
+            _focusMark.EffectColor = MenuUi.FocusColor;
+            _focusMark.EffectDistance = new Vector2(4, -4);
+            _focusMark.Enabled = false;
+        }
+    }
+
+    /// <summary>Marks the row the keyboard points at.</summary>
+    public void SetKeyboardFocus(bool focused)
+    {
+        if (_focusMark != null) _focusMark.Enabled = focused;
+    }
+
+    public override void RefreshCellView() =>
+        SetInfo(indexTxt?.Text ?? "", song!, 0, remainingAdsToUnlock, PlayerDataStorage.IsFavoriteSong(gameMode, songID), isUnlocked, totalNumAdsToUnlock, listSongController);
+
+    // ---- filling ----
+
+    public virtual void SetInfo(string number, Song s, int stars, int adsRemaining, bool favourite, bool unlocked, int adsNeeded, ListSongController? owner)
+    {
+        if (s == null) return;
+        song = s;
+        songID = s.id;
+        listSongController = owner ?? listSongController;
+        if (indexTxt != null) indexTxt.Text = number;
+        if (songNameTxt != null)
+            songNameTxt.Text = PlayerDataStorage.isDebugMode && number.Length > 0 ? number + "." + s.songName
+                : (s.songType == SongType.ADS ? "<color=#00FF00>[ADS]</color>" : "") + s.songName;
+        if (singerTxt != null) singerTxt.Text = s.singer;
+        SetFavouriteMark(favourite);
+        updateSongStatus(unlocked, adsRemaining);
+        totalNumAdsToUnlock = adsNeeded;
+        remainingAdsToUnlock = adsRemaining;
+        isUnlocked = unlocked;
+        highScore?.RefreshInfo(gameMode, songID);
+        downloadButton?.Refresh(s);
+        gNewIcon?.SetActive(s.IsNew);
+        if (infoText != null)
+        {
+            var parts = new List<string>();
+            if (s.week > 0) parts.Add(MenuUi.Tr("Week") + " " + s.week);
+            if (s.bpm > 0) parts.Add(s.bpm + " BPM");
+            if (s.maxPP > 0) parts.Add("★" + s.maxPP / 10);
+            infoText.Text = string.Join("  ·  ", parts);
+        }
+    }
+
+    void SetFavouriteMark(bool on)
+    {
+        if (favoriteStar != null) favoriteStar.Color = on ? FavouriteOn : FavouriteOff;
+    }
+
+    /// <summary>The lock-dependent parts: play group or lock with the ads and coin roads the song allows.</summary>
+    public void updateSongStatus(bool unlocked, int adsRemaining)
+    {
+        var type = song?.unlockType ?? SongUnlockType.ALL;
+        unlockGroup?.SetActive(unlocked);
+        favoriteStar?.SceneObject.SetActive(unlocked);
+        iconLock?.SetActive(!unlocked);
+        if (mainBackground != null && backgroundColor.Length >= 2) mainBackground.Color = backgroundColor[unlocked ? 1 : 0];
+        unlockByCoinObject?.SetActive(false);
+        unlockButton?.SetActive(false);
+        if (!unlocked)
+        {
+            if (type is SongUnlockType.ALL or SongUnlockType.BY_ADS)
+            {
+                if (numAdsRemainText != null) numAdsRemainText.Text = "x" + adsRemaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                unlockButton?.SetActive(true);
+            }
+            if (GameConfig.IS_COIN_SYSTEM_ENABLED >= 1 && type is SongUnlockType.ALL or SongUnlockType.BY_COIN && song != null)
+            {
+                if (numCoinNeedText != null) numCoinNeedText.Text = song.GetUnlockCoinPrice().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                unlockByCoinObject?.SetActive(true);
+            }
+        }
+        songOption?.SetActive(unlocked);
+        var level = LevelController.Live;
+        SetRating(PlayerDataStorage.GetRating(songID, level?.gameDifficultMode ?? Difficulty.normal, gameMode));
+    }
+
+    /// <summary>Shows the best rating (nothing for none).</summary>
+    public void SetRating(int level)
+    {
+        if (ratingText == null) return;
+        if (level >= 0 && level < RatingNames.Length) ratingText.Text = RatingNames[level];
+        ratingText.SceneObject.SetActive(level != 0);
+    }
+
+    // ---- actions ----
+
+    public void OnBtnPlayClick() => onClickSong?.Invoke();
+
+    public void OnClickLikeSong()
+    {
+        SetFavouriteMark(true);
+        PlayerDataStorage.SetFavoriteSong(gameMode, songID, 1);
+    }
+
+    public void OnClickDislikeSong()
+    {
+        SetFavouriteMark(false);
+        PlayerDataStorage.SetFavoriteSong(gameMode, songID, 0);
+    }
+
+    public virtual void toggleLikeSong() => ToggleFavourite(gameMode);
+
+    public virtual void ToggleFavourite(GameMode mode)
+    {
+        bool f = PlayerDataStorage.IsFavoriteSong(mode, songID);
+        SetFavouriteMark(!f);
+        PlayerDataStorage.SetFavoriteSong(mode, songID, f ? 0 : 1);
+    }
+
+    public void OnClickCustomSongOptionPopup()
+    {
+        if (song != null && SongOptionPopup.ins.IsAlive()) SongOptionPopup.ins!.Show(song, gameMode);
+    }
+
+    // ---- the play road ----
+
+    public void Play()
+    {
+        var s = song;
+        if (s == null) { Log.Error("Song :: " + songID + " undefined!!!"); return; }
+        if (s.songType == SongType.ADS) { OpenAdSongLink(s); return; }
+        if (LevelController.Live is { } level) level.timeStartLoadGame = GameTime.RealtimeSinceStartup;
+        StartRoutine(EnsureSongDownloaded(OnSongReady));
+    }
+
+    /// <summary>An ad song's page, when its link (or its week's, or the default one) is a web address.</summary>
+    public static void OpenAdSongLink(Song s)
+    {
+        string url = s.songAdsUrl;
+        if (string.IsNullOrEmpty(url))
+            url = LevelController.Live?.songDataAds?.listSong.FirstOrDefault(a => a.weekId == s.weekId && !string.IsNullOrEmpty(a.songAdsUrl))?.songAdsUrl ?? "";
+        if (string.IsNullOrEmpty(url)) url = GameConfig.DEFAULT_SONG_ADS_TARGET_URL;
+        if (string.IsNullOrEmpty(url)) { GameLog.LogError("The ad song has no link."); return; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            GameLog.LogError("The ad song's link is not a web address and is not opened.");
+            return;
+        }
+        Application.OpenURL(uri.AbsoluteUri);
+    }
+
+    void OnSongReady()
+    {
+        GameLog.LogInfo("Time CheckAndDownloadMapData : " + (GameTime.RealtimeSinceStartup - (LevelController.Live?.timeStartLoadGame ?? 0)));
+        StartSelectedSong();
+    }
+
+    public void StartSelectedSong()
+    {
+        if (song != null) LaunchSong();
+        else Log.Error("Song :: " + songID + " undefined!!!");
+    }
+
+    public virtual bool EndsLoadingAfterLaunch => false;
+
+    public virtual void LaunchSong()
+    {
+        var level = LevelController.Live;
+        if (level == null || song == null) return;
+        level.StartGame(gameMode, songID, false);
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        SceneLoading.Instance.StartLoading();
+        StartRoutine(LoadGameAfterDelay());
+        AnalyticsFacade.ReportDesignEvent("FreePlay:PlaySong:" + songID, true);
+    }
+
+    IEnumerator LoadGameAfterDelay()
+    {
+        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
+        if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS) { LoadGameScene(); yield break; }
+        bool loaded = false;
+        void Once() { if (loaded) return; loaded = true; LoadGameScene(); }
+        AdService.Current.ShowAdsAndLoading(false, shown => { if (!shown) Once(); }, Once);
+    }
+
+    public virtual void LoadGameScene() => SongSceneLoader.Load(this, LevelController.GetSceneGameName());
+
+    /// <summary>Makes sure the song's data is on the device (an interstitial may show while it downloads), then
+    /// calls <paramref name="ready"/>; a failed download shows the download-failure popup instead.</summary>
+    public IEnumerator EnsureSongDownloaded(Action ready)
+    {
+        var s = song!;
+        if (s.isIncludeInBuild) { ready(); yield break; }
+        SceneLoading.Instance.StartLoading();
+        yield return new WaitForSeconds(0.5f);
+        bool adDone = false;
+        var delivery = AssetDeliveryDownload.Instance;
+        var check = StartRoutine(delivery.CheckAndDownloadMap(s, true, true, null));
+        if (GameConfig.IS_SHOW_ADS_WHEN_DOWNLOAD_SONG < 1 || s.HasCachedAsset) adDone = true;
+        else AdService.Current.ShowAdsAndLoading(true, shown => adDone = !shown, () => adDone = true);
+        if (check != null) yield return check;
+        while (!adDone) yield return null;
+        if (delivery.IsLoaded(s))
+        {
+            ready();
+            if (EndsLoadingAfterLaunch) SceneLoading.Instance.EndLoading();
+        }
+        else
+        {
+            SceneController.DownloadSongFailPopup(s);
+            SceneLoading.Instance.EndLoading();
+        }
+    }
+
+    // ---- unlocking ----
+
+    public void viewAdsToUnlock()
+    {
+        onClickSong?.Invoke();
+        StartRoutine(EnsureSongDownloaded(WatchAdToUnlock));
+    }
+
+    public virtual void WatchAdToUnlock() =>
+        AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnNoAd, null, true);
+
+    void OnUnlockAdWatched()
+    {
+        int watched = PlayerDataStorage.GetSongAdsCount(gameMode, songID);
+        PlayerDataStorage.SetSongAdsCount(gameMode, songID, watched + 1);
+        int left = totalNumAdsToUnlock - watched - 1;
+        remainingAdsToUnlock = Math.Max(0, left);
+        if (left > 0) updateSongStatus(false, left);
+        else
+        {
+            PlayerDataStorage.SetSongUnlock(gameMode, songID, 1);
+            var progress = new GameStatic();
+            progress.setLastSongsUnlock(songID);
+            progress.countTotalNumberSongUnlock();
+            isUnlocked = true;
+            updateSongStatus(true, left);
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+        }
+        StartSelectedSong();
+        AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + songID, true);
+    }
+
+    void OnNoAd()
+    {
+        Log.Info("No ads avaiable now");
+        SceneLoading.Instance.EndLoading();
+        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+    }
+
+    /// <summary>Unlocks with coins: the coins are taken only once the song's data is on the device.</summary>
+    public void OnClickUnlockByCoin()
+    {
+        if (song == null) return;
+        int price = song.GetUnlockCoinPrice();
+        if (PlayerDataStorage.GetPlayerCoin() < price)
+        {
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));
+            return;
+        }
+        onClickSong?.Invoke();
+        StartRoutine(EnsureSongDownloaded(() =>
+        {
+            PlayerDataStorage.SetSongUnlock(gameMode, songID, 1);
+            PlayerDataStorage.SubtractPlayerCoin(price);
+            PlayerInfoController.UpdatePlayerCoinIfAlive();
+            var progress = new GameStatic();
+            progress.setLastSongsUnlock(songID);
+            progress.countTotalNumberSongUnlock();
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+            StartSelectedSong();
+        }));
+    }
+
+    // ---- offline download ----
+
+    public void DownloadSong()
+    {
+        var popup = CommonPopup.ins;
+        if (popup == null) return;
+        popup.Show(MenuUi.Tr("DOWNLOAD SONG"), MenuUi.Tr("Watch an ads to download song and play it offline? Thank for support us!"),
+            MenuUi.Tr("Yes"), () => { ShowDownloadAd(); popup.Hide(); }, MenuUi.Tr("No"), popup.Hide, true);
+    }
+
+    void ShowDownloadAd() => AdService.Current.ShowRewardedAd(StartSongDownload,
+        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+        () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+
+    public virtual void StartSongDownload()
+    {
+        var downloads = SongDownloads.Current;
+        if (downloads == null || song == null) return;
+        downloads.DownloadSong(song, OnSongDownloaded, OnSongDownloadFailed);
+        downloadButton?.iconLoading?.SetActive(true);
+    }
+
+    void OnSongDownloaded(Song s)
+    {
+        if (s != song || downloadButton == null) return;
+        downloadButton.SceneObject.SetActive(false);
+        downloadButton.iconLoading?.SetActive(false);
+    }
+
+    void OnSongDownloadFailed(Song s)
+    {
+        if (s == song) downloadButton?.iconLoading?.SetActive(false);
+    }
+}
+
+/// <summary>Loads a game scene in the background and shows its progress as a percentage on the loading screen.</summary>
+public static class SongSceneLoader
+{
+    public static void Load(Component owner, string scene) => owner.StartRoutine(LoadRoutine(scene));
+
+    public static IEnumerator LoadRoutine(string scene)
+    {
+        SceneController.SetScreenOrientation(scene);
+        var op = SceneManager.LoadSceneAsync(scene);
+        if (op == null)
+        {
+            SceneLoading.Instance.EndLoading();
+            yield break;
+        }
+        while (!op.IsDone)
+        {
+            SceneLoading.Instance.ShowCustomLoadingText((int)(op.Progress * 100) + "%");
+            yield return null;
+        }
+    }
+}

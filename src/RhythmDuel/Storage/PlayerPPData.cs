@@ -1,0 +1,7 @@
+namespace RhythmDuel.Storage;
+
+public class PlayerPPData
+{
+    public string songId = "";
+    public int pp;
+}

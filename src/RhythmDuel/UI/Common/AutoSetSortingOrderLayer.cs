@@ -1,0 +1,17 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.UI;
+
+/// <summary>Sets the sorting order of the renderer on its object when it starts.</summary>
+public class AutoSetSortingOrderLayer : Component
+{
+#pragma warning disable IDE1006
+    public int sortingOrder;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        var r = GetComponent<Renderer>();
+        if (r != null) r.SortingOrder = sortingOrder;
+    }
+}

@@ -1,0 +1,21 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Audio;
+
+namespace RhythmDuel.UI;
+
+/// <summary>Plays the standard click, confirm or cancel sound on every click of its button.</summary>
+public class ButtonSound : Component
+{
+#pragma warning disable IDE1006
+    public ButtonSoundType buttonType;
+    public Button? uiButton;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        uiButton = GetComponent<Button>();
+        uiButton?.OnClick.AddListener(PlayButtonSound);
+    }
+
+    public void PlayButtonSound() => AudioManager2.Instance.PlaySFX(buttonType.ToString(), "", -1);
+}

@@ -1,0 +1,35 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+
+namespace RhythmDuel.UI;
+
+/// <summary>Plays its clips each time its object is shown, after an optional delay (a hide before then cancels
+/// them). A clip longer than 10 seconds becomes the menu music instead.</summary>
+public class PlaySoundOnEnable : Component
+{
+#pragma warning disable IDE1006
+    public List<AudioClip> listAudioClip = new();
+    public float timeDelay;
+#pragma warning restore IDE1006
+
+    /// <summary>Clips longer than this play as music.</summary>
+    public const float MusicLength = 10f;
+
+    protected override void OnEnable()
+    {
+        if (timeDelay > 0) StartRoutine(DelayedCall.Create(timeDelay, PlayClips));
+        else PlayClips();
+    }
+
+    void PlayClips()
+    {
+        var audio = AudioManager2.Instance;
+        foreach (var clip in listAudioClip)
+        {
+            if (clip == null) continue;
+            if (clip.Length > MusicLength) audio.PlayBGMusic(clip, true);
+            else audio.PlaySFX(clip);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Tests.Foundation;
+
+public class GameConfigTests
+{
+    [Fact]
+    public void Derived_values()
+    {
+        Assert.Equal(591, GameConfig.GAME_VERSION_INT());
+        Assert.True(GameConfig.brighterColor.R > 1 && GameConfig.brighterColor.B > 1);
+        Assert.Equal(300f / 255f, GameConfig.brighterColor.R, 4);
+        Assert.Equal(20f / 255f, GameConfig.darkerColor.R, 4);
+        Assert.EndsWith("/store/apps/details?id=" + Application.Identifier, GameConfig.GAME_URL);
+        Assert.Equal(11, GameConfig.LANGUAGES_CODE.Length);
+        Assert.Equal(GameConfig.LANGUAGES_CODE.Length, GameConfig.LANGUAGES_NAME.Length);
+        Assert.Equal(258, GameConfig.RemoteFields.Count);
+        Assert.StartsWith("bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
+    }
+
+    [Fact]
+    public void Every_remote_field_is_a_field_of_the_table()
+    {
+        var fields = typeof(GameConfig).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.CanWrite).Select(p => p.Name).ToHashSet();
+        Assert.All(GameConfig.RemoteFields, name => Assert.Contains(name, fields));
+        Assert.DoesNotContain("LIST_KEYS", GameConfig.RemoteFields);
+        Assert.DoesNotContain("AUTO_PLAY", GameConfig.RemoteFields);
+    }
+
+    [Fact]
+    public void The_api_key_and_secret_never_show_in_a_log_line()
+    {
+        var (keys, secrets) = (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS);
+        try
+        {
+            GameConfig.LIST_KEYS = ["Kx7Qp2Lm9Zr4"];
+            GameConfig.LIST_SECRETS = ["s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"];
+            GameConfig.RegisterLogSecrets();
+            Assert.Equal("key *** secret ***", LogText.Redact("key Kx7Qp2Lm9Zr4 secret s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"));
+        }
+        finally { (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS) = (keys, secrets); }
+    }
+
+    [Theory]
+    [InlineData("5.10.2", 602)]
+    [InlineData("6.0.2", 602)]
+    [InlineData("1.2.3.4", 123)]
+    public void Version_parts_are_weighted_without_carry(string version, int expected)
+    {
+        var old = GameConfig.GAME_VERSION_STR;
+        try { GameConfig.GAME_VERSION_STR = version; Assert.Equal(expected, GameConfig.GAME_VERSION_INT()); }
+        finally { GameConfig.GAME_VERSION_STR = old; }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Menus;
+
+/// <summary>The portrait menus in landscape and resized windows: a centred column of the layout's aspect,
+/// nothing outside the window, no two buttons over each other.</summary>
+public sealed class WindowFitTests
+{
+    [Theory]
+    [InlineData(1280, 720, 720 * 640f / (640f * 16f / 9f))]
+    [InlineData(900, 540, 540 * 640f / (640f * 16f / 9f))]
+    [InlineData(540, 960, 540)]
+    [InlineData(400, 1000, 400)]
+    public void The_column_is_as_wide_as_the_aspect_allows_and_centred(int width, int height, float columnPixels)
+    {
+        using var m = new MenusFixture(width, height);
+        PlayerDataStorage.SetNumberTimePlayGame(1);
+        m.OpenHome();
+        m.Press(KeyCode.Return);
+        Assert.True(m.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        // the player sizes the window (the scene change turned it upright for the portrait scene)
+        m.Backend.SetWindowSize(width, height);
+        m.Step(3);
+        var column = (RectTransform)m.ModeSelect.mainMenu!.Transform.Parent!;
+        var (min, max) = MenusFixture.ScreenRect(column);
+        Assert.Equal(columnPixels, max.X - min.X, 1f);
+        Assert.Equal(width / 2f, (min.X + max.X) / 2, 1f);
+        AssertButtonsFit(m.ModeSelect.mainMenu!.Transform, min, max, width, height);
+
+        m.OpenFreePlay();
+        AssertButtonsFit(m.FreePlay.Transform, min, max, width, height);
+    }
+
+    /// <summary>Every shown button lies inside the column and the window, and no two overlap.</summary>
+    static void AssertButtonsFit(Transform screen, Vector2 columnMin, Vector2 columnMax, int width, int height)
+    {
+        var shown = SceneObject.FindObjectsOfType<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.Transform.IsChildOf(screen) && !IsListCell(b))
+            .Select(b => (b.SceneObject.Name, Rect: MenusFixture.ScreenRect(b.RectTransform)))
+            .ToList();
+        Assert.NotEmpty(shown);
+        foreach (var (name, (min, max)) in shown)
+        {
+            Assert.True(min.X >= columnMin.X - 0.5f && max.X <= columnMax.X + 0.5f, $"{name} leaves the column");
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"{name} leaves the window");
+        }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Rect, shown[j].Rect);
+                bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+                Assert.False(overlap, $"{shown[i].Name} overlaps {shown[j].Name}");
+            }
+    }
+
+    // rows and tabs scroll inside their lists, which clip them
+    static bool IsListCell(Button b)
+    {
+        for (var t = b.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.Name == "Content") return true;
+        return false;
+    }
+}

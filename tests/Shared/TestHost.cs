@@ -1,0 +1,47 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Tests.TestSupport;
+
+/// <summary>The test host of both test projects: a headless game host on a fresh temporary data folder (removed
+/// again on dispose) that records the log lines written while it runs.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(float delta = 1f / 60f)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "rd-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Host = GameHost.CreateHeadless(DataFolder, delta);
+        Backend = (HeadlessBackend)Host.Backend;
+        Log.AddListener(OnLog);
+    }
+
+    public GameHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public string DataFolder { get; }
+    public List<(LogLevel Level, string Text)> Logs { get; } = new();
+
+    /// <summary>Warning and error lines.</summary>
+    public IEnumerable<string> Errors { get { lock (Logs) return Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList(); } }
+
+    void OnLog(LogLevel level, string text) { lock (Logs) Logs.Add((level, text)); }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void RunFrames(int frames) => Host.RunFrames(frames);
+
+    /// <summary>Whether a log line holding the text was written since the host was made.</summary>
+    public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
+
+    /// <summary>Registers a scene and loads it at once.</summary>
+    public Scene Load(string name, Action<Scene>? build = null)
+    {
+        SceneManager.Register(name, build ?? (_ => { }));
+        SceneManager.LoadScene(name);
+        return SceneManager.ActiveScene;
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnLog);
+        Host.Dispose();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace RhythmDuel.ContentGen;
+
+/// <summary>Writes a score's melody as a section chart: one section per bar, its side the side that sings the bar.</summary>
+static class ChartWriter
+{
+    const double HoldFrom = 1.5;    // beats: a sung note at least this long is a hold note
+    const double HoldRelease = 0.5; // beats: a hold ends this long before its sung note does
+
+    public static ChartInfo Write(Score score, Difficulty level)
+    {
+        var sections = new List<string>();
+        int notes = 0, holds = 0, player = 0, tempo = score.Bars[0].Bpm;
+        foreach (var bar in score.Bars)
+        {
+            var entries = new List<object[]>();
+            foreach (var n in score.Melody.Where(m => m.Bar == bar.Index && level.Keeps(m)))
+            {
+                double hold = n.Length >= HoldFrom ? (n.Length - HoldRelease) * bar.BeatSeconds : 0;
+                // [time ms, lane, hold length ms, tag, pitch]: the pitch lets a singing stage use the chart as its voice chart.
+                entries.Add([Ms(bar.Time(n.Beat)), n.Lane, Ms(hold), "", n.Midi]);
+                notes++;
+                if (hold > 0) holds++;
+                if (n.Player) player++;
+            }
+            // Lanes 0-3 keep the section's side on every stage, so each section is sung by one side only.
+            var section = new
+            {
+                sectionBeats = Bar.Beats,
+                mustHitSection = bar.PlayerTurn ?? false,
+                gfSection = false,
+                altAnim = false,
+                typeOfSection = 0,
+                changeBPM = bar.Bpm != tempo,
+                bpm = bar.Bpm,
+                sectionNotes = entries,
+            };
+            tempo = bar.Bpm;
+            sections.Add(JsonSerializer.Serialize(section));
+        }
+
+        var text = new StringBuilder();
+        text.Append("{\"song\": {\n");
+        text.Append("  \"song\": ").Append(JsonSerializer.Serialize(score.Def.Title)).Append(",\n");
+        text.Append("  \"bpm\": ").Append(score.Bars[0].Bpm.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"speed\": ").Append(level.Speed.ToString("0.0##", CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"needsVoices\": \"true\",\n");
+        text.Append("  \"notes\": [\n    ").AppendJoin(",\n    ", sections).Append("\n  ]\n}}\n");
+        return new ChartInfo(text.ToString(), notes, holds, player, notes - player);
+    }
+
+    static double Ms(double seconds) => Math.Round(seconds * 1000, 3);
+}
