@@ -175,7 +175,7 @@ public static class SettingsScreenBuilder
         grid.StartAxis = GridAxis.Vertical;
         grid.Constraint = GridConstraint.FixedRowCount;
         grid.ConstraintCount = 6;
-        var close = SharedScreens.PillButton(box, "BtnClose", SharedScreens.Translate("Close"), SharedScreens.ButtonColors[1], 24);
+        var close = SharedScreens.PillButton(box, "BtnClose", "Close", SharedScreens.ButtonColors[1], 24);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(220, 60), new Vector2(0, 50));
         Translated(close.GetComponentInChildren<Label>(true)!);
         close.OnClick.AddListener(() => root.SceneObject.SetActive(false));
