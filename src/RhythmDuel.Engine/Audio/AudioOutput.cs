@@ -103,7 +103,9 @@ public sealed class PulseAudioOutputProbe
 
     static bool IsBluetoothName(string sink) => sink.StartsWith("bluez_", StringComparison.Ordinal);
 
-    static string? RunPactl(string arguments)
+    /// <summary>Runs the sound server's client <c>pactl</c> with the arguments (split at spaces) in the C locale, so
+    /// its labels are the English ones; its output, or null when it is missing, fails or takes over two seconds.</summary>
+    public static string? RunPactl(string arguments)
     {
         try
         {
@@ -113,11 +115,12 @@ public sealed class PulseAudioOutputProbe
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);
+            foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
+            start.Environment["LC_ALL"] = "C";
             using var p = Process.Start(start);
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(1000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
             return p.ExitCode == 0 ? output.Result : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

@@ -111,10 +111,19 @@ public sealed class StandInAdNetwork : IAdNetwork
         public void Destroy() { }
     }
 
-    /// <summary>A banner of the stand-in: a strip across the bottom of the window, 50 / 320 of its width high.</summary>
-    sealed class StandInBanner(StandInAdNetwork network) : IBannerAd
+    /// <summary>A banner of the stand-in: a strip across the bottom of the window, 50 / 320 of its width high, as an
+    /// adaptive banner is, but never more than 12 % of the window's height (a wide landscape window would otherwise
+    /// give a quarter of itself to the strip).</summary>
+    internal sealed class StandInBanner(StandInAdNetwork network) : IBannerAd
     {
-        public const float HeightPerWidth = 50f / 320f;
+        public const float FullHeightPerWidth = 50f / 320f, MaxHeightShare = 0.12f;
+
+        /// <summary>The strip's height in pixels for a window of the given size.</summary>
+        public static float HeightFor(float width, float height) => MathF.Floor(MathF.Min(width * FullHeightPerWidth, height * MaxHeightShare));
+
+        /// <summary>Height over width for the window as it is now.</summary>
+        public static float HeightPerWidth => Screen.Width <= 0 ? FullHeightPerWidth : HeightFor(Screen.Width, Screen.Height) / Screen.Width;
+
         bool _loaded, _destroyed;
 
         public event Action? Loaded;
@@ -122,7 +131,7 @@ public sealed class StandInAdNetwork : IAdNetwork
         public event Action? Clicked;
 
         public float WidthInPixels => _loaded ? Screen.Width : 0f;
-        public float HeightInPixels => _loaded ? MathF.Floor(Screen.Width * HeightPerWidth) : 0f;
+        public float HeightInPixels => _loaded ? HeightFor(Screen.Width, Screen.Height) : 0f;
 
         public void Load(IReadOnlyDictionary<string, string>? extras) => network.Runner.After(network.LoadDelaySeconds, () =>
         {

@@ -237,7 +237,8 @@ public sealed class StandInAdPanel : Component
     void SizeBanner()
     {
         if (_strip == null) return;
-        var size = new Vector2(0, MathF.Floor(Screen.Width * _bannerHeightPerWidth));
+        // The banner's own rule for the window as it is now (its height share changes when a window turns wide).
+        var size = new Vector2(0, _bannerHeightPerWidth > 0 ? StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height) : 0);
         if (_strip.SizeDelta != size) _strip.SizeDelta = size;
     }
 
