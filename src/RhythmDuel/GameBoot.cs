@@ -60,6 +60,7 @@ public static class GameBoot
         Game.GameResultScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
     }
 
