@@ -18,7 +18,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
-        if (o.Debug) Log.DebugEnabled = true;
+        if (o.Debug) { Log.DebugEnabled = true; Log.ConsoleLevel = LogLevel.Debug; }
         if (o.Headless && o.Screenshot != null)
         {
             Console.Error.WriteLine("--screenshot needs a window: --headless draws nothing, so no picture can be written.");
@@ -50,6 +50,8 @@ public static class Program
         GameBoot.Start(host);
         // The game's own debug log follows --debug.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
+        // The settings' hidden debug switch and debug panel are for runs started with --debug only.
+        if (o.Debug) RhythmDuel.UI.SettingController.DebugToolsAllowed = true;
 
         var first = o.Scene ?? GameBoot.FirstScene;
         if (!SceneManager.LoadScene(first))

@@ -59,29 +59,8 @@ internal sealed partial class OutputLatencyProbe
         return steady[steady.Count / 2];
     }
 
-    static string? RunPactl()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("pactl")
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            };
-            start.ArgumentList.Add("list");
-            start.ArgumentList.Add("sink-inputs");
-            // The labels parsed below are the C locale's.
-            start.Environment["LC_ALL"] = "C";
-            using var p = Process.Start(start);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            return p.ExitCode == 0 ? output.Result : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
+    // The labels parsed below are the C locale's, which the runner sets.
+    static string? RunPactl() => PulseAudioOutputProbe.RunPactl("list sink-inputs");
 
     /// <summary>The buffer latency plus the sink latency of the playback stream of process <paramref name="pid"/>
     /// in a `pactl list sink-inputs` listing, in seconds; null when the listing has no such stream or no

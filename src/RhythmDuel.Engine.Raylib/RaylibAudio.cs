@@ -15,6 +15,11 @@ internal sealed class RaylibAudio : IAudioBackend
 
     public bool HasDevice => true;
 
+    readonly PulseAudioOutputProbe _output = new();
+
+    /// <summary>The sound server's default output (PulseAudio or PipeWire through pactl), else the device's own.</summary>
+    public AudioOutputInfo Output => _output.Current;
+
     /// <summary>The assumed default until the sound server's figure has been read (a second and a half after the
     /// device opened), then that figure.</summary>
     public double? OutputLatency => _latency.Measured ?? OutputLatencyProbe.DefaultLatency;

@@ -57,8 +57,10 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
-        Results.ResultScenePlaceholder.Register();
+        Game.GameResultScene.Register();
+        Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
     }
 

@@ -31,6 +31,8 @@ public interface IAudioBackend
     void PlayOneShot(AudioClip clip, float volume, float pitch);
     void Release(AudioClip clip);
     float MasterVolume { get; set; }
+    /// <summary>The output the system plays through; backends that cannot tell report the device's own.</summary>
+    AudioOutputInfo Output => AudioOutputInfo.Device;
     /// <summary>Called once a frame (streams are refilled here).</summary>
     void Update();
     void Dispose();

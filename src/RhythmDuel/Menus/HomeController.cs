@@ -95,7 +95,6 @@ public sealed class HomeController : SceneController
         // C4: preload the next scene, close the overlay
         if (!isLoadingScene)
         {
-            SetScreenOrientation(nextSceneName);
             sceneLoad = SceneManager.LoadSceneAsync(nextSceneName);
             if (sceneLoad != null) sceneLoad.AllowSceneActivation = false;
         }
@@ -183,6 +182,8 @@ public sealed class HomeController : SceneController
     {
         if (sceneLoad == null) return false;
         isLoadingScene = true;
+        // the screen turns for the next scene when it comes in, not while the home is still shown
+        SetScreenOrientation(nextSceneName);
         sceneLoad.AllowSceneActivation = true;
         AudioManager2.Instance.PlaySFX("clickText", "", -1f);
         return true;
