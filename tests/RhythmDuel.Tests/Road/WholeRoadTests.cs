@@ -32,8 +32,6 @@ public sealed class WholeRoadTests : IDisposable
             .Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text));
     }
 
-    static string Shown(int score) => "Score  " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     GameUI Hud => SceneObject.FindObjectOfType<GameUI>() ?? throw new InvalidOperationException("no play HUD");
 
     /// <summary>Plays on without a key until the revive offer shows (after the miss replay and the game-over
@@ -92,7 +90,8 @@ public sealed class WholeRoadTests : IDisposable
         Assert.Equal((GameResultType.WIN, 0, "SFC"), (full.gameResult, full.missCount, full.ratingFC));
         Assert.Equal(RatingLevel.PerfectGold, full.ratingLevel);
         int bestScore = full.matchRecorder!.score, coins = full.coinBonus;
-        Assert.Contains(Shown(bestScore), shown);
+        Assert.Contains(BrioGameResult.ScoreText(bestScore), shown);
+        Assert.Contains("NEW HIGH SCORE!", shown);
         Assert.True(bestScore > 0 && coins > 0, $"score {bestScore}, coins {coins}");
 
         // Replay; this time the player lets the notes pass and loses.
@@ -117,7 +116,8 @@ public sealed class WholeRoadTests : IDisposable
         var revived = Result;
         Assert.Equal(GameResultType.WIN, revived.gameResult);
         Assert.True(revived.missCount > 0);
-        Assert.Contains(Shown(revived.matchRecorder!.score), shownAgain);
+        Assert.Contains(BrioGameResult.ScoreText(revived.matchRecorder!.score), shownAgain);
+        Assert.DoesNotContain("NEW HIGH SCORE!", shownAgain);
         Assert.True(revived.matchRecorder.score < bestScore);
         coins += revived.coinBonus;
 
