@@ -9,6 +9,8 @@ public static class Program
         if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
+        if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
+        if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -50,6 +50,8 @@ public static class Program
         GameBoot.Start(host);
         // The game's own debug log follows --debug.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
+        // The settings' hidden debug switch and debug panel are for runs started with --debug only.
+        if (o.Debug) RhythmDuel.UI.SettingController.DebugToolsAllowed = true;
 
         var first = o.Scene ?? GameBoot.FirstScene;
         if (!SceneManager.LoadScene(first))

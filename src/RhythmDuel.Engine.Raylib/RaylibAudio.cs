@@ -10,8 +10,21 @@ internal sealed class RaylibAudio : IAudioBackend
     readonly List<Voice> _voices = new();
     readonly Dictionary<AudioClip, (Sound main, Sound[] aliases, int next)> _sounds = new();
     float _master = 1f;
+    readonly OutputLatencyProbe _latency = new();
+    bool _latencyReported;
 
     public bool HasDevice => true;
+
+    readonly PulseAudioOutputProbe _output = new();
+
+    /// <summary>The sound server's default output (PulseAudio or PipeWire through pactl), else the device's own.</summary>
+    public AudioOutputInfo Output => _output.Current;
+
+    /// <summary>The assumed default until the sound server's figure has been read (a second and a half after the
+    /// device opened), then that figure.</summary>
+    public double? OutputLatency => _latency.Measured ?? OutputLatencyProbe.DefaultLatency;
+
+    public event Action? OutputLatencyChanged;
 
     public float MasterVolume
     {
@@ -59,6 +72,19 @@ internal sealed class RaylibAudio : IAudioBackend
     public void Update()
     {
         for (int i = 0; i < _voices.Count; i++) _voices[i].Refill();
+        if (!_latencyReported && _latency.Done) ReportLatency();
+    }
+
+    void ReportLatency()
+    {
+        _latencyReported = true;
+        if (_latency.Measured is not { } measured)
+        {
+            Log.Info($"Sound output latency: the sound server could not be asked; {OutputLatencyProbe.DefaultLatency * 1000:0} ms assumed.");
+            return;
+        }
+        Log.Info($"Sound output latency {measured * 1000:0.0} ms (as the sound server reports it).");
+        OutputLatencyChanged?.Invoke();
     }
 
     public void Dispose()

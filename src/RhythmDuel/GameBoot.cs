@@ -18,6 +18,11 @@ public static class GameBoot
         _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
+        // The beat delays' built-in values come from the sound device first, so the remote values still win; a
+        // better figure the device learns later replaces them unless the remote values have.
+        var audio = host.Backend.Audio;
+        Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
+        audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
         UI.LanguageDemoScene.Register();
@@ -52,8 +57,10 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.Hud.HudDemoScene.Register();
-        Results.ResultScenePlaceholder.Register();
+        Game.GameResultScene.Register();
+        Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
     }
 

@@ -21,10 +21,18 @@ public interface IAudioBackend
 {
     /// <summary>False where no sound device opened: voices then keep time on the monotonic clock, silently.</summary>
     bool HasDevice { get; }
+    /// <summary>How long a sample takes from the moment it counts as played (the position a voice reports) until
+    /// it is heard, in seconds, as this backend knows it; null where it does not know (no device).</summary>
+    double? OutputLatency { get; }
+    /// <summary>Raised on the main thread (from <see cref="Update"/> or the setter of a stand-in) when the backend
+    /// has learnt a better figure for <see cref="OutputLatency"/>.</summary>
+    event Action? OutputLatencyChanged;
     IVoice CreateVoice(AudioClip clip);
     void PlayOneShot(AudioClip clip, float volume, float pitch);
     void Release(AudioClip clip);
     float MasterVolume { get; set; }
+    /// <summary>The output the system plays through; backends that cannot tell report the device's own.</summary>
+    AudioOutputInfo Output => AudioOutputInfo.Device;
     /// <summary>Called once a frame (streams are refilled here).</summary>
     void Update();
     void Dispose();
@@ -37,6 +45,14 @@ public sealed class SimulatedAudioBackend : IAudioBackend
     readonly Func<double> _now;
     public SimulatedAudioBackend(Func<double> monotonicNow) => _now = monotonicNow;
     public bool HasDevice => false;
+    /// <summary>None by default (no device); a test stands in for a device of known latency by setting it.</summary>
+    public double? OutputLatency
+    {
+        get => _latency;
+        set { _latency = value; OutputLatencyChanged?.Invoke(); }
+    }
+    double? _latency;
+    public event Action? OutputLatencyChanged;
     public float MasterVolume { get; set; } = 1f;
     public int OneShotCount { get; private set; }
     /// <summary>Seconds of audio between two reports of a playing voice's position, as a real device reports at

@@ -22,8 +22,11 @@ public static class Log
     private static List<Action<LogLevel, string>> Listeners => S.Listeners;
 
     /// <summary>Debug lines are written only when this is on (--debug). It is off in every build otherwise, since
-    /// the game's debug commands follow it too and `dotnet run` makes a debug build.</summary>
-    [field: ProcessWide] public static bool DebugEnabled { get; set; }
+    /// the game's debug commands follow it too and `dotnet run` makes a debug build. Each running game has its own
+    /// switch (the program turns it on before its host starts, which hands it on).</summary>
+    public static bool DebugEnabled { get => Debugging.Value; set => Debugging.Value = value; }
+
+    static readonly HostLocal<bool> Debugging = new(false);
 
     /// <summary>Lower levels than this are not written to standard error (listeners still get them).</summary>
     [field: ProcessWide] public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;

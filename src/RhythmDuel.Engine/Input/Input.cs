@@ -45,8 +45,18 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
 
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    /// <summary>The back key (Escape on the desktop) went down this frame and nothing used it yet.</summary>
     public static bool BackKeyDown => S.BackKeyDown;
+
+    /// <summary>Takes this frame's back key press for the caller: whatever reads <see cref="BackKeyDown"/> later in
+    /// the frame sees none, so the screen on top closes and the one under it stays. True when there was a press to
+    /// take.</summary>
+    public static bool UseBackKey()
+    {
+        if (!S.BackKeyDown) return false;
+        S.BackKeyUsed = true;
+        return true;
+    }
 }
 
 /// <summary>The input state of one host (see <see cref="Input"/>).</summary>
@@ -106,13 +116,15 @@ internal sealed class InputState
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (MousePressed[b] || (MouseNow[b] && !MouseBefore[b]));
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (MouseReleased[b] || (!MouseNow[b] && MouseBefore[b]));
 
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackKeyDown => GetKeyDown(KeyCode.Escape);
+    /// <summary>The back key (Escape on the desktop) went down this frame and nobody used it.</summary>
+    public bool BackKeyDown => !BackKeyUsed && GetKeyDown(KeyCode.Escape);
+    public bool BackKeyUsed;
 
     /// <summary>Takes a frame's input: <paramref name="frameTime"/> is the backend time it was taken at.</summary>
     internal void Update(RawInput raw, float dt, double frameTime)
     {
         FrameTime = frameTime;
+        BackKeyUsed = false;
         Array.Copy(KeysNow, KeysBefore, KeysNow.Length);
         Array.Copy(raw.Keys, KeysNow, KeysNow.Length);
         Array.Copy(MouseNow, MouseBefore, 3);

@@ -8,6 +8,8 @@ public static partial class GameConfig
     sealed class HostStateStore
     {
         public string STORE_HOST;
+        /// <summary>The beat delay last taken from the sound device, or null.</summary>
+        public float? DeviceBeatDelay;
         public HostStateStore()
         {
             STORE_HOST = Environment.GetEnvironmentVariable("RHYTHMDUEL_STORE_HOST") is { Length: > 0 } h ? h : "https://rhythmduel.example";
@@ -42,5 +44,22 @@ public static partial class GameConfig
         var parts = GAME_VERSION_STR.Split('.');
         int P(int i) => i < parts.Length && int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
         return P(0) * 100 + P(1) * 10 + P(2);
+    }
+
+    /// <summary>Sets the built-in beat delays for a sound device that plays a sample <paramref name="outputLatency"/>
+    /// seconds after its voice reports it as played, so that a note reaches the line when its beat is heard: the
+    /// whole delay is the device's (<see cref="DELAY_TIME_PLAY_MUSIC"/>), and no further default is added
+    /// (<see cref="DELAY_TIME_CUSTOM_DEFAULT"/> is 0). Run first before the remote configuration fills the settings,
+    /// then again whenever the device knows its latency better: a later figure only replaces the values this set, so
+    /// the remote configuration's values stay once it has replaced them. The player's note delay adds to both. With
+    /// no latency known (no sound device) the built-in values stay.</summary>
+    public static void UseOutputLatency(double? outputLatency)
+    {
+        if (outputLatency is not { } latency || !double.IsFinite(latency) || latency < 0 || latency > 1) return;
+        var here = HereStore;
+        if (here.DeviceBeatDelay is { } set && (DELAY_TIME_PLAY_MUSIC != set || DELAY_TIME_CUSTOM_DEFAULT != 0f)) return;
+        DELAY_TIME_PLAY_MUSIC = (float)latency;
+        DELAY_TIME_CUSTOM_DEFAULT = 0f;
+        here.DeviceBeatDelay = DELAY_TIME_PLAY_MUSIC;
     }
 }

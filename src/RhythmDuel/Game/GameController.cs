@@ -360,7 +360,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         string key = "";
         if (GameConfig.ADJUST_LATENCY_ENABLE >= 1)
         {
-            bool bluetooth = SettingController.CurrentAudioOutputDeviceSelected == SettingController.BluetoothDevice;
+            // the output the sound really plays through, whichever output the settings screen shows
+            bool bluetooth = Storage.AudioDeviceUtil.IsBluetoothAudioConnected();
             GameLog.LogInfo("isConnectedBluetooth : " + bluetooth);
             if (bluetooth) key = SettingController.BluetoothDevice;
         }

@@ -14,7 +14,7 @@ namespace RhythmDuel.Game;
 /// choice — the next song (or the week-clear screen at the end of a story week), a replay (perhaps with a free
 /// boost offered after a loss) or the way home. The next game scene loads in the background and comes in only
 /// through <see cref="AllowActiveScene"/>.</summary>
-public class GameResultSceneController : SceneController
+public class GameResultSceneController : SceneController, IResultSceneFlow
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -47,6 +47,8 @@ public class GameResultSceneController : SceneController
     public enum FreeBoost { Health, GhostTap, LuckyStar }
 
     public static bool IsWin => DataTransaction.ins.IsWin;
+
+    bool IResultSceneFlow.IsReplayPressed { get => isReplayPress; set => isReplayPress = value; }
 
     protected override void Awake()
     {
@@ -108,8 +110,19 @@ public class GameResultSceneController : SceneController
 
     public void OnBtnClearWeekClick()
     {
-        LevelController.Live?.ClearWeek();
+        ClearWeekOnce();
         NextLevel();
+    }
+
+    bool weekCleared;
+
+    /// <summary>Pays the cleared week's coins and starts its score again, once per result scene, whichever way
+    /// the player leaves the week clear screen.</summary>
+    public void ClearWeekOnce()
+    {
+        if (weekCleared) return;
+        weekCleared = true;
+        LevelController.Live?.ClearWeek();
     }
 
     /// <summary>The next song of the level, or home after the last one.</summary>
@@ -145,7 +158,13 @@ public class GameResultSceneController : SceneController
         else OnBtnHomeClick();
     }
 
-    public void OnBtnReplayClick() => StartRoutine(ReplayButtonRoutine());
+    /// <summary>Replays the song; a second press while the replay is on its way does nothing.</summary>
+    public void OnBtnReplayClick()
+    {
+        if (isReplayPress) return;
+        isReplayPress = true;
+        StartRoutine(ReplayButtonRoutine());
+    }
 
     IEnumerator ReplayButtonRoutine()
     {

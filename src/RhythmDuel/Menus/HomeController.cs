@@ -95,7 +95,6 @@ public sealed class HomeController : SceneController
         // C4: preload the next scene, close the overlay
         if (!isLoadingScene)
         {
-            SetScreenOrientation(nextSceneName);
             sceneLoad = SceneManager.LoadSceneAsync(nextSceneName);
             if (sceneLoad != null) sceneLoad.AllowSceneActivation = false;
         }
@@ -183,6 +182,8 @@ public sealed class HomeController : SceneController
     {
         if (sceneLoad == null) return false;
         isLoadingScene = true;
+        // the screen turns for the next scene when it comes in, not while the home is still shown
+        SetScreenOrientation(nextSceneName);
         sceneLoad.AllowSceneActivation = true;
         AudioManager2.Instance.PlaySFX("clickText", "", -1f);
         return true;
@@ -214,19 +215,44 @@ public sealed class HomeController : SceneController
         }
     }
 
+    ExitGamePopup? _exit;
+    /// <summary>The exit question's button the keyboard points at: 0 "No", 1 "Yes".</summary>
+    public int exitFocus;
+
     protected override void Update()
     {
         // the back key asks before quitting (the exit question of the scene listens to it); a popup open on the
         // home closes first
         if (Input.BackKeyDown && CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong) popup.Hide();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space);
+        _exit ??= GetComponentInChildren<ExitGamePopup>(true);
+        if (_exit is { IsShown: true } exit)
         {
-            if (!IsQuestionOpen()) EnterGame();
+            // the keyboard answers the exit question too: the arrows choose, Return presses ("No" first)
+            if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.UpArrow)
+                || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.Tab)) exitFocus ^= 1;
+            MarkExitFocus(exit);
+            if (enter) (exitFocus == 1 ? exit.btnYes : exit.btnNo)?.Press();
+            return;
         }
+        exitFocus = 0;
+        if (enter && !(CommonPopup.ins?.IsOpen ?? false)) EnterGame();
     }
 
-    static bool IsQuestionOpen() =>
-        (CommonPopup.ins?.IsOpen ?? false) || SceneObject.FindObjectOfType<ExitGamePopup>() is { IsShown: true };
+    void MarkExitFocus(ExitGamePopup exit)
+    {
+        Mark(exit.btnNo, exitFocus == 0);
+        Mark(exit.btnYes, exitFocus == 1);
+    }
+
+    static void Mark(Button? button, bool on)
+    {
+        if (button == null) return;
+        var mark = button.SceneObject.GetComponent<Outline>() ?? button.SceneObject.AddComponent<Outline>();
+        mark.EffectColor = MenuUi.FocusColor;
+        mark.EffectDistance = new System.Numerics.Vector2(4, -4);
+        mark.Enabled = on;
+    }
 }
 
 /// <summary>What a promotional banner sends when it points at a screen of the game.</summary>

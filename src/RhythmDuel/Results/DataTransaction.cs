@@ -1,4 +1,3 @@
-using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;

@@ -1,4 +1,3 @@
-using RhythmDuel.Achievements;
 using RhythmDuel.Characters;
 
 namespace RhythmDuel.Results;
@@ -48,9 +47,9 @@ public sealed class ChallengeGameActivity(GameResultRecord matchRecord) : GameAc
 }
 
 /// <summary>An event of the challenge being played.</summary>
-public sealed class ChallengeEventActivity(BaseChallenge challenge, GameResultRecord matchRecord) : GameActivity
+public sealed class ChallengeEventActivity(IChallengeInfo challenge, GameResultRecord matchRecord) : GameActivity
 {
-    public BaseChallenge Challenge { get; } = challenge;
+    public IChallengeInfo Challenge { get; } = challenge;
     public GameResultRecord MatchRecord { get; } = matchRecord;
     public override IAchievementFilterInput ToFilterInput() => new ChallengeEventFilterInput(MatchRecord, Challenge);
 }

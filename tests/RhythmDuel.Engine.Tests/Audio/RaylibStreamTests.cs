@@ -52,6 +52,8 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
 
     static void Check(RaylibAudio audio)
     {
+        // The device knows its output latency (from the sound server, or its assumed default).
+        Assert.InRange(audio.OutputLatency!.Value, 0.001, 0.5);
         var clip = Tone(0.6f);
         using var voice = audio.CreateVoice(clip);
         voice.Loop = false; // as every audio source sets it

@@ -69,13 +69,20 @@ public class SafeFileTests : StoreFolderTest
                 foreach (var a in new[] { probe, "--whole-file", file, size.ToString(System.Globalization.CultureInfo.InvariantCulture) })
                     psi.ArgumentList.Add(a);
                 using var p = System.Diagnostics.Process.Start(psi)!;
-                _ = p.StandardError.ReadToEndAsync();
-                Assert.Equal("ready", p.StandardOutput.ReadLine());
-                // Once a first write has returned, kill the writer somewhere inside a later one.
-                Assert.NotNull(p.StandardOutput.ReadLine());
-                Thread.Sleep(rng.Next(0, 25));
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit();
+                try
+                {
+                    _ = p.StandardError.ReadToEndAsync();
+                    Assert.Equal("ready", p.StandardOutput.ReadLine());
+                    // Once a first write has returned, kill the writer somewhere inside a later one.
+                    Assert.NotNull(p.StandardOutput.ReadLine());
+                    Thread.Sleep(rng.Next(0, 25));
+                }
+                finally
+                {
+                    // Whatever happened above, the writer never outlives the test.
+                    if (!p.HasExited) p.Kill(entireProcessTree: true);
+                    p.WaitForExit();
+                }
 
                 var bytes = File.ReadAllBytes(file);
                 Assert.Equal(size, bytes.Length);

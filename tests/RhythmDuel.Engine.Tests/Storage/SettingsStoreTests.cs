@@ -234,6 +234,7 @@ public class SettingsStoreTests : StoreFolderTest
 
         var printed = new List<string>();
         using (var p = Process.Start(psi)!)
+        try
         {
             _ = p.StandardError.ReadToEndAsync();
             var deadline = DateTime.UtcNow.AddSeconds(60);
@@ -251,6 +252,11 @@ public class SettingsStoreTests : StoreFolderTest
             string? rest;
             while ((rest = ReadLine(p, deadline)) != null) printed.Add(rest);
             p.WaitForExit();
+        }
+        finally
+        {
+            // Whatever happened above, the writer never outlives the test.
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
 
         SettingsStore.Open(Folder);

@@ -135,7 +135,7 @@ public class SongEventsAndLeavingTests
         SceneManager.Register(SceneController.SCENE_GAME, _ => new SceneObject("next game"));
         SceneManager.Register("result-test", _ => { });
         SceneManager.LoadScene("result-test");
-        var controller = ResultScenePlaceholder.Build();
+        var controller = GameResultScene.Build();
         h.Step();
         controller.StartLoadNextLevel();
         controller.ShowBoostItemAutoUse(GameResultSceneController.FreeBoost.GhostTap);

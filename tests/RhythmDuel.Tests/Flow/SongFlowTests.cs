@@ -41,7 +41,7 @@ public class SongFlowTests
     public void A_song_played_to_its_end_reaches_the_result_scene_with_its_record()
     {
         using var d = Playing();
-        ResultScenePlaceholder.Register();
+        GameResultScene.Register();
         GameController.notDie = true;
         var game = d.Game;
         game.SkipTime(game.musicController!.GetTotalTimePlay() - Music(d) - 2f);

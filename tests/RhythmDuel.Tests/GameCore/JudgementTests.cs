@@ -25,6 +25,8 @@ public class JudgementTests
         Assert.Equal(RatingLevel.PerfectGold, DataTransaction.ins.ratingLevel);
         Assert.Equal(1, DataTransaction.ins.topPercent);
         Assert.Equal(6, RhythmDuel.Storage.PlayerDataStorage.GetRating(g.songID, Difficulty.normal, GameMode.FreePlay));
+        Assert.Equal(g.score, RhythmDuel.Storage.PlayerDataStorage.GetHighScore(GameMode.FreePlay, g.songID));
+        Assert.True(DataTransaction.ins.coinBonus > 0, "a won song earns coins");
     }
 
     [Theory]

@@ -140,6 +140,23 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_answers_the_exit_question()
+    {
+        _m.OpenHome();
+        var exit = SceneObject.FindObjectOfType<ExitGamePopup>()!;
+        _m.Press(KeyCode.Escape);
+        Assert.True(exit.IsShown);
+        _m.Press(KeyCode.Return); // "No" is chosen first: the question closes, the home stays
+        Assert.False(exit.IsShown);
+        Assert.Equal(SceneController.SCENE_HOME, _m.Active);
+        Assert.False(SceneObject.FindObjectOfType<HomeController>()!.isEnterRequested);
+        _m.Press(KeyCode.Escape);
+        _m.Press(KeyCode.RightArrow);
+        _m.Press(KeyCode.Return); // "Yes" quits
+        Assert.True(_m.S.Host.QuitRequested);
+    }
+
+    [Fact]
     public void Escape_while_typing_a_search_leaves_the_field_and_not_the_screen()
     {
         _m.OpenModeSelectAfterFirstLaunch();

@@ -34,6 +34,19 @@ public sealed class WindowFitTests
         AssertButtonsFit(m.FreePlay.Transform, min, max, width, height);
     }
 
+    [Fact]
+    public void A_landscape_window_stays_landscape_while_the_home_is_shown()
+    {
+        using var m = new MenusFixture(1280, 720);
+        PlayerDataStorage.SetNumberTimePlayGame(1);
+        var home = m.OpenHome();
+        m.Step(10);
+        Assert.NotNull(home.sceneLoad);
+        Assert.Equal((1280, 720), (m.Backend.ScreenWidth, m.Backend.ScreenHeight));
+        var (min, max) = MenusFixture.ScreenRect(MenusFixture.FindButton("EnterButton").RectTransform);
+        Assert.Equal(640, (min.X + max.X) / 2, 1f);
+    }
+
     /// <summary>Every shown button lies inside the column and the window, and no two overlap.</summary>
     static void AssertButtonsFit(Transform screen, Vector2 columnMin, Vector2 columnMax, int width, int height)
     {

@@ -40,7 +40,7 @@ public class GameActivityCenterTests : IDisposable
     {
         public sealed class GameResultActivity : GameActivity
         {
-            public override RhythmDuel.Achievements.IAchievementFilterInput ToFilterInput() => throw new NotSupportedException();
+            public override RhythmDuel.Results.IAchievementFilterInput ToFilterInput() => throw new NotSupportedException();
         }
     }
 
@@ -94,7 +94,7 @@ public class GameActivityCenterTests : IDisposable
         hub.PushActivity(a);
         t.Step();
         Assert.Equal(["first:AnimationToolActivity", "second:AnimationToolActivity"], Log.Select(l => l[..^5]));
-        Assert.Equal("jump", ((RhythmDuel.Achievements.ActionEventFilterInput)a.ToFilterInput()).ActionEvent.eventId);
+        Assert.Equal("jump", ((RhythmDuel.Results.ActionEventFilterInput)a.ToFilterInput()).ActionEvent.eventId);
     }
 
     [Fact]

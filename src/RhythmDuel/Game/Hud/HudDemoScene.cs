@@ -14,6 +14,9 @@ public static class HudDemoScene
     public const string Name = "hud-demo";
     /// <summary>The game scene itself on a built-in song, its player's notes hit by the auto-play skill.</summary>
     public const string PlayName = "play-demo";
+    /// <summary>The song the play demo plays instead of the default one (the sync measuring tool plays a song
+    /// without a singing stage).</summary>
+    public const string PlaySongVariable = "RHYTHMDUEL_PLAY_DEMO_SONG";
 
     public static void Register()
     {
@@ -23,7 +26,8 @@ public static class HudDemoScene
 
     static void BuildPlay()
     {
-        Catalogue.LevelController.CreateForGame().ContinueGame(Catalogue.GameMode.FreePlay, GameScene.DefaultSong, false);
+        Catalogue.LevelController.CreateForGame().ContinueGame(Catalogue.GameMode.FreePlay,
+            Environment.GetEnvironmentVariable(PlaySongVariable) is { Length: > 0 } song ? song : GameScene.DefaultSong, false);
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
         GameScene.Build();
     }

@@ -94,6 +94,7 @@ public static class PlayHud
         ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        PanelButton(pauseButtons, Tr("Settings"), () => SettingController.Open());
         PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
         PanelButton(replayButtons, Tr("Revive"), ui.AcceptRevival);
         PanelButton(replayButtons, Tr("No thanks"), ui.DeclineRevival);

@@ -1,7 +1,12 @@
 using RhythmDuel.Characters;
-using RhythmDuel.Results;
 
-namespace RhythmDuel.Achievements;
+namespace RhythmDuel.Results;
+
+/// <summary>The challenge an event belongs to (the challenges implement it).</summary>
+public interface IChallengeInfo
+{
+    string Id { get; }
+}
 
 /// <summary>What an achievement or challenge condition tests: the outcome of a game or an event of the stage.</summary>
 public interface IAchievementFilterInput
@@ -23,10 +28,10 @@ public sealed class ChallengeGameFilterInput(GameResultRecord match) : IAchievem
 }
 
 /// <summary>The input of an event of the challenge being played.</summary>
-public sealed class ChallengeEventFilterInput(GameResultRecord match, BaseChallenge challenge) : IAchievementFilterInput
+public sealed class ChallengeEventFilterInput(GameResultRecord match, IChallengeInfo challenge) : IAchievementFilterInput
 {
     public GameResultRecord? Match { get; } = match;
-    public BaseChallenge Challenge { get; } = challenge;
+    public IChallengeInfo Challenge { get; } = challenge;
 }
 
 /// <summary>The input of an action event fired by a stage animation.</summary>
@@ -34,12 +39,4 @@ public sealed class ActionEventFilterInput(ActionEvent actionEvent) : IAchieveme
 {
     public GameResultRecord? Match => null;
     public ActionEvent ActionEvent { get; } = actionEvent;
-}
-
-/// <summary>The base of a challenge: its id (the challenges themselves come with their own screens).</summary>
-public abstract class BaseChallenge
-{
-#pragma warning disable IDE1006
-    public string id = "";
-#pragma warning restore IDE1006
 }

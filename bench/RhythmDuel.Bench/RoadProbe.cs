@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Engine.Raylib;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Menus;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Bench;
+
+/// <summary>The player's road measured as a player meets it, each in a fresh process on a fresh data folder:
+/// <c>--probe-road</c> (headless) the time from the process's start until the home screen takes a key, and from
+/// pressing play on a song's option popup until the first frame of play; <c>--probe-song-window</c> (the real
+/// window and sound device; under Xvfb and a PulseAudio null sink in CI) a whole built-in song played by the
+/// auto-play skill, with its frame times, the garbage collections during play and the process's peak memory.</summary>
+public static class RoadProbe
+{
+    static string FreshFolder(string what)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-{what}-{Environment.ProcessId}");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        return folder;
+    }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    static GameHost Start(IBackend backend, string folder)
+    {
+        AppPaths.TryUseDataFolder(folder, out _);
+        SettingsStore.Open(AppPaths.DataFolder);
+        var host = new GameHost(backend);
+        GameBoot.Start(host);
+        // A later launch: the first one goes to the tutorial song instead of the menus.
+        PlayerDataStorage.SetNumberTimePlayGame(1);
+        SceneManager.LoadScene(GameBoot.FirstScene);
+        return host;
+    }
+
+    static bool StepUntil(GameHost host, Func<bool> done, int frames = 60 * 60)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            host.Step();
+        }
+        return done();
+    }
+
+    /// <summary>A key pressed for one frame.</summary>
+    static void Press(GameHost host, HeadlessBackend backend, KeyCode key)
+    {
+        backend.KeysHeld.Add(key); host.Step();
+        backend.KeysHeld.Remove(key); host.Step();
+    }
+
+    public static void Road()
+    {
+        string folder = FreshFolder("road");
+        var backend = new HeadlessBackend();
+        var host = Start(backend, folder);
+        // The home takes input once a Return held from the first frame on is taken.
+        backend.KeysHeld.Add(KeyCode.Return);
+        if (!StepUntil(host, () => SceneObject.FindObjectOfType<HomeController>() is { isEnterRequested: true }))
+            throw new InvalidOperationException("the home screen took no key");
+        double homeTakesInput = SinceProcessStart();
+        backend.KeysHeld.Remove(KeyCode.Return);
+        if (!StepUntil(host, () => SceneManager.ActiveScene.Name == SceneController.SCENE_MODE_SELECT))
+            throw new InvalidOperationException("mode select did not open");
+        double modeSelect = SinceProcessStart();
+        host.RunFrames(10);
+        Press(host, backend, KeyCode.Return); // free play
+        host.RunFrames(5);
+        Press(host, backend, KeyCode.DownArrow);
+        Press(host, backend, KeyCode.DownArrow);
+        Press(host, backend, KeyCode.DownArrow); // neon-lane, the third song
+        Press(host, backend, KeyCode.Return);    // its options
+        if (SongOptionPopup.ins is not { IsShown: true }) throw new InvalidOperationException("the option popup did not open");
+        string song = SongOptionPopup.ins.titleText?.Text ?? "?";
+        var sw = Stopwatch.StartNew();
+        Press(host, backend, KeyCode.Return);    // play
+        if (!StepUntil(host, () => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME && GameController.THIS != null))
+            throw new InvalidOperationException("the game scene did not open");
+        double gameScene = sw.Elapsed.TotalMilliseconds;
+        if (!StepUntil(host, () => GameController.THIS is { gameState: GameState.PLAYING }))
+            throw new InvalidOperationException("the song did not start");
+        double playing = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"// road: process start to the home screen taking a key {homeTakesInput:F0} ms (goal < 1500 ms); " +
+                          $"to mode select {modeSelect:F0} ms");
+        Console.WriteLine($"// road: play pressed on the options of \"{song}\" to the game scene's first frame {gameScene:F0} ms, " +
+                          $"to the first frame of play {playing:F0} ms (goal < 1000 ms; the count-in's game time passes at machine speed headless)");
+        host.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    public static void SongInWindow()
+    {
+        string folder = FreshFolder("song");
+        var backend = new RaylibBackend(540, 960);
+        var host = Start(backend, folder);
+        host.RunFrames(5);
+        LevelController.ins!.ContinueGame(GameMode.FreePlay, GameScene.DefaultSong, false);
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        if (!StepUntil(host, () => GameController.THIS is { gameState: GameState.PLAYING }))
+            throw new InvalidOperationException("the song did not start");
+        int fps = host.TargetFrameRate > 0 ? host.TargetFrameRate : 60;
+        double budget = 1000.0 / fps;
+        var frames = new List<double>(60 * 200);
+        int[] gcBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        var sw = Stopwatch.StartNew();
+        double last = 0;
+        var controller = GameController.THIS!;
+        while (controller.gameState is GameState.PLAYING && SceneManager.ActiveScene.Name == SceneController.SCENE_GAME && frames.Count < 60 * 300)
+        {
+            host.Step();
+            double now = sw.Elapsed.TotalMilliseconds;
+            frames.Add(now - last);
+            last = now;
+        }
+        long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+        int[] gc = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
+        frames.RemoveAt(0);
+        var sorted = frames.Order().ToList();
+        double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(q * sorted.Count) - 1)];
+        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        Console.WriteLine($"// song: \"{GameScene.DefaultSong}\" {sw.Elapsed.TotalSeconds:F1} s of play, {frames.Count} frames at {fps} a second (budget {budget:F2} ms), ended in {controller.gameState}");
+        Console.WriteLine($"// song: frame time mean {frames.Average():F2} ms, median {P(0.5):F2}, p99 {P(0.99):F2} ms (goal < {1.5 * budget:F2}), worst {sorted[^1]:F2} ms, over the goal {frames.Count(f => f > 1.5 * budget)}");
+        Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
+        Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 250 MB)");
+        host.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

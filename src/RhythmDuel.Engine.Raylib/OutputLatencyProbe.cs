@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace RhythmDuel.Engine.Raylib;
+
+/// <summary>The output latency of the sound device: the time from a sample being mixed (when a music stream counts
+/// it as played) until the sound card plays it. Under PulseAudio it is the latency of this process's playback
+/// stream as the server reports it (`pactl list sink-inputs`: the stream's buffer latency plus the sink's latency),
+/// read a few times once the device has run for a while (a fresh sink reports a far higher figure for its first
+/// second or so while it settles, though the sound plays with the steady one). The sink's part moves with each period it renders, so readings above twice the
+/// smallest are left out and the median of the rest is taken. Where that cannot be read (another sound system, no `pactl`), it is
+/// <see cref="DefaultLatency"/>.</summary>
+internal sealed partial class OutputLatencyProbe
+{
+    /// <summary>The latency assumed where the sound server cannot be asked: the device's buffer of three 10 ms
+    /// periods (what raylib's sound device asks for by default).</summary>
+    public const double DefaultLatency = 0.030;
+    const int Samples = 8;
+    const int SampleSpacingMs = 40;
+    /// <summary>Readings above this are not a playback stream's latency (a stalled server, a stream not running).</summary>
+    const double MostPlausible = 0.5;
+
+    /// <summary>How long the device plays before the server is asked.</summary>
+    const int SettleMs = 1500;
+
+    readonly Task<double?> _reading;
+
+    public OutputLatencyProbe() => _reading = Task.Run(ReadFromServer);
+
+    /// <summary>The server's figure in seconds once it has been read; null until then, and for good when the server
+    /// could not be asked.</summary>
+    public double? Measured => _reading.IsCompletedSuccessfully ? _reading.Result : null;
+
+    /// <summary>Whether the reading has ended (with a figure or without).</summary>
+    public bool Done => _reading.IsCompleted;
+
+    static double? ReadFromServer()
+    {
+        Thread.Sleep(SettleMs);
+        int pid = Environment.ProcessId;
+        var readings = new List<double>();
+        for (int i = 0; i < Samples; i++)
+        {
+            if (i > 0) Thread.Sleep(SampleSpacingMs);
+            string? text = RunPactl();
+            if (text == null) return null;
+            if (ParseSinkInputLatency(text, pid) is { } seconds) readings.Add(seconds);
+        }
+        return SteadyLatency(readings);
+    }
+
+    /// <summary>The median of the readings that are at most twice the smallest (plus a millisecond); null for none.</summary>
+    internal static double? SteadyLatency(IReadOnlyList<double> readings)
+    {
+        if (readings.Count == 0) return null;
+        double least = readings.Min();
+        var steady = readings.Where(r => r <= 2 * least + 0.001).Order().ToList();
+        return steady[steady.Count / 2];
+    }
+
+    // The labels parsed below are the C locale's, which the runner sets.
+    static string? RunPactl() => PulseAudioOutputProbe.RunPactl("list sink-inputs");
+
+    /// <summary>The buffer latency plus the sink latency of the playback stream of process <paramref name="pid"/>
+    /// in a `pactl list sink-inputs` listing, in seconds; null when the listing has no such stream or no
+    /// plausible figure for it.</summary>
+    internal static double? ParseSinkInputLatency(string listing, int pid)
+    {
+        string pidText = pid.ToString(CultureInfo.InvariantCulture);
+        foreach (var block in SinkInputHeader().Split(listing))
+        {
+            var owner = ProcessIdLine().Match(block);
+            if (!owner.Success || owner.Groups[1].Value != pidText) continue;
+            var buffer = BufferLatencyLine().Match(block);
+            var sink = SinkLatencyLine().Match(block);
+            if (!buffer.Success || !sink.Success) continue;
+            if (!long.TryParse(buffer.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long b)
+                || !long.TryParse(sink.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long s)) continue;
+            double seconds = (b + s) / 1e6;
+            if (seconds <= 0 || seconds > MostPlausible) continue;
+            return seconds;
+        }
+        return null;
+    }
+
+    [GeneratedRegex(@"^Sink Input #\d+", RegexOptions.Multiline)]
+    private static partial Regex SinkInputHeader();
+
+    [GeneratedRegex(@"application\.process\.id = ""(\d+)""")]
+    private static partial Regex ProcessIdLine();
+
+    [GeneratedRegex(@"^\s*Buffer Latency: (\d+) usec", RegexOptions.Multiline)]
+    private static partial Regex BufferLatencyLine();
+
+    [GeneratedRegex(@"^\s*Sink Latency: (\d+) usec", RegexOptions.Multiline)]
+    private static partial Regex SinkLatencyLine();
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using RhythmDuel.Ads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI;
+
+using RhythmDuel.Results;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The result scene: the song result screen, the week clear screen and the free boost popups, all wired
+/// to the result scene's controller. Everything is drawn in code (rounded panels, coin discs, lettering).</summary>
+public static class GameResultScene
+{
+    public static void Register() => SceneManager.Register(SceneController.SCENE_GAME_RESULT, _ => Build());
+
+    static string Tr(string text) => SharedScreens.Translate(text);
+
+    static readonly Color Gold = new(0.98f, 0.84f, 0.3f);
+    static readonly Color Ink = new(0.09f, 0.07f, 0.2f);
+
+    public static GameResultSceneController Build()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
+        var canvas = SharedScreens.RootCanvas("ResultCanvas", 10, null);
+        var safe = SharedScreens.SafeArea(canvas.Transform);
+        var controller = canvas.SceneObject.AddComponent<GameResultSceneController>();
+
+        var coins = canvas.SceneObject.AddComponent<CoinAnimationController>();
+        coins.coinTemplate = Coin(canvas.Transform, "CoinTemplate", 34);
+        coins.coinTemplate.SetActive(false);
+        var coinTarget = UIFactory.CreateRect(safe, "CoinTarget", new Vector2(10, 10));
+        SharedScreens.Place(coinTarget, new Vector2(1f, 1f), new Vector2(10, 10), new Vector2(-60, -40));
+        coins.toPosition = coinTarget.Transform;
+
+        var result = BuildSongResult(safe, controller, coins);
+        controller.gGameResult = result.SceneObject;
+        result.SceneObject.SetActive(false);
+
+        var week = BuildWeekClear(safe, controller, coins);
+        controller.gWeekClear = week.SceneObject;
+        week.SceneObject.SetActive(false);
+
+        controller.itemBoostUseAutoPopup = BoostPopup(canvas.Transform, "Extra health");
+        controller.itemGhostTappingBoostUseAutoPopup = BoostPopup(canvas.Transform, "Ghost tapping");
+        controller.itemLuckyStarBoostUseAutoPopup = BoostPopup(canvas.Transform, "Lucky star");
+        canvas.SceneObject.AddComponent<ResultBackKey>().controller = controller;
+
+        // The banner strip at the bottom stays free: the result's buttons sit above it.
+        var strip = UIFactory.CreateRect(safe, "BannerArea", Vector2.Zero);
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        var banner = strip.SceneObject.AddComponent<BannerArea>();
+        banner.listReposition = [result.GetComponent<RectTransform>()];
+        return controller;
+    }
+
+    static BrioGameResult BuildSongResult(RectTransform parent, GameResultSceneController controller, CoinAnimationController coins)
+    {
+        var root = UIFactory.CreateRect(parent, "GameResult", Vector2.Zero);
+        UIFactory.Stretch(root);
+        var screen = root.SceneObject.AddComponent<BrioGameResult>();
+        screen.sceneController = controller;
+        screen.coinAnimationController = coins;
+
+        screen.gameResultText = Label(root, "Title", "", 60, new Vector2(0.5f, 1f), new Vector2(560, 80), new Vector2(0, -70));
+        screen.txtSongName = Label(root, "SongName", "", 24, new Vector2(0.5f, 1f), new Vector2(580, 40), new Vector2(0, -128));
+        screen.txtScore = Label(root, "Score", "", 44, new Vector2(0.5f, 1f), new Vector2(560, 56), new Vector2(0, -180));
+        screen.txtScore.Color = Color.White;
+        var best = Label(root, "NewHighScore", Tr("NEW HIGH SCORE!"), 24, new Vector2(0.5f, 1f), new Vector2(400, 34), new Vector2(0, -222));
+        best.Color = Gold;
+        screen.gNewHighScore = best.SceneObject;
+        best.SceneObject.SetActive(false);
+
+        var accuracy = Label(root, "Accuracy", "", 34, new Vector2(0.5f, 1f), new Vector2(260, 100), new Vector2(-150, -300));
+        var counter = accuracy.SceneObject.AddComponent<NumberRunning>();
+        counter.text = accuracy;
+        counter.timeRun = 1.2f;
+        counter.suffix = "%";
+        screen.accuracyNumberRunning = counter;
+
+        var grade = new Vector2(150, -300);
+        screen.groupPerfect = Grade(root, "GroupPerfect", "PERFECT!!", Gold, grade);
+        screen.groupExcellent = Grade(root, "GroupExcellent", "EXCELLENT!", new Color(0.4f, 0.9f, 0.55f), grade);
+        screen.groupGreat = Grade(root, "GroupGreat", "GREAT!", new Color(0.36f, 0.73f, 0.91f), grade);
+        screen.groupGood = Grade(root, "GroupGood", "GOOD", new Color(0.89f, 0.74f, 0.33f), grade);
+        screen.groupShit = Grade(root, "GroupShit", "KEEP PRACTISING", new Color(0.8f, 0.3f, 0.27f), grade);
+        screen.groupLose = Grade(root, "GroupLose", "TRY AGAIN", new Color(1f, 0.3f, 0.25f), grade);
+
+        var block = SharedScreens.Panel(root, "Judgements", new Vector2(470, 290));
+        SharedScreens.Place(block, new Vector2(0.5f, 1f), new Vector2(470, 290), new Vector2(0, -515));
+        var lines = SharedScreens.Text(block, "Lines", "", 24, SharedScreens.BodyColor, TextAnchor.UpperLeft);
+        UIFactory.Stretch(lines.RectTransform, 20);
+        screen.txtResult = lines;
+
+        var panel = CoinPanel(root, "CoinReward", new Vector2(0, 265), true);
+        screen.coinRewardInfo = panel;
+        coins.fromPosition = panel.coinText!.Transform;
+        panel.SceneObject.SetActive(false);
+
+        var y = 70f;
+        var home = Button(root, "BtnHome", Tr("Home"), 2, new Vector2(-190, y), screen.OnClickBtnHome);
+        var replay = Button(root, "BtnReplay", Tr("Replay"), 1, new Vector2(0, y), screen.OnClickBtnReplay);
+        var unlockReplay = Button(root, "BtnUnlockAndReplay", Tr("Unlock and replay"), 3, new Vector2(0, y), screen.OnClickBtnUnlockAndReplay);
+        screen.txtNumAdsRemainCurrentSong = Badge(unlockReplay);
+        var next = Button(root, "BtnNext", Tr("Next"), 0, new Vector2(190, y), screen.OnClickBtnNext);
+        var unlockNext = Button(root, "BtnUnlockAndNext", Tr("Unlock and next"), 3, new Vector2(190, y), screen.OnClickBtnUnlockAndNext);
+        screen.txtNumAdsRemainNextSong = Badge(unlockNext);
+        var coinNext = Button(root, "BtnUnlockByCoinAndNext", Tr("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
+        screen.txtNumCoinNeedNextSong = Badge(coinNext);
+        var practice = Button(root, "BtnReplayPractice", Tr("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
+        screen.btnHome = home;
+        screen.btnReplay = replay;
+        screen.btnUnlockAndReplay = unlockReplay;
+        screen.btnNext = next;
+        screen.btnUnlockAndNext = unlockNext;
+        screen.btnUnlockByCoinAndNext = coinNext;
+        screen.btnReplayPractice = practice;
+        foreach (var b in new[] { home, replay, unlockReplay, next, unlockNext, coinNext, practice }) b.SetActive(false);
+        return screen;
+    }
+
+    static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
+    {
+        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 720));
+        var screen = box.SceneObject.AddComponent<BrioWeekClear>();
+        screen.sceneController = controller;
+        var coins = box.SceneObject.AddComponent<CoinAnimationController>();
+        coins.coinTemplate = songCoins.coinTemplate;
+        coins.toPosition = songCoins.toPosition;
+        screen.coinAnimationController = coins;
+        var title = SharedScreens.Text(box, "Title", Tr("Week cleared"), 44, Gold, TextAnchor.MiddleCenter);
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 70), new Vector2(0, -60));
+        screen.txtResult = SharedScreens.Text(box, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(screen.txtResult.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 110), new Vector2(0, -160));
+
+        var unlock = UIFactory.CreateRect(box, "UnlockWeek", new Vector2(500, 130));
+        SharedScreens.Place(unlock, new Vector2(0.5f, 1f), new Vector2(500, 130), new Vector2(0, -300));
+        var head = SharedScreens.Text(unlock, "Head", Tr("New week unlocked"), 26, new Color(0.4f, 0.9f, 0.55f), TextAnchor.MiddleCenter);
+        SharedScreens.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 36), new Vector2(0, -18));
+        screen.txtResult2 = SharedScreens.Text(unlock, "Songs", "", 24, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(screen.txtResult2.RectTransform, new Vector2(0.5f, 0f), new Vector2(500, 90), new Vector2(0, 45));
+        screen.gUnlockWeek = unlock.SceneObject;
+        unlock.SceneObject.SetActive(false);
+
+        var panel = CoinPanel(box, "CoinReward", new Vector2(0, 230), false);
+        screen.coinRewardInfo = panel;
+        coins.fromPosition = panel.coinText!.Transform;
+        panel.SceneObject.SetActive(false);
+
+        Button(box, "BtnHome", Tr("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
+        Button(box, "BtnContinue", Tr("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
+        return screen;
+    }
+
+    /// <summary>The coin panel: a coin and the amount, and (with <paramref name="items"/>) three item slots; the
+    /// boost button with the sweeping pointer over its multiplier row.</summary>
+    static CoinRewardInfo CoinPanel(RectTransform parent, string name, Vector2 position, bool items)
+    {
+        var box = SharedScreens.Panel(parent, name, new Vector2(520, 150));
+        SharedScreens.Place(box, new Vector2(0.5f, 0f), new Vector2(520, 150), position);
+        var info = box.SceneObject.AddComponent<CoinRewardInfo>();
+        var coin = Coin(box, "Coin", 44);
+        SharedScreens.Place(coin.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(44, 44), new Vector2(52, -48));
+        info.coinText = SharedScreens.Text(box, "Amount", "0", 40, Gold, TextAnchor.MiddleLeft);
+        SharedScreens.Place(info.coinText.RectTransform, new Vector2(0f, 1f), new Vector2(150, 56), new Vector2(160, -48));
+
+        if (items)
+        {
+            var slots = new List<SceneObject>();
+            var icons = new List<Image>();
+            var nums = new List<Label>();
+            for (int k = 0; k < 3; k++)
+            {
+                var slot = UIFactory.CreateRect(box, "Item" + k, new Vector2(56, 56));
+                SharedScreens.Place(slot, new Vector2(0f, 0f), new Vector2(56, 56), new Vector2(60 + 66 * k, 46));
+                icons.Add(UIFactory.CreateImage(slot, "Icon", UiSprites.RoundedRect(12), new Color(0.3f, 0.26f, 0.5f)));
+                UIFactory.Stretch(icons[^1].RectTransform);
+                var num = SharedScreens.Text(slot, "Num", "", 18, Color.White, TextAnchor.LowerRight);
+                UIFactory.Stretch(num.RectTransform, 2);
+                nums.Add(num);
+                slots.Add(slot.SceneObject);
+                slot.SceneObject.SetActive(false);
+            }
+            info.listItemReward = slots.ToArray();
+            info.listItemRewardIcon = icons.ToArray();
+            info.listItemRewardNum = nums.ToArray();
+        }
+
+        var boost = UIFactory.CreateRect(box, "Boost", new Vector2(230, 140));
+        SharedScreens.Place(boost, new Vector2(1f, 0.5f), new Vector2(230, 140), new Vector2(-130, 0));
+        var slider = UIFactory.CreateSlider(boost, UiSprites.RoundedRect(8), new Color(0.98f, 0.84f, 0.3f), "Pointer");
+        SharedScreens.Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(210, 18), new Vector2(0, -22));
+        slider.Interactable = false;
+        info.boostCoinSlider = slider;
+        info.boostCoinText = SharedScreens.Text(boost, "Rate", "x2", 30, Gold, TextAnchor.MiddleCenter);
+        SharedScreens.Place(info.boostCoinText.RectTransform, new Vector2(0.5f, 1f), new Vector2(210, 36), new Vector2(0, -56));
+        var button = SharedScreens.PillButton(boost, "BtnBoost", Tr("Get more coins"), SharedScreens.ButtonColors[3], 22);
+        SharedScreens.Place(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(210, 52), new Vector2(0, 30));
+        button.OnClick.AddListener(info.OnBoostCoin);
+        var rate = SharedScreens.Text(button.RectTransform, "Rate", "x2", 18, Color.White, TextAnchor.UpperRight);
+        UIFactory.Stretch(rate.RectTransform, 4);
+        info.boostCoinText2 = rate;
+        info.boostCoinButton = boost.SceneObject;
+        return info;
+    }
+
+    static SceneObject Coin(Transform parent, string name, float size)
+    {
+        var disc = UIFactory.CreateImage(parent, name, UiSprites.Circle(64), Gold);
+        disc.RectTransform.SizeDelta = new Vector2(size, size);
+        disc.RaycastTarget = false;
+        var inner = UIFactory.CreateImage(disc.RectTransform, "Face", UiSprites.Circle(64), new Color(1f, 0.93f, 0.55f));
+        UIFactory.Stretch(inner.RectTransform, size * 0.2f);
+        inner.RaycastTarget = false;
+        return disc.SceneObject;
+    }
+
+    static Label Label(RectTransform parent, string name, string text, int size, Vector2 anchor, Vector2 box, Vector2 position)
+    {
+        var label = SharedScreens.Text(parent, name, text, size, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(label.RectTransform, anchor, box, position);
+        return label;
+    }
+
+    static SceneObject Grade(RectTransform parent, string name, string word, Color color, Vector2 position)
+    {
+        var label = Label(parent, name, Tr(word), 34, new Vector2(0.5f, 1f), new Vector2(280, 90), position);
+        label.Color = color;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 16;
+        label.ResizeTextMaxSize = 34;
+        label.SceneObject.SetActive(false);
+        return label.SceneObject;
+    }
+
+    static SceneObject Button(RectTransform parent, string name, string text, int color, Vector2 position, Action onClick)
+    {
+        var button = SharedScreens.PillButton(parent, name, text, SharedScreens.ButtonColors[color], 24);
+        SharedScreens.Place(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(170, 62), position);
+        button.OnClick.AddListener(onClick);
+        return button.SceneObject;
+    }
+
+    /// <summary>A small count in the corner of a button (ads still needed, coin price).</summary>
+    static Label Badge(SceneObject button)
+    {
+        var badge = UIFactory.CreateImage(button.Transform, "Badge", UiSprites.RoundedRect(14), Ink);
+        SharedScreens.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(58, 28), new Vector2(-10, 2));
+        var text = SharedScreens.Text(badge.RectTransform, "Count", "", 18, Gold, TextAnchor.MiddleCenter);
+        UIFactory.Stretch(text.RectTransform);
+        return text;
+    }
+
+    static SceneObject BoostPopup(Transform parent, string boostName)
+    {
+        var box = SharedScreens.Panel(parent, "Boost " + boostName, new Vector2(520, 340));
+        var text = SharedScreens.Text(box, "Offer", Tr("A free boost for your next try") + "\n" + Tr(boostName), 28,
+            SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(text.RectTransform, new Vector2(0.5f, 0.65f), new Vector2(470, 150), Vector2.Zero);
+        var popup = box.SceneObject.AddComponent<FreeBoostPopup>();
+        var use = SharedScreens.PillButton(box, "BtnUse", Tr("Use it"), SharedScreens.ButtonColors[3], 24);
+        var no = SharedScreens.PillButton(box, "BtnNo", Tr("No thanks"), SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(use.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(-112, 64));
+        SharedScreens.Place(no.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(112, 64));
+        use.OnClick.AddListener(popup.OnClickUse);
+        no.OnClick.AddListener(popup.OnClickClose);
+        box.SceneObject.SetActive(false);
+        return box.SceneObject;
+    }
+}

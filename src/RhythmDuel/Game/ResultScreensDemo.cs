@@ -1,0 +1,76 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+using RhythmDuel.Results;
+
+namespace RhythmDuel.Game;
+
+/// <summary>Tool scenes for checking the result screens by eye (CI screenshots them): a built-in song played by
+/// auto play for a few seconds, then through its end into the result scene; the story form goes on to the week
+/// clear screen. Not a player feature.</summary>
+public static class ResultScreensDemo
+{
+    public const string Song = "results-song", WeekClear = "results-week-clear";
+
+    public static void Register()
+    {
+        SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false));
+        SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
+    }
+
+    static void Build(GameMode mode, string songId, bool weekClear)
+    {
+        var driver = new SceneObject("ResultsDemoDriver").AddComponent<ResultsDemoDriver>();
+        SceneObject.DontDestroyOnLoad(driver.SceneObject);
+        driver.mode = mode;
+        driver.songId = songId;
+        driver.weekClear = weekClear;
+    }
+}
+
+/// <summary>Plays the tool scene's song and leads it to the screen to check.</summary>
+public sealed class ResultsDemoDriver : Component
+{
+#pragma warning disable IDE1006
+    public GameMode mode;
+    public string songId = "";
+    public bool weekClear;
+#pragma warning restore IDE1006
+
+    /// <summary>The song time at which the song skips on to its last seconds, which auto play plays.</summary>
+    public const float PlaySeconds = 2f, LastSeconds = 14f;
+    bool _skipped, _started;
+
+    protected override void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            var level = LevelController.Live;
+            if (level == null) { SceneObject.Destroy(SceneObject); return; }
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
+            level.StartGame(mode, songId, false);
+            GameConfig.AUTO_PLAY = true;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+            SceneManager.LoadScene(SceneController.SCENE_GAME);
+            return;
+        }
+        var game = GameController.THIS;
+        if (!_skipped && game.IsAlive() && game!.gameState == GameState.PLAYING && game.MusicTime >= PlaySeconds)
+        {
+            _skipped = true;
+            GameController.notDie = true;
+            var clock = game.musicController;
+            if (clock != null) game.SkipTime(clock.GetTotalTimePlay() - game.MusicTime - LastSeconds);
+        }
+        if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
+        GameConfig.AUTO_PLAY = false;
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        GameController.notDie = false;
+        if (!weekClear) { SceneObject.Destroy(SceneObject); return; }
+        if (BrioGameResult.ins is not { ResultShown: true } || GameResultSceneController.ins is not { } controller) return;
+        controller.ShowWeekClearScreen();
+        SceneObject.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using RhythmDuel.Ads;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Game.Settings;
+
+/// <summary>The avatar picker: a drop-down of the catalogue's character icons. Choosing one saves it as the player's
+/// avatar and shows a full-screen ad (the ad manager decides whether one shows).</summary>
+public class NormalPlayerUI : Component
+{
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public List<Sprite> avatarSprites = new();
+        public HostState()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+
+#pragma warning disable IDE1006
+    public Dropdown? dropdownAvatar;
+    public Image? imgAvatar;
+    /// <summary>The icons offered, shared by every picker of the run (filled on first use).</summary>
+    public static List<Sprite> avatarSprites => HostStateOf.Value.avatarSprites;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        if (avatarSprites.Count == 0 && LevelController.Live?.songData is { } data) avatarSprites.AddRange(data.CharacterIcons);
+        if (dropdownAvatar == null) return;
+        dropdownAvatar.ClearOptions();
+        dropdownAvatar.AddOptions(avatarSprites);
+        string saved = StorageContext.Instance.ProfileStorage.GetPlayerAvatarId();
+        dropdownAvatar.SetValueWithoutNotify(avatarSprites.FindIndex(s => s.Name == saved));
+        // only now, so the first selection above neither saves nor shows an ad
+        dropdownAvatar.OnValueChanged.AddListener(UpdateAvatar);
+    }
+
+    public void UpdateAvatar(int index)
+    {
+        if (index < 0 || index >= avatarSprites.Count) return;
+        string name = avatarSprites[index].Name;
+        GameLog.LogInfo("UpdateAvatar " + name);
+        StorageContext.Instance.ProfileStorage.SetPlayerAvatarId(name);
+        AdsManager.ins.ShowAdsAndLoading(true, null, null);
+    }
+
+    /// <summary>The picker row of the settings screen.</summary>
+    public static SceneObject Build(Transform? parent)
+    {
+        var root = SceneObject.CreateUI("NormalPlayerUI", parent);
+        UIFactory.Stretch(root.RectTransform!);
+        var dropdown = UIFactory.CreateDropdown(root.Transform, Array.Empty<string>(), UiSprites.RoundedRect(12), "DropdownAvatar", 22);
+        SharedScreens.Place((RectTransform)dropdown.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 72), Vector2.Zero);
+        var icon = UIFactory.CreateImage(dropdown.Transform, "Avatar");
+        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-15, 0));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        dropdown.CaptionImage = icon;
+        var picker = root.AddComponent<NormalPlayerUI>();
+        picker.dropdownAvatar = dropdown;
+        return root;
+    }
+}

@@ -1,0 +1,477 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Storage;
+using RhythmDuel.UI;
+
+namespace RhythmDuel.Results;
+
+/// <summary>The song result screen: the judgement counts, accuracy, full-combo mark, score, top-percent and PP
+/// lines one after the other, the win or lose title, the grade picture with its music, the new-best marker and the
+/// coin panel; its buttons go on to the next song, replay (also in practice), go home, or unlock the current or
+/// next song by ads or coins. It shows what the game core handed over and saves no score itself.</summary>
+public class BrioGameResult : Component
+{
+#pragma warning disable IDE1006
+    public Label? txtResult;
+    public Label? txtScore;
+    public Label? txtSongName;
+    public SceneObject? btnHome, btnNext, btnUnlockAndNext, btnReplay, btnUnlockAndReplay, btnUnlockByCoinAndNext;
+    public Label? txtNumAdsRemainCurrentSong, txtNumAdsRemainNextSong;
+    public Label? txtNumCoinNeedNextSong;
+    public Label? gameResultText;
+    public CoinRewardInfo? coinRewardInfo;
+    public SceneObject? btnReplayPractice;
+    public SceneObject? gNewHighScore;
+    public SceneObject? groupLose, groupWin, groupPerfect, groupExcellent, groupGreat, groupGood, groupShit;
+    public AudioClip? bgmNormal, bgmPerfect, bgmShit;
+    public CoinAnimationController? coinAnimationController;
+    public NumberRunning? accuracyNumberRunning;
+    /// <summary>The scene controller the buttons hand over to (the result scene's own by default).</summary>
+    public IResultSceneFlow? sceneController;
+#pragma warning restore IDE1006
+
+    bool resultShown;
+    bool leaving;
+    Routine? _display;
+
+    public const float LineTime = 0.535f;
+    public const string ScoreColor = "#0A09AB";
+
+    /// <summary>The judgement block before translation: {0} perfect … {4} miss, {5} accuracy, {6} the mark, {7} all.</summary>
+    public const string JudgementTemplate =
+        "TOTAL NOTES  {7}\n"
+        + "<color=#53A562>SICK!!            {0}</color> \n"
+        + "<color=#5DBAE7>GOOD!            {1}</color> \n"
+        + "<color=#E3BD54>BAD               {2}</color> \n"
+        + "<color=#CA4B44>SHIT              {3}</color> \n"
+        + "<color=#8B4BBB>MISSED          {4}</color> \n"
+        + "ACCURACY:    {5}% \n"
+        + "RATING:         {6}";
+
+    public const string TopLineTemplate = "\n<color=#4BCEFF>Top {0}% player</color>";
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public BrioGameResult? ins;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    static HostState Here => HostStateOf.Value;
+
+    public static BrioGameResult? ins { get => Here.ins; private set => Here.ins = value; }
+
+    public bool ResultShown => resultShown;
+
+    IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
+
+    static LevelController? Level => LevelController.Live;
+
+    static DataTransaction Data => DataTransaction.ins;
+
+    static string Tr(string text) => SharedScreens.Translate(text);
+
+    protected override void Awake() => ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!resultShown) _display = StartRoutine(ShowResultSequence());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_display != null) StopRoutine(_display);
+        _display = null;
+    }
+
+    protected override void Start() => OnStart();
+
+    /// <summary>The start step: the review prompt, the buttons, the accuracy count-up. A screen opened without a
+    /// played game shows the empty result as it is (no sample data, no coins, no boost).</summary>
+    protected virtual void OnStart()
+    {
+        if (Data.IsDefault) Log.Warning("The result screen opened without a played game: nothing to show");
+        AskForReviewWhenDue();
+        SetupButtons();
+        if (accuracyNumberRunning == null)
+        {
+            ShowRatingGroup();
+            return;
+        }
+        accuracyNumberRunning.setPrefix(Tr("COMPLETE") + "\n");
+        accuracyNumberRunning.startRun(0, Data.ClearPercent, accuracyNumberRunning.timeRun, OnAccuracyCountDone);
+    }
+
+    void OnAccuracyCountDone()
+    {
+        ShowRatingGroup();
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        var t = accuracyNumberRunning?.text?.Transform;
+        if (t == null) return;
+        t.TweenPunchScale(new Vector3(1.1f, 1.1f, 1.1f), 0.5f, 10, 1).OnComplete(() =>
+        {
+            if (t.SceneObject.IsAlive()) t.TweenScale(1f, 0.5f);
+        });
+    }
+
+    /// <summary>After a won game in the best few percent, at most once per <see cref="GameConfig.MIN_HOUR_TO_SHOW_RATE_APP"/>
+    /// hours: the desktop has no store review, so it is only noted in the log.</summary>
+    void AskForReviewWhenDue()
+    {
+        var first = Level is { } level && level.GetCurrentSong() is { } song ? level.GetWeekSong(song.week).FirstOrDefault() : null;
+        if (first?.id == "tutorial" || !Data.IsWin || Data.topPercent > GameConfig.RATE_APP_TOP_PERCENT) return;
+        Log.Warning("Ask for review");
+    }
+
+    // ---- the display ----
+
+    /// <summary>The display routine: the titles and the coin panel at once, then the judgement block line by line,
+    /// the PP and top lines.</summary>
+    public virtual IEnumerator ShowResultSequence()
+    {
+        yield return new WaitForFixedUpdate();
+        var dt = Data;
+        var level = Level;
+        var song = level?.GetCurrentSong();
+        int s = level?.currentScore ?? 0;
+        int best = level?.GetHighScore(s, song?.id ?? "") ?? s;
+        int t = dt.topPercent;
+        string block = TranslatedFormat(JudgementTemplate, dt.perfectCount, dt.goodCount, dt.coolCount, dt.badCount, dt.missCount,
+            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.ratingFC, dt.TotalNote);
+        string topLine = TranslatedFormat(TopLineTemplate, t);
+        string ppLine = "\n<color=#4bff99>PP: " + dt.playerPP.ToString(CultureInfo.InvariantCulture) + "</color>";
+
+        if (gameResultText != null)
+        {
+            gameResultText.Text = dt.IsWin
+                ? string.Format(CultureInfo.InvariantCulture, "<color=#FBEF73>{0}</color>", Tr("VICTORY"))
+                : string.Format(CultureInfo.InvariantCulture, "<color=#FF1300>{0}</color>", Tr("LOSE"));
+            gameResultText.Font = SharedScreens.CurrentFont();
+        }
+        if (txtScore != null) txtScore.Text = ScoreText(s);
+        if (txtSongName != null && song != null) txtSongName.Text = song.singer + " - " + song.songName + " - ";
+        gNewHighScore?.SetActive(s >= best && !dt.hasCustomSong);
+        ShowCoinPanel();
+        if (txtResult != null) txtResult.Text = "";
+        var wait = new WaitForSeconds(LineTime);
+
+        string? label = level?.IsPracticeMode() == true ? "PRACTICE MODE" : level?.isBotPlay == true ? "BOT PLAY" : null;
+        if (label != null)
+        {
+            yield return wait;
+            Append(Tr(label) + "\n");
+        }
+        var lines = block.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            yield return wait;
+            Append(i < lines.Length - 1 ? lines[i] + "\n" : lines[i]);
+        }
+        if (PlayerPPStore.IsPPRankingActive)
+        {
+            yield return wait;
+            Append(ppLine);
+        }
+        if (t <= 90 && label == null)
+        {
+            yield return wait;
+            Append(topLine);
+        }
+        resultShown = true;
+        _display = null;
+    }
+
+    /// <summary>The translated template filled in; a translation whose placeholders do not fit falls back to the
+    /// built-in text (one warning).</summary>
+    public static string TranslatedFormat(string template, params object[] args)
+    {
+        string translated = Tr(template);
+        try { return string.Format(CultureInfo.InvariantCulture, translated, args); }
+        catch (FormatException)
+        {
+            Log.Warning("A translation of a result text does not fit its values: " + translated);
+            return string.Format(CultureInfo.InvariantCulture, template, args);
+        }
+    }
+
+    void Append(string text)
+    {
+        if (txtResult != null) txtResult.Text += text;
+    }
+
+    /// <summary>The score padded with dark zeros to ten digits.</summary>
+    public static string ScoreText(int score)
+    {
+        string digits = score.ToString(CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, "<color=" + ScoreColor + ">{0}</color>{1}", new string('0', Math.Max(0, 10 - digits.Length)), digits);
+    }
+
+    void ShowCoinPanel()
+    {
+        if (coinRewardInfo == null) return;
+        var dt = Data;
+        coinRewardInfo.ShowCoins(dt.coinBonus, dt.xCoinTimes, coinAnimationController);
+        if (dt.coinBonus >= 1) coinRewardInfo.SetItemRewardInfo(dt.listGachaItemRewards);
+    }
+
+    /// <summary>The grade picture and its music.</summary>
+    public virtual void ShowRatingGroup()
+    {
+        var dt = Data;
+        SceneObject? picture;
+        if (dt.IsWin)
+        {
+            groupWin?.SetActive(true);
+            float accuracy = dt.matchRecorder?.accuracy ?? dt.gameAccuracy;
+            PlayMusic(MusicFor(accuracy));
+            picture = dt.ratingLevel switch
+            {
+                RatingLevel.Good => groupGood,
+                RatingLevel.Great => groupGreat,
+                RatingLevel.Excellent => groupExcellent,
+                RatingLevel.Perfect or RatingLevel.PerfectGold => groupPerfect,
+                _ => groupShit,
+            };
+        }
+        else
+        {
+            PlayMusic(bgmShit);
+            picture = groupLose;
+        }
+        picture?.SetActive(true);
+    }
+
+    /// <summary>The result music for the record's accuracy: perfect from 90, normal from 50.</summary>
+    public AudioClip? MusicFor(float accuracy) => accuracy >= 90 ? bgmPerfect : accuracy >= 50 ? bgmNormal : bgmShit;
+
+    static void PlayMusic(AudioClip? clip)
+    {
+        if (clip != null) AudioManager2.Instance.PlayBGMusic(clip, true);
+    }
+
+    // ---- the buttons ----
+
+    static readonly GameMode[] FreePlayModes =
+    [
+        GameMode.FreePlay, GameMode.VidivIdoFreePlay, GameMode.FreePlayShottingGame, GameMode.FreePlayNoteUp,
+        GameMode.FreePlayLandscape, GameMode.FreePlayNoteUpLandscape,
+    ];
+
+    /// <summary>The ads a song still needs in a mode (0 once unlocked).</summary>
+    public static int AdsStillNeeded(GameMode mode, Song song) =>
+        song.unlock ? 0 : AdCost(song) - PlayerDataStorage.GetSongAdsCount(mode, song.id);
+
+    public static int AdCost(Song song) => song.IsOnline ? song.costAds : GameConfig.NUMBER_ADS_TO_UNLOCK_SONG;
+
+    /// <summary>Shows the buttons for the mode and the outcome.</summary>
+    public virtual void SetupButtons()
+    {
+        bool w = Data.IsWin;
+        var level = Level;
+        var mode = level?.gameMode ?? GameMode.FreePlay;
+        var current = level?.GetCurrentSong();
+        var next = level?.GetNextSong();
+        if (FreePlayModes.Contains(mode))
+        {
+            btnHome?.SetActive(true);
+            bool unlocked = current == null || PlayerDataStorage.IsSongUnlocked(mode, current);
+            btnReplay?.SetActive(unlocked);
+            btnUnlockAndReplay?.SetActive(!unlocked);
+            if (!unlocked && txtNumAdsRemainCurrentSong != null)
+                txtNumAdsRemainCurrentSong.Text = "x" + AdsStillNeeded(mode, current!).ToString(CultureInfo.InvariantCulture);
+            if (w && level?.isCustomSong != true)
+            {
+                if (next != null && !PlayerDataStorage.IsSongUnlocked(mode, next)) LockedNext(mode, next);
+                else
+                {
+                    btnNext?.SetActive(true);
+                    btnUnlockAndNext?.SetActive(false);
+                    btnUnlockByCoinAndNext?.SetActive(false);
+                }
+            }
+            else
+            {
+                btnNext?.SetActive(false);
+                btnUnlockAndNext?.SetActive(false);
+            }
+        }
+        else if (mode == GameMode.PracticeFreePlay)
+        {
+            if (next == null || PlayerDataStorage.IsSongUnlocked(mode, next))
+            {
+                btnNext?.SetActive(true);
+                btnUnlockAndNext?.SetActive(false);
+                btnUnlockByCoinAndNext?.SetActive(false);
+            }
+            else LockedNext(mode, next);
+            btnHome?.SetActive(true);
+            btnReplay?.SetActive(true);
+            btnUnlockAndReplay?.SetActive(false);
+        }
+        else
+        {
+            btnHome?.SetActive(!w);
+            btnReplay?.SetActive(!w);
+            btnNext?.SetActive(w);
+            btnUnlockAndNext?.SetActive(false);
+            btnUnlockAndReplay?.SetActive(false);
+            btnUnlockByCoinAndNext?.SetActive(false);
+        }
+        btnReplayPractice?.SetActive(!w && GameConfig.PRACTICE_MODE_ENABLE >= 1 && mode is GameMode.FreePlay or GameMode.StoryMode);
+    }
+
+    void LockedNext(GameMode mode, Song next)
+    {
+        btnNext?.SetActive(false);
+        btnUnlockAndNext?.SetActive(next.unlockType is SongUnlockType.ALL or SongUnlockType.BY_ADS);
+        btnUnlockByCoinAndNext?.SetActive(GameConfig.IS_COIN_SYSTEM_ENABLED >= 1 && next.unlockType is SongUnlockType.ALL or SongUnlockType.BY_COIN);
+        if (txtNumAdsRemainNextSong != null) txtNumAdsRemainNextSong.Text = "x" + AdsStillNeeded(mode, next).ToString(CultureInfo.InvariantCulture);
+        if (txtNumCoinNeedNextSong != null) txtNumCoinNeedNextSong.Text = next.GetUnlockCoinPrice().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The first way out the player chooses is the one taken: later presses of any button do nothing.</summary>
+    bool Leave()
+    {
+        if (leaving) return false;
+        leaving = true;
+        return true;
+    }
+
+    public virtual void OnClickBtnNext()
+    {
+        if (!Leave()) return;
+        Controller?.OnBtnNextClick();
+    }
+
+    public virtual void OnClickBtnReplay()
+    {
+        if (Controller is not { } c || c.IsReplayPressed || !Leave()) return;
+        StartReplay();
+    }
+
+    public virtual void OnClickBtnReplayPractice()
+    {
+        if (Controller is not { } c || c.IsReplayPressed || !Leave()) return;
+        Level?.SetGameMode(GameMode.PracticeFreePlay);
+        StartReplay();
+    }
+
+    public void OnClickBtnHome()
+    {
+        if (!Leave()) return;
+        if (Level is { isCustomSong: true } level) level.ResetCustomSong();
+        Controller?.OnBtnHomeClick();
+    }
+
+    /// <summary>The back key: home, or at the end of a story week on to the week clear screen (as the only button
+    /// shown there does), so the week is never left without its clear.</summary>
+    public void OnBackKey()
+    {
+        if (Data.IsWin && Level?.IsClearWeek() == true) OnClickBtnNext();
+        else OnClickBtnHome();
+    }
+
+    public virtual void OnClickBtnUnlockAndNext()
+    {
+        if (Level?.GetNextSong() is not { } next || leaving) return;
+        WatchAdToUnlock(next, () => { if (Leave()) Controller?.NextLevel(); });
+    }
+
+    public void OnClickBtnUnlockAndReplay()
+    {
+        if (Level?.GetCurrentSong() is not { } current || leaving) return;
+        WatchAdToUnlock(current, () =>
+        {
+            if (Controller is { IsReplayPressed: false } && Leave()) StartReplay();
+        });
+    }
+
+    public virtual void OnClickButtonUnlockByCoinAndNext()
+    {
+        if (Level is not { } level || level.GetNextSong() is not { } next || leaving) return;
+        int price = next.GetUnlockCoinPrice();
+        if (PlayerDataStorage.GetPlayerCoin() < price)
+        {
+            ToastManager.Instance.showToast(Tr("Not enough coin!"));
+            return;
+        }
+        PlayerDataStorage.SetSongUnlock(level.gameMode, next.id, 1);
+        PlayerDataStorage.SubtractPlayerCoin(price);
+        CountUnlock(next);
+        ToastManager.Instance.showToast(Tr("Unlocked successfully"));
+        if (Leave()) Controller?.NextLevel();
+    }
+
+    static void CountUnlock(Song song)
+    {
+        var stat = GameStatic.ins;
+        if (stat == null) return;
+        stat.setLastSongsUnlock(song.id);
+        stat.countTotalNumberSongUnlock();
+    }
+
+    /// <summary>The design event of a watched unlock ad: named by the two-player mode for a two-player song, by
+    /// free play for every other.</summary>
+    public static string WatchAdsEventName(GameMode mode, string songId) =>
+        (mode == GameMode.TwoRivo ? "TwoRivo" : "FreePlay") + ":WatchAds:" + songId;
+
+    bool _adPending;
+
+    /// <summary>A rewarded ad counts towards the song's unlock; once it unlocks the song the action runs, before
+    /// that the buttons show the ads still needed. One ad at a time.</summary>
+    void WatchAdToUnlock(Song song, Action then)
+    {
+        if (_adPending || Level is not { } level) return;
+        _adPending = true;
+        var mode = level.gameMode;
+        AdService.Current.ShowRewardedAd(() =>
+        {
+            _adPending = false;
+            int a = PlayerDataStorage.GetSongAdsCount(mode, song.id);
+            PlayerDataStorage.SetSongAdsCount(mode, song.id, a + 1);
+            bool unlocked = AdCost(song) - a - 1 <= 0;
+            if (unlocked)
+            {
+                PlayerDataStorage.SetSongUnlock(mode, song.id, 1);
+                CountUnlock(song);
+                ToastManager.Instance.showToast(Tr("Unlocked successfully"));
+            }
+            AnalyticsFacade.ReportDesignEvent(WatchAdsEventName(mode, song.id), true);
+            if (!this.IsAlive()) return;
+            // A song that still needs ads stays locked: the player stays here and sees the ads left.
+            if (unlocked) then();
+            else SetupButtons();
+        }, () =>
+        {
+            _adPending = false;
+            Log.Info("No ads avaiable now");
+            ToastManager.Instance.showToast(Tr(CoinRewardInfo.NoAdsText));
+        }, () => _adPending = false, true);
+    }
+
+    void StartReplay()
+    {
+        var c = Controller;
+        if (c == null) return;
+        c.IsReplayPressed = true;
+        StartRoutine(ReplayRoutine(c));
+    }
+
+    IEnumerator ReplayRoutine(IResultSceneFlow c)
+    {
+        SceneLoadingIcon.Instance.StartLoading();
+        c.StartLoadNextLevel();
+        yield return new WaitForSeconds(SceneLoadingIcon.Instance.animTime);
+        c.ReplayLevel();
+    }
+}

@@ -1,0 +1,29 @@
+namespace RhythmDuel;
+
+/// <summary>Connects the settings screen (in the UI folder) to the parts of the game above it: the song being
+/// played, the song catalogue's and the characters' downloads, and the game's own screens of the settings.</summary>
+public static class SettingsWiring
+{
+    public static void Connect()
+    {
+        UI.SettingsScreenBuilder.Register();
+        UI.SettingController.RunningSong = () => Catalogue.GameStatic.ins?.gameController as UI.IRunningSongSettings;
+        UI.SettingController.Maintenance = new Maintenance();
+        Game.Settings.SettingsScreens.Register();
+        UI.SettingsMenuButton.Install();
+        Game.Settings.SettingsDemoScene.Register();
+    }
+
+    sealed class Maintenance : UI.ISettingsMaintenance
+    {
+        public void ClearCachedDownloads()
+        {
+            Catalogue.LevelController.Live?.ClearAllCachedSongAssets();
+            Characters.SelectedCharacterResource.Instance.DeleteAllDownloadedAssetFiles();
+        }
+
+        // The song lists are read again by the level controller whenever the home screen starts, so nothing is
+        // left to reset here.
+        public void ResetSongDataLoading() => Foundation.GameLog.LogInfo("Restart: the song lists load again");
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Audio;
+
+namespace RhythmDuel.UI;
+
+/// <summary>What the two calibration screens share: their opaque full-screen canvas with a title and a hint, and
+/// what they do to the music around them while they show (the menu music pauses; a paused song hides its stage and
+/// lets the clock run so the screen moves).</summary>
+public sealed class CalibrationScreen
+{
+    bool _wasPlayingBGM, _songMapHidden;
+    float _timeScaleOnOpen = 1f;
+
+    /// <summary>The menu music was playing when the screen opened.</summary>
+    public bool WasPlayingBGM => _wasPlayingBGM;
+
+    /// <summary>The screen opens: the menu music pauses, and a paused song hides its stage while the clock runs.</summary>
+    public void Opened()
+    {
+        var audio = AudioManager2.Instance;
+        _wasPlayingBGM = audio.IsPlayingBGM();
+        audio.PauseBGM();
+        var song = SettingController.RunningSong();
+        if (song == null || !song.IsPaused) return;
+        song.SetMapVisible(false);
+        _songMapHidden = true;
+        _timeScaleOnOpen = GameTime.TimeScale;
+        GameTime.TimeScale = 1f;
+    }
+
+    /// <summary>The screen closes: the settings show the delay again, the menu music plays on, and the song gets
+    /// back its stage and the time scale it had (its pause keeps it still by its own state).</summary>
+    public void Closed()
+    {
+        SettingController.ins?.UpdateDelayTimeText();
+        if (_wasPlayingBGM) AudioManager2.Instance.PlayBGM();
+        if (!_songMapHidden) return;
+        _songMapHidden = false;
+        SettingController.RunningSong()?.SetMapVisible(true);
+        GameTime.TimeScale = _timeScaleOnOpen;
+    }
+
+    /// <summary>An opaque canvas over the settings with a title and a one-line hint, both in the player's language.</summary>
+    public static Canvas Build(string name, string title, string hint, out RectTransform safe)
+    {
+        var canvas = SharedScreens.RootCanvas(name, SettingsScreenBuilder.Order + 50, null);
+        safe = SharedScreens.SafeArea(canvas.Transform);
+        var bg = UIFactory.CreateImage(safe, "BG", null, new Color(0.05f, 0.03f, 0.12f, 1f));
+        UIFactory.Stretch(bg.RectTransform, -2000);
+        var titleLabel = SharedScreens.Text(safe, "Title", title, 34, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(titleLabel.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -40));
+        Translated(titleLabel);
+        var hintLabel = SharedScreens.Text(safe, "Hint", hint, 20, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(hintLabel.RectTransform, new Vector2(0.5f, 1), new Vector2(580, 60), new Vector2(0, -90));
+        Translated(hintLabel);
+        return canvas;
+    }
+
+    /// <summary>A button along the bottom (anchored there) whose label is in the player's language.</summary>
+    public static SceneObject Button(Transform parent, string name, string text, Color color, Vector2 at, Vector2 size, Action? onClick)
+    {
+        var b = SharedScreens.PillButton(parent, name, text, color, 28);
+        SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 0), size, at);
+        Translated(b.GetComponentInChildren<Label>(true)!);
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        return b.SceneObject;
+    }
+
+    public static void Translated(Label label) => label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
+}

@@ -1,0 +1,568 @@
+using System.Globalization;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+
+namespace RhythmDuel.UI;
+
+/// <summary>The settings screen: a scrolling panel of switches, steppers and buttons over the stored settings. It
+/// opens from the menus and from the pause screen of a song; while a song runs it also offers that song's own zoom,
+/// and when it closes the song takes the changed settings.</summary>
+[ExecutionOrder(-100)]
+public partial class SettingController : Component, ICustomTapAreaPositionReceiver
+{
+    /// <summary>This class's screen state in the running host (each host has its own).</summary>
+    sealed class HostStateScreen
+    {
+        public SettingController? ins;
+        public Func<IRunningSongSettings?> RunningSong = static () => null;
+        public ISettingsMaintenance? Maintenance;
+        public bool DebugToolsAllowed;
+        public HostStateScreen()
+        {
+        }
+    }
+
+    static readonly HostLocal<HostStateScreen> HostStateOfScreen = new(static () => new HostStateScreen());
+    static HostStateScreen SScreen => HostStateOfScreen.Value;
+
+    /// <summary>The template the screen is made from.</summary>
+    public const string TemplatePath = "Prefabs/SettingCanvas";
+    /// <summary>Templates of the two calibration screens, registered by the game scene's side.</summary>
+    public const string MusicDelayTemplatePath = "Prefabs/SettingMusicDelayScreen";
+    public const string LatencyTestTemplatePath = "Prefabs/SettingAdjustLatencyAudioScreen";
+    /// <summary>Template of the avatar picker row, when the game registered one.</summary>
+    public const string AvatarPickerTemplatePath = "Prefabs/NormalPlayerUI";
+
+    /// <summary>The settings screen made so far (kept across scenes), or null.</summary>
+    public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }
+
+    /// <summary>Finds the song being played, if any (the game sets it at start).</summary>
+    public static Func<IRunningSongSettings?> RunningSong { get => SScreen.RunningSong; set => SScreen.RunningSong = value ?? (static () => null); }
+
+    /// <summary>The catalogue's and the downloads' side of the maintenance buttons (the game sets it at start).</summary>
+    public static ISettingsMaintenance? Maintenance { get => SScreen.Maintenance; set => SScreen.Maintenance = value; }
+
+    /// <summary>Set by a run started with --debug: only then do the hidden debug switch and the debug panel work.</summary>
+    public static bool DebugToolsAllowed { get => SScreen.DebugToolsAllowed; set => SScreen.DebugToolsAllowed = value; }
+
+    static readonly Color Green = new(0, 1, 0, 1);
+
+#pragma warning disable IDE1006
+    // ---- set by the template ----
+    public Image? buttonInternalSpeaker, buttonHeadphones;
+    public Label? txtDelayTime, txtAudioOutputName;
+    public Toggle? settingSFX, settingMusic, settingVibration, settingOpponentNote, settingShowRating, settingShowCombo,
+        settingShowNoteSplash, settingShowFlashLight, settingShowCameraEffect, settingShowFPS, settingShowSongLength,
+        settingShowHUD, settingGunSFX, settingCombineNote, settingTapAreaTransparent, settingMultiNoteHitEffect,
+        settingTouchEffectRepeating, settingNoteDirection;
+    public Label? txtVidivIdoPlayerSensitivity, txtQualitySetting, txtFPSSetting, txtTapAreaPositionSetting, txtLanguageSetting,
+        txtServerSetting, txtCommonMapZoomSetting, txtCurrentMapZoomSetting, txtVolumeSetting;
+    public List<SceneObject> volumeIcons = new();
+    public SceneObject? debugPanel;
+    public Toggle? settingEnableRemoteConfig, settingEnableRemoteConfig_ENABLE_TO_LOAD_SONG_DATA, settingEnableRemoteConfig_CHARACTER_CLOUD_URL;
+    public InputField? debugSongDataUrl;
+    public ScrollRect? scrollRect;
+    /// <summary>The language list popup of the screen.</summary>
+    public SceneObject? languagePopup;
+    /// <summary>Where the avatar picker goes, when the game has one.</summary>
+    public Transform? avatarRow;
+
+    // ---- run-time ----
+    public List<string> tapAreaPositionLabels = new() { "LOW", "MEDIUM", "HIGH" };
+    public List<int> fpsOptions = new() { 30, 60 };
+    public int fpsIndex;
+    public int languageOnOpen;
+    public float speakerDelayOnOpen, bluetoothDelayOnOpen;
+    public AdjustTapAreaPositionController? tapAreaEditor;
+    public float lastTapAreaY;
+    public int debugTapCount;
+#pragma warning restore IDE1006
+
+    bool _started;
+    bool _syncing;
+
+    // ---- opening ----
+
+    /// <summary>Shows the settings screen, made from its template on first use and kept across scenes.</summary>
+    public static SettingController Open()
+    {
+        var screen = ins;
+        if (screen == null || !screen.SceneObject.IsAlive())
+        {
+            if (!Resources.Exists<Template>(TemplatePath)) SettingsScreenBuilder.Register();
+            screen = SharedScreens.MakeKept<SettingController>(TemplatePath);
+            ins = screen;
+        }
+        screen.SceneObject.SetActive(true);
+        return screen;
+    }
+
+    /// <summary>Whether the settings screen is showing.</summary>
+    public static bool IsOpen => ins is { } s && s.SceneObject.IsAlive() && s.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Hides the screen (the close button and the back key).</summary>
+    public void Close() => SceneObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        if (ins == null || !ins.SceneObject.IsAlive()) ins = this;
+        LanguageSettingPopup.Closed += OnLanguagePopupClosed;
+    }
+
+    protected override void OnDestroy()
+    {
+        LanguageSettingPopup.Closed -= OnLanguagePopupClosed;
+        if (ins == this) ins = null;
+    }
+
+    protected override void Start()
+    {
+        if (maxFPS > 60) fpsOptions = new List<int> { 30, 60, maxFPS };
+        fpsIndex = fpsOptions.IndexOf(FPS);
+        if (HasCustomTapAreaPosition) tapAreaPositionLabels.Add(CustomPositionText());
+        else if (TapAreaPositionSetting == 3) TapAreaPositionSetting = GameConfig.TAP_AREA_POS_SETTING;
+        InitSettingsView();
+        // The debug panel and its switches exist only in a run started with --debug.
+        debugPanel?.SetActive(DebugToolsAllowed && GameLog.IsDebugMode);
+        _started = true;
+    }
+
+    protected override void OnEnable()
+    {
+        speakerDelayOnOpen = GetTimeNoteDelay("");
+        bluetoothDelayOnOpen = GetTimeNoteDelay(BluetoothDevice);
+        languageOnOpen = CurrentLanguage;
+        ChooseAudioOutput();
+        UpdateAudioOutputDeviceSelected();
+        UpdateDelayTimeText();
+        if (_started) RefreshSongZoomRow();
+    }
+
+    protected override void OnDisable()
+    {
+        languagePopup?.SetActive(false);
+        var song = RunningSong();
+        if (song != null)
+        {
+            song.LoadNoteTimeDelayConfig();
+            song.ApplyHudSetting();
+            song.UpdateMapSize();
+        }
+        if (CurrentLanguage != languageOnOpen) TextTranslatorUI.UpdateAll();
+        ReportLatencyChange();
+    }
+
+    protected override void Update()
+    {
+        // The back key closes what is on top: the language list, then the screen itself. The calibration screens
+        // and the popups above handle theirs first.
+        if (!Input.BackKeyDown) return;
+        if (languagePopup != null && languagePopup.ActiveSelf) { Input.UseBackKey(); languagePopup.SetActive(false); return; }
+        if (CommonPopup.ins is { } popup && popup.IsOpen) { Input.UseBackKey(); popup.Hide(); return; }
+        if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { Input.UseBackKey(); tapAreaEditor.SceneObject.SetActive(false); return; }
+        Input.UseBackKey();
+        Close();
+    }
+
+    /// <summary>The output whose note delay the screen edits: the Bluetooth one when the system plays through
+    /// Bluetooth and the per-output delays are on, else the device's own.</summary>
+    static void ChooseAudioOutput() =>
+        CurrentAudioOutputDeviceSelected = GameConfig.ADJUST_LATENCY_ENABLE >= 1 && Storage.AudioDeviceUtil.IsBluetoothAudioConnected()
+            ? BluetoothDevice : "";
+
+    // ---- the view ----
+
+    public void InitSettingsView()
+    {
+        _syncing = true;
+        Set(settingSFX, isSfxOn); Set(settingMusic, isBgMusicOn); Set(settingVibration, isVibration);
+        Set(settingOpponentNote, isDisplayOpNote); Set(settingShowRating, IsShowRating); Set(settingShowCombo, IsShowCombo);
+        Set(settingShowNoteSplash, IsShowNoteSplash); Set(settingShowFlashLight, isFlashLightEnable);
+        Set(settingShowCameraEffect, IsCameraEffectEnable); Set(settingShowFPS, IsShowFPS); Set(settingShowSongLength, IsShowSongLength);
+        Set(settingShowHUD, IsShowHUD); Set(settingGunSFX, IsGunSFXOn); Set(settingCombineNote, IsCombineNote);
+        Set(settingTapAreaTransparent, TapAreaTransparentEnabled); Set(settingMultiNoteHitEffect, MultiNoteHitEffectEnable);
+        Set(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); Set(settingNoteDirection, CurrentNoteDirection == 1);
+        ChooseAudioOutput();
+        UpdateAudioOutputDeviceSelected();
+        UpdateDelayTimeText();
+        SetText(txtVidivIdoPlayerSensitivity, Plain(PlayerSensitivity));
+        UpdateQualityText();
+        SetText(txtFPSSetting, FPS.ToString(CultureInfo.InvariantCulture));
+        RefreshTapAreaPosition();
+        OnUpdateLanguageText();
+        OnUpdateServerText();
+        OnUpdateVolumeUI(VolumeLevel);
+        SetText(txtCommonMapZoomSetting, Zoom(CommonMapZoom));
+        RefreshSongZoomRow();
+        // In this game the remote switches always report on and the address is empty.
+        Set(settingEnableRemoteConfig, true); Set(settingEnableRemoteConfig_ENABLE_TO_LOAD_SONG_DATA, true);
+        Set(settingEnableRemoteConfig_CHARACTER_CLOUD_URL, true);
+        if (debugSongDataUrl != null) debugSongDataUrl.Text = "";
+        _syncing = false;
+        if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 1f;
+    }
+
+    void RefreshSongZoomRow()
+    {
+        var song = RunningSong();
+        var row = txtCurrentMapZoomSetting?.Transform.Parent?.SceneObject;
+        row?.SetActive(song != null);
+        if (song != null) SetText(txtCurrentMapZoomSetting, Zoom(GetMapZoomSetting(song.SongId)));
+    }
+
+    // ---- switches ----
+
+    public void OnSfxClick() { isSfxOn = !isSfxOn; AudioManager2.Instance.EffectOn(isSfxOn); Sync(settingSFX, isSfxOn); }
+    public void OnBgMusicClick() { isBgMusicOn = !isBgMusicOn; AudioManager2.Instance.MusicOn(isBgMusicOn); Sync(settingMusic, isBgMusicOn); }
+    public void OnVibrationClick() { isVibration = !isVibration; SEvents.HapticsSwitchChanged?.Invoke(isVibration); Sync(settingVibration, isVibration); }
+    public void OnDisPlayOpNoteClick() { isDisplayOpNote = !isDisplayOpNote; Sync(settingOpponentNote, isDisplayOpNote); }
+    public void OnShowRatingClick() { IsShowRating = !IsShowRating; Sync(settingShowRating, IsShowRating); }
+    public void OnShowComboClick() { IsShowCombo = !IsShowCombo; Sync(settingShowCombo, IsShowCombo); }
+    public void OnShowNoteSplashClick() { IsShowNoteSplash = !IsShowNoteSplash; Sync(settingShowNoteSplash, IsShowNoteSplash); }
+    public void OnShowFlashLightClick() { isFlashLightEnable = !isFlashLightEnable; Sync(settingShowFlashLight, isFlashLightEnable); }
+    public void OnShowCameraEffectClick() { IsCameraEffectEnable = !IsCameraEffectEnable; Sync(settingShowCameraEffect, IsCameraEffectEnable); }
+    public void OnShowFPSClick() { IsShowFPS = !IsShowFPS; Sync(settingShowFPS, IsShowFPS); }
+    public void OnShowSongLengthClick() { IsShowSongLength = !IsShowSongLength; Sync(settingShowSongLength, IsShowSongLength); }
+    public void OnShowHUDClick() { IsShowHUD = !IsShowHUD; Sync(settingShowHUD, IsShowHUD); }
+    public void OnGunSFXClick() { IsGunSFXOn = !IsGunSFXOn; Sync(settingGunSFX, IsGunSFXOn); }
+    public void OnCombineNoteClick() { IsCombineNote = !IsCombineNote; Sync(settingCombineNote, IsCombineNote); }
+    public void OnTouchEffectRepeatingClick() { IsTouchEffectRepeatingEnable = !IsTouchEffectRepeatingEnable; Sync(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); }
+
+    public void OnMultiNoteHitEffectClick()
+    {
+        MultiNoteHitEffectEnable = !MultiNoteHitEffectEnable;
+        Sync(settingMultiNoteHitEffect, MultiNoteHitEffectEnable);
+        RunningSong()?.SetupNoteMainOrSub();
+    }
+
+    public void OnTapAreaTransparentClick()
+    {
+        TapAreaTransparentEnabled = !TapAreaTransparentEnabled;
+        Sync(settingTapAreaTransparent, TapAreaTransparentEnabled);
+        RunningSong()?.SetTapAreaTransparent();
+    }
+
+    public void OnNoteDirectionClick()
+    {
+        CurrentNoteDirection = CurrentNoteDirection != 1 ? 1 : 0;
+        Sync(settingNoteDirection, CurrentNoteDirection == 1);
+    }
+
+    // ---- steppers ----
+
+    /// <summary>One step through a list of <paramref name="count"/> entries, wrapping at both ends; an index that
+    /// is not in the list (-1) goes to the first entry forwards and to the last backwards.</summary>
+    public static int WrapStep(int index, int step, int count)
+    {
+        if (count <= 0) return 0;
+        int next = index + step;
+        if (next >= count) return 0;
+        if (next < 0) return count - 1;
+        return next;
+    }
+
+    public static int QualityLevelCount => RenderQuality.Names.Length;
+
+    public void OnAddQuality() { Quality = WrapStep(Quality, 1, QualityLevelCount); UpdateQualityText(); }
+    public void OnMinusQuality() { Quality = WrapStep(Quality, -1, QualityLevelCount); UpdateQualityText(); }
+
+    public void OnIncreaseFPS() { fpsIndex = WrapStep(fpsIndex, 1, fpsOptions.Count); ApplyFPSOption(); }
+    public void OnDecreaseFPS() { fpsIndex = WrapStep(fpsIndex, -1, fpsOptions.Count); ApplyFPSOption(); }
+
+    public void OnIncreaseVolume() => StepVolume(1);
+    public void OnDecreaseVolume() => StepVolume(-1);
+
+    void StepVolume(int step)
+    {
+        VolumeLevel = Math.Clamp(VolumeLevel + step, 0, 10);
+        OnUpdateVolumeUI(VolumeLevel);
+        CurrentVolume = VolumeLevel / 10f;
+        ApplyVolume();
+    }
+
+    public void OnNextLanguageIndex() { CurrentLanguage = WrapStep(CurrentLanguage, 1, LanguageCount); OnUpdateLanguageText(); }
+    public void OnPreviousLanguageIndex() { CurrentLanguage = WrapStep(CurrentLanguage, -1, LanguageCount); OnUpdateLanguageText(); }
+
+    public void OnNextServer() { IsUseMainServer = !IsUseMainServer; OnUpdateServerText(); }
+    public void OnPreviousServer() { IsUseMainServer = !IsUseMainServer; OnUpdateServerText(); }
+
+    public void OnAddTapAreaPosition() { TapAreaPositionSetting = WrapStep(TapAreaPositionSetting, 1, tapAreaPositionLabels.Count); RefreshTapAreaPosition(); }
+    public void OnMinusTapAreaPosition() { TapAreaPositionSetting = WrapStep(TapAreaPositionSetting, -1, tapAreaPositionLabels.Count); RefreshTapAreaPosition(); }
+
+    /// <summary>A zoom one tenth up or down, never below 0, kept to one decimal (so ten steps down from 1 reach 0
+    /// exactly).</summary>
+    public static float StepZoom(float zoom, int step) => MathF.Max(0f, MathF.Round((zoom + step * 0.1f) * 10f) / 10f);
+
+    public void OnNextCommonMapZoom() { CommonMapZoom = StepZoom(CommonMapZoom, 1); SetText(txtCommonMapZoomSetting, Zoom(CommonMapZoom)); }
+    public void OnPreviousCommonMapZoom() { CommonMapZoom = StepZoom(CommonMapZoom, -1); SetText(txtCommonMapZoomSetting, Zoom(CommonMapZoom)); }
+
+    public void OnNextCurrentMapZoom() => StepSongZoom(1);
+    public void OnPreviousCurrentMapZoom() => StepSongZoom(-1);
+
+    void StepSongZoom(int step)
+    {
+        var song = RunningSong();
+        if (song == null) return;
+        float zoom = StepZoom(GetMapZoomSetting(song.SongId), step);
+        SetMapZoomSetting(song.SongId, zoom);
+        SetText(txtCurrentMapZoomSetting, Zoom(zoom));
+    }
+
+    /// <summary>Sensitivity one tenth up (at most 10) or down (at least 0.5), rounded to one decimal, halves to
+    /// the even neighbour.</summary>
+    public static float StepSensitivity(float value, int step)
+    {
+        float v = Math.Clamp(value + step * 0.1f, 0.5f, 10f);
+        return (float)(Math.Round(v * 10.0, MidpointRounding.ToEven) / 10.0);
+    }
+
+    public void OnAddVidivIdoePlayerSensitivity() => StepPlayerSensitivity(1);
+    public void OnMinusVidivIdoPlayerSensitivity() => StepPlayerSensitivity(-1);
+
+    void StepPlayerSensitivity(int step)
+    {
+        PlayerSensitivity = StepSensitivity(PlayerSensitivity, step);
+        SetText(txtVidivIdoPlayerSensitivity, Plain(PlayerSensitivity));
+    }
+
+    /// <summary>A note delay one step up or down, kept within the largest delay both ways.</summary>
+    public static float StepDelay(float delay, int step)
+    {
+        float max = Math.Abs((float)GameConfig.MAX_LATENCY_AUDIO_TIME);
+        return Math.Clamp(delay + step * (float)GameConfig.ADJUST_LATENCY_TIME_STEP, -max, max);
+    }
+
+    public void OnAddDelayTime() => StepDelayTime(1);
+    public void OnMinusDelayTime() => StepDelayTime(-1);
+
+    void StepDelayTime(int step)
+    {
+        string device = CurrentAudioOutputDeviceSelected;
+        SetTimeNoteDelay(StepDelay(GetTimeNoteDelay(device), step), device);
+        UpdateDelayTimeText();
+    }
+
+    public void OnSelectInternalDeviceSpeakerSetting() { CurrentAudioOutputDeviceSelected = ""; UpdateAudioOutputDeviceSelected(); UpdateDelayTimeText(); }
+    public void OnSelectBluetoothDeviceSpeakerSetting() { CurrentAudioOutputDeviceSelected = BluetoothDevice; UpdateAudioOutputDeviceSelected(); UpdateDelayTimeText(); }
+
+    // ---- refreshes ----
+
+    public void UpdateDelayTimeText() => SetText(txtDelayTime, Plain(GetTimeNoteDelay(CurrentAudioOutputDeviceSelected)) + "ms");
+
+    public void OnUpdateLanguageText()
+    {
+        SetText(txtLanguageSetting, CurrentLanguageName);
+        if (txtLanguageSetting != null) txtLanguageSetting.Font = LanguageFonts.AllScripts;
+        TextTranslatorUI.UpdateAllUnder(SceneObject);
+        // the values shown by name follow the language too
+        UpdateQualityText();
+        RefreshTapAreaLabel();
+        foreach (var label in SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+            if (label != txtLanguageSetting && label.GetComponent<TextTranslatorUI>() == null) label.Font = SharedScreens.CurrentFont();
+    }
+
+    public void OnUpdateVolumeUI(int level)
+    {
+        for (int i = 0; i < volumeIcons.Count; i++) volumeIcons[i]?.SetActive(i < level);
+        SetText(txtVolumeSetting, level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnUpdateServerText() => SetText(txtServerSetting, IsUseMainServer ? "S1" : "S2");
+
+    public void UpdateAudioOutputDeviceSelected()
+    {
+        if (buttonInternalSpeaker != null) buttonInternalSpeaker.Color = CurrentAudioOutputDeviceSelected.Length == 0 ? Green : Color.White;
+        if (buttonHeadphones != null) buttonHeadphones.Color = CurrentAudioOutputDeviceSelected == BluetoothDevice ? Green : Color.White;
+        SetText(txtAudioOutputName, Storage.AudioDeviceUtil.CurrentOutputName());
+    }
+
+    public void UpdateQualityText()
+    {
+        int q = Quality;
+        var names = RenderQuality.Names;
+        string name = q >= 0 && q < names.Length ? names[q] : q.ToString(CultureInfo.InvariantCulture);
+        SetText(txtQualitySetting, SharedScreens.Translate(name));
+        SEvents.QualityLevelChanged?.Invoke(q);
+    }
+
+    public void ApplyFPSOption()
+    {
+        if (fpsIndex < 0 || fpsIndex >= fpsOptions.Count) return;
+        FPS = fpsOptions[fpsIndex];
+        SetText(txtFPSSetting, FPS.ToString(CultureInfo.InvariantCulture));
+        SetFPS();
+    }
+
+    void RefreshTapAreaLabel()
+    {
+        int setting = TapAreaPositionSetting;
+        if (setting == 3 && HasCustomTapAreaPosition) SetText(txtTapAreaPositionSetting, CustomPositionText());
+        else if (setting >= 0 && setting < tapAreaPositionLabels.Count) SetText(txtTapAreaPositionSetting, SharedScreens.Translate(tapAreaPositionLabels[setting]));
+    }
+
+    public void RefreshTapAreaPosition()
+    {
+        RefreshTapAreaLabel();
+        float y = TapAreaPosition;
+        var song = RunningSong();
+        if (song != null && !song.IsHasNoteDownToUp())
+        {
+            song.LoadTapAreaPositionConfig();
+            song.UpdateTapAreaPosition(0.5f);
+            y = song.CalculateTapAreaPositionY();
+            if (lastTapAreaY != 0) song.UpdateBoxPosition(y - lastTapAreaY);
+        }
+        lastTapAreaY = y;
+    }
+
+    // ---- the tap-area editor ----
+
+    public void OnShowCustomTapAreaPositionScreen()
+    {
+        if (tapAreaEditor == null || !tapAreaEditor.SceneObject.IsAlive()) tapAreaEditor = AdjustTapAreaPositionController.Open(this);
+        else
+        {
+            tapAreaEditor.settingController = this;
+            tapAreaEditor.SceneObject.SetActive(true);
+        }
+    }
+
+    public void OnUpdateCustomTapAreaPosition(float y)
+    {
+        CustomTapAreaPosition = y;
+        string text = CustomPositionText();
+        if (tapAreaPositionLabels.Count == 3) tapAreaPositionLabels.Add(text);
+        else tapAreaPositionLabels[3] = text;
+        TapAreaPositionSetting = 3;
+        RefreshTapAreaPosition();
+    }
+
+    // ---- languages ----
+
+    /// <summary>Opens the language list; the texts follow when it closes.</summary>
+    public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
+
+    void OnLanguagePopupClosed()
+    {
+        if (SceneObject.IsAlive() && SceneObject.ActiveInHierarchy) OnUpdateLanguageText();
+    }
+
+    // ---- calibration screens ----
+
+    public void OnShowMusicDelayScreen() => ShowTemplate(MusicDelayTemplatePath);
+    public void OnShowLatencyTestScreen() => ShowTemplate(LatencyTestTemplatePath);
+
+    static void ShowTemplate(string path)
+    {
+        var template = Resources.Load<Template>(path);
+        if (template == null) { Log.Warning("The screen '" + path + "' is not registered."); return; }
+        var made = template.Create(null);
+        SceneObject.DontDestroyOnLoad(made);
+        made.SetActive(true);
+    }
+
+    // ---- maintenance ----
+
+    /// <summary>Asks, then deletes the downloaded and cached files (the saved progress stays).</summary>
+    public void OnClickClearCachedData() => Ask("Clear Cached Data", "Delete the downloaded songs, pictures and characters? They will be downloaded again when needed.", OClearCachedDataButtonClicked);
+
+    public void OClearCachedDataButtonClicked()
+    {
+        var storage = Storage.StorageContext.Instance;
+        try { storage.FileStorage.DeleteDirectory(System.IO.Path.Combine(AppPaths.DataFolder, "CloudBannerImage")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("The banner picture cache could not be deleted: " + e.Message); }
+        Maintenance?.ClearCachedDownloads();
+        var earliest = DateTime.MinValue;
+        storage.ProfileStorage.SetSongDataCachedTime(earliest);
+        storage.ProfileStorage.SetSongDataAdsCachedTime(earliest);
+        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3007", "Successfully"));
+    }
+
+    /// <summary>Asks, then deletes every saved value of the game: progress, coins, unlocks and settings.</summary>
+    public void OnClickClearData() => Ask("Clear All Data", "Delete all saved data? Your progress, coins, unlocks and settings will be lost.", OnClearData);
+
+    public void OnClearData()
+    {
+        SettingsStore.DeleteAll();
+        SettingsStore.Save();
+        InitSettingsView();
+    }
+
+    public void OnRestartApp()
+    {
+        Maintenance?.ResetSongDataLoading();
+        SceneManager.LoadScene(SceneController.SCENE_HOME);
+        Close();
+    }
+
+    static void Ask(string title, string question, Action onYes)
+    {
+        var t = TextTranslator.Instance;
+        var popup = CommonPopup.ins;
+        if (popup == null) return;
+        popup.Show(t.GetCurrentLanguageTextByContentDefault(title), t.GetCurrentLanguageTextByContentDefault(question),
+            t.GetCurrentLanguageTextByContentDefault("Yes"), () => { popup.Hide(); onYes(); },
+            t.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
+    }
+
+    // ---- debug ----
+
+    /// <summary>The hidden debug switch (the version line): five taps turn the debug log on for the run and go
+    /// home. It works only in a run started with --debug.</summary>
+    public void OnClickEnableDebugMode()
+    {
+        if (GameConfig.DEBUG_MODE_ENABLE < 1 || !DebugToolsAllowed) return;
+        debugTapCount++;
+        if (debugTapCount < 5) return;
+        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Debug mode enabled!"));
+        GameLog.IsDebugMode = true;
+        Close();
+        SceneManager.LoadScene(SceneController.SCENE_HOME);
+    }
+
+    public void ToogleEnableRemoteConfig() => SettingsStore.SetInt("is_enable_remote_config", 0);
+    public void ToggleEnableRemoteConfig_ENABLE_TO_LOAD_SONG_DATA() => SettingsStore.SetInt("IsEnableRemoteConfig_ENABLE_TO_LOAD_SONG_DATA", 0);
+    public void ToggleEnableRemoteConfig_CHARACTER_CLOUD_URL() => SettingsStore.SetInt("IsEnableRemoteConfig_CHARACTER_CLOUD_URL", 0);
+    public void OnSongDataUrlChanged() => SettingsStore.SetString("DEBUG_SONGDATAURL", debugSongDataUrl?.Text ?? "");
+
+    // ---- closing report ----
+
+    /// <summary>At most one design event per closing: the own speaker's delay when it changed, else the
+    /// Bluetooth delay when that changed.</summary>
+    void ReportLatencyChange()
+    {
+        float speaker = GetTimeNoteDelay(""), bluetooth = GetTimeNoteDelay(BluetoothDevice);
+        string? name = null;
+        float value = 0;
+        if (speaker != speakerDelayOnOpen) { name = "device"; value = speaker; }
+        else if (bluetooth != bluetoothDelayOnOpen) { name = BluetoothDevice; value = bluetooth; }
+        if (name == null) return;
+        int rounded = (int)Math.Round(value, MidpointRounding.ToEven);
+        // The hub takes names only: the value is part of the event's last level.
+        AnalyticsFacade.ReportDesignEvent(LatencyEventName(name) + ":" + rounded.ToString(CultureInfo.InvariantCulture), true);
+    }
+
+    /// <summary>"AdjustLatency:" + the device model + ":" + the output.</summary>
+    public static string LatencyEventName(string output) => "AdjustLatency:" + Cloud.RemoteConfig.DeviceModel + ":" + output;
+
+    // ---- helpers ----
+
+    static string CustomPositionText() => Plain(CustomTapAreaPosition);
+    static string Plain(float v) => v.ToString(CultureInfo.InvariantCulture);
+    static string Zoom(float v) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}", v);
+    static void SetText(Label? label, string text) { if (label != null) label.Text = text; }
+
+    static void Set(Toggle? toggle, bool on) => toggle?.SetIsOnWithoutNotify(on);
+
+    void Sync(Toggle? toggle, bool on)
+    {
+        if (toggle != null && toggle.IsOn != on) toggle.SetIsOnWithoutNotify(on);
+    }
+
+    /// <summary>Binds a check box to its handler (the handler flips the stored value).</summary>
+    internal void Bind(Toggle? toggle, Action handler)
+    {
+        toggle?.OnValueChanged.AddListener(_ => { if (!_syncing) handler(); });
+    }
+}

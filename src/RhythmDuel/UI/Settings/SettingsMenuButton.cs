@@ -1,0 +1,44 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.UI;
+
+/// <summary>The menus' way into the settings: a "Settings" button in the top corner of the home and mode screens,
+/// added when such a screen loads without a settings button of its own.</summary>
+public sealed class SettingsMenuButton : Component
+{
+    /// <summary>The scenes that get the button.</summary>
+    public static readonly string[] MenuScenes = [SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT];
+
+    /// <summary>Watches scene loads for the menus (once per host).</summary>
+    public static void Install()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (Array.IndexOf(MenuScenes, scene.Name) < 0) return;
+        if (SceneObject.FindObjectsOfType<SettingsMenuButton>().Length > 0) return;
+        Add();
+    }
+
+    /// <summary>A small canvas with the button, in the active scene.</summary>
+    public static SettingsMenuButton Add()
+    {
+        var canvas = SharedScreens.RootCanvas("SettingsButtonCanvas", 50, null);
+        // built switched off, so the translated text sees its English text when it first shows
+        canvas.SceneObject.SetActive(false);
+        var safe = SharedScreens.SafeArea(canvas.Transform);
+        var button = SharedScreens.PillButton(safe, "BtnSettings", "Settings", SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(button.RectTransform, new Vector2(1, 1), new Vector2(180, 60), new Vector2(-105, -45));
+        var label = button.GetComponentInChildren<Label>(true)!;
+        label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
+        button.OnClick.AddListener(() => SettingController.Open());
+        var added = canvas.SceneObject.AddComponent<SettingsMenuButton>();
+        canvas.SceneObject.SetActive(true);
+        return added;
+    }
+}

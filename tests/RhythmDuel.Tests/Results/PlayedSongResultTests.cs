@@ -1,0 +1,88 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.GameCore;
+
+namespace RhythmDuel.Tests.Results;
+
+/// <summary>Songs played through the real game scene into the real result scene.</summary>
+public class PlayedSongResultTests
+{
+    /// <summary>Plays the song's last seconds by auto play (the rest is skipped) and waits for the result screen.</summary>
+    static BrioGameResult PlayToResult(GameDriver d)
+    {
+        Assert.True(d.RunUntil(() => GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 0.5f, 60 * 20));
+        var game = GameController.THIS!;
+        GameController.notDie = true;
+        GameConfig.AUTO_PLAY = true;
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+        game.SkipTime(game.musicController!.GetTotalTimePlay() - game.MusicTime - 8f);
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
+        GameConfig.AUTO_PLAY = false;
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        d.T.Step(3);
+        return BrioGameResult.ins!;
+    }
+
+    [Fact]
+    public void A_played_song_keeps_its_best_and_rating_once_pays_the_coins_it_shows_and_a_replay_counts_only_itself()
+    {
+        var previousAds = AdService.Current;
+        int previousGate = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
+        var ads = new PendingRewardAds();
+        using var d = new GameDriver();
+        try
+        {
+            SettingsStore.Open(d.T.DataFolder);
+            DataTransaction.Reset();
+            AdService.Current = ads;
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
+            GameResultScene.Register();
+            string song = GameScene.DefaultSong;
+            int coinsBefore = PlayerDataStorage.GetPlayerCoin();
+
+            var screen = PlayToResult(d);
+            var dt = DataTransaction.ins;
+            int first = dt.matchRecorder!.score;
+            Assert.True(first > 0, "auto play scored");
+            Assert.True(dt.IsWin);
+            Assert.Equal(first, PlayerDataStorage.GetHighScore(GameMode.FreePlay, song));
+            Assert.Equal((int)dt.ratingLevel, PlayerDataStorage.GetRating(song, Difficulty.normal, GameMode.FreePlay));
+            Assert.Equal(first, d.Level.currentScore);
+
+            // the coins shown are the coins paid, and the boost pays what it then shows
+            int bonus = dt.coinBonus;
+            Assert.True(bonus > 0);
+            var panel = screen.coinRewardInfo!;
+            Assert.Equal(bonus.ToString(), panel.coinText!.Text);
+            Assert.Equal(coinsBefore + bonus, PlayerDataStorage.GetPlayerCoin());
+            panel.boostCoinSlider!.Value = 0.5f; // x5
+            panel.OnBoostCoin();
+            ads.Succeed();
+            Assert.Equal((bonus * 5).ToString(), panel.coinText.Text);
+            Assert.Equal(coinsBefore + bonus * 5, PlayerDataStorage.GetPlayerCoin());
+
+            screen.OnClickBtnReplay();
+            screen.OnClickBtnReplay();
+            Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME, 60 * 10));
+            Assert.Equal(0, d.Level.currentScore);
+            PlayToResult(d);
+            int second = DataTransaction.ins.matchRecorder!.score;
+            Assert.Equal(second, d.Level.currentScore);
+            Assert.Equal(Math.Max(first, second), PlayerDataStorage.GetHighScore(GameMode.FreePlay, song));
+            Assert.Equal((int)DataTransaction.ins.ratingLevel, PlayerDataStorage.GetRating(song, Difficulty.normal, GameMode.FreePlay));
+            Assert.Equal(coinsBefore + bonus * 5 + DataTransaction.ins.coinBonus, PlayerDataStorage.GetPlayerCoin());
+        }
+        finally
+        {
+            GameConfig.AUTO_PLAY = false;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = previousGate;
+            AdService.Current = previousAds;
+            DataTransaction.Reset();
+        }
+    }
+}
