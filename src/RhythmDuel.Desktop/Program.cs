@@ -18,7 +18,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
-        if (o.Debug) Log.DebugEnabled = true;
+        if (o.Debug) { Log.DebugEnabled = true; Log.ConsoleLevel = LogLevel.Debug; }
         if (o.Headless && o.Screenshot != null)
         {
             Console.Error.WriteLine("--screenshot needs a window: --headless draws nothing, so no picture can be written.");

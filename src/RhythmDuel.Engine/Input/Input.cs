@@ -35,10 +35,10 @@ public static class Input
     public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
     public static string InputString => S.InputString;
 
-    public static bool GetKey(KeyCode k) => S.GetKey(k);
+    public static bool GetKey(KeyCode k) => !S.KeyboardUsed && S.GetKey(k);
     /// <summary>The key went down this frame (also when it went up again in the same frame).</summary>
-    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    public static bool GetKeyDown(KeyCode k) => !S.KeyboardUsed && S.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => !S.KeyboardUsed && S.GetKeyUp(k);
     public static bool AnyKeyDown => S.AnyKeyDown;
 
     public static bool GetMouseButton(int b) => S.GetMouseButton(b);
@@ -57,6 +57,11 @@ public static class Input
         S.BackKeyUsed = true;
         return true;
     }
+
+    /// <summary>Takes the whole keyboard for the rest of this frame: a screen shown over others (a modal panel)
+    /// calls it after reading its own keys, so the menus under it do not react to them. Touches and the frame's
+    /// timed events stay as they are.</summary>
+    public static void UseKeyboard() => S.KeyboardUsed = true;
 }
 
 /// <summary>The input state of one host (see <see cref="Input"/>).</summary>
@@ -117,14 +122,14 @@ internal sealed class InputState
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (MouseReleased[b] || (!MouseNow[b] && MouseBefore[b]));
 
     /// <summary>The back key (Escape on the desktop) went down this frame and nobody used it.</summary>
-    public bool BackKeyDown => !BackKeyUsed && GetKeyDown(KeyCode.Escape);
-    public bool BackKeyUsed;
+    public bool BackKeyDown => !BackKeyUsed && !KeyboardUsed && GetKeyDown(KeyCode.Escape);
+    public bool BackKeyUsed, KeyboardUsed;
 
     /// <summary>Takes a frame's input: <paramref name="frameTime"/> is the backend time it was taken at.</summary>
     internal void Update(RawInput raw, float dt, double frameTime)
     {
         FrameTime = frameTime;
-        BackKeyUsed = false;
+        BackKeyUsed = KeyboardUsed = false;
         Array.Copy(KeysNow, KeysBefore, KeysNow.Length);
         Array.Copy(raw.Keys, KeysNow, KeysNow.Length);
         Array.Copy(MouseNow, MouseBefore, 3);

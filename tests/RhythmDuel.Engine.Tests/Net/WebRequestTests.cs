@@ -303,7 +303,7 @@ public sealed class WebRequestTests : IDisposable
         var body = new byte[200_000];
         using var server = new LocalHttpServer(_ => Reply.Bytes(body) with { StallAfterHalf = TimeSpan.FromMilliseconds(600) });
         var r = WebRequest.Get(server.Url("/big")).Send();
-        // The transfer runs on another thread: up to the stall half the body may already be in.
+        // (The first half may already be in by now: the transfer runs on its own.)
         Assert.InRange(r.DownloadProgress, 0f, 0.6f);
         Assert.True(_host.StepUntil(() => r.DownloadedBytes >= body.Length / 2));
         Assert.InRange(r.DownloadProgress, 0.4f, 0.6f);

@@ -205,4 +205,25 @@ public class SettingsCalibrationTests
         Assert.Equal(1.1f, SettingController.GetMapZoomSetting(d.Game.songID), 3);
         Assert.False(SettingController.IsShowHUD);
     }
+
+    [Fact]
+    public void A_calibration_over_a_paused_song_hides_the_stage_and_gives_back_the_songs_time_scale()
+    {
+        using var d = new GameDriver();
+        SettingsWiring.Connect();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
+        d.Game.PauseFromPlayer();
+        d.T.Step();
+        float scale = GameTime.TimeScale;
+        var map = d.Game.mapData!.SceneObject;
+        SettingController.Open().OnShowLatencyTestScreen();
+        d.T.Step();
+        var test = SceneObject.FindObjectsOfType<SettingAdjustLatencyAudioController>().Single();
+        Assert.False(map.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+        test.OnClickClose();
+        Assert.True(map.ActiveSelf);
+        Assert.Equal(scale, GameTime.TimeScale);
+        Assert.Equal(GameState.PAUSE, d.Game.gameState);
+    }
 }

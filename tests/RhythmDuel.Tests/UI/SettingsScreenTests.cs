@@ -164,7 +164,7 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Escape_closes_the_language_list_first_then_the_screen_and_nothing_below_sees_it()
+    public void Escape_closes_the_language_list_first_then_the_screen_and_no_key_reaches_the_screens_below()
     {
         using var h = new TestHost();
         var s = OpenScreen(h);
@@ -176,6 +176,11 @@ public class SettingsScreenTests
         h.Step();
         Assert.False(s.languagePopup!.ActiveSelf);
         Assert.True(SettingController.IsOpen);
+        h.Backend.KeysHeld.Add(KeyCode.Return);
+        h.Step();
+        h.Backend.KeysHeld.Remove(KeyCode.Return);
+        Assert.False(Input.GetKeyDown(KeyCode.Return)); // the menus under the screen get no key
+        h.Step();
         h.Backend.KeysHeld.Add(KeyCode.Escape);
         h.Step();
         Assert.False(SettingController.IsOpen);

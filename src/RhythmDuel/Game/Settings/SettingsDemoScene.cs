@@ -5,43 +5,60 @@ namespace RhythmDuel.Game.Settings;
 
 /// <summary>Tool scenes for checking the settings by eye: "settings-demo" opens the settings screen over a plain
 /// backdrop; "music-delay-demo" opens the music delay calibration, starts it once the song has loaded and taps
-/// 40 ms after each note, so the time line, the dropping notes and the measured offsets show.</summary>
+/// 40 ms after each note, so the time line, the dropping notes and the measured offsets show; "latency-test-demo"
+/// opens the audio latency test and taps once.</summary>
 public static class SettingsDemoScene
 {
-    public const string SettingsName = "settings-demo", MusicDelayName = "music-delay-demo";
+    public const string SettingsName = "settings-demo", MusicDelayName = "music-delay-demo", LatencyTestName = "latency-test-demo";
 
     public static void Register()
     {
-        SceneManager.Register(SettingsName, _ => Build(false));
-        SceneManager.Register(MusicDelayName, _ => Build(true));
+        SceneManager.Register(SettingsName, _ => Build(Shown.Settings));
+        SceneManager.Register(MusicDelayName, _ => Build(Shown.MusicDelay));
+        SceneManager.Register(LatencyTestName, _ => Build(Shown.LatencyTest));
     }
 
-    static void Build(bool musicDelay)
+    enum Shown { Settings, MusicDelay, LatencyTest }
+
+    static void Build(Shown shown)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.BackgroundColor = new Color(0.16f, 0.09f, 0.28f);
         cam.OrthographicSize = 5f;
-        new SceneObject("Demo").AddComponent<Driver>().musicDelay = musicDelay;
+        new SceneObject("Demo").AddComponent<Driver>().shown = shown;
     }
 
     sealed class Driver : Component
     {
 #pragma warning disable IDE1006
-        public bool musicDelay;
+        public Shown shown;
 #pragma warning restore IDE1006
         SettingMusicDelayController? _calibration;
+        SettingAdjustLatencyAudioController? _latency;
         int _nextNote;
 
         protected override void Start()
         {
             var settings = SettingController.Open();
-            if (!musicDelay) return;
+            if (shown == Shown.LatencyTest)
+            {
+                settings.OnShowLatencyTestScreen();
+                _latency = SceneObject.FindObjectsOfType<SettingAdjustLatencyAudioController>()[0];
+            }
+            if (shown != Shown.MusicDelay) return;
             settings.OnShowMusicDelayScreen();
             _calibration = SceneObject.FindObjectsOfType<SettingMusicDelayController>()[0];
         }
 
         protected override void Update()
         {
+            // the latency test: one tap as the first click ends, and the line moved some steps towards it
+            if (_latency != null && _latency.cycleTime > _latency.fallTime - _latency.soundLead + 0.1f && _nextNote == 0)
+            {
+                _latency.OnClickButtonTouchNote();
+                for (int i = 0; i < 8; i++) _latency.InCreaseOffsetTime();
+                _nextNote = 1;
+            }
             var c = _calibration;
             if (c == null || !c.isMusicLoaded) return;
             if (c.checkState == 0) { c.StartChecking(); return; }

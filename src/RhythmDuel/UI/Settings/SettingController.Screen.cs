@@ -156,12 +156,13 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     protected override void Update()
     {
         // The back key closes what is on top: the language list, then the screen itself. The calibration screens
-        // and the popups above handle theirs first.
-        if (!Input.BackKeyDown) return;
-        if (languagePopup != null && languagePopup.ActiveSelf) { Input.UseBackKey(); languagePopup.SetActive(false); return; }
-        if (CommonPopup.ins is { } popup && popup.IsOpen) { Input.UseBackKey(); popup.Hide(); return; }
-        if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { Input.UseBackKey(); tapAreaEditor.SceneObject.SetActive(false); return; }
-        Input.UseBackKey();
+        // and the popups above handle theirs first. The screens under it get no key while it shows.
+        bool back = Input.BackKeyDown;
+        Input.UseKeyboard();
+        if (!back) return;
+        if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
+        if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
+        if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
     }
 
