@@ -50,12 +50,17 @@ public sealed class RoadPlayer : IDisposable
         ?? throw new InvalidOperationException("no shown button " + name + "; shown: "
             + string.Join(", ", SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name)));
 
-    public void Click(Button button)
+    public Vector2 ScreenCentreOf(Button button)
     {
         Canvas.ForceUpdateCanvases();
         Span<Vector3> corners = stackalloc Vector3[4];
         button.RectTransform.GetWorldCorners(corners);
-        Backend.MousePosition = RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(button.RectTransform)?.EventCamera, (corners[0] + corners[2]) / 2);
+        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(button.RectTransform)?.EventCamera, (corners[0] + corners[2]) / 2);
+    }
+
+    public void Click(Button button)
+    {
+        Backend.MousePosition = ScreenCentreOf(button);
         Backend.MouseHeld[0] = true; Step();
         Backend.MouseHeld[0] = false; Step();
     }

@@ -307,6 +307,12 @@ public class AlphaLoading : Component
         progress = LoadingProgress.Advance(progress, progressSteps);
         if (!hasCustomText && loadingText != null) loadingText.Text = _texts.Get(progress, progressSuffix);
         elapsed += GameTime.DeltaTime;
+        if (_ending)
+        {
+            _destroyIn -= GameTime.DeltaTime;
+            if (_destroyIn <= 0) SceneObject.Destroy(SceneObject);
+            return;
+        }
         if (elapsed > maxTimeDestroy) FadeOutAndDestroy(0.5f);
     }
 
@@ -336,13 +342,11 @@ public class AlphaLoading : Component
         FadeTo(0f, duration);
         progress = 100;
         if (GameTime.TimeScale == 0) { SceneObject.Destroy(SceneObject); return; }
-        StartRoutine(DestroyAfter(duration));
+        // Counted down in Update, not by a routine: a scene change during the fade (an ad's close lets the next
+        // scene in at once) stopped the routine and left the faded overlay over the next screen, taking its clicks.
+        _destroyIn = duration;
     }
 
-    IEnumerator DestroyAfter(float duration)
-    {
-        yield return new WaitForSeconds(duration);
-        SceneObject.Destroy(SceneObject);
-    }
+    float _destroyIn;
 
 }
