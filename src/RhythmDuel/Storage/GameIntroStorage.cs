@@ -1,5 +1,3 @@
-using RhythmDuel.Media;
-
 namespace RhythmDuel.Storage;
 
 public class GameIntroStorage : PrefsStorage, IGameIntroStorage

@@ -1,5 +1,3 @@
-using RhythmDuel.Media;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>Which intro videos were shown (each plays once). Nothing here is backed up.</summary>

@@ -1,4 +1,3 @@
-using RhythmDuel.Media;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Storage;

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Media;
+namespace RhythmDuel.Storage;
 
 /// <summary>One intro video of the game intro list.</summary>
 public class GameIntroData
