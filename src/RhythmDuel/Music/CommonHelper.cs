@@ -19,6 +19,16 @@ public static partial class CommonHelper
     /// zero minute part is left out.</summary>
     public static string FormatClock(int seconds)
     {
+        // The time bars ask for a new second once a second: texts of the first two hours are made once and kept.
+        if ((uint)seconds < (uint)ClockTexts.Length) return ClockTexts[seconds] ??= MakeClock(seconds);
+        return MakeClock(seconds);
+    }
+
+    /// <summary>Texts of <see cref="FormatClock"/> already made (they never change, so every game shares them).</summary>
+    [Engine.ProcessWide] static readonly string?[] ClockTexts = new string?[7200];
+
+    static string MakeClock(int seconds)
+    {
         Split(seconds, out int d, out int h, out int m, out int r);
         var sb = new StringBuilder();
         if (seconds >= 86400) sb.Append(d).Append(':');
