@@ -22,7 +22,14 @@ public sealed class TestHost : IDisposable
     /// <summary>Warning and error lines.</summary>
     public IEnumerable<string> Errors { get { lock (Logs) return Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList(); } }
 
-    void OnLog(LogLevel level, string text) { lock (Logs) Logs.Add((level, text)); }
+    /// <summary>Keeps the lines of this test's own flow: other tests run their hosts at the same time, and their
+    /// lines (written while their host is current) are theirs.</summary>
+    void OnLog(LogLevel level, string text)
+    {
+        var current = GameHost.Current;
+        if (current != null && !ReferenceEquals(current, Host)) return;
+        lock (Logs) Logs.Add((level, text));
+    }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
     public void RunFrames(int frames) => Host.RunFrames(frames);
