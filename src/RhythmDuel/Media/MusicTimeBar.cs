@@ -17,6 +17,7 @@ public class MusicTimeBar : Component
 #pragma warning restore IDE1006
 
     int _shownSecond = -1, _shownLeft = -1;
+    float _preparedSpan = -1;
 
     protected MusicController? Clock => musicController ?? GameStatic.ins?.gameController?.musicController as MusicController;
 
@@ -36,6 +37,12 @@ public class MusicTimeBar : Component
         if (clock == null || sliderTime == null) return;
         var (start, span) = SongSpan();
         if (span <= 0) return;
+        if (span != _preparedSpan)
+        {
+            // The texts of every second of this song, made once before they are shown.
+            _preparedSpan = span;
+            CommonHelper.PrepareClockTexts((int)MathF.Ceiling(span));
+        }
         float played = Math.Clamp(clock.GetCurrentTimePlay() - start, 0, span);
         sliderTime.SetValueWithoutNotify(played / span);
         int second = (int)played, left = (int)MathF.Ceiling(span - played);

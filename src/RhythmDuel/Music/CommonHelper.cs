@@ -24,6 +24,14 @@ public static partial class CommonHelper
         return MakeClock(seconds);
     }
 
+    /// <summary>Makes the clock texts from 0 to <paramref name="seconds"/> ahead (at most the first two hours), so that a
+    /// time bar that shows each second of a song makes no text while the song plays.</summary>
+    public static void PrepareClockTexts(int seconds)
+    {
+        int last = Math.Min(seconds, ClockTexts.Length - 1);
+        for (int i = 0; i <= last; i++) ClockTexts[i] ??= MakeClock(i);
+    }
+
     /// <summary>Texts of <see cref="FormatClock"/> already made (they never change, so every game shares them).</summary>
     [Engine.ProcessWide] static readonly string?[] ClockTexts = new string?[7200];
 
