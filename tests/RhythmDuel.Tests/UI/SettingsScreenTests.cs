@@ -242,7 +242,7 @@ public class SettingsScreenTests
         s.OnShowLanguagePopup();
         s.OnShowLatencyTestScreen();
         s.OnShowMusicDelayScreen();
-        h.Step(3);
+        h.Step(10);
         var problems = new List<string>();
         lock (h.Logs)
             problems.AddRange(h.Logs.Where(l => l.Text.Contains("Không có data", StringComparison.Ordinal)).Select(l => l.Text));
