@@ -134,7 +134,8 @@ public partial class GameController
         float now = GameTime.TimeSinceLevelLoad;
         if (map.isUseGfSection && data.gfSection && map.girlFriendPlayer != null)
         {
-            var gf = map.GetGirlFriendPlayer(note.noteTag);
+            var gf = _focusCharacters;
+            map.GetGirlFriendPlayer(note.noteTag, gf);
             FocusCharacter(gf.Count > 0 ? gf[0] : map.girlFriendPlayer);
             lastFocusChangeTime = now;
             focusedSideIsOpponent = data.mustHitSection;
@@ -142,7 +143,9 @@ public partial class GameController
         }
         bool opponentNote = note.isOpponent;
         focusedSideIsOpponent = focusedCharacter != null && (focusedCharacter == map.opPlayer || map.opPlayers.Contains(focusedCharacter));
-        var sideCharacters = opponentNote ? map.GetOpPlayer(note.noteTag) : map.GetMyPlayer(note.noteTag);
+        var sideCharacters = _focusCharacters;
+        if (opponentNote) map.GetOpPlayer(note.noteTag, sideCharacters);
+        else map.GetMyPlayer(note.noteTag, sideCharacters);
         var first = sideCharacters.Count > 0 ? sideCharacters[0] : null;
         if ((focusedCharacter == null || first == null || focusedCharacter.tag == first.tag) && focusedSideIsOpponent == opponentNote) return;
         if (!(now - lastFocusChangeTime > GameConfig.MIN_TIME_CHANGE_FOCUS)) return;
@@ -150,6 +153,9 @@ public partial class GameController
         lastFocusChangeTime = now;
         focusedSideIsOpponent = opponentNote;
     }
+
+    /// <summary>The characters a note's focus check looks at, kept from note to note (the check runs on every note).</summary>
+    readonly List<Character> _focusCharacters = new();
 
     /// <summary>The song events' shakes restricted to rotation or to scale.</summary>
     public void ScreenShakeRotation(string stage, string camera) => ScreenShake(stage, camera, false, true, false);

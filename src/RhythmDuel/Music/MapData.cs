@@ -135,6 +135,13 @@ public partial class MapData : Component
     public List<Character> GetOpPlayer(string? tag) { var r = new List<Character>(); CollectByTag(opPlayers, opPlayer, tag, r); return r; }
     public List<Character> GetGirlFriendPlayer(string? tag) { var r = new List<Character>(); CollectByTag(girlFriendPlayers, girlFriendPlayer, tag, r); return r; }
 
+    /// <summary>As <see cref="GetMyPlayer(string?)"/>, <see cref="GetOpPlayer(string?)"/> and
+    /// <see cref="GetGirlFriendPlayer(string?)"/>, into a list the caller keeps (emptied first), for per-note use
+    /// that makes no list.</summary>
+    public void GetMyPlayer(string? tag, List<Character> into) { into.Clear(); CollectByTag(myPlayers, myPlayer, tag, into); }
+    public void GetOpPlayer(string? tag, List<Character> into) { into.Clear(); CollectByTag(opPlayers, opPlayer, tag, into); }
+    public void GetGirlFriendPlayer(string? tag, List<Character> into) { into.Clear(); CollectByTag(girlFriendPlayers, girlFriendPlayer, tag, into); }
+
     /// <summary>The three roles' characters for the tag, joined; when that is empty, the player's main character.</summary>
     public List<Character> GetPlayer(string? tag)
     {
