@@ -1,25 +1,14 @@
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
 namespace RhythmDuel.Bench;
 
-public sealed class ClockTableColumn(string name, Func<ClockModelTable.Row, string> value, string legend) : IColumn
+/// <summary>A figure of the device table for the case's model.</summary>
+public sealed class ClockTableColumn(string name, Func<ClockModelTable.Row, string> value, string legend)
+    : StatColumn<ClockModelTable.Row>("ClockTable", name, RowOf, value, legend)
 {
-    public string Id => "ClockTable" + name;
-    public string ColumnName => name;
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 0;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => legend;
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    static ClockModelTable.Row RowOf(BenchmarkCase c)
     {
-        string name = (string)benchmarkCase.Parameters["Model"];
-        return value(ClockModelTable.For(DeviceModel.All.First(m => m.Name == name)));
+        string model = (string)c.Parameters["Model"];
+        return ClockModelTable.For(DeviceModel.All.First(m => m.Name == model));
     }
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(Summary summary) => true;
 }

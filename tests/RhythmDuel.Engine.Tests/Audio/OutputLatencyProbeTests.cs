@@ -17,7 +17,6 @@ public sealed class OutputLatencyProbeTests
         		application.process.id = "4321"
         Sink Input #120
         	Driver: protocol-native.c
-        	Sample Specification: s16le 2ch 44100Hz
         	Buffer Latency: 18730 usec
         	Sink Latency: 2582 usec
         	Resample method: n/a
