@@ -3,7 +3,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Tests.UI.Common;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Ads;
 

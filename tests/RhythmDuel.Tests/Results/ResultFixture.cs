@@ -2,7 +2,6 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Results;
 
