@@ -1,5 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
 
