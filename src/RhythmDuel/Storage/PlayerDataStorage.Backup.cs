@@ -1,5 +1,4 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 
 namespace RhythmDuel.Storage;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using S = RhythmDuel.Engine.SettingsStore;
 
 namespace RhythmDuel.Storage;
@@ -70,10 +69,10 @@ public static partial class PlayerDataStorage
     /// <summary>The song key under which older saves kept a song's unlock and ads count in this mode.</summary>
     public static string LegacySongKey(GameMode mode, string songId) => mode switch
     {
-        GameMode.VidivIdoFreePlay => GameStatic.MakeKeyForVidivIdoMode(songId),
-        GameMode.FreePlayShottingGame => GameStatic.MakeKeyForShottingGameMode(songId),
-        GameMode.CharacterTest => GameStatic.MakeKeyForCharacterTestMode(songId, ""),
-        GameMode.TwoRivo => GameStatic.MakeKeyForTwoRivoMode(songId),
+        GameMode.VidivIdoFreePlay => ModeSongKeys.MakeKeyForVidivIdoMode(songId),
+        GameMode.FreePlayShottingGame => ModeSongKeys.MakeKeyForShottingGameMode(songId),
+        GameMode.CharacterTest => ModeSongKeys.MakeKeyForCharacterTestMode(songId, ""),
+        GameMode.TwoRivo => ModeSongKeys.MakeKeyForTwoRivoMode(songId),
         _ => songId,
     };
 
@@ -154,7 +153,7 @@ public static partial class PlayerDataStorage
     public static bool IsCharacterTestSongUnlocked(string songId, string characterId)
         => GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0
            || S.GetInt(CharacterTestKey("unlock_song_", characterId, songId), 0) >= 1
-           || S.GetInt("unlock_song_" + GameStatic.MakeKeyForCharacterTestMode(songId, characterId), 0) > 0;
+           || S.GetInt("unlock_song_" + ModeSongKeys.MakeKeyForCharacterTestMode(songId, characterId), 0) > 0;
 
     public static bool IsCharacterUnlocked(string characterId) => Flag("unlock_char_" + characterId);
     public static void SetCharacterUnlock(string characterId, int value) => SetAndSave("unlock_char_" + characterId, value);
@@ -188,7 +187,7 @@ public static partial class PlayerDataStorage
         => SetAndSave(CharacterTestKey("ads_song_", characterId, songId), n);
     public static int GetCharacterTestSongAdsCount(string songId, string characterId)
         => Math.Max(S.GetInt(CharacterTestKey("ads_song_", characterId, songId), 0),
-                    S.GetInt("ads_song_" + GameStatic.MakeKeyForCharacterTestMode(songId, characterId), 0));
+                    S.GetInt("ads_song_" + ModeSongKeys.MakeKeyForCharacterTestMode(songId, characterId), 0));
 
     // ---- scores, ratings and favourites ----
 

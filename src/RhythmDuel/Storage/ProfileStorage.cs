@@ -1,6 +1,5 @@
 using System.Globalization;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
