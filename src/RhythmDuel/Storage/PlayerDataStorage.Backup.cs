@@ -1,4 +1,5 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
 

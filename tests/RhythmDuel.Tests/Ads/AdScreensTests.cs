@@ -1,7 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Ads;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Tests.UI.Common;
 using RhythmDuel.UI;
 

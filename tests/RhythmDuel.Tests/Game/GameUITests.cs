@@ -1,6 +1,7 @@
 using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Media;

@@ -283,8 +283,8 @@ public class ControllerTests : IDisposable
             GameConfig.IS_CALL_API_REQUEST = 1;
             RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
             var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
-            level.gameMode = RhythmDuel.Catalogue.GameMode.FreePlay;
-            level.gameDifficultMode = RhythmDuel.Catalogue.Difficulty.normal;
+            level.gameMode = RhythmDuel.Foundation.GameMode.FreePlay;
+            level.gameDifficultMode = RhythmDuel.Foundation.Difficulty.normal;
             _gc.songID = "pp-song";
             _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
             _gc.perfectCount = _gc.passedPlayerNoteCount = 10;

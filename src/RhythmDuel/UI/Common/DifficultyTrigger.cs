@@ -6,7 +6,7 @@ namespace RhythmDuel.UI;
 public class DifficultyTrigger : LogicTrigger
 {
 #pragma warning disable IDE1006
-    public List<Catalogue.Difficulty> difficultyLevels = new();
+    public List<Foundation.Difficulty> difficultyLevels = new();
 #pragma warning restore IDE1006
 
     protected override void Start()
