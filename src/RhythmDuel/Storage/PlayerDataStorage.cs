@@ -1,5 +1,4 @@
 using System.Globalization;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using S = RhythmDuel.Engine.SettingsStore;
@@ -135,10 +134,10 @@ public static partial class PlayerDataStorage
 
     /// <summary>Songs unlocked for all or by ads are open while no ads are asked for an unlock; otherwise the
     /// song's key must hold 1 or more, or its key of older saves more than 0.</summary>
-    public static bool IsSongUnlocked(GameMode mode, Song song)
+    public static bool IsSongUnlocked(GameMode mode, IProgressSong song)
     {
-        if (song.unlockType is SongUnlockType.ALL or SongUnlockType.BY_ADS && GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0) return true;
-        return SongUnlockedByKeys(mode, song.id);
+        if (song.UnlockType is SongUnlockType.ALL or SongUnlockType.BY_ADS && GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0) return true;
+        return SongUnlockedByKeys(mode, song.SongId);
     }
 
     public static bool IsSongUnlockedById(GameMode mode, string songId)

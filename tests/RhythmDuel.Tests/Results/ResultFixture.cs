@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
+using RhythmDuel.Storage;
 using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Results;
