@@ -4,7 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Game;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Ads;
 

@@ -3,7 +3,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Results;
 

@@ -3,7 +3,9 @@ using RhythmDuel.Chart.Stage;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Media;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Hud;
 
