@@ -26,8 +26,8 @@ public partial class LevelController : Component
     static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
 
 #pragma warning disable IDE1006, CA2211
-    /// <summary>The live level controller, or null when there is none. The saved progress reads the live one
-    /// (<see cref="Storage.ProgressLevel"/>).</summary>
+    /// <summary>The live level controller, or null when there is none. The saved progress and the charts read the
+    /// live one (<see cref="Storage.ProgressLevel"/>, <see cref="Chart.ChartLevel"/>).</summary>
     public static LevelController? ins
     {
         get => HereLevelController.ins;
@@ -35,6 +35,7 @@ public partial class LevelController : Component
         {
             HereLevelController.ins = value;
             Storage.ProgressLevel.Source = static () => Live;
+            Chart.ChartLevel.Source = static () => Live;
         }
     }
 
