@@ -4,7 +4,8 @@ using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Foundation;
 

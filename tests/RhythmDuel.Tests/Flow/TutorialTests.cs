@@ -1,4 +1,5 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Tests.GameCore;

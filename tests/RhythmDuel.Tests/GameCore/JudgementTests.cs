@@ -1,4 +1,4 @@
-using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Results;

@@ -1,10 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Game;
-using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Road;
 

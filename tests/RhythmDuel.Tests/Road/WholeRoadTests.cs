@@ -6,7 +6,7 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Menus;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Road;
 

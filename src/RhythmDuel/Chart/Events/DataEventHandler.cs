@@ -1,6 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Chart.Events;
 

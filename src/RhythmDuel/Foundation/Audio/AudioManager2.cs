@@ -1,7 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Media;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Foundation.Audio;
 

@@ -10,7 +10,8 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Hud;
 
