@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Results;
 
