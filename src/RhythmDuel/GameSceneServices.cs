@@ -10,9 +10,9 @@ sealed class GameSceneServices : ISceneServices
 {
     public ILevelFlow? Level => Catalogue.LevelController.ins is { } level && level.IsAlive() ? level : null;
 
-    public void StartLoading() => UI.SceneLoading.Instance.StartLoading();
-    public void EndLoading() => UI.SceneLoading.Instance.EndLoading();
-    public void ShowCustomLoadingText(string text) => UI.SceneLoading.Instance.ShowCustomLoadingText(text);
+    public void StartLoading() => UI.Common.SceneLoading.Instance.StartLoading();
+    public void EndLoading() => UI.Common.SceneLoading.Instance.EndLoading();
+    public void ShowCustomLoadingText(string text) => UI.Common.SceneLoading.Instance.ShowCustomLoadingText(text);
 
     public IEnumerator? CheckAndDownloadMap(IPlayableSong song, Action<float>? progressCallback) =>
         song is Catalogue.Song s ? Content.Downloads.AssetDeliveryDownload.Instance.CheckAndDownloadMap(s, true, true, progressCallback) : null;
@@ -20,8 +20,8 @@ sealed class GameSceneServices : ISceneServices
     public bool IsMapLoaded(IPlayableSong song) =>
         song is Catalogue.Song s && Content.Downloads.AssetDeliveryDownload.Instance.IsLoaded(s);
 
-    public string GetCurrentLanguageText(string textId, string content) => UI.TextTranslator.Instance.GetCurrentLanguageText(textId, content);
-    public string GetCurrentLanguageTextByContentDefault(string content) => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(content);
+    public string GetCurrentLanguageText(string textId, string content) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageText(textId, content);
+    public string GetCurrentLanguageTextByContentDefault(string content) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(content);
 
     public int GetNumberTimePlayGame() => Storage.PlayerDataStorage.GetNumberTimePlayGame();
     public string GetCountryCode() => Storage.PlayerDataStorage.GetCountryCode();

@@ -26,8 +26,18 @@ public partial class LevelController : Component, ILevelFlow
     static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
 
 #pragma warning disable IDE1006, CA2211
-    /// <summary>The live level controller, or null when there is none.</summary>
-    public static LevelController? ins { get => HereLevelController.ins; set => HereLevelController.ins = value; }
+    /// <summary>The live level controller, or null when there is none. The saved progress and the charts read the
+    /// live one (<see cref="Storage.ProgressLevel"/>, <see cref="Chart.ChartLevel"/>).</summary>
+    public static LevelController? ins
+    {
+        get => HereLevelController.ins;
+        set
+        {
+            HereLevelController.ins = value;
+            Storage.ProgressLevel.Source = static () => Live;
+            Chart.ChartLevel.Source = static () => Live;
+        }
+    }
 
     /// <summary>The catalogue in use.</summary>
     public SongData? songData;

@@ -1,14 +1,5 @@
 namespace RhythmDuel.Catalogue;
 
-/// <summary>How a locked song is unlocked.</summary>
-public enum SongUnlockType
-{
-    ALL = 0,
-    BY_ADS = 1,
-    BY_COIN = 2,
-    BY_EVENT = 3,
-}
-
 /// <summary>A normal song, or a sponsored entry that promotes another app.</summary>
 public enum SongType
 {

@@ -60,20 +60,22 @@ public partial class DependencyRuleTests
         Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == typeof(GameBoot).Assembly.GetName().Name);
     }
 
-    [Fact]
-    public void Each_file_of_a_folder_is_in_the_folder_namespace()
+    /// <summary>Each file's namespace is its folder's path under the project: `UI/Common/Toast.cs` is in
+    /// `RhythmDuel.UI.Common`.</summary>
+    [Theory]
+    [InlineData("src/RhythmDuel", "RhythmDuel")]
+    public void Each_file_is_in_the_namespace_of_its_folder(string project, string rootNamespace)
     {
-        var root = Path.Combine(Repo, "src", "RhythmDuel");
+        var root = Path.Combine(Repo, project);
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(root, file);
-            if (rel.StartsWith("obj", StringComparison.Ordinal) || rel.StartsWith("bin", StringComparison.Ordinal)) continue;
-            var folder = rel.Contains(Path.DirectorySeparatorChar) ? rel[..rel.IndexOf(Path.DirectorySeparatorChar)] : "";
+            var folder = Path.GetDirectoryName(rel)!.Replace(Path.DirectorySeparatorChar, '.');
+            if (folder.Split('.')[0] is "obj" or "bin") continue;
+            var expected = "namespace " + rootNamespace + (folder.Length == 0 ? "" : "." + folder) + ";";
             var ns = File.ReadLines(file).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
-            var expected = folder.Length == 0 ? "namespace RhythmDuel;" : "namespace RhythmDuel." + folder;
-            if (ns == null || !(ns == expected || ns.StartsWith(expected + ".", StringComparison.Ordinal) || ns.StartsWith(expected + ";", StringComparison.Ordinal)))
-                wrong.Add($"{rel}: {ns}");
+            if (ns != expected) wrong.Add($"{rel}: {ns} (expected {expected})");
         }
         Assert.True(wrong.Count == 0, "Files outside their folder's namespace:\n" + string.Join("\n", wrong));
     }

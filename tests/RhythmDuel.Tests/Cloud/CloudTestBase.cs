@@ -1,5 +1,6 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Tests.Web;
 
 namespace RhythmDuel.Tests.Cloud;

@@ -4,6 +4,7 @@ using System.Text;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 using static RhythmDuel.Testing.LocalHttpServer;
 

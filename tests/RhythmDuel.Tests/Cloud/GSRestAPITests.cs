@@ -167,7 +167,7 @@ public sealed class GSRestAPITests : WebTestBase
         Assert.Equal(("file.example", Stage.PREVIEW, "envkey12", "c", "env-secret-value", "https://files.example"),
             (s.callbackDomain, s.stage, s.apiKey, s.credential, s.credentialSecret, s.backupServerUrl));
         Assert.True(s.HasBackend);
-        Assert.Equal("x *** y", RhythmDuel.Foundation.LogText.Redact("x env-secret-value y"));
+        Assert.Equal("x *** y", RhythmDuel.Foundation.Web.LogText.Redact("x env-secret-value y"));
 
         env[BackendSettings.EnvStage] = "live";
         Assert.Equal(Stage.LIVE, BackendSettings.Load(T.DataFolder, name => env.GetValueOrDefault(name)).stage);

@@ -9,7 +9,7 @@ using RhythmDuel.Music;
 using RhythmDuel.Storage;
 using RhythmDuel.Testing;
 using RhythmDuel.Tests.Cloud;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 using static RhythmDuel.Testing.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Content;

@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Results;
 using RhythmDuel.Tests.GameCore;
 
 namespace RhythmDuel.Tests.Flow;

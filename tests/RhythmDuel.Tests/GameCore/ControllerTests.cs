@@ -47,7 +47,7 @@ public class ControllerTests : IDisposable
     [InlineData(0.6f, true)]
     public void An_opponent_note_shows_only_well_after_the_players_last_note(float after, bool visible)
     {
-        RhythmDuel.UI.SettingController.isDisplayOpNote = true;
+        RhythmDuel.UI.Settings.SettingController.isDisplayOpNote = true;
         _gc.lastPlayerNoteEnd = 10f;
         Assert.Equal(visible, _gc.IsOpponentNoteVisible(10f + after));
         _gc.isTwoRivoMode = true;
@@ -174,7 +174,7 @@ public class ControllerTests : IDisposable
     [InlineData(-1.5f, 1f)]
     public void The_stage_zoom_never_shrinks_the_stage_to_nothing_or_jumps(float zoom, float scale)
     {
-        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
         _gc.mapData = new SceneObject("map").AddComponent<MapData>();
         _gc.SetMapZoom(zoom, 0.5f);
         _t.Step(40);
@@ -184,7 +184,7 @@ public class ControllerTests : IDisposable
     [Fact]
     public void Without_camera_effects_the_stage_does_not_zoom_but_shakes()
     {
-        RhythmDuel.UI.SettingController.IsCameraEffectEnable = false;
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = false;
         var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
         var hud = _gc.gameUI = new SceneObject("hud").Transform;
         _gc.SetMapZoom(1, 0.1f);
@@ -195,13 +195,13 @@ public class ControllerTests : IDisposable
         Assert.Equal(1f, map.Transform.LocalScale.X);
         Assert.Equal(1f, hud.LocalScale.X);
         Assert.NotEqual(Vector3.Zero, map.Transform.LocalPosition);
-        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
     }
 
     [Fact]
     public void A_HUD_pulse_returns_to_the_HUD_zoom()
     {
-        RhythmDuel.UI.SettingController.IsCameraEffectEnable = true;
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
         var hud = _gc.gameUI = new SceneObject("hud").Transform;
         _gc.SetCameraHudZoom54(1.2f, 0.1f, Ease.Linear);
         _t.Step(10);
@@ -264,7 +264,7 @@ public class ControllerTests : IDisposable
             _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
             _gc.mainCamera.OrthographicSize = 5;
             _gc.isNoteDownToUp = upward;
-            RhythmDuel.UI.SettingController.TapAreaPositionSetting = 1;
+            RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
             Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
         }
         finally { AdService.Current = before; }

@@ -83,7 +83,7 @@ public class JudgementTests
         // the player confirms the game-over panel and turns the revive offer down
         Assert.True(d.RunUntil(() => g.hud!.gGameOver!.ActiveSelf, 60 * 15), "the game-over panel opened");
         g.hud!.gGameOver!.GetComponent<GameOverController>()!.OnClickNextBtn();
-        g.hud.DeclineRevival();
+        g.hud.gReplayScreen!.GetComponent<RhythmDuel.Ads.ReplayGame>()!.Skip();
         Assert.True(d.RunUntil(() => DataTransaction.ins.gameResult == GameResultType.LOSE, 60 * 15), "the loss reached the result");
         Assert.Equal(RatingLevel.Bad, DataTransaction.ins.ratingLevel);
         Assert.Equal(0, DataTransaction.ins.playerPP);

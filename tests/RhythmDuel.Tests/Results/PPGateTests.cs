@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Game;
 using RhythmDuel.Tests.GameCore;
 
 namespace RhythmDuel.Tests.Results;

@@ -1,10 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Game;
-using RhythmDuel.Music;
-using RhythmDuel.Tests.TestSupport;
 
 namespace RhythmDuel.Tests.Road;
 
@@ -50,7 +47,7 @@ public sealed class RoadPlayer : IDisposable
         ?? throw new InvalidOperationException("no shown button " + name + "; shown: "
             + string.Join(", ", SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name)));
 
-    public Vector2 ScreenCentreOf(Button button)
+    public static Vector2 ScreenCentreOf(Button button)
     {
         Canvas.ForceUpdateCanvases();
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -58,11 +55,14 @@ public sealed class RoadPlayer : IDisposable
         return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(button.RectTransform)?.EventCamera, (corners[0] + corners[2]) / 2);
     }
 
-    public void Click(Button button)
+    public void Click(Button button) => Click(T, button);
+
+    /// <summary>A mouse click at the middle of a shown button: down for a frame, then up.</summary>
+    public static void Click(TestHost t, Button button)
     {
-        Backend.MousePosition = ScreenCentreOf(button);
-        Backend.MouseHeld[0] = true; Step();
-        Backend.MouseHeld[0] = false; Step();
+        t.Backend.MousePosition = ScreenCentreOf(button);
+        t.Backend.MouseHeld[0] = true; t.Step();
+        t.Backend.MouseHeld[0] = false; t.Step();
     }
 
     /// <summary>The shown button under a parent whose label reads the text.</summary>

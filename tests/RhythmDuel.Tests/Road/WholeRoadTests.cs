@@ -6,7 +6,7 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Menus;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Road;
 
@@ -100,12 +100,12 @@ public sealed class WholeRoadTests : IDisposable
         // The first loss of a new player is revived for free; the second is offered for a watched ad.
         var offer = LoseUntilTheReviveOffer();
         Assert.Same(Hud.gReplayScreen, offer);
-        _p.Click(RoadPlayer.ButtonLabelled(offer, "Revive"));
+        _p.Click(RoadPlayer.ButtonLabelled(offer, "Free revive"));
         Assert.True(_p.ReadOnUntil(() => _p.Game.gameState == GameState.PLAYING, 60 * 10), "the free revival did not play on");
         offer = LoseUntilTheReviveOffer();
         Assert.Same(Hud.gReplayAutoScreen, offer);
         int closedBefore = _p.AdsClosed;
-        _p.Click(RoadPlayer.ButtonLabelled(offer, "Revive"));
+        _p.Click(RoadPlayer.ButtonLabelled(offer, "Watch now"));
         Assert.True(_p.ReadOnUntil(() => _p.Game.gameState == GameState.PLAYING, 60 * 60), "the revival through the ad did not play on");
         Assert.Equal(closedBefore + 1, _p.AdsClosed);
         Assert.Equal(2, LevelController.ins!.numRevival);

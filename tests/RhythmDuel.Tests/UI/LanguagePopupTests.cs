@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Tests.UI;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI;
 

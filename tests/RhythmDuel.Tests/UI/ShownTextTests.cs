@@ -2,7 +2,8 @@ using System.Reflection;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.UI.Common;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI;
 

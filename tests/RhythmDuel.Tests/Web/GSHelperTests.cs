@@ -2,6 +2,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Testing;
 using static RhythmDuel.Testing.LocalHttpServer;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 using RhythmDuel.Testing;
 using static RhythmDuel.Testing.LocalHttpServer;

@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using static RhythmDuel.Testing.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Web;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using static RhythmDuel.Testing.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Web;

@@ -1,6 +1,6 @@
 using System.Collections;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Testing;
 
 namespace RhythmDuel.Tests.Web;

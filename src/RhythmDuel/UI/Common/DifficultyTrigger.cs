@@ -1,6 +1,6 @@
 using RhythmDuel.Characters;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>A trigger that fires when it starts, only at the listed song difficulties (in place of the start event).</summary>
 public class DifficultyTrigger : LogicTrigger

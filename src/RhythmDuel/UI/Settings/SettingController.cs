@@ -3,7 +3,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The player settings. Every value lives under its own key in the settings store and is read from
 /// the store on each access and written to it on each change; only three run-time values are kept in memory.

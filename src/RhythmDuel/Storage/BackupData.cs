@@ -1,8 +1,7 @@
 using System.Globalization;
 using RhythmDuel.Engine;
-using RhythmDuel.Storage;
 
-namespace RhythmDuel.Cloud;
+namespace RhythmDuel.Storage;
 
 /// <summary>One backed-up saved value: its key, its value as text and its value type code.</summary>
 public class BackupData

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Cloud;
+namespace RhythmDuel.Storage;
 
 /// <summary>The banner click and view counts that are sent in the banner event request.</summary>
 public class BannerCounterCollection

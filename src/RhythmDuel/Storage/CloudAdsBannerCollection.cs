@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Serialization;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Ads;
+namespace RhythmDuel.Storage;
 
 /// <summary>One cross-promotion banner as the banner service (or the song data) sends it.</summary>
 public class RawCloudAdsBanner

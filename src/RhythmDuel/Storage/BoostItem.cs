@@ -1,4 +1,4 @@
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Storage;
 
 /// <summary>A boost item of the song game.</summary>
 public partial class BoostItem
