@@ -10,7 +10,7 @@ namespace RhythmDuel.Catalogue;
 /// (<see cref="CreateForGame"/>) and kept across scene changes. A later copy only hands over its catalogues and
 /// removes itself. The song lists are built in LevelController.Lists.cs, navigation in .Navigation.cs, weeks in
 /// .Weeks.cs, scores in .Scores.cs, starting and changing a game in .Play.cs and the mode table in .Modes.cs.</remarks>
-public partial class LevelController : Component
+public partial class LevelController : Component, ILevelFlow
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostStateLevelController
@@ -103,6 +103,13 @@ public partial class LevelController : Component
     public EventSchedule eventService = new();
     public Routine? mapPreloadRoutine;
 #pragma warning restore IDE1006, CA2211
+
+    // ---- what the scene controller asks of the level ----
+
+    bool ILevelFlow.NeedUpdateListSong { get => needUpdateListSong; set => needUpdateListSong = value; }
+    Difficulty ILevelFlow.GameDifficultMode { get => gameDifficultMode; set => gameDifficultMode = value; }
+    float ILevelFlow.TimeStartLoadGame => timeStartLoadGame;
+    string ILevelFlow.SceneGameName => GetSceneGameName();
 
     /// <summary>Where the random draws of the recommendations come from (tests seed it).</summary>
     internal Random random = new();

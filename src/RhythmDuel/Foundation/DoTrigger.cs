@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI.Common;
+namespace RhythmDuel.Foundation;
 
 /// <summary>Base of the trigger components a screen fires (sounds, animations, events): <see cref="Trigger"/>
 /// does nothing here; each kind of trigger does its own thing.</summary>
