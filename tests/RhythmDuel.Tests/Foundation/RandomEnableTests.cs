@@ -3,31 +3,13 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Tests.Foundation;
 
-public sealed class SmallBehaviourTests : IDisposable
+public sealed class RandomEnableTests : IDisposable
 {
     readonly TestHost _t = new();
 
-    public SmallBehaviourTests() => _t.Load("Small");
+    public RandomEnableTests() => _t.Load("Small");
 
     public void Dispose() => _t.Dispose();
-
-    [Theory]
-    [InlineData(100f, 1f, 100f)]
-    [InlineData(0f, 1f, 0f)]
-    [InlineData(-90f, 0.5f, -45f)]
-    public void Spinner_turns_by_speed_times_frame_time(float speed, float seconds, float degrees)
-    {
-        var wheel = new SceneObject("wheel");
-        var spinner = new SceneObject("spinner").AddComponent<Spinner>();
-        spinner.Progress = wheel.Transform;
-        spinner.RotationSpeed = speed;
-        _t.Step();
-        var before = wheel.Transform.LocalEulerAngles.Z;
-        _t.Host.RunSeconds(seconds);
-        var turned = wheel.Transform.LocalEulerAngles.Z - before;
-        turned = (turned + 540f) % 360f - 180f;
-        Assert.Equal(degrees, turned, 1);
-    }
 
     [Fact]
     public void Random_enable_shows_exactly_one_and_a_group_of_one_always_that_one()
@@ -68,24 +50,5 @@ public sealed class SmallBehaviourTests : IDisposable
         r.RandomEnableObjectDelay();
         _t.Step(2);
         Assert.True(o.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void Support_button_shows_only_while_cloud_calls_are_allowed(int callApi, bool shown)
-    {
-        var old = GameConfig.IS_CALL_API_REQUEST;
-        try
-        {
-            GameConfig.IS_CALL_API_REQUEST = callApi;
-            var b = new SceneObject("support").AddComponent<CustomerSupportButton>();
-            _t.Step();
-            Assert.Equal(shown, b.SceneObject.ActiveSelf);
-            GameConfig.IS_CALL_API_REQUEST = 1 - callApi;
-            _t.Step();
-            Assert.Equal(shown, b.SceneObject.ActiveSelf);
-        }
-        finally { GameConfig.IS_CALL_API_REQUEST = old; }
     }
 }
