@@ -1,12 +1,12 @@
-using RhythmDuel.Ads;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.Testing;
+using RhythmDuel.Tests.Web;
 using static RhythmDuel.Testing.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Web;
+namespace RhythmDuel.Tests.Cloud;
 
 public sealed class GSHelperTests : WebTestBase
 {

@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 using RhythmDuel.Testing;
+using RhythmDuel.Tests.Web;
 using static RhythmDuel.Testing.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Web;
+namespace RhythmDuel.Tests.Cloud;
 
 public sealed class ImageLoaderTests : WebTestBase
 {
