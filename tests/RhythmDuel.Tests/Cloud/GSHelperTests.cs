@@ -1,7 +1,6 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Web;
 using RhythmDuel.Testing;
 using RhythmDuel.Tests.Web;
 using static RhythmDuel.Testing.LocalHttpServer;

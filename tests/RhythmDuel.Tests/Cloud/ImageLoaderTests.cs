@@ -4,7 +4,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
-using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 using RhythmDuel.Testing;
 using RhythmDuel.Tests.Web;
