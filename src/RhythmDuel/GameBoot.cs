@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel;
@@ -6,6 +7,17 @@ namespace RhythmDuel;
 public static class GameBoot
 {
     public static string FirstScene => Foundation.SceneController.SCENE_HOME;
+
+    /// <summary>Hands the lower folders the game's implementations of the interfaces they own. It runs when the
+    /// game's code loads, before any of it is used, so every host (the program's and each test's) finds them.
+    /// The implementations keep no state: each reaches the managers of the running host.</summary>
+#pragma warning disable CA2255 // the game is one assembly: its own code is what needs the wiring, wherever it starts
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HandDownServices()
+    {
+        Foundation.SceneController.DefaultServices = new GameSceneServices();
+    }
 
     public static void Start(GameHost host)
     {

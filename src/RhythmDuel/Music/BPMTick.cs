@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI.Common;
+using RhythmDuel.Foundation;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Music;
