@@ -3,7 +3,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Menus;
-using RhythmDuel.Tests.GameCore;
+using RhythmDuel.Tests.Game;
 using RhythmDuel.Tests.Menus;
 
 namespace RhythmDuel.Tests.Ads;
