@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Bench;
 

@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Bench;

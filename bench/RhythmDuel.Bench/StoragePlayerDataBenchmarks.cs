@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Bench;

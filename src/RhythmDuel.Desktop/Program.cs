@@ -51,7 +51,7 @@ public static class Program
         // The game's own debug log follows --debug.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
         // The settings' hidden debug switch and debug panel are for runs started with --debug only.
-        if (o.Debug) RhythmDuel.UI.SettingController.DebugToolsAllowed = true;
+        if (o.Debug) RhythmDuel.UI.Settings.SettingController.DebugToolsAllowed = true;
 
         var first = o.Scene ?? GameBoot.FirstScene;
         if (!SceneManager.LoadScene(first))

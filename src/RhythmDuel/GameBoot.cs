@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel;
@@ -6,6 +7,17 @@ namespace RhythmDuel;
 public static class GameBoot
 {
     public static string FirstScene => Foundation.SceneController.SCENE_HOME;
+
+    /// <summary>Hands the lower folders the game's implementations of the interfaces they own. It runs when the
+    /// game's code loads, before any of it is used, so every host (the program's and each test's) finds them.
+    /// The implementations keep no state: each reaches the managers of the running host.</summary>
+#pragma warning disable CA2255 // the game is one assembly: its own code is what needs the wiring, wherever it starts
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HandDownServices()
+    {
+        Foundation.SceneController.DefaultServices = new GameSceneServices();
+    }
 
     public static void Start(GameHost host)
     {
@@ -25,24 +37,24 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
-        UI.LanguageDemoScene.Register();
+        UI.Localization.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();
-        UI.ScreensDemoScene.Register();
-        UI.SharedScreens.RegisterTemplates();
+        UI.Common.ScreensDemoScene.Register();
+        UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
         _ = Foundation.Audio.AudioManager2.Instance;
         // The haptics switch and the quality level reach the engine whenever the settings apply them.
-        UI.SettingController.HapticsSwitchChanged += on => Haptics.Enabled = on;
-        UI.SettingController.QualityLevelChanged += RenderQuality.SetLevel;
+        UI.Settings.SettingController.HapticsSwitchChanged += on => Haptics.Enabled = on;
+        UI.Settings.SettingController.QualityLevelChanged += RenderQuality.SetLevel;
         // The player's stored settings (language, frame rate, volumes) take effect at once.
-        UI.SettingController.ApplySetting();
+        UI.Settings.SettingController.ApplySetting();
         // Live remote values can change the frame rate and the other defaults the player's settings build on.
-        remoteConfig.onRemoteConfigLoad += UI.SettingController.ApplySetting;
+        remoteConfig.onRemoteConfigLoad += UI.Settings.SettingController.ApplySetting;
         // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
         Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
-        Cloud.CloudEvents.Translate = text => UI.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
+        Cloud.CloudEvents.Translate = text => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Cloud.FileDownloaderClient.AssetBundleLoader = Content.Bundles.AssetBundleCenter.Instance;
         Music.StageMaps.Register();
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it

@@ -6,15 +6,15 @@ public static class SettingsWiring
 {
     public static void Connect()
     {
-        UI.SettingsScreenBuilder.Register();
-        UI.SettingController.RunningSong = () => Catalogue.GameStatic.ins?.gameController as UI.IRunningSongSettings;
-        UI.SettingController.Maintenance = new Maintenance();
+        UI.Settings.SettingsScreenBuilder.Register();
+        UI.Settings.SettingController.RunningSong = () => Catalogue.GameStatic.ins?.gameController as UI.Settings.IRunningSongSettings;
+        UI.Settings.SettingController.Maintenance = new Maintenance();
         Game.Settings.SettingsScreens.Register();
-        UI.SettingsMenuButton.Install();
+        UI.Settings.SettingsMenuButton.Install();
         Game.Settings.SettingsDemoScene.Register();
     }
 
-    sealed class Maintenance : UI.ISettingsMaintenance
+    sealed class Maintenance : UI.Settings.ISettingsMaintenance
     {
         public void ClearCachedDownloads()
         {

@@ -73,7 +73,11 @@ public sealed class AnalyticsHub
     public static string ProgressionName(GameMode mode, object songIndex) => mode + "_song_index_" + songIndex;
 
     /// <summary>Makes the hub the receiver of the design events that the lower folders report.</summary>
-    public static void ConnectLowerFolders() => AnalyticsFacade.Reporter = new HubDesignEvents();
+    public static void ConnectLowerFolders()
+    {
+        AnalyticsFacade.Reporter = new HubDesignEvents();
+        Storage.AchievementStorage.Collected = id => Instance.CustomGameEvents.OnCollectedAchievement(id);
+    }
 
     sealed class HubDesignEvents : IDesignEventReporter
     {

@@ -2,16 +2,15 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Game;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Ads;
 
 /// <summary>The revive offer shown when the player loses a song: a revive by watching an ad, a free revive for new
 /// players or for deaths early in a song, and a skip that ends the song. With a countdown it starts the ad by itself.</summary>
 /// <remarks>The play screen that opens it activates its object; <see cref="game"/> is the running game controller
-/// (through the play HUD's view of it) unless the screen sets another.</remarks>
+/// unless the screen sets another.</remarks>
 public class ReplayGame : Component
 {
 #pragma warning disable IDE1006
@@ -22,15 +21,7 @@ public class ReplayGame : Component
     public IRevivalGame? game;
 #pragma warning restore IDE1006
 
-    IRevivalGame? Game => game ?? (GameStatic.ins?.gameController is IPlayHudHost host ? new PlayHudRevival(host) : null);
-
-    /// <summary>The running game controller as the revive screens see it.</summary>
-    sealed class PlayHudRevival(IPlayHudHost host) : IRevivalGame
-    {
-        public void Revival(bool halfHealth) => host.Revival(halfHealth);
-        public void gameOver() => host.gameOver();
-        public float SongTime => host.MusicPlayTime;
-    }
+    IRevivalGame? Game => game ?? GameStatic.ins?.gameController as IRevivalGame;
 
     static int PlayCount => PlayerDataStorage.GetNumberTimePlayGame();
 
@@ -56,15 +47,15 @@ public class ReplayGame : Component
         return !experienced || songTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL;
     }
 
-    void OnAutoShowCountdownEnd(bool _)
-    {
-        ShowAdsRewardToRevival();
-        SceneObject.SetActive(false);
-    }
+    void OnAutoShowCountdownEnd(bool _) => ShowAdsRewardToRevival();
 
-    /// <summary>The revive-by-ad button: an interstitial in practice mode (revives when none shows), else a rewarded interstitial.</summary>
+    /// <summary>The revive-by-ad button: an interstitial in practice mode (revives when none shows), else a rewarded
+    /// interstitial. The offer closes (and its countdown stops) before the ad's outcome arrives, so the countdown
+    /// cannot ask for a second ad over the first.</summary>
     public void ShowAdsRewardToRevival()
     {
+        txtCountDown?.Stop();
+        SceneObject.SetActive(false);
         if (LevelController.Live?.IsPracticeMode() == true)
             AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) OnRevivalAdReward(); }, OnRevivalAdReward);
         else

@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Ads;
 
@@ -21,16 +21,19 @@ public class RewardFullAutoShow : Component
         if (!AdsManager.ins.IsRewardedInterstitialAdReady()) Skip();
     }
 
-    void OnAutoShowCountdownEnd(bool _)
-    {
-        ShowAdsReward();
-        SceneObject.SetActive(false);
-    }
+    void OnAutoShowCountdownEnd(bool _) => ShowAdsReward();
 
-    public void ShowAdsReward() => AdsManager.ins.ShowRewardedInterstitialAd(
-        () => { onAutoRun.Invoke(); AdsManager.EndLoadingOverlay(); },
-        () => { Skip(); AdsManager.EndLoadingOverlay(); },
-        () => { Skip(); AdsManager.EndLoadingOverlay(); });
+    /// <summary>Starts the rewarded interstitial (the countdown's end, or the player's button). The offer closes and
+    /// its countdown stops before the ad's outcome arrives, so the countdown cannot ask for a second ad.</summary>
+    public void ShowAdsReward()
+    {
+        txtCountDown?.Stop();
+        SceneObject.SetActive(false);
+        AdsManager.ins.ShowRewardedInterstitialAd(
+            () => { onAutoRun.Invoke(); AdsManager.EndLoadingOverlay(); },
+            () => { Skip(); AdsManager.EndLoadingOverlay(); },
+            () => { Skip(); AdsManager.EndLoadingOverlay(); });
+    }
 
     public void Skip()
     {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Ads;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Ads;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Catalogue;
 

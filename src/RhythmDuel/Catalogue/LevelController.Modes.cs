@@ -52,14 +52,8 @@ public partial class LevelController
         };
     }
 
-    /// <summary>The chart suffix of a difficulty: "-easy", none for normal, "-hard" for hard and also for hell
-    /// (the hell notes are the last chart of a stage map; a song without a map plays its hard chart on hell).</summary>
-    public static string GetDifficultyText(Difficulty difficulty) => difficulty switch
-    {
-        Difficulty.easy => "-easy",
-        Difficulty.hard or Difficulty.hell => "-hard",
-        _ => "",
-    };
+    /// <summary>The chart suffix of a difficulty (<see cref="Chart.LevelData.GetDifficultyText"/>).</summary>
+    public static string GetDifficultyText(Difficulty difficulty) => Chart.LevelData.GetDifficultyText(difficulty);
 
     /// <summary>The song key of the saved unlocks and scores of the current mode.</summary>
     public string GetSongIdKey(string songId) => gameMode switch

@@ -10,7 +10,7 @@ namespace RhythmDuel.Catalogue;
 /// (<see cref="CreateForGame"/>) and kept across scene changes. A later copy only hands over its catalogues and
 /// removes itself. The song lists are built in LevelController.Lists.cs, navigation in .Navigation.cs, weeks in
 /// .Weeks.cs, scores in .Scores.cs, starting and changing a game in .Play.cs and the mode table in .Modes.cs.</remarks>
-public partial class LevelController : Component
+public partial class LevelController : Component, ILevelFlow
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostStateLevelController
@@ -26,8 +26,18 @@ public partial class LevelController : Component
     static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
 
 #pragma warning disable IDE1006, CA2211
-    /// <summary>The live level controller, or null when there is none.</summary>
-    public static LevelController? ins { get => HereLevelController.ins; set => HereLevelController.ins = value; }
+    /// <summary>The live level controller, or null when there is none. The saved progress and the charts read the
+    /// live one (<see cref="Storage.ProgressLevel"/>, <see cref="Chart.ChartLevel"/>).</summary>
+    public static LevelController? ins
+    {
+        get => HereLevelController.ins;
+        set
+        {
+            HereLevelController.ins = value;
+            Storage.ProgressLevel.Source = static () => Live;
+            Chart.ChartLevel.Source = static () => Live;
+        }
+    }
 
     /// <summary>The catalogue in use.</summary>
     public SongData? songData;
@@ -93,6 +103,13 @@ public partial class LevelController : Component
     public EventSchedule eventService = new();
     public Routine? mapPreloadRoutine;
 #pragma warning restore IDE1006, CA2211
+
+    // ---- what the scene controller asks of the level ----
+
+    bool ILevelFlow.NeedUpdateListSong { get => needUpdateListSong; set => needUpdateListSong = value; }
+    Difficulty ILevelFlow.GameDifficultMode { get => gameDifficultMode; set => gameDifficultMode = value; }
+    float ILevelFlow.TimeStartLoadGame => timeStartLoadGame;
+    string ILevelFlow.SceneGameName => GetSceneGameName();
 
     /// <summary>Where the random draws of the recommendations come from (tests seed it).</summary>
     internal Random random = new();

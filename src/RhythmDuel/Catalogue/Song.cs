@@ -12,7 +12,7 @@ namespace RhythmDuel.Catalogue;
 /// <remarks>Song records are shared: the catalogue and the level controller's lists hold the same objects. The
 /// fields the catalogue file carries are the public fields without <see cref="NonSerializedAttribute"/>; their
 /// names are the file's keys (<see cref="SongDataFile"/>).</remarks>
-public partial class Song
+public partial class Song : IPlayableSong
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostStateSong
@@ -134,6 +134,9 @@ public partial class Song
     }
 
     // ---- derived values ----
+
+    string IPlayableSong.Id => id;
+    bool IPlayableSong.IsIncludeInBuild => isIncludeInBuild;
 
     /// <summary>The level controller's difficulty; normal when there is none.</summary>
     public Difficulty gameDifficultMode => LevelController.Live?.gameDifficultMode ?? Difficulty.normal;

@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Catalogue;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Characters;

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 
 namespace RhythmDuel.Chart;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 
 namespace RhythmDuel.Chart;
 

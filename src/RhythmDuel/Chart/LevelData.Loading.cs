@@ -1,6 +1,5 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Chart;
 
@@ -9,7 +8,16 @@ public partial class LevelData
     /// <summary>The chart file name of a song: its file id (or its id when that is empty) and the difficulty
     /// suffix ("-easy", none for normal, "-hard" for hard and hell).</summary>
     public static string ChartName(string id, string? fileId, int difficulty) =>
-        (string.IsNullOrEmpty(fileId) ? id : fileId) + LevelController.GetDifficultyText((Difficulty)difficulty);
+        (string.IsNullOrEmpty(fileId) ? id : fileId) + GetDifficultyText((Difficulty)difficulty);
+
+    /// <summary>The chart suffix of a difficulty: "-easy", none for normal, "-hard" for hard and also for hell
+    /// (the hell notes are the last chart of a stage map; a song without a map plays its hard chart on hell).</summary>
+    public static string GetDifficultyText(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.easy => "-easy",
+        Difficulty.hard or Difficulty.hell => "-hard",
+        _ => "",
+    };
 
     /// <summary>Loads the chart of a song. The text comes from, first match wins: the stage map's chart of the
     /// current difficulty; a downloaded chart "<paramref name="fileName"/>.json" in the data folder; the built-in chart
@@ -18,7 +26,7 @@ public partial class LevelData
     /// <param name="songId">The song's id, for messages.</param>
     /// <param name="fileName">The chart name (see <see cref="ChartName"/>); made safe before it names a file.</param>
     /// <param name="map">The stage map, or null.</param>
-    public ChartLoadResult Init(string songId, string fileName, MapData? map)
+    public ChartLoadResult Init(string songId, string fileName, IChartMap? map)
     {
         ResetForLoad();
         mapData = map;
@@ -56,12 +64,12 @@ public partial class LevelData
         return problem != null;
     }
 
-    static string? FindChartText(string fileName, MapData? map, out string? notFound)
+    static string? FindChartText(string fileName, IChartMap? map, out string? notFound)
     {
         notFound = null;
         if (map is { noteDatas.Count: > 0 })
         {
-            int index = Math.Clamp((int)(LevelController.Live?.gameDifficultMode ?? Difficulty.normal), 0, map.noteDatas.Count - 1);
+            int index = Math.Clamp((int)(ChartLevel.Current?.gameDifficultMode ?? Difficulty.normal), 0, map.noteDatas.Count - 1);
             if (map.noteDatas[index] is { } asset)
                 return asset.Text;
         }
@@ -71,7 +79,7 @@ public partial class LevelData
         if (File.Exists(downloaded))
             return TooLarge(downloaded, out notFound) ? null : File.ReadAllText(downloaded);
 
-        bool characterTest = LevelController.Live?.gameMode == GameMode.CharacterTest;
+        bool characterTest = ChartLevel.Current?.gameMode == GameMode.CharacterTest;
         string path = (characterTest ? "LevelCharacterTest/" : "Level/") + AppPaths.SafeFileName(fileName);
         if (Resources.FindFileFor<TextAsset>(path) is { } builtInFile && TooLarge(builtInFile, out notFound))
             return null;

@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Chart;
 
@@ -74,7 +73,7 @@ public partial class LevelData
     /// two stay: one of the first two and one of the rest, drawn from <see cref="random"/>.</summary>
     void CombineNotes()
     {
-        var levelController = LevelController.Live;
+        var levelController = ChartLevel.Current;
         if (!SettingController.IsCombineNote || levelController is null || levelController.gameDifficultMode is not (Difficulty.easy or Difficulty.normal))
             return;
         bool playerSide = !levelController.isSwapCharacter;
@@ -162,7 +161,7 @@ public partial class LevelData
     /// last as the main note and the others as sub notes.</summary>
     public void SetupNoteMainOrSub()
     {
-        var levelController = LevelController.Live;
+        var levelController = ChartLevel.Current;
         if (GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE == 0 || levelController is null || levelController.IsIgnnoreSubCharacterInMap)
             return;
         foreach (var note in boxes)

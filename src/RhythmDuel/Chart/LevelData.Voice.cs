@@ -1,6 +1,4 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Chart;
 
@@ -10,12 +8,12 @@ public partial class LevelData
     /// and forms the average pitch of each singer.</summary>
     /// <param name="songChart">The song's playable chart.</param>
     /// <param name="map">The stage map, for its voice windows; the game constants serve without one.</param>
-    public void PrepareVoiceData(LevelData songChart, MapData? map)
+    public void PrepareVoiceData(LevelData songChart, IChartMap? map)
     {
         float t = songChart.TimePerBeat;
         float before = t * (map?.VoiceBpmBefore ?? GameConfig.VOICE_BPM_BEFORE);
         float after = t * (map?.VoiceBpmAfter ?? GameConfig.VOICE_BPM_AFTER);
-        bool swap = LevelController.Live?.isSwapCharacter ?? false;
+        bool swap = ChartLevel.Current?.isSwapCharacter ?? false;
 
         // Both lists are sorted by start time: the window's first voice note only moves forward.
         int first = 0;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Chart;
 
@@ -35,7 +34,7 @@ public partial class LevelData : Component
     /// <summary>The parsed section-format record; null after loading a compact chart.</summary>
     public LevelSong? level;
     /// <summary>The stage map handed to the loader; its note mapping drives the post-processing.</summary>
-    public MapData? mapData;
+    public IChartMap? mapData;
     /// <summary>Index in <see cref="boxes"/> of the last note returned by <see cref="GetNextNote(float)"/>; -1 at first.</summary>
     public int nextNoteCursor = -1;
     /// <summary>The BPM change table.</summary>

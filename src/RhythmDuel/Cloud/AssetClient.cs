@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Cloud;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Cloud;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Cloud;
 

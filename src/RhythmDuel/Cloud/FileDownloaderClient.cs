@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Cloud;

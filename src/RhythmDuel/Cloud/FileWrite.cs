@@ -1,5 +1,6 @@
 using System.Collections;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Cloud;

@@ -1,6 +1,6 @@
 using System.Text;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Cloud;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Cloud;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Cloud;
 

@@ -1,10 +1,6 @@
 using System.Collections;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Storage;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Foundation;
 
@@ -15,9 +11,20 @@ namespace RhythmDuel.Foundation;
 /// One change per controller: <see cref="isLoadingScene"/> goes from false to true and stays so; the controller
 /// is replaced with its scene. A change to a scene that is not registered is refused before it starts (an error
 /// line), so a wrong name never leaves the overlay up over a screen that ignores every later change.
+/// The level controller, the overlay, the downloads, the texts and the toast live above this folder; they are
+/// reached through <see cref="Services"/>.
 /// </remarks>
 public partial class SceneController : Component
 {
+    /// <summary>The game's implementation, handed down when the game's code loads; each host starts with it.</summary>
+    [ProcessWide] public static ISceneServices? DefaultServices;
+
+    static readonly HostLocal<ISceneServices> ServicesOf = new(static () => DefaultServices
+        ?? throw new InvalidOperationException("The scene controller has no services: the game's code did not hand them down."));
+
+    /// <summary>What the scene controller asks of the folders above it, in the running host.</summary>
+    public static ISceneServices Services { get => ServicesOf.Value; set => ServicesOf.Value = value; }
+
 #pragma warning disable IDE1006
     /// <summary>Fired in order when a scene change starts (set per scene).</summary>
     public DoTrigger?[] listTrigger = [];
@@ -41,11 +48,11 @@ public partial class SceneController : Component
     /// <summary>The creation step: refreshes stale song lists outside the game scenes. Derived controllers call it first.</summary>
     protected override void Awake()
     {
-        var level = LevelController.ins;
-        if (level.IsAlive() && level!.CanUpdateListSongInScene(SceneManager.ActiveScene.Name))
+        var level = Services.Level;
+        if (level != null && level.CanUpdateListSongInScene(SceneManager.ActiveScene.Name))
         {
             level.UpdateListSong();
-            level.needUpdateListSong = false;
+            level.NeedUpdateListSong = false;
         }
     }
 
@@ -74,7 +81,7 @@ public partial class SceneController : Component
         AudioManager2.Instance.PlaySFX("confirmMenu");
         FireTriggers();
         yield return new WaitForSeconds(delayTimeBeforeLoading);
-        SceneLoading.Instance.StartLoading();
+        Services.StartLoading();
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         AllowActiveScene();
     }
@@ -100,7 +107,7 @@ public partial class SceneController : Component
     /// the ad manager answers that no ad will show, or when the ad closes.</summary>
     public virtual void AllowActiveScene()
     {
-        if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS)
+        if (Services.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS)
         {
             ReleaseActivation();
             return;
@@ -139,7 +146,7 @@ public partial class SceneController : Component
     /// <summary>The road into a game: the overlay, the song's map data made available (downloaded when it is not
     /// in the build, with an optional short ad meanwhile), the level set up in the level controller, then the game
     /// scene (when <paramref name="isChangeSceneAfterLoaded"/>). Start it on a scene controller or nest it.</summary>
-    public IEnumerator EnterGameCor(Song song, GameMode mod, Difficulty mode, bool isTryWeek, bool isContinueGame,
+    public IEnumerator EnterGameCor(IPlayableSong song, GameMode mod, Difficulty mode, bool isTryWeek, bool isContinueGame,
         bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb = null, bool isShowShortAds = false, Action<float>? onProgress = null)
     {
         var state = new EntryState();
@@ -147,35 +154,36 @@ public partial class SceneController : Component
         isLoadingScene = isChangeSceneAfterLoaded;
 
         FireTriggers();
+        var services = Services;
         yield return new WaitForSeconds(delayTimeBeforeLoading);
-        SceneLoading.Instance.StartLoading();
+        services.StartLoading();
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
 
-        var level = LevelController.ins;
-        if (!level.IsAlive())
+        var level = services.Level;
+        if (level == null)
         {
             Log.Error("Cannot enter a game: there is no level controller.");
-            SceneLoading.Instance.EndLoading();
+            services.EndLoading();
             isLoadingScene = false;
             yield break;
         }
-        level!.gameDifficultMode = mode;
+        level.GameDifficultMode = mode;
 
-        if (!song.isIncludeInBuild)
+        if (!song.IsIncludeInBuild)
         {
-            var delivery = AssetDeliveryDownload.Instance;
-            var download = StartRoutine(delivery.CheckAndDownloadMap(song, true, true, p => onProgress?.Invoke(p)));
+            var check = services.CheckAndDownloadMap(song, p => onProgress?.Invoke(p));
+            var download = check != null ? StartRoutine(check) : null;
             if (isShowShortAds)
                 AdService.Current.ShowAdsAndLoading(true, shown => { if (!shown) state.isShowAds = true; }, () =>
                 {
                     state.isShowAds = true;
-                    SceneLoading.Instance.ShowCustomLoadingText("100%");
+                    services.ShowCustomLoadingText("100%");
                 });
             else state.isShowAds = true;
             if (download != null) yield return download;
-            if (!delivery.IsLoaded(song))
+            if (!services.IsMapLoaded(song))
             {
-                SceneLoading.Instance.EndLoading();
+                services.EndLoading();
                 DownloadSongFailPopup(song);
                 yield break;
             }
@@ -188,20 +196,20 @@ public partial class SceneController : Component
         }
 
         if (!state.isShowAds) yield return new WaitUntil(() => state.isShowAds);
-        GameLog.LogInfo("Time CheckAndDownloadMapData : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
+        GameLog.LogInfo("Time CheckAndDownloadMapData : " + (GameTime.RealtimeSinceStartup - level.TimeStartLoadGame));
 
-        if (isContinueGame) level.ContinueGame(mod, song.id, isTryWeek);
-        else level.StartGame(mod, song.id, isTryWeek);
+        if (isContinueGame) level.ContinueGame(mod, song.Id, isTryWeek);
+        else level.StartGame(mod, song.Id, isTryWeek);
         onLoadedSceneCb?.Invoke();
 
         if (!isChangeSceneAfterLoaded) yield break;
-        var gameScene = LevelController.GetSceneGameName();
+        var gameScene = level.SceneGameName;
         SetScreenOrientation(gameScene);
         AudioManager2.Instance.PlaySFX("confirmMenu");
         var op = SceneManager.LoadSceneAsync(gameScene);
         if (op == null)
         {
-            SceneLoading.Instance.EndLoading();
+            services.EndLoading();
             isLoadingScene = false;
             yield break;
         }
@@ -210,25 +218,25 @@ public partial class SceneController : Component
 
     // ---- download failure ----
 
-    public static void DownloadSongFailPopup(Song song) => DownloadSongFailPopup(song.id);
+    public static void DownloadSongFailPopup(IPlayableSong song) => DownloadSongFailPopup(song.Id);
 
     /// <summary>Tells the player that the song's data did not download: the popup with "OK" (to the home scene),
     /// "Contact Us" and "Use VPN", or, without a popup, a toast and the home scene.</summary>
     public static void DownloadSongFailPopup(string songId)
     {
-        var translator = TextTranslator.Instance;
+        var services = Services;
         var popup = CommonPopup.ins;
         if (popup != null)
         {
             popup.ShowWithIcon("", DownloadFailMessage(songId), popup.iconGame,
-                translator.GetCurrentLanguageText("text_3014", "OK"), () => { popup.Hide(); SceneManager.LoadScene(SCENE_HOME); },
-                translator.GetCurrentLanguageText("text_3015", "Contact Us"), () => Application.OpenURL(GameConfig.DISCORD_URL),
-                translator.GetCurrentLanguageTextByContentDefault("Use VPN"), () => Application.OpenURL(GameConfig.GUIDE_USE_VPN_URL),
+                services.GetCurrentLanguageText("text_3014", "OK"), () => { popup.Hide(); SceneManager.LoadScene(SCENE_HOME); },
+                services.GetCurrentLanguageText("text_3015", "Contact Us"), () => Application.OpenURL(GameConfig.DISCORD_URL),
+                services.GetCurrentLanguageTextByContentDefault("Use VPN"), () => Application.OpenURL(GameConfig.GUIDE_USE_VPN_URL),
                 false);
         }
         else
         {
-            ToastManager.Instance.showToast(translator.GetCurrentLanguageText("text_3006", "Download failed"));
+            services.ShowToast(services.GetCurrentLanguageText("text_3006", "Download failed"));
             SceneManager.LoadScene(SCENE_HOME);
         }
         AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + songId, true);
@@ -237,10 +245,10 @@ public partial class SceneController : Component
     /// <summary>The coloured header (game, song and, when known, country) and the translated body.</summary>
     public static string DownloadFailMessage(string songId)
     {
-        var country = PlayerDataStorage.GetCountryCode();
+        var country = Services.GetCountryCode();
         var header = "<color=#f54900>gId: " + Application.ProductName + "\nsId: " + songId
             + (string.IsNullOrEmpty(country) ? "" : "\ncId: " + country) + "</color>\n\n";
-        return header + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(
+        return header + Services.GetCurrentLanguageTextByContentDefault(
             "Download song fail, please turn on internet connection or use VPN to download again!\n\nContact us via discord to request song and feature!");
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Foundation;
 

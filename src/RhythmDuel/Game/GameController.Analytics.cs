@@ -1,5 +1,6 @@
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Game;
 

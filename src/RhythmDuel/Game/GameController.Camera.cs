@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

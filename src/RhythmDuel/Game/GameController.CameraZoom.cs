@@ -3,7 +3,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

@@ -4,7 +4,8 @@ using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

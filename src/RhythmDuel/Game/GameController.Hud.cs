@@ -1,3 +1,4 @@
+using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Game.Hud;
@@ -7,7 +8,7 @@ namespace RhythmDuel.Game;
 
 /// <summary>The controller's side of the play HUD: what the info line, the health bar and the threshold handlers
 /// read, the judgement texts and combo numbers it shows, and the end screens it opens.</summary>
-public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker
+public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker, IRevivalGame
 {
     /// <summary>The HUD of the scene (made by the level preparation when the scene brings none).</summary>
     public GameUI? hud;
@@ -24,6 +25,7 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker
     Transform? IPlayHudHost.tTapArea => tTapArea;
     Transform? IPlayHudHost.tTapArea2 => tTapArea2;
     float IHealthBarHost.maxHealth => maxHealth;
+    float IRevivalGame.SongTime => MusicPlayTime;
 
     // ---- what the HUD asks ----
 

@@ -6,7 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

@@ -1,5 +1,5 @@
 using RhythmDuel.Game.Hud;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

@@ -7,7 +7,8 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

@@ -2,9 +2,8 @@ using System.Numerics;
 using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
-
 using RhythmDuel.Results;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game;
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-
 using RhythmDuel.Results;
 
 namespace RhythmDuel.Game;

@@ -3,7 +3,8 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Game;
 
 /// <summary>Watches, beside the game controller, what the desktop player expects of a song: Escape (the back
-/// key) and the window losing its focus pause the song, and Escape on the pause screen goes back to the song; after the frame's updates it keeps a focused object
+/// key) and the window losing its focus pause the song, Escape on the pause screen goes back to the song and on a
+/// revive offer turns it down; after the frame's updates it keeps a focused object
 /// centred; with <c>--debug</c> the debug keys run the debug
 /// commands (F1 auto play on and off, F2 ten seconds forward, F3 to the next event, F4 the song's end).</summary>
 public sealed class SongFlowInput : Component
@@ -22,10 +23,20 @@ public sealed class SongFlowInput : Component
         _focused = focused;
         if (Input.BackKeyDown)
         {
-            if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
+            if (ShownReviveOffer(gc) is { } decline) decline();
+            else if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
             else gc.PauseFromPlayer();
         }
         if (Log.DebugEnabled) DebugKeys(gc);
+    }
+
+    /// <summary>The skip of the revive offer on screen, if one is.</summary>
+    static Action? ShownReviveOffer(GameController gc)
+    {
+        var hud = gc.hud;
+        if (hud?.gReplayScreen is { ActiveInHierarchy: true } replay && replay.GetComponent<Ads.ReplayGame>() is { } offer) return offer.Skip;
+        if (hud?.gReplayAutoScreen is { ActiveInHierarchy: true } auto && auto.GetComponent<Ads.RewardFullAutoShow>() is { } autoOffer) return autoOffer.Skip;
+        return null;
     }
 
     // After the frame's updates: a focused object stays centred while the song plays.

@@ -3,16 +3,19 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Game;
 
 /// <summary>Tool scenes for checking the song's flow by eye (CI screenshots them): the song scene driven to the
-/// pause screen, to the game-over panel, or through its end into the result scene. Not a player feature.</summary>
+/// pause screen, to the game-over panel, on to the revive offer, or through its end into the result scene. Not a
+/// player feature.</summary>
 public static class SongFlowScenes
 {
-    public const string Pause = "song-flow-pause", GameOver = "song-flow-gameover", Result = "song-flow-result";
+    public const string Pause = "song-flow-pause", GameOver = "song-flow-gameover", Result = "song-flow-result",
+        Revive = "song-flow-revive";
 
     public static void Register()
     {
         SceneManager.Register(Pause, _ => Build(SongFlowShot.Step.Pause));
         SceneManager.Register(GameOver, _ => Build(SongFlowShot.Step.GameOver));
         SceneManager.Register(Result, _ => Build(SongFlowShot.Step.Result));
+        SceneManager.Register(Revive, _ => Build(SongFlowShot.Step.Revive));
     }
 
     static void Build(SongFlowShot.Step step)
@@ -25,16 +28,23 @@ public static class SongFlowScenes
 /// <summary>Drives the song of a tool scene to one step of its flow, two seconds into the music.</summary>
 public sealed class SongFlowShot : Component
 {
-    public enum Step { Pause, GameOver, Result }
+    public enum Step { Pause, GameOver, Result, Revive }
 
 #pragma warning disable IDE1006
     public Step step;
 #pragma warning restore IDE1006
-    bool _done;
+    bool _done, _next;
 
     protected override void Update()
     {
         var game = GetComponent<GameController>();
+        // The revive offer: the game-over panel's next button, pressed once it has grown in.
+        if (step == Step.Revive && _done && !_next && game?.hud?.gGameOver?.GetComponent<GameOverController>() is { } over
+            && over.SceneObject.ActiveSelf && over.btnNext?.LocalScale.X >= GameOverController.NextButtonScale - 0.01f)
+        {
+            _next = true;
+            over.OnClickNextBtn();
+        }
         if (_done || game == null || game.gameState != GameState.PLAYING || game.MusicTime < 2f) return;
         _done = true;
         switch (step)
@@ -42,7 +52,7 @@ public sealed class SongFlowShot : Component
             case Step.Pause:
                 game.PauseFromPlayer();
                 break;
-            case Step.GameOver:
+            case Step.GameOver or Step.Revive:
                 if (PreGameOverController.ins != null) PreGameOverController.ins.gameOverReason = GameOverReason.NONE;
                 game.healthBar?.Decrease(float.MaxValue / 2, 0);
                 break;

@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Audio;
 
 namespace RhythmDuel.Media;
 
@@ -30,7 +31,11 @@ public partial class MusicPlayerScreen : Component
     /// <summary>The live screen that plays its own track now, or null.</summary>
     public static bool IsPlayingOwnTrack => ins.IsAlive() && ins!.IsPlaying;
 
-    protected override void Awake() => ins = this;
+    protected override void Awake()
+    {
+        ins = this;
+        AudioManager2.IsOwnTrackPlaying = static () => IsPlayingOwnTrack;
+    }
 
     protected override void OnDestroy()
     {

@@ -2,7 +2,7 @@ using System.Collections;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Menus;
 

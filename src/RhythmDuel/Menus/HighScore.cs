@@ -1,8 +1,10 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 

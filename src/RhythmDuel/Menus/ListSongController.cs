@@ -2,9 +2,10 @@ using System.Collections;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 

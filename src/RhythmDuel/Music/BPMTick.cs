@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Music;
 

@@ -3,7 +3,7 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Music;
 
-/// <summary>The boosts the player switched on for the next song (the kinds are <see cref="Game.BoostItem.BoostType"/>).
+/// <summary>The boosts the player switched on for the next song (the kinds are <see cref="Storage.BoostItem.BoostType"/>).
 /// Cleared after each song (<see cref="ResetAll"/>).</summary>
 public static class BoostItemState
 {

@@ -6,7 +6,7 @@ using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Music;
 
@@ -193,7 +193,7 @@ public partial class BoxBase : PoolItem
     public static int calculateLength(float distance) =>
         Math.Clamp((int)MathF.Ceiling(distance / GameConfig.DEFAULT_BOX_SIZE * 0.5f), 1, GameConfig.MAX_HEALTH_LONG_NOTE_CHANGE);
 
-    static int Difficulty => (int)(LevelController.ins?.gameDifficultMode ?? Catalogue.Difficulty.normal);
+    static int Difficulty => (int)(LevelController.ins?.gameDifficultMode ?? Foundation.Difficulty.normal);
 
     int Bonus => gameController?.GetScoreTouchedBonus(judgement) ?? 0;
 

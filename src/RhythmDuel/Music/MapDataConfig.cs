@@ -113,5 +113,5 @@ public class MapDataConfigV2
 
     /// <summary>Selects the current difficulty's record (the level's difficulty, normal without a level) and applies it.</summary>
     public MapConfig SelectDifficultyConfig() =>
-        SelectDifficultyConfig((int)(Catalogue.LevelController.ins?.gameDifficultMode ?? Catalogue.Difficulty.normal));
+        SelectDifficultyConfig((int)(Catalogue.LevelController.ins?.gameDifficultMode ?? Foundation.Difficulty.normal));
 }

@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Music;
 

@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Results;
 

@@ -1,5 +1,5 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Results;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Results;
 

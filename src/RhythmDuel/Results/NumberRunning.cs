@@ -2,6 +2,7 @@ using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Foundation.Formatting;
 
 namespace RhythmDuel.Results;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using RhythmDuel.Ads;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Storage;
 
@@ -21,6 +21,12 @@ public class AchievementStorage : PrefsStorage, IAchievementStorage
     const string CollectedPrefix = "AchievementStorage_Collected_";
     const string CounterPrefix = "AchievementCounterKey_";
     const string WeekWord = "NoMissedSongsInWeekKey";
+
+    static readonly HostLocal<Action<string>?> CollectedHook = new((Action<string>?)null);
+
+    /// <summary>Told the id of every achievement marked collected. The analytics hub sets it when the game starts;
+    /// until then nothing is reported.</summary>
+    public static Action<string>? Collected { get => CollectedHook.Value; set => CollectedHook.Value = value; }
 
     /// <summary>The week's list key; every achievement that tracks the week shares it.</summary>
     public static string WeekKey(int week) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", WeekWord, week);
@@ -56,7 +62,7 @@ public class AchievementStorage : PrefsStorage, IAchievementStorage
     public void SetCollected(string id)
     {
         SetValue(CollectedPrefix + id, 1);
-        AnalyticsHub.Instance.CustomGameEvents.OnCollectedAchievement(id);
+        Collected?.Invoke(id);
     }
 
     public bool IsCollected(string id) => GetValue(CollectedPrefix + id, 0) == 1;

@@ -1,6 +1,3 @@
-using RhythmDuel.Ads;
-using RhythmDuel.Cloud;
-
 namespace RhythmDuel.Storage;
 
 /// <summary>A kind of banner event; kinds compare by name.</summary>

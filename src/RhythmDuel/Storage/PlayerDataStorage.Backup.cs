@@ -1,5 +1,4 @@
-using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
 
@@ -12,14 +11,14 @@ public static partial class PlayerDataStorage
     /// walk starts (the default event and no songs without one); every walk starts afresh.</summary>
     public static IEnumerable<BackupData> GetBackupDatas()
     {
-        var level = LevelController.Live;
-        string eventId = level?.eventId ?? "";
+        var level = ProgressLevel.Current;
+        string eventId = level?.EventId ?? "";
         // a copy of the list, so that a song list replaced or changed during the walk cannot break it
-        Song[] songs = level?.listSong.Where(s => s != null).ToArray() ?? Array.Empty<Song>();
+        IProgressSong[] songs = level?.Songs.Where(s => s != null).ToArray() ?? Array.Empty<IProgressSong>();
         var weeks = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var song in songs)
-            if (seen.Add(song.weekId ?? "")) weeks.Add(song.weekId ?? "");
+            if (seen.Add(song.WeekId ?? "")) weeks.Add(song.WeekId ?? "");
 
         for (int m = 0; m <= (int)GameMode.FreePlayHtml5; m++)
         {
@@ -27,9 +26,9 @@ public static partial class PlayerDataStorage
             yield return BackupData.Create(LegacyName(mode, eventId + "mode-story"), ValueTypeCode.Int32);
             foreach (var song in songs)
             {
-                yield return BackupData.Create(SongUnlockKey(mode, song.id), ValueTypeCode.Int32);
-                yield return BackupData.Create(LegacyName(mode, eventId + song.id), ValueTypeCode.Int32);
-                yield return BackupData.Create(HighScoreKey(mode, song.id), ValueTypeCode.Int32);
+                yield return BackupData.Create(SongUnlockKey(mode, song.SongId), ValueTypeCode.Int32);
+                yield return BackupData.Create(LegacyName(mode, eventId + song.SongId), ValueTypeCode.Int32);
+                yield return BackupData.Create(HighScoreKey(mode, song.SongId), ValueTypeCode.Int32);
             }
             foreach (var week in weeks)
             {

@@ -1,8 +1,6 @@
 using System.Globalization;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using S = RhythmDuel.Engine.SettingsStore;
 
 namespace RhythmDuel.Storage;
@@ -70,10 +68,10 @@ public static partial class PlayerDataStorage
     /// <summary>The song key under which older saves kept a song's unlock and ads count in this mode.</summary>
     public static string LegacySongKey(GameMode mode, string songId) => mode switch
     {
-        GameMode.VidivIdoFreePlay => GameStatic.MakeKeyForVidivIdoMode(songId),
-        GameMode.FreePlayShottingGame => GameStatic.MakeKeyForShottingGameMode(songId),
-        GameMode.CharacterTest => GameStatic.MakeKeyForCharacterTestMode(songId, ""),
-        GameMode.TwoRivo => GameStatic.MakeKeyForTwoRivoMode(songId),
+        GameMode.VidivIdoFreePlay => ModeSongKeys.MakeKeyForVidivIdoMode(songId),
+        GameMode.FreePlayShottingGame => ModeSongKeys.MakeKeyForShottingGameMode(songId),
+        GameMode.CharacterTest => ModeSongKeys.MakeKeyForCharacterTestMode(songId, ""),
+        GameMode.TwoRivo => ModeSongKeys.MakeKeyForTwoRivoMode(songId),
         _ => songId,
     };
 
@@ -136,10 +134,10 @@ public static partial class PlayerDataStorage
 
     /// <summary>Songs unlocked for all or by ads are open while no ads are asked for an unlock; otherwise the
     /// song's key must hold 1 or more, or its key of older saves more than 0.</summary>
-    public static bool IsSongUnlocked(GameMode mode, Song song)
+    public static bool IsSongUnlocked(GameMode mode, IProgressSong song)
     {
-        if (song.unlockType is SongUnlockType.ALL or SongUnlockType.BY_ADS && GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0) return true;
-        return SongUnlockedByKeys(mode, song.id);
+        if (song.UnlockType is SongUnlockType.ALL or SongUnlockType.BY_ADS && GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0) return true;
+        return SongUnlockedByKeys(mode, song.SongId);
     }
 
     public static bool IsSongUnlockedById(GameMode mode, string songId)
@@ -154,7 +152,7 @@ public static partial class PlayerDataStorage
     public static bool IsCharacterTestSongUnlocked(string songId, string characterId)
         => GameConfig.NUMBER_ADS_TO_UNLOCK_SONG <= 0
            || S.GetInt(CharacterTestKey("unlock_song_", characterId, songId), 0) >= 1
-           || S.GetInt("unlock_song_" + GameStatic.MakeKeyForCharacterTestMode(songId, characterId), 0) > 0;
+           || S.GetInt("unlock_song_" + ModeSongKeys.MakeKeyForCharacterTestMode(songId, characterId), 0) > 0;
 
     public static bool IsCharacterUnlocked(string characterId) => Flag("unlock_char_" + characterId);
     public static void SetCharacterUnlock(string characterId, int value) => SetAndSave("unlock_char_" + characterId, value);
@@ -188,7 +186,7 @@ public static partial class PlayerDataStorage
         => SetAndSave(CharacterTestKey("ads_song_", characterId, songId), n);
     public static int GetCharacterTestSongAdsCount(string songId, string characterId)
         => Math.Max(S.GetInt(CharacterTestKey("ads_song_", characterId, songId), 0),
-                    S.GetInt("ads_song_" + GameStatic.MakeKeyForCharacterTestMode(songId, characterId), 0));
+                    S.GetInt("ads_song_" + ModeSongKeys.MakeKeyForCharacterTestMode(songId, characterId), 0));
 
     // ---- scores, ratings and favourites ----
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Storage;

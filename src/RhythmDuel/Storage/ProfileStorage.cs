@@ -1,6 +1,4 @@
 using System.Globalization;
-using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
@@ -95,7 +93,7 @@ public class ProfileStorage : PrefsStorage, IProfileStorage
     public bool IsCustomComboTextEachTurn() => GetInUseComboTextEachTurn() != DEFAULT_COMBO_TEXT_EACH_TURN;
 
     /// <summary>The current event id of the level controller; the default event (empty) when there is none.</summary>
-    static string EventId => LevelController.Live?.eventId ?? "";
+    static string EventId => ProgressLevel.Current?.EventId ?? "";
 
     /// <summary>The story-mode week key of the current event.</summary>
     public static string StoryWeekKey => EventId + "current-week-unlock";

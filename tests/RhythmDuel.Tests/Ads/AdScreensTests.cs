@@ -1,9 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Ads;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Tests.UI.Common;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Ads;
 

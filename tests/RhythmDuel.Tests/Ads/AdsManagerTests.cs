@@ -2,7 +2,8 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Ads;
 

@@ -123,7 +123,7 @@ public sealed class StandInAdNetworkTests : IDisposable
         Assert.Equal(StandInAdPanel.Title, Title());
         _f.Seconds(1.2f);
         Panel.CloseClicked();
-        RhythmDuel.UI.SettingController.CurrentLanguage = 0;
+        RhythmDuel.UI.Settings.SettingController.CurrentLanguage = 0;
         _f.Seconds(0.5f);
         _m.RealTime = () => 200f;
         _m.ShowAdsAndLoading(true, shown => _outcomes.Add("shown " + shown), null);

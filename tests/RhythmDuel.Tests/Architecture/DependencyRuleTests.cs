@@ -60,21 +60,40 @@ public partial class DependencyRuleTests
         Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == typeof(GameBoot).Assembly.GetName().Name);
     }
 
-    [Fact]
-    public void Each_file_of_a_folder_is_in_the_folder_namespace()
+    /// <summary>Each file's namespace is its folder's path under the project: `UI/Common/Toast.cs` is in
+    /// `RhythmDuel.UI.Common`.</summary>
+    [Theory]
+    [InlineData("src/RhythmDuel", "RhythmDuel")]
+    [InlineData("tests/RhythmDuel.Tests", "RhythmDuel.Tests")]
+    [InlineData("tests/RhythmDuel.Engine.Tests", "RhythmDuel.Engine.Tests")]
+    public void Each_file_is_in_the_namespace_of_its_folder(string project, string rootNamespace)
     {
-        var root = Path.Combine(Repo, "src", "RhythmDuel");
+        var root = Path.Combine(Repo, project);
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(root, file);
-            if (rel.StartsWith("obj", StringComparison.Ordinal) || rel.StartsWith("bin", StringComparison.Ordinal)) continue;
-            var folder = rel.Contains(Path.DirectorySeparatorChar) ? rel[..rel.IndexOf(Path.DirectorySeparatorChar)] : "";
+            var folder = Path.GetDirectoryName(rel)!.Replace(Path.DirectorySeparatorChar, '.');
+            if (folder.Split('.')[0] is "obj" or "bin") continue;
+            var expected = "namespace " + rootNamespace + (folder.Length == 0 ? "" : "." + folder) + ";";
             var ns = File.ReadLines(file).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
-            var expected = folder.Length == 0 ? "namespace RhythmDuel;" : "namespace RhythmDuel." + folder;
-            if (ns == null || !(ns == expected || ns.StartsWith(expected + ".", StringComparison.Ordinal) || ns.StartsWith(expected + ";", StringComparison.Ordinal)))
-                wrong.Add($"{rel}: {ns}");
+            if (ns != expected) wrong.Add($"{rel}: {ns} (expected {expected})");
         }
         Assert.True(wrong.Count == 0, "Files outside their folder's namespace:\n" + string.Join("\n", wrong));
+    }
+
+    /// <summary>The test folders are the source folders they test, besides the folders of the tests' own helpers.</summary>
+    [Theory]
+    [InlineData("tests/RhythmDuel.Tests", "src/RhythmDuel", "Architecture", "charts")]
+    [InlineData("tests/RhythmDuel.Engine.Tests", "src/RhythmDuel.Engine", "Support")]
+    public void Test_folders_are_source_folders(string tests, string source, params string[] ownFolders)
+    {
+        var root = Path.Combine(Repo, tests);
+        var strays = Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories)
+            .Select(d => Path.GetRelativePath(root, d))
+            .Where(d => d.Split(Path.DirectorySeparatorChar)[0] is not ("obj" or "bin") && !ownFolders.Contains(d.Split(Path.DirectorySeparatorChar)[0]))
+            .Where(d => !Directory.Exists(Path.Combine(Repo, source, d)))
+            .Order().ToList();
+        Assert.True(strays.Count == 0, $"Test folders that are no folder of {source}:\n" + string.Join("\n", strays));
     }
 }

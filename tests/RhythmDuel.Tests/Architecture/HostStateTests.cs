@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Architecture;
 

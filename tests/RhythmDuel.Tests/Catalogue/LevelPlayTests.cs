@@ -1,4 +1,5 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Catalogue;

@@ -1,6 +1,6 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Chart;

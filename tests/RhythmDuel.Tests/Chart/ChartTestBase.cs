@@ -1,6 +1,7 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Tests.Chart;
 

@@ -1,6 +1,7 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.Web;
+using RhythmDuel.Foundation.Web;
+using RhythmDuel.Tests.Foundation.Web;
 
 namespace RhythmDuel.Tests.Cloud;
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
-using RhythmDuel.Testing;
-using RhythmDuel.Tests.Web;
-using static RhythmDuel.Testing.LocalHttpServer;
+using RhythmDuel.Tests.Foundation.Web;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -167,7 +166,7 @@ public sealed class GSRestAPITests : WebTestBase
         Assert.Equal(("file.example", Stage.PREVIEW, "envkey12", "c", "env-secret-value", "https://files.example"),
             (s.callbackDomain, s.stage, s.apiKey, s.credential, s.credentialSecret, s.backupServerUrl));
         Assert.True(s.HasBackend);
-        Assert.Equal("x *** y", RhythmDuel.Foundation.LogText.Redact("x env-secret-value y"));
+        Assert.Equal("x *** y", RhythmDuel.Foundation.Web.LogText.Redact("x env-secret-value y"));
 
         env[BackendSettings.EnvStage] = "live";
         Assert.Equal(Stage.LIVE, BackendSettings.Load(T.DataFolder, name => env.GetValueOrDefault(name)).stage);

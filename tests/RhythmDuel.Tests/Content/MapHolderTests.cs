@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Content;

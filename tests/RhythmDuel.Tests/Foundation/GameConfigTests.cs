@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Tests.Foundation;
 

@@ -1,12 +1,14 @@
 using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 

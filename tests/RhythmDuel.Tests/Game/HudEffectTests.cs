@@ -97,11 +97,11 @@ public sealed class HudEffectTests : IDisposable
     public void Judgement_parts_follow_the_display_settings()
     {
         var (e, _) = PooledEffect();
-        RhythmDuel.UI.SettingController.IsShowCombo = false;
+        RhythmDuel.UI.Settings.SettingController.IsShowCombo = false;
         e.PlayEffectByState(Judgement.PERFECT, "9", "x", 1);
         Assert.True(e.ratingContainer!.ActiveSelf);
         Assert.False(e.comboContainer!.ActiveSelf);
-        RhythmDuel.UI.SettingController.IsShowHUD = false;
+        RhythmDuel.UI.Settings.SettingController.IsShowHUD = false;
         e.PlayEffectByState(Judgement.PERFECT, "9", "x", 1);
         Assert.True(e.container!.ActiveSelf);
         Assert.False(e.ratingContainer.ActiveSelf);

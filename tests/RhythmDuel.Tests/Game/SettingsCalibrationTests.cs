@@ -1,11 +1,7 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Settings;
-using RhythmDuel.Tests.GameCore;
-using RhythmDuel.Tests.TestSupport;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Menus;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.UI.Common;
 
 namespace RhythmDuel.Tests.Menus;
 

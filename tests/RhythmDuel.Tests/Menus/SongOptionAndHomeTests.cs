@@ -1,12 +1,11 @@
 using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Content.Downloads;
-using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Menus;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Menus;
 

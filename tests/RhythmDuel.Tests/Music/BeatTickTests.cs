@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Music;
 

@@ -1,7 +1,7 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Tests.Music;
 

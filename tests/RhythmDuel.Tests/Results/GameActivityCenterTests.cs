@@ -44,7 +44,7 @@ public class GameActivityCenterTests : IDisposable
         }
     }
 
-    static GameResultRecord Record() => new("song", 1, "w1", RhythmDuel.Catalogue.Difficulty.normal);
+    static GameResultRecord Record() => new("song", 1, "w1", RhythmDuel.Foundation.Difficulty.normal);
 
     [Fact]
     public void Ids_are_guid_texts_and_a_second_push_of_one_activity_queues_it_once()

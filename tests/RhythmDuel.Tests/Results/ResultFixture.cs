@@ -2,7 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
-using RhythmDuel.Tests.TestSupport;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Results;
 

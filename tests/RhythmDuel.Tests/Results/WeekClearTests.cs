@@ -2,7 +2,6 @@ using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
 

@@ -53,6 +53,7 @@ public class AchievementChallengeStorageTests : StorageTest
     [Fact]
     public void CollectedIsSetOnlyAtOneAndEveryCollectIsReported()
     {
+        AnalyticsHub.ConnectLowerFolders();
         var events = new Events();
         var saved = AnalyticsHub.Instance.CustomGameEvents;
         AnalyticsHub.Instance.CustomGameEvents = events;
@@ -74,6 +75,7 @@ public class AchievementChallengeStorageTests : StorageTest
     [Fact]
     public void TheDefaultReporterSendsTheDesignEvent()
     {
+        AnalyticsHub.ConnectLowerFolders();
         var sent = new List<string>();
         Action<string> l = sent.Add;
         AnalyticsHub.DesignEventSent += l;

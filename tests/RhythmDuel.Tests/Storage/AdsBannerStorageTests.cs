@@ -1,5 +1,3 @@
-using RhythmDuel.Ads;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 

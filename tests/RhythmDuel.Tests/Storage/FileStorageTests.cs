@@ -1,6 +1,6 @@
 using System.Collections;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Storage;

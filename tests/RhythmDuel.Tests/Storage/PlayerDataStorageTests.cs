@@ -1,8 +1,7 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
+using RhythmDuel.Storage;
 using P = RhythmDuel.Storage.PlayerDataStorage;
 
 namespace RhythmDuel.Tests.Storage;

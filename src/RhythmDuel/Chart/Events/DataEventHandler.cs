@@ -1,6 +1,5 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Chart.Events;
 
@@ -81,7 +80,7 @@ public sealed class DataEventHandler : Component
 
     protected override void Update()
     {
-        var controller = GameStatic.ins?.gameController;
+        var controller = RunningGame.Controller;
         if (controller is null || EventHandler.ins is null || listNoteEvents.Count == 0 || !controller.isPlaying())
             return;
         var clock = controller.musicController;
@@ -139,7 +138,7 @@ public sealed class DataEventHandler : Component
     /// <summary>Fires every event due at a song time, reading the step and beat of the running game's music clock.</summary>
     public void TriggerEvent(float time)
     {
-        var clock = GameStatic.ins?.gameController?.musicController;
+        var clock = RunningGame.Controller?.musicController;
         TriggerEvent(time, clock?.currentStep ?? -1, clock?.currentBeat ?? -1);
     }
 
@@ -169,7 +168,7 @@ public sealed class DataEventHandler : Component
     /// <summary>Marks every event due at a song time spent without sending it.</summary>
     public void SkipEventToTime(float time)
     {
-        var clock = GameStatic.ins?.gameController?.musicController;
+        var clock = RunningGame.Controller?.musicController;
         SkipEventToTime(time, clock?.currentStep ?? -1, clock?.currentBeat ?? -1);
     }
 
@@ -193,7 +192,7 @@ public sealed class DataEventHandler : Component
     /// music clock (call it once the clock has taken the new position).</summary>
     public void RearmEventsAfter(float time)
     {
-        var clock = GameStatic.ins?.gameController?.musicController;
+        var clock = RunningGame.Controller?.musicController;
         RearmEventsAfter(time, clock?.currentStep ?? -1, clock?.currentBeat ?? -1);
     }
 

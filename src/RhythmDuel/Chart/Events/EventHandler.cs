@@ -1,4 +1,3 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
@@ -87,7 +86,7 @@ public sealed class EventHandler : Component
 
     /// <summary>Hands a due song event's item to the running game controller, which carries out its action;
     /// nothing happens when no controller is registered.</summary>
-    public static void HandleEvent(NoteEventItem item) => GameStatic.ins?.gameController?.HandleEvent(item);
+    public static void HandleEvent(NoteEventItem item) => RunningGame.Controller?.HandleEvent(item);
 
     void StartDelayed(float seconds, Action action)
     {

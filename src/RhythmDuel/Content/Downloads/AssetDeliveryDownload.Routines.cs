@@ -6,8 +6,11 @@ using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Content.Downloads;
 

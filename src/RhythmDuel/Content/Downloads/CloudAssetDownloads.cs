@@ -2,6 +2,7 @@ using System.Collections;
 using RhythmDuel.Cloud;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Content.Downloads;
 

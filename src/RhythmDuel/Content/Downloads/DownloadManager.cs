@@ -4,7 +4,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Downloads;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using RhythmDuel.Engine;
-using RhythmDuel.Media;
-using RhythmDuel.UI;
 
 namespace RhythmDuel.Foundation.Audio;
 
@@ -34,6 +32,12 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     public float gameVolume = 1f;
 #pragma warning restore IDE1006
 
+    static readonly HostLocal<Func<bool>> OwnTrackPlaying = new(static () => (Func<bool>)(static () => false));
+
+    /// <summary>Whether a screen plays a track of its own now; menu music requests are ignored while it does.
+    /// The music player screen sets it when it wakes; until then no screen does.</summary>
+    public static Func<bool> IsOwnTrackPlaying { get => OwnTrackPlaying.Value; set => OwnTrackPlaying.Value = value; }
+
     /// <summary>True while a cross-fade is running.</summary>
     public bool IsFading => fadeRoutine is { IsRunning: true };
 
@@ -42,16 +46,16 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         if (!DestroyIfDuplicate()) return;
         bgmSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         // A manager made after the settings were applied still takes the player's game volume.
-        gameVolume = SettingController.CurrentVolume;
+        gameVolume = GameVolume.Current;
         UpdateVolume();
         SceneManager.SceneLoaded += OnSceneLoaded;
-        SettingController.GameVolumeChanged += SetGameVolume;
+        GameVolume.Changed += SetGameVolume;
     }
 
     protected override void OnDestroy()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        SettingController.GameVolumeChanged -= SetGameVolume;
+        GameVolume.Changed -= SetGameVolume;
     }
 
     // ---- saved settings ----
@@ -193,7 +197,7 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
 
     void SwitchMusic(AudioClip? clip, bool isFade)
     {
-        if (MusicPlayerScreen.IsPlayingOwnTrack) return;
+        if (IsOwnTrackPlaying()) return;
         bool current = clip != null && bgmSource.Clip == clip && bgmSource.IsPlaying;
         // The playing clip is not started again; while a fade is taking it away, asking for it brings it back.
         if (current && !IsFading) return;
@@ -387,7 +391,7 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     public bool IsMute() => musicVolume == 0 && voiceVolume == 0 && sfxVolume == 0;
 
     /// <summary>Sets the master multiplier (the settings' volume in force, also applied through
-    /// <see cref="SettingController.GameVolumeChanged"/>) and re-applies every volume.</summary>
+    /// <see cref="GameVolume.Changed"/>) and re-applies every volume.</summary>
     public void SetGameVolume(float v)
     {
         gameVolume = v;

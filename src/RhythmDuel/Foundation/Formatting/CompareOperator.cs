@@ -1,4 +1,4 @@
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Formatting;
 
 /// <summary>The comparison of a condition record.</summary>
 public enum CompareOperator

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Web;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Formatting;
 
 /// <summary>Stateless text helpers shared by many screens.</summary>
 public static partial class FormatExtensions

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Formatting;
 
 /// <summary>Reads JSON text values that the JSON reader refuses to turn into a string: an escaped lone surrogate
 /// ("\ud800" with no low half) makes <c>GetString</c> throw. Such a surrogate becomes U+FFFD and the rest of the

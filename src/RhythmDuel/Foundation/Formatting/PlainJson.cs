@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Formatting;
 
 /// <summary>The JSON writer and reader for plain records: public fields and properties in declaration order,
 /// member names as written in the code, text outside ASCII written as itself (UTF-8), unknown members ignored.</summary>

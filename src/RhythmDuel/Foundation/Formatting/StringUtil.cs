@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Formatting;
 
 /// <summary>Number, e-mail and accent helpers.</summary>
 public static partial class StringUtil

@@ -2,8 +2,9 @@ using System.Text.Json.Nodes;
 using RhythmDuel.Ads;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Formatting;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>The entry point for requests to the online game backend: builds the JSON request, hands it to
 /// <see cref="GSRestAPI"/> and turns the answer into the record its caller expects. Every request ends in

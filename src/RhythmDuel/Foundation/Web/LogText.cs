@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>Makes addresses and error texts fit for the log: registered secrets (keys, credentials, tokens) and
 /// the user part of an address are replaced by "***".</summary>

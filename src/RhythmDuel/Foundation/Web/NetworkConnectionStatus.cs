@@ -1,7 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>Watches whether the network can be reached by fetching <see cref="checkNetworkURL"/> every
 /// <see cref="checkNetworkTime"/> seconds; <see cref="checkNetworkCount"/> failures in a row set

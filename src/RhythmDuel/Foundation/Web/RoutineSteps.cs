@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>Steps a routine from inside another one, so that an error thrown by one of its steps ends in a
 /// callback instead of ending the caller.</summary>

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Text;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation.Formatting;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>The web client under the cloud service clients: GET with query parameters, POST and PUT of a record
 /// as JSON.</summary>

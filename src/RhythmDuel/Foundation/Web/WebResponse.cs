@@ -1,4 +1,4 @@
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.Foundation.Web;
 
 /// <summary>An answer: the body as text and as bytes, whether it came from a local cache, and the HTTP status
 /// it came with (200 for a local answer).</summary>

@@ -10,15 +10,18 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Hud;
 
 /// <summary>The heads-up display of a song: the info line (singer, song, speed, score, misses, accuracy, rating),
 /// the HUD objects hidden while the start animations play, the start count-down on the beat, the pause panel's
-/// buttons, the revive offer, and the game-over, result and week-clear screens. Score, misses and judgements live
-/// in the game controller, the health in the health bar.</summary>
-public class GameUI : Component, ISongFlowHud
+/// buttons, the choice of revive offer, and the game-over, result and week-clear screens. Score, misses and
+/// judgements live in the game controller, the health in the health bar. The revive offers themselves are the
+/// ad screens on <see cref="gReplayScreen"/> and <see cref="gReplayAutoScreen"/>, which reach the controller
+/// through this HUD.</summary>
+public class GameUI : Component, ISongFlowHud, IRevivalGame
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -321,20 +324,10 @@ public class GameUI : Component, ISongFlowHud
         gReplayScreen?.SetActive(true);
     }
 
-    /// <summary>The player turns the revive offer down: the offers close and the play is lost.</summary>
-    public void DeclineRevival()
-    {
-        gReplayScreen?.SetActive(false);
-        gReplayAutoScreen?.SetActive(false);
-        Host?.gameOver();
-    }
-
-    /// <summary>The player takes the free revive offer: it closes and the player comes back with half the health.</summary>
-    public void AcceptRevival()
-    {
-        gReplayScreen?.SetActive(false);
-        Host?.Revival(true);
-    }
+    // The revive screens' view of the song: this HUD's controller.
+    void IRevivalGame.Revival(bool halfHealth) => Host?.Revival(halfHealth);
+    void IRevivalGame.gameOver() => Host?.gameOver();
+    float IRevivalGame.SongTime => Host?.MusicPlayTime ?? 0f;
 
     public void ShowAdsRewardToRevival()
     {

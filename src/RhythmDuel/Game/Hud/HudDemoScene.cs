@@ -26,7 +26,7 @@ public static class HudDemoScene
 
     static void BuildPlay()
     {
-        Catalogue.LevelController.CreateForGame().ContinueGame(Catalogue.GameMode.FreePlay,
+        Catalogue.LevelController.CreateForGame().ContinueGame(Foundation.GameMode.FreePlay,
             Environment.GetEnvironmentVariable(PlaySongVariable) is { Length: > 0 } song ? song : GameScene.DefaultSong, false);
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
         GameScene.Build();

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game.Hud;
 

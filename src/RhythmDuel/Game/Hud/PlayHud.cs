@@ -1,9 +1,13 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Media;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Hud;
 
@@ -96,15 +100,58 @@ public static class PlayHud
         PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Settings"), () => SettingController.Open());
         PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
-        PanelButton(replayButtons, Tr("Revive"), ui.AcceptRevival);
-        PanelButton(replayButtons, Tr("No thanks"), ui.DeclineRevival);
-        PanelButton(replayAutoButtons, Tr("Revive"), ui.ShowAdsRewardToRevival);
-        PanelButton(replayAutoButtons, Tr("No thanks"), ui.DeclineRevival);
+        ReviveOffer(replay, replayButtons, ui);
+        AutoReviveOffer(replayAuto, replayAutoButtons, ui);
         var over = gameOver.AddComponent<GameOverController>();
         over.btnNext = PanelButton(gameOverButtons, Tr("Next"), over.OnClickNextBtn).Transform;
         PanelButton(gameOverButtons, Tr("Replay"), ui.OnBtnReplayClick);
         PanelButton(gameOverButtons, Tr("Home"), ui.OnBtnHomeClick);
         return ui;
+    }
+
+    /// <summary>The revive offer: a revive by a watched ad, or for free where that applies (one of the two shows), a
+    /// skip that ends the song, and the countdown that starts the ad by itself.</summary>
+    static ReplayGame ReviveOffer(SceneObject screen, Transform buttons, GameUI ui)
+    {
+        var offer = screen.AddComponent<ReplayGame>();
+        offer.game = ui;
+        offer.txtCountDown = Countdown(buttons.Parent!);
+        offer.btnRevival = PanelButton(buttons, Tr("Watch an ad"), offer.ShowAdsRewardToRevival).SceneObject;
+        offer.btnFreeRevival = PanelButton(buttons, Tr("Free revive"), offer.FreeRevival).SceneObject;
+        offer.btnRevival.Name = "BtnRevival";
+        offer.btnFreeRevival.Name = "BtnFreeRevival";
+        PanelButton(buttons, Tr("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
+        return offer;
+    }
+
+    /// <summary>The offer that starts a rewarded ad by itself after its countdown: the reward revives with full
+    /// health, a skip (or an ad closed early, or none to show) ends the song.</summary>
+    static RewardFullAutoShow AutoReviveOffer(SceneObject screen, Transform buttons, GameUI ui)
+    {
+        var offer = screen.AddComponent<RewardFullAutoShow>();
+        offer.txtCountDown = Countdown(buttons.Parent!);
+        IRevivalGame game = ui;
+        offer.onAutoRun.AddListener(() =>
+        {
+            game.Revival(false);
+            AudioManager2.Instance.StopBGM();
+        });
+        offer.onSkip.AddListener(game.gameOver);
+        PanelButton(buttons, Tr("Watch now"), offer.ShowAdsReward).SceneObject.Name = "BtnWatchNow";
+        PanelButton(buttons, Tr("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
+        return offer;
+    }
+
+    /// <summary>The seconds left of an offer, large between its title and its buttons.</summary>
+    static TimeCountDown Countdown(Transform panel)
+    {
+        var label = UIFactory.CreateLabel(panel, "", 56, "CountDown");
+        label.Color = new Color(1f, 0.85f, 0.35f);
+        label.Alignment = TextAnchor.MiddleCenter;
+        Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(200, 70), new Vector2(0, 22));
+        var timer = label.SceneObject.AddComponent<TimeCountDown>();
+        timer.text = label;
+        return timer;
     }
 
     /// <summary>The fields of the HUD gathered before its component is made.</summary>

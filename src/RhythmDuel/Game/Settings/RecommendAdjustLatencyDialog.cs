@@ -1,7 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Settings;
 

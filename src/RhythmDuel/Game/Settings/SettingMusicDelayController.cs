@@ -5,7 +5,8 @@ using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Settings;
 

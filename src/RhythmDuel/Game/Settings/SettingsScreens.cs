@@ -1,9 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Settings;
 

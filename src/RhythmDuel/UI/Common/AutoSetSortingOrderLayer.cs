@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Sets the sorting order of the renderer on its object when it starts.</summary>
 public class AutoSetSortingOrderLayer : Component

@@ -5,8 +5,9 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>One click of a button does, in order: its click sound, works out its link (fixed, from a game constant
 /// or from the remote configuration), a light haptic tap, an optional blink of the button's children, then the

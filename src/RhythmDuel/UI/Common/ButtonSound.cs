@@ -1,7 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Plays the standard click, confirm or cancel sound on every click of its button.</summary>
 public class ButtonSound : Component

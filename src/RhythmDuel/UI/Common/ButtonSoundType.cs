@@ -1,4 +1,4 @@
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>The standard button sounds; the member's name is the name of the sound effect.</summary>
 public enum ButtonSoundType

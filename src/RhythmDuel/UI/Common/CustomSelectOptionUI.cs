@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>An option picker: one of its option objects shows at a time, next and previous buttons step through
 /// them (round and round when <see cref="isCircleLoop"/>), and the arrows hide at the ends otherwise.</summary>

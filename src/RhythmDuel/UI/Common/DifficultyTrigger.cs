@@ -1,12 +1,12 @@
 using RhythmDuel.Characters;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>A trigger that fires when it starts, only at the listed song difficulties (in place of the start event).</summary>
 public class DifficultyTrigger : LogicTrigger
 {
 #pragma warning disable IDE1006
-    public List<Catalogue.Difficulty> difficultyLevels = new();
+    public List<Foundation.Difficulty> difficultyLevels = new();
 #pragma warning restore IDE1006
 
     protected override void Start()

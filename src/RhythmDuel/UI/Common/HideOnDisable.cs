@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Keeps its object hidden once it was hidden, also when only a parent was hidden.</summary>
 public class HideOnDisable : Component

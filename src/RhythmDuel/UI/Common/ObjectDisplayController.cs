@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Shows and hides its object; while shown, one list of objects is on and another off, and the other
 /// way round while hidden.</summary>

@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>An object that is hidden for good after its first click; the click is saved under <see cref="key"/>
 /// (the object's name when empty).</summary>

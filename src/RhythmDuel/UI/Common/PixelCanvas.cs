@@ -1,7 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>RGBA pixels painted in y-up coordinates (pixel centres at +0.5).</summary>
 public sealed class PixelCanvas(int width, int height)

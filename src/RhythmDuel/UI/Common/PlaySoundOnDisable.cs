@@ -1,7 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Plays its clips as effects each time its object is hidden.</summary>
 public class PlaySoundOnDisable : Component

@@ -2,7 +2,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Plays its clips each time its object is shown, after an optional delay (a hide before then cancels
 /// them). A clip longer than 10 seconds becomes the menu music instead.</summary>

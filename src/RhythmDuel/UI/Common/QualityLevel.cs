@@ -1,4 +1,4 @@
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>The graphics quality levels of the settings.</summary>
 public enum QualityLevel

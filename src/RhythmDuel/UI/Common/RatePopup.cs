@@ -2,7 +2,7 @@ using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>A panel shown by moving its rectangle to the place of one marker and hidden by moving it to another's.</summary>
 public class Popup : Component

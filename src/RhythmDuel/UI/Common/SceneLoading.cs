@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Percentages as texts ("0%" … "100%") for one suffix, made once so a label can be rewritten every frame
 /// without making a new string.</summary>

@@ -4,7 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>A tool scene for checking the shared screens by eye ("--scene screens-demo"): buttons for a toast,
 /// the popup with four buttons, the three loading overlays, a music cross-fade, the rating prompt and an animated

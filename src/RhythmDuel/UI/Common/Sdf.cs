@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Signed distance functions (pixels; negative inside).</summary>
 public static class Sdf

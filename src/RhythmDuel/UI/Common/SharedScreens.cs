@@ -1,8 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Builds the shared screens in code and registers them as templates under the paths the game loads
 /// them by: "CommonPopup", "Toast", "Prefabs/ToastHolder", "SceneLoadingCanvas", "SceneLoadingCanvasIcon",

@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>A stage text that shows a line (a song's lyric) by typing it into its label, then hides after a while.</summary>
 public class TextAnimation : Component

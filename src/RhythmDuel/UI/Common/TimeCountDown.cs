@@ -1,8 +1,9 @@
 using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Counts whole seconds down on a label in real time (it keeps running while the game is paused), with
 /// a translated prefix and suffix, each new lower second reported, and a finish callback once the time has run out.</summary>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>The owner of a pool of toasts: a finished toast hands itself back here.</summary>
 public interface IToastCache

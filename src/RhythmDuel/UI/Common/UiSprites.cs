@@ -1,7 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>The pictures of the shared screens, drawn in code once and kept: rounded panels (nine-sliced, white so
 /// an image's colour tints them), a soft shadow, the loading icons, the loading pictures and the game's icon.</summary>

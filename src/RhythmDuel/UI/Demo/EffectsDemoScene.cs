@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.UI.Demo;
 

@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>The built-in fonts that draw the languages of the language table. DejaVu Sans (the engine's default
 /// font) draws Latin with Vietnamese and Cyrillic; WenQuanYi Micro Hei draws Japanese, Korean and Chinese, and

@@ -1,7 +1,8 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>The language list of the settings screen: one tab header per language of the language table,
 /// shown by the language's name. A choice is saved at once; the settings screen's texts follow when the popup

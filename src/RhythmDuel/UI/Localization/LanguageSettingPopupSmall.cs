@@ -1,7 +1,9 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>The compact language chooser: a drop-down of flag buttons, one per language, with the current
 /// language's flag on its opener. A choice is saved at once and every translated text of the scene follows.</summary>

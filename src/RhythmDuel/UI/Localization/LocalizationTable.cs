@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>The text table: for each English interface text (the key, exactly as the screens pass it), its text
 /// in each language code of the language table. Read from the built-in JSON resource

@@ -1,7 +1,8 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>Turns an English interface text into the player's language and picks a font that can draw it.
 /// The translations come from the built-in text table (<see cref="LocalizationTable"/>); the game constant

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Localization;
 
 /// <summary>Shows the text a screen was authored with in the current language, with a font that can draw it.
 /// It records the authored text and font when its object is first activated, translates at start, and again

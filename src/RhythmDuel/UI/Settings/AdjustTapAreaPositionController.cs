@@ -1,8 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Ads;
 using RhythmDuel.Engine;
+using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>What takes the chosen tap line height: the settings screen, which also refreshes its list.</summary>
 public interface ICustomTapAreaPositionReceiver

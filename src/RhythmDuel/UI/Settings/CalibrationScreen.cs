@@ -1,8 +1,10 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>What the two calibration screens share: their opaque full-screen canvas with a title and a hint, and
 /// what they do to the music around them while they show (the menu music pauses; a paused song hides its stage and

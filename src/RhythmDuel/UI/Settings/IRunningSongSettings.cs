@@ -1,4 +1,4 @@
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>What the settings screen asks of a song that is being played while it is open: the song game puts its
 /// changed settings into effect through these.</summary>

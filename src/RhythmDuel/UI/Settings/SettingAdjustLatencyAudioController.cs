@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The audio latency test: a note drops onto a zero line every two seconds and a click starts a little
 /// before it lands. The player taps as the click is heard; the tap shows as a time and a marker, and the player

@@ -2,8 +2,10 @@ using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The settings screen: a scrolling panel of switches, steppers and buttons over the stored settings. It
 /// opens from the menus and from the pause screen of a song; while a song runs it also offers that song's own zoom,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The player settings. Every value lives under its own key in the settings store and is read from
 /// the store on each access and written to it on each change; only three run-time values are kept in memory.
@@ -12,7 +13,6 @@ public partial class SettingController
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostStateEvents
     {
-        public Action<float>? GameVolumeChanged;
         public Action<bool>? HapticsSwitchChanged;
         public Action<int>? QualityLevelChanged;
         public HostStateEvents()
@@ -26,14 +26,12 @@ public partial class SettingController
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
     {
-        public float CurrentVolume;
         public string CurrentAudioOutputDeviceSelected;
         public int cachedMaxFPS;
         public Func<IReadOnlyList<int>> DisplayRefreshRates;
         public Func<string> SystemLanguageName;
         public HostState()
         {
-            CurrentVolume = 1f;
             CurrentAudioOutputDeviceSelected = "";
             cachedMaxFPS = -1;
             DisplayRefreshRates = DefaultDisplayRefreshRates;
@@ -90,7 +88,7 @@ public partial class SettingController
     // ---- run-time state (not saved) ----
 
     /// <summary>Master volume in force, 0 to 1: <see cref="VolumeLevel"/> / 10 once applied; 1 at start.</summary>
-    public static float CurrentVolume { get => S.CurrentVolume; set => S.CurrentVolume = value; }
+    public static float CurrentVolume { get => GameVolume.Current; set => GameVolume.Current = value; }
 
     /// <summary>The audio output whose note delay the settings screen edits: empty for the own speaker,
     /// <see cref="BluetoothDevice"/> for a Bluetooth output.</summary>
@@ -101,7 +99,7 @@ public partial class SettingController
 
     /// <summary>Raised by <see cref="ApplyVolume"/> with <see cref="CurrentVolume"/>: every audio consumer
     /// (the audio manager, the music player screen, the ad volume) listens and sets its own volume.</summary>
-    public static event Action<float>? GameVolumeChanged { add => SEvents.GameVolumeChanged += value; remove => SEvents.GameVolumeChanged -= value; }
+    public static event Action<float>? GameVolumeChanged { add => GameVolume.Changed += value; remove => GameVolume.Changed -= value; }
 
     /// <summary>Raised when the haptics switch is pushed by <see cref="ApplySetting"/> (the haptics stand-in listens).</summary>
     public static event Action<bool>? HapticsSwitchChanged { add => SEvents.HapticsSwitchChanged += value; remove => SEvents.HapticsSwitchChanged -= value; }
@@ -339,7 +337,7 @@ public partial class SettingController
     public static void SetFPS() => Application.TargetFrameRate = FPS;
 
     /// <summary>Pushes <see cref="CurrentVolume"/> to every audio consumer.</summary>
-    public static void ApplyVolume() => SEvents.GameVolumeChanged?.Invoke(CurrentVolume);
+    public static void ApplyVolume() => GameVolume.Apply();
 
     /// <summary>Pushes the stored settings into the engine: language default, haptics, quality, frame rate
     /// and volume, in that order.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The menus' way into the settings: a "Settings" button in the top corner of the home and mode screens,
 /// added when such a screen loads without a settings button of its own.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>Builds the settings screen in code and registers it as the template "Prefabs/SettingCanvas": a
 /// panel over a dimmed backdrop with a title, a close button and a scrolling list of rows (switches, steppers

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>The desktop's interface language, and its mapping onto the game's language codes.</summary>
 public static class SystemLanguage

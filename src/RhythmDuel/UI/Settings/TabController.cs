@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>Groups the tab headers below its object so that one is on at a time.</summary>
 public class TabController : Component

@@ -1,7 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
-namespace RhythmDuel.UI;
+namespace RhythmDuel.UI.Settings;
 
 /// <summary>One tab of a row of tabs: switching it on switches the other headers of its controller off, shows
 /// the tab's objects, hides its inactive look, tints its label and fires its event.</summary>

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 
 namespace RhythmDuel.Tests.Foundation.Formatting;
 

@@ -1,7 +1,7 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Common;
 

@@ -1,6 +1,8 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Common;
 

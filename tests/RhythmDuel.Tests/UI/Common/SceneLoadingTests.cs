@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Common;
 

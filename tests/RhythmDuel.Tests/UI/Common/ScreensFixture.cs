@@ -2,7 +2,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Foundation;
-using RhythmDuel.UI;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Common;
 
