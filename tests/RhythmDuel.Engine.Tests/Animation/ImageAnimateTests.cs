@@ -1,4 +1,4 @@
-namespace RhythmDuel.Engine.Tests;
+namespace RhythmDuel.Engine.Tests.Animation;
 
 public class ImageAnimateTests : IDisposable
 {

@@ -1,4 +1,5 @@
 using System.Text;
+using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Assets;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RhythmDuel.Engine.Tests;
+namespace RhythmDuel.Engine.Tests.Graphics;
 
 public class ParticlesAndMaterialsTests : IDisposable
 {

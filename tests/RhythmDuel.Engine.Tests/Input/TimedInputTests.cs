@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Engine.Tests.Support;
 using EngineInput = RhythmDuel.Engine.Input;
 
 namespace RhythmDuel.Engine.Tests.Input;

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using RhythmDuel.Testing;
-using static RhythmDuel.Testing.LocalHttpServer;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Engine.Tests.Net;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Objects;
 

@@ -1,3 +1,5 @@
+using RhythmDuel.Engine.Tests.Support;
+
 namespace RhythmDuel.Engine.Tests.Objects;
 
 public class LifeCycleTests

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace RhythmDuel.Engine.Tests;
+namespace RhythmDuel.Engine.Tests.Physics2D;
+
+// The folder's namespace hides the engine's class of the same name.
+using Physics2D = RhythmDuel.Engine.Physics2D;
 
 public class PhysicsTests : IDisposable
 {

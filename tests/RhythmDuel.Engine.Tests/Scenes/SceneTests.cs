@@ -1,4 +1,5 @@
 using System.Collections;
+using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Scenes;
 

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Engine.Tests;
+namespace RhythmDuel.Engine.Tests.Support;
 
 /// <summary>What the test components did, in order, as "Name.Call" lines.</summary>
 public static class Journal

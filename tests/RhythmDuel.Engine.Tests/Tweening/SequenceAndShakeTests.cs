@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RhythmDuel.Engine.Tests;
+namespace RhythmDuel.Engine.Tests.Tweening;
 
 public class SequenceAndShakeTests : IDisposable
 {

@@ -1,12 +1,10 @@
 using RhythmDuel.Ads;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.GameCore;
-using RhythmDuel.Tests.Road;
+using RhythmDuel.Tests.Game;
 
 namespace RhythmDuel.Tests.Ads;
 

@@ -64,6 +64,8 @@ public partial class DependencyRuleTests
     /// `RhythmDuel.UI.Common`.</summary>
     [Theory]
     [InlineData("src/RhythmDuel", "RhythmDuel")]
+    [InlineData("tests/RhythmDuel.Tests", "RhythmDuel.Tests")]
+    [InlineData("tests/RhythmDuel.Engine.Tests", "RhythmDuel.Engine.Tests")]
     public void Each_file_is_in_the_namespace_of_its_folder(string project, string rootNamespace)
     {
         var root = Path.Combine(Repo, project);
@@ -78,5 +80,20 @@ public partial class DependencyRuleTests
             if (ns != expected) wrong.Add($"{rel}: {ns} (expected {expected})");
         }
         Assert.True(wrong.Count == 0, "Files outside their folder's namespace:\n" + string.Join("\n", wrong));
+    }
+
+    /// <summary>The test folders are the source folders they test, besides the folders of the tests' own helpers.</summary>
+    [Theory]
+    [InlineData("tests/RhythmDuel.Tests", "src/RhythmDuel", "Architecture", "charts")]
+    [InlineData("tests/RhythmDuel.Engine.Tests", "src/RhythmDuel.Engine", "Support")]
+    public void Test_folders_are_source_folders(string tests, string source, params string[] ownFolders)
+    {
+        var root = Path.Combine(Repo, tests);
+        var strays = Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories)
+            .Select(d => Path.GetRelativePath(root, d))
+            .Where(d => d.Split(Path.DirectorySeparatorChar)[0] is not ("obj" or "bin") && !ownFolders.Contains(d.Split(Path.DirectorySeparatorChar)[0]))
+            .Where(d => !Directory.Exists(Path.Combine(Repo, source, d)))
+            .Order().ToList();
+        Assert.True(strays.Count == 0, $"Test folders that are no folder of {source}:\n" + string.Join("\n", strays));
     }
 }

@@ -1,7 +1,7 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
-using RhythmDuel.Tests.GameCore;
+using RhythmDuel.Tests.Game;
 
 namespace RhythmDuel.Tests.Characters;
 

@@ -1,7 +1,7 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
-using RhythmDuel.Tests.Web;
+using RhythmDuel.Tests.Foundation.Web;
 
 namespace RhythmDuel.Tests.Cloud;
 

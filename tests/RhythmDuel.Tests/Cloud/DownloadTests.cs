@@ -6,7 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
-using static RhythmDuel.Testing.LocalHttpServer;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 

@@ -1,9 +1,8 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Testing;
-using RhythmDuel.Tests.Web;
-using static RhythmDuel.Testing.LocalHttpServer;
+using RhythmDuel.Tests.Foundation.Web;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 

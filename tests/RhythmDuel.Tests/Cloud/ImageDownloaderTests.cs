@@ -1,7 +1,6 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
-using RhythmDuel.Testing;
-using static RhythmDuel.Testing.LocalHttpServer;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 

@@ -5,9 +5,8 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
-using RhythmDuel.Testing;
-using RhythmDuel.Tests.Web;
-using static RhythmDuel.Testing.LocalHttpServer;
+using RhythmDuel.Tests.Foundation.Web;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 

@@ -4,7 +4,7 @@ using RhythmDuel.Content.Downloads;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Tests.Cloud;
-using static RhythmDuel.Testing.LocalHttpServer;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Content;
 

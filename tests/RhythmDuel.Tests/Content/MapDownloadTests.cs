@@ -7,10 +7,9 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
-using RhythmDuel.Testing;
 using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Common;
-using static RhythmDuel.Testing.LocalHttpServer;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Content;
 

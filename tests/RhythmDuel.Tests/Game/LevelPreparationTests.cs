@@ -8,7 +8,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
-using RhythmDuel.Tests.GameCore;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Settings;
-using RhythmDuel.Tests.GameCore;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;

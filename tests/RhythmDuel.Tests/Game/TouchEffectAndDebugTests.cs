@@ -2,7 +2,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Modes;
-using RhythmDuel.Tests.GameCore;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -1,9 +1,8 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.GameCore;
+using RhythmDuel.Tests.Game;
 
 namespace RhythmDuel.Tests.Results;
 

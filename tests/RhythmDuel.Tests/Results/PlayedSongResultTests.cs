@@ -1,10 +1,9 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.GameCore;
+using RhythmDuel.Tests.Game;
 
 namespace RhythmDuel.Tests.Results;
 

@@ -1,0 +1,304 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Tests.Game;
+
+/// <summary>Rules of the controller tried on a bare controller (no scene, no song).</summary>
+public class ControllerTests : IDisposable
+{
+    readonly TestHost _t = new();
+    readonly GameController _gc = new SceneObject("gc").AddComponent<GameController>();
+
+    public void Dispose() => _t.Dispose();
+
+    /// <summary>Lane 1 last held a player note at 10 s lasting 0.5 s; the last player note (any lane) began at 10 s.</summary>
+    [Theory]
+    [InlineData(10.005f, 0f, -1f, false, true)]   // same lane within 0.01 s
+    [InlineData(10.2f, 0.1f, -1f, false, true)]   // ends inside the lane's last note
+    [InlineData(10.6f, 0f, -1f, false, false)]
+    [InlineData(10.1f, 0.5f, 0.2f, false, true)]  // closer than the difficulty's minimum gap
+    [InlineData(10.3f, 0.5f, 0.2f, false, false)]
+    [InlineData(10.005f, 0f, -1f, true, false)]   // a special note: only its own tag's gap counts
+    public void The_drop_rules_for_a_player_note(float start, float length, float minGap, bool special, bool dropped)
+    {
+        _gc.laneLastNoteStart[1] = 10f;
+        _gc.laneLastNoteLength[1] = 0.5f;
+        _gc.lastPlayerNoteStart = 10f;
+        _gc.minTimeBetweenTwoNote = minGap;
+        _gc.minTimeBetweenTwoSpecialNote = -1;
+        Assert.Equal(dropped, _gc.ShouldDrop(start, length, 1, special ? "fire" : "", special));
+    }
+
+    [Fact]
+    public void A_special_note_closer_than_its_tags_gap_is_dropped()
+    {
+        _gc.minTimeBetweenTwoSpecialNote = 0.3f;
+        _gc.specialNoteLastStart["fire"] = 5f;
+        Assert.True(_gc.ShouldDrop(5.2f, 0, 2, "fire", true));
+        Assert.False(_gc.ShouldDrop(5.4f, 0, 2, "fire", true));
+        Assert.False(_gc.ShouldDrop(5.2f, 0, 2, "ice", true));
+    }
+
+    [Theory]
+    [InlineData(0.4f, false)]
+    [InlineData(0.6f, true)]
+    public void An_opponent_note_shows_only_well_after_the_players_last_note(float after, bool visible)
+    {
+        RhythmDuel.UI.Settings.SettingController.isDisplayOpNote = true;
+        _gc.lastPlayerNoteEnd = 10f;
+        Assert.Equal(visible, _gc.IsOpponentNoteVisible(10f + after));
+        _gc.isTwoRivoMode = true;
+        Assert.True(_gc.IsOpponentNoteVisible(10f + after));
+    }
+
+    [Theory]
+    [InlineData(6.25f, 1f)]
+    [InlineData(12.5f, 2f)]
+    [InlineData(25f, 2f)]
+    [InlineData(3.125f, 0.5f)]
+    public void The_judge_window_follows_the_speed_up_to_its_cap(float speed, float window)
+    {
+        _gc.boxSpeed = speed;
+        Assert.Equal(window, _gc.GetJudgeWindow());
+    }
+
+    [Fact]
+    public void Speed_changes_keep_the_travel_time_in_step_and_overlapping_timed_changes_end_with_the_last()
+    {
+        _gc.distanceMoving = 10;
+        _gc.boxSpeed = 6.25f;
+        _gc.AddScrollSpeed(-1, 0);
+        Assert.Equal(5.25f, _gc.boxSpeed);
+        Assert.Equal(10 / 5.25f, _gc.timeMoving, 4);
+        _gc.ChangeScrollSpeed(1, 0);
+        Assert.Equal(_gc.GetStartSpeed(), _gc.boxSpeed);
+        _gc.boxSpeed = 1.26f * _gc.defaultBoxSpeed;
+        Assert.Equal(1.2f, _gc.GetSpeedRate());
+
+        _gc.ChangeScrollSpeed(2, 0.5f);
+        _t.Step(15);
+        _gc.ChangeScrollSpeed(3, 0.5f);
+        Assert.True(_gc.isSpeedTweening);
+        _t.Step(25);
+        Assert.True(_gc.isSpeedTweening, "the first change ended; the second still runs");
+        _t.Step(30);
+        Assert.False(_gc.isSpeedTweening);
+        Assert.Equal(_gc.GetStartSpeed() * 3, _gc.boxSpeed, 3);
+    }
+
+    [Fact]
+    public void The_game_speed_refuses_zero_and_an_unchanged_value()
+    {
+        Assert.False(_gc.changeGameSpeed(1));
+        Assert.False(_gc.changeGameSpeed(0));
+        Assert.True(_gc.changeGameSpeed(1.5f));
+        Assert.Equal(1.5f, GameTime.TimeScale);
+        Assert.Equal(5, _gc.GetScoreBonusByGameSpeed());
+        _gc.changeGameSpeed(1);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(10, 12)]
+    public void A_perfect_scores_the_combo_plus_two(int combo, int expected)
+    {
+        _gc.combo = combo;
+        Assert.Equal(expected, _gc.GetScoreTouchedBonus(Judgement.PERFECT));
+        Assert.Equal(2, _gc.GetScoreTouchedBonus(Judgement.GOOD));
+        Assert.Equal(1, _gc.GetScoreTouchedBonus(Judgement.COOL));
+        Assert.Equal(0, _gc.GetScoreTouchedBonus(Judgement.BAD));
+    }
+
+    [Theory]
+    [InlineData(2f, -1f, 4, 2f, 4f)]
+    [InlineData(-1f, -1f, 4, 1f, 4f)]
+    [InlineData(-1f, -1f, -1, 1f, 1f)]
+    [InlineData(-1f, 1.9f, 4, 1f, 1.9f)]
+    public void Miss_and_wrong_press_damage_fall_back_to_the_stage_then_the_default(float miss, float wrong, int stage,
+        float expectedMiss, float expectedWrong)
+    {
+        var map = new SceneObject("map").AddComponent<MapData>();
+        map.mapDataConfig.damageReceivedWhenMissNoteHard = miss;
+        map.mapDataConfig.damageReceivedWhenPressWrongNoteHard = wrong;
+        map.hpReduceWhenPressWrong = stage;
+        _gc.mapData = map;
+        _gc.ApplyDifficultyConfig(2);
+        Assert.Equal(expectedMiss, _gc.damageReceivedWhenMissNote);
+        Assert.Equal(expectedWrong, _gc.damageReceivedWhenPressWrongNote);
+    }
+
+    [Fact]
+    public void An_unknown_difficulty_still_makes_misses_cost_health()
+    {
+        _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.ApplyDifficultyConfig(7);
+        Assert.Equal(GameConfig.HEALTH_DESCREASE_AMOUNT, _gc.damageReceivedWhenMissNote);
+    }
+
+    [Fact]
+    public void A_miss_during_the_undying_time_costs_no_health_but_counts_and_breaks_the_combo()
+    {
+        var bar = new PlainHealthBar(10);
+        _gc.healthBar = bar;
+        _gc.combo = 7;
+        _gc.ApplyMiss(0, 3, "");
+        Assert.Equal(7f, bar.CurrentHealth);
+        _gc.musicController = new SceneObject("music").AddComponent<MusicController>();
+        _gc.undyingUntil = 3;
+        _gc.combo = 4;
+        _gc.ApplyMiss(0, 3, "");
+        Assert.Equal(7f, bar.CurrentHealth);
+        Assert.Equal(2, _gc.missCount);
+        Assert.Equal(0, _gc.combo);
+    }
+
+    [Fact]
+    public void Touch_blockers_keep_one_entry_and_removing_an_absent_one_does_nothing()
+    {
+        var c = new SceneObject("blocker").AddComponent<BoxCollider2D>();
+        _gc.PushObjectPreventTouchDown(c);
+        _gc.PushObjectPreventTouchDown(c);
+        Assert.Single(_gc.touchDownBlockers);
+        _gc.RemoveObjectPreventTouchUp(c);
+        Assert.Empty(_gc.touchUpBlockers);
+    }
+
+    [Theory]
+    [InlineData(-3f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1.5f, 1f)]
+    public void The_stage_zoom_never_shrinks_the_stage_to_nothing_or_jumps(float zoom, float scale)
+    {
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
+        _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.SetMapZoom(zoom, 0.5f);
+        _t.Step(40);
+        Assert.Equal(scale, _gc.mapData.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Without_camera_effects_the_stage_does_not_zoom_but_shakes()
+    {
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = false;
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
+        _gc.SetMapZoom(1, 0.1f);
+        _gc.SetCameraHudZoom54(2, 0.1f, Ease.Linear);
+        _gc.AddCameraHudZoom54(0.5f, 0.1f, 0.1f, Ease.Linear);
+        _gc.ScreenShake("0.3, 0.5", "", true, false, false);
+        _t.Step(5);
+        Assert.Equal(1f, map.Transform.LocalScale.X);
+        Assert.Equal(1f, hud.LocalScale.X);
+        Assert.NotEqual(Vector3.Zero, map.Transform.LocalPosition);
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
+    }
+
+    [Fact]
+    public void A_HUD_pulse_returns_to_the_HUD_zoom()
+    {
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
+        _gc.SetCameraHudZoom54(1.2f, 0.1f, Ease.Linear);
+        _t.Step(10);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.AddCameraHudZoom54(0.3f, 0.1f, 0.1f, Ease.Linear);
+        _t.Step(4);
+        Assert.True(hud.LocalScale.X > 1.2f);
+        _t.Step(20);
+        Assert.Equal(1.2f, hud.LocalScale.X, 3);
+        _gc.SetCameraHudZoom54(0, 0.1f, Ease.Linear);
+        Assert.Equal(1.2f, _gc.hudZoom);
+    }
+
+    [Theory]
+    [InlineData("0, 1")]
+    [InlineData("0.5")]
+    [InlineData("0.5, 0")]
+    [InlineData("x, y")]
+    public void A_shake_text_without_a_duration_and_a_strength_shakes_nothing(string text)
+    {
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.ScreenShake(text, null, true, true, true);
+        _t.Step(5);
+        Assert.Equal(Vector3.Zero, map.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, map.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Two_quick_shakes_end_where_the_target_stood()
+    {
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        map.Transform.LocalPosition = new Vector3(1, 2, 0);
+        _gc.ScreenShake("0.4, 1", null, true, false, false);
+        _t.Step(6);
+        _gc.ScreenShake("0.4, 1", null, true, false, false);
+        _t.Step(40);
+        Assert.Equal(new Vector3(1, 2, 0), map.Transform.LocalPosition);
+    }
+
+    sealed class BannerAds(float height) : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+        public bool IsBannerDisplayed() => height > 0;
+        public float GetBannerHeight() => height;
+    }
+
+    [Theory]
+    [InlineData(100f, false, -2.5f)]
+    [InlineData(0f, false, -2.9f)]
+    [InlineData(100f, true, -2.9f)]
+    [InlineData(10f, false, -2.9f)]
+    public void The_tap_row_never_sits_under_the_banner(float bannerPixels, bool upward, float expected)
+    {
+        var before = AdService.Current;
+        try
+        {
+            AdService.Current = new BannerAds(bannerPixels);
+            _t.Backend.SafeAreaOverride = new Rect(0, 0, 540, 2000);
+            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+            _gc.mainCamera.OrthographicSize = 5;
+            _gc.isNoteDownToUp = upward;
+            RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
+            Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
+        }
+        finally { AdService.Current = before; }
+    }
+
+    [Theory]
+    [InlineData(false, false, 150)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void PP_is_computed_for_an_eligible_win_and_a_failed_post_is_logged(bool lost, bool partial, int expected)
+    {
+        int ranking = GameConfig.PP_RANKING_ENABLE, api = GameConfig.IS_CALL_API_REQUEST;
+        try
+        {
+            GameConfig.PP_RANKING_ENABLE = 1;
+            GameConfig.IS_CALL_API_REQUEST = 1;
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
+            var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
+            level.gameMode = RhythmDuel.Foundation.GameMode.FreePlay;
+            level.gameDifficultMode = RhythmDuel.Foundation.Difficulty.normal;
+            _gc.songID = "pp-song";
+            _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
+            _gc.perfectCount = _gc.passedPlayerNoteCount = 10;
+            _gc.playerPPSystem.maxCombo = _gc.playerPPSystem.noteCount = 10;
+            _gc.isPartialSong = partial;
+            _gc.SubmitPlayerPP(lost);
+            Assert.Equal(expected, RhythmDuel.Results.DataTransaction.ins.playerPP);
+            Assert.Equal(expected > 0, _t.Logged("was not posted"));
+            Assert.Equal(expected, RhythmDuel.Results.PlayerPPStore.GetTotalPP());
+        }
+        finally
+        {
+            GameConfig.PP_RANKING_ENABLE = ranking;
+            GameConfig.IS_CALL_API_REQUEST = api;
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Chart;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Tests.Game;
+
+/// <summary>The real game scene on a headless host, with a built-in song chosen through the level controller.</summary>
+public sealed class GameDriver : IDisposable
+{
+    public readonly TestHost T;
+    public readonly GameController Game;
+
+    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f)
+    {
+        T = new TestHost(delta);
+        StageMaps.Register();
+        GameScene.Register();
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        LevelController.ins = level;
+        SceneObject.DontDestroyOnLoad(level.SceneObject);
+        level.gameDifficultMode = difficulty;
+        level.listSong.Clear();
+        level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
+        level.currentSongId = 0;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        T.Step();
+        Game = GameController.THIS ?? throw new InvalidOperationException("no game controller");
+    }
+
+    public LevelController Level => LevelController.ins!;
+
+    /// <summary>Runs frames until the condition holds (false when it never did within the frames).</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 200)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            T.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>One scripted lane press: down and up at song times.</summary>
+    public readonly record struct Press(int Lane, double Down, double Up);
+
+    static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
+
+    MusicController Clock => Game.musicController!;
+
+    /// <summary>The player's notes of the loaded chart, in time order.</summary>
+    public List<BoxBaseData> PlayerNotes()
+    {
+        RunUntil(() => Game.isLoaded, 600);
+        bool swap = Level.isSwapCharacter ^ Game.isSongDataSwap;
+        return Clock.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).ToList();
+    }
+
+    /// <summary>The notes with no other note of their lane within <paramref name="gap"/> seconds either side (so a
+    /// late or early press can only find them).</summary>
+    public static HashSet<BoxBaseData> Isolated(List<BoxBaseData> notes, double gap)
+    {
+        var set = new HashSet<BoxBaseData>();
+        foreach (var n in notes)
+            if (!notes.Any(o => o != n && o.note_id % 4 == n.note_id % 4
+                    && Math.Abs(o.start_time - n.start_time) < gap + Math.Max(o.length, n.length))) set.Add(n);
+        return set;
+    }
+
+    /// <summary>Presses for the player's notes: each pressed <paramref name="late"/> seconds after its perfect moment
+    /// (a long note held to its end), released before the lane's next press.</summary>
+    public List<Press> PressesFor(IEnumerable<BoxBaseData> notes, double late) => PressesFor(notes, _ => late);
+
+    public List<Press> PressesFor(IEnumerable<BoxBaseData> notes, Func<BoxBaseData, double> lateOf)
+    {
+        var list = new List<Press>();
+        foreach (var n in notes)
+        {
+            double late = lateOf(n);
+            double down = Game.PerfectTimeOf(n.start_time) + late;
+            double up = n.length > 0 ? Game.PerfectTimeOf(n.start_time + n.length) + late + 0.02 : down + 0.05;
+            list.Add(new Press(n.note_id % 4, down, up));
+        }
+        for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+                if (list[j].Lane == list[i].Lane)
+                {
+                    if (list[i].Up >= list[j].Down) list[i] = list[i] with { Up = list[j].Down - 0.01 };
+                    break;
+                }
+        return list;
+    }
+
+    /// <summary>Plays the presses through the backend's scripted keyboard, each event stamped with the backend time at
+    /// which the song reaches its time, until the song is over (or <paramref name="until"/> holds).</summary>
+    public void Play(IReadOnlyList<Press> presses, Func<bool>? until = null, int maxFrames = 60 * 200) =>
+        Play(presses, Input.Keyboard, until, maxFrames);
+
+    /// <summary>How the driver presses a lane: a lane key, the mouse on the lane's receptor, or a screen touch there.</summary>
+    public enum Input { Keyboard, Mouse, Touch }
+
+    System.Numerics.Vector2 ReceptorOnScreen(int lane)
+    {
+        var anchor = Game.defaulBoxPos[lane].Position;
+        var s = Game.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(anchor.X, Game.tTapAreaPosition.Y, 0));
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
+
+    public void Play(IReadOnlyList<Press> presses, Input input, Func<bool>? until = null, int maxFrames = 60 * 200)
+    {
+        var events = presses.SelectMany(p => new[] { (Time: p.Down, Lane: p.Lane, Down: true), (Time: p.Up, Lane: p.Lane, Down: false) })
+            .OrderBy(e => e.Time).ThenBy(e => e.Down ? 1 : 0).ToList();
+        int next = 0;
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (until?.Invoke() == true || Game.gameState is GameState.GAME_OVER or GameState.PRE_GAME_OVER) break;
+            bool playing = Game.gameState == GameState.PLAYING && Clock.currentTime > 0;
+            double songNow = Clock.currentTime;
+            while (playing && next < events.Count && events[next].Time <= songNow + 2 * T.Backend.Delta)
+            {
+                var e = events[next++];
+                double at = Engine.Input.FrameTime + (e.Time - songNow);
+                if (input == Input.Keyboard) T.Backend.ScheduleKey(LaneKey[e.Lane], e.Down, at);
+                else if (input == Input.Mouse) T.Backend.ScheduleMouse(0, e.Down, ReceptorOnScreen(e.Lane), at);
+                else T.Backend.ScheduleTouch(e.Lane, e.Down, ReceptorOnScreen(e.Lane), at);
+            }
+            T.Step();
+        }
+    }
+
+    public void Dispose() => T.Dispose();
+}

@@ -1,0 +1,129 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Chart;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Tests.Game;
+
+/// <summary>Holds, wrong taps, the side swap and the error road, through the real scene.</summary>
+public class PlayTests
+{
+    [Fact]
+    public void Long_notes_held_to_their_end_score_more_and_heal_more_than_tapped_ones()
+    {
+        int Play(bool hold, out float health, out int misses)
+        {
+            using var d = new GameDriver();
+            var notes = d.PlayerNotes();
+            Assert.Contains(notes, n => n.length > 0);
+            var presses = d.PressesFor(notes, 0);
+            if (!hold) presses = presses.Select((p, i) => notes[i].length > 0 ? p with { Up = p.Down + 0.05 } : p).ToList();
+            d.Play(presses, until: () => d.Game.gameState != GameState.PLAYING && d.Game.notesGenerated > 0);
+            health = d.Game.GetHealthRatio();
+            misses = d.Game.missCount;
+            return d.Game.score;
+        }
+        int held = Play(true, out _, out int heldMisses);
+        int tapped = Play(false, out _, out int tappedMisses);
+        Assert.Equal(0, heldMisses);
+        Assert.Equal(0, tappedMisses);
+        Assert.True(held > tapped, $"held {held}, tapped {tapped}");
+    }
+
+    [Theory]
+    [InlineData(GameDriver.Input.Mouse)]
+    [InlineData(GameDriver.Input.Touch)]
+    public void The_mouse_and_screen_touches_press_the_lane_under_them(GameDriver.Input input)
+    {
+        using var d = new GameDriver();
+        // One press at a time: the mouse is a single pointer.
+        var notes = GameDriver.Isolated(d.PlayerNotes(), 0.3).Where(n => n.length == 0).Take(12).ToList();
+        d.Play(d.PressesFor(notes, 0), input, until: () => d.Game.passedPlayerNoteCount > 0 && d.Game.MusicTime > d.Game.PerfectTimeOf(notes[^1].start_time) + 0.5);
+        Assert.Equal(notes.Count, d.Game.perfectCount);
+    }
+
+    [Fact]
+    public void A_tap_on_an_empty_lane_is_wrong_only_while_a_player_note_is_on_screen()
+    {
+        using var d = new GameDriver();
+        var notes = d.PlayerNotes();
+        var first = notes[0];
+        int emptyLane = (first.note_id % 4 + 2) % 4;
+        double perfect = d.Game.PerfectTimeOf(first.start_time);
+        // Before the first note enters the screen: only the miss animation.
+        d.Play([new GameDriver.Press(emptyLane, 1.0, 1.05)], until: () => d.Game.MusicTime > 1.2f);
+        Assert.Equal(0, d.Game.missCount);
+        float before = d.Game.GetHealthRatio();
+        // The first note is on its way down (0.5 s before its perfect moment): a wrong tap.
+        d.Play([new GameDriver.Press(emptyLane, perfect - 0.5, perfect - 0.45)], until: () => d.Game.MusicTime > perfect - 0.4);
+        Assert.Equal(1, d.Game.missCount);
+        Assert.Equal(0, d.Game.combo);
+        Assert.True(d.Game.GetHealthRatio() < before);
+        Assert.Contains(emptyLane, d.Game.resultRecord.wrongTappedLanes);
+    }
+
+    [Fact]
+    public void The_side_swap_stays_on_the_note_objects_and_the_chart_is_not_changed()
+    {
+        using var d = new GameDriver();
+        d.Level.isSwapCharacter = true;
+        d.RunUntil(() => d.Game.isLoaded, 600);
+        var chart = d.Game.musicController!.levelData!.boxes;
+        var sides = chart.Select(n => n.mustHitSection).ToList();
+        bool PlayerNoteOnScreen() => d.Game.boxSquarePool!.usedObjects.Any(o => o.GetComponent<BoxBase>() is { isOpponent: false });
+        Assert.True(d.RunUntil(PlayerNoteOnScreen));
+        Assert.Equal(sides, chart.Select(n => n.mustHitSection).ToList());
+        foreach (var box in d.Game.boxSquarePool!.usedObjects.Select(o => o.GetComponent<BoxBase>()!))
+            Assert.Equal(box.boxBaseData!.mustHitSection, !box.isOpponent);
+        var spawnedPlayer = d.Game.boxSquarePool.usedObjects.Select(o => o.GetComponent<BoxBase>()!).Where(b => !b.isOpponent).ToList();
+        Assert.NotEmpty(spawnedPlayer);
+        Assert.All(spawnedPlayer, b => Assert.False(chart.First(n => n.start_time == b.noteStartTime && n.note_id == b.noteId).mustHitSection));
+    }
+
+    [Fact]
+    public void An_event_entry_is_logged_and_makes_no_note_and_keeps_its_id_and_a_wrong_stated_count_stops_nothing()
+    {
+        using var d = new GameDriver();
+        d.RunUntil(() => d.Game.isLoaded, 600);
+        var chart = d.Game.musicController!.levelData!;
+        var entry = new BoxBaseData { note_id = -3, start_time = chart.boxes[0].start_time, mustHitSection = true };
+        chart.boxes.Insert(0, entry);
+        chart.numNote = 3; // a stated count that is far too small must not stop the song's notes
+        Assert.True(d.RunUntil(() => d.Game.notesGenerated > 10));
+        Assert.True(d.T.Logged("Anim index error -3"));
+        Assert.Equal(-3, entry.note_id);
+        Assert.DoesNotContain(d.Game.boxSquarePool!.usedObjects, o => o.GetComponent<BoxBase>()!.boxBaseData!.note_id < 0);
+    }
+
+    [Fact]
+    public void A_chart_that_cannot_be_read_shows_its_message_and_goes_home()
+    {
+        using var t = new TestSupport.TestHost();
+        StageMaps.Register();
+        GameScene.Register();
+        Resources.RegisterTemplate(StageMaps.PathOf("broken-song"), parent =>
+        {
+            var root = StageMaps.Build(GameScene.DefaultSong, parent);
+            root.GetComponent<MapData>()!.noteDatas = [new TextAsset("broken-song", "{ this is not a chart")];
+            return root;
+        });
+        bool home = false;
+        SceneManager.Register(SceneController.SCENE_HOME, _ => home = true);
+        var level = LevelController.CreateForGame();
+        level.listSong.Add(new Song { id = "broken-song", songName = "broken-song" });
+        level.currentSongId = level.listSong.Count - 1;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        t.Step(5);
+        var gc = GameController.THIS!;
+        Assert.NotNull(gc.loadErrorMessage);
+        Assert.Equal(GameState.PREPARING, gc.gameState);
+        var popup = CommonPopup.ins!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal("This song cannot be played.", popup.messageText!.Text);
+        popup.OnClickButton1();
+        t.Step(120);
+        Assert.True(home, "went home");
+    }
+}

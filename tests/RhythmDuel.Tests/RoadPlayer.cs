@@ -1,0 +1,155 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Game;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>A player at the headless game: the whole game booted as the program boots it on a fresh data folder,
+/// driven only through the backend's keys and mouse.</summary>
+public sealed class RoadPlayer : IDisposable
+{
+    public readonly TestHost T = new();
+    static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
+
+    public RoadPlayer()
+    {
+        SettingsStore.Open(T.DataFolder);
+        GameBoot.Start(T.Host);
+        SceneManager.LoadScene(GameBoot.FirstScene);
+    }
+
+    public HeadlessBackend Backend => T.Backend;
+    public string Active => SceneManager.ActiveScene.Name;
+    public void Step(int frames = 1) => T.Step(frames);
+
+    public bool RunUntil(Func<bool> condition, int frames = 60 * 30) => T.Host.RunUntil(condition, frames);
+
+    /// <summary>Runs until the scene is the active one, then a few frames more for it to settle.</summary>
+    public bool RunUntilScene(string name, int frames = 60 * 30)
+    {
+        if (!ReadOnUntil(() => Active == name, frames)) return false;
+        Step(20);
+        return true;
+    }
+
+    public void Press(KeyCode key)
+    {
+        Backend.KeysHeld.Add(key); Step();
+        Backend.KeysHeld.Remove(key); Step();
+    }
+
+    /// <summary>Clicks a live, shown button by its object's name.</summary>
+    public void Click(string name) => Click(Button(name));
+
+    public static Button Button(string name) =>
+        SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy)
+        ?? throw new InvalidOperationException("no shown button " + name + "; shown: "
+            + string.Join(", ", SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name)));
+
+    public static Vector2 ScreenCentreOf(Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(button.RectTransform)?.EventCamera, (corners[0] + corners[2]) / 2);
+    }
+
+    public void Click(Button button) => Click(T, button);
+
+    /// <summary>A mouse click at the middle of a shown button: down for a frame, then up.</summary>
+    public static void Click(TestHost t, Button button)
+    {
+        t.Backend.MousePosition = ScreenCentreOf(button);
+        t.Backend.MouseHeld[0] = true; t.Step();
+        t.Backend.MouseHeld[0] = false; t.Step();
+    }
+
+    /// <summary>The shown button under a parent whose label reads the text.</summary>
+    public static Button ButtonLabelled(SceneObject parent, string label) =>
+        parent.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy
+            && b.SceneObject.GetComponentsInChildren<Label>().Any(l => l.Text == label))
+        ?? throw new InvalidOperationException($"no button \"{label}\" under {parent.Name}");
+
+    public GameController Game => GameController.THIS ?? throw new InvalidOperationException("no game scene");
+
+    /// <summary>Plays the game scene with the keyboard: each player note the filter keeps is pressed at its perfect
+    /// moment (a long note held to its end), each event stamped with the time the song reaches it; dialogues are
+    /// read on with Return. Ends when <paramref name="until"/> holds or the game scene is left.</summary>
+    public void Play(Func<BoxDataFilter, bool> hit, Func<bool> until, int maxFrames = 60 * 200)
+    {
+        var game = Game;
+        Assert.True(RunUntil(() => game.isLoaded, 60 * 10), "the song did not load");
+        var clock = game.musicController!;
+        bool swap = LevelController.ins!.isSwapCharacter ^ game.isSongDataSwap;
+        var notes = clock.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).ToList();
+        var events = new List<(double Time, int Lane, bool Down)>();
+        double[] laneFree = new double[4];
+        foreach (var n in notes)
+        {
+            if (!hit(new BoxDataFilter(n.start_time, n.note_id % 4))) continue;
+            double down = game.PerfectTimeOf(n.start_time);
+            double up = n.length > 0 ? game.PerfectTimeOf(n.start_time + n.length) + 0.02 : down + 0.05;
+            events.Add((down, n.note_id % 4, true));
+            events.Add((up, n.note_id % 4, false));
+        }
+        events = events.OrderBy(e => e.Time).ThenBy(e => e.Down ? 1 : 0).ToList();
+        int next = 0, played = 0;
+        for (int frame = 0; frame < maxFrames && !until() && GameController.THIS == game; frame++)
+        {
+            played = frame;
+            if (DialogShown && frame % 20 == 0)
+            {
+                Press(KeyCode.Return);
+                continue;
+            }
+            double songNow = clock.currentTime;
+            // Events the song passed while it was not playing (a revival rolled it back) are dropped.
+            while (next < events.Count && events[next].Time < songNow - 0.05) next++;
+            while (game.gameState == GameState.PLAYING && songNow > 0 && next < events.Count && events[next].Time <= songNow + 2 * Backend.Delta)
+            {
+                var e = events[next++];
+                Backend.ScheduleKey(LaneKey[e.Lane], e.Down, Input.FrameTime + (e.Time - songNow));
+            }
+            Step();
+        }
+        foreach (var k in LaneKey) Backend.ScheduleKey(k, false, Input.FrameTime);
+        LastPlayFrames = played;
+    }
+
+    public int LastPlayFrames;
+
+    static bool DialogShown => SceneObject.FindObjectsOfType<Dialog>().Any(d => d.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The close button of a shown stand-in advertisement, once it may be pressed.</summary>
+    static Button? AdClose => SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>()
+        .Where(p => p.SceneObject.ActiveInHierarchy)
+        .SelectMany(p => p.SceneObject.GetComponentsInChildren<Button>())
+        .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy && b.IsInteractable());
+
+    /// <summary>How many stand-in advertisements the player closed.</summary>
+    public int AdsClosed;
+
+    /// <summary>Runs until the condition holds, as a player waits: shown dialogues are read on with Return, and a
+    /// stand-in advertisement is closed once its close button shows.</summary>
+    public bool ReadOnUntil(Func<bool> condition, int frames = 60 * 30)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
+            else if (AdClose is { } close) { Click(close); AdsClosed++; }
+            else Step();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        SettingsStore.Close();
+        T.Dispose();
+    }
+}
+
+/// <summary>A note as the play filter sees it: its chart time and lane.</summary>
+public readonly record struct BoxDataFilter(float Time, int Lane);

@@ -1,0 +1,135 @@
+using System.Text.RegularExpressions;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI.Localization;
+
+namespace RhythmDuel.Tests.UI.Localization;
+
+public sealed class LocalizationTableTests : IDisposable
+{
+    readonly UiFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    static readonly string[] TextsOfTheGame =
+    [
+        "HighScore", "No ads or network is not available, please try again later", "This ad is skipped",
+        "Unlocked successfully", "Not enough coin!", "Downloaded successfully", "Download failed", "Successfully",
+        "Failed", "Error", "Yes", "No", "OK", "Contact Us", "You are selected this gun",
+        "Clear {0} in STORY MODE to unlock this mode",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>Hard mode with multi target, dare you to play.</color>",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>Play test your character</color>",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>Music note will move from bottom to top, the classic way.</color>",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>Hold and drag the Gun follow the rhythm (music)</color>",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>Hop the ball follow the music.</color>",
+        "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>2 Player vs offline in single screen.</color>",
+        "Copied to clipboard!", "Restore data successfully!", "Failed to restore data! Your backup data id may be expired.",
+        "Download song fail, please turn on internet connection or use VPN to download again!\n\nContact us via discord to request song and feature!",
+        "Use VPN", "Debug mode enabled!", "Loading...", "Downloading data", "CANCEL",
+        "Thank for watching ads\nReceive an reward after {0} more ads", "Daily limit reward\n{0}/{1}",
+        "\nYou are out game {0}\n", "\nYou are out game {0}\nYou are received a lucky star item!", "PAUSE TIME",
+        "Not enough item!!!", "LOW", "MEDIUM", "HIGH",
+    ];
+
+    static readonly Regex Markup = new(@"\{\d+\}|<[^>]+>|\n");
+
+    [Fact]
+    public void Built_in_table_translates_every_text_of_the_game_into_every_language()
+    {
+        var table = LocalizationTable.LoadBuiltIn();
+        foreach (var key in TextsOfTheGame) Assert.True(table.HasEntry(key), key);
+        foreach (var key in table.Keys)
+        {
+            // A text is written in its own language (English, or the language the game gives it in, as the rating
+            // prompt's Vietnamese texts), and that language keeps it as it is.
+            Assert.Contains(key, GameConfig.LANGUAGES_CODE.Select(code => table.Find(key, code)));
+            var markup = Markup.Matches(key).Select(m => m.Value).Order().ToArray();
+            foreach (var code in GameConfig.LANGUAGES_CODE)
+            {
+                var text = table.Find(key, code);
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{code}: {key}");
+                // placeholders, colour tags and line breaks survive translation
+                Assert.Equal(markup, Markup.Matches(text!).Select(m => m.Value).Order().ToArray());
+                Assert.Equal(text, text!.Normalize());
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"Yes\": ")]
+    [InlineData("")]
+    public void A_broken_table_is_empty_and_says_so(string json)
+    {
+        var table = LocalizationTable.Parse(json, "i18n/broken");
+        Assert.Equal(0, table.Count);
+        Assert.Contains(_f.Logs, l => l.Level == LogLevel.Error && l.Text.Contains("i18n/broken"));
+    }
+
+    [Fact]
+    public void Duplicate_keys_keep_the_last_entry()
+    {
+        var table = LocalizationTable.Parse("""{ "Yes": { "fr": "Ouais" }, "Yes": { "fr": "Oui" } }""");
+        Assert.Equal("Oui", table.Find("Yes", "fr"));
+    }
+
+    [Fact]
+    public void A_second_text_file_adds_its_texts_and_never_replaces_one_of_the_first()
+    {
+        var first = LocalizationTable.Parse("""{ "Yes": { "fr": "Oui" } }""");
+        var merged = first.MergedWith(LocalizationTable.Parse("""{ "Yes": { "fr": "Ouais" }, "Play": { "fr": "Jouer" } }"""), "i18n/extra");
+        Assert.Equal("Oui", merged.Find("Yes", "fr"));
+        Assert.Equal("Jouer", merged.Find("Play", "fr"));
+        Assert.Contains(_f.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("i18n/extra"));
+    }
+
+    [Fact]
+    public void Codepoints_cover_a_language_its_english_fallback_and_the_language_names()
+    {
+        var ja = LocalizationTable.CodepointsFor("ja");
+        Assert.Equal(ja.Order().Distinct().ToArray(), ja);
+        foreach (var c in "ハイスコア" + "HighScore" + "한국어" + "русский язык" + "{}<>/#") Assert.Contains((int)c, ja);
+        Assert.DoesNotContain('\n', ja);
+
+        var de = LocalizationTable.CodepointsFor("de");
+        Assert.Contains((int)'ß', de);
+        Assert.DoesNotContain((int)'ハ', de);
+        Assert.True(de.Length < ja.Length);
+        Assert.True(ja.Length < 1000, "a language needs a few hundred glyphs, not the whole font");
+    }
+
+    [Fact]
+    public void A_font_gets_the_codepoints_of_every_language_it_draws()
+    {
+        var latin = LanguageFonts.CodepointsForFont(LanguageFonts.LatinFontPath);
+        var all = LanguageFonts.CodepointsForFont(LanguageFonts.AllScriptsFontPath);
+        foreach (var c in "ßñçàèùõãĐđươệЖщ") Assert.Contains((int)c, latin);
+        Assert.DoesNotContain((int)'ハ', latin.Except(LocalizationTable.CodepointsFor("de")));
+        foreach (var c in "ハ설最ßЖệ") Assert.Contains((int)c, all);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("it")]
+    [InlineData("ja")]
+    [InlineData("ko")]
+    [InlineData("pt")]
+    [InlineData("ru")]
+    [InlineData("vi")]
+    [InlineData("zh-CN")]
+    public void The_font_of_a_language_has_a_glyph_for_every_character_it_shows(string code)
+    {
+        var fontFile = Path.Combine(AppPaths.ContentFolder, LanguageFonts.FontPathFor(code) + ".ttf");
+        var glyphs = TrueTypeCmap.Read(fontFile);
+        var table = LocalizationTable.LoadBuiltIn();
+        var needed = table.Keys.SelectMany(k => (table.Find(k, code) ?? "") + k).Where(c => !char.IsControl(c)).Distinct();
+        var missing = needed.Where(c => !glyphs.Contains(c)).ToArray();
+        Assert.True(missing.Length == 0, $"{Path.GetFileName(fontFile)} lacks {new string(missing)} for {code}");
+
+        // the font for mixed scripts draws every language name
+        var all = TrueTypeCmap.Read(Path.Combine(AppPaths.ContentFolder, LanguageFonts.AllScriptsFontPath + ".ttf"));
+        Assert.All(string.Concat(GameConfig.LANGUAGES_NAME).Where(c => c != ' '), c => Assert.Contains((int)c, all));
+    }
+}

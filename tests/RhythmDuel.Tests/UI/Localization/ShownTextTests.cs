@@ -1,0 +1,71 @@
+using System.Reflection;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Tests.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
+
+namespace RhythmDuel.Tests.UI.Localization;
+
+/// <summary>Walks every player scene of the game (the scene name table) in a few languages and fails on a shown
+/// text that the player's language does not have: a text the translator found no entry for, or an English text of
+/// the table shown where the language has its own.</summary>
+public sealed class ShownTextTests
+{
+    static string[] PlayerScenes() => typeof(SceneController)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.Name.StartsWith("SCENE_", StringComparison.Ordinal) && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetValue(null)!)
+        .Distinct()
+        .ToArray();
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("ja")]
+    [InlineData("vi")]
+    public void Every_text_a_player_scene_shows_is_in_the_players_language(string language)
+    {
+        using var f = new ScreensFixture();
+        SettingsStore.Open(f.T.DataFolder);
+        bool debug = GameLog.IsDebugMode;
+        try
+        {
+            GameBoot.Start(f.Host);
+            SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+            // The translator names every text it has no entry for in the game's debug log.
+            GameLog.IsDebugMode = true;
+            var table = LocalizationTable.LoadBuiltIn();
+            var englishOnly = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var key in table.Keys)
+            {
+                var en = table.Find(key, "en");
+                if (!string.IsNullOrEmpty(en) && table.Find(key, language) != en) englishOnly.Add(en.Trim());
+            }
+
+            var problems = new List<string>();
+            var scenes = PlayerScenes().Where(SceneManager.IsRegistered).ToArray();
+            Assert.NotEmpty(scenes);
+            foreach (var scene in scenes)
+            {
+                int logsBefore;
+                lock (f.T.Logs) logsBefore = f.T.Logs.Count;
+                SceneManager.LoadScene(scene);
+                f.Step(150);
+                lock (f.T.Logs)
+                    foreach (var (_, text) in f.T.Logs.Skip(logsBefore))
+                        if (text.Contains("Không có data", StringComparison.Ordinal)) problems.Add($"{scene}: no {language} text for {text[(text.IndexOf("content = ", StringComparison.Ordinal) + 10)..]}");
+                foreach (var label in SceneObject.FindObjectsOfType<Label>())
+                {
+                    string shown = label.Text.Trim();
+                    if (shown.Length > 0 && englishOnly.Contains(shown)) problems.Add($"{scene}: \"{shown}\" is shown in English");
+                }
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+        }
+        finally
+        {
+            GameLog.IsDebugMode = debug;
+            SettingsStore.Close();
+        }
+    }
+}

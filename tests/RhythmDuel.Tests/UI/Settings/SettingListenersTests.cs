@@ -1,0 +1,44 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Tests.UI.Common;
+using RhythmDuel.UI.Settings;
+
+namespace RhythmDuel.Tests.UI.Settings;
+
+/// <summary>The settings the game applies reach the engine: the quality level its render settings, the haptics
+/// switch its (desktop: debug-line-only) vibration.</summary>
+public sealed class SettingListenersTests : IDisposable
+{
+    readonly ScreensFixture _f = new();
+
+    public void Dispose()
+    {
+        RenderQuality.SetLevel(RenderQuality.Highest);
+        Haptics.Enabled = true;
+        SettingsStore.Close();
+        _f.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Applying_the_settings_sets_the_render_quality_and_the_haptics(int quality, bool vibration)
+    {
+        SettingsStore.Open(_f.T.DataFolder);
+        GameBoot.Start(_f.Host);
+        SettingController.Quality = quality;
+        SettingController.isVibration = vibration;
+        SettingController.ApplySetting();
+        Assert.Equal(quality, RenderQuality.Level);
+        Assert.Equal(vibration, Haptics.Enabled);
+    }
+
+    [Fact]
+    public void With_haptics_off_a_pulse_writes_nothing()
+    {
+        // (The debug switch is process-wide and other tests read it, so it is not turned on here.)
+        Haptics.Enabled = false;
+        Haptics.Play("failure");
+        Assert.False(_f.Logged("Haptic: failure"));
+    }
+}

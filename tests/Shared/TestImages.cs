@@ -1,0 +1,61 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace RhythmDuel.Tests.TestSupport;
+
+/// <summary>Small images made in code for tests (no image files are shipped with the tests).</summary>
+public static class TestImages
+{
+    /// <summary>A PNG of one colour (8-bit RGBA, no interlace).</summary>
+    public static byte[] Png(int width, int height, byte r = 255, byte g = 0, byte b = 0, byte a = 255)
+    {
+        var raw = new byte[height * (1 + width * 4)];
+        for (int y = 0, i = 0; y < height; y++)
+        {
+            raw[i++] = 0; // no filter
+            for (int x = 0; x < width; x++) { raw[i++] = r; raw[i++] = g; raw[i++] = b; raw[i++] = a; }
+        }
+        using var zipped = new MemoryStream();
+        using (var z = new ZLibStream(zipped, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        WriteBigEndian(header, 0, (uint)width);
+        WriteBigEndian(header, 4, (uint)height);
+        header[8] = 8; header[9] = 6; // 8 bits, RGBA
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", zipped.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        WriteBigEndian(len, 0, (uint)data.Length);
+        s.Write(len);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        s.Write(typeBytes);
+        s.Write(data);
+        var crc = new byte[4];
+        WriteBigEndian(crc, 0, Crc32([.. typeBytes, .. data]));
+        s.Write(crc);
+    }
+
+    static void WriteBigEndian(byte[] b, int at, uint v)
+    {
+        b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
+    }
+
+    static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var d in data)
+        {
+            c ^= d;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFF;
+    }
+}
