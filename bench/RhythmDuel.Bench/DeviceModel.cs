@@ -9,9 +9,10 @@ namespace RhythmDuel.Bench;
 /// <param name="Frame">Seconds between frames.</param>
 /// <param name="FrameJitter">Each frame comes up to half this early or late.</param>
 /// <param name="LateFrames">Share of frames that come 15 ms late (a hitch).</param>
-/// <param name="Delay">Every report reaches the game this long after its boundary. No clock can see a delay that
-/// never changes; it is one more part of the output latency that the note-delay setting calibrates, so the error
-/// is taken against the true position less this delay.</param>
+/// <param name="Delay">Every report reaches the game this long after its boundary. To the readings that is the same
+/// as a sound that started this much later than the clock was told (which is what real devices do, by a part of a
+/// buffer), and a delay that never changes is one more part of the output latency that the note-delay setting
+/// calibrates; so the error is taken against the true position less this delay.</param>
 /// <param name="DelayJitter">Each report comes up to this much later still.</param>
 /// <param name="TailShare">Share of reports that come up to <paramref name="TailDelay"/> later again.</param>
 /// <param name="Drift">How much faster the device clock runs than the monotonic clock.</param>

@@ -3,15 +3,31 @@ namespace RhythmDuel.Engine;
 /// <summary>Smooths a play position that the device reports in steps (every audio buffer) with the monotonic
 /// clock, so that time read each frame moves evenly and never backwards.</summary>
 /// <remarks>
-/// A device reports the frames it has consumed: a report is never ahead of the true position, and it lags it by
-/// the time since the last buffer boundary plus the delivery delay. The reports that lag least are the ones read
-/// just after a boundary, so the clock follows the upper envelope of the readings: with y = report − monotonic ×
-/// rate for each moved report, it keeps the best (highest) y of each second and lays a line over the last
-/// <see cref="HistorySeconds"/> of them (the edge of their upper hull at their mean time, so a device clock that
-/// runs a little faster or slower than the monotonic one is followed by the line's slope). The position is then
-/// monotonic × rate + the line.
+/// Positions are kept as offsets: offset = position − monotonic × rate. The clock holds one line of offsets, its
+/// estimate, and starts it where it was told the sound started (<see cref="Reset"/>). The readings bound the true
+/// offset:
 /// <list type="bullet">
-/// <item>A report above the line lifts it at once.</item>
+/// <item>From below. A device reports the frames it has consumed: a report is never ahead of the true position.
+/// The reports that lag least are the ones read just after a boundary; the clock keeps the best (highest) reading
+/// of each second and lays the earliest line that stays over the last <see cref="HistorySeconds"/> of them (their
+/// upper hull, its slope following a device clock that runs a little faster or slower than the monotonic one).</item>
+/// <item>From above. Every reading, moved or not, says the device has not yet passed its next boundary: the true
+/// offset is under a report plus one buffer. A report that arrives late breaks this bound, so it only counts while
+/// it agrees with the one from below.</item>
+/// </list>
+/// Each second the estimate is checked against the two bounds. Where the best readings of every second are the
+/// same (frames fall at only a few places in a buffer: frames and buffers in a fixed ratio) the upper bound is
+/// clean: the estimate stays while it lies between the bounds (they stay a few milliseconds apart there, and the
+/// start is the best guess there is) and goes to their middle when it lies above (the sound started later than it
+/// was told, or reports arrive a constant time late). Otherwise, after <see cref="MinBoundSeconds"/>, it is kept
+/// under the second least upper bound while that agrees with the lower one, and within <see cref="MaxLead"/> of the
+/// lower bound where late reports break the upper one. It is always lifted to the lower bound.
+/// The slope is the least-squares slope of the best readings, taken only when it stands out of their scatter and
+/// the hull agrees; a rising one waits for twice <see cref="MinSlopeSpan"/>, since reports lift the estimate anyway.
+/// The estimate turns about the last point the readings placed it at, so a slope found late corrects what ran
+/// away before it was found.
+/// <list type="bullet">
+/// <item>A report above the estimate lifts it at once.</item>
 /// <item>A report further behind than a buffer can explain (<see cref="LagTolerance"/>, widened to twice the
 /// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall).</item>
 /// <item>A disagreement above <see cref="SnapThreshold"/> (a skip, a long stall) starts afresh from the report.</item>
@@ -23,55 +39,70 @@ namespace RhythmDuel.Engine;
 public sealed class AudioClock
 {
     const int MaxPoints = 32;
+    /// <summary>Seconds of readings in one bucket: each keeps its best reading and its least upper bound.</summary>
+    const double Bucket = 1;
     readonly double[] _pointT = new double[MaxPoints], _pointY = new double[MaxPoints];
     readonly double[] _hullT = new double[MaxPoints], _hullY = new double[MaxPoints];
     int _pointCount, _pointHead;
+    // The latest position each reading allows (a report plus one buffer), as an offset: the least of each second,
+    // with its time, over the last seconds.
+    readonly double[] _latestT = new double[MaxPoints], _latestY = new double[MaxPoints];
+    int _latestCount, _latestHead;
 
-    double _t0;               // monotonic time the line is measured from
-    double _a, _b;            // offset(monotonic) = _a + _b × (monotonic − _t0)
-    double _winStart, _winBestT, _winBestY;
+    double _t0;               // monotonic time the lines are measured from
+    double _anchorT, _anchorY; // the estimate: offset(monotonic) = _anchorY + _b × (monotonic − _anchorT), through
+    double _b;                 // the last point the readings placed it at (the start, a lift, a move into the bounds)
+    double _lowA;             // the lower bound (the hull of the best readings), same slope
+    double _lowSpread;        // mean distance of the stored best readings under the lower bound
+    bool _hasLow;
+    double _winStart, _winBestT, _winBestY, _winLatestY, _winLatestT;
     bool _winHasPoint;
     double _lastOut;
     double _lastReported = double.NaN;
     double _rate = 1, _lastMonotonic;
     double _step;             // largest recent report step, in seconds of the clip
-    bool _started;
-    // How far the latest possible position (a report plus one step: the device has not reached its next boundary)
-    // lies above the line: the least of each second, and the least over the last seconds.
-    // The latest position each reading allows (a report plus one buffer: the device has not reached its next
-    // boundary), as an offset like the line's: the least of each second, with its time, over the last seconds.
-    readonly double[] _latestT = new double[MaxPoints], _latestY = new double[MaxPoints];
-    int _latestCount, _latestHead;
-    double _winLatestY, _winLatestT;
-    double _shift;            // half the headroom, when the readings leave one (see Sample)
     double _buffer;           // the device's buffer: the least step between two reports (it drifts up slowly)
+    bool _started, _held;
 
     /// <summary>Differences larger than this (seconds) are taken as jumps and followed at once.</summary>
     public double SnapThreshold { get; set; } = 0.15;
     /// <summary>Fraction of a lag beyond <see cref="LagTolerance"/> taken back per moved report.</summary>
     public double Correction { get; set; } = 0.1;
-    /// <summary>A report may lag the line by this much (seconds) without pulling it back; it widens to twice the
+    /// <summary>A report may lag the estimate by this much (seconds) without pulling it back; it widens to twice the
     /// largest recent report step.</summary>
     public double LagTolerance { get; set; } = 0.03;
-    /// <summary>Seconds of best readings the line is laid over (one reading a second; 2 to 32).</summary>
-    public int HistorySeconds { get; set; } = 16;
-    /// <summary>The largest slope the line may take (seconds per second: the rate difference between the device
+    /// <summary>Seconds of readings the bounds and the slope are taken over (one best reading and one upper bound a
+    /// second; 2 to 32).</summary>
+    public int HistorySeconds { get; set; } = 32;
+    /// <summary>The largest slope the lines may take (seconds per second: the rate difference between the device
     /// clock and the monotonic clock that is followed).</summary>
     public double MaxDrift { get; set; } = 0.0006;
-    /// <summary>Seconds the best readings must span before the line takes a slope.</summary>
+    /// <summary>Seconds the best readings must span before the lines take a slope.</summary>
     public double MinSlopeSpan { get; set; } = 6;
+    /// <summary>How far (seconds) the estimate may stay above the lower bound while late reports leave no upper
+    /// bound: the lower bound can lag the truth by this much where frames fall at only a few places in a long
+    /// buffer.</summary>
+    public double MaxLead { get; set; } = 0.003;
+    /// <summary>Seconds of readings before the estimate is moved down into the bounds.</summary>
+    public int MinBoundSeconds { get; set; } = 4;
+    /// <summary>The best readings of every second lie this close (seconds) to the lower bound when frames fall at
+    /// only a few fixed places in a buffer; only then is the upper bound clean enough to count.</summary>
+    public double LatticeSpread { get; set; } = 0.00002;
+    /// <summary>How many standard errors a fitted slope must stand out by before the lines take it.</summary>
+    public double SlopeSignificance { get; set; } = 3;
 
     public void Reset(double position, double monotonic, double rate)
     {
         _t0 = monotonic;
-        _a = position - monotonic * rate;
+        _anchorT = monotonic;
+        _anchorY = position - monotonic * rate;
         _b = 0;
+        _hasLow = false;
         _pointCount = _pointHead = 0;
+        _latestCount = _latestHead = 0;
         _winStart = monotonic;
         _winHasPoint = false;
         _winLatestY = double.PositiveInfinity;
-        _latestCount = _latestHead = 0;
-        _shift = 0;
         _buffer = double.PositiveInfinity;
         _lastOut = position;
         _lastReported = position;
@@ -80,7 +111,13 @@ public sealed class AudioClock
         _started = true;
     }
 
-    double Line(double monotonic) => _a + _b * (monotonic - _t0);
+    double Line(double monotonic) => _anchorY + _b * (monotonic - _anchorT);
+
+    void MoveTo(double monotonic, double offset)
+    {
+        _anchorT = monotonic;
+        _anchorY = offset;
+    }
 
     /// <summary>Goes on after a pause from the position it held, so the time does not step back to the last
     /// report (which lags the sound by up to a buffer).</summary>
@@ -91,8 +128,6 @@ public sealed class AudioClock
         Reset(keep, monotonic, rate);
         _held = false;
     }
-
-    bool _held;
 
     /// <summary>Feeds one reading and returns the smoothed position. While the sound is not playing the position
     /// it had is kept (a pause never steps back); before anything played, the report is the position.</summary>
@@ -144,57 +179,64 @@ public sealed class AudioClock
             _lastReported = reported;
             double y = reported - monotonic * rate;
             if (!_winHasPoint || y > _winBestY) { _winBestY = y; _winBestT = monotonic; _winHasPoint = true; }
-            if (diff > 0) _a += diff;
+            if (diff > 0) MoveTo(monotonic, y);
             else
             {
                 double excess = -diff - Math.Max(LagTolerance, 2 * _step);
-                if (excess > 0) _a -= excess * Correction;
+                if (excess > 0) MoveTo(monotonic, Line(monotonic) - excess * Correction);
             }
         }
-        // Every reading, moved or not, says the device has not yet passed its next boundary.
         if (!double.IsInfinity(_buffer))
         {
             double latest = reported + _buffer - monotonic * rate;
             if (latest < _winLatestY) { _winLatestY = latest; _winLatestT = monotonic; }
         }
-        if (monotonic - _winStart >= 1.0 && _winHasPoint)
+        if (monotonic - _winStart >= Bucket && _winHasPoint)
         {
             AddPoint(_winBestT, _winBestY);
             AddLatest(_winLatestT, _winLatestY);
             _winHasPoint = false;
             _winLatestY = double.PositiveInfinity;
             _winStart = monotonic;
-            FitLine();
-            UpdateShift();
+            FitLines(monotonic);
+            CheckBounds(monotonic);
         }
-        double outPos = monotonic * rate + Line(monotonic) + _shift;
+        double outPos = monotonic * rate + Line(monotonic);
         if (outPos < _lastOut) outPos = _lastOut;
         _lastOut = outPos;
         return outPos;
     }
 
-    /// <summary>The line follows the reports that lag least, so it sits at the earliest position the device can
-    /// have; the latest it can have is a report plus one step. Where frames fall at only a few places in a buffer
-    /// (frames and buffers in a fixed ratio), no report lags less than the spacing of those places, and the line
-    /// stays behind by up to that spacing; the latest bound is then tight, and the middle between the two is the
-    /// best guess. Where reports arrive with varying delays, some reading lies beyond the latest bound (its next
-    /// boundary had passed but was not reported yet): the headroom is then negative and the line is kept as it is.</summary>
-    void UpdateShift()
+    /// <summary>Moves the estimate (at <paramref name="now"/>) into the bounds the readings leave, as the remarks
+    /// of the class say.</summary>
+    void CheckBounds(double now)
     {
-        if (_latestCount < 1) { _shift = 0; return; }
-        double least = double.PositiveInfinity;
+        if (!_hasLow) return;
+        double estimate = Line(now);
+        double low = _lowA + _b * (now - _t0);
+        // The least upper bound, and the second least (one second of late reports does not move that one).
+        double high = double.PositiveInfinity, second = double.PositiveInfinity;
         for (int i = 0; i < _latestCount; i++)
         {
             int k = (_latestHead + i) % MaxPoints;
-            least = Math.Min(least, _latestY[k] - Line(_latestT[k]));
+            double bound = _latestY[k] + _b * (now - _latestT[k]);
+            if (bound < high) { second = high; high = bound; }
+            else if (bound < second) second = bound;
         }
-        _shift = least > 0 && least < 0.5 * _buffer ? least / 2 : 0;
+        double target;
+        if (_pointCount >= 2 && _lowSpread <= LatticeSpread && high >= low)
+            target = estimate < low ? low : estimate > high ? (low + high) / 2 : estimate;
+        else if (_pointCount < MinBoundSeconds / Bucket) target = Math.Max(estimate, low);
+        else if (second >= low) target = Math.Clamp(estimate, low, second);
+        else target = Math.Clamp(estimate, low, low + MaxLead);
+        if (target != estimate) MoveTo(now, target);
     }
+
 
     void AddLatest(double t, double y)
     {
         if (double.IsInfinity(y)) return;
-        int capacity = Math.Clamp(HistorySeconds, 2, MaxPoints);
+        int capacity = Math.Clamp((int)(HistorySeconds / Bucket), 2, MaxPoints);
         if (_latestCount == capacity) { _latestHead = (_latestHead + 1) % MaxPoints; _latestCount--; }
         int k = (_latestHead + _latestCount) % MaxPoints;
         _latestT[k] = t;
@@ -204,7 +246,7 @@ public sealed class AudioClock
 
     void AddPoint(double t, double y)
     {
-        int capacity = Math.Clamp(HistorySeconds, 2, MaxPoints);
+        int capacity = Math.Clamp((int)(HistorySeconds / Bucket), 2, MaxPoints);
         if (_pointCount > capacity) { _pointHead = (_pointHead + _pointCount - capacity) % MaxPoints; _pointCount = capacity; }
         if (_pointCount == capacity) { _pointHead = (_pointHead + 1) % MaxPoints; _pointCount--; }
         int index = (_pointHead + _pointCount) % MaxPoints;
@@ -213,37 +255,91 @@ public sealed class AudioClock
         _pointY[index] = y;
     }
 
-    /// <summary>Lays the line over the stored best readings: the upper hull edge at their mean time.</summary>
-    void FitLine()
+    /// <summary>Fits the slope to the stored best readings, lays the lower bound over them with that slope (as low
+    /// as it can be while every one lies under it) and turns the estimate to the same slope about
+    /// <paramref name="now"/>.</summary>
+    void FitLines(double now)
+    {
+        int n = _pointCount;
+        if (n == 0) return;
+        double meanT = 0, meanY = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            meanT += _pointT[k];
+            meanY += _pointY[k];
+        }
+        meanT /= n;
+        meanY /= n;
+        // A least-squares slope, taken only where it stands out of the scatter of the readings: a slope read from
+        // noise would carry the estimate away, and a small drift is followed by the readings themselves.
+        double stt = 0, sty = 0, first = double.PositiveInfinity, last = double.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            double dt = _pointT[k] - meanT;
+            stt += dt * dt;
+            sty += dt * (_pointY[k] - meanY);
+            first = Math.Min(first, _pointT[k]);
+            last = Math.Max(last, _pointT[k]);
+        }
+        double slope = 0;
+        if (n >= 3 && last - first >= MinSlopeSpan && stt > 1e-12)
+        {
+            double fitted = sty / stt, residual = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int k = (_pointHead + i) % MaxPoints;
+                double r = _pointY[k] - meanY - fitted * (_pointT[k] - meanT);
+                residual += r * r;
+            }
+            double standardError = Math.Sqrt(residual / (n - 2) / stt);
+            // The slope of the upper hull of the same readings (the ones that lag least) must agree: a run of
+            // late readings tilts the least-squares line, not the hull.
+            double edge = HullSlope(meanT);
+            // A device that runs fast lifts the estimate with its reports anyway, so a rising slope waits for
+            // twice the span before it counts.
+            bool long_ = last - first >= 2 * MinSlopeSpan;
+            if (Math.Sign(edge) == Math.Sign(fitted) && Math.Abs(fitted) > SlopeSignificance * standardError && (fitted < 0 || long_))
+                slope = Math.Clamp(Math.Sign(fitted) * Math.Min(Math.Abs(fitted), Math.Abs(edge)), -MaxDrift, MaxDrift);
+        }
+        double low = double.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            low = Math.Max(low, _pointY[k] - slope * _pointT[k]);
+        }
+        _lowA = low;
+        _hasLow = true;
+        // How far the best readings of a second lie under the bound, on average: the bound itself lags the
+        // truth by less than that.
+        double spread = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            spread += low + slope * _pointT[k] - _pointY[k];
+        }
+        _lowSpread = spread / n;
+        _b = slope;
+    }
+
+    /// <summary>The slope of the upper hull of the stored readings at time <paramref name="at"/>.</summary>
+    double HullSlope(double at)
     {
         int n = 0;
-        double meanT = 0;
         for (int i = 0; i < _pointCount; i++)
         {
             int k = (_pointHead + i) % MaxPoints;
             double t = _pointT[k], y = _pointY[k];
-            meanT += t;
             // Upper hull of points in time order (monotone chain).
             while (n >= 2 && Cross(_hullT[n - 2], _hullY[n - 2], _hullT[n - 1], _hullY[n - 1], t, y) >= 0) n--;
             _hullT[n] = t; _hullY[n] = y; n++;
         }
-        if (n == 0) return;
-        meanT /= _pointCount;
-        // A slope read over a few seconds is mostly noise: the line stays level until the readings span enough time.
-        double slope = _b;
-        if (n >= 2 && _hullT[n - 1] - _hullT[0] >= MinSlopeSpan)
-        {
-            int e = 0;
-            while (e < n - 2 && _hullT[e + 1] < meanT) e++;
-            double dt = _hullT[e + 1] - _hullT[e];
-            if (dt > 1e-9) slope = (_hullY[e + 1] - _hullY[e]) / dt;
-        }
-        slope = Math.Clamp(slope, -MaxDrift, MaxDrift);
-        // The line through the hull with that slope: as low as it can be while every stored best lies under it.
-        double a = double.NegativeInfinity;
-        for (int i = 0; i < n; i++) a = Math.Max(a, _hullY[i] - slope * _hullT[i]);
-        _a = a;
-        _b = slope;
+        if (n < 2) return 0;
+        int e = 0;
+        while (e < n - 2 && _hullT[e + 1] < at) e++;
+        double dt = _hullT[e + 1] - _hullT[e];
+        return dt > 1e-9 ? (_hullY[e + 1] - _hullY[e]) / dt : 0;
     }
 
     static double Cross(double ax, double ay, double bx, double by, double cx, double cy) =>

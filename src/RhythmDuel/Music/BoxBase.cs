@@ -347,7 +347,7 @@ public partial class BoxBase : PoolItem
             lastRepeatEffectDistance = holdDistance;
             if (SettingController.IsTouchEffectRepeatingEnable)
                 gc?.addTouchEffect(this, new Vector3(boxPosition.X, PerfectY, boxPosition.Z), animIndex, touchEffPrefab, false);
-            // (a medium haptic pulse on devices that have one)
+            Haptics.Play("medium impact");
         }
         if (lineObj != null)
         {

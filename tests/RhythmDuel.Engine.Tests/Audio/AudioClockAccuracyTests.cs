@@ -98,19 +98,18 @@ public class AudioClockAccuracyTests
         Assert.InRange(last, 1.2 - 0.005, 1.2 + 0.001);
     }
 
-    /// <summary>A few seeds of each device of the benchmark's table. Where frames and buffers stand in a fixed
-    /// ratio (exact 60 Hz frames on 20 ms buffers, also with a constant delay) the frames fall at only six places in a
-    /// buffer, so no clock can place the boundary closer than 3.33 ms: the clock takes the middle, half of that at
-    /// worst. The other models meet the goal of a mean under 1 ms and a worst under 3 ms, or (40 ms buffers, 10 ms
-    /// buffers) come within the bounds the table shows.</summary>
+    /// <summary>A few seeds of each device of the benchmark's table meet the goal (mean under 1 ms, worst under 3 ms),
+    /// but the one whose reports come a constant 5 ms late: the clock keeps the start it was told until two
+    /// seconds of readings show the reports lag it, and after that, with exact frames on 20 ms buffers, the readings
+    /// place the position only within 3.33 ms, so it takes the middle of that window.</summary>
     [Theory]
-    [InlineData(0, 1.7, 1.7)]
-    [InlineData(1, 1.0, 3.5)]
-    [InlineData(2, 1.5, 2.5)]
-    [InlineData(3, 1.8, 4.3)]
+    [InlineData(0, 1.0, 3.0)]
+    [InlineData(1, 1.0, 3.0)]
+    [InlineData(2, 1.0, 3.0)]
+    [InlineData(3, 1.0, 3.0)]
     [InlineData(4, 1.0, 3.0)]
-    [InlineData(5, 1.7, 1.7)]
-    [InlineData(6, 1.0, 1.0)]
+    [InlineData(5, 1.8, 5.1)]
+    [InlineData(6, 1.0, 3.0)]
     public void Every_device_model_keeps_time_within_its_bound(int model, double meanMs, double worstMs)
     {
         var device = RhythmDuel.Bench.DeviceModel.All[model];
@@ -120,6 +119,17 @@ public class AudioClockAccuracyTests
             Assert.Equal(0, s.Backward);
             Assert.True(s.MeanMs < meanMs, $"{device.Name}, seed {seed}: mean {s.MeanMs:F2} ms");
             Assert.True(s.WorstMs < worstMs, $"{device.Name}, seed {seed}: worst {s.WorstMs:F2} ms");
+        }
+    }
+
+    [Fact]
+    public void A_constant_report_delay_is_found_within_two_seconds()
+    {
+        var device = RhythmDuel.Bench.DeviceModel.All[5];
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var s = device.Run(seed, seconds: 30, skipFirst: 2.5);
+            Assert.True(s.WorstMs < 1.7, $"seed {seed}: worst {s.WorstMs:F2} ms after 2.5 s");
         }
     }
 }
