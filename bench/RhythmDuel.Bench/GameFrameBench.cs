@@ -83,25 +83,27 @@ public class GameFrameBench
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    /// <summary>A quick check outside the benchmark runner: bytes allocated over many frames and the notes in use.</summary>
+    /// <summary>A quick check outside the benchmark runner: bytes allocated over many frames (and the frames that
+    /// allocate) and the notes in use.</summary>
     public static void Probe()
     {
+        const int Frames = 3000;
         var b = new GameFrameBench();
         b.Setup();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var spikes = new List<(int Frame, long Bytes)>(64);
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var spikes = new List<string>();
-        for (int i = 0; i < 600; i++)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             b.Frame();
             long d = GC.GetAllocatedBytesForCurrentThread() - a;
-            if (d > 0 && spikes.Count < 12) spikes.Add($"frame {i}: {d} B");
+            if (d > 0 && spikes.Count < spikes.Capacity) spikes.Add((i, d));
         }
-        sw.Stop();
-        Console.WriteLine(string.Join("; ", spikes));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"notes in use {b.NotesInUse}, state {b.Game.gameState}, {bytes / 600.0:F1} B per frame, {sw.Elapsed.TotalMilliseconds / 600:F3} ms per frame");
+        sw.Stop();
+        Console.WriteLine(spikes.Count == 0 ? "no frame allocated" : string.Join("; ", spikes.Select(s => $"frame {s.Frame}: {s.Bytes} B")));
+        Console.WriteLine($"notes in use {b.NotesInUse}, state {b.Game.gameState}, {bytes / (double)Frames:F2} B per frame ({bytes} B over {Frames} frames), {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
         b.Cleanup();
     }
 }

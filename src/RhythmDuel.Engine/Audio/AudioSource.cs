@@ -80,6 +80,10 @@ public class AudioSource : Component
         return true;
     }
 
+    /// <summary>Opens the clip's voice now, so that the first <see cref="Play"/> does not (opening a voice reads the
+    /// clip into a stream, which a song should not wait for); false when there is no clip or no sound.</summary>
+    public bool Prepare() => EnsureVoice();
+
     public void Play()
     {
         if (!EnsureVoice()) return;

@@ -360,12 +360,20 @@ internal sealed class TextLayout
         float runStart = 0;
         Color? runColor = null;
         bool runOpen = false;
+        // A run that is one unbroken stretch of its span's text is cut from that text (the whole text itself when
+        // it is all of it), so a one-word label such as a clock laid out again makes no new string.
+        string? runSource = null;
+        int runFrom = 0, runTo = 0;
         Piece.Clear();
 
         void CloseRun()
         {
             if (into != null && runOpen && Piece.Length > 0)
-                into.AddRun(Piece.ToString(), runStart, x - runStart, line, runColor);
+            {
+                string text = runSource == null ? Piece.ToString()
+                    : runFrom == 0 && runTo == runSource.Length ? runSource : runSource.Substring(runFrom, runTo - runFrom);
+                into.AddRun(text, runStart, x - runStart, line, runColor);
+            }
             Piece.Clear();
             runOpen = false;
         }
@@ -380,9 +388,15 @@ internal sealed class TextLayout
             lineHasContent = false;
         }
 
-        void Append(string token, float w, Color? color)
+        void Append(string token, float w, Color? color, string source, int from)
         {
-            if (!runOpen || runColor != color) { CloseRun(); runOpen = true; runColor = color; runStart = x; }
+            if (!runOpen || runColor != color)
+            {
+                CloseRun(); runOpen = true; runColor = color; runStart = x;
+                runSource = source; runFrom = from; runTo = from + token.Length;
+            }
+            else if (runSource != null && ReferenceEquals(runSource, source) && runTo == from) runTo = from + token.Length;
+            else runSource = null;
             Piece.Append(token);
             x += w;
             lineHasContent = true;
@@ -401,11 +415,12 @@ internal sealed class TextLayout
                 int j = i;
                 while (j < s.Length && s[j] != '\n' && s[j] != '\r' && (s[j] == ' ') == space) j++;
                 var token = s.Substring(i, j - i);
+                int from = i;
                 i = j;
                 if (space)
                 {
                     if (wrapped && !lineHasContent) continue;
-                    Append(token, MeasureWidth(r, font, token, size), span.Color);
+                    Append(token, MeasureWidth(r, font, token, size), span.Color, s, from);
                     continue;
                 }
                 float w = MeasureWidth(r, font, token, size);
@@ -423,13 +438,13 @@ internal sealed class TextLayout
                         int len = 1;
                         while (start + len < token.Length && MeasureWidth(r, font, token.Substring(start, len + 1), size) <= wrapWidth - x + 0.01f) len++;
                         var part = token.Substring(start, len);
-                        Append(part, MeasureWidth(r, font, part, size), span.Color);
+                        Append(part, MeasureWidth(r, font, part, size), span.Color, s, from + start);
                         start += len;
                         if (start < token.Length) { EndLine(); wrapped = true; }
                     }
                     continue;
                 }
-                Append(token, w, span.Color);
+                Append(token, w, span.Color, s, from);
             }
         }
         if (lineHasContent || line > 0 || x > 0) EndLine();

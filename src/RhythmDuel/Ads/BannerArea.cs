@@ -66,6 +66,20 @@ public partial class BannerArea : Component
         }
     }
 
+    /// <summary>A strip at the bottom of <paramref name="parent"/> kept free for the banner; the listed panels (each
+    /// stretched over its parent) end above it. Make it after its siblings: it moves itself last when it wakes.</summary>
+    public static BannerArea Create(Transform parent, params RectTransform[] lifted)
+    {
+        var strip = UIFactory.CreateRect(parent, "BannerArea", Vector2.Zero);
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        strip.SizeDelta = Vector2.Zero;
+        var area = strip.SceneObject.AddComponent<BannerArea>();
+        area.listReposition = lifted;
+        return area;
+    }
+
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);

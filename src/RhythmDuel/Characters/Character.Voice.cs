@@ -29,6 +29,7 @@ public partial class Character
         SoundFontData = new SoundFontData(SoundFontClip, SoundFontTextAsset) { soundSampleRate = soundFontSampleRate };
         SoundFontData.SetOffsetForSong(level);
         SoundFontPlayer.Instance.sampleRate = soundFontSampleRate;
+        SoundFontPlayer.Instance.PrepareVoices(SoundFontClip);
     }
 
     /// <summary>Sings a voice note through the sound font (lane = the note's lane modulo 4).</summary>

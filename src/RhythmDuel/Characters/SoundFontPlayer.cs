@@ -52,10 +52,28 @@ public sealed class SoundFontPlayer : Singleton<SoundFontPlayer>
         source.SetScheduledEndTime(Math.Min(end, start + length * pitch));
     }
 
+    /// <summary>Makes the voices that are not there yet and opens the font's clip on each, so that the song's first
+    /// notes make no objects or streams mid-song.</summary>
+    public void PrepareVoices(AudioClip? clip)
+    {
+        for (int i = 0; i < VoiceCount; i++)
+        {
+            var voice = Voice(i);
+            if (clip == null) continue;
+            voice.Clip = clip;
+            voice.Prepare();
+        }
+    }
+
     AudioSource NextVoice()
     {
         int i = _next;
         _next = (_next + 1) % VoiceCount;
+        return Voice(i);
+    }
+
+    AudioSource Voice(int i)
+    {
         if (!_voices[i].IsAlive()) _voices[i] = new SceneObject("Voice " + i, Transform).AddComponent<AudioSource>();
         return _voices[i]!;
     }

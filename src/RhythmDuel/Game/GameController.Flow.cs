@@ -136,7 +136,7 @@ public partial class GameController
         gameState = GameState.GAME_OVER;
         musicController?.PauseMusic();
         mapData?.videoPlayer?.Pause();
-        GameLog.LogInfo("Haptic: failure");
+        Haptics.Play("failure");
         if (PreGameOverController.ins.IsAlive()) StartRoutine(DelayedCall.Create(GameTime.DeltaTime, StartPreGameOver));
         else FinishGameOver();
     }

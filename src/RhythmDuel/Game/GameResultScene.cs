@@ -47,12 +47,7 @@ public static class GameResultScene
         canvas.SceneObject.AddComponent<ResultBackKey>().controller = controller;
 
         // The banner strip at the bottom stays free: the result's buttons sit above it.
-        var strip = UIFactory.CreateRect(safe, "BannerArea", Vector2.Zero);
-        strip.AnchorMin = Vector2.Zero;
-        strip.AnchorMax = new Vector2(1f, 0f);
-        strip.Pivot = new Vector2(0.5f, 0f);
-        var banner = strip.SceneObject.AddComponent<BannerArea>();
-        banner.listReposition = [result.GetComponent<RectTransform>()];
+        BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
         return controller;
     }
 

@@ -97,10 +97,7 @@ public static class FreePlayScreen
 
         // the list ends above the banner while one shows (made last: the banner area puts itself last among its
         // siblings when it wakes)
-        var banner = UIFactory.CreateRect(root, "BannerArea", Vector2.Zero);
-        banner.AnchorMin = Vector2.Zero; banner.AnchorMax = new Vector2(1, 0); banner.Pivot = new Vector2(0.5f, 0);
-        banner.SizeDelta = Vector2.Zero;
-        banner.SceneObject.AddComponent<Ads.BannerArea>().listReposition = [lrt];
+        Ads.BannerArea.Create(root, lrt);
 
         var keys = root.SceneObject.AddComponent<FreePlayKeys>();
         keys.freePlay = controller;

@@ -63,6 +63,9 @@ public static class MenuScenes
         MenuUi.Place(version, new Vector2(0.5f, 0), new Vector2(600, 36), new Vector2(0, 40));
         version.SceneObject.AddComponent<GameVersionInfo>().gameVersionText = version;
 
+        // the screen ends above the ad banner while one shows (the version line sits at the very bottom)
+        Ads.BannerArea.Create(column.Parent!.Parent!, (RectTransform)column.Parent!);
+
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);
         return controller;

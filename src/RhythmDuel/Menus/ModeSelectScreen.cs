@@ -39,6 +39,9 @@ public static class ModeSelectScreen
         controller.freePlayController = freePlayScreen;
         controller.subScenes.Add(freePlayScreen.SceneObject);
 
+        // the mode buttons end above the ad banner while one shows (the song list keeps its own)
+        Ads.BannerArea.Create(column, main);
+
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         return controller;
     }

@@ -235,7 +235,8 @@ public class MusicController : BPMTick, IMusicClock
         if (levelData != null) UpdateSongPosition();
     }
 
-    readonly List<BoxBaseData> _dueVoiceNotes = new();
+    // room for a chord of voice notes from the start, so that the first due note does not grow the list mid-song
+    readonly List<BoxBaseData> _dueVoiceNotes = new(8);
 
     void SingDueVoiceNotes(float timePerBeatNow)
     {

@@ -111,6 +111,26 @@ public class LabelTests : UiTestBase
         Assert.Single(Logs, x => x.Contains("Nope"));
     }
 
+    [Theory]
+    [InlineData("one two three", 90, new[] { "one two ", "three" })]
+    [InlineData("abcdefghijklmnop", 90, new[] { "abcdefgh", "ijklmnop" })]
+    [InlineData("ab  cd", 200, new[] { "ab  cd" })]
+    [InlineData("x <color=red>y</color>z", 200, new[] { "x ", "y", "z" })]
+    public void Each_run_draws_its_own_piece_of_the_text(string text, float width, string[] runs)
+    {
+        Make(text, width, 200);
+        Assert.Equal(runs, new RecordingRenderer().Draw().Texts.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void A_text_drawn_in_one_run_is_drawn_from_its_own_string()
+    {
+        var l = Make("1:23", 200, 40);
+        var clock = "1:24";
+        l.Text = clock;   // a clock that changes its text: laid out again without making a new string
+        Assert.Same(clock, new RecordingRenderer().Draw().Texts.Single().Text);
+    }
+
     [Fact]
     public void Unchanged_text_keeps_its_layout()
     {

@@ -50,6 +50,25 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal([expected], _recorded.Events);
     }
 
+    [Theory]
+    [InlineData("FreePlayButton", 1, "FreePlay")]
+    [InlineData("QuickPlayButton", 2, "Start")] // the second click comes while the start is under way: no event
+    public void The_mode_menu_reports_its_clicks(string button, int clicks, string menuName)
+    {
+        using var m = new Menus.MenusFixture();
+        Analytics.Current = _recorded;
+        m.OpenModeSelectAfterFirstLaunch();
+        _recorded.Events.Clear();
+        var b = Menus.MenusFixture.FindButton(button);
+        m.Click(b);
+        if (clicks > 1)
+        {
+            Assert.True(m.ModeSelect.isStarting);
+            m.Click(b);
+        }
+        Assert.Equal(["design INavigationMenu:click:" + menuName], _recorded.Events.Where(e => e.Contains("INavigationMenu", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Design_events_of_the_lower_folders_reach_the_hub_with_the_value_one()
     {

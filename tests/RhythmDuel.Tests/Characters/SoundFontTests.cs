@@ -66,6 +66,10 @@ public class SoundFontTests : IDisposable
         c.SoundFontTextAsset = new TextAsset("voice", """[{"key":60,"lokey":0,"hikey":127,"offset":4800,"end":9600}]""");
         c.InitSoundFont(null, force: true);
         Assert.True(c.IsVoiceEnabled);
+        // the voices are made with the font's clip when the font is read, not on the song's first notes
+        var voices = SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>();
+        Assert.True(voices.Length > 1);
+        Assert.All(voices, v => Assert.Same(c.SoundFontClip, v.Clip));
         c.Sing(new BoxBaseData { midi = 67, note_id = 2, length = 0.2f });
         var voice = SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>().Single(s => s.IsPlaying);
         Assert.Equal(MathF.Pow(2, 7 / 12f), voice.Pitch, 4);
@@ -77,6 +81,6 @@ public class SoundFontTests : IDisposable
         empty.SoundFontTextAsset = new TextAsset("none", "[]");
         empty.InitSoundFont(null, force: true);
         empty.Sing(new BoxBaseData { midi = 60 });   // no region: nothing plays, nothing throws
-        Assert.Single(SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>());
+        Assert.Single(SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>(), s => s.IsPlaying);
     }
 }

@@ -92,6 +92,10 @@ public static class PlayHud
         parts.gGameResult = result;
         parts.gWeekClear = week;
 
+        // The HUD ends above the ad banner while one shows (the pause screen shows it); the song game follows the
+        // strip's size with its tap row.
+        BannerArea.Create(safe, hud);
+
         var ui = hud.SceneObject.AddComponent<GameUI>();
         parts.ApplyTo(ui);
         ui.hudContainer = hud;
