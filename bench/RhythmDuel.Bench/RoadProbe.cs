@@ -5,6 +5,7 @@ using RhythmDuel.Engine.Raylib;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Menus;
+using RhythmDuel.Music;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Bench;

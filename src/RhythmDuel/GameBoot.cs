@@ -17,6 +17,7 @@ public static class GameBoot
     internal static void HandDownServices()
     {
         Foundation.SceneController.DefaultServices = new GameSceneServices();
+        Foundation.CommonPopup.Templates = new UI.Common.SharedScreenTemplates();
     }
 
     public static void Start(GameHost host)

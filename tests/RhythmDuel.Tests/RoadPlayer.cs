@@ -2,6 +2,7 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests;
 

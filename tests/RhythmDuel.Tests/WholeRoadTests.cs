@@ -4,6 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Menus;
+using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;

@@ -29,7 +29,9 @@ namespace RhythmDuel.Engine;
 /// <list type="bullet">
 /// <item>A report above the estimate lifts it at once.</item>
 /// <item>A report further behind than a buffer can explain (<see cref="LagTolerance"/>, widened to twice the
-/// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall).</item>
+/// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall). The sound may
+/// have stopped and gone on behind (a device out of samples), so the readings before it and the start are
+/// forgotten: a second later the new readings place the estimate, on the lower bound from then on.</item>
 /// <item>A disagreement above <see cref="SnapThreshold"/> (a skip, a long stall) starts afresh from the report.</item>
 /// <item>A change of rate keeps the position and goes on from it at the new rate.</item>
 /// <item>The result never goes backwards.</item>
@@ -63,6 +65,8 @@ public sealed class AudioClock
     double _step;             // largest recent report step, in seconds of the clip
     double _buffer;           // the device's buffer: the least step between two reports (it drifts up slowly)
     bool _started, _held;
+    bool _trustStart;         // the estimate still runs from the start it was told (no stall since)
+    double _forgotAt;         // when a stall last made the clock forget its readings
 
     /// <summary>Differences larger than this (seconds) are taken as jumps and followed at once.</summary>
     public double SnapThreshold { get; set; } = 0.15;
@@ -97,18 +101,24 @@ public sealed class AudioClock
         _anchorT = monotonic;
         _anchorY = position - monotonic * rate;
         _b = 0;
-        _hasLow = false;
-        _pointCount = _pointHead = 0;
-        _latestCount = _latestHead = 0;
+        ForgetReadings();
         _winStart = monotonic;
-        _winHasPoint = false;
-        _winLatestY = double.PositiveInfinity;
+        _trustStart = true;
         _buffer = double.PositiveInfinity;
         _lastOut = position;
         _lastReported = position;
         _rate = rate;
         _lastMonotonic = monotonic;
         _started = true;
+    }
+
+    void ForgetReadings()
+    {
+        _hasLow = false;
+        _pointCount = _pointHead = 0;
+        _latestCount = _latestHead = 0;
+        _winHasPoint = false;
+        _winLatestY = double.PositiveInfinity;
     }
 
     double Line(double monotonic) => _anchorY + _b * (monotonic - _anchorT);
@@ -183,7 +193,19 @@ public sealed class AudioClock
             else
             {
                 double excess = -diff - Math.Max(LagTolerance, 2 * _step);
-                if (excess > 0) MoveTo(monotonic, Line(monotonic) - excess * Correction);
+                if (excess > 0)
+                {
+                    // The sound (or its reports) stalled: the position went back against the monotonic clock, so the
+                    // readings before it, and the start, no longer bound it.
+                    // (Once: the readings after it need a second to place the estimate again.)
+                    MoveTo(monotonic, Line(monotonic) - excess * Correction);
+                    if (_trustStart || monotonic - _forgotAt >= 2 * Bucket)
+                    {
+                        ForgetReadings();
+                        _winStart = _forgotAt = monotonic;
+                        _trustStart = false;
+                    }
+                }
             }
         }
         if (!double.IsInfinity(_buffer))
@@ -226,9 +248,9 @@ public sealed class AudioClock
         double target;
         if (_pointCount >= 2 && _lowSpread <= LatticeSpread && high >= low)
             target = estimate < low ? low : estimate > high ? (low + high) / 2 : estimate;
-        else if (_pointCount < MinBoundSeconds / Bucket) target = Math.Max(estimate, low);
+        else if (_trustStart && _pointCount < MinBoundSeconds / Bucket) target = Math.Max(estimate, low);
         else if (second >= low) target = Math.Clamp(estimate, low, second);
-        else target = Math.Clamp(estimate, low, low + MaxLead);
+        else target = Math.Clamp(estimate, low, low + (_trustStart ? MaxLead : 0));
         if (target != estimate) MoveTo(now, target);
     }
 

@@ -1,5 +1,4 @@
 using RhythmDuel.Foundation;
-using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Characters;
 

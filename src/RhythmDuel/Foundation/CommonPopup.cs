@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Foundation;
 
@@ -27,6 +26,10 @@ public class CommonPopup : Component
     static HostState S => HostStateOf.Value;
 
     public const string TemplatePath = "CommonPopup";
+
+    /// <summary>The builder of the popup's template and its font, handed down when the game's code loads; without
+    /// it the template must be registered by hand and texts take the default font.</summary>
+    [ProcessWide] public static IScreenTemplates? Templates;
 
     private static CommonPopup? _instance { get => S._instance; set => S._instance = value; }
 
@@ -57,7 +60,7 @@ public class CommonPopup : Component
         get
         {
             if (_instance.IsAlive()) return _instance;
-            SharedScreens.EnsureRegistered();
+            Templates?.EnsureRegistered();
             var template = Resources.Load<Template>(TemplatePath);
             if (template == null) { Log.Error($"No popup: the template '{TemplatePath}' is missing."); return null; }
             var made = template.Create(null);
@@ -71,6 +74,8 @@ public class CommonPopup : Component
             return _instance;
         }
     }
+
+    static Font CurrentFont() => Templates?.CurrentFont() ?? Font.Default;
 
     /// <summary>True while the popup is open.</summary>
     public bool IsOpen => container.IsAlive() && container!.ActiveSelf;
@@ -145,7 +150,7 @@ public class CommonPopup : Component
     void Open(string title, string message, bool closeOut, int count,
         string? l1, Action? a1, string? l2, Action? a2, string? l3, Action? a3, string? l4, Action? a4)
     {
-        var font = SharedScreens.CurrentFont();
+        var font = CurrentFont();
         if (titleText != null) { titleText.Text = title ?? ""; titleText.Font = font; }
         if (messageText != null) { messageText.Text = message ?? ""; messageText.Font = font; }
         closeWhenTouchOut = closeOut;
@@ -170,7 +175,7 @@ public class CommonPopup : Component
         if (shown)
         {
             var text = LabelAt(i);
-            if (text != null) { text.Text = label ?? ""; text.Font = SharedScreens.CurrentFont(); }
+            if (text != null) { text.Text = label ?? ""; text.Font = CurrentFont(); }
             SetAction(i, action);
             _boundIn[i] = SceneManager.ActiveScene;
         }

@@ -1,3 +1,5 @@
+using RhythmDuel.Music;
+
 namespace RhythmDuel.Game;
 
 /// <summary>A threshold handler on the play's accuracy (percent, 0 to 100).</summary>

@@ -3,6 +3,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

@@ -4,6 +4,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Music;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 

@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

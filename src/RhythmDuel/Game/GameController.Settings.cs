@@ -1,4 +1,5 @@
 using RhythmDuel.Game.Hud;
+using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;

@@ -7,6 +7,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 

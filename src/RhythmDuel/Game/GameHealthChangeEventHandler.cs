@@ -1,3 +1,5 @@
+using RhythmDuel.Music;
+
 namespace RhythmDuel.Game;
 
 /// <summary>A threshold handler on the player's health, as a share of the bar's maximum (0 to 1).</summary>

@@ -1,5 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

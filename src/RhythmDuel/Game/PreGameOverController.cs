@@ -21,7 +21,7 @@ public enum GameOverReason
 /// wrongly or the harmful note touched) is shown large over everything, pulsing, in slow motion, while the player's
 /// character plays its miss pose; then the game controller goes on to the game-over screen.</summary>
 /// <remarks>All waits are in game time, so under slow motion they last twice as long.</remarks>
-public partial class PreGameOverController : Component
+public partial class PreGameOverController : Component, IPreGameOverNotes
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostStatePreGameOverController
@@ -36,7 +36,11 @@ public partial class PreGameOverController : Component
     static HostStatePreGameOverController HerePreGameOverController => HostStateOfPreGameOverController.Value;
 
     /// <summary>The screen of the scene, or null.</summary>
-    public static PreGameOverController? ins { get => HerePreGameOverController.ins; set => HerePreGameOverController.ins = value; }
+    public static PreGameOverController? ins
+    {
+        get => HerePreGameOverController.ins;
+        set { HerePreGameOverController.ins = value; IPreGameOverNotes.Current = value; }
+    }
     public static PreGameOverController? Instance => ins;
 
 #pragma warning disable IDE1006
@@ -53,6 +57,14 @@ public partial class PreGameOverController : Component
     public const float MissedNoteDrop = 1.5f;
 
     bool _done;
+
+    void IPreGameOverNotes.OnHurtNoteTouched(BoxBase note)
+    {
+        touchNoteTarget = note;
+        gameOverReason = GameOverReason.HURT_NOTE;
+    }
+
+    void IPreGameOverNotes.OnNoteMissed(BoxBase note) => missNoteTarget = note;
 
     protected override void Awake() => ins = this;
 

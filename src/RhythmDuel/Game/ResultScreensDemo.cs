@@ -1,6 +1,7 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Music;
 using RhythmDuel.Results;
 
 namespace RhythmDuel.Game;

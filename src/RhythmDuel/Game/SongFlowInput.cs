@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

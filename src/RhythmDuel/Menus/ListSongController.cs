@@ -5,6 +5,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;

@@ -5,7 +5,6 @@ using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Music;
@@ -284,11 +283,7 @@ public partial class BoxBase : PoolItem
         if (dispatcher != null && dispatcher.HandleEvent(this, NoteEventType.TOUCHED_NOTE, new EventData(animIndex, noteTag, !isOpponent)))
         {
             // A listener took the hit: the note was a harmful one.
-            if (PreGameOverController.ins is { } pre)
-            {
-                pre.touchNoteTarget = this;
-                pre.gameOverReason = GameOverReason.HURT_NOTE;
-            }
+            IPreGameOverNotes.Current?.OnHurtNoteTouched(this);
         }
         else gc?.HandleTouchSuccessNote(this);
 
@@ -396,7 +391,7 @@ public partial class BoxBase : PoolItem
         int damage = gc.damageReceivedWhenMissNote > 0 ? (int)gc.damageReceivedWhenMissNote
             : IsLongNote() ? calculateLength(sizeY) : 1;
         gc.MissNote(lane, damage, boxBaseData?.note_tag);
-        if (PreGameOverController.ins is { } pre) pre.missNoteTarget = this;
+        IPreGameOverNotes.Current?.OnNoteMissed(this);
         onMiss?.Invoke();
     }
 

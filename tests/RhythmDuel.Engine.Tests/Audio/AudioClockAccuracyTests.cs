@@ -8,8 +8,10 @@ public class AudioClockAccuracyTests
     /// the error being the clock's position against the true position of the device.</summary>
     /// <param name="drift">How much faster (positive) the device clock runs than the monotonic clock.</param>
     /// <param name="stallAt">Song seconds at which reports stop for <paramref name="stallFor"/> seconds.</param>
+    /// <param name="underrunAt">Seconds at which the sound itself stops for <paramref name="underrunFor"/> seconds (the
+    /// device ran out of samples) and then goes on from where it stopped.</param>
     static (double Mean, double Worst, int Backward) Run(int seed, double seconds, double rate = 1, double drift = 0,
-        double stallAt = -1, double stallFor = 0, double skipFirst = 0)
+        double stallAt = -1, double stallFor = 0, double skipFirst = 0, double underrunAt = -1, double underrunFor = 0)
     {
         var rng = new Random(seed);
         const double buffer = 0.02;
@@ -21,6 +23,7 @@ public class AudioClockAccuracyTests
             if (rng.NextDouble() < 0.02) delay += rng.NextDouble() * 0.008;
             double at = k * buffer / (rate * (1 + drift)) + delay;
             if (stallAt >= 0 && at >= stallAt && at < stallAt + stallFor) at = stallAt + stallFor;
+            if (underrunAt >= 0 && at > underrunAt) at += underrunFor;
             visibleAt[k] = at;
         }
         var clock = new AudioClock();
@@ -36,7 +39,8 @@ public class AudioClockAccuracyTests
             if (output < last) backward++;
             last = output;
             if (now < skipFirst) continue;
-            double error = Math.Abs(output - now * rate * (1 + drift));
+            double played = underrunAt < 0 || now < underrunAt ? now : Math.Max(underrunAt, now - underrunFor);
+            double error = Math.Abs(output - played * rate * (1 + drift));
             sum += error;
             worst = Math.Max(worst, error);
             frames++;
@@ -75,6 +79,16 @@ public class AudioClockAccuracyTests
         var (_, worst, backward) = Run(7, 20, stallAt: 5, stallFor: 0.1, skipFirst: 6);
         Assert.Equal(0, backward);
         Assert.True(worst < 0.003, $"worst error after the stall {worst * 1000:F2} ms");
+    }
+
+    [Fact]
+    public void After_the_sound_itself_stalls_the_clock_follows_it_back_within_seconds()
+    {
+        // The device runs out of samples for 0.1 s (a loaded machine) and goes on from where it stopped: the song's
+        // position is 0.1 s behind the monotonic clock from then on, and the readings from before no longer hold.
+        var (_, worst, backward) = Run(8, 30, underrunAt: 10, underrunFor: 0.1, skipFirst: 13);
+        Assert.Equal(0, backward);
+        Assert.True(worst < 0.003, $"worst error from 3 s after the stall {worst * 1000:F2} ms");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Game;

@@ -1,6 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
+using RhythmDuel.Music;
 using RhythmDuel.Tests.Game;
 
 namespace RhythmDuel.Tests.Characters;

@@ -1,6 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Game;
 

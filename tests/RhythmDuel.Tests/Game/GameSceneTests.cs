@@ -1,4 +1,4 @@
-using RhythmDuel.Game;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Game;
 

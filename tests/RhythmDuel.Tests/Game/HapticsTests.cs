@@ -1,5 +1,5 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Game;
 

@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
 using RhythmDuel.Game.Settings;
+using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;

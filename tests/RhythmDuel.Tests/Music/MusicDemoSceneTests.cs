@@ -17,7 +17,7 @@ public class MusicDemoSceneTests
         Assert.NotNull(demo);
         t.Host.RunSeconds(10f);
         Assert.Null(demo.errorMessage);
-        Assert.Equal(global::RhythmDuel.Game.GameState.PLAYING, demo.gameState);
+        Assert.Equal(GameState.PLAYING, demo.gameState);
         // The demo starts shortly before the first note (neon-lane's is at 3.75 s).
         float start = demo.clock!.currentSong!.startTime;
         Assert.Equal(3.75f - MusicDemoController.LeadIn, start, 2);
@@ -47,6 +47,6 @@ public class MusicDemoSceneTests
         t.Host.RunSeconds(8f);
         Assert.InRange(demo.clock.GetCurrentTimePlay(), 5f, 14f);
         Assert.True(demo.spawned > spawnedBefore + 5, $"spawned {demo.spawned - spawnedBefore} notes after the restart");
-        Assert.Equal(global::RhythmDuel.Game.GameState.PLAYING, demo.gameState);
+        Assert.Equal(GameState.PLAYING, demo.gameState);
     }
 }

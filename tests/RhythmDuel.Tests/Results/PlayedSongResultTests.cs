@@ -1,6 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Game;

@@ -4,6 +4,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Downloads;

@@ -5,6 +5,7 @@ using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 

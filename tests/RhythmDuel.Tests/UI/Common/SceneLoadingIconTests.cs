@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Common;
 

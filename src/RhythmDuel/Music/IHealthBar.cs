@@ -1,4 +1,4 @@
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Music;
 
 /// <summary>What the note objects need of the HUD's health bar.</summary>
 public interface IHealthBar

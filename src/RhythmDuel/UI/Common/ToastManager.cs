@@ -1,8 +1,8 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.UI.Common;
+using RhythmDuel.Foundation;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>Shows short messages that float up over any screen and vanish by themselves. Every call shows its
 /// toast at once, from a pool of toast objects under one holder kept across scene changes; there is no queue

@@ -1,6 +1,5 @@
-using RhythmDuel.Music;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Music;
 
 /// <summary>What the music clock needs of the game controller that owns it.</summary>
 public interface IMusicClockHost

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Music;
 
 /// <summary>A threshold handler under a stage: told the new value of a game value (a ratio from 0 to 1).</summary>
 public interface IGameValueChangeHandler

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.Foundation;
+namespace RhythmDuel.UI.Common;
 
 /// <summary>The light loading overlay: a background and a panel on which icons pop in one after another, each with
 /// a random picture, a random turn and a sound, and pop out one after another when loading ends. A tap makes one

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Music;
 
 /// <summary>The states of the game controller.</summary>
 public enum GameState

@@ -1,10 +1,8 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Tests.UI.Common;
 using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.Tests.Foundation;
+namespace RhythmDuel.Tests.UI.Common;
 
 public sealed class ToastTests : IDisposable
 {

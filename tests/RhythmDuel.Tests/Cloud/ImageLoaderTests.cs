@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Globalization;
+using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
-using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
+using RhythmDuel.Tests.Foundation.Web;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Foundation.Web;
+namespace RhythmDuel.Tests.Cloud;
 
 public sealed class ImageLoaderTests : WebTestBase
 {

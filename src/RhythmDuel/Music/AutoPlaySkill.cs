@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
-namespace RhythmDuel.Game;
+
+namespace RhythmDuel.Music;
 
 /// <summary>The auto-play skill. Only its switch is here so far.</summary>
 public partial class AutoPlaySkill

@@ -1,4 +1,4 @@
-namespace RhythmDuel.Ads;
+namespace RhythmDuel.Cloud;
 
 /// <summary>The cross-promotion banner list as the backend sends it: {"list":[…]}.</summary>
 public sealed class BannerDataList

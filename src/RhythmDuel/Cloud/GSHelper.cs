@@ -1,16 +1,16 @@
 using System.Text.Json.Nodes;
-using RhythmDuel.Ads;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Foundation.Web;
 
-namespace RhythmDuel.Foundation.Web;
+namespace RhythmDuel.Cloud;
 
 /// <summary>The entry point for requests to the online game backend: builds the JSON request, hands it to
 /// <see cref="GSRestAPI"/> and turns the answer into the record its caller expects. Every request ends in
 /// exactly one call of its callback, with null when there is nothing to show or the request failed (also while
 /// the backend is switched off).</summary>
-public sealed partial class GSHelper : Singleton<GSHelper>
+public sealed class GSHelper : Singleton<GSHelper>
 {
     public const string BackupAdsFile = "ads_master.json";
     public const string NoFunctionAnswer = "No have function";

@@ -1,8 +1,10 @@
 using System.Collections;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 
-namespace RhythmDuel.Foundation.Web;
+namespace RhythmDuel.Cloud;
 
 /// <summary>Shows a picture from the web on a UI image or raw image and keeps a copy of it as a file per address
 /// until its cache time runs out. Only a download that decodes as an image is shown and cached: error pages and

@@ -1,11 +1,10 @@
-using RhythmDuel.Ads;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Web;
+using RhythmDuel.Tests.Foundation.Web;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Foundation.Web;
+namespace RhythmDuel.Tests.Cloud;
 
 public sealed class GSHelperTests : WebTestBase
 {

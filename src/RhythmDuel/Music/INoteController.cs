@@ -1,8 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Music;
 
 /// <summary>What a note object asks of the game controller over its life: the play state, the layout answers
 /// (perfect line, miss, exit), and the reports of hits, holds, misses and passes.</summary>
