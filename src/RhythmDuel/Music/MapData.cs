@@ -11,7 +11,7 @@ namespace RhythmDuel.Music;
 /// stage), its note, tap-area and effect templates, its music clips and charts, its tuning values and
 /// per-difficulty configuration, and its optional video. It answers which characters sing a note and swaps or
 /// replaces characters when a song event or the character loading asks.</summary>
-public partial class MapData : Component, IStageClock
+public partial class MapData : Component, IStageClock, IMapMusic
 {
     /// <summary>The resource path of the colour record that tints shadow copies.</summary>
     public const string SubCharacterColorPath = "maps/ColorSubCharacter";
@@ -88,6 +88,7 @@ public partial class MapData : Component, IStageClock
     public BPMTick? musicClock;
 
     BPMTick? IStageClock.StageClock => musicClock;
+    AudioClip? IMapMusic.musicInst => musicInst;
 
     public Character? CurrentMyPlayer => _currentMyPlayer ?? myPlayer;
     public Character? CurrentOpPlayer => _currentOpPlayer ?? opPlayer;
