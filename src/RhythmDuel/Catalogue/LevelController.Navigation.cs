@@ -1,7 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Music;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Catalogue;
@@ -213,7 +212,7 @@ public partial class LevelController
     void PlayPreloadedMusic(bool playMusic)
     {
         if (!playMusic || IsWeekSelectionShown?.Invoke() != true) return;
-        var clip = mapPreload?.GetComponentInChildren<MapData>(true)?.musicInst;
+        var clip = mapPreload?.GetComponentInChildren<IMapMusic>(true)?.musicInst;
         if (clip != null) AudioManager2.Instance.PlayBGMusicTemp(clip, true);
     }
 }

@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Characters;
 
@@ -94,7 +93,7 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>A beat clock that every character follows (the character screens set it); without it a
     /// character follows the clock of the stage it stands on.</summary>
     public static BPMTick? GameClock { get => HereCharacter.GameClock; set => HereCharacter.GameClock = value; }
-    MapData? _map;
+    IStageClock? _map;
     bool _mapLooked;
 
     /// <summary>The beat clock for the step length and the beat index: <see cref="GameClock"/>, else the song clock
@@ -104,8 +103,8 @@ public partial class Character : Component, ITickListener, ISinger
         get
         {
             if (GameClock.IsAlive()) return GameClock;
-            if (!_mapLooked) { _map = GetComponentInParent<MapData>(); _mapLooked = true; }
-            return _map.IsAlive() && _map!.musicClock.IsAlive() ? _map.musicClock : null;
+            if (!_mapLooked) { _map = GetComponentInParent<IStageClock>(); _mapLooked = true; }
+            return _map is Component stage && stage.IsAlive() && _map.StageClock.IsAlive() ? _map.StageClock : null;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -9,7 +10,7 @@ namespace RhythmDuel.Characters;
 /// <summary>One selectable character: its id and display name, its icon, where its stage object comes from (a
 /// template of the game, a cloud bundle, a player-made record), its price and unlock rules, its skills and its
 /// voice switch; and the routine that loads its stage object.</summary>
-public class CharacterResource
+public class CharacterResource : IDownloadableCharacter
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Music;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 

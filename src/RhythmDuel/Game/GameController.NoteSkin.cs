@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using RhythmDuel.Characters;
 using RhythmDuel.Content;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;

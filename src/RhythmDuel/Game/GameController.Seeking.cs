@@ -1,7 +1,7 @@
+using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

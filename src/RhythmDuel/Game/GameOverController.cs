@@ -1,7 +1,7 @@
 using System.Numerics;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using RhythmDuel.Characters;
 
 namespace RhythmDuel.Music;
 

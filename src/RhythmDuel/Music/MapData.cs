@@ -4,7 +4,6 @@ using RhythmDuel.Characters;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 
 namespace RhythmDuel.Music;
 
@@ -12,7 +11,7 @@ namespace RhythmDuel.Music;
 /// stage), its note, tap-area and effect templates, its music clips and charts, its tuning values and
 /// per-difficulty configuration, and its optional video. It answers which characters sing a note and swaps or
 /// replaces characters when a song event or the character loading asks.</summary>
-public partial class MapData : Component
+public partial class MapData : Component, IStageClock, IMapMusic
 {
     /// <summary>The resource path of the colour record that tints shadow copies.</summary>
     public const string SubCharacterColorPath = "maps/ColorSubCharacter";
@@ -87,6 +86,9 @@ public partial class MapData : Component
     /// <summary>The beat clock shadow copies and changed characters are registered with; by default the running
     /// game controller's music clock.</summary>
     public BPMTick? musicClock;
+
+    BPMTick? IStageClock.StageClock => musicClock;
+    AudioClip? IMapMusic.musicInst => musicInst;
 
     public Character? CurrentMyPlayer => _currentMyPlayer ?? myPlayer;
     public Character? CurrentOpPlayer => _currentOpPlayer ?? opPlayer;

@@ -1,9 +1,9 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
 using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 
 namespace RhythmDuel.Music;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
 using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Music;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Music;

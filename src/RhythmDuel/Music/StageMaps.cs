@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Characters;
+using RhythmDuel.Content.Bundles;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
@@ -42,6 +43,20 @@ public static class StageMaps
             Resources.RegisterTemplate(PathOf(songId), parent => Build(songId, parent));
         }
         Resources.Register(MapData.SubCharacterColorPath, SubCharacterColor);
+        IStageMapBuilder.Current = new BundleStages();
+    }
+
+    /// <summary>The stage of a bundle's map: the song's stage with the bundle's tracks, charts, tempo and health.</summary>
+    sealed class BundleStages : IStageMapBuilder
+    {
+        public SceneObject Build(string songId, Transform? parent, AudioClip? inst, AudioClip? voices, List<TextAsset?> charts, int bpm, int maxHealth)
+        {
+            var root = StageMaps.Build(songId, parent, () => (inst, voices, charts));
+            var map = root.GetComponent<MapData>()!;
+            if (bpm > 0) map.bpm = bpm;
+            if (maxHealth > 0) map.maxHealth = maxHealth;
+            return root;
+        }
     }
 
     /// <summary>Builds the stage of a song (under the parent, or in the active scene).</summary>

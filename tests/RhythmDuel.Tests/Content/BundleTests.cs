@@ -10,6 +10,9 @@ public sealed class BundleTests : IDisposable
     readonly TestHost _t = new();
     string PathOf(string name) => Path.Combine(_t.DataFolder, name);
 
+    // A bundle's map is built as the game's stage, as once the game has started.
+    public BundleTests() => StageMaps.Register();
+
     public void Dispose() => _t.Dispose();
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Game;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Game;
 

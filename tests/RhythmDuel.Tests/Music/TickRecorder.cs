@@ -1,3 +1,4 @@
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
 

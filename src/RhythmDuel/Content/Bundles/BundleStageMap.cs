@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Content.Bundles;
 
@@ -18,14 +17,13 @@ public static class BundleStageMap
             Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " is missing its tracks or charts.");
             return null;
         }
+        if (IStageMapBuilder.Current is not { } builder)
+        {
+            Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " cannot be built: the stage maps are not registered.");
+            return null;
+        }
         string songId = record.songId;
         return new Template(record.name, parent =>
-        {
-            var root = StageMaps.Build(songId, parent, () => (inst, voices, new List<TextAsset?>(charts)));
-            var map = root.GetComponent<MapData>()!;
-            if (record.bpm > 0) map.bpm = record.bpm;
-            if (record.maxHealth > 0) map.maxHealth = record.maxHealth;
-            return root;
-        });
+            builder.Build(songId, parent, inst, voices, new List<TextAsset?>(charts), record.bpm, record.maxHealth));
     }
 }

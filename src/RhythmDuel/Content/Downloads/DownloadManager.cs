@@ -1,6 +1,5 @@
 using System.Collections;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Characters;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -49,15 +48,18 @@ public sealed class DownloadManager : Singleton<DownloadManager>
         listItemDownloads.Add(new SongDownloadInfo(song, onSuccess, onFailure, onProgress));
     }
 
-    public void DownloadCharacter(CharacterResource character, Action<CharacterResource>? onSuccess, Action<CharacterResource>? onFailure, Action<float>? onProgress)
+    /// <summary>Queues a character's content; the callbacks get the character back, as its own type.</summary>
+    public void DownloadCharacter<T>(T character, Action<T>? onSuccess, Action<T>? onFailure, Action<float>? onProgress)
+        where T : class, IDownloadableCharacter
     {
         if (character == null || IsDownloadingCharacter(character)) return;
-        listItemDownloads.Add(new CharacterDownloadInfo(character, onSuccess, onFailure, onProgress));
+        listItemDownloads.Add(new CharacterDownloadInfo(character, onSuccess == null ? null : c => onSuccess((T)c),
+            onFailure == null ? null : c => onFailure((T)c), onProgress));
     }
 
     public bool IsDownloadingSong(Song song) => listItemDownloads.Exists(i => i is SongDownloadInfo s && ReferenceEquals(s.song, song));
 
-    public bool IsDownloadingCharacter(CharacterResource character) =>
+    public bool IsDownloadingCharacter(IDownloadableCharacter character) =>
         listItemDownloads.Exists(i => i is CharacterDownloadInfo c && ReferenceEquals(c.characterResource, character));
 
     protected override void Update()

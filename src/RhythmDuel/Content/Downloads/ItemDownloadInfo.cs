@@ -1,5 +1,4 @@
 using RhythmDuel.Catalogue;
-using RhythmDuel.Characters;
 
 namespace RhythmDuel.Content.Downloads;
 
@@ -21,12 +20,12 @@ public sealed class SongDownloadInfo(Song song, Action<Song>? onSuccess, Action<
 }
 
 /// <summary>A character's content to fetch, with the caller's callbacks (each may be empty; progress is not reported).</summary>
-public sealed class CharacterDownloadInfo(CharacterResource characterResource, Action<CharacterResource>? onSuccess,
-    Action<CharacterResource>? onFailure, Action<float>? onProgress) : ItemDownloadInfo
+public sealed class CharacterDownloadInfo(IDownloadableCharacter characterResource, Action<IDownloadableCharacter>? onSuccess,
+    Action<IDownloadableCharacter>? onFailure, Action<float>? onProgress) : ItemDownloadInfo
 {
-    public readonly CharacterResource characterResource = characterResource;
-    public readonly Action<CharacterResource>? OnSuccess = onSuccess;
-    public readonly Action<CharacterResource>? OnFailure = onFailure;
+    public readonly IDownloadableCharacter characterResource = characterResource;
+    public readonly Action<IDownloadableCharacter>? OnSuccess = onSuccess;
+    public readonly Action<IDownloadableCharacter>? OnFailure = onFailure;
     public readonly Action<float>? OnProgress = onProgress;
     public override string ToString() => nameof(CharacterDownloadInfo);
 }

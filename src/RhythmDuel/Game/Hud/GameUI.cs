@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
 using RhythmDuel.Chart.Stage;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

@@ -277,6 +277,10 @@ public static class PlayHud
         var label = UIFactory.CreateLabel(panel.Transform, title, 40, "Title");
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
+        // A long title (or translation) shrinks to fit its box instead of losing its end.
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMaxSize = 40;
+        label.ResizeTextMinSize = 20;
         Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(440, 80), new Vector2(0, -70));
         var row = UIFactory.CreateRect(panel.Transform, "Buttons", new Vector2(440, 80));
         row.AnchoredPosition = new Vector2(0, -50);

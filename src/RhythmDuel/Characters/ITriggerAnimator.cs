@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Characters;
 
 /// <summary>What the tap areas, the beat listeners and the stage characters use of an animation state machine:
 /// named trigger parameters and the name of the state it shows.</summary>

@@ -2,11 +2,11 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Characters;
 
 /// <summary>The beat clock scene objects dance to: it holds a tempo, counts beats on its own clock and on every
 /// beat calls <see cref="ITickListener.Tick"/> on the objects registered with it. It also keeps the position in
-/// steps (a quarter beat), beats and sections (four beats). The song clock (<see cref="MusicController"/>) derives
+/// steps (a quarter beat), beats and sections (four beats). The song clock (<see cref="Music.MusicController"/>) derives
 /// from it and replaces the free-running clock by the song audio.</summary>
 /// <remarks>Registrations made while the listeners are being ticked (a listener that adds or removes objects from
 /// inside its Tick) take effect once the tick is over, in the order they were made. Objects that were destroyed

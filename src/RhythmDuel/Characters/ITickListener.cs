@@ -1,4 +1,4 @@
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Characters;
 
 /// <summary>A component that acts on every beat of a beat clock (<see cref="BPMTick"/>).</summary>
 public interface ITickListener

@@ -1,8 +1,7 @@
-using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Characters;
 
 /// <summary>Fires its triggers once, when the time it is checked with has passed <see cref="timeTrigger"/>: all of
 /// them, or a number of them chosen at random. The song-time manager checks it every frame against the song time;
