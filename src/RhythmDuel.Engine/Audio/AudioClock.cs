@@ -4,34 +4,34 @@ namespace RhythmDuel.Engine;
 /// clock, so that time read each frame moves evenly and never backwards.</summary>
 /// <remarks>
 /// Positions are kept as offsets: offset = position − monotonic × rate. The clock holds one line of offsets, its
-/// estimate, and starts it where it was told the sound started (<see cref="Reset"/>). The readings bound the true
-/// offset:
+/// estimate, and starts it where it was told the sound started (<see cref="Reset"/>). The readings are gathered in
+/// quarter seconds and bound the true offset:
 /// <list type="bullet">
 /// <item>From below. A device reports the frames it has consumed: a report is never ahead of the true position.
-/// The reports that lag least are the ones read just after a boundary; the clock keeps the best (highest) reading
-/// of each second and lays the earliest line that stays over the last <see cref="HistorySeconds"/> of them (their
-/// upper hull, its slope following a device clock that runs a little faster or slower than the monotonic one).</item>
+/// The reports that lag least are the ones read just after a boundary; the lower bound is the earliest line that
+/// stays over the best reading of every quarter of the last <see cref="HistorySeconds"/>.</item>
 /// <item>From above. Every reading, moved or not, says the device has not yet passed its next boundary: the true
-/// offset is under a report plus one buffer. A report that arrives late breaks this bound, so it only counts while
-/// it agrees with the one from below.</item>
+/// offset is under a report plus one buffer. A report that arrives late breaks this bound.</item>
 /// </list>
-/// Each second the estimate is checked against the two bounds. Where the best readings of every second are the
-/// same (frames fall at only a few places in a buffer: frames and buffers in a fixed ratio) the upper bound is
-/// clean: the estimate stays while it lies between the bounds (they stay a few milliseconds apart there, and the
-/// start is the best guess there is) and goes to their middle when it lies above (the sound started later than it
-/// was told, or reports arrive a constant time late). Otherwise, after <see cref="MinBoundSeconds"/>, it is kept
-/// under the second least upper bound while that agrees with the lower one, and within <see cref="MaxLead"/> of the
-/// lower bound where late reports break the upper one. It is always lifted to the lower bound.
-/// The slope is the least-squares slope of the best readings, taken only when it stands out of their scatter and
-/// the hull agrees; a rising one waits for twice <see cref="MinSlopeSpan"/>, since reports lift the estimate anyway.
-/// The estimate turns about the last point the readings placed it at, so a slope found late corrects what ran
-/// away before it was found.
+/// Each quarter second the estimate is checked against them. It is always lifted to the lower bound. Where the best
+/// readings of every quarter are the same (frames fall at only a few places in a buffer: frames and buffers in a
+/// fixed ratio) the upper bound is clean: the estimate stays while it lies between the two (they stay a few
+/// milliseconds apart there, and the start is the best guess there is) and goes to their middle when it lies above
+/// (the sound started later than it was told, or reports arrive a constant time late). Otherwise, after
+/// <see cref="MinBoundSeconds"/>, it is kept within the widest gap between the places in a buffer where frames fell
+/// (plus <see cref="LeadSlack"/>, at most <see cref="MaxLead"/>) above the lower bound, since the lower bound lags the
+/// truth by no more than that: a start that was told too early is pulled down to it, a right one stays.
+/// The slope (a device clock a little faster or slower than the monotonic one) is the least-squares slope of the best
+/// readings, taken only when it stands out of their scatter (<see cref="SlopeSignificance"/>) and their hull
+/// agrees; a rising one waits for twice <see cref="MinSlopeSpan"/>, since reports lift the estimate anyway. The
+/// estimate turns about the last point the readings placed it at (no further back than half the readings), so a
+/// slope found late corrects what ran away before it was found.
 /// <list type="bullet">
 /// <item>A report above the estimate lifts it at once.</item>
 /// <item>A report further behind than a buffer can explain (<see cref="LagTolerance"/>, widened to twice the
 /// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall). The sound may
 /// have stopped and gone on behind (a device out of samples), so the readings before it and the start are
-/// forgotten: a second later the new readings place the estimate, on the lower bound from then on.</item>
+/// forgotten: the new readings place the estimate, in the middle of what they allow from then on.</item>
 /// <item>A disagreement above <see cref="SnapThreshold"/> (a skip, a long stall) starts afresh from the report.</item>
 /// <item>A change of rate keeps the position and goes on from it at the new rate.</item>
 /// <item>The result never goes backwards.</item>
@@ -40,14 +40,14 @@ namespace RhythmDuel.Engine;
 /// </remarks>
 public sealed class AudioClock
 {
-    const int MaxPoints = 32;
+    const int MaxPoints = 128;
     /// <summary>Seconds of readings in one bucket: each keeps its best reading and its least upper bound.</summary>
-    const double Bucket = 1;
+    const double Bucket = 0.25;
     readonly double[] _pointT = new double[MaxPoints], _pointY = new double[MaxPoints];
     readonly double[] _hullT = new double[MaxPoints], _hullY = new double[MaxPoints];
     int _pointCount, _pointHead;
-    // The latest position each reading allows (a report plus one buffer), as an offset: the least of each second,
-    // with its time, over the last seconds.
+    // The latest position each reading allows (a report plus one buffer), as an offset: the least of each quarter
+    // second, with its time, over the last seconds.
     readonly double[] _latestT = new double[MaxPoints], _latestY = new double[MaxPoints];
     int _latestCount, _latestHead;
 
@@ -76,7 +76,7 @@ public sealed class AudioClock
     /// largest recent report step.</summary>
     public double LagTolerance { get; set; } = 0.03;
     /// <summary>Seconds of readings the bounds and the slope are taken over (one best reading and one upper bound a
-    /// second; 2 to 32).</summary>
+    /// quarter second; up to 32 s).</summary>
     public int HistorySeconds { get; set; } = 32;
     /// <summary>The largest slope the lines may take (seconds per second: the rate difference between the device
     /// clock and the monotonic clock that is followed).</summary>
@@ -87,11 +87,15 @@ public sealed class AudioClock
     /// bound: the lower bound can lag the truth by this much where frames fall at only a few places in a long
     /// buffer.</summary>
     public double MaxLead { get; set; } = 0.003;
-    /// <summary>Seconds of readings before the estimate is moved down into the bounds.</summary>
-    public int MinBoundSeconds { get; set; } = 4;
-    /// <summary>The best readings of every second lie this close (seconds) to the lower bound when frames fall at
+    /// <summary>Seconds of readings before the estimate is pulled down towards the lower bound (where the upper one
+    /// is broken).</summary>
+    public int MinBoundSeconds { get; set; } = 2;
+    /// <summary>The best readings of every quarter second lie this close (seconds) to the lower bound when frames fall at
     /// only a few fixed places in a buffer; only then is the upper bound clean enough to count.</summary>
     public double LatticeSpread { get; set; } = 0.00002;
+    /// <summary>What the lower bound may lag the truth by beyond the widest gap between frame places (the least
+    /// delay of a report, seconds).</summary>
+    public double LeadSlack { get; set; } = 0.00025;
     /// <summary>How many standard errors a fitted slope must stand out by before the lines take it.</summary>
     public double SlopeSignificance { get; set; } = 3;
 
@@ -110,6 +114,43 @@ public sealed class AudioClock
         _rate = rate;
         _lastMonotonic = monotonic;
         _started = true;
+    }
+
+    const int PhaseBins = 256;
+    readonly double[] _phaseSeen = new double[PhaseBins];   // when a frame last fell into each part of a buffer
+    double _phaseStep;                                      // the buffer the bins divide
+
+    /// <summary>Notes where in a buffer this frame falls (position along the monotonic clock, modulo a buffer).</summary>
+    void MarkPhase(double clockPosition)
+    {
+        if (double.IsInfinity(_buffer)) return;
+        if (Math.Abs(_buffer - _phaseStep) > 0.01 * _buffer)
+        {
+            // A new buffer length: the places seen so far no longer line up.
+            _phaseStep = _buffer;
+            Array.Fill(_phaseSeen, double.NegativeInfinity);
+        }
+        double phase = clockPosition / _phaseStep;
+        phase -= Math.Floor(phase);
+        _phaseSeen[Math.Min(PhaseBins - 1, (int)(phase * PhaseBins))] = _lastMonotonic;
+    }
+
+    /// <summary>The widest run of parts of a buffer where no frame fell over the readings kept (seconds of the
+    /// clip; a whole buffer when nothing is known).</summary>
+    double PhaseGap(double now)
+    {
+        if (_phaseStep <= 0) return MaxLead;
+        double since = now - HistorySeconds;
+        int longest = 0, run = 0, first = -1;
+        for (int i = 0; i < 2 * PhaseBins; i++)
+        {
+            bool seen = _phaseSeen[i % PhaseBins] >= since;
+            if (seen) { if (first < 0) first = i; run = 0; }
+            else if (first >= 0) { run++; if (run > longest) longest = run; }
+            if (first >= 0 && i - first >= PhaseBins) break;
+        }
+        if (first < 0) return _phaseStep;
+        return (longest + 1) * _phaseStep / PhaseBins;
     }
 
     void ForgetReadings()
@@ -167,6 +208,7 @@ public sealed class AudioClock
             _lastReported = keepReported;
         }
         _lastMonotonic = monotonic;
+        MarkPhase(monotonic * rate);
 
         double predicted = monotonic * rate + Line(monotonic);
         double diff = reported - predicted;
@@ -236,23 +278,29 @@ public sealed class AudioClock
         if (!_hasLow) return;
         double estimate = Line(now);
         double low = _lowA + _b * (now - _t0);
-        // The least upper bound, and the second least (one second of late reports does not move that one).
-        double high = double.PositiveInfinity, second = double.PositiveInfinity;
+        double high = double.PositiveInfinity;
         for (int i = 0; i < _latestCount; i++)
         {
             int k = (_latestHead + i) % MaxPoints;
-            double bound = _latestY[k] + _b * (now - _latestT[k]);
-            if (bound < high) { second = high; high = bound; }
-            else if (bound < second) second = bound;
+            high = Math.Min(high, _latestY[k] + _b * (now - _latestT[k]));
         }
         double target;
         if (_pointCount >= 2 && _lowSpread <= LatticeSpread && high >= low)
             target = estimate < low ? low : estimate > high ? (low + high) / 2 : estimate;
         else if (_trustStart && _pointCount < MinBoundSeconds / Bucket) target = Math.Max(estimate, low);
-        else if (second >= low) target = Math.Clamp(estimate, low, second);
-        else target = Math.Clamp(estimate, low, low + (_trustStart ? MaxLead : 0));
+        else
+        {
+            // The lower bound lags the truth by up to the widest gap between the places where frames fall in a
+            // buffer (and the least delay of a report): the start is kept within that of it, and without a start
+            // to go by the middle of it is the best guess.
+            double gap = PhaseGap(now);
+            target = _trustStart
+                ? Math.Clamp(estimate, low, low + Math.Min(MaxLead, gap + LeadSlack))
+                : low + Math.Min(MaxLead, gap) / 2;
+        }
         if (target != estimate) MoveTo(now, target);
     }
+
 
 
     void AddLatest(double t, double y)
@@ -342,7 +390,15 @@ public sealed class AudioClock
             spread += low + slope * _pointT[k] - _pointY[k];
         }
         _lowSpread = spread / n;
-        _b = slope;
+        if (slope != _b)
+        {
+            // Turn about the last point the readings placed the estimate at, but no further back than half the
+            // readings: a slope read now says little about the time long before them.
+            double pivot = Math.Max(_anchorT, now - HistorySeconds / 2.0);
+            double at = Line(pivot);
+            _b = slope;
+            MoveTo(pivot, at);
+        }
     }
 
     /// <summary>The slope of the upper hull of the stored readings at time <paramref name="at"/>.</summary>

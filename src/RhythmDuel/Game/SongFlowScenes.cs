@@ -46,6 +46,9 @@ public sealed class SongFlowShot : Component
             _next = true;
             over.OnClickNextBtn();
         }
+        // The offer stays up for the picture: its countdown (real time) would start the ad on a slow machine.
+        if (step == Step.Revive && _next && game?.hud?.gReplayScreen?.GetComponent<Ads.ReplayGame>()?.txtCountDown is { isRunning: true } countdown)
+            countdown.Stop();
         if (_done || game == null || game.gameState != GameState.PLAYING || game.MusicTime < 2f) return;
         _done = true;
         switch (step)

@@ -113,16 +113,15 @@ public class AudioClockAccuracyTests
     }
 
     /// <summary>A few seeds of each device of the benchmark's table meet the goal (mean under 1 ms, worst under 3 ms),
-    /// but the one whose reports come a constant 5 ms late: the clock keeps the start it was told until two
-    /// seconds of readings show the reports lag it, and after that, with exact frames on 20 ms buffers, the readings
-    /// place the position only within 3.33 ms, so it takes the middle of that window.</summary>
+    /// but the one whose reports come a constant 5 ms late with exact frames on 20 ms buffers: there the readings
+    /// place the position only within 3.33 ms, and the clock takes the middle of that window.</summary>
     [Theory]
     [InlineData(0, 1.0, 3.0)]
     [InlineData(1, 1.0, 3.0)]
     [InlineData(2, 1.0, 3.0)]
     [InlineData(3, 1.0, 3.0)]
     [InlineData(4, 1.0, 3.0)]
-    [InlineData(5, 1.8, 5.1)]
+    [InlineData(5, 1.7, 1.7)]
     [InlineData(6, 1.0, 3.0)]
     public void Every_device_model_keeps_time_within_its_bound(int model, double meanMs, double worstMs)
     {
@@ -136,14 +135,20 @@ public class AudioClockAccuracyTests
         }
     }
 
-    [Fact]
-    public void A_constant_report_delay_is_found_within_two_seconds()
+    /// <summary>Real devices start the sound at their next buffer, up to a buffer after the clock was told: the
+    /// readings pull the start down to them.</summary>
+    [Theory]
+    [InlineData(1, 0.005)]
+    [InlineData(1, 0.019)]
+    [InlineData(3, 0.010)]
+    [InlineData(4, 0.020)]
+    public void A_sound_that_starts_later_than_told_is_followed_within_seconds(int model, double late)
     {
-        var device = RhythmDuel.Bench.DeviceModel.All[5];
-        for (int seed = 1; seed <= 4; seed++)
+        var device = RhythmDuel.Bench.DeviceModel.All[model] with { Delay = late };
+        for (int seed = 1; seed <= 3; seed++)
         {
-            var s = device.Run(seed, seconds: 30, skipFirst: 2.5);
-            Assert.True(s.WorstMs < 1.7, $"seed {seed}: worst {s.WorstMs:F2} ms after 2.5 s");
+            var s = device.Run(seed, seconds: 30, skipFirst: 3);
+            Assert.True(s.WorstMs < 3, $"{device.Name} {late * 1000} ms late, seed {seed}: worst {s.WorstMs:F2} ms after 3 s");
         }
     }
 }
