@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.Settings;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
@@ -243,6 +244,11 @@ public class SettingsScreenTests
         s.OnShowLatencyTestScreen();
         s.OnShowMusicDelayScreen();
         h.Step(10);
+        // The music delay screen shows its start button once its song has loaded on a worker; the button's text is
+        // translated when it starts, a frame later.
+        Assert.True(h.Host.StepUntil(() => SceneObject.FindObjectsOfType<SettingMusicDelayController>() is { Length: > 0 } screens && screens.All(c => c.isMusicLoaded)),
+            "the calibration song did not load");
+        h.Step(2);
         var problems = new List<string>();
         lock (h.Logs)
             problems.AddRange(h.Logs.Where(l => l.Text.Contains("Không có data", StringComparison.Ordinal)).Select(l => l.Text));
