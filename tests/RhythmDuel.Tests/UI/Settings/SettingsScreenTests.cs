@@ -128,6 +128,22 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_panel_ends_above_a_banner_that_shows_and_goes_back_down_when_it_goes()
+    {
+        using var h = new TestHost();
+        var s = OpenScreen(h);
+        var panel = (RectTransform)s.Transform.Find("SafeArea/Panel")!;
+        float width = s.GetComponent<Canvas>()!.RectTransform.Rect.Width;
+        Assert.Equal(20f, panel.OffsetMin.Y);
+        AdService.BannerHeightPerWidth = 0.1f; // a banner comes while the screen is open
+        h.Step(1);
+        Assert.Equal(20f + MathF.Truncate(0.1f * width), panel.OffsetMin.Y);
+        AdService.BannerHeightPerWidth = 0f;
+        h.Step(1);
+        Assert.Equal(20f, panel.OffsetMin.Y);
+    }
+
+    [Fact]
     public void A_switch_flips_its_stored_value_and_its_check_box()
     {
         using var h = new TestHost();
