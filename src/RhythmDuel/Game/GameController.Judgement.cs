@@ -246,8 +246,14 @@ public partial class GameController
     /// <summary>Only touches at or below world y 0 press notes.</summary>
     public virtual bool IsPressLine(float x, float y) => y <= 0;
 
-    /// <summary>The judge window: the speed as a multiple of the base speed, capped.</summary>
-    public float GetJudgeWindow() => MathF.Min(GameConfig.MAX_MULTI_TOUCH_AREA, boxSpeed / defaultBoxSpeed);
+    /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
+    /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>
+    public float GetJudgeWindow()
+    {
+        float ratio = defaultBoxSpeed > 0 ? boxSpeed / defaultBoxSpeed : float.NaN;
+        if (!(ratio >= 0)) ratio = 1;
+        return MathF.Min(GameConfig.MAX_MULTI_TOUCH_AREA, ratio);
+    }
 
     public virtual bool CanSlideToLane() => true;
     public virtual bool AllowsLaneSlide(int lane) => CanSlideToLane();

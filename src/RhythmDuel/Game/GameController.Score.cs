@@ -91,7 +91,7 @@ public partial class GameController
         if (!note.isOpponent)
         {
             lastHitBox = note;
-            healthBar?.Decrease(-1, 0);
+            healthBar?.Increase(1);
             return;
         }
         var map = mapData;
@@ -113,14 +113,15 @@ public partial class GameController
 
     public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss)
     {
-        int n = perfect + good + cool + bad + miss;
-        if (n == 0) return 100;
-        double a = (perfect + 0.75 * good + 0.5 * cool + 0.25 * bad) / n * 10000;
-        return (int)a / 100f;
+        long n = (long)perfect + good + cool + bad + miss;
+        if (n <= 0) return 100;
+        // In decimal: a binary fraction would cut 57 perfects out of 100 to 56.99.
+        decimal a = (perfect + 0.75m * good + 0.5m * cool + 0.25m * bad) / n * 10000;
+        return (float)(decimal.Truncate(a) / 100);
     }
 
     public float GetPerfectPercent() =>
-        passedPlayerNoteCount == 0 ? 0 : (int)((double)perfectCount / passedPlayerNoteCount * 10000) / 100f;
+        passedPlayerNoteCount <= 0 ? 0 : (float)(decimal.Truncate((decimal)perfectCount / passedPlayerNoteCount * 10000) / 100);
 
     /// <summary>The top percent: 1 for a perfect play, at most 99.</summary>
     public int GetTopPercent() => TopPercentOf(GetAccuracy(), GetPerfectPercent());

@@ -49,7 +49,11 @@ public partial class GameController
     public float GetBoxSpeed() => boxSpeed;
 
     /// <summary>The speed as a multiple of the base speed, with one decimal.</summary>
-    public float GetSpeedRate() => (int)(boxSpeed / defaultBoxSpeed * 10) / 10f;
+    public float GetSpeedRate()
+    {
+        float rate = defaultBoxSpeed > 0 ? boxSpeed / defaultBoxSpeed : 0;
+        return float.IsFinite(rate) ? (int)(rate * 10) / 10f : 0;
+    }
 
     public void ClearSpeedTweenFlag() => isSpeedTweening = false;
 
@@ -79,7 +83,7 @@ public partial class GameController
     {
         float target = GetStartSpeed() * factor;
         GameLog.LogInfo("Change scroll speed from " + boxSpeed + " to " + target + "in " + duration);
-        if (duration <= 0)
+        if (!(duration > 0))
         {
             SetBoxSpeed(target);
             return;
@@ -95,14 +99,14 @@ public partial class GameController
     {
         float target = boxSpeed + delta;
         GameLog.LogInfo("Change scroll speed from " + boxSpeed + " to " + target + "in " + duration);
-        if (duration <= 0) SetBoxSpeed(target);
+        if (!(duration > 0)) SetBoxSpeed(target);
         else Tweens.To(GetBoxSpeed, SetBoxSpeed, target, duration).SetEase(Ease.Linear).SetTarget(this);
     }
 
     /// <summary>Sets the speed of the whole game, music included; false for a speed of 0 or less or the current one.</summary>
     public bool changeGameSpeed(float speed)
     {
-        if (speed <= 0 || speed == gameSpeed) return false;
+        if (!(speed > 0) || !float.IsFinite(speed) || speed == gameSpeed) return false;
         GameTime.TimeScale = speed;
         gameSpeed = speed;
         musicController?.ChangePlaybackSpeed(speed);

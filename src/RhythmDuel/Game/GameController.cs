@@ -354,7 +354,12 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         LoadNoteTimeDelayConfig();
     }
 
-    public virtual void LoadTapAreaPositionConfig() => tapAreaLocalY = CalculateTapAreaPositionY();
+    /// <summary>The player's row height and the upward row's perfect line.</summary>
+    public virtual void LoadTapAreaPositionConfig()
+    {
+        tapAreaLocalY = CalculateTapAreaPositionY();
+        tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
+    }
 
     /// <summary>The note delay of the audio output in use (a Bluetooth output has its own).</summary>
     public virtual void LoadNoteTimeDelayConfig()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using RhythmDuel.Characters;
+using RhythmDuel.Foundation.Formatting;
 
 namespace RhythmDuel.Music;
 
@@ -8,14 +9,6 @@ namespace RhythmDuel.Music;
 /// (the long time text is in <c>CommonHelper.FormatDuration.cs</c>).</summary>
 public static partial class CommonHelper
 {
-    static void Split(int s, out int d, out int h, out int m, out int r)
-    {
-        d = s / 86400;
-        h = s / 3600 - 24 * d;
-        m = (s - 3600 * h) / 60 - 1440 * d;
-        r = s % 86400 - 60 * m - 3600 * h;
-    }
-
     /// <summary>A clock time text: "1:02:05", "01:05", "05". Minutes and seconds are padded to two digits; a
     /// zero minute part is left out.</summary>
     public static string FormatClock(int seconds)
@@ -38,7 +31,7 @@ public static partial class CommonHelper
 
     static string MakeClock(int seconds)
     {
-        Split(seconds, out int d, out int h, out int m, out int r);
+        StringUtil.SplitSeconds(seconds, out int d, out int h, out int m, out int r);
         var sb = new StringBuilder();
         if (seconds >= 86400) sb.Append(d).Append(':');
         if (h > 0) sb.Append(h).Append(':');

@@ -65,6 +65,61 @@ public class ControllerTests : IDisposable
         Assert.Equal(window, _gc.GetJudgeWindow());
     }
 
+    [Theory]
+    [InlineData(6.25f, 0f, 1f)]
+    [InlineData(6.25f, float.NaN, 1f)]
+    [InlineData(float.NaN, 6.25f, 1f)]
+    [InlineData(0f, 6.25f, 0f)]
+    public void A_base_speed_or_speed_that_is_not_a_number_keeps_the_base_judge_window(float speed, float baseSpeed, float window)
+    {
+        _gc.boxSpeed = speed;
+        _gc.defaultBoxSpeed = baseSpeed;
+        Assert.Equal(window, _gc.GetJudgeWindow());
+        Assert.True(float.IsFinite(_gc.GetSpeedRate()));
+    }
+
+    [Theory]
+    [InlineData(57, 100, 57f)]
+    [InlineData(69, 100, 69f)]
+    [InlineData(1, 3, 33.33f)]
+    [InlineData(3, 0, 0f)]
+    public void The_perfect_percent_is_cut_to_two_decimals(int perfect, int passed, float expected)
+    {
+        _gc.perfectCount = perfect;
+        _gc.passedPlayerNoteCount = passed;
+        Assert.Equal(expected, _gc.GetPerfectPercent());
+    }
+
+    [Fact]
+    public void Odd_speed_values_change_nothing_and_never_leave_the_scroll_suspended()
+    {
+        Assert.False(_gc.changeGameSpeed(float.NaN));
+        Assert.False(_gc.changeGameSpeed(float.PositiveInfinity));
+        Assert.Equal(1f, GameTime.TimeScale);
+        _gc.distanceMoving = 10;
+        _gc.boxSpeed = 6.25f;
+        _gc.ChangeScrollSpeed(2, float.NaN);
+        Assert.False(_gc.isSpeedTweening);
+        Assert.Equal(_gc.GetStartSpeed() * 2, _gc.boxSpeed);
+        _gc.ChangeScrollSpeed(float.NaN, 0);
+        _gc.AddScrollSpeed(float.NaN, float.NaN);
+        Assert.Equal(_gc.GetStartSpeed() * 2, _gc.boxSpeed);
+    }
+
+    [Fact]
+    public void A_players_hit_raises_the_health_bar_by_its_increase_unit()
+    {
+        var bar = new SceneObject("bar").AddComponent<RhythmDuel.Game.Hud.HealthBar>();
+        bar.MAX_HEALTH = 30;
+        bar.currentHealth = 10;
+        bar.healthIncreaseRatio = 2;
+        _gc.healthBar = bar;
+        var note = new SceneObject("note").AddComponent<BoxBase>();
+        _gc.HandleTouchSuccessNote(note);
+        Assert.Equal(12f, bar.currentHealth);
+        Assert.Same(note, _gc.lastHitBox);
+    }
+
     [Fact]
     public void Speed_changes_keep_the_travel_time_in_step_and_overlapping_timed_changes_end_with_the_last()
     {

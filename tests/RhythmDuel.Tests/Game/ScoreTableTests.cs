@@ -13,6 +13,9 @@ public class ScoreTableTests
     [InlineData(0, 1, 0, 0, 1, 37.5f)]
     [InlineData(1, 0, 1, 1, 0, 58.33f)]
     [InlineData(0, 0, 0, 0, 4, 0f)]
+    [InlineData(57, 0, 0, 0, 43, 57f)]
+    [InlineData(69, 0, 0, 0, 31, 69f)]
+    [InlineData(56, 2, 0, 0, 42, 57.5f)]
     public void Accuracy_weighs_the_judgements_and_cuts_to_two_decimals(int p, int g, int c, int b, int m, float expected) =>
         Assert.Equal(expected, GameController.AccuracyOf(p, g, c, b, m));
 

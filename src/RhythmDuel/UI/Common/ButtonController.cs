@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -16,6 +15,11 @@ namespace RhythmDuel.UI.Common;
 /// directly before that. Links are opened only as http, https or mailto addresses.</remarks>
 public class ButtonController : Component
 {
+    static readonly HostLocal<bool> Blinking = new(false);
+
+    /// <summary>True while a button blinks before its click takes effect; one button blinks at a time.</summary>
+    public static bool IsButtonBlinking { get => Blinking.Value; set => Blinking.Value = value; }
+
 #pragma warning disable IDE1006
     public Button? uiButton;
     public string url = "";
@@ -63,8 +67,8 @@ public class ButtonController : Component
 
         if (isBlinking)
         {
-            if (GameStatic.IsButtonBlinking) return;
-            GameStatic.IsButtonBlinking = true;
+            if (IsButtonBlinking) return;
+            IsButtonBlinking = true;
             CoroutineFunction.Instance.StartRoutine(BlinkThenClick());
             return;
         }
@@ -98,7 +102,7 @@ public class ButtonController : Component
         }
         finally
         {
-            GameStatic.IsButtonBlinking = false;
+            IsButtonBlinking = false;
         }
         TakeEffect();
     }

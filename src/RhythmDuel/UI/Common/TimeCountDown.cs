@@ -1,6 +1,6 @@
 using System.Globalization;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.UI.Common;
@@ -67,7 +67,7 @@ public class TimeCountDown : Component
     {
         if (!isUpdateText || text == null) return;
         int s = DisplayedSecond;
-        var number = isTimeFormat ? CommonHelper.FormatDuration(s) : s.ToString(CultureInfo.InvariantCulture);
+        var number = isTimeFormat ? StringUtil.FormatDuration(s) : s.ToString(CultureInfo.InvariantCulture);
         text.Text = prefixLocalized + number + endLocalized;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using RhythmDuel.Ads;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.UI.Settings;
@@ -109,7 +109,7 @@ public class AdjustTapAreaPositionController : Component
 
     /// <summary>The banner's height in pixels while one shows (its height-to-width ratio × the screen width), else 0.</summary>
     public void RefreshBannerHeight() =>
-        bannerHeight = BannerArea.heightDevideWidth > 0 ? BannerArea.heightDevideWidth * Screen.Width : 0f;
+        bannerHeight = AdService.BannerHeightPerWidth > 0 ? AdService.BannerHeightPerWidth * Screen.Width : 0f;
 
     static SceneObject BuildTemplate(Transform? parent)
     {

@@ -36,6 +36,8 @@ public static class SettingsScreenBuilder
         UIFactory.Stretch(panel, 0);
         panel.OffsetMin = new Vector2(20, 20);
         panel.OffsetMax = new Vector2(-20, -20);
+        // The banner would cover the last rows of the list.
+        canvas.SceneObject.AddComponent<StayAboveBanner>().target = panel;
         var title = SharedScreens.Text(panel, "Title", "SETTINGS", 38, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         Top(title.RectTransform, 0, 90);
         Translated(title);

@@ -1,8 +1,5 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Common;
 
@@ -80,25 +77,5 @@ public sealed class OptionPickerTests : IDisposable
         Assert.True(p.btnNext!.SceneObject.ActiveSelf && p.btnPrevious!.SceneObject.ActiveSelf);
         p.SelectNext();
         Assert.Equal(-1, p.GetCurrentSelection());
-    }
-
-    [Fact]
-    public void Quality_and_difficulty_triggers_fire_only_for_their_listed_levels()
-    {
-        SettingController.Quality = (int)QualityLevel.High;
-        var level = new SceneObject("level").AddComponent<LevelController>();
-        level.gameDifficultMode = Difficulty.hell;
-        int fired = 0;
-        var empty = new SceneObject("q0").AddComponent<QualityTrigger>();
-        empty.OnTrigger += () => fired += 100;
-        empty.OnStart += () => fired += 1000;
-        var quality = new SceneObject("q").AddComponent<QualityTrigger>();
-        quality.qualityLevels.Add(QualityLevel.High);
-        quality.OnTrigger += () => fired++;
-        var difficulty = new SceneObject("d").AddComponent<DifficultyTrigger>();
-        difficulty.difficultyLevels.Add(Difficulty.easy);
-        difficulty.OnTrigger += () => fired += 10;
-        _f.Step();
-        Assert.Equal(1, fired);
     }
 }

@@ -54,6 +54,20 @@ public sealed class LocalizationTableTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Each_text_is_written_in_one_file_of_the_table_only()
+    {
+        // Two files with one key merge to the first file's texts (and a warning at every start), so the other
+        // file's translations would never be shown.
+        var owner = new Dictionary<string, string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppPaths.ContentFolder, LocalizationTable.ResourceFolder), "*.json"))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.EnumerateObject())
+                Assert.True(owner.TryAdd(entry.Name, Path.GetFileName(file)), $"\"{entry.Name}\" is in {owner.GetValueOrDefault(entry.Name)} and {Path.GetFileName(file)}");
+        }
+    }
+
     [Theory]
     [InlineData("[1, 2]")]
     [InlineData("{ \"Yes\": ")]

@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.Settings;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
@@ -127,6 +128,22 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_panel_ends_above_a_banner_that_shows_and_goes_back_down_when_it_goes()
+    {
+        using var h = new TestHost();
+        var s = OpenScreen(h);
+        var panel = (RectTransform)s.Transform.Find("SafeArea/Panel")!;
+        float width = s.GetComponent<Canvas>()!.RectTransform.Rect.Width;
+        Assert.Equal(20f, panel.OffsetMin.Y);
+        AdService.BannerHeightPerWidth = 0.1f; // a banner comes while the screen is open
+        h.Step(1);
+        Assert.Equal(20f + MathF.Truncate(0.1f * width), panel.OffsetMin.Y);
+        AdService.BannerHeightPerWidth = 0f;
+        h.Step(1);
+        Assert.Equal(20f, panel.OffsetMin.Y);
+    }
+
+    [Fact]
     public void A_switch_flips_its_stored_value_and_its_check_box()
     {
         using var h = new TestHost();
@@ -243,6 +260,11 @@ public class SettingsScreenTests
         s.OnShowLatencyTestScreen();
         s.OnShowMusicDelayScreen();
         h.Step(10);
+        // The music delay screen shows its start button once its song has loaded on a worker; the button's text is
+        // translated when it starts, a frame later.
+        Assert.True(h.Host.StepUntil(() => SceneObject.FindObjectsOfType<SettingMusicDelayController>() is { Length: > 0 } screens && screens.All(c => c.isMusicLoaded)),
+            "the calibration song did not load");
+        h.Step(2);
         var problems = new List<string>();
         lock (h.Logs)
             problems.AddRange(h.Logs.Where(l => l.Text.Contains("Không có data", StringComparison.Ordinal)).Select(l => l.Text));

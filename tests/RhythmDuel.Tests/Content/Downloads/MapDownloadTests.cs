@@ -11,7 +11,7 @@ using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Common;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Content;
+namespace RhythmDuel.Tests.Content.Downloads;
 
 /// <summary>Map downloads against the local content server: the songs here are kept only as bundles.</summary>
 public sealed class MapDownloadTests : CloudTestBase

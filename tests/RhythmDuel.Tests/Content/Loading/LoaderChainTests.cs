@@ -6,7 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Tests.Cloud;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Content;
+namespace RhythmDuel.Tests.Content.Loading;
 
 public sealed class LoaderChainTests : CloudTestBase
 {

@@ -2,7 +2,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Characters;
+namespace RhythmDuel.Tests.Characters.Atlas;
 
 public class SpriteSheetTests : IDisposable
 {

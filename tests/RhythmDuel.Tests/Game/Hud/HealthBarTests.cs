@@ -3,7 +3,7 @@ using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Tests.Game;
+namespace RhythmDuel.Tests.Game.Hud;
 
 public sealed class HealthBarTests : IDisposable
 {

@@ -2,7 +2,7 @@ using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Chart;
+namespace RhythmDuel.Tests.Chart.Events;
 
 public class EventRecordTests : ChartTestBase
 {

@@ -10,7 +10,7 @@ using RhythmDuel.Storage;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.Tests.Game;
+namespace RhythmDuel.Tests.Game.Hud;
 
 public sealed class GameUITests : IDisposable
 {

@@ -5,7 +5,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Tests.Content;
+namespace RhythmDuel.Tests.Content.Downloads;
 
 public sealed class MapHolderTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Chart;
+namespace RhythmDuel.Tests.Chart.Events;
 
 public class ChartEventLayoutTests : ChartTestBase
 {

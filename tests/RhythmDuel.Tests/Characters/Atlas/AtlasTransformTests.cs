@@ -2,7 +2,7 @@ using System.Numerics;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Characters;
+namespace RhythmDuel.Tests.Characters.Atlas;
 
 public class AtlasTransformTests
 {

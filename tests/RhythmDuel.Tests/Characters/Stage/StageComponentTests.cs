@@ -3,7 +3,7 @@ using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Characters.Stage;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Characters;
+namespace RhythmDuel.Tests.Characters.Stage;
 
 public class StageComponentTests : IDisposable
 {

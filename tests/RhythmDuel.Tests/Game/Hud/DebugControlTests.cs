@@ -4,7 +4,7 @@ using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Tests.Music;
 
-namespace RhythmDuel.Tests.Game;
+namespace RhythmDuel.Tests.Game.Hud;
 
 public sealed class DebugControlTests
 {

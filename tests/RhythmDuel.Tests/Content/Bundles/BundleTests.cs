@@ -3,7 +3,7 @@ using RhythmDuel.Content.Bundles;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Tests.Content;
+namespace RhythmDuel.Tests.Content.Bundles;
 
 public sealed class BundleTests : IDisposable
 {

@@ -1,7 +1,7 @@
-using RhythmDuel.Characters;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI.Common;
+namespace RhythmDuel.Characters;
 
 /// <summary>A trigger that fires when it starts, only at the listed graphics qualities (in place of the start event).</summary>
 public class QualityTrigger : LogicTrigger

@@ -3,7 +3,7 @@ using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using ChartEventHandler = RhythmDuel.Chart.Events.EventHandler;
 
-namespace RhythmDuel.Tests.Chart;
+namespace RhythmDuel.Tests.Chart.Events;
 
 public class EventDispatcherTests : ChartTestBase
 {

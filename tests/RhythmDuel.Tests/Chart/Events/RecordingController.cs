@@ -1,6 +1,6 @@
 using RhythmDuel.Chart.Events;
 
-namespace RhythmDuel.Tests.Chart;
+namespace RhythmDuel.Tests.Chart.Events;
 
 /// <summary>A game controller that records the song events it is handed.</summary>
 sealed class RecordingController : IGameController, IMusicClock

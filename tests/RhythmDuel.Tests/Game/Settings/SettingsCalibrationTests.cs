@@ -3,7 +3,7 @@ using RhythmDuel.Game.Settings;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.Tests.Game;
+namespace RhythmDuel.Tests.Game.Settings;
 
 /// <summary>The music delay calibration, the audio latency test and the settings screen over a running song.</summary>
 public class SettingsCalibrationTests

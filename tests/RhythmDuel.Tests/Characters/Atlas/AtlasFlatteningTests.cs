@@ -3,7 +3,7 @@ using System.Text.Json;
 using RhythmDuel.Characters.Atlas;
 using RhythmDuel.Engine;
 
-namespace RhythmDuel.Tests.Characters;
+namespace RhythmDuel.Tests.Characters.Atlas;
 
 /// <summary>Flattening and playback on small animation files written here (short keys).</summary>
 public class AtlasFlatteningTests : IDisposable

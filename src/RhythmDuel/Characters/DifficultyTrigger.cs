@@ -1,6 +1,4 @@
-using RhythmDuel.Characters;
-
-namespace RhythmDuel.UI.Common;
+namespace RhythmDuel.Characters;
 
 /// <summary>A trigger that fires when it starts, only at the listed song difficulties (in place of the start event).</summary>
 public class DifficultyTrigger : LogicTrigger

@@ -4,7 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Tests.Game;
+namespace RhythmDuel.Tests.Game.Hud;
 
 public sealed class HudEffectTests : IDisposable
 {

@@ -4,7 +4,7 @@ using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using ChartEventHandler = RhythmDuel.Chart.Events.EventHandler;
 
-namespace RhythmDuel.Tests.Chart;
+namespace RhythmDuel.Tests.Chart.Events;
 
 public class SongEventRunnerTests : ChartTestBase
 {
