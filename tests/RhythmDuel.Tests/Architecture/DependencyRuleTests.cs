@@ -66,6 +66,10 @@ public partial class DependencyRuleTests
     [InlineData("src/RhythmDuel", "RhythmDuel")]
     [InlineData("tests/RhythmDuel.Tests", "RhythmDuel.Tests")]
     [InlineData("tests/RhythmDuel.Engine.Tests", "RhythmDuel.Engine.Tests")]
+    [InlineData("src/RhythmDuel.Engine.Raylib", "RhythmDuel.Engine.Raylib")]
+    [InlineData("src/RhythmDuel.Desktop", "RhythmDuel.Desktop")]
+    [InlineData("bench/RhythmDuel.Bench", "RhythmDuel.Bench")]
+    [InlineData("tools/ContentGen", "RhythmDuel.ContentGen")]
     public void Each_file_is_in_the_namespace_of_its_folder(string project, string rootNamespace)
     {
         var root = Path.Combine(Repo, project);
