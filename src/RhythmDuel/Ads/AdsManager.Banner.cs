@@ -51,7 +51,7 @@ public partial class AdsManager
         bannerView = LoadBanner(Ids.admob_banner_id, HandleOnAdLoadedBanner, HandleOnAdFailedToLoadBanner, HandleOnAdClickedBanner, CollapsibleBottom);
     }
 
-    public void RequestBannerNoRefresh()
+    public virtual void RequestBannerNoRefresh()
     {
         if (isAdsRemoved || !IsBannerNoRefreshInGameEnable || bannerViewNoRefresh != null) return;
         bannerViewNoRefresh = LoadBanner(Ids.admob_banner_no_refresh_id, HandleOnAdLoadedBannerNoRefresh,
@@ -170,7 +170,7 @@ public partial class AdsManager
         AfterBannerShown("show Admob BannerView");
     }
 
-    public void ShowBannerNoRefresh()
+    public virtual void ShowBannerNoRefresh()
     {
         if (bannerViewNoRefresh == null)
         {
@@ -223,10 +223,10 @@ public partial class AdsManager
 
     public virtual void HideBannerNormal() => bannerView?.Hide();
 
-    public void HideBannerNoRefresh() => bannerViewNoRefresh?.Hide();
+    public virtual void HideBannerNoRefresh() => bannerViewNoRefresh?.Hide();
 
     /// <summary>A banner view is there and the published ratio is above 0.</summary>
-    public bool IsBannerDisplayed() => (bannerView != null || bannerViewNoRefresh != null) && BannerArea.heightDevideWidth > 0;
+    public virtual bool IsBannerDisplayed() => (bannerView != null || bannerViewNoRefresh != null) && BannerArea.heightDevideWidth > 0;
 
     public virtual float GetBannerHeight()
     {

@@ -30,15 +30,19 @@ public partial class AdsManager
     {
         interstitialAd?.Destroy();
         interstitialLoadTime = UtcNow();
-        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, (ad, error) => HandleInterstitialLoaded(ad, error, false));
+        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLoaded);
     }
 
-    public void RequestInterstitialLandscape()
+    public virtual void RequestInterstitialLandscape()
     {
         interstitialAdLandscape?.Destroy();
         interstitialLandscapeLoadTime = UtcNow();
-        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, (ad, error) => HandleInterstitialLoaded(ad, error, true));
+        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLandscapeLoaded);
     }
+
+    void HandleInterstitialLoaded(IFullScreenAd? ad, string? error) => HandleInterstitialLoaded(ad, error, false);
+
+    void HandleInterstitialLandscapeLoaded(IFullScreenAd? ad, string? error) => HandleInterstitialLoaded(ad, error, true);
 
     /// <summary>The load answer of the portrait or the landscape slot.</summary>
     void HandleInterstitialLoaded(IFullScreenAd? ad, string? error, bool landscape)
@@ -62,8 +66,16 @@ public partial class AdsManager
         DebugLog((landscape ? "Landscape Interstitial ad loaded with response : " : "Interstitial ad loaded with response : ") + ad.ResponseInfo);
         if (landscape) interstitialAdLandscape = ad;
         else interstitialAd = ad;
-        ad.Closed += () => HandleInterstitialClosed(ad, landscape);
-        ad.FailedToShow += e => HandleInterstitialFailedToShow(ad, e, landscape);
+        if (landscape)
+        {
+            ad.Closed += () => HandleInterstitialLandscapeClosed(ad);
+            ad.FailedToShow += e => HandleInterstitialLandscapeFailedToShow(ad, e);
+        }
+        else
+        {
+            ad.Closed += () => HandleInterstitialClosed(ad, false);
+            ad.FailedToShow += e => HandleInterstitialFailedToShow(ad, e, false);
+        }
     }
 
     /// <summary>The slot of the current screen orientation holds a showable ad that is not expired (never when ads are removed).</summary>
@@ -195,7 +207,23 @@ public partial class AdsManager
 
     // ---- close and failure ----
 
-    void HandleInterstitialClosed(IFullScreenAd ad, bool landscape)
+    /// <summary>The portrait interstitial now shown has closed (the form a second network reports through).</summary>
+    public void HandleInterstitialClosed() => HandleInterstitialClosed(ShownInterstitial(), false);
+
+    /// <summary>The portrait interstitial now shown could not be shown (the form a second network reports through).</summary>
+    public void HandleInterstitialFailedToShow() => FailedToShow(ShownInterstitial(), false);
+
+    /// <summary>The portrait interstitial now shown could not be shown, with the network's reason.</summary>
+    public void HandleInterstitialFailedToShow(string error) => HandleInterstitialFailedToShow(ShownInterstitial(), error, false);
+
+    /// <summary>The ad of the earliest close still waiting, else the portrait slot's ad.</summary>
+    IFullScreenAd? ShownInterstitial() => _pendingClose.Count > 0 ? _pendingClose[0].Ad : interstitialAd;
+
+    void HandleInterstitialLandscapeClosed(IFullScreenAd ad) => HandleInterstitialClosed(ad, true);
+
+    void HandleInterstitialLandscapeFailedToShow(IFullScreenAd ad, string error) => HandleInterstitialFailedToShow(ad, error, true);
+
+    void HandleInterstitialClosed(IFullScreenAd? ad, bool landscape)
     {
         DebugLog("Interstitial ad closed");
         if (landscape) RequestInterstitialLandscape();
@@ -203,9 +231,14 @@ public partial class AdsManager
         RunOnMainThread(() => HandleFullScreenClosed(ad, false));
     }
 
-    void HandleInterstitialFailedToShow(IFullScreenAd ad, string error, bool landscape)
+    void HandleInterstitialFailedToShow(IFullScreenAd? ad, string error, bool landscape)
     {
         Log.Info("Fail to show Interstitial ads " + error);
+        FailedToShow(ad, landscape);
+    }
+
+    void FailedToShow(IFullScreenAd? ad, bool landscape)
+    {
         if (landscape) RequestInterstitialLandscape();
         else RequestInterstitial();
         DesignEvent(landscape ? "Ads:OnAdFailedToShow:InterstitialLandscape" : "Ads:OnAdFailedToShow:Interstitial");
@@ -214,12 +247,12 @@ public partial class AdsManager
 
     /// <summary>A full-screen ad ended: the overlay fades out, both pacing clocks restart, and that ad's caller is
     /// answered on a later frame.</summary>
-    void HandleFullScreenClosed(IFullScreenAd ad, bool failed)
+    void HandleFullScreenClosed(IFullScreenAd? ad, bool failed)
     {
         DebugLog("FullScreenClose");
         EndLoadingOverlay();
         lastTimeShowAdsFullVideo = lastTimeShowAdsFullVideo2 = Now;
-        if (_pendingClose.Exists(p => ReferenceEquals(p.Ad, ad))) RunOnMainThread(() => InvokeFullScreenClose(ad, failed));
+        if (ad != null && _pendingClose.Exists(p => ReferenceEquals(p.Ad, ad))) RunOnMainThread(() => InvokeFullScreenClose(ad, failed));
     }
 
     void InvokeFullScreenClose(IFullScreenAd ad, bool failed)

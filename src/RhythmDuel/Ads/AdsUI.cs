@@ -10,20 +10,38 @@ public class AdsUI : Component
     public UIEvent onShowAds = new(), onCloseAds = new(), onRewardAds = new(), onFailedAds = new(), onSkipAds = new();
 #pragma warning restore IDE1006
 
-    public void ShowAds(bool isMain) => AdsManager.ins.ShowAdsAndLoading(isMain, shown =>
+    public void ShowAds(bool isMain) => AdsManager.ins.ShowAdsAndLoading(isMain, OnAdsShown, OnAdsClosed);
+
+    void OnAdsShown(bool shown)
     {
         GameLog.LogInfo("AdsUI onShowAds: " + (shown ? "True" : "False"));
         (shown ? onShowAds : onFailedAds).Invoke();
-    }, () =>
+    }
+
+    void OnAdsClosed()
     {
         GameLog.LogInfo("AdsUI onCloseAds");
         onCloseAds.Invoke();
-    });
+    }
 
     /// <summary>Shows a rewarded ad (the argument is not used); the manager ends the loading overlay when it is done.</summary>
-    public void ShowRewardAds(bool _) => AdsManager.ins.ShowRewardedAd(
-        () => { GameLog.LogInfo("AdsUI onRewardAds"); onRewardAds.Invoke(); },
-        () => { GameLog.LogInfo("AdsUI onFailedAds"); onFailedAds.Invoke(); },
-        () => { GameLog.LogInfo("AdsUI onSkipAds"); onSkipAds.Invoke(); },
-        true);
+    public void ShowRewardAds(bool _) => AdsManager.ins.ShowRewardedAd(OnRewardAdsRewarded, OnRewardAdsFailed, OnRewardAdsSkipped, true);
+
+    void OnRewardAdsRewarded()
+    {
+        GameLog.LogInfo("AdsUI onRewardAds");
+        onRewardAds.Invoke();
+    }
+
+    void OnRewardAdsFailed()
+    {
+        GameLog.LogInfo("AdsUI onFailedAds");
+        onFailedAds.Invoke();
+    }
+
+    void OnRewardAdsSkipped()
+    {
+        GameLog.LogInfo("AdsUI onSkipAds");
+        onSkipAds.Invoke();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using RhythmDuel.Engine;
 
@@ -7,7 +8,8 @@ namespace RhythmDuel.Ads;
 /// <summary>The desktop analytics service: appends one JSON object per event, on a line of its own, to
 /// "analytics.jsonl" in the data folder, and writes the same line to the debug log (shown with --debug).</summary>
 /// <remarks>Fields: "time" (UTC, round-trip form), "kind" ("design", "progression" or "ad") and the event's own
-/// fields. A write that fails is logged once per failure and dropped; the game goes on.</remarks>
+/// fields. A write that fails is logged and dropped; the game goes on. A file whose last line
+/// was cut off gets a line break before the next event.</remarks>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
@@ -32,7 +34,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public void DesignEvent(string name, float value) => Write("design", w =>
     {
         w.WriteString("name", name);
-        w.WriteNumber("value", value);
+        // JSON has no NaN or infinity: such a value is kept as its text.
+        if (float.IsFinite(value)) w.WriteNumber("value", value);
+        else w.WriteString("value", value.ToString(CultureInfo.InvariantCulture));
     });
 
     public void ProgressionEvent(ProgressionStatus status, string progression, int? score) => Write("progression", w =>
@@ -52,32 +56,47 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     void Write(string kind, Action<Utf8JsonWriter> fields)
     {
-        string line;
-        using (var buffer = new MemoryStream())
-        {
-            using (var w = new Utf8JsonWriter(buffer))
-            {
-                w.WriteStartObject();
-                w.WriteString("time", _utcNow().ToString("O", CultureInfo.InvariantCulture));
-                w.WriteString("kind", kind);
-                fields(w);
-                w.WriteEndObject();
-            }
-            line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-        }
-        Log.Debug("Analytics " + line);
         try
         {
-            lock (_gate)
-            {
-                var path = FilePath;
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, line + "\n");
-            }
+            var line = Line(kind, fields);
+            Log.Debug("Analytics " + line);
+            lock (_gate) Append(FilePath, line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Analytics never stops the game: the event is dropped and the reason logged.
             Log.Warning("Analytics event not written: " + e.Message);
         }
+    }
+
+    string Line(string kind, Action<Utf8JsonWriter> fields)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", _utcNow().ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("kind", kind);
+            fields(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Appends the line. A file whose last line was cut off (a crash mid-write, an edit) gets a line break
+    /// first, so the new event still stands on a line of its own.</summary>
+    static void Append(string path, string line)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        bool needsBreak = false;
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            needsBreak = file.ReadByte() != '\n';
+        }
+        file.Seek(0, SeekOrigin.End);
+        var bytes = Encoding.UTF8.GetBytes((needsBreak ? "\n" : "") + line + "\n");
+        file.Write(bytes, 0, bytes.Length);
     }
 }

@@ -57,9 +57,15 @@ public class ReplayGame : Component
         txtCountDown?.Stop();
         SceneObject.SetActive(false);
         if (LevelController.Live?.IsPracticeMode() == true)
-            AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) OnRevivalAdReward(); }, OnRevivalAdReward);
+            AdsManager.ins.ShowAdsAndLoading(true, OnRevivalAdShown, OnRevivalAdReward);
         else
             AdsManager.ins.ShowRewardedInterstitialAd(OnRevivalAdReward, OnRevivalAdFailed, OnRevivalAdFailed);
+    }
+
+    /// <summary>The practice-mode interstitial's answer: with none shown the player is revived at once.</summary>
+    void OnRevivalAdShown(bool shown)
+    {
+        if (!shown) OnRevivalAdReward();
     }
 
     void OnRevivalAdReward()

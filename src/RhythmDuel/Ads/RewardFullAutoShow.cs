@@ -29,11 +29,22 @@ public class RewardFullAutoShow : Component
     {
         txtCountDown?.Stop();
         SceneObject.SetActive(false);
-        AdsManager.ins.ShowRewardedInterstitialAd(
-            () => { onAutoRun.Invoke(); AdsManager.EndLoadingOverlay(); },
-            () => { Skip(); AdsManager.EndLoadingOverlay(); },
-            () => { Skip(); AdsManager.EndLoadingOverlay(); });
+        AdsManager.ins.ShowRewardedInterstitialAd(OnAutoShowReward, OnAutoShowFailed, OnAutoShowSkipped);
     }
+
+    void OnAutoShowReward()
+    {
+        onAutoRun.Invoke();
+        AdsManager.EndLoadingOverlay();
+    }
+
+    void OnAutoShowFailed()
+    {
+        Skip();
+        AdsManager.EndLoadingOverlay();
+    }
+
+    void OnAutoShowSkipped() => OnAutoShowFailed();
 
     public void Skip()
     {

@@ -166,7 +166,7 @@ public partial class GameController
             SceneLoading.Instance.EndLoading();
             DownloadSongFailPopup(song);
         }
-        AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + song.id, false);
+        AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + song.id, true);
         Log.Error("Map is not found from downloaded asset " + song.id);
     }
 }

@@ -87,6 +87,51 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(1, ad.Shows);
     }
 
+    [Theory]
+    [InlineData("IsBannerDisplayed")]
+    [InlineData("PresentRewardedInterstitial")]
+    [InlineData("Init")]
+    [InlineData("RequestRewardedInterstitial")]
+    [InlineData("IsRewardedInterstitialAdReady")]
+    [InlineData("RunOnMainThread")]
+    [InlineData("PresentInterstitial")]
+    [InlineData("IsRewardedUnavailable")]
+    [InlineData("ShowBannerNormal")]
+    [InlineData("HideBannerNormal")]
+    [InlineData("RequestInterstitial")]
+    [InlineData("IsInterstitialReady")]
+    [InlineData("ShowBannerNoRefresh")]
+    [InlineData("HideBannerNoRefresh")]
+    [InlineData("PresentRewardedAd")]
+    [InlineData("RequestRewardedAd")]
+    [InlineData("RequestBannerNoRefresh")]
+    [InlineData("RequestInterstitialLandscape")]
+    [InlineData("RequestBanner")]
+    [InlineData("GetBannerHeight")]
+    [InlineData("GetBannerWidth")]
+    [InlineData("IsRewardedAdReady")]
+    public void Each_network_facing_operation_can_be_replaced_by_a_second_network(string name)
+    {
+        var methods = typeof(AdsManager).GetMethods().Where(m => m.Name == name && m.DeclaringType == typeof(AdsManager)).ToArray();
+        Assert.NotEmpty(methods);
+        Assert.All(methods, m => Assert.True(m.IsVirtual && !m.IsFinal, name + " is not virtual"));
+    }
+
+    [Theory]
+    [InlineData("HandleOnAdLoadedBanner")]
+    [InlineData("HandleOnAdFailedToLoadBanner")]
+    [InlineData("HandleOnAdClickedBanner")]
+    [InlineData("WaitBannerLoadThenShow")]
+    [InlineData("HandleInterstitialClosed")]
+    [InlineData("HandleInterstitialFailedToShow")]
+    [InlineData("HandleRewardBasedVideoRewarded")]
+    [InlineData("HandleRewardBasedVideoClosed")]
+    [InlineData("HandleRewardBasedVideoFailedToShow")]
+    [InlineData("HandleRewardedInterstitialRewarded")]
+    [InlineData("requestAdmob")]
+    public void The_handlers_a_second_network_reports_through_take_no_arguments(string name)
+        => Assert.NotNull(typeof(AdsManager).GetMethod(name, Type.EmptyTypes));
+
     // ---- pacing ----
 
     [Theory]
@@ -210,6 +255,20 @@ public sealed class AdsManagerTests : IDisposable
         _f.Step(3);
         Assert.Equal(["shown True", "close"], _f.Outcomes);
         Assert.Contains("design Ads:OnAdFailedToShow:Interstitial", _f.DesignEvents);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_argument_free_reports_close_the_interstitial_shown(bool failed)
+    {
+        _f.StartFilled();
+        _f.ShowAds();
+        if (failed) M.HandleInterstitialFailedToShow();
+        else M.HandleInterstitialClosed();
+        _f.Step(3);
+        Assert.Equal(["shown True", "close"], _f.Outcomes);
+        Assert.Equal(failed, _f.DesignEvents.Contains("design Ads:OnAdFailedToShow:Interstitial"));
     }
 
     [Fact]

@@ -115,4 +115,21 @@ public sealed class AnalyticsTests : IDisposable
         var file = new JsonLinesAnalytics(Path.Combine(_folder, "blocked"));
         file.DesignEvent("x");
     }
+    [Theory]
+    [InlineData("{\"kind\":\"design\",\"na")]   // the last line was cut off mid-write
+    [InlineData("\u0000\u00ff garbage")]
+    [InlineData("")]
+    public void Each_event_stands_on_a_line_of_its_own_after_a_damaged_file(string damaged)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "analytics.jsonl");
+        File.WriteAllText(path, damaged);
+        var file = new JsonLinesAnalytics(_folder);
+        file.DesignEvent("after", float.NaN);
+        file.DesignEvent("next");
+        var lines = File.ReadAllLines(path).Skip(damaged.Length > 0 ? 1 : 0).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("NaN", JsonDocument.Parse(lines[0]).RootElement.GetProperty("value").GetString());
+        Assert.Equal("next", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+    }
 }

@@ -5,21 +5,35 @@ namespace RhythmDuel.Tests.Game;
 
 public sealed class SongProgressionEventTests
 {
-    [Fact]
-    public void A_song_that_starts_and_is_lost_sends_its_start_and_fail_events()
+    /// <summary>Runs the body with the analytics events recorded.</summary>
+    static void Recorded(Action<RecordingAnalytics> body)
     {
         var saved = Analytics.Current;
         var recorded = new RecordingAnalytics();
         Analytics.Current = recorded;
-        try
-        {
-            using var d = new GameDriver();
-            Assert.True(d.RunUntil(() => recorded.Events.Exists(e => e.StartsWith("progression Start", StringComparison.Ordinal)), 60 * 10));
-            var name = d.Level.gameMode + "_song_index_" + d.Level.currentSongId;
-            Assert.Contains("progression Start " + name, recorded.Events);
-            d.Game.EnterGameOver();
-            Assert.Contains("progression Fail " + name + " " + d.Game.score, recorded.Events);
-        }
+        try { body(recorded); }
         finally { Analytics.Current = saved; }
     }
+
+    [Fact]
+    public void A_song_that_starts_and_is_lost_sends_its_start_and_fail_events() => Recorded(recorded =>
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => recorded.Events.Exists(e => e.StartsWith("progression Start", StringComparison.Ordinal)), 60 * 10));
+        var name = d.Level.gameMode + "_song_index_" + d.Level.currentSongId;
+        Assert.Contains("progression Start " + name, recorded.Events);
+        d.Game.EnterGameOver();
+        Assert.Contains("progression Fail " + name + " " + d.Game.score, recorded.Events);
+    });
+
+    [Fact]
+    public void A_missing_map_reports_its_download_failure_with_the_value_one() => Recorded(recorded =>
+    {
+        using var d = new GameDriver();
+        AnalyticsHub.ConnectLowerFolders();
+        d.Game.OnMapDownloadFailed(new RhythmDuel.Catalogue.Song { id = "s9" });
+        var sent = recorded.Events.FindAll(e => e.StartsWith("design DownloadSongFail:s9", StringComparison.Ordinal));
+        Assert.NotEmpty(sent);
+        Assert.All(sent, e => Assert.Equal("design DownloadSongFail:s9 = 1", e));
+    });
 }
