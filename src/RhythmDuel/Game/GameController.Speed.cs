@@ -23,7 +23,12 @@ public partial class GameController
             * BoostItemState.GetSpeedMultiplier();
         float min = mapData?.mapDataConfigV2.SelectDifficultyConfig((int)difficulty).minSpeed ?? -1;
         if (min > 0) s = MathF.Max(s, min * defaultBoxSpeed);
-        return s;
+        if (s > 0 && float.IsFinite(s)) return s;
+        // A chart offset or a song multiple that leaves no speed would stop the notes or send them away from the
+        // tap row: the song plays at the base speed.
+        float fallback = defaultBoxSpeed > 0 && float.IsFinite(defaultBoxSpeed) ? defaultBoxSpeed : GameConfig.DEFAULT_BOX_SPEED;
+        Log.Warning("The song's start speed (" + s + ") is not above 0; the base speed " + fallback + " is used");
+        return fallback;
     }
 
     public void resetSpeed()

@@ -373,6 +373,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             if (bluetooth) key = SettingController.BluetoothDevice;
         }
         noteDelayMs = SettingController.GetTimeNoteDelay(key);
+        if (float.IsFinite(noteDelayMs)) return;
+        Log.Warning("The stored note delay is not a number; 0 ms is used");
+        noteDelayMs = 0;
     }
 
     /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting

@@ -97,6 +97,54 @@ public class PlayTests
         Assert.DoesNotContain(d.Game.boxSquarePool!.usedObjects, o => o.GetComponent<BoxBase>()!.boxBaseData!.note_id < 0);
     }
 
+    const string NoNotes = "{\"song\":{\"song\":\"odd\",\"bpm\":120,\"speed\":1,\"notes\":[]}}";
+    const string ZeroBpm = "{\"song\":{\"song\":\"odd\",\"bpm\":0,\"speed\":1,\"notes\":[{\"sectionBeats\":0,\"mustHitSection\":true,"
+        + "\"sectionNotes\":[[1000,0,0],[1500,1,0],[2000,2,400]]}]}}";
+    const string NegativeTimes = "{\"song\":{\"song\":\"odd\",\"bpm\":120,\"speed\":1,\"notes\":[{\"sectionBeats\":4,\"mustHitSection\":true,"
+        + "\"sectionNotes\":[[-800,0,0],[-200,1,-300],[600,2,0],[900,3,0]]}]}}";
+    const string SlowCompact = "{\"c1\":10,\"e1\":3,\"bpm\":120,\"speed_offset\":-50,\"a1\":\"odd\",\"g1\":[{\"start_time\":0,\"end_time\":4,"
+        + "\"segment_name\":\"a\",\"o1\":[[{\"h1\":0,\"f1\":true,\"b1\":1.5,\"n1\":0}],[{\"h1\":1,\"f1\":true,\"b1\":2,\"n1\":0}]]}]}";
+
+    /// <summary>The real scene on a stage whose chart is the given text.</summary>
+    static (TestSupport.TestHost T, GameController Game) SceneWithChart(string id, string chart, float? storedNoteDelay = null)
+    {
+        var t = new TestSupport.TestHost();
+        if (storedNoteDelay is { } delay) SettingsStore.SetFloat(RhythmDuel.UI.Settings.SettingController.Keys.TimeNoteDelayPrefix, delay);
+        StageMaps.Register();
+        GameScene.Register();
+        Resources.RegisterTemplate(StageMaps.PathOf(id), parent =>
+        {
+            var root = StageMaps.Build(GameScene.DefaultSong, parent);
+            root.GetComponent<MapData>()!.noteDatas = [new TextAsset(id, chart)];
+            return root;
+        });
+        var level = LevelController.CreateForGame();
+        level.listSong.Add(new Song { id = id, songName = id });
+        level.currentSongId = level.listSong.Count - 1;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        t.Step();
+        return (t, GameController.THIS!);
+    }
+
+    [Theory]
+    [InlineData(NoNotes, 0, false)]
+    [InlineData(ZeroBpm, 3, false)]
+    [InlineData(NegativeTimes, 2, false)]  // the reader leaves out notes before 0
+    [InlineData(SlowCompact, 2, false)]     // an offset that leaves no scroll speed
+    [InlineData(ZeroBpm, 3, true)]          // a stored note delay that is not a number
+    public void Odd_charts_play_without_errors_and_their_notes_reach_the_tap_row(string chart, int notes, bool nanDelay)
+    {
+        var (t, gc) = SceneWithChart("odd-chart", chart, nanDelay ? float.NaN : null);
+        using var _ = t;
+        for (int i = 0; i < 60 * 12 && gc.gameState != GameState.PLAYING; i++) t.Step();
+        Assert.Equal(GameState.PLAYING, gc.gameState);
+        t.Step(60 * 6);
+        Assert.True(gc.boxSpeed > 0, "the notes move towards the tap row");
+        Assert.Equal(notes, gc.notesGenerated);
+        Assert.Equal(notes, gc.missCount); // unpressed, each reached the tap row and passed it
+        Assert.DoesNotContain(t.Logs, l => l.Level >= LogLevel.Error);
+    }
+
     [Fact]
     public void A_chart_that_cannot_be_read_shows_its_message_and_goes_home()
     {
