@@ -53,8 +53,8 @@ public static class GameBoot
         UI.Settings.SettingController.ApplySetting();
         // Live remote values can change the frame rate and the other defaults the player's settings build on.
         remoteConfig.onRemoteConfigLoad += UI.Settings.SettingController.ApplySetting;
-        // The cloud code sits below analytics and the text table: its events and texts go through these hooks.
-        Cloud.CloudEvents.Reporter = new CloudAnalyticsReporter();
+        // The cloud code sits below the text table: its texts go through this hook (its events reach the analytics
+        // hub, connected below).
         Cloud.CloudEvents.Translate = text => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Cloud.FileDownloaderClient.AssetBundleLoader = Content.Bundles.AssetBundleCenter.Instance;
         Music.StageMaps.Register();
@@ -75,18 +75,5 @@ public static class GameBoot
         Game.SongFlowScenes.Register();
         SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
-    }
-
-    /// <summary>Sends the downloaders' events on as design events (the hub takes names only, so the value goes to
-    /// the debug log).</summary>
-    sealed class CloudAnalyticsReporter : Cloud.ICloudEventReporter
-    {
-        public void ReportDesignEvent(string eventId, int value)
-        {
-            Foundation.GameLog.LogInfo("Design event value " + eventId + " = " + value);
-            Ads.AnalyticsHub.SendDesignEvent(eventId);
-        }
-
-        public void ReportDownloadFromBackup(string name) => Ads.AnalyticsHub.SendDesignEvent(Cloud.CloudEvents.FromBackupPrefix + name);
     }
 }

@@ -18,8 +18,8 @@ public sealed class MappingKey
 /// <summary>The record of ad network identifiers: the app id and the unit id of each ad slot, and the mediation
 /// network's app key and placements. Shipped as the content file "ads/DesktopAdsData.json"; the remote
 /// configuration overrides the unit ids.</summary>
-/// <remarks>When the file is missing or unreadable the record keeps the defaults of this class, so the ad
-/// manager always has one. The defaults are the ids of the desktop stand-in network.</remarks>
+/// <remarks>When the file is missing or unreadable the record keeps the defaults of this class (every id empty), so
+/// the ad manager always has one. The shipped file holds the ids of the desktop stand-in network.</remarks>
 public sealed class AdsData
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -49,13 +49,13 @@ public sealed class AdsData
     public MappingKey? mapping_admob_reward_full_id;
     public MappingKey? mapping_admob_app_open_ad_id;
     public MappingKey? mapping_admob_banner_no_refresh_id;
-    public string admob_id = "standin-app~0000000001";
-    public string admob_banner_id = "standin/banner";
-    public string admob_full_video_id = "standin/interstitial";
-    public string admob_reward_video_id = "standin/rewarded";
-    public string admob_reward_full_id = "standin/rewarded-interstitial";
-    public string admob_app_open_ad_id = "standin/app-open";
-    public string admob_banner_no_refresh_id = "standin/banner-no-refresh";
+    public string admob_id = "";
+    public string admob_banner_id = "";
+    public string admob_full_video_id = "";
+    public string admob_reward_video_id = "";
+    public string admob_reward_full_id = "";
+    public string admob_app_open_ad_id = "";
+    public string admob_banner_no_refresh_id = "";
     public string mediation_full_video_id = "video";
     public string mediation_full_reward_id = "rewardedVideo";
     public string mediation_banner_id = "Banner_Android";

@@ -77,6 +77,14 @@ public sealed class AnalyticsHub
     {
         AnalyticsFacade.Reporter = new HubDesignEvents();
         Storage.AchievementStorage.Collected = id => Instance.CustomGameEvents.OnCollectedAchievement(id);
+        Cloud.CloudEvents.Reporter = new HubCloudEvents();
+    }
+
+    /// <summary>The downloaders' events: the download time with its value, the switch to the backup address.</summary>
+    sealed class HubCloudEvents : Cloud.ICloudEventReporter
+    {
+        public void ReportDesignEvent(string eventId, int value) => Instance.CustomGameEvents.LogDesignEvent(eventId, value);
+        public void ReportDownloadFromBackup(string name) => Instance.CustomGameEvents.OnDownloadFromBackup(name);
     }
 
     sealed class HubDesignEvents : IDesignEventReporter

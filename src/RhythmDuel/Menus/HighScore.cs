@@ -25,6 +25,9 @@ public sealed class HighScore : TextTranslatorUI
 
     protected override void Start() => RefreshInfo(gameMode, id);
 
+    // It shows and hides itself as the score asks, so it does not refresh on being shown.
+    protected override bool TranslatesWhenShown => false;
+
     public override void OnUpdateTextLandguage() => RefreshInfo(gameMode, id);
 
     /// <summary>Shows the score of the mode and id, or hides the widget when it is below 1.</summary>

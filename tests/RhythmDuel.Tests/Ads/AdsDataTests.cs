@@ -27,8 +27,33 @@ public sealed class AdsDataTests
     public void A_broken_or_partial_record_falls_back_to_the_defaults(string json)
     {
         var data = AdsData.Parse(json);
-        Assert.Equal("standin/banner", data.admob_banner_id);
-        Assert.Contains("/", data.admob_full_video_id);
+        Assert.Equal("", data.admob_banner_id);
+        Assert.Equal(json.Contains("x/y", StringComparison.Ordinal) ? "x/y" : "", data.admob_full_video_id);
+        Assert.Equal("", data.admob_id);
+        Assert.Equal("Banner_Android", data.mediation_banner_id);
+    }
+
+    [Theory]
+    [InlineData("inputAdmob", "")]
+    [InlineData("admob_id", "")]
+    [InlineData("admob_banner_id", "")]
+    [InlineData("admob_full_video_id", "")]
+    [InlineData("admob_reward_video_id", "")]
+    [InlineData("admob_reward_full_id", "")]
+    [InlineData("admob_app_open_ad_id", "")]
+    [InlineData("admob_banner_no_refresh_id", "")]
+    [InlineData("mediation_full_video_id", "video")]
+    [InlineData("mediation_full_reward_id", "rewardedVideo")]
+    [InlineData("mediation_banner_id", "Banner_Android")]
+    public void A_new_record_has_the_documented_defaults(string field, string expected)
+        => Assert.Equal(expected, typeof(AdsData).GetField(field)!.GetValue(new AdsData()));
+
+    [Fact]
+    public void The_shipped_record_holds_ids_of_the_right_form()
+    {
+        var data = AdsData.Load();
         Assert.Contains("~", data.admob_id);
+        Assert.All(new[] { data.admob_banner_id, data.admob_full_video_id, data.admob_reward_video_id, data.admob_reward_full_id,
+            data.admob_app_open_ad_id, data.admob_banner_no_refresh_id }, id => Assert.Contains("/", id));
     }
 }

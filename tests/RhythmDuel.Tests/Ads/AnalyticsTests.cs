@@ -83,6 +83,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_downloaders_events_reach_the_hub_with_their_values()
+    {
+        var saved = RhythmDuel.Cloud.CloudEvents.Reporter;
+        try
+        {
+            AnalyticsHub.ConnectLowerFolders();
+            RhythmDuel.Cloud.CloudEvents.Reporter.ReportDesignEvent("DownloadSongTime:m1:3MB", 12);
+            RhythmDuel.Cloud.CloudEvents.Reporter.ReportDownloadFromBackup("SongData");
+            Assert.Equal(["design DownloadSongTime:m1:3MB = 12", "design Download:SongData:FromBackup:SongData"], _recorded.Events);
+        }
+        finally { RhythmDuel.Cloud.CloudEvents.Reporter = saved; }
+    }
+
+    [Fact]
     public void The_desktop_service_appends_one_json_line_per_event()
     {
         var time = new DateTime(2026, 5, 4, 3, 2, 1, DateTimeKind.Utc);

@@ -29,11 +29,6 @@ public partial class DependencyRuleTests
         return layers;
     }
 
-    static string KnownPath => Path.Combine(Repo, "tests", "RhythmDuel.Tests", "Architecture", "KnownFolderViolations.txt");
-
-    static HashSet<string> Known() => File.ReadLines(KnownPath)
-        .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet();
-
     [Fact]
     public void Every_folder_uses_only_lower_layers()
     {
@@ -44,13 +39,9 @@ public partial class DependencyRuleTests
             "Folders missing from the layer table of docs/architecture.md: " + string.Join(", ", folders.Where(f => !layers.ContainsKey(f))));
 
         var forbidden = uses.Where(u => layers[u.To] >= layers[u.From])
-            .Select(u => $"{u.Type} -> {u.ToType}").ToHashSet();
-        var known = Known();
-        var added = forbidden.Except(known).Order().ToList();
-        var gone = known.Except(forbidden).Order().ToList();
-        Assert.True(added.Count == 0, "Uses of a folder of the same or a higher layer (give the lower folder an interface " +
-            "that the upper one implements):\n" + string.Join("\n", added));
-        Assert.True(gone.Count == 0, $"These known uses are gone: remove them from {KnownPath}:\n" + string.Join("\n", gone));
+            .Select(u => $"{u.Type} -> {u.ToType}").Distinct().Order().ToList();
+        Assert.True(forbidden.Count == 0, "Uses of a folder of the same or a higher layer (give the lower folder an " +
+            "interface that the upper one implements):\n" + string.Join("\n", forbidden));
     }
 
     [Fact]

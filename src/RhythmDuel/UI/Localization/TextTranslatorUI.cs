@@ -6,8 +6,8 @@ using RhythmDuel.UI.Settings;
 namespace RhythmDuel.UI.Localization;
 
 /// <summary>Shows the text a screen was authored with in the current language, with a font that can draw it.
-/// It records the authored text and font when its object is first activated, translates at start, and again
-/// on every <see cref="OnUpdateTextLandguage"/> (the language choosers and the settings screen broadcast it).</summary>
+/// It records the authored text and font when its object is first activated, translates at start (and whenever its
+/// object shows again), and again on every <see cref="OnUpdateTextLandguage"/> (the language choosers and the settings screen broadcast it).</summary>
 public class TextTranslatorUI : Component
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -48,6 +48,16 @@ public class TextTranslatorUI : Component
     protected override void Awake() => RecordOriginals();
 
     protected override void Start() => OnUpdateTextLandguage();
+
+    /// <summary>An element shown later (a button that appears once its screen is ready) is translated the moment it
+    /// shows, not a frame after.</summary>
+    protected override void OnEnable()
+    {
+        if (isInited && TranslatesWhenShown) OnUpdateTextLandguage();
+    }
+
+    /// <summary>False for elements whose text their own code sets (they translate when that code asks).</summary>
+    protected virtual bool TranslatesWhenShown => true;
 
     /// <summary>Records the authored font(s) and text; the rich element's text wins when both are set.</summary>
     protected virtual void RecordOriginals()
@@ -126,6 +136,8 @@ public class InScriptTextTranslatorUI : TextTranslatorUI
     }
 
     protected override void Start() { }
+
+    protected override bool TranslatesWhenShown => false;
 
     /// <summary>Sets the English text that later refreshes translate. It does not refresh: the caller shows the
     /// first translation itself.</summary>

@@ -81,8 +81,7 @@ public sealed class TextTranslatorUITests : IDisposable
         TextTranslatorUI.UpdateAll();
         Assert.Equal("Music", text.Text);
         obj.SetActive(true);
-        _f.Host.Step();
-        Assert.Equal("Música", text.Text);
+        Assert.Equal("Música", text.Text); // the frame it shows, not a frame later
 
         // once initialised, an inactive label follows a broadcast
         obj.SetActive(false);

@@ -261,10 +261,10 @@ public class SettingsScreenTests
         s.OnShowMusicDelayScreen();
         h.Step(10);
         // The music delay screen shows its start button once its song has loaded on a worker; the button's text is
-        // translated when it starts, a frame later.
+        // translated the moment it shows.
         Assert.True(h.Host.StepUntil(() => SceneObject.FindObjectsOfType<SettingMusicDelayController>() is { Length: > 0 } screens && screens.All(c => c.isMusicLoaded)),
             "the calibration song did not load");
-        h.Step(2);
+        h.Step(1);
         var problems = new List<string>();
         lock (h.Logs)
             problems.AddRange(h.Logs.Where(l => l.Text.Contains("Không có data", StringComparison.Ordinal)).Select(l => l.Text));
