@@ -58,8 +58,16 @@ public partial class GameController
     }
 
     /// <summary>A lateness in seconds as the timing text: milliseconds cut to two decimals, then "ms".</summary>
-    public static string FormatTiming(float seconds) =>
-        ((int)(seconds * 100000f) / 100f).ToString(CultureInfo.InvariantCulture) + "ms";
+    public static string FormatTiming(float seconds)
+    {
+        float ms = Exact(seconds) is { } d ? (float)(decimal.Truncate(d * 100000) / 100) : (int)(seconds * 100000f) / 100f;
+        return ms.ToString(CultureInfo.InvariantCulture) + "ms";
+    }
+
+    /// <summary>A number in decimal arithmetic, where cutting it to decimals is exact: in binary fractions 0.57 ms
+    /// would cut to 0.56 and 57 perfects of 100 to 56.99. None for a value that is not a finite number (or is too
+    /// large for a decimal).</summary>
+    static decimal? Exact(float value) => float.IsFinite(value) && MathF.Abs(value) < 1e20f ? (decimal)value : null;
 
     public void AddScore(int points) => updateScore(score + points);
 
@@ -128,7 +136,10 @@ public partial class GameController
 
     public static int TopPercentOf(float accuracy, float perfectPercent)
     {
-        int t = Math.Min((int)(200 - 2 * accuracy - perfectPercent / 2), 99);
+        int t = Exact(accuracy) is { } a && Exact(perfectPercent) is { } p
+            ? (int)decimal.Truncate(200 - 2 * a - p / 2)
+            : (int)(200 - 2 * accuracy - perfectPercent / 2);
+        t = Math.Min(t, 99);
         return t <= 1 ? 1 : t;
     }
 
@@ -265,15 +276,23 @@ public partial class GameController
         GenerateSongItemRewards(result);
     }
 
-    /// <summary>A won song's coins for the difficulty (the song's own, else the default); 0 for a loss.</summary>
+    /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
+    /// coin multiplier of the player's character, which the result shows.</summary>
     public virtual int GetSongCoinBonus(int result)
     {
         var dt = DataTransaction.ins;
         dt.xCoinTimes = 1;
-        if (result != 0) return 0;
-        var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
-        int own = currentSong?.GetCoinBonus(difficulty) ?? -1;
-        return own == -1 ? GetCoinBonusByDifficulty(difficulty) : own;
+        int coins = 0;
+        if (result == 0)
+        {
+            var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
+            int own = currentSong?.GetCoinBonus(difficulty) ?? -1;
+            coins = own == -1 ? GetCoinBonusByDifficulty(difficulty) : own;
+        }
+        if (mapData?.myPlayer?.characterResource is not { } resource) return coins;
+        int m = resource.CoinMultiplier;
+        dt.xCoinTimes = m;
+        return coins * m;
     }
 
     /// <summary>Item rewards of a won song (only with the item system on).</summary>

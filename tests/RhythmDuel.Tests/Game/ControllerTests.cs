@@ -120,6 +120,29 @@ public class ControllerTests : IDisposable
         Assert.Same(note, _gc.lastHitBox);
     }
 
+    sealed class CoinSkill : RhythmDuel.Characters.IIncreaseCoinSkill { public int xTimes => 2; }
+
+    [Theory]
+    [InlineData(0, true, 10, 2)]
+    [InlineData(1, true, 0, 2)]
+    [InlineData(0, false, 5, 1)]
+    public void The_coins_of_a_song_take_the_players_character_coin_multiplier(int result, bool character, int coins, int times)
+    {
+        int skills = GameConfig.ENABLE_CHARACTER_SKILL;
+        try
+        {
+            GameConfig.ENABLE_CHARACTER_SKILL = 1;
+            var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+            map.myPlayer = new SceneObject("bf").AddComponent<RhythmDuel.Characters.Character>();
+            if (character)
+                map.myPlayer.characterResource = new RhythmDuel.Characters.CharacterResourceRef(
+                    new RhythmDuel.Characters.CharacterResource { skills = [new CoinSkill()] }, "");
+            Assert.Equal(coins, _gc.GetSongCoinBonus(result));
+            Assert.Equal(times, RhythmDuel.Results.DataTransaction.ins.xCoinTimes);
+        }
+        finally { GameConfig.ENABLE_CHARACTER_SKILL = skills; }
+    }
+
     [Fact]
     public void Speed_changes_keep_the_travel_time_in_step_and_overlapping_timed_changes_end_with_the_last()
     {

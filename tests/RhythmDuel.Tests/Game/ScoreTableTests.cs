@@ -52,6 +52,8 @@ public class ScoreTableTests
     [InlineData(100f, 100f, 1)]
     [InlineData(80f, 50f, 15)]
     [InlineData(0f, 0f, 99)]
+    [InlineData(90.3f, 18.8f, 10)]
+    [InlineData(float.NaN, 0f, 1)]
     public void Top_percent_is_1_for_a_perfect_play_and_at_most_99(float accuracy, float perfect, int expected) =>
         Assert.Equal(expected, GameController.TopPercentOf(accuracy, perfect));
 
@@ -60,6 +62,9 @@ public class ScoreTableTests
     [InlineData(-0.0051f, "-5.1ms")]
     [InlineData(0f, "0ms")]
     [InlineData(0.13f, "130ms")]
+    [InlineData(0.00057f, "0.57ms")]
+    [InlineData(0.00111f, "1.11ms")]
+    [InlineData(float.NaN, "0ms")]
     public void The_timing_text_is_the_lateness_in_milliseconds_cut_to_two_decimals(float seconds, string expected) =>
         Assert.Equal(expected, GameController.FormatTiming(seconds));
 
