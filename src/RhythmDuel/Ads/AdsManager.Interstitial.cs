@@ -203,6 +203,8 @@ public partial class AdsManager
             DesignEvent("Ads:FailedShow:Interstitial");
         }
         if (interstitialAd == null || IsInterstitialExpired()) RequestInterstitial();
+        // A landscape screen would otherwise keep its expired ad until the next resume and show none meanwhile.
+        if (IsLandscapeLeft && interstitialAdLandscape != null && IsInterstitialLandscapeExpired()) RequestInterstitialLandscape();
     }
 
     // ---- close and failure ----

@@ -220,6 +220,26 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(["Interstitial standin/interstitial"], _f.Net.Requests);
     }
 
+    [Theory]
+    [InlineData(true, 61, 2)]    // both slots expired: both are asked for again
+    [InlineData(true, 30, 0)]
+    [InlineData(false, 0, 0)]    // only the portrait slot loaded: the empty landscape slot is not asked for here
+    public void On_a_landscape_screen_an_expired_landscape_ad_is_replaced_by_the_next_show(bool landscapeLoaded, int minutes, int requests)
+    {
+        _f.Start();
+        var loads = _f.Net.Loads.FindAll(l => l.Kind == FullScreenKind.Interstitial);
+        _f.Net.Loads.RemoveAll(l => l.Kind == FullScreenKind.Interstitial);
+        loads[0].Answer(new ScriptedAd(FullScreenKind.Interstitial), null);
+        if (landscapeLoaded) loads[1].Answer(new ScriptedAd(FullScreenKind.Interstitial), null);
+        else loads[1].Answer(null, "no fill");
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        _f.Utc = _f.Utc.AddMinutes(minutes);
+        _f.Net.Requests.Clear();
+        _f.ShowAds();
+        Assert.Equal(["shown " + (landscapeLoaded && minutes < 60)], _f.Outcomes);
+        Assert.Equal(requests, _f.Net.Requests.Count);
+    }
+
     // ---- exactly one answer per call ----
 
     [Fact]
