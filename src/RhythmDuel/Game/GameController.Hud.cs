@@ -52,7 +52,24 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
     /// position with its scale.</summary>
     public SceneObject? SpawnScoreBonusText()
     {
-        var template = mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
+        var obj = GetScoreTextPool(null)?.Get(true);
+        if (obj != null) ResetEffectTransform(obj);
+        return obj;
+    }
+
+    /// <summary>A judgement text of a template (the stage's when none is given).</summary>
+    public TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)
+    {
+        var obj = GetScoreTextPool(template)?.Get(true);
+        if (obj != null) ResetEffectTransform(obj);
+        return obj?.GetComponent<TextScoreBonusEffect>();
+    }
+
+    /// <summary>The pool of a judgement-text template's effect id (the stage's template when none is given), made
+    /// with one object under the stage; none without a template.</summary>
+    public Foundation.ObjectPool? GetScoreTextPool(SceneObject? template)
+    {
+        template ??= mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
         var effect = template?.GetComponent<TextScoreBonusEffect>();
         if (template == null || effect == null) return null;
         if (!textScoreBonusEffectPoolHash.TryGetValue(effect.id, out var pool))
@@ -61,9 +78,7 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
             textScoreBonusEffectPoolHash[effect.id] = pool;
             pool.CreateFree(template, worldGame?.Transform ?? Transform);
         }
-        var obj = pool.Get(true);
-        if (obj != null) ResetEffectTransform(obj);
-        return obj;
+        return pool;
     }
 
     /// <summary>Puts a judgement text at the judgement-text position with its scale.</summary>

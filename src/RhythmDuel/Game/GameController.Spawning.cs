@@ -417,6 +417,15 @@ public partial class GameController
     {
         var clock = musicController;
         if (clock == null || boxsContainer == null) return;
+        if (SettingController.IsShowNoteSplash && (mapData?.tapEffect ?? touchEffectPrefab) is { } splash)
+        {
+            var pool = GetTouchEffectPool(splash);
+            float lifetime = splash.GetComponent<Modes.TouchEffect>()?.time_ ?? 0.3f;
+            for (int i = clock.GetMaxNoteByTag("", -1, lifetime) - pool.freeObjects.Count; i > 0; i--) pool.CreateFree(splash, Transform);
+        }
+        if (GetScoreTextPool(null) is { template: { } text } texts)
+            for (int i = clock.GetMaxNoteByTag("", -1, 1) - texts.freeObjects.Count; i > 0; i--)
+                texts.CreateFree(text, worldGame?.Transform ?? Transform);
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         float top = anchors.Length > 0 ? anchors[0].Position.Y : 5;
         float t = boxSpeed > 0 ? MathF.Abs(top - bottomLinePosition.Y) / boxSpeed : 2;

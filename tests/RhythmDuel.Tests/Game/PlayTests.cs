@@ -146,6 +146,20 @@ public class PlayTests
     }
 
     [Fact]
+    public void Before_the_song_the_splash_and_judgement_text_pools_hold_what_the_densest_stretch_needs()
+    {
+        RhythmDuel.UI.Settings.SettingController.IsShowNoteSplash = true;
+        using var d = new GameDriver();
+        d.RunUntil(() => d.Game.isLoaded, 600);
+        var clock = d.Game.musicController!;
+        var splash = Assert.Single(d.Game.touchEffectPoolHash.Values);
+        var texts = Assert.Single(d.Game.textScoreBonusEffectPoolHash.Values);
+        Assert.True(splash.freeObjects.Count >= clock.GetMaxNoteByTag("", -1, 0.3f), $"{splash.freeObjects.Count} splashes");
+        Assert.True(texts.freeObjects.Count >= clock.GetMaxNoteByTag("", -1, 1), $"{texts.freeObjects.Count} texts");
+        Assert.True(texts.freeObjects.Count > 1);
+    }
+
+    [Fact]
     public void A_chart_that_cannot_be_read_shows_its_message_and_goes_home()
     {
         using var t = new TestSupport.TestHost();
