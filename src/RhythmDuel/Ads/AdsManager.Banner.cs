@@ -48,23 +48,25 @@ public partial class AdsManager
     public virtual void RequestBanner()
     {
         if (isAdsRemoved || bannerView != null) return;
-        bannerView = LoadBanner(Ids.admob_banner_id, HandleOnAdLoadedBanner, HandleOnAdFailedToLoadBanner, HandleOnAdClickedBanner, CollapsibleBottom);
+        var view = bannerView = NewBanner(Ids.admob_banner_id, HandleOnAdLoadedBanner, HandleOnAdFailedToLoadBanner, HandleOnAdClickedBanner);
+        // The view is in its field before it loads: a network may answer inside the load call.
+        view.Load(CollapsibleBottom);
     }
 
     public virtual void RequestBannerNoRefresh()
     {
         if (isAdsRemoved || !IsBannerNoRefreshInGameEnable || bannerViewNoRefresh != null) return;
-        bannerViewNoRefresh = LoadBanner(Ids.admob_banner_no_refresh_id, HandleOnAdLoadedBannerNoRefresh,
-            HandleOnAdFailedToLoadBannerNoRefresh, HandleOnAdClickedBannerNoRefresh, null);
+        var view = bannerViewNoRefresh = NewBanner(Ids.admob_banner_no_refresh_id, HandleOnAdLoadedBannerNoRefresh,
+            HandleOnAdFailedToLoadBannerNoRefresh, HandleOnAdClickedBannerNoRefresh);
+        view.Load(null);
     }
 
-    IBannerAd LoadBanner(string unitId, Action loaded, Action<string> failed, Action clicked, IReadOnlyDictionary<string, string>? extras)
+    IBannerAd NewBanner(string unitId, Action loaded, Action<string> failed, Action clicked)
     {
         var view = Net.CreateBanner(unitId);
         view.Loaded += loaded;
         view.LoadFailed += failed;
         view.Clicked += clicked;
-        view.Load(extras);
         return view;
     }
 

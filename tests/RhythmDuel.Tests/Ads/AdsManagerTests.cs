@@ -413,6 +413,31 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(["design Ads:FailedShow:bannerView"], _f.DesignEvents);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_banner_answered_inside_its_load_call_is_handled_as_a_later_answer(bool loads)
+    {
+        if (loads)
+        {
+            _f.Start();
+            _f.Net.Banners[0].FailLoad();
+            BannerArea.heightDevideWidth = 0;
+            _f.Net.BannersAnswerAtOnce = true;
+            M.RequestBanner();
+            Assert.Equal(168f / 1080f, BannerArea.heightDevideWidth, 4);
+        }
+        else
+        {
+            _f.Net.BannersAnswerAtOnce = false;
+            _f.Start();
+            Assert.Null(M.bannerView);
+            // The failed view is gone, so a show asks for a new banner.
+            M.showBannerView(false);
+            Assert.True(_f.Net.Banners.Count >= 3);
+        }
+    }
+
     [Fact]
     public void A_banner_that_reports_no_width_keeps_the_ratio_but_counts_as_shown()
     {

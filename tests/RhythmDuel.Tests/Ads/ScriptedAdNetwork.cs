@@ -17,9 +17,12 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public void Initialize(Action onComplete) { Initialised = true; onComplete(); }
     public void SetAppVolume(float volume) => Volume = volume;
 
+    /// <summary>When set, every banner answers inside its load call: loaded (true) or failed (false).</summary>
+    public bool? BannersAnswerAtOnce;
+
     public IBannerAd CreateBanner(string adUnitId)
     {
-        var b = new ScriptedBanner(adUnitId);
+        var b = new ScriptedBanner(adUnitId) { AnswerAtOnce = BannersAnswerAtOnce };
         Banners.Add(b);
         Requests.Add("banner " + adUnitId);
         return b;
@@ -99,7 +102,14 @@ public sealed class ScriptedBanner(string unitId) : IBannerAd
     public float HeightInPixels => Height;
     public float WidthInPixels => Width;
 
-    public void Load(IReadOnlyDictionary<string, string>? extras) => Loading = true;
+    public bool? AnswerAtOnce;
+
+    public void Load(IReadOnlyDictionary<string, string>? extras)
+    {
+        Loading = true;
+        if (AnswerAtOnce == true) Succeed();
+        else if (AnswerAtOnce == false) FailLoad();
+    }
     public void Show() => Shown = true;
     public void Hide() => Shown = false;
     public void Destroy() => Destroyed = true;
