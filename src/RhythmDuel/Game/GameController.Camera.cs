@@ -47,15 +47,26 @@ public partial class GameController
         var t = mapData.Transform;
         Tweens.Kill(t);
         mapZoom = zoom + 1;
-        float target = MapScaleFor(zoom, mapBaseScale * SettingController.GetMapZoomSetting(songID));
+        float target = MapScaleFor(zoom, mapBaseScale * MapZoomSetting);
         t.TweenScale(new Vector3(target, target, target), duration).SetId(t);
+    }
+
+    /// <summary>The player's stage zoom for this song; a stored value that is not a positive number counts as 1, so
+    /// the stage never shrinks to nothing.</summary>
+    public float MapZoomSetting
+    {
+        get
+        {
+            float m = SettingController.GetMapZoomSetting(songID);
+            return m > 0 && float.IsFinite(m) ? m : 1;
+        }
     }
 
     /// <summary>The stage takes the player's zoom setting at once.</summary>
     public void UpdateMapSize()
     {
         if (mapData == null) return;
-        float s = SettingController.GetMapZoomSetting(songID) * mapBaseScale;
+        float s = MapZoomSetting * mapBaseScale;
         mapData.Transform.LocalScale = new Vector3(s, s, 1);
     }
 

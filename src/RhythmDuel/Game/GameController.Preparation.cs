@@ -303,8 +303,7 @@ public partial class GameController
         if (map.animCustomGameOver is Component gameOverAnimation && background?.Parent is { } backgroundParent)
         {
             gameOverAnimation.Transform.SetParent(backgroundParent, true);
-            float zoom = SettingController.GetMapZoomSetting(songID);
-            if (zoom != 0) gameOverAnimation.Transform.LocalScale /= zoom;
+            gameOverAnimation.Transform.LocalScale /= MapZoomSetting;
         }
 
         BindLaneKeys();

@@ -259,6 +259,22 @@ public class ControllerTests : IDisposable
         Assert.Equal(scale, _gc.mapData.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_stored_stage_zoom_that_is_not_a_positive_number_keeps_the_stage_at_its_size(float stored)
+    {
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
+        RhythmDuel.UI.Settings.SettingController.SetMapZoomSetting(_gc.songID, stored);
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        _gc.SetMapZoom(1, 0.1f);
+        _t.Step(10);
+        Assert.Equal(2f, map.Transform.LocalScale.X, 3);
+        _gc.UpdateMapSize();
+        Assert.Equal(1f, map.Transform.LocalScale.X, 3);
+    }
+
     [Fact]
     public void Without_camera_effects_the_stage_does_not_zoom_but_shakes()
     {
