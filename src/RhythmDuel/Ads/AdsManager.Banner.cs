@@ -50,7 +50,7 @@ public partial class AdsManager
         if (isAdsRemoved || bannerView != null) return;
         var view = bannerView = NewBanner(Ids.admob_banner_id, HandleOnAdLoadedBanner, HandleOnAdFailedToLoadBanner, HandleOnAdClickedBanner);
         // The view is in its field before it loads: a network may answer inside the load call.
-        view.Load(CollapsibleBottom);
+        if (view != null) LoadBanner(view, CollapsibleBottom, HandleOnAdFailedToLoadBanner);
     }
 
     public virtual void RequestBannerNoRefresh()
@@ -58,16 +58,27 @@ public partial class AdsManager
         if (isAdsRemoved || !IsBannerNoRefreshInGameEnable || bannerViewNoRefresh != null) return;
         var view = bannerViewNoRefresh = NewBanner(Ids.admob_banner_no_refresh_id, HandleOnAdLoadedBannerNoRefresh,
             HandleOnAdFailedToLoadBannerNoRefresh, HandleOnAdClickedBannerNoRefresh);
-        view.Load(null);
+        if (view != null) LoadBanner(view, null, HandleOnAdFailedToLoadBannerNoRefresh);
     }
 
-    IBannerAd NewBanner(string unitId, Action loaded, Action<string> failed, Action clicked)
+    /// <summary>A new banner view with its handlers; none (and a failed load) when the network cannot make one.</summary>
+    IBannerAd? NewBanner(string unitId, Action loaded, Action<string> failed, Action clicked)
     {
-        var view = Net.CreateBanner(unitId);
+        IBannerAd? view = null;
+        if (!NetworkCall(() => view = Net.CreateBanner(unitId), "banner") || view == null)
+        {
+            failed("The ad network could not make a banner.");
+            return null;
+        }
         view.Loaded += loaded;
         view.LoadFailed += failed;
         view.Clicked += clicked;
         return view;
+    }
+
+    static void LoadBanner(IBannerAd view, IReadOnlyDictionary<string, string>? extras, Action<string> failed)
+    {
+        if (!NetworkCall(() => view.Load(extras), "banner load")) failed("The ad network could not load the banner.");
     }
 
     public void HandleOnAdLoadedBanner()

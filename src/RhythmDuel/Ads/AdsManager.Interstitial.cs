@@ -30,14 +30,14 @@ public partial class AdsManager
     {
         interstitialAd?.Destroy();
         interstitialLoadTime = UtcNow();
-        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLoaded);
+        LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLoaded);
     }
 
     public virtual void RequestInterstitialLandscape()
     {
         interstitialAdLandscape?.Destroy();
         interstitialLandscapeLoadTime = UtcNow();
-        Net.LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLandscapeLoaded);
+        LoadFullScreen(FullScreenKind.Interstitial, Ids.admob_full_video_id, HandleInterstitialLandscapeLoaded);
     }
 
     void HandleInterstitialLoaded(IFullScreenAd? ad, string? error) => HandleInterstitialLoaded(ad, error, false);
@@ -83,8 +83,8 @@ public partial class AdsManager
     {
         if (isAdsRemoved) return false;
         return IsLandscapeLeft
-            ? interstitialAdLandscape != null && interstitialAdLandscape.CanShowAd() && !IsInterstitialLandscapeExpired()
-            : interstitialAd != null && interstitialAd.CanShowAd() && !IsInterstitialExpired();
+            ? CanShow(interstitialAdLandscape) && !IsInterstitialLandscapeExpired()
+            : CanShow(interstitialAd) && !IsInterstitialExpired();
     }
 
     /// <summary>Shows the interstitial of the current orientation, or requests one when it cannot be shown.</summary>
@@ -92,12 +92,20 @@ public partial class AdsManager
     {
         if (IsLandscapeLeft)
         {
-            if (interstitialAdLandscape != null && interstitialAdLandscape.CanShowAd()) interstitialAdLandscape.Show();
+            var ad = interstitialAdLandscape;
+            if (ad != null && CanShow(ad))
+            {
+                if (!NetworkCall(() => ad.Show(), "show")) HandleInterstitialLandscapeFailedToShow(ad, ShowFailed);
+            }
             else RequestInterstitialLandscape();
         }
         else
         {
-            if (interstitialAd != null && interstitialAd.CanShowAd()) interstitialAd.Show();
+            var ad = interstitialAd;
+            if (ad != null && CanShow(ad))
+            {
+                if (!NetworkCall(() => ad.Show(), "show")) HandleInterstitialFailedToShow(ad, ShowFailed, false);
+            }
             else RequestInterstitial();
         }
     }

@@ -144,7 +144,7 @@ public partial class AdsManager
     {
         rewardedAd?.Destroy();
         rewardedLoadTime = UtcNow();
-        Net.LoadFullScreen(FullScreenKind.Rewarded, Ids.admob_reward_video_id, HandleRewardedAdLoaded);
+        LoadFullScreen(FullScreenKind.Rewarded, Ids.admob_reward_video_id, HandleRewardedAdLoaded);
     }
 
     void HandleRewardedAdLoaded(IFullScreenAd? ad, string? error)
@@ -169,11 +169,15 @@ public partial class AdsManager
         ad.FailedToShow += HandleRewardBasedVideoFailedToShow;
     }
 
-    public virtual bool IsRewardedAdReady() => rewardedAd != null && rewardedAd.CanShowAd() && !IsRewardedExpired();
+    public virtual bool IsRewardedAdReady() => CanShow(rewardedAd) && !IsRewardedExpired();
 
-    public virtual bool IsRewardedUnavailable() => rewardedAd != null && !rewardedAd.CanShowAd();
+    public virtual bool IsRewardedUnavailable() => rewardedAd != null && !CanShow(rewardedAd);
 
-    public virtual void PresentRewardedAd() => rewardedAd?.Show(HandleRewardBasedVideoRewarded);
+    public virtual void PresentRewardedAd()
+    {
+        var ad = rewardedAd;
+        if (ad != null && !NetworkCall(() => ad.Show(HandleRewardBasedVideoRewarded), "show")) HandleRewardBasedVideoFailedToShow(ShowFailed);
+    }
 
     public void HandleRewardBasedVideoRewarded()
     {
@@ -205,7 +209,7 @@ public partial class AdsManager
     {
         rewardedInterstitialAd?.Destroy();
         rewardedInterstitialAd = null;
-        Net.LoadFullScreen(FullScreenKind.RewardedInterstitial, Ids.admob_reward_full_id, HandleRewardedInterstitialLoaded);
+        LoadFullScreen(FullScreenKind.RewardedInterstitial, Ids.admob_reward_full_id, HandleRewardedInterstitialLoaded);
     }
 
     void HandleRewardedInterstitialLoaded(IFullScreenAd? ad, string? error)
@@ -233,7 +237,11 @@ public partial class AdsManager
         return false;
     }
 
-    public virtual void PresentRewardedInterstitial() => rewardedInterstitialAd?.Show(HandleRewardedInterstitialRewarded);
+    public virtual void PresentRewardedInterstitial()
+    {
+        var ad = rewardedInterstitialAd;
+        if (ad != null && !NetworkCall(() => ad.Show(HandleRewardedInterstitialRewarded), "show")) HandleRewardedInterstitialFailedToPresent(ad);
+    }
 
     public void HandleRewardedInterstitialRewarded()
     {

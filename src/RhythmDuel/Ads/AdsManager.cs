@@ -134,7 +134,7 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
     /// waits for the first banner load to show the banner.</summary>
     public virtual void Init(bool isConsent)
     {
-        Net.Initialize(HandleInitializationComplete);
+        NetworkCall(() => Net.Initialize(HandleInitializationComplete), "start");
         StartRoutine(WaitBannerLoadThenShow());
     }
 
@@ -191,7 +191,7 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
     {
         if (!isInitAdmob) return;
         AppliedAdVolume = GameConfig.NIMBA_ADS_VOLUME * SettingController.CurrentVolume;
-        Net.SetAppVolume(AppliedAdVolume);
+        NetworkCall(() => Net.SetAppVolume(AppliedAdVolume), "volume");
     }
 
     /// <summary>Switches ads off for the rest of the run and hides the banners. Rewarded ads stay available.</summary>
@@ -236,4 +236,40 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
     static void AdShowEvent(string adType, string placement) => AnalyticsHub.SendAdEvent("show", adType, SdkName, placement);
 
     static void DebugLog(string text) => GameLog.LogInfo(text);
+
+    // ---- guarded network calls ----
+
+    /// <summary>Runs a call into the network; a network that throws is logged and answered as a failure (false),
+    /// never passed on to the screen that asked for an ad.</summary>
+    static bool NetworkCall(Action call, string what)
+    {
+        try
+        {
+            call();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Ad network (" + what + ")");
+            return false;
+        }
+    }
+
+    /// <summary>Whether the network can show the ad; false for none and for a network that throws.</summary>
+    static bool CanShow(IFullScreenAd? ad)
+    {
+        if (ad == null) return false;
+        bool can = false;
+        NetworkCall(() => can = ad.CanShowAd(), "can show");
+        return can;
+    }
+
+    /// <summary>Asks the network for a full-screen ad; a request that throws is answered as a failed load.</summary>
+    void LoadFullScreen(FullScreenKind kind, string unitId, Action<IFullScreenAd?, string?> answer)
+    {
+        if (!NetworkCall(() => Net.LoadFullScreen(kind, unitId, answer), "load"))
+            answer(null, "The ad network could not make the request.");
+    }
+
+    const string ShowFailed = "The ad network could not show the ad.";
 }

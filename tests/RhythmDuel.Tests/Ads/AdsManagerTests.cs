@@ -350,6 +350,36 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(M.isShowingRewardAds);
     }
 
+    public enum Throws { Load, Banner, CanShow, Show }
+
+    [Theory]
+    [InlineData(Throws.Load, FullScreenKind.Interstitial, "shown False")]
+    [InlineData(Throws.Load, FullScreenKind.Rewarded, "fail")]
+    [InlineData(Throws.Banner, FullScreenKind.Interstitial, "shown True,close")]
+    [InlineData(Throws.CanShow, FullScreenKind.Interstitial, "shown False")]
+    [InlineData(Throws.CanShow, FullScreenKind.Rewarded, "fail")]
+    [InlineData(Throws.Show, FullScreenKind.Interstitial, "shown True,close")]
+    [InlineData(Throws.Show, FullScreenKind.Rewarded, "skip")]
+    [InlineData(Throws.Show, FullScreenKind.RewardedInterstitial, "fail")]
+    public void A_network_that_throws_still_answers_each_caller_once(Throws where, FullScreenKind kind, string outcomes)
+    {
+        _f.Net.ThrowOnLoad = where == Throws.Load;
+        _f.Net.ThrowOnBanner = where == Throws.Banner;
+        _f.Start();
+        var ad = where is Throws.Load ? null : _f.Net.Fill(kind);
+        if (ad != null && kind == FullScreenKind.Interstitial) ad = (ScriptedAd)M.interstitialAd!;
+        if (ad != null)
+        {
+            ad.ThrowOnCanShow = where == Throws.CanShow;
+            ad.ThrowOnShow = where == Throws.Show;
+        }
+        if (kind == FullScreenKind.Interstitial) _f.ShowAds();
+        else _f.ShowRewarded();
+        if (where == Throws.Banner) ad!.Close();   // the close asks for the banner again
+        _f.Step(5);
+        Assert.Equal(outcomes.Split(','), _f.Outcomes);
+    }
+
     [Fact]
     public void A_rewarded_call_with_nothing_ready_fails_inside_the_call()
     {

@@ -22,14 +22,19 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     public IBannerAd CreateBanner(string adUnitId)
     {
+        if (ThrowOnBanner) throw new InvalidOperationException("scripted banner failure");
         var b = new ScriptedBanner(adUnitId) { AnswerAtOnce = BannersAnswerAtOnce };
         Banners.Add(b);
         Requests.Add("banner " + adUnitId);
         return b;
     }
 
+    /// <summary>When set, loads and banner views throw instead of answering.</summary>
+    public bool ThrowOnLoad, ThrowOnBanner;
+
     public void LoadFullScreen(FullScreenKind kind, string adUnitId, Action<IFullScreenAd?, string?> onLoaded)
     {
+        if (ThrowOnLoad) throw new InvalidOperationException("scripted load failure");
         Loads.Add(new Load(kind, adUnitId, onLoaded));
         Requests.Add(kind + " " + adUnitId);
     }
@@ -72,10 +77,14 @@ public sealed class ScriptedAd(FullScreenKind kind) : IFullScreenAd
     public event Action<string>? FailedToShow;
     public event Action? Paid;
 
-    public bool CanShowAd() => Showable;
+    /// <summary>When set, the ad's answers throw instead.</summary>
+    public bool ThrowOnShow, ThrowOnCanShow;
+
+    public bool CanShowAd() => ThrowOnCanShow ? throw new InvalidOperationException("scripted failure") : Showable;
 
     public void Show(Action? onReward = null)
     {
+        if (ThrowOnShow) throw new InvalidOperationException("scripted show failure");
         Shows++;
         Showable = false;
         _onReward = onReward;
