@@ -11,7 +11,7 @@ public partial class GameController
     /// <summary>Pulses the HUD by an amount, then back to its zoom (nothing with camera effects off).</summary>
     public void AddCameraHudZoom54(float amount, float duration, float backTime, Ease ease)
     {
-        if (!SettingController.IsCameraEffectEnable || gameUI == null) return;
+        if (!SettingController.IsCameraEffectEnable || gameUI == null || !float.IsFinite(amount)) return;
         var hud = gameUI;
         Tweens.Kill(hud);
         if (hudZoom <= 0) return;
@@ -19,10 +19,10 @@ public partial class GameController
             .OnComplete(() => hud.TweenScale(hudZoom, backTime).SetId(hud));
     }
 
-    /// <summary>Sets the HUD zoom (0 is ignored).</summary>
+    /// <summary>Sets the HUD zoom (0, and a zoom that is not a finite number, are ignored).</summary>
     public void SetCameraHudZoom54(float zoom, float duration, Ease ease)
     {
-        if (!SettingController.IsCameraEffectEnable || gameUI == null || zoom == 0) return;
+        if (!SettingController.IsCameraEffectEnable || gameUI == null || zoom == 0 || !float.IsFinite(zoom)) return;
         var hud = gameUI;
         Tweens.Kill(hud);
         hudZoom = zoom;
@@ -30,7 +30,7 @@ public partial class GameController
         hud.TweenScale(zoom, duration).SetEase(ease).SetId(hud);
     }
 
-    public void AddCameraSpeed55(float delta) => cameraMoveTime += delta;
+    public void AddCameraSpeed55(float delta) { if (float.IsFinite(delta)) cameraMoveTime += delta; }
 
     /// <summary>The stage scale for a zoom: 0 keeps the base size, 1 doubles it, -3 halves it. Zooms between -2 and
     /// 0 keep the base size (they used to shrink the stage to nothing at -1 and blow it up just below).</summary>
@@ -40,10 +40,11 @@ public partial class GameController
         return z >= 1 ? z * baseScale : z <= -1 ? baseScale / -z : baseScale;
     }
 
-    /// <summary>Zooms the stage over a duration (nothing with camera effects off).</summary>
+    /// <summary>Zooms the stage over a duration (nothing with camera effects off, or for a zoom that is not a finite
+    /// number, such as a zoom event whose second number is -1).</summary>
     public void SetMapZoom(float zoom, float duration)
     {
-        if (!SettingController.IsCameraEffectEnable || mapData == null) return;
+        if (!SettingController.IsCameraEffectEnable || mapData == null || !float.IsFinite(zoom)) return;
         var t = mapData.Transform;
         Tweens.Kill(t);
         mapZoom = zoom + 1;

@@ -276,6 +276,23 @@ public class ControllerTests : IDisposable
     }
 
     [Fact]
+    public void Zooms_that_are_not_finite_numbers_leave_the_stage_and_the_HUD_as_they_are()
+    {
+        RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        var hud = _gc.gameUI = new SceneObject("hud").Transform;
+        _gc.SetMapZoom(float.PositiveInfinity, 0.1f);
+        _gc.SetCameraHudZoom54(float.NaN, 0.1f, Ease.Linear);
+        _gc.AddCameraHudZoom54(float.NegativeInfinity, 0.1f, 0.1f, Ease.Linear);
+        _gc.AddCameraSpeed55(float.NaN);
+        _t.Step(20);
+        Assert.Equal(1f, map.Transform.LocalScale.X);
+        Assert.Equal(1f, hud.LocalScale.X);
+        Assert.Equal(1f, _gc.hudZoom);
+        Assert.Equal(0.5f, _gc.cameraMoveTime);
+    }
+
+    [Fact]
     public void Without_camera_effects_the_stage_does_not_zoom_but_shakes()
     {
         RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = false;
