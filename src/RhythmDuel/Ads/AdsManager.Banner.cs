@@ -26,6 +26,9 @@ public partial class AdsManager
 
     private static Dictionary<string, string> CollapsibleBottom => HereAdsManagerBanner.CollapsibleBottom;
 
+    /// <summary>Whether each view has loaded at least once in the run (never cleared).</summary>
+    bool _bannerLoadedOnce, _bannerNoRefreshLoadedOnce;
+
     /// <summary>The song-game scenes, in the order they are tested.</summary>
     static readonly string[] SongGameScenes =
     [
@@ -84,7 +87,7 @@ public partial class AdsManager
     public void HandleOnAdLoadedBanner()
     {
         DebugLog("Admob banner loaded");
-        isBannerLoaded = true;
+        isBannerLoaded = _bannerLoadedOnce = true;
         isBannerLoadDone = true;
         PublishRatio();
     }
@@ -109,7 +112,7 @@ public partial class AdsManager
     void HandleOnAdLoadedBannerNoRefresh()
     {
         DebugLog("Admob banner no refresh loaded");
-        isBannerNoRefreshLoaded = true;
+        isBannerNoRefreshLoaded = _bannerNoRefreshLoadedOnce = true;
     }
 
     void HandleOnAdFailedToLoadBannerNoRefresh(string error)
@@ -221,12 +224,14 @@ public partial class AdsManager
             if (PlayerDataStorage.GetNumberTimePlaySong() >= GameConfig.NUM_LEVEL_SHOW_BANNER_IN_GAME) return;
         }
         DebugLog("hideBannerView");
-        if (isBannerLoaded)
+        // A view that ever loaded clears the ratio, also when it has failed since (its loaded flag is cleared then,
+        // for the show path, but the ratio it published may still stand).
+        if (_bannerLoadedOnce)
         {
             HideBannerNormal();
             BannerArea.heightDevideWidth = 0;
         }
-        if (isBannerNoRefreshLoaded)
+        if (_bannerNoRefreshLoadedOnce)
         {
             HideBannerNoRefresh();
             BannerArea.heightDevideWidth = 0;

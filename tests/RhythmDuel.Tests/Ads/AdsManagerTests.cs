@@ -443,6 +443,18 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(["design Ads:FailedShow:bannerView"], _f.DesignEvents);
     }
 
+    [Fact]
+    public void Hiding_after_a_shown_banner_failed_still_clears_its_ratio()
+    {
+        _f.Start();
+        _f.Net.Banners[0].Succeed();
+        M.showBannerView(false);
+        Assert.True(BannerArea.heightDevideWidth > 0);
+        _f.Net.Banners[0].FailLoad();
+        M.hideBannerView(true);
+        Assert.Equal(0f, BannerArea.heightDevideWidth);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
