@@ -101,7 +101,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>How the driver presses a lane: a lane key, the mouse on the lane's receptor, or a screen touch there.</summary>
     public enum Input { Keyboard, Mouse, Touch }
 
-    System.Numerics.Vector2 ReceptorOnScreen(int lane)
+    public System.Numerics.Vector2 ReceptorOnScreen(int lane)
     {
         var anchor = Game.defaulBoxPos[lane].Position;
         var s = Game.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(anchor.X, Game.tTapAreaPosition.Y, 0));

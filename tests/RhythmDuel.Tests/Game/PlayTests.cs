@@ -65,6 +65,32 @@ public class PlayTests
     }
 
     [Fact]
+    public void A_finger_held_still_presses_once_and_sliding_presses_each_new_lane_once_without_wrong_taps()
+    {
+        using var d = new GameDriver();
+        var first = d.PlayerNotes()[0];
+        int lane = first.note_id % 4, empty = (lane + 2) % 4, other = (lane + 1) % 4;
+        double perfect = d.Game.PerfectTimeOf(first.start_time);
+        var touches = d.T.Backend.TouchPoints;
+        d.RunUntil(() => d.Game.gameState == GameState.PLAYING && d.Game.MusicTime > 1.0f);
+        touches.Add((5, d.ReceptorOnScreen(empty)));
+        // Held still while the first note comes on screen: no second press, so no wrong tap.
+        d.RunUntil(() => d.Game.MusicTime > perfect - 0.45);
+        Assert.Equal(0, d.Game.missCount);
+        touches[0] = (5, d.ReceptorOnScreen(other));
+        d.T.Step(3);
+        Assert.Equal(0, d.Game.missCount); // a slide onto an empty lane costs nothing
+        d.RunUntil(() => d.Game.MusicTime >= perfect);
+        touches[0] = (5, d.ReceptorOnScreen(lane));
+        d.T.Step(2);
+        var note = d.Game.boxSquarePool!.usedObjects.Concat(d.Game.boxSquareLongPool!.usedObjects)
+            .Select(o => o.GetComponent<BoxBase>()!).First(b => !b.isOpponent && b.noteStartTime == first.start_time);
+        Assert.True(note.isTouched, "the slide pressed the note");
+        Assert.Equal(Judgement.PERFECT, note.judgement);
+        Assert.Equal(0, d.Game.missCount);
+    }
+
+    [Fact]
     public void The_side_swap_stays_on_the_note_objects_and_the_chart_is_not_changed()
     {
         using var d = new GameDriver();
