@@ -32,12 +32,12 @@ public partial class GameController
 
     public void AddCameraSpeed55(float delta) { if (float.IsFinite(delta)) cameraMoveTime += delta; }
 
-    /// <summary>The stage scale for a zoom: 0 keeps the base size, 1 doubles it, -3 halves it. Zooms between -2 and
-    /// 0 keep the base size (they used to shrink the stage to nothing at -1 and blow it up just below).</summary>
+    /// <summary>The stage scale for a zoom: 0 keeps the base size, 1 doubles it, -0.5 and -3 halve it. Zooms from -2
+    /// to -1 keep the base size (they used to shrink the stage to nothing at -1 and blow it up just below).</summary>
     public static float MapScaleFor(float zoom, float baseScale)
     {
         float z = zoom + 1;
-        return z >= 1 ? z * baseScale : z <= -1 ? baseScale / -z : baseScale;
+        return z > 0 ? z * baseScale : z <= -1 ? baseScale / -z : baseScale;
     }
 
     /// <summary>Zooms the stage over a duration (nothing with camera effects off, or for a zoom that is not a finite

@@ -261,6 +261,8 @@ public class ControllerTests : IDisposable
     [InlineData(1f, 2f)]
     [InlineData(-1f, 1f)]
     [InlineData(-1.5f, 1f)]
+    [InlineData(-0.5f, 0.5f)]
+    [InlineData(-0.75f, 0.25f)]
     public void The_stage_zoom_never_shrinks_the_stage_to_nothing_or_jumps(float zoom, float scale)
     {
         RhythmDuel.UI.Settings.SettingController.IsCameraEffectEnable = true;
