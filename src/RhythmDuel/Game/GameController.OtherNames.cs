@@ -70,4 +70,10 @@ public partial class GameController
     public void InitPooledNote(SceneObject obj) => OnBoxCreated(obj);
     /// <summary>The render layer of the tap areas (<see cref="ResetTapAreaLayers"/>).</summary>
     public void ApplyTapAreaLayer() => ResetTapAreaLayers();
+    /// <summary>The background's move to a focused object has completed (<see cref="OnFocusObjectReached"/>).</summary>
+    public void OnFocusTweenDone() => OnFocusObjectReached();
+    /// <summary>The song's PP post answered: the total follows (<see cref="OnPlayerPPPosted"/>).</summary>
+    public void PostTotalPP(object? response) => OnPlayerPPPosted();
+    /// <summary>The coins of a difficulty by its index (0 easy to 3 hell).</summary>
+    public int GetCoinBonusByDifficulty(int difficulty) => GetCoinBonusByDifficulty((Difficulty)difficulty);
 }

@@ -91,7 +91,9 @@ public partial class GameController
     };
 
     public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0, boxSpeed - defaultBoxSpeed));
-    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1) * 10);
+    /// <summary>One point per whole tenth of game speed above normal (negative below: 0.8 gives -2).</summary>
+    public int GetScoreBonusByGameSpeed() =>
+        Exact(gameSpeed) is { } speed ? (int)decimal.Truncate((speed - 1) * 10) : (int)((gameSpeed - 1) * 10);
 
     /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
     public virtual void HandleTouchSuccessNote(BoxBase note)

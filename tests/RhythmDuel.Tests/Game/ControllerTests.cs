@@ -167,6 +167,17 @@ public class ControllerTests : IDisposable
         Assert.Equal(_gc.GetStartSpeed() * 3, _gc.boxSpeed, 3);
     }
 
+    [Theory]
+    [InlineData(0.8f, -2)]
+    [InlineData(1.5f, 5)]
+    [InlineData(1.3f, 3)]
+    [InlineData(0.7f, -3)]
+    public void The_game_speed_bonus_is_a_point_per_whole_tenth_above_normal(float speed, int bonus)
+    {
+        _gc.gameSpeed = speed;
+        Assert.Equal(bonus, _gc.GetScoreBonusByGameSpeed());
+    }
+
     [Fact]
     public void The_game_speed_refuses_zero_and_an_unchanged_value()
     {
