@@ -383,7 +383,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public virtual float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
-        bool custom = SettingController.HasCustomTapAreaPosition && mainCamera != null;
+        // A stored height that is not a number (a damaged settings file) is no custom height.
+        bool custom = SettingController.HasCustomTapAreaPosition && float.IsFinite(SettingController.CustomTapAreaPosition) && mainCamera != null;
         float y = custom
             ? mainCamera!.ScreenToWorldPoint(new Vector3(0, SettingController.CustomTapAreaPosition, 0)).Y
             : SettingController.TapAreaPositionSetting switch

@@ -394,6 +394,21 @@ public class ControllerTests : IDisposable
         finally { AdService.Current = before; }
     }
 
+    [Fact]
+    public void A_stored_custom_tap_row_that_is_not_a_number_leaves_the_row_at_its_setting()
+    {
+        int custom = GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE;
+        try
+        {
+            GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = 1;
+            SettingsStore.SetFloat(RhythmDuel.UI.Settings.SettingController.Keys.CustomTapAreaPosition, float.NaN);
+            RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
+            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+            Assert.Equal(GameConfig.LINE_POS_Y, _gc.CalculateTapAreaPositionY());
+        }
+        finally { GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = custom; }
+    }
+
     [Theory]
     [InlineData(false, false, 150)]
     [InlineData(true, false, 0)]
