@@ -43,9 +43,8 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
 
     partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order)
     {
-        var obj = SpawnScoreBonusText();
-        var effect = obj?.GetComponent<TextScoreBonusEffect>();
-        effect?.PlayEffectByState(judgement, comboText, timingText, order);
+        // The note's own judgement text when it has one, else the stage's.
+        GetTextEffect(note.textScoreBonusEffectPrefab)?.PlayEffectByState(judgement, comboText, timingText, order);
     }
 
     /// <summary>A judgement text from the pool of the stage's template (by its id), placed at the judgement-text
@@ -58,6 +57,9 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
     }
 
     /// <summary>A judgement text of a template (the stage's when none is given).</summary>
+    public TextScoreBonusEffect? GetTextEffect(SceneObject? template) => SpawnScoreBonusText(template);
+
+    /// <summary>A judgement text of a template (the stage's when none is given).</summary>
     public TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)
     {
         var obj = GetScoreTextPool(template)?.Get(true);
@@ -66,7 +68,8 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
     }
 
     /// <summary>The pool of a judgement-text template's effect id (the stage's template when none is given), made
-    /// with one object under the stage; none without a template.</summary>
+    /// with one object under the stage (so the texts keep the stage template's local scale); none without a
+    /// template.</summary>
     public Foundation.ObjectPool? GetScoreTextPool(SceneObject? template)
     {
         template ??= mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
@@ -76,10 +79,13 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
         {
             pool = new Foundation.ObjectPool(ResetEffectTransform);
             textScoreBonusEffectPoolHash[effect.id] = pool;
-            pool.CreateFree(template, worldGame?.Transform ?? Transform);
+            pool.CreateFree(template, TextParent);
         }
         return pool;
     }
+
+    /// <summary>Where judgement texts live: the stage (else the world, else the controller).</summary>
+    Transform TextParent => mapData?.Transform ?? worldGame?.Transform ?? Transform;
 
     /// <summary>Puts a judgement text at the judgement-text position with its scale.</summary>
     public void ResetEffectTransform(SceneObject obj)

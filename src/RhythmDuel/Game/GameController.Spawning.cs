@@ -425,7 +425,7 @@ public partial class GameController
         }
         if (GetScoreTextPool(null) is { template: { } text } texts)
             for (int i = clock.GetMaxNoteByTag("", -1, 1) - texts.freeObjects.Count; i > 0; i--)
-                texts.CreateFree(text, worldGame?.Transform ?? Transform);
+                texts.CreateFree(text, TextParent);
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         float top = anchors.Length > 0 ? anchors[0].Position.Y : 5;
         float t = boxSpeed > 0 ? MathF.Abs(top - bottomLinePosition.Y) / boxSpeed : 2;

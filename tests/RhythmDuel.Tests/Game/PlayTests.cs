@@ -91,6 +91,18 @@ public class PlayTests
     }
 
     [Fact]
+    public void A_hits_judgement_text_comes_from_the_stages_pool_and_hangs_under_the_stage()
+    {
+        using var d = new GameDriver();
+        var first = d.PlayerNotes()[0];
+        d.Play(d.PressesFor([first], 0), until: () => d.Game.perfectCount > 0);
+        var texts = Assert.Single(d.Game.textScoreBonusEffectPoolHash.Values);
+        var shown = Assert.Single(texts.usedObjects);
+        Assert.Same(d.Game.mapData!.Transform, shown.Transform.Parent);
+        Assert.Equal(d.Game.defaultObjectScale, shown.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_side_swap_stays_on_the_note_objects_and_the_chart_is_not_changed()
     {
         using var d = new GameDriver();
