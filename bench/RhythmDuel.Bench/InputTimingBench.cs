@@ -111,6 +111,26 @@ public class InputTimingBench
         _lost += expected.Count;
     }
 
+    /// <summary>Runs the second of frames many times and prints each run's worst error, so a one-off (the first
+    /// run's compiling, a descheduled sleep) shows apart from the steady figure.</summary>
+    public static void Probe(int runs = 30)
+    {
+        var bench = new InputTimingBench();
+        bench.Setup();
+        for (int run = 1; run <= runs; run++)
+        {
+            int from = bench._errors.Count;
+            double gapBefore = bench._backend.Pacer.LongestPollGap;
+            bench.Script();
+            bench.SecondOfFrames();
+            var errors = bench._errors.Skip(from).ToList();
+            Console.WriteLine($"run {run,2}: {errors.Count} events, worst {errors.Max() * 1000:0.000} ms, " +
+                              $"over 2 ms {errors.Count(e => e > 0.002)}, longest poll gap so far {bench._backend.Pacer.LongestPollGap * 1000:0.000} ms" +
+                              (bench._backend.Pacer.LongestPollGap > gapBefore ? " (new)" : ""));
+        }
+        bench.Cleanup();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
