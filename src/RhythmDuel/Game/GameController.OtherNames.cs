@@ -48,12 +48,16 @@ public partial class GameController
     public List<BoxCollider2D> preventTouchUpObjects => touchUpBlockers;
     /// <summary>The record of this play (<see cref="resultRecord"/>).</summary>
     public Results.GameResultRecord gameActivity { get => resultRecord; set => resultRecord = value; }
+    /// <summary>The scene's default splash template (<see cref="touchEffectPrefab"/>).</summary>
+    public SceneObject? touchEffectTemplate { get => touchEffectPrefab; set => touchEffectPrefab = value; }
     /// <summary>Where judgement texts appear (<see cref="defaultObjectPosition"/>).</summary>
     public Vector3 scoreTextPosition { get => defaultObjectPosition; set => defaultObjectPosition = value; }
     /// <summary>The scale of the judgement texts (<see cref="defaultObjectScale"/>).</summary>
     public Vector3 scoreTextScale { get => defaultObjectScale; set => defaultObjectScale = value; }
 #pragma warning restore IDE1006
 
+    /// <summary>Fills the play's record (<see cref="FillResultRecord"/>).</summary>
+    public void FillGameActivity() => FillResultRecord();
     /// <summary>The tight hit test (<see cref="IsBoxUnderTouch"/>).</summary>
     public bool IsTouchInBoxArea(Vector3 point, BoxBase note, bool longPool, bool heldCheck) => IsBoxUnderTouch(point, note, longPool, heldCheck);
     /// <summary>The loose hit test (<see cref="IsBoxNearTouch"/>).</summary>

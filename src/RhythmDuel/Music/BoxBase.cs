@@ -87,6 +87,9 @@ public partial class BoxBase : PoolItem
     public event Action? onTap;
     /// <summary>World position, sampled at initialisation and at the start of every per-frame step.</summary>
     public Vector3 boxPosition;
+    /// <summary>The sampled world position's x and y (the names the controller's hit tests use).</summary>
+    public float boxPosition_x => boxPosition.X;
+    public float boxPosition_y => boxPosition.Y;
     public SceneObject? textScoreBonusEffectPrefab;
 
     /// <summary>The post-initialisation step waits for the next physics step.</summary>
