@@ -47,9 +47,9 @@ public static class Program
             return 3;
         }
         using var running = host;
-        GameBoot.Start(host);
-        // The game's own debug log follows --debug.
+        // The game's own debug log follows --debug, from the first line the boot writes.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
+        GameBoot.Start(host);
         // The settings' hidden debug switch and debug panel are for runs started with --debug only.
         if (o.Debug) RhythmDuel.UI.Settings.SettingController.DebugToolsAllowed = true;
 

@@ -9,14 +9,17 @@ public sealed class NoDisplayException(string message) : Exception(message)
     public const string Advice =
         "No display: run the game under a desktop session, under xvfb-run (xvfb-run -a dotnet run --project src/RhythmDuel.Desktop), or with --headless.";
 
-    /// <summary>False on Linux and the BSDs when neither an X nor a Wayland display is set, or when the X display
-    /// that is set cannot be reached (opening a window there crashes the graphics library instead of failing).</summary>
-    public static bool DisplayAvailable()
+    /// <summary>False on Linux and the BSDs when no X display is set, or when the X display that is set cannot be
+    /// reached (opening a window there crashes the graphics library instead of failing).</summary>
+    public static bool DisplayAvailable() => DisplayAvailable(Environment.GetEnvironmentVariable, CanOpenXDisplay);
+
+    /// <remarks>The window library speaks X only: a Wayland session is reached through its X server, so a
+    /// Wayland display without an X display is no display for it.</remarks>
+    internal static bool DisplayAvailable(Func<string, string?> environment, Func<bool> canOpenXDisplay)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        return CanOpenXDisplay();
+        if (string.IsNullOrEmpty(environment("DISPLAY"))) return false;
+        return canOpenXDisplay();
     }
 
     /// <summary>Connects to the X display once and closes it again; true when the X library is not found (then

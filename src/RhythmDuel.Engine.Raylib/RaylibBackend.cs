@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
 {
     readonly RawInput _recorded = new();
     readonly List<(int Id, Vector2 Position)> _touchesNow = new();
+    readonly bool[] _keysBefore = new bool[(int)KeyCode.Count];
     readonly FramePacer _pacer;
 
     readonly RaylibRenderer _renderer = new();
@@ -80,11 +81,12 @@ public sealed class RaylibBackend : IBackend
         int h = ScreenHeight;
         var m = Raylib_cs.Raylib.GetMousePosition();
         _recorded.MousePosition = new Vector2(m.X, h - m.Y);
+        Array.Copy(_recorded.Keys, _keysBefore, _keysBefore.Length);
         foreach (var (key, rk) in KeyMap) _recorded.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rk), time);
-        // Keys pressed and released again between two polls are only in the press queue.
+        // Keys pressed and released again (or released and pressed again) between two polls are only in the press queue.
         KeyboardKey pressed;
         while ((pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed()) != KeyboardKey.Null)
-            if (KeyOf.TryGetValue(pressed, out var key)) _recorded.TapKey(key, time);
+            if (KeyOf.TryGetValue(pressed, out var key)) _recorded.KeyPressSeen(key, _keysBefore[(int)key], time);
         _recorded.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), _recorded.MousePosition, time);
         _recorded.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), _recorded.MousePosition, time);
         _recorded.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle), _recorded.MousePosition, time);

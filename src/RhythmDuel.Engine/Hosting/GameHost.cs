@@ -187,18 +187,25 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs until quit is asked or the window closes.</summary>
     public void Run() { while (!QuitRequested) Step(); }
 
+    /// <summary>Shuts this host down as the current one (its quit handlers, destroys and settings store are its
+    /// own, even when another host of this flow is current), then gives the flow back to the host that was.</summary>
     public void Dispose()
     {
         if (_disposed) return;
-        Application.RaiseQuitting();
-        try { World.Routines.StopAll(); World.DestroyEverything(); }
-        catch (Exception e) { Log.Exception(e, "Shutting down"); }
-        _disposed = true;
-        Backend.Audio.Dispose();
-        Backend.Dispose();
-        SettingsStore.Save();
-        SettingsStore.Close();
-        Table.Clear();
-        if (Current == this) Current = null;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Application.RaiseQuitting();
+            try { World.Routines.StopAll(); World.DestroyEverything(); }
+            catch (Exception e) { Log.Exception(e, "Shutting down"); }
+            _disposed = true;
+            Backend.Audio.Dispose();
+            Backend.Dispose();
+            SettingsStore.Save();
+            SettingsStore.Close();
+            Table.Clear();
+        }
+        finally { Current = ReferenceEquals(previous, this) ? null : previous; }
     }
 }

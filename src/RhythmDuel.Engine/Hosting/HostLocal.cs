@@ -36,10 +36,8 @@ public sealed class HostLocal<T>
         var table = HostTable.Current;
         if (table.Get(_slot) is StrongBox<T> box) return box;
         box = new StrongBox<T>(_factory != null ? _factory() : _initial);
-        // The factory may have made other values of the table (or this one) meanwhile: keep the first.
-        if (table.Get(_slot) is StrongBox<T> made) return made;
-        table.Set(_slot, box);
-        return box;
+        // The factory may have made this value meanwhile, or another thread of the host did: keep the first.
+        return (StrongBox<T>)table.GetOrAdd(_slot, box);
     }
 }
 
@@ -48,6 +46,7 @@ public sealed class HostTable
 {
     [ProcessWide] static int _slots;
     static readonly AsyncLocal<HostTable?> Detached = new();
+    readonly object _gate = new();
     object?[] _values = new object?[64];
 
     internal static int NewSlot() => Interlocked.Increment(ref _slots) - 1;
@@ -73,14 +72,26 @@ public sealed class HostTable
         return table;
     }
 
-    internal object? Get(int slot) { var v = _values; return slot < v.Length ? v[slot] : null; }
+    internal object? Get(int slot) { var v = Volatile.Read(ref _values); return slot < v.Length ? v[slot] : null; }
 
-    internal void Set(int slot, object value)
+    /// <summary>The slot's value, or the given one when the slot has none yet. The host's worker threads make
+    /// values too: one lock keeps a value from being made twice or lost while the table grows.</summary>
+    internal object GetOrAdd(int slot, object value)
     {
-        if (slot >= _values.Length) Array.Resize(ref _values, Math.Max(slot + 1, _values.Length * 2));
-        _values[slot] = value;
+        lock (_gate)
+        {
+            if (Get(slot) is { } made) return made;
+            var v = _values;
+            if (slot >= v.Length)
+            {
+                Array.Resize(ref v, Math.Max(slot + 1, v.Length * 2));
+                Volatile.Write(ref _values, v);
+            }
+            v[slot] = value;
+            return value;
+        }
     }
 
     /// <summary>Drops every value (a disposed host).</summary>
-    internal void Clear() => Array.Clear(_values);
+    internal void Clear() { lock (_gate) Array.Clear(_values); }
 }

@@ -127,6 +127,7 @@ internal sealed class World
 
     public void RunStarts()
     {
+        SortByExecutionOrder(_startQueue);
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
@@ -136,6 +137,18 @@ internal sealed class World
             Call(c, static x => x.Start(), "Start");
         }
         _startQueue.Clear();
+    }
+
+    /// <summary>Start runs by execution order too; components of one order keep the order they were queued in.</summary>
+    static void SortByExecutionOrder(List<Component> queue)
+    {
+        for (int i = 1; i < queue.Count; i++)
+        {
+            var c = queue[i];
+            int j = i;
+            while (j > 0 && queue[j - 1].Order > c.Order) { queue[j] = queue[j - 1]; j--; }
+            queue[j] = c;
+        }
     }
 
     public void RunFixedUpdates() => FixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");

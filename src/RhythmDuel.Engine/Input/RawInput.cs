@@ -35,6 +35,18 @@ public sealed class RawInput
         SetKey(key, false, time);
     }
 
+    /// <summary>A poll saw the key pressed, after <see cref="SetKey"/> took the state it left. Held before and after
+    /// the poll, the key went up and down again in between; up after it, it went down and up again (a tap); down
+    /// after it only, the press is the change <see cref="SetKey"/> recorded.</summary>
+    public void KeyPressSeen(KeyCode key, bool downBefore, double time)
+    {
+        if (key is <= KeyCode.None or >= KeyCode.Count) return;
+        if (!Keys[(int)key]) { TapKey(key, time); return; }
+        if (!downBefore) return;
+        SetKey(key, false, time);
+        SetKey(key, true, time);
+    }
+
     /// <summary>Sets a mouse button's state; a change is an event at the time and position.</summary>
     public void SetMouseButton(int button, bool down, Vector2 position, double time)
     {

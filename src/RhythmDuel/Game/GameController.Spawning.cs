@@ -84,7 +84,7 @@ public partial class GameController
             }
             bool isPlayer = (level?.isSwapCharacter ?? false) ^ note.mustHitSection ^ isSongDataSwap;
             string tag = note.note_tag ?? "";
-            bool isSpecial = tag.Length > 0 && mapData?.noteMappingData?.FindNoteTemplate(noteId, tag, isPlayer) != null;
+            bool isSpecial = IsSpecialNote(noteId, tag, isPlayer, BoxBase.IsLongNote(length));
             int lane = noteId % 4;
             float start = note.start_time;
             if (isPlayer && ShouldDrop(start, length, lane, tag, isSpecial))
@@ -114,6 +114,11 @@ public partial class GameController
             }
         }
     }
+
+    /// <summary>A note is special when it has a tag and the stage's note mapping has a template for its id, tag,
+    /// side and length (a long note of a tag with only a short template, not marked short-only, is plain).</summary>
+    public bool IsSpecialNote(int noteId, string tag, bool isPlayer, bool isLong) =>
+        tag.Length > 0 && mapData?.noteMappingData?.GetNoteTemplate(noteId, tag, isPlayer, isLong) != null;
 
     /// <summary>The drop rules for a player note (the note is not made but counted as consumed).</summary>
     public bool ShouldDrop(float start, float length, int lane, string tag, bool isSpecial)

@@ -41,9 +41,6 @@ public sealed class FreePlayController : SceneController
     public FreePlayTabHeaderControllerNew? tabHeaderController;
 #pragma warning restore IDE1006, CA2211
 
-    /// <summary>Forgets the remembered selections (a new run).</summary>
-    public static void ResetStates() => listStates = null;
-
     /// <summary>True while the player types into the search field.</summary>
     public bool IsTyping => tabHeaderController != null && tabHeaderController.IsTyping;
 

@@ -10,7 +10,7 @@ public class ExecutionOrderTests
     [ExecutionOrder(-20)] public class OwnOrderChild : Late { }
 
     [Fact]
-    public void Updates_run_by_execution_order_and_then_by_creation_whatever_order_they_were_enabled_in()
+    public void Starts_and_updates_run_by_execution_order_and_then_by_creation_whatever_order_they_were_enabled_in()
     {
         using var t = new TestHost();
         var late = new SceneObject("late").AddComponent<Late>();
@@ -19,10 +19,11 @@ public class ExecutionOrderTests
         new SceneObject("early").AddComponent<Early>();
         var plain2 = new SceneObject("plain2").AddComponent<Probe>();
         new SceneObject("own").AddComponent<OwnOrderChild>();
-        t.Step();
-        Journal.Clear();
-        t.Step();
         string[] expected = ["own", "early", "plain1", "plain2", "late", "lateChild"];
+        t.Step();
+        // Start, in the frame they were all created in, keeps the same order.
+        Assert.Equal(expected, Journal.Take().Where(l => l.EndsWith(".Start")).Select(l => l[..l.IndexOf('.')]));
+        t.Step();
         Assert.Equal(expected, Journal.Take().Where(l => l.EndsWith(".Update")).Select(l => l[..l.IndexOf('.')]));
 
         // Disabled and enabled again, a component goes back to its place rather than to the end.

@@ -32,6 +32,35 @@ public class ControllerTests : IDisposable
         Assert.Equal(dropped, _gc.ShouldDrop(start, length, 1, special ? "fire" : "", special));
     }
 
+    /// <summary>"fire" has a short and a long template, "ice" only a short one (not marked short-only), "spike" is
+    /// short-only (its short template serves its long notes), "op" is the opponent's only.</summary>
+    [Theory]
+    [InlineData("fire", true, false, true)]
+    [InlineData("fire", true, true, true)]
+    [InlineData("ice", true, false, true)]
+    [InlineData("ice", true, true, false)]
+    [InlineData("spike", true, true, true)]
+    [InlineData("op", true, false, false)]
+    [InlineData("op", false, false, true)]
+    [InlineData("", true, false, false)]
+    public void A_note_is_special_when_the_mapping_has_a_template_for_its_id_tag_side_and_length(string tag, bool isPlayer, bool isLong, bool special)
+    {
+        var t = new Template("t", _ => null!);
+        var map = new SceneObject("map").AddComponent<MapData>();
+        map.noteMappingData = new RhythmDuel.Chart.NoteMappingData
+        {
+            listNotePrefab =
+            [
+                new() { id = -2, tag = "fire", prefab = t, prefabLong = t },
+                new() { id = -2, tag = "ice", prefab = t },
+                new() { id = -2, tag = "spike", prefab = t, isShortNoteOnly = true },
+                new() { id = -2, tag = "op", noteType = 1, prefab = t },
+            ],
+        };
+        _gc.mapData = map;
+        Assert.Equal(special, _gc.IsSpecialNote(1, tag, isPlayer, isLong));
+    }
+
     [Fact]
     public void A_special_note_closer_than_its_tags_gap_is_dropped()
     {

@@ -14,19 +14,11 @@ namespace RhythmDuel.Tests.Menus;
 /// settings store and the run-time flags of a new start of the app.</summary>
 public sealed class MenusFixture : IDisposable
 {
-    readonly int _firstTime = GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME;
-    readonly string _tutorial = GameConfig.TUTORIAL_SONG_ID;
-    readonly int _ads = GameConfig.NUMBER_ADS_TO_UNLOCK_SONG;
-    readonly int _coins = GameConfig.IS_COIN_SYSTEM_ENABLED;
-    readonly int _options = GameConfig.UNLOCK_CUSTOM_SONG_OPTION_DEFAULT;
-
     public readonly ScreensFixture S;
 
     public MenusFixture(int width = 540, int height = 960)
     {
         S = new ScreensFixture(width: width, height: height);
-        FreePlayController.ResetStates();
-        ModeSelectController.preSubscene = "";
         MenuScenes.Register();
         StageMaps.Register();
         GameScene.Register();
@@ -39,17 +31,7 @@ public sealed class MenusFixture : IDisposable
 
     public void Step(int frames = 1) => S.Step(frames);
 
-    public void Dispose()
-    {
-        GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = _firstTime;
-        GameConfig.TUTORIAL_SONG_ID = _tutorial;
-        GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = _ads;
-        GameConfig.IS_COIN_SYSTEM_ENABLED = _coins;
-        GameConfig.UNLOCK_CUSTOM_SONG_OPTION_DEFAULT = _options;
-        ModeSelectController.preSubscene = "";
-        FreePlayController.ResetStates();
-        S.Dispose();
-    }
+    public void Dispose() => S.Dispose();
 
     public HomeController OpenHome()
     {

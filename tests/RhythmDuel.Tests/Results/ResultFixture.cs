@@ -7,19 +7,16 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Tests.Results;
 
 /// <summary>A headless host with a fresh result carrier, a scripted ad manager, a level controller over small
-/// songs, and game constants put back afterwards.</summary>
+/// songs.</summary>
 public class ResultFixture : IDisposable
 {
     public readonly TestHost T = new();
     public readonly PendingRewardAds Ads = new();
-    readonly IAdsManager _previousAds = AdService.Current;
-    readonly List<(System.Reflection.PropertyInfo?, System.Reflection.FieldInfo?, object?)> _saved = new();
     public LevelController Level = null!;
 
     public ResultFixture()
     {
         Engine.SettingsStore.Open(T.DataFolder);
-        DataTransaction.Reset();
         AdService.Current = Ads;
         Config(nameof(GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS), int.MaxValue);
     }
@@ -28,7 +25,6 @@ public class ResultFixture : IDisposable
     {
         var p = typeof(GameConfig).GetProperty(name);
         var f = p == null ? typeof(GameConfig).GetField(name) ?? throw new ArgumentException(name) : null;
-        _saved.Add((p, f, p != null ? p.GetValue(null) : f!.GetValue(null)));
         if (p != null) p.SetValue(null, value);
         else f!.SetValue(null, value);
     }
@@ -75,17 +71,5 @@ public class ResultFixture : IDisposable
         dt.matchRecorder = new GameResultRecord("a", 1, "w1", Difficulty.normal) { accuracy = 95.5f, isWin = win };
     }
 
-    public virtual void Dispose()
-    {
-        for (int i = _saved.Count - 1; i >= 0; i--)
-        {
-            var (p, f, v) = _saved[i];
-            if (p != null) p.SetValue(null, v);
-            else f!.SetValue(null, v);
-        }
-        AdService.Current = _previousAds;
-        LevelController.ins = null;
-        DataTransaction.Reset();
-        T.Dispose();
-    }
+    public virtual void Dispose() => T.Dispose();
 }
