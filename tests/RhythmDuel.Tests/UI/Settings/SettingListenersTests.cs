@@ -41,4 +41,17 @@ public sealed class SettingListenersTests : IDisposable
         Haptics.Play("failure");
         Assert.False(_f.Logged("Haptic: failure"));
     }
+
+    /// <summary>A pulse is a debug line on the desktop: written only while debugging (--debug) with haptics on.</summary>
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void A_pulse_writes_its_debug_line_only_with_debug_and_haptics_on(bool debug, bool haptics, bool written)
+    {
+        Log.DebugEnabled = debug;
+        Haptics.Enabled = haptics;
+        Haptics.Play("light impact");
+        Assert.Equal(written, _f.Logged("Haptic: light impact"));
+    }
 }
