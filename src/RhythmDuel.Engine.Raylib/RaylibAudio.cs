@@ -7,6 +7,7 @@ namespace RhythmDuel.Engine.Raylib;
 /// or not decodable) gets a silent voice that keeps its time on the clock, as voices do without a device.</summary>
 internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
 {
+    readonly Func<double> _now = now;
     readonly SimulatedAudioBackend _silent = new(now);
 
     const int AliasesPerSound = 4;
@@ -124,15 +125,27 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
     /// audio still waiting in its two buffers back from what it has decoded; right after a seek those buffers
     /// still hold the old audio, and the position it reports runs back past the start (it wraps to the end of
     /// the clip). So a seek empties the stream first (stop, start, seek), and the position starts right at the
-    /// target; a stream that is not playing keeps the target until it plays.</summary>
+    /// target; a stream that is not playing keeps the target until it plays.
+    /// raylib stops a stream that does not loop as soon as it queues its last frames, so its last buffer or two
+    /// (about 70 ms at 44.1 kHz, 150 ms at 22.05 kHz) never sound and its position stops short of the end. The
+    /// voice then runs on to its length on the clock (silently) and ends there, as the clip's time says.</summary>
     internal sealed class Voice(RaylibAudio owner, Music music) : IVoice
     {
         Music _music = music;
         bool _playing, _paused, _disposed, _started;
         double _seekBase;
+        float _pitch = 1f;
+        // After raylib stopped the stream short of its end: the position it had and the clock time from which the
+        // voice runs on (negative: not in that tail).
+        double _tailFrom = -1, _tailSince;
+
+        bool InTail => _tailFrom >= 0;
+        double Now => owner._now();
+        double TailPosition => _paused ? _tailFrom : Math.Min(Length, _tailFrom + (Now - _tailSince) * _pitch);
 
         public void Play()
         {
+            _tailFrom = -1;
             Raylib_cs.Raylib.PlayMusicStream(_music);
             if (_seekBase > 0) Raylib_cs.Raylib.SeekMusicStream(_music, (float)_seekBase);
             _seekBase = 0;
@@ -144,7 +157,8 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
         public void Pause()
         {
             if (!_playing) return;
-            Raylib_cs.Raylib.PauseMusicStream(_music);
+            if (InTail) _tailFrom = TailPosition;
+            else Raylib_cs.Raylib.PauseMusicStream(_music);
             _playing = false;
             _paused = true;
         }
@@ -152,14 +166,24 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
         public void Resume()
         {
             if (!_paused) return;
-            Raylib_cs.Raylib.ResumeMusicStream(_music);
+            if (InTail) _tailSince = Now;
+            else Raylib_cs.Raylib.ResumeMusicStream(_music);
             _playing = true;
             _paused = false;
         }
 
-        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = _paused = false; _started = false; _seekBase = 0; }
-        public bool IsPlaying => _playing && Raylib_cs.Raylib.IsMusicStreamPlaying(_music);
-        public double ReportedPosition => _started ? Raylib_cs.Raylib.GetMusicTimePlayed(_music) : _seekBase;
+        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = _paused = false; _started = false; _seekBase = 0; _tailFrom = -1; }
+
+        public bool IsPlaying
+        {
+            get
+            {
+                if (InTail && _playing && TailPosition >= Length) Stop(); // ran on to its end
+                return _playing && (InTail || Raylib_cs.Raylib.IsMusicStreamPlaying(_music));
+            }
+        }
+
+        public double ReportedPosition => !_started ? _seekBase : InTail ? TailPosition : Raylib_cs.Raylib.GetMusicTimePlayed(_music);
 
         /// <summary>The stream's own length, in seconds.</summary>
         double Length => _music.Stream.SampleRate == 0 ? 0 : (double)_music.FrameCount / _music.Stream.SampleRate;
@@ -184,6 +208,7 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
                 return;
             }
             bool paused = _paused;
+            _tailFrom = -1; // a stream in its tail (stopped by raylib) starts again at the target
             // A paused stream does not stop (its buffers would keep the old audio): it is resumed for the seek.
             if (paused) Raylib_cs.Raylib.ResumeMusicStream(_music);
             Raylib_cs.Raylib.StopMusicStream(_music);
@@ -195,14 +220,28 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
         }
 
         public float Volume { set => Raylib_cs.Raylib.SetMusicVolume(_music, Math.Clamp(value, 0, 1)); }
-        public float Pitch { set => Raylib_cs.Raylib.SetMusicPitch(_music, Math.Max(0.01f, value)); }
+
+        public float Pitch
+        {
+            set
+            {
+                if (InTail && _playing) { _tailFrom = TailPosition; _tailSince = Now; }
+                _pitch = Math.Max(0.01f, value);
+                Raylib_cs.Raylib.SetMusicPitch(_music, _pitch);
+            }
+        }
+
         public bool Loop { set => _music.Looping = value; }
 
         internal void Refill()
         {
-            if (!_playing) return;
+            if (!_playing || InTail) return;
+            double before = Raylib_cs.Raylib.GetMusicTimePlayed(_music);
             Raylib_cs.Raylib.UpdateMusicStream(_music);
-            if (!Raylib_cs.Raylib.IsMusicStreamPlaying(_music)) _playing = false; // played to its end
+            if (Raylib_cs.Raylib.IsMusicStreamPlaying(_music)) return;
+            // raylib stopped it as it queued its last frames: run on from here to the end on the clock.
+            _tailFrom = before;
+            _tailSince = Now;
         }
 
         public void Dispose()

@@ -21,7 +21,7 @@ timeout "$seconds" xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project 
   --scene music-demo --data-dir "$work/data" >"$work/game.log" 2>&1 || true
 kill "$rec" 2>/dev/null || true
 [ -n "$started_pulse" ] && pulseaudio --kill 2>/dev/null || true
-python3 tools/audio-check/loop_check.py "$work/out.raw"
-status=$?
+status=0
+python3 tools/audio-check/loop_check.py "$work/out.raw" || status=$?
 rm -rf "$work"
 exit $status

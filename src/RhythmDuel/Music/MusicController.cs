@@ -324,11 +324,19 @@ public class MusicController : BPMTick, IMusicClock
     public void SetTimePlayMusic(float time)
     {
         if (musicPlayer == null) return;
+        // A time past the song's end goes to its end, which the next end check sees: the audio sought past its end
+        // would stop and read 0, and the end would never come.
+        float end = SongEnd(musicPlayer);
+        if (end > 0 && time > end) time = end;
         musicPlayer.ChangeTime(time);
         ApplyBpmChangeAt(time);
         float sinceOrigin = time - _beatOrigin - BeatDelay;
         beatIndex = sinceOrigin > 0 ? (int)(sinceOrigin / (60f / bpm)) + 1 : 0;
     }
+    /// <summary>Where the song ends: its play window's end or the audio's length, less two frames and a tenth.</summary>
+    float SongEnd(MusicPlayer player) =>
+        (currentSong != null && currentSong.endTime > 0 ? currentSong.endTime : player.GetLength()) - 2 * GameTime.DeltaTime - 0.1f;
+
     public void PlayMusic() => musicPlayer?.Play();
     public void PauseMusic() => musicPlayer?.Pause();
     /// <summary>Sets the playing speed of both tracks (1 = normal); the song time follows the audio.</summary>
@@ -439,8 +447,7 @@ public class MusicController : BPMTick, IMusicClock
     {
         var player = musicPlayer;
         if (player == null) return false;
-        float end = currentSong != null && currentSong.endTime > 0 ? currentSong.endTime : player.GetLength();
-        end = end - 2 * GameTime.DeltaTime - 0.1f;
+        float end = SongEnd(player);
         float now = player.GetTime();
         if (canGenerateNextNote && now > end - 1) canGenerateNextNote = false;
         if (now >= end)

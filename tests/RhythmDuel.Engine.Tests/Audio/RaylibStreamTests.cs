@@ -69,7 +69,11 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         // not run back past the start and wrap to the end).
         voice.Seek(0.05);
         Assert.InRange(voice.ReportedPosition, 0.049, 0.1);
-        Assert.True(PlayUntil(audio, () => !voice.IsPlaying, 10), "the stream did not end");
+        double last = 0;
+        Assert.True(PlayUntil(audio, () => { if (!voice.IsPlaying) return true; last = voice.ReportedPosition; return false; }, 10), "the stream did not end");
+        // It plays to its length (the device stops the stream as it queues its last frames, 0.15 s short here).
+        Assert.InRange(last, 0.57, 0.6);
+        Assert.Equal(0, voice.ReportedPosition);
 
         // After the end a seek holds its place until the next play, which starts there.
         voice.Seek(0.3);

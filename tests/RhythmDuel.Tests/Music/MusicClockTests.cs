@@ -277,6 +277,28 @@ public class MusicClockTests : ChartTestBase
         Assert.True(rig.Player.mainSource!.IsPaused);
     }
 
+    [Fact]
+    public void A_pause_before_play_holds_zero_and_a_seek_past_the_end_ends_the_song()
+    {
+        using var rig = new MusicRig(Steady(120, 2), clipSeconds: 6);
+        rig.Host.playOnStart = false;
+        rig.T.Step(10);
+        rig.Clock.PauseMusic(); // before the music ever played
+        rig.T.Step(10);
+        Assert.Equal(0f, rig.Clock.GetCurrentTimePlay());
+        rig.Clock.PlayMusic();
+        rig.RunToSongTime(0.5f);
+        // Past the end (the audio would stop there and read 0, and the end would never come).
+        rig.Clock.SetTimePlayMusic(100);
+        rig.T.Step();
+        Assert.True(rig.Clock.CheckEndSong(), $"the song did not end; its time is {rig.Clock.GetCurrentTimePlay()}");
+        // After the end a seek and a play go on from there.
+        rig.Clock.SetTimePlayMusic(2);
+        rig.Clock.PlayMusic();
+        rig.T.Step(30);
+        Assert.InRange(rig.Clock.GetCurrentTimePlay(), 2f, 2.3f);
+    }
+
     [Theory]
     [InlineData(0, 4, 4)]  // custom end within the song
     [InlineData(3, 2, 0)]  // a custom end before the start is ignored: the song's own end (0: the audio's end)
