@@ -3,9 +3,12 @@ using Raylib_cs;
 namespace RhythmDuel.Engine.Raylib;
 
 /// <summary>Sound through raylib's device: each voice is a music stream (refilled every frame), one-shots are
-/// sounds with a few aliases so the same effect can overlap itself.</summary>
-internal sealed class RaylibAudio : IAudioBackend
+/// sounds with a few aliases so the same effect can overlap itself. A sound the device cannot open (no samples,
+/// or not decodable) gets a silent voice that keeps its time on the clock, as voices do without a device.</summary>
+internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
 {
+    readonly SimulatedAudioBackend _silent = new(now);
+
     const int AliasesPerSound = 4;
     readonly List<Voice> _voices = new();
     readonly Dictionary<AudioClip, (Sound main, Sound[] aliases, int next)> _sounds = new();
@@ -37,7 +40,13 @@ internal sealed class RaylibAudio : IAudioBackend
         Music music;
         if (clip.FilePath != null) music = Raylib_cs.Raylib.LoadMusicStream(clip.FilePath);
         else music = Raylib_cs.Raylib.LoadMusicStreamFromMemory(".wav", WavBytes(clip));
-        if (!Raylib_cs.Raylib.IsMusicValid(music)) Log.Error($"Could not open sound '{clip.Name}' for playing.");
+        if (!Raylib_cs.Raylib.IsMusicValid(music))
+        {
+            // raylib divides by the stream's frame count when it refills it, so a stream of no frames never plays.
+            Log.Error($"Could not open sound '{clip.Name}' for playing; it stays silent.");
+            Raylib_cs.Raylib.UnloadMusicStream(music);
+            return _silent.CreateVoice(clip);
+        }
         var v = new Voice(this, music);
         _voices.Add(v);
         return v;
@@ -152,9 +161,19 @@ internal sealed class RaylibAudio : IAudioBackend
         public bool IsPlaying => _playing && Raylib_cs.Raylib.IsMusicStreamPlaying(_music);
         public double ReportedPosition => _started ? Raylib_cs.Raylib.GetMusicTimePlayed(_music) : _seekBase;
 
+        /// <summary>The stream's own length, in seconds.</summary>
+        double Length => _music.Stream.SampleRate == 0 ? 0 : (double)_music.FrameCount / _music.Stream.SampleRate;
+
         public void Seek(double seconds)
         {
             seconds = Math.Max(0, seconds);
+            if (seconds >= Length)
+            {
+                // raylib cannot seek past the end (the stream plays on from where it was): a looping stream goes
+                // round, any other is at its end, as if it had played there.
+                if (_music.Looping) seconds %= Length;
+                else { Stop(); return; }
+            }
             if (!_started || (!_playing && !_paused))
             {
                 // Not started, stopped or played to its end: the next Play starts from here.

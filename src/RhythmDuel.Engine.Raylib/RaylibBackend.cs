@@ -58,7 +58,7 @@ public sealed class RaylibBackend : IBackend
         _renderer.Init();
         QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
         _audioDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
-        if (_audioDevice) _audio = new RaylibAudio();
+        if (_audioDevice) _audio = new RaylibAudio(() => Now);
         else
         {
             Log.Info("No audio device opened; sound is off and the audio clock runs on the system clock.");

@@ -92,8 +92,11 @@ internal static class AudioFileInfo
             }
             else if (id == "data")
             {
-                if (channels <= 0 || bits <= 0) return null;
-                return (channels, rate, size / (channels * bits / 8));
+                if (channels <= 0 || bits < 8) return null;
+                // A file written while recording may leave the size unset (all ones), and a cut file holds less
+                // than it says: the samples are what the file holds.
+                long bytes = size < 0 ? s.Length - s.Position : Math.Min(size, s.Length - s.Position);
+                return (channels, rate, bytes / (channels * (bits / 8)));
             }
             else s.Position += size + (size & 1);
         }

@@ -41,8 +41,13 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
             output.WriteLine("No sound device: the stream checks did not run.");
             return;
         }
-        var audio = new RaylibAudio();
-        try { Check(audio); }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var audio = new RaylibAudio(() => clock.Elapsed.TotalSeconds);
+        try
+        {
+            CheckSoundsItCannotPlay(audio);
+            Check(audio);
+        }
         finally
         {
             audio.Dispose();
@@ -74,6 +79,15 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.35, 10), "the stream did not play on from the seek");
         Assert.InRange(voice.ReportedPosition, 0.299, 0.5);
 
+        // A seek past the end ends the stream, as playing there would (by itself the stream played on from where it
+        // was), and the next play starts from the beginning.
+        voice.Seek(5);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, voice.ReportedPosition);
+        voice.Play();
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.05, 10), "the stream did not play again");
+        Assert.InRange(voice.ReportedPosition, 0.05, 0.3);
+
         // A paused stream sought back keeps the target while paused.
         voice.Pause();
         voice.Seek(0.1);
@@ -85,5 +99,39 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         voice.Seek(0.5);
         Assert.True(PlayUntil(audio, () => voice.ReportedPosition < 0.3 && voice.ReportedPosition > 0.05, 10), "the stream did not loop");
         Assert.True(voice.IsPlaying);
+        // A looping stream sought past its end goes round.
+        voice.Seek(1.3);
+        Assert.InRange(voice.ReportedPosition, 0.099, 0.15);
+        Assert.True(voice.IsPlaying);
+    }
+
+    /// <summary>A sound of no samples and a song file whose data is empty: the device would crash refilling their
+    /// streams, so their voices stay silent and keep their time on the clock, as voices do without a device.</summary>
+    static void CheckSoundsItCannotPlay(RaylibAudio audio)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"rhythmduel-empty-{Guid.NewGuid():N}.wav");
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            w.Write("RIFF"u8); w.Write(36); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(22050); w.Write(44100); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(0);
+        }
+        try
+        {
+            foreach (var clip in new[] { AudioClip.Create("empty", [], 1, 22050), AudioClip.Open(file)! })
+            {
+                using var voice = audio.CreateVoice(clip);
+                voice.Loop = false;
+                voice.Play();
+                Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.05, 5), $"the silent voice of '{clip.Name}' keeps no time");
+                voice.Seek(2);
+                voice.Pause();
+                voice.Resume();
+                voice.Stop();
+                audio.Update();
+                Assert.False(voice.IsPlaying);
+            }
+        }
+        finally { File.Delete(file); }
     }
 }

@@ -296,13 +296,20 @@ public static class SharedScreens
         var dim = UIFactory.CreateImage(show, "BG", null, Dim);
         Stretch(dim.RectTransform, -2000);
         var box = Panel(show, "Box", new Vector2(520, 270));
-        var question = Text(box, "Question", Translate("Do you want to quit the game?"), 28, TitleColor, TextAnchor.MiddleCenter);
+        // The question follows a change of language while its screen stays (the texts translate when they show).
+        var question = Text(box, "Question", "Do you want to quit the game?", 28, TitleColor, TextAnchor.MiddleCenter);
+        question.SceneObject.AddComponent<TextTranslatorUI>().textUI = question;
         question.RectTransform.AnchorMin = new Vector2(0, 0.45f);
         question.RectTransform.AnchorMax = Vector2.One;
         question.RectTransform.OffsetMin = new Vector2(30, 0);
         question.RectTransform.OffsetMax = new Vector2(-30, -24);
-        var yes = PillButton(box, "BtnYes", Translate("Yes"), ButtonColors[0], 24);
-        var no = PillButton(box, "BtnNo", Translate("No"), ButtonColors[2], 24);
+        var yes = PillButton(box, "BtnYes", "Yes", ButtonColors[0], 24);
+        var no = PillButton(box, "BtnNo", "No", ButtonColors[2], 24);
+        foreach (var button in new[] { yes, no })
+        {
+            var label = button.SceneObject.GetComponentInChildren<Label>(true)!;
+            label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
+        }
         Place(yes.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(-112, 64));
         Place(no.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(112, 64));
         var exit = canvas.SceneObject.AddComponent<ExitGamePopup>();

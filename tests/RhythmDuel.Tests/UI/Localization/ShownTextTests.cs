@@ -21,8 +21,15 @@ public sealed class ShownTextTests
 
     [Theory]
     [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("it")]
     [InlineData("ja")]
+    [InlineData("ko")]
+    [InlineData("pt")]
+    [InlineData("ru")]
     [InlineData("vi")]
+    [InlineData("zh-CN")]
     public void Every_text_a_player_scene_shows_is_in_the_players_language(string language)
     {
         using var f = new ScreensFixture();
@@ -67,5 +74,38 @@ public sealed class ShownTextTests
             GameLog.IsDebugMode = debug;
             SettingsStore.Close();
         }
+    }
+
+    /// <summary>The title screen's quit question and its buttons are in the language chosen before the screen was
+    /// made and in one chosen while it shows (the language choosers refresh the scene's texts).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_quit_question_of_the_title_screen_is_in_the_chosen_language(bool chosenWhileShown)
+    {
+        using var f = new ScreensFixture();
+        SettingsStore.Open(f.T.DataFolder);
+        try
+        {
+            GameBoot.Start(f.Host);
+            int german = SettingController.LanguageIndexOf("de");
+            if (!chosenWhileShown) SettingController.CurrentLanguage = german;
+            SceneManager.LoadScene(SceneController.SCENE_HOME);
+            f.Step(60);
+            if (chosenWhileShown)
+            {
+                SettingController.CurrentLanguage = german;
+                TextTranslatorUI.UpdateAll();
+            }
+            f.Backend.KeysHeld.Add(KeyCode.Escape);
+            f.Step();
+            f.Backend.KeysHeld.Remove(KeyCode.Escape);
+            f.Step();
+            var exit = SceneObject.FindObjectOfType<ExitGamePopup>()!;
+            Assert.True(exit.IsShown);
+            var texts = exit.SceneObject.GetComponentsInChildren<Label>(true).Select(l => l.Text).ToArray();
+            Assert.Equal(["Möchtest du das Spiel beenden?", "Ja", "Nein"], texts);
+        }
+        finally { SettingsStore.Close(); }
     }
 }
