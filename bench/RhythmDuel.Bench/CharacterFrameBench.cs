@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Bench;
 

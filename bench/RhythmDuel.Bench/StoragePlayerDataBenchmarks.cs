@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;

@@ -1,5 +1,3 @@
-using RhythmDuel.Music;
-
 namespace RhythmDuel.Characters;
 
 /// <summary>The animation state machine a stage character drives: named triggers (from the trigger interface),

@@ -1,7 +1,6 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Characters;
 

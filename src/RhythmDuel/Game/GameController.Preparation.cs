@@ -10,7 +10,6 @@ using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
-using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game;
 

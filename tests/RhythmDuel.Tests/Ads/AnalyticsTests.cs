@@ -1,6 +1,5 @@
 using System.Text.Json;
 using RhythmDuel.Ads;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Tests.Ads;

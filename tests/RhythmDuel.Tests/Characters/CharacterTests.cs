@@ -1,6 +1,5 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Characters;
 

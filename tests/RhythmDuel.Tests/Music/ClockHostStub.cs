@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Game;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Music;

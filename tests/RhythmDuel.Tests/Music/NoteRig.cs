@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Music;

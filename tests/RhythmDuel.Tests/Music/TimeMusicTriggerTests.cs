@@ -1,7 +1,6 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests.Music;
 

@@ -1,4 +1,3 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Results;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
