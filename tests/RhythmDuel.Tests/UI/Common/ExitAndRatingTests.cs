@@ -1,6 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Common;
@@ -96,6 +97,44 @@ public sealed class ExitAndRatingTests : IDisposable
         Assert.False(prompt.isShow());
         Assert.True(prompt.SceneObject.ActiveSelf);
         Assert.Equal(prompt.hidePos!.AnchoredPosition, prompt.popupRect.AnchoredPosition);
+    }
+
+    /// <summary>Each screen of the prompt shows the text table's text of the player's language (the texts in the
+    /// prompt's code are Vietnamese, and only Vietnamese shows them as they are).</summary>
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("it")]
+    [InlineData("ja")]
+    [InlineData("ko")]
+    [InlineData("pt")]
+    [InlineData("ru")]
+    [InlineData("vi")]
+    [InlineData("zh-CN")]
+    public void Every_screen_of_the_prompt_is_in_the_players_language(string language)
+    {
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        var table = LocalizationTable.LoadBuiltIn();
+        var prompt = Prompt();
+        var screens = new (Action Show, string Message, string Yes, string No)[]
+        {
+            (prompt.ShowLikeQuestion, RatePopup.enjoy, "Có chứ <3", "Ghét vãi"),
+            (prompt.ShowLike, RatePopup.like, "Ngay và luôn", "Biến !!!"),
+            (prompt.showUnlike, RatePopup.dont_like, "Ok, sure", "No, thanks"),
+        };
+        foreach (var (show, message, yes, no) in screens)
+        {
+            show();
+            foreach (var (key, shown) in new[] { (message, prompt.status!.Text), (yes, LabelOf(prompt.btnYes!)), (no, LabelOf(prompt.btnNo!)) })
+            {
+                string? expected = table.Find(key, language);
+                Assert.False(string.IsNullOrEmpty(expected), $"\"{key}\" has no {language} text");
+                Assert.Equal(expected, shown);
+                if (language != "vi" && expected != table.Find(key, "vi")) Assert.NotEqual(table.Find(key, "vi"), shown);
+            }
+        }
     }
 
     [Fact]
