@@ -57,7 +57,11 @@ public class AudioSource : Component
                 return _lastTime = reported;
             }
             // Playing, or paused: a pause keeps the time it had.
-            _lastTime = _clock.Sample(_voice.ReportedPosition, now, _pitch, playing: !_paused);
+            double position = _voice.ReportedPosition;
+            // A looping clip that went round: the clock holds against a report that falls back, so it starts again
+            // from the report, as after a seek.
+            if (_loop && !_paused && _clip != null && position < _lastTime - _clip.Length / 2) _clock.Reset(position, now, _pitch);
+            _lastTime = _clock.Sample(position, now, _pitch, playing: !_paused);
             return _lastTime;
         }
     }

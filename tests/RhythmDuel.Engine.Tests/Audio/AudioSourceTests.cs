@@ -78,6 +78,37 @@ public class AudioSourceTests
         Assert.False(s.IsPlaying);
     }
 
+    /// <summary>A looping clip's time goes round with the sound, every time (the clock never steps back by itself,
+    /// so each wrap starts it again as a seek does), on a device that reports in buffers and on exact reports.</summary>
+    [Theory]
+    [InlineData(2f, 0.02)]
+    [InlineData(0.5f, 0.02)]
+    [InlineData(0.7f, 0)]
+    public void A_looping_clip_goes_round_on_every_loop(float length, double reportStep)
+    {
+        using var t = new TestHost(delta: 1f / 60f);
+        ((SimulatedAudioBackend)t.Host.Backend.Audio).ReportStep = reportStep;
+        var s = Source(Clip(length, channels: 1));
+        s.Loop = true;
+        s.Play();
+        int rounds = 0;
+        float last = 0, played = 0;
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            t.RunFrames(1);
+            played += 1 / 60f;
+            float now = s.Time;
+            if (now < last) rounds++;
+            else Assert.InRange(now - last, 0, 1 / 60f + (float)reportStep + 0.002f);
+            Assert.InRange(now, 0, length + 0.02f);
+            // within a buffer of where the sound is
+            float truth = played % length;
+            Assert.True(Math.Min(Math.Abs(now - truth), length - Math.Abs(now - truth)) <= reportStep + 0.02, $"at {played:0.000} s the time is {now:0.000}, the sound at {truth:0.000}");
+            last = now;
+        }
+        Assert.InRange(rounds, (int)(6 / length) - 1, (int)(6 / length) + 1);
+    }
+
     [Fact]
     public void Disabling_the_source_pauses_it_and_enabling_resumes()
     {
