@@ -59,11 +59,19 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
         {
             var main = clip.FilePath != null ? Raylib_cs.Raylib.LoadSound(clip.FilePath)
                 : Raylib_cs.Raylib.LoadSoundFromWave(Raylib_cs.Raylib.LoadWaveFromMemory(".wav", WavBytes(clip)));
+            if (!Raylib_cs.Raylib.IsSoundValid(main))
+            {
+                // raylib cannot copy a sound that did not load (it would crash): this one stays silent.
+                Log.Error($"Could not open sound '{clip.Name}' for playing; it stays silent.");
+                _sounds[clip] = (main, [], 0);
+                return;
+            }
             var aliases = new Sound[AliasesPerSound];
             aliases[0] = main;
             for (int i = 1; i < aliases.Length; i++) aliases[i] = Raylib_cs.Raylib.LoadSoundAlias(main);
             entry = (main, aliases, 0);
         }
+        if (entry.aliases.Length == 0) return; // could not be opened
         var s = entry.aliases[entry.next];
         entry.next = (entry.next + 1) % entry.aliases.Length;
         _sounds[clip] = entry;

@@ -109,11 +109,17 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         Assert.True(voice.IsPlaying);
     }
 
-    /// <summary>A sound of no samples and a song file whose data is empty: the device would crash refilling their
-    /// streams, so their voices stay silent and keep their time on the clock, as voices do without a device.</summary>
+    /// <summary>A sound of no samples, a song file whose data is empty and one that only looks like an MP3: the
+    /// device would crash refilling their streams or copying their sounds, so their voices stay silent and keep
+    /// their time on the clock, as voices do without a device, and their one-shots play nothing.</summary>
     static void CheckSoundsItCannotPlay(RaylibAudio audio)
     {
         string file = Path.Combine(Path.GetTempPath(), $"rhythmduel-empty-{Guid.NewGuid():N}.wav");
+        string broken = Path.ChangeExtension(file, ".mp3");
+        var junk = new byte[4000];
+        new Random(3).NextBytes(junk);
+        junk[100] = 0xFF; junk[101] = 0xFB; junk[102] = 0x90; junk[103] = 0x00; // one frame header, then noise
+        File.WriteAllBytes(broken, junk);
         using (var w = new BinaryWriter(File.Create(file)))
         {
             w.Write("RIFF"u8); w.Write(36); w.Write("WAVE"u8);
@@ -122,8 +128,10 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         }
         try
         {
-            foreach (var clip in new[] { AudioClip.Create("empty", [], 1, 22050), AudioClip.Open(file)! })
+            foreach (var clip in new[] { AudioClip.Create("empty", [], 1, 22050), AudioClip.Open(file)!, AudioClip.Open(broken)! })
             {
+                audio.PlayOneShot(clip, 1, 1);
+                audio.PlayOneShot(clip, 1, 1);
                 using var voice = audio.CreateVoice(clip);
                 voice.Loop = false;
                 voice.Play();
@@ -136,6 +144,10 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
                 Assert.False(voice.IsPlaying);
             }
         }
-        finally { File.Delete(file); }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(broken);
+        }
     }
 }
