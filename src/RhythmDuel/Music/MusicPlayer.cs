@@ -134,6 +134,13 @@ public class MusicPlayer : Component
             Fail(loadId, $"the song audio file \"{path}\" cannot be read");
             yield break;
         }
+        if (clip.Length <= 0)
+        {
+            // A file with a header and no sound (a download cut short): nothing to play the chart to.
+            clip.Unload();
+            Fail(loadId, $"the song audio file \"{path}\" holds no sound");
+            yield break;
+        }
         source.Clip = clip;
         _fileClips.Add(clip);
         isLoadedFromFile = true;

@@ -122,6 +122,22 @@ public class MusicPlayerTests
         Assert.Contains("cannot be read", rig.errors[1]);
     }
 
+    [Theory]
+    [InlineData(0, "cannot be read")]   // an empty file
+    [InlineData(44, "holds no sound")]  // a WAV header and no samples
+    public void A_song_file_with_no_sound_is_an_error(int bytes, string problem)
+    {
+        using var rig = new Rig();
+        var path = rig.Downloaded("hollow");
+        MusicRig.WriteWav(path, 0);
+        using (var f = File.OpenWrite(path)) f.SetLength(bytes);
+        rig.Player.LoadSongAudio(new Song { id = "hollow", hasVocal = false }, (MapData?)null);
+        rig.Until(() => rig.errors.Count > 0);
+        rig.T.Host.RunFrames(5);
+        Assert.Equal(0, rig.completed);
+        Assert.Contains(problem, Assert.Single(rig.errors));
+    }
+
     [Fact]
     public void A_file_name_cannot_leave_the_song_folders()
     {
