@@ -77,7 +77,7 @@ public sealed class ShownTextTests
     }
 
     /// <summary>The title screen's quit question and its buttons are in the language chosen before the screen was
-    /// made and in one chosen while it shows (the language choosers refresh the scene's texts).</summary>
+    /// made and in one chosen in the settings screen opened over it (closing it refreshes the scene's texts).</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -94,8 +94,15 @@ public sealed class ShownTextTests
             f.Step(60);
             if (chosenWhileShown)
             {
-                SettingController.CurrentLanguage = german;
-                TextTranslatorUI.UpdateAll();
+                // as the player does: the settings screen over the title screen, its language list, then close it
+                var settings = SettingController.Open();
+                f.Step(2);
+                settings.OnShowLanguagePopup();
+                f.Step(2);
+                settings.languagePopup!.GetComponent<LanguageSettingPopup>()!.OnSelectLanguage("de");
+                settings.Close();
+                f.Step(2);
+                Assert.Equal(german, SettingController.CurrentLanguage);
             }
             f.Backend.KeysHeld.Add(KeyCode.Escape);
             f.Step();

@@ -36,7 +36,6 @@ public sealed class SettingListenersTests : IDisposable
     [Fact]
     public void With_haptics_off_a_pulse_writes_nothing()
     {
-        // (The debug switch is process-wide and other tests read it, so it is not turned on here.)
         Haptics.Enabled = false;
         Haptics.Play("failure");
         Assert.False(_f.Logged("Haptic: failure"));
