@@ -43,7 +43,7 @@ public static class LanguageDemoScene
         grid.Constraint = GridConstraint.FixedRowCount;
         grid.ConstraintCount = 6;
         var popup = popupObj.AddComponent<LanguageSettingPopup>();
-        popup.headerTemplate = HeaderTemplate(rounded);
+        popup.headerTemplate = TabHeader.CreateTemplate("Language header", rounded, HeaderColor, Ink);
         popup.container = list;
         popup.tabController = list.SceneObject.AddComponent<TabController>();
         popupObj.SetActive(true);
@@ -62,24 +62,6 @@ public static class LanguageDemoScene
             y -= 50;
         }
         _ = scene;
-    }
-
-    static SceneObject HeaderTemplate(Sprite sprite)
-    {
-        var template = SceneObject.CreateTemplate("Language header", rect: true);
-        var back = template.AddComponent<Image>();
-        back.Sprite = sprite;
-        back.Type = ImageType.Sliced;
-        back.Color = HeaderColor;
-        template.AddComponent<Button>().TargetGraphic = back;
-        var header = template.AddComponent<TabHeader>();
-        var name = UIFactory.CreateLabel(template.Transform, "", 22, "Name");
-        name.Alignment = TextAnchor.MiddleCenter;
-        name.RaycastTarget = false;
-        name.Color = Ink;
-        UIFactory.Stretch(name.RectTransform);
-        header.text = name;
-        return template;
     }
 
     /// <summary>A centred line of text across the canvas, its middle <paramref name="fromTop"/> units below the top.</summary>

@@ -183,28 +183,10 @@ public static class SettingsScreenBuilder
         Translated(close.GetComponentInChildren<Label>(true)!);
         close.OnClick.AddListener(() => root.SceneObject.SetActive(false));
         var popup = root.SceneObject.AddComponent<LanguageSettingPopup>();
-        popup.headerTemplate = HeaderTemplate();
+        popup.headerTemplate = TabHeader.CreateTemplate("Language header", UiSprites.RoundedRect(12), ArrowColor, Color.White);
         popup.container = list;
         popup.tabController = list.SceneObject.AddComponent<TabController>();
         return root.SceneObject;
-    }
-
-    static SceneObject HeaderTemplate()
-    {
-        var template = SceneObject.CreateTemplate("Language header", rect: true);
-        var back = template.AddComponent<Image>();
-        back.Sprite = UiSprites.RoundedRect(12);
-        back.Type = ImageType.Sliced;
-        back.Color = ArrowColor;
-        template.AddComponent<Button>().TargetGraphic = back;
-        var header = template.AddComponent<TabHeader>();
-        var name = UIFactory.CreateLabel(template.Transform, "", 22, "Name");
-        name.Alignment = TextAnchor.MiddleCenter;
-        name.RaycastTarget = false;
-        name.Color = Color.White;
-        UIFactory.Stretch(name.RectTransform);
-        header.text = name;
-        return template;
     }
 
     // ---- rows ----

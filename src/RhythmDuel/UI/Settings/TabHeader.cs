@@ -25,6 +25,26 @@ public class TabHeader : Component
 
     static readonly Color InactiveColor = new(1f, 1f, 1f, 1f);
 
+    /// <summary>A header for a list of tabs made from a template (the language list's): a sliced button of
+    /// <paramref name="sprite"/> in <paramref name="back"/> with its name centred in <paramref name="ink"/>.</summary>
+    public static SceneObject CreateTemplate(string name, Sprite sprite, Color back, Color ink)
+    {
+        var template = SceneObject.CreateTemplate(name, rect: true);
+        var image = template.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.Color = back;
+        template.AddComponent<Button>().TargetGraphic = image;
+        var header = template.AddComponent<TabHeader>();
+        var label = UIFactory.CreateLabel(template.Transform, "", 22, "Name");
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        label.Color = ink;
+        UIFactory.Stretch(label.RectTransform);
+        header.text = label;
+        return template;
+    }
+
     protected override void Start() => controller = SceneObject.GetComponentInParent<TabController>(includeInactive: true);
 
     /// <summary>Switches the tab on or off. Switching on a tab that is off first switches every header of its

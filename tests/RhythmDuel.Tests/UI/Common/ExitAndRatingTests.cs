@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Tests.UI.Localization;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
@@ -102,17 +103,7 @@ public sealed class ExitAndRatingTests : IDisposable
     /// <summary>Each screen of the prompt shows the text table's text of the player's language (the texts in the
     /// prompt's code are Vietnamese, and only Vietnamese shows them as they are).</summary>
     [Theory]
-    [InlineData("de")]
-    [InlineData("en")]
-    [InlineData("es")]
-    [InlineData("fr")]
-    [InlineData("it")]
-    [InlineData("ja")]
-    [InlineData("ko")]
-    [InlineData("pt")]
-    [InlineData("ru")]
-    [InlineData("vi")]
-    [InlineData("zh-CN")]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
     public void Every_screen_of_the_prompt_is_in_the_players_language(string language)
     {
         SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);

@@ -122,17 +122,7 @@ public sealed class LocalizationTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("de")]
-    [InlineData("en")]
-    [InlineData("es")]
-    [InlineData("fr")]
-    [InlineData("it")]
-    [InlineData("ja")]
-    [InlineData("ko")]
-    [InlineData("pt")]
-    [InlineData("ru")]
-    [InlineData("vi")]
-    [InlineData("zh-CN")]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
     public void The_font_of_a_language_has_a_glyph_for_every_character_it_shows(string code)
     {
         var fontFile = Path.Combine(AppPaths.ContentFolder, LanguageFonts.FontPathFor(code) + ".ttf");

@@ -20,16 +20,7 @@ public sealed class ShownTextTests
         .ToArray();
 
     [Theory]
-    [InlineData("de")]
-    [InlineData("es")]
-    [InlineData("fr")]
-    [InlineData("it")]
-    [InlineData("ja")]
-    [InlineData("ko")]
-    [InlineData("pt")]
-    [InlineData("ru")]
-    [InlineData("vi")]
-    [InlineData("zh-CN")]
+    [MemberData(nameof(GameLanguages.OtherThanEnglish), MemberType = typeof(GameLanguages))]
     public void Every_text_a_player_scene_shows_is_in_the_players_language(string language)
     {
         using var f = new ScreensFixture();
