@@ -13,6 +13,7 @@ public sealed class StayAboveBanner : Component
     /// <summary>Units between the panel and the banner (or the bottom of the screen).</summary>
     public float Margin = 20f;
     float _applied = float.NaN, _appliedWidth = float.NaN;
+    Canvas? _canvas;
 
     protected override void Update() => Apply();
 
@@ -20,7 +21,8 @@ public sealed class StayAboveBanner : Component
     {
         if (target == null) return;
         float ratio = AdService.BannerHeightPerWidth;
-        float width = GetComponentInParent<Canvas>()?.RectTransform.Rect.Width ?? 0f;
+        _canvas ??= GetComponentInParent<Canvas>();
+        float width = _canvas?.RectTransform.Rect.Width ?? 0f;
         if (ratio == _applied && width == _appliedWidth) return;
         _applied = ratio;
         _appliedWidth = width;
