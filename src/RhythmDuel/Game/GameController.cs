@@ -41,7 +41,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
@@ -220,7 +220,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public virtual bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
     GameStatic? _ownStatic;
