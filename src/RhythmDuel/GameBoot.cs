@@ -73,6 +73,7 @@ public static class GameBoot
         Game.GameResultScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Game.CharacterSongScene.Register();
         SettingsWiring.Connect();
         Content.Downloads.DownloadDemoScene.Register();
     }

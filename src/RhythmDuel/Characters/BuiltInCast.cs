@@ -261,6 +261,8 @@ public static class BuiltInCast
     /// <summary>A character of bones when its folder has a skeleton file: the skeleton under a child "skeleton"
     /// at the stage scale, its state machine (one state per animation, "Idle" paced by "IdleSpeed") and the
     /// bridge that poses it.</summary>
+    const float SkeletonScale = 0.8f;
+
     static CharacterSkeleton? TryBuildSkeleton(string id, SceneObject root)
     {
         var file = Resources.Load<TextAsset>(PathOf(id, "skeleton"));
@@ -268,7 +270,8 @@ public static class BuiltInCast
         var data = SkeletonOf(id, file);
         if (data == null) return null;
         var body = new SceneObject("skeleton", root.Transform);
-        body.Transform.LocalScale = new Vector3(StageScale, StageScale, 1);
+        // the marionette is drawn a head taller than the sheet characters' figures
+        body.Transform.LocalScale = new Vector3(StageScale * SkeletonScale, StageScale * SkeletonScale, 1);
         var engineAnimator = body.AddComponent<Animator>();
         engineAnimator.RuntimeAnimatorController = SkeletonController(id, data);
         var bridge = body.AddComponent<SkeletonAnimator>();
