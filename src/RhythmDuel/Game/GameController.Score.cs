@@ -29,7 +29,7 @@ public partial class GameController
         noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + NoteJudge.Seconds(noteDelayMs);
 
     /// <summary>Counts and shows the judgement of a hit, at the song time of its press.</summary>
-    public virtual Judgement PlayBoxTouchedEffectText(BoxBase note)
+    public Judgement PlayBoxTouchedEffectText(BoxBase note)
     {
         var j = GetJudgement(note);
         PlayBoxTouchedEffectTextByState(j);
@@ -72,7 +72,7 @@ public partial class GameController
     public void AddScore(int points) => updateScore(score + points);
 
     /// <summary>Sets the score (not in bot play or practice).</summary>
-    public virtual void updateScore(int newScore)
+    public void updateScore(int newScore)
     {
         var level = LevelController.Live;
         if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
@@ -96,7 +96,7 @@ public partial class GameController
         Exact(gameSpeed) is { } speed ? (int)decimal.Truncate((speed - 1) * 10) : (int)((gameSpeed - 1) * 10);
 
     /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
-    public virtual void HandleTouchSuccessNote(BoxBase note)
+    public void HandleTouchSuccessNote(BoxBase note)
     {
         if (!note.isOpponent)
         {
@@ -212,7 +212,7 @@ public partial class GameController
         r.dateTime = DateTime.Now;
     }
 
-    public virtual void PublishLoseActivity()
+    public void PublishLoseActivity()
     {
         FillResultRecord();
         resultRecord.isWin = false;
@@ -220,7 +220,7 @@ public partial class GameController
     }
 
     /// <summary>Fills the result carrier for the result scene, saves a better rating, computes the coins and the PP.</summary>
-    public virtual void HandOverResult(bool lost)
+    public void HandOverResult(bool lost)
     {
         var level = LevelController.Live;
         var dt = DataTransaction.ins;
@@ -263,7 +263,7 @@ public partial class GameController
     };
 
     /// <summary>The song's coins (0 in bot play and practice), added to the player's coins, then the item rewards.</summary>
-    public virtual void CalculateSongCoinBonus(int result)
+    public void CalculateSongCoinBonus(int result)
     {
         if (GameConfig.IS_COIN_SYSTEM_ENABLED < 1) return;
         var level = LevelController.Live;
@@ -280,7 +280,7 @@ public partial class GameController
 
     /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
     /// coin multiplier of the player's character, which the result shows.</summary>
-    public virtual int GetSongCoinBonus(int result)
+    public int GetSongCoinBonus(int result)
     {
         var dt = DataTransaction.ins;
         dt.xCoinTimes = 1;
@@ -298,7 +298,7 @@ public partial class GameController
     }
 
     /// <summary>Item rewards of a won song (only with the item system on).</summary>
-    public virtual void GenerateSongItemRewards(int result)
+    public void GenerateSongItemRewards(int result)
     {
         var dt = DataTransaction.ins;
         dt.listGachaItemRewards.Clear();
@@ -319,7 +319,7 @@ public partial class GameController
     /// <summary>The PP step of a song's end: a won song that qualifies earns PP; the top list and the all-songs
     /// list keep it; a changed top list posts the song's PP and then the weighted total. The PP becomes the
     /// result's <c>playerPP</c> (0 when the song earned none).</summary>
-    public virtual void FinishSongPP(bool lost)
+    public void FinishSongPP(bool lost)
     {
         var dt = DataTransaction.ins;
         dt.playerPP = 0;
@@ -355,7 +355,7 @@ public partial class GameController
         PlayerPPStore.poster.PostTotalPP(PlayerPPStore.GetWeightedTotalPP(), () => { },
             error => Log.Warning("The total PP was not posted: " + error));
 
-    public virtual void SetGameActivity(GameResultRecord record) => resultRecord = record;
+    public void SetGameActivity(GameResultRecord record) => resultRecord = record;
 
     /// <summary>Fills the record of a won song and publishes it.</summary>
     public void FinishSongActivity()
@@ -366,7 +366,7 @@ public partial class GameController
     }
 
     /// <summary>Publishes a won song.</summary>
-    public virtual void PushFinishedGameActivity()
+    public void PushFinishedGameActivity()
     {
         GameLog.LogInfo("PushFinishedGameActivity: " + resultRecord);
         GameActivityCenter.Instance.PushActivity(new GameResultActivity(resultRecord));
