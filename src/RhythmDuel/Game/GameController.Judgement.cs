@@ -323,11 +323,7 @@ public partial class GameController
         return p - GameConfig.OFFSET_BOX_TOUCHED <= y && y <= p + GameConfig.OFFSET_BOX_TOUCHED;
     }
 
-    public void countBoxPass(bool isPlayer)
-    {
-        passedNoteCount++;
-        if (isPlayer) passedPlayerNoteCount++;
-    }
+    public void countBoxPass(bool isPlayer) => tally.CountPassed(isPlayer);
 
     /// <summary>A player note is between the bottom and the top line.</summary>
     public bool HasPlayerNoteOnScreen()

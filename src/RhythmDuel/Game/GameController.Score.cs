@@ -12,10 +12,8 @@ namespace RhythmDuel.Game;
 /// the result handed to the result scene with the saved rating, the coins and the PP.</summary>
 public partial class GameController
 {
-    /// <summary>The timing text of the last hit ("12.34ms": its lateness in milliseconds, negative when early).</summary>
-    public string lastTimingText = "";
-    /// <summary>The lateness of the last hit in seconds, at the song time of its press.</summary>
-    public float lastHitOffset;
+    public string lastTimingText { get => tally.lastTimingText; set => tally.lastTimingText = value; }
+    public float lastHitOffset { get => tally.lastHitOffset; set => tally.lastHitOffset = value; }
 
     /// <summary>Shows a hit's judgement text: the judgement, the combo, the timing text and the drawing order.</summary>
     partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order);
@@ -43,19 +41,8 @@ public partial class GameController
         return j;
     }
 
-    /// <summary>Counts a judgement: its tally and the combo (a BAD too), and the highest combo.</summary>
-    public void PlayBoxTouchedEffectTextByState(Judgement state)
-    {
-        switch (state)
-        {
-            case Judgement.PERFECT: perfectCount++; break;
-            case Judgement.GOOD: goodCount++; break;
-            case Judgement.COOL: coolCount++; break;
-            case Judgement.BAD: badCount++; break;
-        }
-        combo++;
-        playerPPSystem.maxCombo = Math.Max(playerPPSystem.maxCombo, combo);
-    }
+    /// <summary>Counts a judgement (<see cref="PlayTally.Count"/>).</summary>
+    public void PlayBoxTouchedEffectTextByState(Judgement state) => tally.Count(state);
 
     /// <summary>A lateness in seconds as the timing text: milliseconds cut to two decimals, then "ms".</summary>
     public static string FormatTiming(float seconds)
@@ -119,19 +106,11 @@ public partial class GameController
     // ---- ratings ----
 
     /// <summary>The accuracy in percent, cut to two decimals; 100 before any judgement.</summary>
-    public float GetAccuracy() => AccuracyOf(perfectCount, goodCount, coolCount, badCount, missCount);
+    public float GetAccuracy() => tally.Accuracy;
 
-    public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss)
-    {
-        long n = (long)perfect + good + cool + bad + miss;
-        if (n <= 0) return 100;
-        // In decimal: a binary fraction would cut 57 perfects out of 100 to 56.99.
-        decimal a = (perfect + 0.75m * good + 0.5m * cool + 0.25m * bad) / n * 10000;
-        return (float)(decimal.Truncate(a) / 100);
-    }
+    public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss) => PlayTally.AccuracyOf(perfect, good, cool, bad, miss);
 
-    public float GetPerfectPercent() =>
-        passedPlayerNoteCount <= 0 ? 0 : (float)(decimal.Truncate((decimal)perfectCount / passedPlayerNoteCount * 10000) / 100);
+    public float GetPerfectPercent() => tally.PerfectPercent;
 
     /// <summary>The top percent: 1 for a perfect play, at most 99.</summary>
     public int GetTopPercent() => TopPercentOf(GetAccuracy(), GetPerfectPercent());

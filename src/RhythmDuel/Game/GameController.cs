@@ -103,21 +103,28 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public readonly Dictionary<string, ObjectPool> touchEffectPoolHash = new();
     public readonly Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash = new();
 
+    // ---- the parts, each owning its state ----
+
+    /// <summary>Score, combo, the counts and the records of this play.</summary>
+    public readonly PlayTally tally = new();
+
     // ---- play state ----
 
     public GameState gameState { get; set; } = GameState.PREPARING;
-    public int score;
-    /// <summary>The current combo (the combo count); 0 after every miss and wrong tap.</summary>
-    public int combo;
-    public int missCount, perfectCount, goodCount, coolCount, badCount;
-    /// <summary>Notes that left the screen: all, and the player's only.</summary>
-    public int passedNoteCount, passedPlayerNoteCount;
+    public int score { get => tally.score; set => tally.score = value; }
+    public int combo { get => tally.combo; set => tally.combo = value; }
+    public int missCount { get => tally.missCount; set => tally.missCount = value; }
+    public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
+    public int goodCount { get => tally.goodCount; set => tally.goodCount = value; }
+    public int coolCount { get => tally.coolCount; set => tally.coolCount = value; }
+    public int badCount { get => tally.badCount; set => tally.badCount = value; }
+    public int passedNoteCount { get => tally.passedNoteCount; set => tally.passedNoteCount = value; }
+    public int passedPlayerNoteCount { get => tally.passedPlayerNoteCount; set => tally.passedPlayerNoteCount = value; }
     /// <summary>Chart notes consumed by spawning, made or dropped.</summary>
     public int notesGenerated;
-    /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
-    public int effectOrder = 120;
-    public GameResultRecord resultRecord = new();
-    public PlayerPPStore playerPPSystem = new();
+    public int effectOrder { get => tally.effectOrder; set => tally.effectOrder = value; }
+    public GameResultRecord resultRecord { get => tally.resultRecord; set => tally.resultRecord = value; }
+    public PlayerPPStore playerPPSystem { get => tally.playerPPSystem; set => tally.playerPPSystem = value; }
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
@@ -125,15 +132,15 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isStarted;
     /// <summary>The level preparation has finished.</summary>
     public bool isLoaded;
-    public bool turnWithoutMiss = true;
-    public int currentTurnIndex, turnHitCount;
+    public bool turnWithoutMiss { get => tally.turnWithoutMiss; set => tally.turnWithoutMiss = value; }
+    public int currentTurnIndex { get => tally.currentTurnIndex; set => tally.currentTurnIndex = value; }
+    public int turnHitCount { get => tally.turnHitCount; set => tally.turnHitCount = value; }
     /// <summary>A custom start or end time or a custom song: no PP and no new rating shown.</summary>
     public bool isPartialSong;
     public bool isTutorialDialogShown;
     /// <summary>Song time until which the player takes no damage (after a revival).</summary>
     public float undyingUntil;
-    /// <summary>The last player note hit (its tag names the character a wrong tap hurts).</summary>
-    public BoxBase? lastHitBox;
+    public BoxBase? lastHitBox { get => tally.lastHitBox; set => tally.lastHitBox = value; }
     public float safePositionY { get; set; } = 1000;
     public bool isCountDownLoaded, isCameraPunchDone, isFocusLocked;
     public AsyncOperation? pendingSceneLoad;
