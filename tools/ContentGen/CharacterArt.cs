@@ -38,6 +38,7 @@ static class CharacterArt
         WritePartnerAtlas(Path.Combine(root, "default-gf", "atlas"));
         WriteVoice(Path.Combine(root, "default-bf"));
         SkeletonArt.Generate(root);
+        GifArt.Generate(root);
         foreach (var dir in Directory.GetDirectories(root))
         {
             long bytes = Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

@@ -47,6 +47,22 @@ public static class BuiltInCast
         (SkeletalOpponent, CharacterRole.Opponent, "Strings", new Color(0.18f, 0.55f, 0.52f)),
     ];
 
+    /// <summary>The built-in GIF character, the character builder's sample (its record "record.json").</summary>
+    public const string GifSampleId = "gif-pal";
+
+    /// <summary>The record of the built-in GIF character; its addresses, relative to the content folder in the
+    /// file, become "file://" addresses of the content folder. Null when the content is missing.</summary>
+    public static CharacterGifData? GifSample()
+    {
+        var record = CharacterGifData.FromJson(Resources.Load<TextAsset>(PathOf(GifSampleId, "record"))?.Text);
+        if (record == null) return null;
+        string Address(string url) => url.Length == 0 || url.Contains("://", StringComparison.Ordinal) ? url : StreamingAssetPath.GetStreamingAssetUrl(url);
+        record.health_icon_url = Address(record.health_icon_url);
+        record.health_icon_die_url = Address(record.health_icon_die_url);
+        foreach (var a in record.animations) a.url = Address(a.url);
+        return record;
+    }
+
     /// <summary>The skeletal opponent, a marionette of bones (its skeleton file "skeleton.json" and atlas).</summary>
     public const string SkeletalOpponent = "puppet-op";
 
@@ -98,12 +114,8 @@ public static class BuiltInCast
     /// (normal, losing; winning = normal) when at least twice, else one face for all.</summary>
     public static Sprite?[] CutIcons(Texture tex)
     {
-        int w = tex.Width, h = tex.Height;
-        Sprite Cut(int x, int width) => new(tex, new Rect(x, 0, width, h), new Vector2(0.5f, 0.5f), 100f, tex.Name);
-        if (w >= 3 * h) { int third = w / 3; return [Cut(0, third), Cut(third, third), Cut(2 * third, third)]; }
-        if (w >= 2 * h) { int half = w / 2; var n = Cut(0, half); return [n, Cut(half, half), n]; }
-        var all = Cut(0, w);
-        return [all, all, all];
+        var (icon, die, full) = CharacterGif.CutIcons(tex);
+        return [icon, die, full];
     }
 
     static SceneObject Build(string id, CharacterRole role, Transform? parent)
