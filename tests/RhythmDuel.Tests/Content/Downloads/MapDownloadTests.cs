@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
+using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -78,6 +79,66 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.Equal("far-shore_Inst", game.mapData.musicInst!.Name);
         Assert.Single(_server.Requests);
         Assert.False(File.Exists(AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal) + AssetDeliveryDownload.DownloadSuffix));
+    }
+
+    GameController StartInGameScene(Song song)
+    {
+        GameScene.Register();
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        LevelController.ins = level;
+        SceneObject.DontDestroyOnLoad(level.SceneObject);
+        level.listSong.Clear();
+        level.listSong.Add(song);
+        level.currentSongId = 0;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        Host.Step();
+        return GameController.THIS!;
+    }
+
+    [Fact]
+    public void A_map_that_names_one_chart_many_times_reads_it_once_and_plays()
+    {
+        var files = BundleFixture.Files("echo");
+        var map = BundleFixture.Map("echo");
+        map.charts = Enumerable.Repeat("charts/echo.json", 400).ToList();
+        string made = Path.Combine(T.DataFolder, "served", "echo.rdb");
+        BundleWriter.Write(made, "echo", 1, files, [map]);
+        _files["/bundles/echo.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        var song = BundleSong("echo");
+
+        var game = StartInGameScene(song);
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
+        // every file of the bundle read at most once: the chart is not read once per mention
+        Assert.InRange(Holder.currentMapBundle!.BytesRead, 1, files.Sum(f => (long)f.Bytes.Length));
+        Assert.Equal(400, game.mapData!.noteDatas.Count);
+    }
+
+    [Fact]
+    public void A_stored_map_that_cannot_be_built_fails_the_song_and_is_removed_so_the_next_start_downloads_it_again()
+    {
+        var files = BundleFixture.Files("huge");
+        // one chart past the chart size limit (it packs small: the bundle itself stays under a megabyte)
+        int over = (int)BundleStageMap.MaxChartBytes + 1;
+        var big = new byte[over];
+        Array.Fill(big, (byte)' ');
+        files[3] = ("charts/huge.json", big);
+        string made = Path.Combine(T.DataFolder, "served", "huge.rdb");
+        BundleWriter.Write(made, "huge", 1, files, [BundleFixture.Map("huge")]);
+        _files["/bundles/huge.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        var song = BundleSong("huge");
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+
+        var game = StartInGameScene(song);
+        Assert.True(StepUntil(() => T.Errors.Any(e => e.Contains("Map is not found from downloaded asset huge")), 20000), "the song stayed loading");
+        Assert.NotEqual(GameState.PLAYING, game.gameState);
+        Assert.False(File.Exists(stored));
+        Assert.Null(Holder.currentMapBundle);
+        Assert.Single(_server.Requests);
+        Assert.Contains(T.Errors, e => e.Contains("charts/huge.json is too large"));
+
+        // the next check asks the server again instead of failing on a kept copy
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.Equal(2, _server.RequestCount);
     }
 
     [Fact]
