@@ -60,16 +60,7 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.False(Holder.IsDownloaded(song));
         Assert.Null(Holder.GetMap(song));
 
-        GameScene.Register();
-        var level = new SceneObject("Level").AddComponent<LevelController>();
-        LevelController.ins = level;
-        SceneObject.DontDestroyOnLoad(level.SceneObject);
-        level.listSong.Clear();
-        level.listSong.Add(song);
-        level.currentSongId = 0;
-        SceneManager.LoadScene(SceneController.SCENE_GAME);
-        Host.Step();
-        var game = GameController.THIS!;
+        var game = StartInGameScene(song);
         Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
 
         Assert.True(Holder.IsDownloaded(song));
