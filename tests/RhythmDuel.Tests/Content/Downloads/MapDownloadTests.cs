@@ -133,6 +133,26 @@ public sealed class MapDownloadTests : CloudTestBase
     }
 
     [Fact]
+    public void A_downloaded_chart_of_twenty_thousand_notes_at_one_instant_starts_with_capped_pools()
+    {
+        const int crowd = 20_000;
+        var notes = string.Join(",", Enumerable.Range(0, crowd).Select(i => "[6000," + (i % 4) + ",0,\"\",60]"));
+        string chart = "{\"song\":{\"song\":\"Crowd\",\"bpm\":128,\"speed\":1,\"needsVoices\":\"true\",\"notes\":["
+            + "{\"sectionBeats\":4,\"mustHitSection\":true,\"bpm\":128,\"sectionNotes\":[" + notes + "]}]}}";
+        var files = BundleFixture.Files("crowd");
+        for (int i = 2; i < 5; i++) files[i] = (files[i].Path, System.Text.Encoding.UTF8.GetBytes(chart));
+        string made = Path.Combine(T.DataFolder, "served", "crowd.rdb");
+        BundleWriter.Write(made, "crowd", 1, files, [BundleFixture.Map("crowd")]);
+        _files["/bundles/crowd.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+
+        var game = StartInGameScene(BundleSong("crowd"));
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING, 20000), "the song did not start");
+        Assert.Equal(crowd, game.musicController!.GetMaxNoteByTag("", -1, 1) - 1);
+        Assert.Equal(GameController.MaxPrewarmPerPool, game.boxSquarePool!.freeObjects.Count + game.boxSquarePool.usedObjects.Count);
+        Assert.All(game.textScoreBonusEffectPoolHash.Values, p => Assert.True(p.freeObjects.Count <= GameController.MaxPrewarmPerPool));
+    }
+
+    [Fact]
     public void A_second_check_while_the_first_downloads_shares_its_one_download_and_outcome()
     {
         Serve("twice");
