@@ -14,7 +14,6 @@ namespace RhythmDuel.Game;
 /// offer, the revival with its rewind, the audio-output change and the analytics reports of a song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The sequence of stage animations running now (start, end, lose or skip), or none.</summary>
     public Routine? animationRoutine;
     /// <summary>The animations of the running sequence, in order.</summary>
@@ -23,7 +22,6 @@ public partial class GameController
     public Action? skipAnimationAction;
     /// <summary>The stage's start animations still to play; none until the start sequence took them.</summary>
     public List<SceneObject>? startAnimations;
-#pragma warning restore IDE1006
 
     public const string TutorialWinDialogPath = "maps/TutorialWinDialogCanvas";
     public const string TutorialLoseDialogPath = "maps/TutorialLoseDialogCanvas";

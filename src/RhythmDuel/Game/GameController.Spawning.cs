@@ -56,7 +56,7 @@ public partial class GameController
 
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0)));
 
     /// <summary>Makes the notes that are due, applying the drop rules.</summary>
     public void SpawnDueNotes()
@@ -415,7 +415,7 @@ public partial class GameController
     /// <summary>The offset between a note's start time and its place in the container.</summary>
     public virtual float GetNoteTimeOffset() =>
         GameConfig.DELAY_TIME_CUSTOM_DEFAULT + (movedTime - noteClock + GameConfig.DELAY_TIME_PLAY_MUSIC)
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f;
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0));
 
     /// <summary>Most objects the warm-up makes for one pool: a chart with thousands of notes at one instant makes
     /// the rest during play rather than thousands of objects before it.</summary>

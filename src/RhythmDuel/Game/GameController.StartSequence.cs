@@ -12,10 +12,8 @@ namespace RhythmDuel.Game;
 /// camera punch, and the music starting in step with the notes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The running count-in, if any.</summary>
     public Routine? countRoutine;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds of the count-in when play resumes.</summary>
     public const float ResumeCountIn = 2f;
