@@ -191,6 +191,8 @@ public partial class GameController
     {
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
+        // game over → preparing → playing: the count-in after a revival may be paused like any other
+        gameState = GameState.PREPARING;
         if (healthBar is IHealthState bar)
         {
             bar.ResetHealth(bar.MaxHealth);

@@ -203,6 +203,9 @@ public partial class GameController
     /// the music starts; on a resume the music waits what was left of that. A pause meanwhile ends it.</summary>
     public IEnumerator CountdownThenPlay(float seconds, bool resume)
     {
+        // A start owes the notes their travel time before the music; a pause in the first wait keeps that owed, so
+        // the resume waits it too.
+        if (!resume) countInRemaining = timeMoving;
         yield return new WaitForSeconds(seconds);
         if (gameState == GameState.PAUSE) yield break;
         Hud?.EndAnimation();

@@ -265,8 +265,10 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         if (pausePanel != null && pausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(pausePanel);
     }
 
+    /// <summary>The pause button and the back key: only while the song may be paused (playing, or counting in).</summary>
     public void OnPauseButtonClick(SceneObject pausePanel)
     {
+        if (Host is { } host && !host.CanPauseNow()) return;
         pausePanel.SetActive(true);
         Host?.PauseGame();
         Banner?.showBannerView(false);

@@ -85,6 +85,7 @@ public sealed class HudDemoHost : Component, IPlayHudHost, IHealthBarHost
     public void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
     public void UpdateTapAreaPosition(float duration) => tap?.TweenLocalMoveY(GameConfig.LINE_POS_Y, duration);
     public void PauseGame() { }
+    public bool CanPauseNow() => true;
     public void ResumeGame() { }
     public void GoToHome() { }
     public void Revival(bool halfHealth) => bar?.SetPlayerHealth(halfHealth ? bar.MAX_HEALTH / 2 : bar.MAX_HEALTH);
