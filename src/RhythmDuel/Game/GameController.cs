@@ -403,16 +403,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
-        // A stored height that is not a number (a damaged settings file) is no custom height.
-        bool custom = SettingController.HasCustomTapAreaPosition && float.IsFinite(SettingController.CustomTapAreaPosition) && mainCamera != null;
-        float y = custom
-            ? mainCamera!.ScreenToWorldPoint(new Vector3(0, SettingController.CustomTapAreaPosition, 0)).Y
-            : SettingController.TapAreaPositionSetting switch
-            {
-                0 => GameConfig.LINE_POS_Y_LOW,
-                2 => GameConfig.LINE_POS_Y_HIGH,
-                _ => GameConfig.LINE_POS_Y,
-            };
+        // The player's choice: low, normal, high, or the stored custom height (low when none is stored).
+        bool custom = SettingController.TapAreaPositionSetting == 3 && SettingController.HasCustomTapAreaPosition;
+        float y = SettingController.TapAreaPosition;
         var ads = AdService.Current;
         if (custom || mainCamera == null || !ads.IsBannerDisplayed()) return y;
         float safeHeight = Screen.SafeArea.Height;

@@ -1,6 +1,9 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 
@@ -100,5 +103,71 @@ public class SongRoadTests
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 10));
         d.T.Step(30);
         Assert.InRange(NoteLateness(d), -0.03f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_scroll_speed_change_keeps_every_note_on_screen_in_time(float factor, float duration)
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        GameController.notDie = true;
+        Assert.True(d.RunUntil(() => !float.IsNaN(NoteLateness(d)) && d.Game.MusicTime > 3f, 60 * 20));
+        float before = NoteLateness(d);
+        float drift = d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving);
+        d.Game.ChangeScrollSpeed(factor, duration);
+        float worst = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            d.T.Step();
+            float late = NoteLateness(d);
+            if (!float.IsNaN(late)) worst = MathF.Max(worst, MathF.Abs(late - before));
+        }
+        Assert.Equal(d.Game.GetStartSpeed() * factor, d.Game.boxSpeed, 3);
+        Assert.InRange(worst, 0f, 0.004f);
+        // The scroll clock follows the new travel time, so a later rewind or pause keeps the notes in time too.
+        Assert.Equal(drift, d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving), 2);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void The_tap_row_follows_the_chosen_setting_and_the_custom_height_only_when_custom_is_chosen(int setting, bool stored)
+    {
+        const float storedHeight = 420;
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            SettingController.TapAreaPositionSetting = setting;
+            if (stored) SettingController.CustomTapAreaPosition = storedHeight;
+        });
+        d.T.Backend.SetWindowSize(600, 900); // not 9:16, so the custom height's aspect step shows
+        d.T.Step(3);
+        var g = d.Game;
+        Assert.True(d.RunUntil(() => g.isLoaded, 600));
+        float expected = setting switch
+        {
+            1 => GameConfig.LINE_POS_Y,
+            2 => GameConfig.LINE_POS_Y_HIGH,
+            3 when stored => CustomRow(g.mainCamera!, storedHeight),
+            _ => GameConfig.LINE_POS_Y_LOW,
+        };
+        Assert.Equal(expected, g.tapAreaLocalY, 2);
+        Assert.Equal(expected * g.screenScale, g.tTapArea!.LocalPosition.Y, 2);
+    }
+
+    /// <summary>A stored screen height as a row height: its world y on the 9:16 reference, cut to two decimals.</summary>
+    static float CustomRow(Camera camera, float pixels)
+    {
+        float y = camera.ScreenToWorldPoint(new System.Numerics.Vector3(0, pixels, 0)).Y;
+        return (int)(y * camera.Aspect / 0.5625f * 100f) / 100f;
     }
 }
