@@ -355,7 +355,8 @@ public sealed class DownloadTests : CloudTestBase
         var server = Server(_ => Reply.Bytes(body));
         string path = LocalPath("big.bin");
         var answer = Assert.IsType<WebResponse>(Run(Assets(timeoutSeconds: 30).Download(server.Url("/big.bin"), path, 12, isLoadData: false), 40000)[^1]);
-        Assert.Equal(body.Length, answer.data.Length);
+        // Without isLoadData the body went to the file only.
+        Assert.Equal((body.Length, 0), (answer.length, answer.data.Length));
         Assert.Equal(body.Length, new FileInfo(path).Length);
         Assert.Equal(["big.bin"], FilesBeside(path));
         Assert.Contains(_events.Names, n => n.EndsWith(":50MB", StringComparison.Ordinal));
