@@ -13,9 +13,12 @@ public sealed class GameDriver : IDisposable
     public readonly TestHost T;
     public readonly GameController Game;
 
-    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f)
+    /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, say).</param>
+    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f,
+        Action? beforeScene = null)
     {
         T = new TestHost(delta);
+        beforeScene?.Invoke();
         StageMaps.Register();
         GameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();

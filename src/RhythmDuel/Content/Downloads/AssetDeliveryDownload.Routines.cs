@@ -88,7 +88,14 @@ public sealed partial class AssetDeliveryDownload
                 ShowText(ProgressText(verb, song, 1f));
                 AssetBundle? bundle = null;
                 yield return AssetBundleCenter.Instance.LoadLocalAssetBundleAsync(path, true, CachedText, b => bundle = b as AssetBundle);
-                if (bundle != null)
+                if (bundle != null && MapFailsToBuild(song, bundle))
+                {
+                    // A stored map that cannot be built goes too, or every later start would fail on it again.
+                    Log.Error("The map of " + song.id + " could not be built; its stored copy is removed.");
+                    Release(bundle, true);
+                    TryDelete(path);
+                }
+                else if (bundle != null)
                 {
                     SetCurrentBundle(song, bundle);
                     if (!fetch.FromCache) SaveSongAssetTime(song);
@@ -215,6 +222,15 @@ public sealed partial class AssetDeliveryDownload
     }
 
     // ---- shared parts ----
+
+    /// <summary>The bundle holds the song's map but the map cannot be made from it (a chart too large, a part that
+    /// does not read, no memory for it).</summary>
+    static bool MapFailsToBuild(Song song, AssetBundle bundle)
+    {
+        foreach (var name in new[] { MapAssetName(song), song.id })
+            if (bundle.GetMapRecord(name) != null) return bundle.LoadAsset<Template>(name) == null;
+        return false;
+    }
 
     bool IsCurrent(Song song) =>
         lastSong != null && lastSong.id == song.id && currentMapBundle != null
