@@ -15,10 +15,9 @@ public partial class GameController
     /// <summary>Finger slots: touches 0 to 19, then the four keyboard lanes.</summary>
     const int KeyboardLaneFingerBase = 100, TouchSlots = 20;
 
-    readonly List<BoxBase> _found = new();
-    List<SceneObject> _pressedThisFrame = new();
-    /// <summary>Song seconds between the touch being handled and this frame (0 outside a touch).</summary>
-    float _touchLag;
+    List<BoxBase> _found => touchState._found;
+    List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
+    float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
@@ -359,7 +358,7 @@ public partial class GameController
         int lane = GetLanePress(w.X, 0);
         if (HasPlayerNoteInRange() && !slide)
         {
-            if (lane >= 0) resultRecord.AddWrongTappedLane(lane);
+            if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;
             MissPressButton(lane, isNoteDownToUp);
             return;

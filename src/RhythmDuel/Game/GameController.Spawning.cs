@@ -14,9 +14,7 @@ namespace RhythmDuel.Game;
 /// into pooled note objects, the travel distance and the resets.</summary>
 public partial class GameController
 {
-    /// <summary>The play copy of each note object's chart note: the side of the play is kept there, so the chart
-    /// itself is never changed by spawning and a note spawned again after a seek back is swapped once only.</summary>
-    readonly Dictionary<BoxBase, BoxBaseData> _playNotes = new();
+    Dictionary<BoxBase, BoxBaseData> _playNotes => spawning._playNotes;
 
     /// <summary>The song time of this frame (sampled once, before the game's components update).</summary>
     public float MusicTime => musicController?.currentTime ?? 0f;
@@ -323,6 +321,8 @@ public partial class GameController
         safePositionY = 1000;
         perfectCount = goodCount = coolCount = badCount = missCount = 0;
         Results.DataTransaction.ins.songScore = 0;
+        // Nothing of this song is in the run's score yet: a story replay takes back only what this song added.
+        if (LevelController.Live is { } level) level.lastSongScore = 0;
     }
 
     /// <summary>Registers the stage's beat listeners with the music clock.</summary>
@@ -369,8 +369,7 @@ public partial class GameController
         }
     }
 
-    /// <summary>Notes that have entered the screen.</summary>
-    public int boxesInScreenCount;
+    public int boxesInScreenCount { get => spawning.boxesInScreenCount; set => spawning.boxesInScreenCount = value; }
 
     public void countBoxInScreen() => boxesInScreenCount++;
 
