@@ -33,7 +33,7 @@ public sealed partial class RemoteConfig
 
     /// <summary>The text of a key: the value cached by the last run (or the default); once the remote values came,
     /// the remote value (falling back on the default, or on the cached text while
-    /// <see cref="GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY"/> is above 0), which is cached; and above all a
+    /// <see cref="GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY"/> is above 0), which is cached when it changed; and above all a
     /// member of the same name in the JSON object of the master key.</summary>
     public static string GetRemoteString(string key, string defaultValue)
     {
@@ -52,8 +52,10 @@ public sealed partial class RemoteConfig
         if (IsRemoteConfigsReady())
         {
             string fallback = GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY > 0 ? value : defaultValue;
+            string stored = value;
             value = GetRemoteConfigsValueAsString(key, fallback);
-            SettingsStore.SetString(key, value);
+            // Written only when it changed: the master text is read for every key, and may be large.
+            if (value != stored || !SettingsStore.HasKey(key)) SettingsStore.SetString(key, value);
         }
         if (!isMaster && master.Contains('{') && MasterValues(master).TryGetValue(key, out var overridden)) return overridden;
         return value;
