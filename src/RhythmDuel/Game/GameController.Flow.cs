@@ -83,7 +83,7 @@ public partial class GameController
     /// then the sequence's end (which a skip runs too).</summary>
     IEnumerator PlayEndingAnimations(Action finish)
     {
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         Hud?.StartAnimation();
         skipAnimationAction = finish;
         FocusCharacter(null);
@@ -102,7 +102,7 @@ public partial class GameController
         animationRoutine = null;
         if (mapData?.musicInst != null) AudioManager2.Instance.PlayBGMusicTemp(mapData.musicInst, false);
         BoostItemState.ResetAll();
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         GoToResultScreen(false);
     }
 

@@ -354,7 +354,7 @@ public partial class GameController
         int lane = GetLanePress(w.X, 0);
         if (HasPlayerNoteOnScreen() && !slide)
         {
-            if (lane >= 0) resultRecord.AddWrongTappedLane(lane);
+            if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;
             MissPressButton(lane, isNoteDownToUp);
             return;

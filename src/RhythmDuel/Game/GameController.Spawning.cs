@@ -321,6 +321,8 @@ public partial class GameController
         safePositionY = 1000;
         perfectCount = goodCount = coolCount = badCount = missCount = 0;
         Results.DataTransaction.ins.songScore = 0;
+        // Nothing of this song is in the run's score yet: a story replay takes back only what this song added.
+        if (LevelController.Live is { } level) level.lastSongScore = 0;
     }
 
     /// <summary>Registers the stage's beat listeners with the music clock.</summary>

@@ -317,7 +317,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         RefreshScoreTexts();
         Foundation.Audio.AudioManager2.Instance.StopBGM();
         if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged += OnBannerSizeChanged;
-        if (AdService.Current is Ads.AdsManager { IsUseBannerNoRefreshInGame: true }) AdService.Current.showBannerView(true);
+        if (AdService.Current.IsUseBannerNoRefreshInGame) AdService.Current.showBannerView(false);
     }
 
     /// <summary>Releases the downloaded assets this song does not use (its own, its custom stage and custom song).</summary>

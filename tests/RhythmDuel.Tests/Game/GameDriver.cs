@@ -13,12 +13,12 @@ public sealed class GameDriver : IDisposable
     public readonly TestHost T;
     public readonly GameController Game;
 
-    /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, say).</param>
+    /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, the level's
+    /// mode and scores, say).</param>
     public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f,
         Action? beforeScene = null)
     {
         T = new TestHost(delta);
-        beforeScene?.Invoke();
         StageMaps.Register();
         GameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();
@@ -28,6 +28,7 @@ public sealed class GameDriver : IDisposable
         level.listSong.Clear();
         level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
         level.currentSongId = 0;
+        beforeScene?.Invoke();
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         T.Step();
         Game = GameController.THIS ?? throw new InvalidOperationException("no game controller");

@@ -1,3 +1,4 @@
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
@@ -169,5 +170,24 @@ public class SongRoadTests
     {
         float y = camera.ScreenToWorldPoint(new System.Numerics.Vector3(0, pixels, 0)).Y;
         return (int)(y * camera.Aspect / 0.5625f * 100f) / 100f;
+    }
+
+    [Fact]
+    public void A_story_replay_after_a_loss_takes_back_only_the_songs_own_score()
+    {
+        // The week's first song scored 1000; the second is lost and replayed from the game-over panel.
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            var level = LevelController.ins!;
+            level.gameMode = GameMode.StoryMode;
+            level.AddScore(1000, true);
+        });
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150));
+        d.T.Step(120);
+        ClickLabelled(d, Hud.gGameOver!, "Replay");
+        d.T.Step(30);
+        Assert.Equal(1000, d.Level.currentScore);
+        Assert.Equal(1000, d.Level.weekScore);
     }
 }
