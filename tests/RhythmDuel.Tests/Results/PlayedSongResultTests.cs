@@ -85,4 +85,43 @@ public class PlayedSongResultTests
             DataTransaction.Reset();
         }
     }
+
+    [Fact]
+    public void Coins_near_the_largest_balance_stop_there_through_a_won_song_and_its_boost()
+    {
+        var previousAds = AdService.Current;
+        int previousGate = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
+        var ads = new PendingRewardAds();
+        using var d = new GameDriver();
+        try
+        {
+            SettingsStore.Open(d.T.DataFolder);
+            DataTransaction.Reset();
+            AdService.Current = ads;
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
+            GameConfig.NUM_COIN_BONUS_EACH_SONG = 1_000_000_000;
+            GameResultScene.Register();
+            PlayerDataStorage.SetPlayerCoin(int.MaxValue - 2);
+            PlayerDataStorage.SetNumberTimePlayGame(int.MaxValue);
+
+            var screen = PlayToResult(d);
+            Assert.True(DataTransaction.ins.IsWin);
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetPlayerCoin());
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetNumberTimePlayGame());
+            var panel = screen.coinRewardInfo!;
+            panel.boostCoinSlider!.Value = 0.5f; // x5: four billion more
+            panel.OnBoostCoin();
+            ads.Succeed();
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetPlayerCoin());
+            Assert.DoesNotContain("-", panel.coinText!.Text);
+        }
+        finally
+        {
+            GameConfig.AUTO_PLAY = false;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = previousGate;
+            AdService.Current = previousAds;
+            DataTransaction.Reset();
+        }
+    }
 }
