@@ -90,12 +90,14 @@ public sealed partial class RemoteConfig
         return !string.IsNullOrEmpty(text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
     }
 
-    /// <summary>A finite number with "." as its decimal point (white space, a sign and an exponent allowed; a ","
-    /// is no thousands separator, so "1,5" is refused rather than read as 15).</summary>
+    /// <summary>A finite number with "." as its decimal point (white space, a sign, an exponent and accounting
+    /// parentheses allowed, so "(2)" is −2; a "," is no thousands separator, so "1,5" is refused rather than read
+    /// as 15).</summary>
     public static bool TryParseFloat(string? text, out float value)
     {
         value = 0;
-        return !string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        return !string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowParentheses, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
     }
 
     /// <summary>An HTML colour text: "#" and 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB, RRGGBBAA).</summary>
