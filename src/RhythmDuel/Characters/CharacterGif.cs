@@ -199,14 +199,17 @@ public class CharacterGif : Character
     // ---- loading ----
 
     /// <summary>Runs a download of the cached downloader to its end, passing its waits on; the bytes of a
-    /// successful answer, else null. An address whose cache path would leave the data folder (and every
-    /// "file://" address) is read without a cache file.</summary>
+    /// successful answer, else null. An address whose own cache path would leave the data folder is kept under
+    /// "gifs/" + its safe name instead; a "file://" address is read with no copy kept.</summary>
     static IEnumerator Download(string url, bool clearExpired, Action<byte[]?> done)
     {
         var client = ApplicationClient.Instance;
-        string path = url.StartsWith("http", StringComparison.Ordinal) ? client.FileDownloaderClient.GetLocalFilePath(url) : "";
-        int hours = path.Length > 0 ? GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA : 0;
-        var load = client.AssetClient.Download(url, path, hours, true, null, clearExpired && path.Length > 0);
+        bool web = url.StartsWith("http", StringComparison.Ordinal);
+        string path = web ? client.FileDownloaderClient.GetLocalFilePath(url) : "";
+        if (path.Length == 0) path = Path.Combine(AppPaths.DataFolder, "gifs", AppPaths.SafeFileName(url));
+        int hours = web ? GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA : 0;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var load = client.AssetClient.Download(url, path, hours, true, null, clearExpired && web);
         object? last = null;
         while (load.MoveNext())
         {
