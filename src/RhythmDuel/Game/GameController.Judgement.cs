@@ -251,10 +251,8 @@ public partial class GameController
     public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
     public bool CanSlideToLane() => true;
-    public bool AllowsLaneSlide(int lane) => CanSlideToLane();
 
     public Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
-    public Vector3 GetJudgePoint(Vector3 p) => ToPerfectLine(p);
 
     /// <summary>The lane whose anchor is nearest in x (the lower lane on a tie); -1 without lanes.</summary>
     public int GetLanePress(float x, int row)
@@ -277,7 +275,6 @@ public partial class GameController
         return JudgementByDistance(d, GetJudgeWindow());
     }
 
-    public Judgement GetTouchStateByPosition(BoxBase note) => GetJudgement(note);
 
     /// <summary>Bands of the judge window (<see cref="NoteJudge.Judge"/>).</summary>
     public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
@@ -340,7 +337,6 @@ public partial class GameController
         return false;
     }
 
-    public bool HasPlayerNoteInRange() => HasPlayerNoteOnScreen();
 
     /// <summary>A press that hit nothing: routed as a tap on the line.</summary>
     public void CheckEmptyPress(Vector3 w, List<SceneObject> pressed, bool slide)
@@ -356,7 +352,7 @@ public partial class GameController
     {
         if (notesUnderTouch.Count > 0 || !IsPressLine(w.X, w.Y)) return;
         int lane = GetLanePress(w.X, 0);
-        if (HasPlayerNoteInRange() && !slide)
+        if (HasPlayerNoteOnScreen() && !slide)
         {
             if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;

@@ -39,7 +39,6 @@ public partial class GameController
             + "--- speed multiple : " + (currentSong?.GetSpeedMultiple(LevelController.Live?.gameDifficultMode ?? Difficulty.normal) ?? 1f));
     }
 
-    public void ChangeSpeed(float speed) => SetBoxSpeed(speed);
 
     /// <summary>Sets the note speed at once: the travel time follows, the scroll clocks move with it (the notes
     /// still owe the music the same time) and every note is repositioned.</summary>

@@ -280,6 +280,33 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.Equal(["failed char", "ok next"], outcomes);
     }
 
+    sealed class BackupEvents : ICloudEventReporter
+    {
+        public readonly List<string> Names = new();
+        public void ReportDesignEvent(string eventId, int value) { }
+        public void ReportDownloadFromBackup(string name) => Names.Add(CloudEvents.FromBackupPrefix + name);
+    }
+
+    [Fact]
+    public void A_map_from_the_backup_address_names_the_song_file_in_its_event()
+    {
+        var events = new BackupEvents();
+        CloudEvents.Reporter = events;
+        string made = Serve("alt");
+        _files["/mirror/alt.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        _files.Remove("/bundles/alt.rdb");
+        var song = BundleSong("alt");
+        song.songUrlCollection.songUrls[0].backupAssetUrl = "mirror/alt.rdb";
+
+        bool ok = false;
+        Assert.True(Run(Holder.DownloadMap(song, true, () => ok = true, null, null)));
+        Assert.True(ok);
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+        Assert.Equal(["Download:SongData:FromBackup:" + Path.GetFileName(stored)], events.Names);
+        Assert.DoesNotContain(AssetDeliveryDownload.DownloadSuffix, events.Names[0]);
+        Assert.NotNull(Holder.GetMap(song) ?? (Run(Holder.CheckAndDownloadMap(song, false, false, null)) ? Holder.GetMap(song) : null));
+    }
+
     sealed class NeverCharacter : RhythmDuel.Characters.CharacterResource
     {
         public override IEnumerator LoadCharacter(Component? owner)
