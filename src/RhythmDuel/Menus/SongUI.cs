@@ -17,6 +17,8 @@ public sealed class DownloadButtonUI : Component
 {
 #pragma warning disable IDE1006
     public SceneObject? iconLoading;
+    /// <summary>The note shown in the button's place for a song that needs a connection.</summary>
+    public SceneObject? needsConnection;
 #pragma warning restore IDE1006
 
     /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
@@ -24,7 +26,9 @@ public sealed class DownloadButtonUI : Component
     public void Refresh(Song song)
     {
         var downloads = SongDownloads.Current;
-        if (SongDownloads.IsAvailable(song)) SceneObject.SetActive(false);
+        bool offline = SongDownloads.NeedsConnection(song);
+        needsConnection?.SetActive(offline);
+        if (SongDownloads.IsAvailable(song) || offline) SceneObject.SetActive(false);
         else if (GameConfig.ENABLE_DOWNLOAD_SONG_BUTTON >= 1 && downloads != null)
         {
             SceneObject.SetActive(true);
@@ -273,6 +277,7 @@ public class SongUI : ListViewCell
     {
         var s = song!;
         if (s.isIncludeInBuild) { ready(); yield break; }
+        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText)); yield break; }
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.5f);
         bool adDone = false;
