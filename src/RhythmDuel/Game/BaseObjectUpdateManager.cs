@@ -5,9 +5,7 @@ namespace RhythmDuel.Game;
 /// <summary>A registry of objects that a manager goes through on its own schedule; an object is in it at most once.</summary>
 public class BaseObjectUpdateManager<T> : Component
 {
-#pragma warning disable IDE1006
     public readonly List<T> list = new();
-#pragma warning restore IDE1006
 
     public void AddObject(T item)
     {

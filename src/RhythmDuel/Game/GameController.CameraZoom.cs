@@ -11,7 +11,6 @@ namespace RhythmDuel.Game;
 /// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>Rest scale of the HUD container and the tap areas.</summary>
     public float hudBaseScale = 1f;
     /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
@@ -27,7 +26,6 @@ public partial class GameController
     public float focusObjectTimeLimit = -1;
     public float focusObjectElapsed;
     public Vector3 focusBackgroundPosition, focusObjectLocalPosition;
-#pragma warning restore IDE1006
 
     public const string TapAreaZoomId1 = "AddHudZoom_TapArea1", TapAreaZoomId2 = "AddHudZoom_TapArea2";
 

@@ -14,7 +14,6 @@ namespace RhythmDuel.Game;
 /// offer, the revival with its rewind, the audio-output change and the analytics reports of a song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The sequence of stage animations running now (start, end, lose or skip), or none.</summary>
     public Routine? animationRoutine;
     /// <summary>The animations of the running sequence, in order.</summary>
@@ -23,7 +22,6 @@ public partial class GameController
     public Action? skipAnimationAction;
     /// <summary>The stage's start animations still to play; none until the start sequence took them.</summary>
     public List<SceneObject>? startAnimations;
-#pragma warning restore IDE1006
 
     public const string TutorialWinDialogPath = "maps/TutorialWinDialogCanvas";
     public const string TutorialLoseDialogPath = "maps/TutorialLoseDialogCanvas";
@@ -193,6 +191,8 @@ public partial class GameController
     {
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
+        // game over → preparing → playing: the count-in after a revival may be paused like any other
+        gameState = GameState.PREPARING;
         if (healthBar is IHealthState bar)
         {
             bar.ResetHealth(bar.MaxHealth);

@@ -30,7 +30,7 @@ public partial class GameController
     public float NoteYAtTouch(BoxBase note)
     {
         float y = note.Transform.Position.Y;
-        float shift = _touchLag * boxSpeed;
+        float shift = NoteJudge.Distance(_touchLag, boxSpeed);
         return note.isNoteDownToUp ? y - shift : y + shift;
     }
 
@@ -178,21 +178,22 @@ public partial class GameController
 
     /// <summary>The strict hit test: within 0.79 of the note's x and within its body.</summary>
     public virtual bool IsBoxUnderTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
-        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X, GameConfig.DEFAULT_BOX_SIZE / 2, GameConfig.DEFAULT_BOX_SIZE / 2);
+        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X, false);
 
     /// <summary>The loose hit test: a wider x and the judge margin above and below.</summary>
     public virtual bool IsBoxNearTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
-        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X + BoxBase.EXTRA_X, GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow(),
-            MathF.Max(GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow(), GameConfig.DEFAULT_BOX_SIZE / 2));
+        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X + BoxBase.EXTRA_X, true);
 
-    /// <summary>The touch point (on the perfect line) is within the half width of the note's x, at most
-    /// <paramref name="early"/> below the note and at most <paramref name="late"/> (or the note's length) above it.</summary>
-    bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, float early, float late)
+    /// <summary>The touch point (on the perfect line) is within the half width of the note's x, and the note is
+    /// within the judge's reach before and after the line (<see cref="NoteJudge.EarliestPress"/>,
+    /// <see cref="NoteJudge.LatestPress"/>).</summary>
+    bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, bool loose)
     {
         if (longPool && heldCheck && note.isTouched) return false;
         float x = note.Transform.Position.X, y = NoteYAtTouch(note);
         if (p.X < x - halfWidth || p.X > x + halfWidth) return false;
-        float above = MathF.Max(late, note.sizeY - GameConfig.DEFAULT_BOX_SIZE / 2);
+        float window = GetJudgeWindow();
+        float early = NoteJudge.EarliestPress(loose, window), above = NoteJudge.LatestPress(loose, note.sizeY, window);
         if (p.Y < y - early || p.Y > y + above) return false;
         return !note.isOpponent && (longPool || !note.isTouched);
     }
@@ -248,12 +249,7 @@ public partial class GameController
 
     /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
     /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>
-    public float GetJudgeWindow()
-    {
-        float ratio = defaultBoxSpeed > 0 ? boxSpeed / defaultBoxSpeed : float.NaN;
-        if (!(ratio >= 0)) ratio = 1;
-        return MathF.Min(GameConfig.MAX_MULTI_TOUCH_AREA, ratio);
-    }
+    public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
     public virtual bool CanSlideToLane() => true;
     public virtual bool AllowsLaneSlide(int lane) => CanSlideToLane();
@@ -284,22 +280,12 @@ public partial class GameController
 
     public Judgement GetTouchStateByPosition(BoxBase note) => GetJudgement(note);
 
-    /// <summary>Bands of the judge window: perfect within half of it, good within 0.75, cool within 0.9 (inclusive).</summary>
-    public static Judgement JudgementByDistance(float d, float window) =>
-        d <= PERFECT_WINDOW_RATIO * window ? Judgement.PERFECT
-        : d <= GOOD_WINDOW_RATIO * window ? Judgement.GOOD
-        : d <= COOL_WINDOW_RATIO * window ? Judgement.COOL
-        : Judgement.BAD;
+    /// <summary>Bands of the judge window (<see cref="NoteJudge.Judge"/>).</summary>
+    public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
 
     /// <summary>The whole note, plus the loose margin, is below the tap line (at the note's sampled position).</summary>
-    public virtual bool IsBoxPassTouchArea(BoxBase note)
-    {
-        float h = GameConfig.DEFAULT_BOX_SIZE / 2, margin = GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow();
-        float y = note.boxPosition.Y, tap = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
-        return note.isNoteDownToUp
-            ? y - MathF.Max(h, note.sizeY - h) - margin > tap
-            : y + MathF.Max(h, note.sizeY - h) + margin < tap;
-    }
+    public virtual bool IsBoxPassTouchArea(BoxBase note) =>
+        NoteJudge.HasPassed(note.boxPosition.Y, GetPerfectAreaPosition(note.isNoteDownToUp).Y, note.isNoteDownToUp, note.sizeY, GetJudgeWindow());
 
     /// <summary>The note is at or past the perfect line; the first time, the perfect-line step runs.</summary>
     public virtual bool isTriggerPerfect(BoxBase note)

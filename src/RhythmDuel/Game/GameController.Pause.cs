@@ -8,10 +8,8 @@ namespace RhythmDuel.Game;
 /// play resumes after a count-in in step with the music. Escape and the window losing the focus pause the song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The stage's animation speeds at the pause, by animator; the first pause's are kept.</summary>
     public readonly Dictionary<Animator, float> savedAnimatorSpeeds = new();
-#pragma warning restore IDE1006
 
     /// <summary>Stops the play: music, stage videos and animations; touches are ignored.</summary>
     public virtual void PauseGame()

@@ -26,7 +26,7 @@ public partial class GameController
 
     /// <summary>The perfect moment of a note in song time: its start plus the beat delay and the player's note delay.</summary>
     public float PerfectTimeOf(float noteStart) =>
-        noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + noteDelayMs / 1000f;
+        noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + NoteJudge.Seconds(noteDelayMs);
 
     /// <summary>Counts and shows the judgement of a hit, at the song time of its press.</summary>
     public virtual Judgement PlayBoxTouchedEffectText(BoxBase note)

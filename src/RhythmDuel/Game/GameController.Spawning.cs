@@ -56,7 +56,7 @@ public partial class GameController
 
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0)));
 
     /// <summary>Makes the notes that are due, applying the drop rules.</summary>
     public void SpawnDueNotes()
@@ -415,7 +415,7 @@ public partial class GameController
     /// <summary>The offset between a note's start time and its place in the container.</summary>
     public virtual float GetNoteTimeOffset() =>
         GameConfig.DELAY_TIME_CUSTOM_DEFAULT + (movedTime - noteClock + GameConfig.DELAY_TIME_PLAY_MUSIC)
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f;
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0));
 
     /// <summary>Fills the note pools before the song, so that no note object is made during play.</summary>
     public virtual void PrewarmPools()

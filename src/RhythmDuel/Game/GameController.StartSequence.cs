@@ -12,10 +12,8 @@ namespace RhythmDuel.Game;
 /// camera punch, and the music starting in step with the notes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The running count-in, if any.</summary>
     public Routine? countRoutine;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds of the count-in when play resumes.</summary>
     public const float ResumeCountIn = 2f;
@@ -205,6 +203,9 @@ public partial class GameController
     /// the music starts; on a resume the music waits what was left of that. A pause meanwhile ends it.</summary>
     public IEnumerator CountdownThenPlay(float seconds, bool resume)
     {
+        // A start owes the notes their travel time before the music; a pause in the first wait keeps that owed, so
+        // the resume waits it too.
+        if (!resume) countInRemaining = timeMoving;
         yield return new WaitForSeconds(seconds);
         if (gameState == GameState.PAUSE) yield break;
         Hud?.EndAnimation();

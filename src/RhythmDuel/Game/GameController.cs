@@ -41,7 +41,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
@@ -62,7 +62,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public const float TIME_RESET_DELAY = 0.25f;
     public const float DEFAULT_TIME_CAM_FOCUS_ANIMATION = 0.5f;
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
-    public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
+    public const float PERFECT_WINDOW_RATIO = NoteJudge.PerfectShare, GOOD_WINDOW_RATIO = NoteJudge.GoodShare, COOL_WINDOW_RATIO = NoteJudge.CoolShare;
     /// <summary>The running controller, or null outside a song.</summary>
     public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
@@ -220,7 +220,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public virtual bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
     GameStatic? _ownStatic;

@@ -15,11 +15,9 @@ namespace RhythmDuel.Menus;
 /// <summary>The small download button of a song row: its spinner shows while the song downloads.</summary>
 public sealed class DownloadButtonUI : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? iconLoading;
     /// <summary>The note shown in the button's place for a song that needs a connection.</summary>
     public SceneObject? needsConnection;
-#pragma warning restore IDE1006
 
     /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
     /// on its way) when downloads are offered; hidden otherwise.</summary>
@@ -48,7 +46,6 @@ public sealed class DownloadButtonUI : Component
 /// and loads the game scene with a percentage on the loading screen.</summary>
 public class SongUI : ListViewCell
 {
-#pragma warning disable IDE1006
     public Label? indexTxt, songNameTxt, singerTxt;
     public Image? favoriteStar;
     public SceneObject? unlockGroup, unlockButton, iconLock;
@@ -72,7 +69,6 @@ public class SongUI : ListViewCell
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
-#pragma warning restore IDE1006
 
     Outline? _focusMark;
 

@@ -5,13 +5,11 @@ namespace RhythmDuel.UI.Common;
 /// <summary>A stage text that shows a line (a song's lyric) by typing it into its label, then hides after a while.</summary>
 public class TextAnimation : Component
 {
-#pragma warning disable IDE1006
     public Label? label;
     /// <summary>Seconds per typed character.</summary>
     public float timePerCharacter = 0.03f;
     /// <summary>Seconds the whole line stays before it hides; 0 or less keeps it.</summary>
     public float showTime = 3f;
-#pragma warning restore IDE1006
 
     Routine? _hide;
 
