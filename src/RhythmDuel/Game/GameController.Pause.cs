@@ -12,7 +12,7 @@ public partial class GameController
     public readonly Dictionary<Animator, float> savedAnimatorSpeeds = new();
 
     /// <summary>Stops the play: music, stage videos and animations; touches are ignored.</summary>
-    public virtual void PauseGame()
+    public void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
@@ -28,7 +28,7 @@ public partial class GameController
 
     /// <summary>Goes on after a pause: a count-in in step with the music (or the first start when play never
     /// began); in the tutorial pause only the stage's animations move again.</summary>
-    public virtual void ResumeGame()
+    public void ResumeGame()
     {
         canTouchedNote = true;
         if (gameState == GameState.PAUSE_TUTORIAL) { RestoreAnimatorSpeeds(); return; }

@@ -24,7 +24,7 @@ public partial class GameController
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
     /// so); without any, play starts at once.</summary>
-    public virtual void PlayStartAnimations()
+    public void PlayStartAnimations()
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
@@ -52,7 +52,7 @@ public partial class GameController
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>
-    public virtual void StartWithoutIntro()
+    public void StartWithoutIntro()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -78,7 +78,7 @@ public partial class GameController
     }
 
     /// <summary>After the start animations: they are removed and play starts.</summary>
-    public virtual void FinishStartAnimation()
+    public void FinishStartAnimation()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -132,7 +132,7 @@ public partial class GameController
 
     /// <summary>The HUD's skip control: every animation up to the first one that may not be skipped is passed
     /// over, and the sequence goes on from there.</summary>
-    public virtual void SkipAnimation()
+    public void SkipAnimation()
     {
         if (animationRoutine == null || !animationRoutine.IsRunning) return;
         foreach (var obj in playingAnimations)
@@ -148,7 +148,7 @@ public partial class GameController
     }
 
     /// <summary>The older skip: the sequence's end at once, every animation hidden.</summary>
-    public virtual void SkipAnimationOld()
+    public void SkipAnimationOld()
     {
         var action = skipAnimationAction;
         skipAnimationAction = null;
@@ -230,7 +230,7 @@ public partial class GameController
     }
 
     /// <summary>Right after the music starts: the stage's videos and animations move again and the start is told.</summary>
-    public virtual void OnPlayStarted()
+    public void OnPlayStarted()
     {
         mapData?.videoPlayer?.Play();
         RestoreAnimatorSpeeds();
