@@ -42,12 +42,16 @@ public partial class GameController
 
     public void ChangeSpeed(float speed) => SetBoxSpeed(speed);
 
-    /// <summary>Sets the note speed at once: the travel time follows and every note is repositioned.</summary>
+    /// <summary>Sets the note speed at once: the travel time follows, the scroll clocks move with it (the notes
+    /// still owe the music the same time) and every note is repositioned.</summary>
     public void SetBoxSpeed(float speed)
     {
         if (speed <= 0 || !float.IsFinite(speed)) return;
         boxSpeed = speed;
-        timeMoving = distanceMoving / speed;
+        float travel = distanceMoving / speed;
+        if (currentTimeMusic > timeWaitBeforStart) movedTime += travel - timeMoving; // once the notes scroll
+        timeMoving = travel;
+        noteClock = movedTime < timeMoving ? movedTime : MusicTime + timeMoving;
         RepositionNotes();
     }
 

@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 
@@ -100,5 +101,32 @@ public class SongRoadTests
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 10));
         d.T.Step(30);
         Assert.InRange(NoteLateness(d), -0.03f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_scroll_speed_change_keeps_every_note_on_screen_in_time(float factor, float duration)
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        GameController.notDie = true;
+        Assert.True(d.RunUntil(() => !float.IsNaN(NoteLateness(d)) && d.Game.MusicTime > 3f, 60 * 20));
+        float before = NoteLateness(d);
+        float drift = d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving);
+        d.Game.ChangeScrollSpeed(factor, duration);
+        float worst = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            d.T.Step();
+            float late = NoteLateness(d);
+            if (!float.IsNaN(late)) worst = MathF.Max(worst, MathF.Abs(late - before));
+        }
+        Assert.Equal(d.Game.GetStartSpeed() * factor, d.Game.boxSpeed, 3);
+        Assert.InRange(worst, 0f, 0.004f);
+        // The scroll clock follows the new travel time, so a later rewind or pause keeps the notes in time too.
+        Assert.Equal(drift, d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving), 2);
     }
 }
