@@ -92,6 +92,9 @@ public sealed class ComposedMenuTests
     static RhythmDuel.Menus.SongUI Row(string songId) => SceneObject.FindObjectsOfType<RhythmDuel.Menus.SongUI>()
         .Single(r => r.SceneObject.ActiveInHierarchy && r.songID == songId);
 
+    static Button PopupButton(SceneObject popup, string name) =>
+        popup.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
     static string[] Toasts() => RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects
         .Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText).ToArray();
 
@@ -110,5 +113,29 @@ public sealed class ComposedMenuTests
         var songs = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!;
         Assert.DoesNotContain(songs.RandomCandidates(), s => s.id == "far-shore");
         Assert.Contains(songs.RandomCandidates(), s => s.id == "tutorial");
+    }
+
+    [Fact]
+    public void Notes_rise_from_the_song_options_plays_the_song_with_rising_notes_in_time()
+    {
+        using var p = OpenFreePlay();
+        p.Click(Row("first-light").optionButton!);
+        p.Step(10);
+        Assert.True(RhythmDuel.Menus.SongOptionPopup.ins!.IsShown, "the options did not open");
+        var popup = RhythmDuel.Menus.SongOptionPopup.ins.container!;
+        p.Click(PopupButton(popup, "NoteUp"));
+        Assert.True(RhythmDuel.Menus.SongOptionPopup.ins.noteUpSelected);
+        p.Click(PopupButton(popup, "PlayButton"));
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active + "\n" + string.Join("\n", p.T.Logs.TakeLast(15).Select(l => l.Text)));
+        var game = p.Game;
+        Assert.True(game.isNoteDownToUp);
+        // every note pressed at its moment for the first 20 seconds
+        p.Play(_ => true, () => game.MusicTime > 20);
+        Assert.True(game.perfectCount > 10, $"perfect {game.perfectCount} miss {game.missCount} good {game.goodCount} bad {game.badCount} frames {p.LastPlayFrames} time {game.MusicTime} state {game.gameState} tap {game.GetPerfectAreaPosition(true)}");
+        Assert.Equal(0, game.missCount);
+        var box = SceneObject.FindObjectsOfType<RhythmDuel.Music.BoxBase>().First(b => b.SceneObject.ActiveInHierarchy && !b.isTouched);
+        float before = box.Transform.Position.Y;
+        p.Step(5);
+        Assert.True(box.Transform.Position.Y > before, "the notes do not rise");
     }
 }
