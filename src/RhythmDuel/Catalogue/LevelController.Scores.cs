@@ -31,7 +31,8 @@ public partial class LevelController
     /// <summary>The song leaderboard's client; none posts nothing.</summary>
     public static ISongScorePoster? songLeaderboard { get => HereLevelControllerScores.songLeaderboard; set => HereLevelControllerScores.songLeaderboard = value; }
 
-    /// <summary>The score the last song added (a story replay takes it back off the run and the week).</summary>
+    /// <summary>The score the song being played added (a story replay takes it back off the run and the week); the
+    /// game clears it when a song starts, so a song replayed before it added any takes nothing back.</summary>
     public int lastSongScore;
 
     public const string StoryRunKey = "mode-story";

@@ -323,11 +323,7 @@ public partial class GameController
         dt.playerPP = pp;
     }
 
-    /// <summary>The PP submission of a song's end (the same step as <see cref="FinishSongPP"/>).</summary>
-    public void SubmitPlayerPP(bool lost) => FinishSongPP(lost);
 
-    /// <summary>Posts the total PP (the same step as <see cref="OnPlayerPPPosted"/>).</summary>
-    public void PostTotalPP() => OnPlayerPPPosted();
 
     /// <summary>The song's PP was posted: the weighted total follows.</summary>
     public void OnPlayerPPPosted() =>
