@@ -273,7 +273,7 @@ public partial class GameController
         if (mapData?.myPlayer?.characterResource is not { } resource) return coins;
         int m = resource.CoinMultiplier;
         dt.xCoinTimes = m;
-        return coins * m;
+        return int.CreateSaturating((long)coins * m);
     }
 
     /// <summary>Item rewards of a won song (only with the item system on).</summary>

@@ -436,7 +436,7 @@ public class BrioGameResult : Component
         {
             _adPending = false;
             int a = PlayerDataStorage.GetSongAdsCount(mode, song.id);
-            PlayerDataStorage.SetSongAdsCount(mode, song.id, a + 1);
+            PlayerDataStorage.SetSongAdsCount(mode, song.id, int.CreateSaturating(a + 1L));
             bool unlocked = AdCost(song) - a - 1 <= 0;
             if (unlocked)
             {
