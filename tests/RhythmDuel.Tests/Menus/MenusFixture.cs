@@ -20,6 +20,7 @@ public sealed class MenusFixture : IDisposable
     {
         S = new ScreensFixture(width: width, height: height);
         MenuScenes.Register();
+        MenuScenes.RegisterTools();
         StageMaps.Register();
         GameScene.Register();
         Level = LevelController.CreateForGame();
