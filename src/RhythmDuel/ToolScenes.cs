@@ -15,6 +15,7 @@ public static class ToolScenes
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Game.CharacterSongScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }
