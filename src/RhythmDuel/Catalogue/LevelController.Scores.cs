@@ -116,7 +116,7 @@ public partial class LevelController
             Difficulty.hell => GameConfig.NUM_COIN_BONUS_EACH_SONG_WEEK_CLEAR_HELL,
             _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_WEEK_CLEAR,
         };
-        return GetWeekSong(currentWeek).Sum(s => s.GetCoinBonus(gameDifficultMode) is var b && b == -1 ? fallback : b);
+        return int.CreateSaturating(GetWeekSong(currentWeek).Sum(s => (long)(s.GetCoinBonus(gameDifficultMode) is var b && b == -1 ? fallback : b)));
     }
 
     const string ConvertedKey = "IsConvertHighScoreOldToNew";

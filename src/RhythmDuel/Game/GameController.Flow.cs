@@ -140,8 +140,6 @@ public partial class GameController
         else FinishGameOver();
     }
 
-    /// <summary>The pre-game-over screen has closed.</summary>
-    public void OnPreGameOverFinished() => FinishGameOver();
 
     /// <summary>The lose sequence: the bar shows the loss, the tutorial's dialogue is added on a first run, the
     /// stage's lose animations play, then the game-over screen.</summary>
@@ -189,6 +187,7 @@ public partial class GameController
     /// later, the notes are rewound and the count-in starts again.</summary>
     public void Revival(bool half)
     {
+        if (WaitForTheAdToClose(() => Revival(half))) return;
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
         // game over → preparing → playing: the count-in after a revival may be paused like any other
@@ -204,8 +203,24 @@ public partial class GameController
     /// <summary>A revival paid for by a rewarded ad in the pause (the health is kept).</summary>
     public void ResumeGameAndGetReward()
     {
+        if (WaitForTheAdToClose(ResumeGameAndGetReward)) return;
         gameState = GameState.PREPARING;
         RollBackMusicForRevival();
+    }
+
+    /// <summary>A rewarded ad pays its reward before the player closes it: while a full-screen ad is on screen the
+    /// song stays stopped, and the step runs once the ad has closed (true: it was put off).</summary>
+    bool WaitForTheAdToClose(Action step)
+    {
+        if (!AdService.Current.IsFullScreenAdShowing) return false;
+        StartRoutine(RunWhenNoAdShows(step));
+        return true;
+    }
+
+    static IEnumerator RunWhenNoAdShows(Action step)
+    {
+        while (AdService.Current.IsFullScreenAdShowing) yield return null;
+        step();
     }
 
     void RollBackMusicForRevival()
@@ -227,8 +242,6 @@ public partial class GameController
         startGame(0);
     }
 
-    /// <summary>The piece-by-piece name of the rewind (the same step).</summary>
-    public void RollbackAfterRevival() => RewindAndRestart();
 
     void RewindNotes()
     {
@@ -247,13 +260,12 @@ public partial class GameController
     {
         gameState = GameState.PREPARING;
         if (musicController != null) musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay());
-        StartRoutine(DelayedCall.Create(0.5f, RewindForAudioChange));
+        StartRoutine(DelayedCall.Create(0.5f, RewindNotes));
         var popup = CommonPopup.ins;
         popup?.Show("", Tr("You have just changed audio device output, please wait a moment to continue"), Tr("OK"), OnAudioChangeConfirmed, false);
         if (popup == null) OnAudioChangeConfirmed();
     }
 
-    public void RewindForAudioChange() => RewindNotes();
 
     public void OnAudioChangeConfirmed()
     {

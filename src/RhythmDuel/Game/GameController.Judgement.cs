@@ -193,7 +193,9 @@ public partial class GameController
         if (p.X < x - halfWidth || p.X > x + halfWidth) return false;
         float window = GetJudgeWindow();
         float early = NoteJudge.EarliestPress(loose, window), above = NoteJudge.LatestPress(loose, note.sizeY, window);
-        if (p.Y < y - early || p.Y > y + above) return false;
+        // a rising note comes from below the line and leaves above it: the reach is mirrored
+        float low = note.isNoteDownToUp ? y - above : y - early, high = note.isNoteDownToUp ? y + early : y + above;
+        if (p.Y < low || p.Y > high) return false;
         return !note.isOpponent && (longPool || !note.isTouched);
     }
 
@@ -243,18 +245,16 @@ public partial class GameController
         return false;
     }
 
-    /// <summary>Only touches at or below world y 0 press notes.</summary>
-    public bool IsPressLine(float x, float y) => y <= 0;
+    /// <summary>Only touches on the tap row's half of the screen press notes: at or below world y 0, at or above it for rising notes.</summary>
+    public bool IsPressLine(float x, float y) => isNoteDownToUp ? y >= 0 : y <= 0;
 
     /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
     /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>
     public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
     public bool CanSlideToLane() => true;
-    public bool AllowsLaneSlide(int lane) => CanSlideToLane();
 
     public Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
-    public Vector3 GetJudgePoint(Vector3 p) => ToPerfectLine(p);
 
     /// <summary>The lane whose anchor is nearest in x (the lower lane on a tie); -1 without lanes.</summary>
     public int GetLanePress(float x, int row)
@@ -277,7 +277,6 @@ public partial class GameController
         return JudgementByDistance(d, GetJudgeWindow());
     }
 
-    public Judgement GetTouchStateByPosition(BoxBase note) => GetJudgement(note);
 
     /// <summary>Bands of the judge window (<see cref="NoteJudge.Judge"/>).</summary>
     public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
@@ -340,7 +339,6 @@ public partial class GameController
         return false;
     }
 
-    public bool HasPlayerNoteInRange() => HasPlayerNoteOnScreen();
 
     /// <summary>A press that hit nothing: routed as a tap on the line.</summary>
     public void CheckEmptyPress(Vector3 w, List<SceneObject> pressed, bool slide)
@@ -356,7 +354,7 @@ public partial class GameController
     {
         if (notesUnderTouch.Count > 0 || !IsPressLine(w.X, w.Y)) return;
         int lane = GetLanePress(w.X, 0);
-        if (HasPlayerNoteInRange() && !slide)
+        if (HasPlayerNoteOnScreen() && !slide)
         {
             if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;

@@ -68,29 +68,36 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     // ---- scene references (set when the scene is built) ----
 
-    public SceneObject? worldGame;
-    /// <summary>Parent of every note; it scrolls, the notes do not move by themselves.</summary>
-    public Transform? boxsContainer { get; set; }
-    public SceneObject? boxSquarePrefab, boxSquareLongPrefab, boxSquareBonusPrefab, boxNumTxtPrefab, touchEffectPrefab;
-    /// <summary>One spawn anchor per lane: its local x is the lane's x, its local y the spawn line.</summary>
-    public Transform[] defaulBoxPos = [];
-    public Camera? mainCamera, mapCamera;
-    /// <summary>The exit line (notes leave the screen below it) and the entry line.</summary>
-    public Transform? bottom1Transform, topTransform;
-    /// <summary>The player's tap area and the second one (upward or two-player layouts).</summary>
-    public Transform? tTapArea, tTapArea2;
-    public Transform? perfectArea;
-    public SceneObject? gDefaultTapArea, gDefaultPerfectArea, defaultTextScoreBonusEffect, comboTextEffectEachTurn, gGameOver;
-    public ImageAnimate?[] listTouchEffect = [];
-    public ImageAnimate?[] listNoteTargetEffect = [];
-    public TapAreaController? tapAreaController, tapAreaController2;
-    public Transform? background;
+    public SceneObject? worldGame { get => sceneRefs.worldGame; set => sceneRefs.worldGame = value; }
+    public Transform? boxsContainer { get => sceneRefs.boxsContainer; set => sceneRefs.boxsContainer = value; }
+    public SceneObject? boxSquarePrefab { get => sceneRefs.boxSquarePrefab; set => sceneRefs.boxSquarePrefab = value; }
+    public SceneObject? boxSquareLongPrefab { get => sceneRefs.boxSquareLongPrefab; set => sceneRefs.boxSquareLongPrefab = value; }
+    public SceneObject? boxSquareBonusPrefab { get => sceneRefs.boxSquareBonusPrefab; set => sceneRefs.boxSquareBonusPrefab = value; }
+    public SceneObject? boxNumTxtPrefab { get => sceneRefs.boxNumTxtPrefab; set => sceneRefs.boxNumTxtPrefab = value; }
+    public SceneObject? touchEffectPrefab { get => sceneRefs.touchEffectPrefab; set => sceneRefs.touchEffectPrefab = value; }
+    public Transform[] defaulBoxPos { get => sceneRefs.defaulBoxPos; set => sceneRefs.defaulBoxPos = value; }
+    public Camera? mainCamera { get => stageCamera.mainCamera; set => stageCamera.mainCamera = value; }
+    public Camera? mapCamera { get => stageCamera.mapCamera; set => stageCamera.mapCamera = value; }
+    public Transform? bottom1Transform { get => sceneRefs.bottom1Transform; set => sceneRefs.bottom1Transform = value; }
+    public Transform? topTransform { get => sceneRefs.topTransform; set => sceneRefs.topTransform = value; }
+    public Transform? tTapArea { get => sceneRefs.tTapArea; set => sceneRefs.tTapArea = value; }
+    public Transform? tTapArea2 { get => sceneRefs.tTapArea2; set => sceneRefs.tTapArea2 = value; }
+    public Transform? perfectArea { get => sceneRefs.perfectArea; set => sceneRefs.perfectArea = value; }
+    public SceneObject? gDefaultTapArea { get => sceneRefs.gDefaultTapArea; set => sceneRefs.gDefaultTapArea = value; }
+    public SceneObject? gDefaultPerfectArea { get => sceneRefs.gDefaultPerfectArea; set => sceneRefs.gDefaultPerfectArea = value; }
+    public SceneObject? defaultTextScoreBonusEffect { get => sceneRefs.defaultTextScoreBonusEffect; set => sceneRefs.defaultTextScoreBonusEffect = value; }
+    public SceneObject? comboTextEffectEachTurn { get => sceneRefs.comboTextEffectEachTurn; set => sceneRefs.comboTextEffectEachTurn = value; }
+    public SceneObject? gGameOver { get => sceneRefs.gGameOver; set => sceneRefs.gGameOver = value; }
+    public ImageAnimate?[] listTouchEffect { get => sceneRefs.listTouchEffect; set => sceneRefs.listTouchEffect = value; }
+    public ImageAnimate?[] listNoteTargetEffect { get => sceneRefs.listNoteTargetEffect; set => sceneRefs.listNoteTargetEffect = value; }
+    public TapAreaController? tapAreaController { get => sceneRefs.tapAreaController; set => sceneRefs.tapAreaController = value; }
+    public TapAreaController? tapAreaController2 { get => sceneRefs.tapAreaController2; set => sceneRefs.tapAreaController2 = value; }
+    public Transform? background { get => sceneRefs.background; set => sceneRefs.background = value; }
     public IHealthBar? healthBar { get; set; }
-    public SceneObject? timeBar;
-    /// <summary>The play HUD's root.</summary>
-    public Transform? gameUI;
+    public SceneObject? timeBar { get => sceneRefs.timeBar; set => sceneRefs.timeBar = value; }
+    public Transform? gameUI { get => sceneRefs.gameUI; set => sceneRefs.gameUI = value; }
     public MapData? mapData { get; set; }
-    public SceneObject? skillContainer;
+    public SceneObject? skillContainer { get => sceneRefs.skillContainer; set => sceneRefs.skillContainer = value; }
     /// <summary>Raised when play starts.</summary>
     public event Action? onGameStart;
     public MusicController? musicController;
@@ -119,6 +126,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public readonly LaneLayout layout = new();
     /// <summary>The touches between frames.</summary>
     public readonly TouchTracking touchState = new();
+    /// <summary>The scene objects the controller works with.</summary>
+    public readonly PlaySceneRefs sceneRefs = new();
 
     // ---- play state ----
 
@@ -488,7 +497,6 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
     public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
-    public bool HasSecondTapArea() => UsesSecondTapArea();
     public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;

@@ -7,6 +7,8 @@ namespace RhythmDuel.Game;
 /// <summary>The cameras of a play: the screen fit, the stage and HUD zooms, the focus on a character or an object, and the punch and shake state.</summary>
 public sealed class StageCamera
 {
+    /// <summary>The camera of the lanes and the HUD, and the stage's camera.</summary>
+    public Camera? mainCamera, mapCamera;
     /// <summary>Rest scale of the HUD container and the tap areas.</summary>
     public float hudBaseScale = 1f;
     /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
