@@ -4,6 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
+using RhythmDuel.Results;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
@@ -36,7 +37,9 @@ public class SongRoadTests
 
     static void Click(GameDriver d, string button) => RoadPlayer.Click(d.T, RoadPlayer.Button(button));
 
-    static void ClickLabelled(GameDriver d, SceneObject parent, string label) => RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, label));
+    /// <summary>Clicks the button whose label reads the text in the player's language.</summary>
+    static void ClickLabelled(GameDriver d, SceneObject parent, string label) =>
+        RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, RhythmDuel.UI.Common.SharedScreens.Translate(label)));
 
     static GameUI Hud => GameUI.ins!;
 
@@ -189,5 +192,20 @@ public class SongRoadTests
         d.T.Step(30);
         Assert.Equal(1000, d.Level.currentScore);
         Assert.Equal(1000, d.Level.weekScore);
+    }
+
+    [Fact]
+    public void A_lost_song_shows_its_result_in_the_players_language_with_the_loss_rating()
+    {
+        using var d = new GameDriver(beforeScene: () => SettingController.CurrentLanguage = SettingController.LanguageIndexOf("de"));
+        GameResultScene.Register();
+        LoseAndReachTheOffer(d);
+        Click(d, "BtnSkip");
+        Assert.True(d.RunUntil(() => BrioGameResult.ins is { ResultShown: true }, 60 * 20));
+        string text = BrioGameResult.ins!.txtResult!.Text;
+        Assert.Contains("<color=#53A562>KRASS!!", text);
+        Assert.Contains("VERPASST", text);
+        Assert.DoesNotContain("SICK", text);
+        Assert.EndsWith("WERTUNG:         Fehlgeschlagen", text.Split('\n').First(l => l.StartsWith("WERTUNG")));
     }
 }
