@@ -67,6 +67,7 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
+        Characters.Maker.CharacterBuilderScene.Register();
         SettingsWiring.Connect();
     }
 }
