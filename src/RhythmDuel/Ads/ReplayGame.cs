@@ -13,13 +13,11 @@ namespace RhythmDuel.Ads;
 /// unless the screen sets another.</remarks>
 public class ReplayGame : Component
 {
-#pragma warning disable IDE1006
     public TimeCountDown? txtCountDown;
     public SceneObject? btnRevival;
     public SceneObject? btnFreeRevival;
     /// <summary>The song game to revive or end.</summary>
     public IRevivalGame? game;
-#pragma warning restore IDE1006
 
     IRevivalGame? Game => game ?? GameStatic.ins?.gameController as IRevivalGame;
 

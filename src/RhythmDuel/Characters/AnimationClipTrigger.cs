@@ -7,11 +7,9 @@ namespace RhythmDuel.Characters;
 /// different ones picked at random (a count above the number of players is lowered to it, and stays lowered).</summary>
 public class AnimationClipTrigger : DoTrigger
 {
-#pragma warning disable IDE1006
     public ClipPlayer?[] animations = [];
     /// <summary>Below 1: play all; otherwise play this many, picked at random.</summary>
     public int numAnimationRandom;
-#pragma warning restore IDE1006
 
     public override void Trigger()
     {

@@ -8,10 +8,8 @@ namespace RhythmDuel.Characters;
 /// nothing while flashing lights are off in the settings.</summary>
 public class AnimationTrigger : DoTrigger
 {
-#pragma warning disable IDE1006
     public List<ITriggerAnimator?> animators = new();
     public string triggerName = "";
-#pragma warning restore IDE1006
 
     public override void Trigger()
     {

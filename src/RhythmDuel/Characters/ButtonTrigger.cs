@@ -7,10 +7,8 @@ namespace RhythmDuel.Characters;
 /// <summary>Fires a list of triggers when a key goes down (once per press, not while it is held).</summary>
 public class ButtonTrigger : Component
 {
-#pragma warning disable IDE1006
     public DoTrigger?[] listTrigger = [];
     public KeyCode key = KeyCode.A;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {
@@ -22,9 +20,7 @@ public class ButtonTrigger : Component
 /// <summary>Plays the object's particle effect and a sound effect each time the object is shown.</summary>
 public class PlayOnEnable : Component
 {
-#pragma warning disable IDE1006
     public string soundFx = "";
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

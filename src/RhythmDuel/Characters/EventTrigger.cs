@@ -9,9 +9,7 @@ namespace RhythmDuel.Characters;
 /// the logic trigger's own enable and disable events.</summary>
 public class EventTrigger : LogicTrigger
 {
-#pragma warning disable IDE1006
     public string eventName = "";
-#pragma warning restore IDE1006
 
     protected override void OnEnable() => EventTriggerManager.instance?.AddObject(this);
 
@@ -39,13 +37,11 @@ public sealed class EventTriggerManager : BaseObjectUpdateManager<EventTrigger>
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
 
-#pragma warning disable IDE1006
     public static EventTriggerManager? instance
     {
         get => HostStateOf.Value.instance.IsAlive() ? HostStateOf.Value.instance : null;
         set => HostStateOf.Value.instance = value;
     }
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {

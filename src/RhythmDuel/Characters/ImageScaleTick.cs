@@ -7,13 +7,11 @@ namespace RhythmDuel.Characters;
 /// was made, grows to <see cref="scale"/> over <see cref="time"/> seconds and shrinks back over as long.</summary>
 public class ImageScaleTick : Component, ITickListener
 {
-#pragma warning disable IDE1006
     /// <summary>Scale (x, y) at the top of a pulse.</summary>
     public Vector2 scale = new(1.1f, 1.1f);
     /// <summary>Seconds of each half of a pulse.</summary>
     public float time = 0.5f;
     public Vector2 baseScale;
-#pragma warning restore IDE1006
 
     Action? _back;
     bool _awake;

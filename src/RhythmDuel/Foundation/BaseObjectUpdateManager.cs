@@ -7,9 +7,7 @@ namespace RhythmDuel.Foundation;
 /// meanwhile: one that left (or was destroyed) is skipped, one that joined is first visited by the next pass.</summary>
 public class BaseObjectUpdateManager<T> : Component where T : class
 {
-#pragma warning disable IDE1006
     public readonly List<T> list = new();
-#pragma warning restore IDE1006
 
     readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
     readonly List<T> _pass = new();

@@ -11,7 +11,6 @@ namespace RhythmDuel.Game;
 /// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>Rest scale of the HUD container and the tap areas.</summary>
     public float hudBaseScale = 1f;
     /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
@@ -27,14 +26,13 @@ public partial class GameController
     public float focusObjectTimeLimit = -1;
     public float focusObjectElapsed;
     public Vector3 focusBackgroundPosition, focusObjectLocalPosition;
-#pragma warning restore IDE1006
 
     public const string TapAreaZoomId1 = "AddHudZoom_TapArea1", TapAreaZoomId2 = "AddHudZoom_TapArea2";
 
     static bool CameraEffectsOn => SettingController.IsCameraEffectEnable;
 
     /// <summary>A beat pulse: the stage camera jumps in by the amount (a share of its rest size) and glides back.</summary>
-    public virtual void AddCameraZoom(float amount, float hudAmount, float duration)
+    public void AddCameraZoom(float amount, float hudAmount, float duration)
     {
         if (!CameraEffectsOn || mapCamera == null) return;
         Tweens.Kill(mapCamera);
@@ -46,7 +44,7 @@ public partial class GameController
     }
 
     /// <summary>Sets the stage camera's rest zoom: its fitted size divided by the zoom (zoom 0 is ignored).</summary>
-    public virtual void SetCameraZoom(float zoom, float duration, Ease ease)
+    public void SetCameraZoom(float zoom, float duration, Ease ease)
     {
         if (zoom == 0 || !CameraEffectsOn || mapCamera == null) return;
         Tweens.Kill(mapCamera);
@@ -56,7 +54,7 @@ public partial class GameController
     }
 
     /// <summary>A pulse of the HUD container and the tap areas.</summary>
-    public virtual void AddCameraHudZoom55(float amount, float duration, Ease ease)
+    public void AddCameraHudZoom55(float amount, float duration, Ease ease)
     {
         if (!CameraEffectsOn || gameUI == null) return;
         float s = hudBaseScale + amount;
@@ -75,7 +73,7 @@ public partial class GameController
     }
 
     /// <summary>Tweens the main camera's size.</summary>
-    public virtual void SetMainCamZoom46(float size, float duration)
+    public void SetMainCamZoom46(float size, float duration)
     {
         if (!CameraEffectsOn || mainCamera == null) return;
         Tweens.Kill(mainCamera);
@@ -88,7 +86,7 @@ public partial class GameController
 
     /// <summary>Slides the stage so that the character (the edge facing the other character, or its focus point)
     /// comes to the centre; with none, or while the focus is locked, the stage goes back to the centre.</summary>
-    public virtual void FocusCharacter(Character? character)
+    public void FocusCharacter(Character? character)
     {
         var stage = background;
         if (isFocusingObject || stage == null) return;
@@ -126,7 +124,7 @@ public partial class GameController
 
     /// <summary>A note crossed the perfect line: the focus moves to its side's character when the side changed
     /// (at most once per <c>MIN_TIME_CHANGE_FOCUS</c> seconds), or to the partner in her sections.</summary>
-    public virtual void CheckFocusCharacterChange(BoxBase note)
+    public void CheckFocusCharacterChange(BoxBase note)
     {
         var map = mapData;
         var data = note.boxBaseData;
@@ -165,7 +163,7 @@ public partial class GameController
 
     /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
     /// released when that is -1); character focus requests are ignored meanwhile.</summary>
-    public virtual void FocusObject(SceneObject obj)
+    public void FocusObject(SceneObject obj)
     {
         if (background == null) return;
         focusObject = obj;
@@ -192,7 +190,7 @@ public partial class GameController
 
     /// <summary>After the frame's updates: keeps the focused object where the move put it until its follow time is
     /// over, then the stage glides back to the centre.</summary>
-    public virtual void FollowFocusObject()
+    public void FollowFocusObject()
     {
         if (!isFocusingObject || !focusObjectReached || background == null) return;
         if (!focusObject.IsAlive() || !(focusObjectTimeLimit < 0 || focusObjectElapsed < focusObjectTimeLimit))

@@ -14,7 +14,6 @@ namespace RhythmDuel.Game;
 /// offer, the revival with its rewind, the audio-output change and the analytics reports of a song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The sequence of stage animations running now (start, end, lose or skip), or none.</summary>
     public Routine? animationRoutine;
     /// <summary>The animations of the running sequence, in order.</summary>
@@ -23,7 +22,6 @@ public partial class GameController
     public Action? skipAnimationAction;
     /// <summary>The stage's start animations still to play; none until the start sequence took them.</summary>
     public List<SceneObject>? startAnimations;
-#pragma warning restore IDE1006
 
     public const string TutorialWinDialogPath = "maps/TutorialWinDialogCanvas";
     public const string TutorialLoseDialogPath = "maps/TutorialLoseDialogCanvas";
@@ -40,7 +38,7 @@ public partial class GameController
 
     /// <summary>The music reached the end: the level is told, the end animations play (with the tutorial or latency
     /// advice dialogue first when it applies), then the result scene.</summary>
-    public virtual void EndSong()
+    public void EndSong()
     {
         GameLog.LogInfo("Song end. Start bonus time");
         gameState = GameState.PRE_GAME_OVER;
@@ -97,7 +95,7 @@ public partial class GameController
 
     /// <summary>After the end animations: the boosts are spent and the result scene shows the win (the home scene
     /// after the first-run tutorial's dialogue).</summary>
-    public virtual void FinishEndSequence()
+    public void FinishEndSequence()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -110,14 +108,14 @@ public partial class GameController
 
     /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
     /// tutorial's dialogue the player goes home instead.</summary>
-    public virtual void GoToResultScreen(bool lost)
+    public void GoToResultScreen(bool lost)
     {
         if (isTutorialDialogShown) { LoadScene(SCENE_HOME); return; }
         HandOverResult(lost);
         LoadScene(SCENE_GAME_RESULT);
     }
 
-    public virtual void GoToResultWin() => GoToResultScreen(false);
+    public void GoToResultWin() => GoToResultScreen(false);
 
     static void PlayStageMusic(AudioClip? clip)
     {
@@ -128,7 +126,7 @@ public partial class GameController
 
     /// <summary>The health ran out: the play stops and the pre-game-over sequence (or at once the lose sequence)
     /// follows. Nothing happens in the story tutorial, or when the game is already over.</summary>
-    public virtual void PreGameOver()
+    public void PreGameOver()
     {
         var level = LevelController.Live;
         if (songID == "tutorial" && level != null && level.gameMode is GameMode.StoryMode or GameMode.StoryModeNoteUp) return;
@@ -147,7 +145,7 @@ public partial class GameController
 
     /// <summary>The lose sequence: the bar shows the loss, the tutorial's dialogue is added on a first run, the
     /// stage's lose animations play, then the game-over screen.</summary>
-    public virtual void FinishGameOver()
+    public void FinishGameOver()
     {
         healthBar?.UpdateBar(false);
         var loses = mapData?.listLoseAnimation ?? new List<SceneObject>();
@@ -163,7 +161,7 @@ public partial class GameController
     }
 
     /// <summary>After the lose animations: the game-over screen, or home after the first-run tutorial's dialogue.</summary>
-    public virtual void FinishLoseSequence()
+    public void FinishLoseSequence()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -176,7 +174,7 @@ public partial class GameController
 
     /// <summary>The game-over panel asks whether a revival may be offered: always in practice, else while the
     /// level has revivals left; otherwise the play is lost.</summary>
-    public virtual void CheckAndShowRevivalPopup()
+    public void CheckAndShowRevivalPopup()
     {
         var hud = Hud;
         if (hud != null && CanOfferRevival(LevelController.Live)) hud.ShowReplayScreen();
@@ -189,10 +187,12 @@ public partial class GameController
 
     /// <summary>Revives the player with half or all of the health: the music goes back a little and, half a second
     /// later, the notes are rewound and the count-in starts again.</summary>
-    public virtual void Revival(bool half)
+    public void Revival(bool half)
     {
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
+        // game over → preparing → playing: the count-in after a revival may be paused like any other
+        gameState = GameState.PREPARING;
         if (healthBar is IHealthState bar)
         {
             bar.ResetHealth(bar.MaxHealth);
@@ -202,7 +202,7 @@ public partial class GameController
     }
 
     /// <summary>A revival paid for by a rewarded ad in the pause (the health is kept).</summary>
-    public virtual void ResumeGameAndGetReward()
+    public void ResumeGameAndGetReward()
     {
         gameState = GameState.PREPARING;
         RollBackMusicForRevival();
@@ -221,7 +221,7 @@ public partial class GameController
     }
 
     /// <summary>The rewind after a revival: the notes go back with the music, no damage for a while, the count-in.</summary>
-    public virtual void RewindAndRestart()
+    public void RewindAndRestart()
     {
         RewindNotes();
         startGame(0);
@@ -243,7 +243,7 @@ public partial class GameController
 
     /// <summary>The audio device changed: the play stops, the notes are rewound and a popup asks the player to
     /// continue when ready.</summary>
-    public virtual void OnAudioConfigurationChanged(bool deviceChanged)
+    public void OnAudioConfigurationChanged(bool deviceChanged)
     {
         gameState = GameState.PREPARING;
         if (musicController != null) musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay());

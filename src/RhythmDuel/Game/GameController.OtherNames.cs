@@ -9,7 +9,6 @@ namespace RhythmDuel.Game;
 /// several of them (the stage scripts, the variants and the tools use either); each pair is one value, one step.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The current combo (<see cref="combo"/>).</summary>
     public int comboCount { get => combo; set => combo = value; }
     /// <summary>Running number of the judgement texts (<see cref="effectOrder"/>).</summary>
@@ -54,7 +53,6 @@ public partial class GameController
     public Vector3 scoreTextPosition { get => defaultObjectPosition; set => defaultObjectPosition = value; }
     /// <summary>The scale of the judgement texts (<see cref="defaultObjectScale"/>).</summary>
     public Vector3 scoreTextScale { get => defaultObjectScale; set => defaultObjectScale = value; }
-#pragma warning restore IDE1006
 
     /// <summary>Fills the play's record (<see cref="FillResultRecord"/>).</summary>
     public void FillGameActivity() => FillResultRecord();

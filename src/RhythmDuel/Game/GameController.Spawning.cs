@@ -56,7 +56,7 @@ public partial class GameController
 
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0)));
 
     /// <summary>Makes the notes that are due, applying the drop rules.</summary>
     public void SpawnDueNotes()
@@ -273,7 +273,7 @@ public partial class GameController
         return index < anchors.Length ? anchors[index].LocalPosition : Vector3.Zero;
     }
 
-    public virtual Transform? GetBoxsContainer(bool upward) => boxsContainer;
+    public Transform? GetBoxsContainer(bool upward) => boxsContainer;
 
     /// <summary>Every pool of note objects (plain, then tagged).</summary>
     protected IEnumerable<ObjectPool> NotePools()
@@ -284,7 +284,7 @@ public partial class GameController
     }
 
     /// <summary>Clears the notes (destroyed, or back to their pools) and the spawning memory.</summary>
-    public virtual void ResetNotes(bool destroy)
+    public void ResetNotes(bool destroy)
     {
         foreach (var pool in NotePools())
         {
@@ -312,7 +312,7 @@ public partial class GameController
     }
 
     /// <summary>Resets the play: speed, notes, score, counts and combo.</summary>
-    public virtual void ResetRound()
+    public void ResetRound()
     {
         resetSpeed();
         ResetNotes(true);
@@ -326,7 +326,7 @@ public partial class GameController
     }
 
     /// <summary>Registers the stage's beat listeners with the music clock.</summary>
-    public virtual void AddTick(MapData map)
+    public void AddTick(MapData map)
     {
         var clock = musicController;
         if (clock == null) return;
@@ -341,7 +341,7 @@ public partial class GameController
         foreach (var c in map.girlFriendPlayers) if (c != map.girlFriendPlayer) Add(c);
     }
 
-    public virtual void RemoveTick(MapData map)
+    public void RemoveTick(MapData map)
     {
         var clock = musicController;
         if (clock == null) return;
@@ -377,7 +377,7 @@ public partial class GameController
     // ---- scrolling and travel ----
 
     /// <summary>The per-frame scroll: down by the speed times the frame time, unless a timed speed change runs.</summary>
-    public virtual void ScrollBoxes()
+    public void ScrollBoxes()
     {
         if (boxsContainer == null) return;
         if (!isSpeedTweening)
@@ -413,12 +413,12 @@ public partial class GameController
     }
 
     /// <summary>The offset between a note's start time and its place in the container.</summary>
-    public virtual float GetNoteTimeOffset() =>
+    public float GetNoteTimeOffset() =>
         GameConfig.DELAY_TIME_CUSTOM_DEFAULT + (movedTime - noteClock + GameConfig.DELAY_TIME_PLAY_MUSIC)
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f;
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0));
 
     /// <summary>Fills the note pools before the song, so that no note object is made during play.</summary>
-    public virtual void PrewarmPools()
+    public void PrewarmPools()
     {
         var clock = musicController;
         if (clock == null || boxsContainer == null) return;

@@ -41,7 +41,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
@@ -62,7 +62,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public const float TIME_RESET_DELAY = 0.25f;
     public const float DEFAULT_TIME_CAM_FOCUS_ANIMATION = 0.5f;
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
-    public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
+    public const float PERFECT_WINDOW_RATIO = NoteJudge.PerfectShare, GOOD_WINDOW_RATIO = NoteJudge.GoodShare, COOL_WINDOW_RATIO = NoteJudge.CoolShare;
     /// <summary>The running controller, or null outside a song.</summary>
     public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
@@ -103,21 +103,28 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public readonly Dictionary<string, ObjectPool> touchEffectPoolHash = new();
     public readonly Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash = new();
 
+    // ---- the parts, each owning its state ----
+
+    /// <summary>Score, combo, the counts and the records of this play.</summary>
+    public readonly PlayTally tally = new();
+
     // ---- play state ----
 
     public GameState gameState { get; set; } = GameState.PREPARING;
-    public int score;
-    /// <summary>The current combo (the combo count); 0 after every miss and wrong tap.</summary>
-    public int combo;
-    public int missCount, perfectCount, goodCount, coolCount, badCount;
-    /// <summary>Notes that left the screen: all, and the player's only.</summary>
-    public int passedNoteCount, passedPlayerNoteCount;
+    public int score { get => tally.score; set => tally.score = value; }
+    public int combo { get => tally.combo; set => tally.combo = value; }
+    public int missCount { get => tally.missCount; set => tally.missCount = value; }
+    public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
+    public int goodCount { get => tally.goodCount; set => tally.goodCount = value; }
+    public int coolCount { get => tally.coolCount; set => tally.coolCount = value; }
+    public int badCount { get => tally.badCount; set => tally.badCount = value; }
+    public int passedNoteCount { get => tally.passedNoteCount; set => tally.passedNoteCount = value; }
+    public int passedPlayerNoteCount { get => tally.passedPlayerNoteCount; set => tally.passedPlayerNoteCount = value; }
     /// <summary>Chart notes consumed by spawning, made or dropped.</summary>
     public int notesGenerated;
-    /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
-    public int effectOrder = 120;
-    public GameResultRecord resultRecord = new();
-    public PlayerPPStore playerPPSystem = new();
+    public int effectOrder { get => tally.effectOrder; set => tally.effectOrder = value; }
+    public GameResultRecord resultRecord { get => tally.resultRecord; set => tally.resultRecord = value; }
+    public PlayerPPStore playerPPSystem { get => tally.playerPPSystem; set => tally.playerPPSystem = value; }
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
@@ -125,15 +132,15 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isStarted;
     /// <summary>The level preparation has finished.</summary>
     public bool isLoaded;
-    public bool turnWithoutMiss = true;
-    public int currentTurnIndex, turnHitCount;
+    public bool turnWithoutMiss { get => tally.turnWithoutMiss; set => tally.turnWithoutMiss = value; }
+    public int currentTurnIndex { get => tally.currentTurnIndex; set => tally.currentTurnIndex = value; }
+    public int turnHitCount { get => tally.turnHitCount; set => tally.turnHitCount = value; }
     /// <summary>A custom start or end time or a custom song: no PP and no new rating shown.</summary>
     public bool isPartialSong;
     public bool isTutorialDialogShown;
     /// <summary>Song time until which the player takes no damage (after a revival).</summary>
     public float undyingUntil;
-    /// <summary>The last player note hit (its tag names the character a wrong tap hurts).</summary>
-    public BoxBase? lastHitBox;
+    public BoxBase? lastHitBox { get => tally.lastHitBox; set => tally.lastHitBox = value; }
     public float safePositionY { get; set; } = 1000;
     public bool isCountDownLoaded, isCameraPunchDone, isFocusLocked;
     public AsyncOperation? pendingSceneLoad;
@@ -217,10 +224,10 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isNoteDownToUp { get; set; }
     public bool isTwoRivoMode { get; set; }
     public bool isUseCustomMap;
-    public virtual bool isFoodGame => false;
+    public bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
     GameStatic? _ownStatic;
@@ -318,7 +325,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>
-    public virtual void initGame(Song song, string text, int number)
+    public void initGame(Song song, string text, int number)
     {
         var level = LevelController.Live;
         currentSong = song;
@@ -335,7 +342,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Asks to begin play: nothing unless ready, and (except for kind 2) nothing before the music can start.</summary>
-    public virtual void startGame(int mode)
+    public void startGame(int mode)
     {
         if (!isReady) return;
         if (mode != 2 && !(musicController?.CanStartGame() ?? false)) return;
@@ -347,7 +354,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     protected void RaiseGameStart() => onGameStart?.Invoke();
 
     /// <summary>The tap area position settings, the base note speed and the note delay.</summary>
-    public virtual void LoadConfig()
+    public void LoadConfig()
     {
         LoadTapAreaPositionConfig();
         defaultBoxSpeed = GameConfig.DEFAULT_BOX_SPEED;
@@ -355,14 +362,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>The player's row height and the upward row's perfect line.</summary>
-    public virtual void LoadTapAreaPositionConfig()
+    public void LoadTapAreaPositionConfig()
     {
         tapAreaLocalY = CalculateTapAreaPositionY();
         tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
     }
 
     /// <summary>The note delay of the audio output in use (a Bluetooth output has its own).</summary>
-    public virtual void LoadNoteTimeDelayConfig()
+    public void LoadNoteTimeDelayConfig()
     {
         string key = "";
         if (GameConfig.ADJUST_LATENCY_ENABLE >= 1)
@@ -380,7 +387,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting
     /// (low, medium, high, or the height the player set), never under a shown banner.</summary>
-    public virtual float CalculateTapAreaPositionY()
+    public float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
         // A stored height that is not a number (a damaged settings file) is no custom height.
@@ -403,7 +410,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>The banner changed its size: the tap row and the notes move with the new row height.</summary>
-    public virtual void OnBannerSizeChanged()
+    public void OnBannerSizeChanged()
     {
         float old = tapAreaLocalY;
         tapAreaLocalY = CalculateTapAreaPositionY();
@@ -414,7 +421,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses
     /// always cost health.</summary>
-    public virtual void ApplyDifficultyConfig(int difficulty)
+    public void ApplyDifficultyConfig(int difficulty)
     {
         if (!MapDataConfig.IsKnownDifficulty(difficulty)) difficulty = (int)Difficulty.normal;
         hpBonusByLongNoteRatio = GameConfig.HP_BONUS_BY_LONG_NOTE_RATIO;
@@ -436,14 +443,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public GameResultRecord GetResultRecord() => resultRecord;
     public void SetResultRecord(GameResultRecord record) => resultRecord = record;
 
-    public virtual void ApplyCharacterSwap(Song song)
+    public void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
     }
 
     /// <summary>The stage's own song time bar takes the HUD bar's place (its anchors, scale, position and order),
     /// and a health bar that carries a time bar spot puts the time bar there.</summary>
-    public virtual void ApplyCustomTimeBar()
+    public void ApplyCustomTimeBar()
     {
         var hud = gameUI?.GetComponent<GameUI>() ?? GameUI.ins;
         if (hud == null) return;
@@ -474,20 +481,20 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
-    public virtual bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
+    public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
     public bool HasSecondTapArea() => UsesSecondTapArea();
-    public virtual void ResetPerfectArea() => perfectArea = tTapArea;
+    public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;
     public bool isPlaying() => gameState == GameState.PLAYING;
-    public virtual bool IsOpNoteSameWithPlayer() => false;
+    public bool IsOpNoteSameWithPlayer() => false;
 
     // ---- lane layout ----
 
-    public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
-    public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
-    public virtual Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
-    public virtual Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
+    public Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
+    public Transform? GetPerfectArea(bool upward) => tTapArea;
+    public Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
+    public Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
 
     /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
     Vector2? LanePositionOnScreen(int lane)
@@ -511,16 +518,16 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Hooks for the game variants.</summary>
-    public virtual void OnMapDataLoaded(MapData map) { }
-    public virtual void OnGameInitialized() { }
-    public virtual void HandleMissNote(BoxBase note) { }
-    public virtual void HandleEndTouchSuccessNote(BoxBase note) { }
+    public void OnMapDataLoaded(MapData map) { }
+    public void OnGameInitialized() { }
+    public void HandleMissNote(BoxBase note) { }
+    public void HandleEndTouchSuccessNote(BoxBase note) { }
 
     // ---- the music clock's calls ----
 
     /// <summary>The chart or the audio could not be loaded: the message is logged and shown, and the player goes
     /// home instead of waiting on a song that never starts.</summary>
-    public virtual void OnSongLoadFailed(string message)
+    public void OnSongLoadFailed(string message)
     {
         if (loadErrorMessage != null) return;
         loadErrorMessage = message;

@@ -238,9 +238,7 @@ public static class FreePlayScreen
 /// <summary>Hides its object while another object is shown (the title under the opened search field).</summary>
 public sealed class HideWhileShown : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? other;
-#pragma warning restore IDE1006
     Label? _label;
 
     protected override void Awake() => _label = GetComponent<Label>();
@@ -255,10 +253,8 @@ public sealed class HideWhileShown : Component
 /// song's options (or its unlock road when it is locked), Space plays it at once.</summary>
 public sealed class FreePlayKeys : Component
 {
-#pragma warning disable IDE1006
     public FreePlayController? freePlay;
     public ModeSelectController? modeSelect;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

@@ -19,7 +19,7 @@ public enum ModeSubScreen
 /// free-play song list), start a quick free-play game or a story week, and lead back home.</summary>
 public sealed class ModeSelectController : SceneController
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     static readonly HostLocal<ModeSelectController?> Ins = new((ModeSelectController?)null);
     static readonly HostLocal<string> PreSubscene = new("");
     /// <summary>The mode select controller of the loaded scene.</summary>
@@ -31,7 +31,7 @@ public sealed class ModeSelectController : SceneController
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
     public bool isStarting;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     protected override void Awake()
     {

@@ -15,12 +15,10 @@ namespace RhythmDuel.Menus;
 /// level controller's difficulty at once.</summary>
 public sealed class SelectMode : Component
 {
-#pragma warning disable IDE1006
     public Difficulty currentDifficultMode = Difficulty.normal;
     public SceneObject[] listDifficultMode = [];
     public Action? onValueChanged;
     public bool canShowAds = true;
-#pragma warning restore IDE1006
 
     static readonly int Count = Enum.GetValues<Difficulty>().Length;
 
@@ -62,7 +60,7 @@ public sealed class SelectMode : Component
 /// locked for the song), and the song's download.</summary>
 public sealed class SongOptionPopup : Component
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
     public static SongOptionPopup? ins { get => Ins.Value; set => Ins.Value = value; }
     public SceneObject? container;
@@ -80,7 +78,7 @@ public sealed class SongOptionPopup : Component
     public GameMode shownGameMode;
     public bool swapSelected, noteUpSelected, botPlaySelected;
     public bool isStarting;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     public bool IsShown => container.IsAlive() && container!.ActiveSelf;
 

@@ -15,9 +15,7 @@ namespace RhythmDuel.Menus;
 /// <summary>The small download button of a song row: its spinner shows while the song downloads.</summary>
 public sealed class DownloadButtonUI : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? iconLoading;
-#pragma warning restore IDE1006
 
     /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
     /// on its way) when downloads are offered; hidden otherwise.</summary>
@@ -44,7 +42,6 @@ public sealed class DownloadButtonUI : Component
 /// and loads the game scene with a percentage on the loading screen.</summary>
 public class SongUI : ListViewCell
 {
-#pragma warning disable IDE1006
     public Label? indexTxt, songNameTxt, singerTxt;
     public Image? favoriteStar;
     public SceneObject? unlockGroup, unlockButton, iconLock;
@@ -68,7 +65,6 @@ public class SongUI : ListViewCell
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
-#pragma warning restore IDE1006
 
     Outline? _focusMark;
 

@@ -8,13 +8,11 @@ namespace RhythmDuel.Modes;
 /// <summary>One entry of the text game's word table.</summary>
 public sealed class TextGameTextList
 {
-#pragma warning disable IDE1006
     /// <summary>Seconds given for this entry's words; also its size class (entries above the allowed time are out).</summary>
     public float time;
     /// <summary>Weight of this entry in the random choice.</summary>
     public float percent;
     public string[] listText = [];
-#pragma warning restore IDE1006
 }
 
 /// <summary>The word panel laid over a song: a row of letter slots and a row of shuffled letter tiles. The player taps
@@ -30,7 +28,6 @@ public class TextGameController : Component
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
 
-#pragma warning disable IDE1006
     /// <summary>The text game of the current scene, set when it starts.</summary>
     public static TextGameController? ins { get => HostStateOf.Value.ins.IsAlive() ? HostStateOf.Value.ins : null; set => HostStateOf.Value.ins = value; }
 
@@ -45,7 +42,6 @@ public class TextGameController : Component
     public int progress;
     public int timeLimit;
     public string targetText = "TEST";
-#pragma warning restore IDE1006
 
     public event Action? onCompleteText, onOutOfTime, onWrongText, onTrueText, onClose;
 

@@ -16,7 +16,6 @@ namespace RhythmDuel.Results;
 /// next song by ads or coins. It shows what the game core handed over and saves no score itself.</summary>
 public class BrioGameResult : Component
 {
-#pragma warning disable IDE1006
     public Label? txtResult;
     public Label? txtScore;
     public Label? txtSongName;
@@ -33,7 +32,6 @@ public class BrioGameResult : Component
     public NumberRunning? accuracyNumberRunning;
     /// <summary>The scene controller the buttons hand over to (the result scene's own by default).</summary>
     public IResultSceneFlow? sceneController;
-#pragma warning restore IDE1006
 
     bool resultShown;
     bool leaving;

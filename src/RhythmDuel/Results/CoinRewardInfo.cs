@@ -12,7 +12,6 @@ namespace RhythmDuel.Results;
 /// a song, the week clear for a week); the panel pays only the extra coins of its boost, at most once.</summary>
 public sealed class CoinRewardInfo : Component
 {
-#pragma warning disable IDE1006
     public Label? coinText;
     public Label? boostCoinText, boostCoinText2;
     public SceneObject? boostCoinButton;
@@ -26,7 +25,6 @@ public sealed class CoinRewardInfo : Component
     public SceneObject? buttonGacha;
     public Slider? boostCoinSlider;
 
-#pragma warning restore IDE1006
 
     bool isBoosted;
     bool adPending;

@@ -8,7 +8,6 @@ namespace RhythmDuel.Results;
 /// a handler sees the record as it is when the handler runs.</summary>
 public class GameResultRecord
 {
-#pragma warning disable IDE1006
     public int score;
     public int perfectCount, goodCount, coolCount, missCount;
     /// <summary>The top-percent rating 1..99 (lower is better).</summary>
@@ -30,7 +29,6 @@ public class GameResultRecord
     public readonly List<int> pressedLanes = new();
     /// <summary>Each wrongly tapped lane, once.</summary>
     public readonly List<int> wrongTappedLanes = new();
-#pragma warning restore IDE1006
 
     GameMode _mode;
 

@@ -8,7 +8,6 @@ namespace RhythmDuel.UI.Common;
 /// events play through it, and the game-over screen hides every one of the stage.</summary>
 public class TextAnimation : Component
 {
-#pragma warning disable IDE1006
     public Label? textUI;
     /// <summary>Type the text in; false shows it at once.</summary>
     public bool isPlayAnimation = true;
@@ -18,7 +17,6 @@ public class TextAnimation : Component
     public int timeDisplayBeforeHide;
     /// <summary>The pending clear, if any.</summary>
     public Routine? hideRoutine;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds per typed character.</summary>
     public const float SecondsPerCharacter = 0.05f;

@@ -9,7 +9,6 @@ namespace RhythmDuel.UI.Widgets;
 /// path can be cleared and drawn again without making new objects.</summary>
 public class LinePathUI : Component
 {
-#pragma warning disable IDE1006
     public Image? lineTemplate;
     /// <summary>Parent of the first line image.</summary>
     public Transform? container;
@@ -18,7 +17,6 @@ public class LinePathUI : Component
     public readonly ObjectPool pool = new();
     /// <summary>Least width and height of a line image.</summary>
     public float lineWidth = 5f;
-#pragma warning restore IDE1006
 
     public void AddPoint(Vector3 point) => points.Add(point);
 

@@ -21,12 +21,10 @@ static class Sway
 /// <summary>Sways a plain object back and forth along world x for ever, about the x where it was placed.</summary>
 public class MovingLoop : Component
 {
-#pragma warning disable IDE1006
     public float range = 3f;
     /// <summary>Radians per second of game time; the sign sets the direction.</summary>
     public float speed = 2f;
     public float phase;
-#pragma warning restore IDE1006
 
     float? _centre;
 
@@ -47,12 +45,10 @@ public class MovingLoop : Component
 /// direction is drawn at random each time it is shown.</summary>
 public class MovingLopUI : Component
 {
-#pragma warning disable IDE1006
     public float range = 3f;
     public float speed = 2f;
     public bool isHorizontal = true;
     public float phase;
-#pragma warning restore IDE1006
 
     RectTransform? _rect;
     Vector2? _centre;
@@ -78,9 +74,7 @@ public class MovingLopUI : Component
 /// <summary>Spins an object about its local z axis, one turn per <see cref="timePerLoop"/> seconds.</summary>
 public class RotationLoop : Component
 {
-#pragma warning disable IDE1006
     public float timePerLoop = 10f;
-#pragma warning restore IDE1006
 
     protected override void Start() =>
         Transform.TweenLocalRotate(new Vector3(0, 0, 360), timePerLoop, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(10000, LoopType.Restart);
@@ -90,13 +84,11 @@ public class RotationLoop : Component
 /// object is destroyed.</summary>
 public class ShakeRandom : Component
 {
-#pragma warning disable IDE1006
     public float minTime = 3f;
     public float maxTime = 6f;
     public float timeShake = 1f;
     public Vector3 strengthRotate = new(0, 0, 70);
     public float interval = 4f;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {
@@ -114,10 +106,8 @@ public class ShakeRandom : Component
 /// <summary>Paints objects with a colour picked at random from a list (their text, image or sprite).</summary>
 public class RandomColor : Component
 {
-#pragma warning disable IDE1006
     public SceneObject[] objects = [];
     public Color[] colors = [];
-#pragma warning restore IDE1006
 
     /// <summary>Paints every object, each with its own pick.</summary>
     public void RandomColorObject()

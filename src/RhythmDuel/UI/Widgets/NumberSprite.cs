@@ -6,12 +6,10 @@ namespace RhythmDuel.UI.Widgets;
 /// number's length are hidden, and a number too long for the row shows as all nines.</summary>
 public class NumberSprite : Component
 {
-#pragma warning disable IDE1006
     /// <summary>Entry d is the picture of digit d.</summary>
     public Sprite[] numberSprites = [];
     /// <summary>One image per digit place, leftmost first.</summary>
     public Image[] numberImages = [];
-#pragma warning restore IDE1006
 
     public const string NoImagesError = "NumberSprite: numberImages is empty";
     public const string NoSpritesError = "NumberSprite: numberSprites is empty";

@@ -10,7 +10,6 @@ namespace RhythmDuel.UI.Widgets;
 /// last block the object is destroyed.</summary>
 public class SetUITextFromFile : Component
 {
-#pragma warning disable IDE1006
     public Label? uiText;
     public TextAsset? textFile;
     /// <summary>Beats to wait after each revealed line, in turn.</summary>
@@ -18,7 +17,6 @@ public class SetUITextFromFile : Component
     public float bpm = 103f;
     public string[] blocks = [];
     public int blockIndex;
-#pragma warning restore IDE1006
 
     public const string BlockSeparator = "\n--";
     public const string VersionSeparator = "++";

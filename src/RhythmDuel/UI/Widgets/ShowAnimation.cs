@@ -24,7 +24,6 @@ public enum ShowAnimType
 /// only its exit fades out.</remarks>
 public class ShowAnimation : Component
 {
-#pragma warning disable IDE1006
     public ShowAnimType showAnimType = ShowAnimType.ZOOM_OUT;
     public float timeAnim = 0.5f;
     public float delayTime;
@@ -35,7 +34,6 @@ public class ShowAnimation : Component
     public Vector3 defaultScale;
     public Vector2 defaultPosition;
     public RectTransform? target;
-#pragma warning restore IDE1006
 
     bool _awake;
 
@@ -120,7 +118,6 @@ public class ShowAnimation : Component
 /// scale, on scaled time and without an exit.</summary>
 public class ShowAnimationTranform : Component
 {
-#pragma warning disable IDE1006
     public ShowAnimType showAnimType = ShowAnimType.ZOOM_OUT;
     public float timeAnim = 0.5f;
     public float maxZoom = 5f;
@@ -130,7 +127,6 @@ public class ShowAnimationTranform : Component
     public Vector3 defaultScale;
     public Vector2 defaultPosition;
     public Transform? target;
-#pragma warning restore IDE1006
 
     public Vector3 DefaultPosition
     {

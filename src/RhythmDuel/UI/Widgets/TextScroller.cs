@@ -8,7 +8,6 @@ namespace RhythmDuel.UI.Widgets;
 /// tween of the text's anchored x at 200 × <see cref="speed"/> units a second.</summary>
 public class TextScroller : Component
 {
-#pragma warning disable IDE1006
     public Label? uiText;
     public float speed = 1f;
     /// <summary>Enter at the left edge and leave at the right (false: the other way).</summary>
@@ -21,7 +20,6 @@ public class TextScroller : Component
     public float offsetOverflow;
     public Vector3 startPosition;
     public bool isInited;
-#pragma warning restore IDE1006
 
     public const float UnitsPerSecond = 200f;
 

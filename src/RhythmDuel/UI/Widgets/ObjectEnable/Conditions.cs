@@ -13,10 +13,8 @@ public abstract class BaseObjectEnableCondition : Component
 /// <summary>Holds while the game's version number (a·100 + b·10 + c) lies in the range, both ends included.</summary>
 public class ObjectEnableByEngineVersionCondition : BaseObjectEnableCondition
 {
-#pragma warning disable IDE1006
     public int minVersion;
     public int maxVersion = 99999;
-#pragma warning restore IDE1006
 
     public override bool IsEnabled()
     {
@@ -28,10 +26,8 @@ public class ObjectEnableByEngineVersionCondition : BaseObjectEnableCondition
 /// <summary>Holds while the current game mode is in the list (or, with <see cref="notInMode"/>, is not).</summary>
 public class ObjectEnableByGameModeCondition : BaseObjectEnableCondition
 {
-#pragma warning disable IDE1006
     public List<GameMode> gameModes = new();
     public bool notInMode;
-#pragma warning restore IDE1006
 
     public override bool IsEnabled()
     {
@@ -46,10 +42,8 @@ public enum ConditionMode { AND = 0, OR = 1 }
 /// the game constants lack is passed over.</summary>
 public class ObjectEnableByMultiGameConfig : BaseObjectEnableCondition
 {
-#pragma warning disable IDE1006
     public List<string> gameConfigVariableName = new();
     public ConditionMode conditionMode;
-#pragma warning restore IDE1006
 
     public override bool IsEnabled()
     {
@@ -72,10 +66,8 @@ public class ObjectEnableByMultiGameConfig : BaseObjectEnableCondition
 /// <summary>Holds while the text stored under <see cref="key"/> (empty when absent) equals <see cref="value"/>.</summary>
 public class ObjectEnableByPlayerPref : BaseObjectEnableCondition
 {
-#pragma warning disable IDE1006
     public string key = "";
     public string value = "";
-#pragma warning restore IDE1006
 
     public override bool IsEnabled() => SettingsStore.GetString(key, "") == value;
 
@@ -92,9 +84,7 @@ public class ObjectEnableByPlayerPref : BaseObjectEnableCondition
 /// <summary>Holds while the window's orientation is one of the list.</summary>
 public class ObjectEnableByScreenOrientation : BaseObjectEnableCondition
 {
-#pragma warning disable IDE1006
     public List<ScreenOrientation> screenOrientationAvaiables = new();
-#pragma warning restore IDE1006
 
     public override bool IsEnabled() => screenOrientationAvaiables.Contains(Screen.Orientation);
 }

@@ -8,11 +8,9 @@ namespace RhythmDuel.UI.Widgets.ObjectEnable;
 /// asking), each time it is enabled, or after <see cref="delay"/> seconds.</summary>
 public class ObjectEnableManager : Component
 {
-#pragma warning disable IDE1006
     public List<BaseObjectEnableCondition> objectEnables = new();
     public SceneObject[] listObject = [];
     public float delay;
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {
@@ -51,14 +49,14 @@ public class ObjectEnableManager : Component
 /// start and again whenever the remote configuration loads (also while it is hidden).</summary>
 public class ObjectEnableController : Component
 {
-#pragma warning disable IDE1006, CA1716
+#pragma warning disable CA1716
     /// <summary>The switch's value when the remote configuration has none (or one that is not a number).</summary>
     public int DEFAULT = 1;
     public FeatureSwitch name;
     /// <summary>An int game constant whose value replaces <see cref="DEFAULT"/> at start.</summary>
     public string defaultVariableName = "";
     public List<BaseObjectEnableCondition> othersObjectEnableCondition = new();
-#pragma warning restore IDE1006, CA1716
+#pragma warning restore CA1716
 
     RemoteConfig? _listening;
     Action? _apply;
@@ -104,11 +102,9 @@ public class ObjectEnableController : Component
 /// <summary>An <see cref="ObjectEnableController"/> whose switch must have one of a list of values.</summary>
 public class GroupObjectEnableController : ObjectEnableController
 {
-#pragma warning disable IDE1006
     public int[] objectEnableConfigValues = [];
     /// <summary>A note for whoever lays out the screen; never read.</summary>
     public string note = "";
-#pragma warning restore IDE1006
 
     protected override bool SwitchHolds() => Array.IndexOf(objectEnableConfigValues, SwitchValue()) >= 0;
 }
