@@ -129,7 +129,7 @@ public class TextGameController : Component
     }
 
     /// <summary>The tile object a label sits on (the label's parent when it is a button's caption).</summary>
-    static SceneObject TileOf(Label label) => label.GetComponentInParent<Button>()?.SceneObject ?? label.SceneObject;
+    static SceneObject TileOf(Label label) => label.GetComponentInParent<Button>(true)?.SceneObject ?? label.SceneObject;
 
     /// <summary>A tile was tapped.</summary>
     public void OnLetterTapped(Label tile)

@@ -91,6 +91,7 @@ public static class StageMaps
         map.tapArea = TapAreaTemplate();
         map.shortNote = NoteTemplate(false);
         map.longNote = NoteTemplate(true);
+        StageWidgets.Add(songId, root, map);
         return root;
     }
 

@@ -1,10 +1,10 @@
 using System.ComponentModel;
 using System.Reflection;
-using RhythmDuel.Engine;
 
-namespace RhythmDuel.UI.Widgets.ObjectEnable;
+namespace RhythmDuel.Cloud;
 
-/// <summary>The remote feature switches; each member's description is its key in the remote configuration.</summary>
+/// <summary>The remote feature switches; each member carries its key in the remote configuration as its
+/// description. Screens store a member's value.</summary>
 public enum FeatureSwitch
 {
     [Description("ODEFAULT")] DEFAULT = 0,
@@ -38,14 +38,18 @@ public enum FeatureSwitch
     [Description("CHARBUILDEN")] CHARACTER_BUILDER_ENABLE = 2001,
 }
 
-public static class FeatureSwitchKeys
+public static class EnumDescription
 {
-    /// <summary>The remote keys of the switches, read once from their descriptions.</summary>
-    [ProcessWide]
-    static readonly Dictionary<FeatureSwitch, string> Keys = typeof(FeatureSwitch)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .ToDictionary(f => (FeatureSwitch)f.GetValue(null)!, f => f.GetCustomAttribute<DescriptionAttribute>()?.Description ?? f.Name);
+    /// <summary>The description of an enumeration member; the empty text for a member without one.</summary>
+    public static string Get(Enum value)
+    {
+        var member = value.GetType().GetField(value.ToString(), BindingFlags.Public | BindingFlags.Static);
+        return member?.GetCustomAttribute<DescriptionAttribute>()?.Description ?? "";
+    }
 
-    /// <summary>The switch's key in the remote configuration (its name for a value no member has).</summary>
-    public static string GetDescription(this FeatureSwitch value) => Keys.TryGetValue(value, out var key) ? key : value.ToString();
+    /// <summary>The remote configuration key of a feature.</summary>
+    public static string Key(this FeatureSwitch feature) => Get(feature);
+
+    /// <summary>The remote configuration key of a feature (its description).</summary>
+    public static string GetDescription(this FeatureSwitch feature) => Get(feature);
 }
