@@ -32,6 +32,7 @@ public static class SettingsStore
         public bool openFailed;
         public Func<string, bool>? canWrite;
         public string? FilePath;
+        public long writes;
         public HostState()
         {
             Values = new(StringComparer.Ordinal);
@@ -81,6 +82,9 @@ public static class SettingsStore
 
     /// <summary>The full path of the open store's file, or null while none is open.</summary>
     public static string? FilePath { get => S.FilePath; private set => S.FilePath = value; }
+
+    /// <summary>How many values this host has set in the store (each one a write to its file while one is open).</summary>
+    public static long WriteCount { get { lock (Gate) return S.writes; } }
 
     /// <summary>True while a store file is open and writes go through to it.</summary>
     public static bool IsOpen { get { lock (Gate) return connection != null; } }
@@ -235,6 +239,7 @@ public static class SettingsStore
         lock (Gate)
         {
             Values[key] = entry;
+            S.writes++;
             if (!Writable()) return;
             try
             {

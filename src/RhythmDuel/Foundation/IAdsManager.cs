@@ -24,6 +24,10 @@ public interface IAdsManager
     /// <summary>Shows the banner that fits the scene, or asks for one.</summary>
     void showBannerView(bool isInGame) { }
 
+    /// <summary>True when the song scene shows the no-refresh banner (its switch is on and a song scene is active):
+    /// the song games then show the banner as they start.</summary>
+    bool IsUseBannerNoRefreshInGame => false;
+
     /// <summary>Hides both banners (with false, only when the in-game banner rule allows it).</summary>
     void hideBannerView(bool isForce) { }
 

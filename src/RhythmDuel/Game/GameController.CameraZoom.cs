@@ -11,21 +11,16 @@ namespace RhythmDuel.Game;
 /// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
 public partial class GameController
 {
-    /// <summary>Rest scale of the HUD container and the tap areas.</summary>
-    public float hudBaseScale = 1f;
-    /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
-    public float lastFocusChangeTime = -1000f;
-    /// <summary>The current focus is on the opponent's side.</summary>
-    public bool focusedSideIsOpponent;
-    /// <summary>An object is focused: character focus requests are ignored meanwhile.</summary>
-    public bool isFocusingObject;
-    public SceneObject? focusObject;
-    /// <summary>The move to the focused object has completed.</summary>
-    public bool focusObjectReached;
-    /// <summary>Seconds the object stays focused; -1 until released.</summary>
-    public float focusObjectTimeLimit = -1;
-    public float focusObjectElapsed;
-    public Vector3 focusBackgroundPosition, focusObjectLocalPosition;
+    public float hudBaseScale { get => stageCamera.hudBaseScale; set => stageCamera.hudBaseScale = value; }
+    public float lastFocusChangeTime { get => stageCamera.lastFocusChangeTime; set => stageCamera.lastFocusChangeTime = value; }
+    public bool focusedSideIsOpponent { get => stageCamera.focusedSideIsOpponent; set => stageCamera.focusedSideIsOpponent = value; }
+    public bool isFocusingObject { get => stageCamera.isFocusingObject; set => stageCamera.isFocusingObject = value; }
+    public SceneObject? focusObject { get => stageCamera.focusObject; set => stageCamera.focusObject = value; }
+    public bool focusObjectReached { get => stageCamera.focusObjectReached; set => stageCamera.focusObjectReached = value; }
+    public float focusObjectTimeLimit { get => stageCamera.focusObjectTimeLimit; set => stageCamera.focusObjectTimeLimit = value; }
+    public float focusObjectElapsed { get => stageCamera.focusObjectElapsed; set => stageCamera.focusObjectElapsed = value; }
+    public Vector3 focusBackgroundPosition { get => stageCamera.focusBackgroundPosition; set => stageCamera.focusBackgroundPosition = value; }
+    public Vector3 focusObjectLocalPosition { get => stageCamera.focusObjectLocalPosition; set => stageCamera.focusObjectLocalPosition = value; }
 
     public const string TapAreaZoomId1 = "AddHudZoom_TapArea1", TapAreaZoomId2 = "AddHudZoom_TapArea2";
 
@@ -152,8 +147,7 @@ public partial class GameController
         focusedSideIsOpponent = opponentNote;
     }
 
-    /// <summary>The characters a note's focus check looks at, kept from note to note (the check runs on every note).</summary>
-    readonly List<Character> _focusCharacters = new();
+    List<Character> _focusCharacters => stageCamera._focusCharacters;
 
     /// <summary>The song events' shakes restricted to rotation or to scale.</summary>
     public void ScreenShakeRotation(string stage, string camera) => ScreenShake(stage, camera, false, true, false);

@@ -83,7 +83,7 @@ public partial class GameController
     /// then the sequence's end (which a skip runs too).</summary>
     IEnumerator PlayEndingAnimations(Action finish)
     {
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         Hud?.StartAnimation();
         skipAnimationAction = finish;
         FocusCharacter(null);
@@ -102,7 +102,7 @@ public partial class GameController
         animationRoutine = null;
         if (mapData?.musicInst != null) AudioManager2.Instance.PlayBGMusicTemp(mapData.musicInst, false);
         BoostItemState.ResetAll();
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         GoToResultScreen(false);
     }
 
@@ -140,8 +140,6 @@ public partial class GameController
         else FinishGameOver();
     }
 
-    /// <summary>The pre-game-over screen has closed.</summary>
-    public void OnPreGameOverFinished() => FinishGameOver();
 
     /// <summary>The lose sequence: the bar shows the loss, the tutorial's dialogue is added on a first run, the
     /// stage's lose animations play, then the game-over screen.</summary>
@@ -227,8 +225,6 @@ public partial class GameController
         startGame(0);
     }
 
-    /// <summary>The piece-by-piece name of the rewind (the same step).</summary>
-    public void RollbackAfterRevival() => RewindAndRestart();
 
     void RewindNotes()
     {
@@ -247,13 +243,12 @@ public partial class GameController
     {
         gameState = GameState.PREPARING;
         if (musicController != null) musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay());
-        StartRoutine(DelayedCall.Create(0.5f, RewindForAudioChange));
+        StartRoutine(DelayedCall.Create(0.5f, RewindNotes));
         var popup = CommonPopup.ins;
         popup?.Show("", Tr("You have just changed audio device output, please wait a moment to continue"), Tr("OK"), OnAudioChangeConfirmed, false);
         if (popup == null) OnAudioChangeConfirmed();
     }
 
-    public void RewindForAudioChange() => RewindNotes();
 
     public void OnAudioChangeConfirmed()
     {

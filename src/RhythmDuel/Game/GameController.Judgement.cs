@@ -15,10 +15,9 @@ public partial class GameController
     /// <summary>Finger slots: touches 0 to 19, then the four keyboard lanes.</summary>
     const int KeyboardLaneFingerBase = 100, TouchSlots = 20;
 
-    readonly List<BoxBase> _found = new();
-    List<SceneObject> _pressedThisFrame = new();
-    /// <summary>Song seconds between the touch being handled and this frame (0 outside a touch).</summary>
-    float _touchLag;
+    List<BoxBase> _found => touchState._found;
+    List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
+    float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
@@ -252,10 +251,8 @@ public partial class GameController
     public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
     public bool CanSlideToLane() => true;
-    public bool AllowsLaneSlide(int lane) => CanSlideToLane();
 
     public Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
-    public Vector3 GetJudgePoint(Vector3 p) => ToPerfectLine(p);
 
     /// <summary>The lane whose anchor is nearest in x (the lower lane on a tie); -1 without lanes.</summary>
     public int GetLanePress(float x, int row)
@@ -278,7 +275,6 @@ public partial class GameController
         return JudgementByDistance(d, GetJudgeWindow());
     }
 
-    public Judgement GetTouchStateByPosition(BoxBase note) => GetJudgement(note);
 
     /// <summary>Bands of the judge window (<see cref="NoteJudge.Judge"/>).</summary>
     public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
@@ -341,7 +337,6 @@ public partial class GameController
         return false;
     }
 
-    public bool HasPlayerNoteInRange() => HasPlayerNoteOnScreen();
 
     /// <summary>A press that hit nothing: routed as a tap on the line.</summary>
     public void CheckEmptyPress(Vector3 w, List<SceneObject> pressed, bool slide)
@@ -357,9 +352,9 @@ public partial class GameController
     {
         if (notesUnderTouch.Count > 0 || !IsPressLine(w.X, w.Y)) return;
         int lane = GetLanePress(w.X, 0);
-        if (HasPlayerNoteInRange() && !slide)
+        if (HasPlayerNoteOnScreen() && !slide)
         {
-            if (lane >= 0) resultRecord.AddWrongTappedLane(lane);
+            if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;
             MissPressButton(lane, isNoteDownToUp);
             return;

@@ -104,7 +104,6 @@ public partial class GameController
         else base.AllowActiveScene();
     }
 
-    public void NextLevelCorFinish() => AllowActiveScene();
 
     /// <summary>The end of <see cref="LeaveScene"/>: the next scene may come in. A leave with no load started yet
     /// starts it first, so the player is never left on the old scene.</summary>

@@ -71,7 +71,6 @@ public partial class GameController
         turnWithoutMiss = false;
     }
 
-    public void RegisterMiss(int lane, int damage, string? tag) => ApplyMiss(lane, damage, tag);
 
     /// <summary>True during the undying time after a revival.</summary>
     public bool IsUnDying() => musicController != null && MusicTime < undyingUntil;

@@ -25,7 +25,7 @@ public partial class GameController
     {
         var map = mapData;
         if (map == null) yield break;
-        bool second = HasSecondTapArea();
+        bool second = UsesSecondTapArea();
         if (Profile.IsCustomNote())
         {
             NoteThemeData? theme = null;

@@ -273,7 +273,7 @@ public partial class GameController
         if (mapData?.myPlayer?.characterResource is not { } resource) return coins;
         int m = resource.CoinMultiplier;
         dt.xCoinTimes = m;
-        return coins * m;
+        return int.CreateSaturating((long)coins * m);
     }
 
     /// <summary>Item rewards of a won song (only with the item system on).</summary>
@@ -323,11 +323,7 @@ public partial class GameController
         dt.playerPP = pp;
     }
 
-    /// <summary>The PP submission of a song's end (the same step as <see cref="FinishSongPP"/>).</summary>
-    public void SubmitPlayerPP(bool lost) => FinishSongPP(lost);
 
-    /// <summary>Posts the total PP (the same step as <see cref="OnPlayerPPPosted"/>).</summary>
-    public void PostTotalPP() => OnPlayerPPPosted();
 
     /// <summary>The song's PP was posted: the weighted total follows.</summary>
     public void OnPlayerPPPosted() =>

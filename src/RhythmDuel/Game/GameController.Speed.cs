@@ -10,8 +10,7 @@ namespace RhythmDuel.Game;
 /// the game speed and slow motion, and the fit of the cameras and the tap rows to the screen.</summary>
 public partial class GameController
 {
-    /// <summary>Identifies the timed speed change that is running; an older one ending does not end the newer.</summary>
-    int _speedTweenVersion;
+    int _speedTweenVersion { get => motion._speedTweenVersion; set => motion._speedTweenVersion = value; }
 
     /// <summary>The song's start speed: base plus the chart's offset, times the song's multiple for the difficulty and
     /// the boost, never below the stage's minimum.</summary>
@@ -40,7 +39,6 @@ public partial class GameController
             + "--- speed multiple : " + (currentSong?.GetSpeedMultiple(LevelController.Live?.gameDifficultMode ?? Difficulty.normal) ?? 1f));
     }
 
-    public void ChangeSpeed(float speed) => SetBoxSpeed(speed);
 
     /// <summary>Sets the note speed at once: the travel time follows, the scroll clocks move with it (the notes
     /// still owe the music the same time) and every note is repositioned.</summary>
@@ -138,9 +136,9 @@ public partial class GameController
 
     // ---- screen fit ----
 
-    /// <summary>The main camera's size as the scene made it, before any fit (0 until the first fit).</summary>
-    float _authoredCameraSize;
-    int _fittedWidth, _fittedHeight;
+    float _authoredCameraSize { get => stageCamera._authoredCameraSize; set => stageCamera._authoredCameraSize = value; }
+    int _fittedWidth { get => stageCamera._fittedWidth; set => stageCamera._fittedWidth = value; }
+    int _fittedHeight { get => stageCamera._fittedHeight; set => stageCamera._fittedHeight = value; }
 
     /// <summary>The fitted main camera size for the screen: the 9:16 reference size, kept between 3.5 and 10.</summary>
     public static float FitCameraSize(float authoredSize, float aspect) => Math.Clamp(authoredSize * 0.5625f / aspect, 3.5f, 10f);

@@ -12,8 +12,8 @@ namespace RhythmDuel.Game;
 /// remembered per lane so it can loop while the note is held.</summary>
 public partial class GameController
 {
-    public TouchEffect?[] loopTouchEffects = new TouchEffect?[4];
-    public TouchEffect?[] loopTouchEffects2 = new TouchEffect?[4];
+    public TouchEffect?[] loopTouchEffects { get => sceneRefs.loopTouchEffects; set => sceneRefs.loopTouchEffects = value; }
+    public TouchEffect?[] loopTouchEffects2 { get => sceneRefs.loopTouchEffects2; set => sceneRefs.loopTouchEffects2 = value; }
 
     /// <summary>How far a receptor without a tap area controller dips on a hit, and how fast.</summary>
     public const float ReceptorDip = 0.18f, ReceptorDipTime = 0.1f;

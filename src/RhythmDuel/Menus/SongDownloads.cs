@@ -11,6 +11,9 @@ public interface ISongDownloads
     bool IsDownloaded(Song song);
     bool IsDownloadingSong(Song song);
     void DownloadSong(Song song, Action<Song> onDone, Action<Song> onFailed);
+    /// <summary>Asks the server for the song's data even when a copy is stored ("Download again"): an unchanged
+    /// file costs no body, and a failed fetch ends in <paramref name="onFailed"/> with the stored copy kept.</summary>
+    void DownloadSongAgain(Song song, Action<Song> onDone, Action<Song> onFailed);
 }
 
 /// <summary>Where the song screens find the download queue: the game's download manager unless a test puts
@@ -31,4 +34,10 @@ public sealed class DownloadManagerSongs : ISongDownloads
     public bool IsDownloadingSong(Song song) => DownloadManager.Instance.IsDownloadingSong(song);
     public void DownloadSong(Song song, Action<Song> onDone, Action<Song> onFailed) =>
         DownloadManager.Instance.DownloadSong(song, onDone, onFailed, null);
+
+    public void DownloadSongAgain(Song song, Action<Song> onDone, Action<Song> onFailed)
+    {
+        var delivery = AssetDeliveryDownload.Instance;
+        if (delivery.StartRoutine(delivery.RedownloadMap(song, () => onDone(song), () => onFailed(song), null)) == null) onFailed(song);
+    }
 }

@@ -277,7 +277,8 @@ public sealed class SongOptionPopup : Component
 
     public void ReDownloadSong() => StartRoutine(DownloadSongRoutine());
 
-    /// <summary>Downloads the song again; the copy on the device is replaced only by a download that succeeded.</summary>
+    /// <summary>Fetches the song from the server (also over a fresh copy); the copy on the device is replaced only
+    /// by a download that succeeded, and a failed fetch says so.</summary>
     IEnumerator DownloadSongRoutine()
     {
         var song = shownSong;
@@ -286,7 +287,7 @@ public sealed class SongOptionPopup : Component
         var small = SmallLoadingUI.Instance;
         small.ShowLoading(true);
         bool? ok = null;
-        downloads.DownloadSong(song, _ => ok = true, _ => ok = false);
+        downloads.DownloadSongAgain(song, _ => ok = true, _ => ok = false);
         while (ok == null) yield return null;
         small.HideLoading();
         if (ok == true && downloads.IsDownloaded(song))
@@ -295,7 +296,11 @@ public sealed class SongOptionPopup : Component
             redownloadButton?.SetActive(false);
             ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
         }
-        else GameLog.LogError("Download song " + song.id + " failure");
+        else
+        {
+            GameLog.LogError("Download song " + song.id + " failure");
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+        }
     }
 
     /// <summary>Opens mode select on its story screen at the song's week.</summary>

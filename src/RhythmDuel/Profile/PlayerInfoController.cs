@@ -86,7 +86,7 @@ public sealed class PlayerInfoController : Singleton<PlayerInfoController>
         if (string.IsNullOrEmpty(songId)) return;
         var data = GetNumTimePlaySongData();
         var entry = data.listPlayerPP.FirstOrDefault(e => e.songId == songId);
-        if (entry != null) entry.pp++;
+        if (entry != null) entry.pp = int.CreateSaturating(entry.pp + 1L);
         else data.listPlayerPP.Add(new PlayerPPData { songId = songId, pp = 1 });
         SetListTimePlaySongData(data);
     }

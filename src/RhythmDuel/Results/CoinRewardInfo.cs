@@ -116,7 +116,7 @@ public sealed class CoinRewardInfo : Component
         if (isBoosted || adPending) return;
         var list = Multipliers;
         float v = boostCoinSlider?.Value ?? Math.Max(0, sliderValue);
-        numCoinBoosted = (int)((list[MultiplierIndex(v, list.Length)] - 1) * baseCoin);
+        numCoinBoosted = int.CreateSaturating((list[MultiplierIndex(v, list.Length)] - 1) * (double)baseCoin);
         StopSlider();
         adPending = true;
         AdService.Current.ShowRewardedAd(OnBoostGranted, () =>
@@ -139,7 +139,7 @@ public sealed class CoinRewardInfo : Component
         PlayerDataStorage.AddPlayerCoin(numCoinBoosted);
         PlayerCoinChanged?.Invoke();
         boostCoinButton?.SetActive(false);
-        SetCoinText(baseCoin + numCoinBoosted);
+        SetCoinText(int.CreateSaturating((long)baseCoin + numCoinBoosted));
         if (SceneObject.FindObjectOfType<CommonPopup>() is { IsOpen: true } popup) popup.Hide();
         AnalyticsFacade.ReportDesignEvent(BoostEvent, true);
         OnBoostCoinCallback?.Invoke();

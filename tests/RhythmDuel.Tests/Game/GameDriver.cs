@@ -13,7 +13,10 @@ public sealed class GameDriver : IDisposable
     public readonly TestHost T;
     public readonly GameController Game;
 
-    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f)
+    /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, the level's
+    /// mode and scores, say).</param>
+    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f,
+        Action? beforeScene = null)
     {
         T = new TestHost(delta);
         StageMaps.Register();
@@ -25,6 +28,7 @@ public sealed class GameDriver : IDisposable
         level.listSong.Clear();
         level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
         level.currentSongId = 0;
+        beforeScene?.Invoke();
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         T.Step();
         Game = GameController.THIS ?? throw new InvalidOperationException("no game controller");

@@ -1,7 +1,11 @@
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
+using RhythmDuel.Results;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 
@@ -33,7 +37,9 @@ public class SongRoadTests
 
     static void Click(GameDriver d, string button) => RoadPlayer.Click(d.T, RoadPlayer.Button(button));
 
-    static void ClickLabelled(GameDriver d, SceneObject parent, string label) => RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, label));
+    /// <summary>Clicks the button whose label reads the text in the player's language.</summary>
+    static void ClickLabelled(GameDriver d, SceneObject parent, string label) =>
+        RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, RhythmDuel.UI.Common.SharedScreens.Translate(label)));
 
     static GameUI Hud => GameUI.ins!;
 
@@ -128,5 +134,78 @@ public class SongRoadTests
         Assert.InRange(worst, 0f, 0.004f);
         // The scroll clock follows the new travel time, so a later rewind or pause keeps the notes in time too.
         Assert.Equal(drift, d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving), 2);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void The_tap_row_follows_the_chosen_setting_and_the_custom_height_only_when_custom_is_chosen(int setting, bool stored)
+    {
+        const float storedHeight = 420;
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            SettingController.TapAreaPositionSetting = setting;
+            if (stored) SettingController.CustomTapAreaPosition = storedHeight;
+        });
+        d.T.Backend.SetWindowSize(600, 900); // not 9:16, so the custom height's aspect step shows
+        d.T.Step(3);
+        var g = d.Game;
+        Assert.True(d.RunUntil(() => g.isLoaded, 600));
+        float expected = setting switch
+        {
+            1 => GameConfig.LINE_POS_Y,
+            2 => GameConfig.LINE_POS_Y_HIGH,
+            3 when stored => CustomRow(g.mainCamera!, storedHeight),
+            _ => GameConfig.LINE_POS_Y_LOW,
+        };
+        Assert.Equal(expected, g.tapAreaLocalY, 2);
+        Assert.Equal(expected * g.screenScale, g.tTapArea!.LocalPosition.Y, 2);
+    }
+
+    /// <summary>A stored screen height as a row height: its world y on the 9:16 reference, cut to two decimals.</summary>
+    static float CustomRow(Camera camera, float pixels)
+    {
+        float y = camera.ScreenToWorldPoint(new System.Numerics.Vector3(0, pixels, 0)).Y;
+        return (int)(y * camera.Aspect / 0.5625f * 100f) / 100f;
+    }
+
+    [Fact]
+    public void A_story_replay_after_a_loss_takes_back_only_the_songs_own_score()
+    {
+        // The week's first song scored 1000; the second is lost and replayed from the game-over panel.
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            var level = LevelController.ins!;
+            level.gameMode = GameMode.StoryMode;
+            level.AddScore(1000, true);
+        });
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150));
+        d.T.Step(120);
+        ClickLabelled(d, Hud.gGameOver!, "Replay");
+        d.T.Step(30);
+        Assert.Equal(1000, d.Level.currentScore);
+        Assert.Equal(1000, d.Level.weekScore);
+    }
+
+    [Fact]
+    public void A_lost_song_shows_its_result_in_the_players_language_with_the_loss_rating()
+    {
+        using var d = new GameDriver(beforeScene: () => SettingController.CurrentLanguage = SettingController.LanguageIndexOf("de"));
+        GameResultScene.Register();
+        LoseAndReachTheOffer(d);
+        Click(d, "BtnSkip");
+        Assert.True(d.RunUntil(() => BrioGameResult.ins is { ResultShown: true }, 60 * 20));
+        string text = BrioGameResult.ins!.txtResult!.Text;
+        Assert.Contains("<color=#53A562>KRASS!!", text);
+        Assert.Contains("VERPASST", text);
+        Assert.DoesNotContain("SICK", text);
+        Assert.EndsWith("WERTUNG:         Fehlgeschlagen", text.Split('\n').First(l => l.StartsWith("WERTUNG")));
     }
 }

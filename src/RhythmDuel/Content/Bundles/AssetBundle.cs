@@ -185,6 +185,13 @@ public sealed class AssetBundle
 
     public StageMapRecord? GetMapRecord(string name) => Manifest.maps.Find(m => m.name == name);
 
+    /// <summary>The size the manifest gives a file (checked when the bundle opened), or -1 when it holds no such file.</summary>
+    public long AssetSize(string path) => path != null && entries.TryGetValue(path, out var asset) ? asset.size : -1;
+
+    long bytesRead;
+    /// <summary>How many bytes of files have been read from the bundle so far.</summary>
+    public long BytesRead => Interlocked.Read(ref bytesRead);
+
     /// <summary>The bytes of a file, checked against its hash; null when the bundle is unloaded, has no such file,
     /// or the file no longer matches.</summary>
     public byte[]? ReadBytes(string path)
@@ -198,10 +205,11 @@ public sealed class AssetBundle
                 if (entry == null) return null;
                 using var s = entry.Open();
                 var bytes = ReadAll(s, asset.size);
+                Interlocked.Add(ref bytesRead, bytes.Length);
                 if (bytes.Length == asset.size && BundleWriter.Sha256Hex(bytes) == asset.sha256.ToLowerInvariant()) return bytes;
                 Log.Error("The bundle " + name + " changed on disk: " + path + " no longer matches its hash.");
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException)
+            catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException or OutOfMemoryException)
             {
                 Log.Error("The bundle " + name + " could not be read: " + e.Message);
             }
