@@ -38,10 +38,6 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
-        UI.Localization.LanguageDemoScene.Register();
-        UI.Demo.UiDemoScene.Register();
-        UI.Demo.EffectsDemoScene.Register();
-        UI.Common.ScreensDemoScene.Register();
         UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
@@ -61,7 +57,6 @@ public static class GameBoot
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
-        Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
@@ -69,11 +64,7 @@ public static class GameBoot
         Ads.StandInAdScene.Register();
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
-        Game.Hud.HudDemoScene.Register();
         Game.GameResultScene.Register();
-        Game.ResultScreensDemo.Register();
-        Game.SongFlowScenes.Register();
         SettingsWiring.Connect();
-        Content.Downloads.DownloadDemoScene.Register();
     }
 }

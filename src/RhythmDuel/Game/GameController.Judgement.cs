@@ -193,7 +193,9 @@ public partial class GameController
         if (p.X < x - halfWidth || p.X > x + halfWidth) return false;
         float window = GetJudgeWindow();
         float early = NoteJudge.EarliestPress(loose, window), above = NoteJudge.LatestPress(loose, note.sizeY, window);
-        if (p.Y < y - early || p.Y > y + above) return false;
+        // a rising note comes from below the line and leaves above it: the reach is mirrored
+        float low = note.isNoteDownToUp ? y - above : y - early, high = note.isNoteDownToUp ? y + early : y + above;
+        if (p.Y < low || p.Y > high) return false;
         return !note.isOpponent && (longPool || !note.isTouched);
     }
 
@@ -243,8 +245,8 @@ public partial class GameController
         return false;
     }
 
-    /// <summary>Only touches at or below world y 0 press notes.</summary>
-    public bool IsPressLine(float x, float y) => y <= 0;
+    /// <summary>Only touches on the tap row's half of the screen press notes: at or below world y 0, at or above it for rising notes.</summary>
+    public bool IsPressLine(float x, float y) => isNoteDownToUp ? y >= 0 : y <= 0;
 
     /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
     /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>

@@ -216,7 +216,9 @@ public partial class GameController
     {
         if (tTapArea == null) return;
         Tweens.Kill("UpdateTapAreaPosition1");
-        float y = tapAreaLocalY * screenScale;
+        // rising notes meet a tap row mirrored to the top of the screen
+        float side = isNoteDownToUp ? -1 : 1;
+        float y = side * tapAreaLocalY * screenScale;
         if (duration <= 0)
         {
             var p = tTapArea.LocalPosition;
@@ -231,7 +233,7 @@ public partial class GameController
         }
         if (!UsesSecondTapArea() || tTapArea2 == null) return;
         Tweens.Kill("UpdateTapAreaPosition2");
-        float y2 = tapArea2LocalY * screenScale;
+        float y2 = side * tapArea2LocalY * screenScale;
         if (duration <= 0)
         {
             var p = tTapArea2.LocalPosition;

@@ -304,13 +304,18 @@ public sealed class ListSongController : Component, IListViewDataSource
 
     /// <summary>Plays a random playable song of the list; with none, the first song the coins can buy (after the
     /// player confirms), else the toast that coins are short.</summary>
+    /// <summary>The songs Random picks from: the unlocked ones of the list that can be played (a song that needs
+    /// a connection the game does not have is left out).</summary>
+    public List<Song> RandomCandidates() => listSongs.Where(s => s.id != NoticeSongId && s.songType != SongType.ADS
+        && !SongDownloads.NeedsConnection(s) && (s.NumCoinUnlockRuntime == -1 || PlayerDataStorage.IsSongUnlocked(gameMode, s))).ToList();
+
     public void OnClickPlayRandomSong()
     {
-        var playable = listSongs.Where(s => s.id != NoticeSongId && s.songType != SongType.ADS
-            && (s.NumCoinUnlockRuntime == -1 || PlayerDataStorage.IsSongUnlocked(gameMode, s))).ToList();
+        var playable = RandomCandidates();
         if (playable.Count > 0) { PlayRandom(playable[Random.Shared.Next(playable.Count)]); return; }
         if (listSongs.Count == 0) return;
-        var affordable = listSongs.FirstOrDefault(s => s.id != NoticeSongId && s.songType != SongType.ADS && s.NumCoinUnlockRuntime <= PlayerDataStorage.GetPlayerCoin());
+        var affordable = listSongs.FirstOrDefault(s => s.id != NoticeSongId && s.songType != SongType.ADS && !SongDownloads.NeedsConnection(s)
+            && s.NumCoinUnlockRuntime <= PlayerDataStorage.GetPlayerCoin());
         if (affordable == null)
         {
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));

@@ -112,6 +112,8 @@ public sealed class ModeSelectController : SceneController
     {
         if (freePlayController == null) return;
         freePlayController.SceneObject.SetActive(true);
+        // the mode buttons under the list are out of sight: out of the mouse's and the keys' reach too
+        mainMenu?.SetActive(false);
     }
 
     /// <summary>Closes the free-play screen back to the mode buttons.</summary>
@@ -120,6 +122,7 @@ public sealed class ModeSelectController : SceneController
         OnCloseSubScreen();
         currentSubScreen = "";
         freePlayController?.SceneObject.SetActive(false);
+        mainMenu?.SetActive(true);
     }
 
     public bool IsFreePlayOpen => freePlayController.IsAlive() && freePlayController!.SceneObject.ActiveSelf;

@@ -25,6 +25,14 @@ public static class SongDownloads
 
     /// <summary>True when the song can be played from the device now.</summary>
     public static bool IsAvailable(Song song) => song.isIncludeInBuild || (Current?.IsDownloaded(song) ?? false);
+
+    /// <summary>True for a song that is not on the device and has no address to come from (no content server is
+    /// set): it needs a connection, so no download, ad or random pick is offered for it.</summary>
+    public static bool NeedsConnection(Song song) =>
+        !IsAvailable(song) && !song.HasCachedAsset && ContentAddress.Resolve(song.AssetUrl).Length == 0;
+
+    /// <summary>The text a song that needs a connection shows.</summary>
+    public const string NeedsConnectionText = "This song needs an internet connection";
 }
 
 /// <summary>The song screens' view of the download manager and the map downloads.</summary>

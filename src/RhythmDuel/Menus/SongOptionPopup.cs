@@ -200,6 +200,12 @@ public sealed class SongOptionPopup : Component
 
     IEnumerator PlayRoutine(Song song)
     {
+        if (SongDownloads.NeedsConnection(song))
+        {
+            isStarting = false;
+            ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText));
+            yield break;
+        }
         if (!song.isIncludeInBuild)
         {
             SceneLoading.Instance.StartLoading();

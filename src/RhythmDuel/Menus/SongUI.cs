@@ -16,13 +16,17 @@ namespace RhythmDuel.Menus;
 public sealed class DownloadButtonUI : Component
 {
     public SceneObject? iconLoading;
+    /// <summary>The note shown in the button's place for a song that needs a connection.</summary>
+    public SceneObject? needsConnection;
 
     /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
     /// on its way) when downloads are offered; hidden otherwise.</summary>
     public void Refresh(Song song)
     {
         var downloads = SongDownloads.Current;
-        if (SongDownloads.IsAvailable(song)) SceneObject.SetActive(false);
+        bool offline = SongDownloads.NeedsConnection(song);
+        needsConnection?.SetActive(offline);
+        if (SongDownloads.IsAvailable(song) || offline) SceneObject.SetActive(false);
         else if (GameConfig.ENABLE_DOWNLOAD_SONG_BUTTON >= 1 && downloads != null)
         {
             SceneObject.SetActive(true);
@@ -269,6 +273,7 @@ public class SongUI : ListViewCell
     {
         var s = song!;
         if (s.isIncludeInBuild) { ready(); yield break; }
+        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText)); yield break; }
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.5f);
         bool adDone = false;
