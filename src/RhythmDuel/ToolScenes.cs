@@ -15,6 +15,8 @@ public static class ToolScenes
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Game.CharacterSongScene.Register();
+        Characters.CharacterTestScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }
