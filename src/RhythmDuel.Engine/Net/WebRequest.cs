@@ -369,7 +369,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            // Plain (not overlapped) writes: the copy already runs on the thread pool, and they are faster on Linux.
+            file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -459,7 +460,13 @@ public sealed class WebRequest : IAsyncWait, IDisposable
 
     async Task CopyWithProgressAsync(Stream from, Stream to, CancellationToken ct)
     {
-        var buffer = new byte[81920];
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(256 * 1024);
+        try { await CopyPiecesAsync(from, to, buffer, ct).ConfigureAwait(false); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    async Task CopyPiecesAsync(Stream from, Stream to, byte[] buffer, CancellationToken ct)
+    {
         int n;
         long total = 0;
         while ((n = await from.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)

@@ -47,6 +47,9 @@ public interface IAdsManager
 
     /// <summary>Starts the ad network once the consent step is done.</summary>
     void Init(bool isConsent) { }
+
+    /// <summary>Whether a full-screen ad is on screen now: a reward may arrive before the player has closed it.</summary>
+    bool IsFullScreenAdShowing => false;
 }
 
 /// <summary>Where the game reaches the ad manager in use.</summary>

@@ -187,6 +187,7 @@ public partial class GameController
     /// later, the notes are rewound and the count-in starts again.</summary>
     public void Revival(bool half)
     {
+        if (WaitForTheAdToClose(() => Revival(half))) return;
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
         // game over → preparing → playing: the count-in after a revival may be paused like any other
@@ -202,8 +203,24 @@ public partial class GameController
     /// <summary>A revival paid for by a rewarded ad in the pause (the health is kept).</summary>
     public void ResumeGameAndGetReward()
     {
+        if (WaitForTheAdToClose(ResumeGameAndGetReward)) return;
         gameState = GameState.PREPARING;
         RollBackMusicForRevival();
+    }
+
+    /// <summary>A rewarded ad pays its reward before the player closes it: while a full-screen ad is on screen the
+    /// song stays stopped, and the step runs once the ad has closed (true: it was put off).</summary>
+    bool WaitForTheAdToClose(Action step)
+    {
+        if (!AdService.Current.IsFullScreenAdShowing) return false;
+        StartRoutine(RunWhenNoAdShows(step));
+        return true;
+    }
+
+    static IEnumerator RunWhenNoAdShows(Action step)
+    {
+        while (AdService.Current.IsFullScreenAdShowing) yield return null;
+        step();
     }
 
     void RollBackMusicForRevival()
