@@ -134,8 +134,11 @@ public class ToolSceneTests
             case "song-option":
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 break;
+            case "character-test":
+                Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
+                break;
             default:
-                Assert.Fail($"no check for the CI picture '{shot}': say here what it shows");
+                Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
         }
     }
