@@ -79,14 +79,16 @@ public class GSRestAPI : Component
     }
 
     /// <summary>The callback endpoint: host api_key "." STAGE "." domain (or the base address), then
-    /// "/callback/" api_key "/" credential "/" credential_secret. Empty when no backend is set.</summary>
+    /// "/callback/" api_key "/" credential "/" credential_secret, each escaped as a path segment. Empty when no
+    /// backend is set.</summary>
     public string CallbackUrl()
     {
         string host;
         if (baseUrl.Length > 0) host = baseUrl.TrimEnd('/');
         else if (callbackDomain.Length > 0 && api_key.Length > 0) host = "https://" + api_key + "." + stage.ToString().ToUpperInvariant() + "." + callbackDomain;
         else return "";
-        return host + "/callback/" + api_key + "/" + credential + "/" + credential_secret;
+        // Each value is one path segment, escaped: a "%", "/", "?" or "#" in it stays part of the value.
+        return host + "/callback/" + Uri.EscapeDataString(api_key) + "/" + Uri.EscapeDataString(credential) + "/" + Uri.EscapeDataString(credential_secret);
     }
 
     /// <summary>Starts the request and returns at once. Exactly one of the callbacks runs later, on the main loop,

@@ -48,6 +48,18 @@ public sealed class GSRestAPITests : WebTestBase
     }
 
     [Fact]
+    public void Credentials_are_escaped_in_the_request_path_and_arrive_whole()
+    {
+        var server = Server(req => Reply.Json("{}"));
+        var api = Api(server);
+        api.credential = "p%41ss";
+        api.credential_secret = "a/b?c#d";
+        Send(api, "{}");
+        Assert.Equal($"/callback/{Key}/p%2541ss/a%2Fb%3Fc%23d", server.Last!.RawUrl);
+        Assert.Equal(["callback", Key, "p%41ss", "a/b?c#d"], server.Last.RawUrl.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.UnescapeDataString));
+    }
+
+    [Fact]
     public void A_request_posts_the_json_and_hands_back_the_answer()
     {
         var server = Server(req => Reply.Json("{\"got\":" + req.BodyText + "}"));
