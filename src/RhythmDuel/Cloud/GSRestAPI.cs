@@ -124,6 +124,7 @@ public class GSRestAPI : Component
         {
             UploadData = Encoding.UTF8.GetBytes(json ?? ""),
             Timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 30),
+            MaxAnswerBytes = WebRequest.JsonMaxAnswerBytes,
         };
         request.SetRequestHeader("Content-Type", "application/json;charset=utf-8");
         request.Completed += done =>
@@ -131,7 +132,8 @@ public class GSRestAPI : Component
             using (done)
             {
                 if (!this.IsAlive()) return;
-                if (done.Result == WebRequestResult.ConnectionError)
+                // An answer that did not arrive, or one over the cap (which is dropped), is a failure.
+                if (done.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)
                 {
                     Log.Warning(SendErrorPrefix + LogText.Redact(done.Error));
                     failure?.Invoke();
