@@ -223,4 +223,27 @@ public class SongRoadTests
         Assert.DoesNotContain("SICK", text);
         Assert.EndsWith("WERTUNG:         Fehlgeschlagen", text.Split('\n').First(l => l.StartsWith("WERTUNG")));
     }
+
+    public enum Member { Player, Opponent, Partner }
+
+    [Theory]
+    [InlineData(Member.Player)]
+    [InlineData(Member.Opponent)]
+    [InlineData(Member.Partner)]
+    public void A_fade_and_a_tint_set_on_a_stage_character_stay_while_it_animates(Member who)
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        var map = d.Game.mapData!;
+        var c = (who switch { Member.Player => map.myPlayer, Member.Opponent => map.opPlayer, _ => map.girlFriendPlayer })!;
+        var shown = () => c.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).ToList();
+        c.SetAlpha(0.3f);
+        d.T.Step(30);
+        Assert.NotEmpty(shown());
+        Assert.All(shown(), r => Assert.InRange(r.Color.A, 0f, 0.301f));
+        Assert.Equal(0.3f, c.GetAlpha(), 2);
+        c.SetColor(new Color(1, 0, 0, 1));
+        d.T.Step(30);
+        Assert.All(shown(), r => { Assert.Equal(0f, r.Color.G, 3); Assert.Equal(0f, r.Color.B, 3); Assert.True(r.Color.A > 0.5f); });
+    }
 }
