@@ -18,6 +18,7 @@ public static class GameBoot
     {
         Foundation.SceneController.DefaultServices = new GameSceneServices();
         Foundation.CommonPopup.Templates = new UI.Common.SharedScreenTemplates();
+        Cloud.BackupDataCollection.DefaultFurther = BackupSources.Gather;
     }
 
     public static void Start(GameHost host)
