@@ -30,6 +30,8 @@ public static class GameBoot
         string dataFolder = AppPaths.DataFolder;
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
+        // Sounds unpacked for bundles that are no longer stored go too (those of this run stay).
+        _ = Task.Run(() => Content.Bundles.AssetBundle.CleanUnpacked(started));
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         // The beat delays' built-in values come from the sound device first, so the remote values still win; a
@@ -62,7 +64,6 @@ public static class GameBoot
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create().Init(true);
-        Ads.StandInAdScene.Register();
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();

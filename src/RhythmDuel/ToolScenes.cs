@@ -12,10 +12,12 @@ public static class ToolScenes
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
         Music.MusicDemoScene.Register();
+        Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Game.CharacterSongScene.Register();
+        Characters.CharacterTestScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }

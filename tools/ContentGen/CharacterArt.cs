@@ -39,6 +39,7 @@ static class CharacterArt
         WriteVoice(Path.Combine(root, "default-bf"));
         SkeletonArt.Generate(root);
         GifArt.Generate(root);
+        VoiceArt.Generate(root);
         foreach (var dir in Directory.GetDirectories(root))
         {
             long bytes = Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

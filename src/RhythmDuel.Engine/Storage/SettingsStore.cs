@@ -121,6 +121,14 @@ public static class SettingsStore
             return;
         }
 
+        // The store and the journal files SQLite keeps beside it stay in the data folder: a link of one of them
+        // that leads out would make the store write into another program's file.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+            if (!AppPaths.IsInside(dataFolder, file))
+            {
+                Log.Error($"Settings store: {file} is a link out of the data folder; it is not opened, and settings are kept in memory only");
+                return;
+            }
         if (!CanWrite(Path.GetDirectoryName(path)!) || (File.Exists(path) && !CanWrite(path)))
         {
             OpenReadOnlyLocked(path);

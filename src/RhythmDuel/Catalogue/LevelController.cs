@@ -110,6 +110,7 @@ public partial class LevelController : Component, ILevelFlow
     Difficulty ILevelFlow.GameDifficultMode { get => gameDifficultMode; set => gameDifficultMode = value; }
     float ILevelFlow.TimeStartLoadGame => timeStartLoadGame;
     string ILevelFlow.SceneGameName => GetSceneGameName();
+    GameMode ILevelFlow.CurrentGameMode => gameMode;
 
     /// <summary>Where the random draws of the recommendations come from (tests seed it).</summary>
     internal Random random = new();

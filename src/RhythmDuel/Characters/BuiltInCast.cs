@@ -83,6 +83,8 @@ public static class BuiltInCast
             girlfriends = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.GirlfriendsPath),
             opponents = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.OpponentsPath),
         });
+        Resources.Register(CharacterConfig.ResourcePath, () =>
+            Resources.Load<TextAsset>(Folder + "/CharacterConfig") is { } file ? CharacterConfig.Parse(file.Text) ?? new CharacterConfig() : new CharacterConfig());
         Resources.Register(Character.MissMaterialPath, () =>
         {
             var m = new Material(Character.MissShader, "MissMaterial");

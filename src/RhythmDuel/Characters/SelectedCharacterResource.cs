@@ -54,7 +54,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
             GameLog.LogInfo("No character record " + path);
             return null;
         }
-        try { return ReadGifRecord(File.ReadAllText(path)); }
+        try { return ReadGifRecord(SafeFile.ReadAllTextAtMost(path, WebRequest.JsonMaxAnswerBytes)); }
         catch (IOException e) { Log.Warning("Character record " + path + " cannot be read: " + e.Message); return null; }
     }
 

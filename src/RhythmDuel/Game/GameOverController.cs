@@ -27,6 +27,7 @@ public class GameOverController : Component
 
     protected override void OnEnable()
     {
+        GameController.THIS?.mapData?.DisableAllInGameTextAnimation();
         var custom = animator ?? GameController.THIS?.mapData?.animCustomGameOver;
         if (custom != null)
         {

@@ -58,6 +58,9 @@ public static class GameScene
         new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
         new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
         new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
+        new SceneObject("Event triggers").AddComponent<Characters.EventTriggerManager>();
+        new SceneObject("Stage hooks").AddComponent<AnimationTool>();
+        Modes.TextGameScreen.Build();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<GameController>();

@@ -385,6 +385,12 @@ public partial class MapData : Component, IStageClock, IMapMusic
     }
 
     /// <summary>Exchanges the player's and the opponent's roles.</summary>
+    /// <summary>Hides every text animation of the stage (inactive ones included), as the game-over screen does.</summary>
+    public void DisableAllInGameTextAnimation()
+    {
+        foreach (var text in GetComponentsInChildren<UI.Common.TextAnimation>(true)) text.SceneObject.SetActive(false);
+    }
+
     public void SwapCharacter()
     {
         myPlayer?.SetSwapDirection(CharacterRole.Boyfriend);

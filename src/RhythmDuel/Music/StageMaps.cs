@@ -98,6 +98,7 @@ public static class StageMaps
         map.tapArea = TapAreaTemplate();
         map.shortNote = NoteTemplate(false);
         map.longNote = NoteTemplate(true);
+        StageWidgets.Add(songId, root, map);
         return root;
     }
 

@@ -47,7 +47,7 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
             Assert.Null(RemoteValueRules.Check(field!, BuiltIn[field!]!));
         }
         Assert.Equal(["ISCLLAPI", "ODEFAULT", "CHARBUILDEN"],
-            new[] { RemoteFeature.IS_CALL_API_REQUEST, RemoteFeature.DEFAULT, RemoteFeature.CHARACTER_BUILDER_ENABLE }.Select(f => f.Key()));
+            new[] { FeatureSwitch.IS_CALL_API_REQUEST, FeatureSwitch.DEFAULT, FeatureSwitch.CHARACTER_BUILDER_ENABLE }.Select(f => f.Key()));
     }
 
     public static TheoryData<string, bool, string> Texts() => new()

@@ -138,6 +138,57 @@ public sealed class BundleTests : IDisposable
         bundle.Unload(true);
     }
 
+    [Fact]
+    public void Sounds_are_never_unpacked_through_a_link_out_of_the_data_folder()
+    {
+        string outside = PathOf("../rd-outside-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(outside);
+        try
+        {
+            Directory.CreateDirectory(PathOf("bundles"));
+            Directory.CreateSymbolicLink(Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder), outside);
+            BundleFixture.Write(PathOf("b/s.rdb"), "s");
+            var bundle = AssetBundle.Open(PathOf("b/s.rdb"), out _)!;
+            var map = bundle.LoadAsset<Template>("s")!.Create().GetComponent<MapData>()!;
+            Assert.NotNull(map.musicInst);
+            Assert.Empty(Directory.GetFiles(outside));
+            var unpacked = new DirectoryInfo(Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder));
+            Assert.Null(unpacked.LinkTarget);
+            Assert.Equal(2, unpacked.GetFiles().Length);
+            Assert.True(_t.Logged("is a link out of the data folder"));
+            bundle.Unload(true);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public void The_unpacked_sounds_of_bundles_no_longer_stored_are_cleaned_and_the_stored_ones_kept()
+    {
+        string stored = PathOf("bundles/kept"), gone = PathOf("bundles/gone");
+        BundleFixture.Write(stored, "kept");
+        var other = BundleFixture.Files("gone");
+        other[0] = (other[0].Path, [.. other[0].Bytes, 1]); // sounds of their own
+        other[1] = (other[1].Path, [.. other[1].Bytes, 2]);
+        BundleWriter.Write(gone, "gone", 1, other, [BundleFixture.Map("gone")]);
+        foreach (var (file, name) in new[] { (stored, "kept"), (gone, "gone") })
+        {
+            var b = AssetBundle.Open(file, out _)!;
+            Assert.NotNull(b.LoadAsset<Template>(name));
+            b.Unload(true);
+        }
+        string folder = Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder);
+        File.WriteAllText(Path.Combine(folder, "left.ogg.part"), "x");
+        Assert.Equal(5, Directory.GetFiles(folder).Length);
+        File.Delete(gone);
+
+        Assert.Equal(0, AssetBundle.CleanUnpacked(DateTime.UtcNow.AddMinutes(-1))); // this run's files stay
+        Assert.Equal(3, AssetBundle.CleanUnpacked(DateTime.UtcNow.AddMinutes(1)));
+        var kept = AssetBundle.Open(stored, out _)!;
+        Assert.Equal(kept.Manifest.assets.Where(a => a.path.EndsWith(".ogg")).Select(a => a.sha256 + ".ogg").Order(),
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        kept.Unload(true);
+    }
+
     /// <summary>Bundles changed at random (files listed twice, sizes that lie, entries larger than listed, maps
     /// naming one chart many times, missing or wrong parts, charts that are not charts, flipped bytes) are each either
     /// refused with a message or opened, and then every map either builds into a stage whose charts load or report
