@@ -77,63 +77,12 @@ public static class TextGameScreen
         return game;
     }
 
-    /// <summary>The letter pictures, A to Z and "?".</summary>
+    /// <summary>The letter pictures, A to Z and "?" ("1QUESTION"), white on clear (the slot tints them).</summary>
     public static List<Sprite> Letters()
     {
-        var list = new List<Sprite>(Glyphs.Count);
-        foreach (var (key, rows) in Glyphs) list.Add(Letter(key, rows));
+        var list = new List<Sprite>();
+        foreach (char c in PixelFont.Letters)
+            list.Add(PixelFont.Glyph(c, Color.White, c == '?' ? TextGameController.QuestionKey : c.ToString()));
         return list;
     }
-
-    const int Cell = 6, Pad = 3;
-
-    static Sprite Letter(string name, string[] rows)
-    {
-        int w = 5 * Cell + 2 * Pad, h = 7 * Cell + 2 * Pad;
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int gx = (x - Pad) / Cell, gy = (y - Pad) / Cell;
-                bool on = x >= Pad && y >= Pad && gx < 5 && gy < 7 && rows[gy][gx] == '#';
-                int o = (y * w + x) * 4; // top row first, as textures keep their pixels
-                byte v = on ? (byte)255 : (byte)0;
-                px[o] = px[o + 1] = px[o + 2] = on ? (byte)40 : (byte)0;
-                px[o + 3] = v;
-            }
-        var sprite = Sprite.FromTexture(new Texture(w, h, px, "letter-" + name));
-        sprite.Name = name;
-        return sprite;
-    }
-
-    static readonly IReadOnlyList<(string Key, string[] Rows)> Glyphs =
-    [
-        ("A", [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"]),
-        ("B", ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "]),
-        ("C", [" ####", "#    ", "#    ", "#    ", "#    ", "#    ", " ####"]),
-        ("D", ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "]),
-        ("E", ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"]),
-        ("F", ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    "]),
-        ("G", [" ####", "#    ", "#    ", "#  ##", "#   #", "#   #", " ####"]),
-        ("H", ["#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"]),
-        ("I", [" ### ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### "]),
-        ("J", ["  ###", "   # ", "   # ", "   # ", "   # ", "#  # ", " ##  "]),
-        ("K", ["#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #"]),
-        ("L", ["#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####"]),
-        ("M", ["#   #", "## ##", "# # #", "#   #", "#   #", "#   #", "#   #"]),
-        ("N", ["#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #"]),
-        ("O", [" ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "]),
-        ("P", ["#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    "]),
-        ("Q", [" ### ", "#   #", "#   #", "#   #", "# # #", "#  # ", " ## #"]),
-        ("R", ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"]),
-        ("S", [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "]),
-        ("T", ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "]),
-        ("U", ["#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "]),
-        ("V", ["#   #", "#   #", "#   #", "#   #", "#   #", " # # ", "  #  "]),
-        ("W", ["#   #", "#   #", "#   #", "#   #", "# # #", "## ##", "#   #"]),
-        ("X", ["#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #"]),
-        ("Y", ["#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  "]),
-        ("Z", ["#####", "    #", "   # ", "  #  ", " #   ", "#    ", "#####"]),
-        (TextGameController.QuestionKey, [" ### ", "#   #", "    #", "   # ", "  #  ", "     ", "  #  "]),
-    ];
 }
