@@ -73,9 +73,10 @@ public sealed class FreePlayController : SceneController
         tabHeaderController?.LoadListTabHeader(state.tab, state.id);
     }
 
+    /// <summary>Keeps the first row in sight, where the list opens again.</summary>
     protected override void OnDisable()
     {
-        if (listSongController?.scroller is { } list) GetListState().scrollIndex = Math.Max(0, list.StartVisibleIndex) + 1;
+        if (listSongController?.scroller is { } list) GetListState().scrollIndex = Math.Max(0, list.StartVisibleIndex);
     }
 
     static void ApplySetting(FreePlaySetting s, ListSongController list)

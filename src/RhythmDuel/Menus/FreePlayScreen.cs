@@ -27,6 +27,8 @@ public static class FreePlayScreen
         lrt.OffsetMin = new Vector2(10, 10); lrt.OffsetMax = new Vector2(-10, -196 - MenuUi.SettingsBand);
         var listView = listScroll.SceneObject.AddComponent<RecyclingListView>();
         listView.Spacing = 10;
+        // one notch of the wheel moves the list by one row
+        listScroll.ScrollSensitivity = RowHeight + listView.Spacing;
         var songs = listScroll.SceneObject.AddComponent<ListSongController>();
         songs.scroller = listView;
         songs.elementSize = RowHeight;

@@ -78,10 +78,15 @@ public sealed class ComposedMenuTests
     }
 
     /// <summary>Opens the free-play list of a returning player through home and mode select.</summary>
-    static RoadPlayer OpenFreePlay(int width = 540, int height = 960)
+    static RoadPlayer OpenFreePlay(int width = 540, int height = 960, int extraSongs = 0)
     {
         var p = new RoadPlayer(width, height, returning: true);
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        // a longer catalogue: copies of a built-in song under new ids
+        var level = RhythmDuel.Catalogue.LevelController.Live!;
+        var model = level.listSongAll.First(s => s.id == "first-light");
+        for (int i = 0; i < extraSongs; i++)
+            level.listSongAll.Add(new RhythmDuel.Catalogue.Song(model) { id = "extra-" + i, songName = "Extra " + i });
         p.Press(KeyCode.Return);
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         p.Click("FreePlayButton");
@@ -137,5 +142,77 @@ public sealed class ComposedMenuTests
         float before = box.Transform.Position.Y;
         p.Step(5);
         Assert.True(box.Transform.Position.Y > before, "the notes do not rise");
+    }
+
+    /// <summary>Scrolls the settings list until the row is in sight, as the player does with the wheel.</summary>
+    static Button SettingsRowButton(RoadPlayer p, string row, string button)
+    {
+        var screen = SettingController.ins!;
+        var target = screen.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == button && b.Transform.Parent?.SceneObject.Name == row);
+        var scroll = screen.GetComponentInChildren<ScrollRect>()!;
+        for (int i = 0; i < 200 && !CentreInSight(target); i++)
+        {
+            p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            p.Backend.Scroll = new Vector2(0, -1);
+            p.Step();
+        }
+        Assert.True(CentreInSight(target), row + " is never in sight");
+        p.Step(30);
+        _ = scroll;
+        return target;
+    }
+
+    [Fact]
+    public void Clear_all_data_puts_the_default_values_in_force()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(10);
+        Assert.True(SettingController.IsOpen);
+        var minus = SettingsRowButton(p, "Volume", "Minus");
+        for (int i = 0; i < 6; i++) p.Click(minus);
+        Assert.Equal(0.4f, SettingController.CurrentVolume, 3);
+        p.Click(SettingsRowButton(p, "Clear All Data", "Button"));
+        p.Step(10);
+        p.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, "Yes"));
+        p.Step(5);
+        Assert.Equal(1f, SettingController.CurrentVolume, 3);
+        Assert.Equal(10, SettingController.VolumeLevel);
+    }
+
+    [Fact]
+    public void One_notch_of_the_wheel_moves_the_song_list_by_one_row()
+    {
+        using var p = OpenFreePlay(extraSongs: 20);
+        var list = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!.scroller!;
+        var content = list.ScrollRect.Content!;
+        float before = content.AnchoredPosition.Y;
+        Assert.True(list.ScrollRect.Content!.Rect.Height > 2000, $"content {content.Rect.Height} songs {RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!.listSongs.Count}");
+        p.Backend.MousePosition = RoadPlayer.ScreenCentreOf(Row("neon-lane").playButton!) - new Vector2(150, 0);
+        p.Step();
+        p.Backend.Scroll = new Vector2(0, -1);
+        p.Step(20);
+        Assert.Equal(RhythmDuel.Menus.FreePlayScreen.RowHeight + list.Spacing, content.AnchoredPosition.Y - before, 1f);
+    }
+
+    [Fact]
+    public void The_song_list_opens_again_where_it_was_left()
+    {
+        using var p = OpenFreePlay(extraSongs: 20);
+        var songs = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!;
+        p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (int i = 0; i < 6; i++) { p.Backend.Scroll = new Vector2(0, -1); p.Step(); }
+        p.Step(30);
+        int first = songs.scroller!.StartVisibleIndex;
+        Assert.True(first >= 4, "the wheel moved the list to row " + first);
+        for (int round = 0; round < 3; round++)
+        {
+            p.Click("BackButton");
+            p.Step(10);
+            p.Click("FreePlayButton");
+            p.Step(30);
+            Assert.Equal(first, songs.scroller.StartVisibleIndex);
+        }
     }
 }

@@ -487,6 +487,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         SettingsStore.DeleteAll();
         SettingsStore.Save();
+        // the stored defaults take effect at once (the volume, the frame rate, the language...), not only the labels
+        ApplySetting();
         InitSettingsView();
     }
 
