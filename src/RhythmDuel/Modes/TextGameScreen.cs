@@ -50,12 +50,13 @@ public static class TextGameScreen
 
         game.missingTextList = new ImageAnimate[Slots];
         game.textList = new Label[Slots];
-        const float step = 68;
+        // the rows keep the shown slots and tiles centred, however long the word
+        var slots = Row(panel.RectTransform, "Slots", 10);
+        var tiles = Row(panel.RectTransform, "Tiles", -100);
         for (int i = 0; i < Slots; i++)
         {
-            float x = (i - (Slots - 1) / 2f) * step;
-            var slot = UIFactory.CreateImage(panel.Transform, "Slot " + i, null, SlotColor);
-            SharedScreens.Place(slot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(44, 62), new Vector2(x, 10));
+            var slot = UIFactory.CreateImage(slots, "Slot " + i, null, SlotColor);
+            slot.RectTransform.SizeDelta = new Vector2(44, 62);
             var anim = slot.SceneObject.AddComponent<ImageAnimate>();
             anim.autoPlay = false;
             game.missingTextList[i] = anim;
@@ -64,9 +65,9 @@ public static class TextGameScreen
             UIFactory.Stretch(cover.RectTransform);
             slot.SceneObject.SetActive(false);
 
-            var tile = UIFactory.CreateButton(panel.Transform, "", null, UiSprites.RoundedRect(12), "Tile " + i, 32);
+            var tile = UIFactory.CreateButton(tiles, "", null, UiSprites.RoundedRect(12), "Tile " + i, 32);
             ((Image)tile.TargetGraphic!).Color = TileColor;
-            SharedScreens.Place(tile.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(x, -100));
+            tile.RectTransform.SizeDelta = new Vector2(60, 60);
             var label = tile.GetComponentInChildren<Label>()!;
             label.Color = Color.White;
             game.textList[i] = label;
@@ -75,6 +76,18 @@ public static class TextGameScreen
         }
         panel.SceneObject.SetActive(false);
         return game;
+    }
+
+    static RectTransform Row(RectTransform panel, string name, float y)
+    {
+        var row = UIFactory.CreateRect(panel, name, new Vector2(580, 70));
+        SharedScreens.Place(row, new Vector2(0.5f, 0.5f), new Vector2(580, 70), new Vector2(0, y));
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        return row;
     }
 
     /// <summary>The letter pictures, A to Z and "?" ("1QUESTION"), white on clear (the slot tints them).</summary>
