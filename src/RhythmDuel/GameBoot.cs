@@ -18,6 +18,7 @@ public static class GameBoot
     {
         Foundation.SceneController.DefaultServices = new GameSceneServices();
         Foundation.CommonPopup.Templates = new UI.Common.SharedScreenTemplates();
+        Cloud.BackupDataCollection.DefaultFurther = BackupSources.Gather;
     }
 
     public static void Start(GameHost host)
@@ -63,7 +64,6 @@ public static class GameBoot
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create().Init(true);
-        Ads.StandInAdScene.Register();
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();

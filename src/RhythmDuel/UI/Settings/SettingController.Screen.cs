@@ -17,7 +17,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     sealed class HostStateScreen
     {
         public SettingController? ins;
-        public Func<IRunningSongSettings?> RunningSong = static () => null;
+        public Func<IRunningSongSettings?> RunningSong = RunningSongInPlay;
         public ISettingsMaintenance? Maintenance;
         public bool DebugToolsAllowed;
         public HostStateScreen()
@@ -40,7 +40,10 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }
 
     /// <summary>Finds the song being played, if any (the game sets it at start).</summary>
-    public static Func<IRunningSongSettings?> RunningSong { get => SScreen.RunningSong; set => SScreen.RunningSong = value ?? (static () => null); }
+    /// <summary>The song being played, as the settings screen reaches it (<see cref="SongInPlay"/>).</summary>
+    public static Func<IRunningSongSettings?> RunningSong { get => SScreen.RunningSong; set => SScreen.RunningSong = value ?? RunningSongInPlay; }
+
+    static IRunningSongSettings? RunningSongInPlay() => SongInPlay.Current as IRunningSongSettings;
 
     /// <summary>The catalogue's and the downloads' side of the maintenance buttons (the game sets it at start).</summary>
     public static ISettingsMaintenance? Maintenance { get => SScreen.Maintenance; set => SScreen.Maintenance = value; }
@@ -66,6 +69,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public ScrollRect? scrollRect;
     /// <summary>The language list popup of the screen.</summary>
     public SceneObject? languagePopup;
+    /// <summary>The restore popup (backup data id and restore button).</summary>
+    public RestoreGameDataPopup? restorePopup;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
 
@@ -142,6 +147,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     protected override void OnDisable()
     {
         languagePopup?.SetActive(false);
+        restorePopup?.Hide();
         var song = RunningSong();
         if (song != null)
         {
@@ -161,6 +167,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         Input.UseKeyboard();
         if (!back) return;
         if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
+        if (restorePopup != null && restorePopup.IsShown) { restorePopup.Hide(); return; }
         if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
@@ -443,6 +450,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     /// <summary>Opens the language list; the texts follow when it closes.</summary>
     public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
+
+    public void OnShowRestorePopup() => restorePopup?.Show();
 
     void OnLanguagePopupClosed()
     {
