@@ -230,9 +230,19 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowNoteSplashClick() { IsShowNoteSplash = !IsShowNoteSplash; Sync(settingShowNoteSplash, IsShowNoteSplash); }
     public void OnShowFlashLightClick() { isFlashLightEnable = !isFlashLightEnable; Sync(settingShowFlashLight, isFlashLightEnable); }
     public void OnShowCameraEffectClick() { IsCameraEffectEnable = !IsCameraEffectEnable; Sync(settingShowCameraEffect, IsCameraEffectEnable); }
-    public void OnShowFPSClick() { IsShowFPS = !IsShowFPS; Sync(settingShowFPS, IsShowFPS); }
+    public void OnShowFPSClick()
+    {
+        IsShowFPS = !IsShowFPS;
+        Sync(settingShowFPS, IsShowFPS);
+        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
+    }
     public void OnShowSongLengthClick() { IsShowSongLength = !IsShowSongLength; Sync(settingShowSongLength, IsShowSongLength); }
-    public void OnShowHUDClick() { IsShowHUD = !IsShowHUD; Sync(settingShowHUD, IsShowHUD); }
+    public void OnShowHUDClick()
+    {
+        IsShowHUD = !IsShowHUD;
+        Sync(settingShowHUD, IsShowHUD);
+        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
+    }
     public void OnGunSFXClick() { IsGunSFXOn = !IsGunSFXOn; Sync(settingGunSFX, IsGunSFXOn); }
     public void OnCombineNoteClick() { IsCombineNote = !IsCombineNote; Sync(settingCombineNote, IsCombineNote); }
     public void OnTouchEffectRepeatingClick() { IsTouchEffectRepeatingEnable = !IsTouchEffectRepeatingEnable; Sync(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); }
