@@ -9,12 +9,16 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
 {
     IAssetClient? assetClient;
     IFileDownloaderClient? fileDownloaderClient;
+    IBackupClient? backupClient;
 
     /// <summary>The cached file downloader with a second address.</summary>
     public IAssetClient AssetClient => assetClient ??= new AssetClient(this);
 
     /// <summary>The file downloader with its local paths.</summary>
     public IFileDownloaderClient FileDownloaderClient => fileDownloaderClient ??= new FileDownloaderClient(this);
+
+    /// <summary>The backup service: backup and restore of the saved values.</summary>
+    public IBackupClient BackupClient => backupClient ??= new BackupClient(this);
 
     /// <summary>Which client slots have been filled (for checks).</summary>
     public bool HasAssetClient => assetClient != null;

@@ -13,7 +13,7 @@ public static class ModeSelectScreen
     {
         MenuUi.Camera(new Color(0.07f, 0.1f, 0.2f));
         var controller = new SceneObject("ModeSelectController").AddComponent<ModeSelectController>();
-        var column = MenuUi.Screen("Canvas", 0, out _);
+        var column = MenuUi.Screen("Canvas", 0, out _, withFpsCounter: true);
 
         // the mode buttons
         var main = UIFactory.CreateRect(column, "MainMenu", Vector2.Zero);

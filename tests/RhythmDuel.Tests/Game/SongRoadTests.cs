@@ -55,6 +55,21 @@ public class SongRoadTests
     }
 
     [Fact]
+    public void Escape_on_the_game_over_panel_goes_on_to_the_revive_offer_and_declines_it()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150), "the game-over panel opens");
+        d.T.Step(120);
+        d.T.Backend.KeysHeld.Add(KeyCode.Escape); d.T.Step();
+        d.T.Backend.KeysHeld.Remove(KeyCode.Escape); d.T.Step();
+        Assert.True(Hud.gReplayScreen!.ActiveSelf, "Escape did not go on to the revive offer");
+        d.T.Backend.KeysHeld.Add(KeyCode.Escape); d.T.Step();
+        d.T.Backend.KeysHeld.Remove(KeyCode.Escape); d.T.Step(3);
+        Assert.False(Hud.gReplayScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pause_button_does_nothing_during_the_loss_replay_and_the_music_stays_stopped()
     {
         using var d = new GameDriver();

@@ -98,6 +98,7 @@ public static class PlayHud
 
         var ui = hud.SceneObject.AddComponent<GameUI>();
         parts.ApplyTo(ui);
+        ui.fpsCounter = FpsCounter.Create(hud);
         ui.hudContainer = hud;
         ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));

@@ -66,6 +66,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public ScrollRect? scrollRect;
     /// <summary>The language list popup of the screen.</summary>
     public SceneObject? languagePopup;
+    /// <summary>The restore popup (backup data id and restore button).</summary>
+    public RestoreGameDataPopup? restorePopup;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
 
@@ -184,6 +186,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     protected override void OnDisable()
     {
         languagePopup?.SetActive(false);
+        restorePopup?.Hide();
         var song = RunningSong();
         if (song != null)
         {
@@ -203,6 +206,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         Input.UseKeyboard();
         if (!back) return;
         if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
+        if (restorePopup != null && restorePopup.IsShown) { restorePopup.Hide(); return; }
         if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
@@ -470,6 +474,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     /// <summary>Opens the language list; the texts follow when it closes.</summary>
     public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
+
+    public void OnShowRestorePopup() => restorePopup?.Show();
 
     void OnLanguagePopupClosed()
     {
