@@ -67,7 +67,6 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
-        Characters.Maker.CharacterBuilderScene.Register();
         SettingsWiring.Connect();
         // The frame counter of the HUD and the menus reads the level controller through its hook.
         UI.Common.FpsCounter.Source = new FpsCounterSource();

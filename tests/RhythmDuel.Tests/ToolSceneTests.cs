@@ -137,6 +137,11 @@ public class ToolSceneTests
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
+            case "character-builder":
+                // the GIFs decode on workers, so headless frames only see the record (its form follows the load)
+                Assert.True(One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>() is { character: not null } builder
+                    && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record and its preview");
+                break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);

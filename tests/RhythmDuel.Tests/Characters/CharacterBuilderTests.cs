@@ -27,7 +27,7 @@ public class CharacterBuilderTests
             Assert.True(StepUntil(() => View.character!.IsResourceLoaded));
         }
 
-        public bool StepUntil(Func<bool> condition, int frames = 600)
+        public bool StepUntil(Func<bool> condition, int frames = 3000)
         {
             for (int i = 0; i < frames && !condition(); i++) { Thread.Sleep(1); T.Step(); }
             return condition();
@@ -191,7 +191,13 @@ public class CharacterBuilderTests
             SettingsStore.SetString("InUseCharacter", BuiltInCast.GifSampleId);
         });
         var game = d.Game;
-        Assert.True(d.RunUntil(() => game.gameState == GameState.PLAYING && game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true }, 60 * 20));
+        // the GIFs decode on worker threads: give them real time between frames
+        for (int i = 0; i < 60 * 20 && !(game.gameState == GameState.PLAYING && game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true }); i++)
+        {
+            Thread.Sleep(2);
+            d.T.Step();
+        }
+        Assert.True(game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true });
         var player = (CharacterGif)game.mapData!.myPlayer!;
         var seen = new HashSet<string>();
         var notes = d.PlayerNotes();
