@@ -16,13 +16,17 @@ public sealed class AchievementNotificationController : Component
 
     /// <summary>The cards shown now.</summary>
     public IEnumerable<AchievementNotificationItemController> Items
-        => collectedAchievementContainer?.SceneObject.GetComponentsInChildren<AchievementNotificationItemController>() ?? [];
+        => collectedAchievementContainer?.SceneObject.GetComponentsInChildren<AchievementNotificationItemController>().Where(i => !i.IsGone) ?? [];
 
     /// <summary>Replaces the cards by one per achievement and shows the pop-up; an empty list changes nothing.</summary>
     public void Show(IReadOnlyCollection<IAchievement> achievements)
     {
         if (achievements.Count == 0) return;
-        foreach (var old in Items.ToArray()) SceneObject.Destroy(old.SceneObject);
+        foreach (var old in Items.ToArray())
+        {
+            old.IsGone = true;
+            SceneObject.Destroy(old.SceneObject);
+        }
         foreach (var a in achievements) BindToUI(a);
         SceneObject.SetActive(true);
     }
@@ -38,8 +42,9 @@ public sealed class AchievementNotificationController : Component
 
     void OnItemShrunk(AchievementNotificationItemController item)
     {
+        item.IsGone = true;
         SceneObject.Destroy(item.SceneObject);
-        if (!Items.Any(i => i != item && i.SceneObject.ActiveSelf)) Hide();
+        if (!Items.Any()) Hide();
     }
 
     public void Hide() => SceneObject.SetActive(false);
@@ -60,6 +65,9 @@ public sealed class AchievementNotificationItemController : Component
 #pragma warning restore IDE1006
 
     internal Action? Shrunk;
+
+    /// <summary>Shrunk away or replaced (destroyed at the end of the frame).</summary>
+    public bool IsGone { get; internal set; }
 
     public void Show(IAchievement shown)
     {
