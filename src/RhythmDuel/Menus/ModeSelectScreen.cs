@@ -28,7 +28,7 @@ public static class ModeSelectScreen
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
-        MenuUi.Place(achievements, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -60));
+        MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         story.Interactable = false;
         challenge.Interactable = false;
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));

@@ -189,9 +189,10 @@ public static class AchievementListScreen
         var title = Tr(SharedScreens.Text(root, "Title", "Achievements", 44, Color.White, TextAnchor.MiddleCenter));
         title.RectTransform.AnchorMin = new Vector2(0, 1); title.RectTransform.AnchorMax = new Vector2(1, 1);
         title.RectTransform.OffsetMin = new Vector2(120, -110); title.RectTransform.OffsetMax = new Vector2(-120, -30);
-        var close = SharedScreens.PillButton(root, "AchievementCloseButton", SharedScreens.Translate("Close"), SharedScreens.ButtonColors[3], 26);
-        close.SceneObject.GetComponentInChildren<Label>()!.SceneObject.AddComponent<TextTranslatorUI>().textUI = close.SceneObject.GetComponentInChildren<Label>();
-        SharedScreens.Place(close.RectTransform, new Vector2(1, 1), new Vector2(150, 64), new Vector2(-90, -70));
+        // top left: the top right belongs to the global settings button
+        var close = SharedScreens.PillButton(root, "AchievementCloseButton", "Back", SharedScreens.ButtonColors[3], 26);
+        Tr(close.SceneObject.GetComponentInChildren<Label>()!);
+        SharedScreens.Place(close.RectTransform, new Vector2(0, 1), new Vector2(150, 64), new Vector2(90, -70));
         close.OnClick.AddListener(onClose);
 
         var scroll = UIFactory.CreateScrollView(root, true, false, null, Color.Clear, "AchievementList");
