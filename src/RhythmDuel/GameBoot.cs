@@ -38,6 +38,7 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        Menus.AchievementListDemo.Register();
         UI.Localization.LanguageDemoScene.Register();
         UI.Demo.UiDemoScene.Register();
         UI.Demo.EffectsDemoScene.Register();

@@ -117,7 +117,12 @@ public sealed class AchievementItemController : Component
         }
         bool second = achievement.UseAvatarAchievementFilter;
         secondaryIcon?.SceneObject.SetActive(second);
-        if (second && secondaryIcon != null) secondaryIcon.Sprite = achievement.SecondaryIcon;
+        if (second && secondaryIcon != null)
+        {
+            secondaryIcon.Sprite = achievement.SecondaryIcon;
+            // a song without a picture of its opponent shows none, not a blank square
+            secondaryIcon.SceneObject.SetActive(secondaryIcon.Sprite != null);
+        }
         if (txtReward != null) txtReward.Text = RewardText(achievement.Rewards);
         SceneObject.SetActive(true);
     }
@@ -175,7 +180,7 @@ public sealed class AchievementItemController : Component
 /// mode-select column.</summary>
 public static class AchievementListScreen
 {
-    public const float RowHeight = 150;
+    public const float RowHeight = 160;
     static readonly Color Backdrop = new(0.08f, 0.06f, 0.18f, 0.98f);
     static readonly Color RowColor = new(0.2f, 0.16f, 0.36f);
     static readonly Color Gold = new(1f, 0.82f, 0.3f);
@@ -188,7 +193,7 @@ public static class AchievementListScreen
         UIFactory.Stretch(back.RectTransform);
         var title = Tr(SharedScreens.Text(root, "Title", "Achievements", 44, Color.White, TextAnchor.MiddleCenter));
         title.RectTransform.AnchorMin = new Vector2(0, 1); title.RectTransform.AnchorMax = new Vector2(1, 1);
-        title.RectTransform.OffsetMin = new Vector2(120, -110); title.RectTransform.OffsetMax = new Vector2(-120, -30);
+        title.RectTransform.OffsetMin = new Vector2(170, -110); title.RectTransform.OffsetMax = new Vector2(-170, -30);
         // top left: the top right belongs to the global settings button
         var close = SharedScreens.PillButton(root, "AchievementCloseButton", "Back", SharedScreens.ButtonColors[3], 26);
         Tr(close.SceneObject.GetComponentInChildren<Label>()!);
@@ -235,11 +240,11 @@ public static class AchievementListScreen
         var second = UIFactory.CreateImage(row, "SecondaryIcon", null, Color.White);
         SharedScreens.Place(second.RectTransform, new Vector2(1, 1), new Vector2(56, 56), new Vector2(-40, -40));
         var title = SharedScreens.Text(row, "Title", "", 26, Gold, TextAnchor.MiddleLeft);
-        Stretch(title.RectTransform, 118, -70, -10, -8);
+        SharedScreens.Place(title.RectTransform, new Vector2(0, 1), new Vector2(400, 36), new Vector2(318, -28));
         var content = SharedScreens.Text(row, "Content", "", 20, Color.White, TextAnchor.UpperLeft);
-        Stretch(content.RectTransform, 118, -70, -46, 56);
-        var reward = SharedScreens.Text(row, "Reward", "", 18, new Color(0.7f, 1f, 0.75f), TextAnchor.LowerLeft);
-        Stretch(reward.RectTransform, 118, -160, 8, 8);
+        SharedScreens.Place(content.RectTransform, new Vector2(0, 1), new Vector2(400, 50), new Vector2(318, -73));
+        var reward = SharedScreens.Text(row, "Reward", "", 16, new Color(0.7f, 1f, 0.75f), TextAnchor.LowerLeft);
+        SharedScreens.Place(reward.RectTransform, new Vector2(0, 0), new Vector2(300, 44), new Vector2(268, 28));
         foreach (var l in new[] { title, content, reward })
         {
             l.ResizeTextForBestFit = true;
@@ -278,11 +283,4 @@ public static class AchievementListScreen
         return item;
     }
 
-    /// <summary>Stretches over the row, inset by the given margins (right as a negative offset).</summary>
-    static void Stretch(RectTransform rt, float left, float right, float top, float bottom)
-    {
-        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = new Vector2(left, bottom);
-        rt.OffsetMax = new Vector2(right, -top);
-    }
 }

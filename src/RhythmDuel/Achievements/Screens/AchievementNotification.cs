@@ -77,7 +77,11 @@ public sealed class AchievementNotificationItemController : Component
         if (icon != null) icon.Sprite = shown.Icon;
         bool second = shown.UseAvatarAchievementFilter;
         secondaryIcon?.SceneObject.SetActive(second);
-        if (second && secondaryIcon != null) secondaryIcon.Sprite = shown.SecondaryIcon;
+        if (second && secondaryIcon != null)
+        {
+            secondaryIcon.Sprite = shown.SecondaryIcon;
+            secondaryIcon.SceneObject.SetActive(secondaryIcon.Sprite != null);
+        }
         Transform.TweenScale(0f, ShrinkTime).SetDelay(StayTime).OnComplete(() => Shrunk?.Invoke());
     }
 }
@@ -98,7 +102,7 @@ public static class AchievementNotificationScreen
         container.Pivot = new Vector2(0.5f, 1f);
         container.AnchoredPosition = new Vector2(0, -20);
         var layout = container.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
+        layout.Spacing = 6;
         layout.ChildControlHeight = false;
         layout.ChildControlWidth = false;
         layout.ChildForceExpandHeight = false;
@@ -112,17 +116,17 @@ public static class AchievementNotificationScreen
 
     static AchievementNotificationItemController Card(Transform parent)
     {
-        var card = UIFactory.CreateRect(parent, "AchievementCard", new Vector2(600, 120));
+        var card = UIFactory.CreateRect(parent, "AchievementCard", new Vector2(600, 96));
         var back = UIFactory.CreateImage(card, "Back", UiSprites.RoundedRect(22), CardColor);
         UIFactory.Stretch(back.RectTransform);
         var icon = UIFactory.CreateImage(card, "Icon", null, Color.White);
-        SharedScreens.Place(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(60, 0));
+        SharedScreens.Place(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(70, 70), new Vector2(52, 0));
         var second = UIFactory.CreateImage(card, "SecondaryIcon", null, Color.White);
-        SharedScreens.Place(second.RectTransform, new Vector2(1f, 0.5f), new Vector2(72, 72), new Vector2(-52, 0));
-        var title = SharedScreens.Text(card, "Title", "", 28, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleLeft);
-        SharedScreens.Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(400, 40), new Vector2(318, 26));
-        var content = SharedScreens.Text(card, "Content", "", 20, Color.White, TextAnchor.UpperLeft);
-        SharedScreens.Place(content.RectTransform, new Vector2(0f, 0.5f), new Vector2(400, 56), new Vector2(318, -22));
+        SharedScreens.Place(second.RectTransform, new Vector2(1f, 0.5f), new Vector2(64, 64), new Vector2(-48, 0));
+        var title = SharedScreens.Text(card, "Title", "", 26, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleLeft);
+        SharedScreens.Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(420, 36), new Vector2(310, 20));
+        var content = SharedScreens.Text(card, "Content", "", 19, Color.White, TextAnchor.UpperLeft);
+        SharedScreens.Place(content.RectTransform, new Vector2(0f, 0.5f), new Vector2(420, 44), new Vector2(310, -20));
         foreach (var l in new[] { title, content })
         {
             l.ResizeTextForBestFit = true;
