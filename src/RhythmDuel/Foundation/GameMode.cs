@@ -11,7 +11,7 @@ public enum GameMode
     [Description("Event")] EventMode = 2,
     [Description("Challenge")] Challenge = 3,
     [Description("Vidiv Ido")] VidivIdoFreePlay = 4,
-    [Description("Shooting")] FreePlayShottingGame = 5,
+    [Description("Shooting Game")] FreePlayShottingGame = 5,
     [Description("Character Test")] CharacterTest = 6,
     [Description("Note Up")] FreePlayNoteUp = 7,
     [Description("Story Note Up")] StoryModeNoteUp = 8,

@@ -209,5 +209,10 @@ public sealed class CollectionAndHandlerTests : IDisposable
         Assert.All(all, t => Assert.Contains(t, kinds));
         Assert.All(data.Achievements, a => Assert.NotEmpty(a.Rewards));
         Assert.All(data.Rewards.Values, r => Assert.True(r.RewardType > RewardType.UNLOCK_SONG_RANDOM_MODE));
+        // every text the achievements show is in the text table
+        var table = RhythmDuel.UI.Localization.LocalizationTable.LoadBuiltIn();
+        var texts = data.Achievements.SelectMany(a => new[] { a.title, a.content }).Concat(data.Rewards.Values.Select(r => r.description))
+            .Concat(Enum.GetValues<GameMode>().Select(m => m.GetDescription()));
+        Assert.All(texts, t => Assert.True(table.HasEntry(t), t));
     }
 }
