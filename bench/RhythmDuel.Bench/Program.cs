@@ -12,6 +12,8 @@ public static class Program
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
         if (args is ["--probe-input-timing"]) { InputTimingBench.Probe(); return; }
         if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
+        if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }
+        if (args is ["--probe-download", .. var rest]) { DownloadBench.Probe(withSlowLine: rest is not ["quick"]); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -50,6 +50,8 @@ public static class Program
         // The game's own debug log follows --debug, from the first line the boot writes.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
         GameBoot.Start(host);
+        // The demo and tool scenes are for runs that ask for a scene or debug tools.
+        if (o.Scene != null || o.Debug) ToolScenes.Register();
         // The settings' hidden debug switch and debug panel are for runs started with --debug only.
         if (o.Debug) RhythmDuel.UI.Settings.SettingController.DebugToolsAllowed = true;
 

@@ -120,13 +120,9 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    public void SetOrientation(ScreenOrientation orientation)
-    {
-        bool wantLandscape = orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        int w = ScreenWidth, h = ScreenHeight;
-        if (orientation != ScreenOrientation.AutoRotation && wantLandscape != (w > h)) Raylib_cs.Raylib.SetWindowSize(h, w);
-        _orientation = orientation;
-    }
+    /// <summary>Records the orientation a scene asks for. A desktop window belongs to the player: its size never
+    /// follows a scene (each scene fits whatever shape the window has).</summary>
+    public void SetOrientation(ScreenOrientation orientation) => _orientation = orientation;
 
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 

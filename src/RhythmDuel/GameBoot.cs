@@ -29,6 +29,8 @@ public static class GameBoot
         string dataFolder = AppPaths.DataFolder;
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         _ = Task.Run(() => SafeFile.RemoveStaleTemporaryFiles(dataFolder, started));
+        // Sounds unpacked for bundles that are no longer stored go too (those of this run stay).
+        _ = Task.Run(() => Content.Bundles.AssetBundle.CleanUnpacked(started));
         // The remote configuration fills the game settings before anything reads them: the values cached by the
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         // The beat delays' built-in values come from the sound device first, so the remote values still win; a
@@ -38,11 +40,6 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
-        Menus.AchievementListDemo.Register();
-        UI.Localization.LanguageDemoScene.Register();
-        UI.Demo.UiDemoScene.Register();
-        UI.Demo.EffectsDemoScene.Register();
-        UI.Common.ScreensDemoScene.Register();
         UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
@@ -68,7 +65,6 @@ public static class GameBoot
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
         Characters.AnimationTool.ActionEventFired = e => Results.GameActivityCenter.Instance.PushActivity(new Results.AnimationToolActivity(e));
-        Music.MusicDemoScene.Register();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
@@ -76,11 +72,7 @@ public static class GameBoot
         Ads.StandInAdScene.Register();
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
-        Game.Hud.HudDemoScene.Register();
         Game.GameResultScene.Register();
-        Game.ResultScreensDemo.Register();
-        Game.SongFlowScenes.Register();
         SettingsWiring.Connect();
-        Content.Downloads.DownloadDemoScene.Register();
     }
 }

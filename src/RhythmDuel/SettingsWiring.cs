@@ -11,7 +11,6 @@ public static class SettingsWiring
         UI.Settings.SettingController.Maintenance = new Maintenance();
         Game.Settings.SettingsScreens.Register();
         UI.Settings.SettingsMenuButton.Install();
-        Game.Settings.SettingsDemoScene.Register();
     }
 
     sealed class Maintenance : UI.Settings.ISettingsMaintenance

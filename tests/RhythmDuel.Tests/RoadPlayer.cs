@@ -13,10 +13,14 @@ public sealed class RoadPlayer : IDisposable
     public readonly TestHost T = new();
     static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
 
-    public RoadPlayer()
+    /// <summary>Boots the game in a window of that size; a returning player has launched it once before (no
+    /// tutorial song on the way in).</summary>
+    public RoadPlayer(int width = 540, int height = 960, bool returning = false)
     {
+        if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
         SettingsStore.Open(T.DataFolder);
         GameBoot.Start(T.Host);
+        if (returning) RhythmDuel.Storage.PlayerDataStorage.SetNumberTimePlayGame(1);
         SceneManager.LoadScene(GameBoot.FirstScene);
     }
 

@@ -35,9 +35,12 @@ public sealed class LocalHttpServer : IDisposable
 
     /// <summary>An answer. <paramref name="Delay"/> holds back the whole answer; <paramref name="StallAfterHalf"/>
     /// sends the headers and the first half of the body, then waits before the rest; <paramref name="CloseAfterHalf"/>
-    /// sends the headers and the first half of the body, then drops the connection.</summary>
+    /// sends the headers and the first half of the body, then drops the connection. <paramref name="Pieces"/> sends the
+    /// body in that many pieces with <paramref name="Pace"/> between them (a slow but steady line);
+    /// <paramref name="BytesPerSecond"/> holds the body to that rate.</summary>
     public sealed record Reply(int Status = 200, byte[]? Body = null, string? ContentType = null, TimeSpan Delay = default,
-        IReadOnlyDictionary<string, string>? Headers = null, TimeSpan StallAfterHalf = default, bool CloseAfterHalf = false)
+        IReadOnlyDictionary<string, string>? Headers = null, TimeSpan StallAfterHalf = default, bool CloseAfterHalf = false,
+        int Pieces = 0, TimeSpan Pace = default, long BytesPerSecond = 0)
     {
         public static Reply Text(string body, int status = 200, string contentType = "text/plain; charset=utf-8") =>
             new(status, Encoding.UTF8.GetBytes(body), contentType);
@@ -128,6 +131,28 @@ public sealed class LocalHttpServer : IDisposable
                 await ctx.Response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
                 await Task.Delay(reply.StallAfterHalf, _stop.Token).ConfigureAwait(false);
                 await ctx.Response.OutputStream.WriteAsync(body.AsMemory(half), _stop.Token).ConfigureAwait(false);
+            }
+            else if (reply.Pieces > 0)
+            {
+                int size = (body.Length + reply.Pieces - 1) / reply.Pieces;
+                for (int at = 0; at < body.Length; at += size)
+                {
+                    if (at > 0) await Task.Delay(reply.Pace, _stop.Token).ConfigureAwait(false);
+                    await ctx.Response.OutputStream.WriteAsync(body.AsMemory(at, Math.Min(size, body.Length - at)), _stop.Token).ConfigureAwait(false);
+                    await ctx.Response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                }
+            }
+            else if (reply.BytesPerSecond > 0)
+            {
+                var clock = Stopwatch.StartNew();
+                const int chunk = 16 * 1024;
+                for (int at = 0; at < body.Length; at += chunk)
+                {
+                    double due = (double)at / reply.BytesPerSecond;
+                    double wait = due - clock.Elapsed.TotalSeconds;
+                    if (wait > 0) await Task.Delay(TimeSpan.FromSeconds(wait), _stop.Token).ConfigureAwait(false);
+                    await ctx.Response.OutputStream.WriteAsync(body.AsMemory(at, Math.Min(chunk, body.Length - at)), _stop.Token).ConfigureAwait(false);
+                }
             }
             else await ctx.Response.OutputStream.WriteAsync(body, _stop.Token).ConfigureAwait(false);
             ctx.Response.Close();

@@ -37,6 +37,9 @@ static class CharacterArt
         WriteCharacter(root, "default-gf", PartnerStyle, PartnerAnimations());
         WritePartnerAtlas(Path.Combine(root, "default-gf", "atlas"));
         WriteVoice(Path.Combine(root, "default-bf"));
+        SkeletonArt.Generate(root);
+        GifArt.Generate(root);
+        VoiceArt.Generate(root);
         foreach (var dir in Directory.GetDirectories(root))
         {
             long bytes = Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

@@ -31,6 +31,7 @@ public sealed class AnimationClip
 {
     readonly Sprite?[] _frames;
     readonly List<AnimationEvent> _events = new();
+    readonly float _length = -1;
 
     public AnimationClip(string name, IEnumerable<Sprite?> frames, float frameRate = 12f, bool loop = false)
     {
@@ -40,12 +41,19 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>A clip of a length and no frames: a state of a state machine whose pose something else draws
+    /// (a skeleton).</summary>
+    public AnimationClip(string name, float length, bool loop) : this(name, [], 12f, loop)
+    {
+        _length = float.IsFinite(length) && length > 0 ? length : 0;
+    }
+
     public string Name { get; }
     public IReadOnlyList<Sprite?> Frames => _frames;
     public float FrameRate { get; }
     public bool Loop { get; set; }
-    /// <summary>Seconds the clip lasts: frames ÷ frame rate.</summary>
-    public float Length => _frames.Length / FrameRate;
+    /// <summary>Seconds the clip lasts: frames ÷ frame rate, or the length it was made with.</summary>
+    public float Length => _length >= 0 ? _length : _frames.Length / FrameRate;
     /// <summary>The events in order of time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 

@@ -66,20 +66,25 @@ public class SpriteRenderer : Renderer
     {
         var s = Sprite;
         if (s == null || Color.A <= 0) return;
-        var m = Transform.LocalToWorldMatrix * view.WorldToPixel;
+        DrawSprite(r, s, Transform.LocalToWorldMatrix * view.WorldToPixel, Color, FlipX, FlipY);
+    }
+
+    /// <summary>Draws a sprite through a matrix from its local units to window pixels.</summary>
+    internal static void DrawSprite(IRenderer r, Sprite s, in Matrix4x4 m, Color color, bool flipX = false, bool flipY = false)
+    {
         var size = s.Size;
         float x0 = -s.Pivot.X * size.X, y0 = -s.Pivot.Y * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
         var tex = s.Texture;
         float u0 = s.TextureRect.X / tex.Width, u1 = s.TextureRect.XMax / tex.Width;
         float v0 = 1f - s.TextureRect.YMax / tex.Height, v1 = 1f - s.TextureRect.Y / tex.Height;
-        if (FlipX) (u0, u1) = (u1, u0);
-        if (FlipY) (v0, v1) = (v1, v0);
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
         var q = new Quad
         {
             P0 = Project(x0, y1, m), P1 = Project(x1, y1, m), P2 = Project(x1, y0, m), P3 = Project(x0, y0, m),
             Uv0 = new(u0, v0), Uv1 = new(u1, v0), Uv2 = new(u1, v1), Uv3 = new(u0, v1),
         };
-        r.DrawQuad(tex, q, Color);
+        r.DrawQuad(tex, q, color);
     }
 
     static Vector2 Project(float x, float y, in Matrix4x4 m) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);

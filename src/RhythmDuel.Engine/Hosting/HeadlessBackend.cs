@@ -108,14 +108,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void Present(Action<IRenderer> draw) => draw(_renderer);
 
-    public void SetOrientation(ScreenOrientation orientation)
-    {
-        bool wantLandscape = orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        bool isLandscape = _renderer.Width > _renderer.Height;
-        if (orientation != ScreenOrientation.AutoRotation && wantLandscape != isLandscape)
-            (_renderer.Width, _renderer.Height) = (_renderer.Height, _renderer.Width);
-        _orientation = orientation;
-    }
+    /// <summary>Records the orientation, as the desktop window does: the size stays.</summary>
+    public void SetOrientation(ScreenOrientation orientation) => _orientation = orientation;
 
     public void SetWindowSize(int width, int height) { _renderer.Width = Math.Max(1, width); _renderer.Height = Math.Max(1, height); }
     public void SetTargetFrameRate(int fps) { }

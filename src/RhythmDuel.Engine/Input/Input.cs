@@ -235,6 +235,7 @@ internal sealed class InputState
             Handled.Add(f);
         }
         FingerQueue.RemoveRange(w, FingerQueue.Count - w);
+        DropFlood();
 
         // Fingers held on with no event this frame move or stay.
         foreach (var p in Previous)
@@ -253,6 +254,31 @@ internal sealed class InputState
         // Held touches first, then the new ones, then the ended ones.
         TouchList.AddRange(Began);
         TouchList.AddRange(Ended);
+    }
+
+    /// <summary>Most presses and releases of one finger carried to the next frames: two taps. A finger that had more
+    /// this frame (a flood of events) keeps its newest ones; the older ones are dropped, with one log line, instead of
+    /// replaying one a frame for minutes.</summary>
+    internal const int MaxCarriedPerFinger = 4;
+    readonly Dictionary<int, int> _carried = new();
+
+    void DropFlood()
+    {
+        if (FingerQueue.Count <= MaxCarriedPerFinger) return;
+        _carried.Clear();
+        int dropped = 0, w = FingerQueue.Count;
+        // From the newest back, keep up to the limit of each finger; the kept ones move to the end in order.
+        for (int r = FingerQueue.Count - 1; r >= 0; r--)
+        {
+            var e = FingerQueue[r];
+            int kept = _carried.GetValueOrDefault(e.FingerId);
+            if (kept >= MaxCarriedPerFinger) { dropped++; continue; }
+            _carried[e.FingerId] = kept + 1;
+            FingerQueue[--w] = e;
+        }
+        if (dropped == 0) return;
+        FingerQueue.RemoveRange(0, w);
+        Log.Warning($"Input: {dropped} presses and releases of one frame were dropped (more than {MaxCarriedPerFinger} a finger); the newest are kept.");
     }
 
     Vector2 TouchPosition(RawInput raw, int id, Vector2 fallback)

@@ -32,6 +32,10 @@ public sealed class WebRequest : IAsyncWait, IDisposable
 {
     /// <summary>The time-out of a request that does not set its own.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>The silence after which a file download gives up: no byte for this long.</summary>
+    public static readonly TimeSpan DefaultIdleTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>The cap on a whole file download, however steadily its bytes come (a 256 MB file at 0.5 Mbit/s).</summary>
+    public static readonly TimeSpan FileTotalTimeout = TimeSpan.FromHours(2);
 
     /// <summary>The largest answer a request takes unless it sets its own cap (counted after decompression).</summary>
     public const long DefaultMaxAnswerBytes = 32L * 1024 * 1024;
@@ -66,7 +70,11 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public static WebRequest GetTexture(string url) => new(url, "GET") { Target = DownloadTarget.Texture, MaxAnswerBytes = ImageMaxAnswerBytes };
 
     /// <summary>A GET whose answer is written to <paramref name="filePath"/> (only when it succeeds).</summary>
-    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET") { Target = DownloadTarget.File, FilePath = filePath, MaxAnswerBytes = FileMaxAnswerBytes };
+    public static WebRequest DownloadFile(string url, string filePath) => new(url, "GET")
+    {
+        Target = DownloadTarget.File, FilePath = filePath, MaxAnswerBytes = FileMaxAnswerBytes,
+        Timeout = FileTotalTimeout, IdleTimeout = DefaultIdleTimeout,
+    };
 
     public static WebRequest Post(string url, byte[]? body, string? contentType = null) => WithBody(url, "POST", body, contentType);
     public static WebRequest Post(string url, string body, string contentType = "application/json") => WithBody(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
@@ -92,11 +100,15 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     public byte[]? UploadData { get; set; }
     public DownloadTarget Target { get; set; } = DownloadTarget.Bytes;
     /// <summary>Where a <see cref="DownloadTarget.File"/> request writes the answer; the file is replaced only
-    /// when the whole answer arrived with a success status.</summary>
+    /// when the whole answer arrived with a success status (a 304 "not modified" answer leaves it as it is).</summary>
     public string? FilePath { get; set; }
     /// <summary>The whole request, answer included, must end within this time or it ends as a
     /// <see cref="WebRequestResult.ConnectionError"/> "Request timeout".</summary>
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
+    /// <summary>When set, a silence this long (no answer yet, or no byte of the body) ends the request as a
+    /// <see cref="WebRequestResult.ConnectionError"/> "Request timeout", while a slow but steady transfer goes on
+    /// up to <see cref="Timeout"/>.</summary>
+    public TimeSpan? IdleTimeout { get; set; }
     /// <summary>An answer longer than this (after decompression) ends the request as a
     /// <see cref="WebRequestResult.DataProcessingError"/>, without keeping what arrived.</summary>
     public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
@@ -132,8 +144,12 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     /// <summary>The raw answer body (also the error body of a protocol error); null while in progress, after a
     /// connection error or when the answer went to a file.</summary>
     public byte[]? Data => _data;
-    /// <summary>The answer body as text (UTF-8, or the charset the answer names; a byte order mark is skipped).</summary>
+    /// <summary>The answer body as text (UTF-8, or the charset the answer names; a byte order mark is skipped).
+    /// A text answer (<see cref="IsTextAnswer"/>) was decoded off the main thread; any other is decoded when asked.</summary>
     public string? Text => _text ??= _data == null ? null : DecodeText(_data, _charset);
+    /// <summary>True when the answer says it is text (a "text/…", JSON, XML, JavaScript or form type) or names no
+    /// type at all; false for pictures, sound, bundles and other binary types.</summary>
+    public bool IsTextAnswer { get; private set; }
     /// <summary>The decoded picture of a texture request that succeeded.</summary>
     public Texture? Texture { get; private set; }
     string? _charset;
@@ -169,16 +185,26 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         }
         _sent = true;
         var timeout = Timeout <= TimeSpan.Zero ? DefaultTimeout : Timeout;
+        var idle = IdleTimeout is { } i && i > TimeSpan.Zero ? i : (TimeSpan?)null;
         CancellationTokenSource cts;
         lock (_gate) { _cts = cts = new CancellationTokenSource(); }
         if (_aborted) cts.Cancel();
         var outcome = new Outcome();
         _ = Task.Run(async () =>
         {
+            // The silence timer is pushed back by every piece of the body that arrives.
+            using var silence = new CancellationTokenSource();
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(cts.Token, silence.Token);
             try
             {
                 cts.CancelAfter(timeout);
-                await RunAsync(outcome, cts.Token).ConfigureAwait(false);
+                if (idle != null)
+                {
+                    _silenceAfter = idle.Value;
+                    silence.CancelAfter(idle.Value);
+                    _silence = silence;
+                }
+                await RunAsync(outcome, linked.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -188,6 +214,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
             catch (HttpRequestException e) { outcome.Fail(WebRequestResult.ConnectionError, ConnectionMessage(e)); }
             catch (IOException e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
             catch (Exception e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
+            _silence = null;
             MainThread.Post(() => Finish(outcome));
         });
         return this;
@@ -233,12 +260,24 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         _data = null; _text = null; Texture = null;
     }
 
+    /// <summary>The silence timer of a request with an idle time-out, while its transfer runs.</summary>
+    volatile CancellationTokenSource? _silence;
+    TimeSpan _silenceAfter;
+
+    void PushBackSilence()
+    {
+        if (_silence is not { } timer) return;
+        try { timer.CancelAfter(_silenceAfter); } catch (ObjectDisposedException) { }
+    }
+
     sealed class Outcome
     {
         public WebRequestResult Result = WebRequestResult.Success;
         public long Code;
         public string? Error;
         public byte[]? Data;
+        public string? Text;
+        public bool IsText;
         public string? Charset;
         public Texture? Texture;
         public Dictionary<string, string>? Headers;
@@ -278,9 +317,13 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         }
 
         using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        PushBackSilence();
         o.Code = (int)response.StatusCode;
         o.Headers = ReadHeaders(response);
         o.Charset = response.Content.Headers.ContentType?.CharSet;
+        o.IsText = IsTextType(response.Content.Headers.ContentType?.MediaType);
+        // "Not modified": the copy the request was made for stays; there is no body to keep.
+        if (response.StatusCode == HttpStatusCode.NotModified) return;
         long? length = response.Content.Headers.ContentLength;
         if (length.HasValue) Interlocked.Exchange(ref _length, length.Value);
         // A declared length over the cap is refused before anything is read (a compressed answer is counted as it unpacks).
@@ -296,6 +339,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         var buffer = length is > 0 and < 64 * 1024 * 1024 ? new MemoryStream((int)length.Value) : new MemoryStream();
         await CopyWithProgressAsync(body, buffer, ct).ConfigureAwait(false);
         o.Data = buffer.ToArray();
+        if (o.IsText && Target == DownloadTarget.Bytes) o.Text = DecodeText(o.Data, o.Charset);
 
         if (!ok)
         {
@@ -325,7 +369,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            // Plain (not overlapped) writes: the copy already runs on the thread pool, and they are faster on Linux.
+            file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -379,6 +424,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
             return;
         }
         o.Code = 200;
+        o.IsText = true;
+        if (Target == DownloadTarget.Bytes) o.Text = DecodeText(o.Data, null);
         Interlocked.Exchange(ref _length, o.Data.Length);
         Interlocked.Exchange(ref _received, o.Data.Length);
         if (Target == DownloadTarget.Texture) DecodeTexture(o, uri);
@@ -413,12 +460,19 @@ public sealed class WebRequest : IAsyncWait, IDisposable
 
     async Task CopyWithProgressAsync(Stream from, Stream to, CancellationToken ct)
     {
-        var buffer = new byte[81920];
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(256 * 1024);
+        try { await CopyPiecesAsync(from, to, buffer, ct).ConfigureAwait(false); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    async Task CopyPiecesAsync(Stream from, Stream to, byte[] buffer, CancellationToken ct)
+    {
         int n;
         long total = 0;
         while ((n = await from.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
         {
             total += n;
+            PushBackSilence();
             if (total > MaxAnswerBytes) throw TooLarge();
             try { await to.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FileWriteException(e); }
@@ -435,7 +489,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         Error = o.Result == WebRequestResult.Success ? null : o.Error;
         if (o.Headers != null) _responseHeaders = o.Headers;
         _charset = o.Charset;
-        if (!_disposed) { _data = o.Data; Texture = o.Texture; }
+        IsTextAnswer = o.IsText;
+        if (!_disposed) { _data = o.Data; _text = o.Text; Texture = o.Texture; }
         IsDone = true;
         var handler = Completed;
         Completed = null;
@@ -477,6 +532,16 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         || name.Equals("Expires", StringComparison.OrdinalIgnoreCase)
         || name.Equals("Last-Modified", StringComparison.OrdinalIgnoreCase)
         || name.Equals("Allow", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Text types: "text/…", JSON, XML, JavaScript, form data, or no type named.</summary>
+    public static bool IsTextType(string? mediaType)
+    {
+        if (string.IsNullOrWhiteSpace(mediaType)) return true;
+        var m = mediaType.Trim().ToLowerInvariant();
+        return m.StartsWith("text/", StringComparison.Ordinal) || m.EndsWith("json", StringComparison.Ordinal)
+            || m.EndsWith("xml", StringComparison.Ordinal) || m.Contains("javascript", StringComparison.Ordinal)
+            || m == "application/x-www-form-urlencoded";
+    }
 
     static string DecodeText(byte[] data, string? charset)
     {

@@ -46,6 +46,32 @@ public static class SafeFile
     public static Task<bool> WriteAllBytesAtomicAsync(string path, byte[] bytes)
         => Task.Run(() => WriteAllBytesAtomic(path, bytes));
 
+    /// <summary>The whole content of a file of at most <paramref name="maxBytes"/> bytes. A larger file is refused
+    /// before it is read when its length shows it, and otherwise once that much has been read (a device or a link
+    /// to one tells no length), with a <see cref="FileTooLargeException"/>; other failures raise as a read does.</summary>
+    public static byte[] ReadAllBytesAtMost(string path, long maxBytes)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (fs.CanSeek && fs.Length > maxBytes) throw new FileTooLargeException(path, fs.Length, maxBytes);
+        using var ms = new MemoryStream(fs.CanSeek ? (int)fs.Length : 0);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > maxBytes) throw new FileTooLargeException(path, -1, maxBytes);
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>The text of a file of at most <paramref name="maxBytes"/> bytes, read as <see cref="File.ReadAllText(string)"/>
+    /// reads it (UTF-8 unless a byte order mark says otherwise); see <see cref="ReadAllBytesAtMost"/>.</summary>
+    public static string ReadAllTextAtMost(string path, long maxBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytesAtMost(path, maxBytes)), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>A temporary file name in the target's folder (so the rename stays on one file system).</summary>
     static string TempNameFor(string fullPath)
         => fullPath + TempMark + Guid.NewGuid().ToString("N")[..12];
@@ -104,3 +130,7 @@ public static class SafeFile
         try { File.Delete(temp); } catch { /* the temp file may not exist; nothing more to do */ }
     }
 }
+
+/// <summary>A file was larger than its reader takes (<see cref="SafeFile.ReadAllBytesAtMost"/>).</summary>
+public sealed class FileTooLargeException(string path, long length, long maxBytes)
+    : IOException($"{path} is too large ({(length >= 0 ? length + " bytes" : "more than " + maxBytes + " bytes read")}, at most {maxBytes})");

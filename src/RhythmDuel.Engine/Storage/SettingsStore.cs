@@ -32,6 +32,7 @@ public static class SettingsStore
         public bool openFailed;
         public Func<string, bool>? canWrite;
         public string? FilePath;
+        public long writes;
         public HostState()
         {
             Values = new(StringComparer.Ordinal);
@@ -82,6 +83,9 @@ public static class SettingsStore
     /// <summary>The full path of the open store's file, or null while none is open.</summary>
     public static string? FilePath { get => S.FilePath; private set => S.FilePath = value; }
 
+    /// <summary>How many values this host has set in the store (each one a write to its file while one is open).</summary>
+    public static long WriteCount { get { lock (Gate) return S.writes; } }
+
     /// <summary>True while a store file is open and writes go through to it.</summary>
     public static bool IsOpen { get { lock (Gate) return connection != null; } }
 
@@ -114,6 +118,14 @@ public static class SettingsStore
             return;
         }
 
+        // The store and the journal files SQLite keeps beside it stay in the data folder: a link of one of them
+        // that leads out would make the store write into another program's file.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+            if (!AppPaths.IsInside(dataFolder, file))
+            {
+                Log.Error($"Settings store: {file} is a link out of the data folder; it is not opened, and settings are kept in memory only");
+                return;
+            }
         if (!CanWrite(Path.GetDirectoryName(path)!) || (File.Exists(path) && !CanWrite(path)))
         {
             OpenReadOnlyLocked(path);
@@ -235,6 +247,7 @@ public static class SettingsStore
         lock (Gate)
         {
             Values[key] = entry;
+            S.writes++;
             if (!Writable()) return;
             try
             {

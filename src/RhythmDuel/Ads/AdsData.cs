@@ -8,11 +8,9 @@ namespace RhythmDuel.Ads;
 /// <see cref="notKey"/> (compared in lower case).</summary>
 public sealed class MappingKey
 {
-#pragma warning disable IDE1006
     public string key = "";
     public string notKey = "";
     public string mappingKey = "";
-#pragma warning restore IDE1006
 }
 
 /// <summary>The record of ad network identifiers: the app id and the unit id of each ad slot, and the mediation
@@ -37,7 +35,7 @@ public sealed class AdsData
     /// <summary>The content path of the record: the platform word, then "AdsData".</summary>
     public const string ResourcePath = "ads/DesktopAdsData";
 
-#pragma warning disable CA2211, IDE1006
+#pragma warning disable CA2211
     /// <summary>The loaded record, once <see cref="Get"/> has run.</summary>
     public static AdsData? ins { get => Here.ins; set => Here.ins = value; }
 
@@ -59,7 +57,7 @@ public sealed class AdsData
     public string mediation_full_video_id = "video";
     public string mediation_full_reward_id = "rewardedVideo";
     public string mediation_banner_id = "Banner_Android";
-#pragma warning restore CA2211, IDE1006
+#pragma warning restore CA2211
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -23,7 +23,6 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
     /// <summary>The ad network's name in ad events.</summary>
     public const string SdkName = "admob";
 
-#pragma warning disable IDE1006
     /// <summary>The ad manager in use (the real one once it is made; a manager that shows nothing before).</summary>
     public static IAdsManager ins
     {
@@ -55,7 +54,6 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
     public DateTime interstitialLandscapeLoadTime;
     public DateTime rewardedLoadTime;
     public DateTime rewardedInterstitialLoadTime;
-#pragma warning restore IDE1006
 
     /// <summary>The network the manager talks to; the desktop stand-in unless one is set before the first frame.</summary>
     public IAdNetwork? Network { get; set; }
@@ -121,6 +119,8 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
         adsData = AdsData.Get();
         Network ??= StandInAdNetwork.Create();
     }
+
+    public bool IsFullScreenAdShowing => Network?.IsShowingFullScreen ?? false;
 
     /// <summary>The network, made on first need when the first frame has not run yet.</summary>
     IAdNetwork Net => Network ??= StandInAdNetwork.Create();

@@ -6,9 +6,7 @@ namespace RhythmDuel.Ads;
 /// <summary>A general ad button: shows an interstitial or a rewarded ad and raises the outcome as screen events.</summary>
 public class AdsUI : Component
 {
-#pragma warning disable IDE1006
     public UIEvent onShowAds = new(), onCloseAds = new(), onRewardAds = new(), onFailedAds = new(), onSkipAds = new();
-#pragma warning restore IDE1006
 
     public void ShowAds(bool isMain) => AdsManager.ins.ShowAdsAndLoading(isMain, OnAdsShown, OnAdsClosed);
 

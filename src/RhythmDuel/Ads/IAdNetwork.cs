@@ -15,6 +15,9 @@ public interface IAdNetwork
 
     /// <summary>Loads a full-screen ad of the kind; the answer is the ad, or null and the error's text.</summary>
     void LoadFullScreen(FullScreenKind kind, string adUnitId, Action<IFullScreenAd?, string?> onLoaded);
+
+    /// <summary>Whether a full-screen ad is on screen now (shown and not yet closed).</summary>
+    bool IsShowingFullScreen => false;
 }
 
 /// <summary>The kinds of full-screen ad.</summary>

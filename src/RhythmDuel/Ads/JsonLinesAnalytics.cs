@@ -9,7 +9,9 @@ namespace RhythmDuel.Ads;
 /// "analytics.jsonl" in the data folder, and writes the same line to the debug log (shown with --debug).</summary>
 /// <remarks>Fields: "time" (UTC, round-trip form), "kind" ("design", "progression" or "ad") and the event's own
 /// fields. A write that fails is logged and dropped; the game goes on. A file whose last line
-/// was cut off gets a line break before the next event.</remarks>
+/// was cut off gets a line break before the next event. At <see cref="RotateAtBytes"/> the file is rotated, and
+/// <see cref="KeptFiles"/> older files are kept. A file (or rotated copy) that is a link out of the data folder is
+/// not written through.</remarks>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
@@ -54,13 +56,35 @@ public sealed class JsonLinesAnalytics : IAnalytics
         w.WriteString("placement", placement);
     });
 
+    /// <summary>The file is rotated once it would grow past this: it becomes "analytics.jsonl.1" (the older ones
+    /// move up), and the oldest beyond <see cref="KeptFiles"/> goes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+    public const int KeptFiles = 3;
+
+    /// <summary>The size at which this writer rotates the file (<see cref="MaxFileBytes"/> unless set).</summary>
+    public long RotateAtBytes { get; init; } = MaxFileBytes;
+
+    bool _refusalLogged;
+
     void Write(string kind, Action<Utf8JsonWriter> fields)
     {
         try
         {
             var line = Line(kind, fields);
             Log.Debug("Analytics " + line);
-            lock (_gate) Append(FilePath, line);
+            lock (_gate)
+            {
+                string folder = _folder ?? AppPaths.DataFolder;
+                // The file and its rotated copies stay in the data folder: a link out of it is not written through.
+                if (!AppPaths.TryResolveInside(folder, FileName, out var path)
+                    || Enumerable.Range(1, KeptFiles).Any(i => !AppPaths.TryResolveInside(folder, FileName + "." + i, out _)))
+                {
+                    if (!_refusalLogged) Log.Warning("Analytics events are not written: " + FilePath + " leads out of the data folder.");
+                    _refusalLogged = true;
+                    return;
+                }
+                Append(path, line, RotateAtBytes);
+            }
         }
         catch (Exception e)
         {
@@ -85,9 +109,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     /// <summary>Appends the line. A file whose last line was cut off (a crash mid-write, an edit) gets a line break
     /// first, so the new event still stands on a line of its own.</summary>
-    static void Append(string path, string line)
+    static void Append(string path, string line, long rotateAt)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytesOfLine = Encoding.UTF8.GetByteCount(line) + 2;
+        if (File.Exists(path) && new FileInfo(path).Length + bytesOfLine > rotateAt) Rotate(path);
         using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         bool needsBreak = false;
         if (file.Length > 0)
@@ -98,5 +124,14 @@ public sealed class JsonLinesAnalytics : IAnalytics
         file.Seek(0, SeekOrigin.End);
         var bytes = Encoding.UTF8.GetBytes((needsBreak ? "\n" : "") + line + "\n");
         file.Write(bytes, 0, bytes.Length);
+    }
+
+    /// <summary>"analytics.jsonl.N" becomes ".N+1" from the oldest down (the last kept one is replaced), and the
+    /// file itself becomes ".1".</summary>
+    static void Rotate(string path)
+    {
+        for (int i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists(path + "." + i)) File.Move(path + "." + i, path + "." + (i + 1), overwrite: true);
+        File.Move(path, path + ".1", overwrite: true);
     }
 }

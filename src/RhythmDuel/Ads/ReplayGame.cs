@@ -13,13 +13,11 @@ namespace RhythmDuel.Ads;
 /// unless the screen sets another.</remarks>
 public class ReplayGame : Component
 {
-#pragma warning disable IDE1006
     public TimeCountDown? txtCountDown;
     public SceneObject? btnRevival;
     public SceneObject? btnFreeRevival;
     /// <summary>The song game to revive or end.</summary>
     public IRevivalGame? game;
-#pragma warning restore IDE1006
 
     IRevivalGame? Game => game ?? GameStatic.ins?.gameController as IRevivalGame;
 
@@ -31,9 +29,17 @@ public class ReplayGame : Component
 
     protected override void OnEnable()
     {
-        txtCountDown?.StartRun(3, OnAutoShowCountdownEnd, _ => { });
+        bool free = btnRevival != null && btnFreeRevival != null
+            && IsFreeRevival(PlayerDataStorage.isFreeRevivalUsed, PlayCount, SongTime, Mode);
+        // The countdown starts the revive ad by itself: not on the free offer, where it would answer the player's
+        // free revive with an ad.
+        if (txtCountDown != null)
+        {
+            txtCountDown.SceneObject.SetActive(!free);
+            if (free) txtCountDown.Stop();
+            else txtCountDown.StartRun(3, OnAutoShowCountdownEnd, _ => { });
+        }
         if (btnRevival == null || btnFreeRevival == null) return;
-        bool free = IsFreeRevival(PlayerDataStorage.isFreeRevivalUsed, PlayCount, SongTime, Mode);
         btnFreeRevival.SetActive(free);
         btnRevival.SetActive(!free);
     }
@@ -84,6 +90,7 @@ public class ReplayGame : Component
     /// <summary>The free-revive button: half health within the first seconds of the song, else full health.</summary>
     public void FreeRevival()
     {
+        txtCountDown?.Stop();
         SceneObject.SetActive(false);
         Game?.Revival(SongTime <= GameConfig.TIME_PLAY_SONG_FREE_REVIVAL);
         AudioManager2.Instance.StopBGM();

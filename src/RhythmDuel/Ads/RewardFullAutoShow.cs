@@ -7,13 +7,11 @@ namespace RhythmDuel.Ads;
 /// itself at once when none is ready.</summary>
 public class RewardFullAutoShow : Component
 {
-#pragma warning disable IDE1006
     public TimeCountDown? txtCountDown;
     /// <summary>Raised when the ad granted its reward.</summary>
     public UIEvent onAutoRun = new();
     /// <summary>Raised when the offer is skipped or the ad fails.</summary>
     public UIEvent onSkip = new();
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

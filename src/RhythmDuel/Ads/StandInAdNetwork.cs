@@ -33,6 +33,8 @@ public sealed class StandInAdNetwork : IAdNetwork
 
     public StandInAdNetwork(bool enabled) => Enabled = enabled;
 
+    public bool IsShowingFullScreen => _runner.IsAlive() && _runner!.IsShowing;
+
     /// <summary>The network as the setting asks: on unless <see cref="SwitchVariable"/> says off.</summary>
     public static StandInAdNetwork Create() => new(IsOnBySetting(Environment.GetEnvironmentVariable(SwitchVariable)));
 

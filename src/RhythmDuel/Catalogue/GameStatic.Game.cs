@@ -18,7 +18,7 @@ public partial class GameStatic : IGameControllerHolder
     static readonly HostLocal<HostStateGameStaticGame> HostStateOfGameStaticGame = new(static () => new HostStateGameStaticGame());
     static HostStateGameStaticGame HereGameStaticGame => HostStateOfGameStaticGame.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     /// <summary>The last game-state holder made (set when its object is created). The song events reach the game
     /// controller through it (<see cref="RunningGame"/>).</summary>
     public static GameStatic? ins
@@ -32,7 +32,7 @@ public partial class GameStatic : IGameControllerHolder
     }
 
     public IGameController? gameController;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     IGameController? IGameControllerHolder.gameController => gameController;
 

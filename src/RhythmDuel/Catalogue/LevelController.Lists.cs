@@ -206,9 +206,12 @@ public partial class LevelController
         return null;
     }
 
+    /// <summary>A cached list larger than this is not read (the largest answer a download takes).</summary>
+    public const long MaxCachedListBytes = WebRequest.DefaultMaxAnswerBytes;
+
     static string ReadText(string path)
     {
-        try { return File.ReadAllText(path); }
+        try { return SafeFile.ReadAllTextAtMost(path, MaxCachedListBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not read {path}: {e.Message}"); return ""; }
     }
 

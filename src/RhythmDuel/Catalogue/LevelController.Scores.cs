@@ -31,7 +31,8 @@ public partial class LevelController
     /// <summary>The song leaderboard's client; none posts nothing.</summary>
     public static ISongScorePoster? songLeaderboard { get => HereLevelControllerScores.songLeaderboard; set => HereLevelControllerScores.songLeaderboard = value; }
 
-    /// <summary>The score the last song added (a story replay takes it back off the run and the week).</summary>
+    /// <summary>The score the song being played added (a story replay takes it back off the run and the week); the
+    /// game clears it when a song starts, so a song replayed before it added any takes nothing back.</summary>
     public int lastSongScore;
 
     public const string StoryRunKey = "mode-story";
@@ -115,7 +116,7 @@ public partial class LevelController
             Difficulty.hell => GameConfig.NUM_COIN_BONUS_EACH_SONG_WEEK_CLEAR_HELL,
             _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_WEEK_CLEAR,
         };
-        return GetWeekSong(currentWeek).Sum(s => s.GetCoinBonus(gameDifficultMode) is var b && b == -1 ? fallback : b);
+        return int.CreateSaturating(GetWeekSong(currentWeek).Sum(s => (long)(s.GetCoinBonus(gameDifficultMode) is var b && b == -1 ? fallback : b)));
     }
 
     const string ConvertedKey = "IsConvertHighScoreOldToNew";

@@ -25,7 +25,7 @@ public partial class LevelController : Component, ILevelFlow
     static readonly HostLocal<HostStateLevelController> HostStateOfLevelController = new(static () => new HostStateLevelController());
     static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     /// <summary>The live level controller, or null when there is none. The saved progress and the charts read the
     /// live one (<see cref="Storage.ProgressLevel"/>, <see cref="Chart.ChartLevel"/>).</summary>
     public static LevelController? ins
@@ -102,7 +102,7 @@ public partial class LevelController : Component, ILevelFlow
     public string screenName = "";
     public EventSchedule eventService = new();
     public Routine? mapPreloadRoutine;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     // ---- what the scene controller asks of the level ----
 
@@ -110,6 +110,7 @@ public partial class LevelController : Component, ILevelFlow
     Difficulty ILevelFlow.GameDifficultMode { get => gameDifficultMode; set => gameDifficultMode = value; }
     float ILevelFlow.TimeStartLoadGame => timeStartLoadGame;
     string ILevelFlow.SceneGameName => GetSceneGameName();
+    GameMode ILevelFlow.CurrentGameMode => gameMode;
 
     /// <summary>Where the random draws of the recommendations come from (tests seed it).</summary>
     internal Random random = new();

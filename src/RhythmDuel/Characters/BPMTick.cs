@@ -1,6 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Characters;
 
@@ -124,21 +122,9 @@ public class BPMTick : Component
     static readonly Predicate<SceneObject> IsGone = static o => o == null || o.IsDestroyed;
 }
 
-/// <summary>A beat listener that fires an animation trigger on every beat: every animator of <see cref="animators"/>
-/// that has a parameter named <see cref="triggerName"/> gets it (none at all when the name contains "flash" and
-/// flashing lights are off in the settings). The tempo is not used.</summary>
-public class AnimationTick : DoTrigger, ITickListener
+/// <summary>The beat-driven <see cref="AnimationTrigger"/>: it fires its trigger on every beat of the clock it is
+/// registered with (the tempo is not used).</summary>
+public class AnimationTick : AnimationTrigger, ITickListener
 {
-    public List<ITriggerAnimator?> animators = new();
-    public string triggerName = "";
-
     public void Tick(int bpm) => Trigger();
-
-    public override void Trigger()
-    {
-        if (string.IsNullOrEmpty(triggerName)) return;
-        if (triggerName.Contains("flash", StringComparison.Ordinal) && !SettingController.isFlashLightEnable) return;
-        foreach (var a in animators)
-            if (a != null && a.HasParameter(triggerName)) a.SetTrigger(triggerName);
-    }
 }

@@ -15,9 +15,11 @@ public static class BuiltInCast
     sealed class HostState
     {
         public Dictionary<string, AnimatorController?> Controllers;
+        public Dictionary<string, SkeletonData?> Skeletons;
         public HostState()
         {
             Controllers = new();
+            Skeletons = new();
         }
     }
 
@@ -33,6 +35,7 @@ public static class BuiltInCast
     const float FocusInset = 1.2f;
     static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
     private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
+    private static Dictionary<string, SkeletonData?> Skeletons => Here.Skeletons;
     static readonly object Gate = new();
 
     /// <summary>The one place that says which built-in character plays which role.</summary>
@@ -41,7 +44,27 @@ public static class BuiltInCast
         (ProfileStorage.DEFAULT_BF, CharacterRole.Boyfriend, "Beat", new Color(0.25f, 0.66f, 0.96f)),
         (ProfileStorage.DEFAULT_OP, CharacterRole.Opponent, "Vex", new Color(0.56f, 0.17f, 0.35f)),
         (ProfileStorage.DEFAULT_GF, CharacterRole.Girlfriend, "Pip", new Color(0.91f, 0.36f, 0.56f)),
+        (SkeletalOpponent, CharacterRole.Opponent, "Strings", new Color(0.18f, 0.55f, 0.52f)),
     ];
+
+    /// <summary>The built-in GIF character, the character builder's sample (its record "record.json").</summary>
+    public const string GifSampleId = "gif-pal";
+
+    /// <summary>The record of the built-in GIF character; its addresses, relative to the content folder in the
+    /// file, become "file://" addresses of the content folder. Null when the content is missing.</summary>
+    public static CharacterGifData? GifSample()
+    {
+        var record = CharacterGifData.FromJson(Resources.Load<TextAsset>(PathOf(GifSampleId, "record"))?.Text);
+        if (record == null) return null;
+        string Address(string url) => url.Length == 0 || url.Contains("://", StringComparison.Ordinal) ? url : StreamingAssetPath.GetStreamingAssetUrl(url);
+        record.health_icon_url = Address(record.health_icon_url);
+        record.health_icon_die_url = Address(record.health_icon_die_url);
+        foreach (var a in record.animations) a.url = Address(a.url);
+        return record;
+    }
+
+    /// <summary>The skeletal opponent, a marionette of bones (its skeleton file "skeleton.json" and atlas).</summary>
+    public const string SkeletalOpponent = "puppet-op";
 
     public static void Register()
     {
@@ -60,6 +83,8 @@ public static class BuiltInCast
             girlfriends = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.GirlfriendsPath),
             opponents = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.OpponentsPath),
         });
+        Resources.Register(CharacterConfig.ResourcePath, () =>
+            Resources.Load<TextAsset>(Folder + "/CharacterConfig") is { } file ? CharacterConfig.Parse(file.Text) ?? new CharacterConfig() : new CharacterConfig());
         Resources.Register(Character.MissMaterialPath, () =>
         {
             var m = new Material(Character.MissShader, "MissMaterial");
@@ -91,19 +116,16 @@ public static class BuiltInCast
     /// (normal, losing; winning = normal) when at least twice, else one face for all.</summary>
     public static Sprite?[] CutIcons(Texture tex)
     {
-        int w = tex.Width, h = tex.Height;
-        Sprite Cut(int x, int width) => new(tex, new Rect(x, 0, width, h), new Vector2(0.5f, 0.5f), 100f, tex.Name);
-        if (w >= 3 * h) { int third = w / 3; return [Cut(0, third), Cut(third, third), Cut(2 * third, third)]; }
-        if (w >= 2 * h) { int half = w / 2; var n = Cut(0, half); return [n, Cut(half, half), n]; }
-        var all = Cut(0, w);
-        return [all, all, all];
+        var (icon, die, full) = CharacterGif.CutIcons(tex);
+        return [icon, die, full];
     }
 
     static SceneObject Build(string id, CharacterRole role, Transform? parent)
     {
         var root = parent == null ? new SceneObject(id) : new SceneObject(id, parent);
         Character c;
-        if (role == CharacterRole.Girlfriend && TryBuildAtlas(id, root) is { } atlasCharacter) c = atlasCharacter;
+        if (TryBuildSkeleton(id, root) is { } skeletal) c = skeletal;
+        else if (role == CharacterRole.Girlfriend && TryBuildAtlas(id, root) is { } atlasCharacter) c = atlasCharacter;
         else c = BuildSheet(id, role, root);
         var foot = new SceneObject("foot", root.Transform).Transform;
         var focus = new SceneObject("focus", root.Transform).Transform;
@@ -246,6 +268,64 @@ public static class BuiltInCast
         c.AddAnyStateTransition("danceLeft").When("danceLeft");
         c.AddAnyStateTransition("danceRight").When("danceRight");
         return c;
+    }
+
+    // ---- skeletal characters ----
+
+    /// <summary>A character of bones when its folder has a skeleton file: the skeleton under a child "skeleton"
+    /// at the stage scale, its state machine (one state per animation, "Idle" paced by "IdleSpeed") and the
+    /// bridge that poses it.</summary>
+    const float SkeletonScale = 0.8f;
+
+    static CharacterSkeleton? TryBuildSkeleton(string id, SceneObject root)
+    {
+        var file = Resources.Load<TextAsset>(PathOf(id, "skeleton"));
+        if (file == null) return null;
+        var data = SkeletonOf(id, file);
+        if (data == null) return null;
+        var body = new SceneObject("skeleton", root.Transform);
+        // the marionette is drawn a head taller than the sheet characters' figures
+        body.Transform.LocalScale = new Vector3(StageScale * SkeletonScale, StageScale * SkeletonScale, 1);
+        var engineAnimator = body.AddComponent<Animator>();
+        engineAnimator.RuntimeAnimatorController = SkeletonController(id, data);
+        var bridge = body.AddComponent<SkeletonAnimator>();
+        bridge.Animator = engineAnimator;
+        var renderer = body.AddComponent<SkeletonRenderer>();
+        renderer.Skeleton = new Skeleton(data);
+        bridge.Renderer = renderer;
+        var wrap = root.AddComponent<CharacterAnimator>();
+        wrap.engineAnimator = engineAnimator;
+        var c = root.AddComponent<CharacterSkeleton>();
+        c.animator = wrap;
+        c.skeletonAnimator = bridge;
+        c.meshRenderer = renderer;
+        c.idleClip = "Idle";
+        return c;
+    }
+
+    static SkeletonData? SkeletonOf(string id, TextAsset file)
+    {
+        lock (Gate)
+        {
+            if (Skeletons.TryGetValue(id, out var made)) return made;
+            var atlas = Resources.Load<Texture>(PathOf(id, "atlas"));
+            var data = SkeletonData.Parse(file.Text, atlas, id);
+            Skeletons[id] = data;
+            return data;
+        }
+    }
+
+    static AnimatorController SkeletonController(string id, SkeletonData data)
+    {
+        lock (Gate)
+        {
+            if (Controllers.TryGetValue(id, out var made) && made != null) return made;
+            var c = data.CreateController("Idle");
+            c.AddParameter("IdleSpeed", AnimatorParameterType.Float, 1);
+            if (c.FindState("Idle") is { } idle) idle.SpeedParameter = "IdleSpeed";
+            Controllers[id] = c;
+            return c;
+        }
     }
 
     // ---- the atlas-animation partner ----

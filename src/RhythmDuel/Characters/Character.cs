@@ -232,7 +232,7 @@ public partial class Character : Component, ITickListener, ISinger
         SetMaterial(materialMiss);
     }
 
-    void ResetHoldTriggers()
+    protected void ResetHoldTriggers()
     {
         if (animator != null)
             for (int i = 0; i < 8; i++)

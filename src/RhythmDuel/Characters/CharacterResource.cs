@@ -113,8 +113,8 @@ public class CharacterResource : IDownloadableCharacter
         Log.Info("is gif character : " + (IsGifCharacter ? "True" : "False") + " id: " + (gifCharacterData?.id ?? ""));
         if (IsGifCharacter)
         {
-            // no template for player-made characters in this build: the routine ends without a result
-            GameLog.LogWarning("Load gif character: " + Id + " (not supported here)");
+            // a player-made character: the GIF template of its record (it downloads its GIFs when it loads)
+            yield return new ResourceLoadDone(CharacterGif.TemplateFor(gifCharacterData!));
             yield break;
         }
         // A character with a cloud address comes from its bundle alone; any other from the local chain (in

@@ -6,10 +6,8 @@ namespace RhythmDuel.Characters;
 /// whether the player may skip it.</summary>
 public class InGameAnimationControl : Component
 {
-#pragma warning disable IDE1006
     public bool isPlayed;
     public bool canIgnore = true;
-#pragma warning restore IDE1006
 
     /// <summary>The object's marker, added when it has none.</summary>
     public static InGameAnimationControl Of(SceneObject obj) =>

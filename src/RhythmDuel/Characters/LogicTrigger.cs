@@ -6,9 +6,7 @@ namespace RhythmDuel.Characters;
 /// <see cref="delayTime_5_3"/> seconds of game time first when it is above 0.</summary>
 public class LogicTrigger : DoTrigger
 {
-#pragma warning disable IDE1006
     public float delayTime_5_3;
-#pragma warning restore IDE1006
 
     public event Action? OnTrigger;
     public event Action? OnStart;

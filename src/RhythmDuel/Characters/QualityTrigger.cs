@@ -6,9 +6,7 @@ namespace RhythmDuel.Characters;
 /// <summary>A trigger that fires when it starts, only at the listed graphics qualities (in place of the start event).</summary>
 public class QualityTrigger : LogicTrigger
 {
-#pragma warning disable IDE1006
     public List<QualityLevel> qualityLevels = new();
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -54,7 +54,7 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
             GameLog.LogInfo("No character record " + path);
             return null;
         }
-        try { return ReadGifRecord(File.ReadAllText(path)); }
+        try { return ReadGifRecord(SafeFile.ReadAllTextAtMost(path, WebRequest.JsonMaxAnswerBytes)); }
         catch (IOException e) { Log.Warning("Character record " + path + " cannot be read: " + e.Message); return null; }
     }
 
@@ -266,12 +266,5 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     static string? Text(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
-    static readonly JsonSerializerOptions GifOptions = new() { IncludeFields = true };
-
-    static CharacterGifData? ReadGifRecord(string? json)
-    {
-        if (string.IsNullOrEmpty(json)) return null;
-        try { return JsonSerializer.Deserialize<CharacterGifData>(json, GifOptions); }
-        catch (Exception e) when (e is JsonException or NotSupportedException) { return null; }
-    }
+    static CharacterGifData? ReadGifRecord(string? json) => CharacterGifData.FromJson(json);
 }

@@ -8,7 +8,6 @@ namespace RhythmDuel.Characters;
 /// a scene-time manager, when one is named, against the time since the scene was loaded.</summary>
 public class TimeMusicTrigger : Component
 {
-#pragma warning disable IDE1006
     /// <summary>Seconds after which the component fires.</summary>
     public float timeTrigger;
     /// <summary>The triggers to fire, in order; unset entries are passed over.</summary>
@@ -19,7 +18,6 @@ public class TimeMusicTrigger : Component
     public TimeLevelLoadTriggerManager? timeLevelLoadTriggerManager;
     /// <summary>Fired (or skipped); it does not fire again until re-armed by <see cref="DebugCheckAndTrigger"/>.</summary>
     public bool isTriggered;
-#pragma warning restore IDE1006
 
     public float TimeTrigger => timeTrigger;
 

@@ -77,7 +77,7 @@ public partial class LevelData
         // Downloaded charts are stored under the safe form of their name (see AppPaths.SafeFileName).
         string downloaded = AppPaths.SafePath(AppPaths.DataFolder, fileName + ".json");
         if (File.Exists(downloaded))
-            return TooLarge(downloaded, out notFound) ? null : File.ReadAllText(downloaded);
+            return TooLarge(downloaded, out notFound) ? null : SafeFile.ReadAllTextAtMost(downloaded, 3L * MaxChartLength);
 
         bool characterTest = ChartLevel.Current?.gameMode == GameMode.CharacterTest;
         string path = (characterTest ? "LevelCharacterTest/" : "Level/") + AppPaths.SafeFileName(fileName);

@@ -19,13 +19,26 @@ public interface IAssetClient
 
     /// <summary>The routine form, not started: its items carry progress and the result, and its last item is the
     /// outcome (a <see cref="WebResponse"/> or a <see cref="WebError"/>).</summary>
-    IEnumerator Download(string fileUrl, string absoluteLocalFilePath, int cachedHours, bool isLoadData, string? backupUrl = null, bool isClearExpire = false);
+    IEnumerator Download(string fileUrl, string absoluteLocalFilePath, int cachedHours, bool isLoadData, string? backupUrl = null,
+        bool isClearExpire = false, AssetDownloadOptions? options = null);
+}
+
+/// <summary>How a routine-form download treats the copy already there. <paramref name="FetchAgain"/>: ask the
+/// server even for a fresh copy (a conditional request, so an unchanged file costs no body), and count a failed
+/// fetch as a failure instead of serving the old copy. <paramref name="Check"/>: run on the complete new file
+/// (off the main thread) before it replaces the old one; it gives "" to accept the file or the reason to refuse
+/// it.</summary>
+public sealed record AssetDownloadOptions(bool FetchAgain = false, Func<string, string>? Check = null)
+{
+    public static readonly AssetDownloadOptions Default = new();
 }
 
 /// <summary>The cached file downloader. A cache entry is the file plus its time in the cached-asset store under the
 /// URL; the routine form counts it fresh for <c>cachedHours</c> hours and serves a stale copy when the download
-/// fails without a second address. Downloaded bytes replace the file only once complete; switching to the second
-/// address keeps the old copy until new bytes arrive.</summary>
+/// fails without a second address. Answers stream into a side file (nothing large is held in memory) that replaces
+/// the file only once complete; switching to the second address keeps the old copy until new bytes arrive. A
+/// request gives up after a silence of <see cref="WebRequest.DefaultIdleTimeout"/>, not while bytes keep coming
+/// (up to <see cref="WebRequest.FileTotalTimeout"/>).</summary>
 public sealed class AssetClient : BaseClient, IAssetClient
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -48,11 +61,20 @@ public sealed class AssetClient : BaseClient, IAssetClient
     public const string WriteFailedText = FileDownloaderClient.WriteFailedText;
     public const string ChangeServerQuestion = "The server is too slow, do you want to change to another server?";
     public const string BackupEventName = "SongData";
+    /// <summary>Suffix of the file a download streams into until it is complete and moved into place.</summary>
+    public const string SideSuffix = ".download";
 
     /// <summary>Reads a cached file whole (replaceable for checks of a failing read).</summary>
     internal static Func<string, byte[]> ReadCachedBytes { get => Here.ReadCachedBytes; set => Here.ReadCachedBytes = value; }
 
-    public AssetClient(Component routineHost) : base(routineHost) { }
+    public AssetClient(Component routineHost) : base(routineHost)
+    {
+        if (webRequester is WebRequester requester)
+        {
+            requester.Timeout = WebRequest.FileTotalTimeout;
+            requester.IdleTimeout = WebRequest.DefaultIdleTimeout;
+        }
+    }
 
     static IFileStorage Files => StorageContext.Instance.FileStorage;
     static ICachedAssetStorage CacheTimes => StorageContext.Instance.CachedAssetStorage;
@@ -60,10 +82,13 @@ public sealed class AssetClient : BaseClient, IAssetClient
 
     // ---- routine form ----
 
-    public IEnumerator Download(string fileUrl, string absoluteLocalFilePath, int cachedHours, bool isLoadData, string? backupUrl = null, bool isClearExpire = false)
-        => DownloadRoutine(fileUrl ?? "", absoluteLocalFilePath ?? "", cachedHours, isLoadData, backupUrl ?? "", isClearExpire);
+    public IEnumerator Download(string fileUrl, string absoluteLocalFilePath, int cachedHours, bool isLoadData, string? backupUrl = null,
+        bool isClearExpire = false, AssetDownloadOptions? options = null)
+        => DownloadRoutine(fileUrl ?? "", absoluteLocalFilePath ?? "", cachedHours, isLoadData, backupUrl ?? "", isClearExpire,
+            options ?? AssetDownloadOptions.Default);
 
-    IEnumerator DownloadRoutine(string fileUrl, string path, int cachedHours, bool isLoadData, string backupUrl, bool isClearExpire)
+    IEnumerator DownloadRoutine(string fileUrl, string path, int cachedHours, bool isLoadData, string backupUrl, bool isClearExpire,
+        AssetDownloadOptions options)
     {
         bool downloadWithBackup = false, isChangedServer = false, isShowPopupAskChangeServer = false;
         bool hasBackupUrl = backupUrl.Length > 0;
@@ -73,7 +98,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         double downloadStartTime = Now;
         bool allowToCache = cachedHours > 0;
 
-        if (allowToCache && Files.Exists(path) && !CacheTimes.IsExpired(fileUrl, cachedHours))
+        if (!options.FetchAgain && allowToCache && Files.Exists(path) && !CacheTimes.IsExpired(fileUrl, cachedHours))
         {
             yield return new WebProgress(1f);
             if (!isLoadData)
@@ -84,13 +109,15 @@ public sealed class AssetClient : BaseClient, IAssetClient
             }
             GameLog.LogInfo($"Load From cached file: {LogText.Redact(fileUrl)} used mem: {UsedMem()}");
             if (!Files.Exists(path)) yield break;
-            if (TryRead(path, out var cached, out var readError))
+            var cachedRead = new FileRead(path);
+            yield return cachedRead.Run();
+            if (cachedRead.Succeeded)
             {
-                yield return new WebResponse(DecodeUtf8(cached), cached, fromCache: true);
+                yield return new WebResponse(cachedRead.Text, cachedRead.Bytes, fromCache: true);
                 yield break;
             }
             // An unreadable cached copy counts as missing: it is downloaded again.
-            GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + readError);
+            GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + cachedRead.Error);
         }
 
         GameLog.LogInfo("START TO DOWNLOAD FILE: " + LogText.Redact(fileUrl) + ", " + path + " cachedHours: " + cachedHours
@@ -101,7 +128,10 @@ public sealed class AssetClient : BaseClient, IAssetClient
             TryDelete(path);
         }
 
-        var request = webRequester.Get(fileUrl, new Dictionary<string, string>(), null);
+        // The body streams into a side file; the copy in place is replaced only once the new one is complete
+        // (and passed the caller's check).
+        string side = path + SideSuffix;
+        var request = webRequester.Download(fileUrl, ConditionalHeaders(fileUrl, path, allowToCache), side);
         try
         {
             while (true)
@@ -118,28 +148,60 @@ public sealed class AssetClient : BaseClient, IAssetClient
                     item = new WebError(WebRequester.GetConnectionError);
                 }
 
+                if (item is WebResponse { IsNotModified: true } unchanged)
+                {
+                    if (isShowPopupAskChangeServer) HidePopup();
+                    GameLog.LogInfo("Not modified since the cached copy: " + LogText.Redact(fileUrl));
+                    if (!Files.Exists(path)) item = new WebError(EmptyFileText);
+                    else
+                    {
+                        CacheTimes.SetCachedTime(DateTime.UtcNow, fileUrl);
+                        var read = isLoadData ? new FileRead(path) : null;
+                        if (read != null) yield return read.Run();
+                        var kept = new WebResponse(read?.Text ?? "", read?.Bytes ?? [], fromCache: true, statusCode: unchanged.statusCode)
+                        { headers = unchanged.headers };
+                        yield return kept;
+                        yield return kept;
+                        continue;
+                    }
+                }
                 if (item is WebResponse response)
                 {
                     if (isShowPopupAskChangeServer) HidePopup();
-                    if (response.data.Length == 0)
+                    if (response.length == 0 || !File.Exists(side))
                     {
+                        TryDelete(side);
                         GameLog.LogError("Empty downloaded file: " + LogText.Redact(fileUrl));
                         if (hasBackupUrl) { downloadWithBackup = true; break; }
                         yield return new WebError(EmptyFileText);
-                        yield return response;
+                        yield return new WebResponse("", [], statusCode: response.statusCode);
                         continue;
                     }
+                    if (options.Check != null)
+                    {
+                        var check = Task.Run(() => options.Check(side));
+                        while (!check.IsCompleted) yield return null;
+                        string refusal = check.IsCompletedSuccessfully ? check.Result : check.Exception?.GetBaseException().Message ?? "refused";
+                        if (refusal.Length > 0)
+                        {
+                            TryDelete(side);
+                            GameLog.LogError("The downloaded file was refused: " + LogText.Redact(fileUrl) + ": " + refusal);
+                            var refused = new WebError(refusal);
+                            yield return refused;
+                            yield return refused;
+                            yield break;
+                        }
+                    }
+                    string kept = path;
                     if (allowToCache)
                     {
                         GameLog.LogInfo("WRITE FILE TO: " + path);
-                        int mb = response.data.Length / 1048576;
+                        int mb = (int)(response.length / 1048576);
                         int seconds = (int)(Now - downloadStartTime);
                         string label = ServerLabel(fileUrl);
                         GameLog.LogInfo("Downloaded file: " + mb + " MB in " + seconds + "s from " + label + " - used mem: " + UsedMem());
                         CloudEvents.Reporter.ReportDesignEvent("DownloadSongTime:" + label + ":" + mb + "MB", seconds);
-                        var write = new FileWrite(path, response.data);
-                        yield return write.Run();
-                        if (!write.Succeeded)
+                        if (!MoveIntoPlace(side, path))
                         {
                             var failed = new WebError(WriteFailedText);
                             yield return failed;
@@ -147,10 +209,26 @@ public sealed class AssetClient : BaseClient, IAssetClient
                             yield break;
                         }
                         CacheTimes.SetCachedTime(DateTime.UtcNow, fileUrl);
+                        CacheTimes.SetValidators(fileUrl, response.Header("ETag"), response.Header("Last-Modified"));
                         GameLog.LogInfo("Write file to: " + path + " - used mem: " + UsedMem());
                     }
-                    yield return response;
-                    yield return response;
+                    else kept = side;
+                    var loaded = isLoadData ? new FileRead(kept, fresh: true) : null;
+                    if (loaded != null) yield return loaded.Run();
+                    // Without caching nothing stays on the device.
+                    if (!allowToCache) TryDelete(side);
+                    if (loaded is { Succeeded: false })
+                    {
+                        GameLog.LogError("The downloaded file could not be read back: " + loaded.Error);
+                        var unread = new WebError(WriteFailedText);
+                        yield return unread;
+                        yield return unread;
+                        yield break;
+                    }
+                    var answer = new WebResponse(loaded?.Text ?? "", loaded?.Bytes ?? [], statusCode: response.statusCode)
+                    { headers = response.headers, length = response.length };
+                    yield return answer;
+                    yield return answer;
                     continue;
                 }
                 if (item is WebError error)
@@ -158,16 +236,19 @@ public sealed class AssetClient : BaseClient, IAssetClient
                     GameLog.LogError(error.message);
                     if (isShowPopupAskChangeServer) HidePopup();
                     if (hasBackupUrl) { downloadWithBackup = true; break; }
-                    if (allowToCache && Files.Exists(path))
+                    // Fetching again asks for the server's copy: a failure is a failure, and the old copy stays as it is.
+                    if (!options.FetchAgain && allowToCache && Files.Exists(path))
                     {
                         GameLog.LogInfo("Load file from cached after download error " + path);
                         yield return new WebProgress(1f);
-                        if (TryRead(path, out var stale, out var readError))
+                        var stale = new FileRead(path);
+                        yield return stale.Run();
+                        if (stale.Succeeded)
                         {
-                            yield return new WebResponse(DecodeUtf8(stale), stale, fromCache: true);
+                            yield return new WebResponse(stale.Text, stale.Bytes, fromCache: true);
                             yield break;
                         }
-                        GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + readError);
+                        GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + stale.Error);
                         yield return error;
                         yield break;
                     }
@@ -195,8 +276,20 @@ public sealed class AssetClient : BaseClient, IAssetClient
         // The local copy stays until the second address delivers new bytes, so it is not lost when that fails too.
         CloudEvents.Reporter.ReportDownloadFromBackup(Path.GetFileName(path));
         GameLog.LogInfo("START TO DOWNLOAD FILE WITH BACKUP URL: " + LogText.Redact(backupUrl));
-        var backupRequest = DownloadRoutine(backupUrl, path, cachedHours, isLoadData, "", false);
+        var backupRequest = DownloadRoutine(backupUrl, path, cachedHours, isLoadData, "", false, options);
         while (backupRequest.MoveNext()) yield return backupRequest.Current;
+    }
+
+    /// <summary>The headers of a download: when a copy is in place and the server named it last time, a conditional
+    /// request ("If-None-Match", "If-Modified-Since") that an unchanged file answers with 304 and no body.</summary>
+    static Dictionary<string, string> ConditionalHeaders(string fileUrl, string path, bool allowToCache)
+    {
+        var headers = new Dictionary<string, string>();
+        if (!allowToCache || !Files.Exists(path)) return headers;
+        var (etag, modified) = CacheTimes.GetValidators(fileUrl);
+        if (etag.Length > 0) headers["If-None-Match"] = etag;
+        if (modified.Length > 0) headers["If-Modified-Since"] = modified;
+        return headers;
     }
 
     // ---- callback form ----
@@ -233,7 +326,8 @@ public sealed class AssetClient : BaseClient, IAssetClient
         }
         bool hasBackupUrl = backupUrl.Length > 0;
         bool downloadWithBackup = false;
-        var request = webRequester.Get(fileUrl, new Dictionary<string, string>(), null);
+        string side = path + SideSuffix;
+        var request = webRequester.Download(fileUrl, new Dictionary<string, string>(), side);
         try
         {
             while (!once.Done && !downloadWithBackup)
@@ -251,20 +345,19 @@ public sealed class AssetClient : BaseClient, IAssetClient
                 }
                 switch (item)
                 {
-                    case WebResponse { data.Length: > 0 } response:
-                        var write = new FileWrite(path, response.data);
-                        yield return write.Run();
-                        if (!write.Succeeded)
+                    case WebResponse { length: > 0, IsNotModified: false } response when File.Exists(side):
+                        if (!MoveIntoPlace(side, path))
                         {
                             if (hasBackupUrl) downloadWithBackup = true;
                             else once.Failed();
                             break;
                         }
-                        GameLog.LogInfo("Downloaded file: " + response.data.Length);
+                        GameLog.LogInfo("Downloaded file: " + response.length);
                         GameLog.LogInfo("WRITE FILE TO: " + path);
                         once.Succeeded(false);
                         break;
                     case WebResponse:
+                        TryDelete(side);
                         GameLog.LogError("Empty downloaded file: " + LogText.Redact(fileUrl));
                         if (hasBackupUrl) downloadWithBackup = true;
                         else once.Failed();
@@ -312,18 +405,42 @@ public sealed class AssetClient : BaseClient, IAssetClient
         return s.Replace(".", "");
     }
 
-    static bool TryRead(string path, out byte[] bytes, out string error)
+    /// <summary>One whole-file read, off the main thread, as a nested routine: the bytes and their UTF-8 text, or
+    /// the reason it failed.</summary>
+    sealed class FileRead(string path, bool fresh = false)
+    {
+        public byte[] Bytes { get; private set; } = [];
+        public string Text { get; private set; } = "";
+        public string Error { get; private set; } = "";
+        public bool Succeeded { get; private set; }
+
+        public IEnumerator Run()
+        {
+            Func<string, byte[]> read = fresh ? ReadWhole : ReadCachedBytes;
+            var task = Task.Run(() => { var b = read(path); return (b, DecodeUtf8(b)); });
+            while (!task.IsCompleted) yield return null;
+            if (task.IsCompletedSuccessfully)
+            {
+                (Bytes, Text) = task.Result;
+                Succeeded = true;
+            }
+            else Error = task.Exception?.GetBaseException().Message ?? "the read was stopped";
+        }
+    }
+
+    static bool MoveIntoPlace(string from, string to)
     {
         try
         {
-            bytes = ReadCachedBytes(path);
-            error = "";
+            var dir = Path.GetDirectoryName(Path.GetFullPath(to));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.Move(from, to, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            bytes = [];
-            error = e.Message;
+            GameLog.LogError("The downloaded file could not be put in place: " + e.Message);
+            TryDelete(from);
             return false;
         }
     }

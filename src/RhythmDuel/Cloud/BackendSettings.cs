@@ -24,6 +24,8 @@ public sealed class BackendSettings
     static HostState S => HostStateOf.Value;
 
     public const string FileName = "backend.json";
+    /// <summary>A settings file larger than this is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     public const string EnvCallbackDomain = "RHYTHMDUEL_BACKEND_DOMAIN";
     public const string EnvStage = "RHYTHMDUEL_BACKEND_STAGE";
@@ -96,12 +98,12 @@ public sealed class BackendSettings
         {
             try
             {
-                var file = JsonSerializer.Deserialize<BackendSettings>(File.ReadAllText(path), FileOptions);
+                var file = JsonSerializer.Deserialize<BackendSettings>(SafeFile.ReadAllTextAtMost(path, MaxFileBytes), FileOptions);
                 if (file != null) s = file;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Log.Warning($"The backend settings file {path} could not be read ({e.GetType().Name}); the backend stays off.");
+                Log.Warning($"The backend settings file {path} could not be read ({(e is FileTooLargeException ? e.Message : e.GetType().Name)}); the backend stays off.");
             }
         }
         string Env(string name, string current) => environment(name) is { Length: > 0 } v ? v.Trim() : current ?? "";

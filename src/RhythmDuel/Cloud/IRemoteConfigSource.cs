@@ -19,7 +19,8 @@ public interface IRemoteConfigSource
 /// <summary>The remote values as one JSON object fetched from the address of the backend settings
 /// (<see cref="BackendSettings.remoteConfigUrl"/>), within its time-out. A member's value is its text: the content
 /// of a string, or the JSON text of a number, a boolean, an object or an array. No address, a failed or late
-/// fetch, or an answer that is not a JSON object: the source fails and the game goes on with the values it has.</summary>
+/// fetch, an answer over the JSON answer cap (<see cref="WebRequest.JsonMaxAnswerBytes"/>), or an answer that is
+/// not a JSON object: the source fails and the game goes on with the values it has.</summary>
 public sealed class HttpRemoteConfigSource : IRemoteConfigSource
 {
     readonly string _url;
@@ -51,7 +52,7 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
             GameLog.LogInfo("No remote configuration address: the cached or built-in values stay.");
             return;
         }
-        _request = new WebRequest(_url, "GET") { Timeout = _timeout };
+        _request = new WebRequest(_url, "GET") { Timeout = _timeout, MaxAnswerBytes = WebRequest.JsonMaxAnswerBytes };
         _request.Completed += OnCompleted;
         _request.Send();
     }

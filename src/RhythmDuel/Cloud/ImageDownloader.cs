@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
@@ -180,7 +179,7 @@ public class ImageDownloader : Component
         if (path.Length == 0) return null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = SafeFile.ReadAllBytesAtMost(path, WebRequest.ImageMaxAnswerBytes);
             return bytes.Length == 0 ? null : Texture.Decode(bytes, Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -201,7 +200,7 @@ public class ImageDownloader : Component
     {
         string path = DataPath(relativePath);
         if (path.Length == 0) return "";
-        try { return File.ReadAllText(path, Encoding.UTF8); }
+        try { return SafeFile.ReadAllTextAtMost(path, WebRequest.DefaultMaxAnswerBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info(e.Message);

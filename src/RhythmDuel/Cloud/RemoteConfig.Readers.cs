@@ -33,7 +33,7 @@ public sealed partial class RemoteConfig
 
     /// <summary>The text of a key: the value cached by the last run (or the default); once the remote values came,
     /// the remote value (falling back on the default, or on the cached text while
-    /// <see cref="GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY"/> is above 0), which is cached; and above all a
+    /// <see cref="GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY"/> is above 0), which is cached when it changed; and above all a
     /// member of the same name in the JSON object of the master key.</summary>
     public static string GetRemoteString(string key, string defaultValue)
     {
@@ -52,8 +52,10 @@ public sealed partial class RemoteConfig
         if (IsRemoteConfigsReady())
         {
             string fallback = GameConfig.LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY > 0 ? value : defaultValue;
+            string stored = value;
             value = GetRemoteConfigsValueAsString(key, fallback);
-            SettingsStore.SetString(key, value);
+            // Written only when it changed: the master text is read for every key, and may be large.
+            if (value != stored || !SettingsStore.HasKey(key)) SettingsStore.SetString(key, value);
         }
         if (!isMaster && master.Contains('{') && MasterValues(master).TryGetValue(key, out var overridden)) return overridden;
         return value;
@@ -88,12 +90,14 @@ public sealed partial class RemoteConfig
         return !string.IsNullOrEmpty(text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
     }
 
-    /// <summary>A finite number with "." as its decimal point (white space, a sign and an exponent allowed; a ","
-    /// is no thousands separator, so "1,5" is refused rather than read as 15).</summary>
+    /// <summary>A finite number with "." as its decimal point (white space, a sign, an exponent and accounting
+    /// parentheses allowed, so "(2)" is −2; a "," is no thousands separator, so "1,5" is refused rather than read
+    /// as 15).</summary>
     public static bool TryParseFloat(string? text, out float value)
     {
         value = 0;
-        return !string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        return !string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowParentheses, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
     }
 
     /// <summary>An HTML colour text: "#" and 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB, RRGGBBAA).</summary>

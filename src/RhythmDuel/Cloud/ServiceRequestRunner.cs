@@ -54,7 +54,12 @@ public sealed class ServiceRequestRunner<T> where T : class, new()
                 switch (request.Current)
                 {
                     case WebResponse response:
-                        Answer(response);
+                        if (!Answer(response)) yield break;
+                        // After the callback the runner hands the answer on once more and ends on the next step,
+                        // where the request routine ends too.
+                        yield return response;
+                        try { request.MoveNext(); }
+                        catch (Exception e) { GameLog.LogError("The request failed to end: " + LogText.Redact(e.Message)); }
                         yield break;
                     case WebError error:
                         Fail(error.message);
@@ -73,32 +78,29 @@ public sealed class ServiceRequestRunner<T> where T : class, new()
         }
     }
 
-    void Answer(WebResponse response)
+    /// <summary>Hands the answer to <see cref="onSuccess"/> (true), or fails the call (false).</summary>
+    bool Answer(WebResponse response)
     {
         if (response.IsErrorStatus && !errorBodyIsAnswer)
         {
             Fail($"The service answered with the error status {response.statusCode}.");
-            return;
+            return false;
         }
-        if (onSuccess == null)
-        {
-            state = State.Ended;
-            return;
-        }
+        if (onSuccess == null) return true;
         T? record;
         if (string.IsNullOrWhiteSpace(response.text)) record = response.IsErrorStatus ? null : new T();
         else if (!PlainJson.TryFromJson(response.text, out record, out var error))
         {
             Fail($"The answer is not a {typeof(T).Name} record ({error}).");
-            return;
+            return false;
         }
         if (record == null)
         {
             Fail($"The service answered with the error status {response.statusCode}.");
-            return;
+            return false;
         }
-        state = State.Ended;
         onSuccess(record);
+        return true;
     }
 
     void Fail(string message)

@@ -7,9 +7,7 @@ namespace RhythmDuel.Content;
 /// loading them again. A slot is empty until something puts an object there.</summary>
 public sealed class CustomObjectCacheManager : Singleton<CustomObjectCacheManager>
 {
-#pragma warning disable IDE1006
     public Template? boyfriend, girlfriend, opponent;
     public Template? noteTheme;
     public Template? countDownStartGame, healthBar, comboText, comboTextEachTurn, touchEffect;
-#pragma warning restore IDE1006
 }

@@ -54,13 +54,11 @@ public class CanvasHelper : Component
     /// <summary>Raised after the screen resolution changed.</summary>
     public static event Action? onResolutionChange { add => HereEvents.onResolutionChange += value; remove => HereEvents.onResolutionChange -= value; }
 
-#pragma warning disable IDE1006
     public static bool isLandscape { get => S.isLandscape; private set => S.isLandscape = value; }
 
     public Canvas? canvas;
     public RectTransform? canvasRect;
     public RectTransform? safeAreaPanel;
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {

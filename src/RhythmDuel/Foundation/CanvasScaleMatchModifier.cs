@@ -9,12 +9,10 @@ namespace RhythmDuel.Foundation;
 /// resized freely on the desktop and turns between portrait and landscape).</remarks>
 public class CanvasScaleMatchModifier : Component
 {
-#pragma warning disable IDE1006
     public Vector2 ReferenceResolution = new(640f, 640f * 16f / 9f);
     public float lastScreenWidth;
     public float lastScreenHeight;
     public CanvasScaler? canvasScaler;
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {

@@ -33,7 +33,6 @@ public class CommonPopup : Component
 
     private static CommonPopup? _instance { get => S._instance; set => S._instance = value; }
 
-#pragma warning disable IDE1006
     public Canvas? canvas;
     public SceneObject? bg;
     public SceneObject? container;
@@ -47,15 +46,12 @@ public class CommonPopup : Component
     public bool closeWhenTouchOut;
     public Sprite? iconGame;
     public int defaultSortingOrder;
-#pragma warning restore IDE1006
 
     readonly Scene?[] _boundIn = new Scene?[4];
 
     /// <summary>The popup, made from its template when there is none. Null (with an error line) only when the
     /// template is missing or has no popup on its root.</summary>
-#pragma warning disable IDE1006
     public static CommonPopup? ins
-#pragma warning restore IDE1006
     {
         get
         {

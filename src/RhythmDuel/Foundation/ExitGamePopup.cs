@@ -6,11 +6,9 @@ namespace RhythmDuel.Foundation;
 /// the question. Placed in a scene with its panel and two buttons.</summary>
 public class ExitGamePopup : Component
 {
-#pragma warning disable IDE1006
     public Button? btnYes;
     public Button? btnNo;
     public SceneObject? gShow;
-#pragma warning restore IDE1006
 
     public bool IsShown => gShow.IsAlive() && gShow!.ActiveSelf;
 

@@ -24,6 +24,10 @@ public interface IAdsManager
     /// <summary>Shows the banner that fits the scene, or asks for one.</summary>
     void showBannerView(bool isInGame) { }
 
+    /// <summary>True when the song scene shows the no-refresh banner (its switch is on and a song scene is active):
+    /// the song games then show the banner as they start.</summary>
+    bool IsUseBannerNoRefreshInGame => false;
+
     /// <summary>Hides both banners (with false, only when the in-game banner rule allows it).</summary>
     void hideBannerView(bool isForce) { }
 
@@ -43,6 +47,9 @@ public interface IAdsManager
 
     /// <summary>Starts the ad network once the consent step is done.</summary>
     void Init(bool isConsent) { }
+
+    /// <summary>Whether a full-screen ad is on screen now: a reward may arrive before the player has closed it.</summary>
+    bool IsFullScreenAdShowing => false;
 }
 
 /// <summary>Where the game reaches the ad manager in use.</summary>

@@ -15,4 +15,6 @@ public interface ILevelFlow
     void ContinueGame(GameMode mode, string levelId, bool isTryWeek);
     /// <summary>The scene that plays the current mode and song.</summary>
     string SceneGameName { get; }
+    /// <summary>The mode chosen for the current or next game.</summary>
+    GameMode CurrentGameMode { get; }
 }

@@ -8,12 +8,10 @@ namespace RhythmDuel.Foundation;
 /// parent).</summary>
 public sealed class ObjectPool
 {
-#pragma warning disable IDE1006
     public SceneObject? template;
     public readonly List<SceneObject> freeObjects = new();
     public readonly List<SceneObject> usedObjects = new();
     public Action<SceneObject>? onCreated;
-#pragma warning restore IDE1006
 
     public ObjectPool() { }
     public ObjectPool(Action<SceneObject>? onCreated) => this.onCreated = onCreated;

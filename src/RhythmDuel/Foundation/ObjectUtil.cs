@@ -46,9 +46,7 @@ public static class RandomUtil
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006
     public static Random sharedRandom { get => S.sharedRandom; set => S.sharedRandom = value; }
-#pragma warning restore IDE1006
 
     /// <summary>Fisher–Yates from the end, in place.</summary>
     public static void Shuffle<T>(IList<T> list, Random? rng = null)

@@ -6,9 +6,7 @@ namespace RhythmDuel.Foundation;
 /// <see cref="pool"/>, and the object hands itself back through it.</summary>
 public class PoolItem : Component
 {
-#pragma warning disable IDE1006
     public ObjectPool? pool;
-#pragma warning restore IDE1006
 
     /// <summary>Deactivates this object and returns it to its pool (if it has one).</summary>
     public virtual void BackToPool()

@@ -7,10 +7,8 @@ namespace RhythmDuel.Foundation;
 /// <remarks>An object without a delay entry waits no time (a short delay list is not an error).</remarks>
 public class RandomEnable : Component
 {
-#pragma warning disable IDE1006
     public SceneObject?[] objects = [];
     public float[] timeDelays = [];
-#pragma warning restore IDE1006
 
     /// <summary>Shows one object at random and hides the others.</summary>
     public void RandomEnableObject()

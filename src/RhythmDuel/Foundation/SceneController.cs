@@ -25,7 +25,6 @@ public partial class SceneController : Component
     /// <summary>What the scene controller asks of the folders above it, in the running host.</summary>
     public static ISceneServices Services { get => ServicesOf.Value; set => ServicesOf.Value = value; }
 
-#pragma warning disable IDE1006
     /// <summary>Fired in order when a scene change starts (set per scene).</summary>
     public DoTrigger?[] listTrigger = [];
     /// <summary>Seconds between the start of a change and the loading overlay (set per scene).</summary>
@@ -36,7 +35,6 @@ public partial class SceneController : Component
     public string currentSubScreen = "";
     /// <summary>The scene's sub screens, matched by object name (set per scene).</summary>
     public List<SceneObject> subScenes = new();
-#pragma warning restore IDE1006
 
     bool _activationReleased;
 

@@ -6,10 +6,8 @@ namespace RhythmDuel.Foundation;
 /// <summary>Turns a busy indicator about the axis out of the screen, <see cref="RotationSpeed"/> degrees a second.</summary>
 public class Spinner : Component
 {
-#pragma warning disable IDE1006
     public Transform? Progress;
     public float RotationSpeed = 100f;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

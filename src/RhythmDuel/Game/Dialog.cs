@@ -36,7 +36,6 @@ public class Dialog : Component, IPointerClickHandler
     public const float AutoRunWait = 1f;
     public const string PlayerSpeaker = "bf";
 
-#pragma warning disable IDE1006
     public SceneObject? opPlayer;
     public SceneObject? myPlayer;
     public bool isUseCustomCharacter;
@@ -64,7 +63,6 @@ public class Dialog : Component, IPointerClickHandler
     public Action? onEnd;
     public string speaker = "", lineText = "", expression = "", boxState = "", soundName = "";
     public bool isPlayerSpeaking, speakerChanged, boxStateChanged;
-#pragma warning restore IDE1006
 
     /// <summary>Whether a running game lets the box advance now; the game scene answers with its touch switch.</summary>
     public static Func<bool> CanAdvanceInGame { get => Here.CanAdvanceInGame; set => Here.CanAdvanceInGame = value; }

@@ -11,30 +11,23 @@ namespace RhythmDuel.Game;
 /// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
-    /// <summary>Rest scale of the HUD container and the tap areas.</summary>
-    public float hudBaseScale = 1f;
-    /// <summary>Seconds since the scene was loaded at the last automatic focus change.</summary>
-    public float lastFocusChangeTime = -1000f;
-    /// <summary>The current focus is on the opponent's side.</summary>
-    public bool focusedSideIsOpponent;
-    /// <summary>An object is focused: character focus requests are ignored meanwhile.</summary>
-    public bool isFocusingObject;
-    public SceneObject? focusObject;
-    /// <summary>The move to the focused object has completed.</summary>
-    public bool focusObjectReached;
-    /// <summary>Seconds the object stays focused; -1 until released.</summary>
-    public float focusObjectTimeLimit = -1;
-    public float focusObjectElapsed;
-    public Vector3 focusBackgroundPosition, focusObjectLocalPosition;
-#pragma warning restore IDE1006
+    public float hudBaseScale { get => stageCamera.hudBaseScale; set => stageCamera.hudBaseScale = value; }
+    public float lastFocusChangeTime { get => stageCamera.lastFocusChangeTime; set => stageCamera.lastFocusChangeTime = value; }
+    public bool focusedSideIsOpponent { get => stageCamera.focusedSideIsOpponent; set => stageCamera.focusedSideIsOpponent = value; }
+    public bool isFocusingObject { get => stageCamera.isFocusingObject; set => stageCamera.isFocusingObject = value; }
+    public SceneObject? focusObject { get => stageCamera.focusObject; set => stageCamera.focusObject = value; }
+    public bool focusObjectReached { get => stageCamera.focusObjectReached; set => stageCamera.focusObjectReached = value; }
+    public float focusObjectTimeLimit { get => stageCamera.focusObjectTimeLimit; set => stageCamera.focusObjectTimeLimit = value; }
+    public float focusObjectElapsed { get => stageCamera.focusObjectElapsed; set => stageCamera.focusObjectElapsed = value; }
+    public Vector3 focusBackgroundPosition { get => stageCamera.focusBackgroundPosition; set => stageCamera.focusBackgroundPosition = value; }
+    public Vector3 focusObjectLocalPosition { get => stageCamera.focusObjectLocalPosition; set => stageCamera.focusObjectLocalPosition = value; }
 
     public const string TapAreaZoomId1 = "AddHudZoom_TapArea1", TapAreaZoomId2 = "AddHudZoom_TapArea2";
 
     static bool CameraEffectsOn => SettingController.IsCameraEffectEnable;
 
     /// <summary>A beat pulse: the stage camera jumps in by the amount (a share of its rest size) and glides back.</summary>
-    public virtual void AddCameraZoom(float amount, float hudAmount, float duration)
+    public void AddCameraZoom(float amount, float hudAmount, float duration)
     {
         if (!CameraEffectsOn || mapCamera == null) return;
         Tweens.Kill(mapCamera);
@@ -46,7 +39,7 @@ public partial class GameController
     }
 
     /// <summary>Sets the stage camera's rest zoom: its fitted size divided by the zoom (zoom 0 is ignored).</summary>
-    public virtual void SetCameraZoom(float zoom, float duration, Ease ease)
+    public void SetCameraZoom(float zoom, float duration, Ease ease)
     {
         if (zoom == 0 || !CameraEffectsOn || mapCamera == null) return;
         Tweens.Kill(mapCamera);
@@ -56,7 +49,7 @@ public partial class GameController
     }
 
     /// <summary>A pulse of the HUD container and the tap areas.</summary>
-    public virtual void AddCameraHudZoom55(float amount, float duration, Ease ease)
+    public void AddCameraHudZoom55(float amount, float duration, Ease ease)
     {
         if (!CameraEffectsOn || gameUI == null) return;
         float s = hudBaseScale + amount;
@@ -75,7 +68,7 @@ public partial class GameController
     }
 
     /// <summary>Tweens the main camera's size.</summary>
-    public virtual void SetMainCamZoom46(float size, float duration)
+    public void SetMainCamZoom46(float size, float duration)
     {
         if (!CameraEffectsOn || mainCamera == null) return;
         Tweens.Kill(mainCamera);
@@ -88,7 +81,7 @@ public partial class GameController
 
     /// <summary>Slides the stage so that the character (the edge facing the other character, or its focus point)
     /// comes to the centre; with none, or while the focus is locked, the stage goes back to the centre.</summary>
-    public virtual void FocusCharacter(Character? character)
+    public void FocusCharacter(Character? character)
     {
         var stage = background;
         if (isFocusingObject || stage == null) return;
@@ -126,7 +119,7 @@ public partial class GameController
 
     /// <summary>A note crossed the perfect line: the focus moves to its side's character when the side changed
     /// (at most once per <c>MIN_TIME_CHANGE_FOCUS</c> seconds), or to the partner in her sections.</summary>
-    public virtual void CheckFocusCharacterChange(BoxBase note)
+    public void CheckFocusCharacterChange(BoxBase note)
     {
         var map = mapData;
         var data = note.boxBaseData;
@@ -154,8 +147,7 @@ public partial class GameController
         focusedSideIsOpponent = opponentNote;
     }
 
-    /// <summary>The characters a note's focus check looks at, kept from note to note (the check runs on every note).</summary>
-    readonly List<Character> _focusCharacters = new();
+    List<Character> _focusCharacters => stageCamera._focusCharacters;
 
     /// <summary>The song events' shakes restricted to rotation or to scale.</summary>
     public void ScreenShakeRotation(string stage, string camera) => ScreenShake(stage, camera, false, true, false);
@@ -165,7 +157,7 @@ public partial class GameController
 
     /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
     /// released when that is -1); character focus requests are ignored meanwhile.</summary>
-    public virtual void FocusObject(SceneObject obj)
+    public void FocusObject(SceneObject obj)
     {
         if (background == null) return;
         focusObject = obj;
@@ -192,7 +184,7 @@ public partial class GameController
 
     /// <summary>After the frame's updates: keeps the focused object where the move put it until its follow time is
     /// over, then the stage glides back to the centre.</summary>
-    public virtual void FollowFocusObject()
+    public void FollowFocusObject()
     {
         if (!isFocusingObject || !focusObjectReached || background == null) return;
         if (!focusObject.IsAlive() || !(focusObjectTimeLimit < 0 || focusObjectElapsed < focusObjectTimeLimit))

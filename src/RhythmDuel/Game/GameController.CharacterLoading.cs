@@ -29,9 +29,9 @@ public partial class GameController
     static readonly RoleMembers OpponentRole = new(CharacterRole.Opponent, m => m.opPlayer, m => m.opPlayers, (m, c) => m.opPlayer = c,
         () => Profile.IsCustomOpponent(), () => SelectedCharacterResource.Instance.Opponent, () => CustomObjectCacheManager.Instance.opponent, "Load Opponent Gif");
 
-    public virtual IEnumerator LoadBoyfriend(MapData? templateMap) => LoadRole(BoyfriendRole, templateMap);
-    public virtual IEnumerator LoadGirlfriend(MapData? templateMap) => LoadRole(GirlfriendRole, templateMap);
-    public virtual IEnumerator LoadOpponent(MapData? templateMap) => LoadRole(OpponentRole, templateMap);
+    public IEnumerator LoadBoyfriend(MapData? templateMap) => LoadRole(BoyfriendRole, templateMap);
+    public IEnumerator LoadGirlfriend(MapData? templateMap) => LoadRole(GirlfriendRole, templateMap);
+    public IEnumerator LoadOpponent(MapData? templateMap) => LoadRole(OpponentRole, templateMap);
 
     IEnumerator LoadRole(RoleMembers r, MapData? templateMap)
     {
@@ -80,7 +80,7 @@ public partial class GameController
 
     /// <summary>Turns a loaded character into the stage's character of a role: a fresh copy (a frame-animation
     /// character at scale 0 until the stage places it), given the chosen resource, takes the role's place.</summary>
-    public virtual IEnumerator OnCharacterLoaded(CharacterRole role, Template loaded)
+    public IEnumerator OnCharacterLoaded(CharacterRole role, Template loaded)
     {
         var map = mapData;
         var r = role switch { CharacterRole.Girlfriend => GirlfriendRole, CharacterRole.Opponent => OpponentRole, _ => BoyfriendRole };

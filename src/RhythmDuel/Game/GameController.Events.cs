@@ -20,7 +20,7 @@ public partial class GameController
     public const string LyricTextWarning = "Can not find TextAnimation component InGameShowText";
 
     /// <summary>Carries out a due song event. Empty or unreadable numbers take their kind's defaults.</summary>
-    public virtual void HandleEvent(NoteEventItem item)
+    public void HandleEvent(NoteEventItem item)
     {
         item.InvokeTrigger();
         string t1 = item.mappingEventData1 ?? "", t2 = item.mappingEventData2 ?? "", t3 = item.mappingEventData3 ?? "";

@@ -14,7 +14,6 @@ namespace RhythmDuel.Game;
 /// offer, the revival with its rewind, the audio-output change and the analytics reports of a song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The sequence of stage animations running now (start, end, lose or skip), or none.</summary>
     public Routine? animationRoutine;
     /// <summary>The animations of the running sequence, in order.</summary>
@@ -23,7 +22,6 @@ public partial class GameController
     public Action? skipAnimationAction;
     /// <summary>The stage's start animations still to play; none until the start sequence took them.</summary>
     public List<SceneObject>? startAnimations;
-#pragma warning restore IDE1006
 
     public const string TutorialWinDialogPath = "maps/TutorialWinDialogCanvas";
     public const string TutorialLoseDialogPath = "maps/TutorialLoseDialogCanvas";
@@ -40,7 +38,7 @@ public partial class GameController
 
     /// <summary>The music reached the end: the level is told, the end animations play (with the tutorial or latency
     /// advice dialogue first when it applies), then the result scene.</summary>
-    public virtual void EndSong()
+    public void EndSong()
     {
         GameLog.LogInfo("Song end. Start bonus time");
         gameState = GameState.PRE_GAME_OVER;
@@ -85,7 +83,7 @@ public partial class GameController
     /// then the sequence's end (which a skip runs too).</summary>
     IEnumerator PlayEndingAnimations(Action finish)
     {
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         Hud?.StartAnimation();
         skipAnimationAction = finish;
         FocusCharacter(null);
@@ -97,27 +95,27 @@ public partial class GameController
 
     /// <summary>After the end animations: the boosts are spent and the result scene shows the win (the home scene
     /// after the first-run tutorial's dialogue).</summary>
-    public virtual void FinishEndSequence()
+    public void FinishEndSequence()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
         animationRoutine = null;
         if (mapData?.musicInst != null) AudioManager2.Instance.PlayBGMusicTemp(mapData.musicInst, false);
         BoostItemState.ResetAll();
-        AdService.Current.showBannerView(true);
+        AdService.Current.showBannerView(false);
         GoToResultScreen(false);
     }
 
     /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
     /// tutorial's dialogue the player goes home instead.</summary>
-    public virtual void GoToResultScreen(bool lost)
+    public void GoToResultScreen(bool lost)
     {
         if (isTutorialDialogShown) { LoadScene(SCENE_HOME); return; }
         HandOverResult(lost);
         LoadScene(SCENE_GAME_RESULT);
     }
 
-    public virtual void GoToResultWin() => GoToResultScreen(false);
+    public void GoToResultWin() => GoToResultScreen(false);
 
     static void PlayStageMusic(AudioClip? clip)
     {
@@ -128,7 +126,7 @@ public partial class GameController
 
     /// <summary>The health ran out: the play stops and the pre-game-over sequence (or at once the lose sequence)
     /// follows. Nothing happens in the story tutorial, or when the game is already over.</summary>
-    public virtual void PreGameOver()
+    public void PreGameOver()
     {
         var level = LevelController.Live;
         if (songID == "tutorial" && level != null && level.gameMode is GameMode.StoryMode or GameMode.StoryModeNoteUp) return;
@@ -142,12 +140,10 @@ public partial class GameController
         else FinishGameOver();
     }
 
-    /// <summary>The pre-game-over screen has closed.</summary>
-    public void OnPreGameOverFinished() => FinishGameOver();
 
     /// <summary>The lose sequence: the bar shows the loss, the tutorial's dialogue is added on a first run, the
     /// stage's lose animations play, then the game-over screen.</summary>
-    public virtual void FinishGameOver()
+    public void FinishGameOver()
     {
         healthBar?.UpdateBar(false);
         var loses = mapData?.listLoseAnimation ?? new List<SceneObject>();
@@ -163,7 +159,7 @@ public partial class GameController
     }
 
     /// <summary>After the lose animations: the game-over screen, or home after the first-run tutorial's dialogue.</summary>
-    public virtual void FinishLoseSequence()
+    public void FinishLoseSequence()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -176,7 +172,7 @@ public partial class GameController
 
     /// <summary>The game-over panel asks whether a revival may be offered: always in practice, else while the
     /// level has revivals left; otherwise the play is lost.</summary>
-    public virtual void CheckAndShowRevivalPopup()
+    public void CheckAndShowRevivalPopup()
     {
         var hud = Hud;
         if (hud != null && CanOfferRevival(LevelController.Live)) hud.ShowReplayScreen();
@@ -189,10 +185,13 @@ public partial class GameController
 
     /// <summary>Revives the player with half or all of the health: the music goes back a little and, half a second
     /// later, the notes are rewound and the count-in starts again.</summary>
-    public virtual void Revival(bool half)
+    public void Revival(bool half)
     {
+        if (WaitForTheAdToClose(() => Revival(half))) return;
         var level = LevelController.Live;
         if (level != null) level.numRevival++;
+        // game over → preparing → playing: the count-in after a revival may be paused like any other
+        gameState = GameState.PREPARING;
         if (healthBar is IHealthState bar)
         {
             bar.ResetHealth(bar.MaxHealth);
@@ -202,10 +201,26 @@ public partial class GameController
     }
 
     /// <summary>A revival paid for by a rewarded ad in the pause (the health is kept).</summary>
-    public virtual void ResumeGameAndGetReward()
+    public void ResumeGameAndGetReward()
     {
+        if (WaitForTheAdToClose(ResumeGameAndGetReward)) return;
         gameState = GameState.PREPARING;
         RollBackMusicForRevival();
+    }
+
+    /// <summary>A rewarded ad pays its reward before the player closes it: while a full-screen ad is on screen the
+    /// song stays stopped, and the step runs once the ad has closed (true: it was put off).</summary>
+    bool WaitForTheAdToClose(Action step)
+    {
+        if (!AdService.Current.IsFullScreenAdShowing) return false;
+        StartRoutine(RunWhenNoAdShows(step));
+        return true;
+    }
+
+    static IEnumerator RunWhenNoAdShows(Action step)
+    {
+        while (AdService.Current.IsFullScreenAdShowing) yield return null;
+        step();
     }
 
     void RollBackMusicForRevival()
@@ -221,14 +236,12 @@ public partial class GameController
     }
 
     /// <summary>The rewind after a revival: the notes go back with the music, no damage for a while, the count-in.</summary>
-    public virtual void RewindAndRestart()
+    public void RewindAndRestart()
     {
         RewindNotes();
         startGame(0);
     }
 
-    /// <summary>The piece-by-piece name of the rewind (the same step).</summary>
-    public void RollbackAfterRevival() => RewindAndRestart();
 
     void RewindNotes()
     {
@@ -243,17 +256,16 @@ public partial class GameController
 
     /// <summary>The audio device changed: the play stops, the notes are rewound and a popup asks the player to
     /// continue when ready.</summary>
-    public virtual void OnAudioConfigurationChanged(bool deviceChanged)
+    public void OnAudioConfigurationChanged(bool deviceChanged)
     {
         gameState = GameState.PREPARING;
         if (musicController != null) musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay());
-        StartRoutine(DelayedCall.Create(0.5f, RewindForAudioChange));
+        StartRoutine(DelayedCall.Create(0.5f, RewindNotes));
         var popup = CommonPopup.ins;
         popup?.Show("", Tr("You have just changed audio device output, please wait a moment to continue"), Tr("OK"), OnAudioChangeConfirmed, false);
         if (popup == null) OnAudioChangeConfirmed();
     }
 
-    public void RewindForAudioChange() => RewindNotes();
 
     public void OnAudioChangeConfirmed()
     {

@@ -44,7 +44,7 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
     partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order)
     {
         // The note's own judgement text when it has one, else the stage's.
-        GetTextEffect(note.textScoreBonusEffectPrefab)?.PlayEffectByState(judgement, comboText, timingText, order);
+        SpawnScoreBonusText(note.textScoreBonusEffectPrefab)?.PlayEffectByState(judgement, comboText, timingText, order);
     }
 
     /// <summary>A judgement text from the pool of the stage's template (by its id), placed at the judgement-text
@@ -56,8 +56,6 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
         return obj;
     }
 
-    /// <summary>A judgement text of a template (the stage's when none is given).</summary>
-    public TextScoreBonusEffect? GetTextEffect(SceneObject? template) => SpawnScoreBonusText(template);
 
     /// <summary>A judgement text of a template (the stage's when none is given).</summary>
     public TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)

@@ -48,7 +48,7 @@ public partial class GameController
         return obj;
     }
 
-    public virtual IEnumerator LoadCountDown(MapData? map)
+    public IEnumerator LoadCountDown(MapData? map)
     {
         if (map != null && Gate(GameConfig.COUNT_DOWN_START_GAME_ENABLE, CosmeticKind.CountDown) && !isCountDownLoaded)
         {
@@ -58,7 +58,7 @@ public partial class GameController
         yield return null;
     }
 
-    public virtual IEnumerator LoadHealthBar(MapData? map)
+    public IEnumerator LoadHealthBar(MapData? map)
     {
         if (map == null) yield break;
         if (Gate(GameConfig.CUSTOM_HEALTH_BAR_ENABLE, CosmeticKind.HealthBar))
@@ -67,7 +67,7 @@ public partial class GameController
         yield return null;
     }
 
-    public virtual IEnumerator LoadComboText(MapData? map)
+    public IEnumerator LoadComboText(MapData? map)
     {
         if (map != null && Gate(GameConfig.CUSTOM_COMBO_TEXT_ENABLE, CosmeticKind.ComboText))
             yield return FetchCosmetic(CosmeticKind.ComboText, t =>
@@ -78,7 +78,7 @@ public partial class GameController
         yield return null;
     }
 
-    public virtual IEnumerator LoadComboTextEachTurn()
+    public IEnumerator LoadComboTextEachTurn()
     {
         var map = mapData;
         if (map == null) yield break;
@@ -96,7 +96,7 @@ public partial class GameController
         yield return null;
     }
 
-    public virtual IEnumerator LoadTouchEffect()
+    public IEnumerator LoadTouchEffect()
     {
         var map = mapData;
         if (map != null && Gate(GameConfig.CUSTOM_TOUCH_EFFECT_ENABLE, CosmeticKind.TouchEffect))

@@ -15,22 +15,21 @@ public partial class GameController
     /// <summary>Finger slots: touches 0 to 19, then the four keyboard lanes.</summary>
     const int KeyboardLaneFingerBase = 100, TouchSlots = 20;
 
-    readonly List<BoxBase> _found = new();
-    List<SceneObject> _pressedThisFrame = new();
-    /// <summary>Song seconds between the touch being handled and this frame (0 outside a touch).</summary>
-    float _touchLag;
+    List<BoxBase> _found => touchState._found;
+    List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
+    float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
     /// <summary>The game seconds that passed between a touch's input event and this frame's input: the notes
     /// scrolled that long since the press.</summary>
-    protected virtual float SongLagOf(in Touch touch) => (float)Math.Max(0, Input.FrameTime - touch.Time) * GameTime.TimeScale;
+    protected float SongLagOf(in Touch touch) => (float)Math.Max(0, Input.FrameTime - touch.Time) * GameTime.TimeScale;
 
     /// <summary>A note's world y at the moment of the touch being handled.</summary>
     public float NoteYAtTouch(BoxBase note)
     {
         float y = note.Transform.Position.Y;
-        float shift = _touchLag * boxSpeed;
+        float shift = NoteJudge.Distance(_touchLag, boxSpeed);
         return note.isNoteDownToUp ? y - shift : y + shift;
     }
 
@@ -46,7 +45,7 @@ public partial class GameController
         mainCamera == null ? new Vector3(screen, 0) : mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)) with { Z = 0 };
 
     /// <summary>The frame's touch pass. The mouse, the screen touches and the keyboard lanes all arrive as touches.</summary>
-    public virtual void HandleTouch()
+    public void HandleTouch()
     {
         if (LevelController.Live?.isBotPlay == true) return;
         var touches = Input.Touches;
@@ -177,28 +176,31 @@ public partial class GameController
     }
 
     /// <summary>The strict hit test: within 0.79 of the note's x and within its body.</summary>
-    public virtual bool IsBoxUnderTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
-        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X, GameConfig.DEFAULT_BOX_SIZE / 2, GameConfig.DEFAULT_BOX_SIZE / 2);
+    public bool IsBoxUnderTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
+        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X, false);
 
     /// <summary>The loose hit test: a wider x and the judge margin above and below.</summary>
-    public virtual bool IsBoxNearTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
-        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X + BoxBase.EXTRA_X, GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow(),
-            MathF.Max(GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow(), GameConfig.DEFAULT_BOX_SIZE / 2));
+    public bool IsBoxNearTouch(Vector3 p, BoxBase note, bool longPool, bool heldCheck) =>
+        HitTest(p, note, longPool, heldCheck, BoxBase.SIZE_X + BoxBase.EXTRA_X, true);
 
-    /// <summary>The touch point (on the perfect line) is within the half width of the note's x, at most
-    /// <paramref name="early"/> below the note and at most <paramref name="late"/> (or the note's length) above it.</summary>
-    bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, float early, float late)
+    /// <summary>The touch point (on the perfect line) is within the half width of the note's x, and the note is
+    /// within the judge's reach before and after the line (<see cref="NoteJudge.EarliestPress"/>,
+    /// <see cref="NoteJudge.LatestPress"/>).</summary>
+    bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, bool loose)
     {
         if (longPool && heldCheck && note.isTouched) return false;
         float x = note.Transform.Position.X, y = NoteYAtTouch(note);
         if (p.X < x - halfWidth || p.X > x + halfWidth) return false;
-        float above = MathF.Max(late, note.sizeY - GameConfig.DEFAULT_BOX_SIZE / 2);
-        if (p.Y < y - early || p.Y > y + above) return false;
+        float window = GetJudgeWindow();
+        float early = NoteJudge.EarliestPress(loose, window), above = NoteJudge.LatestPress(loose, note.sizeY, window);
+        // a rising note comes from below the line and leaves above it: the reach is mirrored
+        float low = note.isNoteDownToUp ? y - above : y - early, high = note.isNoteDownToUp ? y + early : y + above;
+        if (p.Y < low || p.Y > high) return false;
         return !note.isOpponent && (longPool || !note.isTouched);
     }
 
     /// <summary>A press of a note (only on the press line); the note is hit with its offset from the perfect line.</summary>
-    public virtual void PressBox(BoxBase note, int unused, Vector3 searchPosition, Vector3 touch)
+    public void PressBox(BoxBase note, int unused, Vector3 searchPosition, Vector3 touch)
     {
         if (!IsPressLine(touch.X, touch.Y)) return;
         if (!note.isOpponent)
@@ -210,7 +212,7 @@ public partial class GameController
         pressedBoxObject = note.SceneObject;
     }
 
-    public virtual void ReleaseBox(BoxBase? note, int unused)
+    public void ReleaseBox(BoxBase? note, int unused)
     {
         if (note == null) return;
         note.touchEnd();
@@ -229,7 +231,7 @@ public partial class GameController
     }
 
     /// <summary>Advances a held long note by the length held past the perfect line.</summary>
-    public virtual void UpdateLongTouch(BoxBase note, int lane, Vector3 point) => FeedHold(note, note.boxPosition.Y);
+    public void UpdateLongTouch(BoxBase note, int lane, Vector3 point) => FeedHold(note, note.boxPosition.Y);
 
     /// <summary>True when the point lies strictly inside any of the colliders.</summary>
     public static bool IsInsideBlockers(List<BoxCollider2D> list, Vector3 point)
@@ -243,26 +245,19 @@ public partial class GameController
         return false;
     }
 
-    /// <summary>Only touches at or below world y 0 press notes.</summary>
-    public virtual bool IsPressLine(float x, float y) => y <= 0;
+    /// <summary>Only touches on the tap row's half of the screen press notes: at or below world y 0, at or above it for rising notes.</summary>
+    public bool IsPressLine(float x, float y) => isNoteDownToUp ? y >= 0 : y <= 0;
 
     /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
     /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>
-    public float GetJudgeWindow()
-    {
-        float ratio = defaultBoxSpeed > 0 ? boxSpeed / defaultBoxSpeed : float.NaN;
-        if (!(ratio >= 0)) ratio = 1;
-        return MathF.Min(GameConfig.MAX_MULTI_TOUCH_AREA, ratio);
-    }
+    public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
-    public virtual bool CanSlideToLane() => true;
-    public virtual bool AllowsLaneSlide(int lane) => CanSlideToLane();
+    public bool CanSlideToLane() => true;
 
     public Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
-    public Vector3 GetJudgePoint(Vector3 p) => ToPerfectLine(p);
 
     /// <summary>The lane whose anchor is nearest in x (the lower lane on a tie); -1 without lanes.</summary>
-    public virtual int GetLanePress(float x, int row)
+    public int GetLanePress(float x, int row)
     {
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         int best = -1;
@@ -276,33 +271,22 @@ public partial class GameController
     }
 
     /// <summary>The judgement of a hit by the note's distance from the perfect line (at the moment of the press).</summary>
-    public virtual Judgement GetJudgement(BoxBase note)
+    public Judgement GetJudgement(BoxBase note)
     {
         float d = MathF.Abs(NoteYAtTouch(note) - GetPerfectAreaPosition(note.isNoteDownToUp).Y);
         return JudgementByDistance(d, GetJudgeWindow());
     }
 
-    public Judgement GetTouchStateByPosition(BoxBase note) => GetJudgement(note);
 
-    /// <summary>Bands of the judge window: perfect within half of it, good within 0.75, cool within 0.9 (inclusive).</summary>
-    public static Judgement JudgementByDistance(float d, float window) =>
-        d <= PERFECT_WINDOW_RATIO * window ? Judgement.PERFECT
-        : d <= GOOD_WINDOW_RATIO * window ? Judgement.GOOD
-        : d <= COOL_WINDOW_RATIO * window ? Judgement.COOL
-        : Judgement.BAD;
+    /// <summary>Bands of the judge window (<see cref="NoteJudge.Judge"/>).</summary>
+    public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
 
     /// <summary>The whole note, plus the loose margin, is below the tap line (at the note's sampled position).</summary>
-    public virtual bool IsBoxPassTouchArea(BoxBase note)
-    {
-        float h = GameConfig.DEFAULT_BOX_SIZE / 2, margin = GameConfig.OFFSET_BOX_TOUCHED * GetJudgeWindow();
-        float y = note.boxPosition.Y, tap = GetPerfectAreaPosition(note.isNoteDownToUp).Y;
-        return note.isNoteDownToUp
-            ? y - MathF.Max(h, note.sizeY - h) - margin > tap
-            : y + MathF.Max(h, note.sizeY - h) + margin < tap;
-    }
+    public bool IsBoxPassTouchArea(BoxBase note) =>
+        NoteJudge.HasPassed(note.boxPosition.Y, GetPerfectAreaPosition(note.isNoteDownToUp).Y, note.isNoteDownToUp, note.sizeY, GetJudgeWindow());
 
     /// <summary>The note is at or past the perfect line; the first time, the perfect-line step runs.</summary>
-    public virtual bool isTriggerPerfect(BoxBase note)
+    public bool isTriggerPerfect(BoxBase note)
     {
         float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = note.boxPosition.Y;
         if (note.isNoteDownToUp ? p > y : p < y) return false;
@@ -312,7 +296,7 @@ public partial class GameController
 
     /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
     /// focus check; the note's own perfect-line step.</summary>
-    public virtual void OnBoxReachPerfectLine(BoxBase note)
+    public void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
@@ -337,11 +321,7 @@ public partial class GameController
         return p - GameConfig.OFFSET_BOX_TOUCHED <= y && y <= p + GameConfig.OFFSET_BOX_TOUCHED;
     }
 
-    public void countBoxPass(bool isPlayer)
-    {
-        passedNoteCount++;
-        if (isPlayer) passedPlayerNoteCount++;
-    }
+    public void countBoxPass(bool isPlayer) => tally.CountPassed(isPlayer);
 
     /// <summary>A player note is between the bottom and the top line.</summary>
     public bool HasPlayerNoteOnScreen()
@@ -359,10 +339,9 @@ public partial class GameController
         return false;
     }
 
-    public bool HasPlayerNoteInRange() => HasPlayerNoteOnScreen();
 
     /// <summary>A press that hit nothing: routed as a tap on the line.</summary>
-    public virtual void CheckEmptyPress(Vector3 w, List<SceneObject> pressed, bool slide)
+    public void CheckEmptyPress(Vector3 w, List<SceneObject> pressed, bool slide)
     {
         if (pressed.Count > 0) return;
         HandleTapOnLine(w, pressed, slide);
@@ -371,13 +350,13 @@ public partial class GameController
     /// <summary>The routing of a tap that found no note: a wrong tap while a player note is on screen (unless the
     /// tap is a slide, off the lanes, or a note already slipped past, which will count as a miss anyway); else only
     /// the lane's miss animation.</summary>
-    public virtual void HandleTapOnLine(Vector3 w, List<SceneObject> notesUnderTouch, bool slide)
+    public void HandleTapOnLine(Vector3 w, List<SceneObject> notesUnderTouch, bool slide)
     {
         if (notesUnderTouch.Count > 0 || !IsPressLine(w.X, w.Y)) return;
         int lane = GetLanePress(w.X, 0);
-        if (HasPlayerNoteInRange() && !slide)
+        if (HasPlayerNoteOnScreen() && !slide)
         {
-            if (lane >= 0) resultRecord.AddWrongTappedLane(lane);
+            if (lane >= 0) resultRecord.AddLanePress(lane);
             if (lane < 0 || lane >= GetDefaultBoxPos(isNoteDownToUp, false).Length || HasMissedPressBox(w)) return;
             MissPressButton(lane, isNoteDownToUp);
             return;
@@ -399,7 +378,7 @@ public partial class GameController
         return false;
     }
 
-    public virtual void OnTouchedBox(BoxBase note)
+    public void OnTouchedBox(BoxBase note)
     {
         if (note != null) _onTouchBox?.Invoke(note);
     }

@@ -17,14 +17,14 @@ public partial class GameController
     // ---- replay and other songs ----
 
     /// <summary>Plays the song again (through the loading overlay and the ad gate), or goes home without a song.</summary>
-    public virtual void ReplayLevel()
+    public void ReplayLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
         if (LevelController.Live?.ReplaySong() != null) StartRoutine(LeaveScene());
         else GoToHome();
     }
 
-    public virtual void PreviousLevel()
+    public void PreviousLevel()
     {
         StartLoadNextLevel();
         gameState = GameState.PRE_GAME_OVER;
@@ -33,21 +33,21 @@ public partial class GameController
     }
 
     /// <summary>The week-clear screen's button: the week is cleared, then the next song.</summary>
-    public virtual void OnBtnClearWeekClick()
+    public void OnBtnClearWeekClick()
     {
         LevelController.Live?.ClearWeek();
         NextLevel();
     }
 
     /// <summary>The result panel's next button: the week-clear screen at the end of a story week, else the next song.</summary>
-    public virtual void OnBtnNextClick()
+    public void OnBtnNextClick()
     {
         if (LevelController.Live?.IsClearWeek() ?? false) Hud?.ShowWeekClearScreen();
         else NextLevel();
     }
 
     /// <summary>Plays the next song of the level (home at the end of the list).</summary>
-    public virtual void NextLevel()
+    public void NextLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
         ReportNextLevel();
@@ -90,7 +90,7 @@ public partial class GameController
     // ---- the held load of the next scene ----
 
     /// <summary>Starts loading the level's game scene in the background, held back until <see cref="AllowActiveScene"/>.</summary>
-    public virtual void StartLoadNextLevel()
+    public void StartLoadNextLevel()
     {
         if (pendingSceneLoad != null) return;
         pendingSceneLoad = SceneManager.LoadSceneAsync(GameSceneName());
@@ -104,7 +104,6 @@ public partial class GameController
         else base.AllowActiveScene();
     }
 
-    public void NextLevelCorFinish() => AllowActiveScene();
 
     /// <summary>The end of <see cref="LeaveScene"/>: the next scene may come in. A leave with no load started yet
     /// starts it first, so the player is never left on the old scene.</summary>
@@ -133,7 +132,7 @@ public partial class GameController
 
     /// <summary>Leaves the song for the menu: the music stops, the loading icon shows, an ad may show, then the
     /// event scene (event mode) or the mode selection.</summary>
-    public new virtual void GoToHome()
+    public new void GoToHome()
     {
         AudioManager2.Instance.StopBGM();
         SceneLoadingIcon.Instance.StartLoading();
@@ -158,7 +157,7 @@ public partial class GameController
     }
 
     /// <summary>A downloaded stage could not be found: the player is told and goes home.</summary>
-    public virtual void OnMapDownloadFailed(Song song)
+    public void OnMapDownloadFailed(Song song)
     {
         if (CommonPopup.ins == null) GoToHome();
         else

@@ -17,7 +17,7 @@ public partial class GameController
 
     /// <summary>The health a missed note costs on a difficulty (the default when the stage sets none, or for a
     /// difficulty the stage has no values for).</summary>
-    public virtual void ResetHpReduceWhenMissNote(int difficulty)
+    public void ResetHpReduceWhenMissNote(int difficulty)
     {
         var config = mapData?.mapDataConfig;
         damageReceivedWhenMissNote = config != null && MapDataConfig.IsKnownDifficulty(difficulty)
@@ -25,7 +25,7 @@ public partial class GameController
     }
 
     /// <summary>The health a wrong press costs: the difficulty's value, else the stage's, else the default.</summary>
-    public virtual void ResetHPReduceWhenPressWrongNote(int difficulty)
+    public void ResetHPReduceWhenPressWrongNote(int difficulty)
     {
         var config = mapData?.mapDataConfig;
         damageReceivedWhenPressWrongNote = config != null && MapDataConfig.IsKnownDifficulty(difficulty)
@@ -34,7 +34,7 @@ public partial class GameController
     }
 
     /// <summary>A player note passed the tap area unhit.</summary>
-    public virtual void MissNote(int lane, int damage, string? tag)
+    public void MissNote(int lane, int damage, string? tag)
     {
         if (PreGameOverController.ins is { } pre) pre.gameOverReason = GameOverReason.MISS_NOTE;
         ApplyMiss(lane, damage, tag);
@@ -42,7 +42,7 @@ public partial class GameController
 
     /// <summary>A wrong press: the lane's miss animation, then (unless a boost protects the player) the miss with the
     /// wrong-press damage.</summary>
-    public virtual void MissPressButton(int lane, bool bothRows)
+    public void MissPressButton(int lane, bool bothRows)
     {
         PlayTouchAnimMiss(lane, bothRows);
         if (BoostItemState.ghostTapActive) return;
@@ -71,7 +71,6 @@ public partial class GameController
         turnWithoutMiss = false;
     }
 
-    public void RegisterMiss(int lane, int damage, string? tag) => ApplyMiss(lane, damage, tag);
 
     /// <summary>True during the undying time after a revival.</summary>
     public bool IsUnDying() => musicController != null && MusicTime < undyingUntil;
@@ -110,7 +109,7 @@ public partial class GameController
     }
 
     /// <summary>Shows the game-over screen.</summary>
-    public virtual void EnterGameOver()
+    public void EnterGameOver()
     {
         GameLog.LogInfo("GameOver");
         ReportSongFail();
@@ -120,7 +119,7 @@ public partial class GameController
     }
 
     /// <summary>The play is lost: the score is kept and the result scene shows the loss.</summary>
-    public virtual void gameOver()
+    public void gameOver()
     {
         DataTransaction.ins.songScore = score;
         LevelController.Live?.AddScore(score, isPartialSong);

@@ -18,14 +18,14 @@ public partial class GameController
     /// <summary>Alpha of the tap areas with the transparent-tap-area setting on.</summary>
     public const float TransparentTapAreaAlpha = 155f / 255f;
 
-    public virtual void LoadNoteSkin() => StartRoutine(LoadNoteSkinRoutine());
+    public void LoadNoteSkin() => StartRoutine(LoadNoteSkinRoutine());
 
     /// <summary>The note skin and tap areas; the level preparation waits for it.</summary>
-    public virtual IEnumerator LoadNoteSkinRoutine()
+    public IEnumerator LoadNoteSkinRoutine()
     {
         var map = mapData;
         if (map == null) yield break;
-        bool second = HasSecondTapArea();
+        bool second = UsesSecondTapArea();
         if (Profile.IsCustomNote())
         {
             NoteThemeData? theme = null;

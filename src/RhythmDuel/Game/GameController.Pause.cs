@@ -8,13 +8,11 @@ namespace RhythmDuel.Game;
 /// play resumes after a count-in in step with the music. Escape and the window losing the focus pause the song.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The stage's animation speeds at the pause, by animator; the first pause's are kept.</summary>
     public readonly Dictionary<Animator, float> savedAnimatorSpeeds = new();
-#pragma warning restore IDE1006
 
     /// <summary>Stops the play: music, stage videos and animations; touches are ignored.</summary>
-    public virtual void PauseGame()
+    public void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
@@ -30,7 +28,7 @@ public partial class GameController
 
     /// <summary>Goes on after a pause: a count-in in step with the music (or the first start when play never
     /// began); in the tutorial pause only the stage's animations move again.</summary>
-    public virtual void ResumeGame()
+    public void ResumeGame()
     {
         canTouchedNote = true;
         if (gameState == GameState.PAUSE_TUTORIAL) { RestoreAnimatorSpeeds(); return; }

@@ -34,7 +34,7 @@ public partial class GameController
     static void LogLoadTime(string what) => GameLog.LogInfo("Load time " + what + " : " + SinceLoadStart);
 
     /// <summary>The HUD of the scene, made from the built-in look when the scene has none.</summary>
-    public virtual void EnsureHud()
+    public void EnsureHud()
     {
         if (hud == null || !hud.IsAlive()) hud = GameUI.ins.IsAlive() ? GameUI.ins : PlayHud.Build();
         hud!.host ??= this;
@@ -75,7 +75,7 @@ public partial class GameController
     }
 
     /// <summary>Prepares a song in the game scene; the play starts only once it has set <see cref="isLoaded"/>.</summary>
-    public virtual IEnumerator PrepareLevel(Song song)
+    public IEnumerator PrepareLevel(Song song)
     {
         var level = LevelController.Live;
         preparationSteps.Clear();
@@ -335,7 +335,7 @@ public partial class GameController
 
     /// <summary>The stage's song event listeners go to the scene's dispatcher: the stage's own event handler (on it,
     /// else under it, else the current one) becomes the current one.</summary>
-    protected virtual void HandEventListenersToDispatcher(MapData map)
+    protected void HandEventListenersToDispatcher(MapData map)
     {
         var dispatcher = Chart.Events.EventHandler.ins;
         if (dispatcher == null) return;
@@ -349,7 +349,7 @@ public partial class GameController
     }
 
     /// <summary>Prepares the stage's videos before the play; the built-in stages have none.</summary>
-    protected virtual IEnumerator StageVideoRoutine()
+    protected IEnumerator StageVideoRoutine()
     {
         yield return null;
     }

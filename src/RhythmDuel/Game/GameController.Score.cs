@@ -12,10 +12,8 @@ namespace RhythmDuel.Game;
 /// the result handed to the result scene with the saved rating, the coins and the PP.</summary>
 public partial class GameController
 {
-    /// <summary>The timing text of the last hit ("12.34ms": its lateness in milliseconds, negative when early).</summary>
-    public string lastTimingText = "";
-    /// <summary>The lateness of the last hit in seconds, at the song time of its press.</summary>
-    public float lastHitOffset;
+    public string lastTimingText { get => tally.lastTimingText; set => tally.lastTimingText = value; }
+    public float lastHitOffset { get => tally.lastHitOffset; set => tally.lastHitOffset = value; }
 
     /// <summary>Shows a hit's judgement text: the judgement, the combo, the timing text and the drawing order.</summary>
     partial void ShowJudgementText(BoxBase note, Judgement judgement, string comboText, string timingText, int order);
@@ -26,10 +24,10 @@ public partial class GameController
 
     /// <summary>The perfect moment of a note in song time: its start plus the beat delay and the player's note delay.</summary>
     public float PerfectTimeOf(float noteStart) =>
-        noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + noteDelayMs / 1000f;
+        noteStart + GameConfig.DELAY_TIME_PLAY_MUSIC + GameConfig.DELAY_TIME_CUSTOM_DEFAULT + NoteJudge.Seconds(noteDelayMs);
 
     /// <summary>Counts and shows the judgement of a hit, at the song time of its press.</summary>
-    public virtual Judgement PlayBoxTouchedEffectText(BoxBase note)
+    public Judgement PlayBoxTouchedEffectText(BoxBase note)
     {
         var j = GetJudgement(note);
         PlayBoxTouchedEffectTextByState(j);
@@ -43,19 +41,8 @@ public partial class GameController
         return j;
     }
 
-    /// <summary>Counts a judgement: its tally and the combo (a BAD too), and the highest combo.</summary>
-    public void PlayBoxTouchedEffectTextByState(Judgement state)
-    {
-        switch (state)
-        {
-            case Judgement.PERFECT: perfectCount++; break;
-            case Judgement.GOOD: goodCount++; break;
-            case Judgement.COOL: coolCount++; break;
-            case Judgement.BAD: badCount++; break;
-        }
-        combo++;
-        playerPPSystem.maxCombo = Math.Max(playerPPSystem.maxCombo, combo);
-    }
+    /// <summary>Counts a judgement (<see cref="PlayTally.Count"/>).</summary>
+    public void PlayBoxTouchedEffectTextByState(Judgement state) => tally.Count(state);
 
     /// <summary>A lateness in seconds as the timing text: milliseconds cut to two decimals, then "ms".</summary>
     public static string FormatTiming(float seconds)
@@ -72,7 +59,7 @@ public partial class GameController
     public void AddScore(int points) => updateScore(score + points);
 
     /// <summary>Sets the score (not in bot play or practice).</summary>
-    public virtual void updateScore(int newScore)
+    public void updateScore(int newScore)
     {
         var level = LevelController.Live;
         if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
@@ -96,7 +83,7 @@ public partial class GameController
         Exact(gameSpeed) is { } speed ? (int)decimal.Truncate((speed - 1) * 10) : (int)((gameSpeed - 1) * 10);
 
     /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
-    public virtual void HandleTouchSuccessNote(BoxBase note)
+    public void HandleTouchSuccessNote(BoxBase note)
     {
         if (!note.isOpponent)
         {
@@ -119,19 +106,11 @@ public partial class GameController
     // ---- ratings ----
 
     /// <summary>The accuracy in percent, cut to two decimals; 100 before any judgement.</summary>
-    public float GetAccuracy() => AccuracyOf(perfectCount, goodCount, coolCount, badCount, missCount);
+    public float GetAccuracy() => tally.Accuracy;
 
-    public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss)
-    {
-        long n = (long)perfect + good + cool + bad + miss;
-        if (n <= 0) return 100;
-        // In decimal: a binary fraction would cut 57 perfects out of 100 to 56.99.
-        decimal a = (perfect + 0.75m * good + 0.5m * cool + 0.25m * bad) / n * 10000;
-        return (float)(decimal.Truncate(a) / 100);
-    }
+    public static float AccuracyOf(int perfect, int good, int cool, int bad, int miss) => PlayTally.AccuracyOf(perfect, good, cool, bad, miss);
 
-    public float GetPerfectPercent() =>
-        passedPlayerNoteCount <= 0 ? 0 : (float)(decimal.Truncate((decimal)perfectCount / passedPlayerNoteCount * 10000) / 100);
+    public float GetPerfectPercent() => tally.PerfectPercent;
 
     /// <summary>The top percent: 1 for a perfect play, at most 99.</summary>
     public int GetTopPercent() => TopPercentOf(GetAccuracy(), GetPerfectPercent());
@@ -212,7 +191,7 @@ public partial class GameController
         r.dateTime = DateTime.Now;
     }
 
-    public virtual void PublishLoseActivity()
+    public void PublishLoseActivity()
     {
         FillResultRecord();
         resultRecord.isWin = false;
@@ -220,7 +199,7 @@ public partial class GameController
     }
 
     /// <summary>Fills the result carrier for the result scene, saves a better rating, computes the coins and the PP.</summary>
-    public virtual void HandOverResult(bool lost)
+    public void HandOverResult(bool lost)
     {
         var level = LevelController.Live;
         var dt = DataTransaction.ins;
@@ -263,7 +242,7 @@ public partial class GameController
     };
 
     /// <summary>The song's coins (0 in bot play and practice), added to the player's coins, then the item rewards.</summary>
-    public virtual void CalculateSongCoinBonus(int result)
+    public void CalculateSongCoinBonus(int result)
     {
         if (GameConfig.IS_COIN_SYSTEM_ENABLED < 1) return;
         var level = LevelController.Live;
@@ -280,7 +259,7 @@ public partial class GameController
 
     /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
     /// coin multiplier of the player's character, which the result shows.</summary>
-    public virtual int GetSongCoinBonus(int result)
+    public int GetSongCoinBonus(int result)
     {
         var dt = DataTransaction.ins;
         dt.xCoinTimes = 1;
@@ -294,11 +273,11 @@ public partial class GameController
         if (mapData?.myPlayer?.characterResource is not { } resource) return coins;
         int m = resource.CoinMultiplier;
         dt.xCoinTimes = m;
-        return coins * m;
+        return int.CreateSaturating((long)coins * m);
     }
 
     /// <summary>Item rewards of a won song (only with the item system on).</summary>
-    public virtual void GenerateSongItemRewards(int result)
+    public void GenerateSongItemRewards(int result)
     {
         var dt = DataTransaction.ins;
         dt.listGachaItemRewards.Clear();
@@ -319,7 +298,7 @@ public partial class GameController
     /// <summary>The PP step of a song's end: a won song that qualifies earns PP; the top list and the all-songs
     /// list keep it; a changed top list posts the song's PP and then the weighted total. The PP becomes the
     /// result's <c>playerPP</c> (0 when the song earned none).</summary>
-    public virtual void FinishSongPP(bool lost)
+    public void FinishSongPP(bool lost)
     {
         var dt = DataTransaction.ins;
         dt.playerPP = 0;
@@ -344,18 +323,14 @@ public partial class GameController
         dt.playerPP = pp;
     }
 
-    /// <summary>The PP submission of a song's end (the same step as <see cref="FinishSongPP"/>).</summary>
-    public void SubmitPlayerPP(bool lost) => FinishSongPP(lost);
 
-    /// <summary>Posts the total PP (the same step as <see cref="OnPlayerPPPosted"/>).</summary>
-    public void PostTotalPP() => OnPlayerPPPosted();
 
     /// <summary>The song's PP was posted: the weighted total follows.</summary>
     public void OnPlayerPPPosted() =>
         PlayerPPStore.poster.PostTotalPP(PlayerPPStore.GetWeightedTotalPP(), () => { },
             error => Log.Warning("The total PP was not posted: " + error));
 
-    public virtual void SetGameActivity(GameResultRecord record) => resultRecord = record;
+    public void SetGameActivity(GameResultRecord record) => resultRecord = record;
 
     /// <summary>Fills the record of a won song and publishes it.</summary>
     public void FinishSongActivity()
@@ -366,7 +341,7 @@ public partial class GameController
     }
 
     /// <summary>Publishes a won song.</summary>
-    public virtual void PushFinishedGameActivity()
+    public void PushFinishedGameActivity()
     {
         GameLog.LogInfo("PushFinishedGameActivity: " + resultRecord);
         GameActivityCenter.Instance.PushActivity(new GameResultActivity(resultRecord));

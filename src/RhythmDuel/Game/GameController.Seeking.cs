@@ -14,7 +14,7 @@ namespace RhythmDuel.Game;
 public partial class GameController
 {
     /// <summary>Moves the song forward by seconds.</summary>
-    public virtual void SkipTime(float seconds)
+    public void SkipTime(float seconds)
     {
         var clock = musicController;
         if (clock == null) return;
@@ -29,7 +29,7 @@ public partial class GameController
 
     /// <summary>Moves the song to an absolute time, forwards or backwards: the notes are made again from there,
     /// the triggers after it are armed again and those before it fired, and the events after it are armed again.</summary>
-    public virtual void SeekToTime(float time)
+    public void SeekToTime(float time)
     {
         var clock = musicController;
         if (clock == null) return;

@@ -14,9 +14,7 @@ namespace RhythmDuel.Game;
 /// into pooled note objects, the travel distance and the resets.</summary>
 public partial class GameController
 {
-    /// <summary>The play copy of each note object's chart note: the side of the play is kept there, so the chart
-    /// itself is never changed by spawning and a note spawned again after a seek back is swapped once only.</summary>
-    readonly Dictionary<BoxBase, BoxBaseData> _playNotes = new();
+    Dictionary<BoxBase, BoxBaseData> _playNotes => spawning._playNotes;
 
     /// <summary>The song time of this frame (sampled once, before the game's components update).</summary>
     public float MusicTime => musicController?.currentTime ?? 0f;
@@ -56,7 +54,7 @@ public partial class GameController
 
     /// <summary>The spawn horizon: notes are due when their start time is at most this.</summary>
     public float SpawnHorizon => noteClock - (GameConfig.DELAY_TIME_CUSTOM_DEFAULT + GameConfig.DELAY_TIME_PLAY_MUSIC
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f);
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0)));
 
     /// <summary>Makes the notes that are due, applying the drop rules.</summary>
     public void SpawnDueNotes()
@@ -273,7 +271,7 @@ public partial class GameController
         return index < anchors.Length ? anchors[index].LocalPosition : Vector3.Zero;
     }
 
-    public virtual Transform? GetBoxsContainer(bool upward) => boxsContainer;
+    public Transform? GetBoxsContainer(bool upward) => boxsContainer;
 
     /// <summary>Every pool of note objects (plain, then tagged).</summary>
     protected IEnumerable<ObjectPool> NotePools()
@@ -284,7 +282,7 @@ public partial class GameController
     }
 
     /// <summary>Clears the notes (destroyed, or back to their pools) and the spawning memory.</summary>
-    public virtual void ResetNotes(bool destroy)
+    public void ResetNotes(bool destroy)
     {
         foreach (var pool in NotePools())
         {
@@ -312,7 +310,7 @@ public partial class GameController
     }
 
     /// <summary>Resets the play: speed, notes, score, counts and combo.</summary>
-    public virtual void ResetRound()
+    public void ResetRound()
     {
         resetSpeed();
         ResetNotes(true);
@@ -323,10 +321,12 @@ public partial class GameController
         safePositionY = 1000;
         perfectCount = goodCount = coolCount = badCount = missCount = 0;
         Results.DataTransaction.ins.songScore = 0;
+        // Nothing of this song is in the run's score yet: a story replay takes back only what this song added.
+        if (LevelController.Live is { } level) level.lastSongScore = 0;
     }
 
     /// <summary>Registers the stage's beat listeners with the music clock.</summary>
-    public virtual void AddTick(MapData map)
+    public void AddTick(MapData map)
     {
         var clock = musicController;
         if (clock == null) return;
@@ -341,7 +341,7 @@ public partial class GameController
         foreach (var c in map.girlFriendPlayers) if (c != map.girlFriendPlayer) Add(c);
     }
 
-    public virtual void RemoveTick(MapData map)
+    public void RemoveTick(MapData map)
     {
         var clock = musicController;
         if (clock == null) return;
@@ -369,15 +369,14 @@ public partial class GameController
         }
     }
 
-    /// <summary>Notes that have entered the screen.</summary>
-    public int boxesInScreenCount;
+    public int boxesInScreenCount { get => spawning.boxesInScreenCount; set => spawning.boxesInScreenCount = value; }
 
     public void countBoxInScreen() => boxesInScreenCount++;
 
     // ---- scrolling and travel ----
 
     /// <summary>The per-frame scroll: down by the speed times the frame time, unless a timed speed change runs.</summary>
-    public virtual void ScrollBoxes()
+    public void ScrollBoxes()
     {
         if (boxsContainer == null) return;
         if (!isSpeedTweening)
@@ -413,12 +412,17 @@ public partial class GameController
     }
 
     /// <summary>The offset between a note's start time and its place in the container.</summary>
-    public virtual float GetNoteTimeOffset() =>
+    public float GetNoteTimeOffset() =>
         GameConfig.DELAY_TIME_CUSTOM_DEFAULT + (movedTime - noteClock + GameConfig.DELAY_TIME_PLAY_MUSIC)
-        + (noteDelayMs + (mapData?.DataOffsetTime ?? 0)) / 1000f;
+        + NoteJudge.Seconds(noteDelayMs + (mapData?.DataOffsetTime ?? 0));
 
-    /// <summary>Fills the note pools before the song, so that no note object is made during play.</summary>
-    public virtual void PrewarmPools()
+    /// <summary>Most objects the warm-up makes for one pool: a chart with thousands of notes at one instant makes
+    /// the rest during play rather than thousands of objects before it.</summary>
+    public const int MaxPrewarmPerPool = 256;
+
+    /// <summary>Fills the note pools before the song, so that no note object is made during play (up to
+    /// <see cref="MaxPrewarmPerPool"/> objects a pool).</summary>
+    public void PrewarmPools()
     {
         var clock = musicController;
         if (clock == null || boxsContainer == null) return;
@@ -426,18 +430,18 @@ public partial class GameController
         {
             var pool = GetTouchEffectPool(splash);
             float lifetime = splash.GetComponent<Modes.TouchEffect>()?.time_ ?? 0.3f;
-            for (int i = clock.GetMaxNoteByTag("", -1, lifetime) - pool.freeObjects.Count; i > 0; i--) pool.CreateFree(splash, Transform);
+            for (int i = Prewarm(clock, "", -1, lifetime) - pool.freeObjects.Count; i > 0; i--) pool.CreateFree(splash, Transform);
         }
         if (GetScoreTextPool(null) is { template: { } text } texts)
-            for (int i = clock.GetMaxNoteByTag("", -1, 1) - texts.freeObjects.Count; i > 0; i--)
+            for (int i = Prewarm(clock, "", -1, 1) - texts.freeObjects.Count; i > 0; i--)
                 texts.CreateFree(text, TextParent);
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         float top = anchors.Length > 0 ? anchors[0].Position.Y : 5;
         float t = boxSpeed > 0 ? MathF.Abs(top - bottomLinePosition.Y) / boxSpeed : 2;
         if (boxSquarePrefab != null && boxSquarePool != null)
-            for (int i = clock.GetMaxNoteByTag("", 0, t); i > 0; i--) boxSquarePool.CreateFree(boxSquarePrefab, boxsContainer);
+            for (int i = Prewarm(clock, "", 0, t); i > 0; i--) boxSquarePool.CreateFree(boxSquarePrefab, boxsContainer);
         if (boxSquareLongPrefab != null && boxSquareLongPool != null)
-            for (int i = clock.GetMaxNoteByTag("", 1, t); i > 0; i--) boxSquareLongPool.CreateFree(boxSquareLongPrefab, boxsContainer);
+            for (int i = Prewarm(clock, "", 1, t); i > 0; i--) boxSquareLongPool.CreateFree(boxSquareLongPrefab, boxsContainer);
         var mapping = mapData?.noteMappingData;
         if (mapping == null) return;
         var seen = new HashSet<string>();
@@ -445,11 +449,14 @@ public partial class GameController
         {
             if (string.IsNullOrEmpty(entry.tag) || !seen.Add(entry.tag)) continue;
             if (entry.prefab is { } shortTemplate)
-                for (int i = clock.GetMaxNoteByTag(entry.tag, 0, t); i > 0; i--)
+                for (int i = Prewarm(clock, entry.tag, 0, t); i > 0; i--)
                     AddFromTemplate(GetPoolGameObject(entry.tag, false), shortTemplate, boxsContainer);
             if (!entry.isShortNoteOnly && entry.prefabLong is { } longTemplate)
-                for (int i = clock.GetMaxNoteByTag(entry.tag, 1, t); i > 0; i--)
+                for (int i = Prewarm(clock, entry.tag, 1, t); i > 0; i--)
                     AddFromTemplate(GetPoolGameObject(entry.tag, true), longTemplate, boxsContainer);
         }
     }
+
+    static int Prewarm(MusicController clock, string tag, int longNoteFilter, float gap) =>
+        Math.Min(clock.GetMaxNoteByTag(tag, longNoteFilter, gap), MaxPrewarmPerPool);
 }

@@ -10,8 +10,7 @@ namespace RhythmDuel.Game;
 /// the game speed and slow motion, and the fit of the cameras and the tap rows to the screen.</summary>
 public partial class GameController
 {
-    /// <summary>Identifies the timed speed change that is running; an older one ending does not end the newer.</summary>
-    int _speedTweenVersion;
+    int _speedTweenVersion { get => motion._speedTweenVersion; set => motion._speedTweenVersion = value; }
 
     /// <summary>The song's start speed: base plus the chart's offset, times the song's multiple for the difficulty and
     /// the boost, never below the stage's minimum.</summary>
@@ -40,14 +39,17 @@ public partial class GameController
             + "--- speed multiple : " + (currentSong?.GetSpeedMultiple(LevelController.Live?.gameDifficultMode ?? Difficulty.normal) ?? 1f));
     }
 
-    public void ChangeSpeed(float speed) => SetBoxSpeed(speed);
 
-    /// <summary>Sets the note speed at once: the travel time follows and every note is repositioned.</summary>
+    /// <summary>Sets the note speed at once: the travel time follows, the scroll clocks move with it (the notes
+    /// still owe the music the same time) and every note is repositioned.</summary>
     public void SetBoxSpeed(float speed)
     {
         if (speed <= 0 || !float.IsFinite(speed)) return;
         boxSpeed = speed;
-        timeMoving = distanceMoving / speed;
+        float travel = distanceMoving / speed;
+        if (currentTimeMusic > timeWaitBeforStart) movedTime += travel - timeMoving; // once the notes scroll
+        timeMoving = travel;
+        noteClock = movedTime < timeMoving ? movedTime : MusicTime + timeMoving;
         RepositionNotes();
     }
 
@@ -64,7 +66,7 @@ public partial class GameController
 
     /// <summary>Keeps every note's timing after a speed change: the container and each note are placed again from
     /// the time scrolled and the note's start time, the same way notes are placed when they are made.</summary>
-    public virtual void RepositionNotes()
+    public void RepositionNotes()
     {
         if (boxsContainer == null) return;
         boxsContainer.LocalPosition = movedTime * boxSpeed * (isNoteDownToUp ? new Vector3(0, 1, 0) : new Vector3(0, -1, 0));
@@ -130,19 +132,19 @@ public partial class GameController
     }
 
     /// <summary>The chart's drawing order offsets for the start speed.</summary>
-    public virtual void PrepareNoteSortingOrder(Chart.LevelData chart) => chart.CalculateOffsetSortingOrderForEachNote(GetStartSpeed());
+    public void PrepareNoteSortingOrder(Chart.LevelData chart) => chart.CalculateOffsetSortingOrderForEachNote(GetStartSpeed());
 
     // ---- screen fit ----
 
-    /// <summary>The main camera's size as the scene made it, before any fit (0 until the first fit).</summary>
-    float _authoredCameraSize;
-    int _fittedWidth, _fittedHeight;
+    float _authoredCameraSize { get => stageCamera._authoredCameraSize; set => stageCamera._authoredCameraSize = value; }
+    int _fittedWidth { get => stageCamera._fittedWidth; set => stageCamera._fittedWidth = value; }
+    int _fittedHeight { get => stageCamera._fittedHeight; set => stageCamera._fittedHeight = value; }
 
     /// <summary>The fitted main camera size for the screen: the 9:16 reference size, kept between 3.5 and 10.</summary>
     public static float FitCameraSize(float authoredSize, float aspect) => Math.Clamp(authoredSize * 0.5625f / aspect, 3.5f, 10f);
 
     /// <summary>Fits the cameras to the screen (the 9:16 reference), then the lines, the tap rows and the background.</summary>
-    public virtual void SetupCameras()
+    public void SetupCameras()
     {
         if (mainCamera == null) return;
         float old = mainCamera.OrthographicSize;
@@ -165,7 +167,7 @@ public partial class GameController
 
     /// <summary>The window was resized during the song: the camera is fitted again and the notes keep their timing
     /// (the container moves with the tap row).</summary>
-    public virtual void RefitToScreen()
+    public void RefitToScreen()
     {
         if (mainCamera == null || _authoredCameraSize <= 0) return;
         _fittedWidth = Screen.Width;
@@ -197,7 +199,7 @@ public partial class GameController
     bool ScreenChanged => _authoredCameraSize > 0 && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight);
 
     /// <summary>The camera size changed: the lines, the tap rows and the background follow.</summary>
-    public virtual void OnScreenSizeChanged(float oldSize, float newSize)
+    public void OnScreenSizeChanged(float oldSize, float newSize)
     {
         GameLog.LogInfo("onSizeChange " + oldSize + " -> " + newSize);
         screenScale = oldSize > 0 ? newSize / oldSize : 1;
@@ -210,11 +212,13 @@ public partial class GameController
     }
 
     /// <summary>Moves the tap rows to their heights (at once for a duration of 0), then recomputes the travel.</summary>
-    public virtual void UpdateTapAreaPosition(float duration)
+    public void UpdateTapAreaPosition(float duration)
     {
         if (tTapArea == null) return;
         Tweens.Kill("UpdateTapAreaPosition1");
-        float y = tapAreaLocalY * screenScale;
+        // rising notes meet a tap row mirrored to the top of the screen
+        float side = isNoteDownToUp ? -1 : 1;
+        float y = side * tapAreaLocalY * screenScale;
         if (duration <= 0)
         {
             var p = tTapArea.LocalPosition;
@@ -229,7 +233,7 @@ public partial class GameController
         }
         if (!UsesSecondTapArea() || tTapArea2 == null) return;
         Tweens.Kill("UpdateTapAreaPosition2");
-        float y2 = tapArea2LocalY * screenScale;
+        float y2 = side * tapArea2LocalY * screenScale;
         if (duration <= 0)
         {
             var p = tTapArea2.LocalPosition;

@@ -12,10 +12,8 @@ namespace RhythmDuel.Game;
 /// camera punch, and the music starting in step with the notes.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The running count-in, if any.</summary>
     public Routine? countRoutine;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds of the count-in when play resumes.</summary>
     public const float ResumeCountIn = 2f;
@@ -26,7 +24,7 @@ public partial class GameController
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
     /// so); without any, play starts at once.</summary>
-    public virtual void PlayStartAnimations()
+    public void PlayStartAnimations()
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
@@ -54,7 +52,7 @@ public partial class GameController
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>
-    public virtual void StartWithoutIntro()
+    public void StartWithoutIntro()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -80,7 +78,7 @@ public partial class GameController
     }
 
     /// <summary>After the start animations: they are removed and play starts.</summary>
-    public virtual void FinishStartAnimation()
+    public void FinishStartAnimation()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -134,7 +132,7 @@ public partial class GameController
 
     /// <summary>The HUD's skip control: every animation up to the first one that may not be skipped is passed
     /// over, and the sequence goes on from there.</summary>
-    public virtual void SkipAnimation()
+    public void SkipAnimation()
     {
         if (animationRoutine == null || !animationRoutine.IsRunning) return;
         foreach (var obj in playingAnimations)
@@ -150,7 +148,7 @@ public partial class GameController
     }
 
     /// <summary>The older skip: the sequence's end at once, every animation hidden.</summary>
-    public virtual void SkipAnimationOld()
+    public void SkipAnimationOld()
     {
         var action = skipAnimationAction;
         skipAnimationAction = null;
@@ -205,6 +203,9 @@ public partial class GameController
     /// the music starts; on a resume the music waits what was left of that. A pause meanwhile ends it.</summary>
     public IEnumerator CountdownThenPlay(float seconds, bool resume)
     {
+        // A start owes the notes their travel time before the music; a pause in the first wait keeps that owed, so
+        // the resume waits it too.
+        if (!resume) countInRemaining = timeMoving;
         yield return new WaitForSeconds(seconds);
         if (gameState == GameState.PAUSE) yield break;
         Hud?.EndAnimation();
@@ -229,7 +230,7 @@ public partial class GameController
     }
 
     /// <summary>Right after the music starts: the stage's videos and animations move again and the start is told.</summary>
-    public virtual void OnPlayStarted()
+    public void OnPlayStarted()
     {
         mapData?.videoPlayer?.Play();
         RestoreAnimatorSpeeds();

@@ -11,7 +11,7 @@ public partial class GameController
     public const float PlainGameOverDelay = 2f;
 
     /// <summary>The hold animation of a lane (both rows when asked), and the lane's looping splash.</summary>
-    public virtual void StartLoopTouchAnim(int lane, bool bothRows)
+    public void StartLoopTouchAnim(int lane, bool bothRows)
     {
         if (tapAreaController != null) tapAreaController.StartLongTouchAnim(lane, false);
         else Hold(listTouchEffect, lane, -ReceptorDip);
@@ -32,7 +32,7 @@ public partial class GameController
     }
 
     /// <summary>The miss animation of a lane (both rows when asked).</summary>
-    public virtual void PlayTouchAnimMiss(int lane, bool bothRows)
+    public void PlayTouchAnimMiss(int lane, bool bothRows)
     {
         if (tapAreaController != null) tapAreaController.PlayMissAnim(lane, false);
         else PressOnce(listTouchEffect, lane);
@@ -50,7 +50,7 @@ public partial class GameController
 
     /// <summary>A correct press: the voices come back unless the pressing side's character sings them itself; the
     /// idle time of the camera focus starts again; the player's own presses give a haptic pulse.</summary>
-    public virtual void TruePressButton(bool isOpponent)
+    public void TruePressButton(bool isOpponent)
     {
         timeSinceLastHit = 0;
         if (!isOpponent) Haptics.Play("medium impact");

@@ -12,15 +12,13 @@ namespace RhythmDuel.Game;
 /// remembered per lane so it can loop while the note is held.</summary>
 public partial class GameController
 {
-#pragma warning disable IDE1006
-    public TouchEffect?[] loopTouchEffects = new TouchEffect?[4];
-    public TouchEffect?[] loopTouchEffects2 = new TouchEffect?[4];
-#pragma warning restore IDE1006
+    public TouchEffect?[] loopTouchEffects { get => sceneRefs.loopTouchEffects; set => sceneRefs.loopTouchEffects = value; }
+    public TouchEffect?[] loopTouchEffects2 { get => sceneRefs.loopTouchEffects2; set => sceneRefs.loopTouchEffects2 = value; }
 
     /// <summary>How far a receptor without a tap area controller dips on a hit, and how fast.</summary>
     public const float ReceptorDip = 0.18f, ReceptorDipTime = 0.1f;
 
-    public virtual void PlayTouchAnim(int lane, bool second)
+    public void PlayTouchAnim(int lane, bool second)
     {
         if (tapAreaController != null) tapAreaController.PlayTouchAnim(lane, false);
         else Dip(listTouchEffect, lane, -ReceptorDip);
@@ -46,7 +44,7 @@ public partial class GameController
         r.Transform.TweenLocalMoveY(0, ReceptorDipTime);
     }
 
-    public virtual void StopLoopTouchAnime(int lane, bool second)
+    public void StopLoopTouchAnime(int lane, bool second)
     {
         if (tapAreaController != null) tapAreaController.EndLongTouchAnim(lane, false);
         else Rest(listTouchEffect, lane);
@@ -58,14 +56,14 @@ public partial class GameController
         if (SettingController.IsTouchEffectRepeatingEnable) StopLoopTouchEffect(lane, second);
     }
 
-    public virtual void StartLoopTouchEffect(int lane, bool second)
+    public void StartLoopTouchEffect(int lane, bool second)
     {
         var effects = second ? loopTouchEffects2 : loopTouchEffects;
         effects[((lane % 4) + 4) % 4]?.PlayLongStart(lane);
     }
 
     /// <summary>Ends the looping splash of a lane and forgets it.</summary>
-    public virtual void StopLoopTouchEffect(int lane, bool second)
+    public void StopLoopTouchEffect(int lane, bool second)
     {
         var effects = second ? loopTouchEffects2 : loopTouchEffects;
         int i = ((lane % 4) + 4) % 4;
@@ -79,7 +77,7 @@ public partial class GameController
 
     public ImageAnimate?[] GetListTouchEffect() => listTouchEffect;
 
-    public virtual bool IsSecondSideNote(BoxBase note) => false;
+    public bool IsSecondSideNote(BoxBase note) => false;
 
     /// <summary>The pool of a splash template's effect id (templates with one id share it), made with one object.</summary>
     public ObjectPool GetTouchEffectPool(SceneObject template)
@@ -93,7 +91,7 @@ public partial class GameController
     }
 
     /// <summary>A splash at a point of the perfect line: the given template, else the stage's, else the scene's.</summary>
-    public virtual void addTouchEffect(BoxBase note, Vector3 position, int animIndex, SceneObject? template, bool remember)
+    public void addTouchEffect(BoxBase note, Vector3 position, int animIndex, SceneObject? template, bool remember)
     {
         if (!SettingController.IsShowNoteSplash) return;
         var t = template ?? mapData?.tapEffect ?? touchEffectPrefab;

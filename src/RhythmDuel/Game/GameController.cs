@@ -41,7 +41,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
@@ -62,62 +62,89 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public const float TIME_RESET_DELAY = 0.25f;
     public const float DEFAULT_TIME_CAM_FOCUS_ANIMATION = 0.5f;
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
-    public const float PERFECT_WINDOW_RATIO = 0.5f, GOOD_WINDOW_RATIO = 0.75f, COOL_WINDOW_RATIO = 0.9f;
+    public const float PERFECT_WINDOW_RATIO = NoteJudge.PerfectShare, GOOD_WINDOW_RATIO = NoteJudge.GoodShare, COOL_WINDOW_RATIO = NoteJudge.CoolShare;
     /// <summary>The running controller, or null outside a song.</summary>
     public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
 
     // ---- scene references (set when the scene is built) ----
 
-    public SceneObject? worldGame;
-    /// <summary>Parent of every note; it scrolls, the notes do not move by themselves.</summary>
-    public Transform? boxsContainer { get; set; }
-    public SceneObject? boxSquarePrefab, boxSquareLongPrefab, boxSquareBonusPrefab, boxNumTxtPrefab, touchEffectPrefab;
-    /// <summary>One spawn anchor per lane: its local x is the lane's x, its local y the spawn line.</summary>
-    public Transform[] defaulBoxPos = [];
-    public Camera? mainCamera, mapCamera;
-    /// <summary>The exit line (notes leave the screen below it) and the entry line.</summary>
-    public Transform? bottom1Transform, topTransform;
-    /// <summary>The player's tap area and the second one (upward or two-player layouts).</summary>
-    public Transform? tTapArea, tTapArea2;
-    public Transform? perfectArea;
-    public SceneObject? gDefaultTapArea, gDefaultPerfectArea, defaultTextScoreBonusEffect, comboTextEffectEachTurn, gGameOver;
-    public ImageAnimate?[] listTouchEffect = [];
-    public ImageAnimate?[] listNoteTargetEffect = [];
-    public TapAreaController? tapAreaController, tapAreaController2;
-    public Transform? background;
+    public SceneObject? worldGame { get => sceneRefs.worldGame; set => sceneRefs.worldGame = value; }
+    public Transform? boxsContainer { get => sceneRefs.boxsContainer; set => sceneRefs.boxsContainer = value; }
+    public SceneObject? boxSquarePrefab { get => sceneRefs.boxSquarePrefab; set => sceneRefs.boxSquarePrefab = value; }
+    public SceneObject? boxSquareLongPrefab { get => sceneRefs.boxSquareLongPrefab; set => sceneRefs.boxSquareLongPrefab = value; }
+    public SceneObject? boxSquareBonusPrefab { get => sceneRefs.boxSquareBonusPrefab; set => sceneRefs.boxSquareBonusPrefab = value; }
+    public SceneObject? boxNumTxtPrefab { get => sceneRefs.boxNumTxtPrefab; set => sceneRefs.boxNumTxtPrefab = value; }
+    public SceneObject? touchEffectPrefab { get => sceneRefs.touchEffectPrefab; set => sceneRefs.touchEffectPrefab = value; }
+    public Transform[] defaulBoxPos { get => sceneRefs.defaulBoxPos; set => sceneRefs.defaulBoxPos = value; }
+    public Camera? mainCamera { get => stageCamera.mainCamera; set => stageCamera.mainCamera = value; }
+    public Camera? mapCamera { get => stageCamera.mapCamera; set => stageCamera.mapCamera = value; }
+    public Transform? bottom1Transform { get => sceneRefs.bottom1Transform; set => sceneRefs.bottom1Transform = value; }
+    public Transform? topTransform { get => sceneRefs.topTransform; set => sceneRefs.topTransform = value; }
+    public Transform? tTapArea { get => sceneRefs.tTapArea; set => sceneRefs.tTapArea = value; }
+    public Transform? tTapArea2 { get => sceneRefs.tTapArea2; set => sceneRefs.tTapArea2 = value; }
+    public Transform? perfectArea { get => sceneRefs.perfectArea; set => sceneRefs.perfectArea = value; }
+    public SceneObject? gDefaultTapArea { get => sceneRefs.gDefaultTapArea; set => sceneRefs.gDefaultTapArea = value; }
+    public SceneObject? gDefaultPerfectArea { get => sceneRefs.gDefaultPerfectArea; set => sceneRefs.gDefaultPerfectArea = value; }
+    public SceneObject? defaultTextScoreBonusEffect { get => sceneRefs.defaultTextScoreBonusEffect; set => sceneRefs.defaultTextScoreBonusEffect = value; }
+    public SceneObject? comboTextEffectEachTurn { get => sceneRefs.comboTextEffectEachTurn; set => sceneRefs.comboTextEffectEachTurn = value; }
+    public SceneObject? gGameOver { get => sceneRefs.gGameOver; set => sceneRefs.gGameOver = value; }
+    public ImageAnimate?[] listTouchEffect { get => sceneRefs.listTouchEffect; set => sceneRefs.listTouchEffect = value; }
+    public ImageAnimate?[] listNoteTargetEffect { get => sceneRefs.listNoteTargetEffect; set => sceneRefs.listNoteTargetEffect = value; }
+    public TapAreaController? tapAreaController { get => sceneRefs.tapAreaController; set => sceneRefs.tapAreaController = value; }
+    public TapAreaController? tapAreaController2 { get => sceneRefs.tapAreaController2; set => sceneRefs.tapAreaController2 = value; }
+    public Transform? background { get => sceneRefs.background; set => sceneRefs.background = value; }
     public IHealthBar? healthBar { get; set; }
-    public SceneObject? timeBar;
-    /// <summary>The play HUD's root.</summary>
-    public Transform? gameUI;
+    public SceneObject? timeBar { get => sceneRefs.timeBar; set => sceneRefs.timeBar = value; }
+    public Transform? gameUI { get => sceneRefs.gameUI; set => sceneRefs.gameUI = value; }
     public MapData? mapData { get; set; }
-    public SceneObject? skillContainer;
+    public SceneObject? skillContainer { get => sceneRefs.skillContainer; set => sceneRefs.skillContainer = value; }
     /// <summary>Raised when play starts.</summary>
     public event Action? onGameStart;
     public MusicController? musicController;
 
     // ---- pools ----
 
-    public ObjectPool? boxSquarePool, boxSquareLongPool;
-    /// <summary>Pools of tagged notes by tag ("-long" appended for long notes).</summary>
-    public readonly Dictionary<string, ObjectPool> specialBoxPoolHash = new();
-    public readonly Dictionary<string, ObjectPool> touchEffectPoolHash = new();
-    public readonly Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash = new();
+    public ObjectPool? boxSquarePool { get => spawning.boxSquarePool; set => spawning.boxSquarePool = value; }
+    public ObjectPool? boxSquareLongPool { get => spawning.boxSquareLongPool; set => spawning.boxSquareLongPool = value; }
+    public Dictionary<string, ObjectPool> specialBoxPoolHash => spawning.specialBoxPoolHash;
+    public Dictionary<string, ObjectPool> touchEffectPoolHash => spawning.touchEffectPoolHash;
+    public Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash => spawning.textScoreBonusEffectPoolHash;
+
+    // ---- the parts, each owning its state ----
+
+    /// <summary>Score, combo, the counts and the records of this play.</summary>
+    public readonly PlayTally tally = new();
+    /// <summary>The damage and health values of this play.</summary>
+    public readonly PlayHealth health = new();
+    /// <summary>The pools and the spawning memory.</summary>
+    public readonly NoteSpawning spawning = new();
+    /// <summary>The note speed, the travel and the scroll.</summary>
+    public readonly NoteMotion motion = new();
+    /// <summary>The screen fit, zooms and focus.</summary>
+    public readonly StageCamera stageCamera = new();
+    /// <summary>The lines and tap rows.</summary>
+    public readonly LaneLayout layout = new();
+    /// <summary>The touches between frames.</summary>
+    public readonly TouchTracking touchState = new();
+    /// <summary>The scene objects the controller works with.</summary>
+    public readonly PlaySceneRefs sceneRefs = new();
 
     // ---- play state ----
 
     public GameState gameState { get; set; } = GameState.PREPARING;
-    public int score;
-    /// <summary>The current combo (the combo count); 0 after every miss and wrong tap.</summary>
-    public int combo;
-    public int missCount, perfectCount, goodCount, coolCount, badCount;
-    /// <summary>Notes that left the screen: all, and the player's only.</summary>
-    public int passedNoteCount, passedPlayerNoteCount;
-    /// <summary>Chart notes consumed by spawning, made or dropped.</summary>
-    public int notesGenerated;
-    /// <summary>Running number of the judgement texts shown (their drawing order).</summary>
-    public int effectOrder = 120;
-    public GameResultRecord resultRecord = new();
-    public PlayerPPStore playerPPSystem = new();
+    public int score { get => tally.score; set => tally.score = value; }
+    public int combo { get => tally.combo; set => tally.combo = value; }
+    public int missCount { get => tally.missCount; set => tally.missCount = value; }
+    public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
+    public int goodCount { get => tally.goodCount; set => tally.goodCount = value; }
+    public int coolCount { get => tally.coolCount; set => tally.coolCount = value; }
+    public int badCount { get => tally.badCount; set => tally.badCount = value; }
+    public int passedNoteCount { get => tally.passedNoteCount; set => tally.passedNoteCount = value; }
+    public int passedPlayerNoteCount { get => tally.passedPlayerNoteCount; set => tally.passedPlayerNoteCount = value; }
+    public int notesGenerated { get => spawning.notesGenerated; set => spawning.notesGenerated = value; }
+    public int effectOrder { get => tally.effectOrder; set => tally.effectOrder = value; }
+    public GameResultRecord resultRecord { get => tally.resultRecord; set => tally.resultRecord = value; }
+    public PlayerPPStore playerPPSystem { get => tally.playerPPSystem; set => tally.playerPPSystem = value; }
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
@@ -125,88 +152,90 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isStarted;
     /// <summary>The level preparation has finished.</summary>
     public bool isLoaded;
-    public bool turnWithoutMiss = true;
-    public int currentTurnIndex, turnHitCount;
+    public bool turnWithoutMiss { get => tally.turnWithoutMiss; set => tally.turnWithoutMiss = value; }
+    public int currentTurnIndex { get => tally.currentTurnIndex; set => tally.currentTurnIndex = value; }
+    public int turnHitCount { get => tally.turnHitCount; set => tally.turnHitCount = value; }
     /// <summary>A custom start or end time or a custom song: no PP and no new rating shown.</summary>
     public bool isPartialSong;
     public bool isTutorialDialogShown;
-    /// <summary>Song time until which the player takes no damage (after a revival).</summary>
-    public float undyingUntil;
-    /// <summary>The last player note hit (its tag names the character a wrong tap hurts).</summary>
-    public BoxBase? lastHitBox;
-    public float safePositionY { get; set; } = 1000;
-    public bool isCountDownLoaded, isCameraPunchDone, isFocusLocked;
+    public float undyingUntil { get => health.undyingUntil; set => health.undyingUntil = value; }
+    public BoxBase? lastHitBox { get => tally.lastHitBox; set => tally.lastHitBox = value; }
+    public float safePositionY { get => spawning.safePositionY; set => spawning.safePositionY = value; }
+    public bool isCountDownLoaded;
+    public bool isCameraPunchDone { get => stageCamera.isCameraPunchDone; set => stageCamera.isCameraPunchDone = value; }
+    public bool isFocusLocked { get => stageCamera.isFocusLocked; set => stageCamera.isFocusLocked = value; }
     public AsyncOperation? pendingSceneLoad;
     /// <summary>The song could not be loaded; the message shown to the player.</summary>
     public string? loadErrorMessage;
 
     // ---- timing and movement ----
 
-    /// <summary>Note speed in world units per second.</summary>
-    public float boxSpeed;
-    /// <summary>Base note speed (the configuration's).</summary>
-    public float defaultBoxSpeed = GameConfig.DEFAULT_BOX_SPEED;
-    /// <summary>Distance from the spawn line to the tap line.</summary>
-    public float distanceMoving;
-    /// <summary>Travel time of a note: <see cref="distanceMoving"/> / <see cref="boxSpeed"/>.</summary>
-    public float timeMoving = 1;
-    public int timeWaitBeforStart = 4;
-    public float currentTimeMusic;
-    /// <summary>Scroll time applied to the notes container so far.</summary>
-    public float movedTime;
-    /// <summary>The time against which chart notes are spawned: <see cref="movedTime"/> at first, then the music
-    /// time plus the travel time.</summary>
-    public float noteClock;
-    /// <summary>The player's note latency setting, in milliseconds.</summary>
-    public float noteDelayMs;
-    public float countInRemaining;
-    public float timeSinceLastHit, focusSwitchTime;
-    public Character? focusedCharacter;
-    /// <summary>A timed speed change is running: the frame step does not scroll the container.</summary>
-    public bool isSpeedTweening;
-    public Vector3 containerWorldPosition;
-    /// <summary>Playback speed of the whole game (music included).</summary>
-    public float gameSpeed = 1;
-    public int slowMotionDuration;
+    public float boxSpeed { get => motion.boxSpeed; set => motion.boxSpeed = value; }
+    public float defaultBoxSpeed { get => motion.defaultBoxSpeed; set => motion.defaultBoxSpeed = value; }
+    public float distanceMoving { get => motion.distanceMoving; set => motion.distanceMoving = value; }
+    public float timeMoving { get => motion.timeMoving; set => motion.timeMoving = value; }
+    public int timeWaitBeforStart { get => motion.timeWaitBeforStart; set => motion.timeWaitBeforStart = value; }
+    public float currentTimeMusic { get => motion.currentTimeMusic; set => motion.currentTimeMusic = value; }
+    public float movedTime { get => motion.movedTime; set => motion.movedTime = value; }
+    public float noteClock { get => motion.noteClock; set => motion.noteClock = value; }
+    public float noteDelayMs { get => motion.noteDelayMs; set => motion.noteDelayMs = value; }
+    public float countInRemaining { get => motion.countInRemaining; set => motion.countInRemaining = value; }
+    public float timeSinceLastHit { get => stageCamera.timeSinceLastHit; set => stageCamera.timeSinceLastHit = value; }
+    public float focusSwitchTime { get => stageCamera.focusSwitchTime; set => stageCamera.focusSwitchTime = value; }
+    public Character? focusedCharacter { get => stageCamera.focusedCharacter; set => stageCamera.focusedCharacter = value; }
+    public bool isSpeedTweening { get => motion.isSpeedTweening; set => motion.isSpeedTweening = value; }
+    public Vector3 containerWorldPosition { get => motion.containerWorldPosition; set => motion.containerWorldPosition = value; }
+    public float gameSpeed { get => motion.gameSpeed; set => motion.gameSpeed = value; }
+    public int slowMotionDuration { get => motion.slowMotionDuration; set => motion.slowMotionDuration = value; }
 
     // ---- per-lane spawning memory ----
 
-    public float[] laneLastNoteStart = [-10, -10, -10, -10];
-    public float[] laneLastNoteLength = [-10, -10, -10, -10];
-    public BoxBase?[] laneLastBox = new BoxBase?[4];
-    public readonly Dictionary<string, float> specialNoteLastStart = new();
-    public float lastPlayerNoteStart = -10, lastPlayerNoteEnd = -10;
-    public BoxBase? lastCreatedBox;
-    public Transform? anchorBoxTransform;
-    public float anchorBoxScale;
+    public float[] laneLastNoteStart { get => spawning.laneLastNoteStart; set => spawning.laneLastNoteStart = value; }
+    public float[] laneLastNoteLength { get => spawning.laneLastNoteLength; set => spawning.laneLastNoteLength = value; }
+    public BoxBase?[] laneLastBox { get => spawning.laneLastBox; set => spawning.laneLastBox = value; }
+    public Dictionary<string, float> specialNoteLastStart => spawning.specialNoteLastStart;
+    public float lastPlayerNoteStart { get => spawning.lastPlayerNoteStart; set => spawning.lastPlayerNoteStart = value; }
+    public float lastPlayerNoteEnd { get => spawning.lastPlayerNoteEnd; set => spawning.lastPlayerNoteEnd = value; }
+    public BoxBase? lastCreatedBox { get => spawning.lastCreatedBox; set => spawning.lastCreatedBox = value; }
+    public Transform? anchorBoxTransform { get => spawning.anchorBoxTransform; set => spawning.anchorBoxTransform = value; }
+    public float anchorBoxScale { get => spawning.anchorBoxScale; set => spawning.anchorBoxScale = value; }
 
     // ---- touch tracking ----
 
-    /// <summary>The notes pressed or held by touches in the last frame.</summary>
-    public List<SceneObject> heldBoxes = new();
-    /// <summary>The lane last pressed by each finger: twenty touches, then the four keyboard lanes.</summary>
-    public int[] fingerLane = Enumerable.Repeat(-1, 24).ToArray();
-    /// <summary>Screen objects over which a press (down) or a release (up) is ignored.</summary>
-    public readonly List<BoxCollider2D> touchDownBlockers = new(), touchUpBlockers = new();
-    public SceneObject? pressedBoxObject;
+    public List<SceneObject> heldBoxes { get => touchState.heldBoxes; set => touchState.heldBoxes = value; }
+    public int[] fingerLane { get => touchState.fingerLane; set => touchState.fingerLane = value; }
+    public List<BoxCollider2D> touchDownBlockers => touchState.touchDownBlockers;
+    public List<BoxCollider2D> touchUpBlockers => touchState.touchUpBlockers;
+    public SceneObject? pressedBoxObject { get => touchState.pressedBoxObject; set => touchState.pressedBoxObject = value; }
 
     // ---- difficulty tuning ----
 
-    public float bfDamageReceivedRatio = 1, minTimeBetweenTwoNote = -1, minTimeBetweenTwoSpecialNote = -1;
-    public float maxHealth { get; set; } = GameConfig.MAX_HEALTH;
-    public float damageReceivedWhenMissNote { get; set; }
-    public float damageReceivedWhenPressWrongNote;
-    public float hpBonusByLongNoteRatio { get; set; } = 1;
+    public float bfDamageReceivedRatio { get => health.bfDamageReceivedRatio; set => health.bfDamageReceivedRatio = value; }
+    public float minTimeBetweenTwoNote { get => spawning.minTimeBetweenTwoNote; set => spawning.minTimeBetweenTwoNote = value; }
+    public float minTimeBetweenTwoSpecialNote { get => spawning.minTimeBetweenTwoSpecialNote; set => spawning.minTimeBetweenTwoSpecialNote = value; }
+    public float maxHealth { get => health.maxHealth; set => health.maxHealth = value; }
+    public float damageReceivedWhenMissNote { get => health.damageReceivedWhenMissNote; set => health.damageReceivedWhenMissNote = value; }
+    public float damageReceivedWhenPressWrongNote { get => health.damageReceivedWhenPressWrongNote; set => health.damageReceivedWhenPressWrongNote = value; }
+    public float hpBonusByLongNoteRatio { get => health.hpBonusByLongNoteRatio; set => health.hpBonusByLongNoteRatio = value; }
 
     // ---- camera and layout ----
 
-    public float screenScale = 1;
-    /// <summary>Local y of the player's tap area row and of the second row.</summary>
-    public float tapAreaLocalY = GameConfig.LINE_POS_Y, tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
-    public float mapBaseScale = 1, mapZoom = 1, hudZoom = 1, cameraMoveTime = 0.5f;
-    public float mainCameraSize, mapCameraSize = 1, mapCameraBaseSize = 1;
-    public Vector3 topLinePosition, bottomLinePosition, tTapAreaPosition, tTapArea2Position;
-    public Vector3 defaultObjectPosition = Vector3.Zero, defaultObjectScale = Vector3.One;
+    public float screenScale { get => stageCamera.screenScale; set => stageCamera.screenScale = value; }
+    public float tapAreaLocalY { get => layout.tapAreaLocalY; set => layout.tapAreaLocalY = value; }
+    public float tapArea2LocalY { get => layout.tapArea2LocalY; set => layout.tapArea2LocalY = value; }
+    public float mapBaseScale { get => stageCamera.mapBaseScale; set => stageCamera.mapBaseScale = value; }
+    public float mapZoom { get => stageCamera.mapZoom; set => stageCamera.mapZoom = value; }
+    public float hudZoom { get => stageCamera.hudZoom; set => stageCamera.hudZoom = value; }
+    public float cameraMoveTime { get => stageCamera.cameraMoveTime; set => stageCamera.cameraMoveTime = value; }
+    public float mainCameraSize { get => stageCamera.mainCameraSize; set => stageCamera.mainCameraSize = value; }
+    public float mapCameraSize { get => stageCamera.mapCameraSize; set => stageCamera.mapCameraSize = value; }
+    public float mapCameraBaseSize { get => stageCamera.mapCameraBaseSize; set => stageCamera.mapCameraBaseSize = value; }
+    public Vector3 topLinePosition { get => layout.topLinePosition; set => layout.topLinePosition = value; }
+    public Vector3 bottomLinePosition { get => layout.bottomLinePosition; set => layout.bottomLinePosition = value; }
+    public Vector3 tTapAreaPosition { get => layout.tTapAreaPosition; set => layout.tTapAreaPosition = value; }
+    public Vector3 tTapArea2Position { get => layout.tTapArea2Position; set => layout.tTapArea2Position = value; }
+    public Vector3 defaultObjectPosition { get => stageCamera.defaultObjectPosition; set => stageCamera.defaultObjectPosition = value; }
+    public Vector3 defaultObjectScale { get => stageCamera.defaultObjectScale; set => stageCamera.defaultObjectScale = value; }
 
     // ---- song facts ----
 
@@ -217,10 +246,10 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isNoteDownToUp { get; set; }
     public bool isTwoRivoMode { get; set; }
     public bool isUseCustomMap;
-    public virtual bool isFoodGame => false;
+    public bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
     GameStatic? _ownStatic;
@@ -288,7 +317,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         RefreshScoreTexts();
         Foundation.Audio.AudioManager2.Instance.StopBGM();
         if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged += OnBannerSizeChanged;
-        if (AdService.Current is Ads.AdsManager { IsUseBannerNoRefreshInGame: true }) AdService.Current.showBannerView(true);
+        if (AdService.Current.IsUseBannerNoRefreshInGame) AdService.Current.showBannerView(false);
     }
 
     /// <summary>Releases the downloaded assets this song does not use (its own, its custom stage and custom song).</summary>
@@ -318,7 +347,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>
-    public virtual void initGame(Song song, string text, int number)
+    public void initGame(Song song, string text, int number)
     {
         var level = LevelController.Live;
         currentSong = song;
@@ -335,7 +364,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Asks to begin play: nothing unless ready, and (except for kind 2) nothing before the music can start.</summary>
-    public virtual void startGame(int mode)
+    public void startGame(int mode)
     {
         if (!isReady) return;
         if (mode != 2 && !(musicController?.CanStartGame() ?? false)) return;
@@ -347,7 +376,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     protected void RaiseGameStart() => onGameStart?.Invoke();
 
     /// <summary>The tap area position settings, the base note speed and the note delay.</summary>
-    public virtual void LoadConfig()
+    public void LoadConfig()
     {
         LoadTapAreaPositionConfig();
         defaultBoxSpeed = GameConfig.DEFAULT_BOX_SPEED;
@@ -355,14 +384,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>The player's row height and the upward row's perfect line.</summary>
-    public virtual void LoadTapAreaPositionConfig()
+    public void LoadTapAreaPositionConfig()
     {
         tapAreaLocalY = CalculateTapAreaPositionY();
         tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
     }
 
     /// <summary>The note delay of the audio output in use (a Bluetooth output has its own).</summary>
-    public virtual void LoadNoteTimeDelayConfig()
+    public void LoadNoteTimeDelayConfig()
     {
         string key = "";
         if (GameConfig.ADJUST_LATENCY_ENABLE >= 1)
@@ -380,19 +409,12 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting
     /// (low, medium, high, or the height the player set), never under a shown banner.</summary>
-    public virtual float CalculateTapAreaPositionY()
+    public float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
-        // A stored height that is not a number (a damaged settings file) is no custom height.
-        bool custom = SettingController.HasCustomTapAreaPosition && float.IsFinite(SettingController.CustomTapAreaPosition) && mainCamera != null;
-        float y = custom
-            ? mainCamera!.ScreenToWorldPoint(new Vector3(0, SettingController.CustomTapAreaPosition, 0)).Y
-            : SettingController.TapAreaPositionSetting switch
-            {
-                0 => GameConfig.LINE_POS_Y_LOW,
-                2 => GameConfig.LINE_POS_Y_HIGH,
-                _ => GameConfig.LINE_POS_Y,
-            };
+        // The player's choice: low, normal, high, or the stored custom height (low when none is stored).
+        bool custom = SettingController.TapAreaPositionSetting == 3 && SettingController.HasCustomTapAreaPosition;
+        float y = SettingController.TapAreaPosition;
         var ads = AdService.Current;
         if (custom || mainCamera == null || !ads.IsBannerDisplayed()) return y;
         float safeHeight = Screen.SafeArea.Height;
@@ -403,7 +425,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>The banner changed its size: the tap row and the notes move with the new row height.</summary>
-    public virtual void OnBannerSizeChanged()
+    public void OnBannerSizeChanged()
     {
         float old = tapAreaLocalY;
         tapAreaLocalY = CalculateTapAreaPositionY();
@@ -414,7 +436,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Copies the stage's values for a difficulty. An unknown difficulty takes normal's values, so misses
     /// always cost health.</summary>
-    public virtual void ApplyDifficultyConfig(int difficulty)
+    public void ApplyDifficultyConfig(int difficulty)
     {
         if (!MapDataConfig.IsKnownDifficulty(difficulty)) difficulty = (int)Difficulty.normal;
         hpBonusByLongNoteRatio = GameConfig.HP_BONUS_BY_LONG_NOTE_RATIO;
@@ -436,14 +458,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public GameResultRecord GetResultRecord() => resultRecord;
     public void SetResultRecord(GameResultRecord record) => resultRecord = record;
 
-    public virtual void ApplyCharacterSwap(Song song)
+    public void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
     }
 
     /// <summary>The stage's own song time bar takes the HUD bar's place (its anchors, scale, position and order),
     /// and a health bar that carries a time bar spot puts the time bar there.</summary>
-    public virtual void ApplyCustomTimeBar()
+    public void ApplyCustomTimeBar()
     {
         var hud = gameUI?.GetComponent<GameUI>() ?? GameUI.ins;
         if (hud == null) return;
@@ -474,20 +496,19 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
-    public virtual bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
-    public bool HasSecondTapArea() => UsesSecondTapArea();
-    public virtual void ResetPerfectArea() => perfectArea = tTapArea;
+    public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
+    public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;
     public bool isPlaying() => gameState == GameState.PLAYING;
-    public virtual bool IsOpNoteSameWithPlayer() => false;
+    public bool IsOpNoteSameWithPlayer() => false;
 
     // ---- lane layout ----
 
-    public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
-    public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
-    public virtual Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
-    public virtual Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
+    public Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
+    public Transform? GetPerfectArea(bool upward) => tTapArea;
+    public Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
+    public Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
 
     /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
     Vector2? LanePositionOnScreen(int lane)
@@ -511,16 +532,16 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Hooks for the game variants.</summary>
-    public virtual void OnMapDataLoaded(MapData map) { }
-    public virtual void OnGameInitialized() { }
-    public virtual void HandleMissNote(BoxBase note) { }
-    public virtual void HandleEndTouchSuccessNote(BoxBase note) { }
+    public void OnMapDataLoaded(MapData map) { }
+    public void OnGameInitialized() { }
+    public void HandleMissNote(BoxBase note) { }
+    public void HandleEndTouchSuccessNote(BoxBase note) { }
 
     // ---- the music clock's calls ----
 
     /// <summary>The chart or the audio could not be loaded: the message is logged and shown, and the player goes
     /// home instead of waiting on a song that never starts.</summary>
-    public virtual void OnSongLoadFailed(string message)
+    public void OnSongLoadFailed(string message)
     {
         if (loadErrorMessage != null) return;
         loadErrorMessage = message;

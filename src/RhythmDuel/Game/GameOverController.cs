@@ -10,7 +10,6 @@ namespace RhythmDuel.Game;
 /// the final loss.</summary>
 public class GameOverController : Component
 {
-#pragma warning disable IDE1006
     /// <summary>Objects hidden when the stage has its own game-over animation.</summary>
     public List<SceneObject> listGameOverObject = new();
     /// <summary>The stage's own game-over animation, or none.</summary>
@@ -22,13 +21,13 @@ public class GameOverController : Component
     public Vector3 charPosStart;
     /// <summary>What the next button leads to; the running game's revival check by default.</summary>
     public Action? onNext;
-#pragma warning restore IDE1006
 
     public const float ConfirmWait = 1f;
     public const float NextButtonScale = 0.6f;
 
     protected override void OnEnable()
     {
+        GameController.THIS?.mapData?.DisableAllInGameTextAnimation();
         var custom = animator ?? GameController.THIS?.mapData?.animCustomGameOver;
         if (custom != null)
         {

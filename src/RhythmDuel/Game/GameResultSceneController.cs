@@ -31,7 +31,6 @@ public class GameResultSceneController : SceneController, IResultSceneFlow
 
     public static GameResultSceneController? ins { get => Here.ins; set => Here.ins = value; }
 
-#pragma warning disable IDE1006
     public SceneObject? gGameResult;
     public SceneObject? gGameOver;
     public SceneObject? gWeekClear;
@@ -42,7 +41,6 @@ public class GameResultSceneController : SceneController, IResultSceneFlow
     public AsyncOperation? pendingSceneLoad;
     public bool isReplayPress;
     public string pendingSceneName = "";
-#pragma warning restore IDE1006
 
     /// <summary>The boosts a free offer may hold.</summary>
     public enum FreeBoost { Health, GhostTap, LuckyStar }
@@ -263,9 +261,7 @@ public class GameResultSceneController : SceneController, IResultSceneFlow
 /// way, the popup's object going inactive included) ends the hold on the next scene.</summary>
 public class FreeBoostPopup : Component
 {
-#pragma warning disable IDE1006
     public GameResultSceneController.FreeBoost boost;
-#pragma warning restore IDE1006
     GameResultSceneController? _owner;
 
     public void Open(GameResultSceneController.FreeBoost offered, GameResultSceneController owner)

@@ -16,11 +16,18 @@ public static class GameScene
     /// <summary>World y of the lane anchors (where notes spawn, above the screen) and of the exit line below it.</summary>
     public const float SpawnY = 6.5f, ExitY = -6.5f, EntryY = 5.5f;
 
-    public static void Register() => SceneManager.Register(SceneController.SCENE_GAME, _ => Build());
-
-    /// <summary>Builds the scene's objects; the controller starts the song on its first frame.</summary>
-    public static GameController Build()
+    public static void Register()
     {
+        SceneManager.Register(SceneController.SCENE_GAME, _ => Build());
+        // "Notes rise": the same song scene with the note field mirrored, notes coming up from below
+        SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => Build(upward: true));
+    }
+
+    /// <summary>Builds the scene's objects; the controller starts the song on its first frame. Upward, the notes
+    /// spawn below the screen and rise to a tap row near the top.</summary>
+    public static GameController Build(bool upward = false)
+    {
+        float flip = upward ? -1 : 1;
         EnsureLevel();
         if (!Resources.Exists<Template>(StageMaps.PathOf(DefaultSong))) StageMaps.Register();
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -40,16 +47,20 @@ public static class GameScene
         for (int i = 0; i < 4; i++)
         {
             lanes[i] = new SceneObject("Lane " + i, world.Transform).Transform;
-            lanes[i].LocalPosition = new Vector3(StageMaps.LaneX(i), SpawnY, 0);
+            lanes[i].LocalPosition = new Vector3(StageMaps.LaneX(i), flip * SpawnY, 0);
         }
         var bottom = new SceneObject("Bottom line", world.Transform).Transform;
         bottom.LocalPosition = new Vector3(0, ExitY, 0);
         var top = new SceneObject("Top line", world.Transform).Transform;
+        // rising notes leave the screen past the top line
         top.LocalPosition = new Vector3(0, EntryY, 0);
 
         new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
         new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
         new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
+        new SceneObject("Event triggers").AddComponent<Characters.EventTriggerManager>();
+        new SceneObject("Stage hooks").AddComponent<AnimationTool>();
+        Modes.TextGameScreen.Build();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<GameController>();
@@ -61,6 +72,7 @@ public static class GameScene
         gc.defaulBoxPos = lanes;
         gc.bottom1Transform = bottom;
         gc.topTransform = top;
+        gc.isNoteDownToUp = upward;
         obj.SetActive(true);
         return gc;
     }

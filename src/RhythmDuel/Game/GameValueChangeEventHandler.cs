@@ -22,10 +22,8 @@ public sealed class GameValueChangeEventData
 /// value ranges, each with scene actions. The first range in list order that holds a value is that value's range.</summary>
 public class GameValueChangeEventHandler : Component, IGameValueChangeHandler
 {
-#pragma warning disable IDE1006
     protected float currentValue;
     public List<GameValueChangeEventData> listEvents = new();
-#pragma warning restore IDE1006
 
     /// <summary>The last value this handler saw.</summary>
     public float CurrentValue => currentValue;

@@ -22,6 +22,8 @@ public interface IPlayHudHost : IPlayStatus
     Transform? tTapArea2 { get; }
     void UpdateTapAreaPosition(float duration);
     void PauseGame();
+    /// <summary>Whether the player may pause now (the pause button follows the back key's rule).</summary>
+    bool CanPauseNow();
     void ResumeGame();
     void GoToHome();
     /// <summary>Revives the player: half health when <paramref name="halfHealth"/>, else full; the music rolls back.</summary>

@@ -43,13 +43,11 @@ public partial class PreGameOverController : Component, IPreGameOverNotes
     }
     public static PreGameOverController? Instance => ins;
 
-#pragma warning disable IDE1006
     public GameOverReason gameOverReason;
     public Action? onFinishPreGameOver;
     public BoxBase? missNoteTarget;
     public BoxBase? touchNoteTarget;
     public int wrongTouchedLane;
-#pragma warning restore IDE1006
 
     /// <summary>Sorting orders added to the replayed note, so that it is drawn above every note.</summary>
     public const int RaisedOrder = 100;

@@ -9,9 +9,7 @@ namespace RhythmDuel.Game;
 /// full-screen ad is up: the ad takes the key itself.</summary>
 public sealed class ResultBackKey : Component
 {
-#pragma warning disable IDE1006
     public GameResultSceneController? controller;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

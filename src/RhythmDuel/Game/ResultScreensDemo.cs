@@ -32,11 +32,9 @@ public static class ResultScreensDemo
 /// <summary>Plays the tool scene's song and leads it to the screen to check.</summary>
 public sealed class ResultsDemoDriver : Component
 {
-#pragma warning disable IDE1006
     public GameMode mode;
     public string songId = "";
     public bool weekClear;
-#pragma warning restore IDE1006
 
     /// <summary>The song time at which the song skips on to its last seconds, which auto play plays.</summary>
     public const float PlaySeconds = 2f, LastSeconds = 14f;

@@ -31,9 +31,7 @@ public sealed class SongFlowShot : Component
 {
     public enum Step { Pause, GameOver, Result, Revive }
 
-#pragma warning disable IDE1006
     public Step step;
-#pragma warning restore IDE1006
     bool _done, _next;
 
     protected override void Update()

@@ -19,11 +19,9 @@ public sealed class TestMap : Component
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
 
-#pragma warning disable IDE1006
     public static TestMap? ins { get => Here.ins; set => Here.ins = value; }
     public MapData? mapData;
     public SceneObject? videoPlayer;
-#pragma warning restore IDE1006
 
     protected override void Awake() => ins = this;
 

@@ -11,12 +11,10 @@ namespace RhythmDuel.Game;
 /// dialogue. The pause is the controller's tutorial pause, in which notes can still be hit.</summary>
 public class TutorialController : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? currentHint;
     public bool isOpponentHintShown;
     public bool isLongNoteHintShown;
     public bool isWrongTapHintShown;
-#pragma warning restore IDE1006
 
     public const string HandPath = "tutorial-hand", WarningPath = "tutorial-warning", OpponentNotePath = "tutorial-opponent-note",
         LongNotePath = "tutorial-long-note", WrongTapPath = "tutorial-wrong-tap";

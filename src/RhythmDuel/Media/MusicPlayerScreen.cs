@@ -20,10 +20,10 @@ public partial class MusicPlayerScreen : Component
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable CA2211, IDE1006
+#pragma warning disable CA2211
     /// <summary>The screen once it has been created; null before.</summary>
     public static MusicPlayerScreen? ins { get => S.ins; set => S.ins = value; }
-#pragma warning restore CA2211, IDE1006
+#pragma warning restore CA2211
 
     /// <summary>True while the screen plays its own preview track.</summary>
     public bool IsPlaying { get; protected set; }

@@ -8,13 +8,11 @@ namespace RhythmDuel.Media;
 /// time played and the time left.</summary>
 public class MusicTimeBar : Component
 {
-#pragma warning disable IDE1006
     public Slider? sliderTime;
     public Label? txtTime;
     public Label? txtTimeLeft;
     /// <summary>The music clock followed; when unset, the running game controller's.</summary>
     public MusicController? musicController;
-#pragma warning restore IDE1006
 
     int _shownSecond = -1, _shownLeft = -1;
     float _preparedSpan = -1;

@@ -9,28 +9,24 @@ namespace RhythmDuel.Menus;
 /// <summary>Song cell templates for one game mode; an empty one keeps the song list's own.</summary>
 public sealed class FreePlaySetting
 {
-#pragma warning disable IDE1006
     public int gameMode;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
-#pragma warning restore IDE1006
 }
 
 /// <summary>The remembered selection of one game mode: the list kind, the mod id and the scroll row (+1).</summary>
 public sealed class FreePlayListState
 {
-#pragma warning disable IDE1006
     public int tab = ListSongController.ALL_SONGS;
     public string id = "";
     public int gameMode;
     public int scrollIndex;
-#pragma warning restore IDE1006
 }
 
 /// <summary>The free-play screen, a sub screen of mode select: the song list of the current mode chosen through
 /// the tab bar, with the selection of each mode remembered while the app runs.</summary>
 public sealed class FreePlayController : SceneController
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     public ListSongController? listSongController;
     public FreePlaySetting[] freePlaySettings = [];
     public int gameMode;
@@ -39,7 +35,7 @@ public sealed class FreePlayController : SceneController
     public static List<FreePlayListState>? listStates { get => ListStates.Value; set => ListStates.Value = value; }
     public bool scrollToBottomNext;
     public FreePlayTabHeaderControllerNew? tabHeaderController;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     /// <summary>True while the player types into the search field.</summary>
     public bool IsTyping => tabHeaderController != null && tabHeaderController.IsTyping;
@@ -77,9 +73,10 @@ public sealed class FreePlayController : SceneController
         tabHeaderController?.LoadListTabHeader(state.tab, state.id);
     }
 
+    /// <summary>Keeps the first row in sight, where the list opens again.</summary>
     protected override void OnDisable()
     {
-        if (listSongController?.scroller is { } list) GetListState().scrollIndex = Math.Max(0, list.StartVisibleIndex) + 1;
+        if (listSongController?.scroller is { } list) GetListState().scrollIndex = Math.Max(0, list.StartVisibleIndex);
     }
 
     static void ApplySetting(FreePlaySetting s, ListSongController list)

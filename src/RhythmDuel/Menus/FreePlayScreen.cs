@@ -24,9 +24,11 @@ public static class FreePlayScreen
         var listScroll = UIFactory.CreateScrollView(root, true, false, null, Color.Clear, "SongList");
         var lrt = (RectTransform)listScroll.Transform;
         lrt.AnchorMin = Vector2.Zero; lrt.AnchorMax = Vector2.One;
-        lrt.OffsetMin = new Vector2(10, 10); lrt.OffsetMax = new Vector2(-10, -196);
+        lrt.OffsetMin = new Vector2(10, 10); lrt.OffsetMax = new Vector2(-10, -196 - MenuUi.SettingsBand);
         var listView = listScroll.SceneObject.AddComponent<RecyclingListView>();
         listView.Spacing = 10;
+        // one notch of the wheel moves the list by one row
+        listScroll.ScrollSensitivity = RowHeight + listView.Spacing;
         var songs = listScroll.SceneObject.AddComponent<ListSongController>();
         songs.scroller = listView;
         songs.elementSize = RowHeight;
@@ -43,7 +45,7 @@ public static class FreePlayScreen
         controller.listSongController = songs;
 
         // the top bar
-        var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), 10, 80, 10);
+        var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), MenuUi.SettingsBand + 10, 80, 10);
         var back = MenuUi.Button(bar, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(110, 64), controller.OnBackButtonClick, 24);
         MenuUi.Place(back, new Vector2(0, 0.5f), new Vector2(110, 64), new Vector2(60, 0));
         var title = MenuUi.Text(bar, "Title", "Free Play", 36, Color.White);
@@ -70,7 +72,7 @@ public static class FreePlayScreen
         title.SceneObject.AddComponent<HideWhileShown>().other = searchContainer.SceneObject;
 
         // the tab bar and the pin button
-        MenuUi.TopBand(tabs, 104, 76, 10);
+        MenuUi.TopBand(tabs, MenuUi.SettingsBand + 104, 76, 10);
         var tabScroll = UIFactory.CreateScrollView(tabs, false, true, null, Color.Clear, "Tabs");
         var trt = (RectTransform)tabScroll.Transform;
         trt.AnchorMin = Vector2.Zero; trt.AnchorMax = Vector2.One;
@@ -181,6 +183,10 @@ public static class FreePlayScreen
         spinner.SceneObject.AddComponent<Spinner>();
         spinner.SceneObject.SetActive(false);
         dl.iconLoading = spinner.SceneObject;
+        var offline = MenuUi.Text(rt, "NeedsConnection", SongDownloads.NeedsConnectionText, 16, MenuUi.Muted);
+        MenuUi.Place(offline, new Vector2(1, 1), new Vector2(220, 40), new Vector2(-170, -28));
+        offline.SceneObject.SetActive(false);
+        dl.needsConnection = offline.SceneObject;
         cell.downloadButton = dl;
         cell.downloadClick = download;
         return cell;
@@ -201,8 +207,12 @@ public static class FreePlayScreen
     {
         var t = SceneObject.CreateTemplate(name, rect: true);
         t.RectTransform!.SizeDelta = new Vector2(120, 64);
+        // the click area stays whichever look shows, so the selected tab takes clicks too (top, then bottom)
+        var hit = UIFactory.CreateImage(t.Transform, "HitArea", null, Color.Clear);
+        UIFactory.Stretch(hit.RectTransform, 4);
         var off = UIFactory.CreateImage(t.Transform, "Off", UiSprites.RoundedRect(18), MenuUi.RowColor);
         UIFactory.Stretch(off.RectTransform, 4);
+        off.RaycastTarget = false;
         var on = UIFactory.CreateImage(t.Transform, "On", UiSprites.RoundedRect(18), colour);
         UIFactory.Stretch(on.RectTransform, 4);
         on.RaycastTarget = false;
@@ -238,9 +248,7 @@ public static class FreePlayScreen
 /// <summary>Hides its object while another object is shown (the title under the opened search field).</summary>
 public sealed class HideWhileShown : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? other;
-#pragma warning restore IDE1006
     Label? _label;
 
     protected override void Awake() => _label = GetComponent<Label>();
@@ -255,10 +263,8 @@ public sealed class HideWhileShown : Component
 /// song's options (or its unlock road when it is locked), Space plays it at once.</summary>
 public sealed class FreePlayKeys : Component
 {
-#pragma warning disable IDE1006
     public FreePlayController? freePlay;
     public ModeSelectController? modeSelect;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

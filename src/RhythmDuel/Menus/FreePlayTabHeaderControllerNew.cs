@@ -8,7 +8,6 @@ namespace RhythmDuel.Menus;
 /// <summary>The data behind one tab of the free-play tab bar.</summary>
 public sealed class FreePlayTabHeaderData
 {
-#pragma warning disable IDE1006
     public int type;
     public string text = "";
     public int week;
@@ -16,7 +15,6 @@ public sealed class FreePlayTabHeaderData
     public Sprite? icon;
     public bool active;
     public bool isPinned;
-#pragma warning restore IDE1006
 
     public FreePlayTabHeaderData Copy() => (FreePlayTabHeaderData)MemberwiseClone();
 }
@@ -24,7 +22,6 @@ public sealed class FreePlayTabHeaderData
 /// <summary>One tab of the bar: its objects for the selected and the unselected look, its label and icon.</summary>
 public class FreePlayTabHeaderNew : ListViewCell
 {
-#pragma warning disable IDE1006
     public List<SceneObject> listObjectsEnable = new();
     public List<SceneObject> listObjectsDisable = new();
     public Image? icon;
@@ -32,7 +29,6 @@ public class FreePlayTabHeaderNew : ListViewCell
     public Button? button;
     public FreePlayTabHeaderData? data;
     public FreePlayTabHeaderControllerNew? controller;
-#pragma warning restore IDE1006
 
     protected override void Awake() => button?.OnClick.AddListener(OnClickTabHeader);
 
@@ -74,7 +70,6 @@ public sealed class FreePlayTabHeaderControllerNew : Component, IListViewDataSou
     public const int TAB_PLAYER_INFO = 1000, TAB_SEARCH = 1001, TAB_SEPARATE = 1002;
     public static readonly Color PinnedColor = new(71f / 255f, 1f, 237f / 255f, 1f);
 
-#pragma warning disable IDE1006
     public FreePlayTabHeaderNew? tabPlayerInfoTemplate, tabAllTemplate, tabNewTemplate, tabFavoriteTemplate, tabHeaderTemplate, tabSearchTemplate, tabSeparateTemplate;
     public RecyclingListView? scroller;
     public Image? pinModButton, pinModIcon;
@@ -85,7 +80,6 @@ public sealed class FreePlayTabHeaderControllerNew : Component, IListViewDataSou
     public List<FreePlayTabHeaderData> shownTabs = new();
     public FreePlayTabHeaderData? activeTab;
     public bool isSearching;
-#pragma warning restore IDE1006
 
     bool _typedLastFrame;
 

@@ -11,10 +11,8 @@ namespace RhythmDuel.Menus;
 /// the translated "HighScore: "; hidden while there is no score.</summary>
 public sealed class HighScore : TextTranslatorUI
 {
-#pragma warning disable IDE1006
     public GameMode gameMode;
     public bool hasPrefix = true;
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {
@@ -54,9 +52,7 @@ public sealed class HighScore : TextTranslatorUI
 public sealed class SmallLoadingUI : Component
 {
     public const string TemplatePath = "SmallLoadingCanvas";
-#pragma warning disable IDE1006
     public SceneObject? bg;
-#pragma warning restore IDE1006
 
     static readonly HostLocal<SmallLoadingUI?> Made = new((SmallLoadingUI?)null);
     static SmallLoadingUI? _instance { get => Made.Value; set => Made.Value = value; }
@@ -103,9 +99,7 @@ public sealed class SmallLoadingUI : Component
 /// <summary>Writes "version " and the game's version into its text when the screen starts.</summary>
 public sealed class GameVersionInfo : Component
 {
-#pragma warning disable IDE1006
     public Label? gameVersionText;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -15,7 +15,7 @@ namespace RhythmDuel.Menus;
 /// overlay, the preload of the next scene, and entering it.</summary>
 public sealed class HomeController : SceneController
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     public bool nextSceneLoadStarted;
     public bool isEnterRequested;
     /// <summary>The background load of the next scene, held back until the player enters.</summary>
@@ -29,7 +29,7 @@ public sealed class HomeController : SceneController
     public static float SongDataWaitTimeout { get => WaitTimeout.Value; set => WaitTimeout.Value = value; }
     /// <summary>The menu music of the home and mode screens.</summary>
     public const string MenuMusic = "songs/first-light_Inst";
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     Routine? _startUp;
 
@@ -259,8 +259,6 @@ public sealed class HomeController : SceneController
 /// <summary>What a promotional banner sends when it points at a screen of the game.</summary>
 public sealed class MatchedGameEventModel
 {
-#pragma warning disable IDE1006
     public string screenType = "";
     public string screenId = "";
-#pragma warning restore IDE1006
 }

@@ -18,7 +18,7 @@ public sealed class ListSongController : Component, IListViewDataSource
     public const int ALL_SONGS = 1, FAVOURITE_SONGS = 2, SEARCH_SONGS = 3, YOUTUBE_SONGS = 4, NEWS_SONGS = 5, WEEK_SONGS = 6, MOD_SONGS = 7;
     public const string NoticeSongId = "text_notice";
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     public RecyclingListView? scroller;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
@@ -46,7 +46,7 @@ public sealed class ListSongController : Component, IListViewDataSource
     public static string[] listNewsSongIds { get => NewsSongIds.Value; set => NewsSongIds.Value = value; }
     /// <summary>The online songs; nothing adds to them in this build.</summary>
     public static List<Song> onlineSongs { get => OnlineSongs.Value; set => OnlineSongs.Value = value; }
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     /// <summary>The row the keyboard points at, or −1.</summary>
     public int keyboardRow = -1;
@@ -304,13 +304,18 @@ public sealed class ListSongController : Component, IListViewDataSource
 
     /// <summary>Plays a random playable song of the list; with none, the first song the coins can buy (after the
     /// player confirms), else the toast that coins are short.</summary>
+    /// <summary>The songs Random picks from: the unlocked ones of the list that can be played (a song that needs
+    /// a connection the game does not have is left out).</summary>
+    public List<Song> RandomCandidates() => listSongs.Where(s => s.id != NoticeSongId && s.songType != SongType.ADS
+        && !SongDownloads.NeedsConnection(s) && (s.NumCoinUnlockRuntime == -1 || PlayerDataStorage.IsSongUnlocked(gameMode, s))).ToList();
+
     public void OnClickPlayRandomSong()
     {
-        var playable = listSongs.Where(s => s.id != NoticeSongId && s.songType != SongType.ADS
-            && (s.NumCoinUnlockRuntime == -1 || PlayerDataStorage.IsSongUnlocked(gameMode, s))).ToList();
+        var playable = RandomCandidates();
         if (playable.Count > 0) { PlayRandom(playable[Random.Shared.Next(playable.Count)]); return; }
         if (listSongs.Count == 0) return;
-        var affordable = listSongs.FirstOrDefault(s => s.id != NoticeSongId && s.songType != SongType.ADS && s.NumCoinUnlockRuntime <= PlayerDataStorage.GetPlayerCoin());
+        var affordable = listSongs.FirstOrDefault(s => s.id != NoticeSongId && s.songType != SongType.ADS && !SongDownloads.NeedsConnection(s)
+            && s.NumCoinUnlockRuntime <= PlayerDataStorage.GetPlayerCoin());
         if (affordable == null)
         {
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));

@@ -16,7 +16,11 @@ public static class MenuScenes
     {
         SceneManager.Register(SceneController.SCENE_HOME, _ => BuildHome());
         SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => ModeSelectScreen.Build());
-        // tool scenes for checking by eye: mode select opened on the song list, and on a song's options
+    }
+
+    /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>
+    public static void RegisterTools()
+    {
         SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); });
         SceneManager.Register(SongOptionDemo, _ =>
         {

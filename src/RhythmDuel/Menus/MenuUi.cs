@@ -21,6 +21,10 @@ public static class MenuUi
     public static readonly Color Muted = new(0.72f, 0.7f, 0.85f);
     public static readonly Color Gold = new(1f, 0.82f, 0.3f);
     public static readonly Color FocusColor = new(1f, 0.9f, 0.4f);
+    /// <summary>The band at the top of each menu column where the global settings button sits; the screens'
+    /// own controls start below it.</summary>
+    public const float SettingsBand = UI.Settings.SettingsMenuButton.BandHeight;
+
     public static Color ButtonColor(int i) => SharedScreens.ButtonColors[((i % 4) + 4) % 4];
 
     /// <summary>The scene's camera with its background colour (it also fills the bars beside the column).</summary>

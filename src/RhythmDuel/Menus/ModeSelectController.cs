@@ -20,7 +20,7 @@ public enum ModeSubScreen
 /// free-play song list), start a quick free-play game or a story week, and lead back home.</summary>
 public sealed class ModeSelectController : SceneController
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     static readonly HostLocal<ModeSelectController?> Ins = new((ModeSelectController?)null);
     static readonly HostLocal<string> PreSubscene = new("");
     /// <summary>The mode select controller of the loaded scene.</summary>
@@ -34,7 +34,7 @@ public sealed class ModeSelectController : SceneController
     /// <summary>The achievement list panel.</summary>
     public AchievementCenterController? achievement;
     public bool isStarting;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     protected override void Awake()
     {
@@ -125,6 +125,8 @@ public sealed class ModeSelectController : SceneController
     {
         if (freePlayController == null) return;
         freePlayController.SceneObject.SetActive(true);
+        // the mode buttons under the list are out of sight: out of the mouse's and the keys' reach too
+        mainMenu?.SetActive(false);
     }
 
     /// <summary>Closes the free-play screen back to the mode buttons.</summary>
@@ -133,6 +135,7 @@ public sealed class ModeSelectController : SceneController
         OnCloseSubScreen();
         currentSubScreen = "";
         freePlayController?.SceneObject.SetActive(false);
+        mainMenu?.SetActive(true);
     }
 
     public bool IsFreePlayOpen => freePlayController.IsAlive() && freePlayController!.SceneObject.ActiveSelf;

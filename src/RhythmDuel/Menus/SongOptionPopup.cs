@@ -15,12 +15,10 @@ namespace RhythmDuel.Menus;
 /// level controller's difficulty at once.</summary>
 public sealed class SelectMode : Component
 {
-#pragma warning disable IDE1006
     public Difficulty currentDifficultMode = Difficulty.normal;
     public SceneObject[] listDifficultMode = [];
     public Action? onValueChanged;
     public bool canShowAds = true;
-#pragma warning restore IDE1006
 
     static readonly int Count = Enum.GetValues<Difficulty>().Length;
 
@@ -62,7 +60,7 @@ public sealed class SelectMode : Component
 /// locked for the song), and the song's download.</summary>
 public sealed class SongOptionPopup : Component
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
     public static SongOptionPopup? ins { get => Ins.Value; set => Ins.Value = value; }
     public SceneObject? container;
@@ -80,7 +78,7 @@ public sealed class SongOptionPopup : Component
     public GameMode shownGameMode;
     public bool swapSelected, noteUpSelected, botPlaySelected;
     public bool isStarting;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     public bool IsShown => container.IsAlive() && container!.ActiveSelf;
 
@@ -202,6 +200,12 @@ public sealed class SongOptionPopup : Component
 
     IEnumerator PlayRoutine(Song song)
     {
+        if (SongDownloads.NeedsConnection(song))
+        {
+            isStarting = false;
+            ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText));
+            yield break;
+        }
         if (!song.isIncludeInBuild)
         {
             SceneLoading.Instance.StartLoading();
@@ -279,7 +283,8 @@ public sealed class SongOptionPopup : Component
 
     public void ReDownloadSong() => StartRoutine(DownloadSongRoutine());
 
-    /// <summary>Downloads the song again; the copy on the device is replaced only by a download that succeeded.</summary>
+    /// <summary>Fetches the song from the server (also over a fresh copy); the copy on the device is replaced only
+    /// by a download that succeeded, and a failed fetch says so.</summary>
     IEnumerator DownloadSongRoutine()
     {
         var song = shownSong;
@@ -288,7 +293,7 @@ public sealed class SongOptionPopup : Component
         var small = SmallLoadingUI.Instance;
         small.ShowLoading(true);
         bool? ok = null;
-        downloads.DownloadSong(song, _ => ok = true, _ => ok = false);
+        downloads.DownloadSongAgain(song, _ => ok = true, _ => ok = false);
         while (ok == null) yield return null;
         small.HideLoading();
         if (ok == true && downloads.IsDownloaded(song))
@@ -297,7 +302,11 @@ public sealed class SongOptionPopup : Component
             redownloadButton?.SetActive(false);
             ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
         }
-        else GameLog.LogError("Download song " + song.id + " failure");
+        else
+        {
+            GameLog.LogError("Download song " + song.id + " failure");
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+        }
     }
 
     /// <summary>Opens mode select on its story screen at the song's week.</summary>

@@ -94,6 +94,10 @@ public static class SongOptionPopupScreen
         MenuUi.Place(download, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));
         popup.downloadButton = download.SceneObject.AddComponent<DownloadButtonUI>();
         download.SceneObject.SetActive(false);
+        var offline = MenuUi.Text(box, "NeedsConnection", SongDownloads.NeedsConnectionText, 20, MenuUi.Muted);
+        MenuUi.Place(offline, new Vector2(0.5f, 1), new Vector2(520, 40), new Vector2(0, -110));
+        offline.SceneObject.SetActive(false);
+        popup.downloadButton.needsConnection = offline.SceneObject;
         var redownload = MenuUi.Button(box, "RedownloadButton", "Download again", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.ReDownloadSong, 20);
         MenuUi.Place(redownload, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));
         popup.redownloadButton = redownload.SceneObject;

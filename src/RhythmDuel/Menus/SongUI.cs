@@ -15,16 +15,18 @@ namespace RhythmDuel.Menus;
 /// <summary>The small download button of a song row: its spinner shows while the song downloads.</summary>
 public sealed class DownloadButtonUI : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? iconLoading;
-#pragma warning restore IDE1006
+    /// <summary>The note shown in the button's place for a song that needs a connection.</summary>
+    public SceneObject? needsConnection;
 
     /// <summary>Hidden while the song can be played from the device; shown (with its spinner while the song is
     /// on its way) when downloads are offered; hidden otherwise.</summary>
     public void Refresh(Song song)
     {
         var downloads = SongDownloads.Current;
-        if (SongDownloads.IsAvailable(song)) SceneObject.SetActive(false);
+        bool offline = SongDownloads.NeedsConnection(song);
+        needsConnection?.SetActive(offline);
+        if (SongDownloads.IsAvailable(song) || offline) SceneObject.SetActive(false);
         else if (GameConfig.ENABLE_DOWNLOAD_SONG_BUTTON >= 1 && downloads != null)
         {
             SceneObject.SetActive(true);
@@ -44,7 +46,6 @@ public sealed class DownloadButtonUI : Component
 /// and loads the game scene with a percentage on the loading screen.</summary>
 public class SongUI : ListViewCell
 {
-#pragma warning disable IDE1006
     public Label? indexTxt, songNameTxt, singerTxt;
     public Image? favoriteStar;
     public SceneObject? unlockGroup, unlockButton, iconLock;
@@ -68,7 +69,6 @@ public class SongUI : ListViewCell
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
-#pragma warning restore IDE1006
 
     Outline? _focusMark;
 
@@ -273,6 +273,7 @@ public class SongUI : ListViewCell
     {
         var s = song!;
         if (s.isIncludeInBuild) { ready(); yield break; }
+        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText)); yield break; }
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.5f);
         bool adDone = false;

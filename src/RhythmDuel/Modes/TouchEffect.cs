@@ -10,13 +10,11 @@ namespace RhythmDuel.Modes;
 /// colour that swells and fades.</summary>
 public class TouchEffect : PoolItem
 {
-#pragma warning disable IDE1006
     public string id = "default-touch-effect";
     /// <summary>Seconds a play lasts; the controller takes the effect back after it.</summary>
     public float time_ = 0.3f;
     public SpriteRenderer? ring;
     public bool isSecondSide;
-#pragma warning restore IDE1006
 
     bool _looping;
 

@@ -292,12 +292,14 @@ public partial class MapData : Component, IStageClock, IMapMusic
 
     static void RedrawHealthBar() => ((GameStatic.ins?.gameController as INoteController)?.healthBar)?.UpdateBar(true);
 
-    /// <summary>A plain sprite character: no frame-animation (GIF) component, and a sprite renderer directly under
-    /// the character's object.</summary>
+    /// <summary>A plain sprite character: no frame-animation (GIF) component, no skeleton of bones, and a sprite
+    /// renderer directly under the character's object.</summary>
     public bool IsValidCharacterFormat(Character? character)
     {
         if (character == null) return false;
-        bool valid = character.GetComponentInChildren<GifAnimation>(includeInactive: true) == null;
+        bool valid = character is not CharacterSkeleton
+            && character.GetComponentInChildren<SkeletonRenderer>(includeInactive: true) == null
+            && character.GetComponentInChildren<GifAnimation>(includeInactive: true) == null;
         if (valid)
         {
             valid = false;
@@ -383,6 +385,12 @@ public partial class MapData : Component, IStageClock, IMapMusic
     }
 
     /// <summary>Exchanges the player's and the opponent's roles.</summary>
+    /// <summary>Hides every text animation of the stage (inactive ones included), as the game-over screen does.</summary>
+    public void DisableAllInGameTextAnimation()
+    {
+        foreach (var text in GetComponentsInChildren<UI.Common.TextAnimation>(true)) text.SceneObject.SetActive(false);
+    }
+
     public void SwapCharacter()
     {
         myPlayer?.SetSwapDirection(CharacterRole.Boyfriend);

@@ -6,9 +6,7 @@ namespace RhythmDuel.Music;
 /// without its instrumental clip and each clip that is not named after its map.</summary>
 public class MapDataUnitTest : Component
 {
-#pragma warning disable IDE1006
     public List<MapData?> listMap = new();
-#pragma warning restore IDE1006
 
     protected override void Start() => Check();
 

@@ -413,7 +413,8 @@ public class MusicController : BPMTick, IMusicClock
     }
 
     /// <summary>One more than the largest run of notes of a tag (filter -1 all, 1 long only, 0 short only) that follow
-    /// each other with gaps below <paramref name="gap"/>; 2 when no note matches.</summary>
+    /// each other with gaps below <paramref name="gap"/>; 2 when no note matches. The notes are in time order, so the
+    /// end of each note's run is found by halving, not by walking it (many notes at one instant stay cheap).</summary>
     public int GetMaxNoteByTag(string tag, int longNoteFilter, float gap)
     {
         var notes = Notes;
@@ -427,16 +428,18 @@ public class MusicController : BPMTick, IMusicClock
             }
         if (selected.Count == 0) return 2;
         int best = 1;
-        for (int i = 0; i < selected.Count; i++)
+        for (int i = 0; i < selected.Count && best < selected.Count - i; i++)
         {
             var a = selected[i];
-            int k = 0;
-            for (int j = i + 1; j < selected.Count; j++)
+            // the first later note that starts at least the gap after this one ends
+            int lo = i + 1, hi = selected.Count;
+            while (lo < hi)
             {
-                if (selected[j].start_time - a.start_time - a.length < gap) k++;
-                else break;
+                int mid = lo + (hi - lo) / 2;
+                if (selected[mid].start_time - a.start_time - a.length < gap) lo = mid + 1;
+                else hi = mid;
             }
-            best = Math.Max(best, k + 1);
+            best = Math.Max(best, lo - i);
         }
         return best + 1;
     }

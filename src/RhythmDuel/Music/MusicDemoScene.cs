@@ -261,14 +261,12 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
 
     // ---- what the notes ask ----
 
-    float Factor => Math.Min(GameConfig.MAX_MULTI_TOUCH_AREA, boxSpeed / GameConfig.DEFAULT_BOX_SPEED);
+    float Factor => NoteJudge.WindowAt(boxSpeed, GameConfig.DEFAULT_BOX_SPEED);
 
     public bool isPlaying() => gameState == GameState.PLAYING;
     public bool IsOpNoteSameWithPlayer() => opponentNotesLookLikePlayers;
 
-    public bool IsBoxPassTouchArea(BoxBase note) =>
-        GameConfig.OFFSET_BOX_TOUCHED * Factor + note.boxPosition.Y
-        + MathF.Max(GameConfig.DEFAULT_BOX_SIZE / 2, note.sizeY - GameConfig.DEFAULT_BOX_SIZE / 2) < lineY;
+    public bool IsBoxPassTouchArea(BoxBase note) => NoteJudge.HasPassed(note.boxPosition.Y, lineY, false, note.sizeY, Factor);
 
     public bool isTriggerExitBottom1(BoxBase note) => BottomY - note.boxPosition.Y >= note.sizeY;
 
@@ -291,11 +289,7 @@ public sealed class MusicDemoController : Component, INoteController, IMusicCloc
         combo++;
     }
 
-    public Judgement PlayBoxTouchedEffectText(BoxBase note)
-    {
-        float d = MathF.Abs(note.boxPosition.Y - lineY), f = Factor;
-        return d <= 0.5f * f ? Judgement.PERFECT : d <= 0.75f * f ? Judgement.GOOD : d <= 0.9f * f ? Judgement.COOL : Judgement.BAD;
-    }
+    public Judgement PlayBoxTouchedEffectText(BoxBase note) => NoteJudge.Judge(MathF.Abs(note.boxPosition.Y - lineY), Factor);
 
     public void addTouchEffect(BoxBase note, Vector3 position, int animIndex, SceneObject? template, bool remember) { }
     public void OnUpdateAccuracy() { }

@@ -23,6 +23,12 @@ public static class StageMaps
     /// <summary>The stages whose voice chart a voiced character sings.</summary>
     public static readonly IReadOnlySet<string> SingingStages = new HashSet<string> { "neon-lane" };
 
+    /// <summary>The stages whose opponent is not the default one: the tidal stage casts the skeletal marionette.</summary>
+    public static readonly IReadOnlyDictionary<string, string> StageOpponents = new Dictionary<string, string>
+    {
+        ["tidal-shift"] = BuiltInCast.SkeletalOpponent,
+    };
+
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>
     public const float LaneSpacing = 1.1f;
     /// <summary>Sorting orders: characters, then receptors, then notes (the note object adds 5 for the player's).</summary>
@@ -78,7 +84,8 @@ public static class StageMaps
         map.minHPRemainWhenEnemyDamage = 1;
         map.maxHealth = 30;
 
-        map.opPlayer = MakeCharacter("Opponent", Storage.ProfileStorage.DEFAULT_OP, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
+        string opponent = StageOpponents.TryGetValue(songId, out var cast) ? cast : Storage.ProfileStorage.DEFAULT_OP;
+        map.opPlayer = MakeCharacter("Opponent", opponent, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
         map.girlFriendPlayer = MakeCharacter("Girlfriend", Storage.ProfileStorage.DEFAULT_GF, root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
         map.myPlayer = MakeCharacter("Player", Storage.ProfileStorage.DEFAULT_BF, root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
         map.girlFriendPlayer.hasShadow = false;
@@ -91,6 +98,7 @@ public static class StageMaps
         map.tapArea = TapAreaTemplate();
         map.shortNote = NoteTemplate(false);
         map.longNote = NoteTemplate(true);
+        StageWidgets.Add(songId, root, map);
         return root;
     }
 

@@ -23,14 +23,14 @@ public interface IPlayerInfoPoster
 /// song was started (and the most played one), the avatar pictures, and the once-per-run profile post.</summary>
 public sealed class PlayerInfoController : Singleton<PlayerInfoController>
 {
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     public readonly List<IPlayerCoinDisplay> playerInfos = new();
     /// <summary>Set once the profile post of this run got past its gate.</summary>
     public bool IsUpdatePlayerInfoToCloud;
     /// <summary>The profile service; none leaves the profile rows unposted (the service counts as switched off).</summary>
     static readonly HostLocal<IPlayerInfoPoster?> PosterOf = new((IPlayerInfoPoster?)null);
     public static IPlayerInfoPoster? Poster { get => PosterOf.Value; set => PosterOf.Value = value; }
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     public const int RowTotalPP = 0, RowMaxPPOfSong = 1, RowFavoriteSong = 2;
 
@@ -86,7 +86,7 @@ public sealed class PlayerInfoController : Singleton<PlayerInfoController>
         if (string.IsNullOrEmpty(songId)) return;
         var data = GetNumTimePlaySongData();
         var entry = data.listPlayerPP.FirstOrDefault(e => e.songId == songId);
-        if (entry != null) entry.pp++;
+        if (entry != null) entry.pp = int.CreateSaturating(entry.pp + 1L);
         else data.listPlayerPP.Add(new PlayerPPData { songId = songId, pp = 1 });
         SetListTimePlaySongData(data);
     }

@@ -16,7 +16,6 @@ namespace RhythmDuel.Results;
 /// next song by ads or coins. It shows what the game core handed over and saves no score itself.</summary>
 public class BrioGameResult : Component
 {
-#pragma warning disable IDE1006
     public Label? txtResult;
     public Label? txtScore;
     public Label? txtSongName;
@@ -33,7 +32,6 @@ public class BrioGameResult : Component
     public NumberRunning? accuracyNumberRunning;
     /// <summary>The scene controller the buttons hand over to (the result scene's own by default).</summary>
     public IResultSceneFlow? sceneController;
-#pragma warning restore IDE1006
 
     bool resultShown;
     bool leaving;
@@ -42,16 +40,33 @@ public class BrioGameResult : Component
     public const float LineTime = 0.535f;
     public const string ScoreColor = "#0A09AB";
 
-    /// <summary>The judgement block before translation: {0} perfect … {4} miss, {5} accuracy, {6} the mark, {7} all.</summary>
-    public const string JudgementTemplate =
-        "TOTAL NOTES  {7}\n"
-        + "<color=#53A562>SICK!!            {0}</color> \n"
-        + "<color=#5DBAE7>GOOD!            {1}</color> \n"
-        + "<color=#E3BD54>BAD               {2}</color> \n"
-        + "<color=#CA4B44>SHIT              {3}</color> \n"
-        + "<color=#8B4BBB>MISSED          {4}</color> \n"
-        + "ACCURACY:    {5}% \n"
-        + "RATING:         {6}";
+    /// <summary>The mark shown for a lost song (a loss is rated lowest; the full-combo mark would claim a clear).</summary>
+    public const string LostRatingText = "Failed";
+
+    /// <summary>The judgement block, each label in the player's language: the total, the five judgement counts in
+    /// their colours, the accuracy and the mark.</summary>
+    public static string JudgementBlock(int perfect, int good, int cool, int bad, int miss, string accuracy, string rating, int total)
+    {
+        var b = new System.Text.StringBuilder();
+        void Line(string label, string gap, string? color, string value, string tail)
+        {
+            if (b.Length > 0) b.Append('\n');
+            if (color != null) b.Append("<color=").Append(color).Append('>');
+            b.Append(Tr(label)).Append(gap).Append(value);
+            if (color != null) b.Append("</color>");
+            b.Append(tail);
+        }
+        static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+        Line("TOTAL NOTES", "  ", null, N(total), "");
+        Line("SICK!!", "            ", "#53A562", N(perfect), " ");
+        Line("GOOD!", "            ", "#5DBAE7", N(good), " ");
+        Line("BAD", "               ", "#E3BD54", N(cool), " ");
+        Line("SHIT", "              ", "#CA4B44", N(bad), " ");
+        Line("MISSED", "          ", "#8B4BBB", N(miss), " ");
+        Line("ACCURACY:", "    ", null, accuracy, "% ");
+        Line("RATING:", "         ", null, rating, "");
+        return b.ToString();
+    }
 
     public const string TopLineTemplate = "\n<color=#4BCEFF>Top {0}% player</color>";
 
@@ -146,8 +161,8 @@ public class BrioGameResult : Component
         int s = level?.currentScore ?? 0;
         int best = level?.GetHighScore(s, song?.id ?? "") ?? s;
         int t = dt.topPercent;
-        string block = TranslatedFormat(JudgementTemplate, dt.perfectCount, dt.goodCount, dt.coolCount, dt.badCount, dt.missCount,
-            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.ratingFC, dt.TotalNote);
+        string block = JudgementBlock(dt.perfectCount, dt.goodCount, dt.coolCount, dt.badCount, dt.missCount,
+            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.IsWin ? dt.ratingFC : Tr(LostRatingText), dt.TotalNote);
         string topLine = TranslatedFormat(TopLineTemplate, t);
         string ppLine = "\n<color=#4bff99>PP: " + dt.playerPP.ToString(CultureInfo.InvariantCulture) + "</color>";
 
@@ -438,7 +453,7 @@ public class BrioGameResult : Component
         {
             _adPending = false;
             int a = PlayerDataStorage.GetSongAdsCount(mode, song.id);
-            PlayerDataStorage.SetSongAdsCount(mode, song.id, a + 1);
+            PlayerDataStorage.SetSongAdsCount(mode, song.id, int.CreateSaturating(a + 1L));
             bool unlocked = AdCost(song) - a - 1 <= 0;
             if (unlocked)
             {

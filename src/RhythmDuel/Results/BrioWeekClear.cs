@@ -24,7 +24,6 @@ public interface IWeekProgressionMap
 /// on the way out — on to the next week or home — once.</summary>
 public class BrioWeekClear : Component
 {
-#pragma warning disable IDE1006
     public Label? txtResult;
     public SceneObject? gUnlockWeek;
     public Label? txtResult2;
@@ -32,7 +31,6 @@ public class BrioWeekClear : Component
     public CoinRewardInfo? coinRewardInfo;
     public CoinAnimationController? coinAnimationController;
     public IResultSceneFlow? sceneController;
-#pragma warning restore IDE1006
 
     public const float AnimTime = 0.5f;
     public const string ScoreLineTemplate = "\nScore:{0} - <color=#FBEF73>High score: {1}</color>";

@@ -9,13 +9,11 @@ namespace RhythmDuel.Results;
 /// pays out coins. Coins are pooled and reused.</summary>
 public sealed class CoinAnimationController : Component
 {
-#pragma warning disable IDE1006
     public ObjectPool coinPool = new();
     public SceneObject? coinTemplate;
     public float coinInterval = 0.1f;
     public Transform? fromPosition;
     public Transform? toPosition;
-#pragma warning restore IDE1006
 
     public const float FlyTime = 0.5f;
 

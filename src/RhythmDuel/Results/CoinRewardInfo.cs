@@ -12,7 +12,6 @@ namespace RhythmDuel.Results;
 /// a song, the week clear for a week); the panel pays only the extra coins of its boost, at most once.</summary>
 public sealed class CoinRewardInfo : Component
 {
-#pragma warning disable IDE1006
     public Label? coinText;
     public Label? boostCoinText, boostCoinText2;
     public SceneObject? boostCoinButton;
@@ -26,7 +25,6 @@ public sealed class CoinRewardInfo : Component
     public SceneObject? buttonGacha;
     public Slider? boostCoinSlider;
 
-#pragma warning restore IDE1006
 
     bool isBoosted;
     bool adPending;
@@ -118,7 +116,7 @@ public sealed class CoinRewardInfo : Component
         if (isBoosted || adPending) return;
         var list = Multipliers;
         float v = boostCoinSlider?.Value ?? Math.Max(0, sliderValue);
-        numCoinBoosted = (int)((list[MultiplierIndex(v, list.Length)] - 1) * baseCoin);
+        numCoinBoosted = int.CreateSaturating((list[MultiplierIndex(v, list.Length)] - 1) * (double)baseCoin);
         StopSlider();
         adPending = true;
         AdService.Current.ShowRewardedAd(OnBoostGranted, () =>
@@ -141,7 +139,7 @@ public sealed class CoinRewardInfo : Component
         PlayerDataStorage.AddPlayerCoin(numCoinBoosted);
         PlayerCoinChanged?.Invoke();
         boostCoinButton?.SetActive(false);
-        SetCoinText(baseCoin + numCoinBoosted);
+        SetCoinText(int.CreateSaturating((long)baseCoin + numCoinBoosted));
         if (SceneObject.FindObjectOfType<CommonPopup>() is { IsOpen: true } popup) popup.Hide();
         AnalyticsFacade.ReportDesignEvent(BoostEvent, true);
         OnBoostCoinCallback?.Invoke();

@@ -32,7 +32,6 @@ public sealed class DataTransaction
     /// <summary>Starts a fresh carrier (a new run of the game, a test).</summary>
     public static void Reset() => ins = new DataTransaction();
 
-#pragma warning disable IDE1006
     public float gameAccuracy;
     public RatingLevel ratingLevel = RatingLevel.None;
     public int topPercent;
@@ -60,7 +59,6 @@ public sealed class DataTransaction
     public Difficulty difficultModeFreePlay = Difficulty.easy;
     public string songIdNewRatingFreePlay = "";
     public readonly List<LoopGameActionTrackingData> currentLoopGameState = new();
-#pragma warning restore IDE1006
 
     public bool IsWin => gameResult == GameResultType.WIN;
 

@@ -8,7 +8,6 @@ namespace RhythmDuel.Results;
 /// a handler sees the record as it is when the handler runs.</summary>
 public class GameResultRecord
 {
-#pragma warning disable IDE1006
     public int score;
     public int perfectCount, goodCount, coolCount, missCount;
     /// <summary>The top-percent rating 1..99 (lower is better).</summary>
@@ -28,9 +27,6 @@ public class GameResultRecord
     public bool isWin = true;
     /// <summary>Each lane the player pressed, once, in the order first pressed.</summary>
     public readonly List<int> pressedLanes = new();
-    /// <summary>Each wrongly tapped lane, once.</summary>
-    public readonly List<int> wrongTappedLanes = new();
-#pragma warning restore IDE1006
 
     GameMode _mode;
 
@@ -58,12 +54,6 @@ public class GameResultRecord
     public void AddLanePress(int lane) => AddPressedLane(lane);
 
     public int PressedLaneCount => pressedLanes.Count;
-
-    /// <summary>Records a lane as wrongly tapped (each lane once).</summary>
-    public void AddWrongTappedLane(int lane)
-    {
-        if (!wrongTappedLanes.Contains(lane)) wrongTappedLanes.Add(lane);
-    }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "accuracy: {0}, miss {1}, rating {2}, date {3}, difficulty {4}, week {5}, game mode {6}, clear week {7}, song id {8}, pressed lane {9}, try week {10}",

@@ -10,7 +10,6 @@ namespace RhythmDuel.Results;
 /// the end, a tick sound and a call at the end.</summary>
 public sealed class NumberRunning : Component
 {
-#pragma warning disable IDE1006
     public Label? text;
     public double numFrom;
     public double numTo;
@@ -31,7 +30,6 @@ public sealed class NumberRunning : Component
     public bool isRunning;
     public float soundTimer;
     public int lastSoundValue;
-#pragma warning restore IDE1006
 
     protected override void Awake() => text ??= GetComponent<Label>();
 

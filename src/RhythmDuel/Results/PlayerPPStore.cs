@@ -50,12 +50,10 @@ public sealed class PlayerPPStore
     /// <summary>The ranking service's poster.</summary>
     public static IPlayerPPPoster poster { get => Here.poster; set => Here.poster = value; }
 
-#pragma warning disable IDE1006
     /// <summary>The player's notes of the song (the game core adds one per note it creates).</summary>
     public int noteCount;
     /// <summary>The best combo of the song.</summary>
     public int maxCombo;
-#pragma warning restore IDE1006
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 

@@ -7,14 +7,12 @@ namespace RhythmDuel.Results;
 /// next pending one.</summary>
 public sealed class RewardReceivedPopup : Component
 {
-#pragma warning disable IDE1006
     public Image? rewardIcon;
     public Label? rewardText;
     public Label? numText;
     public Label? guideText;
     public SceneObject? container;
 
-#pragma warning restore IDE1006
 
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -25,10 +23,8 @@ public sealed class RewardReceivedPopup : Component
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
 
-#pragma warning disable IDE1006
     /// <summary>Shows the next pending reward (the reward system sets it).</summary>
     public static Action? showNextPending { get => Here.showNextPending; set => Here.showNextPending = value; }
-#pragma warning restore IDE1006
 
     public void ShowRewardPopup(Sprite? icon, string amount, string guide)
     {

@@ -56,7 +56,7 @@ public class AchievementStorage : PrefsStorage, IAchievementStorage
 
     public int GetCounter(string achievementId) => GetValue(CounterPrefix + achievementId, 0);
 
-    public void IncreaseCounter(string achievementId) => SetValue(CounterPrefix + achievementId, GetCounter(achievementId) + 1);
+    public void IncreaseCounter(string achievementId) => SetValue(CounterPrefix + achievementId, int.CreateSaturating(GetCounter(achievementId) + 1L));
 
     /// <summary>Marks the achievement collected and reports it to analytics (on every call).</summary>
     public void SetCollected(string id)

@@ -68,8 +68,8 @@ public class AdsBannerStorage : PrefsStorage, IAdsBannerStorage
                 counter = new BannerCounter { bannerId = id };
                 counters.Add(counter);
             }
-            if (view) counter.viewed++;
-            else counter.clicked++;
+            if (view) counter.viewed = int.CreateSaturating(counter.viewed + 1L);
+            else counter.clicked = int.CreateSaturating(counter.clicked + 1L);
         }
         WriteCounters(counters.Take(MaxCounters).ToArray());
     }

@@ -21,4 +21,26 @@ public class CachedAssetStorage : PrefsStorage, ICachedAssetStorage
 
     public void SetCachedTime(DateTime time, string url)
         => SetValue(KeyFor(url), SavedText.FormatTime(time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time));
+
+    public const string ETagPrefix = "CachedAssetETag/", LastModifiedPrefix = "CachedAssetModified/";
+
+    public (string ETag, string LastModified) GetValidators(string url)
+    {
+        string name = AppPaths.SafeFileName(url ?? "");
+        return (GetValue(ETagPrefix + name, ""), GetValue(LastModifiedPrefix + name, ""));
+    }
+
+    public void SetValidators(string url, string? etag, string? lastModified)
+    {
+        string name = AppPaths.SafeFileName(url ?? "");
+        Keep(ETagPrefix + name, etag);
+        Keep(LastModifiedPrefix + name, lastModified);
+    }
+
+    void Keep(string key, string? value)
+    {
+        // A header of the server is kept only as a plain one-line text of sensible length.
+        if (string.IsNullOrWhiteSpace(value) || value.Length > 256 || value.Any(char.IsControl)) DeleteKey(key);
+        else SetValue(key, value.Trim());
+    }
 }

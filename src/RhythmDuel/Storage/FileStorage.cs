@@ -54,7 +54,8 @@ public sealed class FileStorage : IFileStorage
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
-    public string ReadText(string absoluteFilePath) => File.ReadAllText(Inside(absoluteFilePath, allowRoot: false), Encoding.UTF8);
+    /// <summary>A text file below the data folder, of at most <see cref="WebRequest.DefaultMaxAnswerBytes"/> bytes.</summary>
+    public string ReadText(string absoluteFilePath) => SafeFile.ReadAllTextAtMost(Inside(absoluteFilePath, allowRoot: false), WebRequest.DefaultMaxAnswerBytes);
 
     public IEnumerator ReadBytes(string absoluteFilePath) => new ReadBytesRoutine(Inside(absoluteFilePath, allowRoot: false));
 

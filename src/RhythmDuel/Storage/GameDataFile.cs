@@ -120,7 +120,9 @@ public sealed class GameDataFile
                 Log.Warning($"Game data file {path} does not hold a {typeof(T).Name}");
                 return null;
             }
+            int wrongType = LeaveOutUnreadableRecords(data, typeof(T));
             var value = WholeRecords(data.Deserialize<T>(Json), out int leftOut) as T;
+            leftOut += wrongType;
             if (value == null)
             {
                 Unreadable(path, "it holds no list of records");
@@ -159,6 +161,31 @@ public sealed class GameDataFile
     {
         string path = PathFor(name);
         if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Takes out of the data's list of records each record that does not read as its type (a text where a
+    /// number belongs, a number for a record, an array for a field), so one bad record does not cost the whole list;
+    /// how many were taken out. Data of another shape is left as it is (it then fails whole).</summary>
+    static int LeaveOutUnreadableRecords(JsonNode data, Type rootType)
+    {
+        var (records, recordType) = rootType == typeof(ListPlayerPPData)
+            ? ((data as JsonObject)?["listPlayerPP"] as JsonArray, typeof(PlayerPPData))
+            : (data as JsonArray, rootType.GetGenericArguments().FirstOrDefault());
+        if (records == null || recordType == null) return 0;
+        int taken = 0;
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                records[i]?.Deserialize(recordType, Json);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException or OverflowException)
+            {
+                records.RemoveAt(i);
+                taken++;
+            }
+        }
+        return taken;
     }
 
     /// <summary>The value with its damaged records left out (a missing record or field, an unknown action), and

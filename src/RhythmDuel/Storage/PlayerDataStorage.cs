@@ -87,17 +87,17 @@ public static partial class PlayerDataStorage
 
     public static int GetPlayerCoin() => S.GetInt("PlayerCoin", GameConfig.DEFAULT_PLAYER_COIN);
     public static void SetPlayerCoin(int n) => S.SetInt("PlayerCoin", n);
-    public static void AddPlayerCoin(int n) => SetPlayerCoin(GetPlayerCoin() + n);
+    public static void AddPlayerCoin(int n) => SetPlayerCoin(int.CreateSaturating((long)GetPlayerCoin() + n));
     /// <summary>Writes current − n; there is no lower bound.</summary>
-    public static void SubtractPlayerCoin(int n) => SetPlayerCoin(GetPlayerCoin() - n);
+    public static void SubtractPlayerCoin(int n) => SetPlayerCoin(int.CreateSaturating((long)GetPlayerCoin() - n));
 
     public static int GetNumberTimePlaySong() => S.GetInt("number_time_play_song", 0);
     public static void SetNumberTimePlaySong(int n) => SetAndSave("number_time_play_song", n);
-    public static void IncreaseNumberTimePlaySong() => SetNumberTimePlaySong(GetNumberTimePlaySong() + 1);
+    public static void IncreaseNumberTimePlaySong() => SetNumberTimePlaySong(int.CreateSaturating(GetNumberTimePlaySong() + 1L));
 
     public static int GetNumberTimePlayGame() => S.GetInt("number_time_play_game", 0);
     public static void SetNumberTimePlayGame(int n) => SetAndSave("number_time_play_game", n);
-    public static void IncreaseNumberTimePlayGame() => SetNumberTimePlayGame(GetNumberTimePlayGame() + 1);
+    public static void IncreaseNumberTimePlayGame() => SetNumberTimePlayGame(int.CreateSaturating(GetNumberTimePlayGame() + 1L));
 
     public static int GetNumTimeGetMoreCoinByAdsInDay() => S.GetInt("NumTimeGetMoreCoinByAdsInDay", 0);
     public static void SetNumTimeGetMoreCoinByAdsInDay(int n) => S.SetInt("NumTimeGetMoreCoinByAdsInDay", n);
@@ -120,7 +120,7 @@ public static partial class PlayerDataStorage
 
     public static int GetGachaItemCount(string itemId) => S.GetInt("gachaItem_" + itemId, 0);
     public static void SetGachaItemCount(string itemId, int n) => S.SetInt("gachaItem_" + itemId, n);
-    public static void AddGachaItemCount(string itemId, int n) => SetGachaItemCount(itemId, GetGachaItemCount(itemId) + n);
+    public static void AddGachaItemCount(string itemId, int n) => SetGachaItemCount(itemId, int.CreateSaturating((long)GetGachaItemCount(itemId) + n));
 
     public static bool IsGachaShown(string gachaId) => Flag("show_gacha_" + gachaId);
     public static void SetGachaShown(string gachaId, int value) => S.SetInt("show_gacha_" + gachaId, value);

@@ -111,4 +111,23 @@ public class TimedInputTests
         t.RunFrames(3);
         Assert.Equal([(2, 0.025)], seen);
     }
+
+    [Fact]
+    public void A_flood_of_lane_presses_in_one_frame_keeps_only_the_newest_two_taps_a_lane_with_one_log_line()
+    {
+        using var t = new TestHost();
+        var lines = new List<string>();
+        Log.AddListener((level, text) => { if (level >= LogLevel.Warning) lock (lines) lines.Add(text); });
+        var b = t.Backend;
+        KeyCode[] keys = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
+        for (int i = 0; i < 50_000; i++) b.ScheduleKey(keys[i % 4], (i / 4) % 2 == 0, 0.001 + i * 1e-7);
+        t.Step();
+        Assert.Equal(50_000, EngineInput.Events.Count);
+        Assert.Equal(4, EngineInput.Touches.Count(x => x.Phase == TouchPhase.Began));
+        int frames = 1;
+        while (EngineInput.Touches.Count > 0 && frames < 100) { t.Step(); frames++; }
+        // the first press, then two carried taps (four phases) at most
+        Assert.InRange(frames, 2, 6);
+        Assert.Single(lines, l => l.Contains("were dropped"));
+    }
 }

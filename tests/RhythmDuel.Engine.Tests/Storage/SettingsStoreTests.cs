@@ -156,6 +156,36 @@ public class SettingsStoreTests : StoreFolderTest
         lock (Lines) Assert.Single(Lines, l => l.Text.Contains("Settings store"));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public void AStoreOrJournalLinkedOutOfTheDataFolderIsNotOpenedAndTheOtherFileStaysAsItWas(string suffix)
+    {
+        // another program's database, with a table of its own
+        string other = Path.Combine(Folder + "-other", "their.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(other)!);
+        using (var c = new SqliteConnection("Data Source=" + other + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE theirs (x INTEGER); INSERT INTO theirs VALUES (1);";
+            cmd.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(other);
+        File.CreateSymbolicLink(DbPath + suffix, other);
+        try
+        {
+            SettingsStore.Open(Folder);
+            SettingsStore.SetInt("coins", 5);
+            Assert.False(SettingsStore.IsOpen);
+            Assert.Equal(5, SettingsStore.GetInt("coins"));
+            SettingsStore.Close();
+            Assert.Equal(before, File.ReadAllBytes(other));
+            lock (Lines) Assert.Contains(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("a link out of the data folder"));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(other)!, true); }
+    }
+
     [Fact]
     public void OpeningAnotherFolderReplacesTheValues()
     {

@@ -145,4 +145,46 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("NaN", JsonDocument.Parse(lines[0]).RootElement.GetProperty("value").GetString());
         Assert.Equal("next", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
     }
+
+    [Theory]
+    [InlineData("analytics.jsonl")]
+    [InlineData("analytics.jsonl.2")]
+    public void A_link_out_of_the_folder_is_not_written_through(string linked)
+    {
+        Directory.CreateDirectory(_folder);
+        string outside = Path.Combine(Path.GetTempPath(), "rd-outside-" + Guid.NewGuid().ToString("N")[..8]);
+        File.WriteAllText(outside, "another program's file\n");
+        var warnings = new List<string>();
+        Action<RhythmDuel.Engine.LogLevel, string> listen = (l, t) => { if (l >= RhythmDuel.Engine.LogLevel.Warning) lock (warnings) warnings.Add(t); };
+        RhythmDuel.Engine.Log.AddListener(listen);
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(_folder, linked), outside);
+            var file = new JsonLinesAnalytics(_folder);
+            file.DesignEvent("one");
+            file.DesignEvent("two");
+            Assert.Equal("another program's file\n", File.ReadAllText(outside));
+            Assert.Single(warnings, w => w.Contains("leads out of the data folder"));
+        }
+        finally
+        {
+            RhythmDuel.Engine.Log.RemoveListener(listen);
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_size_and_the_last_three_are_kept()
+    {
+        var file = new JsonLinesAnalytics(_folder) { RotateAtBytes = 1000 };
+        for (int i = 0; i < 200; i++) file.DesignEvent("event " + i.ToString("D3"));
+        var path = Path.Combine(_folder, JsonLinesAnalytics.FileName);
+        Assert.Equal([JsonLinesAnalytics.FileName, JsonLinesAnalytics.FileName + ".1", JsonLinesAnalytics.FileName + ".2", JsonLinesAnalytics.FileName + ".3"],
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(_folder), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        // the newest events are in the file, the ones before in ".1", and every line is whole
+        Assert.Contains("event 199", File.ReadAllLines(path)[^1]);
+        var before = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal(before.Order(), before);
+    }
 }

@@ -105,4 +105,41 @@ public sealed class ReviveOfferTests : IDisposable
         }
         Assert.False(Panel.IsShowing);
     }
+
+    bool MusicPlaying => Game.musicController!.musicPlayer!.mainSource!.IsPlaying;
+
+    [Fact]
+    public void A_rewarded_revive_keeps_the_song_stopped_until_the_ad_is_closed_then_counts_in_with_the_notes_in_time()
+    {
+        var offer = LoseUntilTheOffer(true, 9, true, 1);
+        Click(offer, "BtnRevival");
+        Assert.True(_d.RunUntil(() => Panel.IsShowing, 60 * 5), "no stand-in ad");
+        float music = Game.MusicTime;
+        int misses = Game.missCount;
+        _d.T.Step(60 * 6); // the reward is earned after a second; the player reads on before closing
+        Assert.True(Panel.IsShowing);
+        Assert.False(MusicPlaying);
+        Assert.NotEqual(GameState.PLAYING, Game.gameState);
+        Assert.Equal(misses, Game.missCount);
+        Assert.Equal(music, Game.MusicTime, 2);
+        Panel.CloseClicked();
+        Assert.True(_d.RunUntil(() => Game.gameState == GameState.PREPARING, 3));
+        Assert.True(_d.RunUntil(() => Game.gameState == GameState.PLAYING && MusicPlaying, 60 * 10));
+        Assert.False(Game.hud!.pausePanel!.ActiveSelf);
+        Assert.Equal(1, _d.Level.numRevival);
+        _d.T.Step(30);
+        Assert.InRange(SongRoadTests.NoteLateness(_d), -0.03f, 0.03f);
+    }
+
+    [Fact]
+    public void The_free_offer_left_open_past_its_countdown_shows_no_ad_and_revives_free()
+    {
+        var offer = LoseUntilTheOffer(true, 0, false, 1);
+        _d.T.Step(60 * 5);
+        Assert.False(Panel.IsShowing);
+        Assert.True(offer.ActiveSelf);
+        Click(offer, "BtnFreeRevival");
+        Assert.True(Revived());
+        Assert.False(Panel.IsShowing);
+    }
 }

@@ -115,6 +115,12 @@ public class WeekAndScoreTests : CatalogueTest
         level.weekScore = 40;
         level.ClearWeek();
         Assert.Equal((coins + 27, 0, -1), (PlayerDataStorage.GetPlayerCoin(), level.weekScore, level.weekScoreWeek));
+
+        // bonuses as large as the remote values allow stop at the largest balance, not wrap or throw
+        songs[0].numCoinBonusHard = songs[2].numCoinBonusHard = int.MaxValue;
+        Assert.Equal(int.MaxValue, level.GetCoinBonusWhenClearWeek());
+        level.ClearWeek();
+        Assert.Equal(int.MaxValue, PlayerDataStorage.GetPlayerCoin());
     }
 
     [Fact]

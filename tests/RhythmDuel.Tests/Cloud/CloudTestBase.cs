@@ -1,3 +1,4 @@
+using System.Collections;
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
@@ -22,6 +23,32 @@ public abstract class CloudTestBase : WebTestBase, IDisposable
     {
         ((WebRequester)client.webRequester).Timeout = TimeSpan.FromSeconds(seconds);
         return client;
+    }
+
+    /// <summary>Runs a routine on the application client, as a screen would, recording the items it hands back.</summary>
+    protected (List<object?> Items, Func<bool> Done) StartRecorded(IEnumerator routine)
+    {
+        var items = new List<object?>();
+        bool done = false;
+        IEnumerator Recorder()
+        {
+            while (routine.MoveNext())
+            {
+                items.Add(routine.Current);
+                yield return routine.Current;
+            }
+            done = true;
+        }
+        App.StartRoutine(Recorder());
+        return (items, () => done);
+    }
+
+    /// <summary>Runs a routine to its end (failing the test when it does not end in time) and gives its items.</summary>
+    protected List<object?> RunRecorded(IEnumerator routine, int timeoutMs = 10000)
+    {
+        var (items, done) = StartRecorded(routine);
+        Assert.True(StepUntil(done, timeoutMs), "the routine did not end");
+        return items;
     }
 
     protected void AssertNoLogLineHolds(string secret) =>

@@ -38,29 +38,9 @@ public sealed class DownloadTests : CloudTestBase
     }
 
     /// <summary>Runs a routine on the application client, as a screen would, and records the items it hands back.</summary>
-    List<object?> Run(IEnumerator routine, int timeoutMs = 8000)
-    {
-        var (items, done) = Start(routine);
-        Assert.True(StepUntil(done, timeoutMs), "the routine did not end");
-        return items;
-    }
+    List<object?> Run(IEnumerator routine, int timeoutMs = 8000) => RunRecorded(routine, timeoutMs);
 
-    (List<object?> Items, Func<bool> Done) Start(IEnumerator routine)
-    {
-        var items = new List<object?>();
-        bool done = false;
-        IEnumerator Recorder()
-        {
-            while (routine.MoveNext())
-            {
-                items.Add(routine.Current);
-                yield return routine.Current;
-            }
-            done = true;
-        }
-        App.StartRoutine(Recorder());
-        return (items, () => done);
-    }
+    (List<object?> Items, Func<bool> Done) Start(IEnumerator routine) => StartRecorded(routine);
 
     /// <summary>The files in the folder of a path, so that a temporary or partial file left behind shows.</summary>
     static string[] FilesBeside(string path)
@@ -355,7 +335,8 @@ public sealed class DownloadTests : CloudTestBase
         var server = Server(_ => Reply.Bytes(body));
         string path = LocalPath("big.bin");
         var answer = Assert.IsType<WebResponse>(Run(Assets(timeoutSeconds: 30).Download(server.Url("/big.bin"), path, 12, isLoadData: false), 40000)[^1]);
-        Assert.Equal(body.Length, answer.data.Length);
+        // Without isLoadData the body went to the file only.
+        Assert.Equal((body.Length, 0), (answer.length, answer.data.Length));
         Assert.Equal(body.Length, new FileInfo(path).Length);
         Assert.Equal(["big.bin"], FilesBeside(path));
         Assert.Contains(_events.Names, n => n.EndsWith(":50MB", StringComparison.Ordinal));

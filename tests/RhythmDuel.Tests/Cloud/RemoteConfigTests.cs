@@ -47,7 +47,7 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
             Assert.Null(RemoteValueRules.Check(field!, BuiltIn[field!]!));
         }
         Assert.Equal(["ISCLLAPI", "ODEFAULT", "CHARBUILDEN"],
-            new[] { RemoteFeature.IS_CALL_API_REQUEST, RemoteFeature.DEFAULT, RemoteFeature.CHARACTER_BUILDER_ENABLE }.Select(f => f.Key()));
+            new[] { FeatureSwitch.IS_CALL_API_REQUEST, FeatureSwitch.DEFAULT, FeatureSwitch.CHARACTER_BUILDER_ENABLE }.Select(f => f.Key()));
     }
 
     public static TheoryData<string, bool, string> Texts() => new()
@@ -228,5 +228,38 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         Make();
         Assert.Equal((60, 8f, 70), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED, GameConfig.MAX_HEALTH_FOOD_SONG));
         AssertNoLogLineHolds(token);
+    }
+
+    [Fact]
+    public void A_large_master_value_is_written_once_per_load_and_an_unchanged_load_writes_nothing()
+    {
+        // A master object of a megabyte, as the game would get it from the server.
+        var members = string.Join(",", Enumerable.Range(0, 2000).Select(i => $"\"X{i}\": \"{new string('v', 500)}\""));
+        string master = "{\"MAXHEL\": \"55\", " + members + "}";
+        Ready(new() { ["MULTI_CONFIG"] = master, ["DBSPEED"] = "9" });
+        long before = SettingsStore.WriteCount;
+        RemoteConfig.LoadNewConfig();
+        Assert.Equal((55, 9f), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED));
+        long firstLoad = SettingsStore.WriteCount - before;
+        Assert.InRange(firstLoad, 1, RemoteConfig.KeyTable.Count + 1);
+        Assert.Equal(master, SettingsStore.GetString("MULTI_CONFIG"));
+
+        before = SettingsStore.WriteCount;
+        RemoteConfig.LoadNewConfig();
+        Assert.Equal(0, SettingsStore.WriteCount - before);
+    }
+
+    [Fact]
+    public void A_remote_configuration_over_the_json_answer_cap_is_refused_and_the_values_in_force_stay()
+    {
+        var big = "{\"MAXHEL\": \"61\", \"PAD\": \"" + new string('p', (int)RhythmDuel.Engine.WebRequest.JsonMaxAnswerBytes) + "\"}";
+        var server = Server(_ => Reply.Json(big));
+        RemoteConfig.Source = new HttpRemoteConfigSource(server.Url("/config.json"), TimeSpan.FromSeconds(60));
+        int health = GameConfig.MAX_HEALTH;
+        var config = Make();
+        Assert.True(StepUntil(() => config.isLoad));
+        Assert.True(config.RemoteValuesUnavailable);
+        Assert.Equal(health, GameConfig.MAX_HEALTH);
+        Assert.Contains(T.Errors, e => e.Contains("The remote configuration is not available"));
     }
 }

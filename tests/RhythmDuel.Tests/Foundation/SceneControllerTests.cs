@@ -70,13 +70,15 @@ public sealed class SceneControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_screen_turns_for_a_landscape_scene_before_the_overlay_shows()
+    public void A_landscape_scene_sets_the_orientation_before_the_overlay_shows_and_keeps_the_window()
     {
         var controller = Menu();
+        var size = (Screen.Width, Screen.Height);
         controller.LoadScene(SceneController.SCENE_GAME_LANDSCAPE);
         _f.Step();
         Assert.False(SceneLoading.Instance.IsShown);
-        Assert.True(Screen.Width > Screen.Height);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
+        Assert.Equal(size, (Screen.Width, Screen.Height));
     }
 
     [Fact]

@@ -27,12 +27,16 @@ public class SceneNameTests
     }
 
     [Fact]
-    public void Headless_screen_turns_for_landscape_scene()
+    public void A_scene_orientation_is_recorded_and_never_resizes_the_window()
     {
         using var t = new TestHost();
-        SceneController.SetScreenOrientation(SceneController.SCENE_GAME_LANDSCAPE);
-        Assert.True(Screen.Width > Screen.Height);
+        t.Backend.SetWindowSize(1280, 720);
         SceneController.SetScreenOrientation(SceneController.SCENE_HOME);
-        Assert.True(Screen.Height > Screen.Width);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        t.Backend.SetWindowSize(540, 960);
+        SceneController.SetScreenOrientation(SceneController.SCENE_GAME_LANDSCAPE);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
+        Assert.Equal((540, 960), (Screen.Width, Screen.Height));
     }
 }

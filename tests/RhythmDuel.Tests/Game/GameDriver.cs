@@ -13,9 +13,19 @@ public sealed class GameDriver : IDisposable
     public readonly TestHost T;
     public readonly GameController Game;
 
-    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f)
+    /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, the level's
+    /// mode and scores, say).</param>
+    /// <param name="chart">A chart written by the test, played in place of the song's charts (every difficulty).</param>
+    public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f,
+        Action? beforeScene = null, TestChart? chart = null)
     {
         T = new TestHost(delta);
+        if (chart != null)
+        {
+            string text = chart.ToJson();
+            foreach (var suffix in new[] { "-easy", "", "-hard" })
+                Resources.Register("Level/" + song + suffix, () => new TextAsset(song + suffix, text));
+        }
         StageMaps.Register();
         GameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();
@@ -25,6 +35,7 @@ public sealed class GameDriver : IDisposable
         level.listSong.Clear();
         level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
         level.currentSongId = 0;
+        beforeScene?.Invoke();
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         T.Step();
         Game = GameController.THIS ?? throw new InvalidOperationException("no game controller");
@@ -57,6 +68,11 @@ public sealed class GameDriver : IDisposable
         bool swap = Level.isSwapCharacter ^ Game.isSongDataSwap;
         return Clock.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).ToList();
     }
+
+    /// <summary>Presses for the notes of a written chart, each <paramref name="late"/> seconds after its perfect
+    /// moment (a long note held to its end).</summary>
+    public List<Press> PressesFor(TestChart chart, double late) =>
+        PressesFor(chart.Notes.Where(n => !n.Opponent).Select(n => new BoxBaseData { note_id = n.Lane, start_time = (float)n.Time, length = (float)n.Length }), late);
 
     /// <summary>The notes with no other note of their lane within <paramref name="gap"/> seconds either side (so a
     /// late or early press can only find them).</summary>

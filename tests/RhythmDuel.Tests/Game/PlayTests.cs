@@ -61,7 +61,8 @@ public class PlayTests
         Assert.Equal(1, d.Game.missCount);
         Assert.Equal(0, d.Game.combo);
         Assert.True(d.Game.GetHealthRatio() < before);
-        Assert.Contains(emptyLane, d.Game.resultRecord.wrongTappedLanes);
+        // The wrong tap's lane is a pressed lane of the song's record.
+        Assert.Equal([emptyLane], d.Game.resultRecord.pressedLanes);
     }
 
     [Fact]

@@ -249,3 +249,37 @@ public class SongFlowTests
         Assert.True(IsMusicPlaying(d));
     }
 }
+
+/// <summary>The song shows the banner without the in-game rule at its start (with the no-refresh banner on), its
+/// end and its lose sequence: every game caller passes false.</summary>
+public sealed class SongBannerTests
+{
+    sealed class BannerCalls : IAdsManager
+    {
+        public readonly List<bool> Shown = new();
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+        public void showBannerView(bool isInGame) => Shown.Add(isInGame);
+        public bool IsUseBannerNoRefreshInGame => true;
+    }
+
+    [Fact]
+    public void Song_start_and_end_show_the_banner_without_the_in_game_rule()
+    {
+        var ads = new BannerCalls();
+        using var d = new GameDriver();
+        AdService.Current = ads;
+        GameResultScene.Register();
+        GameController.notDie = true;
+        d.Level.gameMode = GameMode.FreePlay;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        d.T.Step();
+        var game = GameController.THIS!;
+        Assert.True(d.RunUntil(() => game.gameState == GameState.PLAYING && game.musicController!.musicPlayer!.mainSource!.IsPlaying, 60 * 15));
+        Assert.Equal([false], ads.Shown);
+        game.SkipTime(game.musicController!.GetTotalTimePlay() - game.musicController.GetCurrentTimePlay() - 2f);
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 20));
+        Assert.True(ads.Shown.Count >= 2, string.Join(",", ads.Shown));
+        Assert.DoesNotContain(true, ads.Shown);
+    }
+}

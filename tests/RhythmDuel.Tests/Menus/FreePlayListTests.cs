@@ -148,7 +148,7 @@ public sealed class FreePlayListTests : IDisposable
     public void A_coin_unlock_whose_download_fails_spends_no_coins_and_unlocks_nothing()
     {
         var song = _m.Level.listSongAll.First(s => s.id == "neon-lane");
-        song.isIncludeInBuild = false;
+        MenusFixture.MakeDownloadOnly(song);
         song.unlockType = SongUnlockType.BY_COIN;
         song.NumCoinUnlockRuntime = 50;
         GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 3;

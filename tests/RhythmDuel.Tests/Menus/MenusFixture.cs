@@ -20,6 +20,7 @@ public sealed class MenusFixture : IDisposable
     {
         S = new ScreensFixture(width: width, height: height);
         MenuScenes.Register();
+        MenuScenes.RegisterTools();
         StageMaps.Register();
         GameScene.Register();
         Level = LevelController.CreateForGame();
@@ -82,6 +83,14 @@ public sealed class MenusFixture : IDisposable
         rt.GetWorldCorners(corners);
         var cam = Canvas.RootOf(rt)?.EventCamera;
         return (RectTransformUtility.WorldToScreenPoint(cam, corners[0]), RectTransformUtility.WorldToScreenPoint(cam, corners[2]));
+    }
+
+    /// <summary>Makes a built-in song one to download, from an address of its own (so it is offered for download
+    /// without a content server).</summary>
+    public static void MakeDownloadOnly(Song song)
+    {
+        song.isIncludeInBuild = false;
+        song.songUrlCollection.songUrls = [new SongUrl(Difficulty.normal) { assetUrl = "http://127.0.0.1:9/" + song.id + ".rdb" }];
     }
 
     /// <summary>A map delivery whose downloads always fail.</summary>

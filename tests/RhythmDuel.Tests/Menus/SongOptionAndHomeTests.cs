@@ -82,7 +82,7 @@ public sealed class SongOptionAndHomeTests : IDisposable
     public void A_failed_download_on_play_leaves_the_level_as_it_was()
     {
         var song = _m.Level.listSongAll.First(s => s.id == "neon-lane");
-        song.isIncludeInBuild = false;
+        MenusFixture.MakeDownloadOnly(song);
         AssetDeliveryDownload.Instance.Delivery = new MenusFixture.NoMaps();
         var popup = OpenOptions("neon-lane");
         popup.OnSelectBotPlay();

@@ -21,9 +21,8 @@ public sealed class WindowFitTests
         m.OpenHome();
         m.Press(KeyCode.Return);
         Assert.True(m.RunUntilScene(SceneController.SCENE_MODE_SELECT));
-        // the player sizes the window (the scene change turned it upright for the portrait scene)
-        m.Backend.SetWindowSize(width, height);
-        m.Step(3);
+        // the scene change leaves the player's window as it was
+        Assert.Equal((width, height), (m.Backend.ScreenWidth, m.Backend.ScreenHeight));
         var column = (RectTransform)m.ModeSelect.mainMenu!.Transform.Parent!;
         var (min, max) = MenusFixture.ScreenRect(column);
         Assert.Equal(columnPixels, max.X - min.X, 1f);

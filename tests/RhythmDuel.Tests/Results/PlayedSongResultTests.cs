@@ -27,8 +27,9 @@ public class PlayedSongResultTests
         return BrioGameResult.ins!;
     }
 
-    [Fact]
-    public void A_played_song_keeps_its_best_and_rating_once_pays_the_coins_it_shows_and_a_replay_counts_only_itself()
+    /// <summary>Runs the body on a game with a saved store, a rewarded ad the test answers, no screen-change ads
+    /// and the result scene registered; puts the shared values back after.</summary>
+    static void OnGame(Action<GameDriver, PendingRewardAds> body)
     {
         var previousAds = AdService.Current;
         int previousGate = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
@@ -41,6 +42,21 @@ public class PlayedSongResultTests
             AdService.Current = ads;
             GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
             GameResultScene.Register();
+            body(d, ads);
+        }
+        finally
+        {
+            GameConfig.AUTO_PLAY = false;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = previousGate;
+            AdService.Current = previousAds;
+            DataTransaction.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_played_song_keeps_its_best_and_rating_once_pays_the_coins_it_shows_and_a_replay_counts_only_itself() => OnGame((d, ads) =>
+        {
             string song = GameScene.DefaultSong;
             int coinsBefore = PlayerDataStorage.GetPlayerCoin();
 
@@ -75,14 +91,24 @@ public class PlayedSongResultTests
             Assert.Equal(Math.Max(first, second), PlayerDataStorage.GetHighScore(GameMode.FreePlay, song));
             Assert.Equal((int)DataTransaction.ins.ratingLevel, PlayerDataStorage.GetRating(song, Difficulty.normal, GameMode.FreePlay));
             Assert.Equal(coinsBefore + bonus * 5 + DataTransaction.ins.coinBonus, PlayerDataStorage.GetPlayerCoin());
-        }
-        finally
+        });
+
+    [Fact]
+    public void Coins_near_the_largest_balance_stop_there_through_a_won_song_and_its_boost() => OnGame((d, ads) =>
         {
-            GameConfig.AUTO_PLAY = false;
-            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = previousGate;
-            AdService.Current = previousAds;
-            DataTransaction.Reset();
-        }
-    }
+            GameConfig.NUM_COIN_BONUS_EACH_SONG = 1_000_000_000;
+            PlayerDataStorage.SetPlayerCoin(int.MaxValue - 2);
+            PlayerDataStorage.SetNumberTimePlayGame(int.MaxValue);
+
+            var screen = PlayToResult(d);
+            Assert.True(DataTransaction.ins.IsWin);
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetPlayerCoin());
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetNumberTimePlayGame());
+            var panel = screen.coinRewardInfo!;
+            panel.boostCoinSlider!.Value = 0.5f; // x5: four billion more
+            panel.OnBoostCoin();
+            ads.Succeed();
+            Assert.Equal(int.MaxValue, PlayerDataStorage.GetPlayerCoin());
+            Assert.DoesNotContain("-", panel.coinText!.Text);
+        });
 }

@@ -149,6 +149,25 @@ public class GameDataFileTests : StorageTest
         Assert.Equal(["one", "three", "four"], files.Load<List<CharacterMakerData>>("CharacterMakerData")!.Select(c => c.headId));
     }
 
+    [Theory]
+    [InlineData("\"pp\":7", "\"pp\":\"7\"")]
+    [InlineData("{\"songId\":\"b\",\"pp\":7}", "42")]
+    [InlineData("\"songId\":\"b\"", "\"songId\":[\"b\"]")]
+    [InlineData("{\"songId\":\"b\",\"pp\":7}", "\"b\"")]
+    public void A_play_count_record_of_the_wrong_type_is_left_out_and_the_next_count_keeps_the_others(string good, string bad)
+    {
+        foreach (var id in new[] { "a", "b", "c" }) RhythmDuel.Profile.PlayerInfoController.CountTimePlaySong(id);
+        string path = Path.Combine(Folder, GameDataFile.NumTimePlaySongName + ".dat");
+        string text = File.ReadAllText(path).Replace("{\"songId\":\"b\",\"pp\":1}", "{\"songId\":\"b\",\"pp\":7}");
+        Assert.Contains(good, text);
+        File.WriteAllText(path, text.Replace(good, bad));
+
+        RhythmDuel.Profile.PlayerInfoController.CountTimePlaySong("a");
+        Assert.Equal([("a", 2), ("c", 1)], files.Load<ListPlayerPPData>(GameDataFile.NumTimePlaySongName)!.listPlayerPP.Select(p => (p.songId, p.pp)));
+        Assert.Empty(Directory.GetFiles(Folder, "*.unreadable-*"));
+        Assert.Contains(Lines, l => l.Text.Contains("1 damaged record(s) are left out"));
+    }
+
     [Fact]
     public void ARecordTheLoaderWouldRefuseIsNeverSaved()
     {

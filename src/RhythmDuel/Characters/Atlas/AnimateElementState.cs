@@ -1,7 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 
-#pragma warning disable IDE1006
 
 namespace RhythmDuel.Characters.Atlas;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
-#pragma warning disable IDE1006
 
 namespace RhythmDuel.Characters.Atlas;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-#pragma warning disable IDE1006, CS8981 // the record and field names are the file's keys, letter for letter
+#pragma warning disable CS8981 // the record and field names are the file's keys, letter for letter
 
 namespace RhythmDuel.Characters.Atlas;
 

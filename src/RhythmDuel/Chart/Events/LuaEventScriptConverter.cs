@@ -20,6 +20,12 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
     const int MaxRangeSize = 100_000;
     /// <summary>A script is not turned into more events than this; the statements after the limit are passed over.</summary>
     public const int MaxEvents = 200_000;
+    /// <summary>The conditions of a script name no more steps and beats than this in all (every range is counted
+    /// number by number); the script after the limit is passed over.</summary>
+    public const int MaxNamedNumbers = 1_000_000;
+
+    /// <summary>Steps and beats the conditions of the conversion in progress have named so far.</summary>
+    int namedNumbers;
 
     bool songStartConverted;
     bool limitReported;
@@ -40,6 +46,7 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
     {
         songStartConverted = false;
         limitReported = false;
+        namedNumbers = 0;
         var rewritten = RewriteStepConditions(script);
         var events = ConvertStepScript(rewritten);
         eventsBefore = events.Count;
@@ -98,7 +105,10 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
                     if (hasKeyword && line.Contains("==", StringComparison.Ordinal) && !line.Contains('%'))
                         ReadEquality(line, numbers);
                     else if (hasKeyword && line.Contains("and", StringComparison.Ordinal) && line.Contains('>') && line.Contains('<'))
-                        ReadRange(line, numbers);
+                    {
+                        if (!ReadRange(line, numbers))
+                            break;
+                    }
                     else if (!hasKeyword || !line.Contains('%'))
                         ParseStatement(line, pass == ScriptPass.Step ? numbers.List : noNumbers.List, pass == ScriptPass.Beat ? numbers.List : noNumbers.List, events);
                 }
@@ -166,7 +176,9 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         }
     }
 
-    static void ReadRange(string line, BlockNumbers numbers)
+    /// <summary>Adds the numbers of a range condition; false (with one warning) when they would take the script past
+    /// <see cref="MaxNamedNumbers"/>, and the rest of the script is passed over.</summary>
+    bool ReadRange(string line, BlockNumbers numbers)
     {
         string lowerOp = line.Contains(">=", StringComparison.Ordinal) ? ">=" : ">";
         string upperOp = line.Contains("<=", StringComparison.Ordinal) ? "<=" : "<";
@@ -182,8 +194,17 @@ public sealed partial class LuaEventScriptConverter(List<BPMInfo>? bpmChanges = 
         if (upperOp == "<") upper--;
         if ((long)upper - lower >= MaxRangeSize)
             throw new ScriptLineException($"the range {lower} to {upper} is too large");
+        long size = Math.Max(0L, (long)upper - lower + 1);
+        if (namedNumbers + size > MaxNamedNumbers)
+        {
+            limitReported = true;
+            Log.Warning($"{sourceName}: its conditions name more than {MaxNamedNumbers} steps or beats; the rest of the script is passed over");
+            return false;
+        }
+        namedNumbers += (int)size;
         for (int n = lower; n <= upper; n++)
             numbers.Add(n);
+        return true;
     }
 
     /// <summary>The arguments of the line's call: between the first "(" and the first ")", quotes removed, split at commas.</summary>

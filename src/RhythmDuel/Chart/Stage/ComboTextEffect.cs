@@ -8,11 +8,9 @@ namespace RhythmDuel.Chart.Stage;
 /// in a turn, shown at the turn's last note.</summary>
 public class ComboTextEffect : Component
 {
-#pragma warning disable IDE1006
     public Transform? container;
     public List<SpriteRenderer> numSprites = new();
     public List<Sprite> numSpritesSource = new();
-#pragma warning restore IDE1006
 
     public const float PopTime = 0.2f, HoldTime = 0.5f;
 

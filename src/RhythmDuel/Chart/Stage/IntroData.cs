@@ -10,7 +10,6 @@ namespace RhythmDuel.Chart.Stage;
 /// pace for the cosmetic preview.</summary>
 public class IntroData : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? firstSprite;
     public SceneObject? readySprite;
     public SceneObject? setSprite;
@@ -20,7 +19,6 @@ public class IntroData : Component
     public AudioClip? intro1Clip;
     public AudioClip? introGoClip;
     public Vector3 originScale = Vector3.One;
-#pragma warning restore IDE1006
 
     /// <summary>Length of a preview step.</summary>
     public const float PreviewStep = 0.5f;

@@ -185,6 +185,13 @@ public sealed class AssetBundle
 
     public StageMapRecord? GetMapRecord(string name) => Manifest.maps.Find(m => m.name == name);
 
+    /// <summary>The size the manifest gives a file (checked when the bundle opened), or -1 when it holds no such file.</summary>
+    public long AssetSize(string path) => path != null && entries.TryGetValue(path, out var asset) ? asset.size : -1;
+
+    long bytesRead;
+    /// <summary>How many bytes of files have been read from the bundle so far.</summary>
+    public long BytesRead => Interlocked.Read(ref bytesRead);
+
     /// <summary>The bytes of a file, checked against its hash; null when the bundle is unloaded, has no such file,
     /// or the file no longer matches.</summary>
     public byte[]? ReadBytes(string path)
@@ -198,10 +205,11 @@ public sealed class AssetBundle
                 if (entry == null) return null;
                 using var s = entry.Open();
                 var bytes = ReadAll(s, asset.size);
+                Interlocked.Add(ref bytesRead, bytes.Length);
                 if (bytes.Length == asset.size && BundleWriter.Sha256Hex(bytes) == asset.sha256.ToLowerInvariant()) return bytes;
                 Log.Error("The bundle " + name + " changed on disk: " + path + " no longer matches its hash.");
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException)
+            catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException or OutOfMemoryException)
             {
                 Log.Error("The bundle " + name + " could not be read: " + e.Message);
             }
@@ -238,12 +246,82 @@ public sealed class AssetBundle
         return template;
     }
 
+    /// <summary>The name of a file's unpacked copy: its hash and its extension.</summary>
+    static string UnpackedName(BundleAssetEntry asset) => asset.sha256.ToLowerInvariant() + Path.GetExtension(asset.path).ToLowerInvariant();
+
+    /// <summary>The folder of the unpacked sounds inside the data folder. A link there that leads out of the data
+    /// folder is removed (the sounds never go where it points), with a warning; null when even that fails.</summary>
+    static string? UnpackedFolderInside()
+    {
+        string folder = Path.Combine(AppPaths.DataFolder, UnpackedFolder);
+        if (AppPaths.TryResolveInside(AppPaths.DataFolder, UnpackedFolder, out var inside)) return inside;
+        try
+        {
+            var info = new DirectoryInfo(folder);
+            if (info.LinkTarget == null) return null;
+            Log.Warning("The folder " + folder + " is a link out of the data folder; the link is removed and the sounds are unpacked in the data folder.");
+            info.Delete();
+            return AppPaths.TryResolveInside(AppPaths.DataFolder, UnpackedFolder, out inside) ? inside : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The folder " + folder + " leads out of the data folder and could not be removed: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Removes from the folder of unpacked sounds every file written before <paramref name="before"/> that
+    /// no stored bundle of the data folder's "bundles" folder holds (those of songs deleted or replaced since, and
+    /// left-over parts). Gives how many went; never raises.</summary>
+    public static int CleanUnpacked(DateTime before)
+    {
+        int removed = 0;
+        try
+        {
+            string bundles = Path.Combine(AppPaths.DataFolder, "bundles");
+            if (!Directory.Exists(bundles) || UnpackedFolderInside() is not { } folder || !Directory.Exists(folder)) return 0;
+            var needed = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var stored in Directory.EnumerateFiles(bundles))
+                if (ManifestOf(stored) is { } manifest)
+                    foreach (var asset in manifest.assets ?? [])
+                        if (asset?.sha256 is { Length: 64 } && asset.path != null) needed.Add(UnpackedName(asset));
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                if (needed.Contains(Path.GetFileName(file)) || File.GetLastWriteTimeUtc(file) >= before) continue;
+                File.Delete(file);
+                removed++;
+            }
+            if (removed > 0) GameLog.LogInfo("Removed " + removed + " unpacked sounds no stored bundle needs.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The unpacked sounds could not be cleaned: " + e.Message);
+        }
+        return removed;
+    }
+
+    /// <summary>The manifest of a stored bundle, read alone (the files are not checked); null when it does not read.</summary>
+    static BundleManifest? ManifestOf(string path)
+    {
+        try
+        {
+            using var zip = ZipFile.OpenRead(path);
+            if (zip.GetEntry(BundleManifest.EntryName) is not { Length: <= MaxManifestBytes } entry) return null;
+            using var s = entry.Open();
+            return JsonSerializer.Deserialize<BundleManifest>(ReadAll(s, MaxManifestBytes), BundleManifest.Json);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A sound of the bundle, unpacked once into the data folder under its hash.</summary>
     AudioClip? LoadClip(string path)
     {
         if (!entries.TryGetValue(path, out var asset)) return null;
-        string folder = Path.Combine(AppPaths.DataFolder, UnpackedFolder);
-        string file = Path.Combine(folder, asset.sha256.ToLowerInvariant() + Path.GetExtension(path).ToLowerInvariant());
+        if (UnpackedFolderInside() is not { } folder) return null;
+        string file = Path.Combine(folder, UnpackedName(asset));
         try
         {
             if (!File.Exists(file) || new FileInfo(file).Length != asset.size)

@@ -1,17 +1,48 @@
+using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Content.Bundles;
 
 /// <summary>The template of a stage map kept in a bundle: the game's stage with the bundle's tracks, charts, tempo
 /// and health. The tracks and charts are taken from the bundle when the template is made, so the template stays
-/// usable after the bundle is closed.</summary>
+/// usable after the bundle is closed. A chart named several times is read once, and a chart over the chart size
+/// limit is refused before it is read.</summary>
 public static class BundleStageMap
 {
+    /// <summary>Largest chart file of a bundle: a character of a chart takes at most three bytes.</summary>
+    public const long MaxChartBytes = 3L * LevelData.MaxChartLength;
+
     public static Template? Make(AssetBundle bundle, StageMapRecord record)
     {
+        try
+        {
+            return MakeChecked(bundle, record);
+        }
+        catch (OutOfMemoryException)
+        {
+            Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " cannot be built: it does not fit in memory.");
+            return null;
+        }
+    }
+
+    static Template? MakeChecked(AssetBundle bundle, StageMapRecord record)
+    {
+        foreach (var chart in record.charts.Distinct(StringComparer.Ordinal))
+            if (bundle.AssetSize(chart) > MaxChartBytes)
+            {
+                Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " cannot be built: its chart " + chart
+                    + " is too large (" + bundle.AssetSize(chart) + " bytes, at most " + MaxChartBytes + ").");
+                return null;
+            }
         var inst = string.IsNullOrEmpty(record.inst) ? null : bundle.LoadAsset<AudioClip>(record.inst);
         var voices = string.IsNullOrEmpty(record.voices) ? null : bundle.LoadAsset<AudioClip>(record.voices);
-        var charts = record.charts.Select(c => bundle.LoadAsset<TextAsset>(c)).ToList();
+        var read = new Dictionary<string, TextAsset?>(StringComparer.Ordinal);
+        var charts = new List<TextAsset?>(record.charts.Count);
+        foreach (var name in record.charts)
+        {
+            if (!read.TryGetValue(name, out var chart)) read[name] = chart = bundle.LoadAsset<TextAsset>(name);
+            charts.Add(chart);
+        }
         if (inst == null || charts.Count == 0 || charts.Exists(c => c == null))
         {
             Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " is missing its tracks or charts.");

@@ -27,7 +27,7 @@ public sealed partial class AssetDeliveryDownload
     public const string NoAnswerText = "The download ended without an answer.";
     public const string StoppedText = "The download was stopped.";
     /// <summary>Suffix of a downloaded file until it has been checked and moved into place.</summary>
-    public const string DownloadSuffix = ".download";
+    public const string DownloadSuffix = AssetClient.SideSuffix;
 
     readonly Dictionary<string, MapFetch> fetches = new();
 
@@ -88,7 +88,14 @@ public sealed partial class AssetDeliveryDownload
                 ShowText(ProgressText(verb, song, 1f));
                 AssetBundle? bundle = null;
                 yield return AssetBundleCenter.Instance.LoadLocalAssetBundleAsync(path, true, CachedText, b => bundle = b as AssetBundle);
-                if (bundle != null)
+                if (bundle != null && MapFailsToBuild(song, bundle))
+                {
+                    // A stored map that cannot be built goes too, or every later start would fail on it again.
+                    Log.Error("The map of " + song.id + " could not be built; its stored copy is removed.");
+                    Release(bundle, true);
+                    TryDelete(path);
+                }
+                else if (bundle != null)
                 {
                     SetCurrentBundle(song, bundle);
                     if (!fetch.FromCache) SaveSongAssetTime(song);
@@ -170,7 +177,13 @@ public sealed partial class AssetDeliveryDownload
     public IEnumerator DownloadMapHtml(Song song, bool autoUnloadAsset, Action? onSuccess, Action? onFail, Action<float>? onProgress) =>
         DownloadOnly(song, html: true, onSuccess, onFail, onProgress);
 
-    IEnumerator DownloadOnly(Song song, bool html, Action? onSuccess, Action? onFail, Action<float>? onProgress)
+    /// <summary>"Download again": asks the server for the song's file even when the stored copy is fresh (a
+    /// conditional request, so an unchanged file costs no body); a failed fetch is a failure and the stored copy
+    /// stays. Ends in exactly one of the callbacks.</summary>
+    public IEnumerator RedownloadMap(Song song, Action? onSuccess, Action? onFail, Action<float>? onProgress) =>
+        DownloadOnly(song, html: song.gameType == SongGameType.KLAVO_HTML, onSuccess, onFail, onProgress, fetchAgain: true);
+
+    IEnumerator DownloadOnly(Song song, bool html, Action? onSuccess, Action? onFail, Action<float>? onProgress, bool fetchAgain = false)
     {
         if (!song.NeedToDownloadAsset)
         {
@@ -185,8 +198,8 @@ public sealed partial class AssetDeliveryDownload
         }
         var (url, backup) = html ? Addresses(song, useSetting: true) : Addresses(song, useSetting: false);
         var fetch = html
-            ? StartFetch(HtmlFilePath(song), url, backup, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, checkBundle: false)
-            : StartFetch(BundleFilePath(song, CurrentDifficulty), url, backup, 1, checkBundle: true);
+            ? StartFetch(HtmlFilePath(song), url, backup, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, checkBundle: false, fetchAgain)
+            : StartFetch(BundleFilePath(song, CurrentDifficulty), url, backup, 1, checkBundle: true, fetchAgain);
         float shown = -1;
         while (!fetch.Done)
         {
@@ -209,6 +222,15 @@ public sealed partial class AssetDeliveryDownload
     }
 
     // ---- shared parts ----
+
+    /// <summary>The bundle holds the song's map but the map cannot be made from it (a chart too large, a part that
+    /// does not read, no memory for it).</summary>
+    static bool MapFailsToBuild(Song song, AssetBundle bundle)
+    {
+        foreach (var name in new[] { MapAssetName(song), song.id })
+            if (bundle.GetMapRecord(name) != null) return bundle.LoadAsset<Template>(name) == null;
+        return false;
+    }
 
     bool IsCurrent(Song song) =>
         lastSong != null && lastSong.id == song.id && currentMapBundle != null
@@ -243,20 +265,19 @@ public sealed partial class AssetDeliveryDownload
 
     /// <summary>The running download of the file, or a new one started on the holder (so it outlives the screen
     /// that asked for it).</summary>
-    public MapFetch StartFetch(string path, string url, string backup, int cachedHours, bool checkBundle)
+    public MapFetch StartFetch(string path, string url, string backup, int cachedHours, bool checkBundle, bool fetchAgain = false)
     {
         string key = FullPath(path);
         if (fetches.TryGetValue(key, out var running) && !running.Done) return running;
         var fetch = new MapFetch();
         if (key.Length == 0) { fetch.Finish(false, false, "The song has no place for its map."); return fetch; }
         fetches[key] = fetch;
-        if (StartRoutine(FetchRoutine(fetch, key, url, backup, cachedHours, checkBundle)) == null) fetch.Finish(false, false, StoppedText);
+        if (StartRoutine(FetchRoutine(fetch, key, url, backup, cachedHours, checkBundle, fetchAgain)) == null) fetch.Finish(false, false, StoppedText);
         return fetch;
     }
 
-    IEnumerator FetchRoutine(MapFetch fetch, string path, string url, string backup, int cachedHours, bool checkBundle)
+    IEnumerator FetchRoutine(MapFetch fetch, string path, string url, string backup, int cachedHours, bool checkBundle, bool fetchAgain)
     {
-        string side = path + DownloadSuffix;
         try
         {
             if (url.Length == 0)
@@ -264,13 +285,15 @@ public sealed partial class AssetDeliveryDownload
                 fetch.Finish(false, false, NoAddressText);
                 yield break;
             }
-            if (cachedHours > 0 && File.Exists(path) && !StorageContext.Instance.CachedAssetStorage.IsExpired(url, cachedHours))
+            if (!fetchAgain && cachedHours > 0 && File.Exists(path) && !StorageContext.Instance.CachedAssetStorage.IsExpired(url, cachedHours))
             {
                 fetch.Finish(true, true, "");
                 yield break;
             }
-            TryDelete(side);
-            var download = ApplicationClient.Instance.AssetClient.Download(url, side, cachedHours, false, backup);
+            // The downloader streams into a side file, runs the bundle check on it and only then moves it over the
+            // stored copy; a refused or failed download leaves the stored copy as it was.
+            var options = new AssetDownloadOptions(fetchAgain, checkBundle ? BundleRefusal : null);
+            var download = ApplicationClient.Instance.AssetClient.Download(url, path, cachedHours, false, backup, false, options);
             object? final = null;
             while (CustomObjectLoader.Step(download, out var item))
             {
@@ -279,47 +302,22 @@ public sealed partial class AssetDeliveryDownload
                 yield return item;
             }
             (download as IDisposable)?.Dispose();
-            if (final is WebResponse && File.Exists(side))
-            {
-                string refusal = "";
-                if (checkBundle)
-                {
-                    var check = Task.Run(() => { var b = AssetBundle.Open(side, out var e); b?.Unload(false); return b == null ? e : ""; });
-                    while (!check.IsCompleted) yield return null;
-                    refusal = check.Result;
-                }
-                if (refusal.Length > 0)
-                {
-                    fetch.Finish(false, false, refusal);
-                    yield break;
-                }
-                string moveError = MoveIntoPlace(side, path);
-                if (moveError.Length > 0) fetch.Finish(false, false, moveError);
-                else fetch.Finish(true, false, "");
-            }
-            else if (File.Exists(path)) fetch.Finish(true, true, "");
+            if (final is WebResponse answer && File.Exists(path)) fetch.Finish(true, answer.fromCache, "");
             else fetch.Finish(false, false, final is WebError error ? error.message : NoAnswerText);
         }
         finally
         {
-            TryDelete(side);
             fetch.Finish(false, false, StoppedText);
             if (fetches.TryGetValue(path, out var known) && ReferenceEquals(known, fetch)) fetches.Remove(path);
         }
     }
 
-    static string MoveIntoPlace(string from, string to)
+    /// <summary>"" for a file that opens as a map bundle, else why it does not.</summary>
+    static string BundleRefusal(string file)
     {
-        try
-        {
-            File.Move(from, to, overwrite: true);
-            return "";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The downloaded map could not be put in place: " + e.Message);
-            return FileDownloaderClient.WriteFailedText;
-        }
+        var bundle = AssetBundle.Open(file, out var error);
+        bundle?.Unload(false);
+        return bundle == null ? (string.IsNullOrEmpty(error) ? "The file is not a map bundle." : error) : "";
     }
 
     static void TryDelete(string path)

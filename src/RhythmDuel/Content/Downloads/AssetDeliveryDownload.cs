@@ -23,7 +23,6 @@ public sealed partial class AssetDeliveryDownload : Singleton<AssetDeliveryDownl
     public const string PackFailedReason = "Not support asset delivery";
     public const string DownloadedFlagPrefix = "IsDownloaded";
 
-#pragma warning disable IDE1006
     /// <summary>The last pack load or map step has finished.</summary>
     public bool isDone;
     AssetBundle? _currentMapBundle;
@@ -31,7 +30,6 @@ public sealed partial class AssetDeliveryDownload : Singleton<AssetDeliveryDownl
     public Song? lastSong;
     public Difficulty loadedDifficulty = Difficulty.normal;
     public bool isDebugMode = GameLog.IsDebugMode;
-#pragma warning restore IDE1006
 
     /// <summary>A stand-in for the holder's own map routines (tests); none in the game.</summary>
     public IMapDelivery? Delivery { get; set; }

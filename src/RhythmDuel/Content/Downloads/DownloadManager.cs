@@ -34,11 +34,9 @@ public sealed class DownloadManager : Singleton<DownloadManager>
     /// <summary>Longest time one download may take, in real seconds.</summary>
     public static float TimeoutSeconds { get => Here.TimeoutSeconds; set => Here.TimeoutSeconds = value; }
 
-#pragma warning disable IDE1006
     public readonly List<ItemDownloadInfo> listItemDownloads = new();
     public bool isBusy;
     public Routine? currentRoutine;
-#pragma warning restore IDE1006
 
     double startedAt;
 

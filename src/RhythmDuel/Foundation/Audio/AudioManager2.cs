@@ -20,7 +20,6 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     /// <summary>Seconds (unscaled) of each half of a cross-fade.</summary>
     public const float FADE_TIME = 0.3f;
 
-#pragma warning disable IDE1006
     public AudioSource bgmSource = null!;
     public readonly List<AudioSource> audioSourcesSFX = new();
     public readonly List<AudioSource> audioSourcesVoices = new();
@@ -30,7 +29,6 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
     public int maxVoiceSources = 6;
     public AudioClip? lastMusicClip;
     public float gameVolume = 1f;
-#pragma warning restore IDE1006
 
     static readonly HostLocal<Func<bool>> OwnTrackPlaying = new(static () => (Func<bool>)(static () => false));
 
@@ -60,7 +58,6 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
 
     // ---- saved settings ----
 
-#pragma warning disable IDE1006
     public float musicVolume
     {
         get => SettingsStore.GetFloat(AudioKeys.MusicVolumeKey, DEFAULT_MUSIC_VALUE);
@@ -85,7 +82,6 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
         get => SettingsStore.GetFloat(AudioKeys.BgmLoopKey, 1f) == 1f;
         set => SettingsStore.SetFloat(AudioKeys.BgmLoopKey, value ? 1f : 0f);
     }
-#pragma warning restore IDE1006
 
     public float AllSoundValue
     {

@@ -10,6 +10,9 @@ namespace RhythmDuel.Foundation.Web;
 public interface IWebRequester
 {
     IEnumerator Get(string url, IEnumerable<KeyValuePair<string, string>>? headers, IEnumerable<KeyValuePair<string, string>>? queries);
+    /// <summary>A GET whose body streams into <paramref name="filePath"/> (written beside it and moved into place
+    /// once complete); its <see cref="WebResponse"/> carries no body, only the status and the answer's headers.</summary>
+    IEnumerator Download(string url, IEnumerable<KeyValuePair<string, string>>? headers, string filePath);
     IEnumerator Put<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers);
     IEnumerator Post<T>(string url, T data, IEnumerable<KeyValuePair<string, string>>? headers);
 }
@@ -26,8 +29,12 @@ public sealed class WebRequester : IWebRequester
     public const string PostConnectionError = "Connection error!!!";
     public const string PutConnectionError = "Connection error";
 
-    /// <summary>The time-out of each request (30 seconds unless set).</summary>
+    /// <summary>The time-out of each request (30 seconds unless set): the whole request, answer included.</summary>
     public TimeSpan Timeout { get; set; } = WebRequest.DefaultTimeout;
+
+    /// <summary>When set, a request also ends after this long without a byte; with it, <see cref="Timeout"/> is the
+    /// generous cap on a slow but steady transfer.</summary>
+    public TimeSpan? IdleTimeout { get; set; }
 
     /// <summary>The largest answer taken (the answers are JSON records); a longer one ends as a connection error.</summary>
     public long MaxAnswerBytes { get; set; } = WebRequest.JsonMaxAnswerBytes;
@@ -52,24 +59,45 @@ public sealed class WebRequester : IWebRequester
     {
         string full = BuildUrl(url ?? "", queries);
         GameLog.LogInfo("GET " + LogText.Redact(full));
-        using var request = new WebRequest(full, "GET") { Timeout = Timeout, MaxAnswerBytes = MaxAnswerBytes };
+        using var request = new WebRequest(full, "GET") { Timeout = Timeout, IdleTimeout = IdleTimeout, MaxAnswerBytes = MaxAnswerBytes };
         SetHeaders(request, headers);
         request.Send();
         while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
+        yield return Outcome(request);
+    }
+
+    public IEnumerator Download(string url, IEnumerable<KeyValuePair<string, string>>? headers, string filePath)
+    {
+        GameLog.LogInfo("GET " + LogText.Redact(url ?? "") + " to a file");
+        using var request = WebRequest.DownloadFile(url ?? "", filePath);
+        request.Timeout = Timeout;
+        request.IdleTimeout = IdleTimeout;
+        request.MaxAnswerBytes = MaxAnswerBytes;
+        SetHeaders(request, headers);
+        request.Send();
+        while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
+        yield return Outcome(request);
+    }
+
+    /// <summary>The one outcome of a finished GET. Only a text answer's body becomes text (decoded off the main
+    /// thread by the request); a binary answer keeps its bytes and an empty text.</summary>
+    static WebStepRecord Outcome(WebRequest request)
+    {
         switch (request.Result)
         {
             case WebRequestResult.ConnectionError:
-            case WebRequestResult.DataProcessingError: // an answer over the size cap
+            case WebRequestResult.DataProcessingError: // an answer over the size cap, a file that could not be written
                 GameLog.LogError(LogText.Redact(request.Error));
-                yield return new WebError(GetConnectionError);
-                break;
+                return new WebError(GetConnectionError);
             case WebRequestResult.ProtocolError:
                 GameLog.LogError(LogText.Redact(request.Error));
-                yield return new WebError(GetProtocolError);
-                break;
+                return new WebError(GetProtocolError);
             default:
-                yield return new WebResponse(request.Text, request.Data, statusCode: request.ResponseCode);
-                break;
+                return new WebResponse(request.IsTextAnswer ? request.Text : "", request.Data, statusCode: request.ResponseCode)
+                {
+                    headers = request.ResponseHeaders,
+                    length = request.Data?.LongLength ?? request.DownloadedBytes,
+                };
         }
     }
 
@@ -84,7 +112,7 @@ public sealed class WebRequester : IWebRequester
         bool post = method == "POST";
         if (post) GameLog.LogInfo("POST " + LogText.Redact(url));
         byte[]? body = null;
-        try { body = Encoding.UTF8.GetBytes(PlainJson.ToJson(data, pretty: true)); }
+        try { body = Encoding.UTF8.GetBytes(PlainJson.ToWireJson(data)); }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
         {
             Log.Error($"{method} body could not be written as JSON ({typeof(T).Name}): {e.Message}");

@@ -21,4 +21,12 @@ public sealed class WebResponse : WebStepRecord
     /// <summary>The HTTP status of the answer; 400 and above is an error status (a POST hands its error body back).</summary>
     public readonly long statusCode;
     public bool IsErrorStatus => statusCode >= 400;
+    /// <summary>304: the copy the request named is still current, and no body came.</summary>
+    public bool IsNotModified => statusCode == 304;
+    /// <summary>The answer's headers (names without case); empty for a local answer.</summary>
+    public IReadOnlyDictionary<string, string> headers { get; init; } = new Dictionary<string, string>();
+    /// <summary>The bytes of the body as received (also for a body that went to a file).</summary>
+    public long length { get => _length ?? _data.LongLength; init => _length = value; }
+    readonly long? _length;
+    public string? Header(string name) => headers.TryGetValue(name, out var v) ? v : null;
 }

@@ -10,11 +10,9 @@ namespace RhythmDuel.Game.Hud;
 /// show that time and the time left, and on release the song jumps there. It does not follow the music.</summary>
 public class DebugMusicTimebar : MusicTimeBar, IPointerUpHandler
 {
-#pragma warning disable IDE1006
     public float lastSeekValue;
     /// <summary>Where a release seeks; when unset, the running game controller.</summary>
     public ISongSeeker? seeker;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -37,7 +37,6 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
 
-#pragma warning disable IDE1006
     public static GameUI? ins { get => Here.ins; set => Here.ins = value; }
 
     public SceneObject? gStartGameCountDown;
@@ -63,7 +62,6 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
     public IPlayHudHost? host;
     /// <summary>Set while the first-run tutorial flag holds: the pause button is hidden.</summary>
     public static bool isFirstRunTutorial { get => Here.isFirstRunTutorial; set => Here.isFirstRunTutorial = value; }
-#pragma warning restore IDE1006
 
     public const string BotPlayFormat = "BOT PLAY\n{3} | {4} | Speed:x{5:0.#}";
     public const string PracticeFormat = "PRACTICE MODE\n{3} | {4} | Speed:x{5:0.#}";
@@ -267,8 +265,10 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         if (pausePanel != null && pausePanel.ActiveSelf) OnPauseScreenPlayButtonClick(pausePanel);
     }
 
+    /// <summary>The pause button and the back key: only while the song may be paused (playing, or counting in).</summary>
     public void OnPauseButtonClick(SceneObject pausePanel)
     {
+        if (Host is { } host && !host.CanPauseNow()) return;
         pausePanel.SetActive(true);
         Host?.PauseGame();
         Banner?.showBannerView(false);

@@ -13,7 +13,6 @@ namespace RhythmDuel.Game.Hud;
 /// quarters of the maximum.</summary>
 public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObject
 {
-#pragma warning disable IDE1006
     public float currentHealth = 30;
     public Image? fillImage;
     public Slider? iconSlider;
@@ -33,7 +32,6 @@ public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObjec
     public Vector3 timeBarPosition;
     /// <summary>The controller this bar reports to; when unset, the running game controller.</summary>
     public IHealthBarHost? host;
-#pragma warning restore IDE1006
 
     /// <summary>Fill and slider tweens take this long.</summary>
     public const float TweenTime = 0.5f;

@@ -58,14 +58,12 @@ public static class HudDemoScene
 /// <summary>The scripted play of <see cref="HudDemoScene"/>.</summary>
 public sealed class HudDemoHost : Component, IPlayHudHost, IHealthBarHost
 {
-#pragma warning disable IDE1006
     public MapData? map;
     public Transform? tap;
     public GameUI? ui;
     public HealthBar? bar;
     public ObjectPool? pool;
     public int score, misses, combo, order = 120;
-#pragma warning restore IDE1006
 
     float _time, _next = 2.2f;
     int _hits;
@@ -87,6 +85,7 @@ public sealed class HudDemoHost : Component, IPlayHudHost, IHealthBarHost
     public void LoadCustomCharacterHealthBar(Character? player, Character? opponent) { }
     public void UpdateTapAreaPosition(float duration) => tap?.TweenLocalMoveY(GameConfig.LINE_POS_Y, duration);
     public void PauseGame() { }
+    public bool CanPauseNow() => true;
     public void ResumeGame() { }
     public void GoToHome() { }
     public void Revival(bool halfHealth) => bar?.SetPlayerHealth(halfHealth ? bar.MAX_HEALTH / 2 : bar.MAX_HEALTH);

@@ -11,11 +11,9 @@ namespace RhythmDuel.Game.Hud;
 /// or end the song. The panel is a developer's tool, so its labels are not translated.</summary>
 public class InGameDebugController : Component
 {
-#pragma warning disable IDE1006
     public InputField? inputFieldNextGameIndex;
     /// <summary>The controller the buttons act on; when unset, the running game controller.</summary>
     public GameController? controller;
-#pragma warning restore IDE1006
 
     GameController? Game => controller ?? GameStatic.ins?.gameController as GameController;
 

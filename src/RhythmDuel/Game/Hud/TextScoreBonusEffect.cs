@@ -12,7 +12,6 @@ namespace RhythmDuel.Game.Hud;
 /// without <see cref="container"/> plays the older, text-only effect.</summary>
 public class TextScoreBonusEffect : PoolItem
 {
-#pragma warning disable IDE1006
     public Color colorEffectBad = Color.White;
     public Color colorEffectCool = Color.White;
     public Color colorEffectGood = Color.White;
@@ -28,7 +27,6 @@ public class TextScoreBonusEffect : PoolItem
     public List<SpriteRenderer> numSprites = new();
     public List<Sprite> numSpritesSource = new();
     public string id = "default-id";
-#pragma warning restore IDE1006
 
     public const float RiseTime = 0.5f, DigitRiseTime = 0.2f, SettleTime = 0.3f, FadeTime = 0.5f;
     /// <summary>The whole effect, after which the object goes back to its pool.</summary>

@@ -8,13 +8,11 @@ namespace RhythmDuel.Game.Settings;
 /// the chosen offset, and shows how late the tap matched to it came.</summary>
 public class MusicNoteUI : Component
 {
-#pragma warning disable IDE1006
     public int id;
     public float startTime;
     public Label? offsetTimeText;
     public SettingMusicDelayController? controller;
     public bool isTouched;
-#pragma warning restore IDE1006
 
     public void SetInfo(SettingMusicDelayController owner, int noteId, float time, float x, float y, float z)
     {

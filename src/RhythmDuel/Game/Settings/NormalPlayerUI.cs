@@ -23,12 +23,10 @@ public class NormalPlayerUI : Component
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
 
-#pragma warning disable IDE1006
     public Dropdown? dropdownAvatar;
     public Image? imgAvatar;
     /// <summary>The icons offered, shared by every picker of the run (filled on first use).</summary>
     public static List<Sprite> avatarSprites => HostStateOf.Value.avatarSprites;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -15,9 +15,7 @@ public class RecommendAdjustLatencyDialog : Dialog
     public const string QuestionText = "Your sound plays through Bluetooth, which can make the music come late. Test the audio latency now?";
     public const string ExplainText = "Tap when you hear the click, then move the line onto your tap. Press Done to save it.";
 
-#pragma warning disable IDE1006
     public SceneObject? buttonYes, buttonNo, buttonContinue;
-#pragma warning restore IDE1006
 
     public void OnClickYes()
     {

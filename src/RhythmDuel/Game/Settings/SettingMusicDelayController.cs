@@ -24,7 +24,6 @@ public class SettingMusicDelayController : Component
     /// <summary>Height from which a note drops onto the time line.</summary>
     public const float DropHeight = 500f;
 
-#pragma warning disable IDE1006
     public LevelData? levelData;
     public MusicPlayer? musicPlayer;
     public SceneObject? musicNoteTemplate;
@@ -48,7 +47,6 @@ public class SettingMusicDelayController : Component
     public float timeMoving;
     public float maxOffsetTime = 1000f;
     public bool wasPlayingBGM;
-#pragma warning restore IDE1006
 
     bool _loadStarted;
     readonly CalibrationScreen _around = new();

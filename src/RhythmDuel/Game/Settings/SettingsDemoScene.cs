@@ -30,9 +30,7 @@ public static class SettingsDemoScene
 
     sealed class Driver : Component
     {
-#pragma warning disable IDE1006
         public Shown shown;
-#pragma warning restore IDE1006
         SettingMusicDelayController? _calibration;
         SettingAdjustLatencyAudioController? _latency;
         int _nextNote;

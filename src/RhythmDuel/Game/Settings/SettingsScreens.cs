@@ -128,9 +128,7 @@ public static class SettingsScreens
 /// <summary>Runs its action the moment it is pressed (a tap on the beat counts at the press, not at the release).</summary>
 public sealed class PressAction : Component, IPointerDownHandler
 {
-#pragma warning disable IDE1006
     public Action? onPress;
-#pragma warning restore IDE1006
 
     public void OnPointerDown(PointerEventData e) => onPress?.Invoke();
 }

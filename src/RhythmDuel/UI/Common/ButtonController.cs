@@ -20,7 +20,6 @@ public class ButtonController : Component
     /// <summary>True while a button blinks before its click takes effect; one button blinks at a time.</summary>
     public static bool IsButtonBlinking { get => Blinking.Value; set => Blinking.Value = value; }
 
-#pragma warning disable IDE1006
     public Button? uiButton;
     public string url = "";
     public string gameConfigNameUrl = "";
@@ -34,7 +33,6 @@ public class ButtonController : Component
     public string soundName = "clickText";
     public AudioClip? sound;
     public UIEvent onClickEvent = new();
-#pragma warning restore IDE1006
 
     bool _hooked;
 

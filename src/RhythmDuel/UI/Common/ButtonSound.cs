@@ -6,10 +6,8 @@ namespace RhythmDuel.UI.Common;
 /// <summary>Plays the standard click, confirm or cancel sound on every click of its button.</summary>
 public class ButtonSound : Component
 {
-#pragma warning disable IDE1006
     public ButtonSoundType buttonType;
     public Button? uiButton;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -6,7 +6,6 @@ namespace RhythmDuel.UI.Common;
 /// them (round and round when <see cref="isCircleLoop"/>), and the arrows hide at the ends otherwise.</summary>
 public class CustomSelectOptionUI : Component
 {
-#pragma warning disable IDE1006
     public int currentSelection = -1;
     public int optionCount;
     public bool isCircleLoop;
@@ -16,7 +15,6 @@ public class CustomSelectOptionUI : Component
     public Button? btnSelection;
     public Action<int>? onNextAction;
     public Action<int>? onPreviousAction;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -6,10 +6,8 @@ namespace RhythmDuel.UI.Common;
 /// way round while hidden.</summary>
 public class ObjectDisplayController : Component
 {
-#pragma warning disable IDE1006
     public List<SceneObject> listObjectsEnable = new();
     public List<SceneObject> listObjectsDisable = new();
-#pragma warning restore IDE1006
 
     public void Show() => SceneObject.SetActive(true);
     public void Hide() => SceneObject.SetActive(false);

@@ -6,9 +6,7 @@ namespace RhythmDuel.UI.Common;
 /// (the object's name when empty).</summary>
 public class OneTimeClick : Component
 {
-#pragma warning disable IDE1006
     public string key = "";
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -6,9 +6,7 @@ namespace RhythmDuel.UI.Common;
 /// <summary>Plays its clips as effects each time its object is hidden.</summary>
 public class PlaySoundOnDisable : Component
 {
-#pragma warning disable IDE1006
     public List<AudioClip> listAudioClip = new();
-#pragma warning restore IDE1006
 
     protected override void OnDisable()
     {

@@ -8,10 +8,8 @@ namespace RhythmDuel.UI.Common;
 /// them). A clip longer than 10 seconds becomes the menu music instead.</summary>
 public class PlaySoundOnEnable : Component
 {
-#pragma warning disable IDE1006
     public List<AudioClip> listAudioClip = new();
     public float timeDelay;
-#pragma warning restore IDE1006
 
     /// <summary>Clips longer than this play as music.</summary>
     public const float MusicLength = 10f;

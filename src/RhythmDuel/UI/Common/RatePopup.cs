@@ -7,13 +7,11 @@ namespace RhythmDuel.UI.Common;
 /// <summary>A panel shown by moving its rectangle to the place of one marker and hidden by moving it to another's.</summary>
 public class Popup : Component
 {
-#pragma warning disable IDE1006
     public RectTransform? hidePos;
     public RectTransform? showPos;
     public SceneObject? popup;
     public RectTransform? popupRect;
     public bool shown;
-#pragma warning restore IDE1006
 
     public void init()
     {
@@ -91,14 +89,14 @@ public class RatePopup : Popup
     public const string RatedKey = "Rated";
     public const int showChance = 3;
 
-#pragma warning disable IDE1006, CA2211
+#pragma warning disable CA2211
     public static string enjoy { get => S.enjoy; set => S.enjoy = value; }
     public static string like { get => S.like; set => S.like = value; }
     public static string dont_like { get => S.dont_like; set => S.dont_like = value; }
     public Label? status;
     public Button? btnYes;
     public Button? btnNo;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore CA2211
 
     public static bool IsRated => SettingsStore.GetInt(RatedKey, 0) == 1;
 

@@ -59,7 +59,6 @@ public class SceneLoading : Component
 
     private static SceneLoading? _instance { get => S._instance; set => S._instance = value; }
 
-#pragma warning disable IDE1006
     public Label? loadingText;
     public SceneObject? bg;
     public SceneObject? content;
@@ -78,7 +77,6 @@ public class SceneLoading : Component
     public int[] progressSteps = (int[])LoadingProgress.DefaultSteps.Clone();
     public bool hasCustomText;
     public Font? defaultFont;
-#pragma warning restore IDE1006
 
     readonly PercentTexts _texts = new();
     readonly List<Routine> _hides = new();
@@ -247,7 +245,6 @@ public class AlphaLoading : Component
 
     private static AlphaLoading? _instance { get => SAlpha._instance; set => SAlpha._instance = value; }
 
-#pragma warning disable IDE1006
     public int maxTimeDestroy = 999999;
     public Label? loadingText;
     public Image? bg;
@@ -256,7 +253,6 @@ public class AlphaLoading : Component
     public int[] progressSteps = (int[])LoadingProgress.DefaultSteps.Clone();
     public float elapsed;
     public bool hasCustomText;
-#pragma warning restore IDE1006
 
     readonly PercentTexts _texts = new();
     bool _ending;

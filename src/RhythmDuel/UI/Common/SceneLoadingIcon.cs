@@ -32,7 +32,6 @@ public class SceneLoadingIcon : Component
     public const string TemplatePath = "SceneLoadingCanvasIcon";
     const float ZeroScaleSquared = 1e-10f;
 
-#pragma warning disable IDE1006
     private static SceneLoadingIcon? instance { get => S.instance; set => S.instance = value; }
     public SceneObject? bg;
     public SceneObject? content;
@@ -45,7 +44,6 @@ public class SceneLoadingIcon : Component
     public Image[] loadingImage = [];
     public Sprite[] loadingSprites = [];
     public AudioClip[] soundFxIcons = [];
-#pragma warning restore IDE1006
 
     Routine? _popIn, _hide;
 

@@ -92,9 +92,7 @@ public static class ScreensDemoScene
 /// <summary>The demo scene's controller: its opening script and the actions of its buttons.</summary>
 public sealed class ScreensDemoController : SceneController
 {
-#pragma warning disable IDE1006
     public TimeCountDown? countdown;
-#pragma warning restore IDE1006
 
     static readonly string[] Tracks = ["songs/first-light_Inst", "songs/neon-lane_Inst"];
     int _track;

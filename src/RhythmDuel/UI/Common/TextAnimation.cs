@@ -1,31 +1,61 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.UI.Common;
 
-/// <summary>A stage text that shows a line (a song's lyric) by typing it into its label, then hides after a while.</summary>
+/// <summary>Shows a message on a label, typed in letter by letter (0.05 s a character, rich-text tags applied, not
+/// typed) or at once, and clears it again after <see cref="timeDisplayBeforeHide"/> seconds. The song's lyric
+/// events play through it, and the game-over screen hides every one of the stage.</summary>
 public class TextAnimation : Component
 {
-#pragma warning disable IDE1006
-    public Label? label;
+    public Label? textUI;
+    /// <summary>Type the text in; false shows it at once.</summary>
+    public bool isPlayAnimation = true;
+    /// <summary>Clear the label once the text has been shown.</summary>
+    public bool autoHideWhenFinish = true;
+    /// <summary>Seconds the whole text stays before it is cleared; 0 clears it at once.</summary>
+    public int timeDisplayBeforeHide;
+    /// <summary>The pending clear, if any.</summary>
+    public Routine? hideRoutine;
+
     /// <summary>Seconds per typed character.</summary>
-    public float timePerCharacter = 0.03f;
-    /// <summary>Seconds the whole line stays before it hides; 0 or less keeps it.</summary>
-    public float showTime = 3f;
-#pragma warning restore IDE1006
+    public const float SecondsPerCharacter = 0.05f;
 
-    Routine? _hide;
+    Action? _finished;
 
-    /// <summary>Shows the text (rich text allowed), typed in.</summary>
+    /// <summary>Shows the text (rich text allowed).</summary>
     public void Play(string text)
     {
+        text ??= "";
         SceneObject.SetActive(true);
-        var target = label ?? GetComponent<Label>();
+        if (hideRoutine != null) { StopRoutine(hideRoutine); hideRoutine = null; }
+        var target = textUI ??= GetComponent<Label>();
         if (target == null) return;
+        // a line typed over an unfinished one replaces it rather than fighting it for the label
         Tweens.Kill(target);
         target.SupportRichText = true;
-        target.Text = "";
-        target.TweenText(text, timePerCharacter * RichText.StripTags(text).Length);
-        if (_hide != null) StopRoutine(_hide);
-        if (showTime > 0) _hide = StartRoutine(Foundation.DelayedCall.Create(showTime + timePerCharacter * text.Length, () => SceneObject.SetActive(false)));
+        if (isPlayAnimation)
+        {
+            target.Text = "";
+            target.TweenText(text, RichText.StripTags(text).Length * SecondsPerCharacter).OnComplete(_finished ??= Finished);
+        }
+        else
+        {
+            target.Text = text;
+            Finished();
+        }
+    }
+
+    void Finished()
+    {
+        if (!autoHideWhenFinish || !this.IsAlive()) return;
+        if (timeDisplayBeforeHide == 0) Clear();
+        else if (SceneObject.ActiveInHierarchy) hideRoutine = StartRoutine(DelayedCall.Create(timeDisplayBeforeHide, Clear));
+    }
+
+    void Clear()
+    {
+        hideRoutine = null;
+        if (textUI != null) textUI.Text = "";
     }
 }

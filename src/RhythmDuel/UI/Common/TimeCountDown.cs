@@ -9,7 +9,6 @@ namespace RhythmDuel.UI.Common;
 /// a translated prefix and suffix, each new lower second reported, and a finish callback once the time has run out.</summary>
 public class TimeCountDown : Component
 {
-#pragma warning disable IDE1006
     public Label? text;
     public bool isTimeFormat;
     public string prefixTxt = "";
@@ -24,7 +23,6 @@ public class TimeCountDown : Component
     public Action<int>? onSecondChange;
     public float updateInterval = 1f;
     public float lastUpdateTime;
-#pragma warning restore IDE1006
 
     static float Now => GameTime.RealtimeSinceStartup;
 

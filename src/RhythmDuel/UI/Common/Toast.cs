@@ -20,14 +20,12 @@ public class Toast : Component
     public const float RiseHeight = 50f;
     public const float RiseTime = 2.5f;
 
-#pragma warning disable IDE1006
     public Label? messageText;
     public RectTransform? toastRect;
     public string infoText = "";
     public float startPosition = -400f;
     public IToastCache? owner;
     public Action? completeAction;
-#pragma warning restore IDE1006
 
     Routine? _fit;
     bool _moving;

@@ -13,10 +13,8 @@ public sealed class ToastManager : Singleton<ToastManager>, IToastCache
     public const string HolderTemplate = "Prefabs/ToastHolder";
     public const string ToastTemplate = "Toast";
 
-#pragma warning disable IDE1006
     public ObjectPool toastPool = new();
     public SceneObject? toastHolder;
-#pragma warning restore IDE1006
 
     /// <summary>Makes the pool; the accessor records the instance (this replaces the base's creation step).</summary>
     protected override void Awake() => toastPool = new ObjectPool();

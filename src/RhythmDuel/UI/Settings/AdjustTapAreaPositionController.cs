@@ -22,13 +22,11 @@ public class AdjustTapAreaPositionController : Component
     /// <summary>Pixels kept free above the banner and below the screen's middle.</summary>
     public const float BannerGap = 125f, MiddleGap = 150f;
 
-#pragma warning disable IDE1006
     /// <summary>Receives the applied height; without one the height is stored directly.</summary>
     public ICustomTapAreaPositionReceiver? settingController;
     public RectTransform? tapArea;
     public Vector3 panelStartPosition;
     public float bannerHeight;
-#pragma warning restore IDE1006
 
     bool _applied;
 

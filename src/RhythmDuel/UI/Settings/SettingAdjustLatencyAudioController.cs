@@ -22,7 +22,6 @@ public class SettingAdjustLatencyAudioController : Component
     /// <summary>Height above the zero line from which the screen's note drops (0.8 s of fall).</summary>
     public const float DropHeight = 280f;
 
-#pragma warning disable IDE1006
     public AudioClip? clip;
     public AudioSource? audioSource;
     public Transform? lineTransform;
@@ -40,7 +39,6 @@ public class SettingAdjustLatencyAudioController : Component
     public float fallTime;
     public bool wasPlayingBGM;
     public float soundLead;
-#pragma warning restore IDE1006
 
     readonly CalibrationScreen _around = new();
 

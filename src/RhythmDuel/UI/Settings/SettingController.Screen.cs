@@ -50,7 +50,6 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     static readonly Color Green = new(0, 1, 0, 1);
 
-#pragma warning disable IDE1006
     // ---- set by the template ----
     public Image? buttonInternalSpeaker, buttonHeadphones;
     public Label? txtDelayTime, txtAudioOutputName;
@@ -79,7 +78,6 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public AdjustTapAreaPositionController? tapAreaEditor;
     public float lastTapAreaY;
     public int debugTapCount;
-#pragma warning restore IDE1006
 
     bool _started;
     bool _syncing;
@@ -489,6 +487,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         SettingsStore.DeleteAll();
         SettingsStore.Save();
+        // the stored defaults take effect at once (the volume, the frame rate, the language...), not only the labels
+        ApplySetting();
         InitSettingsView();
     }
 

@@ -211,7 +211,8 @@ public partial class SettingController
         set { SettingsStore.SetFloat(Keys.CustomTapAreaPosition, value); SettingsStore.Save(); }
     }
 
-    public static bool HasCustomTapAreaPosition => CustomTapAreaPosition != NoCustomTapAreaPosition;
+    /// <summary>A custom height is stored (one that is not a number, from a damaged settings file, is none).</summary>
+    public static bool HasCustomTapAreaPosition => CustomTapAreaPosition is var y && y != NoCustomTapAreaPosition && float.IsFinite(y);
 
     /// <summary>Zoom of the note map for songs without a zoom of their own.</summary>
     public static float CommonMapZoom

@@ -7,11 +7,19 @@ using RhythmDuel.UI.Localization;
 namespace RhythmDuel.UI.Settings;
 
 /// <summary>The menus' way into the settings: a "Settings" button in the top corner of the home and mode screens,
-/// added when such a screen loads without a settings button of its own.</summary>
+/// added when such a screen loads without a settings button of its own. It sits at the top right of the menus'
+/// centred portrait column, in the band of <see cref="BandHeight"/> canvas units the menu screens keep free for
+/// it, so it covers none of their controls in a window of any shape.</summary>
 public sealed class SettingsMenuButton : Component
 {
     /// <summary>The scenes that get the button.</summary>
     public static readonly string[] MenuScenes = [SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT];
+
+    /// <summary>The height (canvas units) of the band at the top of the menu column kept for the button.</summary>
+    public const float BandHeight = 72;
+
+    /// <summary>The width over height of the menus' column (their reference layout).</summary>
+    public const float ColumnAspect = 640f / (640f * 16f / 9f);
 
     /// <summary>Watches scene loads for the menus (once per host).</summary>
     public static void Install()
@@ -34,8 +42,10 @@ public sealed class SettingsMenuButton : Component
         // built switched off, so the translated text sees its English text when it first shows
         canvas.SceneObject.SetActive(false);
         var safe = SharedScreens.SafeArea(canvas.Transform);
-        var button = SharedScreens.PillButton(safe, "BtnSettings", "Settings", SharedScreens.ButtonColors[2], 24);
-        SharedScreens.Place(button.RectTransform, new Vector2(1, 1), new Vector2(180, 60), new Vector2(-105, -45));
+        var column = UIFactory.CreateRect(safe, "Column", Vector2.Zero);
+        column.SceneObject.AddComponent<PortraitColumn>().Aspect = ColumnAspect;
+        var button = SharedScreens.PillButton(column, "BtnSettings", "Settings", SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(button.RectTransform, new Vector2(1, 1), new Vector2(170, 56), new Vector2(-95, -BandHeight / 2));
         var label = button.GetComponentInChildren<Label>(true)!;
         label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
         button.OnClick.AddListener(() => SettingController.Open());

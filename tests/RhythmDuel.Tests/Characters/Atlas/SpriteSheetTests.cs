@@ -55,6 +55,7 @@ public class SpriteSheetTests : IDisposable
             _t.Step();
             Assert.NotNull(c!.icon);
             Assert.NotNull(c.iconDie);
+            if (c is CharacterSkeleton) continue;   // drawn by its skeleton (its own tests)
             Assert.NotNull(c.spriteRenderer);
             Assert.True(c.spriteRenderer!.Sprite != null, id + " shows a frame");
             if (role == CharacterRole.Girlfriend)

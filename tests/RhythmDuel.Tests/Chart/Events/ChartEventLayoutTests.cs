@@ -190,6 +190,13 @@ public class EventScriptTests : ChartTestBase
         Assert.Equal(LuaEventScriptConverter.MaxEvents, afterLimit.Count);
         Assert.False(log.Has(LogLevel.Warning, "only one"));
         Assert.False(log.Has(LogLevel.Warning, "cameraShake()"));
+
+        // Range lines with no statement make no event, but their numbers are counted too: the script stops being
+        // read once its conditions have named the limit.
+        var ranges = string.Concat(Enumerable.Repeat("if curStep >= 0 and curStep <= 99998 then\n", 200));
+        var none = Convert(ranges + "if curStep == 8 then\n  playSound('late')\nend");
+        Assert.Empty(none);
+        Assert.True(log.Has(LogLevel.Warning, $"name more than {LuaEventScriptConverter.MaxNamedNumbers} steps or beats"));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using RhythmDuel.Chart;
 using RhythmDuel.Content.Bundles;
 using RhythmDuel.Engine;
 using RhythmDuel.Music;
@@ -134,5 +136,141 @@ public sealed class BundleTests : IDisposable
         Assert.True(map.musicInst!.Length > 30f);
         Assert.All(map.noteDatas, c => Assert.Contains("\"mustHitSection\"", c!.Text));
         bundle.Unload(true);
+    }
+
+    [Fact]
+    public void Sounds_are_never_unpacked_through_a_link_out_of_the_data_folder()
+    {
+        string outside = PathOf("../rd-outside-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(outside);
+        try
+        {
+            Directory.CreateDirectory(PathOf("bundles"));
+            Directory.CreateSymbolicLink(Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder), outside);
+            BundleFixture.Write(PathOf("b/s.rdb"), "s");
+            var bundle = AssetBundle.Open(PathOf("b/s.rdb"), out _)!;
+            var map = bundle.LoadAsset<Template>("s")!.Create().GetComponent<MapData>()!;
+            Assert.NotNull(map.musicInst);
+            Assert.Empty(Directory.GetFiles(outside));
+            var unpacked = new DirectoryInfo(Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder));
+            Assert.Null(unpacked.LinkTarget);
+            Assert.Equal(2, unpacked.GetFiles().Length);
+            Assert.True(_t.Logged("is a link out of the data folder"));
+            bundle.Unload(true);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public void The_unpacked_sounds_of_bundles_no_longer_stored_are_cleaned_and_the_stored_ones_kept()
+    {
+        string stored = PathOf("bundles/kept"), gone = PathOf("bundles/gone");
+        BundleFixture.Write(stored, "kept");
+        var other = BundleFixture.Files("gone");
+        other[0] = (other[0].Path, [.. other[0].Bytes, 1]); // sounds of their own
+        other[1] = (other[1].Path, [.. other[1].Bytes, 2]);
+        BundleWriter.Write(gone, "gone", 1, other, [BundleFixture.Map("gone")]);
+        foreach (var (file, name) in new[] { (stored, "kept"), (gone, "gone") })
+        {
+            var b = AssetBundle.Open(file, out _)!;
+            Assert.NotNull(b.LoadAsset<Template>(name));
+            b.Unload(true);
+        }
+        string folder = Path.Combine(_t.DataFolder, AssetBundle.UnpackedFolder);
+        File.WriteAllText(Path.Combine(folder, "left.ogg.part"), "x");
+        Assert.Equal(5, Directory.GetFiles(folder).Length);
+        File.Delete(gone);
+
+        Assert.Equal(0, AssetBundle.CleanUnpacked(DateTime.UtcNow.AddMinutes(-1))); // this run's files stay
+        Assert.Equal(3, AssetBundle.CleanUnpacked(DateTime.UtcNow.AddMinutes(1)));
+        var kept = AssetBundle.Open(stored, out _)!;
+        Assert.Equal(kept.Manifest.assets.Where(a => a.path.EndsWith(".ogg")).Select(a => a.sha256 + ".ogg").Order(),
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        kept.Unload(true);
+    }
+
+    /// <summary>Bundles changed at random (files listed twice, sizes that lie, entries larger than listed, maps
+    /// naming one chart many times, missing or wrong parts, charts that are not charts, flipped bytes) are each either
+    /// refused with a message or opened, and then every map either builds into a stage whose charts load or report
+    /// their fault; nothing throws.</summary>
+    [Fact]
+    public void Fuzzed_bundles_are_refused_or_build_maps_whose_charts_load_or_report_and_nothing_throws()
+    {
+        var rng = new Random(20260611);
+        var honest = BundleFixture.Files("f");
+        int refused = 0, built = 0, unbuilt = 0;
+        for (int round = 0; round < 150; round++)
+        {
+            var files = honest.ToList();
+            var map = BundleFixture.Map("f");
+            var extraAssets = new List<BundleAssetEntry>();
+            Action<BundleManifest> edit = _ => { };
+            int faults = 1 + rng.Next(3);
+            for (int f = 0; f < faults; f++)
+            {
+                switch (rng.Next(10))
+                {
+                    case 0: map.charts = Enumerable.Repeat(map.charts[rng.Next(3)], 1 + rng.Next(500)).ToList(); break;
+                    case 1: map.charts = []; break;
+                    case 2: map.inst = rng.Next(2) == 0 ? "" : "charts/f.json"; break;
+                    case 3: map.voices = "charts/f-hard.json"; break;
+                    case 4: files[2 + rng.Next(3)] = (files[2 + rng.Next(3)].Path, Encoding.UTF8.GetBytes("{\"song\":[" + new string('[', rng.Next(200)))); break;
+                    case 5: edit += m => m.assets.Add(m.assets[rng.Next(m.assets.Count)]); break;
+                    case 6: edit += m => m.assets[rng.Next(m.assets.Count)].size += rng.Next(2) == 0 ? 1 : -1; break;
+                    case 7:
+                        var big = new byte[100_000 + rng.Next(100_000)];
+                        files.Add(("charts/extra.json", big));
+                        extraAssets.Add(new BundleAssetEntry { path = "charts/extra.json", size = rng.Next(2) == 0 ? 10 : big.Length, sha256 = BundleWriter.Sha256Hex(big) });
+                        map.charts.Add("charts/extra.json");
+                        break;
+                    case 8: edit += m => m.maps.Add(BundleFixture.Map("f", "f-" + rng.Next(3))); break;
+                    default: edit += m => m.maps[0].charts.Add("charts/f-easy.json"); break;
+                }
+            }
+            string path = PathOf("fuzz/" + round + ".rdb");
+            BundleFixture.WriteTampered(path, "f", m =>
+            {
+                m.maps = [map];
+                m.assets.Clear();
+                foreach (var (p, b) in files.Where(x => x.Path != "charts/extra.json"))
+                    m.assets.Add(new BundleAssetEntry { path = p, size = b.Length, sha256 = BundleWriter.Sha256Hex(b) });
+                m.assets.AddRange(extraAssets);
+                edit(m);
+            }, files);
+            if (rng.Next(4) == 0)
+            {
+                var bytes = File.ReadAllBytes(path);
+                for (int i = 1 + rng.Next(3); i > 0; i--) bytes[rng.Next(bytes.Length)] ^= (byte)(1 + rng.Next(255));
+                File.WriteAllBytes(path, bytes);
+            }
+
+            var bundle = AssetBundle.Open(path, out var error);
+            if (bundle == null)
+            {
+                refused++;
+                Assert.StartsWith("The bundle " + round + ".rdb is refused: ", error);
+                continue;
+            }
+            foreach (var record in bundle.Manifest.maps)
+            {
+                if (bundle.LoadAsset<Template>(record.name) is not { } template)
+                {
+                    unbuilt++;
+                    continue;
+                }
+                built++;
+                var stage = template.Create().GetComponent<MapData>()!;
+                Assert.Equal(record.charts.Count, stage.noteDatas.Count);
+                Assert.True(bundle.BytesRead <= bundle.Manifest.assets.Sum(a => a.size), "a file was read more than once");
+                foreach (var chart in stage.noteDatas.Distinct())
+                {
+                    var result = new LevelData().LoadText("fuzz", chart!.Text);
+                    Assert.True(result.Ok || result.Error!.StartsWith("Chart fuzz cannot be played: ", StringComparison.Ordinal), result.Error);
+                }
+                SceneObject.Destroy(stage.SceneObject);
+            }
+            bundle.Unload(true);
+        }
+        Assert.True(refused > 10 && built > 10 && unbuilt > 10, $"refused {refused}, built {built}, unbuilt {unbuilt}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
+using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -59,16 +60,7 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.False(Holder.IsDownloaded(song));
         Assert.Null(Holder.GetMap(song));
 
-        GameScene.Register();
-        var level = new SceneObject("Level").AddComponent<LevelController>();
-        LevelController.ins = level;
-        SceneObject.DontDestroyOnLoad(level.SceneObject);
-        level.listSong.Clear();
-        level.listSong.Add(song);
-        level.currentSongId = 0;
-        SceneManager.LoadScene(SceneController.SCENE_GAME);
-        Host.Step();
-        var game = GameController.THIS!;
+        var game = StartInGameScene(song);
         Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
 
         Assert.True(Holder.IsDownloaded(song));
@@ -78,6 +70,86 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.Equal("far-shore_Inst", game.mapData.musicInst!.Name);
         Assert.Single(_server.Requests);
         Assert.False(File.Exists(AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal) + AssetDeliveryDownload.DownloadSuffix));
+    }
+
+    GameController StartInGameScene(Song song)
+    {
+        GameScene.Register();
+        var level = new SceneObject("Level").AddComponent<LevelController>();
+        LevelController.ins = level;
+        SceneObject.DontDestroyOnLoad(level.SceneObject);
+        level.listSong.Clear();
+        level.listSong.Add(song);
+        level.currentSongId = 0;
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        Host.Step();
+        return GameController.THIS!;
+    }
+
+    [Fact]
+    public void A_map_that_names_one_chart_many_times_reads_it_once_and_plays()
+    {
+        var files = BundleFixture.Files("echo");
+        var map = BundleFixture.Map("echo");
+        map.charts = Enumerable.Repeat("charts/echo.json", 400).ToList();
+        string made = Path.Combine(T.DataFolder, "served", "echo.rdb");
+        BundleWriter.Write(made, "echo", 1, files, [map]);
+        _files["/bundles/echo.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        var song = BundleSong("echo");
+
+        var game = StartInGameScene(song);
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
+        // every file of the bundle read at most once: the chart is not read once per mention
+        Assert.InRange(Holder.currentMapBundle!.BytesRead, 1, files.Sum(f => (long)f.Bytes.Length));
+        Assert.Equal(400, game.mapData!.noteDatas.Count);
+    }
+
+    [Fact]
+    public void A_stored_map_that_cannot_be_built_fails_the_song_and_is_removed_so_the_next_start_downloads_it_again()
+    {
+        var files = BundleFixture.Files("huge");
+        // one chart past the chart size limit (it packs small: the bundle itself stays under a megabyte)
+        int over = (int)BundleStageMap.MaxChartBytes + 1;
+        var big = new byte[over];
+        Array.Fill(big, (byte)' ');
+        files[3] = ("charts/huge.json", big);
+        string made = Path.Combine(T.DataFolder, "served", "huge.rdb");
+        BundleWriter.Write(made, "huge", 1, files, [BundleFixture.Map("huge")]);
+        _files["/bundles/huge.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        var song = BundleSong("huge");
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+
+        var game = StartInGameScene(song);
+        Assert.True(StepUntil(() => T.Errors.Any(e => e.Contains("Map is not found from downloaded asset huge")), 20000), "the song stayed loading");
+        Assert.NotEqual(GameState.PLAYING, game.gameState);
+        Assert.False(File.Exists(stored));
+        Assert.Null(Holder.currentMapBundle);
+        Assert.Single(_server.Requests);
+        Assert.Contains(T.Errors, e => e.Contains("charts/huge.json is too large"));
+
+        // the next check asks the server again instead of failing on a kept copy
+        Assert.True(Run(Holder.CheckAndDownloadMap(song, false, false, null)));
+        Assert.Equal(2, _server.RequestCount);
+    }
+
+    [Fact]
+    public void A_downloaded_chart_of_twenty_thousand_notes_at_one_instant_starts_with_capped_pools()
+    {
+        const int crowd = 20_000;
+        var notes = string.Join(",", Enumerable.Range(0, crowd).Select(i => "[6000," + (i % 4) + ",0,\"\",60]"));
+        string chart = "{\"song\":{\"song\":\"Crowd\",\"bpm\":128,\"speed\":1,\"needsVoices\":\"true\",\"notes\":["
+            + "{\"sectionBeats\":4,\"mustHitSection\":true,\"bpm\":128,\"sectionNotes\":[" + notes + "]}]}}";
+        var files = BundleFixture.Files("crowd");
+        for (int i = 2; i < 5; i++) files[i] = (files[i].Path, System.Text.Encoding.UTF8.GetBytes(chart));
+        string made = Path.Combine(T.DataFolder, "served", "crowd.rdb");
+        BundleWriter.Write(made, "crowd", 1, files, [BundleFixture.Map("crowd")]);
+        _files["/bundles/crowd.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+
+        var game = StartInGameScene(BundleSong("crowd"));
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING, 20000), "the song did not start");
+        Assert.Equal(crowd, game.musicController!.GetMaxNoteByTag("", -1, 1) - 1);
+        Assert.Equal(GameController.MaxPrewarmPerPool, game.boxSquarePool!.freeObjects.Count + game.boxSquarePool.usedObjects.Count);
+        Assert.All(game.textScoreBonusEffectPoolHash.Values, p => Assert.True(p.freeObjects.Count <= GameController.MaxPrewarmPerPool));
     }
 
     [Fact]
@@ -206,6 +278,33 @@ public sealed class MapDownloadTests : CloudTestBase
         DownloadManager.Instance.DownloadSong(BundleSong("next"), x => outcomes.Add("ok " + x.id), x => outcomes.Add("failed " + x.id), null);
         Assert.True(StepUntil(() => outcomes.Count == 2, 8000));
         Assert.Equal(["failed char", "ok next"], outcomes);
+    }
+
+    sealed class BackupEvents : ICloudEventReporter
+    {
+        public readonly List<string> Names = new();
+        public void ReportDesignEvent(string eventId, int value) { }
+        public void ReportDownloadFromBackup(string name) => Names.Add(CloudEvents.FromBackupPrefix + name);
+    }
+
+    [Fact]
+    public void A_map_from_the_backup_address_names_the_song_file_in_its_event()
+    {
+        var events = new BackupEvents();
+        CloudEvents.Reporter = events;
+        string made = Serve("alt");
+        _files["/mirror/alt.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
+        _files.Remove("/bundles/alt.rdb");
+        var song = BundleSong("alt");
+        song.songUrlCollection.songUrls[0].backupAssetUrl = "mirror/alt.rdb";
+
+        bool ok = false;
+        Assert.True(Run(Holder.DownloadMap(song, true, () => ok = true, null, null)));
+        Assert.True(ok);
+        string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
+        Assert.Equal(["Download:SongData:FromBackup:" + Path.GetFileName(stored)], events.Names);
+        Assert.DoesNotContain(AssetDeliveryDownload.DownloadSuffix, events.Names[0]);
+        Assert.NotNull(Holder.GetMap(song) ?? (Run(Holder.CheckAndDownloadMap(song, false, false, null)) ? Holder.GetMap(song) : null));
     }
 
     sealed class NeverCharacter : RhythmDuel.Characters.CharacterResource

@@ -89,23 +89,7 @@ public sealed class LoaderChainTests : CloudTestBase
 
     /// <summary>Runs a routine on the application client (waits and nested routines run as in the game) and
     /// records what it yields.</summary>
-    List<object?> RunOnHost(IEnumerator routine)
-    {
-        var items = new List<object?>();
-        bool done = false;
-        IEnumerator Recorder()
-        {
-            while (routine.MoveNext())
-            {
-                items.Add(routine.Current);
-                yield return routine.Current;
-            }
-            done = true;
-        }
-        App.StartRoutine(Recorder());
-        Assert.True(StepUntil(() => done, 8000));
-        return items;
-    }
+    List<object?> RunOnHost(IEnumerator routine) => RunRecorded(routine, 8000);
 
     [Fact]
     public void The_cloud_source_takes_the_first_asset_named_like_the_fragment_and_fails_once_without_one()

@@ -59,7 +59,7 @@ public sealed class DebugControlTests
     {
         using var t = new TestSupport.TestHost();
         t.Load("registry");
-        var registry = new SceneObject("Registry").AddComponent<BaseObjectUpdateManager<string>>();
+        var registry = new SceneObject("Registry").AddComponent<RhythmDuel.Foundation.BaseObjectUpdateManager<string>>();
         registry.AddObject("a");
         registry.AddObject("a");
         registry.AddObject("b");

@@ -32,6 +32,7 @@ public sealed class GameUITests : IDisposable
         public string GetRatingFC() => rating;
         public void UpdateTapAreaPosition(float duration) { }
         public void PauseGame() { }
+        public bool CanPauseNow() => true;
         public void ResumeGame() { }
         public void GoToHome() { }
         public void Revival(bool halfHealth) { }

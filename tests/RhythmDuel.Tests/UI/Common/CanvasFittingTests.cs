@@ -55,7 +55,9 @@ public sealed class CanvasFittingTests : IDisposable
         int orientationChanges = 0, resolutionChanges = 0;
         CanvasHelper.onOrientationChange += () => orientationChanges++;
         CanvasHelper.onResolutionChange += () => resolutionChanges++;
+        // the device turns: the orientation and the screen's shape change together
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        _f.Backend.SetWindowSize(2400, 1080);
         _f.Backend.SafeAreaOverride = new Rect(132, 0, 2208, 1080);
         _f.Step();
         Assert.Equal(1, orientationChanges);

@@ -3,8 +3,9 @@ using System.Reflection;
 
 namespace RhythmDuel.Cloud;
 
-/// <summary>Features the remote configuration switches; each member carries its key as its description.</summary>
-public enum RemoteFeature
+/// <summary>The remote feature switches; each member carries its key in the remote configuration as its
+/// description. Screens store a member's value.</summary>
+public enum FeatureSwitch
 {
     [Description("ODEFAULT")] DEFAULT = 0,
     [Description("ONOTEUP")] NOTE_UP_MODE = 1,
@@ -33,7 +34,7 @@ public enum RemoteFeature
     [Description("CTAPAREAPE")] CUSTOM_TAP_AREA_POSITION_ENABLE = 1007,
     [Description("SONGMPE")] SONG_MUSIC_PREVIEW_ENABLE = 1015,
     [Description("CCTETE")] CUSTOM_COMBO_TEXT_EACH_TURN_ENABLE = 1016,
-    [Description("BAZZLEMOH")] BAZZLE_MOBILE_OR_HTML = 1017,
+    [Description("LOOPMIXMOH")] LOOPMIX_MOBILE_OR_HTML = 1017,
     [Description("CHARBUILDEN")] CHARACTER_BUILDER_ENABLE = 2001,
 }
 
@@ -47,5 +48,8 @@ public static class EnumDescription
     }
 
     /// <summary>The remote configuration key of a feature.</summary>
-    public static string Key(this RemoteFeature feature) => Get(feature);
+    public static string Key(this FeatureSwitch feature) => Get(feature);
+
+    /// <summary>The remote configuration key of a feature (its description).</summary>
+    public static string GetDescription(this FeatureSwitch feature) => Get(feature);
 }

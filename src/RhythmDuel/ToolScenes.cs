@@ -1,0 +1,24 @@
+namespace RhythmDuel;
+
+/// <summary>The demo and tool scenes (opened with <c>--scene NAME</c>, photographed by CI): registered only for a run
+/// started with <c>--scene</c> or <c>--debug</c>, never in the player's start-up.</summary>
+public static class ToolScenes
+{
+    public static void Register()
+    {
+        UI.Localization.LanguageDemoScene.Register();
+        UI.Demo.UiDemoScene.Register();
+        UI.Demo.EffectsDemoScene.Register();
+        UI.Common.ScreensDemoScene.Register();
+        Menus.MenuScenes.RegisterTools();
+        Menus.AchievementListDemo.Register();
+        Music.MusicDemoScene.Register();
+        Game.Hud.HudDemoScene.Register();
+        Game.ResultScreensDemo.Register();
+        Game.SongFlowScenes.Register();
+        Game.CharacterSongScene.Register();
+        Characters.CharacterTestScene.Register();
+        Game.Settings.SettingsDemoScene.Register();
+        Content.Downloads.DownloadDemoScene.Register();
+    }
+}

@@ -1,0 +1,211 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Music;
+using RhythmDuel.Results;
+using RhythmDuel.UI.Settings;
+
+namespace RhythmDuel.Tests.Game;
+
+/// <summary>A song as a player plays it through the composed game scene (HUD, pause panel, revive offer): the pause
+/// button, the revival's count-in and the notes' timing after each.</summary>
+public class SongRoadTests
+{
+    /// <summary>How late the player's notes on screen are against the music (seconds, mean over the notes still to
+    /// reach the tap row): 0 when each reaches the row at its perfect moment.</summary>
+    public static float NoteLateness(GameDriver d)
+    {
+        var g = d.Game;
+        float music = g.MusicTime, sum = 0;
+        int n = 0;
+        foreach (var box in SceneObject.FindObjectsOfType<BoxBase>())
+        {
+            if (!box.SceneObject.ActiveInHierarchy || box.isOpponent || box.isTouched) continue;
+            float perfectY = g.GetPerfectAreaPosition(box.isNoteDownToUp).Y;
+            float distance = box.isNoteDownToUp ? perfectY - box.Transform.Position.Y : box.Transform.Position.Y - perfectY;
+            if (distance < 0) continue;
+            float arrivesIn = distance / g.boxSpeed;
+            sum += arrivesIn - (g.PerfectTimeOf(box.noteStartTime) - music);
+            n++;
+        }
+        return n == 0 ? float.NaN : sum / n;
+    }
+
+    static bool MusicPlaying(GameDriver d) => d.Game.musicController!.musicPlayer!.mainSource!.IsPlaying;
+
+    static void Click(GameDriver d, string button) => RoadPlayer.Click(d.T, RoadPlayer.Button(button));
+
+    /// <summary>Clicks the button whose label reads the text in the player's language.</summary>
+    static void ClickLabelled(GameDriver d, SceneObject parent, string label) =>
+        RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, RhythmDuel.UI.Common.SharedScreens.Translate(label)));
+
+    static GameUI Hud => GameUI.ins!;
+
+    /// <summary>Plays without pressing until the player has lost, then the game-over panel's next button opens the
+    /// revive offer.</summary>
+    internal static void LoseAndReachTheOffer(GameDriver d)
+    {
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150), "the game-over panel opens");
+        d.T.Step(120);
+        ClickLabelled(d, Hud.gGameOver!, "Next");
+        Assert.True(Hud.gReplayScreen!.ActiveSelf, "the revive offer opens");
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_during_the_loss_replay_and_the_music_stays_stopped()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.GAME_OVER, 60 * 150));
+        d.T.Step(3);
+        Click(d, "ButtonPause");
+        Assert.Equal(GameState.GAME_OVER, d.Game.gameState);
+        Assert.False(Hud.pausePanel!.ActiveSelf);
+        Assert.NotEqual(0f, GameTime.TimeScale);
+        float music = d.Game.MusicTime;
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 20));
+        d.T.Step(60);
+        Assert.False(MusicPlaying(d));
+        Assert.Equal(music, d.Game.MusicTime, 2);
+    }
+
+    public enum PauseBy { Button, Escape }
+
+    [Theory]
+    [InlineData(PauseBy.Button)]
+    [InlineData(PauseBy.Escape)]
+    public void A_pause_in_the_count_in_after_a_revival_resumes_with_the_notes_in_time(PauseBy by)
+    {
+        using var d = new GameDriver();
+        LoseAndReachTheOffer(d);
+        Click(d, "BtnFreeRevival");
+        // The revival goes back through the preparing state to play.
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        Assert.True(d.RunUntil(() => d.Game.countRoutine != null, 60 * 3));
+        d.T.Step(10);
+        Assert.True(d.Game.CanPauseNow());
+        if (by == PauseBy.Button) Click(d, "ButtonPause");
+        else { d.T.Backend.KeysHeld.Add(KeyCode.Escape); d.T.Step(); d.T.Backend.KeysHeld.Remove(KeyCode.Escape); d.T.Step(); }
+        Assert.Equal(GameState.PAUSE, d.Game.gameState);
+        Assert.True(Hud.pausePanel!.ActiveSelf);
+        d.T.Step(60);
+        ClickLabelled(d, Hud.pausePanel, "Resume");
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 10));
+        d.T.Step(30);
+        Assert.InRange(NoteLateness(d), -0.03f, 0.03f);
+    }
+
+    [Fact]
+    public void A_revival_left_alone_reaches_play_with_the_notes_in_time()
+    {
+        using var d = new GameDriver();
+        LoseAndReachTheOffer(d);
+        Click(d, "BtnFreeRevival");
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 10));
+        d.T.Step(30);
+        Assert.InRange(NoteLateness(d), -0.03f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_scroll_speed_change_keeps_every_note_on_screen_in_time(float factor, float duration)
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        GameController.notDie = true;
+        Assert.True(d.RunUntil(() => !float.IsNaN(NoteLateness(d)) && d.Game.MusicTime > 3f, 60 * 20));
+        float before = NoteLateness(d);
+        float drift = d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving);
+        d.Game.ChangeScrollSpeed(factor, duration);
+        float worst = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            d.T.Step();
+            float late = NoteLateness(d);
+            if (!float.IsNaN(late)) worst = MathF.Max(worst, MathF.Abs(late - before));
+        }
+        Assert.Equal(d.Game.GetStartSpeed() * factor, d.Game.boxSpeed, 3);
+        Assert.InRange(worst, 0f, 0.004f);
+        // The scroll clock follows the new travel time, so a later rewind or pause keeps the notes in time too.
+        Assert.Equal(drift, d.Game.movedTime - (d.Game.MusicTime + d.Game.timeMoving), 2);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void The_tap_row_follows_the_chosen_setting_and_the_custom_height_only_when_custom_is_chosen(int setting, bool stored)
+    {
+        const float storedHeight = 420;
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            SettingController.TapAreaPositionSetting = setting;
+            if (stored) SettingController.CustomTapAreaPosition = storedHeight;
+        });
+        d.T.Backend.SetWindowSize(600, 900); // not 9:16, so the custom height's aspect step shows
+        d.T.Step(3);
+        var g = d.Game;
+        Assert.True(d.RunUntil(() => g.isLoaded, 600));
+        float expected = setting switch
+        {
+            1 => GameConfig.LINE_POS_Y,
+            2 => GameConfig.LINE_POS_Y_HIGH,
+            3 when stored => CustomRow(g.mainCamera!, storedHeight),
+            _ => GameConfig.LINE_POS_Y_LOW,
+        };
+        Assert.Equal(expected, g.tapAreaLocalY, 2);
+        Assert.Equal(expected * g.screenScale, g.tTapArea!.LocalPosition.Y, 2);
+    }
+
+    /// <summary>A stored screen height as a row height: its world y on the 9:16 reference, cut to two decimals.</summary>
+    static float CustomRow(Camera camera, float pixels)
+    {
+        float y = camera.ScreenToWorldPoint(new System.Numerics.Vector3(0, pixels, 0)).Y;
+        return (int)(y * camera.Aspect / 0.5625f * 100f) / 100f;
+    }
+
+    [Fact]
+    public void A_story_replay_after_a_loss_takes_back_only_the_songs_own_score()
+    {
+        // The week's first song scored 1000; the second is lost and replayed from the game-over panel.
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            var level = LevelController.ins!;
+            level.gameMode = GameMode.StoryMode;
+            level.AddScore(1000, true);
+        });
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150));
+        d.T.Step(120);
+        ClickLabelled(d, Hud.gGameOver!, "Replay");
+        d.T.Step(30);
+        Assert.Equal(1000, d.Level.currentScore);
+        Assert.Equal(1000, d.Level.weekScore);
+    }
+
+    [Fact]
+    public void A_lost_song_shows_its_result_in_the_players_language_with_the_loss_rating()
+    {
+        using var d = new GameDriver(beforeScene: () => SettingController.CurrentLanguage = SettingController.LanguageIndexOf("de"));
+        GameResultScene.Register();
+        LoseAndReachTheOffer(d);
+        Click(d, "BtnSkip");
+        Assert.True(d.RunUntil(() => BrioGameResult.ins is { ResultShown: true }, 60 * 20));
+        string text = BrioGameResult.ins!.txtResult!.Text;
+        Assert.Contains("<color=#53A562>KRASS!!", text);
+        Assert.Contains("VERPASST", text);
+        Assert.DoesNotContain("SICK", text);
+        Assert.EndsWith("WERTUNG:         Fehlgeschlagen", text.Split('\n').First(l => l.StartsWith("WERTUNG")));
+    }
+}

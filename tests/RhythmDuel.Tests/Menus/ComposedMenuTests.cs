@@ -1,0 +1,218 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI.Settings;
+
+namespace RhythmDuel.Tests.Menus;
+
+/// <summary>The menus as the booted game composes them (the global settings button, the banner and every overlay
+/// in place), in windows of three shapes: which control answers a click, and the window's size.</summary>
+public sealed class ComposedMenuTests
+{
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 } };
+
+    /// <summary>The shown, usable buttons whose centre lies in the window and inside the lists that clip them.</summary>
+    static List<Button> ShownButtons()
+    {
+        Canvas.ForceUpdateCanvases();
+        return SceneObject.FindObjectsOfType<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.IsInteractable() && CentreInSight(b))
+            .ToList();
+    }
+
+    static bool CentreInSight(Button b)
+    {
+        var c = RoadPlayer.ScreenCentreOf(b);
+        if (c.X < 0 || c.Y < 0 || c.X > Screen.Width || c.Y > Screen.Height) return false;
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() != null && t is RectTransform rt)
+            {
+                var (min, max) = MenusFixture.ScreenRect(rt);
+                if (c.X < min.X || c.X > max.X || c.Y < min.Y || c.Y > max.Y) return false;
+            }
+        return true;
+    }
+
+    /// <summary>The button that would take a click at the point: the nearest button above the topmost hit.</summary>
+    static Button? Answering(Vector2 point)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.RaycastAll(point, hits);
+        if (hits.Count == 0) return null;
+        for (var t = hits[0].SceneObject.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Button>() is { } b) return b;
+        return null;
+    }
+
+    static void AssertEachButtonAnswersItsCentre(string screen)
+    {
+        var buttons = ShownButtons();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var other = Answering(RoadPlayer.ScreenCentreOf(b));
+            Assert.True(other == b, $"{screen}: a click on {b.SceneObject.Name} reaches {other?.SceneObject.Name ?? "nothing"}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_button_of_every_menu_screen_answers_a_click_at_its_centre(int width, int height)
+    {
+        using var p = new RoadPlayer(width, height, returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        Assert.NotNull(RoadPlayer.Button("BtnSettings"));
+        AssertEachButtonAnswersItsCentre("home");
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        AssertEachButtonAnswersItsCentre("mode select");
+        p.Click("FreePlayButton");
+        p.Step(10);
+        AssertEachButtonAnswersItsCentre("free play");
+        // the two the settings button covered answer their own clicks
+        p.Click("RandomButton");
+        p.Step(2);
+        Assert.False(SettingController.IsOpen);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "Random did not start a song; at " + p.Active);
+    }
+
+    /// <summary>Opens the free-play list of a returning player through home and mode select.</summary>
+    static RoadPlayer OpenFreePlay(int width = 540, int height = 960, int extraSongs = 0)
+    {
+        var p = new RoadPlayer(width, height, returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        // a longer catalogue: copies of a built-in song under new ids
+        var level = RhythmDuel.Catalogue.LevelController.Live!;
+        var model = level.listSongAll.First(s => s.id == "first-light");
+        for (int i = 0; i < extraSongs; i++)
+            level.listSongAll.Add(new RhythmDuel.Catalogue.Song(model) { id = "extra-" + i, songName = "Extra " + i });
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        return p;
+    }
+
+    static RhythmDuel.Menus.SongUI Row(string songId) => SceneObject.FindObjectsOfType<RhythmDuel.Menus.SongUI>()
+        .Single(r => r.SceneObject.ActiveInHierarchy && r.songID == songId);
+
+    static Button PopupButton(SceneObject popup, string name) =>
+        popup.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    static string[] Toasts() => RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects
+        .Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText).ToArray();
+
+    [Fact]
+    public void Offline_a_song_to_download_says_it_needs_a_connection_offers_no_ad_and_random_leaves_it_out()
+    {
+        using var p = OpenFreePlay();
+        var row = Row("far-shore");
+        Assert.False(row.downloadClick!.SceneObject.ActiveInHierarchy);
+        Assert.True(row.downloadButton!.needsConnection!.ActiveInHierarchy);
+        p.Click(row.playButton!);
+        p.Step(40);
+        Assert.Contains("This song needs an internet connection", Toasts());
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, p.Active);
+        Assert.False(SceneObject.FindObjectsOfType<CommonPopup>().Any(c => c.IsOpen), "a popup opened");
+        var songs = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!;
+        Assert.DoesNotContain(songs.RandomCandidates(), s => s.id == "far-shore");
+        Assert.Contains(songs.RandomCandidates(), s => s.id == "tutorial");
+    }
+
+    [Fact]
+    public void Notes_rise_from_the_song_options_plays_the_song_with_rising_notes_in_time()
+    {
+        using var p = OpenFreePlay();
+        p.Click(Row("first-light").optionButton!);
+        p.Step(10);
+        Assert.True(RhythmDuel.Menus.SongOptionPopup.ins!.IsShown, "the options did not open");
+        var popup = RhythmDuel.Menus.SongOptionPopup.ins.container!;
+        p.Click(PopupButton(popup, "NoteUp"));
+        Assert.True(RhythmDuel.Menus.SongOptionPopup.ins.noteUpSelected);
+        p.Click(PopupButton(popup, "PlayButton"));
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active + "\n" + string.Join("\n", p.T.Logs.TakeLast(15).Select(l => l.Text)));
+        var game = p.Game;
+        Assert.True(game.isNoteDownToUp);
+        // every note pressed at its moment for the first 20 seconds
+        p.Play(_ => true, () => game.MusicTime > 20);
+        Assert.True(game.perfectCount > 10, $"perfect {game.perfectCount} miss {game.missCount} good {game.goodCount} bad {game.badCount} frames {p.LastPlayFrames} time {game.MusicTime} state {game.gameState} tap {game.GetPerfectAreaPosition(true)}");
+        Assert.Equal(0, game.missCount);
+        var box = SceneObject.FindObjectsOfType<RhythmDuel.Music.BoxBase>().First(b => b.SceneObject.ActiveInHierarchy && !b.isTouched);
+        float before = box.Transform.Position.Y;
+        p.Step(5);
+        Assert.True(box.Transform.Position.Y > before, "the notes do not rise");
+    }
+
+    /// <summary>Scrolls the settings list until the row is in sight, as the player does with the wheel.</summary>
+    static Button SettingsRowButton(RoadPlayer p, string row, string button)
+    {
+        var screen = SettingController.ins!;
+        var target = screen.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == button && b.Transform.Parent?.SceneObject.Name == row);
+        var scroll = screen.GetComponentInChildren<ScrollRect>()!;
+        for (int i = 0; i < 200 && !CentreInSight(target); i++)
+        {
+            p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            p.Backend.Scroll = new Vector2(0, -1);
+            p.Step();
+        }
+        Assert.True(CentreInSight(target), row + " is never in sight");
+        p.Step(30);
+        _ = scroll;
+        return target;
+    }
+
+    [Fact]
+    public void Clear_all_data_puts_the_default_values_in_force()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(10);
+        Assert.True(SettingController.IsOpen);
+        var minus = SettingsRowButton(p, "Volume", "Minus");
+        for (int i = 0; i < 6; i++) p.Click(minus);
+        Assert.Equal(0.4f, SettingController.CurrentVolume, 3);
+        p.Click(SettingsRowButton(p, "Clear All Data", "Button"));
+        p.Step(10);
+        p.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, "Yes"));
+        p.Step(5);
+        Assert.Equal(1f, SettingController.CurrentVolume, 3);
+        Assert.Equal(10, SettingController.VolumeLevel);
+    }
+
+    [Fact]
+    public void One_notch_of_the_wheel_moves_the_song_list_by_one_row()
+    {
+        using var p = OpenFreePlay(extraSongs: 20);
+        var list = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!.scroller!;
+        var content = list.ScrollRect.Content!;
+        float before = content.AnchoredPosition.Y;
+        Assert.True(list.ScrollRect.Content!.Rect.Height > 2000, $"content {content.Rect.Height} songs {RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!.listSongs.Count}");
+        p.Backend.MousePosition = RoadPlayer.ScreenCentreOf(Row("neon-lane").playButton!) - new Vector2(150, 0);
+        p.Step();
+        p.Backend.Scroll = new Vector2(0, -1);
+        p.Step(20);
+        Assert.Equal(RhythmDuel.Menus.FreePlayScreen.RowHeight + list.Spacing, content.AnchoredPosition.Y - before, 1f);
+    }
+
+    [Fact]
+    public void The_song_list_opens_again_where_it_was_left()
+    {
+        using var p = OpenFreePlay(extraSongs: 20);
+        var songs = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.listSongController!;
+        p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (int i = 0; i < 6; i++) { p.Backend.Scroll = new Vector2(0, -1); p.Step(); }
+        p.Step(30);
+        int first = songs.scroller!.StartVisibleIndex;
+        Assert.True(first >= 4, "the wheel moved the list to row " + first);
+        for (int round = 0; round < 3; round++)
+        {
+            p.Click("BackButton");
+            p.Step(10);
+            p.Click("FreePlayButton");
+            p.Step(30);
+            Assert.Equal(first, songs.scroller.StartVisibleIndex);
+        }
+    }
+}
