@@ -69,7 +69,6 @@ public static class GameBoot
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create().Init(true);
-        Ads.StandInAdScene.Register();
         Game.GameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();

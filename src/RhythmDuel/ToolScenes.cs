@@ -13,6 +13,7 @@ public static class ToolScenes
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
         Music.MusicDemoScene.Register();
+        Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();

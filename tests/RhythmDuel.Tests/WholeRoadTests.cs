@@ -63,7 +63,15 @@ public sealed class WholeRoadTests : IDisposable
         _p.Press(KeyCode.Return);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
         Assert.Equal(Song.TutorialId, LevelController.ins!.GetCurrentSong()!.id);
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
+        // The in-song tutorial runs: it pauses on the first long note with its hint, and the read-on goes on.
+        Assert.True(_p.RunUntil(() => _p.Game.GetComponent<TutorialController>() != null, 60 * 10), "no in-song tutorial");
+        bool tutorialPaused = false;
+        _p.Play(_ => true, () =>
+        {
+            tutorialPaused |= GameController.THIS?.gameState == GameState.PAUSE_TUTORIAL;
+            return _p.Active != SceneController.SCENE_GAME;
+        }, 60 * 240);
+        Assert.True(tutorialPaused, "the tutorial never paused the song for a hint");
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), $"the tutorial did not end at home; at {_p.Active}");
 
         // Home, mode select, free play, the options of Neon Lane on hard, the game.

@@ -79,14 +79,16 @@ public class GSRestAPI : Component
     }
 
     /// <summary>The callback endpoint: host api_key "." STAGE "." domain (or the base address), then
-    /// "/callback/" api_key "/" credential "/" credential_secret. Empty when no backend is set.</summary>
+    /// "/callback/" api_key "/" credential "/" credential_secret, each escaped as a path segment. Empty when no
+    /// backend is set.</summary>
     public string CallbackUrl()
     {
         string host;
         if (baseUrl.Length > 0) host = baseUrl.TrimEnd('/');
         else if (callbackDomain.Length > 0 && api_key.Length > 0) host = "https://" + api_key + "." + stage.ToString().ToUpperInvariant() + "." + callbackDomain;
         else return "";
-        return host + "/callback/" + api_key + "/" + credential + "/" + credential_secret;
+        // Each value is one path segment, escaped: a "%", "/", "?" or "#" in it stays part of the value.
+        return host + "/callback/" + Uri.EscapeDataString(api_key) + "/" + Uri.EscapeDataString(credential) + "/" + Uri.EscapeDataString(credential_secret);
     }
 
     /// <summary>Starts the request and returns at once. Exactly one of the callbacks runs later, on the main loop,
@@ -122,6 +124,7 @@ public class GSRestAPI : Component
         {
             UploadData = Encoding.UTF8.GetBytes(json ?? ""),
             Timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 30),
+            MaxAnswerBytes = WebRequest.JsonMaxAnswerBytes,
         };
         request.SetRequestHeader("Content-Type", "application/json;charset=utf-8");
         request.Completed += done =>
@@ -129,7 +132,8 @@ public class GSRestAPI : Component
             using (done)
             {
                 if (!this.IsAlive()) return;
-                if (done.Result == WebRequestResult.ConnectionError)
+                // An answer that did not arrive, or one over the cap (which is dropped), is a failure.
+                if (done.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)
                 {
                     Log.Warning(SendErrorPrefix + LogText.Redact(done.Error));
                     failure?.Invoke();

@@ -31,7 +31,10 @@ public partial class GameController
         if (DebugCommandsEnabled && mapData != null && GetComponent<MapDataUnitTest>() == null)
             AddComponent<MapDataUnitTest>().listMap.Add(mapData);
         var story = LevelController.Live;
-        if (songID == Song.TutorialId && story?.gameMode == GameMode.StoryMode && GetComponent<TutorialController>() == null)
+        // The in-song tutorial: the tutorial song in story mode, and the tutorial song a new player's first launch
+        // goes straight into (in free play, with the first-run tutorial flag).
+        if (songID == Song.TutorialId && (story?.gameMode == GameMode.StoryMode || Storage.PlayerDataStorage.isTutorialGame)
+            && GetComponent<TutorialController>() == null)
             AddComponent<TutorialController>();
         startAnimations = mapData?.listStartAnimation ?? new List<SceneObject>();
         var level = LevelController.Live;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Tests.Foundation.Web;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -48,6 +49,18 @@ public sealed class GSRestAPITests : WebTestBase
     }
 
     [Fact]
+    public void Credentials_are_escaped_in_the_request_path_and_arrive_whole()
+    {
+        var server = Server(req => Reply.Json("{}"));
+        var api = Api(server);
+        api.credential = "p%41ss";
+        api.credential_secret = "a/b?c#d";
+        Send(api, "{}");
+        Assert.Equal($"/callback/{Key}/p%2541ss/a%2Fb%3Fc%23d", server.Last!.RawUrl);
+        Assert.Equal(["callback", Key, "p%41ss", "a/b?c#d"], server.Last.RawUrl.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.UnescapeDataString));
+    }
+
+    [Fact]
     public void A_request_posts_the_json_and_hands_back_the_answer()
     {
         var server = Server(req => Reply.Json("{\"got\":" + req.BodyText + "}"));
@@ -57,6 +70,22 @@ public sealed class GSRestAPITests : WebTestBase
         Assert.Equal("POST", sent.Method);
         Assert.Equal($"/callback/{Key}/cred/{Secret}", sent.RawUrl);
         Assert.Equal("application/json;charset=utf-8", sent.Header("Content-Type")?.Replace(" ", ""));
+    }
+
+    [Fact]
+    public void An_answer_over_the_json_cap_is_a_failure_logged_once_and_the_banner_list_is_none()
+    {
+        var server = Server(_ => Reply.Bytes(new byte[(int)WebRequest.JsonMaxAnswerBytes + 1]));
+        var calls = Send(Api(server), "{}");
+        Assert.Equal((0, 1), (calls.Success.Count, calls.Failures));
+        Assert.Single(LogLines(LogLevel.Warning), l => l.Contains("larger than"));
+
+        var lists = new List<BannerDataList?>();
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        GSHelper.Instance.RQGetAdsData("g", "a", lists.Add);
+        Assert.True(StepUntil(() => lists.Count > 0, 10000));
+        Assert.Null(Assert.Single(lists));
+        Assert.Equal(2, LogLines(LogLevel.Warning).Count(l => l.Contains("larger than")));
     }
 
     [Fact]

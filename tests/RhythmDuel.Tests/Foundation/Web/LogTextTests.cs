@@ -19,6 +19,22 @@ public sealed class LogTextTests : WebTestBase
         Assert.Contains("***", redacted);
     }
 
+    [Theory]
+    [InlineData("my secret/key", "GET /callback/my%20secret/key")]     // the blank escaped, the "/" kept
+    [InlineData("my secret/key", "GET /callback/my%20secret%2fkey")]
+    [InlineData("my secret/key", "{\"echo\": \"my secret\\/key\"}")]
+    [InlineData("pässwört1", "{\"password\": \"p\\u00e4ssw\\u00f6rt1\"}")] // a JSON escape of each letter
+    [InlineData("pässwört1", "{\"password\": \"p\\u00E4ssw\u00f6rt1\"}")]      // one escaped, one not
+    [InlineData("pässwört1", "GET /x?p=p%C3%A4ssw%c3%b6rt1")]
+    public void A_secret_is_hidden_in_mixed_and_json_escaped_forms(string secret, string line)
+    {
+        LogText.RegisterSecret(secret);
+        Assert.Equal(line[..line.IndexOfAny(['/', '{'])], LogText.Redact(line)[..line.IndexOfAny(['/', '{'])]);
+        Assert.Contains("***", LogText.Redact(line));
+        Assert.DoesNotContain("rt1", LogText.Redact(line));
+        Assert.DoesNotContain("secret", LogText.Redact(line));
+    }
+
     [Fact]
     public void A_huge_log_line_is_cut()
     {

@@ -1,0 +1,145 @@
+using RhythmDuel.Ads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Game.Settings;
+using RhythmDuel.Menus;
+using RhythmDuel.Music;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>The tool scenes CI photographs (<c>.ci/screenshots</c>), run headless for the picture's frame count,
+/// as the program runs them: what each picture is meant to show is on screen at that frame.</summary>
+public class ToolSceneTests
+{
+    static readonly string ShotsFile = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".ci", "screenshots");
+
+    /// <summary>The rows of the CI list: name, frames, scene, window.</summary>
+    public static TheoryData<string, int, string, string> Shots()
+    {
+        var data = new TheoryData<string, int, string, string>();
+        foreach (var line in File.ReadAllLines(ShotsFile))
+        {
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            int scene = Array.IndexOf(parts, "--scene"), window = Array.IndexOf(parts, "--window");
+            if (scene < 0) continue;
+            data.Add(parts[0], int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), parts[scene + 1], window < 0 ? "" : parts[window + 1]);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void The_players_start_up_registers_no_tool_scene_and_the_tools_register_every_photographed_one()
+    {
+        using var t = new TestHost();
+        GameBoot.Start(t.Host);
+        var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
+        string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT];
+        Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
+        ToolScenes.Register();
+        Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
+    }
+
+    static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
+    static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void Each_photographed_tool_scene_shows_what_its_picture_is_for(string shot, int frames, string scene, string window)
+    {
+        using var t = new TestHost();
+        if (window.Length > 0)
+        {
+            var wh = window.Split('x');
+            t.Backend.SetWindowSize(int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        GameBoot.Start(t.Host);
+        ToolScenes.Register();
+        Assert.True(SceneManager.LoadScene(scene));
+        t.RunFrames(frames);
+        var game = GameController.THIS;
+        switch (shot)
+        {
+            case "language-demo":
+                Assert.Contains(SceneObject.FindObjectsOfType<Label>(), l => l.Text.Any(c => c > 0x3000)); // the Japanese sample
+                break;
+            case "ui-demo":
+                Assert.True(Shown<ScrollRect>() && Shown<Button>());
+                break;
+            case "effects-demo":
+                Assert.True(Shown<ParticleSystem>());
+                break;
+            case "screens-demo":
+                Assert.True(Shown<Toast>(), "a toast");
+                Assert.True(CommonPopup.ins is { } popup && popup.SceneObject.ActiveInHierarchy, "the four-button popup");
+                break;
+            case "music-demo":
+                Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
+                break;
+            case "stand-in-ad":
+                Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
+                break;
+            case "hud-countdown":
+                Assert.True(GameUI.ins?.gStartGameCountDown?.ActiveInHierarchy, "the start count-down");
+                break;
+            case "hud-play":
+                Assert.True(One<HudDemoHost>().score > 0, "the score grows");
+                Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
+                break;
+            case "play-demo" or "stage-characters" or "game-mid-play" or "character-song":
+                Assert.NotNull(game);
+                Assert.Equal(GameState.PLAYING, game!.gameState);
+                Assert.True(SceneObject.FindObjectsOfType<BoxBase>().Any(b => b.SceneObject.ActiveInHierarchy), "notes on screen");
+                Assert.NotNull(game.mapData?.myPlayer);
+                Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
+                if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
+                break;
+            case "song-flow-pause":
+                Assert.Equal(GameState.PAUSE, game!.gameState);
+                Assert.True(game.hud?.pausePanel?.ActiveInHierarchy, "the pause screen");
+                break;
+            case "song-flow-gameover":
+                Assert.True(game!.hud?.gGameOver?.ActiveInHierarchy, "the game-over panel");
+                break;
+            case "song-flow-revive":
+                Assert.True(game!.hud?.gReplayScreen?.ActiveInHierarchy, "the revive offer");
+                break;
+            case "song-flow-result" or "results-song":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                break;
+            case "results-week-clear":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>(), "the week clear screen");
+                break;
+            case "settings-screen":
+                Assert.True(Shown<SettingController>(), "the settings screen");
+                break;
+            case "music-delay":
+                Assert.True(One<SettingMusicDelayController>().tapOffsets.Count > 0, "measured offsets");
+                break;
+            case "latency-test":
+                Assert.True(Shown<SettingAdjustLatencyAudioController>(), "the latency test");
+                break;
+            case "mode-select":
+                Assert.True(Shown<ModeSelectController>(), "mode select");
+                break;
+            case "free-play" or "free-play-1280x720":
+                Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
+                break;
+            case "song-option":
+                Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
+                break;
+            case "character-test":
+                Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
+                break;
+            default:
+                Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
+                break;
+        }
+    }
+}
