@@ -213,14 +213,15 @@ public class GameResultSceneController : SceneController, IResultSceneFlow
     }
 
     /// <summary>The boosts a free offer may hold: only after a lost song replayed by its button; each only when it
-    /// is not on and the mode allows it.</summary>
+    /// is not on, the mode allows it and it can be granted.</summary>
     public static List<FreeBoost> FreeBoostCandidates(bool win, bool replayPressed, LevelController? level)
     {
         var list = new List<FreeBoost>();
         if (win || !replayPressed) return list;
         if (!BoostItemState.healthActive) list.Add(FreeBoost.Health);
         if ((level?.HasGhostTappingItem() ?? true) && !BoostItemState.ghostTapActive) list.Add(FreeBoost.GhostTap);
-        if ((level?.HasLuckyStarBoostItem() ?? true) && !BoostItemState.luckyStarActive) list.Add(FreeBoost.LuckyStar);
+        if (BoostItemState.CanGrantLuckyStar && (level?.HasLuckyStarBoostItem() ?? true) && !BoostItemState.luckyStarActive)
+            list.Add(FreeBoost.LuckyStar);
         return list;
     }
 

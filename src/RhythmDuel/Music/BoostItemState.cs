@@ -16,6 +16,7 @@ public static class BoostItemState
         public bool ghostTapActive;
         public bool luckyStarActive;
         public bool speedActive;
+        public bool canGrantLuckyStar;
         public float speedMultiplier;
         public HostState()
         {
@@ -36,6 +37,9 @@ public static class BoostItemState
     /// <summary>Note speed and short-note score use <see cref="speedMultiplier"/>.</summary>
     public static bool speedActive { get => S.speedActive; set => S.speedActive = value; }
     public static float speedMultiplier { get => S.speedMultiplier; set => S.speedMultiplier = value; }
+    /// <summary>Whether a lucky-star boost can be granted: a lucky item manager is there to make its item at the
+    /// song's start (it says so); until then the boost is not offered, since it would grant nothing.</summary>
+    public static bool CanGrantLuckyStar { get => S.canGrantLuckyStar; set => S.canGrantLuckyStar = value; }
 
     public static void ResetAll()
     {

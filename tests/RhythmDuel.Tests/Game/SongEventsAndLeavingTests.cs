@@ -111,16 +111,20 @@ public class SongEventsAndLeavingTests
     }
 
     [Theory]
-    [InlineData(true, true, GameMode.FreePlay, 0)]
-    [InlineData(false, false, GameMode.FreePlay, 0)]
-    [InlineData(false, true, GameMode.FreePlay, 3)]
-    [InlineData(false, true, GameMode.VidivIdoFreePlay, 0)]
-    public void A_free_boost_is_offered_only_after_a_lost_song_replayed_by_its_button(bool win, bool replay, GameMode mode, int count)
+    [InlineData(true, true, GameMode.FreePlay, false, 0)]
+    [InlineData(false, false, GameMode.FreePlay, false, 0)]
+    // the lucky star only where a lucky item can be made to grant it
+    [InlineData(false, true, GameMode.FreePlay, false, 2)]
+    [InlineData(false, true, GameMode.FreePlay, true, 3)]
+    [InlineData(false, true, GameMode.VidivIdoFreePlay, true, 0)]
+    public void A_free_boost_is_offered_only_after_a_lost_song_replayed_by_its_button(bool win, bool replay, GameMode mode,
+        bool luckyItems, int count)
     {
         using var h = new TestHost();
         var level = new SceneObject("level").AddComponent<LevelController>();
         level.gameMode = mode;
         BoostItemState.ResetAll();
+        BoostItemState.CanGrantLuckyStar = luckyItems;
         if (mode == GameMode.VidivIdoFreePlay) BoostItemState.healthActive = true;
         try { Assert.Equal(count, GameResultSceneController.FreeBoostCandidates(win, replay, level).Count); }
         finally { BoostItemState.ResetAll(); }
