@@ -7,7 +7,6 @@ public static class SettingsWiring
     public static void Connect()
     {
         UI.Settings.SettingsScreenBuilder.Register();
-        UI.Settings.SettingController.RunningSong = () => Catalogue.GameStatic.ins?.gameController as UI.Settings.IRunningSongSettings;
         UI.Settings.SettingController.Maintenance = new Maintenance();
         Game.Settings.SettingsScreens.Register();
         UI.Settings.SettingsMenuButton.Install();

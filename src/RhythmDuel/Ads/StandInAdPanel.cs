@@ -78,7 +78,21 @@ public sealed class StandInAdPanel : Component
             }
         }
         if (IsShowing) Tick(GameTime.UnscaledDeltaTime);
-        if (IsBannerShowing) SizeBanner();
+        if (IsBannerShowing)
+        {
+            SizeBanner();
+            FollowLanguage();
+        }
+    }
+
+    /// <summary>The banner's text follows a language chosen while it shows (in the settings over a menu).</summary>
+    void FollowLanguage()
+    {
+        if (_bannerLabel == null) return;
+        string text = Translate(BannerText);
+        if (_bannerLabel.Text == text) return;
+        _bannerLabel.Text = text;
+        _bannerLabel.Font = SharedScreens.CurrentFont();
     }
 
     // ---- the full-screen panel ----
@@ -111,6 +125,12 @@ public sealed class StandInAdPanel : Component
         {
             if (_close!.SceneObject.ActiveSelf) { CloseClicked(); return; }
             if (_skip!.SceneObject.ActiveSelf) { SkipClicked(); return; }
+        }
+        // once the close button shows, Return and Space close the ad as it does
+        if (_close!.SceneObject.ActiveSelf && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
+        {
+            CloseClicked();
+            return;
         }
         if (_remaining <= 0) return;
         _remaining -= dt;

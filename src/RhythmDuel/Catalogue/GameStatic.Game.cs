@@ -1,38 +1,19 @@
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Catalogue;
 
 /// <summary>The game-state holder of a scene: the running game controller, or none outside a song.</summary>
 public partial class GameStatic : IGameControllerHolder
 {
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostStateGameStaticGame
-    {
-        public GameStatic? ins;
-        public HostStateGameStaticGame()
-        {
-        }
-    }
+    static readonly HostLocal<GameStatic?> InsOf = new((GameStatic?)null);
 
-    static readonly HostLocal<HostStateGameStaticGame> HostStateOfGameStaticGame = new(static () => new HostStateGameStaticGame());
-    static HostStateGameStaticGame HereGameStaticGame => HostStateOfGameStaticGame.Value;
+    /// <summary>The last game-state holder made (set when its object is created).</summary>
+    public static GameStatic? ins { get => InsOf.Value; set => InsOf.Value = value; }
 
-#pragma warning disable CA2211
-    /// <summary>The last game-state holder made (set when its object is created). The song events reach the game
-    /// controller through it (<see cref="RunningGame"/>).</summary>
-    public static GameStatic? ins
-    {
-        get => HereGameStaticGame.ins;
-        set
-        {
-            HereGameStaticGame.ins = value;
-            RunningGame.Holder = value;
-        }
-    }
-
-    public IGameController? gameController;
-#pragma warning restore CA2211
+    /// <summary>The running controller (<see cref="SongInPlay"/>): every holder names the same one.</summary>
+    public IGameController? gameController { get => SongInPlay.Current as IGameController; set => SongInPlay.Current = value; }
 
     IGameController? IGameControllerHolder.gameController => gameController;
 

@@ -132,6 +132,11 @@ public partial class Character
         color = record;
         var to = record.ToColor();
         Tweens.Kill(this);
+        if (Timeline is { } timeline)
+        {
+            if (record.time <= 0) timeline.characterTint = to;
+            else Tweens.To(() => timeline.characterTint, c => timeline.characterTint = c, to, record.time).SetId(this);
+        }
         foreach (var r in spriteRenderers)
         {
             if (!r.IsAlive()) continue;
@@ -145,17 +150,24 @@ public partial class Character
     public virtual void SetColor(Color c)
     {
         Tweens.Kill(this);
+        if (Timeline is { } timeline) timeline.characterTint = c;
         foreach (var r in spriteRenderers) if (r.IsAlive()) r.Color = c;
     }
 
     /// <summary>Sets the alpha of every renderer, keeping red, green and blue.</summary>
     public virtual void SetAlpha(float alpha)
     {
+        if (Timeline is { } timeline) timeline.characterTint = timeline.characterTint with { A = alpha };
         foreach (var r in spriteRenderers)
             if (r.IsAlive()) r.Color = r.Color with { A = alpha };
     }
 
-    public virtual float GetAlpha() => spriteRenderer.IsAlive() ? spriteRenderer!.Color.A : 1f;
+    public virtual float GetAlpha() => Timeline is { } timeline ? timeline.characterTint.A
+        : spriteRenderer.IsAlive() ? spriteRenderer!.Color.A : 1f;
+
+    /// <summary>The atlas timeline that draws this character, if it is drawn by one: it writes every sprite's colour
+    /// each frame, so the character's colour goes to it.</summary>
+    Atlas.MainAnimation? Timeline => (animator as Atlas.AtlasCharacterAnimator)?.player;
 
     /// <summary>Stores the miss colour; the miss material takes it at the next creation.</summary>
     public void ChangeColorWhenMiss(Color c) => colorChangeWhenMiss = c;

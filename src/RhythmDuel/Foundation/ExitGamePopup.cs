@@ -3,7 +3,7 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Foundation;
 
 /// <summary>Asks the player to confirm leaving the app when the back key (Escape) is pressed: yes quits, no hides
-/// the question. Placed in a scene with its panel and two buttons.</summary>
+/// the question, as Escape does while it shows. Placed in a scene with its panel and two buttons.</summary>
 public class ExitGamePopup : Component
 {
     public Button? btnYes;
@@ -24,6 +24,9 @@ public class ExitGamePopup : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) Show();
+        // Escape asks; asked again while the question shows, it is "No"
+        if (!Input.BackKeyDown) return;
+        if (IsShown) Hide();
+        else Show();
     }
 }

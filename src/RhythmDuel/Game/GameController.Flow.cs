@@ -30,7 +30,7 @@ public partial class GameController
     /// <summary>The play HUD the flow drives (the HUD of the scene by default).</summary>
     public ISongFlowHud? flowHud;
 
-    ISongFlowHud? Hud => flowHud ?? SongFlowHud.Current;
+    ISongFlowHud? Hud => flowHud;
 
     partial void ShowGameOverScreen(ITriggerAnimator? customAnimation) => Hud?.ShowGameOverScreen(customAnimation);
 

@@ -28,24 +28,13 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// </remarks>
 public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
 {
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
-    {
-        public bool notDie;
-        public GameController? THIS;
-        public HostState()
-        {
-        }
-    }
-
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
+    static readonly HostLocal<bool> NotDieOf = new(false);
 
 #pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
-    public static bool notDie { get => S.notDie; set => S.notDie = value; }
+    public static bool notDie { get => NotDieOf.Value; set => NotDieOf.Value = value; }
     public static readonly int SCORE_TOUCHED_PERFECT = 3;
     public static readonly int SCORE_TOUCHED_GOOD = 2;
     public static readonly int SCORE_TOUCHED_COOL = 1;
@@ -64,7 +53,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Judgement windows as shares of the judge window: perfect, good and cool.</summary>
     public const float PERFECT_WINDOW_RATIO = NoteJudge.PerfectShare, GOOD_WINDOW_RATIO = NoteJudge.GoodShare, COOL_WINDOW_RATIO = NoteJudge.CoolShare;
     /// <summary>The running controller, or null outside a song.</summary>
-    public static GameController? THIS { get => S.THIS; set => S.THIS = value; }
+    public static GameController? THIS { get => SongInPlay.Current as GameController; set => SongInPlay.Current = value; }
 
     // ---- scene references (set when the scene is built) ----
 

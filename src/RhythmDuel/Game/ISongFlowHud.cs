@@ -1,5 +1,4 @@
 using RhythmDuel.Characters;
-using RhythmDuel.Engine;
 
 namespace RhythmDuel.Game;
 
@@ -18,24 +17,4 @@ public interface ISongFlowHud
     void ShowReplayScreen();
     void ShowGameOverScreen(ITriggerAnimator? customAnimation);
     void ShowWeekClearScreen();
-}
-
-/// <summary>The HUD of the running song, as the flow finds it.</summary>
-public static class SongFlowHud
-{
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
-    {
-        public Func<ISongFlowHud?> Find;
-        public HostState()
-        {
-            Find = () => null;
-        }
-    }
-
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState Here => HostStateOf.Value;
-
-    public static Func<ISongFlowHud?> Find { get => Here.Find; set => Here.Find = value; }
-    public static ISongFlowHud? Current => Find();
 }

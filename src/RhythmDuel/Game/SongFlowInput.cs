@@ -4,8 +4,8 @@ using RhythmDuel.Music;
 namespace RhythmDuel.Game;
 
 /// <summary>Watches, beside the game controller, what the desktop player expects of a song: Escape (the back
-/// key) and the window losing its focus pause the song, Escape on the pause screen goes back to the song and on a
-/// revive offer turns it down; after the frame's updates it keeps a focused object
+/// key) and the window losing its focus pause the song, Escape on the pause screen goes back to the song, on the
+/// game-over panel goes on (as its next button) and on a revive offer turns it down; after the frame's updates it keeps a focused object
 /// centred; with <c>--debug</c> the debug keys run the debug
 /// commands (F1 auto play on and off, F2 ten seconds forward, F3 to the next event, F4 the song's end).</summary>
 public sealed class SongFlowInput : Component
@@ -25,10 +25,19 @@ public sealed class SongFlowInput : Component
         if (Input.BackKeyDown)
         {
             if (ShownReviveOffer(gc) is { } decline) decline();
+            else if (ShownGameOverNext(gc) is { } next) next();
             else if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
             else gc.PauseFromPlayer();
         }
         if (Log.DebugEnabled) DebugKeys(gc);
+    }
+
+    /// <summary>The game-over panel's next button once it has grown in (Escape goes on as it does).</summary>
+    static Action? ShownGameOverNext(GameController gc)
+    {
+        if (gc.hud?.gGameOver is not { ActiveInHierarchy: true } panel || panel.GetComponent<GameOverController>() is not { } over) return null;
+        if (over.btnNext is not { } next || next.LocalScale.X < GameOverController.NextButtonScale * 0.5f) return null;
+        return over.OnClickNextBtn;
     }
 
     /// <summary>The skip of the revive offer on screen, if one is.</summary>

@@ -66,7 +66,7 @@ public static class FreePlayScreen
         searchContainer.SceneObject.SetActive(false);
         var searchButton = MenuUi.Button(bar, "SearchButton", "Search", MenuUi.ButtonColor(0), new Vector2(110, 64), header.OnClickSearchButton, 22);
         MenuUi.Place(searchButton, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-180, 0));
-        var closeSearch = MenuUi.Button(bar, "CloseSearchButton", "Close", MenuUi.ButtonColor(0), new Vector2(110, 64), header.CloseSearchContainer, 22);
+        var closeSearch = MenuUi.Button(bar, "CloseSearchButton", "Close", MenuUi.ButtonColor(0), new Vector2(110, 64), header.CloseSearch, 22);
         MenuUi.Place(closeSearch, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-180, 0));
         closeSearch.SceneObject.SetActive(false);
         title.SceneObject.AddComponent<HideWhileShown>().other = searchContainer.SceneObject;

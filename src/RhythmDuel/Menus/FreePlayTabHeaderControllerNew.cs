@@ -92,7 +92,31 @@ public sealed class FreePlayTabHeaderControllerNew : Component, IListViewDataSou
         searchInputField?.OnValueChanged.AddListener(OnSearchSongValueChanged);
     }
 
-    protected override void LateUpdate() => _typedLastFrame = searchInputField?.IsFocused ?? false;
+    protected override void LateUpdate()
+    {
+        // Escape in the search box closes the search (the field itself lets go of the keys on the same press)
+        if ((_typedLastFrame || (searchInputField?.IsFocused ?? false)) && Input.GetKeyDown(KeyCode.Escape)) CloseSearch();
+        _typedLastFrame = searchInputField?.IsFocused ?? false;
+    }
+
+    /// <summary>Leaves the search: the text goes, the song list and the tab bar come back as they were before it.</summary>
+    public void CloseSearch()
+    {
+        bool wasSearching = isSearching || !string.IsNullOrEmpty(searchInputField?.Text);
+        searchInputField?.SetTextWithoutNotify("");
+        if (Songs != null) Songs.searchText = "";
+        isSearching = false;
+        shownTabs = allTabs.ToList();
+        CloseSearchContainer();
+        if (!wasSearching) return;
+        scroller?.ReloadData();
+        scroller?.JumpToIndex(0);
+        if (freePlayController is { } free)
+        {
+            var state = free.GetListState();
+            free.SelectListSong(state.tab, true, state.id, 0);
+        }
+    }
 
     GameMode Mode => (GameMode)(freePlayController?.gameMode ?? 0);
     ListSongController? Songs => freePlayController?.listSongController;

@@ -96,13 +96,13 @@ public sealed class SmallLoadingUI : Component
     }
 }
 
-/// <summary>Writes "version " and the game's version into its text when the screen starts.</summary>
+/// <summary>Writes "Version" (in the player's language) and the game's version into its text when the screen starts.</summary>
 public sealed class GameVersionInfo : Component
 {
     public Label? gameVersionText;
 
     protected override void Start()
     {
-        if (gameVersionText != null) gameVersionText.Text = "version " + GameConfig.GAME_VERSION_STR;
+        if (gameVersionText != null) gameVersionText.Text = MenuUi.Tr("Version") + " " + GameConfig.GAME_VERSION_STR;
     }
 }

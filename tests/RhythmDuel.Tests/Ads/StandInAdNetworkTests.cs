@@ -83,6 +83,25 @@ public sealed class StandInAdNetworkTests : IDisposable
     }
 
     [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void Once_its_close_button_shows_an_interstitial_closes_from_the_keyboard(KeyCode key)
+    {
+        Start(true);
+        _m.ShowAdsAndLoading(true, shown => _outcomes.Add("shown " + shown), Record("close"));
+        _f.Step();
+        _f.Backend.KeysHeld.Add(key); _f.Step();
+        _f.Backend.KeysHeld.Remove(key); _f.Step();
+        Assert.True(Panel.IsShowing);
+        _f.Seconds(1.2f);
+        _f.Backend.KeysHeld.Add(key); _f.Step();
+        _f.Backend.KeysHeld.Remove(key); _f.Step(4);
+        Assert.False(Panel.IsShowing);
+        Assert.Equal(["shown True", "close"], _outcomes);
+    }
+
+    [Theory]
     [InlineData(true, "success")]
     [InlineData(false, "skip")]
     public void A_rewarded_ad_pays_only_when_watched_to_the_end(bool watched, string outcome)

@@ -55,6 +55,21 @@ public class SongRoadTests
     }
 
     [Fact]
+    public void Escape_on_the_game_over_panel_goes_on_to_the_revive_offer_and_declines_it()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        Assert.True(d.RunUntil(() => Hud.gGameOver!.ActiveSelf, 60 * 150), "the game-over panel opens");
+        d.T.Step(120);
+        d.T.Backend.KeysHeld.Add(KeyCode.Escape); d.T.Step();
+        d.T.Backend.KeysHeld.Remove(KeyCode.Escape); d.T.Step();
+        Assert.True(Hud.gReplayScreen!.ActiveSelf, "Escape did not go on to the revive offer");
+        d.T.Backend.KeysHeld.Add(KeyCode.Escape); d.T.Step();
+        d.T.Backend.KeysHeld.Remove(KeyCode.Escape); d.T.Step(3);
+        Assert.False(Hud.gReplayScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pause_button_does_nothing_during_the_loss_replay_and_the_music_stays_stopped()
     {
         using var d = new GameDriver();
@@ -207,5 +222,28 @@ public class SongRoadTests
         Assert.Contains("VERPASST", text);
         Assert.DoesNotContain("SICK", text);
         Assert.EndsWith("WERTUNG:         Fehlgeschlagen", text.Split('\n').First(l => l.StartsWith("WERTUNG")));
+    }
+
+    public enum Member { Player, Opponent, Partner }
+
+    [Theory]
+    [InlineData(Member.Player)]
+    [InlineData(Member.Opponent)]
+    [InlineData(Member.Partner)]
+    public void A_fade_and_a_tint_set_on_a_stage_character_stay_while_it_animates(Member who)
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        var map = d.Game.mapData!;
+        var c = (who switch { Member.Player => map.myPlayer, Member.Opponent => map.opPlayer, _ => map.girlFriendPlayer })!;
+        var shown = () => c.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).ToList();
+        c.SetAlpha(0.3f);
+        d.T.Step(30);
+        Assert.NotEmpty(shown());
+        Assert.All(shown(), r => Assert.InRange(r.Color.A, 0f, 0.301f));
+        Assert.Equal(0.3f, c.GetAlpha(), 2);
+        c.SetColor(new Color(1, 0, 0, 1));
+        d.T.Step(30);
+        Assert.All(shown(), r => { Assert.Equal(0f, r.Color.G, 3); Assert.Equal(0f, r.Color.B, 3); Assert.True(r.Color.A > 0.5f); });
     }
 }

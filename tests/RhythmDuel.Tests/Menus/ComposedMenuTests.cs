@@ -215,4 +215,47 @@ public sealed class ComposedMenuTests
             Assert.Equal(first, songs.scroller.StartVisibleIndex);
         }
     }
+
+    [Fact]
+    public void Closing_a_search_brings_back_the_whole_list_and_its_tabs()
+    {
+        using var p = OpenFreePlay();
+        var free = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!;
+        string[] TabLabels() => free.tabHeaderController!.scroller!.ActiveCells.OfType<RhythmDuel.Menus.FreePlayTabHeaderNew>()
+            .Where(c => c.label != null).OrderBy(c => c.DataIndex).Select(c => c.label!.Text).ToArray();
+        var before = TabLabels();
+        p.Click("SearchButton");
+        p.Backend.Typed = "neon"; p.Step(); p.Backend.Typed = ""; p.Step(3);
+        Assert.Equal(["neon-lane"], free.listSongController!.listSongs.Select(s => s.id));
+        p.Click("CloseSearchButton");
+        p.Step(5);
+        Assert.Equal(5, free.listSongController.listSongs.Count);
+        Assert.Equal(before, TabLabels());
+        Assert.DoesNotContain("", TabLabels());
+        Assert.True(RoadPlayer.Button("SearchButton").SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_banner_and_the_version_follow_the_game_on_the_menus()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Step(120);
+        var version = SceneObject.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Version" && l.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Version " + GameConfig.GAME_VERSION_STR, version.Text);
+        var banner = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single();
+        Assert.True(banner.IsBannerShowing, "no banner on the home screen");
+        string Shown() => banner.GetComponentsInChildren<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text)
+            .Single(t => t.Length > 0 && !t.Contains("Close", StringComparison.Ordinal));
+        Assert.Equal("Advertisement stand-in: banner", Shown());
+        p.Click("BtnSettings");
+        p.Step(10);
+        var settingsVersion = SettingController.ins!.GetComponentsInChildren<Label>().Single(l => l.Transform.Parent?.SceneObject.Name == "Version");
+        Assert.Equal(GameConfig.GAME_VERSION_STR, settingsVersion.Text);
+        p.Click(SettingsRowButton(p, "Language", "Plus"));
+        p.Step(5);
+        string expected = RhythmDuel.UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Advertisement stand-in: banner");
+        Assert.NotEqual("Advertisement stand-in: banner", expected);
+        Assert.Equal(expected, Shown());
+    }
 }

@@ -150,13 +150,17 @@ public sealed class MenuRoadTests : IDisposable
         Assert.Equal(SceneController.SCENE_HOME, _m.Active);
         Assert.False(SceneObject.FindObjectOfType<HomeController>()!.isEnterRequested);
         _m.Press(KeyCode.Escape);
+        _m.Press(KeyCode.Escape); // Escape while it asks is "No"
+        Assert.False(exit.IsShown);
+        Assert.Equal(SceneController.SCENE_HOME, _m.Active);
+        _m.Press(KeyCode.Escape);
         _m.Press(KeyCode.RightArrow);
         _m.Press(KeyCode.Return); // "Yes" quits
         Assert.True(_m.S.Host.QuitRequested);
     }
 
     [Fact]
-    public void Escape_while_typing_a_search_leaves_the_field_and_not_the_screen()
+    public void Escape_while_typing_a_search_closes_the_search_and_not_the_screen()
     {
         _m.OpenModeSelectAfterFirstLaunch();
         _m.OpenFreePlay();
@@ -168,5 +172,7 @@ public sealed class MenuRoadTests : IDisposable
         _m.Press(KeyCode.Escape);
         Assert.False(field.IsFocused);
         Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
+        Assert.False(_m.Tabs.searchContainer!.ActiveSelf);
+        Assert.Equal(5, _m.Songs.listSongs.Count);
     }
 }

@@ -58,6 +58,9 @@ public partial class MainAnimation
         return m;
     }
 
+    /// <summary>The character's own colour (a fade or a tint set on it), combined with each frame's colour.</summary>
+    public Color characterTint = Color.White;
+
     /// <summary>Shows <see cref="currentFrame"/> and moves one frame on; after the end of the range it goes back to its start.</summary>
     public void UpdateTimeline(float time)
     {
@@ -82,7 +85,7 @@ public partial class MainAnimation
                 r.SortingOrder += s.shownOrder == int.MinValue ? -order : s.shownOrder - order;
                 s.shownOrder = order;
             }
-            r.Color = s.colorByFrame.TryGetValue(f, out var c) ? c.Tint : Color.White;
+            r.Color = (s.colorByFrame.TryGetValue(f, out var c) ? c.Tint : Color.White) * characterTint;
             if (s.placeByFrame != null && s.placeByFrame.TryGetValue(f, out var p))
             {
                 var t = s.sceneObject!.Transform;

@@ -1,4 +1,4 @@
-using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Chart.Events;
 
@@ -8,14 +8,10 @@ public interface IGameControllerHolder
     IGameController? gameController { get; }
 }
 
-/// <summary>Where the song events find the running game controller. The game's state holder hands itself down
-/// when it is made; until then there is no controller, and due events do nothing.</summary>
+/// <summary>Where the song events find the running game controller (<see cref="SongInPlay"/>); outside a song there
+/// is none, and due events do nothing.</summary>
 public static class RunningGame
 {
-    static readonly HostLocal<IGameControllerHolder?> HolderOf = new((IGameControllerHolder?)null);
-
-    public static IGameControllerHolder? Holder { get => HolderOf.Value; set => HolderOf.Value = value; }
-
-    /// <summary>The controller of the holder, or null.</summary>
-    public static IGameController? Controller => Holder?.gameController;
+    /// <summary>The running controller, or null.</summary>
+    public static IGameController? Controller => SongInPlay.Current as IGameController;
 }

@@ -17,7 +17,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     sealed class HostStateScreen
     {
         public SettingController? ins;
-        public Func<IRunningSongSettings?> RunningSong = static () => null;
+        public Func<IRunningSongSettings?> RunningSong = RunningSongInPlay;
         public ISettingsMaintenance? Maintenance;
         public bool DebugToolsAllowed;
         public HostStateScreen()
@@ -40,7 +40,10 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }
 
     /// <summary>Finds the song being played, if any (the game sets it at start).</summary>
-    public static Func<IRunningSongSettings?> RunningSong { get => SScreen.RunningSong; set => SScreen.RunningSong = value ?? (static () => null); }
+    /// <summary>The song being played, as the settings screen reaches it (<see cref="SongInPlay"/>).</summary>
+    public static Func<IRunningSongSettings?> RunningSong { get => SScreen.RunningSong; set => SScreen.RunningSong = value ?? RunningSongInPlay; }
+
+    static IRunningSongSettings? RunningSongInPlay() => SongInPlay.Current as IRunningSongSettings;
 
     /// <summary>The catalogue's and the downloads' side of the maintenance buttons (the game sets it at start).</summary>
     public static ISettingsMaintenance? Maintenance { get => SScreen.Maintenance; set => SScreen.Maintenance = value; }

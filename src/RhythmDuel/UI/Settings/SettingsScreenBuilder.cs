@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
@@ -129,7 +130,7 @@ public static class SettingsScreenBuilder
 
         // the version line is the hidden debug switch
         var version = Row(content, "Version", 40);
-        var versionText = SharedScreens.Text(version, "Text", Application.Version, 18, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        var versionText = SharedScreens.Text(version, "Text", GameConfig.GAME_VERSION_STR, 18, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         UIFactory.Stretch(versionText.RectTransform);
         versionText.SceneObject.AddComponent<Button>().OnClick.AddListener(s.OnClickEnableDebugMode);
 

@@ -16,18 +16,18 @@ public sealed class ExitAndRatingTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void The_back_key_shows_the_exit_question_once_no_hides_it_and_yes_quits()
+    public void The_back_key_shows_the_exit_question_and_answers_it_no_no_hides_it_and_yes_quits()
     {
         var exit = Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate)!.Create(null).GetComponent<ExitGamePopup>()!;
         _f.Step();
         Assert.False(exit.IsShown);
-        for (int press = 0; press < 2; press++)
+        foreach (bool shown in new[] { true, false, true })
         {
             _f.Backend.KeysHeld.Add(KeyCode.Escape);
             _f.Step();
             _f.Backend.KeysHeld.Remove(KeyCode.Escape);
             _f.Step();
-            Assert.True(exit.IsShown);
+            Assert.Equal(shown, exit.IsShown);
         }
         exit.btnNo!.Press();
         Assert.False(exit.IsShown);
