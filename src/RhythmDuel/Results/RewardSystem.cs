@@ -117,14 +117,22 @@ public sealed class RewardSystem : Component
 
     public void ClaimReward(RewardData reward) => HandleReceivedReward(reward);
 
-    /// <summary>Grants each reward in order, then shows the first waiting entry unless the popup shows one.</summary>
+    /// <summary>Grants each reward in order, then shows the first waiting entry unless the popup shows one. While a
+    /// song is played the entries wait (the grant is saved at once): the popup would stand over the notes.</summary>
     public void HandleReceivedRewards(IEnumerable<IRewardData> rewards)
     {
         foreach (var r in rewards) GrantReward(r);
-        if (!IsPopupShown) ShowRewardReceivedPopup();
+        if (!IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
     }
 
     bool IsPopupShown => rewardReceivedPopup.IsAlive() && rewardReceivedPopup!.SceneObject.ActiveSelf;
+    static bool SongRunning => SongInPlay.Current != null;
+
+    /// <summary>Entries that waited for a song to end show once it has.</summary>
+    protected override void Update()
+    {
+        if (pendingItems.Count > 0 && !IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
+    }
 
     public void GrantReward(IRewardData reward)
     {
