@@ -66,11 +66,11 @@ public static class SettingsScreenBuilder
 
         var s = screen;
         Header(content, "Sound");
-        s.settingSFX = ToggleRow(content, "Sound Effects", s, s.OnSfxClick);
-        s.settingMusic = ToggleRow(content, "Music", s, s.OnBgMusicClick);
+        SwitchRow(content, SettingController.SfxOnSetting, s, s.OnSfxClick);
+        SwitchRow(content, SettingController.BgMusicOnSetting, s, s.OnBgMusicClick);
         s.txtVolumeSetting = Stepper(content, "Volume", s.OnDecreaseVolume, s.OnIncreaseVolume, out var volumeRow);
         VolumeBars(volumeRow, s);
-        s.settingVibration = ToggleRow(content, "Vibration", s, s.OnVibrationClick);
+        SwitchRow(content, SettingController.VibrationSetting, s, s.OnVibrationClick);
 
         Header(content, "Note Delay");
         var outputs = Row(content, "Outputs", 64);
@@ -97,20 +97,8 @@ public static class SettingsScreenBuilder
         s.settingNoteDirection = ToggleRow(content, "Note Direction", s, s.OnNoteDirectionClick);
 
         Header(content, "Show HUD");
-        s.settingOpponentNote = ToggleRow(content, "Show Opponent Notes", s, s.OnDisPlayOpNoteClick);
-        s.settingShowRating = ToggleRow(content, "Show Rating", s, s.OnShowRatingClick);
-        s.settingShowCombo = ToggleRow(content, "Show Combo", s, s.OnShowComboClick);
-        s.settingShowNoteSplash = ToggleRow(content, "Note Splash", s, s.OnShowNoteSplashClick);
-        s.settingShowFlashLight = ToggleRow(content, "Flash Lights", s, s.OnShowFlashLightClick);
-        s.settingShowCameraEffect = ToggleRow(content, "Camera Effects", s, s.OnShowCameraEffectClick);
-        s.settingShowFPS = ToggleRow(content, "Show FPS", s, s.OnShowFPSClick);
-        s.settingShowSongLength = ToggleRow(content, "Show Song Length", s, s.OnShowSongLengthClick);
-        s.settingShowHUD = ToggleRow(content, "Show HUD", s, s.OnShowHUDClick);
-        s.settingGunSFX = ToggleRow(content, "Gun Sound", s, s.OnGunSFXClick);
-        s.settingCombineNote = ToggleRow(content, "Combine Notes", s, s.OnCombineNoteClick);
-        s.settingTapAreaTransparent = ToggleRow(content, "Transparent Tap Areas", s, s.OnTapAreaTransparentClick);
-        s.settingMultiNoteHitEffect = ToggleRow(content, "Multi-Note Hit Effect", s, s.OnMultiNoteHitEffectClick);
-        s.settingTouchEffectRepeating = ToggleRow(content, "Repeating Touch Effect", s, s.OnTouchEffectRepeatingClick);
+        foreach (var setting in SettingController.Switches)
+            if (setting.Section == "Show HUD") SwitchRow(content, setting, s, setting.Toggle);
 
         // the avatar picker of the game goes here when the game registered one
         if (Resources.Exists<Template>(SettingController.AvatarPickerTemplatePath))
@@ -122,6 +110,7 @@ public static class SettingsScreenBuilder
         }
 
         Header(content, "Data");
+        ButtonRow(content, "Restore Data", s.OnShowRestorePopup);
         ButtonRow(content, "Clear Cached Data", s.OnClickClearCachedData);
         ButtonRow(content, "Clear All Data", s.OnClickClearData);
         ButtonRow(content, "Restart", s.OnRestartApp);
@@ -135,6 +124,7 @@ public static class SettingsScreenBuilder
         versionText.SceneObject.AddComponent<Button>().OnClick.AddListener(s.OnClickEnableDebugMode);
 
         s.languagePopup = LanguageList(safe);
+        s.restorePopup = RestorePopup(safe);
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
@@ -164,13 +154,7 @@ public static class SettingsScreenBuilder
     /// button; closing it refreshes the screen's texts.</summary>
     static SceneObject LanguageList(RectTransform safe)
     {
-        var root = UIFactory.CreateImage(safe, "LanguagePopup", null, SharedScreens.Dim);
-        UIFactory.Stretch(root.RectTransform, -2000);
-        root.SceneObject.SetActive(false);
-        var box = SharedScreens.Panel(root.Transform, "Box", new Vector2(540, 560));
-        var title = SharedScreens.Text(box, "Title", "Choose Language", 30, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
-        Top(title.RectTransform, -10, 70);
-        Translated(title);
+        var (root, box) = PopupBox(safe, "LanguagePopup", "Choose Language", new Vector2(540, 560));
         var list = UIFactory.CreateRect(box, "List", new Vector2(476, 372));
         list.AnchoredPosition = new Vector2(0, -10);
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
@@ -188,6 +172,41 @@ public static class SettingsScreenBuilder
         popup.container = list;
         popup.tabController = list.SceneObject.AddComponent<TabController>();
         return root.SceneObject;
+    }
+
+    /// <summary>The restore popup over the screen: the backup data id, the restore button and a close button.</summary>
+    static RestoreGameDataPopup RestorePopup(RectTransform safe)
+    {
+        var (root, box) = PopupBox(safe, "RestoreGameDataPopup", "Restore Data", new Vector2(500, 330));
+        var field = UIFactory.CreateInputField(box, "Your backup data id", UiSprites.RoundedRect(12), "BackupDataId", 22);
+        SharedScreens.Place(field.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440, 56), new Vector2(0, 20));
+        if (field.Placeholder is Label hint) Translated(hint);
+        var restore = SharedScreens.PillButton(box, "BtnRestore", "Restore", SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(restore.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(-110, 55));
+        Translated(restore.GetComponentInChildren<Label>(true)!);
+        var close = SharedScreens.PillButton(box, "BtnClose", "Close", SharedScreens.ButtonColors[1], 24);
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(110, 55));
+        Translated(close.GetComponentInChildren<Label>(true)!);
+        var popup = root.SceneObject.AddComponent<RestoreGameDataPopup>();
+        popup.backupDataId = field;
+        popup.restoreButton = restore;
+        field.OnValueChanged.AddListener(popup.OnBackupDataIdChanged);
+        restore.OnClick.AddListener(popup.OnRestoreDataButtonClicked);
+        close.OnClick.AddListener(popup.Hide);
+        return popup;
+    }
+
+    /// <summary>A hidden popup over the screen: a dimmed cover and a box with its translated title.</summary>
+    static (Image Root, RectTransform Box) PopupBox(RectTransform safe, string name, string title, Vector2 size)
+    {
+        var root = UIFactory.CreateImage(safe, name, null, SharedScreens.Dim);
+        UIFactory.Stretch(root.RectTransform, -2000);
+        root.SceneObject.SetActive(false);
+        var box = SharedScreens.Panel(root.Transform, "Box", size);
+        var label = SharedScreens.Text(box, "Title", title, 30, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        Top(label.RectTransform, -10, 70);
+        Translated(label);
+        return (root, box);
     }
 
     // ---- rows ----
@@ -226,6 +245,11 @@ public static class SettingsScreenBuilder
         if (translated) Translated(label);
         return label;
     }
+
+    /// <summary>The row of a declared switch: its label, a check box that runs the handler, and the box following the
+    /// switch's value.</summary>
+    static void SwitchRow(Transform content, SwitchSetting setting, SettingController screen, Action handler) =>
+        screen.AddSwitchRow(setting, ToggleRow(content, setting.Label, screen, handler));
 
     static Toggle ToggleRow(Transform content, string text, SettingController screen, Action handler, bool translated = true)
     {
