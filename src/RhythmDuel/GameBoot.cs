@@ -40,6 +40,8 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // Tab reaches every control on screen, in every scene
+        UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
