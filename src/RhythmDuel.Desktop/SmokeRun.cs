@@ -5,12 +5,17 @@ namespace RhythmDuel.Desktop;
 
 /// <summary>The start-up check CI runs: the first scene opens, a click on its button changes scene by name,
 /// and the back button of that scene leads back (a first launch goes from the home screen into the tutorial
-/// song, which has no back button: reaching it is the check).</summary>
+/// song, which has no back button: reaching it is the check). First the build check: every song built into
+/// the game has its map and chart.</summary>
 internal static class SmokeRun
 {
     public static int Run(GameHost host, Options o)
     {
         host.RunFrames(5);
+        // The build check: a song of the build without its map or chart fails the run.
+        var missing = RhythmDuel.Catalogue.SongDataUnitTest.Check(RhythmDuel.Catalogue.LevelController.Live?.songData);
+        if (missing.Count > 0) { Console.Error.WriteLine("smoke: the build misses " + string.Join(", ", missing)); return 1; }
+        Console.WriteLine("smoke: every song of the build has its map and chart");
         var start = SceneManager.ActiveScene.Name;
         Console.WriteLine($"smoke: first scene '{start}'");
         var next = ClickButton(host);

@@ -18,6 +18,7 @@ public static class GameBoot
     {
         Foundation.SceneController.DefaultServices = new GameSceneServices();
         Foundation.CommonPopup.Templates = new UI.Common.SharedScreenTemplates();
+        Cloud.BackupDataCollection.DefaultFurther = BackupSources.Gather;
     }
 
     public static void Start(GameHost host)
@@ -69,5 +70,9 @@ public static class GameBoot
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();
+        // The frame counter of the HUD and the menus reads the level controller through its hook.
+        UI.Common.FpsCounter.Source = new FpsCounterSource();
+        // A debug run has the developer's console (backquote) with its commands.
+        Game.DebugList.CreateForDebugRun();
     }
 }

@@ -17,6 +17,7 @@ public static class ToolScenes
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Game.CharacterSongScene.Register();
+        Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();

@@ -3,6 +3,9 @@ using Microsoft.Data.Sqlite;
 
 namespace RhythmDuel.Engine;
 
+/// <summary>The type a settings value is stored under.</summary>
+public enum SettingsValueKind { None, Int, Float, String }
+
 /// <summary>The game's key-value settings store: int, float and string values under string keys.
 /// Reads never fail: an absent key, or one saved with another type, gives the default.</summary>
 /// <remarks>
@@ -192,6 +195,14 @@ public static class SettingsStore
     public static void SetInt(string key, int value) => Set(key, new Entry(value));
     public static void SetFloat(string key, float value) => Set(key, new Entry(value));
     public static void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    /// <summary>How a key's value is stored: <see cref="SettingsValueKind.None"/> when the key is absent.</summary>
+    public static SettingsValueKind KindOf(string key)
+    {
+        lock (Gate)
+            return !Values.TryGetValue(key, out var e) ? SettingsValueKind.None
+                : e.Kind switch { Kind.Int => SettingsValueKind.Int, Kind.Float => SettingsValueKind.Float, _ => SettingsValueKind.String };
+    }
 
     public static bool HasKey(string key)
     {

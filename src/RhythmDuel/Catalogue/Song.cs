@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -122,14 +121,36 @@ public partial class Song : IPlayableSong
         name = BuildLabel();
     }
 
-    static readonly FieldInfo[] InstanceFields = typeof(Song).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-
-    /// <summary>A working copy with every field of the song (the download addresses are the same collection
-    /// object, so clearing them through one is seen by the other).</summary>
+    /// <summary>A working copy of the fields a song's play needs; every other field keeps its default (no mod id,
+    /// no coin bonuses, the hell speed 1). The download addresses are the same collection object, so clearing them
+    /// through one is seen by the other.</summary>
     public Song(Song other)
     {
-        foreach (var f in InstanceFields) f.SetValue(this, f.GetValue(other));
-        gameModesAvailable = new List<GameMode>(other.gameModesAvailable);
+        songName = other.songName;
+        singer = other.singer;
+        id = other.id;
+        fileId = other.fileId;
+        speedMultipleEasy = other.speedMultipleEasy;
+        speedMultiple = other.speedMultiple;
+        speedMultipleHard = other.speedMultipleHard;
+        hasVocal = other.hasVocal;
+        week = other.week;
+        weekId = other.weekId;
+        myCharacterIcon = other.myCharacterIcon;
+        opCharacterIcon = other.opCharacterIcon;
+        isDataSwap = other.isDataSwap;
+        isSelectBackground = other.isSelectBackground;
+        isIncludeInBuild = other.isIncludeInBuild;
+        isFastFollow = other.isFastFollow;
+        isInstallTime = other.isInstallTime;
+        isMappingNote = other.isMappingNote;
+        hasNoteUpMode = other.hasNoteUpMode;
+        isFreePlayOnly = other.isFreePlayOnly;
+        startTime = other.startTime;
+        endTime = other.endTime;
+        songType = other.songType;
+        songUrlCollection = other.songUrlCollection;
+        gameType = other.gameType;
         name = BuildLabel();
     }
 

@@ -465,7 +465,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             {
                 to.AnchorMin = from.AnchorMin;
                 to.AnchorMax = from.AnchorMax;
-                to.AnchoredPosition = from.AnchoredPosition;
+                // a bar that comes in with a show animation sits where that animation ends, not where it is now
+                var fromShow = old.GetComponent<UI.Widgets.ShowAnimation>();
+                to.AnchoredPosition = fromShow != null ? fromShow.defaultPosition : from.AnchoredPosition;
+                if (fromShow != null && copy.GetComponent<UI.Widgets.ShowAnimation>() is { } toShow)
+                {
+                    toShow.DefaultPosition = fromShow.DefaultPosition;
+                    toShow.showAnimType = fromShow.showAnimType;
+                }
             }
             copy.Transform.LocalScale = old.Transform.LocalScale;
             copy.Transform.SetSiblingIndex(old.Transform.GetSiblingIndex());
@@ -480,7 +487,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             var bar = hud.listStartGame.Find(o => o != null && o.GetComponent<Media.MusicTimeBar>() != null);
             if (bar == null) return;
             bar.SetActive(isStarted);
-            bar.Transform.LocalPosition = health.Transform.LocalPosition + health.timeBarPosition;
+            var at = health.GetComponent<UI.Widgets.ShowAnimation>() is { } show && health.Transform is RectTransform
+                ? show.DefaultPosition : health.Transform.LocalPosition;
+            bar.Transform.LocalPosition = at + health.timeBarPosition;
         }
     }
 

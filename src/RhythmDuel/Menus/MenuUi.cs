@@ -38,10 +38,15 @@ public static class MenuUi
 
     /// <summary>A screen canvas (drawing order <paramref name="order"/>) with its "SafeArea" and the centred
     /// portrait column inside it; gives the column, where the screen's content goes.</summary>
-    public static RectTransform Screen(string name, int order, out Canvas canvas)
+    public static RectTransform Screen(string name, int order, out Canvas canvas) => Screen(name, order, out canvas, false);
+
+    /// <summary>A menu screen, with the frame counter in its corner when <paramref name="withFpsCounter"/> is set
+    /// (the home screen and mode select: the counter shows there as the player's setting says).</summary>
+    public static RectTransform Screen(string name, int order, out Canvas canvas, bool withFpsCounter)
     {
         canvas = SharedScreens.RootCanvas(name, order, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
+        if (withFpsCounter) UI.Common.FpsCounter.Create(safe);
         var column = UIFactory.CreateRect(safe, "Column", Vector2.Zero);
         column.SceneObject.AddComponent<PortraitColumn>().Aspect = Reference.X / Reference.Y;
         return column;

@@ -13,7 +13,7 @@ public static class ModeSelectScreen
     {
         MenuUi.Camera(new Color(0.07f, 0.1f, 0.2f));
         var controller = new SceneObject("ModeSelectController").AddComponent<ModeSelectController>();
-        var column = MenuUi.Screen("Canvas", 0, out _);
+        var column = MenuUi.Screen("Canvas", 0, out _, withFpsCounter: true);
 
         // the mode buttons
         var main = UIFactory.CreateRect(column, "MainMenu", Vector2.Zero);
@@ -29,6 +29,7 @@ public static class ModeSelectScreen
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
         story.Interactable = false;
         challenge.Interactable = false;
+        Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
@@ -45,6 +46,10 @@ public static class ModeSelectScreen
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         return controller;
     }
+
+    /// <summary>The button shows while its remote feature switch is on (checked again at each remote configuration load).</summary>
+    public static void Switched(Button button, Cloud.FeatureSwitch feature) =>
+        button.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableController>().name = feature;
 
     static Button ModeButton(RectTransform parent, string name, string text, int colour, float y, Action? onClick)
     {

@@ -6,22 +6,24 @@ namespace RhythmDuel.Storage;
 /// <summary>One backed-up saved value: its key, its value as text and its value type code.</summary>
 public class BackupData
 {
-    public string key = "";
     public string data = "";
+    public string key = "";
     public int typeCode = ValueTypeCode.String;
 
     /// <summary>Makes the record of a saved key as it stands now: a placeholder (<see cref="EmptyBackupData"/>)
-    /// when the key is empty or absent, else the value read for the code (<see cref="PrefsStorage.GetValueByTypeCode"/>)
-    /// as invariant text.</summary>
+    /// when the key is empty, absent or stored under another type than the code's (such a key is neither sent nor
+    /// deleted), else the value read for the code (<see cref="PrefsStorage.GetValueByTypeCode"/>) as invariant
+    /// text.</summary>
     public static BackupData Create(string key, int typeCode = ValueTypeCode.String)
     {
-        if (string.IsNullOrEmpty(key) || !SettingsStore.HasKey(key))
+        if (string.IsNullOrEmpty(key) || SettingsStore.KindOf(key) != KindOfCode(typeCode))
             return new EmptyBackupData { key = key ?? "" };
         object value = PrefsStorage.GetValueByTypeCode(key, typeCode);
         return new BackupData
         {
             key = key,
-            data = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+            // Floats with seven significant digits (the backup's form), always with a decimal point.
+            data = value is float f ? f.ToString("G7", CultureInfo.InvariantCulture) : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
             typeCode = typeCode,
         };
     }
@@ -31,6 +33,27 @@ public class BackupData
     {
         if (!string.IsNullOrEmpty(data)) PrefsStorage.SetValueFromText(key, data, typeCode);
     }
+
+    /// <summary>Removes the record's key from the settings store.</summary>
+    public void Delete()
+    {
+        if (!string.IsNullOrEmpty(key)) SettingsStore.DeleteKey(key);
+    }
+
+    /// <summary>The record of one settings entry (the same as <see cref="Create"/>).</summary>
+    public static BackupData FromSettings(string key, int typeCode) => Create(key, typeCode);
+    /// <summary>Writes the record back (the same as <see cref="Restore"/>).</summary>
+    public void ApplyToSettings() => Restore();
+    /// <summary>Removes the record's key (the same as <see cref="Delete"/>).</summary>
+    public void DeleteFromSettings() => Delete();
+
+    /// <summary>How a value of the type code is stored: codes 7, 9 and 11 as an int, 13 as a float, any other as text.</summary>
+    public static SettingsValueKind KindOfCode(int typeCode) => typeCode switch
+    {
+        ValueTypeCode.Int16 or ValueTypeCode.Int32 or ValueTypeCode.Int64 => SettingsValueKind.Int,
+        ValueTypeCode.Single => SettingsValueKind.Float,
+        _ => SettingsValueKind.String,
+    };
 }
 
 /// <summary>The placeholder for a key that is empty or absent; the backup drops it.</summary>

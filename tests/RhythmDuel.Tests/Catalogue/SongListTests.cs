@@ -97,7 +97,8 @@ public class SongListTests : CatalogueTest
         Assert.Equal([0, 1, 2], level.listSong.Select(s => s.week));
         var copy = level.listSong[1];
         Assert.NotSame(a, copy);
-        Assert.Equal(("modA", 9, 2f, 0), (copy.modId, copy.numCoinBonusHard, copy.speedMultipleHell, a.week));
+        // the copy takes the fields a play needs; the others keep their defaults
+        Assert.Equal(("", -1, 1f, 0), (copy.modId, copy.numCoinBonusHard, copy.speedMultipleHell, a.week));
         Assert.Same(a.songUrlCollection, copy.songUrlCollection);
         Assert.Equal("ev", level.eventId);
     }

@@ -11,6 +11,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
@@ -45,6 +46,8 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
     public SceneObject? gReplayScreen;
     public SceneObject? gReplayAutoScreen;
     public Label? textInfo;
+    /// <summary>The frame counter of the HUD, shown as the settings say.</summary>
+    public FpsCounter? fpsCounter;
     public SceneObject? gButtonSkip;
     public SceneObject? gButtonSkipTutorial;
     /// <summary>HUD objects hidden during the start animations and on the end screens.</summary>
@@ -152,6 +155,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
             obj.SetActive(shown);
         }
         textInfo?.SceneObject.SetActive(hud && !(Host?.isTwoRivoMode ?? false));
+        fpsCounter?.ShowFPS(SettingController.IsShowFPSStatus);
     }
 
     public void StartAnimation()

@@ -69,6 +69,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public ScrollRect? scrollRect;
     /// <summary>The language list popup of the screen.</summary>
     public SceneObject? languagePopup;
+    /// <summary>The restore popup (backup data id and restore button).</summary>
+    public RestoreGameDataPopup? restorePopup;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
 
@@ -145,6 +147,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     protected override void OnDisable()
     {
         languagePopup?.SetActive(false);
+        restorePopup?.Hide();
         var song = RunningSong();
         if (song != null)
         {
@@ -164,6 +167,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         Input.UseKeyboard();
         if (!back) return;
         if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
+        if (restorePopup != null && restorePopup.IsShown) { restorePopup.Hide(); return; }
         if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
@@ -226,9 +230,19 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowNoteSplashClick() { IsShowNoteSplash = !IsShowNoteSplash; Sync(settingShowNoteSplash, IsShowNoteSplash); }
     public void OnShowFlashLightClick() { isFlashLightEnable = !isFlashLightEnable; Sync(settingShowFlashLight, isFlashLightEnable); }
     public void OnShowCameraEffectClick() { IsCameraEffectEnable = !IsCameraEffectEnable; Sync(settingShowCameraEffect, IsCameraEffectEnable); }
-    public void OnShowFPSClick() { IsShowFPS = !IsShowFPS; Sync(settingShowFPS, IsShowFPS); }
+    public void OnShowFPSClick()
+    {
+        IsShowFPS = !IsShowFPS;
+        Sync(settingShowFPS, IsShowFPS);
+        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
+    }
     public void OnShowSongLengthClick() { IsShowSongLength = !IsShowSongLength; Sync(settingShowSongLength, IsShowSongLength); }
-    public void OnShowHUDClick() { IsShowHUD = !IsShowHUD; Sync(settingShowHUD, IsShowHUD); }
+    public void OnShowHUDClick()
+    {
+        IsShowHUD = !IsShowHUD;
+        Sync(settingShowHUD, IsShowHUD);
+        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
+    }
     public void OnGunSFXClick() { IsGunSFXOn = !IsGunSFXOn; Sync(settingGunSFX, IsGunSFXOn); }
     public void OnCombineNoteClick() { IsCombineNote = !IsCombineNote; Sync(settingCombineNote, IsCombineNote); }
     public void OnTouchEffectRepeatingClick() { IsTouchEffectRepeatingEnable = !IsTouchEffectRepeatingEnable; Sync(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); }
@@ -446,6 +460,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     /// <summary>Opens the language list; the texts follow when it closes.</summary>
     public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
+
+    public void OnShowRestorePopup() => restorePopup?.Show();
 
     void OnLanguagePopupClosed()
     {

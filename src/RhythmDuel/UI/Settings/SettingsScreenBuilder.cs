@@ -122,6 +122,7 @@ public static class SettingsScreenBuilder
         }
 
         Header(content, "Data");
+        ButtonRow(content, "Restore Data", s.OnShowRestorePopup);
         ButtonRow(content, "Clear Cached Data", s.OnClickClearCachedData);
         ButtonRow(content, "Clear All Data", s.OnClickClearData);
         ButtonRow(content, "Restart", s.OnRestartApp);
@@ -135,6 +136,7 @@ public static class SettingsScreenBuilder
         versionText.SceneObject.AddComponent<Button>().OnClick.AddListener(s.OnClickEnableDebugMode);
 
         s.languagePopup = LanguageList(safe);
+        s.restorePopup = RestorePopup(safe);
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
@@ -164,13 +166,7 @@ public static class SettingsScreenBuilder
     /// button; closing it refreshes the screen's texts.</summary>
     static SceneObject LanguageList(RectTransform safe)
     {
-        var root = UIFactory.CreateImage(safe, "LanguagePopup", null, SharedScreens.Dim);
-        UIFactory.Stretch(root.RectTransform, -2000);
-        root.SceneObject.SetActive(false);
-        var box = SharedScreens.Panel(root.Transform, "Box", new Vector2(540, 560));
-        var title = SharedScreens.Text(box, "Title", "Choose Language", 30, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
-        Top(title.RectTransform, -10, 70);
-        Translated(title);
+        var (root, box) = PopupBox(safe, "LanguagePopup", "Choose Language", new Vector2(540, 560));
         var list = UIFactory.CreateRect(box, "List", new Vector2(476, 372));
         list.AnchoredPosition = new Vector2(0, -10);
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
@@ -188,6 +184,41 @@ public static class SettingsScreenBuilder
         popup.container = list;
         popup.tabController = list.SceneObject.AddComponent<TabController>();
         return root.SceneObject;
+    }
+
+    /// <summary>The restore popup over the screen: the backup data id, the restore button and a close button.</summary>
+    static RestoreGameDataPopup RestorePopup(RectTransform safe)
+    {
+        var (root, box) = PopupBox(safe, "RestoreGameDataPopup", "Restore Data", new Vector2(500, 330));
+        var field = UIFactory.CreateInputField(box, "Your backup data id", UiSprites.RoundedRect(12), "BackupDataId", 22);
+        SharedScreens.Place(field.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440, 56), new Vector2(0, 20));
+        if (field.Placeholder is Label hint) Translated(hint);
+        var restore = SharedScreens.PillButton(box, "BtnRestore", "Restore", SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(restore.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(-110, 55));
+        Translated(restore.GetComponentInChildren<Label>(true)!);
+        var close = SharedScreens.PillButton(box, "BtnClose", "Close", SharedScreens.ButtonColors[1], 24);
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(110, 55));
+        Translated(close.GetComponentInChildren<Label>(true)!);
+        var popup = root.SceneObject.AddComponent<RestoreGameDataPopup>();
+        popup.backupDataId = field;
+        popup.restoreButton = restore;
+        field.OnValueChanged.AddListener(popup.OnBackupDataIdChanged);
+        restore.OnClick.AddListener(popup.OnRestoreDataButtonClicked);
+        close.OnClick.AddListener(popup.Hide);
+        return popup;
+    }
+
+    /// <summary>A hidden popup over the screen: a dimmed cover and a box with its translated title.</summary>
+    static (Image Root, RectTransform Box) PopupBox(RectTransform safe, string name, string title, Vector2 size)
+    {
+        var root = UIFactory.CreateImage(safe, name, null, SharedScreens.Dim);
+        UIFactory.Stretch(root.RectTransform, -2000);
+        root.SceneObject.SetActive(false);
+        var box = SharedScreens.Panel(root.Transform, "Box", size);
+        var label = SharedScreens.Text(box, "Title", title, 30, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        Top(label.RectTransform, -10, 70);
+        Translated(label);
+        return (root, box);
     }
 
     // ---- rows ----

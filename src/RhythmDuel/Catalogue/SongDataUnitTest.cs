@@ -1,0 +1,47 @@
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Catalogue;
+
+/// <summary>The build check of a debug run (on the home screen) and of the smoke run: every song built into the game
+/// has its stage map ("maps/" + id) and every song its chart ("Level/" + file id, or id); each missing one is an
+/// error line of the engine's log, and the check always reaches its last line.</summary>
+public sealed class SongDataUnitTest : Component
+{
+#pragma warning disable IDE1006
+    /// <summary>The song list checked (the catalogue in use when none is set).</summary>
+    public SongData? songData;
+#pragma warning restore IDE1006
+
+    bool _done;
+
+    protected override void Update()
+    {
+        if (_done) return;
+        _done = true;
+        Check(songData ?? LevelController.Live?.songData);
+    }
+
+    /// <summary>Checks the list and gives the lines of the songs built into the game that miss their map or chart
+    /// (the failures of a smoke run); a downloaded song without a built-in chart is logged only.</summary>
+    public static List<string> Check(SongData? data)
+    {
+        var failures = new List<string>();
+        foreach (var song in data?.listSong ?? [])
+        {
+            if (song == null) continue;
+            if (song.isIncludeInBuild && !Resources.Exists<Template>("maps/" + song.id))
+                Report("Thieu map trong build " + song.id, song.isIncludeInBuild, failures);
+            string file = string.IsNullOrEmpty(song.fileId) ? song.id : song.fileId;
+            if (!Resources.Exists<TextAsset>("Level/" + file))
+                Report("Thieu level trong build " + song.id, song.isIncludeInBuild, failures);
+        }
+        Log.Info("Hoan thanh unit test songData");
+        return failures;
+    }
+
+    static void Report(string line, bool builtIn, List<string> failures)
+    {
+        Log.Error(line);
+        if (builtIn) failures.Add(line);
+    }
+}

@@ -1,0 +1,138 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Web;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>The backup body: the device fields, every gathered saved value and the backup id.</summary>
+public sealed class BackupDataCollection : ExtendedRequest
+{
+    /// <summary>The entries gathered above this folder (characters, note themes, songs' maps, cosmetics), in the
+    /// backup's order; <c>GameBoot</c> hands it down when the game's code loads. It keeps no state: it reads the
+    /// running host's managers.</summary>
+    [ProcessWide] public static Func<IEnumerable<BackupData>>? DefaultFurther;
+
+    static readonly HostLocal<Func<IEnumerable<BackupData>>?> FurtherOf = new(static () => DefaultFurther);
+
+    /// <summary>The further entries of the running host (a test may put others there).</summary>
+    public static Func<IEnumerable<BackupData>>? Further { get => FurtherOf.Value; set => FurtherOf.Value = value; }
+
+    public List<BackupData> backupDatas = new();
+    public string backupDataId = "";
+
+    public BackupDataCollection() { }
+
+    public BackupDataCollection(string backupDataId) => this.backupDataId = backupDataId ?? "";
+
+    /// <summary>Gathers every saved value a backup carries, in its fixed order: the typed stores, the progress of
+    /// every mode, song and week, then the further entries; keys without a value of their type are left out.</summary>
+    public void CollectBackupData() =>
+        backupDatas = BackupCollection.Gather(further: Further?.Invoke()).ToList();
+
+    /// <summary>Removes exactly the gathered keys from the device (after a confirmed backup).</summary>
+    public void DeleteBackedUpKeys()
+    {
+        foreach (var entry in backupDatas) entry.Delete();
+    }
+}
+
+/// <summary>The answer of a restore: the saved values kept under the id.</summary>
+public sealed class RestoreDataResponse
+{
+    public List<BackupData> backupDatas = new();
+    public IReadOnlyList<BackupData> BackupDatas => backupDatas;
+}
+
+/// <summary>Moves the player's saved values to the backup service and back.</summary>
+public interface IBackupClient
+{
+    void Backup(string backupDataId, Action<GeneralResponse>? onSuccess, Action? onFailed);
+    void Restore(string backupDataId, Action? onSuccess, Action? onFailed);
+}
+
+/// <summary>The backup service's client ("/clientData"): <see cref="Backup"/> sends the gathered values under the
+/// device's backup id and deletes them from the device once the service confirms; <see cref="Restore"/> writes back
+/// the values kept under an id the player typed, only those of the families a backup gathers. The backup id is the
+/// only credential of a restore: it is never written to the log.</summary>
+public sealed class BackupClient : BaseClient, IBackupClient
+{
+    public const string ServicePath = "/clientData";
+
+    /// <summary>A backup of a large catalogue is bigger than a plain JSON record.</summary>
+    protected override long MaxAnswerBytes => 16L * 1024 * 1024;
+
+    public BackupClient(Component routineHost) : base(routineHost) { }
+
+    public void Backup(string backupDataId, Action<GeneralResponse>? onSuccess, Action? onFailed)
+    {
+        LogText.RegisterSecret(backupDataId);
+        var collection = new BackupDataCollection(backupDataId);
+        collection.CollectBackupData();
+        string url = ServiceUrl(ServicePath);
+        if (url.Length == 0) { FailLater("No backup service is set.", onFailed); return; }
+        var request = webRequester.Post(url + "/backup", collection, CloudHeaders(ServicePath));
+        SendRequest<GeneralResponse>(request, answer =>
+        {
+            if (!answer.success)
+            {
+                GameLog.LogError("The backup service did not confirm the backup.");
+                onFailed?.Invoke();
+                return;
+            }
+            collection.DeleteBackedUpKeys();
+            onSuccess?.Invoke(answer);
+        }, onFailed, errorBodyIsAnswer: true);
+    }
+
+    public void Restore(string backupDataId, Action? onSuccess, Action? onFailed)
+    {
+        LogText.RegisterSecret(backupDataId);
+        string url = ServiceUrl(ServicePath);
+        if (url.Length == 0) { FailLater("No backup service is set.", onFailed); return; }
+        var queries = new List<KeyValuePair<string, string>>
+        {
+            new("backupDataId", backupDataId ?? ""),
+            new("deviceId", DeviceIdentity.UniqueIdentifier),
+            new("os", "android"),
+        };
+        var request = webRequester.Get(url + "/restore", CloudHeaders(ServicePath), queries);
+        SendRequest<RestoreDataResponse>(request, answer =>
+        {
+            if (Apply(answer)) onSuccess?.Invoke();
+            else onFailed?.Invoke();
+        }, onFailed);
+    }
+
+    /// <summary>Writes the answer's entries that pass <see cref="BackupRestoreRules"/>, in order (a later entry of
+    /// the same key wins); each skipped one gets a log line. False, with nothing written, when no entry is left or
+    /// the list is over <see cref="BackupRestoreRules.MaxEntries"/>.</summary>
+    public static bool Apply(RestoreDataResponse? answer)
+    {
+        var entries = answer?.backupDatas ?? [];
+        if (entries.Count > BackupRestoreRules.MaxEntries)
+        {
+            Log.Warning("The restore answer holds " + entries.Count + " entries, more than " + BackupRestoreRules.MaxEntries + "; nothing is restored.");
+            return false;
+        }
+        var level = ProgressLevel.Current;
+        var songIds = new HashSet<string>(level?.Songs.Where(s => s != null).Select(s => s.SongId ?? "") ?? [], StringComparer.Ordinal);
+        string eventId = level?.EventId ?? "";
+        var accepted = new List<BackupData>(entries.Count);
+        foreach (var entry in entries)
+        {
+            if (BackupRestoreRules.Accepts(entry, songIds, eventId, out var reason)) accepted.Add(entry);
+            else Log.Warning("A restored entry is skipped (" + reason + "): " + Shorten(entry?.key));
+        }
+        if (accepted.Count == 0)
+        {
+            GameLog.LogError("The restore answer holds nothing to restore.");
+            return false;
+        }
+        foreach (var entry in accepted) entry.Restore();
+        SettingsStore.Save();
+        return true;
+    }
+
+    static string Shorten(string? key) => key == null ? "(none)" : key.Length <= 80 ? key : key[..80] + "…";
+}

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.Cloud;
+
+/// <summary>Backup and restore against the local cloud service.</summary>
+public sealed class BackupClientTests : CloudTestBase
+{
+    readonly LocalCloudService _cloud;
+
+    public BackupClientTests()
+    {
+        _cloud = new LocalCloudService(handler => Server(handler));
+        BackendSettings.Current = new BackendSettings
+        {
+            cloudFunctionsUrl = _cloud.BaseUrl,
+            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+        };
+    }
+
+    IBackupClient Client => WithTimeout((BackupClient)App.BackupClient, 2);
+
+    static string BackupId => StorageContext.Instance.ProfileStorage.GetBackupDataId();
+
+    /// <summary>Runs one call and checks it ends in exactly one callback; gives which.</summary>
+    string Once(Action<Action<string>> call, int timeoutMs = 6000)
+    {
+        var ends = new List<string>();
+        call(ends.Add);
+        Assert.True(StepUntil(() => ends.Count > 0, timeoutMs), "no callback came");
+        Host.RunFrames(5);
+        return Assert.Single(ends);
+    }
+
+    string Backup(string? id = null) => Once(end => Client.Backup(id ?? BackupId, _ => end("ok"), () => end("failed")));
+    string Restore(string id) => Once(end => Client.Restore(id, () => end("ok"), () => end("failed")));
+
+    static JsonArray SentEntries(LocalHttpServer server) => (JsonArray)JsonNode.Parse(server.Last!.BodyText)!["backupDatas"]!;
+
+    // ---- the body ----
+
+    [Fact]
+    public void The_backup_body_carries_the_device_fields_then_the_entries_then_the_id()
+    {
+        _cloud.ConfirmBackups = false;
+        Assert.Equal("failed", Backup());
+        var body = JsonNode.Parse(_cloud.Server.Last!.BodyText)!.AsObject();
+        Assert.Equal(["deviceId", "gamePackageId", "os", "backupDatas", "backupDataId"], body.Select(m => m.Key));
+        Assert.Empty(body["backupDatas"]!.AsArray());
+        Assert.Equal(BackupId, body["backupDataId"]!.GetValue<string>());
+
+        SettingsStore.SetInt("PlayerCoin", 250);
+        Backup();
+        Assert.Equal("[{\"data\":\"250\",\"key\":\"PlayerCoin\",\"typeCode\":9}]", SentEntries(_cloud.Server).ToJsonString());
+    }
+
+    // ---- backup ----
+
+    [Fact]
+    public void A_confirmed_backup_deletes_exactly_the_gathered_keys_before_its_success_callback()
+    {
+        SettingsStore.SetInt("PlayerCoin", 250);
+        SettingsStore.SetString(ProfileStorage.PlayerNameKey, "Ada");
+        SettingsStore.SetString("PlayerCoinNote", "not gathered");
+        SettingsStore.SetString("InUseCharacter", "bf-2");
+        string id = BackupId;
+        bool goneAtSuccess = false;
+        Assert.Equal("ok", Once(end => Client.Backup(id, _ => { goneAtSuccess = !SettingsStore.HasKey("PlayerCoin"); end("ok"); }, () => end("failed"))));
+        Assert.True(goneAtSuccess);
+        Assert.False(SettingsStore.HasKey(ProfileStorage.PlayerNameKey));
+        Assert.False(SettingsStore.HasKey("InUseCharacter"));
+        Assert.Equal("not gathered", SettingsStore.GetString("PlayerCoinNote"));
+        Assert.Equal(id, SettingsStore.GetString(ProfileStorage.BackupDataIdKey));
+        Assert.Equal(3, _cloud.Backups[id].Count);
+    }
+
+    public static TheoryData<string, string> Refusals() => new()
+    {
+        { "success false", "{\"success\":false}" },
+        { "no success member", "{}" },
+        { "an error page", "<html>500</html>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void An_unconfirmed_backup_deletes_nothing(string why, string answer)
+    {
+        SettingsStore.SetInt("PlayerCoin", 250);
+        _cloud.Override = _ => answer.StartsWith('<') ? Reply.Text(answer, 500, "text/html") : Reply.Json(answer);
+        Assert.Equal("failed", Backup());
+        Assert.Equal(250, SettingsStore.GetInt("PlayerCoin"));
+        Assert.True(SettingsStore.HasKey("PlayerCoin"), why);
+    }
+
+    [Fact]
+    public void A_key_stored_under_another_type_is_neither_sent_nor_deleted()
+    {
+        SettingsStore.SetString("PlayerCoin", "lots");
+        SettingsStore.SetInt(ProfileStorage.PlayerNameKey, 7);
+        Assert.Equal("ok", Backup());
+        Assert.Empty(SentEntries(_cloud.Server));
+        Assert.Equal("lots", SettingsStore.GetString("PlayerCoin"));
+        Assert.Equal(7, SettingsStore.GetInt(ProfileStorage.PlayerNameKey));
+    }
+
+    // ---- restore ----
+
+    void Keep(string id, params (string Key, string Data, int Code)[] entries) =>
+        _cloud.Backups[id] = new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["data"] = e.Data, ["key"] = e.Key, ["typeCode"] = e.Code }).ToArray());
+
+    [Fact]
+    public void Restored_values_follow_their_type_codes_and_a_later_entry_of_a_key_wins()
+    {
+        Keep("id-1",
+            ("PlayerCoin", "abc", 9),
+            ("high_score_FreePlay_song-a", "9999999999", 11),
+            ("WeekUnlock-week1-StoryMode", "1", 7),
+            ("NOTE-Color-R-default-note", "0.5", 13),
+            (ProfileStorage.PlayerNameKey, "Ada", 18),
+            (ProfileStorage.PlayerNameKey, "Bea", 18),
+            ("GF-InUseCharacter", "", 18));
+        SettingsStore.SetString("GF-InUseCharacter", "gf-1");
+        Assert.Equal("ok", Restore("id-1"));
+        Assert.Equal(0, SettingsStore.GetInt("PlayerCoin"));
+        Assert.Equal(0, SettingsStore.GetInt("high_score_FreePlay_song-a", -1));
+        Assert.Equal(1, SettingsStore.GetInt("WeekUnlock-week1-StoryMode"));
+        Assert.Equal(0.5f, SettingsStore.GetFloat("NOTE-Color-R-default-note"));
+        Assert.Equal("Bea", SettingsStore.GetString(ProfileStorage.PlayerNameKey));
+        Assert.Equal("gf-1", SettingsStore.GetString("GF-InUseCharacter"));
+        // an absent key gathers as the text placeholder, whatever code is asked for
+        var missing = BackupData.Create("nothing-here", ValueTypeCode.Int32);
+        Assert.Equal((true, ValueTypeCode.String), (missing is EmptyBackupData, missing.typeCode));
+    }
+
+    public static TheoryData<string, string, string, int> Hostile() => new()
+    {
+        // why, key, data, type code
+        { "a key outside the saved progress", "IS_CALL_API_REQUEST", "1", 9 },
+        { "the backup id itself", ProfileStorage.BackupDataIdKey, "someone-elses-id", 18 },
+        { "a remote setting's cache", "ISCLLAPI", "1", 18 },
+        { "a text code for a number key", "PlayerCoin", "250", 18 },
+        { "a number code for a text key", ProfileStorage.PlayerNameKey, "5", 9 },
+        { "a negative number", "PlayerCoin", "-500", 9 },
+        { "a colour part over 1", "NOTE-Color-G-default-note", "7", 13 },
+        { "a huge text", ProfileStorage.PlayerNameKey, new string('x', 5000), 18 },
+        { "an id with a path in it", "UnlockCharacter../../x", "1", 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_restore_writes_only_keys_of_the_backed_up_families_and_fails_when_nothing_is_left(string why, string key, string data, int code)
+    {
+        Keep("id-2", (key, data, code));
+        Assert.Equal("failed", Restore("id-2"));
+        Assert.False(SettingsStore.HasKey(key), why);
+        Assert.Contains(LogLines(), l => l.Contains("A restored entry is skipped", StringComparison.Ordinal));
+
+        Keep("id-3", (key, data, code), ("PlayerCoin", "40", 9));
+        Assert.Equal("ok", Restore("id-3"));
+        Assert.Equal(40, SettingsStore.GetInt("PlayerCoin"));
+    }
+
+    [Fact]
+    public void An_empty_or_huge_restore_fails_and_writes_nothing()
+    {
+        Assert.Equal("failed", Restore("unknown-id"));
+        Keep("huge", Enumerable.Range(0, BackupRestoreRules.MaxEntries + 1).Select(i => ("PlayerCoin", i.ToString(CultureInfo.InvariantCulture), 9)).ToArray());
+        Assert.Equal("failed", Once(end => Client.Restore("huge", () => end("ok"), () => end("failed")), 20000));
+        Assert.False(SettingsStore.HasKey("PlayerCoin"));
+    }
+
+    [Fact]
+    public void A_backup_then_a_restore_bring_the_values_back_under_a_comma_decimal_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            SettingsStore.SetInt("PlayerCoin", 1234);
+            SettingsStore.SetFloat("NOTE-Color-B-default-note", 1f / 3);
+            SettingsStore.SetString(ProfileStorage.PlayerNameKey, "Zoë <b>");
+            string id = BackupId;
+            Assert.Equal("ok", Backup(id));
+            Assert.Contains("0.3333333", _cloud.Server.Last!.BodyText);
+            Assert.False(SettingsStore.HasKey("PlayerCoin"));
+
+            Assert.Equal("ok", Restore(id));
+            Assert.Equal(1234, SettingsStore.GetInt("PlayerCoin"));
+            Assert.Equal(1f / 3, SettingsStore.GetFloat("NOTE-Color-B-default-note"), 6);
+            Assert.Equal("Zoë <b>", SettingsStore.GetString(ProfileStorage.PlayerNameKey));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    // ---- every call ends ----
+
+    public static TheoryData<string> Broken() => ["requests off", "refused", "500", "invalid json", "slow"];
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Every_call_ends_in_one_callback_within_its_time_out_and_no_log_line_shows_the_id(string kind)
+    {
+        SettingsStore.SetInt("PlayerCoin", 5);
+        switch (kind)
+        {
+            case "requests off": GameConfig.IS_CALL_API_REQUEST = 0; break;
+            case "refused": BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = RefusedUrl("").TrimEnd('/') }; break;
+            case "500": _cloud.Override = _ => Reply.Text("<html>error</html>", 500, "text/html"); break;
+            case "invalid json": _cloud.Override = _ => Reply.Json("{\"success\":tru"); break;
+            case "slow": _cloud.Override = _ => Reply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
+        }
+        string id = BackupId;
+        var sw = Stopwatch.StartNew();
+        Assert.Equal("failed", Backup(id));
+        Assert.Equal("failed", Restore(id));
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
+        Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
+        AssertNoLogLineHolds(id);
+        AssertNoLogLineHolds(LocalCloudService.Token);
+    }
+}

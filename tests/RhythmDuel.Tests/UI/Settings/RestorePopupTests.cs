@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Tests.Cloud;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.UI.Settings;
+
+/// <summary>The restore popup of the settings screen in the booted game, against the local cloud service: the
+/// player opens the settings over the home screen, scrolls to "Restore Data", types the id and restores.</summary>
+public sealed class RestorePopupTests : IDisposable
+{
+    readonly RoadPlayer _p = new(returning: true);
+    readonly LocalCloudService _cloud = new();
+
+    public RestorePopupTests()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings
+        {
+            cloudFunctionsUrl = _cloud.BaseUrl,
+            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+        };
+    }
+
+    public void Dispose()
+    {
+        _p.Dispose();
+        _cloud.Dispose();
+    }
+
+    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+
+    RestoreGameDataPopup OpenRestorePopup()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Click("BtnSettings");
+        _p.Step(3);
+        Assert.True(SettingController.IsOpen);
+        var screen = SceneObject.FindObjectOfType<SettingController>()!;
+        var row = RoadPlayer.ButtonLabelled(screen.SceneObject, "Restore Data");
+        // scroll the list down with the wheel until the row's button is in the window
+        _p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (int i = 0; i < 200 && RoadPlayer.ScreenCentreOf(row).Y < 120; i++) { _p.Backend.Scroll = new Vector2(0, -3); _p.Step(); }
+        _p.Click(row);
+        _p.Step(2);
+        var popup = screen.restorePopup!;
+        Assert.True(popup.IsShown);
+        return popup;
+    }
+
+    void Type(RestoreGameDataPopup popup, string text)
+    {
+        _p.Backend.MousePosition = Menus.MenusFixture.ScreenCentre(popup.backupDataId!.RectTransform);
+        _p.Backend.MouseHeld[0] = true; _p.Step();
+        _p.Backend.MouseHeld[0] = false; _p.Step();
+        _p.Backend.Typed = text; _p.Step(); _p.Backend.Typed = ""; _p.Step();
+    }
+
+    [Fact]
+    public void A_typed_backup_id_restores_the_saved_progress_and_the_scene_loads_again()
+    {
+        _cloud.Backups["my-backup-id"] = new JsonArray(
+            new JsonObject { ["data"] = "777", ["key"] = "PlayerCoin", ["typeCode"] = 9 },
+            new JsonObject { ["data"] = "1", ["key"] = "IS_CALL_API_REQUEST", ["typeCode"] = 9 });
+        var popup = OpenRestorePopup();
+        Assert.False(popup.restoreButton!.Interactable);
+        Type(popup, "my-backup-id");
+        Assert.Equal("my-backup-id", popup.backupDataId!.Text);
+        Assert.True(popup.restoreButton.Interactable);
+
+        _p.Click(popup.restoreButton);
+        Assert.False(popup.restoreButton.Interactable);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
+        Assert.Equal([RestoreGameDataPopup.SucceededText], Toasts());
+        Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
+        Assert.False(SettingsStore.HasKey("IS_CALL_API_REQUEST"));
+        Assert.Single(_cloud.Server.Requests);
+    }
+
+    [Fact]
+    public void An_unknown_id_says_so_keeps_the_popup_and_Escape_closes_it()
+    {
+        _cloud.Override = r => r.RawUrl.Contains("slow", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"backupDatas\":[]}") : null;
+        var popup = OpenRestorePopup();
+        Type(popup, "slow-unknown-id");
+        _p.Click(popup.restoreButton!);
+        // a second click while the call runs sends nothing more
+        _p.Click(popup.restoreButton!);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
+        Assert.Equal([RestoreGameDataPopup.FailedText], Toasts());
+        Assert.Single(_cloud.Server.Requests);
+        Assert.True(popup.IsShown);
+        Assert.True(popup.restoreButton!.Interactable);
+
+        // Escape leaves the text field first (while it has the keyboard), then closes the popup, then the screen
+        if (popup.backupDataId!.IsFocused) _p.Press(KeyCode.Escape);
+        _p.Press(KeyCode.Escape);
+        Assert.False(popup.IsShown, $"focused {popup.backupDataId!.IsFocused}, common popup {CommonPopup.ins?.IsOpen}, settings {SettingController.IsOpen}");
+        Assert.True(SettingController.IsOpen);
+    }
+}
