@@ -11,6 +11,7 @@ public static class ToolScenes
         UI.Demo.EffectsDemoScene.Register();
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
+        Menus.AchievementListDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
