@@ -67,7 +67,6 @@ public static class GameBoot
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
-        Characters.AnimationTool.ActionEventFired = e => Results.GameActivityCenter.Instance.PushActivity(new Results.AnimationToolActivity(e));
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();
