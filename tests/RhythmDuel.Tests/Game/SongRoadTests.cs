@@ -265,4 +265,20 @@ public class SongRoadTests
         Click(d, "ButtonSkipTutorial");
         Assert.True(d.RunUntil(() => GameController.THIS is { } g && g != d.Game && g.songID == GameScene.DefaultSong, 60 * 20));
     }
+
+    [Fact]
+    public void A_song_start_releases_the_song_bundles_left_open_by_earlier_songs()
+    {
+        RhythmDuel.Content.Bundles.AssetBundle? older = null;
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            string path = Path.Combine(RhythmDuel.Engine.AppPaths.DataFolder, "held", "older.rdb");
+            RhythmDuel.Tests.Content.BundleFixture.Write(path, "older", []);
+            older = RhythmDuel.Content.Bundles.AssetBundle.Open(path, out _)!;
+            RhythmDuel.Content.Downloads.AssetDeliveryDownload.Instance.SetCurrentBundle(new Song { id = "older", isIncludeInBuild = false }, older);
+        });
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 60 * 15));
+        Assert.True(older!.IsUnloaded);
+        Assert.Empty(RhythmDuel.Content.Downloads.AssetDeliveryDownload.Instance.loadedBundles);
+    }
 }
