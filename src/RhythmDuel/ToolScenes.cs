@@ -20,5 +20,7 @@ public static class ToolScenes
         Characters.CharacterTestScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
+        Chart.Editor.ChartEditorScene.Register();
+        Game.DebugToolScenes.Register();
     }
 }
