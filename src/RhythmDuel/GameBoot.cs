@@ -60,6 +60,12 @@ public static class GameBoot
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
+        // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
+        // scenes; their rewards reach the coin displays and the player's language through these hooks.
+        Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
+        Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
+        Achievements.AchievementEventHandler.Create();
+        Characters.AnimationTool.ActionEventFired = e => Results.GameActivityCenter.Instance.PushActivity(new Results.AnimationToolActivity(e));
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();

@@ -11,12 +11,14 @@ public static class ToolScenes
         UI.Demo.EffectsDemoScene.Register();
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
+        Menus.AchievementListDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Game.CharacterSongScene.Register();
+        Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();

@@ -137,6 +137,22 @@ public class ToolSceneTests
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
+            case "achievement-popup":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
+                break;
+            case "achievement-list":
+                var rows = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementItemController>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+                Assert.Contains(rows, r => r.shownAchievement!.Collected);
+                Assert.Contains(rows, r => !r.shownAchievement!.Collected);
+                break;
+            case "widgets-stage-demo" or "text-game-song":
+                Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
+                if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
+                break;
+            case "stage-opening":
+                Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
+                break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;

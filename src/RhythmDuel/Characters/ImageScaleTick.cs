@@ -4,7 +4,8 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Characters;
 
 /// <summary>Pulses an element on every beat of the clock it is registered with: its scale jumps back to where it
-/// was made, grows to <see cref="scale"/> over <see cref="time"/> seconds and shrinks back over as long.</summary>
+/// was made, grows to <see cref="scale"/> over <see cref="time"/> seconds and shrinks back over as long (a tick does
+/// not stop the tweens of an earlier one).</summary>
 public class ImageScaleTick : Component, ITickListener
 {
     /// <summary>Scale (x, y) at the top of a pulse.</summary>
@@ -15,19 +16,22 @@ public class ImageScaleTick : Component, ITickListener
 
     Action? _back;
     bool _awake;
+    float _depth = 1;
 
     protected override void Awake()
     {
         if (_awake) return;
         _awake = true;
         baseScale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        _depth = Transform.LocalScale.Z;
     }
 
     public void Tick(int bpm)
     {
-        Transform.LocalScale = new Vector3(baseScale.X, baseScale.Y, 0);
-        Transform.TweenScale(new Vector3(scale.X, scale.Y, 0), time).OnComplete(_back ??= Back);
+        // the depth keeps its value: a flat (0) depth would leave a screen element with no inverse, so no click finds it
+        Transform.LocalScale = new Vector3(baseScale.X, baseScale.Y, _depth);
+        Transform.TweenScale(new Vector3(scale.X, scale.Y, _depth), time).OnComplete(_back ??= Back);
     }
 
-    void Back() => Transform.TweenScale(new Vector3(baseScale.X, baseScale.Y, 0), time);
+    void Back() => Transform.TweenScale(new Vector3(baseScale.X, baseScale.Y, _depth), time);
 }

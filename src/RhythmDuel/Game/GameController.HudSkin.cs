@@ -128,7 +128,16 @@ public partial class GameController
         {
             rect.AnchorMin = oldRect.AnchorMin;
             rect.AnchorMax = oldRect.AnchorMax;
-            rect.AnchoredPosition = oldRect.AnchoredPosition;
+            // the rest place of the bar: where its show animation ends, when it has one
+            var oldShow = old.SceneObject.GetComponent<UI.Widgets.ShowAnimation>();
+            var place = oldShow != null ? oldShow.defaultPosition : oldRect.AnchoredPosition;
+            if (obj.GetComponent<UI.Widgets.ShowAnimation>() is { } show)
+            {
+                show.defaultPosition = place;
+                if (oldShow != null) show.showAnimType = oldShow.showAnimType;
+                show.PlayShow();
+            }
+            else rect.AnchoredPosition = place;
         }
         obj.Transform.LocalScale = old.LocalScale;
         obj.Transform.SetSiblingIndex(old.GetSiblingIndex());

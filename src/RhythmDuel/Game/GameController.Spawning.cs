@@ -337,6 +337,8 @@ public partial class GameController
         foreach (var c in map.opPlayers) if (c != map.opPlayer) Add(c);
         clock.Add(map.SceneObject);
         clock.AddRange(map.listTick);
+        if (hud != null)
+            foreach (var pulse in hud.GetComponentsInChildren<Characters.ImageScaleTick>(true)) clock.Add(pulse.SceneObject);
         if (map.girlFriendPlayer != null && map.girlFriendPlayer != map.opPlayer) Add(map.girlFriendPlayer);
         foreach (var c in map.girlFriendPlayers) if (c != map.girlFriendPlayer) Add(c);
     }

@@ -281,6 +281,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         THIS = this;
         if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
         GameStatic.ins.gameController = this;
+        // The switches the song shows at once, whoever changes them.
+        SettingController.TapAreaTransparentSetting.Changed += OnTapAreaTransparentChanged;
+        SettingController.MultiNoteHitEffectSetting.Changed += OnMultiNoteHitEffectChanged;
         var level = LevelController.Live;
         if (level != null) GameLog.LogInfo("Time loaded scene game : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
     }
@@ -332,7 +335,12 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (Input.LanePosition == LanePositionOnScreen) Input.LanePosition = null;
         if (mapData != null && musicController != null) RemoveTick(mapData);
         if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged -= OnBannerSizeChanged;
+        SettingController.TapAreaTransparentSetting.Changed -= OnTapAreaTransparentChanged;
+        SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
     }
+
+    void OnTapAreaTransparentChanged(bool on) => SetTapAreaTransparent();
+    void OnMultiNoteHitEffectChanged(bool on) => musicController?.levelData?.SetupNoteMainOrSub();
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>
@@ -465,7 +473,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             {
                 to.AnchorMin = from.AnchorMin;
                 to.AnchorMax = from.AnchorMax;
-                to.AnchoredPosition = from.AnchoredPosition;
+                // a bar that comes in with a show animation sits where that animation ends, not where it is now
+                var fromShow = old.GetComponent<UI.Widgets.ShowAnimation>();
+                to.AnchoredPosition = fromShow != null ? fromShow.defaultPosition : from.AnchoredPosition;
+                if (fromShow != null && copy.GetComponent<UI.Widgets.ShowAnimation>() is { } toShow)
+                {
+                    toShow.DefaultPosition = fromShow.DefaultPosition;
+                    toShow.showAnimType = fromShow.showAnimType;
+                }
             }
             copy.Transform.LocalScale = old.Transform.LocalScale;
             copy.Transform.SetSiblingIndex(old.Transform.GetSiblingIndex());
@@ -480,7 +495,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
             var bar = hud.listStartGame.Find(o => o != null && o.GetComponent<Media.MusicTimeBar>() != null);
             if (bar == null) return;
             bar.SetActive(isStarted);
-            bar.Transform.LocalPosition = health.Transform.LocalPosition + health.timeBarPosition;
+            var at = health.GetComponent<UI.Widgets.ShowAnimation>() is { } show && health.Transform is RectTransform
+                ? show.DefaultPosition : health.Transform.LocalPosition;
+            bar.Transform.LocalPosition = at + health.timeBarPosition;
         }
     }
 

@@ -133,9 +133,10 @@ public static class FreePlayScreen
         var singer = MenuUi.Text(rt, "Singer", "", 22, MenuUi.Muted, TextAnchor.MiddleLeft, translate: false);
         MenuUi.Place(singer, new Vector2(0, 1), new Vector2(300, 32), new Vector2(222, -72));
         cell.singerTxt = singer;
-        var info = MenuUi.Text(rt, "Info", "", 18, MenuUi.Muted, TextAnchor.MiddleLeft, translate: false);
-        MenuUi.Place(info, new Vector2(0, 0), new Vector2(300, 28), new Vector2(222, 46));
-        cell.infoText = info;
+        var digits = PixelFont.Digits(Color.White);
+        cell.numberSpriteWeek = DigitRow(rt, "Week", "Week", digits, 2, 110, 126, captionFirst: true);
+        cell.numberSpriteDifficulty = DigitRow(rt, "Difficulty", "★", digits, 2, 70, 236, captionFirst: true);
+        cell.numberSpriteBPM = DigitRow(rt, "BPM", "BPM", digits, 3, 100, 316, captionFirst: false);
         var newIcon = MenuUi.Text(rt, "New", "NEW", 18, MenuUi.Accent);
         MenuUi.Place(newIcon, new Vector2(0, 1), new Vector2(60, 24), new Vector2(38, -18));
         cell.gNewIcon = newIcon.SceneObject;
@@ -190,6 +191,29 @@ public static class FreePlayScreen
         cell.downloadButton = dl;
         cell.downloadClick = download;
         return cell;
+    }
+
+    /// <summary>A caption and a row of digit pictures on the cell's info line (the digits left-aligned).</summary>
+    static UI.Widgets.NumberSprite DigitRow(RectTransform cell, string name, string caption, Sprite[] digits, int places, float width, float x, bool captionFirst)
+    {
+        var row = UIFactory.CreateRect(cell, name, new Vector2(width, 24));
+        MenuUi.Place(row, new Vector2(0, 0), new Vector2(width, 24), new Vector2(x + width / 2, 46));
+        bool translate = caption == "Week";
+        var label = MenuUi.Text(row, "Caption", caption, 18, MenuUi.Muted, captionFirst ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, translate);
+        float captionWidth = width - places * 14 - 4;
+        MenuUi.Place(label, new Vector2(captionFirst ? 0 : 1, 0.5f), new Vector2(captionWidth, 24), new Vector2(captionFirst ? captionWidth / 2 : -captionWidth / 2, 0));
+        var number = row.SceneObject.AddComponent<UI.Widgets.NumberSprite>();
+        number.numberSprites = digits;
+        number.numberImages = new Image[places];
+        float start = captionFirst ? captionWidth + 4 : 0;
+        for (int i = 0; i < places; i++)
+        {
+            var image = UIFactory.CreateImage(row, "Digit " + i, digits[0], MenuUi.Muted);
+            image.RaycastTarget = false;
+            MenuUi.Place(image, new Vector2(0, 0.5f), new Vector2(12, 17), new Vector2(start + 7 + i * 14, 0));
+            number.numberImages[i] = image;
+        }
+        return number;
     }
 
     static SongUI NoticeTemplate()

@@ -66,6 +66,8 @@ public class SongUI : ListViewCell
     public SceneObject? gNewIcon;
     public Label? ratingText;
     public Label? infoText;
+    /// <summary>The week, difficulty and tempo as digit pictures (optional).</summary>
+    public UI.Widgets.NumberSprite? numberSpriteWeek, numberSpriteDifficulty, numberSpriteBPM;
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
@@ -122,6 +124,9 @@ public class SongUI : ListViewCell
         highScore?.RefreshInfo(gameMode, songID);
         downloadButton?.Refresh(s);
         gNewIcon?.SetActive(s.IsNew);
+        ShowNumber(numberSpriteWeek, s.week);
+        ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
+        ShowNumber(numberSpriteBPM, s.bpm);
         if (infoText != null)
         {
             var parts = new List<string>();
@@ -130,6 +135,15 @@ public class SongUI : ListViewCell
             if (s.maxPP > 0) parts.Add("★" + s.maxPP / 10);
             infoText.Text = string.Join("  ·  ", parts);
         }
+    }
+
+    /// <summary>A digit row shows the number, and is shown only with a number to show.</summary>
+    static void ShowNumber(UI.Widgets.NumberSprite? digits, int value, bool? shown = null)
+    {
+        if (digits == null) return;
+        bool show = shown ?? value > 0;
+        if (show) digits.SetNumber(value);
+        digits.SceneObject.SetActive(show);
     }
 
     void SetFavouriteMark(bool on)

@@ -50,12 +50,13 @@ public static class TextGameScreen
 
         game.missingTextList = new ImageAnimate[Slots];
         game.textList = new Label[Slots];
-        const float step = 68;
+        // the rows keep the shown slots and tiles centred, however long the word
+        var slots = Row(panel.RectTransform, "Slots", 10);
+        var tiles = Row(panel.RectTransform, "Tiles", -100);
         for (int i = 0; i < Slots; i++)
         {
-            float x = (i - (Slots - 1) / 2f) * step;
-            var slot = UIFactory.CreateImage(panel.Transform, "Slot " + i, null, SlotColor);
-            SharedScreens.Place(slot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(44, 62), new Vector2(x, 10));
+            var slot = UIFactory.CreateImage(slots, "Slot " + i, null, SlotColor);
+            slot.RectTransform.SizeDelta = new Vector2(44, 62);
             var anim = slot.SceneObject.AddComponent<ImageAnimate>();
             anim.autoPlay = false;
             game.missingTextList[i] = anim;
@@ -64,9 +65,9 @@ public static class TextGameScreen
             UIFactory.Stretch(cover.RectTransform);
             slot.SceneObject.SetActive(false);
 
-            var tile = UIFactory.CreateButton(panel.Transform, "", null, UiSprites.RoundedRect(12), "Tile " + i, 32);
+            var tile = UIFactory.CreateButton(tiles, "", null, UiSprites.RoundedRect(12), "Tile " + i, 32);
             ((Image)tile.TargetGraphic!).Color = TileColor;
-            SharedScreens.Place(tile.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(x, -100));
+            tile.RectTransform.SizeDelta = new Vector2(60, 60);
             var label = tile.GetComponentInChildren<Label>()!;
             label.Color = Color.White;
             game.textList[i] = label;
@@ -77,63 +78,24 @@ public static class TextGameScreen
         return game;
     }
 
-    /// <summary>The letter pictures, A to Z and "?".</summary>
+    static RectTransform Row(RectTransform panel, string name, float y)
+    {
+        var row = UIFactory.CreateRect(panel, name, new Vector2(580, 70));
+        SharedScreens.Place(row, new Vector2(0.5f, 0.5f), new Vector2(580, 70), new Vector2(0, y));
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        return row;
+    }
+
+    /// <summary>The letter pictures, A to Z and "?" ("1QUESTION"), white on clear (the slot tints them).</summary>
     public static List<Sprite> Letters()
     {
-        var list = new List<Sprite>(Glyphs.Count);
-        foreach (var (key, rows) in Glyphs) list.Add(Letter(key, rows));
+        var list = new List<Sprite>();
+        foreach (char c in PixelFont.Letters)
+            list.Add(PixelFont.Glyph(c, Color.White, c == '?' ? TextGameController.QuestionKey : c.ToString()));
         return list;
     }
-
-    const int Cell = 6, Pad = 3;
-
-    static Sprite Letter(string name, string[] rows)
-    {
-        int w = 5 * Cell + 2 * Pad, h = 7 * Cell + 2 * Pad;
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int gx = (x - Pad) / Cell, gy = (y - Pad) / Cell;
-                bool on = x >= Pad && y >= Pad && gx < 5 && gy < 7 && rows[gy][gx] == '#';
-                int o = (y * w + x) * 4; // top row first, as textures keep their pixels
-                byte v = on ? (byte)255 : (byte)0;
-                px[o] = px[o + 1] = px[o + 2] = on ? (byte)40 : (byte)0;
-                px[o + 3] = v;
-            }
-        var sprite = Sprite.FromTexture(new Texture(w, h, px, "letter-" + name));
-        sprite.Name = name;
-        return sprite;
-    }
-
-    static readonly IReadOnlyList<(string Key, string[] Rows)> Glyphs =
-    [
-        ("A", [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"]),
-        ("B", ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "]),
-        ("C", [" ####", "#    ", "#    ", "#    ", "#    ", "#    ", " ####"]),
-        ("D", ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "]),
-        ("E", ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"]),
-        ("F", ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    "]),
-        ("G", [" ####", "#    ", "#    ", "#  ##", "#   #", "#   #", " ####"]),
-        ("H", ["#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"]),
-        ("I", [" ### ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### "]),
-        ("J", ["  ###", "   # ", "   # ", "   # ", "   # ", "#  # ", " ##  "]),
-        ("K", ["#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #"]),
-        ("L", ["#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####"]),
-        ("M", ["#   #", "## ##", "# # #", "#   #", "#   #", "#   #", "#   #"]),
-        ("N", ["#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #"]),
-        ("O", [" ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "]),
-        ("P", ["#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    "]),
-        ("Q", [" ### ", "#   #", "#   #", "#   #", "# # #", "#  # ", " ## #"]),
-        ("R", ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"]),
-        ("S", [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "]),
-        ("T", ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "]),
-        ("U", ["#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "]),
-        ("V", ["#   #", "#   #", "#   #", "#   #", "#   #", " # # ", "  #  "]),
-        ("W", ["#   #", "#   #", "#   #", "#   #", "# # #", "## ##", "#   #"]),
-        ("X", ["#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #"]),
-        ("Y", ["#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  "]),
-        ("Z", ["#####", "    #", "   # ", "  #  ", " #   ", "#    ", "#####"]),
-        (TextGameController.QuestionKey, [" ### ", "#   #", "    #", "   # ", "  #  ", "     ", "  #  "]),
-    ];
 }

@@ -39,7 +39,7 @@ public static class StageWidgets
         if (songId == OpeningStage && OpeningText() is { } text)
         {
             var opening = SharedScreens.Text(canvas.Transform, "Opening text", "", 40, new Color(1f, 0.92f, 0.6f), TextAnchor.MiddleCenter);
-            SharedScreens.Place(opening.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(620, 360), new Vector2(0, 120));
+            SharedScreens.Place(opening.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(620, 240), new Vector2(0, -60));
             opening.VerticalOverflow = VerticalWrapMode.Overflow;
             var reveal = opening.SceneObject.AddComponent<SetUITextFromFile>();
             reveal.uiText = opening;

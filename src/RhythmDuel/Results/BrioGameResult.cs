@@ -442,8 +442,8 @@ public class BrioGameResult : Component
 
     bool _adPending;
 
-    /// <summary>A rewarded ad counts towards the song's unlock; once it unlocks the song the action runs, before
-    /// that the buttons show the ads still needed. One ad at a time.</summary>
+    /// <summary>A rewarded ad counts towards the song's unlock (the last one needed unlocks it), and the action runs
+    /// after every watched ad, even while more are still needed. One ad at a time.</summary>
     void WatchAdToUnlock(Song song, Action then)
     {
         if (_adPending || Level is not { } level) return;
@@ -463,9 +463,7 @@ public class BrioGameResult : Component
             }
             AnalyticsFacade.ReportDesignEvent(WatchAdsEventName(mode, song.id), true);
             if (!this.IsAlive()) return;
-            // A song that still needs ads stays locked: the player stays here and sees the ads left.
-            if (unlocked) then();
-            else SetupButtons();
+            then();
         }, () =>
         {
             _adPending = false;

@@ -154,7 +154,7 @@ public class ResultScreenTests : ResultFixture
     }
 
     [Fact]
-    public void An_unlock_ad_counts_towards_the_unlock_and_goes_on_only_once_the_song_is_unlocked()
+    public void An_unlock_ad_counts_towards_the_unlock_and_goes_on_to_the_song_even_while_more_ads_are_needed()
     {
         Config(nameof(GameConfig.NUMBER_ADS_TO_UNLOCK_SONG), 3);
         var next = S("b", 1, "w1");
@@ -168,6 +168,7 @@ public class ResultScreenTests : ResultFixture
         try
         {
             var screen = OpenResultScene().gGameResult!.GetComponent<BrioGameResult>()!;
+            Assert.Equal("x3", screen.txtNumAdsRemainNextSong!.Text);
             screen.OnClickBtnUnlockAndNext();
             screen.OnClickBtnUnlockAndNext();
             Assert.Single(Ads.Rewarded);
@@ -176,16 +177,7 @@ public class ResultScreenTests : ResultFixture
             Assert.False(PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, next));
             Assert.Contains("FreePlay:WatchAds:b", events);
             T.Step(5);
-            Assert.Equal(0, Level.currentSongId); // a song still locked is not started
-            Assert.Equal("x2", screen.txtNumAdsRemainNextSong!.Text);
-            screen.OnClickBtnUnlockAndNext();
-            Ads.Succeed();
-            screen.OnClickBtnUnlockAndNext();
-            Ads.Succeed();
-            Assert.True(PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, next));
-            Assert.Equal(3, Ads.Rewarded.Count);
-            T.Step(5);
-            Assert.Equal(1, Level.currentSongId);
+            Assert.Equal(1, Level.currentSongId); // the player goes on to the song anyway
         }
         finally { RhythmDuel.Ads.AnalyticsHub.DesignEventSent -= events.Add; }
         Assert.Equal("TwoRivo:WatchAds:x", BrioGameResult.WatchAdsEventName(GameMode.TwoRivo, "x"));

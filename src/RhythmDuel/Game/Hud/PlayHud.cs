@@ -80,6 +80,10 @@ public static class PlayHud
         var pause = SmallButton(hud, "ButtonPause", "II", null);
         Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -236));
         parts.buttonPause = pause;
+        // the pause button pulses on the beat (the song game registers the HUD's beat pulses with its clock)
+        var pulse = pause.AddComponent<Characters.ImageScaleTick>();
+        pulse.scale = new Vector2(1.12f, 1.12f);
+        pulse.time = 0.08f;
 
         var replay = Screen(safe, "ReplayScreen", Tr("Keep going?"), out var replayButtons);
         var replayAuto = Screen(safe, "ReplayAutoScreen", Tr("Watch an ad to keep going?"), out var replayAutoButtons);

@@ -115,6 +115,7 @@ public static class SharedScreens
         layout.ChildForceExpandHeight = false;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         box.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        box.SceneObject.AddComponent<Widgets.ShowAnimation>();
 
         var title = Text(box, "Title", "", 34, TitleColor, TextAnchor.MiddleCenter);
         var icon = UIFactory.CreateImage(box, "Icon", null);
@@ -296,6 +297,7 @@ public static class SharedScreens
         var dim = UIFactory.CreateImage(show, "BG", null, Dim);
         Stretch(dim.RectTransform, -2000);
         var box = Panel(show, "Box", new Vector2(520, 270));
+        box.SceneObject.AddComponent<Widgets.ShowAnimation>();
         // The question follows a change of language while its screen stays (the texts translate when they show).
         var question = Text(box, "Question", "Do you want to quit the game?", 28, TitleColor, TextAnchor.MiddleCenter);
         question.SceneObject.AddComponent<TextTranslatorUI>().textUI = question;

@@ -69,7 +69,7 @@ public static class UiDemoScene
 
         // a scroll view of sliced rows laid out by a vertical group
         var listCard = Panel(safe, "List Card", rounded, PanelColor);
-        Place(listCard.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -130), new Vector2(-40, -520));
+        Place(listCard.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 5), new Vector2(-40, -790));
         var listTitle = Text(listCard.Transform, "List Title", "Songs", 26, Ink, TextAnchor.MiddleLeft);
         Place(listTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -34), new Vector2(-48, 40));
         var scroll = UIFactory.CreateScrollView(listCard.Transform, vertical: true, color: new Color(0, 0, 0, 0.18f), sprite: rounded);
@@ -103,8 +103,105 @@ public static class UiDemoScene
         label.Color = Color.White;
         label.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.25f);
         int clicks = 0;
-        button.OnClick.AddListener(() => label.Text = ++clicks == 1 ? "Clicked" : $"Clicked ×{clicks}");
+        var widgets = WidgetsCard(safe, rounded);
+        button.OnClick.AddListener(() =>
+        {
+            label.Text = ++clicks == 1 ? "Clicked" : $"Clicked ×{clicks}";
+            widgets.RandomColorObject();
+        });
         _ = scene;
+    }
+
+    /// <summary>The screen widgets at work: digits, a flip-book, a spinner, a shake, a marquee, a line path, a
+    /// sway, a beat-timed text, a slide-in badge and one shown by a feature switch. Returns the random tint the
+    /// button repaints.</summary>
+    static Widgets.RandomColor WidgetsCard(RectTransform safe, Sprite rounded)
+    {
+        var card = Panel(safe, "Widgets Card", rounded, PanelColor);
+        Place(card.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 255), new Vector2(-40, 270));
+        var heading = Text(card.Transform, "Widgets Title", "Widgets", 26, Ink, TextAnchor.MiddleLeft);
+        Place(heading.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -26), new Vector2(-48, 36));
+
+        // digits of the pixel font, left-aligned in four places
+        var digitsRow = UIFactory.CreateRect(card.Transform, "Digits", new Vector2(120, 40));
+        Place(digitsRow, new Vector2(0, 1), new Vector2(0, 1), new Vector2(84, -78), new Vector2(120, 40));
+        var number = digitsRow.SceneObject.AddComponent<Widgets.NumberSprite>();
+        number.numberSprites = PixelFont.Digits(Accent);
+        number.numberImages = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var d = UIFactory.CreateImage(digitsRow, "Digit " + i, null);
+            Place(d.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14 + i * 30, 0), new Vector2(26, 36));
+            number.numberImages[i] = d;
+        }
+        number.SetNumber(128);
+
+        // a flip-book of three colours, a spinner and a shaking star
+        var flip = UIFactory.CreateImage(card.Transform, "Flip", null);
+        Place(flip.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(190, -78), new Vector2(36, 36));
+        var anim = flip.SceneObject.AddComponent<ImageAnimate>();
+        anim.spriteList = [PixelFont.Glyph('A', Accent), PixelFont.Glyph('B', Muted), PixelFont.Glyph('C', Ink)];
+        anim.timeChange = 0.3f;
+        var spinner = UIFactory.CreateImage(card.Transform, "Spinner", RingSprite(64, 10), Accent);
+        Place(spinner.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(250, -78), new Vector2(36, 36));
+        spinner.Type = ImageType.Filled;
+        spinner.FillMethod = FillMethod.Radial360;
+        spinner.FillAmount = 0.7f;
+        spinner.SceneObject.AddComponent<Widgets.RotationLoop>().timePerLoop = 2f;
+        var star = Text(card.Transform, "Star", "★", 36, new Color(1f, 0.83f, 0.3f), TextAnchor.MiddleCenter);
+        Place(star.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(310, -78), new Vector2(40, 40));
+        var shake = star.SceneObject.AddComponent<Widgets.ShakeRandom>();
+        (shake.minTime, shake.maxTime, shake.strengthRotate) = (0.5f, 1f, new Vector3(0, 0, 30));
+
+        // a badge shown by its feature switch, sliding in from the right
+        var badge = Panel(card.Transform, "Badge", rounded, new Color(0.35f, 0.62f, 0.98f));
+        Place(badge.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-80, -78), new Vector2(120, 40));
+        var badgeText = Text(badge.Transform, "Badge Text", "NEW", 22, Color.White, TextAnchor.MiddleCenter);
+        UIFactory.Stretch(badgeText.RectTransform);
+        badge.SceneObject.AddComponent<Widgets.ObjectEnable.ObjectEnableController>().name = Cloud.FeatureSwitch.SONG_MUSIC_PREVIEW_ENABLE;
+        var slide = badge.SceneObject.AddComponent<Widgets.ShowAnimation>();
+        (slide.showAnimType, slide.delayTime) = (Widgets.ShowAnimType.MOVE_FROM_RIGHT, 0.2f);
+
+        // a path between four map nodes, and a dot swaying along it
+        var map = UIFactory.CreateRect(card.Transform, "Path", new Vector2(200, 80));
+        Place(map, new Vector2(0, 0), new Vector2(0, 0), new Vector2(130, 92), new Vector2(200, 80));
+        var line = UIFactory.CreateImage(map, "Line", null, Muted);
+        line.SceneObject.SetActive(false);
+        var path = map.SceneObject.AddComponent<Widgets.LinePathUI>();
+        (path.lineTemplate, path.container, path.lineWidth) = (line, map, 4);
+        Vector3[] nodes = [new(-90, 25, 0), new(-20, 25, 0), new(-20, -25, 0), new(90, -25, 0)];
+        foreach (var n in nodes)
+        {
+            path.AddPoint(n);
+            var dot = UIFactory.CreateImage(map, "Node", UiSprites.Circle(32), Accent);
+            Place(dot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(n.X, n.Y), new Vector2(16, 16));
+        }
+        path.DrawLines();
+        path.SetColor(Ink);
+        var sway = UIFactory.CreateImage(map, "Sway", UiSprites.Circle(32), new Color(0.6f, 0.9f, 0.7f));
+        Place(sway.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -45), new Vector2(14, 14));
+        var swing = sway.SceneObject.AddComponent<Widgets.MovingLopUI>();
+        (swing.range, swing.speed) = (80, 2);
+
+        // a text revealed line by line on a beat grid
+        var reveal = Text(card.Transform, "Reveal", "", 20, Ink, TextAnchor.UpperLeft);
+        Place(reveal.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 100), new Vector2(220, 110));
+        var beats = reveal.SceneObject.AddComponent<Widgets.SetUITextFromFile>();
+        (beats.uiText, beats.bpm) = (reveal, 90);
+        beats.textFile = new TextAsset("ui-demo-reveal", "ready--steady--go\n--one more--time");
+        beats.textDisplayBeat = [1];
+
+        // a marquee along the card's foot
+        var marquee = Text(card.Transform, "Marquee", "Now playing: Opening Night", 20, Muted, TextAnchor.MiddleLeft);
+        marquee.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Place(marquee.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 24), new Vector2(160, 30));
+        var scroller = marquee.SceneObject.AddComponent<Widgets.TextScroller>();
+        (scroller.uiText, scroller.numberTextDupplicate, scroller.speed) = (marquee, 2, 0.6f);
+
+        var paint = card.SceneObject.AddComponent<Widgets.RandomColor>();
+        paint.objects = [badge.SceneObject, flip.SceneObject, sway.SceneObject];
+        paint.colors = [Accent, new Color(0.35f, 0.62f, 0.98f), new Color(0.6f, 0.9f, 0.7f), new Color(1f, 0.42f, 0.42f)];
+        return paint;
     }
 
     static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta)

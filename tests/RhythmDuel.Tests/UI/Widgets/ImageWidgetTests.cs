@@ -111,7 +111,7 @@ public sealed class ImageWidgetTests : IDisposable
         pulse.Tick(120);
         _f.Seconds(0.4f);
         Assert.InRange(rt.LocalScale.X, 1.8f, 2f);
-        Assert.Equal(0f, rt.LocalScale.Z);
+        Assert.Equal(1f, rt.LocalScale.Z);
         _f.Seconds(0.8f);
         Assert.Equal(1f, rt.LocalScale.X, 2);
     }
