@@ -41,6 +41,8 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // Tab reaches every control on screen, in every scene
+        UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
@@ -65,7 +67,6 @@ public static class GameBoot
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
-        Characters.AnimationTool.ActionEventFired = e => Results.GameActivityCenter.Instance.PushActivity(new Results.AnimationToolActivity(e));
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();

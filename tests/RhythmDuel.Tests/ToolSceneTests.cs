@@ -131,6 +131,10 @@ public class ToolSceneTests
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 break;
+            case "free-play-settings" or "free-play-settings-1280x720":
+                Assert.True(Shown<ListSongController>() && Shown<SettingController>(), "the settings over the song list");
+                Assert.True(SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy), "the global settings button");
+                break;
             case "song-option":
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 break;

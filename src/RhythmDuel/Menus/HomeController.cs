@@ -225,13 +225,15 @@ public sealed class HomeController : SceneController
         // the back key asks before quitting (the exit question of the scene listens to it); a popup open on the
         // home closes first
         if (Input.BackKeyDown && CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong) popup.Hide();
-        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space);
+        bool enter = !KeyboardFocus.IsActive && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space));
         _exit ??= GetComponentInChildren<ExitGamePopup>(true);
         if (_exit is { IsShown: true } exit)
         {
             // the keyboard answers the exit question too: the arrows choose, Return presses ("No" first)
+            // (Tab moves the focus of every screen: see KeyboardFocus)
+            if (KeyboardFocus.IsActive) return;
             if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.UpArrow)
-                || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.Tab)) exitFocus ^= 1;
+                || Input.GetKeyDown(KeyCode.DownArrow)) exitFocus ^= 1;
             MarkExitFocus(exit);
             if (enter) (exitFocus == 1 ? exit.btnYes : exit.btnNo)?.Press();
             return;

@@ -21,15 +21,35 @@ public static class MenuScenes
     /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>
     public static void RegisterTools()
     {
-        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); });
+        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
+        // the list with the settings screen opened over it by its global button
+        SceneManager.Register(FreePlaySettingsDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenSettingsLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenFirstSongOptions>();
+            UI.Settings.SettingsMenuButton.Add();
         });
     }
 
-    public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo";
+    public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo", FreePlaySettingsDemo = "free-play-settings-demo";
+
+    /// <summary>Presses the global settings button once the list shows (the settings tool scene).</summary>
+    sealed class OpenSettingsLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10) return;
+            SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == "BtnSettings")?.Press();
+        }
+    }
 
     /// <summary>Opens the option popup of the first song once the list shows it (the option tool scene).</summary>
     sealed class OpenFirstSongOptions : Component

@@ -113,6 +113,19 @@ public sealed class CollectionAndHandlerTests : IDisposable
     }
 
     [Fact]
+    public void The_stage_hook_fires_the_action_event_its_built_in_achievement_waits_for()
+    {
+        GameBoot.Start(_f.T.Host);
+        var tool = new SceneObject("Stage").AddComponent<RhythmDuel.Game.AnimationTool>();
+        tool.Call("FireActionEvent", "stage-spotlight");
+        tool.Call("FireActionEvent", "");
+        _f.T.Step(2);
+        Assert.True(StorageContext.Instance.AchievementStorage.IsCollected("in-the-spotlight"));
+        Assert.True(_f.T.Logged("An action event without an id was fired"));
+        Assert.Empty(GameActivityCenter.Instance.Activities);
+    }
+
+    [Fact]
     public void A_throwing_achievement_does_not_stop_the_others()
     {
         _f.LevelWith(S("a", 1, "w1"));
