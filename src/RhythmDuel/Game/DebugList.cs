@@ -31,6 +31,7 @@ public sealed class DebugList : Singleton<DebugList>
         DebugConsoleView.Create();
         var list = Instance;
         SceneObject.DontDestroyOnLoad(list.SceneObject);
+        if (list.GetComponent<InGameDebugAddToScreen>() == null) list.AddComponent<InGameDebugAddToScreen>();
         return list;
     }
 
