@@ -20,6 +20,8 @@ public static class ToolScenes
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
+        // until the custom character list opens it, the builder is reached with --scene
+        Characters.Maker.CharacterBuilderScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }

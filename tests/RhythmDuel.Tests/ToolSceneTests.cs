@@ -141,6 +141,11 @@ public class ToolSceneTests
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
+            case "character-builder":
+                // the GIFs decode on workers, so headless frames only see the record (its form follows the load)
+                Assert.True(One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>() is { character: not null } builder
+                    && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record and its preview");
+                break;
             case "achievement-popup":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
