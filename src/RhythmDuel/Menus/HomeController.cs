@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -69,7 +68,7 @@ public sealed class HomeController : SceneController
                 RouteFirstLaunch();
             PlayerDataStorage.isFirstHomeVisit = false;
         }
-        if (PlayerDataStorage.GetCountryCode().Length == 0) OnGeoCountryResult(true, CountryOfLocale());
+        if (PlayerDataStorage.GetCountryCode().Length == 0) StartRoutine(Cloud.GeoCountry.GetCurrentGeoCountry(OnGeoCountryResult));
         yield return new WaitForEndOfFrame();
 
         // C2 and C3: the song catalogue, with its skip button and a time-out
@@ -123,18 +122,6 @@ public sealed class HomeController : SceneController
         level.gameMode = GameMode.FreePlay;
         PlayerDataStorage.isTutorialGame = true;
         nextSceneName = LevelController.GetSceneGameName();
-    }
-
-    /// <summary>The region of the player's own settings: this build asks no outside service for its address.</summary>
-    public static string CountryOfLocale()
-    {
-        try
-        {
-            var culture = CultureInfo.CurrentCulture;
-            if (culture.Name.Length == 0) return "";
-            return new RegionInfo(culture.Name).TwoLetterISORegionName;
-        }
-        catch (ArgumentException) { return ""; }
     }
 
     public void OnGeoCountryResult(bool success, string countryCode)

@@ -89,6 +89,10 @@ public static class MenuScenes
         MenuUi.Place(version, new Vector2(0.5f, 0), new Vector2(600, 36), new Vector2(0, 40));
         version.SceneObject.AddComponent<GameVersionInfo>().gameVersionText = version;
 
+        // the country notice and the forced-update notice of the remote configuration
+        UI.Common.NoticeContactAdmin.Build(column);
+        NoticeForceUpdateController.Build(column.Parent!.Parent!);
+
         // the screen ends above the ad banner while one shows (the version line sits at the very bottom)
         Ads.BannerArea.Create(column.Parent!.Parent!, (RectTransform)column.Parent!);
 

@@ -52,6 +52,8 @@ public sealed class ModeSelectController : SceneController
 
     protected override void Start()
     {
+        // the online backend's client with its forced-update banner, new at each start of the screen
+        new SceneObject("FrcUpdt").AddComponent<Cloud.FrcUpdt>();
         base.Start();
         SceneLoading.Instance.EndLoading();
         SceneLoadingIcon.Instance.EndLoading();
