@@ -10,6 +10,8 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
     IAssetClient? assetClient;
     IFileDownloaderClient? fileDownloaderClient;
     IBackupClient? backupClient;
+    IAdsBannerClient? adsBannerClient;
+    ISupporterClient? supporterClient;
 
     /// <summary>The cached file downloader with a second address.</summary>
     public IAssetClient AssetClient => assetClient ??= new AssetClient(this);
@@ -19,6 +21,12 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
 
     /// <summary>The backup service: backup and restore of the saved values.</summary>
     public IBackupClient BackupClient => backupClient ??= new BackupClient(this);
+
+    /// <summary>The cross-promotion banner service: the banner list, clicks, views and the batched counters.</summary>
+    public IAdsBannerClient AdsBannerClient => adsBannerClient ??= new AdsBannerClient(this);
+
+    /// <summary>The customer support service: feedback, the news address and what it knows of this install.</summary>
+    public ISupporterClient SupporterClient => supporterClient ??= new SupporterClient(this);
 
     /// <summary>Which client slots have been filled (for checks).</summary>
     public bool HasAssetClient => assetClient != null;

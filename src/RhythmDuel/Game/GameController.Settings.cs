@@ -21,7 +21,7 @@ public partial class GameController : IRunningSongSettings
         player?.SetVolume(true, 1);
     }
 
-    void IRunningSongSettings.SetupNoteMainOrSub() => musicController?.levelData?.SetupNoteMainOrSub();
+    void IRunningSongSettings.SetupNoteMainOrSub() => OnMultiNoteHitEffectChanged(true);
 
     void IRunningSongSettings.SetMapVisible(bool visible) => mapData?.SceneObject.SetActive(visible);
 }

@@ -281,6 +281,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         THIS = this;
         if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
         GameStatic.ins.gameController = this;
+        // The switches the song shows at once, whoever changes them.
+        SettingController.TapAreaTransparentSetting.Changed += OnTapAreaTransparentChanged;
+        SettingController.MultiNoteHitEffectSetting.Changed += OnMultiNoteHitEffectChanged;
         var level = LevelController.Live;
         if (level != null) GameLog.LogInfo("Time loaded scene game : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
     }
@@ -332,7 +335,12 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (Input.LanePosition == LanePositionOnScreen) Input.LanePosition = null;
         if (mapData != null && musicController != null) RemoveTick(mapData);
         if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged -= OnBannerSizeChanged;
+        SettingController.TapAreaTransparentSetting.Changed -= OnTapAreaTransparentChanged;
+        SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
     }
+
+    void OnTapAreaTransparentChanged(bool on) => SetTapAreaTransparent();
+    void OnMultiNoteHitEffectChanged(bool on) => musicController?.levelData?.SetupNoteMainOrSub();
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>

@@ -5,8 +5,9 @@ using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 namespace RhythmDuel.Tests.Cloud;
 
 /// <summary>A small cloud service on 127.0.0.1 with its data in memory: the backup function ("/clientData/backup",
-/// "/clientData/restore"). Every call must carry the service's token in "cloudToken". <see cref="Override"/>
-/// answers a call instead (for broken answers).</summary>
+/// "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events") and the support function
+/// ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"). Every call must carry
+/// the service's token in "cloudToken". <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
     public const string Token = "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e";
@@ -17,6 +18,14 @@ public sealed class LocalCloudService : IDisposable
     public readonly ConcurrentDictionary<string, JsonArray> Backups = new();
 
     public Func<Received, Reply?>? Override { get; set; }
+
+    /// <summary>The banner list the banner function answers with.</summary>
+    public string BannersJson { get; set; } = "{\"banners\":[{\"id\":\"b1\",\"adsId\":\"a1\",\"text\":\"Try it\",\"url\":\"https://example.invalid/b1\",\"screenType\":2}],\"bannerOrders\":[\"b1\"],\"savedDate\":\"\"}";
+
+    /// <summary>The feedback received, the news addresses by install, the banner events received.</summary>
+    public readonly ConcurrentQueue<JsonObject> Feedback = new();
+    public readonly ConcurrentDictionary<string, string> Emails = new();
+    public readonly ConcurrentQueue<JsonObject> BannerEvents = new();
 
     /// <summary>What a backup is answered with ("success" true unless set).</summary>
     public bool ConfirmBackups { get; set; } = true;
@@ -47,6 +56,30 @@ public sealed class LocalCloudService : IDisposable
                 return Backups.TryGetValue(query.GetValueOrDefault("backupDataId", ""), out var kept)
                     ? Reply.Json(new JsonObject { ["backupDatas"] = kept.DeepClone() }.ToJsonString())
                     : Reply.Json("{\"backupDatas\":[]}");
+            case ("GET", "/adsBanners"):
+                return Reply.Json(BannersJson);
+            case ("POST", "/adsBanners/click"):
+            case ("POST", "/adsBanners/view"):
+                return Reply.Json("{\"success\":true}");
+            case ("POST", "/adsBanners/events"):
+                BannerEvents.Enqueue(JsonNode.Parse(r.BodyText)!.AsObject());
+                return Reply.Json("{\"success\":true}");
+            case ("POST", "/supporter/feedback"):
+                var feedback = JsonNode.Parse(r.BodyText)!["feedback"]!.AsObject();
+                if ((feedback["content"]?.GetValue<string>() ?? "").Length < 3)
+                    return Reply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
+                Feedback.Enqueue(feedback);
+                return Reply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
+            case ("POST", "/supporter/follow-us"):
+                var follow = JsonNode.Parse(r.BodyText)!.AsObject();
+                Emails[follow["deviceId"]?.GetValue<string>() ?? ""] = follow["email"]?.GetValue<string>() ?? "";
+                return Reply.Json("{\"success\":true,\"subscribed\":true}");
+            case ("POST", "/supporter/subscribe"):
+            case ("POST", "/supporter/unsubscribe"):
+                return Reply.Json("{\"success\":true}");
+            case ("GET", "/supporter/user-information"):
+                string email = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
+                return Reply.Json(new JsonObject { ["email"] = email, ["subscribed"] = email.Length > 0 }.ToJsonString());
             default:
                 return Reply.Text("not found", 404);
         }

@@ -73,12 +73,22 @@ public sealed class FpsCounter : Component
         return counter;
     }
 
-    protected override void Awake() => ins = this;
+    protected override void Awake()
+    {
+        ins = this;
+        SettingController.ShowFpsSetting.Changed += OnShownSettingChanged;
+        SettingController.ShowHudSetting.Changed += OnShownSettingChanged;
+    }
 
     protected override void OnDestroy()
     {
+        SettingController.ShowFpsSetting.Changed -= OnShownSettingChanged;
+        SettingController.ShowHudSetting.Changed -= OnShownSettingChanged;
         if (ins == this) ins = null;
     }
+
+    /// <summary>The FPS or the HUD switch changed, from the settings screen or anywhere else.</summary>
+    void OnShownSettingChanged(bool _) => ShowFPS(SettingController.IsShowFPSStatus);
 
     /// <summary>Shows or hides the counter (its text object too).</summary>
     public void ShowFPS(bool show)

@@ -138,7 +138,8 @@ public class SettingAdjustLatencyAudioController : Component
     {
         float value = SettingController.CurrentAudioOutputDeviceSelected.Length == 0
             ? GameConfig.DEFAULT_LATENCY_TIME : GameConfig.DEFAULT_LATENCY_BLUETOOTH_TIME;
-        SetOffset(Math.Clamp(value, -MaxOffset, MaxOffset));
+        // The output's default as it stands, even past a smaller maximum (the store clamps what it keeps).
+        SetOffset(value);
     }
 
     public void OnClickButtonDone()

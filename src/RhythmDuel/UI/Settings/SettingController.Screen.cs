@@ -56,10 +56,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     // ---- set by the template ----
     public Image? buttonInternalSpeaker, buttonHeadphones;
     public Label? txtDelayTime, txtAudioOutputName;
-    public Toggle? settingSFX, settingMusic, settingVibration, settingOpponentNote, settingShowRating, settingShowCombo,
-        settingShowNoteSplash, settingShowFlashLight, settingShowCameraEffect, settingShowFPS, settingShowSongLength,
-        settingShowHUD, settingGunSFX, settingCombineNote, settingTapAreaTransparent, settingMultiNoteHitEffect,
-        settingTouchEffectRepeating, settingNoteDirection;
+    public Toggle? settingNoteDirection;
     public Label? txtVidivIdoPlayerSensitivity, txtQualitySetting, txtFPSSetting, txtTapAreaPositionSetting, txtLanguageSetting,
         txtServerSetting, txtCommonMapZoomSetting, txtCurrentMapZoomSetting, txtVolumeSetting;
     public List<SceneObject> volumeIcons = new();
@@ -73,6 +70,45 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public RestoreGameDataPopup? restorePopup;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
+
+    // ---- the rows of the declared switches ----
+
+    readonly Dictionary<SwitchSetting, Toggle> _switchRows = new();
+    readonly List<(SwitchSetting Setting, Action<bool> Follow)> _following = new();
+
+    /// <summary>The row of a declared switch, or null when the screen has none.</summary>
+    public Toggle? RowOf(SwitchSetting setting) => _switchRows.GetValueOrDefault(setting);
+
+    /// <summary>Takes a switch's row: it shows the switch's value and follows every change of it.</summary>
+    internal void AddSwitchRow(SwitchSetting setting, Toggle row) => _switchRows[setting] = row;
+
+    void FollowSwitches()
+    {
+        foreach (var (setting, row) in _switchRows)
+        {
+            Action<bool> follow = on => Sync(row, on);
+            setting.Changed += follow;
+            _following.Add((setting, follow));
+        }
+    }
+
+    public Toggle? settingSFX => RowOf(SfxOnSetting);
+    public Toggle? settingMusic => RowOf(BgMusicOnSetting);
+    public Toggle? settingVibration => RowOf(VibrationSetting);
+    public Toggle? settingOpponentNote => RowOf(DisplayOpNoteSetting);
+    public Toggle? settingShowRating => RowOf(ShowRatingSetting);
+    public Toggle? settingShowCombo => RowOf(ShowComboSetting);
+    public Toggle? settingShowNoteSplash => RowOf(ShowNoteSplashSetting);
+    public Toggle? settingShowFlashLight => RowOf(FlashLightSetting);
+    public Toggle? settingShowCameraEffect => RowOf(CameraEffectSetting);
+    public Toggle? settingShowFPS => RowOf(ShowFpsSetting);
+    public Toggle? settingShowSongLength => RowOf(ShowSongLengthSetting);
+    public Toggle? settingShowHUD => RowOf(ShowHudSetting);
+    public Toggle? settingGunSFX => RowOf(GunSfxSetting);
+    public Toggle? settingCombineNote => RowOf(CombineNoteSetting);
+    public Toggle? settingTapAreaTransparent => RowOf(TapAreaTransparentSetting);
+    public Toggle? settingMultiNoteHitEffect => RowOf(MultiNoteHitEffectSetting);
+    public Toggle? settingTouchEffectRepeating => RowOf(TouchEffectRepeatingSetting);
 
     // ---- run-time ----
     public List<string> tapAreaPositionLabels = new() { "LOW", "MEDIUM", "HIGH" };
@@ -113,11 +149,14 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         if (ins == null || !ins.SceneObject.IsAlive()) ins = this;
         LanguageSettingPopup.Closed += OnLanguagePopupClosed;
+        FollowSwitches();
     }
 
     protected override void OnDestroy()
     {
         LanguageSettingPopup.Closed -= OnLanguagePopupClosed;
+        foreach (var (setting, follow) in _following) setting.Changed -= follow;
+        _following.Clear();
         if (ins == this) ins = null;
     }
 
@@ -184,13 +223,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void InitSettingsView()
     {
         _syncing = true;
-        Set(settingSFX, isSfxOn); Set(settingMusic, isBgMusicOn); Set(settingVibration, isVibration);
-        Set(settingOpponentNote, isDisplayOpNote); Set(settingShowRating, IsShowRating); Set(settingShowCombo, IsShowCombo);
-        Set(settingShowNoteSplash, IsShowNoteSplash); Set(settingShowFlashLight, isFlashLightEnable);
-        Set(settingShowCameraEffect, IsCameraEffectEnable); Set(settingShowFPS, IsShowFPS); Set(settingShowSongLength, IsShowSongLength);
-        Set(settingShowHUD, IsShowHUD); Set(settingGunSFX, IsGunSFXOn); Set(settingCombineNote, IsCombineNote);
-        Set(settingTapAreaTransparent, TapAreaTransparentEnabled); Set(settingMultiNoteHitEffect, MultiNoteHitEffectEnable);
-        Set(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); Set(settingNoteDirection, CurrentNoteDirection == 1);
+        foreach (var (setting, row) in _switchRows) Set(row, setting.Value);
+        Set(settingNoteDirection, CurrentNoteDirection == 1);
         ChooseAudioOutput();
         UpdateAudioOutputDeviceSelected();
         UpdateDelayTimeText();
@@ -221,45 +255,25 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     // ---- switches ----
 
-    public void OnSfxClick() { isSfxOn = !isSfxOn; AudioManager2.Instance.EffectOn(isSfxOn); Sync(settingSFX, isSfxOn); }
-    public void OnBgMusicClick() { isBgMusicOn = !isBgMusicOn; AudioManager2.Instance.MusicOn(isBgMusicOn); Sync(settingMusic, isBgMusicOn); }
-    public void OnVibrationClick() { isVibration = !isVibration; SEvents.HapticsSwitchChanged?.Invoke(isVibration); Sync(settingVibration, isVibration); }
-    public void OnDisPlayOpNoteClick() { isDisplayOpNote = !isDisplayOpNote; Sync(settingOpponentNote, isDisplayOpNote); }
-    public void OnShowRatingClick() { IsShowRating = !IsShowRating; Sync(settingShowRating, IsShowRating); }
-    public void OnShowComboClick() { IsShowCombo = !IsShowCombo; Sync(settingShowCombo, IsShowCombo); }
-    public void OnShowNoteSplashClick() { IsShowNoteSplash = !IsShowNoteSplash; Sync(settingShowNoteSplash, IsShowNoteSplash); }
-    public void OnShowFlashLightClick() { isFlashLightEnable = !isFlashLightEnable; Sync(settingShowFlashLight, isFlashLightEnable); }
-    public void OnShowCameraEffectClick() { IsCameraEffectEnable = !IsCameraEffectEnable; Sync(settingShowCameraEffect, IsCameraEffectEnable); }
-    public void OnShowFPSClick()
-    {
-        IsShowFPS = !IsShowFPS;
-        Sync(settingShowFPS, IsShowFPS);
-        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
-    }
-    public void OnShowSongLengthClick() { IsShowSongLength = !IsShowSongLength; Sync(settingShowSongLength, IsShowSongLength); }
-    public void OnShowHUDClick()
-    {
-        IsShowHUD = !IsShowHUD;
-        Sync(settingShowHUD, IsShowHUD);
-        Common.FpsCounter.ins?.ShowFPS(IsShowFPSStatus);
-    }
-    public void OnGunSFXClick() { IsGunSFXOn = !IsGunSFXOn; Sync(settingGunSFX, IsGunSFXOn); }
-    public void OnCombineNoteClick() { IsCombineNote = !IsCombineNote; Sync(settingCombineNote, IsCombineNote); }
-    public void OnTouchEffectRepeatingClick() { IsTouchEffectRepeatingEnable = !IsTouchEffectRepeatingEnable; Sync(settingTouchEffectRepeating, IsTouchEffectRepeatingEnable); }
-
-    public void OnMultiNoteHitEffectClick()
-    {
-        MultiNoteHitEffectEnable = !MultiNoteHitEffectEnable;
-        Sync(settingMultiNoteHitEffect, MultiNoteHitEffectEnable);
-        RunningSong()?.SetupNoteMainOrSub();
-    }
-
-    public void OnTapAreaTransparentClick()
-    {
-        TapAreaTransparentEnabled = !TapAreaTransparentEnabled;
-        Sync(settingTapAreaTransparent, TapAreaTransparentEnabled);
-        RunningSong()?.SetTapAreaTransparent();
-    }
+    // The rows' handlers. A switch's row follows its value by itself; a running song hears the change through the
+    // switch's Changed event.
+    public void OnSfxClick() { isSfxOn = !isSfxOn; AudioManager2.Instance.EffectOn(isSfxOn); }
+    public void OnBgMusicClick() { isBgMusicOn = !isBgMusicOn; AudioManager2.Instance.MusicOn(isBgMusicOn); }
+    public void OnVibrationClick() { isVibration = !isVibration; SEvents.HapticsSwitchChanged?.Invoke(isVibration); }
+    public void OnDisPlayOpNoteClick() => DisplayOpNoteSetting.Toggle();
+    public void OnShowRatingClick() => ShowRatingSetting.Toggle();
+    public void OnShowComboClick() => ShowComboSetting.Toggle();
+    public void OnShowNoteSplashClick() => ShowNoteSplashSetting.Toggle();
+    public void OnShowFlashLightClick() => FlashLightSetting.Toggle();
+    public void OnShowCameraEffectClick() => CameraEffectSetting.Toggle();
+    public void OnShowFPSClick() => ShowFpsSetting.Toggle();
+    public void OnShowSongLengthClick() => ShowSongLengthSetting.Toggle();
+    public void OnShowHUDClick() => ShowHudSetting.Toggle();
+    public void OnGunSFXClick() => GunSfxSetting.Toggle();
+    public void OnCombineNoteClick() => CombineNoteSetting.Toggle();
+    public void OnTouchEffectRepeatingClick() => TouchEffectRepeatingSetting.Toggle();
+    public void OnMultiNoteHitEffectClick() => MultiNoteHitEffectSetting.Toggle();
+    public void OnTapAreaTransparentClick() => TapAreaTransparentSetting.Toggle();
 
     public void OnNoteDirectionClick()
     {

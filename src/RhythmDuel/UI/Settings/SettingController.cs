@@ -114,28 +114,50 @@ public partial class SettingController
     /// <summary>The desktop's interface language as a culture name ("fr-FR", "vi"). Replaced by tests.</summary>
     internal static Func<string> SystemLanguageName { get => S.SystemLanguageName; set => S.SystemLanguageName = value; }
 
-    // ---- switches (stored as 1 or 0, on when above 0, all on by default) ----
+    // ---- switches: each declared once (key, label, section), stored as 1 or 0, on when above 0, all on by default ----
 
-    public static bool isSfxOn { get => GetSwitch(Keys.SfxOn); set => SetSwitch(Keys.SfxOn, value, false); }
-    public static bool isBgMusicOn { get => GetSwitch(Keys.BgMusicOn); set => SetSwitch(Keys.BgMusicOn, value, false); }
-    public static bool isVibration { get => GetSwitch(Keys.Vibration); set => SetSwitch(Keys.Vibration, value, false); }
-    public static bool isDisplayOpNote { get => GetSwitch(Keys.DisplayOpNote); set => SetSwitch(Keys.DisplayOpNote, value, false); }
-    public static bool IsShowRating { get => GetSwitch(Keys.ShowRating); set => SetSwitch(Keys.ShowRating, value, false); }
-    public static bool IsShowCombo { get => GetSwitch(Keys.ShowCombo); set => SetSwitch(Keys.ShowCombo, value, false); }
-    public static bool IsShowNoteSplash { get => GetSwitch(Keys.ShowNoteSplash); set => SetSwitch(Keys.ShowNoteSplash, value, false); }
-    public static bool isFlashLightEnable { get => GetSwitch(Keys.FlashLight); set => SetSwitch(Keys.FlashLight, value, true); }
-    public static bool IsCameraEffectEnable { get => GetSwitch(Keys.CameraEffect); set => SetSwitch(Keys.CameraEffect, value, true); }
-    public static bool IsShowFPS { get => GetSwitch(Keys.ShowFps); set => SetSwitch(Keys.ShowFps, value, false); }
-    public static bool IsShowSongLength { get => GetSwitch(Keys.ShowSongLength); set => SetSwitch(Keys.ShowSongLength, value, false); }
-    public static bool IsShowHUD { get => GetSwitch(Keys.ShowHud); set => SetSwitch(Keys.ShowHud, value, false); }
-    public static bool IsGunSFXOn { get => GetSwitch(Keys.GunSfx); set => SetSwitch(Keys.GunSfx, value, false); }
-    public static bool IsCombineNote { get => GetSwitch(Keys.CombineNote); set => SetSwitch(Keys.CombineNote, value, true); }
-    public static bool TapAreaTransparentEnabled { get => GetSwitch(Keys.TapAreaTransparent); set => SetSwitch(Keys.TapAreaTransparent, value, false); }
-    public static bool MultiNoteHitEffectEnable { get => GetSwitch(Keys.MultiNoteHitEffect); set => SetSwitch(Keys.MultiNoteHitEffect, value, false); }
-    public static bool IsTouchEffectRepeatingEnable { get => GetSwitch(Keys.TouchEffectRepeating); set => SetSwitch(Keys.TouchEffectRepeating, value, false); }
+    public static readonly SwitchSetting SfxOnSetting = new(Keys.SfxOn, "Sound Effects");
+    public static readonly SwitchSetting BgMusicOnSetting = new(Keys.BgMusicOn, "Music");
+    public static readonly SwitchSetting VibrationSetting = new(Keys.Vibration, "Vibration");
+    public static readonly SwitchSetting DisplayOpNoteSetting = new(Keys.DisplayOpNote, "Show Opponent Notes", "Show HUD");
+    public static readonly SwitchSetting ShowRatingSetting = new(Keys.ShowRating, "Show Rating", "Show HUD");
+    public static readonly SwitchSetting ShowComboSetting = new(Keys.ShowCombo, "Show Combo", "Show HUD");
+    public static readonly SwitchSetting ShowNoteSplashSetting = new(Keys.ShowNoteSplash, "Note Splash", "Show HUD");
+    public static readonly SwitchSetting FlashLightSetting = new(Keys.FlashLight, "Flash Lights", "Show HUD", flush: true);
+    public static readonly SwitchSetting CameraEffectSetting = new(Keys.CameraEffect, "Camera Effects", "Show HUD", flush: true);
+    public static readonly SwitchSetting ShowFpsSetting = new(Keys.ShowFps, "Show FPS", "Show HUD");
+    public static readonly SwitchSetting ShowSongLengthSetting = new(Keys.ShowSongLength, "Show Song Length", "Show HUD");
+    public static readonly SwitchSetting ShowHudSetting = new(Keys.ShowHud, "Show HUD", "Show HUD");
+    public static readonly SwitchSetting GunSfxSetting = new(Keys.GunSfx, "Gun Sound", "Show HUD");
+    public static readonly SwitchSetting CombineNoteSetting = new(Keys.CombineNote, "Combine Notes", "Show HUD", flush: true);
+    public static readonly SwitchSetting TapAreaTransparentSetting = new(Keys.TapAreaTransparent, "Transparent Tap Areas", "Show HUD");
+    public static readonly SwitchSetting MultiNoteHitEffectSetting = new(Keys.MultiNoteHitEffect, "Multi-Note Hit Effect", "Show HUD");
+    public static readonly SwitchSetting TouchEffectRepeatingSetting = new(Keys.TouchEffectRepeating, "Repeating Touch Effect", "Show HUD");
+    public static readonly SwitchSetting UseMainServerSetting = new(Keys.UseMainServer, "Server");
 
+    /// <summary>Every declared switch, in the order of their rows.</summary>
+    public static IReadOnlyList<SwitchSetting> Switches { get; } = [SfxOnSetting, BgMusicOnSetting, VibrationSetting, DisplayOpNoteSetting, ShowRatingSetting, ShowComboSetting, ShowNoteSplashSetting, FlashLightSetting, CameraEffectSetting, ShowFpsSetting, ShowSongLengthSetting, ShowHudSetting, GunSfxSetting, CombineNoteSetting, TapAreaTransparentSetting, MultiNoteHitEffectSetting, TouchEffectRepeatingSetting, UseMainServerSetting];
+
+    // the switches' names
+    public static bool isSfxOn { get => SfxOnSetting.Value; set => SfxOnSetting.Value = value; }
+    public static bool isBgMusicOn { get => BgMusicOnSetting.Value; set => BgMusicOnSetting.Value = value; }
+    public static bool isVibration { get => VibrationSetting.Value; set => VibrationSetting.Value = value; }
+    public static bool isDisplayOpNote { get => DisplayOpNoteSetting.Value; set => DisplayOpNoteSetting.Value = value; }
+    public static bool IsShowRating { get => ShowRatingSetting.Value; set => ShowRatingSetting.Value = value; }
+    public static bool IsShowCombo { get => ShowComboSetting.Value; set => ShowComboSetting.Value = value; }
+    public static bool IsShowNoteSplash { get => ShowNoteSplashSetting.Value; set => ShowNoteSplashSetting.Value = value; }
+    public static bool isFlashLightEnable { get => FlashLightSetting.Value; set => FlashLightSetting.Value = value; }
+    public static bool IsCameraEffectEnable { get => CameraEffectSetting.Value; set => CameraEffectSetting.Value = value; }
+    public static bool IsShowFPS { get => ShowFpsSetting.Value; set => ShowFpsSetting.Value = value; }
+    public static bool IsShowSongLength { get => ShowSongLengthSetting.Value; set => ShowSongLengthSetting.Value = value; }
+    public static bool IsShowHUD { get => ShowHudSetting.Value; set => ShowHudSetting.Value = value; }
+    public static bool IsGunSFXOn { get => GunSfxSetting.Value; set => GunSfxSetting.Value = value; }
+    public static bool IsCombineNote { get => CombineNoteSetting.Value; set => CombineNoteSetting.Value = value; }
+    public static bool TapAreaTransparentEnabled { get => TapAreaTransparentSetting.Value; set => TapAreaTransparentSetting.Value = value; }
+    public static bool MultiNoteHitEffectEnable { get => MultiNoteHitEffectSetting.Value; set => MultiNoteHitEffectSetting.Value = value; }
+    public static bool IsTouchEffectRepeatingEnable { get => TouchEffectRepeatingSetting.Value; set => TouchEffectRepeatingSetting.Value = value; }
     /// <summary>On ("S1"): song downloads try a song's main address first; off ("S2"): its backup first.</summary>
-    public static bool IsUseMainServer { get => GetSwitch(Keys.UseMainServer); set => SetSwitch(Keys.UseMainServer, value, false); }
+    public static bool IsUseMainServer { get => UseMainServerSetting.Value; set => UseMainServerSetting.Value = value; }
 
     // ---- status values (not stored) ----
 
@@ -353,14 +375,6 @@ public partial class SettingController
     }
 
     static IReadOnlyList<int> DefaultDisplayRefreshRates() => Screen.RefreshRate > 0 ? [Screen.RefreshRate] : Array.Empty<int>();
-
-    static bool GetSwitch(string key) => SettingsStore.GetInt(key, 1) > 0;
-
-    static void SetSwitch(string key, bool on, bool flush)
-    {
-        SettingsStore.SetInt(key, on ? 1 : 0);
-        if (flush) SettingsStore.Save();
-    }
 
     static void SetIntFlushed(string key, int value)
     {

@@ -66,11 +66,11 @@ public static class SettingsScreenBuilder
 
         var s = screen;
         Header(content, "Sound");
-        s.settingSFX = ToggleRow(content, "Sound Effects", s, s.OnSfxClick);
-        s.settingMusic = ToggleRow(content, "Music", s, s.OnBgMusicClick);
+        SwitchRow(content, SettingController.SfxOnSetting, s, s.OnSfxClick);
+        SwitchRow(content, SettingController.BgMusicOnSetting, s, s.OnBgMusicClick);
         s.txtVolumeSetting = Stepper(content, "Volume", s.OnDecreaseVolume, s.OnIncreaseVolume, out var volumeRow);
         VolumeBars(volumeRow, s);
-        s.settingVibration = ToggleRow(content, "Vibration", s, s.OnVibrationClick);
+        SwitchRow(content, SettingController.VibrationSetting, s, s.OnVibrationClick);
 
         Header(content, "Note Delay");
         var outputs = Row(content, "Outputs", 64);
@@ -97,20 +97,8 @@ public static class SettingsScreenBuilder
         s.settingNoteDirection = ToggleRow(content, "Note Direction", s, s.OnNoteDirectionClick);
 
         Header(content, "Show HUD");
-        s.settingOpponentNote = ToggleRow(content, "Show Opponent Notes", s, s.OnDisPlayOpNoteClick);
-        s.settingShowRating = ToggleRow(content, "Show Rating", s, s.OnShowRatingClick);
-        s.settingShowCombo = ToggleRow(content, "Show Combo", s, s.OnShowComboClick);
-        s.settingShowNoteSplash = ToggleRow(content, "Note Splash", s, s.OnShowNoteSplashClick);
-        s.settingShowFlashLight = ToggleRow(content, "Flash Lights", s, s.OnShowFlashLightClick);
-        s.settingShowCameraEffect = ToggleRow(content, "Camera Effects", s, s.OnShowCameraEffectClick);
-        s.settingShowFPS = ToggleRow(content, "Show FPS", s, s.OnShowFPSClick);
-        s.settingShowSongLength = ToggleRow(content, "Show Song Length", s, s.OnShowSongLengthClick);
-        s.settingShowHUD = ToggleRow(content, "Show HUD", s, s.OnShowHUDClick);
-        s.settingGunSFX = ToggleRow(content, "Gun Sound", s, s.OnGunSFXClick);
-        s.settingCombineNote = ToggleRow(content, "Combine Notes", s, s.OnCombineNoteClick);
-        s.settingTapAreaTransparent = ToggleRow(content, "Transparent Tap Areas", s, s.OnTapAreaTransparentClick);
-        s.settingMultiNoteHitEffect = ToggleRow(content, "Multi-Note Hit Effect", s, s.OnMultiNoteHitEffectClick);
-        s.settingTouchEffectRepeating = ToggleRow(content, "Repeating Touch Effect", s, s.OnTouchEffectRepeatingClick);
+        foreach (var setting in SettingController.Switches)
+            if (setting.Section == "Show HUD") SwitchRow(content, setting, s, setting.Toggle);
 
         // the avatar picker of the game goes here when the game registered one
         if (Resources.Exists<Template>(SettingController.AvatarPickerTemplatePath))
@@ -257,6 +245,11 @@ public static class SettingsScreenBuilder
         if (translated) Translated(label);
         return label;
     }
+
+    /// <summary>The row of a declared switch: its label, a check box that runs the handler, and the box following the
+    /// switch's value.</summary>
+    static void SwitchRow(Transform content, SwitchSetting setting, SettingController screen, Action handler) =>
+        screen.AddSwitchRow(setting, ToggleRow(content, setting.Label, screen, handler));
 
     static Toggle ToggleRow(Transform content, string text, SettingController screen, Action handler, bool translated = true)
     {

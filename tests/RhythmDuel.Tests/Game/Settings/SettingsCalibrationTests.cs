@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game.Settings;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
@@ -151,6 +152,13 @@ public class SettingsCalibrationTests
         t.OnClickButtonResetOffsetTime();
         Assert.Equal(400f, t.currentOffset);
         Assert.Equal(-140f, t.lineTransform!.LocalPosition.Y, 3);
+        // the reset is the default as it stands, even over a smaller maximum
+        GameConfig.MAX_LATENCY_AUDIO_TIME = 300;
+        t.InCreaseOffsetTime();
+        t.OnClickButtonResetOffsetTime();
+        Assert.Equal(400f, t.currentOffset);
+        Assert.Equal(-140f, t.lineTransform!.LocalPosition.Y, 3);
+        GameConfig.MAX_LATENCY_AUDIO_TIME = 1000;
         t.OnClickButtonDone();
         Assert.Equal(400f, SettingController.GetTimeNoteDelay(SettingController.BluetoothDevice));
         Assert.False(t.SceneObject.ActiveSelf);
