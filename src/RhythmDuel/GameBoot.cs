@@ -41,6 +41,8 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // Tab reaches every control on screen, in every scene
+        UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();
         // The audio manager lives from the start: it takes the player's game volume below, and it is there when
         // the mode screen loads to bring the menu music back.
@@ -60,6 +62,11 @@ public static class GameBoot
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
+        // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
+        // scenes; their rewards reach the coin displays and the player's language through these hooks.
+        Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
+        Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
+        Achievements.AchievementEventHandler.Create();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes, and starts its network at once (the consent step is off on the desktop).
         Ads.AnalyticsHub.ConnectLowerFolders();

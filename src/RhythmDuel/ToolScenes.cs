@@ -11,6 +11,7 @@ public static class ToolScenes
         UI.Demo.EffectsDemoScene.Register();
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
+        Menus.AchievementListDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
@@ -19,6 +20,8 @@ public static class ToolScenes
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
+        // until the custom character list opens it, the builder is reached with --scene
+        Characters.Maker.CharacterBuilderScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
     }

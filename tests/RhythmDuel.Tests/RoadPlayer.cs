@@ -135,8 +135,18 @@ public sealed class RoadPlayer : IDisposable
     /// <summary>How many stand-in advertisements the player closed.</summary>
     public int AdsClosed;
 
-    /// <summary>Runs until the condition holds, as a player waits: shown dialogues are read on with Return, and a
-    /// stand-in advertisement is closed once its close button shows.</summary>
+    /// <summary>The button of a shown reward popup (achievement rewards arrive a few seconds after a song).</summary>
+    static Button? RewardClose => SceneObject.FindObjectsOfType<Button>()
+        .FirstOrDefault(b => b.SceneObject.Name == "RewardCloseButton" && b.SceneObject.ActiveInHierarchy);
+
+    /// <summary>How many reward popups the player closed.</summary>
+    public int RewardsClosed;
+
+    /// <summary>Closes the reward popups that show now (none waits: the check is immediate).</summary>
+    public void CloseRewards() => ReadOnUntil(() => RewardClose == null, 60 * 5);
+
+    /// <summary>Runs until the condition holds, as a player waits: shown dialogues are read on with Return, a
+    /// stand-in advertisement is closed once its close button shows, and a reward popup is closed.</summary>
     public bool ReadOnUntil(Func<bool> condition, int frames = 60 * 30)
     {
         for (int i = 0; i < frames; i++)
@@ -144,6 +154,7 @@ public sealed class RoadPlayer : IDisposable
             if (condition()) return true;
             if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
             else if (AdClose is { } close) { Click(close); AdsClosed++; }
+            else if (RewardClose is { } ok) { Click(ok); RewardsClosed++; }
             else Step();
         }
         return condition();

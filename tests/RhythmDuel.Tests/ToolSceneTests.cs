@@ -131,11 +131,29 @@ public class ToolSceneTests
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 break;
+            case "free-play-settings" or "free-play-settings-1280x720":
+                Assert.True(Shown<ListSongController>() && Shown<SettingController>(), "the settings over the song list");
+                Assert.True(SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy), "the global settings button");
+                break;
             case "song-option":
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
+                break;
+            case "character-builder":
+                // the GIFs decode on workers, so headless frames only see the record (its form follows the load)
+                Assert.True(One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>() is { character: not null } builder
+                    && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record and its preview");
+                break;
+            case "achievement-popup":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
+                break;
+            case "achievement-list":
+                var rows = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementItemController>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+                Assert.Contains(rows, r => r.shownAchievement!.Collected);
+                Assert.Contains(rows, r => !r.shownAchievement!.Collected);
                 break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");

@@ -130,7 +130,9 @@ public sealed class WholeRoadTests : IDisposable
         Assert.True(revived.matchRecorder.score < bestScore);
         coins += revived.coinBonus;
 
-        // The result's home button leads to the menus of the mode played; the back key from there goes home.
+        // The result's home button leads to the menus of the mode played (once the rewards of the achievements the
+        // first play collected are closed); the back key from there goes home.
+        _p.CloseRewards();
         _p.Click("BtnHome");
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "the result's home button did not lead to the menus; at " + _p.Active);
         // The free-play list is open again; Escape closes it, then leaves mode select.
@@ -145,7 +147,11 @@ public sealed class WholeRoadTests : IDisposable
         SettingsStore.Open(_p.T.DataFolder);
         Assert.Equal(bestScore, PlayerDataStorage.GetHighScore(GameMode.FreePlay, "neon-lane"));
         Assert.Equal((int)RatingLevel.PerfectGold, PlayerDataStorage.GetRating("neon-lane", Difficulty.hard, GameMode.FreePlay));
-        Assert.Equal(coinsAtStart + coins, PlayerDataStorage.GetPlayerCoin());
+        // the song coins and the coins of the achievements the plays collected
+        int achievementCoins = RhythmDuel.Achievements.AchievementCollection.BuiltIn.AllAchievements.Where(a => a.Collected)
+            .SelectMany(a => a.rewards).Where(r => r.rewardType == RewardType.GET_COIN).Sum(r => r.num);
+        Assert.True(achievementCoins > 0, "the full combo collected no achievement");
+        Assert.Equal(coinsAtStart + coins + achievementCoins, PlayerDataStorage.GetPlayerCoin());
         Assert.Equal(1, PlayerDataStorage.GetNumberTimePlayGame());
         var plays = Profile.PlayerInfoController.GetNumTimePlaySongData().listPlayerPP;
         Assert.Equal(2, plays.Single(e => e.songId == "neon-lane").pp);

@@ -204,6 +204,13 @@ public static class RichText
             {
                 int close = text.IndexOf('>', i + 1);
                 int nextOpen = text.IndexOf('<', i + 1);
+                if (close == i + 3 && text[i + 1] == 'l' && text[i + 2] == 't')
+                {
+                    // "<lt>" is a literal "<" (see Escape)
+                    Sb.Append('<');
+                    i = close + 1;
+                    continue;
+                }
                 if (close > i && (nextOpen < 0 || nextOpen > close) && TryTag(text.AsSpan(i + 1, close - i - 1), out var kind, out var color))
                 {
                     if (kind != TagKind.Ignored) Flush(output);
@@ -219,6 +226,10 @@ public static class RichText
         Flush(output);
         return output;
     }
+
+    /// <summary>A text that shows as it is inside rich text (a name from outside put into markup): each "&lt;"
+    /// becomes "&lt;lt&gt;", which the parser shows as "&lt;" and never reads as a tag.</summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace("<", "<lt>", StringComparison.Ordinal);
 
     /// <summary>The text with every recognised tag taken out.</summary>
     public static string StripTags(string text)

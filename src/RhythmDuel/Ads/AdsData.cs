@@ -4,15 +4,6 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Ads;
 
-/// <summary>Finds one line of a pasted id list: the line must contain <see cref="key"/> and not
-/// <see cref="notKey"/> (compared in lower case).</summary>
-public sealed class MappingKey
-{
-    public string key = "";
-    public string notKey = "";
-    public string mappingKey = "";
-}
-
 /// <summary>The record of ad network identifiers: the app id and the unit id of each ad slot, and the mediation
 /// network's app key and placements. Shipped as the content file "ads/DesktopAdsData.json"; the remote
 /// configuration overrides the unit ids.</summary>

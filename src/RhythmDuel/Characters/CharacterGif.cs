@@ -18,6 +18,8 @@ public class CharacterGif : Character
     public bool isLoaded;
     public GifPlayer? currentPlayer;
     public Transform? currentGifObject;
+    /// <summary>The whole load has run: GIFs, points, colours and icons (the builder shows the icons then).</summary>
+    public bool IsResourceLoaded { get; private set; }
 
     SpriteRenderer? _main;
     Routine? _idleCall;
@@ -313,6 +315,7 @@ public class CharacterGif : Character
         if (record.sing_duration > 0) singDuration = record.sing_duration;
         if (record.danceEveryNumBeats > 0) danceEveryNumBeats = record.danceEveryNumBeats;
         SetTrigger("Idle");
+        IsResourceLoaded = true;
     }
 
     /// <summary>Health-bar faces cut from one picture by its shape: three side by side when it is at least three
@@ -332,6 +335,7 @@ public class CharacterGif : Character
     public void RefreshGif()
     {
         isLoaded = false;
+        IsResourceLoaded = false;
         StopAllRoutines();
         _idleCall = null;
         ClearOldGif();

@@ -38,6 +38,7 @@ public sealed class BackendSettings
     public const string EnvCloudToken = "RHYTHMDUEL_CLOUD_TOKEN";
     public const string EnvRemoteConfigUrl = "RHYTHMDUEL_REMOTE_CONFIG_URL";
     public const string EnvContentUrl = "RHYTHMDUEL_CONTENT_URL";
+    public const string EnvGeoLocationUrl = "RHYTHMDUEL_GEOLOCATION_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -67,6 +68,10 @@ public sealed class BackendSettings
     /// <summary>The content server that song maps and bundles with a relative address are downloaded from.
     /// Empty: the game stays offline and plays its built-in content.</summary>
     public string contentUrl = "";
+
+    /// <summary>An IP geolocation address answering JSON with "status" and "countryCode"; none by default, so the
+    /// country is the locale's region and no outside service is asked.</summary>
+    public string geoLocationUrl = "";
 
     /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
     public string CloudTokenFor(string service)
@@ -117,6 +122,7 @@ public sealed class BackendSettings
         s.cloudToken = Env(EnvCloudToken, s.cloudToken);
         s.remoteConfigUrl = Env(EnvRemoteConfigUrl, s.remoteConfigUrl);
         s.contentUrl = Env(EnvContentUrl, s.contentUrl);
+        s.geoLocationUrl = Env(EnvGeoLocationUrl, s.geoLocationUrl);
         s.cloudTokens ??= new();
         if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);

@@ -81,7 +81,10 @@ public class GSRestAPI : Component
     /// <summary>The callback endpoint: host api_key "." STAGE "." domain (or the base address), then
     /// "/callback/" api_key "/" credential "/" credential_secret, each escaped as a path segment. Empty when no
     /// backend is set.</summary>
-    public string CallbackUrl()
+    public string CallbackUrl() => CallbackUrlOf(stage, api_key, credential, credential_secret, callbackDomain, baseUrl);
+
+    /// <summary>The callback endpoint of a backend (see <see cref="CallbackUrl"/>).</summary>
+    public static string CallbackUrlOf(Stage stage, string api_key, string credential, string credential_secret, string callbackDomain, string baseUrl)
     {
         string host;
         if (baseUrl.Length > 0) host = baseUrl.TrimEnd('/');
@@ -118,9 +121,18 @@ public class GSRestAPI : Component
             return;
         }
 
-        // The request is not tied to a routine of this component, which disabling would stop: it ends on its own
+        Send(this, url, backup, json, success == null ? null : (text, _) => success(text), failure, timeoutSeconds);
+    }
+
+    /// <summary>Sends the backend's request (a POST of the JSON text, or a GET of a backup file carrying it too)
+    /// and calls back on the main loop while <paramref name="owner"/> lives: a failure to connect goes to
+    /// <paramref name="failure"/> (after a warning line); any answer, an error status included, goes to
+    /// <paramref name="success"/> with its text and status.</summary>
+    public static void Send(Component owner, string url, bool get, string? json, Action<string, long>? success, Action? failure, float timeoutSeconds)
+    {
+        // The request is not tied to a routine of the owner, which disabling would stop: it ends on its own
         // and answers through its completion.
-        var request = new WebRequest(url, backup ? "GET" : "POST")
+        var request = new WebRequest(url, get ? "GET" : "POST")
         {
             UploadData = Encoding.UTF8.GetBytes(json ?? ""),
             Timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 30),
@@ -131,14 +143,14 @@ public class GSRestAPI : Component
         {
             using (done)
             {
-                if (!this.IsAlive()) return;
+                if (!owner.IsAlive()) return;
                 // An answer that did not arrive, or one over the cap (which is dropped), is a failure.
                 if (done.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)
                 {
                     Log.Warning(SendErrorPrefix + LogText.Redact(done.Error));
                     failure?.Invoke();
                 }
-                else success?.Invoke(done.Text ?? "");
+                else success?.Invoke(done.Text ?? "", done.ResponseCode);
             }
         };
         request.Send();

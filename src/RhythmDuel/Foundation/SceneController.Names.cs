@@ -29,6 +29,7 @@ public partial class SceneController
     public static readonly string SCENE_EVENT_REGULAR = "EventRegular";
     public static readonly string SCENE_GAME_CONTAINER = "GameContainer";
     public static readonly string SCENE_GAME_CONTAINER_LANDSCAPE = "GameContainerLandscape";
+    public static readonly string SCENE_CHARACTER_BUILDER = "CharacterBuilder";
 
     [ProcessWide] static readonly HashSet<string> BannerRewardScenes =
     [

@@ -100,8 +100,10 @@ public class Dialog : Component, IPointerClickHandler
         }
         defaultPlayerSound ??= Resources.Load<AudioClip>("Audio/pixelText");
 
-        // A box loaded again starts from its first line.
-        ResetLines();
+        // A box is loaded once: loaded again it goes on from the line it had reached (after its last line it ends
+        // at the first advance, like an empty dialogue).
+        StopTyping(false);
+        StopAutoRunWait();
         jsonEntries = null;
         if (text.StartsWith('{'))
         {
@@ -116,15 +118,6 @@ public class Dialog : Component, IPointerClickHandler
         NextLine();
         // An empty dialogue has already ended: it is not shown again as an empty box.
         if (!_ended) SceneObject.SetActive(true);
-    }
-
-    void ResetLines()
-    {
-        StopTyping(false);
-        StopAutoRunWait();
-        lineIndex = -1;
-        speaker = lineText = expression = boxState = soundName = "";
-        isPlayerSpeaking = speakerChanged = boxStateChanged = false;
     }
 
     string? ChooseText(string name)
@@ -183,8 +176,7 @@ public class Dialog : Component, IPointerClickHandler
     /// <summary>Completes the line being typed; else shows the next line, or ends after the last one.</summary>
     public void NextLine()
     {
-        // A manual advance replaces a pending automatic one, so no line is passed over.
-        StopAutoRunWait();
+        // A pending automatic advance stays: a manual advance during its wait does not cancel it.
         while (true)
         {
             if (lineIndex >= LineCount - 1) { End(); return; }

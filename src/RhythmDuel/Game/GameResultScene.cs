@@ -45,6 +45,7 @@ public static class GameResultScene
         controller.itemGhostTappingBoostUseAutoPopup = BoostPopup(canvas.Transform, "Ghost tapping");
         controller.itemLuckyStarBoostUseAutoPopup = BoostPopup(canvas.Transform, "Lucky star");
         canvas.SceneObject.AddComponent<ResultBackKey>().controller = controller;
+        canvas.SceneObject.AddComponent<Results.NoticeNewVersionController>();
 
         // The banner strip at the bottom stays free: the result's buttons sit above it.
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);

@@ -11,12 +11,13 @@ namespace RhythmDuel.Game;
 /// clear screen. Not a player feature.</summary>
 public static class ResultScreensDemo
 {
-    public const string Song = "results-song", WeekClear = "results-week-clear";
+    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements";
 
     public static void Register()
     {
         SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false));
         SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
+        SceneManager.Register(Achievements, _ => new SceneObject("AchievementsDemoDriver").AddComponent<AchievementsDemoDriver>());
     }
 
     static void Build(GameMode mode, string songId, bool weekClear)
@@ -69,6 +70,34 @@ public sealed class ResultsDemoDriver : Component
         if (!weekClear) { SceneObject.Destroy(SceneObject); return; }
         if (BrioGameResult.ins is not { ResultShown: true } || GameResultSceneController.ins is not { } controller) return;
         controller.ShowWeekClearScreen();
+        SceneObject.Destroy(SceneObject);
+    }
+}
+
+/// <summary>The result scene of a won First Light at full accuracy, handed to the achievements as a song's end is:
+/// the pop-up announces what it collected over the result (a picture that does not wait on a song's timing).</summary>
+public sealed class AchievementsDemoDriver : Component
+{
+    bool _loaded;
+
+    protected override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
+
+    protected override void Update()
+    {
+        if (!_loaded)
+        {
+            _loaded = true;
+            SceneManager.LoadScene(SceneController.SCENE_GAME_RESULT);
+            return;
+        }
+        if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
+        var song = LevelController.Live?.GetSong("first-light");
+        var record = new GameResultRecord("first-light", song?.week ?? 0, song?.weekId ?? "", Difficulty.normal)
+        {
+            accuracy = 100, perfectCount = 60, score = 60000, topPercent = 1, dateTime = DateTime.Now,
+        };
+        record.SetGameMode(GameMode.FreePlay);
+        GameActivityCenter.Instance.PushActivity(new GameResultActivity(record));
         SceneObject.Destroy(SceneObject);
     }
 }

@@ -292,7 +292,7 @@ public sealed class FreePlayKeys : Component
 
     protected override void Update()
     {
-        if (freePlay == null || freePlay.IsTyping || freePlay.isLoadingScene) return;
+        if (freePlay == null || freePlay.IsTyping || freePlay.isLoadingScene || KeyboardFocus.IsActive) return;
         if (modeSelect != null && ((CommonPopup.ins?.IsOpen ?? false) || (modeSelect.songOptionPopup?.IsShown ?? false) || modeSelect.isLoadingScene)) return;
         var list = freePlay.listSongController;
         if (list == null) return;

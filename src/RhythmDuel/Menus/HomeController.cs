@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -69,7 +68,7 @@ public sealed class HomeController : SceneController
                 RouteFirstLaunch();
             PlayerDataStorage.isFirstHomeVisit = false;
         }
-        if (PlayerDataStorage.GetCountryCode().Length == 0) OnGeoCountryResult(true, CountryOfLocale());
+        if (PlayerDataStorage.GetCountryCode().Length == 0) StartRoutine(Cloud.GeoCountry.GetCurrentGeoCountry(OnGeoCountryResult));
         yield return new WaitForEndOfFrame();
 
         // C2 and C3: the song catalogue, with its skip button and a time-out
@@ -123,18 +122,6 @@ public sealed class HomeController : SceneController
         level.gameMode = GameMode.FreePlay;
         PlayerDataStorage.isTutorialGame = true;
         nextSceneName = LevelController.GetSceneGameName();
-    }
-
-    /// <summary>The region of the player's own settings: this build asks no outside service for its address.</summary>
-    public static string CountryOfLocale()
-    {
-        try
-        {
-            var culture = CultureInfo.CurrentCulture;
-            if (culture.Name.Length == 0) return "";
-            return new RegionInfo(culture.Name).TwoLetterISORegionName;
-        }
-        catch (ArgumentException) { return ""; }
     }
 
     public void OnGeoCountryResult(bool success, string countryCode)
@@ -225,13 +212,15 @@ public sealed class HomeController : SceneController
         // the back key asks before quitting (the exit question of the scene listens to it); a popup open on the
         // home closes first
         if (Input.BackKeyDown && CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong) popup.Hide();
-        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space);
+        bool enter = !KeyboardFocus.IsActive && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space));
         _exit ??= GetComponentInChildren<ExitGamePopup>(true);
         if (_exit is { IsShown: true } exit)
         {
             // the keyboard answers the exit question too: the arrows choose, Return presses ("No" first)
+            // (Tab moves the focus of every screen: see KeyboardFocus)
+            if (KeyboardFocus.IsActive) return;
             if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.UpArrow)
-                || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.Tab)) exitFocus ^= 1;
+                || Input.GetKeyDown(KeyCode.DownArrow)) exitFocus ^= 1;
             MarkExitFocus(exit);
             if (enter) (exitFocus == 1 ? exit.btnYes : exit.btnNo)?.Press();
             return;

@@ -36,7 +36,7 @@ public sealed class KeyboardMenu : Component
 
     protected override void Update()
     {
-        if (IsBlocked?.Invoke() == true) return;
+        if (IsBlocked?.Invoke() == true || UI.Common.KeyboardFocus.IsActive) return;
         int step = 0;
         if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.Tab)) step = 1;
         else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow)) step = -1;

@@ -21,15 +21,35 @@ public static class MenuScenes
     /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>
     public static void RegisterTools()
     {
-        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); });
+        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
+        // the list with the settings screen opened over it by its global button
+        SceneManager.Register(FreePlaySettingsDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenSettingsLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenFirstSongOptions>();
+            UI.Settings.SettingsMenuButton.Add();
         });
     }
 
-    public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo";
+    public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo", FreePlaySettingsDemo = "free-play-settings-demo";
+
+    /// <summary>Presses the global settings button once the list shows (the settings tool scene).</summary>
+    sealed class OpenSettingsLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10) return;
+            SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == "BtnSettings")?.Press();
+        }
+    }
 
     /// <summary>Opens the option popup of the first song once the list shows it (the option tool scene).</summary>
     sealed class OpenFirstSongOptions : Component
@@ -68,6 +88,10 @@ public static class MenuScenes
         var version = MenuUi.Text(column, "Version", "", 20, MenuUi.Muted, translate: false);
         MenuUi.Place(version, new Vector2(0.5f, 0), new Vector2(600, 36), new Vector2(0, 40));
         version.SceneObject.AddComponent<GameVersionInfo>().gameVersionText = version;
+
+        // the country notice and the forced-update notice of the remote configuration
+        UI.Common.NoticeContactAdmin.Build(column);
+        NoticeForceUpdateController.Build(column.Parent!.Parent!);
 
         // the screen ends above the ad banner while one shows (the version line sits at the very bottom)
         Ads.BannerArea.Create(column.Parent!.Parent!, (RectTransform)column.Parent!);

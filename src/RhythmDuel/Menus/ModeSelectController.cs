@@ -1,4 +1,5 @@
 using System.Collections;
+using RhythmDuel.Achievements.Screens;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
@@ -30,6 +31,8 @@ public sealed class ModeSelectController : SceneController
     public SongOptionPopup? songOptionPopup;
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
+    /// <summary>The achievement list panel.</summary>
+    public AchievementCenterController? achievement;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -47,6 +50,8 @@ public sealed class ModeSelectController : SceneController
 
     protected override void Start()
     {
+        // the online backend's client with its forced-update banner, new at each start of the screen
+        new SceneObject("FrcUpdt").AddComponent<Cloud.FrcUpdt>();
         base.Start();
         SceneLoading.Instance.EndLoading();
         SceneLoadingIcon.Instance.EndLoading();
@@ -77,10 +82,20 @@ public sealed class ModeSelectController : SceneController
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
 
+    public void OnClickAchievement()
+    {
+        if (isStarting || achievement == null) return;
+        achievement.ShowAchievementList();
+        ReportMenuClick("Achievement");
+    }
+
+    public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
+
     /// <summary>Opens a sub screen: saves or restores its name, shows it, and sets the mode it plays in.</summary>
     public override void OpenSubScreen(string subScene)
     {
         base.OpenSubScreen(subScene);
+        achievement?.Hide();
         string name = currentSubScreen;
         switch (name)
         {
@@ -164,6 +179,7 @@ public sealed class ModeSelectController : SceneController
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (IsAchievementOpen) { achievement!.Hide(); return; }
         if (IsFreePlayOpen)
         {
             if (freePlayController!.IsTyping) return;
@@ -175,5 +191,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsAchievementOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
 }

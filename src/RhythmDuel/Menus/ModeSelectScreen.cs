@@ -27,13 +27,15 @@ public static class ModeSelectScreen
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
+        var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
+        MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         story.Interactable = false;
         challenge.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, back);
+        keys.Add(freePlay, quick, story, challenge, back, achievements);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -42,6 +44,9 @@ public static class ModeSelectScreen
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);
+
+        // the achievement list, a panel over the mode buttons
+        controller.achievement = Achievements.Screens.AchievementListScreen.Build(column, () => controller.achievement?.Hide());
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         return controller;

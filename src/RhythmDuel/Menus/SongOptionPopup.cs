@@ -323,7 +323,7 @@ public sealed class SongOptionPopup : Component
 
     protected override void Update()
     {
-        if (!IsShown) return;
+        if (!IsShown || KeyboardFocus.IsActive) return;
         if ((startTime?.IsFocused ?? false) || (endTime?.IsFocused ?? false)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) selectMode?.PreviousMode();
         else if (Input.GetKeyDown(KeyCode.RightArrow)) selectMode?.NextMode();

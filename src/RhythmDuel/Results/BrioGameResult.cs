@@ -362,16 +362,18 @@ public class BrioGameResult : Component
         return true;
     }
 
+    /// <summary>Next, unlock-and-next, replay and their kin first pass the new-version notice: a song of a week
+    /// with a new release offers it, and "No" goes on.</summary>
     public virtual void OnClickBtnNext()
     {
-        if (!Leave()) return;
-        Controller?.OnBtnNextClick();
+        if (leaving) return;
+        NoticeNewVersionController.Guard(Level?.GetNextSong(), () => { if (Leave()) Controller?.OnBtnNextClick(); });
     }
 
     public virtual void OnClickBtnReplay()
     {
-        if (Controller is not { } c || c.IsReplayPressed || !Leave()) return;
-        StartReplay();
+        if (Controller is not { } c || c.IsReplayPressed || leaving) return;
+        NoticeNewVersionController.Guard(Level?.GetCurrentSong(), () => { if (!c.IsReplayPressed && Leave()) StartReplay(); });
     }
 
     public virtual void OnClickBtnReplayPractice()
@@ -399,16 +401,16 @@ public class BrioGameResult : Component
     public virtual void OnClickBtnUnlockAndNext()
     {
         if (Level?.GetNextSong() is not { } next || leaving) return;
-        WatchAdToUnlock(next, () => { if (Leave()) Controller?.NextLevel(); });
+        WatchAdToUnlock(next, () => NoticeNewVersionController.Guard(next, () => { if (Leave()) Controller?.NextLevel(); }));
     }
 
     public void OnClickBtnUnlockAndReplay()
     {
         if (Level?.GetCurrentSong() is not { } current || leaving) return;
-        WatchAdToUnlock(current, () =>
+        WatchAdToUnlock(current, () => NoticeNewVersionController.Guard(current, () =>
         {
             if (Controller is { IsReplayPressed: false } && Leave()) StartReplay();
-        });
+        }));
     }
 
     public virtual void OnClickButtonUnlockByCoinAndNext()
@@ -424,7 +426,7 @@ public class BrioGameResult : Component
         PlayerDataStorage.SubtractPlayerCoin(price);
         CountUnlock(next);
         ToastManager.Instance.showToast(Tr("Unlocked successfully"));
-        if (Leave()) Controller?.NextLevel();
+        NoticeNewVersionController.Guard(next, () => { if (Leave()) Controller?.NextLevel(); });
     }
 
     static void CountUnlock(Song song)

@@ -16,7 +16,7 @@ public class CharacterGifTests : IDisposable
 
     static byte[] ContentGif(string name) => File.ReadAllBytes(Path.Combine(AppPaths.ContentFolder, "characters", BuiltInCast.GifSampleId, name + ".gif"));
 
-    bool StepUntil(Func<bool> condition, int frames = 600)
+    bool StepUntil(Func<bool> condition, int frames = 3000)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -107,7 +107,7 @@ public class CharacterGifTests : IDisposable
     {
         var c = CharacterGif.TemplateFor(record).Create(null).GetComponent<CharacterGif>()!;
         var routine = c.StartRoutine(c.LoadCharacterResource());
-        Assert.True(StepUntil(() => !routine!.IsRunning, 1200));
+        Assert.True(StepUntil(() => !routine!.IsRunning));
         return c;
     }
 

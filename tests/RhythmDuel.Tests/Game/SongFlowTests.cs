@@ -283,3 +283,43 @@ public sealed class SongBannerTests
         Assert.DoesNotContain(true, ads.Shown);
     }
 }
+
+/// <summary>The result screen's replay and next pass the new-version notice of the song they go on to.</summary>
+public sealed class ResultNewVersionTests
+{
+    static GameDriver AtResult(string weekId)
+    {
+        var d = new GameDriver();
+        d.Level.listSong[0].weekId = weekId;
+        GameResultScene.Register();
+        GameController.notDie = true;
+        var game = d.Game;
+        Assert.True(d.RunUntil(() => game.gameState == GameState.PLAYING && game.musicController!.musicPlayer!.mainSource!.IsPlaying, 60 * 15));
+        game.SkipTime(game.musicController!.GetTotalTimePlay() - game.musicController.GetCurrentTimePlay() - 2f);
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 20));
+        // the result's buttons take clicks once its showing animation has run
+        d.T.Step(180);
+        return d;
+    }
+
+    [Theory]
+    [InlineData("week-new", true)]
+    [InlineData("week-old", false)]
+    public void Replay_offers_the_new_version_first_and_No_goes_on(string weekId, bool offered)
+    {
+        GameConfig.WEEK_ID_HAS_NEW_VERSION = "week-new";
+        using var d = AtResult(weekId);
+        Assert.NotNull(NoticeNewVersionController.ins);
+        RoadPlayer.Click(d.T, RoadPlayer.Button("BtnReplay"));
+        d.T.Step(3);
+        var popup = CommonPopup.ins;
+        Assert.Equal(offered, popup is { IsOpen: true });
+        if (offered)
+        {
+            Assert.Equal(NoticeNewVersionController.Title, popup!.titleText!.Text);
+            Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+            popup.button2Action!.Invoke();
+        }
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME, 60 * 10), "the replay did not start");
+    }
+}

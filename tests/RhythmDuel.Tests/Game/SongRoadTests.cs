@@ -246,4 +246,23 @@ public class SongRoadTests
         d.T.Step(30);
         Assert.All(shown(), r => { Assert.Equal(0f, r.Color.G, 3); Assert.Equal(0f, r.Color.B, 3); Assert.True(r.Color.A > 0.5f); });
     }
+
+    [Theory]
+    [InlineData(GameMode.StoryMode, true)]
+    [InlineData(GameMode.FreePlay, false)]
+    public void The_story_tutorial_shows_its_skip_button_which_plays_the_next_song(GameMode mode, bool shown)
+    {
+        using var d = new GameDriver(Song.TutorialId, beforeScene: () =>
+        {
+            var level = LevelController.ins!;
+            level.gameMode = mode;
+            level.listSong.Add(new Song { id = GameScene.DefaultSong, songName = "next", hasVocal = true, isIncludeInBuild = true, gameType = SongGameType.Brio });
+        });
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 60 * 15));
+        d.T.Step(5);
+        Assert.Equal(shown, Hud.gButtonSkipTutorial!.ActiveInHierarchy);
+        if (!shown) return;
+        Click(d, "ButtonSkipTutorial");
+        Assert.True(d.RunUntil(() => GameController.THIS is { } g && g != d.Game && g.songID == GameScene.DefaultSong, 60 * 20));
+    }
 }

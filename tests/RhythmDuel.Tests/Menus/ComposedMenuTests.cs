@@ -258,4 +258,76 @@ public sealed class ComposedMenuTests
         Assert.NotEqual("Advertisement stand-in: banner", expected);
         Assert.Equal(expected, Shown());
     }
+
+    /// <summary>Presses Tab until the focus has gone round once; gives the names of the controls it visited.</summary>
+    static List<string> TabRound(RoadPlayer p)
+    {
+        var names = new List<string>();
+        var focus = RhythmDuel.UI.Common.KeyboardFocus.Current!;
+        p.Press(KeyCode.Tab);
+        var first = focus.focused;
+        Assert.NotNull(first);
+        for (int i = 0; i < 200; i++)
+        {
+            names.Add(focus.focused!.SceneObject.Name);
+            // the focus shows
+            var graphic = focus.focused.TargetGraphic ?? focus.focused.SceneObject.GetComponent<Graphic>();
+            Assert.True(graphic?.SceneObject.GetComponent<Outline>() is { Enabled: true }, focus.focused.SceneObject.Name + " shows no focus");
+            p.Press(KeyCode.Tab);
+            if (focus.focused == first) break;
+        }
+        return names;
+    }
+
+    static void TabTo(RoadPlayer p, Func<Selectable, bool> wanted)
+    {
+        var focus = RhythmDuel.UI.Common.KeyboardFocus.Current!;
+        for (int i = 0; i < 200; i++)
+        {
+            p.Press(KeyCode.Tab);
+            if (focus.focused is { } f && wanted(f)) return;
+        }
+        Assert.Fail("Tab never reached the control");
+    }
+
+    [Fact]
+    public void Tab_reaches_every_control_of_the_song_list_its_options_and_the_settings_and_return_activates()
+    {
+        using var p = OpenFreePlay();
+        var round = TabRound(p);
+        foreach (var name in new[] { "BtnSettings", "BackButton", "SearchButton", "RandomButton", "PlayButton", "OptionButton", "FixedTab(Clone)" })
+            Assert.Contains(name, round);
+        Assert.Contains(round, n => n.Contains("Favourite", StringComparison.OrdinalIgnoreCase) || n.Contains("Star", StringComparison.OrdinalIgnoreCase));
+        // Return on Search opens the search box
+        TabTo(p, f => f.SceneObject.Name == "SearchButton");
+        p.Press(KeyCode.Return);
+        Assert.True(RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.tabHeaderController!.searchInputField!.IsFocused);
+        p.Press(KeyCode.Escape);
+
+        // the song's options: the focus stays inside the popup and reaches every choice and field
+        p.Click(Row("first-light").optionButton!);
+        p.Step(10);
+        var inPopup = TabRound(p);
+        foreach (var name in new[] { "NoteUp", "PlayButton" }) Assert.Contains(name, inPopup);
+        Assert.DoesNotContain("RandomButton", inPopup);
+        Assert.DoesNotContain("BtnSettings", inPopup);
+        Assert.Contains(inPopup, n => n.Contains("Bot", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(inPopup, n => n.Contains("Time", StringComparison.OrdinalIgnoreCase));
+        TabTo(p, f => f.SceneObject.Name == "NoteUp");
+        p.Press(KeyCode.Space);
+        Assert.True(RhythmDuel.Menus.SongOptionPopup.ins!.noteUpSelected);
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+
+        // the settings: every row, left and right step a value
+        p.Click("BtnSettings");
+        p.Step(10);
+        var settings = TabRound(p);
+        Assert.True(settings.Count >= 20, "settings controls reached: " + string.Join(", ", settings));
+        TabTo(p, f => f.Transform.Parent?.SceneObject.Name == "Volume");
+        p.Press(KeyCode.LeftArrow);
+        Assert.Equal(9, SettingController.VolumeLevel);
+        p.Press(KeyCode.RightArrow);
+        Assert.Equal(10, SettingController.VolumeLevel);
+    }
 }

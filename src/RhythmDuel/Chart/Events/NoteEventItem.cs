@@ -136,7 +136,7 @@ public sealed class AutoEventMapping
     public NoteEventItem tempNoteEventItem = new();
     public List<NoteEventItem> tempNoteEventItems = new();
     /// <summary>Where the supported auto events are described.</summary>
-    public string link = "docs/architecture.md#chart-data-and-song-events";
+    public string link = "src/RhythmDuel/Chart/README.md#chart-data-and-song-events";
 }
 
 /// <summary>The listener items an author copies onto a song's stage for one source event name.</summary>

@@ -76,6 +76,11 @@ public static class PlayHud
         skip.SetActive(false);
         parts.gButtonSkip = skip;
 
+        // The story's tutorial song may be passed over: the next song of the week plays.
+        var skipTutorial = SmallButton(hud, "ButtonSkipTutorial", Tr("Skip tutorial"), () => GameController.THIS?.NextLevel());
+        Place((RectTransform)skipTutorial.Transform, new Vector2(1f, 1f), new Vector2(200, 56), new Vector2(-120, -310));
+        parts.gButtonSkipTutorial = skipTutorial;
+
         var pausePanel = Screen(safe, "PausePanel", Tr("Paused"), out var pauseButtons);
         var pause = SmallButton(hud, "ButtonPause", "II", null);
         Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -236));
@@ -166,7 +171,7 @@ public static class PlayHud
     /// <summary>The fields of the HUD gathered before its component is made.</summary>
     sealed class GameUIParts
     {
-        public SceneObject? gStartGameCountDown, gReplayScreen, gReplayAutoScreen, gButtonSkip, gGameResult, gGameOver, gWeekClear, buttonPause;
+        public SceneObject? gStartGameCountDown, gReplayScreen, gReplayAutoScreen, gButtonSkip, gButtonSkipTutorial, gGameResult, gGameOver, gWeekClear, buttonPause;
         public readonly List<SceneObject> listCountDown = new(), listStartGame = new();
         public Label? textInfo;
 
@@ -178,6 +183,7 @@ public static class PlayHud
             ui.gReplayAutoScreen = gReplayAutoScreen;
             ui.textInfo = textInfo;
             ui.gButtonSkip = gButtonSkip;
+            ui.gButtonSkipTutorial = gButtonSkipTutorial;
             ui.listStartGame.AddRange(listStartGame);
             ui.gGameResult = gGameResult;
             ui.gGameOver = gGameOver;

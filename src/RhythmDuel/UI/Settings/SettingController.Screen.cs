@@ -296,8 +296,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     public static int QualityLevelCount => RenderQuality.Names.Length;
 
-    public void OnAddQuality() { Quality = WrapStep(Quality, 1, QualityLevelCount); UpdateQualityText(); }
-    public void OnMinusQuality() { Quality = WrapStep(Quality, -1, QualityLevelCount); UpdateQualityText(); }
+    public void OnAddQuality() { QualitySetting.Step(1); UpdateQualityText(); }
+    public void OnMinusQuality() { QualitySetting.Step(-1); UpdateQualityText(); }
 
     public void OnIncreaseFPS() { fpsIndex = WrapStep(fpsIndex, 1, fpsOptions.Count); ApplyFPSOption(); }
     public void OnDecreaseFPS() { fpsIndex = WrapStep(fpsIndex, -1, fpsOptions.Count); ApplyFPSOption(); }
@@ -307,7 +307,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     void StepVolume(int step)
     {
-        VolumeLevel = Math.Clamp(VolumeLevel + step, 0, 10);
+        VolumeSetting.Step(step);
         OnUpdateVolumeUI(VolumeLevel);
         CurrentVolume = VolumeLevel / 10f;
         ApplyVolume();

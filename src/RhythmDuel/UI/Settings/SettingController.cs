@@ -169,11 +169,17 @@ public partial class SettingController
     // ---- valued settings ----
 
     /// <summary>Index of one of the engine's quality levels.</summary>
-    public static int Quality
-    {
-        get => SettingsStore.GetInt(Keys.Quality, GameConfig.DEFAULT_QUALITY_LEVEL);
-        set => SetIntFlushed(Keys.Quality, value);
-    }
+    public static int Quality { get => QualitySetting.Value; set => QualitySetting.Value = value; }
+
+    /// <summary>The quality level, one of the renderer's, stepped round the list.</summary>
+    public static readonly StepperSetting QualitySetting =
+        new(Keys.Quality, "Quality", static () => GameConfig.DEFAULT_QUALITY_LEVEL, 0, static () => QualityLevelCount, wrap: true, flush: true);
+
+    /// <summary>The master volume level, 0 to 10.</summary>
+    public static readonly StepperSetting VolumeSetting = new(Keys.VolumeLevel, "Volume", 10, 0, 10);
+
+    /// <summary>Every declared stepper.</summary>
+    public static IReadOnlyList<StepperSetting> Steppers { get; } = [QualitySetting, VolumeSetting];
 
     /// <summary>The frame rate the player chose; by default <c>GameConfig.DEFAULT_FPS</c> when the display is
     /// faster, else the display's highest rate.</summary>
@@ -192,11 +198,7 @@ public partial class SettingController
     }
 
     /// <summary>Master volume level, 0 to 10.</summary>
-    public static int VolumeLevel
-    {
-        get => SettingsStore.GetInt(Keys.VolumeLevel, 10);
-        set => SettingsStore.SetInt(Keys.VolumeLevel, value);
-    }
+    public static int VolumeLevel { get => VolumeSetting.Value; set => VolumeSetting.Value = value; }
 
     /// <summary>Index into the language table (<c>GameConfig.LANGUAGES_CODE</c>); English (1) by default.
     /// A stored index outside the table reads as English.</summary>

@@ -64,4 +64,28 @@ public class DeclaredSwitchTests
         Assert.True(transparent.IsOn);
         Assert.True(tap.Color.A < 1f);
     }
+
+    [Fact]
+    public void A_stepper_steps_within_its_range_or_round_it_and_tells_each_change_once()
+    {
+        using var h = new TestHost();
+        foreach (var s in SettingController.Steppers)
+        {
+            Assert.True(RhythmDuel.UI.Localization.TextTranslator.Instance.GetText(s.Label, "de").Length > 0, s.Label + " is not in the text table");
+            var heard = new List<int>();
+            s.Changed += heard.Add;
+            var expected = new List<int>();
+            int last = s.Default;
+            void Saw(int v) { if (v != last) expected.Add(v); last = v; }
+            Assert.Equal(s.Default, s.Value);
+            s.Value = s.Max; Saw(s.Max);
+            s.Step(1); Saw(s.Wraps ? s.Min : s.Max);
+            Assert.Equal(last, s.Value);
+            s.Value = s.Min; Saw(s.Min);
+            s.Step(-1); Saw(s.Wraps ? s.Max : s.Min);
+            Assert.Equal(last, s.Value);
+            Assert.Equal(expected, heard);
+            Assert.Equal(s.Value, SettingsStore.GetInt(s.Key, int.MinValue));
+        }
+    }
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+
+namespace RhythmDuel.Cloud;
+
+/// <summary>The online game backend's small client with its forced-update banner. Mode select makes one at each
+/// start; it does nothing by itself. <see cref="GetRequest"/> posts a JSON text to the backend's callback address
+/// (or fetches a stored object from the backup server) and hands every answer, error pages included, to the
+/// success callback with its status; only a failure to connect goes to the failure callback. <see cref="SetData"/>
+/// covers the screen with a black panel that opens the banner's link: it has no way out. The address and the
+/// credentials come from <see cref="BackendSettings"/>; none is built in or logged.</summary>
+public sealed class FrcUpdt : Component
+{
+    public Stage stage = Stage.LIVE;
+    public string api_key = "";
+    public string credential = "";
+    public string credential_secret = "";
+    public string backupServerUrl = "";
+    public bool isUseBackupServer;
+    public string callbackDomain = "";
+    public string baseUrl = "";
+    public float timeoutSeconds = 30f;
+    public bool isShown;
+
+    public const string BannerText = "Please download new version!!!";
+
+    protected override void Awake()
+    {
+        var s = BackendSettings.Current;
+        stage = s.stage;
+        api_key = s.apiKey;
+        credential = s.credential;
+        credential_secret = s.credentialSecret;
+        backupServerUrl = s.backupServerUrl;
+        callbackDomain = s.callbackDomain;
+        baseUrl = s.baseUrl;
+    }
+
+    /// <summary>The address a request goes to: the backup server's object by GET when asked and named, else the
+    /// backend's callback address by POST; "" while no backend is set.</summary>
+    public (string Url, bool Get) Address(string? backupObjectName)
+    {
+        if (isUseBackupServer && !string.IsNullOrEmpty(backupObjectName))
+            return (backupServerUrl.Length > 0 ? backupServerUrl.TrimEnd('/') + "/" + backupObjectName : "", true);
+        return (GSRestAPI.CallbackUrlOf(stage, api_key, credential, credential_secret, callbackDomain, baseUrl), false);
+    }
+
+    public void GetRequest(string? json, Action<string, long>? success, Action? failure, string? backupObjectName = null)
+    {
+        var (url, get) = Address(backupObjectName);
+        if (url.Length == 0)
+        {
+            MainThread.Post(() =>
+            {
+                if (!this.IsAlive()) return;
+                Log.Warning(GSRestAPI.SendErrorPrefix + GSRestAPI.NoBackendText);
+                failure?.Invoke();
+            });
+            return;
+        }
+        GSRestAPI.Send(this, url, get, json, success, failure, timeoutSeconds);
+    }
+
+    /// <summary>A new, empty JSON object for a request body.</summary>
+    public static JsonObject GetRequestBaseData() => new();
+
+    /// <summary>Builds and shows the forced-update banner (once per component).</summary>
+    public void SetData(BannerData data)
+    {
+        if (isShown || data == null) return;
+        GameLog.LogInfo("Force update " + PlainJson.ToJson(data));
+        var canvas = Canvas.Create("ForceUpdateCanvas", 100, new Vector2(540, 960), 0.5f);
+        canvas.Transform.SetParent(Transform, false);
+        var panel = UIFactory.CreateImage(canvas.Transform, "Panel", null, Color.Black);
+        panel.RectTransform.SizeDelta = new Vector2(2000, 2000);
+        var button = panel.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = panel;
+        button.OnClick.AddListener(() =>
+        {
+            // the link comes from outside: the opener takes http, https and mailto links only
+            if (!Application.OpenURL(data.url ?? "")) Log.Warning("The forced-update link was refused.");
+            CloudEvents.Reporter.ReportDesignEvent("BannerAds:Click-" + data.adsId, 1);
+        });
+        var text = UIFactory.CreateLabel(panel.Transform, CloudEvents.Translate(BannerText), 40, "Text");
+        text.RectTransform.SizeDelta = new Vector2(500, 100);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 14;
+        text.ResizeTextMaxSize = 48;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        isShown = true;
+    }
+}

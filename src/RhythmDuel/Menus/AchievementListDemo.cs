@@ -1,0 +1,40 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>A tool scene for checking the achievement list by eye (CI screenshots it): a few built-in achievements
+/// marked collected and a counting one part way, then mode select with the list open. Not a player feature.</summary>
+public static class AchievementListDemo
+{
+    public const string Name = "achievement-list";
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var store = StorageContext.Instance.AchievementStorage;
+        foreach (var id in new[] { "first-light", "sharp-ears", "free-spirit" }) store.SetCollected(id);
+        for (int i = 0; i < 2; i++) store.IncreaseCounter("regular");
+        var driver = new SceneObject("AchievementListDemoDriver").AddComponent<Driver>();
+        SceneObject.DontDestroyOnLoad(driver.SceneObject);
+    });
+
+    sealed class Driver : Component
+    {
+        bool _loaded;
+
+        protected override void Update()
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
+                return;
+            }
+            if (ModeSelectController.ins is not { } menu || menu.achievement == null) return;
+            menu.CloseFreePlay();
+            menu.OnClickAchievement();
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Results;
+
+/// <summary>What a reward grants. The numbers are saved in the reward data, so none may change.</summary>
+public enum RewardType
+{
+    UNLOCK_SONG_FREE_PLAY = 0, UNLOCK_SONG_TILES_HOP = 1, UNLOCK_SONG_SHOOTING_GAME = 2, UNLOCK_SONG_TWO_RIVO = 3,
+    UNLOCK_SONG_CHARACTER_TEST = 4, UNLOCK_SONG_RANDOM_MODE = 5, UNLOCK_CHARACTER_BF = 6, UNLOCK_CHARACTER_GF = 7,
+    UNLOCK_CHARACTER_OP = 8, UNLOCK_NOTE = 9, UNLOCK_BACKGROUND = 10, UNLOCK_MUSIC_SONG = 11, GET_COIN = 12, GET_ITEM = 13,
+    UNLOCK_TOUCH_EFFECT = 14, UNLOCK_COMBO_TEXT = 15, UNLOCK_HEALTH_BAR = 16, UNLOCK_WEEK = 17, UNLOCK_COMBO_TEXT_EACH_TURN = 18,
+}
+
+/// <summary>A reward as the reward system reads it.</summary>
+public interface IRewardData
+{
+    string Id { get; }
+    RewardType RewardType { get; }
+    int Num { get; }
+    string Title { get; }
+    string Description { get; }
+    string SpecialRewardId { get; }
+    Sprite? Icon { get; }
+}
+
+/// <summary>A reward of the game's data: coins, items or an unlock, with its description per language.</summary>
+public sealed class RewardData : IRewardData
+{
+#pragma warning disable IDE1006
+    public string id = "";
+    public RewardType rewardType;
+    public int num;
+    public string title = "";
+    public string description = "";
+    public List<string> descriptions = new();
+    public string specialRewardId = "";
+    public Sprite? icon;
+#pragma warning restore IDE1006
+
+    public RewardData() { }
+    public RewardData(string id, RewardType type, int num) { this.id = id ?? ""; rewardType = type; this.num = num; }
+
+    public string Id => id;
+    public RewardType RewardType => rewardType;
+    public int Num => num;
+    public string Title => title;
+    public string SpecialRewardId => specialRewardId;
+    public Sprite? Icon => icon;
+
+    /// <summary>The description of the player's language (by language index), else the default one.</summary>
+    public string Description
+    {
+        get
+        {
+            if (GameConfig.SETTING_LANGUAGE_ENABLE != 1) return description;
+            int language = LanguageIndex?.Invoke() ?? -1;
+            return language >= 0 && language < descriptions.Count && !string.IsNullOrEmpty(descriptions[language]) ? descriptions[language] : description;
+        }
+    }
+
+    static readonly HostLocal<Func<int>?> LanguageIndexHook = new((Func<int>?)null);
+
+    /// <summary>The player's language index (the settings, which sit above, set it at start-up).</summary>
+    public static Func<int>? LanguageIndex { get => LanguageIndexHook.Value; set => LanguageIndexHook.Value = value; }
+
+    public override string ToString() => rewardType + " " + id + " x" + num;
+}
+
+/// <summary>One entry waiting for the reward popup.</summary>
+public sealed class RewardItemData
+{
+    public RewardType RewardType { get; init; }
+    public Sprite? Icon { get; init; }
+    public string Message { get; init; } = "";
+    public string AmountText { get; init; } = "";
+    public string Description { get; init; } = "";
+}
+
+/// <summary>Grants rewards to the saved player data at once and shows each granted thing in the reward popup, one
+/// at a time. Coins and items are granted here; the other kinds come with their catalogues.</summary>
+/// <remarks>A new grant adds its entries behind those still waiting (none is dropped).</remarks>
+public sealed class RewardSystem : Component
+{
+    static readonly HostLocal<RewardSystem?> Ins = new((RewardSystem?)null);
+    static readonly HostLocal<Action?> CoinsChangedHook = new((Action?)null);
+
+#pragma warning disable IDE1006
+    public RewardReceivedPopup? rewardReceivedPopup;
+    public readonly List<RewardItemData> pendingItems = new();
+
+    /// <summary>The one reward system, made (and kept across scenes) on first use.</summary>
+    public static RewardSystem ins
+    {
+        get
+        {
+            if (Ins.Value.IsAlive()) return Ins.Value!;
+            var obj = new SceneObject("RewardSystem");
+            SceneObject.DontDestroyOnLoad(obj);
+            return Ins.Value = obj.AddComponent<RewardSystem>();
+        }
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>Told when coins were granted (the coin displays, which sit above, refresh).</summary>
+    public static Action? CoinsChanged { get => CoinsChangedHook.Value; set => CoinsChangedHook.Value = value; }
+
+    protected override void OnDestroy()
+    {
+        if (Ins.Value == this) Ins.Value = null;
+    }
+
+    public void HandleReceivedReward(IRewardData reward) => HandleReceivedRewards([reward]);
+
+    public void ClaimReward(RewardData reward) => HandleReceivedReward(reward);
+
+    /// <summary>Grants each reward in order, then shows the first waiting entry unless the popup shows one. While a
+    /// song is played the entries wait (the grant is saved at once): the popup would stand over the notes.</summary>
+    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards)
+    {
+        foreach (var r in rewards) GrantReward(r);
+        if (!IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
+    }
+
+    bool IsPopupShown => rewardReceivedPopup.IsAlive() && rewardReceivedPopup!.SceneObject.ActiveSelf;
+    static bool SongRunning => SongInPlay.Current != null;
+
+    /// <summary>Entries that waited for a song to end show once it has.</summary>
+    protected override void Update()
+    {
+        if (pendingItems.Count > 0 && !IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
+    }
+
+    public void GrantReward(IRewardData reward)
+    {
+        switch (reward.RewardType)
+        {
+            case <= RewardType.UNLOCK_SONG_RANDOM_MODE:
+                Log.Error("Reward " + reward.Id + " unlocks a song (" + reward.RewardType + "), which no reward grants: nothing given.");
+                return;
+            case RewardType.GET_COIN:
+                PlayerDataStorage.AddPlayerCoin(reward.Num);
+                CoinsChanged?.Invoke();
+                pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon ?? CoinIcon, AmountText = "x" + reward.Num });
+                return;
+            case RewardType.GET_ITEM:
+                string item = string.IsNullOrEmpty(reward.SpecialRewardId) ? reward.Id : reward.SpecialRewardId;
+                PlayerDataStorage.AddGachaItemCount(item, reward.Num);
+                pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon, AmountText = "x" + reward.Num, Description = reward.Description });
+                return;
+            default:
+                Log.Warning("Reward " + reward.Id + " (" + reward.RewardType + ") has no catalogue to grant from: nothing given.");
+                return;
+        }
+    }
+
+    static Sprite CoinIcon => UiSprites.LoadingIcons()[4];
+
+    /// <summary>Shows the first waiting entry and takes it off the list (closing the popup shows the next).</summary>
+    public void ShowRewardReceivedPopup()
+    {
+        if (pendingItems.Count == 0) return;
+        var item = pendingItems[0];
+        pendingItems.RemoveAt(0);
+        var popup = GetRewardReceivedPopup();
+        RewardReceivedPopup.showNextPending = ShowRewardReceivedPopup;
+        if (item.RewardType is RewardType.UNLOCK_BACKGROUND or RewardType.UNLOCK_MUSIC_SONG or RewardType.UNLOCK_WEEK)
+            popup.ShowRewardPopup(item.Message);
+        else popup.ShowRewardPopup(item.Icon, item.AmountText, item.Description);
+    }
+
+    public RewardReceivedPopup GetRewardReceivedPopup()
+    {
+        if (rewardReceivedPopup.IsAlive()) return rewardReceivedPopup!;
+        return rewardReceivedPopup = RewardReceivedPopupScreen.Build(SceneObject.Transform);
+    }
+}
+
+/// <summary>The reward popup in code: a dim, a panel with the icon, the amount and a close button; it takes the
+/// whole window in any shape.</summary>
+public static class RewardReceivedPopupScreen
+{
+    public static RewardReceivedPopup Build(Transform parent)
+    {
+        var canvas = SharedScreens.RootCanvas("RewardReceivedPopup", SharedScreens.PopupOrder + 20, parent);
+        var safe = SharedScreens.SafeArea(canvas.Transform);
+        var dim = UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f));
+        UIFactory.Stretch(dim.RectTransform);
+        var panel = SharedScreens.Panel(safe, "Panel", new Vector2(460, 420));
+        var title = SharedScreens.Text(panel, "Title", SharedScreens.Translate("You received"), 34, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(420, 60), new Vector2(0, -50));
+        var container = UIFactory.CreateRect(panel, "Container", new Vector2(420, 200));
+        var icon = UIFactory.CreateImage(container, "Icon", null, Color.White);
+        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(0, 30));
+        var num = SharedScreens.Text(container, "Amount", "", 36, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
+        SharedScreens.Place(num.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(400, 50), new Vector2(0, -55));
+        var guide = SharedScreens.Text(panel, "Guide", "", 22, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(guide.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 40), new Vector2(0, -95));
+        var message = SharedScreens.Text(panel, "Message", "", 28, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(message.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 200), Vector2.Zero);
+        var popup = canvas.SceneObject.AddComponent<RewardReceivedPopup>();
+        var close = SharedScreens.PillButton(panel, "RewardCloseButton", SharedScreens.Translate("OK"), SharedScreens.ButtonColors[1], 30);
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(0, 60));
+        close.OnClick.AddListener(popup.Hide);
+        popup.rewardIcon = icon;
+        popup.numText = num;
+        popup.guideText = guide;
+        popup.rewardText = message;
+        popup.container = container.SceneObject;
+        canvas.SceneObject.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,88 @@
+using RhythmDuel.Achievements;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Achievements;
+
+/// <summary>A built-in song played through the real scenes collects its built-in achievements once, shows them in
+/// the pop-up and pays their coins; a replay collects nothing more; the list then shows them collected first.</summary>
+public sealed class AchievementRoadTests : IDisposable
+{
+    readonly RoadPlayer _p = new();
+    public void Dispose() => _p.Dispose();
+
+    static IAchievementStorage Store => StorageContext.Instance.AchievementStorage;
+
+    void PlayFirstLight()
+    {
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        var list = ModeSelectController.ins!.freePlayController!;
+        var row = list.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
+        _p.Click(row.optionButton!);
+        _p.Click(SongOptionPopup.ins!.buttonPlay!.GetComponent<Button>()!);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "no game; at " + _p.Active);
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_RESULT), "no result; at " + _p.Active);
+    }
+
+    [Fact]
+    public void A_built_in_song_collects_its_achievement_once_shows_it_and_pays()
+    {
+        GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        int coinsBefore = PlayerDataStorage.GetPlayerCoin();
+        PlayFirstLight();
+        var popup = AchievementEventHandler.ins!.achievementNotificationController!;
+        Assert.True(_p.ReadOnUntil(() => popup.SceneObject.ActiveSelf, 60 * 3), "no achievement pop-up after the song");
+        var collected = popup.Items.Select(i => i.achievement!.Id).ToList();
+        Assert.Contains("first-light", collected);
+        Assert.Contains("free-spirit", collected);
+        Assert.Equal("First Light of Day", popup.Items.First(i => i.achievement!.Id == "first-light").txtTitle!.Text);
+        Assert.Equal("Win First Light by Aurel", popup.Items.First(i => i.achievement!.Id == "first-light").txtContent!.Text);
+        Assert.True(Store.IsCollected("first-light"));
+        Assert.Empty(GameActivityCenter.Instance.Activities);
+        int rewards = AchievementData.BuiltIn.Achievements.Where(a => collected.Contains(a.id)).SelectMany(a => a.rewards).Sum(r => r.num);
+        int songCoins = DataTransaction.ins.coinBonus;
+        int afterSong = PlayerDataStorage.GetPlayerCoin();
+        Assert.True(_p.ReadOnUntil(() => RewardSystem.ins.rewardReceivedPopup?.SceneObject.ActiveSelf == true, 60 * 5), "the rewards were not paid");
+        Assert.Equal(afterSong + rewards, PlayerDataStorage.GetPlayerCoin());
+        Assert.True(afterSong - coinsBefore <= songCoins);
+        // the reward popup closes with its button, one reward at a time
+        while (RewardSystem.ins.rewardReceivedPopup!.SceneObject.ActiveSelf) _p.Click("RewardCloseButton");
+
+        // the replay collects nothing more
+        _p.Click("BtnReplay");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "replay did not open the game; at " + _p.Active);
+        var before = AchievementCollection.BuiltIn.UncollectedAchievements.Select(a => a.Id).ToList();
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_RESULT));
+        _p.Step(30);
+        var now = AchievementCollection.BuiltIn.UncollectedAchievements.Select(a => a.Id).ToList();
+        Assert.Contains("first-light", collected);
+        Assert.DoesNotContain("first-light", now);
+        Assert.All(before.Except(now), id => Assert.DoesNotContain(id, collected));
+        Assert.Equal(2, Store.GetCounter("regular"));
+        Assert.Empty(GameActivityCenter.Instance.Activities);
+
+        // home, and the list shows the collected ones first
+        _p.Click("BtnHome");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "no menus; at " + _p.Active);
+        // mode select reopens the free-play list the player left; back to the mode buttons first
+        if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
+        _p.Click("AchievementButton");
+        _p.Step(2);
+        var rows = ModeSelectController.ins!.achievement!.achievementListController!.Rows.ToList();
+        int firstUncollected = rows.FindIndex(r => !r.shownAchievement!.Collected);
+        Assert.True(firstUncollected > 0, string.Join(",", rows.Select(r => r.shownAchievement!.Id + ":" + r.shownAchievement.Collected)));
+        Assert.All(rows.Skip(firstUncollected), r => Assert.False(r.shownAchievement!.Collected));
+        Assert.Contains(rows.Take(firstUncollected), r => r.shownAchievement!.Id == "first-light");
+        var regular = rows.Single(r => r.shownAchievement!.Id == "regular");
+        Assert.Equal("2 / 4", regular.txtProgressDetail!.Text);
+    }
+}
