@@ -1,4 +1,3 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -48,7 +47,7 @@ public sealed class BeatTriggerManager : BaseObjectUpdateManager<BeatTrigger>
 
     protected override void Update()
     {
-        if (Count == 0 || GameStatic.ins?.gameController?.musicController is not IMusicClock clock) return;
+        if (Count == 0 || RunningGame.Controller?.musicController is not IMusicClock clock) return;
         int beat = clock.currentBeat, step = clock.currentStep, section = clock.currentSection;
         var pass = BeginPass();
         try

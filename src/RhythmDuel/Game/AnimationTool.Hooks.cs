@@ -6,7 +6,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Game.Hud;
-using RhythmDuel.Results;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game;
@@ -281,15 +280,7 @@ public partial class AnimationTool
 
     public void ShowAds(bool isMain) => Ads.AdsManager.ins.ShowAdsAndLoading(isMain, null, null);
 
-    /// <summary>Tells the activity hub about the stage's action (an achievement can wait for it).</summary>
-    public void FireActionEvent(ActionEvent actionEvent)
-    {
-        if (actionEvent == null || string.IsNullOrEmpty(actionEvent.eventId)) return;
-        GameActivityCenter.Instance.PushActivity(new AnimationToolActivity(actionEvent));
-    }
-
-    /// <summary>The event id as text (a stage trigger's argument).</summary>
-    public void FireActionEvent(string eventId) { if (!string.IsNullOrEmpty(eventId)) FireActionEvent(new ActionEvent { eventId = eventId }); }
+    // FireActionEvent: AnimationTool.ActionEvents.cs
 
     // ---- random placement of the hook's own object ----
 
