@@ -305,4 +305,33 @@ public class SongRoadTests
         audio.Output = AudioOutputInfo.Device;
         Assert.Equal(GameState.PAUSE, d.Game.gameState);
     }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.04)]
+    [InlineData(0.12)]
+    public void With_a_sound_device_of_known_latency_a_press_when_the_note_is_heard_is_perfect_and_reads_zero(double latency)
+    {
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            var audio = (SimulatedAudioBackend)GameHost.Current!.Backend.Audio;
+            audio.OutputLatency = latency;
+            GameConfig.UseOutputLatency(audio.OutputLatency);
+        });
+        var notes = GameDriver.Isolated(d.PlayerNotes(), 0.3).Where(n => n.length == 0).Take(10).ToList();
+        // A chart note at s is played (counted by the device) when the music clock reads s, and heard the
+        // device's latency later.
+        var offsets = new List<float>();
+        int judged = 0;
+        d.Play(d.PressesFor(notes, n => n.start_time + latency - d.Game.PerfectTimeOf(n.start_time)),
+            until: () =>
+            {
+                int now = d.Game.perfectCount + d.Game.goodCount + d.Game.coolCount + d.Game.badCount;
+                if (now > judged) { judged = now; offsets.Add(d.Game.lastHitOffset); }
+                return d.Game.MusicTime > notes[^1].start_time + latency + 0.5;
+            });
+        Assert.Equal(notes.Count, d.Game.perfectCount);
+        Assert.Equal(notes.Count, offsets.Count);
+        Assert.All(offsets, o => Assert.InRange(o, -0.002f, 0.002f));
+    }
 }
