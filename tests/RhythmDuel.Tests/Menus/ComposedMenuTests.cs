@@ -406,4 +406,20 @@ public sealed class ComposedMenuTests
             Assert.False(screens[0].SceneObject.ActiveInHierarchy, "Escape did not close the screen");
         }
     }
+
+    [Fact]
+    public void The_home_layout_stays_still_when_the_banner_comes_and_the_version_stays_above_it()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(SceneManager.ActiveScene.Name == SceneController.SCENE_HOME || p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Step(2);
+        var enter = RoadPlayer.Button("EnterButton");
+        var before = RoadPlayer.ScreenCentreOf(enter);
+        var banner = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single();
+        Assert.True(p.RunUntil(() => banner.IsBannerShowing, 60 * 5), "no banner");
+        p.Step(30);
+        Assert.Equal(before, RoadPlayer.ScreenCentreOf(enter));
+        var version = SceneObject.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Version" && l.SceneObject.ActiveInHierarchy);
+        Assert.True(MenusFixture.ScreenRect(version.RectTransform).Min.Y >= RhythmDuel.Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height) - 0.5f);
+    }
 }
