@@ -422,4 +422,19 @@ public sealed class ComposedMenuTests
         var version = SceneObject.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Version" && l.SceneObject.ActiveInHierarchy);
         Assert.True(MenusFixture.ScreenRect(version.RectTransform).Min.Y >= RhythmDuel.Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height) - 0.5f);
     }
+
+    [Fact]
+    public void The_avatar_row_lists_the_avatars_and_saves_the_one_chosen()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(10);
+        var dropdown = SettingController.ins!.GetComponentsInChildren<Dropdown>().Single(d => d.SceneObject.Name == "DropdownAvatar");
+        Assert.True(dropdown.Options.Count >= 3, "avatars listed: " + dropdown.Options.Count);
+        TabTo(p, f => f == dropdown);
+        p.Press(KeyCode.RightArrow);
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites[dropdown.Value].Name,
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.GetPlayerAvatarId());
+    }
 }
