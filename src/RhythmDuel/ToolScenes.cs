@@ -24,5 +24,7 @@ public static class ToolScenes
         Characters.Maker.CharacterBuilderScene.Register();
         Game.Settings.SettingsDemoScene.Register();
         Content.Downloads.DownloadDemoScene.Register();
+        Chart.Editor.ChartEditorScene.Register();
+        Game.DebugToolScenes.Register();
     }
 }

@@ -57,6 +57,9 @@ public class ToolSceneTests
             var wh = window.Split('x');
             t.Backend.SetWindowSize(int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture));
         }
+        // A picture taken with --debug runs with debug lines on, as the program's option sets them.
+        if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
+            Log.DebugEnabled = true;
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -162,6 +165,17 @@ public class ToolSceneTests
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
+                break;
+            case "chart-editor":
+                Assert.True(Shown<global::RhythmDuel.Chart.Editor.ChartingState>() && Shown<Slider>() && Shown<Toggle>(), "the editor and its controls");
+                break;
+            case "debug-console":
+                Assert.True(One<DebugConsoleView>().IsOpen, "the console");
+                Assert.Contains("(int)PlayerCoin=250", DebugConsole.Lines);
+                break;
+            case "fps-song":
+                Assert.Equal(GameState.PLAYING, game!.gameState);
+                Assert.StartsWith("v" + GameConfig.GAME_VERSION_STR + " FPS: ", One<FpsCounter>()._fpsText!.Text);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

@@ -63,6 +63,23 @@ public sealed class Label : Graphic, ILayoutElement, ITextTarget
 
     /// <summary>The lines as laid out for the current rectangle (tests and typing effects read them).</summary>
     public int LineCount { get { EnsureLayout(); return _layout.LineCount; } }
+    /// <summary>True when a word longer than the width had to be broken between its characters (best fit goes
+    /// down to its smallest size first).</summary>
+    public bool BrokeWord { get { EnsureLayout(); return _layout.BrokeWord; } }
+    /// <summary>True when lines below the rectangle were left out.</summary>
+    public bool Truncated { get { EnsureLayout(); return _layout.Truncated; } }
+    /// <summary>The texts of the laid-out lines, top first.</summary>
+    public string[] LaidOutLines()
+    {
+        EnsureLayout();
+        var lines = new string[_layout.LineCount];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "";
+        for (int i = 0; i < _layout.RunCount; i++) lines[_layout.Runs[i].Line] += _layout.Runs[i].Text;
+        return lines;
+    }
+
+    /// <summary>The widest laid-out line.</summary>
+    public float LaidOutWidth { get { EnsureLayout(); float w = 0; for (int i = 0; i < _layout.LineCount; i++) w = Math.Max(w, _layout.LineWidths[i]); return w; } }
 
     // preferred sizes are asked for by layout every frame; they are measured again only when something changed
     string? _pText; Font? _pFont; int _pSize = -1; bool _pRich; IRenderer? _pMeasurer; float _pWidth;
@@ -297,6 +314,8 @@ internal sealed class TextLayout
     public int LineCount;
     public int Size;
     public float LineHeight;
+    public bool BrokeWord, Truncated;
+    [ThreadStatic] static bool t_broke;
 
     public static float BlockHeight(int lines, float size, float spacing) =>
         lines <= 0 ? 0 : (lines - 1) * size * Label.LineHeightFactor * spacing + size;
@@ -334,7 +353,8 @@ internal sealed class TextLayout
             {
                 int mid = (lo + hi) / 2;
                 float w = Measure(_spans, font, mid, wrapWidth, measurer, out int lines);
-                bool fits = BlockHeight(lines, mid, spacing) <= height + 0.5f && (hWrap == HorizontalWrapMode.Wrap || w <= width + 0.5f);
+                // a size at which a word has to be broken inside itself does not fit
+                bool fits = BlockHeight(lines, mid, spacing) <= height + 0.5f && (hWrap == HorizontalWrapMode.Wrap ? !t_broke : w <= width + 0.5f);
                 if (fits) { size = mid; lo = mid + 1; } else hi = mid - 1;
             }
         }
@@ -343,6 +363,8 @@ internal sealed class TextLayout
         RunCount = 0;
         LineCount = 0;
         Lay(_spans, font, size, wrapWidth, measurer, this, out _);
+        BrokeWord = t_broke;
+        Truncated = false;
         if (vWrap == VerticalWrapMode.Truncate)
         {
             int fit = LineCount;
@@ -353,6 +375,7 @@ internal sealed class TextLayout
                 for (int i = 0; i < RunCount; i++) if (Runs[i].Line < fit) Runs[keep++] = Runs[i];
                 RunCount = keep;
                 LineCount = fit;
+                Truncated = true;
             }
         }
     }
@@ -361,8 +384,42 @@ internal sealed class TextLayout
     public static float Measure(List<TextSpan> spans, Font font, float size, float wrapWidth, IRenderer? measurer, out int lines) =>
         Lay(spans, font, size, wrapWidth, measurer, null, out lines);
 
-    /// <summary>Greedy word wrap. Words longer than a line are broken between characters; spaces at the start of
-    /// a wrapped line are dropped. With a target, the runs (same colour, same line) and line widths are stored.</summary>
+    /// <summary>A break may come before this character (Chinese and Japanese text breaks between characters).</summary>
+    static bool BreaksBetweenCharacters(char c) =>
+        c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u4DBF' or >= '\u4E00' and <= '\u9FFF'
+            or >= '\uF900' and <= '\uFAFF' or >= '\u3000' and <= '\u303F' or >= '\uFF00' and <= '\uFFEF';
+
+    /// <summary>Characters a line may not start with (small kana, the long vowel mark, closing punctuation).</summary>
+    static bool NoLineStart(char c) =>
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶーヽヾゝゞ々、。，．・：；？！）」』】〕〉》ﾞﾟ…‥%".IndexOf(c) >= 0
+            || c is ')' or ']' or '}' or ',' or '.' or '!' or '?' or ':' or ';';
+
+    /// <summary>Characters a line may not end with (opening brackets).</summary>
+    static bool NoLineEnd(char c) => "（「『【〔〈《(".IndexOf(c) >= 0;
+
+    /// <summary>The end of the unbreakable piece that starts at i: a word up to a space, or in Chinese and Japanese
+    /// one character with what may not be parted from it (the marks that may not start a line, an opening bracket
+    /// with what follows it).</summary>
+    static int PieceEnd(string s, int i)
+    {
+        int j = i;
+        while (j < s.Length && s[j] != '\n' && s[j] != '\r' && s[j] != ' ')
+        {
+            char c = s[j];
+            bool cjk = BreaksBetweenCharacters(c);
+            if (cjk && j > i && !NoLineStart(c) && !NoLineEnd(s[j - 1])) break;
+            j++;
+            // a word of letters runs on; a CJK character ends its piece unless a mark that cannot start a line follows
+            if (cjk && j < s.Length && !NoLineStart(s[j]) && !NoLineEnd(c)) break;
+            if (!cjk && j < s.Length && BreaksBetweenCharacters(s[j]) && !NoLineStart(s[j])) break;
+        }
+        return j;
+    }
+
+    /// <summary>Greedy wrap at word boundaries (between characters in Chinese and Japanese, by their rules on what
+    /// may start or end a line). A word longer than a whole line is broken between characters as a last resort
+    /// (<see cref="BrokeWord"/>); spaces at the start of a wrapped line are dropped. With a target, the runs (same
+    /// colour, same line) and line widths are stored.</summary>
     static float Lay(List<TextSpan> spans, Font font, float size, float wrapWidth, IRenderer? r, TextLayout? into, out int lines)
     {
         float widest = 0, x = 0;
@@ -376,6 +433,7 @@ internal sealed class TextLayout
         string? runSource = null;
         int runFrom = 0, runTo = 0;
         Piece.Clear();
+        t_broke = false;
 
         void CloseRun()
         {
@@ -424,7 +482,8 @@ internal sealed class TextLayout
                 if (ch == '\r') { i++; continue; }
                 bool space = ch == ' ';
                 int j = i;
-                while (j < s.Length && s[j] != '\n' && s[j] != '\r' && (s[j] == ' ') == space) j++;
+                if (space) while (j < s.Length && s[j] == ' ') j++;
+                else j = PieceEnd(s, i);
                 var token = s.Substring(i, j - i);
                 int from = i;
                 i = j;
@@ -443,6 +502,7 @@ internal sealed class TextLayout
                 if (w > wrapWidth + 0.01f)
                 {
                     // break the word between characters
+                    t_broke = true;
                     int start = 0;
                     while (start < token.Length)
                     {

@@ -153,7 +153,8 @@ public partial class GameController
             if (h is Component c && c.IsAlive() && c.SceneObject.ActiveInHierarchy) h.OnGameValueChange(a);
     }
 
-    /// <summary>The hits of a turn without a miss, shown on the turn's last note.</summary>
+    /// <summary>The hits of a turn without a miss, shown on the turn's last note, where the player's character plays
+    /// its combo pose.</summary>
     public void CheckAndShowComboInTurn(BoxBase note)
     {
         if (GameConfig.SHOW_COMBO_IN_TURN_ENABLE < 1 || comboTextEffectEachTurn == null || note.isOpponent) return;
@@ -169,6 +170,8 @@ public partial class GameController
         turnHitCount++;
         if (note.boxBaseData?.isLastNoteOfTurn != true) return;
         ShowComboInTurn(turnHitCount);
+        // the player's character takes its combo pose
+        if (mapData?.CurrentMyPlayer is { } player && player.IsAlive()) player.PlayAnimationByName(player.animComboName);
     }
 
     // ---- the result ----

@@ -155,10 +155,11 @@ public static class FreePlayScreen
         MenuUi.Place(high, new Vector2(0, 0), new Vector2(300, 26), new Vector2(222, 20));
         cell.highScore = high.SceneObject.AddComponent<HighScore>();
         var play = MenuUi.Button(unlockGroup, "PlayButton", "Play", MenuUi.Accent, new Vector2(120, 60), null, 26);
-        MenuUi.Place(play, new Vector2(1, 0), new Vector2(120, 60), new Vector2(-160, 42));
+        MenuUi.Place(play, new Vector2(1, 0), new Vector2(120, 60), new Vector2(-174, 42));
         cell.playButton = play;
-        var options = MenuUi.Button(unlockGroup, "OptionButton", "Options", MenuUi.ButtonColor(1), new Vector2(80, 60), null, 18);
-        MenuUi.Place(options, new Vector2(1, 0), new Vector2(80, 60), new Vector2(-50, 42));
+        // wide enough for the longest translation ("Optionen", "Opciones") in one piece
+        var options = MenuUi.Button(unlockGroup, "OptionButton", "Options", MenuUi.ButtonColor(1), new Vector2(100, 60), null, 18);
+        MenuUi.Place(options, new Vector2(1, 0), new Vector2(100, 60), new Vector2(-58, 42));
         cell.optionButton = options;
         cell.songOption = options.SceneObject;
 

@@ -131,7 +131,15 @@ public static class SongOptionPopupScreen
         MenuUi.Place(field, Centre, new Vector2(140, 56), at);
         field.ContentType = InputContentType.IntegerNumber;
         field.CharacterLimit = 5;
-        if (field.Placeholder is Label hint) { hint.Font = SharedScreens.CurrentFont(); hint.SceneObject.AddComponent<TextTranslatorUI>().textUI = hint; }
+        if (field.Placeholder is Label hint)
+        {
+            hint.Font = SharedScreens.CurrentFont();
+            hint.SceneObject.AddComponent<TextTranslatorUI>().textUI = hint;
+            // a long translation ("Kết thúc (giây)") shrinks to stay inside the field
+            hint.ResizeTextForBestFit = true;
+            hint.ResizeTextMinSize = 12;
+            hint.ResizeTextMaxSize = 22;
+        }
         field.OnValueChanged.AddListener(_ => popup.OnStartEndTimeValueChanged());
         return field;
     }

@@ -27,6 +27,35 @@ public class LabelTests : UiTestBase
         Assert.Equal(4, l.LineCount);
     }
 
+    [Theory]
+    // a wrapped best-fit label shrinks until its words fit whole, though two broken lines would fit its height
+    [InlineData("Einstellungen", 100, 64, 24, false)]
+    [InlineData("Schließen", 80, 64, 24, false)]
+    [InlineData("Optionen", 80, 64, 24, false)]
+    public void Best_fit_shrinks_a_word_rather_than_breaking_it(string text, float width, float height, int max, bool broke)
+    {
+        var l = Make(text, width, height, max);
+        l.ResizeTextForBestFit = true;
+        l.ResizeTextMinSize = 8;
+        l.ResizeTextMaxSize = max;
+        Assert.Equal(1, l.LineCount);
+        Assert.Equal(broke, l.BrokeWord);
+        Assert.True(l.LaidOutWidth <= width + 0.5f);
+    }
+
+    [Theory]
+    // Japanese and Chinese break between characters, never before a small kana, the long vowel mark or a closing mark
+    [InlineData("オプション", 3, new[] { "オプ", "ション" })]
+    [InlineData("オプション", 2, new[] { "オプ", "ショ", "ン" })]
+    [InlineData("設定を開く。", 4, new[] { "設定を開", "く。" })]
+    [InlineData("スコアー", 3, new[] { "スコ", "アー" })]
+    public void Japanese_and_chinese_lines_follow_their_break_rules(string text, int charsPerLine, string[] lines)
+    {
+        var l = Make(text, charsPerLine * 11 + 1, 200);
+        Assert.False(l.BrokeWord);
+        Assert.Equal(lines, l.LaidOutLines());
+    }
+
     [Fact]
     public void Lines_below_the_rectangle_are_cut_unless_it_overflows()
     {

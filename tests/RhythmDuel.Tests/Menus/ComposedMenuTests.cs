@@ -330,4 +330,52 @@ public sealed class ComposedMenuTests
         p.Press(KeyCode.RightArrow);
         Assert.Equal(10, SettingController.VolumeLevel);
     }
+
+    /// <summary>The shown labels that break a word inside itself or leave their box.</summary>
+    static IEnumerable<string> BadLabels(string screen)
+    {
+        Canvas.ForceUpdateCanvases();
+        foreach (var l in SceneObject.FindObjectsOfType<Label>())
+        {
+            if (!l.SceneObject.ActiveInHierarchy || l.Text.Trim().Length == 0 || !CentreOnScreen(l.RectTransform)) continue;
+            if (l.BrokeWord) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) breaks a word: {string.Join(" / ", l.LaidOutLines())}";
+            else if (l.HorizontalOverflow == HorizontalWrapMode.Wrap && l.LaidOutWidth > l.RectTransform.Rect.Width + 1)
+                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box";
+            else if (l.Truncated) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) loses lines below its box";
+        }
+    }
+
+    static bool CentreOnScreen(RectTransform rt)
+    {
+        var (min, max) = MenusFixture.ScreenRect(rt);
+        var c = (min + max) / 2;
+        return c.X >= 0 && c.Y >= 0 && c.X <= Screen.Width && c.Y <= Screen.Height;
+    }
+
+    [Theory]
+    [MemberData(nameof(RhythmDuel.Tests.UI.Localization.GameLanguages.All), MemberType = typeof(RhythmDuel.Tests.UI.Localization.GameLanguages))]
+    public void In_every_language_the_menu_texts_wrap_at_word_boundaries_inside_their_boxes(string language)
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        SceneManager.LoadScene(SceneController.SCENE_HOME);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        var bad = BadLabels("home").ToList();
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        bad.AddRange(BadLabels("mode select"));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        bad.AddRange(BadLabels("free play"));
+        p.Click(Row("first-light").optionButton!);
+        p.Step(10);
+        bad.AddRange(BadLabels("song options"));
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+        p.Click("BtnSettings");
+        p.Step(10);
+        bad.AddRange(BadLabels("settings"));
+        Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct()));
+    }
 }
