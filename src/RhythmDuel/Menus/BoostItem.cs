@@ -223,8 +223,9 @@ public static class BoostPanel
             MenuUi.Place(item.icon, new Vector2(0.5f, 1), new Vector2(30, 30), new Vector2(0, -20));
             item.icon.RaycastTarget = false;
             item.txtInfo = MenuUi.Place(MenuUi.Text(b.Transform, "Info", "", 18, Color.White, translate: false), new Vector2(0.5f, 1), new Vector2(Width, 22), new Vector2(0, -20));
-            MenuUi.Place(MenuUi.Text(b.Transform, "Name", name, 15, MenuUi.Muted), new Vector2(0.5f, 0), new Vector2(Width - 4, 20), new Vector2(0, 30));
-            item.txtNum = MenuUi.Place(MenuUi.Text(b.Transform, "Count", "", 16, MenuUi.Gold, translate: false), new Vector2(0.5f, 0), new Vector2(Width, 20), new Vector2(0, 11));
+            // a long name in some languages takes two smaller lines
+            MenuUi.Place(MenuUi.Text(b.Transform, "Name", name, 12, MenuUi.Muted), new Vector2(0.5f, 0), new Vector2(Width - 4, 30), new Vector2(0, 36));
+            item.txtNum = MenuUi.Place(MenuUi.Text(b.Transform, "Count", "", 16, MenuUi.Gold, translate: false), new Vector2(0.5f, 0), new Vector2(Width, 18), new Vector2(0, 11));
             var inUse = UIFactory.CreateImage(b.Transform, "InUse", UiSprites.RoundedRect(22), MenuUi.Gold);
             UIFactory.Stretch(inUse.RectTransform, -3);
             inUse.RaycastTarget = false;
