@@ -29,6 +29,12 @@ public static class Program
             Console.Error.WriteLine(dataFolderError);
             return 2;
         }
+        if (o.ImportBeatmap != null)
+        {
+            var (ok, message) = RhythmDuel.Chart.Import.BeatmapImport.Run(o.ImportBeatmap, o.Out);
+            (ok ? Console.Out : Console.Error).WriteLine(message);
+            return ok ? 0 : 2;
+        }
         SettingsStore.Open(AppPaths.DataFolder);
 
         if (!o.Headless && !NoDisplayException.DisplayAvailable())
@@ -80,6 +86,7 @@ internal sealed class Options
 {
     public string? DataDir, Screenshot, Scene;
     public bool Headless, Help, Debug, Smoke;
+    public string? ImportBeatmap, Out;
     public int? Frames;
     public int? WindowWidth, WindowHeight;
 
@@ -92,7 +99,9 @@ internal sealed class Options
           --scene NAME        open the scene NAME first (tools and demo scenes too)
           --window WxH        open the window at W by H pixels (default 540x960)
           --smoke             check that the first scene opens and its button changes scene, then exit
-          --debug             write debug lines to the log, the game's own debug log included
+          --debug             write debug lines to the log, the game's own debug log included (backquote opens the console)
+          --import-beatmap F  convert the beatmap file F into a chart, print its path and exit (2 on failure)
+          --out DIR           where --import-beatmap writes (default: the "imported" folder of the data folder)
         """;
 
     public static Options Parse(string[] args)
@@ -119,6 +128,8 @@ internal sealed class Options
                     o.WindowWidth = w; o.WindowHeight = h; break;
                 case "--smoke": o.Smoke = true; break;
                 case "--debug": o.Debug = true; break;
+                case "--import-beatmap": o.ImportBeatmap = Next(); break;
+                case "--out": o.Out = Next(); break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'.");
             }

@@ -57,6 +57,9 @@ public class ToolSceneTests
             var wh = window.Split('x');
             t.Backend.SetWindowSize(int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture));
         }
+        // A picture taken with --debug runs with debug lines on, as the program's option sets them.
+        if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
+            Log.DebugEnabled = true;
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -155,12 +158,29 @@ public class ToolSceneTests
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
                 Assert.Contains(rows, r => !r.shownAchievement!.Collected);
                 break;
+            case "challenge-map" or "challenge-detail":
+                var map = ModeSelectController.ins!.challengeMap!;
+                Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
+                Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
+                if (shot == "challenge-detail") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
+                break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
+                break;
+            case "chart-editor":
+                Assert.True(Shown<global::RhythmDuel.Chart.Editor.ChartingState>() && Shown<Slider>() && Shown<Toggle>(), "the editor and its controls");
+                break;
+            case "debug-console":
+                Assert.True(One<DebugConsoleView>().IsOpen, "the console");
+                Assert.Contains("(int)PlayerCoin=250", DebugConsole.Lines);
+                break;
+            case "fps-song":
+                Assert.Equal(GameState.PLAYING, game!.gameState);
+                Assert.StartsWith("v" + GameConfig.GAME_VERSION_STR + " FPS: ", One<FpsCounter>()._fpsText!.Text);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

@@ -44,4 +44,6 @@ public sealed class Note
     public int bpm;
     /// <summary>Not filled by the chart reader; the chart tools read and write it.</summary>
     public decimal lengthInSteps { get; set; }
+    /// <summary>The notes of the section as the chart import holds them; not filled by the chart reader.</summary>
+    public Import.ChartJsonSection? sectionNotes { get; set; }
 }

@@ -31,6 +31,7 @@ public sealed class DebugList : Singleton<DebugList>
         DebugConsoleView.Create();
         var list = Instance;
         SceneObject.DontDestroyOnLoad(list.SceneObject);
+        if (list.GetComponent<InGameDebugAddToScreen>() == null) list.AddComponent<InGameDebugAddToScreen>();
         return list;
     }
 
@@ -141,7 +142,7 @@ public sealed class DebugList : Singleton<DebugList>
     static IEnumerable<string> None() => [];
 
     /// <summary>Per kind: the unlock-key prefix, the line written at the end, and the ids of the items.</summary>
-    public static readonly (string Prefix, string Line, Func<IEnumerable<string>> Items)[] UnlockKinds =
+    [ProcessWide] public static readonly (string Prefix, string Line, Func<IEnumerable<string>> Items)[] UnlockKinds =
     [
         ("", "Unlock all BF character", () => Characters(s => s.boyfriends)),
         ("GF-", "Unlock all GF character", () => Characters(s => s.girlfriends)),

@@ -12,6 +12,11 @@ public static class BundleStageMap
     /// <summary>Largest chart file of a bundle: a character of a chart takes at most three bytes.</summary>
     public const long MaxChartBytes = 3L * LevelData.MaxChartLength;
 
+    static readonly HostLocal<long> ChartByteLimitOf = new(MaxChartBytes);
+
+    /// <summary>The limit in force (<see cref="MaxChartBytes"/>; a test lowers it to show the refusal with a small bundle).</summary>
+    public static long ChartByteLimit { get => ChartByteLimitOf.Value; set => ChartByteLimitOf.Value = value; }
+
     public static Template? Make(AssetBundle bundle, StageMapRecord record)
     {
         try
@@ -28,10 +33,10 @@ public static class BundleStageMap
     static Template? MakeChecked(AssetBundle bundle, StageMapRecord record)
     {
         foreach (var chart in record.charts.Distinct(StringComparer.Ordinal))
-            if (bundle.AssetSize(chart) > MaxChartBytes)
+            if (bundle.AssetSize(chart) > ChartByteLimit)
             {
                 Log.Error("The stage map " + record.name + " of the bundle " + bundle.name + " cannot be built: its chart " + chart
-                    + " is too large (" + bundle.AssetSize(chart) + " bytes, at most " + MaxChartBytes + ").");
+                    + " is too large (" + bundle.AssetSize(chart) + " bytes, at most " + ChartByteLimit + ").");
                 return null;
             }
         var inst = string.IsNullOrEmpty(record.inst) ? null : bundle.LoadAsset<AudioClip>(record.inst);

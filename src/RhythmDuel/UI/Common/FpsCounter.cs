@@ -57,7 +57,7 @@ public sealed class FpsCounter : Component
     /// <summary>A counter in the top-left corner of a canvas area, its text in white with a dark outline.</summary>
     public static FpsCounter Create(Transform parent)
     {
-        var label = UIFactory.CreateLabel(parent, "", 20, "FpsText");
+        var label = UIFactory.CreateLabel(parent, "", 17, "FpsText");
         label.Color = Color.White;
         label.RaycastTarget = false;
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
@@ -66,7 +66,7 @@ public sealed class FpsCounter : Component
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.Pivot = new Vector2(0, 1);
         rt.SizeDelta = new Vector2(360, 150);
-        rt.AnchoredPosition = new Vector2(12, -12);
+        rt.AnchoredPosition = new Vector2(10, -2);
         var holder = new SceneObject("FpsCounter", parent);
         var counter = holder.AddComponent<FpsCounter>();
         counter._fpsText = label;

@@ -20,6 +20,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         public Func<IRunningSongSettings?> RunningSong = RunningSongInPlay;
         public ISettingsMaintenance? Maintenance;
         public bool DebugToolsAllowed;
+        /// <summary>The calibration screens made so far, by template: each is made once and shown again.</summary>
+        public readonly Dictionary<string, SceneObject> Screens = new();
         public HostStateScreen()
         {
         }
@@ -35,6 +37,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public const string LatencyTestTemplatePath = "Prefabs/SettingAdjustLatencyAudioScreen";
     /// <summary>Template of the avatar picker row, when the game registered one.</summary>
     public const string AvatarPickerTemplatePath = "Prefabs/NormalPlayerUI";
+    /// <summary>The customer support screen, made by the profile code and registered under this name.</summary>
+    public const string SupportScreenTemplatePath = "Prefabs/CustomerSupport";
 
     /// <summary>The settings screen made so far (kept across scenes), or null.</summary>
     public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }
@@ -68,6 +72,9 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public SceneObject? languagePopup;
     /// <summary>The restore popup (backup data id and restore button).</summary>
     public RestoreGameDataPopup? restorePopup;
+    /// <summary>Where the support screen opens (over the settings screen), and the screen once made.</summary>
+    public Transform? popupParent;
+    public SceneObject? supportScreen;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
 
@@ -187,6 +194,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         languagePopup?.SetActive(false);
         restorePopup?.Hide();
+        supportScreen?.SetActive(false);
         var song = RunningSong();
         if (song != null)
         {
@@ -477,6 +485,13 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     public void OnShowRestorePopup() => restorePopup?.Show();
 
+    public void OnShowSupportScreen()
+    {
+        if (supportScreen == null && Resources.Load<Template>(SupportScreenTemplatePath) is { } template)
+            supportScreen = template.Create(popupParent);
+        supportScreen?.SetActive(true);
+    }
+
     void OnLanguagePopupClosed()
     {
         if (SceneObject.IsAlive() && SceneObject.ActiveInHierarchy) OnUpdateLanguageText();
@@ -487,12 +502,19 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowMusicDelayScreen() => ShowTemplate(MusicDelayTemplatePath);
     public void OnShowLatencyTestScreen() => ShowTemplate(LatencyTestTemplatePath);
 
+    /// <summary>Shows the screen of the template: made (and kept) the first time, shown again after.</summary>
     static void ShowTemplate(string path)
     {
+        if (SScreen.Screens.TryGetValue(path, out var kept) && kept.IsAlive())
+        {
+            kept.SetActive(true);
+            return;
+        }
         var template = Resources.Load<Template>(path);
         if (template == null) { Log.Warning("The screen '" + path + "' is not registered."); return; }
         var made = template.Create(null);
         SceneObject.DontDestroyOnLoad(made);
+        SScreen.Screens[path] = made;
         made.SetActive(true);
     }
 

@@ -108,8 +108,9 @@ public sealed class MapDownloadTests : CloudTestBase
     public void A_stored_map_that_cannot_be_built_fails_the_song_and_is_removed_so_the_next_start_downloads_it_again()
     {
         var files = BundleFixture.Files("huge");
-        // one chart past the chart size limit (it packs small: the bundle itself stays under a megabyte)
-        int over = (int)BundleStageMap.MaxChartBytes + 1;
+        // one chart past the chart size limit (lowered here, so the bundle stays small and quick to check)
+        BundleStageMap.ChartByteLimit = 64 * 1024;
+        int over = (int)BundleStageMap.ChartByteLimit + 1;
         var big = new byte[over];
         Array.Fill(big, (byte)' ');
         files[3] = ("charts/huge.json", big);

@@ -1,0 +1,256 @@
+using System.Numerics;
+using System.Text.Json;
+using RhythmDuel.Chart;
+using RhythmDuel.Chart.Import;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+using RhythmDuel.Tests.Game;
+
+namespace RhythmDuel.Tests.Chart.Import;
+
+/// <summary>The beatmap import chain: reader, grid model, converter, chart writer and reader, and a converted chart
+/// played in the game scene.</summary>
+public sealed class BeatmapImportTests : IDisposable
+{
+    readonly TestHost _t = new();
+    readonly string _folder;
+
+    public BeatmapImportTests() => _folder = Path.Combine(_t.DataFolder, "beatmaps");
+
+    public void Dispose() => _t.Dispose();
+
+    const string Header = """
+        ignored line before the format line
+        osu file format v14
+
+        [General]
+        AudioFilename: audio.mp3
+        AudioLeadIn: 0
+        Mode: 0
+
+        [Metadata]
+        Title:Re:Start
+        Artist:Someone
+        Creator:Maker
+        Version:Hard
+        Source:Mirel
+        Tags:Rock  Anime
+
+        [Difficulty]
+        HPDrainRate:5
+        CircleSize:4
+        OverallDifficulty:7.5
+        ApproachRate:9
+        SliderMultiplier:1.4
+        SliderTickRate:1
+
+        [Events]
+        0,0,"bg.jpg",0,0
+        Video,500,"clip.mp4"
+        2,3000,4000
+
+        [TimingPoints]
+        """;
+
+    string Write(string timing, string hitObjects, string header = Header, string name = "map.osu")
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, name);
+        File.WriteAllText(path, header + "\n" + timing + "\n\n[HitObjects]\n" + hitObjects + "\n");
+        return path;
+    }
+
+    [Fact]
+    public void The_reader_takes_the_keys_events_timing_lines_and_the_three_kinds_of_hit_object()
+    {
+        string path = Write("0,500\n0,500,4,1,0,100\n1000,-50,4,1,0,100,0,1",
+            "256,192,1000,1,0\n64,192,1500,128,0,1800:0:0:0:0:\n100,100,2000,2,0,B|200:100|300:150,2,140.125\n300,50,2500,12,0,3000");
+        var map = new OsuMap(path, true);
+        Assert.Equal(("14", "audio.mp3", "Re", "Mirel"), (map.formatVersion, map.audioFileName, map.title, map.source));
+        Assert.Equal(["rock", "", "anime"], map.tags);
+        Assert.Equal((7.5f, 1.4f), (map.overallDifficulty, map.sliderMultiplier));
+        Assert.Equal(("bg.jpg", "clip.mp4", 500L), (map.background, map.video, map.videoStartUp));
+        Assert.Equal((3000L, 4000L), (map.breaks[0].startTime, map.breaks[0].endTime));
+        Assert.Equal([(500f, false, false), (500f, true, false), (-50f, false, true)], map.timingPoints.Select(p => (p.beatLength, p.uninherited, p.effects)));
+        var circle = Assert.IsType<OsuHitCircle>(map.hitObjects[0]);
+        Assert.Equal((new Vector2(256, 192), 1000, 0, false), (circle.position, circle.time, circle.hitSound, circle.newCombo));
+        var hold = Assert.IsType<OsuSlider>(map.hitObjects[1]);
+        Assert.Equal((OsuCurveType.LONGNOTE, 1800L, 0), (hold.curveType, hold.endTime, hold.controlPoints.Count));
+        var slider = Assert.IsType<OsuSlider>(map.hitObjects[2]);
+        Assert.Equal((OsuCurveType.BREZIER, 2, 2, 140.12f), (slider.curveType, slider.controlPoints.Count, slider.repeatCount, slider.pixelLength));
+        var spinner = Assert.IsType<OsuSpinner>(map.hitObjects[3]);
+        Assert.True(spinner.newCombo);
+        Assert.Equal(3000, spinner.endTime);
+        Assert.Equal((0f, 0f, 300f, 192f), (map.minX, map.minY, map.maxX, map.maxY));
+
+        var without = new OsuMap(path, false);
+        Assert.Empty(without.hitObjects);
+        Assert.Equal(3, without.timingPoints.Count);
+    }
+
+    public static TheoryData<string, string> Failures => new()
+    {
+        { "colon", "line 7" },
+        { "no timing point", "before any timing point" },
+        { "version", "names no whole version number" },
+        { "missing", "does not exist" },
+        { "large", "too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_broken_beatmap_is_a_failed_result_naming_the_file_and_place(string fault, string expected)
+    {
+        string path = fault switch
+        {
+            "colon" => Write("0,500", "1,1,1,1,0", Header.Replace("Mode: 0", "Mode 0")),
+            "no timing point" => Write("", "1,1,1,1,0"),
+            "version" => Write("0,500", "1,1,1,1,0", Header.Replace("v14", "vx")),
+            "missing" => Path.Combine(_folder, "none.osu"),
+            _ => Write("0,500", "1,1,1,1,0"),
+        };
+        if (fault == "large") using (var f = File.OpenWrite(path)) f.SetLength(OsuMap.MaxFileBytes + 1);
+        var (ok, message) = BeatmapImport.Run(path, Path.Combine(_folder, "out"));
+        Assert.False(ok);
+        Assert.StartsWith(path, message);
+        Assert.Contains(expected, message);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 'g')]
+    [InlineData(300, 200, 'e')]
+    [InlineData(500, 400, 'c')]
+    [InlineData(426, 100, 'e')]
+    public void Positioned_keys_follow_the_grid(float x, float y, char key) => Assert.Equal(key, OsuGridMap.GridKey(new Vector2(x, y)));
+
+    [Fact]
+    public void The_grid_model_gives_random_keys_never_twice_in_a_row_holds_of_the_right_length_and_a_tap_for_an_empty_map()
+    {
+        var circles = string.Join("\n", Enumerable.Range(0, 300).Select(i => $"256,192,{1000 + i * 100},1,0"));
+        var random = Load(Write("0,500,4,1,0,100", circles, Header.Replace("Source:Mirel", "Source:Other")), 7);
+        Assert.All(random.HitObjects, o => Assert.InRange(o.key, 'a', 'i'));
+        Assert.All(random.HitObjects.Zip(random.HitObjects.Skip(1)), p => Assert.NotEqual(p.First.key, p.Second.key));
+        Assert.Equal(Load(Write("0,500,4,1,0,100", circles, Header.Replace("Source:Mirel", "Source:Other"), "again.osu"), 7).HitObjects.Select(o => o.key),
+            random.HitObjects.Select(o => o.key));
+
+        var model = Load(Write("0,500,4,1,0,100\n0,-50,4,1,0,100,0,0", "100,100,1000,2,0,L|200:100,1,100\n256,192,5000,8,0,7000"), 1);
+        var slider = Assert.IsType<HoldObject>(model.HitObjects[0]);
+        Assert.Equal((178m, 1178m), (slider.length, slider.endTime));
+        var spinner = Assert.IsType<HoldObject>(model.HitObjects[1]);
+        Assert.Equal((2000m, 7000m, new Vector2(320, 240)), (spinner.length, spinner.endTime, spinner.place));
+
+        var empty = Load(Write("0,500", ""), 1);
+        var tap = Assert.IsType<TapObject>(Assert.Single(empty.HitObjects));
+        Assert.Equal((0m, (int)'g'), (tap.startTime, tap.key));
+        Assert.Equal(500f, empty.BPM);
+    }
+
+    static OsuGridMap Load(string path, int seed) => OsuGridMap.Load(path, true, new Random(seed));
+
+    [Theory]
+    [InlineData(500f, 120)]
+    [InlineData(333.33f, 180)]
+    [InlineData(545.45f, 110)]
+    public void The_tempo_comes_from_the_beat_length(float beatLength, int bpm) => Assert.Equal(bpm, OsuChartConverter.Bpm(beatLength));
+
+    [Theory]
+    [InlineData(false, "out/re.json")]
+    [InlineData(true, "out/Re_*/re.json")]
+    public void Three_circles_give_four_sections_on_their_lanes_at_the_difficultys_speed_in_safe_names(bool ownFolder, string expected)
+    {
+        string path = Write("0,500,4,1,0,100", "256,192,1000,1,0\n0,0,1500,1,0\n512,384,2000,1,0");
+        var converter = new OsuChartConverter(path, Path.Combine(_folder, "out"), new Random(3));
+        Assert.True(converter.Convert("Two Words", "re", false, 0, new ConvertOptions { baseSpeed = 2, ownFolder = ownFolder }));
+        Assert.Matches("^" + Path.Combine(_folder, expected).Replace("*", "[0-9]+").Replace(".", "\\.") + "$", converter.ChartPath);
+        Assert.Equal(2, converter.LaneFor(new Vector2(256, 192), 0));
+
+        var doc = JsonDocument.Parse(File.ReadAllText(converter.ChartPath)).RootElement;
+        var song = doc.GetProperty("song");
+        Assert.Equal("Two Words", song.GetProperty("song").GetString());
+        Assert.Equal(5.0, song.GetProperty("speed").GetDouble());
+        Assert.Contains("\"speed\":5.0", File.ReadAllText(converter.ChartPath));
+        Assert.Equal(4, song.GetProperty("sections").GetInt32());
+        var sections = song.GetProperty("notes").EnumerateArray().ToList();
+        Assert.Equal(5, sections.Count); // the leading section, the empty first one, one per circle
+        Assert.All(sections, s => Assert.Equal((16, true, false), (s.GetProperty("lengthInSteps").GetInt32(), s.GetProperty("mustHitSection").GetBoolean(), s.GetProperty("changeBPM").GetBoolean())));
+        Assert.Equal([0, 0, 1, 1, 1], sections.Select(s => s.GetProperty("sectionNotes").GetArrayLength()));
+        Assert.Equal(doc.GetProperty("notes").GetRawText(), song.GetProperty("notes").GetRawText());
+    }
+
+    [Fact]
+    public async Task The_writer_truncates_times_and_lengths_and_its_files_read_back()
+    {
+        var chart = new ChartJsonReader { song = "My Song", speed = 1.5f };
+        var section = new Note { lengthInSteps = 16, bpm = 120, mustHitSection = true, sectionNotes = new ChartJsonSection() };
+        section.sectionNotes.Add(new ChartJsonNote { time = 1000.7m, lane = 2, length = 0.04m });
+        section.sectionNotes.Add(new ChartJsonNote { time = 1500, lane = 1, length = 250.9m });
+        chart.notes.Add(section);
+        string path = Path.Combine(_t.DataFolder, "c.json");
+        Assert.True(new ChartJsonWriter(chart).Write(path, out _));
+        Assert.Contains("[1000,2,0],[1500,1,250]", File.ReadAllText(path));
+        Assert.Contains("\"song\":\"My Song\"", File.ReadAllText(path));
+
+        var back = await ChartJsonReader.ReadAsync(path);
+        Assert.Equal(("My Song", 1.5f, 2), (back.song, back.speed, back.notes.Count));
+        Assert.Equal([(1000m, 2, 0m), (1500m, 1, 250m)], back.notes[1].sectionNotes!.notes.Select(n => (n.time, n.lane, n.length)));
+        Assert.Empty(back.notes[0].sectionNotes!.notes);
+
+        File.WriteAllText(path, "{\"song\":\"x\",\"notes\":[{\"lengthInSteps\":16,\"bpm\":1,\"changeBPM\":false,\"mustHitSection\":true,\"typeOfSection\":0,\"sectionNotes\":[[1,2],[5,1,0,9]]}]}");
+        Assert.Equal([(5m, 1, 0m)], (await ChartJsonReader.ReadAsync(path)).notes[0].sectionNotes!.notes.Select(n => (n.time, n.lane, n.length)));
+        await Assert.ThrowsAsync<FileNotFoundException>(() => ChartJsonReader.ReadAsync(path + ".none"));
+    }
+
+    [Fact]
+    public void Without_ffmpeg_or_hit_sounds_no_voices_track_is_made_and_the_chart_says_so()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(Path.Combine(_folder, "normal-hitnormal.wav"), [0]);
+        string path = Write("0,500,4,1,0,100", "256,192,1000,1,0");
+        string saved = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var converter = new OsuChartConverter(path, Path.Combine(_folder, "out"), new Random(1));
+        bool ok;
+        try
+        {
+            Environment.SetEnvironmentVariable("PATH", "/nonexistent");
+            ok = converter.Convert("s", "s", true, 0, new ConvertOptions());
+        }
+        finally { Environment.SetEnvironmentVariable("PATH", saved); }
+        Assert.True(ok);
+        Assert.Equal("the ffmpeg program is not on the PATH", converter.VoicesProblem);
+        Assert.False(JsonDocument.Parse(File.ReadAllText(converter.ChartPath)).RootElement.GetProperty("song").GetProperty("needsVoices").GetBoolean());
+    }
+
+    [Fact]
+    public void A_converted_chart_is_read_by_the_chart_loader_and_played_in_the_game_scene_with_every_note_hit()
+    {
+        var circles = string.Join("\n", Enumerable.Range(0, 8).Select(i => $"{64 * i},192,{3000 + i * 600},1,0"));
+        string path = Write("0,500,4,1,0,100", circles);
+        var (ok, chartPath) = BeatmapImport.Run(path, Path.Combine(_folder, "out"), new Random(5));
+        Assert.True(ok, chartPath);
+        string text = File.ReadAllText(chartPath);
+        var loaded = new LevelData().LoadText("converted", text);
+        Assert.True(loaded.Ok, loaded.Error);
+
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            foreach (var suffix in new[] { "-easy", "", "-hard" })
+                Resources.Register("Level/" + GameScene.DefaultSong + suffix, () => new TextAsset(GameScene.DefaultSong + suffix, text));
+        });
+        try
+        {
+            GameConfig.AUTO_PLAY = true;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+            GameController.notDie = true;
+            Assert.True(d.RunUntil(() => d.Game.perfectCount + d.Game.goodCount + d.Game.missCount >= 8, 60 * 30), "the notes were not all judged");
+            Assert.Equal(0, d.Game.missCount);
+            Assert.Equal(8, d.Game.notesGenerated);
+        }
+        finally
+        {
+            GameConfig.AUTO_PLAY = false;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        }
+    }
+}
