@@ -30,6 +30,36 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
 
     public event Action? OutputLatencyChanged;
 
+    public event Action? OutputChanged;
+
+    /// <summary>Seconds between two looks at the sound server's default output (each look runs a program, on a worker).</summary>
+    const double OutputWatchSeconds = 3;
+    readonly PulseAudioOutputProbe _outputWatch = new(keepSeconds: 0);
+    Task<AudioOutputInfo>? _outputLook;
+    AudioOutputInfo? _watchedOutput;
+    double _nextOutputLook;
+
+    /// <summary>Looks at the default output now and then without holding up the frame; a different one than last
+    /// time raises <see cref="OutputChanged"/>.</summary>
+    void WatchOutput()
+    {
+        if (_outputLook is { IsCompleted: true } look)
+        {
+            _outputLook = null;
+            _nextOutputLook = _now() + OutputWatchSeconds;
+            if (!look.IsCompletedSuccessfully) return;
+            var seen = look.Result;
+            bool changed = _watchedOutput is { } before && before != seen;
+            _watchedOutput = seen;
+            if (changed)
+            {
+                Log.Info($"The sound output changed to '{seen.Name}'.");
+                OutputChanged?.Invoke();
+            }
+        }
+        else if (_outputLook == null && _now() >= _nextOutputLook) _outputLook = Task.Run(() => _outputWatch.Current);
+    }
+
     public float MasterVolume
     {
         get => _master;
@@ -91,6 +121,7 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
     {
         for (int i = 0; i < _voices.Count; i++) _voices[i].Refill();
         if (!_latencyReported && _latency.Done) ReportLatency();
+        WatchOutput();
     }
 
     void ReportLatency()

@@ -153,7 +153,7 @@ public sealed class WholeRoadTests : IDisposable
         Assert.True(achievementCoins > 0, "the full combo collected no achievement");
         Assert.Equal(coinsAtStart + coins + achievementCoins, PlayerDataStorage.GetPlayerCoin());
         Assert.Equal(1, PlayerDataStorage.GetNumberTimePlayGame());
-        var plays = Profile.PlayerInfoController.GetNumTimePlaySongData().listPlayerPP;
+        var plays = RhythmDuel.Profile.PlayerInfoController.GetNumTimePlaySongData().listPlayerPP;
         Assert.Equal(2, plays.Single(e => e.songId == "neon-lane").pp);
     }
 }

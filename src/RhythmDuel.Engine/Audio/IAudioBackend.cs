@@ -33,6 +33,9 @@ public interface IAudioBackend
     float MasterVolume { get; set; }
     /// <summary>The output the system plays through; backends that cannot tell report the device's own.</summary>
     AudioOutputInfo Output => AudioOutputInfo.Device;
+    /// <summary>Raised on the main thread (from <see cref="Update"/> or the setter of a stand-in) when the system's
+    /// output changed (headphones plugged in, another default device chosen).</summary>
+    event Action? OutputChanged;
     /// <summary>Called once a frame (streams are refilled here).</summary>
     void Update();
     void Dispose();
@@ -53,6 +56,15 @@ public sealed class SimulatedAudioBackend : IAudioBackend
     }
     double? _latency;
     public event Action? OutputLatencyChanged;
+    /// <summary>The device's own by default; a test stands in for another output (a change raises
+    /// <see cref="OutputChanged"/>).</summary>
+    public AudioOutputInfo Output
+    {
+        get => _output;
+        set { bool changed = value != _output; _output = value; if (changed) OutputChanged?.Invoke(); }
+    }
+    AudioOutputInfo _output = AudioOutputInfo.Device;
+    public event Action? OutputChanged;
     public float MasterVolume { get; set; } = 1f;
     public int OneShotCount { get; private set; }
     /// <summary>Seconds of audio between two reports of a playing voice's position, as a real device reports at

@@ -225,14 +225,19 @@ public partial class GameController
 
     void RollBackMusicForRevival()
     {
-        var clock = musicController;
-        if (clock != null)
-        {
-            float t = Math.Max(0, clock.GetCurrentTimePlay() - GameConfig.TIME_MUSIC_ROLLBACK_AFTER_REVIVAL);
-            clock.SetTimePlayMusic(t);
-            Chart.Events.DataEventHandler.ins?.RearmEventsAfter(t, clock.StepAt(t), clock.StepAt(t) / 4);
-        }
+        RollBackMusic();
         StartRoutine(DelayedCall.Create(0.5f, RewindAndRestart));
+    }
+
+    /// <summary>The music goes back by the rollback time (the notes follow in <see cref="RewindNotes"/>), and the song
+    /// events after the new time fire again.</summary>
+    void RollBackMusic()
+    {
+        var clock = musicController;
+        if (clock == null) return;
+        float t = Math.Max(0, clock.GetCurrentTimePlay() - GameConfig.TIME_MUSIC_ROLLBACK_AFTER_REVIVAL);
+        clock.SetTimePlayMusic(t);
+        Chart.Events.DataEventHandler.ins?.RearmEventsAfter(t, clock.StepAt(t), clock.StepAt(t) / 4);
     }
 
     /// <summary>The rewind after a revival: the notes go back with the music, no damage for a while, the count-in.</summary>
@@ -254,18 +259,27 @@ public partial class GameController
 
     // ---- the audio output changed ----
 
+    /// <summary>The system's sound output changed: a song under way (playing or counting in) stops and goes on
+    /// once the player is ready; a paused, lost or finished song is left as it is.</summary>
+    void OnSoundOutputChanged()
+    {
+        if (CanPauseNow()) OnAudioConfigurationChanged(true);
+    }
+
     /// <summary>The audio device changed: the play stops, the notes are rewound and a popup asks the player to
     /// continue when ready.</summary>
     public void OnAudioConfigurationChanged(bool deviceChanged)
     {
         gameState = GameState.PREPARING;
-        if (musicController != null) musicController.SetTimePlayMusic(musicController.GetCurrentTimePlay());
+        // The music stops behind the popup and goes back with the notes (which the rewind moves back by the
+        // rollback time), so the song goes on in step.
+        musicController?.PauseMusic();
+        RollBackMusic();
         StartRoutine(DelayedCall.Create(0.5f, RewindNotes));
         var popup = CommonPopup.ins;
         popup?.Show("", Tr("You have just changed audio device output, please wait a moment to continue"), Tr("OK"), OnAudioChangeConfirmed, false);
         if (popup == null) OnAudioChangeConfirmed();
     }
-
 
     public void OnAudioChangeConfirmed()
     {

@@ -284,6 +284,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         // The switches the song shows at once, whoever changes them.
         SettingController.TapAreaTransparentSetting.Changed += OnTapAreaTransparentChanged;
         SettingController.MultiNoteHitEffectSetting.Changed += OnMultiNoteHitEffectChanged;
+        _audio = GameHost.Current?.Backend.Audio;
+        if (_audio != null) _audio.OutputChanged += OnSoundOutputChanged;
         var level = LevelController.Live;
         if (level != null) GameLog.LogInfo("Time loaded scene game : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
     }
@@ -337,7 +339,11 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (Ads.BannerArea.ins is { } banner) banner.onSizeChanged -= OnBannerSizeChanged;
         SettingController.TapAreaTransparentSetting.Changed -= OnTapAreaTransparentChanged;
         SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
+        if (_audio != null) _audio.OutputChanged -= OnSoundOutputChanged;
     }
+
+    /// <summary>The sound device this song plays through (its output changes are watched).</summary>
+    IAudioBackend? _audio;
 
     void OnTapAreaTransparentChanged(bool on) => SetTapAreaTransparent();
     void OnMultiNoteHitEffectChanged(bool on) => musicController?.levelData?.SetupNoteMainOrSub();

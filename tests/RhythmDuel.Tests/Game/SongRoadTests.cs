@@ -265,4 +265,73 @@ public class SongRoadTests
         Click(d, "ButtonSkipTutorial");
         Assert.True(d.RunUntil(() => GameController.THIS is { } g && g != d.Game && g.songID == GameScene.DefaultSong, 60 * 20));
     }
+
+    [Fact]
+    public void A_song_start_releases_the_song_bundles_left_open_by_earlier_songs()
+    {
+        RhythmDuel.Content.Bundles.AssetBundle? older = null;
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            string path = Path.Combine(RhythmDuel.Engine.AppPaths.DataFolder, "held", "older.rdb");
+            RhythmDuel.Tests.Content.BundleFixture.Write(path, "older", []);
+            older = RhythmDuel.Content.Bundles.AssetBundle.Open(path, out _)!;
+            RhythmDuel.Content.Downloads.AssetDeliveryDownload.Instance.SetCurrentBundle(new Song { id = "older", isIncludeInBuild = false }, older);
+        });
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 60 * 15));
+        Assert.True(older!.IsUnloaded);
+        Assert.Empty(RhythmDuel.Content.Downloads.AssetDeliveryDownload.Instance.loadedBundles);
+    }
+
+    [Fact]
+    public void A_change_of_the_sound_output_stops_the_song_and_it_goes_on_with_the_notes_in_time()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 15));
+        GameController.notDie = true;
+        Assert.True(d.RunUntil(() => !float.IsNaN(NoteLateness(d)) && d.Game.MusicTime > 4f, 60 * 20));
+        var audio = (SimulatedAudioBackend)d.T.Host.Backend.Audio;
+        audio.Output = new AudioOutputInfo("Headphones", false);
+        Assert.Equal(GameState.PREPARING, d.Game.gameState);
+        var popup = CommonPopup.ins!;
+        Assert.True(popup.IsOpen, "the popup asks the player to go on when ready");
+        d.T.Step(60);
+        Assert.False(MusicPlaying(d));
+        RoadPlayer.Click(d.T, popup.button1!);
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && MusicPlaying(d), 60 * 10));
+        Assert.True(d.RunUntil(() => !float.IsNaN(NoteLateness(d)), 60 * 5));
+        Assert.InRange(NoteLateness(d), -0.03f, 0.03f);
+        // a paused song stays paused
+        d.Game.PauseFromPlayer();
+        audio.Output = AudioOutputInfo.Device;
+        Assert.Equal(GameState.PAUSE, d.Game.gameState);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.04)]
+    [InlineData(0.12)]
+    public void With_a_sound_device_of_known_latency_a_press_when_the_note_is_heard_is_perfect_and_reads_zero(double latency)
+    {
+        using var d = new GameDriver(beforeScene: () =>
+        {
+            var audio = (SimulatedAudioBackend)GameHost.Current!.Backend.Audio;
+            audio.OutputLatency = latency;
+            GameConfig.UseOutputLatency(audio.OutputLatency);
+        });
+        var notes = GameDriver.Isolated(d.PlayerNotes(), 0.3).Where(n => n.length == 0).Take(10).ToList();
+        // A chart note at s is played (counted by the device) when the music clock reads s, and heard the
+        // device's latency later.
+        var offsets = new List<float>();
+        int judged = 0;
+        d.Play(d.PressesFor(notes, n => n.start_time + latency - d.Game.PerfectTimeOf(n.start_time)),
+            until: () =>
+            {
+                int now = d.Game.perfectCount + d.Game.goodCount + d.Game.coolCount + d.Game.badCount;
+                if (now > judged) { judged = now; offsets.Add(d.Game.lastHitOffset); }
+                return d.Game.MusicTime > notes[^1].start_time + latency + 0.5;
+            });
+        Assert.Equal(notes.Count, d.Game.perfectCount);
+        Assert.Equal(notes.Count, offsets.Count);
+        Assert.All(offsets, o => Assert.InRange(o, -0.002f, 0.002f));
+    }
 }

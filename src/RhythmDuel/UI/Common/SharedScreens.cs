@@ -361,6 +361,23 @@ public static class SharedScreens
         return canvas;
     }
 
+    /// <summary>A hidden popup over the parent: a dimmed cover and a box with its translated title at the top.</summary>
+    internal static (Image Root, RectTransform Box) PopupBox(Transform parent, string name, string title, Vector2 size)
+    {
+        var root = UIFactory.CreateImage(parent, name, null, Dim);
+        UIFactory.Stretch(root.RectTransform, -2000);
+        root.SceneObject.SetActive(false);
+        var box = Panel(root.Transform, "Box", size);
+        var label = Text(box, "Title", title, 30, TitleColor, TextAnchor.MiddleCenter);
+        label.RectTransform.AnchorMin = new Vector2(0, 1);
+        label.RectTransform.AnchorMax = new Vector2(1, 1);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1);
+        label.RectTransform.SizeDelta = new Vector2(0, 70);
+        label.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        label.SceneObject.AddComponent<Localization.TextTranslatorUI>().textUI = label;
+        return (root, box);
+    }
+
     internal static RectTransform SafeArea(Transform canvas)
     {
         var safe = UIFactory.CreateRect(canvas, CanvasHelper.SafeAreaName, Vector2.Zero);

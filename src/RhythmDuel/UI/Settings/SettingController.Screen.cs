@@ -35,6 +35,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public const string LatencyTestTemplatePath = "Prefabs/SettingAdjustLatencyAudioScreen";
     /// <summary>Template of the avatar picker row, when the game registered one.</summary>
     public const string AvatarPickerTemplatePath = "Prefabs/NormalPlayerUI";
+    /// <summary>The customer support screen, made by the profile code and registered under this name.</summary>
+    public const string SupportScreenTemplatePath = "Prefabs/CustomerSupport";
 
     /// <summary>The settings screen made so far (kept across scenes), or null.</summary>
     public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }
@@ -68,6 +70,9 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public SceneObject? languagePopup;
     /// <summary>The restore popup (backup data id and restore button).</summary>
     public RestoreGameDataPopup? restorePopup;
+    /// <summary>Where the support screen opens (over the settings screen), and the screen once made.</summary>
+    public Transform? popupParent;
+    public SceneObject? supportScreen;
     /// <summary>Where the avatar picker goes, when the game has one.</summary>
     public Transform? avatarRow;
 
@@ -187,6 +192,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         languagePopup?.SetActive(false);
         restorePopup?.Hide();
+        supportScreen?.SetActive(false);
         var song = RunningSong();
         if (song != null)
         {
@@ -476,6 +482,13 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
 
     public void OnShowRestorePopup() => restorePopup?.Show();
+
+    public void OnShowSupportScreen()
+    {
+        if (supportScreen == null && Resources.Load<Template>(SupportScreenTemplatePath) is { } template)
+            supportScreen = template.Create(popupParent);
+        supportScreen?.SetActive(true);
+    }
 
     void OnLanguagePopupClosed()
     {

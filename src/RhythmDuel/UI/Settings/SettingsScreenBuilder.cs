@@ -111,6 +111,7 @@ public static class SettingsScreenBuilder
 
         Header(content, "Data");
         ButtonRow(content, "Restore Data", s.OnShowRestorePopup);
+        if (Resources.Exists<Template>(SettingController.SupportScreenTemplatePath)) ButtonRow(content, "Customer Support", s.OnShowSupportScreen);
         ButtonRow(content, "Clear Cached Data", s.OnClickClearCachedData);
         ButtonRow(content, "Clear All Data", s.OnClickClearData);
         ButtonRow(content, "Restart", s.OnRestartApp);
@@ -125,6 +126,7 @@ public static class SettingsScreenBuilder
 
         s.languagePopup = LanguageList(safe);
         s.restorePopup = RestorePopup(safe);
+        s.popupParent = safe;
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
@@ -196,18 +198,8 @@ public static class SettingsScreenBuilder
         return popup;
     }
 
-    /// <summary>A hidden popup over the screen: a dimmed cover and a box with its translated title.</summary>
-    static (Image Root, RectTransform Box) PopupBox(RectTransform safe, string name, string title, Vector2 size)
-    {
-        var root = UIFactory.CreateImage(safe, name, null, SharedScreens.Dim);
-        UIFactory.Stretch(root.RectTransform, -2000);
-        root.SceneObject.SetActive(false);
-        var box = SharedScreens.Panel(root.Transform, "Box", size);
-        var label = SharedScreens.Text(box, "Title", title, 30, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
-        Top(label.RectTransform, -10, 70);
-        Translated(label);
-        return (root, box);
-    }
+    static (Image Root, RectTransform Box) PopupBox(RectTransform safe, string name, string title, Vector2 size) =>
+        SharedScreens.PopupBox(safe, name, title, size);
 
     // ---- rows ----
 

@@ -37,29 +37,13 @@ public sealed class RestorePopupTests : IDisposable
 
     RestoreGameDataPopup OpenRestorePopup()
     {
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Click("BtnSettings");
-        _p.Step(3);
-        Assert.True(SettingController.IsOpen);
-        var screen = SceneObject.FindObjectOfType<SettingController>()!;
-        var row = RoadPlayer.ButtonLabelled(screen.SceneObject, "Restore Data");
-        // scroll the list down with the wheel until the row's button is in the window
-        _p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        for (int i = 0; i < 200 && RoadPlayer.ScreenCentreOf(row).Y < 120; i++) { _p.Backend.Scroll = new Vector2(0, -3); _p.Step(); }
-        _p.Click(row);
-        _p.Step(2);
+        var screen = SettingsRows.Open(_p, "Restore Data");
         var popup = screen.restorePopup!;
         Assert.True(popup.IsShown);
         return popup;
     }
 
-    void Type(RestoreGameDataPopup popup, string text)
-    {
-        _p.Backend.MousePosition = Menus.MenusFixture.ScreenCentre(popup.backupDataId!.RectTransform);
-        _p.Backend.MouseHeld[0] = true; _p.Step();
-        _p.Backend.MouseHeld[0] = false; _p.Step();
-        _p.Backend.Typed = text; _p.Step(); _p.Backend.Typed = ""; _p.Step();
-    }
+    void Type(RestoreGameDataPopup popup, string text) => SettingsRows.Type(_p, popup.backupDataId!, text);
 
     [Fact]
     public void A_typed_backup_id_restores_the_saved_progress_and_the_scene_loads_again()
@@ -102,5 +86,35 @@ public sealed class RestorePopupTests : IDisposable
         _p.Press(KeyCode.Escape);
         Assert.False(popup.IsShown, $"focused {popup.backupDataId!.IsFocused}, common popup {CommonPopup.ins?.IsOpen}, settings {SettingController.IsOpen}");
         Assert.True(SettingController.IsOpen);
+    }
+}
+
+/// <summary>The player's way to a row of the settings screen opened over the home screen, and typing into a field.</summary>
+internal static class SettingsRows
+{
+    /// <summary>Opens the settings over the home screen, scrolls with the wheel until the row's button is in the
+    /// window and clicks it.</summary>
+    public static SettingController Open(RoadPlayer p, string label)
+    {
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(3);
+        Assert.True(SettingController.IsOpen);
+        var screen = SceneObject.FindObjectOfType<SettingController>()!;
+        var row = RoadPlayer.ButtonLabelled(screen.SceneObject, label);
+        p.Backend.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (int i = 0; i < 200 && RoadPlayer.ScreenCentreOf(row).Y < 120; i++) { p.Backend.Scroll = new Vector2(0, -3); p.Step(); }
+        p.Click(row);
+        p.Step(2);
+        return screen;
+    }
+
+    /// <summary>Clicks into the field and types the text.</summary>
+    public static void Type(RoadPlayer p, InputField field, string text)
+    {
+        p.Backend.MousePosition = Menus.MenusFixture.ScreenCentre(field.RectTransform);
+        p.Backend.MouseHeld[0] = true; p.Step();
+        p.Backend.MouseHeld[0] = false; p.Step();
+        p.Backend.Typed = text; p.Step(); p.Backend.Typed = ""; p.Step();
     }
 }

@@ -1,0 +1,86 @@
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Profile;
+using RhythmDuel.Tests.Cloud;
+using RhythmDuel.Tests.UI.Settings;
+using RhythmDuel.UI.Common;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.Profile;
+
+/// <summary>The customer support screen and its forms in the booted game, opened from the settings screen, against
+/// the local cloud service.</summary>
+public sealed class CustomerSupportTests : IDisposable
+{
+    readonly RoadPlayer _p = new(returning: true);
+    readonly LocalCloudService _cloud = new();
+
+    public CustomerSupportTests()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = LocalCloudService.Token } };
+    }
+
+    public void Dispose()
+    {
+        _p.Dispose();
+        _cloud.Dispose();
+    }
+
+    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+
+    CustomerSupportController OpenSupport()
+    {
+        var settings = SettingsRows.Open(_p, "Customer Support");
+        var support = settings.supportScreen!.GetComponent<CustomerSupportController>()!;
+        Assert.True(support.SceneObject.ActiveInHierarchy);
+        return support;
+    }
+
+    [Fact]
+    public void Feedback_from_the_support_screen_reaches_the_service_once_with_the_address_it_knows()
+    {
+        _cloud.Emails[DeviceIdentity.UniqueIdentifier] = "ada@example.org";
+        GameConfig.TIKTOK_URL = "";
+        var support = OpenSupport();
+        Assert.False(support.tiktokButton!.SceneObject.ActiveInHierarchy);
+        _p.Click(RoadPlayer.Button("BtnFeedback"));
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        _p.Step(45); // the loading overlay fades out
+        var form = support.submitFeedbackUI!;
+        Assert.Equal("ada@example.org", form.emailInput!.Text);
+
+        _p.Click(form.submitButton!);
+        Assert.Equal([SubmitFeedbackUI.NoFeedbackText], Toasts());
+        SettingsRows.Type(_p, form.feedbackInput!, "The notes drift late on my laptop.");
+        _p.Click(form.submitButton!);
+        _p.Click(form.submitButton!);
+        Assert.True(_p.T.Host.StepUntil(() => !form.SceneObject.ActiveInHierarchy, 6000), "the form stayed open");
+        Assert.Contains(SubmitFeedbackUI.SuccessText, Toasts());
+        var sent = Assert.Single(_cloud.Feedback);
+        Assert.Equal(("ada@example.org", "The notes drift late on my laptop."), (sent["email"]!.GetValue<string>(), sent["content"]!.GetValue<string>()));
+
+        // Escape closes the screen, then the settings
+        _p.Press(KeyCode.Escape);
+        Assert.False(support.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_error_page_is_a_failure_and_the_form_stays_open()
+    {
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? Reply.Text("<html>502</html>", 502, "text/html") : null;
+        var support = OpenSupport();
+        _p.Click(RoadPlayer.Button("BtnFeedback"));
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000));
+        _p.Step(45);
+        var form = support.submitFeedbackUI!;
+        SettingsRows.Type(_p, form.emailInput!, "bea@example.org");
+        SettingsRows.Type(_p, form.feedbackInput!, "Crash on start");
+        _p.Click(form.submitButton!);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000));
+        Assert.Equal([SubmitFeedbackUI.FailedText], Toasts());
+        Assert.True(form.SceneObject.ActiveInHierarchy);
+        Assert.True(form.submitButton!.Interactable);
+    }
+}
