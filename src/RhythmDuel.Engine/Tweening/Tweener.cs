@@ -37,6 +37,9 @@ internal sealed class Tweener : TweenCore
     internal bool RichText;
     int _shown, _visible;
     StringBuilder? _builder;
+    /// <summary>The typed text of each step, made when the typing starts (short texts only).</summary>
+    string[]? _typed;
+    const int MaxPreparedSteps = 200;
 
     internal override float Duration => Length;
 
@@ -49,6 +52,7 @@ internal sealed class Tweener : TweenCore
         Subject = null; Getter = Setter = null; Length = 0; Text = null; RichText = false;
         _shown = _visible = 0;
         _builder?.Clear();
+        _typed = null;
     }
 
     internal static int FullMask(TweenProp p) => p switch
@@ -66,6 +70,16 @@ internal sealed class Tweener : TweenCore
         {
             _visible = RichTextTyping.VisibleLength(Text ?? "", RichText);
             _shown = -1;
+            // every step's text is made when the typing starts, so the frames that type allocate nothing
+            _typed = null;
+            if (_visible <= MaxPreparedSteps)
+            {
+                var text = Text ?? "";
+                var builder = _builder ??= new StringBuilder();
+                _typed = new string[_visible + 1];
+                for (int n = 0; n < _visible; n++) _typed[n] = RichTextTyping.Prefix(text, n, RichText, builder);
+                _typed[_visible] = text;
+            }
             return;
         }
         Start = Read();
@@ -130,7 +144,8 @@ internal sealed class Tweener : TweenCore
         if (count == _shown) return;
         _shown = count;
         var text = Text ?? "";
-        string shown = count >= _visible ? text : RichTextTyping.Prefix(text, count, RichText, _builder ??= new StringBuilder());
+        string shown = count >= _visible ? text
+            : _typed != null ? _typed[count] : RichTextTyping.Prefix(text, count, RichText, _builder ??= new StringBuilder());
         ((Action<string>)Setter!)(shown);
     }
 

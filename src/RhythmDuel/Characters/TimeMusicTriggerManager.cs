@@ -1,33 +1,25 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Characters;
 
-/// <summary>The list of timed triggers a stage manager drives: each registered once, checked in registration
-/// order, destroyed ones dropped.</summary>
-public abstract class TimeTriggerManagerBase : Component
+/// <summary>The timed triggers a stage manager drives: each registered once, visited in registration order by one
+/// pass a frame over the triggers registered when the pass began (one destroyed or unregistered meanwhile is
+/// skipped; one registered meanwhile waits for the next pass).</summary>
+public abstract class TimeTriggerManagerBase : BaseObjectUpdateManager<TimeMusicTrigger>
 {
-    readonly List<TimeMusicTrigger> _list = new();
-
-    public int Count => _list.Count;
-
-    public void AddObject(TimeMusicTrigger trigger)
-    {
-        if (!_list.Contains(trigger)) _list.Add(trigger);
-    }
-
-    public void RemoveObject(TimeMusicTrigger trigger) => _list.Remove(trigger);
-
-    /// <summary>Checks every registered trigger against the time; a trigger may unregister itself meanwhile.</summary>
+    /// <summary>Checks every registered trigger against the time.</summary>
     protected void CheckAll(float time)
     {
-        for (int i = 0; i < _list.Count; i++)
+        var pass = BeginPass();
+        try
         {
-            var t = _list[i];
-            if (!t.IsAlive()) { _list.RemoveAt(i--); continue; }
-            t.CheckAndTrigger(time);
+            foreach (var t in pass)
+                if (IsStillRegistered(t)) t.CheckAndTrigger(time);
         }
+        finally { EndPass(); }
     }
 }
 

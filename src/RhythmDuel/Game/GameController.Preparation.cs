@@ -138,6 +138,7 @@ public partial class GameController
                 OnMapDownloadFailed(song);
                 yield break;
             }
+            ScriptedStage.Attach(song.id, mapData);
             OnMapDataLoaded(mapData);
             LogLoadTime("mapdata");
 

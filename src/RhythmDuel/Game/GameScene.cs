@@ -59,6 +59,8 @@ public static class GameScene
         new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
         new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();
         new SceneObject("Event triggers").AddComponent<Characters.EventTriggerManager>();
+        new SceneObject("Beat triggers").AddComponent<Characters.BeatTriggerManager>();
+        new SceneObject("Loop triggers").AddComponent<Characters.CharacterLoopTriggerManager>();
         new SceneObject("Stage hooks").AddComponent<AnimationTool>();
         Modes.TextGameScreen.Build();
         var obj = new SceneObject("Game controller");

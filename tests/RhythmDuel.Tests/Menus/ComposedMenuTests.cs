@@ -378,4 +378,32 @@ public sealed class ComposedMenuTests
         bad.AddRange(BadLabels("settings"));
         Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct()));
     }
+
+    [Theory]
+    [InlineData("Adjust Music Delay", typeof(RhythmDuel.Game.Settings.SettingMusicDelayController))]
+    [InlineData("Audio Latency Test", typeof(SettingAdjustLatencyAudioController))]
+    public void A_calibration_screen_is_made_once_and_its_buttons_stay_above_the_banner(string row, Type screenType)
+    {
+        using var p = new RoadPlayer(1280, 720, returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Step(60);
+        p.Click("BtnSettings");
+        p.Step(10);
+        float bannerTop = RhythmDuel.Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height);
+        Assert.True(bannerTop > 0);
+        for (int opening = 0; opening < 3; opening++)
+        {
+            p.Click(SettingsRowButton(p, row, "Button"));
+            p.Step(30);
+            var screens = SceneObject.FindObjectsOfType<Component>(true).Where(c => c.GetType() == screenType).ToList();
+            Assert.Single(screens);
+            var shown = screens[0].SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(shown);
+            foreach (var b in shown)
+                Assert.True(MenusFixture.ScreenRect(b.RectTransform).Min.Y >= bannerTop - 0.5f, b.SceneObject.Name + " is under the banner");
+            p.Press(KeyCode.Escape);
+            p.Step(10);
+            Assert.False(screens[0].SceneObject.ActiveInHierarchy, "Escape did not close the screen");
+        }
+    }
 }

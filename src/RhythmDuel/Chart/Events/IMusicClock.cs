@@ -9,4 +9,6 @@ public interface IMusicClock
     int currentStep { get; }
     /// <summary>The song position in beats.</summary>
     int currentBeat { get; }
+    /// <summary>The section (four beats) the song is in.</summary>
+    int currentSection { get; }
 }

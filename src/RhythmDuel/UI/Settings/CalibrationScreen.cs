@@ -47,9 +47,15 @@ public sealed class CalibrationScreen
     public static Canvas Build(string name, string title, string hint, out RectTransform safe)
     {
         var canvas = SharedScreens.RootCanvas(name, SettingsScreenBuilder.Order + 50, null);
-        safe = SharedScreens.SafeArea(canvas.Transform);
-        var bg = UIFactory.CreateImage(safe, "BG", null, new Color(0.05f, 0.03f, 0.12f, 1f));
+        var area = SharedScreens.SafeArea(canvas.Transform);
+        var bg = UIFactory.CreateImage(area, "BG", null, new Color(0.05f, 0.03f, 0.12f, 1f));
         UIFactory.Stretch(bg.RectTransform, -2000);
+        // the screen's parts (its bottom buttons too) stay above the ad banner, as the settings panel does
+        safe = UIFactory.CreateRect(area, "Body", Vector2.Zero);
+        UIFactory.Stretch(safe, 0);
+        var above = canvas.SceneObject.AddComponent<StayAboveBanner>();
+        above.target = safe;
+        above.Margin = 0;
         var titleLabel = SharedScreens.Text(safe, "Title", title, 34, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(titleLabel.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -40));
         Translated(titleLabel);

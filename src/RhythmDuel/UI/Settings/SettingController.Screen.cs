@@ -20,6 +20,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         public Func<IRunningSongSettings?> RunningSong = RunningSongInPlay;
         public ISettingsMaintenance? Maintenance;
         public bool DebugToolsAllowed;
+        /// <summary>The calibration screens made so far, by template: each is made once and shown again.</summary>
+        public readonly Dictionary<string, SceneObject> Screens = new();
         public HostStateScreen()
         {
         }
@@ -500,12 +502,19 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowMusicDelayScreen() => ShowTemplate(MusicDelayTemplatePath);
     public void OnShowLatencyTestScreen() => ShowTemplate(LatencyTestTemplatePath);
 
+    /// <summary>Shows the screen of the template: made (and kept) the first time, shown again after.</summary>
     static void ShowTemplate(string path)
     {
+        if (SScreen.Screens.TryGetValue(path, out var kept) && kept.IsAlive())
+        {
+            kept.SetActive(true);
+            return;
+        }
         var template = Resources.Load<Template>(path);
         if (template == null) { Log.Warning("The screen '" + path + "' is not registered."); return; }
         var made = template.Create(null);
         SceneObject.DontDestroyOnLoad(made);
+        SScreen.Screens[path] = made;
         made.SetActive(true);
     }
 

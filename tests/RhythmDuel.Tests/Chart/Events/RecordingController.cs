@@ -15,4 +15,5 @@ sealed class RecordingController : IGameController, IMusicClock
     public float GetCurrentTimePlay() => Time;
     public int currentStep => Step;
     public int currentBeat => Beat;
+    public int currentSection => Beat / 4;
 }

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Characters;
+using RhythmDuel.Characters.Stage;
+using RhythmDuel.Chart.Events;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Game;
+
+/// <summary>The script of the "tidal-shift" stage, made of the stage-scripting parts: a camera and HUD pulse every bar
+/// and a shake every fourth bar (beat triggers calling hooks), a heal at 16 s and a score bonus at 24 s (song-time
+/// triggers), a zoom in and out around the song's break (38 s to 45.5 s), and at 41 s the song event "tidal-drop",
+/// which an event trigger answers: the drop counter counts it, the second health counter ("energy") loses 5 of 10,
+/// and the action event "tidal-drop" goes to the activity hub (an achievement can wait for it).</summary>
+public static class ScriptedStage
+{
+    public const string SongId = "tidal-shift";
+    public const string DropEvent = "tidal-drop";
+    public const float HealAt = 16f, ScoreAt = 24f, BreakAt = 38f, BreakEndAt = 45.5f, DropAt = 41f;
+    public const string BeatZoom = "0.015:0.01:0.2", BeatHudPulse = "0.03:0:0.25:OutQuad", BarShake = "0.15,0.05:0.1,0.02", Heal = "4", ScoreFactor = "1.1";
+    public const string BreakZoom = "1.15:1:OutQuad", BreakZoomBack = "1:0.5", BreakMapZoom = "0.15:1", BreakMapZoomBack = "0:0.5";
+    public const int EnergyMax = 10, EnergyLossPerDrop = 5;
+    public const string DropsLabel = "Drops";
+    public const string EnergyText = "Energy";
+
+    /// <summary>Adds the script to the stage of its song (other stages are left as they are).</summary>
+    public static void Attach(string songId, MapData map)
+    {
+        if (songId != SongId || map == null || map.Transform.Find("Script") != null) return;
+        var script = new SceneObject("Script", map.Transform);
+
+        var beats = script.AddComponent<BeatTrigger>();
+        (beats.numBeat, beats.OnBeatTrigger) = (4, [Hook(script, "Beat zoom", "AddCameraZoom55", BeatZoom), Hook(script, "Beat pulse", "AddCameraHudZoom54", BeatHudPulse)]);
+        var bars = new SceneObject("Bar shake", script.Transform).AddComponent<BeatTrigger>();
+        (bars.numBeat, bars.numBeatOffset, bars.OnBeatTrigger) = (16, 8, [Hook(bars.SceneObject, "Shake", "ScreenShakePosition", BarShake)]);
+
+        At(script, "Heal", HealAt, Hook(script, "Heal hook", "ChangeBfHealth", Heal));
+        At(script, "Score", ScoreAt, Hook(script, "Score hook", "AddGameScore", ScoreFactor));
+        At(script, "Break", BreakAt, Hook(script, "Break zoom", "SetCameraZoom", BreakZoom));
+        At(script, "Break stage", BreakAt, Hook(script, "Break map zoom", "SetMapZoom", BreakMapZoom));
+        At(script, "Break end", BreakEndAt, Hook(script, "Break zoom back", "SetCameraZoom", BreakZoomBack));
+        At(script, "Break stage end", BreakEndAt, Hook(script, "Break map zoom back", "SetMapZoom", BreakMapZoomBack));
+
+        // the texts: the drop counter and the energy counter, each with its label in the player's language
+        var canvas = SharedScreens.RootCanvas("Stage script", 6, script.Transform);
+        var drops = SharedScreens.Text(canvas.Transform, "Drops", "", 26, new Color(0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        SharedScreens.Place(drops.RectTransform, new Vector2(0f, 0f), new Vector2(260, 36), new Vector2(150, 300));
+        var counter = drops.SceneObject.AddComponent<GameCounter>();
+        (counter.counterID, counter.counterText, counter.maxCount) = ("tidal-drops", drops, 99);
+        counter.prefixCounterText = SharedScreens.Translate(DropsLabel) + ": ";
+        var energyText = SharedScreens.Text(canvas.Transform, "Energy", "", 26, Color.White, TextAnchor.MiddleRight);
+        SharedScreens.Place(energyText.RectTransform, new Vector2(1f, 0f), new Vector2(260, 36), new Vector2(-150, 300));
+        var energy = energyText.SceneObject.AddComponent<PlayerHealth2>();
+        (energy.maxHealth, energy.currentHealth) = (EnergyMax, EnergyMax);
+        var show = energyText.SceneObject.AddComponent<EnergyLabel>();
+        show.label = energyText;
+        show.health = energy;
+        energy.listHealthChangeTrigger =
+        [
+            new PlayerHealthChange { minHealth = 1, maxHealth = EnergyMax / 2, animationTrigger = show.Low },
+            new PlayerHealthChange { minHealth = EnergyMax / 2 + 1, maxHealth = EnergyMax, animationTrigger = show.Full },
+        ];
+
+        // the song event and the event trigger that answers it
+        var events = script.AddComponent<DataEventHandler>();
+        var item = new NoteEventItem { eventType = NoteEventType.DATA_MUSIC_TRIGGER, noteID = 0, noteTag = DropEvent, eventName = DropEvent };
+        item.startTimes.Add(DropAt);
+        item.onTrigger = () => EventTriggerManager.instance?.SendEvent(DropEvent);
+        events.listNoteEvents.Add(item);
+        var answer = new SceneObject("Drop", script.Transform);
+        var onDrop = answer.AddComponent<EventTrigger>();
+        onDrop.eventName = DropEvent;
+        var action = Hook(answer, "Action event", "FireActionEvent", DropEvent);
+        onDrop.OnTrigger += () =>
+        {
+            counter.Count(1);
+            energy.Change(-EnergyLossPerDrop);
+            action.Trigger();
+        };
+    }
+
+    static HookTrigger Hook(SceneObject on, string name, string hook, string argument)
+    {
+        var t = new SceneObject(name, on.Transform).AddComponent<HookTrigger>();
+        (t.hookName, t.argument) = (hook, argument);
+        return t;
+    }
+
+    static void At(SceneObject script, string name, float time, DoTrigger action)
+    {
+        var t = new SceneObject(name, script.Transform).AddComponent<TimeMusicTrigger>();
+        t.timeTrigger = time;
+        t.listTrigger.Add(action);
+    }
+
+    /// <summary>Shows the energy counter, white while it is high and red when it runs low.</summary>
+    sealed class EnergyLabel : Component
+    {
+        public Label? label;
+        public PlayerHealth2? health;
+        public LogicTrigger Low = null!, Full = null!;
+
+        protected override void Awake()
+        {
+            Low = new SceneObject("Energy low", Transform).AddComponent<LogicTrigger>();
+            Full = new SceneObject("Energy full", Transform).AddComponent<LogicTrigger>();
+            Low.OnTrigger += () => Tint(new Color(1f, 0.4f, 0.4f));
+            Full.OnTrigger += () => Tint(Color.White);
+        }
+
+        void Tint(Color c) { if (label != null) label.Color = c; }
+
+        protected override void Update()
+        {
+            if (label == null || health == null) return;
+            int shown = health.currentHealth;
+            if (shown == _shown) return;
+            _shown = shown;
+            label.Text = SharedScreens.Translate(EnergyText) + ": " + shown.ToString(CultureInfo.InvariantCulture) + "/" + health.maxHealth.ToString(CultureInfo.InvariantCulture);
+        }
+
+        int _shown = int.MinValue;
+    }
+}

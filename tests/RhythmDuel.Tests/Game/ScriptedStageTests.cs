@@ -1,0 +1,43 @@
+using RhythmDuel.Characters.Stage;
+using RhythmDuel.Game;
+using RhythmDuel.Results;
+
+namespace RhythmDuel.Tests.Game;
+
+/// <summary>The scripted "tidal-shift" stage played through the composed game scene: each hook and trigger acts at
+/// its beat or song time with the script's values.</summary>
+public class ScriptedStageTests
+{
+    [Fact]
+    public void The_tidal_shift_script_pulses_on_the_beat_and_acts_at_its_song_times()
+    {
+        using var d = new GameDriver(ScriptedStage.SongId);
+        var presses = d.PressesFor(d.PlayerNotes(), 0);
+        var sizes = new HashSet<float>();
+        var scores = new List<(float Time, int Score)>();
+        d.Play(presses, until: () =>
+        {
+            var g = d.Game;
+            if (g.gameUI != null) sizes.Add(MathF.Round(g.gameUI.LocalScale.X, 3));
+            scores.Add((g.MusicTime, g.score));
+            return g.MusicTime > ScriptedStage.DropAt + 0.5f;
+        });
+        Assert.True(d.Game.MusicTime > ScriptedStage.DropAt, "played to " + d.Game.MusicTime + ": " + string.Join(" | ", d.T.Errors.Take(5)));
+        Assert.True(sizes.Count > 3, "the HUD pulses on the bars: " + string.Join(",", sizes));
+
+        // the score factor: one frame at 24 s takes the score up by a tenth
+        int at = scores.FindIndex(s => s.Time >= ScriptedStage.ScoreAt);
+        Assert.True(at > 0);
+        var (before, after) = (scores[at - 1].Score, scores.Skip(at).Take(3).Max(s => s.Score));
+        Assert.InRange(after, (int)(before * 1.1) - 1, (int)(before * 1.1) + 400);
+
+        var script = d.Game.mapData!.Transform.Find("Script")!.SceneObject;
+        var counter = script.GetComponentInChildren<GameCounter>()!;
+        Assert.Equal(1, counter.currentCount);
+        Assert.StartsWith("Drops: 1", counter.counterText!.Text);
+        Assert.Equal(ScriptedStage.EnergyMax - ScriptedStage.EnergyLossPerDrop, PlayerHealth2.ins!.currentHealth);
+        Assert.Contains(GameActivityCenter.Instance.Activities,
+            a => a is AnimationToolActivity act && act.ActionEvent.eventId == ScriptedStage.DropEvent);
+        Assert.Equal(RhythmDuel.Music.GameState.PLAYING, d.Game.gameState);
+    }
+}
