@@ -13,8 +13,9 @@ namespace RhythmDuel.Game;
 /// <summary>The script of the "tidal-shift" stage, made of the stage-scripting parts: a camera and HUD pulse every bar
 /// and a shake every fourth bar (beat triggers calling hooks), a heal at 16 s and a score bonus at 24 s (song-time
 /// triggers), a zoom in and out around the song's break (38 s to 45.5 s), and at 41 s the song event "tidal-drop",
-/// which an event trigger answers: the drop counter counts it, the second health counter ("energy") loses 5 of 10,
-/// and the action event "tidal-drop" goes to the activity hub (an achievement can wait for it).</summary>
+/// which an event trigger answers: the picture flashes through the stage's glow shader, the drop counter counts it,
+/// the second health counter ("energy") loses 5 of 10, and the action event "tidal-drop" goes to the activity hub (an
+/// achievement can wait for it).</summary>
 public static class ScriptedStage
 {
     public const string SongId = "tidal-shift";
@@ -23,6 +24,7 @@ public static class ScriptedStage
     public const string BeatZoom = "0.015:0.01:0.2", BeatHudPulse = "0.03:0:0.25:OutQuad", BarShake = "0.15,0.05:0.1,0.02", Heal = "4", ScoreFactor = "1.1";
     public const string BreakZoom = "1.15:1:OutQuad", BreakZoomBack = "1:0.5", BreakMapZoom = "0.15:1", BreakMapZoomBack = "0:0.5";
     public const int EnergyMax = 10, EnergyLossPerDrop = 5;
+    public const string GlowShader = "Stage/Glow", GlowFlash = "_Glow:0.1:2", GlowReturn = "_Glow:0:1.5:1";
     public const string DropsLabel = "Drops";
     public const string EnergyText = "Energy";
 
@@ -74,8 +76,14 @@ public static class ScriptedStage
         var onDrop = answer.AddComponent<EventTrigger>();
         onDrop.eventName = DropEvent;
         var action = Hook(answer, "Action event", "FireActionEvent", DropEvent);
+        // the drop flashes the picture through the stage's glow (where the quality setting allows it)
+        var glow = answer.AddComponent<SetFullScreenEffect>();
+        glow.material = new Material(GlowShader, "Drop glow");
         onDrop.OnTrigger += () =>
         {
+            glow.AddEffect();
+            glow.SetShaderProperty(GlowFlash);
+            glow.SetShaderPropertyAutoResetValueToDefaultData(GlowReturn);
             counter.Count(1);
             energy.Change(-EnergyLossPerDrop);
             action.Trigger();
