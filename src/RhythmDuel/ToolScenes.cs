@@ -12,6 +12,7 @@ public static class ToolScenes
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
+        Menus.ChallengeMapDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();

@@ -140,6 +140,7 @@ public class ToolSceneTests
                 break;
             case "song-option":
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
+                Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
@@ -157,6 +158,12 @@ public class ToolSceneTests
                 var rows = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementItemController>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
                 Assert.Contains(rows, r => !r.shownAchievement!.Collected);
+                break;
+            case "challenge-map" or "challenge-detail":
+                var map = ModeSelectController.ins!.challengeMap!;
+                Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
+                Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
+                if (shot == "challenge-detail") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");

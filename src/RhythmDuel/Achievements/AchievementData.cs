@@ -12,12 +12,13 @@ namespace RhythmDuel.Achievements;
 /// by id, so shared filters share counters), rewards, action event ids, achievements and challenge achievements.
 /// Kinds come from a fixed table of names. The reader never throws: each bad entry is left out with one warning
 /// naming its file and entry, and everything that lists a left-out entry is left out too.</summary>
-public sealed class AchievementData
+public sealed partial class AchievementData
 {
     public const string FiltersPath = "achievements/filters";
     public const string AchievementsPath = "achievements/achievements";
     public const string ActionEventsPath = "achievements/action-events";
     public const string RewardsPath = "rewards/rewards";
+    public const string ChallengesPath = "achievements/challenges";
 
     public Dictionary<string, BaseAchievementFilter> Filters { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, RewardData> Rewards { get; } = new(StringComparer.Ordinal);
@@ -32,19 +33,20 @@ public sealed class AchievementData
     /// <summary>The built-in data, read once per run.</summary>
     public static AchievementData BuiltIn => BuiltInOf.Value ??= LoadBuiltIn();
 
-    public static AchievementData LoadBuiltIn() => Read(Text(FiltersPath), Text(AchievementsPath), Text(ActionEventsPath), Text(RewardsPath));
+    public static AchievementData LoadBuiltIn() => Read(Text(FiltersPath), Text(AchievementsPath), Text(ActionEventsPath), Text(RewardsPath), Text(ChallengesPath));
 
     static (string name, string? json) Text(string path) => (path + ".json", Resources.Load<TextAsset>(path)?.Text);
 
     /// <summary>Reads the four files (name and text each; a missing text is a warning and reads as empty).</summary>
     public static AchievementData Read((string name, string? json) filters, (string name, string? json) achievements,
-        (string name, string? json) actionEvents, (string name, string? json) rewards)
+        (string name, string? json) actionEvents, (string name, string? json) rewards, (string name, string? json)? challenges = null)
     {
         var data = new AchievementData();
         data.ReadActionEvents(actionEvents);
         data.ReadRewards(rewards);
         data.ReadFilters(filters);
         data.ReadAchievements(achievements);
+        if (challenges is { } c) data.ReadChallenges(c);
         return data;
     }
 

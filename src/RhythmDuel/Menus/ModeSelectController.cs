@@ -33,6 +33,8 @@ public sealed class ModeSelectController : SceneController
     public KeyboardMenu? keyboardMenu;
     /// <summary>The achievement list panel.</summary>
     public AchievementCenterController? achievement;
+    /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
+    public Achievements.Challenges.ChallengeController? challengeMap;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -91,6 +93,20 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
+    public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeSubScreen.Challenge, "Challenge");
+
+    public bool IsChallengeMapOpen => challengeMap.IsAlive() && challengeMap!.IsShown;
+    bool IsChallengeDetailOpen => challengeMap?.challengeAchievementDetail is { IsShown: true };
+
+    /// <summary>Leaves the road map for the mode buttons.</summary>
+    public void CloseChallengeMap()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        challengeMap?.Hide();
+        challengeMap?.challengeAchievementDetail?.Hide();
+    }
+
     /// <summary>Opens a sub screen: saves or restores its name, shows it, and sets the mode it plays in.</summary>
     public override void OpenSubScreen(string subScene)
     {
@@ -105,7 +121,7 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeSubScreen.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
             case nameof(ModeSubScreen.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeSubScreen.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.Challenge): SetGameMode(GameMode.Challenge); break;
+            case nameof(ModeSubScreen.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
             case nameof(ModeSubScreen.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
             case nameof(ModeSubScreen.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
             case nameof(ModeSubScreen.FreePlayHtml5):
@@ -180,6 +196,8 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
+        if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsFreePlayOpen)
         {
             if (freePlayController!.IsTyping) return;
@@ -191,5 +209,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsAchievementOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
 }

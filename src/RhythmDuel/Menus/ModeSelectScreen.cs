@@ -26,12 +26,18 @@ public static class ModeSelectScreen
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
-        var challenge = ModeButton(main, "ChallengeButton", "Challenges", 2, -140, null);
+        var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         story.Interactable = false;
-        challenge.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
+        // closed until its story week is cleared
+        var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
+        MenuUi.Place(challengeLock.RectTransform, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-40, 0));
+        challengeLock.RaycastTarget = false;
+        var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
+        locker.lockIcon = challengeLock.SceneObject;
+        locker.button = challenge;
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
@@ -47,6 +53,12 @@ public static class ModeSelectScreen
 
         // the achievement list, a panel over the mode buttons
         controller.achievement = Achievements.Screens.AchievementListScreen.Build(column, () => controller.achievement?.Hide());
+
+        // the challenge road map (the "Challenge" sub screen) and its detail popup over it
+        var detail = Achievements.Challenges.ChallengeAchievementDetailScreen.Build(column);
+        controller.challengeMap = Achievements.Challenges.ChallengeRoadMapScreen.Build(column, detail);
+        controller.challengeMap.onBack = controller.CloseChallengeMap;
+        detail.Transform.SetAsLastSibling();
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         return controller;

@@ -35,6 +35,8 @@ public sealed class CollectionAndHandlerTests : IDisposable
     public void Built_ins_come_first_and_a_collected_achievement_never_returns()
     {
         _f.LevelWith(S("a", 1, "w1"), S("b", 1, "w1"));
+        // the five mode unlocks on the week of the catalogue (the built-in challenge week, -1, has no songs)
+        GameConfig.CHALLENGE_UNLOCK_WEEK = 0;
         var collection = new AchievementCollection([Song("x", "a"), Song("y", "b")]);
         Assert.Equal(["TwoRivoModeAchievement", "ShottingModeAchievement", "VidivIdoModeAchievement", "ChallengeAchievement", "NodeUpModeAchievement", "x", "y"],
             collection.AllAchievements.Select(a => a.id));

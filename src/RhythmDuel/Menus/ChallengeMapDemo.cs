@@ -1,0 +1,51 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>Tool scenes for checking the challenge road map by eye (CI screenshots them): mode select with the map
+/// open, one challenge got over so its fork is open; and the same with the detail popup of an achievement. Not a
+/// player feature.</summary>
+public static class ChallengeMapDemo
+{
+    public const string Map = "challenge-map", Detail = "challenge-detail";
+
+    public static void Register()
+    {
+        SceneManager.Register(Map, _ => Build(false));
+        SceneManager.Register(Detail, _ => Build(true));
+    }
+
+    static void Build(bool detail)
+    {
+        Storage.StorageContext.Instance.ChallengeStorage.SetGotOver("warm-up", "ca-steady-start");
+        var driver = new SceneObject("ChallengeMapDemoDriver").AddComponent<Driver>();
+        driver.detail = detail;
+        SceneObject.DontDestroyOnLoad(driver.SceneObject);
+    }
+
+    sealed class Driver : Component
+    {
+        public bool detail;
+        bool _loaded;
+
+        protected override void Update()
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
+                return;
+            }
+            if (ModeSelectController.ins is not { } menu || menu.challengeMap == null) return;
+            menu.CloseFreePlay();
+            menu.OnClickChallenge();
+            if (detail && menu.challengeMap.Items.Count > 0)
+            {
+                var first = menu.challengeMap.Items[0];
+                menu.challengeMap.challengeAchievementDetail?.Show(first.challenge!, first.challenge!.challengeAchievements[1]);
+            }
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+}
