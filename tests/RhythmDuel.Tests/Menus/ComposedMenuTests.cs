@@ -406,4 +406,35 @@ public sealed class ComposedMenuTests
             Assert.False(screens[0].SceneObject.ActiveInHierarchy, "Escape did not close the screen");
         }
     }
+
+    [Fact]
+    public void The_home_layout_stays_still_when_the_banner_comes_and_the_version_stays_above_it()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(SceneManager.ActiveScene.Name == SceneController.SCENE_HOME || p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Step(2);
+        var enter = RoadPlayer.Button("EnterButton");
+        var before = RoadPlayer.ScreenCentreOf(enter);
+        var banner = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single();
+        Assert.True(p.RunUntil(() => banner.IsBannerShowing, 60 * 5), "no banner");
+        p.Step(30);
+        Assert.Equal(before, RoadPlayer.ScreenCentreOf(enter));
+        var version = SceneObject.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Version" && l.SceneObject.ActiveInHierarchy);
+        Assert.True(MenusFixture.ScreenRect(version.RectTransform).Min.Y >= RhythmDuel.Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height) - 0.5f);
+    }
+
+    [Fact]
+    public void The_avatar_row_lists_the_avatars_and_saves_the_one_chosen()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(10);
+        var dropdown = SettingController.ins!.GetComponentsInChildren<Dropdown>().Single(d => d.SceneObject.Name == "DropdownAvatar");
+        Assert.True(dropdown.Options.Count >= 3, "avatars listed: " + dropdown.Options.Count);
+        TabTo(p, f => f == dropdown);
+        p.Press(KeyCode.RightArrow);
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites[dropdown.Value].Name,
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.GetPlayerAvatarId());
+    }
 }
