@@ -190,6 +190,19 @@ public class ToolSceneTests
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.StartsWith("v" + GameConfig.GAME_VERSION_STR + " FPS: ", One<FpsCounter>()._fpsText!.Text);
                 break;
+            case "restore-popup":
+                Assert.True(Shown<RestoreGameDataPopup>(), "the restore popup");
+                Assert.True(One<RestoreGameDataPopup>().restoreButton!.Interactable, "a typed id");
+                break;
+            case "feedback-form":
+                Assert.True(Shown<global::RhythmDuel.UI.Common.SubmitFeedbackUI>(), "the feedback form");
+                break;
+            case "new-version-popup":
+                Assert.True(CommonPopup.ins is { IsOpen: true } nv && nv.titleText!.Text == global::RhythmDuel.Results.NoticeNewVersionController.Title, "the new-version popup");
+                break;
+            case "force-update-banner":
+                Assert.True(One<global::RhythmDuel.Cloud.FrcUpdt>().isShown, "the forced-update banner");
+                break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;

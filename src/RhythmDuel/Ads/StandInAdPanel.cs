@@ -14,6 +14,9 @@ namespace RhythmDuel.Ads;
 public sealed class StandInAdPanel : Component
 {
     public const string Title = "Advertisement stand-in";
+
+    /// <summary>The panel's title: which network's ad it stands in for.</summary>
+    internal string TitleText { get; set; } = Title;
     public const string Body = "This screen stands in for an advertisement. RhythmDuel shows no real ads.";
     public const string RewardHint = "Watch to the end to earn the reward.";
     public const string CloseIn = "You can close this in {0} s";
@@ -107,7 +110,7 @@ public sealed class StandInAdPanel : Component
         _onClosed = onClosed;
         _panel!.SceneObject.SetActive(true);
         // Texts and font follow the player's language at every show.
-        SetText("Title", Translate(Title));
+        SetText("Title", Translate(TitleText));
         SetText("Body", Translate(Body));
         SetText("Hint", rewarded ? Translate(RewardHint) : "");
         SetText("Close", Translate(CloseText));
