@@ -94,6 +94,13 @@ public class ToolSceneTests
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "character-song":
+                // the GIF character decodes on worker threads, which headless frames outrun: give them real time
+                for (int i = 0; shot == "character-song" && i < 5000 && (game = GameController.THIS)?.gameState != GameState.PLAYING; i++)
+                {
+                    Thread.Sleep(1);
+                    t.Step();
+                }
+                if (shot == "character-song") t.RunFrames(frames);   // into the song, as the picture is
                 Assert.NotNull(game);
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.True(SceneObject.FindObjectsOfType<BoxBase>().Any(b => b.SceneObject.ActiveInHierarchy), "notes on screen");
