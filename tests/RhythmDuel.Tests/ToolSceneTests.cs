@@ -83,7 +83,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad":
+            case "stand-in-ad" or "stand-in-app-open":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":
@@ -94,6 +94,13 @@ public class ToolSceneTests
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "character-song":
+                // the GIF character decodes on worker threads, which headless frames outrun: give them real time
+                for (int i = 0; shot == "character-song" && i < 5000 && (game = GameController.THIS)?.gameState != GameState.PLAYING; i++)
+                {
+                    Thread.Sleep(1);
+                    t.Step();
+                }
+                if (shot == "character-song") t.RunFrames(frames);   // into the song, as the picture is
                 Assert.NotNull(game);
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.True(SceneObject.FindObjectsOfType<BoxBase>().Any(b => b.SceneObject.ActiveInHierarchy), "notes on screen");
@@ -168,6 +175,11 @@ public class ToolSceneTests
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
+                break;
+            case "scripted-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
+                Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
