@@ -180,22 +180,35 @@ public static class GifPlayers
             onError?.Invoke(error ?? "decode failed");
             return;
         }
-        var sprites = new Sprite[d.Frames.Count];
-        var ends = new float[d.Frames.Count];
-        float at = 0;
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            var tex = new Texture(d.W, d.H, d.Frames[i].Rgba, player.Name + "_" + i);
-            sprites[i] = Sprite.FromTexture(tex);
-            // a delay of 0 or 1 hundredth is shown as 0.1 s, as browsers do
-            int delay = d.Frames[i].Delay;
-            at += (delay <= 10 ? 100 : delay) / 1000f;
-            ends[i] = at;
-        }
+        var (sprites, ends) = BuildFrames(d.Frames, d.W, d.H, player.Name);
         player.SetFrames(sprites, ends);
         player.Restart();
         first?.Invoke();
         progress?.Invoke(1f);
+    }
+
+    /// <summary>Textures and sprites of decoded frames, and when each frame ends (seconds from the start).</summary>
+    static (Sprite[] Sprites, float[] Ends) BuildFrames(List<(byte[] Rgba, int Delay)> frames, int w, int h, string name)
+    {
+        var sprites = new Sprite[frames.Count];
+        var ends = new float[frames.Count];
+        float at = 0;
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = Sprite.FromTexture(new Texture(w, h, frames[i].Rgba, name + "_" + i));
+            // a delay of 0 or 1 hundredth is shown as 0.1 s, as browsers do
+            int delay = frames[i].Delay;
+            at += (delay <= 10 ? 100 : delay) / 1000f;
+            ends[i] = at;
+        }
+        return (sprites, ends);
+    }
+
+    /// <summary>Decodes a file at once on the calling thread, within the limits (for measuring the decode).</summary>
+    internal static (Sprite[] Sprites, float[] Ends) DecodeNow(byte[] bytes, string name)
+    {
+        var frames = Decode(bytes, Limits, out int w, out int h);
+        return BuildFrames(frames, w, h, name);
     }
 
     /// <summary>Stops and forgets a player; its renderer keeps nothing of it.</summary>

@@ -58,8 +58,10 @@ public sealed class Skeleton
         Time = t;
         SetToSetupPose();
         var bones = Data.Bones;
-        foreach (var tl in animation.Timelines)
+        var timelines = animation.Timelines;
+        for (int k = 0; k < timelines.Count; k++)
         {
+            var tl = timelines[k];
             var (a, b) = tl.Sample(t);
             int i = tl.Bone;
             switch (tl.Property)

@@ -22,7 +22,10 @@ public class CharacterGif : Character
     public bool IsResourceLoaded { get; private set; }
 
     SpriteRenderer? _main;
-    Routine? _idleCall;
+    /// <summary>When (unscaled time) the pending return to idle is due; below 0: none.</summary>
+    float _idleAt = -1;
+    readonly Dictionary<string, string> _playerNames = new(StringComparer.Ordinal);
+    string _namesOf = "";
 
     /// <summary>The trigger side of the animator contract, answered from the record: a trigger is an animation's
     /// name, the state is the animation shown, a clip's length is its GIF's.</summary>
@@ -52,8 +55,13 @@ public class CharacterGif : Character
 
     string Id => characterData?.id ?? "";
 
-    /// <summary>The name of an animation's player and child object: id + "_" + name.</summary>
-    public string GetPlayerName(string animationName) => Id + "_" + animationName;
+    /// <summary>The name of an animation's player and child object: id + "_" + name (made once per name).</summary>
+    public string GetPlayerName(string animationName)
+    {
+        if (!ReferenceEquals(_namesOf, Id)) { _playerNames.Clear(); _namesOf = Id; }
+        if (!_playerNames.TryGetValue(animationName, out var n)) _playerNames[animationName] = n = Id + "_" + animationName;
+        return n;
+    }
 
     public override bool HasAnimation(string name) => characterData?.Find(name) != null;
     public override bool HasParameter(string name) => HasAnimation(name);
@@ -66,7 +74,7 @@ public class CharacterGif : Character
         var anim = characterData?.Find(name);
         if (anim == null)
         {
-            GameLog.LogWarning("Character " + Id + " does not have animation " + name);
+            if (GameLog.IsDebugMode) GameLog.LogWarning("Character " + Id + " does not have animation " + name);
             return;
         }
         if (currentPlayer != null)
@@ -111,22 +119,16 @@ public class CharacterGif : Character
 
     // ---- singing and the return to idle ----
 
-    void CancelIdle()
-    {
-        if (_idleCall != null) StopRoutine(_idleCall);
-        _idleCall = null;
-    }
+    void CancelIdle() => _idleAt = -1;
 
-    void ScheduleIdle(float seconds)
-    {
-        CancelIdle();
-        if (SceneObject.ActiveInHierarchy) _idleCall = StartRoutine(IdleAfter(seconds));
-    }
+    /// <summary>Cancels the pending return to idle, then returns to idle after that many unscaled seconds.</summary>
+    void ScheduleIdle(float seconds) => _idleAt = GameTime.UnscaledTime + Math.Max(0, seconds);
 
-    IEnumerator IdleAfter(float seconds)
+    protected override void Update()
     {
-        yield return new WaitForSecondsRealtime(seconds);
-        _idleCall = null;
+        base.Update();
+        if (_idleAt < 0 || GameTime.UnscaledTime < _idleAt) return;
+        _idleAt = -1;
         isPlayingOneShot = false;
         SetTrigger("Idle");
     }
@@ -337,7 +339,7 @@ public class CharacterGif : Character
         isLoaded = false;
         IsResourceLoaded = false;
         StopAllRoutines();
-        _idleCall = null;
+        _idleAt = -1;
         ClearOldGif();
         currentPlayer = null;
         currentGifObject = null;

@@ -33,6 +33,8 @@ public class CharacterSkeleton : Character
 
     Skeleton? Body => meshRenderer?.Skeleton;
 
+    static readonly string[] SingLogs = Enumerable.Range(0, 8).Select(d => "Call Sing :: " + d).ToArray();
+
     void Tint(BrioColor? c)
     {
         if (c != null && Body is { } s) s.Color = c.ToColor();
@@ -54,7 +56,7 @@ public class CharacterSkeleton : Character
     public override void Sing(int d)
     {
         if (isPlayingOneShot) return;
-        Log.Info("Call Sing :: " + d);
+        if (GameLog.IsDebugMode) GameLog.LogInfo(d is >= 0 and < 8 ? SingLogs[d] : "Call Sing :: " + d);
         if (!SetDirect(SingNames[MapDirection(d) & 7]) && d > 3) Sing(d & 3);
         Tint(color);
     }

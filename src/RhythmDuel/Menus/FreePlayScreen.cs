@@ -42,6 +42,13 @@ public static class FreePlayScreen
         MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-75, 50));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
+        // the developers' unlock-all button: only in a run started with --debug
+        if (UI.Settings.SettingController.DebugToolsAllowed)
+        {
+            // in the settings button's band, on the other side
+            var unlockAll = MenuUi.Button(root, "UnlockAllButton", "Unlock all", MenuUi.ButtonColor(2), new Vector2(150, 52), songs.unlockAllSong, 22, translate: false);
+            MenuUi.Place(unlockAll, new Vector2(0, 1), new Vector2(150, 52), new Vector2(90, -MenuUi.SettingsBand / 2));
+        }
         controller.listSongController = songs;
 
         // the top bar
@@ -120,6 +127,15 @@ public static class FreePlayScreen
         UIFactory.Stretch(bg.RectTransform);
         var cell = t.AddComponent<SongUI>();
         cell.mainBackground = bg;
+        var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);
+        UIFactory.Stretch(picture, 4);
+        var pictureImage = picture.SceneObject.AddComponent<RawImage>();
+        pictureImage.Color = new Color(1, 1, 1, 0.35f);
+        pictureImage.RaycastTarget = false;
+        var pictureLoader = picture.SceneObject.AddComponent<Cloud.ImageLoader>();
+        pictureLoader.rawImage = pictureImage;
+        picture.SceneObject.SetActive(false);
+        cell.backgroundImageLoader = pictureLoader;
 
         var index = MenuUi.Text(rt, "Index", "1", 30, MenuUi.Muted, translate: false);
         MenuUi.Place(index, new Vector2(0, 0.5f), new Vector2(56, 60), new Vector2(38, 10));

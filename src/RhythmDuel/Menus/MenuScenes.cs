@@ -85,7 +85,11 @@ public static class MenuScenes
         var hint = MenuUi.Text(column, "Hint", "Press Enter to play", 22, MenuUi.Muted);
         MenuUi.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(600, 40), new Vector2(0, -210));
 
-        var version = MenuUi.Text(column, "Version", "", 20, MenuUi.Muted, translate: false);
+        // the version line sits at the bottom of a footer that ends above the ad banner while one shows; the rest
+        // of the screen stays where it is when the banner comes
+        var footer = UIFactory.CreateRect(column, "Footer", Vector2.Zero);
+        UIFactory.Stretch(footer);
+        var version = MenuUi.Text(footer, "Version", "", 20, MenuUi.Muted, translate: false);
         MenuUi.Place(version, new Vector2(0.5f, 0), new Vector2(600, 36), new Vector2(0, 40));
         version.SceneObject.AddComponent<GameVersionInfo>().gameVersionText = version;
 
@@ -93,8 +97,7 @@ public static class MenuScenes
         UI.Common.NoticeContactAdmin.Build(column);
         NoticeForceUpdateController.Build(column.Parent!.Parent!);
 
-        // the screen ends above the ad banner while one shows (the version line sits at the very bottom)
-        Ads.BannerArea.Create(column.Parent!.Parent!, (RectTransform)column.Parent!);
+        Ads.BannerArea.Create(column, footer);
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);

@@ -74,6 +74,8 @@ public sealed class SongOptionPopup : Component
     public Label? guideText;
     public DownloadButtonUI? downloadButton;
     public SceneObject? redownloadButton;
+    /// <summary>The boost panel.</summary>
+    public BoostItemUI? boostItemUI;
     public Song? shownSong;
     public GameMode shownGameMode;
     public bool swapSelected, noteUpSelected, botPlaySelected;

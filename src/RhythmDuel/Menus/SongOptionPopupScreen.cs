@@ -22,8 +22,8 @@ public static class SongOptionPopupScreen
         UIFactory.Stretch(dim.RectTransform, -2000);
         dim.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.Hide);
 
-        var box = MenuUi.Panel(container, "Box", new Vector2(600, 860));
-        MenuUi.Place(box, Centre, new Vector2(600, 860), Vector2.Zero);
+        var box = MenuUi.Panel(container, "Box", new Vector2(600, 1000));
+        MenuUi.Place(box, Centre, new Vector2(600, 1000), Vector2.Zero);
         // the box itself takes the clicks, so a click on it does not reach the dim behind
         var catcher = UIFactory.CreateImage(box, "ClickCatcher", null, Color.Clear);
         UIFactory.Stretch(catcher.RectTransform);
@@ -32,7 +32,7 @@ public static class SongOptionPopupScreen
         var close = MenuUi.Button(box, "CloseButton", "Close", MenuUi.ButtonColor(2), new Vector2(110, 50), popup.Hide, 20);
         MenuUi.Place(close, new Vector2(1, 1), new Vector2(110, 50), new Vector2(-70, -40));
 
-        float y = 290;
+        float y = 340;
         // the character the player plays
         Caption(box, "Play as", y + 30);
         var (c1On, c1Off) = Choice(box, "Character1", "Your side", new Vector2(-130, y - 20), popup.OnSelectCharacter1);
@@ -89,6 +89,8 @@ public static class SongOptionPopupScreen
         MenuUi.Place(playAds, Centre, new Vector2(360, 84), new Vector2(0, y));
         popup.buttonPlayByAds = playAds.SceneObject;
         playAds.SceneObject.SetActive(false);
+        // the boosts for the song, under the play button
+        popup.boostItemUI = BoostPanel.Build(box, new Vector2(0, y - 115));
 
         var download = MenuUi.Button(box, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.DownloadSong, 20);
         MenuUi.Place(download, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));

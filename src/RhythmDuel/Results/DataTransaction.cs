@@ -48,8 +48,8 @@ public sealed class DataTransaction
     public bool hasCustomSong;
     public ChallengeEventFilterInput? onBrokeChallengeContext;
     public GameResultActivity? onFinishedSongActivity;
-    /// <summary>The two-player outcome, set by the two-player game.</summary>
-    public object? twoRivoGamePlay;
+    /// <summary>The duel of the last two-player song, set by the two-player game when the song ends.</summary>
+    public Duel.IDuelMatchState? twoRivoGamePlay;
     public int totalDisk;
     /// <summary>Items granted at the end of the last won song.</summary>
     public readonly List<(string Item, int Count)> listGachaItemRewards = new();

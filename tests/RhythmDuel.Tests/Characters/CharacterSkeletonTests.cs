@@ -55,6 +55,7 @@ public class CharacterSkeletonTests
     public void Sing_6_without_its_own_pose_falls_back_to_2_and_logs_both_calls()
     {
         using var t = new TestHost();
+        GameLog.IsDebugMode = true;   // the line goes to the debug log
         var c = Make(t);
         c.Sing(6);
         Assert.Equal("Sing2", c.curAnim);

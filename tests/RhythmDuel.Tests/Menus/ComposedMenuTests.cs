@@ -406,4 +406,74 @@ public sealed class ComposedMenuTests
             Assert.False(screens[0].SceneObject.ActiveInHierarchy, "Escape did not close the screen");
         }
     }
+
+    [Fact]
+    public void The_home_layout_stays_still_when_the_banner_comes_and_the_version_stays_above_it()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(SceneManager.ActiveScene.Name == SceneController.SCENE_HOME || p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Step(2);
+        var enter = RoadPlayer.Button("EnterButton");
+        var before = RoadPlayer.ScreenCentreOf(enter);
+        var banner = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single();
+        Assert.True(p.RunUntil(() => banner.IsBannerShowing, 60 * 5), "no banner");
+        p.Step(30);
+        Assert.Equal(before, RoadPlayer.ScreenCentreOf(enter));
+        var version = SceneObject.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Version" && l.SceneObject.ActiveInHierarchy);
+        Assert.True(MenusFixture.ScreenRect(version.RectTransform).Min.Y >= RhythmDuel.Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height) - 0.5f);
+    }
+
+    [Fact]
+    public void The_avatar_row_lists_the_avatars_and_saves_the_one_chosen()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("BtnSettings");
+        p.Step(10);
+        var dropdown = SettingController.ins!.GetComponentsInChildren<Dropdown>().Single(d => d.SceneObject.Name == "DropdownAvatar");
+        Assert.True(dropdown.Options.Count >= 3, "avatars listed: " + dropdown.Options.Count);
+        TabTo(p, f => f == dropdown);
+        p.Press(KeyCode.RightArrow);
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites[dropdown.Value].Name,
+            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.GetPlayerAvatarId());
+    }
+
+    [Fact]
+    public void A_song_row_shows_its_background_picture_once_loaded_and_a_reused_row_drops_it()
+    {
+        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Bytes(TestImages.Png(8, 4), "image/png"));
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        var song = RhythmDuel.Catalogue.LevelController.Live!.listSongAll.First(s => s.id == "neon-lane");
+        song.backgroundAssetUrl = server.Url("/backgrounds/neon.png");
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        var row = Row("neon-lane");
+        Assert.True(p.RunUntil(() => row.backgroundImageLoader!.SceneObject.ActiveSelf, 60 * 10), "the picture never showed");
+        Assert.False(Row("first-light").backgroundImageLoader!.SceneObject.ActiveSelf);
+        song.backgroundAssetUrl = "";
+        row.RefreshCellView();
+        Assert.False(row.backgroundImageLoader!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_unlock_all_button_shows_only_in_a_debug_run_and_unlocks_every_song(bool debug)
+    {
+        using var p = new RoadPlayer(returning: true);
+        if (debug) { SettingController.DebugToolsAllowed = true; RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true; }
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        bool shown = SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "UnlockAllButton" && b.SceneObject.ActiveInHierarchy);
+        Assert.Equal(debug, shown);
+        if (!debug) return;
+        p.Click("UnlockAllButton");
+        Assert.All(RhythmDuel.Catalogue.LevelController.Live!.listSong,
+            s => Assert.True(RhythmDuel.Storage.PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, s), s.id));
+    }
 }

@@ -31,6 +31,8 @@ public class NormalPlayerUI : Component
     protected override void Start()
     {
         if (avatarSprites.Count == 0 && LevelController.Live?.songData is { } data) avatarSprites.AddRange(data.CharacterIcons);
+        // the built-in catalogue's songs carry no icons of their own: the built-in cast's faces are the avatars
+        if (avatarSprites.Count == 0) avatarSprites.AddRange(BuiltInAvatars());
         if (dropdownAvatar == null) return;
         dropdownAvatar.ClearOptions();
         dropdownAvatar.AddOptions(avatarSprites);
@@ -38,6 +40,17 @@ public class NormalPlayerUI : Component
         dropdownAvatar.SetValueWithoutNotify(avatarSprites.FindIndex(s => s.Name == saved));
         // only now, so the first selection above neither saves nor shows an ad
         dropdownAvatar.OnValueChanged.AddListener(UpdateAvatar);
+    }
+
+    /// <summary>The face of each character of the built-in cast, named by the character's id.</summary>
+    public static IEnumerable<Sprite> BuiltInAvatars()
+    {
+        foreach (var (id, _, _, _) in Characters.BuiltInCast.Cast)
+            if (Characters.BuiltInCast.Icons(id)[0] is { } face)
+            {
+                face.Name = id;
+                yield return face;
+            }
     }
 
     public void UpdateAvatar(int index)
