@@ -83,7 +83,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad":
+            case "stand-in-ad" or "stand-in-app-open":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":
@@ -175,6 +175,11 @@ public class ToolSceneTests
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
+                break;
+            case "scripted-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
+                Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
