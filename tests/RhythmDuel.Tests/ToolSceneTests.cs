@@ -83,7 +83,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad":
+            case "stand-in-ad" or "stand-in-app-open":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":

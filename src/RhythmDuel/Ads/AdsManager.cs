@@ -216,9 +216,11 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
 
     protected override void Update()
     {
-        if (Application.IsFocused != _focused)
+        // Paused while the window has lost the focus or is minimised; resumed when it is back.
+        bool active = Application.IsFocused && !Application.IsMinimized;
+        if (active != _focused)
         {
-            _focused = !_focused;
+            _focused = active;
             OnApplicationPause(!_focused);
         }
         // Only what was queued before this frame runs now; what those actions queue waits for the next frame.
