@@ -322,12 +322,15 @@ public sealed class LuckyStarItem : LuckyItem, ITickListener
         SceneObject.SetActive(false);
     }
 
-    /// <summary>Right of the health bar's right end, in the world.</summary>
-    Vector3 Anchor()
+    Vector3 Anchor() => HealthBarAnchor(gameMode, gameMode == GameMode.Challenge, _from);
+
+    /// <summary>Right of the health bar's right end, in the world (lower by 0.8 when <paramref name="lower"/>); the
+    /// fallback without a health bar on screen.</summary>
+    public static Vector3 HealthBarAnchor(GameMode gameMode, bool lower, Vector3 fallback)
     {
         var game = GameController.THIS;
         var camera = game?.mainCamera;
-        var anchor = _from;
+        var anchor = fallback;
         if (game?.healthBar is HealthBar bar && bar.Transform is RectTransform rt && camera != null)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
@@ -336,7 +339,78 @@ public sealed class LuckyStarItem : LuckyItem, ITickListener
             anchor = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)) with { Z = 0 };
         }
         float right = Landscape(gameMode) ? 1.5f : 0.5f;
-        return anchor + new Vector3(right, gameMode == GameMode.Challenge ? -0.8f : 0, 0);
+        var at = anchor + new Vector3(right, lower ? -0.8f : 0, 0);
+        // a health bar that reaches the side of the window leaves the star inside it, whole
+        if (camera != null)
+        {
+            float edge = camera.Transform.Position.X + camera.OrthographicSize * camera.Aspect - 0.6f;
+            if (at.X > edge) at = at with { X = edge, Y = at.Y - (lower ? 0 : 0.9f) };
+        }
+        return at;
+    }
+}
+
+/// <summary>The lucky-star boost: placed beside the health bar when play starts with the boost chosen (or after a
+/// rewarded revival), it blinks until the player clicks it, then glows and pulses there while its effect lasts.</summary>
+public sealed class LuckyStarBoostItem : LuckyItem, IMouseDownHandler
+{
+    public SpriteRenderer? iconOn, iconOff;
+    public AudioClip? activateSoundEff;
+    public GameMode gameMode;
+    BoxCollider2D? _tap;
+    float _shownAt;
+
+    public override void Init(LuckyItemInfo itemInfo)
+    {
+        base.Init(itemInfo);
+        Transform.Position = LuckyStarItem.HealthBarAnchor(gameMode, gameMode == GameMode.VidivIdoFreePlay, Transform.Position);
+        Transform.LocalScale = Vector3.One * 0.5f;
+        if (iconOn != null) iconOn.SceneObject.SetActive(false);
+        if (iconOff != null) iconOff.SceneObject.SetActive(true);
+        _tap ??= GetComponent<BoxCollider2D>();
+        if (_tap != null) _tap.Enabled = true;
+        _shownAt = GameTime.UnscaledTime;
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>A click on the item.</summary>
+    public void OnMouseDown()
+    {
+        if (started) OnActivate();
+    }
+
+    public override void OnActivate()
+    {
+        if (activating) return;
+        if (_tap != null) _tap.Enabled = false;
+        if (iconOff != null) iconOff.SceneObject.SetActive(false);
+        if (iconOn != null) iconOn.SceneObject.SetActive(true);
+        started = false;
+        if (activateSoundEff != null) Foundation.Audio.AudioManager2.Instance.PlaySFX(activateSoundEff);
+        base.OnActivate();
+    }
+
+    protected override void Step()
+    {
+        base.Step();
+        float t = GameTime.UnscaledTime - _shownAt;
+        if (started && iconOff != null)
+        {
+            // the unlit icon fades to half and back every two seconds
+            float phase = t % 2f;
+            iconOff.Color = iconOff.Color.WithAlpha(phase < 1 ? 1 - 0.5f * phase : 0.5f + 0.5f * (phase - 1));
+        }
+        else if (activating)
+        {
+            float phase = t % 0.4f;
+            Transform.LocalScale = Vector3.One * (phase < 0.2f ? 0.5f + phase : 0.7f - (phase - 0.2f));
+        }
+    }
+
+    public override void OnFinishActivating()
+    {
+        base.OnFinishActivating();
+        SceneObject.SetActive(false);
     }
 }
 
@@ -373,6 +447,26 @@ public static class LuckyItems
         star.numBpmChangeLane = 4;
         stars.itemInfo = StarInfo(star);
         manager.luckyItemsController.Add(stars);
+
+        var boosts = new SceneObject("Lucky-star boosts", root.Transform).AddComponent<LuckyItemController>();
+        var boostTemplate = new SceneObject("Lucky-star boost", boosts.Transform);
+        boostTemplate.SetActive(false);
+        var boost = boostTemplate.AddComponent<LuckyStarBoostItem>();
+        boost.gameMode = mode;
+        boostTemplate.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 1.6f);
+        SpriteRenderer Icon(string name, Color colour)
+        {
+            var icon = new SceneObject(name, boostTemplate.Transform).AddComponent<SpriteRenderer>();
+            icon.Sprite = StarSprite();
+            icon.Color = colour;
+            icon.SortingOrder = 600;
+            return icon;
+        }
+        boost.iconOff = Icon("Off", new Color(0.55f, 0.55f, 0.6f));
+        boost.iconOn = Icon("On", Color.White);
+        boosts.itemInfo = StarInfo(boost);
+        boosts.itemInfo.type = LuckyItemType.LuckyStarItemBoost;
+        manager.luckyItemsController.Add(boosts);
         return manager;
     }
 

@@ -53,6 +53,8 @@ public class SongUI : ListViewCell
     public Image? mainBackground;
     /// <summary>The song's background picture (from its background address), under the row's texts; optional.</summary>
     public Cloud.ImageLoader? backgroundImageLoader;
+    /// <summary>The falling and rising note tabs; optional.</summary>
+    public SelectGameNoteDirection? selectGameNoteDirection;
     Routine? backgroundLoadRoutine;
     /// <summary>The folder (in the data folder) where downloaded background pictures are cached.</summary>
     public const string BackgroundCacheFolder = "CloudBannerImage";
@@ -129,6 +131,7 @@ public class SongUI : ListViewCell
         highScore?.RefreshInfo(gameMode, songID);
         downloadButton?.Refresh(s);
         ShowBackgroundPicture(s);
+        selectGameNoteDirection?.Init(s, this);
         gNewIcon?.SetActive(s.IsNew);
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
@@ -290,7 +293,7 @@ public class SongUI : ListViewCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
-        level.StartGame(gameMode, songID, false);
+        level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneLoading.Instance.StartLoading();

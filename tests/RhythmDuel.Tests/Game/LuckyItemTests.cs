@@ -1,5 +1,4 @@
 using System.Numerics;
-using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
@@ -28,10 +27,10 @@ public class LuckyItemTests
     {
         var (d, manager, stars) = Scene();
         using var _ = d;
-        var boost = new SceneObject("Boosts").AddComponent<LuckyItemController>();
-        boost.itemInfo = new LuckyItemInfo { type = LuckyItemType.LuckyStarItemBoost, numberItemMax = max, probabilityActive = chance, itemTemplate = stars.itemInfo.itemTemplate };
+        var boost = manager.GetListLuckyItemsByType(LuckyItemType.LuckyStarItemBoost)!;
+        boost.itemInfo.numberItemMax = max;
+        boost.itemInfo.probabilityActive = chance;
         boost.randomBelow = _ => 99; // the highest roll: only a chance of 100 succeeds
-        manager.luckyItemsController.Add(boost);
         for (int i = 0; i < 5; i++) manager.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
         Assert.Equal(generated, boost.generatedCount);
     }
@@ -142,5 +141,28 @@ public class LuckyItemTests
         Assert.Same(star, Assert.Single(stars.items));
         Assert.Equal(Vector3.One, star.Transform.LocalScale);
         Assert.Equal(-d.Game.boxSpeed * star.speedRate, star.velocity.Y);
+    }
+
+    [Fact]
+    public void The_lucky_star_boost_chosen_before_the_song_is_placed_by_the_health_bar_when_play_starts_and_a_click_starts_it()
+    {
+        using var d = new GameDriver(beforeScene: () => BoostItemState.luckyStarActive = true);
+        var g = d.Game;
+        var manager = LuckyItemManager.ins!;
+        var boosts = manager.GetListLuckyItemsByType(LuckyItemType.LuckyStarItemBoost)!;
+        Assert.True(d.RunUntil(() => boosts.items.Count == 1, 60 * 10), "no boost item was placed");
+        Assert.False(BoostItemState.luckyStarActive, "the choice is used once");
+        var item = (LuckyStarBoostItem)boosts.items[0];
+        Assert.True(item.IsStarted && item.SceneObject.ActiveInHierarchy && item.iconOff!.SceneObject.ActiveSelf);
+        d.T.Step(30);
+        Assert.False(item.IsActivating, "it waits for a click");
+        var s = g.mainCamera!.WorldToScreenPoint(item.Transform.Position);
+        d.T.Backend.MousePosition = new Vector2(s.X, s.Y);
+        d.T.Backend.MouseHeld[0] = true; d.T.Step();
+        d.T.Backend.MouseHeld[0] = false; d.T.Step();
+        Assert.True(item.IsActivating, "the click did not start it");
+        Assert.True(item.iconOn!.SceneObject.ActiveSelf);
+        Assert.Equal(1.5f, manager.GetScoreBoost());
+        Assert.Equal(0, g.missCount);
     }
 }

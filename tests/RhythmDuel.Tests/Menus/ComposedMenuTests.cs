@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Menus;
@@ -340,7 +341,7 @@ public sealed class ComposedMenuTests
             if (!l.SceneObject.ActiveInHierarchy || l.Text.Trim().Length == 0 || !CentreOnScreen(l.RectTransform)) continue;
             if (l.BrokeWord) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) breaks a word: {string.Join(" / ", l.LaidOutLines())}";
             else if (l.HorizontalOverflow == HorizontalWrapMode.Wrap && l.LaidOutWidth > l.RectTransform.Rect.Width + 1)
-                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box";
+                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box ({l.LaidOutWidth} > {l.RectTransform.Rect.Width}, size {l.DrawnFontSize}: {string.Join(" / ", l.LaidOutLines())})";
             else if (l.Truncated) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) loses lines below its box";
         }
     }
@@ -475,5 +476,24 @@ public sealed class ComposedMenuTests
         p.Click("UnlockAllButton");
         Assert.All(RhythmDuel.Catalogue.LevelController.Live!.listSong,
             s => Assert.True(RhythmDuel.Storage.PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, s), s.id));
+    }
+
+    [Fact]
+    public void The_rows_rising_notes_tab_opens_after_a_rewarded_ad_and_plays_the_song_rising()
+    {
+        using var p = OpenFreePlay();
+        var row = Row("first-light");
+        var selector = row.selectGameNoteDirection!;
+        Assert.True(selector.iconNoteUpLock!.ActiveSelf, "rising notes start locked");
+        Assert.True(p.RunUntil(() => p.T.Logged("Rewarded ad loaded."), 60 * 10), "no rewarded ad loaded");
+        p.Click(selector.tabNoteUp!);
+        p.Step(3);
+        Assert.True(SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single().IsShowing, "no rewarded ad; logs: " + string.Join(" | ", p.T.Logs.TakeLast(6).Select(l => l.Text)));
+        // the stand-in rewarded ad, watched to its end
+        Assert.True(p.ReadOnUntil(() => selector.noteDirection == NoteDirection.DOWN_TO_UP, 60 * 30), "the tab did not open");
+        Assert.False(selector.iconNoteUpLock.ActiveSelf);
+        p.Step(30);
+        p.Click(Row("first-light").playButton!);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active);
     }
 }
