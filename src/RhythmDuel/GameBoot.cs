@@ -73,6 +73,7 @@ public static class GameBoot
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create().Init(true);
         Game.GameScene.Register();
+        Game.ChartModes.ShottingGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();

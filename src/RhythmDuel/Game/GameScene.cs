@@ -25,7 +25,10 @@ public static class GameScene
 
     /// <summary>Builds the scene's objects; the controller starts the song on its first frame. Upward, the notes
     /// spawn below the screen and rise to a tap row near the top.</summary>
-    public static GameController Build(bool upward = false)
+    public static GameController Build(bool upward = false) => Build<GameController>(upward);
+
+    /// <summary>The scene with a mode's own controller in place of the song game's.</summary>
+    public static T Build<T>(bool upward = false) where T : GameController, new()
     {
         float flip = upward ? -1 : 1;
         EnsureLevel();
@@ -65,7 +68,7 @@ public static class GameScene
         Modes.TextGameScreen.Build();
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
-        var gc = obj.AddComponent<GameController>();
+        var gc = obj.AddComponent<T>();
         gc.musicController = clock;
         gc.mainCamera = cam;
         gc.worldGame = world;

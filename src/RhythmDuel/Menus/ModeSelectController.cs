@@ -81,6 +81,7 @@ public sealed class ModeSelectController : SceneController
     }
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
+    public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
 
