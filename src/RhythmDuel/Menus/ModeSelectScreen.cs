@@ -51,6 +51,13 @@ public static class ModeSelectScreen
         var freePlayScreen = FreePlayScreen.Build(column, controller);
         controller.freePlayController = freePlayScreen;
         controller.subScenes.Add(freePlayScreen.SceneObject);
+        // the shooting list's gun panel, opened by its "Guns" button
+        controller.selectGun = SelectGunController.Build(column);
+        // over the list (which draws above the screen's own children)
+        var guns = MenuUi.Button(freePlayScreen.listSongController!.Transform, "GunsButton", "Guns", MenuUi.ButtonColor(0), new Vector2(130, 60), controller.selectGun.Show, 24);
+        MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(0, 50));
+        guns.SceneObject.SetActive(false);
+        controller.gunsButton = guns.SceneObject;
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);
