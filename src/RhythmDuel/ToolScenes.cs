@@ -18,6 +18,7 @@ public static class ToolScenes
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Game.ChartModes.ShottingDemoScene.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();

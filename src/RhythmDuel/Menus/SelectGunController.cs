@@ -16,7 +16,7 @@ public class SelectGunController : Component
     public const string SelectedText = "You are selected this gun", TryText = "Watch an ads to try this gun";
     public const string NoAdsText = "No ads or network is not available, please try again later";
     /// <summary>Pixels of the preview per world unit of the gun.</summary>
-    const float PreviewScale = 150f;
+    const float PreviewScale = 110f;
 
 #pragma warning disable IDE1006
     public GunsConfig gunsConfig = GunsConfig.Default;
@@ -67,9 +67,14 @@ public class SelectGunController : Component
         var gunObj = template.Create(null);
         if (gunObj.GetComponent<GunController>()?.gunTrans is { } body)
         {
-            foreach (var part in body.SceneObject.GetComponentsInChildren<SpriteRenderer>())
+            var parts = body.SceneObject.GetComponentsInChildren<SpriteRenderer>();
+            // centred on the middle of the parts
+            float minY = parts.Min(p => p.Transform.LocalPosition.Y - p.Transform.LocalScale.Y / 2);
+            float maxY = parts.Max(p => p.Transform.LocalPosition.Y + p.Transform.LocalScale.Y / 2);
+            var mid = new Vector3(0, (minY + maxY) / 2, 0);
+            foreach (var part in parts)
             {
-                var lp = part.Transform.LocalPosition;
+                var lp = part.Transform.LocalPosition - mid;
                 var scale = part.Transform.LocalScale;
                 var image = MenuUi.Fill(root, part.SceneObject.Name, part.Color, part.Sprite);
                 image.RaycastTarget = false;

@@ -59,6 +59,19 @@ public static class BuiltInGuns
         (new Color(0.58f, 0.22f, 0.3f), new Color(0.96f, 0.74f, 0.3f), 1.7f, 620f),
     ];
 
+    // one world unit square, rounded, and a disc of one unit across (white, tinted by their renderers)
+    static readonly HostLocal<Lazy<Sprite>> BlockOf = new(static () => new(() => Shape("gun-block", (x, y) => Sdf.Box(x - 32, y - 32, 31, 31) - 0)));
+    static readonly HostLocal<Lazy<Sprite>> DiscOf = new(static () => new(() => Shape("gun-disc", (x, y) => Sdf.Circle(x - 32, y - 32, 31))));
+    static Lazy<Sprite> Block => BlockOf.Value;
+    static Lazy<Sprite> Disc => DiscOf.Value;
+
+    static Sprite Shape(string name, Func<float, float, float> sdf)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(sdf, Color.White);
+        return c.ToSprite(name, default, 64f);
+    }
+
     public static void Register()
     {
         for (int i = 0; i < Ids.Length; i++)
@@ -75,16 +88,20 @@ public static class BuiltInGuns
         var (body, barrel, length, pitch) = Looks[index];
         var root = new SceneObject(Ids[index], parent);
         var gunObj = new SceneObject("Gun", root.Transform);
-        gunObj.Transform.LocalPosition = new Vector3(0.5f, -1.15f, -8f);
-        Part(gunObj.Transform, "Body", UiSprites.RoundedRect(12), body, new Vector3(0, -0.3f, 0), new Vector3(0.9f, 1.2f, 1), 60);
-        Part(gunObj.Transform, "Barrel", UiSprites.RoundedRect(6), barrel, new Vector3(0, 0.2f + length / 2, 0), new Vector3(0.36f, length, 1), 61);
+        Part(gunObj.Transform, "Grip", Block.Value, new Color(body.R * 0.7f, body.G * 0.7f, body.B * 0.7f), new Vector3(0.35f, -0.75f, 0), new Vector3(0.45f, 0.8f, 1), 59);
+        Part(gunObj.Transform, "Body", Block.Value, body, new Vector3(0, -0.3f, 0), new Vector3(1.0f, 1.1f, 1), 60);
+        Part(gunObj.Transform, "Barrel", Block.Value, barrel, new Vector3(0, 0.25f + length / 2, 0), new Vector3(0.38f, length, 1), 61);
         var sight = new SceneObject("Sight", root.Transform);
-        Part(sight.Transform, "Ring", UiSprites.Circle(64), new Color(1f, 0.3f, 0.3f, 0.85f), Vector3.Zero, new Vector3(0.9f, 0.9f, 1), 70);
-        Part(sight.Transform, "Dot", UiSprites.Circle(64), Color.White, Vector3.Zero, new Vector3(0.22f, 0.22f, 1), 71);
+        Part(sight.Transform, "Ring", Disc.Value, new Color(1f, 0.3f, 0.3f, 0.85f), Vector3.Zero, new Vector3(0.9f, 0.9f, 1), 70);
+        Part(sight.Transform, "Dot", Disc.Value, Color.White, Vector3.Zero, new Vector3(0.22f, 0.22f, 1), 71);
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = ShotSound(Ids[index], pitch);
         var gun = root.AddComponent<GunController>();
         gun.gunID = Ids[index];
+        // below the shooting line, the barrel up towards the sight
+        gun.gunLocalPosition = new Vector3(0.9f, -4.1f, 0);
+        gun.gunBaseRotation = Vector3.Zero;
+        gunObj.Transform.LocalPosition = gun.gunLocalPosition;
         gun.gunTrans = gunObj.Transform;
         gun.gunSightTrans = sight.Transform;
         gun.audioSource = audio;
