@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
     public IAudioBackend Audio => _audio;
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+    public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);

@@ -77,6 +77,8 @@ public static class GameBoot
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();
+        // The game core's song and PP posts go to the leaderboard service.
+        Profile.CloudScorePosters.Install();
         // The frame counter of the HUD and the menus reads the level controller through its hook.
         UI.Common.FpsCounter.Source = new FpsCounterSource();
         // A debug run has the developer's console (backquote) with its commands.

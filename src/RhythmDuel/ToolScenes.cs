@@ -28,5 +28,6 @@ public static class ToolScenes
         Content.Downloads.DownloadDemoScene.Register();
         Chart.Editor.ChartEditorScene.Register();
         Game.DebugToolScenes.Register();
+        CloudDemoScenes.Register();
     }
 }

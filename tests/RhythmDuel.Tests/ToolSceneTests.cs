@@ -83,7 +83,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad":
+            case "stand-in-ad" or "stand-in-app-open":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":
@@ -94,6 +94,13 @@ public class ToolSceneTests
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "character-song":
+                // the GIF character decodes on worker threads, which headless frames outrun: give them real time
+                for (int i = 0; shot == "character-song" && i < 5000 && (game = GameController.THIS)?.gameState != GameState.PLAYING; i++)
+                {
+                    Thread.Sleep(1);
+                    t.Step();
+                }
+                if (shot == "character-song") t.RunFrames(frames);   // into the song, as the picture is
                 Assert.NotNull(game);
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.True(SceneObject.FindObjectsOfType<BoxBase>().Any(b => b.SceneObject.ActiveInHierarchy), "notes on screen");
@@ -178,6 +185,11 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
                 break;
+            case "scripted-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
+                Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
+                break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
@@ -191,6 +203,19 @@ public class ToolSceneTests
             case "fps-song":
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.StartsWith("v" + GameConfig.GAME_VERSION_STR + " FPS: ", One<FpsCounter>()._fpsText!.Text);
+                break;
+            case "restore-popup":
+                Assert.True(Shown<RestoreGameDataPopup>(), "the restore popup");
+                Assert.True(One<RestoreGameDataPopup>().restoreButton!.Interactable, "a typed id");
+                break;
+            case "feedback-form":
+                Assert.True(Shown<global::RhythmDuel.UI.Common.SubmitFeedbackUI>(), "the feedback form");
+                break;
+            case "new-version-popup":
+                Assert.True(CommonPopup.ins is { IsOpen: true } nv && nv.titleText!.Text == global::RhythmDuel.Results.NoticeNewVersionController.Title, "the new-version popup");
+                break;
+            case "force-update-banner":
+                Assert.True(One<global::RhythmDuel.Cloud.FrcUpdt>().isShown, "the forced-update banner");
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

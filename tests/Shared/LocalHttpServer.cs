@@ -56,16 +56,19 @@ public sealed class LocalHttpServer : IDisposable
         public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
     }
 
-    public LocalHttpServer(Func<Received, Reply>? handler = null)
+    public LocalHttpServer(Func<Received, Reply>? handler = null) : this(handler, 0) { }
+
+    /// <summary>A server on the given port (0: a free one).</summary>
+    public LocalHttpServer(Func<Received, Reply>? handler, int port)
     {
         Handler = handler ?? (_ => Reply.Text("ok"));
         for (int attempt = 0; ; attempt++)
         {
-            Port = FreePort();
+            Port = port > 0 ? port : FreePort();
             _listener.Prefixes.Clear();
             _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try { _listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 5) { }
+            catch (HttpListenerException) when (attempt < 5 && port == 0) { }
         }
         _loop = Task.Run(AcceptLoop);
     }

@@ -26,6 +26,8 @@ public sealed class HeadlessBackend : IBackend
     public bool ShouldClose { get; set; }
     /// <summary>Whether the (pretend) window has the focus; tests take it away.</summary>
     public bool IsFocused { get; set; } = true;
+    /// <summary>Scripted minimising and restoring of the (absent) window.</summary>
+    public bool IsMinimized { get; set; }
     public int ScreenWidth => _renderer.Width;
     public int ScreenHeight => _renderer.Height;
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);

@@ -17,6 +17,8 @@ public interface IBackend : IDisposable
     bool ShouldClose { get; }
     /// <summary>Whether the window has the input focus; a backend without a window is always focused.</summary>
     bool IsFocused => true;
+    /// <summary>Whether the window is minimised; a backend without a window never is.</summary>
+    bool IsMinimized => false;
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     Rect SafeArea { get; }

@@ -63,6 +63,8 @@ public static class Application
     public static bool IsQuitting { get => S.IsQuitting; internal set => S.IsQuitting = value; }
     /// <summary>Whether the game's window has the input focus (always true without a window).</summary>
     public static bool IsFocused => GameHost.Current?.Backend.IsFocused ?? true;
+    /// <summary>Whether the game's window is minimised (never without a window).</summary>
+    public static bool IsMinimized => GameHost.Current?.Backend.IsMinimized ?? false;
 
     /// <summary>Frames per second the window aims for; -1 means the backend default.</summary>
     public static int TargetFrameRate

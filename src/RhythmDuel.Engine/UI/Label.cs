@@ -447,13 +447,18 @@ internal sealed class TextLayout
             runOpen = false;
         }
 
+        // the spaces at the end of a line take no room of the line (a wrapped line ends with the space before its break)
+        float trailingSpace = 0;
+
         void EndLine()
         {
             CloseRun();
-            into?.SetLineWidth(line, x);
-            widest = Math.Max(widest, x);
+            float width = x - trailingSpace;
+            into?.SetLineWidth(line, width);
+            widest = Math.Max(widest, width);
             line++;
             x = 0;
+            trailingSpace = 0;
             lineHasContent = false;
         }
 
@@ -490,7 +495,9 @@ internal sealed class TextLayout
                 if (space)
                 {
                     if (wrapped && !lineHasContent) continue;
-                    Append(token, MeasureWidth(r, font, token, size), span.Color, s, from);
+                    float spaceWidth = MeasureWidth(r, font, token, size);
+                    Append(token, spaceWidth, span.Color, s, from);
+                    trailingSpace += spaceWidth;
                     continue;
                 }
                 float w = MeasureWidth(r, font, token, size);
@@ -499,6 +506,7 @@ internal sealed class TextLayout
                     EndLine();
                     wrapped = true;
                 }
+                trailingSpace = 0;
                 if (w > wrapWidth + 0.01f)
                 {
                     // break the word between characters

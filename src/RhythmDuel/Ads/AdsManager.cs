@@ -90,19 +90,27 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
             if (other.SceneObject != SceneObject) SceneObject.Destroy(SceneObject);
             return;
         }
+        // The mediation variant takes over when the configuration forces it: this manager gives its object to it.
+        if (GameConfig.IS_FORCE_SHOW_QUARZ_ADS >= 1 && this is not MediationAdsManager)
+        {
+            var obj = SceneObject;
+            SceneObject.DestroyImmediate(this);
+            obj.AddComponent<MediationAdsManager>();
+            return;
+        }
         SceneObject.DontDestroyOnLoad(SceneObject);
         ins = this;
         _live = true;
         SettingController.GameVolumeChanged += OnGameVolumeChanged;
-        if (GameConfig.IS_FORCE_SHOW_QUARZ_ADS >= 1)
-            Log.Info("The second ad network is not available on the desktop; the primary network stays in use.");
     }
 
     /// <summary>Makes the game's ad manager on a kept object of its own (the manager in use when there is one).</summary>
     public static AdsManager Create()
     {
         if (ins is AdsManager live && live.IsAlive()) return live;
-        return new SceneObject("AdsManager").AddComponent<AdsManager>();
+        var made = new SceneObject("AdsManager").AddComponent<AdsManager>();
+        // The mediation variant may have taken the new object over.
+        return ins is AdsManager current && current.IsAlive() ? current : made;
     }
 
     protected override void OnDestroy()
@@ -172,7 +180,7 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
 
     /// <summary>The app was paused or resumed (on the desktop: the window lost or got back the focus): on resume every expired full-screen slot is requested again;
     /// both ways the ad volume is set again.</summary>
-    public void OnApplicationPause(bool paused)
+    public virtual void OnApplicationPause(bool paused)
     {
         if (!paused)
         {
@@ -208,9 +216,11 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
 
     protected override void Update()
     {
-        if (Application.IsFocused != _focused)
+        // Paused while the window has lost the focus or is minimised; resumed when it is back.
+        bool active = Application.IsFocused && !Application.IsMinimized;
+        if (active != _focused)
         {
-            _focused = !_focused;
+            _focused = active;
             OnApplicationPause(!_focused);
         }
         // Only what was queued before this frame runs now; what those actions queue waits for the next frame.

@@ -21,7 +21,7 @@ public interface IAdNetwork
 }
 
 /// <summary>The kinds of full-screen ad.</summary>
-public enum FullScreenKind { Interstitial, Rewarded, RewardedInterstitial }
+public enum FullScreenKind { Interstitial, Rewarded, RewardedInterstitial, AppOpen }
 
 /// <summary>A loaded full-screen ad. It can be shown once.</summary>
 public interface IFullScreenAd

@@ -103,11 +103,11 @@ public sealed class StandInAdNetwork : IAdNetwork
                 return;
             }
             _shown = true;
-            bool rewarded = kind != FullScreenKind.Interstitial;
+            bool rewarded = kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial;
             network.Runner.ShowFullScreen(rewarded, rewarded ? network.RewardedSeconds : network.InterstitialSeconds,
                 () => Opened?.Invoke(),
                 () => { Paid?.Invoke(); onReward?.Invoke(); },
-                () => Closed?.Invoke());
+                () => Closed?.Invoke(), kind == FullScreenKind.AppOpen ? StandInAdPanel.AppOpenTitle : null);
         }
 
         public void Destroy() { }

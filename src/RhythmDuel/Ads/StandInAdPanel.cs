@@ -14,6 +14,9 @@ namespace RhythmDuel.Ads;
 public sealed class StandInAdPanel : Component
 {
     public const string Title = "Advertisement stand-in";
+
+    /// <summary>The panel's title: which network's ad it stands in for.</summary>
+    internal string TitleText { get; set; } = Title;
     public const string Body = "This screen stands in for an advertisement. RhythmDuel shows no real ads.";
     public const string RewardHint = "Watch to the end to earn the reward.";
     public const string CloseIn = "You can close this in {0} s";
@@ -97,7 +100,10 @@ public sealed class StandInAdPanel : Component
 
     // ---- the full-screen panel ----
 
-    internal void ShowFullScreen(bool rewarded, float seconds, Action onOpened, Action onReward, Action onClosed)
+    /// <summary>The title of an app-open ad's panel.</summary>
+    public const string AppOpenTitle = "Advertisement stand-in (app-open ad)";
+
+    internal void ShowFullScreen(bool rewarded, float seconds, Action onOpened, Action onReward, Action onClosed, string? title = null)
     {
         if (!_panel.IsAlive()) Build();
         _rewarded = rewarded;
@@ -107,7 +113,7 @@ public sealed class StandInAdPanel : Component
         _onClosed = onClosed;
         _panel!.SceneObject.SetActive(true);
         // Texts and font follow the player's language at every show.
-        SetText("Title", Translate(Title));
+        SetText("Title", Translate(title ?? TitleText));
         SetText("Body", Translate(Body));
         SetText("Hint", rewarded ? Translate(RewardHint) : "");
         SetText("Close", Translate(CloseText));
@@ -186,7 +192,7 @@ public sealed class StandInAdPanel : Component
         var inner = UIFactory.CreateImage(frame.RectTransform, "Inner", UiSprites.RoundedRect(18), new Color(0.14f, 0.13f, 0.2f));
         UIFactory.Stretch(inner.RectTransform, 4);
 
-        Text(inner.RectTransform, "Title", Translate(Title), 40, Accent, new Vector2(500, 70), new Vector2(0, 220));
+        Text(inner.RectTransform, "Title", Translate(Title), 40, Accent, new Vector2(500, 110), new Vector2(0, 205));
         Text(inner.RectTransform, "Body", Translate(Body), 28, Color.White, new Vector2(480, 200), new Vector2(0, 70));
         Text(inner.RectTransform, "Hint", "", 24, new Color(0.8f, 0.85f, 1f), new Vector2(480, 70), new Vector2(0, -60));
         _countdown = Text(inner.RectTransform, "Countdown", "", 30, Accent, new Vector2(480, 60), new Vector2(0, -140));

@@ -4,17 +4,20 @@ using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Ads;
 
-/// <summary>A tool scene for checking the stand-in ads by eye ("--scene stand-in-ad", or "stand-in-rewarded"): a
+/// <summary>A tool scene for checking the stand-in ads by eye ("--scene stand-in-ad", "stand-in-rewarded" or
+/// "stand-in-app-open"): a
 /// plain screen whose stand-in interstitial (or rewarded ad) opens at once, over a stand-in banner.</summary>
 public static class StandInAdScene
 {
     public const string Name = "stand-in-ad";
     public const string RewardedName = "stand-in-rewarded";
+    public const string AppOpenName = "stand-in-app-open";
 
     public static void Register()
     {
         SceneManager.Register(Name, _ => Build(FullScreenKind.Interstitial));
         SceneManager.Register(RewardedName, _ => Build(FullScreenKind.Rewarded));
+        SceneManager.Register(AppOpenName, _ => Build(FullScreenKind.AppOpen));
     }
 
     static void Build(FullScreenKind kind)

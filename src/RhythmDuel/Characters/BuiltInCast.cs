@@ -83,6 +83,7 @@ public static class BuiltInCast
             girlfriends = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.GirlfriendsPath),
             opponents = Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.OpponentsPath),
         });
+        Content.Bundles.ICharacterBundleBuilder.Current = new BundleCharacters();
         Resources.Register(CharacterConfig.ResourcePath, () =>
             Resources.Load<TextAsset>(Folder + "/CharacterConfig") is { } file ? CharacterConfig.Parse(file.Text) ?? new CharacterConfig() : new CharacterConfig());
         Resources.Register(Character.MissMaterialPath, () =>
@@ -282,12 +283,18 @@ public static class BuiltInCast
         var file = Resources.Load<TextAsset>(PathOf(id, "skeleton"));
         if (file == null) return null;
         var data = SkeletonOf(id, file);
-        if (data == null) return null;
+        return data == null ? null : BuildSkeleton(root, data, SkeletonController(id, data));
+    }
+
+    /// <summary>A skeletal character on the object: the skeleton under a child "skeleton" at the stage scale, its
+    /// state machine and the bridge that poses it.</summary>
+    internal static CharacterSkeleton BuildSkeleton(SceneObject root, SkeletonData data, AnimatorController controller)
+    {
         var body = new SceneObject("skeleton", root.Transform);
         // the marionette is drawn a head taller than the sheet characters' figures
         body.Transform.LocalScale = new Vector3(StageScale * SkeletonScale, StageScale * SkeletonScale, 1);
         var engineAnimator = body.AddComponent<Animator>();
-        engineAnimator.RuntimeAnimatorController = SkeletonController(id, data);
+        engineAnimator.RuntimeAnimatorController = controller;
         var bridge = body.AddComponent<SkeletonAnimator>();
         bridge.Animator = engineAnimator;
         var renderer = body.AddComponent<SkeletonRenderer>();
@@ -300,6 +307,15 @@ public static class BuiltInCast
         c.skeletonAnimator = bridge;
         c.meshRenderer = renderer;
         c.idleClip = "Idle";
+        return c;
+    }
+
+    /// <summary>The state machine of a skeleton: one state per animation, "Idle" paced by "IdleSpeed".</summary>
+    internal static AnimatorController MakeSkeletonController(SkeletonData data)
+    {
+        var c = data.CreateController("Idle");
+        c.AddParameter("IdleSpeed", AnimatorParameterType.Float, 1);
+        if (c.FindState("Idle") is { } idle) idle.SpeedParameter = "IdleSpeed";
         return c;
     }
 
@@ -320,9 +336,7 @@ public static class BuiltInCast
         lock (Gate)
         {
             if (Controllers.TryGetValue(id, out var made) && made != null) return made;
-            var c = data.CreateController("Idle");
-            c.AddParameter("IdleSpeed", AnimatorParameterType.Float, 1);
-            if (c.FindState("Idle") is { } idle) idle.SpeedParameter = "IdleSpeed";
+            var c = MakeSkeletonController(data);
             Controllers[id] = c;
             return c;
         }

@@ -103,8 +103,16 @@ public class CharacterResource : IDownloadableCharacter
         return Resources.Exists<Template>(TemplatePath);
     }
 
-    /// <summary>Removes this character's downloaded files (nothing for a character of the game).</summary>
-    public void DeleteDownloadedFiles() { }
+    /// <summary>Removes this character's downloaded files: its cloud bundle and the cached GIFs and icons of a
+    /// player-made character (nothing for a character of the game).</summary>
+    public void DeleteDownloadedFiles()
+    {
+        var files = Cloud.ApplicationClient.Instance.FileDownloaderClient;
+        if (!string.IsNullOrEmpty(cloudAssetUrl)) files.DeleteCachedFile(cloudAssetUrl);
+        if (gifCharacterData is not { } gif) return;
+        foreach (var url in gif.animations.Select(a => a.url).Append(gif.health_icon_url).Append(gif.health_icon_die_url))
+            if (!string.IsNullOrEmpty(url) && url.StartsWith("http", StringComparison.Ordinal)) files.DeleteCachedFile(url);
+    }
 
     /// <summary>Loads the stage template: yields a <see cref="ResourceLoadDone"/> with the <see cref="Template"/>,
     /// or a <see cref="ResourceLoadFailed"/>.</summary>

@@ -5,6 +5,3 @@ namespace RhythmDuel.Characters;
 /// <summary>The frame-animation (GIF) character component. Only its presence is used so far: it marks a
 /// character that is not a plain sprite character.</summary>
 public partial class GifAnimation : Component { }
-
-/// <summary>The echo effect of a character; shadow copies do without it.</summary>
-public partial class EchoFX : Component { }

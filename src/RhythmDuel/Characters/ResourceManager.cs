@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Text.Json;
 using RhythmDuel.Content.Loading;
+using RhythmDuel.Foundation.Web;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
@@ -38,23 +40,82 @@ public sealed class ResourceManager
         }
     }
 
-    /// <summary>Fetches a newer manager. Downloaded manager bundles are not available in this build: with no address
-    /// configured the routine ends at once, otherwise it reports a failure, and the caller keeps the manager it has.</summary>
-    public IEnumerator Download(Component? owner)
+    /// <summary>The asset of a manager bundle that lists the collections (a JSON file "resourceManager.json").</summary>
+    public const string BundleAssetName = "resourceManager";
+
+    /// <summary>Fetches a newer manager from the bundle at <c>CHARACTER_CLOUD_URL</c>: yields a
+    /// <see cref="ResourceLoadDone"/> with the manager read from its "resourceManager" asset, or a
+    /// <see cref="ResourceLoadFailed"/> (the caller keeps the manager it has). With no address it ends at once.</summary>
+    public IEnumerator Download(Component? owner) => Load(true);
+
+    /// <summary>Opens the manager from the cached bundle only (nothing while remote calls are off).</summary>
+    public IEnumerator LoadFromCache()
+    {
+        if (GameConfig.IS_CALL_API_REQUEST < 1) return Enumerable.Empty<object>().GetEnumerator();
+        return Load(false);
+    }
+
+    IEnumerator Load(bool download)
     {
         string url = GameConfig.CHARACTER_CLOUD_URL;
         if (string.IsNullOrEmpty(url)) yield break;
-        Log.Info("DOWNLOAD CHARACTER: " + url);
-        yield return new ResourceLoadFailed("character bundles cannot be opened: " + url);
+        if (download) Log.Info("DOWNLOAD CHARACTER: " + LogText.Redact(url));
+        TextAsset? text = null;
+        var load = new CloudBundleResourceSource(url, BundleAssetName, !download, download, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA)
+            .Load<TextAsset>(t => text = t, null);
+        // the bundle's own outcome is not passed on: the manager read from it is
+        while (load.MoveNext()) if (load.Current is not (ResourceLoadDone or ResourceLoadFailed)) yield return load.Current;
+        var manager = text == null ? null : Parse(text.Text);
+        if (manager == null) { yield return new ResourceLoadFailed("no character manager in " + LogText.Redact(url)); yield break; }
+        manager.assetUrl = url;
+        yield return new ResourceLoadDone(manager);
     }
 
-    /// <summary>Opens the manager from the download cache only (nothing while remote calls are off).</summary>
-    public IEnumerator LoadFromCache()
+    /// <summary>A manager from its JSON ("boyfriends", "girlfriends", "opponents": lists of records with "id", "Name",
+    /// "cloudAssetUrl", "coin", "canUnlockByAds", "avaiableInEventId"); null for text that is not one.</summary>
+    public static ResourceManager? Parse(string json)
     {
-        if (string.IsNullOrEmpty(GameConfig.CHARACTER_CLOUD_URL) || GameConfig.IS_CALL_API_REQUEST < 1) yield break;
-        yield return new ResourceLoadFailed("no cached character bundle");
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var m = new ResourceManager();
+            CharacterResourceCollection? Collection(string key)
+            {
+                if (!doc.RootElement.TryGetProperty(key, out var list) || list.ValueKind != JsonValueKind.Array) return null;
+                var c = new CharacterResourceCollection { name = key };
+                foreach (var e in list.EnumerateArray())
+                {
+                    string? id = e.TryGetProperty("id", out var v) ? v.GetString() : null;
+                    if (string.IsNullOrEmpty(id)) continue;
+                    var r = new CharacterResource
+                    {
+                        id = id, name = id,
+                        Name = e.TryGetProperty("Name", out var n) ? n.GetString() ?? "" : "",
+                        cloudAssetUrl = e.TryGetProperty("cloudAssetUrl", out var u) ? u.GetString() ?? "" : "",
+                        coin = e.TryGetProperty("coin", out var coin) && coin.TryGetInt32(out int k) ? Math.Max(0, k) : 0,
+                        canUnlockByAds = !e.TryGetProperty("canUnlockByAds", out var ads) || ads.ValueKind != JsonValueKind.False,
+                        avaiableInEventId = e.TryGetProperty("avaiableInEventId", out var ev) ? ev.GetString() ?? "" : "",
+                    };
+                    c.characterResources.Add(r);
+                    m.allCharacters.Add(r);
+                }
+                return c;
+            }
+            m.boyfriends = Collection("boyfriends");
+            m.girlfriends = Collection("girlfriends");
+            m.opponents = Collection("opponents");
+            return m;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            Log.Warning("The character manager does not read: " + e.Message);
+            return null;
+        }
     }
 
-    /// <summary>Deletes the manager's downloaded file (there is none without an address).</summary>
-    public void DeleteDownloadedFile() { }
+    /// <summary>Deletes the manager's downloaded bundle.</summary>
+    public void DeleteDownloadedFile()
+    {
+        if (!string.IsNullOrEmpty(assetUrl)) Cloud.ApplicationClient.Instance.FileDownloaderClient.DeleteCachedFile(assetUrl);
+    }
 }

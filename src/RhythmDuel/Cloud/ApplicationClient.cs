@@ -12,6 +12,7 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
     IBackupClient? backupClient;
     IAdsBannerClient? adsBannerClient;
     ISupporterClient? supporterClient;
+    LeaderboardService? leaderboardClient;
 
     /// <summary>The cached file downloader with a second address.</summary>
     public IAssetClient AssetClient => assetClient ??= new AssetClient(this);
@@ -27,6 +28,9 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
 
     /// <summary>The customer support service: feedback, the news address and what it knows of this install.</summary>
     public ISupporterClient SupporterClient => supporterClient ??= new SupporterClient(this);
+
+    /// <summary>The leaderboard service: game-mode boards, song boards, the PP ranking and each player's PP songs.</summary>
+    public LeaderboardService LeaderboardClient => leaderboardClient ??= new LeaderboardServiceClient(this);
 
     /// <summary>Which client slots have been filled (for checks).</summary>
     public bool HasAssetClient => assetClient != null;

@@ -289,6 +289,7 @@ public sealed partial class RemoteConfig
         ("IECB", nameof(GameConfig.IS_ENABLE_COLLAPSIBLE_BANNER)),
         ("NLCSA", nameof(GameConfig.NUM_LOOP_CHARACTER_SHOW_ADS)),
         ("HTML5GU", nameof(GameConfig.HTML5_GAME_URL)),
+        ("LEVELPLAYADS", nameof(GameConfig.MEDIATION_APP_KEY)),
         ("ERECAT", nameof(GameConfig.ENABLE_RECORDED_ACTION_TRACKING)),
         ("MINTREC", nameof(GameConfig.MIN_TIME_RECORD)),
         ("MAXTREC", nameof(GameConfig.MAX_TIME_RECORD)),

@@ -317,6 +317,7 @@ public static partial class GameConfig
         public int IS_ENABLE_COLLAPSIBLE_BANNER;
         public int NUM_LOOP_CHARACTER_SHOW_ADS;
         public string HTML5_GAME_URL;
+        public string MEDIATION_APP_KEY;
         public int MIN_TIME_RECORD;
         public int MAX_TIME_RECORD;
         public int ENABLE_RECORDED_ACTION_TRACKING;
@@ -627,6 +628,7 @@ public static partial class GameConfig
             IS_ENABLE_COLLAPSIBLE_BANNER = 1;
             NUM_LOOP_CHARACTER_SHOW_ADS = 7;
             HTML5_GAME_URL = "";
+            MEDIATION_APP_KEY = "";
             MIN_TIME_RECORD = 30;
             MAX_TIME_RECORD = 300;
             ENABLE_RECORDED_ACTION_TRACKING = 1;
@@ -940,6 +942,8 @@ public static partial class GameConfig
     public static int IS_ENABLE_COLLAPSIBLE_BANNER { get => Here.IS_ENABLE_COLLAPSIBLE_BANNER; set => Here.IS_ENABLE_COLLAPSIBLE_BANNER = value; }
     public static int NUM_LOOP_CHARACTER_SHOW_ADS { get => Here.NUM_LOOP_CHARACTER_SHOW_ADS; set => Here.NUM_LOOP_CHARACTER_SHOW_ADS = value; }
     public static string HTML5_GAME_URL { get => Here.HTML5_GAME_URL; set => Here.HTML5_GAME_URL = value; }
+    /// <summary>The mediation network's app key; empty: the ad settings record's <c>mediation_app_key</c>.</summary>
+    public static string MEDIATION_APP_KEY { get => Here.MEDIATION_APP_KEY; set => Here.MEDIATION_APP_KEY = value; }
     public static int MIN_TIME_RECORD { get => Here.MIN_TIME_RECORD; set => Here.MIN_TIME_RECORD = value; }
     public static int MAX_TIME_RECORD { get => Here.MAX_TIME_RECORD; set => Here.MAX_TIME_RECORD = value; }
     public static int ENABLE_RECORDED_ACTION_TRACKING { get => Here.ENABLE_RECORDED_ACTION_TRACKING; set => Here.ENABLE_RECORDED_ACTION_TRACKING = value; }
@@ -1202,6 +1206,7 @@ public static partial class GameConfig
         "IS_ENABLE_COLLAPSIBLE_BANNER",
         "NUM_LOOP_CHARACTER_SHOW_ADS",
         "HTML5_GAME_URL",
+        "MEDIATION_APP_KEY",
         "MIN_TIME_RECORD",
         "MAX_TIME_RECORD",
         "ENABLE_RECORDED_ACTION_TRACKING",

@@ -60,6 +60,7 @@ public static class AdService
     {
         public IAdsManager Current;
         public float BannerHeightPerWidth;
+        public Action? AppOpenStamp;
         public HostState()
         {
             Current = new NoAdsManager();
@@ -75,6 +76,10 @@ public static class AdService
     /// <summary>The shown banner's height divided by its width; 0 while no banner shows (the ad manager writes it,
     /// as <c>BannerArea.heightDevideWidth</c>).</summary>
     public static float BannerHeightPerWidth { get => Here.BannerHeightPerWidth; set => Here.BannerHeightPerWidth = value; }
+
+    /// <summary>Stamps the app-open ad's clock (the result screen calls it when it opens, so no app-open ad shows
+    /// within the spacing time after it); the app-open ads set it.</summary>
+    public static Action? AppOpenStamp { get => Here.AppOpenStamp; set => Here.AppOpenStamp = value; }
 }
 
 /// <summary>An ad manager with no ad ever ready: every request answers at once that no ad will be shown.</summary>

@@ -204,6 +204,7 @@ public partial class GameController
     public void ResumeGameAndGetReward()
     {
         if (WaitForTheAdToClose(ResumeGameAndGetReward)) return;
+        LuckyItemManager.ins?.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
         gameState = GameState.PREPARING;
         RollBackMusicForRevival();
     }

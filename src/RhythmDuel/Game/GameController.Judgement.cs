@@ -353,6 +353,8 @@ public partial class GameController
     public void HandleTapOnLine(Vector3 w, List<SceneObject> notesUnderTouch, bool slide)
     {
         if (notesUnderTouch.Count > 0 || !IsPressLine(w.X, w.Y)) return;
+        // a lucky item over the tap line takes a tap that found no note (a lane key taps there too): no wrong tap
+        if (!slide && LuckyItemManager.ins is { } lucky && lucky.HandleTouch(ToPerfectLine(w) with { Z = 0 }, isNoteDownToUp)) return;
         int lane = GetLanePress(w.X, 0);
         if (HasPlayerNoteOnScreen() && !slide)
         {

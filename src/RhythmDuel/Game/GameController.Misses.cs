@@ -46,7 +46,8 @@ public partial class GameController
     {
         PlayTouchAnimMiss(lane, bothRows);
         if (BoostItemState.ghostTapActive) return;
-        ApplyMiss(lane, (int)damageReceivedWhenPressWrongNote, lastHitBox?.noteTag ?? "");
+        bool shielded = LuckyItemManager.ins?.IsNotLoseHpWhenTouchWrong() ?? false;
+        ApplyMiss(lane, shielded ? 0 : (int)damageReceivedWhenPressWrongNote, lastHitBox?.noteTag ?? "");
         if (PreGameOverController.ins is { } pre)
         {
             pre.wrongTouchedLane = lane;

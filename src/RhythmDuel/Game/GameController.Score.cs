@@ -56,7 +56,9 @@ public partial class GameController
     /// large for a decimal).</summary>
     static decimal? Exact(float value) => float.IsFinite(value) && MathF.Abs(value) < 1e20f ? (decimal)value : null;
 
-    public void AddScore(int points) => updateScore(score + points);
+    /// <summary>Adds points, times the lucky items' score multiplier (cut toward zero).</summary>
+    public void AddScore(int points) =>
+        updateScore(score + (LuckyItemManager.ins is { } lucky ? (int)(points * lucky.GetScoreBoost()) : points));
 
     /// <summary>Sets the score (not in bot play or practice).</summary>
     public void updateScore(int newScore)
@@ -100,7 +102,12 @@ public partial class GameController
     public void DecreaseHP(float amount, int floor)
     {
         if (notDie || IsUnDying()) return;
+        var lucky = LuckyItemManager.ins;
+        if (lucky != null && lucky.IsNotLoseHpWhenMissNote()) return;
+        float before = GetHealthRatio();
         healthBar?.Decrease(amount, floor);
+        // bad luck may bring a lucky star
+        if (lucky != null && GetHealthRatio() < before) lucky.GenerateLuckyItem(LuckyItemType.LuckyStar);
     }
 
     // ---- ratings ----

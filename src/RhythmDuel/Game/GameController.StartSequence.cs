@@ -228,6 +228,12 @@ public partial class GameController
         }
         musicController?.PlayMusic();
         if (!resume && !_songStartReported) { _songStartReported = true; ReportSongStart(); }
+        // the lucky-star boost chosen before the song (or won on the result screen) is placed now, once
+        if (!resume && BoostItemState.luckyStarActive && LuckyItemManager.ins is { } lucky)
+        {
+            BoostItemState.luckyStarActive = false;
+            lucky.GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+        }
         OnPlayStarted();
         countRoutine = null;
     }

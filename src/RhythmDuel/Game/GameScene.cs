@@ -66,6 +66,7 @@ public static class GameScene
         new SceneObject("Loop triggers").AddComponent<Characters.CharacterLoopTriggerManager>();
         new SceneObject("Stage hooks").AddComponent<AnimationTool>();
         Modes.TextGameScreen.Build();
+        LuckyItems.Build(LevelController.Live?.gameMode ?? GameMode.FreePlay);
         var obj = new SceneObject("Game controller");
         obj.SetActive(false);
         var gc = obj.AddComponent<T>();

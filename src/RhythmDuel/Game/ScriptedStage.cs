@@ -13,8 +13,9 @@ namespace RhythmDuel.Game;
 /// <summary>The script of the "tidal-shift" stage, made of the stage-scripting parts: a camera and HUD pulse every bar
 /// and a shake every fourth bar (beat triggers calling hooks), a heal at 16 s and a score bonus at 24 s (song-time
 /// triggers), a zoom in and out around the song's break (38 s to 45.5 s), and at 41 s the song event "tidal-drop",
-/// which an event trigger answers: the drop counter counts it, the second health counter ("energy") loses 5 of 10,
-/// and the action event "tidal-drop" goes to the activity hub (an achievement can wait for it).</summary>
+/// which an event trigger answers: the picture flashes through the stage's glow shader, the drop counter counts it,
+/// the second health counter ("energy") loses 5 of 10, and the action event "tidal-drop" goes to the activity hub (an
+/// achievement can wait for it).</summary>
 public static class ScriptedStage
 {
     public const string SongId = "tidal-shift";
@@ -23,8 +24,13 @@ public static class ScriptedStage
     public const string BeatZoom = "0.015:0.01:0.2", BeatHudPulse = "0.03:0:0.25:OutQuad", BarShake = "0.15,0.05:0.1,0.02", Heal = "4", ScoreFactor = "1.1";
     public const string BreakZoom = "1.15:1:OutQuad", BreakZoomBack = "1:0.5", BreakMapZoom = "0.15:1", BreakMapZoomBack = "0:0.5";
     public const int EnergyMax = 10, EnergyLossPerDrop = 5;
+    public const string GlowShader = "Stage/Glow", GlowFlash = "_Glow:0.1:2", GlowReturn = "_Glow:0:0.6:1";
     public const string DropsLabel = "Drops";
     public const string EnergyText = "Energy";
+
+    /// <summary>The erase prop's place and size on the stage, and the buoy that leaves an echo trail.</summary>
+    public static readonly Vector3 FogAt = new(-0.8f, 0.35f, 0), BuoyAt = new(0.8f, 0.35f, 0);
+    public const int FogSize = 96;
 
     /// <summary>Adds the script to the stage of its song (other stages are left as they are).</summary>
     public static void Attach(string songId, MapData map)
@@ -45,12 +51,15 @@ public static class ScriptedStage
         At(script, "Break stage end", BreakEndAt, Hook(script, "Break map zoom back", "SetMapZoom", BreakMapZoomBack));
 
         // the texts: the drop counter and the energy counter, each with its label in the player's language
-        var canvas = SharedScreens.RootCanvas("Stage script", 6, script.Transform);
+        // (a canvas of the scene, not under the stage, so the stage's zoom leaves the texts where they are)
+        var canvas = SharedScreens.RootCanvas("Stage script", 6, null);
+        script.AddComponent<DestroyWith>().other = canvas.SceneObject;
         var drops = SharedScreens.Text(canvas.Transform, "Drops", "", 26, new Color(0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
         SharedScreens.Place(drops.RectTransform, new Vector2(0f, 0f), new Vector2(260, 36), new Vector2(150, 300));
         var counter = drops.SceneObject.AddComponent<GameCounter>();
         (counter.counterID, counter.counterText, counter.maxCount) = ("tidal-drops", drops, 99);
         counter.prefixCounterText = SharedScreens.Translate(DropsLabel) + ": ";
+        drops.Text = counter.prefixCounterText + "0";
         var energyText = SharedScreens.Text(canvas.Transform, "Energy", "", 26, Color.White, TextAnchor.MiddleRight);
         SharedScreens.Place(energyText.RectTransform, new Vector2(1f, 0f), new Vector2(260, 36), new Vector2(-150, 300));
         var energy = energyText.SceneObject.AddComponent<PlayerHealth2>();
@@ -64,6 +73,27 @@ public static class ScriptedStage
             new PlayerHealthChange { minHealth = EnergyMax / 2 + 1, maxHealth = EnergyMax, animationTrigger = show.Full },
         ];
 
+        // a fog card to scratch away (its clearing counts a drop too) and a swaying buoy with an echo trail
+        var fog = new SceneObject("Fog card", script.Transform);
+        fog.Transform.LocalPosition = FogAt;
+        var fogSprite = fog.AddComponent<SpriteRenderer>();
+        fogSprite.Sprite = FogSprite();
+        fogSprite.SortingOrder = 20;
+        fog.AddComponent<BoxCollider2D>().Size = new Vector2(FogSize / 100f, FogSize / 100f);
+        var erase = fog.AddComponent<EraseTexture>();
+        erase.brushRadius = 8;
+        erase.onComplete = new SceneObject("Fog cleared", fog.Transform).AddComponent<LogicTrigger>();
+        erase.onComplete.OnTrigger += () => counter.Count(1);
+        var buoy = new SceneObject("Buoy", script.Transform);
+        buoy.Transform.LocalPosition = BuoyAt;
+        var buoySprite = buoy.AddComponent<SpriteRenderer>();
+        (buoySprite.Sprite, buoySprite.Color, buoySprite.SortingOrder) = (UiSprites.Circle(40), new Color(1f, 0.55f, 0.3f), 4);
+        var sway = buoy.AddComponent<UI.Widgets.MovingLoop>();
+        (sway.range, sway.speed) = (0.6f, 3f);
+        var trail = script.AddComponent<EchoFX>();
+        (trail.subject, trail.timeBtwSpawns, trail.timeExist, trail.scaleTarget) = (buoy, 0.08f, 0.45f, 0.4f);
+        trail.colorChange = (255, 200, 120, 150);
+
         // the song event and the event trigger that answers it
         var events = script.AddComponent<DataEventHandler>();
         var item = new NoteEventItem { eventType = NoteEventType.DATA_MUSIC_TRIGGER, noteID = 0, noteTag = DropEvent, eventName = DropEvent };
@@ -74,12 +104,28 @@ public static class ScriptedStage
         var onDrop = answer.AddComponent<EventTrigger>();
         onDrop.eventName = DropEvent;
         var action = Hook(answer, "Action event", "FireActionEvent", DropEvent);
+        // the drop flashes the picture through the stage's glow (where the quality setting allows it)
+        var glow = answer.AddComponent<SetFullScreenEffect>();
+        glow.material = new Material(GlowShader, "Drop glow");
         onDrop.OnTrigger += () =>
         {
+            glow.AddEffect();
+            glow.SetShaderProperty(GlowFlash);
+            glow.SetShaderPropertyAutoResetValueToDefaultData(GlowReturn);
             counter.Count(1);
             energy.Change(-EnergyLossPerDrop);
             action.Trigger();
         };
+    }
+
+    /// <summary>A misty card of the game's own drawing, readable so it can be erased.</summary>
+    static Sprite FogSprite()
+    {
+        var c = new PixelCanvas(FogSize, FogSize);
+        float h = FogSize / 2f;
+        c.Fill((x, y) => Sdf.RoundBox(x - h, y - h, h - 1, h - 1, 12), new Color(0.75f, 0.85f, 0.95f, 0.92f));
+        c.Paint((x, y) => new Color(1, 1, 1, 0.25f * MathF.Max(0, MathF.Sin(x * 0.21f) * MathF.Cos(y * 0.17f))));
+        return c.ToSprite("Fog card", default);
     }
 
     static HookTrigger Hook(SceneObject on, string name, string hook, string argument)
@@ -94,6 +140,13 @@ public static class ScriptedStage
         var t = new SceneObject(name, script.Transform).AddComponent<TimeMusicTrigger>();
         t.timeTrigger = time;
         t.listTrigger.Add(action);
+    }
+
+    /// <summary>Takes another object away with its own.</summary>
+    sealed class DestroyWith : Component
+    {
+        public SceneObject? other;
+        protected override void OnDestroy() { if (other.IsAlive()) SceneObject.Destroy(other!); }
     }
 
     /// <summary>Shows the energy counter, white while it is high and red when it runs low.</summary>

@@ -12,22 +12,25 @@ namespace RhythmDuel.Game;
 /// <summary>Tool scenes of the stage widgets (CI screenshots them; not player features): "widgets-stage-demo", the
 /// widgets that the UI demo cannot show (the text game's panel, a beat pulse on a free-running beat clock, a flash
 /// fired by a key through an event trigger), and "text-game-song", the text game in the break of "first-light"
-/// on auto play, and "stage-opening", the opening text of "tidal-shift".</summary>
+/// on auto play, "stage-opening", the opening text of "tidal-shift", and "scripted-stage", that stage's script just
+/// after its drop (the glow on, the fog card half scratched away, the buoy's echo trail).</summary>
 public static class StageWidgetsScenes
 {
-    public const string DemoName = "widgets-stage-demo", TextGameSongName = "text-game-song", OpeningName = "stage-opening";
+    public const string DemoName = "widgets-stage-demo", TextGameSongName = "text-game-song", OpeningName = "stage-opening",
+        ScriptedName = "scripted-stage";
 
     public static void Register()
     {
         SceneManager.Register(DemoName, _ => BuildDemo());
         SceneManager.Register(TextGameSongName, _ => Drive(StageWidgets.TextGameStage, StageWidgets.TextGameTime - 3f));
         SceneManager.Register(OpeningName, _ => Drive(StageWidgets.OpeningStage, 0));
+        SceneManager.Register(ScriptedName, _ => Drive(ScriptedStage.SongId, ScriptedStage.DropAt - 2.5f, eraseHalf: true));
     }
 
-    static void Drive(string song, float seekTo)
+    static void Drive(string song, float seekTo, bool eraseHalf = false)
     {
         var driver = new SceneObject("StageWidgetsDriver").AddComponent<StageWidgetsDriver>();
-        (driver.song, driver.seekTo) = (song, seekTo);
+        (driver.song, driver.seekTo, driver.eraseHalf) = (song, seekTo, eraseHalf);
         SceneObject.DontDestroyOnLoad(driver.SceneObject);
     }
 
@@ -87,7 +90,9 @@ public sealed class StageWidgetsDriver : Component
 {
     public string song = "";
     public float seekTo;
-    bool _started, _sought;
+    /// <summary>Scratches the left half of the stage's erase prop away once the song plays (for the picture).</summary>
+    public bool eraseHalf;
+    bool _started, _sought, _erased, _glowHeld;
 
     protected override void Update()
     {
@@ -102,6 +107,18 @@ public sealed class StageWidgetsDriver : Component
             AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
             SceneManager.LoadScene(SceneController.SCENE_GAME);
             return;
+        }
+        if (eraseHalf && !_erased && SceneObject.FindObjectsOfType<Characters.Stage.EraseTexture>() is [{ erasableTexture: { } tex } erase, ..])
+        {
+            _erased = true;
+            for (int y = 0; y < tex.Height; y += 4)
+                for (int x = 0; x < tex.Width / 2; x += 4) erase.EraseAt(x, y);
+        }
+        // the picture keeps the drop's glow: once it flashes, it stops fading
+        if (eraseHalf && !_glowHeld && SceneObject.FindObjectsOfType<Characters.Stage.SetFullScreenEffect>() is [{ installedEffect: not null } glow, ..])
+        {
+            _glowHeld = true;
+            glow.SetShaderPropertyAutoResetValueToDefaultData("_Glow:0:0:0");
         }
         if (_sought || seekTo <= 0) return;
         if (GameController.THIS is { } game && game.gameState == GameState.PLAYING && game.MusicTime > 0.5f)

@@ -42,6 +42,13 @@ public static class FreePlayScreen
         MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-75, 50));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
+        // the developers' unlock-all button: only in a run started with --debug
+        if (UI.Settings.SettingController.DebugToolsAllowed)
+        {
+            // in the settings button's band, on the other side
+            var unlockAll = MenuUi.Button(root, "UnlockAllButton", "Unlock all", MenuUi.ButtonColor(2), new Vector2(150, 52), songs.unlockAllSong, 22, translate: false);
+            MenuUi.Place(unlockAll, new Vector2(0, 1), new Vector2(150, 52), new Vector2(90, -MenuUi.SettingsBand / 2));
+        }
         controller.listSongController = songs;
 
         // the top bar
@@ -120,6 +127,15 @@ public static class FreePlayScreen
         UIFactory.Stretch(bg.RectTransform);
         var cell = t.AddComponent<SongUI>();
         cell.mainBackground = bg;
+        var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);
+        UIFactory.Stretch(picture, 4);
+        var pictureImage = picture.SceneObject.AddComponent<RawImage>();
+        pictureImage.Color = new Color(1, 1, 1, 0.35f);
+        pictureImage.RaycastTarget = false;
+        var pictureLoader = picture.SceneObject.AddComponent<Cloud.ImageLoader>();
+        pictureLoader.rawImage = pictureImage;
+        picture.SceneObject.SetActive(false);
+        cell.backgroundImageLoader = pictureLoader;
 
         var index = MenuUi.Text(rt, "Index", "1", 30, MenuUi.Muted, translate: false);
         MenuUi.Place(index, new Vector2(0, 0.5f), new Vector2(56, 60), new Vector2(38, 10));
@@ -177,8 +193,21 @@ public static class FreePlayScreen
         cell.coinButton = coin;
         cell.numCoinNeedText = coin.SceneObject.GetComponentInChildren<Label>(true);
 
+        // the note direction tabs, left of the favourite star
+        var direction = UIFactory.CreateRect(rt, "SelectGameNoteDirection", Vector2.Zero);
+        MenuUi.Place(direction, new Vector2(1, 1), new Vector2(92, 40), new Vector2(-102, -28));
+        var selector = direction.SceneObject.AddComponent<SelectGameNoteDirection>();
+        (selector.tabNoteDownOn, selector.tabNoteDown) = DirectionTab(direction, "TabNoteDown", "▼", new Vector2(-23, 0));
+        (selector.tabNoteUpOn, selector.tabNoteUp) = DirectionTab(direction, "TabNoteUp", "▲", new Vector2(23, 0));
+        var upTab = selector.tabNoteUp;
+        var upLock = UIFactory.CreateImage(upTab.Transform, "Lock", UiSprites.Circle(16), MenuUi.Gold);
+        MenuUi.Place(upLock, new Vector2(1, 1), new Vector2(14, 14), new Vector2(-4, -4));
+        upLock.RaycastTarget = false;
+        selector.iconNoteUpLock = upLock.SceneObject;
+        cell.selectGameNoteDirection = selector;
+
         var download = MenuUi.Button(rt, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(120, 40), null, 18);
-        MenuUi.Place(download, new Vector2(1, 1), new Vector2(120, 40), new Vector2(-120, -28));
+        MenuUi.Place(download, new Vector2(1, 1), new Vector2(120, 40), new Vector2(-216, -28));
         var dl = download.SceneObject.AddComponent<DownloadButtonUI>();
         var spinner = UIFactory.CreateImage(download.Transform, "Loading", UiSprites.LoadingIcons()[0]);
         MenuUi.Place(spinner, new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(-20, 0));
@@ -186,7 +215,7 @@ public static class FreePlayScreen
         spinner.SceneObject.SetActive(false);
         dl.iconLoading = spinner.SceneObject;
         var offline = MenuUi.Text(rt, "NeedsConnection", SongDownloads.NeedsConnectionText, 16, MenuUi.Muted);
-        MenuUi.Place(offline, new Vector2(1, 1), new Vector2(220, 40), new Vector2(-170, -28));
+        MenuUi.Place(offline, new Vector2(1, 1), new Vector2(200, 40), new Vector2(-256, -28));
         offline.SceneObject.SetActive(false);
         dl.needsConnection = offline.SceneObject;
         cell.downloadButton = dl;
@@ -215,6 +244,18 @@ public static class FreePlayScreen
             number.numberImages[i] = image;
         }
         return number;
+    }
+
+    /// <summary>A note direction tab: its chosen look (a highlight under the arrow) and its button.</summary>
+    static (SceneObject On, Button Tab) DirectionTab(RectTransform parent, string name, string arrow, Vector2 at)
+    {
+        var tab = MenuUi.Button(parent, name, arrow, MenuUi.RowColor, new Vector2(44, 40), null, 20, translate: false);
+        MenuUi.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(44, 40), at);
+        var on = UIFactory.CreateImage(tab.Transform, "On", UiSprites.RoundedRect(12), MenuUi.ButtonColor(1));
+        UIFactory.Stretch(on.RectTransform, 0);
+        on.RaycastTarget = false;
+        on.Transform.SetAsFirstSibling();
+        return (on.SceneObject, tab);
     }
 
     static SongUI NoticeTemplate()

@@ -69,6 +69,8 @@ public sealed class HomeController : SceneController
             PlayerDataStorage.isFirstHomeVisit = false;
         }
         if (PlayerDataStorage.GetCountryCode().Length == 0) StartRoutine(Cloud.GeoCountry.GetCurrentGeoCountry(OnGeoCountryResult));
+        // D: the app-open ad, shown here once it has loaded while the player is still on the home screen
+        StartAppOpenAd();
         yield return new WaitForEndOfFrame();
 
         // C2 and C3: the song catalogue, with its skip button and a time-out
@@ -103,6 +105,16 @@ public sealed class HomeController : SceneController
         if (isShowingDialogConfirmSkipDownloadSong) CommonPopup.ins?.Hide();
         if (!PlayerDataStorage.CheckAndUpdateAppVersion())
             AnalyticsFacade.ReportDesignEvent("Application:Version:" + GameConfig.GAME_VERSION_STR, true);
+    }
+
+    void StartAppOpenAd()
+    {
+        var appOpen = Ads.AppOpenAdsManager.Instance;
+        appOpen.AppOpen_LoadAds(() =>
+        {
+            if (this.IsAlive() && SceneManager.ActiveScene.Name == SCENE_HOME && !isLoadingScene && !isEnterRequested)
+                appOpen.AppOpen_ShowAdIfAvailable(false);
+        });
     }
 
     /// <summary>A first launch plays the tutorial song. An id that matches no song keeps mode select as the next

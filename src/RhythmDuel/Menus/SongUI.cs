@@ -51,6 +51,13 @@ public class SongUI : ListViewCell
     public SceneObject? unlockGroup, unlockButton, iconLock;
     public Label? numAdsRemainText;
     public Image? mainBackground;
+    /// <summary>The song's background picture (from its background address), under the row's texts; optional.</summary>
+    public Cloud.ImageLoader? backgroundImageLoader;
+    /// <summary>The falling and rising note tabs; optional.</summary>
+    public SelectGameNoteDirection? selectGameNoteDirection;
+    Routine? backgroundLoadRoutine;
+    /// <summary>The folder (in the data folder) where downloaded background pictures are cached.</summary>
+    public const string BackgroundCacheFolder = "CloudBannerImage";
     public Color[] backgroundColor = [MenuUi.RowLockedColor, MenuUi.RowColor];
     public SceneObject? unlockByCoinObject;
     public Label? numCoinNeedText;
@@ -123,6 +130,8 @@ public class SongUI : ListViewCell
         isUnlocked = unlocked;
         highScore?.RefreshInfo(gameMode, songID);
         downloadButton?.Refresh(s);
+        ShowBackgroundPicture(s);
+        selectGameNoteDirection?.Init(s, this);
         gNewIcon?.SetActive(s.IsNew);
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
@@ -145,6 +154,28 @@ public class SongUI : ListViewCell
         if (show) digits.SetNumber(value);
         digits.SceneObject.SetActive(show);
     }
+
+    /// <summary>The row's background picture: none until the song's picture has loaded (the cell is reused, so
+    /// every fill starts again).</summary>
+    void ShowBackgroundPicture(Song s)
+    {
+        var loader = backgroundImageLoader;
+        if (loader == null) return;
+        StopRoutine(backgroundLoadRoutine);
+        backgroundLoadRoutine = null;
+        loader.ResetSprite();
+        loader.SceneObject.SetActive(false);
+        if (string.IsNullOrEmpty(s.backgroundAssetUrl)) return;
+        backgroundLoadRoutine = StartRoutine(LoadBackgroundImage(loader, s.backgroundAssetUrl));
+    }
+
+    static IEnumerator LoadBackgroundImage(Cloud.ImageLoader loader, string url)
+    {
+        yield return loader.LoadFromUrlCoroutine(url, Foundation.Formatting.FormatExtensions.CachePathForUrl(url, BackgroundCacheFolder), -1);
+        if (loader.IsAlive() && loader.rawImage?.Texture != null) loader.SceneObject.SetActive(true);
+    }
+
+    protected override void OnDestroy() => StopRoutine(backgroundLoadRoutine);
 
     void SetFavouriteMark(bool on)
     {
@@ -262,7 +293,7 @@ public class SongUI : ListViewCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
-        level.StartGame(gameMode, songID, false);
+        level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneLoading.Instance.StartLoading();

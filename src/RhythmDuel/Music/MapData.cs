@@ -218,7 +218,7 @@ public partial class MapData : Component, IStageClock, IMapMusic
         if (subCharactersHash.TryGetValue(source.SceneObject.Name, out var existing) && existing.IsAlive())
             return existing.GetComponent<SubCharacter>();
         var copy = SceneObject.Instantiate(source.SceneObject, source.Transform.Parent, false);
-        SceneObject.DestroyImmediate(copy.GetComponent<EchoFX>());
+        SceneObject.DestroyImmediate(copy.GetComponent<Characters.Stage.EchoFX>());
         var copiedCharacter = copy.GetComponent<Character>();
         var sub = copy.AddComponent<SubCharacter>();
         if (copiedCharacter != null) ObjectUtil.CopyFields<Character>(copiedCharacter, sub);

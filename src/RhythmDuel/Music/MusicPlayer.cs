@@ -308,4 +308,6 @@ public interface IVideoPlayer
     bool playOnAwake { set; }
     void Play();
     void Pause();
+    /// <summary>Seconds into the video (0 for a player that does not tell).</summary>
+    double time => 0;
 }

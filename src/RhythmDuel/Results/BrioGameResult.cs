@@ -116,6 +116,8 @@ public class BrioGameResult : Component
     protected virtual void OnStart()
     {
         if (Data.IsDefault) Log.Warning("The result screen opened without a played game: nothing to show");
+        // No app-open ad within its spacing time after a result screen opened.
+        AdService.AppOpenStamp?.Invoke();
         AskForReviewWhenDue();
         SetupButtons();
         if (accuracyNumberRunning == null)

@@ -27,6 +27,19 @@ public sealed class LocalCloudService : IDisposable
     public readonly ConcurrentDictionary<string, string> Emails = new();
     public readonly ConcurrentQueue<JsonObject> BannerEvents = new();
 
+    /// <summary>The keyed boards of the song leaderboard function: board key → member → (user key, value).</summary>
+    public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (string UserKey, double Value)>> Boards = new();
+
+    JsonObject Board(string key, string deviceId, int top, int before)
+    {
+        var rows = Boards.TryGetValue(key, out var b) ? b.OrderByDescending(m => m.Value.Value).ToList() : [];
+        JsonObject Row(int i) => new() { ["playerId"] = rows[i].Value.UserKey, ["score"] = rows[i].Value.Value, ["index"] = i + 1, ["name"] = "", ["avatarId"] = "" };
+        var board = new JsonArray(Enumerable.Range(0, Math.Min(top, rows.Count)).Select(i => (JsonNode)Row(i)).ToArray());
+        int own = rows.FindIndex(m => m.Key == deviceId);
+        var around = own < 0 ? new JsonArray() : new JsonArray(Enumerable.Range(Math.Max(0, own - before), own - Math.Max(0, own - before) + 1).Select(i => (JsonNode)Row(i)).ToArray());
+        return new JsonObject { ["board"] = board, ["playerPosition"] = around };
+    }
+
     /// <summary>What a backup is answered with ("success" true unless set).</summary>
     public bool ConfirmBackups { get; set; } = true;
 
@@ -56,6 +69,17 @@ public sealed class LocalCloudService : IDisposable
                 return Backups.TryGetValue(query.GetValueOrDefault("backupDataId", ""), out var kept)
                     ? Reply.Json(new JsonObject { ["backupDatas"] = kept.DeepClone() }.ToJsonString())
                     : Reply.Json("{\"backupDatas\":[]}");
+            case ("POST", "/songLeaderboard/leaderboard"):
+                var post = JsonNode.Parse(r.BodyText)!.AsObject();
+                string boardKey = post["leaderboardKey"]?.GetValue<string>() ?? "";
+                string member = post["deviceId"]?.GetValue<string>() ?? "";
+                var members = Boards.GetOrAdd(boardKey, _ => new());
+                double value = post["value"]!.GetValue<double>();
+                if (!members.TryGetValue(member, out var kept2) || kept2.Value < value) members[member] = (post["userKey"]?.GetValue<string>() ?? "", value);
+                return Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
+            case ("GET", "/songLeaderboard/leaderboard"):
+                int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
+                return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
             case ("GET", "/adsBanners"):
                 return Reply.Json(BannersJson);
             case ("POST", "/adsBanners/click"):

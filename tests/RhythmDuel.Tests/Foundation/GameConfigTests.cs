@@ -16,7 +16,7 @@ public class GameConfigTests
         Assert.EndsWith("/store/apps/details?id=" + Application.Identifier, GameConfig.GAME_URL);
         Assert.Equal(11, GameConfig.LANGUAGES_CODE.Length);
         Assert.Equal(GameConfig.LANGUAGES_CODE.Length, GameConfig.LANGUAGES_NAME.Length);
-        Assert.Equal(258, GameConfig.RemoteFields.Count);
+        Assert.Equal(259, GameConfig.RemoteFields.Count);
         Assert.StartsWith("bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
     }
 

@@ -1,4 +1,5 @@
 using RhythmDuel.Characters.Stage;
+using RhythmDuel.Engine;
 using RhythmDuel.Game;
 using RhythmDuel.Results;
 
@@ -31,13 +32,15 @@ public class ScriptedStageTests
         var (before, after) = (scores[at - 1].Score, scores.Skip(at).Take(3).Max(s => s.Score));
         Assert.InRange(after, (int)(before * 1.1) - 1, (int)(before * 1.1) + 400);
 
-        var script = d.Game.mapData!.Transform.Find("Script")!.SceneObject;
-        var counter = script.GetComponentInChildren<GameCounter>()!;
+        Assert.NotNull(d.Game.mapData!.Transform.Find("Script"));
+        var counter = SceneObject.FindObjectsOfType<GameCounter>().Single();
         Assert.Equal(1, counter.currentCount);
         Assert.StartsWith("Drops: 1", counter.counterText!.Text);
         Assert.Equal(ScriptedStage.EnergyMax - ScriptedStage.EnergyLossPerDrop, PlayerHealth2.ins!.currentHealth);
         Assert.Contains(GameActivityCenter.Instance.Activities,
             a => a is AnimationToolActivity act && act.ActionEvent.eventId == ScriptedStage.DropEvent);
         Assert.Equal(RhythmDuel.Music.GameState.PLAYING, d.Game.gameState);
+        Assert.NotNull(Camera.Main!.GetComponent<FullScreenShaderEffect>());
+        Assert.True(SceneObject.FindObjectsOfType<EchoFX>().Single().echoPool.usedObjects.Count > 0, "the buoy's echo trail");
     }
 }

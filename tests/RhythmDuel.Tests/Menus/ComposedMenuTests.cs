@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Menus;
@@ -340,7 +341,7 @@ public sealed class ComposedMenuTests
             if (!l.SceneObject.ActiveInHierarchy || l.Text.Trim().Length == 0 || !CentreOnScreen(l.RectTransform)) continue;
             if (l.BrokeWord) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) breaks a word: {string.Join(" / ", l.LaidOutLines())}";
             else if (l.HorizontalOverflow == HorizontalWrapMode.Wrap && l.LaidOutWidth > l.RectTransform.Rect.Width + 1)
-                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box";
+                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box ({l.LaidOutWidth} > {l.RectTransform.Rect.Width}, size {l.DrawnFontSize}: {string.Join(" / ", l.LaidOutLines())})";
             else if (l.Truncated) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) loses lines below its box";
         }
     }
@@ -436,5 +437,63 @@ public sealed class ComposedMenuTests
         p.Press(KeyCode.RightArrow);
         Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites[dropdown.Value].Name,
             RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.GetPlayerAvatarId());
+    }
+
+    [Fact]
+    public void A_song_row_shows_its_background_picture_once_loaded_and_a_reused_row_drops_it()
+    {
+        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Bytes(TestImages.Png(8, 4), "image/png"));
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        var song = RhythmDuel.Catalogue.LevelController.Live!.listSongAll.First(s => s.id == "neon-lane");
+        song.backgroundAssetUrl = server.Url("/backgrounds/neon.png");
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        var row = Row("neon-lane");
+        Assert.True(p.RunUntil(() => row.backgroundImageLoader!.SceneObject.ActiveSelf, 60 * 10), "the picture never showed");
+        Assert.False(Row("first-light").backgroundImageLoader!.SceneObject.ActiveSelf);
+        song.backgroundAssetUrl = "";
+        row.RefreshCellView();
+        Assert.False(row.backgroundImageLoader!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_unlock_all_button_shows_only_in_a_debug_run_and_unlocks_every_song(bool debug)
+    {
+        using var p = new RoadPlayer(returning: true);
+        if (debug) { SettingController.DebugToolsAllowed = true; RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true; }
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        bool shown = SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "UnlockAllButton" && b.SceneObject.ActiveInHierarchy);
+        Assert.Equal(debug, shown);
+        if (!debug) return;
+        p.Click("UnlockAllButton");
+        Assert.All(RhythmDuel.Catalogue.LevelController.Live!.listSong,
+            s => Assert.True(RhythmDuel.Storage.PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, s), s.id));
+    }
+
+    [Fact]
+    public void The_rows_rising_notes_tab_opens_after_a_rewarded_ad_and_plays_the_song_rising()
+    {
+        using var p = OpenFreePlay();
+        var row = Row("first-light");
+        var selector = row.selectGameNoteDirection!;
+        Assert.True(selector.iconNoteUpLock!.ActiveSelf, "rising notes start locked");
+        Assert.True(p.RunUntil(() => p.T.Logged("Rewarded ad loaded."), 60 * 10), "no rewarded ad loaded");
+        p.Click(selector.tabNoteUp!);
+        p.Step(3);
+        Assert.True(SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single().IsShowing, "no rewarded ad; logs: " + string.Join(" | ", p.T.Logs.TakeLast(6).Select(l => l.Text)));
+        // the stand-in rewarded ad, watched to its end
+        Assert.True(p.ReadOnUntil(() => selector.noteDirection == NoteDirection.DOWN_TO_UP, 60 * 30), "the tab did not open");
+        Assert.False(selector.iconNoteUpLock.ActiveSelf);
+        p.Step(30);
+        p.Click(Row("first-light").playButton!);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active);
     }
 }

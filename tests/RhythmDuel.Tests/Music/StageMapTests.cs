@@ -97,7 +97,7 @@ public class StageMapTests
         var first = s.Map.GetPlayers(Note(player: false, main: false));
         var shadow = Assert.IsType<SubCharacter>(Assert.Single(first));
         Assert.Equal("Opponent_Sub", shadow.SceneObject.Name);
-        Assert.Null(shadow.SceneObject.GetComponent<EchoFX>());
+        Assert.Null(shadow.SceneObject.GetComponent<RhythmDuel.Characters.Stage.EchoFX>());
         Assert.Single(shadow.SceneObject.GetComponents<Character>()); // only the shadow's own component
         Assert.Contains(shadow.SceneObject, clock.listTick);
         Assert.True(shadow.GetSortingOrder() < s.Map.opPlayer!.GetSortingOrder());

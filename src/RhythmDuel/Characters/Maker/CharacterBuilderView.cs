@@ -218,16 +218,9 @@ public sealed class CharacterBuilderView : BPMTick
         var record = CharacterGifData.FromJson(inputFieldData?.Text);
         if (record == null || character == null) return;
         character.characterData = record;
-        DeleteDownloadedFiles(record);
+        CharacterResource.FromGifData(record, false).DeleteDownloadedFiles();
         StoredCustomCharacterList.Current.RemoveCharacter(IdText);
         Toast("Character removed: {0}", IdText);
-    }
-
-    static void DeleteDownloadedFiles(CharacterGifData record)
-    {
-        var files = Cloud.ApplicationClient.Instance.FileDownloaderClient;
-        foreach (var a in record.animations)
-            if (a.url.StartsWith("http", StringComparison.Ordinal)) files.DeleteCachedFile(a.url);
     }
 
     public void OnLeftButtonClick() => Step(-1);

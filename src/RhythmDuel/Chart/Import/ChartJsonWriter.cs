@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -91,54 +92,77 @@ public sealed class ChartJsonReader
 public sealed class ChartJsonWriter(ChartJsonReader chart)
 {
     /// <summary>The file's text.</summary>
-    public string Text()
+    public string Text() => Encoding.UTF8.GetString(Bytes());
+
+    /// <summary>The file's bytes (UTF-8): the notes array is written once and placed twice.</summary>
+    public byte[] Bytes()
     {
         if (chart.notes.Count == 0) throw new InvalidOperationException("a chart without sections cannot be written");
         var first = chart.notes[0];
-        JsonArray Notes()
+        var notes = new ArrayBufferWriter<byte>(chart.notes.Count * 96);
+        using (var w = new Utf8JsonWriter(notes))
         {
-            var array = new JsonArray
-            {
-                new JsonObject
-                {
-                    ["lengthInSteps"] = 16, ["bpm"] = first.bpm, ["changeBPM"] = first.changeBPM, ["mustHitSection"] = first.mustHitSection,
-                    ["typeOfSection"] = first.typeOfSection, ["sectionNotes"] = new JsonArray(),
-                },
-            };
-            foreach (var s in chart.notes)
-            {
-                var entries = new JsonArray();
-                foreach (var n in s.sectionNotes?.notes ?? [])
-                    entries.Add(new JsonArray((long)decimal.Truncate(n.time), n.lane, (long)decimal.Truncate(n.length)));
-                array.Add(new JsonObject
-                {
-                    ["lengthInSteps"] = (long)decimal.Truncate(s.lengthInSteps), ["bpm"] = s.bpm, ["changeBPM"] = s.changeBPM,
-                    ["mustHitSection"] = s.mustHitSection, ["typeOfSection"] = s.typeOfSection, ["sectionNotes"] = entries,
-                });
-            }
-            return array;
+            w.WriteStartArray();
+            Section(w, 16, first, leading: true);
+            foreach (var s in chart.notes) Section(w, (long)decimal.Truncate(s.lengthInSteps), s, leading: false);
+            w.WriteEndArray();
         }
-        var song = new JsonObject
+        var output = new ArrayBufferWriter<byte>(notes.WrittenCount * 2 + 512);
+        using (var w = new Utf8JsonWriter(output))
         {
-            ["song"] = chart.song, ["player1"] = chart.player1, ["player2"] = chart.player2, ["needsVoices"] = chart.needsVoices,
-            ["sectionLengths"] = new JsonArray(), ["sections"] = chart.notes.Count, ["notes"] = Notes(), ["bpm"] = first.bpm,
-            ["speed"] = JsonValue.Create(0),
-        };
-        var root = new JsonObject { ["song"] = song, ["notes"] = Notes() };
-        string text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
-        // The speed always shows a decimal point (5 is written 5.0).
-        string speed = chart.speed.ToString("0.0###########", CultureInfo.InvariantCulture);
-        return text.Replace("\"speed\":0}", "\"speed\":" + speed + "}", StringComparison.Ordinal);
+            w.WriteStartObject();
+            w.WriteStartObject("song");
+            w.WriteString("song", chart.song);
+            w.WriteString("player1", chart.player1);
+            w.WriteString("player2", chart.player2);
+            w.WriteBoolean("needsVoices", chart.needsVoices);
+            w.WriteStartArray("sectionLengths");
+            w.WriteEndArray();
+            w.WriteNumber("sections", chart.notes.Count);
+            w.WritePropertyName("notes");
+            w.WriteRawValue(notes.WrittenSpan, skipInputValidation: true);
+            w.WriteNumber("bpm", first.bpm);
+            // The speed always shows a decimal point (5 is written 5.0).
+            w.WritePropertyName("speed");
+            w.WriteRawValue(chart.speed.ToString("0.0###########", CultureInfo.InvariantCulture), skipInputValidation: true);
+            w.WriteEndObject();
+            w.WritePropertyName("notes");
+            w.WriteRawValue(notes.WrittenSpan, skipInputValidation: true);
+            w.WriteEndObject();
+        }
+        return output.WrittenSpan.ToArray();
+    }
+
+    static void Section(Utf8JsonWriter w, long lengthInSteps, Note s, bool leading)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("lengthInSteps", lengthInSteps);
+        w.WriteNumber("bpm", s.bpm);
+        w.WriteBoolean("changeBPM", s.changeBPM);
+        w.WriteBoolean("mustHitSection", s.mustHitSection);
+        w.WriteNumber("typeOfSection", s.typeOfSection);
+        w.WriteStartArray("sectionNotes");
+        if (!leading)
+            foreach (var n in s.sectionNotes?.notes ?? [])
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue((long)decimal.Truncate(n.time));
+                w.WriteNumberValue(n.lane);
+                w.WriteNumberValue((long)decimal.Truncate(n.length));
+                w.WriteEndArray();
+            }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the file whole; false (with one log line) when it could not be written, the old file then kept.</summary>
     public bool Write(string path, out string error)
     {
         error = "";
-        string text;
-        try { text = Text(); }
+        byte[] bytes;
+        try { bytes = Bytes(); }
         catch (InvalidOperationException e) { error = path + ": " + e.Message; return false; }
-        if (SafeFile.TryWriteAllBytesAtomic(path, new UTF8Encoding(false).GetBytes(text), out var failure)) return true;
+        if (SafeFile.TryWriteAllBytesAtomic(path, bytes, out var failure)) return true;
         error = path + ": the chart could not be written (" + failure?.Message + ")";
         return false;
     }

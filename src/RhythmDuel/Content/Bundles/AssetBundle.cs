@@ -97,6 +97,7 @@ public sealed class AssetBundle
         if (!IsSafeName(manifest.name)) return "its name \"" + manifest.name + "\" is not a plain name";
         manifest.assets ??= new();
         manifest.maps ??= new();
+        manifest.characters ??= new();
 
         var listed = new Dictionary<string, BundleAssetEntry>(StringComparer.OrdinalIgnoreCase);
         long total = 0;
@@ -122,6 +123,13 @@ public sealed class AssetBundle
         }
         foreach (var asset in manifest.assets)
             if (!seen.Contains(asset.path)) return "its manifest lists " + asset.path + ", which it does not hold";
+        foreach (var character in manifest.characters)
+        {
+            if (character == null || !IsSafeName(character.name)) return "a character has no plain name";
+            foreach (var part in new[] { character.skeleton, character.atlas, character.icons })
+                if (!string.IsNullOrEmpty(part) && !listed.ContainsKey(part)) return "the character " + character.name + " names " + part + ", which the bundle does not hold";
+            if (string.IsNullOrEmpty(character.skeleton)) return "the character " + character.name + " has no skeleton file";
+        }
         foreach (var map in manifest.maps)
         {
             if (map == null || !IsSafeName(map.name)) return "a stage map has no plain name";
@@ -179,9 +187,12 @@ public sealed class AssetBundle
     // ---- assets ----
 
     /// <summary>The stage map names, then the file paths, in the manifest's order.</summary>
-    public string[] GetAllAssetNames() => Manifest.maps.Select(m => m.name).Concat(Manifest.assets.Select(a => a.path)).ToArray();
+    public string[] GetAllAssetNames() => Manifest.maps.Select(m => m.name).Concat(Manifest.characters.Select(c => c.name))
+        .Concat(Manifest.assets.Select(a => a.path)).ToArray();
 
-    public bool Contains(string name) => Manifest.maps.Exists(m => m.name == name) || entries.ContainsKey(name);
+    public bool Contains(string name) => Manifest.maps.Exists(m => m.name == name) || Manifest.characters.Exists(c => c.name == name) || entries.ContainsKey(name);
+
+    public CharacterBundleRecord? GetCharacterRecord(string name) => Manifest.characters.Find(c => c.name == name);
 
     public StageMapRecord? GetMapRecord(string name) => Manifest.maps.Find(m => m.name == name);
 
@@ -222,6 +233,8 @@ public sealed class AssetBundle
     public T? LoadAsset<T>(string name) where T : class
     {
         if (IsUnloaded || string.IsNullOrEmpty(name)) return null;
+        if ((typeof(T) == typeof(Template) || typeof(T) == typeof(object)) && GetCharacterRecord(name) != null)
+            return CharacterTemplate(name) as T;
         if (typeof(T) == typeof(Template) || typeof(T) == typeof(object) && GetMapRecord(name) != null)
             return MapTemplate(name) as T;
         if (typeof(T) == typeof(AudioClip)) return LoadClip(name) as T;
@@ -235,6 +248,15 @@ public sealed class AssetBundle
             _ => null,
         };
         return result as T;
+    }
+
+    /// <summary>The template of a character, made once per bundle by the game's character builder.</summary>
+    Template? CharacterTemplate(string name)
+    {
+        lock (gate) if (templates.TryGetValue(name, out var made)) return made;
+        if (GetCharacterRecord(name) is not { } record || ICharacterBundleBuilder.Current?.Build(this, record) is not { } template) return null;
+        lock (gate) templates[name] = template;
+        return template;
     }
 
     /// <summary>The template of a stage map, made once per bundle.</summary>

@@ -17,6 +17,8 @@ public sealed class BundleManifest
     public int version { get; set; } = 1;
     public List<BundleAssetEntry> assets { get; set; } = new();
     public List<StageMapRecord> maps { get; set; } = new();
+    /// <summary>Stage characters of the bundle (absent in bundles made before characters could be packed).</summary>
+    public List<CharacterBundleRecord> characters { get; set; } = new();
 
     public static readonly JsonSerializerOptions Json = new()
     {
@@ -26,6 +28,16 @@ public sealed class BundleManifest
         AllowTrailingCommas = false,
         MaxDepth = 16,
     };
+}
+
+/// <summary>A stage character of a bundle: its name (the character's id) and the paths of its skeleton file, the
+/// skeleton's atlas picture and its health-bar faces.</summary>
+public sealed class CharacterBundleRecord
+{
+    public string name { get; set; } = "";
+    public string skeleton { get; set; } = "";
+    public string atlas { get; set; } = "";
+    public string icons { get; set; } = "";
 }
 
 /// <summary>One file of a bundle: its path inside the archive, its size in bytes and its SHA-256 hash (lower-case hex).</summary>

@@ -1,0 +1,134 @@
+using System.Globalization;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Ads;
+
+/// <summary>The ad manager over the mediation network: it takes over at creation when
+/// <see cref="GameConfig.IS_FORCE_SHOW_QUARZ_ADS"/> is 1 or more, and replaces only the network-facing operations;
+/// every decision stays the manager's. A rewarded interstitial is the mediation network's rewarded video, and pays
+/// on that video's reward event (not when it starts). Banner and interstitial requests honour remove-ads.</summary>
+public sealed class MediationAdsManager : AdsManager
+{
+    /// <summary>The formats the network starts with, in order.</summary>
+    [ProcessWide] public static readonly IReadOnlyList<string> Formats = ["REWARDED_VIDEO", "INTERSTITIAL", "BANNER"];
+
+    /// <summary>The mediation network (the desktop stand-in unless one is set before the first frame).</summary>
+    public IMediationNetwork? Mediation { get; set; }
+
+    IMediationNetwork Med => Mediation ??= StandInMediationNetwork.Create();
+
+    /// <summary>The app key in use: <see cref="GameConfig.MEDIATION_APP_KEY"/> when set, else the ad settings record's.</summary>
+    public static string AppKey() =>
+        !string.IsNullOrEmpty(GameConfig.MEDIATION_APP_KEY) ? GameConfig.MEDIATION_APP_KEY : AdsData.Get().mediation_app_key ?? "";
+
+    bool _subscribed;
+
+    public override void Init(bool isConsent)
+    {
+        var net = Med;
+        Subscribe(net);
+        try { net.Init(AppKey(), Formats); }
+        catch (Exception e) { Log.Exception(e, "Mediation ad network (start)"); }
+        StartRoutine(WaitBannerLoadThenShow());
+    }
+
+    void Subscribe(IMediationNetwork net)
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        net.Initialized += () => RunOnMainThread(HandleMediationInitialized);
+        net.BannerLoaded += HandleOnAdLoadedBanner;
+        net.BannerLoadFailed += e =>
+        {
+            GameLog.LogInfo("Admob banner load fail :: " + e);
+            HandleOnAdFailedToLoadBanner();
+        };
+        net.BannerClicked += HandleOnAdClickedBanner;
+        net.InterstitialLoadFailed += e =>
+        {
+            Log.Error("interstitial ad failed to load an ad with error : " + e);
+            AnalyticsHub.SendDesignEvent("Ads:OnAdFailedToLoad:InterstitialIronSource");
+        };
+        net.InterstitialShowFailed += e =>
+        {
+            GameLog.LogInfo("Interstitial ad failed to show with error: " + e);
+            HandleInterstitialFailedToShow();
+        };
+        net.InterstitialClosed += HandleInterstitialClosed;
+        net.RewardedClosed += HandleRewardBasedVideoClosed;
+        net.RewardedUnavailable += () =>
+        {
+            GameLog.LogInfo("Rewarded ad failed RewardedVideoOnAdUnavailable IronSource");
+            AnalyticsHub.SendDesignEvent("Ads:OnAdFailedToLoad:rewardBasedVideoIronSource");
+        };
+        net.RewardedShowFailed += e =>
+        {
+            GameLog.LogError("Rewarded ad failed to show with error: " + e);
+            HandleRewardBasedVideoFailedToShow();
+        };
+        net.Rewarded += HandleRewardBasedVideoRewarded;
+    }
+
+    void HandleMediationInitialized()
+    {
+        isAdsRemoved = GameStatic.isRemoveAds();
+        if (isAdsRemoved) RequestRewardedAd();
+        else requestAdmob();
+        isInitAdmob = true;
+    }
+
+    /// <summary>The rewarded video stands in for the rewarded interstitial; its reward event pays.</summary>
+    public override void PresentRewardedInterstitial() => PresentRewardedAd();
+    public override void RequestRewardedInterstitial() => RequestRewardedAd();
+    public override bool IsRewardedInterstitialAdReady() => IsRewardedAdReady();
+
+    public override void PresentInterstitial() => Med.ShowInterstitial();
+    public override bool IsRewardedUnavailable() => !Med.IsRewardedAvailable;
+
+    public override void ShowBannerNormal()
+    {
+        Med.DisplayBanner();
+        GameLog.LogInfo("show Admob BannerView");
+        float w = GetBannerWidth(), h = GetBannerHeight();
+        GameLog.LogInfo("Banner size " + w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture));
+        if (w > 0) BannerArea.heightDevideWidth = h / w;
+        isShowBanner = true;
+    }
+
+    public override void HideBannerNormal() => Med.HideBanner();
+
+    public override void RequestInterstitial()
+    {
+        if (isAdsRemoved || isShowingFullVideoAds) return;
+        Med.LoadInterstitial();
+        interstitialLoadTime = UtcNow();
+    }
+
+    /// <summary>The network's answer; never with ads removed (a player who bought that sees no interstitial, not even
+    /// as the rewarded fallback).</summary>
+    public override bool IsInterstitialReady() => !isAdsRemoved && Med.IsInterstitialReady;
+
+    public override void PresentRewardedAd() => Med.ShowRewarded();
+
+    public override void RequestRewardedAd()
+    {
+        Med.LoadRewarded();
+        rewardedLoadTime = UtcNow();
+    }
+
+    public override void RequestBanner()
+    {
+        if (isAdsRemoved) return;
+        float width = Med.ScreenWidth;
+        Med.LoadBanner(width, Med.MaxAdaptiveHeight(width));
+    }
+
+    public override float GetBannerHeight() => GetBannerWidth() * 0.15625f;
+    public override float GetBannerWidth() => Med.ScreenWidth;
+    public override bool IsRewardedAdReady() => Med.IsRewardedAvailable;
+
+    /// <summary>Pause and resume go to the network alone (no reloads, no volume, as the variant's own handling).</summary>
+    public override void OnApplicationPause(bool paused) => Med.SetPaused(paused);
+}

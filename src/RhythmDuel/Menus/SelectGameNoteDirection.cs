@@ -1,0 +1,87 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>The way a song cell's notes go.</summary>
+public enum NoteDirection { UP_TO_DOWN = 0, DOWN_TO_UP = 1 }
+
+/// <summary>The falling and rising note tabs of a song cell: rising notes are open per song and mode once a rewarded
+/// ad was watched (unless <see cref="GameConfig.IS_LOCK_NOTE_UP"/> is off); the cell plays the chosen way.</summary>
+public sealed class SelectGameNoteDirection : Component
+{
+    public NoteDirection noteDirection = NoteDirection.UP_TO_DOWN;
+    /// <summary>The look of each tab while chosen (on) and not.</summary>
+    public SceneObject? tabNoteUpOn, tabNoteDownOn;
+    public SceneObject? iconNoteUpLock;
+    /// <summary>The two tabs' buttons (each copy of a row listens to its own).</summary>
+    public Button? tabNoteUp, tabNoteDown;
+    public Song? song;
+    public SongUI? songCell;
+
+    GameMode Mode => songCell?.gameMode ?? GameMode.FreePlay;
+
+    protected override void Awake()
+    {
+        tabNoteDown?.OnClick.AddListener(SelectGameNoteDown);
+        tabNoteUp?.OnClick.AddListener(SelectGameNoteUp);
+    }
+
+    /// <summary>Fills the selector for the cell's song: hidden for a song without rising notes.</summary>
+    public void Init(Song s, SongUI cell)
+    {
+        song = s;
+        songCell = cell;
+        if (!s.hasNoteUpMode) { SceneObject.SetActive(false); return; }
+        SceneObject.SetActive(true);
+        ShowTabs();
+        iconNoteUpLock?.SetActive(!s.IsNoteUpUnlocked(Mode));
+    }
+
+    void ShowTabs()
+    {
+        tabNoteDownOn?.SetActive(noteDirection == NoteDirection.UP_TO_DOWN);
+        tabNoteUpOn?.SetActive(noteDirection == NoteDirection.DOWN_TO_UP);
+    }
+
+    public void SelectGameNoteDown()
+    {
+        noteDirection = NoteDirection.UP_TO_DOWN;
+        ShowTabs();
+    }
+
+    public void SelectGameNoteUp()
+    {
+        if (song == null) return;
+        if (song.IsNoteUpUnlocked(Mode))
+        {
+            noteDirection = NoteDirection.DOWN_TO_UP;
+            ShowTabs();
+            return;
+        }
+        var s = song;
+        AdService.Current.ShowRewardedAd(() =>
+        {
+            s.UnlockNoteUp(Mode);
+            iconNoteUpLock?.SetActive(false);
+            noteDirection = NoteDirection.DOWN_TO_UP;
+            ShowTabs();
+            AnalyticsFacade.ReportDesignEvent("SelectGameNoteDirection:Unlock:" + s.id, true);
+        },
+        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped")),
+        true);
+    }
+
+    public void SwapGameNote()
+    {
+        if (noteDirection == NoteDirection.DOWN_TO_UP) SelectGameNoteDown();
+        else SelectGameNoteUp();
+    }
+
+    /// <summary>The mode the cell starts: the rising-notes form of the mode when chosen.</summary>
+    public GameMode ModeToStart(GameMode mode) => noteDirection == NoteDirection.DOWN_TO_UP && mode == GameMode.FreePlay ? GameMode.FreePlayNoteUp : mode;
+}

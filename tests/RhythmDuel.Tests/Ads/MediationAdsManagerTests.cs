@@ -1,0 +1,129 @@
+using RhythmDuel.Ads;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
+using RhythmDuel.Tests.UI.Common;
+
+namespace RhythmDuel.Tests.Ads;
+
+/// <summary>The mediation variant of the ad manager over the stand-in mediation network.</summary>
+public sealed class MediationAdsManagerTests : IDisposable
+{
+    readonly ScreensFixture _f = new();
+    readonly List<string> _outcomes = new();
+    StandInMediationNetwork _net = null!;
+
+    public void Dispose() => _f.Dispose();
+
+    MediationAdsManager Start(bool removeAds = false)
+    {
+        _f.Load("Menu");
+        GameConfig.IS_FORCE_SHOW_QUARZ_ADS = 1;
+        GameStatic.setRemoveAdsFlag(removeAds ? 1 : 0);
+        _net = new StandInMediationNetwork(new StandInAdNetwork(true) { LoadDelaySeconds = 0.1f, InterstitialSeconds = 1f, RewardedSeconds = 1f });
+        var m = Assert.IsType<MediationAdsManager>(AdsManager.Create());
+        Assert.Same(m, AdService.Current);
+        m.Mediation = _net;
+        m.RealTime = () => 100f;
+        m.Init(true);
+        _f.Seconds(0.5f);
+        return m;
+    }
+
+    Action Record(string name) => () => _outcomes.Add(name);
+
+    [Theory]
+    [InlineData("", "fallback")]
+    [InlineData("LIVE-KEY-1", "LIVE-KEY-1")]
+    public void The_app_key_falls_back_on_the_ad_settings_record(string configured, string expected)
+    {
+        GameConfig.MEDIATION_APP_KEY = configured;
+        string fallback = AdsData.Get().mediation_app_key;
+        Assert.Equal(expected == "fallback" ? fallback : expected, MediationAdsManager.AppKey());
+    }
+
+    [Fact]
+    public void It_takes_over_at_creation_and_starts_the_network_with_its_formats()
+    {
+        var m = Start();
+        Assert.True(m.isInitAdmob);
+        Assert.Equal(MediationAdsManager.Formats, _net.Formats);
+        Assert.Equal(MediationAdsManager.AppKey(), _net.AppKey);
+        Assert.Equal((1, 1), (_net.BannerLoads, _net.InterstitialLoads));
+        Assert.True(m.IsInterstitialReady());
+        Assert.Equal(StandInMediationNetwork.PanelTitle, _net.Inner.Runner.TitleText);
+    }
+
+    [Fact]
+    public void With_ads_removed_only_the_rewarded_video_loads_and_no_interstitial_is_ready()
+    {
+        var m = Start(removeAds: true);
+        Assert.Equal((0, 0), (_net.BannerLoads, _net.InterstitialLoads));
+        Assert.True(_net.RewardedLoads >= 1);
+        m.RequestInterstitial();
+        m.RequestBanner();
+        Assert.Equal((0, 0), (_net.BannerLoads, _net.InterstitialLoads));
+        Assert.False(m.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData(true, "success")]
+    [InlineData(false, "skip")]
+    public void A_rewarded_interstitial_pays_only_when_the_video_is_watched(bool watched, string outcome)
+    {
+        var m = Start();
+        Assert.True(m.IsRewardedInterstitialAdReady());
+        m.ShowRewardedInterstitialAd(Record("success"), Record("fail"), Record("skip"));
+        _f.Seconds(0.4f);
+        Assert.Empty(_outcomes); // nothing is paid when the video starts
+        if (watched)
+        {
+            _f.Seconds(0.9f);
+            _net.Inner.Runner.CloseClicked();
+        }
+        else _net.Inner.Runner.SkipClicked();
+        _f.Seconds(0.2f);
+        Assert.Equal([outcome], _outcomes);
+    }
+
+    [Fact]
+    public void A_banner_width_of_zero_leaves_the_ratio_and_still_counts_the_banner_shown()
+    {
+        var m = Start();
+        m.Mediation = new ZeroWidth();
+        BannerArea.heightDevideWidth = 0.3f;
+        m.ShowBannerNormal();
+        Assert.Equal(0.3f, BannerArea.heightDevideWidth);
+        Assert.True(m.isShowBanner);
+        m.Mediation = _net;
+        m.ShowBannerNormal();
+        Assert.Equal(0.15625f, BannerArea.heightDevideWidth, 4);
+    }
+
+    sealed class ZeroWidth : IMediationNetwork
+    {
+        public event Action? Initialized { add { } remove { } }
+        public event Action? BannerLoaded { add { } remove { } }
+        public event Action<string>? BannerLoadFailed { add { } remove { } }
+        public event Action? BannerClicked { add { } remove { } }
+        public event Action<string>? InterstitialLoadFailed { add { } remove { } }
+        public event Action<string>? InterstitialShowFailed { add { } remove { } }
+        public event Action? InterstitialClosed { add { } remove { } }
+        public event Action? RewardedClosed { add { } remove { } }
+        public event Action? RewardedUnavailable { add { } remove { } }
+        public event Action<string>? RewardedShowFailed { add { } remove { } }
+        public event Action? Rewarded { add { } remove { } }
+        public void Init(string appKey, IReadOnlyList<string> formats) { }
+        public float ScreenWidth => 0;
+        public float MaxAdaptiveHeight(float width) => 0;
+        public void LoadBanner(float width, float height) { }
+        public void DisplayBanner() { }
+        public void HideBanner() { }
+        public void LoadInterstitial() { }
+        public bool IsInterstitialReady => false;
+        public void ShowInterstitial() { }
+        public void LoadRewarded() { }
+        public bool IsRewardedAvailable => false;
+        public void ShowRewarded() { }
+        public void SetPaused(bool paused) { }
+    }
+}

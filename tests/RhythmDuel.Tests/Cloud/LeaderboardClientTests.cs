@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Storage;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.Cloud;
+
+/// <summary>The leaderboard client and its keys, against the local leaderboard service.</summary>
+public sealed class LeaderboardClientTests : CloudTestBase
+{
+    readonly LocalCloudService _cloud;
+
+    public LeaderboardClientTests()
+    {
+        _cloud = new LocalCloudService(handler => Server(handler));
+        BackendSettings.Current = new BackendSettings
+        {
+            cloudFunctionsUrl = _cloud.BaseUrl,
+            cloudTokens = { ["leaderboard"] = LocalCloudService.Token, ["songLeaderboard"] = LocalCloudService.Token },
+        };
+        GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
+        GameConfig.PP_RANKING_ENABLE = 1;
+    }
+
+    LeaderboardService Client => App.LeaderboardClient;
+
+    object Once(Action<Action<object>> call)
+    {
+        var got = new List<object>();
+        call(got.Add);
+        Assert.True(StepUntil(() => got.Count > 0, 6000), "no callback came");
+        Host.RunFrames(5);
+        return Assert.Single(got);
+    }
+
+    [Fact]
+    public void The_total_PP_read_sends_its_query_in_order_with_one_token()
+    {
+        var answer = Once(done => Client.GetTotalPPLeaderboard(new GetTotalPPLeaderboardRequest(), r => done(r), () => done("failed")));
+        Assert.IsType<TotalPPLeaderboardResponse>(answer);
+        var sent = _cloud.Server.Last!;
+        Assert.Equal($"/songLeaderboard/leaderboard?leaderboardKey={Application.Identifier}_pp10&deviceId={DeviceIdentity.UniqueIdentifier}&top=100&before=2", sent.RawUrl);
+        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+
+        Once(done => Client.GetSongLeaderboard(new GetSongLeaderboardRequest("a b&c=d", GameMode.StoryMode), r => done(r), () => done("failed")));
+        Assert.EndsWith("leaderboardKey=" + Uri.EscapeDataString(Application.Identifier + "_StoryMode_a b&c=d"), _cloud.Server.Last!.RawUrl);
+        Assert.Contains("%20", _cloud.Server.Last.RawUrl);
+        Assert.Contains("%26c%3Dd", _cloud.Server.Last.RawUrl);
+    }
+
+    public static TheoryData<int, int, int, string> Switches() => new()
+    {
+        // requests, song boards, PP ranking, which calls send: M (mode board), S (song board), P (PP)
+        { 0, 1, 1, "" },
+        { 1, 0, 0, "M" },
+        { 1, 1, 0, "MS" },
+        { 1, 0, 1, "MP" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void Each_call_sends_only_while_its_switch_is_on_and_ends_in_one_callback_either_way(int requests, int songBoards, int ranking, string sends)
+    {
+        GameConfig.IS_CALL_API_REQUEST = requests;
+        GameConfig.IS_ENABLE_SONG_LEADERBOARD = songBoards;
+        GameConfig.PP_RANKING_ENABLE = ranking;
+        string Sent(Action<Action<object>> call)
+        {
+            int before = _cloud.Server.RequestCount;
+            Once(call);
+            return _cloud.Server.RequestCount > before ? "sent" : "";
+        }
+        string got = "";
+        if (Sent(done => Client.GetGameModeLeaderboard(new GetGameModeLeaderboardRequest { GameMode = GameMode.FreePlay }, r => done(r), () => done("failed"))) != "") got += "M";
+        if (Sent(done => Client.GetSongLeaderboard(new GetSongLeaderboardRequest("s1", GameMode.FreePlay), r => done(r), () => done("failed"))) != "") got += "S";
+        if (Sent(done => Client.PostTotalPP(new PostTotalPPRequest(10), r => done(r), () => done("failed"))) != "") got += "P";
+        Assert.Equal(sends, got);
+    }
+
+    [Fact]
+    public void A_PP_song_key_is_written_invariant_and_read_back_under_a_comma_decimal_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var request = new PostPlayerPPRequest("week_1", 250, 400, Difficulty.hard, 1.5f);
+            Assert.Equal(("week+1", "week+1_2_400_1.5"), (request.deviceId, request.userKey));
+            var entry = new LeaderboardSongPP { playerId = request.userKey };
+            Assert.Equal(("week_1", 2, 400, "1.5"), (entry.PlayerId, entry.GameDifficult, entry.MaxScore, entry.Speed));
+            var old = new LeaderboardSongPP { playerId = "week+1_x_400_1,5" };
+            Assert.Equal((0, "1.5"), (old.GameDifficult, old.Speed));
+            Assert.Equal((0, "1"), (new LeaderboardSongPP { playerId = "song_2" }.MaxScore, new LeaderboardSongPP { playerId = "song_2" }.Speed));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Theory]
+    [InlineData("dev1", "", "")]
+    [InlineData("dev1_Ada", "Ada", "")]
+    [InlineData("dev1_Ada_custom_7", "Ada", "custom_7")]
+    public void Player_keys_give_name_and_avatar(string key, string name, string avatar)
+    {
+        var entry = new LeaderboardPlayerPP { playerId = key };
+        Assert.Equal(("dev1", name, avatar), (entry.PlayerId, entry.Name, entry.AvatarId));
+    }
+
+    [Fact]
+    public void The_main_player_shows_the_stored_name_and_an_id_differing_in_case_is_another_player()
+    {
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "Bea");
+        string id = DeviceIdentity.UniqueIdentifier;
+        Assert.Equal("Bea", new SongLeaderboardPlayer { playerId = id + "_Old_x" }.Name);
+        var other = new SongLeaderboardPlayer { playerId = id.ToUpperInvariant() + "_Old_x" };
+        Assert.False(other.IsMainPlayer);
+        Assert.Equal("Old", other.Name);
+    }
+
+    [Fact]
+    public void A_posted_song_score_shows_on_its_board_and_a_refused_post_is_a_failure()
+    {
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "Ada");
+        Assert.IsType<PostSongScoreResponse>(Once(done => Client.PostSongScore(new PostSongScoreRequest("s1", GameMode.FreePlay, 9000), r => done(r), () => done("failed"))));
+        var board = Assert.IsType<GetSongLeaderboardResponse>(Once(done => Client.GetSongLeaderboard(new GetSongLeaderboardRequest("s1", GameMode.FreePlay), r => done(r), () => done("failed"))));
+        var row = Assert.Single(board.TopPlayers);
+        Assert.Equal(("Ada", 9000f, true), (row.Name, row.score, row.IsMainPlayer));
+
+        _cloud.Override = _ => Reply.Json("{\"message\":\"no\"}", 500);
+        Assert.Equal("failed", Once(done => Client.PostSongScore(new PostSongScoreRequest("s1", GameMode.FreePlay, 9500), r => done(r), () => done("failed"))));
+        _cloud.Override = _ => Reply.Json("[not a record");
+        Assert.Equal("failed", Once(done => Client.PostTotalPP(new PostTotalPPRequest(3), r => done(r), () => done("failed"))));
+    }
+
+    [Fact]
+    public void A_post_carries_a_copy_of_the_player_with_the_stored_name()
+    {
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "First");
+        var first = new PostGameModeScoreRequest { GameMode = GameMode.StoryMode, score = 5 };
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "Renamed");
+        var second = new PostGameModeScoreRequest { GameMode = GameMode.StoryMode, score = 6 };
+        Assert.Equal(("First", "Renamed"), (first.player.name, second.player.name));
+        var body = JsonNode.Parse(PlainJson.ToWireJson(second))!.AsObject();
+        Assert.Equal(["gameModeName", "gameMode", "player", "score"], body.Select(m => m.Key));
+        Assert.Equal("StoryMode", body["gameModeName"]!.GetValue<string>());
+    }
+}
