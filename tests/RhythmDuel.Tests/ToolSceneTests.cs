@@ -158,6 +158,9 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
+            case "lucky-star":
+                Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
+                break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;

@@ -24,6 +24,8 @@ public sealed class AnimationEvent
     public float FloatParameter { get; init; }
     public int IntParameter { get; init; }
     public string? StringParameter { get; init; }
+    /// <summary>An object argument (a transform, a clip, a record); the receiver's overload that takes its kind gets it.</summary>
+    public object? ObjectReferenceParameter { get; init; }
 }
 
 /// <summary>A sprite-frame clip: frames shown at a frame rate, once or looping, with events on its timeline.</summary>

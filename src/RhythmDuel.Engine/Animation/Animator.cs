@@ -30,8 +30,10 @@ public sealed class Animator : Component
     readonly struct Receiver
     {
         public readonly Component Owner;
-        public readonly Delegate Call;
-        public Receiver(Component owner, Delegate call) { Owner = owner; Call = call; }
+        public readonly Delegate? Call;
+        /// <summary>The receiver's overloads that take an object (picked by the event's object argument).</summary>
+        public readonly MethodInfo[] Objects;
+        public Receiver(Component owner, Delegate? call, MethodInfo[] objects) { Owner = owner; Call = call; Objects = objects; }
     }
 
     AnimatorController? _controller;
@@ -279,6 +281,12 @@ public sealed class Animator : Component
             if (r.Owner.IsDestroyed) continue;
             try
             {
+                // an object argument goes to the overload that takes its kind, when the receiver has one
+                if (ev.ObjectReferenceParameter is { } argument && Array.Find(r.Objects, m => m.GetParameters()[0].ParameterType.IsInstanceOfType(argument)) is { } byKind)
+                {
+                    byKind.Invoke(r.Owner, [argument]);
+                    continue;
+                }
                 switch (r.Call)
                 {
                     case Action a: a(); break;
@@ -315,7 +323,9 @@ public sealed class Animator : Component
             }
             if (call == null && type.GetMethod(name, flags, Type.EmptyTypes) is { } none && none.ReturnType == typeof(void))
                 call = none.CreateDelegate<Action>(c);
-            if (call != null) list.Add(new Receiver(c, call));
+            var objects = type.GetMethods(flags).Where(m => m.Name == name && m.ReturnType == typeof(void) && m.GetParameters() is [{ } p]
+                && !p.ParameterType.IsValueType && p.ParameterType != typeof(string) && p.ParameterType != typeof(AnimationEvent)).ToArray();
+            if (call != null || objects.Length > 0) list.Add(new Receiver(c, call, objects));
         }
         return _receivers[name] = list.ToArray();
     }

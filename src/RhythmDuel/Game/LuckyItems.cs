@@ -339,7 +339,14 @@ public sealed class LuckyStarItem : LuckyItem, ITickListener
             anchor = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)) with { Z = 0 };
         }
         float right = Landscape(gameMode) ? 1.5f : 0.5f;
-        return anchor + new Vector3(right, lower ? -0.8f : 0, 0);
+        var at = anchor + new Vector3(right, lower ? -0.8f : 0, 0);
+        // a health bar that reaches the side of the window leaves the star inside it, whole
+        if (camera != null)
+        {
+            float edge = camera.Transform.Position.X + camera.OrthographicSize * camera.Aspect - 0.6f;
+            if (at.X > edge) at = at with { X = edge, Y = at.Y - (lower ? 0 : 0.9f) };
+        }
+        return at;
     }
 }
 

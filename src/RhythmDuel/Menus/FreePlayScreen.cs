@@ -150,9 +150,10 @@ public static class FreePlayScreen
         MenuUi.Place(singer, new Vector2(0, 1), new Vector2(300, 32), new Vector2(222, -72));
         cell.singerTxt = singer;
         var digits = PixelFont.Digits(Color.White);
-        cell.numberSpriteWeek = DigitRow(rt, "Week", "Week", digits, 2, 110, 126, captionFirst: true);
-        cell.numberSpriteDifficulty = DigitRow(rt, "Difficulty", "★", digits, 2, 70, 236, captionFirst: true);
-        cell.numberSpriteBPM = DigitRow(rt, "BPM", "BPM", digits, 3, 100, 316, captionFirst: false);
+        // under the name, ending before the play button
+        cell.numberSpriteWeek = DigitRow(rt, "Week", "Week", digits, 2, 110, 72, captionFirst: true);
+        cell.numberSpriteDifficulty = DigitRow(rt, "Difficulty", "★", digits, 2, 70, 182, captionFirst: true);
+        cell.numberSpriteBPM = DigitRow(rt, "BPM", "BPM", digits, 3, 100, 252, captionFirst: false);
         var newIcon = MenuUi.Text(rt, "New", "NEW", 18, MenuUi.Accent);
         MenuUi.Place(newIcon, new Vector2(0, 1), new Vector2(60, 24), new Vector2(38, -18));
         cell.gNewIcon = newIcon.SceneObject;

@@ -238,6 +238,24 @@ public class AnimatorTests : IDisposable
         void Begin() => Calls.Add("Begin");
         public void Hit(float power) => Calls.Add($"Hit {power.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         public void Say(string word) => Calls.Add("Say " + word);
+        public void Say(Transform t) => Calls.Add("Say transform " + t.SceneObject.Name);
+    }
+
+    [Fact]
+    public void An_object_argument_picks_the_overload_of_its_kind()
+    {
+        var c = new AnimatorController();
+        var key = new SceneObject("key frame");
+        var clip = new AnimationClip("cue", Frames("a", 4), 16, loop: false)
+            .AddEvent(new AnimationEvent(1f / 16f, "Say") { ObjectReferenceParameter = key.Transform })
+            .AddEvent(new AnimationEvent(2f / 16f, "Say") { StringParameter = "text" });
+        c.AddState("Cue", clip);
+        var o = new SceneObject("stage");
+        o.AddComponent<SpriteRenderer>();
+        var rec = o.AddComponent<EventReceiver>();
+        o.AddComponent<Animator>().RuntimeAnimatorController = c;
+        _h.RunFrames(4);
+        Assert.Equal(["Say transform key frame", "Say text"], rec.Calls);
     }
 
     [Fact]

@@ -89,7 +89,11 @@ public class CharacterResourceTests : IDisposable
         var before = selected.boyfriends;
         GameConfig.CHARACTER_CLOUD_URL = "https://example.invalid/characters";
         var routine = selected.DownloadResourceManagerCor();
-        while (routine.MoveNext()) { }
+        // the fetch answers through the main loop: step the host between resumes, and give up after a while
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        bool running;
+        while ((running = routine.MoveNext()) && DateTime.UtcNow < deadline) _t.Step();
+        Assert.False(running, "the character catalogue download never ended");
         Assert.Same(before, selected.boyfriends);
 
         Assert.False(selected.TryAdopt(new ResourceManager { boyfriends = new() { characterResources = [new() { id = "x" }] } }));

@@ -323,3 +323,51 @@ public sealed class ResultNewVersionTests
         Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME, 60 * 10), "the replay did not start");
     }
 }
+
+/// <summary>A song played to its end posts its best to the song board of the local leaderboard service, and the board
+/// shows it; a refused post leaves the best unposted so it goes again later.</summary>
+public sealed class SongBoardPostTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_song_played_to_its_end_posts_its_score_once_accepted(bool accepted)
+    {
+        using var d = new GameDriver();
+        using var cloud = new RhythmDuel.Tests.Cloud.LocalCloudService();
+        if (!accepted) cloud.Override = r => r.Method == "POST" ? LocalHttpServerReplies.Error() : null;
+        RhythmDuel.Cloud.BackendSettings.Current = new RhythmDuel.Cloud.BackendSettings
+        {
+            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = RhythmDuel.Tests.Cloud.LocalCloudService.Token },
+        };
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
+        RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetValue(RhythmDuel.Storage.ProfileStorage.PlayerNameKey, "Ada");
+        RhythmDuel.Profile.CloudScorePosters.Install();
+        var song = d.Level.listSong[0];
+        song.week = 1;
+        GameResultScene.Register();
+        GameController.notDie = true;
+        var game = d.Game;
+        Assert.True(d.RunUntil(() => game.gameState == GameState.PLAYING && game.MusicTime > 0.5f, 60 * 20));
+        GameConfig.AUTO_PLAY = true;
+        RhythmDuel.Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+        game.SkipTime(game.musicController!.GetTotalTimePlay() - game.MusicTime - 8f);
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
+        GameConfig.AUTO_PLAY = false;
+        RhythmDuel.Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        Assert.True(d.T.Host.StepUntil(() => cloud.Server.RequestCount > 0, 6000), "no post was made");
+        d.T.Host.StepUntil(() => false, 300);
+        int best = RhythmDuel.Storage.PlayerDataStorage.GetHighScore(GameMode.FreePlay, song.id);
+        Assert.Equal(accepted, RhythmDuel.Storage.PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, song.id, best));
+        if (!accepted) return;
+        var key = RhythmDuel.Cloud.LeaderboardKeys.MakeSongLeaderboardKey(song.id, GameMode.FreePlay);
+        Assert.Equal(best, cloud.Boards[key].Single().Value.Value);
+    }
+}
+
+static class LocalHttpServerReplies
+{
+    public static RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply Error() =>
+        RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply.Text("<html>500</html>", 500, "text/html");
+}

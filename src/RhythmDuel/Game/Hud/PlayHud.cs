@@ -274,6 +274,9 @@ public static class PlayHud
         bar.sliderTime = slider;
         bar.txtTime = played;
         bar.txtTimeLeft = left;
+        var skip = UIFactory.CreateButton(slider.Transform, "+10s", null, null, "SkipTime", 16);
+        Place(skip.RectTransform, new Vector2(1f, 0.5f), new Vector2(60, 26), new Vector2(130, 0));
+        bar.buttonSkipTime = skip;
         return slider.SceneObject;
     }
 
