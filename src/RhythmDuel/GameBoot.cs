@@ -69,9 +69,9 @@ public static class GameBoot
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
-        // across scenes, and starts its network at once (the consent step is off on the desktop).
+        // across scenes; the home screen starts it through the consent step (ContextScreenManager).
         Ads.AnalyticsHub.ConnectLowerFolders();
-        Ads.AdsManager.Create().Init(true);
+        Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();

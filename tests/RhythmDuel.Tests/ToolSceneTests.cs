@@ -196,6 +196,9 @@ public class ToolSceneTests
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
+            case "consent-popup":
+                Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");
+                break;
             case "chart-editor":
                 Assert.True(Shown<global::RhythmDuel.Chart.Editor.ChartingState>() && Shown<Slider>() && Shown<Toggle>(), "the editor and its controls");
                 break;

@@ -202,6 +202,10 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
         NetworkCall(() => Net.SetAppVolume(AppliedAdVolume), "volume");
     }
 
+    /// <summary>Starts this run with requests off (the player did not agree to the consent form): every load answers
+    /// "no ad" at once, so every slot is empty and every caller is answered. Called before <see cref="Init"/>.</summary>
+    public virtual void TurnRequestsOff() => Network = new StandInAdNetwork(false);
+
     /// <summary>Switches ads off for the rest of the run and hides the banners. Rewarded ads stay available.</summary>
     public void RemoveAdsSuccess()
     {

@@ -25,6 +25,8 @@ public sealed class MediationAdsManager : AdsManager
 
     bool _subscribed;
 
+    public override void TurnRequestsOff() => Mediation = new StandInMediationNetwork(new StandInAdNetwork(false));
+
     public override void Init(bool isConsent)
     {
         var net = Med;

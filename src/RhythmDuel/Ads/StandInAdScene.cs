@@ -18,6 +18,26 @@ public static class StandInAdScene
         SceneManager.Register(Name, _ => Build(FullScreenKind.Interstitial));
         SceneManager.Register(RewardedName, _ => Build(FullScreenKind.Rewarded));
         SceneManager.Register(AppOpenName, _ => Build(FullScreenKind.AppOpen));
+        SceneManager.Register(ConsentName, _ =>
+        {
+            // The home screen with the consent step on and a form required that was never answered.
+            Foundation.GameConfig.IS_GDPR_ENABLE = 1f;
+            ContextScreenManager.Provider = new StandInConsentProvider(required: true);
+            SettingsStore.DeleteKey(StandInConsentProvider.AnswerKey);
+            new SceneObject("Start").AddComponent<LoadHome>();
+        });
+    }
+
+    public const string ConsentName = "consent-popup";
+
+    /// <summary>Loads the home scene on the frame after the settings changed.</summary>
+    sealed class LoadHome : Component
+    {
+        protected override void Update()
+        {
+            SceneManager.LoadScene(Foundation.SceneController.SCENE_HOME);
+            Enabled = false;
+        }
     }
 
     static void Build(FullScreenKind kind)

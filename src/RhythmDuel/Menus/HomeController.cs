@@ -71,6 +71,9 @@ public sealed class HomeController : SceneController
         if (PlayerDataStorage.GetCountryCode().Length == 0) StartRoutine(Cloud.GeoCountry.GetCurrentGeoCountry(OnGeoCountryResult));
         // D: the app-open ad, shown here once it has loaded while the player is still on the home screen
         StartAppOpenAd();
+        // C2.1: one frame on, the consent step starts the ads (the only place they start)
+        yield return null;
+        Ads.ContextScreenManager.ins?.Init();
         yield return new WaitForEndOfFrame();
 
         // C2 and C3: the song catalogue, with its skip button and a time-out

@@ -90,6 +90,7 @@ public static class MenuScenes
     {
         MenuUi.Camera(new Color(0.16f, 0.09f, 0.28f));
         var controller = new SceneObject("HomeController").AddComponent<HomeController>();
+        new SceneObject("ContextScreen").AddComponent<Ads.ContextScreenManager>();
         // A debug run checks the build's songs once the home screen runs.
         if (Log.DebugEnabled) controller.SceneObject.AddComponent<Catalogue.SongDataUnitTest>();
         var column = MenuUi.Screen("Canvas", 0, out _, withFpsCounter: true);
