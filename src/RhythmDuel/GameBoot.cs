@@ -74,6 +74,7 @@ public static class GameBoot
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create();
         Game.GameScene.Register();
+        Game.ChartModes.ShottingGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();

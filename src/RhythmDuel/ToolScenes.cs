@@ -19,6 +19,7 @@ public static class ToolScenes
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
+        Game.ChartModes.ShottingDemoScene.Register();
         Game.LuckyStarScene.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();

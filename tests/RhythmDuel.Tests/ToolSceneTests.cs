@@ -108,6 +108,15 @@ public class ToolSceneTests
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 break;
+            case "shooting-demo":
+                Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
+                Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
+                Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
+                break;
+            case "gun-panel-demo":
+                Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
+                Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
+                break;
             case "song-flow-pause":
                 Assert.Equal(GameState.PAUSE, game!.gameState);
                 Assert.True(game.hud?.pausePanel?.ActiveInHierarchy, "the pause screen");

@@ -45,7 +45,7 @@ public partial class GameController
         mainCamera == null ? new Vector3(screen, 0) : mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)) with { Z = 0 };
 
     /// <summary>The frame's touch pass. The mouse, the screen touches and the keyboard lanes all arrive as touches.</summary>
-    public void HandleTouch()
+    public virtual void HandleTouch()
     {
         if (LevelController.Live?.isBotPlay == true) return;
         var touches = Input.Touches;

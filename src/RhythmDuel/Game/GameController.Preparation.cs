@@ -75,7 +75,7 @@ public partial class GameController
     }
 
     /// <summary>Prepares a song in the game scene; the play starts only once it has set <see cref="isLoaded"/>.</summary>
-    public IEnumerator PrepareLevel(Song song)
+    public virtual IEnumerator PrepareLevel(Song song)
     {
         var level = LevelController.Live;
         preparationSteps.Clear();

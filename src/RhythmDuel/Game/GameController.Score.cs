@@ -243,7 +243,7 @@ public partial class GameController
         FinishSongPP(lost);
     }
 
-    public int GetCoinBonusByDifficulty(Difficulty d) => d switch
+    public virtual int GetCoinBonusByDifficulty(Difficulty d) => d switch
     {
         Difficulty.easy => GameConfig.NUM_COIN_BONUS_EACH_SONG_EASY,
         Difficulty.normal => GameConfig.NUM_COIN_BONUS_EACH_SONG,

@@ -212,7 +212,7 @@ public partial class GameController
     }
 
     /// <summary>Moves the tap rows to their heights (at once for a duration of 0), then recomputes the travel.</summary>
-    public void UpdateTapAreaPosition(float duration)
+    public virtual void UpdateTapAreaPosition(float duration)
     {
         if (tTapArea == null) return;
         Tweens.Kill("UpdateTapAreaPosition1");

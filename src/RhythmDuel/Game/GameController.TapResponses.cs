@@ -11,7 +11,7 @@ public partial class GameController
     public const float PlainGameOverDelay = 2f;
 
     /// <summary>The hold animation of a lane (both rows when asked), and the lane's looping splash.</summary>
-    public void StartLoopTouchAnim(int lane, bool bothRows)
+    public virtual void StartLoopTouchAnim(int lane, bool bothRows)
     {
         if (tapAreaController != null) tapAreaController.StartLongTouchAnim(lane, false);
         else Hold(listTouchEffect, lane, -ReceptorDip);

@@ -18,7 +18,7 @@ public partial class GameController
     /// <summary>How far a receptor without a tap area controller dips on a hit, and how fast.</summary>
     public const float ReceptorDip = 0.18f, ReceptorDipTime = 0.1f;
 
-    public void PlayTouchAnim(int lane, bool second)
+    public virtual void PlayTouchAnim(int lane, bool second)
     {
         if (tapAreaController != null) tapAreaController.PlayTouchAnim(lane, false);
         else Dip(listTouchEffect, lane, -ReceptorDip);
@@ -44,7 +44,7 @@ public partial class GameController
         r.Transform.TweenLocalMoveY(0, ReceptorDipTime);
     }
 
-    public void StopLoopTouchAnime(int lane, bool second)
+    public virtual void StopLoopTouchAnime(int lane, bool second)
     {
         if (tapAreaController != null) tapAreaController.EndLongTouchAnim(lane, false);
         else Rest(listTouchEffect, lane);

@@ -387,7 +387,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>The player's row height and the upward row's perfect line.</summary>
-    public void LoadTapAreaPositionConfig()
+    public virtual void LoadTapAreaPositionConfig()
     {
         tapAreaLocalY = CalculateTapAreaPositionY();
         tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
@@ -412,7 +412,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting
     /// (low, medium, high, or the height the player set), never under a shown banner.</summary>
-    public float CalculateTapAreaPositionY()
+    public virtual float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
         // The player's choice: low, normal, high, or the stored custom height (low when none is stored).
@@ -507,7 +507,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         }
     }
 
-    public bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
+    public virtual bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
     public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
     public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;

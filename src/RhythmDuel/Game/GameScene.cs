@@ -27,8 +27,8 @@ public static class GameScene
     /// spawn below the screen and rise to a tap row near the top.</summary>
     public static GameController Build(bool upward = false) => Build<GameController>(upward);
 
-    /// <summary>The same scene with a controller of its own kind (the challenge games).</summary>
-    public static T Build<T>(bool upward) where T : GameController, new()
+    /// <summary>The scene with a mode's own controller in place of the song game's.</summary>
+    public static T Build<T>(bool upward = false) where T : GameController, new()
     {
         float flip = upward ? -1 : 1;
         EnsureLevel();

@@ -29,12 +29,33 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenSettingsLater>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the shooting list with its gun panel open on the second gun
+        SceneManager.Register(GunPanelDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlayShotting);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenFirstSongOptions>();
             UI.Settings.SettingsMenuButton.Add();
         });
+    }
+
+    public const string GunPanelDemo = "gun-panel-demo";
+
+    sealed class OpenGunPanel : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10 || GetComponent<ModeSelectController>()?.selectGun is not { } panel) return;
+            panel.Show();
+            panel.NextGun();
+        }
     }
 
     public const string FreePlayDemo = "free-play-demo", SongOptionDemo = "song-option-demo", FreePlaySettingsDemo = "free-play-settings-demo";

@@ -29,6 +29,10 @@ public sealed class ModeSelectController : SceneController
     public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
+    /// <summary>The gun panel of the shooting list.</summary>
+    public SelectGunController? selectGun;
+    /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
+    public SceneObject? gunsButton;
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
     /// <summary>The achievement list panel.</summary>
@@ -81,6 +85,7 @@ public sealed class ModeSelectController : SceneController
     }
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
+    public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
 
@@ -113,6 +118,7 @@ public sealed class ModeSelectController : SceneController
         base.OpenSubScreen(subScene);
         achievement?.Hide();
         string name = currentSubScreen;
+        gunsButton?.SetActive(name == nameof(ModeSubScreen.FreePlayShotting));
         switch (name)
         {
             case nameof(ModeSubScreen.StoryMode): SetGameMode(GameMode.StoryMode); break;
@@ -209,5 +215,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
 }

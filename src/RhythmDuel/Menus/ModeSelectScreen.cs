@@ -38,15 +38,26 @@ public static class ModeSelectScreen
         var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
-        MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -215));
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(420, 72), controller.OnClickShooting, 30);
+        MenuUi.Place(shooting, Centre, new Vector2(420, 72), new Vector2(0, -262));
+        var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
+        shootingLocker.button = shooting;
+        MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -205));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, back, achievements);
+        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
         controller.freePlayController = freePlayScreen;
         controller.subScenes.Add(freePlayScreen.SceneObject);
+        // the shooting list's gun panel, opened by its "Guns" button
+        controller.selectGun = SelectGunController.Build(column);
+        // over the list (which draws above the screen's own children)
+        var guns = MenuUi.Button(freePlayScreen.listSongController!.Transform, "GunsButton", "Guns", MenuUi.ButtonColor(0), new Vector2(130, 60), controller.selectGun.Show, 24);
+        MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(0, 50));
+        guns.SceneObject.SetActive(false);
+        controller.gunsButton = guns.SceneObject;
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);

@@ -237,7 +237,7 @@ public sealed class SongOptionPopup : Component
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneLoading.Instance.StartLoading();
-        AnalyticsFacade.ReportDesignEvent("FreePlay:PlaySong:" + song.id, true);
+        AnalyticsFacade.ReportDesignEvent(SongUI.PlaySongEvent(mode) + song.id, true);
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         string scene = LevelController.GetSceneGameName();
         if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS)

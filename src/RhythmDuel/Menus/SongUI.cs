@@ -298,7 +298,7 @@ public class SongUI : ListViewCell
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneLoading.Instance.StartLoading();
         StartRoutine(LoadGameAfterDelay());
-        AnalyticsFacade.ReportDesignEvent("FreePlay:PlaySong:" + songID, true);
+        AnalyticsFacade.ReportDesignEvent(PlaySongEvent(gameMode) + songID, true);
     }
 
     IEnumerator LoadGameAfterDelay()
@@ -309,6 +309,13 @@ public class SongUI : ListViewCell
         void Once() { if (loaded) return; loaded = true; LoadGameScene(); }
         AdService.Current.ShowAdsAndLoading(false, shown => { if (!shown) Once(); }, Once);
     }
+
+    /// <summary>The design event of a song started from a list of that mode, before the song id (the shooting
+    /// list's two events are spelt apart, as the analytics expect them).</summary>
+    public static string PlaySongEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShootingGameFreePlay:PlaySong:" : "FreePlay:PlaySong:";
+
+    /// <summary>The design event of a watched unlock ad in a list of that mode, before the song id.</summary>
+    public static string WatchAdsEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";
 
     public virtual void LoadGameScene() => SongSceneLoader.Load(this, LevelController.GetSceneGameName());
 
@@ -369,7 +376,7 @@ public class SongUI : ListViewCell
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
         }
         StartSelectedSong();
-        AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + songID, true);
+        AnalyticsFacade.ReportDesignEvent(WatchAdsEvent(gameMode) + songID, true);
     }
 
     void OnNoAd()

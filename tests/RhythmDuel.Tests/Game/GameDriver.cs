@@ -15,9 +15,10 @@ public sealed class GameDriver : IDisposable
 
     /// <param name="beforeScene">Runs on the new host before the game scene loads (saved settings, the level's
     /// mode and scores, say).</param>
+    /// <param name="scene">The song scene to open (a mode's own); the song game's by default.</param>
     /// <param name="chart">A chart written by the test, played in place of the song's charts (every difficulty).</param>
     public GameDriver(string song = GameScene.DefaultSong, Difficulty difficulty = Difficulty.normal, float delta = 1f / 60f,
-        Action? beforeScene = null, TestChart? chart = null)
+        Action? beforeScene = null, TestChart? chart = null, string? scene = null)
     {
         T = new TestHost(delta);
         if (chart != null)
@@ -28,6 +29,7 @@ public sealed class GameDriver : IDisposable
         }
         StageMaps.Register();
         GameScene.Register();
+        RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();
         LevelController.ins = level;
         SceneObject.DontDestroyOnLoad(level.SceneObject);
@@ -36,7 +38,7 @@ public sealed class GameDriver : IDisposable
         level.listSong.Add(new Song { id = song, songName = song, hasVocal = true, isIncludeInBuild = true });
         level.currentSongId = 0;
         beforeScene?.Invoke();
-        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        SceneManager.LoadScene(scene ?? SceneController.SCENE_GAME);
         T.Step();
         Game = GameController.THIS ?? throw new InvalidOperationException("no game controller");
     }

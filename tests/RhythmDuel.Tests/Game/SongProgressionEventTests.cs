@@ -27,6 +27,14 @@ public sealed class SongProgressionEventTests
     });
 
     [Fact]
+    public void A_shooting_song_starts_under_the_shooting_mode_name() => Recorded(recorded =>
+    {
+        using var d = new GameDriver(scene: RhythmDuel.Foundation.SceneController.SCENE_GAME_SHOTTING_GAME);
+        Assert.True(d.RunUntil(() => recorded.Events.Exists(e => e.StartsWith("progression Start", StringComparison.Ordinal)), 60 * 10));
+        Assert.Contains("progression Start FreePlayShottingGame_song_index_" + d.Level.currentSongId, recorded.Events);
+    });
+
+    [Fact]
     public void A_missing_map_reports_its_download_failure_with_the_value_one() => Recorded(recorded =>
     {
         using var d = new GameDriver();

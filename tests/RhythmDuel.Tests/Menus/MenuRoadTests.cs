@@ -86,6 +86,25 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
+    public void Mode_select_shooting_button_opens_the_list_in_shooting_mode_and_a_song_plays_in_the_shooting_scene()
+    {
+        // open from the start (the built-in catalogue has one story week)
+        GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("ShootingButton");
+        _m.Step(5);
+        Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
+        Assert.Equal(GameMode.FreePlayShottingGame, _m.Level.gameMode);
+        var rows = _m.Rows();
+        _m.Click(rows[2].optionButton!);
+
+        _m.Click(_m.Popup.buttonPlay!.GetComponent<Button>()!);
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
+        Assert.IsType<RhythmDuel.Game.ChartModes.ShottingGameController>(RhythmDuel.Game.GameController.THIS);
+        Assert.Equal(GameMode.FreePlayShottingGame, _m.Level.gameMode);
+    }
+
+    [Fact]
     public void The_keyboard_reaches_a_song_with_the_arrows_and_return()
     {
         PlayerDataStorage.SetNumberTimePlayGame(1);

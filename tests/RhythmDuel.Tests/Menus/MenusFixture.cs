@@ -23,6 +23,7 @@ public sealed class MenusFixture : IDisposable
         MenuScenes.RegisterTools();
         StageMaps.Register();
         GameScene.Register();
+        RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
         Level = LevelController.CreateForGame();
     }
 

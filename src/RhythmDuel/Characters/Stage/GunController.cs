@@ -68,6 +68,15 @@ public class GunController : Component
         gunTrans.LocalEulerAngles = new Vector3(gunTrans.LocalEulerAngles.X, yaw, 0);
     }
 
+    /// <summary>Slides the sight by <paramref name="dx"/> world units (the arrow keys), within its range.</summary>
+    public void SlideSight(float dx)
+    {
+        if (gunSightTrans == null) return;
+        float span = sightMaxX - sightMinX;
+        sightStartX = gunSightTrans.LocalPosition.X;
+        DragSight(span == 0 ? 0 : dx * Math.Max(1, Screen.Width) / (span * 2));
+    }
+
     public void PlayShotEff() => PlayShot(false);
     public void PlayShotEffLoop() => PlayShot(true);
 

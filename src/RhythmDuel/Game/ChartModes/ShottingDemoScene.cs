@@ -1,0 +1,46 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters.Stage;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Game.ChartModes;
+
+/// <summary>Tool scene "shooting-demo" (CI photographs it): the shooting game playing itself, the sight following
+/// the next note of the player and the trigger held. Not a player feature.</summary>
+public static class ShottingDemoScene
+{
+    public const string Name = "shooting-demo";
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        if (!Resources.Exists<Template>(StageMaps.PathOf(GameScene.DefaultSong))) StageMaps.Register();
+        LevelController.CreateForGame().ContinueGame(GameMode.FreePlayShottingGame, GameScene.DefaultSong, false);
+        ShottingGameScene.Build().AddComponent<AutoGunner>();
+    });
+
+    /// <summary>Puts the sight under the lowest note of the player still to come and fires.</summary>
+    sealed class AutoGunner : Component
+    {
+        protected override void Update()
+        {
+            var game = GetComponent<ShottingGameController>();
+            if (game == null || game.gameState != GameState.PLAYING || GunController.ins?.gunSightTrans is not { } sight) return;
+            float lineY = sight.Position.Y, bestY = float.MaxValue, x = sight.LocalPosition.X;
+            foreach (var pool in new[] { game.boxSquarePool, game.boxSquareLongPool })
+            {
+                if (pool == null) continue;
+                foreach (var obj in pool.usedObjects)
+                {
+                    if (!obj.ActiveSelf || obj.GetComponent<BoxBase>() is not { } note || note.isOpponent || note.isTouched) continue;
+                    float y = note.Transform.Position.Y;
+                    if (y < lineY - 0.3f || y >= bestY) continue;
+                    bestY = y;
+                    x = note.Transform.Position.X;
+                }
+            }
+            sight.LocalPosition = sight.LocalPosition with { X = x };
+            game.AimAndFire();
+        }
+    }
+}

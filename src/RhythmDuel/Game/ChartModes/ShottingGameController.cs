@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters.Stage;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Game.ChartModes;
+
+/// <summary>The shooting game: the song game with one shooting line, a gun whose sight slides along it and shoots
+/// every note it is on while the trigger is held. One class in several files: this one holds the line, the gun's
+/// loading and the coins; <c>Touch</c> the aiming and firing.</summary>
+public partial class ShottingGameController : GameController
+{
+#pragma warning disable IDE1006
+    /// <summary>The selected gun is made under it.</summary>
+    public Transform? gunContainerTrans;
+    /// <summary>The base of the near window's margin.</summary>
+    public float nearMargin = 0.3f;
+    /// <summary>The gun of this game; none until the level is loaded (or when no gun could be made).</summary>
+    public GunController? gun;
+    /// <summary>The guns a saved id may name.</summary>
+    public GunsConfig gunsConfig = GunsConfig.Default;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        base.Start();
+        if (LevelController.Live is { } level) level.gameMode = GameMode.FreePlayShottingGame;
+    }
+
+    /// <summary>The shooting line is fixed: the tap-area setting and the banner do not move it.</summary>
+    public override void LoadTapAreaPositionConfig()
+    {
+        tapAreaLocalY = CalculateTapAreaPositionY();
+        tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
+    }
+
+    public override float CalculateTapAreaPositionY() => GameConfig.SHOTTING_GAME_LINE_POS_Y;
+
+    /// <summary>The shooting line never follows the tap-area position setting.</summary>
+    public override bool IsHasNoteDownToUp() => true;
+
+    /// <summary>The tap area and the sight move to the line together.</summary>
+    public override void UpdateTapAreaPosition(float duration)
+    {
+        if (gun?.gunSightTrans is { } sight)
+        {
+            Tweens.Kill(sight);
+            float y = tapAreaLocalY * screenScale;
+            if (duration <= 0) sight.Position = sight.Position with { Y = y };
+            else sight.TweenMoveY(y, duration).SetId(sight);
+        }
+        base.UpdateTapAreaPosition(duration);
+    }
+
+    public override int GetCoinBonusByDifficulty(Difficulty d) => d switch
+    {
+        Difficulty.easy => GameConfig.NUM_COIN_BONUS_EACH_SONG_SHOOTING_GAME_EASY,
+        Difficulty.hard => GameConfig.NUM_COIN_BONUS_EACH_SONG_SHOOTING_GAME_HARD,
+        Difficulty.hell => GameConfig.NUM_COIN_BONUS_EACH_SONG_SHOOTING_GAME_HELL,
+        _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_SHOOTING_GAME,
+    };
+
+    // The lanes show no touch animation in this mode.
+    public override void PlayTouchAnim(int lane, bool second) { }
+    public override void StartLoopTouchAnim(int lane, bool bothRows) { }
+    public override void StopLoopTouchAnime(int lane, bool second) { }
+
+    /// <summary>The song game's own level preparation, run inside the shooting one.</summary>
+    public IEnumerator BaseLoadLevelRoutine(Song song) => base.PrepareLevel(song);
+
+    /// <summary>The level, then the selected gun under the gun container, its sight on the shooting line.</summary>
+    public override IEnumerator PrepareLevel(Song song)
+    {
+        yield return BaseLoadLevelRoutine(song);
+        if (!isLoaded) yield break;
+        LoadGun();
+    }
+
+    /// <summary>Makes the saved gun (the default one when the saved id is not a listed gun).</summary>
+    public void LoadGun()
+    {
+        string id = gunsConfig.ResolveId(PlayerDataStorage.currentGunId);
+        if (gunsConfig.TemplateOf(id) is not { } template)
+        {
+            Log.Warning("The gun \"" + id + "\" has no template; the shooting game runs without a gun");
+            return;
+        }
+        var obj = template.Create(gunContainerTrans ?? Transform);
+        obj.Transform.Position = Vector3.Zero;
+        obj.Transform.LocalScale = Vector3.One;
+        gun = obj.GetComponent<GunController>();
+        if (gun == null) return;
+        GunController.ins = gun;
+        float h = mainCamera?.OrthographicSize ?? 5f;
+        gun.SetGunPosXConfig(-0.5f * h, 0.5f * h);
+        if (gun.gunSightTrans is { } sight) sight.Position = sight.Position with { Y = tapAreaLocalY * screenScale };
+        // hidden behind the stage's start animations; shown when play begins
+        bool intro = mapData?.listStartAnimation.Count > 0;
+        obj.SetActive(!intro);
+    }
+}

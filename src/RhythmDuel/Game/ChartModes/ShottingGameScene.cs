@@ -1,0 +1,21 @@
+using RhythmDuel.Characters.Stage;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Game.ChartModes;
+
+/// <summary>The shooting game's scene ("ShottingGame"): the song scene with the shooting controller and a container
+/// for the gun.</summary>
+public static class ShottingGameScene
+{
+    public static void Register() => SceneManager.Register(SceneController.SCENE_GAME_SHOTTING_GAME, _ => Build());
+
+    public static ShottingGameController Build()
+    {
+        BuiltInGuns.Register();
+        var container = new SceneObject("Gun container").Transform;
+        var gc = GameScene.Build<ShottingGameController>();
+        gc.gunContainerTrans = container;
+        return gc;
+    }
+}

@@ -1,0 +1,60 @@
+using RhythmDuel.Ads;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.Ads;
+
+namespace RhythmDuel.Tests.Menus;
+
+/// <summary>The shooting list's song cells: the unlock by ads kept per mode, and the mode's own analytics events.</summary>
+public sealed class ShootingSongCellTests : IDisposable
+{
+    readonly MenusFixture _m = new();
+    readonly IAnalytics _saved = Analytics.Current;
+    readonly RecordingAnalytics _events = new();
+
+    public ShootingSongCellTests()
+    {
+        Analytics.Current = _events;
+        AnalyticsHub.ConnectLowerFolders();
+    }
+
+    public void Dispose()
+    {
+        Analytics.Current = _saved;
+        _m.Dispose();
+    }
+
+    sealed class RewardingAds : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => successCb?.Invoke();
+    }
+
+    // Three ads unlock the song: each watched ad starts it, the last one also unlocks it.
+    [Theory]
+    [InlineData(0, "x2", false)]
+    [InlineData(1, "x1", false)]
+    [InlineData(2, "", true)]
+    public void A_watched_ad_counts_down_in_the_shooting_list_only_and_starts_the_song_with_the_shooting_events(int watched, string left, bool unlocked)
+    {
+        GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 3;
+        GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
+        _m.Level.listSongAll.First(s => s.id == "neon-lane").unlockType = SongUnlockType.BY_ADS;
+        PlayerDataStorage.SetSongAdsCount(GameMode.FreePlayShottingGame, "neon-lane", watched);
+        AdService.Current = new RewardingAds();
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("ShootingButton");
+        _m.Step(5);
+        var row = _m.Rows().Single(r => r.songID == "neon-lane");
+        _m.Click(row.adsButton!);
+        Assert.Equal(watched + 1, PlayerDataStorage.GetSongAdsCount(GameMode.FreePlayShottingGame, "neon-lane"));
+        Assert.Equal(0, PlayerDataStorage.GetSongAdsCount(GameMode.FreePlay, "neon-lane"));
+        Assert.Equal(unlocked, PlayerDataStorage.IsSongUnlocked(GameMode.FreePlayShottingGame, row.song!));
+        Assert.False(PlayerDataStorage.IsSongUnlocked(GameMode.FreePlay, row.song!));
+        if (!unlocked) Assert.Equal(left, row.numAdsRemainText!.Text);
+        Assert.Contains("design ShottingGameFreePlay:WatchAds:neon-lane = 1", _events.Events);
+        Assert.Contains("design ShootingGameFreePlay:PlaySong:neon-lane = 1", _events.Events);
+        Assert.DoesNotContain(_events.Events, e => e.StartsWith("design FreePlay:", StringComparison.Ordinal));
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
+    }
+}
