@@ -119,7 +119,7 @@ public sealed class CollectionAndHandlerTests : IDisposable
     {
         GameBoot.Start(_f.T.Host);
         var tool = new SceneObject("Stage").AddComponent<RhythmDuel.Game.AnimationTool>();
-        tool.Call("FireActionEvent", "stage-spotlight");
+        tool.Call("FireActionEvent", RhythmDuel.Game.ScriptedStage.DropEvent);
         tool.Call("FireActionEvent", "");
         _f.T.Step(2);
         Assert.True(StorageContext.Instance.AchievementStorage.IsCollected("in-the-spotlight"));
