@@ -168,6 +168,12 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public void ResetSelectedCharacter()
     {
         cachedBoyfriend = cachedGirlfriend = cachedOpponent = null;
+        // the loaded characters kept for the next song belong to the old choice
+        if (Content.CustomObjectCacheManager.HasInstance)
+        {
+            var cache = Content.CustomObjectCacheManager.Instance;
+            cache.boyfriend = cache.girlfriend = cache.opponent = null;
+        }
         Here.SelectionReset?.Invoke();
     }
 
