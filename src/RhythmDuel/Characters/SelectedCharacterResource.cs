@@ -227,6 +227,15 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         return true;
     }
 
+    /// <summary>The start-up downloads: the character catalogue, the collection of each cosmetic kind, then the
+    /// shared custom characters. Without addresses each ends at once.</summary>
+    public IEnumerator StartUpDownloads()
+    {
+        yield return DownloadResourceManagerCor();
+        yield return Cosmetics.SelectedCosmeticSource.DownloadAllCollections();
+        yield return DownloadCustomCharacterCor();
+    }
+
     /// <summary>Fetches the player-made character list (from <see cref="GameConfig.CUSTOM_CHARACTER_CLOUD_URL"/>) and adds its characters.</summary>
     public IEnumerator DownloadCustomCharacterCor()
     {

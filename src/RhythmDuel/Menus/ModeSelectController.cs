@@ -39,6 +39,8 @@ public sealed class ModeSelectController : SceneController
     public AchievementCenterController? achievement;
     /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
     public Achievements.Challenges.ChallengeController? challengeMap;
+    /// <summary>The characters and skins hub, the "character" sub screen.</summary>
+    public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -98,6 +100,18 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
+    public void OnClickCharacters() => ModeButton(null, ModeSubScreen.character, "Character");
+
+    public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
+
+    /// <summary>Back from the hub to the mode buttons.</summary>
+    public void CloseCharacterHub()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        mainMenu?.SetActive(true);
+    }
+
     public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeSubScreen.Challenge, "Challenge");
 
     public bool IsChallengeMapOpen => challengeMap.IsAlive() && challengeMap!.IsShown;
@@ -128,6 +142,12 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeSubScreen.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeSubScreen.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
             case nameof(ModeSubScreen.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
+            case nameof(ModeSubScreen.character):
+                if (characterHub == null) break;
+                // the hub's stage band is clear: the mode buttons go out of sight and reach
+                mainMenu?.SetActive(false);
+                characterHub.Open();
+                break;
             case nameof(ModeSubScreen.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
             case nameof(ModeSubScreen.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
             case nameof(ModeSubScreen.FreePlayHtml5):
@@ -202,6 +222,7 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsFreePlayOpen)
@@ -215,5 +236,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
 }
