@@ -156,6 +156,7 @@ public class CharacterResourceCollectionController : CharacterSelect
             if (v is ResourceLoadDone done)
             {
                 loadedAsset = done.Asset;
+                loadedAssetId = cell.characterModel;
                 tCharacterShow?.SceneObject.SetActive(true);
                 gCharacterAvatar?.SetActive(false);
                 if (done.Asset is not Template t) continue;

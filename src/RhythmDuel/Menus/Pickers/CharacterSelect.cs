@@ -63,6 +63,8 @@ public class CharacterSelect : Component, IListViewDataSource
     public string selectedId = "";
     public bool autoSelectInUse = true;
     public object? loadedAsset;
+    /// <summary>The item whose object <see cref="loadedAsset"/> is.</summary>
+    public string loadedAssetId = "";
     public InputField? searchInputField;
     public SceneObject? previewObject;
     public Routine? selectRoutine;
@@ -332,7 +334,6 @@ public class CharacterSelect : Component, IListViewDataSource
     {
         string id = cell.characterModel;
         var resource = cell.CharacterResource;
-        var asset = loadedAsset;
         float waited = 0;
         while (!resource.IsContentAvailable)
         {
@@ -353,13 +354,17 @@ public class CharacterSelect : Component, IListViewDataSource
         gButtonUnlockCoin?.SetActive(locked && cell.coin >= 1);
         gButtonUse?.SetActive(!locked && !inUse);
         inUseCell = cell;
-        loadedAsset ??= asset;
-        CacheUsedAsset();
+        // the cache takes only this item's object; another's would put the wrong item in the next song
+        if (loadedAssetId == id) CacheUsedAsset();
+        else { loadedAsset = null; CacheUsedAsset(clear: true); }
     }
 
-    public void CacheUsedAsset()
+    public void CacheUsedAsset() => CacheUsedAsset(false);
+
+    void CacheUsedAsset(bool clear)
     {
-        if (loadedAsset is not Template t) return;
+        Template? t = loadedAsset as Template;
+        if (t == null && !clear) return;
         var c = CustomObjectCacheManager.Instance;
         switch (selectId)
         {

@@ -119,6 +119,7 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
             if (v is ResourceLoadDone done)
             {
                 loadedAsset = done.Asset;
+                loadedAssetId = cell.characterModel;
                 if (done.Asset is Template t)
                 {
                     var obj = Place(t.Create(tCharacterShow), t);
