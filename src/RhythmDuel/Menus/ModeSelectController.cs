@@ -193,6 +193,16 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickHome() => LoadScene(SCENE_HOME);
 
+    /// <summary>The food mode: a table of disks of its own, no song to choose.</summary>
+    public void OnClickFood()
+    {
+        if (isStarting || LevelController.Live == null) return;
+        isStarting = true;
+        SetGameMode(GameMode.Food);
+        ReportMenuClick("Food");
+        LoadScene(LevelController.GetSceneGameName());
+    }
+
     // ---- the back key ----
 
     protected override void Update()
