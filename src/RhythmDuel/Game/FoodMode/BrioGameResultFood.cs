@@ -9,15 +9,6 @@ using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game.FoodMode;
 
-/// <summary>The controller of "GameResultFood": it shows the result and publishes no song activity, so a food run
-/// advances no achievement.</summary>
-public class FoodGameResultController : GameResultSceneController
-{
-    public override void ShowOutcome() => ShowGameResult();
-
-    public void ShowGameResult() => ShowResultScreen();
-}
-
 /// <summary>The food result panel: the disks eaten and the score, each with its best; the best disk count is kept.</summary>
 public class BrioGameResultFood : BrioGameResult
 {
