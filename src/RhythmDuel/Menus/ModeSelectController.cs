@@ -87,6 +87,8 @@ public sealed class ModeSelectController : SceneController
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
+    /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
+    public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeSubScreen.CharacterTest, "CharacterTest");
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
 
     public void OnClickAchievement()
