@@ -59,7 +59,7 @@ public static class PlayHud
 
         var count = UIFactory.CreateRect(hud, "StartGameCountDown", new Vector2(560, 220));
         count.AnchoredPosition = new Vector2(0, 120);
-        foreach (var word in new[] { "GO!", "SET", "READY" })
+        foreach (var word in HudArt.CountInWords)
         {
             var img = UIFactory.CreateImage(count, word, HudArt.CountDown(word));
             img.SetNativeSize();
