@@ -461,7 +461,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public GameResultRecord GetResultRecord() => resultRecord;
     public void SetResultRecord(GameResultRecord record) => resultRecord = record;
 
-    public void ApplyCharacterSwap(Song song)
+    public virtual void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
     }
