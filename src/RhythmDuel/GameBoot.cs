@@ -75,6 +75,8 @@ public static class GameBoot
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.FoodMode.FoodGameScene.Register();
+        Game.ChartModes.CharacterTestV2Scene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();
