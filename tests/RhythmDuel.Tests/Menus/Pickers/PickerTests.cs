@@ -2,7 +2,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
-using RhythmDuel.Menus;
 using RhythmDuel.Menus.Pickers;
 using RhythmDuel.Storage;
 
@@ -201,7 +200,7 @@ public sealed class PickerTests : IDisposable
     {
         _m.OpenModeSelectAfterFirstLaunch();
         _m.Level.screenName = name;
-        _m.ModeSelect.OpenSubScreen(nameof(ModeSubScreen.character));
+        _m.ModeSelect.OpenSubScreen(nameof(RhythmDuel.Ads.ModeScreenType.character));
         _m.Step(3);
         var hub = _m.ModeSelect.characterHub!;
         Assert.Equal(opened, hub.OpenPicker!.SceneObject.Name);
