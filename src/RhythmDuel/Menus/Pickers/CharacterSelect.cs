@@ -6,11 +6,11 @@ using RhythmDuel.Chart.Stage;
 using RhythmDuel.Content;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Widgets;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -479,11 +479,10 @@ public class CharacterSelect : Component, IListViewDataSource
             if (GameLog.IsDebugMode) CharacterDataUnitTest.CheckCharacter(obj);
         }
         if (obj.GetComponent<MapData>() is { } map) HideSpots(map);
-        if (obj.GetComponent<HealthBar>() is { } bar) bar.Init();
         if (isResetPosition) obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
         obj.Transform.LocalScale *= customScale;
-        obj.GetComponent<TextScoreBonusEffect>()?.Preview();
+        foreach (var p in obj.GetComponents<IPickerPreview>()) p.ShowPreview();
         if (obj.GetComponent<IntroData>() is { } intro) intro.Preview();
         obj.GetComponent<ComboTextEffect>()?.Preview(1234);
     }
