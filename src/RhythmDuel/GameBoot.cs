@@ -74,6 +74,8 @@ public static class GameBoot
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.ChartModes.TwoRivoGameScene.Register();
+        Game.TwoRivoGameResultScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();

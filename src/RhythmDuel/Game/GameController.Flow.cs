@@ -108,7 +108,7 @@ public partial class GameController
 
     /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
     /// tutorial's dialogue the player goes home instead.</summary>
-    public void GoToResultScreen(bool lost)
+    public virtual void GoToResultScreen(bool lost)
     {
         if (isTutorialDialogShown) { LoadScene(SCENE_HOME); return; }
         HandOverResult(lost);

@@ -17,7 +17,7 @@ public partial class GameController
 
     List<BoxBase> _found => touchState._found;
     List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
-    float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
+    protected float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
@@ -282,11 +282,11 @@ public partial class GameController
     public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
 
     /// <summary>The whole note, plus the loose margin, is below the tap line (at the note's sampled position).</summary>
-    public bool IsBoxPassTouchArea(BoxBase note) =>
+    public virtual bool IsBoxPassTouchArea(BoxBase note) =>
         NoteJudge.HasPassed(note.boxPosition.Y, GetPerfectAreaPosition(note.isNoteDownToUp).Y, note.isNoteDownToUp, note.sizeY, GetJudgeWindow());
 
     /// <summary>The note is at or past the perfect line; the first time, the perfect-line step runs.</summary>
-    public bool isTriggerPerfect(BoxBase note)
+    public virtual bool isTriggerPerfect(BoxBase note)
     {
         float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = note.boxPosition.Y;
         if (note.isNoteDownToUp ? p > y : p < y) return false;
@@ -296,7 +296,7 @@ public partial class GameController
 
     /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
     /// focus check; the note's own perfect-line step.</summary>
-    public void OnBoxReachPerfectLine(BoxBase note)
+    public virtual void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
@@ -307,7 +307,7 @@ public partial class GameController
     // The line tests below are asked by the notes in their own frame step, right after they sampled their position.
     public bool isTriggerEnterTop(BoxBase note) => topLinePosition.Y >= note.boxPosition.Y;
     public bool isTriggerEnterBottom1(BoxBase note) => bottomLinePosition.Y >= note.boxPosition.Y;
-    public bool isTriggerExitBottom1(BoxBase note) =>
+    public virtual bool isTriggerExitBottom1(BoxBase note) =>
         note.isNoteDownToUp
             ? note.sizeY <= note.boxPosition.Y - topLinePosition.Y
             : note.sizeY <= bottomLinePosition.Y - note.boxPosition.Y;

@@ -85,7 +85,7 @@ public partial class GameController
         Exact(gameSpeed) is { } speed ? (int)decimal.Truncate((speed - 1) * 10) : (int)((gameSpeed - 1) * 10);
 
     /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
-    public void HandleTouchSuccessNote(BoxBase note)
+    public virtual void HandleTouchSuccessNote(BoxBase note)
     {
         if (!note.isOpponent)
         {

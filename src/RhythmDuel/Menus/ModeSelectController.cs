@@ -86,6 +86,7 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
+    public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeSubScreen.TwoRivo, "TwoRivo");
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
 

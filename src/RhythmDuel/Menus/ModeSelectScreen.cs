@@ -38,15 +38,22 @@ public static class ModeSelectScreen
         var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
-        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(420, 72), controller.OnClickShooting, 30);
-        MenuUi.Place(shooting, Centre, new Vector2(420, 72), new Vector2(0, -262));
+        locker.storyButton = story;
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(300, 72), controller.OnClickShooting, 28);
+        MenuUi.Place(shooting, Centre, new Vector2(300, 72), new Vector2(-160, -262));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
+        shootingLocker.storyButton = story;
+        var twoPlayers = MenuUi.Button(main, "TwoPlayersButton", "Two players", MenuUi.ButtonColor(2), new Vector2(300, 72), controller.OnClickTwoPlayers, 28);
+        MenuUi.Place(twoPlayers, Centre, new Vector2(300, 72), new Vector2(160, -262));
+        var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
+        twoPlayersLocker.button = twoPlayers;
+        twoPlayersLocker.storyButton = story;
         // right under the story button, the one mode not in this build yet
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements);
+        keys.Add(freePlay, quick, story, challenge, shooting, twoPlayers, back, achievements);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
