@@ -269,7 +269,7 @@ public partial class GameController
 
     /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
     /// coin multiplier of the player's character, which the result shows.</summary>
-    public int GetSongCoinBonus(int result)
+    public virtual int GetSongCoinBonus(int result)
     {
         var dt = DataTransaction.ins;
         dt.xCoinTimes = 1;

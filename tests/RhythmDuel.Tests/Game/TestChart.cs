@@ -12,6 +12,9 @@ public sealed class TestChart(params TestChart.Note[] notes)
 
     public IReadOnlyList<Note> Notes { get; } = notes;
     public int Bpm { get; init; } = 120;
+    /// <summary>Whether the sections are the stage player's (false: the stage opponent's, whom a mode that swaps the
+    /// roles gives to the player).</summary>
+    public bool MustHit { get; init; } = true;
 
     /// <summary>The chart's text: four-beat sections from the start up to the last note; the opponent's notes are
     /// sections of their own (not the player's side).</summary>
@@ -38,7 +41,7 @@ public sealed class TestChart(params TestChart.Note[] notes)
                 firstSection = false;
                 var entries = run.Select(n => string.Create(CultureInfo.InvariantCulture, $"[{n.Time * 1000},{n.Lane},{n.Length * 1000}]"));
                 sb.Append(CultureInfo.InvariantCulture,
-                    $"{{\"sectionBeats\":4,\"mustHitSection\":{(opponent ? "false" : "true")},\"typeOfSection\":0,\"changeBPM\":false,\"bpm\":{Bpm},\"sectionNotes\":[{string.Join(",", entries)}]}}");
+                    $"{{\"sectionBeats\":4,\"mustHitSection\":{(opponent != MustHit ? "true" : "false")},\"typeOfSection\":0,\"changeBPM\":false,\"bpm\":{Bpm},\"sectionNotes\":[{string.Join(",", entries)}]}}");
             }
         }
         sb.Append("]}}");

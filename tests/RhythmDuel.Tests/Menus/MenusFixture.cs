@@ -25,6 +25,7 @@ public sealed class MenusFixture : IDisposable
         GameScene.Register();
         RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
         RhythmDuel.Game.ChartModes.TwoRivoGameScene.Register();
+        RhythmDuel.Game.ChartModes.CharacterTestV2Scene.Register();
         Level = LevelController.CreateForGame();
     }
 

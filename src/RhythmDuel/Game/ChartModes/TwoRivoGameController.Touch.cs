@@ -42,7 +42,7 @@ public partial class TwoRivoGameController
         {
             var touch = touches[i];
             var p = ScreenPointToWorld(touch.Position);
-            _touchLag = SongLagOf(touch);
+            TouchLag = SongLagOf(touch);
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
@@ -72,7 +72,7 @@ public partial class TwoRivoGameController
                     break;
             }
         }
-        _touchLag = 0;
+        TouchLag = 0;
         if (ended)
         {
             touchDownBlockers.Clear();
