@@ -284,11 +284,11 @@ public partial class GameController
     public static Judgement JudgementByDistance(float d, float window) => NoteJudge.Judge(d, window);
 
     /// <summary>The whole note, plus the loose margin, is below the tap line (at the note's sampled position).</summary>
-    public virtual bool IsBoxPassTouchArea(BoxBase note) =>
+    public bool IsBoxPassTouchArea(BoxBase note) =>
         NoteJudge.HasPassed(note.boxPosition.Y, GetPerfectAreaPosition(note.isNoteDownToUp).Y, note.isNoteDownToUp, note.sizeY, GetJudgeWindow());
 
     /// <summary>The note is at or past the perfect line; the first time, the perfect-line step runs.</summary>
-    public virtual bool isTriggerPerfect(BoxBase note)
+    public bool isTriggerPerfect(BoxBase note)
     {
         float p = GetPerfectAreaPosition(note.isNoteDownToUp).Y, y = note.boxPosition.Y;
         if (note.isNoteDownToUp ? p > y : p < y) return false;

@@ -26,7 +26,7 @@ public static class TwoRivoGameResultScene
         var controller = canvas.SceneObject.AddComponent<TwoRivoGameResultController>();
         controller.twoRivoGameResult = screen;
 
-        var title = SharedScreens.Text(root, "Title", SharedScreens.Translate("Two players"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(root, "Title", SharedScreens.Translate("2 Players"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -60));
         screen.gameResult = SharedScreens.Text(root, "GameResult", "", 56, new Color(0.98f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.gameResult.RectTransform, new Vector2(0.5f, 1), new Vector2(640, 80), new Vector2(0, -140));

@@ -48,7 +48,7 @@ public static class ModeSelectScreen
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
-        var twoPlayers = MenuUi.Button(main, "TwoPlayersButton", "Two players", MenuUi.ButtonColor(0), new Vector2(240, 76), controller.OnClickTwoPlayers, 26);
+        var twoPlayers = MenuUi.Button(main, "TwoPlayersButton", "2 Players", MenuUi.ButtonColor(0), new Vector2(240, 76), controller.OnClickTwoPlayers, 26);
         MenuUi.Place(twoPlayers, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -240));
         var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
         twoPlayersLocker.button = twoPlayers;
