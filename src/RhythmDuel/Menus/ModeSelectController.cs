@@ -81,6 +81,7 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
+    public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeScreenType.TwoRivo, "TwoRivo");
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
     /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
     public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
