@@ -37,6 +37,13 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the shooting list with its weapon screen open on the ruby blade
+        SceneManager.Register(WeaponSelectDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenWeaponSelect>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
@@ -45,7 +52,19 @@ public static class MenuScenes
         });
     }
 
-    public const string GunPanelDemo = "gun-panel-demo";
+    public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
+
+    sealed class OpenWeaponSelect : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10 || GetComponent<ModeSelectController>()?.weaponSelect is not { } screen) return;
+            screen.Open();
+            screen.OnCellClick(screen.Cells().ElementAt(1));
+        }
+    }
 
     sealed class OpenGunPanel : Component
     {
