@@ -75,6 +75,7 @@ public static class GameBoot
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Profile.LeaderboardController.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Menus;
@@ -29,8 +30,15 @@ public static class ModeSelectScreen
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
-        var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
-        MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
+        // beside the back button: the character test and the boards
+        var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(180, 76), controller.OnClickCharacterTest, 24);
+        MenuUi.Place(characterTest, Centre, new Vector2(180, 76), new Vector2(-225, -340));
+        // shown while cloud requests are on
+        var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(180, 76), null, 24);
+        MenuUi.Place(leaderboard, Centre, new Vector2(180, 76), new Vector2(225, -340));
+        var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
+        boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
+        leaderboard.OnClick.AddListener(boardButton.OnClicked);
         story.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
@@ -48,7 +56,7 @@ public static class ModeSelectScreen
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements, characterTest);
+        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements, characterTest, leaderboard);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
