@@ -77,6 +77,9 @@ public static class ModeSelectScreen
         detail.Transform.SetAsLastSibling();
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        // the song rows' saved mixes and the popup for a pasted one, over the list
+        controller.listRecorded = ListRecordedController.Build();
+        controller.recordedPreview = RecordedPreviewPopup.Build();
         return controller;
     }
 
