@@ -75,6 +75,8 @@ public static class GameBoot
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.ChartModes.TwoRivoGameScene.Register();
+        Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Game.Hud.PlayHud.RegisterTemplates();

@@ -32,6 +32,8 @@ public sealed class ModeSelectController : SceneController
     public AchievementCenterController? achievement;
     /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
     public Achievements.Challenges.ChallengeController? challengeMap;
+    /// <summary>The characters and skins hub, the "character" sub screen.</summary>
+    public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -79,6 +81,7 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
+    public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeScreenType.TwoRivo, "TwoRivo");
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
     /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
     public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
@@ -92,6 +95,18 @@ public sealed class ModeSelectController : SceneController
     }
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
+
+    public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
+
+    public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
+
+    /// <summary>Back from the hub to the mode buttons.</summary>
+    public void CloseCharacterHub()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        mainMenu?.SetActive(true);
+    }
 
     public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeScreenType.Challenge, "Challenge");
 
@@ -123,6 +138,12 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeScreenType.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
             case nameof(ModeScreenType.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
+            case nameof(ModeScreenType.character):
+                if (characterHub == null) break;
+                // the hub's stage band is clear: the mode buttons go out of sight and reach
+                mainMenu?.SetActive(false);
+                characterHub.Open();
+                break;
             case nameof(ModeScreenType.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayHtml5):
@@ -207,6 +228,7 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsFreePlayOpen)
@@ -220,5 +242,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
 }
