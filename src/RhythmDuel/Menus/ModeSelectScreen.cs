@@ -96,6 +96,9 @@ public static class ModeSelectScreen
         controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        // the song rows' saved mixes and the popup for a pasted one, over the list
+        controller.listRecorded = ListRecordedController.Build();
+        controller.recordedPreview = RecordedPreviewPopup.Build();
         return controller;
     }
 
