@@ -53,5 +53,6 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     public void SetWindowSize(int width, int height) => inner.SetWindowSize(width, height);
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
     public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
+    public string ClipboardText { get => inner.ClipboardText; set => inner.ClipboardText = value; }
     public void Dispose() => inner.Dispose();
 }
