@@ -41,6 +41,11 @@ public sealed class RaylibBackend : IBackend
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
+    public string ClipboardText
+    {
+        get => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+        set => Raylib_cs.Raylib.SetClipboardText(value ?? "");
+    }
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);

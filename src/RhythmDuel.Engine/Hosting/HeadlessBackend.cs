@@ -28,6 +28,8 @@ public sealed class HeadlessBackend : IBackend
     public bool IsFocused { get; set; } = true;
     /// <summary>Scripted minimising and restoring of the (absent) window.</summary>
     public bool IsMinimized { get; set; }
+    /// <summary>The clipboard, kept in memory.</summary>
+    public string ClipboardText { get; set; } = "";
     public int ScreenWidth => _renderer.Width;
     public int ScreenHeight => _renderer.Height;
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);

@@ -19,6 +19,8 @@ public interface IBackend : IDisposable
     bool IsFocused => true;
     /// <summary>Whether the window is minimised; a backend without a window never is.</summary>
     bool IsMinimized => false;
+    /// <summary>The system clipboard's text; a backend without one keeps nothing.</summary>
+    string ClipboardText { get => ""; set { } }
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     Rect SafeArea { get; }

@@ -121,6 +121,8 @@ public static class MenuScenes
         NoticeForceUpdateController.Build(column.Parent!.Parent!);
 
         Ads.BannerArea.Create(column, footer);
+        // the cross-promotion banners of the banner service (the panels over everything else of the screen)
+        PromoBanners.BuildHome(column, column.Parent!.Parent!, controller);
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);

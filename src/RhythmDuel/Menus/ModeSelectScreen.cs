@@ -60,6 +60,9 @@ public static class ModeSelectScreen
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
 
+        // the game's own content promoted between the title and the modes
+        PromoBanners.BuildLocal(main);
+
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);
 
