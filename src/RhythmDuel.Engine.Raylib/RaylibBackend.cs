@@ -41,11 +41,6 @@ public sealed class RaylibBackend : IBackend
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
-    public string ClipboardText
-    {
-        get => Raylib_cs.Raylib.GetClipboardText_() ?? "";
-        set => Raylib_cs.Raylib.SetClipboardText(value ?? "");
-    }
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
@@ -135,6 +130,12 @@ public sealed class RaylibBackend : IBackend
     public void SetTargetFrameRate(int fps) => _pacer.TargetFrameRate = _uncapped ? 0 : fps <= 0 ? 60 : fps;
 
     /// <summary>Asks for a PNG of the next drawn frame (taken before the buffers swap).</summary>
+    public string ClipboardText
+    {
+        get => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+        set => Raylib_cs.Raylib.SetClipboardText(value ?? "");
+    }
+
     public bool TakeScreenshot(string path)
     {
         _pendingScreenshot = path;

@@ -13,6 +13,7 @@ public static class ToolScenes
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
         Menus.ChallengeMapDemo.Register();
+        Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();

@@ -184,6 +184,16 @@ public class ToolSceneTests
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
                 if (shot == "challenge-detail") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
+            case "challenge-game":
+                Assert.NotNull(game);
+                Assert.Contains("Miss", One<global::RhythmDuel.Game.Challenge.ChallengeGameLiveUpdate>().txtChallengeGameInformation!.Text);
+                break;
+            case "challenge-passed":
+                Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
+                break;
+            case "challenge-broken":
+                Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
+                break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
                 if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);

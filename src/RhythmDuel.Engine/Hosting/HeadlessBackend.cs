@@ -28,8 +28,6 @@ public sealed class HeadlessBackend : IBackend
     public bool IsFocused { get; set; } = true;
     /// <summary>Scripted minimising and restoring of the (absent) window.</summary>
     public bool IsMinimized { get; set; }
-    /// <summary>The clipboard, kept in memory.</summary>
-    public string ClipboardText { get; set; } = "";
     public int ScreenWidth => _renderer.Width;
     public int ScreenHeight => _renderer.Height;
     public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
@@ -118,5 +116,7 @@ public sealed class HeadlessBackend : IBackend
     public void SetWindowSize(int width, int height) { _renderer.Width = Math.Max(1, width); _renderer.Height = Math.Max(1, height); }
     public void SetTargetFrameRate(int fps) { }
     public bool TakeScreenshot(string path) => false;
+    /// <summary>The pretend clipboard, in memory.</summary>
+    public string ClipboardText { get; set; } = "";
     public void Dispose() { }
 }

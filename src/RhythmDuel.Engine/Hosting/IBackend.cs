@@ -19,8 +19,6 @@ public interface IBackend : IDisposable
     bool IsFocused => true;
     /// <summary>Whether the window is minimised; a backend without a window never is.</summary>
     bool IsMinimized => false;
-    /// <summary>The system clipboard's text; a backend without one keeps nothing.</summary>
-    string ClipboardText { get => ""; set { } }
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     Rect SafeArea { get; }
@@ -32,4 +30,6 @@ public interface IBackend : IDisposable
     void SetTargetFrameRate(int fps);
     /// <summary>Writes the last drawn frame as a PNG; false when the backend draws nothing.</summary>
     bool TakeScreenshot(string path);
+    /// <summary>The text of the system clipboard ("" when it holds none); a backend without one keeps it in memory.</summary>
+    string ClipboardText { get; set; }
 }

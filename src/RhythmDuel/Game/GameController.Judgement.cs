@@ -18,6 +18,8 @@ public partial class GameController
     List<BoxBase> _found => touchState._found;
     List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
     float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
+    /// <summary>The song seconds since the input event of the touch being handled (0 between touches).</summary>
+    protected float TouchLag { get => _touchLag; set => _touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 

@@ -24,7 +24,7 @@ public partial class GameController
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
     /// so); without any, play starts at once.</summary>
-    public void PlayStartAnimations()
+    public virtual void PlayStartAnimations()
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();

@@ -50,7 +50,7 @@ public partial class GameController
 
     /// <summary>A correct press: the voices come back unless the pressing side's character sings them itself; the
     /// idle time of the camera focus starts again; the player's own presses give a haptic pulse.</summary>
-    public void TruePressButton(bool isOpponent)
+    public virtual void TruePressButton(bool isOpponent)
     {
         timeSinceLastHit = 0;
         if (!isOpponent) Haptics.Play("medium impact");

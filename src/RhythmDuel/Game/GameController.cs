@@ -235,7 +235,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isNoteDownToUp { get; set; }
     public bool isTwoRivoMode { get; set; }
     public bool isUseCustomMap;
-    public bool isFoodGame => false;
+    public virtual bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
 #pragma warning restore CA2211
@@ -350,7 +350,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>
-    public void initGame(Song song, string text, int number)
+    public virtual void initGame(Song song, string text, int number)
     {
         var level = LevelController.Live;
         currentSong = song;
@@ -461,7 +461,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public GameResultRecord GetResultRecord() => resultRecord;
     public void SetResultRecord(GameResultRecord record) => resultRecord = record;
 
-    public void ApplyCharacterSwap(Song song)
+    public virtual void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
     }
@@ -544,7 +544,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Hooks for the game variants.</summary>
-    public void OnMapDataLoaded(MapData map) { }
+    public virtual void OnMapDataLoaded(MapData map) { }
     public void OnGameInitialized() { }
     public void HandleMissNote(BoxBase note) { }
     public void HandleEndTouchSuccessNote(BoxBase note) { }

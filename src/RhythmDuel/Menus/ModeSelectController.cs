@@ -80,6 +80,8 @@ public sealed class ModeSelectController : SceneController
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
+    /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
+    public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeScreenType.PracticeFreePlay, "PracticeFreePlay");
 
     public void OnClickAchievement()
@@ -185,6 +187,16 @@ public sealed class ModeSelectController : SceneController
     }
 
     public void OnClickHome() => LoadScene(SCENE_HOME);
+
+    /// <summary>The food mode: a table of disks of its own, no song to choose.</summary>
+    public void OnClickFood()
+    {
+        if (isStarting || LevelController.Live == null) return;
+        isStarting = true;
+        SetGameMode(GameMode.Food);
+        ReportMenuClick("Food");
+        LoadScene(LevelController.GetSceneGameName());
+    }
 
     // ---- the back key ----
 

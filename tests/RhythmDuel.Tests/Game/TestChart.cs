@@ -12,6 +12,9 @@ public sealed class TestChart(params TestChart.Note[] notes)
 
     public IReadOnlyList<Note> Notes { get; } = notes;
     public int Bpm { get; init; } = 120;
+    /// <summary>Whether the sections are the stage player's (false: the stage opponent's, whom a mode that swaps the
+    /// roles gives to the player).</summary>
+    public bool MustHit { get; init; } = true;
 
     /// <summary>The chart's text: four-beat sections from the start up to the last note, all on the player's side
     /// (the opponent's notes on lanes 4–7).</summary>
@@ -28,7 +31,7 @@ public sealed class TestChart(params TestChart.Note[] notes)
             var inside = Notes.Where(n => (int)Math.Floor(n.Time / section) == s)
                 .Select(n => string.Create(CultureInfo.InvariantCulture, $"[{n.Time * 1000},{n.Lane + (n.Opponent ? 4 : 0)},{n.Length * 1000}]"));
             sb.Append(CultureInfo.InvariantCulture,
-                $"{{\"sectionBeats\":4,\"mustHitSection\":true,\"typeOfSection\":0,\"changeBPM\":false,\"bpm\":{Bpm},\"sectionNotes\":[{string.Join(",", inside)}]}}");
+                $"{{\"sectionBeats\":4,\"mustHitSection\":{(MustHit ? "true" : "false")},\"typeOfSection\":0,\"changeBPM\":false,\"bpm\":{Bpm},\"sectionNotes\":[{string.Join(",", inside)}]}}");
         }
         sb.Append("]}}");
         return sb.ToString();
