@@ -52,6 +52,8 @@ public static class GameResultScene
 
         // The banner strip at the bottom stays free: the result's buttons sit above it.
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
+        // the older banner of the song's story week (its list only with the older banner source on)
+        BannerAds.Build(safe, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 150), new Vector2(0, 380));
         return controller;
     }
 
