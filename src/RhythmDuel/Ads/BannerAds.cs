@@ -108,7 +108,9 @@ public sealed class BannerAds : Component
         if (!string.IsNullOrEmpty(data.imageUrl))
             ImageDownloader.download(data.imageUrl, file, ImageDownloader.TypeImage, ok =>
             {
-                if (ok && image.IsAlive() && ImageDownloader.loadSprite(file) is { } sprite) image!.Sprite = sprite;
+                if (!ok || !image.IsAlive() || ImageDownloader.loadSprite(file) is not { } sprite) return;
+                image!.Sprite = sprite;
+                image.SceneObject.SetActive(true);
             });
         if (!string.IsNullOrEmpty(data.bgUrl))
             ImageDownloader.download(data.bgUrl, file + "bg", ImageDownloader.TypeImage, ok =>
@@ -195,11 +197,14 @@ public sealed class BannerAds : Component
         banner.image.RaycastTarget = false;
         banner.image.RectTransform.SizeDelta = new System.Numerics.Vector2(size.Y * 0.6f, size.Y * 0.6f);
         banner.image.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, size.Y * 0.15f);
+        banner.image.SceneObject.SetActive(false); // until its picture has come
         banner.text = UIFactory.CreateLabel(rt, "", 26, "Text", UI.Common.SharedScreens.CurrentFont());
         banner.text.RaycastTarget = false;
         banner.text.Alignment = TextAnchor.MiddleCenter;
-        banner.text.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X - 40, size.Y * 0.3f);
-        banner.text.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -size.Y * 0.3f);
+        banner.text.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X - 80, Math.Max(40, size.Y * 0.35f));
+        banner.text.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -size.Y * 0.25f);
+        banner.text.ResizeTextForBestFit = true;
+        banner.text.ResizeTextMaxSize = 26;
         var close = UIFactory.CreateButton(rt, "", null, UI.Common.UiSprites.Circle(48), "CloseBannerAds", 26);
         close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = System.Numerics.Vector2.One;
         close.RectTransform.SizeDelta = new System.Numerics.Vector2(48, 48);

@@ -37,6 +37,9 @@ public class CloudAdsBannerItemController : Component
     public virtual void Show(List<CloudAdsBanner> list)
     {
         banners = list ?? new();
+        // the page buttons only where there is another page
+        btnNext?.SceneObject.SetActive(banners.Count > 1);
+        btnPrev?.SceneObject.SetActive(banners.Count > 1);
         if (banners.Count == 0) return;
         currentBanner = banners[0];
         Show(currentBanner);

@@ -53,7 +53,10 @@ public static class GameResultScene
         // The banner strip at the bottom stays free: the result's buttons sit above it.
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
         // the older banner of the song's story week (its list only with the older banner source on)
-        BannerAds.Build(safe, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 150), new Vector2(0, 380));
+        // under the result's buttons (the ad banner's strip lifts them all)
+        var older = BannerAds.Build(result.Transform, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 80), new Vector2(0, -46));
+        var olderRect = older.SceneObject.GetComponent<RectTransform>()!;
+        olderRect.AnchorMin = olderRect.AnchorMax = new Vector2(0.5f, 0f);
         return controller;
     }
 
