@@ -77,8 +77,11 @@ public static class GameBoot
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.ChartModes.TwoRivoGameScene.Register();
+        Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Profile.LeaderboardController.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();

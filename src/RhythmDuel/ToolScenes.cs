@@ -21,6 +21,7 @@ public static class ToolScenes
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Game.ChartModes.ShottingDemoScene.Register();
+        Game.ChartModes.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();

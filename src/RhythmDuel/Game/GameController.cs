@@ -26,7 +26,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, IAutoPlaySkillObject
 {
     static readonly HostLocal<bool> NotDieOf = new(false);
 
@@ -455,7 +455,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (map != null) map.mapDataConfigV2.SelectDifficultyConfig(difficulty).ApplyToMap(map);
     }
 
-    public GameResultRecord CreateResultRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) =>
+    public virtual GameResultRecord CreateResultRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) =>
         new(songId, weekIndex, weekId, difficulty);
 
     public GameResultRecord GetResultRecord() => resultRecord;
@@ -513,17 +513,17 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;
     public bool isPlaying() => gameState == GameState.PLAYING;
-    public bool IsOpNoteSameWithPlayer() => false;
+    public virtual bool IsOpNoteSameWithPlayer() => false;
 
     // ---- lane layout ----
 
-    public Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
-    public Transform? GetPerfectArea(bool upward) => tTapArea;
-    public Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
-    public Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
+    public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
+    public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
+    public virtual Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
+    public virtual Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
 
     /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
-    Vector2? LanePositionOnScreen(int lane)
+    protected virtual Vector2? LanePositionOnScreen(int lane)
     {
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         if (mainCamera == null || lane < 0 || lane >= anchors.Length) return null;
@@ -546,7 +546,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Hooks for the game variants.</summary>
     public virtual void OnMapDataLoaded(MapData map) { }
     public void OnGameInitialized() { }
-    public void HandleMissNote(BoxBase note) { }
+    public virtual void HandleMissNote(BoxBase note) { }
     public void HandleEndTouchSuccessNote(BoxBase note) { }
 
     // ---- the music clock's calls ----

@@ -22,6 +22,11 @@ public sealed class ModeSelectController : SceneController
     public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
+    public ListRecordedController? listRecorded;
+    public RecordedPreviewPopup? recordedPreview;
+
+    /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
+    public bool IsRecordingPopupOpen => (listRecorded != null && listRecorded.IsShown) || (recordedPreview != null && recordedPreview.IsShown);
     /// <summary>The gun panel of the shooting list.</summary>
     public SelectGunController? selectGun;
     /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
@@ -32,6 +37,8 @@ public sealed class ModeSelectController : SceneController
     public AchievementCenterController? achievement;
     /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
     public Achievements.Challenges.ChallengeController? challengeMap;
+    /// <summary>The characters and skins hub, the "character" sub screen.</summary>
+    public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -79,6 +86,7 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
+    public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeScreenType.TwoRivo, "TwoRivo");
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
     /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
     public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
@@ -92,6 +100,18 @@ public sealed class ModeSelectController : SceneController
     }
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
+
+    public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
+
+    public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
+
+    /// <summary>Back from the hub to the mode buttons.</summary>
+    public void CloseCharacterHub()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        mainMenu?.SetActive(true);
+    }
 
     public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeScreenType.Challenge, "Challenge");
 
@@ -123,6 +143,12 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeScreenType.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
             case nameof(ModeScreenType.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
+            case nameof(ModeScreenType.character):
+                if (characterHub == null) break;
+                // the hub's stage band is clear: the mode buttons go out of sight and reach
+                mainMenu?.SetActive(false);
+                characterHub.Open();
+                break;
             case nameof(ModeScreenType.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayHtml5):
@@ -206,7 +232,10 @@ public sealed class ModeSelectController : SceneController
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
+        if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsFreePlayOpen)
@@ -220,5 +249,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || isLoadingScene;
 }

@@ -2,6 +2,7 @@ using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
 using RhythmDuel.Game.Challenge;
 using RhythmDuel.Menus;
 using RhythmDuel.Results;
@@ -29,6 +30,16 @@ public sealed class ChallengeGameTests : IDisposable
         _p.Step(3);
         var menu = ModeSelectController.ins!;
         Assert.True(menu.challengeMap!.IsShown, "no road map");
+        return menu;
+    }
+
+    /// <summary>The road map with every challenge open.</summary>
+    ModeSelectController OpenUnlockedMap()
+    {
+        var menu = OpenMap();
+        Store.UnlockAllChallenge();
+        menu.challengeMap!.Show();
+        _p.Step(2);
         return menu;
     }
 
@@ -73,10 +84,7 @@ public sealed class ChallengeGameTests : IDisposable
     [Fact]
     public void A_broken_challenge_ends_at_once_with_one_broken_report_and_a_replay_starts_once()
     {
-        var menu = OpenMap();
-        Store.UnlockAllChallenge();
-        menu.challengeMap!.Show();
-        _p.Step(2);
+        var menu = OpenUnlockedMap();
         // Cool Neon: fewer than 5 Cool and, inside a combined filter, fewer than 6 misses; letting the notes pass breaks it
         Start(menu, "neon-nights", 1);
         int reported = 0;
@@ -115,6 +123,42 @@ public sealed class ChallengeGameTests : IDisposable
     public void Coins_of_a_passed_challenge(Difficulty difficulty, int songValue, int coins)
     {
         var song = new Song { id = "x", numCoinBonusEasy = songValue, numCoinBonusNormal = songValue, numCoinBonusHard = songValue, numCoinBonusHell = songValue };
-        Assert.Equal(coins, ChallengeGameController.CoinsFor(song, difficulty));
+        Assert.Equal(coins, ChallengeGameRules.CoinsFor(song, difficulty));
+    }
+
+    /// <summary>The shooting challenge from the road map: the gun shoots the notes, the progress and the play report
+    /// the challenge mode (not the shooting game's), the coins come from the challenge table, the end is the
+    /// challenge result.</summary>
+    [Fact]
+    public void A_shooting_challenge_is_shot_reported_as_a_challenge_and_ends_in_the_challenge_result()
+    {
+        var menu = OpenUnlockedMap();
+        var item = menu.challengeMap!.Items.Single(i => i.Id == "summit");
+        _p.Click(item.Achievements[0].SceneObject.GetComponent<Button>()!);
+        _p.Click("ChallengePlayButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE_SHOOTING_GAME, 60 * 10), "no shooting challenge; at " + _p.Active);
+        var game = Assert.IsType<ShootingChallengeGameController>(GameController.THIS);
+        Assert.True(_p.RunUntil(() => game.isLoaded && game.gameState == RhythmDuel.Music.GameState.PLAYING && game.MusicTime > 0, 60 * 15));
+        Assert.NotNull(game.gun);
+        Assert.Equal(GameMode.Challenge, LevelController.ins!.gameMode);
+        // the challenge table, not the shooting game's (15 on hell)
+        Assert.Equal(ChallengeGameRules.GetDefaultCoinBonus(Difficulty.hell), game.GetCoinBonusByDifficulty(Difficulty.hell));
+        _p.Backend.ScheduleKey(KeyCode.Space, true, Input.FrameTime);
+        Assert.True(_p.RunUntil(() => game.perfectCount + game.goodCount + game.coolCount > 0, 60 * 30), "the gun shot nothing");
+        Assert.Equal(GameMode.Challenge, game.resultRecord.gameMode);
+        Assert.StartsWith("<color=", LiveText);
+        // the outer lanes are never under the sight: their misses end the game, and the game-over screen's next
+        // button leads to the challenge result as a loss
+        Assert.True(_p.RunUntil(() => game.gameState == RhythmDuel.Music.GameState.GAME_OVER, 60 * 200), "the shooting challenge never ended");
+        _p.Backend.ScheduleKey(KeyCode.Space, false, Input.FrameTime);
+        GameConfig.NUMBER_REVIVAL_TIME = 0;
+        var over = SceneObject.FindObjectOfType<GameOverController>(true)!;
+        var next = over.btnNext!.SceneObject.GetComponent<Button>()!;
+        Assert.True(_p.ReadOnUntil(() => over.SceneObject.ActiveInHierarchy && next.Transform.LocalScale.X >= GameOverController.NextButtonScale - 0.01f, 60 * 10), "no game-over panel");
+        _p.Click(next);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        Assert.Equal(GameResultType.LOSE, DataTransaction.ins.gameResult);
+        Assert.Equal(0, DataTransaction.ins.coinBonus);
+        Assert.Equal(GameMode.Challenge, DataTransaction.ins.onFinishedSongActivity!.MatchRecord.gameMode);
     }
 }

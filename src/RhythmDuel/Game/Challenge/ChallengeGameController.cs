@@ -7,43 +7,49 @@ using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game.Challenge;
 
-/// <summary>The game of a challenge: the song game, which also reports its counts to the activity hub after every
-/// judged note, miss and wrong press (so the conditions are tested live), ends at once when the hub says the challenge
-/// is broken, publishes a finished song and goes to the result when the hub hands it back, and pays coins only for a
-/// passed challenge. Its result scene is "ChallengeGameResult".</summary>
-[ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
-public class ChallengeGameController : GameController, IGameActivityHandler, IDisposable
+/// <summary>The challenge bookkeeping of a challenge game, whatever its play style: it reports the game's counts to
+/// the activity hub after every judged note, miss and wrong press (so the conditions are tested live), ends the game at
+/// once when the hub says the challenge is broken, publishes the finished song and goes to the result when the hub hands
+/// it back, and pays coins only for a passed challenge. Its result scene is "ChallengeGameResult". The controllers
+/// (<see cref="ChallengeGameController"/> over the song game, <see cref="ShootingChallengeGameController"/> over the
+/// shooting game) hand their steps to it.</summary>
+public sealed class ChallengeGameRules
 {
-    readonly string _id = Guid.NewGuid().ToString("D");
-    public string Id => _id;
+    readonly GameController _game;
+    readonly IGameActivityHandler _handler;
+    bool _songEnded, _decided, _registered;
 
-    bool _songEnded, _decided;
-
-    /// <summary>Where the game goes when it is entered without a challenge being played: back to the road map.</summary>
-    protected override void Start()
+    public ChallengeGameRules(GameController game, IGameActivityHandler handler)
     {
-        if (BaseChallenge.PlayingChallenge == null || BaseChallenge.PlayingChallengeAchievement == null)
-        {
-            Log.Warning("A challenge game was opened without a challenge: back to the road map.");
-            SettingsStore.SetString(SCENE_MODE_SELECT + "subScene", "Challenge");
-            SceneManager.LoadScene(SCENE_MODE_SELECT);
-            return;
-        }
-        base.Start();
-        GameActivityCenter.Instance.Register(this);
-        onTouchBox += OnJudged;
-        onMissOrWrongTapBox += OnJudged;
+        _game = game;
+        _handler = handler;
     }
 
-    protected override void OnDestroy()
+    /// <summary>Whether a challenge is being played; when none is, the game goes back to the road map.</summary>
+    public static bool GoBackWithoutChallenge()
     {
-        Dispose();
-        base.OnDestroy();
+        if (BaseChallenge.PlayingChallenge != null && BaseChallenge.PlayingChallengeAchievement != null) return false;
+        Log.Warning("A challenge game was opened without a challenge: back to the road map.");
+        SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "Challenge");
+        SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
+        return true;
+    }
+
+    /// <summary>After the game's own start: the mode of the play is the challenge, the handler listens on the hub
+    /// and every judgement pushes the progress.</summary>
+    public void Begin()
+    {
+        if (LevelController.Live is { } level) level.gameMode = GameMode.Challenge;
+        GameActivityCenter.Instance.Register(_handler);
+        _registered = true;
+        _game.onTouchBox += OnJudged;
+        _game.onMissOrWrongTapBox += OnJudged;
     }
 
     public void Dispose()
     {
-        if (GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(this);
+        if (_registered && GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(_handler);
+        _registered = false;
     }
 
     void OnJudged(Music.BoxBase? note) => PushChallengeProgress();
@@ -52,8 +58,8 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
     public void PushChallengeProgress()
     {
         if (_decided) return;
-        FillResultRecord();
-        GameActivityCenter.Instance.PushActivity(new ChallengeGameActivity(resultRecord));
+        _game.FillResultRecord();
+        GameActivityCenter.Instance.PushActivity(new ChallengeGameActivity(_game.resultRecord));
     }
 
     public void Handle(IGameActivity activity)
@@ -61,11 +67,12 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
         switch (activity)
         {
             case ChallengeEventActivity broken when !_decided:
-                PauseGame();
+                GameLog.LogInfo("Broke Challenge!!!");
+                _game.PauseGame();
                 DataTransaction.ins.onBrokeChallengeContext = broken.ToFilterInput() as ChallengeEventFilterInput;
                 Finish(GameResultType.CHALLENGE_BROKEN);
                 break;
-            case GameResultActivity won when ReferenceEquals(won.MatchRecord, resultRecord):
+            case GameResultActivity won when ReferenceEquals(won.MatchRecord, _game.resultRecord):
                 DataTransaction.ins.onFinishedSongActivity = won;
                 Finish(won.MatchRecord.isWin ? GameResultType.WIN : GameResultType.LOSE);
                 break;
@@ -74,21 +81,22 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
 
     /// <summary>The song's end publishes the finished song (the result follows when the hub hands it back); a loss
     /// keeps a finished song for the result screen without publishing it and goes to the result as lost.</summary>
-    public override void GoToResultScreen(bool lost)
+    public void GoToResultScreen(bool lost)
     {
         if (_decided) return;
+        var record = _game.resultRecord;
         if (!lost)
         {
             if (_songEnded) return;
             _songEnded = true;
-            FillResultRecord();
-            resultRecord.isWin = true;
-            GameActivityCenter.Instance.PushActivity(new GameResultActivity(resultRecord));
+            _game.FillResultRecord();
+            record.isWin = true;
+            GameActivityCenter.Instance.PushActivity(new GameResultActivity(record));
             return;
         }
-        PublishLoseActivity();
-        resultRecord.isWin = false;
-        DataTransaction.ins.onFinishedSongActivity = new GameResultActivity(resultRecord);
+        _game.PublishLoseActivity();
+        record.isWin = false;
+        DataTransaction.ins.onFinishedSongActivity = new GameResultActivity(record);
         Finish(GameResultType.LOSE);
     }
 
@@ -98,14 +106,14 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
         if (_decided) return;
         _decided = true;
         SaveResult(result);
-        LoadScene(SCENE_CHALLENGE_GAME_RESULT);
+        _game.LoadScene(SceneController.SCENE_CHALLENGE_GAME_RESULT);
     }
 
     public void SaveResult(GameResultType result)
     {
         var dt = DataTransaction.ins;
         dt.gameResult = result;
-        dt.matchRecorder = resultRecord;
+        dt.matchRecorder = _game.resultRecord;
         dt.xCoinTimes = 1;
         var level = LevelController.Live;
         bool noCoins = GameConfig.IS_COIN_SYSTEM_ENABLED < 1 || (level != null && (level.isBotPlay || level.IsPracticeMode()));
@@ -114,13 +122,13 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
     }
 
     /// <summary>0 unless the song was won and the challenge passed; then the song's coins for the difficulty, or the
-    /// challenge table when the song has none (-1).</summary>
+    /// challenge table when the song has none (-1). No character multiplies them.</summary>
     public int GetCoinBonus(GameResultType result)
     {
         if (result != GameResultType.WIN || DataTransaction.ins.onFinishedSongActivity is not { } finished) return 0;
         if (!BaseChallenge.PassesPlaying(finished)) return 0;
         var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
-        return CoinsFor(currentSong, difficulty);
+        return CoinsFor(_game.currentSong, difficulty);
     }
 
     public static int CoinsFor(Song? song, Difficulty difficulty)
@@ -142,6 +150,40 @@ public class ChallengeGameController : GameController, IGameActivityHandler, IDi
         Difficulty.hell => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE_HELL,
         _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE,
     };
+}
+
+/// <summary>The game of a challenge in falling notes ("GameChallenge"): the song game with the challenge rules.</summary>
+[ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
+public class ChallengeGameController : GameController, IGameActivityHandler, IDisposable
+{
+    readonly string _id = Guid.NewGuid().ToString("D");
+    public string Id => _id;
+
+    /// <summary>The challenge bookkeeping of this game.</summary>
+    public ChallengeGameRules Rules { get; }
+
+    public ChallengeGameController() => Rules = new ChallengeGameRules(this, this);
+
+    protected override void Start()
+    {
+        if (ChallengeGameRules.GoBackWithoutChallenge()) return;
+        base.Start();
+        Rules.Begin();
+    }
+
+    protected override void OnDestroy()
+    {
+        Dispose();
+        base.OnDestroy();
+    }
+
+    public void Dispose() => Rules.Dispose();
+    public void PushChallengeProgress() => Rules.PushChallengeProgress();
+    public void Handle(IGameActivity activity) => Rules.Handle(activity);
+    public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
+    public void SaveResult(GameResultType result) => Rules.SaveResult(result);
+    public int GetCoinBonus(GameResultType result) => Rules.GetCoinBonus(result);
+    public static int GetDefaultCoinBonus(Difficulty difficulty) => ChallengeGameRules.GetDefaultCoinBonus(difficulty);
 }
 
 /// <summary>The rising-note challenge: the same game with the notes coming up ("GameChallengeDownToUp").</summary>

@@ -1,24 +1,36 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.ChartModes;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game.Challenge;
 
 /// <summary>The challenge game scenes: the song scene with the challenge controller, the challenge's event handler
-/// and the live lines of its conditions (falling notes "GameChallenge", rising notes "GameChallengeDownToUp").</summary>
+/// and the live lines of its conditions (falling notes "GameChallenge", rising notes "GameChallengeDownToUp", the shooting game "GameChallengeShooting").</summary>
 public static class ChallengeGameScene
 {
     public static void Register()
     {
         SceneManager.Register(SceneController.SCENE_GAME_CHALLENGE, _ => Build<ChallengeGameController>(false));
         SceneManager.Register(SceneController.SCENE_GAME_CHALLENGE_NOTE_UP, _ => Build<DTUChallengeGameController>(true));
+        SceneManager.Register(SceneController.SCENE_GAME_CHALLENGE_SHOOTING_GAME, _ =>
+        {
+            ShottingGameScene.Build<ShootingChallengeGameController>();
+            AddChallengeParts(false);
+        });
         SceneManager.Register(SceneController.SCENE_CHALLENGE_GAME_RESULT, _ => ChallengeResultScene.Build());
     }
 
     static void Build<T>(bool upward) where T : ChallengeGameController, new()
     {
         GameScene.Build<T>(upward);
+        AddChallengeParts(upward);
+    }
+
+    /// <summary>The challenge's event handler and the panel of its live lines.</summary>
+    static void AddChallengeParts(bool upward)
+    {
         new SceneObject("Challenge events").AddComponent<ChallengeEventHandler>();
         var canvas = SharedScreens.RootCanvas("ChallengeLive", 5, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
