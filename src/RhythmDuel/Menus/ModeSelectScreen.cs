@@ -80,7 +80,7 @@ public static class ModeSelectScreen
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
 
-        // the game's own content promoted between the title and the modes
+        // the game's own content promoted under the modes
         PromoBanners.BuildLocal(main);
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)

@@ -28,7 +28,9 @@ public static class PromoBanners
 
     public static LocalAdsBannerController BuildLocal(RectTransform parent)
     {
-        var view = Strip<LocalAdsBannerItemController>(parent, "LocalAdsBanner", new Vector2(480, 66), new Vector2(0, 304), 22);
+        // at the foot of the mode buttons (whose lower edge the ad banner's strip lifts)
+        var view = Strip<LocalAdsBannerItemController>(parent, "LocalAdsBanner", new Vector2(480, 66), new Vector2(0, 50), 22);
+        view.RectTransform().AnchorMin = view.RectTransform().AnchorMax = new Vector2(0.5f, 0f);
         view.contentTxt = view.content;
         view.content = null;
         var description = MenuUi.Text(view.Transform, "Description", "", 16, MenuUi.Muted, translate: false);
@@ -91,6 +93,8 @@ public static class PromoBanners
     }
 
     static RectTransform RectTransform(this ImageLoader loader) => loader.image!.RectTransform;
+
+    static RectTransform RectTransform(this CloudAdsBannerItemController view) => view.SceneObject.GetComponent<RectTransform>()!;
 
     /// <summary>The full-screen banner: a dimmed cover with the picture, the text and a close button.</summary>
     static FullscreenAdsBannerItemController FullScreen(Transform overlay)
