@@ -12,7 +12,7 @@ public partial class GameController
     public readonly Dictionary<Animator, float> savedAnimatorSpeeds = new();
 
     /// <summary>Stops the play: music, stage videos and animations; touches are ignored.</summary>
-    public void PauseGame()
+    public virtual void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
@@ -28,7 +28,7 @@ public partial class GameController
 
     /// <summary>Goes on after a pause: a count-in in step with the music (or the first start when play never
     /// began); in the tutorial pause only the stage's animations move again.</summary>
-    public void ResumeGame()
+    public virtual void ResumeGame()
     {
         canTouchedNote = true;
         if (gameState == GameState.PAUSE_TUTORIAL) { RestoreAnimatorSpeeds(); return; }
@@ -64,7 +64,7 @@ public partial class GameController
     public bool isPreparing() => gameState == GameState.PREPARING;
 
     /// <summary>Whether a song under way may be paused by the player now (playing, or counting in after a start).</summary>
-    public bool CanPauseNow() => gameState == GameState.PLAYING || (gameState == GameState.PREPARING && countRoutine != null);
+    public virtual bool CanPauseNow() => gameState == GameState.PLAYING || (gameState == GameState.PREPARING && countRoutine != null);
 
     /// <summary>The back key or the loss of the window's focus: the HUD's pause screen opens.</summary>
     public void PauseFromPlayer()

@@ -66,7 +66,7 @@ public partial class GameController
 
     /// <summary>Keeps every note's timing after a speed change: the container and each note are placed again from
     /// the time scrolled and the note's start time, the same way notes are placed when they are made.</summary>
-    public void RepositionNotes()
+    public virtual void RepositionNotes()
     {
         if (boxsContainer == null) return;
         boxsContainer.LocalPosition = movedTime * boxSpeed * (isNoteDownToUp ? new Vector3(0, 1, 0) : new Vector3(0, -1, 0));
@@ -199,7 +199,7 @@ public partial class GameController
     bool ScreenChanged => _authoredCameraSize > 0 && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight);
 
     /// <summary>The camera size changed: the lines, the tap rows and the background follow.</summary>
-    public void OnScreenSizeChanged(float oldSize, float newSize)
+    public virtual void OnScreenSizeChanged(float oldSize, float newSize)
     {
         GameLog.LogInfo("onSizeChange " + oldSize + " -> " + newSize);
         screenScale = oldSize > 0 ? newSize / oldSize : 1;

@@ -28,7 +28,10 @@ public static class GameScene
     public static GameController Build(bool upward = false) => Build<GameController>(upward);
 
     /// <summary>The scene with a mode's own controller in place of the song game's.</summary>
-    public static T Build<T>(bool upward = false) where T : GameController, new()
+    public static T Build<T>(bool upward = false) where T : GameController, new() => Build<T, MusicController>(upward);
+
+    /// <summary>The scene with a mode's own controller and song clock.</summary>
+    public static T Build<T, TClock>(bool upward = false) where T : GameController, new() where TClock : MusicController, new()
     {
         float flip = upward ? -1 : 1;
         EnsureLevel();
@@ -40,7 +43,7 @@ public static class GameScene
         // The clock is made first, so that each frame it reads the audio before the controller moves the notes.
         var music = new SceneObject("Music");
         var player = music.AddComponent<MusicPlayer>();
-        var clock = music.AddComponent<MusicController>();
+        var clock = music.AddComponent<TClock>();
         clock.musicPlayer = player;
 
         var world = new SceneObject("World");

@@ -29,6 +29,8 @@ public static class ModeSelectScreen
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
+        var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
+        MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -37,13 +39,22 @@ public static class ModeSelectScreen
         var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
-        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(420, 72), controller.OnClickShooting, 30);
-        MenuUi.Place(shooting, Centre, new Vector2(420, 72), new Vector2(0, -262));
+        locker.storyButton = story;
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(250, 72), controller.OnClickShooting, 28);
+        MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
+        var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
+        MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
+        shootingLocker.storyButton = story;
+        var twoPlayers = MenuUi.Button(main, "TwoPlayersButton", "2 Players", MenuUi.ButtonColor(0), new Vector2(240, 76), controller.OnClickTwoPlayers, 26);
+        MenuUi.Place(twoPlayers, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -240));
+        var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
+        twoPlayersLocker.button = twoPlayers;
+        twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

@@ -59,7 +59,7 @@ public static class StoryScreen
     public static WeekSelect Build(RectTransform column, ModeSelectController modeSelect)
     {
         RegisterDecorations();
-        var root = UIFactory.CreateRect(column, nameof(ModeSubScreen.StoryMode), Vector2.Zero);
+        var root = UIFactory.CreateRect(column, nameof(Ads.ModeScreenType.StoryMode), Vector2.Zero);
         UIFactory.Stretch(root);
         MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);
         var ticker = root.SceneObject.AddComponent<BPMTick>();

@@ -77,12 +77,14 @@ public static class NoteArt
     static Sprite[] MakeArrows(float brightness, bool hollow, string name)
     {
         var result = new Sprite[4];
-        for (int lane = 0; lane < 4; lane++)
+        // The lanes are drawn side by side: each supersampled arrow is a few million samples, and the first song
+        // of a run waits for them.
+        Parallel.For(0, 4, lane =>
         {
             var tex = new Texture(ArrowPixels, ArrowPixels, DrawArrow(LaneAngles[lane], LaneColors[lane] * brightness, hollow), $"{name}-{lane}")
             { FilterMode = FilterMode.Bilinear };
             result[lane] = new Sprite(tex, new Rect(0, 0, ArrowPixels, ArrowPixels), new Vector2(0.5f, 0.5f), ArrowPixelsPerUnit, $"{name}-{lane}");
-        }
+        });
         return result;
     }
 
