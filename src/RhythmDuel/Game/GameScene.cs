@@ -19,6 +19,9 @@ public static class GameScene
     public static void Register()
     {
         SceneManager.Register(SceneController.SCENE_GAME, _ => Build());
+        // the built-in cosmetic items, and the player's items in use loaded through their holders
+        Hud.CosmeticTemplates.Register();
+        Content.SelectedCosmetics.Source = new Characters.Cosmetics.SelectedCosmeticSource();
         // "Notes rise": the same song scene with the note field mirrored, notes coming up from below
         SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => Build(upward: true));
     }

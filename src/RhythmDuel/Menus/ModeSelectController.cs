@@ -24,6 +24,11 @@ public sealed class ModeSelectController : SceneController
     public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
+    public ListRecordedController? listRecorded;
+    public RecordedPreviewPopup? recordedPreview;
+
+    /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
+    public bool IsRecordingPopupOpen => (listRecorded != null && listRecorded.IsShown) || (recordedPreview != null && recordedPreview.IsShown);
     /// <summary>The gun panel of the shooting list.</summary>
     public SelectGunController? selectGun;
     /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
@@ -38,6 +43,8 @@ public sealed class ModeSelectController : SceneController
     public WeekSelect? weekSelect;
     /// <summary>The story screen that holds the week view, the map and the mod list.</summary>
     public SceneObject? storyScreen;
+    /// <summary>The characters and skins hub, the "character" sub screen.</summary>
+    public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -100,6 +107,18 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
+    public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
+
+    public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
+
+    /// <summary>Back from the hub to the mode buttons.</summary>
+    public void CloseCharacterHub()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        mainMenu?.SetActive(true);
+    }
+
     public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeScreenType.Challenge, "Challenge");
 
     public bool IsChallengeMapOpen => challengeMap.IsAlive() && challengeMap!.IsShown;
@@ -130,6 +149,12 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeScreenType.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
             case nameof(ModeScreenType.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
+            case nameof(ModeScreenType.character):
+                if (characterHub == null) break;
+                // the hub's stage band is clear: the mode buttons go out of sight and reach
+                mainMenu?.SetActive(false);
+                characterHub.Open();
+                break;
             case nameof(ModeScreenType.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayHtml5):
@@ -307,7 +332,10 @@ public sealed class ModeSelectController : SceneController
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
+        if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsStoryOpen)
@@ -327,5 +355,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsStoryOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsStoryOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || isLoadingScene;
 }

@@ -31,6 +31,8 @@ public static class ModeSelectScreen
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
+        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
+        MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -85,7 +87,13 @@ public static class ModeSelectScreen
         controller.challengeMap.onBack = controller.CloseChallengeMap;
         detail.Transform.SetAsLastSibling();
 
+        // the characters and skins hub, the "character" sub screen
+        controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
+
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        // the song rows' saved mixes and the popup for a pasted one, over the list
+        controller.listRecorded = ListRecordedController.Build();
+        controller.recordedPreview = RecordedPreviewPopup.Build();
         return controller;
     }
 
