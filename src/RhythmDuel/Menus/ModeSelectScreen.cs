@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Menus;
@@ -33,6 +34,12 @@ public static class ModeSelectScreen
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
         var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
         MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
+        // the boards, shown while cloud requests are on
+        var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
+        MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
+        var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
+        boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
+        leaderboard.OnClick.AddListener(boardButton.OnClicked);
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -56,7 +63,7 @@ public static class ModeSelectScreen
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
