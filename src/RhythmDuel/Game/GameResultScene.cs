@@ -127,7 +127,7 @@ public static class GameResultScene
 
     static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
     {
-        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 720));
+        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 880));
         var screen = box.SceneObject.AddComponent<BrioWeekClear>();
         screen.sceneController = controller;
         var coins = box.SceneObject.AddComponent<CoinAnimationController>();
@@ -147,6 +147,13 @@ public static class GameResultScene
         SharedScreens.Place(screen.txtResult2.RectTransform, new Vector2(0.5f, 0f), new Vector2(500, 90), new Vector2(0, 45));
         screen.gUnlockWeek = unlock.SceneObject;
         unlock.SceneObject.SetActive(false);
+
+        // the story map, scrolled to the cleared week and animated by the screen
+        var mapArea = UIFactory.CreateRect(box, "MapArea", new Vector2(520, 160));
+        SharedScreens.Place(mapArea, new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -455));
+        var map = WeekProgressionUI.Build(mapArea);
+        screen.weekProgressionUI = map;
+        map.SceneObject.SetActive(false);
 
         var panel = CoinPanel(box, "CoinReward", new Vector2(0, 230), false);
         screen.coinRewardInfo = panel;
