@@ -78,6 +78,8 @@ public static class GameBoot
         Game.ChartModes.TwoRivoGameScene.Register();
         Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
+        Game.ModeHost.GameContainerScene.Register();
+        Modes.Battle.MusicBattleMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
