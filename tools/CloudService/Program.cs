@@ -2,25 +2,28 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
-/// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until the
-/// input ends or Ctrl+C. Beside the tests' service it serves, for trying the banners by hand:
-/// "/remote-config" (the remote values that switch on backend calls, the cloud banners and the watched-ads popup),
-/// "/remote-config-older" (the older banner source instead, with its "banner" list), a banner list promoting
-/// made-up titles and the game's own modes, their pictures (made here, "/pictures/NAME.png"), a time service
-/// ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
+/// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until
+/// Ctrl+C, its data (backups, boards, feedback) kept in the SQLite file of the second argument
+/// (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it serves, for
+/// trying the banners by hand: "/remote-config" (the remote values that switch on backend calls, the cloud banners
+/// and the watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a
+/// banner list promoting made-up titles and the game's own modes, their pictures (made here,
+/// "/pictures/NAME.png"), a time service ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         int port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 8766;
         string baseUrl = "http://127.0.0.1:" + port;
-        using var cloud = new LocalCloudService(handler => new LocalHttpServer(r => Extra(r, baseUrl) ?? handler(r), port));
+        string file = args.Length > 1 ? args[1] : Path.Combine("tools", "cloud-data", "cloud.db");
+        using var store = new CloudStore(file);
+        using var cloud = store.Serve(port, r => Extra(r, baseUrl));
         cloud.BannersJson = Banners(baseUrl).ToJsonString();
-        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + " (token: the test service's own, see LocalCloudService.Token)");
+        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) +
+                          " (token: the test service's own, see LocalCloudService.Token)");
         Console.WriteLine("Remote values: " + baseUrl + "/remote-config (cloud banners) or " + baseUrl + "/remote-config-older (the older banner)");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
