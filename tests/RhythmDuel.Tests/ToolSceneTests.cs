@@ -225,6 +225,20 @@ public class ToolSceneTests
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
+            case "home-cloud-banners":
+                Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
+                Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
+                break;
+            case "mode-select-local-banners":
+                Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
+                break;
+            case "ad-accumulate-popup":
+                Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
+                break;
+            case "results-older-banner":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().Any(b => b.gShow!.ActiveInHierarchy), "the week's older banner");
+                break;
             case "consent-popup":
                 Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");
                 break;

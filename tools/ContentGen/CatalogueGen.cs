@@ -20,6 +20,30 @@ static class CatalogueGen
     const string MainMod = "duel", TideMod = "tide";
     static readonly Dictionary<string, string> ModNames = new() { [MainMod] = "Rhythm Duel", [TideMod] = "Tide Tales" };
 
+    /// <summary>The banners of mode select that promote the game's own content (their pictures are the songs'
+    /// opponent icons, which the view takes when a record has none).</summary>
+    static object[] LocalBanners() =>
+    [
+        LocalBanner("local-week1", "Play the first week", "Four songs, from the tutorial to Tidal Shift", 1),
+        LocalBanner("local-shooting", "Try the shooting game", "Aim and shoot to the beat", 3),
+    ];
+
+    static Dictionary<string, object> LocalBanner(string id, string text, string description, int screenType) => new()
+    {
+        ["id"] = id,
+        ["adsId"] = "local",
+        ["text"] = text,
+        ["url"] = "",
+        ["bgUrl"] = "",
+        ["imageUrl"] = "",
+        ["gamePackageIds"] = Array.Empty<string>(),
+        ["gameVersion"] = "",
+        ["screenId"] = WeekId,
+        ["screenName"] = "",
+        ["screenType"] = screenType,
+        ["description"] = description,
+    };
+
     public static void Write(string outDir, IReadOnlyDictionary<string, int> bpmById)
     {
         var songs = Songs.Select(s => new Dictionary<string, object>
@@ -46,6 +70,7 @@ static class CatalogueGen
             ["listHotSongsID"] = Array.Empty<string>(),
             ["weeksRelationships"] = Array.Empty<object>(),
             ["modInfos"] = Array.Empty<object>(),
+            ["localAdsBanners"] = LocalBanners(),
             ["cloudSongDataUrl"] = "",
             ["cloudSongDataBackupUrl"] = "",
             ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),

@@ -52,6 +52,11 @@ public static class GameResultScene
 
         // The banner strip at the bottom stays free: the result's buttons sit above it.
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
+        // the older banner of the song's story week (its list only with the older banner source on)
+        // under the result's buttons (the ad banner's strip lifts them all)
+        var older = BannerAds.Build(result.Transform, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 80), new Vector2(0, -46));
+        var olderRect = older.SceneObject.GetComponent<RectTransform>()!;
+        olderRect.AnchorMin = olderRect.AnchorMax = new Vector2(0.5f, 0f);
         return controller;
     }
 
@@ -116,6 +121,9 @@ public static class GameResultScene
         screen.btnUnlockAndNext = unlockNext;
         screen.btnUnlockByCoinAndNext = coinNext;
         screen.btnReplayPractice = practice;
+        var board = Button(root, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
+        board.SetActive(false);
+        screen.buttonLeaderboard = board;
         foreach (var b in new[] { home, replay, unlockReplay, next, unlockNext, coinNext, practice }) b.SetActive(false);
         return screen;
     }

@@ -149,6 +149,10 @@ public static class MenuScenes
         NoticeForceUpdateController.Build(column.Parent!.Parent!);
 
         Ads.BannerArea.Create(column, footer);
+        // the cross-promotion banners of the banner service (the panels over everything else of the screen)
+        PromoBanners.BuildHome(column, column.Parent!.Parent!, controller);
+        // the older banner (its list only with the older banner source on)
+        Ads.BannerAds.Build(column.Parent!.Parent!, "home-fullscreen", new Vector2(480, 600), Vector2.Zero);
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);

@@ -82,6 +82,9 @@ public static class ModeSelectScreen
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
 
+        // the game's own content promoted under the modes
+        PromoBanners.BuildLocal(main);
+
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);
 
@@ -97,6 +100,8 @@ public static class ModeSelectScreen
         // the characters and skins hub, the "character" sub screen
         controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
 
+        // the song board popup of the list's board buttons
+        freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
