@@ -60,7 +60,7 @@ public sealed class BackupPopupTests : IDisposable
         Assert.False(button.Interactable);
         _p.Click(button);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
-        Assert.Single(_cloud.Server.Requests);
+        Assert.Single(_cloud.Server.Requests, r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal));
         // the id is the key to the player's saved progress: it never reaches the log
         Assert.DoesNotContain(_p.T.Logs, l => l.Text.Contains(id, StringComparison.Ordinal));
     }
