@@ -74,6 +74,7 @@ public static class GameBoot
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         SettingsWiring.Connect();

@@ -20,6 +20,7 @@ public static class ToolScenes
         Game.SongFlowScenes.Register();
         Game.ChartModes.ShottingDemoScene.Register();
         Game.LuckyStarScene.Register();
+        Game.LandscapeDemoScenes.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();

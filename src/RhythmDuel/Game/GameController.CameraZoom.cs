@@ -81,7 +81,7 @@ public partial class GameController
 
     /// <summary>Slides the stage so that the character (the edge facing the other character, or its focus point)
     /// comes to the centre; with none, or while the focus is locked, the stage goes back to the centre.</summary>
-    public void FocusCharacter(Character? character)
+    public virtual void FocusCharacter(Character? character)
     {
         var stage = background;
         if (isFocusingObject || stage == null) return;

@@ -108,7 +108,7 @@ public partial class GameController
 
     /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
     /// tutorial's dialogue the player goes home instead.</summary>
-    public void GoToResultScreen(bool lost)
+    public virtual void GoToResultScreen(bool lost)
     {
         if (isTutorialDialogShown) { LoadScene(SCENE_HOME); return; }
         HandOverResult(lost);
@@ -185,7 +185,7 @@ public partial class GameController
 
     /// <summary>Revives the player with half or all of the health: the music goes back a little and, half a second
     /// later, the notes are rewound and the count-in starts again.</summary>
-    public void Revival(bool half)
+    public virtual void Revival(bool half)
     {
         if (WaitForTheAdToClose(() => Revival(half))) return;
         var level = LevelController.Live;

@@ -58,7 +58,7 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
 
 
     /// <summary>A judgement text of a template (the stage's when none is given).</summary>
-    public TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)
+    public virtual TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)
     {
         var obj = GetScoreTextPool(template)?.Get(true);
         if (obj != null) ResetEffectTransform(obj);

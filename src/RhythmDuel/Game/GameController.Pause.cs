@@ -28,7 +28,7 @@ public partial class GameController
 
     /// <summary>Goes on after a pause: a count-in in step with the music (or the first start when play never
     /// began); in the tutorial pause only the stage's animations move again.</summary>
-    public void ResumeGame()
+    public virtual void ResumeGame()
     {
         canTouchedNote = true;
         if (gameState == GameState.PAUSE_TUTORIAL) { RestoreAnimatorSpeeds(); return; }

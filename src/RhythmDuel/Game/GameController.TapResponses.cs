@@ -23,7 +23,7 @@ public partial class GameController
         if (SettingController.IsTouchEffectRepeatingEnable) StartLoopTouchEffect(lane, false);
     }
 
-    static void Hold(ImageAnimate?[] receptors, int lane, float dy)
+    protected static void Hold(ImageAnimate?[] receptors, int lane, float dy)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.isLoop = true;
@@ -32,7 +32,7 @@ public partial class GameController
     }
 
     /// <summary>The miss animation of a lane (both rows when asked).</summary>
-    public void PlayTouchAnimMiss(int lane, bool bothRows)
+    public virtual void PlayTouchAnimMiss(int lane, bool bothRows)
     {
         if (tapAreaController != null) tapAreaController.PlayMissAnim(lane, false);
         else PressOnce(listTouchEffect, lane);
@@ -41,7 +41,7 @@ public partial class GameController
         else PressOnce(listNoteTargetEffect, lane);
     }
 
-    static void PressOnce(ImageAnimate?[] receptors, int lane)
+    protected static void PressOnce(ImageAnimate?[] receptors, int lane)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.isLoop = false;

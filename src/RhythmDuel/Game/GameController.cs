@@ -26,7 +26,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, ITapSpriteHost
 {
     static readonly HostLocal<bool> NotDieOf = new(false);
 
@@ -331,6 +331,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (THIS == this) THIS = null;
         if (GameStatic.ins?.gameController == this) GameStatic.ins.gameController = null;
         if (_ownStatic != null && GameStatic.ins == _ownStatic) GameStatic.ins = null;
@@ -508,7 +509,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     public virtual bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
-    public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
+    public virtual bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
     public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;
@@ -517,13 +518,13 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     // ---- lane layout ----
 
-    public Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
+    public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
     public Transform? GetPerfectArea(bool upward) => tTapArea;
     public Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
     public Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
 
     /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
-    Vector2? LanePositionOnScreen(int lane)
+    protected virtual Vector2? LanePositionOnScreen(int lane)
     {
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         if (mainCamera == null || lane < 0 || lane >= anchors.Length) return null;

@@ -85,6 +85,7 @@ public sealed class ModeSelectController : SceneController
     }
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
+    public void OnClickFreePlayLandscape() => ModeButton(GameMode.FreePlayLandscape, ModeSubScreen.FreePlayLandscape, "FreePlayLandscape");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
     public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
@@ -124,6 +125,7 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeSubScreen.StoryMode): SetGameMode(GameMode.StoryMode); break;
             case nameof(ModeSubScreen.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); break;
             case nameof(ModeSubScreen.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
+            case nameof(ModeSubScreen.FreePlayLandscape): SetGameMode(GameMode.FreePlayLandscape); ShowFreePlay(); break;
             case nameof(ModeSubScreen.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
             case nameof(ModeSubScreen.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeSubScreen.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
@@ -200,6 +202,7 @@ public sealed class ModeSelectController : SceneController
         if (!Input.BackKeyDown) return;
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
+        if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
@@ -215,5 +218,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || SelectTapAreaControlMode.ins is { IsShown: true } || isLoadingScene;
 }

@@ -38,15 +38,18 @@ public static class ModeSelectScreen
         var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
-        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(420, 72), controller.OnClickShooting, 30);
-        MenuUi.Place(shooting, Centre, new Vector2(420, 72), new Vector2(0, -262));
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(205, 72), controller.OnClickShooting, 26);
+        MenuUi.Place(shooting, Centre, new Vector2(205, 72), new Vector2(-107, -262));
+        // the song game in a wide window
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(205, 72), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, Centre, new Vector2(205, 72), new Vector2(107, -262));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         // right under the story button, the one mode not in this build yet
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, back, achievements);
+        keys.Add(freePlay, quick, story, challenge, shooting, landscape, back, achievements);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -73,6 +76,7 @@ public static class ModeSelectScreen
         detail.Transform.SetAsLastSibling();
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        SelectTapAreaControlMode.Build();
         return controller;
     }
 
