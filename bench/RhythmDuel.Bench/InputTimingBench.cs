@@ -61,6 +61,7 @@ public class InputTimingBench
         public void SetWindowSize(int width, int height) => _inner.SetWindowSize(width, height);
         public void SetTargetFrameRate(int fps) => Pacer.TargetFrameRate = fps;
         public bool TakeScreenshot(string path) => false;
+        public string ClipboardText { get; set; } = "";
         public void Dispose() => _inner.Dispose();
     }
 

@@ -31,6 +31,8 @@ public static class RoadProbe
         AppPaths.TryUseDataFolder(folder, out _);
         SettingsStore.Open(AppPaths.DataFolder);
         var host = new GameHost(backend);
+        // As the game's program does.
+        _ = BootWarmUp.Start();
         GameBoot.Start(host);
         // A later launch: the first one goes to the tutorial song instead of the menus.
         PlayerDataStorage.SetNumberTimePlayGame(1);
@@ -86,10 +88,10 @@ public static class RoadProbe
         if (!StepUntil(host, () => GameController.THIS is { gameState: GameState.PLAYING }))
             throw new InvalidOperationException("the song did not start");
         double playing = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"// road: process start to the home screen taking a key {homeTakesInput:F0} ms (goal < 1500 ms); " +
+        Console.WriteLine($"// road: process start to the home screen taking a key {homeTakesInput:F0} ms (goal < 500 ms); " +
                           $"to mode select {modeSelect:F0} ms");
         Console.WriteLine($"// road: play pressed on the options of \"{song}\" to the game scene's first frame {gameScene:F0} ms, " +
-                          $"to the first frame of play {playing:F0} ms (goal < 1000 ms; the count-in's game time passes at machine speed headless)");
+                          $"to the first frame of play {playing:F0} ms (goal < 300 ms; the count-in's game time passes at machine speed headless)");
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

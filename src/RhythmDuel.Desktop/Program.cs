@@ -55,6 +55,8 @@ public static class Program
         using var running = host;
         // The game's own debug log follows --debug, from the first line the boot writes.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
+        // The menus' and the first song's drawn pictures are made on a worker while the boot goes on.
+        _ = BootWarmUp.Start();
         GameBoot.Start(host);
         // The demo and tool scenes are for runs that ask for a scene or debug tools.
         if (o.Scene != null || o.Debug) ToolScenes.Register();

@@ -130,6 +130,12 @@ public sealed class RaylibBackend : IBackend
     public void SetTargetFrameRate(int fps) => _pacer.TargetFrameRate = _uncapped ? 0 : fps <= 0 ? 60 : fps;
 
     /// <summary>Asks for a PNG of the next drawn frame (taken before the buffers swap).</summary>
+    public string ClipboardText
+    {
+        get => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+        set => Raylib_cs.Raylib.SetClipboardText(value ?? "");
+    }
+
     public bool TakeScreenshot(string path)
     {
         _pendingScreenshot = path;

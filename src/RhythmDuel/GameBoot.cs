@@ -68,15 +68,21 @@ public static class GameBoot
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
+        Achievements.ChallengeReports.Send = ChallengeEventsToAnalytics;
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
         // across scenes; the home screen starts it through the consent step (ContextScreenManager).
         Ads.AnalyticsHub.ConnectLowerFolders();
         Ads.AdsManager.Create();
         Game.GameScene.Register();
         Game.ChartModes.ShottingGameScene.Register();
+        Game.ChartModes.TwoRivoGameScene.Register();
+        Game.TwoRivoGameResultScene.Register();
+        Game.FoodMode.FoodGameScene.Register();
+        Game.ChartModes.CharacterTestV2Scene.Register();
         Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
+        Game.Challenge.ChallengeGameScene.Register();
         SettingsWiring.Connect();
         // The game core's song and PP posts go to the leaderboard service.
         Profile.CloudScorePosters.Install();
@@ -84,5 +90,21 @@ public static class GameBoot
         UI.Common.FpsCounter.Source = new FpsCounterSource();
         // A debug run has the developer's console (backquote) with its commands.
         Game.DebugList.CreateForDebugRun();
+    }
+
+    /// <summary>The challenge events of the achievements folder, sent by the analytics hub beside it.</summary>
+    static void ChallengeEventsToAnalytics(string what, string challengeId, string achievementId)
+    {
+        var events = Ads.AnalyticsHub.Instance.ChallengeEvents;
+        switch (what)
+        {
+            case Achievements.ChallengeReports.Started: events.OnStartedChallenge(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.Collected: events.OnChallengeCollected(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.WatchAdsToGetOver: events.OnWatchAdsToGetOver(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.WatchAdsToPlay: events.OnWatchAdsToPlay(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.Failed: events.OnChallengeFailed(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.BrokePlaying: events.OnBrokeChallengePlaying(challengeId, achievementId); break;
+            case Achievements.ChallengeReports.BrokeEndGame: events.OnBrokeChallengeEndGame(challengeId, achievementId); break;
+        }
     }
 }

@@ -13,12 +13,14 @@ public static class ToolScenes
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
         Menus.ChallengeMapDemo.Register();
+        Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
         Game.ChartModes.ShottingDemoScene.Register();
+        Game.ChartModes.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
         Game.LandscapeDemoScenes.Register();
         Game.CharacterSongScene.Register();

@@ -113,6 +113,11 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
                 break;
+            case "two-players-demo":
+                var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
+                Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
+                Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
+                break;
             case "gun-panel-demo":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
@@ -188,6 +193,16 @@ public class ToolSceneTests
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
                 if (shot == "challenge-detail") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
+                break;
+            case "challenge-game":
+                Assert.NotNull(game);
+                Assert.Contains("Miss", One<global::RhythmDuel.Game.Challenge.ChallengeGameLiveUpdate>().txtChallengeGameInformation!.Text);
+                break;
+            case "challenge-passed":
+                Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
+                break;
+            case "challenge-broken":
+                Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
                 break;
             case "widgets-stage-demo" or "text-game-song":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");

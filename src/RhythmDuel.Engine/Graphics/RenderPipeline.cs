@@ -87,7 +87,13 @@ public sealed class RenderPipeline
             var e = _entries[i];
             if ((mask & (1 << e.R.SceneObject.Layer)) == 0) continue;
             if (!ReferenceEquals(e.R.Material, material)) { material = e.R.Material; r.SetMaterial(material); }
-            try { e.R.Draw(r, view); drawn++; }
+            try
+            {
+                if (e.R.MaskInteraction != SpriteMaskInteraction.None && SpriteMask.Current is { } spriteMask)
+                    spriteMask.DrawMasked(e.R, r, view, e.R.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask);
+                else e.R.Draw(r, view);
+                drawn++;
+            }
             catch (Exception ex) { Log.Exception(ex, $"Drawing {e.R}"); }
         }
         if (material != null) r.SetMaterial(null);

@@ -36,6 +36,9 @@ public abstract class Renderer : Component
     /// <summary>The material drawn with, shared by reference; null for the plain sprite drawing.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>How the drawing is clipped by the scene's sprite mask (none: drawn whole).</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     /// <summary>Draws through the given camera view.</summary>
     internal abstract void Draw(IRenderer r, in CameraView view);
 

@@ -116,5 +116,7 @@ public sealed class HeadlessBackend : IBackend
     public void SetWindowSize(int width, int height) { _renderer.Width = Math.Max(1, width); _renderer.Height = Math.Max(1, height); }
     public void SetTargetFrameRate(int fps) { }
     public bool TakeScreenshot(string path) => false;
+    /// <summary>The pretend clipboard, in memory.</summary>
+    public string ClipboardText { get; set; } = "";
     public void Dispose() { }
 }

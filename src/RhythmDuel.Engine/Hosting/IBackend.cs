@@ -30,4 +30,6 @@ public interface IBackend : IDisposable
     void SetTargetFrameRate(int fps);
     /// <summary>Writes the last drawn frame as a PNG; false when the backend draws nothing.</summary>
     bool TakeScreenshot(string path);
+    /// <summary>The text of the system clipboard ("" when it holds none); a backend without one keeps it in memory.</summary>
+    string ClipboardText { get; set; }
 }

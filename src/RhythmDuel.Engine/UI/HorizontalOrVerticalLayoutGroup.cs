@@ -12,13 +12,27 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     protected abstract bool IsVertical { get; }
 
     float _tMin0, _tPref0, _tFlex0, _tMin1, _tPref1, _tFlex1;
+    // the layout step each axis's sizes were worked out in (0: none)
+    int _phase0, _phase1;
 
-    public override float MinWidth { get { Calc(RectAxis.Horizontal); return _tMin0; } }
-    public override float PreferredWidth { get { Calc(RectAxis.Horizontal); return _tPref0; } }
-    public override float FlexibleWidth { get { Calc(RectAxis.Horizontal); return _tFlex0; } }
-    public override float MinHeight { get { Calc(RectAxis.Vertical); return _tMin1; } }
-    public override float PreferredHeight { get { Calc(RectAxis.Vertical); return _tPref1; } }
-    public override float FlexibleHeight { get { Calc(RectAxis.Vertical); return _tFlex1; } }
+    public override float MinWidth { get { Measured(RectAxis.Horizontal); return _tMin0; } }
+    public override float PreferredWidth { get { Measured(RectAxis.Horizontal); return _tPref0; } }
+    public override float FlexibleWidth { get { Measured(RectAxis.Horizontal); return _tFlex0; } }
+    public override float MinHeight { get { Measured(RectAxis.Vertical); return _tMin1; } }
+    public override float PreferredHeight { get { Measured(RectAxis.Vertical); return _tPref1; } }
+    public override float FlexibleHeight { get { Measured(RectAxis.Vertical); return _tFlex1; } }
+
+    /// <summary>The sizes of an axis: those already worked out in the running layout step, else worked out now.</summary>
+    void Measured(RectAxis axis)
+    {
+        var ui = UISystem.Current;
+        if (ui == null) { Calc(axis); return; }
+        if (ui.LayoutPhase == 0) { ui.MeasureAlone(() => Measured(axis)); return; }
+        int phase = ui.LayoutPhase;
+        if ((axis == RectAxis.Horizontal ? _phase0 : _phase1) == phase) return;
+        Calc(axis);
+        if (axis == RectAxis.Horizontal) _phase0 = phase; else _phase1 = phase;
+    }
 
     bool Controls(RectAxis axis) => axis == RectAxis.Horizontal ? ChildControlWidth : ChildControlHeight;
     bool Expands(RectAxis axis) => axis == RectAxis.Horizontal ? ChildForceExpandWidth : ChildForceExpandHeight;
@@ -62,7 +76,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     internal override void SetLayout(RectAxis axis)
     {
-        Calc(axis);
+        Measured(axis);
         float size = SizeOf(RectTransform, axis);
         bool along = IsVertical == (axis == RectAxis.Vertical);
         float padding = axis == RectAxis.Horizontal ? Padding.Horizontal : Padding.Vertical;

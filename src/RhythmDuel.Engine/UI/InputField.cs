@@ -120,7 +120,10 @@ public sealed class InputField : Selectable
     {
         if (!_focused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
-        var typed = Input.InputString;
+        bool control = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        if (control && HandleClipboardKeys()) { UpdateCaret(); return; }
+        // a letter typed with Control held is a shortcut, not text
+        var typed = control ? "" : Input.InputString;
         bool typedBackspace = false, typedReturn = false;
         if (typed.Length > 0)
         {
@@ -151,6 +154,32 @@ public sealed class InputField : Selectable
         if (!typedBackspace) HandleBackspaceKey();
         if (Input.GetKeyDown(KeyCode.Escape)) DeactivateInputField();
         UpdateCaret();
+    }
+
+    /// <summary>Control+V pastes the clipboard's text at the end (within the field's rules: one line, the
+    /// character limit, the content type); Control+C copies the whole text (the field has no selection).</summary>
+    bool HandleClipboardKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.C))
+        {
+            if (ContentType != InputContentType.Password) Clipboard.Text = _text;
+            return true;
+        }
+        if (!Input.GetKeyDown(KeyCode.V)) return false;
+        _sb.Clear();
+        _sb.Append(_text);
+        foreach (var ch in Clipboard.Text)
+        {
+            if (ch is '\n' or '\r')
+            {
+                if (LineType == InputLineType.MultiLineNewline) Append('\n');
+                continue;
+            }
+            if (char.IsControl(ch) || !Accepts(ch)) continue;
+            Append(ch);
+        }
+        Commit();
+        return true;
     }
 
     void Append(char ch)

@@ -139,14 +139,41 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
             c.LayoutSortKey = depth * 2 + c.LayoutKind;
         }
         _controllers.Sort(ControllerComparer);
-        for (int axis = 0; axis < 2; axis++)
-            for (int i = 0; i < _controllers.Count; i++)
+        try
+        {
+            for (int axis = 0; axis < 2; axis++)
             {
-                var c = _controllers[i];
-                try { c.SetLayout((RectAxis)axis); }
-                catch (Exception e) { Log.Exception(e, $"Layout of {c}"); }
+                // one number per axis of a pass: the groups work their sizes out once in it, not once per asking parent
+                LayoutPhase = NextPhase();
+                for (int i = 0; i < _controllers.Count; i++)
+                {
+                    var c = _controllers[i];
+                    try { c.SetLayout((RectAxis)axis); }
+                    catch (Exception e) { Log.Exception(e, $"Layout of {c}"); }
+                }
             }
+        }
+        finally { LayoutPhase = 0; }
     }
+
+    int _phaseCount;
+
+    int NextPhase() => ++_phaseCount == 0 ? ++_phaseCount : _phaseCount;
+
+    /// <summary>Runs a size question asked outside a layout pass as a step of its own (so it is answered fresh,
+    /// and nested groups are still measured once each).</summary>
+    internal void MeasureAlone(Action measure)
+    {
+        LayoutPhase = NextPhase();
+        try { measure(); }
+        finally { LayoutPhase = 0; }
+    }
+
+    /// <summary>The axis step of the layout pass running now, 0 outside a pass. Within one step a child's sizes do
+    /// not change before its own controller runs (parents run first), so a group keeps the sizes it worked out
+    /// for that step: nested groups are then measured once each, not once for every ancestor that asks
+    /// (which grows by a factor of four with every level of nesting).</summary>
+    internal int LayoutPhase { get; private set; }
 
     // ---- drawing ----
 

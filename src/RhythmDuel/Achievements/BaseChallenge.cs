@@ -19,6 +19,8 @@ public abstract class BaseChallenge : IChallengeInfo
         public BaseChallenge? PlayingChallenge;
         public ChallengeAchievement? PlayingChallengeAchievement;
         public float VerticalMapScrollValue;
+        public string CompletionOf = "";
+        public bool Completion;
     }
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
@@ -57,11 +59,22 @@ public abstract class BaseChallenge : IChallengeInfo
         PlayingChallengeAchievement = achievement;
     }
 
+    /// <summary>Whether the finished song passes the playing achievement, tested once per activity: the handler, the
+    /// coins and the result screen all ask, and a counting condition must count the game once.</summary>
+    public static bool PassesPlaying(IGameActivity activity)
+    {
+        var here = Here;
+        if (here.CompletionOf == activity.Id) return here.Completion;
+        here.Completion = PlayingChallengeAchievement?.IsCompletedBy(activity) ?? false;
+        here.CompletionOf = activity.Id;
+        return here.Completion;
+    }
+
     /// <summary>A finished song that passes the playing achievement marks it got over by play and reports it.</summary>
     public virtual bool IsCompletedBy(IGameActivity activity)
     {
         var achievement = PlayingChallengeAchievement;
-        if (achievement == null || !achievement.IsCompletedBy(activity)) return false;
+        if (achievement == null || !PassesPlaying(activity)) return false;
         achievement.MarkGotOver(id);
         ChallengeReports.Send(ChallengeReports.Collected, id, achievement.id);
         return true;

@@ -126,9 +126,17 @@ public partial class AdsManager
     }
 
     /// <summary>The normal banner was clicked. (The banner-click reward of a song is not part of the desktop game.)</summary>
-    public void HandleOnAdClickedBanner() => DesignEvent("Ads:OnAdClicked:BannerView");
+    public void HandleOnAdClickedBanner()
+    {
+        DesignEvent("Ads:OnAdClicked:BannerView");
+        AdBannerRewardController.Instance.SetTimeClickBanner();
+    }
 
-    void HandleOnAdClickedBannerNoRefresh() => DesignEvent("Ads:OnAdClicked:BannerViewNoRefresh");
+    void HandleOnAdClickedBannerNoRefresh()
+    {
+        DesignEvent("Ads:OnAdClicked:BannerViewNoRefresh");
+        AdBannerRewardController.Instance.SetTimeClickBanner();
+    }
 
     // ---- show and hide ----
 

@@ -164,12 +164,15 @@ public partial class AdsManager
     {
         var call = new FullScreenCall(isMain, cb, cbClose);
         isShowingFullVideoAds = true;
-        // The ad-accumulation popup that may come first is not part of the desktop game: the show goes on at once.
-        TryShowInterstitial(isMain, shown => OnFullScreenResult(call, shown), () => OnFullScreenClose(call));
+        void Show() => TryShowInterstitial(isMain, shown => OnFullScreenResult(call, shown, counted: true), () => OnFullScreenClose(call));
+        // the watched-ads progress comes first when an interstitial may show; the show goes on once it is closed
+        if (CanShowInterstitialNow(isMain)) AdAccumulateRewardController.Instance.OnWatchAd(Show);
+        else TryShowInterstitial(isMain, shown => OnFullScreenResult(call, shown, counted: false), () => OnFullScreenClose(call));
     }
 
-    void OnFullScreenResult(FullScreenCall call, bool isShow)
+    void OnFullScreenResult(FullScreenCall call, bool isShow, bool counted)
     {
+        if (isShow && counted) AdAccumulateRewardController.Instance.CountNumberTimeWatchAd();
         if (isShow)
         {
             AlphaLoading.Instance.StartLoading(0.5f);

@@ -188,6 +188,7 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
             if (IsInterstitialLandscapeExpired()) RequestInterstitialLandscape();
             if (IsRewardedExpired()) RequestRewardedAd();
             if (IsRewardedInterstitialExpired()) RequestRewardedInterstitial();
+            AdBannerRewardController.Instance.CheckAndShowPopupAfterClickBanner();
         }
         UpdateVolume();
     }

@@ -20,7 +20,13 @@ public interface IAnalytics
 
     /// <summary>An ad event: what happened (for example "show"), the kind of ad, the ad network and the placement.</summary>
     void AdEvent(string action, string adType, string sdkName, string placement);
+
+    /// <summary>A resource event: currency earned (source) or spent (sink), its amount, and what it went to.</summary>
+    void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) { }
 }
+
+/// <summary>Which way a currency moved.</summary>
+public enum ResourceFlow { Source, Sink }
 
 /// <summary>The analytics service in use.</summary>
 public static class Analytics

@@ -41,6 +41,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
         else w.WriteString("value", value.ToString(CultureInfo.InvariantCulture));
     });
 
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) => Write("resource", w =>
+    {
+        w.WriteString("flow", flow.ToString());
+        w.WriteString("currency", currency);
+        w.WriteNumber("amount", amount);
+        w.WriteString("itemType", itemType);
+        w.WriteString("itemId", itemId);
+    });
+
     public void ProgressionEvent(ProgressionStatus status, string progression, int? score) => Write("progression", w =>
     {
         w.WriteString("status", status.ToString());

@@ -38,6 +38,11 @@ public static class SongDataFile
         }
     }
 
+    /// <summary>Makes the reader's type descriptions once (the first catalogue read of a run pays for them): the
+    /// start does it on a worker while it opens the rest.</summary>
+    public static void PrepareReader() =>
+        _ = JsonSerializer.Deserialize<SongData>("""{"listSong":[{}],"weeksRelationships":[{}],"modInfos":[{}],"eventDataMasters":[{}]}""", Options);
+
     /// <summary>The catalogue in a text, or none (with the reason) when the text is not one.</summary>
     public static SongData? Read(string? text, string source, out string error)
     {

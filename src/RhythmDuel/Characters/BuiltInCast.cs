@@ -280,7 +280,10 @@ public static class BuiltInCast
 
     static CharacterSkeleton? TryBuildSkeleton(string id, SceneObject root)
     {
-        var file = Resources.Load<TextAsset>(PathOf(id, "skeleton"));
+        // Most characters are sheets: a folder without a skeleton file is not worth a warning.
+        string path = PathOf(id, "skeleton");
+        if (!Resources.Exists<TextAsset>(path)) return null;
+        var file = Resources.Load<TextAsset>(path);
         if (file == null) return null;
         var data = SkeletonOf(id, file);
         return data == null ? null : BuildSkeleton(root, data, SkeletonController(id, data));

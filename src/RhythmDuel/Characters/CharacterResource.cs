@@ -10,7 +10,7 @@ namespace RhythmDuel.Characters;
 /// <summary>One selectable character: its id and display name, its icon, where its stage object comes from (a
 /// template of the game, a cloud bundle, a player-made record), its price and unlock rules, its skills and its
 /// voice switch; and the routine that loads its stage object.</summary>
-public class CharacterResource : IDownloadableCharacter
+public class CharacterResource : IDownloadableCharacter, ICloudAsset
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -40,14 +40,15 @@ public class CharacterResource : IDownloadableCharacter
     public bool canUnlockByAds = true;
     public int coin;
     public string avaiableInEventId = "";
-    public List<object> cloudAssetItems = new();
+    public List<CloudAssetItem> cloudAssetItems = new();
 
     /// <summary>Answers whether a limited event of that id runs now; set by the song catalogue.</summary>
     public static Func<string, bool>? FindActiveEvent { get => S.FindActiveEvent; set => S.FindActiveEvent = value; }
 
     public virtual string? Id => id;
+    string ICloudAsset.Id => Id ?? "";
     public virtual string CloudAssetUrl { get => cloudAssetUrl; set => cloudAssetUrl = value; }
-    public virtual List<object> CloudAssetItems { get => cloudAssetItems; set => cloudAssetItems = value; }
+    public virtual List<CloudAssetItem> CloudAssetItems { get => cloudAssetItems; set => cloudAssetItems = value; }
     public Sprite? IconSprite { get => iconSprite; set => iconSprite = value; }
     public int Coin { get => coin; set => coin = value; }
     public bool CanUnlockByAds => canUnlockByAds;
@@ -139,6 +140,13 @@ public class CharacterResource : IDownloadableCharacter
         }
         while (load.MoveNext()) yield return load.Current;
     }
+
+    /// <summary>Loads the record's stage object (for a character, its template): the values of
+    /// <see cref="LoadCharacter"/>, which a cosmetic record replaces with its own load.</summary>
+    public virtual IEnumerator LoadResource(Component? boundedObject) => LoadCharacter(boundedObject);
+
+    /// <summary>Whether the record's content can be shown now (on the device, or the game's own).</summary>
+    public virtual bool IsContentAvailable => IsDownloaded();
 
     /// <summary>Runs a load routine to its end and makes the character from the first template it yields
     /// (under the parent), or null. Loading a template is immediate, so this needs no frames.</summary>

@@ -168,6 +168,12 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
     public void ResetSelectedCharacter()
     {
         cachedBoyfriend = cachedGirlfriend = cachedOpponent = null;
+        // the loaded characters kept for the next song belong to the old choice
+        if (Content.CustomObjectCacheManager.HasInstance)
+        {
+            var cache = Content.CustomObjectCacheManager.Instance;
+            cache.boyfriend = cache.girlfriend = cache.opponent = null;
+        }
         Here.SelectionReset?.Invoke();
     }
 
@@ -219,6 +225,15 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
         girlfriends = m.girlfriends;
         opponents = m.opponents;
         return true;
+    }
+
+    /// <summary>The start-up downloads: the character catalogue, the collection of each cosmetic kind, then the
+    /// shared custom characters. Without addresses each ends at once.</summary>
+    public IEnumerator StartUpDownloads()
+    {
+        yield return DownloadResourceManagerCor();
+        yield return Cosmetics.SelectedCosmeticSource.DownloadAllCollections();
+        yield return DownloadCustomCharacterCor();
     }
 
     /// <summary>Fetches the player-made character list (from <see cref="GameConfig.CUSTOM_CHARACTER_CLOUD_URL"/>) and adds its characters.</summary>

@@ -103,8 +103,11 @@ public partial class GameController
         if (mapData?.musicInst != null) AudioManager2.Instance.PlayBGMusicTemp(mapData.musicInst, false);
         BoostItemState.ResetAll();
         AdService.Current.showBannerView(false);
-        GoToResultScreen(false);
+        OnSongCompleted();
     }
+
+    /// <summary>The won song's end: the result scene (a mode of several songs goes on instead).</summary>
+    protected virtual void OnSongCompleted() => GoToResultScreen(false);
 
     /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
     /// tutorial's dialogue the player goes home instead.</summary>

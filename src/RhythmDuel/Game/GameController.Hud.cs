@@ -8,7 +8,7 @@ namespace RhythmDuel.Game;
 
 /// <summary>The controller's side of the play HUD: what the info line, the health bar and the threshold handlers
 /// read, the judgement texts and combo numbers it shows, and the end screens it opens.</summary>
-public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker, IRevivalGame
+public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker, IRevivalGame, IBannerRewardGame
 {
     /// <summary>The HUD of the scene (made by the level preparation when the scene brings none).</summary>
     public GameUI? hud;

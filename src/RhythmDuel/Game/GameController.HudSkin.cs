@@ -58,7 +58,7 @@ public partial class GameController
         yield return null;
     }
 
-    public IEnumerator LoadHealthBar(MapData? map)
+    public virtual IEnumerator LoadHealthBar(MapData? map)
     {
         if (map == null) yield break;
         if (Gate(GameConfig.CUSTOM_HEALTH_BAR_ENABLE, CosmeticKind.HealthBar))

@@ -18,6 +18,8 @@ public partial class GameController
     List<BoxBase> _found => touchState._found;
     List<SceneObject> _pressedThisFrame { get => touchState._pressedThisFrame; set => touchState._pressedThisFrame = value; }
     float _touchLag { get => touchState._touchLag; set => touchState._touchLag = value; }
+    /// <summary>The song seconds since the input event of the touch being handled (0 between touches).</summary>
+    protected float TouchLag { get => _touchLag; set => _touchLag = value; }
 
     static readonly Comparison<BoxBase> TouchOrder = CompareTouchPriority;
 
@@ -296,7 +298,7 @@ public partial class GameController
 
     /// <summary>Once per note: the voices are muted when this note and the one before are both unhit; the camera
     /// focus check; the note's own perfect-line step.</summary>
-    public void OnBoxReachPerfectLine(BoxBase note)
+    public virtual void OnBoxReachPerfectLine(BoxBase note)
     {
         if (note.isTriggerPerfect) return;
         if (!note.isTouched && note.previousBox is { isTouched: false }) musicController?.musicPlayer?.SetVolume(true, 0);
@@ -307,7 +309,7 @@ public partial class GameController
     // The line tests below are asked by the notes in their own frame step, right after they sampled their position.
     public bool isTriggerEnterTop(BoxBase note) => topLinePosition.Y >= note.boxPosition.Y;
     public bool isTriggerEnterBottom1(BoxBase note) => bottomLinePosition.Y >= note.boxPosition.Y;
-    public bool isTriggerExitBottom1(BoxBase note) =>
+    public virtual bool isTriggerExitBottom1(BoxBase note) =>
         note.isNoteDownToUp
             ? note.sizeY <= note.boxPosition.Y - topLinePosition.Y
             : note.sizeY <= bottomLinePosition.Y - note.boxPosition.Y;

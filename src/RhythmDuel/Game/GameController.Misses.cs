@@ -42,7 +42,7 @@ public partial class GameController
 
     /// <summary>A wrong press: the lane's miss animation, then (unless a boost protects the player) the miss with the
     /// wrong-press damage.</summary>
-    public void MissPressButton(int lane, bool bothRows)
+    public virtual void MissPressButton(int lane, bool bothRows)
     {
         PlayTouchAnimMiss(lane, bothRows);
         if (BoostItemState.ghostTapActive) return;

@@ -12,7 +12,7 @@ public partial class GameController
     public readonly Dictionary<Animator, float> savedAnimatorSpeeds = new();
 
     /// <summary>Stops the play: music, stage videos and animations; touches are ignored.</summary>
-    public void PauseGame()
+    public virtual void PauseGame()
     {
         if (gameState != GameState.PAUSE_TUTORIAL) gameState = GameState.PAUSE;
         musicController?.PauseMusic();
@@ -64,7 +64,7 @@ public partial class GameController
     public bool isPreparing() => gameState == GameState.PREPARING;
 
     /// <summary>Whether a song under way may be paused by the player now (playing, or counting in after a start).</summary>
-    public bool CanPauseNow() => gameState == GameState.PLAYING || (gameState == GameState.PREPARING && countRoutine != null);
+    public virtual bool CanPauseNow() => gameState == GameState.PLAYING || (gameState == GameState.PREPARING && countRoutine != null);
 
     /// <summary>The back key or the loss of the window's focus: the HUD's pause screen opens.</summary>
     public void PauseFromPlayer()

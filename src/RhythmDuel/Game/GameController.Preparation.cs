@@ -232,9 +232,9 @@ public partial class GameController
         }
 
         // 12. characters, one role after another
-        yield return LoadBoyfriend(tMapCharacter);
+        yield return LoadPlayerCharacter(tMapCharacter);
         yield return LoadGirlfriend(tMapCharacter);
-        yield return LoadOpponent(tMapCharacter);
+        yield return LoadOpponentCharacter(tMapCharacter);
         Step("characters");
 
         // 13. the music clock, the drawing order, the focus switch time
@@ -260,7 +260,7 @@ public partial class GameController
         Step("music clock");
 
         // 14-16. note skin, touch effect, beat listeners, health bar and judgement texts
-        yield return LoadNoteSkinRoutine();
+        yield return LoadTapArea();
         Step("note skin");
         yield return LoadTouchEffect();
         Step("touch effect");
@@ -313,8 +313,17 @@ public partial class GameController
         Step("loaded");
     }
 
+    /// <summary>The player's character of the stage (a mode puts its own there).</summary>
+    public virtual IEnumerator LoadPlayerCharacter(MapData? templateMap) => LoadBoyfriend(templateMap);
+
+    /// <summary>The opponent of the stage (a mode may move it).</summary>
+    public virtual IEnumerator LoadOpponentCharacter(MapData? templateMap) => LoadOpponent(templateMap);
+
+    /// <summary>The note skin and the tap areas (a mode may build them anew for each song).</summary>
+    public virtual IEnumerator LoadTapArea() => LoadNoteSkinRoutine();
+
     /// <summary>Ends the loading overlay and the loading icon (where the game has them).</summary>
-    static void EndLoadingOverlays()
+    protected static void EndLoadingOverlays()
     {
         if (Resources.Exists<Template>(SceneLoading.TemplatePath)) SceneLoading.Instance.EndLoading();
         if (Resources.Exists<Template>(SceneLoadingIcon.TemplatePath)) SceneLoadingIcon.Instance.EndLoading();

@@ -85,7 +85,7 @@ public partial class GameController
         Exact(gameSpeed) is { } speed ? (int)decimal.Truncate((speed - 1) * 10) : (int)((gameSpeed - 1) * 10);
 
     /// <summary>A hit's health: +1 for the player's note; the stage's opponent damage for the opponent's.</summary>
-    public void HandleTouchSuccessNote(BoxBase note)
+    public virtual void HandleTouchSuccessNote(BoxBase note)
     {
         if (!note.isOpponent)
         {
@@ -269,7 +269,7 @@ public partial class GameController
 
     /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
     /// coin multiplier of the player's character, which the result shows.</summary>
-    public int GetSongCoinBonus(int result)
+    public virtual int GetSongCoinBonus(int result)
     {
         var dt = DataTransaction.ins;
         dt.xCoinTimes = 1;

@@ -14,7 +14,7 @@ namespace RhythmDuel.Game;
 public partial class GameController
 {
     /// <summary>Moves the song forward by seconds.</summary>
-    public void SkipTime(float seconds)
+    public virtual void SkipTime(float seconds)
     {
         var clock = musicController;
         if (clock == null) return;

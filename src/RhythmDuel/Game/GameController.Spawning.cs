@@ -156,6 +156,7 @@ public partial class GameController
         var level = LevelController.Live;
         bool upward = isNoteDownToUp || (isTwoRivoMode && isPlayer != (level?.isSelectPlayer1 ?? true));
         box.isNoteDownToUp = upward;
+        if (isTwoRivoMode) box.SetMaskInteraction(upward ? SpriteMaskInteraction.VisibleInsideMask : SpriteMaskInteraction.VisibleOutsideMask);
         var parent = GetBoxsContainer(upward);
         if (parent != null && box.Transform.Parent != parent) box.Transform.SetParent(parent, false);
         var template = mapData?.noteMappingData?.FindNoteTemplate(noteId, tag, isPlayer);
@@ -271,7 +272,7 @@ public partial class GameController
         return index < anchors.Length ? anchors[index].LocalPosition : Vector3.Zero;
     }
 
-    public Transform? GetBoxsContainer(bool upward) => boxsContainer;
+    public virtual Transform? GetBoxsContainer(bool upward) => boxsContainer;
 
     /// <summary>Every pool of note objects (plain, then tagged).</summary>
     protected IEnumerable<ObjectPool> NotePools()
@@ -282,7 +283,7 @@ public partial class GameController
     }
 
     /// <summary>Clears the notes (destroyed, or back to their pools) and the spawning memory.</summary>
-    public void ResetNotes(bool destroy)
+    public virtual void ResetNotes(bool destroy)
     {
         foreach (var pool in NotePools())
         {
@@ -378,7 +379,7 @@ public partial class GameController
     // ---- scrolling and travel ----
 
     /// <summary>The per-frame scroll: down by the speed times the frame time, unless a timed speed change runs.</summary>
-    public void ScrollBoxes()
+    public virtual void ScrollBoxes()
     {
         if (boxsContainer == null) return;
         if (!isSpeedTweening)

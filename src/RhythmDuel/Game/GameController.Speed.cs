@@ -66,7 +66,7 @@ public partial class GameController
 
     /// <summary>Keeps every note's timing after a speed change: the container and each note are placed again from
     /// the time scrolled and the note's start time, the same way notes are placed when they are made.</summary>
-    public void RepositionNotes()
+    public virtual void RepositionNotes()
     {
         if (boxsContainer == null) return;
         boxsContainer.LocalPosition = movedTime * boxSpeed * (isNoteDownToUp ? new Vector3(0, 1, 0) : new Vector3(0, -1, 0));

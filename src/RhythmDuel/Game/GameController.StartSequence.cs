@@ -24,7 +24,7 @@ public partial class GameController
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say
     /// so); without any, play starts at once.</summary>
-    public void PlayStartAnimations()
+    public virtual void PlayStartAnimations()
     {
         if (mapData != null && startAnimations != null) return;
         HandStageEventsToDispatcher();
@@ -202,6 +202,9 @@ public partial class GameController
         StartRoutine(ZoomOut());
     }
 
+    /// <summary>Play begins for the first time (the count-in is over); the game variants add their own steps.</summary>
+    public virtual void BeginPlay() { }
+
     /// <summary>Waits the count-in, then plays: on a first start the notes travel for their travel time before
     /// the music starts; on a resume the music waits what was left of that. A pause meanwhile ends it.</summary>
     public IEnumerator CountdownThenPlay(float seconds, bool resume)
@@ -216,6 +219,7 @@ public partial class GameController
         gameState = GameState.PLAYING;
         if (!resume)
         {
+            BeginPlay();
             countInRemaining = timeMoving;
             currentTimeMusic = timeWaitBeforStart;
             yield return new WaitForSeconds(timeMoving);

@@ -13,14 +13,17 @@ public partial class GameController
     /// <summary>The hold animation of a lane (both rows when asked), and the lane's looping splash.</summary>
     public virtual void StartLoopTouchAnim(int lane, bool bothRows)
     {
-        if (tapAreaController != null) tapAreaController.StartLongTouchAnim(lane, false);
-        else Hold(listTouchEffect, lane, -ReceptorDip);
-        if (bothRows)
-        {
-            if (tapAreaController2 != null) tapAreaController2.StartLongTouchAnim(lane, true);
-            else Hold(listNoteTargetEffect, lane, ReceptorDip);
-        }
+        StartRowLoopTouchAnim(lane, false);
+        if (bothRows) StartRowLoopTouchAnim(lane, true);
         if (SettingController.IsTouchEffectRepeatingEnable) StartLoopTouchEffect(lane, false);
+    }
+
+    /// <summary>The hold animation of one tap row.</summary>
+    public void StartRowLoopTouchAnim(int lane, bool second)
+    {
+        var controller = second ? tapAreaController2 : tapAreaController;
+        if (controller != null) controller.StartLongTouchAnim(lane, second);
+        else Hold(second ? listNoteTargetEffect : listTouchEffect, lane, second ? ReceptorDip : -ReceptorDip);
     }
 
     protected static void Hold(ImageAnimate?[] receptors, int lane, float dy)
@@ -34,11 +37,16 @@ public partial class GameController
     /// <summary>The miss animation of a lane (both rows when asked).</summary>
     public virtual void PlayTouchAnimMiss(int lane, bool bothRows)
     {
-        if (tapAreaController != null) tapAreaController.PlayMissAnim(lane, false);
-        else PressOnce(listTouchEffect, lane);
-        if (!bothRows) return;
-        if (tapAreaController2 != null) tapAreaController2.PlayMissAnim(lane, true);
-        else PressOnce(listNoteTargetEffect, lane);
+        PlayRowMissAnim(lane, false);
+        if (bothRows) PlayRowMissAnim(lane, true);
+    }
+
+    /// <summary>The miss animation of one tap row.</summary>
+    public void PlayRowMissAnim(int lane, bool second)
+    {
+        var controller = second ? tapAreaController2 : tapAreaController;
+        if (controller != null) controller.PlayMissAnim(lane, second);
+        else PressOnce(second ? listNoteTargetEffect : listTouchEffect, lane);
     }
 
     protected static void PressOnce(ImageAnimate?[] receptors, int lane)
@@ -50,7 +58,7 @@ public partial class GameController
 
     /// <summary>A correct press: the voices come back unless the pressing side's character sings them itself; the
     /// idle time of the camera focus starts again; the player's own presses give a haptic pulse.</summary>
-    public void TruePressButton(bool isOpponent)
+    public virtual void TruePressButton(bool isOpponent)
     {
         timeSinceLastHit = 0;
         if (!isOpponent) Haptics.Play("medium impact");

@@ -20,11 +20,16 @@ public partial class GameController
 
     public virtual void PlayTouchAnim(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.PlayTouchAnim(lane, false);
-        else Dip(listTouchEffect, lane, -ReceptorDip);
-        if (!second) return;
-        if (tapAreaController2 != null) tapAreaController2.PlayTouchAnim(lane, true);
-        else Dip(listNoteTargetEffect, lane, ReceptorDip);
+        PlayRowTouchAnim(lane, false);
+        if (second) PlayRowTouchAnim(lane, true);
+    }
+
+    /// <summary>The press animation of one tap row (the second row when asked), not the other.</summary>
+    public void PlayRowTouchAnim(int lane, bool second)
+    {
+        var controller = second ? tapAreaController2 : tapAreaController;
+        if (controller != null) controller.PlayTouchAnim(lane, second);
+        else Dip(second ? listNoteTargetEffect : listTouchEffect, lane, second ? ReceptorDip : -ReceptorDip);
     }
 
     protected static void Dip(ImageAnimate?[] receptors, int lane, float dy)
@@ -46,14 +51,17 @@ public partial class GameController
 
     public virtual void StopLoopTouchAnime(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.EndLongTouchAnim(lane, false);
-        else Rest(listTouchEffect, lane);
-        if (second)
-        {
-            if (tapAreaController2 != null) tapAreaController2.EndLongTouchAnim(lane, true);
-            else Rest(listNoteTargetEffect, lane);
-        }
+        StopRowLoopTouchAnim(lane, false);
+        if (second) StopRowLoopTouchAnim(lane, true);
         if (SettingController.IsTouchEffectRepeatingEnable) StopLoopTouchEffect(lane, second);
+    }
+
+    /// <summary>Ends the hold animation of one tap row.</summary>
+    public void StopRowLoopTouchAnim(int lane, bool second)
+    {
+        var controller = second ? tapAreaController2 : tapAreaController;
+        if (controller != null) controller.EndLongTouchAnim(lane, second);
+        else Rest(second ? listNoteTargetEffect : listTouchEffect, lane);
     }
 
     public virtual void StartLoopTouchEffect(int lane, bool second)

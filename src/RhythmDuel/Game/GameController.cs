@@ -235,7 +235,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool isNoteDownToUp { get; set; }
     public bool isTwoRivoMode { get; set; }
     public bool isUseCustomMap;
-    public bool isFoodGame => false;
+    public virtual bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
 #pragma warning restore CA2211
@@ -351,7 +351,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>Prepares a song: the result record, the pools, the partial-play flag, the configuration and the
     /// level preparation.</summary>
-    public void initGame(Song song, string text, int number)
+    public virtual void initGame(Song song, string text, int number)
     {
         var level = LevelController.Live;
         currentSong = song;
@@ -456,13 +456,13 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (map != null) map.mapDataConfigV2.SelectDifficultyConfig(difficulty).ApplyToMap(map);
     }
 
-    public GameResultRecord CreateResultRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) =>
+    public virtual GameResultRecord CreateResultRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) =>
         new(songId, weekIndex, weekId, difficulty);
 
     public GameResultRecord GetResultRecord() => resultRecord;
     public void SetResultRecord(GameResultRecord record) => resultRecord = record;
 
-    public void ApplyCharacterSwap(Song song)
+    public virtual void ApplyCharacterSwap(Song song)
     {
         if (LevelController.Live?.isSwapCharacter == true) mapData?.SwapCharacter();
     }
@@ -514,14 +514,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;
     public bool isPlaying() => gameState == GameState.PLAYING;
-    public bool IsOpNoteSameWithPlayer() => false;
+    public virtual bool IsOpNoteSameWithPlayer() => false;
 
     // ---- lane layout ----
 
     public virtual Transform[] GetDefaultBoxPos(bool upward, bool opponent) => defaulBoxPos;
-    public Transform? GetPerfectArea(bool upward) => tTapArea;
-    public Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
-    public Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
+    public virtual Transform? GetPerfectArea(bool upward) => tTapArea;
+    public virtual Vector3 GetPerfectAreaPosition(bool downToUp) => tTapAreaPosition;
+    public virtual Vector3 GetBoxesContainerPosition(bool downToUp) => containerWorldPosition;
 
     /// <summary>The screen point (pixels) where a keyboard lane touches: the lane's receptor on the tap row.</summary>
     protected virtual Vector2? LanePositionOnScreen(int lane)
@@ -545,9 +545,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     /// <summary>Hooks for the game variants.</summary>
-    public void OnMapDataLoaded(MapData map) { }
+    public virtual void OnMapDataLoaded(MapData map) { }
     public void OnGameInitialized() { }
-    public void HandleMissNote(BoxBase note) { }
+    public virtual void HandleMissNote(BoxBase note) { }
     public void HandleEndTouchSuccessNote(BoxBase note) { }
 
     // ---- the music clock's calls ----

@@ -18,13 +18,16 @@ public static class GameResultScene
     static readonly Color Gold = new(0.98f, 0.84f, 0.3f);
     static readonly Color Ink = new(0.09f, 0.07f, 0.2f);
 
-    public static GameResultSceneController Build()
+    public static GameResultSceneController Build() => Build<GameResultSceneController, BrioGameResult>();
+
+    /// <summary>The result scene with a mode's own controller and result panel.</summary>
+    public static TController Build<TController, TResult>() where TController : GameResultSceneController, new() where TResult : BrioGameResult, new()
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
         var canvas = SharedScreens.RootCanvas("ResultCanvas", 10, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
-        var controller = canvas.SceneObject.AddComponent<GameResultSceneController>();
+        var controller = canvas.SceneObject.AddComponent<TController>();
 
         var coins = canvas.SceneObject.AddComponent<CoinAnimationController>();
         coins.coinTemplate = Coin(canvas.Transform, "CoinTemplate", 34);
@@ -33,7 +36,7 @@ public static class GameResultScene
         SharedScreens.Place(coinTarget, new Vector2(1f, 1f), new Vector2(10, 10), new Vector2(-60, -40));
         coins.toPosition = coinTarget.Transform;
 
-        var result = BuildSongResult(safe, controller, coins);
+        var result = BuildSongResult<TResult>(safe, controller, coins);
         controller.gGameResult = result.SceneObject;
         result.SceneObject.SetActive(false);
 
@@ -52,11 +55,11 @@ public static class GameResultScene
         return controller;
     }
 
-    static BrioGameResult BuildSongResult(RectTransform parent, GameResultSceneController controller, CoinAnimationController coins)
+    static TResult BuildSongResult<TResult>(RectTransform parent, GameResultSceneController controller, CoinAnimationController coins) where TResult : BrioGameResult, new()
     {
         var root = UIFactory.CreateRect(parent, "GameResult", Vector2.Zero);
         UIFactory.Stretch(root);
-        var screen = root.SceneObject.AddComponent<BrioGameResult>();
+        var screen = root.SceneObject.AddComponent<TResult>();
         screen.sceneController = controller;
         screen.coinAnimationController = coins;
 

@@ -21,6 +21,9 @@ public static class GameScene
     public static void Register()
     {
         SceneManager.Register(SceneController.SCENE_GAME, _ => Build());
+        // the built-in cosmetic items, and the player's items in use loaded through their holders
+        Hud.CosmeticTemplates.Register();
+        Content.SelectedCosmetics.Source = new Characters.Cosmetics.SelectedCosmeticSource();
         // "Notes rise": the same song scene with the note field mirrored, notes coming up from below
         SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => Build(upward: true));
     }
@@ -30,7 +33,10 @@ public static class GameScene
     public static GameController Build(bool upward = false) => Build<GameController>(upward);
 
     /// <summary>The scene with a mode's own controller in place of the song game's.</summary>
-    public static T Build<T>(bool upward = false) where T : GameController, new()
+    public static T Build<T>(bool upward = false) where T : GameController, new() => Build<T, MusicController>(upward);
+
+    /// <summary>The scene with a mode's own controller and song clock.</summary>
+    public static T Build<T, TClock>(bool upward = false) where T : GameController, new() where TClock : MusicController, new()
     {
         float flip = upward ? -1 : 1;
         EnsureLevel();
@@ -52,7 +58,7 @@ public static class GameScene
         // The clock is made first, so that each frame it reads the audio before the controller moves the notes.
         var music = new SceneObject("Music");
         var player = music.AddComponent<MusicPlayer>();
-        var clock = music.AddComponent<MusicController>();
+        var clock = music.AddComponent<TClock>();
         clock.musicPlayer = player;
 
         var world = new SceneObject("World");

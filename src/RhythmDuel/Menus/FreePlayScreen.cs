@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
@@ -15,7 +16,7 @@ public static class FreePlayScreen
 
     public static FreePlayController Build(RectTransform column, ModeSelectController modeSelect)
     {
-        var root = UIFactory.CreateRect(column, nameof(ModeSubScreen.FreePlay), Vector2.Zero);
+        var root = UIFactory.CreateRect(column, nameof(ModeScreenType.FreePlay), Vector2.Zero);
         UIFactory.Stretch(root);
         var controller = root.SceneObject.AddComponent<FreePlayController>();
         MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);

@@ -67,6 +67,10 @@ public sealed class HomeController : SceneController
             if (PlayerDataStorage.GetNumberTimePlayGame() == 1 && GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME == 1)
                 RouteFirstLaunch();
             PlayerDataStorage.isFirstHomeVisit = false;
+            // the character catalogue, the six cosmetic collections and the shared custom characters, one after
+            // another on the kept character holder (the scene change does not stop them)
+            var characters = Characters.SelectedCharacterResource.Instance;
+            characters.StartRoutine(characters.StartUpDownloads());
         }
         if (PlayerDataStorage.GetCountryCode().Length == 0) StartRoutine(Cloud.GeoCountry.GetCurrentGeoCountry(OnGeoCountryResult));
         // D: the app-open ad, shown here once it has loaded while the player is still on the home screen

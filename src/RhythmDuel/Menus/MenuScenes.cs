@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
@@ -21,24 +22,24 @@ public static class MenuScenes
     /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>
     public static void RegisterTools()
     {
-        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
+        SceneManager.Register(FreePlayDemo, _ => { ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
         // the list with the settings screen opened over it by its global button
         SceneManager.Register(FreePlaySettingsDemo, _ =>
         {
-            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenSettingsLater>();
             UI.Settings.SettingsMenuButton.Add();
         });
         // the shooting list with its gun panel open on the second gun
         SceneManager.Register(GunPanelDemo, _ =>
         {
-            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlayShotting);
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
         });
         SceneManager.Register(SongOptionDemo, _ =>
         {
-            ModeSelectController.preSubscene = nameof(ModeSubScreen.FreePlay);
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenFirstSongOptions>();
             UI.Settings.SettingsMenuButton.Add();
         });

@@ -9,13 +9,6 @@ using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Menus;
 
-/// <summary>The sub screens of mode select; their names are the names used with <c>OpenSubScreen</c>.</summary>
-public enum ModeSubScreen
-{
-    StoryMode = 0, FreePlay = 1, FreePlayLandscape = 2, FreePlayShotting = 3, TwoRivo = 4, CharacterTest = 5,
-    StoryModeNoteUp = 6, Challenge = 7, PracticeFreePlay = 8, character = 9, VidivIdoFreePlay = 10, FreePlayHtml5 = 11,
-}
-
 /// <summary>The mode select screen: its buttons choose a game mode and open the matching sub screen (the
 /// free-play song list), start a quick free-play game or a story week, and lead back home.</summary>
 public sealed class ModeSelectController : SceneController
@@ -39,6 +32,8 @@ public sealed class ModeSelectController : SceneController
     public AchievementCenterController? achievement;
     /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
     public Achievements.Challenges.ChallengeController? challengeMap;
+    /// <summary>The characters and skins hub, the "character" sub screen.</summary>
+    public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -76,7 +71,7 @@ public sealed class ModeSelectController : SceneController
 
     // ---- mode buttons ----
 
-    void ModeButton(GameMode? mode, ModeSubScreen screen, string clickName, bool always = false)
+    void ModeButton(GameMode? mode, ModeScreenType screen, string clickName, bool always = false)
     {
         if (isStarting && !always) return;
         if (mode is { } m) SetGameMode(m);
@@ -84,11 +79,14 @@ public sealed class ModeSelectController : SceneController
         ReportMenuClick(clickName);
     }
 
-    public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeSubScreen.FreePlay, "FreePlay");
-    public void OnClickFreePlayLandscape() => ModeButton(GameMode.FreePlayLandscape, ModeSubScreen.FreePlayLandscape, "FreePlayLandscape");
-    public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeSubScreen.FreePlayShotting, "ShottingGame");
-    public void OnClickStoryMode() => ModeButton(null, ModeSubScreen.StoryMode, "StoryMode", always: true);
-    public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeSubScreen.PracticeFreePlay, "PracticeFreePlay");
+    public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
+    public void OnClickFreePlayLandscape() => ModeButton(GameMode.FreePlayLandscape, ModeScreenType.FreePlayLandscape, "FreePlayLandscape");
+    public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
+    public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeScreenType.TwoRivo, "TwoRivo");
+    public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
+    /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
+    public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
+    public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeScreenType.PracticeFreePlay, "PracticeFreePlay");
 
     public void OnClickAchievement()
     {
@@ -99,7 +97,19 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
-    public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeSubScreen.Challenge, "Challenge");
+    public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
+
+    public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
+
+    /// <summary>Back from the hub to the mode buttons.</summary>
+    public void CloseCharacterHub()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        mainMenu?.SetActive(true);
+    }
+
+    public void OnClickChallenge() => ModeButton(GameMode.Challenge, ModeScreenType.Challenge, "Challenge");
 
     public bool IsChallengeMapOpen => challengeMap.IsAlive() && challengeMap!.IsShown;
     bool IsChallengeDetailOpen => challengeMap?.challengeAchievementDetail is { IsShown: true };
@@ -119,20 +129,26 @@ public sealed class ModeSelectController : SceneController
         base.OpenSubScreen(subScene);
         achievement?.Hide();
         string name = currentSubScreen;
-        gunsButton?.SetActive(name == nameof(ModeSubScreen.FreePlayShotting));
+        gunsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
         switch (name)
         {
-            case nameof(ModeSubScreen.StoryMode): SetGameMode(GameMode.StoryMode); break;
-            case nameof(ModeSubScreen.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); break;
-            case nameof(ModeSubScreen.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.FreePlayLandscape): SetGameMode(GameMode.FreePlayLandscape); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
-            case nameof(ModeSubScreen.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
-            case nameof(ModeSubScreen.FreePlayHtml5):
+            case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); break;
+            case nameof(ModeScreenType.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); break;
+            case nameof(ModeScreenType.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
+            case nameof(ModeScreenType.FreePlayLandscape): SetGameMode(GameMode.FreePlayLandscape); ShowFreePlay(); break;
+            case nameof(ModeScreenType.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
+            case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
+            case nameof(ModeScreenType.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
+            case nameof(ModeScreenType.Challenge): SetGameMode(GameMode.Challenge); challengeMap?.Show(); break;
+            case nameof(ModeScreenType.character):
+                if (characterHub == null) break;
+                // the hub's stage band is clear: the mode buttons go out of sight and reach
+                mainMenu?.SetActive(false);
+                characterHub.Open();
+                break;
+            case nameof(ModeScreenType.PracticeFreePlay): SetGameMode(GameMode.PracticeFreePlay); ShowFreePlay(); break;
+            case nameof(ModeScreenType.VidivIdoFreePlay): SetGameMode(GameMode.VidivIdoFreePlay); ShowFreePlay(); break;
+            case nameof(ModeScreenType.FreePlayHtml5):
                 if (LevelController.Live is { } level) level.gameMode = GameMode.FreePlayHtml5;
                 ShowFreePlay();
                 break;
@@ -195,6 +211,16 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickHome() => LoadScene(SCENE_HOME);
 
+    /// <summary>The food mode: a table of disks of its own, no song to choose.</summary>
+    public void OnClickFood()
+    {
+        if (isStarting || LevelController.Live == null) return;
+        isStarting = true;
+        SetGameMode(GameMode.Food);
+        ReportMenuClick("Food");
+        LoadScene(LevelController.GetSceneGameName());
+    }
+
     // ---- the back key ----
 
     protected override void Update()
@@ -205,6 +231,7 @@ public sealed class ModeSelectController : SceneController
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
+        if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
         if (IsFreePlayOpen)
@@ -218,5 +245,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || SelectTapAreaControlMode.ins is { IsShown: true } || isLoadingScene;
+        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || SelectTapAreaControlMode.ins is { IsShown: true } || isLoadingScene;
 }

@@ -29,6 +29,10 @@ public static class ModeSelectScreen
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
+        var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
+        MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
+        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
+        MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
         story.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
@@ -38,18 +42,27 @@ public static class ModeSelectScreen
         var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
-        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(205, 72), controller.OnClickShooting, 26);
-        MenuUi.Place(shooting, Centre, new Vector2(205, 72), new Vector2(-107, -262));
+        locker.storyButton = story;
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(250, 72), controller.OnClickShooting, 28);
+        MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
+        var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
+        MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
         // the song game in a wide window
-        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(205, 72), controller.OnClickFreePlayLandscape, 26);
-        MenuUi.Place(landscape, Centre, new Vector2(205, 72), new Vector2(107, -262));
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
+        shootingLocker.storyButton = story;
+        var twoPlayers = MenuUi.Button(main, "TwoPlayersButton", "2 Players", MenuUi.ButtonColor(0), new Vector2(240, 76), controller.OnClickTwoPlayers, 26);
+        MenuUi.Place(twoPlayers, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -240));
+        var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
+        twoPlayersLocker.button = twoPlayers;
+        twoPlayersLocker.storyButton = story;
         // right under the story button, the one mode not in this build yet
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, landscape, back, achievements);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, landscape);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -74,6 +87,9 @@ public static class ModeSelectScreen
         controller.challengeMap = Achievements.Challenges.ChallengeRoadMapScreen.Build(column, detail);
         controller.challengeMap.onBack = controller.CloseChallengeMap;
         detail.Transform.SetAsLastSibling();
+
+        // the characters and skins hub, the "character" sub screen
+        controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();

@@ -15,6 +15,10 @@ public class TouchEffect : PoolItem
     public float time_ = 0.3f;
     public SpriteRenderer? ring;
     public bool isSecondSide;
+    /// <summary>A colour the lane colour is blended toward (half way); none when its alpha is 0.</summary>
+    public Color tint = new(0, 0, 0, 0);
+    /// <summary>The ring's size at the end of its swell.</summary>
+    public float endScale = 1.3f;
 
     bool _looping;
 
@@ -54,9 +58,10 @@ public class TouchEffect : PoolItem
         Tweens.Kill(ring);
         Tweens.Kill(ring.Transform);
         var c = NoteArt.LaneColors[((lane % 4) + 4) % 4];
+        if (tint.A > 0) c = Color.Lerp(c, tint, 0.5f);
         ring.Color = new Color(c.R, c.G, c.B, 0.9f);
         ring.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        ring.Transform.TweenScale(new Vector3(1.3f, 1.3f, 1), time_).SetLoops(loops);
+        ring.Transform.TweenScale(new Vector3(endScale, endScale, 1), time_).SetLoops(loops);
         ring.TweenFade(0, time_).SetLoops(loops);
     }
 }

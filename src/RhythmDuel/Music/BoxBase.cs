@@ -414,6 +414,15 @@ public partial class BoxBase : PoolItem
         if (IsLongNote() && isTouched && IsTailPassed()) touchEnd();
     }
 
+    SpriteRenderer[]? _maskedRenderers;
+
+    /// <summary>How every sprite of the note is clipped by the scene's sprite mask (the two-player halves).</summary>
+    public void SetMaskInteraction(SpriteMaskInteraction interaction)
+    {
+        _maskedRenderers ??= SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        foreach (var r in _maskedRenderers) r.MaskInteraction = interaction;
+    }
+
     /// <summary>Back to the pool: the note left the screen.</summary>
     public void endMoving()
     {

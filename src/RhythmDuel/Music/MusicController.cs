@@ -44,6 +44,8 @@ public class MusicController : BPMTick, IMusicClock
     public MusicPlayer? musicPlayer;
     /// <summary>The next beat of the clock that runs outside the audio window (before the audio plays and at its end).</summary>
     public int preSongBeatIndex;
+    /// <summary>Rounds a mode plays of the song (the food battles set 10; the song game reads none).</summary>
+    public int limitRound;
     /// <summary>The song time of this frame: the audio position read once, before the game's other components
     /// update.</summary>
     public float currentTime;
@@ -64,7 +66,7 @@ public class MusicController : BPMTick, IMusicClock
 
     /// <summary>Prepares the clock for a song: its play window, the chart (and the voice chart on singing
     /// stages), the tempo, and the player for stages with a video.</summary>
-    public void Init(Song song, IMusicClockHost controller)
+    public virtual void Init(Song song, IMusicClockHost controller)
     {
         song.DescriptionLog();
         gameController = controller;

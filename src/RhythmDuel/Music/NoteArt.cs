@@ -12,9 +12,11 @@ public static class NoteArt
     sealed class HostState
     {
         public Dictionary<int, Sprite> Figures;
+        public Dictionary<string, Sprite[]> Themes;
         public HostState()
         {
             Figures = new();
+            Themes = new();
         }
     }
 
@@ -74,15 +76,34 @@ public static class NoteArt
         new(-0.4f, -0.9f), new(-0.4f, 0.02f), new(-0.9f, 0.02f),
     ];
 
+    /// <summary>Arrows of a note theme in its own four lane colours (cached by name).</summary>
+    public static Sprite[] ThemeArrows(string name, Color[] palette)
+    {
+        lock (Here.Themes)
+        {
+            if (Here.Themes.TryGetValue(name, out var made)) return made;
+            var result = new Sprite[4];
+            for (int lane = 0; lane < 4; lane++)
+            {
+                var tex = new Texture(ArrowPixels, ArrowPixels, DrawArrow(LaneAngles[lane], palette[lane % palette.Length], false), $"{name}-{lane}")
+                { FilterMode = FilterMode.Bilinear };
+                result[lane] = new Sprite(tex, new Rect(0, 0, ArrowPixels, ArrowPixels), new Vector2(0.5f, 0.5f), ArrowPixelsPerUnit, $"{name}-{lane}");
+            }
+            return Here.Themes[name] = result;
+        }
+    }
+
     static Sprite[] MakeArrows(float brightness, bool hollow, string name)
     {
         var result = new Sprite[4];
-        for (int lane = 0; lane < 4; lane++)
+        // The lanes are drawn side by side: each supersampled arrow is a few million samples, and the first song
+        // of a run waits for them.
+        Parallel.For(0, 4, lane =>
         {
             var tex = new Texture(ArrowPixels, ArrowPixels, DrawArrow(LaneAngles[lane], LaneColors[lane] * brightness, hollow), $"{name}-{lane}")
             { FilterMode = FilterMode.Bilinear };
             result[lane] = new Sprite(tex, new Rect(0, 0, ArrowPixels, ArrowPixels), new Vector2(0.5f, 0.5f), ArrowPixelsPerUnit, $"{name}-{lane}");
-        }
+        });
         return result;
     }
 

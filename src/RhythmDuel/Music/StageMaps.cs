@@ -106,7 +106,7 @@ public static class StageMaps
 
     /// <summary>A character of the built-in cast ("chars/" + id) standing with its feet at the point; the plain
     /// figure when the cast's template is not there.</summary>
-    static Character MakeCharacter(string name, string id, Transform parent, Vector3 feet, Color colour, bool isPlayer)
+    public static Character MakeCharacter(string name, string id, Transform parent, Vector3 feet, Color colour, bool isPlayer)
     {
         if (Resources.Load<Template>("chars/" + id) is { } template && template.Create(parent).GetComponent<Character>() is { } cast)
         {

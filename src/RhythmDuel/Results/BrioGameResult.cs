@@ -83,6 +83,9 @@ public class BrioGameResult : Component
 
     public bool ResultShown => resultShown;
 
+    /// <summary>Set once the result has been revealed to its end; a panel enabled again does not reveal it again.</summary>
+    protected bool isRevealed { get => resultShown; set => resultShown = value; }
+
     IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
 
     static LevelController? Level => LevelController.Live;

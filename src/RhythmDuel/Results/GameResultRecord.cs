@@ -63,5 +63,8 @@ public class GameResultRecord
 /// <summary>The record of a two-player game: its mode is always the two-player mode.</summary>
 public sealed class TwoPlayerMatchRecord : GameResultRecord
 {
+    public TwoPlayerMatchRecord() { }
+    public TwoPlayerMatchRecord(string songId, int weekIndex, string weekId, Difficulty difficulty) : base(songId, weekIndex, weekId, difficulty) { }
+
     public override GameMode gameMode => GameMode.TwoRivo;
 }

@@ -151,11 +151,76 @@ public sealed class RewardSystem : Component
                 PlayerDataStorage.AddGachaItemCount(item, reward.Num);
                 pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon, AmountText = "x" + reward.Num, Description = reward.Description });
                 return;
+            case RewardType.UNLOCK_WEEK:
+                UnlockWeeks(reward);
+                return;
+            case RewardType.UNLOCK_BACKGROUND or RewardType.UNLOCK_MUSIC_SONG:
+                // the custom-content switch decides which of the two a reward of either kind gives, or none
+                int sw = GameConfig.CUSTOM_MAP_OR_SONG_ENABLE;
+                bool? background = reward.RewardType == RewardType.UNLOCK_BACKGROUND
+                    ? sw is 1 or 2 ? true : sw == 3 ? false : null
+                    : sw is 1 or 3 ? false : sw == 2 ? true : null;
+                if (background == true) UnlockSongs(reward, "MAP-", "You are unlocked the background of song: {0}", "REWARD UNLOCK Background :: ", s => s.isSelectBackground);
+                else if (background == false) UnlockSongs(reward, "SONG-", "You are unlocked the custom music of song: {0}", "REWARD UNLOCK Music Song :: ", _ => true);
+                return;
             default:
                 Log.Warning("Reward " + reward.Id + " (" + reward.RewardType + ") has no catalogue to grant from: nothing given.");
                 return;
         }
     }
+
+    static readonly HostLocal<Random?> RandomOf = new((Random?)null);
+
+    /// <summary>The random source of the random unlocks (a test may fix it).</summary>
+    public static Random Random { get => RandomOf.Value ??= new Random(); set => RandomOf.Value = value; }
+
+    /// <summary>The one thing the special id names, else min(num, lockable) lockable things picked at random without
+    /// repetition; nothing when the catalogue has none.</summary>
+    static List<T> Choose<T>(IRewardData reward, IReadOnlyList<T>? catalogue, Func<T, string> id, Func<T, bool> matches, Func<T, bool> lockable)
+    {
+        if (catalogue == null) return [];
+        if (!string.IsNullOrEmpty(reward.SpecialRewardId))
+        {
+            var named = catalogue.FirstOrDefault(x => id(x) == reward.SpecialRewardId && matches(x));
+            if (named != null) return [named];
+        }
+        var candidates = catalogue.Where(lockable).ToList();
+        var picked = new List<T>();
+        int n = Math.Min(reward.Num, candidates.Count);
+        for (int i = 0; i < n; i++)
+        {
+            int k = Random.Next(candidates.Count);
+            picked.Add(candidates[k]);
+            candidates.RemoveAt(k);
+        }
+        return picked;
+    }
+
+    void UnlockWeeks(IRewardData reward)
+    {
+        var level = Catalogue.LevelController.Live;
+        var weeks = level?.weeksInfo;
+        foreach (var w in Choose(reward, weeks, w => w.weekId, _ => true, w => !level!.IsWeekUnlocked(GameMode.StoryMode, w.week)))
+        {
+            PlayerDataStorage.SetWeekUnlock(GameMode.StoryMode, w.weekId, 1);
+            GameLog.LogInfo("REWARD UNLOCK WEEK :: " + w.weekId);
+            pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate("You are unlocked the week {0}").Replace("{0}", w.weekName, StringComparison.Ordinal) });
+        }
+    }
+
+    void UnlockSongs(IRewardData reward, string prefix, string message, string logLine, Func<Catalogue.Song, bool> kind)
+    {
+        var songs = Catalogue.LevelController.Live?.songData?.listSong;
+        bool Lockable(Catalogue.Song s) => kind(s) && !PlayerDataStorage.IsItemUnlocked(prefix, s.id) && !s.id.Contains("default-", StringComparison.Ordinal);
+        foreach (var s in Choose(reward, songs, s => s.id, s => s.isSelectBackground, Lockable))
+        {
+            PlayerDataStorage.SetItemUnlock(prefix, s.id, 1);
+            GameLog.LogInfo(logLine + s.id);
+            pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate(message).Replace("{0}", s.songName, StringComparison.Ordinal) });
+        }
+    }
+
+    static string Translate(string english) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     static Sprite CoinIcon => UiSprites.LoadingIcons()[4];
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
 
@@ -24,21 +25,8 @@ public class RawCloudAdsBanner
 /// <summary>The cross-promotion banner list as received from the banner service and kept in the cache.</summary>
 public class CloudAdsBannerCollection
 {
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostState
-    {
-        public int ExpiredHours;
-        public HostState()
-        {
-            ExpiredHours = 24;
-        }
-    }
-
-    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
-    static HostState S => HostStateOf.Value;
-
-    /// <summary>Hours after which a cached list is fetched again.</summary>
-    public static int ExpiredHours { get => S.ExpiredHours; set => S.ExpiredHours = value; }
+    /// <summary>Hours after which a cached list is fetched again (<see cref="GameConfig.CLOUD_ADS_BANNER_EXPIRED_HOURS"/>).</summary>
+    public static int ExpiredHours => GameConfig.CLOUD_ADS_BANNER_EXPIRED_HOURS;
 
     public RawCloudAdsBanner[] banners = Array.Empty<RawCloudAdsBanner>();
     public string[] bannerOrders = Array.Empty<string>();
@@ -57,7 +45,9 @@ public class CloudAdsBannerCollection
                 Log.Error("Invalid parse date");
                 return true;
             }
-            return (DateTime.Now - saved).TotalHours >= ExpiredHours;
+            double hours = (DateTime.Now - saved).TotalHours;
+            Log.Info("Saved date: " + savedDate + " hours ago " + hours.ToString(CultureInfo.InvariantCulture) + " CLOUD ADS HOURS EXPIRED : " + ExpiredHours);
+            return hours >= ExpiredHours;
         }
     }
 }

@@ -103,4 +103,47 @@ public class InputFieldTests : UiTestBase
         Type("-1a2.3");
         Assert.Equal("-123", f.Text);
     }
+
+    void Chord(KeyCode k)
+    {
+        Backend.KeysHeld.Add(KeyCode.LeftControl);
+        Host.Step();
+        Backend.KeysHeld.Add(k);
+        Backend.Typed = k.ToString().ToLowerInvariant();
+        Host.Step();
+        Backend.KeysHeld.Remove(k);
+        Backend.KeysHeld.Remove(KeyCode.LeftControl);
+        Host.Step();
+    }
+
+    [Fact]
+    public void Control_V_pastes_within_the_fields_rules_and_control_C_copies_the_whole_text()
+    {
+        var f = Field();
+        f.CharacterLimit = 12;
+        f.ActivateInputField();
+        Host.Step();
+        Type("ab");
+        Backend.ClipboardText = "cd\r\nef\tghijklmnop";
+        Chord(KeyCode.V);
+        // one line: the line break and the tab are left out, the limit holds, the shortcut's letter is no text
+        Assert.Equal("abcdefghijkl", f.Text);
+        Assert.True(f.IsFocused);
+        Backend.ClipboardText = "";
+        Chord(KeyCode.C);
+        Assert.Equal("abcdefghijkl", Backend.ClipboardText);
+
+        var number = Field();
+        number.ContentType = InputContentType.IntegerNumber;
+        number.ActivateInputField();
+        Host.Step();
+        Backend.ClipboardText = "4x2";
+        Chord(KeyCode.V);
+        Assert.Equal("42", number.Text);
+        // a password is never copied out
+        number.ContentType = InputContentType.Password;
+        Backend.ClipboardText = "kept";
+        Chord(KeyCode.C);
+        Assert.Equal("kept", Backend.ClipboardText);
+    }
 }

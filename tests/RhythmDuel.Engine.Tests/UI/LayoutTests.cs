@@ -130,4 +130,47 @@ public class LayoutTests : UiTestBase
         Host.RunFrames(3);
         Assert.Equal(version, RectTransform.Version);
     }
+
+    /// <summary>A leaf that counts how often its size is asked for, and stops a runaway layout by throwing.</summary>
+    sealed class CountedLeaf : Component, ILayoutElement
+    {
+        public int Asked;
+        float Count(float v) => ++Asked > 10_000 ? throw new InvalidOperationException("layout asked too often") : v;
+        public float MinWidth => Count(10);
+        public float PreferredWidth => Count(40);
+        public float FlexibleWidth => Count(-1);
+        public float MinHeight => Count(10);
+        public float PreferredHeight => Count(30);
+        public float FlexibleHeight => Count(-1);
+        public int LayoutPriority => 1;
+    }
+
+    /// <summary>Columns in columns (a tree drawn with layout groups) are measured once per step: each level used
+    /// to ask its children again for every size an ancestor asked of it, four times more per level.</summary>
+    [Fact]
+    public void Deeply_nested_groups_measure_each_child_once_per_pass()
+    {
+        var top = Box(Root, "Top", 300, 800);
+        Transform parent = top;
+        const int depth = 14;
+        for (int i = 0; i < depth; i++)
+        {
+            var column = Box(parent, "Column" + i, 0, 0);
+            var g = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+            g.ChildControlHeight = g.ChildControlWidth = true;
+            g.ChildForceExpandHeight = false;
+            parent = column;
+        }
+        var top0 = top.SceneObject.AddComponent<VerticalLayoutGroup>();
+        top0.ChildControlHeight = top0.ChildControlWidth = true;
+        top0.ChildForceExpandHeight = false;
+        var leaf = Box(parent, "Leaf", 0, 0).SceneObject.AddComponent<CountedLeaf>();
+        Host.Step();
+        int once = leaf.Asked;
+        Assert.InRange(once, 1, 100);
+        Host.Step();
+        Assert.InRange(leaf.Asked - once, 1, 100);
+        Assert.Equal(30, ((RectTransform)leaf.Transform).Size.Y, 3);
+        Assert.Equal(30, top0.PreferredHeight, 3);
+    }
 }

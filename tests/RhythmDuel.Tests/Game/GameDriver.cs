@@ -30,6 +30,8 @@ public sealed class GameDriver : IDisposable
         StageMaps.Register();
         GameScene.Register();
         RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
+        RhythmDuel.Game.ChartModes.TwoRivoGameScene.Register();
+        RhythmDuel.Game.TwoRivoGameResultScene.Register();
         LandscapeGameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();
         LevelController.ins = level;

@@ -105,6 +105,22 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
+    public void The_two_players_button_is_open_while_story_mode_cannot_be_played_and_a_song_plays_in_the_two_player_scene()
+    {
+        // the default unlock week: no story week can be cleared in this build, so the mode is not locked for good
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("TwoPlayersButton");
+        _m.Step(5);
+        Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
+        Assert.Equal(GameMode.TwoRivo, _m.Level.gameMode);
+        _m.Click(_m.Rows()[2].optionButton!);
+        _m.Click(_m.Popup.buttonPlay!.GetComponent<Button>()!);
+        _m.RunUntilScene(SceneController.SCENE_GAME_TWO_RIVO);
+        Assert.Equal(SceneController.SCENE_GAME_TWO_RIVO, SceneManager.ActiveScene.Name);
+        Assert.IsType<RhythmDuel.Game.ChartModes.TwoRivoGameController>(RhythmDuel.Game.GameController.THIS);
+    }
+
+    [Fact]
     public void The_keyboard_reaches_a_song_with_the_arrows_and_return()
     {
         PlayerDataStorage.SetNumberTimePlayGame(1);

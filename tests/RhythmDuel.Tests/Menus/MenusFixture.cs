@@ -24,6 +24,8 @@ public sealed class MenusFixture : IDisposable
         StageMaps.Register();
         GameScene.Register();
         RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
+        RhythmDuel.Game.ChartModes.TwoRivoGameScene.Register();
+        RhythmDuel.Game.ChartModes.CharacterTestV2Scene.Register();
         Level = LevelController.CreateForGame();
     }
 

@@ -13,6 +13,9 @@ public abstract class ModeLocker : Component
 #pragma warning disable IDE1006
     public SceneObject? lockIcon;
     public Button? button;
+    /// <summary>The button that opens story mode: while it cannot be used, no week can be cleared, so the mode
+    /// stays open instead of locked for good.</summary>
+    public Button? storyButton;
 #pragma warning restore IDE1006
 
     protected abstract int UnlockWeekSetting { get; }
@@ -21,7 +24,8 @@ public abstract class ModeLocker : Component
     /// <summary>The setting, capped at the last story week.</summary>
     public int UnlockWeek => Math.Min(UnlockWeekSetting, LevelController.Live?.GetMaxWeek() ?? UnlockWeekSetting);
 
-    public bool IsLocked => UnlockWeek >= (LevelController.Live?.GetMaxWeekUnlocked(GameMode.StoryMode) ?? 0);
+    public bool IsLocked => (storyButton == null || storyButton.Interactable)
+        && UnlockWeek >= (LevelController.Live?.GetMaxWeekUnlocked(GameMode.StoryMode) ?? 0);
 
     /// <summary>The first singer of the week; a week without songs by its ordinal ("Week 2nd"), and one below 1,
     /// which has no ordinal, by its number.</summary>

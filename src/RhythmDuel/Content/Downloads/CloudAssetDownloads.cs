@@ -6,11 +6,26 @@ using RhythmDuel.Foundation.Web;
 
 namespace RhythmDuel.Content.Downloads;
 
-/// <summary>An asset with a downloadable copy: its id and the address of its bundle.</summary>
+/// <summary>An asset with a downloadable copy: its id, the address of its bundle and the cloud files it lists.</summary>
 public interface ICloudAsset
 {
     string Id { get; }
-    string CloudAssetUrl { get; }
+    string CloudAssetUrl { get; set; }
+    List<CloudAssetItem> CloudAssetItems { get; set; }
+}
+
+/// <summary>Marks a plain record that the JSON reader and writer map field by field.</summary>
+public interface IJsonRecord;
+
+/// <summary>One cloud file of a record or collection, as authored: which property it belongs to, where it
+/// downloads from and where it is kept. Carried with the data; nothing reads it.</summary>
+public sealed class CloudAssetItem : IJsonRecord
+{
+    public const string Main_AssetFile = "Main_AssetFile";
+    public const string MainMeta_AssetFile = "MainMeta_AssetFile";
+    public string? propertyName;
+    public string? downloadUrl;
+    public string? assetFilePath;
 }
 
 /// <summary>Downloads of collection assets from the cloud through the cloud bundle source, and the removal of a

@@ -128,7 +128,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         return text;
     }
 
-    static string SafeFormat(string format, string fallback, object[] args)
+    public static string SafeFormat(string format, string fallback, object[] args)
     {
         try { return string.Format(CultureInfo.CurrentCulture, NumberGroups(format), args); }
         catch (FormatException)

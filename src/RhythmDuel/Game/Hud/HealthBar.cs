@@ -11,7 +11,7 @@ namespace RhythmDuel.Game.Hud;
 /// opponent's share, <see cref="iconSlider"/> carries both icons to where the shares meet, and
 /// <see cref="txtHealth"/> shows the whole number. The icons look winning or losing past a quarter or three
 /// quarters of the maximum.</summary>
-public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObject
+public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObject, UI.Widgets.IPickerPreview
 {
     public float currentHealth = 30;
     public Image? fillImage;
@@ -69,6 +69,9 @@ public class HealthBar : Component, IHealthBar, IHealthState, IHealingSkillObjec
     }
 
     /// <summary>Preview start: half health, no icons, no notice.</summary>
+    /// <summary>On a picker's stage: the bar at half health.</summary>
+    public void ShowPreview() => Init();
+
     public void Init()
     {
         MAX_HEALTH = GameConfig.MAX_HEALTH;

@@ -49,6 +49,17 @@ public static class HudArt
     /// <summary>The count-down words (UI sprites, 100 pixels per unit).</summary>
     public static Sprite CountDown(string word) => Word(word, 120, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.5f, 0.3f), 100f);
 
+    /// <summary>The words a song's HUD shows from its first frame (count-in, judgements, digits).</summary>
+    public static void PrepareSongArt()
+    {
+        foreach (var word in CountInWords) _ = CountDown(word);
+        for (int s = 0; s < JudgementWords.Length; s++) _ = Judgement(s);
+        _ = Digits();
+    }
+
+    /// <summary>The count-in's words, last first.</summary>
+    public static readonly string[] CountInWords = ["GO!", "SET", "READY"];
+
     /// <summary>A word in the HUD lettering, <paramref name="cap"/> pixels tall, with a vertical gradient.</summary>
     public static Sprite Word(string text, int cap, Color top, Color bottom, float pixelsPerUnit) =>
         Cached($"word:{text}:{cap}:{top}:{bottom}:{pixelsPerUnit}", () => DrawWord(text, cap, top, bottom, pixelsPerUnit));

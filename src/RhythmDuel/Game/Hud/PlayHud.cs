@@ -34,7 +34,10 @@ public static class PlayHud
     static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     /// <summary>The HUD canvas with its <see cref="GameUI"/> (whose buttons call it) under a new root.</summary>
-    public static GameUI Build(Transform? parent = null)
+    public static GameUI Build(Transform? parent = null) => Build<GameUI>(parent);
+
+    /// <summary>The HUD with a mode's own screen component in place of <see cref="GameUI"/>.</summary>
+    public static T Build<T>(Transform? parent = null) where T : GameUI, new()
     {
         var canvas = Canvas.Create("GameUI", 10, Reference, 0f);
         if (parent != null) canvas.Transform.SetParent(parent, false);
@@ -59,7 +62,7 @@ public static class PlayHud
 
         var count = UIFactory.CreateRect(hud, "StartGameCountDown", new Vector2(560, 220));
         count.AnchoredPosition = new Vector2(0, 120);
-        foreach (var word in new[] { "GO!", "SET", "READY" })
+        foreach (var word in HudArt.CountInWords)
         {
             var img = UIFactory.CreateImage(count, word, HudArt.CountDown(word));
             img.SetNativeSize();
@@ -105,7 +108,7 @@ public static class PlayHud
         // strip's size with its tap row.
         BannerArea.Create(safe, hud);
 
-        var ui = hud.SceneObject.AddComponent<GameUI>();
+        var ui = hud.SceneObject.AddComponent<T>();
         parts.ApplyTo(ui);
         ui.fpsCounter = FpsCounter.Create(hud);
         ui.hudContainer = hud;

@@ -10,7 +10,7 @@ namespace RhythmDuel.Game.Hud;
 /// <summary>The floating effect of a judged hit: the judgement word, the combo in digit images and a small text
 /// (the timing offset or nothing). It rises, settles, fades out in one second and goes back to its pool. A template
 /// without <see cref="container"/> plays the older, text-only effect.</summary>
-public class TextScoreBonusEffect : PoolItem
+public class TextScoreBonusEffect : PoolItem, UI.Widgets.IPickerPreview
 {
     public Color colorEffectBad = Color.White;
     public Color colorEffectCool = Color.White;
@@ -200,6 +200,8 @@ public class TextScoreBonusEffect : PoolItem
     }
 
     /// <summary>A still view for the cosmetic screens: the perfect word and the digits 0, 1, 2(, 3).</summary>
+    public void ShowPreview() => Preview();
+
     public void Preview()
     {
         container?.SetActive(true);

@@ -147,8 +147,9 @@ public static class UiSprites
             float angle = i * 90f + 45f;
             float cx = h + MathF.Cos(angle * MathF.PI / 180f) * 58f, cy = h + MathF.Sin(angle * MathF.PI / 180f) * 58f;
             float r = rot[lane];
-            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 36), new Color(0.05f, 0.03f, 0.1f));
-            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 30), LaneColors[lane]);
+            // an arrow lies within Shapes.Reach of its radius from its centre, whichever way it turns
+            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 36), new Color(0.05f, 0.03f, 0.1f), new Vector2(cx, cy), 36 * Shapes.Reach);
+            c.Fill((x, y) => Shapes.Arrow(Rotate(x - cx, y - cy, r), 30), LaneColors[lane], new Vector2(cx, cy), 30 * Shapes.Reach);
         }
         return c.ToSprite("loading-picture" + variant, default);
     });
@@ -170,8 +171,12 @@ public static class UiSprites
     }
 
     /// <summary>Shapes centred on the origin, scaled to fit a radius; negative inside.</summary>
-    static class Shapes
+    internal static class Shapes
     {
+        /// <summary>How far an arrow reaches from its centre, in radii (the shaft's lower corners, grown by the
+        /// rounding).</summary>
+        public const float Reach = 1.12f;
+
         public static float Arrow(Vector2 p, float r)
         {
             // an arrow pointing up: a triangle head on a short shaft

@@ -1,0 +1,264 @@
+using RhythmDuel.Achievements;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Game.Challenge;
+
+/// <summary>The challenge bookkeeping of a challenge game, whatever its play style: it reports the game's counts to
+/// the activity hub after every judged note, miss and wrong press (so the conditions are tested live), ends the game at
+/// once when the hub says the challenge is broken, publishes the finished song and goes to the result when the hub hands
+/// it back, and pays coins only for a passed challenge. Its result scene is "ChallengeGameResult". The controllers
+/// (<see cref="ChallengeGameController"/> over the song game, <see cref="ShootingChallengeGameController"/> over the
+/// shooting game) hand their steps to it.</summary>
+public sealed class ChallengeGameRules
+{
+    readonly GameController _game;
+    readonly IGameActivityHandler _handler;
+    bool _songEnded, _decided, _registered;
+
+    public ChallengeGameRules(GameController game, IGameActivityHandler handler)
+    {
+        _game = game;
+        _handler = handler;
+    }
+
+    /// <summary>Whether a challenge is being played; when none is, the game goes back to the road map.</summary>
+    public static bool GoBackWithoutChallenge()
+    {
+        if (BaseChallenge.PlayingChallenge != null && BaseChallenge.PlayingChallengeAchievement != null) return false;
+        Log.Warning("A challenge game was opened without a challenge: back to the road map.");
+        SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "Challenge");
+        SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
+        return true;
+    }
+
+    /// <summary>After the game's own start: the mode of the play is the challenge, the handler listens on the hub
+    /// and every judgement pushes the progress.</summary>
+    public void Begin()
+    {
+        if (LevelController.Live is { } level) level.gameMode = GameMode.Challenge;
+        GameActivityCenter.Instance.Register(_handler);
+        _registered = true;
+        _game.onTouchBox += OnJudged;
+        _game.onMissOrWrongTapBox += OnJudged;
+    }
+
+    public void Dispose()
+    {
+        if (_registered && GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(_handler);
+        _registered = false;
+    }
+
+    void OnJudged(Music.BoxBase? note) => PushChallengeProgress();
+
+    /// <summary>Copies the counts into the game's record and publishes it (the record itself, not a copy).</summary>
+    public void PushChallengeProgress()
+    {
+        if (_decided) return;
+        _game.FillResultRecord();
+        GameActivityCenter.Instance.PushActivity(new ChallengeGameActivity(_game.resultRecord));
+    }
+
+    public void Handle(IGameActivity activity)
+    {
+        switch (activity)
+        {
+            case ChallengeEventActivity broken when !_decided:
+                GameLog.LogInfo("Broke Challenge!!!");
+                _game.PauseGame();
+                DataTransaction.ins.onBrokeChallengeContext = broken.ToFilterInput() as ChallengeEventFilterInput;
+                Finish(GameResultType.CHALLENGE_BROKEN);
+                break;
+            case GameResultActivity won when ReferenceEquals(won.MatchRecord, _game.resultRecord):
+                DataTransaction.ins.onFinishedSongActivity = won;
+                Finish(won.MatchRecord.isWin ? GameResultType.WIN : GameResultType.LOSE);
+                break;
+        }
+    }
+
+    /// <summary>The song's end publishes the finished song (the result follows when the hub hands it back); a loss
+    /// keeps a finished song for the result screen without publishing it and goes to the result as lost.</summary>
+    public void GoToResultScreen(bool lost)
+    {
+        if (_decided) return;
+        var record = _game.resultRecord;
+        if (!lost)
+        {
+            if (_songEnded) return;
+            _songEnded = true;
+            _game.FillResultRecord();
+            record.isWin = true;
+            GameActivityCenter.Instance.PushActivity(new GameResultActivity(record));
+            return;
+        }
+        _game.PublishLoseActivity();
+        record.isWin = false;
+        DataTransaction.ins.onFinishedSongActivity = new GameResultActivity(record);
+        Finish(GameResultType.LOSE);
+    }
+
+    /// <summary>The first outcome of a game stands: a later request changes nothing.</summary>
+    void Finish(GameResultType result)
+    {
+        if (_decided) return;
+        _decided = true;
+        SaveResult(result);
+        _game.LoadScene(SceneController.SCENE_CHALLENGE_GAME_RESULT);
+    }
+
+    public void SaveResult(GameResultType result)
+    {
+        var dt = DataTransaction.ins;
+        dt.gameResult = result;
+        dt.matchRecorder = _game.resultRecord;
+        dt.xCoinTimes = 1;
+        var level = LevelController.Live;
+        bool noCoins = GameConfig.IS_COIN_SYSTEM_ENABLED < 1 || (level != null && (level.isBotPlay || level.IsPracticeMode()));
+        dt.coinBonus = noCoins ? 0 : GetCoinBonus(result);
+        if (dt.coinBonus > 0) PlayerDataStorage.AddPlayerCoin(dt.coinBonus);
+    }
+
+    /// <summary>0 unless the song was won and the challenge passed; then the song's coins for the difficulty, or the
+    /// challenge table when the song has none (-1). No character multiplies them.</summary>
+    public int GetCoinBonus(GameResultType result)
+    {
+        if (result != GameResultType.WIN || DataTransaction.ins.onFinishedSongActivity is not { } finished) return 0;
+        if (!BaseChallenge.PassesPlaying(finished)) return 0;
+        var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.normal;
+        return CoinsFor(_game.currentSong, difficulty);
+    }
+
+    public static int CoinsFor(Song? song, Difficulty difficulty)
+    {
+        int own = song == null ? -1 : difficulty switch
+        {
+            Difficulty.easy => song.numCoinBonusEasy,
+            Difficulty.hard => song.numCoinBonusHard,
+            Difficulty.hell => song.numCoinBonusHell,
+            _ => song.numCoinBonusNormal,
+        };
+        return own == -1 ? GetDefaultCoinBonus(difficulty) : own;
+    }
+
+    public static int GetDefaultCoinBonus(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.easy => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE_EASY,
+        Difficulty.hard => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE_HARD,
+        Difficulty.hell => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE_HELL,
+        _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_CHALLENGE,
+    };
+}
+
+/// <summary>The game of a challenge in falling notes ("GameChallenge"): the song game with the challenge rules.</summary>
+[ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
+public class ChallengeGameController : GameController, IGameActivityHandler, IDisposable
+{
+    readonly string _id = Guid.NewGuid().ToString("D");
+    public string Id => _id;
+
+    /// <summary>The challenge bookkeeping of this game.</summary>
+    public ChallengeGameRules Rules { get; }
+
+    public ChallengeGameController() => Rules = new ChallengeGameRules(this, this);
+
+    protected override void Start()
+    {
+        if (ChallengeGameRules.GoBackWithoutChallenge()) return;
+        base.Start();
+        Rules.Begin();
+    }
+
+    protected override void OnDestroy()
+    {
+        Dispose();
+        base.OnDestroy();
+    }
+
+    public void Dispose() => Rules.Dispose();
+    public void PushChallengeProgress() => Rules.PushChallengeProgress();
+    public void Handle(IGameActivity activity) => Rules.Handle(activity);
+    public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
+    public void SaveResult(GameResultType result) => Rules.SaveResult(result);
+    public int GetCoinBonus(GameResultType result) => Rules.GetCoinBonus(result);
+    public static int GetDefaultCoinBonus(Difficulty difficulty) => ChallengeGameRules.GetDefaultCoinBonus(difficulty);
+}
+
+/// <summary>The rising-note challenge: the same game with the notes coming up ("GameChallengeDownToUp").</summary>
+public sealed class DTUChallengeGameController : ChallengeGameController { }
+
+/// <summary>Tests the playing challenge on the hub: a running game that breaks it publishes one broken-challenge
+/// activity (once per game), a finished song marks it got over or reports the failure.</summary>
+[ActivityType(typeof(ChallengeGameActivity), typeof(GameResultActivity))]
+public sealed class ChallengeEventHandler : Component, IGameActivityHandler, IDisposable
+{
+    readonly string _id = Guid.NewGuid().ToString("D");
+    public string Id => _id;
+    bool _broken;
+
+    protected override void Start() => GameActivityCenter.Instance.Register(this);
+    protected override void OnDestroy() => Dispose();
+
+    public void Dispose()
+    {
+        if (GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(this);
+    }
+
+    public void Handle(IGameActivity activity)
+    {
+        var challenge = BaseChallenge.PlayingChallenge;
+        var achievement = BaseChallenge.PlayingChallengeAchievement;
+        if (challenge == null || achievement == null) return;
+        switch (activity)
+        {
+            case ChallengeGameActivity progress:
+                if (_broken || !challenge.IsBrokenBy(progress.MatchRecord)) return;
+                _broken = true;
+                GameActivityCenter.Instance.PushActivity(new ChallengeEventActivity(challenge, progress.MatchRecord));
+                ChallengeReports.Send(ChallengeReports.BrokePlaying, challenge.id, achievement.id);
+                break;
+            case GameResultActivity finished:
+                if (challenge.IsCompletedBy(finished)) StorageContext.Instance.ChallengeStorage.SetGotOver(challenge.id, achievement.id);
+                else ChallengeReports.Send(ChallengeReports.BrokeEndGame, challenge.id, achievement.id);
+                break;
+        }
+    }
+}
+
+/// <summary>The live lines of the playing challenge's conditions, refreshed after every reported count.</summary>
+[ActivityType(typeof(ChallengeGameActivity))]
+public sealed class ChallengeGameLiveUpdate : Component, IGameActivityHandler, IDisposable
+{
+    readonly string _id = Guid.NewGuid().ToString("D");
+    public string Id => _id;
+
+#pragma warning disable IDE1006
+    public Label? txtChallengeGameInformation;
+#pragma warning restore IDE1006
+
+    protected override void Start()
+    {
+        GameActivityCenter.Instance.Register(this);
+        Show(new GameResultRecord());
+    }
+
+    protected override void OnDestroy() => Dispose();
+
+    public void Dispose()
+    {
+        if (GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(this);
+    }
+
+    public void Handle(IGameActivity activity)
+    {
+        if (activity is ChallengeGameActivity progress) Show(progress.MatchRecord);
+    }
+
+    void Show(GameResultRecord record)
+    {
+        if (txtChallengeGameInformation != null)
+            txtChallengeGameInformation.Text = BaseChallenge.PlayingChallengeAchievement?.GetLiveText(record) ?? "";
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+using RhythmDuel.Results;
+
+namespace RhythmDuel.Game.FoodMode;
+
+/// <summary>The food mode's game controller: a table of disks, each with a random offline song and a difficulty
+/// that cycles easy, normal, hard. A tap on a closed disk battles a short window of its song (the food music
+/// controller picks it) with the mode's own player; a won battle leaves a food on the disk, and eating it raises
+/// the player's health. The run ends when the player is beaten; the foods eaten are its result.</summary>
+public partial class FoodGameController : GameController
+{
+    /// <summary>The food mode's own player character, the player of every battle.</summary>
+    public Character? defaultPlayer;
+    /// <summary>The disk whose song is fetched, loaded or played, or none.</summary>
+    public FoodDisk? currentDisk;
+    public SceneObject? videoPlayerEat, videoPlayerEnter;
+    /// <summary>The note templates used when the stage and the note theme give none.</summary>
+    public SceneObject? boxSquarePrefabDefault, boxSquareLongPrefabDefault;
+    /// <summary>The foods a stage without one of its own takes from.</summary>
+    public List<Food> listFoodDefault = new();
+    /// <summary>The disks, in the order songs are dealt to them.</summary>
+    public List<FoodDisk> disks = new();
+    /// <summary>Disk taps are taken only while this is set (cleared while eating and during the intro).</summary>
+    public bool animationFinished;
+    /// <summary>What the animation frame ends with (the intro sets it).</summary>
+    public Action? afterAnimationAction;
+
+    /// <summary>Where the random draws of the dealing come from (tests seed it).</summary>
+    internal Random random = new();
+    List<Song> _songPool = new();
+    int _difficultyCounter;
+    bool _introFinished;
+
+    public override bool isFoodGame => true;
+
+    /// <summary>The run's opening: the record, the pools and settings, the disks dealt, no food eaten yet, the
+    /// overlays ended and the enter video. No song loads and no play is counted here.</summary>
+    public override void initGame(Song song, string text, int number)
+    {
+        var level = LevelController.Live;
+        currentSong = song;
+        resultRecord = CreateResultRecord(song.id, song.week, song.weekId, level?.gameDifficultMode ?? Difficulty.normal);
+        songID = song.id;
+        boxSquarePool = GetPoolGameObject("", false);
+        boxSquareLongPool = GetPoolGameObject("", true);
+        LoadConfig();
+        EnsureHud();
+        RandomDisks();
+        DataTransaction.ins.totalDisk = 0;
+        EndLoadingOverlays();
+        StartRoutine(PlayIntro());
+    }
+
+    /// <summary>Deals a song to every disk from a fresh pool of the offline songs.</summary>
+    public void RandomDisks()
+    {
+        _songPool = new List<Song>(OfflineSongs());
+        foreach (var disk in disks) AssignDiskSong(disk);
+    }
+
+    /// <summary>The disk gets a song and the global difficulty steps on (easy, normal, hard, easy …).</summary>
+    public void AssignDiskSong(FoodDisk disk)
+    {
+        PickRandomSong(disk);
+        if (LevelController.Live is { } level) level.gameDifficultMode = (Difficulty)(_difficultyCounter % 3);
+        _difficultyCounter++;
+        disk.onClick = OnDiskClicked;
+    }
+
+    /// <summary>Draws a song not dealt yet (the pool fills again once it is used up) and gives the disk a copy.</summary>
+    public Song? PickRandomSong(FoodDisk disk)
+    {
+        if (_songPool.Count == 0) _songPool.AddRange(OfflineSongs());
+        if (_songPool.Count == 0) return null;
+        int i = random.Next(_songPool.Count);
+        var song = _songPool[i];
+        _songPool.RemoveAt(i);
+        disk.song = new Song(song);
+        return song;
+    }
+
+    static List<Song> OfflineSongs()
+    {
+        var level = LevelController.Live;
+        var songs = level?.SongData?.listSongOffline ?? new List<Song>();
+        if (songs.Count > 0) return songs;
+        // without a catalogue, the built-in stages
+        return StageMaps.DemoSongs.Keys.Where(id => id != Song.TutorialId).Select(id => level?.GetSong(id)).OfType<Song>().ToList();
+    }
+
+    /// <summary>A disk was tapped: its food is eaten outside a battle, else a closed disk opens while no other is
+    /// in play.</summary>
+    public void OnDiskClicked(FoodDisk disk)
+    {
+        if (!animationFinished) return;
+        if (disk.hasFood)
+        {
+            if (gameState is not (GameState.PLAYING or GameState.PAUSE)) EatFood(disk);
+            return;
+        }
+        if (currentDisk != null || !disk.canOpen || disk.song == null) return;
+        currentDisk = disk;
+        disk.OpenAnim();
+        StartRoutine(LoadSongRoutine(disk.song));
+    }
+
+    /// <summary>A disk under the click (or the number key of its place) is tapped.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (disks.Count == 0) return;
+        for (int i = 0; i < disks.Count && i < 9; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { disks[i].Click(); return; }
+        if (!Input.GetMouseButtonDown(0) || mainCamera == null) return;
+        var p = Input.MousePosition;
+        var world = mainCamera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
+        foreach (var disk in disks)
+            if (disk.Contains(world)) { disk.Click(); return; }
+    }
+
+    /// <summary>The battle of a disk: the level's song, then the song game's preparation with this mode's own
+    /// player, opponent and tap area; play starts once the window's music has loaded.</summary>
+    System.Collections.IEnumerator LoadSongRoutine(Song song)
+    {
+        if (mapData != null && musicController != null) RemoveTick(mapData);
+        var level = LevelController.Live;
+        if (level != null)
+        {
+            int index = level.listSong.FindIndex(s => s.id == song.id);
+            if (index >= 0) level.currentSongId = index;
+        }
+        currentSong = song;
+        songID = song.id;
+        startAnimations = null;
+        isStarted = false;
+        ResetRound();
+        yield return PrepareLevel(song);
+        if (!isLoaded && currentDisk != null)
+        {
+            // the stage could not be had: the disk closes and another may be chosen
+            currentDisk.Close();
+            currentDisk = null;
+        }
+    }
+
+    /// <summary>A stage without a food of its own gets the default food closest to its opponent's bar colour;
+    /// the food's health is set from the difficulty and speed; the stage is laid at half scale.</summary>
+    public override void OnMapDataLoaded(MapData map)
+    {
+        map.food ??= GetFood(listFoodDefault, map, random);
+        if (currentDisk != null && map.food is Food food)
+        {
+            currentDisk.food = food;
+            food.health = ComputeFoodHealth();
+        }
+        map.listEndAnimation.Clear();
+        map.listStartAnimation.Clear();
+        map.enemyDamage = 0;
+        map.Transform.LocalScale *= 0.5f;
+    }
+
+    /// <summary>The difficulty index, the whole part of the speed rate and the base food health.</summary>
+    public int ComputeFoodHealth() =>
+        (int)(LevelController.Live?.gameDifficultMode ?? Difficulty.easy) + (int)GetSpeedRate() + GameConfig.DEFAULT_HEALTH_INCREASE_FOOD;
+
+    /// <summary>The food for a stage: none without an opponent; a random one when the opponent has no bar colour
+    /// of its own; else the first whose colour is nearest to it (alpha left out).</summary>
+    public static Food? GetFood(List<Food> foods, MapData map, Random random)
+    {
+        if (foods.Count == 0 || map.opPlayer == null) return null;
+        var op = map.opPlayer;
+        if (!op.isCustomHealthBarColor) return foods[random.Next(foods.Count)];
+        return foods[FindClosestColor(foods.Select(f => f.color).ToList(), op.healthBarColor)];
+    }
+
+    public static int FindClosestColor(List<Color> colors, Color target)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < colors.Count; i++)
+        {
+            float d = ColorDistance(colors[i], target);
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        GameLog.LogInfo("ClosestColor " + colors.Count + " target " + target + " colordiff " + bestDistance);
+        return best;
+    }
+
+    public static float ColorDistance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    /// <summary>A won battle: the disk shows its food, the stage goes, and the disk gets its next song.</summary>
+    protected override void OnSongCompleted()
+    {
+        var disk = currentDisk;
+        disk?.ShowFood();
+        ResetNotes(false);
+        if (mapData?.opPlayer != null) SceneObject.Destroy(mapData.opPlayer.SceneObject);
+        if (mapData != null)
+        {
+            RemoveTick(mapData);
+            SceneObject.Destroy(mapData.SceneObject);
+        }
+        gameState = GameState.PREPARING;
+        isStarted = false;
+        musicController?.PauseMusic();
+        if (disk != null) AssignDiskSong(disk);
+        currentDisk = null;
+        tTapArea?.SceneObject.SetActive(false);
+        hud?.UpdateScoreInfo();
+    }
+
+    /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the
+    /// food's worth and the eat video plays; no disk is taken until it ends.</summary>
+    public void EatFood(FoodDisk disk)
+    {
+        GameLog.LogInfo("OnEatFood");
+        DataTransaction.ins.totalDisk++;
+        animationFinished = false;
+        var food = disk.food;
+        var sprite = disk.foodSprite;
+        var target = (defaultPlayer?.GetTopPosition() ?? Vector3.Zero) + Vector3.UnitY * -3f;
+        if (sprite == null) { FinishEating(disk, food); return; }
+        sprite.Transform.TweenMove(target, 0.5f).OnComplete(() => FinishEating(disk, food));
+    }
+
+    void FinishEating(FoodDisk disk, Food? food)
+    {
+        disk.Close();
+        if (food != null && healthBar != null)
+        {
+            healthBar.Increase(food.health);
+            healthBar.UpdateBar(false);
+        }
+        StartRoutine(PlayEatVideo());
+    }
+
+    /// <summary>The run is over (only a defeat ends it): the result goes over as won and the food result opens.</summary>
+    public override void GoToResultScreen(bool lost)
+    {
+        HandOverResult(false);
+        LoadScene(SCENE_FOOD_GAME_RESULT);
+    }
+}

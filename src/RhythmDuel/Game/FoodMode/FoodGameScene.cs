@@ -1,0 +1,103 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Music;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Game.FoodMode;
+
+/// <summary>The food mode's scenes: "GameFood" (the song scene with the food controller, its music clock and score
+/// line, a table of four disks, the mode's player and its videos) and "GameResultFood".</summary>
+public static class FoodGameScene
+{
+    public const int DiskCount = 4;
+    /// <summary>World height of the disk row and of the player's feet.</summary>
+    public const float DiskY = 0.2f, PlayerY = 1.9f;
+
+    public static readonly Color[] FoodColors =
+    [
+        new(0.93f, 0.25f, 0.25f), new(0.98f, 0.62f, 0.2f), new(0.4f, 0.8f, 0.35f), new(0.55f, 0.4f, 0.9f),
+    ];
+
+    public static void Register()
+    {
+        SceneManager.Register(SceneController.SCENE_GAME + GameMode.Food, _ => Build());
+        SceneManager.Register(SceneController.SCENE_FOOD_GAME_RESULT, _ => GameResultScene.Build<FoodGameResultController, BrioGameResultFood>());
+    }
+
+    public static FoodGameController Build()
+    {
+        PlayHud.Build<FoodGameUI>();
+        var gc = GameScene.Build<FoodGameController, FoodMusicController>();
+        var table = new SceneObject("Food table").Transform;
+        gc.defaultPlayer = StageMaps.MakeCharacter("Food player", Storage.ProfileStorage.DEFAULT_BF, table,
+            new Vector3(0, PlayerY, 0), PlayHud.PlayerColor, true);
+        for (int i = 0; i < DiskCount; i++)
+            gc.disks.Add(Disk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
+        for (int i = 0; i < FoodColors.Length; i++)
+            gc.listFoodDefault.Add(new Food { color = FoodColors[i], foodImage = FoodSprite(FoodColors[i], i), health = 3, weight = 1 });
+        gc.videoPlayerEnter = Video(table, "Enter video", "Dinner time!", 1.5f);
+        gc.videoPlayerEat = Video(table, "Eat video", "Yum!", 0.8f);
+        gc.boxSquarePrefabDefault = StageMaps.NoteTemplate(false);
+        gc.boxSquareLongPrefabDefault = StageMaps.NoteTemplate(true);
+        return gc;
+    }
+
+    static FoodDisk Disk(Transform parent, int index, Vector3 position)
+    {
+        var obj = new SceneObject("Disk " + (index + 1), parent);
+        obj.Transform.Position = position;
+        var plate = new SceneObject("Plate", obj.Transform).AddComponent<SpriteRenderer>();
+        plate.Sprite = PlateSprite();
+        plate.SortingOrder = 15;
+        var food = new SceneObject("Food", obj.Transform).AddComponent<SpriteRenderer>();
+        food.SortingOrder = 16;
+        food.SceneObject.SetActive(false);
+        var lid = new SceneObject("Lid", obj.Transform).AddComponent<SpriteRenderer>();
+        lid.Sprite = LidSprite();
+        lid.SortingOrder = 17;
+        var disk = obj.AddComponent<FoodDisk>();
+        disk.lid = lid;
+        disk.foodSprite = food;
+        return disk;
+    }
+
+    static SceneObject Video(Transform parent, string name, string words, float length)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.Position = new Vector3(0, 0.5f, 0);
+        var picture = obj.AddComponent<SpriteRenderer>();
+        picture.Sprite = HudArt.CountDown(words);
+        picture.SortingOrder = 40;
+        obj.AddComponent<FoodVideo>().length = length;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    static Sprite PlateSprite()
+    {
+        var c = new PixelCanvas(120, 120);
+        c.Fill((x, y) => Sdf.Ellipse(x - 60, y - 52, 58, 30), new Color(0.85f, 0.88f, 0.95f));
+        c.Fill((x, y) => Sdf.Ellipse(x - 60, y - 54, 44, 21), new Color(0.96f, 0.97f, 1f));
+        return c.ToSprite("food-plate", default, 100f);
+    }
+
+    static Sprite LidSprite()
+    {
+        var c = new PixelCanvas(120, 120);
+        c.Fill((x, y) => MathF.Max(Sdf.Ellipse(x - 60, y - 52, 52, 50), 52 - y), new Color(0.78f, 0.8f, 0.86f));
+        c.Fill((x, y) => Sdf.Circle(x - 60, y - 106, 8), new Color(0.6f, 0.62f, 0.7f));
+        c.Fill((x, y) => Sdf.Ellipse(x - 40, y - 80, 8, 14), new Color(1f, 1f, 1f, 0.6f));
+        return c.ToSprite("food-lid", default, 100f);
+    }
+
+    static Sprite FoodSprite(Color colour, int kind)
+    {
+        var c = new PixelCanvas(100, 100);
+        if (kind % 2 == 0) c.Fill((x, y) => Sdf.Circle(x - 50, y - 48, 30), colour);
+        else c.Fill((x, y) => Sdf.RoundBox(x - 50, y - 48, 32, 20, 8), colour);
+        c.Fill((x, y) => Sdf.Circle(x - 40, y - 58, 7), new Color(1f, 1f, 1f, 0.55f));
+        return c.ToSprite("food-" + kind, default, 100f);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Content;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Menus.Pickers;
+
+/// <summary>The panel of mode select that gathers the pickers of characters and cosmetics. Opening it shows the
+/// picker another screen asked for by name (<see cref="LevelController.screenName"/>, used once), else the player
+/// character picker.</summary>
+public sealed class SelectCharacterViewUI : Component
+{
+    public SceneObject? objectDisplayController;
+    public SceneObject? container;
+    public CharacterResourceCollectionController? listBoyfriends;
+    public CharacterResourceCollectionController? listGirlfriends;
+    public CharacterResourceCollectionController? listOpponents;
+    public CharacterSelect? listCustomCharacter;
+    public ListNoteSelect? listNotes;
+    public MapSelect? listMaps;
+    public CharacterSelect? listSongs;
+    public CustomObjectListController? listHealthBars;
+    public TouchEffectListController? listTouchEffect;
+    public ComboTextListController? listComboText;
+    public ComboTextEachTurnListController? listComboTextEachTurn;
+    public CountDownStartGameListController? countDownStartGame;
+    /// <summary>Runs when the hub closes (mode select shows its buttons again).</summary>
+    public Action? onClose;
+
+    public IEnumerable<CharacterSelect> Pickers => new CharacterSelect?[]
+    {
+        listBoyfriends, listGirlfriends, listOpponents, listCustomCharacter, listNotes, listMaps, listSongs, listHealthBars,
+        listTouchEffect, listComboText, listComboTextEachTurn, countDownStartGame,
+    }.Where(p => p != null)!;
+
+    public bool IsShown => container != null && container.ActiveSelf;
+    public CharacterSelect? OpenPicker => Pickers.FirstOrDefault(p => p.IsOpen);
+
+    public void Open()
+    {
+        var level = LevelController.Live;
+        string name = level?.screenName ?? "";
+        switch (name)
+        {
+            case "Note": OpenListNotes(); break;
+            case "Map": OpenListMaps(); break;
+            case "Song" when listSongs != null: OpenListSongs(); break;
+            case "HealthBar": OpenListHealthBars(); break;
+            case "TouchEffect": OpenListTouchEffect(); break;
+            case "ComboText": OpenListComboText(); break;
+            case "ComboTextEachTurn": OpenListComboTextEachTurn(); break;
+            case "CountDownStartGame": OpenListCountDownStartGame(); break;
+            case "CustomCharacter" when listCustomCharacter != null: OpenListCustomCharacter(); break;
+            default: OpenListBoyfriends(); break;
+        }
+        if (level != null) level.screenName = "";
+    }
+
+    void Show(CharacterSelect? picker)
+    {
+        if (picker == null) return;
+        objectDisplayController?.SetActive(true);
+        container?.SetActive(true);
+        // one picker at a time on the shared stage
+        foreach (var p in Pickers) if (p != picker && p.IsOpen) p.SceneObject.SetActive(false);
+        picker.Open();
+    }
+
+    public void OpenListBoyfriends()
+    {
+        if (listBoyfriends == null) return;
+        objectDisplayController?.SetActive(true);
+        container?.SetActive(true);
+        foreach (var p in Pickers) if (p != listBoyfriends && p.IsOpen) p.SceneObject.SetActive(false);
+        listBoyfriends.SelectBF();
+        if (CustomObjectCacheManager.Instance.girlfriend is { } gf) listGirlfriends?.SetCharacter(gf);
+    }
+
+    public void OpenListGirlfriends() => Show(listGirlfriends);
+    public void OpenListOpponents() => Show(listOpponents);
+    public void OpenListNotes() => Show(listNotes);
+    public void OpenListMaps() => Show(listMaps);
+    public void OpenListSongs() => Show(listSongs);
+    public void OpenListHealthBars() => Show(listHealthBars);
+    public void OpenListTouchEffect() => Show(listTouchEffect);
+    public void OpenListComboText() => Show(listComboText);
+    public void OpenListComboTextEachTurn() => Show(listComboTextEachTurn);
+    public void OpenListCountDownStartGame() => Show(countDownStartGame);
+    public void OpenListCustomCharacter() => Show(listCustomCharacter);
+
+    /// <summary>Closes the open picker and the hub.</summary>
+    public void Close()
+    {
+        foreach (var p in Pickers) if (p.IsOpen) p.Close();
+        container?.SetActive(false);
+        objectDisplayController?.SetActive(false);
+        onClose?.Invoke();
+    }
+
+    /// <summary>The back key: the colour editor first, then the hub.</summary>
+    public void OnBack()
+    {
+        if (listNotes != null && listNotes.IsOpen && listNotes.IsColorPickerOpen) { listNotes.CloseColorPicker(); return; }
+        Close();
+    }
+}
+
+/// <summary>Keeps a world object at the centre of a screen rectangle (the preview stage under the picker's panel).</summary>
+public sealed class StageAnchor : Component
+{
+    public RectTransform? area;
+    public SceneObject? stage;
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.Main;
+        if (area == null || stage == null || cam == null) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        area.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        var screen = RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(area)?.EventCamera, centre);
+        var world = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        stage.Transform.Position = new Vector3(world.X, world.Y, 0);
+    }
+}

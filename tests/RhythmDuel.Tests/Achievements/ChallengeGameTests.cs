@@ -1,0 +1,164 @@
+using RhythmDuel.Achievements;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.Challenge;
+using RhythmDuel.Menus;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Achievements;
+
+/// <summary>Challenge games through the booted game: from mode select to the road map, the detail popup, the game
+/// with its live lines, the result, and back to the map.</summary>
+public sealed class ChallengeGameTests : IDisposable
+{
+    readonly RoadPlayer _p = new();
+    public void Dispose() => _p.Dispose();
+
+    static IChallengeStorage Store => StorageContext.Instance.ChallengeStorage;
+
+    ModeSelectController OpenMap()
+    {
+        GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
+        _p.Click("ChallengeButton");
+        _p.Step(3);
+        var menu = ModeSelectController.ins!;
+        Assert.True(menu.challengeMap!.IsShown, "no road map");
+        return menu;
+    }
+
+    /// <summary>The road map with every challenge open.</summary>
+    ModeSelectController OpenUnlockedMap()
+    {
+        var menu = OpenMap();
+        Store.UnlockAllChallenge();
+        menu.challengeMap!.Show();
+        _p.Step(2);
+        return menu;
+    }
+
+    void Start(ModeSelectController menu, string challenge, int achievement)
+    {
+        var item = menu.challengeMap!.Items.Single(i => i.Id == challenge);
+        _p.Click(item.Achievements[achievement].SceneObject.GetComponent<Button>()!);
+        Assert.True(menu.challengeMap.challengeAchievementDetail!.IsShown);
+        _p.Click("ChallengePlayButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE, 60 * 10), "no challenge game; at " + _p.Active);
+    }
+
+    static string LiveText => SceneObject.FindObjectOfType<ChallengeGameLiveUpdate>()!.txtChallengeGameInformation!.Text;
+
+    [Fact]
+    public void A_passed_challenge_pays_marks_and_leads_back_to_the_map()
+    {
+        var menu = OpenMap();
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        Start(menu, "warm-up", 0);
+        Assert.Equal("<color=#00FF00>Miss < 6: 0</color>", LiveText);
+        Assert.Equal((GameMode.Challenge, Difficulty.easy), (LevelController.ins!.gameMode, LevelController.ins.gameDifficultMode));
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME_CHALLENGE);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        var result = SceneObject.FindObjectOfType<ChallengeGameResult>()!;
+        Assert.True(result.SceneObject.ActiveInHierarchy && result.Passed);
+        Assert.Contains("VICTORY", result.txtGameResult!.Text);
+        Assert.Equal("- <color=#00FF00>Miss < 6: 0</color>", result.txtResult!.Text);
+        Assert.True(Store.IsGotOver("warm-up", "ca-steady-start"));
+        Assert.Equal(GameResultType.WIN, DataTransaction.ins.gameResult);
+        Assert.Equal(ChallengeGameController.GetDefaultCoinBonus(Difficulty.easy), DataTransaction.ins.coinBonus);
+        // (the achievements the song collected pay their own coins later)
+        Assert.True(PlayerDataStorage.GetPlayerCoin() >= coins + DataTransaction.ins.coinBonus);
+        Assert.False(result.btnUnlockAndNext!.SceneObject.ActiveSelf);
+        _p.CloseRewards();
+        _p.Click("BtnNext");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "next did not lead to the map; at " + _p.Active);
+        Assert.True(ModeSelectController.ins!.challengeMap!.IsShown);
+        Assert.False(ModeSelectController.ins.challengeMap.Items.Single(i => i.Id == "neon-nights").challenge!.Locked);
+    }
+
+    [Fact]
+    public void A_broken_challenge_ends_at_once_with_one_broken_report_and_a_replay_starts_once()
+    {
+        var menu = OpenUnlockedMap();
+        // Cool Neon: fewer than 5 Cool and, inside a combined filter, fewer than 6 misses; letting the notes pass breaks it
+        Start(menu, "neon-nights", 1);
+        int reported = 0;
+        var send = ChallengeReports.Send;
+        ChallengeReports.Send = (e, c, a) => { if (e == ChallengeReports.BrokePlaying) reported++; send(e, c, a); };
+        _p.Play(_ => false, () => _p.Active != SceneController.SCENE_GAME_CHALLENGE);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        Assert.Equal(GameResultType.CHALLENGE_BROKEN, DataTransaction.ins.gameResult);
+        Assert.Equal(1, reported);
+        var broken = SceneObject.FindObjectOfType<ChallengeBrokenGameResult>()!;
+        Assert.True(broken.SceneObject.ActiveInHierarchy);
+        Assert.Contains("<color=#FF0000>Miss < 6: 6</color>", broken.txtContent!.Text);
+        Assert.Equal(0, DataTransaction.ins.coinBonus);
+        Assert.False(Store.IsGotOver("neon-nights", "ca-cool-neon"));
+        // no achievement of the challenge is got over and others follow it: the ad can open the way
+        Assert.True(broken.btnUnlockWithAds!.SceneObject.ActiveSelf);
+        var replay = broken.btnReplay!;
+        _p.Click(replay);
+        _p.Click(replay);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE, 60 * 10), "replay did not start the challenge; at " + _p.Active);
+    }
+
+    [Fact]
+    public void A_challenge_game_opened_without_a_challenge_goes_back_to_the_map()
+    {
+        OpenMap();
+        BaseChallenge.PlayingChallenge = null;
+        SceneManager.LoadScene(SceneController.SCENE_GAME_CHALLENGE);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        Assert.True(ModeSelectController.ins!.challengeMap!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.easy, -1, 5)] [InlineData(Difficulty.normal, -1, 10)] [InlineData(Difficulty.hard, -1, 15)] [InlineData(Difficulty.hell, -1, 20)]
+    [InlineData(Difficulty.hard, 0, 0)] [InlineData(Difficulty.hell, 7, 7)]
+    public void Coins_of_a_passed_challenge(Difficulty difficulty, int songValue, int coins)
+    {
+        var song = new Song { id = "x", numCoinBonusEasy = songValue, numCoinBonusNormal = songValue, numCoinBonusHard = songValue, numCoinBonusHell = songValue };
+        Assert.Equal(coins, ChallengeGameRules.CoinsFor(song, difficulty));
+    }
+
+    /// <summary>The shooting challenge from the road map: the gun shoots the notes, the progress and the play report
+    /// the challenge mode (not the shooting game's), the coins come from the challenge table, the end is the
+    /// challenge result.</summary>
+    [Fact]
+    public void A_shooting_challenge_is_shot_reported_as_a_challenge_and_ends_in_the_challenge_result()
+    {
+        var menu = OpenUnlockedMap();
+        var item = menu.challengeMap!.Items.Single(i => i.Id == "summit");
+        _p.Click(item.Achievements[0].SceneObject.GetComponent<Button>()!);
+        _p.Click("ChallengePlayButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE_SHOOTING_GAME, 60 * 10), "no shooting challenge; at " + _p.Active);
+        var game = Assert.IsType<ShootingChallengeGameController>(GameController.THIS);
+        Assert.True(_p.RunUntil(() => game.isLoaded && game.gameState == RhythmDuel.Music.GameState.PLAYING && game.MusicTime > 0, 60 * 15));
+        Assert.NotNull(game.gun);
+        Assert.Equal(GameMode.Challenge, LevelController.ins!.gameMode);
+        // the challenge table, not the shooting game's (15 on hell)
+        Assert.Equal(ChallengeGameRules.GetDefaultCoinBonus(Difficulty.hell), game.GetCoinBonusByDifficulty(Difficulty.hell));
+        _p.Backend.ScheduleKey(KeyCode.Space, true, Input.FrameTime);
+        Assert.True(_p.RunUntil(() => game.perfectCount + game.goodCount + game.coolCount > 0, 60 * 30), "the gun shot nothing");
+        Assert.Equal(GameMode.Challenge, game.resultRecord.gameMode);
+        Assert.StartsWith("<color=", LiveText);
+        // the outer lanes are never under the sight: their misses end the game, and the game-over screen's next
+        // button leads to the challenge result as a loss
+        Assert.True(_p.RunUntil(() => game.gameState == RhythmDuel.Music.GameState.GAME_OVER, 60 * 200), "the shooting challenge never ended");
+        _p.Backend.ScheduleKey(KeyCode.Space, false, Input.FrameTime);
+        GameConfig.NUMBER_REVIVAL_TIME = 0;
+        var over = SceneObject.FindObjectOfType<GameOverController>(true)!;
+        var next = over.btnNext!.SceneObject.GetComponent<Button>()!;
+        Assert.True(_p.ReadOnUntil(() => over.SceneObject.ActiveInHierarchy && next.Transform.LocalScale.X >= GameOverController.NextButtonScale - 0.01f, 60 * 10), "no game-over panel");
+        _p.Click(next);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        Assert.Equal(GameResultType.LOSE, DataTransaction.ins.gameResult);
+        Assert.Equal(0, DataTransaction.ins.coinBonus);
+        Assert.Equal(GameMode.Challenge, DataTransaction.ins.onFinishedSongActivity!.MatchRecord.gameMode);
+    }
+}

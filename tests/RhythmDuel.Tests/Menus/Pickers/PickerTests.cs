@@ -1,0 +1,242 @@
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Menus.Pickers;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Menus.Pickers;
+
+/// <summary>The characters and skins hub through the composed mode select scene, clicked as a player does.</summary>
+public sealed class PickerTests : IDisposable
+{
+    readonly MenusFixture _m = new();
+    public void Dispose() => _m.Dispose();
+
+    sealed class Ads(string outcome) : IAdsManager
+    {
+        public int Asked;
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading)
+        {
+            Asked++;
+            if (outcome == "watched") successCb?.Invoke();
+            else if (outcome == "failed") failCb?.Invoke();
+            else skipCb?.Invoke();
+        }
+    }
+
+    SelectCharacterViewUI OpenHub()
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("CharactersButton");
+        _m.Step(10);
+        var hub = _m.ModeSelect.characterHub!;
+        Assert.True(hub.IsShown);
+        return hub;
+    }
+
+    CharacterSelectCell Cell(CharacterSelect screen, string id)
+    {
+        if (!Cells(screen).Any(c => c.characterModel == id))
+        {
+            screen.scroller!.JumpToIndex(screen.scroller.CellCount - 1);
+            _m.Step(2);
+        }
+        return Cells(screen).First(c => c.characterModel == id);
+    }
+
+    static IEnumerable<CharacterSelectCell> Cells(CharacterSelect screen) =>
+        screen.scroller!.ActiveCells.SelectMany(c => c is CharacterSelectCellMulti row ? row.cells.Cast<ListViewCell>() : [c])
+            .OfType<CharacterSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy);
+
+    void Tap(CharacterSelect screen, string id)
+    {
+        _m.Click(Cell(screen, id).button!);
+        _m.Step(5);
+    }
+
+    [Fact]
+    public void A_fresh_install_uses_each_pickers_default_and_Escape_goes_back_to_the_mode_buttons()
+    {
+        var hub = OpenHub();
+        Assert.True(hub.listBoyfriends!.IsOpen);
+        Assert.True(_m.S.Host.RunUntil(() => SettingsStore.HasKey("InUseCharacter"), 120));
+        Assert.Equal(ProfileStorage.DEFAULT_BF, SettingsStore.GetString("InUseCharacter"));
+        Assert.NotNull(hub.listBoyfriends.previewObject);
+        (string Tab, string Key, string Default)[] kinds =
+        [
+            ("TabHealthBar", "healthbar-InUseCharacter", ProfileStorage.DEFAULT_HEALTH_BAR),
+            ("TabNotes", "NOTE-InUseCharacter", ProfileStorage.DEFAULT_NOTE),
+            ("TabTouchEffect", "toucheffect-InUseCharacter", ProfileStorage.DEFAULT_TOUCH_EFFECT),
+            ("TabComboText", "combotext-InUseCharacter", ProfileStorage.DEFAULT_COMBO_TEXT),
+            ("TabCountDown", "countdown-InUseCharacter", ProfileStorage.DEFAULT_COUNT_DOWN),
+            ("TabMap", "MAP-InUseCharacter", MapSelect.DefaultMapId),
+        ];
+        foreach (var (tab, key, id) in kinds)
+        {
+            // the previous preview's loading overlay is down before the next tab is clicked
+            _m.Step(20);
+            _m.Click(tab);
+            Assert.True(_m.S.Host.RunUntil(() => SettingsStore.HasKey(key), 200), tab + " " + _m.ModeSelect.characterHub!.OpenPicker?.GetItemCount() + " " + _m.ModeSelect.characterHub!.OpenPicker?.scroller!.ActiveCells.Count + " " + string.Join("|", _m.S.T.Errors.Take(6)));
+            Assert.Equal(id, SettingsStore.GetString(key));
+            Assert.True(PlayerDataStorage.IsItemUnlocked(key[..^"InUseCharacter".Length], id));
+        }
+        Assert.False(hub.listBoyfriends.IsOpen);
+        _m.Press(KeyCode.Escape);
+        Assert.False(hub.IsShown);
+        Assert.True(_m.ModeSelect.mainMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("watched", true)]
+    [InlineData("failed", false)]
+    [InlineData("skipped", false)]
+    public void An_advert_unlocks_and_uses_the_item_only_when_watched(string outcome, bool unlocked)
+    {
+        var ads = new Ads(outcome);
+        AdService.Current = ads;
+        var hub = OpenHub();
+        _m.Click("TabHealthBar");
+        _m.Step(30);
+        var list = hub.listHealthBars!;
+        Tap(list, "bar-ember");
+        Assert.True(list.gButtonUnlockAds!.ActiveSelf);
+        _m.Click("UnlockAdsButton");
+        _m.Step(10);
+        Assert.Equal(1, ads.Asked);
+        Assert.Equal(unlocked, PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-ember"));
+        Assert.Equal(unlocked ? "bar-ember" : ProfileStorage.DEFAULT_HEALTH_BAR, SettingsStore.GetString("healthbar-InUseCharacter"));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(149, false)]
+    public void Coins_unlock_a_priced_item_only_when_there_are_enough(int coins, bool unlocked)
+    {
+        PlayerDataStorage.SetPlayerCoin(coins);
+        var hub = OpenHub();
+        _m.Click("TabHealthBar");
+        _m.Step(30);
+        var list = hub.listHealthBars!;
+        Tap(list, "bar-mint");
+        Assert.True(list.gButtonUnlockCoin!.ActiveSelf);
+        Assert.Equal("150", list.tCoinNumber!.Text);
+        _m.Click("UnlockCoinButton");
+        _m.Step(10);
+        Assert.Equal(unlocked, PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-mint"));
+        Assert.Equal(unlocked ? coins - 150 : coins, PlayerDataStorage.GetPlayerCoin());
+    }
+
+    [Fact]
+    public void An_event_only_item_tapped_twice_asks_for_no_advert()
+    {
+        var ads = new Ads("watched");
+        AdService.Current = ads;
+        var hub = OpenHub();
+        _m.Click("TabHealthBar");
+        _m.Step(30);
+        var list = hub.listHealthBars!;
+        Tap(list, "bar-festival");
+        Assert.False(list.gButtonUnlockAds!.ActiveSelf);
+        Assert.Equal(BaseObjectListController<RhythmDuel.Characters.Cosmetics.HealthBarCollection, RhythmDuel.Characters.Cosmetics.CustomObjectResource>.EventOnlyText, list.guideText!.Text);
+        Tap(list, "bar-festival");
+        Assert.Equal(0, ads.Asked);
+        Assert.False(PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-festival"));
+    }
+
+    [Fact]
+    public void The_chosen_health_bar_and_note_theme_with_its_slot_colours_reach_the_next_song()
+    {
+        AdService.Current = new Ads("watched");
+        var hub = OpenHub();
+        _m.Click("TabHealthBar");
+        _m.Step(30);
+        Tap(hub.listHealthBars!, "bar-ember");
+        _m.Click("UnlockAdsButton");
+        _m.Step(10);
+        _m.Click("TabNotes");
+        _m.Step(30);
+        var notes = hub.listNotes!;
+        Tap(notes, "note-pastel");
+        _m.Click("UnlockAdsButton");
+        _m.Step(20);
+        Assert.Equal("note-pastel", SettingsStore.GetString("NOTE-InUseCharacter"));
+        // the colour editor: slot 2, the left lane's red typed as 300 (shown 255) then 0
+        _m.Click("ColoursButton");
+        _m.Step();
+        var picker = notes.colorPicker!;
+        Assert.True(notes.IsColorPickerOpen);
+        _m.Click("Slot3");
+        picker.rValueText!.Text = "0";
+        picker.OnColorRChangedInputField();
+        _m.Click("ColorDoneButton");
+        Assert.Equal(0f, SettingsStore.GetFloat("NOTE-Color-R-note-pastel_0_2", 1f));
+        _m.Press(KeyCode.Escape);
+        _m.Click("FreePlayButton");
+        _m.Step(5);
+        _m.Click(_m.Rows()[0].optionButton!);
+        _m.Click(_m.Popup.buttonPlay!.GetComponent<Button>()!);
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME));
+        var game = GameController.THIS!;
+        Assert.True(_m.S.Host.RunUntil(() => game.isLoaded, 900));
+        var bar = Assert.IsAssignableFrom<HealthBar>(game.healthBar);
+        var ember = CosmeticTemplates.HealthBarLooks.Single(l => l.Id == "bar-ember");
+        Assert.Equal(ember.Frame, bar.SceneObject.GetComponentsInChildren<Image>(true).Single(i => i.SceneObject.Name == "Frame").Color);
+        var pastel = CosmeticTemplates.NoteLooks.Single(l => l.Id == "note-pastel");
+        var box = game.boxSquarePrefab!.GetComponent<RhythmDuel.Music.BoxBase>()!;
+        Assert.Same(RhythmDuel.Music.NoteArt.ThemeArrows("theme-note-pastel", pastel.Lanes)[0], box.iconSpriteList[0]);
+        Assert.Equal(0f, box.customColors[0].R);
+    }
+
+    [Theory]
+    [InlineData("Note", "ListNotes")]
+    [InlineData("note", "ListBoyfriends")]
+    [InlineData("HealthBar", "ListHealthBars")]
+    [InlineData("Map", "ListMaps")]
+    [InlineData("Song", "ListBoyfriends")]
+    [InlineData("", "ListBoyfriends")]
+    public void The_hub_opens_the_picker_asked_for_by_name_once(string name, string opened)
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Level.screenName = name;
+        _m.ModeSelect.OpenSubScreen(nameof(RhythmDuel.Ads.ModeScreenType.character));
+        _m.Step(3);
+        var hub = _m.ModeSelect.characterHub!;
+        Assert.Equal(opened, hub.OpenPicker!.SceneObject.Name);
+        Assert.Equal("", _m.Level.screenName);
+    }
+
+    [Theory]
+    [InlineData(1, 3, 250, 0, 0)]
+    [InlineData(1, 3, 250, 3, 180)]
+    [InlineData(1, 3, 250, 6, 250)]
+    [InlineData(1, 3, 250, 4, 0)]
+    [InlineData(0, 3, 250, 3, 0)]
+    [InlineData(1, 3, 0, 30, 1080)]
+    [InlineData(1, 0, 250, 3, 0)]
+    public void Character_prices_follow_their_place(int coinSystem, int interval, int cap, int place, int price)
+    {
+        GameConfig.IS_COIN_SYSTEM_ENABLED = coinSystem;
+        GameConfig.NUM_CHARACTER_BEFORE_CHARACTER_MUST_UNLOCK_BY_COIN = interval;
+        GameConfig.MAX_COIN_NEED_TO_UNLOCK_CHARACTER = cap;
+        Assert.Equal(price, CharacterResourceCollectionController.PriceAt(place, true));
+    }
+
+    [Theory]
+    [InlineData("300", 7, 255)]
+    [InlineData("-5", 7, 0)]
+    [InlineData("", 7, 0)]
+    [InlineData("ab", 7, 7)]
+    [InlineData("99999999999999999999", 7, 255)]
+    public void A_colour_field_is_read_as_a_whole_number_from_0_to_255(string text, int last, int value) =>
+        Assert.Equal(value, ColorPicker.ReadChannel(text, last));
+
+    [Theory]
+    [InlineData("DEFAULT", true)]
+    [InlineData("map", true)]
+    [InlineData("zzz", false)]
+    [InlineData("", true)]
+    public void The_stage_search_ignores_letter_case(string text, bool matches) =>
+        Assert.Equal(matches, MapSelect.Matches(MapSelect.DefaultEntry(null), text));
+}

@@ -1,0 +1,72 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Results;
+
+/// <summary>The reward system's grants as a table, and the popups that show them one after another.</summary>
+public sealed class RewardSystemTests : IDisposable
+{
+    readonly ResultFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    static RewardSystem R => RewardSystem.ins;
+
+    [Fact]
+    public void Coins_items_and_song_unlock_types()
+    {
+        PlayerDataStorage.SetPlayerCoin(120);
+        R.HandleReceivedReward(new RewardData("c", RewardType.GET_COIN, 50));
+        Assert.Equal(170, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal("x50", R.rewardReceivedPopup!.numText!.Text);
+        Assert.Empty(R.pendingItems);
+
+        R.HandleReceivedRewards([new RewardData("ticket", RewardType.GET_ITEM, 2) { specialRewardId = "star" }, new RewardData("ticket", RewardType.GET_ITEM, 3)]);
+        Assert.Equal(2, PlayerDataStorage.GetGachaItemCount("star"));
+        Assert.Equal(3, PlayerDataStorage.GetGachaItemCount("ticket"));
+
+        // a song unlock grants nothing, with an error line naming the reward
+        int queued = R.pendingItems.Count;
+        R.GrantReward(new RewardData("song-reward", RewardType.UNLOCK_SONG_FREE_PLAY, 1));
+        Assert.Equal(queued, R.pendingItems.Count);
+        Assert.True(_f.T.Logged("Reward song-reward unlocks a song"));
+    }
+
+    [Fact]
+    public void Three_rewards_show_in_order_and_a_grant_while_one_waits_loses_none()
+    {
+        R.HandleReceivedRewards([new RewardData("a", RewardType.GET_COIN, 1), new RewardData("b", RewardType.GET_COIN, 2)]);
+        R.HandleReceivedRewards([new RewardData("c", RewardType.GET_COIN, 3)]);
+        var shown = new List<string>();
+        var popup = R.rewardReceivedPopup!;
+        while (popup.SceneObject.ActiveSelf)
+        {
+            shown.Add(popup.numText!.Text);
+            popup.Hide();
+        }
+        Assert.Equal(["x1", "x2", "x3"], shown);
+    }
+
+    [Fact]
+    public void A_random_unlock_of_three_with_two_lockable_queues_two()
+    {
+        var level = _f.LevelWith(GameMode.FreePlay, ResultFixture.S("s1", 0, "w"), ResultFixture.S("s2", 0, "w"), ResultFixture.S("default-s3", 0, "w"));
+        level.songData = new SongData { listSong = level.listSong.ToList() };
+        GameConfig.CUSTOM_MAP_OR_SONG_ENABLE = GameConfig.ENABLE_ALL;
+        RewardSystem.Random = new Random(7);
+        R.GrantReward(new RewardData("bg", RewardType.UNLOCK_BACKGROUND, 3));
+        Assert.Equal(2, R.pendingItems.Count);
+        Assert.True(PlayerDataStorage.IsItemUnlocked("MAP-", "s1") && PlayerDataStorage.IsItemUnlocked("MAP-", "s2"));
+        Assert.False(PlayerDataStorage.IsItemUnlocked("MAP-", "default-s3"));
+        Assert.All(R.pendingItems, i => Assert.StartsWith("You are unlocked the background of song: s", i.Message));
+        // by special id: that one, unlocked or not; the switch off: nothing
+        R.pendingItems.Clear();
+        R.GrantReward(new RewardData("music", RewardType.UNLOCK_MUSIC_SONG, 1) { specialRewardId = "s2" });
+        Assert.True(PlayerDataStorage.IsItemUnlocked("SONG-", "s2"));
+        GameConfig.CUSTOM_MAP_OR_SONG_ENABLE = GameConfig.DISABLE_ALL;
+        R.pendingItems.Clear();
+        R.GrantReward(new RewardData("bg", RewardType.UNLOCK_BACKGROUND, 3));
+        Assert.Empty(R.pendingItems);
+    }
+}
