@@ -35,9 +35,15 @@ public partial class GameController
     /// <summary>True in a debug run: the debug commands and keys are available.</summary>
     public static bool DebugCommandsEnabled => Log.DebugEnabled;
 
+    /// <summary>The debug command: auto play, only in a debug run.</summary>
+    public void DebugAutoPlay()
+    {
+        if (DebugCommandsEnabled) AutoPlay();
+    }
+
+    /// <summary>The player's notes hit themselves until <see cref="StopAutoPlay"/> (the auto-play skill's target).</summary>
     public void AutoPlay()
     {
-        if (!DebugCommandsEnabled) return;
         GameLog.LogInfo("AUTO PLAY");
         GameConfig.AUTO_PLAY = true;
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;

@@ -26,7 +26,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, ITapSpriteHost
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, IAutoPlaySkillObject, ITapSpriteHost
 {
     static readonly HostLocal<bool> NotDieOf = new(false);
 

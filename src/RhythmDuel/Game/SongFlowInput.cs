@@ -68,7 +68,7 @@ public sealed class SongFlowInput : Component
         if (Input.GetKeyDown(KeyCode.F1))
         {
             if (Foundation.GameConfig.AUTO_PLAY) gc.StopAutoPlay();
-            else gc.AutoPlay();
+            else gc.DebugAutoPlay();
         }
         if (Input.GetKeyDown(KeyCode.F2)) gc.DebugSkipTime(10f);
         if (Input.GetKeyDown(KeyCode.F3)) gc.DebugSkipToNextEvent();

@@ -22,6 +22,11 @@ public sealed class ModeSelectController : SceneController
     public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
+    public ListRecordedController? listRecorded;
+    public RecordedPreviewPopup? recordedPreview;
+
+    /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
+    public bool IsRecordingPopupOpen => (listRecorded != null && listRecorded.IsShown) || (recordedPreview != null && recordedPreview.IsShown);
     /// <summary>The gun panel of the shooting list.</summary>
     public SelectGunController? selectGun;
     /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
@@ -230,6 +235,8 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
+        if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
         if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
@@ -245,5 +252,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || SelectTapAreaControlMode.ins is { IsShown: true } || isLoadingScene;
+        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || SelectTapAreaControlMode.ins is { IsShown: true } || isLoadingScene;
 }

@@ -93,6 +93,9 @@ public static class ModeSelectScreen
 
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();
+        // the song rows' saved mixes and the popup for a pasted one, over the list
+        controller.listRecorded = ListRecordedController.Build();
+        controller.recordedPreview = RecordedPreviewPopup.Build();
         return controller;
     }
 

@@ -78,6 +78,8 @@ public class SongUI : ListViewCell
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
+    /// <summary>Opens the list of the song's saved mixer recordings; shown only when there are some.</summary>
+    public SceneObject? btnPreviewRecorded;
 
     Outline? _focusMark;
 
@@ -92,6 +94,7 @@ public class SongUI : ListViewCell
         coinButton?.OnClick.AddListener(OnClickUnlockByCoin);
         favouriteButton?.OnClick.AddListener(toggleLikeSong);
         downloadClick?.OnClick.AddListener(DownloadSong);
+        btnPreviewRecorded?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewRecorded);
         if (mainBackground != null)
         {
             _focusMark = mainBackground.SceneObject.GetComponent<Outline>() ?? mainBackground.SceneObject.AddComponent<Outline>();
@@ -136,6 +139,8 @@ public class SongUI : ListViewCell
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
         ShowNumber(numberSpriteBPM, s.bpm);
+        btnPreviewRecorded?.SetActive(s.gameType != SongGameType.KLAVO_HTML && Modes.Loop.LoopGameActionTrackingController.IsRecordActionTrackingEnable
+            && Modes.Loop.LoopGameActionTrackingController.GetRecordingIds(s.id).Count > 0);
         if (infoText != null)
         {
             var parts = new List<string>();
@@ -221,6 +226,12 @@ public class SongUI : ListViewCell
     // ---- actions ----
 
     public void OnBtnPlayClick() => onClickSong?.Invoke();
+
+    /// <summary>The song's saved mixer recordings, in the song list's recordings panel.</summary>
+    public void OnClickPreviewRecorded()
+    {
+        if (ListRecordedController.instance.IsAlive()) ListRecordedController.instance!.ShowListRecorded(this);
+    }
 
     public void OnClickLikeSong()
     {

@@ -1,9 +1,38 @@
+using System.Globalization;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Music;
 
-/// <summary>The auto-play skill. Only its switch is here so far.</summary>
-public partial class AutoPlaySkill
+/// <summary>What the auto-play skill drives: the song game, which plays the player's notes while it is on.</summary>
+public interface IAutoPlaySkillObject
+{
+    void AutoPlay();
+    void StopAutoPlay();
+}
+
+/// <summary>A skill: its name, its text and its picture.</summary>
+public interface ISkill
+{
+    string Name { get; }
+    string Information { get; }
+    Sprite? Icon { get; }
+}
+
+/// <summary>A skill used from a button during a song: it acts on a target for <see cref="EffectionDuration"/>
+/// seconds (-1: at once, nothing lasts) and is ready again <see cref="RefillTimeInSeconds"/> later. The song game
+/// offers every object a skill may act on through <see cref="SetTarget"/>; each skill keeps the kind it drives.</summary>
+public interface IActiveSkill : ISkill
+{
+    int RefillTimeInSeconds { get; }
+    int EffectionDuration { get; }
+    void SetTarget(object target);
+    void Activate();
+    void Deactivate();
+}
+
+/// <summary>The auto-play skill: for a few seconds the song game plays the player's notes by itself, then the skill
+/// refills. It forwards start and stop to its target; the skill button keeps the clock.</summary>
+public partial class AutoPlaySkill : IActiveSkill
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -17,6 +46,37 @@ public partial class AutoPlaySkill
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-    /// <summary>On while the skill plays the player's notes.</summary>
+    /// <summary>On while the skill plays the player's notes (set and cleared by the target).</summary>
     public static bool TRIGGERED_AUTO_PLAY { get => S.TRIGGERED_AUTO_PLAY; set => S.TRIGGERED_AUTO_PLAY = value; }
+
+#pragma warning disable IDE1006
+    public Sprite? icon;
+    public string skillName = "Auto Play";
+    public int refillTimeInSeconds = 30;
+    public int autoPlayInSeconds = 5;
+    public IAutoPlaySkillObject? targetObject;
+#pragma warning restore IDE1006
+
+    public Sprite? Icon => icon;
+    public string Name => skillName;
+    public string Information => string.Format(CultureInfo.InvariantCulture,
+        "Auto play game in {0} seconds. Refill in {1} seconds.", autoPlayInSeconds, refillTimeInSeconds);
+    public int EffectionDuration => autoPlayInSeconds;
+    public int RefillTimeInSeconds => refillTimeInSeconds;
+
+    /// <summary>Keeps the offered object when it is one the skill can drive; another leaves the old target.</summary>
+    public void SetTarget(object target)
+    {
+        bool drives = target is IAutoPlaySkillObject;
+        Log.Info("targetObject is IAutoPlaySkillObject: " + (drives ? "True" : "False"));
+        if (target is IAutoPlaySkillObject o) targetObject = o;
+    }
+
+    public void Activate()
+    {
+        Log.Info("TARGET OBJECT: " + (targetObject?.GetType().Name ?? ""));
+        targetObject?.AutoPlay();
+    }
+
+    public void Deactivate() => targetObject?.StopAutoPlay();
 }

@@ -15,7 +15,7 @@ public class DebugCommandTests
         Log.DebugEnabled = false;
         try
         {
-            d.Game.AutoPlay();
+            d.Game.DebugAutoPlay();
             Assert.False(GameConfig.AUTO_PLAY);
             d.Game.DebugNextGame(5);
             Assert.NotEqual(GameState.PRE_GAME_OVER, d.Game.gameState);
