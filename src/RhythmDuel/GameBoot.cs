@@ -79,6 +79,7 @@ public static class GameBoot
         Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Menus;
@@ -33,6 +34,12 @@ public static class ModeSelectScreen
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
         var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
         MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
+        // the boards, shown while cloud requests are on
+        var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
+        MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
+        var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
+        boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
+        leaderboard.OnClick.AddListener(boardButton.OnClicked);
         story.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
@@ -49,7 +56,7 @@ public static class ModeSelectScreen
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
         // the song game in a wide window
         var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
-        MenuUi.Place(landscape, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
+        MenuUi.Place(landscape, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -330));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -62,7 +69,7 @@ public static class ModeSelectScreen
         MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, landscape);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
