@@ -56,7 +56,7 @@ public static class ModeSelectScreen
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
         // the song game in a wide window
         var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
-        MenuUi.Place(landscape, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -330));
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(0, -430));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
