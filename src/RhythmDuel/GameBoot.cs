@@ -66,6 +66,8 @@ public static class GameBoot
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
+        // the week selection adds the older banners' weeks that this game does not have
+        Catalogue.LevelController.WeekBannerCount = () => Ads.BannerAds.listWeekBanner.Count;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
         Achievements.ChallengeReports.Send = ChallengeEventsToAnalytics;

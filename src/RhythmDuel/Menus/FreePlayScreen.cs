@@ -39,13 +39,14 @@ public static class FreePlayScreen
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
         inform.SceneObject.SetActive(false);
         songs.informText = inform;
-        var top = MenuUi.Button(root, "GoToTopButton", "Top", MenuUi.ButtonColor(2), new Vector2(110, 60), songs.ScrollToTop, 24);
-        MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-75, 50));
+        // the buttons at the list's foot sit on the list, which ends above the ad banner while one shows
+        var top = MenuUi.Button(lrt, "GoToTopButton", "Top", MenuUi.ButtonColor(2), new Vector2(110, 60), songs.ScrollToTop, 24);
+        MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-65, 40));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
         // a mix another player shared, pasted as its text
-        var pasteMix = MenuUi.Button(root, "PasteMixButton", "Shared mix", MenuUi.ButtonColor(1), new Vector2(170, 60), () => RecordedPreviewPopup.instance?.Show(), 22);
-        MenuUi.Place(pasteMix, new Vector2(0, 0), new Vector2(170, 60), new Vector2(100, 50));
+        var pasteMix = MenuUi.Button(lrt, "PasteMixButton", "Shared mix", MenuUi.ButtonColor(1), new Vector2(170, 60), () => RecordedPreviewPopup.instance?.Show(), 22);
+        MenuUi.Place(pasteMix, new Vector2(0, 0), new Vector2(170, 60), new Vector2(90, 40));
         // the developers' unlock-all button: only in a run started with --debug
         if (UI.Settings.SettingController.DebugToolsAllowed)
         {

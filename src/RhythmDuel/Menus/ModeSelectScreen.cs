@@ -26,7 +26,7 @@ public static class ModeSelectScreen
         controller.keyboardMenu = keys;
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
-        var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
+        var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, controller.OnClickStoryMode);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
@@ -40,7 +40,6 @@ public static class ModeSelectScreen
         var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
         boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
         leaderboard.OnClick.AddListener(boardButton.OnClicked);
-        story.Interactable = false;
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -65,8 +64,6 @@ public static class ModeSelectScreen
         var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
-        // right under the story button, the one mode not in this build yet
-        MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
         keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape);
@@ -75,6 +72,11 @@ public static class ModeSelectScreen
         var freePlayScreen = FreePlayScreen.Build(column, controller);
         controller.freePlayController = freePlayScreen;
         controller.subScenes.Add(freePlayScreen.SceneObject);
+        // the story screen: week view, week map and mod list
+        var week = StoryScreen.Build(column, controller);
+        controller.weekSelect = week;
+        controller.storyScreen = week.Transform.Parent!.Parent!.SceneObject;
+        controller.subScenes.Add(controller.storyScreen);
         // the shooting list's gun panel, opened by its "Guns" button
         controller.selectGun = SelectGunController.Build(column);
         // over the list (which draws above the screen's own children)
@@ -82,6 +84,9 @@ public static class ModeSelectScreen
         MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(0, 50));
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
+
+        // the game's own content promoted under the modes
+        PromoBanners.BuildLocal(main);
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);

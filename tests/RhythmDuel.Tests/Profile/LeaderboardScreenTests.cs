@@ -59,12 +59,14 @@ public sealed class LeaderboardScreenTests : IDisposable
         if (best > 0) SettingsStore.SetInt("LeaderboardStoryMode", best);
         Seed("StoryMode", rows, lowest);
         var board = rows > 0 ? Loaded(GameMode.StoryMode) : ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode);
-        int before = _cloud.Server.RequestCount;
+        // the board's own calls (the home screen behind asks for its banners as well)
+        int BoardCalls() => _cloud.Server.Requests.Count(r => !r.RawUrl.StartsWith("/adsBanners", StringComparison.Ordinal));
+        int before = BoardCalls();
         LeaderboardPlayer[]? answer = null;
         bool failed = false;
         board.PostScore(score, p => answer = p, () => failed = true);
         _p.T.Host.StepUntil(() => answer != null || failed, posted ? 6000 : 500);
-        Assert.Equal(posted, _cloud.Server.RequestCount > before);
+        Assert.Equal(posted, BoardCalls() > before);
         Assert.False(failed);
         Assert.Equal(posted ? score : best, SettingsStore.GetInt("LeaderboardStoryMode", 0));
         if (posted) Assert.Contains(answer!, r => r.IsMainPlayer && r.score == score);
