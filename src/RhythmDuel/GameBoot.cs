@@ -89,6 +89,7 @@ public static class GameBoot
         SettingsWiring.Connect();
         // The game core's song and PP posts go to the leaderboard service.
         Profile.CloudScorePosters.Install();
+        Profile.ResultBoards.Install();
         // The frame counter of the HUD and the menus reads the level controller through its hook.
         UI.Common.FpsCounter.Source = new FpsCounterSource();
         // A debug run has the developer's console (backquote) with its commands.

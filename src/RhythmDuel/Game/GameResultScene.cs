@@ -121,6 +121,9 @@ public static class GameResultScene
         screen.btnUnlockAndNext = unlockNext;
         screen.btnUnlockByCoinAndNext = coinNext;
         screen.btnReplayPractice = practice;
+        var board = Button(root, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
+        board.SetActive(false);
+        screen.buttonLeaderboard = board;
         foreach (var b in new[] { home, replay, unlockReplay, next, unlockNext, coinNext, practice }) b.SetActive(false);
         return screen;
     }

@@ -103,6 +103,8 @@ public static class ModeSelectScreen
         // the characters and skins hub, the "character" sub screen
         controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
 
+        // the song board popup of the list's board buttons
+        freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list

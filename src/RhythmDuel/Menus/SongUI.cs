@@ -80,6 +80,10 @@ public class SongUI : ListViewCell
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
     /// <summary>Opens the list of the song's saved mixer recordings; shown only when there are some.</summary>
     public SceneObject? btnPreviewRecorded;
+    /// <summary>Opens the song's board; shown only in the modes with song boards while they are on.</summary>
+    public Button? songLeaderboardButton;
+    public SceneObject? songLeaderBoardIcon;
+    Action<Song>? _onSongLeaderboard;
 
     Outline? _focusMark;
 
@@ -95,6 +99,7 @@ public class SongUI : ListViewCell
         favouriteButton?.OnClick.AddListener(toggleLikeSong);
         downloadClick?.OnClick.AddListener(DownloadSong);
         btnPreviewRecorded?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewRecorded);
+        songLeaderboardButton?.OnClick.AddListener(() => { if (song != null) _onSongLeaderboard?.Invoke(song); });
         if (mainBackground != null)
         {
             _focusMark = mainBackground.SceneObject.GetComponent<Outline>() ?? mainBackground.SceneObject.AddComponent<Outline>();
@@ -226,6 +231,25 @@ public class SongUI : ListViewCell
     // ---- actions ----
 
     public void OnBtnPlayClick() => onClickSong?.Invoke();
+
+    /// <summary>The board button: in free play and story mode while the song boards are on, it opens
+    /// <paramref name="open"/> with this cell's song and shows with the high score; otherwise it is hidden.</summary>
+    public void AllowSongLeaderboard(Action<Song>? open)
+    {
+        var mode = LevelController.Live?.gameMode ?? GameMode.FreePlay;
+        if (Profile.SongLeaderboardController.AvailableGameModes.Contains(mode) && Profile.SongLeaderboardController.IsSongLeaderboardEnable)
+        {
+            _onSongLeaderboard = open;
+            if (songLeaderboardButton == null) return;
+            songLeaderboardButton.SceneObject.SetActive(open != null && (highScore == null || highScore.SceneObject.ActiveSelf));
+        }
+        else
+        {
+            _onSongLeaderboard = null;
+            songLeaderboardButton?.SceneObject.SetActive(false);
+            songLeaderBoardIcon?.SetActive(false);
+        }
+    }
 
     /// <summary>The song's saved mixer recordings, in the song list's recordings panel.</summary>
     public void OnClickPreviewRecorded()
