@@ -55,7 +55,7 @@ public static class ModeSelectScreen
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
         // the song game in a wide window
         var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
-        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(0, -430));
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -65,7 +65,7 @@ public static class ModeSelectScreen
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
         keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape);
 
         // the free-play screen, a sub screen over the mode buttons
