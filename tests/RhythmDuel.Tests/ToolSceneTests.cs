@@ -118,6 +118,12 @@ public class ToolSceneTests
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
                 break;
+            case "weapon-select-demo":
+                var weapons = ModeSelectController.ins!.weaponSelect!;
+                Assert.True(weapons.IsShown, "the weapon screen");
+                Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
+                Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
+                break;
             case "gun-panel-demo":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
