@@ -99,7 +99,7 @@ public static class RoadProbe
     public static void SongInWindow()
     {
         string folder = FreshFolder("song");
-        var backend = new RaylibBackend(540, 960);
+        var backend = new TimedBackend(new RaylibBackend(540, 960));
         var host = Start(backend, folder);
         host.RunFrames(5);
         LevelController.ins!.ContinueGame(GameMode.FreePlay, GameScene.DefaultSong, false);
@@ -115,6 +115,7 @@ public static class RoadProbe
         var sw = Stopwatch.StartNew();
         double last = 0;
         var controller = GameController.THIS!;
+        backend.Recording = true;
         while (controller.gameState is GameState.PLAYING && SceneManager.ActiveScene.Name == SceneController.SCENE_GAME && frames.Count < 60 * 300)
         {
             host.Step();
@@ -122,16 +123,20 @@ public static class RoadProbe
             frames.Add(now - last);
             last = now;
         }
+        backend.Recording = false;
         long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
         int[] gc = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
         frames.RemoveAt(0);
         var sorted = frames.Order().ToList();
         double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(q * sorted.Count) - 1)];
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        var work = backend.EngineWork.Skip(1).Order().ToList();
+        double W(double q) => work[Math.Min(work.Count - 1, (int)Math.Ceiling(q * work.Count) - 1)];
         Console.WriteLine($"// song: \"{GameScene.DefaultSong}\" {sw.Elapsed.TotalSeconds:F1} s of play, {frames.Count} frames at {fps} a second (budget {budget:F2} ms), ended in {controller.gameState}");
         Console.WriteLine($"// song: frame time mean {frames.Average():F2} ms, median {P(0.5):F2}, p99 {P(0.99):F2} ms (goal < {1.5 * budget:F2}), worst {sorted[^1]:F2} ms, over the goal {frames.Count(f => f > 1.5 * budget)}");
+        Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
-        Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 250 MB)");
+        Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB)");
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

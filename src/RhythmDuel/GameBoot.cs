@@ -66,6 +66,8 @@ public static class GameBoot
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
+        // the week selection adds the older banners' weeks that this game does not have
+        Catalogue.LevelController.WeekBannerCount = () => Ads.BannerAds.listWeekBanner.Count;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
         Achievements.ChallengeReports.Send = ChallengeEventsToAnalytics;
@@ -79,12 +81,14 @@ public static class GameBoot
         Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Profile.LeaderboardController.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();
         SettingsWiring.Connect();
         // The game core's song and PP posts go to the leaderboard service.
         Profile.CloudScorePosters.Install();
+        Profile.ResultBoards.Install();
         // The frame counter of the HUD and the menus reads the level controller through its hook.
         UI.Common.FpsCounter.Source = new FpsCounterSource();
         // A debug run has the developer's console (backquote) with its commands.

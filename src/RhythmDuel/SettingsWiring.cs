@@ -7,6 +7,7 @@ public static class SettingsWiring
     public static void Connect()
     {
         Engine.Resources.RegisterTemplate(UI.Settings.SettingController.SupportScreenTemplatePath, Profile.CustomerSupportController.Build);
+        Engine.Resources.RegisterTemplate(UI.Settings.SettingController.ProfileHeaderTemplatePath, Profile.PlayerNameButtonController.Build);
         UI.Settings.SettingsScreenBuilder.Register();
         UI.Settings.SettingController.Maintenance = new Maintenance();
         Game.Settings.SettingsScreens.Register();

@@ -16,6 +16,7 @@ public static class ToolScenes
         Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
         Ads.StandInAdScene.Register();
+        Ads.PromoBannerScenes.Register();
         Game.Hud.HudDemoScene.Register();
         Game.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();

@@ -139,6 +139,10 @@ public class ToolSceneTests
             case "results-week-clear":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>(), "the week clear screen");
+                // the story map, from the cleared week on, its node chosen
+                Assert.True(Shown<RhythmDuel.Results.WeekProgressionUI>(), "the story map on the week clear screen");
+                var weekMap = One<RhythmDuel.Results.WeekProgressionUI>();
+                Assert.True(weekMap.weekItems[0].isSelected && weekMap.weekItems[0].week == RhythmDuel.Catalogue.LevelController.ins!.currentWeek, "the cleared week's node");
                 break;
             case "settings-screen":
                 Assert.True(Shown<SettingController>(), "the settings screen");
@@ -154,6 +158,16 @@ public class ToolSceneTests
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
+                break;
+            case "story" or "story-1280x720":
+                Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
+                Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
+                break;
+            case "story-search":
+                Assert.Equal(["week3"], One<ModListUI>().listEntries.Select(r => r.weekId));
+                break;
+            case "story-no-match":
+                Assert.True(One<ModListUI>().listEntries.Count == 0 && One<ModListUI>().requestSongButton!.ActiveSelf, "the request button of an empty search");
                 break;
             case "free-play-settings" or "free-play-settings-1280x720":
                 Assert.True(Shown<ListSongController>() && Shown<SettingController>(), "the settings over the song list");
@@ -210,6 +224,20 @@ public class ToolSceneTests
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
+                break;
+            case "home-cloud-banners":
+                Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
+                Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
+                break;
+            case "mode-select-local-banners":
+                Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
+                break;
+            case "ad-accumulate-popup":
+                Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
+                break;
+            case "results-older-banner":
+                Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().Any(b => b.gShow!.ActiveInHierarchy), "the week's older banner");
                 break;
             case "consent-popup":
                 Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");

@@ -3,28 +3,57 @@ using System.Text.Json;
 namespace RhythmDuel.ContentGen;
 
 /// <summary>Writes the built-in song catalogue, content/SongData.json: the tutorial song and the three demo songs
-/// as the first story week (all listed in free play too). The keys are the song record's stored field names.</summary>
+/// as three story weeks in two mods (all listed in free play too). The keys are the song record's stored field
+/// names.</summary>
 static class CatalogueGen
 {
-    /// <summary>Id, title and opponent of each song of the first week, in play order.</summary>
-    static readonly (string Id, string Title, string Singer, string Created)[] FirstWeek =
+    /// <summary>Id, title, opponent, week and mod of each built-in song, in play order.</summary>
+    static readonly (string Id, string Title, string Singer, string Created, string Week, string Mod)[] Songs =
     [
-        ("tutorial", "Tutorial", "Coach Mira", "2026-01-01"),
-        ("first-light", "First Light", "Aurel", "2026-01-02"),
-        ("neon-lane", "Neon Lane", "Vesna", "2026-01-03"),
-        ("tidal-shift", "Tidal Shift", "Captain Oro", "2026-01-04"),
+        ("tutorial", "Tutorial", "Coach Mira", "2026-01-01", WeekId, MainMod),
+        ("first-light", "First Light", "Aurel", "2026-01-02", WeekId, MainMod),
+        ("neon-lane", "Neon Lane", "Vesna", "2026-01-03", "week2", MainMod),
+        ("tidal-shift", "Tidal Shift", "Captain Oro", "2026-01-04", TideWeekId, TideMod),
     ];
 
-    public const string WeekId = "week1";
+    public const string WeekId = "week1", TideWeekId = "week3";
+    const string MainMod = "duel", TideMod = "tide";
+    static readonly Dictionary<string, string> ModNames = new() { [MainMod] = "Rhythm Duel", [TideMod] = "Tide Tales" };
+
+    /// <summary>The banners of mode select that promote the game's own content (their pictures are the songs'
+    /// opponent icons, which the view takes when a record has none).</summary>
+    static object[] LocalBanners() =>
+    [
+        LocalBanner("local-week1", "Play the first week", "Four songs, from the tutorial to Tidal Shift", 1),
+        LocalBanner("local-shooting", "Try the shooting game", "Aim and shoot to the beat", 3),
+    ];
+
+    static Dictionary<string, object> LocalBanner(string id, string text, string description, int screenType) => new()
+    {
+        ["id"] = id,
+        ["adsId"] = "local",
+        ["text"] = text,
+        ["url"] = "",
+        ["bgUrl"] = "",
+        ["imageUrl"] = "",
+        ["gamePackageIds"] = Array.Empty<string>(),
+        ["gameVersion"] = "",
+        ["screenId"] = WeekId,
+        ["screenName"] = "",
+        ["screenType"] = screenType,
+        ["description"] = description,
+    };
 
     public static void Write(string outDir, IReadOnlyDictionary<string, int> bpmById)
     {
-        var songs = FirstWeek.Select(s => new Dictionary<string, object>
+        var songs = Songs.Select(s => new Dictionary<string, object>
         {
             ["id"] = s.Id,
             ["songName"] = s.Title,
             ["singer"] = s.Singer,
-            ["weekId"] = WeekId,
+            ["weekId"] = s.Week,
+            ["modId"] = s.Mod,
+            ["modName"] = ModNames[s.Mod],
             ["hasVocal"] = true,
             ["isIncludeInBuild"] = true,
             ["hasNoteUpMode"] = true,
@@ -41,12 +70,13 @@ static class CatalogueGen
             ["listHotSongsID"] = Array.Empty<string>(),
             ["weeksRelationships"] = Array.Empty<object>(),
             ["modInfos"] = Array.Empty<object>(),
+            ["localAdsBanners"] = LocalBanners(),
             ["cloudSongDataUrl"] = "",
             ["cloudSongDataBackupUrl"] = "",
             ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),
         };
         var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");
-        Console.WriteLine($"SongData.json: {songs.Count} songs in week {WeekId}");
+        Console.WriteLine($"SongData.json: {songs.Count} songs in {Songs.Select(s => s.Week).Distinct().Count()} weeks");
     }
 }

@@ -37,6 +37,7 @@ public partial class LevelController
     public void PrepareListSong(SongData catalogue)
     {
         songData = catalogue;
+        eventService.events = catalogue.eventDataMasters;
         PrepareListSong();
         BuildWeekRelationships();
     }

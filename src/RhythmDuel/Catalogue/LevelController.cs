@@ -74,6 +74,9 @@ public partial class LevelController : Component, ILevelFlow
     public AudioClip? customAudioClip;
     /// <summary>The event being played; empty outside events. Event keys carry it in front.</summary>
     public string eventId = "";
+    /// <summary>A loop recording waiting to be replayed by the mixer of its song (a saved one played from the
+    /// recordings list, or a pasted record).</summary>
+    public Storage.LoopGameActionTrackingDataWrapper? previewRecordedData;
     /// <summary>Revivals used in the current song.</summary>
     public int numRevival;
     /// <summary>The preloaded stage map of the current week's first song.</summary>

@@ -99,6 +99,9 @@ public static class SongDataFile
         foreach (var e in data.eventDataMasters)
         {
             e.eventId ??= "";
+            e.eventName ??= "";
+            e.eventDescription ??= "";
+            e.eventType ??= EventSchedule.REGULAR;
             e.eventWeeksData = (e.eventWeeksData ?? new()).Where(w => w != null).ToList();
         }
         data.cloudSongDataUrl ??= "";

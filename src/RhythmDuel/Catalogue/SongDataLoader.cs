@@ -12,4 +12,11 @@ public static class SongDataLoader
 {
     static readonly Engine.HostLocal<ISongDataLoader?> Loader = new((ISongDataLoader?)null);
     public static ISongDataLoader? Current { get => Loader.Value; set => Loader.Value = value; }
+
+    static readonly Engine.HostLocal<Action?> Downloaded = new((Action?)null);
+
+    /// <summary>Raised when a new catalogue has been downloaded and taken (the story screen offers to refresh).</summary>
+    public static event Action? DownloadedSongData { add => Downloaded.Value += value; remove => Downloaded.Value -= value; }
+
+    public static void RaiseDownloadedSongData() => Downloaded.Value?.Invoke();
 }

@@ -113,6 +113,18 @@ public static class BuiltInCast
         return CutIcons(tex);
     }
 
+    /// <summary>The face of each character of the cast, named by the character's id: the avatars offered when the
+    /// catalogue's songs carry no icons of their own.</summary>
+    public static IEnumerable<(Sprite Face, string Name)> Avatars()
+    {
+        foreach (var (id, _, name, _) in Cast)
+            if (Icons(id)[0] is { } face)
+            {
+                face.Name = id;
+                yield return (face, name);
+            }
+    }
+
     /// <summary>An icon image: three faces side by side when it is at least three times as wide as high, two halves
     /// (normal, losing; winning = normal) when at least twice, else one face for all.</summary>
     public static Sprite?[] CutIcons(Texture tex)

@@ -39,6 +39,8 @@ public sealed class BackendSettings
     public const string EnvRemoteConfigUrl = "RHYTHMDUEL_REMOTE_CONFIG_URL";
     public const string EnvContentUrl = "RHYTHMDUEL_CONTENT_URL";
     public const string EnvGeoLocationUrl = "RHYTHMDUEL_GEOLOCATION_URL";
+    public const string EnvTimeServiceUrl = "RHYTHMDUEL_TIME_SERVICE_URL";
+    public const string EnvHitCounterUrl = "RHYTHMDUEL_HIT_COUNTER_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -72,6 +74,13 @@ public sealed class BackendSettings
     /// <summary>An IP geolocation address answering JSON with "status" and "countryCode"; none by default, so the
     /// country is the locale's region and no outside service is asked.</summary>
     public string geoLocationUrl = "";
+
+    /// <summary>The time service the older banners date their click counts by ("/api/Time/current/zone"); none by
+    /// default (the device's date stands in).</summary>
+    public string timeServiceUrl = "";
+    /// <summary>The hit counter the older banners count clicks on ("/hit/tavrin/..."); none by default, so a click
+    /// counts nothing remotely.</summary>
+    public string hitCounterUrl = "";
 
     /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
     public string CloudTokenFor(string service)
@@ -123,6 +132,8 @@ public sealed class BackendSettings
         s.remoteConfigUrl = Env(EnvRemoteConfigUrl, s.remoteConfigUrl);
         s.contentUrl = Env(EnvContentUrl, s.contentUrl);
         s.geoLocationUrl = Env(EnvGeoLocationUrl, s.geoLocationUrl);
+        s.timeServiceUrl = Env(EnvTimeServiceUrl, s.timeServiceUrl);
+        s.hitCounterUrl = Env(EnvHitCounterUrl, s.hitCounterUrl);
         s.cloudTokens ??= new();
         if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);

@@ -52,6 +52,11 @@ public static class GameResultScene
 
         // The banner strip at the bottom stays free: the result's buttons sit above it.
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
+        // the older banner of the song's story week (its list only with the older banner source on)
+        // under the result's buttons (the ad banner's strip lifts them all)
+        var older = BannerAds.Build(result.Transform, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 80), new Vector2(0, -46));
+        var olderRect = older.SceneObject.GetComponent<RectTransform>()!;
+        olderRect.AnchorMin = olderRect.AnchorMax = new Vector2(0.5f, 0f);
         return controller;
     }
 
@@ -116,13 +121,16 @@ public static class GameResultScene
         screen.btnUnlockAndNext = unlockNext;
         screen.btnUnlockByCoinAndNext = coinNext;
         screen.btnReplayPractice = practice;
+        var board = Button(root, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
+        board.SetActive(false);
+        screen.buttonLeaderboard = board;
         foreach (var b in new[] { home, replay, unlockReplay, next, unlockNext, coinNext, practice }) b.SetActive(false);
         return screen;
     }
 
     static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
     {
-        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 720));
+        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 880));
         var screen = box.SceneObject.AddComponent<BrioWeekClear>();
         screen.sceneController = controller;
         var coins = box.SceneObject.AddComponent<CoinAnimationController>();
@@ -142,6 +150,13 @@ public static class GameResultScene
         SharedScreens.Place(screen.txtResult2.RectTransform, new Vector2(0.5f, 0f), new Vector2(500, 90), new Vector2(0, 45));
         screen.gUnlockWeek = unlock.SceneObject;
         unlock.SceneObject.SetActive(false);
+
+        // the story map, scrolled to the cleared week and animated by the screen
+        var mapArea = UIFactory.CreateRect(box, "MapArea", new Vector2(520, 160));
+        SharedScreens.Place(mapArea, new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -455));
+        var map = WeekProgressionUI.Build(mapArea);
+        screen.weekProgressionUI = map;
+        map.SceneObject.SetActive(false);
 
         var panel = CoinPanel(box, "CoinReward", new Vector2(0, 230), false);
         screen.coinRewardInfo = panel;

@@ -11,12 +11,20 @@ namespace RhythmDuel.Game;
 /// clear screen. Not a player feature.</summary>
 public static class ResultScreensDemo
 {
-    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements";
+    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements", OlderBanner = "results-older-banner";
 
     public static void Register()
     {
         SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false));
         SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
+        SceneManager.Register(OlderBanner, _ =>
+        {
+            // the older banner source on, with its list already in: the week's banner over the result
+            GameConfig.USE_KORV_ADS_BANNER = 1;
+            Ads.BannerAds.isRequested = true;
+            Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = "result", week = "week1", text = "Next up: the Lantern Coast week", url = "https://example.invalid/lantern" }];
+            Build(GameMode.FreePlay, "first-light", false);
+        });
         SceneManager.Register(Achievements, _ => new SceneObject("AchievementsDemoDriver").AddComponent<AchievementsDemoDriver>());
     }
 

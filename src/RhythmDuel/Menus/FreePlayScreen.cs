@@ -39,10 +39,14 @@ public static class FreePlayScreen
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
         inform.SceneObject.SetActive(false);
         songs.informText = inform;
-        var top = MenuUi.Button(root, "GoToTopButton", "Top", MenuUi.ButtonColor(2), new Vector2(110, 60), songs.ScrollToTop, 24);
-        MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-75, 50));
+        // the buttons at the list's foot sit on the list, which ends above the ad banner while one shows
+        var top = MenuUi.Button(lrt, "GoToTopButton", "Top", MenuUi.ButtonColor(2), new Vector2(110, 60), songs.ScrollToTop, 24);
+        MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-65, 40));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
+        // a mix another player shared, pasted as its text
+        var pasteMix = MenuUi.Button(lrt, "PasteMixButton", "Shared mix", MenuUi.ButtonColor(1), new Vector2(170, 60), () => RecordedPreviewPopup.instance?.Show(), 22);
+        MenuUi.Place(pasteMix, new Vector2(0, 0), new Vector2(170, 60), new Vector2(90, 40));
         // the developers' unlock-all button: only in a run started with --debug
         if (UI.Settings.SettingController.DebugToolsAllowed)
         {
@@ -180,6 +184,15 @@ public static class FreePlayScreen
         MenuUi.Place(options, new Vector2(1, 0), new Vector2(100, 60), new Vector2(-58, 42));
         cell.optionButton = options;
         cell.songOption = options.SceneObject;
+        // the song's board, under the favourite star
+        var board = MenuUi.Button(unlockGroup, "SongLeaderboardButton", "Leaderboard", MenuUi.ButtonColor(2), new Vector2(84, 28), null, 16);
+        MenuUi.Place(board, new Vector2(1, 1), new Vector2(84, 28), new Vector2(-48, -63));
+        board.SceneObject.SetActive(false);
+        cell.songLeaderboardButton = board;
+        var recorded = MenuUi.Button(rt, "PreviewRecordedButton", "Mixes", MenuUi.ButtonColor(2), new Vector2(84, 40), null, 18);
+        MenuUi.Place(recorded, new Vector2(1, 1), new Vector2(84, 40), new Vector2(-196, -28));
+        recorded.SceneObject.SetActive(false);
+        cell.btnPreviewRecorded = recorded.SceneObject;
 
         var lockIcon = MenuUi.Text(rt, "IconLock", "Locked", 22, MenuUi.Muted);
         MenuUi.Place(lockIcon, new Vector2(1, 0.5f), new Vector2(120, 30), new Vector2(-160, 30));
@@ -337,7 +350,7 @@ public sealed class FreePlayKeys : Component
     protected override void Update()
     {
         if (freePlay == null || freePlay.IsTyping || freePlay.isLoadingScene || KeyboardFocus.IsActive) return;
-        if (modeSelect != null && ((CommonPopup.ins?.IsOpen ?? false) || (modeSelect.songOptionPopup?.IsShown ?? false) || modeSelect.isLoadingScene)) return;
+        if (modeSelect != null && ((CommonPopup.ins?.IsOpen ?? false) || (modeSelect.songOptionPopup?.IsShown ?? false) || modeSelect.IsRecordingPopupOpen || modeSelect.isLoadingScene)) return;
         var list = freePlay.listSongController;
         if (list == null) return;
         if (Input.GetKeyDown(KeyCode.DownArrow)) list.MoveKeyboardRow(1);

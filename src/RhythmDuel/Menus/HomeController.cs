@@ -1,8 +1,9 @@
 using System.Collections;
+using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
@@ -262,11 +263,4 @@ public sealed class HomeController : SceneController
         mark.EffectDistance = new System.Numerics.Vector2(4, -4);
         mark.Enabled = on;
     }
-}
-
-/// <summary>What a promotional banner sends when it points at a screen of the game.</summary>
-public sealed class MatchedGameEventModel
-{
-    public string screenType = "";
-    public string screenId = "";
 }

@@ -296,6 +296,7 @@ public sealed class ListSongController : Component, IListViewDataSource
         cell.gameMode = gameMode;
         cell.onClickSong = onSongSelected;
         cell.SetInfo(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), a, stars, remaining, favourite, unlocked, needed, this);
+        cell.AllowSongLeaderboard(OnSongLeaderboardClicked);
         cell.SetKeyboardFocus(index == keyboardRow);
         return cell;
     }
@@ -360,7 +361,10 @@ public sealed class ListSongController : Component, IListViewDataSource
         loadListSong(ALL_SONGS, "", 0);
     }
 
-    public void OnSongLeaderboardClicked(Song song) { }
+    /// <summary>The song board popup the cells' board buttons open.</summary>
+    public Profile.SongLeaderboardController? songLeaderboardController;
+
+    public void OnSongLeaderboardClicked(Song song) => songLeaderboardController?.Show(song);
 
     // ---- keyboard ----
 

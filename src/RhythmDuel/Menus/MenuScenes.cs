@@ -37,6 +37,20 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the story screen, and its mod list searching for a song (the tide mod's), and for nothing
+        SceneManager.Register(StoryDemo, _ => { ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
+        SceneManager.Register(StorySearchDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<SearchModsLater>().text = "tide";
+            UI.Settings.SettingsMenuButton.Add();
+        });
+        SceneManager.Register(StoryNoMatchDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<SearchModsLater>().text = "zzz";
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
@@ -46,6 +60,20 @@ public static class MenuScenes
     }
 
     public const string GunPanelDemo = "gun-panel-demo";
+    public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
+
+    /// <summary>Types a search into the mod list once the story screen shows (the search tool scenes).</summary>
+    sealed class SearchModsLater : Component
+    {
+        public string text = "";
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10 || ModListUI.ins?.searchInputField is not { } field) return;
+            field.Text = text;
+        }
+    }
 
     sealed class OpenGunPanel : Component
     {
@@ -121,6 +149,10 @@ public static class MenuScenes
         NoticeForceUpdateController.Build(column.Parent!.Parent!);
 
         Ads.BannerArea.Create(column, footer);
+        // the cross-promotion banners of the banner service (the panels over everything else of the screen)
+        PromoBanners.BuildHome(column, column.Parent!.Parent!, controller);
+        // the older banner (its list only with the older banner source on)
+        Ads.BannerAds.Build(column.Parent!.Parent!, "home-fullscreen", new Vector2(480, 600), Vector2.Zero);
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);

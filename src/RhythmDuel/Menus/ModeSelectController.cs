@@ -4,8 +4,10 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -22,6 +24,11 @@ public sealed class ModeSelectController : SceneController
     public static string preSubscene { get => PreSubscene.Value; set => PreSubscene.Value = value ?? ""; }
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
+    public ListRecordedController? listRecorded;
+    public RecordedPreviewPopup? recordedPreview;
+
+    /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
+    public bool IsRecordingPopupOpen => (listRecorded != null && listRecorded.IsShown) || (recordedPreview != null && recordedPreview.IsShown);
     /// <summary>The gun panel of the shooting list.</summary>
     public SelectGunController? selectGun;
     /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
@@ -32,6 +39,10 @@ public sealed class ModeSelectController : SceneController
     public AchievementCenterController? achievement;
     /// <summary>The challenge road map, the "Challenge" sub screen.</summary>
     public Achievements.Challenges.ChallengeController? challengeMap;
+    /// <summary>The story screen's week view (the "StoryMode" sub screen).</summary>
+    public WeekSelect? weekSelect;
+    /// <summary>The story screen that holds the week view, the map and the mod list.</summary>
+    public SceneObject? storyScreen;
     /// <summary>The characters and skins hub, the "character" sub screen.</summary>
     public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
@@ -131,8 +142,8 @@ public sealed class ModeSelectController : SceneController
         gunsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
         switch (name)
         {
-            case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); break;
-            case nameof(ModeScreenType.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); break;
+            case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;
+            case nameof(ModeScreenType.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); ShowStory(); break;
             case nameof(ModeScreenType.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
             case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
@@ -160,6 +171,24 @@ public sealed class ModeSelectController : SceneController
                 break;
         }
     }
+
+    void ShowStory()
+    {
+        if (storyScreen == null) return;
+        storyScreen.SetActive(true);
+        mainMenu?.SetActive(false);
+    }
+
+    /// <summary>Closes the story screen back to the mode buttons.</summary>
+    public void CloseStory()
+    {
+        OnCloseSubScreen();
+        currentSubScreen = "";
+        storyScreen?.SetActive(false);
+        mainMenu?.SetActive(true);
+    }
+
+    public bool IsStoryOpen => storyScreen.IsAlive() && storyScreen!.ActiveSelf;
 
     void ShowFreePlay()
     {
@@ -198,6 +227,82 @@ public sealed class ModeSelectController : SceneController
         StartRoutine(StartAndClear(EnterGameCor(song, GameMode.FreePlay, level.gameDifficultMode, false, false, true)));
     }
 
+    /// <summary>The story screen's start: the current week, when it is unlocked in the mode.</summary>
+    public void OnClickStartStoryMode()
+    {
+        if (isStarting) return;
+        var level = LevelController.Live;
+        if (level == null || !level.IsWeekUnlocked(level.gameMode, level.currentWeek)) return;
+        level.timeStartLoadGame = GameTime.RealtimeSinceStartup;
+        PlayWeek(false, true, null, null);
+    }
+
+    Difficulty WeekDifficulty(LevelController level) => weekSelect?.selectMode?.currentDifficultMode ?? level.gameDifficultMode;
+
+    void PlayWeek(bool isTryWeek, bool isChangeSceneAfterLoaded, Action? onLoadedSceneCb, Action<float>? onProgress)
+    {
+        var level = LevelController.Live;
+        var song = level?.GetWeekSong(level.currentWeek).FirstOrDefault();
+        if (level == null || song == null) return;
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        SceneLoading.Instance.StartLoading();
+        isStarting = true;
+        StartRoutine(StartAndClear(EnterGameCor(song, level.gameMode, WeekDifficulty(level), isTryWeek, false, isChangeSceneAfterLoaded, onLoadedSceneCb, false, onProgress)));
+        AnalyticsFacade.ReportDesignEvent("StoryMode:PlaySong:" + song.id, true);
+    }
+
+    /// <summary>The lock of a locked week: a rewarded ad unlocks the week in the mode and plays it.</summary>
+    public void OnClickTryWeekWithAds()
+    {
+        ReportMenuClick("Unlock week");
+        StartRoutine(TryWeekRoutine());
+    }
+
+    IEnumerator TryWeekRoutine()
+    {
+        var level = LevelController.Live;
+        var song = level?.GetWeekSong(level.currentWeek).FirstOrDefault();
+        if (level == null || song == null) yield break;
+        AudioManager2.Instance.StopBGM();
+        bool isShowAds = false, isCloseAds = false;
+        isStarting = true;
+        SceneLoading.Instance.StartLoading();
+        void StopTrying(string toast)
+        {
+            isStarting = false;
+            isCloseAds = true;
+            SceneLoading.Instance.EndLoading();
+            ToastManager.Instance.showToast(toast);
+        }
+        void OnProgress(float p)
+        {
+            if (isShowAds || p < 0.01f) return;
+            isShowAds = true;
+            AdService.Current.ShowRewardedAd(() =>
+            {
+                isCloseAds = true;
+                string name = level.gameMode == GameMode.StoryModeNoteUp ? "WeekSelect:NoteUpUnlockWeek:" : "WeekSelect:UnlockWeek:";
+                AnalyticsFacade.ReportDesignEvent(name + level.currentWeek, true);
+                level.UnlockWeek(level.currentWeek, level.gameMode);
+            },
+            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped")), true);
+        }
+        yield return StartRoutine(EnterGameCor(song, level.gameMode, WeekDifficulty(level), false, false, false, null, false, OnProgress));
+        // the week's data never came (the download failed): no ad was asked, the screen takes taps again
+        if (!isShowAds)
+        {
+            isStarting = false;
+            yield break;
+        }
+        while (!isCloseAds) yield return null;
+        if (!isStarting) yield break;
+        isLoadingScene = false;
+        LoadScene(LevelController.GetSceneGameName());
+        AnalyticsFacade.ReportDesignEvent("StoryMode:PlaySong:" + song.id, true);
+    }
+
     /// <summary>Runs the road into a game; when it ends without changing scene (the data did not come), the screen
     /// takes taps and scene changes again.</summary>
     IEnumerator StartAndClear(IEnumerator entry)
@@ -227,10 +332,18 @@ public sealed class ModeSelectController : SceneController
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
+        if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }
         if (IsCharacterHubOpen) { characterHub!.OnBack(); return; }
         if (IsChallengeDetailOpen) { challengeMap!.challengeAchievementDetail!.Hide(); return; }
         if (IsChallengeMapOpen) { challengeMap!.OnBack(); return; }
+        if (IsStoryOpen)
+        {
+            if (ModListUI.ins?.IsTyping ?? false) return;
+            CloseStory();
+            return;
+        }
         if (IsFreePlayOpen)
         {
             if (freePlayController!.IsTyping) return;
@@ -242,5 +355,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || isLoadingScene;
+        IsFreePlayOpen || IsStoryOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || isLoadingScene;
 }

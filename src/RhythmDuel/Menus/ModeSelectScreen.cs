@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Menus;
@@ -25,7 +26,7 @@ public static class ModeSelectScreen
         controller.keyboardMenu = keys;
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
-        var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, null);
+        var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, controller.OnClickStoryMode);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
@@ -33,7 +34,12 @@ public static class ModeSelectScreen
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
         var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
         MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
-        story.Interactable = false;
+        // the boards, shown while cloud requests are on
+        var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
+        MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
+        var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
+        boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
+        leaderboard.OnClick.AddListener(boardButton.OnClicked);
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -55,16 +61,19 @@ public static class ModeSelectScreen
         var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
-        // right under the story button, the one mode not in this build yet
-        MenuUi.Place(MenuUi.Text(main, "NotYet", "Not available yet", 22, MenuUi.Muted), Centre, new Vector2(600, 36), new Vector2(0, -80));
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
         controller.freePlayController = freePlayScreen;
         controller.subScenes.Add(freePlayScreen.SceneObject);
+        // the story screen: week view, week map and mod list
+        var week = StoryScreen.Build(column, controller);
+        controller.weekSelect = week;
+        controller.storyScreen = week.Transform.Parent!.Parent!.SceneObject;
+        controller.subScenes.Add(controller.storyScreen);
         // the shooting list's gun panel, opened by its "Guns" button
         controller.selectGun = SelectGunController.Build(column);
         // over the list (which draws above the screen's own children)
@@ -72,6 +81,9 @@ public static class ModeSelectScreen
         MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(0, 50));
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
+
+        // the game's own content promoted under the modes
+        PromoBanners.BuildLocal(main);
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
         Ads.BannerArea.Create(column, main);
@@ -88,7 +100,12 @@ public static class ModeSelectScreen
         // the characters and skins hub, the "character" sub screen
         controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
 
+        // the song board popup of the list's board buttons
+        freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        // the song rows' saved mixes and the popup for a pasted one, over the list
+        controller.listRecorded = ListRecordedController.Build();
+        controller.recordedPreview = RecordedPreviewPopup.Build();
         return controller;
     }
 

@@ -269,7 +269,11 @@ public sealed class SongOptionPopup : Component
 
     // ---- downloads ----
 
-    public void DownloadSong()
+    public void DownloadSong() => OfferDownloadForAd(() => StartRoutine(DownloadSongRoutine()));
+
+    /// <summary>The download question: "Yes" shows a rewarded ad and downloads once it is watched; no ad or a
+    /// skip says so in a toast.</summary>
+    internal static void OfferDownloadForAd(Action download)
     {
         var popup = CommonPopup.ins;
         if (popup == null) return;
@@ -277,7 +281,7 @@ public sealed class SongOptionPopup : Component
             MenuUi.Tr("Yes"), () =>
             {
                 popup.Hide();
-                AdService.Current.ShowRewardedAd(() => StartRoutine(DownloadSongRoutine()),
+                AdService.Current.ShowRewardedAd(download,
                     () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
                     () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
             }, MenuUi.Tr("No"), popup.Hide, true);

@@ -48,23 +48,8 @@ public static class SongOptionPopupScreen
 
         y -= 140;
         Caption(box, "Difficulty", y + 30);
-        var select = UIFactory.CreateRect(box, "SelectMode", new Vector2(480, 70));
-        MenuUi.Place(select, Centre, new Vector2(480, 70), new Vector2(0, y - 20));
-        var mode = select.SceneObject.AddComponent<SelectMode>();
+        var mode = DifficultySelector(box, new Vector2(480, 70), new Vector2(0, y - 20), 34);
         mode.canShowAds = false;
-        var prev = MenuUi.Button(select, "Previous", "<", MenuUi.ButtonColor(2), new Vector2(70, 64), mode.PreviousMode, 30, translate: false);
-        MenuUi.Place(prev, new Vector2(0, 0.5f), new Vector2(70, 64), new Vector2(35, 0));
-        var next = MenuUi.Button(select, "Next", ">", MenuUi.ButtonColor(2), new Vector2(70, 64), mode.NextMode, 30, translate: false);
-        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(70, 64), new Vector2(-35, 0));
-        string[] names = ["Easy", "Normal", "Hard", "Hell"];
-        Color[] colours = [new(0.4f, 0.85f, 0.5f), new(0.45f, 0.75f, 1f), new(1f, 0.6f, 0.3f), new(1f, 0.35f, 0.45f)];
-        mode.listDifficultMode = new SceneObject[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            var label = MenuUi.Text(select, names[i], names[i], 34, colours[i]);
-            MenuUi.Place(label, Centre, new Vector2(300, 64), Vector2.Zero);
-            mode.listDifficultMode[i] = label.SceneObject;
-        }
         popup.selectMode = mode;
 
         y -= 130;
@@ -142,5 +127,28 @@ public static class SongOptionPopupScreen
         }
         field.OnValueChanged.AddListener(_ => popup.OnStartEndTimeValueChanged());
         return field;
+    }
+
+    /// <summary>The difficulty selector: previous and next buttons around the name of the chosen difficulty.</summary>
+    internal static SelectMode DifficultySelector(RectTransform parent, Vector2 size, Vector2 position, int fontSize)
+    {
+        var select = UIFactory.CreateRect(parent, "SelectMode", size);
+        MenuUi.Place(select, Centre, size, position);
+        var mode = select.SceneObject.AddComponent<SelectMode>();
+        float side = size.Y - 6;
+        var prev = MenuUi.Button(select, "Previous", "<", MenuUi.ButtonColor(2), new Vector2(side + 6, side), mode.PreviousMode, 30, translate: false);
+        MenuUi.Place(prev, new Vector2(0, 0.5f), new Vector2(side + 6, side), new Vector2(side / 2 + 3, 0));
+        var next = MenuUi.Button(select, "Next", ">", MenuUi.ButtonColor(2), new Vector2(side + 6, side), mode.NextMode, 30, translate: false);
+        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(side + 6, side), new Vector2(-side / 2 - 3, 0));
+        string[] names = ["Easy", "Normal", "Hard", "Hell"];
+        Color[] colours = [new(0.4f, 0.85f, 0.5f), new(0.45f, 0.75f, 1f), new(1f, 0.6f, 0.3f), new(1f, 0.35f, 0.45f)];
+        mode.listDifficultMode = new SceneObject[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var label = MenuUi.Text(select, names[i], names[i], fontSize, colours[i]);
+            MenuUi.Place(label, Centre, new Vector2(size.X - 2 * side - 20, side), Vector2.Zero);
+            mode.listDifficultMode[i] = label.SceneObject;
+        }
+        return mode;
     }
 }

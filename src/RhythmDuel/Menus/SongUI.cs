@@ -78,6 +78,12 @@ public class SongUI : ListViewCell
     public int remainingAdsToUnlock;
     public bool isUnlocked;
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
+    /// <summary>Opens the list of the song's saved mixer recordings; shown only when there are some.</summary>
+    public SceneObject? btnPreviewRecorded;
+    /// <summary>Opens the song's board; shown only in the modes with song boards while they are on.</summary>
+    public Button? songLeaderboardButton;
+    public SceneObject? songLeaderBoardIcon;
+    Action<Song>? _onSongLeaderboard;
 
     Outline? _focusMark;
 
@@ -92,6 +98,8 @@ public class SongUI : ListViewCell
         coinButton?.OnClick.AddListener(OnClickUnlockByCoin);
         favouriteButton?.OnClick.AddListener(toggleLikeSong);
         downloadClick?.OnClick.AddListener(DownloadSong);
+        btnPreviewRecorded?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewRecorded);
+        songLeaderboardButton?.OnClick.AddListener(() => { if (song != null) _onSongLeaderboard?.Invoke(song); });
         if (mainBackground != null)
         {
             _focusMark = mainBackground.SceneObject.GetComponent<Outline>() ?? mainBackground.SceneObject.AddComponent<Outline>();
@@ -136,6 +144,8 @@ public class SongUI : ListViewCell
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
         ShowNumber(numberSpriteBPM, s.bpm);
+        btnPreviewRecorded?.SetActive(s.gameType != SongGameType.KLAVO_HTML && Modes.Loop.LoopGameActionTrackingController.IsRecordActionTrackingEnable
+            && Modes.Loop.LoopGameActionTrackingController.GetRecordingIds(s.id).Count > 0);
         if (infoText != null)
         {
             var parts = new List<string>();
@@ -221,6 +231,31 @@ public class SongUI : ListViewCell
     // ---- actions ----
 
     public void OnBtnPlayClick() => onClickSong?.Invoke();
+
+    /// <summary>The board button: in free play and story mode while the song boards are on, it opens
+    /// <paramref name="open"/> with this cell's song and shows with the high score; otherwise it is hidden.</summary>
+    public void AllowSongLeaderboard(Action<Song>? open)
+    {
+        var mode = LevelController.Live?.gameMode ?? GameMode.FreePlay;
+        if (Profile.SongLeaderboardController.AvailableGameModes.Contains(mode) && Profile.SongLeaderboardController.IsSongLeaderboardEnable)
+        {
+            _onSongLeaderboard = open;
+            if (songLeaderboardButton == null) return;
+            songLeaderboardButton.SceneObject.SetActive(open != null && (highScore == null || highScore.SceneObject.ActiveSelf));
+        }
+        else
+        {
+            _onSongLeaderboard = null;
+            songLeaderboardButton?.SceneObject.SetActive(false);
+            songLeaderBoardIcon?.SetActive(false);
+        }
+    }
+
+    /// <summary>The song's saved mixer recordings, in the song list's recordings panel.</summary>
+    public void OnClickPreviewRecorded()
+    {
+        if (ListRecordedController.instance.IsAlive()) ListRecordedController.instance!.ShowListRecorded(this);
+    }
 
     public void OnClickLikeSong()
     {

@@ -102,7 +102,8 @@ public sealed class PlayerInfoController : Singleton<PlayerInfoController>
 
     // ---- avatars ----
 
-    /// <summary>The built-in character icon of that name (else the first one) through <paramref name="onImage"/>.
+    /// <summary>The catalogue's character icon of that name (else the first one; the built-in cast's faces when the
+    /// catalogue has none) through <paramref name="onImage"/>.
     /// Custom avatars live on the avatar host, which this build does not reach: their request fails.</summary>
     public void GetAvatarIcon(string avatarId, Action<Sprite?>? onImage, Action? onFailure)
     {
@@ -113,7 +114,11 @@ public sealed class PlayerInfoController : Singleton<PlayerInfoController>
             onFailure?.Invoke();
             return;
         }
-        onImage?.Invoke(LevelController.Live?.songData?.FindCharacterIcon(avatarId));
+        var icons = LevelController.Live?.songData?.CharacterIcons;
+        if (icons is { Count: > 0 }) { onImage?.Invoke(LevelController.Live!.songData!.FindCharacterIcon(avatarId)); return; }
+        // the built-in catalogue's songs carry no icons: the cast's faces are the avatars
+        var faces = Characters.BuiltInCast.Avatars().Select(a => a.Face).ToList();
+        onImage?.Invoke(faces.FirstOrDefault(f => f.Name == avatarId) ?? faces.FirstOrDefault());
     }
 
     // ---- the profile post ----

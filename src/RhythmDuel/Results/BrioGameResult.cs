@@ -32,6 +32,12 @@ public class BrioGameResult : Component
     public NumberRunning? accuracyNumberRunning;
     /// <summary>The scene controller the buttons hand over to (the result scene's own by default).</summary>
     public IResultSceneFlow? sceneController;
+    /// <summary>Opens the song's board (shown only while the song boards are on for the mode and song).</summary>
+    public SceneObject? buttonLeaderboard;
+
+    static readonly HostLocal<IResultBoards?> BoardsOf = new((IResultBoards?)null);
+    /// <summary>The boards the result screen posts to and opens; none leaves both out.</summary>
+    public static IResultBoards? boards { get => BoardsOf.Value; set => BoardsOf.Value = value; }
 
     bool resultShown;
     bool leaving;
@@ -123,6 +129,7 @@ public class BrioGameResult : Component
         AdService.AppOpenStamp?.Invoke();
         AskForReviewWhenDue();
         SetupButtons();
+        SetupBoards();
         if (accuracyNumberRunning == null)
         {
             ShowRatingGroup();
@@ -130,6 +137,28 @@ public class BrioGameResult : Component
         }
         accuracyNumberRunning.setPrefix(Tr("COMPLETE") + "\n");
         accuracyNumberRunning.startRun(0, Data.ClearPercent, accuracyNumberRunning.timeRun, OnAccuracyCountDone);
+    }
+
+    /// <summary>The story score post and the song board button.</summary>
+    void SetupBoards()
+    {
+        var level = Level;
+        var song = level?.GetCurrentSong();
+        var mode = level?.gameMode ?? GameMode.FreePlay;
+        if (song != null && boards is { } b)
+        {
+            int best = Math.Max(level!.currentScore, PlayerDataStorage.GetHighScore(mode, song.id));
+            b.PostStoryScore(mode, song, best, Data.topPercent);
+        }
+        if (buttonLeaderboard == null) return;
+        bool shown = song != null && boards != null && boards.CanShowSongBoard(mode, song);
+        buttonLeaderboard.SetActive(shown);
+    }
+
+    /// <summary>The board button: the current song's board over this screen.</summary>
+    public void ShowSongLeaderboard()
+    {
+        if (Level?.GetCurrentSong() is { } song) boards?.ShowSongBoard(song, Transform.Root);
     }
 
     void OnAccuracyCountDone()

@@ -98,6 +98,7 @@ public sealed class AchievementScreenTests : IDisposable
         {
             var list = List(menu, achievement);
             menu.CloseFreePlay();
+            menu.CloseStory();
             level.SetGameMode(GameMode.FreePlay);
             level.currentWeek = 5;
             _p.Click("AchievementButton");

@@ -9,18 +9,20 @@ namespace RhythmDuel.Tests.Catalogue;
 public class SongDataFileTests : CatalogueTest
 {
     [Fact]
-    public void The_built_in_catalogue_is_the_tutorial_and_the_three_demo_songs_of_the_first_week()
+    public void The_built_in_catalogue_is_the_tutorial_and_the_three_demo_songs_in_three_weeks_of_two_mods()
     {
         var data = SongDataFile.LoadBuiltIn("SongData");
         Assert.NotNull(data);
         var builtIn = data!.listSong.Where(s => s.isIncludeInBuild).ToList();
         Assert.Equal("tutorial first-light neon-lane tidal-shift", Ids(builtIn));
-        Assert.All(builtIn, s => Assert.Equal(("week1", SongGameType.Brio), (s.weekId, s.gameType)));
+        Assert.Equal(["week1", "week1", "week2", "week3"], builtIn.Select(s => s.weekId));
+        Assert.Equal(["duel", "duel", "duel", "tide"], builtIn.Select(s => s.modId));
+        Assert.All(builtIn, s => Assert.Equal(SongGameType.Brio, s.gameType));
         // The one song kept only as a downloadable bundle is listed in free play only.
         var bundled = Assert.Single(data.listSong, s => !s.isIncludeInBuild);
         Assert.True(bundled.isFreePlayOnly && bundled.NeedToDownloadAsset);
         var level = Controller(data);
-        Assert.Equal("Aurel", Assert.Single(level.weeksInfo).weekName);
+        Assert.Equal(["Aurel", "Vesna", "Captain Oro"], level.weeksInfo.Select(w => w.weekName));
         level.SetGameMode(GameMode.StoryMode);
         Assert.Equal(4, level.listSong.Count);
     }

@@ -6,7 +6,8 @@ namespace RhythmDuel.Tests.Cloud;
 
 /// <summary>A small cloud service on 127.0.0.1 with its data in memory: the backup function ("/clientData/backup",
 /// "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events") and the support function
-/// ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"). Every call must carry
+/// ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"), the game-mode boards
+/// ("/leaderboard/", "/leaderboard/player") and the keyed boards ("/songLeaderboard/leaderboard"). Every call must carry
 /// the service's token in "cloudToken". <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
@@ -39,6 +40,25 @@ public sealed class LocalCloudService : IDisposable
         var around = own < 0 ? new JsonArray() : new JsonArray(Enumerable.Range(Math.Max(0, own - before), own - Math.Max(0, own - before) + 1).Select(i => (JsonNode)Row(i)).ToArray());
         return new JsonObject { ["board"] = board, ["playerPosition"] = around };
     }
+
+    /// <summary>The game-mode boards of the leaderboard function: mode name → player id → (the player as sent, score).</summary>
+    public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (JsonObject Player, double Score)>> ModeBoards = new();
+
+    JsonObject ModeBoard(string modeName, int mode)
+    {
+        var rows = ModeBoards.TryGetValue(modeName, out var b) ? b.Values.OrderByDescending(r => r.Score).Take(100).ToList() : [];
+        var top = new JsonArray(rows.Select(r =>
+        {
+            var row = (JsonObject)r.Player.DeepClone();
+            row["score"] = r.Score;
+            return (JsonNode)row;
+        }).ToArray());
+        return new JsonObject { ["gameMode"] = mode, ["topPlayers"] = top };
+    }
+
+    /// <summary>Puts a player on a mode's board.</summary>
+    public void AddModeScore(string modeName, string playerId, string name, double score) =>
+        ModeBoards.GetOrAdd(modeName, _ => new())[playerId] = (new JsonObject { ["name"] = name, ["playerId"] = playerId, ["gamePackageId"] = "", ["avatarId"] = "" }, score);
 
     /// <summary>What a backup is answered with ("success" true unless set).</summary>
     public bool ConfirmBackups { get; set; } = true;
@@ -80,6 +100,17 @@ public sealed class LocalCloudService : IDisposable
             case ("GET", "/songLeaderboard/leaderboard"):
                 int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
                 return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
+            case ("GET", "/leaderboard/"):
+                return Reply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
+            case ("POST", "/leaderboard/player"):
+                var score = JsonNode.Parse(r.BodyText)!.AsObject();
+                string modeName = score["gameModeName"]?.GetValue<string>() ?? "";
+                var player = (JsonObject)score["player"]!.DeepClone();
+                string playerId = player["playerId"]?.GetValue<string>() ?? "";
+                double points = score["score"]!.GetValue<double>();
+                var board = ModeBoards.GetOrAdd(modeName, _ => new());
+                if (!board.TryGetValue(playerId, out var had) || had.Score < points) board[playerId] = (player, points);
+                return Reply.Json(ModeBoard(modeName, score["gameMode"]?.GetValue<int>() ?? 0).ToJsonString());
             case ("GET", "/adsBanners"):
                 return Reply.Json(BannersJson);
             case ("POST", "/adsBanners/click"):

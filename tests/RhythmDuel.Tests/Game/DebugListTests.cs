@@ -181,6 +181,18 @@ public class DebugListTests
     }
 
     [Fact]
+    public void The_frame_counter_keeps_its_texts_but_follows_a_new_version()
+    {
+        using var t = new TestHost();
+        string first = FpsCounter.Text(120, false, false, null);
+        Assert.Same(first, FpsCounter.Text(120, false, false, null));
+        Assert.Equal("v5.9.1\nFPS: 120", FpsCounter.Text(120, true, false, null));
+        RhythmDuel.Foundation.GameConfig.GAME_VERSION_STR = "6.0.0";
+        Assert.Equal("v6.0.0 FPS: 120", FpsCounter.Text(120, false, false, null));
+        Assert.Equal("v6.0.0 FPS: 5000", FpsCounter.Text(5000, false, false, null));
+    }
+
+    [Fact]
     public void The_frame_counter_shows_on_the_hud_as_the_settings_say_and_refreshes_once_a_second()
     {
         using var d = new GameDriver(beforeScene: () => SettingController.IsShowFPS = true);

@@ -68,6 +68,14 @@ public sealed class ComposedMenuTests
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
         AssertEachButtonAnswersItsCentre("mode select");
+        // the story screen: week view, map nodes, mod rows (on a locked week, so the lock button shows)
+        p.Click("StoryModeButton");
+        p.Step(10);
+        AssertEachButtonAnswersItsCentre("story");
+        p.Click("NextWeek");
+        p.Step(40);
+        AssertEachButtonAnswersItsCentre("story, locked week");
+        p.Press(KeyCode.Escape);
         p.Click("FreePlayButton");
         p.Step(10);
         AssertEachButtonAnswersItsCentre("free play");

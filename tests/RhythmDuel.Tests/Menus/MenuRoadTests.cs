@@ -105,9 +105,10 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_two_players_button_is_open_while_story_mode_cannot_be_played_and_a_song_plays_in_the_two_player_scene()
+    public void The_two_players_button_is_open_once_the_first_story_week_is_cleared_and_a_song_plays_in_the_two_player_scene()
     {
-        // the default unlock week: no story week can be cleared in this build, so the mode is not locked for good
+        // the default unlock week 0: its clear opens the second week, and with it the mode
+        _m.Level.UnlockWeek(1, GameMode.StoryMode);
         _m.OpenModeSelectAfterFirstLaunch();
         _m.Click("TwoPlayersButton");
         _m.Step(5);

@@ -167,7 +167,7 @@ public sealed class SongOptionAndHomeTests : IDisposable
     {
         PlayerDataStorage.SetNumberTimePlayGame(1);
         var home = _m.OpenHome();
-        home.OnLoadFreePlayScene(new MatchedGameEventModel { screenType = "FreePlay", screenId = "week1" });
+        home.OnLoadFreePlayScene(new RhythmDuel.Ads.MatchedGameEventModel { screenType = "FreePlay", screenId = "week1" });
         Assert.True(_m.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
         Assert.Equal("", ModeSelectController.preSubscene);

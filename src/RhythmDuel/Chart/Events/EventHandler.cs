@@ -72,17 +72,23 @@ public sealed class EventHandler : Component
         if (type == NoteEventType.DATA_MUSIC_TRIGGER)
         {
             if (item.delayTime > 0)
-                StartDelayed(item.delayTime, () => HandleEvent(item));
+                StartDelayedEvent(item);
             else
                 HandleEvent(item);
             return true;
         }
         if (item.delayTime > 0)
-            StartDelayed(item.delayTime, () => item.onTrigger?.Invoke());
+            StartDelayedTrigger(item);
         else
             item.onTrigger?.Invoke();
         return type != NoteEventType.GENERATE_NOTE || item.ignoreGenerateNote;
     }
+
+    // The delayed calls capture the item in methods of their own: a lambda in the method above would make its
+    // closure on every note the dispatcher is asked about, delayed or not.
+    void StartDelayedEvent(NoteEventItem item) => StartDelayed(item.delayTime, () => HandleEvent(item));
+
+    void StartDelayedTrigger(NoteEventItem item) => StartDelayed(item.delayTime, () => item.onTrigger?.Invoke());
 
     /// <summary>Hands a due song event's item to the running game controller, which carries out its action;
     /// nothing happens when no controller is registered.</summary>

@@ -43,15 +43,7 @@ public class NormalPlayerUI : Component
     }
 
     /// <summary>The face of each character of the built-in cast, named by the character's id.</summary>
-    public static IEnumerable<Sprite> BuiltInAvatars()
-    {
-        foreach (var (id, _, _, _) in Characters.BuiltInCast.Cast)
-            if (Characters.BuiltInCast.Icons(id)[0] is { } face)
-            {
-                face.Name = id;
-                yield return face;
-            }
-    }
+    public static IEnumerable<Sprite> BuiltInAvatars() => Characters.BuiltInCast.Avatars().Select(a => a.Face);
 
     public void UpdateAvatar(int index)
     {

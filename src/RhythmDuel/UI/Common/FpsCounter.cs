@@ -126,7 +126,14 @@ public sealed class FpsCounter : Component
     /// address when it has none).</summary>
     public static string Text(int rate, bool landscape, bool debug, (string Name, string AssetUrl)? song)
     {
-        string text = "v" + GameConfig.GAME_VERSION_STR + (landscape ? "\nFPS: " : " FPS: ") + rate;
+        // The plain counter is rewritten every second of a song: each rate's text is made once per run.
+        if (!debug && rate >= 0 && rate < MaxCachedRate)
+        {
+            var cache = PlainTextsOf.Value;
+            if (cache.Version != GameConfig.GAME_VERSION_STR) PlainTextsOf.Value = cache = new PlainTextCache(GameConfig.GAME_VERSION_STR);
+            return cache.Texts[landscape ? 1 : 0, rate] ??= PlainText(rate, landscape);
+        }
+        string text = PlainText(rate, landscape);
         if (!debug) return text;
         text += "\nAvaiableMem: " + availMem + "MB\nUseMem: " + UseMem + "MB";
         if (song is { } s)
@@ -137,6 +144,18 @@ public sealed class FpsCounter : Component
         }
         return text;
     }
+
+    static string PlainText(int rate, bool landscape) => "v" + GameConfig.GAME_VERSION_STR + (landscape ? "\nFPS: " : " FPS: ") + rate;
+
+    const int MaxCachedRate = 1001;
+
+    sealed class PlainTextCache(string version)
+    {
+        public readonly string Version = version;
+        public readonly string?[,] Texts = new string?[2, MaxCachedRate];
+    }
+
+    static readonly HostLocal<PlainTextCache> PlainTextsOf = new(static () => new PlainTextCache(GameConfig.GAME_VERSION_STR));
 
     /// <summary>The memory the runtime can still take and the process uses, in MB (the phone's query has no
     /// counterpart on the desktop; the runtime's own figures stand in for it).</summary>

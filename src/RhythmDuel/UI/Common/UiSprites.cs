@@ -74,6 +74,29 @@ public static class UiSprites
         });
     }
 
+    /// <summary>A locked mark: a light padlock (body and shackle) on a dark disc.</summary>
+    public static Sprite Padlock(int size) => Cached("padlock" + size, () =>
+    {
+        var c = new PixelCanvas(size, size);
+        float r = size / 2f, u = size / 32f;
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), new Color(0.1f, 0.08f, 0.2f));
+        var light = new Color(0.9f, 0.9f, 0.95f);
+        c.Fill((x, y) => MathF.Max(MathF.Abs(Sdf.Circle(x - r, y - r - 3 * u, 6 * u)) - 1.6f * u, -(y - r - 2 * u)), light);
+        c.Fill((x, y) => Sdf.RoundBox(x - r, y - r + 4 * u, 9 * u, 7 * u, 2 * u), light);
+        return c.ToSprite("padlock" + size, default);
+    });
+
+    /// <summary>A cleared mark: a white tick on a green disc.</summary>
+    public static Sprite Tick(int size) => Cached("tick" + size, () =>
+    {
+        var c = new PixelCanvas(size, size);
+        float r = size / 2f, u = size / 32f;
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), new Color(0.25f, 0.75f, 0.4f));
+        var a = new Vector2(r - 8 * u, r); var b = new Vector2(r - 2 * u, r - 6 * u); var d = new Vector2(r + 8 * u, r + 6 * u);
+        c.Fill((x, y) => MathF.Min(Sdf.Segment(new Vector2(x, y), a, b), Sdf.Segment(new Vector2(x, y), b, d)) - 2.2f * u, Color.White);
+        return c.ToSprite("tick" + size, default);
+    });
+
     /// <summary>The icons that pop in on the icon loading overlay: arrows in the four lane colours, a star, a heart,
     /// a music note and a diamond, each with a dark outline.</summary>
     public static Sprite[] LoadingIcons() => _icons ??=

@@ -39,6 +39,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public const string AvatarPickerTemplatePath = "Prefabs/NormalPlayerUI";
     /// <summary>The customer support screen, made by the profile code and registered under this name.</summary>
     public const string SupportScreenTemplatePath = "Prefabs/CustomerSupport";
+    /// <summary>The player's name and avatar (the profile header), shown at the top of the settings when registered.</summary>
+    public const string ProfileHeaderTemplatePath = "Prefabs/PlayerNameButton";
 
     /// <summary>The settings screen made so far (kept across scenes), or null.</summary>
     public static SettingController? ins { get => SScreen.ins; private set => SScreen.ins = value; }

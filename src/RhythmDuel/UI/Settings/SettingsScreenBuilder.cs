@@ -100,6 +100,13 @@ public static class SettingsScreenBuilder
         foreach (var setting in SettingController.Switches)
             if (setting.Section == "Show HUD") SwitchRow(content, setting, s, setting.Toggle);
 
+        // the player's name and avatar, when the game registered its profile header
+        if (Resources.Exists<Template>(SettingController.ProfileHeaderTemplatePath))
+        {
+            Header(content, "Profile");
+            Resources.Load<Template>(SettingController.ProfileHeaderTemplatePath)!.Create(Row(content, "ProfileRow", 90));
+        }
+
         // the avatar picker of the game goes here when the game registered one
         if (Resources.Exists<Template>(SettingController.AvatarPickerTemplatePath))
         {

@@ -13,12 +13,19 @@ public class LinePathUI : Component
     /// <summary>Parent of the first line image.</summary>
     public Transform? container;
     /// <summary>The path, in the container's local coordinates.</summary>
-    public readonly List<Vector3> points = new();
-    public readonly ObjectPool pool = new();
+    public List<Vector3> points = new();
+    public ObjectPool pool = new();
     /// <summary>Least width and height of a line image.</summary>
     public float lineWidth = 5f;
 
     public void AddPoint(Vector3 point) => points.Add(point);
+
+    /// <summary>A copy (a node made from a template) draws its own path into its own line images.</summary>
+    protected override void OnCopied(Component original)
+    {
+        points = new List<Vector3>();
+        pool = new ObjectPool();
+    }
 
     /// <summary>One line image per pair of consecutive points; lines drawn earlier stay.</summary>
     public void DrawLines()

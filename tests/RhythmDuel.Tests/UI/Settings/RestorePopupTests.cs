@@ -63,7 +63,7 @@ public sealed class RestorePopupTests : IDisposable
         Assert.Equal([RestoreGameDataPopup.SucceededText], Toasts());
         Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
         Assert.False(SettingsStore.HasKey("IS_CALL_API_REQUEST"));
-        Assert.Single(_cloud.Server.Requests);
+        Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class RestorePopupTests : IDisposable
         _p.Click(popup.restoreButton!);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
         Assert.Equal([RestoreGameDataPopup.FailedText], Toasts());
-        Assert.Single(_cloud.Server.Requests);
+        Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
         Assert.True(popup.IsShown);
         Assert.True(popup.restoreButton!.Interactable);
 

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Bench;
+
+/// <summary>A backend that passes everything to another and times the engine's own part of each frame: from the
+/// end of the frame wait to the start of the present, plus the draw walk inside the present (the pipeline's quads
+/// submitted to the renderer), so neither the wait for the frame nor the swap counts.</summary>
+public sealed class TimedBackend(IBackend inner) : IBackend
+{
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _frameStart;
+
+    /// <summary>The engine's milliseconds of each frame, in order.</summary>
+    public List<double> EngineWork { get; } = new(60 * 200);
+    public bool Recording { get; set; }
+
+    public void Initialize(GameHost host) => inner.Initialize(host);
+    public double Now => inner.Now;
+
+    public float BeginFrame()
+    {
+        float dt = inner.BeginFrame();
+        _frameStart = _clock.Elapsed.TotalMilliseconds;
+        return dt;
+    }
+
+    public void PollInput(RawInput input) => inner.PollInput(input);
+    public IRenderer Renderer => inner.Renderer;
+    public IAudioBackend Audio => inner.Audio;
+
+    public void Present(Action<IRenderer> draw)
+    {
+        double update = _clock.Elapsed.TotalMilliseconds - _frameStart, walk = 0;
+        inner.Present(r =>
+        {
+            double t0 = _clock.Elapsed.TotalMilliseconds;
+            draw(r);
+            walk = _clock.Elapsed.TotalMilliseconds - t0;
+        });
+        if (Recording) EngineWork.Add(update + walk);
+    }
+
+    public bool ShouldClose => inner.ShouldClose;
+    public bool IsFocused => inner.IsFocused;
+    public bool IsMinimized => inner.IsMinimized;
+    public int ScreenWidth => inner.ScreenWidth;
+    public int ScreenHeight => inner.ScreenHeight;
+    public Rect SafeArea => inner.SafeArea;
+    public ScreenOrientation Orientation => inner.Orientation;
+    public int RefreshRate => inner.RefreshRate;
+    public void SetOrientation(ScreenOrientation orientation) => inner.SetOrientation(orientation);
+    public void SetWindowSize(int width, int height) => inner.SetWindowSize(width, height);
+    public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
+    public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
+    public string ClipboardText { get => inner.ClipboardText; set => inner.ClipboardText = value; }
+    public void Dispose() => inner.Dispose();
+}

@@ -1,0 +1,304 @@
+using System.Collections;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters;
+using RhythmDuel.Content.Downloads;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Results;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Widgets;
+
+namespace RhythmDuel.Menus;
+
+/// <summary>A week's decoration: its track texts and the character that dances in it.</summary>
+public sealed class WeekSelectItem : Component
+{
+    public Label[] listTrack = [];
+    public SceneObject? character;
+}
+
+/// <summary>Bounces its object on every beat of the clock it is registered with.</summary>
+public sealed class BeatBounce : Component, ITickListener
+{
+    public float strength = 0.08f;
+    Tween _punch;
+
+    public int Beats { get; private set; }
+
+    public void Tick(int bpm)
+    {
+        Beats++;
+        _punch.Kill();
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        _punch = Transform.TweenPunchScale(new System.Numerics.Vector3(strength, strength, 0), 0.25f, 2);
+    }
+
+    protected override void OnDestroy() => _punch.Kill();
+}
+
+/// <summary>The story screen's week view: one week at a time (its singer, tracks, decoration, best score, lock or
+/// start), stepped with next and previous, wrapping round; the download of the whole week after a rewarded ad.
+/// The selected week is the level controller's; the map and the mod list follow it.</summary>
+public sealed class WeekSelect : Component
+{
+    public HighScore? highScore;
+    public Label[] listTracks = [];
+    public Label? currentWeek;
+    public Label? tryWeekText;
+    public SceneObject? gNextWeek, gPrevWeek;
+    public SceneObject? gLockWeek, gStartGame;
+    public Transform? tWeekItemHolder;
+    public BPMTick? bPMTick;
+    public SelectMode? selectMode;
+    public SceneObject? btnDownloadWeek;
+    public WeekSelectItem? currentItem;
+    public WeekSelectItem? defaultItem;
+    /// <summary>The start button's action (mode select plays the week), for the Return key.</summary>
+    public Action? startWeek;
+
+    public const string TemplateFolder = "weekselect/", DefaultTemplate = "weekselect/Default";
+    /// <summary>A decoration shows this long after its template has loaded.</summary>
+    public const float DecorationDelay = 1f;
+
+    /// <summary>This class's state in the running host (each host has its own).</summary>
+    sealed class HostState
+    {
+        public WeekSelect? ins;
+    }
+
+    static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
+    public static WeekSelect? ins { get => HostStateOf.Value.ins; private set => HostStateOf.Value.ins = value; }
+
+    Routine? _itemLoad;
+    bool _started;
+
+    static LevelController? Level => LevelController.Live;
+
+    protected override void Awake()
+    {
+        ins = this;
+        LevelController.IsWeekSelectionShown = () => ins.IsAlive() && ins!.SceneObject.ActiveInHierarchy;
+        // no week banners in this build: the slots after the last week stay empty
+        LevelController.WeekBannerCount = () => 0;
+        WeekProgressionUI.WeekViewSelect = SelectWeek;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ins != this) return;
+        ins = null;
+        LevelController.IsWeekSelectionShown = null;
+        LevelController.WeekBannerCount = null;
+        WeekProgressionUI.WeekViewSelect = null;
+        SongDataLoader.DownloadedSongData -= OnDownloadedSongData;
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        if (tryWeekText != null)
+        {
+            // its translator (made with the label) keeps "UNLOCK" in the player's language from now on
+            tryWeekText.Text = MenuUi.Tr("UNLOCK");
+            tryWeekText.Font = SharedScreens.CurrentFont();
+        }
+        SongDataLoader.DownloadedSongData += OnDownloadedSongData;
+    }
+
+    protected override void OnEnable() => Open();
+
+    /// <summary>Picks the week to show on opening: the highest unlocked when none is chosen, the first when the
+    /// chosen one has no songs.</summary>
+    void Open()
+    {
+        var level = Level;
+        if (level == null) return;
+        if (level.currentWeek < 1) level.currentWeek = level.GetMaxWeekUnlocked(level.gameMode);
+        if (level.GetWeekSong(level.currentWeek).Count == 0) level.currentWeek = 0;
+        level.currentWeek = Math.Clamp(level.currentWeek, 0, level.GetMaxWeek());
+        ShowCurrentWeek();
+    }
+
+    /// <summary>Shows the current week; false when it has nothing to show (no songs, no banner).</summary>
+    public bool ShowCurrentWeek()
+    {
+        var level = Level;
+        if (level == null) return false;
+        int w = level.currentWeek;
+        var songs = level.GetWeekSong(w);
+        // no banner widget: a week without songs is skipped
+        if (songs.Count == 0) return false;
+        bool unlocked = level.IsWeekUnlocked(level.gameMode, w);
+        RefreshTrackList();
+        if (_itemLoad != null) StopRoutine(_itemLoad);
+        _itemLoad = StartRoutine(LoadWeekItemRoutine());
+        highScore?.RefreshInfo(level.gameMode, level.eventId + "week-" + songs[0].weekId);
+        if (currentWeek != null) currentWeek.Text = songs[0].singer.ToUpperInvariant();
+        gLockWeek?.SetActive(!unlocked);
+        gStartGame?.SetActive(unlocked);
+        ModListUI.ins?.OnSelectWeekItem(w);
+        WeekProgressionUI.ins?.ScrollToWeek(w, 0.3f);
+        return true;
+    }
+
+    public void NextWeek() => Step(1);
+    public void PrevWeek() => Step(-1);
+
+    void Step(int direction)
+    {
+        var level = Level;
+        if (level == null) return;
+        int max = level.GetMaxWeek();
+        // at most one lap: a list without any week to show stops
+        for (int guard = 0; guard <= max + 1; guard++)
+        {
+            if (direction > 0 && level.currentWeek >= max) { level.currentWeek = 0; ShowCurrentWeek(); return; }
+            if (direction < 0 && level.currentWeek < 1) { level.currentWeek = max; ShowCurrentWeek(); return; }
+            level.currentWeek += direction;
+            if (ShowCurrentWeek()) return;
+        }
+    }
+
+    /// <summary>Makes the week current and shows it (the map and the mod list choose weeks through it).</summary>
+    public void SelectWeek(int week)
+    {
+        var level = Level;
+        if (level == null || level.currentWeek == week) return;
+        level.currentWeek = week;
+        ShowCurrentWeek();
+    }
+
+    public void RefreshTrackList()
+    {
+        var level = Level;
+        if (level == null) return;
+        var songs = level.GetWeekSong(level.currentWeek);
+        if (!currentItem.IsAlive()) currentItem = defaultItem;
+        if (currentItem == null) return;
+        listTracks = currentItem.listTrack;
+        if (currentItem.character != null) bPMTick?.Add(currentItem.character);
+        for (int k = 0; k < listTracks.Length; k++)
+        {
+            var text = listTracks[k];
+            text.SceneObject.SetActive(k < songs.Count);
+            if (k >= songs.Count) continue;
+            text.Text = songs[k].songName;
+            if (text.GetComponent<TextScroller>() is { } scroller)
+            {
+                scroller.Stop();
+                if (scroller.IsOverflow()) scroller.OnTextChange();
+            }
+        }
+        currentItem.SceneObject.SetActive(true);
+        RefreshDownloadWeekButton(songs.Count > 0 ? songs[0].weekId : "");
+    }
+
+    /// <summary>Loads the week's decoration, or the generic one, and shows it a second after its template loaded.
+    /// A new week change stops the load of the week before, so a slow decoration never replaces a newer one.</summary>
+    IEnumerator LoadWeekItemRoutine()
+    {
+        if (tWeekItemHolder == null) yield break;
+        var level = Level;
+        var first = level?.GetWeekSong(level.currentWeek).FirstOrDefault();
+        if (first == null) yield break;
+        string path = TemplateFolder + AppPaths.SafeFileName(first.weekId);
+        var request = Resources.Exists<Template>(path) ? Resources.LoadAsync<Template>(path) : null;
+        if (request != null) yield return request;
+        yield return new WaitForSeconds(DecorationDelay);
+        var template = request?.Asset;
+        if (template == null && defaultItem == null)
+        {
+            var fallback = Resources.LoadAsync<Template>(DefaultTemplate);
+            yield return fallback;
+            if (fallback.Asset != null) defaultItem = Make(fallback.Asset);
+        }
+        if (currentItem.IsAlive())
+        {
+            if (currentItem!.SceneObject.Name.Contains("Default", StringComparison.Ordinal)) currentItem.SceneObject.SetActive(false);
+            else SceneObject.Destroy(currentItem.SceneObject);
+        }
+        currentItem = template != null ? Make(template) : defaultItem;
+        currentItem?.SceneObject.SetActive(true);
+        _itemLoad = null;
+        RefreshTrackList();
+    }
+
+    WeekSelectItem? Make(Template template)
+    {
+        var o = template.Create(tWeekItemHolder);
+        o.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        return o.GetComponent<WeekSelectItem>();
+    }
+
+    public void RefreshDownloadWeekButton(string weekId)
+    {
+        if (btnDownloadWeek == null) return;
+        var level = Level;
+        btnDownloadWeek.SetActive(GameConfig.DOWNLOAD_WEEK_ENABLE >= 1 && level != null && !level.IsWeekDownloaded(weekId));
+    }
+
+    public void DownloadWeekData() => SongOptionPopup.OfferDownloadForAd(() => StartRoutine(DownloadWeekRoutine()));
+
+    IEnumerator DownloadWeekRoutine()
+    {
+        var level = Level;
+        var downloads = SongDownloads.Current;
+        if (level == null || downloads == null) yield break;
+        string weekId = level.GetWeekIdByWeek(level.currentWeek);
+        if (level.IsWeekDownloaded(weekId)) yield break;
+        SceneLoadingIcon.Instance.StartLoading();
+        var songs = level.GetWeekSong(weekId);
+        for (int i = 0; i < songs.Count; i++)
+        {
+            var song = songs[i];
+            if (i > 0) AdService.Current.ShowAdsAndLoading(false, null, null);
+            if (SongDownloads.IsAvailable(song)) continue;
+            bool? ok = null;
+            downloads.DownloadSong(song, _ => ok = true, _ => ok = false);
+            while (ok == null) yield return null;
+            if (!downloads.IsDownloaded(song))
+            {
+                GameLog.LogError("Download song " + song.id + " failure");
+                ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+                SceneLoadingIcon.Instance.EndLoading();
+                yield break;
+            }
+            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+        }
+        RefreshDownloadWeekButton(weekId);
+        SceneLoadingIcon.Instance.EndLoading();
+    }
+
+    /// <summary>New song data arrived: asks whether to refresh now when the screen shows, else the mod list
+    /// rebuilds the next time it shows.</summary>
+    void OnDownloadedSongData()
+    {
+        if (SceneObject.ActiveInHierarchy)
+        {
+            var popup = CommonPopup.ins;
+            popup?.Show("", MenuUi.Tr("New song data is downloaded, do you want to refresh list song now?"), MenuUi.Tr("Yes"), () =>
+            {
+                ModListUI.ins?.ReloadData();
+                Open();
+                popup.Hide();
+            }, MenuUi.Tr("No"), popup.Hide, true);
+        }
+        else if (ModListUI.ins != null) ModListUI.ins.needReloadData = true;
+    }
+
+    public bool IsStarted => _started;
+
+    // the arrows step through the weeks while no focus walk is on
+    protected override void Update()
+    {
+        if (KeyboardFocus.IsActive || CommonPopup.ins is { IsOpen: true }) return;
+        if (ModListUI.ins?.IsTyping ?? false) return;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) NextWeek();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) PrevWeek();
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            if (gStartGame != null && gStartGame.ActiveSelf) startWeek?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
+using RhythmDuel.Foundation.Formatting;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
+
+namespace RhythmDuel.Profile;
+
+/// <summary>The board screen of one game mode ("Leaderboard"): the mode's rows from the registry, with the
+/// player's stored story total posted after a story board loaded (when the player has a name). Escape or the back
+/// button leaves it.</summary>
+public sealed class LeaderboardController : Component, IListViewDataSource
+{
+    sealed class Shared
+    {
+        public GameMode gameMode = GameMode.StoryMode;
+        public Color backgroundColor = Color.White;
+    }
+
+    static readonly HostLocal<Shared> SharedOf = new(static () => new Shared());
+
+    /// <summary>The mode to show (story mode until a button hands one over).</summary>
+    public static GameMode gameMode { get => SharedOf.Value.gameMode; set => SharedOf.Value.gameMode = value; }
+    public static Color backgroundColor { get => SharedOf.Value.backgroundColor; set => SharedOf.Value.backgroundColor = value; }
+
+    public const string LoadFailedText = "Could not load the leaderboard, please try again later!";
+    /// <summary>The stored best of the story weeks is saved under this song id.</summary>
+    public const string StoryTotalId = "mode-story";
+
+#pragma warning disable IDE1006
+    public Image? background;
+    public RecyclingListView? scroller;
+    public LeaderboardItemController? rowTemplate;
+    public SomethingWentWrong? somethingWentWrong;
+    public PlayerNamePopup? playerNamePopup;
+    public LeaderboardPlayer[] players = [];
+    public Label? title;
+#pragma warning restore IDE1006
+
+    /// <summary>Counts the loads asked; an answer to an earlier one is dropped.</summary>
+    int _request;
+
+    protected override void Start()
+    {
+        if (scroller != null) scroller.DataSource = this;
+        if (background != null) background.Color = backgroundColor;
+        if (title != null) title.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Leaderboard") + " · "
+            + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(gameMode.GetDescription());
+        if (StorageContext.Instance.ProfileStorage.HasPlayerName() || playerNamePopup == null) StartRoutine(LoadLeaderboardRoutine());
+        else
+        {
+            SceneLoading.Instance.EndLoading();
+            playerNamePopup.Show(FetchLeaderboard);
+        }
+    }
+
+    public void FetchLeaderboard() => StartRoutine(LoadLeaderboardRoutine());
+
+    IEnumerator LoadLeaderboardRoutine()
+    {
+        int request = ++_request;
+        SceneLoading.Instance.StartLoading();
+        SceneLoading.Instance.ShowCustomLoadingText(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading..."));
+        yield return new WaitForSeconds(0.5f);
+        ModeLeaderboardRegistry.Instance.GetLeaderboard(gameMode).Load(p => { if (request == _request) OnLeaderboardLoaded(p); },
+            () => { if (request == _request) OnLeaderboardLoadFailed(); });
+    }
+
+    public void OnLeaderboardLoaded(LeaderboardPlayer[] loaded)
+    {
+        SceneLoading.Instance.EndLoading();
+        players = loaded ?? [];
+        scroller?.ReloadData();
+        if (gameMode == GameMode.StoryMode && StorageContext.Instance.ProfileStorage.HasPlayerName())
+            ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode)
+                .PostScore(PlayerDataStorage.GetHighScore(GameMode.StoryMode, StoryTotalId), OnLeaderboardLoaded, null);
+    }
+
+    public void OnLeaderboardLoadFailed()
+    {
+        SceneLoading.Instance.EndLoading();
+        // the text is shown as it stands
+        somethingWentWrong?.ShowWarning(LoadFailedText);
+    }
+
+    /// <summary>Leaves the screen: as its own scene back to mode select, inside another screen it hides.</summary>
+    public void OnBackButtonClicked()
+    {
+        if (SceneManager.ActiveScene.Name == SceneController.SCENE_LEADERBOARD) SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
+        else SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.BackKeyDown) return;
+        Input.UseBackKey();
+        OnBackButtonClicked();
+    }
+
+    public int GetCellCount(RecyclingListView list) => players.Length;
+
+    public float GetCellSize(RecyclingListView list, int index) => LeaderboardItemController.CellSize;
+
+    public ListViewCell GetCellView(RecyclingListView list, int index)
+    {
+        var row = (LeaderboardItemController)list.GetRecycledCell(rowTemplate!);
+        row.Show(players[index], index + 1);
+        return row;
+    }
+
+    // ---- the scene ----
+
+    public static void Register() => SceneManager.Register(SceneController.SCENE_LEADERBOARD, _ => BuildScene());
+
+    public static LeaderboardController BuildScene()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.BackgroundColor = new Color(0.07f, 0.1f, 0.2f);
+        var canvas = SharedScreens.RootCanvas("Canvas", 0, null);
+        var safe = SharedScreens.SafeArea(canvas.Transform);
+        var column = UIFactory.CreateRect(safe, "Column", Vector2.Zero);
+        column.SceneObject.AddComponent<PortraitColumn>().Aspect = 9f / 16f;
+        return Build(column);
+    }
+
+    /// <summary>The screen in a container: the title, the list of rows, the back button, the warning panel and
+    /// the name popup.</summary>
+    public static LeaderboardController Build(Transform parent)
+    {
+        var root = UIFactory.CreateImage(parent, "Leaderboard", null, new Color(0.1f, 0.08f, 0.2f));
+        UIFactory.Stretch(root.RectTransform);
+        var screen = root.SceneObject.AddComponent<LeaderboardController>();
+        screen.background = root;
+        var title = SharedScreens.Text(root.Transform, "Title", "Leaderboard", 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -60));
+        title.SupportRichText = false;
+        screen.title = title;
+        var scroll = UIFactory.CreateScrollView(root.Transform, true, false, null, Color.Clear, "Rows");
+        var srt = (RectTransform)scroll.Transform;
+        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
+        srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -110 - 90);
+        var list = scroll.SceneObject.AddComponent<RecyclingListView>();
+        list.Spacing = 8;
+        scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
+        screen.scroller = list;
+        screen.rowTemplate = LeaderboardItemController.Template();
+        var back = SharedScreens.PillButton(root.Transform, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
+        SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0), new Vector2(240, 76), new Vector2(0, 60));
+        CustomerSupportController.Translated(back.GetComponentInChildren<Label>(true)!);
+        back.OnClick.AddListener(screen.OnBackButtonClicked);
+        screen.somethingWentWrong = SomethingWentWrong.Build(root.Transform);
+        screen.playerNamePopup = PlayerNamePopup.Build(root.Transform);
+        return screen;
+    }
+}
+
+/// <summary>The button that opens a mode's board as the "Leaderboard" scene: shown only while cloud requests are on;
+/// the scene loads in the background, the click sound plays, the loading overlay comes up and (after enough launches)
+/// an interstitial may show before the board opens. Every click is reported; the opening happens once.</summary>
+public sealed class LeaderboardButtonController : Component
+{
+#pragma warning disable IDE1006
+    public GameMode gameMode = GameMode.StoryMode;
+    public Color leaderboardBackgroundColor = new(0.1f, 0.08f, 0.2f);
+    public bool isOpening;
+    public AsyncOperation? sceneLoad;
+    public float openDelay;
+    /// <summary>Where the menu clicks are reported (the screen that holds the button sets it).</summary>
+    public Action<string>? reportMenuClick;
+#pragma warning restore IDE1006
+
+    protected override void Start() => SceneObject.SetActive(GameConfig.IS_CALL_API_REQUEST > 0);
+
+    public void OnClicked()
+    {
+        LeaderboardController.backgroundColor = leaderboardBackgroundColor;
+        LeaderboardController.gameMode = gameMode;
+        StartRoutine(OpenSceneRoutine(SceneController.SCENE_LEADERBOARD));
+        reportMenuClick?.Invoke("Leaderboard_" + gameMode);
+    }
+
+    IEnumerator OpenSceneRoutine(string scene)
+    {
+        if (isOpening) yield break;
+        isOpening = true;
+        StartRoutine(PreloadSceneRoutine(scene));
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        yield return new WaitForSeconds(openDelay);
+        SceneLoading.Instance.StartLoading();
+        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
+        if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS) ActivateScene();
+        else AdService.Current.ShowAdsAndLoading(false, OnAdResult, ActivateScene);
+    }
+
+    void OnAdResult(bool shown)
+    {
+        if (!shown) ActivateScene();
+    }
+
+    void ActivateScene()
+    {
+        if (sceneLoad != null) sceneLoad.AllowSceneActivation = true;
+    }
+
+    IEnumerator PreloadSceneRoutine(string scene)
+    {
+        sceneLoad = SceneManager.LoadSceneAsync(scene);
+        if (sceneLoad == null) yield break;
+        sceneLoad.AllowSceneActivation = false;
+        while (!sceneLoad.IsDone) yield return null;
+    }
+}

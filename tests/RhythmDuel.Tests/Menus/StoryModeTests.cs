@@ -1,0 +1,204 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests.Menus;
+
+/// <summary>The story screen as the player reaches it: home, mode select, the story button; the week view, the
+/// week map and the mod list in step, through the booted game with the global settings button and the banner.</summary>
+public sealed class StoryModeTests : IDisposable
+{
+    readonly RoadPlayer _p = new(returning: true);
+    public void Dispose() => _p.Dispose();
+
+    static LevelController Level => LevelController.ins!;
+    static WeekSelect Week => WeekSelect.ins!;
+    static ModListUI Mods => ModListUI.ins!;
+    static WeekProgressionUI Map => WeekProgressionUI.ins!;
+
+    void OpenStory()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("StoryModeButton");
+        _p.Step(5);
+        Assert.NotNull(WeekSelect.ins);
+        Assert.True(Week.SceneObject.ActiveInHierarchy);
+    }
+
+    string Title => Week.currentWeek!.Text;
+    List<string> ModRows => Mods.listEntries.Select(r => r.isMainWeek && r.canExpand ? r.modName : r.weekId).ToList();
+    List<string> ShownTracks => Week.listTracks.Where(t => t.SceneObject.ActiveSelf).Select(t => t.Text).ToList();
+
+    [Fact]
+    public void The_week_view_steps_round_the_weeks_and_the_map_and_mod_list_follow()
+    {
+        OpenStory();
+        Assert.Equal(0, Level.currentWeek);
+        Assert.Equal(GameMode.StoryMode, Level.gameMode);
+        Assert.Equal("COACH MIRA", Title);
+        Assert.True(Week.gStartGame!.ActiveSelf);
+        Assert.False(Week.gLockWeek!.ActiveSelf);
+        // the built-in weeks: three nodes, the first chosen; two mods, the chosen one opened on its second week
+        Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        Assert.True(Map.weekItems[0].isSelected);
+        Assert.True(Map.weekItems[1].IsLocked);
+        Assert.Equal(["Rhythm Duel", "week2", "Tide Tales"], ModRows);
+        // the decoration comes a second after its template loaded, with one text per track
+        Assert.True(_p.RunUntil(() => Week.currentItem?.SceneObject.Name == "Week_week1(Clone)" || Week.currentItem?.SceneObject.Name == "Week_week1", 120));
+        Assert.Equal(["Tutorial", "First Light"], ShownTracks);
+
+        _p.Click("PrevWeek"); // week 0 wraps to the last
+        Assert.Equal(2, Level.currentWeek);
+        Assert.Equal("CAPTAIN ORO", Title);
+        Assert.True(Week.gLockWeek!.ActiveSelf);
+        Assert.True(Map.weekItems[2].isSelected);
+        Assert.Equal(["Rhythm Duel", "week2", "Tide Tales"], ModRows);
+        Assert.Equal(2, Mods.selectedWeek);
+        _p.Click("NextWeek"); // the last wraps to week 0
+        Assert.Equal(0, Level.currentWeek);
+        _p.Press(KeyCode.RightArrow);
+        Assert.True(1 == Level.currentWeek, "week " + Level.currentWeek + " focus " + RhythmDuel.UI.Common.KeyboardFocus.IsActive);
+        Assert.Equal("VESNA", Title);
+
+        // a node of the map chooses its week on the week view and in the mod list
+        _p.Click("Week2");
+        Assert.Equal(2, Level.currentWeek);
+        Assert.Equal(2, Mods.selectedWeek);
+        // a mod row chooses its week: the first mod again (once the list has come to rest)
+        _p.Step(40);
+        var duel = Mods.scroller!.ActiveCells.OfType<WeekProgressionItem>().First(c => c.weekId == "week1");
+        _p.Click(duel.GetComponent<Button>()!);
+        Assert.Equal(0, Level.currentWeek);
+        Assert.Equal("COACH MIRA", Title);
+        // chosen again while chosen: the mod closes
+        _p.Step(40);
+        _p.Click(Mods.scroller.ActiveCells.OfType<WeekProgressionItem>().First(c => c.weekId == "week1").GetComponent<Button>()!);
+        Assert.Equal(["Rhythm Duel", "Tide Tales"], ModRows);
+
+        // Escape: back to the mode buttons
+        _p.Press(KeyCode.Escape);
+        Assert.False(Week.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
+    }
+
+    [Fact]
+    public void The_chosen_row_is_joined_to_the_rows_of_the_weeks_it_leads_to()
+    {
+        OpenStory();
+        var cells = Mods.scroller!.ActiveCells.OfType<WeekProgressionItem>().ToList();
+        var first = cells.Single(c => c.weekId == "week1");
+        Assert.True(first.isSelected);
+        Assert.NotEmpty(first.linePaths[0].pool.usedObjects);
+        Assert.All(cells.Where(c => c != first), c => Assert.Empty(c.linePaths.SelectMany(p => p.pool.usedObjects)));
+        // the map's first node leads to the second: one straight line, grey towards a locked week
+        var node = Map.weekItems[0];
+        var line = Assert.Single(node.linePaths[0].pool.usedObjects);
+        Assert.Equal(WeekProgressionItem.LockedLine, line.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_search_lists_the_weeks_of_matching_songs_and_without_a_match_offers_the_request()
+    {
+        OpenStory();
+        Mods.searchInputField!.Text = "ORO";
+        _p.Step();
+        var row = Assert.Single(Mods.listEntries);
+        Assert.Equal(("week3", "Captain Oro", false), (row.weekId, row.weekName, row.canExpand));
+        Assert.False(Mods.requestSongButton!.ActiveSelf);
+        Mods.searchInputField.Text = "zzz";
+        _p.Step();
+        Assert.Empty(Mods.listEntries);
+        Assert.True(Mods.requestSongButton.ActiveSelf);
+        _p.Click("RequestSongButton");
+        Assert.True(CommonPopup.ins!.IsOpen);
+        _p.Press(KeyCode.Escape);
+        Assert.False(CommonPopup.ins.IsOpen);
+        Mods.searchInputField.Text = "";
+        _p.Step();
+        Assert.Equal(["Rhythm Duel", "Tide Tales"], ModRows.Where(r => !r.StartsWith("week", StringComparison.Ordinal)));
+        Assert.False(Mods.requestSongButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_starts_the_chosen_week_in_story_mode_on_the_chosen_difficulty()
+    {
+        OpenStory();
+        _p.Click("Next"); // normal → hard
+        _p.Click("StartWeekButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME));
+        Assert.Equal(GameMode.StoryMode, Level.gameMode);
+        Assert.Equal(Difficulty.hard, Level.gameDifficultMode);
+        Assert.Equal("tutorial", Level.GetCurrentSong()!.id);
+        Assert.False(Level.isTryWeek);
+    }
+
+    [Fact]
+    public void A_locked_week_plays_after_a_rewarded_ad_which_unlocks_it()
+    {
+        OpenStory();
+        _p.Click("NextWeek");
+        Assert.Equal(1, Level.currentWeek);
+        Assert.False(Level.IsWeekUnlocked(GameMode.StoryMode, 1));
+        Assert.True(_p.RunUntil(() => _p.T.Logged("Rewarded ad loaded."), 60 * 10), "no rewarded ad loaded");
+        _p.Click("LockWeekButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME, 60 * 30), "no game after the ad; at " + _p.Active);
+        Assert.True(_p.AdsClosed >= 1);
+        Assert.True(Level.IsWeekUnlocked(GameMode.StoryMode, 1));
+        Assert.Equal("neon-lane", Level.GetCurrentSong()!.id);
+    }
+
+    [Theory]
+    // weeks, current week: the nodes from the current week on, at most ten
+    [InlineData(12, 0, 10)]
+    [InlineData(12, 5, 7)]
+    [InlineData(12, 11, 1)]
+    public void The_map_shows_at_most_ten_weeks_from_the_current_one(int weeks, int current, int nodes)
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Level.PrepareListSong(new SongData { listSong = Enumerable.Range(0, weeks).Select(w => Song(w)).ToList() });
+        for (int w = 0; w <= current; w++) Level.UnlockWeek(w, GameMode.StoryMode);
+        Level.SetGameMode(GameMode.StoryMode);
+        Level.currentWeek = current;
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("StoryModeButton");
+        _p.Step(5);
+        Assert.True(nodes == Map.weekItems.Count, $"{Map.weekItems.Count} nodes, weeks {Level.weeksInfo.Count}, current {Level.currentWeek}");
+        Assert.Equal(current, Map.weekItems[0].week);
+        if (nodes == 10) Assert.Equal(0.2f, Map.ScrollTarget(current + 2), 3);
+        // the current week's node is chosen, the ones before it cleared ones show their clear mark
+        Assert.True(Map.weekItems[0].isSelected);
+    }
+
+    static Song Song(int week) => new()
+    {
+        id = "s" + week, songName = "Song " + week, singer = "Singer " + week, weekId = "w" + week, modId = "m", modName = "Mod", isIncludeInBuild = true, unlockType = SongUnlockType.ALL,
+    };
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_week_with_a_song_to_download_offers_the_download_unless_switched_off(int enabled, bool shown)
+    {
+        GameConfig.DOWNLOAD_WEEK_ENABLE = enabled;
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        var songs = Enumerable.Range(0, 2).Select(w => Song(w)).ToList();
+        songs[1].isIncludeInBuild = false;
+        Level.PrepareListSong(new SongData { listSong = songs });
+        Level.UnlockWeek(1, GameMode.StoryMode);
+        Level.currentWeek = 1;
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("StoryModeButton");
+        _p.Step(5);
+        Assert.Equal(1, Level.currentWeek);
+        Assert.Equal(shown, Week.btnDownloadWeek!.ActiveSelf);
+        _p.Click("PrevWeek");
+        Assert.False(Week.btnDownloadWeek.ActiveSelf);
+    }
+}
