@@ -37,6 +37,13 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the shooting list with its weapon screen open on the ruby blade
+        SceneManager.Register(WeaponSelectDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenWeaponSelect>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         // the story screen, and its mod list searching for a song (the tide mod's), and for nothing
         SceneManager.Register(StoryDemo, _ => { ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode); ModeSelectScreen.Build(); UI.Settings.SettingsMenuButton.Add(); });
         SceneManager.Register(StorySearchDemo, _ =>
@@ -59,8 +66,20 @@ public static class MenuScenes
         });
     }
 
-    public const string GunPanelDemo = "gun-panel-demo";
+    public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
     public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
+
+    sealed class OpenWeaponSelect : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10 || GetComponent<ModeSelectController>()?.weaponSelect is not { } screen) return;
+            screen.Open();
+            screen.OnCellClick(screen.Cells().ElementAt(1));
+        }
+    }
 
     /// <summary>Types a search into the mod list once the story screen shows (the search tool scenes).</summary>
     sealed class SearchModsLater : Component

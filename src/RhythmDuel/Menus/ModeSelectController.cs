@@ -33,6 +33,10 @@ public sealed class ModeSelectController : SceneController
     public SelectGunController? selectGun;
     /// <summary>The song list's button that opens the gun panel, shown in the shooting list only.</summary>
     public SceneObject? gunsButton;
+    /// <summary>The weapon screen, opened from the shooting list beside the gun panel.</summary>
+    public WeaponSelect? weaponSelect;
+    /// <summary>The song list's button that opens the weapon screen, shown in the shooting list only.</summary>
+    public SceneObject? weaponsButton;
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
     /// <summary>The achievement list panel.</summary>
@@ -140,6 +144,7 @@ public sealed class ModeSelectController : SceneController
         achievement?.Hide();
         string name = currentSubScreen;
         gunsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
+        weaponsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
         switch (name)
         {
             case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;
@@ -355,5 +360,5 @@ public sealed class ModeSelectController : SceneController
 
     /// <summary>True while the keys belong to a popup or the free-play screen rather than the mode buttons.</summary>
     public bool KeysTakenAbove() =>
-        IsFreePlayOpen || IsStoryOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || isLoadingScene;
+        IsFreePlayOpen || IsStoryOpen || IsCharacterHubOpen || (selectGun != null && selectGun.IsShown) || (weaponSelect != null && weaponSelect.IsShown) || IsAchievementOpen || IsChallengeMapOpen || (CommonPopup.ins?.IsOpen ?? false) || (songOptionPopup != null && songOptionPopup.IsShown) || IsRecordingPopupOpen || isLoadingScene;
 }

@@ -78,9 +78,15 @@ public static class ModeSelectScreen
         controller.selectGun = SelectGunController.Build(column);
         // over the list (which draws above the screen's own children)
         var guns = MenuUi.Button(freePlayScreen.listSongController!.Transform, "GunsButton", "Guns", MenuUi.ButtonColor(0), new Vector2(130, 60), controller.selectGun.Show, 24);
-        MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(0, 50));
+        MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(-75, 50));
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
+        // and the weapon screen beside it
+        controller.weaponSelect = WeaponSelectScreen.Build(column);
+        var weapons = MenuUi.Button(freePlayScreen.listSongController!.Transform, "WeaponsButton", "Weapons", MenuUi.ButtonColor(2), new Vector2(130, 60), controller.weaponSelect.Open, 24);
+        MenuUi.Place(weapons, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(75, 50));
+        weapons.SceneObject.SetActive(false);
+        controller.weaponsButton = weapons.SceneObject;
 
         // the game's own content promoted under the modes
         PromoBanners.BuildLocal(main);

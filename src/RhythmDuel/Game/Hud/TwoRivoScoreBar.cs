@@ -36,7 +36,7 @@ public static class TwoRivoScoreBar
     /// <summary>The keys of the two rows, under the bar.</summary>
     public static Label KeysHelp(Transform hud)
     {
-        var label = Text(hud, "KeysHelp", new Vector2(0, -84), 18);
+        var label = Text(hud, "KeysHelp", new Vector2(0, -124), 18);
         label.Text = UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Bottom player: D F J K · Top player: arrow keys");
         label.RectTransform.SizeDelta = new Vector2(620, 30);
         return label;
