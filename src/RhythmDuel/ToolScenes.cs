@@ -33,5 +33,6 @@ public static class ToolScenes
         Chart.Editor.ChartEditorScene.Register();
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
+        Profile.BoardDemoScenes.Register();
     }
 }

@@ -38,7 +38,7 @@ public class ToolSceneTests
         using var t = new TestHost();
         GameBoot.Start(t.Host);
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
-        string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT];
+        string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
         Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
@@ -238,6 +238,10 @@ public class ToolSceneTests
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
                 break;
+            case "login-bonus":
+                Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
+                Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
+                break;
             case "ad-accumulate-popup":
                 Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
                 break;
@@ -271,6 +275,25 @@ public class ToolSceneTests
                 break;
             case "force-update-banner":
                 Assert.True(One<global::RhythmDuel.Cloud.FrcUpdt>().isShown, "the forced-update banner");
+                break;
+            case "character-test-song":
+                Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameControllerV2>(GameController.THIS);
+                Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
+                Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
+                break;
+            case "mode-board":
+                Assert.Contains(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.LeaderboardItemController>(),
+                    r => r.SceneObject.ActiveInHierarchy && r.background!.Color == global::RhythmDuel.Profile.LeaderboardItemController.OwnRow);
+                break;
+            case "song-board":
+                Assert.True(One<global::RhythmDuel.Profile.SongLeaderboardController>().myPlayerItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
+                break;
+            case "name-popup":
+                Assert.True(Shown<global::RhythmDuel.Profile.PlayerNamePopup>(), "the name popup");
+                break;
+            case "avatar-picker":
+                Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
+                    c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

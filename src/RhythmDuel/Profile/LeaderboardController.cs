@@ -19,7 +19,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     sealed class Shared
     {
         public GameMode gameMode = GameMode.StoryMode;
-        public Color backgroundColor = Color.White;
+        public Color backgroundColor = LeaderboardButtonController.DefaultBackground;
     }
 
     static readonly HostLocal<Shared> SharedOf = new(static () => new Shared());
@@ -133,18 +133,19 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     /// the name popup.</summary>
     public static LeaderboardController Build(Transform parent)
     {
-        var root = UIFactory.CreateImage(parent, "Leaderboard", null, new Color(0.1f, 0.08f, 0.2f));
+        var root = UIFactory.CreateImage(parent, "Leaderboard", null, LeaderboardButtonController.DefaultBackground);
         UIFactory.Stretch(root.RectTransform);
         var screen = root.SceneObject.AddComponent<LeaderboardController>();
         screen.background = root;
         var title = SharedScreens.Text(root.Transform, "Title", "Leaderboard", 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
-        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -60));
+        // below the band of the global settings button
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -120));
         title.SupportRichText = false;
         screen.title = title;
         var scroll = UIFactory.CreateScrollView(root.Transform, true, false, null, Color.Clear, "Rows");
         var srt = (RectTransform)scroll.Transform;
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -110 - 90);
+        srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -170);
         var list = scroll.SceneObject.AddComponent<RecyclingListView>();
         list.Spacing = 8;
         scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
@@ -167,7 +168,8 @@ public sealed class LeaderboardButtonController : Component
 {
 #pragma warning disable IDE1006
     public GameMode gameMode = GameMode.StoryMode;
-    public Color leaderboardBackgroundColor = new(0.1f, 0.08f, 0.2f);
+    public Color leaderboardBackgroundColor = DefaultBackground;
+    public static readonly Color DefaultBackground = new(0.1f, 0.08f, 0.2f);
     public bool isOpening;
     public AsyncOperation? sceneLoad;
     public float openDelay;

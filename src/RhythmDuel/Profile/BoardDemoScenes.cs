@@ -1,0 +1,78 @@
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Profile;
+
+/// <summary>Tool scenes of the board screens for checking them by eye (and CI's screenshots), filled with sample
+/// rows (nothing is sent): "mode-board-demo" (the story board with the player's green row), "song-board-demo" (a
+/// song's board scrolled to the top with the player's row pinned below), "name-popup-demo" (the name popup over the
+/// board) and "avatar-picker-demo" (the avatar picker with the chosen avatar marked).</summary>
+public static class BoardDemoScenes
+{
+    public const string ModeBoard = "mode-board-demo", SongBoard = "song-board-demo", NamePopup = "name-popup-demo", AvatarPicker = "avatar-picker-demo";
+
+    public static void Register()
+    {
+        foreach (var name in new[] { ModeBoard, SongBoard, NamePopup, AvatarPicker })
+            SceneManager.Register(name, _ => Build(name));
+    }
+
+    static readonly string[] Names = ["Nova", "Kit Rhythm", "<b>Markup</b>", "Bassline", "Echo", "Mira", "Tempo Tom", "Lumen", "Quill", "Rook", "Sable", "Tarn"];
+
+    static string Me => DeviceIdentity.UniqueIdentifier;
+
+    static void Build(string name)
+    {
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        if (name == NamePopup) StorageContext.Instance.ProfileStorage.SetPlayerName(ProfileStorage.DefaultPlayerName);
+        if (name == ModeBoard || name == NamePopup)
+        {
+            var rows = Names.Select((n, i) => new LeaderboardPlayer { name = n, playerId = "demo-" + i, score = 98000 - i * 6500 }).ToList();
+            rows.Insert(2, new LeaderboardPlayer { name = "Ada", playerId = Me, score = 86000 });
+            ((ModeLeaderboard)ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode)).Players = rows.ToArray();
+            LeaderboardController.gameMode = GameMode.StoryMode;
+            LeaderboardController.BuildScene();
+            return;
+        }
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.07f, 0.1f, 0.2f);
+        var canvas = SharedScreens.RootCanvas("Canvas", 0, null);
+        var column = UIFactory.CreateRect(SharedScreens.SafeArea(canvas.Transform), "Column", Vector2.Zero);
+        column.SceneObject.AddComponent<PortraitColumn>().Aspect = 9f / 16f;
+        if (name == SongBoard)
+        {
+            var popup = SongLeaderboardController.Build(column);
+            popup.song = new Song { id = "neon-lane", songName = "Neon Lane" };
+            if (popup.title != null) popup.title.Text = "Neon Lane";
+            popup.SceneObject.SetActive(true);
+            var board = Names.Select((n, i) => new SongLeaderboardPlayer { playerId = "demo" + i + "_" + n.Replace("_", "") + "_", score = 99000 - i * 4000 }).ToList();
+            board.Add(new SongLeaderboardPlayer { playerId = Me + "_Ada_", score = 40000 });
+            column.SceneObject.AddComponent<FillLater>().fill = () => popup.OnLeaderboardLoaded(new GetSongLeaderboardResponse { board = board.ToArray() });
+            return;
+        }
+        var avatar = UIFactory.CreateImage(column, "HeaderAvatar");
+        SharedScreens.Place(avatar.RectTransform, new Vector2(0.5f, 1), new Vector2(80, 80), new Vector2(0, -60));
+        var picker = SelectPlayerAvatarPopup.Build(column, avatar);
+        var first = SelectPlayerAvatarPopup.IconRecords().Skip(1).FirstOrDefault();
+        if (first != null) StorageContext.Instance.ProfileStorage.SetPlayerAvatarId(first.id);
+        picker.Open();
+    }
+
+    /// <summary>Fills the popup on its second frame, once the list has its size.</summary>
+    sealed class FillLater : Component
+    {
+        public Action? fill;
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 2) return;
+            fill?.Invoke();
+        }
+    }
+}
