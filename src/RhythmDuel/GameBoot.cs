@@ -84,6 +84,7 @@ public static class GameBoot
         Modes.Battle.MusicBattleMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
+        Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();
