@@ -85,6 +85,7 @@ public static class GameBoot
         Modes.Loop.MusicLoopMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
+        Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();
