@@ -80,6 +80,8 @@ public static class GameBoot
         Game.ChartModes.TwoRivoGameScene.Register();
         Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
+        Game.ModeHost.GameContainerScene.Register();
+        Modes.Battle.MusicBattleMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
         Game.Hud.PlayHud.RegisterTemplates();

@@ -238,6 +238,10 @@ public class ToolSceneTests
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
                 break;
+            case "login-bonus":
+                Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
+                Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
+                break;
             case "ad-accumulate-popup":
                 Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
                 break;
