@@ -61,10 +61,10 @@ public static class ModeSelectScreen
         var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
-        var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 68), controller.OnClickPracticeFreePlay, 28);
-        MenuUi.Place(practice, Centre, new Vector2(250, 68), new Vector2(0, -425));
+        var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(250, 72), controller.OnClickHome, 30);
+        MenuUi.Place(back, Centre, new Vector2(250, 72), new Vector2(-132, -346));
+        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 72), controller.OnClickPracticeFreePlay, 28);
+        MenuUi.Place(practice, Centre, new Vector2(250, 72), new Vector2(132, -346));
         keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard);
 
         // the free-play screen, a sub screen over the mode buttons
