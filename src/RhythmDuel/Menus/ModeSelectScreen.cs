@@ -26,6 +26,10 @@ public static class ModeSelectScreen
         controller.keyboardMenu = keys;
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
+        // quick play and practice share a row
+        MenuUi.Place(quick, Centre, new Vector2(250, 96), new Vector2(-132, 100));
+        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 96), controller.OnClickPracticeFreePlay, 34);
+        MenuUi.Place(practice, Centre, new Vector2(250, 96), new Vector2(132, 100));
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, controller.OnClickStoryMode);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
@@ -53,6 +57,9 @@ public static class ModeSelectScreen
         MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
         var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
+        // the song game in a wide window
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -61,11 +68,9 @@ public static class ModeSelectScreen
         var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
-        var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(250, 72), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(250, 72), new Vector2(-132, -346));
-        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 72), controller.OnClickPracticeFreePlay, 28);
-        MenuUi.Place(practice, Centre, new Vector2(250, 72), new Vector2(132, -346));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard);
+        var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -111,6 +116,7 @@ public static class ModeSelectScreen
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();
