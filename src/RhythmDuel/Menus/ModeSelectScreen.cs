@@ -53,6 +53,9 @@ public static class ModeSelectScreen
         MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
         var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
+        // the song game in a wide window
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -62,8 +65,8 @@ public static class ModeSelectScreen
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard);
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -109,6 +112,7 @@ public static class ModeSelectScreen
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();
