@@ -7,6 +7,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
+        if (args is ["--probe-chart-modes"]) { ChartModeFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }

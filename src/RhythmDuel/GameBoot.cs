@@ -80,8 +80,12 @@ public static class GameBoot
         Game.ChartModes.TwoRivoGameScene.Register();
         Game.TwoRivoGameResultScene.Register();
         Game.FoodMode.FoodGameScene.Register();
+        Game.ModeHost.GameContainerScene.Register();
+        Modes.Battle.MusicBattleMap.Register();
+        Modes.Loop.MusicLoopMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
+        Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();

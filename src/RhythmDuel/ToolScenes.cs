@@ -23,6 +23,7 @@ public static class ToolScenes
         Game.ChartModes.ShottingDemoScene.Register();
         Game.ChartModes.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
+        Game.LandscapeDemoScenes.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();

@@ -20,6 +20,8 @@ public sealed class RoadPlayer : IDisposable
         if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
         SettingsStore.Open(T.DataFolder);
         GameBoot.Start(T.Host);
+        // the player has seen this run's login bonus (its own tests show it)
+        RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = true;
         if (returning) RhythmDuel.Storage.PlayerDataStorage.SetNumberTimePlayGame(1);
         SceneManager.LoadScene(GameBoot.FirstScene);
     }

@@ -183,6 +183,11 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
+            case "landscape-mode-3" or "landscape-mode-4":
+                var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
+                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
+                Assert.True((shot.EndsWith('3') ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
+                break;
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;
@@ -237,6 +242,10 @@ public class ToolSceneTests
                 break;
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
+                break;
+            case "login-bonus":
+                Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
+                Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
                 break;
             case "ad-accumulate-popup":
                 Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");

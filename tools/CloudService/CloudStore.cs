@@ -44,13 +44,14 @@ public sealed class CloudStore : IDisposable
     }
 
     /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and writes
-    /// its data back after every call that may change it.</summary>
-    public LocalCloudService Serve(int port)
+    /// its data back after every call that may change it; <paramref name="extra"/> answers first where it has an
+    /// answer.</summary>
+    public LocalCloudService Serve(int port, Func<LocalHttpServer.Received, LocalHttpServer.Reply?>? extra = null)
     {
         LocalCloudService? cloud = null;
         cloud = new LocalCloudService(handler => new LocalHttpServer(received =>
         {
-            var reply = handler(received);
+            var reply = extra?.Invoke(received) ?? handler(received);
             if (received.Method != "GET" && cloud != null) Save(cloud);
             return reply;
         }, port));

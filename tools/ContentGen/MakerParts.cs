@@ -83,7 +83,7 @@ static class MakerParts
     }
 
     /// <summary>16-bit mono WAV at <see cref="LoopRate"/> (every second sample of the synthesizer's rate).</summary>
-    static void WriteWav(string path, float[] b)
+    public static void WriteWav(string path, float[] b)
     {
         int n = b.Length / 2;
         using var w = new BinaryWriter(File.Create(path));

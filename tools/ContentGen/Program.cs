@@ -22,10 +22,11 @@ static class Program
             else if (args[i] == "--characters") charactersOnly = true;
             else if (args[i] == "--skeletal") { SkeletonArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); GifArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); VoiceArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); MakerParts.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
                 return 2;
             }
         }
@@ -35,6 +36,7 @@ static class Program
             if (!charactersOnly) Generate(Path.GetFullPath(outDir), tmp.FullName);
             CharacterArt.Generate(Path.GetFullPath(outDir));
             MakerParts.Generate(Path.GetFullPath(outDir));
+            LoopCast.Generate(Path.GetFullPath(outDir));
             ShaderGen.Generate(Path.GetFullPath(outDir));
             return 0;
         }

@@ -98,17 +98,9 @@ public sealed partial class AchievementData
         {
             try
             {
-                var id = Str(e, "id");
-                if (string.IsNullOrEmpty(id)) throw new FormatException("a reward needs an id");
+                var reward = RewardJson.Reward(e);
+                var id = reward.id;
                 if (Rewards.ContainsKey(id)) throw new FormatException("a second reward with this id");
-                var reward = new RewardData(id, EnumOf<RewardType>(e, "rewardType", RewardType.GET_COIN), Int(e, "num", 0))
-                {
-                    title = Str(e, "title") ?? "",
-                    description = Str(e, "description") ?? "",
-                    descriptions = Strings(e, "descriptions"),
-                    specialRewardId = Str(e, "specialRewardId") ?? "",
-                };
-                if (Str(e, "icon") is { } icon) reward.icon = AchievementIcons.Get(icon);
                 Rewards[id] = reward;
             }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException) { Warn(file.name, entry, ex.Message); }

@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Achievements;
@@ -7,15 +8,13 @@ namespace RhythmDuel.Achievements;
 /// the shared shape icons (arrows, star, heart, note, diamond).</summary>
 public static class AchievementIcons
 {
-    [ProcessWide] public static readonly string[] Names = ["arrow-left", "arrow-down", "arrow-up", "arrow-right", "star", "heart", "note", "diamond"];
+    public static IReadOnlyList<string> Names => RewardJson.IconNames;
 
-    public static bool Exists(string? name) => name == GeneralAchievement.UnlockModeIconPath || Array.IndexOf(Names, name) >= 0;
+    public static bool Exists(string? name) => name == GeneralAchievement.UnlockModeIconPath || Array.IndexOf(RewardJson.IconNames, name) >= 0;
 
     /// <summary>The named picture; an unknown name gives the star.</summary>
     public static Sprite Get(string? name)
     {
-        if (name == GeneralAchievement.UnlockModeIconPath) return UiSprites.GameIcon();
-        int i = Array.IndexOf(Names, name);
-        return UiSprites.LoadingIcons()[i < 0 ? 4 : i];
+        return name == GeneralAchievement.UnlockModeIconPath ? UiSprites.GameIcon() : RewardJson.IconOf(name);
     }
 }

@@ -175,6 +175,7 @@ public static class MenuScenes
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);
+        Results.LoginBonusScreen.Build(controller.Transform);
         return controller;
     }
 }

@@ -41,8 +41,8 @@ public static class ModeSelectScreen
         boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
         leaderboard.OnClick.AddListener(boardButton.OnClicked);
         // the PP ranking, shown while the ranking is on; its screen comes over the mode buttons
-        var ppRanking = MenuUi.Button(main, "PPRankingButton", "PP Ranking", MenuUi.ButtonColor(2), new Vector2(180, 76), null, 24);
-        MenuUi.Place(ppRanking, Centre, new Vector2(180, 76), new Vector2(-225, -340));
+        var ppRanking = MenuUi.Button(main, "PPRankingButton", "PP Ranking", MenuUi.ButtonColor(2), new Vector2(240, 72), null, 26);
+        MenuUi.Place(ppRanking, Centre, new Vector2(240, 72), new Vector2(0, -430));
         ppRanking.SceneObject.AddComponent<PPRankingButton>();
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
@@ -57,6 +57,9 @@ public static class ModeSelectScreen
         MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
         var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
+        // the song game in a wide window
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -66,8 +69,8 @@ public static class ModeSelectScreen
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, ppRanking);
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -121,6 +124,7 @@ public static class ModeSelectScreen
             AnalyticsHub.Instance.NavigationMenu.OnMenuClicked("PPRanking");
         });
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();

@@ -26,6 +26,16 @@ public class LoopCharacter : Character
 {
     public MusicLoopData? musicLoop;
     public float animationSpeed = 1;
+    /// <summary>Whether the character's art faces right (the battle mirrors it to face the other side).</summary>
+    public bool isRight = true;
+    /// <summary>Whether a slot uses this character in place rather than a copy of it.</summary>
+    public bool dontDestroy;
+    /// <summary>The effect shown on a target the character hits in the battle.</summary>
+    public SceneObject? effectAttack;
+    /// <summary>A switch character: placing it turns the mixer's horror mode on (or off); it has no loop of its own.</summary>
+    public bool isTurnOnHorror, isTurnOffHorror;
+    /// <summary>The battle statistics of the character (rolled when it has none).</summary>
+    public Battle.MusicBattleCharacter? musicBattleCharacter;
     public List<AnimationData> animationDatas = new();
     public List<AnimationData>? animationDatas2;
 

@@ -49,7 +49,8 @@ public static class LogText
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
-        foreach (var (_, pattern) in Secrets.OrderByDescending(k => k.Key.Length))
+        // a snapshot: another thread may add a secret while this one writes its line
+        foreach (var (_, pattern) in Secrets.ToArray().OrderByDescending(k => k.Key.Length))
             text = pattern.Replace(text, "***");
         int scheme = text.IndexOf("://", StringComparison.Ordinal);
         if (scheme > 0)

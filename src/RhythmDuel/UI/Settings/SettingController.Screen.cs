@@ -74,6 +74,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public SceneObject? languagePopup;
     /// <summary>The restore popup (backup data id and restore button).</summary>
     public RestoreGameDataPopup? restorePopup;
+    public BackupGameDataPopup? backupPopup;
     /// <summary>Where the support screen opens (over the settings screen), and the screen once made.</summary>
     public Transform? popupParent;
     public SceneObject? supportScreen;
@@ -196,6 +197,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         languagePopup?.SetActive(false);
         restorePopup?.Hide();
+        backupPopup?.Hide();
         supportScreen?.SetActive(false);
         var song = RunningSong();
         if (song != null)
@@ -217,6 +219,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         if (!back) return;
         if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
         if (restorePopup != null && restorePopup.IsShown) { restorePopup.Hide(); return; }
+        if (backupPopup != null && backupPopup.IsShown) { backupPopup.Hide(); return; }
         if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
@@ -486,6 +489,8 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowLanguagePopup() => languagePopup?.SetActive(true);
 
     public void OnShowRestorePopup() => restorePopup?.Show();
+
+    public void OnShowBackupPopup() => backupPopup?.Show();
 
     public void OnShowSupportScreen()
     {

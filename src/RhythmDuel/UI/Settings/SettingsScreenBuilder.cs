@@ -117,6 +117,7 @@ public static class SettingsScreenBuilder
         }
 
         Header(content, "Data");
+        ButtonRow(content, "Backup Data", s.OnShowBackupPopup);
         ButtonRow(content, "Restore Data", s.OnShowRestorePopup);
         if (Resources.Exists<Template>(SettingController.SupportScreenTemplatePath)) ButtonRow(content, "Customer Support", s.OnShowSupportScreen);
         ButtonRow(content, "Clear Cached Data", s.OnClickClearCachedData);
@@ -133,6 +134,7 @@ public static class SettingsScreenBuilder
 
         s.languagePopup = LanguageList(safe);
         s.restorePopup = RestorePopup(safe);
+        s.backupPopup = BackupPopup(safe);
         s.popupParent = safe;
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
@@ -201,6 +203,32 @@ public static class SettingsScreenBuilder
         popup.restoreButton = restore;
         field.OnValueChanged.AddListener(popup.OnBackupDataIdChanged);
         restore.OnClick.AddListener(popup.OnRestoreDataButtonClicked);
+        close.OnClick.AddListener(popup.Hide);
+        return popup;
+    }
+
+    /// <summary>The backup popup over the screen: the backup id, the copy and backup buttons and a close button.</summary>
+    static BackupGameDataPopup BackupPopup(RectTransform safe)
+    {
+        var (root, box) = PopupBox(safe, "BackupGameDataPopup", "Backup Data", new Vector2(520, 360));
+        var id = SharedScreens.Text(box, "BackupDataId", "", 20, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(id.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(470, 50), new Vector2(0, 50));
+        id.ResizeTextForBestFit = true;
+        id.ResizeTextMinSize = 12;
+        id.ResizeTextMaxSize = 20;
+        var copy = SharedScreens.PillButton(box, "BtnCopyId", "Copy", SharedScreens.ButtonColors[0], 24);
+        SharedScreens.Place(copy.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(200, 56), new Vector2(0, -10));
+        Translated(copy.GetComponentInChildren<Label>(true)!);
+        var backup = SharedScreens.PillButton(box, "BtnBackup", "Backup", SharedScreens.ButtonColors[2], 24);
+        SharedScreens.Place(backup.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(-110, 55));
+        Translated(backup.GetComponentInChildren<Label>(true)!);
+        var close = SharedScreens.PillButton(box, "BtnClose", "Close", SharedScreens.ButtonColors[1], 24);
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(110, 55));
+        Translated(close.GetComponentInChildren<Label>(true)!);
+        var popup = root.SceneObject.AddComponent<BackupGameDataPopup>();
+        popup.backupDataId = id;
+        copy.OnClick.AddListener(popup.OnCopyIdButtonClicked);
+        backup.OnClick.AddListener(() => popup.OnBackupDataButtonClicked(backup));
         close.OnClick.AddListener(popup.Hide);
         return popup;
     }

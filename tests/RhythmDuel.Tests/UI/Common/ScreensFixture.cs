@@ -2,6 +2,7 @@ using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Foundation;
+using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Common;
@@ -18,6 +19,8 @@ public sealed class ScreensFixture : IDisposable
         SharedScreens.RegisterTemplates();
         LinkOpener.Override = url => { Links.Add(url); return true; };
         AnalyticsFacade.Reporter = Events;
+        // the player has seen this run's login bonus (its own tests show it)
+        LoginBonusController.loginBonusShownThisRun = true;
     }
 
     public TestHost T { get; }

@@ -25,6 +25,8 @@ public sealed class ShownTextTests
     {
         using var f = new ScreensFixture();
         SettingsStore.Open(f.T.DataFolder);
+        // the home screen opens its login bonus popup, whose texts are checked too
+        RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = false;
         bool debug = GameLog.IsDebugMode;
         try
         {

@@ -83,7 +83,9 @@ public sealed class ShowAnimationTests : IDisposable
         Assert.Equal(50, rt.AnchoredPosition.Y);
         float t0 = GameTime.Time, x0 = rt.AnchoredPosition.X;
         _f.Seconds(MathF.PI);
-        Assert.Equal(x0, rt.AnchoredPosition.X, 0);
+        // Back at the same phase, within what a frame's step (1/60 s of a sway of amplitude 3 at speed 2) can
+        // leave: comparing rounded values failed whenever the two sat on either side of a half.
+        Assert.Equal(x0, rt.AnchoredPosition.X, 0.25f);
         Assert.Equal(2f, MathF.Abs(sway.speed));
         _ = t0;
     }

@@ -1,0 +1,125 @@
+using System.Globalization;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.Menus;
+
+namespace RhythmDuel.Tests.Results;
+
+/// <summary>The daily login bonus on the composed home screen: the day count per calendar day, the popup opening by
+/// itself once per run, claims one day per press with their rewards paid, and the saved date.</summary>
+public sealed class LoginBonusTests : IDisposable
+{
+    readonly MenusFixture _f = new();
+    DateTime _now = new(2026, 12, 30, 10, 0, 0);
+    const string Calendar = "first-week";
+
+    public LoginBonusTests()
+    {
+        DeviceClock.LocalNow = () => _now;
+        LoginBonusController.loginBonusShownThisRun = false;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    static LoginBonusPopup Popup => SceneObject.FindObjectOfType<LoginBonusPopup>(true)!;
+
+    void Home()
+    {
+        _f.OpenHome();
+        _f.Step(3);
+    }
+
+    [Fact]
+    public void The_first_start_counts_day_one_opens_the_popup_once_and_claims_pay_the_day()
+    {
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        Home();
+        Assert.Equal(1, PlayerDataStorage.GetLoginDay(Calendar));
+        Assert.True(Popup.IsShown);
+        Assert.Equal("Login Day: 1", Popup.loginDayTxt!.Text);
+        var cells = Popup.Items.ToList();
+        Assert.Equal(7, cells.Count);
+        Assert.Equal(["DAY 1", "Bonus"], new[] { cells[0].txtDay!.Text, cells[6].txtDay!.Text });
+        Assert.Equal((LoginBonusItem.Claimable, LoginBonusItem.ToCome), (cells[0].iconDay!.Color, cells[1].iconDay!.Color));
+        _f.Click("LoginBonusClaimButton");
+        Assert.True(PlayerDataStorage.IsLoginBonusRewardClaimed(Calendar, 1));
+        Assert.Equal(coins + 25, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal(LoginBonusItem.Claimed, cells[0].iconDay!.Color);
+        Assert.False(Popup.btnClaim!.ActiveSelf);
+        _f.Step(2);
+        Assert.Contains(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "RewardCloseButton" && b.SceneObject.ActiveInHierarchy);
+        // Escape closes the popup (the quit question waits for the next press); the home screen again does not reopen it
+        _f.Click("RewardCloseButton");
+        _f.Press(KeyCode.Escape);
+        Assert.False(Popup.IsShown);
+        Assert.False(SceneObject.FindObjectOfType<ExitGamePopup>()!.IsShown);
+        Home();
+        Assert.False(Popup.IsShown);
+        Assert.Equal(SavedText.FormatDate(_now.Date), SettingsStore.GetString("last-time-login", ""));
+    }
+
+    /// <summary>The saved last date against today: a new day adds one however many were missed (also minutes after
+    /// midnight); the same day or a later saved date (a clock turned back) adds none. A date written in an older
+    /// device form still reads.</summary>
+    [Theory]
+    [InlineData("12/30/2026", 0)]
+    [InlineData("12/25/2026", 1)]
+    [InlineData("12/29/2026 23:59", 1)]
+    [InlineData("01/05/2027", 0)]
+    [InlineData("29.12.2026", 1)]
+    public void A_start_adds_one_day_on_a_new_date_only(string saved, int added)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            PlayerDataStorage.SetLastTimeLogin(saved);
+            PlayerDataStorage.SetLoginDay(Calendar, 3);
+            _now = new DateTime(2026, 12, 30, 0, 5, 0);
+            Home();
+            Assert.Equal(3 + added, PlayerDataStorage.GetLoginDay(Calendar));
+            Assert.Equal("12/30/2026", SettingsStore.GetString("last-time-login", ""));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void Three_claimable_days_are_claimed_in_order_one_per_press_then_the_button_hides()
+    {
+        PlayerDataStorage.SetLoginDay(Calendar, 2);
+        PlayerDataStorage.SetLastTimeLogin("12/29/2026");
+        Home();
+        Assert.Equal(3, PlayerDataStorage.GetLoginDay(Calendar));
+        for (int day = 1; day <= 3; day++)
+        {
+            Assert.True(Popup.btnClaim!.ActiveSelf);
+            _f.Press(KeyCode.Return);
+            Assert.Equal(Enumerable.Range(1, 7).Select(d => d <= day), Enumerable.Range(1, 7).Select(d => PlayerDataStorage.IsLoginBonusRewardClaimed(Calendar, d)));
+        }
+        Assert.False(Popup.btnClaim!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Switched_off_the_date_still_advances_and_no_day_is_counted()
+    {
+        GameConfig.IS_LOGIN_BONUS_ENABLED = 0;
+        PlayerDataStorage.SetLastTimeLogin("12/20/2026");
+        Home();
+        Assert.Equal(0, PlayerDataStorage.GetLoginDay(Calendar));
+        Assert.False(Popup.IsShown);
+        Assert.Equal("12/30/2026", SettingsStore.GetString("last-time-login", ""));
+    }
+
+    [Theory]
+    [InlineData("", "", true)]
+    [InlineData("12/30/2026 10:00:00", "", true)]
+    [InlineData("", "12/30/2026 10:00:00", false)]
+    [InlineData("not a date", "", false)]
+    public void A_calendar_is_active_from_its_start_until_before_its_end(string start, string end, bool active)
+    {
+        var master = new LoginBonusMaster { id = "x", startTime = start, endTime = end };
+        Assert.Equal(active, master.IsActive(_now));
+    }
+}

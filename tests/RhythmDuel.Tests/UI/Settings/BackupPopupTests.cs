@@ -1,0 +1,82 @@
+using RhythmDuel.Cloud;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.Cloud;
+using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Settings;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.UI.Settings;
+
+/// <summary>The backup popup of the settings screen in the booted game, against the local cloud service: the player
+/// opens the settings over the home screen, presses "Backup Data", copies the id and backs up.</summary>
+public sealed class BackupPopupTests : IDisposable
+{
+    readonly RoadPlayer _p = new(returning: true);
+    readonly LocalCloudService _cloud = new();
+
+    public BackupPopupTests()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings
+        {
+            cloudFunctionsUrl = _cloud.BaseUrl,
+            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+        };
+    }
+
+    public void Dispose()
+    {
+        _p.Dispose();
+        _cloud.Dispose();
+    }
+
+    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+
+    BackupGameDataPopup Open()
+    {
+        var popup = SettingsRows.Open(_p, "Backup Data").backupPopup!;
+        Assert.True(popup.IsShown);
+        return popup;
+    }
+
+    static Button Backup(BackupGameDataPopup popup) => RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup");
+
+    [Fact]
+    public void The_id_made_once_is_shown_and_copied_and_a_double_press_backs_up_once()
+    {
+        var popup = Open();
+        string id = popup.backupDataId!.Text;
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", id);
+        Assert.Equal(id, StorageContext.Instance.ProfileStorage.GetBackupDataId());
+        _p.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Copy"));
+        Assert.Equal(id, Clipboard.Text);
+        Assert.Equal([BackupGameDataPopup.CopiedText], Toasts());
+
+        _cloud.Override = r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"success\":true}") : null;
+        var button = Backup(popup);
+        _p.Click(button);
+        Assert.False(button.Interactable);
+        _p.Click(button);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.Single(_cloud.Server.Requests, r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal));
+        // the id is the key to the player's saved progress: it never reaches the log
+        Assert.DoesNotContain(_p.T.Logs, l => l.Text.Contains(id, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_backup_says_so_and_the_button_works_again()
+    {
+        _cloud.ConfirmBackups = false;
+        var popup = Open();
+        var button = Backup(popup);
+        _p.Click(button);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 6000), "no outcome was shown");
+        Assert.True(button.Interactable);
+        Assert.True(popup.IsShown);
+        _p.Press(KeyCode.Escape);
+        Assert.False(popup.IsShown);
+        Assert.True(SettingController.IsOpen);
+    }
+}
