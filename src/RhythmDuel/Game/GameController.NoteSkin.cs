@@ -249,7 +249,7 @@ public partial class GameController
     }
 
     /// <summary>Both tap areas and their children on the "Default" layer, except what is tagged "LayerSkip".</summary>
-    public void ResetTapAreaLayers()
+    public virtual void ResetTapAreaLayers()
     {
         int layer = Layers.NameToLayer("Default");
         static void Set(Transform t, int layer)
