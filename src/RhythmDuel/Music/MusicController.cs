@@ -79,9 +79,12 @@ public class MusicController : BPMTick, IMusicClock
         timePerBeat = 60f / bpm;
         _beatOrigin = 0;
         var map = controller.mapData;
-        if (map?.videoPlayer != null && musicPlayer is not MusicVideoPlayer)
+        // a stage with a video: the song player that its video object carries (a video-site player, say), else
+        // the plain one that plays the video beside the song
+        var carried = (map?.videoPlayer as Component)?.GetComponent<MusicPlayer>();
+        if (map?.videoPlayer != null && musicPlayer != carried && musicPlayer is not MusicVideoPlayer)
         {
-            var video = SceneObject.GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
+            MusicPlayer video = carried ?? SceneObject.GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
             if (musicPlayer != null && musicPlayer != video) musicPlayer.Enabled = false;
             musicPlayer = video;
         }
