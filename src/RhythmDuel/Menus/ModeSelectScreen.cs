@@ -36,8 +36,12 @@ public static class ModeSelectScreen
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
-        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
-        MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
+        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(250, 64), controller.OnClickCharacters, 22);
+        // the character maker, while its remote switch is on
+        var maker = MenuUi.Button(main, "CharacterMakerButton", "Character maker", MenuUi.ButtonColor(0), new Vector2(250, 64), controller.OnClickCharacterMaker, 24);
+        MenuUi.Place(maker, Centre, new Vector2(250, 64), new Vector2(-132, -420));
+        Switched(maker, Cloud.FeatureSwitch.CHARACTER_BUILDER_ENABLE);
+        MenuUi.Place(characters, Centre, new Vector2(250, 64), new Vector2(132, -420));
         // the boards, shown while cloud requests are on
         var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
         MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
@@ -74,7 +78,7 @@ public static class ModeSelectScreen
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, characters, maker);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

@@ -91,3 +91,40 @@ public static class PickerDemoScenes
         }
     }
 }
+
+/// <summary>A tool scene for checking the character maker by eye (CI photographs it): the making panel with one part
+/// of every kind chosen (a complete character, the make button shown). Not a player feature.</summary>
+public static class MakerDemoScene
+{
+    public const string Name = "maker-complete";
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var maker = CharacterMakerScreen.Build();
+        maker.SceneObject.AddComponent<CompleteCharacter>();
+    });
+
+    sealed class CompleteCharacter : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 5) return;
+            var maker = GetComponent<Modes.Maker.CharacterMakerGameController>();
+            if (maker == null) return;
+            maker.OnClickMakeOneMoreCharacter();
+            for (int tab = 0; tab < 6; tab++)
+            {
+                maker.SelectTab(tab, false);
+                var parts = maker.ListOf((Modes.Maker.CharacterPartType)tab).listCharacterPartData;
+                if (parts.Count == 0) continue;
+                var cell = new SceneObject("Pick").AddComponent<Modes.Maker.CharacterPartItemUI>();
+                cell.characterPartData = parts[Math.Min(1, parts.Count - 1)];
+                maker.OnSelectCharacterPart(cell);
+                SceneObject.Destroy(cell.SceneObject);
+            }
+            maker.SelectTab(0, false);
+        }
+    }
+}
