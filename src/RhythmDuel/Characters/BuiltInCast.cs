@@ -98,9 +98,15 @@ public static class BuiltInCast
     {
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
-            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0] });
+            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = SkillsOf(id) });
         return c;
     }
+
+    /// <summary>The built-in player character heals and earns double coins; the others have no skills.</summary>
+    public static ISkill[] SkillsOf(string id) => id == ProfileStorage.DEFAULT_BF
+        ? [new HealingSkill { icon = UI.Common.UiSprites.Circle(64, new Color(0.35f, 0.9f, 0.5f)) },
+           new IncreaseCoinSkill { icon = UI.Common.UiSprites.Circle(64, new Color(1f, 0.8f, 0.25f)) }]
+        : [];
 
     static string PathOf(string id, string file) => Folder + "/" + id + "/" + file;
 
