@@ -82,6 +82,7 @@ public static class GameBoot
         Game.FoodMode.FoodGameScene.Register();
         Game.ModeHost.GameContainerScene.Register();
         Modes.Battle.MusicBattleMap.Register();
+        Modes.Loop.MusicLoopMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();
