@@ -103,9 +103,43 @@ public static class CharacterMakerScreen
         result.SceneObject.SetActive(false);
         controller.resultUI = result.SceneObject;
 
+        // the beat mixer map, filled with the made characters when it opens
+        var mixer = Modes.Loop.MusicLoopMap.Build(null);
+        var tray = mixer.topBarMenuUI!.Transform.Find("Icons") as RectTransform;
+        var loader = new SceneObject("ListCharacterMakerLoader", controller.Transform).AddComponent<ListCharacterMakerLoader>();
+        loader.container = tray;
+        loader.iconTemplate = MadeIcon;
+        loader.characterTemplate = parent => CharacterMakerController.Create(parent);
+        controller.listCharacterMakerLoader = loader;
+        var mixerHome = MenuUi.Button(mixer.topBarMenuUI.Transform, "MixerHomeButton", "Home", MenuUi.ButtonColor(3), new Vector2(120, 56), controller.OnClickHomeButton, 24);
+        MenuUi.Place(mixerHome, new Vector2(0, 0), new Vector2(120, 56), new Vector2(70, 290));
+        mixer.SceneObject.SetActive(false);
+        controller.mixBeatMap = mixer.SceneObject;
+        foreach (var (panel, y) in new[] { (main, -70f), (result, -370f) })
+        {
+            var mix = MenuUi.Button(panel, "MixBeatButton", "Beat mixer", MenuUi.ButtonColor(2), new Vector2(300, 76), controller.OnClickMixBeat, 28);
+            MenuUi.Place(mix, Centre, new Vector2(300, 76), new Vector2(0, y));
+            if (panel == main) keys.Add(mix);
+        }
+
         UI.Settings.SettingsMenuButton.Add();
         controllerObj.SetActive(true);
         return controller;
+    }
+
+    /// <summary>A made character's icon in the mixer's tray, in a row above the mixer's own.</summary>
+    static Modes.Loop.LoopCharacterIcon MadeIcon(Transform tray)
+    {
+        int n = tray.ChildCount - Modes.Loop.LoopCast.Count;
+        var frame = UIFactory.CreateImage(tray, "Made " + (n + 1), UI.Common.UiSprites.RoundedRect(16), new Color(0.3f, 0.2f, 0.4f));
+        MenuUi.Place(frame.RectTransform, Centre, new Vector2(90, 90), new Vector2((n % 6 - 2.5f) * 100, 150 + n / 6 * 100));
+        var image = UIFactory.CreateImage(frame.RectTransform, "Image", null, Color.White);
+        MenuUi.Place(image.RectTransform, Centre, new Vector2(80, 80), Vector2.Zero);
+        image.PreserveAspect = true;
+        var icon = frame.SceneObject.AddComponent<Modes.Loop.LoopCharacterIcon>();
+        icon.image = image;
+        icon.button = frame.SceneObject.AddComponent<Button>();
+        return icon;
     }
 
     static CharacterPartItemRowUI RowTemplate()

@@ -39,9 +39,9 @@ public static class ModeSelectScreen
         var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(250, 64), controller.OnClickCharacters, 22);
         // the character maker, while its remote switch is on
         var maker = MenuUi.Button(main, "CharacterMakerButton", "Character maker", MenuUi.ButtonColor(0), new Vector2(250, 64), controller.OnClickCharacterMaker, 24);
-        MenuUi.Place(maker, Centre, new Vector2(250, 64), new Vector2(-132, -420));
+        MenuUi.Place(maker, new Vector2(0.5f, 0), new Vector2(250, 64), new Vector2(-132, 150));
         Switched(maker, Cloud.FeatureSwitch.CHARACTER_BUILDER_ENABLE);
-        MenuUi.Place(characters, Centre, new Vector2(250, 64), new Vector2(132, -420));
+        MenuUi.Place(characters, new Vector2(0.5f, 0), new Vector2(250, 64), new Vector2(132, 150));
         // the boards, shown while cloud requests are on
         var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
         MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));

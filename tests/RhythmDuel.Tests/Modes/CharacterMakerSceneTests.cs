@@ -100,4 +100,37 @@ public sealed class CharacterMakerSceneTests : IDisposable
         CharacterMakerGameController.SaveListCharacterMakerData(list);
         Assert.Equal(["a", "b"], CharacterMakerGameController.GetListCharacterMakerData().Select(d => d.headId));
     }
+
+    [Fact]
+    public void The_mixer_takes_the_made_characters_once_however_often_it_opens()
+    {
+        CharacterMakerGameController.SaveListCharacterMakerData([
+            new CharacterMakerData { headId = "head1", bodyId = "body1", musicId = "music1" },
+            new CharacterMakerData { headId = "head2", bodyId = "body2", musicId = "music2" }]);
+        var maker = Open();
+        var loader = maker.listCharacterMakerLoader!;
+        // the completion comes three frames after the call
+        bool done = false;
+        int at = 0;
+        loader.LoadListCharacterMaker(true, () => done = true);
+        for (int frame = 1; frame <= 6 && !done; frame++)
+        {
+            _m.Step();
+            if (done) at = frame;
+        }
+        Assert.Equal(3, at);
+        _m.Click("MixBeatButton");
+        _m.Step(5);
+        _m.Press(KeyCode.Escape);
+        Assert.True(maker.mainUI!.ActiveSelf);
+        _m.Click("MixBeatButton");
+        _m.Step(5);
+        Assert.True(maker.mixBeatMap!.ActiveSelf);
+        Assert.Equal(2, loader.spawnedIcons.Count);
+        Assert.Equal(2, loader.spawnedCharacters.Count);
+        Assert.All(loader.spawnedCharacters, c => Assert.False(c.ActiveSelf));
+        Assert.All(loader.spawnedCharacters, c => Assert.Equal(1.2f, c.Transform.LocalScale.Y, 3));
+        Assert.Equal(2, loader.container!.GetComponentsInChildren<RhythmDuel.Modes.Loop.LoopCharacterIcon>().Count(i => i.creationOrder >= 1000));
+        Assert.Contains(maker.mixer!.loopCharacterIcons, i => loader.spawnedIcons.Contains(i.SceneObject));
+    }
 }

@@ -31,6 +31,9 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
     public CharacterMakerController? characterMakerController;
     public SceneObject? mainUI, gameUI, resultUI;
     public SceneObject? mixBeatMap;
+    public ListCharacterMakerLoader? listCharacterMakerLoader;
+    /// <summary>The mixer of the map, found when the mixer opens.</summary>
+    public Loop.MusicLoopGameController? mixer;
     public Image? resultPortrait;
     public List<List<CharacterPartData>> partRows = new();
     public int currentTab = -1;
@@ -252,11 +255,35 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
 
     public void OnClickBackButton() => LoadScene(SCENE_MODE_SELECT);
 
+    /// <summary>Opens the beat mixer filled with the made characters.</summary>
+    public void OnClickMixBeat()
+    {
+        CheckAndShowAds();
+        mainUI?.SetActive(false);
+        gameUI?.SetActive(false);
+        resultUI?.SetActive(false);
+        characterMakerController?.ResetCharacter();
+        characterMakerController?.SceneObject.SetActive(false);
+        // the map is shown before the search, so its mixer is found among the active objects
+        mixBeatMap?.SetActive(true);
+        mixer = mixBeatMap?.GetComponentInChildren<Loop.MusicLoopGameController>();
+        mixer?.OnRestartAll();
+        listCharacterMakerLoader?.LoadListCharacterMaker(true, OnMixBeatCharactersLoaded);
+        Foundation.Audio.AudioManager2.Instance.StopBGM();
+    }
+
+    public void OnMixBeatCharactersLoaded()
+    {
+        mixBeatMap?.SetActive(true);
+        if (mixer != null && mixBeatMap != null)
+            mixer.loopCharacterIcons = mixBeatMap.GetComponentsInChildren<Loop.LoopCharacterIcon>(includeInactive: false).ToList();
+    }
+
     /// <summary>The back key: the making and result panels go back to the main panel, the main panel to mode select.</summary>
     protected override void Update()
     {
         if (!Input.BackKeyDown || isLoadingScene) return;
-        if (mainUI != null && !mainUI.ActiveSelf) OnClickHomeButton();
+        if ((mainUI != null && !mainUI.ActiveSelf) || (mixBeatMap?.ActiveSelf ?? false)) OnClickHomeButton();
         else OnClickBackButton();
     }
 }
