@@ -219,6 +219,10 @@ public class ToolSceneTests
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
                 break;
+            case "maker-mixer":
+                Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
+                    && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");
+                break;
             case "maker-complete":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
                     && maker.btnMakeCharacter!.ActiveSelf && maker.gameUI!.ActiveSelf, "the maker with a complete character");

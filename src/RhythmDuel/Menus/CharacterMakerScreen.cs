@@ -112,7 +112,7 @@ public static class CharacterMakerScreen
         loader.characterTemplate = parent => CharacterMakerController.Create(parent);
         controller.listCharacterMakerLoader = loader;
         var mixerHome = MenuUi.Button(mixer.topBarMenuUI.Transform, "MixerHomeButton", "Home", MenuUi.ButtonColor(3), new Vector2(120, 56), controller.OnClickHomeButton, 24);
-        MenuUi.Place(mixerHome, new Vector2(0, 0), new Vector2(120, 56), new Vector2(70, 290));
+        MenuUi.Place(mixerHome, new Vector2(1, 1), new Vector2(120, 56), new Vector2(-70, -150));
         mixer.SceneObject.SetActive(false);
         controller.mixBeatMap = mixer.SceneObject;
         foreach (var (panel, y) in new[] { (main, -70f), (result, -370f) })

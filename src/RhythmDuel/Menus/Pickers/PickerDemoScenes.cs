@@ -96,13 +96,42 @@ public static class PickerDemoScenes
 /// of every kind chosen (a complete character, the make button shown). Not a player feature.</summary>
 public static class MakerDemoScene
 {
-    public const string Name = "maker-complete";
+    public const string Name = "maker-complete", Mixer = "maker-mixer";
 
-    public static void Register() => SceneManager.Register(Name, _ =>
+    public static void Register()
     {
-        var maker = CharacterMakerScreen.Build();
-        maker.SceneObject.AddComponent<CompleteCharacter>();
-    });
+        SceneManager.Register(Name, _ =>
+        {
+            var maker = CharacterMakerScreen.Build();
+            maker.SceneObject.AddComponent<CompleteCharacter>();
+        });
+        // the beat mixer with one made character (saved without portraits) put in its first slot
+        SceneManager.Register(Mixer, _ =>
+        {
+            Modes.Maker.CharacterMakerGameController.SaveListCharacterMakerData([new Storage.CharacterMakerData
+            {
+                headId = "head1", eyesId = "eyes2", mouthId = "mouth0", bodyId = "body2", accessoryId = "accessory1", musicId = "music1",
+            }]);
+            var maker = CharacterMakerScreen.Build();
+            maker.SceneObject.AddComponent<OpenMixer>();
+        });
+    }
+
+    sealed class OpenMixer : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            var maker = GetComponent<Modes.Maker.CharacterMakerGameController>();
+            if (maker == null) return;
+            if (_frames == 5) maker.OnClickMixBeat();
+            if (_frames == 20 && maker.listCharacterMakerLoader?.spawnedIcons.FirstOrDefault()?.GetComponent<Modes.Loop.LoopCharacterIcon>() is { } icon
+                && maker.mixer?.loopCharacterSlots.FirstOrDefault() is { } slot)
+                icon.PlaceInto(slot);
+        }
+    }
 
     sealed class CompleteCharacter : Component
     {
