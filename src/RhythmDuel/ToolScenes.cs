@@ -33,6 +33,7 @@ public static class ToolScenes
         Chart.Editor.ChartEditorScene.Register();
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
+        Results.GachaDemoScene.Register();
         Profile.BoardDemoScenes.Register();
     }
 }
