@@ -7,9 +7,11 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
+        if (args is ["--probe-chart-modes"]) { ChartModeFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
+        if (args is ["--probe-mode-frames"]) { ModeFrameProbe.Run(); return; }
         if (args is ["--probe-input-timing"]) { InputTimingBench.Probe(); return; }
         if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
         if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }

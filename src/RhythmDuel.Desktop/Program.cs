@@ -60,6 +60,7 @@ public static class Program
         GameBoot.Start(host);
         // The demo and tool scenes are for runs that ask for a scene or debug tools.
         if (o.Scene != null || o.Debug) ToolScenes.Register();
+        RhythmDuel.Foundation.ToolOptions.OutFolder = o.Out;
         // The settings' hidden debug switch and debug panel are for runs started with --debug only.
         if (o.Debug) RhythmDuel.UI.Settings.SettingController.DebugToolsAllowed = true;
 

@@ -82,8 +82,10 @@ public static class GameBoot
         Game.FoodMode.FoodGameScene.Register();
         Game.ModeHost.GameContainerScene.Register();
         Modes.Battle.MusicBattleMap.Register();
+        Modes.Loop.MusicLoopMap.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
+        Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
         Game.GameResultScene.Register();
         Game.Challenge.ChallengeGameScene.Register();

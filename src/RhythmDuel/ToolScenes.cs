@@ -12,6 +12,8 @@ public static class ToolScenes
         UI.Common.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
+        Menus.Pickers.PickerDemoScenes.Register();
+        Game.Hud.HealthBarAvatarScene.Register();
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
@@ -23,6 +25,7 @@ public static class ToolScenes
         Game.ChartModes.ShottingDemoScene.Register();
         Game.ChartModes.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
+        Game.LandscapeDemoScenes.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();

@@ -183,6 +183,11 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
+            case "landscape-mode-3" or "landscape-mode-4":
+                var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
+                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
+                Assert.True((shot.EndsWith('3') ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
+                break;
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;
@@ -193,6 +198,27 @@ public class ToolSceneTests
                 // the GIFs decode on workers, so headless frames only see the record (its form follows the load)
                 Assert.True(One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>() is { character: not null } builder
                     && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record and its preview");
+                break;
+            case "picker-boyfriends":
+            {
+                var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
+                Assert.True(list.selectedId == "bf-dusk" && list.currentCell!.isLock && list.gButtonUnlockCoin!.ActiveSelf && list.tCoinNumber!.Text == "180"
+                    && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
+                break;
+            }
+            case "picker-healthbars":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.HealthBarListController>() is { selectedId: "bar-ember", gButtonUnlockAds.ActiveSelf: true }, "the health bar list on a locked bar");
+                break;
+            case "picker-colours":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.ListNoteSelect>().IsColorPickerOpen, "the note colour editor");
+                break;
+            case "picker-map":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "picker-song":
+                Assert.Equal(SceneController.SCENE_GAME, SceneManager.ActiveScene.Name);
+                Assert.True(GameController.THIS is { isLoaded: true } g && g.boxSquarePrefab!.GetComponent<global::RhythmDuel.Music.BoxBase>()!.iconSpriteList[0]!.Name.StartsWith("theme-note-pastel", StringComparison.Ordinal),
+                    "a song with the chosen note theme");
                 break;
             case "achievement-popup":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);

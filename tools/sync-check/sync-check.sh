@@ -79,5 +79,5 @@ rec=$!
 pids+=($rec)
 wait "$rec" || true
 kill "$game" 2>/dev/null || true
-grep -m1 "Sound output latency" "$work/game.log" || echo "(the game logged no output latency)"
+grep "Sound output latency" "$work/game.log" | sort -u || echo "(the game logged no output latency)"
 python3 tools/sync-check/sync_check.py analyse "$work/rec.nut" "$work/geometry.json" "$wh" "$strip"

@@ -110,6 +110,7 @@ public abstract class Component
 
     /// <summary>Sends a message by method name to every component of the object (no arguments).</summary>
     public void SendMessage(string methodName) => SceneObject.SendMessage(methodName);
+    public void SendMessage(string methodName, object? argument) => SceneObject.SendMessage(methodName, argument);
 
     internal Component ShallowCopy()
     {

@@ -223,6 +223,23 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>Calls the method of that name with one argument on every component that has one taking it.</summary>
+    public void SendMessage(string methodName, object? argument)
+    {
+        foreach (var c in ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            foreach (var m in c.GetType().GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                if (m.Name != methodName) continue;
+                var ps = m.GetParameters();
+                if (ps.Length != 1 || !(argument == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(argument))) continue;
+                m.Invoke(c, [argument]);
+                break;
+            }
+        }
+    }
+
     public void SendMessage(string methodName)
     {
         foreach (var c in ComponentList.ToArray())

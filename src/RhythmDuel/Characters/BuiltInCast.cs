@@ -16,6 +16,7 @@ public static class BuiltInCast
     {
         public Dictionary<string, AnimatorController?> Controllers;
         public Dictionary<string, SkeletonData?> Skeletons;
+        public Dictionary<string, Sprite?[]> VariantIcons = new();
         public HostState()
         {
             Controllers = new();
@@ -47,6 +48,16 @@ public static class BuiltInCast
         (SkeletalOpponent, CharacterRole.Opponent, "Strings", new Color(0.18f, 0.55f, 0.52f)),
     ];
 
+    /// <summary>Player characters drawn from the player's singer in other colours: id, name, tint. Each has its own
+    /// icon (the singer's, tinted) and is unlocked by an advert or by coins, as its place in the list says.</summary>
+    public static readonly (string Id, string Name, Color Tint)[] PlayerVariants =
+    [
+        ("bf-coral", "Coral", new Color(1f, 0.68f, 0.58f)),
+        ("bf-mint", "Mint", new Color(0.66f, 1f, 0.78f)),
+        ("bf-dusk", "Dusk", new Color(0.7f, 0.68f, 1f)),
+        ("bf-gold", "Gold", new Color(1f, 0.88f, 0.45f)),
+    ];
+
     /// <summary>The built-in GIF character, the character builder's sample (its record "record.json").</summary>
     public const string GifSampleId = "gif-pal";
 
@@ -74,6 +85,12 @@ public static class BuiltInCast
             var r = role;
             Resources.RegisterTemplate("chars/" + cid, parent => Build(cid, r, parent));
         }
+        foreach (var (id, _, tint) in PlayerVariants)
+        {
+            string vid = id;
+            var t = tint;
+            Resources.RegisterTemplate("chars/" + vid, parent => BuildVariant(vid, t, parent));
+        }
         Resources.Register(SelectedCharacterResource.BoyfriendsPath, () => Collection("boyfriends", CharacterRole.Boyfriend));
         Resources.Register(SelectedCharacterResource.GirlfriendsPath, () => Collection("girlfriends", CharacterRole.Girlfriend));
         Resources.Register(SelectedCharacterResource.OpponentsPath, () => Collection("opponents", CharacterRole.Opponent));
@@ -99,7 +116,47 @@ public static class BuiltInCast
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
             if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0] });
+        if (role == CharacterRole.Boyfriend)
+            foreach (var (id, display, tint) in PlayerVariants)
+                c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = true, iconSprite = VariantIcons(id, tint)[0] });
         return c;
+    }
+
+    /// <summary>A player variant: the player's singer with every picture tinted, its own record and icons.</summary>
+    static SceneObject BuildVariant(string id, Color tint, Transform? parent)
+    {
+        var root = Build(ProfileStorage.DEFAULT_BF, CharacterRole.Boyfriend, parent);
+        root.Name = id;
+        var c = root.GetComponent<Character>()!;
+        foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Color = tint;
+        c.color = new BrioColor(tint.R, tint.G, tint.B, 1, 0);
+        var icons = VariantIcons(id, tint);
+        (c.icon, c.iconDie, c.iconFull) = (icons[0], icons[1], icons[2]);
+        c.healthBarColor = new Color(tint.R * 0.8f, tint.G * 0.8f, tint.B * 0.8f);
+        if (Resources.Load<CharacterResourceCollection>(SelectedCharacterResource.BoyfriendsPath)?.Find(id) is { } resource) c.characterResource = new CharacterResourceRef(resource, id);
+        return root;
+    }
+
+    /// <summary>The player's singer's icon strip tinted (made once per variant).</summary>
+    static Sprite?[] VariantIcons(string id, Color tint)
+    {
+        // no lock is held while the picture loads (the resource table takes its own)
+        var known = Here.VariantIcons;
+        lock (known) if (known.TryGetValue(id, out var made)) return made;
+        var tex = Resources.Load<Texture>(PathOf(ProfileStorage.DEFAULT_BF, "icons"));
+        Sprite?[] icons = [null, null, null];
+        if (tex?.Pixels is { } px)
+        {
+            var copy = (byte[])px.Clone();
+            for (int i = 0; i < copy.Length; i += 4)
+            {
+                copy[i] = (byte)(copy[i] * tint.R);
+                copy[i + 1] = (byte)(copy[i + 1] * tint.G);
+                copy[i + 2] = (byte)(copy[i + 2] * tint.B);
+            }
+            icons = CutIcons(new Texture(tex.Width, tex.Height, copy, id + "-icons"));
+        }
+        lock (known) return known.TryGetValue(id, out var first) ? first : known[id] = icons;
     }
 
     static string PathOf(string id, string file) => Folder + "/" + id + "/" + file;

@@ -219,6 +219,57 @@ public partial class AnimationTool
     static SceneObject? Child(string path) =>
         string.IsNullOrEmpty(path) ? null : Game?.mapData?.Transform.Find(path)?.SceneObject;
 
+    /// <summary>The player's character plays with another animation controller.</summary>
+    public void ChangeMyPlayer(AnimatorController controller)
+    {
+        GameLog.LogInfo("Change my player");
+        if (controller != null) Game?.mapData?.myPlayer?.ChangeAnimator(controller);
+    }
+
+    /// <summary>The opponent's character plays with another animation controller.</summary>
+    public void ChangeOpponentPlayer(AnimatorController controller)
+    {
+        GameLog.LogInfo("ChangeOpponentPlayer");
+        if (controller != null) Game?.mapData?.opPlayer?.ChangeAnimator(controller);
+    }
+
+    /// <summary>The partner plays with another animation controller.</summary>
+    public void ChangeGirlfriendPlayer(AnimatorController controller)
+    {
+        GameLog.LogInfo("ChangeGirlfriendPlayer");
+        if (controller != null) Game?.mapData?.girlFriendPlayer?.ChangeAnimator(controller);
+    }
+
+    /// <summary>The judgement texts of the song come from another text effect from here on.</summary>
+    public void ChangeTextScoreBonusEffect_48(Hud.TextScoreBonusEffect effect)
+    {
+        if (effect != null && Game?.mapData is { } map) map.textScoreBonusEffect = effect.SceneObject;
+    }
+
+    /// <summary>The tap areas are replaced by a copy of the template.</summary>
+    public void ChangeTapArea(SceneObject template)
+    {
+        if (template != null) Game?.ChangeTapArea(template);
+    }
+
+    /// <summary>A stage's own note mapping joins the song's (unless a custom stage plays): its rules replace the
+    /// running rules they match on id, tag and side, and the chart's notes are mapped again.</summary>
+    public void MappingNote(Chart.NoteMappingData mapping)
+    {
+        var game = Game;
+        if (mapping == null || game == null || game.isUseCustomMap) return;
+        ApplyNoteMapping(mapping, game.mapData?.noteMappingData);
+        game.musicController?.levelData?.ProcessData();
+    }
+
+    /// <summary>The running rules of the target that match a rule of the source go; the source's rules are added in order.</summary>
+    public static void ApplyNoteMapping(Chart.NoteMappingData? source, Chart.NoteMappingData? target)
+    {
+        if (source == null || target == null) return;
+        target.listRuntime.RemoveAll(r => source.list.Exists(s => s.id == r.id && s.tag == r.tag && s.noteType == r.noteType));
+        target.listRuntime.AddRange(source.list);
+    }
+
     public void ChangeCustomGameOver(Animator animator)
     {
         if (Game?.mapData is { } map && animator != null) map.animCustomGameOver = new AnimatorTriggers(animator);

@@ -188,7 +188,7 @@ public partial class GameController
 
     /// <summary>Revives the player with half or all of the health: the music goes back a little and, half a second
     /// later, the notes are rewound and the count-in starts again.</summary>
-    public void Revival(bool half)
+    public virtual void Revival(bool half)
     {
         if (WaitForTheAdToClose(() => Revival(half))) return;
         var level = LevelController.Live;

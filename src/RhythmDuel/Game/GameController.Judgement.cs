@@ -248,18 +248,18 @@ public partial class GameController
     }
 
     /// <summary>Only touches on the tap row's half of the screen press notes: at or below world y 0, at or above it for rising notes.</summary>
-    public bool IsPressLine(float x, float y) => isNoteDownToUp ? y >= 0 : y <= 0;
+    public virtual bool IsPressLine(float x, float y) => isNoteDownToUp ? y >= 0 : y <= 0;
 
     /// <summary>The judge window: the speed as a multiple of the base speed, capped. A base speed that is not a
     /// positive number, or a speed that is not a number, gives the window of the base speed (1) instead of none.</summary>
     public float GetJudgeWindow() => NoteJudge.WindowAt(boxSpeed, defaultBoxSpeed);
 
-    public bool CanSlideToLane() => true;
+    public virtual bool CanSlideToLane() => true;
 
-    public Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
+    public virtual Vector3 ToPerfectLine(Vector3 p) => p with { Y = GetPerfectAreaPosition(isNoteDownToUp).Y };
 
     /// <summary>The lane whose anchor is nearest in x (the lower lane on a tie); -1 without lanes.</summary>
-    public int GetLanePress(float x, int row)
+    public virtual int GetLanePress(float x, int row)
     {
         var anchors = GetDefaultBoxPos(isNoteDownToUp, false);
         int best = -1;

@@ -132,7 +132,7 @@ public partial class GameController
 
     /// <summary>Leaves the song for the menu: the music stops, the loading icon shows, an ad may show, then the
     /// event scene (event mode) or the mode selection.</summary>
-    public new void GoToHome()
+    public new virtual void GoToHome()
     {
         AudioManager2.Instance.StopBGM();
         SceneLoadingIcon.Instance.StartLoading();
@@ -140,7 +140,7 @@ public partial class GameController
         StartRoutine(ReturnToMenu());
     }
 
-    public IEnumerator ReturnToMenu()
+    public virtual IEnumerator ReturnToMenu()
     {
         yield return new WaitForSeconds(SceneLoadingIcon.Instance.animTime);
         string scene = HomeSceneName();

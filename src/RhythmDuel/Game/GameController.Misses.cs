@@ -110,7 +110,7 @@ public partial class GameController
     }
 
     /// <summary>Shows the game-over screen.</summary>
-    public void EnterGameOver()
+    public virtual void EnterGameOver()
     {
         GameLog.LogInfo("GameOver");
         ReportSongFail();

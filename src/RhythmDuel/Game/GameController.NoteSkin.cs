@@ -21,7 +21,7 @@ public partial class GameController
     public void LoadNoteSkin() => StartRoutine(LoadNoteSkinRoutine());
 
     /// <summary>The note skin and tap areas; the level preparation waits for it.</summary>
-    public IEnumerator LoadNoteSkinRoutine()
+    public virtual IEnumerator LoadNoteSkinRoutine()
     {
         var map = mapData;
         if (map == null) yield break;
@@ -186,10 +186,60 @@ public partial class GameController
         ResetPerfectArea();
     }
 
+    /// <summary>Replaces the tap areas with a copy of a tap-area template (a stage's scripted change): the copy
+    /// takes the old one's world position and the template's scale; the old one's own children that are not
+    /// its receptors move over; the beat tick and the press animations follow. The second tap area, when the
+    /// layout has one, is replaced the same way without the children.</summary>
+    public virtual void ChangeTapArea(SceneObject template)
+    {
+        if (template == null || tTapArea == null) return;
+        var old = tTapArea;
+        var fresh = ReplaceTapArea(old, template);
+        if (old.SceneObject.GetComponent<TapAreaController>() is { } oldTap)
+        {
+            var receptors = new HashSet<SceneObject>();
+            foreach (var r in oldTap.sNotesLayer1) if (r != null) receptors.Add(r.SceneObject);
+            foreach (var r in oldTap.sNotesLayer2) if (r != null) receptors.Add(r.SceneObject);
+            for (int i = 0; i < old.ChildCount;)
+            {
+                var child = old.GetChild(i);
+                if (receptors.Contains(child.SceneObject)) { i++; continue; }
+                child.SetParent(fresh.Transform, true);
+            }
+        }
+        SceneObject.DestroyImmediate(old.SceneObject);
+        tTapArea = fresh.Transform;
+        listTouchEffect = fresh.GetComponentsInChildren<ImageAnimate>(includeInactive: true);
+        tapAreaController = HasAnimator(fresh) ? fresh.GetComponent<TapAreaController>() : null;
+        if (UsesSecondTapArea() && tTapArea2 is { } old2)
+        {
+            var fresh2 = ReplaceTapArea(old2, template);
+            SceneObject.Destroy(old2.SceneObject);
+            tTapArea2 = fresh2.Transform;
+            listNoteTargetEffect = fresh2.GetComponentsInChildren<ImageAnimate>(includeInactive: true);
+            tapAreaController2 = HasAnimator(fresh2) ? fresh2.GetComponent<TapAreaController>() : null;
+        }
+        SetTapAreaTransparent();
+        ResetTapAreaLayers();
+        ResetPerfectArea();
+    }
+
+    /// <summary>A copy of the template where the old tap area is, on the beat tick in its place, shown.</summary>
+    SceneObject ReplaceTapArea(Transform old, SceneObject template)
+    {
+        var fresh = SceneObject.Instantiate(template, old.Parent, false);
+        fresh.Transform.Position = old.Position;
+        fresh.Transform.LocalScale = template.Transform.LocalScale;
+        musicController?.Remove(old.SceneObject);
+        musicController?.Add(fresh);
+        fresh.SetActive(true);
+        return fresh;
+    }
+
     static bool HasAnimator(SceneObject obj) => obj.GetComponent<ITriggerAnimator>() != null || obj.GetComponent<Animator>() != null;
 
     /// <summary>Both tap areas see-through with the transparent-tap-area setting on, else opaque.</summary>
-    public void SetTapAreaTransparent()
+    public virtual void SetTapAreaTransparent()
     {
         float alpha = SettingController.TapAreaTransparentEnabled ? TransparentTapAreaAlpha : 1f;
         foreach (var tap in new[] { tTapArea, tTapArea2 })
@@ -199,7 +249,7 @@ public partial class GameController
     }
 
     /// <summary>Both tap areas and their children on the "Default" layer, except what is tagged "LayerSkip".</summary>
-    public void ResetTapAreaLayers()
+    public virtual void ResetTapAreaLayers()
     {
         int layer = Layers.NameToLayer("Default");
         static void Set(Transform t, int layer)

@@ -143,24 +143,22 @@ public partial class GameController
     /// <summary>The fitted main camera size for the screen: the 9:16 reference size, kept between 3.5 and 10.</summary>
     public static float FitCameraSize(float authoredSize, float aspect) => Math.Clamp(authoredSize * 0.5625f / aspect, 3.5f, 10f);
 
-    /// <summary>Fits the cameras to the screen (the 9:16 reference), then the lines, the tap rows and the background.</summary>
-    public void SetupCameras()
+    /// <summary>Fits the cameras to the screen (the 9:16 reference), then the lines, the tap rows, the background
+    /// and the stage's layer.</summary>
+    public virtual void SetupCameras()
     {
         if (mainCamera == null) return;
         float old = mainCamera.OrthographicSize;
         if (_authoredCameraSize <= 0) _authoredCameraSize = old;
         float aspect = mainCamera.Aspect;
-        mainCameraSize = FitCameraSize(_authoredCameraSize, aspect);
+        mainCameraSize = FitMainCameraSize(_authoredCameraSize, aspect);
         mainCamera.OrthographicSize = mainCameraSize;
-        if (mapCamera != null)
-        {
-            mapCamera.OrthographicSize *= 0.5625f / aspect;
-            mapCameraBaseSize = mapCameraSize = mapCamera.OrthographicSize;
-        }
+        FitMapCamera(aspect);
         if (mapData != null) mapBaseScale = mapZoom = mapData.Transform.LocalScale.X;
         tapAreaLocalY = CalculateTapAreaPositionY();
         OnScreenSizeChanged(old, mainCameraSize);
         ResetRound();
+        PrepareMapLayers();
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
     }
@@ -172,17 +170,38 @@ public partial class GameController
         if (mainCamera == null || _authoredCameraSize <= 0) return;
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
-        float old = mainCamera.OrthographicSize, size = FitCameraSize(_authoredCameraSize, mainCamera.Aspect);
+        float old = mainCamera.OrthographicSize, size = FitMainCameraSize(_authoredCameraSize, mainCamera.Aspect);
         if (size == old) return;
         float tapBefore = tTapArea?.Position.Y ?? 0;
         mainCameraSize = size;
         mainCamera.OrthographicSize = size;
+        FitMapCamera(mainCamera.Aspect);
         OnScreenSizeChanged(old, size);
         // The row height scales from the authored size, however many times the window changed.
         screenScale = size / _authoredCameraSize;
         UpdateTapAreaPosition(0);
         ShiftNotes((tTapArea?.Position.Y ?? 0) - tapBefore);
     }
+
+    /// <summary>The stage camera keeps the width of the reference screen: its authored size times the reference
+    /// aspect over the screen's. Its rest size after a zoom setting keeps that zoom.</summary>
+    protected void FitMapCamera(float aspect)
+    {
+        if (mapCamera == null || !(aspect > 0)) return;
+        var cams = stageCamera;
+        if (cams._authoredMapCameraSize <= 0) cams._authoredMapCameraSize = mapCamera.OrthographicSize;
+        float zoom = mapCameraBaseSize > 0 && mapCameraSize > 0 ? mapCameraSize / mapCameraBaseSize : 1;
+        Tweens.Kill(mapCamera);
+        mapCameraBaseSize = cams._authoredMapCameraSize * MapCameraReferenceAspect / aspect;
+        mapCameraSize = mapCameraBaseSize * zoom;
+        mapCamera.OrthographicSize = mapCameraSize;
+    }
+
+    /// <summary>The main camera's size for the screen's aspect (the 9:16 fit).</summary>
+    protected virtual float FitMainCameraSize(float authoredSize, float aspect) => FitCameraSize(authoredSize, aspect);
+
+    /// <summary>The aspect the stage camera is fitted to (9:16).</summary>
+    protected virtual float MapCameraReferenceAspect => 0.5625f;
 
     /// <summary>Moves every note in use by dy, so that notes on their way keep their timing when the tap row moves.
     /// (Moving the container instead would misplace every note made afterwards by the same amount.)</summary>
@@ -201,6 +220,13 @@ public partial class GameController
     /// <summary>The camera size changed: the lines, the tap rows and the background follow.</summary>
     public virtual void OnScreenSizeChanged(float oldSize, float newSize)
     {
+        ScaleLinesAndRows(oldSize, newSize);
+        if (background != null) background.LocalScale *= screenScale;
+    }
+
+    /// <summary>The trigger lines scale with the camera size and the tap rows move to their heights at once.</summary>
+    protected void ScaleLinesAndRows(float oldSize, float newSize)
+    {
         GameLog.LogInfo("onSizeChange " + oldSize + " -> " + newSize);
         screenScale = oldSize > 0 ? newSize / oldSize : 1;
         if (bottom1Transform != null) bottom1Transform.LocalPosition *= screenScale;
@@ -208,7 +234,6 @@ public partial class GameController
         topLinePosition = topTransform?.Position ?? topLinePosition;
         bottomLinePosition = bottom1Transform?.Position ?? bottomLinePosition;
         UpdateTapAreaPosition(0);
-        if (background != null) background.LocalScale *= screenScale;
     }
 
     /// <summary>Moves the tap rows to their heights (at once for a duration of 0), then recomputes the travel.</summary>

@@ -55,7 +55,7 @@ public partial class GameController
     }
 
     /// <summary>The start without an intro: the menu music stops and play begins.</summary>
-    public void StartWithoutIntro()
+    public virtual void StartWithoutIntro()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -81,7 +81,7 @@ public partial class GameController
     }
 
     /// <summary>After the start animations: they are removed and play starts.</summary>
-    public void FinishStartAnimation()
+    public virtual void FinishStartAnimation()
     {
         AudioManager2.Instance.StopBGM();
         isReady = true;
@@ -252,7 +252,7 @@ public partial class GameController
 
     /// <summary>The camera punch of the first count-in: a jump in, then a glide back over two and a half beats.
     /// It runs once per controller; the focus stays locked while it runs.</summary>
-    public IEnumerator ZoomOut()
+    public virtual IEnumerator ZoomOut()
     {
         if (isCameraPunchDone) { yield return null; yield break; }
         isCameraPunchDone = true;

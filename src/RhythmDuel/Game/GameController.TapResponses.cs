@@ -26,7 +26,7 @@ public partial class GameController
         else Hold(second ? listNoteTargetEffect : listTouchEffect, lane, second ? ReceptorDip : -ReceptorDip);
     }
 
-    static void Hold(ImageAnimate?[] receptors, int lane, float dy)
+    protected static void Hold(ImageAnimate?[] receptors, int lane, float dy)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.isLoop = true;
@@ -35,7 +35,7 @@ public partial class GameController
     }
 
     /// <summary>The miss animation of a lane (both rows when asked).</summary>
-    public void PlayTouchAnimMiss(int lane, bool bothRows)
+    public virtual void PlayTouchAnimMiss(int lane, bool bothRows)
     {
         PlayRowMissAnim(lane, false);
         if (bothRows) PlayRowMissAnim(lane, true);
@@ -49,7 +49,7 @@ public partial class GameController
         else PressOnce(second ? listNoteTargetEffect : listTouchEffect, lane);
     }
 
-    static void PressOnce(ImageAnimate?[] receptors, int lane)
+    protected static void PressOnce(ImageAnimate?[] receptors, int lane)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.isLoop = false;

@@ -32,7 +32,7 @@ public partial class GameController
         else Dip(second ? listNoteTargetEffect : listTouchEffect, lane, second ? ReceptorDip : -ReceptorDip);
     }
 
-    static void Dip(ImageAnimate?[] receptors, int lane, float dy)
+    protected static void Dip(ImageAnimate?[] receptors, int lane, float dy)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.isLoop = false;
@@ -42,7 +42,7 @@ public partial class GameController
         t.TweenLocalMoveY(dy, ReceptorDipTime).OnComplete(() => t.TweenLocalMoveY(0, ReceptorDipTime));
     }
 
-    static void Rest(ImageAnimate?[] receptors, int lane)
+    protected static void Rest(ImageAnimate?[] receptors, int lane)
     {
         if (lane < 0 || lane >= receptors.Length || receptors[lane] is not { } r) return;
         r.Stop();
@@ -64,14 +64,14 @@ public partial class GameController
         else Rest(second ? listNoteTargetEffect : listTouchEffect, lane);
     }
 
-    public void StartLoopTouchEffect(int lane, bool second)
+    public virtual void StartLoopTouchEffect(int lane, bool second)
     {
         var effects = second ? loopTouchEffects2 : loopTouchEffects;
         effects[((lane % 4) + 4) % 4]?.PlayLongStart(lane);
     }
 
     /// <summary>Ends the looping splash of a lane and forgets it.</summary>
-    public void StopLoopTouchEffect(int lane, bool second)
+    public virtual void StopLoopTouchEffect(int lane, bool second)
     {
         var effects = second ? loopTouchEffects2 : loopTouchEffects;
         int i = ((lane % 4) + 4) % 4;

@@ -26,7 +26,7 @@ public delegate void BoxEventHandler(BoxBase? box);
 /// the small sort orders and predicates. The flow of a song (count-in, pause, end, revival) and the level
 /// preparation (stage, characters, skins, HUD) live in files of their own.
 /// </remarks>
-public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, IAutoPlaySkillObject
+public partial class GameController : SceneController, INoteController, IMusicClockHost, IGameController, IHealthBarHost, IPlayStatus, IAutoPlaySkillObject, ITapSpriteHost
 {
     static readonly HostLocal<bool> NotDieOf = new(false);
 
@@ -331,6 +331,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (THIS == this) THIS = null;
         if (GameStatic.ins?.gameController == this) GameStatic.ins.gameController = null;
         if (_ownStatic != null && GameStatic.ins == _ownStatic) GameStatic.ins = null;
@@ -508,7 +509,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     }
 
     public virtual bool IsHasNoteDownToUp() => isNoteDownToUp || isTwoRivoMode;
-    public bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
+    public virtual bool UsesSecondTapArea() => isNoteDownToUp || isTwoRivoMode;
     public void ResetPerfectArea() => perfectArea = tTapArea;
     public bool IsLoaded() => isLoaded;
     public void UnlockFocusCharacter() => isFocusLocked = false;

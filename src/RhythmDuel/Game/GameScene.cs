@@ -15,6 +15,8 @@ public static class GameScene
     public const string DefaultSong = "neon-lane";
     /// <summary>World y of the lane anchors (where notes spawn, above the screen) and of the exit line below it.</summary>
     public const float SpawnY = 6.5f, ExitY = -6.5f, EntryY = 5.5f;
+    /// <summary>The stage camera's object name and the render layer of the stage.</summary>
+    public const string MapCameraName = "MapCamera", MapLayerName = "Map";
 
     public static void Register()
     {
@@ -42,6 +44,16 @@ public static class GameScene
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
+        // The stage has a camera of its own, drawn first: stage zooms move it and leave the lanes and the HUD alone.
+        // The main camera draws everything but the stage's layer over it.
+        int mapLayer = 1 << Layers.NameToLayer(MapLayerName);
+        var stageCam = new SceneObject(MapCameraName).AddComponent<Camera>();
+        stageCam.OrthographicSize = 5f;
+        stageCam.Depth = -1;
+        stageCam.BackgroundColor = cam.BackgroundColor;
+        stageCam.CullingMask = mapLayer;
+        cam.CullingMask = Layers.Everything & ~mapLayer;
+        cam.ClearFlags = CameraClearFlags.Depth;
 
         // The clock is made first, so that each frame it reads the audio before the controller moves the notes.
         var music = new SceneObject("Music");
@@ -78,6 +90,7 @@ public static class GameScene
         var gc = obj.AddComponent<T>();
         gc.musicController = clock;
         gc.mainCamera = cam;
+        gc.mapCamera = stageCam;
         gc.worldGame = world;
         gc.background = background.Transform;
         gc.boxsContainer = notes.Transform;

@@ -28,6 +28,8 @@ public sealed class StageCamera
     public readonly List<Character> _focusCharacters = new();
     /// <summary>The main camera's size as the scene made it, before any fit (0 until the first fit).</summary>
     public float _authoredCameraSize;
+    /// <summary>The stage camera's size as the scene made it (0 until the first fit).</summary>
+    public float _authoredMapCameraSize;
     public int _fittedWidth, _fittedHeight;
     public bool isCameraPunchDone, isFocusLocked;
     public float timeSinceLastHit, focusSwitchTime;

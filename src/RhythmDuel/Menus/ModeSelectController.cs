@@ -95,6 +95,7 @@ public sealed class ModeSelectController : SceneController
     }
 
     public void OnClickFreePlay() => ModeButton(GameMode.FreePlay, ModeScreenType.FreePlay, "FreePlay");
+    public void OnClickFreePlayLandscape() => ModeButton(GameMode.FreePlayLandscape, ModeScreenType.FreePlayLandscape, "FreePlayLandscape");
     public void OnClickShooting() => ModeButton(GameMode.FreePlayShottingGame, ModeScreenType.FreePlayShotting, "ShottingGame");
     public void OnClickTwoPlayers() => ModeButton(GameMode.TwoRivo, ModeScreenType.TwoRivo, "TwoRivo");
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
@@ -150,6 +151,7 @@ public sealed class ModeSelectController : SceneController
             case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;
             case nameof(ModeScreenType.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); ShowStory(); break;
             case nameof(ModeScreenType.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
+            case nameof(ModeScreenType.FreePlayLandscape): SetGameMode(GameMode.FreePlayLandscape); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;
             case nameof(ModeScreenType.TwoRivo): SetGameMode(GameMode.TwoRivo); ShowFreePlay(); break;
             case nameof(ModeScreenType.CharacterTest): SetGameMode(GameMode.CharacterTestV2); ShowFreePlay(); break;
@@ -336,6 +338,7 @@ public sealed class ModeSelectController : SceneController
         if (!Input.BackKeyDown) return;
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
+        if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
         if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }

@@ -53,6 +53,9 @@ public static class ModeSelectScreen
         MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
         var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
         MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
+        // the song game in a wide window
+        var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
+        MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
         var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
         shootingLocker.button = shooting;
         shootingLocker.storyButton = story;
@@ -62,15 +65,15 @@ public static class ModeSelectScreen
         twoPlayersLocker.button = twoPlayers;
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
-        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(0, -340));
+        MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
         // the lucky wheel, shown while a gacha is on
         var gachaHolder = new SceneObject("GachaController");
         gachaHolder.Transform.SetParent(controller.Transform, false);
         var gacha = gachaHolder.AddComponent<Results.GachaController>();
-        var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(150, 64), gacha.OnClickGachaButton, 22);
-        MenuUi.Place(gachaButton, Centre, new Vector2(150, 64), new Vector2(-235, -340));
+        var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(240, 64), gacha.OnClickGachaButton, 24);
+        MenuUi.Place(gachaButton, Centre, new Vector2(240, 64), new Vector2(0, -418));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, gachaButton);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape, gachaButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -116,6 +119,7 @@ public static class ModeSelectScreen
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
+        SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();

@@ -196,6 +196,18 @@ public sealed class SongOptionPopup : Component
     public void Play()
     {
         if (shownSong == null || isStarting) return;
+        // a landscape song asks for its control layout first; the chooser's play goes on from here
+        if (ModeToStart() == GameMode.FreePlayLandscape && SelectTapAreaControlMode.ins is { IsShown: false } chooser)
+        {
+            chooser.Show(PlayWithChosenControls);
+            return;
+        }
+        PlayWithChosenControls();
+    }
+
+    void PlayWithChosenControls()
+    {
+        if (shownSong == null || isStarting) return;
         isStarting = true;
         StartRoutine(PlayRoutine(shownSong));
     }
@@ -329,7 +341,7 @@ public sealed class SongOptionPopup : Component
 
     protected override void Update()
     {
-        if (!IsShown || KeyboardFocus.IsActive) return;
+        if (!IsShown || KeyboardFocus.IsActive || SelectTapAreaControlMode.ins is { IsShown: true }) return;
         if ((startTime?.IsFocused ?? false) || (endTime?.IsFocused ?? false)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) selectMode?.PreviousMode();
         else if (Input.GetKeyDown(KeyCode.RightArrow)) selectMode?.NextMode();

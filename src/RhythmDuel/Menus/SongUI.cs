@@ -290,6 +290,19 @@ public class SongUI : ListViewCell
         var s = song;
         if (s == null) { Log.Error("Song :: " + songID + " undefined!!!"); return; }
         if (s.songType == SongType.ADS) { OpenAdSongLink(s); return; }
+        // a landscape song asks for its control layout first; the chooser's play goes on from here
+        if (gameMode == GameMode.FreePlayLandscape && SelectTapAreaControlMode.ins is { IsShown: false } chooser)
+        {
+            chooser.Show(PlayWithChosenControls);
+            return;
+        }
+        PlayWithChosenControls();
+    }
+
+    void PlayWithChosenControls()
+    {
+        var s = song;
+        if (s == null) return;
         if (LevelController.Live is { } level) level.timeStartLoadGame = GameTime.RealtimeSinceStartup;
         StartRoutine(EnsureSongDownloaded(OnSongReady));
     }

@@ -32,6 +32,8 @@ public class LoopCharacter : Character
     public bool dontDestroy;
     /// <summary>The effect shown on a target the character hits in the battle.</summary>
     public SceneObject? effectAttack;
+    /// <summary>A switch character: placing it turns the mixer's horror mode on (or off); it has no loop of its own.</summary>
+    public bool isTurnOnHorror, isTurnOffHorror;
     /// <summary>The battle statistics of the character (rolled when it has none).</summary>
     public Battle.MusicBattleCharacter? musicBattleCharacter;
     public List<AnimationData> animationDatas = new();

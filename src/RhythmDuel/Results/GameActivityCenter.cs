@@ -86,25 +86,51 @@ public sealed class GameActivityCenter : Singleton<GameActivityCenter>
     public void Dispatch()
     {
         if (activities.Count == 0 || handlers.Count == 0) return;
-        var handled = new HashSet<string>(StringComparer.Ordinal);
-        var snapshot = activities.ToArray();
-        var matching = new List<IGameActivityHandler>();
-        foreach (var activity in snapshot)
+        // A song reports after every judgement: the pass reuses its buffers (a handler that dispatches again
+        // from inside gets fresh ones).
+        bool nested = _dispatching;
+        _dispatching = true;
+        var handled = nested ? new HashSet<string>(StringComparer.Ordinal) : _handled;
+        var snapshot = nested ? new List<GameActivity>() : _snapshot;
+        var matching = nested ? new List<IGameActivityHandler>() : _matching;
+        try
         {
-            matching.Clear();
-            var type = activity.GetType();
-            foreach (var h in handlers)
-                if (Takes(h, type)) matching.Add(h);
-            if (matching.Count > 0 || activity.DiscardWhenUnhandled) handled.Add(activity.Id);
-            foreach (var h in matching)
+            handled.Clear();
+            snapshot.Clear();
+            snapshot.AddRange(activities);
+            foreach (var activity in snapshot)
             {
-                try { h.Handle(activity); }
-                catch (Exception e) { Log.Error("Activity handler " + h.Id + " failed on " + type.Name + ": " + e.Message); }
+                matching.Clear();
+                var type = activity.GetType();
+                foreach (var h in handlers)
+                    if (Takes(h, type)) matching.Add(h);
+                if (matching.Count > 0 || activity.DiscardWhenUnhandled) handled.Add(activity.Id);
+                foreach (var h in matching)
+                {
+                    try { h.Handle(activity); }
+                    catch (Exception e) { Log.Error("Activity handler " + h.Id + " failed on " + type.Name + ": " + e.Message); }
+                }
             }
+            if (handled.Count == 0) return;
+            // Every pass walks its own snapshot, so the waiting list can lose the handled ones in place.
+            activities.RemoveAll(nested ? HandledIn(handled) : _isHandled ??= HandledIn(_handled));
         }
-        if (handled.Count == 0) return;
-        activities = activities.Where(a => !handled.Contains(a.Id)).ToList();
+        finally
+        {
+            snapshot.Clear();
+            matching.Clear();
+            if (!nested) _dispatching = false;
+        }
     }
+
+    readonly HashSet<string> _handled = new(StringComparer.Ordinal);
+    readonly List<GameActivity> _snapshot = new();
+    readonly List<IGameActivityHandler> _matching = new();
+    bool _dispatching;
+    Predicate<GameActivity>? _isHandled;
+
+    // Made in a method of its own: a lambda in the pass would make its closure on every pass.
+    static Predicate<GameActivity> HandledIn(HashSet<string> ids) => a => ids.Contains(a.Id);
 
     static bool Takes(IGameActivityHandler handler, Type activityType)
     {

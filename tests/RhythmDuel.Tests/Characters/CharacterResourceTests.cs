@@ -51,9 +51,14 @@ public class CharacterResourceTests : IDisposable
         Assert.IsType<EmptyCharacterResource>(selected.Boyfriend.Resource);
         Assert.Null(selected.Boyfriend.Resource.LoadNow(null));
 
-        // one character of a role: nothing to choose, nothing saved, the cache cleared
-        Assert.False(selected.RandomBoyfriendSelect(-1));
-        Assert.Equal("nobody", SettingsStore.GetString(SelectedCharacterResource.BoyfriendKey));
+        // one character of a role (the partner): nothing to choose, nothing saved, the cache cleared
+        SettingsStore.SetString(SelectedCharacterResource.GirlfriendKey, "nobody");
+        Assert.False(selected.RandomGirlfriendSelect(-1));
+        Assert.Equal("nobody", SettingsStore.GetString(SelectedCharacterResource.GirlfriendKey));
+        SettingsStore.DeleteKey(SelectedCharacterResource.GirlfriendKey);
+        // the player's characters give a choice, never the first
+        Assert.True(selected.RandomBoyfriendSelect(-1));
+        Assert.NotEqual(ProfileStorage.DEFAULT_BF, SettingsStore.GetString(SelectedCharacterResource.BoyfriendKey));
         SettingsStore.DeleteKey(SelectedCharacterResource.BoyfriendKey);
         selected.ResetSelectedCharacter();
         var made = selected.Boyfriend.Resource.LoadNow(null);

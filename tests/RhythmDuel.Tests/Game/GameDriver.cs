@@ -32,6 +32,7 @@ public sealed class GameDriver : IDisposable
         RhythmDuel.Game.ChartModes.ShottingGameScene.Register();
         RhythmDuel.Game.ChartModes.TwoRivoGameScene.Register();
         RhythmDuel.Game.TwoRivoGameResultScene.Register();
+        LandscapeGameScene.Register();
         var level = new SceneObject("Level").AddComponent<LevelController>();
         LevelController.ins = level;
         SceneObject.DontDestroyOnLoad(level.SceneObject);
@@ -121,8 +122,12 @@ public sealed class GameDriver : IDisposable
     /// <summary>How the driver presses a lane: a lane key, the mouse on the lane's receptor, or a screen touch there.</summary>
     public enum Input { Keyboard, Mouse, Touch }
 
+    /// <summary>Where the mouse or a finger presses a lane (the lane's receptor unless a test says otherwise).</summary>
+    public Func<int, System.Numerics.Vector2>? PressPointOf;
+
     public System.Numerics.Vector2 ReceptorOnScreen(int lane)
     {
+        if (PressPointOf != null) return PressPointOf(lane);
         var anchor = Game.defaulBoxPos[lane].Position;
         var s = Game.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(anchor.X, Game.tTapAreaPosition.Y, 0));
         return new System.Numerics.Vector2(s.X, s.Y);

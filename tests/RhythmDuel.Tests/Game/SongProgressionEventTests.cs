@@ -26,12 +26,14 @@ public sealed class SongProgressionEventTests
         Assert.Contains("progression Fail " + name + " " + d.Game.score, recorded.Events);
     });
 
-    [Fact]
-    public void A_shooting_song_starts_under_the_shooting_mode_name() => Recorded(recorded =>
+    [Theory]
+    [InlineData("ShottingGame", "FreePlayShottingGame")]
+    [InlineData("GameTwoRivo", "TwoRivo")]
+    public void A_chart_mode_song_starts_under_its_mode_name(string scene, string mode) => Recorded(recorded =>
     {
-        using var d = new GameDriver(scene: RhythmDuel.Foundation.SceneController.SCENE_GAME_SHOTTING_GAME);
+        using var d = new GameDriver(scene: scene);
         Assert.True(d.RunUntil(() => recorded.Events.Exists(e => e.StartsWith("progression Start", StringComparison.Ordinal)), 60 * 10));
-        Assert.Contains("progression Start FreePlayShottingGame_song_index_" + d.Level.currentSongId, recorded.Events);
+        Assert.Contains("progression Start " + mode + "_song_index_" + d.Level.currentSongId, recorded.Events);
     });
 
     [Fact]

@@ -217,15 +217,12 @@ public partial class TwoRivoGameController
     void BookMiss(int lane, bool side, string? tag)
     {
         var map = mapData;
-        if (IsOpponentSide(side))
+        bool opponent = IsOpponentSide(side);
+        if (opponent) matchState?.SecondPlayerMiss(); else matchState?.FirstPlayerMiss();
+        if (map != null)
         {
-            matchState?.SecondPlayerMiss();
-            if (map != null) foreach (var c in map.GetOpPlayer(tag)) c.MissNote(lane);
-        }
-        else
-        {
-            matchState?.FirstPlayerMiss();
-            if (map != null) foreach (var c in map.GetMyPlayer(tag)) c.MissNote(lane);
+            if (opponent) map.GetOpPlayer(tag, _sideCharacters); else map.GetMyPlayer(tag, _sideCharacters);
+            foreach (var c in _sideCharacters) c.MissNote(lane);
         }
         RefreshScoreBar();
     }

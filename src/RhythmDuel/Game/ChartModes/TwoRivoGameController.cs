@@ -144,6 +144,23 @@ public partial class TwoRivoGameController : GameController
         }
     }
 
+    /// <summary>Both tap areas on the default layer, then drawn over the notes: tap area 1's two renderer groups
+    /// lifted so their lowest orders are 99 and 98 (the differences inside each group kept), tap area 2's by the same
+    /// offsets (only when both have a tap-area component).</summary>
+    public override void ResetTapAreaLayers()
+    {
+        base.ResetTapAreaLayers();
+        if (tTapArea?.SceneObject.GetComponent<TapAreaController>() is not { } first) return;
+        first.PrepareSortingOrderLayer();
+        int o1 = 99 - first.SortingOrderLayer1, o2 = 98 - first.SortingOrderLayer2;
+        first.ChangeSortingOrderLayer1ByOffset(o1);
+        first.ChangeSortingOrderLayer2ByOffset(o2);
+        if (tTapArea2?.SceneObject.GetComponent<TapAreaController>() is not { } second) return;
+        second.PrepareSortingOrderLayer();
+        second.ChangeSortingOrderLayer1ByOffset(o1);
+        second.ChangeSortingOrderLayer2ByOffset(o2);
+    }
+
     /// <summary>An upper-half note leaves the screen past the top exit line.</summary>
     public override bool isTriggerExitBottom1(BoxBase note) =>
         note.isNoteDownToUp ? bottom2Position.Y <= note.boxPosition.Y - note.sizeY : bottomLinePosition.Y >= note.boxPosition.Y + note.sizeY;

@@ -63,6 +63,30 @@ public static class CosmeticTemplates
         foreach (var look in ComboEachTurnLooks) Resources.RegisterTemplate(ComboTextsEachTurn + "/" + look.Id, p => ComboEachTurnOf(look.Tint, p));
         foreach (var look in CountDownLooks) Resources.RegisterTemplate(CountDowns + "/" + look.Id, p => CountDownOf(look.Top, look.Bottom, p));
         foreach (var look in NoteLooks) Resources.RegisterTemplate(Notes + "/" + look.Id, p => NoteThemeOf(look.Id, look.Lanes, p));
+        // the icons of the lists (the health bars' are pictures the avatar tool made)
+        foreach (var look in TouchLooks) Resources.Register(IconPath(look.Id), () => Tinted(HudArt.Ring(), look.Tint.A > 0 ? Color.Lerp(Color.White, look.Tint, 0.7f) : NoteArt.LaneColors[1], look.Id));
+        foreach (var look in ComboLooks) Resources.Register(IconPath(look.Id), () => Tinted(HudArt.Judgement(0), look.Tint, look.Id));
+        foreach (var look in ComboEachTurnLooks) Resources.Register(IconPath(look.Id), () => Tinted(HudArt.Digit(7), look.Tint, look.Id));
+        foreach (var look in CountDownLooks) Resources.Register(IconPath(look.Id), () => HudArt.Word("3", 120, look.Top, look.Bottom, 100f));
+        foreach (var look in NoteLooks) Resources.Register(IconPath(look.Id), () => NoteArt.ThemeArrows("theme-" + look.Id, look.Lanes)[2]);
+    }
+
+    /// <summary>The resource path of an item's list icon.</summary>
+    public static string IconPath(string id) => "cosmetics/icons/" + id;
+
+    /// <summary>A copy of a sprite's picture multiplied by a colour (the sprite itself when its pixels are not readable).</summary>
+    public static Sprite Tinted(Sprite sprite, Color tint, string name)
+    {
+        if (sprite.Texture.Pixels is not { } px) return sprite;
+        var copy = (byte[])px.Clone();
+        for (int i = 0; i < copy.Length; i += 4)
+        {
+            copy[i] = (byte)(copy[i] * tint.R);
+            copy[i + 1] = (byte)(copy[i + 1] * tint.G);
+            copy[i + 2] = (byte)(copy[i + 2] * tint.B);
+        }
+        var tex = new Texture(sprite.Texture.Width, sprite.Texture.Height, copy, name + "-icon") { FilterMode = sprite.Texture.FilterMode };
+        return new Sprite(tex, sprite.TextureRect, sprite.Pivot, sprite.PixelsPerUnit, name + "-icon");
     }
 
     /// <summary>A health bar in its own colours; made without a parent it stands alone (the song puts it in the HUD).</summary>

@@ -105,7 +105,7 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
     {
         bool avatar = cell.isLock && isShowAvatarWhenLocked;
         tCharacterShow?.SceneObject.SetActive(!avatar);
-        imgCharacterAvatar?.SceneObject.SetActive(avatar);
+        imgCharacterAvatar?.SceneObject.SetActive(avatar && cell.sprite != null);
         if (avatar)
         {
             if (imgCharacterAvatar != null) { imgCharacterAvatar.Sprite = cell.sprite; imgCharacterAvatar.PreserveAspect = true; }

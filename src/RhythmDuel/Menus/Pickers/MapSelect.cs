@@ -18,7 +18,7 @@ public sealed class MapSelect : CharacterSelect
     public const string DefaultMapId = "default-map", DefaultMapName = "Default Map";
     public const string EventOnlyText = "This map is received from event only!";
     public const string CannotPreviewText = "Can not preview this map, please try again later!";
-    public const int RowHeight = 280;
+    public float rowSize = 280;
     public List<Song> shownMaps = new();
     public List<Song> allMaps = new();
     public SceneObject? previewContainer;
@@ -86,7 +86,7 @@ public sealed class MapSelect : CharacterSelect
     }
 
     public override int GetItemCount() => shownMaps.Count;
-    public override float GetCellViewSize(RecyclingListView list, int row) => RowHeight;
+    public override float GetCellViewSize(RecyclingListView list, int row) => rowSize;
 
     public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
     {
@@ -168,7 +168,9 @@ public sealed class MapSelect : CharacterSelect
         Template? template;
         if (isLoadAsync)
         {
-            var song = LevelController.Live?.GetSong(cell.characterModel)
+            // the default entry shows the stage it stands for: the first selectable song's own
+            var song = (cell.characterModel == DefaultMapId ? allMaps.Skip(1).FirstOrDefault() : null)
+                ?? LevelController.Live?.GetSong(cell.characterModel)
                 ?? new Song { isIncludeInBuild = true, singer = DefaultMapName, id = DefaultMapId, isSelectBackground = true };
             yield return Fetch(song, true);
             template = AssetDeliveryDownload.Instance.GetMap(song);

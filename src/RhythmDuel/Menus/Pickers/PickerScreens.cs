@@ -204,6 +204,7 @@ public static class PickerScreens
         var s = Panel<MapSelect>(root, stageArea, stage, "ListMaps", CharacterSelect.CHARACTER_SELECT_ID_MAP, false);
         s.listSpriteDefault = [MapSelect.DefaultMapId];
         s.customScale = 0.35f;
+        s.rowSize = ItemRow;
         s.cellView = ItemTemplate<MapSelectCell>("MapCell");
         var panel = (RectTransform)s.Transform;
         var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);

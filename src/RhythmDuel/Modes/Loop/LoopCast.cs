@@ -60,6 +60,28 @@ public static class LoopCast
         return c;
     }
 
+    /// <summary>A slot's placeholder: a pale silhouette with no loop (a template).</summary>
+    public static LoopCharacter Placeholder(bool horror)
+    {
+        var root = SceneObject.CreateTemplate(horror ? "Placeholder (horror)" : "Placeholder");
+        var body = new SceneObject("body", root.Transform).Transform;
+        body.LocalPosition = new Vector3(0, 0.6f, 0);
+        var figure = new SceneObject("Figure", body).AddComponent<SpriteRenderer>();
+        var c = new PixelCanvas(110, 130);
+        c.Fill((x, y) => Sdf.Ellipse(x - 55, y - 62, 46, 54), horror ? new Color(0.5f, 0.2f, 0.25f, 0.35f) : new Color(1, 1, 1, 0.22f));
+        figure.Sprite = c.ToSprite("loop-placeholder" + (horror ? "-h" : ""), default, 100f);
+        var poses = root.AddComponent<MakerPoses>();
+        poses.body = body;
+        poses.head = body;
+        var ch = root.AddComponent<LoopCharacter>();
+        ch.animator = poses;
+        ch.footTranform = root.Transform;
+        ch.color = new Characters.BrioColor();
+        ch.spriteRenderers.Add(figure);
+        ch.spriteRenderer = figure;
+        return ch;
+    }
+
     static Color ColourOf(int n, bool horror) => horror ? Color.Lerp(Colours[n % Colours.Length], new Color(0.15f, 0.05f, 0.1f), 0.55f) : Colours[n % Colours.Length];
 
     static Sprite BodySprite(int n, bool horror)

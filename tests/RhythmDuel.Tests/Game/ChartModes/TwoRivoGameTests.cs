@@ -109,6 +109,14 @@ public class TwoRivoGameTests
         Assert.Equal(-d * g.screenScale, g.tTapAreaPosition.Y, 3);
         Assert.Equal(d * g.screenScale, g.tTapArea2Position.Y, 3);
         Assert.Equal(-d * g.screenScale, g.GetPerfectAreaPosition(false).Y, 3);
+        // both tap areas draw over the notes, their first group's lowest order 99 (the built-in tap area has no second group)
+        foreach (var tap in new[] { g.tTapArea!, g.tTapArea2! })
+        {
+            var c = tap.SceneObject.GetComponent<TapAreaController>();
+            Assert.NotNull(c);
+            c!.PrepareSortingOrderLayer();
+            Assert.Equal(99, c.SortingOrderLayer1);
+        }
     }
 
     [Fact]

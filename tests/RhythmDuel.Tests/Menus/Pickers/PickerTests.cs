@@ -189,6 +189,29 @@ public sealed class PickerTests : IDisposable
         Assert.Equal(0f, box.customColors[0].R);
     }
 
+    [Fact]
+    public void A_stage_previews_empty_and_is_fetched_before_it_is_put_in_use()
+    {
+        AdService.Current = new Ads("watched");
+        var hub = OpenHub();
+        _m.Click("TabMap");
+        _m.Step(90);
+        var maps = hub.listMaps!;
+        // the default entry shows the first stage after a second
+        Assert.NotNull(maps.previewObject);
+        string stage = maps.allMaps[1].id!;
+        Tap(maps, stage);
+        Assert.True(maps.previewContainer!.ActiveSelf);
+        _m.Click("PreviewButton");
+        Assert.True(_m.S.Host.RunUntil(() => maps.previewObject != null, 120));
+        var map = maps.previewObject!.GetComponent<RhythmDuel.Music.MapData>()!;
+        Assert.False(map.myPlayer!.SceneObject.ActiveSelf);
+        Assert.False(map.opPlayer!.SceneObject.ActiveSelf);
+        Assert.False(maps.buttonPreview!.ActiveSelf);
+        _m.Click("UnlockAdsButton");
+        Assert.True(_m.S.Host.RunUntil(() => SettingsStore.GetString("MAP-InUseCharacter", "") == stage, 300));
+    }
+
     [Theory]
     [InlineData("Note", "ListNotes")]
     [InlineData("note", "ListBoyfriends")]

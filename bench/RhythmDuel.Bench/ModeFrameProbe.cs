@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Bench;
+
+/// <summary><c>--probe-mode-frames</c>: each extra mode's scene, booted as the game boots and entered as its menu
+/// enters it (the level's mode set, then its scene), headless; once it plays, the mean time and the bytes of its
+/// steady frames. Goal: under 0.5 ms and 0 B a frame, like the song's.</summary>
+public static class ModeFrameProbe
+{
+    sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null);
+
+    static IEnumerable<Mode> Modes() =>
+    [
+        new("the song game (for comparison)", SceneController.SCENE_GAME, GameMode.FreePlay),
+        new("two players", SceneController.SCENE_GAME_TWO_RIVO, GameMode.TwoRivo, () => LevelController.ins!.isSelectPlayer1 = true),
+        new("shooting", SceneController.SCENE_GAME_SHOTTING_GAME, GameMode.FreePlayShottingGame),
+        new("food", SceneController.SCENE_GAME + GameMode.Food, GameMode.Food),
+        new("character test", SceneController.SCENE_GAME_CHARACTER_TEST_V2, GameMode.CharacterTestV2),
+    ];
+
+    public static void Run()
+    {
+        const int Warm = 120, Measured = 1200;
+        foreach (var mode in Modes())
+        {
+            string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-mode-{Environment.ProcessId}");
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+            AppPaths.TryUseDataFolder(folder, out _);
+            SettingsStore.Open(AppPaths.DataFolder);
+            var host = new GameHost(new HeadlessBackend());
+            GameBoot.Start(host);
+            PlayerDataStorage.SetNumberTimePlayGame(1);
+            host.RunFrames(2);
+            var level = LevelController.ins!;
+            level.ContinueGame(mode.GameMode, GameScene.DefaultSong, false);
+            level.gameMode = mode.GameMode;
+            mode.Before?.Invoke();
+            GameController.notDie = true;
+            SceneManager.LoadScene(mode.Scene);
+            bool playing = false;
+            for (int i = 0; i < 60 * 20 && !playing; i++)
+            {
+                host.Step();
+                playing = GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 0.5f;
+            }
+            if (!playing)
+            {
+                Console.WriteLine($"// mode frame: {mode.Name} ({mode.Scene}) did not start playing; at {SceneManager.ActiveScene.Name}");
+                host.Dispose();
+                continue;
+            }
+            host.RunFrames(Warm);
+            string state = GameController.THIS?.gameState.ToString() ?? "no game";
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            int frames = 0, allocating = 0;
+            for (; frames < Measured && GameController.THIS is { gameState: GameState.PLAYING }; frames++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                if (GC.GetAllocatedBytesForCurrentThread() != a) allocating++;
+            }
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"// mode frame: {mode.Name} ({mode.Scene}): {sw.Elapsed.TotalMilliseconds / Math.Max(1, frames):F3} ms a frame (goal < 0.5), " +
+                              $"{bytes / (double)Math.Max(1, frames):F1} B a frame (goal 0) over {frames} frames, {allocating} of them allocating, {state}");
+            GameController.notDie = false;
+            host.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using RhythmDuel.Ads;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Menus.Pickers;
+
+/// <summary>Tool scenes for checking the pickers by eye (CI photographs them): mode select with the hub opened on
+/// one picker and one item tapped; and a song played with chosen items. Not player features.</summary>
+public static class PickerDemoScenes
+{
+    public const string Boyfriends = "picker-boyfriends", HealthBars = "picker-healthbars", Colours = "picker-colours",
+        Map = "picker-map", ChosenSong = "picker-song";
+
+    public static void Register()
+    {
+        SceneManager.Register(Boyfriends, _ => Build("Character", "bf-dusk", null));
+        SceneManager.Register(HealthBars, _ => Build("HealthBar", "bar-ember", null));
+        SceneManager.Register(Colours, _ => Build("Note", null, hub => hub.listNotes?.OpenColorPicker()));
+        SceneManager.Register(Map, _ => Build("Map", "first-light", hub => hub.listMaps?.PreviewMap(0)));
+        SceneManager.Register(ChosenSong, _ => new SceneObject("ChosenItemsDriver").AddComponent<ChosenItemsDriver>());
+    }
+
+    static void Build(string picker, string? tap, Action<SelectCharacterViewUI>? then)
+    {
+        var controller = ModeSelectScreen.Build();
+        UI.Settings.SettingsMenuButton.Add();
+        var driver = controller.SceneObject.AddComponent<HubDriver>();
+        driver.picker = picker;
+        driver.tap = tap;
+        driver.then = then;
+    }
+
+    /// <summary>Opens the hub on its picker, taps the item, then does the last step.</summary>
+    sealed class HubDriver : Component
+    {
+        public string picker = "";
+        public string? tap;
+        public Action<SelectCharacterViewUI>? then;
+        int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            var mode = ModeSelectController.ins;
+            var hub = mode?.characterHub;
+            if (mode == null || hub == null) return;
+            if (_frames == 5)
+            {
+                if (LevelController.Live is { } level) level.screenName = picker;
+                mode.OpenSubScreen(nameof(ModeScreenType.character));
+            }
+            if (_frames == 25 && tap != null && hub.OpenPicker is { } open)
+            {
+                var cell = open.scroller?.ActiveCells.SelectMany(c => c is CharacterSelectCellMulti row ? row.cells : [(CharacterSelectCell)c])
+                    .FirstOrDefault(c => c.characterModel == tap && c.SceneObject.ActiveInHierarchy);
+                if (cell == null)
+                {
+                    open.scroller?.JumpToIndex(Math.Max(0, (open.scroller?.CellCount ?? 1) - 1));
+                    _frames--;
+                    return;
+                }
+                open.OnCellClick(cell);
+            }
+            if (_frames == 45) then?.Invoke(hub);
+        }
+    }
+
+    /// <summary>Puts chosen items in use (an ember health bar, pastel notes with a tinted lane, gold sparks, neon
+    /// words) and plays the first song on auto play.</summary>
+    sealed class ChosenItemsDriver : Component
+    {
+        protected override void Update()
+        {
+            var level = LevelController.Live;
+            if (level == null) return;
+            SettingsStore.SetString("healthbar-InUseCharacter", "bar-ember");
+            SettingsStore.SetString("NOTE-InUseCharacter", "note-pastel");
+            SettingsStore.SetFloat("NOTE-Color-G-note-pastel_0", 0.2f);
+            SettingsStore.SetString("toucheffect-InUseCharacter", "spark-gold");
+            SettingsStore.SetString("combotext-InUseCharacter", "words-neon");
+            SettingsStore.SetString("InUseCharacter", "bf-mint");
+            Characters.SelectedCharacterResource.Instance.ResetSelectedCharacter();
+            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
+            level.StartGame(GameMode.FreePlay, level.listSong.First().id, false);
+            GameConfig.AUTO_PLAY = true;
+            Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+            SceneObject.DontDestroyOnLoad(SceneObject);
+            SceneManager.LoadScene(SceneController.SCENE_GAME);
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Modes.Loop;
+
+/// <summary>A stage slot of the mixer: its placeholder, or a character placed from an icon that plays its loop;
+/// muted (dimmed) or solo; selected for the next icon.</summary>
+public class LoopCharacterSlot : Component, ILoopMusicSlot
+{
+    /// <summary>The placeholders of the two modes (templates).</summary>
+    public LoopCharacter? defaultCharacterTemplate, defaultCharacterHorrorTemplate;
+    public LoopCharacter? character;
+    public LoopCharacterIcon? icon;
+    public bool isMute, isSolo;
+    public int index = -1;
+    public int offsetLayer;
+    public SceneObject? gSelected;
+    public AudioSource? audioSource { get; set; }
+    /// <summary>Half the slot's width and its height in world units (what a click must hit).</summary>
+    public Vector2 size = new(0.7f, 1.6f);
+
+    LoopCharacter? _placeholder;
+
+    MusicLoopGameController? Game => MusicLoopGameController.instance;
+
+    public bool IsDefaultCharacter => icon == null;
+    public bool HasPlacedCharacter => !IsDefaultCharacter;
+    public bool IsSelected => gSelected != null && gSelected.ActiveSelf;
+
+    /// <summary>The slot's start-up: its placeholder in place, then a tenth of a second.</summary>
+    public IEnumerator Init()
+    {
+        SetDefaultCharacter(Game?.isHorror ?? false);
+        yield return new WaitForSeconds(0.1f);
+    }
+
+    /// <summary>The placeholder of the mode; shown while no character is placed.</summary>
+    public void SetDefaultCharacter(bool horror)
+    {
+        var template = horror && defaultCharacterHorrorTemplate != null ? defaultCharacterHorrorTemplate : defaultCharacterTemplate;
+        if (_placeholder != null) SceneObject.Destroy(_placeholder.SceneObject);
+        _placeholder = template == null ? null : Place(template);
+        if (_placeholder == null) return;
+        _placeholder.SceneObject.SetActive(IsDefaultCharacter);
+        if (IsDefaultCharacter) character = _placeholder;
+    }
+
+    LoopCharacter Place(LoopCharacter template)
+    {
+        var c = SceneObject.Instantiate(template.SceneObject, Transform).GetComponent<LoopCharacter>()!;
+        c.SceneObject.SetActive(true);
+        c.Transform.LocalPosition = Vector3.Zero;
+        c.Init();
+        return c;
+    }
+
+    /// <summary>The icon's character goes on the stage (the one there leaves first); silent until the next loop.</summary>
+    public void SetCharacter(LoopCharacterIcon newIcon)
+    {
+        if (newIcon.character == null) return;
+        if (icon != null) RemoveCharacter();
+        _placeholder?.SceneObject.SetActive(false);
+        icon = newIcon;
+        character = Place(newIcon.character);
+        character.SetSortingOrder(character.GetSortingOrder() + offsetLayer + (Game?.GetNumCharacterOnSlot() ?? 0));
+        Game?.UpdateLoopCharacterLayer();
+        SetMute(false);
+        Game?.OnAddCharacter(character, this);
+    }
+
+    /// <summary>The placed character leaves; the placeholder is back and the slot is silent at once.</summary>
+    public void RemoveCharacter()
+    {
+        if (icon == null) return;
+        if (character != null) SceneObject.Destroy(character.SceneObject);
+        icon = null;
+        isSolo = false;
+        character = _placeholder;
+        _placeholder?.SceneObject.SetActive(true);
+        Game?.OnRemoveCharacter(character, this);
+        Game?.UpdateLoopCharacterLayer();
+    }
+
+    public void ToggleMute()
+    {
+        if (IsDefaultCharacter) return;
+        SetMute(!isMute);
+        Game?.Record(LoopGameActionType.ToggleMute, this);
+    }
+
+    public void ToggleSolo()
+    {
+        isSolo = !isSolo;
+        Game?.Record(LoopGameActionType.ToggleSolo, this);
+    }
+
+    public void SetMute(bool mute)
+    {
+        isMute = mute;
+        character?.SetMute(mute && !IsDefaultCharacter);
+        if (audioSource != null) audioSource.Mute = mute;
+    }
+
+    public void Select()
+    {
+        Game?.UnSelectAll();
+        gSelected?.SetActive(true);
+        Game?.OnSelectSlot(this);
+    }
+
+    public void UnSelect() => gSelected?.SetActive(false);
+
+    public bool Contains(Vector3 world)
+    {
+        var d = world - Transform.Position;
+        return MathF.Abs(d.X) <= size.X && d.Y >= -0.2f && d.Y <= size.Y;
+    }
+
+    public void PlayMusic(int loopIndex, float loopLength)
+    {
+        if (IsDefaultCharacter) return;
+        LoopMusicController.PlayLoopClip(character, audioSource, loopIndex, loopLength);
+    }
+}

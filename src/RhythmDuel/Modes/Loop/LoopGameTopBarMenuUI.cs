@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Modes.Loop;
+
+/// <summary>The mixer's top bar: back, restart, horror and rotate; the recording controls (record, stop, preview,
+/// stop preview, save, delete, share) with the running time against the limit; the selected slot's mute, solo
+/// and remove; and the loop's time bar.</summary>
+public class LoopGameTopBarMenuUI : Component
+{
+    public Button? buttonRecord, buttonStopRecord, buttonPreviewRecord, buttonStopPreviewRecord, buttonSaveRecord, buttonDeleteRecord, buttonShareRecord;
+    public Button? buttonRotateScreen;
+    public Label? timeText;
+    public Image? timeBar;
+    public SceneObject? recordBarMenu;
+    MusicLoopGameController? _game;
+    Song? _song;
+
+    LoopGameActionTrackingController Tracker => LoopGameActionTrackingController.Instance;
+
+    public const string TooShortMessage = "Record time too short", SavedMessage = "Save record success";
+
+    public void SetUp(MusicLoopGameController game, Song? song)
+    {
+        _game = game;
+        _song = song;
+        if (game.loopMusicController != null) game.loopMusicController.timeBar = timeBar;
+        bool recording = LoopGameActionTrackingController.IsRecordActionTrackingEnable;
+        recordBarMenu?.SetActive(recording);
+        Show(buttonRecord);
+        buttonRotateScreen?.SceneObject.SetActive(song == null || song.gameModesAvailable.Count == 0 || song.gameModesAvailable.Contains(GameMode.FreePlayLandscape));
+    }
+
+    void Show(params Button?[] shown)
+    {
+        foreach (var b in new[] { buttonRecord, buttonStopRecord, buttonPreviewRecord, buttonStopPreviewRecord, buttonSaveRecord, buttonDeleteRecord, buttonShareRecord })
+            b?.SceneObject.SetActive(shown.Contains(b));
+        timeText?.SceneObject.SetActive(Tracker.isTracking || Tracker.isReplaying);
+    }
+
+    /// <summary>The buttons for the recorder's state (a replay that ended leaves the stopped set).</summary>
+    public void Refresh()
+    {
+        var t = Tracker;
+        if (t.isReplaying) Show(buttonStopPreviewRecord);
+        else if (t.isTracking) Show(buttonStopRecord);
+        else if (t.trackingDatas.Count > 0 && !t.isPreviewingRecorded) Show(buttonPreviewRecord, buttonSaveRecord, buttonDeleteRecord, buttonShareRecord);
+        else Show(buttonRecord);
+    }
+
+    public void OnStartRecord()
+    {
+        Tracker.StartTracking();
+        _game?.ResumeGame();
+        Refresh();
+    }
+
+    /// <summary>Stops the recording once it lasted the shortest time; before that a toast, and it goes on.</summary>
+    public void OnStopRecord()
+    {
+        if (!Tracker.CanStopTracking())
+        {
+            ToastManager.Instance.showToast(SharedScreens.Translate(TooShortMessage));
+            return;
+        }
+        Tracker.StopTracking();
+        Refresh();
+    }
+
+    public void OnPreviewRecord()
+    {
+        Tracker.StartReplaying();
+        Refresh();
+    }
+
+    public void OnStopPreviewRecord()
+    {
+        Tracker.StopReplaying();
+        Refresh();
+    }
+
+    public void OnSaveRecord()
+    {
+        if (_song != null && Tracker.SaveRecordedAction(_song.id) != null)
+            ToastManager.Instance.showToast(SharedScreens.Translate(SavedMessage));
+        Tracker.trackingDatas = new List<LoopGameActionTrackingData>();
+        Show(buttonRecord, buttonShareRecord);
+    }
+
+    public void OnDeleteRecord() => Show(buttonRecord);
+
+    public void OnShareRecord()
+    {
+        if (_song != null) LoopGameActionTrackingController.ShareRecordedAction(_song.id, Tracker.trackingDatas);
+    }
+
+    /// <summary>The running time against the limit (or the replay's against its length), mm:ss; the limit
+    /// stops a recording by itself.</summary>
+    protected override void Update()
+    {
+        var t = Tracker;
+        if (t.isTracking)
+        {
+            if (t.ReachedMaxTime) { t.StopTracking(); Refresh(); return; }
+            SetTime(t.currentTime, GameConfig.MAX_TIME_RECORD);
+        }
+        else if (t.isReplaying) SetTime(t.currentTime, t.maxTime);
+    }
+
+    void SetTime(float elapsed, float limit)
+    {
+        if (timeText == null) return;
+        timeText.Text = Clock(elapsed) + "/" + Clock(limit);
+    }
+
+    public static string Clock(float seconds)
+    {
+        int s = (int)Math.Max(0, seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
+    }
+
+    /// <summary>The bar over the mixer's screen.</summary>
+    public static LoopGameTopBarMenuUI Build(Transform canvas, MusicLoopGameController game)
+    {
+        var safe = SharedScreens.SafeArea(canvas);
+        var bar = safe.SceneObject.AddComponent<LoopGameTopBarMenuUI>();
+        Button B(string name, string text, int colour, Vector2 anchor, Vector2 at, Action click, float width = 120)
+        {
+            var b = SharedScreens.PillButton(safe, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 20);
+            SharedScreens.Place(b.RectTransform, anchor, new Vector2(width, 54), at);
+            b.OnClick.AddListener(click);
+            return b;
+        }
+        var top = new Vector2(0.5f, 1);
+        B("BackButton", "Back", 3, top, new Vector2(-245, -45), game.OnClickButtonBack, 110);
+        B("RestartButton", "Restart", 1, top, new Vector2(-125, -45), game.OnClickButtonRestart, 120);
+        B("HorrorButton", "Horror", 2, top, new Vector2(0, -45), game.SwapCharacter, 120);
+        bar.buttonRotateScreen = B("RotateButton", "Rotate", 0, top, new Vector2(125, -45), game.OnClickButtonRotateScreen, 120);
+        bar.timeBar = UIFactory.CreateImage(safe, "TimeBar", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f));
+        SharedScreens.Place(bar.timeBar.RectTransform, top, new Vector2(54, 54), new Vector2(250, -45));
+        bar.timeBar.Type = ImageType.Filled;
+        bar.timeBar.FillAmount = 0;
+
+        var record = UIFactory.CreateRect(safe, "RecordBar", Vector2.Zero);
+        SharedScreens.Place(record, top, new Vector2(600, 60), new Vector2(0, -110));
+        bar.recordBarMenu = record.SceneObject;
+        Button R(string name, string text, int colour, float x, Action click)
+        {
+            var b = SharedScreens.PillButton(record, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 18);
+            SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(110, 50), new Vector2(x, 0));
+            b.OnClick.AddListener(click);
+            return b;
+        }
+        bar.buttonRecord = R("RecordButton", "Record", 3, -230, bar.OnStartRecord);
+        bar.buttonStopRecord = R("StopRecordButton", "Stop", 3, -230, bar.OnStopRecord);
+        bar.buttonPreviewRecord = R("PreviewRecordButton", "Watch", 0, -230, bar.OnPreviewRecord);
+        bar.buttonStopPreviewRecord = R("StopPreviewButton", "Stop", 3, -230, bar.OnStopPreviewRecord);
+        bar.buttonSaveRecord = R("SaveRecordButton", "Save", 1, -110, bar.OnSaveRecord);
+        bar.buttonDeleteRecord = R("DeleteRecordButton", "Discard", 2, 10, bar.OnDeleteRecord);
+        bar.buttonShareRecord = R("ShareRecordButton", "Share", 0, 130, bar.OnShareRecord);
+        bar.timeText = SharedScreens.Text(record, "TimeText", "00:00/05:00", 22, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(bar.timeText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(130, 40), new Vector2(240, 0));
+
+        var bottom = new Vector2(0.5f, 0);
+        B("MuteButton", "Mute", 1, bottom, new Vector2(-130, 250), game.OnButtonMuteClick, 120);
+        B("SoloButton", "Solo", 0, bottom, new Vector2(0, 250), game.OnButtonSoloClick, 120);
+        B("RemoveButton", "Remove", 3, bottom, new Vector2(130, 250), game.OnButtonRemoveClick, 120);
+        return bar;
+    }
+}

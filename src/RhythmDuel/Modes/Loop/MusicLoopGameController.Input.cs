@@ -1,0 +1,85 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Modes.Loop;
+
+/// <summary>The stage's touches and keys: a tap on a slot selects it (and mutes or unmutes a placed character), a
+/// hold of half a second plays it solo while held, a swipe of 50 pixels or more takes its character off; the
+/// arrows choose a slot, 1–8 put an icon there, M mutes, S plays solo, Delete removes, Escape leaves.</summary>
+public partial class MusicLoopGameController
+{
+    public const float SwipeDistance = 50f, LongPressSeconds = 0.5f;
+
+    LoopCharacterSlot? _pressed;
+    Vector2 _pressAt;
+    float _pressTime;
+    bool _soloHeld, _slidOff;
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) { OnClickButtonBack(); return; }
+        if (!IsPlaying() || IsReplaying) { _pressed = null; return; }
+        HandleKeys();
+        HandlePointer();
+    }
+
+    void HandleKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            var ordered = loopCharacterSlots.OrderBy(s => s.Transform.Position.X).ToList();
+            int at = selectedSlot == null ? -1 : ordered.IndexOf(selectedSlot);
+            int next = Math.Clamp(at + (Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1), 0, ordered.Count - 1);
+            if (ordered.Count > 0) ordered[next].Select();
+        }
+        for (int i = 0; i < loopCharacterIcons.Count && i < 9; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) loopCharacterIcons[i].OnClick();
+        if (Input.GetKeyDown(KeyCode.M)) OnButtonMuteClick();
+        if (Input.GetKeyDown(KeyCode.S)) OnButtonSoloClick();
+        if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace)) OnButtonRemoveClick();
+    }
+
+    LoopCharacterSlot? SlotAt(Vector2 screen)
+    {
+        if (mainCamera == null) return null;
+        var world = mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        return loopCharacterSlots.FirstOrDefault(s => s.Contains(world));
+    }
+
+    void HandlePointer()
+    {
+        var p = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            _pressed = SlotAt(p);
+            _pressAt = p;
+            _pressTime = 0;
+            _soloHeld = _slidOff = false;
+            return;
+        }
+        if (_pressed == null) return;
+        if (Input.GetMouseButton(0))
+        {
+            _pressTime += GameTime.DeltaTime;
+            if (SlotAt(p) != _pressed) _slidOff = true;
+            if (!_soloHeld && !_slidOff && _pressTime >= LongPressSeconds && !_pressed.IsDefaultCharacter)
+            {
+                _soloHeld = true;
+                SetCharacterSoloState(_pressed, true);
+            }
+            return;
+        }
+        // released
+        var slot = _pressed;
+        _pressed = null;
+        if (_soloHeld) { SetCharacterSoloState(slot, false); return; }
+        if (Vector2.Distance(p, _pressAt) >= SwipeDistance)
+        {
+            if (!slot.IsDefaultCharacter) slot.icon?.OnUnSelect();
+            return;
+        }
+        if (_slidOff) return;
+        slot.Select();
+        if (!slot.IsDefaultCharacter) slot.ToggleMute();
+    }
+}

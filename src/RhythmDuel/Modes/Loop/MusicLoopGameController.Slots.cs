@@ -1,0 +1,167 @@
+using System.Collections;
+using RhythmDuel.Characters;
+using RhythmDuel.Foundation;
+
+namespace RhythmDuel.Modes.Loop;
+
+/// <summary>The mixer's slot queries and its reactions to placed and removed characters.</summary>
+public partial class MusicLoopGameController
+{
+    public LoopCharacterSlot? GetEmptySlot() => loopCharacterSlots.FirstOrDefault(s => s.IsDefaultCharacter);
+    public LoopCharacterSlot? GetSelectedSlot() => loopCharacterSlots.FirstOrDefault(s => s.IsSelected);
+    public int GetNumCharacterOnSlot() => loopCharacterSlots.Count(s => !s.IsDefaultCharacter);
+
+    public void OnSelectSlot(LoopCharacterSlot slot) => selectedSlot = slot;
+
+    public void SelectSlot(LoopCharacterSlot slot) => slot.Select();
+
+    public void SelectNextSlot()
+    {
+        var empty = GetEmptySlot();
+        if (empty != null) empty.Select();
+    }
+
+    public void UnSelectAll()
+    {
+        foreach (var s in loopCharacterSlots) s.UnSelect();
+    }
+
+    public void UnSelectAllIcons()
+    {
+        foreach (var i in loopCharacterIcons) i.OnUnSelect();
+    }
+
+    /// <summary>The slots' start-up from left to right, one every tenth of a second; then the recorder, play, and
+    /// the carried mix applied at once, in one frame.</summary>
+    public IEnumerator StartSlotsInOrder()
+    {
+        foreach (var slot in loopCharacterSlots.OrderBy(s => s.Transform.Position.X).ToList())
+            yield return slot.Init();
+        Tracker.Init();
+        gameState = LoopGameState.PLAYING;
+        var carried = currentLoopGameState;
+        if (carried.Count == 0) yield break;
+        foreach (var a in carried.ToList()) PlayAction(a);
+        carried.Clear();
+    }
+
+    /// <summary>A placed character: the events, a switch character's mode, the clock restarted for the first
+    /// character on an empty stage, and an interstitial after every few placements.</summary>
+    public void OnAddCharacter(LoopCharacter character, LoopCharacterSlot slot)
+    {
+        onCharacterAddEvent?.Invoke();
+        OnCharacterChange(true);
+        if (character.isTurnOnHorror || character.isTurnOffHorror)
+        {
+            if (character.isTurnOnHorror) OnHorror(); else OnNormal();
+            if (!Tracker.isPreviewingRecorded) AdService.Current.ShowAdsAndLoading(true, null, null);
+            return;
+        }
+        if (character.musicLoop is not { musicLoops.Count: > 0 }) return;
+        if (GetNumCharacterOnSlot() == 1) loopMusicController?.Restart();
+        loopMusicController?.AddMusic(slot);
+        _addsSinceAd++;
+        if (_addsSinceAd >= GameConfig.NUM_LOOP_CHARACTER_SHOW_ADS && !Tracker.isPreviewingRecorded)
+        {
+            _addsSinceAd = 0;
+            AdService.Current.ShowAdsAndLoading(true, null, null);
+        }
+    }
+
+    public void OnRemoveCharacter(LoopCharacter? character, LoopCharacterSlot slot)
+    {
+        loopMusicController?.RemoveMusic(slot);
+        onRemoveCharacterEvent?.Invoke();
+        OnCharacterChange(false);
+    }
+
+    /// <summary>The stage's loop triggers hear of the placed characters and their slot numbers (the slots are
+    /// numbered from left to right at the first change).</summary>
+    public void OnCharacterChange(bool isAdd)
+    {
+        onCharacterChangeEvent?.Invoke();
+        var manager = CharacterLoopTriggerManager.instance;
+        if (manager == null) return;
+        if (loopCharacterSlots.Any(s => s.index == -1))
+        {
+            int n = 0;
+            foreach (var s in loopCharacterSlots.OrderBy(s => s.Transform.Position.X).ToList()) s.index = n++;
+        }
+        var placed = loopCharacterSlots.Where(s => !s.IsDefaultCharacter && s.character != null).ToList();
+        manager.SetLoopCharacters(placed.Select(s => (Character)s.character!).ToList(), placed.Select(s => s.index).ToList(), isAdd);
+    }
+
+    /// <summary>At every loop boundary every character on the stage plays its loop's timeline again.</summary>
+    public void OnLoop()
+    {
+        int loop = loopMusicController?.loopIndex ?? 0;
+        foreach (var s in loopCharacterSlots) s.character?.PlayAnimationLoop(loop);
+    }
+
+    /// <summary>The drawing order: placeholders lowest, placed characters stacked above in their former order,
+    /// each raised by its slot's offset.</summary>
+    public void UpdateLoopCharacterLayer()
+    {
+        var placed = loopCharacterSlots.Where(s => !s.IsDefaultCharacter && s.character != null).ToList();
+        if (placed.Count == 0) return;
+        int LayerKey(LoopCharacterSlot s) => s.character!.GetSortingOrder() - s.offsetLayer;
+        int minLayer = loopCharacterSlots.Where(s => s.character != null).Min(LayerKey);
+        var ordered = placed.OrderBy(LayerKey).ToList();
+        for (int i = 0; i < ordered.Count; i++) ordered[i].character!.SetSortingOrder(i + minLayer + ordered[i].offsetLayer + 1);
+        foreach (var s in loopCharacterSlots)
+            if (s.IsDefaultCharacter && s.character != null) s.character.SetSortingOrder(minLayer);
+    }
+
+    /// <summary>Mute, solo and remove of the selected slot (the top bar's buttons and keys).</summary>
+    public void OnButtonMuteClick() => selectedSlot?.ToggleMute();
+
+    public void OnButtonSoloClick()
+    {
+        if (selectedSlot == null) return;
+        selectedSlot.ToggleSolo();
+        ApplySolo(selectedSlot);
+    }
+
+    public void OnButtonRemoveClick()
+    {
+        if (selectedSlot?.icon == null) return;
+        bool solo = selectedSlot.isSolo;
+        selectedSlot.icon.OnUnSelect();
+        if (solo) ApplySolo(null);
+    }
+
+    // the player's own mutes, kept while a solo is held
+    readonly Dictionary<LoopCharacterSlot, bool> _mutesBeforeSolo = new();
+
+    /// <summary>A solo mutes every other slot (their own mutes kept aside); its end gives back the mutes the
+    /// player had set.</summary>
+    void ApplySolo(LoopCharacterSlot? solo)
+    {
+        bool on = solo != null && solo.isSolo;
+        if (on && _mutesBeforeSolo.Count == 0)
+            foreach (var s in loopCharacterSlots) _mutesBeforeSolo[s] = s.isMute;
+        foreach (var s in loopCharacterSlots)
+        {
+            if (on)
+            {
+                s.SetMute(s != solo);
+                s.isSolo = s == solo;
+            }
+            else
+            {
+                s.isSolo = false;
+                s.SetMute(_mutesBeforeSolo.TryGetValue(s, out bool was) && was);
+            }
+        }
+        if (!on) _mutesBeforeSolo.Clear();
+    }
+
+    /// <summary>A long touch on a slot holds its solo; the release ends the solo it began (none on a free slot).</summary>
+    public void SetCharacterSoloState(LoopCharacterSlot slot, bool isSolo)
+    {
+        if (slot.IsDefaultCharacter) return;
+        slot.isSolo = isSolo;
+        ApplySolo(isSolo ? slot : null);
+        Record(Storage.LoopGameActionType.ToggleSolo, slot);
+    }
+}

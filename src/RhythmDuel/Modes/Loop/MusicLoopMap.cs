@@ -1,0 +1,74 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Modes.Loop;
+
+/// <summary>The built-in mixer's map ("maps/" + <see cref="SongId"/>), which the mode host places: five slots, a
+/// tray of the eight loop characters (the first four with horror counterparts), the loop clock, the controller and
+/// its top bar.</summary>
+public static class MusicLoopMap
+{
+    public const string SongId = "loop-mixer";
+    public const int Slots = 5;
+    public const float SlotY = -0.6f, SlotSpacing = 1.05f;
+
+    public static void Register() => Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
+
+    public static MusicLoopGameController Build(Transform? parent)
+    {
+        var root = parent == null ? new SceneObject("Map " + SongId) : new SceneObject("Map " + SongId, parent);
+        var clock = new SceneObject("Loop clock", root.Transform).AddComponent<LoopMusicController>();
+        var game = root.AddComponent<MusicLoopGameController>();
+        game.loopMusicController = clock;
+        var normal = LoopCast.Placeholder(false);
+        var horror = LoopCast.Placeholder(true);
+        var stage = new SceneObject("Stage", root.Transform);
+        stage.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        for (int i = 0; i < Slots; i++)
+        {
+            var obj = new SceneObject("Slot " + (i + 1), stage.Transform);
+            obj.Transform.LocalPosition = new Vector3((i - (Slots - 1) / 2f) * SlotSpacing / 0.8f, SlotY / 0.8f, 0);
+            var slot = obj.AddComponent<LoopCharacterSlot>();
+            slot.defaultCharacterTemplate = normal;
+            slot.defaultCharacterHorrorTemplate = horror;
+            slot.offsetLayer = i % 2;
+            slot.size = new Vector2(0.5f, 1.3f);
+            var marker = new SceneObject("Selected", obj.Transform);
+            marker.Transform.LocalPosition = new Vector3(0, -0.15f, 0);
+            var ring = marker.AddComponent<SpriteRenderer>();
+            ring.Sprite = MarkerSprite();
+            ring.SortingOrder = -2;
+            marker.SetActive(false);
+            slot.gSelected = marker;
+            game.loopCharacterSlots.Add(slot);
+        }
+
+        var canvas = SharedScreens.RootCanvas("MixerUI", 20, root.Transform);
+        game.topBarMenuUI = LoopGameTopBarMenuUI.Build(canvas.Transform, game);
+        var tray = UIFactory.CreateRect(game.topBarMenuUI.Transform, "Icons", Vector2.Zero);
+        SharedScreens.Place(tray, new Vector2(0.5f, 0), new Vector2(600, 200), new Vector2(0, 120));
+        for (int n = 0; n < LoopCast.Count; n++)
+        {
+            var frame = UIFactory.CreateImage(tray, "Icon " + (n + 1), UiSprites.RoundedRect(16), new Color(0.18f, 0.14f, 0.3f));
+            SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(130, 90), new Vector2((n % 4 - 1.5f) * 140, n < 4 ? 48 : -48));
+            var image = UIFactory.CreateImage(frame.RectTransform, "Image", null, Color.White);
+            SharedScreens.Place(image.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(80, 80), Vector2.Zero);
+            var icon = frame.SceneObject.AddComponent<LoopCharacterIcon>();
+            icon.creationOrder = n;
+            icon.normalCharacter = icon.character = LoopCast.Make(n, false, null);
+            icon.horrorCharacter = n < LoopCast.HorrorCount ? LoopCast.Make(n, true, null) : null;
+            icon.image = image;
+            image.Sprite = icon.character.icon;
+            icon.button = frame.SceneObject.AddComponent<Button>();
+        }
+        return game;
+    }
+
+    static Sprite MarkerSprite()
+    {
+        var c = new PixelCanvas(120, 40);
+        c.Fill((x, y) => MathF.Abs(Sdf.Ellipse(x - 60, y - 20, 54, 15)) - 3, new Color(1f, 0.85f, 0.35f));
+        return c.ToSprite("loop-marker", default, 100f);
+    }
+}
