@@ -24,7 +24,7 @@ static class CatalogueGen
     /// opponent icons, which the view takes when a record has none).</summary>
     static object[] LocalBanners() =>
     [
-        LocalBanner("local-week1", "Play the first week", "Four songs, from the tutorial to Tidal Shift", 1),
+        LocalBanner("local-week1", "Play the first week", "Two songs: the tutorial and First Light", 1),
         LocalBanner("local-shooting", "Try the shooting game", "Aim and shoot to the beat", 3),
     ];
 

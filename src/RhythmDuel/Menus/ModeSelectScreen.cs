@@ -26,6 +26,10 @@ public static class ModeSelectScreen
         controller.keyboardMenu = keys;
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
+        // quick play and practice share a row
+        MenuUi.Place(quick, Centre, new Vector2(250, 96), new Vector2(-132, 100));
+        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 96), controller.OnClickPracticeFreePlay, 34);
+        MenuUi.Place(practice, Centre, new Vector2(250, 96), new Vector2(132, 100));
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, controller.OnClickStoryMode);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
@@ -73,7 +77,7 @@ public static class ModeSelectScreen
         var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(240, 64), gacha.OnClickGachaButton, 24);
         MenuUi.Place(gachaButton, Centre, new Vector2(240, 64), new Vector2(0, -418));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape, gachaButton);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, gachaButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

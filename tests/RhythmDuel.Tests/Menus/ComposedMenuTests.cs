@@ -504,4 +504,25 @@ public sealed class ComposedMenuTests
         p.Click(Row("first-light").playButton!);
         Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active);
     }
+
+    [Fact]
+    public void The_practice_button_opens_the_list_whose_rows_play_on_their_own_difficulty()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("PracticeButton");
+        p.Step(10);
+        var level = RhythmDuel.Catalogue.LevelController.ins!;
+        Assert.Equal(GameMode.PracticeFreePlay, level.gameMode);
+        var row = SceneObject.FindObjectsOfType<RhythmDuel.Menus.PracticeSongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        Assert.False(row.selectGameNoteDirection!.SceneObject.ActiveSelf);
+        AssertEachButtonAnswersItsCentre("practice");
+        p.Click(RoadPlayer.ButtonLabelled(row.selectMode!.SceneObject, ">")); // normal → hard
+        Assert.Equal(Difficulty.hard, row.selectMode.currentDifficultMode);
+        p.Click(row.playButton!);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "no song; at " + p.Active);
+        Assert.Equal((GameMode.PracticeFreePlay, Difficulty.hard, "neon-lane"), (level.gameMode, level.gameDifficultMode, level.GetCurrentSong()!.id));
+    }
 }
