@@ -324,6 +324,12 @@ public class ToolSceneTests
             case "name-popup":
                 Assert.True(Shown<global::RhythmDuel.Profile.PlayerNamePopup>(), "the name popup");
                 break;
+            case "pp-ranking":
+                Assert.True(One<global::RhythmDuel.Profile.PlayerPPRankingController>().myPlayerPPRankingItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
+                break;
+            case "song-pp":
+                Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+                break;
             case "avatar-picker":
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);

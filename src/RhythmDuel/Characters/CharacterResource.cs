@@ -98,10 +98,20 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
     /// <summary>Whether the character can be shown without a download.</summary>
     public virtual bool IsDownloaded()
     {
-        if (IsGifCharacter) return gifCharacterData!.animations.TrueForAll(a => string.IsNullOrEmpty(a.url));
+        if (IsGifCharacter) return gifCharacterData!.animations.TrueForAll(a => IsOnDevice(a.url));
         if (!string.IsNullOrEmpty(cloudAssetUrl)) return false;
         if (GameLog.IsDebugMode) return true;
         return Resources.Exists<Template>(TemplatePath);
+    }
+
+    /// <summary>Whether a picture address of a player-made character needs no download: none, a file of the device
+    /// ("file://"), or a download kept in the cache.</summary>
+    static bool IsOnDevice(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return true;
+        if (url.StartsWith("file://", StringComparison.Ordinal)) return Uri.TryCreate(url, UriKind.Absolute, out var u) && File.Exists(u.LocalPath);
+        string path = Cloud.FileDownloaderClient.LocalFilePath(url);
+        return path.Length > 0 && File.Exists(path);
     }
 
     /// <summary>Removes this character's downloaded files: its cloud bundle and the cached GIFs and icons of a

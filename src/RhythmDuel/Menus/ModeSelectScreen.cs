@@ -44,6 +44,10 @@ public static class ModeSelectScreen
         var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
         boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
         leaderboard.OnClick.AddListener(boardButton.OnClicked);
+        // the PP ranking, shown while the ranking is on; its screen comes over the mode buttons
+        var ppRanking = MenuUi.Button(main, "PPRankingButton", "PP Ranking", MenuUi.ButtonColor(2), new Vector2(240, 72), null, 26);
+        MenuUi.Place(ppRanking, Centre, new Vector2(240, 72), new Vector2(0, -430));
+        ppRanking.SceneObject.AddComponent<PPRankingButton>();
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -74,10 +78,10 @@ public static class ModeSelectScreen
         var gachaHolder = new SceneObject("GachaController");
         gachaHolder.Transform.SetParent(controller.Transform, false);
         var gacha = gachaHolder.AddComponent<Results.GachaController>();
-        var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(240, 64), gacha.OnClickGachaButton, 24);
-        MenuUi.Place(gachaButton, Centre, new Vector2(240, 64), new Vector2(0, -418));
+        var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
+        MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, gachaButton);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -122,6 +126,14 @@ public static class ModeSelectScreen
 
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
+        var ppScreen = Profile.PlayerPPRankingController.Build(column);
+        ppScreen.loadingIndicator = shown => { if (shown) SmallLoadingUI.Instance.ShowLoading(false); else SmallLoadingUI.Instance.HideLoading(); };
+        ppRanking.OnClick.AddListener(() =>
+        {
+            ppScreen.Transform.SetAsLastSibling();
+            ppScreen.SceneObject.SetActive(true);
+            AnalyticsHub.Instance.NavigationMenu.OnMenuClicked("PPRanking");
+        });
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
@@ -139,5 +151,11 @@ public static class ModeSelectScreen
         var b = MenuUi.Button(parent, name, text, MenuUi.ButtonColor(colour), new Vector2(420, 96), onClick, 34);
         MenuUi.Place(b, Centre, new Vector2(420, 96), new Vector2(0, y));
         return b;
+    }
+
+    /// <summary>Shows the PP ranking button only while the ranking is on.</summary>
+    sealed class PPRankingButton : Component
+    {
+        protected override void Start() => SceneObject.SetActive(Cloud.LeaderboardServiceClient.IsPPRankingEnabled);
     }
 }

@@ -83,7 +83,9 @@ public sealed class ComposedMenuTests
         p.Click("RandomButton");
         p.Step(2);
         Assert.False(SettingController.IsOpen);
-        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "Random did not start a song; at " + p.Active);
+        // a chart song opens the song game, a loop game the mode host
+        Assert.True(p.T.Host.RunUntil(() => p.Active == SceneController.SCENE_GAME || p.Active == SceneController.SCENE_GAME_CONTAINER, 600),
+            "Random did not start a song; at " + p.Active);
     }
 
     /// <summary>Opens the free-play list of a returning player through home and mode select.</summary>
@@ -238,7 +240,8 @@ public sealed class ComposedMenuTests
         Assert.Equal(["neon-lane"], free.listSongController!.listSongs.Select(s => s.id));
         p.Click("CloseSearchButton");
         p.Step(5);
-        Assert.Equal(5, free.listSongController.listSongs.Count);
+        // the five chart songs and the two loop games
+        Assert.Equal(7, free.listSongController.listSongs.Count);
         Assert.Equal(before, TabLabels());
         Assert.DoesNotContain("", TabLabels());
         Assert.True(RoadPlayer.Button("SearchButton").SceneObject.ActiveInHierarchy);
