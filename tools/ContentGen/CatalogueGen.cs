@@ -24,7 +24,7 @@ static class CatalogueGen
     /// opponent icons, which the view takes when a record has none).</summary>
     static object[] LocalBanners() =>
     [
-        LocalBanner("local-week1", "Play the first week", "Four songs, from the tutorial to Tidal Shift", 1),
+        LocalBanner("local-week1", "Play the first week", "Two songs: the tutorial and First Light", 1),
         LocalBanner("local-shooting", "Try the shooting game", "Aim and shoot to the beat", 3),
     ];
 
@@ -63,6 +63,23 @@ static class CatalogueGen
             ["createdDate"] = s.Created,
         }).ToList();
         songs.AddRange(BundleGen.CatalogueEntries());
+        // the loop games: the mixer (game type 1) and the battle (game type 3), opened through the mode host
+        foreach (var (id, title, type) in new[] { ("loop-mixer", "Loop Mixer", 1), ("loop-battle", "Loop Battle", 3) })
+            songs.Add(new Dictionary<string, object>
+            {
+                ["id"] = id,
+                ["songName"] = title,
+                ["singer"] = "Loop Crew",
+                // beside the last week's songs, so free play gives them no week of their own
+                ["weekId"] = "week3",
+                ["hasVocal"] = false,
+                ["isIncludeInBuild"] = true,
+                ["isFreePlayOnly"] = true,
+                ["unlockType"] = 0,
+                ["gameType"] = type,
+                ["bpm"] = 100,
+                ["createdDate"] = "2026-01-10",
+            });
         var catalogue = new Dictionary<string, object>
         {
             ["listSong"] = songs,

@@ -127,7 +127,9 @@ public partial class LevelController
                 listSong = listSongsHtml5.ToList();
                 break;
             default:
-                listSong = listSongAll.ToList();
+                // the loop games open through the mode host, from free play only: the chart modes list chart songs
+                listSong = gameMode is GameMode.FreePlay or GameMode.FreePlayLandscape
+                    ? listSongAll.ToList() : listSongAll.Where(s => s.gameType == SongGameType.Brio).ToList();
                 break;
         }
         int version = GameConfig.GAME_VERSION_INT();

@@ -29,17 +29,7 @@ public partial class GameController
         if (Profile.IsCustomNote())
         {
             NoteThemeData? theme = null;
-            var cached = SelectedCosmetics.Cached(CosmeticKind.NoteTheme);
-            if (cached != null) theme = ThemeOf(cached);
-            else
-            {
-                var load = SelectedCosmetics.Load(CosmeticKind.NoteTheme);
-                while (load.MoveNext())
-                {
-                    if (load.Current is ResourceLoadDone { asset: Template t }) theme = ThemeOf(t) ?? theme;
-                    yield return load.Current is YieldInstruction or IEnumerator ? load.Current : null;
-                }
-            }
+            yield return FindNoteTheme(t => theme = t);
             if (theme == null)
             {
                 GameLog.LogError("Character selection khong ton tai trong Resources/notes. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
@@ -79,6 +69,25 @@ public partial class GameController
         FinishTapAreas(second);
     }
 
+    /// <summary>The player's note theme: the cached one, else loaded (resuming on later frames); none when it cannot
+    /// be had.</summary>
+    protected static IEnumerator FindNoteTheme(Action<NoteThemeData?> found)
+    {
+        NoteThemeData? theme = null;
+        var cached = SelectedCosmetics.Cached(CosmeticKind.NoteTheme);
+        if (cached != null) theme = ThemeOf(cached);
+        else
+        {
+            var load = SelectedCosmetics.Load(CosmeticKind.NoteTheme);
+            while (load.MoveNext())
+            {
+                if (load.Current is ResourceLoadDone { asset: Template t }) theme = ThemeOf(t) ?? theme;
+                yield return load.Current is YieldInstruction or IEnumerator ? load.Current : null;
+            }
+        }
+        found(theme);
+    }
+
     static NoteThemeData? ThemeOf(Template t)
     {
         var obj = t.Create(null);
@@ -96,7 +105,7 @@ public partial class GameController
     }
 
     /// <summary>A copy of a template at world (0, y, 0) under the controller.</summary>
-    SceneObject? PlaceAt(SceneObject? template, float y)
+    protected SceneObject? PlaceAt(SceneObject? template, float y)
     {
         if (template == null) return null;
         var copy = SceneObject.Instantiate(template, Transform, false);
@@ -150,7 +159,7 @@ public partial class GameController
     }
 
     /// <summary>The four lane colours of the note theme on both note templates and on the first row of receptors.</summary>
-    void ApplyLaneColors(string themeId)
+    protected void ApplyLaneColors(string themeId)
     {
         var colors = new List<Color>(4);
         for (int i = 0; i < 4; i++) colors.Add(PlayerDataStorage.GetNoteColor(themeId + "_" + i, -1));
@@ -165,7 +174,7 @@ public partial class GameController
         }
     }
 
-    void FinishTapAreas(bool second)
+    protected void FinishTapAreas(bool second)
     {
         if (tTapArea != null)
         {

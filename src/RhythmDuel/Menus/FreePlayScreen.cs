@@ -33,7 +33,8 @@ public static class FreePlayScreen
         var songs = listScroll.SceneObject.AddComponent<ListSongController>();
         songs.scroller = listView;
         songs.elementSize = RowHeight;
-        songs.songTemplate = SongRowTemplate();
+        songs.songTemplate = SongRowTemplate(false);
+        songs.practiceSongTemplate = SongRowTemplate(true);
         songs.textNoticeSongTemplate = NoticeTemplate();
         var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
@@ -123,14 +124,14 @@ public static class FreePlayScreen
 
     // ---- templates ----
 
-    static SongUI SongRowTemplate()
+    static SongUI SongRowTemplate(bool practice)
     {
-        var t = SceneObject.CreateTemplate("SongRow", rect: true);
+        var t = SceneObject.CreateTemplate(practice ? "PracticeSongRow" : "SongRow", rect: true);
         var rt = t.RectTransform!;
         rt.SizeDelta = new Vector2(600, RowHeight);
         var bg = UIFactory.CreateImage(rt, "Background", UiSprites.RoundedRect(22), MenuUi.RowColor);
         UIFactory.Stretch(bg.RectTransform);
-        var cell = t.AddComponent<SongUI>();
+        SongUI cell = practice ? t.AddComponent<PracticeSongUI>() : t.AddComponent<SongUI>();
         cell.mainBackground = bg;
         var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);
         UIFactory.Stretch(picture, 4);
@@ -235,6 +236,14 @@ public static class FreePlayScreen
         dl.needsConnection = offline.SceneObject;
         cell.downloadButton = dl;
         cell.downloadClick = download;
+        if (cell is PracticeSongUI practiceCell)
+        {
+            // the practice row's difficulty, where the note direction tabs of a free-play row are
+            var select = SongOptionPopupScreen.DifficultySelector(rt, new Vector2(190, 40), Vector2.Zero, 20);
+            MenuUi.Place((RectTransform)select.Transform, new Vector2(1, 1), new Vector2(190, 40), new Vector2(-150, -28));
+            select.canShowAds = false;
+            practiceCell.selectMode = select;
+        }
         return cell;
     }
 

@@ -20,6 +20,8 @@ public sealed class ListSongController : Component, IListViewDataSource
 
 #pragma warning disable CA2211
     public RecyclingListView? scroller;
+    /// <summary>The row of the practice list (its own difficulty, no note direction).</summary>
+    public SongUI? practiceSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -283,7 +285,8 @@ public sealed class ListSongController : Component, IListViewDataSource
         var a = listSongs[index];
         if (a.id == NoticeSongId && textNoticeSongTemplate != null) return list.GetRecycledCell(textNoticeSongTemplate);
         bool unlocked = (a.IsOnline && a.costAds == 0) || PlayerDataStorage.IsSongUnlocked(gameMode, a) || a.songType == SongType.ADS;
-        var template = a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
+        var template = gameMode == GameMode.PracticeFreePlay && practiceSongTemplate != null ? practiceSongTemplate
+            : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate
             : songTemplate!;

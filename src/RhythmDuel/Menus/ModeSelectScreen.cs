@@ -26,6 +26,10 @@ public static class ModeSelectScreen
         controller.keyboardMenu = keys;
         var freePlay = ModeButton(main, "FreePlayButton", "Free Play", 0, 220, controller.OnClickFreePlay);
         var quick = ModeButton(main, "QuickPlayButton", "Quick play", 1, 100, controller.OnClickStart);
+        // quick play and practice share a row
+        MenuUi.Place(quick, Centre, new Vector2(250, 96), new Vector2(-132, 100));
+        var practice = MenuUi.Button(main, "PracticeButton", "Practice", MenuUi.ButtonColor(1), new Vector2(250, 96), controller.OnClickPracticeFreePlay, 34);
+        MenuUi.Place(practice, Centre, new Vector2(250, 96), new Vector2(132, 100));
         var story = ModeButton(main, "StoryModeButton", "Story mode", 2, -20, controller.OnClickStoryMode);
         var challenge = ModeButton(main, "ChallengeButton", "Challenges", 1, -140, controller.OnClickChallenge);
         var achievements = MenuUi.Button(main, "AchievementButton", "Achievements", MenuUi.ButtonColor(1), new Vector2(240, 76), controller.OnClickAchievement, 26);
@@ -40,6 +44,10 @@ public static class ModeSelectScreen
         var boardButton = leaderboard.SceneObject.AddComponent<Profile.LeaderboardButtonController>();
         boardButton.reportMenuClick = name => AnalyticsHub.Instance.NavigationMenu.OnMenuClicked(name);
         leaderboard.OnClick.AddListener(boardButton.OnClicked);
+        // the PP ranking, shown while the ranking is on; its screen comes over the mode buttons
+        var ppRanking = MenuUi.Button(main, "PPRankingButton", "PP Ranking", MenuUi.ButtonColor(2), new Vector2(240, 72), null, 26);
+        MenuUi.Place(ppRanking, Centre, new Vector2(240, 72), new Vector2(0, -430));
+        ppRanking.SceneObject.AddComponent<PPRankingButton>();
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // closed until its story week is cleared
         var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
@@ -66,7 +74,7 @@ public static class ModeSelectScreen
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, achievements, characterTest, twoPlayers, leaderboard, landscape);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
@@ -111,6 +119,14 @@ public static class ModeSelectScreen
 
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);
+        var ppScreen = Profile.PlayerPPRankingController.Build(column);
+        ppScreen.loadingIndicator = shown => { if (shown) SmallLoadingUI.Instance.ShowLoading(false); else SmallLoadingUI.Instance.HideLoading(); };
+        ppRanking.OnClick.AddListener(() =>
+        {
+            ppScreen.Transform.SetAsLastSibling();
+            ppScreen.SceneObject.SetActive(true);
+            AnalyticsHub.Instance.NavigationMenu.OnMenuClicked("PPRanking");
+        });
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list
@@ -128,5 +144,11 @@ public static class ModeSelectScreen
         var b = MenuUi.Button(parent, name, text, MenuUi.ButtonColor(colour), new Vector2(420, 96), onClick, 34);
         MenuUi.Place(b, Centre, new Vector2(420, 96), new Vector2(0, y));
         return b;
+    }
+
+    /// <summary>Shows the PP ranking button only while the ranking is on.</summary>
+    sealed class PPRankingButton : Component
+    {
+        protected override void Start() => SceneObject.SetActive(Cloud.LeaderboardServiceClient.IsPPRankingEnabled);
     }
 }

@@ -19,8 +19,17 @@ public sealed class SelectMode : Component
     public SceneObject[] listDifficultMode = [];
     public Action? onValueChanged;
     public bool canShowAds = true;
+    public Button? previousButton, nextButton;
 
     static readonly int Count = Enum.GetValues<Difficulty>().Length;
+
+    // wired by each selector itself when it first shows, so a copy (a row made from a template) steps its own
+    // difficulty (a copy takes no click handlers of the original's)
+    protected override void Start()
+    {
+        previousButton?.OnClick.AddListener(PreviousMode);
+        nextButton?.OnClick.AddListener(NextMode);
+    }
 
     protected override void OnEnable()
     {

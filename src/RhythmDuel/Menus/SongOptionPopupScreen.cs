@@ -136,10 +136,11 @@ public static class SongOptionPopupScreen
         MenuUi.Place(select, Centre, size, position);
         var mode = select.SceneObject.AddComponent<SelectMode>();
         float side = size.Y - 6;
-        var prev = MenuUi.Button(select, "Previous", "<", MenuUi.ButtonColor(2), new Vector2(side + 6, side), mode.PreviousMode, 30, translate: false);
+        var prev = MenuUi.Button(select, "Previous", "<", MenuUi.ButtonColor(2), new Vector2(side + 6, side), null, 30, translate: false);
         MenuUi.Place(prev, new Vector2(0, 0.5f), new Vector2(side + 6, side), new Vector2(side / 2 + 3, 0));
-        var next = MenuUi.Button(select, "Next", ">", MenuUi.ButtonColor(2), new Vector2(side + 6, side), mode.NextMode, 30, translate: false);
+        var next = MenuUi.Button(select, "Next", ">", MenuUi.ButtonColor(2), new Vector2(side + 6, side), null, 30, translate: false);
         MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(side + 6, side), new Vector2(-side / 2 - 3, 0));
+        (mode.previousButton, mode.nextButton) = (prev, next);
         string[] names = ["Easy", "Normal", "Hard", "Hell"];
         Color[] colours = [new(0.4f, 0.85f, 0.5f), new(0.45f, 0.75f, 1f), new(1f, 0.6f, 0.3f), new(1f, 0.35f, 0.45f)];
         mode.listDifficultMode = new SceneObject[names.Length];

@@ -360,7 +360,12 @@ public class SongUI : ListViewCell
 
     /// <summary>The design event of a song started from a list of that mode, before the song id (the shooting
     /// list's two events are spelt apart, as the analytics expect them).</summary>
-    public static string PlaySongEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShootingGameFreePlay:PlaySong:" : "FreePlay:PlaySong:";
+    public static string PlaySongEvent(GameMode mode) => mode switch
+    {
+        GameMode.FreePlayShottingGame => "ShootingGameFreePlay:PlaySong:",
+        GameMode.PracticeFreePlay => "PracticeFreePlay:PlaySong:",
+        _ => "FreePlay:PlaySong:",
+    };
 
     /// <summary>The design event of a watched unlock ad in a list of that mode, before the song id.</summary>
     public static string WatchAdsEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";

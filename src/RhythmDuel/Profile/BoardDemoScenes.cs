@@ -11,14 +11,16 @@ namespace RhythmDuel.Profile;
 /// <summary>Tool scenes of the board screens for checking them by eye (and CI's screenshots), filled with sample
 /// rows (nothing is sent): "mode-board-demo" (the story board with the player's green row), "song-board-demo" (a
 /// song's board scrolled to the top with the player's row pinned below), "name-popup-demo" (the name popup over the
-/// board) and "avatar-picker-demo" (the avatar picker with the chosen avatar marked).</summary>
+/// board), "avatar-picker-demo" (the avatar picker with the chosen avatar marked), "pp-ranking-demo" (the PP ranking
+/// with the player's row pinned) and "song-pp-demo" (one player's PP songs).</summary>
 public static class BoardDemoScenes
 {
-    public const string ModeBoard = "mode-board-demo", SongBoard = "song-board-demo", NamePopup = "name-popup-demo", AvatarPicker = "avatar-picker-demo";
+    public const string ModeBoard = "mode-board-demo", SongBoard = "song-board-demo", NamePopup = "name-popup-demo", AvatarPicker = "avatar-picker-demo",
+        PPRanking = "pp-ranking-demo", SongPP = "song-pp-demo";
 
     public static void Register()
     {
-        foreach (var name in new[] { ModeBoard, SongBoard, NamePopup, AvatarPicker })
+        foreach (var name in new[] { ModeBoard, SongBoard, NamePopup, AvatarPicker, PPRanking, SongPP })
             SceneManager.Register(name, _ => Build(name));
     }
 
@@ -44,6 +46,29 @@ public static class BoardDemoScenes
         var canvas = SharedScreens.RootCanvas("Canvas", 0, null);
         var column = UIFactory.CreateRect(SharedScreens.SafeArea(canvas.Transform), "Column", Vector2.Zero);
         column.SceneObject.AddComponent<PortraitColumn>().Aspect = 9f / 16f;
+        if (name == PPRanking || name == SongPP)
+        {
+            var ranking = PlayerPPRankingController.Build(column);
+            ranking.SceneObject.SetActive(true);
+            var board = Enumerable.Range(1, 30).Select(rank => new LeaderboardPlayerPP
+            {
+                index = rank, score = 9000 - rank * 137,
+                playerId = (rank == 17 ? Me + "_Ada" : "demo" + rank + "_" + Names[rank % Names.Length]) + "_",
+            }).ToArray();
+            column.SceneObject.AddComponent<FillLater>().fill = () =>
+            {
+                ranking.OnTotalPPLoaded(new TotalPPLeaderboardResponse { board = board });
+                if (name != SongPP) return;
+                ranking.songPPRankingController!.Open("demo1", "Kit Rhythm", null);
+                ranking.songPPRankingController.ShowForDemo(
+                [
+                    new LeaderboardSongPP { playerId = "neon-lane_2_320_1.5", score = 301 },
+                    new LeaderboardSongPP { playerId = "first-light_1_250_1", score = 240 },
+                    new LeaderboardSongPP { playerId = "gone+song_3", score = 199 },
+                ]);
+            };
+            return;
+        }
         if (name == SongBoard)
         {
             var popup = SongLeaderboardController.Build(column);

@@ -13,8 +13,12 @@ public class SongDataFileTests : CatalogueTest
     {
         var data = SongDataFile.LoadBuiltIn("SongData");
         Assert.NotNull(data);
-        var builtIn = data!.listSong.Where(s => s.isIncludeInBuild).ToList();
+        var builtIn = data!.listSong.Where(s => s.isIncludeInBuild && s.gameType == SongGameType.Brio).ToList();
         Assert.Equal("tutorial first-light neon-lane tidal-shift", Ids(builtIn));
+        // and the loop games' songs, in free play only, opened through the mode host
+        Assert.Equal([("loop-mixer", SongGameType.KLAVO), ("loop-battle", SongGameType.KLAVO_BATTLE)],
+            data.listSong.Where(s => s.gameType != SongGameType.Brio).Select(s => (s.id, s.gameType)));
+        Assert.All(data.listSong.Where(s => s.gameType != SongGameType.Brio), s => Assert.True(s.isFreePlayOnly && s.isIncludeInBuild));
         Assert.Equal(["week1", "week1", "week2", "week3"], builtIn.Select(s => s.weekId));
         Assert.Equal(["duel", "duel", "duel", "tide"], builtIn.Select(s => s.modId));
         Assert.All(builtIn, s => Assert.Equal(SongGameType.Brio, s.gameType));
@@ -30,7 +34,7 @@ public class SongDataFileTests : CatalogueTest
     [Fact]
     public void Every_built_in_song_has_its_tracks_and_three_charts_in_the_content()
     {
-        foreach (var song in SongDataFile.LoadBuiltIn("SongData")!.listSong.Where(s => s.isIncludeInBuild))
+        foreach (var song in SongDataFile.LoadBuiltIn("SongData")!.listSong.Where(s => s.isIncludeInBuild && s.gameType == SongGameType.Brio))
         {
             Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetInstFileName()), song.id);
             Assert.True(Resources.Exists<AudioClip>("songs/" + song.GetVoicesFileName()), song.id);
@@ -95,7 +99,7 @@ public class SongDataFileTests : CatalogueTest
 
         File.WriteAllText(path, "{ \"listSong\": [ {\"id\": \"far\", \"isIncludeInBuild\": false} ] }");
         level = new SceneObject("level").AddComponent<LevelController>();
-        Assert.Equal("tutorial first-light neon-lane tidal-shift far-shore", Ids(level.listSong));
+        Assert.Equal("tutorial first-light neon-lane tidal-shift far-shore loop-mixer loop-battle", Ids(level.listSong));
         Assert.False(File.Exists(path));
         Assert.True(File.Exists(path + ".rejected"));
         Assert.Contains(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("song count error : 1"));

@@ -83,7 +83,9 @@ public sealed class ComposedMenuTests
         p.Click("RandomButton");
         p.Step(2);
         Assert.False(SettingController.IsOpen);
-        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "Random did not start a song; at " + p.Active);
+        // a chart song opens the song game, a loop game the mode host
+        Assert.True(p.T.Host.RunUntil(() => p.Active == SceneController.SCENE_GAME || p.Active == SceneController.SCENE_GAME_CONTAINER, 600),
+            "Random did not start a song; at " + p.Active);
     }
 
     /// <summary>Opens the free-play list of a returning player through home and mode select.</summary>
@@ -238,7 +240,8 @@ public sealed class ComposedMenuTests
         Assert.Equal(["neon-lane"], free.listSongController!.listSongs.Select(s => s.id));
         p.Click("CloseSearchButton");
         p.Step(5);
-        Assert.Equal(5, free.listSongController.listSongs.Count);
+        // the five chart songs and the two loop games
+        Assert.Equal(7, free.listSongController.listSongs.Count);
         Assert.Equal(before, TabLabels());
         Assert.DoesNotContain("", TabLabels());
         Assert.True(RoadPlayer.Button("SearchButton").SceneObject.ActiveInHierarchy);
@@ -503,5 +506,26 @@ public sealed class ComposedMenuTests
         p.Step(30);
         p.Click(Row("first-light").playButton!);
         Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_NOTE_UP), "no rising-notes scene; at " + p.Active);
+    }
+
+    [Fact]
+    public void The_practice_button_opens_the_list_whose_rows_play_on_their_own_difficulty()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("PracticeButton");
+        p.Step(10);
+        var level = RhythmDuel.Catalogue.LevelController.ins!;
+        Assert.Equal(GameMode.PracticeFreePlay, level.gameMode);
+        var row = SceneObject.FindObjectsOfType<RhythmDuel.Menus.PracticeSongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        Assert.False(row.selectGameNoteDirection!.SceneObject.ActiveSelf);
+        AssertEachButtonAnswersItsCentre("practice");
+        p.Click(RoadPlayer.ButtonLabelled(row.selectMode!.SceneObject, ">")); // normal → hard
+        Assert.Equal(Difficulty.hard, row.selectMode.currentDifficultMode);
+        p.Click(row.playButton!);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "no song; at " + p.Active);
+        Assert.Equal((GameMode.PracticeFreePlay, Difficulty.hard, "neon-lane"), (level.gameMode, level.gameDifficultMode, level.GetCurrentSong()!.id));
     }
 }

@@ -209,6 +209,7 @@ public sealed class MenuRoadTests : IDisposable
         Assert.False(field.IsFocused);
         Assert.True(_m.FreePlay.SceneObject.ActiveSelf);
         Assert.False(_m.Tabs.searchContainer!.ActiveSelf);
-        Assert.Equal(5, _m.Songs.listSongs.Count);
+        // the five chart songs and the two loop games
+        Assert.Equal(7, _m.Songs.listSongs.Count);
     }
 }

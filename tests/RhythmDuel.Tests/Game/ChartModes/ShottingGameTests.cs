@@ -165,4 +165,35 @@ public class ShottingGameTests
         Assert.Equal(GameMode.FreePlayShottingGame, d.Level.gameMode);
         Assert.Equal(GameResultType.WIN, DataTransaction.ins.gameResult);
     }
+
+    [Theory]
+    [InlineData(ProfileStorage.DEFAULT_NOTE, false)]
+    [InlineData("no-such-theme", true)]
+    public void The_note_theme_branches_and_the_one_blinking_tap_line(string theme, bool colored)
+    {
+        var lines = new List<string>();
+        void Listen(LogLevel level, string text) { lock (lines) lines.Add(text); }
+        Log.AddListener(Listen);
+        using var d = Shooting(new TestChart(new TestChart.Note(1, 3.0)), () =>
+        {
+            SettingsStore.SetString("NOTE-InUseCharacter", theme);
+            PlayerDataStorage.SetNoteColor(theme + "_1", new Color(1, 0, 0, 1), 0);
+        });
+        var g = Controller(d);
+        try { Assert.True(d.RunUntil(() => Playing(d), 60 * 15)); }
+        finally { Log.RemoveListener(Listen); }
+        lock (lines) Assert.Equal(colored, lines.Any(l => l.Contains("Error while load custom note theme :: no-such-theme", StringComparison.Ordinal)));
+        // the stage's own notes either way; the saved lane colours only for a chosen theme
+        Assert.Same(g.mapData!.shortNote ?? g.boxSquarePrefab, g.boxSquarePrefab);
+        var colors = g.boxSquarePrefab!.GetComponent<BoxBase>()!.customColors;
+        Assert.Equal(colored, colors[1] == new Color(1, 0, 0, 1));
+        // one tap line, no second row, blinking
+        Assert.NotNull(g.tTapArea);
+        Assert.Null(g.tTapArea2);
+        var line = g.tapAreaSprite!;
+        float a0 = line.Color.A;
+        d.T.Step(30);
+        Assert.NotEqual(a0, line.Color.A);
+        Assert.InRange(line.Color.A, ShottingGameController.BlinkAlpha - 0.01f, 1.01f);
+    }
 }

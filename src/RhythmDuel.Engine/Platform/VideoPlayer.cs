@@ -1,0 +1,367 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using FFMpegCore;
+using FFMpegCore.Pipes;
+
+namespace RhythmDuel.Engine;
+
+/// <summary>Plays a video onto a texture (shown by <see cref="targetRawImage"/> or <see cref="targetRenderer"/>),
+/// with its sound through an audio source. ffprobe reads its length, size and frame rate; ffmpeg decodes raw RGBA
+/// frames, scaled to at most <see cref="maxWidth"/> pixels wide, on a worker into a small ring of reused buffers;
+/// each frame the main thread copies the due frame into the one texture. The picture follows the sound's clock
+/// while the sound plays, else its own clock (scaled by <see cref="playbackSpeed"/>). A seek starts the decoder
+/// again at the new time. Without the programs, or for a source the resolver refuses, the error event comes at
+/// once and nothing else happens.</summary>
+public sealed class VideoPlayer : Component
+{
+    public string url = "";
+    public bool playOnAwake;
+    public bool isLooping;
+    /// <summary>Plays the video's own sound (when it has one) through <see cref="audioSource"/> or one of its own.</summary>
+    public bool playAudio = true;
+    public AudioSource? audioSource;
+    public RawImage? targetRawImage;
+    public SpriteRenderer? targetRenderer;
+    public int maxWidth = 960;
+    public float playbackSpeed = 1f;
+
+    public Texture? texture { get; private set; }
+    public bool isPrepared { get; private set; }
+    public bool isPlaying { get; private set; }
+    public double length { get; private set; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public double frameRate { get; private set; }
+    public bool hasAudio { get; private set; }
+    /// <summary>The error that stopped the video, if any.</summary>
+    public string? lastError { get; private set; }
+
+    public event Action<VideoPlayer>? prepareCompleted, started, seekCompleted, loopPointReached;
+    public event Action<VideoPlayer, string>? errorReceived;
+
+    /// <summary>Frames shown since the player started (for measuring).</summary>
+    public long framesShown { get; private set; }
+    /// <summary>The time of the frame on the texture.</summary>
+    public double shownFrameTime { get; private set; } = -1;
+
+    double _clock;
+    bool _preparing, _playWhenReady, _seekPending, _ended;
+    string _input = "";
+    bool _isWeb;
+    FrameDecoder? _decoder;
+    CancellationTokenSource? _life;
+
+    /// <summary>Seconds into the video; setting it seeks.</summary>
+    public double time
+    {
+        get => _clock;
+        set => Seek(value);
+    }
+
+    protected internal override void Start()
+    {
+        if (playOnAwake) Play();
+    }
+
+    public void Prepare()
+    {
+        if (isPrepared || _preparing || lastError != null) return;
+        if (!VideoDecoding.IsAvailable())
+        {
+            Fail("The ffmpeg program is not installed.");
+            return;
+        }
+        if (!VideoDecoding.TryResolve(url, out _input, out _isWeb, out var why))
+        {
+            Fail(why);
+            return;
+        }
+        _preparing = true;
+        _life = new CancellationTokenSource();
+        var token = _life.Token;
+        var options = Options();
+        string input = _input;
+        bool web = _isWeb;
+        bool wantAudio = playAudio;
+        Task.Run(async () =>
+        {
+            try
+            {
+                var info = web ? await FFProbe.AnalyseAsync(new Uri(input), options, null, token)
+                    : await FFProbe.AnalyseAsync(input, options, null, token);
+                string? wav = wantAudio && info.PrimaryAudioStream != null ? await ExtractAudio(input, web, options, token) : null;
+                MainThread.Post(() => OnProbed(info, wav));
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                MainThread.Post(() => Fail("The video could not be read: " + e.Message));
+            }
+        }, token);
+    }
+
+    static FFOptions Options() => new() { BinaryFolder = VideoDecoding.BinaryFolder() ?? "" };
+
+    static string Protocols(bool web) => web ? "-protocol_whitelist http,https,tcp,tls,crypto" : "-protocol_whitelist file";
+
+    static FFMpegArguments From(string input, bool web, Action<FFMpegInputOptions> more) => web
+        ? FFMpegArguments.FromUrlInput(new Uri(input), o => { o.WithCustomArgument(Protocols(true)); more(o); })
+        : FFMpegArguments.FromFileInput(input, false, o => { o.WithCustomArgument(Protocols(false)); more(o); });
+
+    /// <summary>The sound as a WAV file in the data folder's video cache (kept for the next time).</summary>
+    static async Task<string?> ExtractAudio(string input, bool web, FFOptions options, CancellationToken token)
+    {
+        var folder = Path.Combine(AppPaths.DataFolder, "video-sound");
+        Directory.CreateDirectory(folder);
+        string stamp = web ? input : input + "|" + File.GetLastWriteTimeUtc(input).Ticks.ToString(CultureInfo.InvariantCulture);
+        string wav = AppPaths.SafePath(folder, Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(System.Text.Encoding.UTF8.GetBytes(stamp))) + ".wav");
+        if (File.Exists(wav)) return wav;
+        string part = wav + ".part.wav";
+        await From(input, web, _ => { }).OutputToFile(part, true, o => o.WithCustomArgument("-vn -ac 2 -ar 44100 -c:a pcm_s16le"))
+            .CancellableThrough(token).ProcessAsynchronously(true, options);
+        File.Move(part, wav, true);
+        return wav;
+    }
+
+    void OnProbed(IMediaAnalysis info, string? wav)
+    {
+        _preparing = false;
+        if (!this.IsAlive()) return;
+        var v = info.PrimaryVideoStream;
+        if (v?.Width is not > 0 || v.Height is not > 0)
+        {
+            Fail("The file holds no picture.");
+            return;
+        }
+        length = info.Duration.TotalSeconds;
+        frameRate = v.AverageFrameRate > 0 ? v.AverageFrameRate : v.RealFrameRate > 0 ? v.RealFrameRate : 30;
+        int w = Math.Min(v.Width!.Value, Math.Max(16, maxWidth));
+        int h = Math.Max(2, (int)Math.Round(v.Height!.Value * (w / (double)v.Width.Value) / 2) * 2);
+        w = Math.Max(2, w / 2 * 2);
+        width = w;
+        height = h;
+        texture = new Texture(w, h, new byte[w * h * 4], "video");
+        if (targetRawImage != null) targetRawImage.Texture = texture;
+        if (targetRenderer != null) targetRenderer.Sprite = Sprite.FromTexture(texture);
+        if (wav != null && AudioClip.Open(wav) is { } clip)
+        {
+            hasAudio = true;
+            audioSource ??= SceneObject.AddComponent<AudioSource>();
+            audioSource.Clip = clip;
+            audioSource.Loop = false;
+        }
+        isPrepared = true;
+        prepareCompleted?.Invoke(this);
+        if (_playWhenReady) Play();
+    }
+
+    public void Play()
+    {
+        if (lastError != null) return;
+        if (!isPrepared)
+        {
+            _playWhenReady = true;
+            Prepare();
+            return;
+        }
+        _playWhenReady = false;
+        if (isPlaying) return;
+        if (_ended) { _clock = 0; _ended = false; RestartDecoder(); }
+        if (_decoder == null) RestartDecoder();
+        isPlaying = true;
+        if (hasAudio && audioSource != null)
+        {
+            audioSource.Pitch = playbackSpeed;
+            if (audioSource.IsPaused) audioSource.UnPause();
+            else
+            {
+                audioSource.Play();
+                audioSource.Time = (float)_clock;
+            }
+        }
+        started?.Invoke(this);
+    }
+
+    public void Pause()
+    {
+        _playWhenReady = false;
+        if (!isPlaying) return;
+        isPlaying = false;
+        if (hasAudio) audioSource?.Pause();
+    }
+
+    public void Stop()
+    {
+        _playWhenReady = false;
+        isPlaying = false;
+        _clock = 0;
+        _decoder?.Dispose();
+        _decoder = null;
+        if (hasAudio) audioSource?.Stop();
+    }
+
+    /// <summary>Moves to <paramref name="seconds"/> (kept within the video): the decoder starts again there and
+    /// the seek completes when its first frame is shown.</summary>
+    public void Seek(double seconds)
+    {
+        _clock = Math.Clamp(seconds, 0, Math.Max(0, length));
+        _ended = false;
+        if (!isPrepared) return;
+        _seekPending = true;
+        RestartDecoder();
+        if (hasAudio && audioSource != null) audioSource.Time = (float)_clock;
+    }
+
+    void RestartDecoder()
+    {
+        _decoder?.Dispose();
+        _decoder = new FrameDecoder(_input, _isWeb, width, height, frameRate, _clock, Options(), e => MainThread.Post(() => Fail(e)));
+    }
+
+    protected internal override void Update()
+    {
+        if (!isPrepared || _decoder == null) return;
+        if (isPlaying)
+        {
+            if (hasAudio && audioSource != null && audioSource.IsPlaying && !_seekPending) _clock = audioSource.TimePrecise;
+            else _clock += GameTime.UnscaledDeltaTime * playbackSpeed;
+            if (hasAudio && audioSource != null) audioSource.Pitch = playbackSpeed;
+        }
+        ShowDueFrame();
+        if (isPlaying && length > 0 && (_clock >= length || (_decoder.Finished && _decoder.Count == 0 && _clock >= shownFrameTime + 1 / frameRate)))
+        {
+            loopPointReached?.Invoke(this);
+            if (isLooping) Seek(0);
+            else
+            {
+                isPlaying = false;
+                _ended = true;
+                _clock = Math.Min(_clock, length);
+            }
+        }
+    }
+
+    /// <summary>Puts the latest frame whose time has come on the texture (earlier ones are dropped).</summary>
+    void ShowDueFrame()
+    {
+        var decoder = _decoder!;
+        FrameDecoder.Frame? due = null;
+        while (decoder.TryPeek(out var frame) && (frame.Time <= _clock + 0.5 / frameRate || due == null && _seekPending))
+        {
+            decoder.TryTake(out var taken);
+            if (due != null) decoder.Release(due);
+            due = taken;
+            if (_seekPending) break;
+        }
+        if (due == null) return;
+        Buffer.BlockCopy(due.Pixels, 0, texture!.Pixels!, 0, due.Pixels.Length);
+        texture.Apply();
+        shownFrameTime = due.Time;
+        framesShown++;
+        decoder.Release(due);
+        if (_seekPending)
+        {
+            _seekPending = false;
+            seekCompleted?.Invoke(this);
+        }
+    }
+
+    void Fail(string why)
+    {
+        _preparing = false;
+        isPlaying = false;
+        lastError = why;
+        Log.Warning("Video '" + url + "': " + why);
+        errorReceived?.Invoke(this, why);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _life?.Cancel();
+        _decoder?.Dispose();
+        _decoder = null;
+    }
+
+    /// <summary>One run of ffmpeg from a start time, its frames in a ring of reused buffers.</summary>
+    sealed class FrameDecoder : IPipeSink, IDisposable
+    {
+        public sealed class Frame(int size)
+        {
+            public readonly byte[] Pixels = new byte[size];
+            public double Time;
+        }
+
+        const int RingSize = 4;
+        readonly ConcurrentQueue<Frame> _ready = new();
+        readonly ConcurrentQueue<Frame> _free = new();
+        readonly SemaphoreSlim _freeCount = new(RingSize, RingSize);
+        readonly CancellationTokenSource _stop = new();
+        readonly int _frameBytes;
+        readonly double _start, _fps;
+
+        public volatile bool Finished;
+        public int Count => _ready.Count;
+
+        public FrameDecoder(string input, bool web, int width, int height, double fps, double start, FFOptions options, Action<string> failed)
+        {
+            _frameBytes = width * height * 4;
+            _start = start;
+            _fps = fps;
+            for (int i = 0; i < RingSize; i++) _free.Enqueue(new Frame(_frameBytes));
+            var token = _stop.Token;
+            var args = From(input, web, o => o.WithCustomArgument("-ss " + start.ToString("0.###", CultureInfo.InvariantCulture)))
+                .OutputToPipe(this, o => o.WithCustomArgument("-an -vf scale=" + width + ":" + height + ":flags=bilinear"))
+                .CancellableThrough(token);
+            Task.Run(async () =>
+            {
+                try { await args.ProcessAsynchronously(true, options); }
+                catch (Exception e) when (!token.IsCancellationRequested) { failed("The video could not be decoded: " + e.Message); }
+                catch (Exception) { }
+                finally { Finished = true; }
+            });
+        }
+
+        public string GetStreamArguments() => "-f rawvideo -pix_fmt rgba";
+
+        public async Task ReadAsync(Stream input, CancellationToken cancellationToken)
+        {
+            // FFMpegCore cancels its token once the program has ended, while frames may still wait in the pipe:
+            // only this decoder's own stop ends the reading, so the last frames are not lost
+            var stop = _stop.Token;
+            long index = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                await _freeCount.WaitAsync(stop);
+                if (!_free.TryDequeue(out var frame)) break;
+                int read = 0;
+                while (read < _frameBytes)
+                {
+                    int n = await input.ReadAsync(frame.Pixels.AsMemory(read, _frameBytes - read), stop);
+                    if (n == 0) break;
+                    read += n;
+                }
+                if (read < _frameBytes)
+                {
+                    _free.Enqueue(frame);
+                    _freeCount.Release();
+                    break;
+                }
+                frame.Time = _start + index++ / _fps;
+                _ready.Enqueue(frame);
+            }
+        }
+
+        public bool TryPeek(out Frame frame) => _ready.TryPeek(out frame!);
+        public bool TryTake(out Frame frame) => _ready.TryDequeue(out frame!);
+
+        public void Release(Frame frame)
+        {
+            _free.Enqueue(frame);
+            _freeCount.Release();
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+        }
+    }
+}
