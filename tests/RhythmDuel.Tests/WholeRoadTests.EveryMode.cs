@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Tests;
 
@@ -69,6 +70,34 @@ public sealed partial class WholeRoadTests
         return played;
     }
 
+    /// <summary>Presses Play on the list's first row (by the mouse), then plays the scene with the keys until a
+    /// result scene (the named one, or any other scene) takes over.</summary>
+    void PlayTheFirstSongOfTheList(string scene, string? result)
+    {
+        Assert.True(IsShown("PlayButton"), "no song list; shown: " + string.Join(", ", Shown()));
+        _p.Click("PlayButton");
+        _p.ReadOnUntil(() => false, 20);
+        // The wide-screen game asks first how the player will play it: the first way, then its own Play.
+        if (IsShown("Control1"))
+        {
+            _p.Click("Control1");
+            var popup = RoadPlayer.Button("Control1").Transform.Parent!.SceneObject;
+            while (popup.Transform.Parent != null && !popup.GetComponentsInChildren<Button>().Any(b => b.SceneObject.Name == "PlayButton")) popup = popup.Transform.Parent.SceneObject;
+            _p.Click(popup.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PlayButton" && b.SceneObject.ActiveInHierarchy));
+        }
+        PlayUntilTheResult(scene, result);
+    }
+
+    void PlayUntilTheResult(string scene, string? result)
+    {
+        Assert.True(_p.ReadOnUntil(() => _p.Active == scene && GameController.THIS != null, 60 * 20), $"{scene} did not open; at {_p.Active}, shown: {string.Join(", ", Shown())}");
+        _p.Play(_ => true, () => _p.Active != scene, 60 * 400);
+        Assert.True(_p.ReadOnUntil(() => _p.Active != scene, 60 * 30), $"{scene} did not end");
+        if (result != null) Assert.True(_p.ReadOnUntil(() => _p.Active == result, 60 * 20), $"{scene} did not end in {result}; at {_p.Active}");
+        _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
+        _p.Step(60);
+    }
+
     [Fact]
     public void A_player_takes_every_mode_from_the_home_screen()
     {
@@ -95,6 +124,35 @@ public sealed partial class WholeRoadTests
         _p.Click("TwoPlayersButton");
         _p.ReadOnUntil(() => false, 30);
         Assert.False(IsShown("ButtonClose"), "the two-player game is still locked after the week clear");
+        PlayTheFirstSongOfTheList(SceneController.SCENE_GAME_TWO_RIVO, SceneController.SCENE_TWO_RIVO_GAME_RESULT);
+        EscapeHome("the two-player result");
+
+        // The wide-screen game and the character test from their lists; the food battle at once.
+        foreach (var (button, scene) in new[]
+        {
+            ("LandscapeButton", SceneController.SCENE_GAME_LANDSCAPE),
+            ("CharacterTestButton", SceneController.SCENE_GAME_CHARACTER_TEST_V2),
+        })
+        {
+            HomeToModeSelect();
+            _p.Click(button);
+            _p.ReadOnUntil(() => false, 30);
+            PlayTheFirstSongOfTheList(scene, null);
+            EscapeHome(button);
+        }
+        // The food battle: the table of disks after its intro (Skip hurries it), a disk chosen by its number key,
+        // its song played to the battle's end.
+        HomeToModeSelect();
+        _p.Click("FoodButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME + GameMode.Food && GameController.THIS != null, 60 * 20), "the food battle did not open");
+        if (IsShown("Skip")) _p.Click("Skip");
+        _p.ReadOnUntil(() => false, 60 * 8);
+        _p.Press(KeyCode.Alpha1);
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING }, 60 * 20), "the first disk's battle did not start");
+        _p.Play(_ => true, () => GameController.THIS?.gameState is not (GameState.PLAYING or GameState.PAUSE), 60 * 400);
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { gameState: GameState.PREPARING }, 60 * 20), "the battle did not end at the table");
+        _p.Step(120);
+        EscapeHome("the food battle");
 
     }
 }
