@@ -162,6 +162,9 @@ public class MusicPlayer : Component
         onLoadMusicError?.Invoke(LoadError);
     }
 
+    /// <summary>Reports the load as failed (the music clock's error road: it says so and goes home).</summary>
+    protected void ReportLoadFailed(string problem) => Fail(_loadId, problem);
+
     /// <summary>Raises the load's completion (for a player whose sound comes from elsewhere).</summary>
     protected void RaiseLoaded()
     {
@@ -293,6 +296,8 @@ public class MusicVideoPlayer : MusicPlayer
         {
             videoPlayer = map.videoPlayer;
             videoPlayer.playOnAwake = false;
+            // the picture follows the song's own sound
+            videoPlayer.Follow(() => GetTime());
         }
     }
 
@@ -317,4 +322,6 @@ public interface IVideoPlayer
     void Pause();
     /// <summary>Seconds into the video (0 for a player that does not tell).</summary>
     double time => 0;
+    /// <summary>Keeps the picture in step with the song's clock (a player that cannot does nothing).</summary>
+    void Follow(Func<double> songTime) { }
 }
