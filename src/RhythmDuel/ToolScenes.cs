@@ -37,5 +37,8 @@ public static class ToolScenes
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
         Profile.BoardDemoScenes.Register();
+        Game.FoodMode.FoodDemoScenes.Register();
+        Modes.LoopDemoScenes.Register();
+        Menus.RecordedMixDemo.Register();
     }
 }
