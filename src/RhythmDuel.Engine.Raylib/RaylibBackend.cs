@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IBackend
     static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = BuildKeyOf();
 
     readonly bool _uncapped;
+    X11ButtonWatch? _buttons;
 
     /// <param name="uncapped">No vertical sync and no frame cap (benchmarks).</param>
     public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false)
@@ -54,6 +55,7 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _buttons = X11ButtonWatch.TryOpen();
         // Frames are paced by BeginFrame, which polls input while it waits.
         Raylib_cs.Raylib.SetTargetFPS(0);
         _renderer.Init();
@@ -88,7 +90,17 @@ public sealed class RaylibBackend : IBackend
         KeyboardKey pressed;
         while ((pressed = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed()) != KeyboardKey.Null)
             if (KeyOf.TryGetValue(pressed, out var key)) _recorded.KeyPressSeen(key, _keysBefore[(int)key], time);
-        _recorded.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), _recorded.MousePosition, time);
+        bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool rawClick = _buttons?.PressedAndReleased() == true && Raylib_cs.Raylib.IsWindowFocused()
+            && m.X >= 0 && m.Y >= 0 && m.X < ScreenWidth && m.Y < h;
+        if (IsInstantClick(rawClick, left, _recorded.MouseButtons[0]))
+        {
+            // a press and its release within one poll (a touchpad's tap-to-click sends both at once): raylib keeps
+            // only the button's state, which shows neither; the X11 watch saw both
+            _recorded.SetMouseButton(0, true, _recorded.MousePosition, time);
+            _recorded.SetMouseButton(0, false, _recorded.MousePosition, time);
+        }
+        else _recorded.SetMouseButton(0, left, _recorded.MousePosition, time);
         _recorded.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), _recorded.MousePosition, time);
         _recorded.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle), _recorded.MousePosition, time);
         _recorded.Scroll += Raylib_cs.Raylib.GetMouseWheelMoveV();
@@ -105,6 +117,10 @@ public sealed class RaylibBackend : IBackend
         int ch;
         while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) _recorded.Typed.Append(char.ConvertFromUtf32(ch));
     }
+
+    /// <summary>True when a press and its release both came since the last poll while the button was up before and
+    /// is up again now (a click the button's state alone never shows).</summary>
+    public static bool IsInstantClick(bool pressedAndReleased, bool downNow, bool downBefore) => pressedAndReleased && !downNow && !downBefore;
 
     string? _pendingScreenshot;
 
@@ -162,6 +178,7 @@ public sealed class RaylibBackend : IBackend
         _renderer.Shutdown();
         if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
         Raylib_cs.Raylib.CloseWindow();
+        _buttons?.Dispose();
     }
 
     static Dictionary<KeyboardKey, KeyCode> BuildKeyOf()

@@ -26,6 +26,7 @@ public static class ToolScenes
         Game.ChartModes.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
         Game.LandscapeDemoScenes.Register();
+        Game.SkillDemoScene.Register();
         Game.CharacterSongScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();

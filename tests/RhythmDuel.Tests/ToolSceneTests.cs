@@ -188,6 +188,10 @@ public class ToolSceneTests
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
                 Assert.True((shot.EndsWith('3') ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
                 break;
+            case "skill-refill":
+                var skill = One<global::RhythmDuel.Characters.SkillItemController>();
+                Assert.True(skill.inUse && skill.imgRefill!.FillAmount > 0, "a skill button in its refill");
+                break;
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;

@@ -115,12 +115,18 @@ public static class BuiltInCast
     {
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
-            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0] });
+            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = SkillsOf(id) });
         if (role == CharacterRole.Boyfriend)
             foreach (var (id, display, tint) in PlayerVariants)
                 c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = true, iconSprite = VariantIcons(id, tint)[0] });
         return c;
     }
+
+    /// <summary>The built-in player character heals and earns double coins; the others have no skills.</summary>
+    public static ISkill[] SkillsOf(string id) => id == ProfileStorage.DEFAULT_BF
+        ? [new HealingSkill { icon = UI.Common.UiSprites.Circle(64, new Color(0.35f, 0.9f, 0.5f)) },
+           new IncreaseCoinSkill { icon = UI.Common.UiSprites.Circle(64, new Color(1f, 0.8f, 0.25f)) }]
+        : [];
 
     /// <summary>A player variant: the player's singer with every picture tinted, its own record and icons.</summary>
     static SceneObject BuildVariant(string id, Color tint, Transform? parent)

@@ -205,6 +205,11 @@ public class CharacterGif : Character
     /// <summary>Runs a download of the cached downloader to its end, passing its waits on; the bytes of a
     /// successful answer, else null. An address whose own cache path would leave the data folder is kept under
     /// "gifs/" + its safe name instead; a "file://" address is read with no copy kept.</summary>
+    /// <summary>Downloads a picture of a player-made character (kept in the download cache, or under "gifs/" in
+    /// the data folder for an address outside it); an answer over the web requests' picture cap is refused.</summary>
+    public static IEnumerator DownloadPicture(string url, Action<byte[]?> done) =>
+        Download(url, false, b => done(b != null && b.Length <= WebRequest.ImageMaxAnswerBytes ? b : null));
+
     static IEnumerator Download(string url, bool clearExpired, Action<byte[]?> done)
     {
         var client = ApplicationClient.Instance;

@@ -27,6 +27,8 @@ public sealed class CharacterGifData
     public float speed = 1;
     public int danceEveryNumBeats = 2;
     public List<GifAnimationData> animations = new();
+    /// <summary>A shared character that may only stand as the partner (the shared list's "GF Only").</summary>
+    public bool isGFOnly;
 
     /// <summary>A copy with its own lists (the animations are shared).</summary>
     public CharacterGifData Copy() => new()
@@ -34,7 +36,7 @@ public sealed class CharacterGifData
         id = id, health_icon_url = health_icon_url, health_icon_die_url = health_icon_die_url, footPosition = new(footPosition),
         is_boyfriend = is_boyfriend, healthbar_colors = new(healthbar_colors), miss_colors = new(miss_colors),
         camera_position = new(camera_position), sing_duration = sing_duration, scale = scale, speed = speed,
-        danceEveryNumBeats = danceEveryNumBeats, animations = new List<GifAnimationData>(animations),
+        danceEveryNumBeats = danceEveryNumBeats, animations = new List<GifAnimationData>(animations), isGFOnly = isGFOnly,
     };
 
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };

@@ -36,7 +36,8 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
     public CharacterGifData? gifCharacterData;
     /// <summary>The resource folder of the stage template.</summary>
     public string templateFolder = "chars";
-    public object[] skills = [];
+    /// <summary>The character's skills (shown only while <c>ENABLE_CHARACTER_SKILL</c> is 1 or more).</summary>
+    public ISkill[] skills = [];
     public bool canUnlockByAds = true;
     public int coin;
     public string avaiableInEventId = "";
@@ -62,7 +63,7 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
         set => CharacterStorage.Instance.SetVoiceEnabled(Id, value);
     }
 
-    public IEnumerable<object> Skills => GameConfig.ENABLE_CHARACTER_SKILL < 1 ? [] : skills;
+    public IEnumerable<ISkill> Skills => GameConfig.ENABLE_CHARACTER_SKILL < 1 ? [] : skills;
     public bool IsBundled => !string.IsNullOrEmpty(assetBundleFilePath);
     public bool IsGifCharacter => gifCharacterData != null && !string.IsNullOrEmpty(gifCharacterData.id);
     public bool IsAvaiable => string.IsNullOrEmpty(avaiableInEventId) || (FindActiveEvent?.Invoke(avaiableInEventId) ?? false);
@@ -98,10 +99,20 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
     /// <summary>Whether the character can be shown without a download.</summary>
     public virtual bool IsDownloaded()
     {
-        if (IsGifCharacter) return gifCharacterData!.animations.TrueForAll(a => string.IsNullOrEmpty(a.url));
+        if (IsGifCharacter) return gifCharacterData!.animations.TrueForAll(a => IsOnDevice(a.url));
         if (!string.IsNullOrEmpty(cloudAssetUrl)) return false;
         if (GameLog.IsDebugMode) return true;
         return Resources.Exists<Template>(TemplatePath);
+    }
+
+    /// <summary>Whether a picture address of a player-made character needs no download: none, a file of the device
+    /// ("file://"), or a download kept in the cache.</summary>
+    static bool IsOnDevice(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return true;
+        if (url.StartsWith("file://", StringComparison.Ordinal)) return Uri.TryCreate(url, UriKind.Absolute, out var u) && File.Exists(u.LocalPath);
+        string path = Cloud.FileDownloaderClient.LocalFilePath(url);
+        return path.Length > 0 && File.Exists(path);
     }
 
     /// <summary>Removes this character's downloaded files: its cloud bundle and the cached GIFs and icons of a
@@ -194,11 +205,11 @@ public sealed class CharacterResourceRef(CharacterResource resource, string defa
     public static CharacterResourceRef ForGirlfriend(CharacterResource r) => Girlfriend(r);
     public static CharacterResourceRef ForOpponent(CharacterResource r) => Opponent(r);
 
-    public IEnumerable<object> Skills => Resource.Skills;
+    public IEnumerable<ISkill> Skills => Resource.Skills;
     public bool IsVoiceEnabled => Resource.IsVoiceEnabled;
 
     /// <summary>The factor of the first coin skill of the character, else 1.</summary>
-    public int CoinMultiplier => Skills.OfType<IIncreaseCoinSkill>().FirstOrDefault()?.xTimes ?? 1;
+    public int CoinMultiplier => Skills.OfType<IncreaseCoinSkill>().FirstOrDefault()?.XTimes ?? 1;
 
     /// <summary>Loads the character: every value of its load is passed on, except a failure, which ends the
     /// routine quietly.</summary>
@@ -211,10 +222,4 @@ public sealed class CharacterResourceRef(CharacterResource resource, string defa
             yield return load.Current;
         }
     }
-}
-
-/// <summary>A skill that multiplies the coins of a game by <see cref="xTimes"/>.</summary>
-public interface IIncreaseCoinSkill
-{
-    int xTimes { get; }
 }

@@ -267,7 +267,8 @@ public sealed class SelectedCharacterResource : Singleton<SelectedCharacterResou
                 if (Text(e, "ID") is { } id) record.id = id;
                 record.id = AppPaths.SafeFileName(record.id ?? "");
                 if (record.id.Length == 0) continue;
-                var r = CharacterResource.FromGifData(record, Text(e, "GF Only") == "1");
+                record.isGFOnly = Text(e, "GF Only") == "1";
+                var r = CharacterResource.FromGifData(record, record.isGFOnly);
                 r.Name = (Text(e, "Name") ?? "") + "\nby " + (Text(e, "Creator") ?? "");
                 int at = customCharacters.FindIndex(c => c.Id == r.Id);
                 if (at >= 0) customCharacters[at] = r; else customCharacters.Add(r);

@@ -81,6 +81,8 @@ public sealed class BackendSettings
     /// <summary>The hit counter the older banners count clicks on ("/hit/tavrin/..."); none by default, so a click
     /// counts nothing remotely.</summary>
     public string hitCounterUrl = "";
+    /// <summary>The web hosts a video may stream from (the video-site player); none by default.</summary>
+    public List<string> videoHosts = new();
 
     /// <summary>The access token of a cloud service (by its path, with or without the leading "/").</summary>
     public string CloudTokenFor(string service)

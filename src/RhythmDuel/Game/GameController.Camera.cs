@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Settings;
@@ -86,8 +85,7 @@ public partial class GameController
 
     partial void ApplyMapZoom(float zoom, float duration) => SetMapZoom(zoom, duration);
 
-    static float ReadNumber(string[] parts, int index) =>
-        index < parts.Length && float.TryParse(parts[index].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
+    static float ReadNumber(string[] parts, int index) => Foundation.Formatting.HookArgs.Lenient(parts, index, 0);
 
     static void Shake(int index, Transform? target, string? text, bool position, bool rotation, bool scale)
     {

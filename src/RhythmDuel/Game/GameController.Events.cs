@@ -1,4 +1,3 @@
-using System.Globalization;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
@@ -59,8 +58,7 @@ public partial class GameController
     /// <summary>A number of an event text in any number style (invariant culture); the default when it is empty or
     /// does not read.</summary>
     public static float Number(string? text, float fallback) =>
-        !string.IsNullOrWhiteSpace(text) && float.TryParse(text.Trim(), NumberStyles.Any, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v : fallback;
+        Foundation.Formatting.HookArgs.TryNumber(text, out float v) ? v : fallback;
 
     bool Swapped => LevelController.Live?.isSwapCharacter ?? false;
 

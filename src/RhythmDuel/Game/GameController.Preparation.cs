@@ -40,6 +40,7 @@ public partial class GameController
         hud!.host ??= this;
         gameUI ??= hud.Transform;
         flowHud ??= hud;
+        skillContainer ??= hud.skillContainer;
         timeBar ??= hud.listStartGame.FirstOrDefault(o => o != null && o.GetComponent<Media.MusicTimeBar>() != null);
         if (healthBar == null || healthBar is PlainHealthBar)
         {
@@ -299,6 +300,9 @@ public partial class GameController
         hud?.UpdateScoreInfo();
         Step("cameras, speed and pools");
 
+        // 20. the player character's active skills on the HUD, aimed at the controller, then at the health bar
+        PrepareSkills(map);
+
         // 21. the stage's own game-over animation sits with the background
         if (map.animCustomGameOver is Component gameOverAnimation && background?.Parent is { } backgroundParent)
         {
@@ -321,6 +325,24 @@ public partial class GameController
 
     /// <summary>The note skin and the tap areas (a mode may build them anew for each song).</summary>
     public virtual IEnumerator LoadTapArea() => LoadNoteSkinRoutine();
+
+    /// <summary>The player character's active skills get interactive buttons (no click callback) in the skill
+    /// container, and each takes its target anew: the controller, then the health bar (only the bar is a healing
+    /// target). Without skills (or with skills switched off) the container stays hidden.</summary>
+    public void PrepareSkills(MapData map)
+    {
+        var container = skillContainer?.GetComponent<Characters.SkillContainerController>();
+        var skills = map.myPlayer?.characterResource?.Skills.OfType<Characters.IActiveSkill>().ToList() ?? [];
+        if (container == null) return;
+        container.SceneObject.SetActive(skills.Count > 0);
+        container.Show(skills, true, null);
+        foreach (var skill in skills)
+        {
+            skill.SetTarget(this);
+            if (healthBar is Characters.ISkillTarget target) skill.SetTarget(target);
+        }
+        if (skills.Count > 0) Step("skills");
+    }
 
     /// <summary>Ends the loading overlay and the loading icon (where the game has them).</summary>
     protected static void EndLoadingOverlays()

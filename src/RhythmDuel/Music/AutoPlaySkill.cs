@@ -1,33 +1,14 @@
 using System.Globalization;
+using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 
 namespace RhythmDuel.Music;
 
 /// <summary>What the auto-play skill drives: the song game, which plays the player's notes while it is on.</summary>
-public interface IAutoPlaySkillObject
+public interface IAutoPlaySkillObject : ISkillTarget
 {
     void AutoPlay();
     void StopAutoPlay();
-}
-
-/// <summary>A skill: its name, its text and its picture.</summary>
-public interface ISkill
-{
-    string Name { get; }
-    string Information { get; }
-    Sprite? Icon { get; }
-}
-
-/// <summary>A skill used from a button during a song: it acts on a target for <see cref="EffectionDuration"/>
-/// seconds (-1: at once, nothing lasts) and is ready again <see cref="RefillTimeInSeconds"/> later. The song game
-/// offers every object a skill may act on through <see cref="SetTarget"/>; each skill keeps the kind it drives.</summary>
-public interface IActiveSkill : ISkill
-{
-    int RefillTimeInSeconds { get; }
-    int EffectionDuration { get; }
-    void SetTarget(object target);
-    void Activate();
-    void Deactivate();
 }
 
 /// <summary>The auto-play skill: for a few seconds the song game plays the player's notes by itself, then the skill
@@ -65,7 +46,7 @@ public partial class AutoPlaySkill : IActiveSkill
     public int RefillTimeInSeconds => refillTimeInSeconds;
 
     /// <summary>Keeps the offered object when it is one the skill can drive; another leaves the old target.</summary>
-    public void SetTarget(object target)
+    public void SetTarget(ISkillTarget target)
     {
         bool drives = target is IAutoPlaySkillObject;
         Log.Info("targetObject is IAutoPlaySkillObject: " + (drives ? "True" : "False"));

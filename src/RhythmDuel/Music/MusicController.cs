@@ -79,9 +79,12 @@ public class MusicController : BPMTick, IMusicClock
         timePerBeat = 60f / bpm;
         _beatOrigin = 0;
         var map = controller.mapData;
-        if (map?.videoPlayer != null && musicPlayer is not MusicVideoPlayer)
+        // a stage with a video: the song player that its video object carries (a video-site player, say), else
+        // the plain one that plays the video beside the song
+        var carried = (map?.videoPlayer as Component)?.GetComponent<MusicPlayer>();
+        if (map?.videoPlayer != null && musicPlayer != carried && musicPlayer is not MusicVideoPlayer)
         {
-            var video = SceneObject.GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
+            MusicPlayer video = carried ?? SceneObject.GetComponent<MusicVideoPlayer>() ?? AddComponent<MusicVideoPlayer>();
             if (musicPlayer != null && musicPlayer != video) musicPlayer.Enabled = false;
             musicPlayer = video;
         }
@@ -323,7 +326,7 @@ public class MusicController : BPMTick, IMusicClock
     public float GetTotalTimePlay() => totalTimePlay;
     /// <summary>Seeks the song audio. The tempo and the beat index follow the new position, so after a seek back
     /// the beats tick again from there (the next tick is the next beat after the time).</summary>
-    public void SetTimePlayMusic(float time)
+    public virtual void SetTimePlayMusic(float time)
     {
         if (musicPlayer == null) return;
         // A time past the song's end goes to its end, which the next end check sees: the audio sought past its end
@@ -339,8 +342,8 @@ public class MusicController : BPMTick, IMusicClock
     float SongEnd(MusicPlayer player) =>
         (currentSong != null && currentSong.endTime > 0 ? currentSong.endTime : player.GetLength()) - 2 * GameTime.DeltaTime - 0.1f;
 
-    public void PlayMusic() => musicPlayer?.Play();
-    public void PauseMusic() => musicPlayer?.Pause();
+    public virtual void PlayMusic() => musicPlayer?.Play();
+    public virtual void PauseMusic() => musicPlayer?.Pause();
     /// <summary>Sets the playing speed of both tracks (1 = normal); the song time follows the audio.</summary>
     public void ChangePlaybackSpeed(float speed) => musicPlayer?.ChangePlaybackSpeed(speed);
     public bool CanStartGame() => canStartGame;

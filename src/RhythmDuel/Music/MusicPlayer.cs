@@ -162,6 +162,13 @@ public class MusicPlayer : Component
         onLoadMusicError?.Invoke(LoadError);
     }
 
+    /// <summary>Raises the load's completion (for a player whose sound comes from elsewhere).</summary>
+    protected void RaiseLoaded()
+    {
+        isCompleteRaised = true;
+        onLoadMusicCompleted?.Invoke();
+    }
+
     /// <summary>One track arrived: raises the completion once all the song's tracks are there.</summary>
     public virtual void OnClipLoaded()
     {

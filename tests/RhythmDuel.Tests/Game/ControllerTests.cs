@@ -149,8 +149,6 @@ public class ControllerTests : IDisposable
         Assert.Same(note, _gc.lastHitBox);
     }
 
-    sealed class CoinSkill : RhythmDuel.Characters.IIncreaseCoinSkill { public int xTimes => 2; }
-
     [Theory]
     [InlineData(0, true, 10, 2)]
     [InlineData(1, true, 0, 2)]
@@ -165,7 +163,7 @@ public class ControllerTests : IDisposable
             map.myPlayer = new SceneObject("bf").AddComponent<RhythmDuel.Characters.Character>();
             if (character)
                 map.myPlayer.characterResource = new RhythmDuel.Characters.CharacterResourceRef(
-                    new RhythmDuel.Characters.CharacterResource { skills = [new CoinSkill()] }, "");
+                    new RhythmDuel.Characters.CharacterResource { skills = [new RhythmDuel.Characters.IncreaseCoinSkill()] }, "");
             Assert.Equal(coins, _gc.GetSongCoinBonus(result));
             Assert.Equal(times, RhythmDuel.Results.DataTransaction.ins.xCoinTimes);
         }

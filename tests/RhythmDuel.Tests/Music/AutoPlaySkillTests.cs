@@ -23,7 +23,7 @@ public class AutoPlaySkillTests
             skill.Activate();
             Assert.False(GameConfig.AUTO_PLAY);
             skill.SetTarget(d.Game);
-            skill.SetTarget(d.Game.healthBar!);
+            skill.SetTarget((RhythmDuel.Characters.ISkillTarget)d.Game.healthBar!);
             Assert.Same(d.Game, skill.targetObject);
             Assert.True(d.T.Logged("targetObject is IAutoPlaySkillObject: False"));
 

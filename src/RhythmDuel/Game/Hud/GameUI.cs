@@ -55,6 +55,8 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
     public SceneObject? gGameResult;
     public SceneObject? gGameOver;
     public SceneObject? gWeekClear;
+    /// <summary>The character's skill buttons (<see cref="Characters.SkillContainerController"/>).</summary>
+    public SceneObject? skillContainer;
     public SceneObject? buttonPause;
     public IntroData? introData;
     public Transform? hudContainer;

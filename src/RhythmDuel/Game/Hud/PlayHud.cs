@@ -93,6 +93,8 @@ public static class PlayHud
         pulse.scale = new Vector2(1.12f, 1.12f);
         pulse.time = 0.08f;
 
+        parts.skillContainer = SkillContainer(hud);
+
         var replay = Screen(safe, "ReplayScreen", Tr("Keep going?"), out var replayButtons);
         var replayAuto = Screen(safe, "ReplayAutoScreen", Tr("Watch an ad to keep going?"), out var replayAutoButtons);
         var gameOver = Screen(safe, "GameOver", Tr("Game Over"), out var gameOverButtons);
@@ -174,7 +176,7 @@ public static class PlayHud
     /// <summary>The fields of the HUD gathered before its component is made.</summary>
     sealed class GameUIParts
     {
-        public SceneObject? gStartGameCountDown, gReplayScreen, gReplayAutoScreen, gButtonSkip, gButtonSkipTutorial, gGameResult, gGameOver, gWeekClear, buttonPause;
+        public SceneObject? gStartGameCountDown, gReplayScreen, gReplayAutoScreen, gButtonSkip, gButtonSkipTutorial, gGameResult, gGameOver, gWeekClear, buttonPause, skillContainer;
         public readonly List<SceneObject> listCountDown = new(), listStartGame = new();
         public Label? textInfo;
 
@@ -191,6 +193,7 @@ public static class PlayHud
             ui.gGameResult = gGameResult;
             ui.gGameOver = gGameOver;
             ui.gWeekClear = gWeekClear;
+            ui.skillContainer = skillContainer;
             ui.buttonPause = buttonPause;
             ui.ApplyHudVisibility();
         }
@@ -325,6 +328,53 @@ public static class PlayHud
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = new Color(0.1f, 0.07f, 0.2f, 0.8f); }
         foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
         return b.SceneObject;
+    }
+
+    /// <summary>The character's skill buttons, in a column under the pause button; hidden until a song shows skills.</summary>
+    static SceneObject SkillContainer(RectTransform hud)
+    {
+        var root = UIFactory.CreateRect(hud, "SkillContainer", Vector2.Zero);
+        Place(root, new Vector2(1f, 1f), new Vector2(110, 360), new Vector2(-64, -470));
+        var layout = root.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 12;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        var controller = root.SceneObject.AddComponent<Characters.SkillContainerController>();
+        controller.container = root;
+        controller.itemTemplate = SkillItem(root);
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+
+    /// <summary>A skill button: its icon, the refill shade over it, the effect's count-down and the extra text.</summary>
+    static Characters.SkillItemController SkillItem(RectTransform parent)
+    {
+        var b = UIFactory.CreateButton(parent, "", null, UiSprites.Circle(96), "SkillItem", 22);
+        var rt = b.RectTransform;
+        rt.SizeDelta = new Vector2(96, 96);
+        if (b.TargetGraphic is Image frame) frame.Color = new Color(0.1f, 0.07f, 0.2f, 0.85f);
+        var icon = UIFactory.CreateImage(rt, "Icon", null, Color.White);
+        UIFactory.Stretch(icon.RectTransform, 12);
+        icon.RaycastTarget = false;
+        var refill = UIFactory.CreateImage(rt, "Refill", UiSprites.Circle(96), new Color(0, 0, 0, 0.6f));
+        UIFactory.Stretch(refill.RectTransform);
+        refill.Type = ImageType.Filled;
+        refill.FillMethod = FillMethod.Radial360;
+        refill.RaycastTarget = false;
+        var count = UIFactory.CreateLabel(rt, "", 34, "CountDown");
+        UIFactory.Stretch(count.RectTransform);
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Color = Color.White;
+        var extra = UIFactory.CreateLabel(rt, "", 22, "ExtraInfo");
+        Place(extra.RectTransform, new Vector2(0.5f, 0f), new Vector2(96, 30), new Vector2(0, 4));
+        extra.Alignment = TextAnchor.MiddleCenter;
+        extra.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) if (l != count && l != extra) l.Text = "";
+        var item = b.SceneObject.AddComponent<Characters.SkillItemController>();
+        (item.icon, item.imgRefill, item.countDown, item.extraInfo) = (icon, refill, count, extra);
+        item.countDown.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+        return item;
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)

@@ -20,6 +20,10 @@ public class CharacterResourceCollectionController : CharacterSelect
     public Image? imgCharacterAvatar;
     public SceneObject? gCharacterAvatar;
     public List<CharacterResource> resources = new();
+    /// <summary>The height of a row in the list.</summary>
+    public float rowSize = RowHeight;
+    /// <summary>The records of the row being built (one list for every row).</summary>
+    readonly List<CharacterResource> _rowItems = new(CharacterSelectCellMulti.NUMBER_OF_CELL);
 
     /// <summary>The price of the character at list position d (0 when it has none): every N-th place from the
     /// N-th on, for a character an advert may unlock, costs the first price plus the increase per interval, capped.</summary>
@@ -111,18 +115,20 @@ public class CharacterResourceCollectionController : CharacterSelect
     }
 
     public override int GetItemCount() => resources.Count / CharacterSelectCellMulti.NUMBER_OF_CELL + 1;
-    public override float GetCellViewSize(RecyclingListView list, int row) => RowHeight;
+    public override float GetCellViewSize(RecyclingListView list, int row) => rowSize;
 
     public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
     {
         int from = row * CharacterSelectCellMulti.NUMBER_OF_CELL;
-        var items = resources.Skip(from).Take(CharacterSelectCellMulti.NUMBER_OF_CELL).ToList();
+        var items = _rowItems;
+        items.Clear();
+        for (int i = from; i < resources.Count && i < from + CharacterSelectCellMulti.NUMBER_OF_CELL; i++) items.Add(resources[i]);
         var view = (CharacterSelectCellMulti)list.GetRecycledCell(cellView!);
         for (int i = 0; i < items.Count; i++) items[i].coin = PriceAt(from + i, items[i].canUnlockByAds);
         foreach (var c in view.cells) c.BGSelect = this;
         view.Show(items, selectId, row);
         foreach (var c in view.cells) if (c.SceneObject.ActiveSelf) UpdateStateCell(c);
-        if (items.Exists(r => r.Id == selectedId)) lastCellSelected = view;
+        foreach (var r in items) if (r.Id == selectedId) lastCellSelected = view;
         return view;
     }
 

@@ -49,6 +49,7 @@ public static class PickerScreens
         hub.listBoyfriends = Characters(root, stageArea, stage, "ListBoyfriends", CharacterSelect.CHARACTER_SELECT_ID_BF, "boyfriends", ProfileStorage.DEFAULT_BF);
         hub.listGirlfriends = Characters(root, stageArea, stage, "ListGirlfriends", CharacterSelect.CHARACTER_SELECT_ID_GF, "girlfriends", ProfileStorage.DEFAULT_GF);
         hub.listOpponents = Characters(root, stageArea, stage, "ListOpponents", CharacterSelect.CHARACTER_SELECT_ID_OP, "opponents", ProfileStorage.DEFAULT_OP);
+        hub.listCustomCharacter = CustomCharacters(root, stageArea, stage);
         hub.listNotes = Items<ListNoteSelect>(root, stageArea, stage, "ListNotes", CharacterSelect.CHARACTER_SELECT_ID_NOTE, ProfileStorage.DEFAULT_NOTE, false);
         hub.listNotes.colorPicker = ColorEditor(root);
         hub.listNotes.colorPicker.doneButton!.OnClick.AddListener(hub.listNotes.CloseColorPicker);
@@ -65,14 +66,14 @@ public static class PickerScreens
             ("TabOpponent", "Opponent", hub.OpenListOpponents), ("TabNotes", "Notes", hub.OpenListNotes), ("TabMap", "Map", hub.OpenListMaps),
             ("TabHealthBar", "Health bar", hub.OpenListHealthBars), ("TabTouchEffect", "Touch effect", hub.OpenListTouchEffect),
             ("TabComboText", "Combo text", hub.OpenListComboText), ("TabTurnCombo", "Turn combo", hub.OpenListComboTextEachTurn),
-            ("TabCountDown", "Countdown", hub.OpenListCountDownStartGame),
+            ("TabCountDown", "Countdown", hub.OpenListCountDownStartGame), ("TabCustom", "Made", hub.OpenListCustomCharacter),
         ];
         var buttons = new List<Button>();
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            var b = MenuUi.Button(tabs, e.Name, e.Text, MenuUi.ButtonColor(i % 4), new Vector2(118, 60), e.Open, 18);
-            MenuUi.Place(b, new Vector2(0.1f + 0.2f * (i % 5), i < 5 ? 0.75f : 0.25f), new Vector2(118, 60), Vector2.Zero);
+            var b = MenuUi.Button(tabs, e.Name, e.Text, MenuUi.ButtonColor(i % 4), new Vector2(100, 60), e.Open, 16);
+            MenuUi.Place(b, new Vector2((0.5f + i % 6) / 6f, i < 6 ? 0.75f : 0.25f), new Vector2(100, 60), Vector2.Zero);
             buttons.Add(b);
         }
         keys.Add(buttons.ToArray());
@@ -172,6 +173,26 @@ public static class PickerScreens
         s.listSpriteDefault = [defaultId];
         s.cellView = RowTemplate();
         s.customScale = 0.8f;
+        return s;
+    }
+
+    static CustomCharacterListController CustomCharacters(RectTransform root, RectTransform stageArea, SceneObject stage)
+    {
+        var s = Panel<CustomCharacterListController>(root, stageArea, stage, "ListCustomCharacters", CharacterSelect.CHARACTER_SELECT_ID_BF, false);
+        s.collectionResourcePath = "";
+        s.customScale = 0.8f;
+        s.spritesIcon = [null, null, null];
+        s.rowSize = ItemRow;
+        var cell = ItemTemplate<CustomCharacterSelectCell>("CustomCharacterCell");
+        // the role badge goes with the in-use mark
+        var badge = MenuUi.Text(cell.gInUse!.Transform, "RoleBadge", "", 18, MenuUi.Gold, translate: false);
+        MenuUi.Place(badge, new Vector2(0, 0.5f), new Vector2(110, 26), new Vector2(-60, 0));
+        cell.typeLabel = badge;
+        s.cellView = cell;
+        var panel = (RectTransform)s.Transform;
+        var role = MenuUi.Button(panel, "RoleSwitchButton", "", MenuUi.ButtonColor(3), new Vector2(150, 44), s.OnSwitchCharacterType, 20, translate: false);
+        MenuUi.Place(role, new Vector2(0, 1), new Vector2(150, 44), new Vector2(90, -100));
+        s.roleLabel = role.SceneObject.GetComponentInChildren<Label>(true);
         return s;
     }
 

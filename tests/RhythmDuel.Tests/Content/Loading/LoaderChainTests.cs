@@ -115,8 +115,6 @@ public sealed class LoaderChainTests : CloudTestBase
         FileDownloaderClient.AssetBundleLoader = new NoAssetBundleLoader();
     }
 
-    sealed record Coins(int xTimes) : RhythmDuel.Characters.IIncreaseCoinSkill;
-
     [Theory]
     [InlineData(1, 3)]
     [InlineData(0, 1)]
@@ -126,7 +124,7 @@ public sealed class LoaderChainTests : CloudTestBase
         RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL = skillsOn;
         try
         {
-            var record = new RhythmDuel.Characters.CharacterResource { id = "nobody-here", skills = ["other", new Coins(3), new Coins(2)] };
+            var record = new RhythmDuel.Characters.CharacterResource { id = "nobody-here", skills = [new RhythmDuel.Characters.HealingSkill(), new RhythmDuel.Characters.IncreaseCoinSkill { xTimes = 3 }, new RhythmDuel.Characters.IncreaseCoinSkill()] };
             var forBoyfriend = RhythmDuel.Characters.CharacterResourceRef.ForBoyfriend(record);
             Assert.Equal(multiplier, forBoyfriend.CoinMultiplier);
             Assert.Equal(multiplier, RhythmDuel.Characters.CharacterResourceRef.ForOpponent(record).CoinMultiplier);

@@ -151,6 +151,36 @@ public class TwoRivoGameTests
         Assert.Equal(SceneController.SCENE_MODE_SELECT, SceneManager.ActiveScene.Name);
     }
 
+    static void Escape(GameDriver d)
+    {
+        d.T.Backend.ScheduleKey(KeyCode.Escape, true, Input.FrameTime);
+        d.T.Step();
+        d.T.Backend.ScheduleKey(KeyCode.Escape, false, Input.FrameTime);
+        d.T.Step();
+    }
+
+    [Fact]
+    public void Escape_pauses_the_two_player_song_and_its_keys_are_the_song_games_again_after_it()
+    {
+        var d = TwoPlayers(new TestChart(new TestChart.Note(1, 3.0)));
+        try
+        {
+            var g = Controller(d);
+            Assert.True(d.RunUntil(() => Playing(d), 60 * 15));
+            Assert.Equal(4, Input.LaneKeys[KeyCode.LeftArrow]);
+            Escape(d);
+            d.T.Step(3);
+            Assert.Equal(GameState.PAUSE, g.gameState);
+            // Escape on the pause screen goes back to the song
+            Escape(d);
+            Assert.True(d.RunUntil(() => Playing(d), 60 * 10));
+            SceneObject.Destroy(g.SceneObject);
+            d.T.Step(2);
+            Assert.Equal(Input.DefaultLaneKeys(), Input.LaneKeys);
+        }
+        finally { d.Dispose(); }
+    }
+
     [Theory]
     [InlineData(0, 0, 0.5f, false, false)]
     [InlineData(10, 30, 0.25f, true, false)]

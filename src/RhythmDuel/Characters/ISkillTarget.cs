@@ -1,4 +1,4 @@
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Characters;
 
 /// <summary>Marks an object that a character skill can be bound to.</summary>
 public interface ISkillTarget { }
