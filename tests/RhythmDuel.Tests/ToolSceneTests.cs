@@ -359,6 +359,11 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
                 break;
+            case "loop-packs":
+                var packs = SceneObject.FindObjectOfType<global::RhythmDuel.Modes.LoopPacks.LoopBannerListScreen>()!;
+                Assert.Equal(3, packs.listLoopGameBanner.Count);
+                Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
+                break;
             case "battle-attack" or "battle-win":
                 var battle = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance;
                 Assert.NotNull(battle);

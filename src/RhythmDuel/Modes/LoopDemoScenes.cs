@@ -11,7 +11,8 @@ namespace RhythmDuel.Modes;
 public static class LoopDemoScenes
 {
     public const string Mixer = "mixer-demo", MixerLandscape = "mixer-landscape-demo", MixerHorror = "mixer-horror-demo",
-        MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo";
+        MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
+        LoopPacks = "loop-packs-demo";
 
     public static void Register()
     {
@@ -21,6 +22,9 @@ public static class LoopDemoScenes
         SceneManager.Register(MixerRecording, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().record = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
         SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
+        // the banner list over a packaged list of three packs (one streamed, two to download)
+        SceneManager.Register(LoopPacks, _ => Modes.LoopPacks.LoopBannerListScreen.Build().html5GameJson =
+            """[{"isStreamming":true,"bannerText":"Night Drive","bannerId":"night"},{"bannerText":"Forest Drums","bannerId":"forest","fileUrl":"https://packs.invalid/forest.html"},{"bannerText":"Glitch Party","bannerId":"glitch","fileUrl":"https://packs.invalid/glitch.html"}]""");
     }
 
     /// <summary>The song chosen in the level and its scene loaded, with the driver kept across the load.</summary>
