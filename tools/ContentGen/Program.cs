@@ -22,6 +22,7 @@ static class Program
             else if (args[i] == "--characters") charactersOnly = true;
             else if (args[i] == "--skeletal") { SkeletonArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); GifArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); VoiceArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); MakerParts.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else

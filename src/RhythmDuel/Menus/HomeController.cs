@@ -27,6 +27,8 @@ public sealed class HomeController : SceneController
     static readonly HostLocal<float> WaitTimeout = new(30f);
     /// <summary>Seconds the home waits for the song catalogue before it goes on with the catalogue it has.</summary>
     public static float SongDataWaitTimeout { get => WaitTimeout.Value; set => WaitTimeout.Value = value; }
+    /// <summary>Seconds the home waits for its intro to be ready.</summary>
+    public const float IntroWaitSeconds = 8f;
     /// <summary>The menu music of the home and mode screens.</summary>
     public const string MenuMusic = "songs/first-light_Inst";
 #pragma warning restore CA2211
@@ -62,8 +64,11 @@ public sealed class HomeController : SceneController
         var overlay = SceneLoading.Instance;
         overlay.ShowCustomLoadingText(MenuUi.Tr("Loading Config"));
         nextSceneName = SCENE_MODE_SELECT;
+        var intro = Media.GameIntroController.ins;
         if (PlayerDataStorage.isFirstHomeVisit)
         {
+            // the intro of this run, made ready while the home loads
+            intro?.PreloadGameIntro();
             PlayerDataStorage.IncreaseNumberTimePlayGame();
             if (PlayerDataStorage.GetNumberTimePlayGame() == 1 && GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME == 1)
                 RouteFirstLaunch();
@@ -111,6 +116,15 @@ public sealed class HomeController : SceneController
         nextSceneLoadStarted = true;
         overlay.EndLoading();
         if (isShowingDialogConfirmSkipDownloadSong) CommonPopup.ins?.Hide();
+        // C4: the intro plays once it is ready (or at once when the player asked to go on); a decoder that never
+        // answers does not hold the home for more than a few seconds
+        if (intro != null && intro.HasGameIntroAvailable)
+        {
+            float asked = GameTime.RealtimeSinceStartup;
+            while (!intro.IsPreloaded() && !isEnterRequested && GameTime.RealtimeSinceStartup - asked < IntroWaitSeconds) yield return null;
+            if (intro.IsPreloaded()) intro.PlayGameIntro();
+            else intro.SkipGameIntro();
+        }
         if (!PlayerDataStorage.CheckAndUpdateAppVersion())
             AnalyticsFacade.ReportDesignEvent("Application:Version:" + GameConfig.GAME_VERSION_STR, true);
     }

@@ -172,6 +172,8 @@ public static class MenuScenes
         PromoBanners.BuildHome(column, column.Parent!.Parent!, controller);
         // the older banner (its list only with the older banner source on)
         Ads.BannerAds.Build(column.Parent!.Parent!, "home-fullscreen", new Vector2(480, 600), Vector2.Zero);
+        // the intro video of a run's first home visit, over the screen (which it hides while it is up)
+        Media.GameIntroController.Build(controller.Transform, [column.SceneObject]);
 
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);

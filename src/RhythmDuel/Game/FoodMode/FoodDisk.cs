@@ -17,14 +17,18 @@ public sealed class FoodDisk : Component
     /// <summary>Half the disk's width in world units (what a click must hit).</summary>
     public float radius = 0.6f;
 
-    Vector3 _foodHome;
+    /// <summary>Where the food sprite stood when the food was put on the disk; <see cref="Close"/> puts it back.</summary>
+    public Vector3 foodRestPosition;
 
-    public bool canOpen => lid == null || lid.SceneObject.ActiveSelf;
+    /// <summary>Closed and empty: the lid is on and no food shows (a disk holding a food never opens).</summary>
+    public bool canOpen => !hasFood && (lid == null || lid.SceneObject.ActiveSelf);
     public bool hasFood => foodSprite != null && foodSprite.SceneObject.ActiveSelf;
+    /// <summary>The lid is off.</summary>
+    public bool isOpen => lid != null && !lid.SceneObject.ActiveSelf;
 
     protected override void Awake()
     {
-        if (foodSprite != null) _foodHome = foodSprite.Transform.LocalPosition;
+        if (foodSprite != null) foodRestPosition = foodSprite.Transform.LocalPosition;
     }
 
     public bool Contains(Vector3 world)
@@ -47,7 +51,7 @@ public sealed class FoodDisk : Component
     {
         if (foodSprite == null) return;
         if (food?.foodImage != null) foodSprite.Sprite = food.foodImage;
-        foodSprite.Transform.LocalPosition = _foodHome;
+        foodRestPosition = foodSprite.Transform.LocalPosition;
         foodSprite.SceneObject.SetActive(true);
     }
 
@@ -57,6 +61,6 @@ public sealed class FoodDisk : Component
         lid?.SceneObject.SetActive(true);
         if (foodSprite == null) return;
         foodSprite.SceneObject.SetActive(false);
-        foodSprite.Transform.LocalPosition = _foodHome;
+        foodSprite.Transform.LocalPosition = foodRestPosition;
     }
 }

@@ -168,7 +168,11 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         h?.tTapArea?.SceneObject.SetActive(false);
         h?.tTapArea2?.SceneObject.SetActive(false);
         if (h?.mapData?.videoPlayer is Component video && video.IsAlive()) video.Transform.Position = new Vector3(999, 999, 999);
+        ShowGun(false);
     }
+
+    /// <summary>The gun of a shooting stage, when there is one, shows or hides with the play.</summary>
+    static void ShowGun(bool shown) => Characters.Stage.GunController.ins?.SceneObject.SetActive(shown);
 
     public void EndAnimation()
     {
@@ -184,6 +188,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         }
         h?.UpdateTapAreaPosition(0.5f);
         h?.mapData?.ResetVideoPlayerPositionToDefault();
+        ShowGun(true);
         Banner?.hideBannerView(false);
     }
 
@@ -380,6 +385,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         gReplayScreen?.SetActive(false);
         gGameOver.SetActive(true);
         foreach (var obj in listStartGame) if (obj != null && obj != textInfo?.SceneObject) obj.SetActive(false);
+        ShowGun(false);
     }
 
     public void OnBtnHomeClick() => StartRoutine(HomeAfterGameOver());
@@ -414,6 +420,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
         foreach (var obj in listStartGame) obj?.SetActive(false);
         Host?.tTapArea?.SceneObject.SetActive(false);
         Host?.tTapArea2?.SceneObject.SetActive(false);
+        ShowGun(false);
     }
 
     public void ShowWeekClearScreen()
