@@ -37,6 +37,7 @@ public static class ToolScenes
         Chart.Editor.ChartEditorScene.Register();
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
+        Results.GachaDemoScene.Register();
         Profile.BoardDemoScenes.Register();
     }
 }

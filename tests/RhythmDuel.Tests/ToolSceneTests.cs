@@ -268,6 +268,13 @@ public class ToolSceneTests
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
                 break;
+            case "gacha-spin":
+                Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
+                break;
+            case "gacha-won":
+                Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
+                Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
+                break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());

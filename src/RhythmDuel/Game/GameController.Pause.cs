@@ -75,6 +75,10 @@ public partial class GameController
         else PauseGame();
     }
 
+    /// <summary>The back key while the song can be neither paused nor resumed (a mode's own screen between its
+    /// songs); nothing in the song game.</summary>
+    public virtual void BackOutsidePlay() { }
+
     /// <summary>The back key on the pause screen: the pause screen closes and play resumes after its count-in.</summary>
     public void BackFromPause()
     {

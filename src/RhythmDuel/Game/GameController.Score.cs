@@ -292,8 +292,9 @@ public partial class GameController
         var dt = DataTransaction.ins;
         dt.listGachaItemRewards.Clear();
         if (result != 0 || GameConfig.GACHA_SYSTEM_ENABLE < 1 || (LevelController.Live?.currentSongId ?? 0) < 1) return;
-        if (!Resources.Exists<TextAsset>("gacha/GachaMasterCollection")) return;
-        Log.Warning("Item rewards: the item collection is not readable here yet");
+        var gachas = GachaMasterCollection.BuiltIn();
+        foreach (var given in gachas.GrantSongItems()) dt.listGachaItemRewards.Add((given.itemMaster.id, given.num));
+        CoinRewardInfo.itemIcon = gachas.IconOfItem;
     }
 
     /// <summary>The speed rate the song would have on hell.</summary>

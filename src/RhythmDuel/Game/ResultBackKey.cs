@@ -14,7 +14,8 @@ public sealed class ResultBackKey : Component
     protected override void Update()
     {
         if (!Input.BackKeyDown || controller == null) return;
-        if (SceneObject.FindObjectOfType<StandInAdPanel>() is { } ad && ad.SceneObject.ActiveInHierarchy) return;
+        // The network's runner object lives all run long: only a panel on screen takes the key.
+        if (SceneObject.FindObjectOfType<StandInAdPanel>() is { IsShowing: true }) return;
         foreach (var popup in new[] { controller.itemBoostUseAutoPopup, controller.itemGhostTappingBoostUseAutoPopup, controller.itemLuckyStarBoostUseAutoPopup })
             if (popup != null && popup.ActiveSelf)
             {

@@ -27,7 +27,8 @@ public sealed class SongFlowInput : Component
             if (ShownReviveOffer(gc) is { } decline) decline();
             else if (ShownGameOverNext(gc) is { } next) next();
             else if (gc.gameState == GameState.PAUSE) gc.BackFromPause();
-            else gc.PauseFromPlayer();
+            else if (gc.CanPauseNow()) gc.PauseFromPlayer();
+            else gc.BackOutsidePlay();
         }
         if (Log.DebugEnabled) DebugKeys(gc);
     }

@@ -10,13 +10,6 @@ using BoostType = RhythmDuel.Storage.BoostItem.BoostType;
 
 namespace RhythmDuel.Menus;
 
-/// <summary>Sells one boost item: the store popup of the boost panel (a boost for coins or a rewarded ad). It adds
-/// what was bought to the owned count before it calls <paramref name="onSuccess"/>.</summary>
-public interface IBoostItemStore
-{
-    void Show(BoostType type, Action onSuccess, Action onFailure);
-}
-
 /// <summary>One button of the boost panel on the song options: the boost's strength, the items owned and an in-use
 /// mark; a click switches the boost on for the next song with one owned item, or asks the store for one. This
 /// component is <c>Menus.BoostItem</c>; <c>Storage.BoostItem</c> is the record class whose <c>BoostType</c> names the
@@ -32,7 +25,7 @@ public sealed class BoostItem : Component
     public Slider? slider;
     public Label? txtNum;
     /// <summary>The store popup; without one a boost with no item owned is refused as the store's failure is.</summary>
-    public IBoostItemStore? buyItemStorePopup;
+    public Profile.IBoostItemStore? buyItemStorePopup;
     public Button? button;
 
     /// <summary>The text of the store's failure (no ad, no network).</summary>
@@ -116,7 +109,7 @@ public sealed class BoostItem : Component
             OnActive();
             return;
         }
-        if (buyItemStorePopup != null) buyItemStorePopup.Show(boostType, OnActive, OnStoreFailed);
+        if (buyItemStorePopup != null) buyItemStorePopup.Show(boostType, icon?.Sprite, txtInfo?.Text ?? "", OnActive, OnStoreFailed);
         else OnStoreFailed();
     }
 
@@ -211,6 +204,8 @@ public static class BoostPanel
         slider.MaxValue = 2f;
         speedPanel.SceneObject.SetActive(false);
 
+        // the store of a boost that is used up, over the whole popup
+        var store = Profile.BuyItemStorePopup.Build(box.Transform.Root);
         for (int i = 0; i < Kinds.Length; i++)
         {
             var (type, name, colour) = Kinds[i];
@@ -219,6 +214,7 @@ public static class BoostPanel
             var item = b.SceneObject.AddComponent<BoostItem>();
             item.boostType = type;
             item.button = b;
+            item.buyItemStorePopup = store;
             item.icon = UIFactory.CreateImage(b.Transform, "Icon", UiSprites.Circle(40), colour);
             MenuUi.Place(item.icon, new Vector2(0.5f, 1), new Vector2(30, 30), new Vector2(0, -20));
             item.icon.RaycastTarget = false;

@@ -35,6 +35,15 @@ public sealed class FreePlayController : SceneController
     public static List<FreePlayListState>? listStates { get => ListStates.Value; set => ListStates.Value = value; }
     public bool scrollToBottomNext;
     public FreePlayTabHeaderControllerNew? tabHeaderController;
+    /// <summary>The list-view tab bar, and the practice list's tab bar shown in its place in practice.</summary>
+    public SceneObject? tabBar, practiceTabBar;
+
+    /// <summary>Shows the practice list's tab bar (practice) or the free-play one (every other list).</summary>
+    public void ShowPracticeTabBar(bool practice)
+    {
+        tabBar?.SetActive(!practice);
+        practiceTabBar?.SetActive(practice);
+    }
 #pragma warning restore CA2211
 
     /// <summary>True while the player types into the search field.</summary>

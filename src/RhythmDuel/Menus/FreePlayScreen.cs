@@ -110,6 +110,27 @@ public static class FreePlayScreen
         header.freePlayController = controller;
         controller.tabHeaderController = header;
 
+        // the practice list's own tab bar in the same band, shown instead of the one above in practice
+        var practiceBar = MenuUi.TopBand(UIFactory.CreateRect(root, "PracticeTabBar", Vector2.Zero), MenuUi.SettingsBand + 104, 76, 10);
+        var practiceScroll = UIFactory.CreateScrollView(practiceBar, false, true, null, Color.Clear, "PracticeTabs");
+        UIFactory.Stretch((RectTransform)practiceScroll.Transform);
+        var practiceContent = practiceScroll.Content!;
+        var row = practiceContent.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 8;
+        row.ChildForceExpandWidth = false;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = false;
+        practiceContent.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var practiceTabs = practiceBar.SceneObject.AddComponent<PracticeFreePlayTabHeaderController>();
+        practiceTabs.tabParent = practiceContent;
+        var fixedPracticeTab = FreePlayTabHeader.CreateTemplate("PracticeFixedTab", MenuUi.ButtonColor(1));
+        practiceTabs.tabAllTemplate = practiceTabs.tabNewTemplate = practiceTabs.tabFavoriteTemplate = fixedPracticeTab;
+        practiceTabs.tabHeaderTemplate = FreePlayTabHeader.CreateTemplate("PracticeModTab", MenuUi.ButtonColor(2));
+        practiceTabs.listSongController = songs;
+        practiceBar.SceneObject.SetActive(false);
+        controller.tabBar = tabs.SceneObject;
+        controller.practiceTabBar = practiceBar.SceneObject;
+
         // the list ends above the banner while one shows (made last: the banner area puts itself last among its
         // siblings when it wakes)
         Ads.BannerArea.Create(root, lrt);

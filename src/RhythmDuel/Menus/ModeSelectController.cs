@@ -200,6 +200,7 @@ public sealed class ModeSelectController : SceneController
     void ShowFreePlay()
     {
         if (freePlayController == null) return;
+        freePlayController.ShowPracticeTabBar(LevelController.Live?.gameMode == GameMode.PracticeFreePlay);
         freePlayController.SceneObject.SetActive(true);
         // the mode buttons under the list are out of sight: out of the mouse's and the keys' reach too
         mainMenu?.SetActive(false);

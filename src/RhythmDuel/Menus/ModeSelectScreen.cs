@@ -74,7 +74,14 @@ public static class ModeSelectScreen
         twoPlayersLocker.storyButton = story;
         var back = MenuUi.Button(main, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(240, 76), controller.OnClickHome, 30);
         MenuUi.Place(back, Centre, new Vector2(240, 76), new Vector2(-132, -340));
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking);
+        // the lucky wheel, shown while a gacha is on
+        var gachaHolder = new SceneObject("GachaController");
+        gachaHolder.Transform.SetParent(controller.Transform, false);
+        var gacha = gachaHolder.AddComponent<Results.GachaController>();
+        var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
+        MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
+        gacha.gachaButton = gachaButton.SceneObject;
+        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

@@ -114,6 +114,25 @@ public class SongRoadTests
     }
 
     [Fact]
+    public void Replay_from_the_pause_screen_runs_the_time_again_and_plays_the_song_from_its_start()
+    {
+        using var d = new GameDriver();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && d.Game.MusicTime > 3f, 60 * 15));
+        BoostItemState.healthActive = true;
+        Click(d, "ButtonPause");
+        Assert.True(Hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        var first = d.Game;
+        ClickLabelled(d, Hud.pausePanel, "Replay");
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(BoostItemState.healthActive);
+        Assert.True(d.RunUntil(() => GameController.THIS != null && GameController.THIS != first, 60 * 15), "the song was not played again");
+        var again = GameController.THIS!;
+        Assert.True(d.RunUntil(() => again.gameState == GameState.PLAYING, 60 * 15));
+        Assert.True(again.MusicTime < 1.5f, "the replay did not start at the song's start: " + again.MusicTime);
+    }
+
+    [Fact]
     public void A_revival_left_alone_reaches_play_with_the_notes_in_time()
     {
         using var d = new GameDriver();

@@ -20,10 +20,10 @@ public class BoostPanelTests
     }
 
     /// <summary>Sells one item and says so.</summary>
-    sealed class Store : IBoostItemStore
+    sealed class Store : RhythmDuel.Profile.IBoostItemStore
     {
         public int Shown;
-        public void Show(BoostType type, Action onSuccess, Action onFailure)
+        public void Show(BoostType type, Sprite? icon, string info, Action onSuccess, Action onFailure)
         {
             Shown++;
             PlayerDataStorage.SetBoostItemCount(type, PlayerDataStorage.GetBoostItemCount(type) + 1);
@@ -95,6 +95,7 @@ public class BoostPanelTests
         var (p, popup, events) = OpenOptions();
         using var _ = p;
         var ghost = Item(popup, BoostType.GhostTap);
+        ghost.buyItemStorePopup = null;
         p.Click(ghost.button!);
         Assert.False(BoostItemState.ghostTapActive);
         Assert.False(ghost.gInUse!.ActiveSelf);
@@ -125,5 +126,85 @@ public class BoostPanelTests
         Assert.True(SceneController.SCENE_GAME_RESULT == p.Active, $"at {p.Active} after {p.LastPlayFrames} frames, state {game.gameState}, this {GameController.THIS == game}, alive {game.IsAlive()}, time {game.MusicTime}");
         Assert.False(BoostItemState.healthActive || BoostItemState.speedActive || BoostItemState.ghostTapActive || BoostItemState.luckyStarActive,
             $"{BoostItemState.healthActive} {BoostItemState.speedActive} {BoostItemState.ghostTapActive} {BoostItemState.luckyStarActive}");
+    }
+
+    sealed class Ads(Action<Action?, Action?, Action?> rewarded) : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => rewarded(successCb, failCb, skipCb);
+    }
+
+    static RhythmDuel.Profile.BuyItemStorePopup OpenStore(RoadPlayer p, SongOptionPopup popup, BoostType type)
+    {
+        p.Click(Item(popup, type).button!);
+        var store = SceneObject.FindObjectOfType<RhythmDuel.Profile.BuyItemStorePopup>()!;
+        Assert.True(store.SceneObject.ActiveInHierarchy, "the store did not open");
+        return store;
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void With_a_hundred_coins_at_twenty_five_boosts_are_bought_and_six_are_refused(int wanted, bool bought)
+    {
+        var (p, popup, _) = OpenOptions(() => { PlayerDataStorage.SetPlayerCoin(100); PlayerDataStorage.SetBoostItemCount(BoostType.Health, 0); });
+        using var __ = p;
+        var store = OpenStore(p, popup, BoostType.Health);
+        p.Click("BtnDecrease");
+        Assert.Equal(("x1", "20"), (store.numItemTextLeft!.Text, store.numCoinItemTextLeft!.Text));
+        for (int i = 1; i < wanted; i++) p.Click("BtnIncrease");
+        Assert.Equal("x" + wanted, store.numItemTextLeft.Text);
+        p.Click("BtnBuyByCoin");
+        if (bought)
+        {
+            // the five bought, one of them switched on at once
+            Assert.Equal((0, 4, true), (PlayerDataStorage.GetPlayerCoin(), PlayerDataStorage.GetBoostItemCount(BoostType.Health), BoostItemState.healthActive));
+            Assert.False(store.SceneObject.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.Equal((100, 0, false), (PlayerDataStorage.GetPlayerCoin(), PlayerDataStorage.GetBoostItemCount(BoostType.Health), BoostItemState.healthActive));
+            Assert.True(store.SceneObject.ActiveInHierarchy);
+            Assert.Contains(RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects,
+                o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText == RhythmDuel.Profile.BuyItemStorePopup.NotEnoughCoinText);
+        }
+    }
+
+    [Fact]
+    public void A_price_past_the_coin_range_is_refused_and_not_wrapped_round()
+    {
+        var (p, popup, _) = OpenOptions(() => PlayerDataStorage.SetPlayerCoin(100));
+        using var __ = p;
+        var store = OpenStore(p, popup, BoostType.GhostTap);
+        store.quantity = int.MaxValue / 10;
+        Assert.True(RhythmDuel.Profile.BuyItemStorePopup.PriceOf(store.quantity) > int.MaxValue);
+        p.Click("BtnBuyByCoin");
+        Assert.Equal((100, 0), (PlayerDataStorage.GetPlayerCoin(), PlayerDataStorage.GetBoostItemCount(BoostType.GhostTap)));
+    }
+
+    public enum AdEnd { Rewarded, Failed, Skipped }
+
+    [Theory]
+    [InlineData(AdEnd.Rewarded)]
+    [InlineData(AdEnd.Failed)]
+    [InlineData(AdEnd.Skipped)]
+    public void An_ad_grants_one_boost_whatever_the_quantity_and_a_missed_ad_grants_none(AdEnd end)
+    {
+        var (p, popup, _) = OpenOptions(() => PlayerDataStorage.SetBoostItemCount(BoostType.LuckyStar, 2));
+        using var __ = p;
+        // two owned: the first click switches one on; the store opens only with none left
+        PlayerDataStorage.SetBoostItemCount(BoostType.LuckyStar, 0);
+        AdService.Current = new Ads((ok, fail, skip) => (end == AdEnd.Rewarded ? ok : end == AdEnd.Failed ? fail : skip)?.Invoke());
+        var store = OpenStore(p, popup, BoostType.LuckyStar);
+        for (int i = 1; i < 4; i++) p.Click("BtnIncrease");
+        p.Click("BtnBuyByAds");
+        bool rewarded = end == AdEnd.Rewarded;
+        // a rewarded one is bought and switched on at once (so none is left in stock)
+        Assert.Equal(rewarded, BoostItemState.luckyStarActive);
+        Assert.Equal(0, PlayerDataStorage.GetBoostItemCount(BoostType.LuckyStar));
+        Assert.Equal(!rewarded, store.SceneObject.ActiveInHierarchy);
+        if (!rewarded)
+            Assert.Contains(RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects,
+                o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText == BoostItem.StoreFailedText);
     }
 }

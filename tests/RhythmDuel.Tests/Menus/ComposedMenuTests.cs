@@ -522,6 +522,17 @@ public sealed class ComposedMenuTests
         var row = SceneObject.FindObjectsOfType<RhythmDuel.Menus.PracticeSongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
         Assert.False(row.selectGameNoteDirection!.SceneObject.ActiveSelf);
         AssertEachButtonAnswersItsCentre("practice");
+        // the practice bar in place of the free-play one: ALL, Favorite (no new songs), the mods open in story mode
+        var bar = SceneObject.FindObjectOfType<RhythmDuel.Menus.PracticeFreePlayTabHeaderController>()!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<RhythmDuel.Menus.FreePlayTabHeaderControllerNew>(), h => h.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["ALL", "Favorite", "Aurel"], bar.listHeader.Select(t => t.text!.Text));
+        Assert.True(bar.listHeader[0].active);
+        p.Click(bar.listHeader[2].GetComponent<Button>()!);
+        Assert.True(bar.listHeader[2].active && !bar.listHeader[0].active);
+        Assert.Equal(["tutorial", "first-light", "neon-lane"], SceneObject.FindObjectOfType<RhythmDuel.Menus.ListSongController>()!.listSongs.Select(s => s.id));
+        p.Click(bar.listHeader[0].GetComponent<Button>()!);
+        row = SceneObject.FindObjectsOfType<RhythmDuel.Menus.PracticeSongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
         p.Click(RoadPlayer.ButtonLabelled(row.selectMode!.SceneObject, ">")); // normal → hard
         Assert.Equal(Difficulty.hard, row.selectMode.currentDifficultMode);
         p.Click(row.playButton!);

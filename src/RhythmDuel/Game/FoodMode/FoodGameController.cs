@@ -109,6 +109,16 @@ public partial class FoodGameController : GameController
         StartRoutine(LoadSongRoutine(disk.song));
     }
 
+    /// <summary>Escape at the table, between battles, leaves the food battle for the menu (in a battle it pauses).</summary>
+    public override void BackOutsidePlay()
+    {
+        if (_leavingTable || currentDisk != null || gameState != GameState.PREPARING) return;
+        _leavingTable = true;
+        GoToHome();
+    }
+
+    bool _leavingTable;
+
     /// <summary>A disk under the click (or the number key of its place) is tapped.</summary>
     protected override void Update()
     {

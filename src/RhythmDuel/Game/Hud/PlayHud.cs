@@ -117,6 +117,9 @@ public static class PlayHud
         ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        var pauseReplay = pausePanel.AddComponent<PauseGameUI>();
+        pauseReplay.hud = ui;
+        PanelButton(pauseButtons, Tr("Replay"), pauseReplay.OnBtnReplayClick).SceneObject.Name = "PauseReplay";
         PanelButton(pauseButtons, Tr("Settings"), () => SettingController.Open());
         PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
         ReviveOffer(replay, replayButtons, ui);

@@ -1,0 +1,158 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>The second road: a new player on a fresh data folder, past the tutorial of the first launch, takes
+/// every mode from the home screen, through the composed scenes with the backend's keys and mouse only, and Escape
+/// leads back home from each.</summary>
+public sealed partial class WholeRoadTests
+{
+    /// <summary>The live, interactable buttons shown now, by their objects' names.</summary>
+    static List<string> Shown() => SceneObject.FindObjectsOfType<Button>()
+        .Where(b => b.SceneObject.ActiveInHierarchy && b.IsInteractable()).Select(b => b.SceneObject.Name).ToList();
+
+    static bool IsShown(string name) => Shown().Contains(name);
+
+    /// <summary>Presses Escape until the home screen is back (a pause menu, a popup and a list each take one).</summary>
+    void EscapeHome(string from)
+    {
+        var trail = new List<string>();
+        for (int i = 0; i < 8 && _p.Active != SceneController.SCENE_HOME; i++)
+        {
+            string scene = _p.Active;
+            trail.Add(scene + "[" + string.Join(",", Shown()) + "]");
+            _p.Press(KeyCode.Escape);
+            // Each press leads one step back: a scene change through the loading overlay, or a closed popup.
+            _p.ReadOnUntil(() => _p.Active != scene, 60 * 4);
+            _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 5);
+            _p.Step(20);
+            // A pause menu asks whether to leave: its Exit leads out of the song.
+            if (IsShown("Exit") && _p.Active != SceneController.SCENE_HOME) { _p.Click("Exit"); _p.ReadOnUntil(() => _p.Active != scene, 60 * 4); }
+        }
+        Assert.True(_p.Active == SceneController.SCENE_HOME, $"Escape did not lead home from {from}; went {string.Join(" → ", trail)} → {_p.Active}");
+    }
+
+    /// <summary>From the home screen to mode select with the key a player presses first.</summary>
+    void HomeToModeSelect()
+    {
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME && IsShown("EnterButton"), 60 * 20), "no home screen; at " + _p.Active);
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT && IsShown("FreePlayButton"), 60 * 20),
+            "home did not lead to mode select; at " + _p.Active);
+        // The loading overlay fades out over the screen before it takes clicks.
+        Assert.True(_p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.SceneLoading>().Any(l => l.IsShown), 60 * 5), "the loading overlay stayed");
+        _p.Step(30);
+    }
+
+    /// <summary>Plays the song scenes with the keys, one after another, until a result shows its continue buttons
+    /// or leaves the songs; returns the songs played.</summary>
+    List<string> PlaySongsToTheirEnd(int most)
+    {
+        var played = new List<string>();
+        for (int round = 0; round < most; round++)
+        {
+            if (!_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME, 60 * 20)) break;
+            played.Add(LevelController.ins!.GetCurrentSong()!.id);
+            _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 400);
+            Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME_RESULT, 60 * 20), "a song did not end in its result; at " + _p.Active);
+            Assert.True(_p.ReadOnUntil(() => IsShown("BtnNext") || IsShown("BtnContinue") || IsShown("BtnHome"), 60 * 20), "the result showed no way on");
+            // The coins fly to the counter first (Skip hurries them); then Next leads on.
+            _p.ReadOnUntil(() => !IsShown("BtnSkip"), 60 * 10);
+            if (!IsShown("BtnNext")) break;
+            // The advertisement's overlay takes the clicks while it fades away.
+            Assert.True(_p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10), "the ad's overlay stayed over the result");
+            _p.Click("BtnNext");
+        }
+        return played;
+    }
+
+    /// <summary>Presses Play on the list's first row (by the mouse), then plays the scene with the keys until a
+    /// result scene (the named one, or any other scene) takes over.</summary>
+    void PlayTheFirstSongOfTheList(string scene, string? result)
+    {
+        Assert.True(IsShown("PlayButton"), "no song list; shown: " + string.Join(", ", Shown()));
+        _p.Click("PlayButton");
+        _p.ReadOnUntil(() => false, 20);
+        // The wide-screen game asks first how the player will play it: the first way, then its own Play.
+        if (IsShown("Control1"))
+        {
+            _p.Click("Control1");
+            var popup = RoadPlayer.Button("Control1").Transform.Parent!.SceneObject;
+            while (popup.Transform.Parent != null && !popup.GetComponentsInChildren<Button>().Any(b => b.SceneObject.Name == "PlayButton")) popup = popup.Transform.Parent.SceneObject;
+            _p.Click(popup.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PlayButton" && b.SceneObject.ActiveInHierarchy));
+        }
+        PlayUntilTheResult(scene, result);
+    }
+
+    void PlayUntilTheResult(string scene, string? result)
+    {
+        Assert.True(_p.ReadOnUntil(() => _p.Active == scene && GameController.THIS != null, 60 * 20), $"{scene} did not open; at {_p.Active}, shown: {string.Join(", ", Shown())}");
+        _p.Play(_ => true, () => _p.Active != scene, 60 * 400);
+        Assert.True(_p.ReadOnUntil(() => _p.Active != scene, 60 * 30), $"{scene} did not end");
+        if (result != null) Assert.True(_p.ReadOnUntil(() => _p.Active == result, 60 * 20), $"{scene} did not end in {result}; at {_p.Active}");
+        _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
+        _p.Step(60);
+    }
+
+    [Fact]
+    public void A_player_takes_every_mode_from_the_home_screen()
+    {
+        // The first launch's tutorial, played through, ends at home.
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+
+        // Story mode: the first week played to its clear, by the mouse.
+        HomeToModeSelect();
+        _p.Click("StoryModeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week; shown: " + string.Join(", ", Shown()));
+        _p.Click("Week0");
+        _p.Click("StartWeekButton");
+        var week = PlaySongsToTheirEnd(6);
+        Assert.True(week.Count >= 2, "the week had fewer than two songs: " + string.Join(", ", week));
+        Assert.True(_p.ReadOnUntil(() => GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear after the week's songs");
+        EscapeHome("the week clear");
+
+        // The cleared week opens the two-player game: it is played to its result with both key rows.
+        HomeToModeSelect();
+        _p.Click("TwoPlayersButton");
+        _p.ReadOnUntil(() => false, 30);
+        Assert.False(IsShown("ButtonClose"), "the two-player game is still locked after the week clear");
+        PlayTheFirstSongOfTheList(SceneController.SCENE_GAME_TWO_RIVO, SceneController.SCENE_TWO_RIVO_GAME_RESULT);
+        EscapeHome("the two-player result");
+
+        // The wide-screen game and the character test from their lists; the food battle at once.
+        foreach (var (button, scene) in new[]
+        {
+            ("LandscapeButton", SceneController.SCENE_GAME_LANDSCAPE),
+            ("CharacterTestButton", SceneController.SCENE_GAME_CHARACTER_TEST_V2),
+        })
+        {
+            HomeToModeSelect();
+            _p.Click(button);
+            _p.ReadOnUntil(() => false, 30);
+            PlayTheFirstSongOfTheList(scene, null);
+            EscapeHome(button);
+        }
+        // The food battle: the table of disks after its intro (Skip hurries it), a disk chosen by its number key,
+        // its song played to the battle's end.
+        HomeToModeSelect();
+        _p.Click("FoodButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME + GameMode.Food && GameController.THIS != null, 60 * 20), "the food battle did not open");
+        if (IsShown("Skip")) _p.Click("Skip");
+        _p.ReadOnUntil(() => false, 60 * 8);
+        _p.Press(KeyCode.Alpha1);
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING }, 60 * 20), "the first disk's battle did not start");
+        _p.Play(_ => true, () => GameController.THIS?.gameState is not (GameState.PLAYING or GameState.PAUSE), 60 * 400);
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { gameState: GameState.PREPARING }, 60 * 20), "the battle did not end at the table");
+        _p.Step(120);
+        EscapeHome("the food battle");
+
+    }
+}
