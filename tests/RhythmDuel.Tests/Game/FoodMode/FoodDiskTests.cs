@@ -1,25 +1,22 @@
 using System.Numerics;
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game.FoodMode;
 
 namespace RhythmDuel.Tests.Game.FoodMode;
 
-/// <summary>A food disk's states as its lid and food show them.</summary>
+/// <summary>A food disk's states as its lid and food show them, on a disk of the real food table.</summary>
 public class FoodDiskTests
 {
-    static FoodDisk Disk()
+    static GameDriver Food() => new(scene: SceneController.SCENE_GAME + GameMode.Food, beforeScene: () =>
     {
-        var obj = new SceneObject("Disk");
-        obj.SetActive(false);
-        var disk = obj.AddComponent<FoodDisk>();
-        disk.lid = new SceneObject("Lid", obj.Transform).AddComponent<SpriteRenderer>();
-        disk.foodSprite = new SceneObject("Food", obj.Transform).AddComponent<SpriteRenderer>();
-        disk.foodSprite.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        disk.foodSprite.SceneObject.SetActive(false);
-        disk.food = new Food { health = 3 };
-        obj.SetActive(true);
-        return disk;
-    }
+        FoodGameScene.Register();
+        SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => { });
+        LevelController.ins!.gameMode = GameMode.Food;
+    });
+
+    static FoodDisk Disk(GameDriver d) => Assert.IsType<FoodGameController>(d.Game).disks[0];
 
     [Theory]
     // lid shown, food shown -> canOpen, hasFood, isOpen
@@ -29,8 +26,8 @@ public class FoodDiskTests
     [InlineData(true, true, false, true, false)]
     public void The_lid_and_the_food_tell_the_state(bool lid, bool food, bool canOpen, bool hasFood, bool isOpen)
     {
-        using var t = new TestHost();
-        var disk = Disk();
+        using var d = Food();
+        var disk = Disk(d);
         disk.lid!.SceneObject.SetActive(lid);
         disk.foodSprite!.SceneObject.SetActive(food);
         Assert.Equal((canOpen, hasFood, isOpen), (disk.canOpen, disk.hasFood, disk.isOpen));
@@ -39,9 +36,10 @@ public class FoodDiskTests
     [Fact]
     public void Close_puts_the_food_back_where_ShowFood_found_it()
     {
-        using var t = new TestHost();
-        var disk = Disk();
+        using var d = Food();
+        var disk = Disk(d);
         disk.OpenAnim();
+        disk.food = new Food { health = 3 };
         disk.foodSprite!.Transform.LocalPosition = new Vector3(0.1f, 0.3f, 0);
         disk.ShowFood();
         Assert.True(disk.hasFood && disk.isOpen && !disk.canOpen);
