@@ -87,7 +87,8 @@ public partial class FoodGameController : GameController
     static List<Song> OfflineSongs()
     {
         var level = LevelController.Live;
-        var songs = level?.SongData?.listSongOffline ?? new List<Song>();
+        // Only the rhythm game's songs: a loop game's entry has no chart to battle with (its disk would close).
+        var songs = (level?.SongData?.listSongOffline ?? new List<Song>()).Where(s => s.gameType == SongGameType.Brio).ToList();
         if (songs.Count > 0) return songs;
         // without a catalogue, the built-in stages
         return StageMaps.DemoSongs.Keys.Where(id => id != Song.TutorialId).Select(id => level?.GetSong(id)).OfType<Song>().ToList();
