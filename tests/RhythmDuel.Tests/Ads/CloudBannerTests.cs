@@ -208,14 +208,21 @@ public sealed class CloudBannerTests : IDisposable
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
         Store.AddBannerViews(["h1", "h1"]);
-        _cloud.Override = r => r.RawUrl == "/adsBanners/events" ? answer switch
+        bool answered = false;
+        _cloud.Override = r =>
         {
-            "refused" => Reply.Json("{\"success\":false}", 401),
-            "failed" => Reply.Text("", 500),
-            _ => Reply.Json("{\"success\":false}"),
-        } : null;
+            if (r.RawUrl != "/adsBanners/events") return null;
+            answered = true;
+            return answer switch
+            {
+                "refused" => Reply.Json("{\"success\":false}", 401),
+                "failed" => Reply.Text("", 500),
+                _ => Reply.Json("{\"success\":false}"),
+            };
+        };
         Home();
-        Assert.True(_m.S.Host.StepUntil(() => _cloud.Server.Requests.Any(r => r.RawUrl == "/adsBanners/events")));
+        // the first post is answered (refused, failed or unconfirmed) before the service changes its mind
+        Assert.True(_m.S.Host.StepUntil(() => answered));
         _m.Step(10);
         Assert.Equal(2, Store.GetBannerCounters().bannerCounters.Single(x => x.bannerId == "h1").viewed);
 
