@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Bench;
+
+/// <summary><c>--probe-video</c>: the built-in 30 fps intro (content/videos/intro.mp4) played for its whole length
+/// on a headless host stepped in real time at 60 frames a second: the frames shown more than one frame interval
+/// late, the picture's offset from the player's clock (the sound's while it plays), and the bytes the main thread
+/// allocates per steady frame (goal: 0).</summary>
+public static class VideoProbe
+{
+    public static void Run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-video-{Environment.ProcessId}");
+        AppPaths.TryUseDataFolder(folder, out _);
+        using var host = new GameHost(new HeadlessBackend());
+        if (!VideoDecoding.IsAvailable()) { Console.WriteLine("// video: ffmpeg is not installed"); return; }
+        var player = new SceneObject("Video").AddComponent<VideoPlayer>();
+        player.url = "videos/intro.mp4";
+        player.Play();
+        var sw = Stopwatch.StartNew();
+        while (!player.isPlaying && sw.ElapsedMilliseconds < 20000) { host.Step(); Thread.Sleep(16); }
+        if (!player.isPlaying) { Console.WriteLine("// video: did not start: " + player.lastError); return; }
+        double interval = 1 / player.frameRate, lastShown = -1, maxOffset = 0, sumOffset = 0;
+        int late = 0, shown = 0, steady = 0;
+        long bytes = 0;
+        var frame = Stopwatch.StartNew();
+        while (player.isPlaying)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (player.time > 0.5 && player.time < player.length - 0.2) { bytes += after - before; steady++; }
+            if (player.shownFrameTime != lastShown)
+            {
+                lastShown = player.shownFrameTime;
+                shown++;
+                double offset = player.time - player.shownFrameTime;
+                if (offset > interval) late++;
+                maxOffset = Math.Max(maxOffset, Math.Abs(offset));
+                sumOffset += Math.Abs(offset);
+            }
+            int wait = 16 - (int)frame.ElapsedMilliseconds;
+            if (wait > 0) Thread.Sleep(wait);
+            frame.Restart();
+        }
+        Console.WriteLine($"// video: {player.length:0.0} s at {player.frameRate:0} fps, sound {(player.hasAudio ? "on" : "off")}: {shown} frames shown, {late} more than one interval late; " +
+            $"picture offset mean {1000 * sumOffset / Math.Max(1, shown):0.0} ms, max {1000 * maxOffset:0.0} ms; {(double)bytes / Math.Max(1, steady):0} B per steady frame");
+    }
+}
