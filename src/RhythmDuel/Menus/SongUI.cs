@@ -364,11 +364,17 @@ public class SongUI : ListViewCell
     {
         GameMode.FreePlayShottingGame => "ShootingGameFreePlay:PlaySong:",
         GameMode.PracticeFreePlay => "PracticeFreePlay:PlaySong:",
+        GameMode.TwoRivo => "TwoRivoFreePlay:PlaySong:",
         _ => "FreePlay:PlaySong:",
     };
 
     /// <summary>The design event of a watched unlock ad in a list of that mode, before the song id.</summary>
-    public static string WatchAdsEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";
+    public static string WatchAdsEvent(GameMode mode) => mode switch
+    {
+        GameMode.FreePlayShottingGame => "ShottingGameFreePlay:WatchAds:",
+        GameMode.TwoRivo => "TwoRivoFreePlay:WatchAds:",
+        _ => "FreePlay:WatchAds:",
+    };
 
     public virtual void LoadGameScene() => SongSceneLoader.Load(this, LevelController.GetSceneGameName());
 
