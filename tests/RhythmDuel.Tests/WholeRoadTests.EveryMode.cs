@@ -146,13 +146,51 @@ public sealed partial class WholeRoadTests
         _p.Click("FoodButton");
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME + GameMode.Food && GameController.THIS != null, 60 * 20), "the food battle did not open");
         if (IsShown("Skip")) _p.Click("Skip");
-        _p.ReadOnUntil(() => false, 60 * 8);
-        _p.Press(KeyCode.Alpha1);
-        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING }, 60 * 20), "the first disk's battle did not start");
+        var food = Assert.IsType<RhythmDuel.Game.FoodMode.FoodGameController>(GameController.THIS);
+        Assert.True(_p.ReadOnUntil(() => food.animationFinished, 60 * 20), "the food table never took a tap");
+        // The disks' number keys, one after another, until a battle starts.
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4 })
+        {
+            _p.Press(key);
+            if (_p.ReadOnUntil(() => food is { isLoaded: true, gameState: GameState.PLAYING }, 60 * 10)) break;
+        }
+        Assert.True(food is { isLoaded: true, gameState: GameState.PLAYING }, $"no disk's battle started: {food.gameState}, disk {food.currentDisk?.song?.id}");
         _p.Play(_ => true, () => GameController.THIS?.gameState is not (GameState.PLAYING or GameState.PAUSE), 60 * 400);
         Assert.True(_p.ReadOnUntil(() => GameController.THIS is { gameState: GameState.PREPARING }, 60 * 20), "the battle did not end at the table");
         _p.Step(120);
         EscapeHome("the food battle");
+
+        // The shooting game, open after the week clear: a few seconds of its song, then Escape pauses it and
+        // its Exit leaves.
+        HomeToModeSelect();
+        _p.Click("ShootingButton");
+        _p.ReadOnUntil(() => false, 30);
+        Assert.False(IsShown("ButtonClose"), "the shooting game is still locked after the week clear");
+        Assert.True(IsShown("PlayButton"), "no shooting song list; shown: " + string.Join(", ", Shown()));
+        _p.Click("PlayButton");
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING } && _p.Active == SceneController.SCENE_GAME_SHOTTING_GAME, 60 * 20),
+            "the shooting song did not start; at " + _p.Active);
+        _p.Step(60 * 3);
+        EscapeHome("the shooting game");
+
+        // A challenge from the road map: its detail's Play, its song played to the challenge's result.
+        HomeToModeSelect();
+        _p.Click("ChallengeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("ChallengeAchievement"), 60 * 5), "the road map showed no challenge");
+        _p.Click("ChallengeAchievement");
+        Assert.True(_p.ReadOnUntil(() => IsShown("ChallengePlayButton"), 60 * 5), "the challenge's detail did not open");
+        _p.Click("ChallengePlayButton");
+        PlayUntilTheResult(SceneController.SCENE_GAME_CHALLENGE, SceneController.SCENE_CHALLENGE_GAME_RESULT);
+        EscapeHome("the challenge's result");
+
+        // The achievement list and the characters hub open from mode select and close with Escape.
+        foreach (var (button, shows) in new[] { ("AchievementButton", "AchievementRow"), ("CharactersButton", "Cell0") })
+        {
+            HomeToModeSelect();
+            _p.Click(button);
+            Assert.True(_p.ReadOnUntil(() => IsShown(shows), 60 * 5), button + " showed no " + shows);
+            EscapeHome(button);
+        }
 
     }
 }

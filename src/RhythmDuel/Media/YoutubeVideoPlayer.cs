@@ -9,8 +9,9 @@ namespace RhythmDuel.Media;
 /// <summary>A song player whose picture (and, unless the stage marks its video as video-only, sound) comes from a
 /// video: a built-in one in content/videos, a downloaded one in the data folder, or an http(s) address of a host
 /// the backend settings allow. It plays the part <see cref="startTime"/>..<see cref="endTime"/> (0: to the end).
-/// The engine's video player decodes it; a video that cannot be read takes the error roads: the song load gives up
-/// after <see cref="GameConfig.TIME_WAIT_YOUTUBE_LOAD"/> seconds (the load still counts as done), a preload sets
+/// The engine's video player decodes it; a video that cannot be read takes the error roads: after
+/// <see cref="GameConfig.TIME_WAIT_YOUTUBE_LOAD"/> seconds a song load whose sound was to come from the video fails
+/// (the music clock says so and goes home), one with its own sound goes on with the picture hidden; a preload sets
 /// the error flag.</summary>
 public class YoutubeVideoPlayer : MusicPlayer
 {
@@ -88,10 +89,20 @@ public class YoutubeVideoPlayer : MusicPlayer
     {
         yield return new WaitForSeconds(GameConfig.TIME_WAIT_YOUTUBE_LOAD);
         if ((streamVideoPlayer?.isPlaying ?? false) || isYoutubeReadyToStart) yield break;
-        Log.Warning("The video did not get ready in time; the song goes on without it.");
         isYoutubeReadyToStart = true;
         isVideoPlayerSeekComplete = true;
         gLoadingError?.SetActive(true);
+        if (!useSongAudio)
+        {
+            // the song's sound was to come from the video: nothing arrived, so the song cannot start (it would
+            // start in silence); the music clock's error road says so
+            ReportLoadFailed("its video did not load in time (" + (streamVideoPlayer?.lastError ?? "no answer") + ")");
+            yield break;
+        }
+        // video only: the song plays its own sound and the picture is hidden
+        Log.Warning("The stage video did not get ready in time; the song plays without it.");
+        if (streamVideoPlayer?.targetRawImage != null) streamVideoPlayer.targetRawImage.SceneObject.SetActive(false);
+        if (streamVideoPlayer?.targetRenderer != null) streamVideoPlayer.targetRenderer.SceneObject.SetActive(false);
         NotifyLoadCompleted();
     }
 

@@ -83,6 +83,8 @@ public sealed class SongOptionPopup : Component
     public Label? guideText;
     public DownloadButtonUI? downloadButton;
     public SceneObject? redownloadButton;
+    /// <summary>Opens story mode at the song's week; shown for songs that have one.</summary>
+    public SceneObject? storyModeButton;
     /// <summary>The boost panel.</summary>
     public BoostItemUI? boostItemUI;
     public Song? shownSong;
@@ -106,6 +108,7 @@ public sealed class SongOptionPopup : Component
         shownGameMode = mode;
         isStarting = false;
         container?.SetActive(true);
+        storyModeButton?.SetActive(!song.isFreePlayOnly && song.weekId.Length > 0);
         RefreshView();
     }
 

@@ -90,6 +90,10 @@ public static class SongOptionPopupScreen
         popup.redownloadButton = redownload.SceneObject;
         redownload.SceneObject.SetActive(false);
 
+        var story = MenuUi.Button(box, "OpenStoryButton", "Story mode", MenuUi.ButtonColor(3), new Vector2(180, 50), popup.OpenStoryMode, 20);
+        MenuUi.Place(story, new Vector2(1, 1), new Vector2(180, 50), new Vector2(-110, -110));
+        popup.storyModeButton = story.SceneObject;
+
         container.SceneObject.SetActive(false);
         return popup;
     }

@@ -162,6 +162,9 @@ public class MusicPlayer : Component
         onLoadMusicError?.Invoke(LoadError);
     }
 
+    /// <summary>Reports the load as failed (the music clock's error road: it says so and goes home).</summary>
+    protected void ReportLoadFailed(string problem) => Fail(_loadId, problem);
+
     /// <summary>Raises the load's completion (for a player whose sound comes from elsewhere).</summary>
     protected void RaiseLoaded()
     {

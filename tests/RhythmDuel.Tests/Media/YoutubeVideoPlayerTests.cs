@@ -88,21 +88,25 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_address_gives_up_after_the_wait_and_a_preload_reports_the_error()
+    public void A_refused_address_fails_the_song_load_after_the_wait_and_a_preload_reports_the_error()
     {
         GameConfig.TIME_WAIT_YOUTUBE_LOAD = 0.3f;
         var p = Player("https://videos.example.invalid/clip.mkv");
         p.gLoadingError = new SceneObject("LoadingError");
         p.gLoadingError.SetActive(false);
         int loaded = 0;
+        var errors = new List<string>();
         p.onLoadMusicCompleted += () => loaded++;
+        p.onLoadMusicError += errors.Add;
         p.LoadSongAudio(new Song { id = "video-song" }, (RhythmDuel.Music.MapData?)null);
         Assert.False(p.isYoutubeReadyToStart);
-        Assert.True(Until(() => loaded > 0, 3000));
+        // the sound was to come from the video: the load fails (it does not count as loaded and start in silence)
+        Assert.True(Until(() => errors.Count > 0, 3000));
         Assert.True(p.isYoutubeReadyToStart && p.isVideoPlayerSeekComplete);
         Assert.True(p.gLoadingError.ActiveSelf);
         _t.Step(30);
-        Assert.Equal(1, loaded);
+        Assert.Equal(0, loaded);
+        Assert.Single(errors);
 
         var intro = Player("../outside.mkv");
         intro.Preload();

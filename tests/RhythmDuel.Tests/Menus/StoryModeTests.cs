@@ -201,4 +201,20 @@ public sealed class StoryModeTests : IDisposable
         _p.Click("PrevWeek");
         Assert.False(Week.btnDownloadWeek.ActiveSelf);
     }
+
+    [Fact]
+    public void A_songs_options_open_story_mode_at_its_week()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("FreePlayButton");
+        _p.Step(10);
+        var row = SceneObject.FindObjectsOfType<SongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        _p.Click(row.optionButton!);
+        _p.Click("OpenStoryButton");
+        Assert.True(_p.ReadOnUntil(() => WeekSelect.ins is { } w && w.SceneObject.ActiveInHierarchy, 60 * 20), "no story screen");
+        Assert.Equal((GameMode.StoryMode, 1), (Level.gameMode, Level.currentWeek));
+        Assert.Equal("VESNA", Title);
+    }
 }
