@@ -83,6 +83,7 @@ public static class GameBoot
         Game.ModeHost.GameContainerScene.Register();
         Modes.Battle.MusicBattleMap.Register();
         Modes.Loop.MusicLoopMap.Register();
+        SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();

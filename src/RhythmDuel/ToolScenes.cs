@@ -39,5 +39,8 @@ public static class ToolScenes
         CloudDemoScenes.Register();
         Results.GachaDemoScene.Register();
         Profile.BoardDemoScenes.Register();
+        Game.FoodMode.FoodDemoScenes.Register();
+        Modes.LoopDemoScenes.Register();
+        Menus.RecordedMixDemo.Register();
     }
 }

@@ -338,6 +338,45 @@ public class ToolSceneTests
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);
                 break;
+            case "food-battle":
+                var food = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.NotNull(food.currentDisk);
+                Assert.Equal(GameState.PLAYING, food.gameState);
+                Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
+                break;
+            case "food-result":
+                var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
+                Assert.True(foodResult.ResultShown);
+                Assert.Contains("Disk:3", foodResult.txtResult!.Text);
+                break;
+            case "recordings-list":
+                Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance?.IsShown, "the mixes panel");
+                Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance!.listRecorded.Count >= 2);
+                break;
+            case "mix-preview":
+                Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
+                Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
+                break;
+            case "mixer-portrait" or "mixer-landscape" or "mixer-horror" or "mixer-recording":
+                var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
+                Assert.NotNull(mixer);
+                Assert.Equal(4, mixer!.GetNumCharacterOnSlot());
+                Assert.Equal(shot == "mixer-landscape" ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
+                Assert.Equal(shot == "mixer-horror", mixer.isHorror);
+                Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
+                Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "loop-packs":
+                var packs = SceneObject.FindObjectOfType<global::RhythmDuel.Modes.LoopPacks.LoopBannerListScreen>()!;
+                Assert.Equal(3, packs.listLoopGameBanner.Count);
+                Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
+                break;
+            case "battle-attack" or "battle-win":
+                var battle = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance;
+                Assert.NotNull(battle);
+                if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
+                else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
+                break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;

@@ -77,6 +77,8 @@ public partial class LevelController : Component, ILevelFlow
     /// <summary>A loop recording waiting to be replayed by the mixer of its song (a saved one played from the
     /// recordings list, or a pasted record).</summary>
     public Storage.LoopGameActionTrackingDataWrapper? previewRecordedData;
+    /// <summary>The loop pack the web loop game scene opens (the loop packs screen sets it).</summary>
+    public Html5GameData? html5GameData;
     /// <summary>Revivals used in the current song.</summary>
     public int numRevival;
     /// <summary>The preloaded stage map of the current week's first song.</summary>

@@ -322,6 +322,14 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickHome() => LoadScene(SCENE_HOME);
 
+    /// <summary>The loop packs' banner list, a scene of its own.</summary>
+    public void OnClickLoopPacks()
+    {
+        if (isStarting) return;
+        ReportMenuClick("LoopPacks");
+        LoadScene(Modes.LoopPacks.LoopBannerListScreen.SceneName);
+    }
+
     /// <summary>The food mode: a table of disks of its own, no song to choose.</summary>
     public void OnClickFood()
     {

@@ -57,10 +57,12 @@ public static class ModeSelectScreen
         locker.lockIcon = challengeLock.SceneObject;
         locker.button = challenge;
         locker.storyButton = story;
-        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(250, 72), controller.OnClickShooting, 28);
-        MenuUi.Place(shooting, Centre, new Vector2(250, 72), new Vector2(-132, -262));
-        var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(250, 72), controller.OnClickFood, 28);
-        MenuUi.Place(food, Centre, new Vector2(250, 72), new Vector2(132, -262));
+        var shooting = MenuUi.Button(main, "ShootingButton", "Shooting Game", MenuUi.ButtonColor(0), new Vector2(170, 72), controller.OnClickShooting, 22);
+        MenuUi.Place(shooting, Centre, new Vector2(170, 72), new Vector2(-178, -262));
+        var food = MenuUi.Button(main, "FoodButton", "Food battle", MenuUi.ButtonColor(2), new Vector2(170, 72), controller.OnClickFood, 22);
+        MenuUi.Place(food, Centre, new Vector2(170, 72), new Vector2(0, -262));
+        var loopPacks = MenuUi.Button(main, "LoopPacksButton", "Loop packs", MenuUi.ButtonColor(1), new Vector2(170, 72), controller.OnClickLoopPacks, 22);
+        MenuUi.Place(loopPacks, Centre, new Vector2(170, 72), new Vector2(178, -262));
         // the song game in a wide window
         var landscape = MenuUi.Button(main, "LandscapeButton", "Wide screen", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickFreePlayLandscape, 26);
         MenuUi.Place(landscape, Centre, new Vector2(240, 76), new Vector2(132, -340));
@@ -81,7 +83,7 @@ public static class ModeSelectScreen
         var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
         MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

@@ -296,6 +296,8 @@ public class MusicVideoPlayer : MusicPlayer
         {
             videoPlayer = map.videoPlayer;
             videoPlayer.playOnAwake = false;
+            // the picture follows the song's own sound
+            videoPlayer.Follow(() => GetTime());
         }
     }
 
@@ -320,4 +322,6 @@ public interface IVideoPlayer
     void Pause();
     /// <summary>Seconds into the video (0 for a player that does not tell).</summary>
     double time => 0;
+    /// <summary>Keeps the picture in step with the song's clock (a player that cannot does nothing).</summary>
+    void Follow(Func<double> songTime) { }
 }

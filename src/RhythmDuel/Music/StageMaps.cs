@@ -32,7 +32,10 @@ public static class StageMaps
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>
     public const float LaneSpacing = 1.1f;
     /// <summary>Sorting orders: characters, then receptors, then notes (the note object adds 5 for the player's).</summary>
-    public const int CharacterOrder = 0, ReceptorOrder = 5, NoteOrder = 10, BarOrder = 8;
+    public const int CharacterOrder = 0, ReceptorOrder = 5, NoteOrder = 10, BarOrder = 8, BackdropVideoOrder = -1000;
+
+    /// <summary>The stages with a video background (a built-in video of content/videos).</summary>
+    public static readonly IReadOnlyDictionary<string, string> VideoStages = new Dictionary<string, string> { ["tidal-shift"] = "videos/stage-bg.mp4" };
 
     /// <summary>The tint of shadow copies ("maps/ColorSubCharacter"): a pale, half-transparent copy that fades in
     /// over a tenth of a second.</summary>
@@ -99,6 +102,13 @@ public static class StageMaps
         map.shortNote = NoteTemplate(false);
         map.longNote = NoteTemplate(true);
         StageWidgets.Add(songId, root, map);
+        // the Tidal Shift stage plays its video behind the characters, silent, in step with the song
+        if (VideoStages.TryGetValue(songId, out var video) && StageVideo.Add(root.Transform, video, 16f, BackdropVideoOrder) is { } stage)
+        {
+            stage.Transform.LocalPosition = new Vector3(0, 1f, 0);
+            map.videoPlayer = stage;
+            map.isYoutubeVideoOnly = true;
+        }
         return root;
     }
 

@@ -142,7 +142,7 @@ public class LoopGameTopBarMenuUI : Component
         B("HorrorButton", "Horror", 2, top, new Vector2(0, -45), game.SwapCharacter, 120);
         bar.buttonRotateScreen = B("RotateButton", "Rotate", 0, top, new Vector2(125, -45), game.OnClickButtonRotateScreen, 120);
         bar.timeBar = UIFactory.CreateImage(safe, "TimeBar", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f));
-        SharedScreens.Place(bar.timeBar.RectTransform, top, new Vector2(54, 54), new Vector2(250, -45));
+        SharedScreens.Place(bar.timeBar.RectTransform, top, new Vector2(44, 44), new Vector2(232, -45));
         bar.timeBar.Type = ImageType.Filled;
         bar.timeBar.FillAmount = 0;
 

@@ -1,0 +1,77 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Modes.Battle;
+using RhythmDuel.Modes.Loop;
+
+namespace RhythmDuel.Modes;
+
+/// <summary>Tool scenes of the loop games (CI pictures): the built-in mixer and battle opened through the mode host
+/// as free play does, with a few moves made by a driver.</summary>
+public static class LoopDemoScenes
+{
+    public const string Mixer = "mixer-demo", MixerLandscape = "mixer-landscape-demo", MixerHorror = "mixer-horror-demo",
+        MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
+        LoopPacks = "loop-packs-demo";
+
+    public static void Register()
+    {
+        SceneManager.Register(Mixer, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>()));
+        SceneManager.Register(MixerLandscape, _ => Open(MusicLoopMap.SongId, GameMode.FreePlayLandscape, d => d.AddComponent<MixerMoves>()));
+        SceneManager.Register(MixerHorror, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().horror = true));
+        SceneManager.Register(MixerRecording, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().record = true));
+        SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
+        SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
+        // the banner list over a packaged list of three packs (one streamed, two to download)
+        SceneManager.Register(LoopPacks, _ => Modes.LoopPacks.LoopBannerListScreen.Build().html5GameJson =
+            """[{"isStreamming":true,"bannerText":"Night Drive","bannerId":"night"},{"bannerText":"Forest Drums","bannerId":"forest","fileUrl":"https://packs.invalid/forest.html"},{"bannerText":"Glitch Party","bannerId":"glitch","fileUrl":"https://packs.invalid/glitch.html"}]""");
+    }
+
+    /// <summary>The song chosen in the level and its scene loaded, with the driver kept across the load.</summary>
+    static void Open(string songId, GameMode mode, Action<SceneObject> moves)
+    {
+        var level = LevelController.CreateForGame();
+        level.SetGameMode(mode);
+        int index = level.listSong.FindIndex(s => s.id == songId);
+        if (index >= 0) level.currentSongId = index;
+        var driver = new SceneObject("Demo driver");
+        SceneObject.DontDestroyOnLoad(driver);
+        moves(driver);
+        SceneManager.LoadScene(LevelController.GetSceneGameName());
+    }
+
+    /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked).</summary>
+    sealed class MixerMoves : Component
+    {
+        public bool horror, record;
+        bool _done;
+
+        protected override void Update()
+        {
+            if (_done || MusicLoopGameController.instance is not { } game || !game.IsPlaying()) return;
+            _done = true;
+            if (horror) game.SwapCharacter();
+            foreach (int i in new[] { 0, 1, 2, 3 }) game.loopCharacterIcons[i].PlaceInto(game.loopCharacterSlots[i]);
+            game.loopCharacterSlots[2].SetMute(true);
+            game.loopCharacterSlots[4].Select();
+            if (record) game.topBarMenuUI?.OnStartRecord();
+        }
+    }
+
+    /// <summary>The battle runs on its own; for the win picture the enemy's side is spent once the first attacks
+    /// are over.</summary>
+    sealed class BattleMoves : Component
+    {
+        public bool win;
+        bool _seeded, _ended;
+
+        protected override void Update()
+        {
+            if (MusicBattleGameController.instance is not { } game) return;
+            if (!_seeded) { _seeded = true; game.random = new Random(7); }
+            if (!win || _ended || game.battleMusicLoopController?.loopIndex < 3) return;
+            _ended = true;
+            game.EndBattle(true);
+        }
+    }
+}
