@@ -18,6 +18,13 @@ internal static class SmokeRun
         Console.WriteLine("smoke: every song of the build has its map and chart");
         var start = SceneManager.ActiveScene.Name;
         Console.WriteLine($"smoke: first scene '{start}'");
+        // The daily login bonus opens over the home screen once a run: a player closes it first.
+        if (SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == "LoginBonusCloseButton" && b.SceneObject.ActiveInHierarchy) is { } close)
+        {
+            Press(host, close);
+            host.RunFrames(30);
+            Console.WriteLine("smoke: closed the login bonus");
+        }
         var next = ClickButton(host);
         if (next == null || next == start) { Console.Error.WriteLine("smoke: the button did not change scene"); return 1; }
         Console.WriteLine($"smoke: changed to '{next}'");
@@ -40,6 +47,14 @@ internal static class SmokeRun
             ?? SceneObject.FindObjectOfType<Button>();
         if (button == null) return null;
         var before = SceneManager.ActiveScene;
+        Press(host, button);
+        host.RunUntil(() => SceneManager.ActiveScene != before, 600);
+        host.RunFrames(90); // the loading overlay goes away
+        return SceneManager.ActiveScene.Name;
+    }
+
+    static void Press(GameHost host, Button button)
+    {
         if (host.Backend is HeadlessBackend hb)
         {
             // press and release the mouse over the button's centre, as a player would
@@ -48,9 +63,6 @@ internal static class SmokeRun
             hb.MouseHeld[0] = false; host.Step();
         }
         else button.Press();
-        host.RunUntil(() => SceneManager.ActiveScene != before, 600);
-        host.RunFrames(90); // the loading overlay goes away
-        return SceneManager.ActiveScene.Name;
     }
 
     /// <summary>The button's centre on the screen (pixels, bottom-left origin), from its rectangle's world corners.</summary>

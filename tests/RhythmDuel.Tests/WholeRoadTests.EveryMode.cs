@@ -1,8 +1,12 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
+using RhythmDuel.Profile;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.Tests;
 
@@ -34,6 +38,16 @@ public sealed partial class WholeRoadTests
             if (IsShown("Exit") && _p.Active != SceneController.SCENE_HOME) { _p.Click("Exit"); _p.ReadOnUntil(() => _p.Active != scene, 60 * 4); }
         }
         Assert.True(_p.Active == SceneController.SCENE_HOME, $"Escape did not lead home from {from}; went {string.Join(" → ", trail)} → {_p.Active}");
+    }
+
+    void ClickAt(RectTransform rect)
+    {
+        Canvas.ForceUpdateCanvases();
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        _p.Backend.MousePosition = RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(rect)?.EventCamera, (corners[0] + corners[2]) / 2);
+        _p.Backend.MouseHeld[0] = true; _p.Step();
+        _p.Backend.MouseHeld[0] = false; _p.Step();
     }
 
     /// <summary>From the home screen to mode select with the key a player presses first.</summary>
@@ -191,6 +205,28 @@ public sealed partial class WholeRoadTests
             Assert.True(_p.ReadOnUntil(() => IsShown(shows), 60 * 5), button + " showed no " + shows);
             EscapeHome(button);
         }
+
+        // The boards and the profile against the local cloud service (the backend settings pointed at it, as the
+        // README says): the board asks a nameless player for a name first, typed on the keyboard; then the rows.
+        using var cloud = new LocalCloudService();
+        cloud.AddModeScore("StoryMode", "other-1", "Bea", 999999);
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["leaderboard"] = LocalCloudService.Token } };
+        HomeToModeSelect();
+        _p.Click("LeaderboardButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_LEADERBOARD, 60 * 10), "the boards did not open; at " + _p.Active);
+        var board = SceneObject.FindObjectOfType<LeaderboardController>()!;
+        Assert.True(_p.ReadOnUntil(() => board.playerNamePopup?.SceneObject.ActiveInHierarchy == true, 60 * 5), "a nameless player was not asked for a name");
+        Assert.True(_p.ReadOnUntil(() => !RhythmDuel.UI.Common.SceneLoading.Instance.IsShown, 60 * 5), "the loading overlay stayed over the name popup");
+        // The field takes the keys once it is clicked.
+        ClickAt(board.playerNamePopup!.nameField!.RectTransform);
+        _p.Backend.Typed = "Road Runner";
+        _p.Step(3);
+        Assert.Equal("Road Runner", board.playerNamePopup.nameField.Text);
+        _p.Click(RoadPlayer.Button("BtnSaveName"));
+        Assert.Equal("Road Runner", StorageContext.Instance.ProfileStorage.GetPlayerName());
+        Assert.True(_p.ReadOnUntil(() => board.players.Length > 0, 60 * 30), "the board's rows did not come; the service was asked: " + string.Join(", ", cloud.Server.Requests.Select(r => r.Method + " " + r.RawUrl)));
+        EscapeHome("the boards");
 
     }
 }

@@ -32,8 +32,10 @@ public sealed class SongDataUnitTest : Component
             if (song.isIncludeInBuild && !Resources.Exists<Template>("maps/" + song.id))
                 Report("Thieu map trong build " + song.id, song.isIncludeInBuild, failures);
             string file = string.IsNullOrEmpty(song.fileId) ? song.id : song.fileId;
+            // The line is written for every song; only a built-in song of the rhythm game fails the build for it:
+            // an entry of the loop game plays its map, not a chart.
             if (!Resources.Exists<TextAsset>("Level/" + file))
-                Report("Thieu level trong build " + song.id, song.isIncludeInBuild, failures);
+                Report("Thieu level trong build " + song.id, song.isIncludeInBuild && song.gameType == SongGameType.Brio, failures);
         }
         Log.Info("Hoan thanh unit test songData");
         return failures;

@@ -5,32 +5,55 @@ using RhythmDuel.Foundation;
 namespace RhythmDuel.Characters;
 
 /// <summary>Fires its actions on the song's beats, steps, sections and loops: for each unit whose number changed since
-/// the last check, when the number modulo the unit's period equals its offset, every action of that unit fires.</summary>
+/// the last check, when the number's remainder by the unit's period (truncated; a period of 0 keeps the number, −1
+/// gives 0) equals its offset, every action of that unit fires. The counters seen last start at 0, so beat 0 of a
+/// new trigger does not fire.</summary>
 public class BeatTrigger : Component
 {
     public int numBeat = 1, numStep = 1, numSection = 1, numLoop = 1;
     public int numBeatOffset, numStepOffset, numSectionOffset, numLoopOffset;
     public DoTrigger?[] OnBeatTrigger = [], OnStepTrigger = [], OnSectionTrigger = [], OnLoopTrigger = [];
-
-    int _beat = int.MinValue, _step = int.MinValue, _section = int.MinValue, _loop = int.MinValue;
+#pragma warning disable IDE1006
+    public int lastSection, lastBeat, lastStep, lastLoop;
+#pragma warning restore IDE1006
 
     protected override void OnEnable() => BeatTriggerManager.instance?.AddObject(this);
     protected override void OnDisable() => BeatTriggerManager.instance?.RemoveObject(this);
 
+    /// <summary>The remainder of an index by a period: truncated towards zero; a period of 0 gives the index.</summary>
+    public static int Remainder(int index, int period) => period == 0 ? index : period == -1 ? 0 : index % period;
+
     public void CheckAndTrigger(int beat, int step, int section, int loop)
     {
-        Unit(beat, ref _beat, numBeat, numBeatOffset, OnBeatTrigger);
-        Unit(step, ref _step, numStep, numStepOffset, OnStepTrigger);
-        Unit(section, ref _section, numSection, numSectionOffset, OnSectionTrigger);
-        Unit(loop, ref _loop, numLoop, numLoopOffset, OnLoopTrigger);
+        Unit(beat, lastBeat, numBeat, numBeatOffset, OnBeatTrigger, "Trigger beat ");
+        Unit(step, lastStep, numStep, numStepOffset, OnStepTrigger, "Trigger step ");
+        Unit(section, lastSection, numSection, numSectionOffset, OnSectionTrigger, "Trigger section ");
+        if (loop != lastLoop && Remainder(loop, numLoop) == numLoopOffset)
+        {
+            foreach (var a in OnLoopTrigger ?? []) a?.Trigger();
+            GameLog.LogInfo("Trigger loop " + loop + " gameobject: " + SceneObject.Name + " numLoop: " + numLoop + " numLoopOffset: " + numLoopOffset
+                + " loopIndex: " + loop + " currentLoopIndex: " + lastLoop);
+        }
+        UpdateCurrent(beat, step, section, loop);
     }
 
-    static void Unit(int number, ref int last, int period, int offset, DoTrigger?[] actions)
+    /// <summary>Takes the counters as the ones seen last, firing nothing.</summary>
+    public void UpdateCurrent(int beat, int step, int section, int loop)
     {
-        if (number == last) return;
-        last = number;
-        if (period == 0 || number % period != offset) return;
-        foreach (var a in actions) a?.Trigger();
+        lastLoop = loop;
+        lastBeat = beat;
+        lastStep = step;
+        lastSection = section;
+    }
+
+    void Unit(int number, int last, int period, int offset, DoTrigger?[]? actions, string line)
+    {
+        if (number == last || Remainder(number, period) != offset || actions == null) return;
+        foreach (var a in actions)
+        {
+            a?.Trigger();
+            GameLog.LogInfo(line + number + " gameobject: " + SceneObject.Name);
+        }
     }
 }
 

@@ -341,6 +341,8 @@ public class SongUI : ListViewCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
+        // the character test always plays hard
+        if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
@@ -362,13 +364,14 @@ public class SongUI : ListViewCell
     /// list's two events are spelt apart, as the analytics expect them).</summary>
     public static string PlaySongEvent(GameMode mode) => mode switch
     {
-        GameMode.FreePlayShottingGame => "ShootingGameFreePlay:PlaySong:",
+        // the character test's list reports as the shooting list does
+        GameMode.FreePlayShottingGame or GameMode.CharacterTestV2 => "ShootingGameFreePlay:PlaySong:",
         GameMode.PracticeFreePlay => "PracticeFreePlay:PlaySong:",
         _ => "FreePlay:PlaySong:",
     };
 
     /// <summary>The design event of a watched unlock ad in a list of that mode, before the song id.</summary>
-    public static string WatchAdsEvent(GameMode mode) => mode == GameMode.FreePlayShottingGame ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";
+    public static string WatchAdsEvent(GameMode mode) => mode is GameMode.FreePlayShottingGame or GameMode.CharacterTestV2 ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";
 
     public virtual void LoadGameScene() => SongSceneLoader.Load(this, LevelController.GetSceneGameName());
 

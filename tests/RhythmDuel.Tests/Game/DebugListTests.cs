@@ -153,17 +153,21 @@ public class DebugListTests
         {
             listSong =
             [
-                new Song { id = "no-such-song", isIncludeInBuild = true },
-                new Song { id = GameScene.DefaultSong, isIncludeInBuild = true },
-                new Song { id = "downloaded-only", isIncludeInBuild = false },
+                new Song { id = "no-such-song", isIncludeInBuild = true, gameType = SongGameType.Brio },
+                new Song { id = GameScene.DefaultSong, isIncludeInBuild = true, gameType = SongGameType.Brio },
+                new Song { id = "downloaded-only", isIncludeInBuild = false, gameType = SongGameType.Brio },
+                // a loop game's entry: its map, no chart
+                new Song { id = "loop-mixer", isIncludeInBuild = true, gameType = SongGameType.KLAVO },
             ],
         };
         RhythmDuel.Music.StageMaps.Register();
+        Resources.RegisterTemplate("maps/loop-mixer", parent => new SceneObject("loop-mixer", parent));
         var failures = SongDataUnitTest.Check(data);
         Assert.Equal(["Thieu map trong build no-such-song", "Thieu level trong build no-such-song"], failures);
         lock (lines)
         {
             Assert.Contains("Thieu level trong build downloaded-only", lines);
+            Assert.Contains("Thieu level trong build loop-mixer", lines);
             Assert.DoesNotContain(lines, l => l.Contains(GameScene.DefaultSong));
             Assert.Equal("Hoan thanh unit test songData", lines[^1]);
         }

@@ -155,5 +155,18 @@ public sealed class CharacterTestRoadTests : IDisposable
         _m.Click(row.playButton!);
         Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_CHARACTER_TEST_V2), "at " + _m.Active);
         Assert.IsType<CharacterTestSimulatorGameControllerV2>(GameController.THIS);
+        // always on hard, with the character test's own score line (no singer, no misses)
+        Assert.Equal(Difficulty.hard, _m.Level.gameDifficultMode);
+        var hud = Assert.IsType<RhythmDuel.Game.Hud.CharacterTestGameUI>(RhythmDuel.Game.Hud.GameUI.ins);
+        _m.Step(30);
+        Assert.DoesNotContain("Misses", hud.textInfo!.Text);
+        Assert.StartsWith(row.song!.songName + " | Speed:x", hud.textInfo.Text);
+    }
+
+    [Fact]
+    public void The_character_test_list_reports_with_the_shooting_lists_event_texts()
+    {
+        Assert.Equal("ShootingGameFreePlay:PlaySong:", RhythmDuel.Menus.SongUI.PlaySongEvent(GameMode.CharacterTestV2));
+        Assert.Equal("ShottingGameFreePlay:WatchAds:", RhythmDuel.Menus.SongUI.WatchAdsEvent(GameMode.CharacterTestV2));
     }
 }
