@@ -13,6 +13,7 @@ public static class ToolScenes
         Menus.MenuScenes.RegisterTools();
         Menus.AchievementListDemo.Register();
         Menus.Pickers.PickerDemoScenes.Register();
+        Menus.Pickers.MakerDemoScene.Register();
         Game.Hud.HealthBarAvatarScene.Register();
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();

@@ -219,6 +219,14 @@ public class ToolSceneTests
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
                 break;
+            case "maker-mixer":
+                Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
+                    && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");
+                break;
+            case "maker-complete":
+                Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
+                    && maker.btnMakeCharacter!.ActiveSelf && maker.gameUI!.ActiveSelf, "the maker with a complete character");
+                break;
             case "picker-song":
                 Assert.Equal(SceneController.SCENE_GAME, SceneManager.ActiveScene.Name);
                 Assert.True(GameController.THIS is { isLoaded: true } g && g.boxSquarePrefab!.GetComponent<global::RhythmDuel.Music.BoxBase>()!.iconSpriteList[0]!.Name.StartsWith("theme-note-pastel", StringComparison.Ordinal),

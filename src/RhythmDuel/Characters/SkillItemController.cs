@@ -19,6 +19,9 @@ public class SkillItemController : Component
     public bool inUse;
     /// <summary>The effect of this use has ended (its <c>Deactivate</c> ran).</summary>
     bool _effectEnded;
+    /// <summary>The whole seconds the count-down shows (its text is made only when they change, and only while it
+    /// shows).</summary>
+    int _shownSeconds = int.MinValue;
 
     protected override void Awake()
     {
@@ -62,7 +65,12 @@ public class SkillItemController : Component
         if (skill is not IActiveSkill active || !inUse) return;
         float d = active.EffectionDuration, r = active.RefillTimeInSeconds;
         elapsed += GameTime.DeltaTime;
-        if (countDown != null) countDown.Text = ((int)(d - elapsed)).ToString(CultureInfo.InvariantCulture);
+        int left = (int)(d - elapsed);
+        if (countDown != null && countDown.SceneObject.ActiveSelf && left != _shownSeconds)
+        {
+            _shownSeconds = left;
+            countDown.Text = left.ToString(CultureInfo.InvariantCulture);
+        }
         if (elapsed <= d) return;
         // the effect ends once, when its time is over (not on every frame of the refill)
         if (!_effectEnded)

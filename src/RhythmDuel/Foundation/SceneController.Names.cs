@@ -30,6 +30,7 @@ public partial class SceneController
     public static readonly string SCENE_GAME_CONTAINER = "GameContainer";
     public static readonly string SCENE_GAME_CONTAINER_LANDSCAPE = "GameContainerLandscape";
     public static readonly string SCENE_CHARACTER_BUILDER = "CharacterBuilder";
+    public static readonly string SCENE_CHARACTER_MAKER = "CharacterMaker";
 
     [ProcessWide] static readonly HashSet<string> BannerRewardScenes =
     [

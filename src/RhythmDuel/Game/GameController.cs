@@ -281,6 +281,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         THIS = this;
         if (GameStatic.ins == null) GameStatic.ins = _ownStatic = new GameStatic();
         GameStatic.ins.gameController = this;
+        // the stage camera's size as the scene made it: the count-in punch may zoom it before the screen fit
+        if (mapCamera != null && stageCamera._authoredMapCameraSize <= 0)
+            stageCamera._authoredMapCameraSize = mapCameraBaseSize = mapCameraSize = mapCamera.OrthographicSize;
         // The switches the song shows at once, whoever changes them.
         SettingController.TapAreaTransparentSetting.Changed += OnTapAreaTransparentChanged;
         SettingController.MultiNoteHitEffectSetting.Changed += OnMultiNoteHitEffectChanged;

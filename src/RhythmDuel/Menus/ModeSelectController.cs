@@ -114,6 +114,13 @@ public sealed class ModeSelectController : SceneController
 
     public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
 
+    public void OnClickCharacterMaker()
+    {
+        if (isStarting) return;
+        ReportMenuClick("CharacterMaker");
+        LoadScene(SCENE_CHARACTER_MAKER);
+    }
+
     public bool IsCharacterHubOpen => characterHub.IsAlive() && characterHub!.IsShown;
 
     /// <summary>Back from the hub to the mode buttons.</summary>

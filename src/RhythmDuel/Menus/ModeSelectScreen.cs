@@ -36,8 +36,12 @@ public static class ModeSelectScreen
         MenuUi.Place(achievements, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -60));
         var characterTest = MenuUi.Button(main, "CharacterTestButton", "Character Test", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacterTest, 26);
         MenuUi.Place(characterTest, new Vector2(0, 1), new Vector2(240, 76), new Vector2(140, -150));
-        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(240, 76), controller.OnClickCharacters, 24);
-        MenuUi.Place(characters, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
+        var characters = MenuUi.Button(main, "CharactersButton", "Characters and skins", MenuUi.ButtonColor(2), new Vector2(210, 64), controller.OnClickCharacters, 20);
+        // the character maker, while its remote switch is on
+        var maker = MenuUi.Button(main, "CharacterMakerButton", "Character maker", MenuUi.ButtonColor(0), new Vector2(200, 64), controller.OnClickCharacterMaker, 22);
+        MenuUi.Place(maker, new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(-210, 150));
+        Switched(maker, Cloud.FeatureSwitch.CHARACTER_BUILDER_ENABLE);
+        MenuUi.Place(characters, new Vector2(0.5f, 0), new Vector2(210, 64), new Vector2(10, 150));
         // the boards, shown while cloud requests are on
         var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
         MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
@@ -83,7 +87,7 @@ public static class ModeSelectScreen
         var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
         MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton, characters, maker);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);

@@ -221,3 +221,23 @@ public class LandscapeRoadTests
         Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
     }
 }
+
+/// <summary>The stage camera of the song game in a portrait window.</summary>
+public class StageCameraTests
+{
+    [Fact]
+    public void The_count_in_punch_before_the_fit_leaves_the_stage_camera_at_its_fitted_size()
+    {
+        using var d = new GameDriver();
+        var g = d.Game;
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 2f, 60 * 20));
+        // 9:16 is the reference: the stage camera keeps the scene's size 5, and draws only the stage's layer
+        Assert.Equal(5f, g.mapCameraBaseSize, 3);
+        Assert.Equal(5f, g.mapCamera!.OrthographicSize, 2);
+        int map = 1 << Layers.NameToLayer("Map");
+        Assert.Equal(map, g.mapCamera.CullingMask);
+        Assert.Equal(0, g.mainCamera!.CullingMask & map);
+        Assert.Equal(map, 1 << g.mapData!.myPlayer!.SceneObject.Layer);
+        Assert.NotEqual(map, 1 << g.tTapArea!.SceneObject.Layer);
+    }
+}

@@ -83,35 +83,11 @@ public sealed class CustomObjectCollectionManagerTool : Component
     /// <summary>Photographs the window at the end of a frame and keeps the w × h rectangle centred on the object.</summary>
     public IEnumerator Capture(SceneObject gameObject, string savePath, int w, int h)
     {
-        var backend = GameHost.Current?.Backend;
-        string shot = savePath + ".screen.png";
-        yield return new WaitForEndOfFrame();
-        if (backend == null || !backend.TakeScreenshot(shot))
-        {
-            Log.Warning("The window cannot be photographed here; no picture for " + Path.GetFileName(savePath));
-            yield break;
-        }
-        // the picture is written when the frame is shown
-        for (int i = 0; i < 3 && !File.Exists(shot); i++) yield return null;
-        var screen = Texture.FromFile(shot);
-        File.Delete(shot);
-        if (screen?.Pixels is not { } px) yield break;
-        var centre = gameObject.Transform is RectTransform rt ? MenusCentre(rt) : new Vector2(screen.Width / 2f, screen.Height / 2f);
-        int left = Math.Clamp((int)centre.X - w / 2, 0, Math.Max(0, screen.Width - w));
-        int top = Math.Clamp((int)(screen.Height - centre.Y) - h / 2, 0, Math.Max(0, screen.Height - h));
-        int cw = Math.Min(w, screen.Width), ch = Math.Min(h, screen.Height);
-        var cut = new byte[cw * ch * 4];
-        for (int y = 0; y < ch; y++) Array.Copy(px, ((top + y) * screen.Width + left) * 4, cut, y * cw * 4, cw * 4);
-        var png = new Texture(cw, ch, cut).EncodeToPNG();
-        if (png != null) { File.WriteAllBytes(savePath, png); written.Add(savePath); }
-    }
-
-    static Vector2 MenusCentre(RectTransform rt)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        var c = (corners[0] + corners[2]) / 2;
-        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(rt)?.EventCamera, c);
+        var centre = gameObject.Transform is RectTransform rt ? ScreenCapture.CentreOf(rt) : new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Texture? picture = null;
+        yield return ScreenCapture.CaptureRect(centre, w, h, t => picture = t);
+        if (picture == null) { Log.Warning("The window cannot be photographed here; no picture for " + Path.GetFileName(savePath)); yield break; }
+        if (ScreenCapture.SavePng(picture, savePath)) written.Add(savePath);
     }
 
     protected override void OnDestroy() => hudContainer?.SetActive(true);

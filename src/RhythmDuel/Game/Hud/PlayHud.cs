@@ -338,10 +338,6 @@ public static class PlayHud
     {
         var root = UIFactory.CreateRect(hud, "SkillContainer", Vector2.Zero);
         Place(root, new Vector2(1f, 1f), new Vector2(110, 360), new Vector2(-64, -470));
-        var layout = root.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 12;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         var controller = root.SceneObject.AddComponent<Characters.SkillContainerController>();
         controller.container = root;
         controller.itemTemplate = SkillItem(root);

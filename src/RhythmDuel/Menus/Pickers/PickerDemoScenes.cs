@@ -91,3 +91,69 @@ public static class PickerDemoScenes
         }
     }
 }
+
+/// <summary>A tool scene for checking the character maker by eye (CI photographs it): the making panel with one part
+/// of every kind chosen (a complete character, the make button shown). Not a player feature.</summary>
+public static class MakerDemoScene
+{
+    public const string Name = "maker-complete", Mixer = "maker-mixer";
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ =>
+        {
+            var maker = CharacterMakerScreen.Build();
+            maker.SceneObject.AddComponent<CompleteCharacter>();
+        });
+        // the beat mixer with one made character (saved without portraits) put in its first slot
+        SceneManager.Register(Mixer, _ =>
+        {
+            Modes.Maker.CharacterMakerGameController.SaveListCharacterMakerData([new Storage.CharacterMakerData
+            {
+                headId = "head1", eyesId = "eyes2", mouthId = "mouth0", bodyId = "body2", accessoryId = "accessory1", musicId = "music1",
+            }]);
+            var maker = CharacterMakerScreen.Build();
+            maker.SceneObject.AddComponent<OpenMixer>();
+        });
+    }
+
+    sealed class OpenMixer : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            var maker = GetComponent<Modes.Maker.CharacterMakerGameController>();
+            if (maker == null) return;
+            if (_frames == 5) maker.OnClickMixBeat();
+            if (_frames == 20 && maker.listCharacterMakerLoader?.spawnedIcons.FirstOrDefault()?.GetComponent<Modes.Loop.LoopCharacterIcon>() is { } icon
+                && maker.mixer?.loopCharacterSlots.FirstOrDefault() is { } slot)
+                icon.PlaceInto(slot);
+        }
+    }
+
+    sealed class CompleteCharacter : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 5) return;
+            var maker = GetComponent<Modes.Maker.CharacterMakerGameController>();
+            if (maker == null) return;
+            maker.OnClickMakeOneMoreCharacter();
+            for (int tab = 0; tab < 6; tab++)
+            {
+                maker.SelectTab(tab, false);
+                var parts = maker.ListOf((Modes.Maker.CharacterPartType)tab).listCharacterPartData;
+                if (parts.Count == 0) continue;
+                var cell = new SceneObject("Pick").AddComponent<Modes.Maker.CharacterPartItemUI>();
+                cell.characterPartData = parts[Math.Min(1, parts.Count - 1)];
+                maker.OnSelectCharacterPart(cell);
+                SceneObject.Destroy(cell.SceneObject);
+            }
+            maker.SelectTab(0, false);
+        }
+    }
+}

@@ -110,16 +110,15 @@ public sealed class StageAnchor : Component
 {
     public RectTransform? area;
     public SceneObject? stage;
+    /// <summary>Where the object stands from the centre, in world units (a character's feet below it).</summary>
+    public System.Numerics.Vector3 offset;
 
     protected override void LateUpdate()
     {
         var cam = Camera.Main;
         if (area == null || stage == null || cam == null) return;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        area.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
-        var screen = RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(area)?.EventCamera, centre);
+        var screen = Foundation.ScreenCapture.CentreOf(area);
         var world = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
-        stage.Transform.Position = new Vector3(world.X, world.Y, 0);
+        stage.Transform.Position = new Vector3(world.X, world.Y, 0) + offset;
     }
 }
