@@ -99,6 +99,8 @@ public sealed partial class WholeRoadTests
             while (popup.Transform.Parent != null && !popup.GetComponentsInChildren<Button>().Any(b => b.SceneObject.Name == "PlayButton")) popup = popup.Transform.Parent.SceneObject;
             _p.Click(popup.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PlayButton" && b.SceneObject.ActiveInHierarchy));
         }
+        // A two-player song asks first who is player 1: its Play keeps the choice shown.
+        if (IsShown("TwoRivoPlayButton")) _p.Click("TwoRivoPlayButton");
         PlayUntilTheResult(scene, result);
     }
 

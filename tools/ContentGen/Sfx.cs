@@ -20,7 +20,21 @@ static class Sfx
         ("intro2", () => CountTick(76)),
         ("intro1", () => CountTick(79)),
         ("intro4", CountGo),
+        // the song result's music: a cheerful, a calm and a downcast loop
+        ("resultPerfect", () => ResultLoop([72, 76, 79, 84, 79, 76, 79, 84], [48, 55, 53, 55], 1.0)),
+        ("resultNormal", () => ResultLoop([67, 72, 71, 67, 69, 72, 71, 67], [48, 53, 55, 48], 0.8)),
+        ("resultShit", () => ResultLoop([69, 65, 64, 62, 64, 60, 59, 57], [45, 41, 43, 40], 0.6)),
     ];
+
+    /// <summary>A four-second loop: bell notes over a plucked bass line, one note per half beat.</summary>
+    static float[] ResultLoop(int[] melody, int[] bass, double gain)
+    {
+        const double step = 0.5;
+        var b = Buffer(melody.Length * step);
+        for (int i = 0; i < melody.Length; i++) Bell(b, i * step, MidiHz(melody[i]), step * 1.6, 0.6 * gain);
+        for (int i = 0; i < bass.Length; i++) Bass(b, i * step * 2, step * 2, bass[i], 0.5 * gain);
+        return Done(b, 0.6);
+    }
 
     static float[] Done(float[] b, double peak) { Scale(b, peak / Peak(b)); return b; }
 

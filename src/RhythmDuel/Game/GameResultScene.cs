@@ -67,6 +67,10 @@ public static class GameResultScene
         var screen = root.SceneObject.AddComponent<TResult>();
         screen.sceneController = controller;
         screen.coinAnimationController = coins;
+        // the result's music by how the song went (generated cues in content/Audio)
+        screen.bgmPerfect = Resources.Load<AudioClip>("Audio/resultPerfect");
+        screen.bgmNormal = Resources.Load<AudioClip>("Audio/resultNormal");
+        screen.bgmShit = Resources.Load<AudioClip>("Audio/resultShit");
 
         screen.gameResultText = Label(root, "Title", "", 60, new Vector2(0.5f, 1f), new Vector2(560, 80), new Vector2(0, -70));
         screen.txtSongName = Label(root, "SongName", "", 24, new Vector2(0.5f, 1f), new Vector2(580, 40), new Vector2(0, -128));

@@ -43,6 +43,12 @@ public static class TwoRivoGameResultScene
         var replay = SharedScreens.PillButton(buttons, "BtnReplay", SharedScreens.Translate("Replay"), SharedScreens.ButtonColors[1], 28);
         SharedScreens.Place(replay.RectTransform, Centre, new Vector2(240, 76), new Vector2(140, 0));
         replay.OnClick.AddListener(screen.OnClickBtnReplay);
+        screen.btnReplay = replay.SceneObject;
+        var unlock = SharedScreens.PillButton(buttons, "BtnUnlockAndReplay", SharedScreens.Translate("Unlock and replay"), SharedScreens.ButtonColors[0], 26);
+        SharedScreens.Place(unlock.RectTransform, Centre, new Vector2(240, 76), new Vector2(140, 0));
+        unlock.OnClick.AddListener(screen.OnClickBtnUnlockAndReplay);
+        screen.btnUnlockAndReplay = unlock.SceneObject;
+        unlock.SceneObject.SetActive(false);
         screen.buttonContainer = buttons.SceneObject;
         buttons.SceneObject.SetActive(false);
         return controller;

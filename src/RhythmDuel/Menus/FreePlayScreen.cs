@@ -33,8 +33,9 @@ public static class FreePlayScreen
         var songs = listScroll.SceneObject.AddComponent<ListSongController>();
         songs.scroller = listView;
         songs.elementSize = RowHeight;
-        songs.songTemplate = SongRowTemplate(false);
-        songs.practiceSongTemplate = SongRowTemplate(true);
+        songs.songTemplate = SongRowTemplate(RowKind.Free);
+        songs.practiceSongTemplate = SongRowTemplate(RowKind.Practice);
+        songs.twoRivoSongTemplate = SongRowTemplate(RowKind.TwoPlayers);
         songs.textNoticeSongTemplate = NoticeTemplate();
         var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
@@ -145,14 +146,16 @@ public static class FreePlayScreen
 
     // ---- templates ----
 
-    static SongUI SongRowTemplate(bool practice)
+    enum RowKind { Free, Practice, TwoPlayers }
+
+    static SongUI SongRowTemplate(RowKind kind)
     {
-        var t = SceneObject.CreateTemplate(practice ? "PracticeSongRow" : "SongRow", rect: true);
+        var t = SceneObject.CreateTemplate(kind switch { RowKind.Practice => "PracticeSongRow", RowKind.TwoPlayers => "TwoRivoSongRow", _ => "SongRow" }, rect: true);
         var rt = t.RectTransform!;
         rt.SizeDelta = new Vector2(600, RowHeight);
         var bg = UIFactory.CreateImage(rt, "Background", UiSprites.RoundedRect(22), MenuUi.RowColor);
         UIFactory.Stretch(bg.RectTransform);
-        SongUI cell = practice ? t.AddComponent<PracticeSongUI>() : t.AddComponent<SongUI>();
+        SongUI cell = kind switch { RowKind.Practice => t.AddComponent<PracticeSongUI>(), RowKind.TwoPlayers => t.AddComponent<TwoRivoSongUI>(), _ => t.AddComponent<SongUI>() };
         cell.mainBackground = bg;
         var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);
         UIFactory.Stretch(picture, 4);

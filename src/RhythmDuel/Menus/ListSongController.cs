@@ -22,6 +22,8 @@ public sealed class ListSongController : Component, IListViewDataSource
     public RecyclingListView? scroller;
     /// <summary>The row of the practice list (its own difficulty, no note direction).</summary>
     public SongUI? practiceSongTemplate;
+    /// <summary>The row of the two-player list (its Play opens the player choice).</summary>
+    public SongUI? twoRivoSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -286,6 +288,7 @@ public sealed class ListSongController : Component, IListViewDataSource
         if (a.id == NoticeSongId && textNoticeSongTemplate != null) return list.GetRecycledCell(textNoticeSongTemplate);
         bool unlocked = (a.IsOnline && a.costAds == 0) || PlayerDataStorage.IsSongUnlocked(gameMode, a) || a.songType == SongType.ADS;
         var template = gameMode == GameMode.PracticeFreePlay && practiceSongTemplate != null ? practiceSongTemplate
+            : gameMode == GameMode.TwoRivo && twoRivoSongTemplate != null ? twoRivoSongTemplate
             : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate

@@ -356,6 +356,7 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        if (TwoRivoSongUIDetail.ins is { IsShown: true } choice) { choice.Hide(); return; }
         if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
         if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }
         if (IsAchievementOpen) { achievement!.Hide(); return; }

@@ -140,6 +140,8 @@ public static class ModeSelectScreen
             ppScreen.SceneObject.SetActive(true);
             AnalyticsHub.Instance.NavigationMenu.OnMenuClicked("PPRanking");
         });
+        // the player choice of a two-player song, over the list
+        TwoRivoSongUIDetail.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
         SelectTapAreaControlMode.Build();
         // the song rows' saved mixes and the popup for a pasted one, over the list

@@ -367,11 +367,17 @@ public class SongUI : ListViewCell
         // the character test's list reports as the shooting list does
         GameMode.FreePlayShottingGame or GameMode.CharacterTestV2 => "ShootingGameFreePlay:PlaySong:",
         GameMode.PracticeFreePlay => "PracticeFreePlay:PlaySong:",
+        GameMode.TwoRivo => "TwoRivoFreePlay:PlaySong:",
         _ => "FreePlay:PlaySong:",
     };
 
     /// <summary>The design event of a watched unlock ad in a list of that mode, before the song id.</summary>
-    public static string WatchAdsEvent(GameMode mode) => mode is GameMode.FreePlayShottingGame or GameMode.CharacterTestV2 ? "ShottingGameFreePlay:WatchAds:" : "FreePlay:WatchAds:";
+    public static string WatchAdsEvent(GameMode mode) => mode switch
+    {
+        GameMode.FreePlayShottingGame or GameMode.CharacterTestV2 => "ShottingGameFreePlay:WatchAds:",
+        GameMode.TwoRivo => "TwoRivoFreePlay:WatchAds:",
+        _ => "FreePlay:WatchAds:",
+    };
 
     public virtual void LoadGameScene() => SongSceneLoader.Load(this, LevelController.GetSceneGameName());
 

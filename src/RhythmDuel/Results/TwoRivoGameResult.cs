@@ -4,6 +4,8 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Results.Duel;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Results;
@@ -18,8 +20,14 @@ public class TwoRivoGameResult : Component
     public Label? firstPlayerGameInformation, secondPlayerGameInformation, gameResult;
     public Image? firstPlayerIcon, secondPlayerIcon;
     public Label? txtFirstPlayerTag, txtSecondPlayerTag;
+    public SceneObject? btnReplay, btnUnlockAndReplay;
     public float animTime = 0.5f;
 #pragma warning restore IDE1006
+
+    bool _replayPressed, _adPending;
+
+    /// <summary>The song of the match (the level's current one).</summary>
+    static Catalogue.Song? CurrentSong => Catalogue.LevelController.Live?.GetCurrentSong();
 
     /// <summary>The match shown; none for an empty screen.</summary>
     public IDuelMatchState? Match { get; private set; }
@@ -36,6 +44,10 @@ public class TwoRivoGameResult : Component
             buttonContainer?.SetActive(true);
             return;
         }
+        // a song still locked in the two-player mode offers only its unlock by an ad before the replay
+        bool unlocked = CurrentSong is not { } song || PlayerDataStorage.IsSongUnlocked(GameMode.TwoRivo, song);
+        btnReplay?.SetActive(unlocked);
+        btnUnlockAndReplay?.SetActive(!unlocked);
         GameLog.LogInfo("FIRST PLAYER RESULT: " + match.FirstPlayer);
         GameLog.LogInfo("SECOND PLAYER RESULT: " + match.SecondPlayer);
         if (match.Result != DuelResult.Draw) AudioManager2.Instance.PlaySFX("cheeringppl");
@@ -89,10 +101,44 @@ public class TwoRivoGameResult : Component
         container?.SetActive(true);
     }
 
+    /// <summary>The two-player song again: one press, one load.</summary>
     public void OnClickBtnReplay()
     {
+        if (_replayPressed) return;
+        _replayPressed = true;
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneManager.LoadScene(SceneController.SCENE_GAME_TWO_RIVO);
+    }
+
+    /// <summary>A rewarded ad counts towards the song's two-player unlock (the last one needed unlocks it), then the
+    /// replay; without an ad, the toast and nothing counted. One ad at a time.</summary>
+    public void OnClickBtnUnlockAndReplay()
+    {
+        if (_adPending || _replayPressed || CurrentSong is not { } song) return;
+        _adPending = true;
+        AdService.Current.ShowRewardedAd(() =>
+        {
+            _adPending = false;
+            int a = PlayerDataStorage.GetSongAdsCount(GameMode.TwoRivo, song.id);
+            PlayerDataStorage.SetSongAdsCount(GameMode.TwoRivo, song.id, int.CreateSaturating(a + 1L));
+            if (BrioGameResult.AdCost(song) - a - 1 <= 0)
+            {
+                PlayerDataStorage.SetSongUnlock(GameMode.TwoRivo, song.id, 1);
+                if (Catalogue.GameStatic.ins is { } stat)
+                {
+                    stat.setLastSongsUnlock(song.id);
+                    stat.countTotalNumberSongUnlock();
+                }
+                ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+            }
+            AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + song.id, true);
+            if (this.IsAlive()) OnClickBtnReplay();
+        }, () =>
+        {
+            _adPending = false;
+            GameLog.LogInfo("No ads avaiable now");
+            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+        }, () => _adPending = false, true);
     }
 
     public void OnClickBtnBack() => SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);

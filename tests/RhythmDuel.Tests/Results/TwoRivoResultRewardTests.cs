@@ -1,0 +1,113 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Results;
+using RhythmDuel.Results.Duel;
+using RhythmDuel.Storage;
+using RhythmDuel.Tests.UI.Common;
+
+namespace RhythmDuel.Tests.Results;
+
+/// <summary>The two-player result scene of the booted game: the outcome and the cards, and the song's two-player
+/// unlock by rewarded ads before the replay.</summary>
+public sealed class TwoRivoResultRewardTests : IDisposable
+{
+    readonly ScreensFixture _f = new();
+    readonly PendingRewardAds _ads = new();
+    int _replays;
+
+    public TwoRivoResultRewardTests()
+    {
+        SettingsStore.Open(_f.T.DataFolder);
+        GameBoot.Start(_f.Host);
+        AdService.Current = _ads;
+        AnalyticsFacade.Reporter = _f.Events;
+        LevelController.CreateForGame().ContinueGame(GameMode.TwoRivo, GameScene.DefaultSong, false);
+        SceneManager.Register(SceneController.SCENE_GAME_TWO_RIVO, _ => _replays++);
+    }
+
+    public void Dispose()
+    {
+        SettingsStore.Close();
+        _f.Dispose();
+    }
+
+    static DuelPlayerStats Side(string tag, int perfects)
+    {
+        var p = new DuelPlayerStats(tag, tag, 10, 10, null, 1f);
+        for (int i = 0; i < perfects; i++) p.AddHit(1, RhythmDuel.Music.Judgement.PERFECT);
+        return p;
+    }
+
+    TwoRivoGameResult Open(int first, int second)
+    {
+        var match = new DuelMatchState(Side("P1", first), Side("P2", second));
+        match.DecideResult();
+        DataTransaction.ins.twoRivoGamePlay = match;
+        SceneManager.LoadScene(SceneController.SCENE_TWO_RIVO_GAME_RESULT);
+        _f.Step(120);
+        var screen = SceneObject.FindObjectOfType<TwoRivoGameResult>()!;
+        Assert.True(screen.buttonContainer!.ActiveSelf, "the reveal did not end");
+        return screen;
+    }
+
+    [Theory]
+    [InlineData(2, 2, "DRAW", 1f, 1f)]
+    [InlineData(1, 3, "WIN: P2", 0.5f, 1f)]
+    [InlineData(3, 1, "WIN: P1", 1f, 0.5f)]
+    public void The_outcome_and_the_dimmed_loser(int first, int second, string outcome, float firstGrey, float secondGrey)
+    {
+        var screen = Open(first, second);
+        Assert.Equal(outcome, screen.gameResult!.Text);
+        Assert.Equal((firstGrey, secondGrey), (screen.firstPlayerIcon!.Color.R, screen.secondPlayerIcon!.Color.R));
+    }
+
+    /// <summary>With three ads to unlock: the third watched ad unlocks the song and replays; the first only counts
+    /// one and replays; both send "FreePlay:WatchAds:" with the song's id. No ad: the toast, nothing counted.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void A_locked_song_offers_the_unlock_by_ads_before_the_replay(int counted, bool unlocks)
+    {
+        GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 3;
+        string song = GameScene.DefaultSong;
+        PlayerDataStorage.SetSongAdsCount(GameMode.TwoRivo, song, counted);
+        var screen = Open(1, 2);
+        Assert.False(screen.btnReplay!.ActiveSelf);
+        Assert.True(screen.btnUnlockAndReplay!.ActiveSelf);
+
+        RoadPlayer.Click(_f.T, screen.btnUnlockAndReplay.GetComponent<Button>()!);
+        _ads.Fail();
+        Assert.Equal(counted, PlayerDataStorage.GetSongAdsCount(GameMode.TwoRivo, song));
+        Assert.Equal(0, _replays);
+
+        RoadPlayer.Click(_f.T, screen.btnUnlockAndReplay.GetComponent<Button>()!);
+        _ads.Succeed();
+        _f.Step(2);
+        Assert.Equal(counted + 1, PlayerDataStorage.GetSongAdsCount(GameMode.TwoRivo, song));
+        Assert.Equal(unlocks, PlayerDataStorage.IsSongUnlockedById(GameMode.TwoRivo, song));
+        Assert.Contains(_f.Events.List, e => e.Name == "FreePlay:WatchAds:" + song);
+        Assert.Equal(1, _replays);
+    }
+
+    [Fact]
+    public void An_unlocked_song_replays_once_however_often_replay_is_pressed()
+    {
+        var screen = Open(2, 1);
+        Assert.True(screen.btnReplay!.ActiveSelf);
+        Assert.False(screen.btnUnlockAndReplay!.ActiveSelf);
+        screen.OnClickBtnReplay();
+        screen.OnClickBtnReplay();
+        _f.Step(2);
+        Assert.Equal(1, _replays);
+    }
+
+    [Fact]
+    public void A_two_player_record_stored_as_free_play_reports_the_two_player_mode()
+    {
+        var record = new TwoPlayerMatchRecord("s", 0, "w", Difficulty.normal);
+        record.SetGameMode(GameMode.FreePlay);
+        Assert.Equal(GameMode.TwoRivo, record.gameMode);
+    }
+}
