@@ -36,6 +36,8 @@ public static class RoadProbe
         GameBoot.Start(host);
         // A later launch: the first one goes to the tutorial song instead of the menus.
         PlayerDataStorage.SetNumberTimePlayGame(1);
+        // The daily login bonus of the run was seen (it would take the keys first).
+        Results.LoginBonusController.loginBonusShownThisRun = true;
         SceneManager.LoadScene(GameBoot.FirstScene);
         return host;
     }
