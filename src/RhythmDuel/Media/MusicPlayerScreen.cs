@@ -4,7 +4,6 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
-using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
@@ -147,8 +146,8 @@ public partial class MusicPlayerScreen : Component
         string? path = LocalPreviewPath(address, out string? why);
         if (path == null && why == null)
         {
-            string cache = FormatExtensions.CachePathForUrl(address, CacheFolder);
-            if (cache.Length == 0) why = "no cache file for the preview";
+            string cache = CachePath(address);
+            if (cache.Length == 0) why = "not an address of a sound file";
             else if (File.Exists(cache)) path = cache;
             else
             {
@@ -168,7 +167,7 @@ public partial class MusicPlayerScreen : Component
         if (clip == null)
         {
             // a cached copy that does not play is dropped, so the next try downloads it again
-            if (path != null && path.StartsWith(AppPaths.DataFolder, StringComparison.Ordinal)) TryDelete(path);
+            if (path != null && AppPaths.IsInside(Path.Combine(AppPaths.DataFolder, CacheFolder), path)) TryDelete(path);
             Log.Error("The preview of " + song.id + " could not be played: " + (why ?? "the file is not a sound"));
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", NoNetworkText));
             // the player is stopped: the song's name and the play button come back (play asks again)
@@ -210,6 +209,18 @@ public partial class MusicPlayerScreen : Component
         else if (!AppPaths.TryResolveInside(AppPaths.ContentFolder, address, out local)) { why = "a path outside the content folder"; return null; }
         if (!File.Exists(local)) { why = "no such file"; return null; }
         return local;
+    }
+
+    /// <summary>The cache file of a web preview: the data folder's preview folder, the address's hash, the sound
+    /// file's own extension (the player reads the format from it); empty for an address of no sound file.</summary>
+    public static string CachePath(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return "";
+        string extension = Path.GetExtension(uri.AbsolutePath).ToLowerInvariant();
+        if (extension is not (".ogg" or ".mp3" or ".wav")) return "";
+        string folder = Path.Combine(AppPaths.DataFolder, CacheFolder);
+        string name = Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(System.Text.Encoding.UTF8.GetBytes(uri.AbsoluteUri)));
+        return AppPaths.SafePath(folder, name + extension);
     }
 
     static void TryDelete(string path)
