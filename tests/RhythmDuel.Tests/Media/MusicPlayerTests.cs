@@ -212,6 +212,7 @@ public sealed class MusicPlayerTests : IDisposable
         var song = SongOf("first-light");
         song.musicPreviewAssetUrl = server.Url("/previews/first-light.ogg");
         _p.Click(Row("first-light").btnPreviewMusic!.GetComponent<Button>()!);
+        Assert.True(Player.currentSong == song, "the preview button did not choose the song");
         Assert.Equal("Loading...", Player.songNameTxt!.Text);
         bool Ended() => Player.IsPlaying || Shown(Player.btnPlay);
         Assert.True(_p.T.Host.StepUntil(Ended, 8000), "the load never ended");
@@ -228,10 +229,11 @@ public sealed class MusicPlayerTests : IDisposable
             Assert.Equal(1, server.RequestCount);
             return;
         }
-        Assert.False(Player.IsPlaying);
+        Assert.False(Player.IsPlaying, "a failed preview plays");
         Assert.Equal("First Light", Player.songNameTxt.Text);
-        Assert.True(Shown(Player.btnPlay) && !Shown(Player.btnPause));
-        Assert.Contains(SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.Toast>(), t => t.messageText?.Text == MusicPlayerScreen.NoNetworkText);
+        Assert.True(Shown(Player.btnPlay) && !Shown(Player.btnPause), "the play button did not come back");
+        var toasts = SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.Toast>().Select(t => t.messageText?.Text).ToList();
+        Assert.True(toasts.Contains(MusicPlayerScreen.NoNetworkText), "no toast; shown: " + string.Join(" | ", toasts));
         Assert.Contains(_p.T.Errors, e => e.Contains("The preview of first-light could not be played", StringComparison.Ordinal));
     }
 }
