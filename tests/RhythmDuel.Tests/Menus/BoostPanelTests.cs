@@ -212,6 +212,7 @@ public class BoostPanelTests
     [InlineData("ListBoyfriendsButton", "ListBoyfriends")]
     [InlineData("ListNotesButton", "ListNotes")]
     [InlineData("ListMapsButton", "ListMaps")]
+    [InlineData("ListSongsButton", "ListSongs")]
     [InlineData("ListHealthBarsButton", "ListHealthBars")]
     [InlineData("TouchEffectButton", "ListTouchEffects")]
     [InlineData("ComboTextButton", "ListComboTexts")]
@@ -222,8 +223,6 @@ public class BoostPanelTests
         var (p, popup, _) = OpenOptions();
         using var __ = p;
         var list = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.SceneObject;
-        // the hub has no song picker: its button is not offered
-        Assert.False(popup.boostItemUI!.listButtons.Single(b => b.Button.SceneObject.Name == "ListSongsButton").Button.SceneObject.ActiveInHierarchy);
         p.Click(button);
         p.Step(10);
         var hub = RhythmDuel.Menus.ModeSelectController.ins.characterHub!;

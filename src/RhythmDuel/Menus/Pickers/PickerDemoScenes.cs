@@ -10,7 +10,7 @@ namespace RhythmDuel.Menus.Pickers;
 public static class PickerDemoScenes
 {
     public const string Boyfriends = "picker-boyfriends", HealthBars = "picker-healthbars", Colours = "picker-colours",
-        Map = "picker-map", ChosenSong = "picker-song", Skills = "picker-skills";
+        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills";
 
     public static void Register()
     {
@@ -24,6 +24,7 @@ public static class PickerDemoScenes
             GameConfig.ENABLE_CHARACTER_SKILL = 1;
             Build("Character", null, hub => hub.listBoyfriends?.skillContainer?.Items().FirstOrDefault()?.OnClick());
         });
+        SceneManager.Register(CustomSong, _ => Build("Song", "neon-lane", null));
         SceneManager.Register(ChosenSong, _ => new SceneObject("ChosenItemsDriver").AddComponent<ChosenItemsDriver>());
     }
 
