@@ -219,6 +219,10 @@ public class ToolSceneTests
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
                 break;
+            case "picker-custom-song":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.ListSongSelectController>() is { selectedId: "neon-lane", gButtonUnlockAds.ActiveSelf: true } songs
+                    && songs.tDescription!.Text.Contains("Neon Lane", StringComparison.Ordinal), "the custom song picker on a locked song");
+                break;
             case "maker-mixer":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
                     && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");

@@ -88,17 +88,7 @@ public class CharacterResourceCollectionController : CharacterSelect
     {
         bool locked = !IsUnlocked(selectId, cell.characterModel);
         bool inUse = SavedInUse() == cell.characterModel;
-        cell.UpdateStatus(locked, selectedId, inUse);
-        if (inUse && currentCell == null)
-        {
-            currentCell = cell;
-            if (autoSelectInUse)
-            {
-                autoSelectInUse = false;
-                OnCellClick(cell);
-                StartUse(cell);
-            }
-        }
+        ShowCellState(cell, locked, inUse);
     }
 
     public override void OnDeactivated()

@@ -217,7 +217,7 @@ public sealed class PickerTests : IDisposable
     [InlineData("note", "ListBoyfriends")]
     [InlineData("HealthBar", "ListHealthBars")]
     [InlineData("Map", "ListMaps")]
-    [InlineData("Song", "ListBoyfriends")]
+    [InlineData("Song", "ListSongs")]
     [InlineData("", "ListBoyfriends")]
     public void The_hub_opens_the_picker_asked_for_by_name_once(string name, string opened)
     {
