@@ -24,10 +24,11 @@ static class Program
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods)");
                 return 2;
             }
         }
@@ -39,6 +40,7 @@ static class Program
             MakerParts.Generate(Path.GetFullPath(outDir));
             LoopCast.Generate(Path.GetFullPath(outDir));
             ShaderGen.Generate(Path.GetFullPath(outDir));
+            FoodArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
