@@ -88,6 +88,7 @@ public static class GameBoot
         Modes.Loop.MusicLoopMap.Register();
         SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Game.ChartModes.CharacterTestSimulatorScene.Register();
         Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();
