@@ -57,7 +57,7 @@ static class Program
 
     static void Generate(string outDir, string tmp)
     {
-        foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
+        foreach (string sub in new[] { "songs", "Level", "LevelCharacterTest", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
 
         var index = new List<object>();
         var bpms = new Dictionary<string, int>();
@@ -93,6 +93,8 @@ static class Program
             previous = chart.Notes;
             string path = "Level/" + def.Id + level.Suffix;
             File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
+            // the character test reads its charts from a folder of its own: the song's charts as they are
+            File.WriteAllText(Path.Combine(outDir, "LevelCharacterTest", def.Id + level.Suffix + ".json"), chart.Text);
             charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
             Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
         }
