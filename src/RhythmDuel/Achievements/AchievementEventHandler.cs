@@ -50,7 +50,6 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         SceneObject.DontDestroyOnLoad(popup.SceneObject);
         var handler = popup.SceneObject.AddComponent<AchievementEventHandler>();
         handler.achievementNotificationController = popup;
-        handler.achievementCollection = AchievementCollection.BuiltIn;
         Here.Ins = handler;
         GameActivityCenter.Instance.Register(handler);
         return handler;
@@ -63,7 +62,8 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         var level = LevelController.Live;
         if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
         if (level != null && (level.startTimeCustom > 0 || level.endTimeCustom > 0)) return;
-        var achieved = (achievementCollection ?? AchievementCollection.BuiltIn).Check(activity);
+        // The built-in tables are read at the first activity, not at the start.
+        var achieved = (achievementCollection ??= AchievementCollection.BuiltIn).Check(activity);
         achievementNotificationController?.Show(achieved);
         if (GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED < 1) return;
         var rewards = new List<IRewardData>();

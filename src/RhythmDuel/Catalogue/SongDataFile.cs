@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -38,10 +39,16 @@ public static class SongDataFile
         }
     }
 
-    /// <summary>Makes the reader's type descriptions once (the first catalogue read of a run pays for them): the
-    /// start does it on a worker while it opens the rest.</summary>
-    public static void PrepareReader() =>
-        _ = JsonSerializer.Deserialize<SongData>("""{"listSong":[{}],"weeksRelationships":[{}],"modInfos":[{}],"eventDataMasters":[{}]}""", Options);
+    /// <summary>Built-in catalogues being read on workers ahead of their first use, by name.</summary>
+    static readonly HostLocal<ConcurrentDictionary<string, Task<SongData?>>> Preloaded = new(() => new());
+
+    /// <summary>Starts reading built-in catalogues on workers (the start does, while it opens the rest): the first
+    /// <see cref="LoadBuiltIn"/> of each name takes its result, waiting for it if it is not done.</summary>
+    public static void Preload(params string[] names)
+    {
+        var preloaded = Preloaded.Value;
+        foreach (string name in names) preloaded.TryAdd(name, Task.Run(() => ReadBuiltIn(name)));
+    }
 
     /// <summary>The catalogue in a text, or none (with the reason) when the text is not one.</summary>
     public static SongData? Read(string? text, string source, out string error)
@@ -71,7 +78,10 @@ public static class SongDataFile
 
     /// <summary>A built-in catalogue of the content ("SongData", "SongDataAds"…); none when it is not shipped or
     /// does not read (with an error line).</summary>
-    public static SongData? LoadBuiltIn(string name)
+    public static SongData? LoadBuiltIn(string name) =>
+        Preloaded.Value.TryRemove(name, out var reading) ? reading.GetAwaiter().GetResult() : ReadBuiltIn(name);
+
+    static SongData? ReadBuiltIn(string name)
     {
         if (!Resources.Exists<TextAsset>(name)) return null;
         var data = ReadValid(Resources.Load<TextAsset>(name)?.Text, name, out var error);

@@ -31,6 +31,9 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
     public string Name = "";
     public SpriteRenderer? iconRenderer;
     public Sprite? iconSprite;
+    /// <summary>Resource path of an icon not drawn yet: a collection names each record's icon, and it is drawn the
+    /// first time it is shown (the start reads every collection; most icons are only seen in their pickers).</summary>
+    public string? iconPath;
     public string assetBundleFilePath = "";
     public string cloudAssetUrl = "";
     public CharacterGifData? gifCharacterData;
@@ -50,11 +53,19 @@ public class CharacterResource : IDownloadableCharacter, ICloudAsset
     string ICloudAsset.Id => Id ?? "";
     public virtual string CloudAssetUrl { get => cloudAssetUrl; set => cloudAssetUrl = value; }
     public virtual List<CloudAssetItem> CloudAssetItems { get => cloudAssetItems; set => cloudAssetItems = value; }
-    public Sprite? IconSprite { get => iconSprite; set => iconSprite = value; }
+    public Sprite? IconSprite { get => iconSprite ??= DrawIcon(); set { iconSprite = value; iconPath = null; } }
     public int Coin { get => coin; set => coin = value; }
     public bool CanUnlockByAds => canUnlockByAds;
 
-    public Sprite? Icon => iconSprite ?? (iconRenderer != null ? iconRenderer.Sprite : null);
+    public Sprite? Icon => IconSprite ?? (iconRenderer != null ? iconRenderer.Sprite : null);
+
+    Sprite? DrawIcon()
+    {
+        if (iconPath == null) return null;
+        string path = iconPath;
+        iconPath = null;
+        return Resources.Load<Sprite>(path);
+    }
 
     /// <summary>The player's voice switch for this character ("CharacterVoice" + id; on by default).</summary>
     public bool IsVoiceEnabled

@@ -144,7 +144,7 @@ public static class CollectionFile
             cloudAssetUrl = (string?)o["cloudAssetUrl"] ?? "",
         };
         if ((string?)o["templateFolder"] is { Length: > 0 } folder) r.templateFolder = folder;
-        if ((string?)o["icon"] is { Length: > 0 } icon) r.iconSprite = Resources.Load<Sprite>(icon);
+        if ((string?)o["icon"] is { Length: > 0 } icon) r.iconPath = icon;
         return r;
     }
 

@@ -135,7 +135,7 @@ public sealed class CustomCharacterListController : CharacterResourceCollectionC
     {
         var res = cell.CharacterResource;
         string id = cell.characterModel;
-        var icon = res.iconSprite;
+        var icon = res.IconSprite;
         string url = res.gifCharacterData?.health_icon_url ?? "";
         if (icon == null && url.Length > 0)
         {
@@ -144,7 +144,7 @@ public sealed class CustomCharacterListController : CharacterResourceCollectionC
             if (bytes != null && Texture.Decode(bytes, id + "_icon") is { } tex) icon = Sprite.FromTexture(tex);
         }
         if (icon == null) yield break;
-        res.iconSprite = icon;
+        res.IconSprite = icon;
         if (imgCharacterAvatar != null) { imgCharacterAvatar.Sprite = icon; imgCharacterAvatar.SceneObject.SetActive(true); }
         if (cell.image != null && cell.characterModel == id)
         {
