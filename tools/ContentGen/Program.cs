@@ -23,11 +23,12 @@ static class Program
             else if (args[i] == "--skeletal") { SkeletonArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); GifArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); VoiceArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); MakerParts.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--character-test-songs") { CatalogueGen.WriteCharacterTest(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --character-test-songs]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
                 return 2;
             }
         }
@@ -69,6 +70,7 @@ static class Program
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
         CatalogueGen.Write(outDir, bpms);
+        CatalogueGen.WriteCharacterTest(outDir);
     }
 
     /// <summary>Composes one song and writes its two tracks and three charts; gives its entry of the song index.</summary>
