@@ -44,20 +44,6 @@ static class CatalogueGen
         ["description"] = description,
     };
 
-    /// <summary>A catalogue file's fields: its songs, its banners, the number of built-in songs.</summary>
-    static Dictionary<string, object> Catalogue(object songs, object banners, int builtIn) => new()
-    {
-        ["listSong"] = songs,
-        ["listNewSongsID"] = Array.Empty<string>(),
-        ["listHotSongsID"] = Array.Empty<string>(),
-        ["weeksRelationships"] = Array.Empty<object>(),
-        ["modInfos"] = Array.Empty<object>(),
-        ["localAdsBanners"] = banners,
-        ["cloudSongDataUrl"] = "",
-        ["cloudSongDataBackupUrl"] = "",
-        ["numSongBuild"] = builtIn,
-    };
-
     public static void Write(string outDir, IReadOnlyDictionary<string, int> bpmById)
     {
         var songs = Songs.Select(s => new Dictionary<string, object>
@@ -94,27 +80,35 @@ static class CatalogueGen
                 ["bpm"] = 100,
                 ["createdDate"] = "2026-01-10",
             });
-        var catalogue = Catalogue(songs, LocalBanners(), songs.Count(s => s["isIncludeInBuild"] is true));
+        var catalogue = new Dictionary<string, object>
+        {
+            ["listSong"] = songs,
+            ["listNewSongsID"] = Array.Empty<string>(),
+            ["listHotSongsID"] = Array.Empty<string>(),
+            ["weeksRelationships"] = Array.Empty<object>(),
+            ["modInfos"] = Array.Empty<object>(),
+            ["localAdsBanners"] = LocalBanners(),
+            ["cloudSongDataUrl"] = "",
+            ["cloudSongDataBackupUrl"] = "",
+            ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),
+        };
         var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");
+        // the character test's own list: the sung songs (not the tutorial), one week, in play order
+        var characterTest = new Dictionary<string, object>
+        {
+            ["listSong"] = songs.Take(Songs.Length).Where(s => (string)s["id"] != "tutorial")
+                .Select(s => new Dictionary<string, object>(s) { ["weekId"] = WeekId }).ToList(),
+            ["listNewSongsID"] = Array.Empty<string>(),
+            ["listHotSongsID"] = Array.Empty<string>(),
+            ["weeksRelationships"] = Array.Empty<object>(),
+            ["modInfos"] = Array.Empty<object>(),
+            ["cloudSongDataUrl"] = "",
+            ["cloudSongDataBackupUrl"] = "",
+            ["numSongBuild"] = Songs.Length - 1,
+        };
+        File.WriteAllText(Path.Combine(outDir, "SongDataCharacterTest.json"),
+            JsonSerializer.Serialize(characterTest, new JsonSerializerOptions { WriteIndented = true }) + "\n");
         Console.WriteLine($"SongData.json: {songs.Count} songs in {Songs.Select(s => s.Week).Distinct().Count()} weeks");
-    }
-
-    /// <summary>Writes content/SongDataCharacterTest.json, the song list of the character test's first mode: the
-    /// songs that the characters of "characters/CharacterConfig.json" sing, copied from content/SongData.json
-    /// (run after both).</summary>
-    public static void WriteCharacterTest(string outDir)
-    {
-        string configFile = Path.Combine(outDir, "characters", "CharacterConfig.json");
-        if (!File.Exists(configFile)) { Console.WriteLine("SongDataCharacterTest.json: no CharacterConfig.json yet (run --skeletal first)"); return; }
-        using var config = JsonDocument.Parse(File.ReadAllText(configFile));
-        var ids = config.RootElement.GetProperty("characterData").EnumerateArray()
-            .SelectMany(c => c.GetProperty("songIds").EnumerateArray().Select(i => i.GetString() ?? "")).Distinct().ToHashSet();
-        using var all = JsonDocument.Parse(File.ReadAllText(Path.Combine(outDir, "SongData.json")));
-        var songs = all.RootElement.GetProperty("listSong").EnumerateArray().Where(s => ids.Contains(s.GetProperty("id").GetString() ?? "")).ToList();
-        var catalogue = Catalogue(songs, Array.Empty<object>(), songs.Count);
-        var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(outDir, "SongDataCharacterTest.json"), json + "\n");
-        Console.WriteLine($"SongDataCharacterTest.json: {songs.Count} songs");
     }
 }
