@@ -98,6 +98,30 @@ public static class RoadProbe
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+    /// <summary>Where the resident memory is now: the mappings of /proc/self/smaps grouped by file (anonymous
+    /// memory as one line, the managed heap beside it), the largest first.</summary>
+    static void PrintResidentByMapping()
+    {
+        if (!File.Exists("/proc/self/smaps")) return;
+        var byName = new Dictionary<string, long>();
+        string name = "";
+        foreach (string line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5].Trim()) : "[anonymous]";
+                if (name.Length == 0) name = parts[5].Trim();
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                byName[name] = byName.GetValueOrDefault(name) + long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"// memory: managed heap {gc.HeapSizeBytes / (1024.0 * 1024):F0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024):F0} MB; resident by mapping:");
+        foreach (var (file, kb) in byName.OrderByDescending(p => p.Value).Take(12))
+            Console.WriteLine($"//   {kb / 1024.0,7:F1} MB  {file}");
+    }
+
     public static void SongInWindow()
     {
         string folder = FreshFolder("song");
@@ -139,6 +163,7 @@ public static class RoadProbe
         Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB)");
+        PrintResidentByMapping();
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
