@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Storage;
 
 namespace RhythmDuel.Bench;
 
@@ -29,13 +28,8 @@ public static class ModeFrameProbe
         const int Warm = 120, Measured = 1200;
         foreach (var mode in Modes())
         {
-            string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-mode-{Environment.ProcessId}");
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-            AppPaths.TryUseDataFolder(folder, out _);
-            SettingsStore.Open(AppPaths.DataFolder);
-            var host = new GameHost(new HeadlessBackend());
-            GameBoot.Start(host);
-            PlayerDataStorage.SetNumberTimePlayGame(1);
+            string folder = RoadProbe.FreshFolder("mode");
+            var host = RoadProbe.Boot(new HeadlessBackend(), folder);
             host.RunFrames(2);
             var level = LevelController.ins!;
             level.ContinueGame(mode.GameMode, GameScene.DefaultSong, false);

@@ -17,7 +17,7 @@ namespace RhythmDuel.Bench;
 /// auto-play skill, with its frame times, the garbage collections during play and the process's peak memory.</summary>
 public static class RoadProbe
 {
-    static string FreshFolder(string what)
+    internal static string FreshFolder(string what)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-{what}-{Environment.ProcessId}");
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
@@ -26,7 +26,8 @@ public static class RoadProbe
 
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    static GameHost Start(IBackend backend, string folder)
+    /// <summary>A host booted as the game's program boots it, for a returning player who saw the run's login bonus.</summary>
+    internal static GameHost Boot(IBackend backend, string folder)
     {
         AppPaths.TryUseDataFolder(folder, out _);
         SettingsStore.Open(AppPaths.DataFolder);
@@ -38,6 +39,12 @@ public static class RoadProbe
         PlayerDataStorage.SetNumberTimePlayGame(1);
         // The daily login bonus of the run was seen (it would take the keys first).
         Results.LoginBonusController.loginBonusShownThisRun = true;
+        return host;
+    }
+
+    static GameHost Start(IBackend backend, string folder)
+    {
+        var host = Boot(backend, folder);
         SceneManager.LoadScene(GameBoot.FirstScene);
         return host;
     }
