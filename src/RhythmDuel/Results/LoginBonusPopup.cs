@@ -68,13 +68,28 @@ public sealed class LoginBonusPopup : InScriptTextTranslatorUI
         foreach (var item in Items) item.OnUpdateTextLandguage();
     }
 
+    /// <summary>The keyboard focus was on a control at the end of the last frame, so this frame's keys are its.</summary>
+    bool _focusHeldKeys;
+
+    /// <summary>Escape closes. The popup opens by itself, so it does not take the Return a player presses for the
+    /// screen beneath (the home screen's "Press Enter to play"): Return closes it and goes on to that screen. The
+    /// claim and close buttons are reached with Tab, whose focus then has the keys.</summary>
     protected override void Update()
     {
+        bool focused = _focusHeldKeys || KeyboardFocus.IsActive;
+        _focusHeldKeys = KeyboardFocus.IsActive;
+        if (focused) { Input.UseKeyboard(); return; }
         if (Input.BackKeyDown) { Input.UseBackKey(); Hide(); }
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) Claim();
-        // the screen under the popup does not take its keys
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        {
+            Hide();
+            return;
+        }
+        // the screen under the popup does not take its other keys
         Input.UseKeyboard();
     }
+
+    protected override void OnDisable() => _focusHeldKeys = false;
 }
 
 /// <summary>One day of the login calendar: its label, its reward's picture, its state colour and the claimed mark.</summary>

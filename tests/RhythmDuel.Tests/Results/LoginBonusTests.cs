@@ -19,6 +19,8 @@ public sealed class LoginBonusTests : IDisposable
     {
         DeviceClock.LocalNow = () => _now;
         LoginBonusController.loginBonusShownThisRun = false;
+        // the boot's keyboard focus (Tab reaches every control)
+        RhythmDuel.UI.Common.KeyboardFocus.Install();
     }
 
     public void Dispose() => _f.Dispose();
@@ -92,6 +94,8 @@ public sealed class LoginBonusTests : IDisposable
         PlayerDataStorage.SetLastTimeLogin("12/29/2026");
         Home();
         Assert.Equal(3, PlayerDataStorage.GetLoginDay(Calendar));
+        // Tab puts the keyboard focus on the claim button, Return presses it
+        _f.Press(KeyCode.Tab);
         for (int day = 1; day <= 3; day++)
         {
             Assert.True(Popup.btnClaim!.ActiveSelf);
@@ -99,6 +103,9 @@ public sealed class LoginBonusTests : IDisposable
             Assert.Equal(Enumerable.Range(1, 7).Select(d => d <= day), Enumerable.Range(1, 7).Select(d => PlayerDataStorage.IsLoginBonusRewardClaimed(Calendar, d)));
         }
         Assert.False(Popup.btnClaim!.ActiveSelf);
+        // the Return after the last claim stays the focus keeper's: the home screen does not play on it
+        Assert.True(Popup.IsShown);
+        Assert.Equal(SceneController.SCENE_HOME, _f.Active);
     }
 
     [Fact]
@@ -121,5 +128,28 @@ public sealed class LoginBonusTests : IDisposable
     {
         var master = new LoginBonusMaster { id = "x", startTime = start, endTime = end };
         Assert.Equal(active, master.IsActive(_now));
+    }
+}
+
+/// <summary>The login bonus over the home screen of a first start of the whole game.</summary>
+public sealed class LoginBonusFirstStartTests
+{
+    /// <summary>The popup opens by itself over a first start's home screen, whose hint says to press Enter: Return
+    /// (and Space) is the home screen's, so it closes the popup, claims nothing and the home screen plays on it.</summary>
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void On_a_first_start_Return_plays_and_leaves_the_day_to_claim(KeyCode key)
+    {
+        using var p = new RoadPlayer();
+        LoginBonusController.loginBonusShownThisRun = false;
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        var popup = SceneObject.FindObjectOfType<LoginBonusPopup>(true)!;
+        Assert.True(popup.IsShown);
+        p.Press(key);
+        Assert.False(popup.IsShown);
+        Assert.True(p.RunUntil(() => p.Active != SceneController.SCENE_HOME, 600), "the home screen did not play");
+        Assert.False(PlayerDataStorage.IsLoginBonusRewardClaimed("first-week", 1));
+        Assert.Equal(1, PlayerDataStorage.GetLoginDay("first-week"));
     }
 }
