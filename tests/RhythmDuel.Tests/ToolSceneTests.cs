@@ -384,7 +384,10 @@ public class ToolSceneTests
             case "mixer-portrait" or "mixer-landscape" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
-                Assert.Equal(4, mixer!.GetNumCharacterOnSlot());
+                // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
+                Assert.Equal(shot == "mixer-horror" ? 4 : 5, mixer!.GetNumCharacterOnSlot());
+                if (shot != "mixer-horror")
+                    Assert.True(mixer.loopCharacterSlots[4].timeBarSlider?.Transform.Parent!.SceneObject.ActiveSelf, "the fifth slot's countdown");
                 Assert.Equal(shot == "mixer-landscape" ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);

@@ -40,8 +40,8 @@ public static class LoopDemoScenes
         SceneManager.LoadScene(LevelController.GetSceneGameName());
     }
 
-    /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked); a fifth a
-    /// second and a half later, counting down to the next loop.</summary>
+    /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked); outside the
+    /// horror mode a fifth a second and a half later, counting down to the next loop.</summary>
     sealed class MixerMoves : Component
     {
         public bool horror, record;
@@ -57,7 +57,7 @@ public static class LoopDemoScenes
                 _since += GameTime.DeltaTime;
                 if (_since < 1.5f) return;
                 _since = -1;
-                game.loopCharacterIcons[4].PlaceInto(game.loopCharacterSlots[4]);
+                if (!horror) game.loopCharacterIcons[4].PlaceInto(game.loopCharacterSlots[4]);
                 return;
             }
             _done = true;

@@ -103,13 +103,19 @@ public class RaycastTests : UiTestBase
         Assert.False(EventSystem.IsPointerOverUI());
     }
 
+    /// <summary>A camera of 100 pixels a unit on the 960 pixel high screen.</summary>
+    static Camera CameraAt(Vector3 position)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 4.8f;
+        cam.Transform.Position = position;
+        return cam;
+    }
+
     [Fact]
     public void Camera_canvas_hits_through_its_camera()
     {
-        var camObj = new SceneObject("Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.8f; // 100 px per unit on a 960 px screen
-        camObj.Transform.Position = new Vector3(3, 2, -10);
+        var cam = CameraAt(new Vector3(3, 2, -10));
         var canvas = Canvas.Create("CameraCanvas", 0);
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
@@ -126,10 +132,8 @@ public class RaycastTests : UiTestBase
     [Fact]
     public void A_world_canvas_stays_where_it_is_put_moves_with_its_parent_and_hits_through_its_camera()
     {
-        var camObj = new SceneObject("Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.8f; // 100 px per unit on a 960 px screen
-        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = CameraAt(new Vector3(0, 0, -10));
+        var camObj = cam.SceneObject;
         var holder = new SceneObject("Holder");
         holder.Transform.Position = new Vector3(1, 1, 0);
         var canvas = Canvas.Create("WorldCanvas", 0);
