@@ -26,7 +26,7 @@ public static class ModeSelectScreen
         layout.title = MenuUi.Text(panel, "Title", "Choose a mode", 50, Color.White).RectTransform;
         // the coins, in the settings button's band at the other side
         var coins = Profile.PlayerInfo.Build(panel);
-        MenuUi.Place((RectTransform)coins.Transform, new Vector2(0, 1), new Vector2(210, 52), new Vector2(125, -36));
+        MenuUi.Place((RectTransform)coins.Transform, new Vector2(0, 1), new Vector2(160, 48), new Vector2(100, -40));
         var keys = main.SceneObject.AddComponent<KeyboardMenu>();
         keys.IsBlocked = controller.KeysTakenAbove;
         controller.keyboardMenu = keys;
@@ -108,6 +108,11 @@ public static class ModeSelectScreen
         MenuUi.Place(weapons, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(75, 50));
         weapons.SceneObject.SetActive(false);
         controller.weaponsButton = weapons.SceneObject;
+        // the character test's list leads to its characters, each with the songs it sings
+        var byCharacter = MenuUi.Button(freePlayScreen.listSongController!.Transform, "CharacterListButton", "By character", MenuUi.ButtonColor(1), new Vector2(180, 60), controller.OnClickCharacterList, 22);
+        MenuUi.Place(byCharacter, new Vector2(0.5f, 0), new Vector2(180, 60), new Vector2(0, 50));
+        byCharacter.SceneObject.SetActive(false);
+        controller.characterListButton = byCharacter.SceneObject;
 
         // the game's own content promoted under the modes
         layout.footer = (RectTransform)PromoBanners.BuildLocal(panel).adsBanner!.Transform;
@@ -144,6 +149,8 @@ public static class ModeSelectScreen
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();
+        // the music player of the song rows' preview buttons
+        controller.musicPlayer = MusicPlayerPanel.Build(controller.Transform);
         return controller;
     }
 
