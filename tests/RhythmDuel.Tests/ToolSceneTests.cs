@@ -166,6 +166,9 @@ public class ToolSceneTests
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
                 break;
+            case "mode-select-1280x720":
+                Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom > 1.3f, "mode select's buttons zoomed to the portrait window's text size");
+                break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 break;
