@@ -61,6 +61,9 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
+        // the maker's portrait is a picture of the window, which the headless backend has not: a stand-in draws it
+        if (shot == "maker-result")
+            t.Backend.ScreenshotStandIn = path => { File.WriteAllBytes(path, TestImages.Png(Screen.Width, Screen.Height, 40, 90, 200)); return true; };
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -163,6 +166,9 @@ public class ToolSceneTests
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
                 break;
+            case "mode-select-1280x720":
+                Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom > 1.3f, "mode select's buttons zoomed to the portrait window's text size");
+                break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 break;
@@ -238,6 +244,16 @@ public class ToolSceneTests
             case "character-test-list":
                 Assert.True(One<CharacterDetailUI>() is { IsShown: true, charId: 0 } detail
                     && detail.listSongContainer!.SceneObject.GetComponentsInChildren<CharacterTestSongUI>().Length == 2, "the detail panel of the first character with its two songs");
+                break;
+            case "maker-result":
+                Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } made && made.resultUI!.ActiveSelf
+                    && made.resultPortrait!.Sprite != null && global::RhythmDuel.Modes.Maker.CharacterMakerGameController.GetListCharacterMakerData().Count == 1,
+                    "the result panel with the made character's portrait");
+                break;
+            case "picker-made":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
+                    && made2.scroller!.ActiveCells.OfType<global::RhythmDuel.Menus.Pickers.CharacterSelectCell>().Any(c => c.characterModel == "my-pal"),
+                    "the made characters with the player's own selected");
                 break;
             case "maker-complete":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
