@@ -337,6 +337,13 @@ public class ToolSceneTests
                 Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
                 Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
                 break;
+            case "character-test-first":
+            {
+                var test = Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameController>(GameController.THIS);
+                Assert.Equal(global::RhythmDuel.Music.GameState.PAUSE_TUTORIAL, test.gameState);
+                Assert.True(test.mapData!.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character in the player's place");
+                break;
+            }
             case "mode-board":
                 Assert.Contains(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.LeaderboardItemController>(),
                     r => r.SceneObject.ActiveInHierarchy && r.background!.Color == global::RhythmDuel.Profile.LeaderboardItemController.OwnRow);

@@ -7,9 +7,9 @@ namespace RhythmDuel.Game;
 /// <summary>The notes' picture in step with the sound: a frame shows the song as it was when the frame read its
 /// input, but its picture reaches the screen only after the frame is drawn and its buffers swapped
 /// (<see cref="GameTime.PresentDelay"/>, tens of milliseconds with a software renderer). So, just before drawing,
-/// the note field moves on by what the notes travel in that delay, and at the next frame's input it moves back:
-/// the picture shows the notes where they are when it appears, and everything the game judges (presses, misses,
-/// the auto play) stays on the heard song time.</summary>
+/// the note field moves on by what the notes travel in that delay and half a frame (the picture stays up for a
+/// frame), and at the next frame's input it moves back: the picture shows the notes where they are while it is on
+/// the screen, and everything the game judges (presses, misses, the auto play) stays on the heard song time.</summary>
 public partial class GameController
 {
     sealed class PictureLeadSystem(GameController game) : IFrameSystem
@@ -43,14 +43,25 @@ public partial class GameController
         _pictureLead = null;
     }
 
-    /// <summary>The song seconds the picture is drawn ahead: the present delay while the notes scroll (none while
-    /// they stand still: paused, waiting, counting in before they move, or during a timed speed change).</summary>
+    /// <summary>The frame interval, smoothed over recent frames (unscaled seconds).</summary>
+    float _frameInterval;
+
+    /// <summary>The longest frame interval the lead counts with (a stalled frame is not the usual picture).</summary>
+    const float MaxFrameInterval = 0.05f;
+
+    /// <summary>The song seconds the picture is drawn ahead while the notes scroll: the present delay, and half the
+    /// frame interval, since a picture stays on the screen until the next one replaces it and is drawn for the
+    /// middle of that time. None where frames take no time to reach a screen (the headless backend: no picture is
+    /// shown), while the notes stand still (paused, waiting, counting in before they move) or during a timed speed
+    /// change.</summary>
     public float PictureLeadSeconds =>
-        gameState == GameState.PLAYING && currentTimeMusic > timeWaitBeforStart && !isSpeedTweening
-            ? GameTime.PresentDelay * GameTime.TimeScale : 0f;
+        GameTime.PresentDelay > 0 && gameState == GameState.PLAYING && currentTimeMusic > timeWaitBeforStart && !isSpeedTweening
+            ? (GameTime.PresentDelay + _frameInterval * 0.5f) * GameTime.TimeScale : 0f;
 
     void LeadNotesForPicture()
     {
+        float dt = Math.Clamp(GameTime.UnscaledDeltaTime, 0, MaxFrameInterval);
+        _frameInterval = _frameInterval <= 0 ? dt : _frameInterval + (dt - _frameInterval) * 0.05f;
         float lead = PictureLeadSeconds;
         if (lead <= 0) return;
         MoveNoteFieldAlong(lead);
