@@ -234,6 +234,10 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
                     && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");
                 break;
+            case "character-test-list":
+                Assert.True(One<CharacterDetailUI>() is { IsShown: true, charId: 0 } detail
+                    && detail.listSongContainer!.SceneObject.GetComponentsInChildren<CharacterTestSongUI>().Length == 2, "the detail panel of the first character with its two songs");
+                break;
             case "maker-complete":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
                     && maker.btnMakeCharacter!.ActiveSelf && maker.gameUI!.ActiveSelf, "the maker with a complete character");
@@ -402,6 +406,19 @@ public class ToolSceneTests
                 Assert.NotNull(battle);
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
+                break;
+            case "music-player":
+                var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;
+                Assert.True(player.IsShown && player.IsPlaying, "the music player slid in and playing");
+                Assert.Equal("tutorial", player.currentSong!.id);
+                Assert.True(player.audioSource!.Time > 0.5f, "the preview under way");
+                break;
+            case "intro-demo":
+                // the decoder runs on its own threads, which headless frames outrun: give it real time
+                var intro = global::RhythmDuel.Media.GameIntroController.ins!;
+                for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); t.Step(); }
+                Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
+                Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

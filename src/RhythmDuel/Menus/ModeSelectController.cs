@@ -25,6 +25,8 @@ public sealed class ModeSelectController : SceneController
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
     public ListRecordedController? listRecorded;
+    /// <summary>The music player of the song rows' preview buttons.</summary>
+    public Media.MusicPlayerScreen? musicPlayer;
     public RecordedPreviewPopup? recordedPreview;
 
     /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
@@ -37,6 +39,8 @@ public sealed class ModeSelectController : SceneController
     public WeaponSelect? weaponSelect;
     /// <summary>The song list's button that opens the weapon screen, shown in the shooting list only.</summary>
     public SceneObject? weaponsButton;
+    /// <summary>The character test list's button that opens the list of characters, shown in that list only.</summary>
+    public SceneObject? characterListButton;
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
     /// <summary>The achievement list panel.</summary>
@@ -112,6 +116,14 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
+    /// <summary>The character test's characters, a scene of their own.</summary>
+    public void OnClickCharacterList()
+    {
+        if (isStarting) return;
+        ReportMenuClick("CharacterList");
+        LoadScene(SCENE_SELECT_CHARACTER);
+    }
+
     public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
 
     public void OnClickCharacterMaker()
@@ -153,6 +165,7 @@ public sealed class ModeSelectController : SceneController
         string name = currentSubScreen;
         gunsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
         weaponsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
+        characterListButton?.SetActive(name == nameof(ModeScreenType.CharacterTest));
         switch (name)
         {
             case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;
@@ -356,6 +369,8 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        // the music player slides out (its music goes on)
+        if (musicPlayer.IsAlive() && musicPlayer!.IsShown) { musicPlayer.OnClickButtonHide(); return; }
         if (TwoRivoSongUIDetail.ins is { IsShown: true } choice) { choice.Hide(); return; }
         if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
         if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }

@@ -80,6 +80,8 @@ public class SongUI : ListViewCell
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
     /// <summary>Opens the list of the song's saved mixer recordings; shown only when there are some.</summary>
     public SceneObject? btnPreviewRecorded;
+    /// <summary>Plays the song's preview in the music player; shown while previews are on and the song has one.</summary>
+    public SceneObject? btnPreviewMusic;
     /// <summary>Opens the song's board; shown only in the modes with song boards while they are on.</summary>
     public Button? songLeaderboardButton;
     public SceneObject? songLeaderBoardIcon;
@@ -99,6 +101,7 @@ public class SongUI : ListViewCell
         favouriteButton?.OnClick.AddListener(toggleLikeSong);
         downloadClick?.OnClick.AddListener(DownloadSong);
         btnPreviewRecorded?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewRecorded);
+        btnPreviewMusic?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewSong);
         songLeaderboardButton?.OnClick.AddListener(() => { if (song != null) _onSongLeaderboard?.Invoke(song); });
         if (mainBackground != null)
         {
@@ -144,6 +147,7 @@ public class SongUI : ListViewCell
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
         ShowNumber(numberSpriteBPM, s.bpm);
+        btnPreviewMusic?.SetActive(GameConfig.SONG_MUSIC_PREVIEW_ENABLE >= 1 && s.MusicPreviewAssetUrl.Length > 0);
         btnPreviewRecorded?.SetActive(s.gameType != SongGameType.KLAVO_HTML && Modes.Loop.LoopGameActionTrackingController.IsRecordActionTrackingEnable
             && Modes.Loop.LoopGameActionTrackingController.GetRecordingIds(s.id).Count > 0);
         if (infoText != null)
@@ -251,6 +255,16 @@ public class SongUI : ListViewCell
         }
     }
 
+    /// <summary>The song's preview in the music player (after an interstitial, when one is due).</summary>
+    public void OnClickPreviewSong()
+    {
+        if (song == null || song.MusicPreviewAssetUrl.Length == 0) return;
+        AdService.Current.ShowAdsAndLoading(true, null, null);
+        if (!Media.MusicPlayerScreen.ins.IsAlive()) return;
+        Media.MusicPlayerScreen.ins!.OnClickButtonShow();
+        Media.MusicPlayerScreen.ins.Play(song);
+    }
+
     /// <summary>The song's saved mixer recordings, in the song list's recordings panel.</summary>
     public void OnClickPreviewRecorded()
     {
@@ -290,19 +304,6 @@ public class SongUI : ListViewCell
         var s = song;
         if (s == null) { Log.Error("Song :: " + songID + " undefined!!!"); return; }
         if (s.songType == SongType.ADS) { OpenAdSongLink(s); return; }
-        // a landscape song asks for its control layout first; the chooser's play goes on from here
-        if (gameMode == GameMode.FreePlayLandscape && SelectTapAreaControlMode.ins is { IsShown: false } chooser)
-        {
-            chooser.Show(PlayWithChosenControls);
-            return;
-        }
-        PlayWithChosenControls();
-    }
-
-    void PlayWithChosenControls()
-    {
-        var s = song;
-        if (s == null) return;
         if (LevelController.Live is { } level) level.timeStartLoadGame = GameTime.RealtimeSinceStartup;
         StartRoutine(EnsureSongDownloaded(OnSongReady));
     }
@@ -343,6 +344,8 @@ public class SongUI : ListViewCell
         if (level == null || song == null) return;
         // the character test always plays hard
         if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
+        // a preview playing in the music player stops with the song's start
+        if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
@@ -351,7 +354,8 @@ public class SongUI : ListViewCell
         AnalyticsFacade.ReportDesignEvent(PlaySongEvent(gameMode) + songID, true);
     }
 
-    IEnumerator LoadGameAfterDelay()
+    /// <summary>Waits the menu's animation time, shows a between-screens ad when one is due, then loads the game.</summary>
+    protected IEnumerator LoadGameAfterDelay()
     {
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS) { LoadGameScene(); yield break; }
@@ -420,16 +424,20 @@ public class SongUI : ListViewCell
     public virtual void WatchAdToUnlock() =>
         AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnNoAd, null, true);
 
-    void OnUnlockAdWatched()
+    void OnUnlockAdWatched() => CountWatchedAd(PlayerDataStorage.GetSongAdsCount(gameMode, songID),
+        n => PlayerDataStorage.SetSongAdsCount(gameMode, songID, n), () => PlayerDataStorage.SetSongUnlock(gameMode, songID, 1), WatchAdsEvent(gameMode) + songID);
+
+    /// <summary>One more watched unlock ad (the count saved through <paramref name="saveCount"/>): the last one needed
+    /// unlocks the song with a toast, an earlier one lowers the count on the button; each starts the song.</summary>
+    protected void CountWatchedAd(int watched, Action<int> saveCount, Action unlock, string designEvent)
     {
-        int watched = PlayerDataStorage.GetSongAdsCount(gameMode, songID);
-        PlayerDataStorage.SetSongAdsCount(gameMode, songID, watched + 1);
+        saveCount(watched + 1);
         int left = totalNumAdsToUnlock - watched - 1;
         remainingAdsToUnlock = Math.Max(0, left);
         if (left > 0) updateSongStatus(false, left);
         else
         {
-            PlayerDataStorage.SetSongUnlock(gameMode, songID, 1);
+            unlock();
             var progress = new GameStatic();
             progress.setLastSongsUnlock(songID);
             progress.countTotalNumberSongUnlock();
@@ -438,10 +446,11 @@ public class SongUI : ListViewCell
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
         }
         StartSelectedSong();
-        AnalyticsFacade.ReportDesignEvent(WatchAdsEvent(gameMode) + songID, true);
+        AnalyticsFacade.ReportDesignEvent(designEvent, true);
     }
 
-    void OnNoAd()
+    /// <summary>No rewarded ad could be shown: the loading overlay ends and a toast says so.</summary>
+    protected static void OnNoAd()
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();

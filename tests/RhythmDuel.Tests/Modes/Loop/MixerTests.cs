@@ -9,7 +9,7 @@ namespace RhythmDuel.Tests.Modes.Loop;
 
 /// <summary>The loop mixer through the mode host's scene: characters placed in phase with the loop clock, a mix
 /// recorded, saved and replayed, the tray's order, the rotation's snapshot, Escape.</summary>
-public sealed class MixerTests : IDisposable
+public sealed partial class MixerTests : IDisposable
 {
     readonly TestHost _t = new(1f / 60f);
     readonly LevelController _level;
@@ -132,7 +132,7 @@ public sealed class MixerTests : IDisposable
     {
         var first = Open().loopCharacterIcons.Select(i => i.character!.SceneObject.Name).ToList();
         var again = Open().loopCharacterIcons.Select(i => i.character!.SceneObject.Name).ToList();
-        Assert.Equal(LoopCast.Names, first);
+        Assert.Equal([.. LoopCast.Names, "Moon switch"], first);
         Assert.Equal(first, again);
     }
 
