@@ -39,6 +39,7 @@ public class ToolSceneTests
         GameBoot.Start(t.Host);
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
         string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2,
+            SceneController.SCENE_GAME_CHARACTER_TEST,
             SceneController.SCENE_CHARACTER_BUILDER];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
