@@ -72,6 +72,12 @@ public class CharacterTestTests
         Tap(d, 2);
         Assert.Equal(health, g.GetHealthRatio());
         Assert.Equal(0, g.missCount);
+        // the screen's bar is the test's own, which is never redrawn
+        var bar = Assert.IsType<RhythmDuel.Game.Hud.CharacterTestHealthBar>(g.healthBar);
+        float shown = bar.fillImage?.FillAmount ?? 0;
+        bar.currentHealth = 1;
+        bar.UpdateBar(false);
+        Assert.Equal(shown, bar.fillImage?.FillAmount ?? 0);
     }
 
     [Fact]

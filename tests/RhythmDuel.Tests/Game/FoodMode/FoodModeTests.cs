@@ -86,8 +86,11 @@ public class FoodModeTests
         Assert.Same(g.defaultPlayer, g.mapData!.myPlayer);
         Assert.Equal(disk.Transform.Position.X, g.mapData.opPlayer!.GetFootPosition().X, 2);
         var clock = Assert.IsType<FoodMusicController>(g.musicController);
-        float window = clock.currentSong!.endTime - clock.currentSong.startTime;
-        Assert.InRange(window, 0.1f, 4f + 10f);
+        // the window (of a song drawn at random): at least the four seconds unless the music ends first, never past
+        // the music (the end is moved on to the next turn change, however far that is)
+        float length = clock.musicPlayer!.GetLength(), start = clock.currentSong!.startTime;
+        Assert.InRange(start, 0f, length);
+        Assert.InRange(clock.currentSong.endTime, Math.Min(start + 4f, length) - 0.01f, length);
         // the score line speaks of the disk's song
         Assert.Contains(disk.song!.songName, ((FoodGameUI)g.hud!).textInfo!.Text);
         // a second closed disk is not opened while one is in play
