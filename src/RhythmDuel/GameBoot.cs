@@ -41,6 +41,10 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // the regular event's scene, opened by mode select's event button and the event banners
+        Menus.EventScreen.Register();
+        // an event's characters are available while their event runs
+        Characters.CharacterResource.FindActiveEvent = id => Catalogue.LevelController.Live?.eventService.GetActiveEvent(id) != null;
         // Tab reaches every control on screen, in every scene
         UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();

@@ -87,7 +87,15 @@ public static class ModeSelectScreen
         var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
         MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton, characters, maker);
+        // the running regular event (hidden while there is none, or while the banners below carry it)
+        var eventButton = MenuUi.Button(main, "EventButton", "", MenuUi.ButtonColor(0), new Vector2(240, 76), null, 24, translate: false);
+        MenuUi.Place(eventButton, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -150));
+        var eventLabel = eventButton.SceneObject.GetComponentInChildren<Label>(true)!;
+        eventLabel.ResizeTextForBestFit = true; eventLabel.ResizeTextMinSize = 14; eventLabel.ResizeTextMaxSize = 24;
+        var eventController = eventButton.SceneObject.AddComponent<Results.RegularEventButtonController>();
+        eventController.eventNameText = eventLabel;
+        eventButton.OnClick.AddListener(eventController.OnClick);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton, characters, maker, eventButton);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
