@@ -283,6 +283,10 @@ public class ToolSceneTests
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
                 break;
+            case "event-scene":
+                Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
+                Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
+                break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());

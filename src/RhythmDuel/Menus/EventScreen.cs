@@ -33,7 +33,11 @@ public static class EventScreen
     {
         MenuUi.Camera(new Color(0.09f, 0.07f, 0.2f));
         var controller = new SceneObject("EventController").AddComponent<EventController>();
-        var column = MenuUi.Screen("Canvas", 0, out _);
+        var screen = MenuUi.Screen("Canvas", 0, out _);
+        // the screen ends above the ad banner while one shows
+        var column = UIFactory.CreateRect(screen, "Body", Vector2.Zero);
+        UIFactory.Stretch(column);
+        Ads.BannerArea.Create(screen, column);
         var title = MenuUi.Text(column, "EventName", "", 44, MenuUi.Gold, translate: false);
         MenuUi.TopBand(title.RectTransform, MenuUi.SettingsBand + 10, 70, 40);
         title.ResizeTextForBestFit = true; title.ResizeTextMinSize = 20; title.ResizeTextMaxSize = 44;
