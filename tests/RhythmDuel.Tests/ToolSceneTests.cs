@@ -210,6 +210,13 @@ public class ToolSceneTests
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
                 break;
             }
+            case "picker-skills":
+            {
+                var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
+                Assert.True(list.skillContainer!.Items().Count == 2 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
+                    "the player's two skills beside its preview, the healing skill's popup open");
+                break;
+            }
             case "picker-healthbars":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.HealthBarListController>() is { selectedId: "bar-ember", gButtonUnlockAds.ActiveSelf: true }, "the health bar list on a locked bar");
                 break;
@@ -218,6 +225,10 @@ public class ToolSceneTests
                 break;
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "picker-custom-song":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.ListSongSelectController>() is { selectedId: "neon-lane", gButtonUnlockAds.ActiveSelf: true } songs
+                    && songs.tDescription!.Text.Contains("Neon Lane", StringComparison.Ordinal), "the custom song picker on a locked song");
                 break;
             case "maker-mixer":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf

@@ -142,6 +142,21 @@ static class CatalogueGen
         };
         var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");
+        // the character test's own list: the sung songs (not the tutorial), one week, in play order
+        var characterTest = new Dictionary<string, object>
+        {
+            ["listSong"] = songs.Take(Songs.Length).Where(s => (string)s["id"] != "tutorial")
+                .Select(s => new Dictionary<string, object>(s) { ["weekId"] = WeekId }).ToList(),
+            ["listNewSongsID"] = Array.Empty<string>(),
+            ["listHotSongsID"] = Array.Empty<string>(),
+            ["weeksRelationships"] = Array.Empty<object>(),
+            ["modInfos"] = Array.Empty<object>(),
+            ["cloudSongDataUrl"] = "",
+            ["cloudSongDataBackupUrl"] = "",
+            ["numSongBuild"] = Songs.Length - 1,
+        };
+        File.WriteAllText(Path.Combine(outDir, "SongDataCharacterTest.json"),
+            JsonSerializer.Serialize(characterTest, new JsonSerializerOptions { WriteIndented = true }) + "\n");
         Console.WriteLine($"SongData.json: {songs.Count} songs in {Songs.Select(s => s.Week).Distinct().Count()} weeks");
     }
 }

@@ -25,10 +25,11 @@ static class Program
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--catalogue") { CatalogueGen.Rewrite(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --catalogue]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --catalogue: only SongData.json, keeping its songs' tempos)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --catalogue]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods; --catalogue: only SongData.json, keeping its songs' tempos)");
                 return 2;
             }
         }
@@ -40,6 +41,7 @@ static class Program
             MakerParts.Generate(Path.GetFullPath(outDir));
             LoopCast.Generate(Path.GetFullPath(outDir));
             ShaderGen.Generate(Path.GetFullPath(outDir));
+            FoodArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
@@ -55,7 +57,7 @@ static class Program
 
     static void Generate(string outDir, string tmp)
     {
-        foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
+        foreach (string sub in new[] { "songs", "Level", "LevelCharacterTest", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
 
         var index = new List<object>();
         var bpms = new Dictionary<string, int>();
@@ -90,6 +92,8 @@ static class Program
             previous = chart.Notes;
             string path = "Level/" + def.Id + level.Suffix;
             File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
+            // the character test reads its charts from a folder of its own: the song's charts as they are
+            File.WriteAllText(Path.Combine(outDir, "LevelCharacterTest", def.Id + level.Suffix + ".json"), chart.Text);
             charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
             Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
         }

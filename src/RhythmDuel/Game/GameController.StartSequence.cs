@@ -20,6 +20,10 @@ public partial class GameController
 
     bool _songStartReported;
 
+    /// <summary>The next first start of play reports the song's Start again: a mode that plays several songs in one
+    /// scene (the food table's battles) calls it as each song is prepared, so each battle reports once.</summary>
+    protected void ArmSongStartReport() => _songStartReported = false;
+
     // ---- start animations ----
 
     /// <summary>Takes the stage's start animations and plays them (none in free play when the game constants say

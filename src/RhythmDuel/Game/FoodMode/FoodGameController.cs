@@ -150,6 +150,8 @@ public partial class FoodGameController : GameController
         startAnimations = null;
         isStarted = false;
         ResetRound();
+        // each battle is a song of its own: its start reaches analytics once, when its music starts
+        ArmSongStartReport();
         yield return PrepareLevel(song);
         if (!isLoaded && currentDisk != null)
         {

@@ -67,17 +67,7 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
     {
         bool locked = !PlayerDataStorage.IsItemUnlocked(selectId, cell.characterModel);
         bool inUse = SavedInUse() == cell.characterModel;
-        cell.UpdateStatus(locked, selectedId, inUse);
-        if (inUse && currentCell == null)
-        {
-            currentCell = cell;
-            if (autoSelectInUse)
-            {
-                autoSelectInUse = false;
-                OnCellClick(cell);
-                StartUse(cell);
-            }
-        }
+        ShowCellState(cell, locked, inUse);
     }
 
     public override int GetItemCount() => Count;

@@ -186,6 +186,19 @@ public class CharacterSelect : Component, IListViewDataSource
         if (inUse && currentCell == null) currentCell = cell;
     }
 
+    /// <summary>Shows a cell's marks; the first in-use cell built becomes the current one and, once per screen, is
+    /// selected and used.</summary>
+    protected void ShowCellState(CharacterSelectCell cell, bool locked, bool inUse)
+    {
+        cell.UpdateStatus(locked, selectedId, inUse);
+        if (!inUse || currentCell != null) return;
+        currentCell = cell;
+        if (!autoSelectInUse) return;
+        autoSelectInUse = false;
+        OnCellClick(cell);
+        StartUse(cell);
+    }
+
     // ---- taps ----
     public virtual void OnCellClick(CharacterSelectCell cell)
     {

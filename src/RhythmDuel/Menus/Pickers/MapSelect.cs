@@ -5,7 +5,6 @@ using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
-using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Menus.Pickers;
@@ -13,108 +12,36 @@ namespace RhythmDuel.Menus.Pickers;
 /// <summary>The stage picker: every selectable song's stage, the default entry first, with a search; selecting
 /// shows the stage's caption, the preview button stages it empty, and "use" fetches the stage before it is saved
 /// under "MAP-InUseCharacter" (the next song plays on it).</summary>
-public sealed class MapSelect : CharacterSelect
+public sealed class MapSelect : SongListPicker
 {
     public const string DefaultMapId = "default-map", DefaultMapName = "Default Map";
     public const string EventOnlyText = "This map is received from event only!";
     public const string CannotPreviewText = "Can not preview this map, please try again later!";
-    public float rowSize = 280;
-    public List<Song> shownMaps = new();
-    public List<Song> allMaps = new();
+    public List<Song> shownMaps => shownSongs;
+    public List<Song> allMaps => allSongs;
     public SceneObject? previewContainer;
     public Image? iconChar;
     public Label? textInfo;
     public SceneObject? buttonPreview;
     public Routine? previewRoutine;
-    /// <summary>The stage fetch under way (a preview and a use wait for one another, never fetch at once).</summary>
-    Routine? _fetch;
 
     /// <summary>The default entry: a copy of the first selectable song, or of an empty song when there is none.</summary>
     public static Song DefaultEntry(Song? first) => new(first ?? new Song()) { id = DefaultMapId, songName = DefaultMapName, singer = DefaultMapName, isIncludeInBuild = true, isSelectBackground = true };
 
-    /// <summary>Whether a map matches the search text (name, singer or id, letter case ignored; empty matches all).</summary>
-    public static bool Matches(Song s, string? text) =>
-        string.IsNullOrEmpty(text)
-        || (s.songName ?? "").Contains(text, StringComparison.OrdinalIgnoreCase)
-        || (s.singer ?? "").Contains(text, StringComparison.OrdinalIgnoreCase)
-        || (s.id ?? "").Contains(text, StringComparison.OrdinalIgnoreCase);
-
     public static string Caption(Song s) => (s.singer ?? "") + "\n-----------\n" + (s.songName ?? "");
+
+    protected override string DefaultId => DefaultMapId;
+    protected override Song DefaultItem(Song? first) => DefaultEntry(first);
+    protected override bool Lists(Song song) => song.isSelectBackground;
+    protected override int RowsAboveSelected => 2;
+    protected override void Fill(CharacterSelectCell cell, Song song) => ((MapSelectCell)cell).SetInfo(this, song);
 
     public override void OnReady()
     {
-        var maps = (LevelController.Live?.listSong ?? new List<Song>()).Where(s => s.isSelectBackground).ToList();
-        maps.Insert(0, DefaultEntry(maps.FirstOrDefault()));
-        allMaps = maps;
-        if (scroller != null)
-        {
-            scroller.DataSource = this;
-            tParentIcon = scroller.ScrollRect.Content;
-        }
         selectedId = SettingsStore.GetString(InUseKey, DefaultMapId);
         if (guideText != null) guideText.Text = "";
-        shownMaps = new List<Song>(allMaps);
-        scroller?.ReloadData();
-        Jump();
+        BuildLists();
         base.OnReady();
-    }
-
-    void Jump()
-    {
-        int index = shownMaps.FindIndex(s => s.id == selectedId);
-        scroller?.JumpToIndex(Math.Max(index - 2, 0));
-    }
-
-    public override void OnActivated()
-    {
-        if (!isInitialised) InitialiseList();
-        else if (scroller != null) Jump();
-    }
-
-    public override void InitialiseList()
-    {
-        isInitialised = true;
-        foreach (var id in listSpriteDefault) PlayerDataStorage.SetItemUnlock(selectId, id, 1);
-        selectedId = SavedInUse();
-    }
-
-    public override void OnSearchValueChanged()
-    {
-        string text = searchInputField?.Text ?? "";
-        shownMaps = allMaps.Where(s => Matches(s, text)).ToList();
-        scroller?.ReloadData();
-    }
-
-    public override int GetItemCount() => shownMaps.Count;
-    public override float GetCellViewSize(RecyclingListView list, int row) => rowSize;
-
-    public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
-    {
-        var cell = (MapSelectCell)list.GetRecycledCell(cellView!);
-        var song = shownMaps[row];
-        cell.SetInfo(this, song);
-        UpdateStateCell(cell);
-        if (song.id == selectedId) lastCellSelected = cell;
-        return cell;
-    }
-
-    public override void UpdateState() => scroller?.RefreshActiveCells();
-
-    public override void UpdateStateCell(CharacterSelectCell cell)
-    {
-        bool locked = !PlayerDataStorage.IsItemUnlocked(selectId, cell.characterModel);
-        bool inUse = SettingsStore.GetString(InUseKey, DefaultMapId) == cell.characterModel;
-        cell.UpdateStatus(locked, selectedId, inUse);
-        if (inUse && currentCell == null)
-        {
-            currentCell = cell;
-            if (autoSelectInUse)
-            {
-                autoSelectInUse = false;
-                OnCellClick(cell);
-                StartUse(cell);
-            }
-        }
     }
 
     public override void OnCellClick(CharacterSelectCell cell)
@@ -150,16 +77,6 @@ public sealed class MapSelect : CharacterSelect
         if (previewRoutine != null) return;
         if (currentCell == null) { ToastManager.Instance.showToast(CannotPreviewText); return; }
         previewRoutine = StartRoutine(PreviewMapRoutine(currentCell, delay));
-    }
-
-    /// <summary>Runs the stage fetch of a song, after any fetch under way has ended.</summary>
-    IEnumerator Fetch(Song song, bool background)
-    {
-        while (_fetch is { IsRunning: true }) yield return null;
-        SmallLoadingUI.Instance.ShowLoading(background);
-        _fetch = StartRoutine(AssetDeliveryDownload.Instance.CheckAndDownloadMap(song, true, true, null));
-        while (_fetch is { IsRunning: true }) yield return null;
-        SmallLoadingUI.Instance.HideLoading();
     }
 
     IEnumerator PreviewMapRoutine(CharacterSelectCell cell, float delay)
@@ -204,14 +121,7 @@ public sealed class MapSelect : CharacterSelect
         var song = allMaps.FirstOrDefault(s => s.id == id);
         if (song == null) yield break;
         if (id != DefaultMapId) yield return Fetch(song, false);
-        if (onCharacterChange != null && SavedInUse() != id) onCharacterChange();
-        SettingsStore.SetString(InUseKey, id);
-        UpdateState();
-        bool locked = !PlayerDataStorage.IsItemUnlocked(selectId, id);
-        gButtonUnlockAds?.SetActive(locked && cell.coin < 1 && !cell.canUnlockByAds);
-        gButtonUnlockCoin?.SetActive(locked && cell.coin >= 1);
-        gButtonUse?.SetActive(!locked && SavedInUse() != id);
-        inUseCell = cell;
+        SaveInUse(cell, id);
         yield return null;
     }
 }

@@ -54,6 +54,7 @@ public static class PickerScreens
         hub.listNotes.colorPicker = ColorEditor(root);
         hub.listNotes.colorPicker.doneButton!.OnClick.AddListener(hub.listNotes.CloseColorPicker);
         hub.listMaps = Maps(root, stageArea, stage);
+        hub.listSongs = Songs(root, stageArea, stage);
         hub.listHealthBars = Items<HealthBarListController>(root, stageArea, stage, "ListHealthBars", CharacterSelect.CHARACTER_SELECT_ID_HEALTH_BAR, ProfileStorage.DEFAULT_HEALTH_BAR, true);
         hub.listTouchEffect = Items<TouchEffectListController>(root, stageArea, stage, "ListTouchEffects", CharacterSelect.CHARACTER_SELECT_ID_TOUCH_EFFECT, ProfileStorage.DEFAULT_TOUCH_EFFECT, false);
         hub.listComboText = Items<ComboTextListController>(root, stageArea, stage, "ListComboTexts", CharacterSelect.CHARACTER_SELECT_ID_COMBO_TEXT, ProfileStorage.DEFAULT_COMBO_TEXT, false);
@@ -67,6 +68,7 @@ public static class PickerScreens
             ("TabHealthBar", "Health bar", hub.OpenListHealthBars), ("TabTouchEffect", "Touch effect", hub.OpenListTouchEffect),
             ("TabComboText", "Combo text", hub.OpenListComboText), ("TabTurnCombo", "Turn combo", hub.OpenListComboTextEachTurn),
             ("TabCountDown", "Countdown", hub.OpenListCountDownStartGame), ("TabCustom", "Made", hub.OpenListCustomCharacter),
+            ("TabSong", "Song", hub.OpenListSongs),
         ];
         var buttons = new List<Button>();
         for (int i = 0; i < entries.Length; i++)
@@ -173,6 +175,9 @@ public static class PickerScreens
         s.listSpriteDefault = [defaultId];
         s.cellView = RowTemplate();
         s.customScale = 0.8f;
+        // the character's skills in a column at the stage's right edge, above the panel
+        s.skillContainer = RhythmDuel.Characters.SkillButtons.Container((RectTransform)s.Transform, "Skills", new Vector2(1, 1),
+            new Vector2(96, StageHeight - 40), new Vector2(-58, StageHeight / 2), 80);
         return s;
     }
 
@@ -246,6 +251,28 @@ public static class PickerScreens
         return s;
     }
 
+    /// <summary>The custom song picker: its search, the songs' disc pictures (the built-in cast's faces), one song a row.</summary>
+    static ListSongSelectController Songs(RectTransform root, RectTransform stageArea, SceneObject stage)
+    {
+        var s = Panel<ListSongSelectController>(root, stageArea, stage, "ListSongs", CharacterSelect.CHARACTER_SELECT_ID_SONG, false);
+        s.listSpriteDefault = [ListSongSelectController.DefaultSongId];
+        s.rowSize = ItemRow;
+        s.cellView = ItemTemplate<SongSelectCell>("SongCell");
+        var panel = (RectTransform)s.Transform;
+        var discs = panel.SceneObject.AddComponent<SongDiscAvatar>();
+        discs.listId = ["first", "neon", "tidal"];
+        discs.listAvatar = [RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_GF)[0], RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_OP)[0],
+            RhythmDuel.Characters.BuiltInCast.Icons(RhythmDuel.Characters.BuiltInCast.SkeletalOpponent)[0]];
+        // the search sits on the stage band, where a song has no preview
+        var search = UIFactory.CreateInputField(stageArea, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "SongSearch", 22);
+        MenuUi.Place(search.RectTransform, new Vector2(0, 0), new Vector2(220, 48), new Vector2(130, 36));
+        search.SceneObject.SetActive(false);
+        s.searchBox = search.SceneObject;
+        search.OnValueChanged.AddListener(_ => s.OnSearchValueChanged());
+        s.searchInputField = search;
+        return s;
+    }
+
     /// <summary>One item per row: icon, name, the locked, selected and in-use marks.</summary>
     static T ItemTemplate<T>(string name) where T : CharacterSelectCell, new()
     {
@@ -254,6 +281,7 @@ public static class PickerScreens
         var cell = t.AddComponent<T>();
         Fill(cell, t.RectTransform!, new Vector2(600, ItemRow), horizontal: true);
         if (cell is MapSelectCell map) map.text = cell.txtName;
+        if (cell is SongSelectCell song) song.text = cell.txtName;
         return cell;
     }
 

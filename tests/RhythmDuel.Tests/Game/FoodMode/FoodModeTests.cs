@@ -65,6 +65,10 @@ public class FoodModeTests
     public void A_run_battles_a_disk_eats_its_food_and_ends_on_the_food_result()
     {
         using var d = Food();
+        // set once the host exists, so the events of this host are the ones recorded
+        var analytics = new RhythmDuel.Tests.Ads.RecordingAnalytics();
+        RhythmDuel.Ads.Analytics.Current = analytics;
+        int Starts() => analytics.Events.Count(e => e.StartsWith("progression Start Food_song_index_", StringComparison.Ordinal));
         var g = Assert.IsType<FoodGameController>(d.Game);
         var disk = g.disks[0];
         // the disks are dealt easy, normal, hard, easy; nothing is taken during the enter video
@@ -89,8 +93,12 @@ public class FoodModeTests
         // a second closed disk is not opened while one is in play
         Tap(d, KeyCode.Alpha2);
         Assert.Same(disk, g.currentDisk);
+        // the battle's start reaches analytics once its music plays, under the food mode's key
+        Assert.True(d.RunUntil(() => Starts() == 1, 60 * 10));
+        Assert.Contains("progression Start Food_song_index_" + d.Level.currentSongId, analytics.Events);
 
         Assert.True(d.RunUntil(() => disk.hasFood, 60 * 30));
+        Assert.Equal(1, Starts());
         Assert.Null(g.currentDisk);
         Assert.Equal(GameState.PREPARING, g.gameState);
         var food = disk.food!;
@@ -100,6 +108,14 @@ public class FoodModeTests
         Assert.Equal(1, DataTransaction.ins.totalDisk);
         Assert.False(g.animationFinished);
         Assert.True(d.RunUntil(() => g.animationFinished && !disk.hasFood && disk.canOpen, 60 * 5));
+
+        // a second battle of the same table reports its own start, once
+        var second = g.disks[1];
+        Tap(d, KeyCode.Alpha2);
+        Assert.Same(second, g.currentDisk);
+        Assert.True(d.RunUntil(() => Starts() == 2, 60 * 15));
+        Assert.True(d.RunUntil(() => second.hasFood, 60 * 30));
+        Assert.Equal(2, Starts());
 
         // the revive offer refused: the run ends, always as won, on the food result
         g.gameOver();
