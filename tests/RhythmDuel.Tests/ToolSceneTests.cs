@@ -400,6 +400,19 @@ public class ToolSceneTests
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
                 break;
+            case "music-player":
+                var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;
+                Assert.True(player.IsShown && player.IsPlaying, "the music player slid in and playing");
+                Assert.Equal("tutorial", player.currentSong!.id);
+                Assert.True(player.audioSource!.Time > 0.5f, "the preview under way");
+                break;
+            case "intro-demo":
+                // the decoder runs on its own threads, which headless frames outrun: give it real time
+                var intro = global::RhythmDuel.Media.GameIntroController.ins!;
+                for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); t.Step(); }
+                Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
+                Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
+                break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;

@@ -108,6 +108,8 @@ static class CatalogueGen
             ["gameType"] = 0,
             ["bpm"] = bpmById.TryGetValue(s.Id, out var bpm) ? bpm : 0,
             ["createdDate"] = s.Created,
+            // the music player's preview, a file of the content folder
+            ["musicPreviewAssetUrl"] = PreviewGen.AddressOf(s.Id),
         }).ToList();
         songs.AddRange(BundleGen.CatalogueEntries());
         // the loop games: the mixer (game type 1) and the battle (game type 3), opened through the mode host

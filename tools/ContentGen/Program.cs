@@ -24,12 +24,13 @@ static class Program
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--catalogue") { CatalogueGen.Rewrite(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--previews") { PreviewGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --catalogue]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods; --catalogue: only SongData.json, keeping its songs' tempos)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --videos | --previews | --catalogue]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods; --catalogue: only SongData.json, keeping its songs' tempos)");
                 return 2;
             }
         }
@@ -71,6 +72,7 @@ static class Program
 
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
+        PreviewGen.Generate(outDir);
         CatalogueGen.Write(outDir, bpms);
     }
 

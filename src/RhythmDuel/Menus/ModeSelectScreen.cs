@@ -157,6 +157,8 @@ public static class ModeSelectScreen
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();
+        // the music player of the song rows' preview buttons
+        controller.musicPlayer = MusicPlayerPanel.Build(controller.Transform);
         return controller;
     }
 

@@ -29,7 +29,7 @@ public static class FoodGameScene
         gc.defaultPlayer = StageMaps.MakeCharacter("Food player", Storage.ProfileStorage.DEFAULT_BF, table,
             new Vector3(0, PlayerY, 0), PlayHud.PlayerColor, true);
         for (int i = 0; i < DiskCount; i++)
-            gc.disks.Add(Disk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
+            gc.disks.Add(MakeDisk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
         // the foods drawn by the content generator
         gc.listFoodDefault.AddRange(FoodList.LoadBuiltIn().list);
         gc.videoPlayerEnter = Video(table, "Enter video", "Dinner time!", 1.5f);
@@ -39,7 +39,7 @@ public static class FoodGameScene
         return gc;
     }
 
-    static FoodDisk Disk(Transform parent, int index, Vector3 position)
+    static Disk MakeDisk(Transform parent, int index, Vector3 position)
     {
         var obj = new SceneObject("Disk " + (index + 1), parent);
         obj.Transform.Position = position;
@@ -52,9 +52,9 @@ public static class FoodGameScene
         var lid = new SceneObject("Lid", obj.Transform).AddComponent<SpriteRenderer>();
         lid.Sprite = LidSprite();
         lid.SortingOrder = 17;
-        var disk = obj.AddComponent<FoodDisk>();
-        disk.lid = lid;
-        disk.foodSprite = food;
+        var disk = obj.AddComponent<Disk>();
+        disk.diskUp = lid.SceneObject;
+        disk.sprFood = food;
         return disk;
     }
 

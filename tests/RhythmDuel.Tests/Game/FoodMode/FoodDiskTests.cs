@@ -9,15 +9,15 @@ namespace RhythmDuel.Tests.Game.FoodMode;
 /// <summary>A food disk's states as its lid and food show them, and the foods the table serves.</summary>
 public class FoodDiskTests
 {
-    static FoodDisk Disk()
+    static Disk Disk()
     {
         var obj = new SceneObject("Disk");
         obj.SetActive(false);
-        var disk = obj.AddComponent<FoodDisk>();
-        disk.lid = new SceneObject("Lid", obj.Transform).AddComponent<SpriteRenderer>();
-        disk.foodSprite = new SceneObject("Food", obj.Transform).AddComponent<SpriteRenderer>();
-        disk.foodSprite.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        disk.foodSprite.SceneObject.SetActive(false);
+        var disk = obj.AddComponent<Disk>();
+        disk.diskUp = new SceneObject("Lid", obj.Transform);
+        disk.sprFood = new SceneObject("Food", obj.Transform).AddComponent<SpriteRenderer>();
+        disk.sprFood.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        disk.sprFood.SceneObject.SetActive(false);
         disk.food = new Food { health = 3 };
         obj.SetActive(true);
         return disk;
@@ -33,8 +33,8 @@ public class FoodDiskTests
     {
         using var t = new TestHost();
         var disk = Disk();
-        disk.lid!.SceneObject.SetActive(lid);
-        disk.foodSprite!.SceneObject.SetActive(food);
+        disk.diskUp!.SetActive(lid);
+        disk.sprFood!.SceneObject.SetActive(food);
         Assert.Equal((canOpen, hasFood, isOpen), (disk.canOpen, disk.hasFood, disk.isOpen));
     }
 
@@ -44,13 +44,13 @@ public class FoodDiskTests
         using var t = new TestHost();
         var disk = Disk();
         disk.OpenAnim();
-        disk.foodSprite!.Transform.LocalPosition = new Vector3(0.1f, 0.3f, 0);
+        disk.sprFood!.Transform.LocalPosition = new Vector3(0.1f, 0.3f, 0);
         disk.ShowFood();
         Assert.True(disk.hasFood && disk.isOpen && !disk.canOpen);
         // the food mode flies the food to the character
-        disk.foodSprite.Transform.LocalPosition = new Vector3(4, 2, 0);
+        disk.sprFood.Transform.LocalPosition = new Vector3(4, 2, 0);
         disk.Close();
-        Assert.Equal(new Vector3(0.1f, 0.3f, 0), disk.foodSprite.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.1f, 0.3f, 0), disk.sprFood.Transform.LocalPosition);
         Assert.True(disk.canOpen && !disk.hasFood && !disk.isOpen);
     }
 
