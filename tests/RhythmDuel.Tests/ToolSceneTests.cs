@@ -294,6 +294,9 @@ public class ToolSceneTests
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
                 break;
+            case "gacha-won-wide":
+                Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } wide && wide.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
+                break;
             case "event-scene":
                 Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
                 Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
