@@ -43,6 +43,8 @@ public static class GameBoot
         Menus.MenuScenes.Register();
         // the regular event's scene, opened by mode select's event button and the event banners
         Menus.EventScreen.Register();
+        // the result's recommended songs are the song lists' rows
+        Results.BrioGameResult.SongCells = (parent, _) => Menus.FreePlayScreen.RecommendedSongRow(parent);
         // an event's characters are available while their event runs
         Characters.CharacterResource.FindActiveEvent = id => Catalogue.LevelController.Live?.eventService.GetActiveEvent(id) != null;
         // Tab reaches every control on screen, in every scene

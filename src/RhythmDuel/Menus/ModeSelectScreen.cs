@@ -85,9 +85,14 @@ public static class ModeSelectScreen
         var gachaButton = Mode("GachaButton", "Lucky wheel", 1, gacha.OnClickGachaButton);
         gacha.gachaButton = gachaButton.SceneObject;
         // the running regular event, named by it (hidden while there is none, or while the banners below carry it)
-        var eventButton = Mode("EventButton", "", 0, null);
+        var eventButton = Mode("EventButton", "Event", 0, null);
         var eventLabel = eventButton.SceneObject.GetComponentInChildren<Label>(true)!;
         eventLabel.ResizeTextForBestFit = true; eventLabel.ResizeTextMinSize = 14; eventLabel.ResizeTextMaxSize = 30;
+        // its text is the event's name, which the button sets (and the language's refresh translates again)
+        SceneObject.DestroyImmediate(eventLabel.SceneObject.GetComponent<UI.Localization.TextTranslatorUI>()!);
+        var eventText = eventLabel.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>();
+        eventText.textUI = eventLabel;
+        eventText.SetOriginText("Event");
         var eventController = eventButton.SceneObject.AddComponent<Results.RegularEventButtonController>();
         eventController.eventNameText = eventLabel;
         eventButton.OnClick.AddListener(eventController.OnClick);

@@ -53,7 +53,11 @@ public sealed class RegularEventButtonController : Component
         }
         Target.SetActive(true);
         var tr = TextTranslator.Instance;
-        if (eventNameText != null) eventNameText.Text = tr.GetCurrentLanguageTextByContentDefault(e.eventName);
+        if (eventNameText != null)
+        {
+            if (eventNameText.SceneObject.GetComponent<InScriptTextTranslatorUI>() is { } translated) translated.SetOriginText(e.eventName);
+            eventNameText.Text = tr.GetCurrentLanguageTextByContentDefault(e.eventName);
+        }
         if (eventDescriptionText != null) eventDescriptionText.Text = tr.GetCurrentLanguageTextByContentDefault(e.eventDescription);
     }
 
