@@ -225,8 +225,8 @@ public class ToolSceneTests
             case "picker-skills":
             {
                 var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
-                Assert.True(list.skillContainer!.Items().Count == 2 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
-                    "the player's two skills beside its preview, the healing skill's popup open");
+                Assert.True(list.skillContainer!.Items().Count == 3 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
+                    "the player's three skills (healing, double coins, auto play) beside its preview, the healing skill's popup open");
                 break;
             }
             case "picker-healthbars":
@@ -321,7 +321,7 @@ public class ToolSceneTests
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
                 break;
             case "gacha-won-wide":
-                Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } wide && wide.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
+                Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
                 break;
             case "event-scene":
                 Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);

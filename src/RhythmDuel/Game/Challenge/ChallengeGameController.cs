@@ -201,8 +201,24 @@ public class ChallengeGameController : GameController, IChallengeGame
     public static int GetDefaultCoinBonus(Difficulty difficulty) => ChallengeGameRules.GetDefaultCoinBonus(difficulty);
 }
 
-/// <summary>The rising-note challenge: the same game with the notes coming up ("GameChallengeDownToUp").</summary>
-public sealed class DTUChallengeGameController : ChallengeGameController { }
+/// <summary>The rising-note challenge ("GameChallengeDownToUp"): the rising-note game with the challenge rules.</summary>
+[ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
+public sealed class DTUChallengeGameController : DTUGameController, IChallengeGame
+{
+    public ChallengeGameRules Rules { get; }
+
+    public DTUChallengeGameController() => Rules = new ChallengeGameRules(this);
+
+    protected override void Start() => Rules.Start(() => base.Start());
+
+    protected override void OnDestroy()
+    {
+        Rules.Dispose();
+        base.OnDestroy();
+    }
+
+    public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
+}
 
 /// <summary>Tests the playing challenge on the hub: a running game that breaks it publishes one broken-challenge
 /// activity (once per game), a finished song marks it got over or reports the failure.</summary>
