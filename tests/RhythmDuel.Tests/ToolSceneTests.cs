@@ -39,6 +39,7 @@ public class ToolSceneTests
         GameBoot.Start(t.Host);
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
         string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2,
+            SceneController.SCENE_GAME_CHARACTER_TEST,
             SceneController.SCENE_CHARACTER_BUILDER];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
@@ -362,6 +363,13 @@ public class ToolSceneTests
                 Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
                 Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
                 break;
+            case "character-test-first":
+            {
+                var test = Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameController>(GameController.THIS);
+                Assert.Equal(global::RhythmDuel.Music.GameState.PAUSE_TUTORIAL, test.gameState);
+                Assert.True(test.mapData!.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character in the player's place");
+                break;
+            }
             case "mode-board":
                 Assert.Contains(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.LeaderboardItemController>(),
                     r => r.SceneObject.ActiveInHierarchy && r.background!.Color == global::RhythmDuel.Profile.LeaderboardItemController.OwnRow);
@@ -377,6 +385,15 @@ public class ToolSceneTests
                 break;
             case "song-pp":
                 Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+                break;
+            case "statistics":
+                Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);
+                break;
+            case "support-screen":
+                Assert.True(Shown<global::RhythmDuel.Profile.CustomerSupportController>(), "the support screen");
+                break;
+            case "boost-store":
+                Assert.True(Shown<global::RhythmDuel.Profile.BuyItemStorePopup>(), "the purchase popup");
                 break;
             case "avatar-picker":
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
