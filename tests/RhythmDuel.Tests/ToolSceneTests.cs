@@ -393,6 +393,15 @@ public class ToolSceneTests
             case "song-pp":
                 Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
                 break;
+            case "statistics":
+                Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);
+                break;
+            case "support-screen":
+                Assert.True(Shown<global::RhythmDuel.Profile.CustomerSupportController>(), "the support screen");
+                break;
+            case "boost-store":
+                Assert.True(Shown<global::RhythmDuel.Profile.BuyItemStorePopup>(), "the purchase popup");
+                break;
             case "avatar-picker":
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);

@@ -21,7 +21,8 @@ public static class ModeSelectScreen
         UIFactory.Stretch(main);
         controller.mainMenu = main.SceneObject;
         var panel = UIFactory.CreateRect(main, "ModeButtons", Vector2.Zero);
-        panel.SceneObject.AddComponent<Foundation.WideZoom>().MaxAspect = 1.6f;
+        var zoom = panel.SceneObject.AddComponent<Foundation.WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (1.6f, 600);
         var layout = panel.SceneObject.AddComponent<ModeMenuLayout>();
         layout.title = MenuUi.Text(panel, "Title", "Choose a mode", 50, Color.White).RectTransform;
         // the coins, in the settings button's band at the other side
