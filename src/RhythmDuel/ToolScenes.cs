@@ -19,6 +19,7 @@ public static class ToolScenes
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
+        Characters.PianoScaleScene.Register();
         Ads.StandInAdScene.Register();
         Ads.PromoBannerScenes.Register();
         Game.Hud.HudDemoScene.Register();
@@ -40,6 +41,7 @@ public static class ToolScenes
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
         Results.GachaDemoScene.Register();
+        Menus.EventScreen.RegisterTool();
         Profile.BoardDemoScenes.Register();
         Game.FoodMode.FoodDemoScenes.Register();
         Modes.LoopDemoScenes.Register();
