@@ -84,6 +84,7 @@ public static class GameBoot
         Modes.Battle.MusicBattleMap.Register();
         Modes.Loop.MusicLoopMap.Register();
         SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
+        Modes.Html5.Html5Game.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();

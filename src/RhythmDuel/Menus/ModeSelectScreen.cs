@@ -42,6 +42,8 @@ public static class ModeSelectScreen
         MenuUi.Place(maker, new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(-210, 150));
         Switched(maker, Cloud.FeatureSwitch.CHARACTER_BUILDER_ENABLE);
         MenuUi.Place(characters, new Vector2(0.5f, 0), new Vector2(210, 64), new Vector2(10, 150));
+        var webGames = MenuUi.Button(main, "WebGamesButton", "Web games", MenuUi.ButtonColor(1), new Vector2(140, 64), controller.OnClickWebGames, 20);
+        MenuUi.Place(webGames, new Vector2(0.5f, 0), new Vector2(140, 64), new Vector2(190, 150));
         // the boards, shown while cloud requests are on
         var leaderboard = MenuUi.Button(main, "LeaderboardButton", "Leaderboard", MenuUi.ButtonColor(1), new Vector2(240, 76), null, 26);
         MenuUi.Place(leaderboard, new Vector2(1, 1), new Vector2(240, 76), new Vector2(-140, -240));
@@ -87,7 +89,7 @@ public static class ModeSelectScreen
         var gachaButton = MenuUi.Button(main, "GachaButton", "Lucky wheel", MenuUi.ButtonColor(1), new Vector2(160, 64), gacha.OnClickGachaButton, 22);
         MenuUi.Place(gachaButton, Centre, new Vector2(160, 64), new Vector2(218, -430));
         gacha.gachaButton = gachaButton.SceneObject;
-        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton, characters, maker);
+        keys.Add(freePlay, quick, story, challenge, shooting, food, loopPacks, back, practice, achievements, characterTest, twoPlayers, leaderboard, landscape, ppRanking, gachaButton, characters, maker, webGames);
 
         // the free-play screen, a sub screen over the mode buttons
         var freePlayScreen = FreePlayScreen.Build(column, controller);
