@@ -69,6 +69,9 @@ public static class GameBoot
         // the week selection adds the older banners' weeks that this game does not have
         Catalogue.LevelController.WeekBannerCount = () => Ads.BannerAds.listWeekBanner.Count;
         Results.RewardSystem.CoinsChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
+        // Every write of the balance refreshes the coin displays on screen.
+        Storage.PlayerDataStorage.PlayerCoinChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
+        Results.CoinRewardInfo.PlayerCoinChanged = Profile.PlayerInfoController.UpdatePlayerCoinIfAlive;
         Achievements.AchievementEventHandler.Create();
         Achievements.ChallengeReports.Send = ChallengeEventsToAnalytics;
         // Design events of the lower folders reach the analytics hub; the ad manager lives from the start, kept
@@ -86,6 +89,7 @@ public static class GameBoot
         SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
         Modes.Html5.Html5Game.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
+        Game.ChartModes.CharacterTestSimulatorScene.Register();
         Profile.LeaderboardController.Register();
         Game.LandscapeGameScene.Register();
         Game.Hud.PlayHud.RegisterTemplates();

@@ -210,6 +210,13 @@ public class ToolSceneTests
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
                 break;
             }
+            case "picker-skills":
+            {
+                var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
+                Assert.True(list.skillContainer!.Items().Count == 2 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
+                    "the player's two skills beside its preview, the healing skill's popup open");
+                break;
+            }
             case "picker-healthbars":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.HealthBarListController>() is { selectedId: "bar-ember", gButtonUnlockAds.ActiveSelf: true }, "the health bar list on a locked bar");
                 break;
@@ -393,6 +400,19 @@ public class ToolSceneTests
                 Assert.NotNull(battle);
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
+                break;
+            case "music-player":
+                var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;
+                Assert.True(player.IsShown && player.IsPlaying, "the music player slid in and playing");
+                Assert.Equal("tutorial", player.currentSong!.id);
+                Assert.True(player.audioSource!.Time > 0.5f, "the preview under way");
+                break;
+            case "intro-demo":
+                // the decoder runs on its own threads, which headless frames outrun: give it real time
+                var intro = global::RhythmDuel.Media.GameIntroController.ins!;
+                for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); t.Step(); }
+                Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
+                Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");

@@ -61,6 +61,8 @@ static class CatalogueGen
             ["gameType"] = 0,
             ["bpm"] = bpmById.TryGetValue(s.Id, out var bpm) ? bpm : 0,
             ["createdDate"] = s.Created,
+            // the music player's preview, a file of the content folder
+            ["musicPreviewAssetUrl"] = PreviewGen.AddressOf(s.Id),
         }).ToList();
         songs.AddRange(BundleGen.CatalogueEntries());
         // the loop games: the mixer (game type 1) and the battle (game type 3), opened through the mode host
@@ -94,6 +96,21 @@ static class CatalogueGen
         };
         var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "SongData.json"), json + "\n");
+        // the character test's own list: the sung songs (not the tutorial), one week, in play order
+        var characterTest = new Dictionary<string, object>
+        {
+            ["listSong"] = songs.Take(Songs.Length).Where(s => (string)s["id"] != "tutorial")
+                .Select(s => new Dictionary<string, object>(s) { ["weekId"] = WeekId }).ToList(),
+            ["listNewSongsID"] = Array.Empty<string>(),
+            ["listHotSongsID"] = Array.Empty<string>(),
+            ["weeksRelationships"] = Array.Empty<object>(),
+            ["modInfos"] = Array.Empty<object>(),
+            ["cloudSongDataUrl"] = "",
+            ["cloudSongDataBackupUrl"] = "",
+            ["numSongBuild"] = Songs.Length - 1,
+        };
+        File.WriteAllText(Path.Combine(outDir, "SongDataCharacterTest.json"),
+            JsonSerializer.Serialize(characterTest, new JsonSerializerOptions { WriteIndented = true }) + "\n");
         Console.WriteLine($"SongData.json: {songs.Count} songs in {Songs.Select(s => s.Week).Distinct().Count()} weeks");
     }
 }

@@ -23,12 +23,14 @@ static class Program
             else if (args[i] == "--skeletal") { SkeletonArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); GifArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); VoiceArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); MakerParts.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--previews") { PreviewGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--webgames") { WebGameGen.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { BundleGen.Generate(Path.GetFullPath(args[++i])); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --webgames]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --videos | --previews | --webgames]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods; --webgames: only the packaged web game and its list)");
                 return 2;
             }
         }
@@ -41,6 +43,7 @@ static class Program
             LoopCast.Generate(Path.GetFullPath(outDir));
             ShaderGen.Generate(Path.GetFullPath(outDir));
             WebGameGen.Generate(Path.GetFullPath(outDir));
+            FoodArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
@@ -56,7 +59,7 @@ static class Program
 
     static void Generate(string outDir, string tmp)
     {
-        foreach (string sub in new[] { "songs", "Level", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
+        foreach (string sub in new[] { "songs", "Level", "LevelCharacterTest", "Audio" }) Directory.CreateDirectory(Path.Combine(outDir, sub));
 
         var index = new List<object>();
         var bpms = new Dictionary<string, int>();
@@ -70,6 +73,7 @@ static class Program
 
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
+        PreviewGen.Generate(outDir);
         CatalogueGen.Write(outDir, bpms);
     }
 
@@ -91,6 +95,8 @@ static class Program
             previous = chart.Notes;
             string path = "Level/" + def.Id + level.Suffix;
             File.WriteAllText(Path.Combine(outDir, path + ".json"), chart.Text);
+            // the character test reads its charts from a folder of its own: the song's charts as they are
+            File.WriteAllText(Path.Combine(outDir, "LevelCharacterTest", def.Id + level.Suffix + ".json"), chart.Text);
             charts[level.Name] = new { path, file = path + ".json", notes = chart.Notes, holds = chart.Holds, playerNotes = chart.PlayerNotes, opponentNotes = chart.OpponentNotes };
             Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
         }

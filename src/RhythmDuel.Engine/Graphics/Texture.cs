@@ -53,6 +53,16 @@ public class Texture
         return stream.ToArray();
     }
 
+    /// <summary>The pixels as a JPEG file at the given quality (1-100; the alpha channel is dropped); null for a
+    /// texture without pixels.</summary>
+    public byte[]? EncodeToJPG(int quality = 75)
+    {
+        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
+        return stream.ToArray();
+    }
+
     public static Texture? FromFile(string path)
     {
         try { return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)); }

@@ -14,7 +14,7 @@ public class HealingSkill : BaseSkill, IActiveSkill
     public IHealingSkillObject? targetObject;
 
     public override string Name => skillName;
-    public override string Information => string.Format(CultureInfo.InvariantCulture, InformationFormat, refillRate, refillTimeInSeconds);
+    public override string Information => string.Format(CultureInfo.InvariantCulture, UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(InformationFormat), refillRate, refillTimeInSeconds);
     public const string InformationFormat = "Restore {0}% HP. Refill in {1} seconds.";
     public int RefillRate => refillRate;
     public int RefillTimeInSeconds => refillTimeInSeconds;

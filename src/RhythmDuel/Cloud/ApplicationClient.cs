@@ -13,6 +13,7 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
     IAdsBannerClient? adsBannerClient;
     ISupporterClient? supporterClient;
     LeaderboardService? leaderboardClient;
+    PlayerInfoService? playerInfoClient;
 
     /// <summary>The cached file downloader with a second address.</summary>
     public IAssetClient AssetClient => assetClient ??= new AssetClient(this);
@@ -31,6 +32,9 @@ public sealed class ApplicationClient : Singleton<ApplicationClient>
 
     /// <summary>The leaderboard service: game-mode boards, song boards, the PP ranking and each player's PP songs.</summary>
     public LeaderboardService LeaderboardClient => leaderboardClient ??= new LeaderboardServiceClient(this);
+
+    /// <summary>The player profile service: each player's statistics rows and the avatar upload.</summary>
+    public PlayerInfoService PlayerInfoClient => playerInfoClient ??= new PlayerProfileServiceClient(this);
 
     /// <summary>Which client slots have been filled (for checks).</summary>
     public bool HasAssetClient => assetClient != null;

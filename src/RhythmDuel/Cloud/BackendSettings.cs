@@ -41,6 +41,7 @@ public sealed class BackendSettings
     public const string EnvGeoLocationUrl = "RHYTHMDUEL_GEOLOCATION_URL";
     public const string EnvTimeServiceUrl = "RHYTHMDUEL_TIME_SERVICE_URL";
     public const string EnvHitCounterUrl = "RHYTHMDUEL_HIT_COUNTER_URL";
+    public const string EnvAvatarHostUrl = "RHYTHMDUEL_AVATAR_HOST_URL";
 
     /// <summary>The backend service's callback domain; the host is api key "." stage "." this domain.</summary>
     public string callbackDomain = "";
@@ -81,6 +82,9 @@ public sealed class BackendSettings
     /// <summary>The hit counter the older banners count clicks on ("/hit/tavrin/..."); none by default, so a click
     /// counts nothing remotely.</summary>
     public string hitCounterUrl = "";
+    /// <summary>The host of the players' uploaded avatar pictures ("/avatars/" + id + ".jpeg" below it); none by
+    /// default, so a custom avatar shows the first built-in face.</summary>
+    public string avatarHostUrl = "";
     /// <summary>The web hosts a video may stream from (the video-site player); none by default.</summary>
     public List<string> videoHosts = new();
 
@@ -136,6 +140,7 @@ public sealed class BackendSettings
         s.geoLocationUrl = Env(EnvGeoLocationUrl, s.geoLocationUrl);
         s.timeServiceUrl = Env(EnvTimeServiceUrl, s.timeServiceUrl);
         s.hitCounterUrl = Env(EnvHitCounterUrl, s.hitCounterUrl);
+        s.avatarHostUrl = Env(EnvAvatarHostUrl, s.avatarHostUrl);
         s.cloudTokens ??= new();
         if (!(s.remoteConfigTimeoutSeconds > 0 && s.remoteConfigTimeoutSeconds <= 120)) s.remoteConfigTimeoutSeconds = 10f;
         var stage = environment(EnvStage);

@@ -43,7 +43,8 @@ public partial class GameController
     int GetFingerLane(int fingerId) { int s = FingerSlot(fingerId); return s >= 0 ? fingerLane[s] : -1; }
     void SetFingerLane(int fingerId, int lane) { int s = FingerSlot(fingerId); if (s >= 0) fingerLane[s] = lane; }
 
-    Vector3 ScreenToWorld(Vector2 screen) =>
+    /// <summary>The world point of a screen point (on the plane of the notes).</summary>
+    protected Vector3 ScreenToWorld(Vector2 screen) =>
         mainCamera == null ? new Vector3(screen, 0) : mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)) with { Z = 0 };
 
     /// <summary>The frame's touch pass. The mouse, the screen touches and the keyboard lanes all arrive as touches.</summary>
@@ -382,7 +383,7 @@ public partial class GameController
         return false;
     }
 
-    public void OnTouchedBox(BoxBase note)
+    public virtual void OnTouchedBox(BoxBase note)
     {
         if (note != null) _onTouchBox?.Invoke(note);
     }

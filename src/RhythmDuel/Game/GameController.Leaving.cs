@@ -47,7 +47,7 @@ public partial class GameController
     }
 
     /// <summary>Plays the next song of the level (home at the end of the list).</summary>
-    public void NextLevel()
+    public virtual void NextLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
         ReportNextLevel();

@@ -34,7 +34,7 @@ public partial class GameController
     }
 
     /// <summary>A player note passed the tap area unhit.</summary>
-    public void MissNote(int lane, int damage, string? tag)
+    public virtual void MissNote(int lane, int damage, string? tag)
     {
         if (PreGameOverController.ins is { } pre) pre.gameOverReason = GameOverReason.MISS_NOTE;
         ApplyMiss(lane, damage, tag);

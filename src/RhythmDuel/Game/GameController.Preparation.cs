@@ -182,12 +182,7 @@ public partial class GameController
         map.musicClock = musicController;
 
         // 7. the judgement text and where it shows
-        if (map.textScoreBonusEffect == null) map.textScoreBonusEffect = defaultTextScoreBonusEffect;
-        if (map.textScoreBonusEffect != null)
-        {
-            defaultObjectPosition = map.textScoreBonusEffect.Transform.Position;
-            defaultObjectScale = map.textScoreBonusEffect.Transform.LocalScale;
-        }
+        PrepareJudgementText(map);
 
         // 8. characters hidden while they load; the count-down
         map.myPlayer?.SceneObject.SetActive(false);
@@ -245,13 +240,7 @@ public partial class GameController
             OnSongLoadFailed(Tr("This song cannot be played."));
             yield break;
         }
-        musicController.Init(songToPlay, this);
-        if (!musicController.chartLoadResult.Ok) yield break;
-        musicController.LoadMusic(songToPlay);
-        if (musicController.levelData != null) PrepareNoteSortingOrder(musicController.levelData);
-        int bpm = musicController.bpm > 0 ? musicController.bpm : 120;
-        focusSwitchTime = GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER * 60f / bpm;
-        GameLog.LogInfo(string.Format(" time change focus num {0} + bpm {1} ", GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER, bpm));
+        if (!StartSongClock(musicController, songToPlay)) yield break;
         if (tMapCharacter != null)
         {
             SceneObject.Destroy(tMapCharacter.SceneObject);
@@ -315,6 +304,29 @@ public partial class GameController
         // 22.
         isLoaded = true;
         Step("loaded");
+    }
+
+    /// <summary>The clock takes the song's chart and music (false when the chart cannot be played), the notes their
+    /// drawing order, and the camera its focus switch time.</summary>
+    protected bool StartSongClock(MusicController clock, Song song)
+    {
+        clock.Init(song, this);
+        if (!clock.chartLoadResult.Ok) return false;
+        clock.LoadMusic(song);
+        if (clock.levelData != null) PrepareNoteSortingOrder(clock.levelData);
+        int bpm = clock.bpm > 0 ? clock.bpm : 120;
+        focusSwitchTime = GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER * 60f / bpm;
+        GameLog.LogInfo(string.Format(" time change focus num {0} + bpm {1} ", GameConfig.NUM_BPM_CHANGE_FOCUS_CHARACTER, bpm));
+        return true;
+    }
+
+    /// <summary>The stage's judgement text (the scene's own when the stage has none), and where it shows.</summary>
+    protected void PrepareJudgementText(MapData map)
+    {
+        if (map.textScoreBonusEffect == null) map.textScoreBonusEffect = defaultTextScoreBonusEffect;
+        if (map.textScoreBonusEffect == null) return;
+        defaultObjectPosition = map.textScoreBonusEffect.Transform.Position;
+        defaultObjectScale = map.textScoreBonusEffect.Transform.LocalScale;
     }
 
     /// <summary>The player's character of the stage (a mode puts its own there).</summary>

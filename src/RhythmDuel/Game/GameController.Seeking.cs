@@ -2,6 +2,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 
@@ -25,6 +26,23 @@ public partial class GameController
         clock.SkipNoteToTime(newTime);
         foreach (var trigger in SceneTimeTriggers()) trigger.CheckAndTrigger(newTime);
         FireEventsUpTo(newTime);
+    }
+
+    /// <summary>A press more than <paramref name="earlierThan"/> seconds before the note's time moves the music and
+    /// the note field forward to it (exactly that early does not); true when it moved. The field moves on by what
+    /// the notes would have travelled meanwhile, so a speed change before keeps them in time.</summary>
+    protected bool JumpAheadTo(BoxBase note, float earlierThan)
+    {
+        var clock = musicController;
+        if (clock == null) return false;
+        float now = clock.GetCurrentTimePlay();
+        if (!(now < note.noteStartTime - earlierThan)) return false;
+        float gap = note.noteStartTime - now;
+        clock.SetTimePlayMusic(note.noteStartTime);
+        movedTime += gap;
+        if (boxsContainer != null)
+            boxsContainer.LocalPosition += new System.Numerics.Vector3(0, isNoteDownToUp ? boxSpeed * gap : -boxSpeed * gap, 0);
+        return true;
     }
 
     /// <summary>Moves the song to an absolute time, forwards or backwards: the notes are made again from there,

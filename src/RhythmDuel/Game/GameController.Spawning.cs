@@ -327,7 +327,7 @@ public partial class GameController
     }
 
     /// <summary>Registers the stage's beat listeners with the music clock.</summary>
-    public void AddTick(MapData map)
+    public virtual void AddTick(MapData map)
     {
         var clock = musicController;
         if (clock == null) return;

@@ -296,6 +296,13 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     protected override void Start()
     {
         base.Start();
+        StartSong();
+    }
+
+    /// <summary>The scene's start of the song: the chosen song is prepared and the banner followed (a mode may
+    /// start its own way).</summary>
+    protected virtual void StartSong()
+    {
         if (GameConfig.AUTO_PLAY && bottom1Transform != null)
         {
             var p = bottom1Transform.LocalPosition;

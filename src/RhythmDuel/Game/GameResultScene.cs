@@ -128,6 +128,11 @@ public static class GameResultScene
         var board = Button(root, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
         board.SetActive(false);
         screen.buttonLeaderboard = board;
+        // the PP ranking in the free top corner (the rows at the bottom are full)
+        var ppBoard = Button(root, "BtnPPRanking", Tr("PP Ranking"), 1, Vector2.Zero, screen.ShowPPRanking);
+        SharedScreens.Place((RectTransform)ppBoard.Transform, new Vector2(0f, 1f), new Vector2(150, 52), new Vector2(88, -36));
+        ppBoard.SetActive(false);
+        screen.buttonLeaderboardPP = ppBoard;
         foreach (var b in new[] { home, replay, unlockReplay, next, unlockNext, coinNext, practice }) b.SetActive(false);
         return screen;
     }

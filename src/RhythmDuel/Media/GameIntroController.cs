@@ -155,7 +155,10 @@ public sealed class GameIntroController : Component
         video.maxWidth = 540;
         var player = container.SceneObject.AddComponent<YoutubeVideoPlayer>();
         player.streamVideoPlayer = video;
-        var skip = UIFactory.CreateButton(container.RectTransform, UI.Common.SharedScreens.Translate("Skip"), controller.SkipGameIntro, UI.Common.UiSprites.RoundedRect(18), "SkipIntroButton", 26);
+        // the black cover reaches far past the window; the button sits in the window's own corner
+        var controls = UIFactory.CreateRect(container.RectTransform, "Controls", System.Numerics.Vector2.Zero);
+        UIFactory.Stretch(controls, 2000);
+        var skip = UIFactory.CreateButton(controls, UI.Common.SharedScreens.Translate("Skip"), controller.SkipGameIntro, UI.Common.UiSprites.RoundedRect(18), "SkipIntroButton", 26);
         skip.RectTransform.AnchorMin = skip.RectTransform.AnchorMax = new System.Numerics.Vector2(1, 0);
         skip.RectTransform.SizeDelta = new System.Numerics.Vector2(160, 64);
         skip.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-100, 70);

@@ -152,11 +152,14 @@ public sealed class BoostItem : Component
     }
 }
 
-/// <summary>The boost panel of the song options: one <see cref="BoostItem"/> per kind. Hidden in the character test
-/// modes; each time it shows, every button checks whether its kind is offered.</summary>
+/// <summary>The boost panel of the song options: one <see cref="BoostItem"/> per kind, and the buttons that open the
+/// pickers of the characters and skins hub on one of its lists. Hidden in the character test modes; each time it
+/// shows, every button checks whether its kind is offered.</summary>
 public sealed class BoostItemUI : Component
 {
     public List<BoostItem> boostItems = new();
+    /// <summary>The list buttons, each with the picker it opens (a button whose picker the hub lacks is hidden).</summary>
+    public List<(Button Button, Func<Pickers.SelectCharacterViewUI, object?> Picker)> listButtons = new();
 
     protected override void Awake()
     {
@@ -167,6 +170,58 @@ public sealed class BoostItemUI : Component
     protected override void OnEnable()
     {
         foreach (var item in boostItems) item?.CheckAndShowBoostItem();
+        var hub = Hub();
+        // the shown ones in rows from the top left, in their order
+        int shown = 0;
+        foreach (var (button, picker) in listButtons)
+        {
+            bool has = hub != null && picker(hub) != null;
+            button.SceneObject.SetActive(has);
+            if (!has) continue;
+            var size = button.RectTransform.SizeDelta;
+            int row = shown / ListButtonsPerRow, col = shown % ListButtonsPerRow;
+            button.RectTransform.AnchoredPosition = new System.Numerics.Vector2(size.X / 2 + col * (size.X + listButtonGap),
+                listButtonsTop - size.Y / 2 - row * (size.Y + listButtonGap));
+            shown++;
+        }
+    }
+
+    public const int ListButtonsPerRow = 5;
+    /// <summary>Where the first row of list buttons starts (from the panel's bottom edge) and the gap between two.</summary>
+    public float listButtonsTop, listButtonGap;
+
+    static Pickers.SelectCharacterViewUI? Hub() => SceneObject.FindObjectOfType<Pickers.SelectCharacterViewUI>(includeInactive: true);
+
+    public void OnClickListBoyfriends() => OpenList(h => h.OpenListBoyfriends());
+    public void OnClickListNotes() => OpenList(h => h.OpenListNotes());
+    public void OnClickListMaps() => OpenList(h => h.OpenListMaps());
+    public void OnClickListSongs() => OpenList(h => h.OpenListSongs());
+    public void OnClickListHealthBars() => OpenList(h => h.OpenListHealthBars());
+    public void OnClickTouchEffectButton() => OpenList(h => h.OpenListTouchEffect());
+    public void OnClickComboTextButton() => OpenList(h => h.OpenListComboText());
+    public void OnClickComboTextEachTurnButton() => OpenList(h => h.OpenListComboTextEachTurn());
+    public void OnClickCountDownButton() => OpenList(h => h.OpenListCountDownStartGame());
+
+    /// <summary>Opens the hub on a picker in place of the song list and these options; closing the hub brings both
+    /// back on the same song.</summary>
+    void OpenList(Action<Pickers.SelectCharacterViewUI> open)
+    {
+        var list = ModeSelectController.ins?.freePlayController?.SceneObject;
+        var hub = Hub();
+        if (hub != null)
+        {
+            var popup = SongOptionPopup.ins;
+            var song = popup is { IsShown: true } ? popup.shownSong : null;
+            var mode = popup?.shownGameMode ?? GameMode.FreePlay;
+            popup?.Hide();
+            hub.onCloseOnce = () =>
+            {
+                list?.SetActive(true);
+                if (song != null && popup.IsAlive()) popup!.Show(song, mode);
+            };
+            open(hub);
+        }
+        list?.SetActive(false);
     }
 }
 
@@ -185,6 +240,8 @@ public static class BoostPanel
     ];
 
     const float Width = 92, Height = 84, Gap = 6;
+    /// <summary>The list buttons' rows start this far under the boosts (clear of the speed panel) and are this high.</summary>
+    const float ListTop = 48, ListHeight = 38;
 
     /// <summary>A caption, the row of buttons centred at <paramref name="at"/>, and the speed panel under it.</summary>
     public static BoostItemUI Build(RectTransform box, Vector2 at)
@@ -234,6 +291,35 @@ public static class BoostPanel
                 slider.OnValueChanged.AddListener(item.OnSliderValueChange);
             }
             ui.boostItems.Add(item);
+        }
+
+        // the customisation lists, two rows under the speed panel
+        (string Name, string Text, Action Click, Func<Pickers.SelectCharacterViewUI, object?> Picker)[] lists =
+        [
+            ("ListBoyfriendsButton", "Player", ui.OnClickListBoyfriends, h => h.listBoyfriends),
+            ("ListNotesButton", "Notes", ui.OnClickListNotes, h => h.listNotes),
+            ("ListMapsButton", "Map", ui.OnClickListMaps, h => h.listMaps),
+            ("ListSongsButton", "Songs", ui.OnClickListSongs, h => h.listSongs),
+            ("ListHealthBarsButton", "Health bar", ui.OnClickListHealthBars, h => h.listHealthBars),
+            ("TouchEffectButton", "Touch effect", ui.OnClickTouchEffectButton, h => h.listTouchEffect),
+            ("ComboTextButton", "Combo text", ui.OnClickComboTextButton, h => h.listComboText),
+            ("ComboTextEachTurnButton", "Turn combo", ui.OnClickComboTextEachTurnButton, h => h.listComboTextEachTurn),
+            ("CountDownButton", "Countdown", ui.OnClickCountDownButton, h => h.countDownStartGame),
+        ];
+        const int PerRow = BoostItemUI.ListButtonsPerRow;
+        float listWidth = (width - (PerRow - 1) * Gap) / PerRow;
+        (ui.listButtonsTop, ui.listButtonGap) = (-ListTop, Gap);
+        for (int i = 0; i < lists.Length; i++)
+        {
+            var (name, text, click, picker) = lists[i];
+            var b = MenuUi.Button(root, name, text, MenuUi.ButtonColor(i % 4), new Vector2(listWidth, ListHeight), click, 16);
+            // a long word of some languages takes a smaller size
+            var label = b.GetComponentInChildren<Label>(true)!;
+            label.ResizeTextForBestFit = true;
+            (label.ResizeTextMinSize, label.ResizeTextMaxSize) = (10, 16);
+            // placed as the panel shows (only the lists the hub has)
+            MenuUi.Place(b, new Vector2(0, 0), new Vector2(listWidth, ListHeight), Vector2.Zero);
+            ui.listButtons.Add((b, picker));
         }
         return ui;
     }

@@ -218,6 +218,11 @@ public static class FreePlayScreen
         MenuUi.Place(recorded, new Vector2(1, 1), new Vector2(84, 40), new Vector2(-196, -28));
         recorded.SceneObject.SetActive(false);
         cell.btnPreviewRecorded = recorded.SceneObject;
+        // the song's preview in the music player, under the mixes and download buttons, above Play
+        var preview = MenuUi.Button(rt, "PreviewMusicButton", "Preview", MenuUi.ButtonColor(0), new Vector2(130, 28), null, 15);
+        MenuUi.Place(preview, new Vector2(1, 1), new Vector2(130, 28), new Vector2(-196, -64));
+        preview.SceneObject.SetActive(false);
+        cell.btnPreviewMusic = preview.SceneObject;
 
         var lockIcon = MenuUi.Text(rt, "IconLock", "Locked", 22, MenuUi.Muted);
         MenuUi.Place(lockIcon, new Vector2(1, 0.5f), new Vector2(120, 30), new Vector2(-160, 30));

@@ -59,6 +59,21 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<SearchModsLater>().text = "zzz";
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the music player sliding in over the list, playing the first song's preview
+        SceneManager.Register(MusicPlayerDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
+            ModeSelectScreen.Build().SceneObject.AddComponent<PreviewFirstSongLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
+        // the home screen of a first start with its intro video (the day's login bonus seen already)
+        SceneManager.Register(IntroDemo, _ =>
+        {
+            Results.LoginBonusController.loginBonusShownThisRun = true;
+            Media.GameIntroController.ShowIntros = true;
+            BuildHome();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
@@ -67,6 +82,7 @@ public static class MenuScenes
         });
     }
 
+    public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo";
     public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
     public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
 
@@ -118,6 +134,19 @@ public static class MenuScenes
         {
             if (++_frames != 10) return;
             SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == "BtnSettings")?.Press();
+        }
+    }
+
+    /// <summary>Presses the preview button of the first song once the list shows it (the music player tool scene).</summary>
+    sealed class PreviewFirstSongLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 20) return;
+            var rows = ModeSelectController.ins?.freePlayController?.listSongController?.scroller?.ActiveCells.OfType<SongUI>();
+            rows?.OrderBy(r => r.DataIndex).FirstOrDefault(r => r.btnPreviewMusic?.ActiveSelf == true)?.btnPreviewMusic!.GetComponent<Button>()!.Press();
         }
     }
 

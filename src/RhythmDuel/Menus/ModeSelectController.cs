@@ -25,6 +25,8 @@ public sealed class ModeSelectController : SceneController
     public FreePlayController? freePlayController;
     public SongOptionPopup? songOptionPopup;
     public ListRecordedController? listRecorded;
+    /// <summary>The music player of the song rows' preview buttons.</summary>
+    public Media.MusicPlayerScreen? musicPlayer;
     public RecordedPreviewPopup? recordedPreview;
 
     /// <summary>Whether a mixes panel or the pasted-mix popup is open over the list.</summary>
@@ -358,6 +360,8 @@ public sealed class ModeSelectController : SceneController
         if (isLoadingScene) return;
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
+        // the music player slides out (its music goes on)
+        if (musicPlayer.IsAlive() && musicPlayer!.IsShown) { musicPlayer.OnClickButtonHide(); return; }
         if (TwoRivoSongUIDetail.ins is { IsShown: true } choice) { choice.Hide(); return; }
         if (recordedPreview != null && recordedPreview.IsShown) { recordedPreview.Hide(); return; }
         if (listRecorded != null && listRecorded.IsShown) { listRecorded.HideListRecorded(); return; }

@@ -21,6 +21,8 @@ public static class ModeSelectScreen
         UIFactory.Stretch(main);
         controller.mainMenu = main.SceneObject;
         MenuUi.Place(MenuUi.Text(main, "Title", "Choose a mode", 50, Color.White), Centre, new Vector2(600, 80), new Vector2(0, 380));
+        var coins = Profile.PlayerInfo.Build(main);
+        MenuUi.Place((RectTransform)coins.Transform, new Vector2(0.5f, 1), new Vector2(210, 52), new Vector2(0, -36));
         var keys = main.SceneObject.AddComponent<KeyboardMenu>();
         keys.IsBlocked = controller.KeysTakenAbove;
         controller.keyboardMenu = keys;
@@ -149,6 +151,8 @@ public static class ModeSelectScreen
         // the song rows' saved mixes and the popup for a pasted one, over the list
         controller.listRecorded = ListRecordedController.Build();
         controller.recordedPreview = RecordedPreviewPopup.Build();
+        // the music player of the song rows' preview buttons
+        controller.musicPlayer = MusicPlayerPanel.Build(controller.Transform);
         return controller;
     }
 

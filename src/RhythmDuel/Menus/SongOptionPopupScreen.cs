@@ -62,11 +62,11 @@ public static class SongOptionPopupScreen
         popup.startTime = TimeField(box, "StartTime", "Start (s)", new Vector2(40, y), popup);
         popup.endTime = TimeField(box, "EndTime", "End (s)", new Vector2(200, y), popup);
 
-        y -= 100;
+        y -= 75;
         var guide = MenuUi.Text(box, "GuideText", "", 22, MenuUi.Muted, translate: false);
         MenuUi.Place(guide, Centre, new Vector2(520, 36), new Vector2(0, y));
         popup.guideText = guide;
-        y -= 70;
+        y -= 55;
         var play = MenuUi.Button(box, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), popup.Play, 36);
         MenuUi.Place(play, Centre, new Vector2(300, 84), new Vector2(0, y));
         popup.buttonPlay = play.SceneObject;
@@ -74,7 +74,7 @@ public static class SongOptionPopupScreen
         MenuUi.Place(playAds, Centre, new Vector2(360, 84), new Vector2(0, y));
         popup.buttonPlayByAds = playAds.SceneObject;
         playAds.SceneObject.SetActive(false);
-        // the boosts for the song, under the play button
+        // the boosts for the song and the customisation lists, under the play button
         popup.boostItemUI = BoostPanel.Build(box, new Vector2(0, y - 115));
 
         var download = MenuUi.Button(box, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.DownloadSong, 20);

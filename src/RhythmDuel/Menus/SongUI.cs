@@ -80,6 +80,8 @@ public class SongUI : ListViewCell
     public Button? playButton, optionButton, adsButton, coinButton, favouriteButton, downloadClick;
     /// <summary>Opens the list of the song's saved mixer recordings; shown only when there are some.</summary>
     public SceneObject? btnPreviewRecorded;
+    /// <summary>Plays the song's preview in the music player; shown while previews are on and the song has one.</summary>
+    public SceneObject? btnPreviewMusic;
     /// <summary>Opens the song's board; shown only in the modes with song boards while they are on.</summary>
     public Button? songLeaderboardButton;
     public SceneObject? songLeaderBoardIcon;
@@ -99,6 +101,7 @@ public class SongUI : ListViewCell
         favouriteButton?.OnClick.AddListener(toggleLikeSong);
         downloadClick?.OnClick.AddListener(DownloadSong);
         btnPreviewRecorded?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewRecorded);
+        btnPreviewMusic?.GetComponent<Button>()?.OnClick.AddListener(OnClickPreviewSong);
         songLeaderboardButton?.OnClick.AddListener(() => { if (song != null) _onSongLeaderboard?.Invoke(song); });
         if (mainBackground != null)
         {
@@ -144,6 +147,7 @@ public class SongUI : ListViewCell
         ShowNumber(numberSpriteWeek, s.week);
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
         ShowNumber(numberSpriteBPM, s.bpm);
+        btnPreviewMusic?.SetActive(GameConfig.SONG_MUSIC_PREVIEW_ENABLE >= 1 && s.MusicPreviewAssetUrl.Length > 0);
         btnPreviewRecorded?.SetActive(s.gameType != SongGameType.KLAVO_HTML && Modes.Loop.LoopGameActionTrackingController.IsRecordActionTrackingEnable
             && Modes.Loop.LoopGameActionTrackingController.GetRecordingIds(s.id).Count > 0);
         if (infoText != null)
@@ -251,6 +255,16 @@ public class SongUI : ListViewCell
         }
     }
 
+    /// <summary>The song's preview in the music player (after an interstitial, when one is due).</summary>
+    public void OnClickPreviewSong()
+    {
+        if (song == null || song.MusicPreviewAssetUrl.Length == 0) return;
+        AdService.Current.ShowAdsAndLoading(true, null, null);
+        if (!Media.MusicPlayerScreen.ins.IsAlive()) return;
+        Media.MusicPlayerScreen.ins!.OnClickButtonShow();
+        Media.MusicPlayerScreen.ins.Play(song);
+    }
+
     /// <summary>The song's saved mixer recordings, in the song list's recordings panel.</summary>
     public void OnClickPreviewRecorded()
     {
@@ -345,6 +359,8 @@ public class SongUI : ListViewCell
         if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
         // a web game plays its page
         if (song.gameType == SongGameType.KLAVO_HTML) level.html5GameData = new Html5GameData { fileUrl = song.AssetUrl ?? "", isStreamming = song.isIncludeInBuild, bannerId = song.id ?? "", bannerText = song.songName ?? "" };
+        // a preview playing in the music player stops with the song's start
+        if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");

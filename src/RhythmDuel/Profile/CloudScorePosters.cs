@@ -8,7 +8,7 @@ namespace RhythmDuel.Profile;
 /// <summary>The song and PP posts of the game core through the leaderboard service; set at start-up in place of
 /// the stand-ins. A refused post (an error status, a reply that is no record, a failure) is not a success, so the
 /// caller keeps it unposted.</summary>
-public sealed class CloudScorePosters : ISongScorePoster, IPlayerPPPoster
+public sealed class CloudScorePosters : ISongScorePoster, IPlayerPPPoster, IPlayerInfoPoster
 {
     static LeaderboardService Client => ApplicationClient.Instance.LeaderboardClient;
 
@@ -27,11 +27,17 @@ public sealed class CloudScorePosters : ISongScorePoster, IPlayerPPPoster
         Client.PostTotalPP(new PostTotalPPRequest(total), _ => onSuccess(), () => onError("the total PP post failed"));
     }
 
+    /// <summary>A profile row; accepted only by an answer that says "success".</summary>
+    public void PostPlayerInfo(int rowType, string subData, int score, Action<bool> done) =>
+        ApplicationClient.Instance.PlayerInfoClient.PostPlayerInfo(new PostPlayerInfoRequest(new PlayerInfoRowData((PlayerInfoKind)rowType, score, subData)),
+            answer => done(answer is { success: true }), () => done(false));
+
     /// <summary>Puts the posters in place of the stand-ins.</summary>
     public static void Install()
     {
         var posters = new CloudScorePosters();
         LevelController.songLeaderboard = posters;
         PlayerPPStore.poster = posters;
+        PlayerInfoController.Poster = posters;
     }
 }

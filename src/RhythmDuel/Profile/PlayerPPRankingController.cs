@@ -13,6 +13,8 @@ namespace RhythmDuel.Profile;
 /// then the rows around the player's own place when it is outside the board, and a pinned copy of the player's own
 /// row while it is out of sight (only for a named player). The last ranking received shows at once; each showing
 /// asks for a fresh one. A row's tap opens that player's songs. Escape closes it.</summary>
+// a board over another screen (the result) takes the back key before that screen does
+[ExecutionOrder(-20)]
 public sealed class PlayerPPRankingController : Component, IListViewDataSource
 {
     public const float CellSize = 200;

@@ -23,6 +23,15 @@ public sealed class ResultBoards : IResultBoards
         popup.Show(song);
     }
 
+    public bool CanShowPPRanking => Cloud.LeaderboardServiceClient.IsPPRankingEnabled;
+
+    public void ShowPPRanking(Transform over)
+    {
+        var ranking = over.SceneObject.GetComponentInChildren<PlayerPPRankingController>(true) ?? PlayerPPRankingController.Build(over);
+        ranking.Transform.SetAsLastSibling();
+        ranking.SceneObject.SetActive(true);
+    }
+
     public void PostStoryScore(GameMode mode, Song song, int best, int topPercent)
     {
         if (mode != GameMode.StoryMode || song.week <= 0 || !StorageContext.Instance.ProfileStorage.HasPlayerName()) return;

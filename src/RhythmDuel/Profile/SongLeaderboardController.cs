@@ -13,6 +13,8 @@ namespace RhythmDuel.Profile;
 /// <summary>The board of one song: its players (position, name, score, avatar) with the local player's row pinned
 /// while it is out of sight. Before loading it posts the song's stored best once per new best (for a player with a
 /// name). The popup's mode is free play, so the board it shows is the one posted to. Escape closes it.</summary>
+// a board over another screen (the result) takes the back key before that screen does
+[ExecutionOrder(-20)]
 public sealed class SongLeaderboardController : Component, IListViewDataSource
 {
     /// <summary>The modes that have song boards.</summary>

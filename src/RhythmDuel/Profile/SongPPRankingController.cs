@@ -15,6 +15,8 @@ namespace RhythmDuel.Profile;
 /// <summary>The songs of one player's PP ranking: place, song, difficulty, speed, PP with its weight and the share of
 /// the song's maximum. The player's last board shows at once (kept for the 50 players seen last), then a fresh one.
 /// A song's tap leaves for the song list with that song searched. Escape closes it.</summary>
+// a board over another screen (the result) takes the back key before that screen does
+[ExecutionOrder(-20)]
 public sealed partial class SongPPRankingController : Component, IListViewDataSource
 {
     public const float CellSize = 200;
@@ -28,6 +30,7 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
     public Label? playerNameTxt;
     public PlayerPPRankingController? playerPPRankingController;
     public SceneObject? playerStatisticsBtn;
+    public PlayerStatisticsUI? playerStatisticsUI;
     public List<LeaderboardSongPP> songs = new();
     public string currentUserKey = "";
     public Sprite? avatarSprite;
@@ -58,6 +61,9 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>The statistics of the player shown.</summary>
+    public void OpenPlayerStatisticsScreen() => playerStatisticsUI?.Open(currentUserKey, playerNameTxt?.Text ?? "", avatarSprite);
 
     [GeneratedRegex("^[A-Za-z0-9_+.\\- ]{1,160}$")]
     private static partial Regex WellFormedKey();
@@ -118,7 +124,8 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
 
     protected override void Update()
     {
-        if (!Input.BackKeyDown) return;
+        // the statistics panel over this one takes the back key first
+        if (!Input.BackKeyDown || playerStatisticsUI is { } stats && stats.SceneObject.ActiveInHierarchy) return;
         Input.UseBackKey();
         Hide();
     }
@@ -153,9 +160,17 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
         panel.scroller = list;
         panel.rowTemplate = SongPPRankingItemUI.Template();
         var close = SharedScreens.PillButton(box, "BtnCloseSongs", "Close", SharedScreens.ButtonColors[1], 24);
-        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(0, 56));
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(-110, 56));
         CustomerSupportController.Translated(close.GetComponentInChildren<Label>(true)!);
         close.OnClick.AddListener(panel.Hide);
+        var stats = SharedScreens.PillButton(box, "BtnPlayerStatistics", "Statistics", SharedScreens.ButtonColors[0], 24);
+        SharedScreens.Place(stats.RectTransform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(110, 56));
+        CustomerSupportController.Translated(stats.GetComponentInChildren<Label>(true)!);
+        stats.OnClick.AddListener(panel.OpenPlayerStatisticsScreen);
+        panel.playerStatisticsBtn = stats.SceneObject;
+        var statistics = PlayerStatisticsUI.Build(parent);
+        statistics.loadingIndicator = shown => ranking.loadingIndicator?.Invoke(shown);
+        panel.playerStatisticsUI = statistics;
         return panel;
     }
 }

@@ -34,6 +34,8 @@ public class BrioGameResult : Component
     public IResultSceneFlow? sceneController;
     /// <summary>Opens the song's board (shown only while the song boards are on for the mode and song).</summary>
     public SceneObject? buttonLeaderboard;
+    /// <summary>Opens the PP ranking (shown only while the ranking is on).</summary>
+    public SceneObject? buttonLeaderboardPP;
 
     static readonly HostLocal<IResultBoards?> BoardsOf = new((IResultBoards?)null);
     /// <summary>The boards the result screen posts to and opens; none leaves both out.</summary>
@@ -150,10 +152,14 @@ public class BrioGameResult : Component
             int best = Math.Max(level!.currentScore, PlayerDataStorage.GetHighScore(mode, song.id));
             b.PostStoryScore(mode, song, best, Data.topPercent);
         }
+        buttonLeaderboardPP?.SetActive(boards is { CanShowPPRanking: true });
         if (buttonLeaderboard == null) return;
         bool shown = song != null && boards != null && boards.CanShowSongBoard(mode, song);
         buttonLeaderboard.SetActive(shown);
     }
+
+    /// <summary>The PP ranking button: the ranking over this screen.</summary>
+    public void ShowPPRanking() => boards?.ShowPPRanking(Transform.Root);
 
     /// <summary>The board button: the current song's board over this screen.</summary>
     public void ShowSongLeaderboard()

@@ -14,6 +14,12 @@ public interface IResultBoards
     /// <summary>Opens the song's board over <paramref name="over"/>.</summary>
     void ShowSongBoard(Song song, Transform over);
 
+    /// <summary>The PP ranking is on.</summary>
+    bool CanShowPPRanking { get; }
+
+    /// <summary>Shows the PP ranking over <paramref name="over"/>.</summary>
+    void ShowPPRanking(Transform over);
+
     /// <summary>Posts a story song's best to the story board under its own rules (a named player, a story week,
     /// a top result or a known board); no answer is awaited.</summary>
     void PostStoryScore(GameMode mode, Song song, int best, int topPercent);

@@ -21,6 +21,7 @@ public static partial class PlayerDataStorage
         public bool isFreeRevivalUsed;
         public bool isLoginBonusChecked;
         public string currentGunId;
+        public Action? PlayerCoinChanged;
         public HostState()
         {
             isFirstHomeVisit = true;
@@ -86,7 +87,15 @@ public static partial class PlayerDataStorage
     // ---- coins, counters and items ----
 
     public static int GetPlayerCoin() => S.GetInt("PlayerCoin", GameConfig.DEFAULT_PLAYER_COIN);
-    public static void SetPlayerCoin(int n) => S.SetInt("PlayerCoin", n);
+    public static void SetPlayerCoin(int n)
+    {
+        S.SetInt("PlayerCoin", n);
+        PlayerCoinChanged?.Invoke();
+    }
+
+    /// <summary>Raised after every write of the balance: the coin displays on screen refresh on it (the profile
+    /// folder connects them at start-up).</summary>
+    public static Action? PlayerCoinChanged { get => Here.PlayerCoinChanged; set => Here.PlayerCoinChanged = value; }
     public static void AddPlayerCoin(int n) => SetPlayerCoin(int.CreateSaturating((long)GetPlayerCoin() + n));
     /// <summary>Writes current − n; there is no lower bound.</summary>
     public static void SubtractPlayerCoin(int n) => SetPlayerCoin(int.CreateSaturating((long)GetPlayerCoin() - n));

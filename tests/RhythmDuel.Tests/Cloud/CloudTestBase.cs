@@ -18,6 +18,16 @@ public abstract class CloudTestBase : WebTestBase, IDisposable
 
     protected ApplicationClient App => ApplicationClient.Instance;
 
+    /// <summary>Runs one call and checks it ends in exactly one callback; gives what that callback handed on.</summary>
+    protected object Once(Action<Action<object>> call, int timeoutMs = 6000)
+    {
+        var ends = new List<object>();
+        call(ends.Add);
+        Assert.True(StepUntil(() => ends.Count > 0, timeoutMs), "no callback came");
+        Host.RunFrames(5);
+        return Assert.Single(ends);
+    }
+
     /// <summary>Sets the time-out of a client's web requester.</summary>
     protected static T WithTimeout<T>(T client, double seconds) where T : BaseClient
     {

@@ -28,15 +28,6 @@ public sealed class LeaderboardClientTests : CloudTestBase
 
     LeaderboardService Client => App.LeaderboardClient;
 
-    object Once(Action<Action<object>> call)
-    {
-        var got = new List<object>();
-        call(got.Add);
-        Assert.True(StepUntil(() => got.Count > 0, 6000), "no callback came");
-        Host.RunFrames(5);
-        return Assert.Single(got);
-    }
-
     [Fact]
     public void The_total_PP_read_sends_its_query_in_order_with_one_token()
     {

@@ -7,7 +7,9 @@ namespace RhythmDuel.Tests.Cloud;
 /// <summary>A small cloud service on 127.0.0.1 with its data in memory: the backup function ("/clientData/backup",
 /// "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events") and the support function
 /// ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"), the game-mode boards
-/// ("/leaderboard/", "/leaderboard/player") and the keyed boards ("/songLeaderboard/leaderboard"). Every call must carry
+/// ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a player's profile board,
+/// whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the avatar store
+/// ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call must carry
 /// the service's token in "cloudToken". <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
@@ -40,6 +42,11 @@ public sealed class LocalCloudService : IDisposable
         var around = own < 0 ? new JsonArray() : new JsonArray(Enumerable.Range(Math.Max(0, own - before), own - Math.Max(0, own - before) + 1).Select(i => (JsonNode)Row(i)).ToArray());
         return new JsonObject { ["board"] = board, ["playerPosition"] = around };
     }
+
+    /// <summary>The avatar pictures uploaded, by avatar id (the JPEG bytes as received).</summary>
+    public readonly ConcurrentDictionary<string, byte[]> Avatars = new();
+
+    static bool IsProfileBoard(string key) => key.Contains("_PlayerInfo", StringComparison.Ordinal);
 
     /// <summary>The game-mode boards of the leaderboard function: mode name → player id → (the player as sent, score).</summary>
     public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (JsonObject Player, double Score)>> ModeBoards = new();
@@ -74,6 +81,12 @@ public sealed class LocalCloudService : IDisposable
     Reply Answer(Received r)
     {
         if (Override?.Invoke(r) is { } forced) return forced;
+        if (r.Method == "GET" && r.RawUrl.StartsWith("/avatars/", StringComparison.Ordinal))
+        {
+            string file = Uri.UnescapeDataString(r.RawUrl["/avatars/".Length..]);
+            return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
+                ? Reply.Bytes(picture, "image/jpeg") : Reply.Text("no such avatar", 404);
+        }
         if (r.Header("cloudToken") != Token) return Reply.Json("{\"success\":false,\"message\":\"bad token\"}", 401);
         string path = r.RawUrl.Split('?')[0];
         var query = Query(r.RawUrl);
@@ -95,11 +108,21 @@ public sealed class LocalCloudService : IDisposable
                 string member = post["deviceId"]?.GetValue<string>() ?? "";
                 var members = Boards.GetOrAdd(boardKey, _ => new());
                 double value = post["value"]!.GetValue<double>();
+                if (IsProfileBoard(boardKey))
+                {
+                    string rowKey = post["userKey"]?.GetValue<string>() ?? "";
+                    members[rowKey] = (rowKey, value);
+                    return Reply.Json("{\"success\":true}");
+                }
                 if (!members.TryGetValue(member, out var kept2) || kept2.Value < value) members[member] = (post["userKey"]?.GetValue<string>() ?? "", value);
                 return Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
             case ("GET", "/songLeaderboard/leaderboard"):
                 int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
                 return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
+            case ("POST", "/userAsset/avatar/file"):
+                string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
+                Avatars[avatarId] = FilePart(r, "avatar");
+                return Reply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
             case ("GET", "/leaderboard/"):
                 return Reply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
             case ("POST", "/leaderboard/player"):
@@ -138,6 +161,35 @@ public sealed class LocalCloudService : IDisposable
             default:
                 return Reply.Text("not found", 404);
         }
+    }
+
+    /// <summary>The content of a form part by its name (empty when the body has none).</summary>
+    public static byte[] FilePart(Received r, string name)
+    {
+        var type = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(r.Header("Content-Type") ?? "");
+        string boundary = "--" + type.Parameters.First(p => p.Name == "boundary").Value!.Trim('"');
+        var body = r.Body;
+        var latin = System.Text.Encoding.Latin1.GetString(body);
+        foreach (var part in latin.Split(boundary))
+        {
+            int headEnd = part.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            if (headEnd < 0 || !part[..headEnd].Contains("name=\"" + name + "\"", StringComparison.Ordinal)) continue;
+            var content = part[(headEnd + 4)..];
+            if (content.EndsWith("\r\n", StringComparison.Ordinal)) content = content[..^2];
+            return System.Text.Encoding.Latin1.GetBytes(content);
+        }
+        return [];
+    }
+
+    /// <summary>The head of a form part by its name (its Content-Disposition and Content-Type lines).</summary>
+    public static string PartHead(Received r, string name)
+    {
+        var latin = System.Text.Encoding.Latin1.GetString(r.Body);
+        int at = latin.IndexOf("name=\"" + name + "\"", StringComparison.Ordinal);
+        if (at < 0) return "";
+        int lineStart = latin.LastIndexOf("--", at, StringComparison.Ordinal);
+        int end = latin.IndexOf("\r\n\r\n", at, StringComparison.Ordinal);
+        return end < 0 ? "" : latin[lineStart..end];
     }
 
     static Dictionary<string, string> Query(string rawUrl)

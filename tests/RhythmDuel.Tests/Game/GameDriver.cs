@@ -64,6 +64,15 @@ public sealed class GameDriver : IDisposable
 
     static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
 
+    /// <summary>A quick press of a lane key: down for two frames, then up.</summary>
+    public void TapLane(int lane)
+    {
+        T.Backend.ScheduleKey(LaneKey[lane], true, Engine.Input.FrameTime);
+        T.Step(2);
+        T.Backend.ScheduleKey(LaneKey[lane], false, Engine.Input.FrameTime);
+        T.Step();
+    }
+
     MusicController Clock => Game.musicController!;
 
     /// <summary>The player's notes of the loaded chart, in time order.</summary>

@@ -207,4 +207,34 @@ public class BoostPanelTests
             Assert.Contains(RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects,
                 o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText == BoostItem.StoreFailedText);
     }
+
+    [Theory]
+    [InlineData("ListBoyfriendsButton", "ListBoyfriends")]
+    [InlineData("ListNotesButton", "ListNotes")]
+    [InlineData("ListMapsButton", "ListMaps")]
+    [InlineData("ListSongsButton", "ListSongs")]
+    [InlineData("ListHealthBarsButton", "ListHealthBars")]
+    [InlineData("TouchEffectButton", "ListTouchEffects")]
+    [InlineData("ComboTextButton", "ListComboTexts")]
+    [InlineData("ComboTextEachTurnButton", "ListComboTextsEachTurn")]
+    [InlineData("CountDownButton", "ListCountDowns")]
+    public void A_list_button_opens_its_picker_in_place_of_the_list_and_Escape_comes_back_to_the_same_song(string button, string picker)
+    {
+        var (p, popup, _) = OpenOptions();
+        using var __ = p;
+        var list = RhythmDuel.Menus.ModeSelectController.ins!.freePlayController!.SceneObject;
+        p.Click(button);
+        p.Step(10);
+        var hub = RhythmDuel.Menus.ModeSelectController.ins.characterHub!;
+        Assert.True(hub.IsShown);
+        Assert.Equal(picker, hub.OpenPicker?.SceneObject.Name);
+        Assert.False(popup.IsShown || list.ActiveSelf);
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+        Assert.False(hub.IsShown);
+        Assert.True(list.ActiveSelf && popup.IsShown);
+        Assert.Equal("neon-lane", popup.shownSong!.id);
+        // the mode buttons stay under the list
+        Assert.False(RhythmDuel.Menus.ModeSelectController.ins.mainMenu!.ActiveSelf);
+    }
 }

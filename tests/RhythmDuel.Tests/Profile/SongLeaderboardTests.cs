@@ -138,13 +138,14 @@ public sealed class SongLeaderboardTests : IDisposable
 public sealed class ResultBoardTests
 {
     [Fact]
-    public void The_result_screen_opens_the_board_of_the_song_just_played()
+    public void The_result_screen_opens_the_board_of_the_song_just_played_and_the_pp_ranking()
     {
         using var d = new RhythmDuel.Tests.Game.GameDriver();
         using var cloud = new LocalCloudService();
         BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
+        GameConfig.PP_RANKING_ENABLE = 1;
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         CloudScorePosters.Install();
         ResultBoards.Install();
@@ -170,5 +171,34 @@ public sealed class ResultBoardTests
         Assert.True(d.T.Host.StepUntil(() => popup.players.Length == 1, 8000), "the board did not load");
         Assert.Equal(0, popup.myPlayerIndex);
         Assert.True(popup.players[0].IsMainPlayer);
+
+        // the PP ranking button opens the ranking over the result, with this player's PP posted
+        Escape(d.T);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        // the key closed the board only: the result screen stays
+        d.T.Step(5);
+        Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+        Assert.False(SceneObject.FindObjectsOfType<SceneLoadingIcon>().Any(i => i.SceneObject.ActiveInHierarchy), "the back key also left the result screen");
+        // the rewards of the play are closed first
+        for (int i = 0; i < 600 && SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.SceneObject.Name == "RewardCloseButton" && b.SceneObject.ActiveInHierarchy) is var ok; i++)
+        {
+            if (ok != null) RoadPlayer.Click(d.T, ok);
+            else d.T.Step();
+        }
+        var pp = SceneObject.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == "BtnPPRanking");
+        Assert.True(pp.SceneObject.ActiveInHierarchy);
+        RoadPlayer.Click(d.T, pp);
+        var ranking = SceneObject.FindObjectOfType<PlayerPPRankingController>()!;
+        Assert.True(ranking.SceneObject.ActiveInHierarchy);
+        Assert.True(d.T.Host.StepUntil(() => ranking.playerPPRankingItemTop1!.playerNameTxt!.Text == "Ada", 8000), "the ranking did not show the player");
+        Escape(d.T);
+        Assert.False(ranking.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+    }
+
+    static void Escape(TestHost t)
+    {
+        t.Backend.KeysHeld.Add(KeyCode.Escape); t.Step();
+        t.Backend.KeysHeld.Remove(KeyCode.Escape); t.Step();
     }
 }

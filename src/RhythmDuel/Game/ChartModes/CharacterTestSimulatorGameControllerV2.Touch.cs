@@ -23,8 +23,7 @@ public partial class CharacterTestSimulatorGameControllerV2
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            var w = mainCamera == null ? new Vector3(touch.Position, 0)
-                : mainCamera.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0)) with { Z = 0 };
+            var w = ScreenToWorld(touch.Position);
             TouchLag = SongLagOf(touch);
             switch (touch.Phase)
             {
@@ -63,19 +62,7 @@ public partial class CharacterTestSimulatorGameControllerV2
 
     /// <summary>A press more than <c>OFFSET_TIME_MUST_UPDATE_MUSIC_TIME</c> before the note's time moves the music
     /// and the note field forward to it (exactly that early does not).</summary>
-    public void JumpAheadTo(BoxBase note)
-    {
-        var clock = musicController;
-        if (clock == null) return;
-        float now = clock.GetCurrentTimePlay();
-        if (!(now < note.noteStartTime - GameConfig.OFFSET_TIME_MUST_UPDATE_MUSIC_TIME)) return;
-        float gap = note.noteStartTime - now;
-        clock.SetTimePlayMusic(note.noteStartTime);
-        movedTime += gap;
-        // the field moves on by what the notes would have travelled in that time
-        if (boxsContainer != null)
-            boxsContainer.LocalPosition += new Vector3(0, isNoteDownToUp ? boxSpeed * gap : -boxSpeed * gap, 0);
-    }
+    public void JumpAheadTo(BoxBase note) => JumpAheadTo(note, GameConfig.OFFSET_TIME_MUST_UPDATE_MUSIC_TIME);
 
     /// <summary>The player's pending notes a touch may take, earliest spawned first: single and special notes
     /// (unless only long ones are asked for) that are untouched (touched, for a release), and long notes whose touch
@@ -89,9 +76,15 @@ public partial class CharacterTestSimulatorGameControllerV2
             foreach (var pool in specialBoxPoolHash.Values) Take(pool, touchedOnly, touchIndex, longPool: false);
         }
         Take(boxSquareLongPool, touchedOnly, touchIndex, longPool: true);
-        _candidates.Sort((a, b) => a.boxID.CompareTo(b.boxID));
+        _candidates.Sort(NoteIdOrder);
         return _candidates;
     }
+
+    static readonly Comparison<BoxBase> NoteIdOrder = CompareByNoteId;
+
+    /// <summary>The note made first comes first. A note compares equal only with itself (ids are unique), so the
+    /// order is a consistent one, as the list's sort needs.</summary>
+    public static int CompareByNoteId(BoxBase a, BoxBase b) => a.boxID.CompareTo(b.boxID);
 
     void Take(ObjectPool? pool, bool touchedOnly, int touchIndex, bool longPool)
     {
@@ -110,15 +103,6 @@ public partial class CharacterTestSimulatorGameControllerV2
     public void CheckPauseTutorial()
     {
         if (gameState is GameState.PREPARING or GameState.PAUSE or GameState.PAUSE_TUTORIAL) return;
-        float margin = GameConfig.OFFSET_PAUSE_TUTORIAL_POS_Y;
-        foreach (var pool in new[] { boxSquarePool, boxSquareLongPool })
-        {
-            if (pool == null) continue;
-            foreach (var obj in pool.usedObjects)
-            {
-                if (!obj.ActiveSelf || obj.GetComponent<BoxBase>() is not { isTouched: false, isOpponent: false } note) continue;
-                if (IsBoxOverLine(note, margin)) { PauseTutorial(); return; }
-            }
-        }
+        if (CharacterTestWait.AnyPlayerNoteOverLine(this, GameConfig.OFFSET_PAUSE_TUTORIAL_POS_Y)) PauseTutorial();
     }
 }

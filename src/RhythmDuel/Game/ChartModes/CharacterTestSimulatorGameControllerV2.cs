@@ -146,13 +146,7 @@ public partial class CharacterTestSimulatorGameControllerV2 : GameController
 
     /// <summary>A won test pays the song's coins for the difficulty (the mode's own amount when the song sets none);
     /// a lost one nothing. No character multiplier.</summary>
-    public override int GetSongCoinBonus(int result)
-    {
-        if (result != 0) return 0;
-        var difficulty = LevelController.Live?.gameDifficultMode ?? Difficulty.hard;
-        int own = currentSong?.GetCoinBonus(difficulty) ?? -1;
-        return own == -1 ? GameConfig.NUM_COIN_BONUS_EACH_SONG_CHARACTER_TEST : own;
-    }
+    public override int GetSongCoinBonus(int result) => CharacterTestCoins.For(currentSong, result);
 
     /// <summary>Judgement texts live on the backdrop (the stage is hidden), where they were placed.</summary>
     public override TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)

@@ -17,14 +17,14 @@ public partial class FoodGameController : GameController
     /// <summary>The food mode's own player character, the player of every battle.</summary>
     public Character? defaultPlayer;
     /// <summary>The disk whose song is fetched, loaded or played, or none.</summary>
-    public FoodDisk? currentDisk;
+    public Disk? currentDisk;
     public SceneObject? videoPlayerEat, videoPlayerEnter;
     /// <summary>The note templates used when the stage and the note theme give none.</summary>
     public SceneObject? boxSquarePrefabDefault, boxSquareLongPrefabDefault;
     /// <summary>The foods a stage without one of its own takes from.</summary>
     public List<Food> listFoodDefault = new();
     /// <summary>The disks, in the order songs are dealt to them.</summary>
-    public List<FoodDisk> disks = new();
+    public List<Disk> disks = new();
     /// <summary>Disk taps are taken only while this is set (cleared while eating and during the intro).</summary>
     public bool animationFinished;
     /// <summary>What the animation frame ends with (the intro sets it).</summary>
@@ -64,7 +64,7 @@ public partial class FoodGameController : GameController
     }
 
     /// <summary>The disk gets a song and the global difficulty steps on (easy, normal, hard, easy …).</summary>
-    public void AssignDiskSong(FoodDisk disk)
+    public void AssignDiskSong(Disk disk)
     {
         PickRandomSong(disk);
         if (LevelController.Live is { } level) level.gameDifficultMode = (Difficulty)(_difficultyCounter % 3);
@@ -73,7 +73,7 @@ public partial class FoodGameController : GameController
     }
 
     /// <summary>Draws a song not dealt yet (the pool fills again once it is used up) and gives the disk a copy.</summary>
-    public Song? PickRandomSong(FoodDisk disk)
+    public Song? PickRandomSong(Disk disk)
     {
         if (_songPool.Count == 0) _songPool.AddRange(OfflineSongs());
         if (_songPool.Count == 0) return null;
@@ -96,7 +96,7 @@ public partial class FoodGameController : GameController
 
     /// <summary>A disk was tapped: its food is eaten outside a battle, else a closed disk opens while no other is
     /// in play.</summary>
-    public void OnDiskClicked(FoodDisk disk)
+    public void OnDiskClicked(Disk disk)
     {
         if (!animationFinished) return;
         if (disk.hasFood)
@@ -126,12 +126,12 @@ public partial class FoodGameController : GameController
         base.Update();
         if (disks.Count == 0) return;
         for (int i = 0; i < disks.Count && i < 9; i++)
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { disks[i].Click(); return; }
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { disks[i].OnClick(); return; }
         if (!Input.GetMouseButtonDown(0) || mainCamera == null) return;
         var p = Input.MousePosition;
         var world = mainCamera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
         foreach (var disk in disks)
-            if (disk.Contains(world)) { disk.Click(); return; }
+            if (disk.Contains(world)) { disk.OnClick(); return; }
     }
 
     /// <summary>The battle of a disk: the level's song, then the song game's preparation with this mode's own
@@ -230,19 +230,19 @@ public partial class FoodGameController : GameController
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the
     /// food's worth and the eat video plays; no disk is taken until it ends.</summary>
-    public void EatFood(FoodDisk disk)
+    public void EatFood(Disk disk)
     {
         GameLog.LogInfo("OnEatFood");
         DataTransaction.ins.totalDisk++;
         animationFinished = false;
         var food = disk.food;
-        var sprite = disk.foodSprite;
+        var sprite = disk.sprFood;
         var target = (defaultPlayer?.GetTopPosition() ?? Vector3.Zero) + Vector3.UnitY * -3f;
         if (sprite == null) { FinishEating(disk, food); return; }
         sprite.Transform.TweenMove(target, 0.5f).OnComplete(() => FinishEating(disk, food));
     }
 
-    void FinishEating(FoodDisk disk, Food? food)
+    void FinishEating(Disk disk, Food? food)
     {
         disk.Close();
         if (food != null && healthBar != null)

@@ -15,11 +15,6 @@ public static class FoodGameScene
     /// <summary>World height of the disk row and of the player's feet.</summary>
     public const float DiskY = 0.2f, PlayerY = 1.9f;
 
-    public static readonly Color[] FoodColors =
-    [
-        new(0.93f, 0.25f, 0.25f), new(0.98f, 0.62f, 0.2f), new(0.4f, 0.8f, 0.35f), new(0.55f, 0.4f, 0.9f),
-    ];
-
     public static void Register()
     {
         SceneManager.Register(SceneController.SCENE_GAME + GameMode.Food, _ => Build());
@@ -34,9 +29,9 @@ public static class FoodGameScene
         gc.defaultPlayer = StageMaps.MakeCharacter("Food player", Storage.ProfileStorage.DEFAULT_BF, table,
             new Vector3(0, PlayerY, 0), PlayHud.PlayerColor, true);
         for (int i = 0; i < DiskCount; i++)
-            gc.disks.Add(Disk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
-        for (int i = 0; i < FoodColors.Length; i++)
-            gc.listFoodDefault.Add(new Food { color = FoodColors[i], foodImage = FoodSprite(FoodColors[i], i), health = 3, weight = 1 });
+            gc.disks.Add(MakeDisk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
+        // the foods drawn by the content generator
+        gc.listFoodDefault.AddRange(FoodList.LoadBuiltIn().list);
         gc.videoPlayerEnter = Video(table, "Enter video", "Dinner time!", 1.5f);
         gc.videoPlayerEat = Video(table, "Eat video", "Yum!", 0.8f);
         gc.boxSquarePrefabDefault = StageMaps.NoteTemplate(false);
@@ -44,7 +39,7 @@ public static class FoodGameScene
         return gc;
     }
 
-    static FoodDisk Disk(Transform parent, int index, Vector3 position)
+    static Disk MakeDisk(Transform parent, int index, Vector3 position)
     {
         var obj = new SceneObject("Disk " + (index + 1), parent);
         obj.Transform.Position = position;
@@ -57,9 +52,9 @@ public static class FoodGameScene
         var lid = new SceneObject("Lid", obj.Transform).AddComponent<SpriteRenderer>();
         lid.Sprite = LidSprite();
         lid.SortingOrder = 17;
-        var disk = obj.AddComponent<FoodDisk>();
-        disk.lid = lid;
-        disk.foodSprite = food;
+        var disk = obj.AddComponent<Disk>();
+        disk.diskUp = lid.SceneObject;
+        disk.sprFood = food;
         return disk;
     }
 
@@ -90,14 +85,5 @@ public static class FoodGameScene
         c.Fill((x, y) => Sdf.Circle(x - 60, y - 106, 8), new Color(0.6f, 0.62f, 0.7f));
         c.Fill((x, y) => Sdf.Ellipse(x - 40, y - 80, 8, 14), new Color(1f, 1f, 1f, 0.6f));
         return c.ToSprite("food-lid", default, 100f);
-    }
-
-    static Sprite FoodSprite(Color colour, int kind)
-    {
-        var c = new PixelCanvas(100, 100);
-        if (kind % 2 == 0) c.Fill((x, y) => Sdf.Circle(x - 50, y - 48, 30), colour);
-        else c.Fill((x, y) => Sdf.RoundBox(x - 50, y - 48, 32, 20, 8), colour);
-        c.Fill((x, y) => Sdf.Circle(x - 40, y - 58, 7), new Color(1f, 1f, 1f, 0.55f));
-        return c.ToSprite("food-" + kind, default, 100f);
     }
 }

@@ -336,44 +336,9 @@ public static class PlayHud
     /// <summary>The character's skill buttons, in a column under the pause button; hidden until a song shows skills.</summary>
     static SceneObject SkillContainer(RectTransform hud)
     {
-        var root = UIFactory.CreateRect(hud, "SkillContainer", Vector2.Zero);
-        Place(root, new Vector2(1f, 1f), new Vector2(110, 360), new Vector2(-64, -470));
-        var controller = root.SceneObject.AddComponent<Characters.SkillContainerController>();
-        controller.container = root;
-        controller.itemTemplate = SkillItem(root);
-        root.SceneObject.SetActive(false);
-        return root.SceneObject;
-    }
-
-    /// <summary>A skill button: its icon, the refill shade over it, the effect's count-down and the extra text.</summary>
-    static Characters.SkillItemController SkillItem(RectTransform parent)
-    {
-        var b = UIFactory.CreateButton(parent, "", null, UiSprites.Circle(96), "SkillItem", 22);
-        var rt = b.RectTransform;
-        rt.SizeDelta = new Vector2(96, 96);
-        if (b.TargetGraphic is Image frame) frame.Color = new Color(0.1f, 0.07f, 0.2f, 0.85f);
-        var icon = UIFactory.CreateImage(rt, "Icon", null, Color.White);
-        UIFactory.Stretch(icon.RectTransform, 12);
-        icon.RaycastTarget = false;
-        var refill = UIFactory.CreateImage(rt, "Refill", UiSprites.Circle(96), new Color(0, 0, 0, 0.6f));
-        UIFactory.Stretch(refill.RectTransform);
-        refill.Type = ImageType.Filled;
-        refill.FillMethod = FillMethod.Radial360;
-        refill.RaycastTarget = false;
-        var count = UIFactory.CreateLabel(rt, "", 34, "CountDown");
-        UIFactory.Stretch(count.RectTransform);
-        count.Alignment = TextAnchor.MiddleCenter;
-        count.Color = Color.White;
-        var extra = UIFactory.CreateLabel(rt, "", 22, "ExtraInfo");
-        Place(extra.RectTransform, new Vector2(0.5f, 0f), new Vector2(96, 30), new Vector2(0, 4));
-        extra.Alignment = TextAnchor.MiddleCenter;
-        extra.Color = Color.White;
-        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) if (l != count && l != extra) l.Text = "";
-        var item = b.SceneObject.AddComponent<Characters.SkillItemController>();
-        (item.icon, item.imgRefill, item.countDown, item.extraInfo) = (icon, refill, count, extra);
-        item.countDown.SceneObject.SetActive(false);
-        b.SceneObject.SetActive(false);
-        return item;
+        var controller = Characters.SkillButtons.Container(hud, "SkillContainer", new Vector2(1f, 1f), new Vector2(110, 360), new Vector2(-64, -470));
+        controller.SceneObject.SetActive(false);
+        return controller.SceneObject;
     }
 
     static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)

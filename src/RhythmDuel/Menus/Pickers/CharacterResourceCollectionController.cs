@@ -20,6 +20,8 @@ public class CharacterResourceCollectionController : CharacterSelect
     public Image? imgCharacterAvatar;
     public SceneObject? gCharacterAvatar;
     public List<CharacterResource> resources = new();
+    /// <summary>The character's skills beside the preview; a tap on one tells what it does.</summary>
+    public SkillContainerController? skillContainer;
     /// <summary>The height of a row in the list.</summary>
     public float rowSize = RowHeight;
     /// <summary>The records of the row being built (one list for every row).</summary>
@@ -96,7 +98,20 @@ public class CharacterResourceCollectionController : CharacterSelect
         base.OnDeactivated();
         tCharacterShow?.SceneObject.SetActive(true);
         gCharacterAvatar?.SetActive(false);
+        skillContainer?.Clear();
     }
+
+    public override void OnCellClick(CharacterSelectCell cell)
+    {
+        base.OnCellClick(cell);
+        skillContainer?.Clear();
+    }
+
+    /// <summary>The character's skills, shown without triggering them; a tap tells the skill's name and use.</summary>
+    void ShowSkills(CharacterResource res) => skillContainer?.Show(res.Skills, false, OnSkillClicked);
+
+    public void OnSkillClicked(ISkill skill) =>
+        CommonPopup.ins?.Show(Tr(skill.Name), skill.Information, true);
 
     public override void Reset()
     {
@@ -137,6 +152,7 @@ public class CharacterResourceCollectionController : CharacterSelect
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)
     {
         var res = cell.CharacterResource;
+        skillContainer?.Clear();
         bool avatar = GameConfig.ENABLE_DOWNLOAD_CHARACTER_BUTTON >= 1 ? cell.isLock && !res.IsContentAvailable : cell.isLock;
         if (avatar) { ShowAvatar(cell); yield break; }
         var load = res.LoadResource(this);
@@ -162,6 +178,7 @@ public class CharacterResourceCollectionController : CharacterSelect
                     var inner = character.LoadCharacterResource();
                     while (inner.MoveNext()) yield return inner.Current;
                 }
+                ShowSkills(res);
                 cell.downloadButton?.SceneObject.SetActive(false);
                 yield return copy;
                 continue;
@@ -179,6 +196,7 @@ public class CharacterResourceCollectionController : CharacterSelect
         }
         tCharacterShow?.SceneObject.SetActive(false);
         gCharacterAvatar?.SetActive(true);
+        ShowSkills(cell.CharacterResource);
     }
 
     public override void PreparePreview(SceneObject obj, CharacterSelectCell? cell)

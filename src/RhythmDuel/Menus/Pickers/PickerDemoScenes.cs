@@ -10,7 +10,7 @@ namespace RhythmDuel.Menus.Pickers;
 public static class PickerDemoScenes
 {
     public const string Boyfriends = "picker-boyfriends", HealthBars = "picker-healthbars", Colours = "picker-colours",
-        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song";
+        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills";
 
     public static void Register()
     {
@@ -18,6 +18,12 @@ public static class PickerDemoScenes
         SceneManager.Register(HealthBars, _ => Build("HealthBar", "bar-ember", null));
         SceneManager.Register(Colours, _ => Build("Note", null, hub => hub.listNotes?.OpenColorPicker()));
         SceneManager.Register(Map, _ => Build("Map", "first-light", hub => hub.listMaps?.PreviewMap(0)));
+        // skills switched on: the player in use with its two skills, the first one's popup open
+        SceneManager.Register(Skills, _ =>
+        {
+            GameConfig.ENABLE_CHARACTER_SKILL = 1;
+            Build("Character", null, hub => hub.listBoyfriends?.skillContainer?.Items().FirstOrDefault()?.OnClick());
+        });
         SceneManager.Register(CustomSong, _ => Build("Song", "neon-lane", null));
         SceneManager.Register(ChosenSong, _ => new SceneObject("ChosenItemsDriver").AddComponent<ChosenItemsDriver>());
     }

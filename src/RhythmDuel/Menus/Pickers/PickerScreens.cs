@@ -175,6 +175,9 @@ public static class PickerScreens
         s.listSpriteDefault = [defaultId];
         s.cellView = RowTemplate();
         s.customScale = 0.8f;
+        // the character's skills in a column at the stage's right edge, above the panel
+        s.skillContainer = RhythmDuel.Characters.SkillButtons.Container((RectTransform)s.Transform, "Skills", new Vector2(1, 1),
+            new Vector2(96, StageHeight - 40), new Vector2(-58, StageHeight / 2), 80);
         return s;
     }
 

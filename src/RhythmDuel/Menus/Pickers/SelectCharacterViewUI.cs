@@ -26,6 +26,9 @@ public sealed class SelectCharacterViewUI : Component
     public CountDownStartGameListController? countDownStartGame;
     /// <summary>Runs when the hub closes (mode select shows its buttons again).</summary>
     public Action? onClose;
+    /// <summary>Runs in place of <see cref="onClose"/> the next time the hub closes (a screen that opened it on one
+    /// of its pickers takes the player back to itself).</summary>
+    public Action? onCloseOnce;
 
     public IEnumerable<CharacterSelect> Pickers => new CharacterSelect?[]
     {
@@ -94,7 +97,9 @@ public sealed class SelectCharacterViewUI : Component
         foreach (var p in Pickers) if (p.IsOpen) p.Close();
         container?.SetActive(false);
         objectDisplayController?.SetActive(false);
-        onClose?.Invoke();
+        var back = onCloseOnce ?? onClose;
+        onCloseOnce = null;
+        back?.Invoke();
     }
 
     /// <summary>The back key: the colour editor first, then the hub.</summary>

@@ -1,5 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Modes.Loop;
 
 namespace RhythmDuel.Modes.Battle;
 
@@ -68,6 +69,8 @@ public partial class MusicBattleGameController : SceneController
     void SetUpBattle()
     {
         mainCamera ??= Camera.Main;
+        mapCamera ??= SceneObject.Find("MapCamera")?.GetComponent<Camera>();
+        FitCameras();
         if (battleMusicLoopController != null) battleMusicLoopController.onLoop += OnLoop;
         for (int i = 0; i < listPlayerCharacterSlots.Count; i++) (listPlayerCharacterSlots[i].slotIndex, listPlayerCharacterSlots[i].isMyPlayer) = (i, true);
         for (int i = 0; i < listEnemyCharacterSlots.Count; i++) (listEnemyCharacterSlots[i].slotIndex, listEnemyCharacterSlots[i].isMyPlayer) = (i, false);
@@ -81,6 +84,16 @@ public partial class MusicBattleGameController : SceneController
         gameUI?.UpdateNumPlayerCharacterAvailable(numPlayerCharacterAvailable);
         gameUI?.UpdateNumEnemyCharacterAvailable(numEnemyCharacterAvailable);
     }
+
+    LoopCameraFit? _cameraFit;
+
+    /// <summary>The cameras fitted to the layout and the window (again whenever the window changes shape).</summary>
+    void FitCameras()
+    {
+        if (mainCamera != null) _cameraFit = new LoopCameraFit(mainCamera, mapCamera, MusicLoopGameController.IsLandscapeLayout);
+    }
+
+    protected override void LateUpdate() => _cameraFit?.Update();
 
     /// <summary>Escape leaves the battle for mode select, as the end popup's home button does.</summary>
     protected override void Update()

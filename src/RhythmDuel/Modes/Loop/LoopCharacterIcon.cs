@@ -15,6 +15,10 @@ public class LoopCharacterIcon : Component
     public LoopCharacterSlot? slot;
     /// <summary>The order the icons were made in (the recordings name an icon by its place in that order).</summary>
     public int creationOrder;
+    /// <summary>The slot a drop aims the next click at; it serves that click only, placed or not.</summary>
+    public LoopCharacterSlot? tempSlot;
+    /// <summary>Set while a hold on this icon brings out its slot: clicks are ignored meanwhile.</summary>
+    public bool isLongTouch;
 
     MusicLoopGameController? Game => MusicLoopGameController.instance;
 
@@ -22,12 +26,28 @@ public class LoopCharacterIcon : Component
 
     public void OnClick()
     {
+        // a drop's slot is for this click alone: a click that places nothing leaves no stale target behind
+        var aimed = tempSlot;
+        tempSlot = null;
+        if (isLongTouch) return;
         if (Game is not { } game || !game.IsPlaying() || game.IsReplaying) return;
         if (slot != null) { OnUnSelect(); return; }
-        var target = game.GetSelectedSlot() ?? game.GetEmptySlot();
+        var selected = game.GetSelectedSlot();
+        var target = aimed ?? selected ?? game.GetEmptySlot();
         if (target == null) return;
         PlaceInto(target);
-        game.SelectNextSlot();
+        // the selection moves on when the selected slot (or, with none selected, the first free one) was filled
+        if (target == selected || selected == null) game.SelectNextSlot();
+    }
+
+    public bool IsSelected() => slot != null;
+
+    /// <summary>Acts as a tap on the icon would, with every listener of its button, also while the button does
+    /// not take taps.</summary>
+    public void InvokeAllOnClickEvent()
+    {
+        if (button != null) button.OnClick.Invoke();
+        else OnClick();
     }
 
     /// <summary>Into a slot (whatever stands there leaves first), recorded as a click.</summary>

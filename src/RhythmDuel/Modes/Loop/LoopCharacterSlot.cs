@@ -112,11 +112,31 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
 
     public void UnSelect() => gSelected?.SetActive(false);
 
-    public bool Contains(Vector3 world)
+    /// <summary>The slot's area (from a little below its foot to its height) holds a stage point; with a height
+    /// scale, the area is that much taller about its middle.</summary>
+    public bool Contains(Vector3 world, float heightScale = 1f)
     {
         var d = world - Transform.Position;
-        return MathF.Abs(d.X) <= size.X && d.Y >= -0.2f && d.Y <= size.Y;
+        const float below = 0.2f;
+        float middle = (size.Y - below) / 2, half = (size.Y + below) / 2 * heightScale;
+        return MathF.Abs(d.X) <= size.X && MathF.Abs(d.Y - middle) <= half;
     }
+
+    bool _lastIsMute, _lastIsSolo;
+
+    public void SaveCurrentState() => (_lastIsMute, _lastIsSolo) = (isMute, isSolo);
+
+    public void RestoreLastState()
+    {
+        SetMute(_lastIsMute);
+        isSolo = _lastIsSolo;
+    }
+
+    /// <summary>Only the look: a highlighted character shows normally, the others dimmed; the sound stays.</summary>
+    public void SetHighlight(bool on) => character?.SetMute(!on);
+
+    /// <summary>The character greets a picture dragged over the slot.</summary>
+    public void PlayAnimationSelect() => character?.PlayAnimationByName("select");
 
     public void PlayMusic(int loopIndex, float loopLength)
     {

@@ -124,6 +124,13 @@ public class LoopGameTopBarMenuUI : Component
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
     }
 
+    /// <summary>In the wide layout the slot buttons go to the bottom edge, below the larger stage.</summary>
+    public void UseLandscapeLayout()
+    {
+        foreach (var name in new[] { "MuteButton", "SoloButton", "RemoveButton" })
+            if (Transform.Find(name) is RectTransform b) b.AnchoredPosition = b.AnchoredPosition with { Y = 45 };
+    }
+
     /// <summary>The bar over the mixer's screen.</summary>
     public static LoopGameTopBarMenuUI Build(Transform canvas, MusicLoopGameController game)
     {

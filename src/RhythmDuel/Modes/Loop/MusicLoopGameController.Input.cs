@@ -42,7 +42,7 @@ public partial class MusicLoopGameController
     LoopCharacterSlot? SlotAt(Vector2 screen)
     {
         if (mainCamera == null) return null;
-        var world = mainCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        var world = (mapCamera ?? mainCamera).ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
         return loopCharacterSlots.FirstOrDefault(s => s.Contains(world));
     }
 
@@ -51,7 +51,8 @@ public partial class MusicLoopGameController
         var p = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            _pressed = SlotAt(p);
+            // a press on the screen's buttons or the tray is theirs, not the stage's
+            _pressed = EventSystem.IsPointerOverUI(0) ? null : SlotAt(p);
             _pressAt = p;
             _pressTime = 0;
             _soloHeld = _slidOff = false;

@@ -1,5 +1,6 @@
 using System.Collections;
 using RhythmDuel.Characters;
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Modes.Loop;
@@ -154,6 +155,39 @@ public partial class MusicLoopGameController
             }
         }
         if (!on) _mutesBeforeSolo.Clear();
+    }
+
+    /// <summary>Brings out one placed character while an icon is held: every placed slot keeps its mute and solo
+    /// aside, and every placed character but the given slot's is dimmed (the sound is left as it is).</summary>
+    public void HighlightCharacterSlot(LoopCharacterSlot? slot)
+    {
+        foreach (var s in loopCharacterSlots.Where(s => !s.IsDefaultCharacter))
+        {
+            s.SaveCurrentState();
+            s.SetHighlight(s == slot);
+        }
+    }
+
+    /// <summary>Every placed slot takes back the mute and solo it had before the highlight.</summary>
+    public void UnHighlightAllCharacterSlot()
+    {
+        foreach (var s in loopCharacterSlots.Where(s => !s.IsDefaultCharacter)) s.RestoreLastState();
+    }
+
+    /// <summary>The slot under a dragged picture: its centre taken to the stage through the icons' canvas and the
+    /// map camera, tested against each slot's area made half as tall again; none when no slot holds it.</summary>
+    public LoopCharacterSlot? GetLoopCharacterSlotByPosition(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        var camera = mapCamera ?? mainCamera;
+        if (camera == null) return null;
+        var screen = RectTransformUtility.WorldToScreenPoint(IconCanvas?.EventCamera, middle);
+        var world = camera.ScreenToWorldPoint(new System.Numerics.Vector3(screen.X, screen.Y, 0));
+        foreach (var s in loopCharacterSlots)
+            if (s.Contains(world, 1.5f)) return s;
+        return null;
     }
 
     /// <summary>A long touch on a slot holds its solo; the release ends the solo it began (none on a free slot).</summary>

@@ -46,6 +46,7 @@ public partial class MusicLoopGameController : SceneController
     LoopGameActionTrackingController Tracker => LoopGameActionTrackingController.Instance;
 
     public bool IsReplaying => Tracker.isReplaying;
+    public bool IsPreviewingRecorded => Tracker.isPreviewingRecorded;
 
     protected override void Awake()
     {
@@ -72,6 +73,7 @@ public partial class MusicLoopGameController : SceneController
     {
         _currentLevelSong = LevelController.Live?.GetCurrentSong();
         mainCamera ??= Camera.Main;
+        mapCamera ??= SceneObject.Find("MapCamera")?.GetComponent<Camera>();
         if (loopMusicController != null)
         {
             loopMusicController.Begin(loopCharacterSlots);
@@ -83,8 +85,10 @@ public partial class MusicLoopGameController : SceneController
         tracker.playAction = PlayAction;
         tracker.onReplayStart = OnReplayStart;
         tracker.onReplayEnd = () => topBarMenuUI?.Refresh();
+        FitCameras();
         StartRoutine(StartSlotsInOrder());
         topBarMenuUI?.SetUp(this, _currentLevelSong);
+        SetUpScreen();
         AnalyticsFacade.ReportDesignEvent("Bazzle_Start:MusicLoopGame", true);
     }
 

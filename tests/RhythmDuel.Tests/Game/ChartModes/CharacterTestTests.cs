@@ -26,15 +26,7 @@ public class CharacterTestTests
 
     static CharacterTestSimulatorGameControllerV2 Controller(GameDriver d) => Assert.IsType<CharacterTestSimulatorGameControllerV2>(d.Game);
 
-    static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
-
-    static void Tap(GameDriver d, int lane)
-    {
-        d.T.Backend.ScheduleKey(LaneKey[lane], true, Input.FrameTime);
-        d.T.Step(2);
-        d.T.Backend.ScheduleKey(LaneKey[lane], false, Input.FrameTime);
-        d.T.Step();
-    }
+    static void Tap(GameDriver d, int lane) => d.TapLane(lane);
 
     static float Time(GameDriver d) => d.Game.musicController!.GetCurrentTimePlay();
 

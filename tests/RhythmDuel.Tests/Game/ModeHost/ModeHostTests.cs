@@ -46,11 +46,12 @@ public sealed class ModeHostTests : IDisposable
     bool RunUntil(Func<bool> condition, int frames) => _t.Host.RunUntil(condition, frames);
 
     [Theory]
-    [InlineData(GameMode.FreePlay, "GameContainer")]
-    [InlineData(GameMode.FreePlayLandscape, "GameContainerLandscape")]
-    public void The_battle_song_opens_through_the_host_and_is_fought_to_its_end_popup(GameMode mode, string scene)
+    [InlineData(GameMode.FreePlay, "GameContainer", 5f)]
+    [InlineData(GameMode.FreePlayLandscape, "GameContainerLandscape", 6.5f)]
+    public void The_battle_song_opens_through_the_host_and_is_fought_to_its_end_popup(GameMode mode, string scene, float cameraSize)
     {
         _level.gameMode = mode;
+        if (mode == GameMode.FreePlayLandscape) _t.Backend.SetWindowSize(1280, 720);
         Assert.Equal(scene, LevelController.GetSceneGameName());
         SceneManager.LoadScene(scene);
         Assert.True(RunUntil(() => MusicBattleGameController.instance != null, 30));
@@ -61,6 +62,8 @@ public sealed class ModeHostTests : IDisposable
         game.numEnemyCharacterAvailable = 2;
         Assert.Contains("progression Start " + mode + "_song_index_" + MusicBattleMap.SongId, _analytics.Events);
         Assert.NotNull(SceneObject.FindObjectOfType<GameContainerController>()!.placedMap);
+        // the upright window keeps the scene's camera; the wide layout sees more of the board
+        Assert.Equal(cameraSize, game.mainCamera!.OrthographicSize, 3);
 
         _t.Step(2);
         // loop 1 is a prepare phase: every card is dealt

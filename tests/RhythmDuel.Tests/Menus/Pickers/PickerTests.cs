@@ -4,6 +4,7 @@ using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Menus.Pickers;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Menus.Pickers;
 
@@ -262,4 +263,44 @@ public sealed class PickerTests : IDisposable
     [InlineData("", true)]
     public void The_stage_search_ignores_letter_case(string text, bool matches) =>
         Assert.Equal(matches, MapSelect.Matches(MapSelect.DefaultEntry(null), text));
+
+    [Theory]
+    [InlineData(1, "en", "Healing", "Restore 50% HP. Refill in 30 seconds.")]
+    [InlineData(1, "de", "Heilung", "Stellt 50% LP wieder her. Wieder bereit in 30 Sekunden.")]
+    [InlineData(0, "en", null, null)]
+    public void The_player_list_shows_the_characters_skills_and_a_tap_tells_what_one_does(int enabled, string language, string? title, string? message)
+    {
+        GameConfig.ENABLE_CHARACTER_SKILL = enabled;
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        var hub = OpenHub();
+        var list = hub.listBoyfriends!;
+        Assert.True(_m.S.Host.RunUntil(() => list.previewObject != null, 200));
+        _m.Step(5);
+        var buttons = list.skillContainer!.Items();
+        if (title == null) { Assert.Empty(buttons); return; }
+        // the healing skill and the coin bonus ("x2" on its button)
+        Assert.Equal(2, buttons.Count);
+        Assert.Equal("x2", buttons[1].extraInfo!.Text);
+        _m.Click(buttons[0].GetComponent<Button>()!);
+        _m.Step(3);
+        var popup = CommonPopup.ins!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal((title, message), (popup.titleText!.Text, popup.messageText!.Text));
+        // shown, not used: the button starts no refill
+        Assert.False(buttons[0].inUse);
+        // a tap outside closes it; a character without skills shows none
+        _m.Backend.MousePosition = new System.Numerics.Vector2(20, 20);
+        _m.Backend.MouseHeld[0] = true; _m.Step();
+        _m.Backend.MouseHeld[0] = false; _m.Step(3);
+        Assert.False(popup.IsOpen);
+        Tap(list, "bf-coral");
+        _m.Step(10);
+        Assert.Empty(list.skillContainer.Items());
+        // another tab leaves no skill of the player behind
+        Tap(list, ProfileStorage.DEFAULT_BF);
+        Assert.True(_m.S.Host.RunUntil(() => list.skillContainer.Items().Count == 2, 200));
+        _m.Click("TabNotes");
+        _m.Step(5);
+        Assert.Empty(list.skillContainer.Items());
+    }
 }

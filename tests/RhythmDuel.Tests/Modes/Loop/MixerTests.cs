@@ -9,7 +9,7 @@ namespace RhythmDuel.Tests.Modes.Loop;
 
 /// <summary>The loop mixer through the mode host's scene: characters placed in phase with the loop clock, a mix
 /// recorded, saved and replayed, the tray's order, the rotation's snapshot, Escape.</summary>
-public sealed class MixerTests : IDisposable
+public sealed partial class MixerTests : IDisposable
 {
     readonly TestHost _t = new(1f / 60f);
     readonly LevelController _level;

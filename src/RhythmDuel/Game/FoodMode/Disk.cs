@@ -7,13 +7,14 @@ namespace RhythmDuel.Game.FoodMode;
 
 /// <summary>A disk of the food table: closed and empty (it may open), open (its song is fetched or played), or
 /// showing its food. A click on it runs its click action.</summary>
-public sealed class FoodDisk : Component
+public sealed class Disk : Component
 {
-    public SpriteRenderer? lid;
-    public SpriteRenderer? foodSprite;
+    /// <summary>The lid: shown means the disk is closed.</summary>
+    public SceneObject? diskUp;
+    public SpriteRenderer? sprFood;
     public Song? song;
     public Food? food;
-    public Action<FoodDisk>? onClick;
+    public Action<Disk>? onClick;
     /// <summary>Half the disk's width in world units (what a click must hit).</summary>
     public float radius = 0.6f;
 
@@ -21,14 +22,14 @@ public sealed class FoodDisk : Component
     public Vector3 foodRestPosition;
 
     /// <summary>Closed and empty: the lid is on and no food shows (a disk holding a food never opens).</summary>
-    public bool canOpen => !hasFood && (lid == null || lid.SceneObject.ActiveSelf);
-    public bool hasFood => foodSprite != null && foodSprite.SceneObject.ActiveSelf;
+    public bool canOpen => !hasFood && (diskUp == null || diskUp.ActiveSelf);
+    public bool hasFood => sprFood != null && sprFood.SceneObject.ActiveSelf;
     /// <summary>The lid is off.</summary>
-    public bool isOpen => lid != null && !lid.SceneObject.ActiveSelf;
+    public bool isOpen => diskUp != null && !diskUp.ActiveSelf;
 
     protected override void Awake()
     {
-        if (foodSprite != null) foodRestPosition = foodSprite.Transform.LocalPosition;
+        if (sprFood != null) foodRestPosition = sprFood.Transform.LocalPosition;
     }
 
     public bool Contains(Vector3 world)
@@ -37,30 +38,31 @@ public sealed class FoodDisk : Component
         return d.X * d.X + d.Y * d.Y <= radius * radius;
     }
 
-    public void Click() => onClick?.Invoke(this);
+    /// <summary>The disk's tap (the mouse on it or its number key).</summary>
+    public void OnClick() => onClick?.Invoke(this);
 
     /// <summary>The lid lifts.</summary>
     public void OpenAnim()
     {
-        lid?.SceneObject.SetActive(false);
+        diskUp?.SetActive(false);
         AudioManager2.Instance.PlaySFX("confirmMenu");
     }
 
     /// <summary>The won song leaves its food on the disk.</summary>
     public void ShowFood()
     {
-        if (foodSprite == null) return;
-        if (food?.foodImage != null) foodSprite.Sprite = food.foodImage;
-        foodRestPosition = foodSprite.Transform.LocalPosition;
-        foodSprite.SceneObject.SetActive(true);
+        if (sprFood == null) return;
+        if (food?.foodImage != null) sprFood.Sprite = food.foodImage;
+        foodRestPosition = sprFood.Transform.LocalPosition;
+        sprFood.SceneObject.SetActive(true);
     }
 
     /// <summary>Lid back on, food gone, its sprite back in place.</summary>
     public void Close()
     {
-        lid?.SceneObject.SetActive(true);
-        if (foodSprite == null) return;
-        foodSprite.SceneObject.SetActive(false);
-        foodSprite.Transform.LocalPosition = foodRestPosition;
+        diskUp?.SetActive(true);
+        if (sprFood == null) return;
+        sprFood.SceneObject.SetActive(false);
+        sprFood.Transform.LocalPosition = foodRestPosition;
     }
 }

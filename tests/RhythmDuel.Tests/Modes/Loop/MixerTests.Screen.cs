@@ -1,0 +1,133 @@
+using System.Numerics;
+using RhythmDuel.Foundation;
+using RhythmDuel.Modes.Loop;
+
+namespace RhythmDuel.Tests.Modes.Loop;
+
+/// <summary>The mixer's screen through scripted mouse presses: the tray's icons dragged onto slots, a hold on a
+/// placed icon, the camera fitted to the layout and window, the wide layout.</summary>
+public sealed partial class MixerTests
+{
+    Vector2 ScreenOf(LoopCharacterIcon icon)
+    {
+        var p = icon.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    Vector2 ScreenOf(MusicLoopGameController game, LoopCharacterSlot slot)
+    {
+        var p = game.mainCamera!.WorldToScreenPoint(slot.Transform.Position + new Vector3(0, 0.5f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The mouse goes down at one point, is held there for some frames, moves to another (when given)
+    /// over a few frames, and is let go there.</summary>
+    void Press(Vector2 at, int holdFrames, Vector2? to = null)
+    {
+        _t.Backend.MousePosition = at;
+        _t.Backend.MouseHeld[0] = true;
+        _t.Step(holdFrames);
+        if (to is { } end)
+            for (int i = 1; i <= 4; i++) { _t.Backend.MousePosition = Vector2.Lerp(at, end, i / 4f); _t.Step(); }
+        _t.Backend.MouseHeld[0] = false;
+        _t.Step(2);
+    }
+
+    [Fact]
+    public void A_held_icon_dropped_on_a_slot_places_there_and_a_drop_elsewhere_or_a_short_press_does_not_drag()
+    {
+        var game = Open();
+        var layer = game.currentLoopCharacterIconDragAndDrop!;
+        var icons = game.loopCharacterIcons;
+        var slots = game.loopCharacterSlots;
+        slots[0].Select();
+
+        // held 0.3 s and dropped on the third slot: placed there, the selected first slot stays free and selected
+        Press(ScreenOf(icons[4]), 18, ScreenOf(game, slots[2]));
+        Assert.Same(icons[4], slots[2].icon);
+        Assert.True(slots[0].IsDefaultCharacter && slots[0].IsSelected);
+        Assert.False(layer.isDragging);
+        Assert.True(icons[4].image!.Enabled);
+
+        // held and dropped in the empty sky: nothing placed, the picture back in the tray
+        Press(ScreenOf(icons[5]), 18, new Vector2(270, 900));
+        Assert.Null(icons[5].slot);
+        Assert.True(icons[5].image!.Enabled);
+        Assert.Null(icons[5].tempSlot);
+
+        // a press under 0.2 s is the icon's own tap: into the selected slot, and the selection moves on
+        Press(ScreenOf(icons[6]), 5);
+        Assert.Same(icons[6], slots[0].icon);
+        Assert.Same(slots[1], game.GetSelectedSlot());
+        Assert.Equal(2, game.GetNumCharacterOnSlot());
+    }
+
+    [Fact]
+    public void Holding_a_placed_icon_brings_out_its_slot_and_the_release_gives_the_mutes_back()
+    {
+        var game = Open();
+        var slots = game.loopCharacterSlots;
+        var icons = game.loopCharacterIcons;
+        foreach (int i in new[] { 0, 1, 2 }) icons[i].PlaceInto(slots[i]);
+        slots[1].SetMute(true);
+        static bool Dimmed(LoopCharacterSlot s) => s.character!.spriteRenderer!.Color.A < 1;
+
+        _t.Backend.MousePosition = ScreenOf(icons[0]);
+        _t.Backend.MouseHeld[0] = true;
+        _t.Step(18);
+        Assert.True(icons[0].isLongTouch);
+        Assert.False(Dimmed(slots[0]));
+        Assert.True(Dimmed(slots[2]));
+        // only the look: the sound of the other slots is as it was
+        Assert.False(slots[2].isMute);
+        _t.Backend.MouseHeld[0] = false;
+        _t.Step(2);
+        // the release is no tap: the character stays; the player's mute is back, the others show again
+        Assert.Same(icons[0], slots[0].icon);
+        Assert.False(icons[0].isLongTouch);
+        Assert.True(slots[1].isMute && Dimmed(slots[1]));
+        Assert.False(Dimmed(slots[2]));
+    }
+
+    [Theory]
+    // upright: the stage keeps its width (an upright window leaves the size; a wide one reaches the floor)
+    [InlineData(false, 540, 960, 5f)]
+    [InlineData(false, 1280, 720, 3.5f)]
+    [InlineData(false, 400, 1000, 7.03125f)]
+    // the wide layout: the stage keeps its height, then zoomed out by the remote constant (1.3)
+    [InlineData(true, 1280, 720, 6.5f)]
+    [InlineData(true, 960, 960, 5f * 16f / 9f * 1.3f)]
+    [InlineData(true, 540, 960, 10f * 1.3f)]
+    public void The_camera_fits_the_layout_and_the_window(bool landscape, int width, int height, float size)
+    {
+        _t.Backend.SetWindowSize(width, height);
+        if (landscape) _level.gameMode = GameMode.FreePlayLandscape;
+        var game = Open();
+        Assert.Equal(size, game.mainCamera!.OrthographicSize, 3);
+        // a window made another shape fits again, from the scene's own size
+        _t.Backend.SetWindowSize(height, width);
+        _t.Step();
+        Assert.Equal(LoopCameraFit.Compute(5f, (float)height / width, landscape).Size, game.mainCamera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void The_wide_layout_moves_the_tray_into_a_column_last_first_and_a_drop_there_still_places()
+    {
+        _t.Backend.SetWindowSize(1280, 720);
+        _level.gameMode = GameMode.FreePlayLandscape;
+        var game = Open();
+        var column = game.loopCharacterIconParentLandscape!;
+        Assert.NotNull(game.landscapeCanvas);
+        Assert.Equal(game.loopCharacterIcons.AsEnumerable().Reverse(), column.Children.Select(c => c.SceneObject.GetComponent<LoopCharacterIcon>()));
+        Assert.Same(game.landscapeCanvas, game.currentLoopCharacterIconDragAndDrop!.canvas);
+        // the icons sit at the right, clear of the stage
+        Assert.All(game.loopCharacterIcons, i => Assert.True(ScreenOf(i).X > 900));
+        Assert.All(game.loopCharacterSlots, s => Assert.InRange(ScreenOf(game, s).X, 0, 900));
+
+        Press(ScreenOf(game.loopCharacterIcons[1]), 18, ScreenOf(game, game.loopCharacterSlots[3]));
+        Assert.Same(game.loopCharacterIcons[1], game.loopCharacterSlots[3].icon);
+        // the player's tap on the stage still reaches a slot: the placed one is muted
+        Press(ScreenOf(game, game.loopCharacterSlots[3]), 2);
+        Assert.True(game.loopCharacterSlots[3].isMute);
+    }
+}
