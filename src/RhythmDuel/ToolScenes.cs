@@ -15,6 +15,7 @@ public static class ToolScenes
         Menus.Pickers.PickerDemoScenes.Register();
         Menus.Pickers.MakerDemoScene.Register();
         Modes.Html5.WebGameDemoScene.Register();
+        Menus.CharacterTestListDemo.Register();
         Game.Hud.HealthBarAvatarScene.Register();
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();

@@ -239,6 +239,10 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
                     && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");
                 break;
+            case "character-test-list":
+                Assert.True(One<CharacterDetailUI>() is { IsShown: true, charId: 0 } detail
+                    && detail.listSongContainer!.SceneObject.GetComponentsInChildren<CharacterTestSongUI>().Length == 2, "the detail panel of the first character with its two songs");
+                break;
             case "maker-complete":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
                     && maker.btnMakeCharacter!.ActiveSelf && maker.gameUI!.ActiveSelf, "the maker with a complete character");

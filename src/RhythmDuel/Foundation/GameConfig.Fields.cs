@@ -443,7 +443,7 @@ public static partial class GameConfig
             MIN_TIME_SHOW_MY_NOTE = 0.035f;
             MIN_TIME_MY_NOTE_CHANGE_LANE = 0.08f;
             OFFSET_MIDI_NOTE_ID_WRONG = 6;
-            UNLOCK_CHARACTER_ID_DEFAULT = "bf,gf,pico";
+            UNLOCK_CHARACTER_ID_DEFAULT = "default-bf,default-op";
             OFFSET_TIME_MUST_UPDATE_MUSIC_TIME = 0.4f;
             OFFSET_PAUSE_TUTORIAL_POS_Y = 0.1f;
             OFFSET_TIME_TURN_OFF_BF_VOICE = 0f;

@@ -31,6 +31,8 @@ public partial class SceneController
     public static readonly string SCENE_GAME_CONTAINER_LANDSCAPE = "GameContainerLandscape";
     public static readonly string SCENE_CHARACTER_BUILDER = "CharacterBuilder";
     public static readonly string SCENE_CHARACTER_MAKER = "CharacterMaker";
+    /// <summary>The character test's list of characters, reached from the character test's song list.</summary>
+    public static readonly string SCENE_SELECT_CHARACTER = "SelectCharacter";
 
     [ProcessWide] static readonly HashSet<string> BannerRewardScenes =
     [

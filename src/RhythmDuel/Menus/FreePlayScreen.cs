@@ -36,6 +36,7 @@ public static class FreePlayScreen
         songs.songTemplate = SongRowTemplate(RowKind.Free);
         songs.practiceSongTemplate = SongRowTemplate(RowKind.Practice);
         songs.twoRivoSongTemplate = SongRowTemplate(RowKind.TwoPlayers);
+        songs.landscapeSongTemplate = SongRowTemplate(RowKind.Landscape);
         songs.textNoticeSongTemplate = NoticeTemplate();
         var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
@@ -146,16 +147,24 @@ public static class FreePlayScreen
 
     // ---- templates ----
 
-    enum RowKind { Free, Practice, TwoPlayers }
+    internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest }
 
-    static SongUI SongRowTemplate(RowKind kind)
+    internal static SongUI SongRowTemplate(RowKind kind)
     {
-        var t = SceneObject.CreateTemplate(kind switch { RowKind.Practice => "PracticeSongRow", RowKind.TwoPlayers => "TwoRivoSongRow", _ => "SongRow" }, rect: true);
+        var t = SceneObject.CreateTemplate(kind switch
+        {
+            RowKind.Practice => "PracticeSongRow", RowKind.TwoPlayers => "TwoRivoSongRow", RowKind.Landscape => "LandscapeSongRow",
+            RowKind.CharacterTest => "CharacterTestSongRow", _ => "SongRow",
+        }, rect: true);
         var rt = t.RectTransform!;
         rt.SizeDelta = new Vector2(600, RowHeight);
         var bg = UIFactory.CreateImage(rt, "Background", UiSprites.RoundedRect(22), MenuUi.RowColor);
         UIFactory.Stretch(bg.RectTransform);
-        SongUI cell = kind switch { RowKind.Practice => t.AddComponent<PracticeSongUI>(), RowKind.TwoPlayers => t.AddComponent<TwoRivoSongUI>(), _ => t.AddComponent<SongUI>() };
+        SongUI cell = kind switch
+        {
+            RowKind.Practice => t.AddComponent<PracticeSongUI>(), RowKind.TwoPlayers => t.AddComponent<TwoRivoSongUI>(),
+            RowKind.Landscape => t.AddComponent<GameLandscapeSongUI>(), RowKind.CharacterTest => t.AddComponent<CharacterTestSongUI>(), _ => t.AddComponent<SongUI>(),
+        };
         cell.mainBackground = bg;
         var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);
         UIFactory.Stretch(picture, 4);

@@ -32,6 +32,15 @@ public sealed class KeyboardMenu : Component
         ShowFocus();
     }
 
+    /// <summary>Forgets every button (a list built again adds its new ones).</summary>
+    public void Clear()
+    {
+        foreach (var mark in _marks.Values) if (mark.IsAlive()) mark.Enabled = false;
+        _marks.Clear();
+        buttons.Clear();
+        focus = 0;
+    }
+
     static bool Usable(Button b) => b.IsAlive() && b.SceneObject.ActiveInHierarchy && b.Interactable;
 
     protected override void Update()

@@ -24,6 +24,8 @@ public sealed class ListSongController : Component, IListViewDataSource
     public SongUI? practiceSongTemplate;
     /// <summary>The row of the two-player list (its Play opens the player choice).</summary>
     public SongUI? twoRivoSongTemplate;
+    /// <summary>The cell of the landscape list (it asks for the control layout before the game).</summary>
+    public SongUI? landscapeSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -289,6 +291,7 @@ public sealed class ListSongController : Component, IListViewDataSource
         bool unlocked = (a.IsOnline && a.costAds == 0) || PlayerDataStorage.IsSongUnlocked(gameMode, a) || a.songType == SongType.ADS;
         var template = gameMode == GameMode.PracticeFreePlay && practiceSongTemplate != null ? practiceSongTemplate
             : gameMode == GameMode.TwoRivo && twoRivoSongTemplate != null ? twoRivoSongTemplate
+            : gameMode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape && landscapeSongTemplate != null ? landscapeSongTemplate
             : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate

@@ -18,6 +18,7 @@ public static class MenuScenes
         SceneManager.Register(SceneController.SCENE_HOME, _ => BuildHome());
         SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => ModeSelectScreen.Build());
         SceneManager.Register(SceneController.SCENE_CHARACTER_MAKER, _ => CharacterMakerScreen.Build());
+        SceneManager.Register(SceneController.SCENE_SELECT_CHARACTER, _ => SelectCharacterScreen.Build());
     }
 
     /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>

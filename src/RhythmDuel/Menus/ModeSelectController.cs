@@ -39,6 +39,8 @@ public sealed class ModeSelectController : SceneController
     public WeaponSelect? weaponSelect;
     /// <summary>The song list's button that opens the weapon screen, shown in the shooting list only.</summary>
     public SceneObject? weaponsButton;
+    /// <summary>The character test list's button that opens the list of characters, shown in that list only.</summary>
+    public SceneObject? characterListButton;
     public SceneObject? mainMenu;
     public KeyboardMenu? keyboardMenu;
     /// <summary>The achievement list panel.</summary>
@@ -116,6 +118,14 @@ public sealed class ModeSelectController : SceneController
 
     public bool IsAchievementOpen => achievement.IsAlive() && achievement!.IsShown;
 
+    /// <summary>The character test's characters, a scene of their own.</summary>
+    public void OnClickCharacterList()
+    {
+        if (isStarting) return;
+        ReportMenuClick("CharacterList");
+        LoadScene(SCENE_SELECT_CHARACTER);
+    }
+
     public void OnClickCharacters() => ModeButton(null, ModeScreenType.character, "Character");
 
     public void OnClickCharacterMaker()
@@ -157,6 +167,7 @@ public sealed class ModeSelectController : SceneController
         string name = currentSubScreen;
         gunsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
         weaponsButton?.SetActive(name == nameof(ModeScreenType.FreePlayShotting));
+        characterListButton?.SetActive(name == nameof(ModeScreenType.CharacterTest));
         switch (name)
         {
             case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;

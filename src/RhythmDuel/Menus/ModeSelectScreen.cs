@@ -115,6 +115,11 @@ public static class ModeSelectScreen
         MenuUi.Place(weapons, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(75, 50));
         weapons.SceneObject.SetActive(false);
         controller.weaponsButton = weapons.SceneObject;
+        // the character test's list leads to its characters, each with the songs it sings
+        var byCharacter = MenuUi.Button(freePlayScreen.listSongController!.Transform, "CharacterListButton", "By character", MenuUi.ButtonColor(1), new Vector2(180, 60), controller.OnClickCharacterList, 22);
+        MenuUi.Place(byCharacter, new Vector2(0.5f, 0), new Vector2(180, 60), new Vector2(0, 50));
+        byCharacter.SceneObject.SetActive(false);
+        controller.characterListButton = byCharacter.SceneObject;
 
         // the game's own content promoted under the modes
         PromoBanners.BuildLocal(main);

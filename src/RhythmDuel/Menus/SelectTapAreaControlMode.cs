@@ -45,6 +45,9 @@ public sealed class SelectTapAreaControlMode : Component
         ShowControlMode(LevelController.Live?.tapAreaControlMode ?? 1);
     }
 
+    /// <summary>Opens for a landscape song cell: the chooser's play starts that cell's game.</summary>
+    public void Show(GameLandscapeSongUI cell) => Show(cell.StartPlaySong);
+
     public void Hide() => container?.SetActive(false);
 
     public void OnSelectControlMode1() => Select(1);

@@ -304,19 +304,6 @@ public class SongUI : ListViewCell
         var s = song;
         if (s == null) { Log.Error("Song :: " + songID + " undefined!!!"); return; }
         if (s.songType == SongType.ADS) { OpenAdSongLink(s); return; }
-        // a landscape song asks for its control layout first; the chooser's play goes on from here
-        if (gameMode == GameMode.FreePlayLandscape && SelectTapAreaControlMode.ins is { IsShown: false } chooser)
-        {
-            chooser.Show(PlayWithChosenControls);
-            return;
-        }
-        PlayWithChosenControls();
-    }
-
-    void PlayWithChosenControls()
-    {
-        var s = song;
-        if (s == null) return;
         if (LevelController.Live is { } level) level.timeStartLoadGame = GameTime.RealtimeSinceStartup;
         StartRoutine(EnsureSongDownloaded(OnSongReady));
     }
@@ -369,7 +356,8 @@ public class SongUI : ListViewCell
         AnalyticsFacade.ReportDesignEvent(PlaySongEvent(gameMode) + songID, true);
     }
 
-    IEnumerator LoadGameAfterDelay()
+    /// <summary>Waits the menu's animation time, shows a between-screens ad when one is due, then loads the game.</summary>
+    protected IEnumerator LoadGameAfterDelay()
     {
         yield return new WaitForSeconds(GameConfig.ANIM_TIME);
         if (PlayerDataStorage.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS) { LoadGameScene(); yield break; }
@@ -438,16 +426,20 @@ public class SongUI : ListViewCell
     public virtual void WatchAdToUnlock() =>
         AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnNoAd, null, true);
 
-    void OnUnlockAdWatched()
+    void OnUnlockAdWatched() => CountWatchedAd(PlayerDataStorage.GetSongAdsCount(gameMode, songID),
+        n => PlayerDataStorage.SetSongAdsCount(gameMode, songID, n), () => PlayerDataStorage.SetSongUnlock(gameMode, songID, 1), WatchAdsEvent(gameMode) + songID);
+
+    /// <summary>One more watched unlock ad (the count saved through <paramref name="saveCount"/>): the last one needed
+    /// unlocks the song with a toast, an earlier one lowers the count on the button; each starts the song.</summary>
+    protected void CountWatchedAd(int watched, Action<int> saveCount, Action unlock, string designEvent)
     {
-        int watched = PlayerDataStorage.GetSongAdsCount(gameMode, songID);
-        PlayerDataStorage.SetSongAdsCount(gameMode, songID, watched + 1);
+        saveCount(watched + 1);
         int left = totalNumAdsToUnlock - watched - 1;
         remainingAdsToUnlock = Math.Max(0, left);
         if (left > 0) updateSongStatus(false, left);
         else
         {
-            PlayerDataStorage.SetSongUnlock(gameMode, songID, 1);
+            unlock();
             var progress = new GameStatic();
             progress.setLastSongsUnlock(songID);
             progress.countTotalNumberSongUnlock();
@@ -456,10 +448,11 @@ public class SongUI : ListViewCell
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
         }
         StartSelectedSong();
-        AnalyticsFacade.ReportDesignEvent(WatchAdsEvent(gameMode) + songID, true);
+        AnalyticsFacade.ReportDesignEvent(designEvent, true);
     }
 
-    void OnNoAd()
+    /// <summary>No rewarded ad could be shown: the loading overlay ends and a toast says so.</summary>
+    protected static void OnNoAd()
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();

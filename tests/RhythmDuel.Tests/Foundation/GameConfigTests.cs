@@ -17,7 +17,8 @@ public class GameConfigTests
         Assert.Equal(11, GameConfig.LANGUAGES_CODE.Length);
         Assert.Equal(GameConfig.LANGUAGES_CODE.Length, GameConfig.LANGUAGES_NAME.Length);
         Assert.Equal(259, GameConfig.RemoteFields.Count);
-        Assert.StartsWith("bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
+        // the character test catalogue's ids
+        Assert.StartsWith("default-bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
     }
 
     [Fact]

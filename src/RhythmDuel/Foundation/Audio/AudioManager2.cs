@@ -270,10 +270,10 @@ public sealed class AudioManager2 : SingletonComponent<AudioManager2>
             StartRoutine(DelayedCall.Create(1f, ResumeLastMusic));
     }
 
-    /// <summary>Brings back the last menu music when nothing plays.</summary>
+    /// <summary>Brings back the last menu music when nothing plays (and no screen plays a track of its own).</summary>
     public void ResumeLastMusic()
     {
-        if (bgmSource.IsPlaying || lastMusicClip == null) return;
+        if (IsOwnTrackPlaying() || bgmSource.IsPlaying || lastMusicClip == null) return;
         bgmSource.Clip = lastMusicClip;
         bgmSource.Play();
         bgmSource.Volume = MusicLevel;

@@ -60,6 +60,57 @@ public static class LoopCast
         return c;
     }
 
+    /// <summary>The tray's switch characters (templates, no loop of their own): the moon turns the horror mode on,
+    /// its counterpart, the sun, turns it off.</summary>
+    public static LoopCharacter Switch(bool turnsHorrorOn)
+    {
+        var root = SceneObject.CreateTemplate(turnsHorrorOn ? "Moon switch" : "Sun switch");
+        var body = new SceneObject("body", root.Transform).Transform;
+        body.LocalPosition = new Vector3(0, 0.6f, 0);
+        var figure = new SceneObject("Figure", body).AddComponent<SpriteRenderer>();
+        figure.Sprite = SwitchSprite(turnsHorrorOn, 110, false);
+        var poses = root.AddComponent<MakerPoses>();
+        poses.body = body;
+        poses.head = body;
+        var c = root.AddComponent<LoopCharacter>();
+        c.animator = poses;
+        c.footTranform = root.Transform;
+        c.color = new Characters.BrioColor();
+        c.spriteRenderers.Add(figure);
+        c.spriteRenderer = figure;
+        c.icon = SwitchSprite(turnsHorrorOn, 96, false);
+        c.iconDie = SwitchSprite(turnsHorrorOn, 96, true);
+        c.isTurnOnHorror = turnsHorrorOn;
+        c.isTurnOffHorror = !turnsHorrorOn;
+        c.tags.Add(turnsHorrorOn ? "switch-horror" : "switch-normal");
+        return c;
+    }
+
+    /// <summary>A moon (a circle with a bite) on a night disc, or a sun with rays on a day disc.</summary>
+    static Sprite SwitchSprite(bool moon, int size, bool fallen)
+    {
+        var c = new PixelCanvas(size, size);
+        float h = size / 2f, r = size * 0.46f;
+        var disc = moon ? new Color(0.16f, 0.12f, 0.32f) : new Color(0.45f, 0.75f, 0.98f);
+        if (fallen) disc = Color.Lerp(disc, new Color(0.3f, 0.3f, 0.3f), 0.7f);
+        c.Fill((x, y) => Sdf.Circle(x - h, y - h, r), new Color(0.1f, 0.08f, 0.15f));
+        c.Fill((x, y) => Sdf.Circle(x - h, y - h, r - size * 0.04f), disc);
+        var light = moon ? new Color(0.95f, 0.92f, 0.7f) : new Color(1f, 0.82f, 0.25f);
+        if (moon) c.Fill((x, y) => MathF.Max(Sdf.Circle(x - h, y - h, r * 0.55f), -Sdf.Circle(x - h - r * 0.3f, y - h - r * 0.2f, r * 0.45f)), light);
+        else
+        {
+            c.Fill((x, y) => Sdf.Circle(x - h, y - h, r * 0.38f), light);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                var from = new Vector2(h + cos * r * 0.5f, h + sin * r * 0.5f);
+                var to = new Vector2(h + cos * r * 0.75f, h + sin * r * 0.75f);
+                c.Fill((x, y) => Sdf.Segment(new(x, y), from, to) - size * 0.03f, light);
+            }
+        }
+        return c.ToSprite("loop-switch-" + (moon ? "moon" : "sun") + "-" + size + (fallen ? "-die" : ""), default, 100f);
+    }
+
     /// <summary>A slot's placeholder: a pale silhouette with no loop (a template).</summary>
     public static LoopCharacter Placeholder(bool horror)
     {

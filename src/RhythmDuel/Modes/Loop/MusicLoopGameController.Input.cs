@@ -5,7 +5,7 @@ namespace RhythmDuel.Modes.Loop;
 
 /// <summary>The stage's touches and keys: a tap on a slot selects it (and mutes or unmutes a placed character), a
 /// hold of half a second plays it solo while held, a swipe of 50 pixels or more takes its character off; the
-/// arrows choose a slot, 1–8 put an icon there, M mutes, S plays solo, Delete removes, Escape leaves.</summary>
+/// arrows choose a slot, 1–9 put an icon there, M mutes, S plays solo, Delete removes, Escape leaves.</summary>
 public partial class MusicLoopGameController
 {
     public const float SwipeDistance = 50f, LongPressSeconds = 0.5f;

@@ -72,7 +72,7 @@ public partial class MusicLoopGameController
         var column = UIFactory.CreateRect(safe, LandscapeIconContentName, Vector2.Zero);
         column.AnchorMin = column.AnchorMax = new Vector2(1, 0.5f);
         column.Pivot = new Vector2(1, 0.5f);
-        column.SizeDelta = new Vector2(290, 420);
+        column.SizeDelta = new Vector2(290, 520);
         column.AnchoredPosition = new Vector2(-20, 10);
         var grid = column.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(130, 90);

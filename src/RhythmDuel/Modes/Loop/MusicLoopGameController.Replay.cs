@@ -14,6 +14,8 @@ public partial class MusicLoopGameController
         {
             var s = loopCharacterSlots[i];
             if (s.IsDefaultCharacter) continue;
+            // a switch's work is the mode, which the first record carries: placed again it would turn it back
+            if (s.character is { isTurnOnHorror: true } or { isTurnOffHorror: true }) continue;
             list.Add(new LoopGameActionTrackingData { actionType = LoopGameActionType.OnClick, slotIndex = i, characterIndex = IndexOfIcon(s.icon) });
             if (s.isMute) list.Add(new LoopGameActionTrackingData { actionType = LoopGameActionType.ToggleMute, slotIndex = i, characterIndex = IndexOfIcon(s.icon) });
         }

@@ -54,6 +54,8 @@ public partial class MusicLoopGameController
         OnCharacterChange(true);
         if (character.isTurnOnHorror || character.isTurnOffHorror)
         {
+            // the switch's counterpart, put back in place by the switch itself, starts no switch (nor an ad)
+            if (_applyingMode) return;
             if (character.isTurnOnHorror) OnHorror(); else OnNormal();
             if (!Tracker.isPreviewingRecorded) AdService.Current.ShowAdsAndLoading(true, null, null);
             return;

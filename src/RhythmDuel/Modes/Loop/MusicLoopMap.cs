@@ -5,13 +5,15 @@ using RhythmDuel.UI.Common;
 namespace RhythmDuel.Modes.Loop;
 
 /// <summary>The built-in mixer's map ("maps/" + <see cref="SongId"/>), which the mode host places: five slots, a
-/// tray of the eight loop characters (the first four with horror counterparts), the loop clock, the controller and
+/// tray of the eight loop characters (the first four with horror counterparts) and the mode switch, the loop clock, the controller and
 /// its top bar.</summary>
 public static class MusicLoopMap
 {
     public const string SongId = "loop-mixer";
     public const int Slots = 5;
     public const float SlotY = -0.6f, SlotSpacing = 1.05f;
+    /// <summary>The tray: the eight loop characters and the mode switch, last.</summary>
+    public const int TrayIcons = LoopCast.Count + 1;
 
     public static void Register() => Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
 
@@ -48,16 +50,18 @@ public static class MusicLoopMap
         game.topBarMenuUI = LoopGameTopBarMenuUI.Build(canvas.Transform, game);
         var tray = UIFactory.CreateRect(game.topBarMenuUI.Transform, "Icons", Vector2.Zero);
         SharedScreens.Place(tray, new Vector2(0.5f, 0), new Vector2(600, 200), new Vector2(0, 120));
-        for (int n = 0; n < LoopCast.Count; n++)
+        // the eight loop characters, then the switch (the moon, whose counterpart the sun turns the mode back)
+        for (int n = 0; n < TrayIcons; n++)
         {
             var frame = UIFactory.CreateImage(tray, "Icon " + (n + 1), UiSprites.RoundedRect(16), new Color(0.18f, 0.14f, 0.3f));
-            SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(130, 90), new Vector2((n % 4 - 1.5f) * 140, n < 4 ? 48 : -48));
+            SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(112, 90), new Vector2((n % 5 - 2f) * 120, n < 5 ? 48 : -48));
             var image = UIFactory.CreateImage(frame.RectTransform, "Image", null, Color.White);
             SharedScreens.Place(image.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(80, 80), Vector2.Zero);
             var icon = frame.SceneObject.AddComponent<LoopCharacterIcon>();
             icon.creationOrder = n;
-            icon.normalCharacter = icon.character = LoopCast.Make(n, false, null);
-            icon.horrorCharacter = n < LoopCast.HorrorCount ? LoopCast.Make(n, true, null) : null;
+            bool isSwitch = n == LoopCast.Count;
+            icon.normalCharacter = icon.character = isSwitch ? LoopCast.Switch(true) : LoopCast.Make(n, false, null);
+            icon.horrorCharacter = isSwitch ? LoopCast.Switch(false) : n < LoopCast.HorrorCount ? LoopCast.Make(n, true, null) : null;
             icon.image = image;
             image.Sprite = icon.character.icon;
             icon.button = frame.SceneObject.AddComponent<Button>();

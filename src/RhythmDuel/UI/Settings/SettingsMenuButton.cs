@@ -13,7 +13,7 @@ namespace RhythmDuel.UI.Settings;
 public sealed class SettingsMenuButton : Component
 {
     /// <summary>The scenes that get the button.</summary>
-    public static readonly string[] MenuScenes = [SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT];
+    public static readonly string[] MenuScenes = [SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_SELECT_CHARACTER];
 
     /// <summary>The height (canvas units) of the band at the top of the menu column kept for the button.</summary>
     public const float BandHeight = 72;

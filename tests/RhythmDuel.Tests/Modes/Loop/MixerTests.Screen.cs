@@ -1,6 +1,8 @@
 using System.Numerics;
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Modes.Loop;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Modes.Loop;
 
@@ -129,5 +131,53 @@ public sealed partial class MixerTests
         // the player's tap on the stage still reaches a slot: the placed one is muted
         Press(ScreenOf(game, game.loopCharacterSlots[3]), 2);
         Assert.True(game.loopCharacterSlots[3].isMute);
+    }
+}
+
+public sealed partial class MixerTests
+{
+    sealed class CountingAds : IAdsManager
+    {
+        public int Shown;
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) { Shown++; cb?.Invoke(false); }
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+    }
+
+    [Fact]
+    public void The_trays_switch_turns_the_horror_mode_with_one_advert_and_is_no_placement_of_the_count()
+    {
+        var ads = new CountingAds();
+        AdService.Current = ads;
+        GameConfig.NUM_LOOP_CHARACTER_SHOW_ADS = 7;
+        var game = Open();
+        var icons = game.loopCharacterIcons;
+        var slots = game.loopCharacterSlots;
+        var moon = icons[MusicLoopMap.TrayIcons - 1];
+        Assert.True(moon.character!.isTurnOnHorror);
+        // six ordinary placements and removals, then the switch: the mode turns, one advert, the count unmoved
+        for (int i = 0; i < 6; i++) { icons[0].OnClick(); icons[0].OnClick(); }
+        slots[4].Select();
+        Press(ScreenOf(moon), 18, ScreenOf(game, slots[4]));
+        Assert.True(game.isHorror);
+        Assert.Equal(1, ads.Shown);
+        // the switch stays on its slot as its counterpart, which turns the mode back when placed
+        Assert.True(slots[4].character!.isTurnOffHorror);
+        Assert.Same(moon, slots[4].icon);
+        Assert.Equal(1, game.GetNumCharacterOnSlot());
+        // the seventh ordinary placement brings the counted advert
+        icons[0].OnClick();
+        Assert.Equal(2, ads.Shown);
+        // a rotation's snapshot keeps the mode, not the switch (which would turn it back)
+        Assert.Equal([(LoopGameActionType.OnHorror, -1), (LoopGameActionType.OnClick, 0)], game.SnapshotMix().Select(a => (a.actionType, a.characterIndex)));
+        // the sun, placed again (key 9, the ninth icon), turns the mode back
+        moon.OnClick();
+        slots[4].Select();
+        _t.Backend.ScheduleKey(KeyCode.Alpha9, true, Input.FrameTime);
+        _t.Backend.ScheduleKey(KeyCode.Alpha9, false, Input.FrameTime + 0.01);
+        _t.Step(2);
+        Assert.Same(moon, slots[4].icon);
+        Assert.False(game.isHorror);
+        Assert.True(slots[4].character!.isTurnOnHorror);
+        Assert.Equal(3, ads.Shown);
     }
 }

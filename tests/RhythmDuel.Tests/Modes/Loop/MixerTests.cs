@@ -132,7 +132,7 @@ public sealed partial class MixerTests : IDisposable
     {
         var first = Open().loopCharacterIcons.Select(i => i.character!.SceneObject.Name).ToList();
         var again = Open().loopCharacterIcons.Select(i => i.character!.SceneObject.Name).ToList();
-        Assert.Equal(LoopCast.Names, first);
+        Assert.Equal([.. LoopCast.Names, "Moon switch"], first);
         Assert.Equal(first, again);
     }
 

@@ -62,5 +62,15 @@ public sealed class ScriptedAds : IAdsManager
         if (Show) PendingClose = cbClose;
     }
 
-    public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+    /// <summary>How a rewarded ad ends: "watched", "skipped", or anything else for a failure (the default).</summary>
+    public string RewardedOutcome = "failed";
+    public int RewardedAsked;
+
+    public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading)
+    {
+        RewardedAsked++;
+        if (RewardedOutcome == "watched") successCb?.Invoke();
+        else if (RewardedOutcome == "skipped") skipCb?.Invoke();
+        else failCb?.Invoke();
+    }
 }
