@@ -29,6 +29,7 @@ public static class ModeFrameProbe
         const int Warm = 120, Measured = 1200;
         foreach (var mode in Modes())
         {
+            if (Environment.GetEnvironmentVariable("PROBE_ONLY") is { Length: > 0 } only && !mode.Name.Contains(only, StringComparison.Ordinal)) continue;
             string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-mode-{Environment.ProcessId}");
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
             AppPaths.TryUseDataFolder(folder, out _);
@@ -47,7 +48,7 @@ public static class ModeFrameProbe
             for (int i = 0; i < 60 * 20 && !playing; i++)
             {
                 host.Step();
-                playing = GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 0.5f;
+                playing = GameController.THIS is { gameState: GameState.PLAYING or GameState.PAUSE_TUTORIAL } g && g.MusicTime > 0.5f;
             }
             if (!playing)
             {
@@ -60,11 +61,12 @@ public static class ModeFrameProbe
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             int frames = 0, allocating = 0;
-            for (; frames < Measured && GameController.THIS is { gameState: GameState.PLAYING }; frames++)
+            // the character test's wait for a press at the line is a steady frame too
+            for (; frames < Measured && GameController.THIS is { gameState: GameState.PLAYING or GameState.PAUSE_TUTORIAL }; frames++)
             {
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
-                if (GC.GetAllocatedBytesForCurrentThread() != a) allocating++;
+                if (GC.GetAllocatedBytesForCurrentThread() != a) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1") Console.WriteLine($"//   frame {frames}: {GC.GetAllocatedBytesForCurrentThread() - a} B, {GameController.THIS?.gameState} at {GameController.THIS?.MusicTime:F2}"); }
             }
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -22,6 +22,9 @@ public sealed class VideoPlayer : Component
     public AudioSource? audioSource;
     public RawImage? targetRawImage;
     public SpriteRenderer? targetRenderer;
+    /// <summary>With neither target set, the video fills this camera's view (over what it draws), fitted inside
+    /// it with its own shape, on a sprite of the player's own.</summary>
+    public Camera? targetCamera;
     public int maxWidth = 960;
     public float playbackSpeed = 1f;
 
@@ -142,6 +145,14 @@ public sealed class VideoPlayer : Component
         texture = new Texture(w, h, new byte[w * h * 4], "video");
         if (targetRawImage != null) targetRawImage.Texture = texture;
         if (targetRenderer != null) targetRenderer.Sprite = Sprite.FromTexture(texture);
+        else if (targetRawImage == null && targetCamera != null)
+        {
+            var plane = new SceneObject("VideoPlane", Transform);
+            _plane = plane.AddComponent<SpriteRenderer>();
+            _plane.Sprite = Sprite.FromTexture(texture);
+            _plane.SortingOrder = CameraPlaneOrder;
+            FitToCamera();
+        }
         if (wav != null && AudioClip.Open(wav) is { } clip)
         {
             hasAudio = true;
@@ -217,8 +228,26 @@ public sealed class VideoPlayer : Component
         _decoder = new FrameDecoder(_input, _isWeb, width, height, frameRate, _clock, Options(), e => MainThread.Post(() => Fail(e)));
     }
 
+    /// <summary>The sorting order of the sprite a camera's video is drawn on (over the scene's own sprites).</summary>
+    public const int CameraPlaneOrder = 30000;
+    SpriteRenderer? _plane;
+
+    /// <summary>Keeps the camera's video sprite over the camera's view: centred, as large as fits, on its layer.</summary>
+    void FitToCamera()
+    {
+        if (_plane == null || targetCamera == null || texture == null) return;
+        float viewHeight = targetCamera.OrthographicSize * 2, viewWidth = viewHeight * targetCamera.Aspect;
+        float unitsPerPixel = 1f / 100f;
+        float scale = MathF.Min(viewWidth / (texture.Width * unitsPerPixel), viewHeight / (texture.Height * unitsPerPixel));
+        var at = targetCamera.Transform.Position;
+        _plane.Transform.Position = new System.Numerics.Vector3(at.X, at.Y, 0);
+        _plane.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+        _plane.SceneObject.Layer = targetCamera.SceneObject.Layer;
+    }
+
     protected internal override void Update()
     {
+        FitToCamera();
         if (!isPrepared || _decoder == null) return;
         if (isPlaying)
         {

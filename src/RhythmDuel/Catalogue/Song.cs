@@ -19,7 +19,8 @@ public partial class Song : IPlayableSong
         public List<string> SwapCharacterUnlockedByDefault;
         public HostStateSong()
         {
-            SwapCharacterUnlockedByDefault = new();
+            // the tutorial and the first song of the built-in catalogue: a new player tries the other side once free
+            SwapCharacterUnlockedByDefault = [TutorialId, FirstSongId];
         }
     }
 
@@ -28,6 +29,8 @@ public partial class Song : IPlayableSong
 
     /// <summary>The id of the tutorial song.</summary>
     public const string TutorialId = "tutorial";
+    /// <summary>The first song of the built-in catalogue.</summary>
+    public const string FirstSongId = "first-light";
 
     /// <summary>Label of the catalogue editor (<see cref="BuildLabel"/>).</summary>
     public string name = "";
@@ -283,6 +286,13 @@ public partial class Song : IPlayableSong
 
     /// <summary>The songs whose swapped side is open from the start.</summary>
     public static List<string> SwapCharacterUnlockedByDefault => HereSong.SwapCharacterUnlockedByDefault;
+
+    /// <summary>Opens the swapped side of this song for good.</summary>
+    public void UnlockSwapCharacter()
+    {
+        SettingsStore.SetInt("IsUnlockChar2" + id, 1);
+        SettingsStore.Save();
+    }
 
     public bool IsSwapCharacterUnlocked() =>
         GameConfig.IS_LOCK_SWAP_CHARACTER < 1 || SettingsStore.GetInt("IsUnlockChar2" + id, 0) > 0 || SwapCharacterUnlockedByDefault.Contains(id);

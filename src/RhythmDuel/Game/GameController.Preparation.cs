@@ -392,9 +392,65 @@ public partial class GameController
         dispatcher.AppendNoteEventListener(events.listNoteEvents);
     }
 
-    /// <summary>Prepares the stage's videos before the play; the built-in stages have none.</summary>
+    /// <summary>Prepares the stage's videos before the play (<see cref="PreloadVideos"/>).</summary>
     protected IEnumerator StageVideoRoutine()
     {
-        yield return null;
+        yield return PreloadVideos();
+    }
+
+    /// <summary>The longest wait for one video to get ready before the play goes on without it.</summary>
+    public const float VideoPreloadLimit = 10f;
+
+    /// <summary>Gets the stage's videos ready before the play: each video player under the stage (hidden ones
+    /// too) that is not playing is prepared under the controller with its play-on-start off, then put back as it
+    /// was; then each online video of the stage that is neither a start, end or lose animation nor the stage's own
+    /// video is loaded unseen (shrunk to nothing) and shown again only if it has been played. A video that fails,
+    /// or takes longer than <see cref="VideoPreloadLimit"/>, is passed over.</summary>
+    public IEnumerator PreloadVideos()
+    {
+        var map = mapData;
+        if (map == null) yield break;
+        foreach (var video in map.GetComponentsInChildren<VideoPlayer>(true).ToList())
+        {
+            if (!video.IsAlive() || video.isPlaying || string.IsNullOrEmpty(video.url) || video.isPrepared || video.lastError != null) continue;
+            var obj = video.SceneObject;
+            bool playOnAwake = video.playOnAwake, active = obj.ActiveSelf;
+            var parent = obj.Transform.Parent;
+            video.playOnAwake = false;
+            obj.Transform.SetParent(Transform, false);
+            obj.SetActive(true);
+            Log.Debug("Preload video : " + obj.Name);
+            video.Prepare();
+            float waited = 0;
+            while (video.IsAlive() && !video.isPrepared && video.lastError == null && waited < VideoPreloadLimit)
+            {
+                waited += GameTime.UnscaledDeltaTime;
+                yield return null;
+            }
+            if (!video.IsAlive()) continue;
+            Log.Debug("Preload video finished : " + obj.Name);
+            video.playOnAwake = playOnAwake;
+            obj.Transform.SetParent(parent, false);
+            obj.SetActive(active);
+        }
+        var animations = new HashSet<SceneObject>((startAnimations ?? []).Concat(map.listEndAnimation).Concat(map.listLoseAnimation));
+        foreach (var online in map.GetComponentsInChildren<Media.YoutubeVideoPlayer>(true).ToList())
+        {
+            var obj = online.SceneObject;
+            if (online.isPlayed || animations.Contains(obj) || map.videoPlayer is Component main && main.SceneObject == obj) continue;
+            obj.SetActive(true);
+            var scale = obj.Transform.LocalScale;
+            obj.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            online.Preload();
+            float waited = 0;
+            while (online.IsAlive() && !online.isYoutubeLoadError && !(online.isYoutubeReadyToStart && online.isVideoPlayerSeekComplete) && waited < VideoPreloadLimit)
+            {
+                waited += GameTime.UnscaledDeltaTime;
+                yield return null;
+            }
+            if (!online.IsAlive()) continue;
+            obj.SetActive(online.isPlayed);
+            obj.Transform.LocalScale = scale;
+        }
     }
 }

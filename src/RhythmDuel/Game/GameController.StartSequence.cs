@@ -132,7 +132,49 @@ public partial class GameController
             while (dialog.SceneObject.ActiveInHierarchy) yield return null;
             yield break;
         }
+        if (obj.GetComponentInChildren<Media.YoutubeVideoPlayer>(true) is { } online)
+        {
+            yield return PlayOnlineVideo(obj, online);
+            yield break;
+        }
+        if (obj.GetComponentInChildren<VideoPlayer>(true) is { } video)
+        {
+            obj.SetActive(true);
+            video.targetCamera = Camera.Main;
+            video.Prepare();
+            // a video that cannot play (no program, a bad file) ends its step at once instead of holding the start
+            while (!video.isPrepared && video.lastError == null) yield return null;
+            if (video.lastError == null)
+            {
+                video.Play();
+                yield return new WaitForSeconds((float)video.length + 1f);
+            }
+            video.Stop();
+            obj.SetActive(false);
+            yield break;
+        }
         Log.Error("Co animation null hoac khong hop le");
+    }
+
+    /// <summary>The video-site player being shown as a stage animation, if any.</summary>
+    public Media.YoutubeVideoPlayer? currentVideoSitePlayer;
+
+    /// <summary>An online video as a stage animation: loaded, played for its length, hidden; one that cannot load
+    /// is hidden at once.</summary>
+    IEnumerator PlayOnlineVideo(SceneObject obj, Media.YoutubeVideoPlayer online)
+    {
+        currentVideoSitePlayer = online;
+        obj.SetActive(true);
+        online.Preload();
+        while (!online.isYoutubeLoadError && !(online.isYoutubeReadyToStart && online.isVideoPlayerSeekComplete)) yield return null;
+        if (!online.isYoutubeLoadError)
+        {
+            online.Play();
+            yield return new WaitForSeconds(online.GetLength());
+        }
+        online.Pause();
+        obj.SetActive(false);
+        currentVideoSitePlayer = null;
     }
 
     // ---- skipping ----

@@ -77,6 +77,7 @@ public partial class GameController
         int i = ((lane % 4) + 4) % 4;
         if (effects[i] is { } e && e.IsAlive() && e.IsLooping)
         {
+            e.PlayLongEnd(lane);
             e.StopLoop();
             e.pool?.Return(e.SceneObject);
         }

@@ -22,7 +22,8 @@ public static class ModeSelectScreen
         controller.mainMenu = main.SceneObject;
         MenuUi.Place(MenuUi.Text(main, "Title", "Choose a mode", 50, Color.White), Centre, new Vector2(600, 80), new Vector2(0, 380));
         var coins = Profile.PlayerInfo.Build(main);
-        MenuUi.Place((RectTransform)coins.Transform, new Vector2(0.5f, 1), new Vector2(210, 52), new Vector2(0, -36));
+        // between the top-left buttons and the global settings button
+        MenuUi.Place((RectTransform)coins.Transform, new Vector2(1, 1), new Vector2(160, 48), new Vector2(-282, -40));
         var keys = main.SceneObject.AddComponent<KeyboardMenu>();
         keys.IsBlocked = controller.KeysTakenAbove;
         controller.keyboardMenu = keys;

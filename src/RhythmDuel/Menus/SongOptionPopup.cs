@@ -90,6 +90,9 @@ public sealed class SongOptionPopup : Component
     public Song? shownSong;
     public GameMode shownGameMode;
     public bool swapSelected, noteUpSelected, botPlaySelected;
+    /// <summary>The choice of the character played; its choice is <see cref="swapSelected"/> (character 2 is locked
+    /// per song until a rewarded ad).</summary>
+    public SwapCharacterSelect? swapCharacterSelect;
     public bool isStarting;
 #pragma warning restore CA2211
 
@@ -109,6 +112,11 @@ public sealed class SongOptionPopup : Component
         isStarting = false;
         container?.SetActive(true);
         storyModeButton?.SetActive(!song.isFreePlayOnly && song.weekId.Length > 0);
+        if (swapCharacterSelect != null)
+        {
+            swapCharacterSelect.onChanged = SetSwap;
+            swapCharacterSelect.Init(song);
+        }
         RefreshView();
     }
 
@@ -128,8 +136,18 @@ public sealed class SongOptionPopup : Component
 
     // ---- choices ----
 
-    public void OnSelectCharacter1() => SetSwap(false);
-    public void OnSelectCharacter2() => SetSwap(true);
+    public void OnSelectCharacter1()
+    {
+        if (swapCharacterSelect != null) swapCharacterSelect.SelectChar1();
+        else SetSwap(false);
+    }
+
+    /// <summary>Character 2: through the chooser, which asks for an ad while it is locked.</summary>
+    public void OnSelectCharacter2()
+    {
+        if (swapCharacterSelect != null) swapCharacterSelect.SelectChar2();
+        else SetSwap(true);
+    }
 
     void SetSwap(bool swap)
     {
@@ -163,6 +181,7 @@ public sealed class SongOptionPopup : Component
 
     public void OnResetAll()
     {
+        if (swapCharacterSelect is { currentSong: not null } chooser && chooser.isSwapCharacter) chooser.SelectChar1();
         swapSelected = false;
         character1Enable?.SetActive(true);
         character1Disable?.SetActive(false);

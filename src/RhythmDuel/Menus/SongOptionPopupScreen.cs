@@ -35,9 +35,9 @@ public static class SongOptionPopupScreen
         float y = 340;
         // the character the player plays
         Caption(box, "Play as", y + 30);
-        var (c1On, c1Off) = Choice(box, "Character1", "Your side", new Vector2(-130, y - 20), popup.OnSelectCharacter1);
-        var (c2On, c2Off) = Choice(box, "Character2", "Opponent side", new Vector2(130, y - 20), popup.OnSelectCharacter2);
-        (popup.character1Enable, popup.character1Disable, popup.character2Enable, popup.character2Disable) = (c1On, c1Off, c2On, c2Off);
+        var chooser = SwapCharacterSelect.Build(box, new Vector2(0, y - 40), "Your side", "Opponent side");
+        popup.swapCharacterSelect = chooser;
+        (popup.character1Enable, popup.character2Enable) = (chooser.gSelect1, chooser.gSelect2);
 
         y -= 140;
         Caption(box, "Note direction", y + 30);

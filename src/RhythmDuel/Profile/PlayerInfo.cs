@@ -107,18 +107,21 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
     public static PlayerInfo Build(Transform parent, string name = "PlayerCoins")
     {
         var root = UIFactory.CreateImage(parent, name, UiSprites.RoundedRect(24), new Color(0, 0, 0, 0.45f));
-        root.RectTransform.SizeDelta = new Vector2(210, 52);
+        root.RectTransform.SizeDelta = new Vector2(160, 48);
         root.RaycastTarget = false;
         var display = root.SceneObject.AddComponent<PlayerInfo>();
         var coin = UIFactory.CreateImage(root.Transform, "Coin", UiSprites.Circle(32), new Color(1f, 0.8f, 0.2f, 1));
-        SharedScreens.Place(coin.RectTransform, new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(28, 0));
+        SharedScreens.Place(coin.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(22, 0));
         coin.RaycastTarget = false;
-        var text = SharedScreens.Text(root.Transform, "CoinText", "0", 28, Color.White, TextAnchor.MiddleLeft);
-        SharedScreens.Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(110, 44), new Vector2(110, 0));
+        var text = SharedScreens.Text(root.Transform, "CoinText", "0", 24, Color.White, TextAnchor.MiddleLeft);
+        SharedScreens.Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(80, 40), new Vector2(82, 0));
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 12;
+        text.ResizeTextMaxSize = 24;
         text.RaycastTarget = false;
         display.coinText = text;
         var more = SharedScreens.PillButton(root.Transform, "BtnGetMoreCoin", "+", SharedScreens.ButtonColors[0], 30);
-        SharedScreens.Place(more.RectTransform, new Vector2(1, 0.5f), new Vector2(46, 46), new Vector2(-26, 0));
+        SharedScreens.Place(more.RectTransform, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-24, 0));
         more.OnClick.AddListener(display.OnAddMoreCoin);
         display.getMoreCoinButton = more.SceneObject;
         return display;

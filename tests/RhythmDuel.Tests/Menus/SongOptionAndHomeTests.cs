@@ -49,6 +49,8 @@ public sealed class SongOptionAndHomeTests : IDisposable
     [Fact]
     public void Play_hands_the_choices_to_the_level_and_note_up_turns_free_play_into_note_up_free_play()
     {
+        // the opponent's side of this song was unlocked before (its own test is SwapCharacterSelectTests)
+        RhythmDuel.Engine.SettingsStore.SetInt("IsUnlockChar2tidal-shift", 1);
         var popup = OpenOptions("tidal-shift");
         popup.OnSelectCharacter2();
         popup.OnSelectBotPlay();

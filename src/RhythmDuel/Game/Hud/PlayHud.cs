@@ -408,6 +408,15 @@ public static class PlayHud
         ring.SortingOrder = 30;
         var effect = root.AddComponent<Modes.TouchEffect>();
         effect.ring = ring;
+        // two bursts a lane, picked at random for each hit: a plain swell and a turning one
+        var bursts = new DoTrigger?[Modes.TouchEffect.Lanes * Modes.TouchEffect.Alternatives];
+        for (int i = 0; i < bursts.Length; i++)
+        {
+            var burst = new SceneObject("Burst" + i, root.Transform).AddComponent<Modes.TouchBurstTrigger>();
+            (burst.effect, burst.lane, burst.turn) = (effect, i % Modes.TouchEffect.Lanes, i >= Modes.TouchEffect.Lanes);
+            bursts[i] = burst;
+        }
+        effect.listTrigger = bursts;
         return root;
     }
 
