@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
-using RhythmDuel.Storage;
 
 namespace RhythmDuel.Bench;
 
@@ -30,13 +29,8 @@ public static class ModeFrameProbe
         foreach (var mode in Modes())
         {
             if (Environment.GetEnvironmentVariable("PROBE_ONLY") is { Length: > 0 } only && !mode.Name.Contains(only, StringComparison.Ordinal)) continue;
-            string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-mode-{Environment.ProcessId}");
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-            AppPaths.TryUseDataFolder(folder, out _);
-            SettingsStore.Open(AppPaths.DataFolder);
-            var host = new GameHost(new HeadlessBackend());
-            GameBoot.Start(host);
-            PlayerDataStorage.SetNumberTimePlayGame(1);
+            string folder = RoadProbe.FreshFolder("mode");
+            var host = RoadProbe.Boot(new HeadlessBackend(), folder);
             host.RunFrames(2);
             var level = LevelController.ins!;
             level.ContinueGame(mode.GameMode, GameScene.DefaultSong, false);

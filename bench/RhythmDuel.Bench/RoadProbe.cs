@@ -17,7 +17,7 @@ namespace RhythmDuel.Bench;
 /// auto-play skill, with its frame times, the garbage collections during play and the process's peak memory.</summary>
 public static class RoadProbe
 {
-    static string FreshFolder(string what)
+    internal static string FreshFolder(string what)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-{what}-{Environment.ProcessId}");
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
@@ -26,7 +26,8 @@ public static class RoadProbe
 
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    static GameHost Start(IBackend backend, string folder)
+    /// <summary>A host booted as the game's program boots it, for a returning player who saw the run's login bonus.</summary>
+    internal static GameHost Boot(IBackend backend, string folder)
     {
         AppPaths.TryUseDataFolder(folder, out _);
         SettingsStore.Open(AppPaths.DataFolder);
@@ -38,6 +39,12 @@ public static class RoadProbe
         PlayerDataStorage.SetNumberTimePlayGame(1);
         // The daily login bonus of the run was seen (it would take the keys first).
         Results.LoginBonusController.loginBonusShownThisRun = true;
+        return host;
+    }
+
+    static GameHost Start(IBackend backend, string folder)
+    {
+        var host = Boot(backend, folder);
         SceneManager.LoadScene(GameBoot.FirstScene);
         return host;
     }
@@ -98,6 +105,30 @@ public static class RoadProbe
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+    /// <summary>Where the resident memory is now: the mappings of /proc/self/smaps grouped by file (anonymous
+    /// memory as one line, the managed heap beside it), the largest first.</summary>
+    static void PrintResidentByMapping()
+    {
+        if (!File.Exists("/proc/self/smaps")) return;
+        var byName = new Dictionary<string, long>();
+        string name = "";
+        foreach (string line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5].Trim()) : "[anonymous]";
+                if (name.Length == 0) name = parts[5].Trim();
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                byName[name] = byName.GetValueOrDefault(name) + long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"// memory: managed heap {gc.HeapSizeBytes / (1024.0 * 1024):F0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024):F0} MB; resident by mapping:");
+        foreach (var (file, kb) in byName.OrderByDescending(p => p.Value).Take(12))
+            Console.WriteLine($"//   {kb / 1024.0,7:F1} MB  {file}");
+    }
+
     public static void SongInWindow()
     {
         string folder = FreshFolder("song");
@@ -139,6 +170,7 @@ public static class RoadProbe
         Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB)");
+        PrintResidentByMapping();
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

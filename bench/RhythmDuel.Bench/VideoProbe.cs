@@ -15,6 +15,11 @@ public static class VideoProbe
         AppPaths.TryUseDataFolder(folder, out _);
         using var host = new GameHost(new HeadlessBackend());
         if (!VideoDecoding.IsAvailable()) { Console.WriteLine("// video: ffmpeg is not installed"); return; }
+        // the bare host's own frame, for comparison
+        for (int i = 0; i < 30; i++) host.Step();
+        long bare = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) host.Step();
+        bare = GC.GetAllocatedBytesForCurrentThread() - bare;
         var player = new SceneObject("Video").AddComponent<VideoPlayer>();
         player.url = "videos/intro.mp4";
         player.Play();
@@ -45,6 +50,6 @@ public static class VideoProbe
             frame.Restart();
         }
         Console.WriteLine($"// video: {player.length:0.0} s at {player.frameRate:0} fps, sound {(player.hasAudio ? "on" : "off")}: {shown} frames shown, {late} more than one interval late; " +
-            $"picture offset mean {1000 * sumOffset / Math.Max(1, shown):0.0} ms, max {1000 * maxOffset:0.0} ms; {(double)bytes / Math.Max(1, steady):0} B per steady frame");
+            $"picture offset mean {1000 * sumOffset / Math.Max(1, shown):0.0} ms, max {1000 * maxOffset:0.0} ms; {(double)bytes / Math.Max(1, steady):0} B per steady frame (the bare host's frame: {bare / 120.0:0} B)");
     }
 }

@@ -38,7 +38,8 @@ public class ToolSceneTests
         using var t = new TestHost();
         GameBoot.Start(t.Host);
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
-        string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2];
+        string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2,
+            SceneController.SCENE_CHARACTER_BUILDER];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
         Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
@@ -161,6 +162,9 @@ public class ToolSceneTests
                 break;
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
+                break;
+            case "mode-select-1280x720":
+                Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom > 1.3f, "mode select's buttons zoomed to the portrait window's text size");
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");

@@ -115,7 +115,10 @@ public sealed class HeadlessBackend : IBackend
 
     public void SetWindowSize(int width, int height) { _renderer.Width = Math.Max(1, width); _renderer.Height = Math.Max(1, height); }
     public void SetTargetFrameRate(int fps) { }
-    public bool TakeScreenshot(string path) => false;
+    /// <summary>No window to photograph: false, unless a script stands in for the picture (it writes the file and
+    /// says whether it did).</summary>
+    public bool TakeScreenshot(string path) => ScreenshotStandIn?.Invoke(path) ?? false;
+    public Func<string, bool>? ScreenshotStandIn { get; set; }
     /// <summary>The pretend clipboard, in memory.</summary>
     public string ClipboardText { get; set; } = "";
     public void Dispose() { }

@@ -322,7 +322,6 @@ public sealed class VideoPlayer : Component
         const int RingSize = 4;
         readonly ConcurrentQueue<Frame> _ready = new();
         readonly ConcurrentQueue<Frame> _free = new();
-        readonly SemaphoreSlim _freeCount = new(RingSize, RingSize);
         readonly CancellationTokenSource _stop = new();
         readonly int _frameBytes;
         readonly double _start, _fps;
@@ -359,8 +358,10 @@ public sealed class VideoPlayer : Component
             long index = 0;
             while (!stop.IsCancellationRequested)
             {
-                await _freeCount.WaitAsync(stop);
-                if (!_free.TryDequeue(out var frame)) break;
+                // the worker waits for a free buffer by itself: a wake-up from the main thread (a semaphore's
+                // waiter) would make the main thread queue the worker's continuation, an allocation a frame
+                Frame? frame;
+                while (!_free.TryDequeue(out frame)) await Task.Delay(2, stop);
                 int read = 0;
                 while (read < _frameBytes)
                 {
@@ -371,7 +372,6 @@ public sealed class VideoPlayer : Component
                 if (read < _frameBytes)
                 {
                     _free.Enqueue(frame);
-                    _freeCount.Release();
                     break;
                 }
                 frame.Time = _start + index++ / _fps;
@@ -382,11 +382,7 @@ public sealed class VideoPlayer : Component
         public bool TryPeek(out Frame frame) => _ready.TryPeek(out frame!);
         public bool TryTake(out Frame frame) => _ready.TryDequeue(out frame!);
 
-        public void Release(Frame frame)
-        {
-            _free.Enqueue(frame);
-            _freeCount.Release();
-        }
+        public void Release(Frame frame) => _free.Enqueue(frame);
 
         public void Dispose()
         {

@@ -192,3 +192,77 @@ public class PortraitColumn : Component
     public static float ColumnWidth(float parentWidth, float parentHeight, float aspect) =>
         parentHeight > 0 && aspect > 0 ? MathF.Min(parentWidth, parentHeight * aspect) : parentWidth;
 }
+
+/// <summary>Keeps a menu panel's texts as large as in the portrait window the menus are laid out for (540 × 960) when
+/// the window is wide: there the portrait column, fitted to the window's height, would draw them at three quarters
+/// of that size or less. In a wide window the panel is scaled up by the missing factor and given, in its own units,
+/// the parent's height divided by it and a width of up to <see cref="MaxAspect"/> times that height (never wider than
+/// the window); its content lays itself out for that shape. Upright windows keep the panel stretched over its parent.</summary>
+public class WideZoom : Component
+{
+    /// <summary>Window pixels per canvas unit at the reference portrait window (960 pixels over the reference height).</summary>
+    public const float PortraitScale = 960f / (640f * 16f / 9f);
+
+    /// <summary>The greatest width over height of the panel in a wide window.</summary>
+    public float MaxAspect = 0.75f;
+
+    /// <summary>The scale the panel has now (1 in an upright window).</summary>
+    public float Zoom { get; private set; } = 1f;
+
+    protected override void Awake()
+    {
+        if (Transform is not RectTransform rt) return;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Places and scales the panel for the window as it is now.</summary>
+    public void Fit()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        var canvas = Canvas.RootOf(Transform);
+        float scale = canvas?.ScaleFactor ?? 1f;
+        float zoom = ZoomFor(Screen.Width, Screen.Height, scale);
+        Zoom = zoom;
+        var scaled = new Vector3(zoom, zoom, 1);
+        if (zoom <= 1f)
+        {
+            if (rt.LocalScale != Vector3.One) rt.LocalScale = Vector3.One;
+            if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.One || rt.SizeDelta != Vector2.Zero || rt.AnchoredPosition != Vector2.Zero)
+            {
+                rt.AnchorMin = Vector2.Zero;
+                rt.AnchorMax = Vector2.One;
+                rt.SizeDelta = Vector2.Zero;
+                rt.AnchoredPosition = Vector2.Zero;
+            }
+            return;
+        }
+        float canvasWidth = canvas?.RectTransform.Rect.Width ?? parent.Rect.Width;
+        var size = SizeFor(parent.Rect.Width, parent.Rect.Height, canvasWidth, zoom, MaxAspect);
+        var centre = new Vector2(0.5f, 0.5f);
+        if (rt.AnchorMin != centre || rt.AnchorMax != centre) { rt.AnchorMin = centre; rt.AnchorMax = centre; rt.Pivot = centre; }
+        if (rt.SizeDelta != size) rt.SizeDelta = size;
+        if (rt.AnchoredPosition != Vector2.Zero) rt.AnchoredPosition = Vector2.Zero;
+        if (rt.LocalScale != scaled) rt.LocalScale = scaled;
+    }
+
+    /// <summary>The factor for a window and its canvas scale: in a wide window what lifts the scale to the portrait
+    /// one; otherwise 1.</summary>
+    public static float ZoomFor(float windowWidth, float windowHeight, float canvasScale) =>
+        windowWidth > windowHeight && canvasScale > 0 ? MathF.Max(1f, PortraitScale / canvasScale) : 1f;
+
+    /// <summary>The panel's size in its own units: the parent's height over the zoom; as wide as the aspect allows,
+    /// at least the parent's width over the zoom and at most the canvas's.</summary>
+    public static Vector2 SizeFor(float parentWidth, float parentHeight, float canvasWidth, float zoom, float maxAspect)
+    {
+        float h = parentHeight / zoom;
+        float w = MathF.Min(canvasWidth / zoom, MathF.Max(parentWidth / zoom, maxAspect * h));
+        return new Vector2(w, h);
+    }
+}

@@ -80,6 +80,12 @@ public partial class LandscapeGameController : GameController
         if (opponent.Length > 0) defaultBoxPos2 = opponent;
         tapAreaControl3?.SetActive(quarters);
         tapAreaControl4?.SetActive(buttons);
+        // both edges' button groups in the button mode (the panel hides them when it first wakes)
+        if (tapAreaControl4?.GetComponent<UI.Widgets.TapAreaGroupButton>() is { } groups)
+        {
+            groups.SetGroupLeftActive(buttons);
+            groups.SetGroupRightActive(buttons);
+        }
     }
 
     /// <summary>Each mode-4 button's centre, seen through the main camera, as a world x.</summary>

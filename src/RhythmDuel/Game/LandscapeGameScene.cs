@@ -98,9 +98,20 @@ public static class LandscapeGameScene
         panel.AnchorMax = new Vector2(1, 0);
         panel.SizeDelta = new Vector2(0, ButtonSize);
         panel.AnchoredPosition = new Vector2(0, ButtonSize);
+        // the left edge's pair and the right edge's pair, each a group shown on its own
+        var groups = panel.SceneObject.AddComponent<UI.Widgets.TapAreaGroupButton>();
+        RectTransform Group(string name)
+        {
+            var g = UIFactory.CreateRect(panel, name, Vector2.Zero);
+            UIFactory.Stretch(g);
+            return g;
+        }
+        var left = Group("GroupButtonLeft");
+        var right = Group("GroupButtonRight");
+        (groups.groupButtonLeft, groups.groupButtonRight) = (left.SceneObject, right.SceneObject);
         foreach (var (name, lane, anchorX, x) in Buttons)
         {
-            var button = UIFactory.CreateImage(panel, name, UiSprites.Circle(128), new Color(UiSprites.LaneColors[lane].R, UiSprites.LaneColors[lane].G, UiSprites.LaneColors[lane].B, 0.55f));
+            var button = UIFactory.CreateImage(anchorX == 0 ? left : right, name, UiSprites.Circle(128), new Color(UiSprites.LaneColors[lane].R, UiSprites.LaneColors[lane].G, UiSprites.LaneColors[lane].B, 0.55f));
             button.RaycastTarget = false;
             var rt = button.RectTransform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(anchorX, 0.5f);

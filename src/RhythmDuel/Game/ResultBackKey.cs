@@ -1,4 +1,4 @@
-using RhythmDuel.Ads;
+using RhythmDuel.Foundation;
 using RhythmDuel.Engine;
 using RhythmDuel.Results;
 
@@ -14,8 +14,8 @@ public sealed class ResultBackKey : Component
     protected override void Update()
     {
         if (!Input.BackKeyDown || controller == null) return;
-        // The network's runner object lives all run long: only a panel on screen takes the key.
-        if (SceneObject.FindObjectOfType<StandInAdPanel>() is { IsShowing: true }) return;
+        // A full-screen ad on screen takes the key itself.
+        if (AdService.Current.IsFullScreenAdShowing) return;
         foreach (var popup in new[] { controller.itemBoostUseAutoPopup, controller.itemGhostTappingBoostUseAutoPopup, controller.itemLuckyStarBoostUseAutoPopup })
             if (popup != null && popup.ActiveSelf)
             {

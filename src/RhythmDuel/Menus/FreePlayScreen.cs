@@ -18,6 +18,8 @@ public static class FreePlayScreen
     {
         var root = UIFactory.CreateRect(column, nameof(ModeScreenType.FreePlay), Vector2.Zero);
         UIFactory.Stretch(root);
+        // in a wide window the list keeps the texts of the portrait window (fewer rows show)
+        root.SceneObject.AddComponent<WideZoom>();
         var controller = root.SceneObject.AddComponent<FreePlayController>();
         MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);
 

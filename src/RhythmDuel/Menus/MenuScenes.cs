@@ -19,6 +19,7 @@ public static class MenuScenes
         SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => ModeSelectScreen.Build());
         SceneManager.Register(SceneController.SCENE_CHARACTER_MAKER, _ => CharacterMakerScreen.Build());
         SceneManager.Register(SceneController.SCENE_SELECT_CHARACTER, _ => SelectCharacterScreen.Build());
+        Characters.Maker.CharacterBuilderScene.Register();
     }
 
     /// <summary>Tool scenes for checking by eye: mode select opened on the song list, and on a song's options.</summary>
@@ -174,16 +175,19 @@ public static class MenuScenes
         if (Log.DebugEnabled) controller.SceneObject.AddComponent<Catalogue.SongDataUnitTest>();
         var column = MenuUi.Screen("Canvas", 0, out _, withFpsCounter: true);
 
-        var icon = UIFactory.CreateImage(column, "Icon", UiSprites.GameIcon());
+        // the screen's middle, kept at the portrait window's text size in a wide window
+        var middle = UIFactory.CreateRect(column, "Middle", Vector2.Zero);
+        middle.SceneObject.AddComponent<WideZoom>();
+        var icon = UIFactory.CreateImage(middle, "Icon", UiSprites.GameIcon());
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         MenuUi.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 300));
-        MenuUi.Place(MenuUi.Text(column, "Title", GameName, 72, Color.White, translate: false), new Vector2(0.5f, 0.5f), new Vector2(600, 110), new Vector2(0, 120));
-        MenuUi.Place(MenuUi.Text(column, "Subtitle", "Rhythm battles on your desktop", 28, new Color(0.85f, 0.85f, 0.95f)), new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, 40));
+        MenuUi.Place(MenuUi.Text(middle, "Title", GameName, 72, Color.White, translate: false), new Vector2(0.5f, 0.5f), new Vector2(600, 110), new Vector2(0, 120));
+        MenuUi.Place(MenuUi.Text(middle, "Subtitle", "Rhythm battles on your desktop", 28, new Color(0.85f, 0.85f, 0.95f)), new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, 40));
 
-        var enter = MenuUi.Button(column, "EnterButton", "Play", MenuUi.Accent, new Vector2(320, 96), controller.EnterGame, 38);
+        var enter = MenuUi.Button(middle, "EnterButton", "Play", MenuUi.Accent, new Vector2(320, 96), controller.EnterGame, 38);
         MenuUi.Place(enter, new Vector2(0.5f, 0.5f), new Vector2(320, 96), new Vector2(0, -120));
-        var hint = MenuUi.Text(column, "Hint", "Press Enter to play", 22, MenuUi.Muted);
+        var hint = MenuUi.Text(middle, "Hint", "Press Enter to play", 22, MenuUi.Muted);
         MenuUi.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(600, 40), new Vector2(0, -210));
 
         // the version line sits at the bottom of a footer that ends above the ad banner while one shows; the rest

@@ -86,6 +86,7 @@ public static class StageMaps
         map.enemyDamage = 0;
         map.minHPRemainWhenEnemyDamage = 1;
         map.maxHealth = 30;
+        StageBackdrop.Add(songId, root.Transform);
 
         string opponent = StageOpponents.TryGetValue(songId, out var cast) ? cast : Storage.ProfileStorage.DEFAULT_OP;
         map.opPlayer = MakeCharacter("Opponent", opponent, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);

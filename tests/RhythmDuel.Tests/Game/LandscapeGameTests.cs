@@ -161,6 +161,9 @@ public class LandscapeGameTests
                 var s = g.mainCamera!.WorldToScreenPoint(new Vector3(x, mode == 3 ? 2f : g.tTapAreaPosition.Y, 0));
                 return new Vector2(s.X, s.Y);
             };
+        // the button mode shows both edges' button groups; the other modes show none
+        var groups = g.tapAreaControl4!.GetComponent<RhythmDuel.UI.Widgets.TapAreaGroupButton>()!;
+        Assert.Equal((mode == 4, mode == 4), (groups.groupButtonLeft!.ActiveInHierarchy, groups.groupButtonRight!.ActiveInHierarchy));
         d.Play(d.PressesFor(Chart, 0), input, until: () => g.MusicTime > g.PerfectTimeOf(6.5f));
         Assert.Equal(6, g.perfectCount);
         Assert.Equal(0, g.missCount + g.badCount + g.goodCount + g.coolCount);

@@ -204,7 +204,8 @@ public sealed class MusicPlayerTests : IDisposable
         using var server = new LocalHttpServer(_ => answer switch
         {
             Answer.Good => LocalHttpServer.Reply.Bytes(clip, "audio/ogg"),
-            Answer.Missing => LocalHttpServer.Reply.Text("not here", 404),
+            // a moment late, so the load is seen before the answer (a loaded machine answers within the click's frames)
+            Answer.Missing => LocalHttpServer.Reply.Text("not here", 404) with { Delay = TimeSpan.FromSeconds(0.3) },
             _ => LocalHttpServer.Reply.Bytes(clip, "audio/ogg") with { Delay = TimeSpan.FromSeconds(4) },
         });
         OpenFreePlay();

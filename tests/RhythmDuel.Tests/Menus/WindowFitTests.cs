@@ -27,10 +27,27 @@ public sealed class WindowFitTests
         var (min, max) = MenusFixture.ScreenRect(column);
         Assert.Equal(columnPixels, max.X - min.X, 1f);
         Assert.Equal(width / 2f, (min.X + max.X) / 2, 1f);
-        AssertButtonsFit(m.ModeSelect.mainMenu!.Transform, min, max, width, height);
+        // the mode buttons and the list: in a wide window on panels wider than the column, with the texts of the
+        // portrait window; the buttons never over the title
+        var modes = (RectTransform)m.ModeSelect.mainMenu!.Transform.Find("ModeButtons")!;
+        var title = modes.Find("Title")!.GetComponent<Label>()!;
+        var (left, right) = Bounds(modes, min, max, width > height);
+        AssertButtonsFit(m.ModeSelect.mainMenu!.Transform, left, right, width, height, title);
 
         m.OpenFreePlay();
-        AssertButtonsFit(m.FreePlay.Transform, min, max, width, height);
+        var list = (RectTransform)m.FreePlay.Transform;
+        (left, right) = Bounds(list, min, max, width > height);
+        AssertButtonsFit(m.FreePlay.Transform, left, right, width, height);
+    }
+
+    /// <summary>Where a screen's buttons must lie: the column in an upright window; in a wide one the panel, which
+    /// draws a unit at least as large as the 540 × 960 window does.</summary>
+    static (Vector2 Min, Vector2 Max) Bounds(RectTransform panel, Vector2 columnMin, Vector2 columnMax, bool wide)
+    {
+        if (!wide) return (columnMin, columnMax);
+        var (min, max) = MenusFixture.ScreenRect(panel);
+        Assert.True((max.Y - min.Y) / panel.Rect.Height >= WideZoom.PortraitScale - 0.001f, panel.SceneObject.Name + " draws its texts smaller");
+        return (min, max);
     }
 
     [Fact]
@@ -44,15 +61,18 @@ public sealed class WindowFitTests
         Assert.Equal((1280, 720), (m.Backend.ScreenWidth, m.Backend.ScreenHeight));
         var (min, max) = MenusFixture.ScreenRect(MenusFixture.FindButton("EnterButton").RectTransform);
         Assert.Equal(640, (min.X + max.X) / 2, 1f);
+        // as large as in the 540 x 960 window
+        Assert.Equal(320 * WideZoom.PortraitScale, max.X - min.X, 1f);
     }
 
     /// <summary>Every shown button lies inside the column and the window, and no two overlap.</summary>
-    static void AssertButtonsFit(Transform screen, Vector2 columnMin, Vector2 columnMax, int width, int height)
+    static void AssertButtonsFit(Transform screen, Vector2 columnMin, Vector2 columnMax, int width, int height, Label? title = null)
     {
         var shown = SceneObject.FindObjectsOfType<Button>()
             .Where(b => b.SceneObject.ActiveInHierarchy && b.Transform.IsChildOf(screen) && !IsListCell(b))
             .Select(b => (b.SceneObject.Name, Rect: MenusFixture.ScreenRect(b.RectTransform)))
             .ToList();
+        if (title != null) shown.Add(("the title", TextRect(title)));
         Assert.NotEmpty(shown);
         foreach (var (name, (min, max)) in shown)
         {
@@ -66,6 +86,16 @@ public sealed class WindowFitTests
                 bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
                 Assert.False(overlap, $"{shown[i].Name} overlaps {shown[j].Name}");
             }
+    }
+
+    /// <summary>The window rectangle a label's laid-out lines take (centred in its box).</summary>
+    static (Vector2 Min, Vector2 Max) TextRect(Label label)
+    {
+        var (min, max) = MenusFixture.ScreenRect(label.RectTransform);
+        float perUnit = (max.Y - min.Y) / label.RectTransform.Rect.Height;
+        var centre = (min + max) / 2;
+        var half = new Vector2(label.LaidOutWidth, label.LineCount * label.DrawnFontSize * Label.LineHeightFactor) * perUnit / 2;
+        return (centre - half, centre + half);
     }
 
     // rows and tabs scroll inside their lists, which clip them

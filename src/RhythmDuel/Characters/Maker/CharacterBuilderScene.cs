@@ -15,6 +15,18 @@ public static class CharacterBuilderScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
+    static readonly HostLocal<string> Return = new(static () => SceneController.SCENE_HOME);
+    /// <summary>Where the builder's back leads (home, unless the screen that opened it asked for itself); used once.</summary>
+    public static string ReturnScene { get => Return.Value; set => Return.Value = string.IsNullOrEmpty(value) ? SceneController.SCENE_HOME : value; }
+
+    /// <summary>Leaves the builder for the scene it was opened from.</summary>
+    public static void Leave()
+    {
+        string scene = ReturnScene;
+        ReturnScene = SceneController.SCENE_HOME;
+        SceneManager.LoadScene(scene);
+    }
+
     static readonly Color Row = new(0.2f, 0.16f, 0.36f), FieldColor = new(0.93f, 0.92f, 0.98f), TextColor = new(0.87f, 0.86f, 0.96f);
 
     static Label Text(Transform parent, string text, int size, bool translate = true, TextAnchor align = TextAnchor.MiddleLeft)
@@ -90,6 +102,8 @@ public static class CharacterBuilderScene
         // the middle band: title, id, load/save/remove; the animation stepper, role, use and reset
         var title = Anchor(Text(safe, "Character builder", 30, align: TextAnchor.MiddleCenter), 0, 0.93f, 1, 1);
         title.Color = Color.White;
+        var back = Anchor(Pill(safe, "Back", Leave), 0.01f, 0.935f, 0.17f, 0.995f);
+        back.SceneObject.Name = "BuilderBackButton";
         var top = UIFactory.CreateRect(safe, "Controls", Vector2.Zero);
         Anchor(top, 0, 0.48f, 1, 0.6f);
         var idRow = UIFactory.CreateRect(top, "IdRow", Vector2.Zero);
@@ -175,13 +189,21 @@ public static class CharacterBuilderScene
     }
 }
 
-/// <summary>Escape leaves the builder for the home screen.</summary>
+/// <summary>Ends the scene change's overlays; Escape leaves the builder for the scene it was opened from (the home
+/// screen by default).</summary>
 public sealed class BuilderBackKey : Component
 {
+    /// <summary>A scene change to the builder leaves its loading overlay up, which would take every tap: it ends here.</summary>
+    protected override void Start()
+    {
+        SceneLoading.Instance.EndLoading();
+        SceneLoadingIcon.Instance.EndLoading();
+    }
+
     protected override void Update()
     {
         if (!Input.BackKeyDown) return;
         Input.UseBackKey();
-        SceneManager.LoadScene(SceneController.SCENE_HOME);
+        CharacterBuilderScene.Leave();
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using RhythmDuel.Engine;
 
 namespace RhythmDuel.Chart.Import;
 
@@ -52,20 +53,6 @@ public sealed partial class SampleLibrary
 /// through a shell, and its exit code is checked.</summary>
 public static class VoicesMixer
 {
-    /// <summary>The program on the PATH, or null.</summary>
-    public static string? FindProgram(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            foreach (var candidate in OperatingSystem.IsWindows() ? [name + ".exe"] : new[] { name })
-            {
-                string full = Path.Combine(dir, candidate);
-                if (File.Exists(full)) return full;
-            }
-        }
-        return null;
-    }
-
     /// <summary>The filter script: the instrument silenced, each sample split into its copies, each copy delayed
     /// to its time, all mixed and normalised.</summary>
     public static string FilterScript(IReadOnlyList<string> files, IReadOnlyList<(int Time, int FileIndex)> hits, int option)
@@ -97,7 +84,7 @@ public static class VoicesMixer
     public static string Mix(string instrumentPath, IReadOnlyDictionary<int, string> hitSounds, string voicesPath, string beatmapFolder, int option, string scriptFolder)
     {
         if (hitSounds.Count == 0) return "there are no hit sounds";
-        if (FindProgram("ffmpeg") is not { } ffmpeg) return "the ffmpeg program is not on the PATH";
+        if (VideoDecoding.FindProgram("ffmpeg") is not { } ffmpeg) return "the ffmpeg program is not on the PATH";
         if (!File.Exists(instrumentPath)) return "the instrument track " + instrumentPath + " is missing";
         var files = hitSounds.Values.Distinct(StringComparer.Ordinal).ToList();
         var hits = hitSounds.OrderBy(h => h.Key).Select(h => (Math.Max(0, h.Key), files.IndexOf(h.Value))).ToList();

@@ -61,14 +61,15 @@ public static class PickerScreens
         hub.listComboTextEachTurn = Items<ComboTextEachTurnListController>(root, stageArea, stage, "ListComboTextsEachTurn", "combotexteachturn-", ProfileStorage.DEFAULT_COMBO_TEXT_EACH_TURN, false);
         hub.countDownStartGame = Items<CountDownStartGameListController>(root, stageArea, stage, "ListCountDowns", CharacterSelect.CHARACTER_SELECT_ID_COUNT_DOWN_START_GAME, ProfileStorage.DEFAULT_COUNT_DOWN, false);
 
-        (string Name, string Text, Action Open)[] entries =
+        (string Name, string Text, Action Open, CharacterSelect? Picker)[] entries =
         [
-            ("TabPlayer", "Player", hub.OpenListBoyfriends), ("TabPartner", "Partner", hub.OpenListGirlfriends),
-            ("TabOpponent", "Opponent", hub.OpenListOpponents), ("TabNotes", "Notes", hub.OpenListNotes), ("TabMap", "Map", hub.OpenListMaps),
-            ("TabHealthBar", "Health bar", hub.OpenListHealthBars), ("TabTouchEffect", "Touch effect", hub.OpenListTouchEffect),
-            ("TabComboText", "Combo text", hub.OpenListComboText), ("TabTurnCombo", "Turn combo", hub.OpenListComboTextEachTurn),
-            ("TabCountDown", "Countdown", hub.OpenListCountDownStartGame), ("TabCustom", "Made", hub.OpenListCustomCharacter),
-            ("TabSong", "Song", hub.OpenListSongs),
+            ("TabPlayer", "Player", hub.OpenListBoyfriends, hub.listBoyfriends), ("TabPartner", "Partner", hub.OpenListGirlfriends, hub.listGirlfriends),
+            ("TabOpponent", "Opponent", hub.OpenListOpponents, hub.listOpponents), ("TabNotes", "Notes", hub.OpenListNotes, hub.listNotes),
+            ("TabMap", "Map", hub.OpenListMaps, hub.listMaps), ("TabHealthBar", "Health bar", hub.OpenListHealthBars, hub.listHealthBars),
+            ("TabTouchEffect", "Touch effect", hub.OpenListTouchEffect, hub.listTouchEffect), ("TabComboText", "Combo text", hub.OpenListComboText, hub.listComboText),
+            ("TabTurnCombo", "Turn combo", hub.OpenListComboTextEachTurn, hub.listComboTextEachTurn),
+            ("TabCountDown", "Countdown", hub.OpenListCountDownStartGame, hub.countDownStartGame), ("TabCustom", "Made", hub.OpenListCustomCharacter, hub.listCustomCharacter),
+            ("TabSong", "Song", hub.OpenListSongs, hub.listSongs),
         ];
         var buttons = new List<Button>();
         for (int i = 0; i < entries.Length; i++)
@@ -79,7 +80,22 @@ public static class PickerScreens
             buttons.Add(b);
         }
         keys.Add(buttons.ToArray());
-        keys.IsBlocked = () => hub.listNotes?.IsColorPickerOpen == true || KeyboardFocus.IsActive;
+        // while a picker is open its keys move through its items (up, down, Return) and left and right go to the
+        // next tab; the tab row's own keys would take the same presses
+        keys.IsBlocked = () => hub.listNotes?.IsColorPickerOpen == true || KeyboardFocus.IsActive || hub.OpenPicker != null;
+        void SwitchTab(int step)
+        {
+            int at = Array.FindIndex(entries, e => e.Picker != null && e.Picker.IsOpen);
+            for (int n = 1; n <= entries.Length; n++)
+            {
+                var next = entries[((at + step * n) % entries.Length + entries.Length) % entries.Length];
+                if (next.Picker == null) continue;
+                next.Open();
+                keys.focus = Array.IndexOf(entries, next);
+                return;
+            }
+        }
+        foreach (var e in entries) if (e.Picker?.GetComponent<PickerKeys>() is { } pk) pk.switchTab = SwitchTab;
         root.SceneObject.SetActive(false);
         return hub;
     }
@@ -198,7 +214,21 @@ public static class PickerScreens
         var role = MenuUi.Button(panel, "RoleSwitchButton", "", MenuUi.ButtonColor(3), new Vector2(150, 44), s.OnSwitchCharacterType, 20, translate: false);
         MenuUi.Place(role, new Vector2(0, 1), new Vector2(150, 44), new Vector2(90, -100));
         s.roleLabel = role.SceneObject.GetComponentInChildren<Label>(true);
+        // a new character is made in the builder, which leads back to this list
+        var make = MenuUi.Button(panel, "NewCharacterButton", "New character", MenuUi.ButtonColor(1), new Vector2(170, 44), s.OnMakeClicked, 20);
+        MenuUi.Place(make, new Vector2(0, 1), new Vector2(170, 44), new Vector2(260, -100));
+        s.onMake = OpenBuilder;
         return s;
+    }
+
+    /// <summary>Opens the character builder; its back returns to mode select with the hub on the made characters.</summary>
+    static void OpenBuilder()
+    {
+        if (ModeSelectController.ins is not { isStarting: false } mode) return;
+        // the hub is the saved sub screen, which mode select opens again on its return; it opens the asked picker
+        if (Catalogue.LevelController.Live is { } level) level.screenName = "CustomCharacter";
+        RhythmDuel.Characters.Maker.CharacterBuilderScene.ReturnScene = Foundation.SceneController.SCENE_MODE_SELECT;
+        mode.LoadScene(Foundation.SceneController.SCENE_CHARACTER_BUILDER);
     }
 
     static T Items<T>(RectTransform root, RectTransform stageArea, SceneObject stage, string name, string selectId, string defaultId, bool uiStage) where T : CharacterSelect, new()
@@ -392,10 +422,12 @@ public static class PickerScreens
 }
 
 /// <summary>The keyboard on a picker: up and down move the selection through the list, Return uses the selected
-/// item (or unlocks it when it is locked).</summary>
+/// item (or unlocks it when it is locked), left and right open the hub's previous or next picker.</summary>
 public sealed class PickerKeys : Component
 {
     public CharacterSelect? screen;
+    /// <summary>Opens the previous (-1) or next (1) picker of the hub: the left and right keys.</summary>
+    public Action<int>? switchTab;
 
     protected override void Update()
     {
@@ -404,6 +436,8 @@ public sealed class PickerKeys : Component
         if (s is ListNoteSelect n && n.IsColorPickerOpen) return;
         int step = Input.GetKeyDown(KeyCode.DownArrow) ? 1 : Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 0;
         if (step != 0) Move(s, step);
+        int tab = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        if (tab != 0) { switchTab?.Invoke(tab); return; }
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
             var cell = s.currentCell;

@@ -208,15 +208,11 @@ public sealed class BeatmapImportTests : IDisposable
         Directory.CreateDirectory(_folder);
         File.WriteAllBytes(Path.Combine(_folder, "normal-hitnormal.wav"), [0]);
         string path = Write("0,500,4,1,0,100", "256,192,1000,1,0");
-        string saved = Environment.GetEnvironmentVariable("PATH") ?? "";
         var converter = new OsuChartConverter(path, Path.Combine(_folder, "out"), new Random(1));
-        bool ok;
-        try
-        {
-            Environment.SetEnvironmentVariable("PATH", "/nonexistent");
-            ok = converter.Convert("s", "s", true, 0, new ConvertOptions());
-        }
-        finally { Environment.SetEnvironmentVariable("PATH", saved); }
+        // this host looks for the programs in a folder without them (the PATH is the whole process's, and the
+        // video tests beside this one need it)
+        VideoDecoding.ProgramFolder = "/nonexistent";
+        bool ok = converter.Convert("s", "s", true, 0, new ConvertOptions());
         Assert.True(ok);
         Assert.Equal("the ffmpeg program is not on the PATH", converter.VoicesProblem);
         Assert.False(JsonDocument.Parse(File.ReadAllText(converter.ChartPath)).RootElement.GetProperty("song").GetProperty("needsVoices").GetBoolean());
