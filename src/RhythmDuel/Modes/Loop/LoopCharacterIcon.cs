@@ -5,7 +5,7 @@ namespace RhythmDuel.Modes.Loop;
 
 /// <summary>A character of the mixer's tray: a tap puts it into the selected slot (else the first empty one), a
 /// second tap takes it off the stage.</summary>
-public class LoopCharacterIcon : Component
+public class LoopCharacterIcon : Content.Loading.DownloadAsset
 {
     /// <summary>The character of the mode in force, and the two of them (the horror one may be none).</summary>
     public LoopCharacter? character, normalCharacter, horrorCharacter;
