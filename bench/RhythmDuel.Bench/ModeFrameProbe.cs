@@ -12,14 +12,29 @@ namespace RhythmDuel.Bench;
 /// steady frames. Goal: under 0.5 ms and 0 B a frame, like the song's.</summary>
 public static class ModeFrameProbe
 {
-    sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null);
+    /// <summary>A mode's scene; <c>Begin</c> does what its player does once the scene is there before a song plays
+    /// (the food table: a disk chosen by its number key).</summary>
+    sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null, Action<GameHost, HeadlessBackend>? Begin = null);
+
+    /// <summary>The food table after its intro: the disks' number keys until a battle's song starts.</summary>
+    static void ChooseADisk(GameHost host, HeadlessBackend backend)
+    {
+        for (int i = 0; i < 60 * 20 && GameController.THIS is not Game.FoodMode.FoodGameController { animationFinished: true }; i++) host.Step();
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4 })
+        {
+            backend.KeysHeld.Add(key); host.Step();
+            backend.KeysHeld.Remove(key); host.Step();
+            for (int i = 0; i < 60 * 10 && GameController.THIS is not { isLoaded: true, gameState: GameState.PLAYING }; i++) host.Step();
+            if (GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING }) return;
+        }
+    }
 
     static IEnumerable<Mode> Modes() =>
     [
         new("the song game (for comparison)", SceneController.SCENE_GAME, GameMode.FreePlay),
         new("two players", SceneController.SCENE_GAME_TWO_RIVO, GameMode.TwoRivo, () => LevelController.ins!.isSelectPlayer1 = true),
         new("shooting", SceneController.SCENE_GAME_SHOTTING_GAME, GameMode.FreePlayShottingGame),
-        new("food", SceneController.SCENE_GAME + GameMode.Food, GameMode.Food),
+        new("food", SceneController.SCENE_GAME + GameMode.Food, GameMode.Food, Begin: ChooseADisk),
         new("character test", SceneController.SCENE_GAME_CHARACTER_TEST_V2, GameMode.CharacterTestV2),
     ];
 
@@ -30,7 +45,8 @@ public static class ModeFrameProbe
         {
             if (Environment.GetEnvironmentVariable("PROBE_ONLY") is { Length: > 0 } only && !mode.Name.Contains(only, StringComparison.Ordinal)) continue;
             string folder = RoadProbe.FreshFolder("mode");
-            var host = RoadProbe.Boot(new HeadlessBackend(), folder);
+            var backend = new HeadlessBackend();
+            var host = RoadProbe.Boot(backend, folder);
             host.RunFrames(2);
             var level = LevelController.ins!;
             level.ContinueGame(mode.GameMode, GameScene.DefaultSong, false);
@@ -38,6 +54,8 @@ public static class ModeFrameProbe
             mode.Before?.Invoke();
             GameController.notDie = true;
             SceneManager.LoadScene(mode.Scene);
+            host.RunFrames(2);
+            mode.Begin?.Invoke(host, backend);
             bool playing = false;
             for (int i = 0; i < 60 * 20 && !playing; i++)
             {

@@ -59,7 +59,6 @@ public static class GameBoot
         Cloud.CloudEvents.Translate = text => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
         Cloud.FileDownloaderClient.AssetBundleLoader = Content.Bundles.AssetBundleCenter.Instance;
         Music.StageMaps.Register();
-        Modes.Maker.CharacterPartData.RegisterTemplates();
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();

@@ -39,6 +39,7 @@ public class ToolSceneTests
         GameBoot.Start(t.Host);
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
         string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2,
+            SceneController.SCENE_GAME_CHARACTER_TEST,
             SceneController.SCENE_CHARACTER_BUILDER];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
@@ -61,6 +62,9 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
+        // the maker's portrait is a picture of the window, which the headless backend has not: a stand-in draws it
+        if (shot == "maker-result")
+            t.Backend.ScreenshotStandIn = path => { File.WriteAllBytes(path, TestImages.Png(Screen.Width, Screen.Height, 40, 90, 200)); return true; };
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -187,6 +191,10 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
+            case "song-option-1280x720":
+                Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
+                    "the song options, choices and start side by side");
+                break;
             case "landscape-mode-3" or "landscape-mode-4":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
@@ -246,6 +254,16 @@ public class ToolSceneTests
             case "character-test-list":
                 Assert.True(One<CharacterDetailUI>() is { IsShown: true, charId: 0 } detail
                     && detail.listSongContainer!.SceneObject.GetComponentsInChildren<CharacterTestSongUI>().Length == 2, "the detail panel of the first character with its two songs");
+                break;
+            case "maker-result":
+                Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } made && made.resultUI!.ActiveSelf
+                    && made.resultPortrait!.Sprite != null && global::RhythmDuel.Modes.Maker.CharacterMakerGameController.GetListCharacterMakerData().Count == 1,
+                    "the result panel with the made character's portrait");
+                break;
+            case "picker-made":
+                Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
+                    && made2.scroller!.ActiveCells.OfType<global::RhythmDuel.Menus.Pickers.CharacterSelectCell>().Any(c => c.characterModel == "my-pal"),
+                    "the made characters with the player's own selected");
                 break;
             case "maker-complete":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
@@ -350,6 +368,13 @@ public class ToolSceneTests
                 Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
                 Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
                 break;
+            case "character-test-first":
+            {
+                var test = Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameController>(GameController.THIS);
+                Assert.Equal(global::RhythmDuel.Music.GameState.PAUSE_TUTORIAL, test.gameState);
+                Assert.True(test.mapData!.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character in the player's place");
+                break;
+            }
             case "mode-board":
                 Assert.Contains(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.LeaderboardItemController>(),
                     r => r.SceneObject.ActiveInHierarchy && r.background!.Color == global::RhythmDuel.Profile.LeaderboardItemController.OwnRow);
@@ -392,7 +417,10 @@ public class ToolSceneTests
             case "mixer-portrait" or "mixer-landscape" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
-                Assert.Equal(4, mixer!.GetNumCharacterOnSlot());
+                // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
+                Assert.Equal(shot == "mixer-horror" ? 4 : 5, mixer!.GetNumCharacterOnSlot());
+                if (shot != "mixer-horror")
+                    Assert.True(mixer.loopCharacterSlots[4].timeBarSlider?.Transform.Parent!.SceneObject.ActiveSelf, "the fifth slot's countdown");
                 Assert.Equal(shot == "mixer-landscape" ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);

@@ -71,8 +71,38 @@ def decode(path, args):
     return subprocess.run(["ffmpeg", "-v", "error", "-i", path] + args + ["-"], check=True, capture_output=True).stdout
 
 
+def sample_clock(path):
+    """Maps a sample's index in the decoded sound to its time: by the time stamp of the packet it came in (the
+    sound source's own, taken when each packet was read), not by the first packet's stamp plus the samples before
+    it, which carries that one stamp's error through the whole recording (up to 40 ms seen)."""
+    out = subprocess.run(["ffprobe", "-v", "error", "-select_streams", "a:0", "-show_entries",
+                          "packet=pts_time,duration_time", "-of", "csv=p=0", path],
+                         check=True, capture_output=True, text=True).stdout
+    starts, stamps = [], []
+    at = 0
+    for line in out.split():
+        parts = line.split(",")
+        if len(parts) < 2 or "N/A" in parts:
+            continue
+        starts.append(at)
+        stamps.append(float(parts[0]))
+        at += round(float(parts[1]) * RATE)
+
+    def time_of(j):
+        lo, hi = 0, len(starts) - 1
+        while lo < hi:
+            mid = (lo + hi + 1) // 2
+            if starts[mid] <= j:
+                lo = mid
+            else:
+                hi = mid - 1
+        return stamps[lo] + (j - starts[lo]) / RATE
+
+    return time_of, stamps[0]
+
+
 def clicks(path):
-    first = probe(path, "a:0", "packet=pts_time")[0]
+    time_of, first = sample_clock(path)
     raw = decode(path, ["-map", "0:a", "-f", "s16le", "-ac", "1"])
     n = len(raw) // 2
     s = struct.unpack("<%dh" % n, raw[: n * 2])
@@ -86,7 +116,7 @@ def clicks(path):
                 j = i
                 while j > 0 and i - j < 0.003 * RATE and abs(s[j - 1]) >= 0.1 * threshold:
                     j -= 1
-                found.append(first + j / RATE)
+                found.append(time_of(j))
             last = i
     return found, first, n / RATE
 

@@ -126,7 +126,7 @@ public sealed class GameHost : IDisposable
         {
             _raw.ClearFrameData();
             Backend.PollInput(_raw);
-            double inputTime = Backend.Now;
+            double inputTime = _frameInputTime = Backend.Now;
             FrameNow = inputTime - _startNow;
             Input.S.Update(_raw, unscaled, inputTime);
             RunSystems(FramePhase.AfterInput);
@@ -165,8 +165,25 @@ public sealed class GameHost : IDisposable
         finally { World.InFrame = false; }
 
         Backend.Present(_draw ??= r => Pipeline.Render(World, r));
+        GameTime.PresentDelay = SmoothPresentDelay(GameTime.PresentDelay, Backend.Now - _frameInputTime);
         if (Backend.ShouldClose) QuitRequested = true;
     }
+
+    /// <summary>The longest present delay a frame counts with (a stalled frame, a long load, is not the picture's
+    /// usual delay).</summary>
+    public const double MaxPresentDelay = 0.1;
+    /// <summary>How much of each frame's own delay goes into the smoothed one (about the last 20 frames count).</summary>
+    const float PresentDelaySmoothing = 0.05f;
+
+    /// <summary>The smoothed present delay after one more frame: a running average of the frames' delays, each cut
+    /// to 0..<see cref="MaxPresentDelay"/>; the first frame's delay is taken as it is.</summary>
+    public static float SmoothPresentDelay(float smoothed, double frameDelay)
+    {
+        float d = (float)Math.Clamp(double.IsFinite(frameDelay) ? frameDelay : 0, 0, MaxPresentDelay);
+        return smoothed <= 0 ? d : smoothed + (d - smoothed) * PresentDelaySmoothing;
+    }
+
+    double _frameInputTime;
 
     public void RunFrames(int frames) { for (int i = 0; i < frames && !QuitRequested; i++) Step(); }
 

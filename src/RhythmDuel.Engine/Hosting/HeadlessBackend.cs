@@ -66,7 +66,14 @@ public sealed class HeadlessBackend : IBackend
 
     public void Initialize(GameHost host) { }
 
-    public float BeginFrame() { _now += Delta; return Delta; }
+    /// <summary>Seconds each frame's drawing takes (0: none), part of the frame's <see cref="Delta"/> (at most all of
+    /// it): the clock moves on by it while the frame is presented, so the frame's picture is handed over that long
+    /// after its input.</summary>
+    public float PresentCost { get; set; }
+
+    float Cost => Math.Clamp(PresentCost, 0, Delta);
+
+    public float BeginFrame() { _now += Delta - Cost; return Delta; }
 
     public void PollInput(RawInput input)
     {
@@ -108,7 +115,11 @@ public sealed class HeadlessBackend : IBackend
         Typed = "";
     }
 
-    public void Present(Action<IRenderer> draw) => draw(_renderer);
+    public void Present(Action<IRenderer> draw)
+    {
+        draw(_renderer);
+        _now += Cost;
+    }
 
     /// <summary>Records the orientation, as the desktop window does: the size stays.</summary>
     public void SetOrientation(ScreenOrientation orientation) => _orientation = orientation;

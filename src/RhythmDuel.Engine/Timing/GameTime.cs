@@ -9,6 +9,7 @@ public static class GameTime
         public int FrameCount;
         public float FixedDeltaTime = 0.02f, MaximumDeltaTime = 1f / 3f, TimeScale = 1f;
         public bool InFixedStep;
+        public float PresentDelay;
     }
 
     static readonly HostLocal<State> Local = new(static () => new State());
@@ -30,6 +31,11 @@ public static class GameTime
     public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
     /// <summary>True while FixedUpdate runs.</summary>
     public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
+
+    /// <summary>Unscaled seconds from the moment a frame reads its input and times (the moment its picture shows
+    /// the game at) until that picture has been handed to the screen: the drawing and the buffer swap. Smoothed
+    /// over recent frames; 0 where drawing takes no time (the headless backend without a set cost).</summary>
+    public static float PresentDelay { get => S.PresentDelay; internal set => S.PresentDelay = value; }
 
     /// <summary>Multiplies scaled time; 0 pauses everything that runs on scaled time.</summary>
     public static float TimeScale

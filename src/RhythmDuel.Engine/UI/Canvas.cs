@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace RhythmDuel.Engine;
 
-/// <summary>How a canvas is placed: over the whole screen in pixels (value 0), or in front of a camera (value 1).</summary>
-public enum RenderMode { ScreenSpaceOverlay = 0, ScreenSpaceCamera = 1 }
+/// <summary>How a canvas is placed: over the whole screen in pixels (value 0), in front of a camera (value 1), or
+/// in the world like any object, where its own rectangle, position and scale stand, seen through its camera
+/// (value 2).</summary>
+public enum RenderMode { ScreenSpaceOverlay = 0, ScreenSpaceCamera = 1, WorldSpace = 2 }
 
 /// <summary>The root of a UI tree. A root canvas covers the screen; its children are drawn after the world
 /// cameras, canvases in ascending sorting order (camera canvases before overlay ones), each tree in hierarchy
@@ -14,8 +16,9 @@ public sealed class Canvas : Component
     RenderMode _mode;
 
     public RenderMode RenderMode { get => _mode; set => _mode = value; }
-    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas sits in front of; without one
-    /// the canvas behaves as a screen overlay.</summary>
+    /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas sits in front of (without one the
+    /// canvas behaves as a screen overlay), or that sees a <see cref="RenderMode.WorldSpace"/> canvas (without one,
+    /// the main camera).</summary>
     public Camera? WorldCamera { get; set; }
     /// <summary>Distance of a camera canvas in front of its camera (world units).</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -63,6 +66,7 @@ public sealed class Canvas : Component
         get
         {
             var root = RootCanvas;
+            if (root._mode == RenderMode.WorldSpace) return root.WorldCamera.IsAlive() && root.WorldCamera!.Live ? root.WorldCamera : Camera.Main;
             return root._mode == RenderMode.ScreenSpaceCamera && root.WorldCamera.IsAlive() && root.WorldCamera!.Live ? root.WorldCamera : null;
         }
     }
@@ -112,7 +116,9 @@ public sealed class Canvas : Component
     /// <summary>Places a root canvas over the screen (or its camera's view) at the scaler's scale.</summary>
     internal void UpdateRootRect()
     {
+        // a world canvas stays where it was put, at its own size and scale, one canvas unit a unit of its rectangle
         if (ParentCanvas != null) return;
+        if (_mode == RenderMode.WorldSpace) { ScaleFactor = 1f; return; }
         var rt = RectTransform;
         int w = Screen.Width, h = Screen.Height;
         var scaler = SceneObject.GetComponent<CanvasScaler>();
@@ -153,6 +159,9 @@ public sealed class Canvas : Component
             if (Vector3.DistanceSquared(rt.Position, position) > 1e-8f) rt.Position = position;
         }
     }
+
+    /// <summary>A world canvas that no camera sees (no camera of its own and no main one) is neither drawn nor hit.</summary>
+    internal bool Unseen => RootCanvas._mode == RenderMode.WorldSpace && EventCamera == null;
 
     /// <summary>Matrix from this canvas's world space to window pixels (origin top left).</summary>
     internal Matrix4x4 WorldToPixel(int screenHeight)

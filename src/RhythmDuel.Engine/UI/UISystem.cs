@@ -194,7 +194,7 @@ internal sealed class UISystem : IFrameSystem, IOverlayPass
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.Live && c.IsRootCanvas) _drawList.Add(c);
+            if (c.Live && c.IsRootCanvas && !c.Unseen) _drawList.Add(c);
         }
         if (_drawList.Count > 1) _drawList.Sort(CanvasComparer);
     }

@@ -28,15 +28,18 @@ public partial class Character
         if (!HasVoiceData) return;
         SoundFontData = new SoundFontData(SoundFontClip, SoundFontTextAsset) { soundSampleRate = soundFontSampleRate };
         SoundFontData.SetOffsetForSong(level);
-        SoundFontPlayer.Instance.sampleRate = soundFontSampleRate;
-        SoundFontPlayer.Instance.PrepareVoices(SoundFontClip);
+        // the note player takes the font's rate, notes as short as a fifth of the song's beat, and its voices ready
+        var piano = PianoSoundController.Instance;
+        piano.sampleRate = soundFontSampleRate;
+        if (level != null && level.bpm > 0) piano.minLength = 20f / level.bpm;
+        piano.PrepareVoices(SoundFontClip);
     }
 
-    /// <summary>Sings a voice note through the sound font (lane = the note's lane modulo 4).</summary>
+    /// <summary>Sings a voice note through the note player's sound font (nothing while the voice is off).</summary>
     public void Sing(BoxBaseData note)
     {
-        if (!HasVoiceData) return;
-        SoundFontPlayer.Instance.PlayNote(this, note, ((note.note_id % 4) + 4) % 4);
+        if (!IsVoiceEnabled) return;
+        PianoSoundController.Instance.PlaySoundFont(note, this);
     }
 
     /// <summary>The loaders run this after making the character and before placing it; a built-in character is

@@ -252,12 +252,15 @@ public partial class GameController
     }
 
 
+    /// <summary>The song seconds after a revival in which no health is lost (a mode may give none).</summary>
+    protected virtual float UndyingTimeAfterRevival => GameConfig.TIME_UNDYING_AFTER_REVIVAL;
+
     void RewindNotes()
     {
         float back = GameConfig.TIME_MUSIC_ROLLBACK_AFTER_REVIVAL + timeMoving;
         movedTime -= back;
         UpdateBoxPosition(isNoteDownToUp ? -boxSpeed * back : boxSpeed * back);
-        undyingUntil = MusicTime + GameConfig.TIME_UNDYING_AFTER_REVIVAL;
+        undyingUntil = MusicTime + UndyingTimeAfterRevival;
         if (musicController != null) musicController.ChangeBPM(musicController.bpm);
     }
 

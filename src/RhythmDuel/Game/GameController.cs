@@ -289,6 +289,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         SettingController.MultiNoteHitEffectSetting.Changed += OnMultiNoteHitEffectChanged;
         _audio = GameHost.Current?.Backend.Audio;
         if (_audio != null) _audio.OutputChanged += OnSoundOutputChanged;
+        AddPictureLead();
         var level = LevelController.Live;
         if (level != null) GameLog.LogInfo("Time loaded scene game : " + (GameTime.RealtimeSinceStartup - level.timeStartLoadGame));
     }
@@ -351,6 +352,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         SettingController.TapAreaTransparentSetting.Changed -= OnTapAreaTransparentChanged;
         SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
         if (_audio != null) _audio.OutputChanged -= OnSoundOutputChanged;
+        RemovePictureLead();
     }
 
     /// <summary>The sound device this song plays through (its output changes are watched).</summary>

@@ -28,8 +28,9 @@ public static class ScriptedStage
     public const string DropsLabel = "Drops";
     public const string EnergyText = "Energy";
 
-    /// <summary>The erase prop's place and size on the stage, and the buoy that leaves an echo trail.</summary>
-    public static readonly Vector3 FogAt = new(-0.8f, 0.35f, 0), BuoyAt = new(0.8f, 0.35f, 0);
+    /// <summary>The erase prop's place and size on the stage, the scratch card's (a shell rubbed into sight), and the
+    /// buoy that leaves an echo trail.</summary>
+    public static readonly Vector3 FogAt = new(-0.8f, 0.35f, 0), BuoyAt = new(0.8f, 0.35f, 0), ShellAt = new(0f, 0.35f, 0);
     public const int FogSize = 96;
 
     /// <summary>Adds the script to the stage of its song (other stages are left as they are).</summary>
@@ -84,6 +85,17 @@ public static class ScriptedStage
         erase.brushRadius = 8;
         erase.onComplete = new SceneObject("Fog cleared", fog.Transform).AddComponent<LogicTrigger>();
         erase.onComplete.OnTrigger += () => counter.Count(1);
+        // a shell hidden in the sand, rubbed into sight: once nine tenths of it shows, it counts a drop too
+        var shell = new SceneObject("Shell card", script.Transform);
+        shell.Transform.LocalPosition = ShellAt;
+        var shellSprite = shell.AddComponent<SpriteRenderer>();
+        shellSprite.Sprite = ShellSprite();
+        shellSprite.SortingOrder = 20;
+        shell.AddComponent<BoxCollider2D>().Size = new Vector2(FogSize / 100f, FogSize / 100f);
+        var fill = shell.AddComponent<FillTexture>();
+        fill.brushRadius = 8;
+        fill.onComplete = new SceneObject("Shell found", shell.Transform).AddComponent<LogicTrigger>();
+        fill.onComplete.OnTrigger += () => counter.Count(1);
         var buoy = new SceneObject("Buoy", script.Transform);
         buoy.Transform.LocalPosition = BuoyAt;
         var buoySprite = buoy.AddComponent<SpriteRenderer>();
@@ -116,6 +128,21 @@ public static class ScriptedStage
             energy.Change(-EnergyLossPerDrop);
             action.Trigger();
         };
+    }
+
+    /// <summary>A shell of the game's own drawing (a fan of ribs on a clear ground), readable so it can be revealed.</summary>
+    static Sprite ShellSprite()
+    {
+        var c = new PixelCanvas(FogSize, FogSize);
+        float h = FogSize / 2f;
+        c.Fill((x, y) => Sdf.Circle(x - h, y - h * 0.8f, h * 0.8f), new Color(1f, 0.78f, 0.62f, 1f));
+        c.Paint((x, y) =>
+        {
+            if (Sdf.Circle(x - h, y - h * 0.8f, h * 0.8f) > -1) return Color.Clear;
+            float a = MathF.Atan2(y - h * 0.8f, x - h);
+            return new Color(0.85f, 0.45f, 0.35f, 0.6f * MathF.Max(0, MathF.Cos(a * 9)));
+        });
+        return c.ToSprite("Shell card", default);
     }
 
     /// <summary>A misty card of the game's own drawing, readable so it can be erased.</summary>

@@ -13,7 +13,8 @@ namespace RhythmDuel.Game;
 /// widgets that the UI demo cannot show (the text game's panel, a beat pulse on a free-running beat clock, a flash
 /// fired by a key through an event trigger), and "text-game-song", the text game in the break of "first-light"
 /// on auto play, "stage-opening", the opening text of "tidal-shift", and "scripted-stage", that stage's script just
-/// after its drop (the glow on, the fog card half scratched away, the buoy's echo trail).</summary>
+/// after its drop (the glow on, the fog card half scratched away, the shell card half rubbed into sight, the buoy's echo
+/// trail).</summary>
 public static class StageWidgetsScenes
 {
     public const string DemoName = "widgets-stage-demo", TextGameSongName = "text-game-song", OpeningName = "stage-opening",
@@ -90,9 +91,10 @@ public sealed class StageWidgetsDriver : Component
 {
     public string song = "";
     public float seekTo;
-    /// <summary>Scratches the left half of the stage's erase prop away once the song plays (for the picture).</summary>
+    /// <summary>Scratches the left half of the stage's erase prop away, and rubs the left half of its scratch card into
+    /// sight, once the song plays (for the picture).</summary>
     public bool eraseHalf;
-    bool _started, _sought, _erased, _glowHeld;
+    bool _started, _sought, _erased, _revealed, _glowHeld;
 
     protected override void Update()
     {
@@ -113,6 +115,13 @@ public sealed class StageWidgetsDriver : Component
             _erased = true;
             for (int y = 0; y < tex.Height; y += 4)
                 for (int x = 0; x < tex.Width / 2; x += 4) erase.EraseAt(x, y);
+        }
+        // and the scratch card shows its left half
+        if (eraseHalf && !_revealed && SceneObject.FindObjectsOfType<Characters.Stage.FillTexture>() is [{ fillTexture: { } shell } fill, ..])
+        {
+            _revealed = true;
+            for (int y = 0; y < shell.Height; y += 4)
+                for (int x = 0; x < shell.Width / 2; x += 4) fill.RevealAt(x, y);
         }
         // the picture keeps the drop's glow: once it flashes, it stops fading
         if (eraseHalf && !_glowHeld && SceneObject.FindObjectsOfType<Characters.Stage.SetFullScreenEffect>() is [{ installedEffect: not null } glow, ..])

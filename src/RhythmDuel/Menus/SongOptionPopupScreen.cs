@@ -32,50 +32,57 @@ public static class SongOptionPopupScreen
         var close = MenuUi.Button(box, "CloseButton", "Close", MenuUi.ButtonColor(2), new Vector2(110, 50), popup.Hide, 20);
         MenuUi.Place(close, new Vector2(1, 1), new Vector2(110, 50), new Vector2(-70, -40));
 
+        // the choices and the start, one above the other; side by side in a wide window (SongOptionLayout)
+        var left = Group(box, "Choices");
+        var right = Group(box, "Start");
+        container.SceneObject.AddComponent<Foundation.WideZoom>().MaxAspect = 1.6f;
+        var fit = container.SceneObject.AddComponent<SongOptionLayout>();
+        (fit.box, fit.choices, fit.start) = (box, left, right);
+
         float y = 340;
         // the character the player plays
-        Caption(box, "Play as", y + 30);
-        var chooser = SwapCharacterSelect.Build(box, new Vector2(0, y - 40), "Your side", "Opponent side");
+        Caption(left, "Play as", y + 30);
+        var chooser = SwapCharacterSelect.Build(left, new Vector2(0, y - 40), "Your side", "Opponent side");
         popup.swapCharacterSelect = chooser;
         (popup.character1Enable, popup.character2Enable) = (chooser.gSelect1, chooser.gSelect2);
 
         y -= 140;
-        Caption(box, "Note direction", y + 30);
-        var (downOn, _) = Choice(box, "NoteDown", "Notes fall", new Vector2(-130, y - 20), popup.OnSelectNoteDown);
-        var (upOn, _) = Choice(box, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
+        Caption(left, "Note direction", y + 30);
+        var (downOn, _) = Choice(left, "NoteDown", "Notes fall", new Vector2(-130, y - 20), popup.OnSelectNoteDown);
+        var (upOn, _) = Choice(left, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
         popup.noteDownEnable = downOn;
         popup.noteUpEnable = upOn;
 
         y -= 140;
-        Caption(box, "Difficulty", y + 30);
-        var mode = DifficultySelector(box, new Vector2(480, 70), new Vector2(0, y - 20), 34);
+        Caption(left, "Difficulty", y + 30);
+        var mode = DifficultySelector(left, new Vector2(480, 70), new Vector2(0, y - 20), 34);
         mode.canShowAds = false;
         popup.selectMode = mode;
 
         y -= 130;
-        var bot = MenuUi.Button(box, "BotPlay", "Bot play", MenuUi.RowColor, new Vector2(200, 60), popup.OnSelectBotPlay, 24);
+        var bot = MenuUi.Button(left, "BotPlay", "Bot play", MenuUi.RowColor, new Vector2(200, 60), popup.OnSelectBotPlay, 24);
         MenuUi.Place(bot, Centre, new Vector2(200, 60), new Vector2(-160, y));
         var botMark = UIFactory.CreateImage(bot.Transform, "On", UiSprites.Circle(24), MenuUi.Gold);
         MenuUi.Place(botMark, new Vector2(1, 0.5f), new Vector2(18, 18), new Vector2(-18, 0));
         botMark.RaycastTarget = false;
         popup.botPlayEnable = botMark.SceneObject;
-        popup.startTime = TimeField(box, "StartTime", "Start (s)", new Vector2(40, y), popup);
-        popup.endTime = TimeField(box, "EndTime", "End (s)", new Vector2(200, y), popup);
+        popup.startTime = TimeField(left, "StartTime", "Start (s)", new Vector2(40, y), popup);
+        popup.endTime = TimeField(left, "EndTime", "End (s)", new Vector2(200, y), popup);
 
         y -= 75;
-        var guide = MenuUi.Text(box, "GuideText", "", 22, MenuUi.Muted, translate: false);
+        var guide = MenuUi.Text(right, "GuideText", "", 22, MenuUi.Muted, translate: false);
         MenuUi.Place(guide, Centre, new Vector2(520, 36), new Vector2(0, y));
         popup.guideText = guide;
         y -= 55;
-        var play = MenuUi.Button(box, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), popup.Play, 36);
+        var play = MenuUi.Button(right, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), popup.Play, 36);
         MenuUi.Place(play, Centre, new Vector2(300, 84), new Vector2(0, y));
         popup.buttonPlay = play.SceneObject;
-        var playAds = MenuUi.Button(box, "PlayByAdsButton", "Watch an ad and play", MenuUi.ButtonColor(3), new Vector2(360, 84), popup.PlayWithAds, 28);
+        var playAds = MenuUi.Button(right, "PlayByAdsButton", "Watch an ad and play", MenuUi.ButtonColor(3), new Vector2(360, 84), popup.PlayWithAds, 28);
         MenuUi.Place(playAds, Centre, new Vector2(360, 84), new Vector2(0, y));
         popup.buttonPlayByAds = playAds.SceneObject;
         playAds.SceneObject.SetActive(false);
         // the boosts for the song and the customisation lists, under the play button
-        popup.boostItemUI = BoostPanel.Build(box, new Vector2(0, y - 115));
+        popup.boostItemUI = BoostPanel.Build(right, new Vector2(0, y - 115));
 
         var download = MenuUi.Button(box, "DownloadButton", "Download", MenuUi.ButtonColor(1), new Vector2(180, 50), popup.DownloadSong, 20);
         MenuUi.Place(download, new Vector2(0, 1), new Vector2(180, 50), new Vector2(110, -110));
@@ -96,6 +103,13 @@ public static class SongOptionPopupScreen
 
         container.SceneObject.SetActive(false);
         return popup;
+    }
+
+    static RectTransform Group(RectTransform box, string name)
+    {
+        var group = UIFactory.CreateRect(box, name, new Vector2(600, 1000));
+        MenuUi.Place(group, Centre, new Vector2(600, 1000), Vector2.Zero);
+        return group;
     }
 
     static void Caption(RectTransform box, string text, float y) =>
@@ -155,5 +169,31 @@ public static class SongOptionPopupScreen
             mode.listDifficultMode[i] = label.SceneObject;
         }
         return mode;
+    }
+}
+
+/// <summary>Lays out the song options' box for its room: one column of 600 × 1000 units, or, where the room is less
+/// high than that (a wide window, where the popup keeps the portrait window's text size), the choices and the start
+/// side by side in a box of 1200 × 720.</summary>
+public sealed class SongOptionLayout : Component
+{
+    public RectTransform? box, choices, start;
+    public static readonly Vector2 Tall = new(600, 1000), Wide = new(1200, 720);
+    /// <summary>Where the two groups go in the wide box (their content keeps its places within them).</summary>
+    public static readonly Vector2 ChoicesInWide = new(-295, -220), StartInWide = new(295, 238);
+
+    public bool IsWide { get; private set; }
+
+    protected override void OnEnable() => LateUpdate();
+
+    protected override void LateUpdate()
+    {
+        if (box == null || choices == null || start == null || Transform is not RectTransform room) return;
+        bool wide = room.Rect.Height < Tall.Y + 40 && room.Rect.Width >= Wide.X + 40;
+        if (wide == IsWide && box.SizeDelta == (wide ? Wide : Tall)) return;
+        IsWide = wide;
+        box.SizeDelta = wide ? Wide : Tall;
+        choices.AnchoredPosition = wide ? ChoicesInWide : Vector2.Zero;
+        start.AnchoredPosition = wide ? StartInWide : Vector2.Zero;
     }
 }

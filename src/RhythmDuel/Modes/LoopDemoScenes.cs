@@ -40,15 +40,26 @@ public static class LoopDemoScenes
         SceneManager.LoadScene(LevelController.GetSceneGameName());
     }
 
-    /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked).</summary>
+    /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked); outside the
+    /// horror mode a fifth a second and a half later, counting down to the next loop.</summary>
     sealed class MixerMoves : Component
     {
         public bool horror, record;
         bool _done;
+        float _since;
 
         protected override void Update()
         {
-            if (_done || MusicLoopGameController.instance is not { } game || !game.IsPlaying()) return;
+            if (MusicLoopGameController.instance is not { } game || !game.IsPlaying()) return;
+            if (_done)
+            {
+                if (_since < 0) return;
+                _since += GameTime.DeltaTime;
+                if (_since < 1.5f) return;
+                _since = -1;
+                if (!horror) game.loopCharacterIcons[4].PlaceInto(game.loopCharacterSlots[4]);
+                return;
+            }
             _done = true;
             if (horror) game.SwapCharacter();
             foreach (int i in new[] { 0, 1, 2, 3 }) game.loopCharacterIcons[i].PlaceInto(game.loopCharacterSlots[i]);

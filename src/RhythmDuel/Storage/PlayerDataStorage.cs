@@ -168,7 +168,11 @@ public static partial class PlayerDataStorage
 
     /// <summary>The unlock key of a cosmetic item: the kind's prefix ("" boyfriends, "GF-", "OP-", "NOTE-", "MAP-",
     /// "SONG-", "healthbar-", …) + "UnlockCharacter" + the item id.</summary>
-    public static string MakeItemUnlockKey(string prefix, string itemId) => prefix + "UnlockCharacter" + itemId;
+    public static string MakeItemUnlockKey(string prefix, string itemId) => ItemUnlockKeys.GetOrAdd((prefix, itemId), static k => k.Prefix + "UnlockCharacter" + k.Id);
+
+    /// <summary>The unlock keys made so far (the pickers ask for them on every row they show); immutable texts,
+    /// the same for every host.</summary>
+    [ProcessWide] static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Id), string> ItemUnlockKeys = new();
     public static bool IsItemUnlocked(string prefix, string itemId) => Flag(MakeItemUnlockKey(prefix, itemId));
     public static void SetItemUnlock(string prefix, string itemId, int value) => S.SetInt(MakeItemUnlockKey(prefix, itemId), value);
 

@@ -24,4 +24,25 @@ public class GameHostTests
         Assert.Equal(3, SettingsStore.GetInt("kept", 0));
         Assert.Equal(0, Destroyed.Value); // the first host's destroys counted in its own table
     }
+
+    [Fact]
+    public void The_present_delay_follows_the_frames_drawing_time_and_a_stalled_frame_counts_as_at_most_the_cap()
+    {
+        using var t = new TestHost();
+        var backend = t.Backend;
+        t.Step();
+        Assert.Equal(0f, GameTime.PresentDelay);
+        backend.PresentCost = 0.01f;
+        t.Step();
+        // the first frame that takes time counts as it is, later ones move the figure a little
+        Assert.Equal(0.01f, GameTime.PresentDelay, 4);
+        backend.Delta = 1f;
+        backend.PresentCost = 1f;
+        t.Step();
+        Assert.InRange(GameTime.PresentDelay, 0.01f, 0.01f + (float)(GameHost.MaxPresentDelay - 0.01) * 0.06f);
+        backend.Delta = 1f / 60;
+        backend.PresentCost = 0.004f;
+        t.Step(200);
+        Assert.Equal(0.004f, GameTime.PresentDelay, 3);
+    }
 }

@@ -103,13 +103,19 @@ public class RaycastTests : UiTestBase
         Assert.False(EventSystem.IsPointerOverUI());
     }
 
+    /// <summary>A camera of 100 pixels a unit on the 960 pixel high screen.</summary>
+    static Camera CameraAt(Vector3 position)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 4.8f;
+        cam.Transform.Position = position;
+        return cam;
+    }
+
     [Fact]
     public void Camera_canvas_hits_through_its_camera()
     {
-        var camObj = new SceneObject("Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.8f; // 100 px per unit on a 960 px screen
-        camObj.Transform.Position = new Vector3(3, 2, -10);
+        var cam = CameraAt(new Vector3(3, 2, -10));
         var canvas = Canvas.Create("CameraCanvas", 0);
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
@@ -121,5 +127,36 @@ public class RaycastTests : UiTestBase
         // the element's world position is in the camera's world units
         Assert.Equal(4f, img.Transform.Position.X, 3);
         Assert.Equal(2f, img.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_world_canvas_stays_where_it_is_put_moves_with_its_parent_and_hits_through_its_camera()
+    {
+        var cam = CameraAt(new Vector3(0, 0, -10));
+        var camObj = cam.SceneObject;
+        var holder = new SceneObject("Holder");
+        holder.Transform.Position = new Vector3(1, 1, 0);
+        var canvas = Canvas.Create("WorldCanvas", 0);
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = cam;
+        canvas.Transform.SetParent(holder.Transform, false);
+        canvas.Transform.LocalPosition = Vector3.Zero;
+        canvas.RectTransform.SizeDelta = new Vector2(40, 10);
+        canvas.Transform.LocalScale = new Vector3(0.05f, 0.05f, 1);
+        AddImage(canvas.RectTransform, "Bar", Vector2.Zero, new Vector2(40, 10));
+        Host.Step();
+        // not stretched over the screen: its own size, scale and place, one canvas unit a twentieth of a unit
+        Assert.Equal(new Vector2(40, 10), canvas.RectTransform.SizeDelta);
+        Assert.Equal(new Vector3(1, 1, 0), canvas.Transform.Position);
+        // the bar covers 2 by 0.5 units around (1, 1): 200 by 50 pixels around (370, 580)
+        Assert.Contains(Hits(Center(100 + 90, 100)), h => h.SceneObject.Name == "Bar");
+        Assert.DoesNotContain(Hits(Center(100 + 110, 100)), h => h.SceneObject.Name == "Bar");
+        holder.Transform.Position = new Vector3(-1, 1, 0);
+        Host.Step();
+        Assert.Contains(Hits(Center(-100, 100)), h => h.SceneObject.Name == "Bar");
+        // with no camera of its own, the main camera sees it
+        canvas.WorldCamera = null;
+        camObj.Tag = "MainCamera";
+        Assert.Same(cam, canvas.EventCamera);
     }
 }

@@ -28,7 +28,7 @@ public class CharactersInSongTests
             seen.Add("op:" + opponent.curAnim);
             seen.Add("bf:" + player.curAnim);
             seen.Add("gf:" + partner.curAnim);
-            voiced |= SoundFontPlayer.HasInstance && SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>().Any(s => s.IsPlaying);
+            voiced |= PianoSoundController.HasInstance && PianoSoundController.Instance.GetComponentsInChildren<AudioSource>().Any(s => s.IsPlaying);
             return seen.Any(s => s.StartsWith("bf:MissNote", StringComparison.Ordinal)) && seen.Contains("gf:danceRight") && voiced
                 && seen.Any(s => s.StartsWith("op:Sing", StringComparison.Ordinal)) && seen.Any(s => s.StartsWith("bf:Sing", StringComparison.Ordinal));
         }, 60 * 90);

@@ -67,20 +67,20 @@ public class SoundFontTests : IDisposable
         c.InitSoundFont(null, force: true);
         Assert.True(c.IsVoiceEnabled);
         // the voices are made with the font's clip when the font is read, not on the song's first notes
-        var voices = SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>();
+        var voices = PianoSoundController.Instance.GetComponentsInChildren<AudioSource>(true);
         Assert.True(voices.Length > 1);
         Assert.All(voices, v => Assert.Same(c.SoundFontClip, v.Clip));
         c.Sing(new BoxBaseData { midi = 67, note_id = 2, length = 0.2f });
-        var voice = SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>().Single(s => s.IsPlaying);
+        var voice = PianoSoundController.Instance.GetComponentsInChildren<AudioSource>().Single(s => s.IsPlaying);
         Assert.Equal(MathF.Pow(2, 7 / 12f), voice.Pitch, 4);
         Assert.Equal(0.1f, voice.Time, 2);
-        Assert.Equal(72, SoundFontPlayer.FitKey(84, c.SoundFontData!.FindRegion(84)!));   // moved by an octave into range
+        Assert.Equal(72, PianoSoundController.FoldKey(84, c.SoundFontData!.FindRegion(84)!.EffectiveKey));   // moved by an octave into range
 
         var empty = new SceneObject("Mute").AddComponent<Character>();
         empty.SoundFontClip = c.SoundFontClip;
         empty.SoundFontTextAsset = new TextAsset("none", "[]");
         empty.InitSoundFont(null, force: true);
         empty.Sing(new BoxBaseData { midi = 60 });   // no region: nothing plays, nothing throws
-        Assert.Single(SoundFontPlayer.Instance.GetComponentsInChildren<AudioSource>(), s => s.IsPlaying);
+        Assert.Single(PianoSoundController.Instance.GetComponentsInChildren<AudioSource>(), s => s.IsPlaying);
     }
 }

@@ -45,9 +45,10 @@ public sealed class ComposedMenuTests
         return null;
     }
 
-    static void AssertEachButtonAnswersItsCentre(string screen)
+    static void AssertEachButtonAnswersItsCentre(string screen, Transform? within = null)
     {
-        var buttons = ShownButtons();
+        // a popup's own buttons only: what lies under it is covered on purpose
+        var buttons = ShownButtons().Where(b => within == null || b.Transform.IsChildOf(within)).ToList();
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
         {
@@ -79,6 +80,16 @@ public sealed class ComposedMenuTests
         p.Click("FreePlayButton");
         p.Step(10);
         AssertEachButtonAnswersItsCentre("free play");
+        // a song's options: one column, or two side by side in a wide window
+        var row = SceneObject.FindObjectsOfType<SongUI>().First(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        p.Click(row.optionButton!);
+        p.Step(5);
+        Assert.True(SongOptionPopup.ins!.IsShown);
+        Assert.Equal(width > height, SongOptionPopup.ins.GetComponentInChildren<SongOptionLayout>()!.IsWide);
+        AssertEachButtonAnswersItsCentre("song options", SongOptionPopup.ins.container!.Transform.Find("Box"));
+        p.Press(KeyCode.Escape);
+        p.Step(2);
+        Assert.False(SongOptionPopup.ins.IsShown);
         // the two the settings button covered answer their own clicks
         p.Click("RandomButton");
         p.Step(2);

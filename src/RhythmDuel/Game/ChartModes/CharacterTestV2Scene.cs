@@ -14,8 +14,8 @@ public static class CharacterTestV2Scene
 
     public static CharacterTestSimulatorGameControllerV2 Build()
     {
-        // the character test's own score line
-        Hud.PlayHud.Build<Hud.CharacterTestGameUI>();
+        // the character test's own score line, and a health bar that never moves (the test costs no health)
+        Hud.PlayHud.Build<Hud.CharacterTestGameUI, Hud.CharacterTestHealthBar>();
         var gc = GameScene.Build<CharacterTestSimulatorGameControllerV2, CharacterTestSimulatorMusicControllerV2>();
         var backdrop = new SceneObject("Backdrop", gc.worldGame?.Transform);
         var plain = new SceneObject("Plain", backdrop.Transform).AddComponent<SpriteRenderer>();

@@ -97,6 +97,14 @@ public partial class TwoRivoGameController : GameController
     public override bool IsOpNoteSameWithPlayer() => true;
 
     /// <summary>Both containers move in every playing frame, also while a speed change runs.</summary>
+    /// <summary>The picture's lead moves both fields, each along its own travel.</summary>
+    protected override void MoveNoteFieldAlong(float seconds)
+    {
+        float d = boxSpeed * seconds;
+        if (boxsContainer != null) boxsContainer.LocalPosition += new Vector3(0, -d, 0);
+        if (boxsContainer2 != null) boxsContainer2.LocalPosition += new Vector3(0, d, 0);
+    }
+
     public override void ScrollBoxes()
     {
         float d = boxSpeed * GameTime.DeltaTime;

@@ -14,6 +14,9 @@ public sealed class Disk : Component
     public SpriteRenderer? sprFood;
     public Song? song;
     public Food? food;
+    /// <summary>The health eating this disk's food gives, worked out when its battle was prepared (kept here: one
+    /// food record may serve several disks).</summary>
+    public int foodHealth;
     public Action<Disk>? onClick;
     /// <summary>Half the disk's width in world units (what a click must hit).</summary>
     public float radius = 0.6f;

@@ -3,6 +3,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 
@@ -60,6 +61,7 @@ public partial class FoodGameController : GameController
     public void RandomDisks()
     {
         _songPool = new List<Song>(OfflineSongs());
+        if (_songPool.Count == 0) Log.Error("The food table has no song to deal: its disks stay closed.");
         foreach (var disk in disks) AssignDiskSong(disk);
     }
 
@@ -152,28 +154,69 @@ public partial class FoodGameController : GameController
         ResetRound();
         // each battle is a song of its own: its start reaches analytics once, when its music starts
         ArmSongStartReport();
+        float carried = healthBar is HealthBar before ? before.currentHealth : 0;
         yield return PrepareLevel(song);
         if (!isLoaded && currentDisk != null)
         {
             // the stage could not be had: the disk closes and another may be chosen
             currentDisk.Close();
             currentDisk = null;
+            yield break;
         }
+        if (isLoaded) ApplyFoodHealth(_battles++ == 0, carried);
     }
+
+    int _battles;
+
+    /// <summary>The food mode's health: a maximum of <c>MAX_HEALTH_FOOD_SONG</c>; the run's first battle starts at
+    /// half the configured <c>MAX_HEALTH</c> (times the health boost), every later one with what the player had
+    /// left; the opponent deals no damage.</summary>
+    void ApplyFoodHealth(bool first, float carried)
+    {
+        bfDamageReceivedRatio = 0;
+        maxHealth = GameConfig.MAX_HEALTH_FOOD_SONG;
+        if (healthBar is not HealthBar bar) return;
+        bar.MAX_HEALTH = maxHealth;
+        bar.SetPlayerHealth(first ? BoostItemState.GetHealthRate() * GameConfig.MAX_HEALTH * 0.5f : carried);
+        bar.UpdateBar(true);
+    }
+
+    /// <summary>Hits give no health here, and the opponent's notes deal none.</summary>
+    public override void HandleTouchSuccessNote(BoxBase note) { }
+
+    /// <summary>No time without damage after a revival in this mode.</summary>
+    protected override float UndyingTimeAfterRevival => 0;
+
+    /// <summary>The food revival: counted for the whole run (never reset between battles), the player back at a
+    /// fixed 15 health (a half revival) or 30, whatever the mode's maximum.</summary>
+    public override void Revival(bool half)
+    {
+        int before = LevelController.Live?.numRevival ?? 0;
+        base.Revival(half);
+        // the core waits for a rewarded ad to close and comes back here then
+        if (LevelController.Live is { } level && level.numRevival == before) return;
+        if (healthBar is HealthBar bar) bar.SetPlayerHealth(half ? FoodHalfRevivalHealth : FoodRevivalHealth);
+    }
+
+    /// <summary>The health of a half and of a full revival in the food mode.</summary>
+    public const float FoodHalfRevivalHealth = 15, FoodRevivalHealth = 30;
 
     /// <summary>A stage without a food of its own gets the default food closest to its opponent's bar colour;
     /// the food's health is set from the difficulty and speed; the stage is laid at half scale.</summary>
     public override void OnMapDataLoaded(MapData map)
     {
-        map.food ??= GetFood(listFoodDefault, map, random);
-        if (currentDisk != null && map.food is Food food)
+        // a stage with neither a food nor an opponent to match one to takes the table's first food
+        map.food ??= GetFood(listFoodDefault, map, random) ?? listFoodDefault.FirstOrDefault();
+        if (currentDisk != null)
         {
-            currentDisk.food = food;
-            food.health = ComputeFoodHealth();
+            currentDisk.food = map.food as Food;
+            // the disk keeps its food's worth: the food record may be another disk's too
+            currentDisk.foodHealth = ComputeFoodHealth();
         }
         map.listEndAnimation.Clear();
         map.listStartAnimation.Clear();
         map.enemyDamage = 0;
+        map.hpReduceWhenPressWrong = 1;
         map.Transform.LocalScale *= 0.5f;
     }
 
@@ -235,21 +278,19 @@ public partial class FoodGameController : GameController
         GameLog.LogInfo("OnEatFood");
         DataTransaction.ins.totalDisk++;
         animationFinished = false;
-        var food = disk.food;
+        int health = disk.foodHealth;
         var sprite = disk.sprFood;
         var target = (defaultPlayer?.GetTopPosition() ?? Vector3.Zero) + Vector3.UnitY * -3f;
-        if (sprite == null) { FinishEating(disk, food); return; }
-        sprite.Transform.TweenMove(target, 0.5f).OnComplete(() => FinishEating(disk, food));
+        if (sprite == null) { FinishEating(disk, health); return; }
+        sprite.Transform.TweenMove(target, 0.5f).OnComplete(() => FinishEating(disk, health));
     }
 
-    void FinishEating(Disk disk, Food? food)
+    /// <summary>The disk closes and the player gains the disk's food worth, up to the bar's maximum.</summary>
+    void FinishEating(Disk disk, int health)
     {
         disk.Close();
-        if (food != null && healthBar != null)
-        {
-            healthBar.Increase(food.health);
-            healthBar.UpdateBar(false);
-        }
+        if (healthBar is HealthBar bar) bar.SetPlayerHealth(bar.currentHealth + health);
+        else healthBar?.Increase(health);
         StartRoutine(PlayEatVideo());
     }
 

@@ -37,7 +37,10 @@ public static class PlayHud
     public static GameUI Build(Transform? parent = null) => Build<GameUI>(parent);
 
     /// <summary>The HUD with a mode's own screen component in place of <see cref="GameUI"/>.</summary>
-    public static T Build<T>(Transform? parent = null) where T : GameUI, new()
+    public static T Build<T>(Transform? parent = null) where T : GameUI, new() => Build<T, HealthBar>(parent);
+
+    /// <summary>The HUD with a mode's own screen component and health bar.</summary>
+    public static T Build<T, TBar>(Transform? parent = null) where T : GameUI, new() where TBar : HealthBar, new()
     {
         var canvas = Canvas.Create("GameUI", 10, Reference, 0f);
         if (parent != null) canvas.Transform.SetParent(parent, false);
@@ -51,7 +54,7 @@ public static class PlayHud
         // Components are added last, so their Awake sees every field set.
         var parts = new GameUIParts();
         var timeBar = TimeBar(hud, GameLog.IsDebugMode);
-        var health = HealthBarUI(hud);
+        var health = HealthBarUI<TBar>(hud);
         var info = UIFactory.CreateLabel(hud, "", 22, "Info");
         info.Alignment = TextAnchor.MiddleCenter;
         info.Color = Color.White;
@@ -204,7 +207,9 @@ public static class PlayHud
 
     /// <summary>The two-sided health bar: the player's colour under the opponent's fill from the left, the icons on a
     /// slider handle where the two meet, and the health number.</summary>
-    public static HealthBar HealthBarUI(Transform parent)
+    public static HealthBar HealthBarUI(Transform parent) => HealthBarUI<HealthBar>(parent);
+
+    public static TBar HealthBarUI<TBar>(Transform parent) where TBar : HealthBar, new()
     {
         var root = UIFactory.CreateRect(parent, "HealthBar", new Vector2(520, 34));
         Place(root, new Vector2(0.5f, 1f), new Vector2(520, 34), new Vector2(0, -96));
@@ -244,7 +249,7 @@ public static class PlayHud
         number.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
         Place(number.RectTransform, new Vector2(1f, 0f), new Vector2(80, 26), new Vector2(-44, -20));
 
-        var bar = root.SceneObject.AddComponent<HealthBar>();
+        var bar = root.SceneObject.AddComponent<TBar>();
         bar.fillImage = theirs;
         bar.iconSlider = slider;
         bar.myIcon = myIcon;

@@ -80,7 +80,16 @@ public class CharacterSelect : Component, IListViewDataSource
     public bool IsOpen => SceneObject.ActiveSelf;
 
     protected static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
-    protected string InUseKey => selectId + ProfileStorage.InUseSuffix;
+    protected string InUseKey
+    {
+        get
+        {
+            // made again only when the kind's prefix changes (the rows ask on every build)
+            if (!ReferenceEquals(_inUseKeyOf, selectId)) (_inUseKey, _inUseKeyOf) = (selectId + ProfileStorage.InUseSuffix, selectId);
+            return _inUseKey;
+        }
+    }
+    string _inUseKey = "", _inUseKeyOf = "\0";
     /// <summary>The saved in-use id, or the first default id when nothing is saved.</summary>
     protected string SavedInUse(string? fallback = null) => SettingsStore.GetString(InUseKey, fallback ?? listSpriteDefault.FirstOrDefault() ?? "");
 

@@ -10,7 +10,7 @@ namespace RhythmDuel.Menus.Pickers;
 public static class PickerDemoScenes
 {
     public const string Boyfriends = "picker-boyfriends", HealthBars = "picker-healthbars", Colours = "picker-colours",
-        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills";
+        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills", Made = "picker-made";
 
     public static void Register()
     {
@@ -25,6 +25,16 @@ public static class PickerDemoScenes
             Build("Character", null, hub => hub.listBoyfriends?.skillContainer?.Items().FirstOrDefault()?.OnClick());
         });
         SceneManager.Register(CustomSong, _ => Build("Song", "neon-lane", null));
+        // the made characters: the built-in GIF sample saved as the player's own
+        SceneManager.Register(Made, _ =>
+        {
+            if (Characters.BuiltInCast.GifSample() is { } gif)
+            {
+                gif.id = "my-pal";
+                if (gif.SaveToFile()) Characters.Maker.StoredCustomCharacterList.Current.AddNewCharacter(gif.id);
+            }
+            Build("CustomCharacter", "my-pal", null);
+        });
         SceneManager.Register(ChosenSong, _ => new SceneObject("ChosenItemsDriver").AddComponent<ChosenItemsDriver>());
     }
 
@@ -103,7 +113,7 @@ public static class PickerDemoScenes
 /// of every kind chosen (a complete character, the make button shown). Not a player feature.</summary>
 public static class MakerDemoScene
 {
-    public const string Name = "maker-complete", Mixer = "maker-mixer";
+    public const string Name = "maker-complete", Mixer = "maker-mixer", Result = "maker-result";
 
     public static void Register()
     {
@@ -111,6 +121,12 @@ public static class MakerDemoScene
         {
             var maker = CharacterMakerScreen.Build();
             maker.SceneObject.AddComponent<CompleteCharacter>();
+        });
+        // the complete character made: the result panel with its portrait (a picture of the window)
+        SceneManager.Register(Result, _ =>
+        {
+            var maker = CharacterMakerScreen.Build();
+            maker.SceneObject.AddComponent<CompleteCharacter>().make = true;
         });
         // the beat mixer with one made character (saved without portraits) put in its first slot
         SceneManager.Register(Mixer, _ =>
@@ -142,13 +158,17 @@ public static class MakerDemoScene
 
     sealed class CompleteCharacter : Component
     {
+        /// <summary>Presses make once the character stands complete.</summary>
+        public bool make;
         int _frames;
 
         protected override void Update()
         {
-            if (++_frames != 5) return;
+            ++_frames;
             var maker = GetComponent<Modes.Maker.CharacterMakerGameController>();
             if (maker == null) return;
+            if (make && _frames == 25) maker.OnClickMakeCharacter();
+            if (_frames != 5) return;
             maker.OnClickMakeOneMoreCharacter();
             for (int tab = 0; tab < 6; tab++)
             {

@@ -36,8 +36,16 @@ public sealed class SelectCharacterViewUI : Component
         listTouchEffect, listComboText, listComboTextEachTurn, countDownStartGame,
     }.Where(p => p != null)!;
 
+    /// <summary>The open picker, found without allocating (the keys ask on every frame).</summary>
+    CharacterSelect? FindOpen() =>
+        IfOpen(listBoyfriends) ?? IfOpen(listGirlfriends) ?? IfOpen(listOpponents) ?? IfOpen(listCustomCharacter) ?? IfOpen(listNotes)
+        ?? IfOpen(listMaps) ?? IfOpen(listSongs) ?? IfOpen(listHealthBars) ?? IfOpen(listTouchEffect) ?? IfOpen(listComboText)
+        ?? IfOpen(listComboTextEachTurn) ?? IfOpen(countDownStartGame);
+
+    static CharacterSelect? IfOpen(CharacterSelect? p) => p != null && p.IsOpen ? p : null;
+
     public bool IsShown => container != null && container.ActiveSelf;
-    public CharacterSelect? OpenPicker => Pickers.FirstOrDefault(p => p.IsOpen);
+    public CharacterSelect? OpenPicker => FindOpen();
 
     public void Open()
     {

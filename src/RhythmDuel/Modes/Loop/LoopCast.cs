@@ -64,20 +64,7 @@ public static class LoopCast
     /// its counterpart, the sun, turns it off.</summary>
     public static LoopCharacter Switch(bool turnsHorrorOn)
     {
-        var root = SceneObject.CreateTemplate(turnsHorrorOn ? "Moon switch" : "Sun switch");
-        var body = new SceneObject("body", root.Transform).Transform;
-        body.LocalPosition = new Vector3(0, 0.6f, 0);
-        var figure = new SceneObject("Figure", body).AddComponent<SpriteRenderer>();
-        figure.Sprite = SwitchSprite(turnsHorrorOn, 110, false);
-        var poses = root.AddComponent<MakerPoses>();
-        poses.body = body;
-        poses.head = body;
-        var c = root.AddComponent<LoopCharacter>();
-        c.animator = poses;
-        c.footTranform = root.Transform;
-        c.color = new Characters.BrioColor();
-        c.spriteRenderers.Add(figure);
-        c.spriteRenderer = figure;
+        var c = Figure(turnsHorrorOn ? "Moon switch" : "Sun switch", SwitchSprite(turnsHorrorOn, 110, false));
         c.icon = SwitchSprite(turnsHorrorOn, 96, false);
         c.iconDie = SwitchSprite(turnsHorrorOn, 96, true);
         c.isTurnOnHorror = turnsHorrorOn;
@@ -114,13 +101,19 @@ public static class LoopCast
     /// <summary>A slot's placeholder: a pale silhouette with no loop (a template).</summary>
     public static LoopCharacter Placeholder(bool horror)
     {
-        var root = SceneObject.CreateTemplate(horror ? "Placeholder (horror)" : "Placeholder");
+        var c = new PixelCanvas(110, 130);
+        c.Fill((x, y) => Sdf.Ellipse(x - 55, y - 62, 46, 54), horror ? new Color(0.5f, 0.2f, 0.25f, 0.35f) : new Color(1, 1, 1, 0.22f));
+        return Figure(horror ? "Placeholder (horror)" : "Placeholder", c.ToSprite("loop-placeholder" + (horror ? "-h" : ""), default, 100f));
+    }
+
+    /// <summary>A character template of one picture that hops and nods as a whole.</summary>
+    static LoopCharacter Figure(string name, Sprite sprite)
+    {
+        var root = SceneObject.CreateTemplate(name);
         var body = new SceneObject("body", root.Transform).Transform;
         body.LocalPosition = new Vector3(0, 0.6f, 0);
         var figure = new SceneObject("Figure", body).AddComponent<SpriteRenderer>();
-        var c = new PixelCanvas(110, 130);
-        c.Fill((x, y) => Sdf.Ellipse(x - 55, y - 62, 46, 54), horror ? new Color(0.5f, 0.2f, 0.25f, 0.35f) : new Color(1, 1, 1, 0.22f));
-        figure.Sprite = c.ToSprite("loop-placeholder" + (horror ? "-h" : ""), default, 100f);
+        figure.Sprite = sprite;
         var poses = root.AddComponent<MakerPoses>();
         poses.body = body;
         poses.head = body;

@@ -18,6 +18,9 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
     public int offsetLayer;
     public SceneObject? gSelected;
     public AudioSource? audioSource { get; set; }
+    /// <summary>The countdown bar to the loop boundary where a newly placed character is first heard (made on the
+    /// first placement).</summary>
+    public Slider? timeBarSlider;
     /// <summary>Half the slot's width and its height in world units (what a click must hit).</summary>
     public Vector2 size = new(0.7f, 1.6f);
 
@@ -68,6 +71,33 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
         Game?.UpdateLoopCharacterLayer();
         SetMute(false);
         Game?.OnAddCharacter(character, this);
+        if (icon != null) ShowTimeBar();
+    }
+
+    /// <summary>The bar under the new character's feet runs from the loop time left down to none, then goes; a
+    /// second placement stops the first countdown and starts again from the time then left.</summary>
+    void ShowTimeBar()
+    {
+        var game = Game;
+        var camera = game?.mapCamera ?? game?.mainCamera;
+        timeBarSlider ??= LoopTimeBar.Create(Transform, camera);
+        var slider = timeBarSlider;
+        Tweens.Kill(slider);
+        var canvas = slider.Transform.Parent!;
+        var foot = character?.GetFootPosition() ?? Transform.Position;
+        if (game?.mapCamera is { } map && game.mainCamera is { } main && map.OrthographicSize > 0)
+            foot *= main.OrthographicSize / map.OrthographicSize;
+        canvas.Position = foot;
+        canvas.SceneObject.SetActive(!IsDefaultCharacter);
+        var clock = game?.loopMusicController;
+        float left = Math.Max(0, clock?.GetLoopTimeRemaining() ?? 0), length = clock?.TIME_LOOP ?? 1;
+        slider.Value = length > 0 ? left / length : 0;
+        Tweens.To(() => slider.Value, v => slider.Value = v, 0, left).SetTarget(slider).OnComplete(HideTimeBar);
+    }
+
+    public void HideTimeBar()
+    {
+        if (timeBarSlider.IsAlive()) timeBarSlider!.Transform.Parent!.SceneObject.SetActive(false);
     }
 
     /// <summary>The placed character leaves; the placeholder is back and the slot is silent at once.</summary>
@@ -76,6 +106,8 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
         if (icon == null) return;
         if (character != null) SceneObject.Destroy(character.SceneObject);
         icon = null;
+        // a free slot counts down to nothing
+        if (timeBarSlider.IsAlive()) { Tweens.Kill(timeBarSlider!); HideTimeBar(); }
         isSolo = false;
         character = _placeholder;
         _placeholder?.SceneObject.SetActive(true);

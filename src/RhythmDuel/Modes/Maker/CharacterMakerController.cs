@@ -36,6 +36,7 @@ public class CharacterMakerController : LoopCharacter
             if (play) StartMusicLoop();
             return;
         }
+        if (part.template == null) CharacterPartData.EnsureTemplates();
         var template = part.template ?? Resources.Load<Template>(CharacterPartData.Folder + "/" + part.id);
         if (template == null)
         {

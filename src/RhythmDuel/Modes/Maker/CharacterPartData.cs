@@ -23,9 +23,19 @@ public sealed class CharacterPartData
     /// <summary>The resource folder of the built-in parts (pictures, loops and the catalogue "parts").</summary>
     public const string Folder = "CharacterParts";
 
+    static readonly HostLocal<bool> TemplatesRegistered = new(false);
+
+    /// <summary>Registers the built-in part templates the first time a part is put on (the start does not read the
+    /// parts' catalogue: only the maker needs it).</summary>
+    public static void EnsureTemplates()
+    {
+        if (!TemplatesRegistered.Value) RegisterTemplates();
+    }
+
     /// <summary>Registers the built-in part templates ("CharacterParts/" + id: the part's picture, 100 pixels a unit).</summary>
     public static void RegisterTemplates()
     {
+        TemplatesRegistered.Value = true;
         foreach (var part in ReadBuiltIn())
         {
             if (part.type == CharacterPartType.Music) continue;

@@ -71,7 +71,7 @@ public class CharacterTestSimulatorTests
         if (soundFont)
         {
             Assert.Same(g.mapData!.myPlayer, g.character);
-            Assert.NotEmpty(Playing(SoundFontPlayer.Instance));
+            Assert.NotEmpty(Playing(PianoSoundController.Instance));
         }
         else
         {

@@ -72,6 +72,12 @@ public class CharacterTestTests
         Tap(d, 2);
         Assert.Equal(health, g.GetHealthRatio());
         Assert.Equal(0, g.missCount);
+        // the screen's bar is the test's own, which is never redrawn
+        var bar = Assert.IsType<RhythmDuel.Game.Hud.CharacterTestHealthBar>(g.healthBar);
+        float shown = bar.fillImage?.FillAmount ?? 0;
+        bar.currentHealth = 1;
+        bar.UpdateBar(false);
+        Assert.Equal(shown, bar.fillImage?.FillAmount ?? 0);
     }
 
     [Fact]
@@ -122,6 +128,38 @@ public class CharacterTestTests
         Assert.True(d.RunUntil(() => PlayerDataStorage.GetPlayerCoin() != before, 60 * 30));
         Assert.Equal(before + GameConfig.NUM_COIN_BONUS_EACH_SONG_CHARACTER_TEST, PlayerDataStorage.GetPlayerCoin());
         Assert.Equal(5, GameConfig.NUM_COIN_BONUS_EACH_SONG_CHARACTER_TEST);
+    }
+}
+
+/// <summary>The second test's excerpt over a chart of calls and answers: opponent notes at 10, 100, 158 and 190 s,
+/// player notes at 12, 60, 102 and 160 s.</summary>
+public class CharacterTestExcerptTests
+{
+    sealed class FixedDraw(double share) : Random
+    {
+        public override double NextDouble() => share;
+    }
+
+    static readonly (float Time, bool Player)[] Fixture =
+        [(10, false), (12, true), (60, true), (100, false), (102, true), (158, false), (160, true), (190, false)];
+
+    [Theory]
+    // a 200 s song: the start drawn in 0..155, moved to the next opponent note; the end 45 s later, moved to the next note
+    [InlineData(200f, 0.0, 10f, 60f)]
+    [InlineData(200f, 0.5, 100f, 158f)]
+    [InlineData(200f, 1.0, 158f, 200f)]
+    // a 30 s song is shorter than the excerpt: the whole song
+    [InlineData(30f, 0.5, 0f, 30f)]
+    public void The_excerpt_starts_on_an_opponent_note_and_ends_on_the_next_note_within_the_song(float length, double share, float start, float end)
+    {
+        using var t = new TestHost();
+        var clock = new SceneObject("Music").AddComponent<CharacterTestSimulatorMusicControllerV2>();
+        var chart = clock.AddComponent<RhythmDuel.Chart.LevelData>();
+        chart.boxes = Fixture.Select(n => new RhythmDuel.Chart.BoxBaseData { start_time = n.Time, mustHitSection = n.Player, note_id = 0 }).ToList();
+        clock.levelData = chart;
+        var (s, e) = clock.ChooseExcerpt(0, length, 45f, new FixedDraw(share));
+        Assert.Equal(start, s, 3);
+        Assert.Equal(end, e, 3);
     }
 }
 

@@ -196,4 +196,31 @@ public class ShottingGameTests
         Assert.NotEqual(a0, line.Color.A);
         Assert.InRange(line.Color.A, ShottingGameController.BlinkAlpha - 0.01f, 1.01f);
     }
+
+    [Fact]
+    public void A_found_note_theme_gives_the_song_its_notes_with_the_saved_lane_colours()
+    {
+        using var d = Shooting(new TestChart(new TestChart.Note(1, 3.0)), () =>
+        {
+            SettingsStore.SetString("NOTE-InUseCharacter", "note-pastel");
+            PlayerDataStorage.SetNoteColor("note-pastel_1", new Color(1, 0, 0, 1), 0);
+        });
+        var g = Controller(d);
+        Assert.True(d.RunUntil(() => Playing(d), 60 * 15));
+        Assert.False(d.T.Logged("Error while load custom note theme"));
+        // the theme's notes (their own arrows), not the stage's, with the saved lane colours
+        var stageNote = g.mapData!.shortNote!.GetComponent<BoxBase>()!;
+        var themeNote = g.boxSquarePrefab!.GetComponent<BoxBase>()!;
+        Assert.NotSame(g.mapData.shortNote, g.boxSquarePrefab);
+        Assert.NotSame(g.mapData.longNote, g.boxSquareLongPrefab);
+        Assert.NotEqual(stageNote.iconSpriteList, themeNote.iconSpriteList);
+        Assert.Equal(new Color(1, 0, 0, 1), themeNote.customColors[1]);
+        Assert.Equal(new Color(1, 0, 0, 1), g.boxSquareLongPrefab!.GetComponent<BoxBase>()!.customColors[1]);
+        // the note on its way is the theme's
+        Assert.True(d.RunUntil(() => g.boxSquarePool!.usedObjects.Any(o => o.ActiveSelf), 60 * 5));
+        var note = g.boxSquarePool!.usedObjects.First(o => o.ActiveSelf).GetComponent<BoxBase>()!;
+        Assert.Equal(themeNote.iconSpriteList, note.iconSpriteList);
+        Assert.NotNull(g.tTapArea);
+        Assert.Null(g.tTapArea2);
+    }
 }

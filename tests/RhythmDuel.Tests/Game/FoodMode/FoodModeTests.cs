@@ -86,8 +86,11 @@ public class FoodModeTests
         Assert.Same(g.defaultPlayer, g.mapData!.myPlayer);
         Assert.Equal(disk.Transform.Position.X, g.mapData.opPlayer!.GetFootPosition().X, 2);
         var clock = Assert.IsType<FoodMusicController>(g.musicController);
-        float window = clock.currentSong!.endTime - clock.currentSong.startTime;
-        Assert.InRange(window, 0.1f, 4f + 10f);
+        // the window (of a song drawn at random): at least the four seconds unless the music ends first, never past
+        // the music (the end is moved on to the next turn change, however far that is)
+        float length = clock.musicPlayer!.GetLength(), start = clock.currentSong!.startTime;
+        Assert.InRange(start, 0f, length);
+        Assert.InRange(clock.currentSong.endTime, Math.Min(start + 4f, length) - 0.01f, length);
         // the score line speaks of the disk's song
         Assert.Contains(disk.song!.songName, ((FoodGameUI)g.hud!).textInfo!.Text);
         // a second closed disk is not opened while one is in play
@@ -101,9 +104,9 @@ public class FoodModeTests
         Assert.Equal(1, Starts());
         Assert.Null(g.currentDisk);
         Assert.Equal(GameState.PREPARING, g.gameState);
-        var food = disk.food!;
-        // difficulty easy (0) + speed 1 + the base 3
-        Assert.Equal(0 + 1 + GameConfig.DEFAULT_HEALTH_INCREASE_FOOD, food.health);
+        // difficulty easy (0) + speed 1 + the base 3, kept on the disk
+        Assert.NotNull(disk.food);
+        Assert.Equal(0 + 1 + GameConfig.DEFAULT_HEALTH_INCREASE_FOOD, disk.foodHealth);
         Tap(d, KeyCode.Alpha1);
         Assert.Equal(1, DataTransaction.ins.totalDisk);
         Assert.False(g.animationFinished);
@@ -125,6 +128,98 @@ public class FoodModeTests
         Assert.True(DataTransaction.ins.IsWin);
         Assert.Contains("Disk:1", BrioGameResult.ins!.txtResult!.Text);
         Assert.Equal(1, PlayerDataStorage.GetHighScore(GameMode.Food, BrioGameResultFood.DiskId));
+    }
+
+    /// <summary>Two battles won at different difficulties whose stages take the one food of the table.</summary>
+    [Fact]
+    public void Each_disk_keeps_its_foods_worth_and_the_health_runs_from_15_of_100_through_the_battles_up_to_the_maximum()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        var only = g.listFoodDefault[0];
+        g.listFoodDefault.Clear();
+        g.listFoodDefault.Add(only);
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        var (first, second) = (g.disks[0], g.disks[1]);
+        var bar = Assert.IsType<RhythmDuel.Game.Hud.HealthBar>(g.healthBar, exactMatch: false);
+        // no press is made: the misses cost nothing, so that the battles end with their foods (the windows and
+        // their notes are drawn at random)
+        RhythmDuel.Game.GameController.notDie = true;
+
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
+        // the run starts at half the configured maximum, in a bar of the mode's own maximum
+        Assert.Equal(GameConfig.MAX_HEALTH_FOOD_SONG, bar.MAX_HEALTH);
+        Assert.Equal(GameConfig.MAX_HEALTH * 0.5f, bar.currentHealth);
+        var firstDifficulty = d.Level.gameDifficultMode;
+        Assert.True(d.RunUntil(() => first.hasFood, 60 * 30));
+        float afterFirst = bar.currentHealth;
+
+        Tap(d, KeyCode.Alpha2);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
+        // the second battle goes on with the health the first one left
+        Assert.Equal(afterFirst, bar.currentHealth);
+        Assert.NotEqual(firstDifficulty, d.Level.gameDifficultMode);
+        Assert.True(d.RunUntil(() => second.hasFood, 60 * 30));
+        Assert.Same(first.food, second.food);
+        Assert.NotEqual(first.foodHealth, second.foodHealth);
+
+        // the first disk's food gives its own worth, not the one the later battle worked out
+        float before = bar.currentHealth;
+        int worth = first.foodHealth;
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.animationFinished && !first.hasFood, 60 * 5));
+        Assert.Equal(before + worth, bar.currentHealth);
+        // eating never passes the maximum
+        bar.SetPlayerHealth(GameConfig.MAX_HEALTH_FOOD_SONG - 1);
+        Tap(d, KeyCode.Alpha2);
+        Assert.True(d.RunUntil(() => g.animationFinished && !second.hasFood, 60 * 5));
+        Assert.Equal(GameConfig.MAX_HEALTH_FOOD_SONG, bar.currentHealth);
+    }
+
+    [Fact]
+    public void A_revival_gives_a_fixed_15_or_30_counted_for_the_whole_run_and_no_time_without_damage()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 0.5f, 60 * 15));
+        var bar = Assert.IsType<RhythmDuel.Game.Hud.HealthBar>(g.healthBar, exactMatch: false);
+        g.Revival(true);
+        Assert.Equal(FoodGameController.FoodHalfRevivalHealth, bar.currentHealth);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 10));
+        Assert.False(g.IsUnDying());
+        g.Revival(false);
+        Assert.Equal(FoodGameController.FoodRevivalHealth, bar.currentHealth);
+        Assert.Equal(2, d.Level.numRevival);
+        // no third revival is offered
+        Assert.False(RhythmDuel.Game.GameController.CanOfferRevival(d.Level));
+    }
+
+    [Theory]
+    // hard (2) at 1.5 times the base speed: 2 + 1 + 3
+    [InlineData(Difficulty.hard, 1.5f, 6)]
+    [InlineData(Difficulty.easy, 1f, 4)]
+    [InlineData(Difficulty.normal, 2.3f, 6)]
+    public void A_foods_worth_is_the_difficulty_the_whole_speed_multiple_and_the_base(Difficulty difficulty, float speed, int worth)
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        d.Level.gameDifficultMode = difficulty;
+        g.boxSpeed = GameConfig.DEFAULT_BOX_SPEED * speed;
+        Assert.Equal(worth, g.ComputeFoodHealth());
+    }
+
+    [Theory]
+    // alpha plays no part: the second is nearest in colour
+    [InlineData(1f, 0f, 0f, 0.1f, 1)]
+    // two equally near: the first of them
+    [InlineData(0.5f, 0f, 0f, 1f, 0)]
+    public void The_nearest_colour_leaves_out_alpha_and_takes_the_first_on_a_tie(float r, float g, float b, float a, int index)
+    {
+        var colours = new List<Color> { new(0, 0, 0, 1), new(1, 0, 0, 0), new(1, 0, 0, 1) };
+        Assert.Equal(index, FoodGameController.FindClosestColor(colours, new Color(r, g, b, a)));
     }
 
     [Theory]

@@ -181,3 +181,40 @@ public sealed partial class MixerTests
         Assert.Equal(3, ads.Shown);
     }
 }
+
+public sealed partial class MixerTests
+{
+    [Fact]
+    public void A_placed_character_counts_down_under_its_feet_to_the_boundary_where_it_is_first_heard()
+    {
+        var game = Open();
+        var clock = game.loopMusicController!;
+        var slots = game.loopCharacterSlots;
+        game.loopCharacterIcons[0].PlaceInto(slots[0]);
+        _t.Step(2);
+        // the first character is heard at once: its bar has nothing to count
+        Assert.False(slots[0].timeBarSlider!.Transform.Parent!.SceneObject.ActiveSelf);
+
+        _t.Step(60);
+        game.loopCharacterIcons[1].PlaceInto(slots[1]);
+        var bar = slots[1].timeBarSlider!;
+        var canvas = bar.GetComponentInParent<Canvas>()!;
+        Assert.Equal(RenderMode.WorldSpace, canvas.RenderMode);
+        Assert.True(canvas.SceneObject.ActiveSelf);
+        Assert.Equal(clock.GetLoopTimeRemaining() / clock.TIME_LOOP, bar.Value, 3);
+        Assert.Equal(slots[1].character!.GetFootPosition().X, canvas.Transform.Position.X, 3);
+        // a second placement on the slot starts again from the time then left
+        _t.Step(60);
+        game.loopCharacterIcons[2].PlaceInto(slots[1]);
+        float left = clock.GetLoopTimeRemaining();
+        Assert.Equal(left / clock.TIME_LOOP, bar.Value, 3);
+        _t.Step(30);
+        // running down (with the tweens' own easing), not yet at its end
+        Assert.InRange(bar.Value, 0.05f, left / clock.TIME_LOOP - 0.05f);
+        // at the boundary the character is heard and the bar is gone
+        Assert.True(_t.Host.RunUntil(() => clock.loopIndex == 2, 60 * 5));
+        _t.Step(2);
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        Assert.True(slots[1].audioSource!.IsPlaying);
+    }
+}
