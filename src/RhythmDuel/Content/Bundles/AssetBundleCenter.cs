@@ -40,13 +40,15 @@ public sealed class AssetBundleCenter : ILocalAssetBundleLoader
 
     AssetBundleCenter()
     {
+        // without a running game (a tool, a benchmark) there are no scenes to follow
+        if (GameHost.Current == null) return;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
         SceneManager.SceneUnloaded += OnSceneUnloaded;
     }
 
-    static string ActiveScene => SceneManager.ActiveScene.Name ?? "";
+    static string ActiveScene => GameHost.Current != null ? SceneManager.ActiveScene.Name ?? "" : "";
 
     static string? Full(string? path)
     {

@@ -97,7 +97,7 @@ public sealed class SongDataLoaderController : Singleton<SongDataLoaderControlle
 
     /// <summary>The catalogue a downloaded bundle holds (its first asset named like ".asset"), as its text; empty
     /// when the file is not a bundle of ours, holds none, or its file does not match its hash.</summary>
-    static string CatalogueText(string bundlePath, string label)
+    public static string CatalogueText(string bundlePath, string label)
     {
         var bundle = AssetBundleCenter.Instance.LoadLocalAssetBundle(bundlePath, true, out var error);
         if (bundle == null)

@@ -160,4 +160,23 @@ public sealed class RemoteSongListTests : IDisposable
         Assert.Equal(["/songdata/songdata.rdb", "/backup/songdata.rdb"], _server.Requests.Select(r => r.RawUrl).ToArray());
         Assert.False(HasExtraSong);
     }
+
+    [Fact]
+    public void A_new_catalogue_arriving_while_the_song_list_shows_is_offered_and_Yes_lists_its_songs()
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("FreePlayButton");
+        _m.Step(5);
+        Online();
+        var bytes = Bundle(CatalogueWithExtraSong(downloadable: true));
+        _reply = _ => LocalHttpServer.Reply.Bytes(bytes);
+        Run();
+        var popup = global::RhythmDuel.Foundation.CommonPopup.ins!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(global::RhythmDuel.Menus.ListSongController.NewSongDataText, popup.messageText!.Text);
+        _m.Click("Button1");
+        _m.Step(3);
+        Assert.False(popup.IsOpen);
+        Assert.Contains(_m.Songs.listSongs, s => s.id == "extra-song");
+    }
 }
