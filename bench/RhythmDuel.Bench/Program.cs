@@ -8,12 +8,15 @@ public static class Program
     {
         if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
         if (args is ["--probe-chart-modes"]) { ChartModeFrameBench.Probe(); return; }
+        if (args is ["--probe-challenge-frame"]) { ChallengeFrameBench.Probe(); return; }
         if (args is ["--probe-landscape"]) { LandscapeFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
         if (args is ["--probe-mode-frames"]) { ModeFrameProbe.Run(); return; }
+        if (args is ["--probe-mixer-frame"]) { LoopMixerFrameProbe.Run(); return; }
         if (args is ["--probe-video"]) { VideoProbe.Run(); return; }
+        if (args is ["--probe-video-window"]) { VideoProbe.Run(window: true); return; }
         if (args is ["--probe-input-timing"]) { InputTimingBench.Probe(); return; }
         if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
         if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }

@@ -169,7 +169,7 @@ public static class RoadProbe
         Console.WriteLine($"// song: frame time mean {frames.Average():F2} ms, median {P(0.5):F2}, p99 {P(0.99):F2} ms (goal < {1.5 * budget:F2}), worst {sorted[^1]:F2} ms, over the goal {frames.Count(f => f > 1.5 * budget)}");
         Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
-        Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB)");
+        Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }

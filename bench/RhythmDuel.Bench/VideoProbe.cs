@@ -9,11 +9,13 @@ namespace RhythmDuel.Bench;
 /// allocates per steady frame (goal: 0).</summary>
 public static class VideoProbe
 {
-    public static void Run()
+    /// <param name="window">In a window (<c>--probe-video-window</c>, under Xvfb on CI): the frames are drawn by
+    /// the window's renderer, on a sprite filling a camera's view, and the window paces the frames.</param>
+    public static void Run(bool window = false)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"rd-probe-video-{Environment.ProcessId}");
         AppPaths.TryUseDataFolder(folder, out _);
-        using var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(window ? new RhythmDuel.Engine.Raylib.RaylibBackend(540, 960, "video probe") : new HeadlessBackend());
         if (!VideoDecoding.IsAvailable()) { Console.WriteLine("// video: ffmpeg is not installed"); return; }
         // the bare host's own frame, for comparison
         for (int i = 0; i < 30; i++) host.Step();
@@ -22,6 +24,7 @@ public static class VideoProbe
         bare = GC.GetAllocatedBytesForCurrentThread() - bare;
         var player = new SceneObject("Video").AddComponent<VideoPlayer>();
         player.url = "videos/intro.mp4";
+        if (window) player.targetCamera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         player.Play();
         var sw = Stopwatch.StartNew();
         while (!player.isPlaying && sw.ElapsedMilliseconds < 20000) { host.Step(); Thread.Sleep(16); }
@@ -46,10 +49,10 @@ public static class VideoProbe
                 sumOffset += Math.Abs(offset);
             }
             int wait = 16 - (int)frame.ElapsedMilliseconds;
-            if (wait > 0) Thread.Sleep(wait);
+            if (wait > 0 && !window) Thread.Sleep(wait);
             frame.Restart();
         }
-        Console.WriteLine($"// video: {player.length:0.0} s at {player.frameRate:0} fps, sound {(player.hasAudio ? "on" : "off")}: {shown} frames shown, {late} more than one interval late; " +
+        Console.WriteLine($"// video{(window ? " (window)" : "")}: {player.length:0.0} s at {player.frameRate:0} fps, sound {(player.hasAudio ? "on" : "off")}: {shown} frames shown, {late} more than one interval late; " +
             $"picture offset mean {1000 * sumOffset / Math.Max(1, shown):0.0} ms, max {1000 * maxOffset:0.0} ms; {(double)bytes / Math.Max(1, steady):0} B per steady frame (the bare host's frame: {bare / 120.0:0} B)");
     }
 }

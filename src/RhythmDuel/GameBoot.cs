@@ -41,6 +41,16 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // the regular event's scene, opened by mode select's event button and the event banners
+        Menus.EventScreen.Register();
+        // the built-in player character also plays the notes by itself for a while (its skill button)
+        Characters.BuiltInCast.MoreSkillsOf = id => id == Storage.ProfileStorage.DEFAULT_BF
+            ? [new Music.AutoPlaySkill { icon = UI.Common.UiSprites.Circle(64, new Color(0.45f, 0.7f, 1f)) }]
+            : [];
+        // the result's recommended songs are the song lists' rows
+        Results.BrioGameResult.SongCells = (parent, _) => Menus.FreePlayScreen.RecommendedSongRow(parent);
+        // an event's characters are available while their event runs
+        Characters.CharacterResource.FindActiveEvent = id => Catalogue.LevelController.Live?.eventService.GetActiveEvent(id) != null;
         // Tab reaches every control on screen, in every scene
         UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();

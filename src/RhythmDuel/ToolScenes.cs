@@ -41,6 +41,7 @@ public static class ToolScenes
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
         Results.GachaDemoScene.Register();
+        Menus.EventScreen.RegisterTool();
         Profile.BoardDemoScenes.Register();
         Game.FoodMode.FoodDemoScenes.Register();
         Modes.LoopDemoScenes.Register();

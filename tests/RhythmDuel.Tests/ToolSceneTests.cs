@@ -225,8 +225,8 @@ public class ToolSceneTests
             case "picker-skills":
             {
                 var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
-                Assert.True(list.skillContainer!.Items().Count == 2 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
-                    "the player's two skills beside its preview, the healing skill's popup open");
+                Assert.True(list.skillContainer!.Items().Count == 3 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
+                    "the player's three skills (healing, double coins, auto play) beside its preview, the healing skill's popup open");
                 break;
             }
             case "picker-healthbars":
@@ -325,6 +325,13 @@ public class ToolSceneTests
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
                 break;
+            case "gacha-won-wide":
+                Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
+                break;
+            case "event-scene":
+                Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
+                Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
+                break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
@@ -390,6 +397,15 @@ public class ToolSceneTests
                 break;
             case "song-pp":
                 Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+                break;
+            case "statistics":
+                Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);
+                break;
+            case "support-screen":
+                Assert.True(Shown<global::RhythmDuel.Profile.CustomerSupportController>(), "the support screen");
+                break;
+            case "boost-store":
+                Assert.True(Shown<global::RhythmDuel.Profile.BuyItemStorePopup>(), "the purchase popup");
                 break;
             case "avatar-picker":
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),

@@ -489,7 +489,7 @@ internal sealed class TextLayout
                 int j = i;
                 if (space) while (j < s.Length && s[j] == ' ') j++;
                 else j = PieceEnd(s, i);
-                var token = s.Substring(i, j - i);
+                var token = Token(s, i, j - i);
                 int from = i;
                 i = j;
                 if (space)
@@ -529,6 +529,32 @@ internal sealed class TextLayout
         if (lineHasContent || line > 0 || x > 0) EndLine();
         lines = line;
         return widest;
+    }
+
+    /// <summary>The words and spaces a layout cuts from texts it has seen, by text and place, so laying a text out
+    /// again (a list row bound once more, each size a best fit tries) makes no new string. Kept small: cleared once
+    /// it holds <see cref="MaxTokens"/> pieces.</summary>
+    [ThreadStatic] static Dictionary<(string Source, int From, int Length), string>? t_tokens;
+    const int MaxTokens = 8192;
+
+    sealed class SourceComparer : IEqualityComparer<(string Source, int From, int Length)>
+    {
+        public static readonly SourceComparer Instance = new();
+        public bool Equals((string Source, int From, int Length) a, (string Source, int From, int Length) b) =>
+            ReferenceEquals(a.Source, b.Source) && a.From == b.From && a.Length == b.Length;
+        public int GetHashCode((string Source, int From, int Length) k) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Source), k.From, k.Length);
+    }
+
+    static string Token(string source, int from, int length)
+    {
+        if (from == 0 && length == source.Length) return source;
+        var tokens = t_tokens ??= new Dictionary<(string, int, int), string>(SourceComparer.Instance);
+        if (tokens.TryGetValue((source, from, length), out var known)) return known;
+        if (tokens.Count >= MaxTokens) tokens.Clear();
+        var token = source.Substring(from, length);
+        tokens[(source, from, length)] = token;
+        return token;
     }
 
     void AddRun(string text, float x, float width, int line, Color? color)

@@ -95,7 +95,10 @@ public class SongData
     public Sprite? FindCharacterIcon(string iconId)
     {
         var icons = CharacterIcons;
-        return icons.FirstOrDefault(s => s.Name == iconId) ?? icons.FirstOrDefault();
+        // a plain loop: the lists' rows ask for an icon on every bind, which must not allocate
+        for (int i = 0; i < icons.Count; i++)
+            if (icons[i] is { } icon && icon.Name == iconId) return icon;
+        return icons.FirstOrDefault();
     }
 
     public void ClearExpiredSongAssets()

@@ -17,6 +17,7 @@ public static class BuiltInCast
         public Dictionary<string, AnimatorController?> Controllers;
         public Dictionary<string, SkeletonData?> Skeletons;
         public Dictionary<string, Sprite?[]> VariantIcons = new();
+        public Func<string, ISkill[]>? MoreSkillsOf;
         public HostState()
         {
             Controllers = new();
@@ -111,11 +112,17 @@ public static class BuiltInCast
         });
     }
 
+    /// <summary>Skills that folders above this one give a built-in character (the song game's auto play, which
+    /// lives with the notes); the boot hands them down.</summary>
+    public static Func<string, ISkill[]>? MoreSkillsOf { get => Here.MoreSkillsOf; set => Here.MoreSkillsOf = value; }
+
+    static ISkill[] AllSkillsOf(string id) => MoreSkillsOf?.Invoke(id) is { Length: > 0 } more ? [.. SkillsOf(id), .. more] : SkillsOf(id);
+
     static CharacterResourceCollection Collection(string name, CharacterRole role)
     {
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
-            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = SkillsOf(id) });
+            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = AllSkillsOf(id) });
         if (role == CharacterRole.Boyfriend)
             foreach (var (id, display, tint) in PlayerVariants)
                 c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = true, iconSprite = VariantIcons(id, tint)[0] });

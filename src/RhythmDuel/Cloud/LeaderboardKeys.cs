@@ -60,7 +60,11 @@ public sealed class LeaderboardPlayerPP : GamePlayer
     [JsonIgnore] public float Score => score;
     [JsonIgnore] public override string PlayerId => PlayerInfo[0];
     [JsonIgnore] public override string Name { get => LeaderboardKeys.NameOf(this); set => name = value ?? ""; }
-    [JsonIgnore] public override string AvatarId => LeaderboardKeys.AvatarOf(this);
+    [JsonIgnore] public override string AvatarId => _avatarId ??= LeaderboardKeys.AvatarOf(this);
+    string? _avatarId, _rankText, _scoreText;
+    /// <summary>The rank and the total as shown, written once (a list binds its rows again on every scroll).</summary>
+    [JsonIgnore] public string RankText => _rankText ??= index.ToString(CultureInfo.InvariantCulture);
+    [JsonIgnore] public string ScoreText => _scoreText ??= score.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>An entry of a player's per-song PP board: "playerId" holds the song key (song, difficulty, maximum PP,

@@ -205,6 +205,9 @@ public class WideZoom : Component
 
     /// <summary>The greatest width over height of the panel in a wide window.</summary>
     public float MaxAspect = 0.75f;
+    /// <summary>The least height, in the panel's units, its layout needs: in a window too low for that at the
+    /// portrait text size the zoom is less (the texts smaller), so nothing is cut off.</summary>
+    public float MinHeight;
 
     /// <summary>The scale the panel has now (1 in an upright window).</summary>
     public float Zoom { get; private set; } = 1f;
@@ -229,6 +232,7 @@ public class WideZoom : Component
         var canvas = Canvas.RootOf(Transform);
         float scale = canvas?.ScaleFactor ?? 1f;
         float zoom = ZoomFor(Screen.Width, Screen.Height, scale);
+        if (MinHeight > 0 && parent.Rect.Height > 0) zoom = MathF.Max(1f, MathF.Min(zoom, parent.Rect.Height / MinHeight));
         Zoom = zoom;
         var scaled = new Vector3(zoom, zoom, 1);
         if (zoom <= 1f)

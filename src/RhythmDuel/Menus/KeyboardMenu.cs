@@ -32,6 +32,14 @@ public sealed class KeyboardMenu : Component
         ShowFocus();
     }
 
+    /// <summary>Highlights the entry at the index (a screen that changed by other means shows where it is).</summary>
+    public void Focus(int index)
+    {
+        if (index < 0 || index >= buttons.Count || index == focus) return;
+        focus = index;
+        ShowFocus();
+    }
+
     /// <summary>Forgets every button (a list built again adds its new ones).</summary>
     public void Clear()
     {

@@ -177,7 +177,7 @@ public static class MenuScenes
 
         // the screen's middle, kept at the portrait window's text size in a wide window
         var middle = UIFactory.CreateRect(column, "Middle", Vector2.Zero);
-        middle.SceneObject.AddComponent<WideZoom>();
+        middle.SceneObject.AddComponent<WideZoom>().MinHeight = 840;
         var icon = UIFactory.CreateImage(middle, "Icon", UiSprites.GameIcon());
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;

@@ -21,7 +21,8 @@ public static class ModeSelectScreen
         UIFactory.Stretch(main);
         controller.mainMenu = main.SceneObject;
         var panel = UIFactory.CreateRect(main, "ModeButtons", Vector2.Zero);
-        panel.SceneObject.AddComponent<Foundation.WideZoom>().MaxAspect = 1.6f;
+        var zoom = panel.SceneObject.AddComponent<Foundation.WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (1.6f, 600);
         var layout = panel.SceneObject.AddComponent<ModeMenuLayout>();
         layout.title = MenuUi.Text(panel, "Title", "Choose a mode", 50, Color.White).RectTransform;
         // the coins, in the settings button's band at the other side
@@ -85,6 +86,18 @@ public static class ModeSelectScreen
         var gacha = gachaHolder.AddComponent<Results.GachaController>();
         var gachaButton = Mode("GachaButton", "Lucky wheel", 1, gacha.OnClickGachaButton);
         gacha.gachaButton = gachaButton.SceneObject;
+        // the running regular event, named by it (hidden while there is none, or while the banners below carry it)
+        var eventButton = Mode("EventButton", "Event", 0, null);
+        var eventLabel = eventButton.SceneObject.GetComponentInChildren<Label>(true)!;
+        eventLabel.ResizeTextForBestFit = true; eventLabel.ResizeTextMinSize = 14; eventLabel.ResizeTextMaxSize = 30;
+        // its text is the event's name, which the button sets (and the language's refresh translates again)
+        SceneObject.DestroyImmediate(eventLabel.SceneObject.GetComponent<UI.Localization.TextTranslatorUI>()!);
+        var eventText = eventLabel.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>();
+        eventText.textUI = eventLabel;
+        eventText.SetOriginText("Event");
+        var eventController = eventButton.SceneObject.AddComponent<Results.RegularEventButtonController>();
+        eventController.eventNameText = eventLabel;
+        eventButton.OnClick.AddListener(eventController.OnClick);
         Mode("BackButton", "Back", 3, controller.OnClickHome);
 
         // the free-play screen, a sub screen over the mode buttons

@@ -35,7 +35,8 @@ public static class SongOptionPopupScreen
         // the choices and the start, one above the other; side by side in a wide window (SongOptionLayout)
         var left = Group(box, "Choices");
         var right = Group(box, "Start");
-        container.SceneObject.AddComponent<Foundation.WideZoom>().MaxAspect = 1.6f;
+        var zoom = container.SceneObject.AddComponent<Foundation.WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (1.7f, SongOptionLayout.Wide.Y + 40);
         var fit = container.SceneObject.AddComponent<SongOptionLayout>();
         (fit.box, fit.choices, fit.start) = (box, left, right);
 
@@ -172,9 +173,9 @@ public static class SongOptionPopupScreen
     }
 }
 
-/// <summary>Lays out the song options' box for its room: one column of 600 × 1000 units, or, where the room is less
-/// high than that (a wide window, where the popup keeps the portrait window's text size), the choices and the start
-/// side by side in a box of 1200 × 720.</summary>
+/// <summary>Lays out the song options' box for its room: one column of 600 × 1000 units, or the choices and the start
+/// side by side in a box of 1200 × 720, whichever the room draws the larger (the second in a wide window, where the
+/// popup keeps the portrait window's text size); a room too small for the shape takes the box smaller.</summary>
 public sealed class SongOptionLayout : Component
 {
     public RectTransform? box, choices, start;
@@ -189,11 +190,22 @@ public sealed class SongOptionLayout : Component
     protected override void LateUpdate()
     {
         if (box == null || choices == null || start == null || Transform is not RectTransform room) return;
-        bool wide = room.Rect.Height < Tall.Y + 40 && room.Rect.Width >= Wide.X + 40;
-        if (wide == IsWide && box.SizeDelta == (wide ? Wide : Tall)) return;
+        var roomSize = room.Rect.Size;
+        if (roomSize == _laidOutFor) return;
+        _laidOutFor = roomSize;
+        // the shape drawn the larger (a room too small for it takes the box smaller, whole)
+        float tall = Fit(roomSize, Tall), wideFit = Fit(roomSize, Wide);
+        bool wide = wideFit > tall;
         IsWide = wide;
         box.SizeDelta = wide ? Wide : Tall;
         choices.AnchoredPosition = wide ? ChoicesInWide : Vector2.Zero;
         start.AnchoredPosition = wide ? StartInWide : Vector2.Zero;
+        float k = wide ? wideFit : tall;
+        if (k > 0) box.LocalScale = new Vector3(k, k, 1);
     }
+
+    /// <summary>The scale (at most 1) at which a box of that size fits the room with a margin.</summary>
+    static float Fit(Vector2 room, Vector2 size) => MathF.Min(1f, MathF.Min((room.X - 20) / size.X, (room.Y - 20) / size.Y));
+
+    Vector2 _laidOutFor = new(-1, -1);
 }

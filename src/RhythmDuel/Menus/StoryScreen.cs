@@ -61,6 +61,9 @@ public static class StoryScreen
         RegisterDecorations();
         var root = UIFactory.CreateRect(column, nameof(Ads.ModeScreenType.StoryMode), Vector2.Zero);
         UIFactory.Stretch(root);
+        // in a wide window the texts of the portrait window, the map and the mods beside the week
+        var zoom = root.SceneObject.AddComponent<Foundation.WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (1.6f, 840);
         MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);
         var ticker = root.SceneObject.AddComponent<BPMTick>();
         ticker.bpm = 100;
@@ -79,8 +82,10 @@ public static class StoryScreen
         var body = UIFactory.CreateRect(root, "Body", Vector2.Zero);
         body.AnchorMin = Vector2.Zero; body.AnchorMax = Vector2.One;
         body.OffsetMin = new Vector2(10, 10); body.OffsetMax = new Vector2(-10, -(MenuUi.SettingsBand + 270));
-        BuildModList(body);
+        var mods = BuildModList(body);
         var week = BuildWeekView(body, modeSelect, ticker);
+        var layout = root.SceneObject.AddComponent<StoryLayout>();
+        (layout.mapArea, layout.body, layout.modList, layout.weekView) = (mapArea, body, mods, (RectTransform)week.Transform);
 
         // the body ends above the banner while one shows
         Ads.BannerArea.Create(root, body);
@@ -88,7 +93,7 @@ public static class StoryScreen
         return week;
     }
 
-    static void BuildModList(RectTransform body)
+    static RectTransform BuildModList(RectTransform body)
     {
         var panel = UIFactory.CreateRect(body, "ModList", Vector2.Zero);
         panel.AnchorMin = Vector2.Zero; panel.AnchorMax = new Vector2(0, 1);
@@ -118,6 +123,7 @@ public static class StoryScreen
         MenuUi.Place(request, Centre, new Vector2(200, 70), Vector2.Zero);
         request.SceneObject.SetActive(false);
         list.requestSongButton = request.SceneObject;
+        return panel;
     }
 
     static WeekSelect BuildWeekView(RectTransform body, ModeSelectController modeSelect, BPMTick ticker)
@@ -180,4 +186,37 @@ public static class StoryScreen
     }
 
     static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
+}
+
+/// <summary>Lays out the story screen for its room: the map under the top bar and, below it, the mods beside the
+/// week; where the room is less high than the portrait layout needs (a wide window, where the screen keeps the
+/// portrait window's text size), the map over the mods on the left half and the week on the right half, under the
+/// top bar.</summary>
+public sealed class StoryLayout : Component
+{
+    public RectTransform? mapArea, body, modList, weekView;
+    /// <summary>The height below which the map and the mods go beside the week.</summary>
+    public const float TallHeight = 1000;
+    const float ModListWidth = 220, MapTop = MenuUi.SettingsBand + 100, MapHeight = 160;
+
+    public bool IsWide { get; private set; }
+    bool _laidOut;
+
+    protected override void OnEnable() => LateUpdate();
+
+    protected override void LateUpdate()
+    {
+        if (mapArea == null || body == null || modList == null || weekView == null || Transform is not RectTransform room) return;
+        bool wide = room.Rect.Height < TallHeight;
+        if (_laidOut && wide == IsWide) return;
+        (_laidOut, IsWide) = (true, wide);
+        MenuUi.TopBand(mapArea, MapTop, MapHeight, 10);
+        mapArea.AnchorMax = new Vector2(wide ? 0.5f : 1, 1);
+        // the body under the map, or under the bar beside it; its foot is the banner's
+        body.OffsetMax = new Vector2(-10, -(wide ? MapTop : MapTop + MapHeight + 10));
+        modList.AnchorMax = new Vector2(wide ? 0.5f : 0, 1);
+        modList.OffsetMax = wide ? new Vector2(-10, -(MapHeight + 10)) : new Vector2(ModListWidth, 0);
+        weekView.AnchorMin = new Vector2(wide ? 0.5f : 0, 0);
+        weekView.OffsetMin = new Vector2(wide ? 10 : ModListWidth + 10, weekView.OffsetMin.Y);
+    }
 }

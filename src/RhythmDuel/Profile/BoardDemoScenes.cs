@@ -12,15 +12,16 @@ namespace RhythmDuel.Profile;
 /// rows (nothing is sent): "mode-board-demo" (the story board with the player's green row), "song-board-demo" (a
 /// song's board scrolled to the top with the player's row pinned below), "name-popup-demo" (the name popup over the
 /// board), "avatar-picker-demo" (the avatar picker with the chosen avatar marked), "pp-ranking-demo" (the PP ranking
-/// with the player's row pinned) and "song-pp-demo" (one player's PP songs).</summary>
+/// with the player's row pinned), "song-pp-demo" (one player's PP songs), "statistics-demo" (that player's statistics
+/// over them), "support-demo" (the customer support screen) and "boost-store-demo" (the purchase popup of a boost).</summary>
 public static class BoardDemoScenes
 {
     public const string ModeBoard = "mode-board-demo", SongBoard = "song-board-demo", NamePopup = "name-popup-demo", AvatarPicker = "avatar-picker-demo",
-        PPRanking = "pp-ranking-demo", SongPP = "song-pp-demo";
+        PPRanking = "pp-ranking-demo", SongPP = "song-pp-demo", Statistics = "statistics-demo", Support = "support-demo", BoostStore = "boost-store-demo";
 
     public static void Register()
     {
-        foreach (var name in new[] { ModeBoard, SongBoard, NamePopup, AvatarPicker, PPRanking, SongPP })
+        foreach (var name in new[] { ModeBoard, SongBoard, NamePopup, AvatarPicker, PPRanking, SongPP, Statistics, Support, BoostStore })
             SceneManager.Register(name, _ => Build(name));
     }
 
@@ -46,7 +47,19 @@ public static class BoardDemoScenes
         var canvas = SharedScreens.RootCanvas("Canvas", 0, null);
         var column = UIFactory.CreateRect(SharedScreens.SafeArea(canvas.Transform), "Column", Vector2.Zero);
         column.SceneObject.AddComponent<PortraitColumn>().Aspect = 9f / 16f;
-        if (name == PPRanking || name == SongPP)
+        if (name == Support)
+        {
+            var support = CustomerSupportController.Build(column).GetComponent<CustomerSupportController>()!;
+            support.SceneObject.SetActive(true);
+            return;
+        }
+        if (name == BoostStore)
+        {
+            var store = BuyItemStorePopup.Build(column);
+            store.Show(BoostItem.BoostType.Health, UiSprites.Circle(64), "x2 Health", () => { }, () => { });
+            return;
+        }
+        if (name == PPRanking || name == SongPP || name == Statistics)
         {
             var ranking = PlayerPPRankingController.Build(column);
             ranking.SceneObject.SetActive(true);
@@ -58,7 +71,7 @@ public static class BoardDemoScenes
             column.SceneObject.AddComponent<FillLater>().fill = () =>
             {
                 ranking.OnTotalPPLoaded(new TotalPPLeaderboardResponse { board = board });
-                if (name != SongPP) return;
+                if (name == PPRanking) return;
                 ranking.songPPRankingController!.Open("demo1", "Kit Rhythm", null);
                 ranking.songPPRankingController.ShowForDemo(
                 [
@@ -66,6 +79,18 @@ public static class BoardDemoScenes
                     new LeaderboardSongPP { playerId = "first-light_1_250_1", score = 240 },
                     new LeaderboardSongPP { playerId = "gone+song_3", score = 199 },
                 ]);
+                if (name != Statistics) return;
+                var stats = ranking.songPPRankingController.playerStatisticsUI!;
+                stats.Open("demo1", "Kit Rhythm", Characters.BuiltInCast.Avatars().Select(a => a.Face).FirstOrDefault());
+                stats.OnPlayerInfoLoaded(new PlayerInfoResponse
+                {
+                    board =
+                    [
+                        new PlayerInfoRowData { playerId = "TotalPP_", score = 8863 },
+                        new PlayerInfoRowData { playerId = "MaxPPOfSong_neon-lane", score = 301 },
+                        new PlayerInfoRowData { playerId = "FavoriteSong_first-light", score = 42 },
+                    ],
+                });
             };
             return;
         }

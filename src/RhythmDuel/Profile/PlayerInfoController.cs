@@ -148,13 +148,18 @@ public sealed partial class PlayerInfoController : Singleton<PlayerInfoControlle
         onImage?.Invoke(BuiltInAvatar(avatarId));
     }
 
-    static Sprite? BuiltInAvatar(string avatarId)
+    /// <summary>The built-in cast's faces, cut once (rows ask for avatars on every bind).</summary>
+    List<Sprite>? builtInFaces;
+
+    Sprite? BuiltInAvatar(string avatarId)
     {
         var icons = LevelController.Live?.songData?.CharacterIcons;
         if (icons is { Count: > 0 }) return LevelController.Live!.songData!.FindCharacterIcon(avatarId);
         // the built-in catalogue's songs carry no icons: the cast's faces are the avatars
-        var faces = Characters.BuiltInCast.Avatars().Select(a => a.Face).ToList();
-        return faces.FirstOrDefault(f => f.Name == avatarId) ?? faces.FirstOrDefault();
+        var faces = builtInFaces ??= Characters.BuiltInCast.Avatars().Select(a => a.Face).ToList();
+        for (int i = 0; i < faces.Count; i++)
+            if (faces[i].Name == avatarId) return faces[i];
+        return faces.Count > 0 ? faces[0] : null;
     }
 
     void GetCustomAvatar(string avatarId, Action<Sprite?>? onImage, Action? onFailure)

@@ -227,6 +227,12 @@ public sealed class PlayerPPRankingItemUI : ListViewCell
 #pragma warning restore IDE1006
 
     string _id = "", _name = "", _avatarAsked = "";
+    Action<Sprite?>? _showAvatar;
+
+    void ShowAvatar(Sprite? sprite)
+    {
+        if (avatarImg != null) avatarImg.Sprite = sprite;
+    }
 
     // wired on each copy of the template (listeners added in code are not copied)
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnClick);
@@ -236,12 +242,14 @@ public sealed class PlayerPPRankingItemUI : ListViewCell
         _id = entry.PlayerId;
         _name = entry.Name;
         playerPPRankingController = screen;
-        if (rankingIndexTxt != null) rankingIndexTxt.Text = rank.ToString(CultureInfo.InvariantCulture);
+        if (rankingIndexTxt != null) rankingIndexTxt.Text = rank == entry.index ? entry.RankText : rank.ToString(CultureInfo.InvariantCulture);
         if (playerNameTxt != null) playerNameTxt.Text = _name;
-        if (ppTxt != null) ppTxt.Text = entry.score.ToString(CultureInfo.InvariantCulture);
+        if (ppTxt != null) ppTxt.Text = entry.ScoreText;
         string avatar = entry.AvatarId;
         _avatarAsked = avatar;
-        PlayerInfoController.Instance.GetAvatarIcon(avatar, s => { if (_avatarAsked == avatar && avatarImg != null) avatarImg.Sprite = s; }, null);
+        // a built-in avatar answers at once (no closure for it); a custom one later, for the id asked then
+        if (!avatar.StartsWith("custom", StringComparison.Ordinal)) PlayerInfoController.Instance.GetAvatarIcon(avatar, _showAvatar ??= ShowAvatar, null);
+        else PlayerInfoController.Instance.GetAvatarIcon(avatar, s => { if (_avatarAsked == avatar) ShowAvatar(s); }, null);
         if (avatarImg != null) avatarImg.PreserveAspect = true;
         if (containerImg != null) containerImg.Color = entry.IsMainPlayer ? OwnRow : Color.White;
         highlightObj?.SetActive(entry.IsMainPlayer);

@@ -214,7 +214,8 @@ public sealed class MusicPlayerTests : IDisposable
         song.musicPreviewAssetUrl = server.Url("/previews/first-light.ogg");
         _p.Click(Row("first-light").btnPreviewMusic!.GetComponent<Button>()!);
         Assert.True(Player.currentSong == song, "the preview button did not choose the song");
-        Assert.Equal("Loading...", Player.songNameTxt!.Text);
+        // a local answer may already be in by the end of the click's frame; the slow one is surely on its way
+        if (answer == Answer.Slow) Assert.Equal("Loading...", Player.songNameTxt!.Text);
         bool Ended() => Player.IsPlaying || Shown(Player.btnPlay);
         Assert.True(_p.T.Host.StepUntil(Ended, 8000), "the load never ended");
         if (answer == Answer.Good)
@@ -231,7 +232,7 @@ public sealed class MusicPlayerTests : IDisposable
             return;
         }
         Assert.False(Player.IsPlaying, "a failed preview plays");
-        Assert.Equal("First Light", Player.songNameTxt.Text);
+        Assert.Equal("First Light", Player.songNameTxt!.Text);
         Assert.True(Shown(Player.btnPlay) && !Shown(Player.btnPause), "the play button did not come back");
         var toasts = SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.Toast>().Select(t => t.messageText?.Text).ToList();
         Assert.True(toasts.Contains(MusicPlayerScreen.NoNetworkText), "no toast; shown: " + string.Join(" | ", toasts));

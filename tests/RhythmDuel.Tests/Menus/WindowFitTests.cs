@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Menus;
@@ -38,6 +39,15 @@ public sealed class WindowFitTests
         var list = (RectTransform)m.FreePlay.Transform;
         (left, right) = Bounds(list, min, max, width > height);
         AssertButtonsFit(m.FreePlay.Transform, left, right, width, height);
+
+        // the story screen: in a wide window the map and the mods beside the week
+        m.ModeSelect.CloseFreePlay();
+        m.Click("StoryModeButton");
+        m.Step(10);
+        var story = (RectTransform)m.ModeSelect.storyScreen!.Transform;
+        Assert.Equal(width > height, story.GetComponent<StoryLayout>()!.IsWide);
+        (left, right) = Bounds(story, min, max, width > height);
+        AssertButtonsFit(story, left, right, width, height);
     }
 
     /// <summary>Where a screen's buttons must lie: the column in an upright window; in a wide one the panel, which
@@ -46,7 +56,9 @@ public sealed class WindowFitTests
     {
         if (!wide) return (columnMin, columnMax);
         var (min, max) = MenusFixture.ScreenRect(panel);
-        Assert.True((max.Y - min.Y) / panel.Rect.Height >= WideZoom.PortraitScale - 0.001f, panel.SceneObject.Name + " draws its texts smaller");
+        // a window as high as 720 pixels has room for the texts at that size (a lower one for as much as it can)
+        if (Screen.Height >= 720)
+            Assert.True((max.Y - min.Y) / panel.Rect.Height >= WideZoom.PortraitScale - 0.001f, panel.SceneObject.Name + " draws its texts smaller");
         return (min, max);
     }
 

@@ -135,6 +135,9 @@ public sealed class AssetBundle
             if (map == null || !IsSafeName(map.name)) return "a stage map has no plain name";
             map.songId = string.IsNullOrEmpty(map.songId) ? map.name : map.songId;
             map.charts ??= new();
+            map.mode ??= "";
+            map.loopCharacters ??= new();
+            if (map.loopCharacters.Exists(id => !IsSafeName(id))) return "the stage map " + map.name + " names a loop character without a plain name";
             foreach (var part in map.charts.Append(map.inst).Append(map.voices))
                 if (!string.IsNullOrEmpty(part) && !listed.ContainsKey(part)) return "the stage map " + map.name + " names " + part + ", which the bundle does not hold";
         }

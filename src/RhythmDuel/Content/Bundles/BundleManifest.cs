@@ -60,4 +60,9 @@ public sealed class StageMapRecord
     public string inst { get; set; } = "";
     public string voices { get; set; } = "";
     public List<string> charts { get; set; } = new();
+    /// <summary>"" for a song stage; else the game mode whose map this is ("loop-mixer", "loop-battle"), built by
+    /// the mode's builder (<see cref="BundleStageMap.ModeBuilders"/>).</summary>
+    public string mode { get; set; } = "";
+    /// <summary>The ids of the bundle's loop characters that a mode map takes in besides its built-in ones.</summary>
+    public List<string> loopCharacters { get; set; } = new();
 }

@@ -17,8 +17,16 @@ public static class BundleStageMap
     /// <summary>The limit in force (<see cref="MaxChartBytes"/>; a test lowers it to show the refusal with a small bundle).</summary>
     public static long ChartByteLimit { get => ChartByteLimitOf.Value; set => ChartByteLimitOf.Value = value; }
 
+    static readonly HostLocal<Dictionary<string, Func<AssetBundle, StageMapRecord, Template?>>> ModeBuildersOf = new(static () => new());
+
+    /// <summary>The builders of the game modes' maps, by the <c>mode</c> a map record names ("loop-mixer" …); the
+    /// modes add theirs when they register. A record of a mode without a builder loads nothing.</summary>
+    public static Dictionary<string, Func<AssetBundle, StageMapRecord, Template?>> ModeBuilders => ModeBuildersOf.Value;
+
     public static Template? Make(AssetBundle bundle, StageMapRecord record)
     {
+        if (record.mode.Length > 0)
+            return ModeBuilders.TryGetValue(record.mode, out var build) ? build(bundle, record) : null;
         try
         {
             return MakeChecked(bundle, record);

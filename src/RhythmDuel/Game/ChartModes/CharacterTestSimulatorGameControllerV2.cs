@@ -47,8 +47,8 @@ public partial class CharacterTestSimulatorGameControllerV2 : GameController
     /// <summary>The song game's own level preparation, run inside the character test's.</summary>
     public IEnumerator BaseLoadLevelRoutine(Song song) => base.PrepareLevel(song);
 
-    /// <summary>The main preparation, then: no special note rules, no lane receptors, both tracks silent, the
-    /// opponent's notes hidden.</summary>
+    /// <summary>The main preparation, then: no special note rules, no lane receptors or tap sprites, both tracks
+    /// silent, the opponent's notes hidden.</summary>
     public override IEnumerator PrepareLevel(Song song)
     {
         yield return BaseLoadLevelRoutine(song);
@@ -60,6 +60,8 @@ public partial class CharacterTestSimulatorGameControllerV2 : GameController
         }
         tapAreaController?.SceneObject.SetActive(false);
         tapAreaController2?.SceneObject.SetActive(false);
+        // the stage's tap sprites too: only the notes are pressed here
+        foreach (var tap in SceneObject.FindObjectsOfType<OnTapSprite>()) tap.SceneObject.SetActive(false);
         var player = musicController?.musicPlayer;
         player?.SetVolume(false, 0);
         player?.SetVolume(true, 0);

@@ -141,9 +141,10 @@ public sealed class MapSelectCell : CharacterSelectCell
         BGSelect = screen;
         if (image != null)
         {
-            image.Sprite = song.opCharacterIcon;
+            // the song's opponent, else a look at the stage itself
+            image.Sprite = song.opCharacterIcon ?? StageBackdrop.SpriteOf(song.id ?? "");
             image.PreserveAspect = true;
-            image.SceneObject.SetActive(song.opCharacterIcon != null);
+            image.SceneObject.SetActive(true);
         }
         if (text != null) text.Text = MapSelect.Caption(song);
         characterModel = song.id ?? "";

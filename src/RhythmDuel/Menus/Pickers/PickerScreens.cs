@@ -83,8 +83,12 @@ public static class PickerScreens
         // while a picker is open its keys move through its items (up, down, Return) and left and right go to the
         // next tab; the tab row's own keys would take the same presses
         keys.IsBlocked = () => hub.listNotes?.IsColorPickerOpen == true || KeyboardFocus.IsActive || hub.OpenPicker != null;
+        int switchedOn = -1;
         void SwitchTab(int step)
         {
+            // one press, one step: the picker opened by it may see the same press later in the frame
+            if (switchedOn == GameTime.FrameCount) return;
+            switchedOn = GameTime.FrameCount;
             int at = Array.FindIndex(entries, e => e.Picker != null && e.Picker.IsOpen);
             for (int n = 1; n <= entries.Length; n++)
             {
@@ -96,6 +100,10 @@ public static class PickerScreens
             }
         }
         foreach (var e in entries) if (e.Picker?.GetComponent<PickerKeys>() is { } pk) pk.switchTab = SwitchTab;
+        // the highlight stays on the open picker's tab, however it was opened
+        var marks = root.SceneObject.AddComponent<HubTabMark>();
+        marks.keys = keys;
+        marks.pickers = entries.Select(e => e.Picker).ToArray();
         root.SceneObject.SetActive(false);
         return hub;
     }
@@ -264,7 +272,8 @@ public static class PickerScreens
         s.cellView = ItemTemplate<MapSelectCell>("MapCell");
         var panel = (RectTransform)s.Transform;
         var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
-        MenuUi.Place(search.RectTransform, new Vector2(0, 1), new Vector2(200, 44), new Vector2(120, -100));
+        // at the right, clear of the description under the name
+        MenuUi.Place(search.RectTransform, new Vector2(1, 1), new Vector2(200, 44), new Vector2(-120, -100));
         search.OnValueChanged.AddListener(_ => s.OnSearchValueChanged());
         s.searchInputField = search;
         var info = UIFactory.CreateRect(stageArea, "MapInfo", new Vector2(560, 120));
@@ -462,5 +471,19 @@ public sealed class PickerKeys : Component
         s.OnCellClick(cells[next]);
         var dataIndex = cells[next].GetComponentInParent<ListViewCell>()?.DataIndex ?? -1;
         if (dataIndex >= 0) s.scroller.JumpToIndex(Math.Max(0, dataIndex - 1));
+    }
+}
+
+/// <summary>Keeps the hub's tab highlight on the open picker's tab.</summary>
+public sealed class HubTabMark : Component
+{
+    public KeyboardMenu? keys;
+    public CharacterSelect?[] pickers = [];
+
+    protected override void LateUpdate()
+    {
+        if (keys == null) return;
+        for (int i = 0; i < pickers.Length; i++)
+            if (pickers[i] is { IsOpen: true }) { keys.Focus(i); return; }
     }
 }

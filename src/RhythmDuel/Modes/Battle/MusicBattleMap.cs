@@ -13,9 +13,14 @@ public static class MusicBattleMap
     public const int SlotsPerSide = 3, Cards = 3;
     public const float PlayerRowY = -2.2f, EnemyRowY = 1.0f, SlotSpacing = 1.8f;
 
-    public static void Register() => Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
+    public static void Register()
+    {
+        Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
+        LoopMapBundles.Register();
+    }
 
-    public static MusicBattleGameController Build(Transform? parent)
+    /// <summary>The map; <paramref name="extras"/> (loop characters of a bundle) join both rosters.</summary>
+    public static MusicBattleGameController Build(Transform? parent, IReadOnlyList<LoopCharacter>? extras = null)
     {
         var root = parent == null ? new SceneObject("Map " + SongId) : new SceneObject("Map " + SongId, parent);
         var clock = new SceneObject("Battle clock", root.Transform).AddComponent<MusicBattleController>();
@@ -28,8 +33,15 @@ public static class MusicBattleMap
         }
         for (int n = 0; n < LoopCast.Count; n++)
         {
-            game.listPlayerCharacters.Add(Fighter(n));
-            game.listEnemyCharacters.Add(Fighter(n));
+            game.listPlayerCharacters.Add(Fighter(LoopCast.Make(n, false, null)));
+            game.listEnemyCharacters.Add(Fighter(LoopCast.Make(n, false, null)));
+        }
+        // a bundle's character is one template on both rosters (so one set of statistics)
+        foreach (var extra in extras ?? [])
+        {
+            var fighter = Fighter(extra);
+            game.listPlayerCharacters.Add(fighter);
+            game.listEnemyCharacters.Add(fighter);
         }
         var hand = new SceneObject("Hand", root.Transform);
         var pointer = hand.AddComponent<SpriteRenderer>();
@@ -40,9 +52,9 @@ public static class MusicBattleMap
         return game;
     }
 
-    static LoopCharacter Fighter(int n)
+    /// <summary>A character template with its hit spark.</summary>
+    static LoopCharacter Fighter(LoopCharacter c)
     {
-        var c = LoopCast.Make(n, false, null);
         var effect = new SceneObject("Hit", c.Transform);
         var spark = effect.AddComponent<SpriteRenderer>();
         spark.Sprite = SparkSprite();

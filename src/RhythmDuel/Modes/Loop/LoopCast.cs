@@ -107,7 +107,7 @@ public static class LoopCast
     }
 
     /// <summary>A character template of one picture that hops and nods as a whole.</summary>
-    static LoopCharacter Figure(string name, Sprite sprite)
+    internal static LoopCharacter Figure(string name, Sprite sprite)
     {
         var root = SceneObject.CreateTemplate(name);
         var body = new SceneObject("body", root.Transform).Transform;

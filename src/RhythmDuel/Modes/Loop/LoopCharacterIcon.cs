@@ -1,11 +1,14 @@
+using RhythmDuel.Content.Bundles;
+using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Modes.Loop;
 
 /// <summary>A character of the mixer's tray: a tap puts it into the selected slot (else the first empty one), a
-/// second tap takes it off the stage.</summary>
-public class LoopCharacterIcon : Content.Loading.DownloadAsset
+/// second tap takes it off the stage. An icon whose character is not on the device (<c>isDownloaded</c> false, its
+/// bundle at <c>url</c>, the character's id <c>id</c>) downloads it at the first tap, and places it at a later one.</summary>
+public class LoopCharacterIcon : DownloadAsset
 {
     /// <summary>The character of the mode in force, and the two of them (the horror one may be none).</summary>
     public LoopCharacter? character, normalCharacter, horrorCharacter;
@@ -31,6 +34,7 @@ public class LoopCharacterIcon : Content.Loading.DownloadAsset
         tempSlot = null;
         if (isLongTouch) return;
         if (Game is not { } game || !game.IsPlaying() || game.IsReplaying) return;
+        if (!isDownloaded) { Download(); return; }
         if (slot != null) { OnUnSelect(); return; }
         var selected = game.GetSelectedSlot();
         var target = aimed ?? selected ?? game.GetEmptySlot();
@@ -41,6 +45,23 @@ public class LoopCharacterIcon : Content.Loading.DownloadAsset
     }
 
     public bool IsSelected() => slot != null;
+
+    /// <summary>The loop character of the downloaded bundle.</summary>
+    protected override object? LoadFrom(AssetBundle bundle) => LoopCastBundle.Load(bundle, id);
+
+    /// <summary>The downloaded character is kept (hidden) under the icon, becomes the icon's character (it has no
+    /// horror counterpart), and its picture shows in the tray.</summary>
+    public override void OnDownloaded(object downloaded)
+    {
+        base.OnDownloaded(downloaded);
+        if (downloaded is not LoopCharacter template) return;
+        var copy = SceneObject.Instantiate(template.SceneObject, Transform).GetComponent<LoopCharacter>()!;
+        copy.SceneObject.SetActive(false);
+        copy.SceneObject.Name = template.SceneObject.Name;
+        character = normalCharacter = copy;
+        if (image != null) image.Sprite = copy.icon;
+        Refresh();
+    }
 
     /// <summary>Acts as a tap on the icon would, with every listener of its button, also while the button does
     /// not take taps.</summary>

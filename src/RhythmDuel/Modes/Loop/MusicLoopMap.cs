@@ -15,9 +15,14 @@ public static class MusicLoopMap
     /// <summary>The tray: the eight loop characters and the mode switch, last.</summary>
     public const int TrayIcons = LoopCast.Count + 1;
 
-    public static void Register() => Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
+    public static void Register()
+    {
+        Resources.RegisterTemplate("maps/" + SongId, parent => Build(parent).SceneObject);
+        LoopMapBundles.Register();
+    }
 
-    public static MusicLoopGameController Build(Transform? parent)
+    /// <summary>The map; <paramref name="extras"/> (loop characters of a bundle) join the tray after the switch.</summary>
+    public static MusicLoopGameController Build(Transform? parent, IReadOnlyList<LoopCharacter>? extras = null)
     {
         var root = parent == null ? new SceneObject("Map " + SongId) : new SceneObject("Map " + SongId, parent);
         var clock = new SceneObject("Loop clock", root.Transform).AddComponent<LoopMusicController>();
@@ -51,7 +56,8 @@ public static class MusicLoopMap
         var tray = UIFactory.CreateRect(game.topBarMenuUI.Transform, "Icons", Vector2.Zero);
         SharedScreens.Place(tray, new Vector2(0.5f, 0), new Vector2(600, 200), new Vector2(0, 120));
         // the eight loop characters, then the switch (the moon, whose counterpart the sun turns the mode back)
-        for (int n = 0; n < TrayIcons; n++)
+        int icons = TrayIcons + (extras?.Count ?? 0);
+        for (int n = 0; n < icons; n++)
         {
             var frame = UIFactory.CreateImage(tray, "Icon " + (n + 1), UiSprites.RoundedRect(16), new Color(0.18f, 0.14f, 0.3f));
             SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(112, 90), new Vector2((n % 5 - 2f) * 120, n < 5 ? 48 : -48));
@@ -60,8 +66,8 @@ public static class MusicLoopMap
             var icon = frame.SceneObject.AddComponent<LoopCharacterIcon>();
             icon.creationOrder = n;
             bool isSwitch = n == LoopCast.Count;
-            icon.normalCharacter = icon.character = isSwitch ? LoopCast.Switch(true) : LoopCast.Make(n, false, null);
-            icon.horrorCharacter = isSwitch ? LoopCast.Switch(false) : n < LoopCast.HorrorCount ? LoopCast.Make(n, true, null) : null;
+            icon.normalCharacter = icon.character = n >= TrayIcons ? extras![n - TrayIcons] : isSwitch ? LoopCast.Switch(true) : LoopCast.Make(n, false, null);
+            icon.horrorCharacter = n >= TrayIcons ? null : isSwitch ? LoopCast.Switch(false) : n < LoopCast.HorrorCount ? LoopCast.Make(n, true, null) : null;
             icon.image = image;
             image.Sprite = icon.character.icon;
             icon.button = frame.SceneObject.AddComponent<Button>();

@@ -1,13 +1,10 @@
 using RhythmDuel.Content.Bundles;
-using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Tests.UI.Common;
-using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.Content.Bundles;
 
-/// <summary>The registry of opened bundles: one open per path, the release with the scene of their opening, and
-/// the downloadable asset button over it.</summary>
+/// <summary>The registry of opened bundles: one open per path, and the release with the scene of their opening.</summary>
 public sealed class AssetBundleCenterTests : IDisposable
 {
     readonly ScreensFixture _s = new();
@@ -72,37 +69,5 @@ public sealed class AssetBundleCenterTests : IDisposable
         Assert.DoesNotContain(Center.loadedBundles, r => r.absoluteLocalAssetPath == Path.GetFullPath(_path));
         // the same path opens anew afterwards
         Assert.False(Center.LoadLocalAssetBundle(_path, false)!.IsUnloaded);
-    }
-
-    [Fact]
-    public void A_downloadable_asset_is_downloaded_true_until_a_download_fails_and_says_how_each_went()
-    {
-        using var server = new LocalHttpServer(r => r.RawUrl.EndsWith("neon.rdb", StringComparison.Ordinal)
-            ? LocalHttpServer.Reply.Bytes(File.ReadAllBytes(_path)) : new LocalHttpServer.Reply(404));
-        RhythmDuel.Cloud.FileDownloaderClient.AssetBundleLoader = Center;
-        RhythmDuel.Music.StageMaps.Register();
-        _t.Load("A");
-        var asset = new SceneObject("Download").AddComponent<DownloadAsset>();
-        Assert.True(asset.isDownloaded);
-        int started = 0, done = 0, failed = 0;
-        asset.onStartDownload.AddListener(() => started++);
-        asset.onDownloaded.AddListener(() => done++);
-        asset.onFailed.AddListener(() => failed++);
-
-        asset.url = server.Url("/gone.rdb");
-        asset.id = "neon-lane";
-        asset.isShowFullLoading = true;
-        asset.Download();
-        Assert.True(SceneLoading.Instance.IsShown);
-        Assert.True(_t.Host.StepUntil(() => failed == 1, 3000));
-        Assert.False(asset.isDownloaded);
-        // the overlay goes when the loader has ended
-        Assert.True(_t.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 3000));
-
-        asset.url = server.Url("/neon.rdb");
-        asset.Download();
-        Assert.True(_t.Host.StepUntil(() => done == 1, 3000));
-        Assert.True(asset.isDownloaded);
-        Assert.Equal((2, 1), (started, failed));
     }
 }

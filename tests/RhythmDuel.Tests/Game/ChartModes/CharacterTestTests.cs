@@ -111,6 +111,17 @@ public class CharacterTestTests
     }
 
     [Fact]
+    public void The_load_hides_the_scenes_tap_sprites()
+    {
+        using var d = Test(new TestChart(new TestChart.Note(1, 4.0)) { MustHit = false });
+        var g = Controller(d);
+        Assert.False(g.isLoaded);
+        var tap = new SceneObject("Tap sprite").AddComponent<OnTapSprite>();
+        Assert.True(d.RunUntil(() => g.isLoaded, 60 * 10));
+        Assert.False(tap.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_won_test_pays_the_mode_coins_when_the_song_sets_none_and_a_lost_one_nothing()
     {
         var chart = new TestChart(new TestChart.Note(1, 3.0)) { MustHit = false };

@@ -11,7 +11,7 @@ namespace RhythmDuel.Tests.Game.ModeHost;
 
 /// <summary>The mode host through its scene: the battle's built-in map placed and played to its end popup, a
 /// missing map, the progression key of the mode at start-up, and the level's "no song" road home.</summary>
-public sealed class ModeHostTests : IDisposable
+public sealed partial class ModeHostTests : IDisposable
 {
     readonly TestHost _t = new();
     readonly RecordingAnalytics _analytics = new();

@@ -191,6 +191,71 @@ public sealed class PickerTests : IDisposable
     }
 
     [Fact]
+    public void In_a_picker_up_down_and_return_stay_in_its_list_and_left_and_right_change_the_picker()
+    {
+        var hub = OpenHub();
+        _m.Step(60);
+        var tabs = hub.container!.GetComponent<RhythmDuel.Menus.KeyboardMenu>()!;
+        Assert.Equal("TabPlayer", tabs.Focused!.SceneObject.Name);
+        _m.Press(KeyCode.RightArrow);
+        _m.Step(20);
+        Assert.Same(hub.listGirlfriends, hub.OpenPicker);
+        Assert.Equal("TabPartner", tabs.Focused!.SceneObject.Name);
+        _m.Press(KeyCode.LeftArrow);
+        _m.Step(20);
+        Assert.Same(hub.listBoyfriends, hub.OpenPicker);
+        _m.Press(KeyCode.LeftArrow);
+        _m.Step(20);
+        Assert.Same(hub.listSongs, hub.OpenPicker);
+        // the notes by the mouse: the highlight follows, and Down and Return stay in the list
+        _m.Click("TabNotes");
+        _m.Step(30);
+        Assert.Equal("TabNotes", tabs.Focused!.SceneObject.Name);
+        _m.Press(KeyCode.DownArrow);
+        _m.Step(5);
+        Assert.Equal("note-pastel", hub.listNotes!.selectedId);
+        _m.Press(KeyCode.Return);
+        _m.Step(5);
+        Assert.Same(hub.listNotes, hub.OpenPicker);
+    }
+
+    [Fact]
+    public void The_chosen_touch_effect_combo_text_and_stage_reach_the_next_song()
+    {
+        AdService.Current = new Ads("watched");
+        var hub = OpenHub();
+        (string Tab, Func<CharacterSelect> List, string Id, string Key)[] kinds =
+        [
+            ("TabTouchEffect", () => hub.listTouchEffect!, "spark-gold", "toucheffect-InUseCharacter"),
+            ("TabComboText", () => hub.listComboText!, "words-sunset", "combotext-InUseCharacter"),
+            ("TabMap", () => hub.listMaps!, "first-light", "MAP-InUseCharacter"),
+        ];
+        foreach (var (tab, list, id, key) in kinds)
+        {
+            _m.Step(20);
+            _m.Click(tab);
+            _m.Step(90);
+            Tap(list(), id);
+            _m.Click("UnlockAdsButton");
+            Assert.True(_m.S.Host.RunUntil(() => SettingsStore.GetString(key, "") == id, 300), tab + " did not put " + id + " in use");
+        }
+        _m.Press(KeyCode.Escape);
+        _m.Click("FreePlayButton");
+        _m.Step(5);
+        _m.Click(_m.Rows().First(r => r.songID == "neon-lane").optionButton!);
+        _m.Click(_m.Popup.buttonPlay!.GetComponent<Button>()!);
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME));
+        var game = GameController.THIS!;
+        Assert.True(_m.S.Host.RunUntil(() => game.isLoaded, 900));
+        var map = game.mapData!;
+        // the neon song on the first-light stage: its backdrop, and the chosen splash and judgement words
+        Assert.Equal("backdrop-first-light", map.GetComponentsInChildren<SpriteRenderer>(true).Single(r => r.SceneObject.Name == "Backdrop").Sprite!.Name);
+        var gold = CosmeticTemplates.TouchLooks.Single(l => l.Id == "spark-gold");
+        Assert.Equal(gold.Tint, map.tapEffect!.GetComponent<RhythmDuel.Modes.TouchEffect>()!.tint);
+        Assert.Equal("words-sunset", map.textScoreBonusEffect!.GetComponent<TextScoreBonusEffect>()!.id);
+    }
+
+    [Fact]
     public void A_stage_previews_empty_and_is_fetched_before_it_is_put_in_use()
     {
         AdService.Current = new Ads("watched");
