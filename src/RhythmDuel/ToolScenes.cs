@@ -20,6 +20,7 @@ public static class ToolScenes
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
+        Characters.PianoScaleScene.Register();
         Ads.StandInAdScene.Register();
         Ads.PromoBannerScenes.Register();
         Game.Hud.HudDemoScene.Register();
