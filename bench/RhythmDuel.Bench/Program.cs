@@ -8,6 +8,7 @@ public static class Program
     {
         if (args is ["--probe-game-frame"]) { GameFrameBench.Probe(); return; }
         if (args is ["--probe-chart-modes"]) { ChartModeFrameBench.Probe(); return; }
+        if (args is ["--probe-challenge-frame"]) { ChallengeFrameBench.Probe(); return; }
         if (args is ["--probe-landscape"]) { LandscapeFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }

@@ -41,6 +41,16 @@ public static class GameBoot
         audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
+        // the regular event's scene, opened by mode select's event button and the event banners
+        Menus.EventScreen.Register();
+        // the built-in player character also plays the notes by itself for a while (its skill button)
+        Characters.BuiltInCast.MoreSkillsOf = id => id == Storage.ProfileStorage.DEFAULT_BF
+            ? [new Music.AutoPlaySkill { icon = UI.Common.UiSprites.Circle(64, new Color(0.45f, 0.7f, 1f)) }]
+            : [];
+        // the result's recommended songs are the song lists' rows
+        Results.BrioGameResult.SongCells = (parent, _) => Menus.FreePlayScreen.RecommendedSongRow(parent);
+        // an event's characters are available while their event runs
+        Characters.CharacterResource.FindActiveEvent = id => Catalogue.LevelController.Live?.eventService.GetActiveEvent(id) != null;
         // Tab reaches every control on screen, in every scene
         UI.Common.KeyboardFocus.Install();
         UI.Common.SharedScreens.RegisterTemplates();
@@ -62,6 +72,8 @@ public static class GameBoot
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
+        // the remote song lists (nothing is fetched while cloud requests are off)
+        _ = Content.Downloads.SongDataLoaderController.Instance;
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
@@ -86,6 +98,7 @@ public static class GameBoot
         Modes.Battle.MusicBattleMap.Register();
         Modes.Loop.MusicLoopMap.Register();
         SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
+        Modes.Html5.Html5Game.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Game.ChartModes.CharacterTestSimulatorScene.Register();
         Profile.LeaderboardController.Register();

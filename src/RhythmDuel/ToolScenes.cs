@@ -14,11 +14,13 @@ public static class ToolScenes
         Menus.AchievementListDemo.Register();
         Menus.Pickers.PickerDemoScenes.Register();
         Menus.Pickers.MakerDemoScene.Register();
+        Modes.Html5.WebGameDemoScene.Register();
         Menus.CharacterTestListDemo.Register();
         Game.Hud.HealthBarAvatarScene.Register();
         Menus.ChallengeMapDemo.Register();
         Game.Challenge.ChallengeScreensDemo.Register();
         Music.MusicDemoScene.Register();
+        Characters.PianoScaleScene.Register();
         Ads.StandInAdScene.Register();
         Ads.PromoBannerScenes.Register();
         Game.Hud.HudDemoScene.Register();
@@ -40,6 +42,7 @@ public static class ToolScenes
         Game.DebugToolScenes.Register();
         CloudDemoScenes.Register();
         Results.GachaDemoScene.Register();
+        Menus.EventScreen.RegisterTool();
         Profile.BoardDemoScenes.Register();
         Game.FoodMode.FoodDemoScenes.Register();
         Modes.LoopDemoScenes.Register();

@@ -225,8 +225,8 @@ public class ToolSceneTests
             case "picker-skills":
             {
                 var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
-                Assert.True(list.skillContainer!.Items().Count == 2 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
-                    "the player's two skills beside its preview, the healing skill's popup open");
+                Assert.True(list.skillContainer!.Items().Count == 3 && CommonPopup.ins is { IsOpen: true } shown && shown.titleText!.Text == "Healing",
+                    "the player's three skills (healing, double coins, auto play) beside its preview, the healing skill's popup open");
                 break;
             }
             case "picker-healthbars":
@@ -237,6 +237,11 @@ public class ToolSceneTests
                 break;
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "web-game-panel":
+                // the page is copied on a worker, which headless frames do not wait for
+                Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { webView.IsShown: true } web
+                    && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.PlayingText), "the web game's panel with its page shown");
                 break;
             case "picker-custom-song":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.ListSongSelectController>() is { selectedId: "neon-lane", gButtonUnlockAds.ActiveSelf: true } songs
@@ -319,6 +324,13 @@ public class ToolSceneTests
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
+                break;
+            case "gacha-won-wide":
+                Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
+                break;
+            case "event-scene":
+                Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
+                Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
                 break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");

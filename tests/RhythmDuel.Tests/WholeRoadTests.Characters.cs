@@ -1,3 +1,4 @@
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
@@ -8,9 +9,10 @@ using RhythmDuel.Modes.Maker;
 
 namespace RhythmDuel.Tests;
 
-/// <summary>The characters' road: a new player picks a health bar through an advert with the mouse and a note
+/// <summary>The characters' roads: a new player picks a health bar through an advert with the mouse and a note
 /// theme with the keys, sees both in the next song, then makes two characters in the character maker and finds
-/// them in its beat mixer; Escape leads home from each.</summary>
+/// them in its beat mixer; and a new player tries a character's voice from the character test's list of characters.
+/// Escape leads home from each.</summary>
 public sealed partial class WholeRoadTests
 {
     /// <summary>A stand-in advertisement shows, or the overlay it leaves while it fades (which takes the clicks).</summary>
@@ -113,5 +115,34 @@ public sealed partial class WholeRoadTests
         ClickThrough("MixBeatButton");
         Assert.True(_p.ReadOnUntil(() => maker.mixBeatMap!.ActiveSelf && maker.listCharacterMakerLoader!.spawnedIcons.Count == 2, 60 * 5), "the mixer did not take the made characters");
         EscapeHome("the beat mixer");
+    }
+
+    [Fact]
+    public void A_player_tries_a_characters_voice_from_the_character_test_list()
+    {
+        // The first launch's tutorial, played through, ends at home.
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+
+        // The character test's song list leads to its characters; the first one's songs; its first song played.
+        HomeToModeSelect();
+        ClickThrough("CharacterTestButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("CharacterListButton"), 60 * 5), "the character test list showed no way to its characters");
+        ClickThrough("CharacterListButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_SELECT_CHARACTER && IsShown("CharacterDetailButton"), 60 * 10),
+            "the characters did not open; at " + _p.Active + ", shown: " + string.Join(", ", Shown()));
+        ClickThrough("CharacterDetailButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("PlayButton"), 60 * 3), "the detail panel showed no song");
+        _p.Click("PlayButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME_CHARACTER_TEST && GameController.THIS is { isLoaded: true }, 60 * 20),
+            "the character test did not start; at " + _p.Active);
+        Assert.Equal(GameMode.CharacterTest, LevelController.ins!.gameMode);
+        // the song waits at the line for a press: every note pressed on its beat plays on
+        _p.Play(_ => true, () => _p.Game.musicController!.currentTime > 6f, 60 * 30);
+        Assert.True(_p.Game.musicController!.currentTime > 6f, "the character test did not play on");
+        EscapeHome("the character test");
     }
 }

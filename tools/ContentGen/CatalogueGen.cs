@@ -44,6 +44,53 @@ static class CatalogueGen
         ["description"] = description,
     };
 
+    /// <summary>The game's own event: two weeks of the built-in songs, no time bounds, a reward after each week
+    /// (its texts are in the text table, content/i18n/rewards.json).</summary>
+    static object[] Events() =>
+    [
+        new Dictionary<string, object>
+        {
+            ["eventId"] = "starlight-cup",
+            ["eventName"] = "Starlight Cup",
+            ["eventDescription"] = "Two weeks of duels, a reward after each",
+            ["eventType"] = 0,
+            ["eventWeeksData"] = new object[]
+            {
+                EventWeek("week2", "Neon nights", 0, [Coins("starlight-coins-1", 60, "star")]),
+                EventWeek("week3", "High tide", 1, [Coins("starlight-coins-2", 100, "diamond"), Item("starlight-tickets", "note-ticket", 5, "note")]),
+            },
+            ["startTime"] = "",
+            ["endTime"] = "",
+        },
+    ];
+
+    static Dictionary<string, object> EventWeek(string weekId, string name, int difficulty, object[] rewards) => new()
+    {
+        ["weekId"] = weekId,
+        ["weekName"] = name,
+        ["gameDifficultMode"] = difficulty,
+        ["rewards"] = rewards,
+    };
+
+    static Dictionary<string, object> Coins(string id, int num, string icon) => new()
+    {
+        ["id"] = id, ["rewardType"] = "GET_COIN", ["num"] = num, ["title"] = "Coins", ["description"] = num + " coins", ["icon"] = icon,
+    };
+
+    static Dictionary<string, object> Item(string id, string item, int num, string icon) => new()
+    {
+        ["id"] = id, ["rewardType"] = "GET_ITEM", ["specialRewardId"] = item, ["num"] = num, ["title"] = "Note tickets", ["description"] = num + " note tickets", ["icon"] = icon,
+    };
+
+    /// <summary>Writes the catalogue with the tempos of the songs the last full run wrote into it.</summary>
+    public static void Rewrite(string outDir)
+    {
+        using var old = JsonDocument.Parse(File.ReadAllText(Path.Combine(outDir, "SongData.json")));
+        var bpms = old.RootElement.GetProperty("listSong").EnumerateArray()
+            .ToDictionary(s => s.GetProperty("id").GetString()!, s => s.GetProperty("bpm").GetInt32());
+        Write(outDir, bpms);
+    }
+
     public static void Write(string outDir, IReadOnlyDictionary<string, int> bpmById)
     {
         var songs = Songs.Select(s => new Dictionary<string, object>
@@ -90,6 +137,7 @@ static class CatalogueGen
             ["weeksRelationships"] = Array.Empty<object>(),
             ["modInfos"] = Array.Empty<object>(),
             ["localAdsBanners"] = LocalBanners(),
+            ["eventDataMasters"] = Events(),
             ["cloudSongDataUrl"] = "",
             ["cloudSongDataBackupUrl"] = "",
             ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),

@@ -111,12 +111,12 @@ public sealed class LocalAdsBannerController : Component
     public void AddEventBanners(LevelController? level)
     {
         if (level == null) return;
-        foreach (var e in level.eventService.GetActiveEvents(GameClock.Now))
+        foreach (var e in level.eventService.GetActiveEvents())
         {
             banners.Add(new LocalAdsBanner
             {
                 screenId = e.eventId,
-                screenType = EventSchedule.GetEventTypeKey(e.eventType),
+                screenType = EventSchedule.GetEventKey(e.eventType),
                 Content = e.eventName,
                 Description = e.eventDescription,
             });

@@ -209,9 +209,9 @@ public sealed class LocalAdsBannerItemController : CloudAdsBannerItemController
         }
         var level = LevelController.Live;
         var scene = SceneObject.FindObjectOfType<SceneController>();
-        if (banner.screenType == EventSchedule.GetEventTypeKey(EventSchedule.REGULAR))
+        if (banner.screenType == EventSchedule.GetEventKey(EventType.REGULAR))
         {
-            level?.eventService.SelectActiveEvent(banner.screenId, GameClock.Now);
+            level?.eventService.SelectRegularEvent(banner.screenId);
             scene?.LoadScene(SceneController.SCENE_EVENT_REGULAR);
             return;
         }

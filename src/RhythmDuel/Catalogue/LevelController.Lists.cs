@@ -22,6 +22,8 @@ public partial class LevelController
             UpdateListSong();
             return;
         }
+        // the events of the catalogue in use (the start's catalogue too, not only a newer one)
+        eventService.events = songData.eventDataMasters;
         listSongAll = OrderByMods(songData.listSong, GameConfig.LIST_MOD_ID_SORTED);
         PriceSongs(listSongAll);
         NumberWeeks(listSongAll);
@@ -37,7 +39,6 @@ public partial class LevelController
     public void PrepareListSong(SongData catalogue)
     {
         songData = catalogue;
-        eventService.events = catalogue.eventDataMasters;
         PrepareListSong();
         BuildWeekRelationships();
     }
@@ -146,7 +147,8 @@ public partial class LevelController
         {
             var weekId = ev.eventWeeksData[i].weekId;
             foreach (var s in listSongAll)
-                if (s.weekId == weekId) list.Add(new Song(s) { week = i });
+                // a loop game's entry beside a week's songs is played from free play only (it has no chart)
+                if (s.weekId == weekId && !s.isFreePlayOnly) list.Add(new Song(s) { week = i });
         }
         return list;
     }

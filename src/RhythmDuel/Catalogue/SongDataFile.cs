@@ -111,8 +111,15 @@ public static class SongDataFile
             e.eventId ??= "";
             e.eventName ??= "";
             e.eventDescription ??= "";
-            e.eventType ??= EventSchedule.REGULAR;
+            e.startTime ??= "";
+            e.endTime ??= "";
             e.eventWeeksData = (e.eventWeeksData ?? new()).Where(w => w != null).ToList();
+            foreach (var w in e.eventWeeksData)
+            {
+                w.weekId ??= "";
+                w.weekName ??= "";
+                w.rewards ??= new();
+            }
         }
         data.cloudSongDataUrl ??= "";
         data.cloudSongDataBackupUrl ??= "";

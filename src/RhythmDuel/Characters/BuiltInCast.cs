@@ -17,6 +17,7 @@ public static class BuiltInCast
         public Dictionary<string, AnimatorController?> Controllers;
         public Dictionary<string, SkeletonData?> Skeletons;
         public Dictionary<string, Sprite?[]> VariantIcons = new();
+        public Func<string, ISkill[]>? MoreSkillsOf;
         public HostState()
         {
             Controllers = new();
@@ -47,6 +48,14 @@ public static class BuiltInCast
         (ProfileStorage.DEFAULT_GF, CharacterRole.Girlfriend, "Pip", new Color(0.91f, 0.36f, 0.56f)),
         (SkeletalOpponent, CharacterRole.Opponent, "Strings", new Color(0.18f, 0.55f, 0.52f)),
     ];
+
+    /// <summary>The shown name of a built-in character (the cast and the player variants), or null for another id.</summary>
+    public static string? DisplayName(string id)
+    {
+        foreach (var c in Cast) if (c.Id == id) return c.Name;
+        foreach (var v in PlayerVariants) if (v.Id == id) return v.Name;
+        return null;
+    }
 
     /// <summary>Player characters drawn from the player's singer in other colours: id, name, tint. Each has its own
     /// icon (the singer's, tinted) and is unlocked by an advert or by coins, as its place in the list says.</summary>
@@ -111,11 +120,17 @@ public static class BuiltInCast
         });
     }
 
+    /// <summary>Skills that folders above this one give a built-in character (the song game's auto play, which
+    /// lives with the notes); the boot hands them down.</summary>
+    public static Func<string, ISkill[]>? MoreSkillsOf { get => Here.MoreSkillsOf; set => Here.MoreSkillsOf = value; }
+
+    static ISkill[] AllSkillsOf(string id) => MoreSkillsOf?.Invoke(id) is { Length: > 0 } more ? [.. SkillsOf(id), .. more] : SkillsOf(id);
+
     static CharacterResourceCollection Collection(string name, CharacterRole role)
     {
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
-            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = SkillsOf(id) });
+            if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = AllSkillsOf(id) });
         if (role == CharacterRole.Boyfriend)
             foreach (var (id, display, tint) in PlayerVariants)
                 c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = true, iconSprite = VariantIcons(id, tint)[0] });

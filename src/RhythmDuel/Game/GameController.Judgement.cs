@@ -149,7 +149,7 @@ public partial class GameController
         var p = ToPerfectLine(touch);
         Collect(p, longOnly, heldCheck, loose: false);
         if (_found.Count == 0 && !heldCheck) Collect(p, longOnly, heldCheck, loose: true);
-        if (_found.Count > 1) _found.Sort(TouchOrder);
+        if (_found.Count > 1) _found.Sort(CandidateOrder);
         return _found;
     }
 
@@ -158,12 +158,19 @@ public partial class GameController
         if (!longOnly && boxSquarePool != null) CollectFrom(boxSquarePool, false, p, heldCheck, loose);
         foreach (var kv in specialBoxPoolHash)
         {
-            bool isLongPool = kv.Key.Contains("long", StringComparison.Ordinal);
+            bool isLongPool = IsLongSpecialPool(kv.Key);
             if (longOnly && !isLongPool) continue;
             CollectFrom(kv.Value, isLongPool, p, heldCheck, loose);
         }
         if (boxSquareLongPool != null) CollectFrom(boxSquareLongPool, true, p, heldCheck, loose);
     }
+
+    /// <summary>The order of a touch's candidates, the first taken: lower priority value first, then the lower note.</summary>
+    protected virtual Comparison<BoxBase> CandidateOrder => TouchOrder;
+
+    /// <summary>A pool of special notes holds long notes when its key says "long" (they are scanned as long notes,
+    /// also by a long-only search).</summary>
+    protected virtual bool IsLongSpecialPool(string key) => key.Contains("long", StringComparison.Ordinal);
 
     void CollectFrom(ObjectPool pool, bool isLongPool, Vector3 p, bool heldCheck, bool loose)
     {
@@ -189,7 +196,7 @@ public partial class GameController
     /// <summary>The touch point (on the perfect line) is within the half width of the note's x, and the note is
     /// within the judge's reach before and after the line (<see cref="NoteJudge.EarliestPress"/>,
     /// <see cref="NoteJudge.LatestPress"/>).</summary>
-    bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, bool loose)
+    protected virtual bool HitTest(Vector3 p, BoxBase note, bool longPool, bool heldCheck, float halfWidth, bool loose)
     {
         if (longPool && heldCheck && note.isTouched) return false;
         float x = note.Transform.Position.X, y = NoteYAtTouch(note);

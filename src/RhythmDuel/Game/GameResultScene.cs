@@ -96,11 +96,25 @@ public static class GameResultScene
         screen.groupShit = Grade(root, "GroupShit", "KEEP PRACTISING", new Color(0.8f, 0.3f, 0.27f), grade);
         screen.groupLose = Grade(root, "GroupLose", "TRY AGAIN", new Color(1f, 0.3f, 0.25f), grade);
 
-        var block = SharedScreens.Panel(root, "Judgements", new Vector2(470, 290));
-        SharedScreens.Place(block, new Vector2(0.5f, 1f), new Vector2(470, 290), new Vector2(0, -515));
-        var lines = SharedScreens.Text(block, "Lines", "", 24, SharedScreens.BodyColor, TextAnchor.UpperLeft);
-        UIFactory.Stretch(lines.RectTransform, 20);
+        // (shorter than the lines once needed, so the recommended songs fit under it; the lines shrink to fit)
+        var block = SharedScreens.Panel(root, "Judgements", new Vector2(470, 200));
+        SharedScreens.Place(block, new Vector2(0.5f, 1f), new Vector2(470, 200), new Vector2(0, -470));
+        var lines = SharedScreens.Text(block, "Lines", "", 22, SharedScreens.BodyColor, TextAnchor.UpperLeft);
+        UIFactory.Stretch(lines.RectTransform, 16);
+        lines.ResizeTextForBestFit = true; lines.ResizeTextMinSize = 14; lines.ResizeTextMaxSize = 22;
         screen.txtResult = lines;
+
+        // the recommended songs: a strip of rows between the judgements and the coin panel, scrolled sideways
+        var strip = UIFactory.CreateScrollView(root, vertical: false, horizontal: true, color: new Color(0, 0, 0, 0), name: "RecommendedSongs");
+        SharedScreens.Place((RectTransform)strip.Transform, new Vector2(0.5f, 0f), new Vector2(540, 112), new Vector2(0, 400));
+        var row = strip.Content!.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 12;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        strip.Content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        screen.container = strip.Content;
 
         var panel = CoinPanel(root, "CoinReward", new Vector2(0, 265), true);
         screen.coinRewardInfo = panel;

@@ -25,7 +25,7 @@ public static class GameScene
         Hud.CosmeticTemplates.Register();
         Content.SelectedCosmetics.Source = new Characters.Cosmetics.SelectedCosmeticSource();
         // "Notes rise": the same song scene with the note field mirrored, notes coming up from below
-        SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => Build(upward: true));
+        SceneManager.Register(SceneController.SCENE_GAME_NOTE_UP, _ => Build<DTUGameController>(upward: true));
     }
 
     /// <summary>Builds the scene's objects; the controller starts the song on its first frame. Upward, the notes

@@ -149,6 +149,22 @@ public static class FreePlayScreen
 
     // ---- templates ----
 
+    /// <summary>How much a recommended song's row is shrunk to fit the result screen's strip.</summary>
+    public const float RecommendedRowScale = 0.7f;
+
+    /// <summary>A free-play song row under a parent, for a result's recommended songs: in a holder of its shrunk size,
+    /// so the strip's layout spaces the rows as they show.</summary>
+    public static SongUI RecommendedSongRow(Transform parent)
+    {
+        var holder = UIFactory.CreateRect(parent, "RecommendedSong", new Vector2(600, RowHeight) * RecommendedRowScale);
+        var row = SceneObject.Instantiate(SongRowTemplate(RowKind.Free), holder, false);
+        var rt = (RectTransform)row.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.LocalScale = new Vector3(RecommendedRowScale, RecommendedRowScale, 1);
+        return row;
+    }
+
     internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest }
 
     internal static SongUI SongRowTemplate(RowKind kind)

@@ -50,6 +50,7 @@ public static class ModeSelectScreen
         var shooting = Mode("ShootingButton", "Shooting Game", 0, controller.OnClickShooting);
         Mode("FoodButton", "Food battle", 2, controller.OnClickFood);
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
+        Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
         Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
         Mode("CharactersButton", "Characters and skins", 2, controller.OnClickCharacters);
         // the character maker, while its remote switch is on
@@ -85,6 +86,18 @@ public static class ModeSelectScreen
         var gacha = gachaHolder.AddComponent<Results.GachaController>();
         var gachaButton = Mode("GachaButton", "Lucky wheel", 1, gacha.OnClickGachaButton);
         gacha.gachaButton = gachaButton.SceneObject;
+        // the running regular event, named by it (hidden while there is none, or while the banners below carry it)
+        var eventButton = Mode("EventButton", "Event", 0, null);
+        var eventLabel = eventButton.SceneObject.GetComponentInChildren<Label>(true)!;
+        eventLabel.ResizeTextForBestFit = true; eventLabel.ResizeTextMinSize = 14; eventLabel.ResizeTextMaxSize = 30;
+        // its text is the event's name, which the button sets (and the language's refresh translates again)
+        SceneObject.DestroyImmediate(eventLabel.SceneObject.GetComponent<UI.Localization.TextTranslatorUI>()!);
+        var eventText = eventLabel.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>();
+        eventText.textUI = eventLabel;
+        eventText.SetOriginText("Event");
+        var eventController = eventButton.SceneObject.AddComponent<Results.RegularEventButtonController>();
+        eventController.eventNameText = eventLabel;
+        eventButton.OnClick.AddListener(eventController.OnClick);
         Mode("BackButton", "Back", 3, controller.OnClickHome);
 
         // the free-play screen, a sub screen over the mode buttons

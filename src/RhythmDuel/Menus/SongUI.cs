@@ -44,7 +44,7 @@ public sealed class DownloadButtonUI : Component
 /// coin price, best score and rating, and the row's actions (play, unlock by ads or coins, favourite, download,
 /// options). Its play road makes sure the song's data is on the device, hands the song to the level controller
 /// and loads the game scene with a percentage on the loading screen.</summary>
-public class SongUI : ListViewCell
+public class SongUI : ListViewCell, Results.IRecommendedSongCell
 {
     public Label? indexTxt, songNameTxt, singerTxt;
     public Image? favoriteStar;
@@ -238,6 +238,15 @@ public class SongUI : ListViewCell
 
     /// <summary>The board button: in free play and story mode while the song boards are on, it opens
     /// <paramref name="open"/> with this cell's song and shows with the high score; otherwise it is hidden.</summary>
+    /// <summary>The cell as one of a result's recommended songs.</summary>
+    public void ShowRecommended(Song s, GameMode mode, int stars, int adsRemaining, bool favourite, bool unlocked, int adsNeeded, Action<Song>? showBoard)
+    {
+        gameMode = mode;
+        SetInfo("", s, stars, adsRemaining, favourite, unlocked, adsNeeded, null);
+        btnPreviewMusic?.SetActive(false);
+        AllowSongLeaderboard(showBoard);
+    }
+
     public void AllowSongLeaderboard(Action<Song>? open)
     {
         var mode = LevelController.Live?.gameMode ?? GameMode.FreePlay;
@@ -344,6 +353,8 @@ public class SongUI : ListViewCell
         if (level == null || song == null) return;
         // the character test always plays hard
         if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
+        // a web game plays its page
+        if (song.gameType == SongGameType.KLAVO_HTML) level.html5GameData = new Html5GameData { fileUrl = song.AssetUrl ?? "", isStreamming = song.isIncludeInBuild, bannerId = song.id ?? "", bannerText = song.songName ?? "" };
         // a preview playing in the music player stops with the song's start
         if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);

@@ -82,7 +82,22 @@ public class BrioGameResult : Component
     sealed class HostState
     {
         public BrioGameResult? ins;
+        public Func<Transform, GameMode, IRecommendedSongCell>? songCells;
     }
+
+    /// <summary>Makes a cell of the recommended songs for a mode: the song lists' cell, which the menus own (the boot
+    /// hands it down; none shows no recommendations).</summary>
+    public static Func<Transform, GameMode, IRecommendedSongCell>? SongCells { get => Here.songCells; set => Here.songCells = value; }
+
+    /// <summary>The parent of the recommended songs' cells.</summary>
+    public RectTransform? container;
+    /// <summary>The cell makers of the recommended songs in the song game, the landscape game and the shooting game;
+    /// an empty one takes <see cref="SongCells"/>.</summary>
+    public Func<Transform, IRecommendedSongCell>? songTemplate, landscapeSongTemplate, shootingSongTemplate;
+    bool recommendShown;
+
+    /// <summary>The recommended songs have been filled in.</summary>
+    public bool RecommendShown => recommendShown;
 
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
@@ -244,6 +259,39 @@ public class BrioGameResult : Component
         }
         resultShown = true;
         _display = null;
+        if (GameConfig.ENABLE_RECOMMEND_SONG_IN_RESULT > 0 && level != null && level.CanShowListSongRecommend() && song != null)
+        {
+            yield return null;
+            ShowRecommendedSongs(song);
+        }
+    }
+
+    /// <summary>The songs recommended after this one (once per screen), as the mode's song cells, each with its
+    /// stars, its lock and its ads to go; their music preview hidden, their board button opening the song's board.
+    /// The song itself and a song named twice are left out.</summary>
+    public void ShowRecommendedSongs(Song song)
+    {
+        var level = Level;
+        if (recommendShown || container == null || level == null) return;
+        var mode = level.gameMode;
+        var make = (mode switch
+        {
+            GameMode.FreePlayShottingGame => shootingSongTemplate,
+            GameMode.FreePlayLandscape => landscapeSongTemplate,
+            _ => null,
+        }) ?? songTemplate ?? (SongCells is { } cells ? parent => cells(parent, mode) : null);
+        if (make == null) return;
+        // the list may name the song just played and a newest song twice: each other song shows once
+        var shown = new HashSet<string> { song.id };
+        foreach (var r in level.GetListSongRecommend(song))
+        {
+            if (!shown.Add(r.id)) continue;
+            bool unlocked = r.IsOnline && r.costAds == 0 || PlayerDataStorage.IsSongUnlocked(mode, r);
+            var cell = make(container);
+            cell.ShowRecommended(r, mode, GameStatic.getHighScoreStar(r.id), AdsStillNeeded(mode, r), PlayerDataStorage.IsFavoriteSong(mode, r.id),
+                unlocked, AdCost(r), boards is { } b ? s => b.ShowSongBoard(s, Transform.Root) : null);
+        }
+        recommendShown = true;
     }
 
     /// <summary>The translated template filled in; a translation whose placeholders do not fit falls back to the
@@ -529,4 +577,12 @@ public class BrioGameResult : Component
         yield return new WaitForSeconds(SceneLoadingIcon.Instance.animTime);
         c.ReplayLevel();
     }
+}
+
+/// <summary>A cell of the result's recommended songs: the song lists' cell, which the menus own.</summary>
+public interface IRecommendedSongCell
+{
+    /// <summary>Shows the song as a recommendation of that mode: no number, its music preview hidden, its board
+    /// button opening <paramref name="showBoard"/> where the mode has boards.</summary>
+    void ShowRecommended(Song song, GameMode mode, int stars, int adsRemaining, bool favourite, bool unlocked, int adsNeeded, Action<Song>? showBoard);
 }

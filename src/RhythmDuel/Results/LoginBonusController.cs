@@ -111,7 +111,9 @@ public sealed class LoginBonusController : Component
             CalculateLoginBonusReward();
             if (!loginBonusShownThisRun && currentLoginBonus.HasRewardToClaim)
             {
-                ShowLoginBonusPopup();
+                // the intro video of a first start plays first: the popup comes once it has closed
+                if (Media.GameIntroController.ins is { IsShown: true }) StartRoutine(ShowAfterIntro());
+                else ShowLoginBonusPopup();
                 loginBonusShownThisRun = true;
             }
         }
@@ -131,6 +133,12 @@ public sealed class LoginBonusController : Component
 
     /// <summary>Today's date in the invariant form (an older save in the device's form still reads).</summary>
     public static void UpdateTimeLogin() => PlayerDataStorage.SetLastTimeLogin(SavedText.FormatDate(Today));
+
+    System.Collections.IEnumerator ShowAfterIntro()
+    {
+        while (Media.GameIntroController.ins is { IsShown: true }) yield return null;
+        ShowLoginBonusPopup();
+    }
 
     public void ShowLoginBonusPopup()
     {

@@ -90,6 +90,8 @@ public sealed class RewardSystem : Component
 
 #pragma warning disable IDE1006
     public RewardReceivedPopup? rewardReceivedPopup;
+    /// <summary>The popup's wide form, for landscape screens and wide windows.</summary>
+    public RewardReceivedPopup? rewardReceivedLandscapePopup;
     public readonly List<RewardItemData> pendingItems = new();
 
     /// <summary>The one reward system, made (and kept across scenes) on first use.</summary>
@@ -237,38 +239,51 @@ public sealed class RewardSystem : Component
         else popup.ShowRewardPopup(item.Icon, item.AmountText, item.Description);
     }
 
+    /// <summary>The popup of the window's shape: the wide form in a landscape screen or a window wider than tall,
+    /// the upright one otherwise; each made on first use and kept.</summary>
     public RewardReceivedPopup GetRewardReceivedPopup()
     {
+        if (IsWide)
+        {
+            if (rewardReceivedLandscapePopup.IsAlive()) return rewardReceivedLandscapePopup!;
+            return rewardReceivedLandscapePopup = RewardReceivedPopupScreen.Build(SceneObject.Transform, landscape: true);
+        }
         if (rewardReceivedPopup.IsAlive()) return rewardReceivedPopup!;
-        return rewardReceivedPopup = RewardReceivedPopupScreen.Build(SceneObject.Transform);
+        return rewardReceivedPopup = RewardReceivedPopupScreen.Build(SceneObject.Transform, landscape: false);
     }
+
+    static bool IsWide => Screen.Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight || Screen.Width > Screen.Height;
 }
 
 /// <summary>The reward popup in code: a dim, a panel with the icon, the amount and a close button; it takes the
-/// whole window in any shape.</summary>
+/// whole window in any shape. The upright form stacks them; the wide form sets the icon beside the texts, so the
+/// panel fits a landscape screen's height.</summary>
 public static class RewardReceivedPopupScreen
 {
-    public static RewardReceivedPopup Build(Transform parent)
+    public static RewardReceivedPopup Build(Transform parent, bool landscape = false)
     {
-        var canvas = SharedScreens.RootCanvas("RewardReceivedPopup", SharedScreens.PopupOrder + 20, parent);
+        var canvas = SharedScreens.RootCanvas(landscape ? "RewardReceivedLandscapePopup" : "RewardReceivedPopup", SharedScreens.PopupOrder + 20, parent);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var dim = UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f));
         UIFactory.Stretch(dim.RectTransform);
-        var panel = SharedScreens.Panel(safe, "Panel", new Vector2(460, 420));
+        var panel = SharedScreens.Panel(safe, "Panel", landscape ? new Vector2(720, 330) : new Vector2(460, 420));
         var title = SharedScreens.Text(panel, "Title", SharedScreens.Translate("You received"), 34, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(420, 60), new Vector2(0, -50));
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(landscape ? 660 : 420, 60), new Vector2(0, -50));
         var container = UIFactory.CreateRect(panel, "Container", new Vector2(420, 200));
+        // the wide form: the icon on the left, the amount, guide and message on the right
+        var textAt = landscape ? new Vector2(60, 0) : Vector2.Zero;
+        if (landscape) SharedScreens.Place(container, new Vector2(0.5f, 0.5f), new Vector2(660, 160), new Vector2(0, 5));
         var icon = UIFactory.CreateImage(container, "Icon", null, Color.White);
-        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(0, 30));
+        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), landscape ? new Vector2(-130, 0) : new Vector2(0, 30));
         var num = SharedScreens.Text(container, "Amount", "", 36, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
-        SharedScreens.Place(num.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(400, 50), new Vector2(0, -55));
+        SharedScreens.Place(num.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(landscape ? 300 : 400, 50), landscape ? textAt + new Vector2(0, 20) : new Vector2(0, -55));
         var guide = SharedScreens.Text(panel, "Guide", "", 22, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(guide.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 40), new Vector2(0, -95));
+        SharedScreens.Place(guide.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(landscape ? 300 : 420, 40), landscape ? textAt + new Vector2(0, -30) : new Vector2(0, -95));
         var message = SharedScreens.Text(panel, "Message", "", 28, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(message.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 200), Vector2.Zero);
+        SharedScreens.Place(message.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(landscape ? 640 : 420, landscape ? 150 : 200), landscape ? new Vector2(0, 5) : Vector2.Zero);
         var popup = canvas.SceneObject.AddComponent<RewardReceivedPopup>();
         var close = SharedScreens.PillButton(panel, "RewardCloseButton", SharedScreens.Translate("OK"), SharedScreens.ButtonColors[1], 30);
-        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(0, 60));
+        SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(0, landscape ? 50 : 60));
         close.OnClick.AddListener(popup.Hide);
         popup.rewardIcon = icon;
         popup.numText = num;

@@ -90,4 +90,19 @@ public sealed class GameIntroTests : IDisposable
         Assert.True(Until(() => !intro.IsShown, 20000));
         Assert.True(MenusFixture.FindButton("EnterButton").SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_days_login_bonus_waits_for_the_intro_and_shows_once_it_is_skipped()
+    {
+        RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = false;
+        var intro = Home();
+        var popup = SceneObject.FindObjectOfType<RhythmDuel.Results.LoginBonusPopup>(true)!;
+        Assert.True(intro.IsShown);
+        Assert.True(Until(() => intro.isPlaying), intro.youtubeVideoPlayer!.streamVideoPlayer?.lastError ?? "not played");
+        Assert.False(popup.IsShown, "the login bonus covers the intro");
+        _m.Press(KeyCode.Escape);
+        _m.Step(3);
+        Assert.False(intro.IsShown);
+        Assert.True(popup.IsShown, "the login bonus did not come after the intro");
+    }
 }

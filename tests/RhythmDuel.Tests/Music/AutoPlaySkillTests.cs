@@ -59,4 +59,45 @@ public class AutoPlaySkillTests
         Assert.Equal(text, skill.Information);
         Assert.Equal((seconds, refill), (skill.EffectionDuration, skill.RefillTimeInSeconds));
     }
+
+    /// <summary>The booted game: the built-in player character carries the skill, its button plays the notes by
+    /// itself for the skill's 5 seconds (no key pressed) and then stops, the button refilling.</summary>
+    [Fact]
+    public void The_built_in_players_skill_button_plays_the_notes_for_five_seconds()
+    {
+        using var p = new RoadPlayer(returning: true);
+        GameConfig.ENABLE_CHARACTER_SKILL = 1;
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        p.Click("PlayButton");
+        Assert.True(p.RunUntil(() => RhythmDuel.Game.GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 1f, 60 * 30), "no song");
+        var game = RhythmDuel.Game.GameController.THIS!;
+        RhythmDuel.Game.GameController.notDie = true;
+        try
+        {
+            var items = game.skillContainer!.GetComponent<RhythmDuel.Characters.SkillContainerController>()!.Items();
+            var auto = Assert.Single(items, i => i.skill is AutoPlaySkill);
+            Assert.Contains(items, i => i.skill is RhythmDuel.Characters.HealingSkill);
+            int Hits() => game.perfectCount + game.goodCount + game.coolCount;
+            // a second before the player's first note
+            bool swap = RhythmDuel.Catalogue.LevelController.ins!.isSwapCharacter ^ game.isSongDataSwap;
+            float first = game.musicController!.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).Min(n => n.start_time);
+            Assert.True(p.RunUntil(() => game.MusicTime >= game.PerfectTimeOf(first) - 1f, 60 * 60), "the song never reached its first note");
+            int before = Hits();
+            p.Click(auto.GetComponent<Button>()!);
+            Assert.True(AutoPlaySkill.TRIGGERED_AUTO_PLAY, "the button did not start the skill");
+            float start = game.MusicTime;
+            Assert.True(p.RunUntil(() => !AutoPlaySkill.TRIGGERED_AUTO_PLAY, 60 * 8), "the skill did not stop");
+            Assert.InRange(game.MusicTime - start, 4.8f, 5.5f);
+            Assert.True(Hits() > before, "no note was played by the skill");
+            Assert.True(auto.inUse, "the button is not refilling");
+            int after = Hits();
+            p.Step(60 * 3);
+            Assert.Equal(after, Hits());
+        }
+        finally { RhythmDuel.Game.GameController.notDie = false; }
+    }
 }

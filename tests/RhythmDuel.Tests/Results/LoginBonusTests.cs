@@ -152,4 +152,32 @@ public sealed class LoginBonusFirstStartTests
         Assert.False(PlayerDataStorage.IsLoginBonusRewardClaimed("first-week", 1));
         Assert.Equal(1, PlayerDataStorage.GetLoginDay("first-week"));
     }
+
+    /// <summary>The day's reward shows in the popup of the window's shape: the wide form in a wide window, the
+    /// upright one in a tall window; either lies inside the window and its OK answers a click at its centre.</summary>
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 600, true)]
+    public void The_claimed_days_reward_shows_in_the_popup_of_the_windows_shape(int width, int height, bool wide)
+    {
+        using var p = new RoadPlayer(width, height);
+        LoginBonusController.loginBonusShownThisRun = false;
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Click("LoginBonusClaimButton");
+        p.Step(2);
+        var system = RewardSystem.ins;
+        var shown = wide ? system.rewardReceivedLandscapePopup : system.rewardReceivedPopup;
+        Assert.True(shown is { } s && s.SceneObject.ActiveInHierarchy, "the " + (wide ? "wide" : "upright") + " popup did not show");
+        Assert.False((wide ? system.rewardReceivedPopup : system.rewardReceivedLandscapePopup)?.SceneObject.ActiveInHierarchy ?? false);
+        var panel = (RectTransform)shown!.Transform.Find("SafeArea")!.Find("Panel")!;
+        var (min, max) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(panel);
+        Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"the panel {min}..{max} leaves the window");
+        var ok = shown.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "RewardCloseButton");
+        var hits = new List<RaycastResult>();
+        EventSystem.RaycastAll(RoadPlayer.ScreenCentreOf(ok), hits);
+        Assert.True(hits.Count > 0 && hits[0].SceneObject.Transform.IsChildOf(ok.Transform), "OK does not answer its centre");
+        p.Click(ok);
+        Assert.False(shown.SceneObject.ActiveInHierarchy);
+    }
 }

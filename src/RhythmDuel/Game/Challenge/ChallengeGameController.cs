@@ -19,10 +19,23 @@ public sealed class ChallengeGameRules
     readonly IGameActivityHandler _handler;
     bool _songEnded, _decided, _registered;
 
-    public ChallengeGameRules(GameController game, IGameActivityHandler handler)
+    /// <summary>The rules of a challenge game's controller, which is their handler on the hub.</summary>
+    public ChallengeGameRules(GameController game)
     {
         _game = game;
-        _handler = handler;
+        _handler = (IGameActivityHandler)game;
+    }
+
+    /// <summary>The handler's identity on the hub.</summary>
+    public string Id { get; } = Guid.NewGuid().ToString("D");
+
+    /// <summary>The controller's start: back to the road map without a playing challenge, else the game's own start
+    /// (<paramref name="gameStart"/>) and then <see cref="Begin"/>.</summary>
+    public void Start(Action gameStart)
+    {
+        if (GoBackWithoutChallenge()) return;
+        gameStart();
+        Begin();
     }
 
     /// <summary>Whether a challenge is being played; when none is, the game goes back to the road map.</summary>
@@ -152,42 +165,60 @@ public sealed class ChallengeGameRules
     };
 }
 
+/// <summary>A challenge game's controller, whatever game it derives from: the hub's handler, whose challenge steps its
+/// <see cref="Rules"/> take (C# has one base class, so the song game's and the shooting game's challenge controllers
+/// share these steps here).</summary>
+public interface IChallengeGame : IGameActivityHandler, IDisposable
+{
+    /// <summary>The challenge bookkeeping of this game.</summary>
+    ChallengeGameRules Rules { get; }
+
+    string IGameActivityHandler.Id => Rules.Id;
+    void IGameActivityHandler.Handle(IGameActivity activity) => Rules.Handle(activity);
+    void IDisposable.Dispose() => Rules.Dispose();
+    void PushChallengeProgress() => Rules.PushChallengeProgress();
+    void SaveResult(GameResultType result) => Rules.SaveResult(result);
+    int GetCoinBonus(GameResultType result) => Rules.GetCoinBonus(result);
+}
+
 /// <summary>The game of a challenge in falling notes ("GameChallenge"): the song game with the challenge rules.</summary>
 [ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
-public class ChallengeGameController : GameController, IGameActivityHandler, IDisposable
+public class ChallengeGameController : GameController, IChallengeGame
 {
-    readonly string _id = Guid.NewGuid().ToString("D");
-    public string Id => _id;
-
-    /// <summary>The challenge bookkeeping of this game.</summary>
     public ChallengeGameRules Rules { get; }
 
-    public ChallengeGameController() => Rules = new ChallengeGameRules(this, this);
+    public ChallengeGameController() => Rules = new ChallengeGameRules(this);
 
-    protected override void Start()
-    {
-        if (ChallengeGameRules.GoBackWithoutChallenge()) return;
-        base.Start();
-        Rules.Begin();
-    }
+    protected override void Start() => Rules.Start(() => base.Start());
 
     protected override void OnDestroy()
     {
-        Dispose();
+        Rules.Dispose();
         base.OnDestroy();
     }
 
-    public void Dispose() => Rules.Dispose();
-    public void PushChallengeProgress() => Rules.PushChallengeProgress();
-    public void Handle(IGameActivity activity) => Rules.Handle(activity);
     public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
-    public void SaveResult(GameResultType result) => Rules.SaveResult(result);
-    public int GetCoinBonus(GameResultType result) => Rules.GetCoinBonus(result);
     public static int GetDefaultCoinBonus(Difficulty difficulty) => ChallengeGameRules.GetDefaultCoinBonus(difficulty);
 }
 
-/// <summary>The rising-note challenge: the same game with the notes coming up ("GameChallengeDownToUp").</summary>
-public sealed class DTUChallengeGameController : ChallengeGameController { }
+/// <summary>The rising-note challenge ("GameChallengeDownToUp"): the rising-note game with the challenge rules.</summary>
+[ActivityType(typeof(ChallengeEventActivity), typeof(GameResultActivity))]
+public sealed class DTUChallengeGameController : DTUGameController, IChallengeGame
+{
+    public ChallengeGameRules Rules { get; }
+
+    public DTUChallengeGameController() => Rules = new ChallengeGameRules(this);
+
+    protected override void Start() => Rules.Start(() => base.Start());
+
+    protected override void OnDestroy()
+    {
+        Rules.Dispose();
+        base.OnDestroy();
+    }
+
+    public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
+}
 
 /// <summary>Tests the playing challenge on the hub: a running game that breaks it publishes one broken-challenge
 /// activity (once per game), a finished song marks it got over or reports the failure.</summary>

@@ -22,7 +22,7 @@ public static class ChallengeGameScene
         SceneManager.Register(SceneController.SCENE_CHALLENGE_GAME_RESULT, _ => ChallengeResultScene.Build());
     }
 
-    static void Build<T>(bool upward) where T : ChallengeGameController, new()
+    static void Build<T>(bool upward) where T : GameController, IChallengeGame, new()
     {
         GameScene.Build<T>(upward);
         AddChallengeParts(upward);
