@@ -351,8 +351,6 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
-        // the character test always plays hard
-        if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
         // a preview playing in the music player stops with the song's start
         if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);
