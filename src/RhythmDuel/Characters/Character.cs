@@ -259,6 +259,8 @@ public partial class Character : Component, ITickListener, ISinger
     /// <summary>The hold loop: while holding, the hold pose starts again every <see cref="SingTime"/>.</summary>
     protected override void Update()
     {
+        // a one-shot ends once its clip's length has passed (the latest one-shot's, when one follows another)
+        if (isPlayingOneShot && _oneShotLeft > 0 && (_oneShotLeft -= GameTime.DeltaTime) <= 0) isPlayingOneShot = false;
         if (!isHolding) return;
         holdTimer += GameTime.DeltaTime;
         float period = SingTime;
@@ -334,21 +336,22 @@ public partial class Character : Component, ITickListener, ISinger
         if (!SceneObject.ActiveInHierarchy || Rich == null || string.IsNullOrEmpty(name)) return;
         string? found = null;
         var names = Rich.ClipNames;
-        foreach (var n in names) if (n == name) { found = n; break; }
-        if (found == null) foreach (var n in names) if (n.Contains(name, StringComparison.Ordinal)) { found = n; break; }
+        for (int i = 0; i < names.Count && found == null; i++) if (names[i] == name) found = names[i];
+        for (int i = 0; i < names.Count && found == null; i++) if (names[i].Contains(name, StringComparison.Ordinal)) found = names[i];
         if (found == null) return;
         isPlayingOneShot = true;
         isHolding = false;
         ResetSingTriggers();
         Rich.Play(found);
         curAnim = found;
-        float length = Rich.GetClipLength(found);
-        Coroutiner.StartRoutine(DelayedCall.Create(length, EndOneShot));
+        // ended by the frame's own step (no routine a play): a length of 0 or less ends on the next frame
+        _oneShotLeft = Math.Max(Rich.GetClipLength(found), 1e-6f);
     }
+
+    float _oneShotLeft;
 
     public void PlayAnimation(AnimationClip? clip) { if (clip != null) PlayAnimationByName(clip.Name); }
 
-    void EndOneShot() => isPlayingOneShot = false;
 
     protected override void OnDisable() => isPlayingOneShot = false;
 

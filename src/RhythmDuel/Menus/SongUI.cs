@@ -351,6 +351,8 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
+        // a web game plays its page
+        if (song.gameType == SongGameType.KLAVO_HTML) level.html5GameData = new Html5GameData { fileUrl = song.AssetUrl ?? "", isStreamming = song.isIncludeInBuild, bannerId = song.id ?? "", bannerText = song.songName ?? "" };
         // a preview playing in the music player stops with the song's start
         if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);

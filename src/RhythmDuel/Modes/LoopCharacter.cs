@@ -1,4 +1,3 @@
-using System.Collections;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 
@@ -40,7 +39,10 @@ public class LoopCharacter : Character
     public List<AnimationData>? animationDatas2;
 
     AnimationData? _currentAnimationData;
-    Routine? _animationRoutine;
+    // the timeline playing now (none when done), the next entry and the time until it
+    List<AnimationData>? _timeline;
+    int _nextEntry;
+    float _untilNext;
 
     /// <summary>Adds the object's name to the character's tags (the stage's loop triggers find it by it).</summary>
     public void Init()
@@ -62,25 +64,55 @@ public class LoopCharacter : Character
         if (GetComponent<Animator>() is { } a) a.Speed = speed;
     }
 
-    /// <summary>Starts the timeline of a loop again (one runs at a time).</summary>
+    /// <summary>Starts the timeline of a loop again (one runs at a time): the odd loops' list, or the even loops'
+    /// when there is one. Its entries play at their times from now, at the animation speed; an entry at 0 plays at
+    /// once. A timeline cut short by the next loop does not shift the new one (each starts from its loop's start).
+    /// Stepped by the character's own frame, so a loop allocates nothing.</summary>
     public void PlayAnimationLoop(int index)
     {
-        if (_animationRoutine != null) StopRoutine(_animationRoutine);
-        _animationRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(AnimationLoopRoutine(index)) : null;
+        _timeline = null;
+        _currentAnimationData = null;
+        if (!SceneObject.ActiveInHierarchy) return;
+        _timeline = index % 2 == 1 || animationDatas2 == null ? animationDatas : animationDatas2;
+        _nextEntry = 0;
+        _untilNext = _timeline.Count > 0 ? WaitBefore(0) : 0;
+        StepTimeline();
     }
 
-    protected virtual IEnumerator AnimationLoopRoutine(int index)
+    /// <summary>The wait before an entry: its time after the entry played last, at the animation speed.</summary>
+    float WaitBefore(int entry)
     {
-        var timeline = index % 2 == 1 || animationDatas2 == null ? animationDatas : animationDatas2;
-        foreach (var entry in timeline)
+        float speed = animationSpeed > 0 ? animationSpeed : 1;
+        return _timeline![entry].time / speed - (_currentAnimationData != null ? _currentAnimationData.time / speed : 0);
+    }
+
+    /// <summary>Plays every entry now due.</summary>
+    void StepTimeline()
+    {
+        while (_timeline != null && _untilNext <= 0)
         {
-            float speed = animationSpeed > 0 ? animationSpeed : 1;
-            float wait = entry.time / speed - (_currentAnimationData != null ? _currentAnimationData.time / speed : 0);
-            if (wait > 0) yield return new WaitForSeconds(wait);
+            if (_nextEntry >= _timeline.Count) { _timeline = null; _currentAnimationData = null; return; }
+            var entry = _timeline[_nextEntry++];
             isPlayingOneShot = false;
             PlayAnimationByName(entry.animationName);
             _currentAnimationData = entry;
+            if (_nextEntry < _timeline.Count) _untilNext += WaitBefore(_nextEntry);
+            else { _timeline = null; _currentAnimationData = null; }
         }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_timeline == null) return;
+        _untilNext -= GameTime.DeltaTime;
+        StepTimeline();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _timeline = null;
         _currentAnimationData = null;
     }
 }

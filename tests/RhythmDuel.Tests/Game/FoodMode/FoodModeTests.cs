@@ -197,6 +197,35 @@ public class FoodModeTests
         Assert.False(RhythmDuel.Game.GameController.CanOfferRevival(d.Level));
     }
 
+    [Fact]
+    public void Songs_are_dealt_without_repeats_until_the_pool_runs_out_and_each_deal_steps_the_difficulty()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        // the table's four disks from the three built-in songs: three different ones, then a fresh pool
+        var dealt = g.disks.Select(k => k.song!.id).ToList();
+        Assert.Equal(4, dealt.Count);
+        Assert.Equal(3, dealt.Take(3).Distinct().Count());
+        // the first deal gave easy, and every deal steps on: four deals end on easy again (0, 1, 2, 0)
+        Assert.Equal(Difficulty.easy, d.Level.gameDifficultMode);
+        var steps = new List<Difficulty>();
+        for (int i = 0; i < 4; i++)
+        {
+            g.AssignDiskSong(g.disks[i]);
+            steps.Add(d.Level.gameDifficultMode);
+        }
+        Assert.Equal([Difficulty.normal, Difficulty.hard, Difficulty.easy, Difficulty.normal], steps);
+        // five disks from three songs: the first three all different, the last two from a refilled pool, different too
+        var fifth = new SceneObject("Disk 5").AddComponent<Disk>();
+        g.disks.Add(fifth);
+        g.random = new Random(7);
+        g.RandomDisks();
+        var five = g.disks.Select(k => k.song!.id).ToList();
+        Assert.Equal(3, five.Take(3).Distinct().Count());
+        Assert.NotEqual(five[3], five[4]);
+        Assert.All(g.disks, k => Assert.NotSame(k.song, g.disks.First(o => o != k).song));
+    }
+
     [Theory]
     // hard (2) at 1.5 times the base speed: 2 + 1 + 3
     [InlineData(Difficulty.hard, 1.5f, 6)]

@@ -218,3 +218,50 @@ public sealed partial class MixerTests
         Assert.True(slots[1].audioSource!.IsPlaying);
     }
 }
+
+public sealed partial class MixerTests
+{
+    [Fact]
+    public void A_timeline_plays_its_poses_at_their_times_over_the_speed_and_a_cut_one_does_not_shift_the_next()
+    {
+        var game = Open();
+        var c = LoopCast.Make(0, false, game.Transform);
+        var played = new List<(string Name, float At)>();
+        float now = 0;
+        c.animationDatas = [new() { animationName = "bounce", time = 0 }, new() { animationName = "nod", time = 1.2f }, new() { animationName = "bounce", time = 2.4f }];
+        c.animationDatas2 = [new() { animationName = "bounce", time = 0.3f }];
+        var poses = c.GetComponent<RhythmDuel.Modes.Maker.MakerPoses>()!;
+        string last = poses.CurrentStateName;
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                _t.Step();
+                now += 1f / 60f;
+                if (poses.CurrentStateName != last && poses.CurrentStateName != "Idle") played.Add((poses.CurrentStateName, now));
+                last = poses.CurrentStateName;
+            }
+        }
+        c.animationSpeed = 2;
+        c.PlayAnimationLoop(1);
+        // the first pose at once
+        Assert.Equal("bounce", poses.CurrentStateName);
+        last = poses.CurrentStateName;
+        Watch(90);
+        Assert.Equal(["nod", "bounce"], played.Select(p => p.Name));
+        Assert.Equal(0.6f, played[0].At, 1);
+        Assert.Equal(1.2f, played[1].At, 1);
+
+        // cut after its second pose (at 0.6 s): the even loop's pose at 0.3 s (speed 2: 0.15 s) keeps its time,
+        // not measured from the cut one's (which played it at once)
+        c.PlayAnimationLoop(1);
+        Watch(40);
+        played.Clear();
+        now = 0;
+        c.PlayAnimationLoop(2);
+        last = poses.CurrentStateName;
+        Watch(30);
+        Assert.Equal("bounce", played.Single().Name);
+        Assert.Equal(0.15f, played[0].At, 1);
+    }
+}
