@@ -45,15 +45,37 @@ public class TextTranslatorUI : Component
     /// <summary>The English text that refreshes translate.</summary>
     public string OriginText => originText;
 
-    protected override void Awake() => RecordOriginals();
+    protected override void Awake()
+    {
+        _unwiredAtAwake = textUI == null && tmpUI == null;
+        RecordOriginals();
+    }
 
-    protected override void Start() => OnUpdateTextLandguage();
+    protected override void Start()
+    {
+        RecordIfWiredLate();
+        OnUpdateTextLandguage();
+    }
+
+    bool _unwiredAtAwake;
+
+    /// <summary>A translator added to a label on a screen that is already showing wakes before its label is wired
+    /// to it (<c>AddComponent&lt;TextTranslatorUI&gt;().textUI = label</c>): it records the authored text once the
+    /// label is there.</summary>
+    void RecordIfWiredLate()
+    {
+        if (!_unwiredAtAwake || (textUI == null && tmpUI == null)) return;
+        _unwiredAtAwake = false;
+        RecordOriginals();
+    }
 
     /// <summary>An element shown later (a button that appears once its screen is ready) is translated the moment it
     /// shows, not a frame after.</summary>
     protected override void OnEnable()
     {
-        if (isInited && TranslatesWhenShown) OnUpdateTextLandguage();
+        if (!isInited || !TranslatesWhenShown) return;
+        RecordIfWiredLate();
+        OnUpdateTextLandguage();
     }
 
     /// <summary>False for elements whose text their own code sets (they translate when that code asks).</summary>
@@ -86,7 +108,8 @@ public class TextTranslatorUI : Component
     {
         if (!isInited || GameConfig.SETTING_LANGUAGE_ENABLE <= 0) return;
         var translator = TextTranslator.Instance;
-        string text = translator.GetCurrentLanguageTextByContentDefault(originText);
+        // an empty text has nothing to look up (its code fills it in later)
+        string text = originText.Length == 0 ? "" : translator.GetCurrentLanguageTextByContentDefault(originText);
         if (text.Length > 0)
         {
             if (textUI != null) textUI.Text = text;

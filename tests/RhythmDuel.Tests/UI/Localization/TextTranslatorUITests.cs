@@ -31,6 +31,22 @@ public sealed class TextTranslatorUITests : IDisposable
     }
 
     [Fact]
+    public void A_translator_added_to_a_label_on_a_showing_screen_translates_it_too()
+    {
+        // a form built while its screen shows: the translator wakes before its label is wired to it
+        Use("de");
+        var o = SceneObject.CreateUI("Row");
+        var text = o.AddComponent<Label>();
+        text.Text = "Health Icon";
+        o.AddComponent<TextTranslatorUI>().textUI = text;
+        _f.Host.Step();
+        Assert.Equal("Lebenssymbol", text.Text);
+        Use("en");
+        TextTranslatorUI.UpdateAll();
+        Assert.Equal("Health Icon", text.Text);
+    }
+
+    [Fact]
     public void Translates_at_start_and_back_to_the_authored_text_and_font_in_english()
     {
         Use("vi");
