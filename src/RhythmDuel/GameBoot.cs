@@ -72,6 +72,8 @@ public static class GameBoot
         // The level controller holds the song catalogue and the player's choice of song for the whole run; it
         // rebuilds its lists when the remote values arrive (the settings are applied by the subscription above).
         Catalogue.LevelController.CreateForGame();
+        // the remote song lists (nothing is fetched while cloud requests are off)
+        _ = Content.Downloads.SongDataLoaderController.Instance;
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;
@@ -96,6 +98,7 @@ public static class GameBoot
         Modes.Battle.MusicBattleMap.Register();
         Modes.Loop.MusicLoopMap.Register();
         SceneManager.Register(Modes.LoopPacks.LoopBannerListScreen.SceneName, _ => Modes.LoopPacks.LoopBannerListScreen.Build());
+        Modes.Html5.Html5Game.Register();
         Game.ChartModes.CharacterTestV2Scene.Register();
         Game.ChartModes.CharacterTestSimulatorScene.Register();
         Profile.LeaderboardController.Register();

@@ -22,8 +22,12 @@ public static class SettingsWiring
             Characters.SelectedCharacterResource.Instance.DeleteAllDownloadedAssetFiles();
         }
 
-        // The song lists are read again by the level controller whenever the home screen starts, so nothing is
-        // left to reset here.
-        public void ResetSongDataLoading() => Foundation.GameLog.LogInfo("Restart: the song lists load again");
+        // The remote song lists load again on the next frames (the level controller reads its lists again when
+        // the home screen starts).
+        public void ResetSongDataLoading()
+        {
+            Foundation.GameLog.LogInfo("Restart: the song lists load again");
+            if (Content.Downloads.SongDataLoaderController.HasInstance) Content.Downloads.SongDataLoaderController.Instance.ResetFlags();
+        }
     }
 }

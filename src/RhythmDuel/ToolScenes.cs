@@ -14,6 +14,7 @@ public static class ToolScenes
         Menus.AchievementListDemo.Register();
         Menus.Pickers.PickerDemoScenes.Register();
         Menus.Pickers.MakerDemoScene.Register();
+        Modes.Html5.WebGameDemoScene.Register();
         Menus.CharacterTestListDemo.Register();
         Game.Hud.HealthBarAvatarScene.Register();
         Menus.ChallengeMapDemo.Register();

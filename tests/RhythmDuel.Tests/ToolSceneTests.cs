@@ -238,6 +238,11 @@ public class ToolSceneTests
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
                 break;
+            case "web-game-panel":
+                // the page is copied on a worker, which headless frames do not wait for
+                Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { webView.IsShown: true } web
+                    && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.PlayingText), "the web game's panel with its page shown");
+                break;
             case "picker-custom-song":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.ListSongSelectController>() is { selectedId: "neon-lane", gButtonUnlockAds.ActiveSelf: true } songs
                     && songs.tDescription!.Text.Contains("Neon Lane", StringComparison.Ordinal), "the custom song picker on a locked song");

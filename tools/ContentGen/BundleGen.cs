@@ -40,6 +40,15 @@ static class BundleGen
         },
     ];
 
+    /// <summary>The sample catalogue bundle of the remote song lists: the built-in catalogue as its one asset
+    /// "songdata.asset", at &lt;server&gt;/songdata/songdata.rdb (the address to give SONG_DATA_URL).</summary>
+    public static void WriteCatalogue(string serverDir, string cataloguePath)
+    {
+        string bundle = Path.Combine(serverDir, "songdata", "songdata.rdb");
+        BundleWriter.Write(bundle, "songdata", 1, [("songdata.asset", File.ReadAllBytes(cataloguePath))], []);
+        Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), bundle)}: {new FileInfo(bundle).Length} bytes");
+    }
+
     public static void Generate(string serverDir)
     {
         var def = FarShore;

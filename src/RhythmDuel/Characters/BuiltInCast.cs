@@ -49,6 +49,14 @@ public static class BuiltInCast
         (SkeletalOpponent, CharacterRole.Opponent, "Strings", new Color(0.18f, 0.55f, 0.52f)),
     ];
 
+    /// <summary>The shown name of a built-in character (the cast and the player variants), or null for another id.</summary>
+    public static string? DisplayName(string id)
+    {
+        foreach (var c in Cast) if (c.Id == id) return c.Name;
+        foreach (var v in PlayerVariants) if (v.Id == id) return v.Name;
+        return null;
+    }
+
     /// <summary>Player characters drawn from the player's singer in other colours: id, name, tint. Each has its own
     /// icon (the singer's, tinted) and is unlocked by an advert or by coins, as its place in the list says.</summary>
     public static readonly (string Id, string Name, Color Tint)[] PlayerVariants =

@@ -11,10 +11,11 @@ namespace RhythmDuel.Characters;
 public sealed class CharacterGifData
 {
     public string id = "";
+    public List<GifAnimationData> animations = new();
+    /// <summary>Two entries: the foot point's local x, y (any other count: no foot point).</summary>
+    public List<float> footPosition = new();
     public string health_icon_url = "";
     public string health_icon_die_url = "";
-    /// <summary>Two entries: the foot point's local x, y.</summary>
-    public List<float> footPosition = new();
     public bool is_boyfriend;
     /// <summary>Three entries (0..255): red, green, blue of the health bar.</summary>
     public List<int> healthbar_colors = new();
@@ -26,9 +27,18 @@ public sealed class CharacterGifData
     public float scale;
     public float speed = 1;
     public int danceEveryNumBeats = 2;
-    public List<GifAnimationData> animations = new();
-    /// <summary>A shared character that may only stand as the partner (the shared list's "GF Only").</summary>
-    public bool isGFOnly;
+    bool _partnerOnly;
+
+    /// <summary>May only stand as the partner: it has no first singing animation ("Sing0"), or the shared list
+    /// marks it so ("GF Only"). Not saved.</summary>
+    [JsonIgnore]
+    public bool isGFOnly { get => _partnerOnly || !animations.Exists(a => a.name == FirstSingAnimation); set => _partnerOnly = value; }
+
+    public const string FirstSingAnimation = "Sing0";
+
+    /// <summary>The foot point when <see cref="footPosition"/> holds exactly two values; otherwise (0, 0).</summary>
+    [JsonIgnore]
+    public System.Numerics.Vector2 FootPosition => footPosition is { Count: 2 } f ? new(f[0], f[1]) : System.Numerics.Vector2.Zero;
 
     /// <summary>A copy with its own lists (the animations are shared).</summary>
     public CharacterGifData Copy() => new()
@@ -36,13 +46,18 @@ public sealed class CharacterGifData
         id = id, health_icon_url = health_icon_url, health_icon_die_url = health_icon_die_url, footPosition = new(footPosition),
         is_boyfriend = is_boyfriend, healthbar_colors = new(healthbar_colors), miss_colors = new(miss_colors),
         camera_position = new(camera_position), sing_duration = sing_duration, scale = scale, speed = speed,
-        danceEveryNumBeats = danceEveryNumBeats, animations = new List<GifAnimationData>(animations), isGFOnly = isGFOnly,
+        danceEveryNumBeats = danceEveryNumBeats, animations = new List<GifAnimationData>(animations), _partnerOnly = _partnerOnly,
     };
 
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
 
-    /// <summary>The record as indented JSON.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    /// <summary>The record as indented JSON. The animations' downloaded bytes are dropped first, from the live
+    /// records too: a saved record holds "bytes" as null.</summary>
+    public string ToJson()
+    {
+        foreach (var a in animations) a.bytes = null;
+        return JsonSerializer.Serialize(this, Options);
+    }
 
     /// <summary>A record from JSON; null for text that is not one (with one log line).</summary>
     public static CharacterGifData? FromJson(string? json)
@@ -96,7 +111,7 @@ public sealed class CharacterGifData
         string path = PathOf(id);
         if (!File.Exists(path))
         {
-            GameLog.LogInfo("CharacterGifData not found at " + path);
+            GameLog.LogWarning("CharacterGifData not found at " + path);
             return null;
         }
         try { return FromJson(File.ReadAllText(path)); }
@@ -107,6 +122,25 @@ public sealed class CharacterGifData
         }
     }
 
+    /// <summary>The record saved under an id, or none (with the warning "CharacterGifData not found at " + path).</summary>
+    public static CharacterGifData? Load(string id) => LoadById(id);
+
+    /// <summary>Writes the record under its id (its folder made when missing).</summary>
+    public void Save() => SaveToFile();
+
+    /// <summary>Every animation with an address has its file in the download cache (the test stops at the first
+    /// that has not); true when no animation has an address.</summary>
+    public bool IsAllAnimationsCached() =>
+        animations.Where(a => !string.IsNullOrEmpty(a.url)).All(a => Files.HasValidCache(a.url, true, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA));
+
+    /// <summary>Deletes the cached file of every animation's address.</summary>
+    public void DeleteCachedAnimations()
+    {
+        foreach (var a in animations) if (!string.IsNullOrEmpty(a.url)) Files.DeleteCachedFile(a.url);
+    }
+
+    static Cloud.IFileDownloaderClient Files => Cloud.ApplicationClient.Instance.FileDownloaderClient;
+
     public GifAnimationData? Find(string name)
     {
         foreach (var a in animations) if (a.name == name) return a;
@@ -116,12 +150,20 @@ public sealed class CharacterGifData
 
 /// <summary>One animation of a player-made character: the trigger it answers, where its GIF is, and how it is
 /// shown. <see cref="bytes"/> holds the downloaded file (not saved).</summary>
-public sealed class GifAnimationData
+public sealed class GifAnimationData : Content.Downloads.ICloudAsset
 {
     public string name = "";
     public string url = "";
+    /// <summary>The downloaded GIF in memory; always saved as null.</summary>
+    public byte[]? bytes;
     public float speed = 1, scale = 1, xOffset, yOffset;
-    [JsonIgnore] public byte[]? bytes;
+    /// <summary>The decoded frames, filled at run time.</summary>
+    [JsonIgnore] public List<Sprite>? sprites;
+
+    [JsonIgnore] public string Id => name;
+    [JsonIgnore] public string CloudAssetUrl { get => url; set => url = value ?? ""; }
+    /// <summary>An animation lists no cloud files: always an empty list, and setting it changes nothing.</summary>
+    [JsonIgnore] public List<Content.Downloads.CloudAssetItem> CloudAssetItems { get => []; set { } }
 
     public GifAnimationData CopyWithoutBytes(string newName) => new() { name = newName, url = url, speed = speed, scale = scale, xOffset = xOffset, yOffset = yOffset };
 }

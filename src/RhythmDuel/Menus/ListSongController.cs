@@ -74,9 +74,28 @@ public sealed class ListSongController : Component, IListViewDataSource
             scroller.OnScrollingChanged.AddListener(OnScrollingChanged);
         }
         verticalSlider?.OnValueChanged.AddListener(OnVerticalSlide);
+        SongDataLoader.DownloadedSongData += OnDownloadedSongData;
     }
 
+    protected override void OnDestroy() => SongDataLoader.DownloadedSongData -= OnDownloadedSongData;
+
     protected override void OnEnable() => PrepareListSong();
+
+    public const string NewSongDataText = "New song data is downloaded, do you want to refresh list song now?";
+
+    /// <summary>A newer catalogue was taken: a list on screen offers to show it now (a hidden one takes it when it
+    /// opens again).</summary>
+    void OnDownloadedSongData()
+    {
+        if (!SceneObject.ActiveInHierarchy || CommonPopup.ins is not { } popup) return;
+        popup.Show("", MenuUi.Tr(NewSongDataText), MenuUi.Tr("Yes"), () => { RefreshAfterSongDataDownload(); popup.Hide(); }, MenuUi.Tr("No"), popup.Hide, true);
+    }
+
+    public void RefreshAfterSongDataDownload()
+    {
+        PrepareListSong();
+        reloadData();
+    }
 
     // ---- building lists ----
 

@@ -52,6 +52,18 @@ public static class MenuUi
         return column;
     }
 
+    /// <summary>The room of a popup over a menu, on its container: it keeps the portrait window's text size in a wide
+    /// window (<see cref="WideZoom"/>, no lower than <paramref name="minHeight"/> units, up to
+    /// <paramref name="maxAspect"/> as wide as high).</summary>
+    public static RectTransform ZoomedRoom(RectTransform container, float minHeight, float maxAspect = 0.75f)
+    {
+        var room = UIFactory.CreateRect(container, "Room", Vector2.Zero);
+        UIFactory.Stretch(room);
+        var zoom = room.SceneObject.AddComponent<WideZoom>();
+        (zoom.MinHeight, zoom.MaxAspect) = (minHeight, maxAspect);
+        return room;
+    }
+
     /// <summary>A label in the current language's font. <paramref name="translate"/> keeps it in the player's
     /// language (the text is the English text of the table).</summary>
     public static Label Text(Transform parent, string name, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool translate = true)

@@ -106,6 +106,8 @@ public sealed class ModeSelectController : SceneController
     /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
     public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeScreenType.PracticeFreePlay, "PracticeFreePlay");
+    /// <summary>The web games' list (pages played beside the game).</summary>
+    public void OnClickWebGames() => ModeButton(GameMode.FreePlayHtml5, ModeScreenType.FreePlayHtml5, "FreePlayHtml5");
 
     public void OnClickAchievement()
     {

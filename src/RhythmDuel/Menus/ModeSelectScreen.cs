@@ -50,6 +50,7 @@ public static class ModeSelectScreen
         var shooting = Mode("ShootingButton", "Shooting Game", 0, controller.OnClickShooting);
         Mode("FoodButton", "Food battle", 2, controller.OnClickFood);
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
+        Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
         Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
         Mode("CharactersButton", "Characters and skins", 2, controller.OnClickCharacters);
         // the character maker, while its remote switch is on
@@ -155,6 +156,11 @@ public static class ModeSelectScreen
             ppScreen.SceneObject.SetActive(true);
             AnalyticsHub.Instance.NavigationMenu.OnMenuClicked("PPRanking");
         });
+        // in a wide window the mode buttons' panel is wider than these panels over it: it hides while one shows
+        var covered = main.SceneObject.AddComponent<CoveredPanel>();
+        covered.panel = panel.SceneObject;
+        foreach (var cover in new SceneObject[] { controller.achievement.SceneObject, controller.challengeMap.SceneObject, detail.SceneObject, ppScreen.SceneObject })
+            cover.AddComponent<CoveredPanel.Cover>().panel = covered;
         // the player choice of a two-player song, over the list
         TwoRivoSongUIDetail.Build(column);
         controller.songOptionPopup = SongOptionPopupScreen.Build();
@@ -175,5 +181,28 @@ public static class ModeSelectScreen
     sealed class PPRankingButton : Component
     {
         protected override void Start() => SceneObject.SetActive(Cloud.LeaderboardServiceClient.IsPPRankingEnabled);
+    }
+
+    /// <summary>Hides a panel while any of the panels over it shows (shown again when none does), so no part of it
+    /// stays in sight or in the mouse's reach beside a narrower panel. Each panel over it carries a <see cref="Cover"/>,
+    /// which tells it at once when it shows or hides.</summary>
+    public sealed class CoveredPanel : Component
+    {
+        public SceneObject? panel;
+        int _shownCovers;
+
+        /// <summary>On a panel over the covered one.</summary>
+        public sealed class Cover : Component
+        {
+            public CoveredPanel? panel;
+            protected override void OnEnable() => panel?.Change(1);
+            protected override void OnDisable() => panel?.Change(-1);
+        }
+
+        void Change(int by)
+        {
+            _shownCovers = Math.Max(0, _shownCovers + by);
+            if (panel.IsAlive()) panel!.SetActive(_shownCovers == 0);
+        }
     }
 }

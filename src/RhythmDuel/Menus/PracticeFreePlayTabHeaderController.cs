@@ -53,30 +53,11 @@ public sealed class FreePlayTabHeader : TabHeader
 /// <summary>The practice list's tab bar: ALL, NEW (when the catalogue marks new songs), Favorite, and one tab per
 /// mod with a week unlocked in story mode. It builds itself once when it starts (removing tabs of an earlier
 /// build) and asks the song list for the tab's list.</summary>
-public sealed class PracticeFreePlayTabHeaderController : TabController
+public sealed class PracticeFreePlayTabHeaderController : TabHeaderBar
 {
-    public SceneObject? tabAllTemplate, tabNewTemplate, tabFavoriteTemplate, tabHeaderTemplate;
-    /// <summary>The search box moved to the end of the bar (none here: the list's top bar keeps its search).</summary>
-    public SceneObject? gSearchBox;
     public ListSongController? listSongController;
-    /// <summary>Where the tabs go (the bar's scrolled content; the bar itself when unset).</summary>
-    public Transform? tabParent;
 
     protected override void Start() => BuildTabs();
-
-    FreePlayTabHeader? Create(SceneObject? template, string label, Action<FreePlayTabHeader> onClick, Sprite? icon = null)
-    {
-        if (template == null) return null;
-        var o = SceneObject.Instantiate(template, tabParent ?? Transform);
-        o.SetActive(true);
-        o.Transform.LocalScale = Vector3.One;
-        var tab = o.GetComponent<FreePlayTabHeader>()!;
-        tab.controller = this;
-        if (tab.text != null) tab.text.Text = label;
-        tab.SetIcon(icon);
-        o.GetComponent<Button>()?.OnClick.AddListener(() => onClick(tab));
-        return tab;
-    }
 
     /// <summary>The mods with a week unlocked in story mode, each once, at its first such week.</summary>
     public static List<WeekInfo> GetUnlockedModWeeks()
@@ -93,27 +74,15 @@ public sealed class PracticeFreePlayTabHeaderController : TabController
 
     public void BuildTabs()
     {
-        // tabs of an earlier build go first, so a second build never doubles the bar
-        foreach (var old in listHeader) if (old.IsAlive()) SceneObject.Destroy(old.SceneObject);
+        RemoveTabs();
         var tabs = new List<TabHeader>();
         void Add(FreePlayTabHeader? t) { if (t != null) tabs.Add(t); }
         var all = Create(tabAllTemplate, MenuUi.Tr("ALL"), OnClickAllTab);
         Add(all);
         if (LevelController.Live?.songData?.listNewSongsID is { Count: > 0 }) Add(Create(tabNewTemplate, MenuUi.Tr("NEW"), OnClickNewTab));
         Add(Create(tabFavoriteTemplate, MenuUi.Tr("Favorite"), OnClickFavoriteTab));
-        foreach (var w in GetUnlockedModWeeks())
-        {
-            var tab = Create(tabHeaderTemplate, w.weekName, OnClickModTab, w.iconOP);
-            if (tab == null) continue;
-            tab.week = w.week;
-            tab.modId = w.modId;
-            tabs.Add(tab);
-        }
-        if (gSearchBox != null)
-        {
-            gSearchBox.Transform.SetParent(tabParent ?? Transform, false);
-            gSearchBox.Transform.LocalScale = Vector3.One;
-        }
+        foreach (var w in GetUnlockedModWeeks()) Add(CreateModTab(w, OnClickModTab));
+        PlaceSearchBox();
         listHeader = tabs.ToArray();
         DisableAllTab();
         all?.setActive(true);

@@ -95,7 +95,7 @@ public sealed class CharacterItemUI : Component
             icon.Sprite = record.characterIcon;
             icon.PreserveAspect = true;
         }
-        if (nameText != null) nameText.Text = record.characterID;
+        if (nameText != null) nameText.Text = BuiltInCast.DisplayName(record.characterID) ?? record.characterID;
         bool unlocked = PlayerDataStorage.IsCharacterUnlocked(record.characterID);
         iconLock?.SetActive(!unlocked);
         btnDetail?.SetActive(unlocked);

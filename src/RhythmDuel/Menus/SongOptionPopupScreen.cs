@@ -18,11 +18,12 @@ public static class SongOptionPopupScreen
         var container = UIFactory.CreateRect(column, "Container", Vector2.Zero);
         UIFactory.Stretch(container);
         popup.container = container.SceneObject;
-        var dim = MenuUi.Fill(container, "BG", SharedScreens.Dim);
+        var room = MenuUi.ZoomedRoom(container, SongOptionLayout.Wide.Y + 40, 1.7f);
+        var dim = MenuUi.Fill(room, "BG", SharedScreens.Dim);
         UIFactory.Stretch(dim.RectTransform, -2000);
         dim.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.Hide);
 
-        var box = MenuUi.Panel(container, "Box", new Vector2(600, 1000));
+        var box = MenuUi.Panel(room, "Box", new Vector2(600, 1000));
         MenuUi.Place(box, Centre, new Vector2(600, 1000), Vector2.Zero);
         // the box itself takes the clicks, so a click on it does not reach the dim behind
         var catcher = UIFactory.CreateImage(box, "ClickCatcher", null, Color.Clear);
@@ -35,9 +36,7 @@ public static class SongOptionPopupScreen
         // the choices and the start, one above the other; side by side in a wide window (SongOptionLayout)
         var left = Group(box, "Choices");
         var right = Group(box, "Start");
-        var zoom = container.SceneObject.AddComponent<Foundation.WideZoom>();
-        (zoom.MaxAspect, zoom.MinHeight) = (1.7f, SongOptionLayout.Wide.Y + 40);
-        var fit = container.SceneObject.AddComponent<SongOptionLayout>();
+        var fit = room.SceneObject.AddComponent<SongOptionLayout>();
         (fit.box, fit.choices, fit.start) = (box, left, right);
 
         float y = 340;

@@ -353,6 +353,8 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         if (level == null || song == null) return;
         // the character test always plays hard
         if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
+        // a web game plays its page
+        if (song.gameType == SongGameType.KLAVO_HTML) level.html5GameData = new Html5GameData { fileUrl = song.AssetUrl ?? "", isStreamming = song.isIncludeInBuild, bannerId = song.id ?? "", bannerText = song.songName ?? "" };
         // a preview playing in the music player stops with the song's start
         if (Media.MusicPlayerScreen.ins.IsAlive()) Media.MusicPlayerScreen.ins!.Hide();
         level.StartGame(selectGameNoteDirection is { } direction && direction.SceneObject.ActiveSelf ? direction.ModeToStart(gameMode) : gameMode, songID, false);

@@ -29,6 +29,19 @@ public static class StageMaps
         ["tidal-shift"] = BuiltInCast.SkeletalOpponent,
     };
 
+    /// <summary>The stages of the songs whose stage changes while they play, with their opponents.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ModStages = new Dictionary<string, string>
+    {
+        ["stage-dawn"] = Storage.ProfileStorage.DEFAULT_OP,
+        ["stage-dusk"] = BuiltInCast.SkeletalOpponent,
+    };
+
+    /// <summary>The songs whose stage changes while they play: from each time (song seconds) on, that stage.</summary>
+    public static readonly IReadOnlyDictionary<string, (float Time, string MapId)[]> ModMaps = new Dictionary<string, (float, string)[]>
+    {
+        ["first-light"] = [(0f, "stage-dawn"), (40f, "stage-dusk")],
+    };
+
     /// <summary>Distance between the lanes of the tap area, in world units.</summary>
     public const float LaneSpacing = 1.1f;
     /// <summary>Sorting orders: characters, then receptors, then notes (the note object adds 5 for the player's).</summary>
@@ -50,6 +63,11 @@ public static class StageMaps
         {
             string songId = id;
             Resources.RegisterTemplate(PathOf(songId), parent => Build(songId, parent));
+        }
+        foreach (var (id, opponent) in ModStages)
+        {
+            string stageId = id, cast = opponent;
+            Resources.RegisterTemplate(PathOf(stageId), parent => BuildStage(stageId, cast, parent));
         }
         Resources.Register(MapData.SubCharacterColorPath, SubCharacterColor);
         IStageMapBuilder.Current = new BundleStages();
@@ -88,16 +106,7 @@ public static class StageMaps
         map.maxHealth = 30;
         StageBackdrop.Add(songId, root.Transform);
 
-        string opponent = StageOpponents.TryGetValue(songId, out var cast) ? cast : Storage.ProfileStorage.DEFAULT_OP;
-        map.opPlayer = MakeCharacter("Opponent", opponent, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
-        map.girlFriendPlayer = MakeCharacter("Girlfriend", Storage.ProfileStorage.DEFAULT_GF, root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
-        map.myPlayer = MakeCharacter("Player", Storage.ProfileStorage.DEFAULT_BF, root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
-        map.girlFriendPlayer.hasShadow = false;
-        map.girlFriendPlayer.SetSortingOrder(CharacterOrder - 1);
-        map.opPlayers.Add(map.opPlayer);
-        map.girlFriendPlayers.Add(map.girlFriendPlayer);
-        map.myPlayers.Add(map.myPlayer);
-        map.listTick.AddRange([map.opPlayer.SceneObject, map.girlFriendPlayer.SceneObject, map.myPlayer.SceneObject]);
+        Cast(root, map, StageOpponents.TryGetValue(songId, out var cast) ? cast : Storage.ProfileStorage.DEFAULT_OP);
 
         map.tapArea = TapAreaTemplate();
         map.shortNote = NoteTemplate(false);
@@ -110,6 +119,35 @@ public static class StageMaps
             map.videoPlayer = stage;
             map.isYoutubeVideoOnly = true;
         }
+        if (ModMaps.TryGetValue(songId, out var timed))
+        {
+            var loader = root.AddComponent<AllModLoader>();
+            loader.listMapId = timed.Select(t => new TimingMap { time = t.Time, mapId = t.MapId }).ToList();
+            map.allModLoader = loader;
+        }
+        return root;
+    }
+
+    /// <summary>The three characters of a stage, at their spots, beating with the song.</summary>
+    static void Cast(SceneObject root, MapData map, string opponent)
+    {
+        map.opPlayer = MakeCharacter("Opponent", opponent, root.Transform, new Vector3(-1.7f, 0.9f, 0), new Color(0.86f, 0.36f, 0.52f), false);
+        map.girlFriendPlayer = MakeCharacter("Girlfriend", Storage.ProfileStorage.DEFAULT_GF, root.Transform, new Vector3(0, 1.3f, 0), new Color(0.95f, 0.72f, 0.3f), false);
+        map.myPlayer = MakeCharacter("Player", Storage.ProfileStorage.DEFAULT_BF, root.Transform, new Vector3(1.7f, 0.9f, 0), new Color(0.35f, 0.62f, 0.98f), true);
+        map.girlFriendPlayer.hasShadow = false;
+        map.girlFriendPlayer.SetSortingOrder(CharacterOrder - 1);
+        map.opPlayers.Add(map.opPlayer);
+        map.girlFriendPlayers.Add(map.girlFriendPlayer);
+        map.myPlayers.Add(map.myPlayer);
+        map.listTick.AddRange([map.opPlayer.SceneObject, map.girlFriendPlayer.SceneObject, map.myPlayer.SceneObject]);
+    }
+
+    /// <summary>A stage only (no music, no charts): a map of a stage that changes while its song plays.</summary>
+    public static SceneObject BuildStage(string stageId, string opponent, Transform? parent)
+    {
+        var root = parent == null ? new SceneObject("Stage " + stageId) : new SceneObject("Stage " + stageId, parent);
+        var map = root.AddComponent<MapData>();
+        Cast(root, map, opponent);
         return root;
     }
 

@@ -11,4 +11,10 @@ public class CharacterMakerData
     public string musicId = "";
     public string avatarPath = "";
     public string avatarSelectedPath = "";
+
+    /// <summary>Empties every field (the maker starts a new character).</summary>
+    public void Reset()
+    {
+        headId = eyesId = mouthId = bodyId = accessoryId = musicId = avatarPath = avatarSelectedPath = "";
+    }
 }

@@ -107,6 +107,35 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE, 60 * 10), "replay did not start the challenge; at " + _p.Active);
     }
 
+    /// <summary>The broken panel's rewarded unlock: the watched ad marks the achievement got over and got over by ad,
+    /// reports it, hides the button and opens the road map, where the challenge after it is open.</summary>
+    [Fact]
+    public void A_broken_challenge_unlocked_by_an_ad_writes_both_marks_and_opens_the_way_on()
+    {
+        var menu = OpenMap();
+        // the first challenge got over, so its followers can be played
+        Store.SetGotOver("warm-up", "ca-steady-start");
+        menu.challengeMap!.Show();
+        _p.Step(2);
+        Start(menu, "neon-nights", 1);
+        var reports = new List<string>();
+        var send = ChallengeReports.Send;
+        ChallengeReports.Send = (e, c, a) => { reports.Add(e); send(e, c, a); };
+        _p.Play(_ => false, () => _p.Active != SceneController.SCENE_GAME_CHALLENGE);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        var broken = SceneObject.FindObjectOfType<ChallengeBrokenGameResult>()!;
+        Assert.True(broken.btnUnlockWithAds!.SceneObject.ActiveInHierarchy);
+        _p.Click(broken.btnUnlockWithAds);
+        // the stand-in ad plays and is closed; its reward opens the road map
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "the unlock did not lead to the map; at " + _p.Active);
+        Assert.True(_p.AdsClosed > 0, "no ad was watched");
+        Assert.True(Store.IsGotOver("neon-nights", "ca-cool-neon") && Store.IsGotOverByAds("neon-nights", "ca-cool-neon"));
+        Assert.Contains(ChallengeReports.WatchAdsToGetOver, reports);
+        var map = ModeSelectController.ins!.challengeMap!;
+        Assert.True(map.IsShown);
+        Assert.False(map.Items.Single(i => i.Id == "summit").challenge!.Locked, "the challenge after it stayed locked");
+    }
+
     [Fact]
     public void A_challenge_game_opened_without_a_challenge_goes_back_to_the_map()
     {

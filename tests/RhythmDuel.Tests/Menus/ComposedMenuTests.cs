@@ -86,7 +86,7 @@ public sealed class ComposedMenuTests
         p.Step(5);
         Assert.True(SongOptionPopup.ins!.IsShown);
         Assert.Equal(width > height, SongOptionPopup.ins.GetComponentInChildren<SongOptionLayout>()!.IsWide);
-        AssertEachButtonAnswersItsCentre("song options", SongOptionPopup.ins.container!.Transform.Find("Box"));
+        AssertEachButtonAnswersItsCentre("song options", SongOptionPopup.ins.GetComponentInChildren<SongOptionLayout>()!.box!.Transform);
         p.Press(KeyCode.Escape);
         p.Step(2);
         Assert.False(SongOptionPopup.ins.IsShown);

@@ -63,6 +63,30 @@ public sealed class WindowFitTests
     }
 
     [Fact]
+    public void In_a_wide_window_no_mode_button_stays_in_reach_beside_the_achievement_list()
+    {
+        using var m = new MenusFixture(1280, 720);
+        m.OpenModeSelectAfterFirstLaunch();
+        var freePlay = MenusFixture.FindButton("FreePlayButton");
+        var at = MenusFixture.ScreenCentre(freePlay.RectTransform);
+        m.Click("AchievementButton");
+        m.Step(2);
+        Assert.True(m.ModeSelect.IsAchievementOpen);
+        // the list is narrower than the buttons' panel: what was Free Play is out of sight and reach
+        Assert.False(freePlay.SceneObject.ActiveInHierarchy);
+        m.Backend.MousePosition = at;
+        m.Backend.MouseHeld[0] = true; m.Step();
+        m.Backend.MouseHeld[0] = false; m.Step(2);
+        Assert.False(m.ModeSelect.IsFreePlayOpen);
+        m.Click("AchievementCloseButton");
+        m.Step(2);
+        Assert.True(freePlay.SceneObject.ActiveInHierarchy);
+        m.Click(freePlay);
+        m.Step(5);
+        Assert.True(m.ModeSelect.IsFreePlayOpen);
+    }
+
+    [Fact]
     public void A_landscape_window_stays_landscape_while_the_home_is_shown()
     {
         using var m = new MenusFixture(1280, 720);

@@ -189,6 +189,8 @@ public static class AchievementListScreen
     {
         var root = UIFactory.CreateRect(parent, "achievement", Vector2.Zero);
         UIFactory.Stretch(root);
+        // in a wide window the list keeps the texts of the portrait window (fewer rows show)
+        root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 600;
         var back = UIFactory.CreateImage(root, "Backdrop", null, Backdrop);
         UIFactory.Stretch(back.RectTransform);
         var title = Tr(SharedScreens.Text(root, "Title", "Achievements", 44, Color.White, TextAnchor.MiddleCenter));

@@ -215,7 +215,7 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
             dark[i + 1] = (byte)(dark[i + 1] * 0.5f);
             dark[i + 2] = (byte)(dark[i + 2] * 0.5f);
         }
-        if (!ScreenCapture.SavePng(portrait, portraitPath) || !ScreenCapture.SavePng(new Texture(portrait.Width, portrait.Height, dark), selectedPath)) yield break;
+        if (!Characters.AvatarImageStore.SavePicture(portrait, portraitPath) || !Characters.AvatarImageStore.SavePicture(new Texture(portrait.Width, portrait.Height, dark), selectedPath)) yield break;
         characterMakerData.avatarPath = portraitPath;
         characterMakerData.avatarSelectedPath = selectedPath;
         list.Add(characterMakerData);

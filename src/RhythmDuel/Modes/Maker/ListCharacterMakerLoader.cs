@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Modes.Loop;
 using RhythmDuel.Storage;
@@ -54,11 +53,6 @@ public sealed class ListCharacterMakerLoader : Component
         onComplete?.Invoke();
     }
 
-    /// <summary>A sprite over the whole picture of a file, or none when it is missing or unreadable.</summary>
-    public static Sprite? LoadSpriteFromFile(string? path)
-    {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
-        var tex = Texture.FromFile(path);
-        return tex == null ? null : new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 100f, Path.GetFileNameWithoutExtension(path));
-    }
+    /// <summary>A sprite over the whole picture of a file, or none when it is missing, empty or unreadable.</summary>
+    public static Sprite? LoadSpriteFromFile(string? path) => Characters.AvatarImageStore.LoadSprite(path);
 }

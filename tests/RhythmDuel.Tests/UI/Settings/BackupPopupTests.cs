@@ -1,9 +1,6 @@
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Cloud;
-using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -13,26 +10,13 @@ namespace RhythmDuel.Tests.UI.Settings;
 /// opens the settings over the home screen, presses "Backup Data", copies the id and backs up.</summary>
 public sealed class BackupPopupTests : IDisposable
 {
-    readonly RoadPlayer _p = new(returning: true);
-    readonly LocalCloudService _cloud = new();
+    readonly CloudSettingsFixture _f = new();
+    RoadPlayer _p => _f.Player;
+    LocalCloudService _cloud => _f.Cloud;
 
-    public BackupPopupTests()
-    {
-        GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings
-        {
-            cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
-        };
-    }
+    public void Dispose() => _f.Dispose();
 
-    public void Dispose()
-    {
-        _p.Dispose();
-        _cloud.Dispose();
-    }
-
-    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+    static string[] Toasts() => CloudSettingsFixture.Toasts();
 
     BackupGameDataPopup Open()
     {

@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.Cloud;
-using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -14,26 +12,13 @@ namespace RhythmDuel.Tests.UI.Settings;
 /// player opens the settings over the home screen, scrolls to "Restore Data", types the id and restores.</summary>
 public sealed class RestorePopupTests : IDisposable
 {
-    readonly RoadPlayer _p = new(returning: true);
-    readonly LocalCloudService _cloud = new();
+    readonly CloudSettingsFixture _f = new();
+    RoadPlayer _p => _f.Player;
+    LocalCloudService _cloud => _f.Cloud;
 
-    public RestorePopupTests()
-    {
-        GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings
-        {
-            cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
-        };
-    }
+    public void Dispose() => _f.Dispose();
 
-    public void Dispose()
-    {
-        _p.Dispose();
-        _cloud.Dispose();
-    }
-
-    string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+    static string[] Toasts() => CloudSettingsFixture.Toasts();
 
     RestoreGameDataPopup OpenRestorePopup()
     {

@@ -1,0 +1,33 @@
+using RhythmDuel.Cloud;
+using RhythmDuel.Foundation;
+using RhythmDuel.Tests.Cloud;
+using RhythmDuel.UI.Common;
+
+namespace RhythmDuel.Tests.UI.Settings;
+
+/// <summary>The booted game of a returning player with cloud requests on, against the local cloud service: what
+/// the backup and restore popups of the settings screen are tested in.</summary>
+public sealed class CloudSettingsFixture : IDisposable
+{
+    public readonly RoadPlayer Player = new(returning: true);
+    public readonly LocalCloudService Cloud = new();
+
+    public CloudSettingsFixture()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings
+        {
+            cloudFunctionsUrl = Cloud.BaseUrl,
+            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+        };
+    }
+
+    public void Dispose()
+    {
+        Player.Dispose();
+        Cloud.Dispose();
+    }
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public static string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
+}
