@@ -181,6 +181,19 @@ public partial class FoodGameController : GameController
         bar.UpdateBar(true);
     }
 
+    /// <summary>A resume with no battle under way (no disk in play, or its food already won) goes back to the
+    /// table: there is no song to count in.</summary>
+    public override void ResumeGame()
+    {
+        if (currentDisk == null || currentDisk.hasFood)
+        {
+            canTouchedNote = true;
+            gameState = GameState.PREPARING;
+            return;
+        }
+        base.ResumeGame();
+    }
+
     /// <summary>Hits give no health here, and the opponent's notes deal none.</summary>
     public override void HandleTouchSuccessNote(BoxBase note) { }
 

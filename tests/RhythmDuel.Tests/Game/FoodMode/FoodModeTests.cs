@@ -226,6 +226,30 @@ public class FoodModeTests
         Assert.All(g.disks, k => Assert.NotSame(k.song, g.disks.First(o => o != k).song));
     }
 
+    [Fact]
+    public void A_resume_in_a_battle_counts_in_and_one_with_no_battle_under_way_goes_back_to_the_table()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 0.5f, 60 * 15));
+        g.PauseGame();
+        g.ResumeGame();
+        // the song game's resume: a count-in before play goes on
+        Assert.Equal(GameState.PREPARING, g.gameState);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 5));
+        // the battle is over while paused: nothing to count in, the table waits for a disk
+        g.PauseGame();
+        var disk = g.currentDisk!;
+        g.currentDisk = null;
+        g.ResumeGame();
+        d.T.Step(60 * 3);
+        Assert.Equal(GameState.PREPARING, g.gameState);
+        Assert.Null(g.countRoutine);
+        g.currentDisk = disk;
+    }
+
     [Theory]
     // hard (2) at 1.5 times the base speed: 2 + 1 + 3
     [InlineData(Difficulty.hard, 1.5f, 6)]
