@@ -39,6 +39,7 @@ public static class FreePlayScreen
         songs.practiceSongTemplate = SongRowTemplate(RowKind.Practice);
         songs.twoRivoSongTemplate = SongRowTemplate(RowKind.TwoPlayers);
         songs.landscapeSongTemplate = SongRowTemplate(RowKind.Landscape);
+        songs.characterTestSongTemplate = SongRowTemplate(RowKind.CharacterTestV2);
         songs.textNoticeSongTemplate = NoticeTemplate();
         var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
@@ -165,14 +166,14 @@ public static class FreePlayScreen
         return row;
     }
 
-    internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest }
+    internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest, CharacterTestV2 }
 
     internal static SongUI SongRowTemplate(RowKind kind)
     {
         var t = SceneObject.CreateTemplate(kind switch
         {
             RowKind.Practice => "PracticeSongRow", RowKind.TwoPlayers => "TwoRivoSongRow", RowKind.Landscape => "LandscapeSongRow",
-            RowKind.CharacterTest => "CharacterTestSongRow", _ => "SongRow",
+            RowKind.CharacterTest => "CharacterTestSongRow", RowKind.CharacterTestV2 => "CharacterTestV2SongRow", _ => "SongRow",
         }, rect: true);
         var rt = t.RectTransform!;
         rt.SizeDelta = new Vector2(600, RowHeight);
@@ -181,7 +182,8 @@ public static class FreePlayScreen
         SongUI cell = kind switch
         {
             RowKind.Practice => t.AddComponent<PracticeSongUI>(), RowKind.TwoPlayers => t.AddComponent<TwoRivoSongUI>(),
-            RowKind.Landscape => t.AddComponent<GameLandscapeSongUI>(), RowKind.CharacterTest => t.AddComponent<CharacterTestSongUI>(), _ => t.AddComponent<SongUI>(),
+            RowKind.Landscape => t.AddComponent<GameLandscapeSongUI>(), RowKind.CharacterTest => t.AddComponent<CharacterTestSongUI>(),
+            RowKind.CharacterTestV2 => t.AddComponent<CharacterTestSongUIV2>(), _ => t.AddComponent<SongUI>(),
         };
         cell.mainBackground = bg;
         var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);

@@ -26,6 +26,8 @@ public sealed class ListSongController : Component, IListViewDataSource
     public SongUI? twoRivoSongTemplate;
     /// <summary>The cell of the landscape list (it asks for the control layout before the game).</summary>
     public SongUI? landscapeSongTemplate;
+    /// <summary>The row of the character test's list (<c>CharacterTestV2</c>).</summary>
+    public SongUI? characterTestSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -311,6 +313,7 @@ public sealed class ListSongController : Component, IListViewDataSource
         var template = gameMode == GameMode.PracticeFreePlay && practiceSongTemplate != null ? practiceSongTemplate
             : gameMode == GameMode.TwoRivo && twoRivoSongTemplate != null ? twoRivoSongTemplate
             : gameMode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape && landscapeSongTemplate != null ? landscapeSongTemplate
+            : gameMode == GameMode.CharacterTestV2 && characterTestSongTemplate != null ? characterTestSongTemplate
             : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate

@@ -351,8 +351,6 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var level = LevelController.Live;
         if (level == null || song == null) return;
-        // the character test always plays hard
-        if (gameMode == GameMode.CharacterTestV2) level.gameDifficultMode = Difficulty.hard;
         // a web game plays its page
         if (song.gameType == SongGameType.KLAVO_HTML) level.html5GameData = new Html5GameData { fileUrl = song.AssetUrl ?? "", isStreamming = song.isIncludeInBuild, bannerId = song.id ?? "", bannerText = song.songName ?? "" };
         // a preview playing in the music player stops with the song's start

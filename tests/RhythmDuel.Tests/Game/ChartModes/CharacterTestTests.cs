@@ -192,6 +192,8 @@ public sealed class CharacterTestRoadTests : IDisposable
         var rows = _m.Rows();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.True(r.song!.hasVocal));
+        // the list's own rows
+        Assert.All(rows, r => Assert.IsType<RhythmDuel.Menus.CharacterTestSongUIV2>(r));
         var row = rows.First(r => r.playButton != null && r.playButton.SceneObject.ActiveInHierarchy);
         _m.Click(row.playButton!);
         Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_CHARACTER_TEST_V2), "at " + _m.Active);
