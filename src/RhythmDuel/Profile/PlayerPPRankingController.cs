@@ -161,6 +161,8 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
     {
         var root = UIFactory.CreateImage(parent, "PlayerPPRanking", null, LeaderboardButtonController.DefaultBackground);
         UIFactory.Stretch(root.RectTransform);
+        // in a wide window the board keeps the texts of the portrait window (fewer rows show)
+        root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 760;
         root.SceneObject.SetActive(false);
         var screen = root.SceneObject.AddComponent<PlayerPPRankingController>();
         var title = SharedScreens.Text(root.Transform, "Title", "PP Ranking", 38, SharedScreens.TitleColor, TextAnchor.MiddleCenter);

@@ -250,6 +250,8 @@ public static class ChallengeRoadMapScreen
     {
         var root = UIFactory.CreateRect(parent, "Challenge", Vector2.Zero);
         UIFactory.Stretch(root);
+        // in a wide window the road keeps the texts of the portrait window
+        root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 700;
         UIFactory.Stretch(UIFactory.CreateImage(root, "Backdrop", null, Backdrop).RectTransform);
         var title = Translated(SharedScreens.Text(root, "Title", "Challenges", 44, Color.White, TextAnchor.MiddleCenter));
         title.RectTransform.AnchorMin = new Vector2(0, 1); title.RectTransform.AnchorMax = new Vector2(1, 1);

@@ -95,6 +95,8 @@ public class LoopCharacterIcon : DownloadAsset
     /// <summary>The mode's character; one without a counterpart gives up its slot, one with it keeps the slot.</summary>
     public void SwapCharacter(bool horror)
     {
+        // a character still to download has no mode yet: the icon stays as it is, its tap still downloads
+        if (!isDownloaded) return;
         var next = horror ? horrorCharacter : normalCharacter;
         var s = slot;
         if (next == null)

@@ -38,6 +38,10 @@ public sealed partial class MixerTests
         icon.isDownloaded = false;
         icon.url = server.BaseUrl + "/extra.bundle";
         icon.id = "Cowbell";
+        // a horror round trip leaves the icon to be tapped (it has no mode until its character is here)
+        game.SwapCharacter();
+        game.SwapCharacter();
+        Assert.True(icon.button!.Interactable);
         slots[0].Select();
 
         // the first tap: the download fails; nothing is placed, and it may be tried again
