@@ -33,7 +33,7 @@ public static class CharacterBuilderScene
     {
         var label = SharedScreens.Text(parent, "Label", text, size, TextColor, align);
         label.RaycastTarget = false;
-        if (translate) label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
+        if (translate) TextTranslatorUI.Attach(label);
         return label;
     }
 
@@ -179,7 +179,7 @@ public static class CharacterBuilderScene
             if (t.SceneObject.GetComponentInChildren<Label>(true) is { } l)
             {
                 l.Color = TextColor;
-                l.SceneObject.AddComponent<TextTranslatorUI>().textUI = l;
+                TextTranslatorUI.Attach(l);
             }
             t.SetIsOnWithoutNotify(on);
             return t;

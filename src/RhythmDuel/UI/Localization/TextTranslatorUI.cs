@@ -59,6 +59,17 @@ public class TextTranslatorUI : Component
 
     bool _unwiredAtAwake;
 
+    /// <summary>Wires a translator to a label and, where it is already awake (a screen that is showing), translates
+    /// the label at once, so a row built while its screen shows never shows its English text for a frame.</summary>
+    public static TextTranslatorUI Attach(Label label)
+    {
+        var translator = label.SceneObject.AddComponent<TextTranslatorUI>();
+        translator.textUI = label;
+        translator.RecordIfWiredLate();
+        if (translator.isInited) translator.OnUpdateTextLandguage();
+        return translator;
+    }
+
     /// <summary>A translator added to a label on a screen that is already showing wakes before its label is wired
     /// to it (<c>AddComponent&lt;TextTranslatorUI&gt;().textUI = label</c>): it records the authored text once the
     /// label is there.</summary>

@@ -41,9 +41,14 @@ public sealed class TextTranslatorUITests : IDisposable
         o.AddComponent<TextTranslatorUI>().textUI = text;
         _f.Host.Step();
         Assert.Equal("Lebenssymbol", text.Text);
+        // wired through Attach, it is translated the moment it is made
+        var attached = SceneObject.CreateUI("Row").AddComponent<Label>();
+        attached.Text = "Health Icon";
+        TextTranslatorUI.Attach(attached);
+        Assert.Equal("Lebenssymbol", attached.Text);
         Use("en");
         TextTranslatorUI.UpdateAll();
-        Assert.Equal("Health Icon", text.Text);
+        Assert.Equal(("Health Icon", "Health Icon"), (text.Text, attached.Text));
     }
 
     [Fact]
