@@ -43,6 +43,7 @@ public static class Application
     {
         public string Version;
         public bool IsQuitting;
+        public bool? HasNetwork;
         public HostState()
         {
             Version = "0.1.0";
@@ -63,6 +64,14 @@ public static class Application
     public static bool IsQuitting { get => S.IsQuitting; internal set => S.IsQuitting = value; }
     /// <summary>Whether the game's window has the input focus (always true without a window).</summary>
     public static bool IsFocused => GameHost.Current?.Backend.IsFocused ?? true;
+    /// <summary>Whether the device has a network connection: an interface other than the loopback is up (the
+    /// runtime's own answer); a test sets its host's answer.</summary>
+    public static bool HasNetworkConnection
+    {
+        get => S.HasNetwork ?? System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        set => S.HasNetwork = value;
+    }
+
     /// <summary>Whether the game's window is minimised (never without a window).</summary>
     public static bool IsMinimized => GameHost.Current?.Backend.IsMinimized ?? false;
 

@@ -404,7 +404,8 @@ public partial class GameController
     /// <summary>Gets the stage's videos ready before the play: each video player under the stage (hidden ones
     /// too) that is not playing is prepared under the controller with its play-on-start off, then put back as it
     /// was; then each online video of the stage that is neither a start, end or lose animation nor the stage's own
-    /// video is loaded unseen (shrunk to nothing) and shown again only if it has been played. A video that fails,
+    /// video is loaded unseen (shrunk to nothing) and shown again only if it has been played (with a network
+    /// connection only). A video that fails,
     /// or takes longer than <see cref="VideoPreloadLimit"/>, is passed over.</summary>
     public IEnumerator PreloadVideos()
     {
@@ -433,6 +434,8 @@ public partial class GameController
             obj.Transform.SetParent(parent, false);
             obj.SetActive(active);
         }
+        // the online videos need a connection: without one they are not tried
+        if (!Application.HasNetworkConnection) yield break;
         var animations = new HashSet<SceneObject>((startAnimations ?? []).Concat(map.listEndAnimation).Concat(map.listLoseAnimation));
         foreach (var online in map.GetComponentsInChildren<Media.YoutubeVideoPlayer>(true).ToList())
         {

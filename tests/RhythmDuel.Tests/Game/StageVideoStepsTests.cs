@@ -73,4 +73,25 @@ public sealed class StageVideoStepsTests
         Assert.Same(props.Transform, broken.Transform.Parent);
         Assert.False(broken.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stages_online_videos_are_loaded_unseen_only_with_a_network_connection(bool connected)
+    {
+        using var d = new GameDriver();
+        d.T.Step();
+        Application.HasNetworkConnection = connected;
+        var obj = new SceneObject("OnlineProp", d.Game.mapData!.Transform);
+        obj.AddComponent<AudioSource>();
+        var online = obj.AddComponent<RhythmDuel.Media.YoutubeVideoPlayer>();
+        online.youtubeUrl = "https://videos.example.invalid/prop.mkv";
+        var routine = d.Game.StartRoutine(d.Game.PreloadVideos())!;
+        Assert.True(Until(d, () => !routine.IsRunning), "the preparation never ended");
+        // loaded unseen, it is put away until it plays (this address fails, which passes it over); offline it is
+        // not tried at all
+        Assert.Equal(connected, online.isYoutubeLoadError);
+        Assert.Equal(!connected, obj.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
+    }
 }
