@@ -1,6 +1,5 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Results;
 using RhythmDuel.Tests.Menus;
 
