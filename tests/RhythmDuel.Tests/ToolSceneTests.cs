@@ -417,6 +417,14 @@ public class ToolSceneTests
                 Assert.Equal(GameState.PLAYING, food.gameState);
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
+            case "food-defeat":
+                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.Equal(GameState.GAME_OVER, beaten.gameState);
+                Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
+                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
+                break;
             case "food-result":
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
