@@ -197,6 +197,12 @@ internal sealed class RaylibRenderer : IRenderer
         return bytes;
     }
 
+    public void ReleaseUnused(Func<Texture, bool> inUse)
+    {
+        foreach (var t in _uploaded.ToArray())
+            if (t is not RenderTexture && !inUse(t)) Release(t);
+    }
+
     public void Release(Texture texture)
     {
         if (texture is RenderTexture rt)

@@ -51,6 +51,10 @@ public interface IRenderer
     /// <summary>Frees the backend's copy of a texture or render target; drawing the texture again uploads it anew
     /// (a render target starts empty).</summary>
     void Release(Texture texture) { }
+
+    /// <summary>Frees the backend's copies of the uploaded textures that are not in use (render targets and the
+    /// font pictures stay); one drawn again is uploaded anew.</summary>
+    void ReleaseUnused(Func<Texture, bool> inUse) { }
 }
 
 /// <summary>A renderer that draws no window: it counts what it was asked to draw (the headless host uses it). Render
