@@ -329,8 +329,13 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
                 break;
             case "event-scene":
-                Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
+                // the event's four rows, then the older record's title, its two weeks and their two prizes
+                Assert.Equal(9, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
                 Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
+                break;
+            case "event-claim":
+                Assert.True(One<global::RhythmDuel.Results.EventController>().gRewardReceive!.SceneObject.ActiveInHierarchy, "the received prize");
+                Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
