@@ -3,6 +3,10 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Menus;
 using RhythmDuel.Music;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Tests.Menus;
+using RhythmDuel.Tests.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 
@@ -12,10 +16,16 @@ namespace RhythmDuel.Tests.Game;
 public sealed class SongStatesRoadTests
 {
     /// <summary>A returning player's road from home to a song of the free-play list.</summary>
-    internal static RoadPlayer IntoSong(int width = 540, int height = 960, string song = "neon-lane")
+    internal static RoadPlayer IntoSong(int width = 540, int height = 960, string song = "neon-lane", string? language = null)
     {
         var p = new RoadPlayer(width, height, returning: true);
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        if (language != null)
+        {
+            SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+            SceneManager.LoadScene(SceneController.SCENE_HOME);
+            Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        }
         p.Press(KeyCode.Return);
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         p.Click("FreePlayButton");
@@ -50,5 +60,28 @@ public sealed class SongStatesRoadTests
         Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 10));
         Assert.True(p.RunUntil(() => !float.IsNaN(SongRoadTests.NoteLateness(g)), 60 * 15));
         Assert.InRange(SongRoadTests.NoteLateness(g), -0.03f, 0.03f);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
+    public void In_every_language_the_songs_panels_wrap_at_word_boundaries_inside_their_boxes(string language)
+    {
+        using var p = IntoSong(language: language);
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 2, 60 * 20));
+        var bad = ComposedMenuTests.BadLabels("play").ToList();
+        p.Click("ButtonPause");
+        p.Step(5);
+        bad.AddRange(ComposedMenuTests.BadLabels("pause"));
+        p.Press(KeyCode.Escape);
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        bad.AddRange(ComposedMenuTests.BadLabels("game over"));
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+        Assert.True(GameUI.ins!.gReplayScreen!.ActiveSelf || GameUI.ins.gReplayAutoScreen!.ActiveSelf, "no revive offer");
+        bad.AddRange(ComposedMenuTests.BadLabels("revive offer"));
+        Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct()));
     }
 }
