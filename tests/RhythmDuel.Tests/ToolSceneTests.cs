@@ -88,7 +88,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad" or "stand-in-app-open":
+            case "stand-in-ad" or "stand-in-app-open" or "stand-in-ad-1280x720":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":

@@ -84,4 +84,43 @@ public sealed class SongStatesRoadTests
         bad.AddRange(ComposedMenuTests.BadLabels("revive offer"));
         Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct()));
     }
+
+    /// <summary>The card of the shown stand-in advertisement, in window pixels.</summary>
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) AdCard()
+    {
+        Canvas.ForceUpdateCanvases();
+        var panel = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing);
+        return MenusFixture.ScreenRect(panel.GetComponentsInChildren<RectTransform>().First(t => t.SceneObject.Name == "Frame"));
+    }
+
+    static void AssertInWindow((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) r, string what)
+    {
+        Assert.True(r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= Screen.Width && r.Max.Y <= Screen.Height,
+            $"{what}: {r.Min}..{r.Max} leaves the {Screen.Width}x{Screen.Height} window");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    public void The_advertisement_on_resuming_a_song_stays_whole_in_the_window_and_after_a_resize(int width, int height, int width2, int height2)
+    {
+        using var p = IntoSong(width, height);
+        var g = p.Game;
+        GameController.notDie = true;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 6, 60 * 20));
+        p.Click("ButtonPause");
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Resume"));
+        p.Step(2);
+        Assert.True(AdService.Current.IsFullScreenAdShowing, "no advertisement on resuming");
+        AssertInWindow(AdCard(), "the card");
+        p.Backend.SetWindowSize(width2, height2);
+        p.Step(2);
+        AssertInWindow(AdCard(), "the card after a resize");
+        var close = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing)
+            .GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Close");
+        Assert.True(p.RunUntil(() => close.SceneObject.ActiveInHierarchy, 60 * 10));
+        p.Click(close);
+        Assert.False(AdService.Current.IsFullScreenAdShowing);
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 10));
+    }
 }
