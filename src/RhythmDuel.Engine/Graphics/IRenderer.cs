@@ -48,8 +48,25 @@ public sealed class NullRenderer : IRenderer
     public int Height { get; set; } = 960;
     public int QuadCount { get; private set; }
     public int TextCount { get; private set; }
-    public void Clear(Color color) { QuadCount = 0; TextCount = 0; }
-    public void DrawQuad(Texture texture, in Quad quad, Color color) => QuadCount++;
+    /// <summary>Quads of the frame that a full-screen pass's picture was laid over (drawn to the window before the
+    /// pass began, so the player never sees them).</summary>
+    public int CoveredQuadCount { get; private set; }
+    int _inWindow;
+    bool _inPass;
+    public void Clear(Color color) { QuadCount = 0; TextCount = 0; CoveredQuadCount = 0; _inWindow = 0; }
+    public void DrawQuad(Texture texture, in Quad quad, Color color)
+    {
+        QuadCount++;
+        if (!_inPass) _inWindow++;
+    }
+    public void BeginPostProcess(Material material) => _inPass = true;
+    public void EndPostProcess()
+    {
+        if (!_inPass) return;
+        _inPass = false;
+        CoveredQuadCount += _inWindow;
+        _inWindow = 0;
+    }
     public void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color) => TextCount++;
     public Vector2 MeasureText(Font font, string text, float size, float spacing) => EstimateText(text, size, spacing);
     public void PushClip(int x, int y, int width, int height) { }
