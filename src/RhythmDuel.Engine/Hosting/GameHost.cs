@@ -107,6 +107,9 @@ public sealed class GameHost : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>A finger held on the screen by a script (tool scenes), or none.</summary>
+    public ScriptedPointer? ScriptedPointer { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
@@ -127,6 +130,7 @@ public sealed class GameHost : IDisposable
             _raw.ClearFrameData();
             Backend.PollInput(_raw);
             double inputTime = _frameInputTime = Backend.Now;
+            ScriptedPointer?.Apply(_raw, inputTime);
             FrameNow = inputTime - _startNow;
             Input.S.Update(_raw, unscaled, inputTime);
             RunSystems(FramePhase.AfterInput);
