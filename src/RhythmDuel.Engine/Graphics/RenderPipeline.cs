@@ -65,7 +65,20 @@ public sealed class RenderPipeline
         _cameras.Sort(CameraOrder);
         var clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
         r.Clear(clear);
-        foreach (var cam in _cameras) drawn += DrawCamera(cam, r);
+        // A pass on a camera that keeps what the cameras before it drew (it clears no colour of its own) lays its
+        // picture over the whole window, so it takes theirs too: it begins before the first window camera.
+        int passUntil = -1;
+        for (int i = _cameras.Count - 1; i > 0 && passUntil < 0; i--)
+            if (_cameras[i].ClearFlags != CameraClearFlags.SolidColor && CameraPostProcess.Of(_cameras[i]) is { } keeping)
+            {
+                passUntil = i;
+                r.BeginPostProcess(keeping);
+            }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            drawn += DrawCamera(_cameras[i], r, ownPass: passUntil < 0 || i > passUntil);
+            if (i == passUntil) r.EndPostProcess();
+        }
         LastDrawnRenderers = drawn;
         if (_overlays.Count > 1) _overlays.Sort(OverlayOrder);
         for (int i = 0; i < _overlays.Count; i++)
@@ -75,11 +88,36 @@ public sealed class RenderPipeline
         }
     }
 
-    int DrawCamera(Camera cam, IRenderer r)
+    /// <summary>Draws one camera into its target now, outside the frame's drawing: every renderer of the loaded
+    /// scenes, or only those of one object and its children. The frame's own lists are left as they are.</summary>
+    internal int RenderCamera(World world, Camera cam, IRenderer r, SceneObject? only)
+    {
+        var kept = _entries.ToArray();
+        int keptIndex = _hierarchyIndex;
+        try
+        {
+            _entries.Clear();
+            _hierarchyIndex = 0;
+            if (only != null) { if (!only.IsDestroyed) Collect(only); }
+            else foreach (var scene in world.LoadedScenes) foreach (var root in scene.Roots) Collect(root);
+            _entries.Sort(EntryOrder);
+            r.BeginRenderTarget(cam.TargetTexture!, cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : Color.Clear);
+            try { return DrawCamera(cam, r); }
+            finally { r.EndRenderTarget(); }
+        }
+        finally
+        {
+            _entries.Clear();
+            _entries.AddRange(kept);
+            _hierarchyIndex = keptIndex;
+        }
+    }
+
+    int DrawCamera(Camera cam, IRenderer r, bool ownPass = true)
     {
         var view = cam.View;
         int mask = cam.CullingMask, drawn = 0;
-        var post = CameraPostProcess.Of(cam);
+        var post = ownPass ? CameraPostProcess.Of(cam) : null;
         if (post != null) r.BeginPostProcess(post);
         Material? material = null;
         for (int i = 0; i < _entries.Count; i++)

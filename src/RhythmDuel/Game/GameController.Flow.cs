@@ -278,6 +278,8 @@ public partial class GameController
     public void OnAudioConfigurationChanged(bool deviceChanged)
     {
         gameState = GameState.PREPARING;
+        // A count-in under way ends here: left running, it would start the music behind the popup.
+        if (countRoutine != null) { StopRoutine(countRoutine); countRoutine = null; }
         // The music stops behind the popup and goes back with the notes (which the rewind moves back by the
         // rollback time), so the song goes on in step.
         musicController?.PauseMusic();

@@ -184,4 +184,28 @@ public class ParticlesAndMaterialsTests : IDisposable
         post.Enabled = false;
         Assert.DoesNotContain("end", Draw().Calls);
     }
+
+    /// <summary>A stage camera below a main camera that only clears depth (the song scene's pair): a pass on the main
+    /// camera lays its picture over the window, so it must take the stage's drawing too, or the stage vanishes.</summary>
+    [Theory]
+    [InlineData(CameraClearFlags.Depth, "begin wave,quad,quad,end")]
+    [InlineData(CameraClearFlags.Nothing, "begin wave,quad,quad,end")]
+    [InlineData(CameraClearFlags.SolidColor, "quad,begin wave,quad,end")]
+    public void A_pass_on_a_camera_that_keeps_the_cameras_below_takes_their_picture(CameraClearFlags clear, string expected)
+    {
+        var sprite = Sprite.FromTexture(new Texture(4, 4));
+        var stage = new SceneObject("Stage camera").AddComponent<Camera>();
+        (stage.Depth, stage.CullingMask) = (-1, 1 << 3);
+        var main = MainCamera();
+        (main.ClearFlags, main.CullingMask) = (clear, ~(1 << 3));
+        var back = new SceneObject("backdrop") { Layer = 3 }.AddComponent<SpriteRenderer>();
+        back.Sprite = sprite;
+        new SceneObject("lane").AddComponent<SpriteRenderer>().Sprite = sprite;
+        main.SceneObject.AddComponent<CameraPostProcess>().Material = new Material("Custom/Wave", "wave");
+
+        Assert.Equal(expected, string.Join(",", Draw().Calls.Where(c => !c.StartsWith("material", StringComparison.Ordinal))));
+        var counts = new NullRenderer();
+        _h.Host.Pipeline.Render(_h.Host.World, counts);
+        Assert.Equal(clear == CameraClearFlags.SolidColor ? 1 : 0, counts.CoveredQuadCount);
+    }
 }

@@ -41,6 +41,10 @@ public class ScriptedStageTests
             a => a is AnimationToolActivity act && act.ActionEvent.eventId == ScriptedStage.DropEvent);
         Assert.Equal(RhythmDuel.Music.GameState.PLAYING, d.Game.gameState);
         Assert.NotNull(Camera.Main!.GetComponent<FullScreenShaderEffect>());
+        // the glow takes the stage's picture with it: nothing of the stage is drawn under the glow's picture
+        d.T.Step();
+        Assert.True(d.T.Backend.Counts.QuadCount > 0);
+        Assert.Equal(0, d.T.Backend.Counts.CoveredQuadCount);
         Assert.True(SceneObject.FindObjectsOfType<EchoFX>().Single().echoPool.usedObjects.Count > 0, "the buoy's echo trail");
     }
 }

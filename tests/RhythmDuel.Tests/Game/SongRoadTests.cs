@@ -15,9 +15,10 @@ public class SongRoadTests
 {
     /// <summary>How late the player's notes on screen are against the music (seconds, mean over the notes still to
     /// reach the tap row): 0 when each reaches the row at its perfect moment.</summary>
-    public static float NoteLateness(GameDriver d)
+    public static float NoteLateness(GameDriver d) => NoteLateness(d.Game);
+
+    public static float NoteLateness(GameController g)
     {
-        var g = d.Game;
         float music = g.MusicTime, sum = 0;
         int n = 0;
         foreach (var box in SceneObject.FindObjectsOfType<BoxBase>())

@@ -355,7 +355,7 @@ public sealed class ComposedMenuTests
     }
 
     /// <summary>The shown labels that break a word inside itself or leave their box.</summary>
-    static IEnumerable<string> BadLabels(string screen)
+    internal static IEnumerable<string> BadLabels(string screen)
     {
         Canvas.ForceUpdateCanvases();
         foreach (var l in SceneObject.FindObjectsOfType<Label>())
