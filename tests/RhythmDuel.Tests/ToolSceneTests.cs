@@ -88,7 +88,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad" or "stand-in-app-open":
+            case "stand-in-ad" or "stand-in-app-open" or "stand-in-ad-1280x720":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":
@@ -146,6 +146,15 @@ public class ToolSceneTests
             case "song-flow-result" or "results-song":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                break;
+            case "results-song-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > 1.3f, "the texts at the portrait window's size");
+                break;
+            case "results-week-clear-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
+                Assert.True(SceneObject.FindObjectsOfType<SideBySide>().Any(l => l.box == One<global::RhythmDuel.Results.BrioWeekClear>().Transform && l.IsWide), "the week's summary beside the map and the buttons");
                 break;
             case "results-week-clear":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
@@ -329,8 +338,13 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
                 break;
             case "event-scene":
-                Assert.Equal(4, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
+                // the event's four rows, then the older record's title, its two weeks and their two prizes
+                Assert.Equal(9, One<global::RhythmDuel.Results.EventController>().tListHolder!.ChildCount);
                 Assert.NotNull(One<global::RhythmDuel.Results.EventController>().finishedWeekRewardItem?.claimButton);
+                break;
+            case "event-claim":
+                Assert.True(One<global::RhythmDuel.Results.EventController>().gRewardReceive!.SceneObject.ActiveInHierarchy, "the received prize");
+                Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
             case "login-bonus":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
@@ -417,6 +431,14 @@ public class ToolSceneTests
                 Assert.Equal(GameState.PLAYING, food.gameState);
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
+            case "food-defeat":
+                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.Equal(GameState.GAME_OVER, beaten.gameState);
+                Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
+                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
+                break;
             case "food-result":
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
@@ -441,6 +463,24 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-drag":
+                // a scripted finger still down: the sixth icon's picture lifted out of the tray, over the fourth slot
+                var dragging = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+                var layer = dragging.currentLoopCharacterIconDragAndDrop!;
+                Assert.True(layer.isDragging && layer.iconImage!.SceneObject.ActiveSelf, "the icon is lifted");
+                Assert.Same(dragging.loopCharacterIcons[5], layer.loopCharacterIcon);
+                Assert.False(dragging.loopCharacterIcons[5].image!.Enabled);
+                Assert.Same(dragging.loopCharacterSlots[3], dragging.GetLoopCharacterSlotByPosition(layer.iconImage.RectTransform));
+                Assert.Equal(3, dragging.GetNumCharacterOnSlot());
+                break;
+            case "mixer-carry":
+                // the second slot's character held up off the stage by the finger, still placed
+                var carrying = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+                var held = carrying.dragAndDropObjectManager!.draggingObject;
+                Assert.Same(carrying.loopCharacterSlots[1].character!.SceneObject, held?.SceneObject);
+                Assert.True(held!.Transform.Position.Y > carrying.loopCharacterSlots[1].Transform.Position.Y + 1, "carried up");
+                Assert.Equal(3, carrying.GetNumCharacterOnSlot());
                 break;
             case "loop-packs":
                 var packs = SceneObject.FindObjectOfType<global::RhythmDuel.Modes.LoopPacks.LoopBannerListScreen>()!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -12,7 +13,7 @@ public static class LoopDemoScenes
 {
     public const string Mixer = "mixer-demo", MixerLandscape = "mixer-landscape-demo", MixerHorror = "mixer-horror-demo",
         MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
-        LoopPacks = "loop-packs-demo";
+        LoopPacks = "loop-packs-demo", MixerDrag = "mixer-drag-demo", MixerCarry = "mixer-carry-demo";
 
     public static void Register()
     {
@@ -20,6 +21,8 @@ public static class LoopDemoScenes
         SceneManager.Register(MixerLandscape, _ => Open(MusicLoopMap.SongId, GameMode.FreePlayLandscape, d => d.AddComponent<MixerMoves>()));
         SceneManager.Register(MixerHorror, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().horror = true));
         SceneManager.Register(MixerRecording, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().record = true));
+        SceneManager.Register(MixerDrag, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>()));
+        SceneManager.Register(MixerCarry, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>().carry = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
         SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
         // the banner list over a packaged list of three packs (one streamed, two to download)
@@ -66,6 +69,54 @@ public static class LoopDemoScenes
             game.loopCharacterSlots[2].SetMute(true);
             game.loopCharacterSlots[4].Select();
             if (record) game.topBarMenuUI?.OnStartRecord();
+        }
+    }
+
+    /// <summary>A drag held in progress by a scripted finger: three characters placed, then a tray icon held until it
+    /// lifts and carried over the fourth slot (or, to carry, the second slot's character lifted off the stage);
+    /// the finger stays down.</summary>
+    sealed class DragMoves : Component
+    {
+        public bool carry;
+        ScriptedPointer? _finger;
+        Vector2 _from, _to;
+        float _since = -1;
+
+        protected override void Update()
+        {
+            if (MusicLoopGameController.instance is not { } game || !game.IsPlaying() || game.mainCamera is not { } camera) return;
+            if (_since < 0)
+            {
+                _since = 0;
+                foreach (int i in new[] { 0, 1, 2 }) game.loopCharacterIcons[i].PlaceInto(game.loopCharacterSlots[i]);
+                game.loopCharacterSlots[3].Select();
+                return;
+            }
+            _since += GameTime.DeltaTime;
+            if (_finger == null)
+            {
+                if (_since < 0.5f) return;
+                Vector2 OnStage(LoopCharacterSlot slot)
+                {
+                    var p = camera.WorldToScreenPoint(slot.Transform.Position + new Vector3(0, 0.5f, 0));
+                    return new Vector2(p.X, p.Y);
+                }
+                var icon = game.loopCharacterIcons[5].Transform.Position;
+                _from = carry ? OnStage(game.loopCharacterSlots[1]) : new Vector2(icon.X, icon.Y);
+                _to = carry ? _from + new Vector2(60, 160) : OnStage(game.loopCharacterSlots[3]);
+                _finger = new ScriptedPointer { Down = true, Position = _from };
+                if (GameHost.Current is { } host) host.ScriptedPointer = _finger;
+                _since = 0;
+                return;
+            }
+            // held still past the lift, then carried over half a second, then held there
+            float t = Math.Clamp((_since - 0.35f) / 0.5f, 0, 1);
+            _finger.Position = Vector2.Lerp(_from, _to, t);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (GameHost.Current is { } host && host.ScriptedPointer == _finger) host.ScriptedPointer = null;
         }
     }
 

@@ -55,21 +55,9 @@ public class LoopCharacterIconDragAndDrop : Component
         isDragging = false;
     }
 
-    static bool Pressed => ScreenTouch(out _) || Input.GetMouseButton(0);
+    static bool Pressed => ScreenPress.Pressed;
 
-    static Vector2 PressPosition => ScreenTouch(out var at) ? at : Input.MousePosition;
-
-    /// <summary>The first finger or pointer on the screen (not a keyboard lane's touch).</summary>
-    static bool ScreenTouch(out Vector2 position)
-    {
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            var t = Input.GetTouch(i);
-            if (t.Lane < 0) { position = t.Position; return true; }
-        }
-        position = default;
-        return false;
-    }
+    static Vector2 PressPosition => ScreenPress.Position;
 
     protected override void Update()
     {

@@ -23,6 +23,8 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
     public Slider? timeBarSlider;
     /// <summary>Half the slot's width and its height in world units (what a click must hit).</summary>
     public Vector2 size = new(0.7f, 1.6f);
+    /// <summary>How far below the foot the slot's area reaches (world units).</summary>
+    const float below = 0.2f;
 
     LoopCharacter? _placeholder;
 
@@ -67,11 +69,32 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
         _placeholder?.SceneObject.SetActive(false);
         icon = newIcon;
         character = Place(newIcon.character);
+        MakeDraggable(character);
         character.SetSortingOrder(character.GetSortingOrder() + offsetLayer + (Game?.GetNumCharacterOnSlot() ?? 0));
         Game?.UpdateLoopCharacterLayer();
         SetMute(false);
         Game?.OnAddCharacter(character, this);
         if (icon != null) ShowTimeBar();
+    }
+
+    /// <summary>A placed character may be picked up with the pointer (the stage's drag manager): its box is the
+    /// slot's area, in the character's own units.</summary>
+    void MakeDraggable(LoopCharacter placed)
+    {
+        var scale = placed.Transform.LossyScale;
+        float sx = MathF.Max(0.001f, MathF.Abs(scale.X)), sy = MathF.Max(0.001f, MathF.Abs(scale.Y));
+        var box = placed.SceneObject.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(size.X * 2 / sx, (size.Y + below) / sy);
+        box.Offset = new Vector2(0, (size.Y - below) / 2 / sy);
+        placed.SceneObject.AddComponent<DragAndDropObject>();
+    }
+
+    /// <summary>A placed character not held by the pointer stands on its slot.</summary>
+    public void SeatCharacter()
+    {
+        if (IsDefaultCharacter || !character.IsAlive() || character!.Transform.LocalPosition == Vector3.Zero) return;
+        if (DragAndDropObjectManager.instance?.draggingObject is { } held && held.SceneObject == character.SceneObject) return;
+        character.Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>The bar under the new character's feet runs from the loop time left down to none, then goes; a
@@ -149,7 +172,6 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
     public bool Contains(Vector3 world, float heightScale = 1f)
     {
         var d = world - Transform.Position;
-        const float below = 0.2f;
         float middle = (size.Y - below) / 2, half = (size.Y + below) / 2 * heightScale;
         return MathF.Abs(d.X) <= size.X && MathF.Abs(d.Y - middle) <= half;
     }

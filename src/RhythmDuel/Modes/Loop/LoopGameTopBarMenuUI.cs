@@ -148,6 +148,10 @@ public class LoopGameTopBarMenuUI : Component
         B("RestartButton", "Restart", 1, top, new Vector2(-125, -45), game.OnClickButtonRestart, 120);
         B("HorrorButton", "Horror", 2, top, new Vector2(0, -45), game.SwapCharacter, 120);
         bar.buttonRotateScreen = B("RotateButton", "Rotate", 0, top, new Vector2(125, -45), game.OnClickButtonRotateScreen, 120);
+        // the dial's face, so the loop's part still to come reads as part of a clock, not as a cut-off disc
+        var face = UIFactory.CreateImage(safe, "TimeBarFace", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f, 0.22f));
+        SharedScreens.Place(face.RectTransform, top, new Vector2(44, 44), new Vector2(232, -45));
+        face.RaycastTarget = false;
         bar.timeBar = UIFactory.CreateImage(safe, "TimeBar", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f));
         SharedScreens.Place(bar.timeBar.RectTransform, top, new Vector2(44, 44), new Vector2(232, -45));
         bar.timeBar.Type = ImageType.Filled;

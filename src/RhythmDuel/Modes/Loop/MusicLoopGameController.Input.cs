@@ -18,6 +18,8 @@ public partial class MusicLoopGameController
     protected override void Update()
     {
         if (Input.BackKeyDown) { OnClickButtonBack(); return; }
+        bool takesInput = IsPlaying() && !IsReplaying && !IsPreviewingRecorded;
+        if (dragAndDropObjectManager != null && dragAndDropObjectManager.Enabled != takesInput) dragAndDropObjectManager.Enabled = takesInput;
         if (!IsPlaying() || IsReplaying) { _pressed = null; return; }
         HandleKeys();
         HandlePointer();

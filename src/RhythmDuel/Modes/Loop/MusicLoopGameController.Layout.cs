@@ -16,6 +16,8 @@ public partial class MusicLoopGameController
     public Camera? mapCamera;
     /// <summary>The drag layer of the tray's icons (made at set-up).</summary>
     public LoopCharacterIconDragAndDrop? currentLoopCharacterIconDragAndDrop;
+    /// <summary>The stage's drag of placed characters (made at set-up).</summary>
+    public DragAndDropObjectManager? dragAndDropObjectManager;
     /// <summary>The container of the icons in the wide layout, and the canvas made for that layout (none upright).</summary>
     public RectTransform? loopCharacterIconParentLandscape;
     public Canvas? landscapeCanvas;
@@ -94,15 +96,22 @@ public partial class MusicLoopGameController
         }
     }
 
-    /// <summary>The drag layer over the icons' canvas, sized to the window, hidden.</summary>
+    /// <summary>The drag layer over the icons' canvas, sized to the window, hidden; the stage's drag manager, which
+    /// lets a placed character be picked up.</summary>
     protected virtual void CreateDragAndDrop()
     {
+        dragAndDropObjectManager = DragAndDropObjectManager.Create(Transform);
         if (IconCanvas is not { } canvas) return;
         currentLoopCharacterIconDragAndDrop = LoopCharacterIconDragAndDrop.Create(canvas, this);
         currentLoopCharacterIconDragAndDrop.Hide();
     }
 
-    protected override void LateUpdate() => _cameraFit?.Update();
+    protected override void LateUpdate()
+    {
+        _cameraFit?.Update();
+        // a character let go (or dropped by the manager) is back on its slot
+        foreach (var slot in loopCharacterSlots) slot.SeatCharacter();
+    }
 
     static Transform? FindDescendant(Transform t, string name)
     {
