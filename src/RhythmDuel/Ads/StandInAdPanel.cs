@@ -38,6 +38,7 @@ public sealed class StandInAdPanel : Component
     readonly List<Action> _due = new();
 
     Canvas? _panel;
+    RectTransform? _frame;
     Label? _countdown;
     Button? _close, _skip;
     float _remaining;
@@ -80,7 +81,11 @@ public sealed class StandInAdPanel : Component
                 }
             }
         }
-        if (IsShowing) Tick(GameTime.UnscaledDeltaTime);
+        if (IsShowing)
+        {
+            FitFrame();
+            Tick(GameTime.UnscaledDeltaTime);
+        }
         if (IsBannerShowing)
         {
             SizeBanner();
@@ -112,6 +117,7 @@ public sealed class StandInAdPanel : Component
         _onReward = onReward;
         _onClosed = onClosed;
         _panel!.SceneObject.SetActive(true);
+        FitFrame();
         // Texts and font follow the player's language at every show.
         SetText("Title", Translate(title ?? TitleText));
         SetText("Body", Translate(Body));
@@ -188,7 +194,8 @@ public sealed class StandInAdPanel : Component
         var bg = UIFactory.CreateImage(root, "Backdrop", null, Backdrop);
         UIFactory.Stretch(bg.RectTransform, -2000);
         var frame = UIFactory.CreateImage(root, "Frame", UiSprites.RoundedRect(20), Accent);
-        Place(frame.RectTransform, new Vector2(560, 620), new Vector2(0, 40));
+        _frame = frame.RectTransform;
+        Place(_frame, FrameSize, new Vector2(0, FrameLift));
         var inner = UIFactory.CreateImage(frame.RectTransform, "Inner", UiSprites.RoundedRect(18), new Color(0.14f, 0.13f, 0.2f));
         UIFactory.Stretch(inner.RectTransform, 4);
 
@@ -200,6 +207,21 @@ public sealed class StandInAdPanel : Component
         _close = PillButton(inner.RectTransform, "Close", Translate(CloseText), new Color(0.22f, 0.74f, 0.52f), CloseClicked);
         _skip = PillButton(inner.RectTransform, "Skip", Translate(SkipText), new Color(0.36f, 0.3f, 0.66f), SkipClicked);
         _panel.SceneObject.SetActive(false);
+    }
+
+    static readonly Vector2 FrameSize = new(560, 620);
+    const float FrameLift = 40, FrameMargin = 20;
+
+    /// <summary>The card stays whole inside a window lower than the portrait one it is laid out for (a landscape
+    /// window): it shrinks to the canvas height with a margin, and never grows.</summary>
+    void FitFrame()
+    {
+        if (_frame == null || _panel == null) return;
+        float height = _panel.RectTransform.Rect.Height;
+        float needs = FrameSize.Y + 2 * (FrameLift + FrameMargin);
+        float scale = height > 0 ? MathF.Min(1f, height / needs) : 1f;
+        _frame.LocalScale = new Vector3(scale, scale, 1);
+        _frame.AnchoredPosition = new Vector2(0, FrameLift * scale);
     }
 
     /// <summary>Sets the text (and the current language's font) of the named label, or of the named button's label.</summary>

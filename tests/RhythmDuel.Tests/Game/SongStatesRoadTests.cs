@@ -3,6 +3,10 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Menus;
 using RhythmDuel.Music;
+using RhythmDuel.Game.Hud;
+using RhythmDuel.Tests.Menus;
+using RhythmDuel.Tests.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Game;
 
@@ -12,10 +16,16 @@ namespace RhythmDuel.Tests.Game;
 public sealed class SongStatesRoadTests
 {
     /// <summary>A returning player's road from home to a song of the free-play list.</summary>
-    internal static RoadPlayer IntoSong(int width = 540, int height = 960, string song = "neon-lane")
+    internal static RoadPlayer IntoSong(int width = 540, int height = 960, string song = "neon-lane", string? language = null)
     {
         var p = new RoadPlayer(width, height, returning: true);
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        if (language != null)
+        {
+            SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+            SceneManager.LoadScene(SceneController.SCENE_HOME);
+            Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        }
         p.Press(KeyCode.Return);
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         p.Click("FreePlayButton");
@@ -50,5 +60,67 @@ public sealed class SongStatesRoadTests
         Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 10));
         Assert.True(p.RunUntil(() => !float.IsNaN(SongRoadTests.NoteLateness(g)), 60 * 15));
         Assert.InRange(SongRoadTests.NoteLateness(g), -0.03f, 0.03f);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
+    public void In_every_language_the_songs_panels_wrap_at_word_boundaries_inside_their_boxes(string language)
+    {
+        using var p = IntoSong(language: language);
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 2, 60 * 20));
+        var bad = ComposedMenuTests.BadLabels("play").ToList();
+        p.Click("ButtonPause");
+        p.Step(5);
+        bad.AddRange(ComposedMenuTests.BadLabels("pause"));
+        p.Press(KeyCode.Escape);
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        bad.AddRange(ComposedMenuTests.BadLabels("game over"));
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+        Assert.True(GameUI.ins!.gReplayScreen!.ActiveSelf || GameUI.ins.gReplayAutoScreen!.ActiveSelf, "no revive offer");
+        bad.AddRange(ComposedMenuTests.BadLabels("revive offer"));
+        Assert.True(bad.Count == 0, string.Join("\n", bad.Distinct()));
+    }
+
+    /// <summary>The card of the shown stand-in advertisement, in window pixels.</summary>
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) AdCard()
+    {
+        Canvas.ForceUpdateCanvases();
+        var panel = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing);
+        return MenusFixture.ScreenRect(panel.GetComponentsInChildren<RectTransform>().First(t => t.SceneObject.Name == "Frame"));
+    }
+
+    static void AssertInWindow((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) r, string what)
+    {
+        Assert.True(r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= Screen.Width && r.Max.Y <= Screen.Height,
+            $"{what}: {r.Min}..{r.Max} leaves the {Screen.Width}x{Screen.Height} window");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    public void The_advertisement_on_resuming_a_song_stays_whole_in_the_window_and_after_a_resize(int width, int height, int width2, int height2)
+    {
+        using var p = IntoSong(width, height);
+        var g = p.Game;
+        GameController.notDie = true;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 6, 60 * 20));
+        p.Click("ButtonPause");
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Resume"));
+        p.Step(2);
+        Assert.True(AdService.Current.IsFullScreenAdShowing, "no advertisement on resuming");
+        AssertInWindow(AdCard(), "the card");
+        p.Backend.SetWindowSize(width2, height2);
+        p.Step(2);
+        AssertInWindow(AdCard(), "the card after a resize");
+        var close = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing)
+            .GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Close");
+        Assert.True(p.RunUntil(() => close.SceneObject.ActiveInHierarchy, 60 * 10));
+        p.Click(close);
+        Assert.False(AdService.Current.IsFullScreenAdShowing);
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 10));
     }
 }

@@ -58,6 +58,10 @@ public static class PlayHud
         var info = UIFactory.CreateLabel(hud, "", 22, "Info");
         info.Alignment = TextAnchor.MiddleCenter;
         info.Color = Color.White;
+        // a longer translation of its two lines shrinks rather than losing a line below the box
+        info.ResizeTextForBestFit = true;
+        info.ResizeTextMaxSize = 22;
+        info.ResizeTextMinSize = 12;
         info.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
         Place(info.RectTransform, new Vector2(0.5f, 1f), new Vector2(620, 70), new Vector2(0, -168));
         parts.listStartGame.AddRange([timeBar, health.SceneObject, info.SceneObject]);
@@ -326,7 +330,14 @@ public static class PlayHud
     {
         var b = UIFactory.CreateButton(row, text, onClick, UiSprites.RoundedRect(16), text, 26);
         if (b.TargetGraphic is Image img) { img.Type = ImageType.Sliced; img.Color = ButtonColor; }
-        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true)) l.Color = Color.White;
+        foreach (var l in b.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            l.Color = Color.White;
+            // A long word of a translation shrinks to fit the button rather than breaking inside itself.
+            l.ResizeTextForBestFit = true;
+            l.ResizeTextMaxSize = 26;
+            l.ResizeTextMinSize = 12;
+        }
         return b;
     }
 
