@@ -64,6 +64,24 @@ static class CatalogueGen
         },
     ];
 
+    /// <summary>The event's older record: its two weeks again, whose rewards unlock a note theme and a player character
+    /// (its texts are in the text table, content/i18n/rewards.json).</summary>
+    static Dictionary<string, object> OlderEventRecord() => new()
+    {
+        ["eventId"] = "starlight-cup",
+        ["eventName"] = "Starlight Cup prizes",
+        ["listWeekSetting"] = new object[]
+        {
+            new Dictionary<string, object> { ["index"] = 0, ["weekName"] = "Neon nights", ["hardMode"] = 0 },
+            new Dictionary<string, object> { ["index"] = 1, ["weekName"] = "High tide", ["hardMode"] = 1 },
+        },
+        ["listEventReward"] = new object[]
+        {
+            new Dictionary<string, object> { ["weekIndex"] = 0, ["rewardType"] = 3, ["rewardId"] = "note-mono", ["rewardName"] = "Mono arrows", ["rewardIcon"] = "note", ["number"] = 1 },
+            new Dictionary<string, object> { ["weekIndex"] = 1, ["rewardType"] = 0, ["rewardId"] = "bf-dusk", ["rewardName"] = "Dusk", ["rewardIcon"] = "heart", ["number"] = 1 },
+        },
+    };
+
     static Dictionary<string, object> EventWeek(string weekId, string name, int difficulty, object[] rewards) => new()
     {
         ["weekId"] = weekId,
@@ -138,6 +156,7 @@ static class CatalogueGen
             ["modInfos"] = Array.Empty<object>(),
             ["localAdsBanners"] = LocalBanners(),
             ["eventDataMasters"] = Events(),
+            ["eventData"] = OlderEventRecord(),
             ["cloudSongDataUrl"] = "",
             ["cloudSongDataBackupUrl"] = "",
             ["numSongBuild"] = songs.Count(s => s["isIncludeInBuild"] is true),

@@ -113,3 +113,11 @@ public class EventWeekData
     public Difficulty gameDifficultMode = Difficulty.normal;
     public List<JsonElement> rewards = new();
 }
+
+/// <summary>A week of the older event record: the story week's index, the name shown and the difficulty.</summary>
+public class EventWeekSetting
+{
+    public int index;
+    public string weekName = "";
+    public Difficulty hardMode = Difficulty.normal;
+}

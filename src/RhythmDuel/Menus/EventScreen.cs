@@ -19,15 +19,48 @@ public static class EventScreen
     /// the rows show each state and the first reward is to claim. Not a player feature.</summary>
     public const string DemoName = "event-demo";
 
-    public static void RegisterTool() => SceneManager.Register(DemoName, _ =>
+    /// <summary>Tool scene "event-claim-demo" (CI photographs it): the same, scrolled down to the older record's
+    /// rows, whose first prize it claims, so the panel of received rewards shows.</summary>
+    public const string ClaimDemoName = "event-claim-demo";
+
+    public static void RegisterTool()
+    {
+        SceneManager.Register(DemoName, _ =>
+        {
+            DemoState();
+            Build();
+        });
+        SceneManager.Register(ClaimDemoName, _ =>
+        {
+            DemoState();
+            Build().SceneObject.AddComponent<ClaimDemo>();
+        });
+    }
+
+    static void DemoState()
     {
         var level = Catalogue.LevelController.Live ?? Catalogue.LevelController.CreateForGame();
         level.eventService.SelectRegularEvent(level.eventService.GetActiveEventByType(Catalogue.EventType.REGULAR)?.eventId ?? "");
         level.eventId = level.eventService.selectedRegularEvent?.eventId ?? "";
         Storage.StorageContext.Instance.ProfileStorage.SetStoryWeekUnlock(1);
         level.eventId = "";
-        Build();
-    });
+    }
+
+    /// <summary>Once the list has scrolled to the week to play (140 frames, as the picture counts frames), scrolls
+    /// to its end and claims the first older prize.</summary>
+    sealed class ClaimDemo : Component
+    {
+        int _frames;
+        bool _done;
+
+        protected override void Update()
+        {
+            if (_done || ++_frames < 140 || GetComponent<EventController>() is not { } controller) return;
+            _done = true;
+            if (controller.scrollbar != null) controller.scrollbar.VerticalNormalizedPosition = 0;
+            controller.olderRewardItems.FirstOrDefault(r => r.Claimable)?.OnClickClaim();
+        }
+    }
 
     public static EventController Build()
     {
@@ -70,15 +103,27 @@ public static class EventScreen
         controller.btnQuit = quit;
         controller.btnNext = next;
 
+        controller.gOlderRecordTitle = OlderTitle;
+        controller.gOlderWeekItem = OlderWeekRow;
+        controller.gOlderRewardItem = OlderRewardRow;
+
         // the older record's rewards, shown for a moment while they are granted
         var received = MenuUi.Panel(column, "RewardReceive", new Vector2(460, 320));
         MenuUi.Place(received, Centre, new Vector2(460, 320), Vector2.Zero);
         var heading = MenuUi.Text(received, "Title", "Rewards received", 32, Color.White);
         MenuUi.Place(heading, new Vector2(0.5f, 1), new Vector2(420, 60), new Vector2(0, -50));
-        var list = MenuUi.Text(received, "Rewards", "", 26, MenuUi.Gold, translate: false);
-        MenuUi.Place(list, Centre, new Vector2(420, 180), new Vector2(0, -30));
-        controller.gRewardReceive = received.SceneObject;
-        controller.txtRewardReceive = list;
+        var panel = received.SceneObject.AddComponent<WeekEventItem>();
+        panel.type = WeekEventItemType.reward;
+        var holder = RewardHolder(received, TextAnchor.MiddleCenter);
+        holder.AnchorMin = new Vector2(0, 0);
+        holder.AnchorMax = new Vector2(1, 1);
+        holder.OffsetMin = new Vector2(20, 40);
+        holder.OffsetMax = new Vector2(-20, -90);
+        panel.tRewardHolder = holder;
+        panel.gRewardItemTemplate = RewardItemTemplate(Color.White);
+        panel.gFinished = Mark(received);
+        panel.gNext = Arrow(received);
+        controller.gRewardReceive = panel;
         received.SceneObject.SetActive(false);
         return controller;
     }
@@ -108,13 +153,7 @@ public static class EventScreen
             icons[k] = badge.SceneObject;
         }
         (item.iconEasy, item.iconNormal, item.iconHard, item.iconHell) = (icons[0], icons[1], icons[2], icons[3]);
-        item.listTxtTrackName = new Label[3];
-        for (int k = 0; k < 3; k++)
-        {
-            var track = MenuUi.Text(row.Transform, "Track" + k, "", 22, Ink, TextAnchor.MiddleLeft, translate: false);
-            MenuUi.TopBand(track.RectTransform, 54 + 28 * k, 28, 40);
-            item.listTxtTrackName[k] = track;
-        }
+        item.listTxtTrackName = TrackSlots(row.Transform);
         item.gFinished = Mark(row.RectTransform);
         item.gNext = Arrow(row.RectTransform);
         return item;
@@ -132,22 +171,113 @@ public static class EventScreen
         label.RectTransform.Pivot = new Vector2(0, 0.5f);
         label.RectTransform.OffsetMin = new Vector2(24, 0);
         label.RectTransform.OffsetMax = new Vector2(174, 0);
-        var holder = UIFactory.CreateRect(row.Transform, "Rewards", Vector2.Zero);
+        var holder = RewardHolder(row.Transform, TextAnchor.MiddleLeft);
         holder.AnchorMin = new Vector2(0, 0);
         holder.AnchorMax = new Vector2(1, 1);
         holder.OffsetMin = new Vector2(180, 8);
         holder.OffsetMax = new Vector2(-70, -8);
-        var icons = holder.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        icons.Spacing = 12;
-        icons.ChildControlWidth = false;
-        icons.ChildControlHeight = false;
-        icons.ChildForceExpandWidth = false;
-        icons.ChildAlignment = TextAnchor.MiddleLeft;
         item.tRewardHolder = holder;
         item.rewardIconTemplate = RewardIcon;
         item.gFinished = Mark(row.RectTransform);
         item.gNext = Arrow(row.RectTransform);
         return item;
+    }
+
+    /// <summary>The older record's title over its rows.</summary>
+    static Label OlderTitle(Transform parent)
+    {
+        var title = MenuUi.Text(parent, "OlderEventTitle", "", 30, MenuUi.Gold, translate: false);
+        title.RectTransform.SizeDelta = new Vector2(RowWidth, 56);
+        return title;
+    }
+
+    /// <summary>A week of the older record: its name and difficulty, its songs, a glow while it is the week to play.</summary>
+    static WeekEventItem OlderWeekRow(Transform parent)
+    {
+        var row = UIFactory.CreateImage(parent, "WeekEventItem", UiSprites.RoundedRect(18), WeekEventRegularItemUI.ToCome);
+        row.RectTransform.SizeDelta = new Vector2(RowWidth, 150);
+        row.RaycastTarget = false;
+        var item = row.SceneObject.AddComponent<WeekEventItem>();
+        item.type = WeekEventItemType.week;
+        item.gGlow = Glow(row.RectTransform);
+        var name = MenuUi.Text(row.Transform, "WeekName", "", 28, Ink, TextAnchor.MiddleLeft, translate: false);
+        MenuUi.TopBand(name.RectTransform, 10, 40, 24);
+        item.txtName = name;
+        item.textUI = name;
+        var hard = MenuUi.Text(row.Transform, "HardMode", "", 22, DifficultyColors[3], TextAnchor.MiddleRight, translate: false);
+        MenuUi.Place(hard, new Vector2(1, 1), new Vector2(160, 36), new Vector2(-104, -30));
+        item.txtHardMode = hard;
+        item.listTxtTrackName = TrackSlots(row.Transform);
+        item.gFinished = Mark(row.RectTransform);
+        item.gNext = Arrow(row.RectTransform);
+        return item;
+    }
+
+    /// <summary>The rewards of a week of the older record: an item per reward, a button while they can be claimed.</summary>
+    static WeekEventItem OlderRewardRow(Transform parent)
+    {
+        var row = UIFactory.CreateImage(parent, "WeekEventRewardItem", UiSprites.RoundedRect(18), WeekEventRewardRegularItemUI.LockedColor);
+        row.RectTransform.SizeDelta = new Vector2(RowWidth, 120);
+        var item = row.SceneObject.AddComponent<WeekEventItem>();
+        item.type = WeekEventItemType.reward;
+        item.gGlow = Glow(row.RectTransform);
+        var holder = RewardHolder(row.RectTransform, TextAnchor.MiddleLeft);
+        holder.AnchorMin = new Vector2(0, 0);
+        holder.AnchorMax = new Vector2(1, 1);
+        holder.OffsetMin = new Vector2(24, 6);
+        holder.OffsetMax = new Vector2(-70, -6);
+        item.tRewardHolder = holder;
+        item.gRewardItemTemplate = RewardItemTemplate(Ink);
+        item.gFinished = Mark(row.RectTransform);
+        item.gNext = Arrow(row.RectTransform);
+        return item;
+    }
+
+    /// <summary>The three slots of a week row for its songs' names.</summary>
+    static Label[] TrackSlots(Transform row)
+    {
+        var slots = new Label[3];
+        for (int k = 0; k < slots.Length; k++)
+        {
+            slots[k] = MenuUi.Text(row, "Track" + k, "", 22, Ink, TextAnchor.MiddleLeft, translate: false);
+            MenuUi.TopBand(slots[k].RectTransform, 54 + 28 * k, 28, 40);
+        }
+        return slots;
+    }
+
+    /// <summary>A row of reward items side by side.</summary>
+    static RectTransform RewardHolder(Transform parent, TextAnchor alignment)
+    {
+        var holder = UIFactory.CreateRect(parent, "Rewards", Vector2.Zero);
+        var icons = holder.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        icons.Spacing = 12;
+        icons.ChildControlWidth = false;
+        icons.ChildControlHeight = false;
+        icons.ChildForceExpandWidth = false;
+        icons.ChildAlignment = alignment;
+        return holder;
+    }
+
+    /// <summary>A reward item of the older record: its picture over the label of its kind.</summary>
+    static SceneObject RewardItemTemplate(Color ink)
+    {
+        var t = SceneObject.CreateTemplate("RewardItem", rect: true);
+        t.RectTransform!.SizeDelta = new Vector2(140, 104);
+        var icon = UIFactory.CreateImage(t.RectTransform, "Icon", Results.RewardJson.IconOf("star"), Color.White);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        MenuUi.Place(icon, new Vector2(0.5f, 1), new Vector2(60, 60), new Vector2(0, -32));
+        var kind = MenuUi.Text(icon.Transform, "Kind", "", 20, ink, translate: false);
+        MenuUi.Place(kind, new Vector2(0.5f, 0), new Vector2(140, 30), new Vector2(0, -20));
+        return t;
+    }
+
+    /// <summary>The highlight of the week to play or of rewards to claim.</summary>
+    static SceneObject Glow(RectTransform row)
+    {
+        var glow = MenuUi.Fill(row, "Glow", new Color(1f, 0.78f, 0.2f, 0.55f), UiSprites.RoundedRect(18));
+        glow.RaycastTarget = false;
+        return glow.SceneObject;
     }
 
     static (Image, Label) RewardIcon(Transform parent)

@@ -30,7 +30,9 @@ public static class EventWeekRewards
 
 /// <summary>The regular event scene ("EventRegular"): a row per week of the chosen event (with a reward row for a
 /// week that has rewards), Next (collects the reward of the week just finished, else plays the next week in the
-/// event mode, from the start again after the last) and Quit (back to mode select). Escape quits, Return is Next.</summary>
+/// event mode, from the start again after the last) and Quit (back to mode select). Under them, when the catalogue's
+/// older event record is this event's, its weeks and their rewards. Escape quits, Return is Next, Space claims the
+/// first older reward that can be claimed.</summary>
 public sealed class EventController : SceneController
 {
 #pragma warning disable IDE1006
@@ -39,14 +41,20 @@ public sealed class EventController : SceneController
     public Func<Transform, WeekEventRewardRegularItemUI>? gRewardItem;
     public Label? txtName;
     public Button? btnNext, btnQuit;
-    /// <summary>The panel that shows the rewards of the older event record while they are granted.</summary>
-    public SceneObject? gRewardReceive;
-    public Label? txtRewardReceive;
+    /// <summary>The panel that shows the rewards of the older event record while they are granted (a reward row).</summary>
+    public WeekEventItem? gRewardReceive;
+    /// <summary>The rows of the older event record, when the catalogue has one for this event: its title, a week
+    /// row per week and a reward row per week with rewards.</summary>
+    public Func<Transform, Label>? gOlderRecordTitle;
+    public Func<Transform, WeekEventItem>? gOlderWeekItem;
+    public Func<Transform, WeekEventItem>? gOlderRewardItem;
     public ScrollRect? scrollbar;
     public EventDataMaster? eventData;
     public EventWeekData? finishedWeek;
     public WeekEventRegularItemUI? finishedWeekItem;
     public WeekEventRewardRegularItemUI? finishedWeekRewardItem;
+    /// <summary>The reward rows of the older record, in list order.</summary>
+    public readonly List<WeekEventItem> olderRewardItems = new();
 #pragma warning restore IDE1006
 
     /// <summary>How long the scroll view takes to reach the current week.</summary>
@@ -76,9 +84,15 @@ public sealed class EventController : SceneController
     void WriteName()
     {
         if (txtName == null || eventData == null) return;
-        var translated = txtName.SceneObject.GetComponent<InScriptTextTranslatorUI>() ?? txtName.SceneObject.AddComponent<InScriptTextTranslatorUI>();
-        translated.textUI = txtName;
-        translated.SetOriginText(eventData.eventName);
+        Translate(txtName, eventData.eventName);
+    }
+
+    /// <summary>Shows a text of the table in the player's language, again when the language changes.</summary>
+    static void Translate(Label label, string english)
+    {
+        var translated = label.SceneObject.GetComponent<InScriptTextTranslatorUI>() ?? label.SceneObject.AddComponent<InScriptTextTranslatorUI>();
+        translated.textUI = label;
+        translated.SetOriginText(english);
         translated.OnUpdateTextLandguage();
     }
 
@@ -88,6 +102,7 @@ public sealed class EventController : SceneController
         if (RewardSystem.ins.rewardReceivedPopup is { } popup && popup.SceneObject.ActiveInHierarchy) return;
         if (Input.BackKeyDown) { Input.UseBackKey(); OnClickQuit(); }
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) OnClickNext();
+        else if (Input.GetKeyDown(KeyCode.Space)) olderRewardItems.FirstOrDefault(r => r.Claimable)?.OnClickClaim();
     }
 
     static int CurrentWeek => LevelController.Live?.currentWeek ?? 0;
@@ -107,6 +122,7 @@ public sealed class EventController : SceneController
             reward.SetData(eventData.eventId, i, n, week);
             if (c == i + 1) (finishedWeek, finishedWeekItem, finishedWeekRewardItem) = (week, row, reward);
         }
+        BuildOlderRecordRows(tListHolder);
         // the list reads from the top: position 1 is its first row
         if (scrollbar is { } scroll && n > 0)
             Tweens.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, 1f - Math.Clamp((float)c / n, 0f, 1f), ScrollSeconds);
@@ -159,15 +175,42 @@ public sealed class EventController : SceneController
 
     // ---- the older event record ----
 
+    bool _receivingReward;
+
+    /// <summary>The older record's weeks and their rewards under the event's own rows, when the catalogue's record
+    /// is this event's (its rewards are marked under the event's id).</summary>
+    void BuildOlderRecordRows(Transform holder)
+    {
+        if (gOlderWeekItem == null || gOlderRewardItem == null || eventData == null) return;
+        var record = EventData.FromCatalogue();
+        if (record == null || record.eventId != eventData.eventId || record.listWeekSetting.Count == 0) return;
+        if (gOlderRecordTitle != null) Translate(gOlderRecordTitle(holder), record.eventName);
+        foreach (var setting in record.listWeekSetting)
+        {
+            gOlderWeekItem(holder).SetData(setting);
+            var rewards = record.GetWeekRewards(setting.index);
+            if (rewards.Count == 0) continue;
+            var row = gOlderRewardItem(holder);
+            row.SetData(rewards);
+            olderRewardItems.Add(row);
+        }
+    }
+
     /// <summary>Grants the older record's rewards of a week: shows them on the received panel for 3 s, then
-    /// reloads this scene.</summary>
+    /// reloads this scene. A call while a grant is shown does nothing.</summary>
     public void ReceiveReward(List<EventReward> rewards, int weekIndex)
     {
+        if (_receivingReward || isLoadingScene) return;
+        _receivingReward = true;
         AudioManager2.Instance.PlaySFX("confirmMenu");
-        if (txtRewardReceive != null)
-            txtRewardReceive.Text = string.Join("\n", rewards.Select(r => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(r.rewardName) + " x" + r.number.ToString(CultureInfo.InvariantCulture)));
-        gRewardReceive?.SetActive(true);
+        // granted before the panel is filled, so the panel shows them received (and offers no claim of its own)
         EventData.FromCatalogue()?.GrantWeekRewards(weekIndex);
+        if (gRewardReceive != null)
+        {
+            gRewardReceive.SetData(rewards);
+            gRewardReceive.gNext?.SetActive(false);
+            gRewardReceive.SceneObject.SetActive(true);
+        }
         StartRoutine(ReloadAfterRewardRoutine());
         AnalyticsFacade.ReportDesignEvent("Event:" + (LevelController.Live?.eventId ?? "") + ":receive_reward_week_" + weekIndex.ToString(CultureInfo.InvariantCulture), true);
     }
@@ -176,7 +219,7 @@ public sealed class EventController : SceneController
     IEnumerator ReloadAfterRewardRoutine()
     {
         yield return new WaitForSeconds(3f);
-        gRewardReceive?.SetActive(false);
+        gRewardReceive?.SceneObject.SetActive(false);
         LoadScene(SCENE_EVENT_REGULAR);
     }
 }

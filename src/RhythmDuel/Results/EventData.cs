@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Results;
@@ -51,14 +52,17 @@ public sealed class EventData
     public string eventId = "";
     public string eventName = "";
     public List<EventReward> listEventReward = new();
+    public List<EventWeekSetting> listWeekSetting = new();
 #pragma warning restore IDE1006
 
-    /// <summary>The record of the level controller's event song data; none when it has none or it does not read.</summary>
-    public static EventData? FromCatalogue() => Read(LevelController.Live?.eventSongData?.eventData);
+    /// <summary>The record of the level controller's event song data, or of its main catalogue when no event song
+    /// data is set; none when there is none or it does not read.</summary>
+    public static EventData? FromCatalogue() =>
+        LevelController.Live is { } level ? Read((level.eventSongData ?? level.SongData)?.eventData) : null;
 
     /// <summary>Reads the record ("eventId", "eventName", "listEventReward" of "weekIndex", "rewardType" by number,
-    /// "rewardId", "rewardName", "rewardIcon", "number"); a broken record gives none with a warning, a broken
-    /// reward is left out with one.</summary>
+    /// "rewardId", "rewardName", "rewardIcon", "number"; "listWeekSetting" of "index", "weekName", "hardMode" by
+    /// number); a broken record gives none with a warning, a broken reward or week is left out with one.</summary>
     public static EventData? Read(JsonElement? element)
     {
         if (element is not { ValueKind: JsonValueKind.Object } e) return null;
@@ -83,6 +87,17 @@ public sealed class EventData
                         });
                     }
                     catch (FormatException ex) { Log.Warning("The catalogue's event record: a reward is left out: " + ex.Message); }
+                }
+            if (e.TryGetProperty("listWeekSetting", out var weeks) && weeks.ValueKind == JsonValueKind.Array)
+                foreach (var w in weeks.EnumerateArray())
+                {
+                    try
+                    {
+                        int mode = RewardJson.Int(w, "hardMode", (int)Difficulty.normal);
+                        if (!Enum.IsDefined((Difficulty)mode)) throw new FormatException("\"hardMode\" is no difficulty");
+                        data.listWeekSetting.Add(new EventWeekSetting { index = RewardJson.Int(w, "index"), weekName = RewardJson.Str(w, "weekName"), hardMode = (Difficulty)mode });
+                    }
+                    catch (FormatException ex) { Log.Warning("The catalogue's event record: a week is left out: " + ex.Message); }
                 }
             return data;
         }

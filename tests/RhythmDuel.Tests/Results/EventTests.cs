@@ -72,9 +72,11 @@ public sealed class EventTests : IDisposable
         Assert.True(_p.RunUntilScene(SceneController.SCENE_EVENT_REGULAR));
     }
 
+    /// <summary>The event's own rows (not the older record's under them).</summary>
     static List<Component> Rows() => Enumerable.Range(0, Scene.tListHolder!.ChildCount)
-        .Select(i => (Component)Scene.tListHolder.GetChild(i).SceneObject.GetComponent<WeekEventRegularItemUI>()!
-            ?? Scene.tListHolder.GetChild(i).SceneObject.GetComponent<WeekEventRewardRegularItemUI>()!).ToList();
+        .Select(i => (Component?)Scene.tListHolder.GetChild(i).SceneObject.GetComponent<WeekEventRegularItemUI>()
+            ?? Scene.tListHolder.GetChild(i).SceneObject.GetComponent<WeekEventRewardRegularItemUI>())
+        .OfType<Component>().ToList();
 
     /// <summary>Start included, end excluded, an empty bound open; 12 AM is midnight and 12 PM noon; a time in
     /// another form keeps the event from running with one log line.</summary>
@@ -245,7 +247,7 @@ public sealed class EventTests : IDisposable
         OpenEvent(Trio(), finished: 0);
         var scene = Scene;
         scene.ReceiveReward(record.GetWeekRewards(0), 0);
-        Assert.True(scene.gRewardReceive!.ActiveSelf);
+        Assert.True(scene.gRewardReceive!.SceneObject.ActiveSelf);
         Assert.True(PlayerDataStorage.IsItemUnlocked("GF-", "gf-a") && PlayerDataStorage.IsItemUnlocked("NOTE-", "note-b"));
         Assert.False(PlayerDataStorage.IsItemUnlocked("", "me-c"));
         Assert.True(record.listEventReward[0].IsReceived("old-cup") && !record.listEventReward[2].IsReceived("old-cup"));
