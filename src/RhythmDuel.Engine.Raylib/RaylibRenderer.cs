@@ -151,6 +151,72 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void EndRenderTarget() => Raylib_cs.Raylib.EndTextureMode();
 
+    /// <summary>The target's picture from the GPU; GL keeps its rows bottom first, so they are turned over.</summary>
+    public byte[]? ReadPixels(RenderTexture target)
+    {
+        if (!_targets.TryGetValue(target, out var rt)) return null;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (img.Width != target.Width || img.Height != target.Height) return null;
+            var rows = ImageBytes(img);
+            if (rows == null) return null;
+            int stride = img.Width * 4;
+            var flipped = new byte[rows.Length];
+            for (int y = 0; y < img.Height; y++) Array.Copy(rows, y * stride, flipped, (img.Height - 1 - y) * stride, stride);
+            return flipped;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>The window's back buffer as drawn so far this frame (raylib turns GL's rows over itself).</summary>
+    public byte[]? ReadScreenPixels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Width != Width || img.Height != Height)
+            {
+                // a scaled display: bring the picture to the window's size in pixels
+                Raylib_cs.Raylib.ImageResize(ref img, Width, Height);
+            }
+            return ImageBytes(img);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>An image's pixels as RGBA bytes (converted when raylib holds another format).</summary>
+    static unsafe byte[]? ImageBytes(Raylib_cs.Image img)
+    {
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[img.Width * img.Height * 4];
+        new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+        return bytes;
+    }
+
+    public void ReleaseUnused(Func<Texture, bool> inUse)
+    {
+        foreach (var t in _uploaded.ToArray())
+            if (t is not RenderTexture && !inUse(t)) Release(t);
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture is RenderTexture rt)
+        {
+            if (_targets.Remove(rt, out var target)) Raylib_cs.Raylib.UnloadRenderTexture(target);
+            return;
+        }
+        if (texture == Texture.WhitePixel || texture.BackendHandle is not Texture2D gpu) return;
+        Raylib_cs.Raylib.UnloadTexture(gpu);
+        texture.BackendHandle = null;
+        texture.UploadedVersion = 0;
+        _uploaded.Remove(texture);
+    }
+
     RenderTexture2D Target(RenderTexture t)
     {
         if (_targets.TryGetValue(t, out var rt) && rt.Texture.Width == t.Width && rt.Texture.Height == t.Height) return rt;

@@ -22,6 +22,7 @@ public static class Resources
     {
         public Dictionary<(Type, string), object> Cache;
         public Dictionary<(Type, string), Func<object>> Registered;
+        public int LastUnloaded;
         public HostState()
         {
             Cache = new();
@@ -94,6 +95,47 @@ public static class Resources
         return Directory.GetFiles(dir).Where(f => exts.Contains(Path.GetExtension(f).ToLowerInvariant()))
             .Select(Path.GetFileNameWithoutExtension).Select(f => f!).Distinct().OrderBy(f => f, StringComparer.Ordinal).ToArray();
     }
+
+    /// <summary>Forgets the cached pictures, sprites and sounds that no live object refers to (see
+    /// <see cref="AssetReferences"/>) and frees the backend's copies of them: a texture's GPU copy, a sound's loaded
+    /// one-shot copy; and the GPU copies of any other texture no live object draws. The work is done at once; the
+    /// operation is done when it returns. Something outside the scenes that still holds such an asset keeps a
+    /// working one: drawn or played again, it is uploaded or loaded anew (a later load by path makes a new one).
+    /// Nothing else of the cache (texts, fonts, templates, registered things) is touched.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        var done = new AsyncOperation();
+        var host = GameHost.Current;
+        if (host != null)
+        {
+            var used = AssetReferences.Collect(host.World);
+            var dropped = new List<object>();
+            lock (Gate)
+            {
+                foreach (var (key, value) in Cache.ToArray())
+                {
+                    if (value is not (Texture or Sprite or AudioClip) || used.Contains(value)) continue;
+                    if (value is Sprite s && used.Contains(s.Texture)) continue;
+                    Cache.Remove(key);
+                    dropped.Add(value);
+                }
+            }
+            foreach (var value in dropped)
+                switch (value)
+                {
+                    case Sprite s: host.Backend.Renderer.Release(s.Texture); break;
+                    case Texture t: host.Backend.Renderer.Release(t); break;
+                    case AudioClip c: host.Backend.Audio.Release(c); break;
+                }
+            host.Backend.Renderer.ReleaseUnused(t => used.Contains(t));
+            LastUnloadedCount = dropped.Count;
+        }
+        done.Complete();
+        return done;
+    }
+
+    /// <summary>How many cached assets the last <see cref="UnloadUnusedAssets"/> forgot.</summary>
+    public static int LastUnloadedCount { get => S.LastUnloaded; private set => S.LastUnloaded = value; }
 
     public static void Unload(string path) { lock (Gate) foreach (var k in Cache.Keys.Where(k => k.Item2 == Norm(path)).ToArray()) Cache.Remove(k); }
     public static void UnloadAll() { lock (Gate) Cache.Clear(); }

@@ -86,6 +86,17 @@ public class Camera : Component
     public Vector3 ViewportToWorldPoint(Vector3 viewport) => ScreenToWorldPoint(new Vector3(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z));
     public Vector3 WorldToViewportPoint(Vector3 world) { var s = WorldToScreenPoint(world); return new Vector3(s.X / PixelWidth, s.Y / PixelHeight, s.Z); }
 
+    /// <summary>Draws what the camera sees into its <see cref="TargetTexture"/> at once (not waiting for the frame's
+    /// drawing), cleared first as its clear flags say; with an object given, only that object and its children are
+    /// drawn. False when the camera has no target or no host is running.</summary>
+    public bool Render(SceneObject? only = null)
+    {
+        var host = GameHost.Current;
+        if (host == null || TargetTexture == null) return false;
+        host.Pipeline.RenderCamera(host.World, this, host.Backend.Renderer, only);
+        return true;
+    }
+
     /// <summary>World-space rectangle the camera sees.</summary>
     public Rect WorldRect
     {
@@ -98,8 +109,17 @@ public class Camera : Component
     }
 }
 
-/// <summary>A texture a camera can draw into.</summary>
+/// <summary>A texture a camera can draw into. Its picture lives in the backend; <see cref="Texture.ReadPixels"/>
+/// copies it into a texture's pixels while it is the <see cref="Active"/> target.</summary>
 public sealed class RenderTexture : Texture
 {
+    static readonly HostLocal<RenderTexture?> ActiveOf = new(static () => null);
+
     public RenderTexture(int width, int height, string name = "render") : base(width, height, null, name) { }
+
+    /// <summary>The target that <see cref="Texture.ReadPixels"/> reads from; null for none.</summary>
+    public static RenderTexture? Active { get => ActiveOf.Value; set => ActiveOf.Value = value; }
+
+    /// <summary>Frees the backend's picture of this target (drawn into again, it starts empty).</summary>
+    public void Release() => GameHost.Current?.Backend.Renderer.Release(this);
 }

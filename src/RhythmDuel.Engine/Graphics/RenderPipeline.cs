@@ -88,6 +88,31 @@ public sealed class RenderPipeline
         }
     }
 
+    /// <summary>Draws one camera into its target now, outside the frame's drawing: every renderer of the loaded
+    /// scenes, or only those of one object and its children. The frame's own lists are left as they are.</summary>
+    internal int RenderCamera(World world, Camera cam, IRenderer r, SceneObject? only)
+    {
+        var kept = _entries.ToArray();
+        int keptIndex = _hierarchyIndex;
+        try
+        {
+            _entries.Clear();
+            _hierarchyIndex = 0;
+            if (only != null) { if (!only.IsDestroyed) Collect(only); }
+            else foreach (var scene in world.LoadedScenes) foreach (var root in scene.Roots) Collect(root);
+            _entries.Sort(EntryOrder);
+            r.BeginRenderTarget(cam.TargetTexture!, cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : Color.Clear);
+            try { return DrawCamera(cam, r); }
+            finally { r.EndRenderTarget(); }
+        }
+        finally
+        {
+            _entries.Clear();
+            _entries.AddRange(kept);
+            _hierarchyIndex = keptIndex;
+        }
+    }
+
     int DrawCamera(Camera cam, IRenderer r, bool ownPass = true)
     {
         var view = cam.View;

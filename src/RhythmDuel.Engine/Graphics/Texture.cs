@@ -94,6 +94,30 @@ public class Texture
 
     public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _pixels = rgba; Apply(); }
 
+    /// <summary>Copies a rectangle of the active render target (<see cref="RenderTexture.Active"/>; pixels, origin at
+    /// the bottom left) into this texture at (destX, destY) from its bottom left; call <see cref="Apply"/> after.
+    /// False, with the pixels unchanged, when there is no active target, the backend keeps no picture of it, or this
+    /// texture has no pixels.</summary>
+    public bool ReadPixels(Rect source, int destX, int destY)
+    {
+        var target = RenderTexture.Active;
+        if (target == null || _pixels == null) return false;
+        var picture = GameHost.Current?.Backend.Renderer.ReadPixels(target);
+        if (picture == null) return false;
+        int x0 = Math.Max(0, (int)source.X), y0 = Math.Max(0, (int)source.Y);
+        int x1 = Math.Min(target.Width, (int)(source.X + source.Width)), y1 = Math.Min(target.Height, (int)(source.Y + source.Height));
+        for (int y = y0; y < y1; y++)
+        {
+            int dy = destY + (y - y0);
+            if (dy < 0 || dy >= Height) continue;
+            int dx = destX, sx = x0, n = Math.Min(x1 - x0, Width - destX);
+            if (dx < 0) { sx -= dx; n += dx; dx = 0; }
+            if (n <= 0) continue;
+            Array.Copy(picture, ((target.Height - 1 - y) * target.Width + sx) * 4, _pixels, ((Height - 1 - dy) * Width + dx) * 4, n * 4);
+        }
+        return true;
+    }
+
     /// <summary>Marks the pixels changed: the backend uploads them before the next draw.</summary>
     public void Apply() => Version++;
 

@@ -168,9 +168,30 @@ public sealed class GameHost : IDisposable
         }
         finally { World.InFrame = false; }
 
-        Backend.Present(_draw ??= r => Pipeline.Render(World, r));
+        Backend.Present(_draw ??= r => { Pipeline.Render(World, r); ServeScreenReads(r); });
         GameTime.PresentDelay = SmoothPresentDelay(GameTime.PresentDelay, Backend.Now - _frameInputTime);
         if (Backend.ShouldClose) QuitRequested = true;
+    }
+
+    readonly List<Action<Texture?>> _screenReads = new();
+
+    /// <summary>Asks for the picture of the next drawn frame: the callback gets it as a texture of the window's size
+    /// (read back after the frame is drawn, before it is shown), or null where the backend draws no window.</summary>
+    public void ReadScreenPixels(Action<Texture?> done) => _screenReads.Add(done);
+
+    void ServeScreenReads(IRenderer r)
+    {
+        if (_screenReads.Count == 0) return;
+        var waiting = _screenReads.ToArray();
+        _screenReads.Clear();
+        var pixels = r.ReadScreenPixels();
+        int w = r.Width, h = r.Height;
+        foreach (var done in waiting)
+        {
+            var picture = pixels != null && pixels.Length == w * h * 4 ? new Texture(w, h, (byte[])pixels.Clone(), "screen") : null;
+            try { done(picture); }
+            catch (Exception e) { Log.Exception(e, "Handing over the screen's picture"); }
+        }
     }
 
     /// <summary>The longest present delay a frame counts with (a stalled frame, a long load, is not the picture's

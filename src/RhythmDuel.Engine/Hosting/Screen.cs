@@ -25,6 +25,14 @@ public static class Screen
     }
 
     public static void SetResolution(int width, int height) => B?.SetWindowSize(width, height);
+
+    /// <summary>The picture of the next drawn frame, read back from the window (see
+    /// <see cref="GameHost.ReadScreenPixels"/>); null at once without a host.</summary>
+    public static void ReadPixels(Action<Texture?> done)
+    {
+        if (GameHost.Current is { } host) host.ReadScreenPixels(done);
+        else done(null);
+    }
 }
 
 /// <summary>The application: quit, open a link, names and versions, frame rate.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -24,38 +23,54 @@ public static class AvatarImageStore
         return ((min + max) / 2, max - min);
     }
 
-    /// <summary>Photographs the object: the camera is moved 10 units in front of its bounds, orthographic, sized to
-    /// hold them, and after its next drawing the width × height pixels at the middle of the window are read back.
-    /// In every case (also when the picture cannot be had, or the routine is stopped) the camera gets back its
-    /// place, projection and size. The callback gets the picture, or none.</summary>
-    public static IEnumerator Capture(SceneObject obj, Camera camera, int width, int height, Action<Texture?> done)
+    /// <summary>Photographs the object alone: the camera draws into the render target, 10 units in front of the
+    /// object's bounds, orthographic and sized to hold them, only the object and its children, on fully
+    /// transparent black; the target's whole picture is read into a new texture of its size. In every case (also
+    /// when a step fails) the camera gets back its target, place, projection, size and clearing, no render target
+    /// stays active and the target's picture is released. None when the picture cannot be had.</summary>
+    public static Texture? Capture(SceneObject obj, Camera camera, RenderTexture target)
     {
-        var (position, orthographic, size) = (camera.Transform.Position, camera.Orthographic, camera.OrthographicSize);
-        Texture? picture = null;
+        var (kept, position, orthographic, size, clear) = (camera.TargetTexture, camera.Transform.Position, camera.Orthographic, camera.OrthographicSize, camera.ClearFlags);
         try
         {
+            camera.TargetTexture = target;
             var (center, extent) = GetRenderBounds(obj);
             camera.Transform.Position = new Vector3(center.X, center.Y, center.Z - 10);
             camera.Orthographic = true;
             camera.OrthographicSize = Math.Max(0.01f, Math.Max(extent.X, extent.Y) / 2);
-            yield return ScreenCapture.CaptureRect(new Vector2(Screen.Width / 2f, Screen.Height / 2f), width, height, t => picture = t);
+            camera.ClearFlags = CameraClearFlags.Nothing;
+            RenderTexture.Active = target;
+            if (!camera.Render(obj)) return null;
+            var picture = new Texture(target.Width, target.Height, null, "avatar");
+            if (!picture.ReadPixels(new Rect(0, 0, target.Width, target.Height), 0, 0)) return null;
+            picture.Apply();
+            return picture;
+        }
+        catch (Exception e)
+        {
+            GameLog.LogError("The avatar could not be drawn: " + e.Message);
+            return null;
         }
         finally
         {
+            camera.TargetTexture = kept;
             camera.Transform.Position = position;
             camera.Orthographic = orthographic;
             camera.OrthographicSize = size;
+            camera.ClearFlags = clear;
+            RenderTexture.Active = null;
+            target.Release();
         }
-        done(picture);
     }
 
-    /// <summary>Photographs the object and writes the picture as PNG (its folder made when missing).</summary>
-    public static IEnumerator SaveAvatar(SceneObject obj, Camera camera, int width, int height, string path, Action<Texture?> done)
+    /// <summary>Photographs the object (<see cref="Capture"/>) and writes the picture as PNG at the path, its folder
+    /// made when missing; the picture, or none when it could not be taken.</summary>
+    public static Texture? SaveAvatar(SceneObject obj, Camera camera, RenderTexture target, string path)
     {
-        Texture? picture = null;
-        yield return Capture(obj, camera, width, height, t => picture = t);
-        if (picture != null && SavePicture(picture, path)) GameLog.LogInfo("Avatar saved at: " + path);
-        done(picture);
+        var picture = Capture(obj, camera, target);
+        if (picture == null) return null;
+        if (SavePicture(picture, path)) GameLog.LogInfo("Avatar saved at: " + path);
+        return picture;
     }
 
     /// <summary>Writes a picture as PNG (its folder made when missing); false when it cannot be written.</summary>

@@ -4,21 +4,28 @@ using RhythmDuel.Engine;
 
 namespace RhythmDuel.Foundation;
 
-/// <summary>Photographs a rectangle of the window: the backend's picture of the whole frame, read back and cut to
-/// w × h pixels centred on a screen point (y up). Where the window cannot be photographed (the headless backend) the
-/// capture fails: <paramref name="done"/> gets null and nothing is written.</summary>
+/// <summary>Photographs a rectangle of the window: the picture of the next drawn frame, read back from the window
+/// (<see cref="Screen.ReadPixels"/>) and cut to w × h pixels centred on a screen point (y up). A backend that draws
+/// no window gives no picture; its screenshot stand-in, when it has one, is read instead (tests), else the capture
+/// fails: <paramref name="done"/> gets null and nothing is written.</summary>
 public static class ScreenCapture
 {
     public static IEnumerator CaptureRect(Vector2 centre, int w, int h, Action<Texture?> done)
     {
-        var backend = GameHost.Current?.Backend;
-        string shot = Path.Combine(AppPaths.DataFolder, "capture-" + Guid.NewGuid().ToString("N")[..8] + ".png");
-        yield return new WaitForEndOfFrame();
-        if (backend == null || !backend.TakeScreenshot(shot)) { done(null); yield break; }
-        // the picture is written when the frame is shown
-        for (int i = 0; i < 3 && !File.Exists(shot); i++) yield return null;
-        var screen = File.Exists(shot) ? Texture.FromFile(shot) : null;
-        if (File.Exists(shot)) File.Delete(shot);
+        Texture? screen = null;
+        bool read = false;
+        Screen.ReadPixels(t => { screen = t; read = true; });
+        // served when the frame is drawn
+        for (int i = 0; i < 3 && !read; i++) yield return null;
+        if (screen == null)
+        {
+            var backend = GameHost.Current?.Backend;
+            string shot = Path.Combine(AppPaths.DataFolder, "capture-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+            if (backend == null || !backend.TakeScreenshot(shot)) { done(null); yield break; }
+            for (int i = 0; i < 3 && !File.Exists(shot); i++) yield return null;
+            screen = File.Exists(shot) ? Texture.FromFile(shot) : null;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
         if (screen?.Pixels is not { } px) { done(null); yield break; }
         int cw = Math.Min(w, screen.Width), ch = Math.Min(h, screen.Height);
         int left = Math.Clamp((int)centre.X - cw / 2, 0, screen.Width - cw);

@@ -50,7 +50,6 @@ public static class CharacterMakerScreen
         anchor.area = stageArea;
         anchor.stage = maker.SceneObject;
         anchor.offset = new Vector3(0, -1.6f, 0);
-        controller.portraitCentre = () => Foundation.ScreenCapture.CentreOf(stageArea);
         var home = MenuUi.Button(game, "MakerHomeButton", "Home", MenuUi.ButtonColor(3), new Vector2(120, 60), controller.OnClickHomeButton, 24);
         MenuUi.Place(home, new Vector2(0, 1), new Vector2(120, 60), new Vector2(70, -(MenuUi.SettingsBand + 40)));
         var make = MenuUi.Button(game, "MakeCharacterButton", "Make", MenuUi.Accent, new Vector2(160, 60), controller.OnClickMakeCharacter, 26);

@@ -115,7 +115,8 @@ public sealed class AllModLoader : Component, IModMapLoader
                 entry.map = map;
             }
         }
-        yield return null;
+        // the stage objects replaced so far leave pictures and sounds nothing shows any more
+        yield return Resources.UnloadUnusedAssets();
         if (--_loads == 0) isLoadMapDone = true;
         if (showProgress) AlphaLoading.Instance.EndLoading(0.1f);
     }

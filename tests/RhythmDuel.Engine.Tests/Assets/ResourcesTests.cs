@@ -88,4 +88,49 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<TextAsset>("Generated/bad"));
         Assert.Contains(_t.Errors, e => e.Contains("factory broke"));
     }
+
+    sealed class Holder : Component
+    {
+        public List<Sprite> listed = new();
+        public Record? record;
+    }
+
+    sealed class Record
+    {
+        public Sprite? icon;
+    }
+
+    [Fact]
+    public void Unloading_unused_assets_forgets_only_the_pictures_and_sounds_no_live_object_refers_to()
+    {
+        foreach (var name in new[] { "drawn", "hidden", "listed", "recorded", "loose" })
+            Resources.Register(name, () => Sprite.FromTexture(new Texture(2, 2, null, name)));
+        Resources.Register("played", () => AudioClip.Create("played", new float[8], 1, 8000));
+        Resources.Register("quiet", () => AudioClip.Create("quiet", new float[8], 1, 8000));
+        var kept = new[] { "drawn", "hidden", "listed", "recorded" }.ToDictionary(n => n, n => Resources.Load<Sprite>(n)!);
+        var loose = Resources.Load<Sprite>("loose")!;
+        var played = Resources.Load<AudioClip>("played")!;
+        var quiet = Resources.Load<AudioClip>("quiet")!;
+        var text = Resources.Load<TextAsset>("Level/a")!;
+
+        new SceneObject("Drawn").AddComponent<SpriteRenderer>().Sprite = kept["drawn"];
+        var hidden = new SceneObject("Hidden");
+        hidden.AddComponent<SpriteRenderer>().Sprite = kept["hidden"];
+        hidden.SetActive(false);
+        var holder = new SceneObject("Holder").AddComponent<Holder>();
+        holder.listed.Add(kept["listed"]);
+        holder.record = new Record { icon = kept["recorded"] };
+        holder.SceneObject.AddComponent<AudioSource>().Clip = played;
+
+        Assert.True(Resources.UnloadUnusedAssets().IsDone);
+
+        Assert.Equal(2, Resources.LastUnloadedCount);
+        foreach (var (name, sprite) in kept) Assert.Same(sprite, Resources.Load<Sprite>(name));
+        Assert.Same(played, Resources.Load<AudioClip>("played"));
+        Assert.Same(text, Resources.Load<TextAsset>("Level/a"));
+        Assert.NotSame(loose, Resources.Load<Sprite>("loose"));
+        Assert.NotSame(quiet, Resources.Load<AudioClip>("quiet"));
+        // a sound forgotten by the cache still plays where something kept it
+        Assert.False(quiet.IsUnloaded);
+    }
 }

@@ -30,30 +30,76 @@ public sealed class AvatarImageStoreTests : IDisposable
         Assert.Null(AvatarImageStore.LoadSprite(empty));
     }
 
+    /// <summary>A sprite drawer whose bounds cannot be read (a step of the photograph that fails).</summary>
+    sealed class BrokenBounds : SpriteRenderer
+    {
+        public override (Vector3 Center, Vector3 Size) Bounds => throw new InvalidOperationException("no bounds");
+    }
+
+    static SceneObject Block(string name, Vector3 at, int w, int h, byte r, byte g, byte b)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+        o.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(new Texture(w, h, px, name), 100);
+        return o;
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_camera_gets_back_its_place_and_projection_when_the_photograph_ends_or_is_stopped(bool stopped)
+    [InlineData("taken")]
+    [InlineData("empty target")]
+    [InlineData("failing step")]
+    public void The_camera_gets_back_its_target_place_projection_and_clearing_whether_the_photograph_is_taken_or_fails(string kind)
     {
         _t.Load("Avatars");
         var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var own = new RenderTexture(32, 32, "own");
+        camera.TargetTexture = own;
         camera.Transform.Position = new Vector3(1, 2, -5);
         camera.Orthographic = false;
         camera.OrthographicSize = 3;
-        var character = new SceneObject("Character");
-        character.Transform.Position = new Vector3(7, 8, 0);
-        var runner = new SceneObject("Runner").AddComponent<Runner>();
-        bool done = false;
-        Texture? picture = null;
-        var routine = runner.StartRoutine(AvatarImageStore.Capture(character, camera, 64, 64, t => { picture = t; done = true; }));
-        _t.Step();
-        if (stopped) runner.StopRoutine(routine);
-        else Assert.True(_t.Host.RunUntil(() => done, 30));
-        _t.Step(2);
+        var character = Block("Character", new Vector3(7, 8, 0), 100, 50, 220, 30, 30);
+        if (kind == "failing step") new SceneObject("Part", character.Transform).AddComponent<BrokenBounds>();
+        var target = kind == "empty target" ? new RenderTexture(0, 0) : new RenderTexture(64, 64);
+
+        var picture = AvatarImageStore.Capture(character, camera, target);
+
+        Assert.Same(own, camera.TargetTexture);
         Assert.Equal(new Vector3(1, 2, -5), camera.Transform.Position);
         Assert.False(camera.Orthographic);
         Assert.Equal(3, camera.OrthographicSize);
-        // a headless window cannot be photographed
-        Assert.Null(picture);
+        Assert.Equal(CameraClearFlags.SolidColor, camera.ClearFlags);
+        Assert.Null(RenderTexture.Active);
+        // the photograph's picture is released; a failure gives none
+        Assert.Equal(0, _t.Backend.Counts.TargetCount);
+        Assert.Equal(kind == "taken", picture != null);
+    }
+
+    [Fact]
+    public void The_photograph_holds_the_object_alone_framed_on_its_bounds_on_transparent_black()
+    {
+        _t.Load("Avatars");
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0, 1, 0);
+        // a red block two units wide and one high, a blue one over it that is not part of it
+        var character = Block("Character", new Vector3(7, 8, 0), 200, 100, 220, 30, 30);
+        var other = Block("Other", new Vector3(7, 8, 0), 100, 100, 30, 30, 220);
+        other.GetComponent<SpriteRenderer>()!.SortingOrder = 10;
+
+        var picture = AvatarImageStore.Capture(character, camera, new RenderTexture(64, 64))!;
+
+        Assert.Equal((64, 64), (picture.Width, picture.Height));
+        Assert.Equal(new Color(220 / 255f, 30 / 255f, 30 / 255f), picture.GetPixel(32, 32));
+        Assert.Equal(new Color(220 / 255f, 30 / 255f, 30 / 255f), picture.GetPixel(1, 32));
+        // the frame is two units high: above and below the block nothing, not even the camera's background
+        Assert.Equal(Color.Clear, picture.GetPixel(32, 2));
+        Assert.Equal(Color.Clear, picture.GetPixel(32, 61));
+        Assert.DoesNotContain(Enumerable.Range(0, 64 * 64), i => picture.GetPixel(i % 64, i / 64).B > 0.5f);
+
+        // written as PNG and read back as the same picture
+        string path = Path.Combine(_t.DataFolder, "avatars", "saved", "one.png");
+        Assert.NotNull(AvatarImageStore.SaveAvatar(character, camera, new RenderTexture(64, 64), path));
+        Assert.Equal(picture.Pixels, AvatarImageStore.LoadSprite(path)!.Texture.Pixels);
     }
 }

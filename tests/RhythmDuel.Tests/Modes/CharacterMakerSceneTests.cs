@@ -56,7 +56,7 @@ public sealed class CharacterMakerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_complete_character_shows_the_make_button_and_a_headless_make_stops_without_saving()
+    public void A_complete_character_shows_the_make_button_and_the_make_saves_its_portrait_photographed_alone()
     {
         var maker = Open();
         _m.Click("StartMakingButton");
@@ -80,11 +80,24 @@ public sealed class CharacterMakerSceneTests : IDisposable
         Assert.Equal(heads.listCharacterPartData[1].id, maker.characterMakerData.headId);
         Assert.False(heads.listCharacterPartItemUIs[0].iconSelected!.ActiveSelf);
 
+        var camera = Camera.Main!;
+        var (place, size) = (camera.Transform.Position, camera.OrthographicSize);
         _m.Click("MakeCharacterButton");
         _m.Step(10);
-        Assert.Empty(CharacterMakerGameController.GetListCharacterMakerData());
-        Assert.False(Directory.Exists(Path.Combine(AppPaths.DataFolder, "avatars")) && Directory.GetFiles(Path.Combine(AppPaths.DataFolder, "avatars")).Length > 0);
-        Assert.True(maker.gameUI.ActiveSelf);
+        // the portrait is the made character alone, drawn through the main camera into a 256 × 256 target
+        var saved = Assert.Single(CharacterMakerGameController.GetListCharacterMakerData());
+        var portrait = Texture.FromFile(saved.avatarPath)!;
+        var selected = Texture.FromFile(saved.avatarSelectedPath)!;
+        Assert.Equal((256, 256), (portrait.Width, portrait.Height));
+        Assert.Equal(Color.Clear, portrait.GetPixel(0, 0));
+        var opaque = Enumerable.Range(0, 256 * 256).Where(i => portrait.GetPixel(i % 256, i / 256).A > 0.9f).ToList();
+        Assert.True(opaque.Count > 256 * 256 / 10, "the portrait shows little of the character: " + opaque.Count);
+        // the selected state is the same picture at half brightness
+        int at = opaque[opaque.Count / 2];
+        Assert.InRange(selected.Pixels![at * 4], portrait.Pixels![at * 4] / 2 - 1, portrait.Pixels[at * 4] / 2 + 1);
+        Assert.Equal((place, size, (RenderTexture?)null), (camera.Transform.Position, camera.OrthographicSize, camera.TargetTexture));
+        Assert.True(maker.resultUI!.ActiveSelf && !maker.gameUI.ActiveSelf);
+        Assert.NotNull(maker.resultPortrait!.Sprite);
         _m.Press(KeyCode.Escape);
         Assert.True(maker.mainUI!.ActiveSelf);
         _m.Press(KeyCode.Escape);

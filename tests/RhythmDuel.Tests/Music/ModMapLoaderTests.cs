@@ -32,6 +32,8 @@ public sealed class ModMapLoaderTests : IDisposable
     static Template Stage(string id) => new(id, parent =>
     {
         var root = parent == null ? new SceneObject(id) : new SceneObject(id, parent);
+        // the stage's picture, a built-in resource
+        if (Resources.Exists<Sprite>("art/" + id)) root.AddComponent<SpriteRenderer>().Sprite = Resources.Load<Sprite>("art/" + id);
         var map = root.AddComponent<MapData>();
         map.opPlayer = new SceneObject(id + "-op", root.Transform).AddComponent<global::RhythmDuel.Characters.Character>();
         return root;
@@ -81,6 +83,20 @@ public sealed class ModMapLoaderTests : IDisposable
         Assert.True(most <= 3, "at most the pool's size of maps: " + most);
         Assert.Equal("s5-op", _game.mapData!.opPlayer!.SceneObject.Name[..5]);
         Assert.Equal(5, _game.Ticks);
+    }
+
+    [Fact]
+    public void After_a_swap_the_pool_load_lets_go_of_the_pictures_of_the_replaced_map_only()
+    {
+        foreach (var id in new[] { "dawn", "dusk" }) Resources.Register("art/" + id, () => Sprite.FromTexture(new Texture(4, 4, null, id)));
+        var loader = Loader(5, (0, "dawn"), (1, "dusk"));
+        loader.SetCurrentMap();
+        var (dawn, dusk) = (Resources.Load<Sprite>("art/dawn"), Resources.Load<Sprite>("art/dusk"));
+        _game.ModMapTime = 2;
+        Assert.True(_m.S.Host.RunUntil(() => loader.currentMapIndex == 1 && loader.isLoadMapDone, 120));
+        _m.Step(2);
+        Assert.Same(dusk, Resources.Load<Sprite>("art/dusk"));
+        Assert.NotSame(dawn, Resources.Load<Sprite>("art/dawn"));
     }
 
     [Fact]

@@ -430,6 +430,8 @@ public class CharacterSelect : Component, IListViewDataSource
     public virtual IEnumerator ShowPreviewRoutine(CharacterSelectCell cell)
     {
         SmallLoadingUI.Instance.ShowLoading(true);
+        // the previews shown before leave pictures nothing shows any more
+        Resources.UnloadUnusedAssets();
         yield return new WaitForFixedUpdate();
         SceneObject? instance = null;
         var load = LoadPreviewRoutine(cell);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
@@ -178,9 +177,6 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
     public static void SaveListCharacterMakerData(List<CharacterMakerData> list) =>
         GameDataFile.Instance.Save(list, GameDataFile.CharacterMakerDataName);
 
-    /// <summary>The screen point the portrait is centred on (the preview's place); set by the scene.</summary>
-    public Func<Vector2>? portraitCentre;
-
     public void OnClickMakeCharacter()
     {
         if (!IsCharacterComplete() || isMaking) return;
@@ -188,8 +184,8 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
         StartRoutine(MakeRoutine());
     }
 
-    /// <summary>Photographs the preview; when the window cannot be photographed the make stops there: nothing is
-    /// saved, no file written, the panels stay.</summary>
+    /// <summary>Photographs the made character alone through the main camera into a 256 × 256 render target; when
+    /// no picture can be had the make stops there: nothing is saved, no file written, the panels stay.</summary>
     IEnumerator MakeRoutine()
     {
         isMaking = true;
@@ -199,9 +195,10 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
         string stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
         string folder = Path.Combine(AppPaths.DataFolder, "avatars");
         string portraitPath = Path.Combine(folder, stamp + ".png"), selectedPath = Path.Combine(folder, stamp + "_selected.png");
-        Texture? portrait = null;
-        var centre = portraitCentre?.Invoke() ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        yield return ScreenCapture.CaptureRect(centre, PortraitSize, PortraitSize, t => portrait = t);
+        var camera = Camera.Main;
+        var target = new RenderTexture(PortraitSize, PortraitSize, "portrait");
+        var portrait = camera == null || characterMakerController == null ? null
+            : Characters.AvatarImageStore.SaveAvatar(characterMakerController.SceneObject, camera, target, portraitPath);
         isMaking = false;
         if (portrait?.Pixels is not { } px)
         {
@@ -215,7 +212,7 @@ public sealed class CharacterMakerGameController : SceneController, IListViewDat
             dark[i + 1] = (byte)(dark[i + 1] * 0.5f);
             dark[i + 2] = (byte)(dark[i + 2] * 0.5f);
         }
-        if (!Characters.AvatarImageStore.SavePicture(portrait, portraitPath) || !Characters.AvatarImageStore.SavePicture(new Texture(portrait.Width, portrait.Height, dark), selectedPath)) yield break;
+        if (!File.Exists(portraitPath) || !Characters.AvatarImageStore.SavePicture(new Texture(portrait.Width, portrait.Height, dark), selectedPath)) yield break;
         characterMakerData.avatarPath = portraitPath;
         characterMakerData.avatarSelectedPath = selectedPath;
         list.Add(characterMakerData);
