@@ -147,6 +147,15 @@ public class ToolSceneTests
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 break;
+            case "results-song-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > 1.3f, "the texts at the portrait window's size");
+                break;
+            case "results-week-clear-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
+                Assert.True(SceneObject.FindObjectsOfType<SideBySide>().Any(l => l.box == One<global::RhythmDuel.Results.BrioWeekClear>().Transform && l.IsWide), "the week's summary beside the map and the buttons");
+                break;
             case "results-week-clear":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>(), "the week clear screen");
