@@ -211,6 +211,11 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
                     "the song options, choices and start side by side");
                 break;
+            case "control-chooser" or "control-chooser-1280x720":
+                var chooser = SelectTapAreaControlMode.ins!;
+                Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
+                Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
+                break;
             case "landscape-mode-3" or "landscape-mode-4":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
