@@ -271,7 +271,7 @@ public class ToolSceneTests
                 break;
             case "picker-made":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
-                    && made2.scroller!.ActiveCells.OfType<global::RhythmDuel.Menus.Pickers.CharacterSelectCell>().Any(c => c.characterModel == "my-pal"),
+                    && global::RhythmDuel.Menus.Pickers.SongSelectCellView.CellsOf(made2.scroller!.ActiveCells).Any(c => c.characterModel == "my-pal"),
                     "the made characters with the player's own selected");
                 break;
             case "maker-complete":

@@ -42,7 +42,7 @@ public sealed class SongPickerTests : IDisposable
     }
 
     static List<SongSelectCell> Cells(ListSongSelectController s) =>
-        s.scroller!.ActiveCells.OfType<SongSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy).OrderBy(c => c.DataIndex).ToList();
+        SongSelectCellView.CellsOf(s.scroller!.ActiveCells.OrderBy(c => c.DataIndex)).OfType<SongSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
 
     void Tap(ListSongSelectController s, string id)
     {
