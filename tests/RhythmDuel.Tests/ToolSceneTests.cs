@@ -147,6 +147,15 @@ public class ToolSceneTests
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 break;
+            case "results-song-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > 1.3f, "the texts at the portrait window's size");
+                break;
+            case "results-week-clear-1280x720":
+                Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
+                Assert.True(SceneObject.FindObjectsOfType<SideBySide>().Any(l => l.box == One<global::RhythmDuel.Results.BrioWeekClear>().Transform && l.IsWide), "the week's summary beside the map and the buttons");
+                break;
             case "results-week-clear":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>(), "the week clear screen");
@@ -421,6 +430,14 @@ public class ToolSceneTests
                 Assert.NotNull(food.currentDisk);
                 Assert.Equal(GameState.PLAYING, food.gameState);
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
+                break;
+            case "food-defeat":
+                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.Equal(GameState.GAME_OVER, beaten.gameState);
+                Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
+                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
             case "food-result":
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);

@@ -27,13 +27,13 @@ static class Program
             else if (args[i] == "--previews") { PreviewGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--webgames") { WebGameGen.Generate(Path.GetFullPath(outDir)); return 0; }
-            else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); FoodClipArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--piano") { PianoArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--bundles" && i + 1 < args.Length) { string server = Path.GetFullPath(args[++i]); BundleGen.Generate(server); BundleGen.WriteCatalogue(server, Path.Combine(Path.GetFullPath(outDir), "SongData.json")); return 0; }
             else if (args[i] == "--catalogue-bundle" && i + 1 < args.Length) { BundleGen.WriteCatalogue(Path.GetFullPath(args[++i]), Path.Combine(Path.GetFullPath(outDir), "SongData.json")); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json (keeping its songs' tempos) and its icons; --webgames: only the packaged web game and its list)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods and its clips; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json (keeping its songs' tempos) and its icons; --webgames: only the packaged web game and its list)");
                 return 2;
             }
         }
@@ -47,6 +47,7 @@ static class Program
             ShaderGen.Generate(Path.GetFullPath(outDir));
             WebGameGen.Generate(Path.GetFullPath(outDir));
             FoodArt.Generate(Path.GetFullPath(outDir));
+            FoodClipArt.Generate(Path.GetFullPath(outDir));
             PianoArt.Generate(Path.GetFullPath(outDir));
             return 0;
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using RhythmDuel.Chart;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -126,7 +125,7 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
         source.Volume = 1 * GameVolume;
         source.Pitch = PitchOf(note.midi, index);
         source.Play();
-        voice.routine = StartRoutine(Release(voice, note.length));
+        voice.Hold(note.length, minLength);
     }
 
     static float GameVolume => AudioManager2.HasInstance ? AudioManager2.Instance.gameVolume : 1f;
@@ -166,7 +165,8 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
         source.Volume = 1 * GameVolume;
         source.Play();
         source.Time = region.offset / (float)Rate;
-        voice.routine = StartRoutine(PlayRegion(voice, length, region, pitch));
+        RegionSchedule(region, pitch, Rate, length, minLength, voice.steps);
+        voice.PlayRegion(region.loop_start / (float)Rate, minLength);
     }
 
     int Rate => sampleRate > 0 ? sampleRate : 48000;
@@ -182,6 +182,14 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
     public static List<RegionStep> RegionSchedule(SFZItem region, float pitch, int sampleRate, float length, float minLength)
     {
         var steps = new List<RegionStep>();
+        RegionSchedule(region, pitch, sampleRate, length, minLength, steps);
+        return steps;
+    }
+
+    /// <summary>As above, into a list of the caller's (a voice keeps its own, so a note makes no new list).</summary>
+    public static void RegionSchedule(SFZItem region, float pitch, int sampleRate, float length, float minLength, List<RegionStep> steps)
+    {
+        steps.Clear();
         float rate = sampleRate * pitch;
         float start = region.offset / rate, end = region.end / rate, loopStart = region.loop_start / rate;
         float loopEnd = (region.loop_end > 0 ? region.loop_end : region.end) / rate;
@@ -189,7 +197,7 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
         if (remaining <= (region.end - region.offset) / rate)
         {
             steps.Add(new RegionStep(remaining, false));
-            return steps;
+            return;
         }
         steps.Add(new RegionStep(loopEnd - start, false));
         remaining -= loopEnd - start;
@@ -200,41 +208,10 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
             remaining -= loop;
         }
         steps.Add(new RegionStep(Math.Max(0, remaining), loop > 0));
-        return steps;
     }
 
-    IEnumerator PlayRegion(PianoVoice voice, float length, SFZItem region, float pitch)
-    {
-        var source = voice.source!;
-        var steps = RegionSchedule(region, pitch, Rate, length, minLength);
-        foreach (var step in steps)
-        {
-            if (!source.IsAlive()) yield break;
-            if (step.SeekToLoop)
-            {
-                source.Play();
-                source.Time = region.loop_start / (float)Rate;
-            }
-            if (step.Wait > 0) yield return new WaitForSeconds(step.Wait);
-        }
-        FadeAndReturn(voice);
-    }
-
-    IEnumerator Release(PianoVoice voice, float seconds)
-    {
-        if (seconds > 0) yield return new WaitForSeconds(seconds);
-        if (!voice.IsAlive()) yield break;
-        FadeAndReturn(voice);
-    }
-
-    void FadeAndReturn(PianoVoice voice)
-    {
-        voice.routine = null;
-        if (voice.source == null) return;
-        voice.fade = voice.source.TweenVolume(0, minLength).SetId(this).OnComplete(() => GiveBack(voice));
-    }
-
-    void GiveBack(PianoVoice voice)
+    /// <summary>Takes a voice back into the pool once its fade has ended.</summary>
+    internal void GiveBack(PianoVoice voice)
     {
         if (!voice.IsAlive()) return;
         Silence(voice);
@@ -242,14 +219,12 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
         voicePool?.Return(voice.SceneObject);
     }
 
-    /// <summary>Ends what a voice was doing: its release or region routine, its fade, its sound.</summary>
+    /// <summary>Ends what a voice was doing: its release or region steps, its fade, its sound.</summary>
     void Silence(PianoVoice? voice)
     {
         if (voice == null) return;
-        if (voice.routine != null) StopRoutine(voice.routine);
-        voice.routine = null;
-        voice.fade?.Kill();
-        voice.fade = null;
+        voice.owner = this;
+        voice.Idle();
         if (voice.source.IsAlive() && voice.source!.IsPlaying) voice.source.Stop();
     }
 
@@ -273,7 +248,7 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
         }
         source.Volume = noteVolume * GameVolume;
         source.Play();
-        voice.routine = StartRoutine(Release(voice, length));
+        voice.Hold(length, minLength);
     }
 
     /// <summary>Silences every voice in use and takes it back (its routines and fade end with it).</summary>
@@ -319,14 +294,95 @@ public sealed class PianoData : Component
 #pragma warning restore IDE1006
 }
 
-/// <summary>One voice of the piano: its audio source and what it is doing (a release or region routine, a fade).</summary>
+/// <summary>One voice of the piano: its audio source and what it is doing, stepped by its own frame update while it
+/// is in use (a note holds, or plays its region's steps, then fades and goes back to the pool). It keeps its steps
+/// and timers from note to note, so a sung note allocates nothing.</summary>
 public sealed class PianoVoice : Component
 {
+    enum Phase { Idle, Holding, Region, Fading }
+
 #pragma warning disable IDE1006
     public AudioSource? source;
-    public Routine? routine;
-    public Tween? fade;
 #pragma warning restore IDE1006
+    internal PianoSoundController? owner;
+    /// <summary>The region's steps of the note playing (filled by the piano).</summary>
+    internal readonly List<PianoSoundController.RegionStep> steps = new(8);
+    Phase _phase;
+    float _wait, _loopStart, _fadeLength, _fadeFrom, _faded;
+    int _step;
+
+    /// <summary>Doing something: holding, stepping a region or fading.</summary>
+    public bool IsBusy => _phase != Phase.Idle;
+    public bool IsFading => _phase == Phase.Fading;
 
     protected override void Awake() => source = GetComponent<AudioSource>();
+
+    internal void Idle() => _phase = Phase.Idle;
+
+    /// <summary>Sounds for that long (scaled seconds), then fades over <paramref name="fade"/>.</summary>
+    internal void Hold(float seconds, float fade)
+    {
+        _fadeLength = fade;
+        if (seconds > 0) (_phase, _wait) = (Phase.Holding, seconds);
+        else StartFade();
+    }
+
+    /// <summary>Plays <see cref="steps"/> from the first: each waits its time, a loop step first seeks back to the
+    /// loop start (seconds into the clip); the fade follows the last.</summary>
+    internal void PlayRegion(float loopStart, float fade)
+    {
+        (_loopStart, _fadeLength, _step) = (loopStart, fade, -1);
+        NextStep();
+    }
+
+    /// <summary>Applies the steps due now until one that waits; the fade when none is left.</summary>
+    void NextStep()
+    {
+        while (++_step < steps.Count)
+        {
+            if (!source.IsAlive()) { Idle(); return; }
+            var step = steps[_step];
+            if (step.SeekToLoop)
+            {
+                source!.Play();
+                source.Time = _loopStart;
+            }
+            if (step.Wait > 0)
+            {
+                (_phase, _wait) = (Phase.Region, step.Wait);
+                return;
+            }
+        }
+        StartFade();
+    }
+
+    void StartFade()
+    {
+        if (source == null) { Idle(); return; }
+        (_phase, _fadeFrom, _faded) = (Phase.Fading, source.Volume, 0);
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        switch (_phase)
+        {
+            case Phase.Holding:
+                if ((_wait -= dt) <= 0) StartFade();
+                break;
+            case Phase.Region:
+                if ((_wait -= dt) <= 0) NextStep();
+                break;
+            case Phase.Fading:
+                _faded += dt;
+                float t = _fadeLength > 0 ? Math.Clamp(_faded / _fadeLength, 0, 1) : 1;
+                if (source.IsAlive()) source!.Volume = _fadeFrom * (1 - t);
+                if (t >= 1)
+                {
+                    Idle();
+                    owner?.GiveBack(this);
+                }
+                break;
+        }
+    }
 }

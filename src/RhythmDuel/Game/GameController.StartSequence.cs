@@ -153,7 +153,41 @@ public partial class GameController
             obj.SetActive(false);
             yield break;
         }
+        if (obj.GetComponentInChildren<IVideoPlayer>(true) is { } own)
+        {
+            yield return PlayOwnVideo(obj, own);
+            yield break;
+        }
         Log.Error("Co animation null hoac khong hop le");
+    }
+
+    /// <summary>A video of the game's own video interface (a drawn clip) as a stage animation: prepared, played
+    /// until it reports its end (a player that never does, for its length and a few frames more), held a second
+    /// as a video's last frame is, stopped and hidden. One that cannot play is hidden at once.</summary>
+    const float OwnVideoEndSlack = 0.25f;
+
+    static IEnumerator PlayOwnVideo(SceneObject obj, IVideoPlayer video)
+    {
+        obj.SetActive(true);
+        video.Prepare();
+        while (!video.isPrepared && video.lastError == null) yield return null;
+        if (video.lastError == null)
+        {
+            bool ended = false;
+            void End(IVideoPlayer _) => ended = true;
+            video.loopPointReached += End;
+            video.Play();
+            float played = 0;
+            while (!ended && played < video.length + OwnVideoEndSlack)
+            {
+                yield return null;
+                played += GameTime.DeltaTime;
+            }
+            video.loopPointReached -= End;
+            yield return new WaitForSeconds(1f);
+        }
+        video.Stop();
+        obj.SetActive(false);
     }
 
     /// <summary>The video-site player being shown as a stage animation, if any.</summary>

@@ -60,6 +60,20 @@ public static class GameResultScene
         return controller;
     }
 
+    /// <summary>The height of the song result's top part (title down to the judgements) beside the rest.</summary>
+    const float ResultSummaryHeight = 600;
+
+    /// <summary>The week clear's panel: one column, or the summary beside the rest.</summary>
+    static readonly Vector2 WeekTall = new(560, 880), WeekWide = new(1140, 500);
+
+    /// <summary>A group of a screen's parts laid out by <see cref="SideBySide"/> (stretched until it lays it out).</summary>
+    static RectTransform Group(RectTransform room, string name)
+    {
+        var group = UIFactory.CreateRect(room, name, Vector2.Zero);
+        UIFactory.Stretch(group);
+        return group;
+    }
+
     static TResult BuildSongResult<TResult>(RectTransform parent, GameResultSceneController controller, CoinAnimationController coins) where TResult : BrioGameResult, new()
     {
         var root = UIFactory.CreateRect(parent, "GameResult", Vector2.Zero);
@@ -72,16 +86,28 @@ public static class GameResultScene
         screen.bgmNormal = Resources.Load<AudioClip>("Audio/resultNormal");
         screen.bgmShit = Resources.Load<AudioClip>("Audio/resultShit");
 
-        screen.gameResultText = Label(root, "Title", "", 60, new Vector2(0.5f, 1f), new Vector2(560, 80), new Vector2(0, -70));
-        screen.txtSongName = Label(root, "SongName", "", 24, new Vector2(0.5f, 1f), new Vector2(580, 40), new Vector2(0, -128));
-        screen.txtScore = Label(root, "Score", "", 44, new Vector2(0.5f, 1f), new Vector2(560, 56), new Vector2(0, -180));
+        // the texts of the portrait window in a wide one, the summary beside the rewards and the buttons
+        var room = UIFactory.CreateRect(root, "Room", Vector2.Zero);
+        UIFactory.Stretch(room);
+        var zoom = room.SceneObject.AddComponent<WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (2f, ResultSummaryHeight + 40);
+        var layout = room.SceneObject.AddComponent<SideBySide>();
+        var summary = Group(room, "Summary");
+        var actions = Group(room, "Actions");
+        layout.Add(summary, new Vector2(600, ResultSummaryHeight), new Vector2(-305, 0));
+        // the buttons level with the foot of the judgements
+        layout.Add(actions, new Vector2(560, 480), new Vector2(295, -(ResultSummaryHeight - 480) / 2));
+
+        screen.gameResultText = Label(summary, "Title", "", 60, new Vector2(0.5f, 1f), new Vector2(560, 80), new Vector2(0, -70));
+        screen.txtSongName = Label(summary, "SongName", "", 24, new Vector2(0.5f, 1f), new Vector2(580, 40), new Vector2(0, -128));
+        screen.txtScore = Label(summary, "Score", "", 44, new Vector2(0.5f, 1f), new Vector2(560, 56), new Vector2(0, -180));
         screen.txtScore.Color = Color.White;
-        var best = Label(root, "NewHighScore", Tr("NEW HIGH SCORE!"), 24, new Vector2(0.5f, 1f), new Vector2(400, 34), new Vector2(0, -222));
+        var best = Label(summary, "NewHighScore", Tr("NEW HIGH SCORE!"), 24, new Vector2(0.5f, 1f), new Vector2(400, 34), new Vector2(0, -222));
         best.Color = Gold;
         screen.gNewHighScore = best.SceneObject;
         best.SceneObject.SetActive(false);
 
-        var accuracy = Label(root, "Accuracy", "", 34, new Vector2(0.5f, 1f), new Vector2(260, 100), new Vector2(-150, -300));
+        var accuracy = Label(summary, "Accuracy", "", 34, new Vector2(0.5f, 1f), new Vector2(260, 100), new Vector2(-150, -300));
         var counter = accuracy.SceneObject.AddComponent<NumberRunning>();
         counter.text = accuracy;
         counter.timeRun = 1.2f;
@@ -89,15 +115,15 @@ public static class GameResultScene
         screen.accuracyNumberRunning = counter;
 
         var grade = new Vector2(150, -300);
-        screen.groupPerfect = Grade(root, "GroupPerfect", "PERFECT!!", Gold, grade);
-        screen.groupExcellent = Grade(root, "GroupExcellent", "EXCELLENT!", new Color(0.4f, 0.9f, 0.55f), grade);
-        screen.groupGreat = Grade(root, "GroupGreat", "GREAT!", new Color(0.36f, 0.73f, 0.91f), grade);
-        screen.groupGood = Grade(root, "GroupGood", "GOOD", new Color(0.89f, 0.74f, 0.33f), grade);
-        screen.groupShit = Grade(root, "GroupShit", "KEEP PRACTISING", new Color(0.8f, 0.3f, 0.27f), grade);
-        screen.groupLose = Grade(root, "GroupLose", "TRY AGAIN", new Color(1f, 0.3f, 0.25f), grade);
+        screen.groupPerfect = Grade(summary, "GroupPerfect", "PERFECT!!", Gold, grade);
+        screen.groupExcellent = Grade(summary, "GroupExcellent", "EXCELLENT!", new Color(0.4f, 0.9f, 0.55f), grade);
+        screen.groupGreat = Grade(summary, "GroupGreat", "GREAT!", new Color(0.36f, 0.73f, 0.91f), grade);
+        screen.groupGood = Grade(summary, "GroupGood", "GOOD", new Color(0.89f, 0.74f, 0.33f), grade);
+        screen.groupShit = Grade(summary, "GroupShit", "KEEP PRACTISING", new Color(0.8f, 0.3f, 0.27f), grade);
+        screen.groupLose = Grade(summary, "GroupLose", "TRY AGAIN", new Color(1f, 0.3f, 0.25f), grade);
 
         // (shorter than the lines once needed, so the recommended songs fit under it; the lines shrink to fit)
-        var block = SharedScreens.Panel(root, "Judgements", new Vector2(470, 200));
+        var block = SharedScreens.Panel(summary, "Judgements", new Vector2(470, 200));
         SharedScreens.Place(block, new Vector2(0.5f, 1f), new Vector2(470, 200), new Vector2(0, -470));
         var lines = SharedScreens.Text(block, "Lines", "", 22, SharedScreens.BodyColor, TextAnchor.UpperLeft);
         UIFactory.Stretch(lines.RectTransform, 16);
@@ -105,7 +131,7 @@ public static class GameResultScene
         screen.txtResult = lines;
 
         // the recommended songs: a strip of rows between the judgements and the coin panel, scrolled sideways
-        var strip = UIFactory.CreateScrollView(root, vertical: false, horizontal: true, color: new Color(0, 0, 0, 0), name: "RecommendedSongs");
+        var strip = UIFactory.CreateScrollView(actions, vertical: false, horizontal: true, color: new Color(0, 0, 0, 0), name: "RecommendedSongs");
         SharedScreens.Place((RectTransform)strip.Transform, new Vector2(0.5f, 0f), new Vector2(540, 112), new Vector2(0, 400));
         var row = strip.Content!.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12;
@@ -116,22 +142,22 @@ public static class GameResultScene
         strip.Content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         screen.container = strip.Content;
 
-        var panel = CoinPanel(root, "CoinReward", new Vector2(0, 265), true);
+        var panel = CoinPanel(actions, "CoinReward", new Vector2(0, 265), true);
         screen.coinRewardInfo = panel;
         coins.fromPosition = panel.coinText!.Transform;
         panel.SceneObject.SetActive(false);
 
         var y = 70f;
-        var home = Button(root, "BtnHome", Tr("Home"), 2, new Vector2(-190, y), screen.OnClickBtnHome);
-        var replay = Button(root, "BtnReplay", Tr("Replay"), 1, new Vector2(0, y), screen.OnClickBtnReplay);
-        var unlockReplay = Button(root, "BtnUnlockAndReplay", Tr("Unlock and replay"), 3, new Vector2(0, y), screen.OnClickBtnUnlockAndReplay);
+        var home = Button(actions, "BtnHome", Tr("Home"), 2, new Vector2(-190, y), screen.OnClickBtnHome);
+        var replay = Button(actions, "BtnReplay", Tr("Replay"), 1, new Vector2(0, y), screen.OnClickBtnReplay);
+        var unlockReplay = Button(actions, "BtnUnlockAndReplay", Tr("Unlock and replay"), 3, new Vector2(0, y), screen.OnClickBtnUnlockAndReplay);
         screen.txtNumAdsRemainCurrentSong = Badge(unlockReplay);
-        var next = Button(root, "BtnNext", Tr("Next"), 0, new Vector2(190, y), screen.OnClickBtnNext);
-        var unlockNext = Button(root, "BtnUnlockAndNext", Tr("Unlock and next"), 3, new Vector2(190, y), screen.OnClickBtnUnlockAndNext);
+        var next = Button(actions, "BtnNext", Tr("Next"), 0, new Vector2(190, y), screen.OnClickBtnNext);
+        var unlockNext = Button(actions, "BtnUnlockAndNext", Tr("Unlock and next"), 3, new Vector2(190, y), screen.OnClickBtnUnlockAndNext);
         screen.txtNumAdsRemainNextSong = Badge(unlockNext);
-        var coinNext = Button(root, "BtnUnlockByCoinAndNext", Tr("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
+        var coinNext = Button(actions, "BtnUnlockByCoinAndNext", Tr("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
         screen.txtNumCoinNeedNextSong = Badge(coinNext);
-        var practice = Button(root, "BtnReplayPractice", Tr("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
+        var practice = Button(actions, "BtnReplayPractice", Tr("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
         screen.btnHome = home;
         screen.btnReplay = replay;
         screen.btnUnlockAndReplay = unlockReplay;
@@ -139,11 +165,11 @@ public static class GameResultScene
         screen.btnUnlockAndNext = unlockNext;
         screen.btnUnlockByCoinAndNext = coinNext;
         screen.btnReplayPractice = practice;
-        var board = Button(root, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
+        var board = Button(actions, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
         board.SetActive(false);
         screen.buttonLeaderboard = board;
         // the PP ranking in the free top corner (the rows at the bottom are full)
-        var ppBoard = Button(root, "BtnPPRanking", Tr("PP Ranking"), 1, Vector2.Zero, screen.ShowPPRanking);
+        var ppBoard = Button(summary, "BtnPPRanking", Tr("PP Ranking"), 1, Vector2.Zero, screen.ShowPPRanking);
         SharedScreens.Place((RectTransform)ppBoard.Transform, new Vector2(0f, 1f), new Vector2(150, 52), new Vector2(88, -36));
         ppBoard.SetActive(false);
         screen.buttonLeaderboardPP = ppBoard;
@@ -153,19 +179,30 @@ public static class GameResultScene
 
     static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
     {
-        var box = SharedScreens.Panel(parent, "WeekClear", new Vector2(560, 880));
+        // the texts of the portrait window in a wide one: the week's summary beside the map, the coins and the buttons
+        var room = UIFactory.CreateRect(parent, "WeekClearRoom", Vector2.Zero);
+        UIFactory.Stretch(room);
+        var zoom = room.SceneObject.AddComponent<WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (2.5f, WeekWide.Y + 20);
+        var box = SharedScreens.Panel(room, "WeekClear", WeekTall);
+        var layout = room.SceneObject.AddComponent<SideBySide>();
+        (layout.box, layout.TallBoxSize, layout.WideBoxSize) = (box, WeekTall, WeekWide);
+        var summary = Group(box, "Summary");
+        var actions = Group(box, "Actions");
+        layout.Add(summary, new Vector2(560, WeekWide.Y), new Vector2(-285, 0));
+        layout.Add(actions, new Vector2(560, WeekWide.Y), new Vector2(285, 0));
         var screen = box.SceneObject.AddComponent<BrioWeekClear>();
         screen.sceneController = controller;
         var coins = box.SceneObject.AddComponent<CoinAnimationController>();
         coins.coinTemplate = songCoins.coinTemplate;
         coins.toPosition = songCoins.toPosition;
         screen.coinAnimationController = coins;
-        var title = SharedScreens.Text(box, "Title", Tr("Week cleared"), 44, Gold, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(summary, "Title", Tr("Week cleared"), 44, Gold, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 70), new Vector2(0, -60));
-        screen.txtResult = SharedScreens.Text(box, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        screen.txtResult = SharedScreens.Text(summary, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.txtResult.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 110), new Vector2(0, -160));
 
-        var unlock = UIFactory.CreateRect(box, "UnlockWeek", new Vector2(500, 130));
+        var unlock = UIFactory.CreateRect(summary, "UnlockWeek", new Vector2(500, 130));
         SharedScreens.Place(unlock, new Vector2(0.5f, 1f), new Vector2(500, 130), new Vector2(0, -300));
         var head = SharedScreens.Text(unlock, "Head", Tr("New week unlocked"), 26, new Color(0.4f, 0.9f, 0.55f), TextAnchor.MiddleCenter);
         SharedScreens.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 36), new Vector2(0, -18));
@@ -175,19 +212,19 @@ public static class GameResultScene
         unlock.SceneObject.SetActive(false);
 
         // the story map, scrolled to the cleared week and animated by the screen
-        var mapArea = UIFactory.CreateRect(box, "MapArea", new Vector2(520, 160));
-        SharedScreens.Place(mapArea, new Vector2(0.5f, 1f), new Vector2(520, 160), new Vector2(0, -455));
+        var mapArea = UIFactory.CreateRect(actions, "MapArea", new Vector2(520, 160));
+        SharedScreens.Place(mapArea, new Vector2(0.5f, 0f), new Vector2(520, 160), new Vector2(0, 395));
         var map = WeekProgressionUI.Build(mapArea);
         screen.weekProgressionUI = map;
         map.SceneObject.SetActive(false);
 
-        var panel = CoinPanel(box, "CoinReward", new Vector2(0, 230), false);
+        var panel = CoinPanel(actions, "CoinReward", new Vector2(0, 230), false);
         screen.coinRewardInfo = panel;
         coins.fromPosition = panel.coinText!.Transform;
         panel.SceneObject.SetActive(false);
 
-        Button(box, "BtnHome", Tr("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
-        Button(box, "BtnContinue", Tr("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
+        Button(actions, "BtnHome", Tr("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
+        Button(actions, "BtnContinue", Tr("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
         return screen;
     }
 

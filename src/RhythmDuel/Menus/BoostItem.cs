@@ -109,7 +109,7 @@ public sealed class BoostItem : Component
             OnActive();
             return;
         }
-        if (buyItemStorePopup != null) buyItemStorePopup.Show(boostType, icon?.Sprite, txtInfo?.Text ?? "", OnActive, OnStoreFailed);
+        if (buyItemStorePopup != null) buyItemStorePopup.Show(boostType, icon?.Sprite, icon?.Color ?? Color.White, txtInfo?.Text ?? "", OnActive, OnStoreFailed);
         else OnStoreFailed();
     }
 

@@ -13,7 +13,8 @@ public static class LoopDemoScenes
 {
     public const string Mixer = "mixer-demo", MixerLandscape = "mixer-landscape-demo", MixerHorror = "mixer-horror-demo",
         MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
-        LoopPacks = "loop-packs-demo", MixerDrag = "mixer-drag-demo", MixerCarry = "mixer-carry-demo";
+        LoopPacks = "loop-packs-demo", MixerDrag = "mixer-drag-demo", MixerCarry = "mixer-carry-demo",
+        MixCheck = "mix-check-demo";
 
     public static void Register()
     {
@@ -23,6 +24,8 @@ public static class LoopDemoScenes
         SceneManager.Register(MixerRecording, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().record = true));
         SceneManager.Register(MixerDrag, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>()));
         SceneManager.Register(MixerCarry, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>().carry = true));
+        // five characters placed in one frame, none muted, playing on (the sound check of tools/mix-check)
+        SceneManager.Register(MixCheck, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().all = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
         SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
         // the banner list over a packaged list of three packs (one streamed, two to download)
@@ -44,16 +47,24 @@ public static class LoopDemoScenes
     }
 
     /// <summary>Four characters placed, one muted (horror first, or a recording started, when asked); outside the
-    /// horror mode a fifth a second and a half later, counting down to the next loop.</summary>
+    /// horror mode a fifth a second and a half later, counting down to the next loop. For the sound check, every
+    /// slot filled at once instead.</summary>
     sealed class MixerMoves : Component
     {
-        public bool horror, record;
+        public bool horror, record, all;
         bool _done;
         float _since;
 
         protected override void Update()
         {
             if (MusicLoopGameController.instance is not { } game || !game.IsPlaying()) return;
+            if (all)
+            {
+                if (_done) return;
+                _done = true;
+                for (int i = 0; i < game.loopCharacterSlots.Count; i++) game.loopCharacterIcons[i].PlaceInto(game.loopCharacterSlots[i]);
+                return;
+            }
             if (_done)
             {
                 if (_since < 0) return;

@@ -314,7 +314,8 @@ public class MusicVideoPlayer : MusicPlayer
     }
 }
 
-/// <summary>What the song audio player uses of a stage's video surface.</summary>
+/// <summary>What the game uses of a video: the song audio player a stage's video surface, the song game a video
+/// played as a stage animation (prepared, played for its length, stopped).</summary>
 public interface IVideoPlayer
 {
     bool playOnAwake { set; }
@@ -324,4 +325,16 @@ public interface IVideoPlayer
     double time => 0;
     /// <summary>Keeps the picture in step with the song's clock (a player that cannot does nothing).</summary>
     void Follow(Func<double> songTime) { }
+    /// <summary>Gets the video ready to play (a player that needs nothing does nothing).</summary>
+    void Prepare() { }
+    /// <summary>Ready to play.</summary>
+    bool isPrepared => true;
+    /// <summary>Why the video cannot play, or null.</summary>
+    string? lastError => null;
+    /// <summary>The video's length in seconds (0 for a player that does not tell).</summary>
+    double length => 0;
+    /// <summary>Stops and goes back to the start.</summary>
+    void Stop() => Pause();
+    /// <summary>Raised when the video reaches its end.</summary>
+    event Action<IVideoPlayer>? loopPointReached { add { } remove { } }
 }

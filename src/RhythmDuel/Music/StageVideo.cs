@@ -37,10 +37,19 @@ public sealed class StageVideo : Component, IVideoPlayer
 
     public void Pause() => player?.Pause();
 
+    public void Prepare() => player?.Prepare();
+    public bool isPrepared => player?.isPrepared ?? false;
+    public string? lastError => player == null ? "no video" : player.lastError;
+    public double length => player?.length ?? 0;
+    public void Stop() => player?.Stop();
+
+    public event Action<IVideoPlayer>? loopPointReached;
+
     protected override void Start()
     {
         if (player == null) return;
         player.prepareCompleted += p => { if (songTime != null) p.Seek(songTime()); };
+        player.loopPointReached += _ => loopPointReached?.Invoke(this);
         if (_playOnAwake) Play();
     }
 

@@ -56,7 +56,7 @@ public static class BoardDemoScenes
         if (name == BoostStore)
         {
             var store = BuyItemStorePopup.Build(column);
-            store.Show(BoostItem.BoostType.Health, UiSprites.Circle(64), "x2 Health", () => { }, () => { });
+            store.Show(BoostItem.BoostType.Health, UiSprites.Circle(64), new Color(0.95f, 0.35f, 0.45f), "x2 Health", () => { }, () => { });
             return;
         }
         if (name == PPRanking || name == SongPP || name == Statistics)

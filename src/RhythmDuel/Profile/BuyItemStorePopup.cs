@@ -14,6 +14,10 @@ namespace RhythmDuel.Profile;
 public interface IBoostItemStore
 {
     void Show(BoostType type, Sprite? icon, string info, Action onBought, Action onAdMissed);
+
+    /// <summary>The same, with the colour the boost's icon is drawn in (its sprite is often a plain white shape).</summary>
+    void Show(BoostType type, Sprite? icon, Color iconColor, string info, Action onBought, Action onAdMissed) =>
+        Show(type, icon, info, onBought, onAdMissed);
 }
 
 /// <summary>The boost store popup: a chosen quantity for <c>NUM_COIN_PER_ITEM</c> coins each (the price is worked
@@ -34,13 +38,17 @@ public sealed class BuyItemStorePopup : Component, IBoostItemStore
     /// <summary>The coin price of a quantity, without overflow.</summary>
     public static long PriceOf(int quantity) => (long)quantity * GameConfig.NUM_COIN_PER_ITEM;
 
-    public void Show(BoostType type, Sprite? icon, string info, Action bought, Action adMissed)
+    public void Show(BoostType type, Sprite? icon, string info, Action bought, Action adMissed) =>
+        Show(type, icon, Color.White, info, bought, adMissed);
+
+    public void Show(BoostType type, Sprite? icon, Color iconColor, string info, Action bought, Action adMissed)
     {
         boostType = type;
         onBought = bought;
         onAdMissed = adMissed;
         quantity = 1;
-        foreach (var image in new[] { itemIconLeft, itemIconRight }) if (image != null) image.Sprite = icon;
+        foreach (var image in new[] { itemIconLeft, itemIconRight })
+            if (image != null) (image.Sprite, image.Color) = (icon, iconColor);
         foreach (var label in new[] { itemTextLeft, itemTextRight }) if (label != null) label.Text = info ?? "";
         ShowQuantity();
         Transform.SetAsLastSibling();

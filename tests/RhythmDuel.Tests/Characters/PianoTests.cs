@@ -123,6 +123,25 @@ public sealed class PianoTests : IDisposable
         Assert.Empty(piano.VoicesInUse);
     }
 
+    /// <summary>A long note plays from the region's start to its loop end (0.833 s), seeks back to the loop start
+    /// (0.125 s) and plays on, then fades and its voice goes back.</summary>
+    [Fact]
+    public void A_long_sound_font_note_seeks_back_to_the_loop_start_at_the_loop_end()
+    {
+        var piano = Piano();
+        var singer = Singer();
+        piano.PlaySound(new BoxBaseData { midi = 60, length = 1.2f }, singer, 0);
+        var voice = Playing(piano);
+        _t.Host.RunSeconds(0.7f);
+        Assert.InRange(voice.Time, 0.78f, 0.83f);
+        _t.Host.RunSeconds(0.1f);
+        Assert.InRange(voice.Time, 0.125f, 0.2f);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(1f, voice.Volume, 3);
+        _t.Host.RunSeconds(0.8f);
+        Assert.Empty(piano.VoicesInUse);
+    }
+
     [Fact]
     public void Stopping_silences_every_voice_with_its_release_and_a_new_start_keeps_the_voices()
     {

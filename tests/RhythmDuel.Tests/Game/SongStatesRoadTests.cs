@@ -123,4 +123,61 @@ public sealed class SongStatesRoadTests
         Assert.False(AdService.Current.IsFullScreenAdShowing);
         Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 10));
     }
+
+    /// <summary>Whether the middle of the control lies in the window and inside every list view that clips it.</summary>
+    static bool InSight(Selectable s)
+    {
+        var (min, max) = MenusFixture.ScreenRect(s.RectTransform);
+        var c = (min + max) / 2;
+        if (c.X < 0 || c.Y < 0 || c.X > Screen.Width || c.Y > Screen.Height) return false;
+        for (var t = s.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() != null && t is RectTransform rt)
+            {
+                var (vMin, vMax) = MenusFixture.ScreenRect(rt);
+                if (c.X < vMin.X - 1 || c.X > vMax.X + 1 || c.Y < vMin.Y - 1 || c.Y > vMax.Y + 1) return false;
+            }
+        return true;
+    }
+
+    [Fact]
+    public void Tab_on_the_result_screen_goes_through_its_song_cards_in_sight_and_reaches_its_buttons()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        p.Press(KeyCode.Escape); // on to the revive offer
+        p.Step(5);
+        p.Press(KeyCode.Escape); // no revival: the result
+        Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME_RESULT, 60 * 20), "no result; at " + p.Active);
+        p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
+        // the cards of other songs to play come in under the score
+        Assert.True(p.ReadOnUntil(() => SceneObject.FindObjectsOfType<SongUI>().Count(r => r.SceneObject.ActiveInHierarchy) > 3, 60 * 10), "no song cards");
+        p.Step(60);
+        var focus = RhythmDuel.UI.Common.KeyboardFocus.Current!;
+        var seen = new List<string>();
+        for (int i = 0; i < 100 && !(seen.Contains("BtnHome") && seen.Contains("BtnReplay")); i++)
+        {
+            p.Press(KeyCode.Tab);
+            var f = focus.focused!;
+            seen.Add(f.SceneObject.Name);
+            Assert.True(InSight(f), $"Tab {i + 1} put the focus on {f.SceneObject.Name} out of sight (after {string.Join(", ", seen)})");
+        }
+        Assert.Contains("PlayButton", seen);
+        Assert.Contains("BtnHome", seen);
+        Assert.Contains("BtnReplay", seen);
+        // Return on the focused Replay plays the song again
+        Assert.Equal("BtnReplay", focus.focused!.SceneObject.Name);
+        p.Press(KeyCode.Return);
+        // a lost song replayed by its button offers a free boost
+        FreeBoostPopup? offer = null;
+        Assert.True(p.ReadOnUntil(() => (offer = SceneObject.FindObjectsOfType<FreeBoostPopup>().FirstOrDefault()) != null, 60 * 10), "no boost offer");
+        // Escape is its "No thanks": the song plays again without the boost
+        p.Press(KeyCode.Escape);
+        p.Step(2);
+        Assert.False(offer!.SceneObject.ActiveInHierarchy, "Escape left the boost offer open");
+        Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME, 60 * 20), "no replay after the offer; at " + p.Active);
+        Assert.False(BoostItemState.healthActive || BoostItemState.ghostTapActive);
+    }
 }

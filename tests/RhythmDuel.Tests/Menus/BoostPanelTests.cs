@@ -170,6 +170,20 @@ public class BoostPanelTests
         }
     }
 
+    /// <summary>The store shows the boost's own icon: the panel's icons are white shapes drawn in the boost's colour.</summary>
+    [Theory]
+    [InlineData(BoostType.Health)]
+    [InlineData(BoostType.LuckyStar)]
+    public void The_store_shows_the_boosts_icon_in_its_colour(BoostType type)
+    {
+        var (p, popup, _) = OpenOptions(() => PlayerDataStorage.SetBoostItemCount(type, 0));
+        using var __ = p;
+        var icon = Item(popup, type).icon!;
+        var store = OpenStore(p, popup, type);
+        Assert.NotEqual(Color.White, icon.Color);
+        Assert.All(new[] { store.itemIconLeft!, store.itemIconRight! }, i => Assert.Equal((icon.Sprite, icon.Color), (i.Sprite, i.Color)));
+    }
+
     [Fact]
     public void A_price_past_the_coin_range_is_refused_and_not_wrapped_round()
     {

@@ -13,7 +13,7 @@ public sealed class ComposedMenuTests
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 } };
 
     /// <summary>The shown, usable buttons whose centre lies in the window and inside the lists that clip them.</summary>
-    static List<Button> ShownButtons()
+    internal static List<Button> ShownButtons()
     {
         Canvas.ForceUpdateCanvases();
         return SceneObject.FindObjectsOfType<Button>()
@@ -21,7 +21,7 @@ public sealed class ComposedMenuTests
             .ToList();
     }
 
-    static bool CentreInSight(Button b)
+    internal static bool CentreInSight(Button b)
     {
         var c = RoadPlayer.ScreenCentreOf(b);
         if (c.X < 0 || c.Y < 0 || c.X > Screen.Width || c.Y > Screen.Height) return false;
@@ -35,7 +35,7 @@ public sealed class ComposedMenuTests
     }
 
     /// <summary>The button that would take a click at the point: the nearest button above the topmost hit.</summary>
-    static Button? Answering(Vector2 point)
+    internal static Button? Answering(Vector2 point)
     {
         var hits = new List<RaycastResult>();
         EventSystem.RaycastAll(point, hits);
@@ -45,7 +45,7 @@ public sealed class ComposedMenuTests
         return null;
     }
 
-    static void AssertEachButtonAnswersItsCentre(string screen, Transform? within = null)
+    internal static void AssertEachButtonAnswersItsCentre(string screen, Transform? within = null)
     {
         // a popup's own buttons only: what lies under it is covered on purpose
         var buttons = ShownButtons().Where(b => within == null || b.Transform.IsChildOf(within)).ToList();

@@ -16,17 +16,20 @@ public sealed class RecommendedSongsTests : IDisposable
 
     static List<SongUI> Rows() => BrioGameResult.ins!.container!.GetComponentsInChildren<SongUI>().ToList();
 
-    void PlayAFreePlaySongToItsResult()
+    void PlayAFreePlaySongToItsResult() => PlayAFreePlaySongToItsResult(_p);
+
+    /// <summary>From the home screen to the result of the free-play list's first song, every note hit.</summary>
+    internal static void PlayAFreePlaySongToItsResult(RoadPlayer p)
     {
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
-        _p.Click("FreePlayButton");
-        _p.Step(10);
-        _p.Click("PlayButton");
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME && GameController.THIS != null, 60 * 20), "no song; at " + _p.Active);
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 400);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_RESULT), "no result; at " + _p.Active);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("FreePlayButton");
+        p.Step(10);
+        p.Click("PlayButton");
+        Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME && GameController.THIS != null, 60 * 20), "no song; at " + p.Active);
+        p.Play(_ => true, () => p.Active != SceneController.SCENE_GAME, 60 * 400);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME_RESULT), "no result; at " + p.Active);
     }
 
     [Fact]
@@ -45,11 +48,11 @@ public sealed class RecommendedSongsTests : IDisposable
         Assert.Equal(level.GetNextSong()?.id ?? rows[0].songID, rows[0].songID);
         Assert.All(rows, r => Assert.Equal((GameMode.FreePlay, "", false), (r.gameMode, r.indexTxt?.Text ?? "", r.btnPreviewMusic?.ActiveSelf ?? false)));
         // the strip lies between the judgements and the coin panel, over neither
-        var root = result.Transform;
-        var (sMin, sMax) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect((RectTransform)root.Find("RecommendedSongs")!);
+        RectTransform Part(string name) => result.GetComponentsInChildren<RectTransform>(true).First(r => r.SceneObject.Name == name);
+        var (sMin, sMax) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(Part("RecommendedSongs"));
         foreach (var other in new[] { "Judgements", "CoinReward" })
         {
-            var (oMin, oMax) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect((RectTransform)root.Find(other)!);
+            var (oMin, oMax) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(Part(other));
             Assert.True(sMin.Y >= oMax.Y - 1 || sMax.Y <= oMin.Y + 1, $"the recommended songs {sMin}..{sMax} cover {other} {oMin}..{oMax}");
         }
         // the first row's Play plays its song

@@ -52,6 +52,28 @@ public sealed class SongDataLoaderController : Singleton<SongDataLoaderControlle
         isStartDownloadSongData = isDownloadedSongData = isStartDownloadSongDataAds = isDownloadedSongDataAds = false;
     }
 
+    // The downloads start in methods of their own: their answers' closures are made only then, not on every frame
+    // of waiting (which a closure in the frame's own scope would make).
+    void StartMainDownload(string url)
+    {
+        isStartDownloadSongData = true;
+        GameLog.LogInfo("START DOWNLOAD SONG DATA");
+        bool expired = defaultSongData!.IsExpired, changed = PlayerDataStorage.GetSongDataUrlDownloaded() != url;
+        Log.Info("SongData Expired: " + expired + " - has new song data url ::  " + changed);
+        ApplicationClient.Instance.AssetClient.Download(url, MainBundlePath, fromCache => OnMainLoaded(url, fromCache), () => OnMainFailed(url),
+            OnProgress, allowToCache: !(expired || changed), defaultSongData.CloudSongDataBackupUrl);
+    }
+
+    void StartAdsDownload(string adsUrl)
+    {
+        GameLog.LogInfo("START DOWNLOAD SONG DATA ADS");
+        isStartDownloadSongDataAds = true;
+        bool expired = defaultSongDataAds!.IsSongDataAdsExpired, changed = PlayerDataStorage.GetSongDataAdsUrlDownloaded() != adsUrl;
+        Log.Info("SongDataAds Expired: " + expired + " - has new song data ads url :: " + changed);
+        ApplicationClient.Instance.AssetClient.Download(adsUrl, AdsBundlePath, fromCache => OnAdsLoaded(adsUrl, fromCache), () => OnAdsFailed(adsUrl),
+            null, allowToCache: !expired && !changed, defaultSongDataAds.CloudSongDataBackupUrl);
+    }
+
     protected override void Update()
     {
         if ((isDownloadedSongData && isDownloadedSongDataAds) || RemoteConfig.ins is { isLoad: false }) return;
@@ -65,24 +87,8 @@ public sealed class SongDataLoaderController : Singleton<SongDataLoaderControlle
         if (adsUrl.Length == 0 || GameConfig.ENABLE_TO_LOAD_SONG_DATA_ADS < 1) isDownloadedSongDataAds = true;
         if (string.IsNullOrEmpty(GameConfig.HTML5_GAME_URL)) isDownloadedListSongsHtml5 = true;
 
-        if (GameConfig.ENABLE_TO_LOAD_SONG_DATA > 0 && url.Length > 0 && !isStartDownloadSongData)
-        {
-            isStartDownloadSongData = true;
-            GameLog.LogInfo("START DOWNLOAD SONG DATA");
-            bool expired = defaultSongData!.IsExpired, changed = PlayerDataStorage.GetSongDataUrlDownloaded() != url;
-            Log.Info("SongData Expired: " + expired + " - has new song data url ::  " + changed);
-            ApplicationClient.Instance.AssetClient.Download(url, MainBundlePath, fromCache => OnMainLoaded(url, fromCache), () => OnMainFailed(url),
-                OnProgress, allowToCache: !(expired || changed), defaultSongData.CloudSongDataBackupUrl);
-        }
-        if (GameConfig.ENABLE_TO_LOAD_SONG_DATA_ADS > 0 && adsUrl.Length > 0 && !isStartDownloadSongDataAds && isDownloadedSongData)
-        {
-            GameLog.LogInfo("START DOWNLOAD SONG DATA ADS");
-            isStartDownloadSongDataAds = true;
-            bool expired = defaultSongDataAds!.IsSongDataAdsExpired, changed = PlayerDataStorage.GetSongDataAdsUrlDownloaded() != adsUrl;
-            Log.Info("SongDataAds Expired: " + expired + " - has new song data ads url :: " + changed);
-            ApplicationClient.Instance.AssetClient.Download(adsUrl, AdsBundlePath, fromCache => OnAdsLoaded(adsUrl, fromCache), () => OnAdsFailed(adsUrl),
-                null, allowToCache: !expired && !changed, defaultSongDataAds.CloudSongDataBackupUrl);
-        }
+        if (GameConfig.ENABLE_TO_LOAD_SONG_DATA > 0 && url.Length > 0 && !isStartDownloadSongData) StartMainDownload(url);
+        if (GameConfig.ENABLE_TO_LOAD_SONG_DATA_ADS > 0 && adsUrl.Length > 0 && !isStartDownloadSongDataAds && isDownloadedSongData) StartAdsDownload(adsUrl);
         if (!string.IsNullOrEmpty(GameConfig.HTML5_GAME_URL) && !isStartDownloadListSongsHtml5)
         {
             isStartDownloadListSongsHtml5 = true;

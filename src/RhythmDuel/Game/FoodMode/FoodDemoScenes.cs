@@ -1,15 +1,16 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Music;
 using RhythmDuel.Results;
 
 namespace RhythmDuel.Game.FoodMode;
 
-/// <summary>Tool scenes of the food mode (CI pictures): a disk battle under way with its score line, and the
-/// food result of a run of three foods.</summary>
+/// <summary>Tool scenes of the food mode (CI pictures): a disk battle under way with its score line, a battle lost
+/// (its defeat video playing), and the food result of a run of three foods.</summary>
 public static class FoodDemoScenes
 {
-    public const string Battle = "food-battle-demo", Result = "food-result-demo";
+    public const string Battle = "food-battle-demo", Defeat = "food-defeat-demo", Result = "food-result-demo";
 
     public static void Register()
     {
@@ -20,6 +21,15 @@ public static class FoodDemoScenes
             var driver = new SceneObject("Demo driver");
             SceneObject.DontDestroyOnLoad(driver);
             driver.AddComponent<OpenFirstDisk>();
+            SceneManager.LoadScene(LevelController.GetSceneGameName());
+        });
+        SceneManager.Register(Defeat, _ =>
+        {
+            var level = LevelController.CreateForGame();
+            level.SetGameMode(GameMode.Food);
+            var driver = new SceneObject("Demo driver");
+            SceneObject.DontDestroyOnLoad(driver);
+            driver.AddComponent<OpenFirstDisk>().loseAfter = 0.5f;
             SceneManager.LoadScene(LevelController.GetSceneGameName());
         });
         SceneManager.Register(Result, _ =>
@@ -33,16 +43,27 @@ public static class FoodDemoScenes
         });
     }
 
-    /// <summary>Taps the first disk once the table takes taps.</summary>
+    /// <summary>Taps the first disk once the table takes taps; with a time to lose after, the player's health then
+    /// runs out that many seconds into the battle's music.</summary>
     sealed class OpenFirstDisk : Component
     {
-        bool _done;
+        public float loseAfter = -1;
+        bool _done, _lost;
 
         protected override void Update()
         {
-            if (_done || GameController.THIS is not FoodGameController { animationFinished: true } game || game.disks.Count == 0) return;
-            _done = true;
-            game.OnDiskClicked(game.disks[0]);
+            if (GameController.THIS is not FoodGameController game || game.disks.Count == 0) return;
+            if (!_done && game.animationFinished)
+            {
+                _done = true;
+                game.OnDiskClicked(game.disks[0]);
+            }
+            if (_done && !_lost && loseAfter >= 0 && game.gameState == GameState.PLAYING && game.MusicTime > loseAfter
+                && game.healthBar is Hud.HealthBar bar)
+            {
+                _lost = true;
+                bar.Decrease(bar.currentHealth + 1);
+            }
         }
     }
 }

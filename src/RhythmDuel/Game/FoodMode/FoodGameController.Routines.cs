@@ -62,7 +62,7 @@ public partial class FoodGameController
         if (videoPlayerEat != null)
         {
             if (videoPlayerEat.GetComponent<InGameAnimationControl>() is { } control) control.isPlayed = false;
-            yield return PlayAnimationObject(videoPlayerEat);
+            yield return PlayAnimation(videoPlayerEat);
         }
         defaultPlayer?.SceneObject.SetActive(true);
         animationFinished = true;
@@ -78,7 +78,7 @@ public partial class FoodGameController
         if (videoPlayerEnter != null)
         {
             if (videoPlayerEnter.GetComponent<InGameAnimationControl>() is { } control) control.isPlayed = false;
-            yield return PlayAnimationObject(videoPlayerEnter);
+            yield return PlayAnimation(videoPlayerEnter);
         }
         OnIntroFinished();
         (hud as GameUI)?.HideSkipButton();
@@ -108,18 +108,4 @@ public partial class FoodGameController
 
     /// <summary>What the animation frame ends with in this mode (nothing is left to start).</summary>
     void OnEndAnimationsFinished() => afterAnimationAction = null;
-
-    /// <summary>A video plays for its length plus a second and is then hidden; other objects play as the song
-    /// game plays its stage animations.</summary>
-    public IEnumerator PlayAnimationObject(SceneObject obj)
-    {
-        if (obj.GetComponent<FoodVideo>() is not { } video)
-        {
-            yield return PlayAnimation(obj);
-            yield break;
-        }
-        obj.SetActive(true);
-        yield return new WaitForSeconds(video.length + 1f);
-        obj.SetActive(false);
-    }
 }

@@ -19,7 +19,9 @@ public partial class FoodGameController : GameController
     public Character? defaultPlayer;
     /// <summary>The disk whose song is fetched, loaded or played, or none.</summary>
     public Disk? currentDisk;
-    public SceneObject? videoPlayerEat, videoPlayerEnter;
+    /// <summary>The mode's videos: eating a food, opening the mode, and the defeat (the only lose animation of
+    /// every battle's stage).</summary>
+    public SceneObject? videoPlayerEat, videoPlayerEnter, videoPlayerEndGame;
     /// <summary>The note templates used when the stage and the note theme give none.</summary>
     public SceneObject? boxSquarePrefabDefault, boxSquareLongPrefabDefault;
     /// <summary>The foods a stage without one of its own takes from.</summary>
@@ -201,7 +203,7 @@ public partial class FoodGameController : GameController
     protected override float UndyingTimeAfterRevival => 0;
 
     /// <summary>The food revival: counted for the whole run (never reset between battles), the player back at a
-    /// fixed 15 health (a half revival) or 30, whatever the mode's maximum.</summary>
+    /// fixed 15 health (a half revival) or 30, whatever the mode's maximum; the defeat video may play again.</summary>
     public override void Revival(bool half)
     {
         int before = LevelController.Live?.numRevival ?? 0;
@@ -209,6 +211,18 @@ public partial class FoodGameController : GameController
         // the core waits for a rewarded ad to close and comes back here then
         if (LevelController.Live is { } level && level.numRevival == before) return;
         if (healthBar is HealthBar bar) bar.SetPlayerHealth(half ? FoodHalfRevivalHealth : FoodRevivalHealth);
+        // the defeat video plays again at the next defeat (the stage's other videos are left as they are)
+        if (videoPlayerEndGame != null) InGameAnimationControl.Of(videoPlayerEndGame).isPlayed = false;
+    }
+
+    /// <summary>The defeat, once the defeat video has played: the revival offer while revivals are left (or in
+    /// practice), else the run ends on the food result. No game-over panel comes first in this mode.</summary>
+    public override void EnterGameOver()
+    {
+        GameLog.LogInfo("GameOver");
+        gameState = GameState.GAME_OVER;
+        // without a HUD the song game makes the offer itself a moment later
+        if (flowHud != null) CheckAndShowRevivalPopup();
     }
 
     /// <summary>The health of a half and of a full revival in the food mode.</summary>
@@ -226,6 +240,8 @@ public partial class FoodGameController : GameController
             // the disk keeps its food's worth: the food record may be another disk's too
             currentDisk.foodHealth = ComputeFoodHealth();
         }
+        // a defeat plays the mode's defeat video, whatever the stage's own lose animations are
+        map.listLoseAnimation = videoPlayerEndGame != null ? new List<SceneObject> { videoPlayerEndGame } : new List<SceneObject>();
         map.listEndAnimation.Clear();
         map.listStartAnimation.Clear();
         map.enemyDamage = 0;

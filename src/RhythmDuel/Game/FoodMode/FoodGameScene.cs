@@ -2,13 +2,14 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
+using RhythmDuel.Media;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game.FoodMode;
 
 /// <summary>The food mode's scenes: "GameFood" (the song scene with the food controller, its music clock and score
-/// line, a table of four disks, the mode's player and its videos) and "GameResultFood".</summary>
+/// line, a table of four disks, the mode's player and its three videos: enter, eat and defeat) and "GameResultFood".</summary>
 public static class FoodGameScene
 {
     public const int DiskCount = 4;
@@ -32,8 +33,9 @@ public static class FoodGameScene
             gc.disks.Add(MakeDisk(table, i, new Vector3((i - (DiskCount - 1) / 2f) * 1.35f, DiskY, 0)));
         // the foods drawn by the content generator
         gc.listFoodDefault.AddRange(FoodList.LoadBuiltIn().list);
-        gc.videoPlayerEnter = Video(table, "Enter video", "Dinner time!", 1.5f);
-        gc.videoPlayerEat = Video(table, "Eat video", "Yum!", 0.8f);
+        gc.videoPlayerEnter = Video(table, "Enter video", "food-enter");
+        gc.videoPlayerEat = Video(table, "Eat video", "food-eat");
+        gc.videoPlayerEndGame = Video(table, "Defeat video", "food-defeat");
         gc.boxSquarePrefabDefault = StageMaps.NoteTemplate(false);
         gc.boxSquareLongPrefabDefault = StageMaps.NoteTemplate(true);
         return gc;
@@ -58,17 +60,21 @@ public static class FoodGameScene
         return disk;
     }
 
-    static SceneObject Video(Transform parent, string name, string words, float length)
+    /// <summary>A video of the mode: a drawn clip of the content, over the table, hidden until it plays.</summary>
+    static SceneObject Video(Transform parent, string name, string clip)
     {
         var obj = new SceneObject(name, parent);
-        obj.Transform.Position = new Vector3(0, 0.5f, 0);
-        var picture = obj.AddComponent<SpriteRenderer>();
-        picture.Sprite = HudArt.CountDown(words);
-        picture.SortingOrder = 40;
-        obj.AddComponent<FoodVideo>().length = length;
+        obj.Transform.Position = new Vector3(0, VideoY, 0);
+        obj.Transform.LocalScale = new Vector3(VideoScale, VideoScale, 1);
+        obj.AddComponent<SpriteRenderer>().SortingOrder = 40;
+        obj.AddComponent<ClipPlayer>().PlayAutomatically = false;
+        obj.AddComponent<ClipVideo>().clipId = clip;
         obj.SetActive(false);
         return obj;
     }
+
+    /// <summary>Where the videos show (world height of their centre) and how much larger than their frames.</summary>
+    public const float VideoY = 1.4f, VideoScale = 1.6f;
 
     static Sprite PlateSprite()
     {

@@ -93,13 +93,52 @@ public sealed class KeyboardFocus : Component
         _candidates.Clear();
         foreach (var s in SceneObject.FindObjectsOfType<Selectable>())
             if (Usable(s) && IsReachable(s)) _candidates.Add(s);
-        _candidates.Sort((a, b) =>
-        {
-            var (pa, pb) = (Centre(a.RectTransform), Centre(b.RectTransform));
-            float rowA = MathF.Round(-pa.Y / 12f), rowB = MathF.Round(-pb.Y / 12f);
-            return rowA != rowB ? rowA.CompareTo(rowB) : pa.X.CompareTo(pb.X);
-        });
+        _candidates.Sort(InOrder);
         return _candidates;
+    }
+
+    /// <summary>Reading order; the controls of a scrolled list come together where the list begins (its top left),
+    /// item by item along the list, each item's controls in reading order. Without that, a list that scrolls
+    /// sideways gave its items' top controls first, all of them out of view, and the controls under it came last.</summary>
+    static int InOrder(Selectable a, Selectable b)
+    {
+        var (listA, itemA) = ListItem(a);
+        var (listB, itemB) = ListItem(b);
+        int byPlace = ReadingOrder(listA == null ? Centre(a.RectTransform) : TopLeft(listA), listB == null ? Centre(b.RectTransform) : TopLeft(listB));
+        if (byPlace != 0) return byPlace;
+        if (listA != listB)
+            return (listA == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(listA))
+                .CompareTo(listB == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(listB));
+        if (listA != null && itemA != itemB)
+        {
+            var (pa, pb) = (itemA!.LocalPosition, itemB!.LocalPosition);
+            int along = listA.Vertical ? (-pa.Y).CompareTo(-pb.Y) : 0;
+            if (along == 0 && listA.Horizontal) along = pa.X.CompareTo(pb.X);
+            if (along != 0) return along;
+        }
+        return ReadingOrder(Centre(a.RectTransform), Centre(b.RectTransform));
+    }
+
+    static int ReadingOrder(Vector2 pa, Vector2 pb)
+    {
+        float rowA = MathF.Round(-pa.Y / 12f), rowB = MathF.Round(-pb.Y / 12f);
+        return rowA != rowB ? rowA.CompareTo(rowB) : pa.X.CompareTo(pb.X);
+    }
+
+    /// <summary>The scrolled list whose content holds the control, and the item of that content it belongs to.</summary>
+    static (ScrollRect? List, Transform? Item) ListItem(Selectable s)
+    {
+        var scroll = s.SceneObject.GetComponentInParent<ScrollRect>();
+        if (scroll?.Content is not { } content || !s.Transform.IsChildOf(content) || s.Transform == content) return (null, null);
+        var item = s.Transform;
+        while (item.Parent != null && item.Parent != content) item = item.Parent;
+        return (scroll, item);
+    }
+
+    static Vector2 TopLeft(ScrollRect list)
+    {
+        var (min, max) = ScreenRect(list.Viewport ?? (RectTransform)list.Transform);
+        return new Vector2(min.X, max.Y);
     }
 
     bool IsReachable(Selectable s)
@@ -210,13 +249,19 @@ public sealed class KeyboardFocus : Component
         var view = ScreenRect(scroll.Viewport ?? (RectTransform)scroll.Transform);
         var item = ScreenRect(s.RectTransform);
         var contentRect = ScreenRect(content);
-        float pixelsPerUnit = content.Rect.Height > 0 ? (contentRect.Max.Y - contentRect.Min.Y) / content.Rect.Height : 1;
+        float pixelsPerUnit = content.Rect.Height > 0 ? (contentRect.Max.Y - contentRect.Min.Y) / content.Rect.Height
+            : content.Rect.Width > 0 ? (contentRect.Max.X - contentRect.Min.X) / content.Rect.Width : 1;
         if (pixelsPerUnit <= 0) return;
-        float shift = 0;
-        if (item.Max.Y > view.Max.Y) shift = item.Max.Y - view.Max.Y;
-        else if (item.Min.Y < view.Min.Y) shift = item.Min.Y - view.Min.Y;
-        if (shift == 0 || !scroll.Vertical) return;
+        float shiftY = 0, shiftX = 0;
+        if (item.Max.Y > view.Max.Y) shiftY = item.Max.Y - view.Max.Y;
+        else if (item.Min.Y < view.Min.Y) shiftY = item.Min.Y - view.Min.Y;
+        // a list that scrolls sideways brings the control in from the side
+        if (item.Min.X < view.Min.X) shiftX = item.Min.X - view.Min.X;
+        else if (item.Max.X > view.Max.X) shiftX = item.Max.X - view.Max.X;
+        if (!scroll.Vertical) shiftY = 0;
+        if (!scroll.Horizontal) shiftX = 0;
+        if (shiftX == 0 && shiftY == 0) return;
         scroll.Velocity = Vector2.Zero;
-        content.AnchoredPosition -= new Vector2(0, shift / pixelsPerUnit);
+        content.AnchoredPosition -= new Vector2(shiftX, shiftY) / pixelsPerUnit;
     }
 }

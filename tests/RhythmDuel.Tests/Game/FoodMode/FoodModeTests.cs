@@ -130,6 +130,90 @@ public class FoodModeTests
         Assert.Equal(1, PlayerDataStorage.GetHighScore(GameMode.Food, BrioGameResultFood.DiskId));
     }
 
+    /// <summary>Loses the battle under way: the health bar takes the player's last point, as a miss does.</summary>
+    static void LoseTheBattle(GameDriver d, FoodGameController g)
+    {
+        var bar = Assert.IsType<RhythmDuel.Game.Hud.HealthBar>(g.healthBar, exactMatch: false);
+        bar.SetPlayerHealth(1);
+        bar.Decrease(1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.GAME_OVER, 5), "the player was not beaten");
+    }
+
+    /// <summary>Follows the defeat video from the moment it shows until it hides: the frames it showed, whether it
+    /// reported its end, and the scaled seconds from its end to its hiding.</summary>
+    static (int Frames, bool Ended, float HeldAfterEnd) WatchDefeatVideo(GameDriver d, FoodGameController g, Func<bool> notBefore)
+    {
+        var obj = g.videoPlayerEndGame!;
+        var video = obj.GetComponent<RhythmDuel.Media.ClipVideo>()!;
+        Assert.True(d.RunUntil(() => obj.ActiveSelf, 60 * 20), "the defeat video did not show");
+        var renderer = obj.GetComponent<SpriteRenderer>()!;
+        var frames = new HashSet<Sprite>();
+        float? endedAt = null;
+        void Ended(IVideoPlayer _) => endedAt ??= GameTime.Time;
+        video.loopPointReached += Ended;
+        Assert.True(d.RunUntil(() =>
+        {
+            if (!obj.ActiveSelf) return true;
+            // nothing comes after the defeat while its video shows
+            Assert.False(notBefore());
+            if (renderer.Sprite != null) frames.Add(renderer.Sprite);
+            return false;
+        }, 60 * 10), "the defeat video did not end");
+        video.loopPointReached -= Ended;
+        return (frames.Count, endedAt != null, endedAt == null ? 0 : GameTime.Time - endedAt.Value);
+    }
+
+    [Fact]
+    public void A_lost_battle_plays_the_defeat_video_to_its_end_then_offers_a_revival_and_with_none_left_ends_the_run()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        var hud = Assert.IsType<FoodGameUI>(g.hud);
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 0, 60 * 15));
+        // the battle's stage loses with the mode's defeat video only
+        Assert.Equal([g.videoPlayerEndGame!], g.mapData!.listLoseAnimation);
+
+        bool Offered() => hud.gReplayScreen!.ActiveSelf || (hud.gReplayAutoScreen?.ActiveSelf ?? false);
+        LoseTheBattle(d, g);
+        var (frames, ended, held) = WatchDefeatVideo(d, g, Offered);
+        // every drawn frame of the clip, its end reported as a video's, its last frame held a second
+        Assert.Equal(RhythmDuel.Media.ClipVideo.Load("food-defeat", out _)!.Frames.Count, frames);
+        Assert.True(ended);
+        Assert.InRange(held, 0.95f, 1.1f);
+        // then the revival offer at once, with no game-over panel before it
+        Assert.True(d.RunUntil(Offered, 3));
+        Assert.False(hud.gGameOver?.ActiveSelf ?? false);
+
+        // revived: the next defeat plays the video again; with no revival left the run ends on the food result
+        hud.gReplayScreen!.SetActive(false);
+        g.Revival(false);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 10));
+        d.Level.numRevival = GameConfig.NUMBER_REVIVAL_TIME;
+        LoseTheBattle(d, g);
+        bool Result() => SceneManager.ActiveScene.Name == SceneController.SCENE_FOOD_GAME_RESULT;
+        Assert.True(WatchDefeatVideo(d, g, () => Offered() || Result()).Ended);
+        Assert.True(d.RunUntil(Result, 60 * 5));
+        Assert.True(DataTransaction.ins.IsWin);
+    }
+
+    [Fact]
+    public void A_defeat_video_that_cannot_be_read_is_passed_over_and_the_revival_is_offered()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        var hud = Assert.IsType<FoodGameUI>(g.hud);
+        g.videoPlayerEndGame!.GetComponent<RhythmDuel.Media.ClipVideo>()!.clipId = "no-such-clip";
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 0, 60 * 15));
+        LoseTheBattle(d, g);
+        // the slow replay of the loss, then the offer: the broken video holds nothing up
+        Assert.True(d.RunUntil(() => hud.gReplayScreen!.ActiveSelf || (hud.gReplayAutoScreen?.ActiveSelf ?? false), 60 * 4));
+        Assert.False(g.videoPlayerEndGame.ActiveSelf);
+    }
+
     /// <summary>Two battles won at different difficulties whose stages take the one food of the table.</summary>
     [Fact]
     public void Each_disk_keeps_its_foods_worth_and_the_health_runs_from_15_of_100_through_the_battles_up_to_the_maximum()
