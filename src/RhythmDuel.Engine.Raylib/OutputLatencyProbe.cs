@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace RhythmDuel.Engine.Raylib;
 
-/// <summary>The output latency of the sound device: the time from a sample being mixed (when a music stream counts
-/// it as played) until the sound card plays it. Under PulseAudio it is the latency of this process's playback
+/// <summary>The sound server's part of the output latency: the time from a sample reaching the server until the
+/// sound card plays it (the backend adds the device's period, <see cref="DevicePeriod"/>). Under PulseAudio it is the latency of this process's playback
 /// stream as the server reports it (`pactl list sink-inputs`: the stream's buffer latency plus the sink's latency),
 /// read a few times once the device has run for a while (a fresh sink reports a far higher figure for its first
 /// second or so while it settles, though the sound plays with the steady one). The sink's part moves with each period it renders, so readings above twice the
@@ -25,7 +25,10 @@ internal sealed partial class OutputLatencyProbe
 
     readonly Task<double?> _reading;
 
-    public OutputLatencyProbe() => _reading = Task.Run(ReadFromServer);
+    public OutputLatencyProbe() : this(ReadFromServer) { }
+
+    /// <summary>A probe whose figure comes from <paramref name="read"/>, run on a worker (tests hand in a fixed one).</summary>
+    internal OutputLatencyProbe(Func<double?> read) => _reading = Task.Run(read);
 
     /// <summary>The server's figure in seconds once it has been read; null until then, and for good when the server
     /// could not be asked.</summary>

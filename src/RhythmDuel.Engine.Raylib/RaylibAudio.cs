@@ -5,7 +5,7 @@ namespace RhythmDuel.Engine.Raylib;
 /// <summary>Sound through raylib's device: each voice is a music stream (refilled every frame), one-shots are
 /// sounds with a few aliases so the same effect can overlap itself. A sound the device cannot open (no samples,
 /// or not decodable) gets a silent voice that keeps its time on the clock, as voices do without a device.</summary>
-internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
+internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency = null) : IAudioBackend
 {
     readonly Func<double> _now = now;
     readonly SimulatedAudioBackend _silent = new(now);
@@ -14,7 +14,7 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
     readonly List<Voice> _voices = new();
     readonly Dictionary<AudioClip, (Sound main, Sound[] aliases, int next)> _sounds = new();
     float _master = 1f;
-    readonly OutputLatencyProbe _latency = new();
+    readonly OutputLatencyProbe _latency = latency ?? new();
     bool _latencyReported;
 
     public bool HasDevice => true;
@@ -25,8 +25,14 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
     public AudioOutputInfo Output => _output.Current;
 
     /// <summary>The assumed default until the sound server's figure has been read (a second and a half after the
-    /// device opened), then that figure.</summary>
-    public double? OutputLatency => _latency.Measured ?? OutputLatencyProbe.DefaultLatency;
+    /// device opened), then that figure plus the device's period: a voice counts a period's frames as played when
+    /// the mixer takes them, the server's figure starts from when they reach it, and the period's own length lies
+    /// between (the last frame of a period taken is heard a period after the server's latency).</summary>
+    public double? OutputLatency => _latency.Measured is { } server ? server + (_period.Seconds ?? 0) : OutputLatencyProbe.DefaultLatency;
+
+    readonly DevicePeriod _period = new();
+    // the period the last reported latency included (the figure is told again once it is known or it changes)
+    double? _reportedPeriod;
 
     public event Action? OutputLatencyChanged;
 
@@ -121,8 +127,13 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
     {
         for (int i = 0; i < _voices.Count; i++) _voices[i].Refill();
         if (!_latencyReported && _latency.Done) ReportLatency();
+        else if (_latencyReported && _latency.Measured != null && _period.Seconds is { } period
+                 && (_reportedPeriod is not { } told || Math.Abs(period - told) > PeriodChange)) ReportLatency();
         WatchOutput();
     }
+
+    /// <summary>A change of the device's period (seconds) that is told again.</summary>
+    const double PeriodChange = 0.0005;
 
     void ReportLatency()
     {
@@ -132,9 +143,15 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
             Log.Info($"Sound output latency: the sound server could not be asked; {OutputLatencyProbe.DefaultLatency * 1000:0} ms assumed.");
             return;
         }
-        Log.Info($"Sound output latency {measured * 1000:0.0} ms (as the sound server reports it).");
+        _reportedPeriod = _period.Seconds;
+        Log.Info(_reportedPeriod is { } period
+            ? $"Sound output latency {(measured + period) * 1000:0.0} ms (the sound server's {measured * 1000:0.0} ms and the device's period of {period * 1000:0.0} ms)."
+            : $"Sound output latency {measured * 1000:0.0} ms (as the sound server reports it; the device's period is not known yet).");
         OutputLatencyChanged?.Invoke();
     }
+
+    /// <summary>A playing voice's position moved (seconds of its clip, at its pitch).</summary>
+    internal void ObserveStep(double step, double pitch) => _period.Observe(step, pitch);
 
     public void Dispose()
     {
@@ -185,6 +202,7 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
         public void Play()
         {
             _tailFrom = -1;
+            _lastPlayed = double.NaN;
             Raylib_cs.Raylib.PlayMusicStream(_music);
             if (_seekBase > 0) Raylib_cs.Raylib.SeekMusicStream(_music, (float)_seekBase);
             _seekBase = 0;
@@ -211,7 +229,7 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
             _paused = false;
         }
 
-        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = _paused = false; _started = false; _seekBase = 0; _tailFrom = -1; }
+        public void Stop() { Raylib_cs.Raylib.StopMusicStream(_music); _playing = _paused = false; _started = false; _seekBase = 0; _tailFrom = -1; _lastPlayed = double.NaN; }
 
         public bool IsPlaying
         {
@@ -222,13 +240,29 @@ internal sealed class RaylibAudio(Func<double> now) : IAudioBackend
             }
         }
 
-        public double ReportedPosition => !_started ? _seekBase : InTail ? TailPosition : Raylib_cs.Raylib.GetMusicTimePlayed(_music);
+        public double ReportedPosition
+        {
+            get
+            {
+                if (!_started) return _seekBase;
+                if (InTail) return TailPosition;
+                double played = Raylib_cs.Raylib.GetMusicTimePlayed(_music);
+                // the steps a playing stream moves by tell the device's period
+                if (_playing && !double.IsNaN(_lastPlayed) && played > _lastPlayed) owner.ObserveStep(played - _lastPlayed, _pitch);
+                _lastPlayed = _playing ? played : double.NaN;
+                return played;
+            }
+        }
+
+        // the stream's position at the last read while it played (NaN: none since it started, seeked or paused)
+        double _lastPlayed = double.NaN;
 
         /// <summary>The stream's own length, in seconds.</summary>
         double Length => _music.Stream.SampleRate == 0 ? 0 : (double)_music.FrameCount / _music.Stream.SampleRate;
 
         public void Seek(double seconds)
         {
+            _lastPlayed = double.NaN;
             seconds = Math.Max(0, seconds);
             if (seconds >= Length)
             {

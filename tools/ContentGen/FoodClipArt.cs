@@ -10,6 +10,7 @@ namespace RhythmDuel.ContentGen;
 /// language.</summary>
 static class FoodClipArt
 {
+    /// <summary>The side of a frame in pixels; what is drawn keeps clear of its edges.</summary>
     public const int FrameSize = 200;
     static readonly Rgb Ink = Rgb.Hex(0x1B1726), Plate = Rgb.Hex(0xEEF1F8), PlateRim = Rgb.Hex(0xC9CFDC),
         Lid = Rgb.Hex(0xC4C9D6), Spark = Rgb.Hex(0xFFE066), Cloud = Rgb.Hex(0x6B7080), Rain = Rgb.Hex(0x7FB4F0),
@@ -51,13 +52,13 @@ static class FoodClipArt
     /// <summary>The lid rises off the plate and tilts away; sparkles grow under it.</summary>
     static void Enter(Canvas c, float t)
     {
-        c.Circle(100, 100, 96, Rgb.Hex(0x24345A), 0.85f);
+        c.Circle(100, 100, 86, Rgb.Hex(0x24345A), 0.85f);
         DrawPlate(c, 100, 150);
         float lift = 90 * t * t;
         float sparkle = Math.Clamp((t - 0.25f) / 0.75f, 0, 1);
         foreach (var (x, y, r) in new[] { (70f, 120f, 9f), (128f, 112f, 12f), (100f, 96f, 7f), (146f, 134f, 6f), (56f, 138f, 5f) })
             if (sparkle > 0) Star(c, x, y, r * sparkle * (1.2f - 0.2f * MathF.Cos(t * 20 + x)), Spark);
-        float cy = 146 - lift, cx = 100 + 30 * t;
+        float cy = 146 - lift, cx = 100 + 18 * t;
         c.Polygon(Ink, Dome(cx, cy, 62, 50));
         c.Polygon(Lid, Dome(cx, cy - 2, 58, 46));
         c.Ellipse(cx, cy, 66, 8, Ink);
@@ -94,7 +95,7 @@ static class FoodClipArt
     /// <summary>The light goes down, a cloud rains, and the plate cracks into two halves that slide apart and fall.</summary>
     static void Defeat(Canvas c, float t)
     {
-        c.Circle(100, 100, 96, Gloom, 0.55f + 0.35f * t);
+        c.Circle(100, 100, 86, Gloom, 0.55f + 0.35f * t);
         // the cloud drifts in from the top
         float cloudY = 28 + 18 * MathF.Min(1, t * 3);
         var puffs = new[] { (70f, 10f, 20f), (96f, 0f, 26f), (126f, 8f, 20f), (100f, 14f, 20f) };

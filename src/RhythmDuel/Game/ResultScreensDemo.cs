@@ -72,14 +72,24 @@ public sealed class ResultsDemoDriver : Component
             if (clock != null) game.SkipTime(clock.GetTotalTimePlay() - game.MusicTime - LastSeconds);
         }
         if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
+        if (_weekShown)
+        {
+            // the rewards the clear brings are taken as a player takes them, so the picture shows the screen and its map
+            foreach (var ok in SceneObject.FindObjectsOfType<Button>())
+                if (ok.SceneObject.Name == RewardCloseButton && ok.SceneObject.ActiveInHierarchy) ok.OnClick.Invoke();
+            return;
+        }
         GameConfig.AUTO_PLAY = false;
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
         GameController.notDie = false;
         if (!weekClear) { SceneObject.Destroy(SceneObject); return; }
         if (BrioGameResult.ins is not { ResultShown: true } || GameResultSceneController.ins is not { } controller) return;
         controller.ShowWeekClearScreen();
-        SceneObject.Destroy(SceneObject);
+        _weekShown = true;
     }
+
+    const string RewardCloseButton = "RewardCloseButton";
+    bool _weekShown;
 }
 
 /// <summary>The result scene of a won First Light at full accuracy, handed to the achievements as a song's end is:

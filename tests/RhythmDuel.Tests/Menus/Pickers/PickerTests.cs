@@ -39,12 +39,20 @@ public sealed class PickerTests : IDisposable
 
     CharacterSelectCell Cell(CharacterSelect screen, string id)
     {
-        if (!Cells(screen).Any(c => c.characterModel == id))
+        // a row out of sight or cut by the list's foot is scrolled into sight first, as a player does
+        for (int row = 0; row < screen.scroller!.CellCount && !Cells(screen).Any(c => c.characterModel == id && InView(screen, c)); row++)
         {
-            screen.scroller!.JumpToIndex(screen.scroller.CellCount - 1);
+            screen.scroller.JumpToIndex(row);
             _m.Step(2);
         }
-        return Cells(screen).First(c => c.characterModel == id);
+        return Cells(screen).First(c => c.characterModel == id && InView(screen, c));
+    }
+
+    static bool InView(CharacterSelect screen, CharacterSelectCell cell)
+    {
+        var (min, max) = MenusFixture.ScreenRect((RectTransform)screen.scroller!.ScrollRect.Transform);
+        var c = RoadPlayer.ScreenCentreOf(cell.button!);
+        return c.Y >= min.Y && c.Y <= max.Y;
     }
 
     static IEnumerable<CharacterSelectCell> Cells(CharacterSelect screen) =>
