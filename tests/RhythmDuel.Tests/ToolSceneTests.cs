@@ -173,6 +173,13 @@ public class ToolSceneTests
             case "latency-test":
                 Assert.True(Shown<SettingAdjustLatencyAudioController>(), "the latency test");
                 break;
+            case "music-delay-1280x720":
+                Assert.True(One<SettingMusicDelayController>().tapOffsets.Count > 0, "measured offsets");
+                Assert.True(One<SettingMusicDelayController>().GetComponentInChildren<SideBySide>()!.IsWide, "the time line beside the controls");
+                break;
+            case "latency-test-1280x720":
+                Assert.True(One<SettingAdjustLatencyAudioController>().GetComponentInChildren<SideBySide>()!.IsWide, "the track beside the controls");
+                break;
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
                 break;
@@ -231,6 +238,15 @@ public class ToolSceneTests
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
                 break;
             }
+            case "picker-boyfriends-1280x720" or "picker-skills-1280x720":
+            {
+                var hub = One<global::RhythmDuel.Menus.Pickers.SelectCharacterViewUI>();
+                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > 1.3f,
+                    "the bar, the tabs and the stage beside the picker at the portrait window's text size");
+                if (shot == "picker-skills-1280x720")
+                    Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy, "the skills at the stage's edge");
+                break;
+            }
             case "picker-skills":
             {
                 var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
@@ -271,7 +287,7 @@ public class ToolSceneTests
                 break;
             case "picker-made":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
-                    && made2.scroller!.ActiveCells.OfType<global::RhythmDuel.Menus.Pickers.CharacterSelectCell>().Any(c => c.characterModel == "my-pal"),
+                    && global::RhythmDuel.Menus.Pickers.SongSelectCellView.CellsOf(made2.scroller!.ActiveCells).Any(c => c.characterModel == "my-pal"),
                     "the made characters with the player's own selected");
                 break;
             case "maker-complete":
