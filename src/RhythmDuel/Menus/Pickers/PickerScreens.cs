@@ -212,7 +212,7 @@ public static class PickerScreens
         var s = Panel<CharacterResourceCollectionController>(root, stageArea, stage, name, selectId, false);
         s.collectionResourcePath = "characters/collections/" + collection;
         s.listSpriteDefault = [defaultId];
-        s.cellView = RowTemplate();
+        s.cellView = SongSelectCellView.Over(RowTemplate());
         s.customScale = 0.8f;
         // the character's skills in a column at the stage's right edge, shown with the panel
         s.skillContainer = RhythmDuel.Characters.SkillButtons.Container(stageArea, name + "Skills", new Vector2(1, 0.5f),
@@ -234,7 +234,7 @@ public static class PickerScreens
         var badge = MenuUi.Text(cell.gInUse!.Transform, "RoleBadge", "", 18, MenuUi.Gold, translate: false);
         MenuUi.Place(badge, new Vector2(0, 0.5f), new Vector2(110, 26), new Vector2(-60, 0));
         cell.typeLabel = badge;
-        s.cellView = cell;
+        s.cellView = SongSelectCellView.Over(cell);
         var panel = (RectTransform)s.Transform;
         var role = MenuUi.Button(panel, "RoleSwitchButton", "", MenuUi.ButtonColor(3), new Vector2(150, 44), s.OnSwitchCharacterType, 20, translate: false);
         MenuUi.Place(role, new Vector2(0, 1), new Vector2(150, 44), new Vector2(90, -100));
@@ -260,7 +260,7 @@ public static class PickerScreens
     {
         var s = Panel<T>(root, stageArea, stage, name, selectId, uiStage);
         s.listSpriteDefault = [defaultId];
-        s.cellView = ItemTemplate<CharacterSelectCell>("ItemCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<CharacterSelectCell>("ItemCell"));
         switch (s)
         {
             case ListNoteSelect notes:
@@ -271,8 +271,8 @@ public static class PickerScreens
                 notes.listDisable.Clear();
                 notes.colourButton = colours.SceneObject;
                 break;
-            case HealthBarListController bars: bars.rowSize = ItemRow; bars.cellView = ItemTemplate<HealthBarSelectCell>("HealthBarCell"); break;
-            case TouchEffectListController t: t.rowSize = ItemRow; t.cellView = ItemTemplate<TouchEffectSelectCell>("TouchEffectCell"); break;
+            case HealthBarListController bars: bars.rowSize = ItemRow; bars.cellView = SongSelectCellView.Over(ItemTemplate<HealthBarSelectCell>("HealthBarCell")); break;
+            case TouchEffectListController t: t.rowSize = ItemRow; t.cellView = SongSelectCellView.Over(ItemTemplate<TouchEffectSelectCell>("TouchEffectCell")); break;
             case ComboTextListController t: t.rowSize = ItemRow; break;
             case ComboTextEachTurnListController t: t.rowSize = ItemRow; break;
             case CountDownStartGameListController t: t.rowSize = ItemRow; break;
@@ -286,7 +286,7 @@ public static class PickerScreens
         s.listSpriteDefault = [MapSelect.DefaultMapId];
         s.customScale = 0.35f;
         s.rowSize = ItemRow;
-        s.cellView = ItemTemplate<MapSelectCell>("MapCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<MapSelectCell>("MapCell"));
         var panel = (RectTransform)s.Transform;
         var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
         // at the right, clear of the description under the name
@@ -313,7 +313,7 @@ public static class PickerScreens
         var s = Panel<ListSongSelectController>(root, stageArea, stage, "ListSongs", CharacterSelect.CHARACTER_SELECT_ID_SONG, false);
         s.listSpriteDefault = [ListSongSelectController.DefaultSongId];
         s.rowSize = ItemRow;
-        s.cellView = ItemTemplate<SongSelectCell>("SongCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<SongSelectCell>("SongCell"));
         var panel = (RectTransform)s.Transform;
         var discs = panel.SceneObject.AddComponent<SongDiscAvatar>();
         discs.listId = ["first", "neon", "tidal"];
@@ -475,12 +475,7 @@ public sealed class PickerKeys : Component
 
     static void Move(CharacterSelect s, int step)
     {
-        var cells = new List<CharacterSelectCell>();
-        foreach (var c in s.scroller!.ActiveCells.OrderBy(c => c.DataIndex))
-        {
-            if (c is CharacterSelectCellMulti row) cells.AddRange(row.cells.Where(x => x.SceneObject.ActiveSelf));
-            else if (c is CharacterSelectCell one) cells.Add(one);
-        }
+        var cells = SongSelectCellView.CellsOf(s.scroller!.ActiveCells.OrderBy(c => c.DataIndex)).Where(c => c.SceneObject.ActiveSelf).ToList();
         if (cells.Count == 0) return;
         int at = cells.FindIndex(c => c.characterModel == s.selectedId);
         int next = Math.Clamp(at + step, 0, cells.Count - 1);

@@ -56,8 +56,7 @@ public sealed class PickerTests : IDisposable
     }
 
     static IEnumerable<CharacterSelectCell> Cells(CharacterSelect screen) =>
-        screen.scroller!.ActiveCells.SelectMany(c => c is CharacterSelectCellMulti row ? row.cells.Cast<ListViewCell>() : [c])
-            .OfType<CharacterSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy);
+        SongSelectCellView.CellsOf(screen.scroller!.ActiveCells).Where(c => c.SceneObject.ActiveInHierarchy);
 
     void Tap(CharacterSelect screen, string id)
     {
@@ -196,6 +195,24 @@ public sealed class PickerTests : IDisposable
         var box = game.boxSquarePrefab!.GetComponent<RhythmDuel.Music.BoxBase>()!;
         Assert.Same(RhythmDuel.Music.NoteArt.ThemeArrows("theme-note-pastel", pastel.Lanes)[0], box.iconSpriteList[0]);
         Assert.Equal(0f, box.customColors[0].R);
+    }
+
+    /// <summary>A tap moves the selected mark: the list redraws each shown cell's marks through its view, so the
+    /// cell tapped before loses its mark (in the rows of three characters and in a list of one item a row).</summary>
+    [Theory]
+    [InlineData("TabPlayer", "bf-coral", "bf-mint")]
+    [InlineData("TabNotes", "note-pastel", "note-mono")]
+    public void A_tap_moves_the_selected_mark_to_the_tapped_cell_alone(string tab, string first, string second)
+    {
+        var hub = OpenHub();
+        _m.Step(30);
+        _m.Click(tab);
+        _m.Step(30);
+        var list = hub.OpenPicker!;
+        Tap(list, first);
+        Tap(list, second);
+        Assert.Equal([second], Cells(list).Where(c => c.gSelect!.ActiveSelf).Select(c => c.characterModel));
+        Assert.False(Cell(list, first).isSelect);
     }
 
     [Fact]
