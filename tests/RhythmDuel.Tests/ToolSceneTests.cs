@@ -173,6 +173,13 @@ public class ToolSceneTests
             case "latency-test":
                 Assert.True(Shown<SettingAdjustLatencyAudioController>(), "the latency test");
                 break;
+            case "music-delay-1280x720":
+                Assert.True(One<SettingMusicDelayController>().tapOffsets.Count > 0, "measured offsets");
+                Assert.True(One<SettingMusicDelayController>().GetComponentInChildren<SideBySide>()!.IsWide, "the time line beside the controls");
+                break;
+            case "latency-test-1280x720":
+                Assert.True(One<SettingAdjustLatencyAudioController>().GetComponentInChildren<SideBySide>()!.IsWide, "the track beside the controls");
+                break;
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
                 break;
@@ -204,6 +211,11 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
                     "the song options, choices and start side by side");
                 break;
+            case "control-chooser" or "control-chooser-1280x720":
+                var chooser = SelectTapAreaControlMode.ins!;
+                Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
+                Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
+                break;
             case "landscape-mode-3" or "landscape-mode-4":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
@@ -229,6 +241,15 @@ public class ToolSceneTests
                 var list = One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>();
                 Assert.True(list.selectedId == "bf-dusk" && list.currentCell!.isLock && list.gButtonUnlockCoin!.ActiveSelf && list.tCoinNumber!.Text == "180"
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
+                break;
+            }
+            case "picker-boyfriends-1280x720" or "picker-skills-1280x720":
+            {
+                var hub = One<global::RhythmDuel.Menus.Pickers.SelectCharacterViewUI>();
+                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > 1.3f,
+                    "the bar, the tabs and the stage beside the picker at the portrait window's text size");
+                if (shot == "picker-skills-1280x720")
+                    Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy, "the skills at the stage's edge");
                 break;
             }
             case "picker-skills":
@@ -271,7 +292,7 @@ public class ToolSceneTests
                 break;
             case "picker-made":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
-                    && made2.scroller!.ActiveCells.OfType<global::RhythmDuel.Menus.Pickers.CharacterSelectCell>().Any(c => c.characterModel == "my-pal"),
+                    && global::RhythmDuel.Menus.Pickers.SongSelectCellView.CellsOf(made2.scroller!.ActiveCells).Any(c => c.characterModel == "my-pal"),
                     "the made characters with the player's own selected");
                 break;
             case "maker-complete":
@@ -483,8 +504,18 @@ public class ToolSceneTests
                 Assert.Equal(3, carrying.GetNumCharacterOnSlot());
                 break;
             case "loop-packs":
+                // the list and the pictures come from the scene's server on this machine, which headless frames
+                // outrun: give it real time
                 var packs = SceneObject.FindObjectOfType<global::RhythmDuel.Modes.LoopPacks.LoopBannerListScreen>()!;
-                Assert.Equal(3, packs.listLoopGameBanner.Count);
+                static bool Pictured(global::RhythmDuel.Modes.LoopPacks.LoopGameBanner b) => b.imageLoader is { } l && l.SceneObject.ActiveSelf;
+                for (int i = 0; i < 5000 && !(packs.isListLoaded && packs.listLoopGameBanner.Count == 3 && packs.listLoopGameBanner.All(Pictured)); i++)
+                {
+                    Thread.Sleep(1);
+                    t.Step();
+                }
+                Assert.StartsWith("http://127.0.0.1:", GameConfig.HTML5_GAME_URL);
+                Assert.Equal(["Night Drive", "Forest Drums", "Glitch Party"], packs.listLoopGameBanner.Select(b => b.html5GameData!.bannerText));
+                Assert.All(packs.listLoopGameBanner, b => Assert.True(Pictured(b), b.html5GameData!.bannerText + " has its picture"));
                 Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
                 break;
             case "battle-attack" or "battle-win":

@@ -34,7 +34,7 @@ public sealed partial class WholeRoadTests
     }
 
     static CharacterSelectCell CellOf(CharacterSelect screen, string id) =>
-        screen.scroller!.ActiveCells.OfType<CharacterSelectCell>().First(c => c.characterModel == id && c.SceneObject.ActiveInHierarchy);
+        SongSelectCellView.CellsOf(screen.scroller!.ActiveCells).First(c => c.characterModel == id && c.SceneObject.ActiveInHierarchy);
 
     [Fact]
     public void A_player_dresses_the_song_sees_it_played_and_makes_characters_for_the_beat_mixer()

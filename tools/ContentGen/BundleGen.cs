@@ -33,6 +33,8 @@ static class BundleGen
             ["bpm"] = FarShore.Tempos[0].Bpm,
             ["bundleFileSize"] = 1.1,
             ["createdDate"] = "2026-01-05",
+            ["myCharacterIcon"] = IconArt.Player,
+            ["opCharacterIcon"] = IconArt.FaceOf("Marin"),
             ["songUrlCollection"] = new Dictionary<string, object>
             {
                 ["songUrls"] = new[] { new Dictionary<string, object> { ["difficultMode"] = 1, ["assetUrl"] = AddressOf(FarShore), ["backupAssetUrl"] = "" } },

@@ -126,6 +126,9 @@ static class CatalogueGen
             ["gameType"] = 0,
             ["bpm"] = bpmById.TryGetValue(s.Id, out var bpm) ? bpm : 0,
             ["createdDate"] = s.Created,
+            // the player's and the singer's faces (content/icons)
+            ["myCharacterIcon"] = IconArt.Player,
+            ["opCharacterIcon"] = IconArt.FaceOf(s.Singer),
             // the music player's preview, a file of the content folder
             ["musicPreviewAssetUrl"] = PreviewGen.AddressOf(s.Id),
         }).ToList();
@@ -146,6 +149,8 @@ static class CatalogueGen
                 ["gameType"] = type,
                 ["bpm"] = 100,
                 ["createdDate"] = "2026-01-10",
+                ["myCharacterIcon"] = IconArt.Player,
+                ["opCharacterIcon"] = IconArt.FaceOf("Loop Crew"),
             });
         var catalogue = new Dictionary<string, object>
         {

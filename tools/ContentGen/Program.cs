@@ -23,7 +23,7 @@ static class Program
             else if (args[i] == "--skeletal") { SkeletonArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); GifArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); VoiceArt.Generate(Path.Combine(Path.GetFullPath(outDir), "characters")); MakerParts.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--shaders") { ShaderGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--videos") { VideoGen.Generate(Path.GetFullPath(outDir)); return 0; }
-            else if (args[i] == "--catalogue") { CatalogueGen.Rewrite(Path.GetFullPath(outDir)); return 0; }
+            else if (args[i] == "--catalogue") { IconArt.Generate(Path.GetFullPath(outDir)); CatalogueGen.Rewrite(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--previews") { PreviewGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--loops") { LoopCast.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--webgames") { WebGameGen.Generate(Path.GetFullPath(outDir)); return 0; }
@@ -33,7 +33,7 @@ static class Program
             else if (args[i] == "--catalogue-bundle" && i + 1 < args.Length) { BundleGen.WriteCatalogue(Path.GetFullPath(args[++i]), Path.Combine(Path.GetFullPath(outDir), "SongData.json")); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods and its clips; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json, keeping its songs' tempos; --webgames: only the packaged web game and its list)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods and its clips; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json (keeping its songs' tempos) and its icons; --webgames: only the packaged web game and its list)");
                 return 2;
             }
         }
@@ -79,6 +79,7 @@ static class Program
         var json = JsonSerializer.Serialize(new { songs = index }, new JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(outDir, "songs", "songs.json"), json + "\n");
         PreviewGen.Generate(outDir);
+        IconArt.Generate(outDir);
         CatalogueGen.Write(outDir, bpms);
     }
 

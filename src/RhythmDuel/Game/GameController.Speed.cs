@@ -177,8 +177,10 @@ public partial class GameController
         mainCamera.OrthographicSize = size;
         FitMapCamera(mainCamera.Aspect);
         OnScreenSizeChanged(old, size);
-        // The row height scales from the authored size, however many times the window changed.
+        // The row height scales from the authored size, however many times the window changed; its place above
+        // a shown banner is worked out for the new window, as a song started in it has it.
         screenScale = size / _authoredCameraSize;
+        tapAreaLocalY = CalculateTapAreaPositionY();
         UpdateTapAreaPosition(0);
         ShiftNotes((tTapArea?.Position.Y ?? 0) - tapBefore);
     }

@@ -1,4 +1,5 @@
 using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI.Common;
@@ -25,16 +26,35 @@ public sealed class GameLandscapeSongUI : SongUI
     }
 
     /// <summary>Starts the landscape game for the cell's song (the chooser's play).</summary>
-    public void StartPlaySong()
+    public void StartPlaySong() => StartPlaySong(this, songID, NoteMode());
+
+    /// <summary>What the chooser's play starts: this cell's song and mode as they are now, run by
+    /// <paramref name="runner"/>. The list may hide this cell or give it another song before the play (a resized
+    /// window lays the list out again), so neither is read at the play.</summary>
+    public Action PlayLater(Component runner)
+    {
+        string id = songID;
+        var mode = NoteMode();
+        return () => StartPlaySong(runner, id, mode);
+    }
+
+    GameMode NoteMode() => selectGameNoteDirection?.noteDirection == NoteDirection.DOWN_TO_UP ? GameMode.FreePlayNoteUpLandscape : GameMode.FreePlayLandscape;
+
+    /// <summary>Who runs the wait and the scene load of the last start (the cell, or the chooser).</summary>
+    Component? _runner;
+
+    void StartPlaySong(Component runner, string id, GameMode mode)
     {
         var level = LevelController.Live;
-        if (level == null || song == null) return;
-        var mode = selectGameNoteDirection?.noteDirection == NoteDirection.DOWN_TO_UP ? GameMode.FreePlayNoteUpLandscape : GameMode.FreePlayLandscape;
-        level.StartGame(mode, songID, false);
+        if (level == null || string.IsNullOrEmpty(id)) return;
+        _runner = runner;
+        level.StartGame(mode, id, false);
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("confirmMenu");
         SceneLoading.Instance.StartLoading();
-        StartRoutine(LoadGameAfterDelay());
-        AnalyticsFacade.ReportDesignEvent("FreePlayLandscape:PlaySong:" + songID, true);
+        runner.StartRoutine(LoadGameAfterDelay());
+        AnalyticsFacade.ReportDesignEvent("FreePlayLandscape:PlaySong:" + id, true);
     }
+
+    public override void LoadGameScene() => SongSceneLoader.Load(_runner.IsAlive() ? _runner! : this, LevelController.GetSceneGameName());
 }

@@ -132,7 +132,7 @@ public static class ModeSelectScreen
         layout.footer = (RectTransform)PromoBanners.BuildLocal(panel).adsBanner!.Transform;
 
         // the mode buttons end above the ad banner while one shows (the song list keeps its own)
-        Ads.BannerArea.Create(column, main);
+        var bannerArea = Ads.BannerArea.Create(column, main);
 
         // the achievement list, a panel over the mode buttons
         controller.achievement = Achievements.Screens.AchievementListScreen.Build(column, () => controller.achievement?.Hide());
@@ -145,6 +145,8 @@ public static class ModeSelectScreen
 
         // the characters and skins hub, the "character" sub screen
         controller.characterHub = Pickers.PickerScreens.Build(column, controller.CloseCharacterHub);
+        // its foot (the picker's list) ends above the ad banner too
+        bannerArea.listReposition = [main, (RectTransform)controller.characterHub.Transform];
 
         // the song board popup of the list's board buttons
         freePlayScreen.listSongController!.songLeaderboardController = Profile.SongLeaderboardController.Build(column);

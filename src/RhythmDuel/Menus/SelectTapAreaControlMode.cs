@@ -46,7 +46,7 @@ public sealed class SelectTapAreaControlMode : Component
     }
 
     /// <summary>Opens for a landscape song cell: the chooser's play starts that cell's game.</summary>
-    public void Show(GameLandscapeSongUI cell) => Show(cell.StartPlaySong);
+    public void Show(GameLandscapeSongUI cell) => Show(cell.PlayLater(this));
 
     public void Hide() => container?.SetActive(false);
 
@@ -62,7 +62,10 @@ public sealed class SelectTapAreaControlMode : Component
         ShowControlMode(mode);
     }
 
-    /// <summary>The chosen layout's preview shows and its button is green; the others white.</summary>
+    /// <summary>The colour of a choice not taken (the rows' colour, under the white names).</summary>
+    public static readonly Color UnselectedColor = MenuUi.RowColor;
+
+    /// <summary>The chosen layout's preview shows and its button is green; the others keep the rows' colour.</summary>
     public void ShowControlMode(int mode)
     {
         SceneObject?[] previews = [tapAreaControl1, tapAreaControl2, tapAreaControl3, tapAreaControl4];
@@ -70,7 +73,7 @@ public sealed class SelectTapAreaControlMode : Component
         for (int i = 0; i < 4; i++)
         {
             previews[i]?.SetActive(i + 1 == mode);
-            if (buttons[i] != null) buttons[i]!.Color = i + 1 == mode ? SelectedColor : Color.White;
+            if (buttons[i] != null) buttons[i]!.Color = i + 1 == mode ? SelectedColor : UnselectedColor;
         }
     }
 
@@ -98,6 +101,8 @@ public sealed class SelectTapAreaControlMode : Component
 
     public const int Order = SongOptionPopupScreen.Order + 1;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The box: one column, or the choices beside the picture and the play button.</summary>
+    static readonly Vector2 TallBox = new(600, 820), WideBox = new(1120, 520);
     static readonly string[] Names = ["Lanes on the right", "Lanes on the left", "Screen quarters", "Four buttons"];
 
     /// <summary>The popup on its own canvas over the song options: the four choices with a small picture of each
@@ -112,11 +117,20 @@ public sealed class SelectTapAreaControlMode : Component
         var dim = MenuUi.Fill(container, "BG", SharedScreens.Dim);
         UIFactory.Stretch(dim.RectTransform, -2000);
         dim.SceneObject.AddComponent<Button>().OnClick.AddListener(chooser.Hide);
-        var box = MenuUi.Panel(container, "Box", new Vector2(600, 820));
-        MenuUi.Place(box, Centre, new Vector2(600, 820), Vector2.Zero);
+        // the box ends above a shown ad banner; in a wide window it keeps the portrait window's text size with the
+        // choices beside the picture and the play button
+        var room = MenuUi.ZoomedRoom(container, WideBox.Y + 40, 2.5f);
+        var box = MenuUi.Panel(room, "Box", TallBox);
+        var layout = room.SceneObject.AddComponent<Foundation.SideBySide>();
+        (layout.box, layout.TallBoxSize, layout.WideBoxSize) = (box, TallBox, WideBox);
         var catcher = UIFactory.CreateImage(box, "ClickCatcher", null, Color.Clear);
         UIFactory.Stretch(catcher.RectTransform);
-        MenuUi.Place(MenuUi.Text(box, "Title", "Controls", 38, Color.White), new Vector2(0.5f, 1), new Vector2(520, 60), new Vector2(0, -50));
+        var choices = UIFactory.CreateRect(box, "Choices", Vector2.Zero);
+        var start = UIFactory.CreateRect(box, "Start", Vector2.Zero);
+        layout.Add(choices, new Vector2(540, 500), new Vector2(-280, 0));
+        layout.Add(start, new Vector2(520, 420), new Vector2(290, -40));
+        Ads.BannerArea.Create(column, container);
+        MenuUi.Place(MenuUi.Text(choices, "Title", "Controls", 38, Color.White), new Vector2(0.5f, 1), new Vector2(520, 60), new Vector2(0, -50));
         var close = MenuUi.Button(box, "CloseButton", "Close", MenuUi.ButtonColor(2), new Vector2(110, 50), chooser.Hide, 20);
         MenuUi.Place(close, new Vector2(1, 1), new Vector2(110, 50), new Vector2(-70, -40));
 
@@ -125,17 +139,19 @@ public sealed class SelectTapAreaControlMode : Component
         var previews = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            float y = 250 - i * 95;
-            var b = MenuUi.Button(box, "Control" + (i + 1), Names[i], MenuUi.RowColor, new Vector2(460, 80), picks[i], 26);
-            MenuUi.Place(b, Centre, new Vector2(460, 80), new Vector2(0, y));
+            // (from the top of the box: the tall box's centre is 410 units down)
+            float y = -160 - i * 95;
+            var b = MenuUi.Button(choices, "Control" + (i + 1), Names[i], MenuUi.RowColor, new Vector2(460, 80), picks[i], 26);
+            MenuUi.Place(b, new Vector2(0.5f, 1), new Vector2(460, 80), new Vector2(0, y));
             images[i] = b.SceneObject.GetComponent<Image>()!;
-            previews[i] = Preview(box, i + 1);
+            previews[i] = Preview(start, i + 1);
         }
         (chooser.imageButtonControl1, chooser.imageButtonControl2, chooser.imageButtonControl3, chooser.imageButtonControl4) = (images[0], images[1], images[2], images[3]);
         (chooser.tapAreaControl1, chooser.tapAreaControl2, chooser.tapAreaControl3, chooser.tapAreaControl4) = (previews[0], previews[1], previews[2], previews[3]);
 
-        var play = MenuUi.Button(box, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), chooser.OnPlaySong, 36);
-        MenuUi.Place(play, Centre, new Vector2(300, 84), new Vector2(0, -330));
+        // (from the foot of the box)
+        var play = MenuUi.Button(start, "PlayButton", "Play", MenuUi.Accent, new Vector2(300, 84), chooser.OnPlaySong, 36);
+        MenuUi.Place(play, new Vector2(0.5f, 0), new Vector2(300, 84), new Vector2(0, 80));
         container.SceneObject.SetActive(false);
         return chooser;
     }
@@ -145,7 +161,7 @@ public sealed class SelectTapAreaControlMode : Component
     static SceneObject Preview(RectTransform box, int mode)
     {
         var screen = MenuUi.Fill(box, "Preview" + mode, new Color(0.05f, 0.04f, 0.1f, 1));
-        MenuUi.Place(screen.RectTransform, Centre, new Vector2(320, 180), new Vector2(0, -160));
+        MenuUi.Place(screen.RectTransform, new Vector2(0.5f, 0), new Vector2(320, 180), new Vector2(0, 226));
         screen.RaycastTarget = false;
         void Bar(string name, float x, float w, float h, float y, Color c)
         {

@@ -190,18 +190,36 @@ public sealed class SongOptionLayout : Component
     {
         if (box == null || choices == null || start == null || Transform is not RectTransform room) return;
         var roomSize = room.Rect.Size;
-        if (roomSize == _laidOutFor) return;
-        _laidOutFor = roomSize;
-        // the shape drawn the larger (a room too small for it takes the box smaller, whole)
-        float tall = Fit(roomSize, Tall), wideFit = Fit(roomSize, Wide);
+        float foot = BannerFoot(room);
+        if (roomSize == _laidOutFor && foot == _footFor) return;
+        (_laidOutFor, _footFor) = (roomSize, foot);
+        // the shape drawn the larger (a room too small for it takes the box smaller, whole), above the foot
+        var above = new Vector2(roomSize.X, roomSize.Y - foot);
+        float tall = Fit(above, Tall), wideFit = Fit(above, Wide);
         bool wide = wideFit > tall;
         IsWide = wide;
         box.SizeDelta = wide ? Wide : Tall;
+        box.AnchoredPosition = new Vector2(0, foot / 2);
         choices.AnchoredPosition = wide ? ChoicesInWide : Vector2.Zero;
         start.AnchoredPosition = wide ? StartInWide : Vector2.Zero;
         float k = wide ? wideFit : tall;
         if (k > 0) box.LocalScale = new Vector3(k, k, 1);
     }
+
+    /// <summary>The room's units at its foot kept for the ad banner: the strip a banner takes in this window (the
+    /// shown one's, or the stand-in banner's size for the window when none shows), so the box keeps its rows out
+    /// of it and stays still when a banner comes.</summary>
+    static float BannerFoot(RectTransform room)
+    {
+        float pixels = MathF.Max(Foundation.AdService.BannerHeightPerWidth * Screen.Width,
+            Ads.StandInAdNetwork.StandInBanner.HeightFor(Screen.Width, Screen.Height));
+        Span<Vector3> c = stackalloc Vector3[4];
+        room.GetWorldCorners(c);
+        float perUnit = room.Rect.Height > 0 ? (c[1].Y - c[0].Y) / room.Rect.Height : 0;
+        return perUnit > 0 ? MathF.Ceiling(pixels / perUnit) : 0;
+    }
+
+    float _footFor = -1;
 
     /// <summary>The scale (at most 1) at which a box of that size fits the room with a margin.</summary>
     static float Fit(Vector2 room, Vector2 size) => MathF.Min(1f, MathF.Min((room.X - 20) / size.X, (room.Y - 20) / size.Y));

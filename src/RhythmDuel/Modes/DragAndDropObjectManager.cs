@@ -61,7 +61,8 @@ public class DragAndDropObjectManager : Component
         bool pressed = ScreenPress.Pressed;
         if (isDragging && draggingObject.IsAlive())
         {
-            if (!pressed) { draggingObject = null; isDragging = false; return; }
+            // the drop ends the press too, so a press on the next frame picks again
+            if (!pressed) { EndPress(); return; }
             if (PressWorld(out var to)) draggingObject!.Transform.Position = new Vector3(to.X, to.Y, 0);
             return;
         }

@@ -112,4 +112,32 @@ public class CharacterBundleTests : IDisposable
         Assert.Null(AssetBundle.Open(file, out var error));
         Assert.Contains("character", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    public void A_character_in_an_asset_pack_loads_from_the_content_server_while_the_pack_switch_is_on(int packSwitch, bool server, bool loads)
+    {
+        Serve("/packs/heroes.rdb", "heroes");
+        GameConfig.ENABLE_GOOGLE_ASSET_BUNDLE = packSwitch;
+        RhythmDuel.Cloud.BackendSettings.Current = new RhythmDuel.Cloud.BackendSettings { contentUrl = server ? _server.BaseUrl : "" };
+        // a record of the app's own characters whose object lives in a pack (a relative path on the content server)
+        var resource = new CharacterResource { id = "hero", assetBundleFilePath = "packs/heroes.rdb" };
+        Assert.False(AssetPackResourceSource.IsAvailable(resource.assetBundleFilePath, "hero"));
+
+        var steps = Run(resource.LoadCharacter(null));
+
+        if (!loads)
+        {
+            // the chain goes on to the built-in character of that id, which there is none of
+            Assert.Single(steps.OfType<ResourceLoadFailed>());
+            Assert.Empty(steps.OfType<ResourceLoadDone>());
+            return;
+        }
+        var made = Assert.IsType<Template>(steps.OfType<ResourceLoadDone>().Single().asset).Create(null).GetComponent<Character>();
+        Assert.IsType<CharacterSkeleton>(made);
+        // the pack stays on the device for the next load
+        Assert.True(AssetPackResourceSource.IsAvailable(resource.assetBundleFilePath, "hero"));
+    }
 }

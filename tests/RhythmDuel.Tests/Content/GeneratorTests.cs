@@ -117,4 +117,30 @@ public class GeneratorTests
         using var reader = new VorbisReader(Path.Combine(ContentDir, "Audio", name + ".ogg"));
         Assert.InRange(reader.TotalTime.TotalSeconds, 0.02, 5);
     }
+
+    /// <summary>Every icon name the catalogues give (a song's faces, a reward's picture): a name without its picture
+    /// would read as no icon.</summary>
+    [Theory]
+    [InlineData("SongData.json")]
+    [InlineData("SongDataCharacterTest.json")]
+    public void EveryIconTheCatalogueNamesIsAPictureUnderIcons(string catalogue)
+    {
+        static IEnumerable<string> Names(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => e.EnumerateObject().SelectMany(p =>
+                p.Name is "icon" or "myCharacterIcon" or "opCharacterIcon" or "modIcon" && p.Value.ValueKind == JsonValueKind.String ? [p.Value.GetString()!] : Names(p.Value)),
+            JsonValueKind.Array => e.EnumerateArray().SelectMany(Names),
+            _ => [],
+        };
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentDir, catalogue)));
+        var names = Names(doc.RootElement).Where(n => n.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(names);
+        foreach (var name in names)
+        {
+            string file = Path.Combine(ContentDir, "icons", name + ".png");
+            Assert.True(File.Exists(file), catalogue + " names the icon " + name + ", which is not in content/icons");
+            var picture = RhythmDuel.Engine.Texture.FromFile(file)!;
+            Assert.Equal((128, 128), (picture.Width, picture.Height));
+        }
+    }
 }

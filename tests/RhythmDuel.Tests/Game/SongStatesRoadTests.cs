@@ -180,4 +180,27 @@ public sealed class SongStatesRoadTests
         Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME, 60 * 20), "no replay after the offer; at " + p.Active);
         Assert.False(BoostItemState.healthActive || BoostItemState.ghostTapActive);
     }
+
+    /// <summary>The tap row's height in the window (pixels from the bottom) once the song plays, in a window of the
+    /// first size resized to the second (0 × 0: not resized); the notes' timing is checked on the way.</summary>
+    static float TapRowAfter(int width, int height, int width2, int height2)
+    {
+        using var p = IntoSong(width, height);
+        var g = p.Game;
+        GameController.notDie = true;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 6, 60 * 20));
+        if (width2 > 0) { p.Backend.SetWindowSize(width2, height2); p.Step(30); }
+        Assert.True(p.RunUntil(() => !float.IsNaN(SongRoadTests.NoteLateness(g)), 60 * 10));
+        Assert.InRange(SongRoadTests.NoteLateness(g), -0.03f, 0.03f);
+        return g.mainCamera!.WorldToScreenPoint(g.tTapArea!.Position).Y;
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    public void After_a_resize_mid_song_the_tap_row_sits_where_a_song_started_in_that_window_has_it(int width, int height, int width2, int height2)
+    {
+        float native = TapRowAfter(width2, height2, 0, 0);
+        Assert.Equal(native, TapRowAfter(width, height, width2, height2), 1f);
+    }
 }

@@ -167,7 +167,7 @@ public sealed class ComposedMenuTests
     }
 
     /// <summary>Scrolls the settings list until the row is in sight, as the player does with the wheel.</summary>
-    static Button SettingsRowButton(RoadPlayer p, string row, string button)
+    internal static Button SettingsRowButton(RoadPlayer p, string row, string button)
     {
         var screen = SettingController.ins!;
         var target = screen.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == button && b.Transform.Parent?.SceneObject.Name == row);

@@ -45,6 +45,9 @@ public sealed class StoryModeTests : IDisposable
         Assert.False(Week.gLockWeek!.ActiveSelf);
         // the built-in weeks: three nodes, the first chosen; two mods, the chosen one opened on its second week
         Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        // each node and mod row shows its week's opponent (the first after the tutorial) from the catalogue's icons
+        Assert.Equal(["face-aurel", "face-vesna", "face-oro"], Map.weekItems.Select(n => n.weekIcon!.Sprite!.Name));
+        Assert.All(Mods.scroller!.ActiveCells.OfType<WeekProgressionItem>(), c => Assert.StartsWith("face-", c.weekIcon!.Sprite!.Name, StringComparison.Ordinal));
         Assert.True(Map.weekItems[0].isSelected);
         Assert.True(Map.weekItems[1].IsLocked);
         Assert.Equal(["Rhythm Duel", "week2", "Tide Tales"], ModRows);

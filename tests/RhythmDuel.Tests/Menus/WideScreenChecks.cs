@@ -1,4 +1,3 @@
-using RhythmDuel.Ads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
@@ -23,9 +22,8 @@ internal static class WideScreenChecks
     {
         Canvas.ForceUpdateCanvases();
         ComposedMenuTests.AssertEachButtonAnswersItsCentre(screen, root);
-        float bannerTop = SceneObject.FindObjectsOfType<BannerArea>().Where(a => a.SceneObject.ActiveInHierarchy)
-            .Select(a => MenusFixture.ScreenRect((RectTransform)a.Transform).Max.Y).DefaultIfEmpty(0).Max();
-        if (AdService.BannerHeightPerWidth > 0) bannerTop = MathF.Max(bannerTop, AdService.BannerHeightPerWidth * Screen.Width);
+        // the banner's strip: as wide as the window, its height by the published ratio
+        float bannerTop = Math.Max(0f, AdService.BannerHeightPerWidth) * Screen.Width;
         foreach (var rt in root.SceneObject.GetComponentsInChildren<RectTransform>())
         {
             bool button = rt.GetComponent<Button>() is { } b && b.IsInteractable();

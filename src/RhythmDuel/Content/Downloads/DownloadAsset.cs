@@ -1,5 +1,4 @@
 using System.Collections;
-using RhythmDuel.Cloud;
 using RhythmDuel.Content.Bundles;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
@@ -10,9 +9,10 @@ using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Downloads;
 
-/// <summary>A scene object whose content may not be on the device yet: <see cref="Download"/> fetches the bundle at
-/// <see cref="url"/> through the cached downloader (kept <c>NUM_HOUR_EXPIRE_DOWNLOAD_DATA</c> hours), opens it with
-/// the bundle reader and takes the object named <see cref="id"/>; a subclass says what it does with it
+/// <summary>A scene object whose content may not be on the device yet: <see cref="Download"/> loads the pack at
+/// <see cref="url"/> through <see cref="AssetPackLoader"/> (the file downloader's cache, kept
+/// <c>NUM_HOUR_EXPIRE_DOWNLOAD_DATA</c> hours, opened by the bundle reader) and takes the object named <see cref="id"/>
+/// (<see cref="LoadFrom"/>); a subclass says what it does with it
 /// (<see cref="OnDownloaded"/>) or with a failure (<see cref="OnFailed"/>). One download runs at a time.</summary>
 public class DownloadAsset : Component
 {
@@ -35,34 +35,23 @@ public class DownloadAsset : Component
     IEnumerator DownloadRoutine()
     {
         IsDownloading = true;
+        var loader = new AssetPackLoader(url, id, 0, 1, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, LoadFrom);
         if (isShowFullLoading)
         {
             SceneLoading.Instance.StartLoading();
             SceneLoading.Instance.ShowCustomLoadingText(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Downloading data") + " : " + id);
         }
         object? loaded = null;
-        string reason = "no address";
-        if (url.Length > 0)
+        string reason = "the load gave no answer";
+        var load = loader.Load();
+        // every item the loader yields: its markers say how it went, the rest are waits
+        while (CustomObjectLoader.Step(load, out var item))
         {
-            string path = ApplicationClient.Instance.FileDownloaderClient.GetLocalFilePath(url);
-            var download = ApplicationClient.Instance.AssetClient.Download(url, path, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, false);
-            object? last = null;
-            while (CustomObjectLoader.Step(download, out var item))
+            switch (item)
             {
-                if (item is WebResponse or WebError) last = item;
-                yield return item;
-            }
-            reason = last is WebError error ? error.message : "the download gave no answer";
-            if (last is WebResponse)
-            {
-                var bundle = AssetBundle.Open(path, out var openError);
-                if (bundle == null) reason = "the file is no bundle: " + openError;
-                else
-                {
-                    loaded = LoadFrom(bundle);
-                    reason = "the bundle has no " + id;
-                    bundle.Unload(false);
-                }
+                case ResourceLoadDone done: loaded = done.asset; break;
+                case ResourceLoadFailed failed: reason = failed.reason; break;
+                default: yield return item; break;
             }
         }
         if (isShowFullLoading) SceneLoading.Instance.EndLoading();

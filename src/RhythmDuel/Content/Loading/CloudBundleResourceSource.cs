@@ -30,6 +30,10 @@ public sealed class CloudBundleResourceSource : ResourceHandle, DownloadableReso
 
     public string AssetName { get; }
     public string Url { get; }
+
+    /// <summary>What the untyped load takes from the opened bundle in place of the first asset named like
+    /// <see cref="AssetName"/> (a reader of the bundle's own kind of content); none for the usual look-up.</summary>
+    public Func<AssetBundle, object?>? Take { get; init; }
     public AssetBundle? Bundle => bundle is { IsUnloaded: false } b ? b : null;
 
     static IFileDownloaderClient Files => ApplicationClient.Instance.FileDownloaderClient;
@@ -82,7 +86,8 @@ public sealed class CloudBundleResourceSource : ResourceHandle, DownloadableReso
                 GameLog.LogInfo(AssetName + " - " + string.Join(", ", names));
                 string? match = LoadedObjects.FirstMatch(names, AssetName);
                 string problem = "No asset of " + opened.name + " is named like " + AssetName;
-                T? value = match == null ? null : LoadedObjects.FromBundle<T>(opened, match, out problem);
+                T? value = Take != null && typeof(T) == typeof(object) ? (T?)Take(opened)
+                    : match == null ? null : LoadedObjects.FromBundle<T>(opened, match, out problem);
                 if (value != null) GameLog.LogInfo("targetAssetName: " + match);
                 foreach (var step in Steps(SourceOutcome.Of(value, problem, onSuccess, onFailed))) yield return step;
                 opened.Unload(false);

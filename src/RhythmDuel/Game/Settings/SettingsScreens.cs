@@ -20,20 +20,24 @@ public static class SettingsScreens
     }
 
     static readonly Color LineColor = new(1, 1, 1, 0.35f);
+    /// <summary>Where the time line's group starts below the top in an upright window (under the offset text).</summary>
+    const float NotesTop = 180;
 
     static SceneObject BuildMusicDelay(Transform? parent)
     {
+        // in a wide window the time line beside the rest
         var canvas = CalibrationScreen.Build("SettingMusicDelayScreen", "Adjust Music Delay",
-            "Tap on the beat as each note lands on the line.", out var safe);
+            "Tap on the beat as each note lands on the line.", new Vector2(640, 620), new Vector2(-330, 0), out var safe, out var layout);
+        var notes = CalibrationScreen.Group(layout, "NotesGroup", NotesTop, new Vector2(620, 560), new Vector2(325, 0));
         if (parent != null) canvas.Transform.SetParent(parent, false);
         var screen = canvas.SceneObject.AddComponent<SettingMusicDelayController>();
         var offset = SharedScreens.Text(safe, "OffsetText", "OffsetTime: 0ms", 28, new Color(1f, 0.8f, 0.35f), TextAnchor.MiddleCenter);
         SharedScreens.Place(offset.RectTransform, new Vector2(0.5f, 1), new Vector2(500, 50), new Vector2(0, -160));
 
         // the window onto the time line: its middle is "now"
-        var scroll = UIFactory.CreateScrollView(safe, vertical: false, horizontal: true, null, new Color(1, 1, 1, 0.05f), "Notes");
+        var scroll = UIFactory.CreateScrollView(notes, vertical: false, horizontal: true, null, new Color(1, 1, 1, 0.05f), "Notes");
         var scrollRect = (RectTransform)scroll.Transform;
-        SharedScreens.Place(scrollRect, new Vector2(0.5f, 1), new Vector2(600, 540), new Vector2(0, -450));
+        SharedScreens.Place(scrollRect, new Vector2(0.5f, 1), new Vector2(600, 540), new Vector2(0, -450 + NotesTop));
         scroll.MovementType = MovementType.Clamped;
         var content = scroll.Content!;
         content.AnchorMin = content.AnchorMax = new Vector2(0, 0);

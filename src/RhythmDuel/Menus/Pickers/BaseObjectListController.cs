@@ -75,13 +75,14 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
 
     public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
     {
-        var cell = (CharacterSelectCell)list.GetRecycledCell(cellView!);
+        var view = (SongSelectCellView)list.GetRecycledCell(cellView!);
+        var cell = view.songSelectCell!;
         cell.BGSelect = this;
         var item = ItemAt(row);
         if (item != null) cell.Show(item);
         UpdateStateCell(cell);
         if (item?.Id == selectedId) lastCellSelected = cell;
-        return cell;
+        return view;
     }
 
     public override IEnumerator SelectCellRoutine(CharacterSelectCell cell)

@@ -86,8 +86,14 @@ public class CharacterResourceCollectionController : CharacterSelect
 
     public override void UpdateState() => scroller?.RefreshActiveCells();
 
+    /// <summary>A cell's marks; a row of three, those of its shown cells.</summary>
     public override void UpdateStateCell(CharacterSelectCell cell)
     {
+        if (cell is CharacterSelectCellMulti row)
+        {
+            foreach (var c in row.cells) if (c.SceneObject.ActiveSelf) UpdateStateCell(c);
+            return;
+        }
         bool locked = !IsUnlocked(selectId, cell.characterModel);
         bool inUse = SavedInUse() == cell.characterModel;
         ShowCellState(cell, locked, inUse);
@@ -128,12 +134,14 @@ public class CharacterResourceCollectionController : CharacterSelect
         var items = _rowItems;
         items.Clear();
         for (int i = from; i < resources.Count && i < from + CharacterSelectCellMulti.NUMBER_OF_CELL; i++) items.Add(resources[i]);
-        var view = (CharacterSelectCellMulti)list.GetRecycledCell(cellView!);
+        var view = (SongSelectCellView)list.GetRecycledCell(cellView!);
+        var cells = (CharacterSelectCellMulti)view.songSelectCell!;
         for (int i = 0; i < items.Count; i++) items[i].coin = PriceAt(from + i, items[i].canUnlockByAds);
-        foreach (var c in view.cells) c.BGSelect = this;
-        view.Show(items, selectId, row);
-        foreach (var c in view.cells) if (c.SceneObject.ActiveSelf) UpdateStateCell(c);
-        foreach (var r in items) if (r.Id == selectedId) lastCellSelected = view;
+        cells.BGSelect = this;
+        foreach (var c in cells.cells) c.BGSelect = this;
+        cells.Show(items, selectId, row);
+        UpdateStateCell(cells);
+        foreach (var r in items) if (r.Id == selectedId) lastCellSelected = cells;
         return view;
     }
 

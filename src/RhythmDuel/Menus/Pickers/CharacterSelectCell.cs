@@ -8,8 +8,9 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Menus.Pickers;
 
 /// <summary>One item of a picker: its icon and name, and the locked, selected and in-use marks. A tap goes to its
-/// screen; a download button fetches a character whose content is not on the device yet; unlocking plays a punch.</summary>
-public class CharacterSelectCell : ListViewCell
+/// screen; a download button fetches a character whose content is not on the device yet; unlocking plays a punch.
+/// In a recycling list it is shown through its <see cref="SongSelectCellView"/>.</summary>
+public class CharacterSelectCell : Component
 {
     public CharacterSelect? BGSelect;
     public Image? image;
@@ -101,8 +102,6 @@ public class CharacterSelectCell : ListViewCell
         image.Transform.LocalScale = Vector3.One;
         image.Transform.TweenPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 10, 1).SetDelay(1.5f);
     }
-
-    public override void RefreshCellView() => BGSelect?.UpdateStateCell(this);
 }
 
 /// <summary>A row of up to three item cells.</summary>
@@ -124,11 +123,6 @@ public sealed class CharacterSelectCellMulti : CharacterSelectCell
             }
             else cells[p].SceneObject.SetActive(false);
         }
-    }
-
-    public override void RefreshCellView()
-    {
-        foreach (var c in cells) c.RefreshCellView();
     }
 
     public void UpdateStatus(string selectedId)

@@ -71,14 +71,15 @@ public sealed class CustomCharacterListController : CharacterResourceCollectionC
     public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
     {
         var res = resources[row];
-        var cell = (CharacterSelectCell)list.GetRecycledCell(cellView!);
+        var view = (SongSelectCellView)list.GetRecycledCell(cellView!);
+        var cell = view.songSelectCell!;
         cell.BGSelect = this;
         cell.canUnlockByAds = res.canUnlockByAds;
         res.coin = PriceAt(row, res.canUnlockByAds);
         cell.Show(res);
         UpdateStateCell(cell);
         if (res.Id == selectedId) lastCellSelected = cell;
-        return cell;
+        return view;
     }
 
     public void OnSwitchCharacterType()

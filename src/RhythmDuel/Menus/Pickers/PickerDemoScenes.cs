@@ -69,7 +69,7 @@ public static class PickerDemoScenes
             }
             if (_frames == 25 && tap != null && hub.OpenPicker is { } open)
             {
-                var cell = open.scroller?.ActiveCells.SelectMany(c => c is CharacterSelectCellMulti row ? row.cells : [(CharacterSelectCell)c])
+                var cell = SongSelectCellView.CellsOf(open.scroller?.ActiveCells ?? [])
                     .FirstOrDefault(c => c.characterModel == tap && c.SceneObject.ActiveInHierarchy);
                 if (cell == null)
                 {

@@ -13,45 +13,60 @@ public static class PickerScreens
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float TabsTop = MenuUi.SettingsBand + 96, StageTop = TabsTop + 150, StageHeight = 360;
     public const float ItemRow = 120, CharacterRow = 250;
+    /// <summary>The least height of the wide layout: the colour editor's room (the bar, the tabs and the stage are less).</summary>
+    const float WideHeight = 720;
 
     public static SelectCharacterViewUI Build(RectTransform column, Action onClose)
     {
-        var root = UIFactory.CreateRect(column, "CharacterHub", Vector2.Zero);
-        UIFactory.Stretch(root);
-        var hub = root.SceneObject.AddComponent<SelectCharacterViewUI>();
-        hub.container = root.SceneObject;
+        var hubRoot = UIFactory.CreateRect(column, "CharacterHub", Vector2.Zero);
+        UIFactory.Stretch(hubRoot);
+        var hub = hubRoot.SceneObject.AddComponent<SelectCharacterViewUI>();
+        hub.container = hubRoot.SceneObject;
         hub.onClose = onClose;
 
+        // the texts of the portrait window in a wide one: the bar, the tabs and the stage beside the picker, which
+        // starts under the settings button's band (the colour editor over the picker)
+        var room = UIFactory.CreateRect(hubRoot, "Room", Vector2.Zero);
+        UIFactory.Stretch(room);
+        var zoom = room.SceneObject.AddComponent<Foundation.WideZoom>();
+        (zoom.MaxAspect, zoom.MinHeight) = (2.2f, WideHeight);
+        var layout = room.SceneObject.AddComponent<Foundation.SideBySide>();
+        var head = UIFactory.CreateRect(room, "Head", Vector2.Zero);
+        var root = UIFactory.CreateRect(room, "Pickers", Vector2.Zero);
+        var editorRoom = UIFactory.CreateRect(room, "EditorRoom", Vector2.Zero);
+        layout.Add(new Foundation.SideBySide.Group(head, new Vector2(640, StageTop + StageHeight), new Vector2(-325, 0)) { HungFromTop = true });
+        layout.Add(new Foundation.SideBySide.Group(root, new Vector2(640, 0), new Vector2(325, MenuUi.SettingsBand + 6)) { HungFromTop = true, TallTop = StageTop + StageHeight });
+        layout.Add(editorRoom, new Vector2(620, 700), new Vector2(325, 0));
+
         // the backdrop around the clear stage band
-        var top = MenuUi.Fill(root, "TopBackdrop", MenuUi.Backdrop);
+        var top = MenuUi.Fill(head, "TopBackdrop", MenuUi.Backdrop);
         MenuUi.TopBand(top.RectTransform, 0, StageTop, 0);
         var bottom = MenuUi.Fill(root, "BottomBackdrop", MenuUi.Backdrop);
-        bottom.RectTransform.AnchorMin = Vector2.Zero; bottom.RectTransform.AnchorMax = new Vector2(1, 1);
-        bottom.RectTransform.OffsetMin = Vector2.Zero; bottom.RectTransform.OffsetMax = new Vector2(0, -(StageTop + StageHeight));
-        var stageArea = MenuUi.TopBand(UIFactory.CreateRect(root, "StageArea", Vector2.Zero), StageTop, StageHeight);
+        UIFactory.Stretch(bottom.RectTransform);
+        var stageArea = MenuUi.TopBand(UIFactory.CreateRect(head, "StageArea", Vector2.Zero), StageTop, StageHeight);
 
-        var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), MenuUi.SettingsBand + 6, 80, 10);
+        var bar = MenuUi.TopBand(UIFactory.CreateRect(head, "TopBar", Vector2.Zero), MenuUi.SettingsBand + 6, 80, 10);
         var back = MenuUi.Button(bar, "HubBackButton", "Back", MenuUi.ButtonColor(3), new Vector2(110, 64), hub.Close, 24);
         MenuUi.Place(back, new Vector2(0, 0.5f), new Vector2(110, 64), new Vector2(60, 0));
         MenuUi.Place(MenuUi.Text(bar, "Title", "Characters and skins", 34, Color.White), Centre, new Vector2(380, 64), new Vector2(40, 0));
 
         // the world stage the previews stand on
         var stage = new SceneObject("PreviewStage");
-        var anchor = root.SceneObject.AddComponent<StageAnchor>();
+        var anchor = hubRoot.SceneObject.AddComponent<StageAnchor>();
         anchor.area = stageArea;
         anchor.stage = stage;
         stage.SetActive(false);
         hub.objectDisplayController = stage;
 
-        var tabs = MenuUi.TopBand(UIFactory.CreateRect(root, "Tabs", Vector2.Zero), TabsTop, 140, 6);
-        var keys = root.SceneObject.AddComponent<KeyboardMenu>();
+        var tabs = MenuUi.TopBand(UIFactory.CreateRect(head, "Tabs", Vector2.Zero), TabsTop, 140, 6);
+        var keys = hubRoot.SceneObject.AddComponent<KeyboardMenu>();
 
         hub.listBoyfriends = Characters(root, stageArea, stage, "ListBoyfriends", CharacterSelect.CHARACTER_SELECT_ID_BF, "boyfriends", ProfileStorage.DEFAULT_BF);
         hub.listGirlfriends = Characters(root, stageArea, stage, "ListGirlfriends", CharacterSelect.CHARACTER_SELECT_ID_GF, "girlfriends", ProfileStorage.DEFAULT_GF);
         hub.listOpponents = Characters(root, stageArea, stage, "ListOpponents", CharacterSelect.CHARACTER_SELECT_ID_OP, "opponents", ProfileStorage.DEFAULT_OP);
         hub.listCustomCharacter = CustomCharacters(root, stageArea, stage);
         hub.listNotes = Items<ListNoteSelect>(root, stageArea, stage, "ListNotes", CharacterSelect.CHARACTER_SELECT_ID_NOTE, ProfileStorage.DEFAULT_NOTE, false);
-        hub.listNotes.colorPicker = ColorEditor(root);
+        hub.listNotes.colorPicker = ColorEditor(editorRoom);
         hub.listNotes.colorPicker.doneButton!.OnClick.AddListener(hub.listNotes.CloseColorPicker);
         hub.listMaps = Maps(root, stageArea, stage);
         hub.listSongs = Songs(root, stageArea, stage);
@@ -101,10 +116,10 @@ public static class PickerScreens
         }
         foreach (var e in entries) if (e.Picker?.GetComponent<PickerKeys>() is { } pk) pk.switchTab = SwitchTab;
         // the highlight stays on the open picker's tab, however it was opened
-        var marks = root.SceneObject.AddComponent<HubTabMark>();
+        var marks = hubRoot.SceneObject.AddComponent<HubTabMark>();
         marks.keys = keys;
         marks.pickers = entries.Select(e => e.Picker).ToArray();
-        root.SceneObject.SetActive(false);
+        hubRoot.SceneObject.SetActive(false);
         return hub;
     }
 
@@ -113,7 +128,7 @@ public static class PickerScreens
     {
         var panel = UIFactory.CreateRect(root, name, Vector2.Zero);
         panel.AnchorMin = Vector2.Zero; panel.AnchorMax = Vector2.One;
-        panel.OffsetMin = Vector2.Zero; panel.OffsetMax = new Vector2(0, -(StageTop + StageHeight));
+        panel.OffsetMin = Vector2.Zero; panel.OffsetMax = Vector2.Zero;
         var screen = panel.SceneObject.AddComponent<T>();
         screen.selectId = selectId;
         screen.listDisable = new List<SceneObject>();
@@ -197,11 +212,13 @@ public static class PickerScreens
         var s = Panel<CharacterResourceCollectionController>(root, stageArea, stage, name, selectId, false);
         s.collectionResourcePath = "characters/collections/" + collection;
         s.listSpriteDefault = [defaultId];
-        s.cellView = RowTemplate();
+        s.cellView = SongSelectCellView.Over(RowTemplate());
         s.customScale = 0.8f;
-        // the character's skills in a column at the stage's right edge, above the panel
-        s.skillContainer = RhythmDuel.Characters.SkillButtons.Container((RectTransform)s.Transform, "Skills", new Vector2(1, 1),
-            new Vector2(96, StageHeight - 40), new Vector2(-58, StageHeight / 2), 80);
+        // the character's skills in a column at the stage's right edge, shown with the panel
+        s.skillContainer = RhythmDuel.Characters.SkillButtons.Container(stageArea, name + "Skills", new Vector2(1, 0.5f),
+            new Vector2(96, StageHeight - 40), new Vector2(-58, 0), 80);
+        s.skillContainer.SceneObject.SetActive(false);
+        s.SceneObject.AddComponent<ShownWithPanel>().shown = s.skillContainer.SceneObject;
         return s;
     }
 
@@ -217,7 +234,7 @@ public static class PickerScreens
         var badge = MenuUi.Text(cell.gInUse!.Transform, "RoleBadge", "", 18, MenuUi.Gold, translate: false);
         MenuUi.Place(badge, new Vector2(0, 0.5f), new Vector2(110, 26), new Vector2(-60, 0));
         cell.typeLabel = badge;
-        s.cellView = cell;
+        s.cellView = SongSelectCellView.Over(cell);
         var panel = (RectTransform)s.Transform;
         var role = MenuUi.Button(panel, "RoleSwitchButton", "", MenuUi.ButtonColor(3), new Vector2(150, 44), s.OnSwitchCharacterType, 20, translate: false);
         MenuUi.Place(role, new Vector2(0, 1), new Vector2(150, 44), new Vector2(90, -100));
@@ -243,7 +260,7 @@ public static class PickerScreens
     {
         var s = Panel<T>(root, stageArea, stage, name, selectId, uiStage);
         s.listSpriteDefault = [defaultId];
-        s.cellView = ItemTemplate<CharacterSelectCell>("ItemCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<CharacterSelectCell>("ItemCell"));
         switch (s)
         {
             case ListNoteSelect notes:
@@ -254,8 +271,8 @@ public static class PickerScreens
                 notes.listDisable.Clear();
                 notes.colourButton = colours.SceneObject;
                 break;
-            case HealthBarListController bars: bars.rowSize = ItemRow; bars.cellView = ItemTemplate<HealthBarSelectCell>("HealthBarCell"); break;
-            case TouchEffectListController t: t.rowSize = ItemRow; t.cellView = ItemTemplate<TouchEffectSelectCell>("TouchEffectCell"); break;
+            case HealthBarListController bars: bars.rowSize = ItemRow; bars.cellView = SongSelectCellView.Over(ItemTemplate<HealthBarSelectCell>("HealthBarCell")); break;
+            case TouchEffectListController t: t.rowSize = ItemRow; t.cellView = SongSelectCellView.Over(ItemTemplate<TouchEffectSelectCell>("TouchEffectCell")); break;
             case ComboTextListController t: t.rowSize = ItemRow; break;
             case ComboTextEachTurnListController t: t.rowSize = ItemRow; break;
             case CountDownStartGameListController t: t.rowSize = ItemRow; break;
@@ -269,7 +286,7 @@ public static class PickerScreens
         s.listSpriteDefault = [MapSelect.DefaultMapId];
         s.customScale = 0.35f;
         s.rowSize = ItemRow;
-        s.cellView = ItemTemplate<MapSelectCell>("MapCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<MapSelectCell>("MapCell"));
         var panel = (RectTransform)s.Transform;
         var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
         // at the right, clear of the description under the name
@@ -296,7 +313,7 @@ public static class PickerScreens
         var s = Panel<ListSongSelectController>(root, stageArea, stage, "ListSongs", CharacterSelect.CHARACTER_SELECT_ID_SONG, false);
         s.listSpriteDefault = [ListSongSelectController.DefaultSongId];
         s.rowSize = ItemRow;
-        s.cellView = ItemTemplate<SongSelectCell>("SongCell");
+        s.cellView = SongSelectCellView.Over(ItemTemplate<SongSelectCell>("SongCell"));
         var panel = (RectTransform)s.Transform;
         var discs = panel.SceneObject.AddComponent<SongDiscAvatar>();
         discs.listId = ["first", "neon", "tidal"];
@@ -458,12 +475,7 @@ public sealed class PickerKeys : Component
 
     static void Move(CharacterSelect s, int step)
     {
-        var cells = new List<CharacterSelectCell>();
-        foreach (var c in s.scroller!.ActiveCells.OrderBy(c => c.DataIndex))
-        {
-            if (c is CharacterSelectCellMulti row) cells.AddRange(row.cells.Where(x => x.SceneObject.ActiveSelf));
-            else if (c is CharacterSelectCell one) cells.Add(one);
-        }
+        var cells = SongSelectCellView.CellsOf(s.scroller!.ActiveCells.OrderBy(c => c.DataIndex)).Where(c => c.SceneObject.ActiveSelf).ToList();
         if (cells.Count == 0) return;
         int at = cells.FindIndex(c => c.characterModel == s.selectedId);
         int next = Math.Clamp(at + step, 0, cells.Count - 1);
@@ -485,5 +497,18 @@ public sealed class HubTabMark : Component
         if (keys == null) return;
         for (int i = 0; i < pickers.Length; i++)
             if (pickers[i] is { IsOpen: true }) { keys.Focus(i); return; }
+    }
+}
+
+/// <summary>Shows an object of another part of the screen while its panel shows (a picker's skills on the stage).</summary>
+public sealed class ShownWithPanel : Component
+{
+    public SceneObject? shown;
+
+    protected override void OnEnable() => shown?.SetActive(true);
+
+    protected override void OnDisable()
+    {
+        if (shown != null && !shown.IsDestroyed) shown.SetActive(false);
     }
 }

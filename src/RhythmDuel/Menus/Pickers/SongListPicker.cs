@@ -82,12 +82,13 @@ public abstract class SongListPicker : CharacterSelect
 
     public override ListViewCell? GetCellView(RecyclingListView list, int row, int cellIndex)
     {
-        var cell = (CharacterSelectCell)list.GetRecycledCell(cellView!);
+        var view = (SongSelectCellView)list.GetRecycledCell(cellView!);
+        var cell = view.songSelectCell!;
         var song = shownSongs[row];
         Fill(cell, song);
         UpdateStateCell(cell);
         if (song.id == selectedId) lastCellSelected = cell;
-        return cell;
+        return view;
     }
 
     public override void UpdateState() => scroller?.RefreshActiveCells();

@@ -93,6 +93,8 @@ public partial class MusicLoopGameController
         {
             stage.LocalScale *= 2;
             stage.LocalPosition = new Vector3(-1.5f, -1.5f, 0);
+            // the characters are twice as large, and so is the area a press must hit
+            foreach (var slot in loopCharacterSlots) slot.size *= 2;
         }
     }
 

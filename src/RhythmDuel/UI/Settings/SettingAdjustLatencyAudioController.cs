@@ -159,18 +159,23 @@ public class SettingAdjustLatencyAudioController : Component
 
     // ---- the screen ----
 
+    /// <summary>Where the track's group starts below the top in an upright window.</summary>
+    const float TrackTop = 87;
+
     public static void RegisterTemplate() => Resources.RegisterTemplate(SettingController.LatencyTestTemplatePath, Build);
 
     static SceneObject Build(Transform? parent)
     {
+        // in a wide window the track beside the rest
         var canvas = CalibrationScreen.Build("SettingAdjustLatencyAudioScreen", "Audio Latency Test",
-            "Tap when you hear the click, then move the line onto your tap.", out var safe);
+            "Tap when you hear the click, then move the line onto your tap.", new Vector2(600, 560), new Vector2(-320, 0), out var safe, out var layout);
+        var trackGroup = CalibrationScreen.Group(layout, "TrackGroup", TrackTop, new Vector2(640, 700), new Vector2(330, 0));
         if (parent != null) canvas.Transform.SetParent(parent, false);
         var test = canvas.SceneObject.AddComponent<SettingAdjustLatencyAudioController>();
 
         // the track: the zero line in the middle, the note falling onto it from above
-        var track = UIFactory.CreateRect(safe, "Track", new Vector2(420, 700));
-        track.AnchoredPosition = new Vector2(0, 132);
+        var track = UIFactory.CreateRect(trackGroup, "Track", new Vector2(420, 700));
+        SharedScreens.Place(track, new Vector2(0.5f, 1), new Vector2(420, 700), new Vector2(0, -350));
         var zero = UIFactory.CreateImage(track, "ZeroLine", null, new Color(1, 1, 1, 0.5f));
         SharedScreens.Place(zero.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(400, 4), Vector2.Zero);
         var lineObj = UIFactory.CreateImage(track, "OffsetLine", null, new Color(0.22f, 0.74f, 0.52f));
@@ -184,8 +189,8 @@ public class SettingAdjustLatencyAudioController : Component
         note.RaycastTarget = false;
         foreach (var img in new[] { zero, lineObj, touch }) img.RaycastTarget = false;
 
-        var touchText = SharedScreens.Text(safe, "TouchTime", "", 26, new Color(0.93f, 0.5f, 0.7f), TextAnchor.MiddleLeft);
-        SharedScreens.Place(touchText.RectTransform, new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(90, 132));
+        var touchText = SharedScreens.Text(trackGroup, "TouchTime", "", 26, new Color(0.93f, 0.5f, 0.7f), TextAnchor.MiddleLeft);
+        SharedScreens.Place(touchText.RectTransform, new Vector2(0, 1), new Vector2(150, 50), new Vector2(90, -350));
         var offsetText = SharedScreens.Text(safe, "Offset", "0ms", 30, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(offsetText.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(0, 330));
 

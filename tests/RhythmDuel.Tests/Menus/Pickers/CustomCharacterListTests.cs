@@ -79,7 +79,7 @@ public sealed class CustomCharacterListTests : IDisposable
         Assert.Equal(2, list.GetItemCount());
 
         // the partner-only character in the player role: unlocked by an advert, not used
-        var cell = list.scroller!.ActiveCells.OfType<CharacterSelectCell>().Single(c => c.characterModel == "pal-gf");
+        var cell = SongSelectCellView.CellsOf(list.scroller!.ActiveCells).Single(c => c.characterModel == "pal-gf");
         _m.Click(cell.button!);
         _m.Step(5);
         _m.Click("UnlockAdsButton");
@@ -102,7 +102,7 @@ public sealed class CustomCharacterListTests : IDisposable
         Assert.Equal(["", "GF-", "OP-", ""], seen);
         Assert.Equal("GF-", list.selectId);
         Assert.True(_m.S.Host.RunUntil(() => !RhythmDuel.Menus.SmallLoadingUI.Instance.SceneObject.ActiveSelf, 600));
-        _m.Click(list.scroller!.ActiveCells.OfType<CharacterSelectCell>().Single(c => c.characterModel == "pal-gf").button!);
+        _m.Click(SongSelectCellView.CellsOf(list.scroller!.ActiveCells).Single(c => c.characterModel == "pal-gf").button!);
         Assert.True(_m.S.Host.RunUntil(() => !RhythmDuel.Menus.SmallLoadingUI.Instance.SceneObject.ActiveSelf, 600));
         if (list.gButtonUse!.ActiveSelf) _m.Click("UseButton");
         Assert.True(_m.S.Host.RunUntil(() => SettingsStore.GetString("GF-InUseCharacter", "") == "pal-gf", 200));
@@ -110,7 +110,7 @@ public sealed class CustomCharacterListTests : IDisposable
         Assert.True(_m.S.Host.RunUntil(() => !RhythmDuel.Menus.SmallLoadingUI.Instance.SceneObject.ActiveSelf, 600));
         _m.Click("RoleSwitchButton");
         _m.Step(5);
-        var shown = (CustomCharacterSelectCell)list.scroller!.ActiveCells.OfType<CharacterSelectCell>().Single(c => c.characterModel == "pal-gf");
+        var shown = (CustomCharacterSelectCell)SongSelectCellView.CellsOf(list.scroller!.ActiveCells).Single(c => c.characterModel == "pal-gf");
         Assert.True(shown.gInUse!.ActiveSelf);
         Assert.Equal("Partner", shown.typeLabel!.Text);
     }

@@ -39,17 +39,24 @@ public sealed class PickerTests : IDisposable
 
     CharacterSelectCell Cell(CharacterSelect screen, string id)
     {
-        if (!Cells(screen).Any(c => c.characterModel == id))
+        // a row out of sight or cut by the list's foot is scrolled into sight first, as a player does
+        for (int row = 0; row < screen.scroller!.CellCount && !Cells(screen).Any(c => c.characterModel == id && InView(screen, c)); row++)
         {
-            screen.scroller!.JumpToIndex(screen.scroller.CellCount - 1);
+            screen.scroller.JumpToIndex(row);
             _m.Step(2);
         }
-        return Cells(screen).First(c => c.characterModel == id);
+        return Cells(screen).First(c => c.characterModel == id && InView(screen, c));
+    }
+
+    static bool InView(CharacterSelect screen, CharacterSelectCell cell)
+    {
+        var (min, max) = MenusFixture.ScreenRect((RectTransform)screen.scroller!.ScrollRect.Transform);
+        var c = RoadPlayer.ScreenCentreOf(cell.button!);
+        return c.Y >= min.Y && c.Y <= max.Y;
     }
 
     static IEnumerable<CharacterSelectCell> Cells(CharacterSelect screen) =>
-        screen.scroller!.ActiveCells.SelectMany(c => c is CharacterSelectCellMulti row ? row.cells.Cast<ListViewCell>() : [c])
-            .OfType<CharacterSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy);
+        SongSelectCellView.CellsOf(screen.scroller!.ActiveCells).Where(c => c.SceneObject.ActiveInHierarchy);
 
     void Tap(CharacterSelect screen, string id)
     {
@@ -188,6 +195,24 @@ public sealed class PickerTests : IDisposable
         var box = game.boxSquarePrefab!.GetComponent<RhythmDuel.Music.BoxBase>()!;
         Assert.Same(RhythmDuel.Music.NoteArt.ThemeArrows("theme-note-pastel", pastel.Lanes)[0], box.iconSpriteList[0]);
         Assert.Equal(0f, box.customColors[0].R);
+    }
+
+    /// <summary>A tap moves the selected mark: the list redraws each shown cell's marks through its view, so the
+    /// cell tapped before loses its mark (in the rows of three characters and in a list of one item a row).</summary>
+    [Theory]
+    [InlineData("TabPlayer", "bf-coral", "bf-mint")]
+    [InlineData("TabNotes", "note-pastel", "note-mono")]
+    public void A_tap_moves_the_selected_mark_to_the_tapped_cell_alone(string tab, string first, string second)
+    {
+        var hub = OpenHub();
+        _m.Step(30);
+        _m.Click(tab);
+        _m.Step(30);
+        var list = hub.OpenPicker!;
+        Tap(list, first);
+        Tap(list, second);
+        Assert.Equal([second], Cells(list).Where(c => c.gSelect!.ActiveSelf).Select(c => c.characterModel));
+        Assert.False(Cell(list, first).isSelect);
     }
 
     [Fact]

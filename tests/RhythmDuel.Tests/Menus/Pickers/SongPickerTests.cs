@@ -42,7 +42,7 @@ public sealed class SongPickerTests : IDisposable
     }
 
     static List<SongSelectCell> Cells(ListSongSelectController s) =>
-        s.scroller!.ActiveCells.OfType<SongSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy).OrderBy(c => c.DataIndex).ToList();
+        SongSelectCellView.CellsOf(s.scroller!.ActiveCells.OrderBy(c => c.DataIndex)).OfType<SongSelectCell>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
 
     void Tap(ListSongSelectController s, string id)
     {
@@ -64,6 +64,8 @@ public sealed class SongPickerTests : IDisposable
         Assert.True(first.isInUse);
         Assert.Equal(ListSongSelectController.GuideText, songs.guideText!.Text);
         Assert.Equal(_m.Level.listSong.Count + 1, songs.GetItemCount());
+        // a song's cell shows its singer's face from the catalogue's icons
+        Assert.Equal("face-aurel", Cells(songs).First(c => c.characterModel == "first-light").image!.Sprite!.Name);
 
         foreach (var (text, ids) in new[] { ("DEFAULT", new[] { "default-song" }), ("neon", ["neon-lane"]), ("zzz", []) })
         {

@@ -15,9 +15,17 @@ public sealed partial class MixerTests
         return new Vector3(w.X, w.Y, 0);
     }
 
-    [Fact]
-    public void A_placed_character_follows_the_pointer_and_a_short_drag_is_the_slots_tap_that_leaves_it_on_its_slot()
+    [Theory]
+    [InlineData(false)]
+    // the wide layout's stage is twice as large: the box still covers the slot's area
+    [InlineData(true)]
+    public void A_placed_character_follows_the_pointer_and_a_short_drag_is_the_slots_tap_that_leaves_it_on_its_slot(bool landscape)
     {
+        if (landscape)
+        {
+            _t.Backend.SetWindowSize(1280, 720);
+            _level.gameMode = RhythmDuel.Foundation.GameMode.FreePlayLandscape;
+        }
         var game = Open();
         var slot = game.loopCharacterSlots[1];
         game.loopCharacterIcons[0].PlaceInto(slot);
@@ -26,6 +34,19 @@ public sealed partial class MixerTests
         Assert.Equal([placed.SceneObject], manager.listDragAndDropObject.Select(o => o.SceneObject));
         _t.Step();
 
+        // the box is the slot's area: picked just inside its top, not just above it
+        var top = game.mainCamera!.WorldToScreenPoint(slot.Transform.Position + new Vector3(0, slot.size.Y - 0.05f, 0));
+        Press(new Vector2(top.X, top.Y) + new Vector2(0, 12), 1);
+        Assert.False(slot.isMute);
+        _t.Backend.MousePosition = new Vector2(top.X, top.Y);
+        _t.Backend.MouseHeld[0] = true;
+        _t.Step();
+        Assert.Same(placed.SceneObject, manager.draggingObject?.SceneObject);
+        _t.Backend.MouseHeld[0] = false;
+        _t.Step();
+        Assert.True(slot.isMute);
+
+        // pressed again on the next frame: a new pick (the drop ended the press)
         var at = ScreenOf(game, slot);
         _t.Backend.MousePosition = at;
         _t.Backend.MouseHeld[0] = true;
@@ -41,11 +62,11 @@ public sealed partial class MixerTests
         }
         _t.Backend.MouseHeld[0] = false;
         _t.Step();
-        // under 50 px: the slot's tap (mute), and the character stands on its slot again
+        // under 50 px: the slot's tap (unmute again), and the character stands on its slot again
         Assert.Null(manager.draggingObject);
         Assert.False(manager.isDragging);
         Assert.Same(placed, slot.character);
-        Assert.True(slot.isMute);
+        Assert.False(slot.isMute);
         Assert.Equal(Vector3.Zero, placed.Transform.LocalPosition);
     }
 

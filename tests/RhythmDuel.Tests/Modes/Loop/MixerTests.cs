@@ -19,6 +19,8 @@ public sealed partial class MixerTests : IDisposable
         SettingsStore.Open(_t.DataFolder);
         GameContainerScene.Register();
         MusicLoopMap.Register();
+        // the bundle reader the game's start-up gives the downloader (a tray character's download opens its bundle)
+        RhythmDuel.Cloud.FileDownloaderClient.AssetBundleLoader = RhythmDuel.Content.Bundles.AssetBundleCenter.Instance;
         SceneManager.Register(SceneController.SCENE_MODE_SELECT, _ => { });
         _level = new SceneObject("Level").AddComponent<LevelController>();
         LevelController.ins = _level;
