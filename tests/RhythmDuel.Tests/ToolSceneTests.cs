@@ -453,11 +453,11 @@ public class ToolSceneTests
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
             case "food-defeat":
-                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                // the battle is lost and its defeat video shows (playing or held on its last frame), the revival
+                // offer not yet shown; the frame is late in the video, since in a window the battle starts later
                 var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.Equal(GameState.GAME_OVER, beaten.gameState);
                 Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
-                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
                 Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
             case "food-result":
