@@ -32,6 +32,9 @@ namespace RhythmDuel.Engine;
 /// largest recent step) pulls it back by <see cref="Correction"/> of the excess per report (a stall). The sound may
 /// have stopped and gone on behind (a device out of samples), so the readings before it and the start are
 /// forgotten: the new readings place the estimate, in the middle of what they allow from then on.</item>
+/// <item>A fall back smaller than that (the best readings of two seconds all more than <see cref="FallBackLag"/>
+/// under the lower bound, which the older readings still hold up) forgets the older readings: the recent ones place
+/// the estimate.</item>
 /// <item>A disagreement above <see cref="SnapThreshold"/> (a skip, a long stall) starts afresh from the report.</item>
 /// <item>A change of rate keeps the position and goes on from it at the new rate.</item>
 /// <item>The result never goes backwards.</item>
@@ -98,6 +101,11 @@ public sealed class AudioClock
     public double LeadSlack { get; set; } = 0.00025;
     /// <summary>How many standard errors a fitted slope must stand out by before the lines take it.</summary>
     public double SlopeSignificance { get; set; } = 3;
+    /// <summary>How far (seconds) the best readings of <see cref="FallBackQuarters"/> quarter seconds in a row must lie
+    /// under the lower bound before the clock takes it that the sound fell back and starts from them.</summary>
+    public double FallBackLag { get; set; } = 0.004;
+    /// <summary>Quarter seconds of readings that must all lie under the bound (two seconds).</summary>
+    const int FallBackQuarters = 8;
 
     public void Reset(double position, double monotonic, double rate)
     {
@@ -263,12 +271,47 @@ public sealed class AudioClock
             _winLatestY = double.PositiveInfinity;
             _winStart = monotonic;
             FitLines(monotonic);
+            if (FellBack()) StartFromRecentReadings(monotonic);
             CheckBounds(monotonic);
         }
         double outPos = monotonic * rate + Line(monotonic);
         if (outPos < _lastOut) outPos = _lastOut;
         _lastOut = outPos;
         return outPos;
+    }
+
+    /// <summary>Whether the best reading of each of the last <see cref="FallBackQuarters"/> quarter seconds lies more
+    /// than <see cref="FallBackLag"/> under the lower bound: the sound fell back against the monotonic clock by less
+    /// than a report may lag (a short stall, which the lag test lets pass), or a reading read late held the bound
+    /// up; either way the readings before them no longer bound it.</summary>
+    bool FellBack()
+    {
+        if (!_hasLow || _pointCount <= FallBackQuarters) return false;
+        for (int i = _pointCount - FallBackQuarters; i < _pointCount; i++)
+        {
+            int k = (_pointHead + i) % MaxPoints;
+            if (_lowA + _b * _pointT[k] - _pointY[k] <= FallBackLag) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Forgets every reading but the best ones of the last quarter seconds, lays the bound over those and puts
+    /// the estimate on it (the start is no longer trusted).</summary>
+    void StartFromRecentReadings(double now)
+    {
+        Span<double> t = stackalloc double[FallBackQuarters], y = stackalloc double[FallBackQuarters];
+        for (int i = 0; i < FallBackQuarters; i++)
+        {
+            int k = (_pointHead + _pointCount - FallBackQuarters + i) % MaxPoints;
+            t[i] = _pointT[k] + _t0;
+            y[i] = _pointY[k];
+        }
+        ForgetReadings();
+        for (int i = 0; i < FallBackQuarters; i++) AddPoint(t[i], y[i]);
+        FitLines(now);
+        MoveTo(now, _lowA + _b * (now - _t0));
+        _trustStart = false;
+        _forgotAt = now;
     }
 
     /// <summary>Moves the estimate (at <paramref name="now"/>) into the bounds the readings leave, as the remarks

@@ -81,14 +81,19 @@ public class AudioClockAccuracyTests
         Assert.True(worst < 0.003, $"worst error after the stall {worst * 1000:F2} ms");
     }
 
-    [Fact]
-    public void After_the_sound_itself_stalls_the_clock_follows_it_back_within_seconds()
+    /// <summary>The device runs out of samples for a while (a loaded machine) and goes on from where it stopped: the
+    /// song's position is that much behind the monotonic clock from then on, and the readings from before no longer
+    /// hold. A short one (under the lag a report may show, two buffers) is as much a fall back as a long one.</summary>
+    [Theory]
+    [InlineData(8, 0.1)]
+    [InlineData(8, 0.025)]
+    [InlineData(9, 0.012)]
+    [InlineData(10, 0.006)]
+    public void After_the_sound_itself_stalls_the_clock_follows_it_back_within_seconds(int seed, double stall)
     {
-        // The device runs out of samples for 0.1 s (a loaded machine) and goes on from where it stopped: the song's
-        // position is 0.1 s behind the monotonic clock from then on, and the readings from before no longer hold.
-        var (_, worst, backward) = Run(8, 30, underrunAt: 10, underrunFor: 0.1, skipFirst: 13);
+        var (_, worst, backward) = Run(seed, 30, underrunAt: 10, underrunFor: stall, skipFirst: 13);
         Assert.Equal(0, backward);
-        Assert.True(worst < 0.003, $"worst error from 3 s after the stall {worst * 1000:F2} ms");
+        Assert.True(worst < 0.003, $"worst error from 3 s after a stall of {stall * 1000} ms: {worst * 1000:F2} ms");
     }
 
     [Fact]
