@@ -208,6 +208,11 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
                     "the song options, choices and start side by side");
                 break;
+            case "control-chooser" or "control-chooser-1280x720":
+                var chooser = SelectTapAreaControlMode.ins!;
+                Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
+                Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
+                break;
             case "landscape-mode-3" or "landscape-mode-4":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
@@ -496,8 +501,18 @@ public class ToolSceneTests
                 Assert.Equal(3, carrying.GetNumCharacterOnSlot());
                 break;
             case "loop-packs":
+                // the list and the pictures come from the scene's server on this machine, which headless frames
+                // outrun: give it real time
                 var packs = SceneObject.FindObjectOfType<global::RhythmDuel.Modes.LoopPacks.LoopBannerListScreen>()!;
-                Assert.Equal(3, packs.listLoopGameBanner.Count);
+                static bool Pictured(global::RhythmDuel.Modes.LoopPacks.LoopGameBanner b) => b.imageLoader is { } l && l.SceneObject.ActiveSelf;
+                for (int i = 0; i < 5000 && !(packs.isListLoaded && packs.listLoopGameBanner.Count == 3 && packs.listLoopGameBanner.All(Pictured)); i++)
+                {
+                    Thread.Sleep(1);
+                    t.Step();
+                }
+                Assert.StartsWith("http://127.0.0.1:", GameConfig.HTML5_GAME_URL);
+                Assert.Equal(["Night Drive", "Forest Drums", "Glitch Party"], packs.listLoopGameBanner.Select(b => b.html5GameData!.bannerText));
+                Assert.All(packs.listLoopGameBanner, b => Assert.True(Pictured(b), b.html5GameData!.bannerText + " has its picture"));
                 Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
                 break;
             case "battle-attack" or "battle-win":

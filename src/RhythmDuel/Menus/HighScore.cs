@@ -96,12 +96,25 @@ public sealed class SmallLoadingUI : Component
     }
 }
 
-/// <summary>Writes "Version" (in the player's language) and the game's version into its text when the screen starts.</summary>
+/// <summary>Writes "Version" (in the player's language) and the game's version into its text when the screen starts,
+/// and again when the player chooses another language while the screen shows.</summary>
 public sealed class GameVersionInfo : Component
 {
     public Label? gameVersionText;
+    Action? _write;
 
     protected override void Start()
+    {
+        Write();
+        TextTranslatorUI.LanguageTextsRefreshed += _write ??= Write;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_write != null) TextTranslatorUI.LanguageTextsRefreshed -= _write;
+    }
+
+    void Write()
     {
         if (gameVersionText != null) gameVersionText.Text = MenuUi.Tr("Version") + " " + GameConfig.GAME_VERSION_STR;
     }

@@ -76,6 +76,13 @@ public static class MenuScenes
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the landscape list with the control chooser open, its third layout chosen
+        SceneManager.Register(ControlChooserDemo, _ =>
+        {
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayLandscape);
+            ModeSelectScreen.Build().SceneObject.AddComponent<OpenControlChooser>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(SongOptionDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlay);
@@ -84,7 +91,19 @@ public static class MenuScenes
         });
     }
 
-    public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo";
+    public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
+
+    sealed class OpenControlChooser : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 10 || SelectTapAreaControlMode.ins is not { } chooser) return;
+            chooser.Show(playSong: null);
+            chooser.OnSelectControlMode3();
+        }
+    }
     public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
     public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
 

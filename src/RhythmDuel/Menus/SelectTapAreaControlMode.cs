@@ -62,7 +62,10 @@ public sealed class SelectTapAreaControlMode : Component
         ShowControlMode(mode);
     }
 
-    /// <summary>The chosen layout's preview shows and its button is green; the others white.</summary>
+    /// <summary>The colour of a choice not taken (the rows' colour, under the white names).</summary>
+    public static readonly Color UnselectedColor = MenuUi.RowColor;
+
+    /// <summary>The chosen layout's preview shows and its button is green; the others keep the rows' colour.</summary>
     public void ShowControlMode(int mode)
     {
         SceneObject?[] previews = [tapAreaControl1, tapAreaControl2, tapAreaControl3, tapAreaControl4];
@@ -70,7 +73,7 @@ public sealed class SelectTapAreaControlMode : Component
         for (int i = 0; i < 4; i++)
         {
             previews[i]?.SetActive(i + 1 == mode);
-            if (buttons[i] != null) buttons[i]!.Color = i + 1 == mode ? SelectedColor : Color.White;
+            if (buttons[i] != null) buttons[i]!.Color = i + 1 == mode ? SelectedColor : UnselectedColor;
         }
     }
 
@@ -158,7 +161,7 @@ public sealed class SelectTapAreaControlMode : Component
     static SceneObject Preview(RectTransform box, int mode)
     {
         var screen = MenuUi.Fill(box, "Preview" + mode, new Color(0.05f, 0.04f, 0.1f, 1));
-        MenuUi.Place(screen.RectTransform, new Vector2(0.5f, 0), new Vector2(320, 180), new Vector2(0, 250));
+        MenuUi.Place(screen.RectTransform, new Vector2(0.5f, 0), new Vector2(320, 180), new Vector2(0, 226));
         screen.RaycastTarget = false;
         void Bar(string name, float x, float w, float h, float y, Color c)
         {

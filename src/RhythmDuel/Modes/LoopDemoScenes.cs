@@ -28,9 +28,14 @@ public static class LoopDemoScenes
         SceneManager.Register(MixCheck, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().all = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
         SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
-        // the banner list over a packaged list of three packs (one streamed, two to download)
-        SceneManager.Register(LoopPacks, _ => Modes.LoopPacks.LoopBannerListScreen.Build().html5GameJson =
-            """[{"isStreamming":true,"bannerText":"Night Drive","bannerId":"night"},{"bannerText":"Forest Drums","bannerId":"forest","fileUrl":"https://packs.invalid/forest.html"},{"bannerText":"Glitch Party","bannerId":"glitch","fileUrl":"https://packs.invalid/glitch.html"}]""");
+        // the banner list as the remote list gives it: three packs (one streamed, two to download) and their
+        // pictures from a content server on this machine, which lives as long as the screen
+        SceneManager.Register(LoopPacks, _ =>
+        {
+            var screen = Modes.LoopPacks.LoopBannerListScreen.Build();
+            var server = screen.SceneObject.AddComponent<Modes.LoopPacks.LoopPackDemoServer>();
+            if (server.Serve()) GameConfig.HTML5_GAME_URL = server.ListUrl;
+        });
     }
 
     /// <summary>The song chosen in the level and its scene loaded, with the driver kept across the load.</summary>

@@ -14,7 +14,8 @@ namespace RhythmDuel.Profile;
 /// https and mailto), the feedback form, the news form and the privacy policy. It asks the support service once what
 /// it knows of this install; a form waits for that answer behind the loading overlay, at most
 /// <see cref="WaitSeconds"/>, then opens empty. Escape closes a form, then the screen.</summary>
-[ExecutionOrder(-20)]
+// before the settings screen (-100), which opens it, and after its forms: Escape closes the top one only
+[ExecutionOrder(-150)]
 public sealed class CustomerSupportController : Component
 {
     public const string TemplatePath = "Prefabs/CustomerSupport";

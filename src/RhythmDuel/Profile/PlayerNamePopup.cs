@@ -10,6 +10,8 @@ namespace RhythmDuel.Profile;
 /// <summary>The popup in which the player types a name: letters, digits and spaces only (the rest is removed while
 /// typing), at most 15 characters, at least 4 to save. Saving stores the name, hides the popup and tells the
 /// listeners; any hiding (saved, closed, Escape) calls <see cref="onClose"/>.</summary>
+// before the settings screen (-100), which opens it: its Escape closes only this popup
+[ExecutionOrder(-150)]
 public sealed partial class PlayerNamePopup : Component
 {
     public const int MinLength = 4, MaxLength = 15;

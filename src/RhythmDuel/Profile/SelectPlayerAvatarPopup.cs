@@ -28,6 +28,8 @@ public sealed class AvatarRowData
 /// none), four to a row, narrowed by a search over the icon's id, song id, song name, singer, week and mod. Tapping
 /// one stores it as the player's avatar, asks for a full-screen ad, shows it on the header and closes; Escape or
 /// Close leaves without a choice.</summary>
+// before the settings screen (-100), which opens it: its Escape closes only this popup
+[ExecutionOrder(-150)]
 public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
 {
     public const int AvatarsPerRow = 4;

@@ -86,6 +86,9 @@ public sealed class WideMenuScreensTests
         WideScreenChecks.AssertTabReachesEveryButton(p, layout.box!);
         p.Click("Control2");
         Assert.Equal(2, RhythmDuel.Catalogue.LevelController.Live!.tapAreaControlMode);
+        // the names of the choices not taken stay readable (they were white on white)
+        foreach (var image in new[] { chooser.imageButtonControl1!, chooser.imageButtonControl3!, chooser.imageButtonControl4! })
+            Assert.NotEqual(image.GetComponentInChildren<Label>()!.Color, image.Color);
         var play = RoadPlayer.ButtonLabelled(chooser.container!, "Play");
         Assert.Same(play, ComposedMenuTests.Answering(RoadPlayer.ScreenCentreOf(play)));
         p.Click(play);

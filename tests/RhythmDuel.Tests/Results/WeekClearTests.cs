@@ -62,6 +62,25 @@ public class WeekClearTests : ResultFixture
         Assert.Equal(Level.GetCoinBonusWhenClearWeek() > 0, week.coinRewardInfo!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 540)]
+    public void The_week_clear_screen_fits_the_window_with_the_portrait_texts(int width, int height)
+    {
+        if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
+        StoryAtWeekEnd();
+        var controller = OpenResultScene();
+        controller.OnBtnNextClick();
+        var week = controller.gWeekClear!.GetComponent<BrioWeekClear>()!;
+        T.Step(60 * 6);
+        Assert.True(week.ResultShown);
+        RhythmDuel.Tests.Menus.WideScreenChecks.ShowBanner(T.Step);
+        Assert.Equal(width > height, SceneObject.FindObjectsOfType<SideBySide>().Single(l => l.box == week.Transform).IsWide);
+        // the summary beside the map and the buttons in a wide window; a window under 720 pixels high draws less large
+        RhythmDuel.Tests.Menus.WideScreenChecks.AssertFits("week clear", week.Transform, readable: height >= 720);
+    }
+
     [Fact]
     public void A_try_week_is_not_marked_and_unlocks_nothing_and_an_unlocked_next_week_is_not_announced()
     {

@@ -9,7 +9,8 @@ namespace RhythmDuel.UI.Common;
 /// <summary>The feedback form of the customer support screen: the player's address, the kind of feedback and the
 /// text, sent through the support client. The submit button works once at a time: a second press while a call
 /// runs does nothing. Escape (or the close button) hides the form.</summary>
-[ExecutionOrder(-30)]
+// before the support screen it lies over (-150)
+[ExecutionOrder(-160)]
 public sealed class SubmitFeedbackUI : Component
 {
     public const string BadEmailText = "Please submit your correct email!";
