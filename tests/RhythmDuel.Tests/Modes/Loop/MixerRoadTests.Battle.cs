@@ -34,7 +34,7 @@ public sealed partial class MixerRoadTests
     /// <summary>The battle's controls (home, the shown phase banner, both reserves, the cards) lie in the window,
     /// none over another nor over the board's pads, health bars and characters; each answers a click at its
     /// centre.</summary>
-    static void AssertBattleFits(MusicBattleGameController game, string at)
+    internal static void AssertBattleFits(MusicBattleGameController game, string at)
     {
         Canvas.ForceUpdateCanvases();
         var ui = game.gameUI!;
