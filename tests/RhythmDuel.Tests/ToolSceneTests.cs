@@ -62,9 +62,6 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
-        // the maker's portrait is a picture of the window, which the headless backend has not: a stand-in draws it
-        if (shot == "maker-result")
-            t.Backend.ScreenshotStandIn = path => { File.WriteAllBytes(path, TestImages.Png(Screen.Width, Screen.Height, 40, 90, 200)); return true; };
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
