@@ -232,4 +232,32 @@ public sealed class SongStatesRoadTests
         p.Step();
         Assert.InRange(SongRoadTests.NoteLateness(g), -0.002f, 0.002f);
     }
+
+    [Fact]
+    public void A_focus_lost_while_a_revival_gets_ready_pauses_its_count_in()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        p.Press(KeyCode.Escape); // on to the revive offer
+        p.Step(5);
+        p.Click("BtnFreeRevival");
+        // the player switches away before the count-in has begun
+        p.Backend.IsFocused = false;
+        p.Step(60 * 5);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        Assert.True(GameUI.ins!.pausePanel!.ActiveSelf);
+        Assert.False(MusicPlaying(g));
+        p.Backend.IsFocused = true;
+        p.Step(30);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        // and a focus lost and found again while nothing could be paused owes nothing
+        p.Press(KeyCode.Escape);
+        GameController.notDie = true;
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 30));
+        p.Step(30);
+        Assert.Equal(GameState.PLAYING, g.gameState);
+    }
 }
