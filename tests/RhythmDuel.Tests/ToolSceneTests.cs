@@ -450,11 +450,12 @@ public class ToolSceneTests
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
             case "food-defeat":
-                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
+                // time there, since in a window the battle starts later than headless), the revival offer not yet shown
                 var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.Equal(GameState.GAME_OVER, beaten.gameState);
                 Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
-                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.InRange(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.time, 1.0, 1.1);
                 Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
             case "food-result":
