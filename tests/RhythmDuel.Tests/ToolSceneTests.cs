@@ -62,9 +62,6 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
-        // the maker's portrait is a picture of the window, which the headless backend has not: a stand-in draws it
-        if (shot == "maker-result")
-            t.Backend.ScreenshotStandIn = path => { File.WriteAllBytes(path, TestImages.Png(Screen.Width, Screen.Height, 40, 90, 200)); return true; };
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -453,11 +450,12 @@ public class ToolSceneTests
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
             case "food-defeat":
-                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
+                // time there, since in a window the battle starts later than headless), the revival offer not yet shown
                 var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.Equal(GameState.GAME_OVER, beaten.gameState);
                 Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
-                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.InRange(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.time, 1.0, 1.1);
                 Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
             case "food-result":

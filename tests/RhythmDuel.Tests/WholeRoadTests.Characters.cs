@@ -85,8 +85,7 @@ public sealed partial class WholeRoadTests
         PlayUntilTheResult(SceneController.SCENE_GAME, SceneController.SCENE_GAME_RESULT);
         EscapeHome("the dressed song's result");
 
-        // The character maker: the portrait is a picture of the window, which a stand-in draws here.
-        _p.Backend.ScreenshotStandIn = path => { File.WriteAllBytes(path, TestImages.Png(Screen.Width, Screen.Height, 40, 90, 200)); return true; };
+        // The character maker: the portrait is the made character alone, drawn into a render target.
         HomeToModeSelect();
         // by the keys: the arrows move the highlight to the maker's button, Return presses it
         var keys = ModeSelectController.ins!.keyboardMenu!;

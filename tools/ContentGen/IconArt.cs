@@ -3,8 +3,8 @@ using Rgb = RhythmDuel.ContentGen.Canvas.Rgb;
 namespace RhythmDuel.ContentGen;
 
 /// <summary>The catalogue's icons, content/icons/&lt;name&gt;.png (128 × 128): a round badge with the face of each
-/// song's singer and of the player, and the event rewards' pictures. The catalogue names them (a song's
-/// "myCharacterIcon" and "opCharacterIcon", a reward's "icon").</summary>
+/// song's singer and of the player. The catalogue names them (a song's "myCharacterIcon" and "opCharacterIcon").
+/// (A reward's "icon" names one of the reward system's own drawn shapes, not a file.)</summary>
 static class IconArt
 {
     const int Size = 128;
@@ -34,9 +34,6 @@ static class IconArt
         string dir = Path.Combine(contentDir, "icons");
         Directory.CreateDirectory(dir);
         foreach (var f in Faces) Write(dir, f.Name, c => Face(c, f.Badge, f.Skin, f.Hair, f.Style));
-        Write(dir, "star", Star);
-        Write(dir, "diamond", Diamond);
-        Write(dir, "note", Note);
     }
 
     static void Write(string dir, string name, Action<Canvas> draw)
@@ -112,33 +109,5 @@ static class IconArt
                 c.Ellipse(hx + r + 2, hy + 2, 8, 12, new Rgb(0.9f, 0.3f, 0.35f));
                 break;
         }
-    }
-
-    static void Star(Canvas c)
-    {
-        Badge(c, Rgb.Hex(0x2B2B60));
-        var p = new (float X, float Y)[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? 44 : 19;
-            p[i] = (C + r * MathF.Cos(a), C + 4 + r * MathF.Sin(a));
-        }
-        c.Polygon(Rgb.Hex(0xFFC83A), p);
-    }
-
-    static void Diamond(Canvas c)
-    {
-        Badge(c, Rgb.Hex(0x20405A));
-        c.Polygon(Rgb.Hex(0x6FE6FF), (C - 36, C - 10), (C - 18, C - 30), (C + 18, C - 30), (C + 36, C - 10), (C, C + 38));
-        c.Polygon(Rgb.Hex(0xC8F6FF), (C - 18, C - 10), (C - 8, C - 30), (C + 8, C - 30), (C + 18, C - 10), (C, C + 38));
-    }
-
-    static void Note(Canvas c)
-    {
-        Badge(c, Rgb.Hex(0x3A2A60));
-        var ink = Rgb.Hex(0xFFFFFF);
-        c.Ellipse(C - 14, C + 24, 16, 12, ink);
-        c.Capsule(C - 1, C + 22, C - 1, C - 34, 4, ink);
-        c.Polygon(ink, (C - 1, C - 38), (C + 26, C - 22), (C + 26, C - 10), (C - 1, C - 24));
     }
 }

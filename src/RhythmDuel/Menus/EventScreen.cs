@@ -206,7 +206,7 @@ public static class EventScreen
         item.textUI = name;
         var hard = MenuUi.Text(row.Transform, "HardMode", "", 22, DifficultyColors[3], TextAnchor.MiddleRight, translate: false);
         MenuUi.Place(hard, new Vector2(1, 1), new Vector2(160, 36), new Vector2(-104, -30));
-        item.txtHardMode = hard;
+        item.txtHardMode = FontFollowsLanguage(hard);
         item.listTxtTrackName = TrackSlots(row.Transform);
         item.gFinished = Mark(row.RectTransform);
         item.gNext = Arrow(row.RectTransform);
@@ -269,7 +269,15 @@ public static class EventScreen
         MenuUi.Place(icon, new Vector2(0.5f, 1), new Vector2(60, 60), new Vector2(0, -32));
         var kind = MenuUi.Text(icon.Transform, "Kind", "", 20, ink, translate: false);
         MenuUi.Place(kind, new Vector2(0.5f, 0), new Vector2(140, 30), new Vector2(0, -20));
+        FontFollowsLanguage(kind);
         return t;
+    }
+
+    /// <summary>A label whose text its row writes, in the font of the player's language.</summary>
+    static Label FontFollowsLanguage(Label label)
+    {
+        label.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>().textUI = label;
+        return label;
     }
 
     /// <summary>The highlight of the week to play or of rewards to claim.</summary>

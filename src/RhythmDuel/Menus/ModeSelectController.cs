@@ -370,6 +370,12 @@ public sealed class ModeSelectController : SceneController
         if (CommonPopup.ins is { IsOpen: true } popup) { popup.Hide(); return; }
         if (isLoadingScene) return;
         if (SelectTapAreaControlMode.ins is { IsShown: true } chooser) { chooser.Hide(); return; }
+        // the boost store over the song options closes first (this runs before the store reads the key)
+        if (songOptionPopup != null && songOptionPopup.IsShown && songOptionPopup.boostItemUI?.boostItems.FirstOrDefault()?.buyItemStorePopup is Profile.BuyItemStorePopup { IsShown: true } store)
+        {
+            store.Hide();
+            return;
+        }
         if (songOptionPopup != null && songOptionPopup.IsShown) { songOptionPopup.Hide(); return; }
         // the music player slides out (its music goes on)
         if (musicPlayer.IsAlive() && musicPlayer!.IsShown) { musicPlayer.OnClickButtonHide(); return; }

@@ -57,6 +57,8 @@ public sealed class BuyItemStorePopup : Component, IBoostItemStore
 
     public void Hide() => SceneObject.SetActive(false);
 
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
     void ShowQuantity()
     {
         if (numItemTextLeft != null) numItemTextLeft.Text = "x" + quantity.ToString(CultureInfo.InvariantCulture);

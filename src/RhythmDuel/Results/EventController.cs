@@ -207,9 +207,10 @@ public sealed class EventController : SceneController
         EventData.FromCatalogue()?.GrantWeekRewards(weekIndex);
         if (gRewardReceive != null)
         {
+            // shown first, so its new items wake as they are made and take the language's font
+            gRewardReceive.SceneObject.SetActive(true);
             gRewardReceive.SetData(rewards);
             gRewardReceive.gNext?.SetActive(false);
-            gRewardReceive.SceneObject.SetActive(true);
         }
         StartRoutine(ReloadAfterRewardRoutine());
         AnalyticsFacade.ReportDesignEvent("Event:" + (LevelController.Live?.eventId ?? "") + ":receive_reward_week_" + weekIndex.ToString(CultureInfo.InvariantCulture), true);

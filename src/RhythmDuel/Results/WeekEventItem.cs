@@ -161,12 +161,21 @@ public sealed class WeekEventItem : InScriptTextTranslatorUI
         if (weekSetting == null) return;
         var tr = TextTranslator.Instance;
         if (txtName != null) txtName.Text = tr.GetCurrentLanguageTextByContentDefault(weekSetting.weekName).ToUpper(CultureInfo.InvariantCulture);
-        if (txtHardMode != null) txtHardMode.Text = tr.GetCurrentLanguageTextByContentDefault(DifficultyName(weekSetting.hardMode)).ToUpper(CultureInfo.InvariantCulture);
+        Write(txtHardMode, tr.GetCurrentLanguageTextByContentDefault(DifficultyName(weekSetting.hardMode)).ToUpper(CultureInfo.InvariantCulture));
     }
 
     void WriteRewardLabels()
     {
-        foreach (var (label, kind) in _labels) label.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(LabelOf(kind));
+        foreach (var (label, kind) in _labels) Write(label, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(LabelOf(kind)));
+    }
+
+    /// <summary>Writes a translated text and gives the label the font of the player's language (through the
+    /// label's own translator, which writes no text: an item copied from a template made in another language).</summary>
+    static void Write(Label? label, string text)
+    {
+        if (label == null) return;
+        label.Text = text;
+        label.SceneObject.GetComponent<TextTranslatorUI>()?.OnUpdateTextLandguage();
     }
 
     static string DifficultyName(Difficulty d) => d switch

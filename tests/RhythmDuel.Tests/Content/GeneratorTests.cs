@@ -118,8 +118,8 @@ public class GeneratorTests
         Assert.InRange(reader.TotalTime.TotalSeconds, 0.02, 5);
     }
 
-    /// <summary>Every icon name the catalogues give (a song's faces, a reward's picture): a name without its picture
-    /// would read as no icon.</summary>
+    /// <summary>Every icon name the catalogues give a song (its two faces): a name without its picture would read as
+    /// no icon.</summary>
     [Theory]
     [InlineData("SongData.json")]
     [InlineData("SongDataCharacterTest.json")]
@@ -128,7 +128,7 @@ public class GeneratorTests
         static IEnumerable<string> Names(JsonElement e) => e.ValueKind switch
         {
             JsonValueKind.Object => e.EnumerateObject().SelectMany(p =>
-                p.Name is "icon" or "myCharacterIcon" or "opCharacterIcon" or "modIcon" && p.Value.ValueKind == JsonValueKind.String ? [p.Value.GetString()!] : Names(p.Value)),
+                p.Name is "myCharacterIcon" or "opCharacterIcon" or "modIcon" && p.Value.ValueKind == JsonValueKind.String ? [p.Value.GetString()!] : Names(p.Value)),
             JsonValueKind.Array => e.EnumerateArray().SelectMany(Names),
             _ => [],
         };

@@ -184,6 +184,21 @@ public class BoostPanelTests
         Assert.All(new[] { store.itemIconLeft!, store.itemIconRight! }, i => Assert.Equal((icon.Sprite, icon.Color), (i.Sprite, i.Color)));
     }
 
+    /// <summary>Escape takes one layer at a time: the store, then the song options, then the song list stays.</summary>
+    [Fact]
+    public void Escape_closes_the_store_alone_then_the_options()
+    {
+        var (p, popup, _) = OpenOptions(() => PlayerDataStorage.SetBoostItemCount(BoostType.Health, 0));
+        using var __ = p;
+        var store = OpenStore(p, popup, BoostType.Health);
+        p.Press(KeyCode.Escape);
+        Assert.False(store.IsShown);
+        Assert.True(popup.IsShown, "Escape closed the song options with the store");
+        p.Press(KeyCode.Escape);
+        Assert.False(popup.IsShown);
+        Assert.Contains(SceneObject.FindObjectsOfType<SongUI>(), r => r.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_price_past_the_coin_range_is_refused_and_not_wrapped_round()
     {

@@ -5,6 +5,8 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.Results;
 
@@ -113,6 +115,32 @@ public sealed class WeekEventItemTests : IDisposable
         Assert.Equal(["OPPONENT"], Labels(rows[0]));
         Assert.Equal(["ARROW", "BOYFRIEND"], Labels(rows[1]));
         Assert.Equal(["GIRLFRIEND"], Labels(rows[2]));
+    }
+
+    /// <summary>Opened in another language, the rows' labels and difficulties are its texts in its font, and stay
+    /// so when the language changes again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rows_texts_are_in_the_players_language_and_its_font(bool changedWhileShown)
+    {
+        if (!changedWhileShown) SettingController.CurrentLanguage = SettingController.LanguageIndexOf("ja");
+        OpenEvent(finished: 2, FourWeeks);
+        if (changedWhileShown)
+        {
+            SettingController.CurrentLanguage = SettingController.LanguageIndexOf("ja");
+            TextTranslatorUI.UpdateAll();
+        }
+        var kind = OlderRows(WeekEventItemType.reward)[1].tRewardHolder!.GetChild(0).SceneObject.GetComponentInChildren<Label>(true)!;
+        Assert.Equal(("矢印", LanguageFonts.FontFor("ja")), (kind.Text, kind.Font));
+        var hard = OlderRows(WeekEventItemType.week)[2].txtHardMode!;
+        Assert.Equal(LanguageFonts.FontFor("ja"), hard.Font);
+        Assert.NotEqual("HELL", hard.Text);
+        // the panel of received rewards too (its items are copies of a template made in English): Space claims the
+        // first claimable week, week 0
+        _p.Press(KeyCode.Space);
+        var received = Scene.gRewardReceive!.tRewardHolder!.GetChild(0).SceneObject.GetComponentInChildren<Label>(true)!;
+        Assert.Equal(("対戦相手", LanguageFonts.FontFor("ja")), (received.Text, received.Font));
     }
 
     static List<string> Labels(WeekEventItem row) =>

@@ -30,6 +30,9 @@ public class LoopBannerListScreen : SceneController
     protected override void Start()
     {
         base.Start();
+        // the scene change's loading overlay goes once the screen is up (else it stays over the banners)
+        if (Resources.Exists<Template>(SceneLoading.TemplatePath)) SceneLoading.Instance.EndLoading();
+        if (Resources.Exists<Template>(SceneLoadingIcon.TemplatePath)) SceneLoadingIcon.Instance.EndLoading();
         StartRoutine(LoadPackList());
         AdService.Current.ShowAdsAndLoading(true, null, null);
     }
