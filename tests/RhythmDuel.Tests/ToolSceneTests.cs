@@ -450,11 +450,12 @@ public class ToolSceneTests
                 Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
                 break;
             case "food-defeat":
-                // the battle is lost and its defeat video plays, the revival offer not yet shown
+                // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
+                // time there, since in a window the battle starts later than headless), the revival offer not yet shown
                 var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.Equal(GameState.GAME_OVER, beaten.gameState);
                 Assert.True(beaten.videoPlayerEndGame!.ActiveSelf);
-                Assert.True(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.isPlaying);
+                Assert.InRange(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.time, 1.0, 1.1);
                 Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
             case "food-result":
@@ -520,6 +521,19 @@ public class ToolSceneTests
                 Assert.NotNull(battle);
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
+                break;
+            case "battle-1280x720" or "battle-banner-1280x720":
+                // free play's upright board in a wide window: the cards under the board, or (over the banner) in a
+                // column at its right; nothing covers anything
+                var board = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance!;
+                Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, board.gameState);
+                Assert.Equal(shot == "battle-banner-1280x720", AdService.Current.GetBannerHeight() > 0);
+                Modes.Loop.MixerRoadTests.AssertBattleFits(board, shot);
+                var cards = board.listCharacterDeckUI.Select(c => Menus.MenusFixture.ScreenRect(c.SceneObject.RectTransform!)).ToList();
+                var pad = board.listPlayerCharacterSlots[^1].Transform.Position;
+                var padOnScreen = board.mainCamera!.WorldToScreenPoint(pad);
+                if (shot == "battle-banner-1280x720") Assert.All(cards, c => Assert.True(c.Min.X > padOnScreen.X, "a card left of the board's right slot"));
+                else Assert.All(cards, c => Assert.True(c.Max.Y < padOnScreen.Y, "a card over the player's row"));
                 break;
             case "music-player":
                 var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;

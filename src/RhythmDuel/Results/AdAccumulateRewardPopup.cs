@@ -120,6 +120,7 @@ public sealed class AdAccumulateRewardPopup : Component
         var dim = UIFactory.CreateImage(root, "Dim", null, new Color(0, 0, 0, 0.6f));
         UIFactory.Stretch(dim.RectTransform, -2000);
         var panel = SharedScreens.Panel(root, "Panel", new Vector2(landscape ? 640 : 480, 480));
+        PopupZoom.Around(panel);
         var popup = canvas.SceneObject.AddComponent<AdAccumulateRewardPopup>();
         popup.container = root.SceneObject;
         popup.titleTxt = SharedScreens.Text(panel, "Title", "", 28, Color.White, TextAnchor.MiddleCenter);

@@ -252,6 +252,7 @@ public static class GachaScreen
         var safe = SharedScreens.SafeArea(canvas.Transform);
         UIFactory.Stretch(UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f)).RectTransform);
         var panel = SharedScreens.Panel(safe, "Panel", new Vector2(540, 820));
+        PopupZoom.Around(panel);
         var title = SharedScreens.Text(panel, "Title", "Lucky wheel", 40, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 60), new Vector2(0, -50));
         title.SceneObject.AddComponent<TextTranslatorUI>().textUI = title;

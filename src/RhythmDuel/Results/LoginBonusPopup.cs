@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
@@ -148,19 +149,30 @@ public sealed class LoginBonusItem : InScriptTextTranslatorUI
 /// <summary>Builds the login bonus popup (hidden) and its controller on a screen.</summary>
 public static class LoginBonusScreen
 {
+    static readonly Vector2 TallPanel = new(520, 780), WidePanel = new(1000, 560);
+
     public static LoginBonusController Build(Transform parent)
     {
         var canvas = SharedScreens.RootCanvas("LoginBonusPopup", SharedScreens.PopupOrder + 5, parent);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var dim = UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f));
         UIFactory.Stretch(dim.RectTransform);
-        var panel = SharedScreens.Panel(safe, "Panel", new Vector2(520, 780));
-        var title = SharedScreens.Text(panel, "Title", "Daily login bonus", 38, Color.White, TextAnchor.MiddleCenter);
+        var panel = SharedScreens.Panel(safe, "Panel", TallPanel);
+        // the heading and the buttons beside the days in a wide window, at the portrait texts' size
+        var zoom = PopupZoom.Around(panel);
+        var head = UIFactory.CreateRect(panel, "Head", Vector2.Zero);
+        var days = UIFactory.CreateRect(panel, "DaysGroup", Vector2.Zero);
+        var sides = zoom.SceneObject.AddComponent<SideBySide>();
+        sides.box = panel;
+        (sides.TallBoxSize, sides.WideBoxSize) = (TallPanel, WidePanel);
+        sides.Add(head, new Vector2(500, WidePanel.Y), new Vector2(-250, 0));
+        sides.Add(days, new Vector2(500, 620), new Vector2(250, 65));
+        var title = SharedScreens.Text(head, "Title", "Daily login bonus", 38, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(480, 60), new Vector2(0, -50));
         title.SceneObject.AddComponent<TextTranslatorUI>().textUI = title;
-        var day = SharedScreens.Text(panel, "LoginDay", "", 26, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
+        var day = SharedScreens.Text(head, "LoginDay", "", 26, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
         SharedScreens.Place(day.RectTransform, new Vector2(0.5f, 1f), new Vector2(480, 40), new Vector2(0, -105));
-        var grid = UIFactory.CreateRect(panel, "Days", new Vector2(470, 480));
+        var grid = UIFactory.CreateRect(days, "Days", new Vector2(470, 480));
         SharedScreens.Place(grid, new Vector2(0.5f, 1f), new Vector2(470, 480), new Vector2(0, -370));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(145, 150);
@@ -174,12 +186,12 @@ public static class LoginBonusScreen
         popup.container = grid;
         popup.loginDayTxt = day;
         popup.dayTemplate = Cell;
-        var claim = SharedScreens.PillButton(panel, "LoginBonusClaimButton", "Claim", SharedScreens.ButtonColors[0], 30);
+        var claim = SharedScreens.PillButton(head, "LoginBonusClaimButton", "Claim", SharedScreens.ButtonColors[0], 30);
         SharedScreens.Place(claim.RectTransform, new Vector2(0.5f, 0f), new Vector2(230, 72), new Vector2(-125, 60));
         Translated(claim);
         claim.OnClick.AddListener(popup.Claim);
         popup.btnClaim = claim.SceneObject;
-        var close = SharedScreens.PillButton(panel, "LoginBonusCloseButton", "Close", SharedScreens.ButtonColors[3], 30);
+        var close = SharedScreens.PillButton(head, "LoginBonusCloseButton", "Close", SharedScreens.ButtonColors[3], 30);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(230, 72), new Vector2(125, 60));
         Translated(close);
         close.OnClick.AddListener(popup.Hide);

@@ -267,6 +267,7 @@ public static class RewardReceivedPopupScreen
         var dim = UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f));
         UIFactory.Stretch(dim.RectTransform);
         var panel = SharedScreens.Panel(safe, "Panel", landscape ? new Vector2(720, 330) : new Vector2(460, 420));
+        PopupZoom.Around(panel);
         var title = SharedScreens.Text(panel, "Title", SharedScreens.Translate("You received"), 34, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(landscape ? 660 : 420, 60), new Vector2(0, -50));
         var container = UIFactory.CreateRect(panel, "Container", new Vector2(420, 200));

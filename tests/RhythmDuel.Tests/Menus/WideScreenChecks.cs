@@ -18,10 +18,11 @@ internal static class WideScreenChecks
         step(3);
     }
 
-    public static void AssertFits(string screen, Transform root, bool readable = true)
+    /// <summary>A popup with no buttons of its own (closed by a touch outside it) passes <paramref name="buttons"/> false.</summary>
+    public static void AssertFits(string screen, Transform root, bool readable = true, bool buttons = true)
     {
         Canvas.ForceUpdateCanvases();
-        ComposedMenuTests.AssertEachButtonAnswersItsCentre(screen, root);
+        if (buttons) ComposedMenuTests.AssertEachButtonAnswersItsCentre(screen, root);
         // the banner's strip: as wide as the window, its height by the published ratio
         float bannerTop = Math.Max(0f, AdService.BannerHeightPerWidth) * Screen.Width;
         foreach (var rt in root.SceneObject.GetComponentsInChildren<RectTransform>())

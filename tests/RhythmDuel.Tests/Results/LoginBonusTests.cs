@@ -170,7 +170,7 @@ public sealed class LoginBonusFirstStartTests
         var shown = wide ? system.rewardReceivedLandscapePopup : system.rewardReceivedPopup;
         Assert.True(shown is { } s && s.SceneObject.ActiveInHierarchy, "the " + (wide ? "wide" : "upright") + " popup did not show");
         Assert.False((wide ? system.rewardReceivedPopup : system.rewardReceivedLandscapePopup)?.SceneObject.ActiveInHierarchy ?? false);
-        var panel = (RectTransform)shown!.Transform.Find("SafeArea")!.Find("Panel")!;
+        var panel = (RectTransform)shown!.Transform.Find("SafeArea")!.Find("PanelZoom")!.Find("Panel")!;
         var (min, max) = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(panel);
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"the panel {min}..{max} leaves the window");
         var ok = shown.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "RewardCloseButton");

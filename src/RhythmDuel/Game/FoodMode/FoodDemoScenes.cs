@@ -44,11 +44,18 @@ public static class FoodDemoScenes
     }
 
     /// <summary>Taps the first disk once the table takes taps; with a time to lose after, the player's health then
-    /// runs out that many seconds into the battle's music.</summary>
+    /// runs out that many seconds into the battle's music, and the game's time stops once the defeat video has played
+    /// a second, so the picture holds it however long the battle took to start.</summary>
     sealed class OpenFirstDisk : Component
     {
         public float loseAfter = -1;
         bool _done, _lost;
+
+        protected override void LateUpdate()
+        {
+            if (_lost && GameController.THIS is FoodGameController { videoPlayerEndGame: { ActiveSelf: true } video }
+                && video.GetComponent<Media.ClipVideo>() is { time: >= 1.0 }) GameTime.TimeScale = 0;
+        }
 
         protected override void Update()
         {

@@ -116,6 +116,8 @@ public static class SharedScreens
         layout.ChildAlignment = TextAnchor.UpperCenter;
         box.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         box.SceneObject.AddComponent<Widgets.ShowAnimation>();
+        // the container already ends above a shown banner
+        PopupZoom.Around(box, aboveBanner: false);
 
         var title = Text(box, "Title", "", 34, TitleColor, TextAnchor.MiddleCenter);
         var icon = UIFactory.CreateImage(box, "Icon", null);
@@ -298,6 +300,7 @@ public static class SharedScreens
         Stretch(dim.RectTransform, -2000);
         var box = Panel(show, "Box", new Vector2(520, 270));
         box.SceneObject.AddComponent<Widgets.ShowAnimation>();
+        PopupZoom.Around(box);
         // The question follows a change of language while its screen stays (the texts translate when they show).
         var question = Text(box, "Question", "Do you want to quit the game?", 28, TitleColor, TextAnchor.MiddleCenter);
         question.SceneObject.AddComponent<TextTranslatorUI>().textUI = question;
@@ -368,6 +371,8 @@ public static class SharedScreens
         UIFactory.Stretch(root.RectTransform, -2000);
         root.SceneObject.SetActive(false);
         var box = Panel(root.Transform, "Box", size);
+        // the cover reaches past the screen: the box stays in the screen's own room
+        PopupZoom.Around(box, parent as RectTransform);
         var label = Text(box, "Title", title, 30, TitleColor, TextAnchor.MiddleCenter);
         label.RectTransform.AnchorMin = new Vector2(0, 1);
         label.RectTransform.AnchorMax = new Vector2(1, 1);
