@@ -536,6 +536,19 @@ public class ToolSceneTests
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
                 break;
+            case "battle-1280x720" or "battle-banner-1280x720":
+                // free play's upright board in a wide window: the cards under the board, or (over the banner) in a
+                // column at its right; nothing covers anything
+                var board = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance!;
+                Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, board.gameState);
+                Assert.Equal(shot == "battle-banner-1280x720", AdService.Current.GetBannerHeight() > 0);
+                Modes.Loop.MixerRoadTests.AssertBattleFits(board, shot);
+                var cards = board.listCharacterDeckUI.Select(c => Menus.MenusFixture.ScreenRect(c.SceneObject.RectTransform!)).ToList();
+                var pad = board.listPlayerCharacterSlots[^1].Transform.Position;
+                var padOnScreen = board.mainCamera!.WorldToScreenPoint(pad);
+                if (shot == "battle-banner-1280x720") Assert.All(cards, c => Assert.True(c.Min.X > padOnScreen.X, "a card left of the board's right slot"));
+                else Assert.All(cards, c => Assert.True(c.Max.Y < padOnScreen.Y, "a card over the player's row"));
+                break;
             case "music-player":
                 var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;
                 Assert.True(player.IsShown && player.IsPlaying, "the music player slid in and playing");
