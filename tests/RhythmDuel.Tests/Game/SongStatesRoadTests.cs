@@ -259,4 +259,25 @@ public sealed class SongStatesRoadTests
         p.Step(30);
         Assert.Equal(GameState.PLAYING, g.gameState);
     }
+
+    [Fact]
+    public void A_note_delay_changed_in_the_pause_keeps_the_notes_on_screen_on_their_beat()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        GameController.notDie = true;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 6 && !float.IsNaN(SongRoadTests.NoteLateness(g)), 60 * 30));
+        p.Click("ButtonPause");
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Settings"));
+        p.Step(5);
+        var plus = ComposedMenuTests.SettingsRowButton(p, "Note Delay", "Plus");
+        for (int i = 0; i < 5; i++) p.Click(plus);
+        p.Press(KeyCode.Escape); // the settings close and hand the delay to the song
+        p.Step(2);
+        Assert.NotEqual(0f, g.noteDelayMs);
+        p.Press(KeyCode.Escape);
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 20));
+        p.Step();
+        Assert.InRange(SongRoadTests.NoteLateness(g), -0.002f, 0.002f);
+    }
 }
