@@ -311,6 +311,10 @@ public partial class GameController
             if (gameState == GameState.PAUSE) yield break;
         }
         musicController?.PlayMusic();
+        // A wait for the notes' travel ends on the first frame after it, so the notes scrolled that fraction of a
+        // frame more than the music waited; notes made later allow for it, the ones already on screen (a revival's
+        // rewound notes) are placed again for it.
+        RepositionNotes();
         if (!resume && !_songStartReported) { _songStartReported = true; ReportSongStart(); }
         // the lucky-star boost chosen before the song (or won on the result screen) is placed now, once
         if (!resume && BoostItemState.luckyStarActive && LuckyItemManager.ins is { } lucky)

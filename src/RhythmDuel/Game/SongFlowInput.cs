@@ -4,13 +4,13 @@ using RhythmDuel.Music;
 namespace RhythmDuel.Game;
 
 /// <summary>Watches, beside the game controller, what the desktop player expects of a song: Escape (the back
-/// key) and the window losing its focus pause the song, Escape on the pause screen goes back to the song, on the
+/// key) and the window losing its focus pause the song (a focus lost while it cannot be paused, as soon as it can), Escape on the pause screen goes back to the song, on the
 /// game-over panel goes on (as its next button) and on a revive offer turns it down; after the frame's updates it keeps a focused object
 /// centred; with <c>--debug</c> the debug keys run the debug
 /// commands (F1 auto play on and off, F2 ten seconds forward, F3 to the next event, F4 the song's end).</summary>
 public sealed class SongFlowInput : Component
 {
-    bool _focused = true;
+    bool _focused = true, _pauseOwed;
     GameController? _game;
 
     GameController? Game => _game ??= GetComponent<GameController>();
@@ -20,7 +20,14 @@ public sealed class SongFlowInput : Component
         var gc = Game;
         if (gc == null) return;
         bool focused = Application.IsFocused;
-        if (_focused && !focused) gc.PauseFromPlayer();
+        // A focus lost while the song could not be paused (a revival getting ready) pauses it as soon as it can.
+        if (_focused && !focused) _pauseOwed = true;
+        if (focused) _pauseOwed = false;
+        if (_pauseOwed && gc.CanPauseNow())
+        {
+            _pauseOwed = false;
+            gc.PauseFromPlayer();
+        }
         _focused = focused;
         if (Input.BackKeyDown)
         {

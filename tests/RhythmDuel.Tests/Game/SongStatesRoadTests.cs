@@ -203,4 +203,61 @@ public sealed class SongStatesRoadTests
         float native = TapRowAfter(width2, height2, 0, 0);
         Assert.Equal(native, TapRowAfter(width, height, width2, height2), 1f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_revival_the_rewound_notes_on_screen_reach_the_row_on_their_beat(bool pauseInTheCountIn)
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        p.Press(KeyCode.Escape); // on to the revive offer
+        p.Step(5);
+        p.Click("BtnFreeRevival");
+        GameController.notDie = true;
+        if (pauseInTheCountIn)
+        {
+            Assert.True(p.RunUntil(() => g.countRoutine != null, 60 * 10));
+            p.Step(20);
+            p.Press(KeyCode.Escape);
+            Assert.Equal(GameState.PAUSE, g.gameState);
+            p.Step(60);
+            p.Press(KeyCode.Escape);
+        }
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 30));
+        // the notes rewound with the music, already on screen when it starts again (within a tenth of a frame)
+        p.Step();
+        Assert.InRange(SongRoadTests.NoteLateness(g), -0.002f, 0.002f);
+    }
+
+    [Fact]
+    public void A_focus_lost_while_a_revival_gets_ready_pauses_its_count_in()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        p.Press(KeyCode.Escape); // on to the revive offer
+        p.Step(5);
+        p.Click("BtnFreeRevival");
+        // the player switches away before the count-in has begun
+        p.Backend.IsFocused = false;
+        p.Step(60 * 5);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        Assert.True(GameUI.ins!.pausePanel!.ActiveSelf);
+        Assert.False(MusicPlaying(g));
+        p.Backend.IsFocused = true;
+        p.Step(30);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        // and a focus lost and found again while nothing could be paused owes nothing
+        p.Press(KeyCode.Escape);
+        GameController.notDie = true;
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 30));
+        p.Step(30);
+        Assert.Equal(GameState.PLAYING, g.gameState);
+    }
 }
