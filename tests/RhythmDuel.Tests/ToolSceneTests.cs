@@ -246,7 +246,9 @@ public class ToolSceneTests
                 Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > 1.3f,
                     "the bar, the tabs and the stage beside the picker at the portrait window's text size");
                 if (shot == "picker-skills-1280x720")
-                    Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy, "the skills at the stage's edge");
+                    Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy
+                        && CommonPopup.ins is { IsOpen: true } details && details.GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f,
+                        "the skills at the stage's edge, the first one's details at the portrait window's text size");
                 break;
             }
             case "picker-skills":
@@ -364,16 +366,28 @@ public class ToolSceneTests
                 Assert.True(One<global::RhythmDuel.Results.EventController>().gRewardReceive!.SceneObject.ActiveInHierarchy, "the received prize");
                 Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
-            case "login-bonus":
+            case "login-bonus" or "login-bonus-1280x720":
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
+                if (shot == "login-bonus-1280x720")
+                    Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<SideBySide>()!.IsWide && One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f,
+                        "the days beside the heading at the portrait window's text size");
                 break;
             case "ad-accumulate-popup":
                 Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
                 break;
-            case "results-older-banner":
+            case "quit-question-1280x720":
+            {
+                var quit = One<ExitGamePopup>();
+                Assert.True(quit.IsShown && quit.GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f, "the quit question over home at the portrait window's text size");
+                break;
+            }
+            case "results-older-banner" or "results-older-banner-1280x720":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().Any(b => b.gShow!.ActiveInHierarchy), "the week's older banner");
+                if (shot == "results-older-banner-1280x720")
+                    Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().First(b => b.gShow!.ActiveInHierarchy).Transform.Parent!.GetComponent<PopupZoom>()!.Zoom > 1.3f,
+                        "the week's card at the portrait window's text size");
                 break;
             case "consent-popup":
                 Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");
@@ -521,6 +535,19 @@ public class ToolSceneTests
                 Assert.NotNull(battle);
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
+                break;
+            case "battle-1280x720" or "battle-banner-1280x720":
+                // free play's upright board in a wide window: the cards under the board, or (over the banner) in a
+                // column at its right; nothing covers anything
+                var board = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance!;
+                Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, board.gameState);
+                Assert.Equal(shot == "battle-banner-1280x720", AdService.Current.GetBannerHeight() > 0);
+                Modes.Loop.MixerRoadTests.AssertBattleFits(board, shot);
+                var cards = board.listCharacterDeckUI.Select(c => Menus.MenusFixture.ScreenRect(c.SceneObject.RectTransform!)).ToList();
+                var pad = board.listPlayerCharacterSlots[^1].Transform.Position;
+                var padOnScreen = board.mainCamera!.WorldToScreenPoint(pad);
+                if (shot == "battle-banner-1280x720") Assert.All(cards, c => Assert.True(c.Min.X > padOnScreen.X, "a card left of the board's right slot"));
+                else Assert.All(cards, c => Assert.True(c.Max.Y < padOnScreen.Y, "a card over the player's row"));
                 break;
             case "music-player":
                 var player = global::RhythmDuel.Media.MusicPlayerScreen.ins!;

@@ -50,7 +50,10 @@ public sealed class PopupZoom : Component
     {
         if (Transform is not RectTransform holder || holder.Parent is not RectTransform parent || box == null) return;
         var canvas = Canvas.RootOf(Transform);
-        float zoom = WideZoom.ZoomFor(Screen.Width, Screen.Height, canvas?.ScaleFactor ?? 1f);
+        // a popup opened inside a zoomed screen is already drawn larger by that zoom
+        float above = 1f;
+        for (var t = holder.Parent; t != null && t != canvas?.Transform; t = t.Parent) above *= t.LocalScale.Y;
+        float zoom = WideZoom.ZoomFor(Screen.Width, Screen.Height, (canvas?.ScaleFactor ?? 1f) * above);
         if (zoom <= 1f)
         {
             Zoom = 1f;
@@ -62,7 +65,7 @@ public sealed class PopupZoom : Component
         if (aboveBanner)
         {
             float canvasWidth = canvas?.RectTransform.Rect.Width ?? area.X;
-            foot = MathF.Min(area.Y / 2, MathF.Max(0f, AdService.BannerHeightPerWidth) * canvasWidth);
+            foot = MathF.Min(area.Y / 2, MathF.Max(0f, AdService.BannerHeightPerWidth) * canvasWidth / above);
         }
         var free = new Vector2(area.X, area.Y - foot);
         var need = box.Rect.Size;

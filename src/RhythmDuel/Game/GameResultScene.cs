@@ -57,6 +57,8 @@ public static class GameResultScene
         var older = BannerAds.Build(result.Transform, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 80), new Vector2(0, -46));
         var olderRect = older.SceneObject.GetComponent<RectTransform>()!;
         olderRect.AnchorMin = olderRect.AnchorMax = new Vector2(0.5f, 0f);
+        // at the portrait texts' size in a wide window too, still in the strip under the buttons
+        PopupZoom.Around(olderRect, aboveBanner: false);
         return controller;
     }
 

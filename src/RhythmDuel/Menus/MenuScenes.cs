@@ -76,6 +76,22 @@ public static class MenuScenes
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the home screen of a first start with the day's login bonus (its intro seen already), and the home
+        // screen with the quit question open
+        SceneManager.Register(LoginBonusDemo, _ =>
+        {
+            Results.LoginBonusController.loginBonusShownThisRun = false;
+            Media.GameIntroController.MarkAllShown();
+            BuildHome();
+            UI.Settings.SettingsMenuButton.Add();
+        });
+        SceneManager.Register(QuitQuestionDemo, _ =>
+        {
+            Results.LoginBonusController.loginBonusShownThisRun = true;
+            Media.GameIntroController.MarkAllShown();
+            BuildHome().SceneObject.AddComponent<AskToQuitLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         // the landscape list with the control chooser open, its third layout chosen
         SceneManager.Register(ControlChooserDemo, _ =>
         {
@@ -92,6 +108,18 @@ public static class MenuScenes
     }
 
     public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
+    public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo";
+
+    /// <summary>Opens the home screen's quit question once the screen is up (the quit question tool scene).</summary>
+    sealed class AskToQuitLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 10) GetComponentInChildren<ExitGamePopup>(true)?.Show();
+        }
+    }
 
     sealed class OpenControlChooser : Component
     {

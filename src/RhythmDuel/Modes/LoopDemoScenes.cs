@@ -13,6 +13,7 @@ public static class LoopDemoScenes
 {
     public const string Mixer = "mixer-demo", MixerLandscape = "mixer-landscape-demo", MixerHorror = "mixer-horror-demo",
         MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
+        BattleBanner = "battle-banner-demo",
         LoopPacks = "loop-packs-demo", MixerDrag = "mixer-drag-demo", MixerCarry = "mixer-carry-demo",
         MixCheck = "mix-check-demo";
 
@@ -28,6 +29,8 @@ public static class LoopDemoScenes
         SceneManager.Register(MixCheck, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().all = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
         SceneManager.Register(BattleWin, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().win = true));
+        // as a player reaches it from free play, with the menus' banner still shown at the bottom
+        SceneManager.Register(BattleBanner, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>().banner = true));
         // the banner list as the remote list gives it: three packs (one streamed, two to download) and their
         // pictures from a content server on this machine, which lives as long as the screen
         SceneManager.Register(LoopPacks, _ =>
@@ -137,16 +140,21 @@ public static class LoopDemoScenes
     }
 
     /// <summary>The battle runs on its own; for the win picture the enemy's side is spent once the first attacks
-    /// are over.</summary>
+    /// are over; for the banner picture the banner shows.</summary>
     sealed class BattleMoves : Component
     {
-        public bool win;
+        public bool win, banner;
         bool _seeded, _ended;
 
         protected override void Update()
         {
             if (MusicBattleGameController.instance is not { } game) return;
-            if (!_seeded) { _seeded = true; game.random = new Random(7); }
+            if (!_seeded)
+            {
+                _seeded = true;
+                game.random = new Random(7);
+                if (banner) AdService.Current.showBannerView(false);
+            }
             if (!win || _ended || game.battleMusicLoopController?.loopIndex < 3) return;
             _ended = true;
             game.EndBattle(true);

@@ -44,15 +44,15 @@ public sealed class WidePopupTests
             case "quit question":
                 p.Press(KeyCode.Escape);
                 p.Step(5);
-                return ShownCanvasOf("BtnYes");
+                return HolderOf("BtnYes");
             case "login bonus":
                 Assert.True(p.RunUntil(() => Shown("LoginBonusClaimButton"), 60 * 5), "no login bonus on the first start");
-                return ShownCanvasOf("LoginBonusClaimButton");
+                return HolderOf("LoginBonusClaimButton");
             case "reward":
                 Assert.True(p.RunUntil(() => Shown("LoginBonusClaimButton"), 60 * 5), "no login bonus on the first start");
                 p.Click("LoginBonusClaimButton");
                 Assert.True(p.RunUntil(() => Shown("RewardCloseButton"), 60 * 5), "no reward popup after the claim");
-                return ShownCanvasOf("RewardCloseButton");
+                return HolderOf("RewardCloseButton");
             case "skill details":
                 ToModeSelect(p);
                 p.Click("CharactersButton");
@@ -89,9 +89,12 @@ public sealed class WidePopupTests
     static bool Shown(string button) =>
         SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy);
 
-    static Transform ShownCanvasOf(string button)
+    /// <summary>The zoomed holder of the popup a shown button is on.</summary>
+    static Transform HolderOf(string button)
     {
-        Assert.True(Shown(button), button + " is not shown");
-        return Canvas.RootOf(RoadPlayer.Button(button).Transform)!.Transform;
+        Assert.True(Shown(button), button + " is not shown; shown: " + string.Join(", ", SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.SceneObject.Name)));
+        for (Transform? t = RoadPlayer.Button(button).Transform; t != null; t = t.Parent)
+            if (t.GetComponent<PopupZoom>() != null) return t;
+        throw new InvalidOperationException(button + " is on no zoomed popup");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Modes.Loop;
@@ -93,7 +94,35 @@ public partial class MusicBattleGameController : SceneController
         if (mainCamera != null) _cameraFit = new LoopCameraFit(mainCamera, mapCamera, MusicLoopGameController.IsLandscapeLayout);
     }
 
-    protected override void LateUpdate() => _cameraFit?.Update();
+    protected override void LateUpdate()
+    {
+        _cameraFit?.Update();
+        gameUI?.FitAround(mainCamera, BoardOnScreen);
+    }
+
+    /// <summary>The board (both rows: pads, health bars, characters) in window pixels from the bottom left; the
+    /// health bars count whether shown or not, as they show once a character stands in their slot.</summary>
+    (Vector2 Min, Vector2 Max) BoardOnScreen()
+    {
+        var camera = mapCamera ?? mainCamera;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        if (camera == null) return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
+        foreach (var slot in listPlayerCharacterSlots.Concat(listEnemyCharacterSlots))
+        {
+            foreach (var r in slot.GetComponentsInChildren<SpriteRenderer>()) Add(r);
+            foreach (var r in slot.healthSlider?.GetComponentsInChildren<SpriteRenderer>(includeInactive: true) ?? []) Add(r);
+        }
+        return min.X > max.X ? (Vector2.Zero, new Vector2(Screen.Width, Screen.Height)) : (min, max);
+
+        void Add(SpriteRenderer r)
+        {
+            var (centre, size) = r.Bounds;
+            var a = camera.WorldToScreenPoint(centre - size / 2);
+            var b = camera.WorldToScreenPoint(centre + size / 2);
+            min = Vector2.Min(min, Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+            max = Vector2.Max(max, Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+        }
+    }
 
     /// <summary>Escape leaves the battle for mode select, as the end popup's home button does.</summary>
     protected override void Update()

@@ -18,6 +18,21 @@ public class MusicBattleGameUI : Component
     public AudioClip? soundWin, soundLose;
     public MusicBattleGameController? game;
 
+    /// <summary>A card's side, and its step along the deck row, at full size (canvas units).</summary>
+    public const float CardSize = 130f, CardStep = 160f, MinCardSize = 48f;
+    /// <summary>The least room kept between the deck and the board, and under the deck.</summary>
+    public const float Margin = 16f;
+    /// <summary>The height of the top bar (home, phase banner, reserves) kept free over a column of cards.</summary>
+    public const float TopBarHeight = 180f;
+    /// <summary>The width the top row needs for the reserves beside the banner: the banner, both reserves and
+    /// the home button at the left, with their gaps. In a narrower window they stand under the home button, clear
+    /// of the enemy's row at the camera's least size.</summary>
+    public const float TopRowWidth = 2 * (150 + 20 + 130 + 20 + 140);
+
+    RectTransform? _deck, _playerReserve, _enemyReserve;
+    readonly List<RectTransform> _cards = new();
+    (int W, int H, float Scale, float Banner, float Camera) _fittedFor = (-1, -1, 0, 0, 0);
+
     public void UpdateNumPlayerCharacterAvailable(int n) => Show(numPlayerCharacterAvailableText, n);
     public void UpdateNumEnemyCharacterAvailable(int n) => Show(numEnemyCharacterAvailableText, n);
 
@@ -45,6 +60,55 @@ public class MusicBattleGameUI : Component
         if (sound != null) AudioManager2.Instance.PlaySFX(sound);
     }
 
+    /// <summary>Lays the deck and the reserves out around the board, again whenever the window, the banner or the
+    /// camera change. The cards take the room between the window's bottom (over a shown banner) and the player's
+    /// row, at most their full size; where that room is too low (a wide window with a banner) and the window has
+    /// room beside the board, they stand in a column at its right. The reserves stand beside the phase banner
+    /// where the window is wide enough, else under the home button.</summary>
+    public void FitAround(Camera? boardCamera, Func<(Vector2 Min, Vector2 Max)> boardOnScreen)
+    {
+        var canvas = Canvas.RootOf(Transform);
+        float scale = canvas?.ScaleFactor ?? 0f;
+        if (scale <= 0 || _deck == null || Screen.Width <= 0) return;
+        float banner = Math.Max(0f, AdService.Current.GetBannerHeight());
+        var key = (Screen.Width, Screen.Height, scale, banner, boardCamera?.OrthographicSize ?? 0f);
+        if (key == _fittedFor) return;
+        _fittedFor = key;
+        var safe = Screen.SafeArea;
+        var board = boardOnScreen();
+        float below = Margin + Math.Max(0f, banner - safe.Y) / scale;
+        float roomBelow = (board.Min.Y - safe.Y) / scale - below - Margin;
+        float roomRight = (safe.X + safe.Width - board.Max.X) / scale - 2 * Margin;
+        int n = _cards.Count;
+        bool column = roomBelow < CardSize * 0.75f && roomRight > roomBelow;
+        float card;
+        if (column)
+        {
+            float high = (safe.Height - Math.Max(0f, banner - safe.Y)) / scale - 2 * TopBarHeight;
+            card = Math.Clamp(MathF.Min(roomRight, high / (n * CardStep / CardSize)), MinCardSize, CardSize);
+            float step = card * CardStep / CardSize;
+            SharedScreens.Place(_deck, new Vector2(1, 0.5f), new Vector2(card, step * n), new Vector2(-Margin - roomRight / 2, Math.Max(0f, banner - safe.Y) / scale / 2));
+            for (int i = 0; i < n; i++) Put(_cards[i], card, new Vector2(0, ((n - 1) / 2f - i) * step));
+        }
+        else
+        {
+            card = Math.Clamp(roomBelow, MinCardSize, CardSize);
+            float step = card * CardStep / CardSize;
+            SharedScreens.Place(_deck, new Vector2(0.5f, 0), new Vector2(step * n, card), new Vector2(0, below + card / 2));
+            for (int i = 0; i < n; i++) Put(_cards[i], card, new Vector2((i - (n - 1) / 2f) * step, 0));
+        }
+        bool topRow = safe.Width / scale >= TopRowWidth;
+        float x = topRow ? 150 + 20 + 65 : 220, y = topRow ? -70 : -130;
+        if (_playerReserve != null) _playerReserve.AnchoredPosition = new Vector2(-x, y);
+        if (_enemyReserve != null) _enemyReserve.AnchoredPosition = new Vector2(x, y);
+    }
+
+    static void Put(RectTransform card, float size, Vector2 at)
+    {
+        card.SizeDelta = new Vector2(size, size);
+        card.AnchoredPosition = at;
+    }
+
     public void OnClickButtonHome() => game?.LoadScene(SceneController.SCENE_MODE_SELECT);
 
     static string Tr(string text) => SharedScreens.Translate(text);
@@ -58,18 +122,20 @@ public class MusicBattleGameUI : Component
         ui.game = game;
         (ui.preparePhaseStatus, ui.preparePhaseImage) = Banner(safe, "PreparePhase", "Prepare phase", new Color(0.3f, 0.7f, 0.95f));
         (ui.attackPhaseStatus, ui.attackPhaseImage) = Banner(safe, "AttackPhase", "Attack phase", new Color(0.95f, 0.4f, 0.3f));
-        ui.numPlayerCharacterAvailableText = Counter(safe, "PlayerReserve", "You", new Vector2(-220, -160));
-        ui.numEnemyCharacterAvailableText = Counter(safe, "EnemyReserve", "Rival", new Vector2(220, -160));
+        (ui.numPlayerCharacterAvailableText, ui._playerReserve) = Counter(safe, "PlayerReserve", "You", new Vector2(-220, -130));
+        (ui.numEnemyCharacterAvailableText, ui._enemyReserve) = Counter(safe, "EnemyReserve", "Rival", new Vector2(220, -130));
         var home = SharedScreens.PillButton(safe, "HomeButton", Tr("Home"), SharedScreens.ButtonColors[3], 22);
         SharedScreens.Place(home.RectTransform, new Vector2(0, 1), new Vector2(120, 56), new Vector2(80, -50));
         home.OnClick.AddListener(ui.OnClickButtonHome);
 
         var deck = UIFactory.CreateRect(safe, "Deck", Vector2.Zero);
         SharedScreens.Place(deck, new Vector2(0.5f, 0), new Vector2(560, 140), new Vector2(0, 100));
+        ui._deck = deck;
         for (int i = 0; i < cards; i++)
         {
             var frame = UIFactory.CreateImage(deck, "Card " + (i + 1), UiSprites.RoundedRect(18), new Color(0.18f, 0.14f, 0.3f));
-            SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2((i - (cards - 1) / 2f) * 160, 0));
+            SharedScreens.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(CardSize, CardSize), new Vector2((i - (cards - 1) / 2f) * CardStep, 0));
+            ui._cards.Add(frame.RectTransform);
             var icon = UIFactory.CreateImage(frame.RectTransform, "Icon", null, Color.White);
             UIFactory.Stretch(icon.RectTransform, 10);
             var card = frame.SceneObject.AddComponent<MusicBattleCharacterDeckUI>();
@@ -103,7 +169,7 @@ public class MusicBattleGameUI : Component
         return (box.SceneObject, timer);
     }
 
-    static Label Counter(RectTransform parent, string name, string caption, Vector2 at)
+    static (Label, RectTransform) Counter(RectTransform parent, string name, string caption, Vector2 at)
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(130, 90));
         SharedScreens.Place(box, new Vector2(0.5f, 1), new Vector2(130, 90), at);
@@ -111,7 +177,7 @@ public class MusicBattleGameUI : Component
         SharedScreens.Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(120, 30), new Vector2(0, -22));
         var n = SharedScreens.Text(box, "Count", "0", 34, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(n.RectTransform, new Vector2(0.5f, 0), new Vector2(120, 44), new Vector2(0, 28));
-        return n;
+        return (n, box);
     }
 
     static SceneObject EndBox(RectTransform parent, string name, string title, Color colour, MusicBattleGameUI ui)

@@ -20,6 +20,7 @@ public class LoopGameTopBarMenuUI : Component
     public SceneObject? recordBarMenu;
     MusicLoopGameController? _game;
     Song? _song;
+    List<LoopGameActionTrackingData> _saved = new();
 
     LoopGameActionTrackingController Tracker => LoopGameActionTrackingController.Instance;
 
@@ -88,6 +89,8 @@ public class LoopGameTopBarMenuUI : Component
     {
         if (_song != null && Tracker.SaveRecordedAction(_song.id) != null)
             ToastManager.Instance.showToast(SharedScreens.Translate(SavedMessage));
+        // Share stays offered after the save: it shares the mix just saved
+        _saved = Tracker.trackingDatas;
         Tracker.trackingDatas = new List<LoopGameActionTrackingData>();
         Show(buttonRecord, buttonShareRecord);
     }
@@ -96,7 +99,8 @@ public class LoopGameTopBarMenuUI : Component
 
     public void OnShareRecord()
     {
-        if (_song != null) LoopGameActionTrackingController.ShareRecordedAction(_song.id, Tracker.trackingDatas);
+        var actions = Tracker.trackingDatas.Count > 0 ? Tracker.trackingDatas : _saved;
+        if (_song != null) LoopGameActionTrackingController.ShareRecordedAction(_song.id, actions);
     }
 
     /// <summary>The running time against the limit (or the replay's against its length), mm:ss; the limit

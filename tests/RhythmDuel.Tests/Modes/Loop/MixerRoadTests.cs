@@ -8,7 +8,7 @@ namespace RhythmDuel.Tests.Modes.Loop;
 
 /// <summary>The loop games as a returning player reaches them from the home screen, through the composed scenes
 /// (the global settings button, the banner, the adverts on the way) with the keys and the mouse only.</summary>
-public sealed class MixerRoadTests : IDisposable
+public sealed partial class MixerRoadTests : IDisposable
 {
     readonly RoadPlayer _p = new(returning: true);
     public void Dispose() => _p.Dispose();
@@ -82,6 +82,10 @@ public sealed class MixerRoadTests : IDisposable
         _p.Click("SaveRecordButton");
         _p.Step(10);
         Assert.Single(PlayerDataStorage.GetListRecorded(MusicLoopMap.SongId));
+        // the bar's Share, still offered after the save, copies the mix just saved (it copied an empty one)
+        _p.Click("ShareRecordButton");
+        _p.Step(3);
+        string sharedFromTheBar = _p.Backend.ClipboardText;
         EscapeToModeSelect("the mixer");
 
         // the song's recordings button lists the saved mix: Share copies its text, Play replays it
@@ -93,6 +97,7 @@ public sealed class MixerRoadTests : IDisposable
         _p.Click(RoadPlayer.ButtonLabelled(item.SceneObject, "Share"));
         _p.Step(3);
         Assert.False(string.IsNullOrEmpty(_p.Backend.ClipboardText), "Share copied nothing");
+        Assert.Equal(_p.Backend.ClipboardText, sharedFromTheBar);
         _p.Click(item.SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PlayButton"));
         Assert.True(MixerPlaying(), "the saved mix did not replay; at " + _p.Active);
         Assert.True(_p.ReadOnUntil(() => MusicLoopGameController.instance!.loopCharacterSlots.Count(s => !s.IsDefaultCharacter) == 3, 60 * (GameConfig.MIN_TIME_RECORD + 10)),
