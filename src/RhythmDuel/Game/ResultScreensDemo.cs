@@ -15,7 +15,8 @@ public static class ResultScreensDemo
 
     public static void Register()
     {
-        SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false));
+        // the rewards taken, so the picture shows the result itself (its recommended songs, its buttons)
+        SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false, takeRewards: true));
         SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
         SceneManager.Register(OlderBanner, _ =>
         {
@@ -28,13 +29,14 @@ public static class ResultScreensDemo
         SceneManager.Register(Achievements, _ => new SceneObject("AchievementsDemoDriver").AddComponent<AchievementsDemoDriver>());
     }
 
-    static void Build(GameMode mode, string songId, bool weekClear)
+    static void Build(GameMode mode, string songId, bool weekClear, bool takeRewards = false)
     {
         var driver = new SceneObject("ResultsDemoDriver").AddComponent<ResultsDemoDriver>();
         SceneObject.DontDestroyOnLoad(driver.SceneObject);
         driver.mode = mode;
         driver.songId = songId;
         driver.weekClear = weekClear;
+        driver.takeRewards = takeRewards;
     }
 }
 
@@ -43,7 +45,7 @@ public sealed class ResultsDemoDriver : Component
 {
     public GameMode mode;
     public string songId = "";
-    public bool weekClear;
+    public bool weekClear, takeRewards;
 
     /// <summary>The song time at which the song skips on to its last seconds, which auto play plays.</summary>
     public const float PlaySeconds = 2f, LastSeconds = 14f;
@@ -72,16 +74,16 @@ public sealed class ResultsDemoDriver : Component
             if (clock != null) game.SkipTime(clock.GetTotalTimePlay() - game.MusicTime - LastSeconds);
         }
         if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
-        if (_weekShown)
+        GameConfig.AUTO_PLAY = false;
+        AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
+        GameController.notDie = false;
+        if (_weekShown || takeRewards)
         {
-            // the rewards the clear brings are taken as a player takes them, so the picture shows the screen and its map
+            // the rewards are taken as a player takes them, so the picture shows the screen (and the week's map)
             foreach (var ok in SceneObject.FindObjectsOfType<Button>())
                 if (ok.SceneObject.Name == RewardCloseButton && ok.SceneObject.ActiveInHierarchy) ok.OnClick.Invoke();
             return;
         }
-        GameConfig.AUTO_PLAY = false;
-        AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        GameController.notDie = false;
         if (!weekClear) { SceneObject.Destroy(SceneObject); return; }
         if (BrioGameResult.ins is not { ResultShown: true } || GameResultSceneController.ins is not { } controller) return;
         controller.ShowWeekClearScreen();
