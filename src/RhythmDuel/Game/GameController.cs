@@ -406,8 +406,18 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         tapArea2LocalY = GameConfig.PERFECT_LINE_POS_Y;
     }
 
-    /// <summary>The note delay of the audio output in use (a Bluetooth output has its own).</summary>
+    /// <summary>The note delay of the audio output in use (a Bluetooth output has its own). A delay changed while
+    /// the song runs (the pause's settings) places the notes on screen again for it, as a speed change does.</summary>
     public void LoadNoteTimeDelayConfig()
+    {
+        float before = noteDelayMs;
+        ReadNoteTimeDelay();
+        if (noteDelayMs == before || !isStarted) return;
+        noteClock = movedTime < timeMoving ? movedTime : MusicTime + timeMoving;
+        RepositionNotes();
+    }
+
+    void ReadNoteTimeDelay()
     {
         string key = "";
         if (GameConfig.ADJUST_LATENCY_ENABLE >= 1)

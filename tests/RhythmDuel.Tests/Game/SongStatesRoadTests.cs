@@ -38,6 +38,18 @@ public sealed class SongStatesRoadTests
 
     static bool MusicPlaying(GameController g) => g.musicController!.musicPlayer!.mainSource!.IsPlaying;
 
+    /// <summary>Plays on without a key until the game-over panel has grown in; Escape then goes on to the revive
+    /// offer.</summary>
+    static void LoseToTheReviveOffer(RoadPlayer p)
+    {
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
+        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
+        p.Step(120);
+        p.Press(KeyCode.Escape);
+        p.Step(5);
+    }
+
     [Fact]
     public void A_change_of_sound_output_during_the_count_in_keeps_the_music_stopped_behind_its_popup()
     {
@@ -143,12 +155,7 @@ public sealed class SongStatesRoadTests
     public void Tab_on_the_result_screen_goes_through_its_song_cards_in_sight_and_reaches_its_buttons()
     {
         using var p = IntoSong();
-        var g = p.Game;
-        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
-        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
-        p.Step(120);
-        p.Press(KeyCode.Escape); // on to the revive offer
-        p.Step(5);
+        LoseToTheReviveOffer(p);
         p.Press(KeyCode.Escape); // no revival: the result
         Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME_RESULT, 60 * 20), "no result; at " + p.Active);
         p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
@@ -211,11 +218,7 @@ public sealed class SongStatesRoadTests
     {
         using var p = IntoSong();
         var g = p.Game;
-        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
-        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
-        p.Step(120);
-        p.Press(KeyCode.Escape); // on to the revive offer
-        p.Step(5);
+        LoseToTheReviveOffer(p);
         p.Click("BtnFreeRevival");
         GameController.notDie = true;
         if (pauseInTheCountIn)
@@ -238,11 +241,7 @@ public sealed class SongStatesRoadTests
     {
         using var p = IntoSong();
         var g = p.Game;
-        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 20));
-        Assert.True(p.RunUntil(() => GameUI.ins!.gGameOver!.ActiveSelf, 60 * 150), "no game-over panel");
-        p.Step(120);
-        p.Press(KeyCode.Escape); // on to the revive offer
-        p.Step(5);
+        LoseToTheReviveOffer(p);
         p.Click("BtnFreeRevival");
         // the player switches away before the count-in has begun
         p.Backend.IsFocused = false;
@@ -259,5 +258,26 @@ public sealed class SongStatesRoadTests
         Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 30));
         p.Step(30);
         Assert.Equal(GameState.PLAYING, g.gameState);
+    }
+
+    [Fact]
+    public void A_note_delay_changed_in_the_pause_keeps_the_notes_on_screen_on_their_beat()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        GameController.notDie = true;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 6 && !float.IsNaN(SongRoadTests.NoteLateness(g)), 60 * 30));
+        p.Click("ButtonPause");
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Settings"));
+        p.Step(5);
+        var plus = ComposedMenuTests.SettingsRowButton(p, "Note Delay", "Plus");
+        for (int i = 0; i < 5; i++) p.Click(plus);
+        p.Press(KeyCode.Escape); // the settings close and hand the delay to the song
+        p.Step(2);
+        Assert.NotEqual(0f, g.noteDelayMs);
+        p.Press(KeyCode.Escape);
+        Assert.True(p.ReadOnUntil(() => g.gameState == GameState.PLAYING && MusicPlaying(g), 60 * 20));
+        p.Step();
+        Assert.InRange(SongRoadTests.NoteLateness(g), -0.002f, 0.002f);
     }
 }
