@@ -52,9 +52,11 @@ public static class ScriptedStage
         At(script, "Break stage end", BreakEndAt, Hook(script, "Break map zoom back", "SetMapZoom", BreakMapZoomBack));
 
         // the texts: the drop counter and the energy counter, each with its label in the player's language
-        // (a canvas of the scene, not under the stage, so the stage's zoom leaves the texts where they are)
+        // (a canvas of the scene, not under the stage, so the stage's zoom leaves the texts where they are; shown
+        // only while the stage is, and gone with it)
         var canvas = SharedScreens.RootCanvas("Stage script", 6, null);
-        script.AddComponent<DestroyWith>().other = canvas.SceneObject;
+        script.AddComponent<Follow>().other = canvas.SceneObject;
+        canvas.SceneObject.SetActive(script.ActiveInHierarchy);
         var drops = SharedScreens.Text(canvas.Transform, "Drops", "", 26, new Color(0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
         SharedScreens.Place(drops.RectTransform, new Vector2(0f, 0f), new Vector2(260, 36), new Vector2(150, 300));
         var counter = drops.SceneObject.AddComponent<GameCounter>();
@@ -169,10 +171,13 @@ public static class ScriptedStage
         t.listTrigger.Add(action);
     }
 
-    /// <summary>Takes another object away with its own.</summary>
-    sealed class DestroyWith : Component
+    /// <summary>Keeps another object with its own: shown only while this one is (a stage hidden behind another
+    /// screen, as at the food table, hides its texts too) and taken away with it.</summary>
+    sealed class Follow : Component
     {
         public SceneObject? other;
+        protected override void OnEnable() { if (other.IsAlive()) other!.SetActive(true); }
+        protected override void OnDisable() { if (other.IsAlive()) other!.SetActive(false); }
         protected override void OnDestroy() { if (other.IsAlive()) SceneObject.Destroy(other!); }
     }
 

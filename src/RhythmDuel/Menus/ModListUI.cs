@@ -181,7 +181,8 @@ public sealed class ModListUI : Component, IListViewDataSource
             int target = listEntries.FindIndex(r => r.weekId == id);
             if (target < 0 || own < 0) continue;
             int rows = Math.Abs(target - own);
-            path ??= rows > 1 ? 1 : 0;
+            // a column's straight line would run through the names under the icons: it bends out beside them
+            path ??= rows > 1 || cell.ListAxis.X == 0 ? 1 : 0;
             float pitch = CellSize + (scroller?.Spacing ?? 0);
             cell.DrawLine(rows * pitch, path.Value, level.IsWeekUnlocked(Mode, listEntries[target].week));
         }

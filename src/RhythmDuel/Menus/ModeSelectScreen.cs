@@ -107,7 +107,7 @@ public static class ModeSelectScreen
         // the story screen: week view, week map and mod list
         var week = StoryScreen.Build(column, controller);
         controller.weekSelect = week;
-        controller.storyScreen = week.Transform.Parent!.Parent!.SceneObject;
+        controller.storyScreen = column.Find(nameof(Ads.ModeScreenType.StoryMode))!.SceneObject;
         controller.subScenes.Add(controller.storyScreen);
         // the shooting list's gun panel, opened by its "Guns" button
         controller.selectGun = SelectGunController.Build(column);

@@ -59,12 +59,17 @@ public static class StoryScreen
     public static WeekSelect Build(RectTransform column, ModeSelectController modeSelect)
     {
         RegisterDecorations();
-        var root = UIFactory.CreateRect(column, nameof(Ads.ModeScreenType.StoryMode), Vector2.Zero);
-        UIFactory.Stretch(root);
+        var screen = UIFactory.CreateRect(column, nameof(Ads.ModeScreenType.StoryMode), Vector2.Zero);
+        UIFactory.Stretch(screen);
+        // the backdrop over the whole window, however wide (the room below stops at its own aspect)
+        var backdrop = UIFactory.CreateRect(screen, "BackdropRoom", Vector2.Zero);
+        backdrop.SceneObject.AddComponent<Foundation.WideZoom>().MaxAspect = float.MaxValue;
+        MenuUi.Fill(backdrop, "Backdrop", MenuUi.Backdrop);
         // in a wide window the texts of the portrait window, the map and the mods beside the week
+        var root = UIFactory.CreateRect(screen, "Room", Vector2.Zero);
+        UIFactory.Stretch(root);
         var zoom = root.SceneObject.AddComponent<Foundation.WideZoom>();
         (zoom.MaxAspect, zoom.MinHeight) = (1.6f, 840);
-        MenuUi.Fill(root, "Backdrop", MenuUi.Backdrop);
         var ticker = root.SceneObject.AddComponent<BPMTick>();
         ticker.bpm = 100;
 
@@ -89,7 +94,7 @@ public static class StoryScreen
 
         // the body ends above the banner while one shows
         Ads.BannerArea.Create(root, body);
-        root.SceneObject.SetActive(false);
+        screen.SceneObject.SetActive(false);
         return week;
     }
 

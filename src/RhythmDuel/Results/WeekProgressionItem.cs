@@ -94,6 +94,10 @@ public class WeekProgressionItem : ListViewCell
 
     Vector3 Point(int k) => k < points.Length && points[k] != null ? points[k].Transform.LocalPosition : Vector3.Zero;
 
+    /// <summary>A point of the node's space in the space of the path's lines (a list row's pivot need not be its
+    /// centre, where the path's holder sits).</summary>
+    static void Add(LinePathUI path, Vector3 p) => path.AddPoint(p - path.Transform.LocalPosition);
+
     LinePathUI? Path(int k) => k >= 0 && k < linePaths.Length ? linePaths[k] : null;
 
     /// <summary>The map form: a line to another node under the same parent, straight for path 0, bent through both
@@ -102,13 +106,13 @@ public class WeekProgressionItem : ListViewCell
     {
         if (Path(k) is not { } path) return;
         var delta = target.Transform.LocalPosition - Transform.LocalPosition;
-        path.AddPoint(Point(0));
+        Add(path, Point(0));
         if (k >= 1)
         {
-            path.AddPoint(Point(k));
-            path.AddPoint(target.Point(k) + delta);
+            Add(path, Point(k));
+            Add(path, target.Point(k) + delta);
         }
-        path.AddPoint(target.Point(0) + delta);
+        Add(path, target.Point(0) + delta);
         path.DrawLines();
         bool open = LevelController.Live?.IsWeekUnlocked(LevelController.Live.gameMode, target.week) ?? false;
         path.SetColor(open ? UnlockedLine : LockedLine);
@@ -119,13 +123,13 @@ public class WeekProgressionItem : ListViewCell
     {
         if (Path(k) is not { } path) return;
         var offset = ListAxis * dx;
-        path.AddPoint(Point(0));
+        Add(path, Point(0));
         if (k >= 1)
         {
-            path.AddPoint(Point(k));
-            path.AddPoint(Point(k) + offset);
+            Add(path, Point(k));
+            Add(path, Point(k) + offset);
         }
-        path.AddPoint(Point(0) + offset);
+        Add(path, Point(0) + offset);
         path.DrawLines();
         path.SetColor(isUnlocked ? UnlockedLine : LockedLine);
     }
@@ -193,9 +197,11 @@ public class WeekProgressionItem : ListViewCell
         SharedScreens.Place(clearMark.RectTransform, new Vector2(0.5f, 1f), new Vector2(30, 30), new Vector2(-iconSize / 2 + 14, -iconSize + 10));
         clearMark.RaycastTarget = false;
         item.clearIcon = clearMark;
-        // the anchor at the icon's centre, the bend points below and above the icon row
+        // the anchor at the icon's centre, the bend points below and above the icon row; in a column of rows left
+        // and right of the names (wider than the chosen row's scaled name), so a line down the column passes beside them
         var anchors = new List<SceneObject>();
-        var offsets = new[] { Vector2.Zero, new Vector2(0, -iconSize / 2 - 4), new Vector2(0, iconSize / 2 + 4) };
+        float bend = axis.X != 0 ? iconSize / 2 + 4 : size.X / 2 + 10;
+        var offsets = new[] { Vector2.Zero, new Vector2(0, -bend), new Vector2(0, bend) };
         for (int k = 0; k < offsets.Length; k++)
         {
             var p = UIFactory.CreateRect(root, "Point" + k, Vector2.Zero);

@@ -96,8 +96,17 @@ public sealed class StoryModeTests : IDisposable
         var cells = Mods.scroller!.ActiveCells.OfType<WeekProgressionItem>().ToList();
         var first = cells.Single(c => c.weekId == "week1");
         Assert.True(first.isSelected);
-        Assert.NotEmpty(first.linePaths[0].pool.usedObjects);
+        var rowLines = first.linePaths.SelectMany(p => p.pool.usedObjects).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(rowLines);
         Assert.All(cells.Where(c => c != first), c => Assert.Empty(c.linePaths.SelectMany(p => p.pool.usedObjects)));
+        // the line runs beside the rows' names, never through one
+        foreach (var name in cells.Select(c => c.weekName!.RectTransform))
+        foreach (var segment in rowLines.Select(o => (RectTransform)o.Transform))
+        {
+            var (a, b) = (MenusFixture.ScreenRect(name), MenusFixture.ScreenRect(segment));
+            bool crosses = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+            Assert.False(crosses, $"{b.Min}-{b.Max}: a line of the chosen row runs through the name \"{name.GetComponent<Label>()!.Text}\"");
+        }
         // the map's first node leads to the second: one straight line, grey towards a locked week
         var node = Map.weekItems[0];
         var line = Assert.Single(node.linePaths[0].pool.usedObjects);

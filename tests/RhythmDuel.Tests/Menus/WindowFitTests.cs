@@ -44,8 +44,11 @@ public sealed class WindowFitTests
         m.ModeSelect.CloseFreePlay();
         m.Click("StoryModeButton");
         m.Step(10);
-        var story = (RectTransform)m.ModeSelect.storyScreen!.Transform;
+        var story = (RectTransform)m.ModeSelect.storyScreen!.GetComponentInChildren<StoryLayout>()!.Transform;
         Assert.Equal(width > height, story.GetComponent<StoryLayout>()!.IsWide);
+        // its backdrop covers the whole window, however wide
+        var (backMin, backMax) = MenusFixture.ScreenRect((RectTransform)m.ModeSelect.storyScreen.Transform.Find("BackdropRoom")!);
+        Assert.True(backMin.X <= 0.5f && backMin.Y <= 0.5f && backMax.X >= width - 0.5f && backMax.Y >= height - 0.5f, $"the backdrop covers {backMin}-{backMax} of {width} x {height}");
         (left, right) = Bounds(story, min, max, width > height);
         AssertButtonsFit(story, left, right, width, height);
     }

@@ -214,6 +214,29 @@ public class FoodModeTests
         Assert.False(g.videoPlayerEndGame.ActiveSelf);
     }
 
+    [Fact]
+    public void A_scripted_stage_dealt_to_a_disk_keeps_its_texts_off_the_table_and_takes_them_away_with_it()
+    {
+        using var d = Food();
+        var g = Assert.IsType<FoodGameController>(d.Game);
+        var disk = g.disks[0];
+        string id = RhythmDuel.Game.ScriptedStage.SongId;
+        disk.song = new Song(d.Level.GetSong(id) ?? new Song { id = id, songName = id, hasVocal = true, isIncludeInBuild = true });
+        static List<string> StageTexts(bool includeHidden) => SceneObject.FindObjectsOfType<Label>(includeHidden)
+            .Where(l => l.Transform.Parent?.SceneObject.Name == "Stage script").Select(l => l.Text).ToList();
+        Assert.True(d.RunUntil(() => g.animationFinished, 60 * 5));
+        Tap(d, KeyCode.Alpha1);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 0, 60 * 15));
+        // the stage has its script (and its texts), but the stage is hidden at the table, and so are they
+        Assert.NotNull(g.mapData!.Transform.Find("Script"));
+        Assert.NotEmpty(StageTexts(true));
+        Assert.Empty(StageTexts(false));
+        // the battle won, the stage goes and its texts with it
+        Assert.True(d.RunUntil(() => disk.hasFood, 60 * 30));
+        d.T.Step(2);
+        Assert.Empty(StageTexts(true));
+    }
+
     /// <summary>Two battles won at different difficulties whose stages take the one food of the table.</summary>
     [Fact]
     public void Each_disk_keeps_its_foods_worth_and_the_health_runs_from_15_of_100_through_the_battles_up_to_the_maximum()
