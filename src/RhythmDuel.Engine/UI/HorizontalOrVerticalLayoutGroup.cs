@@ -27,12 +27,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var ui = UISystem.Current;
         if (ui == null) { Calc(axis); return; }
-        if (ui.LayoutPhase == 0) { ui.MeasureAlone(() => Measured(axis)); return; }
+        if (ui.LayoutPhase == 0) { MeasureAlone(ui, axis); return; }
         int phase = ui.LayoutPhase;
         if ((axis == RectAxis.Horizontal ? _phase0 : _phase1) == phase) return;
         Calc(axis);
         if (axis == RectAxis.Horizontal) _phase0 = phase; else _phase1 = phase;
     }
+
+    // A method of its own: a lambda over the axis in Measured would make its closure on every call (C# makes a
+    // captured parameter's closure where the method begins), so on every frame the group is laid out.
+    void MeasureAlone(UISystem ui, RectAxis axis) => ui.MeasureAlone(() => Measured(axis));
 
     bool Controls(RectAxis axis) => axis == RectAxis.Horizontal ? ChildControlWidth : ChildControlHeight;
     bool Expands(RectAxis axis) => axis == RectAxis.Horizontal ? ChildForceExpandWidth : ChildForceExpandHeight;

@@ -40,6 +40,28 @@ public sealed class WideMenuScreensTests
     static bool Readable => Screen.Height >= 720;
 
     [Theory]
+    [MemberData(nameof(RhythmDuel.Tests.UI.Localization.GameLanguages.All), MemberType = typeof(RhythmDuel.Tests.UI.Localization.GameLanguages))]
+    public void In_every_language_the_hubs_tabs_keep_their_words_whole(string language)
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        p.Click("CharactersButton");
+        p.Step(10);
+        Canvas.ForceUpdateCanvases();
+        var broken = new List<string>();
+        foreach (var tab in new[] { "TabPlayer", "TabPartner", "TabOpponent", "TabNotes", "TabMap", "TabHealthBar", "TabTouchEffect",
+                     "TabComboText", "TabTurnCombo", "TabCountDown", "TabCustom", "TabSong" })
+        {
+            var label = RoadPlayer.Button(tab)!.SceneObject.GetComponentInChildren<Label>(true)!;
+            if (label.BrokeWord) broken.Add($"{tab}: {string.Join(" / ", label.LaidOutLines())}");
+        }
+        Assert.True(broken.Count == 0, string.Join("\n", broken));
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void The_characters_hub_keeps_the_portrait_texts_beside_its_stage(int width, int height, int resizedWidth, int resizedHeight)
     {

@@ -91,6 +91,9 @@ public static class PickerScreens
         {
             var e = entries[i];
             var b = MenuUi.Button(tabs, e.Name, e.Text, MenuUi.ButtonColor(i % 4), new Vector2(100, 60), e.Open, 16);
+            // a long word of a translation ("Lebensleiste") shrinks to fit the tab rather than breaking inside itself
+            var tabLabel = b.SceneObject.GetComponentInChildren<Label>(true)!;
+            (tabLabel.ResizeTextForBestFit, tabLabel.ResizeTextMaxSize, tabLabel.ResizeTextMinSize) = (true, 16, 9);
             MenuUi.Place(b, new Vector2((0.5f + i % 6) / 6f, i < 6 ? 0.75f : 0.25f), new Vector2(100, 60), Vector2.Zero);
             buttons.Add(b);
         }
