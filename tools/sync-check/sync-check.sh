@@ -10,16 +10,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$PWD
-work=$(mktemp -d)
-keep=${RHYTHMDUEL_SYNC_KEEP:-}
-pids=()
-cleanup() {
-  for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
-  wait 2>/dev/null || true
-  if [ -n "$keep" ]; then mkdir -p "$keep" && cp -r "$work"/. "$keep"/; fi
-  rm -rf "$work"
-}
-trap cleanup EXIT
+. tools/audio-check/private-servers.sh
+check_workspace "${RHYTHMDUEL_SYNC_KEEP:-}"
 
 song=first-light
 dotnet build src/RhythmDuel.Desktop -v q -nologo >/dev/null
@@ -30,24 +22,9 @@ python3 tools/sync-check/sync_check.py make "$work/content" "$song" "$work/click
 sox -q "$work/clicks.wav" "$work/content/songs/${song}_Inst.ogg"
 sox -q "$work/silence.wav" "$work/content/songs/${song}_Voices.ogg"
 
-# A sound server of our own, so no other sound reaches the recording.
-export XDG_RUNTIME_DIR="$work/run" PULSE_RUNTIME_PATH="$work/run/pulse" PULSE_STATE_PATH="$work/state"
-mkdir -p "$PULSE_RUNTIME_PATH" "$PULSE_STATE_PATH" && chmod 700 "$XDG_RUNTIME_DIR"
-export PULSE_SERVER="unix:$PULSE_RUNTIME_PATH/native"
-pulseaudio -n --daemonize=no --exit-idle-time=-1 --disallow-exit --use-pid-file=no \
-  --load="module-null-sink sink_name=sync" --load="module-native-protocol-unix socket=$PULSE_RUNTIME_PATH/native" \
-  >"$work/pulse.log" 2>&1 &
-pids+=($!)
-for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
-pactl set-default-sink sync
-
-# A display of our own.
-display=""
-for n in $(seq 91 140); do [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] || { display=$n; break; }; done
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-pids+=($!)
-export DISPLAY=":$display"
-for _ in $(seq 50); do xwininfo -root >/dev/null 2>&1 && break; sleep 0.1; done
+# A sound server and a display of our own, so no other sound reaches the recording and no other window the screen.
+private_sound_server sync
+private_display 91 140
 
 RHYTHMDUEL_CONTENT_DIR="$work/content" RHYTHMDUEL_PLAY_DEMO_SONG="$song" \
   dotnet run --project src/RhythmDuel.Desktop --no-build -- --scene play-demo --data-dir "$work/data" --debug "$@" \
@@ -72,7 +49,7 @@ import json, sys
 json.dump({"top": int(sys.argv[2]), "height": int(sys.argv[3])}, open(sys.argv[1], "w"))
 PY
 timeout -s INT 52 ffmpeg -nostdin -hide_banner -loglevel error -y -copyts \
-  -thread_queue_size 1024 -f x11grab -draw_mouse 0 -framerate 120 -video_size "${strip}x${wh}" -i ":$display+$sx,$wy" \
+  -thread_queue_size 1024 -f x11grab -draw_mouse 0 -framerate 120 -video_size "${strip}x${wh}" -i "$DISPLAY+$sx,$wy" \
   -thread_queue_size 1024 -f pulse -fragment_size 882 -sample_rate 44100 -channels 1 -i sync.monitor \
   -c:v ffv1 -c:a pcm_s16le "$work/rec.nut" 2>"$work/ffmpeg.log" &
 rec=$!
