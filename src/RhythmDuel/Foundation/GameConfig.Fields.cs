@@ -427,8 +427,7 @@ public static partial class GameConfig
             TWO_RIVO_START_HEALTH = 50;
             TWO_RIVO_MODE_UNLOCK_WEEK = 0;
             NODE_UP_MODE_UNLOCK_WEEk = 0;
-            // the built-in catalogue has one story week (week 0), which would keep the mode closed for good: -1 opens it
-            CHALLENGE_UNLOCK_WEEK = -1;
+            CHALLENGE_UNLOCK_WEEK = 0;
             TILES_HOP_MODE_UNLOCK_WEEK = 0;
             SHOTTING_GAME_MODE_UNLOCK_WEEK = 0;
             CHARACTER_TEST_MODE_UNLOCK_WEEK = -1;
