@@ -313,6 +313,14 @@ public class ToolSceneTests
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
                 Assert.Contains(rows, r => !r.shownAchievement!.Collected);
                 break;
+            case "achievement-list-progress":
+                // the list's foot in sight: a counting row shows how far it is, each row still to win its padlock
+                var achievements = ModeSelectController.ins!.achievement!.achievementListController!;
+                var (top, foot) = Tests.Menus.MenusFixture.ScreenRect((RectTransform)achievements.scroll!.Transform);
+                var seen = achievements.Rows.Where(r => Tests.Menus.MenusFixture.ScreenRect((RectTransform)r.Transform) is var (min, max) && min.Y >= top.Y - 1 && max.Y <= foot.Y + 1).ToList();
+                Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
+                Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
+                break;
             case "challenge-map" or "challenge-detail":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
