@@ -52,6 +52,40 @@ public sealed class RestorePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_id_copied_in_the_backup_popup_is_pasted_and_a_typo_is_taken_back_with_Backspace()
+    {
+        var screen = SettingsRows.Open(_p, "Backup Data");
+        string id = screen.backupPopup!.backupDataId!.Text;
+        _p.Click(RoadPlayer.ButtonLabelled(screen.backupPopup.SceneObject, "Copy"));
+        _p.Press(KeyCode.Escape);
+        Assert.False(screen.backupPopup.IsShown);
+        _p.Click(RoadPlayer.ButtonLabelled(screen.SceneObject, "Restore Data"));
+        _p.Step(2);
+        var popup = screen.restorePopup!;
+        Assert.True(popup.IsShown);
+
+        Type(popup, "x");
+        Assert.Equal("x", popup.backupDataId!.Text);
+        _p.Press(KeyCode.Backspace);
+        Assert.Equal("", popup.backupDataId.Text);
+        WithControl(KeyCode.V);
+        Assert.Equal(id, popup.backupDataId.Text);
+        Assert.True(popup.restoreButton!.Interactable);
+        Clipboard.Text = "";
+        WithControl(KeyCode.C);
+        Assert.Equal(id, Clipboard.Text);
+        Assert.True(SettingController.IsOpen);
+    }
+
+    void WithControl(KeyCode key)
+    {
+        _p.Backend.KeysHeld.Add(KeyCode.LeftControl);
+        _p.Press(key);
+        _p.Backend.KeysHeld.Remove(KeyCode.LeftControl);
+        _p.Step();
+    }
+
+    [Fact]
     public void An_unknown_id_says_so_keeps_the_popup_and_Escape_closes_it()
     {
         _cloud.Override = r => r.RawUrl.Contains("slow", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"backupDatas\":[]}") : null;
