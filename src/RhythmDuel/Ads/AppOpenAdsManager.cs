@@ -12,7 +12,6 @@ namespace RhythmDuel.Ads;
 /// <see cref="GameConfig.NUMBER_TIME_SHOW_APP_OPEN_ADS"/> shows a run.</summary>
 public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
 {
-#pragma warning disable IDE1006
     public IFullScreenAd? appOpenAd;
     public bool isShowingAppOpenAd;
     public DateTime appOpenAdLoadTime;
@@ -20,7 +19,6 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
     public float lastTimeShowAppOpenAd = -1000000f;
     public bool isInit;
     public int appOpenAdShowCount;
-#pragma warning restore IDE1006
 
     /// <summary>The network the ad comes from (the ad manager's when it has one; the desktop stand-in otherwise).</summary>
     public IAdNetwork? Network { get; set; }
