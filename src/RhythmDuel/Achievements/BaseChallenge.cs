@@ -8,11 +8,9 @@ namespace RhythmDuel.Achievements;
 /// over once one of its achievements is got over in it (by play or by an ad), and getting it over opens its followers.</summary>
 public abstract class BaseChallenge : IChallengeInfo
 {
-#pragma warning disable IDE1006
     public string id = "";
     public List<ChallengeAchievement> challengeAchievements = new();
     public List<BaseChallenge?> nextChallenges = new();
-#pragma warning restore IDE1006
 
     sealed class HostState
     {
@@ -96,9 +94,7 @@ public sealed class EmptyChallenge : BaseChallenge
 /// <summary>The road map: its first challenge; the others hang below it as a tree.</summary>
 public sealed class ChallengeRoadMap
 {
-#pragma warning disable IDE1006
     public BaseChallenge? start;
-#pragma warning restore IDE1006
 
     public BaseChallenge? StartChallenge => start;
 

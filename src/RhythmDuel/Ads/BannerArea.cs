@@ -26,7 +26,6 @@ public partial class BannerArea : Component
     /// <summary>Canvas units kept between the banner and the panels above it.</summary>
     const float Margin = 10f;
 
-#pragma warning disable CA2211
     /// <summary>The banner's height divided by its width while a banner shows; 0 while none does.</summary>
     public static float heightDevideWidth
     {
@@ -42,7 +41,6 @@ public partial class BannerArea : Component
     public RectTransform?[] listReposition = [];
     public SizeChangedHandler? onSizeChanged;
     public UIEvent onShowBanner = new(), onHideBanner = new();
-#pragma warning restore CA2211
 
     protected override void Awake()
     {

@@ -32,7 +32,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     /// <summary>The stored best of the story weeks is saved under this song id.</summary>
     public const string StoryTotalId = "mode-story";
 
-#pragma warning disable IDE1006
     public Image? background;
     public RecyclingListView? scroller;
     public LeaderboardItemController? rowTemplate;
@@ -40,7 +39,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     public PlayerNamePopup? playerNamePopup;
     public LeaderboardPlayer[] players = [];
     public Label? title;
-#pragma warning restore IDE1006
 
     /// <summary>Counts the loads asked; an answer to an earlier one is dropped.</summary>
     int _request;
@@ -166,7 +164,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
 /// an interstitial may show before the board opens. Every click is reported; the opening happens once.</summary>
 public sealed class LeaderboardButtonController : Component
 {
-#pragma warning disable IDE1006
     public GameMode gameMode = GameMode.StoryMode;
     public Color leaderboardBackgroundColor = DefaultBackground;
     public static readonly Color DefaultBackground = new(0.1f, 0.08f, 0.2f);
@@ -175,7 +172,6 @@ public sealed class LeaderboardButtonController : Component
     public float openDelay;
     /// <summary>Where the menu clicks are reported (the screen that holds the button sets it).</summary>
     public Action<string>? reportMenuClick;
-#pragma warning restore IDE1006
 
     protected override void Start() => SceneObject.SetActive(GameConfig.IS_CALL_API_REQUEST > 0);
 

@@ -17,10 +17,8 @@ public sealed partial class PlayerNamePopup : Component
     public const int MinLength = 4, MaxLength = 15;
     public const string TooShortText = "Player name must be from 4 to 15 characters long";
 
-#pragma warning disable IDE1006
     public InputField? nameField;
     public Action? onClose;
-#pragma warning restore IDE1006
 
     public event Action<string>? ChangePlayerNameEvent;
 
@@ -113,12 +111,10 @@ public sealed class PlayerNameButtonController : Component
 {
     public const string TemplatePath = "Prefabs/PlayerNameButton";
 
-#pragma warning disable IDE1006
     public Label? playerName;
     public Image? playerAvatarImg;
     public PlayerNamePopup? playerNamePopup;
     public SelectPlayerAvatarPopup? selectPlayerAvatarPopup;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -20,7 +20,6 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
     public const float CellSize = 200;
     public static string CacheKey => "ListTotalPPCached_" + GameConfig.PP_RANKING_TABLE_KEY;
 
-#pragma warning disable IDE1006
     public PlayerPPRankingItemUI? playerPPRankingItemTemplate;
     public PlayerPPRankingItemUI? playerPPRankingItemTop1, playerPPRankingItemTop2, playerPPRankingItemTop3;
     public PlayerPPRankingItemUI? myPlayerPPRankingItem;
@@ -34,7 +33,6 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
     public int myListIndex = -1;
     /// <summary>Shows (true) and hides the small loading indicator of the screen that holds the ranking.</summary>
     public Action<bool>? loadingIndicator;
-#pragma warning restore IDE1006
 
     static bool HasName => StorageContext.Instance.ProfileStorage.HasPlayerName();
 
@@ -219,14 +217,12 @@ public sealed class PlayerPPRankingItemUI : ListViewCell
 {
     public static readonly Color OwnRow = new(1, 227 / 255f, 0, 1);
 
-#pragma warning disable IDE1006
     public Image? containerImg, avatarImg;
     public Label? rankingIndexTxt, playerNameTxt, ppTxt;
     public SceneObject? highlightObj;
     public PlayerPPRankingController? playerPPRankingController;
     /// <summary>Set on the pinned copy: its tap jumps to the own row instead.</summary>
     public Action? pinnedJump;
-#pragma warning restore IDE1006
 
     string _id = "", _name = "", _avatarAsked = "";
     Action<Sprite?>? _showAvatar;

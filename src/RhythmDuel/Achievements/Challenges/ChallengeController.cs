@@ -18,7 +18,6 @@ public sealed class ChallengeController : Component
 {
     public const float ConnectorHidden = 0.0001f;
 
-#pragma warning disable IDE1006
     public ChallengeRoadMap? challengeRoadMap;
     public RectTransform? rootContainer;
     public Func<Transform, ChallengeItemController>? singleChallengeTemplate;
@@ -26,7 +25,6 @@ public sealed class ChallengeController : Component
     public ChallengeAchievementDetail? challengeAchievementDetail;
     public ScrollRect? scrollContainer;
     public bool scrollRestored;
-#pragma warning restore IDE1006
 
     /// <summary>Where the map comes from (the built-in data unless a test gives its own).</summary>
     public Func<ChallengeRoadMap> roadMapSource = () => AchievementData.BuiltIn.RoadMap;
@@ -140,7 +138,6 @@ public sealed class ChallengeController : Component
 /// <summary>One challenge of the map: its connectors, its lock, its achievements; its followers hang below it.</summary>
 public sealed class ChallengeItemController : Component
 {
-#pragma warning disable IDE1006
     public Image? left, right;
     public SceneObject? bottom;
     public RectTransform? challengeAchievementContainer;
@@ -148,7 +145,6 @@ public sealed class ChallengeItemController : Component
     public SceneObject? lockObject;
     public BaseChallenge? challenge;
     public ChallengeAchievementDetail? detail;
-#pragma warning restore IDE1006
 
     /// <summary>Where the challenges that follow this one are laid out.</summary>
     public RectTransform? Followers;
@@ -205,13 +201,11 @@ public sealed class ChallengeItemController : Component
 /// how it was got over (by play or by an ad).</summary>
 public sealed class ChallengeAchievementItemController : Component
 {
-#pragma warning disable IDE1006
     public Image? icon;
     public Label? txtTitle;
     public SceneObject? byPassIcon, collectedIcon;
     public ChallengeAchievement? achievement;
     public string challengeId = "";
-#pragma warning restore IDE1006
 
     public event Action<ChallengeAchievement>? OnPlayingChallengeEvent;
 

@@ -15,9 +15,7 @@ public sealed class BackupGameDataPopup : Component
     public const string SucceededTextId = "text_3007", SucceededText = "Successfully";
     public const string FailedTextId = "text_3008", FailedText = "Failed";
 
-#pragma warning disable IDE1006
     public Label? backupDataId;
-#pragma warning restore IDE1006
 
     static string Id => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 

@@ -13,10 +13,8 @@ public sealed class RestoreGameDataPopup : Component
     public const string SucceededTextId = "text_3027", SucceededText = "Restore data successfully!";
     public const string FailedTextId = "text_3028", FailedText = "Failed to restore data! Your backup data id may be expired.";
 
-#pragma warning disable IDE1006
     public InputField? backupDataId;
     public Button? restoreButton;
-#pragma warning restore IDE1006
 
     bool isRestoring;
 
