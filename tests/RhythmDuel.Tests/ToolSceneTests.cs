@@ -49,10 +49,11 @@ public class ToolSceneTests
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Shots))]
     public void Each_photographed_tool_scene_shows_what_its_picture_is_for(string shot, int frames, string scene, string window)
     {
+        if (shot == "intro-demo") Requires.Ffmpeg();
         using var t = new TestHost();
         if (window.Length > 0)
         {

@@ -8,7 +8,6 @@ namespace RhythmDuel.Foundation;
 /// <remarks>Field names keep their historical spellings because saved keys and remote keys are built from them.
 /// The API key and secret come from the environment (RHYTHMDUEL_API_KEY, RHYTHMDUEL_API_SECRET) or the backend
 /// settings, never from the source.</remarks>
-#pragma warning disable CA2211
 public static partial class GameConfig
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -1213,4 +1212,3 @@ public static partial class GameConfig
         "VONTARO_MOBILE_OR_HTML",
     };
 }
-#pragma warning restore CA2211

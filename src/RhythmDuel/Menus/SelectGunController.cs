@@ -18,7 +18,6 @@ public class SelectGunController : Component
     /// <summary>Pixels of the preview per world unit of the gun.</summary>
     const float PreviewScale = 110f;
 
-#pragma warning disable IDE1006
     public GunsConfig gunsConfig = GunsConfig.Default;
     public RectTransform? container;
     public readonly List<SceneObject> listGuns = new();
@@ -27,7 +26,6 @@ public class SelectGunController : Component
     public bool isLoaded;
     public int currentIndex;
     public int gunCount;
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 

@@ -15,6 +15,8 @@ public static class StoryScreen
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     public const int TrackSlots = 4;
+    /// <summary>The slot of the week view's banner.</summary>
+    public const string WeekBannerSlot = "week-banner";
 
     /// <summary>The decorations of the built-in weeks: a tint and the face of a character of the built-in cast.</summary>
     static readonly (string WeekId, string Character, Color Tint)[] Decorations =
@@ -160,6 +162,11 @@ public static class StoryScreen
             o.Transform.LocalPosition = Vector3.Zero;
             week.defaultItem = week.currentItem = o.GetComponent<WeekSelectItem>();
         }
+
+        // a week banner stands where the decoration and the best score are
+        var banner = Ads.BannerAds.Build(view, WeekBannerSlot, new Vector2(340, 320), Vector2.Zero);
+        MenuUi.Place((RectTransform)banner.Transform, top, new Vector2(340, 320), new Vector2(0, -240));
+        week.bannerAds = banner;
 
         var best = MenuUi.Text(view, "HighScore", "", 24, MenuUi.Muted, translate: false);
         MenuUi.Place(best, top, new Vector2(340, 34), new Vector2(0, -392));

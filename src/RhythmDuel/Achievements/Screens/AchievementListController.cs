@@ -14,9 +14,7 @@ namespace RhythmDuel.Achievements.Screens;
 /// <summary>The achievement panel of mode select: <see cref="ShowAchievementList"/> opens it and builds the rows.</summary>
 public sealed class AchievementCenterController : Component
 {
-#pragma warning disable IDE1006
     public AchievementListController? achievementListController;
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -35,14 +33,12 @@ public sealed class AchievementCenterController : Component
 /// reads the collection and the saved flags anew.</summary>
 public sealed class AchievementListController : Component
 {
-#pragma warning disable IDE1006
     public Func<Transform, AchievementItemController>? achievementItemTemplate;
     public RectTransform? achievementContainer;
     public ScrollRect? scroll;
     /// <summary>Where the collection comes from (the built-in data unless a test gives its own).</summary>
     public Func<AchievementCollection> collectionSource = () => AchievementCollection.BuiltIn;
     public AchievementCollection? loadedCollection;
-#pragma warning restore IDE1006
 
     /// <summary>The rows now shown, top first.</summary>
     public IEnumerable<AchievementItemController> Rows
@@ -84,7 +80,6 @@ public sealed class AchievementListController : Component
 /// the rewards; a click on an uncollected one leads to where it can be earned.</summary>
 public sealed class AchievementItemController : Component
 {
-#pragma warning disable IDE1006
     public Label? txtTitle;
     public Image? icon;
     public Image? secondaryIcon;
@@ -96,7 +91,6 @@ public sealed class AchievementItemController : Component
     public Label? txtProgressDetail;
     public Label? txtReward;
     public IAchievement? shownAchievement;
-#pragma warning restore IDE1006
 
     public void Show(IAchievement achievement)
     {
