@@ -6,10 +6,14 @@ using RFont = Raylib_cs.Font;
 namespace RhythmDuel.Engine.Raylib;
 
 /// <summary>Draws the engine's primitives with raylib: textured quads through rlgl's batch, text through fonts
-/// that hold only the glyphs drawn so far (they are rebuilt between frames when new characters appear).</summary>
+/// that hold only the glyphs drawn so far (they are rebuilt between frames when new characters appear), each
+/// rasterised at a few sizes so small texts keep their strokes.</summary>
 internal sealed class RaylibRenderer : IRenderer
 {
-    const int FontBaseSize = 64;
+    /// <summary>The pixel sizes each font's glyphs are rasterised at. A text is drawn from the smallest atlas at
+    /// least as large as it (the largest one above that), so the filter never shrinks a glyph by more than about half:
+    /// a single large atlas, shrunk five times or more, drops thin strokes from small texts.</summary>
+    static readonly int[] AtlasSizes = [16, 32, 64];
     readonly Dictionary<string, FontEntry> _fonts = new();
     readonly Stack<(int x, int y, int w, int h)> _clips = new();
     readonly List<Texture> _uploaded = new();
@@ -24,11 +28,18 @@ internal sealed class RaylibRenderer : IRenderer
 
     sealed class FontEntry
     {
-        public RFont Font;
-        public bool Loaded;
+        public readonly RFont[] Fonts = new RFont[AtlasSizes.Length];
+        public readonly bool[] Loaded = new bool[AtlasSizes.Length];
+        public readonly bool[] NeedsReload = new bool[AtlasSizes.Length];
         public readonly HashSet<int> Codepoints = new();
-        public bool NeedsReload = true;
         public bool Missing;
+    }
+
+    /// <summary>The index of the atlas a text of this pixel size is drawn and measured from.</summary>
+    static int AtlasFor(float size)
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++) if (size <= AtlasSizes[i]) return i;
+        return AtlasSizes.Length - 1;
     }
 
     public int Width => Raylib_cs.Raylib.GetScreenWidth();
@@ -44,31 +55,33 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>Between frames: rebuild fonts that met new characters.</summary>
     public void BeforeFrame()
     {
-        foreach (var (path, e) in _fonts) if (e.NeedsReload && !e.Missing) Load(path, e);
+        foreach (var (path, e) in _fonts)
+            for (int i = 0; i < AtlasSizes.Length; i++)
+                if (e.NeedsReload[i] && !e.Missing) Load(path, e, i);
         ApplyQuality();
     }
 
-    static void Load(string path, FontEntry e)
+    static void Load(string path, FontEntry e, int atlas)
     {
+        e.NeedsReload[atlas] = false;
+        if (e.Loaded[atlas]) Raylib_cs.Raylib.UnloadFont(e.Fonts[atlas]);
+        e.Loaded[atlas] = false;
+        if (!File.Exists(path))
         {
-            e.NeedsReload = false;
-            if (e.Loaded) Raylib_cs.Raylib.UnloadFont(e.Font);
-            if (!File.Exists(path))
-            {
-                Log.Error($"Font file not found: {path}; using the built-in font.");
-                e.Missing = true;
-                e.Font = Raylib_cs.Raylib.GetFontDefault();
-                e.Loaded = false;
-                return;
-            }
-            var cps = e.Codepoints.OrderBy(c => c).ToArray();
-            e.Font = Raylib_cs.Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
-            Raylib_cs.Raylib.SetTextureFilter(e.Font.Texture, TextureFilter.Bilinear);
-            e.Loaded = true;
+            if (!e.Missing) Log.Error($"Font file not found: {path}; using the built-in font.");
+            e.Missing = true;
+            Array.Fill(e.Fonts, Raylib_cs.Raylib.GetFontDefault());
+            return;
         }
+        var cps = e.Codepoints.OrderBy(c => c).ToArray();
+        e.Fonts[atlas] = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[atlas], cps, cps.Length);
+        Raylib_cs.Raylib.SetTextureFilter(e.Fonts[atlas].Texture, TextureFilter.Bilinear);
+        e.Loaded[atlas] = true;
     }
 
-    FontEntry Entry(Engine.Font font, string text)
+    /// <summary>The font for this text at this size: the atlas is made when first needed and marked for a rebuild
+    /// between frames when the text brings characters it lacks (every atlas of the font then gets them).</summary>
+    RFont Font(Engine.Font font, string text, float size)
     {
         if (!_fonts.TryGetValue(font.Path, out var e))
         {
@@ -76,15 +89,17 @@ internal sealed class RaylibRenderer : IRenderer
             for (int c = 32; c < 127; c++) e.Codepoints.Add(c);
             for (int c = 0xA0; c < 0x180; c++) e.Codepoints.Add(c);
             _fonts[font.Path] = e;
-            Load(font.Path, e);
         }
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp >= 32 && e.Codepoints.Add(cp)) e.NeedsReload = true;
+            if (cp >= 32 && e.Codepoints.Add(cp))
+                for (int a = 0; a < AtlasSizes.Length; a++) e.NeedsReload[a] = e.Loaded[a];
         }
-        return e;
+        int atlas = AtlasFor(size);
+        if (!e.Loaded[atlas] && !e.Missing) Load(font.Path, e, atlas);
+        return e.Fonts[atlas];
     }
 
     static Raylib_cs.Color C(EColor c) { var (r, g, b, a) = c.ToBytes(); return new Raylib_cs.Color(r, g, b, a); }
@@ -302,15 +317,13 @@ internal sealed class RaylibRenderer : IRenderer
     public void DrawText(Engine.Font font, string text, Vector2 topLeft, float size, float spacing, EColor color)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var e = Entry(font, text);
-        Raylib_cs.Raylib.DrawTextEx(e.Font, text, topLeft, size, spacing, C(color));
+        Raylib_cs.Raylib.DrawTextEx(Font(font, text, size), text, topLeft, size, spacing, C(color));
     }
 
     public Vector2 MeasureText(Engine.Font font, string text, float size, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
-        var e = Entry(font, text);
-        return Raylib_cs.Raylib.MeasureTextEx(e.Font, text, size, spacing);
+        return Raylib_cs.Raylib.MeasureTextEx(Font(font, text, size), text, size, spacing);
     }
 
     public void PushClip(int x, int y, int width, int height)
@@ -337,7 +350,8 @@ internal sealed class RaylibRenderer : IRenderer
     public void Shutdown()
     {
         foreach (var t in _uploaded) if (t.BackendHandle is Texture2D tex) { Raylib_cs.Raylib.UnloadTexture(tex); t.BackendHandle = null; }
-        foreach (var e in _fonts.Values) if (e.Loaded) Raylib_cs.Raylib.UnloadFont(e.Font);
+        foreach (var e in _fonts.Values)
+            for (int i = 0; i < AtlasSizes.Length; i++) if (e.Loaded[i]) Raylib_cs.Raylib.UnloadFont(e.Fonts[i]);
         Raylib_cs.Raylib.UnloadTexture(_white);
         _shaders.Unload();
         foreach (var rt in _targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);

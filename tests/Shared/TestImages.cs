@@ -15,15 +15,24 @@ public static class TestImages
             raw[i++] = 0; // no filter
             for (int x = 0; x < width; x++) { raw[i++] = r; raw[i++] = g; raw[i++] = b; raw[i++] = a; }
         }
+        return PngFile(width, height, raw);
+    }
+
+    /// <summary>A small grey PNG file whose header announces a picture of the given size (its pixel data is one
+    /// row's worth, so it is a few hundred bytes however large the picture it announces).</summary>
+    public static byte[] PngHeader(int width, int height) =>
+        PngFile(width, height, new byte[1 + Math.Min(width, 4096)], colourType: 0);
+
+    static byte[] PngFile(int width, int height, byte[] raw, byte colourType = 6)
+    {
         using var zipped = new MemoryStream();
         using (var z = new ZLibStream(zipped, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-
         using var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         WriteBigEndian(header, 0, (uint)width);
         WriteBigEndian(header, 4, (uint)height);
-        header[8] = 8; header[9] = 6; // 8 bits, RGBA
+        header[8] = 8; header[9] = colourType; // 8 bits, RGBA (6) or grey (0)
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", zipped.ToArray());
         Chunk(png, "IEND", []);

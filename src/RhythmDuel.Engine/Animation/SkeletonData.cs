@@ -152,8 +152,8 @@ public sealed class SkeletonData
                         foreach (var k in t.GetProperty("keys").EnumerateArray())
                         {
                             var v = k.GetProperty("value");
-                            float va = v.GetArrayLength() > 0 ? v[0].GetSingle() : 0;
-                            float vb = v.GetArrayLength() > 1 ? v[1].GetSingle() : va;
+                            float va = v.GetArrayLength() > 0 ? Finite(v[0], "value") : 0;
+                            float vb = v.GetArrayLength() > 1 ? Finite(v[1], "value") : va;
                             var curve = k.TryGetProperty("curve", out var c) && c.GetString() == "stepped" ? SkeletonCurve.Stepped : SkeletonCurve.Linear;
                             keys.Add(new SkeletonKey(Number(k, "time", 0), va, vb, curve));
                         }
@@ -177,6 +177,11 @@ public sealed class SkeletonData
     static float Number(JsonElement e, string key, float fallback)
     {
         if (!e.TryGetProperty(key, out var v)) return fallback;
+        return Finite(v, key);
+    }
+
+    static float Finite(JsonElement v, string key)
+    {
         float f = v.ValueKind == JsonValueKind.Number ? v.GetSingle()
             : float.Parse(v.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture);
         return float.IsFinite(f) ? f : throw new FormatException($"'{key}' is not a finite number");

@@ -30,10 +30,30 @@ public class Texture
     /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first. Null once released.</summary>
     public byte[]? Pixels => _pixels;
 
+    /// <summary>The widest and tallest picture <see cref="Decode"/> takes.</summary>
+    public const int MaxSide = 8192;
+    /// <summary>The most pixels <see cref="Decode"/> takes (64 million, about 256 MB decoded).</summary>
+    public const long MaxPixels = 64_000_000;
+
+    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode or whose header
+    /// announces a picture over <see cref="MaxSide"/> a side or <see cref="MaxPixels"/> pixels (checked before any
+    /// pixel is decoded).</summary>
     public static Texture? Decode(byte[] data, string name = "")
     {
         try
         {
+            ImageInfo? info;
+            using (var header = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(header);
+            if (info is not { } size)
+            {
+                Log.Warning($"Could not decode image '{name}': its size cannot be read from its header");
+                return null;
+            }
+            if (size.Width > MaxSide || size.Height > MaxSide || (long)size.Width * size.Height > MaxPixels)
+            {
+                Log.Warning($"The image '{name}' is refused: it is {size.Width} × {size.Height}, over {MaxSide} a side or {MaxPixels} pixels");
+                return null;
+            }
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             return new Texture(img.Width, img.Height, img.Data, name);
         }

@@ -9,9 +9,7 @@ namespace RhythmDuel.Achievements;
 /// story week that has no songs. Nothing is cached: every read makes the mode unlocks anew and reads the flags.</summary>
 public sealed class AchievementCollection
 {
-#pragma warning disable IDE1006
     public BaseAchievement[] allAchievements;
-#pragma warning restore IDE1006
 
     public AchievementCollection(IEnumerable<BaseAchievement> achievements) => allAchievements = achievements.ToArray();
 

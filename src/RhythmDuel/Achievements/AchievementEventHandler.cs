@@ -30,12 +30,10 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
 
-#pragma warning disable IDE1006
     /// <summary>The handler of the running game (null before start-up).</summary>
     public static AchievementEventHandler? ins => Here.Ins;
     public AchievementNotificationController? achievementNotificationController;
     public AchievementCollection? achievementCollection;
-#pragma warning restore IDE1006
 
     readonly string _id = Guid.NewGuid().ToString("D");
     public string Id => _id;

@@ -27,7 +27,6 @@ public interface IAchievement
 /// icons, rewards, the collected flag read from the store, and progress summed over its top-level filters.</summary>
 public abstract class BaseAchievement : IAchievement
 {
-#pragma warning disable IDE1006
     public string id = "";
     public Sprite? icon;
     public List<RewardData> rewards = new();
@@ -38,7 +37,6 @@ public abstract class BaseAchievement : IAchievement
     public string content = "";
     public List<string> contents = new();
     public List<BaseAchievementFilter> filters = new();
-#pragma warning restore IDE1006
 
     public string Id => id;
     public Sprite? Icon => icon;
@@ -140,9 +138,7 @@ public abstract class BaseAchievement : IAchievement
 /// <summary>Collected by a won song (not the tutorial) or a stage action event.</summary>
 public sealed class GeneralAchievement : BaseAchievement
 {
-#pragma warning disable IDE1006
     public bool show = true;
-#pragma warning restore IDE1006
 
     public override bool Show => show;
 
@@ -182,9 +178,7 @@ public sealed class HiddenAchievement : BaseAchievement
 /// <summary>Collected by a lost song.</summary>
 public sealed class LostGameAchievement : BaseAchievement
 {
-#pragma warning disable IDE1006
     public bool show = true;
-#pragma warning restore IDE1006
 
     public override bool Show => show;
     public override bool IsCompletedBy(IGameActivity? activity) => activity is SongFinishedActivity && Collect(activity);
@@ -194,11 +188,9 @@ public sealed class LostGameAchievement : BaseAchievement
 /// conditions. It stores no flag of its own (the challenge marks it), so the achievement collection refuses it.</summary>
 public sealed class ChallengeAchievement : BaseAchievement
 {
-#pragma warning disable IDE1006
     public SongFilter songFilter = new();
     public Difficulty difficultMode = Difficulty.normal;
     public List<GameMode> gameModes = new();
-#pragma warning restore IDE1006
 
     public override bool Show => true;
 

@@ -8,11 +8,9 @@ namespace RhythmDuel.Achievements;
 /// over once one of its achievements is got over in it (by play or by an ad), and getting it over opens its followers.</summary>
 public abstract class BaseChallenge : IChallengeInfo
 {
-#pragma warning disable IDE1006
     public string id = "";
     public List<ChallengeAchievement> challengeAchievements = new();
     public List<BaseChallenge?> nextChallenges = new();
-#pragma warning restore IDE1006
 
     sealed class HostState
     {
@@ -61,8 +59,9 @@ public abstract class BaseChallenge : IChallengeInfo
 
     /// <summary>Whether the finished song passes the playing achievement, tested once per activity: the handler, the
     /// coins and the result screen all ask, and a counting condition must count the game once.</summary>
-    public static bool PassesPlaying(IGameActivity activity)
+    public static bool PassesPlaying(IGameActivity? activity)
     {
+        if (activity == null) return false;
         var here = Here;
         if (here.CompletionOf == activity.Id) return here.Completion;
         here.Completion = PlayingChallengeAchievement?.IsCompletedBy(activity) ?? false;
@@ -71,7 +70,7 @@ public abstract class BaseChallenge : IChallengeInfo
     }
 
     /// <summary>A finished song that passes the playing achievement marks it got over by play and reports it.</summary>
-    public virtual bool IsCompletedBy(IGameActivity activity)
+    public virtual bool IsCompletedBy(IGameActivity? activity)
     {
         var achievement = PlayingChallengeAchievement;
         if (achievement == null || !PassesPlaying(activity)) return false;
@@ -90,15 +89,13 @@ public sealed class GeneralChallenge : BaseChallenge { }
 /// <summary>A challenge that play never gets over (an ad or the unlock-all switch still do).</summary>
 public sealed class EmptyChallenge : BaseChallenge
 {
-    public override bool IsCompletedBy(IGameActivity activity) => false;
+    public override bool IsCompletedBy(IGameActivity? activity) => false;
 }
 
 /// <summary>The road map: its first challenge; the others hang below it as a tree.</summary>
 public sealed class ChallengeRoadMap
 {
-#pragma warning disable IDE1006
     public BaseChallenge? start;
-#pragma warning restore IDE1006
 
     public BaseChallenge? StartChallenge => start;
 

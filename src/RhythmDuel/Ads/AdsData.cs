@@ -26,7 +26,6 @@ public sealed class AdsData
     /// <summary>The content path of the record: the platform word, then "AdsData".</summary>
     public const string ResourcePath = "ads/DesktopAdsData";
 
-#pragma warning disable CA2211
     /// <summary>The loaded record, once <see cref="Get"/> has run.</summary>
     public static AdsData? ins { get => Here.ins; set => Here.ins = value; }
 
@@ -48,7 +47,6 @@ public sealed class AdsData
     public string mediation_full_video_id = "video";
     public string mediation_full_reward_id = "rewardedVideo";
     public string mediation_banner_id = "Banner_Android";
-#pragma warning restore CA2211
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -26,7 +26,6 @@ public partial class BannerArea : Component
     /// <summary>Canvas units kept between the banner and the panels above it.</summary>
     const float Margin = 10f;
 
-#pragma warning disable CA2211
     /// <summary>The banner's height divided by its width while a banner shows; 0 while none does.</summary>
     public static float heightDevideWidth
     {
@@ -42,7 +41,6 @@ public partial class BannerArea : Component
     public RectTransform?[] listReposition = [];
     public SizeChangedHandler? onSizeChanged;
     public UIEvent onShowBanner = new(), onHideBanner = new();
-#pragma warning restore CA2211
 
     protected override void Awake()
     {
@@ -78,6 +76,16 @@ public partial class BannerArea : Component
         var area = strip.SceneObject.AddComponent<BannerArea>();
         area.listReposition = lifted;
         return area;
+    }
+
+    /// <summary>A panel stretched over <paramref name="parent"/> whose lower edge stays above the banner, with its
+    /// strip: a screen puts the controls of its lower part (its list, its way back) into it.</summary>
+    public static RectTransform LiftedPanel(Transform parent, string name = "AboveBanner")
+    {
+        var panel = UIFactory.CreateRect(parent, name, Vector2.Zero);
+        UIFactory.Stretch(panel);
+        Create(parent, panel);
+        return panel;
     }
 
     public void Show() => SceneObject.SetActive(true);

@@ -85,10 +85,8 @@ public sealed class ContextScreenManager : Component
     static readonly HostLocal<ContextScreenManager?> InsOf = new((ContextScreenManager?)null);
     static readonly HostLocal<bool> StartedOf = new(false);
 
-#pragma warning disable IDE1006, CA2211
     public static ContextScreenManager? ins { get => InsOf.Value; set => InsOf.Value = value; }
     public AppTrackingController? appTrackingController;
-#pragma warning restore IDE1006, CA2211
 
     /// <summary>The consent SDK (the desktop stand-in unless set).</summary>
     public static IConsentProvider? Provider { get => ProviderOf.Value; set => ProviderOf.Value = value; }

@@ -25,7 +25,6 @@ public partial class LevelController : Component, ILevelFlow
     static readonly HostLocal<HostStateLevelController> HostStateOfLevelController = new(static () => new HostStateLevelController());
     static HostStateLevelController HereLevelController => HostStateOfLevelController.Value;
 
-#pragma warning disable CA2211
     /// <summary>The live level controller, or null when there is none. The saved progress and the charts read the
     /// live one (<see cref="Storage.ProgressLevel"/>, <see cref="Chart.ChartLevel"/>).</summary>
     public static LevelController? ins
@@ -107,7 +106,6 @@ public partial class LevelController : Component, ILevelFlow
     public string screenName = "";
     public EventSchedule eventService = new();
     public Routine? mapPreloadRoutine;
-#pragma warning restore CA2211
 
     // ---- what the scene controller asks of the level ----
 

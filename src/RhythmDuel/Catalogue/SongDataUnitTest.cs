@@ -7,10 +7,8 @@ namespace RhythmDuel.Catalogue;
 /// error line of the engine's log, and the check always reaches its last line.</summary>
 public sealed class SongDataUnitTest : Component
 {
-#pragma warning disable IDE1006
     /// <summary>The song list checked (the catalogue in use when none is set).</summary>
     public SongData? songData;
-#pragma warning restore IDE1006
 
     bool _done;
 

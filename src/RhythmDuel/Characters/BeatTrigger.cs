@@ -13,9 +13,7 @@ public class BeatTrigger : Component
     public int numBeat = 1, numStep = 1, numSection = 1, numLoop = 1;
     public int numBeatOffset, numStepOffset, numSectionOffset, numLoopOffset;
     public DoTrigger?[] OnBeatTrigger = [], OnStepTrigger = [], OnSectionTrigger = [], OnLoopTrigger = [];
-#pragma warning disable IDE1006
     public int lastSection, lastBeat, lastStep, lastLoop;
-#pragma warning restore IDE1006
 
     protected override void OnEnable() => BeatTriggerManager.instance?.AddObject(this);
     protected override void OnDisable() => BeatTriggerManager.instance?.RemoveObject(this);

@@ -17,7 +17,6 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
     public const string ClipFolder = "piano/";
     public const int PrewarmVoices = 4;
 
-#pragma warning disable IDE1006
     /// <summary>Sounds the piano notes outside the 88 keys (unchanged at note 105).</summary>
     public AudioClip? Instrument1;
     /// <summary>Entry i is note <see cref="START_INDEX_NOTE"/> + i.</summary>
@@ -34,7 +33,6 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
     public float minLength = 0.2f;
     /// <summary>Samples per second of the sound-font positions (a character sets its own).</summary>
     public int sampleRate = 48000;
-#pragma warning restore IDE1006
 
     SceneObject? _voiceTemplate;
 
@@ -288,10 +286,8 @@ public sealed class PianoSoundController : Singleton<PianoSoundController>
 /// <summary>A note and the sound-font region it played (kept for inspection; nothing reads it).</summary>
 public sealed class PianoData : Component
 {
-#pragma warning disable IDE1006
     public BoxBaseData? data;
     public SFZItem? sfzItem;
-#pragma warning restore IDE1006
 }
 
 /// <summary>One voice of the piano: its audio source and what it is doing, stepped by its own frame update while it
@@ -301,9 +297,7 @@ public sealed class PianoVoice : Component
 {
     enum Phase { Idle, Holding, Region, Fading }
 
-#pragma warning disable IDE1006
     public AudioSource? source;
-#pragma warning restore IDE1006
     internal PianoSoundController? owner;
     /// <summary>The region's steps of the note playing (filled by the piano).</summary>
     internal readonly List<PianoSoundController.RegionStep> steps = new(8);

@@ -40,9 +40,7 @@ public sealed class TimeMusicTriggerManager : TimeTriggerManagerBase
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable CA2211
     public static TimeMusicTriggerManager? instance { get => S.instance; set => S.instance = value; }
-#pragma warning restore CA2211
 
     /// <summary>The song clock the manager reads; the running game controller's by default.</summary>
     public static Func<IMusicClock?> SongClock { get => S.SongClock; set => S.SongClock = value; }
@@ -76,9 +74,7 @@ public sealed class TimeLevelLoadTriggerManager : TimeTriggerManagerBase
     static readonly HostLocal<HostStateLevel> HostStateOfLevel = new(static () => new HostStateLevel());
     static HostStateLevel SLevel => HostStateOfLevel.Value;
 
-#pragma warning disable CA2211
     public static TimeLevelLoadTriggerManager? instance { get => SLevel.instance; set => SLevel.instance = value; }
-#pragma warning restore CA2211
 
     protected override void Awake()
     {

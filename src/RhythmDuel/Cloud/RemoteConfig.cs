@@ -30,7 +30,6 @@ public sealed partial class RemoteConfig : Component
     static readonly HostLocal<HostStateRemoteConfig> HostStateOfRemoteConfig = new(static () => new HostStateRemoteConfig());
     static HostStateRemoteConfig HereRemoteConfig => HostStateOfRemoteConfig.Value;
 
-#pragma warning disable CA2211
     /// <summary>Set once the remote values were applied, or once they are known not to come in this run.</summary>
     public bool isLoad;
     /// <summary>Called after each load in the order of adding; subscribers add themselves when made and remove
@@ -43,7 +42,6 @@ public sealed partial class RemoteConfig : Component
     public static List<string> developmentOverrideKeys { get => HereRemoteConfig.developmentOverrideKeys; set => HereRemoteConfig.developmentOverrideKeys = value; }
     public static List<string> developmentOverrideValues { get => HereRemoteConfig.developmentOverrideValues; set => HereRemoteConfig.developmentOverrideValues = value; }
     public static string multiConfigKey { get => HereRemoteConfig.multiConfigKey; set => HereRemoteConfig.multiConfigKey = value; }
-#pragma warning restore CA2211
 
     /// <summary>Where the live values come from (made from the backend settings when the object starts, unless set).</summary>
     public static IRemoteConfigSource? Source { get => HereRemoteConfig.Source; set => HereRemoteConfig.Source = value; }

@@ -14,10 +14,8 @@ namespace RhythmDuel.Game;
 /// to the console and the engine's log, so they show whether or not the game's own debug log is on.</summary>
 public sealed class DebugList : Singleton<DebugList>
 {
-#pragma warning disable IDE1006
     /// <summary>Objects shown only in debug mode (entries may be empty).</summary>
     public List<SceneObject?> listTestObject = new();
-#pragma warning restore IDE1006
 
     /// <summary>The time form of "dct".</summary>
     public const string TimeForm = "dd/MM/yyyy HH:mm:ss";

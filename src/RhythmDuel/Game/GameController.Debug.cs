@@ -25,12 +25,10 @@ public partial class GameController
     static readonly HostLocal<HostStateGameControllerDebug> HostStateOfGameControllerDebug = new(static () => new HostStateGameControllerDebug());
     static HostStateGameControllerDebug HereGameControllerDebug => HostStateOfGameControllerDebug.Value;
 
-#pragma warning disable CA2211
     /// <summary>The next character change clears the player's choices instead of drawing a new set.</summary>
     public static bool debugSwapCharacter { get => HereGameControllerDebug.debugSwapCharacter; set => HereGameControllerDebug.debugSwapCharacter = value; }
     /// <summary>The index of the character set drawn by the last change.</summary>
     public static int debugCharacterIndex { get => HereGameControllerDebug.debugCharacterIndex; set => HereGameControllerDebug.debugCharacterIndex = value; }
-#pragma warning restore CA2211
 
     /// <summary>True in a debug run: the debug commands and keys are available.</summary>
     public static bool DebugCommandsEnabled => Log.DebugEnabled;

@@ -30,7 +30,6 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 {
     static readonly HostLocal<bool> NotDieOf = new(false);
 
-#pragma warning disable CA2211
     // ---- statics ----
 
     /// <summary>When set the player loses no health (a debug switch).</summary>
@@ -238,7 +237,6 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public virtual bool isFoodGame => false;
     /// <summary>The song being played.</summary>
     public Song? currentSong;
-#pragma warning restore CA2211
 
     BoxEventHandler? _onTouchBox, _onMissOrWrongTapBox;
     GameStatic? _ownStatic;

@@ -17,7 +17,6 @@ namespace RhythmDuel.Game;
 /// the cameras, the banner and the flow; <c>Touch</c> how a touch becomes a lane and the press animations.</summary>
 public partial class LandscapeGameController : GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The opponent's lane targets of the current mode; the base's <see cref="GameController.defaulBoxPos"/> holds the player's.</summary>
     public Transform[] defaultBoxPos2 = [];
     public Transform[] defaultBoxPos1_control1 = [], defaultBoxPos2_control1 = [];
@@ -35,7 +34,6 @@ public partial class LandscapeGameController : GameController
     public float viewHalfWidth;
     /// <summary>Half the width of a lane's touch zone in modes 1 and 2.</summary>
     public float laneHalfWidth = 0.79f;
-#pragma warning restore IDE1006
 
     /// <summary>The 16:9 reference aspect the landscape cameras are fitted to.</summary>
     public const float ReferenceAspect = 1.7777778f;

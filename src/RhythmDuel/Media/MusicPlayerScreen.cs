@@ -30,10 +30,8 @@ public partial class MusicPlayerScreen : Component
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable CA2211
     /// <summary>The screen once it has been created; null before.</summary>
     public static MusicPlayerScreen? ins { get => S.ins; set => S.ins = value; }
-#pragma warning restore CA2211
 
     public const int PLAY_REPEAT_NONE = 0, PLAY_REPEAT_ONE = 1, PLAY_REPEAT_ALL = 2;
     public const string RepeatKey = "PlayRepeatMusicType", RandomKey = "IsPlayRandomMusic";

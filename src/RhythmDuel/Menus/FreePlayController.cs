@@ -26,7 +26,6 @@ public sealed class FreePlayListState
 /// the tab bar, with the selection of each mode remembered while the app runs.</summary>
 public sealed class FreePlayController : SceneController
 {
-#pragma warning disable CA2211
     public ListSongController? listSongController;
     public FreePlaySetting[] freePlaySettings = [];
     public int gameMode;
@@ -44,7 +43,6 @@ public sealed class FreePlayController : SceneController
         tabBar?.SetActive(!practice);
         practiceTabBar?.SetActive(practice);
     }
-#pragma warning restore CA2211
 
     /// <summary>True while the player types into the search field.</summary>
     public bool IsTyping => tabHeaderController != null && tabHeaderController.IsTyping;

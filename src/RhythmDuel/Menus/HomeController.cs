@@ -15,7 +15,6 @@ namespace RhythmDuel.Menus;
 /// overlay, the preload of the next scene, and entering it.</summary>
 public sealed class HomeController : SceneController
 {
-#pragma warning disable CA2211
     public bool nextSceneLoadStarted;
     public bool isEnterRequested;
     /// <summary>The background load of the next scene, held back until the player enters.</summary>
@@ -31,7 +30,6 @@ public sealed class HomeController : SceneController
     public const float IntroWaitSeconds = 8f;
     /// <summary>The menu music of the home and mode screens.</summary>
     public const string MenuMusic = "songs/first-light_Inst";
-#pragma warning restore CA2211
 
     Routine? _startUp;
 

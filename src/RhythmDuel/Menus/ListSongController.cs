@@ -18,7 +18,6 @@ public sealed class ListSongController : Component, IListViewDataSource
     public const int ALL_SONGS = 1, FAVOURITE_SONGS = 2, SEARCH_SONGS = 3, YOUTUBE_SONGS = 4, NEWS_SONGS = 5, WEEK_SONGS = 6, MOD_SONGS = 7;
     public const string NoticeSongId = "text_notice";
 
-#pragma warning disable CA2211
     public RecyclingListView? scroller;
     /// <summary>The row of the practice list (its own difficulty, no note direction).</summary>
     public SongUI? practiceSongTemplate;
@@ -28,6 +27,8 @@ public sealed class ListSongController : Component, IListViewDataSource
     public SongUI? landscapeSongTemplate;
     /// <summary>The row of the character test's list (<c>CharacterTestV2</c>).</summary>
     public SongUI? characterTestSongTemplate;
+    /// <summary>The shooting list's cell.</summary>
+    public SongUI? shootingSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -54,7 +55,6 @@ public sealed class ListSongController : Component, IListViewDataSource
     public static string[] listNewsSongIds { get => NewsSongIds.Value; set => NewsSongIds.Value = value; }
     /// <summary>The online songs; nothing adds to them in this build.</summary>
     public static List<Song> onlineSongs { get => OnlineSongs.Value; set => OnlineSongs.Value = value; }
-#pragma warning restore CA2211
 
     /// <summary>The row the keyboard points at, or −1.</summary>
     public int keyboardRow = -1;
@@ -314,6 +314,7 @@ public sealed class ListSongController : Component, IListViewDataSource
             : gameMode == GameMode.TwoRivo && twoRivoSongTemplate != null ? twoRivoSongTemplate
             : gameMode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape && landscapeSongTemplate != null ? landscapeSongTemplate
             : gameMode == GameMode.CharacterTestV2 && characterTestSongTemplate != null ? characterTestSongTemplate
+            : gameMode == GameMode.FreePlayShottingGame && shootingSongTemplate != null ? shootingSongTemplate
             : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate

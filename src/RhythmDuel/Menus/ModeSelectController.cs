@@ -15,7 +15,6 @@ namespace RhythmDuel.Menus;
 /// free-play song list), start a quick free-play game or a story week, and lead back home.</summary>
 public sealed class ModeSelectController : SceneController
 {
-#pragma warning disable CA2211
     static readonly HostLocal<ModeSelectController?> Ins = new((ModeSelectController?)null);
     static readonly HostLocal<string> PreSubscene = new("");
     /// <summary>The mode select controller of the loaded scene.</summary>
@@ -54,7 +53,6 @@ public sealed class ModeSelectController : SceneController
     /// <summary>The characters and skins hub, the "character" sub screen.</summary>
     public Pickers.SelectCharacterViewUI? characterHub;
     public bool isStarting;
-#pragma warning restore CA2211
 
     protected override void Awake()
     {

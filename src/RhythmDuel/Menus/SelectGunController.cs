@@ -18,7 +18,6 @@ public class SelectGunController : Component
     /// <summary>Pixels of the preview per world unit of the gun.</summary>
     const float PreviewScale = 110f;
 
-#pragma warning disable IDE1006
     public GunsConfig gunsConfig = GunsConfig.Default;
     public RectTransform? container;
     public readonly List<SceneObject> listGuns = new();
@@ -27,7 +26,6 @@ public class SelectGunController : Component
     public bool isLoaded;
     public int currentIndex;
     public int gunCount;
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -141,8 +139,7 @@ public class SelectGunController : Component
     {
         var root = UIFactory.CreateRect(parent, "SelectGunPanel", Vector2.Zero);
         UIFactory.Stretch(root);
-        var shade = MenuUi.Fill(root, "Shade", new Color(0, 0, 0, 0.6f));
-        UIFactory.Stretch(shade.RectTransform);
+        WindowCover.Dim(root, "Shade", new Color(0, 0, 0, 0.6f));
         var panel = MenuUi.Panel(root, "Panel", new Vector2(560, 720));
         var c = root.SceneObject.AddComponent<SelectGunController>();
         var centre = new Vector2(0.5f, 0.5f);

@@ -14,13 +14,11 @@ public sealed class SelectTapAreaControlMode : Component
     static readonly HostLocal<SelectTapAreaControlMode?> Ins = new((SelectTapAreaControlMode?)null);
     public static SelectTapAreaControlMode? ins { get => Ins.Value; set => Ins.Value = value; }
 
-#pragma warning disable CA2211
     public SceneObject? container;
     /// <summary>The previews of the four layouts.</summary>
     public SceneObject? tapAreaControl1, tapAreaControl2, tapAreaControl3, tapAreaControl4;
     /// <summary>The four choice buttons' images.</summary>
     public Image? imageButtonControl1, imageButtonControl2, imageButtonControl3, imageButtonControl4;
-#pragma warning restore CA2211
 
     /// <summary>Starts the song once a layout is chosen (the landscape song's own play).</summary>
     Action? _playSong;

@@ -69,7 +69,6 @@ public sealed class SelectMode : Component
 /// locked for the song), and the song's download.</summary>
 public sealed class SongOptionPopup : Component
 {
-#pragma warning disable CA2211
     static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
     public static SongOptionPopup? ins { get => Ins.Value; set => Ins.Value = value; }
     public SceneObject? container;
@@ -94,7 +93,6 @@ public sealed class SongOptionPopup : Component
     /// per song until a rewarded ad).</summary>
     public SwapCharacterSelect? swapCharacterSelect;
     public bool isStarting;
-#pragma warning restore CA2211
 
     public bool IsShown => container.IsAlive() && container!.ActiveSelf;
 

@@ -16,14 +16,12 @@ public sealed class SwapCharacterSelect : Component
 {
     public const string UnlockEvent = "SwapCharacter:Unlock:";
 
-#pragma warning disable IDE1006
     public Image? char1Image, char2Image;
     public SceneObject? gSelect1, gSelect2, gLockChar2;
     public Song? currentSong;
     public bool isSwapCharacter;
     /// <summary>Told whenever the choice changes (the popup's play buttons follow it).</summary>
     public Action<bool>? onChanged;
-#pragma warning restore IDE1006
 
     bool adRunning;
 

@@ -18,7 +18,6 @@ public class WeaponSelect : Component
     public const string HolderName = "LightSaber holder";
     public const string NoAdsText = "No ads or network is not available, please try again later";
 
-#pragma warning disable IDE1006
     public List<string> listDefault = new();
     public Transform? tParentIcon;
     public Transform? tWeaponShow;
@@ -27,7 +26,6 @@ public class WeaponSelect : Component
     public ScrollRect? scrollRect;
     public WeaponSelectCell? currentCell;
     public bool isInitialized;
-#pragma warning restore IDE1006
 
     /// <summary>The weapon shown in the preview (a copy of the current cell's model).</summary>
     public SceneObject? ShownWeapon { get; private set; }

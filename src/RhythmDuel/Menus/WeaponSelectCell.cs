@@ -6,13 +6,11 @@ namespace RhythmDuel.Menus;
 /// (0 or less: unlocked by a rewarded ad) and its locked, selected and in-use marks.</summary>
 public class WeaponSelectCell : Component
 {
-#pragma warning disable IDE1006
     public WeaponSelect? BGSelect;
     public SceneObject? gLock, gSelect, gInUse;
     public SceneObject? weaponModel;
     public int coin;
     public bool isLock, isSelect, isInUse;
-#pragma warning restore IDE1006
 
     public void Init(WeaponSelect screen, SceneObject model)
     {

@@ -14,7 +14,6 @@ public class TouchEffect : PoolItem
 {
     public const int Lanes = 4, Alternatives = 2;
 
-#pragma warning disable IDE1006
     public string id = "default-touch-effect";
     /// <summary>Seconds a play lasts; the controller takes the effect back after it.</summary>
     public float time_ = 0.3f;
@@ -32,7 +31,6 @@ public class TouchEffect : PoolItem
     public DoTrigger?[] listTrigger = [], listTriggerLongStart = [], listTriggerLongEnd = [], listTriggerStop = [];
     /// <summary>Draws the alternative of an 8-entry list (a test may seed its own).</summary>
     public Random random = Random.Shared;
-#pragma warning restore IDE1006
 
     bool _looping;
 
@@ -132,11 +130,9 @@ public class TouchEffect : PoolItem
 /// <summary>One entry of a touch effect's list: its ring bursting in a lane's colour, plain or turning.</summary>
 public sealed class TouchBurstTrigger : DoTrigger
 {
-#pragma warning disable IDE1006
     public TouchEffect? effect;
     public int lane;
     public bool turn;
-#pragma warning restore IDE1006
 
     public override void Trigger() => effect?.Burst(lane, 1, turn);
 }

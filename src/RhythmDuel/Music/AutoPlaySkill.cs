@@ -30,13 +30,11 @@ public partial class AutoPlaySkill : IActiveSkill
     /// <summary>On while the skill plays the player's notes (set and cleared by the target).</summary>
     public static bool TRIGGERED_AUTO_PLAY { get => S.TRIGGERED_AUTO_PLAY; set => S.TRIGGERED_AUTO_PLAY = value; }
 
-#pragma warning disable IDE1006
     public Sprite? icon;
     public string skillName = "Auto Play";
     public int refillTimeInSeconds = 30;
     public int autoPlayInSeconds = 5;
     public IAutoPlaySkillObject? targetObject;
-#pragma warning restore IDE1006
 
     public Sprite? Icon => icon;
     public string Name => skillName;

@@ -27,13 +27,11 @@ public sealed class BuyItemStorePopup : Component, IBoostItemStore
 {
     public const string NotEnoughCoinText = "Not enough coin!", SuccessText = "Successfully";
 
-#pragma warning disable IDE1006
     public Image? itemIconLeft, itemIconRight;
     public Label? itemTextLeft, itemTextRight, numItemTextLeft, numCoinItemTextLeft;
     public int quantity = 1;
     public BoostType boostType;
     public Action? onBought, onAdMissed;
-#pragma warning restore IDE1006
 
     /// <summary>The coin price of a quantity, without overflow.</summary>
     public static long PriceOf(int quantity) => (long)quantity * GameConfig.NUM_COIN_PER_ITEM;

@@ -21,13 +21,11 @@ public sealed class CustomerSupportController : Component
     public const string TemplatePath = "Prefabs/CustomerSupport";
     public const float WaitSeconds = 5f;
 
-#pragma warning disable IDE1006
     public SubmitEmailUI? submitEmailUI;
     public SubmitFeedbackUI? submitFeedbackUI;
     public GetUserInformationResponse? userInformation;
     public bool isUserInformationDone;
     public Button? discordButton, facebookButton, tiktokButton, youtubeButton, privacyButton;
-#pragma warning restore IDE1006
 
     bool opening;
 
@@ -146,11 +144,9 @@ public sealed class SubmitEmailUI : Component
     public const string AlreadyText = "Your email is already submitted";
     public const string FailedText = "Submit failed, please try again!";
 
-#pragma warning disable IDE1006
     public InputField? emailInput;
     public Button? submitButton;
     public GetUserInformationResponse? userInformation;
-#pragma warning restore IDE1006
 
     bool isSending;
 

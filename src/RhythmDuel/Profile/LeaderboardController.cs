@@ -32,7 +32,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     /// <summary>The stored best of the story weeks is saved under this song id.</summary>
     public const string StoryTotalId = "mode-story";
 
-#pragma warning disable IDE1006
     public Image? background;
     public RecyclingListView? scroller;
     public LeaderboardItemController? rowTemplate;
@@ -40,7 +39,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     public PlayerNamePopup? playerNamePopup;
     public LeaderboardPlayer[] players = [];
     public Label? title;
-#pragma warning restore IDE1006
 
     /// <summary>Counts the loads asked; an answer to an earlier one is dropped.</summary>
     int _request;
@@ -142,7 +140,9 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -120));
         title.SupportRichText = false;
         screen.title = title;
-        var scroll = UIFactory.CreateScrollView(root.Transform, true, false, null, Color.Clear, "Rows");
+        // the list and the way back stay above the banner
+        var lower = Ads.BannerArea.LiftedPanel(root.Transform);
+        var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");
         var srt = (RectTransform)scroll.Transform;
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
         srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -170);
@@ -151,7 +151,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
         screen.scroller = list;
         screen.rowTemplate = LeaderboardItemController.Template();
-        var back = SharedScreens.PillButton(root.Transform, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
+        var back = SharedScreens.PillButton(lower, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
         SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0), new Vector2(240, 76), new Vector2(0, 60));
         CustomerSupportController.Translated(back.GetComponentInChildren<Label>(true)!);
         back.OnClick.AddListener(screen.OnBackButtonClicked);
@@ -166,7 +166,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
 /// an interstitial may show before the board opens. Every click is reported; the opening happens once.</summary>
 public sealed class LeaderboardButtonController : Component
 {
-#pragma warning disable IDE1006
     public GameMode gameMode = GameMode.StoryMode;
     public Color leaderboardBackgroundColor = DefaultBackground;
     public static readonly Color DefaultBackground = new(0.1f, 0.08f, 0.2f);
@@ -175,7 +174,6 @@ public sealed class LeaderboardButtonController : Component
     public float openDelay;
     /// <summary>Where the menu clicks are reported (the screen that holds the button sets it).</summary>
     public Action<string>? reportMenuClick;
-#pragma warning restore IDE1006
 
     protected override void Start() => SceneObject.SetActive(GameConfig.IS_CALL_API_REQUEST > 0);
 

@@ -10,10 +10,8 @@ namespace RhythmDuel.Profile;
 /// score with thousands grouping and the avatar; the local player's row is green.</summary>
 public sealed class LeaderboardItemController : ListViewCell
 {
-#pragma warning disable IDE1006
     public Label? txtOrder, txtPlayerName, textPlayerScore;
     public Image? background, avatar;
-#pragma warning restore IDE1006
 
     public const float CellSize = 150;
     public static readonly Color OwnRow = new(0, 1, 0, 1), OtherRow = new(1, 1, 1, 1);

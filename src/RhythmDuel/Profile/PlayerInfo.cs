@@ -19,10 +19,8 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
     public const string NoAdsText = "No ads or network is not available, please try again later";
     public const string RewardEvent = "Coin:GetMore:WatchAds";
 
-#pragma warning disable IDE1006
     public Label? coinText;
     public SceneObject? getMoreCoinButton;
-#pragma warning restore IDE1006
 
     bool adRunning;
 

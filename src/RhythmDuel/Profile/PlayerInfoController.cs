@@ -28,14 +28,12 @@ public interface IPlayerInfoPoster
 /// song was started (and the most played one), the avatar pictures, and the once-per-run profile post.</summary>
 public sealed partial class PlayerInfoController : Singleton<PlayerInfoController>
 {
-#pragma warning disable CA2211
     public readonly List<IPlayerCoinDisplay> playerInfos = new();
     /// <summary>Set once the profile post of this run got past its gate.</summary>
     public bool IsUpdatePlayerInfoToCloud;
     /// <summary>The profile service; none leaves the profile rows unposted (the service counts as switched off).</summary>
     static readonly HostLocal<IPlayerInfoPoster?> PosterOf = new((IPlayerInfoPoster?)null);
     public static IPlayerInfoPoster? Poster { get => PosterOf.Value; set => PosterOf.Value = value; }
-#pragma warning restore CA2211
 
     public const int RowTotalPP = 0, RowMaxPPOfSong = 1, RowFavoriteSong = 2;
 

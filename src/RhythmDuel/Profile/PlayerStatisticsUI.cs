@@ -16,13 +16,11 @@ public sealed class PlayerStatisticsUI : Component
 {
     public const string Unknown = "???";
 
-#pragma warning disable IDE1006
     public Label? playerNameTxt, totalPPTxt, maxPPOfSongTxt, favoriteSongTxt;
     public Image? playerAvatarImg;
     public string shownPlayerId = "";
     /// <summary>The small loading indicator of the screen that holds the panel (shown while a read runs).</summary>
     public Action<bool>? loadingIndicator;
-#pragma warning restore IDE1006
 
     public void Open(string playerId, string playerName, Sprite? avatar)
     {

@@ -38,14 +38,12 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
     static readonly HostLocal<SelectPlayerAvatarPopup?> Ins = new((SelectPlayerAvatarPopup?)null);
     public static SelectPlayerAvatarPopup? ins { get => Ins.Value; set => Ins.Value = value; }
 
-#pragma warning disable IDE1006
     public Image? imgAvatar;
     public RecyclingListView? scroller;
     public PlayerAvatarRowItem? rowTemplate;
     public InputField? searchInputField;
     public List<AvatarRowData> allRows = new();
     public List<AvatarRowData> shownRows = new();
-#pragma warning restore IDE1006
 
     bool _started;
 
@@ -173,10 +171,8 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
 /// <summary>A row of the avatar picker: its four cells filled from the row's avatars, the cells past them hidden.</summary>
 public sealed class PlayerAvatarRowItem : ListViewCell
 {
-#pragma warning disable IDE1006
     public PlayerAvatarItem[] playerAvatarItems = [];
     public AvatarRowData? rowData;
-#pragma warning restore IDE1006
 
     public void SetData(AvatarRowData row)
     {
@@ -232,12 +228,10 @@ public sealed class PlayerAvatarItem : Component
 {
     public static readonly Color InUse = new(1, 235 / 255f, 4 / 255f, 1);
 
-#pragma warning disable IDE1006
     public string id = "";
     public Image? avatarImg, borderImg;
     public SceneObject? selectButton;
     public AvatarItemType type;
-#pragma warning restore IDE1006
 
     // the button is wired on each copy of the row template (listeners added in code are not copied)
     protected override void Awake() => selectButton?.GetComponent<Button>()?.OnClick.AddListener(OnClickSelectAvatar);

@@ -8,9 +8,7 @@ namespace RhythmDuel.Profile;
 /// button; Escape closes it.</summary>
 public sealed class SomethingWentWrong : Component
 {
-#pragma warning disable IDE1006
     public Label? txtContent;
-#pragma warning restore IDE1006
 
     public void ShowWarning(string text)
     {

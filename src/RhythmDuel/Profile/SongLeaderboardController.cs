@@ -22,7 +22,6 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
 
     public static bool IsSongLeaderboardEnable => LeaderboardServiceClient.IsSongLeaderboardEnable;
 
-#pragma warning disable IDE1006
     public GameMode gameMode = GameMode.FreePlay;
     public Label? title;
     public RecyclingListView? scroller;
@@ -33,7 +32,6 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
     public SongLeaderboardPlayer[] players = [];
     public int myPlayerIndex = -1;
     public Song? song;
-#pragma warning restore IDE1006
 
     /// <summary>Counts the fetches; an answer for an earlier one (another song shown since) is dropped.</summary>
     int _request;

@@ -24,7 +24,6 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
     /// <summary>How many players' boards are kept in the settings.</summary>
     public const int CachedPlayers = 50;
 
-#pragma warning disable IDE1006
     public SongPPRankingItemUI? rowTemplate;
     public RecyclingListView? scroller;
     public Label? playerNameTxt;
@@ -34,7 +33,6 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
     public List<LeaderboardSongPP> songs = new();
     public string currentUserKey = "";
     public Sprite? avatarSprite;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {
@@ -178,11 +176,9 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
 /// <summary>A song row of a player's PP ranking; its tap leaves for the song list with the song searched.</summary>
 public sealed class SongPPRankingItemUI : ListViewCell
 {
-#pragma warning disable IDE1006
     public Label? rankingIndexTxt, songNameTxt, songInfoTxt, ppTxt, completedTxt, weightTxt;
     public string songId = "";
     public SongPPRankingController? rankingController;
-#pragma warning restore IDE1006
 
     static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 

@@ -35,7 +35,6 @@ public static class EventWeekRewards
 /// first older reward that can be claimed.</summary>
 public sealed class EventController : SceneController
 {
-#pragma warning disable IDE1006
     public RectTransform? tListHolder;
     public Func<Transform, WeekEventRegularItemUI>? gWeekItem;
     public Func<Transform, WeekEventRewardRegularItemUI>? gRewardItem;
@@ -55,7 +54,6 @@ public sealed class EventController : SceneController
     public WeekEventRewardRegularItemUI? finishedWeekRewardItem;
     /// <summary>The reward rows of the older record, in list order.</summary>
     public readonly List<WeekEventItem> olderRewardItems = new();
-#pragma warning restore IDE1006
 
     /// <summary>How long the scroll view takes to reach the current week.</summary>
     public const float ScrollSeconds = 2f;

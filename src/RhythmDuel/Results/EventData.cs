@@ -19,14 +19,12 @@ public enum EventRewardType
 /// <summary>A reward of the older event record: an unlock of a character or note theme after a week.</summary>
 public sealed class EventReward
 {
-#pragma warning disable IDE1006
     public int weekIndex;
     public EventRewardType rewardType;
     public string rewardId = "";
     public string rewardName = "";
     public Sprite? rewardIcon;
     public int number = 1;
-#pragma warning restore IDE1006
 
     /// <summary>The saved mark of this reward's week.</summary>
     public static string ReceivedKey(string eventId, int weekIndex) => eventId + "_reward_" + weekIndex.ToString(CultureInfo.InvariantCulture);
@@ -48,12 +46,10 @@ public sealed class EventReward
 /// <c>RhythmDuel.Chart.Events.EventData</c>; this one is the catalogue's, in <c>RhythmDuel.Results</c>.)</summary>
 public sealed class EventData
 {
-#pragma warning disable IDE1006
     public string eventId = "";
     public string eventName = "";
     public List<EventReward> listEventReward = new();
     public List<EventWeekSetting> listWeekSetting = new();
-#pragma warning restore IDE1006
 
     /// <summary>The record of the level controller's event song data, or of its main catalogue when no event song
     /// data is set; none when there is none or it does not read.</summary>

@@ -27,9 +27,7 @@ public static class GachaDemoScene
 
     sealed class DrawOnStart : Component
     {
-#pragma warning disable IDE1006
         public GachaMaster? gacha;
-#pragma warning restore IDE1006
 
         protected override void Start()
         {

@@ -9,10 +9,8 @@ namespace RhythmDuel.Results;
 /// <summary>A collectible item: its id (the saved count's key) and its picture.</summary>
 public sealed class ItemMaster
 {
-#pragma warning disable IDE1006
     public string id = "";
     public Sprite? icon;
-#pragma warning restore IDE1006
 }
 
 /// <summary>Gacha items a won song gave.</summary>
@@ -21,20 +19,17 @@ public sealed record GachaItemData(ItemMaster itemMaster, int num);
 /// <summary>One reward of a gacha: what a win grants, the slot's picture and colour, its weight and its range.</summary>
 public sealed class GachaRewardMaster
 {
-#pragma warning disable IDE1006
     public string name = "";
     public RewardData reward = new();
     public Sprite? icon, customBgIcon;
     public Color customColor = Color.White;
     public float weight;
     public float probFrom, probTo;
-#pragma warning restore IDE1006
 }
 
 /// <summary>A gacha: the item spent on a draw, how many per draw, its rewards and its time window.</summary>
 public sealed class GachaMaster
 {
-#pragma warning disable IDE1006
     public string id = "";
     public ItemMaster itemRequire = new();
     public int numItemPerRound = 5;
@@ -42,7 +37,6 @@ public sealed class GachaMaster
     public string[] descriptions = [];
     public List<GachaRewardMaster> listRewards = new();
     public string startTime = "", endTime = "";
-#pragma warning restore IDE1006
 
     /// <summary>The player's language's description (by language index), else the default one.</summary>
     public string DescriptionByCurrentLanguage
@@ -63,9 +57,7 @@ public sealed class GachaMasterCollection
 {
     public const string ResourcePath = "gacha/GachaMasterCollection";
 
-#pragma warning disable IDE1006
     public List<GachaMaster> listGachaMaster = new();
-#pragma warning restore IDE1006
 
     public List<GachaMaster> GetActiveGachas()
     {

@@ -13,11 +13,9 @@ namespace RhythmDuel.Results;
 /// <summary>One slot of the gacha ring: the reward's picture, its amount, the highlight the spin moves.</summary>
 public sealed class GachaRewardItemUI : Component
 {
-#pragma warning disable IDE1006
     public string rewardId = "";
     public Image? icon, selected, backgroundImg;
     public Label? numText;
-#pragma warning restore IDE1006
 
     public void SetInfo(string id, Sprite? sprite, int num)
     {
@@ -48,7 +46,6 @@ public sealed class GachaPopup : Component
 {
     public const int MinLaps = 5;
 
-#pragma warning disable IDE1006
     public List<GachaRewardItemUI> listRewardUI = new();
     public Label? descriptionText, numItemPerRoundText, numPlayerItemText;
     public Image? iconItemInButton, iconItemInfo, buttonDrawImg;
@@ -59,7 +56,6 @@ public sealed class GachaPopup : Component
     public float stepTimer, stepInterval = 0.02f;
     public int currentIndex, targetIndex, lapCount, minLaps = MinLaps, slotCount = 1;
     public readonly GachaDrawer drawer = new();
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -189,7 +185,6 @@ public sealed class GachaPopup : Component
 /// popup also opens by itself, once per installation, when the player first holds enough items.</summary>
 public sealed class GachaController : Component
 {
-#pragma warning disable IDE1006
     public GachaMasterCollection? listGachasCollection;
     public SceneObject? gachaButton;
     public readonly List<GachaPopup> openedPopups = new();
@@ -197,7 +192,6 @@ public sealed class GachaController : Component
     public Func<Transform, GachaPopup> popupTemplate = GachaScreen.BuildPopup;
     /// <summary>The mode select scene's name (the popup opens by itself only there).</summary>
     public string modeSelectScene = SceneController.SCENE_MODE_SELECT;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -8,22 +8,18 @@ namespace RhythmDuel.Results;
 /// <summary>One day of a login calendar: its number, an optional label, the rewards granted together.</summary>
 public sealed class LoginBonusDayMaster
 {
-#pragma warning disable IDE1006
     public int day;
     public string dayText = "";
     public List<RewardData> rewards = new();
     public Sprite? iconReward;
-#pragma warning restore IDE1006
 }
 
 /// <summary>A login calendar: numbered days, claimed once each when the login day count has reached them.</summary>
 public sealed class LoginBonusMaster
 {
-#pragma warning disable IDE1006
     public string id = "";
     public List<LoginBonusDayMaster> days = new();
     public string startTime = "", endTime = "";
-#pragma warning restore IDE1006
 
     public bool IsActive(DateTime now) => DateWindow.IsActive("the login calendar " + id, startTime, endTime, now);
 
@@ -39,9 +35,7 @@ public sealed class LoginBonusCollection
 {
     public const string BuiltInPath = "rewards/login-bonus";
 
-#pragma warning disable IDE1006
     public List<LoginBonusMaster> listLoginBonusMasters = new();
-#pragma warning restore IDE1006
 
     public List<LoginBonusMaster> GetActiveLoginBonuses()
     {
@@ -93,11 +87,9 @@ public sealed class LoginBonusController : Component
 {
     static readonly HostLocal<bool> ShownThisRun = new(false);
 
-#pragma warning disable IDE1006
     public LoginBonusCollection? loginBonusCollection;
     public LoginBonusPopup? loginBonusPopup;
     public LoginBonusMaster? currentLoginBonus;
-#pragma warning restore IDE1006
 
     /// <summary>The popup opened by itself in this run (not saved).</summary>
     public static bool loginBonusShownThisRun { get => ShownThisRun.Value; set => ShownThisRun.Value = value; }

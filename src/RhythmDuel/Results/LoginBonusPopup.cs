@@ -13,14 +13,12 @@ namespace RhythmDuel.Results;
 [ExecutionOrder(-100)]
 public sealed class LoginBonusPopup : InScriptTextTranslatorUI
 {
-#pragma warning disable IDE1006
     public RectTransform? container;
     public Func<Transform, LoginBonusItem>? dayTemplate;
     public Label? loginDayTxt;
     public SceneObject? btnClaim;
     public LoginBonusMaster? loginBonus;
     public string? builtLoginBonusId;
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -98,14 +96,12 @@ public sealed class LoginBonusItem : InScriptTextTranslatorUI
 {
     public static readonly Color Claimed = new(0.5f, 0.5f, 0.5f, 1f), Claimable = new(1f, 235 / 255f, 4 / 255f, 1f), ToCome = new(1f, 18 / 255f, 219 / 255f, 1f);
 
-#pragma warning disable IDE1006
     public SceneObject? iconRewardClaimed;
     public Label? txtDay;
     public Image? iconReward, iconDay;
     public LoginBonusDayMaster? dayMaster;
     public string loginBonusId = "";
     public Action? onClaimed;
-#pragma warning restore IDE1006
 
     public void Init(string bonusId, LoginBonusDayMaster day, Action? claimed)
     {

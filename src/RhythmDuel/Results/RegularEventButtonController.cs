@@ -11,11 +11,9 @@ namespace RhythmDuel.Results;
 /// 1); a click chooses the event and opens the event scene. It looks again when a new remote configuration loads.</summary>
 public sealed class RegularEventButtonController : Component
 {
-#pragma warning disable IDE1006
     public Label? eventNameText, eventDescriptionText;
     /// <summary>The object shown and hidden (the button's own by default).</summary>
     public SceneObject? target;
-#pragma warning restore IDE1006
 
     RemoteConfig? _listening;
     Action? _update;

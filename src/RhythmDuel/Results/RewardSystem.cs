@@ -30,7 +30,6 @@ public interface IRewardData
 /// <summary>A reward of the game's data: coins, items or an unlock, with its description per language.</summary>
 public sealed class RewardData : IRewardData
 {
-#pragma warning disable IDE1006
     public string id = "";
     public RewardType rewardType;
     public int num;
@@ -39,7 +38,6 @@ public sealed class RewardData : IRewardData
     public List<string> descriptions = new();
     public string specialRewardId = "";
     public Sprite? icon;
-#pragma warning restore IDE1006
 
     public RewardData() { }
     public RewardData(string id, RewardType type, int num) { this.id = id ?? ""; rewardType = type; this.num = num; }
@@ -98,7 +96,6 @@ public sealed class RewardSystem : Component
     static readonly HostLocal<RewardSystem?> Ins = new((RewardSystem?)null);
     static readonly HostLocal<Action?> CoinsChangedHook = new((Action?)null);
 
-#pragma warning disable IDE1006
     public RewardReceivedPopup? rewardReceivedPopup;
     /// <summary>The popup's wide form, for landscape screens and wide windows.</summary>
     public RewardReceivedPopup? rewardReceivedLandscapePopup;
@@ -115,7 +112,6 @@ public sealed class RewardSystem : Component
             return Ins.Value = obj.AddComponent<RewardSystem>();
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>Told when coins were granted (the coin displays, which sit above, refresh).</summary>
     public static Action? CoinsChanged { get => CoinsChangedHook.Value; set => CoinsChangedHook.Value = value; }

@@ -15,14 +15,12 @@ namespace RhythmDuel.Results;
 /// back.</summary>
 public class TwoRivoGameResult : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? firstPlayerContainer, secondPlayerContainer, buttonContainer;
     public Label? firstPlayerGameInformation, secondPlayerGameInformation, gameResult;
     public Image? firstPlayerIcon, secondPlayerIcon;
     public Label? txtFirstPlayerTag, txtSecondPlayerTag;
     public SceneObject? btnReplay, btnUnlockAndReplay;
     public float animTime = 0.5f;
-#pragma warning restore IDE1006
 
     bool _replayPressed, _adPending;
 

@@ -17,9 +17,7 @@ public enum WeekEventItemType
 /// <summary>The claim of a reward row: its rewards, granted through the event scene once.</summary>
 public sealed class WeekEventRewardClaim
 {
-#pragma warning disable IDE1006
     public readonly List<EventReward> listReward;
-#pragma warning restore IDE1006
     bool _claimed;
 
     public WeekEventRewardClaim(List<EventReward> rewards) => listReward = rewards;
@@ -43,7 +41,6 @@ public sealed class WeekEventRewardClaim
 /// played and its rewards not yet received). Filling it again replaces what it showed.</summary>
 public sealed class WeekEventItem : InScriptTextTranslatorUI
 {
-#pragma warning disable IDE1006
     public WeekEventItemType type;
     public Label? txtName;
     public Label? txtHardMode;
@@ -59,7 +56,6 @@ public sealed class WeekEventItem : InScriptTextTranslatorUI
     /// <summary>The claim of the rewards shown, with its button while they can be claimed.</summary>
     public WeekEventRewardClaim? claim;
     public Button? claimButton;
-#pragma warning restore IDE1006
 
     readonly List<SceneObject> _items = new();
     readonly List<(Label Label, EventRewardType Kind)> _labels = new();

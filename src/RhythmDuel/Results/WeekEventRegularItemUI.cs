@@ -12,14 +12,12 @@ public sealed class WeekEventRegularItemUI : InScriptTextTranslatorUI
 {
     public static readonly Color ToPlay = new(1f, 162 / 255f, 14 / 255f, 1f), Finished = new(0.5f, 0.5f, 0.5f, 1f), ToCome = new(1f, 1f, 1f, 1f);
 
-#pragma warning disable IDE1006
     public Label? txtName;
     public SceneObject? iconEasy, iconNormal, iconHard, iconHell;
     public Image? bg;
     public SceneObject? gFinished, gNext;
     public Label[] listTxtTrackName = [];
     public EventWeekData? week;
-#pragma warning restore IDE1006
 
     public void SetData(int index, int weekCount, EventWeekData data)
     {
@@ -58,7 +56,6 @@ public sealed class WeekEventRewardRegularItemUI : Component
 {
     public static readonly Color LockedColor = new(1f, 1f, 1f, 1f), ReceivedColor = new(0.5f, 0.5f, 0.5f, 1f), ClaimableColor = new(1f, 235 / 255f, 4 / 255f, 1f);
 
-#pragma warning disable IDE1006
     public Image? bg;
     public SceneObject? gFinished, gNext;
     public RectTransform? tRewardHolder;
@@ -69,7 +66,6 @@ public sealed class WeekEventRewardRegularItemUI : Component
     public Button? claimButton;
     public string eventId = "";
     public EventWeekData? week;
-#pragma warning restore IDE1006
 
     public void SetData(string id, int index, int weekCount, EventWeekData data)
     {

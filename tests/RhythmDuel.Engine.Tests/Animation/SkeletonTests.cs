@@ -139,6 +139,11 @@ public class SkeletonTests : IDisposable
     [InlineData("""{ "regions": [ { "name": "a", "x": 35, "y": 0, "w": 10, "h": 10 } ], "bones": [] }""")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "x", "timelines": [ { "bone": "b", "property": "rotation", "keys": [] } ] } ] }""")]
     [InlineData("""{ "bones": [ ] """)]
+    // key values past the finite numbers, as a number or as text
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "x", "timelines": [ { "bone": "a", "property": "rotation", "keys": [ { "time": 0, "value": [1e39] } ] } ] } ] }""")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "x", "timelines": [ { "bone": "a", "property": "position", "keys": [ { "time": 0, "value": [0, -1e39] } ] } ] } ] }""")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "x", "timelines": [ { "bone": "a", "property": "scale", "keys": [ { "time": 0, "value": ["NaN"] } ] } ] } ] }""")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "x", "timelines": [ { "bone": "a", "property": "scale", "keys": [ { "time": 0, "value": [1, "-Infinity"] } ] } ] } ] }""")]
     public void A_file_that_is_not_a_skeleton_is_refused_with_a_log_line(string json)
     {
         Assert.Null(SkeletonData.Parse(json, Atlas, "bad"));

@@ -189,6 +189,26 @@ public sealed class CloudBannerTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_picture_announcing_a_huge_size_is_refused_and_never_cached()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        using var pictures = new LocalHttpServer(r => Reply.Bytes(r.RawUrl.Contains("huge", StringComparison.Ordinal)
+            ? TestImages.PngHeader(20000, 20000) : TestImages.Png(8, 8), "image/png"));
+        var huge = Raw("h1", "home-banner", text: "Huge");
+        huge.imageUrl = pictures.Url("/huge.png");
+        var small = Raw("f1", "home-fullscreen", text: "Small");
+        small.imageUrl = pictures.Url("/small.png");
+        _cloud.BannersJson = Collection(huge, small);
+        Home();
+        string folder = Path.Combine(AppPaths.DataFolder, CloudAdsBannerItemController.CacheImageFolder);
+        bool Cached(string id) => Directory.Exists(Path.Combine(folder, id)) && Directory.EnumerateFiles(Path.Combine(folder, id), "*", SearchOption.AllDirectories).Any();
+        Assert.True(_m.S.Host.StepUntil(() => Cached("f1")), "the small picture was not cached");
+        Assert.True(_m.S.Host.StepUntil(() => _m.S.Logged("The image 'huge' is refused: it is 20000 × 20000")));
+        _m.Step(10);
+        Assert.False(Cached("h1"));
+    }
+
+    [Fact]
     public void A_failing_service_shows_no_banner_and_keeps_the_expired_cache_unused()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;

@@ -14,7 +14,6 @@ namespace RhythmDuel.Achievements.Challenges;
 /// the build) and marks the challenge as the one being played.</summary>
 public sealed class ChallengeAchievementDetail : Component
 {
-#pragma warning disable IDE1006
     public Label? txtDescription, txtTitle;
     public SceneObject? adsIcon;
     public Image? imgIcon;
@@ -22,7 +21,6 @@ public sealed class ChallengeAchievementDetail : Component
     public SceneObject? gameDificultModeEasy, gameDificultModeNormal, gameDificultModeHard, gameDificultModeHell;
     public BaseChallenge? challenge;
     public ChallengeAchievement? achievement;
-#pragma warning restore IDE1006
 
     /// <summary>The mode tabs in order, with the mode each plays. Vidiv Ido has no game: no challenge offers it.</summary>
     IEnumerable<(Button? tab, GameMode mode)> Tabs =>
@@ -157,7 +155,7 @@ public static class ChallengeAchievementDetailScreen
     {
         var root = UIFactory.CreateRect(parent, "ChallengeAchievementDetail", Vector2.Zero);
         UIFactory.Stretch(root);
-        UIFactory.Stretch(UIFactory.CreateImage(root, "Dim", null, new Color(0, 0, 0, 0.65f)).RectTransform);
+        WindowCover.Dim(root, "Dim", new Color(0, 0, 0, 0.65f));
         var panel = SharedScreens.Panel(root, "Panel", new Vector2(560, 720));
         var detail = root.SceneObject.AddComponent<ChallengeAchievementDetail>();
         var title = SharedScreens.Text(panel, "Title", "", 34, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);

@@ -77,13 +77,11 @@ public sealed class ModeLock
 /// lock and, when pressed, only the warning that names what to clear.</summary>
 public abstract class ModeLocker : Component
 {
-#pragma warning disable IDE1006
     public SceneObject? lockIcon;
     public Button? button;
     /// <summary>The button that opens story mode: while it cannot be used, no week can be cleared, so the mode
     /// stays open instead of locked for good.</summary>
     public Button? storyButton;
-#pragma warning restore IDE1006
 
     public abstract ModeLock Lock { get; }
 

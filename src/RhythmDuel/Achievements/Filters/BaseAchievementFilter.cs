@@ -48,12 +48,10 @@ public interface IResultCondition
 /// <summary>The base of every filter: its id in the data and the id of the achievement asking it.</summary>
 public abstract class BaseAchievementFilter : IAchievementFilter
 {
-#pragma warning disable IDE1006
     /// <summary>The filter's id in the achievement data (filters are listed by it, so shared filters share counters).</summary>
     public string id = "";
     /// <summary>Written by the achievement that lists the filter at its top level, before each test and progress read.</summary>
     public string achievementId = "";
-#pragma warning restore IDE1006
 
     public abstract AchievementProgress Progress { get; }
     public abstract bool IsCompletedBy(IAchievementFilterInput? input);

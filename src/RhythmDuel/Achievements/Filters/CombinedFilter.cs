@@ -10,9 +10,7 @@ namespace RhythmDuel.Achievements.Filters;
 /// that activity); broken once one condition member is broken; its texts are the condition members', one a line.</summary>
 public sealed class CombinedFilter : BaseAchievementFilter, IResultCondition
 {
-#pragma warning disable IDE1006
     public List<BaseAchievementFilter> filters = new();
-#pragma warning restore IDE1006
 
     IEnumerable<IResultCondition> Conditions => filters.OfType<IResultCondition>();
 
@@ -35,9 +33,7 @@ public sealed class CombinedFilter : BaseAchievementFilter, IResultCondition
 /// group is broken (so an empty one at once).</summary>
 public sealed class OrFilter : BaseAchievementFilter, IResultCondition
 {
-#pragma warning disable IDE1006
     public List<CombinedFilter> orCollection = new();
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
 
@@ -65,9 +61,7 @@ public enum MultipleConditionMode
 /// come from the targets.</summary>
 public abstract class TargetsFilter : BaseAchievementFilter, IKeywordFilter
 {
-#pragma warning disable IDE1006
     public List<BaseAchievementFilter> targets = new();
-#pragma warning restore IDE1006
 
     public IEnumerable<IKeywordFilter> KeyworkFilters => targets.OfType<IKeywordFilter>();
 
@@ -85,9 +79,7 @@ public abstract class TargetsFilter : BaseAchievementFilter, IKeywordFilter
 
 public abstract class BaseMultipleFilter : TargetsFilter
 {
-#pragma warning disable IDE1006
     public MultipleConditionMode ConditionMode = MultipleConditionMode.AND;
-#pragma warning restore IDE1006
 
     /// <summary>All targets (AND) or one (OR), asked in order until the answer is known; no targets never hold. A
     /// multiple filter needs no achievement id: one listed inside another filter asks its targets all the same.</summary>
@@ -113,10 +105,8 @@ public sealed class MultipleFilter : BaseMultipleFilter
 /// current one, with <see cref="count"/>.</summary>
 public abstract class BaseCountableFilter : TargetsFilter
 {
-#pragma warning disable IDE1006
     public int count;
     public CompareOperator compareModes = CompareOperator.EQUALS;
-#pragma warning restore IDE1006
 
     public abstract void IncreaseCount();
     public abstract int GetCurrentCount();
@@ -152,9 +142,7 @@ public sealed class NoneVolatineCountableFilter : BaseCountableFilter
 /// <summary>The count lives in the filter (lost when the game ends; shared by every achievement that lists it).</summary>
 public sealed class VolatineCountableFilter : BaseCountableFilter
 {
-#pragma warning disable IDE1006
     public int currentCount;
-#pragma warning restore IDE1006
     public override void IncreaseCount() => currentCount++;
     public override int GetCurrentCount() => currentCount;
 }

@@ -9,9 +9,7 @@ namespace RhythmDuel.Achievements.Filters;
 /// breaks once counts that only grow have passed an upper bound.</summary>
 public abstract class CountConditionFilter : BaseAchievementFilter, IResultCondition
 {
-#pragma warning disable IDE1006
     public CompareOperator compareModes = CompareOperator.LESS_THAN;
-#pragma warning restore IDE1006
 
     /// <summary>The English label ("Perfect", "Score" …), translated where it is shown.</summary>
     protected abstract string Label { get; }
@@ -43,9 +41,7 @@ public abstract class CountConditionFilter : BaseAchievementFilter, IResultCondi
 
 public sealed class PerfectFilter : CountConditionFilter
 {
-#pragma warning disable IDE1006
     public int perfect;
-#pragma warning restore IDE1006
     protected override string Label => "Perfect";
     protected override int Threshold => perfect;
     protected override int CountOf(GameResultRecord record) => record.perfectCount;
@@ -53,9 +49,7 @@ public sealed class PerfectFilter : CountConditionFilter
 
 public sealed class GoodFilter : CountConditionFilter
 {
-#pragma warning disable IDE1006
     public int good;
-#pragma warning restore IDE1006
     protected override string Label => "Good";
     protected override int Threshold => good;
     protected override int CountOf(GameResultRecord record) => record.goodCount;
@@ -63,9 +57,7 @@ public sealed class GoodFilter : CountConditionFilter
 
 public sealed class CoolFilter : CountConditionFilter
 {
-#pragma warning disable IDE1006
     public int cool;
-#pragma warning restore IDE1006
     protected override string Label => "Cool";
     protected override int Threshold => cool;
     protected override int CountOf(GameResultRecord record) => record.coolCount;
@@ -73,9 +65,7 @@ public sealed class CoolFilter : CountConditionFilter
 
 public sealed class MissFilter : CountConditionFilter
 {
-#pragma warning disable IDE1006
     public int totalMiss;
-#pragma warning restore IDE1006
     protected override string Label => "Miss";
     protected override int Threshold => totalMiss;
     protected override int CountOf(GameResultRecord record) => record.missCount;
@@ -89,9 +79,7 @@ public sealed class MissFilter : CountConditionFilter
 
 public sealed class ScoreFilter : CountConditionFilter
 {
-#pragma warning disable IDE1006
     public int score;
-#pragma warning restore IDE1006
     protected override string Label => "Score";
     protected override int Threshold => score;
     protected override int CountOf(GameResultRecord record) => record.score;
@@ -100,10 +88,8 @@ public sealed class ScoreFilter : CountConditionFilter
 /// <summary>The accuracy in percent against a threshold, compared exactly; never broken during a game.</summary>
 public sealed class AccuracyFilter : BaseAchievementFilter, IResultCondition
 {
-#pragma warning disable IDE1006
     public float accuracy;
     public CompareOperator compareModes = CompareOperator.LESS_THAN;
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
 

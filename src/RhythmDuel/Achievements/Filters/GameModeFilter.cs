@@ -9,9 +9,7 @@ namespace RhythmDuel.Achievements.Filters;
 /// <summary>Holds for a finished song played at one difficulty.</summary>
 public sealed class DifficultyModeFilter : BaseAchievementFilter
 {
-#pragma warning disable IDE1006
     public Difficulty difficultMode = Difficulty.easy;
-#pragma warning restore IDE1006
 
     public DifficultyModeFilter() { }
     DifficultyModeFilter(Difficulty difficulty) => difficultMode = difficulty;
@@ -32,10 +30,8 @@ public sealed class DifficultyModeFilter : BaseAchievementFilter
 /// other); fills "~mode~" with the mode's coloured name.</summary>
 public sealed class GameModeFilter : BaseAchievementFilter, IKeywordFilter
 {
-#pragma warning disable IDE1006
     public GameMode gameMode = GameMode.FreePlay;
     public bool playedInMode = true;
-#pragma warning restore IDE1006
 
     public GameMode GameMode => gameMode;
     public bool PlayedInMode => playedInMode;
@@ -58,9 +54,7 @@ public sealed class GameModeFilter : BaseAchievementFilter, IKeywordFilter
 /// <summary>Holds for a finished song in which exactly <see cref="limitLane"/> distinct lanes were pressed.</summary>
 public sealed class LimitLaneFilter : BaseAchievementFilter
 {
-#pragma warning disable IDE1006
     public int limitLane;
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
     public override bool IsCompletedBy(IAchievementFilterInput? input) => FinishedRecord(input) is { } r && r.PressedLaneCount == limitLane;
@@ -85,9 +79,7 @@ public sealed class MaxTopPercentFilter : BaseAchievementFilter, IResultConditio
 /// <summary>Holds for a finished song (not two-player) whose top-percent place is strictly below <see cref="rating"/>.</summary>
 public sealed class TopPercentFilter : BaseAchievementFilter, IResultCondition
 {
-#pragma warning disable IDE1006
     public float rating;
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
 
@@ -105,11 +97,9 @@ public sealed class TopPercentFilter : BaseAchievementFilter, IResultCondition
 /// inclusive, no wrap past midnight), by the device's local clock.</summary>
 public sealed class PlayAtDayOfWeekFilter : BaseAchievementFilter
 {
-#pragma warning disable IDE1006
     public DayOfWeek dayOfWeek;
     public float fromHour;
     public float toHour;
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
 
@@ -131,9 +121,7 @@ public sealed class PlayAtDayOfWeekFilter : BaseAchievementFilter
 /// <summary>Holds for a fired stage action event whose id equals <see cref="eventId"/> exactly.</summary>
 public sealed class ActionEventFilter : BaseAchievementFilter
 {
-#pragma warning disable IDE1006
     public string eventId = "";
-#pragma warning restore IDE1006
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
     public override bool IsCompletedBy(IAchievementFilterInput? input)

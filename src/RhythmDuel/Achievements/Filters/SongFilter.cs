@@ -11,11 +11,9 @@ namespace RhythmDuel.Achievements.Filters;
 /// <summary>Play one song (named by id, or by its place in the current song list).</summary>
 public sealed class SongFilter : BaseAchievementFilter, IKeywordFilter, IAvatarFilter
 {
-#pragma warning disable IDE1006
     public bool targetSpecificSong;
     public int songIndex;
     public string songId = "";
-#pragma warning restore IDE1006
 
     public bool TargetSpecificSong => targetSpecificSong;
 
@@ -53,11 +51,9 @@ public sealed class SongFilter : BaseAchievementFilter, IKeywordFilter, IAvatarF
 /// <summary>Play a song of one week (by number, or by week id).</summary>
 public sealed class WeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarFilter
 {
-#pragma warning disable IDE1006
     public int week;
     public string weekId = "";
     public bool useWeekId;
-#pragma warning restore IDE1006
 
     public bool UseWeekId => useWeekId;
 
@@ -113,10 +109,8 @@ public sealed class WeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarF
 /// and the week's last song completes the filter once every song of the week but the tutorial is on the list.</summary>
 public sealed class StoryModeWeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarFilter
 {
-#pragma warning disable IDE1006
     public WeekFilter weekFilter = new();
     public MissFilter missFilter = MissFilter.UnlimitMissFilter;
-#pragma warning restore IDE1006
 
     public WeekFilter WeekFilter => weekFilter;
 

@@ -14,9 +14,7 @@ namespace RhythmDuel.Achievements.Screens;
 /// <summary>The achievement panel of mode select: <see cref="ShowAchievementList"/> opens it and builds the rows.</summary>
 public sealed class AchievementCenterController : Component
 {
-#pragma warning disable IDE1006
     public AchievementListController? achievementListController;
-#pragma warning restore IDE1006
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -35,14 +33,12 @@ public sealed class AchievementCenterController : Component
 /// reads the collection and the saved flags anew.</summary>
 public sealed class AchievementListController : Component
 {
-#pragma warning disable IDE1006
     public Func<Transform, AchievementItemController>? achievementItemTemplate;
     public RectTransform? achievementContainer;
     public ScrollRect? scroll;
     /// <summary>Where the collection comes from (the built-in data unless a test gives its own).</summary>
     public Func<AchievementCollection> collectionSource = () => AchievementCollection.BuiltIn;
     public AchievementCollection? loadedCollection;
-#pragma warning restore IDE1006
 
     /// <summary>The rows now shown, top first.</summary>
     public IEnumerable<AchievementItemController> Rows
@@ -50,9 +46,17 @@ public sealed class AchievementListController : Component
             .Select(i => achievementContainer.GetChild(i).SceneObject.GetComponent<AchievementItemController>())
             .Where(r => r != null).Select(r => r!);
 
-    public void Show() => StartRoutine(BuildRows());
+    /// <summary>Builds the rows now, whether the panel shows or not (a closed panel's rows wait for its opening).</summary>
+    public void Show() => Build();
 
+    /// <summary>The build as a routine: all its work is done in its first step, the second ends it.</summary>
     public IEnumerator BuildRows()
+    {
+        Build();
+        yield return null;
+    }
+
+    void Build()
     {
         loadedCollection = collectionSource();
         if (achievementContainer != null)
@@ -68,7 +72,6 @@ public sealed class AchievementListController : Component
             if (a.Collected) row.Transform.SetSiblingIndex(k++);
         }
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
-        yield return null;
     }
 
     public AchievementItemController BindToUI(IAchievement achievement)
@@ -84,7 +87,6 @@ public sealed class AchievementListController : Component
 /// the rewards; a click on an uncollected one leads to where it can be earned.</summary>
 public sealed class AchievementItemController : Component
 {
-#pragma warning disable IDE1006
     public Label? txtTitle;
     public Image? icon;
     public Image? secondaryIcon;
@@ -96,7 +98,6 @@ public sealed class AchievementItemController : Component
     public Label? txtProgressDetail;
     public Label? txtReward;
     public IAchievement? shownAchievement;
-#pragma warning restore IDE1006
 
     public void Show(IAchievement achievement)
     {
@@ -258,6 +259,8 @@ public static class AchievementListScreen
         blur.RaycastTarget = false;
         var locked = UIFactory.CreateImage(row, "Locked", UiSprites.Circle(48), new Color(0.1f, 0.08f, 0.2f, 0.9f));
         SharedScreens.Place(locked.RectTransform, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(92, -30));
+        var padlock = UIFactory.CreateImage(locked.RectTransform, "Padlock", UiSprites.Padlock(32), Gold);
+        SharedScreens.Place(padlock.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(28, 28), Vector2.Zero);
         var progressBox = UIFactory.CreateRect(row, "Progress", new Vector2(150, 26));
         SharedScreens.Place(progressBox, new Vector2(1, 0), new Vector2(150, 26), new Vector2(-95, 24));
         var trough = UIFactory.CreateImage(progressBox, "Trough", UiSprites.RoundedRect(10), new Color(0.1f, 0.08f, 0.18f));

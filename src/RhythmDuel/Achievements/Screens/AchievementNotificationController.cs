@@ -8,11 +8,9 @@ namespace RhythmDuel.Achievements.Screens;
 /// order. It never catches a click, and it hides once its last card has shrunk away.</summary>
 public sealed class AchievementNotificationController : Component
 {
-#pragma warning disable IDE1006
     public RectTransform? collectedAchievementContainer;
     /// <summary>Makes one card under the container.</summary>
     public Func<Transform, AchievementNotificationItemController>? collectedAchievementTemplate;
-#pragma warning restore IDE1006
 
     /// <summary>The cards shown now.</summary>
     public IEnumerable<AchievementNotificationItemController> Items
@@ -56,13 +54,11 @@ public sealed class AchievementNotificationItemController : Component
 {
     public const float StayTime = 6f, ShrinkTime = 0.5f;
 
-#pragma warning disable IDE1006
     public Label? txtTitle;
     public Image? icon;
     public Image? secondaryIcon;
     public Label? txtContent;
     public IAchievement? achievement;
-#pragma warning restore IDE1006
 
     internal Action? Shrunk;
 

@@ -10,7 +10,6 @@ namespace RhythmDuel.Characters.Stage;
 /// a sprite with no visible pixel never completes.</summary>
 public class FillTexture : Component
 {
-#pragma warning disable IDE1006
     public int brushRadius = 10;
     public Vector3 offsetTouch;
     public Texture? fillTexture;
@@ -23,7 +22,6 @@ public class FillTexture : Component
     public float[,] sourceAlpha = new float[0, 0];
     /// <summary>True once a pixel is revealed; clear pixels start revealed.</summary>
     public bool[,] revealed = new bool[0, 0];
-#pragma warning restore IDE1006
 
     /// <summary>The source's visible pixels and how many of them are revealed.</summary>
     public int VisiblePixels { get; private set; }

@@ -57,7 +57,6 @@ public sealed class ChartingState : MusicBeatState
         ("Play Sound", "Value 1: the sound file's name.\nValue 2: volume from 0 to 1 (1 when blank)."),
     ];
 
-#pragma warning disable IDE1006
     public readonly List<int> quantizations = [4, 8, 12, 16, 20, 24, 32, 48, 64, 96, 192];
     public readonly List<Color> quantColors =
     [
@@ -84,7 +83,6 @@ public sealed class ChartingState : MusicBeatState
     public readonly List<EditorNote> selectedNotes = new();
     public readonly EditorAux aux = new();
     public List<List<List<float>>> wavData = [[[0], [0]], [[0], [0]]];
-#pragma warning restore IDE1006
 
     /// <summary>What the controls did last (the shell's handlers only note it).</summary>
     public string LastControl { get; private set; } = "";

@@ -31,13 +31,11 @@ public sealed class ChartJsonSection
 /// "notes" array.</summary>
 public sealed class ChartJsonReader
 {
-#pragma warning disable IDE1006
     public string song = "";
     public float speed;
     public bool needsVoices;
     public string player2 = "", player1 = "";
     public List<Note> notes = new();
-#pragma warning restore IDE1006
 
     /// <summary>Largest chart file read (checked before reading).</summary>
     public const long MaxFileBytes = 3L * LevelData.MaxChartLength;

@@ -5,11 +5,9 @@ namespace RhythmDuel.Chart.Import;
 /// <summary>The options of a conversion.</summary>
 public sealed class ConvertOptions
 {
-#pragma warning disable IDE1006
     public string player2 = "dad", player1 = "bf";
     public float baseSpeed = 1;
     public bool ownFolder;
-#pragma warning restore IDE1006
 }
 
 /// <summary>Turns a beatmap into a chart of the game's section format: one section per hit object (after a first
@@ -19,14 +17,12 @@ public sealed class ConvertOptions
 /// come from the generator handed in (the game's shared one is never touched).</summary>
 public sealed class OsuChartConverter
 {
-#pragma warning disable IDE1006
     public int stepsPerSection = 16;
     public OsuGridMap? model;
     public string outputFolder;
     public string beatmapPath;
     public string chartName = "";
     public int lastHitSound = -1, lastLane;
-#pragma warning restore IDE1006
 
     readonly Random random;
 

@@ -56,7 +56,6 @@ public interface IHitObject
 /// <summary>The parts a tap and a hold share.</summary>
 public abstract class GridObject : IHitObject
 {
-#pragma warning disable IDE1006
     public long counterValue, activatedAt;
     public bool active, isIdle = true, touched;
     public Vector2 place;
@@ -74,7 +73,6 @@ public abstract class GridObject : IHitObject
     public OsuHitObject? source { get; set; }
     public bool marked { get; set; }
     public Vector2 position { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-#pragma warning restore IDE1006
 
     public virtual void Activate(long time) => (active, activatedAt, isIdle, touched, counterValue) = (true, time, false, false, 0);
     public virtual void Reset() => (active, activatedAt, isIdle, touched, counterValue) = (false, 0, true, false, 0);
@@ -91,12 +89,10 @@ public sealed class TapObject : GridObject
 
 public sealed class HoldObject : GridObject
 {
-#pragma warning disable IDE1006
     public long holdCounter;
     public bool holding, held;
     public decimal length;
     public int repeatCount;
-#pragma warning restore IDE1006
 
     public override void Activate(long time)
     {
@@ -117,7 +113,6 @@ public sealed class HoldObject : GridObject
 /// <summary>The grid model's beatmap: metadata, timing points and grid hit objects.</summary>
 public class MirelBeatMap : IBeatMap
 {
-#pragma warning disable IDE1006
     public int Id { get; set; }
     public string Title { get; set; } = "";
     public string Artist { get; set; } = "";
@@ -148,7 +143,6 @@ public class MirelBeatMap : IBeatMap
     public int Timing300 => 0;
     public int Timing100 => 0;
     public int Timing50 => 0;
-#pragma warning restore IDE1006
 
     /// <summary>The timing point of the hit sound samples (see the converter).</summary>
     public OsuTimingPoint SoundPointAt(int time, bool wantUninherited)
@@ -170,9 +164,7 @@ public sealed class OsuGridMap : MirelBeatMap
 {
     public const int FirstKey = 'a', EndKey = 'i' + 1;
 
-#pragma warning disable IDE1006
     public OsuMap? sourceMap { get; set; }
-#pragma warning restore IDE1006
 
     /// <summary>A key in [min, max) other than <paramref name="exclude"/>.</summary>
     public static int RandomKey(Random random, int min, int max, int exclude)

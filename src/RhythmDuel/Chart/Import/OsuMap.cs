@@ -72,7 +72,6 @@ public sealed partial class OsuMap
     /// <summary>Largest beatmap file read (checked before it is read).</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
-#pragma warning disable IDE1006
     public string formatVersion = "";
     /// <summary>The file has its "osu file format" line (a version that does not read is then an error).</summary>
     public bool hasFormatLine;
@@ -99,7 +98,6 @@ public sealed partial class OsuMap
     public string background = "";
     public bool includeHitObjects;
     public float maxX, maxY, minX, minY;
-#pragma warning restore IDE1006
 
     public OsuMap() { }
 

@@ -265,9 +265,7 @@ public sealed class ChallengeGameLiveUpdate : Component, IGameActivityHandler, I
     readonly string _id = Guid.NewGuid().ToString("D");
     public string Id => _id;
 
-#pragma warning disable IDE1006
     public Label? txtChallengeGameInformation;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

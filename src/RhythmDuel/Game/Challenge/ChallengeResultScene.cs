@@ -13,10 +13,8 @@ namespace RhythmDuel.Game.Challenge;
 /// hub (the game did).</summary>
 public sealed class ChallengeGameResultController : GameResultSceneController
 {
-#pragma warning disable IDE1006
     public ChallengeGameResult? challengeGameResult;
     public ChallengeBrokenGameResult? challengeBrokenGameResult;
-#pragma warning restore IDE1006
 
     public override void ShowOutcome() => ShowGameResult();
 
@@ -61,12 +59,10 @@ public sealed class ChallengeGameResultController : GameResultSceneController
 /// home, next (the road map), replay and unlock-and-next.</summary>
 public sealed class ChallengeGameResult : Component
 {
-#pragma warning disable IDE1006
     public Label? txtGameResult, txtResult, txtCoins;
     public Button? btnHome, btnNext, btnReplay, btnUnlockAndNext;
     public BaseChallenge? challenge;
     public ChallengeAchievement? challengeAchievement;
-#pragma warning restore IDE1006
 
     public bool Passed { get; private set; }
 
@@ -107,12 +103,10 @@ public sealed class ChallengeGameResult : Component
 /// <summary>The panel of a challenge broken during play: the live lines of the conditions, replay, unlock-with-ads.</summary>
 public sealed class ChallengeBrokenGameResult : Component
 {
-#pragma warning disable IDE1006
     public Label? txtContent;
     public Button? btnUnlockWithAds, btnReplay;
     public BaseChallenge? challenge;
     public ChallengeAchievement? challengeAchievement;
-#pragma warning restore IDE1006
 
     public void Show(BaseChallenge shown, ChallengeAchievement achievement, ChallengeEventFilterInput? context)
     {
@@ -193,9 +187,7 @@ public static class ChallengeResultScene
 /// <summary>Escape on the challenge result goes back to the road map.</summary>
 public sealed class ChallengeResultBackKey : Component
 {
-#pragma warning disable IDE1006
     public ChallengeGameResultController? controller;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

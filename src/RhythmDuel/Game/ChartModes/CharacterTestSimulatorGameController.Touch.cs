@@ -11,14 +11,12 @@ namespace RhythmDuel.Game.ChartModes;
 /// stops it too.</summary>
 public partial class CharacterTestSimulatorGameController
 {
-#pragma warning disable IDE1006
     /// <summary>The notes bound to the touches of this frame and earlier ones.</summary>
     public readonly List<BoxBase> touchedNotes = new();
     /// <summary>The last note a press took.</summary>
     public BoxBase? lastTouchedNote;
     /// <summary>How far from the perfect line the wait begins: a note stops the song 0.2 above it.</summary>
     public const float pauseLineOffset = -0.2f;
-#pragma warning restore IDE1006
 
     readonly List<BoxBase> _candidates = new();
     static readonly Comparison<BoxBase> HeightOrder = CompareByHeight;

@@ -16,14 +16,12 @@ namespace RhythmDuel.Game.ChartModes;
 /// wait at the line; <c>Voice</c> the character's voice and the pause.</summary>
 public partial class CharacterTestSimulatorGameController : GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The character under test.</summary>
     public CharacterData? currentCharacter;
     /// <summary>The character used when the tested one has no template (set by the scene).</summary>
     public Template? defaultCharacterPrefab;
     /// <summary>The player's character when it brings its own sound font; empty otherwise.</summary>
     public Character? character;
-#pragma warning restore IDE1006
 
     /// <summary>Where the test's character templates are looked up, followed by the character's id.</summary>
     public const string TemplateFolder = "chars_test_sim/";

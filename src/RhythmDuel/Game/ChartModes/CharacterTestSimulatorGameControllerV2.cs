@@ -17,7 +17,6 @@ namespace RhythmDuel.Game.ChartModes;
 /// touches and the waiting; <c>Voice</c> the voice track and the pause.</summary>
 public partial class CharacterTestSimulatorGameControllerV2 : GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The backdrop that receives the tested character and the judgement texts.</summary>
     public SceneObject? defaultMapObject;
     /// <summary>The camera never follows the singers here.</summary>
@@ -28,7 +27,6 @@ public partial class CharacterTestSimulatorGameControllerV2 : GameController
     /// <summary>The end (start plus sung length) of the last player note that was hit.</summary>
     public float playerNoteEndTime;
     public GameState stateBeforePause = GameState.PLAYING;
-#pragma warning restore IDE1006
 
     /// <summary>How much higher the tested characters draw than the rest.</summary>
     public const int RaisedOrder = 50;

@@ -9,11 +9,9 @@ namespace RhythmDuel.Game.ChartModes;
 /// controller's skip, and ends the song at the excerpt's end.</summary>
 public class CharacterTestSimulatorMusicControllerV2 : MusicController
 {
-#pragma warning disable IDE1006
     /// <summary>Where the excerpt starts, in song seconds; below 0 until the audio has loaded (a set value is kept).</summary>
     public float excerptStart = -1;
     public float excerptEnd;
-#pragma warning restore IDE1006
 
     /// <summary>Draws the start (the test's own random numbers where it sets them).</summary>
     public Random random = Random.Shared;

@@ -9,10 +9,8 @@ namespace RhythmDuel.Game.ChartModes;
 /// shooting line that blinks and follows the beat; there is no second row.</summary>
 public partial class ShottingGameController
 {
-#pragma warning disable IDE1006
     /// <summary>The tap line's sprite that blinks.</summary>
     public SpriteRenderer? tapAreaSprite;
-#pragma warning restore IDE1006
 
     /// <summary>The blink: the line fades to this opacity and back, each way in a second.</summary>
     public const float BlinkAlpha = 0.2f, BlinkTime = 1f;

@@ -13,7 +13,6 @@ namespace RhythmDuel.Game.ChartModes;
 /// loading and the coins; <c>Touch</c> the aiming and firing.</summary>
 public partial class ShottingGameController : GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The selected gun is made under it.</summary>
     public Transform? gunContainerTrans;
     /// <summary>The base of the near window's margin.</summary>
@@ -22,7 +21,6 @@ public partial class ShottingGameController : GameController
     public GunController? gun;
     /// <summary>The guns a saved id may name.</summary>
     public GunsConfig gunsConfig = GunsConfig.Default;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -20,7 +20,6 @@ namespace RhythmDuel.Game.ChartModes;
 /// holds the layout of the halves, the loading, the camera focus and the end; <c>Touch</c> the judging per half.</summary>
 public partial class TwoRivoGameController : GameController
 {
-#pragma warning disable IDE1006
     /// <summary>The lane anchors of the upper half.</summary>
     public Transform[] defaulBoxPos2 = [];
     /// <summary>The notes of the upper half.</summary>
@@ -37,7 +36,6 @@ public partial class TwoRivoGameController : GameController
     public DuelChartStats? chartStats;
     /// <summary>The side the camera focus is on.</summary>
     public bool isFocusOnOpponent;
-#pragma warning restore IDE1006
 
     /// <summary>The two keyboard rows: D F J K play the lower half's lanes, the arrows the upper half's (lanes 4 to 7).</summary>
     public static readonly KeyCode[] BottomKeys = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];

@@ -10,9 +10,7 @@ namespace RhythmDuel.Game.Hud;
 /// starts loading, and after <c>ANIM_TIME</c> the song is played again from its start.</summary>
 public sealed class PauseGameUI : Component
 {
-#pragma warning disable IDE1006
     public GameUI? hud;
-#pragma warning restore IDE1006
 
     bool _replaying;
 

@@ -12,14 +12,12 @@ namespace RhythmDuel.Game.Hud;
 /// look when a side falls far behind. The song game's own health changes never move it.</summary>
 public class TwoRivoHealthBar : HealthBar
 {
-#pragma warning disable IDE1006
     public Label? txtOpponentHealth;
     public Label? txtPlayerHealth;
     public Label? txtOpponentScoreRatio;
     public Label? txtPlayerScoreRatio;
     /// <summary>The map the icons come from; when unset, the running game's.</summary>
     public MapData? map;
-#pragma warning restore IDE1006
 
     /// <summary>The last share drawn (the first side's share of the two scores).</summary>
     public float Share { get; private set; } = 0.5f;

@@ -7,9 +7,7 @@ namespace RhythmDuel.Menus.Pickers;
 /// object (a row of three cells is one view over the row).</summary>
 public sealed class SongSelectCellView : ListViewCell
 {
-#pragma warning disable IDE1006
     public CharacterSelectCell? songSelectCell;
-#pragma warning restore IDE1006
 
     /// <summary>Puts a view over a cell of a list's template.</summary>
     public static SongSelectCellView Over(CharacterSelectCell cell)

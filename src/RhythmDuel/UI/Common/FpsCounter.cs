@@ -33,7 +33,6 @@ public sealed class FpsCounter : Component
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState S => HostStateOf.Value;
 
-#pragma warning disable IDE1006, CA2211
     /// <summary>The counter made last.</summary>
     public static FpsCounter? ins { get => S.ins; set => S.ins = value; }
     /// <summary>Available memory in MB from the last query.</summary>
@@ -47,7 +46,6 @@ public sealed class FpsCounter : Component
     public bool isLowMemory;
     public (string Name, string AssetUrl)? debugSong;
     public float nextRefreshTime;
-#pragma warning restore IDE1006, CA2211
 
     /// <summary>The levels above, for the landscape test and the debug song (set at start-up).</summary>
     public static IFpsCounterSource? Source { get => S.Source; set => S.Source = value; }

@@ -89,14 +89,12 @@ public class RatePopup : Popup
     public const string RatedKey = "Rated";
     public const int showChance = 3;
 
-#pragma warning disable CA2211
     public static string enjoy { get => S.enjoy; set => S.enjoy = value; }
     public static string like { get => S.like; set => S.like = value; }
     public static string dont_like { get => S.dont_like; set => S.dont_like = value; }
     public Label? status;
     public Button? btnYes;
     public Button? btnNo;
-#pragma warning restore CA2211
 
     public static bool IsRated => SettingsStore.GetInt(RatedKey, 0) == 1;
 

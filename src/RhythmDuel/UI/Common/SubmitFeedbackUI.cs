@@ -18,12 +18,10 @@ public sealed class SubmitFeedbackUI : Component
     public const string SuccessText = "Success!";
     public const string FailedText = "Submit feedback failed, please try again!";
 
-#pragma warning disable IDE1006
     public InputField? emailInput;
     public InputField? feedbackInput;
     public Dropdown? feedbackType;
     public Button? submitButton;
-#pragma warning restore IDE1006
 
     bool isSending;
 

@@ -15,9 +15,7 @@ public sealed class BackupGameDataPopup : Component
     public const string SucceededTextId = "text_3007", SucceededText = "Successfully";
     public const string FailedTextId = "text_3008", FailedText = "Failed";
 
-#pragma warning disable IDE1006
     public Label? backupDataId;
-#pragma warning restore IDE1006
 
     static string Id => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
@@ -45,6 +43,8 @@ public sealed class BackupGameDataPopup : Component
         {
             button.Interactable = true;
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+            // the reload closes the popup: the settings screen over the scene stays
+            Hide();
             SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         }, () =>
         {

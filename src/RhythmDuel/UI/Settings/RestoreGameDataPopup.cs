@@ -13,10 +13,8 @@ public sealed class RestoreGameDataPopup : Component
     public const string SucceededTextId = "text_3027", SucceededText = "Restore data successfully!";
     public const string FailedTextId = "text_3028", FailedText = "Failed to restore data! Your backup data id may be expired.";
 
-#pragma warning disable IDE1006
     public InputField? backupDataId;
     public Button? restoreButton;
-#pragma warning restore IDE1006
 
     bool isRestoring;
 
@@ -55,6 +53,8 @@ public sealed class RestoreGameDataPopup : Component
         isRestoring = false;
         Refresh();
         ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+        // the reload closes the popup: the settings screen over the scene stays
+        Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
     }
 

@@ -11,14 +11,12 @@ namespace RhythmDuel.UI.Widgets;
 [ExecutionOrder(-35)]
 public class PlayerMoveController : Component
 {
-#pragma warning disable IDE1006
     public Joystick? inputControl;
     public Transform? target;
     public float moveSpeed = 5f;
     public bool canMove = true;
     public Transform? boundaryTransform1;
     public Transform? boundaryTransform2;
-#pragma warning restore IDE1006
 
     /// <summary>The frame length the speed is given for.</summary>
     public const float ReferenceFrame = 1f / 60f;

@@ -6,8 +6,6 @@ namespace RhythmDuel.UI.Widgets;
 /// <summary>How a character is shown holding a weapon on the weapon screen: its scale and offset.</summary>
 public class PlayerProperty : Component
 {
-#pragma warning disable IDE1006
     public float scale = 1;
     public Vector3 offsetPosition;
-#pragma warning restore IDE1006
 }

@@ -6,7 +6,6 @@ namespace RhythmDuel.UI.Widgets;
 /// <summary>How a weapon model sits in a character's hand on the weapon screen, and its description.</summary>
 public class WeaponProperty : Component
 {
-#pragma warning disable IDE1006
     public float scale = 1;
     public Vector3 offsetPosition;
     public Vector3 offsetRotation;
@@ -15,5 +14,4 @@ public class WeaponProperty : Component
 
     /// <summary>The object's name with every "-" as a blank.</summary>
     public string weaponName => SceneObject.Name.Replace('-', ' ');
-#pragma warning restore IDE1006
 }

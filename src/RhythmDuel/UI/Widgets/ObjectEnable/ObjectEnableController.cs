@@ -49,14 +49,12 @@ public class ObjectEnableManager : Component
 /// start and again whenever the remote configuration loads (also while it is hidden).</summary>
 public class ObjectEnableController : Component
 {
-#pragma warning disable CA1716
     /// <summary>The switch's value when the remote configuration has none (or one that is not a number).</summary>
     public int DEFAULT = 1;
     public FeatureSwitch name;
     /// <summary>An int game constant whose value replaces <see cref="DEFAULT"/> at start.</summary>
     public string defaultVariableName = "";
     public List<BaseObjectEnableCondition> othersObjectEnableCondition = new();
-#pragma warning restore CA1716
 
     RemoteConfig? _listening;
     Action? _apply;
