@@ -48,7 +48,7 @@ public static class GameBoot
             ? [new Music.AutoPlaySkill { icon = UI.Common.UiSprites.Circle(64, new Color(0.45f, 0.7f, 1f)) }]
             : [];
         // the result's recommended songs are the song lists' rows
-        Results.BrioGameResult.SongCells = (parent, _) => Menus.FreePlayScreen.RecommendedSongRow(parent);
+        Results.BrioGameResult.SongCells = Menus.FreePlayScreen.RecommendedSongRow;
         // an event's characters are available while their event runs
         Characters.CharacterResource.FindActiveEvent = id => Catalogue.LevelController.Live?.eventService.GetActiveEvent(id) != null;
         // Tab reaches every control on screen, in every scene

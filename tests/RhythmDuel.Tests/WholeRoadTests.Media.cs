@@ -11,10 +11,10 @@ namespace RhythmDuel.Tests;
 /// button, and the music player opened from a song row, slid out with Escape and left behind on the way home.</summary>
 public sealed partial class WholeRoadTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_new_player_skips_the_intro_and_listens_to_a_preview_on_the_way()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "This road needs the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
         // a windowed run meets the intro; the headless one is told to
         GameIntroController.ShowIntros = true;
 

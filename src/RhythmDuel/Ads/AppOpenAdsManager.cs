@@ -7,7 +7,7 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Ads;
 
 /// <summary>The app-open ad: loaded by the home screen and shown there once loaded, and again when the player comes
-/// back to the game (the window regains the focus or is restored), within the limits: enough saved plays, an ad
+/// back to the game (a minimised window restored; a focus change is none), within the limits: enough saved plays, an ad
 /// younger than four hours, ten seconds after every other ad and after a result screen opened, and at most
 /// <see cref="GameConfig.NUMBER_TIME_SHOW_APP_OPEN_ADS"/> shows a run.</summary>
 public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
@@ -133,10 +133,11 @@ public sealed class AppOpenAdsManager : Singleton<AppOpenAdsManager>
         AudioManager2.Instance.PlayBGM();
     }
 
-    /// <summary>Pause and resume follow the window: losing the focus or being minimised pauses, coming back resumes.</summary>
+    /// <summary>Pause and resume follow the window: a minimised window pauses, its restore resumes. A desktop player
+    /// switches windows all the time, so a focus change is no leaving and no return.</summary>
     protected override void Update()
     {
-        bool paused = !Application.IsFocused || Application.IsMinimized;
+        bool paused = Application.IsMinimized;
         if (paused == _paused) return;
         _paused = paused;
         OnApplicationPause(paused);

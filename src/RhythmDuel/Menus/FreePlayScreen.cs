@@ -40,6 +40,7 @@ public static class FreePlayScreen
         songs.twoRivoSongTemplate = SongRowTemplate(RowKind.TwoPlayers);
         songs.landscapeSongTemplate = SongRowTemplate(RowKind.Landscape);
         songs.characterTestSongTemplate = SongRowTemplate(RowKind.CharacterTestV2);
+        songs.shootingSongTemplate = SongRowTemplate(RowKind.Shooting);
         songs.textNoticeSongTemplate = NoticeTemplate();
         var inform = MenuUi.Text(root, "InformText", "No song found", 28, MenuUi.Muted);
         MenuUi.Place(inform, Centre, new Vector2(560, 60), new Vector2(0, 100));
@@ -153,12 +154,12 @@ public static class FreePlayScreen
     /// <summary>How much a recommended song's row is shrunk to fit the result screen's strip.</summary>
     public const float RecommendedRowScale = 0.7f;
 
-    /// <summary>A free-play song row under a parent, for a result's recommended songs: in a holder of its shrunk size,
-    /// so the strip's layout spaces the rows as they show.</summary>
-    public static SongUI RecommendedSongRow(Transform parent)
+    /// <summary>A song row of the mode's list under a parent, for a result's recommended songs: in a holder of its
+    /// shrunk size, so the strip's layout spaces the rows as they show.</summary>
+    public static SongUI RecommendedSongRow(Transform parent, GameMode mode = GameMode.FreePlay)
     {
         var holder = UIFactory.CreateRect(parent, "RecommendedSong", new Vector2(600, RowHeight) * RecommendedRowScale);
-        var row = SceneObject.Instantiate(SongRowTemplate(RowKind.Free), holder, false);
+        var row = SceneObject.Instantiate(SongRowTemplate(mode == GameMode.FreePlayShottingGame ? RowKind.Shooting : RowKind.Free), holder, false);
         var rt = (RectTransform)row.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
@@ -166,14 +167,15 @@ public static class FreePlayScreen
         return row;
     }
 
-    internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest, CharacterTestV2 }
+    internal enum RowKind { Free, Practice, TwoPlayers, Landscape, CharacterTest, CharacterTestV2, Shooting }
 
     internal static SongUI SongRowTemplate(RowKind kind)
     {
         var t = SceneObject.CreateTemplate(kind switch
         {
             RowKind.Practice => "PracticeSongRow", RowKind.TwoPlayers => "TwoRivoSongRow", RowKind.Landscape => "LandscapeSongRow",
-            RowKind.CharacterTest => "CharacterTestSongRow", RowKind.CharacterTestV2 => "CharacterTestV2SongRow", _ => "SongRow",
+            RowKind.CharacterTest => "CharacterTestSongRow", RowKind.CharacterTestV2 => "CharacterTestV2SongRow", RowKind.Shooting => "ShootingSongRow",
+            _ => "SongRow",
         }, rect: true);
         var rt = t.RectTransform!;
         rt.SizeDelta = new Vector2(600, RowHeight);
@@ -183,7 +185,8 @@ public static class FreePlayScreen
         {
             RowKind.Practice => t.AddComponent<PracticeSongUI>(), RowKind.TwoPlayers => t.AddComponent<TwoRivoSongUI>(),
             RowKind.Landscape => t.AddComponent<GameLandscapeSongUI>(), RowKind.CharacterTest => t.AddComponent<CharacterTestSongUI>(),
-            RowKind.CharacterTestV2 => t.AddComponent<CharacterTestSongUIV2>(), _ => t.AddComponent<SongUI>(),
+            RowKind.CharacterTestV2 => t.AddComponent<CharacterTestSongUIV2>(), RowKind.Shooting => t.AddComponent<ShottingGameSongUI>(),
+            _ => t.AddComponent<SongUI>(),
         };
         cell.mainBackground = bg;
         var picture = UIFactory.CreateRect(rt, "BackgroundPicture", Vector2.Zero);

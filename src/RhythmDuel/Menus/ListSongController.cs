@@ -27,6 +27,8 @@ public sealed class ListSongController : Component, IListViewDataSource
     public SongUI? landscapeSongTemplate;
     /// <summary>The row of the character test's list (<c>CharacterTestV2</c>).</summary>
     public SongUI? characterTestSongTemplate;
+    /// <summary>The shooting list's cell.</summary>
+    public SongUI? shootingSongTemplate;
     public SongUI? songTemplate, songTemplateNew, songTemplateLock, textNoticeSongTemplate, songAdsTemplate, songWithButtonPlayFullTemplate;
     public Slider? verticalSlider;
     public Label? informText;
@@ -312,6 +314,7 @@ public sealed class ListSongController : Component, IListViewDataSource
             : gameMode == GameMode.TwoRivo && twoRivoSongTemplate != null ? twoRivoSongTemplate
             : gameMode is GameMode.FreePlayLandscape or GameMode.FreePlayNoteUpLandscape && landscapeSongTemplate != null ? landscapeSongTemplate
             : gameMode == GameMode.CharacterTestV2 && characterTestSongTemplate != null ? characterTestSongTemplate
+            : gameMode == GameMode.FreePlayShottingGame && shootingSongTemplate != null ? shootingSongTemplate
             : a.songType == SongType.ADS && songAdsTemplate != null ? songAdsTemplate
             : GameConfig.CUSTOM_SONG_OPTION_ENABLE >= 1 && songTemplateNew != null ? songTemplateNew
             : GameConfig.SONG_UI_CUSTOM == 1 && songWithButtonPlayFullTemplate != null ? songWithButtonPlayFullTemplate

@@ -423,8 +423,10 @@ public class BrioGameResult : Component
         }
         else
         {
-            btnHome?.SetActive(!w);
-            btnReplay?.SetActive(!w);
+            // a character test, won or lost, can be tried again or left as every song can
+            bool always = mode is GameMode.CharacterTest or GameMode.CharacterTestV2;
+            btnHome?.SetActive(always || !w);
+            btnReplay?.SetActive(always || !w);
             btnNext?.SetActive(w);
             btnUnlockAndNext?.SetActive(false);
             btnUnlockAndReplay?.SetActive(false);

@@ -1,13 +1,11 @@
 using RhythmDuel.Engine.Raylib;
-using Xunit.Abstractions;
 
 namespace RhythmDuel.Engine.Tests.Audio;
 
 /// <summary>The desktop sound device's streams: playing to the end, looping, and seeking before and after the end.
-/// These need a sound device; CI starts one (a PulseAudio null sink, which plays in real time) and sets
-/// RHYTHMDUEL_REQUIRE_AUDIO=1, so there a missing device fails the test. Elsewhere, without a device, the test
-/// says so in its output and checks nothing.</summary>
-public sealed class RaylibStreamTests(ITestOutputHelper output)
+/// These play through the sound server (CI starts one, a PulseAudio null sink, which plays in real time); without
+/// one the test is skipped.</summary>
+public sealed class RaylibStreamTests
 {
     static AudioClip Tone(float seconds)
     {
@@ -30,17 +28,13 @@ public sealed class RaylibStreamTests(ITestOutputHelper output)
         return condition();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_stream_ends_loops_and_seeks_without_replaying_old_audio()
     {
+        Requires.SoundServer();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         Raylib_cs.Raylib.InitAudioDevice();
-        if (!Raylib_cs.Raylib.IsAudioDeviceReady())
-        {
-            Assert.True(Environment.GetEnvironmentVariable("RHYTHMDUEL_REQUIRE_AUDIO") != "1", "no sound device opened, but this run needs one");
-            output.WriteLine("No sound device: the stream checks did not run.");
-            return;
-        }
+        Assert.True(Raylib_cs.Raylib.IsAudioDeviceReady(), "the sound server answers, but no sound device opened");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var audio = new RaylibAudio(() => clock.Elapsed.TotalSeconds);
         try

@@ -6,19 +6,18 @@ namespace RhythmDuel.Engine.Tests.Platform;
 /// frames a second, 64×48, red for the first second and blue for the second, with a 440 Hz tone.</summary>
 public sealed class VideoPlayerTests : IDisposable
 {
-    readonly TestHost _t = new();
+    readonly TestHost _t;
     readonly string _video;
 
     public VideoPlayerTests()
     {
-        Assert.True(FfmpegFound(), "These tests need the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
+        _t = new TestHost();
         _video = Path.Combine(_t.DataFolder, "fixture.mkv");
         MakeFixture(_video);
     }
 
     public void Dispose() => _t.Dispose();
-
-    static bool FfmpegFound() => VideoDecoding.FindProgram("ffmpeg") != null && VideoDecoding.FindProgram("ffprobe") != null;
 
     static void MakeFixture(string path)
     {
@@ -70,7 +69,7 @@ public sealed class VideoPlayerTests : IDisposable
     static bool IsRed((byte R, byte G, byte B) c) => c.R > 200 && c.G < 60 && c.B < 60;
     static bool IsBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 60 && c.G < 60;
 
-    [Fact]
+    [SkippableFact]
     public void It_reads_the_length_and_size_and_shows_the_frame_of_the_time_after_a_seek()
     {
         var p = Player("fixture.mkv");
@@ -93,7 +92,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(["prepared", "seek", "seek"], events);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1f)]
     [InlineData(2f)]
     public void Playing_to_the_end_raises_the_loop_point_once_at_its_speed(float speed)
@@ -116,7 +115,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(IsBlue(Centre(p)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_looping_video_starts_again_at_its_end()
     {
         var p = Player("fixture.mkv", audio: false);
@@ -129,7 +128,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(Until(() => p.time > 0.1 && p.time < 0.9 && IsRed(Centre(p))));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("no-decoder")]
     [InlineData("outside")]
     [InlineData("missing")]

@@ -1,3 +1,4 @@
+using RhythmDuel.Engine;
 using RhythmDuel.Ads;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
@@ -5,7 +6,7 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Tests.Ads;
 
 /// <summary>The app-open ad over the scripted network: loads, the limits of a show, and the return to the game
-/// (the window restored or focused again) that shows it.</summary>
+/// (a minimised window restored; a focus change is none) that shows it.</summary>
 public sealed class AppOpenAdsTests : IDisposable
 {
     readonly AdsFixture _f = new();
@@ -137,5 +138,58 @@ public sealed class HomeAppOpenTests
         m.S.Seconds(0.6f);
         Assert.Equal(shown, net.Runner.IsShowing);
         Assert.Equal(shown ? 1 : 0, AppOpenAdsManager.Instance.appOpenAdShowCount);
+    }
+
+    /// <summary>Clicks the shown stand-in ad's Close once it may be pressed.</summary>
+    static void CloseAd(Menus.MenusFixture m)
+    {
+        Button? Close() => SceneObject.FindObjectsOfType<Button>()
+            .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy && b.IsInteractable());
+        Assert.True(m.S.Host.RunUntil(() => Close() != null, 60 * 10), "the ad showed no Close");
+        m.Click(Close()!);
+    }
+
+    [Fact]
+    public void After_the_starts_ad_a_focus_change_shows_none_an_interstitial_holds_a_restore_back_and_a_later_restore_shows_one()
+    {
+        using var m = new Menus.MenusFixture();
+        PlayerDataStorage.SetNumberTimePlayGame(5);
+        PlayerDataStorage.isFirstHomeVisit = false;
+        var net = new StandInAdNetwork(true) { LoadDelaySeconds = 0.2f, InterstitialSeconds = 1f };
+        var ads = AdsManager.Create();
+        ads.Network = net;
+        var app = AppOpenAdsManager.Instance;
+        app.Network = net;
+        m.OpenHome();
+        m.S.Seconds(0.6f);
+        Assert.Equal(1, app.appOpenAdShowCount);
+        CloseAd(m);
+        Assert.True(m.S.Host.RunUntil(() => !net.Runner.IsShowing && app.appOpenAd != null, 60 * 5), "the next app-open ad was not loaded");
+        m.S.Seconds(GameConfig.TIME_BETWEEN_NORMAL_ADS_AND_APP_OPEN_ADS + 1);
+
+        // the player clicks into another window and back, twice
+        for (int i = 0; i < 2; i++)
+        {
+            m.Backend.IsFocused = false; m.Step(3);
+            m.Backend.IsFocused = true; m.Step(3);
+        }
+        Assert.Equal(1, app.appOpenAdShowCount);
+
+        // an interstitial between screens, then the window minimised and restored within the spacing
+        bool closed = false;
+        ads.ShowAdsAndLoading(true, null, () => closed = true);
+        Assert.True(net.Runner.IsShowing, "no interstitial showed");
+        CloseAd(m);
+        Assert.True(m.S.Host.RunUntil(() => closed, 60 * 5));
+        m.Backend.IsMinimized = true; m.Step(3);
+        m.Backend.IsMinimized = false; m.Step(3);
+        Assert.Equal(1, app.appOpenAdShowCount);
+
+        // a real return once the spacing is over
+        m.S.Seconds(GameConfig.TIME_BETWEEN_NORMAL_ADS_AND_APP_OPEN_ADS + 1);
+        m.Backend.IsMinimized = true; m.Step(3);
+        m.Backend.IsMinimized = false; m.Step(3);
+        Assert.Equal(2, app.appOpenAdShowCount);
+        Assert.True(net.Runner.IsShowing);
     }
 }

@@ -26,10 +26,10 @@ public sealed class StageVideoStepsTests
         return condition();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_video_start_animation_plays_on_the_main_camera_for_its_length_and_a_broken_one_is_passed_over()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "This test needs the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
         using var d = new GameDriver();
         var game = d.Game;
         d.T.Step();
@@ -51,10 +51,10 @@ public sealed class StageVideoStepsTests
         Assert.Empty(map.listStartAnimation);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Preparing_the_song_gets_a_hidden_stage_video_ready_and_puts_it_back_as_it_was()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "This test needs the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
         using var d = new GameDriver();
         d.T.Step();
         var props = new SceneObject("Props", d.Game.mapData!.Transform);

@@ -10,12 +10,13 @@ namespace RhythmDuel.Tests.Media;
 /// and a list of two.</summary>
 public sealed class GameIntroTests : IDisposable
 {
-    readonly MenusFixture _m = new();
+    readonly MenusFixture _m;
     static readonly GameIntroData First = new() { url = "intro.mp4" }, Second = new() { url = "stage-bg.mp4", startTime = 1 };
 
     public GameIntroTests()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "These tests need the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
+        _m = new MenusFixture();
         GameIntroController.ShowIntros = true;
         GameIntroDataConfig.Override = new GameIntroDataConfig { listGameIntroData = [First, Second] };
     }
@@ -42,7 +43,7 @@ public sealed class GameIntroTests : IDisposable
         return true;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_first_unshown_intro_plays_is_marked_and_Escape_skips_it_keeping_the_mark()
     {
         Store.MarkShown(First);
@@ -60,7 +61,7 @@ public sealed class GameIntroTests : IDisposable
         Assert.True(MenusFixture.FindButton("EnterButton").SceneObject.ActiveInHierarchy);
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_every_intro_shown_none_plays()
     {
         Store.MarkShown(First);
@@ -71,7 +72,7 @@ public sealed class GameIntroTests : IDisposable
         Assert.False(intro.IsShown);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_intro_that_cannot_load_closes_at_once_and_stays_unmarked()
     {
         GameIntroDataConfig.Override = new GameIntroDataConfig { listGameIntroData = [new GameIntroData { url = "no-such-video.mp4" }] };
@@ -81,7 +82,7 @@ public sealed class GameIntroTests : IDisposable
         Assert.False(Store.IsShown(GameIntroDataConfig.Override.listGameIntroData[0]));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_intro_runs_its_length_and_closes_by_itself()
     {
         Store.MarkShown(First);
@@ -91,7 +92,7 @@ public sealed class GameIntroTests : IDisposable
         Assert.True(MenusFixture.FindButton("EnterButton").SceneObject.ActiveInHierarchy);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_days_login_bonus_waits_for_the_intro_and_shows_once_it_is_skipped()
     {
         RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = false;

@@ -12,12 +12,13 @@ namespace RhythmDuel.Tests.Media;
 /// second) made by ffmpeg's test source in the data folder's videos, and a local server for the web road.</summary>
 public sealed class YoutubeVideoPlayerTests : IDisposable
 {
-    readonly TestHost _t = new();
+    readonly TestHost _t;
     readonly string _file;
 
     public YoutubeVideoPlayerTests()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "These tests need the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
+        _t = new TestHost();
         Directory.CreateDirectory(Path.Combine(_t.DataFolder, "videos"));
         _file = Path.Combine(_t.DataFolder, "videos", "clip.mkv");
         var psi = new ProcessStartInfo(VideoDecoding.FindProgram("ffmpeg")!) { RedirectStandardError = true, UseShellExecute = false };
@@ -53,7 +54,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         return true;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(5, 65, 60f)]
     [InlineData(5, 0, 115f)]
     [InlineData(5, 200, 115f)] // an end past the video's own
@@ -66,7 +67,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         Assert.Equal(length, p.GetLength(), 0.5f);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_time_is_counted_from_the_start_and_play_waits_for_the_seek()
     {
         var p = Player("clip.mkv", start: 30);
@@ -87,7 +88,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         Assert.InRange(p.streamVideoPlayer.shownFrameTime, 39.9, 40.6);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_refused_address_fails_the_song_load_after_the_wait_and_a_preload_reports_the_error()
     {
         GameConfig.TIME_WAIT_YOUTUBE_LOAD = 0.3f;
@@ -113,7 +114,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         Assert.True(intro.isYoutubeLoadError && intro.isYoutubeReadyToStart && intro.isVideoPlayerSeekComplete);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_allowed_host_streams_and_another_host_is_refused()
     {
         using var server = new LocalHttpServer(_ => Reply.Bytes(File.ReadAllBytes(_file), "video/x-matroska"));
@@ -129,7 +130,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         Assert.True(other.isYoutubeLoadError);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_listener_relays_a_videos_start_and_end_and_without_a_video_does_nothing()
     {
         var lone = new SceneObject("NoVideo").AddComponent<VideoPlayerListener>();

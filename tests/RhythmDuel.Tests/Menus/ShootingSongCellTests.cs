@@ -57,4 +57,25 @@ public sealed class ShootingSongCellTests : IDisposable
         Assert.DoesNotContain(_events.Events, e => e.StartsWith("design FreePlay:", StringComparison.Ordinal));
         Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
     }
+
+    [Fact]
+    public void A_shooting_cell_offers_no_note_direction_and_its_play_opens_the_shooting_game_where_the_free_list_offers_both()
+    {
+        GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.OpenFreePlay();
+        var both = _m.Rows().First(r => r.song!.hasNoteUpMode);
+        Assert.True(both.selectGameNoteDirection!.SceneObject.ActiveInHierarchy, "the free list's cell lost its note directions");
+        _m.Press(Engine.KeyCode.Escape);
+        _m.Step(10);
+        _m.Click("ShootingButton");
+        _m.Step(5);
+        var rows = _m.Rows();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.False(r.selectGameNoteDirection!.SceneObject.ActiveInHierarchy, r.songID + " shows note-direction tabs"));
+        var row = rows.First(r => r.song!.hasNoteUpMode);
+        _m.Click(row.playButton!);
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
+        Assert.Equal(GameMode.FreePlayShottingGame, _m.Level.gameMode);
+    }
 }

@@ -8,10 +8,10 @@ namespace RhythmDuel.Tests.Music;
 /// and the silent picture follows its clock; without the program the song plays on and the picture is hidden.</summary>
 public sealed class StageVideoTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_stage_video_plays_silent_in_step_with_the_song()
     {
-        Assert.True(VideoDecoding.FindProgram("ffmpeg") != null, "This test needs the ffmpeg program (apt-get install ffmpeg); .ci/run installs it.");
+        Requires.Ffmpeg();
         using var d = new GameDriver("tidal-shift", beforeScene: () => StageVideo.ShowVideos = true);
         var stage = SceneObject.FindObjectOfType<StageVideo>();
         Assert.NotNull(stage);
