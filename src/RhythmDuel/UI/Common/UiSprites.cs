@@ -74,16 +74,6 @@ public static class UiSprites
         });
     }
 
-    /// <summary>A coin: a gold disc with a lighter face, like the coins that fly on the result screens.</summary>
-    public static Sprite Coin(int size) => Cached("coin" + size, () =>
-    {
-        var c = new PixelCanvas(size, size);
-        float r = size / 2f;
-        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), new Color(1f, 0.78f, 0.2f));
-        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r * 0.62f), new Color(1f, 0.93f, 0.55f));
-        return c.ToSprite("coin" + size, default);
-    });
-
     /// <summary>A locked mark: a light padlock (body and shackle) on a dark disc.</summary>
     public static Sprite Padlock(int size) => Cached("padlock" + size, () =>
     {
