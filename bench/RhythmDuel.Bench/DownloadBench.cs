@@ -32,18 +32,20 @@ public static class DownloadBench
         Download(host, client, server.Url("/warm.rdb"), "warm.rdb", out _, out _);
         PlainCopy(server.Url("/warm.rdb"), Path.Combine(folder, "warm-plain.rdb"));
 
-        // Rounds in turn, medians of each (the two share the disk and the page cache).
+        // Rounds in turn, medians of each (the two share the disk and the page cache); the order alternates so
+        // that neither always runs on the other's warm cache.
         var plains = new List<TimeSpan>();
         var ourTimes = new List<TimeSpan>();
         string outcome50 = "";
-        for (int round = 0; round < 7; round++)
+        for (int round = 0; round < 8; round++)
         {
-            plains.Add(PlainCopy(server.Url("/b50.rdb"), Path.Combine(folder, "plain50.rdb")));
+            if (round % 2 == 0) plains.Add(PlainCopy(server.Url("/b50.rdb"), Path.Combine(folder, "plain50.rdb")));
             ourTimes.Add(Download(host, client, server.Url("/b50.rdb"), "b50.rdb", out _, out outcome50));
+            if (round % 2 == 1) plains.Add(PlainCopy(server.Url("/b50.rdb"), Path.Combine(folder, "plain50.rdb")));
         }
-        var plain = plains.Order().ElementAt(3);
-        var ours = ourTimes.Order().ElementAt(3);
-        Console.WriteLine($"// download: 50 MB at full speed (median of 7): plain HttpClient copy {plain.TotalMilliseconds:F0} ms ({Rate(50, plain)}), " +
+        var plain = Median(plains);
+        var ours = Median(ourTimes);
+        Console.WriteLine($"// download: 50 MB at full speed (median of 8, order alternating): plain HttpClient copy {plain.TotalMilliseconds:F0} ms ({Rate(50, plain)}), " +
                           $"asset client {ours.TotalMilliseconds:F0} ms ({Rate(50, ours)}), ratio {ours / plain:F2} (goal < 1.2); {outcome50}");
 
         var big = Download(host, client, server.Url("/b200.rdb"), "b200.rdb", out long grew, out var outcome200);
@@ -113,9 +115,18 @@ public static class DownloadBench
 
     static string Rate(int mb, TimeSpan t) => $"{mb * 8 / t.TotalSeconds:F1} Mbit/s";
 
+    static TimeSpan Median(List<TimeSpan> times)
+    {
+        var sorted = times.Order().ToList();
+        return (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    // One client for every plain copy, as the asset client keeps one: both reuse their pooled connection.
+    static readonly HttpClient PlainHttp = new();
+
     static TimeSpan PlainCopy(string url, string path)
     {
-        using var http = new HttpClient();
+        var http = PlainHttp;
         var sw = Stopwatch.StartNew();
         using (var body = http.GetStreamAsync(url).GetAwaiter().GetResult())
         using (var file = File.Create(path))

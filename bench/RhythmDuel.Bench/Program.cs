@@ -19,6 +19,8 @@ public static class Program
         if (args is ["--probe-video"]) { VideoProbe.Run(); return; }
         if (args is ["--probe-video-window"]) { VideoProbe.Run(window: true); return; }
         if (args is ["--probe-input-timing"]) { InputTimingBench.Probe(); return; }
+        if (args is ["--probe-window"]) { RoadProbe.WindowStartQuit(); return; }
+        if (args is ["--probe-window-child"]) { RoadProbe.WindowChild(); return; }
         if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
         if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }
         if (args is ["--probe-download", .. var rest]) { DownloadBench.Probe(withSlowLine: rest is not ["quick"]); return; }

@@ -174,4 +174,48 @@ public static class RoadProbe
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
+
+    /// <summary><c>--probe-window</c>: the windowed game's start and quit, each in a fresh process of its own
+    /// (<c>--probe-window-child</c>): from the process's start to its first frame on screen, and from the quit to
+    /// the window gone and to the process out. Medians of five.</summary>
+    public static void WindowStartQuit()
+    {
+        var first = new List<double>(); var gone = new List<double>(); var exited = new List<double>();
+        string self = Environment.ProcessPath!;
+        string dll = typeof(RoadProbe).Assembly.Location;
+        for (int run = 0; run < 5; run++)
+        {
+            var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith(".dll", StringComparison.Ordinal) && Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add("--probe-window-child");
+            using var child = Process.Start(psi)!;
+            var lines = new Dictionary<string, double>();
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) != null)
+                if (line.Split(' ') is [var key, var value]) lines[key] = double.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+            child.WaitForExit();
+            double exitAt = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+            if (!lines.TryGetValue("first-frame", out var f) || !lines.TryGetValue("quit", out var q) || !lines.TryGetValue("window-gone", out var w))
+                throw new InvalidOperationException("the windowed run did not report its start and quit");
+            first.Add(f); gone.Add(w - q); exited.Add(exitAt - q);
+        }
+        static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        Console.WriteLine($"// window: process start to the first frame on screen {Median(first):F0} ms (median of 5)");
+        Console.WriteLine($"// window: quit to the window gone {Median(gone):F0} ms (goal < 100), to the process out {Median(exited):F0} ms (goal < 300)");
+    }
+
+    public static void WindowChild()
+    {
+        static double UnixMs() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        string folder = FreshFolder("window");
+        var backend = new RaylibBackend(540, 960);
+        var host = Start(backend, folder);
+        host.Step();
+        Console.WriteLine(FormattableString.Invariant($"first-frame {SinceProcessStart():F1}"));
+        host.RunFrames(120);
+        Console.WriteLine(FormattableString.Invariant($"quit {UnixMs():F1}"));
+        host.Dispose();
+        Console.WriteLine(FormattableString.Invariant($"window-gone {(backend.WindowClosedUtc!.Value - DateTime.UnixEpoch).TotalMilliseconds:F1}"));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }

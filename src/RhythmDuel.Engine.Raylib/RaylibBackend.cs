@@ -47,6 +47,9 @@ public sealed class RaylibBackend : IBackend
     }
 
     public string Title { get; }
+
+    /// <summary>When the window closed (wall clock), for the start and quit probe.</summary>
+    public DateTime? WindowClosedUtc { get; private set; }
     public double Now => _fixedStep is { } step ? _frames * (double)step : _clock.Elapsed.TotalSeconds;
     public IRenderer Renderer => _renderer;
     public IAudioBackend Audio => _audio;
@@ -238,10 +241,16 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        // The window goes first, so a quitting player sees it close at once; the sound device (which can take a
+        // while to let go of the sound server) closes after it.
         _renderer.Shutdown();
-        if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
-        if (!_keepWindow) Raylib_cs.Raylib.CloseWindow();
+        if (!_keepWindow)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            WindowClosedUtc = DateTime.UtcNow;
+        }
         _buttons?.Dispose();
+        if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
     }
 
     /// <summary>Closes the window the last backend made with keepWindow left open.</summary>

@@ -59,8 +59,8 @@ public static class Input
     }
 
     /// <summary>Takes the whole keyboard for the rest of this frame: a screen shown over others (a modal panel)
-    /// calls it after reading its own keys, so the menus under it do not react to them. Touches and the frame's
-    /// timed events stay as they are.</summary>
+    /// calls it after reading its own keys, so the menus under it do not react to them. Touches, typed text, the
+    /// frame's timed events and a focused text field's editing keys stay as they are.</summary>
     public static void UseKeyboard() => S.KeyboardUsed = true;
 }
 

@@ -120,8 +120,11 @@ public sealed class InputField : Selectable
     {
         if (!_focused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
-        bool control = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        if (control && HandleClipboardKeys()) { UpdateCaret(); return; }
+        // A focused field gets its editing keys even where a screen has taken the keyboard for the frame (a
+        // popup over a modal screen): it reads them from the frame's input as it came.
+        var keys = Input.S;
+        bool control = keys.GetKey(KeyCode.LeftControl) || keys.GetKey(KeyCode.RightControl);
+        if (control && HandleClipboardKeys(keys)) { UpdateCaret(); return; }
         // a letter typed with Control held is a shortcut, not text
         var typed = control ? "" : Input.InputString;
         bool typedBackspace = false, typedReturn = false;
@@ -146,26 +149,26 @@ public sealed class InputField : Selectable
             }
             Commit();
         }
-        if (!typedReturn && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
+        if (!typedReturn && (keys.GetKeyDown(KeyCode.Return) || keys.GetKeyDown(KeyCode.KeypadEnter)))
         {
             if (LineType == InputLineType.MultiLineNewline) { _sb.Clear(); _sb.Append(_text); Append('\n'); Commit(); }
             else { Submit(); return; }
         }
-        if (!typedBackspace) HandleBackspaceKey();
+        if (!typedBackspace) HandleBackspaceKey(keys);
         if (Input.GetKeyDown(KeyCode.Escape)) DeactivateInputField();
         UpdateCaret();
     }
 
     /// <summary>Control+V pastes the clipboard's text at the end (within the field's rules: one line, the
     /// character limit, the content type); Control+C copies the whole text (the field has no selection).</summary>
-    bool HandleClipboardKeys()
+    bool HandleClipboardKeys(InputState keys)
     {
-        if (Input.GetKeyDown(KeyCode.C))
+        if (keys.GetKeyDown(KeyCode.C))
         {
             if (ContentType != InputContentType.Password) Clipboard.Text = _text;
             return true;
         }
-        if (!Input.GetKeyDown(KeyCode.V)) return false;
+        if (!keys.GetKeyDown(KeyCode.V)) return false;
         _sb.Clear();
         _sb.Append(_text);
         foreach (var ch in Clipboard.Text)
@@ -208,11 +211,11 @@ public sealed class InputField : Selectable
         _ => true,
     };
 
-    void HandleBackspaceKey()
+    void HandleBackspaceKey(InputState keys)
     {
-        if (!Input.GetKey(KeyCode.Backspace)) { _backspaceHeld = 0; return; }
+        if (!keys.GetKey(KeyCode.Backspace)) { _backspaceHeld = 0; return; }
         bool remove = false;
-        if (Input.GetKeyDown(KeyCode.Backspace)) { remove = true; _backspaceHeld = 0; _nextRepeat = 0.5f; }
+        if (keys.GetKeyDown(KeyCode.Backspace)) { remove = true; _backspaceHeld = 0; _nextRepeat = 0.5f; }
         else
         {
             _backspaceHeld += GameTime.UnscaledDeltaTime;

@@ -59,8 +59,9 @@ public abstract class BaseChallenge : IChallengeInfo
 
     /// <summary>Whether the finished song passes the playing achievement, tested once per activity: the handler, the
     /// coins and the result screen all ask, and a counting condition must count the game once.</summary>
-    public static bool PassesPlaying(IGameActivity activity)
+    public static bool PassesPlaying(IGameActivity? activity)
     {
+        if (activity == null) return false;
         var here = Here;
         if (here.CompletionOf == activity.Id) return here.Completion;
         here.Completion = PlayingChallengeAchievement?.IsCompletedBy(activity) ?? false;
@@ -69,7 +70,7 @@ public abstract class BaseChallenge : IChallengeInfo
     }
 
     /// <summary>A finished song that passes the playing achievement marks it got over by play and reports it.</summary>
-    public virtual bool IsCompletedBy(IGameActivity activity)
+    public virtual bool IsCompletedBy(IGameActivity? activity)
     {
         var achievement = PlayingChallengeAchievement;
         if (achievement == null || !PassesPlaying(activity)) return false;
@@ -88,7 +89,7 @@ public sealed class GeneralChallenge : BaseChallenge { }
 /// <summary>A challenge that play never gets over (an ad or the unlock-all switch still do).</summary>
 public sealed class EmptyChallenge : BaseChallenge
 {
-    public override bool IsCompletedBy(IGameActivity activity) => false;
+    public override bool IsCompletedBy(IGameActivity? activity) => false;
 }
 
 /// <summary>The road map: its first challenge; the others hang below it as a tree.</summary>

@@ -78,6 +78,16 @@ public partial class BannerArea : Component
         return area;
     }
 
+    /// <summary>A panel stretched over <paramref name="parent"/> whose lower edge stays above the banner, with its
+    /// strip: a screen puts the controls of its lower part (its list, its way back) into it.</summary>
+    public static RectTransform LiftedPanel(Transform parent, string name = "AboveBanner")
+    {
+        var panel = UIFactory.CreateRect(parent, name, Vector2.Zero);
+        UIFactory.Stretch(panel);
+        Create(parent, panel);
+        return panel;
+    }
+
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);

@@ -37,8 +37,10 @@ public static class PromoBannerScenes
             Seen();
             Open(SceneController.SCENE_HOME, () =>
             {
+                // the controller first: its day's reset would empty the count set before it
+                var accumulate = AdAccumulateRewardController.Instance;
                 PlayerDataStorage.SetNumberAdAccumulateReward(2);
-                AdAccumulateRewardController.Instance.OnWatchAd(null);
+                accumulate.OnWatchAd(null);
             });
         });
     }

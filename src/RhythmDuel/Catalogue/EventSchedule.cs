@@ -46,7 +46,7 @@ public class EventSchedule
     {
         if (GameConfig.EVENT_SYSTEM_ENABLE == 0) return null;
         var now = GameClock.Now;
-        return events.FirstOrDefault(e => e.eventId == eventId && IsActive(e, now));
+        return events.FirstOrDefault(e => IsActive(e, now) && e.eventId == eventId);
     }
 
     /// <summary>The first running event of that type.</summary>
@@ -54,7 +54,7 @@ public class EventSchedule
     {
         if (GameConfig.EVENT_SYSTEM_ENABLE == 0) return null;
         var now = GameClock.Now;
-        return events.FirstOrDefault(e => e.eventType == type && IsActive(e, now));
+        return events.FirstOrDefault(e => IsActive(e, now) && e.eventType == type);
     }
 
     /// <summary>Chooses the running regular event with that id for the event scene; anything else (an ended event,
@@ -66,7 +66,7 @@ public class EventSchedule
 
     /// <summary>Begun (start empty or at most now) and not ended (end empty or after now). A time in no supported
     /// form keeps the event from running, with one log line.</summary>
-    bool IsActive(EventDataMaster e, DateTime now)
+    bool IsActive(EventDataMaster? e, DateTime now)
     {
         if (e == null) return false;
         var start = Bound(e, e.startTime);

@@ -15,6 +15,8 @@ public static class StoryScreen
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     public const int TrackSlots = 4;
+    /// <summary>The slot of the week view's banner.</summary>
+    public const string WeekBannerSlot = "week-banner";
 
     /// <summary>The decorations of the built-in weeks: a tint and the face of a character of the built-in cast.</summary>
     static readonly (string WeekId, string Character, Color Tint)[] Decorations =
@@ -161,6 +163,11 @@ public static class StoryScreen
             week.defaultItem = week.currentItem = o.GetComponent<WeekSelectItem>();
         }
 
+        // a week banner stands where the decoration and the best score are
+        var banner = Ads.BannerAds.Build(view, WeekBannerSlot, new Vector2(340, 320), Vector2.Zero);
+        MenuUi.Place((RectTransform)banner.Transform, top, new Vector2(340, 320), new Vector2(0, -240));
+        week.bannerAds = banner;
+
         var best = MenuUi.Text(view, "HighScore", "", 24, MenuUi.Muted, translate: false);
         MenuUi.Place(best, top, new Vector2(340, 34), new Vector2(0, -392));
         week.highScore = best.SceneObject.AddComponent<HighScore>();
@@ -194,14 +201,11 @@ public static class StoryScreen
 }
 
 /// <summary>Lays out the story screen for its room: the map under the top bar and, below it, the mods beside the
-/// week; where the room is less high than the portrait layout needs (a wide window, where the screen keeps the
-/// portrait window's text size), the map over the mods on the left half and the week on the right half, under the
-/// top bar.</summary>
+/// week; where the room is wider than high (a wide window of any size), the map over the mods on the left half and
+/// the week on the right half, under the top bar.</summary>
 public sealed class StoryLayout : Component
 {
     public RectTransform? mapArea, body, modList, weekView;
-    /// <summary>The height below which the map and the mods go beside the week.</summary>
-    public const float TallHeight = 1000;
     const float ModListWidth = 220, MapTop = MenuUi.SettingsBand + 100, MapHeight = 160;
 
     public bool IsWide { get; private set; }
@@ -212,7 +216,7 @@ public sealed class StoryLayout : Component
     protected override void LateUpdate()
     {
         if (mapArea == null || body == null || modList == null || weekView == null || Transform is not RectTransform room) return;
-        bool wide = room.Rect.Height < TallHeight;
+        bool wide = room.Rect.Width > room.Rect.Height;
         if (_laidOut && wide == IsWide) return;
         (_laidOut, IsWide) = (true, wide);
         MenuUi.TopBand(mapArea, MapTop, MapHeight, 10);

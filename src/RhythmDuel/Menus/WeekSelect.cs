@@ -4,6 +4,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
@@ -48,6 +49,8 @@ public sealed class WeekSelect : Component
     public Label? tryWeekText;
     public SceneObject? gNextWeek, gPrevWeek;
     public SceneObject? gLockWeek, gStartGame;
+    /// <summary>Shows a week banner (another game's week) in the slots after the last week.</summary>
+    public Ads.BannerAds? bannerAds;
     public Transform? tWeekItemHolder;
     public BPMTick? bPMTick;
     public SelectMode? selectMode;
@@ -79,8 +82,6 @@ public sealed class WeekSelect : Component
     {
         ins = this;
         LevelController.IsWeekSelectionShown = () => ins.IsAlive() && ins!.SceneObject.ActiveInHierarchy;
-        // no week banners in this build: the slots after the last week stay empty
-        LevelController.WeekBannerCount = () => 0;
         WeekProgressionUI.WeekViewSelect = SelectWeek;
     }
 
@@ -89,7 +90,6 @@ public sealed class WeekSelect : Component
         if (ins != this) return;
         ins = null;
         LevelController.IsWeekSelectionShown = null;
-        LevelController.WeekBannerCount = null;
         WeekProgressionUI.WeekViewSelect = null;
         SongDataLoader.DownloadedSongData -= OnDownloadedSongData;
     }
@@ -127,8 +127,9 @@ public sealed class WeekSelect : Component
         if (level == null) return false;
         int w = level.currentWeek;
         var songs = level.GetWeekSong(w);
-        // no banner widget: a week without songs is skipped
-        if (songs.Count == 0) return false;
+        // a week without songs is skipped, unless it is a slot after the last week with a banner to show
+        if (songs.Count == 0) return bannerAds != null && w > level.GetMaxWeekLocal() && ShowBanner(level);
+        ShowWeekView(true);
         bool unlocked = level.IsWeekUnlocked(level.gameMode, w);
         RefreshTrackList();
         if (_itemLoad != null) StopRoutine(_itemLoad);
@@ -140,6 +141,35 @@ public sealed class WeekSelect : Component
         ModListUI.ins?.OnSelectWeekItem(w);
         WeekProgressionUI.ins?.ScrollToWeek(w, 0.3f);
         return true;
+    }
+
+    /// <summary>The week banner of the current slot in place of the week view; false when the slot has none. The
+    /// first slot after the last week shows the first banner.</summary>
+    bool ShowBanner(LevelController level)
+    {
+        int index = level.GetWeekBannerIndex() - 1;
+        var banners = Ads.BannerAds.listWeekBanner;
+        if (index < 0 || index >= banners.Count || banners[index] is not { } banner) return false;
+        GameLog.LogInfo("Show banner " + PlainJson.ToJson(banner));
+        if (_itemLoad != null) StopRoutine(_itemLoad);
+        _itemLoad = null;
+        ShowWeekView(false);
+        bannerAds!.SetData(banner);
+        if (currentWeek != null) currentWeek.Text = (banner.week ?? "").ToUpperInvariant();
+        return true;
+    }
+
+    /// <summary>The week's own view (decoration, best score, start or lock, download), or the banner in its place.</summary>
+    void ShowWeekView(bool week)
+    {
+        bannerAds?.gShow?.SetActive(!week);
+        highScore?.SceneObject.SetActive(week);
+        if (week) return;
+        if (currentItem.IsAlive()) currentItem!.SceneObject.SetActive(false);
+        highScore?.SceneObject.SetActive(false);
+        gLockWeek?.SetActive(false);
+        gStartGame?.SetActive(false);
+        btnDownloadWeek?.SetActive(false);
     }
 
     public void NextWeek() => Step(1);

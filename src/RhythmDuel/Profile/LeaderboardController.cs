@@ -140,7 +140,9 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -120));
         title.SupportRichText = false;
         screen.title = title;
-        var scroll = UIFactory.CreateScrollView(root.Transform, true, false, null, Color.Clear, "Rows");
+        // the list and the way back stay above the banner
+        var lower = Ads.BannerArea.LiftedPanel(root.Transform);
+        var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");
         var srt = (RectTransform)scroll.Transform;
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
         srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -170);
@@ -149,7 +151,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
         screen.scroller = list;
         screen.rowTemplate = LeaderboardItemController.Template();
-        var back = SharedScreens.PillButton(root.Transform, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
+        var back = SharedScreens.PillButton(lower, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
         SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0), new Vector2(240, 76), new Vector2(0, 60));
         CustomerSupportController.Translated(back.GetComponentInChildren<Label>(true)!);
         back.OnClick.AddListener(screen.OnBackButtonClicked);

@@ -122,10 +122,25 @@ public sealed class PlayerNameButtonController : Component
         var top = Transform.Root;
         if (playerNamePopup != null && playerNamePopup.Transform.Parent != top) playerNamePopup.Transform.SetParent(top, false);
         if (selectPlayerAvatarPopup != null && selectPlayerAvatarPopup.Transform.Parent != top) selectPlayerAvatarPopup.Transform.SetParent(top, false);
-        var profile = StorageContext.Instance.ProfileStorage;
-        if (playerName != null) playerName.Text = profile.GetPlayerName();
         if (playerNamePopup != null) playerNamePopup.ChangePlayerNameEvent += ShowPlayerName;
+        FollowStore();
+    }
+
+    /// <summary>The stored name and avatar id last shown; null before the first look.</summary>
+    string? _shownName, _shownAvatar;
+
+    // The header lives across scenes: a restore, a backup that removes the name or the settings' avatar drop-down
+    // changes the store under it, so it shows what the store holds now.
+    protected override void Update() => FollowStore();
+
+    void FollowStore()
+    {
+        var profile = StorageContext.Instance.ProfileStorage;
+        string name = profile.GetPlayerName();
+        if (name != _shownName) ShowPlayerName(name);
         string avatar = profile.GetPlayerAvatarId();
+        if (avatar == _shownAvatar) return;
+        _shownAvatar = avatar;
         if (playerAvatarImg != null) PlayerInfoController.Instance.GetAvatarIcon(avatar, ShowAvatarSprite, null);
     }
 
@@ -139,6 +154,7 @@ public sealed class PlayerNameButtonController : Component
 
     public void ShowPlayerName(string name)
     {
+        _shownName = name;
         if (playerName != null) playerName.Text = name;
     }
 

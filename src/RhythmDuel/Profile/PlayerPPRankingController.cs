@@ -188,7 +188,9 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
             tops[i] = top;
         }
         (screen.playerPPRankingItemTop1, screen.playerPPRankingItemTop2, screen.playerPPRankingItemTop3) = (tops[0], tops[1], tops[2]);
-        var scroll = UIFactory.CreateScrollView(root.Transform, true, false, null, Color.Clear, "Rows");
+        // the list, the pinned own row and the way back stay above the banner
+        var lower = Ads.BannerArea.LiftedPanel(root.Transform);
+        var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");
         var srt = (RectTransform)scroll.Transform;
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
         srt.OffsetMin = new Vector2(20, 330); srt.OffsetMax = new Vector2(-20, -320);
@@ -196,12 +198,12 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         list.Spacing = 6;
         scroll.ScrollSensitivity = CellSize + list.Spacing;
         screen.scroller = list;
-        var pinned = SceneObject.Instantiate(screen.playerPPRankingItemTemplate.SceneObject, root.Transform).GetComponent<PlayerPPRankingItemUI>()!;
+        var pinned = SceneObject.Instantiate(screen.playerPPRankingItemTemplate.SceneObject, lower).GetComponent<PlayerPPRankingItemUI>()!;
         pinned.SceneObject.Name = "MyPlayerRow";
         SharedScreens.Place(pinned.RectTransform, new Vector2(0.5f, 0), new Vector2(600, CellSize), new Vector2(0, 220));
         pinned.pinnedJump = screen.OnScrollToMyPlayerIndex;
         screen.myPlayerPPRankingItem = pinned;
-        var close = SharedScreens.PillButton(root.Transform, "BtnClosePP", "Close", SharedScreens.ButtonColors[1], 26);
+        var close = SharedScreens.PillButton(lower, "BtnClosePP", "Close", SharedScreens.ButtonColors[1], 26);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(0, 60));
         CustomerSupportController.Translated(close.GetComponentInChildren<Label>(true)!);
         close.OnClick.AddListener(screen.Hide);

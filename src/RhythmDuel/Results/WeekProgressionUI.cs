@@ -62,10 +62,17 @@ public class WeekProgressionUI : Component, IWeekProgressionMap
         if (isLoaded) return;
         isLoaded = true;
         var level = Level;
-        if (level == null || weekItemTemplate == null || weekContainer == null) return;
+        if (level == null) return;
+        Lay(level, level.currentWeek);
+    }
+
+    /// <summary>The nodes from that week on (from the first week when it has none).</summary>
+    void Lay(LevelController level, int from)
+    {
+        if (weekItemTemplate == null || weekContainer == null) return;
         var weeks = level.weeksInfo;
         // a current week missing from the list starts the map at the first week
-        int start = Math.Max(0, weeks.FindIndex(w => w.week == level.currentWeek));
+        int start = Math.Max(0, weeks.FindIndex(w => w.week == from));
         int end = Math.Min(start + MaxNodes, weeks.Count);
         for (int i = start; i < end; i++)
         {
@@ -130,7 +137,23 @@ public class WeekProgressionUI : Component, IWeekProgressionMap
         return weekItems.Count == 0 ? 0 : Math.Min((float)i / weekItems.Count, 1f);
     }
 
-    public void ScrollToWeek(int week, float seconds) => UpdateState(week, seconds);
+    /// <summary>Chooses the week's node and scrolls to it; a week before the map's first node (the player stepped
+    /// back past where the map began) lays the map out again from that week, so its node is never missing.</summary>
+    public void ScrollToWeek(int week, float seconds)
+    {
+        if (isLoaded && Level is { } level && NodeOf(week) == null && level.weeksInfo.Any(w => w.week == week))
+        {
+            foreach (var node in weekItems)
+            {
+                node.Transform.SetParent(null, false);
+                SceneObject.Destroy(node.SceneObject);
+            }
+            weekItems.Clear();
+            Lay(level, week);
+            seconds = 0;
+        }
+        UpdateState(week, seconds);
+    }
 
     public void ScrollToCurrent(float duration)
     {

@@ -97,6 +97,24 @@ public sealed class ChallengeTests : IDisposable
         Assert.True(d.IsGotOver && !d.Locked);
     }
 
+    /// <summary>A map made in code that leads back to an earlier challenge lays out each challenge once, with a
+    /// warning, as the map's data refuses a second parent; a challenge asked about no activity is not got over.</summary>
+    [Fact]
+    public void A_map_leading_back_to_an_earlier_challenge_lays_out_each_challenge_once()
+    {
+        var b = C("b");
+        var a = C("a", b);
+        b.nextChallenges.Add(a);
+        var menu = OpenMap(new ChallengeRoadMap { start = a });
+        Assert.Equal(["a", "b"], menu.challengeMap!.Items.Select(i => i.Id));
+        Assert.True(_p.T.Logged("already has a place on the map"));
+        Assert.True(a.CanPlay);
+        BaseChallenge.PlayingChallenge = a;
+        BaseChallenge.PlayingChallengeAchievement = a.challengeAchievements[0];
+        Assert.False(a.IsCompletedBy(null));
+        Assert.False(a.IsGotOver);
+    }
+
     [Fact]
     public void The_detail_popup_shows_the_first_authored_mode_and_refuses_a_mode_without_its_game()
     {

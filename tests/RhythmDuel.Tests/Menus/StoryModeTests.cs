@@ -89,6 +89,67 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
     }
 
+    /// <summary>The banner list has come (from the backend or the remote values): its weeks this game does not
+    /// have fill the slots after the last week, in place of the week view, on every visit.</summary>
+    [Fact]
+    public void The_week_banners_fill_the_slots_after_the_last_week_on_every_visit()
+    {
+        RhythmDuel.Ads.BannerAds.isRequested = true;
+        RhythmDuel.Ads.BannerAds.listBanner =
+        [
+            new() { gameId = "other.game.Android", adsId = "w", week = "Far Week", text = "Play Far Week", url = "https://example.invalid/far" },
+            new() { gameId = "Android", adsId = "w", week = "Vesna", text = "a week this game has" },
+        ];
+        for (int visit = 0; visit < 2; visit++)
+        {
+            OpenStory();
+            Assert.Equal(3, Level.GetMaxWeek()); // weeks 0-2, then one banner
+            _p.Click("PrevWeek"); // week 0 wraps to the banner slot
+            Assert.Equal(3, Level.currentWeek);
+            Assert.Equal("FAR WEEK", Title);
+            var banner = Week.bannerAds!;
+            Assert.True(banner.gShow!.ActiveInHierarchy);
+            Assert.Equal("Play Far Week", banner.text!.Text);
+            Assert.False(Week.gStartGame!.ActiveSelf || Week.gLockWeek!.ActiveSelf || Week.highScore!.SceneObject.ActiveSelf);
+            // the card covers the week view's decoration, and the difficulty stays clear of it
+            var (min, max) = MenusFixture.ScreenRect((RectTransform)banner.gShow.Transform);
+            var (dMin, dMax) = MenusFixture.ScreenRect((RectTransform)Week.selectMode!.Transform);
+            Assert.True(max.Y - min.Y > 200 && (dMax.Y <= min.Y || dMin.Y >= max.Y), $"banner {min}-{max}, difficulty {dMin}-{dMax}");
+            _p.Click("NextWeek"); // the last slot wraps to week 0
+            Assert.Equal(("COACH MIRA", false, true), (Title, banner.gShow.ActiveInHierarchy, Week.gStartGame.ActiveSelf));
+            _p.Press(KeyCode.Escape);
+            _p.Press(KeyCode.Escape);
+            Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME, 60 * 10), "Escape did not lead home; at " + _p.Active);
+            Assert.Equal(3, Level.GetMaxWeek());
+        }
+    }
+
+    /// <summary>After a clear the map begins at the next week; stepping back before it lays the map out from the
+    /// week shown, whose node (and opponent) is chosen, and the week's own decoration shows.</summary>
+    [Fact]
+    public void Stepping_back_past_the_maps_first_week_shows_that_week_on_the_map_and_the_card()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Level.UnlockWeek(1, GameMode.StoryMode);
+        PlayerDataStorage.SetWeekComplete(GameMode.StoryMode, "week1", 1);
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("StoryModeButton");
+        Assert.True(_p.RunUntil(() => Week.currentItem?.SceneObject.Name.StartsWith("Week_week2", StringComparison.Ordinal) == true, 120));
+        Assert.Equal(["week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        _p.Click("PrevWeek");
+        Assert.Equal(0, Level.currentWeek);
+        Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        Assert.Equal([true, false, false], Map.weekItems.Select(n => n.isSelected));
+        Assert.Equal("face-aurel", Map.weekItems[0].weekIcon!.Sprite!.Name);
+        Assert.True(Map.weekItems[0].IsCleared);
+        Assert.True(_p.RunUntil(() => Week.currentItem?.SceneObject.Name.StartsWith("Week_week1", StringComparison.Ordinal) == true, 120));
+        Assert.Single(Week.tWeekItemHolder!.GetComponentsInChildren<WeekSelectItem>(), i => i.SceneObject.ActiveSelf);
+        // forward again: the map keeps its nodes and chooses the next one
+        _p.Click("NextWeek");
+        Assert.Equal([false, true, false], Map.weekItems.Select(n => n.isSelected));
+    }
+
     [Fact]
     public void The_chosen_row_is_joined_to_the_rows_of_the_weeks_it_leads_to()
     {

@@ -18,6 +18,16 @@ internal static class WideScreenChecks
         step(3);
     }
 
+    /// <summary>The button lies whole above the shown banner's strip.</summary>
+    public static void AssertAboveBanner(Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        float bannerTop = Math.Max(0f, AdService.BannerHeightPerWidth) * Screen.Width;
+        Assert.True(bannerTop > 0, "no banner shows");
+        var (min, _) = MenusFixture.ScreenRect(button.RectTransform);
+        Assert.True(min.Y >= bannerTop, $"{button.SceneObject.Name} reaches under the banner ({min.Y} < {bannerTop})");
+    }
+
     /// <summary>A popup with no buttons of its own (closed by a touch outside it) passes <paramref name="buttons"/> false.</summary>
     public static void AssertFits(string screen, Transform root, bool readable = true, bool buttons = true)
     {

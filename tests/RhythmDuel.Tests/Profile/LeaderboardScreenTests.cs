@@ -4,6 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Cloud;
+using RhythmDuel.Tests.Menus;
 using RhythmDuel.UI.Common;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -121,6 +122,20 @@ public sealed class LeaderboardScreenTests : IDisposable
         // Escape leads back to mode select
         _p.Press(KeyCode.Escape);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "at " + _p.Active);
+    }
+
+    [Fact]
+    public void The_back_button_lies_above_the_banner_and_leads_to_mode_select()
+    {
+        Profile.SetPlayerName("Ada");
+        var screen = OpenBoard();
+        Assert.True(_p.RunUntil(() => !SceneLoading.Instance.IsShown, 60 * 10), "the loading overlay stayed");
+        WideScreenChecks.ShowBanner(_p.Step);
+        var back = RoadPlayer.Button("BackButton");
+        WideScreenChecks.AssertAboveBanner(back);
+        _p.Click(back);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "at " + _p.Active);
+        Assert.False(screen.IsAlive());
     }
 
     [Fact]

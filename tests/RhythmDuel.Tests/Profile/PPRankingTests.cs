@@ -75,6 +75,19 @@ public sealed class PPRankingTests : IDisposable
     }
 
     [Fact]
+    public void The_close_button_lies_above_the_banner_and_closes_the_ranking()
+    {
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        Board(5, 2);
+        var screen = Open();
+        WideScreenChecks.ShowBanner(_m.Step);
+        var close = RoadPlayer.Button("BtnClosePP");
+        WideScreenChecks.AssertAboveBanner(close);
+        _m.Click(close);
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_player_without_a_name_is_asked_for_one_and_gets_no_pinned_row_and_a_board_of_two_leaves_the_list_empty()
     {
         Board(2, 0);

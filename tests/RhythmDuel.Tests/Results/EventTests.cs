@@ -107,6 +107,18 @@ public sealed class EventTests : IDisposable
         Assert.Null(schedule.GetActiveEvent("cup"));
     }
 
+    /// <summary>An empty entry of the schedule (a list made in code, a catalogue with a null) is passed over by
+    /// every look-up, as by the list of running events.</summary>
+    [Fact]
+    public void An_empty_entry_of_the_schedule_is_passed_over_by_every_lookup()
+    {
+        var schedule = new EventSchedule { events = [null!, Event("cup", "", "")] };
+        Assert.Equal("cup", Assert.Single(schedule.GetActiveEvents()).eventId);
+        Assert.Equal("cup", schedule.GetActiveEvent("cup")?.eventId);
+        Assert.Equal("cup", schedule.GetActiveEventByType(EventType.REGULAR)?.eventId);
+        Assert.Null(new EventSchedule { events = [null!] }.GetActiveEventByType(EventType.REGULAR));
+    }
+
     /// <summary>The button shows the running event only while the local banners are off and the event system on;
     /// a click opens the event scene on the built-in event, every week still to play.</summary>
     [Theory]

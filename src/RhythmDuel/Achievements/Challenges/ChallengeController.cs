@@ -69,34 +69,52 @@ public sealed class ChallengeController : Component
         var start = challengeRoadMap.StartChallenge;
         if (start == null || rootContainer == null) return;
         start.CanPlay = true;
-        BuildBranch(rootContainer, [start]);
+        BuildBranch(rootContainer, [start], new HashSet<BaseChallenge> { start });
     }
 
-    void BuildBranch(Transform parent, BaseChallenge[] list)
+    /// <summary>Lays out a row and what hangs below it. A challenge already on the map is left out where it comes
+    /// again (a map made in code may lead back to an earlier challenge): the map is a tree.</summary>
+    void BuildBranch(Transform parent, BaseChallenge[] list, HashSet<BaseChallenge> placed)
     {
         while (list.Length > 0)
         {
             foreach (var c in list)
             {
                 bool over = c.IsGotOver;
-                foreach (var n in c.NextChallenges) n.CanPlay = over;
+                foreach (var n in Followers(c, placed)) n.CanPlay = over;
             }
             if (list.Length == 1)
             {
                 var item = CreateItem(parent, list[0], ChallengeItemPosition.Alone);
                 parent = item.Followers!;
-                list = list[0].NextChallenges;
+                list = Place(list[0], placed);
                 continue;
             }
             var fork = forkChallengeTemplate!(parent);
+            var rows = list.Select(c => Place(c, placed)).ToArray();
             for (int i = 0; i < list.Length; i++)
             {
                 var position = i == 0 ? ChallengeItemPosition.Left : i == list.Length - 1 ? ChallengeItemPosition.Right : ChallengeItemPosition.Center;
                 var item = CreateItem(fork, list[i], position);
-                BuildBranch(item.Followers!, list[i].NextChallenges);
+                BuildBranch(item.Followers!, rows[i], placed);
             }
             return;
         }
+    }
+
+    /// <summary>The followers of a challenge not yet on the map.</summary>
+    static BaseChallenge[] Followers(BaseChallenge c, HashSet<BaseChallenge> placed) => c.NextChallenges.Where(n => !placed.Contains(n)).ToArray();
+
+    /// <summary>Takes the followers of a challenge onto the map, each once; one already there is reported.</summary>
+    static BaseChallenge[] Place(BaseChallenge c, HashSet<BaseChallenge> placed)
+    {
+        var row = new List<BaseChallenge>();
+        foreach (var n in c.NextChallenges)
+        {
+            if (placed.Add(n)) row.Add(n);
+            else Log.Warning("The challenge " + n.Id + " after " + c.Id + " already has a place on the map (the map is a tree)");
+        }
+        return row.ToArray();
     }
 
     ChallengeItemController CreateItem(Transform parent, BaseChallenge challenge, ChallengeItemPosition position)

@@ -36,10 +36,21 @@ public class NormalPlayerUI : Component
         if (dropdownAvatar == null) return;
         dropdownAvatar.ClearOptions();
         dropdownAvatar.AddOptions(avatarSprites);
-        string saved = StorageContext.Instance.ProfileStorage.GetPlayerAvatarId();
-        dropdownAvatar.SetValueWithoutNotify(avatarSprites.FindIndex(s => s.Name == saved));
+        ShowStoredAvatar();
         // only now, so the first selection above neither saves nor shows an ad
         dropdownAvatar.OnValueChanged.AddListener(UpdateAvatar);
+    }
+
+    // The avatar may change under the drop-down (the profile header's picker, a restore): it shows the stored one.
+    protected override void Update() => ShowStoredAvatar();
+
+    void ShowStoredAvatar()
+    {
+        if (dropdownAvatar == null) return;
+        string saved = StorageContext.Instance.ProfileStorage.GetPlayerAvatarId();
+        // (the drop-down shows its first icon while no stored one is offered)
+        int index = Math.Max(0, avatarSprites.FindIndex(s => s.Name == saved));
+        if (index != dropdownAvatar.Value) dropdownAvatar.SetValueWithoutNotify(index);
     }
 
     /// <summary>The face of each character of the built-in cast, named by the character's id.</summary>

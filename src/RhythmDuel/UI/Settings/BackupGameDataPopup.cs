@@ -43,6 +43,8 @@ public sealed class BackupGameDataPopup : Component
         {
             button.Interactable = true;
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+            // the reload closes the popup: the settings screen over the scene stays
+            Hide();
             SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         }, () =>
         {

@@ -53,6 +53,8 @@ public sealed class RestoreGameDataPopup : Component
         isRestoring = false;
         Refresh();
         ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+        // the reload closes the popup: the settings screen over the scene stays
+        Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
     }
 

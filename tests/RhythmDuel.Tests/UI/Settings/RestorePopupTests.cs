@@ -3,6 +3,9 @@ using System.Text.Json.Nodes;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.Cloud;
+using RhythmDuel.Game.Settings;
+using RhythmDuel.Profile;
+using RhythmDuel.Storage;
 using RhythmDuel.UI.Settings;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -49,6 +52,76 @@ public sealed class RestorePopupTests : IDisposable
         Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
         Assert.False(SettingsStore.HasKey("IS_CALL_API_REQUEST"));
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
+    }
+
+    [Fact]
+    public void The_id_copied_in_the_backup_popup_is_pasted_and_a_typo_is_taken_back_with_Backspace()
+    {
+        var screen = SettingsRows.Open(_p, "Backup Data");
+        string id = screen.backupPopup!.backupDataId!.Text;
+        _p.Click(RoadPlayer.ButtonLabelled(screen.backupPopup.SceneObject, "Copy"));
+        _p.Press(KeyCode.Escape);
+        Assert.False(screen.backupPopup.IsShown);
+        _p.Click(RoadPlayer.ButtonLabelled(screen.SceneObject, "Restore Data"));
+        _p.Step(2);
+        var popup = screen.restorePopup!;
+        Assert.True(popup.IsShown);
+
+        Type(popup, "x");
+        Assert.Equal("x", popup.backupDataId!.Text);
+        _p.Press(KeyCode.Backspace);
+        Assert.Equal("", popup.backupDataId.Text);
+        WithControl(KeyCode.V);
+        Assert.Equal(id, popup.backupDataId.Text);
+        Assert.True(popup.restoreButton!.Interactable);
+        Clipboard.Text = "";
+        WithControl(KeyCode.C);
+        Assert.Equal(id, Clipboard.Text);
+        Assert.True(SettingController.IsOpen);
+    }
+
+    void WithControl(KeyCode key)
+    {
+        _p.Backend.KeysHeld.Add(KeyCode.LeftControl);
+        _p.Press(key);
+        _p.Backend.KeysHeld.Remove(KeyCode.LeftControl);
+        _p.Step();
+    }
+
+    [Fact]
+    public void After_a_restore_the_profile_header_and_the_avatar_drop_down_show_the_restored_name_and_avatar()
+    {
+        var popup = OpenRestorePopup();
+        var screen = SettingController.ins!;
+        var header = screen.SceneObject.GetComponentInChildren<PlayerNameButtonController>(true)!;
+        var dropdown = screen.GetComponentsInChildren<Dropdown>().Single(d => d.SceneObject.Name == "DropdownAvatar");
+        var avatars = NormalPlayerUI.avatarSprites;
+        string restored = avatars[2].Name;
+        Assert.Equal("Anonymous", header.playerName!.Text);
+        _cloud.Backups["my-backup-id"] = new JsonArray(
+            new JsonObject { ["data"] = "Grace", ["key"] = ProfileStorage.PlayerNameKey, ["typeCode"] = ValueTypeCode.String },
+            new JsonObject { ["data"] = restored, ["key"] = ProfileStorage.PlayerAvatarIdKey, ["typeCode"] = ValueTypeCode.String });
+        Type(popup, "my-backup-id");
+        _p.Click(popup.restoreButton!);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        _p.Step(5);
+        Assert.False(popup.IsShown);
+        Assert.Equal("Grace", header.playerName.Text);
+        Assert.Equal(restored, header.playerAvatarImg!.Sprite?.Name);
+        Assert.Equal(restored, avatars[dropdown.Value].Name);
+
+        // the header's picker and the drop-down follow each other through the store
+        _p.Click(RoadPlayer.Button("BtnAvatar"));
+        _p.Step(3);
+        Assert.True(header.selectPlayerAvatarPopup!.SceneObject.ActiveInHierarchy, "the picker did not open");
+        var cell = header.selectPlayerAvatarPopup!.scroller!.ActiveCells.OfType<PlayerAvatarRowItem>()
+            .SelectMany(r => r.playerAvatarItems).First(c => c.SceneObject.ActiveSelf && c.id != restored);
+        _p.Click(cell.selectButton!.GetComponent<Button>()!);
+        _p.Step();
+        Assert.Equal(cell.id, avatars[dropdown.Value].Name);
+        dropdown.Value = avatars.FindIndex(a => a.Name == restored);
+        _p.Step();
+        Assert.Equal(restored, header.playerAvatarImg.Sprite?.Name);
     }
 
     [Fact]
