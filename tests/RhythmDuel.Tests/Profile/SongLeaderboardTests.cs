@@ -5,6 +5,9 @@ using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
+using RhythmDuel.Tests.UI.Localization;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 using RhythmDuel.UI.Common;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -53,6 +56,21 @@ public sealed class SongLeaderboardTests : IDisposable
 
     bool Loaded(SongLeaderboardController popup) =>
         _m.S.Host.StepUntil(() => popup.players.Length > 0 && !SceneLoading.Instance.IsShown, 8000);
+
+    [Theory]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
+    public void The_rows_board_button_reads_whole_in_every_language(string language)
+    {
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 1234);
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.OpenFreePlay();
+        var row = _m.Rows().Single(r => r.songID == SongId);
+        Assert.True(row.songLeaderboardButton!.SceneObject.ActiveInHierarchy, "the board button is hidden");
+        var label = row.songLeaderboardButton.GetComponentInChildren<Label>()!;
+        Assert.Equal(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Leaderboard"), label.Text);
+        Assert.Null(ComposedMenuTests.BadLabel(language, label));
+    }
 
     [Fact]
     public void The_stored_best_is_posted_once_and_the_own_row_is_green_among_the_board()
