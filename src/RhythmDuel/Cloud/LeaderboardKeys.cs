@@ -16,7 +16,13 @@ public class GamePlayer
 
     [JsonIgnore] public virtual string AvatarId => avatarId ?? "";
     [JsonIgnore] public virtual string PlayerId => playerId ?? "";
-    [JsonIgnore] public virtual string Name { get => name ?? ""; set => name = value ?? ""; }
+    /// <summary>The name held by the record; for this install the stored name, read on every call, so a rename
+    /// shows at once whatever the service sent.</summary>
+    [JsonIgnore] public virtual string Name
+    {
+        get => IsMainPlayer ? StorageContext.Instance.ProfileStorage.GetPlayerName() : name ?? "";
+        set => name = value ?? "";
+    }
 
     /// <summary>The local player as stored now: a new record each time, so a post made after a rename carries the
     /// new name and nothing shared is changed.</summary>
@@ -41,6 +47,9 @@ public class GamePlayer
 public class LeaderboardPlayer : GamePlayer
 {
     public float score;
+
+    /// <summary>For this install the stored avatar id, read on every call; else the one the service sent.</summary>
+    [JsonIgnore] public override string AvatarId => IsMainPlayer ? StorageContext.Instance.ProfileStorage.GetPlayerAvatarId() : avatarId ?? "";
 }
 
 /// <summary>An entry of a song board: "playerId" holds the member's player key (device id, name, avatar id).</summary>

@@ -125,6 +125,25 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_own_row_shows_the_stored_name_and_avatar_not_the_ones_the_board_still_holds()
+    {
+        Profile.SetPlayerName("Ada");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        var icon = SelectPlayerAvatarPopup.IconRecords()[1];
+        Profile.SetPlayerAvatarId(icon.id);
+        // the board still holds this install under its old name and avatar
+        _cloud.ModeBoards.GetOrAdd("StoryMode", _ => new())[DeviceIdentity.UniqueIdentifier] = (new System.Text.Json.Nodes.JsonObject
+        { ["name"] = "Old Name", ["playerId"] = DeviceIdentity.UniqueIdentifier, ["gamePackageId"] = "", ["avatarId"] = "old-avatar" }, 900);
+        _cloud.AddModeScore("StoryMode", "other-1", "Bob", 2000);
+        var screen = OpenBoard();
+        Assert.True(_p.RunUntil(() => screen.players.Length == 2 && !SceneLoading.Instance.IsShown, 60 * 10), "the board did not load");
+        _p.Step(2);
+        var rows = screen.scroller!.ActiveCells.OfType<LeaderboardItemController>().OrderBy(c => c.DataIndex).ToList();
+        Assert.Equal(["Bob", "Ada"], rows.Select(r => r.txtPlayerName!.Text));
+        Assert.Same(icon.icon, rows[1].avatar!.Sprite);
+    }
+
+    [Fact]
     public void The_back_button_lies_above_the_banner_and_leads_to_mode_select()
     {
         Profile.SetPlayerName("Ada");
