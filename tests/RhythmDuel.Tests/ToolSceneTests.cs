@@ -121,13 +121,13 @@ public class ToolSceneTests
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
                 break;
-            case "weapon-select-demo":
+            case "weapon-select-demo" or "weapon-select-1280x720":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
                 Assert.True(weapons.IsShown, "the weapon screen");
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
                 Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
                 break;
-            case "gun-panel-demo":
+            case "gun-panel-demo" or "gun-panel-1920x1080":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
                 break;
@@ -181,15 +181,22 @@ public class ToolSceneTests
             case "mode-select":
                 Assert.True(Shown<ModeSelectController>(), "mode select");
                 break;
+            case "mode-select-1920x1080":
+                // a tall wide window takes the wide layout too, at its own scale
+                Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom == 1f, "mode select");
+                Assert.True(Menus.MenusFixture.ScreenRect((RectTransform)One<WideZoom>().Transform).Max.X - Menus.MenusFixture.ScreenRect((RectTransform)One<WideZoom>().Transform).Min.X > 1600,
+                    "the mode buttons spread over the window");
+                break;
             case "mode-select-1280x720":
                 Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom > 1.3f, "mode select's buttons zoomed to the portrait window's text size");
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 break;
-            case "story" or "story-1280x720":
+            case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
+                Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
             case "story-search":
                 Assert.Equal(["week3"], One<ModListUI>().listEntries.Select(r => r.weekId));
@@ -241,10 +248,10 @@ public class ToolSceneTests
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
                 break;
             }
-            case "picker-boyfriends-1280x720" or "picker-skills-1280x720":
+            case "picker-boyfriends-1280x720" or "picker-skills-1280x720" or "picker-boyfriends-1920x1080":
             {
                 var hub = One<global::RhythmDuel.Menus.Pickers.SelectCharacterViewUI>();
-                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > 1.3f,
+                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > (shot.EndsWith("1920x1080", StringComparison.Ordinal) ? 0.99f : 1.3f),
                     "the bar, the tabs and the stage beside the picker at the portrait window's text size");
                 if (shot == "picker-skills-1280x720")
                     Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy
@@ -313,11 +320,19 @@ public class ToolSceneTests
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
                 Assert.Contains(rows, r => !r.shownAchievement!.Collected);
                 break;
-            case "challenge-map" or "challenge-detail":
+            case "achievement-list-progress":
+                // the list's foot in sight: a counting row shows how far it is, each row still to win its padlock
+                var achievements = ModeSelectController.ins!.achievement!.achievementListController!;
+                var (top, foot) = Tests.Menus.MenusFixture.ScreenRect((RectTransform)achievements.scroll!.Transform);
+                var seen = achievements.Rows.Where(r => Tests.Menus.MenusFixture.ScreenRect((RectTransform)r.Transform) is var (min, max) && min.Y >= top.Y - 1 && max.Y <= foot.Y + 1).ToList();
+                Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
+                Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
+                break;
+            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
-                if (shot == "challenge-detail") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
+                if (shot != "challenge-map") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "challenge-game":
                 Assert.NotNull(game);
@@ -566,6 +581,13 @@ public class ToolSceneTests
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
+        }
+        // a popup's dim takes the whole window, however its screen is laid out beneath
+        foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect((RectTransform)cover.Transform);
+            Assert.True(min.X <= 0.5f && min.Y <= 0.5f && max.X >= Screen.Width - 0.5f && max.Y >= Screen.Height - 0.5f,
+                $"{cover.Transform.Parent!.SceneObject.Name}'s dim covers {min}-{max} of the {Screen.Width} x {Screen.Height} window");
         }
     }
 }

@@ -195,7 +195,7 @@ public class PortraitColumn : Component
 
 /// <summary>Keeps a menu panel's texts as large as in the portrait window the menus are laid out for (540 × 960) when
 /// the window is wide: there the portrait column, fitted to the window's height, would draw them at three quarters
-/// of that size or less. In a wide window the panel is scaled up by the missing factor and given, in its own units,
+/// of that size or less. In a wide window (of any height) the panel is scaled up by the missing factor, if any, and given, in its own units,
 /// the parent's height divided by it and a width of up to <see cref="MaxAspect"/> times that height (never wider than
 /// the window); its content lays itself out for that shape. Upright windows keep the panel stretched over its parent.</summary>
 public class WideZoom : Component
@@ -235,7 +235,9 @@ public class WideZoom : Component
         if (MinHeight > 0 && parent.Rect.Height > 0) zoom = MathF.Max(1f, MathF.Min(zoom, parent.Rect.Height / MinHeight));
         Zoom = zoom;
         var scaled = new Vector3(zoom, zoom, 1);
-        if (zoom <= 1f)
+        // the window's shape, not its size, chooses the form: a tall wide window (1920 × 1080) draws the texts
+        // large enough at scale 1 and still gets the wide panel
+        if (Screen.Width <= Screen.Height)
         {
             if (rt.LocalScale != Vector3.One) rt.LocalScale = Vector3.One;
             if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.One || rt.SizeDelta != Vector2.Zero || rt.AnchoredPosition != Vector2.Zero)

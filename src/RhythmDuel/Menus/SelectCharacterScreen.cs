@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Menus;
@@ -87,8 +88,7 @@ public static class SelectCharacterScreen
     {
         var root = UIFactory.CreateRect(column, "CharacterDetail", Vector2.Zero);
         UIFactory.Stretch(root);
-        var shade = MenuUi.Fill(root, "Shade", new Color(0, 0, 0, 0.6f));
-        shade.RaycastTarget = true;
+        WindowCover.Dim(root, "Shade", new Color(0, 0, 0, 0.6f)).RaycastTarget = true;
         var panel = MenuUi.Panel(root, "DetailPanel", new Vector2(630, 760));
         MenuUi.Place(panel, Centre, new Vector2(630, 760), new Vector2(0, -20));
         var detail = root.SceneObject.AddComponent<CharacterDetailUI>();

@@ -139,8 +139,7 @@ public class SelectGunController : Component
     {
         var root = UIFactory.CreateRect(parent, "SelectGunPanel", Vector2.Zero);
         UIFactory.Stretch(root);
-        var shade = MenuUi.Fill(root, "Shade", new Color(0, 0, 0, 0.6f));
-        UIFactory.Stretch(shade.RectTransform);
+        WindowCover.Dim(root, "Shade", new Color(0, 0, 0, 0.6f));
         var panel = MenuUi.Panel(root, "Panel", new Vector2(560, 720));
         var c = root.SceneObject.AddComponent<SelectGunController>();
         var centre = new Vector2(0.5f, 0.5f);

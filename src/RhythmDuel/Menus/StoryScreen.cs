@@ -201,14 +201,11 @@ public static class StoryScreen
 }
 
 /// <summary>Lays out the story screen for its room: the map under the top bar and, below it, the mods beside the
-/// week; where the room is less high than the portrait layout needs (a wide window, where the screen keeps the
-/// portrait window's text size), the map over the mods on the left half and the week on the right half, under the
-/// top bar.</summary>
+/// week; where the room is wider than high (a wide window of any size), the map over the mods on the left half and
+/// the week on the right half, under the top bar.</summary>
 public sealed class StoryLayout : Component
 {
     public RectTransform? mapArea, body, modList, weekView;
-    /// <summary>The height below which the map and the mods go beside the week.</summary>
-    public const float TallHeight = 1000;
     const float ModListWidth = 220, MapTop = MenuUi.SettingsBand + 100, MapHeight = 160;
 
     public bool IsWide { get; private set; }
@@ -219,7 +216,7 @@ public sealed class StoryLayout : Component
     protected override void LateUpdate()
     {
         if (mapArea == null || body == null || modList == null || weekView == null || Transform is not RectTransform room) return;
-        bool wide = room.Rect.Height < TallHeight;
+        bool wide = room.Rect.Width > room.Rect.Height;
         if (_laidOut && wide == IsWide) return;
         (_laidOut, IsWide) = (true, wide);
         MenuUi.TopBand(mapArea, MapTop, MapHeight, 10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Widgets;
 
@@ -29,8 +30,7 @@ public static class WeaponSelectScreen
     {
         var root = UIFactory.CreateRect(parent, "WeaponSelect", Vector2.Zero);
         UIFactory.Stretch(root);
-        var shade = MenuUi.Fill(root, "Shade", new Color(0, 0, 0, 0.6f));
-        UIFactory.Stretch(shade.RectTransform);
+        WindowCover.Dim(root, "Shade", new Color(0, 0, 0, 0.6f));
         var panel = MenuUi.Panel(root, "Panel", new Vector2(600, 900));
         var screen = root.SceneObject.AddComponent<WeaponSelect>();
         screen.listDefault.Add(BuiltIn[0].Id);

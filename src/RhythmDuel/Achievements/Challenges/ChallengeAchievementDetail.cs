@@ -155,7 +155,7 @@ public static class ChallengeAchievementDetailScreen
     {
         var root = UIFactory.CreateRect(parent, "ChallengeAchievementDetail", Vector2.Zero);
         UIFactory.Stretch(root);
-        UIFactory.Stretch(UIFactory.CreateImage(root, "Dim", null, new Color(0, 0, 0, 0.65f)).RectTransform);
+        WindowCover.Dim(root, "Dim", new Color(0, 0, 0, 0.65f));
         var panel = SharedScreens.Panel(root, "Panel", new Vector2(560, 720));
         var detail = root.SceneObject.AddComponent<ChallengeAchievementDetail>();
         var title = SharedScreens.Text(panel, "Title", "", 34, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+
+namespace RhythmDuel.Foundation;
+
+/// <summary>Keeps a rectangle over its whole canvas (the window) wherever its parent lies: a popup built inside a
+/// menu's portrait column or a zoomed panel still dims and blocks the window's every pixel, so no click beside the
+/// column reaches the screen beneath. The parent is taken as unrotated (scaled and moved are fine).</summary>
+public sealed class WindowCover : Component
+{
+    /// <summary>A dim of that colour over the whole window, under the parent's other children: it takes the clicks
+    /// that miss the popup's box.</summary>
+    public static Image Dim(Transform parent, string name, Color color)
+    {
+        var dim = UIFactory.CreateImage(parent, name, null, color);
+        dim.Transform.SetSiblingIndex(0);
+        dim.SceneObject.AddComponent<WindowCover>();
+        return dim;
+    }
+
+    protected override void Awake()
+    {
+        if (Transform is RectTransform rt) UIFactory.Stretch(rt);
+    }
+
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Stretches the rectangle over the parent and moves its edges out to the canvas's.</summary>
+    public void Fit()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        var canvas = Canvas.RootOf(Transform);
+        if (canvas == null || canvas.Transform == parent) { Set(rt, Vector2.Zero, Vector2.Zero); return; }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        canvas.RectTransform.GetWorldCorners(corners);
+        var low = parent.InverseTransformPoint(corners[0]);
+        var high = parent.InverseTransformPoint(corners[2]);
+        var r = parent.Rect;
+        Set(rt, new Vector2(MathF.Min(0, low.X - r.XMin), MathF.Min(0, low.Y - r.YMin)),
+            new Vector2(MathF.Max(0, high.X - r.XMax), MathF.Max(0, high.Y - r.YMax)));
+    }
+
+    static void Set(RectTransform rt, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.One) { rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; }
+        if (rt.OffsetMin != offsetMin) rt.OffsetMin = offsetMin;
+        if (rt.OffsetMax != offsetMax) rt.OffsetMax = offsetMax;
+    }
+}
