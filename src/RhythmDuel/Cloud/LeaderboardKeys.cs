@@ -234,11 +234,13 @@ public sealed class PostPlayerPPRequest : ExtendedRequest
 }
 
 // ---- responses ----
+// A board member the answer leaves out stays null: that is no board at all (the screens keep what they show and
+// saved), which an empty list is not.
 
 public sealed class GetGameModeLeaderboardResponse
 {
     public int gameMode;
-    public LeaderboardPlayer[] topPlayers = [];
+    public LeaderboardPlayer[]? topPlayers;
     [JsonIgnore] public GameMode GameMode => (GameMode)gameMode;
     [JsonIgnore] public LeaderboardPlayer[] TopPlayers => topPlayers ?? [];
 }
@@ -246,14 +248,14 @@ public sealed class GetGameModeLeaderboardResponse
 public sealed class PostGameModeScoreResponse
 {
     public int gameMode;
-    public LeaderboardPlayer[] topPlayers = [];
+    public LeaderboardPlayer[]? topPlayers;
     [JsonIgnore] public GameMode GameMode => (GameMode)gameMode;
     [JsonIgnore] public LeaderboardPlayer[] TopPlayers => topPlayers ?? [];
 }
 
 public sealed class GetSongLeaderboardResponse
 {
-    public SongLeaderboardPlayer[] board = [];
+    public SongLeaderboardPlayer[]? board;
     [JsonIgnore] public SongLeaderboardPlayer[] TopPlayers => board ?? [];
 }
 
@@ -261,19 +263,19 @@ public sealed class PostSongScoreResponse;
 
 public sealed class TotalPPLeaderboardResponse
 {
-    public LeaderboardPlayerPP[] board = [];
-    public LeaderboardPlayerPP[] playerPosition = [];
+    public LeaderboardPlayerPP[]? board;
+    public LeaderboardPlayerPP[]? playerPosition;
 }
 
 public sealed class PostTotalPPResponse;
 
 public sealed class PlayerPPLeaderboardResponse
 {
-    public LeaderboardSongPP[] board = [];
+    public LeaderboardSongPP[]? board;
 }
 
 public sealed class PostPlayerPPResponse
 {
-    public LeaderboardSongPP[] board = [];
+    public LeaderboardSongPP[]? board;
     [JsonIgnore] public LeaderboardSongPP[] TopPlayers => board ?? [];
 }

@@ -73,10 +73,14 @@ public sealed class LeaderboardScreenTests : IDisposable
         if (posted) Assert.Contains(answer!, r => r.IsMainPlayer && r.score == score);
     }
 
-    [Fact]
-    public void A_refused_post_keeps_the_local_best_and_a_mode_without_a_board_has_none()
+    // a refusal, an empty answer and an answer without a board are all no answer to the post
+    [Theory]
+    [InlineData(500, "down")]
+    [InlineData(200, "")]
+    [InlineData(200, "{\"gameMode\":0}")]
+    public void A_refused_post_keeps_the_local_best_and_a_mode_without_a_board_has_none(int status, string answer)
     {
-        _cloud.Override = r => r.Method == "POST" ? Reply.Text("down", 500) : null;
+        _cloud.Override = r => r.Method == "POST" ? Reply.Json(answer, status) : null;
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode);
         bool failed = false;
         board.PostScore(300, _ => { }, () => failed = true);

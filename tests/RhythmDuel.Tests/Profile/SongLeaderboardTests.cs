@@ -119,16 +119,20 @@ public sealed class SongLeaderboardTests : IDisposable
         Assert.False(popup.myPlayerItem.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_failed_board_shows_the_translated_warning_and_a_failed_post_is_not_recorded()
+    // the service's answer to both calls, and whether the post counts as made
+    [Theory]
+    [InlineData(500, "<html>down</html>", false)]
+    [InlineData(200, "", false)] // an empty answer is no answer
+    [InlineData(200, "{}", true)] // the post's record has no members; the board's answer has no board
+    public void A_failed_board_shows_the_translated_warning_and_a_failed_post_is_not_recorded(int status, string body, bool posted)
     {
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 700);
-        _cloud.Override = _ => Reply.Text("<html>down</html>", 500);
+        _cloud.Override = _ => Reply.Json(body, status);
         var popup = OpenBoard();
         Assert.True(_m.S.Host.StepUntil(() => popup.somethingWentWrong!.IsShown, 8000), "no warning");
         Assert.Equal(LeaderboardController.LoadFailedText, popup.somethingWentWrong!.txtContent!.Text);
-        Assert.False(PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, SongId, 700));
+        Assert.Equal(posted, PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, SongId, 700));
         Assert.True(_m.S.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 4000), "the loading overlay stayed");
     }
 
