@@ -51,9 +51,15 @@ public static class FreePlayScreen
         MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-65, 40));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
-        // a mix another player shared, pasted as its text
+        // the list's own buttons sit in a band at its foot, the rows ending above it while one shows
+        var foot = listScroll.SceneObject.AddComponent<ListFoot>();
+        foot.viewport = listScroll.Viewport;
+        controller.listFoot = foot;
+        // a mix another player shared, pasted as its text (only on a list that holds mixer songs)
         var pasteMix = MenuUi.Button(lrt, "PasteMixButton", "Shared mix", MenuUi.ButtonColor(1), new Vector2(170, 60), () => RecordedPreviewPopup.instance?.Show(), 22);
-        MenuUi.Place(pasteMix, new Vector2(0, 0), new Vector2(170, 60), new Vector2(90, 40));
+        foot.Add(pasteMix, new Vector2(170, 60), 0, 95);
+        pasteMix.SceneObject.SetActive(false);
+        controller.sharedMixButton = pasteMix.SceneObject;
         // the developers' unlock-all button: only in a run started with --debug
         if (UI.Settings.SettingController.DebugToolsAllowed)
         {

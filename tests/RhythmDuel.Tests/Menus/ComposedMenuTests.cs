@@ -81,7 +81,9 @@ public sealed class ComposedMenuTests
         p.Step(10);
         AssertEachButtonAnswersItsCentre("free play");
         // a song's options: one column, or two side by side in a wide window
-        var row = SceneObject.FindObjectsOfType<SongUI>().First(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        // (a row in sight: the list's foot band hides the lowest)
+        var row = SceneObject.FindObjectsOfType<SongUI>().First(r => r.SceneObject.ActiveInHierarchy && r.song?.gameType == RhythmDuel.Catalogue.SongGameType.Brio
+            && Answering(RoadPlayer.ScreenCentreOf(r.optionButton!)) == r.optionButton);
         p.Click(row.optionButton!);
         p.Step(5);
         Assert.True(SongOptionPopup.ins!.IsShown);
