@@ -390,7 +390,12 @@ public class ToolSceneTests
                         "the days beside the heading at the portrait window's text size");
                 break;
             case "ad-accumulate-popup":
-                Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
+                var accumulate = One<global::RhythmDuel.Results.AdAccumulateRewardPopup>();
+                Assert.True(accumulate.IsShown, "the watched-ads popup");
+                // two ads of five watched: two ticked boxes, the bar two fifths, the next reward's coin
+                Assert.Equal([true, true, false, false, false], accumulate.checkBoxAnimations.Take(5).Select(b => b.isEnable && b.enable!.SceneObject.ActiveSelf));
+                Assert.Equal(0.4f, accumulate.progressImg!.FillAmount, 3);
+                Assert.True(accumulate.rewardIconImg!.SceneObject.ActiveSelf && accumulate.rewardIconImg.Sprite != null, "the next reward's picture");
                 break;
             case "quit-question-1280x720":
             {

@@ -35,8 +35,10 @@ public static class PromoBannerScenes
             GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY = 3;
             Open(SceneController.SCENE_HOME, () =>
             {
+                // the controller first: its day's reset would empty the count set before it
+                var accumulate = AdAccumulateRewardController.Instance;
                 PlayerDataStorage.SetNumberAdAccumulateReward(2);
-                AdAccumulateRewardController.Instance.OnWatchAd(null);
+                accumulate.OnWatchAd(null);
             });
         });
     }
