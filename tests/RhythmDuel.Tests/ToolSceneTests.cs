@@ -340,6 +340,8 @@ public class ToolSceneTests
                 break;
             case "challenge-passed":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
+                Assert.Equal("5", One<global::RhythmDuel.Game.Challenge.ChallengeGameResult>().coinRewardInfo!.coinText!.Text);
+                Assert.True(Shown<global::RhythmDuel.Results.CoinRewardInfo>(), "the passed panel's coins");
                 break;
             case "challenge-broken":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
