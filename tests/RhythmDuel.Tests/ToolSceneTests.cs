@@ -367,6 +367,7 @@ public class ToolSceneTests
                 break;
             case "gacha-spin":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
+                Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
