@@ -247,9 +247,11 @@ public static class FreePlayScreen
         MenuUi.Place(options, new Vector2(1, 0), new Vector2(100, 60), new Vector2(-58, 42));
         cell.optionButton = options;
         cell.songOption = options.SceneObject;
-        // the song's board, under the favourite star
-        var board = MenuUi.Button(unlockGroup, "SongLeaderboardButton", "Leaderboard", MenuUi.ButtonColor(2), new Vector2(84, 28), null, 16);
-        MenuUi.Place(board, new Vector2(1, 1), new Vector2(84, 28), new Vector2(-48, -63));
+        // the song's board, under the favourite star, right of the preview button: wide enough for "Leaderboard"
+        // and, a little smaller, for the longest translation ("Таблица лидеров")
+        var board = MenuUi.Button(unlockGroup, "SongLeaderboardButton", "Leaderboard", MenuUi.ButtonColor(2), new Vector2(122, 28), null, 16);
+        MenuUi.Place(board, new Vector2(1, 1), new Vector2(122, 28), new Vector2(-67, -63));
+        board.GetComponentInChildren<Label>(true)!.ResizeTextMinSize = 10;
         board.SceneObject.SetActive(false);
         cell.songLeaderboardButton = board;
         var recorded = MenuUi.Button(rt, "PreviewRecordedButton", "Mixes", MenuUi.ButtonColor(2), new Vector2(84, 40), null, 18);
