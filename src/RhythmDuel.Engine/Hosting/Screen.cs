@@ -17,33 +17,12 @@ public static class Screen
     /// origin at the bottom left.</summary>
     public static Rect SafeArea => B?.SafeArea ?? new Rect(0, 0, Width, Height);
 
-    /// <summary>Whether the window is turned from the shape the player gave it (host-local).</summary>
-    sealed class TurnState
-    {
-        public bool Turned;
-    }
-
-    static readonly HostLocal<TurnState> TurnOf = new(static () => new TurnState());
-
-    /// <summary>Portrait or landscape. Turning to landscape turns an upright window so its long side follows (width
-    /// and height swapped); turning back to portrait turns back a window so turned. A window the player made wide
-    /// stays wide for portrait screens, which fit any shape.</summary>
+    /// <summary>Portrait or landscape; setting it turns the window so its long side follows.</summary>
     public static ScreenOrientation Orientation
     {
         get => B?.Orientation ?? ScreenOrientation.Portrait;
-        set
-        {
-            if (B is not { } b) return;
-            bool was = IsLandscape(b.Orientation), now = IsLandscape(value);
-            b.SetOrientation(value);
-            var turn = TurnOf.Value;
-            int w = b.ScreenWidth, h = b.ScreenHeight;
-            if (now && !was && h > w) { turn.Turned = true; b.SetWindowSize(h, w); }
-            else if (!now && was && turn.Turned) { turn.Turned = false; if (w > h) b.SetWindowSize(h, w); }
-        }
+        set => B?.SetOrientation(value);
     }
-
-    static bool IsLandscape(ScreenOrientation o) => o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 
     public static void SetResolution(int width, int height) => B?.SetWindowSize(width, height);
 

@@ -9,8 +9,7 @@ using RhythmDuel.Music;
 namespace RhythmDuel.Tests.Game;
 
 /// <summary>The landscape scenes reached from the menus in windows of three shapes, as a returning player reaches
-/// them: an upright window turns for them and back after; a wide one stays as the player made it; every lane and
-/// control is inside the window.</summary>
+/// them: the window stays as the player made it and the scene fits it, every lane and control inside.</summary>
 public sealed class WindowShapeTests
 {
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 } };
@@ -23,9 +22,6 @@ public sealed class WindowShapeTests
         if (ModeSelectController.ins!.IsFreePlayOpen) p.Press(KeyCode.Escape);
         p.Step(10);
     }
-
-    /// <summary>The window's size, wide: an upright window turned, a wide one as it is.</summary>
-    static (int W, int H) Wide(int width, int height) => width > height ? (width, height) : (height, width);
 
     static void AssertInWindow(Vector2 min, Vector2 max, string what) =>
         Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= Screen.Width + 0.5f && max.Y <= Screen.Height + 0.5f,
@@ -50,7 +46,7 @@ public sealed class WindowShapeTests
         }
         Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_GAME_LANDSCAPE && GameController.THIS is { gameState: GameState.PLAYING }, 60 * 20), "no wide-screen song; at " + p.Active);
         p.Step(60);
-        Assert.Equal(Wide(width, height), (Screen.Width, Screen.Height));
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
         var game = Assert.IsType<LandscapeGameController>(GameController.THIS);
         foreach (var tap in new[] { game.tapAreaController, game.tapAreaController2 })
             foreach (var receptor in tap!.sNotesLayer1)
@@ -60,7 +56,6 @@ public sealed class WindowShapeTests
                 var high = game.mainCamera.WorldToScreenPoint(centre + size / 2);
                 AssertInWindow(new Vector2(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y)), new Vector2(MathF.Max(low.X, high.X), MathF.Max(low.Y, high.Y)), receptor.SceneObject.Name);
             }
-        // out of the song, the menus have the window the player gave them
         for (int i = 0; i < 6 && p.Active != SceneController.SCENE_MODE_SELECT; i++)
         {
             p.Press(KeyCode.Escape);
@@ -74,7 +69,7 @@ public sealed class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_mixer_turned_keeps_its_bar_in_the_window_and_turns_back(int width, int height)
+    public void The_mixer_turned_keeps_its_bar_and_tray_in_the_window_and_turns_back(int width, int height)
     {
         using var p = new RoadPlayer(width, height, returning: true);
         ToModeSelect(p);
@@ -98,13 +93,18 @@ public sealed class WindowShapeTests
         Assert.True(p.ReadOnUntil(() => MusicLoopGameController.instance is { } g && g != upright && g.IsPlaying(), 60 * 20), "the mixer did not turn; at " + p.Active);
         Assert.Equal(SceneController.SCENE_GAME_CONTAINER_LANDSCAPE, p.Active);
         p.Step(30);
-        Assert.Equal(Wide(width, height), (Screen.Width, Screen.Height));
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        var turned = MusicLoopGameController.instance!;
         foreach (var name in new[] { "BackButton", "RecordButton", "RotateButton" })
         {
             var (min, max) = Menus.MenusFixture.ScreenRect(RoadPlayer.Button(name).RectTransform);
             AssertInWindow(min, max, name);
         }
-        var turned = MusicLoopGameController.instance!;
+        foreach (var icon in turned.loopCharacterIcons.Where(i => i.SceneObject.ActiveInHierarchy))
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect((RectTransform)icon.Transform);
+            AssertInWindow(min, max, icon.SceneObject.Name);
+        }
         p.Click("RotateButton");
         Assert.True(p.ReadOnUntil(() => MusicLoopGameController.instance is { } g && g != turned && g.IsPlaying(), 60 * 20), "the mixer did not turn back; at " + p.Active);
         p.Step(30);
