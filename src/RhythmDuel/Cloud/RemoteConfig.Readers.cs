@@ -84,38 +84,13 @@ public sealed partial class RemoteConfig
         TryParseColor(GetRemoteString(key, ""), out var c) ? c : defaultValue;
 
     /// <summary>A whole number in decimal text (white space and a sign allowed).</summary>
-    public static bool TryParseInt(string? text, out int value)
-    {
-        value = 0;
-        return !string.IsNullOrEmpty(text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-    }
+    public static bool TryParseInt(string? text, out int value) => GameConstant.TryParseInt(text, out value);
 
-    /// <summary>A finite number with "." as its decimal point (white space, a sign, an exponent and accounting
-    /// parentheses allowed, so "(2)" is −2; a "," is no thousands separator, so "1,5" is refused rather than read
-    /// as 15).</summary>
-    public static bool TryParseFloat(string? text, out float value)
-    {
-        value = 0;
-        return !string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowParentheses, CultureInfo.InvariantCulture, out value)
-            && float.IsFinite(value);
-    }
+    /// <summary>A finite number with "." as its decimal point (see <see cref="GameConstant.TryParseFloat"/>).</summary>
+    public static bool TryParseFloat(string? text, out float value) => GameConstant.TryParseFloat(text, out value);
 
     /// <summary>An HTML colour text: "#" and 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB, RRGGBBAA).</summary>
-    public static bool TryParseColor(string? text, out Color color)
-    {
-        color = Color.White;
-        if (string.IsNullOrEmpty(text)) return false;
-        var s = text.Trim();
-        if (s.Length < 4 || s[0] != '#') return false;
-        s = s[1..];
-        foreach (var ch in s) if (!char.IsAsciiHexDigit(ch)) return false;
-        if (s.Length is 3 or 4) s = string.Concat(s.Select(ch => new string(ch, 2)));
-        if (s.Length == 6) s += "FF";
-        if (s.Length != 8) return false;
-        uint v = uint.Parse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        return true;
-    }
+    public static bool TryParseColor(string? text, out Color color) => GameConstant.TryParseColor(text, out color);
 
     /// <summary>The members of the master text, read once per text; a text that is not a JSON object gives none
     /// (with one warning) so a broken master value overrides nothing.</summary>

@@ -16,7 +16,6 @@ public class GameConfigTests
         Assert.EndsWith("/store/apps/details?id=" + Application.Identifier, GameConfig.GAME_URL);
         Assert.Equal(11, GameConfig.LANGUAGES_CODE.Length);
         Assert.Equal(GameConfig.LANGUAGES_CODE.Length, GameConfig.LANGUAGES_NAME.Length);
-        Assert.Equal(259, GameConfig.RemoteFields.Count);
         // the character test catalogue's ids
         Assert.StartsWith("default-bf,", GameConfig.UNLOCK_CHARACTER_ID_DEFAULT);
     }
@@ -29,6 +28,33 @@ public class GameConfigTests
         Assert.All(GameConfig.RemoteFields, name => Assert.Contains(name, fields));
         Assert.DoesNotContain("LIST_KEYS", GameConfig.RemoteFields);
         Assert.DoesNotContain("AUTO_PLAY", GameConfig.RemoteFields);
+    }
+
+    [Fact]
+    public void Every_constant_is_one_declaration_read_and_set_through_the_property_of_its_name()
+    {
+        using var host = GameHost.CreateHeadless();
+        var all = GameConfig.Constants.All;
+        var properties = typeof(GameConfig).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.CanWrite).ToDictionary(p => p.Name);
+        // every property but the store host (a setting of the environment) forwards to a declaration
+        Assert.Equal(properties.Keys.Where(n => n != nameof(GameConfig.STORE_HOST)).Order(), all.Select(c => c.Name).Order());
+        var keys = all.Where(c => c.RemoteKey != null).Select(c => c.RemoteKey!).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.All(keys, k => Assert.InRange(k.Length, 1, RhythmDuel.Cloud.RemoteConfig.MaxKeyLength));
+        Assert.Equal(all.Where(c => c.RemoteKey != null).Select(c => c.Name).Order(), GameConfig.RemoteFields.Order());
+        foreach (var constant in all)
+        {
+            var property = properties[constant.Name];
+            Assert.Equal(constant.ValueType, property.PropertyType);
+            Assert.Equal(constant.DefaultValue, property.GetValue(null));
+            if (constant.ValueType.IsArray) Assert.NotSame(constant.DefaultValue, property.GetValue(null));
+        }
+        GameConfig.MAX_HEALTH = 44;
+        Assert.Equal(44, GameConfig.Constants.MAX_HEALTH.Value);
+        GameConfig.Constants.DEFAULT_BOX_SPEED.BoxedValue = 2.5f;
+        Assert.Equal(2.5f, GameConfig.DEFAULT_BOX_SPEED);
+        Assert.Equal(6.25f, GameConfig.Constants.DEFAULT_BOX_SPEED.Default);
     }
 
     [Fact]
