@@ -229,7 +229,7 @@ public class ToolSceneTests
                 break;
             case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
-                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
+                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, $"the auto play hitting notes in the landscape song: {landscape.gameState}, {landscape.perfectCount} perfect, {landscape.missCount} missed");
                 Assert.True((shot.StartsWith("landscape-mode-3", StringComparison.Ordinal) ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
                 break;
             case "skill-refill":

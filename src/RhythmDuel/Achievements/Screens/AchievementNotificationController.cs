@@ -24,8 +24,8 @@ public sealed class AchievementNotificationController : Component
     public IEnumerable<AchievementNotificationItemController> Items
         => collectedAchievementContainer?.SceneObject.GetComponentsInChildren<AchievementNotificationItemController>().Where(i => !i.IsGone) ?? [];
 
-    /// <summary>The achievements still waiting for a card.</summary>
-    public int Waiting => _waiting.Count;
+    /// <summary>The achievements still waiting for a card, in the order they come in.</summary>
+    public IReadOnlyCollection<IAchievement> Waiting => _waiting;
 
     /// <summary>Replaces the cards by one per achievement (the first ones shown, the rest queued) and shows the
     /// pop-up; an empty list changes nothing.</summary>
