@@ -46,6 +46,10 @@ public class ToolSceneTests
         Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
     }
 
+    /// <summary>The picture shows its own screen, not the intro of a first home visit over it.</summary>
+    static void NoIntro() =>
+        Assert.False(global::RhythmDuel.Media.GameIntroController.ins is { IsShown: true }, "the intro covers the screen the picture is for");
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -63,6 +67,8 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
+        // The window the picture is taken in plays the intro of a first home visit (unless the scene has it seen).
+        global::RhythmDuel.Media.GameIntroController.ShowIntros = true;
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -320,6 +326,14 @@ public class ToolSceneTests
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
                 Assert.Contains(rows, r => !r.shownAchievement!.Collected);
                 break;
+            case "achievement-list-progress":
+                // the list's foot in sight: a counting row shows how far it is, each row still to win its padlock
+                var achievements = ModeSelectController.ins!.achievement!.achievementListController!;
+                var (top, foot) = Tests.Menus.MenusFixture.ScreenRect((RectTransform)achievements.scroll!.Transform);
+                var seen = achievements.Rows.Where(r => Tests.Menus.MenusFixture.ScreenRect((RectTransform)r.Transform) is var (min, max) && min.Y >= top.Y - 1 && max.Y <= foot.Y + 1).ToList();
+                Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
+                Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
+                break;
             case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
@@ -348,7 +362,13 @@ public class ToolSceneTests
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
+            case "home":
+                NoIntro();
+                Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
+                Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
+                break;
             case "home-cloud-banners":
+                NoIntro();
                 Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
                 Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
                 break;
@@ -375,6 +395,7 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
             case "login-bonus" or "login-bonus-1280x720":
+                NoIntro();
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
                 if (shot == "login-bonus-1280x720")
@@ -382,7 +403,13 @@ public class ToolSceneTests
                         "the days beside the heading at the portrait window's text size");
                 break;
             case "ad-accumulate-popup":
-                Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
+                NoIntro();
+                var accumulate = One<global::RhythmDuel.Results.AdAccumulateRewardPopup>();
+                Assert.True(accumulate.IsShown, "the watched-ads popup");
+                // two ads of five watched: two ticked boxes, the bar two fifths, the next reward's coin
+                Assert.Equal([true, true, false, false, false], accumulate.checkBoxAnimations.Take(5).Select(b => b.isEnable && b.enable!.SceneObject.ActiveSelf));
+                Assert.Equal(0.4f, accumulate.progressImg!.FillAmount, 3);
+                Assert.True(accumulate.rewardIconImg!.SceneObject.ActiveSelf && accumulate.rewardIconImg.Sprite != null, "the next reward's picture");
                 break;
             case "quit-question-1280x720":
             {
@@ -398,6 +425,7 @@ public class ToolSceneTests
                         "the week's card at the portrait window's text size");
                 break;
             case "consent-popup":
+                NoIntro();
                 Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");
                 break;
             case "chart-editor":
@@ -566,7 +594,9 @@ public class ToolSceneTests
             case "intro-demo":
                 // the decoder runs on its own threads, which headless frames outrun: give it real time
                 var intro = global::RhythmDuel.Media.GameIntroController.ins!;
-                for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); t.Step(); }
+                // (up to a minute: the probe, the sound's extraction and the first frame are three programs' runs,
+                // slow on a loaded machine)
+                for (var waited = System.Diagnostics.Stopwatch.StartNew(); !intro.isPlaying && waited.Elapsed.TotalSeconds < 60;) { Thread.Sleep(1); t.Step(); }
                 Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
                 Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
                 break;

@@ -4,27 +4,32 @@ using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
-/// <summary>Keeps the local cloud service's data in a SQLite file, so that a restarted service still has its
-/// backups, boards, feedback and news addresses: <see cref="Load"/> fills a fresh service from the file, and
-/// <see cref="Save"/> writes the service's data back in one transaction (the service calls it after every change).</summary>
+/// <summary>Keeps the local cloud service's data in a SQLite file (write-ahead log), so that a restarted service
+/// still has its backups, boards, avatars, feedback, news addresses and the devices that own the player ids:
+/// <see cref="Load"/> fills a fresh service from the file, and the service writes each accepted change as its own
+/// rows in one transaction (<see cref="Write"/>), before it takes the change into memory; a refused request
+/// writes nothing.</summary>
 public sealed class CloudStore : IDisposable
 {
     readonly SqliteConnection _db;
-    readonly object _gate = new();
+    readonly Lock _gate = new();
 
     public CloudStore(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
         _db.Open();
         Run("""
             PRAGMA journal_mode=WAL;
+            PRAGMA synchronous=NORMAL;
             CREATE TABLE IF NOT EXISTS backups (id TEXT PRIMARY KEY, data TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS boards (board TEXT NOT NULL, member TEXT NOT NULL, userKey TEXT NOT NULL, value REAL NOT NULL, PRIMARY KEY (board, member));
             CREATE TABLE IF NOT EXISTS modeBoards (mode TEXT NOT NULL, player TEXT NOT NULL, playerJson TEXT NOT NULL, score REAL NOT NULL, PRIMARY KEY (mode, player));
-            CREATE TABLE IF NOT EXISTS feedback (n INTEGER PRIMARY KEY, json TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS feedback (n INTEGER PRIMARY KEY AUTOINCREMENT, json TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS emails (device TEXT PRIMARY KEY, email TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS avatars (id TEXT PRIMARY KEY, picture BLOB NOT NULL);
+            CREATE TABLE IF NOT EXISTS owners (player TEXT PRIMARY KEY, device TEXT NOT NULL);
             """);
     }
 
@@ -43,18 +48,12 @@ public sealed class CloudStore : IDisposable
         while (r.Read()) yield return r;
     }
 
-    /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and writes
-    /// its data back after every call that may change it; <paramref name="extra"/> answers first where it has an
-    /// answer.</summary>
-    public LocalCloudService Serve(int port, Func<LocalHttpServer.Received, LocalHttpServer.Reply?>? extra = null)
+    /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and keeps
+    /// each change in it; <paramref name="extra"/> answers first where it has an answer.</summary>
+    public LocalCloudService Serve(int port, Func<Tests.TestSupport.LocalHttpServer.Received, Tests.TestSupport.LocalHttpServer.Reply?>? extra = null,
+        CloudLimits? limits = null, bool record = true)
     {
-        LocalCloudService? cloud = null;
-        cloud = new LocalCloudService(handler => new LocalHttpServer(received =>
-        {
-            var reply = extra?.Invoke(received) ?? handler(received);
-            if (received.Method != "GET" && cloud != null) Save(cloud);
-            return reply;
-        }, port));
+        var cloud = new LocalCloudService(port, this, limits, record) { Extra = extra };
         Load(cloud);
         return cloud;
     }
@@ -75,6 +74,10 @@ public sealed class CloudStore : IDisposable
                 if (Parse(r.GetString(0)) is JsonObject feedback) cloud.Feedback.Enqueue(feedback);
             foreach (var r in Rows("SELECT device, email FROM emails"))
                 cloud.Emails[r.GetString(0)] = r.GetString(1);
+            foreach (var r in Rows("SELECT id, picture FROM avatars"))
+                cloud.Avatars[r.GetString(0)] = (byte[])r.GetValue(1);
+            foreach (var r in Rows("SELECT player, device FROM owners"))
+                cloud.Owners[r.GetString(0)] = r.GetString(1);
         }
     }
 
@@ -88,31 +91,33 @@ public sealed class CloudStore : IDisposable
         }
     }
 
-    /// <summary>Writes the service's whole data in one transaction: a crash leaves the last saved state.</summary>
-    public void Save(LocalCloudService cloud)
+    /// <summary>One row's statement: an insert or replace of the named values.</summary>
+    public readonly record struct Row(string Sql, params (string Name, object Value)[] Values);
+
+    public static Row Backup(string id, JsonArray data) => new("INSERT OR REPLACE INTO backups VALUES ($id, $data)", ("$id", id), ("$data", data.ToJsonString()));
+    public static Row BoardRow(string board, string member, string userKey, double value) =>
+        new("INSERT OR REPLACE INTO boards VALUES ($b, $m, $u, $v)", ("$b", board), ("$m", member), ("$u", userKey), ("$v", value));
+    public static Row ModeRow(string mode, string player, JsonObject json, double score) =>
+        new("INSERT OR REPLACE INTO modeBoards VALUES ($m, $p, $j, $s)", ("$m", mode), ("$p", player), ("$j", json.ToJsonString()), ("$s", score));
+    public static Row FeedbackRow(JsonObject feedback) => new("INSERT INTO feedback (json) VALUES ($j)", ("$j", feedback.ToJsonString()));
+    public static Row Email(string device, string email) => new("INSERT OR REPLACE INTO emails VALUES ($d, $e)", ("$d", device), ("$e", email));
+    public static Row Avatar(string id, byte[] picture) => new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture));
+    public static Row Owner(string player, string device) => new("INSERT OR IGNORE INTO owners VALUES ($p, $d)", ("$p", player), ("$d", device));
+
+    /// <summary>Writes the rows in one transaction: all of them or (on a fault, which is thrown) none.</summary>
+    public void Write(params Row[] rows)
     {
         lock (_gate)
         {
             using var t = _db.BeginTransaction();
-            void Exec(string sql, params (string Name, object Value)[] values)
+            foreach (var row in rows)
             {
                 using var c = _db.CreateCommand();
                 c.Transaction = t;
-                c.CommandText = sql;
-                foreach (var (name, value) in values) c.Parameters.AddWithValue(name, value);
+                c.CommandText = row.Sql;
+                foreach (var (name, value) in row.Values) c.Parameters.AddWithValue(name, value);
                 c.ExecuteNonQuery();
             }
-            Exec("DELETE FROM backups; DELETE FROM boards; DELETE FROM modeBoards; DELETE FROM feedback; DELETE FROM emails;");
-            foreach (var (id, data) in cloud.Backups) Exec("INSERT INTO backups VALUES ($id, $data)", ("$id", id), ("$data", data.ToJsonString()));
-            foreach (var (board, members) in cloud.Boards)
-                foreach (var (member, row) in members)
-                    Exec("INSERT INTO boards VALUES ($b, $m, $u, $v)", ("$b", board), ("$m", member), ("$u", row.UserKey), ("$v", row.Value));
-            foreach (var (mode, players) in cloud.ModeBoards)
-                foreach (var (player, row) in players)
-                    Exec("INSERT INTO modeBoards VALUES ($m, $p, $j, $s)", ("$m", mode), ("$p", player), ("$j", row.Player.ToJsonString()), ("$s", row.Score));
-            int n = 0;
-            foreach (var feedback in cloud.Feedback) Exec("INSERT INTO feedback VALUES ($n, $j)", ("$n", n++), ("$j", feedback.ToJsonString()));
-            foreach (var (device, email) in cloud.Emails) Exec("INSERT INTO emails VALUES ($d, $e)", ("$d", device), ("$e", email));
             t.Commit();
         }
     }

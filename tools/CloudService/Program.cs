@@ -2,16 +2,18 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
+using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
 /// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until
-/// Ctrl+C, its data (backups, boards, feedback) kept in the SQLite file of the second argument
-/// (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it serves, for
-/// trying the banners by hand: "/remote-config" (the remote values that switch on backend calls, the cloud banners
-/// and the watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a
-/// banner list promoting made-up titles and the game's own modes, their pictures (made here,
-/// "/pictures/NAME.png"), a time service ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
+/// Ctrl+C, its data (backups, boards, avatars, feedback, the devices owning player ids) kept in the SQLite file of the
+/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it
+/// serves, for trying the cloud screens by hand: "/remote-config" (the remote values that switch on every cloud
+/// feature the service serves: backend calls, song boards, the PP ranking, profiles, the cloud banners and the
+/// watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a banner
+/// list promoting made-up titles and the game's own modes, their pictures (made here, "/pictures/NAME.png"), a time
+/// service ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
 public static class Program
 {
     public static void Main(string[] args)
@@ -20,30 +22,33 @@ public static class Program
         string baseUrl = "http://127.0.0.1:" + port;
         string file = args.Length > 1 ? args[1] : Path.Combine("tools", "cloud-data", "cloud.db");
         using var store = new CloudStore(file);
-        using var cloud = store.Serve(port, r => Extra(r, baseUrl));
+        using var cloud = store.Serve(port, r => Extra(r, baseUrl), new CloudLimits(), record: false);
         cloud.BannersJson = Banners(baseUrl).ToJsonString();
         Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) +
-                          " (token: the test service's own, see LocalCloudService.Token)");
-        Console.WriteLine("Remote values: " + baseUrl + "/remote-config (cloud banners) or " + baseUrl + "/remote-config-older (the older banner)");
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-        stop.Wait();
+                          " (token: " + LocalCloudService.Token + ")");
+        Console.WriteLine("Remote values: " + baseUrl + "/remote-config (every cloud feature on) or " + baseUrl + "/remote-config-older (the older banner)");
+        cloud.Server.WaitForShutdown();
     }
 
     static LocalHttpServer.Reply? Extra(LocalHttpServer.Received r, string baseUrl)
     {
         string path = r.RawUrl.Split('?')[0];
         if (path == "/remote-config")
-            return LocalHttpServer.Reply.Json(new JsonObject { ["ISCLLAPI"] = 1, ["UNAB"] = 0, ["NROAAPD"] = 3, ["NAAPR"] = 3 }.ToJsonString());
+        {
+            var values = LocalCloudService.CloudFeatures();
+            values["UNAB"] = 0; values["NROAAPD"] = 3; values["NAAPR"] = 3;
+            return LocalHttpServer.Reply.Json(values.ToJsonString());
+        }
         if (path == "/remote-config-older")
-            return LocalHttpServer.Reply.Json(new JsonObject
-            {
-                ["ISCLLAPI"] = 1, ["UNAB"] = 1, ["ISGBANNERFU"] = 1,
-                ["banner"] = new JsonObject { ["list"] = new JsonArray(
+        {
+            var values = LocalCloudService.CloudFeatures();
+            values["UNAB"] = 1; values["ISGBANNERFU"] = 1;
+            values["banner"] = new JsonObject { ["list"] = new JsonArray(
                     Older("Android", "home-fullscreen", "", "Lantern Coast: a new week of songs", baseUrl, "lantern"),
                     Older("Android", "result", "week1", "Next up: the Lantern Coast week", baseUrl, "lantern"),
-                    Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern")) }.ToJsonString(),
-            }.ToJsonString());
+                    Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern")) }.ToJsonString();
+            return LocalHttpServer.Reply.Json(values.ToJsonString());
+        }
         if (path.StartsWith("/pictures/", StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
             return LocalHttpServer.Reply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
         if (path == "/api/Time/current/zone")

@@ -36,9 +36,12 @@ public abstract class BaseClient
         return host.Length == 0 ? "" : host.TrimEnd('/') + "/" + (servicePath ?? "").TrimStart('/');
     }
 
-    /// <summary>The headers of a cloud call: "cloudToken" with the service's access token.</summary>
+    public const string DeviceKeyHeader = "deviceKey";
+
+    /// <summary>The headers of a cloud call: "cloudToken" with the service's access token, "deviceKey" with the
+    /// installation's secret (<see cref="DeviceIdentity.Secret"/>).</summary>
     public static Dictionary<string, string> CloudHeaders(string servicePath) =>
-        new() { [CloudTokenHeader] = BackendSettings.Current.CloudTokenFor(servicePath) };
+        new() { [CloudTokenHeader] = BackendSettings.Current.CloudTokenFor(servicePath), [DeviceKeyHeader] = DeviceIdentity.Secret };
 
     /// <summary>Runs the prepared request on the host and reports its end through exactly one callback, on the main
     /// loop: the answer read as <typeparamref name="T"/>, or <paramref name="onFailed"/>. While cloud requests are

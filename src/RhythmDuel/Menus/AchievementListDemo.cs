@@ -5,22 +5,31 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Menus;
 
 /// <summary>A tool scene for checking the achievement list by eye (CI screenshots it): a few built-in achievements
-/// marked collected and a counting one part way, then mode select with the list open. Not a player feature.</summary>
+/// marked collected and a counting one part way, then mode select with the list open (at its top, or scrolled to
+/// its foot, where the counting rows are). Not a player feature.</summary>
 public static class AchievementListDemo
 {
-    public const string Name = "achievement-list";
+    public const string Name = "achievement-list", Foot = "achievement-list-progress";
 
-    public static void Register() => SceneManager.Register(Name, _ =>
+    public static void Register()
+    {
+        Register(Name, false);
+        Register(Foot, true);
+    }
+
+    static void Register(string name, bool foot) => SceneManager.Register(name, _ =>
     {
         var store = StorageContext.Instance.AchievementStorage;
         foreach (var id in new[] { "first-light", "sharp-ears", "free-spirit" }) store.SetCollected(id);
         for (int i = 0; i < 2; i++) store.IncreaseCounter("regular");
         var driver = new SceneObject("AchievementListDemoDriver").AddComponent<Driver>();
+        driver.foot = foot;
         SceneObject.DontDestroyOnLoad(driver.SceneObject);
     });
 
     sealed class Driver : Component
     {
+        public bool foot;
         bool _loaded;
 
         protected override void Update()
@@ -34,6 +43,7 @@ public static class AchievementListDemo
             if (ModeSelectController.ins is not { } menu || menu.achievement == null) return;
             menu.CloseFreePlay();
             menu.OnClickAchievement();
+            if (foot && menu.achievement.achievementListController?.scroll is { } scroll) scroll.VerticalNormalizedPosition = 0;
             SceneObject.Destroy(SceneObject);
         }
     }

@@ -36,6 +36,16 @@ public sealed class FreePlayController : SceneController
     public FreePlayTabHeaderControllerNew? tabHeaderController;
     /// <summary>The list-view tab bar, and the practice list's tab bar shown in its place in practice.</summary>
     public SceneObject? tabBar, practiceTabBar;
+    /// <summary>The band of the list's own buttons, and its button that opens a shared mix.</summary>
+    public ListFoot? listFoot;
+    public SceneObject? sharedMixButton;
+
+    /// <summary>A shared mix plays on its song's mixer: the button shows only on a list that holds a mixer song,
+    /// while recordings are switched on.</summary>
+    public static bool CanOpenSharedMix(LevelController? level) =>
+        Modes.Loop.LoopGameActionTrackingController.IsRecordActionTrackingEnable && level != null
+        && level.gameMode is GameMode.FreePlay or GameMode.FreePlayLandscape
+        && level.listSong.Any(s => s.gameType is SongGameType.KLAVO or SongGameType.KLAVO_BATTLE);
 
     /// <summary>Shows the practice list's tab bar (practice) or the free-play one (every other list).</summary>
     public void ShowPracticeTabBar(bool practice)
@@ -70,6 +80,7 @@ public sealed class FreePlayController : SceneController
                 listSongController.ResetData();
             }
         }
+        sharedMixButton?.SetActive(CanOpenSharedMix(level));
         OpenSubScreen("");
         if (tabHeaderController == null)
         {

@@ -85,6 +85,14 @@ public static class MenuScenes
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the home screen of a returning player (the intro and the day's login bonus seen already)
+        SceneManager.Register(HomeDemo, _ =>
+        {
+            Results.LoginBonusController.loginBonusShownThisRun = true;
+            Media.GameIntroController.MarkAllShown();
+            BuildHome();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(QuitQuestionDemo, _ =>
         {
             Results.LoginBonusController.loginBonusShownThisRun = true;
@@ -108,7 +116,7 @@ public static class MenuScenes
     }
 
     public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
-    public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo";
+    public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo", HomeDemo = "home-demo";
 
     /// <summary>Opens the home screen's quit question once the screen is up (the quit question tool scene).</summary>
     sealed class AskToQuitLater : Component

@@ -112,19 +112,20 @@ public static class ModeSelectScreen
         // the shooting list's gun panel, opened by its "Guns" button
         controller.selectGun = SelectGunController.Build(column);
         // over the list (which draws above the screen's own children)
+        var foot = freePlayScreen.listFoot!;
         var guns = MenuUi.Button(freePlayScreen.listSongController!.Transform, "GunsButton", "Guns", MenuUi.ButtonColor(0), new Vector2(130, 60), controller.selectGun.Show, 24);
-        MenuUi.Place(guns, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(-75, 50));
+        foot.Add(guns, new Vector2(130, 60), 0.5f, -85);
         guns.SceneObject.SetActive(false);
         controller.gunsButton = guns.SceneObject;
         // and the weapon screen beside it
         controller.weaponSelect = WeaponSelectScreen.Build(column);
         var weapons = MenuUi.Button(freePlayScreen.listSongController!.Transform, "WeaponsButton", "Weapons", MenuUi.ButtonColor(2), new Vector2(130, 60), controller.weaponSelect.Open, 24);
-        MenuUi.Place(weapons, new Vector2(0.5f, 0), new Vector2(130, 60), new Vector2(75, 50));
+        foot.Add(weapons, new Vector2(130, 60), 0.5f, 65);
         weapons.SceneObject.SetActive(false);
         controller.weaponsButton = weapons.SceneObject;
         // the character test's list leads to its characters, each with the songs it sings
         var byCharacter = MenuUi.Button(freePlayScreen.listSongController!.Transform, "CharacterListButton", "By character", MenuUi.ButtonColor(1), new Vector2(180, 60), controller.OnClickCharacterList, 22);
-        MenuUi.Place(byCharacter, new Vector2(0.5f, 0), new Vector2(180, 60), new Vector2(0, 50));
+        foot.Add(byCharacter, new Vector2(180, 60), 0.5f, 0);
         byCharacter.SceneObject.SetActive(false);
         controller.characterListButton = byCharacter.SceneObject;
 

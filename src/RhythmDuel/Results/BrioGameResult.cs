@@ -572,7 +572,9 @@ public class BrioGameResult : Component
         StartRoutine(ReplayRoutine(c));
     }
 
-    IEnumerator ReplayRoutine(IResultSceneFlow c)
+    /// <summary>The result screens' replay: the game scene loads held back under the loading icon, then the scene
+    /// controller replays the song (its revivals and the last play's score cleared), or goes home without one.</summary>
+    internal static IEnumerator ReplayRoutine(IResultSceneFlow c)
     {
         SceneLoadingIcon.Instance.StartLoading();
         c.StartLoadNextLevel();

@@ -82,7 +82,12 @@ public sealed class AchievementRoadTests : IDisposable
         Assert.True(firstUncollected > 0, string.Join(",", rows.Select(r => r.shownAchievement!.Id + ":" + r.shownAchievement.Collected)));
         Assert.All(rows.Skip(firstUncollected), r => Assert.False(r.shownAchievement!.Collected));
         Assert.Contains(rows.Take(firstUncollected), r => r.shownAchievement!.Id == "first-light");
+        // each row says whether it was won: a padlock over the ones still to win; a counting one shows how far it
+        // is, out of the wins its text asks for
+        Assert.All(rows, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveSelf && r.locked.Transform.Find("Padlock")!.SceneObject.ActiveSelf));
         var regular = rows.Single(r => r.shownAchievement!.Id == "regular");
-        Assert.Equal("2 / 4", regular.txtProgressDetail!.Text);
+        Assert.Equal("Win the built-in songs 5 times", regular.txtContent!.Text);
+        Assert.True(regular.progressContainer!.ActiveSelf);
+        Assert.Equal(("2 / 5", 0.4f), (regular.txtProgressDetail!.Text, regular.progress!.FillAmount));
     }
 }

@@ -73,6 +73,24 @@ public sealed class AchievementScreenTests : IDisposable
         Assert.False(menu.achievement.IsShown);
     }
 
+    /// <summary>The list asked to build while its panel is closed builds the rows as an opening does; the opening
+    /// after it builds them again, none doubled.</summary>
+    [Fact]
+    public void The_closed_lists_build_makes_the_rows_as_its_opening_does()
+    {
+        var menu = OpenModeSelect();
+        var list = List(menu, A("A"), A("B"), new GeneralAchievement { id = "unlisted", show = false });
+        Store.SetCollected("B");
+        Assert.False(menu.achievement!.IsShown);
+        list.Show();
+        Assert.Equal(["B", "A"], list.Rows.Select(r => r.shownAchievement!.Id));
+        _p.Step(2);
+        Assert.False(menu.achievement.IsShown);
+        _p.Click("AchievementButton");
+        _p.Step(2);
+        Assert.Equal(["B", "A"], list.Rows.Select(r => r.shownAchievement!.Id));
+    }
+
     [Fact]
     public void Row_clicks_lead_to_free_play_searched_or_not_or_to_the_story_week()
     {

@@ -81,6 +81,33 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.False(ModeSelectController.ins.challengeMap.Items.Single(i => i.Id == "neon-nights").challenge!.Locked);
     }
 
+    /// <summary>A long note's score comes at its release: a score condition breaks then, as the score passes it,
+    /// not at the song's end.</summary>
+    [Fact]
+    public void A_score_condition_breaks_as_a_long_notes_release_passes_it()
+    {
+        // the song's charts: one long note of the player's, from 3 s to 4 s
+        string chart = new RhythmDuel.Tests.Game.TestChart(new RhythmDuel.Tests.Game.TestChart.Note(0, 3.0, 1.0)).ToJson();
+        foreach (var suffix in new[] { "-easy", "", "-hard" })
+            Resources.Register("Level/first-light" + suffix, () => new TextAsset("first-light" + suffix, chart));
+        var held = new ChallengeAchievement
+        {
+            id = "ca-held", title = "Held", songFilter = new RhythmDuel.Achievements.Filters.SongFilter { targetSpecificSong = true, songId = "first-light" },
+            filters = [new RhythmDuel.Achievements.Filters.ScoreFilter { score = 3, compareModes = RhythmDuel.Foundation.Formatting.CompareOperator.LESS_THAN }],
+        };
+        var menu = OpenMap();
+        menu.challengeMap!.roadMapSource = () => new ChallengeRoadMap { start = new GeneralChallenge { id = "held", challengeAchievements = [held] } };
+        menu.challengeMap.Show();
+        _p.Step(2);
+        Start(menu, "held", 0);
+        var game = GameController.THIS!;
+        Assert.Equal("<color=#00FF00>Score < 3: 0</color>", LiveText);
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME_CHALLENGE || game.score >= 3);
+        Assert.True(game.score >= 3, "the long note gave no score");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT, 60 * 5), "the passed score did not break the challenge; at " + _p.Active);
+        Assert.Equal(GameResultType.CHALLENGE_BROKEN, DataTransaction.ins.gameResult);
+    }
+
     [Fact]
     public void A_broken_challenge_ends_at_once_with_one_broken_report_and_a_replay_starts_once()
     {

@@ -16,7 +16,7 @@ public sealed class BackupClientTests : CloudTestBase
 
     public BackupClientTests()
     {
-        _cloud = new LocalCloudService(handler => Server(handler));
+        _cloud = Server(new LocalCloudService());
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
@@ -41,7 +41,7 @@ public sealed class BackupClientTests : CloudTestBase
     string Backup(string? id = null) => Once(end => Client.Backup(id ?? BackupId, _ => end("ok"), () => end("failed")));
     string Restore(string id) => Once(end => Client.Restore(id, () => end("ok"), () => end("failed")));
 
-    static JsonArray SentEntries(LocalHttpServer server) => (JsonArray)JsonNode.Parse(server.Last!.BodyText)!["backupDatas"]!;
+    static JsonArray SentEntries(RhythmDuel.CloudService.CloudHost server) => (JsonArray)JsonNode.Parse(server.Last!.BodyText)!["backupDatas"]!;
 
     // ---- the body ----
 

@@ -13,7 +13,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
 
     public BannerAndSupportClientTests()
     {
-        _cloud = new LocalCloudService(handler => Server(handler));
+        _cloud = Server(new LocalCloudService());
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,

@@ -20,6 +20,7 @@ public sealed class CloudStoreTests : IDisposable
     {
         using var request = new HttpRequestMessage(method, cloud.BaseUrl.TrimEnd('/') + path);
         request.Headers.Add("cloudToken", LocalCloudService.Token);
+        request.Headers.Add(LocalCloudService.DeviceKeyHeader, "device-1");
         if (body != null) request.Content = JsonContent.Create(body);
         using var answer = await _http.SendAsync(request);
         return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
@@ -62,15 +63,12 @@ public sealed class CloudStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_row_is_left_out_and_the_others_load()
+    public async Task A_broken_row_is_left_out_and_the_others_load()
     {
         string file = Path.Combine(_folder, "cloud.db");
         using (var store = new CloudStore(file))
         using (var cloud = store.Serve(0))
-        {
-            cloud.Backups["good"] = new JsonArray(1, 2);
-            store.Save(cloud);
-        }
+            await Call(cloud, HttpMethod.Post, "/clientData/backup", new JsonObject { ["backupDataId"] = "good", ["backupDatas"] = new JsonArray(1, 2) });
         using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file))
         {
             db.Open();

@@ -16,7 +16,7 @@ public sealed class LeaderboardClientTests : CloudTestBase
 
     public LeaderboardClientTests()
     {
-        _cloud = new LocalCloudService(handler => Server(handler));
+        _cloud = Server(new LocalCloudService());
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,

@@ -1,26 +1,40 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
+using RhythmDuel.CloudService;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
-/// <summary>A small cloud service on 127.0.0.1 with its data in memory: the backup function ("/clientData/backup",
-/// "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events") and the support function
-/// ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"), the game-mode boards
-/// ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a player's profile board,
-/// whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the avatar store
-/// ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call must carry
-/// the service's token in "cloudToken". <see cref="Override"/> answers a call instead (for broken answers).</summary>
+/// <summary>The local cloud service on 127.0.0.1 (Kestrel, see <see cref="CloudHost"/>): the backup function
+/// ("/clientData/backup", "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events")
+/// and the support function ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"),
+/// the game-mode boards ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a
+/// player's profile board, whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the
+/// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call but an
+/// avatar picture's must carry the service's token in "cloudToken", checked before the body is read. A board write
+/// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
+/// for it is refused (403); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
+/// body that does not read. The data is kept in memory and, with a <see cref="CloudStore"/>, in its file (each
+/// accepted change written before it is taken). <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
     public const string Token = "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e";
+    public const string DeviceKeyHeader = "deviceKey";
 
-    readonly LocalHttpServer _server;
+    readonly CloudHost _server;
+    readonly CloudStore? _store;
+    readonly Lock _writes = new();
 
     /// <summary>The backups kept, by backup id: the "backupDatas" array as sent.</summary>
     public readonly ConcurrentDictionary<string, JsonArray> Backups = new();
 
     public Func<Received, Reply?>? Override { get; set; }
+
+    /// <summary>Answers calls that need no token and read no body before the service does (the tool's remote
+    /// values, banner pictures, time and hit counter).</summary>
+    public Func<Received, Reply?>? Extra { get; set; }
 
     /// <summary>The banner list the banner function answers with.</summary>
     public string BannersJson { get; set; } = "{\"banners\":[{\"id\":\"b1\",\"adsId\":\"a1\",\"text\":\"Try it\",\"url\":\"https://example.invalid/b1\",\"screenType\":2}],\"bannerOrders\":[\"b1\"],\"savedDate\":\"\"}";
@@ -33,13 +47,16 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>The keyed boards of the song leaderboard function: board key → member → (user key, value).</summary>
     public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (string UserKey, double Value)>> Boards = new();
 
+    /// <summary>The device (a hash of its "deviceKey") that owns each player id posted to a board.</summary>
+    public readonly ConcurrentDictionary<string, string> Owners = new();
+
     JsonObject Board(string key, string deviceId, int top, int before)
     {
         var rows = Boards.TryGetValue(key, out var b) ? b.OrderByDescending(m => m.Value.Value).ToList() : [];
         JsonObject Row(int i) => new() { ["playerId"] = rows[i].Value.UserKey, ["score"] = rows[i].Value.Value, ["index"] = i + 1, ["name"] = "", ["avatarId"] = "" };
-        var board = new JsonArray(Enumerable.Range(0, Math.Min(top, rows.Count)).Select(i => (JsonNode)Row(i)).ToArray());
+        var board = new JsonArray(Enumerable.Range(0, Math.Clamp(top, 0, rows.Count)).Select(i => (JsonNode)Row(i)).ToArray());
         int own = rows.FindIndex(m => m.Key == deviceId);
-        var around = own < 0 ? new JsonArray() : new JsonArray(Enumerable.Range(Math.Max(0, own - before), own - Math.Max(0, own - before) + 1).Select(i => (JsonNode)Row(i)).ToArray());
+        var around = own < 0 ? new JsonArray() : new JsonArray(Enumerable.Range(Math.Max(0, own - Math.Max(0, before)), own - Math.Max(0, own - Math.Max(0, before)) + 1).Select(i => (JsonNode)Row(i)).ToArray());
         return new JsonObject { ["board"] = board, ["playerPosition"] = around };
     }
 
@@ -67,97 +84,210 @@ public sealed class LocalCloudService : IDisposable
     public void AddModeScore(string modeName, string playerId, string name, double score) =>
         ModeBoards.GetOrAdd(modeName, _ => new())[playerId] = (new JsonObject { ["name"] = name, ["playerId"] = playerId, ["gamePackageId"] = "", ["avatarId"] = "" }, score);
 
+    /// <summary>The remote values that switch on every cloud feature the service serves: backend calls ("ISCLLAPI"),
+    /// the song boards ("IENSLE"), the PP ranking ("PPRANKINGE") and player profiles ("PLAYERICE").</summary>
+    public static JsonObject CloudFeatures() => new() { ["ISCLLAPI"] = 1, ["IENSLE"] = 1, ["PPRANKINGE"] = 1, ["PLAYERICE"] = 1 };
+
     /// <summary>What a backup is answered with ("success" true unless set).</summary>
     public bool ConfirmBackups { get; set; } = true;
 
-    public LocalCloudService() => _server = new LocalHttpServer(Answer);
+    /// <summary>A service on a free port with its data in memory only, every request kept in <see cref="Server"/>.</summary>
+    public LocalCloudService() : this(0, null, null, true) { }
 
-    /// <summary>A service on a server made by the caller (a test's, stopped with the test).</summary>
-    public LocalCloudService(Func<Func<Received, Reply>, LocalHttpServer> makeServer) => _server = makeServer(Answer);
+    /// <summary>A service on the port (0: a free one) keeping its data in the store (none: in memory only).</summary>
+    public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record)
+    {
+        _store = store;
+        _server = new CloudHost(port, r => r.Header("cloudToken") == Token, Early, Answer, limits, record);
+    }
 
     public string BaseUrl => _server.BaseUrl;
-    public LocalHttpServer Server => _server;
+    public CloudHost Server => _server;
 
-    Reply Answer(Received r)
+    /// <summary>The answer given before the body is read: the tool's extras, avatar pictures (open to anyone, as
+    /// their addresses are shown on boards), and the refusal of a call without the token.</summary>
+    Reply? Early(Received r)
     {
-        if (Override?.Invoke(r) is { } forced) return forced;
+        if (Extra?.Invoke(r) is { } extra) return extra;
         if (r.Method == "GET" && r.RawUrl.StartsWith("/avatars/", StringComparison.Ordinal))
         {
+            if (Override?.Invoke(r) is { } forced) return forced;
             string file = Uri.UnescapeDataString(r.RawUrl["/avatars/".Length..]);
             return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
                 ? Reply.Bytes(picture, "image/jpeg") : Reply.Text("no such avatar", 404);
         }
-        if (r.Header("cloudToken") != Token) return Reply.Json("{\"success\":false,\"message\":\"bad token\"}", 401);
+        return r.Header("cloudToken") != Token ? Reply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
+    }
+
+    // ---- reading a body: anything that does not read as the call's record is a bad request ----
+
+    static JsonObject Body(Received r) =>
+        JsonNode.Parse(r.Body) as JsonObject ?? throw new BadRequestException("the body is not a JSON object");
+
+    static JsonObject Member(JsonObject o, string name) =>
+        o[name] as JsonObject ?? throw new BadRequestException($"'{name}' is missing or not an object");
+
+    static string Text(JsonObject o, string name, bool required = true)
+    {
+        if (o[name] is JsonValue v && v.TryGetValue<string>(out var text)) return text;
+        if (o[name] == null && !required) return "";
+        throw new BadRequestException($"'{name}' is missing or not text");
+    }
+
+    static double Number(JsonObject o, string name) =>
+        o[name] is JsonValue v && v.TryGetValue<double>(out double d) && double.IsFinite(d) ? d
+            : throw new BadRequestException($"'{name}' is missing or not a finite number");
+
+    /// <summary>A score or points: a whole 32-bit count is the most a song (or the game) can give.</summary>
+    static double Score(JsonObject o, string name)
+    {
+        double d = Number(o, name);
+        return d >= 0 && d <= int.MaxValue ? d : throw new BadRequestException($"'{name}' {d} is outside what a song can give");
+    }
+
+    static string DeviceOf(Received r)
+    {
+        string key = r.Header(DeviceKeyHeader) ?? "";
+        if (key.Length == 0) throw new ForbiddenException("the request names no device ('" + DeviceKeyHeader + "')");
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+    }
+
+    /// <summary>The owner row of a player id for the device: none when it owns it already; refused when another
+    /// device does.</summary>
+    CloudStore.Row[] Claim(string player, string device)
+    {
+        if (!Owners.TryGetValue(player, out var owner)) return [CloudStore.Owner(player, device)];
+        return owner == device ? [] : throw new ForbiddenException($"the player id '{player}' belongs to another device");
+    }
+
+    /// <summary>Writes the rows to the store (when there is one), then takes the change into memory; a fault of the
+    /// store leaves both as they were.</summary>
+    void Keep(CloudStore.Row[] rows, Action take)
+    {
+        _store?.Write(rows);
+        take();
+    }
+
+    /// <summary>The player a keyed board's row belongs to: a personal board's key ends with its player's id (a
+    /// profile or PP board), any other board's member is the player.</summary>
+    static string PlayerOfRow(string boardKey, string member)
+    {
+        string last = boardKey[(boardKey.LastIndexOf('_') + 1)..];
+        return Guid.TryParse(last, out _) ? last : member;
+    }
+
+    Reply Answer(Received r)
+    {
+        if (Override?.Invoke(r) is { } forced) return forced;
         string path = r.RawUrl.Split('?')[0];
         var query = Query(r.RawUrl);
         switch (r.Method, path)
         {
             case ("POST", "/clientData/backup"):
-                var body = JsonNode.Parse(r.BodyText)!.AsObject();
-                string id = body["backupDataId"]?.GetValue<string>() ?? "";
-                if (id.Length == 0) return Reply.Json("{\"success\":false}", 400);
-                if (ConfirmBackups) Backups[id] = (JsonArray)body["backupDatas"]!.DeepClone();
-                return Reply.Json(ConfirmBackups ? "{\"success\":true}" : "{\"success\":false}");
+            {
+                var body = Body(r);
+                string id = Text(body, "backupDataId");
+                var data = body["backupDatas"] as JsonArray ?? throw new BadRequestException("'backupDatas' is missing or not a list");
+                if (id.Length == 0) return CloudHost.Error(400, "'backupDataId' is empty");
+                if (!ConfirmBackups) return Reply.Json("{\"success\":false}");
+                var kept = (JsonArray)data.DeepClone();
+                lock (_writes) Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
+                return Reply.Json("{\"success\":true}");
+            }
             case ("GET", "/clientData/restore"):
-                return Backups.TryGetValue(query.GetValueOrDefault("backupDataId", ""), out var kept)
-                    ? Reply.Json(new JsonObject { ["backupDatas"] = kept.DeepClone() }.ToJsonString())
+                return Backups.TryGetValue(query.GetValueOrDefault("backupDataId", ""), out var backup)
+                    ? Reply.Json(new JsonObject { ["backupDatas"] = backup.DeepClone() }.ToJsonString())
                     : Reply.Json("{\"backupDatas\":[]}");
             case ("POST", "/songLeaderboard/leaderboard"):
-                var post = JsonNode.Parse(r.BodyText)!.AsObject();
-                string boardKey = post["leaderboardKey"]?.GetValue<string>() ?? "";
-                string member = post["deviceId"]?.GetValue<string>() ?? "";
-                var members = Boards.GetOrAdd(boardKey, _ => new());
-                double value = post["value"]!.GetValue<double>();
-                if (IsProfileBoard(boardKey))
+            {
+                var post = Body(r);
+                string boardKey = Text(post, "leaderboardKey");
+                string member = Text(post, "deviceId");
+                string userKey = Text(post, "userKey", required: false);
+                double value = Score(post, "value");
+                string device = DeviceOf(r);
+                string player = PlayerOfRow(boardKey, member);
+                bool profile = IsProfileBoard(boardKey);
+                string row = profile ? userKey : member;
+                lock (_writes)
                 {
-                    string rowKey = post["userKey"]?.GetValue<string>() ?? "";
-                    members[rowKey] = (rowKey, value);
-                    return Reply.Json("{\"success\":true}");
+                    var owner = Claim(player, device);
+                    var members = Boards.GetOrAdd(boardKey, _ => new());
+                    if (profile || !members.TryGetValue(member, out var had) || had.Value < value)
+                        Keep([.. owner, CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () =>
+                        {
+                            members[row] = (profile ? row : userKey, value);
+                            Owners.TryAdd(player, device);
+                        });
+                    else Keep(owner, () => Owners.TryAdd(player, device));
                 }
-                if (!members.TryGetValue(member, out var kept2) || kept2.Value < value) members[member] = (post["userKey"]?.GetValue<string>() ?? "", value);
-                return Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
+                return profile ? Reply.Json("{\"success\":true}") : Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
+            }
             case ("GET", "/songLeaderboard/leaderboard"):
                 int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
                 return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
             case ("POST", "/userAsset/avatar/file"):
+            {
+                var picture = FilePart(r, "avatar");
+                if (picture.Length == 0) return CloudHost.Error(400, "the form has no 'avatar' part");
                 string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
-                Avatars[avatarId] = FilePart(r, "avatar");
+                lock (_writes) Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
                 return Reply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
+            }
             case ("GET", "/leaderboard/"):
                 return Reply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
             case ("POST", "/leaderboard/player"):
-                var score = JsonNode.Parse(r.BodyText)!.AsObject();
-                string modeName = score["gameModeName"]?.GetValue<string>() ?? "";
-                var player = (JsonObject)score["player"]!.DeepClone();
-                string playerId = player["playerId"]?.GetValue<string>() ?? "";
-                double points = score["score"]!.GetValue<double>();
-                var board = ModeBoards.GetOrAdd(modeName, _ => new());
-                if (!board.TryGetValue(playerId, out var had) || had.Score < points) board[playerId] = (player, points);
-                return Reply.Json(ModeBoard(modeName, score["gameMode"]?.GetValue<int>() ?? 0).ToJsonString());
+            {
+                var score = Body(r);
+                string modeName = Text(score, "gameModeName");
+                var player = (JsonObject)Member(score, "player").DeepClone();
+                string playerId = Text(player, "playerId");
+                double points = Score(score, "score");
+                int mode = score["gameMode"] is JsonValue m && m.TryGetValue<int>(out int g) ? g : 0;
+                string device = DeviceOf(r);
+                lock (_writes)
+                {
+                    var owner = Claim(playerId, device);
+                    var board = ModeBoards.GetOrAdd(modeName, _ => new());
+                    if (!board.TryGetValue(playerId, out var had) || had.Score < points)
+                        Keep([.. owner, CloudStore.ModeRow(modeName, playerId, player, points)], () =>
+                        {
+                            board[playerId] = (player, points);
+                            Owners.TryAdd(playerId, device);
+                        });
+                    else Keep(owner, () => Owners.TryAdd(playerId, device));
+                }
+                return Reply.Json(ModeBoard(modeName, mode).ToJsonString());
+            }
             case ("GET", "/adsBanners"):
                 return Reply.Json(BannersJson);
             case ("POST", "/adsBanners/click"):
             case ("POST", "/adsBanners/view"):
                 return Reply.Json("{\"success\":true}");
             case ("POST", "/adsBanners/events"):
-                BannerEvents.Enqueue(JsonNode.Parse(r.BodyText)!.AsObject());
+                BannerEvents.Enqueue(Body(r));
                 return Reply.Json("{\"success\":true}");
             case ("POST", "/supporter/feedback"):
-                var feedback = JsonNode.Parse(r.BodyText)!["feedback"]!.AsObject();
-                if ((feedback["content"]?.GetValue<string>() ?? "").Length < 3)
+            {
+                var feedback = Member(Body(r), "feedback");
+                if (Text(feedback, "content", required: false).Length < 3)
                     return Reply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
-                Feedback.Enqueue(feedback);
+                lock (_writes) Keep([CloudStore.FeedbackRow(feedback)], () => Feedback.Enqueue(feedback));
                 return Reply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
+            }
             case ("POST", "/supporter/follow-us"):
-                var follow = JsonNode.Parse(r.BodyText)!.AsObject();
-                Emails[follow["deviceId"]?.GetValue<string>() ?? ""] = follow["email"]?.GetValue<string>() ?? "";
+            {
+                var follow = Body(r);
+                string deviceId = Text(follow, "deviceId"), email = Text(follow, "email");
+                lock (_writes) Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
                 return Reply.Json("{\"success\":true,\"subscribed\":true}");
+            }
             case ("POST", "/supporter/subscribe"):
             case ("POST", "/supporter/unsubscribe"):
                 return Reply.Json("{\"success\":true}");
             case ("GET", "/supporter/user-information"):
-                string email = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
-                return Reply.Json(new JsonObject { ["email"] = email, ["subscribed"] = email.Length > 0 }.ToJsonString());
+                string email2 = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
+                return Reply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
             default:
                 return Reply.Text("not found", 404);
         }
@@ -166,8 +296,9 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>The content of a form part by its name (empty when the body has none).</summary>
     public static byte[] FilePart(Received r, string name)
     {
-        var type = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(r.Header("Content-Type") ?? "");
-        string boundary = "--" + type.Parameters.First(p => p.Name == "boundary").Value!.Trim('"');
+        if (!System.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.Header("Content-Type"), out var type)
+            || type.Parameters.FirstOrDefault(p => p.Name == "boundary")?.Value is not { Length: > 0 } named) return [];
+        string boundary = "--" + named.Trim('"');
         var body = r.Body;
         var latin = System.Text.Encoding.Latin1.GetString(body);
         foreach (var part in latin.Split(boundary))

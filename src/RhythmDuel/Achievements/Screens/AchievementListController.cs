@@ -46,9 +46,17 @@ public sealed class AchievementListController : Component
             .Select(i => achievementContainer.GetChild(i).SceneObject.GetComponent<AchievementItemController>())
             .Where(r => r != null).Select(r => r!);
 
-    public void Show() => StartRoutine(BuildRows());
+    /// <summary>Builds the rows now, whether the panel shows or not (a closed panel's rows wait for its opening).</summary>
+    public void Show() => Build();
 
+    /// <summary>The build as a routine: all its work is done in its first step, the second ends it.</summary>
     public IEnumerator BuildRows()
+    {
+        Build();
+        yield return null;
+    }
+
+    void Build()
     {
         loadedCollection = collectionSource();
         if (achievementContainer != null)
@@ -64,7 +72,6 @@ public sealed class AchievementListController : Component
             if (a.Collected) row.Transform.SetSiblingIndex(k++);
         }
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
-        yield return null;
     }
 
     public AchievementItemController BindToUI(IAchievement achievement)
@@ -252,6 +259,8 @@ public static class AchievementListScreen
         blur.RaycastTarget = false;
         var locked = UIFactory.CreateImage(row, "Locked", UiSprites.Circle(48), new Color(0.1f, 0.08f, 0.2f, 0.9f));
         SharedScreens.Place(locked.RectTransform, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(92, -30));
+        var padlock = UIFactory.CreateImage(locked.RectTransform, "Padlock", UiSprites.Padlock(32), Gold);
+        SharedScreens.Place(padlock.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(28, 28), Vector2.Zero);
         var progressBox = UIFactory.CreateRect(row, "Progress", new Vector2(150, 26));
         SharedScreens.Place(progressBox, new Vector2(1, 0), new Vector2(150, 26), new Vector2(-95, 24));
         var trough = UIFactory.CreateImage(progressBox, "Trough", UiSprites.RoundedRect(10), new Color(0.1f, 0.08f, 0.18f));

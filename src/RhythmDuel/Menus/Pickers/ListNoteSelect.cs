@@ -14,7 +14,7 @@ public sealed class ListNoteSelect : BaseObjectListController<ListNoteResourceCo
 {
     public ColorPicker? colorPicker;
     public NoteThemeData? previewTheme;
-    /// <summary>The button that opens the colour editor, shown while a theme is previewed.</summary>
+    /// <summary>The button that opens the colour editor, shown while a theme other than the default one is previewed.</summary>
     public SceneObject? colourButton;
 
     public override ListNoteResourceCollection? GetCollection() => SelectedNoteResource.Instance.noteCollection;
@@ -23,7 +23,7 @@ public sealed class ListNoteSelect : BaseObjectListController<ListNoteResourceCo
     {
         base.PreparePreview(obj, cell);
         previewTheme = obj.GetComponent<NoteThemeData>();
-        colourButton?.SetActive(previewTheme != null);
+        colourButton?.SetActive(HasColours);
         if (previewTheme == null) return;
         // the tap area and one note of each lane in the theme's arrows and the player's colours
         if (previewTheme.tapArea != null) Stage(previewTheme.tapArea, obj.Transform, new Vector3(0, -0.8f, 0));
@@ -60,10 +60,14 @@ public sealed class ListNoteSelect : BaseObjectListController<ListNoteResourceCo
         yield return base.SelectCellRoutine(cell);
     }
 
-    /// <summary>Opens the colour editor on the previewed theme (nothing while there is no preview).</summary>
+    /// <summary>A previewed theme other than the default one: the default's notes keep the game's own colours.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(previewTheme))]
+    bool HasColours => previewTheme != null && !listSpriteDefault.Contains(selectedId);
+
+    /// <summary>Opens the colour editor on the previewed theme (nothing while there is no preview or it is the default).</summary>
     public void OpenColorPicker()
     {
-        if (previewTheme == null || colorPicker == null) return;
+        if (!HasColours || colorPicker == null) return;
         tCharacterShow?.SceneObject.SetActive(false);
         colorPicker.OpenCustomNoteColorDetail(previewTheme, selectedId);
     }

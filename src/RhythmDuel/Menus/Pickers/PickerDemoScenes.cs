@@ -16,7 +16,12 @@ public static class PickerDemoScenes
     {
         SceneManager.Register(Boyfriends, _ => Build("Character", "bf-dusk", null));
         SceneManager.Register(HealthBars, _ => Build("HealthBar", "bar-ember", null));
-        SceneManager.Register(Colours, _ => Build("Note", null, hub => hub.listNotes?.OpenColorPicker()));
+        // the default theme keeps the game's colours: the editor on a theme of its own, unlocked
+        SceneManager.Register(Colours, _ =>
+        {
+            Storage.PlayerDataStorage.SetItemUnlock(CharacterSelect.CHARACTER_SELECT_ID_NOTE, "note-pastel", 1);
+            Build("Note", "note-pastel", hub => hub.listNotes?.OpenColorPicker());
+        });
         SceneManager.Register(Map, _ => Build("Map", "first-light", hub => hub.listMaps?.PreviewMap(0)));
         // skills switched on: the player in use with its two skills, the first one's popup open
         SceneManager.Register(Skills, _ =>

@@ -7,7 +7,7 @@ namespace RhythmDuel.Tests.Foundation.Web;
 /// <summary>A headless host on a fresh data folder, with local servers that end with the test.</summary>
 public abstract class WebTestBase : IDisposable
 {
-    readonly List<LocalHttpServer> _servers = new();
+    readonly List<IDisposable> _servers = new();
 
     protected WebTestBase()
     {
@@ -22,6 +22,13 @@ public abstract class WebTestBase : IDisposable
         var s = new LocalHttpServer(handler);
         _servers.Add(s);
         return s;
+    }
+
+    /// <summary>A server of the test's own (the local cloud service), stopped with the test.</summary>
+    protected TServer Server<TServer>(TServer server) where TServer : IDisposable
+    {
+        _servers.Add(server);
+        return server;
     }
 
     protected static string RefusedUrl(string path = "/") => $"http://127.0.0.1:{LocalHttpServer.FreePort()}{path}";

@@ -153,6 +153,25 @@ public sealed class PickerTests : IDisposable
         Assert.False(PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-festival"));
     }
 
+    /// <summary>The colour editor is for the themes of their own: the default theme's notes keep the game's colours.</summary>
+    [Theory]
+    [InlineData(ProfileStorage.DEFAULT_NOTE, false)]
+    [InlineData("note-pastel", true)]
+    public void The_colours_button_shows_for_a_chosen_theme_other_than_the_default(string theme, bool shown)
+    {
+        AdService.Current = new Ads("watched");
+        var hub = OpenHub();
+        _m.Click("TabNotes");
+        _m.Step(30);
+        var notes = hub.listNotes!;
+        Tap(notes, theme);
+        if (theme != ProfileStorage.DEFAULT_NOTE) _m.Click("UnlockAdsButton");
+        Assert.True(_m.S.Host.RunUntil(() => notes.previewTheme != null, 120), "no preview of " + theme);
+        Assert.Equal(shown, notes.colourButton!.ActiveInHierarchy);
+        notes.OpenColorPicker();
+        Assert.Equal(shown, notes.IsColorPickerOpen);
+    }
+
     [Fact]
     public void The_chosen_health_bar_and_note_theme_with_its_slot_colours_reach_the_next_song()
     {

@@ -1,0 +1,208 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using RhythmDuel.Cloud;
+using RhythmDuel.CloudService;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+
+namespace RhythmDuel.Tests.Cloud;
+
+/// <summary>The local cloud service as a hostile or unlucky client meets it: bodies that do not read, faults, huge
+/// or untokened bodies, idle connections, another device posting as a player, scores no song can give.</summary>
+public sealed class CloudServiceTests : CloudTestBase, IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "rd-cloudservice-" + Guid.NewGuid().ToString("N"));
+    readonly CloudStore _store;
+    readonly LocalCloudService _cloud;
+    readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public CloudServiceTests()
+    {
+        _store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        _cloud = _store.Serve(0);
+    }
+
+    public new void Dispose()
+    {
+        _http.Dispose();
+        _cloud.Dispose();
+        _store.Dispose();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    async Task<(HttpStatusCode Status, string? Type, string Body)> Send(string method, string path, string? body, string? device = "device-a",
+        string? token = LocalCloudService.Token, LocalCloudService? to = null)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), (to ?? _cloud).BaseUrl + path);
+        if (token != null) request.Headers.Add("cloudToken", token);
+        if (device != null) request.Headers.Add(LocalCloudService.DeviceKeyHeader, device);
+        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var answer = await _http.SendAsync(request);
+        return (answer.StatusCode, answer.Content.Headers.ContentType?.MediaType, await answer.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The rows of every table of the service's file.</summary>
+    long StoredRows()
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(_folder, "cloud.db") + ";Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT (SELECT count(*) FROM backups) + (SELECT count(*) FROM boards) + (SELECT count(*) FROM modeBoards) + (SELECT count(*) FROM feedback)"
+                        + " + (SELECT count(*) FROM emails) + (SELECT count(*) FROM avatars) + (SELECT count(*) FROM owners)";
+        return (long)c.ExecuteScalar()!;
+    }
+
+    static string ModePost(string playerId, string score) =>
+        "{\"gameModeName\":\"FreePlay\",\"gameMode\":0,\"score\":" + score + ",\"player\":{\"playerId\":\"" + playerId + "\",\"name\":\"Ann\",\"avatarId\":\"\",\"gamePackageId\":\"\"}}";
+
+    static string SongPost(string deviceId, string value) =>
+        "{\"leaderboardKey\":\"game_FreePlay_neon\",\"deviceId\":\"" + deviceId + "\",\"userKey\":\"" + deviceId + "_Ann_\",\"value\":" + value + "}";
+
+    [Theory]
+    [InlineData("/clientData/backup", "{\"backupDataId\":")]                                // cut JSON
+    [InlineData("/clientData/backup", "[1,2]")]                                             // not an object
+    [InlineData("/clientData/backup", "")]
+    [InlineData("/clientData/backup", "{\"backupDatas\":[]}")]                              // a missing member
+    [InlineData("/clientData/backup", "{\"backupDataId\":5,\"backupDatas\":[]}")]           // a number as an id
+    [InlineData("/clientData/backup", "{\"backupDataId\":\"b\",\"backupDatas\":{}}")]
+    [InlineData("/leaderboard/player", "{\"gameModeName\":\"FreePlay\",\"score\":5}")]      // no player
+    [InlineData("/leaderboard/player", "{\"gameModeName\":\"FreePlay\",\"score\":1e400,\"player\":{\"playerId\":\"p\"}}")]
+    [InlineData("/songLeaderboard/leaderboard", "{\"leaderboardKey\":\"k\",\"deviceId\":7,\"value\":5}")]
+    [InlineData("/songLeaderboard/leaderboard", "{\"leaderboardKey\":\"k\",\"deviceId\":\"d\",\"value\":\"fast\"}")]
+    [InlineData("/songLeaderboard/leaderboard", "{\"leaderboardKey\":\"k\",\"deviceId\":\"d\",\"value\":1e400}")]
+    [InlineData("/supporter/feedback", "{\"feedback\":3}")]
+    [InlineData("/supporter/follow-us", "{\"deviceId\":\"d\",\"email\":null}")]
+    [InlineData("/userAsset/avatar/file", "{}")]                                             // not a form
+    public async Task A_body_that_does_not_read_is_answered_400_with_a_json_error_and_nothing_is_kept(string path, string body)
+    {
+        var (status, type, text) = await Send("POST", path, body);
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal("application/json", type);
+        var error = JsonNode.Parse(text)!.AsObject();
+        Assert.False(error["success"]!.GetValue<bool>());
+        Assert.NotEmpty(error["message"]!.GetValue<string>());
+        Assert.Equal(0, StoredRows());
+        Assert.Empty(_cloud.Backups);
+        Assert.Empty(_cloud.Owners);
+    }
+
+    [Fact]
+    public async Task A_fault_of_the_service_is_answered_500_with_a_json_error()
+    {
+        _cloud.Override = _ => throw new InvalidOperationException("broken");
+        var (status, type, text) = await Send("GET", "/adsBanners", null);
+        Assert.Equal(HttpStatusCode.InternalServerError, status);
+        Assert.Equal("application/json", type);
+        Assert.False(JsonNode.Parse(text)!["success"]!.GetValue<bool>());
+        Assert.DoesNotContain("broken", text);
+    }
+
+    [Theory]
+    [InlineData("/leaderboard/player")]
+    [InlineData("/songLeaderboard/leaderboard")]
+    public async Task A_player_id_belongs_to_the_device_that_first_posted_it(string path)
+    {
+        string Post(string score) => path == "/leaderboard/player" ? ModePost("alice", score) : SongPost("alice", score);
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", path, Post("900"), device: "alice-device")).Status);
+        var (status, _, text) = await Send("POST", path, Post("5000"), device: "mallory-device");
+        Assert.Equal(HttpStatusCode.Forbidden, status);
+        Assert.Contains("another device", text);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", path, Post("5000"), device: null)).Status);
+        // her own device still posts, and the board holds her score, not the other device's
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", path, Post("1000"), device: "alice-device")).Status);
+        double kept = path == "/leaderboard/player" ? _cloud.ModeBoards["FreePlay"]["alice"].Score : _cloud.Boards["game_FreePlay_neon"]["alice"].Value;
+        Assert.Equal(1000, kept);
+        // the owner is kept across a restart, as a hash of the device key (never the key itself)
+        _cloud.Dispose();
+        using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        using var again = store.Serve(0);
+        Assert.DoesNotContain("alice-device", again.Owners["alice"]);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", path, Post("5000"), device: "mallory-device", to: again)).Status);
+    }
+
+    [Theory]
+    [InlineData("1e300")]
+    [InlineData("-1")]
+    [InlineData("2147483648")]
+    public async Task A_score_no_song_can_give_is_refused(string score)
+    {
+        Assert.Equal(HttpStatusCode.BadRequest, (await Send("POST", "/leaderboard/player", ModePost("alice", score))).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Send("POST", "/songLeaderboard/leaderboard", SongPost("alice", score))).Status);
+        Assert.Equal(0, StoredRows());
+    }
+
+    /// <summary>Sends a request's head announcing a body of the given size, then one byte; gives the status line.</summary>
+    async Task<string> Announce(string head)
+    {
+        using var client = new TcpClient();
+        await client.ConnectAsync(IPAddress.Loopback, _cloud.Server.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head + "\r\n\r\nx"));
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        return await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)) ?? "";
+    }
+
+    [Theory]
+    [InlineData("", "401")]                                                    // no token: refused before the body
+    [InlineData("cloudToken: wrong\r\n", "401")]
+    [InlineData("cloudToken: " + LocalCloudService.Token + "\r\n", "413")]    // over the body limit: refused at once
+    public async Task A_huge_body_is_refused_from_its_head_without_being_read(string token, string status)
+    {
+        string line = await Announce("POST /clientData/backup HTTP/1.1\r\nHost: x\r\n" + token + "deviceKey: d\r\nContent-Length: 419430400");
+        Assert.StartsWith("HTTP/1.1 " + status, line);
+        Assert.Empty(_cloud.Backups);
+    }
+
+    [Fact]
+    public async Task Idle_and_untokened_connections_hanging_on_do_not_hold_up_a_request()
+    {
+        var hanging = new List<TcpClient>();
+        try
+        {
+            for (int i = 0; i < 80; i++)
+            {
+                var c = new TcpClient();
+                await c.ConnectAsync(IPAddress.Loopback, _cloud.Server.Port);
+                // half send nothing; half announce 100 MB without a token and send one byte
+                if (i % 2 == 1) await c.GetStream().WriteAsync(Encoding.ASCII.GetBytes("POST /clientData/backup HTTP/1.1\r\nHost: x\r\nContent-Length: 104857600\r\n\r\nx"));
+                hanging.Add(c);
+            }
+            Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/clientData/backup", "{\"backupDataId\":\"b\",\"backupDatas\":[]}")).Status);
+            var (status, _, text) = await Send("GET", "/clientData/restore?backupDataId=b", null);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal("{\"backupDatas\":[]}", text);
+        }
+        finally { foreach (var c in hanging) c.Dispose(); }
+    }
+
+    [Fact]
+    public async Task Uploaded_avatars_are_kept_across_a_restart()
+    {
+        using var form = new MultipartFormDataContent { { new StringContent("dev"), "\"deviceId\"" }, { new ByteArrayContent([0xFF, 0xD8, 0x01, 0x02, 0xFF, 0xD9]), "\"avatar\"", "\"me.jpeg\"" } };
+        using var request = new HttpRequestMessage(HttpMethod.Post, _cloud.BaseUrl + "/userAsset/avatar/file") { Content = form };
+        request.Headers.Add("cloudToken", LocalCloudService.Token);
+        using var answer = await _http.SendAsync(request);
+        string id = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["avatarId"]!.GetValue<string>();
+        _cloud.Dispose();
+        using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        using var again = store.Serve(0);
+        Assert.Equal([0xFF, 0xD8, 0x01, 0x02, 0xFF, 0xD9], await _http.GetByteArrayAsync(again.BaseUrl + "/avatars/" + id + ".jpeg"));
+    }
+
+    [Fact]
+    public void The_services_remote_values_switch_on_every_cloud_feature_it_serves()
+    {
+        GameConfig.IS_CALL_API_REQUEST = 0;
+        using var config = new LocalHttpServer(_ => Reply.Json(LocalCloudService.CloudFeatures().ToJsonString()));
+        RemoteConfig.Source = new HttpRemoteConfigSource(config.Url("/remote-config"), TimeSpan.FromSeconds(20));
+        var remote = new SceneObject("remote-config").AddComponent<RemoteConfig>();
+        Assert.True(StepUntil(() => remote.isLoad));
+        Assert.Equal((1, 1, 1, 1), (GameConfig.IS_CALL_API_REQUEST, GameConfig.IS_ENABLE_SONG_LEADERBOARD, GameConfig.PP_RANKING_ENABLE, GameConfig.PLAYER_INFO_CLOUD_ENABLE));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Net;
+using System.Text.Json;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
+using BadHttpRequestException = Microsoft.AspNetCore.Http.BadHttpRequestException;
+using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
+
+namespace RhythmDuel.CloudService;
+
+/// <summary>A request the service refuses for what its body holds (cut JSON, a member missing or of the wrong type,
+/// a number out of range): answered 400 with the message.</summary>
+public sealed class BadRequestException(string message) : Exception(message);
+
+/// <summary>A request refused for who sends it (a player id another device posted first): answered 403.</summary>
+public sealed class ForbiddenException(string message) : Exception(message);
+
+/// <summary>The limits the service's HTTP server keeps, so that slow, idle, huge or untokened clients cannot starve
+/// the others.</summary>
+public sealed record CloudLimits
+{
+    /// <summary>The largest request body (a 700-entry backup is about 60 KB; an avatar picture a few hundred).</summary>
+    public long MaxBodyBytes { get; init; } = 4 * 1024 * 1024;
+    /// <summary>The open connections at most; more wait in the system's queue.</summary>
+    public int MaxConnections { get; init; } = 1000;
+    /// <summary>The time a client has to send its request's headers.</summary>
+    public TimeSpan HeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>The slowest body accepted after <see cref="BodyGrace"/>: a client sending less is cut off.</summary>
+    public double MinBodyBytesPerSecond { get; init; } = 2048;
+    public TimeSpan BodyGrace { get; init; } = TimeSpan.FromSeconds(3);
+    /// <summary>The requests served at once; more wait in a queue of <see cref="QueuedRequests"/>, then get 503.</summary>
+    public int ConcurrentRequests { get; init; } = 256;
+    public int QueuedRequests { get; init; } = 2048;
+    /// <summary>The refused (untokened) requests answered per second for one address; more get 429.</summary>
+    public int RefusalsPerSecond { get; init; } = 200;
+}
+
+/// <summary>The local cloud service's HTTP server (Kestrel on 127.0.0.1): reads the head of each request, lets
+/// <c>early</c> answer it before any of its body is read (a missing token is refused there), reads the body within
+/// the limits,
+/// and answers with what <c>handler</c> returns — 400 with a short JSON error for a body that does not read, 500
+/// for a fault of the service. The answer's status, type, headers, body and delay are played as given.</summary>
+public sealed class CloudHost : IDisposable
+{
+    readonly WebApplication _app;
+    readonly Func<Received, bool> _trusted;
+    readonly Func<Received, Reply?> _early;
+    readonly Func<Received, Reply> _handler;
+    readonly long _maxBody;
+
+    /// <param name="port">The port (0: a free one).</param>
+    /// <param name="record">Whether every request is kept in <see cref="Requests"/> (tests look at them; the tool
+    /// keeps none).</param>
+    /// <param name="trusted">Whether a request carries the service's token: the requests without it share a small
+    /// rate per address, the others a pool of <see cref="CloudLimits.ConcurrentRequests"/>.</param>
+    public CloudHost(int port, Func<Received, bool> trusted, Func<Received, Reply?> early, Func<Received, Reply> handler, CloudLimits? limits = null, bool record = true)
+    {
+        limits ??= new CloudLimits();
+        _trusted = trusted;
+        _early = early;
+        _handler = handler;
+        _maxBody = limits.MaxBodyBytes;
+        Record = record;
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, port);
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            k.Limits.RequestHeadersTimeout = limits.HeadersTimeout;
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinBodyBytesPerSecond, limits.BodyGrace);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+        });
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => _trusted(Head(ctx))
+                ? RateLimitPartition.GetConcurrencyLimiter("served", _ => new ConcurrencyLimiterOptions
+                {
+                    PermitLimit = limits.ConcurrentRequests, QueueLimit = limits.QueuedRequests, QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+                })
+                : RateLimitPartition.GetFixedWindowLimiter("refused " + ctx.Connection.RemoteIpAddress, _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = limits.RefusalsPerSecond, Window = TimeSpan.FromSeconds(1), QueueLimit = 0,
+                }));
+            o.OnRejected = (context, ct) =>
+            {
+                int status = _trusted(Head(context.HttpContext)) ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status429TooManyRequests;
+                return new ValueTask(Write(context.HttpContext, Error(status, "too many requests; try again later"), ct));
+            };
+        });
+        _app = builder.Build();
+        _app.UseRateLimiter();
+        _app.Run(Serve);
+        _app.StartAsync().GetAwaiter().GetResult();
+        var address = _app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        Port = new Uri(address).Port;
+    }
+
+    public int Port { get; }
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+    public string Url(string path) => BaseUrl + (path.StartsWith('/') ? path : "/" + path);
+    public bool Record { get; }
+    public System.Collections.Concurrent.ConcurrentQueue<Received> Requests { get; } = new();
+    public int RequestCount => Requests.Count;
+    public Received? Last => Requests.LastOrDefault();
+
+    /// <summary>A short JSON error answer.</summary>
+    public static Reply Error(int status, string message) =>
+        Reply.Json(JsonSerializer.Serialize(new Dictionary<string, object> { ["success"] = false, ["message"] = message }), status);
+
+    static Received Head(HttpContext ctx)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in ctx.Request.Headers) headers[key] = value.ToString();
+        string raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? ctx.Request.Path + ctx.Request.QueryString;
+        return new Received(ctx.Request.Method, raw, headers, []);
+    }
+
+    async Task Serve(HttpContext ctx)
+    {
+        var head = Head(ctx);
+        if (_early(head) is { } early)
+        {
+            if (Record) Requests.Enqueue(head);
+            // the body is never read: the connection is closed after the answer instead of drained
+            if (ctx.Request.ContentLength is not (null or 0) || ctx.Request.Headers.TransferEncoding.Count > 0) ctx.Response.Headers.Connection = "close";
+            await Write(ctx, early, ctx.RequestAborted);
+            return;
+        }
+        byte[] body;
+        try { body = await ReadBody(ctx); }
+        catch (BadHttpRequestException e)
+        {
+            await Write(ctx, Error(e.StatusCode, e.Message), ctx.RequestAborted);
+            return;
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException) { return; }   // the client went away
+        var received = head with { Body = body };
+        if (Record) Requests.Enqueue(received);
+        Reply reply;
+        try { reply = _handler(received); }
+        catch (BadRequestException e) { reply = Error(400, e.Message); }
+        catch (JsonException e) { reply = Error(400, $"the body does not read as JSON (line {e.LineNumber}, byte {e.BytePositionInLine})"); }
+        catch (ForbiddenException e) { reply = Error(403, e.Message); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{received.Method} {received.RawUrl} failed: {e}");
+            reply = Error(500, "the service failed to answer");
+        }
+        await Write(ctx, reply, ctx.RequestAborted);
+    }
+
+    async Task<byte[]> ReadBody(HttpContext ctx)
+    {
+        if (ctx.Request.ContentLength is long announced && announced > _maxBody)
+            throw new BadHttpRequestException($"the body is over {_maxBody} bytes", StatusCodes.Status413PayloadTooLarge);
+        using var buffer = new MemoryStream(ctx.Request.ContentLength is long n and > 0 ? (int)n : 0);
+        await ctx.Request.Body.CopyToAsync(buffer, ctx.RequestAborted);
+        return buffer.ToArray();
+    }
+
+    static async Task Write(HttpContext ctx, Reply reply, CancellationToken ct)
+    {
+        try
+        {
+            if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, ct);
+            ctx.Response.StatusCode = reply.Status;
+            if (reply.ContentType != null) ctx.Response.ContentType = reply.ContentType;
+            if (reply.Headers != null) foreach (var (k, v) in reply.Headers) ctx.Response.Headers[k] = v;
+            var body = reply.Body ?? [];
+            ctx.Response.ContentLength = body.Length;
+            await ctx.Response.Body.WriteAsync(body, ct);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException) { }   // gone, or already answered
+    }
+
+    /// <summary>Waits until the process is told to stop (Ctrl+C, or a stop signal).</summary>
+    public void WaitForShutdown() => _app.WaitForShutdown();
+
+    public void Dispose()
+    {
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        try { _app.StopAsync(stop.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { }
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
