@@ -346,6 +346,8 @@ public class ToolSceneTests
                 break;
             case "challenge-passed":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
+                Assert.Equal("5", One<global::RhythmDuel.Game.Challenge.ChallengeGameResult>().coinRewardInfo!.coinText!.Text);
+                Assert.True(Shown<global::RhythmDuel.Results.CoinRewardInfo>(), "the passed panel's coins");
                 break;
             case "challenge-broken":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
@@ -377,6 +379,7 @@ public class ToolSceneTests
                 break;
             case "gacha-spin":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
+                Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");

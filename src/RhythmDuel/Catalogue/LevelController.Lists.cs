@@ -109,7 +109,7 @@ public partial class LevelController
         switch (gameMode)
         {
             case GameMode.StoryMode:
-                listSong = listSongAll.Where(s => !s.isFreePlayOnly).ToList();
+                listSong = StorySongs();
                 break;
             case GameMode.EventMode:
                 if (eventService.selectedRegularEvent is { } ev) listSong = EventList(ev);
@@ -133,11 +133,19 @@ public partial class LevelController
                     ? listSongAll.ToList() : listSongAll.Where(s => s.gameType == SongGameType.Brio).ToList();
                 break;
         }
-        int version = GameConfig.GAME_VERSION_INT();
-        listSong.RemoveAll(s => !(s.isShow && s.minEngineVersion <= version && version <= s.maxEngineVersion));
+        listSong.RemoveAll(s => !IsShownInThisVersion(s));
         // The week records describe the weeks of this list, so they follow every change of mode.
         BuildWeekRelationships();
     }
+
+    static bool IsShownInThisVersion(Song s)
+    {
+        int version = GameConfig.GAME_VERSION_INT();
+        return s.isShow && s.minEngineVersion <= version && version <= s.maxEngineVersion;
+    }
+
+    /// <summary>The story mode's songs, as its list holds them, whatever mode is current.</summary>
+    List<Song> StorySongs() => listSongAll.Where(s => !s.isFreePlayOnly && IsShownInThisVersion(s)).ToList();
 
     /// <summary>Copies of the songs of each event week, numbered by the event week.</summary>
     List<Song> EventList(EventDataMaster ev)

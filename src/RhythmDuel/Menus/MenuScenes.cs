@@ -36,6 +36,7 @@ public static class MenuScenes
         // the shooting list with its gun panel open on the second gun
         SceneManager.Register(GunPanelDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
@@ -43,6 +44,7 @@ public static class MenuScenes
         // the shooting list with its weapon screen open on the ruby blade
         SceneManager.Register(WeaponSelectDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenWeaponSelect>();
             UI.Settings.SettingsMenuButton.Add();
@@ -114,6 +116,9 @@ public static class MenuScenes
             UI.Settings.SettingsMenuButton.Add();
         });
     }
+
+    /// <summary>The progress of a player who has cleared the first story week, which opens the shooting list.</summary>
+    internal static void OpenedByTheFirstWeek() => Catalogue.LevelController.UnlockToWeek(1);
 
     public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
     public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo", HomeDemo = "home-demo";
