@@ -77,7 +77,7 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.False(SettingsStore.HasKey("InUseCharacter"));
         Assert.Equal("not gathered", SettingsStore.GetString("PlayerCoinNote"));
         Assert.Equal(id, SettingsStore.GetString(ProfileStorage.BackupDataIdKey));
-        Assert.Equal(3, _cloud.Backups[id].Count);
+        Assert.Equal(3, JsonNode.Parse(_cloud.Backups[id])!.AsArray().Count);
     }
 
     public static TheoryData<string, string> Refusals() => new()
@@ -112,7 +112,7 @@ public sealed class BackupClientTests : CloudTestBase
     // ---- restore ----
 
     void Keep(string id, params (string Key, string Data, int Code)[] entries) =>
-        _cloud.Backups[id] = new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["data"] = e.Data, ["key"] = e.Key, ["typeCode"] = e.Code }).ToArray());
+        _cloud.PutBackup(id, new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["data"] = e.Data, ["key"] = e.Key, ["typeCode"] = e.Code }).ToArray()));
 
     [Fact]
     public void Restored_values_follow_their_type_codes_and_a_later_entry_of_a_key_wins()
