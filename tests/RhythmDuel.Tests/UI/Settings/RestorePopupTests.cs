@@ -48,7 +48,8 @@ public sealed class RestorePopupTests : IDisposable
         _p.Click(popup.restoreButton);
         Assert.False(popup.restoreButton.Interactable);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
-        Assert.Equal([RestoreGameDataPopup.SucceededText], Toasts());
+        // the remote setting in the backup is refused, and the toast says some entries were
+        Assert.Equal([RestoreGameDataPopup.PartlyText], Toasts());
         Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
         Assert.False(SettingsStore.HasKey("IS_CALL_API_REQUEST"));
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
