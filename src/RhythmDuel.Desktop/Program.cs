@@ -18,7 +18,19 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
-        if (o.Debug) { Log.DebugEnabled = true; Log.ConsoleLevel = LogLevel.Debug; }
+        if (o.Pictures != null) return PictureRun.Run(o.Pictures, o.DataDir, o.Out ?? "artifacts");
+        return Run(o);
+    }
+
+    /// <summary>Frames drawn before a picture's own, so its textures are on the graphics card and its texts' letters
+    /// in their atlases.</summary>
+    const int DrawnFramesBeforePicture = 5;
+
+    /// <summary>One run of the game with these options (a picture of the picture list is one such run).</summary>
+    internal static int Run(Options o)
+    {
+        Log.DebugEnabled = o.Debug;
+        Log.ConsoleLevel = o.Debug ? LogLevel.Debug : LogLevel.Warning;
         if (o.Headless && o.Screenshot != null)
         {
             Console.Error.WriteLine("--screenshot needs a window: --headless draws nothing, so no picture can be written.");
@@ -44,7 +56,7 @@ public static class Program
         }
         IBackend backend = o.Headless
             ? new HeadlessBackend(1f / 60f, o.WindowWidth ?? 540, o.WindowHeight ?? 960)
-            : new RaylibBackend(o.WindowWidth ?? 540, o.WindowHeight ?? 960);
+            : new RaylibBackend(o.WindowWidth ?? 540, o.WindowHeight ?? 960, fixedStep: o.Frames != null ? 1f / 60f : null, keepWindow: o.KeepWindow);
         GameHost host;
         try { host = new GameHost(backend); }
         catch (NoDisplayException)
@@ -56,7 +68,8 @@ public static class Program
         // The game's own debug log follows --debug, from the first line the boot writes.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
         // The menus' and the first song's drawn pictures are made on a worker while the boot goes on.
-        _ = BootWarmUp.Start();
+        // (not for a run of counted frames: they would outrun it, and each frame makes what it needs itself)
+        if (o.Frames == null) _ = BootWarmUp.Start();
         GameBoot.Start(host);
         // The demo and tool scenes are for runs that ask for a scene or debug tools.
         if (o.Scene != null || o.Debug) ToolScenes.Register();
@@ -75,7 +88,13 @@ public static class Program
 
         if (o.Frames is int n)
         {
-            host.RunFrames(Math.Max(0, n - 1));
+            // A picture's frames before its last few are not drawn: they only move the game on, at the fixed step.
+            var window = o.Screenshot != null ? backend as RaylibBackend : null;
+            int undrawn = Math.Max(0, n - 1 - DrawnFramesBeforePicture);
+            if (window != null) window.Drawing = false;
+            host.RunFrames(undrawn);
+            if (window != null) window.Drawing = true;
+            host.RunFrames(Math.Max(0, n - 1 - undrawn));
             if (o.Screenshot != null) backend.TakeScreenshot(o.Screenshot);
             host.Step();
             if (o.Screenshot != null && !o.Headless && !File.Exists(o.Screenshot)) { Console.Error.WriteLine("The screenshot was not written."); return 1; }
@@ -87,8 +106,10 @@ public static class Program
 
 internal sealed class Options
 {
-    public string? DataDir, Screenshot, Scene;
+    public string? DataDir, Screenshot, Scene, Pictures;
     public bool Headless, Help, Debug, Smoke;
+    /// <summary>The window stays open for the next run of the process (a list of pictures).</summary>
+    public bool KeepWindow;
     public string? ImportBeatmap, Out;
     public int? Frames;
     public int? WindowWidth, WindowHeight;
@@ -97,8 +118,11 @@ internal sealed class Options
         RhythmDuel.Desktop [options]
           --data-dir DIR      keep saved data in DIR (default: $XDG_DATA_HOME/RhythmDuel)
           --headless          run without a window or sound (fixed 1/60 s frames)
-          --frames N          run N frames, then exit
+          --frames N          run N frames of 1/60 s game time each (drawn as fast as the machine can), then exit
           --screenshot FILE   write a PNG of the last frame (with --frames)
+          --pictures LIST     take the pictures listed in LIST, one a line: NAME FRAMES OPTIONS (as above), each
+                              from a fresh data folder (DIR/NAME of --data-dir, default a temporary one),
+                              into --out (default: artifacts)/NAME.png; prints one line per picture
           --scene NAME        open the scene NAME first (tools and demo scenes too)
           --window WxH        open the window at W by H pixels (default 540x960)
           --smoke             check that the first scene opens and its button changes scene, then exit
@@ -133,6 +157,7 @@ internal sealed class Options
                 case "--debug": o.Debug = true; break;
                 case "--import-beatmap": o.ImportBeatmap = Next(); break;
                 case "--out": o.Out = Next(); break;
+                case "--pictures": o.Pictures = Next(); break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'.");
             }

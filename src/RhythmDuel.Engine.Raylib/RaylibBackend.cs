@@ -25,21 +25,32 @@ public sealed class RaylibBackend : IBackend
     static readonly (KeyCode key, KeyboardKey rk)[] KeyMap = BuildKeyMap();
     static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = BuildKeyOf();
 
-    readonly bool _uncapped;
+    readonly bool _uncapped, _keepWindow;
+    readonly float? _fixedStep;
+    readonly NullRenderer _undrawn = new();
+    long _frames;
     X11ButtonWatch? _buttons;
 
     /// <param name="uncapped">No vertical sync and no frame cap (benchmarks).</param>
-    public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false)
+    /// <param name="fixedStep">Seconds each frame advances, drawn as fast as the machine draws: the clock is the
+    /// frame count times the step and the sound is simulated on it, so a number of frames is the same game time on
+    /// any machine (pictures of a scene at a frame). Null: real time, paced to the frame rate.</param>
+    /// <param name="keepWindow">The window stays open when this backend is disposed, and the next backend of the
+    /// process takes it over at its own size (a list of pictures in one process: the graphics library cannot open a
+    /// window again once it closed one); <see cref="CloseKeptWindow"/> closes it at the end.</param>
+    public RaylibBackend(int width = 540, int height = 960, string title = "RhythmDuel", bool uncapped = false, float? fixedStep = null,
+        bool keepWindow = false)
     {
-        _startWidth = width; _startHeight = height; Title = title; _uncapped = uncapped;
-        _pacer = new FramePacer(() => Now, Raylib_cs.Raylib.PollInputEvents, Record) { TargetFrameRate = uncapped ? 0 : 60 };
+        _startWidth = width; _startHeight = height; Title = title; _fixedStep = fixedStep; _keepWindow = keepWindow;
+        _uncapped = uncapped || fixedStep != null;
+        _pacer = new FramePacer(() => Now, Raylib_cs.Raylib.PollInputEvents, Record) { TargetFrameRate = _uncapped ? 0 : 60 };
     }
 
     public string Title { get; }
 
     /// <summary>When the window closed (wall clock), for the start and quit probe.</summary>
     public DateTime? WindowClosedUtc { get; private set; }
-    public double Now => _clock.Elapsed.TotalSeconds;
+    public double Now => _fixedStep is { } step ? _frames * (double)step : _clock.Elapsed.TotalSeconds;
     public IRenderer Renderer => _renderer;
     public IAudioBackend Audio => _audio;
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
@@ -54,17 +65,27 @@ public sealed class RaylibBackend : IBackend
     public void Initialize(GameHost host)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            // the window a backend before this one kept open
+            Raylib_cs.Raylib.SetWindowSize(_startWidth, _startHeight);
+            Raylib_cs.Raylib.SetWindowTitle(Title);
+        }
+        else
+        {
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _buttons = X11ButtonWatch.TryOpen();
         // Frames are paced by BeginFrame, which polls input while it waits.
         Raylib_cs.Raylib.SetTargetFPS(0);
         _renderer.Init();
-        QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
-        _audioDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (_fixedStep == null) QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
+        _audioDevice = _fixedStep == null && Raylib_cs.Raylib.IsAudioDeviceReady();
         if (_audioDevice) _audio = new RaylibAudio(() => Now);
+        else if (_fixedStep != null) _audio = new SimulatedAudioBackend(() => Now);
         else
         {
             Log.Info("No audio device opened; sound is off and the audio clock runs on the system clock.");
@@ -72,14 +93,43 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Longest a frame of fixed game time waits for its workers' results (<see cref="MainThread.Working"/>);
+    /// once a frame has waited that long, no later frame waits.</summary>
+    const double MaxWorkWait = 20;
+    bool _workWaitGivenUp;
+
     public float BeginFrame()
     {
+        if (_fixedStep != null)
+        {
+            _frames++;
+            WaitForWork();
+        }
         float dt = _pacer.BeginFrame();
+        if (_fixedStep != null) dt = _fixedStep.Value;
         _renderer.BeforeFrame();
         return dt;
     }
 
     public void PollInput(RawInput input) => _recorded.MoveTo(input);
+
+    /// <summary>With a fixed step, the game time stands still while a worker decodes what the game waits for, as
+    /// if the machine were fast enough to do it within the frame.</summary>
+    void WaitForWork()
+    {
+        if (_workWaitGivenUp || MainThread.Working == 0) return;
+        var waited = Stopwatch.StartNew();
+        while (MainThread.Working > 0)
+        {
+            if (waited.Elapsed.TotalSeconds > MaxWorkWait)
+            {
+                _workWaitGivenUp = true;
+                Log.Warning($"A worker's result did not come within {MaxWorkWait:0} s; the frames go on without waiting for workers.");
+                return;
+            }
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>Reads the window's input state after a poll: each change is an event at the time.</summary>
     void Record(double time)
@@ -127,8 +177,21 @@ public sealed class RaylibBackend : IBackend
 
     string? _pendingScreenshot;
 
+    /// <summary>False: frames go through the drawing as the headless backend's do (the null renderer, at the
+    /// window's size) and the window only takes its events; its picture stays as it was. For the frames before a
+    /// picture's own, which only move the game on.</summary>
+    public bool Drawing { get; set; } = true;
+
     public void Present(Action<IRenderer> draw)
     {
+        if (!Drawing)
+        {
+            _undrawn.Width = ScreenWidth;
+            _undrawn.Height = ScreenHeight;
+            draw(_undrawn);
+            Raylib_cs.Raylib.PollInputEvents();
+            return;
+        }
         Raylib_cs.Raylib.BeginDrawing();
         draw(_renderer);
         if (_pendingScreenshot != null)
@@ -181,10 +244,19 @@ public sealed class RaylibBackend : IBackend
         // The window goes first, so a quitting player sees it close at once; the sound device (which can take a
         // while to let go of the sound server) closes after it.
         _renderer.Shutdown();
-        Raylib_cs.Raylib.CloseWindow();
-        WindowClosedUtc = DateTime.UtcNow;
+        if (!_keepWindow)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            WindowClosedUtc = DateTime.UtcNow;
+        }
         _buttons?.Dispose();
         if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Closes the window the last backend made with keepWindow left open.</summary>
+    public static void CloseKeptWindow()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 
     static Dictionary<KeyboardKey, KeyCode> BuildKeyOf()

@@ -46,6 +46,10 @@ public class ToolSceneTests
         Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
     }
 
+    /// <summary>The picture shows its own screen, not the intro of a first home visit over it.</summary>
+    static void NoIntro() =>
+        Assert.False(global::RhythmDuel.Media.GameIntroController.ins is { IsShown: true }, "the intro covers the screen the picture is for");
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -63,6 +67,8 @@ public class ToolSceneTests
         // A picture taken with --debug runs with debug lines on, as the program's option sets them.
         if (File.ReadAllLines(ShotsFile).Any(l => l.StartsWith(shot + " ", StringComparison.Ordinal) && l.Contains(" --debug", StringComparison.Ordinal)))
             Log.DebugEnabled = true;
+        // The window the picture is taken in plays the intro of a first home visit (unless the scene has it seen).
+        global::RhythmDuel.Media.GameIntroController.ShowIntros = true;
         GameBoot.Start(t.Host);
         ToolScenes.Register();
         Assert.True(SceneManager.LoadScene(scene));
@@ -221,10 +227,10 @@ public class ToolSceneTests
                 Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
                 Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
                 break;
-            case "landscape-mode-3" or "landscape-mode-4":
+            case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
-                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
-                Assert.True((shot.EndsWith('3') ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
+                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, $"the auto play hitting notes in the landscape song: {landscape.gameState}, {landscape.perfectCount} perfect, {landscape.missCount} missed");
+                Assert.True((shot.StartsWith("landscape-mode-3", StringComparison.Ordinal) ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
                 break;
             case "skill-refill":
                 var skill = One<global::RhythmDuel.Characters.SkillItemController>();
@@ -340,6 +346,8 @@ public class ToolSceneTests
                 break;
             case "challenge-passed":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
+                Assert.Equal("5", One<global::RhythmDuel.Game.Challenge.ChallengeGameResult>().coinRewardInfo!.coinText!.Text);
+                Assert.True(Shown<global::RhythmDuel.Results.CoinRewardInfo>(), "the passed panel's coins");
                 break;
             case "challenge-broken":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
@@ -356,7 +364,13 @@ public class ToolSceneTests
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
+            case "home":
+                NoIntro();
+                Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
+                Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
+                break;
             case "home-cloud-banners":
+                NoIntro();
                 Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
                 Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
                 break;
@@ -365,6 +379,7 @@ public class ToolSceneTests
                 break;
             case "gacha-spin":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
+                Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
@@ -383,6 +398,7 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
             case "login-bonus" or "login-bonus-1280x720":
+                NoIntro();
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
                 if (shot == "login-bonus-1280x720")
@@ -390,7 +406,13 @@ public class ToolSceneTests
                         "the days beside the heading at the portrait window's text size");
                 break;
             case "ad-accumulate-popup":
-                Assert.True(One<global::RhythmDuel.Results.AdAccumulateRewardPopup>().IsShown, "the watched-ads popup");
+                NoIntro();
+                var accumulate = One<global::RhythmDuel.Results.AdAccumulateRewardPopup>();
+                Assert.True(accumulate.IsShown, "the watched-ads popup");
+                // two ads of five watched: two ticked boxes, the bar two fifths, the next reward's coin
+                Assert.Equal([true, true, false, false, false], accumulate.checkBoxAnimations.Take(5).Select(b => b.isEnable && b.enable!.SceneObject.ActiveSelf));
+                Assert.Equal(0.4f, accumulate.progressImg!.FillAmount, 3);
+                Assert.True(accumulate.rewardIconImg!.SceneObject.ActiveSelf && accumulate.rewardIconImg.Sprite != null, "the next reward's picture");
                 break;
             case "quit-question-1280x720":
             {
@@ -406,6 +428,7 @@ public class ToolSceneTests
                         "the week's card at the portrait window's text size");
                 break;
             case "consent-popup":
+                NoIntro();
                 Assert.True(CommonPopup.ins is { IsOpen: true } form && form.titleText!.Text == StandInConsentProvider.FormTitle, "the consent form");
                 break;
             case "chart-editor":
@@ -501,14 +524,14 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
-            case "mixer-portrait" or "mixer-landscape" or "mixer-horror" or "mixer-recording":
+            case "mixer-portrait" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
                 // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
                 Assert.Equal(shot == "mixer-horror" ? 4 : 5, mixer!.GetNumCharacterOnSlot());
                 if (shot != "mixer-horror")
                     Assert.True(mixer.loopCharacterSlots[4].timeBarSlider?.Transform.Parent!.SceneObject.ActiveSelf, "the fifth slot's countdown");
-                Assert.Equal(shot == "mixer-landscape" ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
+                Assert.Equal(shot.StartsWith("mixer-landscape", StringComparison.Ordinal) ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
@@ -574,13 +597,20 @@ public class ToolSceneTests
             case "intro-demo":
                 // the decoder runs on its own threads, which headless frames outrun: give it real time
                 var intro = global::RhythmDuel.Media.GameIntroController.ins!;
-                for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); t.Step(); }
+                // (up to a minute: the probe, the sound's extraction and the first frame are three programs' runs,
+                // slow on a loaded machine)
+                for (var waited = System.Diagnostics.Stopwatch.StartNew(); !intro.isPlaying && waited.Elapsed.TotalSeconds < 60;) { Thread.Sleep(1); t.Step(); }
                 Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
                 Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
                 break;
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
+        }
+        if (Environment.GetEnvironmentVariable("FITALL") != null)
+        {
+            SceneFit.AssertControlsInWindow(shot);
+            SceneFit.AssertNothingOverControls(shot);
         }
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))

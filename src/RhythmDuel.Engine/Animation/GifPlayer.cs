@@ -131,6 +131,7 @@ public static class GifPlayers
         int generation = ++player.Generation;
         if (bytes == null || bytes.Length == 0) { Deliver(player, generation, null, "no data"); return player; }
         if (bytes.Length > limits.MaxBytes) { Deliver(player, generation, null, $"the file is {bytes.Length} bytes, over {limits.MaxBytes}"); return player; }
+        var decoded = MainThread.WorkStarted();
         Task.Run(() =>
         {
             string? error = null;
@@ -140,6 +141,7 @@ public static class GifPlayers
             catch (Exception e) { error = e.Message; }
             if (frames is { Count: 0 } && error == null) error = "the file has no frames";
             MainThread.Post(() => Deliver(player, generation, error == null ? (frames!, width, height) : null, error));
+            decoded();
         });
         return player;
     }

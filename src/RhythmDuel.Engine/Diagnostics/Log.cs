@@ -2,7 +2,8 @@ namespace RhythmDuel.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>The engine log. Lines go to standard error and to any listener that was added (tests capture them).</summary>
+/// <summary>The engine log. Warnings and errors go to standard error (every level from <see cref="ConsoleLevel"/>
+/// up), and every line to any listener that was added (tests capture them).</summary>
 public static class Log
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -28,8 +29,9 @@ public static class Log
 
     static readonly HostLocal<bool> Debugging = new(false);
 
-    /// <summary>Lower levels than this are not written to standard error (listeners still get them).</summary>
-    [field: ProcessWide] public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lower levels than this are not written to standard error (listeners still get them): a player's
+    /// terminal shows warnings and errors only, unless the program is started with --debug.</summary>
+    [field: ProcessWide] public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public static void AddListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Add(listener); }
     public static void RemoveListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Remove(listener); }

@@ -10,6 +10,7 @@ public static class MainThread
     {
         public ConcurrentQueue<Action> Queue;
         public int _mainThreadId;
+        public int Working;
         public HostState()
         {
             Queue = new();
@@ -26,6 +27,20 @@ public static class MainThread
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     public static void Post(Action action) => Queue.Enqueue(action);
+
+    /// <summary>Counts a piece of work a worker starts now (a decode whose result the game waits for) until the
+    /// returned action ends it (once; from any thread, after posting the result): frames of fixed game time wait
+    /// for it (<see cref="Working"/>), so they do not outrun it.</summary>
+    public static Action WorkStarted()
+    {
+        var state = S;
+        Interlocked.Increment(ref state.Working);
+        int ended = 0;
+        return () => { if (Interlocked.Exchange(ref ended, 1) == 0) Interlocked.Decrement(ref state.Working); };
+    }
+
+    /// <summary>Work counted by <see cref="WorkStarted"/> that has not ended yet.</summary>
+    public static int Working => Volatile.Read(ref S.Working);
 
     internal static void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 

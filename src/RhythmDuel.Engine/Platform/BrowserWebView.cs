@@ -28,6 +28,7 @@ public sealed class BrowserWebView : WebViewBase
     public int Port { get; private set; }
     /// <summary>The page's address (empty when the server could not start).</summary>
     public string PageUrl => Port == 0 ? "" : $"http://127.0.0.1:{Port}/{Token}/";
+    public override string Address => PageUrl;
     /// <summary>Opens the page (the player's browser unless replaced).</summary>
     public Func<string, bool> Open { get; set; } = LinkOpener.Open;
 

@@ -20,6 +20,8 @@ public interface IWebView
     bool JavaScriptEnabled { get; set; }
     /// <summary>Whether the page is shown now.</summary>
     bool IsShown { get; }
+    /// <summary>Where a browser opens the page (empty when the page is not served to one).</summary>
+    string Address { get; }
 
     void SetFullScreen();
     void AddUrlScheme(string scheme);
@@ -75,6 +77,7 @@ public abstract class WebViewBase : IWebView
     public bool IsFullScreen { get; private set; }
     /// <summary>The page text last loaded (empty for an address).</summary>
     public string Html { get; private set; } = "";
+    public virtual string Address => "";
 
     public void SetFullScreen() => IsFullScreen = true;
     public void AddUrlScheme(string scheme) { if (!string.IsNullOrEmpty(scheme)) _schemes.Add(scheme); }

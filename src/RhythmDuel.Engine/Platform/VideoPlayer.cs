@@ -86,6 +86,7 @@ public sealed class VideoPlayer : Component
         string input = _input;
         bool web = _isWeb;
         bool wantAudio = playAudio;
+        var probed = MainThread.WorkStarted();
         Task.Run(async () =>
         {
             try
@@ -99,7 +100,8 @@ public sealed class VideoPlayer : Component
             {
                 MainThread.Post(() => Fail("The video could not be read: " + e.Message));
             }
-        }, token);
+            finally { probed(); }
+        });
     }
 
     static FFOptions Options() => new() { BinaryFolder = VideoDecoding.BinaryFolder() ?? "" };
@@ -325,6 +327,8 @@ public sealed class VideoPlayer : Component
         readonly CancellationTokenSource _stop = new();
         readonly int _frameBytes;
         readonly double _start, _fps;
+        /// <summary>Ends the work of decoding the first frame (see <see cref="MainThread.WorkStarted"/>).</summary>
+        readonly Action _firstFrame;
 
         public volatile bool Finished;
         public int Count => _ready.Count;
@@ -335,6 +339,7 @@ public sealed class VideoPlayer : Component
             _start = start;
             _fps = fps;
             for (int i = 0; i < RingSize; i++) _free.Enqueue(new Frame(_frameBytes));
+            _firstFrame = MainThread.WorkStarted();
             var token = _stop.Token;
             var args = From(input, web, o => o.WithCustomArgument("-ss " + start.ToString("0.###", CultureInfo.InvariantCulture)))
                 .OutputToPipe(this, o => o.WithCustomArgument("-an -vf scale=" + width + ":" + height + ":flags=bilinear"))
@@ -344,7 +349,7 @@ public sealed class VideoPlayer : Component
                 try { await args.ProcessAsynchronously(true, options); }
                 catch (Exception e) when (!token.IsCancellationRequested) { failed("The video could not be decoded: " + e.Message); }
                 catch (Exception) { }
-                finally { Finished = true; }
+                finally { Finished = true; _firstFrame(); }
             });
         }
 
@@ -376,6 +381,7 @@ public sealed class VideoPlayer : Component
                 }
                 frame.Time = _start + index++ / _fps;
                 _ready.Enqueue(frame);
+                _firstFrame();
             }
         }
 

@@ -27,18 +27,29 @@ public static class PromoBannerScenes
                 ],
                 savedDate = DateTime.Now.ToString("G", CultureInfo.InvariantCulture),
             });
+            Seen();
             Open(SceneController.SCENE_HOME, null);
         });
         SceneManager.Register(ModeSelectLocal, _ => Open(SceneController.SCENE_MODE_SELECT, null));
         SceneManager.Register(Accumulate, _ =>
         {
             GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY = 3;
+            Seen();
             Open(SceneController.SCENE_HOME, () =>
             {
+                // the controller first: its day's reset would empty the count set before it
+                var accumulate = AdAccumulateRewardController.Instance;
                 PlayerDataStorage.SetNumberAdAccumulateReward(2);
-                AdAccumulateRewardController.Instance.OnWatchAd(null);
+                accumulate.OnWatchAd(null);
             });
         });
+    }
+
+    /// <summary>The intro and the day's login bonus seen already, so the home screen shows itself at once.</summary>
+    static void Seen()
+    {
+        Results.LoginBonusController.loginBonusShownThisRun = true;
+        Media.GameIntroController.MarkAllShown();
     }
 
     static void Open(string scene, Action? then)

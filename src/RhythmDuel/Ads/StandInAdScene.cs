@@ -24,6 +24,9 @@ public static class StandInAdScene
             Foundation.GameConfig.IS_GDPR_ENABLE = 1f;
             ContextScreenManager.Provider = new StandInConsentProvider(required: true);
             SettingsStore.DeleteKey(StandInConsentProvider.AnswerKey);
+            // a returning player's start: the intro and the day's login bonus seen already
+            Results.LoginBonusController.loginBonusShownThisRun = true;
+            Media.GameIntroController.MarkAllShown();
             new SceneObject("Start").AddComponent<LoadHome>();
         });
     }

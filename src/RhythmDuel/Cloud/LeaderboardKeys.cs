@@ -16,7 +16,13 @@ public class GamePlayer
 
     [JsonIgnore] public virtual string AvatarId => avatarId ?? "";
     [JsonIgnore] public virtual string PlayerId => playerId ?? "";
-    [JsonIgnore] public virtual string Name { get => name ?? ""; set => name = value ?? ""; }
+    /// <summary>The name held by the record; for this install the stored name, read on every call, so a rename
+    /// shows at once whatever the service sent.</summary>
+    [JsonIgnore] public virtual string Name
+    {
+        get => IsMainPlayer ? StorageContext.Instance.ProfileStorage.GetPlayerName() : name ?? "";
+        set => name = value ?? "";
+    }
 
     /// <summary>The local player as stored now: a new record each time, so a post made after a rename carries the
     /// new name and nothing shared is changed.</summary>
@@ -41,6 +47,9 @@ public class GamePlayer
 public class LeaderboardPlayer : GamePlayer
 {
     public float score;
+
+    /// <summary>For this install the stored avatar id, read on every call; else the one the service sent.</summary>
+    [JsonIgnore] public override string AvatarId => IsMainPlayer ? StorageContext.Instance.ProfileStorage.GetPlayerAvatarId() : avatarId ?? "";
 }
 
 /// <summary>An entry of a song board: "playerId" holds the member's player key (device id, name, avatar id).</summary>
@@ -225,11 +234,13 @@ public sealed class PostPlayerPPRequest : ExtendedRequest
 }
 
 // ---- responses ----
+// A board member the answer leaves out stays null: that is no board at all (the screens keep what they show and
+// saved), which an empty list is not.
 
 public sealed class GetGameModeLeaderboardResponse
 {
     public int gameMode;
-    public LeaderboardPlayer[] topPlayers = [];
+    public LeaderboardPlayer[]? topPlayers;
     [JsonIgnore] public GameMode GameMode => (GameMode)gameMode;
     [JsonIgnore] public LeaderboardPlayer[] TopPlayers => topPlayers ?? [];
 }
@@ -237,14 +248,14 @@ public sealed class GetGameModeLeaderboardResponse
 public sealed class PostGameModeScoreResponse
 {
     public int gameMode;
-    public LeaderboardPlayer[] topPlayers = [];
+    public LeaderboardPlayer[]? topPlayers;
     [JsonIgnore] public GameMode GameMode => (GameMode)gameMode;
     [JsonIgnore] public LeaderboardPlayer[] TopPlayers => topPlayers ?? [];
 }
 
 public sealed class GetSongLeaderboardResponse
 {
-    public SongLeaderboardPlayer[] board = [];
+    public SongLeaderboardPlayer[]? board;
     [JsonIgnore] public SongLeaderboardPlayer[] TopPlayers => board ?? [];
 }
 
@@ -252,19 +263,19 @@ public sealed class PostSongScoreResponse;
 
 public sealed class TotalPPLeaderboardResponse
 {
-    public LeaderboardPlayerPP[] board = [];
-    public LeaderboardPlayerPP[] playerPosition = [];
+    public LeaderboardPlayerPP[]? board;
+    public LeaderboardPlayerPP[]? playerPosition;
 }
 
 public sealed class PostTotalPPResponse;
 
 public sealed class PlayerPPLeaderboardResponse
 {
-    public LeaderboardSongPP[] board = [];
+    public LeaderboardSongPP[]? board;
 }
 
 public sealed class PostPlayerPPResponse
 {
-    public LeaderboardSongPP[] board = [];
+    public LeaderboardSongPP[]? board;
     [JsonIgnore] public LeaderboardSongPP[] TopPlayers => board ?? [];
 }

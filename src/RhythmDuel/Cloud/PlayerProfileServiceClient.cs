@@ -172,7 +172,8 @@ public sealed class PostPlayerInfoResponse
 
 public sealed class PlayerInfoResponse
 {
-    public PlayerInfoRowData[] board = [];
+    /// <summary>Null when the answer has no board.</summary>
+    public PlayerInfoRowData[]? board;
 }
 
 /// <summary>An avatar picture to upload (sent as a form, never as JSON).</summary>

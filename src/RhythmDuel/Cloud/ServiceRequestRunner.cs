@@ -8,8 +8,7 @@ namespace RhythmDuel.Cloud;
 /// <summary>Drives one cloud request on the main loop and ends it in exactly one of its two callbacks: the answer
 /// read as <typeparamref name="T"/> to <see cref="onSuccess"/>, or a call of <see cref="onFailed"/> for a failed
 /// transfer, an error status, an answer that is not JSON of the record, or a request routine that ends (or
-/// throws) without an outcome. An empty answer body counts as a record with every member at its initial
-/// value.</summary>
+/// throws) without an outcome. An empty answer body is no record: the call fails.</summary>
 public sealed class ServiceRequestRunner<T> where T : class, new()
 {
     public readonly IEnumerator request;
@@ -87,9 +86,12 @@ public sealed class ServiceRequestRunner<T> where T : class, new()
             return false;
         }
         if (onSuccess == null) return true;
-        T? record;
-        if (string.IsNullOrWhiteSpace(response.text)) record = response.IsErrorStatus ? null : new T();
-        else if (!PlainJson.TryFromJson(response.text, out record, out var error))
+        if (string.IsNullOrWhiteSpace(response.text))
+        {
+            Fail($"The service answered {response.statusCode} with an empty body where a {typeof(T).Name} record was expected.");
+            return false;
+        }
+        if (!PlainJson.TryFromJson(response.text, out T? record, out var error))
         {
             Fail($"The answer is not a {typeof(T).Name} record ({error}).");
             return false;

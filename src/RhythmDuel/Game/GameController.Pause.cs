@@ -87,7 +87,7 @@ public partial class GameController
     }
 
     /// <summary>Adds the component that watches the back key, the window's focus and (with --debug) the debug keys.</summary>
-    void EnsureFlowInput()
+    protected void EnsureFlowInput()
     {
         if (GetComponent<SongFlowInput>() == null) AddComponent<SongFlowInput>();
     }

@@ -68,6 +68,7 @@ public partial class GameController
         score = newScore;
         resultRecord.score = newScore;
         RefreshScoreTexts();
+        onScoreChanged?.Invoke(newScore);
     }
 
     /// <summary>The score step of a judgement: a PERFECT gives the combo + 2.</summary>

@@ -271,6 +271,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     protected void RaiseMissOrWrongTap() => _onMissOrWrongTapBox?.Invoke(null);
 
+    /// <summary>Raised with the new score on every change of it (a long note's at its release too).</summary>
+    public event Action<int>? onScoreChanged;
+
     // ---- life cycle ----
 
     protected override void Awake()

@@ -351,14 +351,32 @@ public sealed class LuckyStarItem : LuckyItem, ITickListener
 }
 
 /// <summary>The lucky-star boost: placed beside the health bar when play starts with the boost chosen (or after a
-/// rewarded revival), it blinks until the player clicks it, then glows and pulses there while its effect lasts.</summary>
-public sealed class LuckyStarBoostItem : LuckyItem, IMouseDownHandler
+/// rewarded revival), it blinks with a hand pointing at it until the player taps it, then glows and pulses there
+/// while its effect lasts. Its tap comes through its tap sprite, which keeps the press from the lanes behind it.</summary>
+public sealed class LuckyStarBoostItem : LuckyItem
 {
-    public SpriteRenderer? iconOn, iconOff;
+    public SpriteRenderer? iconOn, iconOff, iconHand;
     public AudioClip? activateSoundEff;
     public GameMode gameMode;
-    BoxCollider2D? _tap;
+    /// <summary>The hand's hop: down to these local heights and back, this many times, each way in this time.</summary>
+    public const float HandHigh = -0.5f, HandLow = -0.8f, HandStepSeconds = 0.3f;
+    public const int HandHops = 10;
+    OnTapSprite? _tap;
     float _shownAt;
+    bool _handHops;
+
+    OnTapSprite? Tap
+    {
+        get
+        {
+            if (_tap == null && GetComponent<OnTapSprite>() is { } tap)
+            {
+                _tap = tap;
+                tap.onTap += () => { if (started) OnActivate(); };
+            }
+            return _tap;
+        }
+    }
 
     public override void Init(LuckyItemInfo itemInfo)
     {
@@ -367,22 +385,23 @@ public sealed class LuckyStarBoostItem : LuckyItem, IMouseDownHandler
         Transform.LocalScale = Vector3.One * 0.5f;
         if (iconOn != null) iconOn.SceneObject.SetActive(false);
         if (iconOff != null) iconOff.SceneObject.SetActive(true);
-        _tap ??= GetComponent<BoxCollider2D>();
-        if (_tap != null) _tap.Enabled = true;
+        if (Tap is { } tap) tap.Enabled = true;
         _shownAt = GameTime.UnscaledTime;
+        if (iconHand != null)
+        {
+            iconHand.SceneObject.SetActive(true);
+            iconHand.Transform.LocalPosition = iconHand.Transform.LocalPosition with { Y = HandHigh };
+        }
+        _handHops = true;
         SceneObject.SetActive(true);
-    }
-
-    /// <summary>A click on the item.</summary>
-    public void OnMouseDown()
-    {
-        if (started) OnActivate();
     }
 
     public override void OnActivate()
     {
         if (activating) return;
-        if (_tap != null) _tap.Enabled = false;
+        // the hand stops where it is and stays until the item is hidden
+        _handHops = false;
+        if (Tap is { } tap) tap.Enabled = false;
         if (iconOff != null) iconOff.SceneObject.SetActive(false);
         if (iconOn != null) iconOn.SceneObject.SetActive(true);
         started = false;
@@ -394,6 +413,7 @@ public sealed class LuckyStarBoostItem : LuckyItem, IMouseDownHandler
     {
         base.Step();
         float t = GameTime.UnscaledTime - _shownAt;
+        if (_handHops) HopHand(t);
         if (started && iconOff != null)
         {
             // the unlit icon fades to half and back every two seconds
@@ -405,6 +425,21 @@ public sealed class LuckyStarBoostItem : LuckyItem, IMouseDownHandler
             float phase = t % 0.4f;
             Transform.LocalScale = Vector3.One * (phase < 0.2f ? 0.5f + phase : 0.7f - (phase - 0.2f));
         }
+    }
+
+    /// <summary>The hand moves down and back <see cref="HandHops"/> times, then hides.</summary>
+    void HopHand(float t)
+    {
+        if (iconHand == null) return;
+        if (t >= HandHops * 2 * HandStepSeconds)
+        {
+            _handHops = false;
+            iconHand.SceneObject.SetActive(false);
+            return;
+        }
+        float phase = t % (2 * HandStepSeconds) / HandStepSeconds;
+        float k = phase < 1 ? phase : 2 - phase;
+        iconHand.Transform.LocalPosition = iconHand.Transform.LocalPosition with { Y = HandHigh + (HandLow - HandHigh) * k };
     }
 
     public override void OnFinishActivating()
@@ -454,6 +489,8 @@ public static class LuckyItems
         var boost = boostTemplate.AddComponent<LuckyStarBoostItem>();
         boost.gameMode = mode;
         boostTemplate.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 1.6f);
+        // its taps are the tap sprite's, kept from the lanes behind it
+        boostTemplate.AddComponent<OnTapSprite>();
         SpriteRenderer Icon(string name, Color colour)
         {
             var icon = new SceneObject(name, boostTemplate.Transform).AddComponent<SpriteRenderer>();
@@ -464,10 +501,39 @@ public static class LuckyItems
         }
         boost.iconOff = Icon("Off", new Color(0.55f, 0.55f, 0.6f));
         boost.iconOn = Icon("On", Color.White);
+        var hand = new SceneObject("Hand", boostTemplate.Transform).AddComponent<SpriteRenderer>();
+        hand.Sprite = HandSprite();
+        hand.SortingOrder = 601;
+        hand.Transform.LocalPosition = new Vector3(0.35f, LuckyStarBoostItem.HandHigh, 0);
+        boost.iconHand = hand;
         boosts.itemInfo = StarInfo(boost);
         boosts.itemInfo.type = LuckyItemType.LuckyStarItemBoost;
         manager.luckyItemsController.Add(boosts);
         return manager;
+    }
+
+    /// <summary>A white pointing hand (a fist with its finger up), drawn once per host.</summary>
+    static readonly HostLocal<Sprite?> Hand = new((Sprite?)null);
+
+    static Sprite HandSprite()
+    {
+        if (Hand.Value is { } made) return made;
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // rows run from the top: the finger above, the fist below
+                float fx = x + 0.5f, fy = y + 0.5f;
+                bool finger = fx >= 24 && fx <= 36 && fy >= 4 && fy <= 36 || MathF.Pow(fx - 30, 2) + MathF.Pow(fy - 6, 2) <= 36;
+                bool fist = MathF.Pow((fx - 32) / 20, 2) + MathF.Pow((fy - 44) / 16, 2) <= 1;
+                bool edge = !finger && !fist && (MathF.Abs(fx - 30) <= 8 && fy >= 2 && fy <= 38 || MathF.Pow((fx - 32) / 22, 2) + MathF.Pow((fy - 44) / 18, 2) <= 1);
+                if (!finger && !fist && !edge) continue;
+                int o = (y * size + x) * 4;
+                byte v = edge ? (byte)40 : (byte)255;
+                (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = (v, v, v, (byte)255);
+            }
+        return Hand.Value = Sprite.FromTexture(new Texture(size, size, rgba, "pointing-hand"), 80);
     }
 
     /// <summary>A golden five-pointed star, drawn once per host.</summary>

@@ -25,6 +25,7 @@ public static class TwoRivoGameResultScene
         var screen = root.SceneObject.AddComponent<TwoRivoGameResult>();
         var controller = canvas.SceneObject.AddComponent<TwoRivoGameResultController>();
         controller.twoRivoGameResult = screen;
+        screen.sceneController = controller;
 
         var title = SharedScreens.Text(root, "Title", SharedScreens.Translate("2 Players"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -60));

@@ -51,9 +51,15 @@ public static class FreePlayScreen
         MenuUi.Place(top, new Vector2(1, 0), new Vector2(110, 60), new Vector2(-65, 40));
         top.SceneObject.SetActive(false);
         songs.btnGoToTop = top.SceneObject;
-        // a mix another player shared, pasted as its text
+        // the list's own buttons sit in a band at its foot, the rows ending above it while one shows
+        var foot = listScroll.SceneObject.AddComponent<ListFoot>();
+        foot.viewport = listScroll.Viewport;
+        controller.listFoot = foot;
+        // a mix another player shared, pasted as its text (only on a list that holds mixer songs)
         var pasteMix = MenuUi.Button(lrt, "PasteMixButton", "Shared mix", MenuUi.ButtonColor(1), new Vector2(170, 60), () => RecordedPreviewPopup.instance?.Show(), 22);
-        MenuUi.Place(pasteMix, new Vector2(0, 0), new Vector2(170, 60), new Vector2(90, 40));
+        foot.Add(pasteMix, new Vector2(170, 60), 0, 95);
+        pasteMix.SceneObject.SetActive(false);
+        controller.sharedMixButton = pasteMix.SceneObject;
         // the developers' unlock-all button: only in a run started with --debug
         if (UI.Settings.SettingController.DebugToolsAllowed)
         {
@@ -67,8 +73,11 @@ public static class FreePlayScreen
         var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), MenuUi.SettingsBand + 10, 80, 10);
         var back = MenuUi.Button(bar, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(110, 64), controller.OnBackButtonClick, 24);
         MenuUi.Place(back, new Vector2(0, 0.5f), new Vector2(110, 64), new Vector2(60, 0));
-        var title = MenuUi.Text(bar, "Title", "Free Play", 36, Color.White);
+        var title = MenuUi.Text(bar, "Title", "Free Play", 36, Color.White, translate: false);
         MenuUi.Place(title, Centre, new Vector2(300, 64), new Vector2(-20, 0));
+        var titleText = title.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>();
+        titleText.textUI = title;
+        controller.titleText = titleText;
         var random = MenuUi.Button(bar, "RandomButton", "Random", MenuUi.ButtonColor(1), new Vector2(110, 64), songs.OnClickPlayRandomSong, 22);
         MenuUi.Place(random, new Vector2(1, 0.5f), new Vector2(110, 64), new Vector2(-60, 0));
 
@@ -241,9 +250,11 @@ public static class FreePlayScreen
         MenuUi.Place(options, new Vector2(1, 0), new Vector2(100, 60), new Vector2(-58, 42));
         cell.optionButton = options;
         cell.songOption = options.SceneObject;
-        // the song's board, under the favourite star
-        var board = MenuUi.Button(unlockGroup, "SongLeaderboardButton", "Leaderboard", MenuUi.ButtonColor(2), new Vector2(84, 28), null, 16);
-        MenuUi.Place(board, new Vector2(1, 1), new Vector2(84, 28), new Vector2(-48, -63));
+        // the song's board, under the favourite star, right of the preview button: wide enough for "Leaderboard"
+        // and, a little smaller, for the longest translation ("Таблица лидеров")
+        var board = MenuUi.Button(unlockGroup, "SongLeaderboardButton", "Leaderboard", MenuUi.ButtonColor(2), new Vector2(122, 28), null, 16);
+        MenuUi.Place(board, new Vector2(1, 1), new Vector2(122, 28), new Vector2(-67, -63));
+        board.GetComponentInChildren<Label>(true)!.ResizeTextMinSize = 10;
         board.SceneObject.SetActive(false);
         cell.songLeaderboardButton = board;
         var recorded = MenuUi.Button(rt, "PreviewRecordedButton", "Mixes", MenuUi.ButtonColor(2), new Vector2(84, 40), null, 18);

@@ -36,6 +36,7 @@ public static class MenuScenes
         // the shooting list with its gun panel open on the second gun
         SceneManager.Register(GunPanelDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
@@ -43,6 +44,7 @@ public static class MenuScenes
         // the shooting list with its weapon screen open on the ruby blade
         SceneManager.Register(WeaponSelectDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenWeaponSelect>();
             UI.Settings.SettingsMenuButton.Add();
@@ -85,6 +87,14 @@ public static class MenuScenes
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the home screen of a returning player (the intro and the day's login bonus seen already)
+        SceneManager.Register(HomeDemo, _ =>
+        {
+            Results.LoginBonusController.loginBonusShownThisRun = true;
+            Media.GameIntroController.MarkAllShown();
+            BuildHome();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(QuitQuestionDemo, _ =>
         {
             Results.LoginBonusController.loginBonusShownThisRun = true;
@@ -107,8 +117,11 @@ public static class MenuScenes
         });
     }
 
+    /// <summary>The progress of a player who has cleared the first story week, which opens the shooting list.</summary>
+    internal static void OpenedByTheFirstWeek() => Catalogue.LevelController.UnlockToWeek(1);
+
     public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
-    public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo";
+    public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo", HomeDemo = "home-demo";
 
     /// <summary>Opens the home screen's quit question once the screen is up (the quit question tool scene).</summary>
     sealed class AskToQuitLater : Component

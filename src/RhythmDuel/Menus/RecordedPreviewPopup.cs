@@ -52,8 +52,9 @@ public class RecordedPreviewPopup : Component
         if (string.IsNullOrEmpty(text)) { Toast(EmptyMessage); return; }
         LoopGameActionTrackingDataWrapper record;
         try { record = LoopGameActionTrackingController.DecompressActionTrackingData(text); }
-        catch (FormatException e)
+        catch (Exception e)
         {
+            // whatever makes a text unreadable (its form, its values, its characters), the player hears the same
             Log.Debug("Error preview recorded data: " + e.Message);
             Toast(InvalidMessage);
             return;

@@ -29,6 +29,10 @@ public sealed class LeaderboardController : Component, IListViewDataSource
     public static Color backgroundColor { get => SharedOf.Value.backgroundColor; set => SharedOf.Value.backgroundColor = value; }
 
     public const string LoadFailedText = "Could not load the leaderboard, please try again later!";
+
+    /// <summary>Tells the player in a toast that a board could not be loaded (what shows stays).</summary>
+    public static void ToastLoadFailed() =>
+        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(LoadFailedText));
     /// <summary>The stored best of the story weeks is saved under this song id.</summary>
     public const string StoryTotalId = "mode-story";
 

@@ -51,6 +51,8 @@ public abstract class ModeLeaderboard : IModeLeaderboard
         var request = new PostGameModeScoreRequest { GameMode = GameMode, score = score };
         Client.PostGameModeScore(request, answer =>
         {
+            // an answer without a board is no answer: the post is tried again later
+            if (answer.topPlayers == null) { onFailed?.Invoke(); return; }
             _players = answer.TopPlayers;
             SettingsStore.SetInt(LocalBestKey, score);
             SettingsStore.Save();
@@ -63,6 +65,7 @@ public abstract class ModeLeaderboard : IModeLeaderboard
         if (_players.Length > 0) { onSuccess(Players); return; }
         Client.GetGameModeLeaderboard(new GetGameModeLeaderboardRequest { GameMode = GameMode }, answer =>
         {
+            if (answer.topPlayers == null) { onFailed?.Invoke(); return; }
             _players = answer.TopPlayers;
             onSuccess(Players);
         }, () => onFailed?.Invoke());

@@ -62,30 +62,39 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
     {
         loadingIndicator?.Invoke(true);
         ApplicationClient.Instance.LeaderboardClient.GetTotalPPLeaderboard(new GetTotalPPLeaderboardRequest(), OnTotalPPLoaded,
-            () => loadingIndicator?.Invoke(false));
+            OnTotalPPFailed);
     }
 
     public void OnTotalPPLoaded(TotalPPLeaderboardResponse? answer)
     {
-        if (answer?.board != null && this.IsAlive())
+        // an answer without a board is no answer: the ranking shown and saved stays
+        if (answer?.board is not { } board) { OnTotalPPFailed(); return; }
+        if (this.IsAlive())
         {
-            Fill(answer);
+            Fill(answer, board);
             SettingsStore.SetString(CacheKey, PlainJson.ToJson(answer));
             SettingsStore.Save();
         }
         loadingIndicator?.Invoke(false);
     }
 
+    /// <summary>No ranking came: the one shown (the saved one) stays, and the player is told.</summary>
+    void OnTotalPPFailed()
+    {
+        loadingIndicator?.Invoke(false);
+        if (this.IsAlive() && SceneObject.ActiveInHierarchy) LeaderboardController.ToastLoadFailed();
+    }
+
     /// <summary>The saved ranking, when one was saved and it still reads as one.</summary>
     public void ShowCachedRanking()
     {
-        if (PlainJson.TryFromJson<TotalPPLeaderboardResponse>(SettingsStore.GetString(CacheKey, ""), out var cached, out _) && cached?.board != null)
-            Fill(cached);
+        if (PlainJson.TryFromJson<TotalPPLeaderboardResponse>(SettingsStore.GetString(CacheKey, ""), out var cached, out _) && cached?.board is { } board)
+            Fill(cached, board);
     }
 
-    void Fill(TotalPPLeaderboardResponse answer)
+    void Fill(TotalPPLeaderboardResponse answer, LeaderboardPlayerPP[] board)
     {
-        boardPlayers = answer.board.Where(p => p != null).ToList();
+        boardPlayers = board.Where(p => p != null).ToList();
         listPlayers = new List<LeaderboardPlayerPP>();
         var tops = new[] { playerPPRankingItemTop1, playerPPRankingItemTop2, playerPPRankingItemTop3 };
         for (int i = 0; i < 3 && i < boardPlayers.Count; i++) tops[i]?.SetInfo(boardPlayers[i], i, this);

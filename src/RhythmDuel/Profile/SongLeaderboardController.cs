@@ -99,8 +99,10 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
 
     public void OnLeaderboardLoaded(GetSongLeaderboardResponse? answer)
     {
+        // an answer without a board is no answer: the rows shown stay
+        if (answer?.board is not { } board) { OnLeaderboardLoadFailed(); return; }
         SceneLoading.Instance.EndLoading();
-        players = answer?.board ?? [];
+        players = board;
         string me = GamePlayer.CurrentPlayer.PlayerId;
         myPlayerIndex = Array.FindIndex(players, p => p.PlayerId == me);
         if (myPlayerIndex >= 0) myPlayerItem?.Show(players[myPlayerIndex], myPlayerIndex + 1);

@@ -82,14 +82,22 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
         indicator?.Invoke(true);
         ApplicationClient.Instance.LeaderboardClient.GetPlayerPPLeaderboard(new GetPlayerPPLeaderboardRequest(userKey), answer =>
         {
-            // an answer for a player no longer shown is kept, not shown
-            if (answer?.board != null)
-            {
-                Cache(userKey, answer);
-                if (userKey == currentUserKey && this.IsAlive()) Show(answer.board);
-            }
             indicator?.Invoke(false);
-        }, () => indicator?.Invoke(false));
+            // an answer without a board is no answer: the songs shown and saved stay
+            if (answer?.board is not { } board) { SayFailed(userKey); return; }
+            // an answer for a player no longer shown is kept, not shown
+            Cache(userKey, answer);
+            if (userKey == currentUserKey && this.IsAlive()) Show(board);
+        }, () =>
+        {
+            indicator?.Invoke(false);
+            SayFailed(userKey);
+        });
+    }
+
+    void SayFailed(string userKey)
+    {
+        if (userKey == currentUserKey && this.IsAlive() && SceneObject.ActiveInHierarchy) LeaderboardController.ToastLoadFailed();
     }
 
     internal void ShowForDemo(LeaderboardSongPP[] board) => Show(board);

@@ -323,8 +323,7 @@ public class BrioGameResult : Component
     {
         if (coinRewardInfo == null) return;
         var dt = Data;
-        coinRewardInfo.ShowCoins(dt.coinBonus, dt.xCoinTimes, coinAnimationController);
-        if (dt.coinBonus >= 1) coinRewardInfo.SetItemRewardInfo(dt.listGachaItemRewards);
+        coinRewardInfo.ShowReward(dt.coinBonus, dt.xCoinTimes, dt.listGachaItemRewards, coinAnimationController);
     }
 
     /// <summary>The grade picture and its music.</summary>
@@ -572,7 +571,9 @@ public class BrioGameResult : Component
         StartRoutine(ReplayRoutine(c));
     }
 
-    IEnumerator ReplayRoutine(IResultSceneFlow c)
+    /// <summary>The result screens' replay: the game scene loads held back under the loading icon, then the scene
+    /// controller replays the song (its revivals and the last play's score cleared), or goes home without one.</summary>
+    internal static IEnumerator ReplayRoutine(IResultSceneFlow c)
     {
         SceneLoadingIcon.Instance.StartLoading();
         c.StartLoadNextLevel();

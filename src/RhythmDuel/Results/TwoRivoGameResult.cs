@@ -21,8 +21,12 @@ public class TwoRivoGameResult : Component
     public Label? txtFirstPlayerTag, txtSecondPlayerTag;
     public SceneObject? btnReplay, btnUnlockAndReplay;
     public float animTime = 0.5f;
+    /// <summary>The result scene's controller: the replay and the way home.</summary>
+    public IResultSceneFlow? sceneController;
 
     bool _replayPressed, _adPending;
+
+    IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
 
     /// <summary>The song of the match (the level's current one).</summary>
     static Catalogue.Song? CurrentSong => Catalogue.LevelController.Live?.GetCurrentSong();
@@ -99,13 +103,14 @@ public class TwoRivoGameResult : Component
         container?.SetActive(true);
     }
 
-    /// <summary>The two-player song again: one press, one load.</summary>
+    /// <summary>The two-player song again, as the song result replays: one press, one load.</summary>
     public void OnClickBtnReplay()
     {
-        if (_replayPressed) return;
+        if (_replayPressed || Controller is not { IsReplayPressed: false } c) return;
         _replayPressed = true;
+        c.IsReplayPressed = true;
         AudioManager2.Instance.PlaySFX("confirmMenu");
-        SceneManager.LoadScene(SceneController.SCENE_GAME_TWO_RIVO);
+        StartRoutine(BrioGameResult.ReplayRoutine(c));
     }
 
     /// <summary>A rewarded ad counts towards the song's two-player unlock (the last one needed unlocks it), then the

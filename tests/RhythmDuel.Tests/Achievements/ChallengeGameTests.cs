@@ -22,6 +22,8 @@ public sealed class ChallengeGameTests : IDisposable
     ModeSelectController OpenMap()
     {
         GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        // the first story week cleared opens the challenges
+        LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         _p.Press(KeyCode.Return);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
@@ -71,6 +73,13 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.True(Store.IsGotOver("warm-up", "ca-steady-start"));
         Assert.Equal(GameResultType.WIN, DataTransaction.ins.gameResult);
         Assert.Equal(ChallengeGameController.GetDefaultCoinBonus(Difficulty.easy), DataTransaction.ins.coinBonus);
+        // the coins show on the song result's coin panel, fly in, and can be boosted
+        var reward = result.coinRewardInfo!;
+        Assert.True(reward.SceneObject.ActiveInHierarchy, "no coin reward on the passed panel");
+        Assert.Equal(DataTransaction.ins.coinBonus.ToString(System.Globalization.CultureInfo.InvariantCulture), reward.coinText!.Text);
+        Assert.Equal(1, reward.CoinTimes);
+        Assert.True(reward.boostCoinButton!.ActiveSelf);
+        Assert.True(result.coinAnimationController!.coinPool.usedObjects.Count > 0, "no coins flew in");
         // (the achievements the song collected pay their own coins later)
         Assert.True(PlayerDataStorage.GetPlayerCoin() >= coins + DataTransaction.ins.coinBonus);
         Assert.False(result.btnUnlockAndNext!.SceneObject.ActiveSelf);
@@ -79,6 +88,33 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "next did not lead to the map; at " + _p.Active);
         Assert.True(ModeSelectController.ins!.challengeMap!.IsShown);
         Assert.False(ModeSelectController.ins.challengeMap.Items.Single(i => i.Id == "neon-nights").challenge!.Locked);
+    }
+
+    /// <summary>A long note's score comes at its release: a score condition breaks then, as the score passes it,
+    /// not at the song's end.</summary>
+    [Fact]
+    public void A_score_condition_breaks_as_a_long_notes_release_passes_it()
+    {
+        // the song's charts: one long note of the player's, from 3 s to 4 s
+        string chart = new RhythmDuel.Tests.Game.TestChart(new RhythmDuel.Tests.Game.TestChart.Note(0, 3.0, 1.0)).ToJson();
+        foreach (var suffix in new[] { "-easy", "", "-hard" })
+            Resources.Register("Level/first-light" + suffix, () => new TextAsset("first-light" + suffix, chart));
+        var held = new ChallengeAchievement
+        {
+            id = "ca-held", title = "Held", songFilter = new RhythmDuel.Achievements.Filters.SongFilter { targetSpecificSong = true, songId = "first-light" },
+            filters = [new RhythmDuel.Achievements.Filters.ScoreFilter { score = 3, compareModes = RhythmDuel.Foundation.Formatting.CompareOperator.LESS_THAN }],
+        };
+        var menu = OpenMap();
+        menu.challengeMap!.roadMapSource = () => new ChallengeRoadMap { start = new GeneralChallenge { id = "held", challengeAchievements = [held] } };
+        menu.challengeMap.Show();
+        _p.Step(2);
+        Start(menu, "held", 0);
+        var game = GameController.THIS!;
+        Assert.Equal("<color=#00FF00>Score < 3: 0</color>", LiveText);
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME_CHALLENGE || game.score >= 3);
+        Assert.True(game.score >= 3, "the long note gave no score");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT, 60 * 5), "the passed score did not break the challenge; at " + _p.Active);
+        Assert.Equal(GameResultType.CHALLENGE_BROKEN, DataTransaction.ins.gameResult);
     }
 
     [Fact]

@@ -81,6 +81,53 @@ public sealed class AdRewardTests : IDisposable
         Assert.Equal(1, PlayerDataStorage.GetNumberAdAccumulateReward()); // reset, then this ad counted
     }
 
+    /// <summary>A full row shows its last box empty, fills the bar and ticks it, then pays: the counters start again
+    /// in the very frame the coins arrive (so quitting after the grant cannot grant it twice), the waits run in real
+    /// time (a paused game is paid too), and below the day's limit the empty row shows the next reward.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_full_row_ticks_its_last_box_and_pays_once_with_its_counters_in_the_same_step(float timeScale)
+    {
+        _f.Config(nameof(GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY), 2);
+        _f.StartFilled();
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        _ = AdAccumulateRewardController.Instance;
+        PlayerDataStorage.SetNumberAdAccumulateReward(5);
+        _f.Time += 100;
+        _f.ShowAds();
+        var popup = SceneObject.FindObjectOfType<AdAccumulateRewardPopup>()!;
+        Assert.True(popup.IsShown);
+        var boxes = popup.checkBoxAnimations.Take(5).ToList();
+        Assert.Equal([true, true, true, true, false], boxes.Select(b => b.isEnable));
+        Assert.Equal([true, true, true, true, false], boxes.Select(b => b.enable!.SceneObject.ActiveSelf));
+        Assert.Equal(0.8f, popup.progressImg!.FillAmount, 3);
+        Assert.Contains(" 0 ", popup.titleTxt!.Text, StringComparison.Ordinal);
+        Assert.Same(RhythmDuel.UI.Common.UiSprites.Coin(64), popup.rewardIconImg!.Sprite);
+        GameTime.TimeScale = timeScale;
+        try
+        {
+            bool tickedFirst = false;
+            for (int i = 0; i < 600 && PlayerDataStorage.GetPlayerCoin() == coins; i++)
+            {
+                _f.Step();
+                tickedFirst |= boxes[4].isEnable && PlayerDataStorage.GetPlayerCoin() == coins;
+            }
+            Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
+            Assert.Equal((0, 1), (PlayerDataStorage.GetNumberAdAccumulateReward(), PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward()));
+            Assert.True(tickedFirst, "the last box was not ticked before the reward");
+            Assert.Equal(1f, popup.progressImg.FillAmount, 3);
+            Assert.True(_f.Screens.Host.RunUntil(() => popup.canHide, 120));
+            Assert.All(boxes, b => Assert.False(b.isEnable));
+            Assert.Equal(0f, popup.progressImg.FillAmount, 3);
+            Assert.Equal("100 coins", popup.rewardDescriptionTxt!.Text);
+            popup.Hide();
+            Assert.False(popup.IsShown);
+            Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
+        }
+        finally { GameTime.TimeScale = 1; }
+    }
+
     [Theory]
     [InlineData("03/08/2026", true)]     // yesterday (the fixed form)
     [InlineData("03/09/2026", false)]    // today

@@ -47,7 +47,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Assert.Equal(300, body["value"]!.GetValue<int>());
 
         var read = Once(done => Client.GetPlayerInfo(new GetPlayerInfoRequest(DeviceIdentity.UniqueIdentifier), r => done(r), () => done("failed")));
-        var row = Assert.Single(Assert.IsType<PlayerInfoResponse>(read).board);
+        var row = Assert.Single(Assert.IsType<PlayerInfoResponse>(read).board!);
         Assert.Equal(["MaxPPOfSong", "week", "1", "song"], row.PlayerInfo);
         Assert.Equal(300, row.score);
 

@@ -57,7 +57,10 @@ public sealed class ServiceRequestRunnerTests : CloudTestBase
     {
         // case, status, body, errorBodyIsAnswer, reaches onSuccess
         { "json", 200, "{\"success\":true,\"message\":\"ok\",\"extra\":1}", false, true },
-        { "empty body", 200, "", false, true },
+        // an empty answer is no record: it fails, also when an error body would be the answer
+        { "empty body", 200, "", false, false },
+        { "blank body", 200, " \r\n", false, false },
+        { "empty error body taken as answer", 400, "", true, false },
         { "invalid json", 200, "{\"success\":tru", false, false },
         { "json of another shape", 200, "[1,2,3]", false, false },
         { "html error page", 500, "<html><body>Internal error</body></html>", false, false },
@@ -74,7 +77,7 @@ public sealed class ServiceRequestRunnerTests : CloudTestBase
         var outcome = Run(Post(server.Url("/fn"), errorBodyIsAnswer));
         Assert.True(success == (outcome.Answers.Count == 1), name);
         if (name == "json") Assert.Equal(("ok", true), (outcome.Answers[0].message, outcome.Answers[0].success));
-        if (name == "empty body") Assert.False(outcome.Answers[0].success);
+        Assert.Equal(success ? 0 : 1, outcome.Failures);
         if (name == "json error body taken as answer") Assert.Equal("no", outcome.Answers[0].message);
     }
 

@@ -1,3 +1,5 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Foundation;
 using System.Numerics;
 using RhythmDuel.Game;
 using RhythmDuel.Game.Hud;
@@ -164,5 +166,43 @@ public class LuckyItemTests
         Assert.True(item.iconOn!.SceneObject.ActiveSelf);
         Assert.Equal(1.5f, manager.GetScoreBoost());
         Assert.Equal(0, g.missCount);
+    }
+
+    public static TheoryData<string, GameMode, int> BoostLayouts => new()
+    {
+        { SceneController.SCENE_GAME, GameMode.FreePlay, 1 },
+        { SceneController.SCENE_GAME_NOTE_UP, GameMode.FreePlayNoteUp, 1 },
+        { SceneController.SCENE_GAME_LANDSCAPE, GameMode.FreePlayLandscape, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoostLayouts))]
+    public void A_click_on_the_boost_while_notes_come_starts_it_and_is_no_lane_press_and_its_hand_points_at_it(string scene, GameMode mode, int control)
+    {
+        // notes on every lane through the song: a press that reached the lanes would be a wrong tap
+        var chart = new TestChart(Enumerable.Range(0, 24).Select(i => new TestChart.Note(i % 4, 3.0 + i * 0.5)).ToArray());
+        using var d = new GameDriver(chart: chart, scene: scene, beforeScene: () =>
+        {
+            BoostItemState.luckyStarActive = true;
+            LevelController.ins!.gameMode = mode;
+            LevelController.ins.tapAreaControlMode = control;
+        });
+        var g = d.Game;
+        var boosts = LuckyItemManager.ins!.GetListLuckyItemsByType(LuckyItemType.LuckyStarItemBoost)!;
+        Assert.True(d.RunUntil(() => boosts.items.Count == 1, 60 * 10), "no boost item was placed");
+        var item = (LuckyStarBoostItem)boosts.items[0];
+        Assert.True(item.iconHand!.SceneObject.ActiveInHierarchy, "no hand points at the boost");
+        Assert.True(d.RunUntil(() => g.HasPlayerNoteOnScreen(), 60 * 10), "no note came");
+        int combo = g.combo, misses = g.missCount, presses = g.resultRecord.PressedLaneCount;
+        var s = g.mainCamera!.WorldToScreenPoint(item.Transform.Position);
+        d.T.Backend.MousePosition = new System.Numerics.Vector2(s.X, s.Y);
+        d.T.Backend.MouseHeld[0] = true; d.T.Step();
+        d.T.Backend.MouseHeld[0] = false; d.T.Step();
+        Assert.True(item.IsActivating, "the click did not start the boost");
+        Assert.Equal(misses, g.missCount);
+        Assert.Equal(combo, g.combo);
+        Assert.Equal(presses, g.resultRecord.PressedLaneCount);
+        // the hand stays where it stopped until the boost is gone
+        Assert.True(item.iconHand.SceneObject.ActiveInHierarchy);
     }
 }

@@ -81,7 +81,9 @@ public sealed class ComposedMenuTests
         p.Step(10);
         AssertEachButtonAnswersItsCentre("free play");
         // a song's options: one column, or two side by side in a wide window
-        var row = SceneObject.FindObjectsOfType<SongUI>().First(r => r.SceneObject.ActiveInHierarchy && r.songID == "neon-lane");
+        // (a row in sight: the list's foot band hides the lowest)
+        var row = SceneObject.FindObjectsOfType<SongUI>().First(r => r.SceneObject.ActiveInHierarchy && r.song?.gameType == RhythmDuel.Catalogue.SongGameType.Brio
+            && Answering(RoadPlayer.ScreenCentreOf(r.optionButton!)) == r.optionButton);
         p.Click(row.optionButton!);
         p.Step(5);
         Assert.True(SongOptionPopup.ins!.IsShown);
@@ -146,6 +148,8 @@ public sealed class ComposedMenuTests
     public void Notes_rise_from_the_song_options_plays_the_song_with_rising_notes_in_time()
     {
         using var p = OpenFreePlay();
+        // rising notes open with the first story week's clear
+        RhythmDuel.Catalogue.LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         p.Click(Row("first-light").optionButton!);
         p.Step(10);
         Assert.True(RhythmDuel.Menus.SongOptionPopup.ins!.IsShown, "the options did not open");
@@ -317,6 +321,8 @@ public sealed class ComposedMenuTests
     public void Tab_reaches_every_control_of_the_song_list_its_options_and_the_settings_and_return_activates()
     {
         using var p = OpenFreePlay();
+        // rising notes open with the first story week's clear
+        RhythmDuel.Catalogue.LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         var round = TabRound(p);
         foreach (var name in new[] { "BtnSettings", "BackButton", "SearchButton", "RandomButton", "PlayButton", "OptionButton", "FixedTab(Clone)" })
             Assert.Contains(name, round);
@@ -361,11 +367,20 @@ public sealed class ComposedMenuTests
         foreach (var l in SceneObject.FindObjectsOfType<Label>())
         {
             if (!l.SceneObject.ActiveInHierarchy || l.Text.Trim().Length == 0 || !CentreOnScreen(l.RectTransform)) continue;
-            if (l.BrokeWord) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) breaks a word: {string.Join(" / ", l.LaidOutLines())}";
-            else if (l.HorizontalOverflow == HorizontalWrapMode.Wrap && l.LaidOutWidth > l.RectTransform.Rect.Width + 1)
-                yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box ({l.LaidOutWidth} > {l.RectTransform.Rect.Width}, size {l.DrawnFontSize}: {string.Join(" / ", l.LaidOutLines())})";
-            else if (l.Truncated) yield return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) loses lines below its box";
+            if (BadLabel(screen, l) is { } bad) yield return bad;
         }
+    }
+
+    /// <summary>What is wrong with a shown label (a word broken inside itself, wider than its box, lines lost), or
+    /// null.</summary>
+    internal static string? BadLabel(string screen, Label l)
+    {
+        Canvas.ForceUpdateCanvases();
+        if (l.BrokeWord) return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) breaks a word: {string.Join(" / ", l.LaidOutLines())}";
+        if (l.HorizontalOverflow == HorizontalWrapMode.Wrap && l.LaidOutWidth > l.RectTransform.Rect.Width + 1)
+            return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) is wider than its box ({l.LaidOutWidth} > {l.RectTransform.Rect.Width}, size {l.DrawnFontSize}: {string.Join(" / ", l.LaidOutLines())})";
+        if (l.Truncated) return $"{screen}: \"{l.Text}\" ({l.SceneObject.Name}) loses lines below its box";
+        return null;
     }
 
     static bool CentreOnScreen(RectTransform rt)

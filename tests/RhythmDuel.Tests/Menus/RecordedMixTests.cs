@@ -46,6 +46,7 @@ public sealed class RecordedMixTests : IDisposable
     [InlineData("", RecordedPreviewPopup.EmptyMessage)]
     [InlineData("not json", RecordedPreviewPopup.InvalidMessage)]
     [InlineData("{\"a005\":\"first-light\",\"a000\":[{\"a002\":1e12}]}", RecordedPreviewPopup.InvalidMessage)]
+    [InlineData("{\"a005\":\"\\ud800\",\"a000\":[]}", RecordedPreviewPopup.InvalidMessage)]
     [InlineData("{}", RecordedPreviewPopup.NotFoundMessage)]
     [InlineData("{\"a005\":\"no-such-song\",\"a000\":[]}", RecordedPreviewPopup.NotFoundMessage)]
     public void A_pasted_text_that_cannot_be_watched_says_why_and_leaves_nothing_set(string text, string message)
@@ -131,5 +132,44 @@ public sealed class RecordedMixTests : IDisposable
         Assert.False(File.Exists(GameDataFile.PathFor(id)));
         // Escape then leaves the list as usual
         Assert.True(_m.ModeSelect.IsFreePlayOpen);
+    }
+
+    static bool IsShown(string name) => SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The screen rectangle of a shown button.</summary>
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) RectOf(string name) => MenusFixture.ScreenRect(MenusFixture.FindButton(name).RectTransform);
+
+    static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData("FreePlayButton", new[] { "PasteMixButton" })]
+    [InlineData("LandscapeButton", new[] { "PasteMixButton" })]
+    [InlineData("ShootingButton", new[] { "GunsButton", "WeaponsButton" })]
+    [InlineData("TwoPlayersButton", new string[0])]
+    [InlineData("CharacterTestButton", new[] { "CharacterListButton" })]
+    public void A_list_shows_the_shared_mix_only_where_a_mix_can_play_and_its_foot_buttons_lie_over_no_row_nor_each_other(string mode, string[] foot)
+    {
+        GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = GameConfig.TWO_RIVO_MODE_UNLOCK_WEEK = -1;
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click(mode);
+        _m.Step(5);
+        Assert.True(_m.ModeSelect.IsFreePlayOpen, mode + " opened no list");
+        string[] all = ["PasteMixButton", "GunsButton", "WeaponsButton", "CharacterListButton"];
+        foreach (var name in all)
+            Assert.True(foot.Contains(name) == IsShown(name), name + (foot.Contains(name) ? " is missing" : " shows"));
+        // a list that holds mixer songs: the shared mix shows, and a row of one of them is there to pick
+        Assert.Equal(foot.Contains("PasteMixButton"), _m.Level.listSong.Any(s => s.gameType is RhythmDuel.Catalogue.SongGameType.KLAVO or RhythmDuel.Catalogue.SongGameType.KLAVO_BATTLE));
+        var rows = MenusFixture.ScreenRect((RectTransform)_m.Songs.scroller!.GetComponentInParent<ScrollRect>()!.Viewport!);
+        foreach (var name in foot.Append("GoToTopButton").Where(IsShown))
+        {
+            Assert.False(Overlap(RectOf(name), rows), name + " lies over the rows");
+            foreach (var other in foot.Where(o => o != name)) Assert.False(Overlap(RectOf(name), RectOf(other)), name + " lies over " + other);
+        }
+        if (foot.Contains("PasteMixButton"))
+        {
+            _m.Click("PasteMixButton");
+            Assert.True(RecordedPreviewPopup.instance!.IsShown);
+        }
     }
 }

@@ -73,10 +73,14 @@ public sealed class LeaderboardScreenTests : IDisposable
         if (posted) Assert.Contains(answer!, r => r.IsMainPlayer && r.score == score);
     }
 
-    [Fact]
-    public void A_refused_post_keeps_the_local_best_and_a_mode_without_a_board_has_none()
+    // a refusal, an empty answer and an answer without a board are all no answer to the post
+    [Theory]
+    [InlineData(500, "down")]
+    [InlineData(200, "")]
+    [InlineData(200, "{\"gameMode\":0}")]
+    public void A_refused_post_keeps_the_local_best_and_a_mode_without_a_board_has_none(int status, string answer)
     {
-        _cloud.Override = r => r.Method == "POST" ? Reply.Text("down", 500) : null;
+        _cloud.Override = r => r.Method == "POST" ? Reply.Json(answer, status) : null;
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode);
         bool failed = false;
         board.PostScore(300, _ => { }, () => failed = true);
@@ -122,6 +126,25 @@ public sealed class LeaderboardScreenTests : IDisposable
         // Escape leads back to mode select
         _p.Press(KeyCode.Escape);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT), "at " + _p.Active);
+    }
+
+    [Fact]
+    public void The_own_row_shows_the_stored_name_and_avatar_not_the_ones_the_board_still_holds()
+    {
+        Profile.SetPlayerName("Ada");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        var icon = SelectPlayerAvatarPopup.IconRecords()[1];
+        Profile.SetPlayerAvatarId(icon.id);
+        // the board still holds this install under its old name and avatar
+        _cloud.ModeBoards.GetOrAdd("StoryMode", _ => new())[DeviceIdentity.UniqueIdentifier] = (new System.Text.Json.Nodes.JsonObject
+        { ["name"] = "Old Name", ["playerId"] = DeviceIdentity.UniqueIdentifier, ["gamePackageId"] = "", ["avatarId"] = "old-avatar" }, 900);
+        _cloud.AddModeScore("StoryMode", "other-1", "Bob", 2000);
+        var screen = OpenBoard();
+        Assert.True(_p.RunUntil(() => screen.players.Length == 2 && !SceneLoading.Instance.IsShown, 60 * 10), "the board did not load");
+        _p.Step(2);
+        var rows = screen.scroller!.ActiveCells.OfType<LeaderboardItemController>().OrderBy(c => c.DataIndex).ToList();
+        Assert.Equal(["Bob", "Ada"], rows.Select(r => r.txtPlayerName!.Text));
+        Assert.Same(icon.icon, rows[1].avatar!.Sprite);
     }
 
     [Fact]

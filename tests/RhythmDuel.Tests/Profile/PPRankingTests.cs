@@ -1,6 +1,7 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Cloud;
@@ -85,6 +86,46 @@ public sealed class PPRankingTests : IDisposable
         WideScreenChecks.AssertAboveBanner(close);
         _m.Click(close);
         Assert.False(screen.SceneObject.ActiveInHierarchy);
+    }
+
+    static string[] Toasts() => RhythmDuel.Tests.UI.Settings.CloudSettingsFixture.Toasts();
+
+    // answers that carry no board: the ranking and a player's songs shown and saved stay, and the player is told
+    [Theory]
+    [InlineData("{\"playerPosition\":[]}")]
+    [InlineData("{}")]
+    [InlineData("")]
+    public void An_answer_without_a_board_keeps_the_ranking_and_the_songs_shown_and_saved(string odd)
+    {
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        Board(100, 57);
+        // a player's songs saved at an earlier visit; the service now answers for them without a board
+        Assert.True(PlainJson.TryFromJson<PlayerPPLeaderboardResponse>("{\"board\":[{\"playerId\":\"neon-lane_2_200_1.5\",\"score\":150}]}", out var earlier, out _));
+        SongPPRankingController.Cache("dev4", earlier!);
+        string savedSongs = SettingsStore.GetString(SongPPRankingController.CachePrefix + "dev4", "");
+        _cloud.Override = r => r.Method == "GET" && Uri.UnescapeDataString(r.RawUrl).Contains("_dev4", StringComparison.Ordinal) ? Reply.Json(odd) : null;
+        var screen = Open();
+        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 8000), "the ranking did not load");
+        string savedRanking = SettingsStore.GetString(PlayerPPRankingController.CacheKey, "");
+        var row = screen.scroller!.ActiveCells.OfType<PlayerPPRankingItemUI>().Single(c => c.playerNameTxt!.Text == "Player 4");
+        _m.Click(row.GetComponent<Button>()!);
+        var panel = screen.songPPRankingController!;
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 8000), "nothing was said");
+        Assert.Equal([LeaderboardController.LoadFailedText], Toasts());
+        Assert.Equal("neon-lane", Assert.Single(panel.songs).PlayerId);
+        Assert.Equal(savedSongs, SettingsStore.GetString(SongPPRankingController.CachePrefix + "dev4", ""));
+
+        // the ranking again, now without a board
+        _m.Press(KeyCode.Escape);
+        _m.Press(KeyCode.Escape);
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length == 0, 8000), "the toast stayed");
+        _cloud.Override = r => r.Method == "GET" ? Reply.Json(odd) : null;
+        _m.Click("PPRankingButton");
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 8000), "nothing was said");
+        Assert.Equal(97, screen.listPlayers.Count);
+        Assert.Equal("Player 1", screen.playerPPRankingItemTop1!.playerNameTxt!.Text);
+        Assert.Equal(savedRanking, SettingsStore.GetString(PlayerPPRankingController.CacheKey, ""));
     }
 
     [Fact]

@@ -5,6 +5,9 @@ using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
+using RhythmDuel.Tests.UI.Localization;
+using RhythmDuel.UI.Localization;
+using RhythmDuel.UI.Settings;
 using RhythmDuel.UI.Common;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -54,6 +57,21 @@ public sealed class SongLeaderboardTests : IDisposable
     bool Loaded(SongLeaderboardController popup) =>
         _m.S.Host.StepUntil(() => popup.players.Length > 0 && !SceneLoading.Instance.IsShown, 8000);
 
+    [Theory]
+    [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
+    public void The_rows_board_button_reads_whole_in_every_language(string language)
+    {
+        SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
+        PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 1234);
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.OpenFreePlay();
+        var row = _m.Rows().Single(r => r.songID == SongId);
+        Assert.True(row.songLeaderboardButton!.SceneObject.ActiveInHierarchy, "the board button is hidden");
+        var label = row.songLeaderboardButton.GetComponentInChildren<Label>()!;
+        Assert.Equal(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Leaderboard"), label.Text);
+        Assert.Null(ComposedMenuTests.BadLabel(language, label));
+    }
+
     [Fact]
     public void The_stored_best_is_posted_once_and_the_own_row_is_green_among_the_board()
     {
@@ -101,16 +119,20 @@ public sealed class SongLeaderboardTests : IDisposable
         Assert.False(popup.myPlayerItem.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_failed_board_shows_the_translated_warning_and_a_failed_post_is_not_recorded()
+    // the service's answer to both calls, and whether the post counts as made
+    [Theory]
+    [InlineData(500, "<html>down</html>", false)]
+    [InlineData(200, "", false)] // an empty answer is no answer
+    [InlineData(200, "{}", true)] // the post's record has no members; the board's answer has no board
+    public void A_failed_board_shows_the_translated_warning_and_a_failed_post_is_not_recorded(int status, string body, bool posted)
     {
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 700);
-        _cloud.Override = _ => Reply.Text("<html>down</html>", 500);
+        _cloud.Override = _ => Reply.Json(body, status);
         var popup = OpenBoard();
         Assert.True(_m.S.Host.StepUntil(() => popup.somethingWentWrong!.IsShown, 8000), "no warning");
         Assert.Equal(LeaderboardController.LoadFailedText, popup.somethingWentWrong!.txtContent!.Text);
-        Assert.False(PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, SongId, 700));
+        Assert.Equal(posted, PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, SongId, 700));
         Assert.True(_m.S.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 4000), "the loading overlay stayed");
     }
 

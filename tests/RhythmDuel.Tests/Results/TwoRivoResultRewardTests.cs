@@ -84,7 +84,7 @@ public sealed class TwoRivoResultRewardTests : IDisposable
 
         RoadPlayer.Click(_f.T, screen.btnUnlockAndReplay.GetComponent<Button>()!);
         _ads.Succeed();
-        _f.Step(2);
+        Assert.True(_f.Host.RunUntil(() => _replays > 0, 60 * 5), "no replay after the ad");
         Assert.Equal(counted + 1, PlayerDataStorage.GetSongAdsCount(GameMode.TwoRivo, song));
         Assert.Equal(unlocks, PlayerDataStorage.IsSongUnlockedById(GameMode.TwoRivo, song));
         Assert.Contains(_f.Events.List, e => e.Name == "FreePlay:WatchAds:" + song);
@@ -99,8 +99,27 @@ public sealed class TwoRivoResultRewardTests : IDisposable
         Assert.False(screen.btnUnlockAndReplay!.ActiveSelf);
         screen.OnClickBtnReplay();
         screen.OnClickBtnReplay();
-        _f.Step(2);
+        Assert.True(_f.Host.RunUntil(() => _replays > 0, 60 * 5), "no replay");
+        _f.Step(30);
         Assert.Equal(1, _replays);
+    }
+
+    /// <summary>Replay goes the song result's way: the revivals and the score of the match just played are cleared
+    /// before the song plays again; with no song to play again it leads home (the menus a song returns to).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Replay_starts_the_song_afresh_or_without_a_song_goes_home(bool song)
+    {
+        var level = LevelController.ins!;
+        var screen = Open(2, 1);
+        (level.numRevival, level.currentScore) = (1, 900);
+        if (!song) level.currentSongId = level.listSong.Count;
+        RoadPlayer.Click(_f.T, screen.btnReplay!.GetComponent<Button>()!);
+        if (song) Assert.True(_f.Host.RunUntil(() => _replays > 0, 60 * 5), "no replay");
+        else Assert.True(_f.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_MODE_SELECT, 60 * 5), "not home; at " + SceneManager.ActiveScene.Name);
+        Assert.Equal((0, 0), (level.numRevival, level.currentScore));
+        Assert.Equal(song ? 1 : 0, _replays);
     }
 
     [Fact]

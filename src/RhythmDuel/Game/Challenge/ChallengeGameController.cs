@@ -8,7 +8,7 @@ using RhythmDuel.Storage;
 namespace RhythmDuel.Game.Challenge;
 
 /// <summary>The challenge bookkeeping of a challenge game, whatever its play style: it reports the game's counts to
-/// the activity hub after every judged note, miss and wrong press (so the conditions are tested live), ends the game at
+/// the activity hub after every judged note, miss, wrong press and score change (so the conditions are tested live), ends the game at
 /// once when the hub says the challenge is broken, publishes the finished song and goes to the result when the hub hands
 /// it back, and pays coins only for a passed challenge. Its result scene is "ChallengeGameResult". The controllers
 /// (<see cref="ChallengeGameController"/> over the song game, <see cref="ShootingChallengeGameController"/> over the
@@ -49,7 +49,7 @@ public sealed class ChallengeGameRules
     }
 
     /// <summary>After the game's own start: the mode of the play is the challenge, the handler listens on the hub
-    /// and every judgement pushes the progress.</summary>
+    /// and every judgement and score change pushes the progress.</summary>
     public void Begin()
     {
         if (LevelController.Live is { } level) level.gameMode = GameMode.Challenge;
@@ -57,6 +57,7 @@ public sealed class ChallengeGameRules
         _registered = true;
         _game.onTouchBox += OnJudged;
         _game.onMissOrWrongTapBox += OnJudged;
+        _game.onScoreChanged += _ => PushChallengeProgress();
     }
 
     public void Dispose()

@@ -56,6 +56,8 @@ public partial class FoodGameController : GameController
         RandomDisks();
         DataTransaction.ins.totalDisk = 0;
         EndLoadingOverlays();
+        // Escape leaves the table from the first moment, before any battle
+        EnsureFlowInput();
         StartRoutine(PlayIntro());
     }
 
@@ -111,15 +113,31 @@ public partial class FoodGameController : GameController
         if (currentDisk != null || !disk.canOpen || disk.song == null) return;
         currentDisk = disk;
         disk.OpenAnim();
-        StartRoutine(LoadSongRoutine(disk.song));
+        ShowAdThenLoadSong(disk.song);
     }
 
-    /// <summary>Escape at the table, between battles, leaves the food battle for the menu (in a battle it pauses).</summary>
+    /// <summary>An interstitial (when one is due) before the disk's song; the song loads once none shows or the
+    /// shown one closed.</summary>
+    void ShowAdThenLoadSong(Song song)
+    {
+        bool started = false;
+        void Load()
+        {
+            if (started || !this.IsAlive()) return;
+            started = true;
+            StartRoutine(LoadSongRoutine(song));
+        }
+        AdService.Current.ShowAdsAndLoading(true, shown => { if (!shown) Load(); }, Load);
+    }
+
+    /// <summary>Escape at the table, between battles, ends the run: on its food result once a battle was played,
+    /// else straight back to the menu (in a battle it pauses).</summary>
     public override void BackOutsidePlay()
     {
-        if (_leavingTable || currentDisk != null || gameState != GameState.PREPARING) return;
+        if (_leavingTable || currentDisk != null || gameState != GameState.PREPARING || !animationFinished) return;
         _leavingTable = true;
-        GoToHome();
+        if (_battles > 0) GoToResultScreen(false);
+        else GoToHome();
     }
 
     bool _leavingTable;
@@ -165,7 +183,10 @@ public partial class FoodGameController : GameController
             currentDisk = null;
             yield break;
         }
-        if (isLoaded) ApplyFoodHealth(_battles++ == 0, carried);
+        if (!isLoaded) yield break;
+        ApplyFoodHealth(_battles++ == 0, carried);
+        // a battle can be paused
+        (hud as GameUI)?.buttonPause?.SetActive(true);
     }
 
     int _battles;
@@ -297,7 +318,16 @@ public partial class FoodGameController : GameController
         if (disk != null) AssignDiskSong(disk);
         currentDisk = null;
         tTapArea?.SceneObject.SetActive(false);
+        // the table has no battle to pause
+        (hud as GameUI)?.buttonPause?.SetActive(false);
         hud?.UpdateScoreInfo();
+    }
+
+    /// <summary>A food run pays no song coins.</summary>
+    public override int GetSongCoinBonus(int result)
+    {
+        DataTransaction.ins.xCoinTimes = 1;
+        return 0;
     }
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the

@@ -22,6 +22,8 @@ public sealed class Html5Game : SceneController
     public const string StartScriptPath = "html5/start";
     public const string FileNotFoundText = "This game could not be loaded.";
     public const string PlayingText = "The game is open in your browser. Press Back here to close it.";
+    public const string NoBrowserText = "No browser could be opened. Copy the game's address and open it in your browser; press Back here to close it.";
+    public const string CopyAddressText = "Copy address";
     public const string StopScript = "vm.runtime.stopAll()";
     /// <summary>The largest page the scene reads.</summary>
     public const long MaxPageBytes = 8 * 1024 * 1024;
@@ -31,6 +33,9 @@ public sealed class Html5Game : SceneController
     public IWebView? webView;
     public int tapCount;
     public Label? statusText;
+    /// <summary>The page's address and its copy button, shown when no browser could be opened.</summary>
+    public Label? addressText;
+    public SceneObject? copyAddressButton;
     bool _subscribed;
     bool _leaving;
 
@@ -195,10 +200,32 @@ public sealed class Html5Game : SceneController
         if (error != null)
         {
             GameLog.LogInfo("Webview failed to load requested content. Error: " + error);
+            if (view.IsShown) ShowNoBrowser(view.Address);
             return;
         }
         GameLog.LogInfo("Webview finished loading requested content successfully.");
         StartRoutine(RunJavaScriptRoutine(jsStartGame?.Text ?? "", 1f));
+    }
+
+    /// <summary>The page is served but no browser took it: the player is told so and may copy its address.</summary>
+    void ShowNoBrowser(string address)
+    {
+        if (statusText != null) statusText.Text = SharedScreens.Translate(NoBrowserText);
+        if (addressText != null)
+        {
+            addressText.Text = address;
+            addressText.SceneObject.SetActive(address.Length > 0);
+        }
+        copyAddressButton?.SetActive(address.Length > 0);
+    }
+
+    /// <summary>The copy button: the page's address to the clipboard.</summary>
+    public void OnClickCopyAddress()
+    {
+        string address = webView?.Address ?? "";
+        if (address.Length == 0) return;
+        Clipboard.Text = address;
+        ToastManager.Instance.showToast(SharedScreens.Translate("Copied to clipboard!"));
     }
 
     void OnUrlSchemeMatchFound(IWebView view, string url)
@@ -287,8 +314,17 @@ public sealed class Html5Game : SceneController
         var status = SharedScreens.Text(safe, "Status", "", 28, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(status.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(480, 200), new Vector2(0, 40));
         game.statusText = status;
+        var address = SharedScreens.Text(safe, "Address", "", 20, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(address.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(480, 60), new Vector2(0, -90));
+        address.SceneObject.SetActive(false);
+        game.addressText = address;
+        var copy = SharedScreens.PillButton(safe, "CopyAddressButton", SharedScreens.Translate(CopyAddressText), SharedScreens.ButtonColors[1], 26);
+        SharedScreens.Place(copy.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(260, 68), new Vector2(0, -170));
+        copy.OnClick.AddListener(game.OnClickCopyAddress);
+        copy.SceneObject.SetActive(false);
+        game.copyAddressButton = copy.SceneObject;
         var back = SharedScreens.PillButton(safe, "BackButton", SharedScreens.Translate("Back"), SharedScreens.ButtonColors[3], 28);
-        SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(220, 72), new Vector2(0, -120));
+        SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(220, 72), new Vector2(0, -260));
         back.OnClick.AddListener(game.OnClickBack);
         return game;
     }

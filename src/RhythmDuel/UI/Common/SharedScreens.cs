@@ -181,8 +181,8 @@ public static class SharedScreens
         outline.EffectDistance = new Vector2(2, -2);
         var text = Text(root, "Text", "", 26, Color.White, TextAnchor.MiddleCenter);
         text.RaycastTarget = false;
+        // the toast sets the width (the text's own, at most the window's less a margin); the height follows the lines
         var fitter = text.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
         root.SceneObject.AddComponent<Toast>();
         return root.SceneObject;

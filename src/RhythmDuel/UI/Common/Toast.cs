@@ -52,6 +52,7 @@ public class Toast : Component
         {
             messageText.Text = infoText;
             messageText.Font = SharedScreens.CurrentFont();
+            FitWidth(messageText);
         }
         StopRoutine(_fit);
         _fit = StartRoutine(FitLater());
@@ -79,10 +80,27 @@ public class Toast : Component
         FitToText();
     }
 
+    /// <summary>Room left on each side of a toast's text in its canvas.</summary>
+    public const float SideMargin = 30f;
+
+    /// <summary>A text wider than the canvas (less <see cref="SideMargin"/> each side) wraps onto more lines: its
+    /// width is the smaller of its one-line width and the room.</summary>
+    static void FitWidth(Label text)
+    {
+        var rt = text.RectTransform;
+        float room = (GetCanvasWidth(text) ?? float.PositiveInfinity) - 2 * SideMargin;
+        float width = MathF.Min(text.PreferredWidth, room);
+        if (width > 0) rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, MathF.Ceiling(width));
+    }
+
+    static float? GetCanvasWidth(Component c) => c.GetComponentInParent<Canvas>()?.RootCanvas.RectTransform.Rect.Width;
+
     /// <summary>Sizes the toast to its text's rectangle plus 10 in width and height.</summary>
     public void FitToText()
     {
         if (toastRect == null || messageText == null) return;
+        Canvas.ForceUpdateCanvases();
+        FitWidth(messageText);
         Canvas.ForceUpdateCanvases();
         toastRect.SizeDelta = messageText.RectTransform.Size + new Vector2(10, 10);
     }

@@ -97,6 +97,40 @@ public static class UiSprites
         return c.ToSprite("tick" + size, default);
     });
 
+    /// <summary>A coin: a gold disc with a lighter face.</summary>
+    public static Sprite Coin(int size) => Cached("coin" + size, () =>
+    {
+        var c = new PixelCanvas(size, size);
+        float r = size / 2f;
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), new Color(1f, 0.82f, 0.3f));
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r * 0.62f), new Color(1f, 0.93f, 0.55f));
+        return c.ToSprite("coin" + size, default);
+    });
+
+    /// <summary>A check box being ticked, frame by frame: a light rounded box whose tick is drawn further in each
+    /// frame (the last frame the whole tick); frame 0 of one frame is the empty box.</summary>
+    public static Sprite[] CheckBoxFrames(int size, int frames) => Enumerable.Range(1, Math.Max(1, frames))
+        .Select(k => CheckBox(size, frames <= 1 ? 0 : k / (float)frames)).ToArray();
+
+    static Sprite CheckBox(int size, float drawn) => Cached($"checkbox{size}-{drawn:0.###}", () =>
+    {
+        var c = new PixelCanvas(size, size);
+        float r = size / 2f, u = size / 32f;
+        c.Fill((x, y) => Sdf.RoundBox(x - r, y - r, r - 1, r - 1, 6 * u), new Color(0.92f, 0.92f, 0.98f));
+        c.Fill((x, y) => Sdf.RoundBox(x - r, y - r, r - 3 * u, r - 3 * u, 5 * u), new Color(0.22f, 0.2f, 0.34f));
+        if (drawn > 0)
+        {
+            // the tick's two strokes, drawn along their length up to the share asked for
+            var a = new Vector2(r - 9 * u, r); var b = new Vector2(r - 3 * u, r - 7 * u); var d = new Vector2(r + 10 * u, r + 8 * u);
+            float first = Vector2.Distance(a, b), total = first + Vector2.Distance(b, d), reach = drawn * total;
+            var end1 = reach >= first ? b : Vector2.Lerp(a, b, reach / first);
+            var end2 = reach <= first ? b : Vector2.Lerp(b, d, (reach - first) / (total - first));
+            c.Fill((x, y) => MathF.Min(Sdf.Segment(new Vector2(x, y), a, end1), reach > first ? Sdf.Segment(new Vector2(x, y), b, end2) : float.MaxValue) - 2.4f * u,
+                new Color(0.35f, 0.9f, 0.45f));
+        }
+        return c.ToSprite($"checkbox{size}-{drawn:0.###}", default);
+    });
+
     /// <summary>The icons that pop in on the icon loading overlay: arrows in the four lane colours, a star, a heart,
     /// a music note and a diamond, each with a dark outline.</summary>
     public static Sprite[] LoadingIcons() => _icons ??=

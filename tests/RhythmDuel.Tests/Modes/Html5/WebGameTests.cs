@@ -8,7 +8,7 @@ using RhythmDuel.UI.Common;
 namespace RhythmDuel.Tests.Modes.Html5;
 
 /// <summary>The packaged web game, from mode select's "Web games" list to its page (the scripted web view acts as
-/// the page) and back.</summary>
+/// the page; the browser form where no browser opens) and back.</summary>
 public sealed class WebGameTests : IDisposable
 {
     readonly MenusFixture _m = new();
@@ -97,5 +97,46 @@ public sealed class WebGameTests : IDisposable
         SceneManager.LoadScene(SceneController.SCENE_GAME_HTML5);
         Assert.True(_m.S.Host.RunUntil(() => Game.statusText!.Text == Html5Game.FileNotFoundText, 120));
         Assert.Equal("", _view!.Html);
+    }
+
+    [Fact]
+    public void When_no_browser_opens_the_panel_says_so_and_its_button_copies_the_pages_address()
+    {
+        BrowserWebView? browser = null;
+        WebViews.Factory = () => browser = new BrowserWebView();
+        var asked = new List<string>();
+        Engine.PlatformServices.LinkOpener.Override = url => { asked.Add(url); return false; };
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("WebGamesButton");
+        _m.Step(5);
+        _m.Click(Assert.Single(_m.Rows()).playButton!);
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_HTML5));
+        Assert.True(_m.S.Host.RunUntil(() => Game.statusText!.Text == Html5Game.NoBrowserText, 60 * 60), "the panel said: " + Game.statusText!.Text);
+        Assert.Equal([browser!.PageUrl], asked);
+        Assert.Equal(browser.PageUrl, Game.addressText!.Text);
+        Assert.True(Game.addressText.SceneObject.ActiveInHierarchy);
+        // the loading overlay fades out before the panel takes clicks
+        Assert.True(_m.S.Host.RunUntil(() => !SceneLoading.Instance.IsShown, 60 * 5));
+        _m.Step(30);
+        _m.Click("CopyAddressButton");
+        Assert.Equal(browser.PageUrl, _m.Backend.ClipboardText);
+        _m.Click("BackButton");
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        Assert.True(browser.IsDestroyed);
+    }
+
+    [Fact]
+    public void When_the_browser_opens_no_address_is_offered()
+    {
+        WebViews.Factory = () => new BrowserWebView();
+        Engine.PlatformServices.LinkOpener.Override = _ => true;
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Level.html5GameData = new Html5GameData { bannerId = "beat-tap", fileUrl = "html5/beat-tap.html", isStreamming = true };
+        SceneManager.LoadScene(SceneController.SCENE_GAME_HTML5);
+        Assert.True(_m.S.Host.RunUntil(() => Game.statusText!.Text == Html5Game.PlayingText, 60 * 60), "the panel said: " + Game.statusText!.Text);
+        _m.Step(30);
+        Assert.False(Game.copyAddressButton!.ActiveInHierarchy);
+        _m.Click("BackButton");
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_MODE_SELECT));
     }
 }

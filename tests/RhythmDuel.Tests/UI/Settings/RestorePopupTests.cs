@@ -6,6 +6,7 @@ using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Game.Settings;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -136,6 +137,13 @@ public sealed class RestorePopupTests : IDisposable
         _p.Click(popup.restoreButton!);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
         Assert.Equal([RestoreGameDataPopup.FailedText], Toasts());
+        // the long message wraps inside the window
+        _p.Step(5);
+        var toast = ToastManager.Instance.toastPool.usedObjects.Single().GetComponent<Toast>()!;
+        var (min, max) = Menus.MenusFixture.ScreenRect(toast.toastRect!);
+        Assert.True(min.X >= 0 && max.X <= Screen.Width, $"the toast spans {min.X}..{max.X} of {Screen.Width}");
+        Assert.True(toast.messageText!.LineCount > 1);
+        Assert.Null(Menus.ComposedMenuTests.BadLabel("restore", toast.messageText));
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
         Assert.True(popup.IsShown);
         Assert.True(popup.restoreButton!.Interactable);
