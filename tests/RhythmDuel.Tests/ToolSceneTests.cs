@@ -204,6 +204,12 @@ public class ToolSceneTests
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
+            case "story-banner":
+                // the slot after the last week: the banner in place of the week's decoration, best score and Play
+                Assert.Equal("STARFALL WEEK", One<WeekSelect>().currentWeek!.Text);
+                Assert.True(One<WeekSelect>().bannerAds!.gShow!.ActiveInHierarchy && !One<WeekSelect>().gStartGame!.ActiveSelf, "the week banner");
+                Assert.Equal("Starfall Drift: a week of comets", One<WeekSelect>().bannerAds!.text!.Text);
+                break;
             case "story-search":
                 Assert.Equal(["week3"], One<ModListUI>().listEntries.Select(r => r.weekId));
                 break;
