@@ -144,6 +144,9 @@ public sealed class RoadPlayer : IDisposable
     /// <summary>How many reward popups the player closed.</summary>
     public int RewardsClosed;
 
+    /// <summary>What each reward popup the player closed showed: its amount, its picture and the scene under it.</summary>
+    public readonly List<(string Amount, Sprite? Icon, string Scene)> RewardsSeen = new();
+
     /// <summary>Closes the reward popups that show now (none waits: the check is immediate).</summary>
     public void CloseRewards() => ReadOnUntil(() => RewardClose == null, 60 * 5);
 
@@ -156,7 +159,13 @@ public sealed class RoadPlayer : IDisposable
             if (condition()) return true;
             if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
             else if (AdClose is { } close) { Click(close); AdsClosed++; }
-            else if (RewardClose is { } ok) { Click(ok); RewardsClosed++; }
+            else if (RewardClose is { } ok)
+            {
+                var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;
+                RewardsSeen.Add((shown.numText!.Text, shown.rewardIcon!.Sprite, Active));
+                Click(ok);
+                RewardsClosed++;
+            }
             else Step();
         }
         return condition();

@@ -41,10 +41,7 @@ public sealed partial class WholeRoadTests
     {
         // The first launch's tutorial, played through, ends at home.
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+        PlayTheFirstLaunchTutorial();
 
         // The hub: the ember health bar, unlocked by a watched advert, with the mouse.
         HomeToModeSelect();
@@ -121,10 +118,7 @@ public sealed partial class WholeRoadTests
     {
         // The first launch's tutorial, played through, ends at home.
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+        PlayTheFirstLaunchTutorial();
 
         // The character test's song list leads to its characters; the first one's songs; its first song played.
         HomeToModeSelect();

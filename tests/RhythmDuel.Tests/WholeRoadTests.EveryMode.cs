@@ -50,6 +50,15 @@ public sealed partial class WholeRoadTests
         _p.Backend.MouseHeld[0] = false; _p.Step();
     }
 
+    /// <summary>On the first launch's home screen: Enter plays the tutorial, played through to its end at home.</summary>
+    void PlayTheFirstLaunchTutorial()
+    {
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+    }
+
     /// <summary>From the home screen to mode select with the key a player presses first.</summary>
     void HomeToModeSelect()
     {
@@ -63,8 +72,8 @@ public sealed partial class WholeRoadTests
     }
 
     /// <summary>Plays the song scenes with the keys, one after another, until a result shows its continue buttons
-    /// or leaves the songs; returns the songs played.</summary>
-    List<string> PlaySongsToTheirEnd(int most)
+    /// or leaves the songs (<paramref name="onResult"/> looks at each result); returns the songs played.</summary>
+    List<string> PlaySongsToTheirEnd(int most, Action? onResult = null)
     {
         var played = new List<string>();
         for (int round = 0; round < most; round++)
@@ -74,6 +83,7 @@ public sealed partial class WholeRoadTests
             _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 400);
             Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME_RESULT, 60 * 20), "a song did not end in its result; at " + _p.Active);
             Assert.True(_p.ReadOnUntil(() => IsShown("BtnNext") || IsShown("BtnContinue") || IsShown("BtnHome"), 60 * 20), "the result showed no way on");
+            onResult?.Invoke();
             // The coins fly to the counter first (Skip hurries them); then Next leads on.
             _p.ReadOnUntil(() => !IsShown("BtnSkip"), 60 * 10);
             if (!IsShown("BtnNext")) break;
@@ -119,10 +129,7 @@ public sealed partial class WholeRoadTests
     {
         // The first launch's tutorial, played through, ends at home.
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+        PlayTheFirstLaunchTutorial();
 
         // Story mode: the first week played to its clear, by the mouse.
         HomeToModeSelect();

@@ -31,10 +31,7 @@ public sealed partial class WholeRoadTests
         Assert.True(IsShown("EnterButton"));
 
         // The first launch's tutorial, played through, ends at home.
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+        PlayTheFirstLaunchTutorial();
         Assert.False(GameIntroController.ins?.IsShown ?? false, "the intro came again on the second home visit");
 
         // Free play: a song row's preview button slides the music player in and plays its preview over the

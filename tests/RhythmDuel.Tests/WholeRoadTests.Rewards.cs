@@ -60,10 +60,7 @@ public sealed partial class WholeRoadTests
         Assert.True(PlayerDataStorage.IsLoginBonusRewardClaimed("first-week", 1));
         _p.Click("LoginBonusCloseButton");
         // Enter plays the first launch's tutorial, which ends at home
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
-        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME, 60 * 240);
-        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME), "the tutorial did not end at home; at " + _p.Active);
+        PlayTheFirstLaunchTutorial();
 
         // The event is the last page of mode select's banner strip (the built-in switches show no event button).
         HomeToModeSelect();

@@ -17,8 +17,9 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
 {
     public const float RewardDelay = 4f;
 
-    /// <summary>The rewards of one handled activity, due at a game time.</summary>
-    sealed record HandOver(float DueAt, List<IRewardData> ListRewards);
+    /// <summary>The rewards of one handled activity, due at a game time, and the screen where they were earned
+    /// (none during a song).</summary>
+    sealed record HandOver(float DueAt, List<IRewardData> ListRewards, Scene? EarnedOn);
 
     sealed class HostState
     {
@@ -66,7 +67,7 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         if (GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED < 1) return;
         var rewards = new List<IRewardData>();
         foreach (var a in achieved) rewards.AddRange(a.Rewards);
-        Here.Pending.Add(new HandOver(GameTime.Time + RewardDelay, rewards));
+        Here.Pending.Add(new HandOver(GameTime.Time + RewardDelay, rewards, SongInPlay.Current != null ? null : SceneManager.ActiveScene));
     }
 
     protected override void Update()
@@ -83,7 +84,7 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
     static void Pay(HandOver h)
     {
         if (h.ListRewards.Count == 0) return;
-        RewardSystem.ins.HandleReceivedRewards(h.ListRewards);
+        RewardSystem.ins.HandleReceivedRewards(h.ListRewards, h.EarnedOn);
     }
 
     public void Dispose()

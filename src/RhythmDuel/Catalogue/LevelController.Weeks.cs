@@ -30,11 +30,13 @@ public partial class LevelController
 
     /// <summary>One record per week that has songs in <see cref="listSong"/>, in week order, named after its first
     /// song (its second when the first is the tutorial).</summary>
-    public List<WeekInfo> GetWeekInfos()
+    public List<WeekInfo> GetWeekInfos() => WeekInfosOf(listSong);
+
+    static List<WeekInfo> WeekInfosOf(List<Song> songList)
     {
         var infos = new List<WeekInfo>();
-        int max = GetMaxWeekLocal();
-        var byWeek = listSong.Where(s => s.week >= 0 && s.week <= max).GroupBy(s => s.week).OrderBy(g => g.Key);
+        int max = MaxWeekLocalOf(songList);
+        var byWeek = songList.Where(s => s.week >= 0 && s.week <= max).GroupBy(s => s.week).OrderBy(g => g.Key);
         foreach (var group in byWeek)
         {
             var songs = group.ToList();
@@ -87,8 +89,10 @@ public partial class LevelController
         mode == GameMode.CharacterTestV2 ? listSong.Where(s => s.week == week && s.hasVocal).ToList() : GetWeekSong(week);
     public List<Song> GetWeekSong(string weekId, GameMode mode) => GetWeekSong(weekId);
 
-    public int GetMaxWeekLocal() => listSong.Count == 0 ? 0 : Math.Min(listSong[^1].week, GameConfig.MAX_WEEK_SHOW_IN_GAME);
-    public int GetMaxWeek() => listSong.Count == 0 ? 0 : GetMaxWeekLocal() + (WeekBannerCount?.Invoke() ?? 0);
+    public int GetMaxWeekLocal() => MaxWeekLocalOf(listSong);
+    static int MaxWeekLocalOf(List<Song> songList) => songList.Count == 0 ? 0 : Math.Min(songList[^1].week, GameConfig.MAX_WEEK_SHOW_IN_GAME);
+    public int GetMaxWeek() => MaxWeekOf(listSong);
+    static int MaxWeekOf(List<Song> songList) => songList.Count == 0 ? 0 : MaxWeekLocalOf(songList) + (WeekBannerCount?.Invoke() ?? 0);
     public int GetWeekBannerIndex() => currentWeek - (listSong.Count == 0 ? 0 : Math.Min(listSong[^1].week, GameConfig.MAX_WEEK_SHOW_IN_GAME));
 
     /// <summary>The singer of each week's first song, for the weeks before the last one shown.</summary>
@@ -158,25 +162,41 @@ public partial class LevelController
 
     /// <summary>The first week of a mod with at least <see cref="GameConfig.MIN_WEEK_IN_MOD_TO_UNLOCK_FIRST_WEEK"/>
     /// weeks is always open; otherwise the saved flag decides. A week without a record is locked.</summary>
-    public bool IsWeekUnlocked(GameMode mode, int week)
+    public bool IsWeekUnlocked(GameMode mode, int week) => IsWeekUnlockedIn(weeksInfo, mode, week);
+
+    static bool IsWeekUnlockedIn(List<WeekInfo> weeks, GameMode mode, int week)
     {
-        var info = InfoOf(week);
+        var info = weeks.FirstOrDefault(w => w.week == week);
         if (info == null) return false;
         int min = GameConfig.MIN_WEEK_IN_MOD_TO_UNLOCK_FIRST_WEEK;
         if (min > 0)
         {
-            var sameMod = weeksInfo.Where(w => w.modId == info.modId).ToList();
+            var sameMod = weeks.Where(w => w.modId == info.modId).ToList();
             if (sameMod.Count >= min && sameMod.Min(w => w.week) == week) return true;
         }
         return PlayerDataStorage.IsWeekUnlocked(mode, info.weekId);
     }
 
-    public int GetMaxWeekUnlocked(GameMode mode)
+    public int GetMaxWeekUnlocked(GameMode mode) => MaxWeekUnlockedIn(weeksInfo, mode);
+
+    static int MaxWeekUnlockedIn(List<WeekInfo> weeks, GameMode mode)
     {
-        for (int i = weeksInfo.Count - 1; i >= 0; i--)
-            if (IsWeekUnlocked(mode, weeksInfo[i].week)) return weeksInfo[i].week;
+        for (int i = weeks.Count - 1; i >= 0; i--)
+            if (IsWeekUnlockedIn(weeks, mode, weeks[i].week)) return weeks[i].week;
         return 0;
     }
+
+    // ---- the story's progress, read from the saved data over the story's own list ----
+
+    /// <summary>The last story week (the advert weeks after it counted), whatever list the current mode shows.</summary>
+    public int GetMaxStoryWeek() => MaxWeekOf(StorySongs());
+
+    /// <summary>The highest story week the player has unlocked, whatever list the current mode shows (a web
+    /// game's list has no weeks, yet the story's progress stays).</summary>
+    public int GetMaxStoryWeekUnlocked() => MaxWeekUnlockedIn(WeekInfosOf(StorySongs()), GameMode.StoryMode);
+
+    /// <summary>The songs of a story week, in list order, whatever list the current mode shows.</summary>
+    public List<Song> GetStoryWeekSong(int week) => StorySongs().Where(s => s.week == week).ToList();
 
     public void UnlockWeek(int week, GameMode mode)
     {

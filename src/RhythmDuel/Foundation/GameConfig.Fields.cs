@@ -122,9 +122,8 @@ public static partial class GameConfig
         public static readonly GameConstant<int> TWO_RIVO_START_HEALTH = Built(50);
         public static readonly GameConstant<int> TWO_RIVO_MODE_UNLOCK_WEEK = Remote("TFMUW", 0);
         public static readonly GameConstant<int> NODE_UP_MODE_UNLOCK_WEEk = Remote("NUMUW", 0);
-        /// <summary>-1: the challenges are open from the start; a week number keeps them closed until that story week is
-        /// cleared.</summary>
-        public static readonly GameConstant<int> CHALLENGE_UNLOCK_WEEK = Remote("CHMUW", -1);
+        /// <summary>The story week whose clear opens the challenges; -1 opens them from the start.</summary>
+        public static readonly GameConstant<int> CHALLENGE_UNLOCK_WEEK = Remote("CHMUW", 0);
         public static readonly GameConstant<int> TILES_HOP_MODE_UNLOCK_WEEK = Remote("THMUW", 0);
         public static readonly GameConstant<int> SHOTTING_GAME_MODE_UNLOCK_WEEK = Remote("SGMUW", 0);
         public static readonly GameConstant<int> CHARACTER_TEST_MODE_UNLOCK_WEEK = Remote("CTMUW", -1);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RhythmDuel.Catalogue;
-using RhythmDuel.Characters;
+using RhythmDuel.Characters.Cosmetics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
@@ -117,42 +117,41 @@ public sealed class DebugList : Singleton<DebugList>
         DebugConsole.WriteLine("(string)" + key + "=" + SettingsStore.GetString(key, ""));
     }
 
-    /// <summary>Unlocks every item of one kind (0 to 10, as <see cref="UnlockKinds"/> lists them); other kinds do
-    /// nothing.</summary>
+    /// <summary>Unlocks every item of one kind (0 to 10, as <see cref="UnlockKinds"/> lists them) and writes the
+    /// kind's line; a kind without items here says so instead. Other kinds do nothing.</summary>
     public static void DebugUnlockAllCharacter(int kind)
     {
         if (kind < 0 || kind >= UnlockKinds.Length) return;
         var (prefix, line, items) = UnlockKinds[kind];
-        foreach (var id in items()) PlayerDataStorage.SetItemUnlock(prefix, id, 1);
+        var ids = items().ToList();
+        if (ids.Count == 0)
+        {
+            DebugConsole.WriteLine("duac " + kind.ToString(CultureInfo.InvariantCulture) + ": there is nothing of this kind to unlock; nothing is changed.");
+            return;
+        }
+        foreach (var id in ids) PlayerDataStorage.SetItemUnlock(prefix, id, 1);
         DebugConsole.WriteLine(line);
     }
 
-    static IEnumerable<string> Characters(Func<SelectedCharacterResource, CharacterResourceCollection?> collection)
-    {
-        var selected = SelectedCharacterResource.Instance;
-        selected.EnsureLoaded();
-        return collection(selected)?.characterResources.Select(r => r.Id).OfType<string>() ?? [];
-    }
+    /// <summary>The ids of one kind's catalogue (none when the kind has no catalogue here).</summary>
+    static IEnumerable<string> Catalogue(string prefix) => CosmeticCatalogues.Of(prefix)?.Select(r => r.Id).OfType<string>() ?? [];
 
     static IEnumerable<string> Songs() => LevelController.Live?.songData?.listSong.Select(s => s.id) ?? [];
-
-    /// <summary>The cosmetic kinds this build has no collection of yet unlock nothing (their line is still written).</summary>
-    static IEnumerable<string> None() => [];
 
     /// <summary>Per kind: the unlock-key prefix, the line written at the end, and the ids of the items.</summary>
     [ProcessWide] public static readonly (string Prefix, string Line, Func<IEnumerable<string>> Items)[] UnlockKinds =
     [
-        ("", "Unlock all BF character", () => Characters(s => s.boyfriends)),
-        ("GF-", "Unlock all GF character", () => Characters(s => s.girlfriends)),
-        ("OP-", "Unlock all OP character", () => Characters(s => s.opponents)),
-        ("NOTE-", "Unlock all note theme", None),
+        ("", "Unlock all BF character", () => Catalogue("")),
+        ("GF-", "Unlock all GF character", () => Catalogue("GF-")),
+        ("OP-", "Unlock all OP character", () => Catalogue("OP-")),
+        ("NOTE-", "Unlock all note theme", () => Catalogue("NOTE-")),
         ("MAP-", "Unlock all custom map", Songs),
         ("SONG-", "Unlock all custom song", Songs),
-        ("healthbar-", "Unlock all health bar", None),
-        ("toucheffect-", "Unlock all touch effect", None),
-        ("combotext-", "Unlock all combotext", None),
-        ("countdown-", "Unlock all count down start game", None),
-        ("combotexteachturn-", "Unlock all combo text each turn", None),
+        ("healthbar-", "Unlock all health bar", () => Catalogue("healthbar-")),
+        ("toucheffect-", "Unlock all touch effect", () => Catalogue("toucheffect-")),
+        ("combotext-", "Unlock all combotext", () => Catalogue("combotext-")),
+        ("countdown-", "Unlock all count down start game", () => Catalogue("countdown-")),
+        ("combotexteachturn-", "Unlock all combo text each turn", () => Catalogue("combotexteachturn-")),
     ];
 
     /// <summary>The game volume, then the audio backend's master volume (the desktop's one volume).</summary>

@@ -29,12 +29,7 @@ public static class GameResultScene
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var controller = canvas.SceneObject.AddComponent<TController>();
 
-        var coins = canvas.SceneObject.AddComponent<CoinAnimationController>();
-        coins.coinTemplate = Coin(canvas.Transform, "CoinTemplate", 34);
-        coins.coinTemplate.SetActive(false);
-        var coinTarget = UIFactory.CreateRect(safe, "CoinTarget", new Vector2(10, 10));
-        SharedScreens.Place(coinTarget, new Vector2(1f, 1f), new Vector2(10, 10), new Vector2(-60, -40));
-        coins.toPosition = coinTarget.Transform;
+        var coins = CoinFlight(canvas, safe);
 
         var result = BuildSongResult<TResult>(safe, controller, coins);
         controller.gGameResult = result.SceneObject;
@@ -230,9 +225,21 @@ public static class GameResultScene
         return screen;
     }
 
+    /// <summary>The coins a result pays fly to the top right corner of the screen.</summary>
+    internal static CoinAnimationController CoinFlight(Canvas canvas, RectTransform safe)
+    {
+        var coins = canvas.SceneObject.AddComponent<CoinAnimationController>();
+        coins.coinTemplate = Coin(canvas.Transform, "CoinTemplate", 34);
+        coins.coinTemplate.SetActive(false);
+        var coinTarget = UIFactory.CreateRect(safe, "CoinTarget", new Vector2(10, 10));
+        SharedScreens.Place(coinTarget, new Vector2(1f, 1f), new Vector2(10, 10), new Vector2(-60, -40));
+        coins.toPosition = coinTarget.Transform;
+        return coins;
+    }
+
     /// <summary>The coin panel: a coin and the amount, and (with <paramref name="items"/>) three item slots; the
     /// boost button with the sweeping pointer over its multiplier row.</summary>
-    static CoinRewardInfo CoinPanel(RectTransform parent, string name, Vector2 position, bool items)
+    internal static CoinRewardInfo CoinPanel(RectTransform parent, string name, Vector2 position, bool items)
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(520, 150));
         SharedScreens.Place(box, new Vector2(0.5f, 0f), new Vector2(520, 150), position);

@@ -18,6 +18,7 @@ public static class ChallengeMapDemo
 
     static void Build(bool detail)
     {
+        MenuScenes.OpenedByTheFirstWeek();
         Storage.StorageContext.Instance.ChallengeStorage.SetGotOver("warm-up", "ca-steady-start");
         var driver = new SceneObject("ChallengeMapDemoDriver").AddComponent<Driver>();
         driver.detail = detail;

@@ -36,6 +36,7 @@ public static class MenuScenes
         // the shooting list with its gun panel open on the second gun
         SceneManager.Register(GunPanelDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
@@ -43,6 +44,7 @@ public static class MenuScenes
         // the shooting list with its weapon screen open on the ruby blade
         SceneManager.Register(WeaponSelectDemo, _ =>
         {
+            OpenedByTheFirstWeek();
             ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenWeaponSelect>();
             UI.Settings.SettingsMenuButton.Add();
@@ -53,6 +55,15 @@ public static class MenuScenes
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
             ModeSelectScreen.Build().SceneObject.AddComponent<SearchModsLater>().text = "tide";
+            UI.Settings.SettingsMenuButton.Add();
+        });
+        // a banner list with one week this game lacks: the week view steps back from the first week to its slot
+        SceneManager.Register(StoryBannerDemo, _ =>
+        {
+            Ads.BannerAds.isRequested = true;
+            Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = StoryScreen.WeekBannerSlot, week = "Starfall Week", text = "Starfall Drift: a week of comets", url = "https://example.invalid/starfall" }];
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<StepBackLater>();
             UI.Settings.SettingsMenuButton.Add();
         });
         SceneManager.Register(StoryNoMatchDemo, _ =>
@@ -115,6 +126,9 @@ public static class MenuScenes
         });
     }
 
+    /// <summary>The progress of a player who has cleared the first story week, which opens the shooting list.</summary>
+    internal static void OpenedByTheFirstWeek() => Catalogue.LevelController.UnlockToWeek(1);
+
     public const string MusicPlayerDemo = "music-player-demo", IntroDemo = "intro-demo", ControlChooserDemo = "control-chooser-demo";
     public const string LoginBonusDemo = "login-bonus-demo", QuitQuestionDemo = "quit-question-demo", HomeDemo = "home-demo";
 
@@ -141,7 +155,8 @@ public static class MenuScenes
         }
     }
     public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
-    public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
+    public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo",
+        StoryBannerDemo = "story-banner-demo";
 
     sealed class OpenWeaponSelect : Component
     {
@@ -156,6 +171,16 @@ public static class MenuScenes
     }
 
     /// <summary>Types a search into the mod list once the story screen shows (the search tool scenes).</summary>
+    sealed class StepBackLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 10) WeekSelect.ins?.PrevWeek();
+        }
+    }
+
     sealed class SearchModsLater : Component
     {
         public string text = "";

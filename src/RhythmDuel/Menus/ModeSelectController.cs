@@ -157,9 +157,32 @@ public sealed class ModeSelectController : SceneController
         challengeMap?.challengeAchievementDetail?.Hide();
     }
 
-    /// <summary>Opens a sub screen: saves or restores its name, shows it, and sets the mode it plays in.</summary>
+    /// <summary>The mode a sub screen plays in, where that mode has a lock.</summary>
+    static GameMode? LockedModeOf(string subScreen) => subScreen switch
+    {
+        nameof(ModeScreenType.StoryModeNoteUp) => GameMode.StoryModeNoteUp,
+        nameof(ModeScreenType.FreePlayShotting) => GameMode.FreePlayShottingGame,
+        nameof(ModeScreenType.TwoRivo) => GameMode.TwoRivo,
+        nameof(ModeScreenType.CharacterTest) => GameMode.CharacterTestV2,
+        nameof(ModeScreenType.Challenge) => GameMode.Challenge,
+        nameof(ModeScreenType.VidivIdoFreePlay) => GameMode.VidivIdoFreePlay,
+        _ => null,
+    };
+
+    /// <summary>Opens a sub screen: saves or restores its name, shows it, and sets the mode it plays in. A sub screen
+    /// of a locked mode (asked by a banner, a link or the saved screen as well as by its button) is not opened: the
+    /// mode's warning shows over the mode buttons instead.</summary>
     public override void OpenSubScreen(string subScene)
     {
+        string asked = subScene.Length > 0 ? subScene : SettingsStore.GetString(SubScreenKey, "");
+        if (LockedModeOf(asked) is { } mode && Achievements.Challenges.ModeLock.Of(mode) is { IsLocked: true } modeLock)
+        {
+            OnCloseSubScreen();
+            currentSubScreen = "";
+            mainMenu?.SetActive(true);
+            modeLock.ShowLockedWarning();
+            return;
+        }
         base.OpenSubScreen(subScene);
         achievement?.Hide();
         string name = currentSubScreen;
@@ -220,8 +243,10 @@ public sealed class ModeSelectController : SceneController
     void ShowFreePlay()
     {
         if (freePlayController == null) return;
-        freePlayController.ShowPracticeTabBar(LevelController.Live?.gameMode == GameMode.PracticeFreePlay);
+        var mode = LevelController.Live?.gameMode ?? GameMode.FreePlay;
+        freePlayController.ShowPracticeTabBar(mode == GameMode.PracticeFreePlay);
         freePlayController.SceneObject.SetActive(true);
+        freePlayController.ShowTitle(mode);
         // the mode buttons under the list are out of sight: out of the mouse's and the keys' reach too
         mainMenu?.SetActive(false);
     }

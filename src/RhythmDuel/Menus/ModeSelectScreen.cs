@@ -51,7 +51,7 @@ public static class ModeSelectScreen
         Mode("FoodButton", "Food battle", 2, controller.OnClickFood);
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
         Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
-        Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
+        var characterTest = Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
         Mode("CharactersButton", "Characters and skins", 2, controller.OnClickCharacters);
         // the character maker, while its remote switch is on
         var maker = Mode("CharacterMakerButton", "Character maker", 0, controller.OnClickCharacterMaker);
@@ -66,20 +66,11 @@ public static class ModeSelectScreen
         var ppRanking = Mode("PPRankingButton", "PP Ranking", 2, null);
         ppRanking.SceneObject.AddComponent<PPRankingButton>();
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
-        // closed until its story week is cleared
-        var challengeLock = MenuUi.Fill(challenge.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
-        MenuUi.Place(challengeLock.RectTransform, new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-30, 0));
-        challengeLock.RaycastTarget = false;
-        var locker = challenge.SceneObject.AddComponent<Achievements.Challenges.ChallengeModeLocker>();
-        locker.lockIcon = challengeLock.SceneObject;
-        locker.button = challenge;
-        locker.storyButton = story;
-        var shootingLocker = shooting.SceneObject.AddComponent<Achievements.Challenges.ShottingGameModeLocker>();
-        shootingLocker.button = shooting;
-        shootingLocker.storyButton = story;
-        var twoPlayersLocker = twoPlayers.SceneObject.AddComponent<Achievements.Challenges.TwoRivoModeLocker>();
-        twoPlayersLocker.button = twoPlayers;
-        twoPlayersLocker.storyButton = story;
+        // each closed until its story week is cleared
+        Locked<Achievements.Challenges.ChallengeModeLocker>(challenge, story);
+        Locked<Achievements.Challenges.ShottingGameModeLocker>(shooting, story);
+        Locked<Achievements.Challenges.TwoRivoModeLocker>(twoPlayers, story);
+        Locked<Achievements.Challenges.CharacterTestModeLocker>(characterTest, story);
         // the lucky wheel, shown while a gacha is on
         var gachaHolder = new SceneObject("GachaController");
         gachaHolder.Transform.SetParent(controller.Transform, false);
@@ -174,6 +165,19 @@ public static class ModeSelectScreen
         // the music player of the song rows' preview buttons
         controller.musicPlayer = MusicPlayerPanel.Build(controller.Transform);
         return controller;
+    }
+
+    /// <summary>Puts a mode's locker and its lock icon on the button that opens the mode.</summary>
+    public static T Locked<T>(Button button, Button? story) where T : Achievements.Challenges.ModeLocker, new()
+    {
+        var icon = MenuUi.Fill(button.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
+        MenuUi.Place(icon.RectTransform, new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-30, 0));
+        icon.RaycastTarget = false;
+        var locker = button.SceneObject.AddComponent<T>();
+        locker.lockIcon = icon.SceneObject;
+        locker.button = button;
+        locker.storyButton = story;
+        return locker;
     }
 
     /// <summary>The button shows while its remote feature switch is on (checked again at each remote configuration load).</summary>

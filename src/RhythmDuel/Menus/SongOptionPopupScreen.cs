@@ -52,6 +52,8 @@ public static class SongOptionPopupScreen
         var (upOn, _) = Choice(left, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
         popup.noteDownEnable = downOn;
         popup.noteUpEnable = upOn;
+        // rising notes are a mode of their own, closed until its story week is cleared
+        ModeSelectScreen.Locked<Achievements.Challenges.NodeUpModeLocker>(upOn.Transform.Parent!.SceneObject.GetComponent<Button>()!, null);
 
         y -= 140;
         Caption(left, "Difficulty", y + 30);

@@ -323,8 +323,7 @@ public class BrioGameResult : Component
     {
         if (coinRewardInfo == null) return;
         var dt = Data;
-        coinRewardInfo.ShowCoins(dt.coinBonus, dt.xCoinTimes, coinAnimationController);
-        if (dt.coinBonus >= 1) coinRewardInfo.SetItemRewardInfo(dt.listGachaItemRewards);
+        coinRewardInfo.ShowReward(dt.coinBonus, dt.xCoinTimes, dt.listGachaItemRewards, coinAnimationController);
     }
 
     /// <summary>The grade picture and its music.</summary>

@@ -177,6 +177,13 @@ public sealed class CoinRewardInfo : Component
         SetBoostAnimation(() => animation.PlayAnimation(numCoinBoosted));
     }
 
+    /// <summary><see cref="ShowCoins"/>, and with coins the items the song earned.</summary>
+    public void ShowReward(int coins, int times, IReadOnlyList<(string Item, int Count)> items, CoinAnimationController? animation)
+    {
+        ShowCoins(coins, times, animation);
+        if (coins >= 1) SetItemRewardInfo(items);
+    }
+
     /// <summary>Hangs the screen's coin animation on the extra coins of a boost (replacing any earlier one).</summary>
     public void SetBoostAnimation(Action? animation)
     {

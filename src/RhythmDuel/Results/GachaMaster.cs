@@ -37,6 +37,9 @@ public sealed class GachaMaster
     public string[] descriptions = [];
     public List<GachaRewardMaster> listRewards = new();
     public string startTime = "", endTime = "";
+    /// <summary>The gacha's own popup (a template carrying a <see cref="GachaPopup"/>), opened in place of the
+    /// default one; none for the default.</summary>
+    public Template? customGachaPopup;
 
     /// <summary>The player's language's description (by language index), else the default one.</summary>
     public string DescriptionByCurrentLanguage
@@ -65,7 +68,11 @@ public sealed class GachaMasterCollection
         return listGachaMaster.Where(g => g.IsActive(now)).ToList();
     }
 
-    public static GachaMasterCollection BuiltIn() => Parse(Resources.Load<TextAsset>(ResourcePath)?.Text, ResourcePath + ".json");
+    public static GachaMasterCollection BuiltIn()
+    {
+        GachaScreen.RegisterPopups();
+        return Parse(Resources.Load<TextAsset>(ResourcePath)?.Text, ResourcePath + ".json");
+    }
 
     /// <summary>The picture of a gacha item by its id (none for an unknown one).</summary>
     public Sprite? IconOfItem(string itemId) => listGachaMaster.FirstOrDefault(g => g.itemRequire.id == itemId)?.itemRequire.icon;
@@ -103,6 +110,11 @@ public sealed class GachaMasterCollection
         if (g.TryGetProperty("itemRequire", out var item) && item.ValueKind == JsonValueKind.Object)
             master.itemRequire = new ItemMaster { id = RewardJson.Str(item, "id"), icon = RewardJson.Icon(item, "icon") };
         if (master.itemRequire.id.Length == 0) throw new FormatException("a gacha needs the id of the item it spends");
+        if (RewardJson.Str(g, "customGachaPopup") is { Length: > 0 } popup)
+        {
+            master.customGachaPopup = Resources.Load<Template>(popup);
+            if (master.customGachaPopup == null) Log.Warning(file + ": the popup \"" + popup + "\" of the gacha " + master.id + " is not in the game; it opens the default one");
+        }
         if (g.TryGetProperty("descriptions", out var texts) && texts.ValueKind == JsonValueKind.Array)
             master.descriptions = texts.EnumerateArray().Select(t => t.ValueKind == JsonValueKind.String ? t.GetString() ?? "" : "").ToArray();
         if (g.TryGetProperty("listRewards", out var rewards) && rewards.ValueKind == JsonValueKind.Array)

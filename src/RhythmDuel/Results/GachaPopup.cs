@@ -221,12 +221,25 @@ public sealed class GachaController : Component
         PlayerDataStorage.SetGachaShown(gacha.id, 1);
     }
 
+    /// <summary>The gacha's own popup, made from its template under this controller; none for a gacha without one
+    /// (or with a template that is no gacha popup, which a warning reports).</summary>
+    GachaPopup? OwnPopup(GachaMaster gacha)
+    {
+        if (gacha.customGachaPopup is not { } template) return null;
+        var made = template.Create(Transform);
+        if (made.GetComponentInChildren<GachaPopup>(true) is { } popup) return popup;
+        Log.Warning("The popup " + template.Name + " of the gacha " + gacha.id + " holds no gacha popup; the default one opens");
+        SceneObject.Destroy(made);
+        return null;
+    }
+
     public GachaPopup OpenGachaPopup(GachaMaster gacha)
     {
         var popup = openedPopups.FirstOrDefault(p => p.gachaMaster?.id == gacha.id);
         if (popup == null)
         {
-            popup = popupTemplate(Transform);
+            popup = OwnPopup(gacha) ?? popupTemplate(Transform);
+            popup.Transform.Position = System.Numerics.Vector3.Zero;
             popup.gachaMaster = gacha;
             openedPopups.Add(popup);
         }
@@ -235,19 +248,30 @@ public sealed class GachaController : Component
     }
 }
 
-/// <summary>Builds the gacha popup in code: a ring of ten slots, the cost in the middle, draw and close.</summary>
+/// <summary>Builds the gacha popups in code: a ring of ten slots, the cost in the middle, draw and close; the default
+/// one, and the built-in gachas' own ones ("gacha/popups/" + gacha id).</summary>
 public static class GachaScreen
 {
     public const int Slots = 10;
+    public const string PopupFolder = "gacha/popups/";
 
-    public static GachaPopup BuildPopup(Transform parent)
+    /// <summary>The built-in gachas' own popups: the note wheel in the note lanes' colours.</summary>
+    public static void RegisterPopups() =>
+        Resources.RegisterTemplate(PopupFolder + "note-wheel", parent => BuildPopup(parent!, "Note wheel", UiSprites.LaneColors[0]).SceneObject);
+
+    public static GachaPopup BuildPopup(Transform parent) => BuildPopup(parent, "Lucky wheel", null);
+
+    /// <summary>A popup titled <paramref name="heading"/>, its panel framed in <paramref name="frame"/> (the shared
+    /// panel's own frame when none).</summary>
+    public static GachaPopup BuildPopup(Transform parent, string heading, Color? frame)
     {
         var canvas = SharedScreens.RootCanvas("GachaPopup", SharedScreens.PopupOrder + 4, parent);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         UIFactory.Stretch(UIFactory.CreateImage(safe, "Dim", null, new Color(0, 0, 0, 0.6f)).RectTransform);
         var panel = SharedScreens.Panel(safe, "Panel", new Vector2(540, 820));
         PopupZoom.Around(panel);
-        var title = SharedScreens.Text(panel, "Title", "Lucky wheel", 40, Color.White, TextAnchor.MiddleCenter);
+        if (frame is { } tint && panel.Find("Edge")?.GetComponent<Image>() is { } edge) edge.Color = tint;
+        var title = SharedScreens.Text(panel, "Title", heading, 40, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 60), new Vector2(0, -50));
         title.SceneObject.AddComponent<TextTranslatorUI>().textUI = title;
         var popup = canvas.SceneObject.AddComponent<GachaPopup>();

@@ -69,18 +69,28 @@ public sealed class RewardData : IRewardData
 }
 
 /// <summary>One entry waiting for the reward popup.</summary>
-public sealed class RewardItemData
+public sealed record RewardItemData
 {
     public RewardType RewardType { get; init; }
     public Sprite? Icon { get; init; }
     public string Message { get; init; } = "";
     public string AmountText { get; init; } = "";
     public string Description { get; init; } = "";
+    /// <summary>The screen the entry belongs to (where its reward was earned); none for one earned during a song,
+    /// which shows on the screen after it.</summary>
+    public Scene? Screen { get; init; }
+    /// <summary>The item an item entry counts (entries of one item in one hand-over are added up).</summary>
+    public string ItemId { get; init; } = "";
+    public int Amount { get; init; }
 }
 
-/// <summary>Grants rewards to the saved player data at once and shows each granted thing in the reward popup, one
-/// at a time. Coins and items are granted here; the other kinds come with their catalogues.</summary>
-/// <remarks>A new grant adds its entries behind those still waiting (none is dropped).</remarks>
+/// <summary>Grants rewards to the saved player data at once and shows what each hand-over gave in the reward popup,
+/// one entry at a time: the coins of a hand-over as one total with the coin, each item's total with its icon, each
+/// unlocked thing with its own picture or message. Unlocks come from the catalogue of their kind (characters, note
+/// themes, touch effects, combo texts, health bars, per-turn combo texts, backgrounds and music, weeks).</summary>
+/// <remarks>A new grant adds its entries behind those still waiting. An entry shows only on the screen where its
+/// reward was earned: leaving that screen drops what it had not shown yet (the grants are saved already) and closes
+/// the popup.</remarks>
 public sealed class RewardSystem : Component
 {
     static readonly HostLocal<RewardSystem?> Ins = new((RewardSystem?)null);
@@ -106,24 +116,63 @@ public sealed class RewardSystem : Component
     /// <summary>Told when coins were granted (the coin displays, which sit above, refresh).</summary>
     public static Action? CoinsChanged { get => CoinsChangedHook.Value; set => CoinsChangedHook.Value = value; }
 
+    protected override void Awake() => SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
+
     protected override void OnDestroy()
     {
+        SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
         if (Ins.Value == this) Ins.Value = null;
+    }
+
+    /// <summary>The screen left: its entries not shown yet go, and so does the popup that showed one of them.</summary>
+    void OnActiveSceneChanged(Scene left, Scene entered)
+    {
+        pendingItems.RemoveAll(i => i.Screen != null && i.Screen != entered);
+        foreach (var popup in new[] { rewardReceivedPopup, rewardReceivedLandscapePopup })
+            if (popup.IsAlive() && popup!.SceneObject.ActiveSelf) popup.SceneObject.SetActive(false);
     }
 
     public void HandleReceivedReward(IRewardData reward) => HandleReceivedRewards([reward]);
 
     public void ClaimReward(RewardData reward) => HandleReceivedReward(reward);
 
-    /// <summary>Grants each reward in order, then shows the first waiting entry unless the popup shows one. While a
-    /// song is played the entries wait (the grant is saved at once): the popup would stand over the notes.</summary>
-    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards)
+    /// <summary>Grants each reward in order, as one hand-over of the screen shown now, then shows the first waiting
+    /// entry unless the popup shows one.</summary>
+    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards) => HandleReceivedRewards(rewards, SongRunning ? null : SceneManager.ActiveScene);
+
+    /// <summary>Grants each reward in order as one hand-over earned on <paramref name="earnedOn"/> (none: during a
+    /// song, shown on the screen after it). Its coins show as one total, each item's amounts as one total. While a song
+    /// is played the entries wait (the grant is saved at once): the popup would stand over the notes.</summary>
+    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards, Scene? earnedOn)
     {
-        foreach (var r in rewards) GrantReward(r);
+        var entries = new List<RewardItemData>();
+        foreach (var r in rewards) GrantReward(r, entries);
+        pendingItems.AddRange(HandOverEntries(entries, earnedOn));
         if (!IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
     }
 
-    bool IsPopupShown => rewardReceivedPopup.IsAlive() && rewardReceivedPopup!.SceneObject.ActiveSelf;
+    /// <summary>The entries of one hand-over: its coins added up into one (with the coin), each item's amounts into
+    /// one, the unlocks as they came; in the order each first came.</summary>
+    static List<RewardItemData> HandOverEntries(List<RewardItemData> granted, Scene? screen)
+    {
+        var merged = new List<RewardItemData>();
+        var totalAt = new Dictionary<string, int>();
+        foreach (var e in granted)
+        {
+            string? key = e.RewardType switch { RewardType.GET_COIN => "coin", RewardType.GET_ITEM => "item:" + e.ItemId, _ => null };
+            if (key != null && totalAt.TryGetValue(key, out int at))
+            {
+                merged[at] = merged[at] with { Amount = merged[at].Amount + e.Amount };
+                continue;
+            }
+            if (key != null) totalAt[key] = merged.Count;
+            merged.Add(e with { Screen = screen });
+        }
+        return merged.ConvertAll(e => e.RewardType is RewardType.GET_COIN or RewardType.GET_ITEM ? e with { AmountText = "x" + e.Amount } : e);
+    }
+
+    bool IsPopupShown => (rewardReceivedPopup.IsAlive() && rewardReceivedPopup!.SceneObject.ActiveSelf)
+        || (rewardReceivedLandscapePopup.IsAlive() && rewardReceivedLandscapePopup!.SceneObject.ActiveSelf);
     static bool SongRunning => SongInPlay.Current != null;
 
     /// <summary>Entries that waited for a song to end show once it has.</summary>
@@ -132,7 +181,17 @@ public sealed class RewardSystem : Component
         if (pendingItems.Count > 0 && !IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
     }
 
-    public void GrantReward(IRewardData reward)
+    /// <summary>Grants one reward and queues what it gave; false when it gave nothing (a kind no reward grants, a
+    /// missing catalogue, nothing left to unlock).</summary>
+    public bool GrantReward(IRewardData reward)
+    {
+        var entries = new List<RewardItemData>();
+        GrantReward(reward, entries);
+        pendingItems.AddRange(HandOverEntries(entries, SongRunning ? null : SceneManager.ActiveScene));
+        return entries.Count > 0;
+    }
+
+    void GrantReward(IRewardData reward, List<RewardItemData> entries)
     {
         switch (reward.RewardType)
         {
@@ -142,15 +201,15 @@ public sealed class RewardSystem : Component
             case RewardType.GET_COIN:
                 PlayerDataStorage.AddPlayerCoin(reward.Num);
                 CoinsChanged?.Invoke();
-                pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon ?? CoinIcon, AmountText = "x" + reward.Num });
+                entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = CoinIcon, Amount = reward.Num });
                 return;
             case RewardType.GET_ITEM:
                 string item = string.IsNullOrEmpty(reward.SpecialRewardId) ? reward.Id : reward.SpecialRewardId;
                 PlayerDataStorage.AddGachaItemCount(item, reward.Num);
-                pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon, AmountText = "x" + reward.Num, Description = reward.Description });
+                entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon, ItemId = item, Amount = reward.Num, Description = reward.Description });
                 return;
             case RewardType.UNLOCK_WEEK:
-                UnlockWeeks(reward);
+                UnlockWeeks(reward, entries);
                 return;
             case RewardType.UNLOCK_BACKGROUND or RewardType.UNLOCK_MUSIC_SONG:
                 // the custom-content switch decides which of the two a reward of either kind gives, or none
@@ -158,12 +217,53 @@ public sealed class RewardSystem : Component
                 bool? background = reward.RewardType == RewardType.UNLOCK_BACKGROUND
                     ? sw is 1 or 2 ? true : sw == 3 ? false : null
                     : sw is 1 or 3 ? false : sw == 2 ? true : null;
-                if (background == true) UnlockSongs(reward, "MAP-", "You are unlocked the background of song: {0}", "REWARD UNLOCK Background :: ", s => s.isSelectBackground);
-                else if (background == false) UnlockSongs(reward, "SONG-", "You are unlocked the custom music of song: {0}", "REWARD UNLOCK Music Song :: ", _ => true);
+                if (background == true) UnlockSongs(reward, "MAP-", "You are unlocked the background of song: {0}", "REWARD UNLOCK Background :: ", s => s.isSelectBackground, entries);
+                else if (background == false) UnlockSongs(reward, "SONG-", "You are unlocked the custom music of song: {0}", "REWARD UNLOCK Music Song :: ", _ => true, entries);
                 return;
             default:
-                Log.Warning("Reward " + reward.Id + " (" + reward.RewardType + ") has no catalogue to grant from: nothing given.");
+                if (CosmeticPrefix(reward.RewardType) is { } prefix)
+                {
+                    string line = reward.RewardType switch
+                    {
+                        <= RewardType.UNLOCK_CHARACTER_OP => "REWARD UNLOCK character :: " + prefix + " -- ",
+                        RewardType.UNLOCK_NOTE => "REWARD UNLOCK NOTE :: ",
+                        RewardType.UNLOCK_TOUCH_EFFECT => "REWARD UNLOCK TOUCH EFFECT :: ",
+                        RewardType.UNLOCK_HEALTH_BAR => "REWARD UNLOCK HEALTH BAR :: ",
+                        _ => "REWARD UNLOCK COMBO TEXT :: ",
+                    };
+                    UnlockCosmetics(reward, Characters.Cosmetics.CosmeticCatalogues.Of(prefix), prefix, line, entries);
+                    return;
+                }
+                Log.Warning("Reward " + reward.Id + " is of an unknown kind (" + (int)reward.RewardType + "): nothing given.");
                 return;
+        }
+    }
+
+    /// <summary>The unlock-key prefix of a character or cosmetic kind; none for the other kinds.</summary>
+    public static string? CosmeticPrefix(RewardType type) => type switch
+    {
+        RewardType.UNLOCK_CHARACTER_BF => "",
+        RewardType.UNLOCK_CHARACTER_GF => "GF-",
+        RewardType.UNLOCK_CHARACTER_OP => "OP-",
+        RewardType.UNLOCK_NOTE => "NOTE-",
+        RewardType.UNLOCK_TOUCH_EFFECT => "toucheffect-",
+        RewardType.UNLOCK_COMBO_TEXT => "combotext-",
+        RewardType.UNLOCK_HEALTH_BAR => "healthbar-",
+        RewardType.UNLOCK_COMBO_TEXT_EACH_TURN => "combotexteachturn-",
+        _ => null,
+    };
+
+    /// <summary>Unlocks cosmetic records of one catalogue under the kind's prefix: the one the special id names,
+    /// else as many of the locked ones an advert may unlock (not the defaults) as the reward's number, at random.</summary>
+    static void UnlockCosmetics(IRewardData reward, IReadOnlyList<Characters.CharacterResource>? catalogue, string prefix, string logLine, List<RewardItemData> entries)
+    {
+        if (catalogue == null) Log.Warning("Reward " + reward.Id + " (" + reward.RewardType + "): its catalogue is not there, nothing given.");
+        bool Lockable(Characters.CharacterResource r) => r.canUnlockByAds && !(r.Id ?? "").Contains("default-", StringComparison.Ordinal) && !PlayerDataStorage.IsItemUnlocked(prefix, r.Id ?? "");
+        foreach (var r in Choose(reward, catalogue, r => r.Id ?? "", _ => true, Lockable))
+        {
+            PlayerDataStorage.SetItemUnlock(prefix, r.Id ?? "", 1);
+            GameLog.LogInfo(logLine + r.Id);
+            entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = r.Icon });
         }
     }
 
@@ -194,7 +294,7 @@ public sealed class RewardSystem : Component
         return picked;
     }
 
-    void UnlockWeeks(IRewardData reward)
+    static void UnlockWeeks(IRewardData reward, List<RewardItemData> entries)
     {
         var level = Catalogue.LevelController.Live;
         var weeks = level?.weeksInfo;
@@ -202,11 +302,11 @@ public sealed class RewardSystem : Component
         {
             PlayerDataStorage.SetWeekUnlock(GameMode.StoryMode, w.weekId, 1);
             GameLog.LogInfo("REWARD UNLOCK WEEK :: " + w.weekId);
-            pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate("You are unlocked the week {0}").Replace("{0}", w.weekName, StringComparison.Ordinal) });
+            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate("You are unlocked the week {0}").Replace("{0}", w.weekName, StringComparison.Ordinal) });
         }
     }
 
-    void UnlockSongs(IRewardData reward, string prefix, string message, string logLine, Func<Catalogue.Song, bool> kind)
+    static void UnlockSongs(IRewardData reward, string prefix, string message, string logLine, Func<Catalogue.Song, bool> kind, List<RewardItemData> entries)
     {
         var songs = Catalogue.LevelController.Live?.songData?.listSong;
         bool Lockable(Catalogue.Song s) => kind(s) && !PlayerDataStorage.IsItemUnlocked(prefix, s.id) && !s.id.Contains("default-", StringComparison.Ordinal);
@@ -214,17 +314,20 @@ public sealed class RewardSystem : Component
         {
             PlayerDataStorage.SetItemUnlock(prefix, s.id, 1);
             GameLog.LogInfo(logLine + s.id);
-            pendingItems.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate(message).Replace("{0}", s.songName, StringComparison.Ordinal) });
+            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate(message).Replace("{0}", s.songName, StringComparison.Ordinal) });
         }
     }
 
     static string Translate(string english) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
-    static Sprite CoinIcon => UiSprites.LoadingIcons()[4];
+    /// <summary>The coin, the picture of every coin entry.</summary>
+    public static Sprite CoinIcon => UiSprites.Coin(96);
 
     /// <summary>Shows the first waiting entry and takes it off the list (closing the popup shows the next).</summary>
     public void ShowRewardReceivedPopup()
     {
+        // what another screen earned is not shown here
+        pendingItems.RemoveAll(i => i.Screen != null && i.Screen != SceneManager.ActiveScene);
         if (pendingItems.Count == 0) return;
         var item = pendingItems[0];
         pendingItems.RemoveAt(0);

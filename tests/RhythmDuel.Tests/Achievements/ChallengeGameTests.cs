@@ -22,6 +22,8 @@ public sealed class ChallengeGameTests : IDisposable
     ModeSelectController OpenMap()
     {
         GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        // the first story week cleared opens the challenges
+        LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         _p.Press(KeyCode.Return);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
@@ -71,6 +73,13 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.True(Store.IsGotOver("warm-up", "ca-steady-start"));
         Assert.Equal(GameResultType.WIN, DataTransaction.ins.gameResult);
         Assert.Equal(ChallengeGameController.GetDefaultCoinBonus(Difficulty.easy), DataTransaction.ins.coinBonus);
+        // the coins show on the song result's coin panel, fly in, and can be boosted
+        var reward = result.coinRewardInfo!;
+        Assert.True(reward.SceneObject.ActiveInHierarchy, "no coin reward on the passed panel");
+        Assert.Equal(DataTransaction.ins.coinBonus.ToString(System.Globalization.CultureInfo.InvariantCulture), reward.coinText!.Text);
+        Assert.Equal(1, reward.CoinTimes);
+        Assert.True(reward.boostCoinButton!.ActiveSelf);
+        Assert.True(result.coinAnimationController!.coinPool.usedObjects.Count > 0, "no coins flew in");
         // (the achievements the song collected pay their own coins later)
         Assert.True(PlayerDataStorage.GetPlayerCoin() >= coins + DataTransaction.ins.coinBonus);
         Assert.False(result.btnUnlockAndNext!.SceneObject.ActiveSelf);

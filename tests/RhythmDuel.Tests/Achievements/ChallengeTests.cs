@@ -30,6 +30,8 @@ public sealed class ChallengeTests : IDisposable
     ModeSelectController OpenMap(ChallengeRoadMap map)
     {
         GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        // the first story week cleared opens the challenges
+        LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         _p.Press(KeyCode.Return);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));

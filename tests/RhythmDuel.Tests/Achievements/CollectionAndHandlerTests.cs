@@ -66,8 +66,10 @@ public sealed class CollectionAndHandlerTests : IDisposable
         Assert.True(_f.T.Logged("Achievement gone is left out"));
     }
 
-    [Fact]
-    public void Rewards_are_handed_over_together_four_seconds_later_even_across_a_scene_change()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rewards_are_handed_over_together_four_seconds_later_as_one_total_shown_only_where_they_were_earned(bool leaveTheScreen)
     {
         _f.LevelWith(S("a", 1, "w1"));
         Handler(Song("x", "a", Coins(1), Coins(2)), Song("y", "a", Coins(4)));
@@ -78,21 +80,23 @@ public sealed class CollectionAndHandlerTests : IDisposable
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Equal(["x", "y"], popup.Items.Select(i => i.achievement!.Id));
         Assert.Empty(GameActivityCenter.Instance.Activities);
-        _f.T.Load("Other");
+        if (leaveTheScreen) _f.T.Load("Other");
         _f.T.Step(60 * 3);
         Assert.Equal(before, PlayerDataStorage.GetPlayerCoin());
         _f.T.Step(60 + 5);
+        // the coins are paid wherever the player is; the popup shows their total, with the coin, on the screen
+        // where they were earned only
         Assert.Equal(before + 7, PlayerDataStorage.GetPlayerCoin());
-        var shown = RewardSystem.ins.rewardReceivedPopup!;
+        var shown = RewardSystem.ins.GetRewardReceivedPopup();
         var amounts = new List<string>();
-        for (int i = 0; i < 3; i++)
+        while (shown.SceneObject.ActiveSelf)
         {
-            Assert.True(shown.SceneObject.ActiveSelf);
             amounts.Add(shown.numText!.Text);
+            Assert.Same(RewardSystem.CoinIcon, shown.rewardIcon!.Sprite);
             shown.Hide();
         }
-        Assert.Equal(["x1", "x2", "x4"], amounts);
-        Assert.False(shown.SceneObject.ActiveSelf);
+        Assert.Equal(leaveTheScreen ? [] : ["x7"], amounts);
+        Assert.Empty(RewardSystem.ins.pendingItems);
         // the cards shrink away after 6.5 s, and the pop-up goes with the last one
         _f.T.Step(60 * 3);
         Assert.False(popup.SceneObject.ActiveSelf);

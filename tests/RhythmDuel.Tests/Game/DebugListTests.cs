@@ -99,6 +99,28 @@ public class DebugListTests
         Assert.StartsWith("system volume = ", DebugConsole.Lines[^1]);
     }
 
+    /// <summary>Each cosmetic kind of "duac", typed in the console: every item of the kind's catalogue is saved
+    /// unlocked and the kind's line is written.</summary>
+    [Theory]
+    [InlineData(3, "NOTE-", "Unlock all note theme")]
+    [InlineData(6, "healthbar-", "Unlock all health bar")]
+    [InlineData(7, "toucheffect-", "Unlock all touch effect")]
+    [InlineData(8, "combotext-", "Unlock all combotext")]
+    [InlineData(9, "countdown-", "Unlock all count down start game")]
+    [InlineData(10, "combotexteachturn-", "Unlock all combo text each turn")]
+    public void Each_cosmetic_kind_of_the_unlock_command_unlocks_its_whole_catalogue(int kind, string prefix, string line)
+    {
+        using var d = DebugGame();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 20));
+        var ids = RhythmDuel.Characters.Cosmetics.CosmeticCatalogues.Of(prefix)!.Select(r => r.Id!).ToList();
+        Assert.True(ids.Count >= 2, "the built-in catalogue of " + prefix + " has " + ids.Count + " items");
+        Assert.DoesNotContain(ids.Skip(1), id => PlayerDataStorage.IsItemUnlocked(prefix, id));
+        Tap(d, KeyCode.BackQuote);
+        Type(d, "duac " + kind);
+        Assert.All(ids, id => Assert.True(PlayerDataStorage.IsItemUnlocked(prefix, id), id));
+        Assert.Equal(line, DebugConsole.Lines[^1]);
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(-3, true)]

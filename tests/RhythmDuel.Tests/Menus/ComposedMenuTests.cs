@@ -148,6 +148,8 @@ public sealed class ComposedMenuTests
     public void Notes_rise_from_the_song_options_plays_the_song_with_rising_notes_in_time()
     {
         using var p = OpenFreePlay();
+        // rising notes open with the first story week's clear
+        RhythmDuel.Catalogue.LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         p.Click(Row("first-light").optionButton!);
         p.Step(10);
         Assert.True(RhythmDuel.Menus.SongOptionPopup.ins!.IsShown, "the options did not open");
@@ -319,6 +321,8 @@ public sealed class ComposedMenuTests
     public void Tab_reaches_every_control_of_the_song_list_its_options_and_the_settings_and_return_activates()
     {
         using var p = OpenFreePlay();
+        // rising notes open with the first story week's clear
+        RhythmDuel.Catalogue.LevelController.ins!.UnlockWeek(1, GameMode.StoryMode);
         var round = TabRound(p);
         foreach (var name in new[] { "BtnSettings", "BackButton", "SearchButton", "RandomButton", "PlayButton", "OptionButton", "FixedTab(Clone)" })
             Assert.Contains(name, round);

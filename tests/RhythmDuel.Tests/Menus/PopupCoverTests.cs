@@ -21,6 +21,7 @@ public sealed class PopupCoverTests
     static Transform Open(RoadPlayer p, string popup)
     {
         GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
+        GameConfig.CHALLENGE_UNLOCK_WEEK = -1;
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         p.Press(KeyCode.Return);
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));

@@ -51,6 +51,7 @@ public sealed class GachaTests
         f.OpenModeSelectAfterFirstLaunch();
         var popup = SceneObject.FindObjectOfType<GachaPopup>()!;
         Assert.True(popup.IsShown, "the wheel did not open by itself");
+        Assert.Equal("Note wheel", Title(popup)); // the note wheel's own popup
         Assert.True(PlayerDataStorage.IsGachaShown("note-wheel"));
         // ten slots over four rewards: 1 2 3 4 1 2 3 4 1 2
         Assert.Equal(["gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50"],
@@ -91,6 +92,29 @@ public sealed class GachaTests
         Assert.False(SceneObject.FindObjectOfType<GachaPopup>(true)?.IsShown ?? false);
         f.Click("GachaButton");
         Assert.True(SceneObject.FindObjectOfType<GachaPopup>()!.IsShown);
+    }
+
+    static string Title(GachaPopup popup) => popup.GetComponentsInChildren<Label>(true).First(l => l.SceneObject.Name == "Title").Text;
+
+    /// <summary>A gacha opens its own popup when it names one the game has; one it lacks (a warning says so), or
+    /// none, opens the default popup.</summary>
+    [Theory]
+    [InlineData("gacha/popups/note-wheel", "Note wheel", false)]
+    [InlineData("gacha/popups/missing", "Lucky wheel", true)]
+    [InlineData("", "Lucky wheel", false)]
+    public void A_gacha_opens_its_own_popup_or_the_default_one(string template, string title, bool warned)
+    {
+        using var f = new MenusFixture();
+        GameConfig.GACHA_SYSTEM_ENABLE = 1;
+        f.OpenModeSelectAfterFirstLaunch();
+        string json = "{\"listGachaMaster\":[{\"id\":\"own\",\"itemRequire\":{\"id\":\"own-ticket\"},\"customGachaPopup\":\"" + template + "\",\"listRewards\":[]}]}";
+        var gacha = Assert.Single(GachaMasterCollection.Parse(json, "test.json").listGachaMaster);
+        var popup = SceneObject.FindObjectOfType<GachaController>()!.OpenGachaPopup(gacha);
+        Assert.True(popup.IsShown);
+        Assert.Equal(title, Title(popup));
+        Assert.Equal(warned, f.S.T.Logged("is not in the game"));
+        f.Press(KeyCode.Escape);
+        Assert.False(popup.IsShown);
     }
 
     [Fact]

@@ -34,10 +34,10 @@ public sealed class RewardSystemTests : IDisposable
     }
 
     [Fact]
-    public void Three_rewards_show_in_order_and_a_grant_while_one_waits_loses_none()
+    public void Each_hand_over_shows_its_total_in_order_and_a_grant_while_one_waits_loses_none()
     {
         R.HandleReceivedRewards([new RewardData("a", RewardType.GET_COIN, 1), new RewardData("b", RewardType.GET_COIN, 2)]);
-        R.HandleReceivedRewards([new RewardData("c", RewardType.GET_COIN, 3)]);
+        R.HandleReceivedRewards([new RewardData("c", RewardType.GET_COIN, 4)]);
         var shown = new List<string>();
         var popup = R.rewardReceivedPopup!;
         while (popup.SceneObject.ActiveSelf)
@@ -45,7 +45,7 @@ public sealed class RewardSystemTests : IDisposable
             shown.Add(popup.numText!.Text);
             popup.Hide();
         }
-        Assert.Equal(["x1", "x2", "x3"], shown);
+        Assert.Equal(["x3", "x4"], shown);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class WeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarF
 
 /// <summary>Clear a week in story mode within a miss limit: each finished story song of the week within the limit
 /// joins the week's no-miss list (shared by every story-week filter of that week), one over the limit leaves it,
-/// and the week's last song completes the filter once every song of the week is on the list.</summary>
+/// and the week's last song completes the filter once every song of the week but the tutorial is on the list.</summary>
 public sealed class StoryModeWeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarFilter
 {
     public WeekFilter weekFilter = new();
@@ -129,7 +129,9 @@ public sealed class StoryModeWeekFilter : BaseAchievementFilter, IKeywordFilter,
         }
         var list = Store.AddNoMissedSong(achievementId, r.weekIndex, r.songId).ToList();
         if (!r.isClearWeek) return false;
-        return list.Count == (LevelController.Live?.GetWeekSong(r.weekIndex).Count ?? -1);
+        // a tutorial win counts for no achievement, so a week is cleared by its other songs
+        var songs = LevelController.Live?.GetWeekSong(r.weekIndex).Where(s => s.id != Song.TutorialId).ToList();
+        return songs != null && list.Count(id => id != Song.TutorialId) == songs.Count;
     }
 
     public string ApplyKeywords(string text) => weekFilter.ApplyKeywords(text);

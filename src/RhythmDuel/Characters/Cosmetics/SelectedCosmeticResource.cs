@@ -242,3 +242,31 @@ public sealed class SelectedCosmeticSource : ICosmeticSource
         yield return SelectedCountDownStartGameResource.Instance.DownloadCollectionCor();
     }
 }
+
+/// <summary>The catalogue of each unlockable kind of character and cosmetic, by the kind's unlock-key prefix ("" the
+/// player characters, "GF-", "OP-", "NOTE-", "healthbar-", "toucheffect-", "combotext-", "countdown-",
+/// "combotexteachturn-"): the collection its holder holds (the built-in one until a download replaces it).</summary>
+public static class CosmeticCatalogues
+{
+    /// <summary>The records of the kind; none for a prefix of no such kind or a collection that is not there.</summary>
+    public static IReadOnlyList<CharacterResource>? Of(string prefix) => prefix switch
+    {
+        "" => Cast()?.boyfriends?.characterResources,
+        "GF-" => Cast()?.girlfriends?.characterResources,
+        "OP-" => Cast()?.opponents?.characterResources,
+        "NOTE-" => SelectedNoteResource.Instance.Held?.collection,
+        "healthbar-" => SelectedHealthBarResource.Instance.Held?.collection,
+        "toucheffect-" => SelectedTouchEffectResource.Instance.Held?.collection,
+        "combotext-" => SelectedComboTextResource.Instance.Held?.collection,
+        "countdown-" => SelectedCountDownStartGameResource.Instance.Held?.collection,
+        "combotexteachturn-" => SelectedComboTextEachTurnResource.Instance.Held?.collection,
+        _ => null,
+    };
+
+    static SelectedCharacterResource Cast()
+    {
+        var cast = SelectedCharacterResource.Instance;
+        cast.EnsureLoaded();
+        return cast;
+    }
+}

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RhythmDuel.Achievements;
 using RhythmDuel.Engine;
@@ -55,11 +54,14 @@ public sealed class ChallengeGameResultController : GameResultSceneController
     public static bool CanUnlock(BaseChallenge challenge) => !challenge.challengeAchievements.Any(a => a.IsGotOver(challenge.id)) && challenge.HasNextChallenge;
 }
 
-/// <summary>The panel of a finished challenge song: VICTORY or LOSE, one result line per condition, the coins, and
-/// home, next (the road map), replay and unlock-and-next.</summary>
+/// <summary>The panel of a finished challenge song: VICTORY or LOSE, one result line per condition, the coin reward
+/// (the song result's panel: the coins flying in, the items, the boost), and home, next (the road map), replay and
+/// unlock-and-next.</summary>
 public sealed class ChallengeGameResult : Component
 {
-    public Label? txtGameResult, txtResult, txtCoins;
+    public Label? txtGameResult, txtResult;
+    public CoinRewardInfo? coinRewardInfo;
+    public CoinAnimationController? coinAnimationController;
     public Button? btnHome, btnNext, btnReplay, btnUnlockAndNext;
     public BaseChallenge? challenge;
     public ChallengeAchievement? challengeAchievement;
@@ -80,12 +82,9 @@ public sealed class ChallengeGameResult : Component
         btnNext?.SceneObject.SetActive(Passed);
         btnReplay?.SceneObject.SetActive(!Passed);
         btnUnlockAndNext?.SceneObject.SetActive(ChallengeGameResultController.CanUnlock(shown));
-        if (txtCoins != null)
-        {
-            txtCoins.SceneObject.SetActive(dt.coinBonus >= 1);
-            txtCoins.Text = "+" + dt.coinBonus.ToString(CultureInfo.InvariantCulture);
-        }
+        // the challenge's coins as they are, no multiplier
         SceneObject.SetActive(true);
+        coinRewardInfo?.ShowReward(dt.coinBonus, 1, dt.listGachaItemRewards, coinAnimationController);
     }
 
     static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
@@ -141,7 +140,10 @@ public static class ChallengeResultScene
         var result = passed.SceneObject.AddComponent<ChallengeGameResult>();
         result.txtGameResult = Text(passed, "Title", 56, -80, 90);
         result.txtResult = Text(passed, "Conditions", 26, -260, 220);
-        result.txtCoins = Text(passed, "Coins", 34, -420, 60);
+        result.coinAnimationController = GameResultScene.CoinFlight(canvas, safe);
+        result.coinRewardInfo = GameResultScene.CoinPanel(passed, "CoinReward", new Vector2(0, 300), true);
+        result.coinAnimationController.fromPosition = result.coinRewardInfo.coinText!.Transform;
+        result.coinRewardInfo.SceneObject.SetActive(false);
         result.btnHome = Button(passed, "BtnHome", "Home", 3, -160, 150, controller.OnBtnHomeClick);
         result.btnNext = Button(passed, "BtnNext", "Next", 0, 160, 150, controller.OpenRoadMap);
         result.btnReplay = Button(passed, "BtnReplay", "Replay", 1, 160, 150, controller.OnBtnReplayClick);

@@ -216,6 +216,43 @@ public sealed class PickerTests : IDisposable
         Assert.Equal(0f, box.customColors[0].R);
     }
 
+    /// <summary>A reward of each cosmetic kind, handed over on mode select (as the event, login bonus, wheel and
+    /// achievements hand theirs over): its unlock is saved, the popup shows the thing's own picture, and the kind's
+    /// picker in the characters hub shows it unlocked. Without a named thing the pick is one of the locked ones.</summary>
+    [Theory]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_CHARACTER_BF, "", "", "TabPlayer")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_CHARACTER_GF, "default-gf", "GF-", "TabPartner")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_CHARACTER_OP, "default-op", "OP-", "TabOpponent")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_NOTE, "note-mono", "NOTE-", "TabNotes")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_TOUCH_EFFECT, "spark-ice", "toucheffect-", "TabTouchEffect")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_COMBO_TEXT, "", "combotext-", "TabComboText")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_HEALTH_BAR, "bar-mint", "healthbar-", "TabHealthBar")]
+    [InlineData(RhythmDuel.Results.RewardType.UNLOCK_COMBO_TEXT_EACH_TURN, "digits-aqua", "combotexteachturn-", "TabTurnCombo")]
+    public void A_cosmetic_reward_is_saved_shown_with_its_picture_and_unlocked_in_its_picker(RhythmDuel.Results.RewardType type, string named, string prefix, string tab)
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        var rewards = RhythmDuel.Results.RewardSystem.ins;
+        rewards.HandleReceivedReward(new RhythmDuel.Results.RewardData("prize", type, 1) { specialRewardId = named });
+        var popup = rewards.GetRewardReceivedPopup();
+        Assert.True(popup.SceneObject.ActiveSelf, "no reward popup");
+        var icon = popup.rewardIcon!.Sprite;
+        _m.Click("RewardCloseButton");
+        Assert.False(popup.SceneObject.ActiveSelf);
+
+        _m.Click("CharactersButton");
+        _m.Step(10);
+        _m.Click(tab);
+        _m.Step(30);
+        var list = _m.ModeSelect.characterHub!.OpenPicker!;
+        // the thing given: the named one, else the one of the kind now unlocked that the popup pictured
+        string id = named.Length > 0 ? named
+            : list.scroller!.ActiveCells.Count > 0 ? Cells(list).Select(c => c.resource).Where(r => r != null && r.Icon == icon).Select(r => r!.Id!).First() : "";
+        Assert.True(PlayerDataStorage.IsItemUnlocked(prefix, id), id + " was not saved unlocked");
+        var cell = Cell(list, id);
+        Assert.Same(cell.resource?.Icon ?? cell.sprite, icon);
+        Assert.False(cell.isLock, id + " shows locked in its picker");
+    }
+
     /// <summary>A tap moves the selected mark: the list redraws each shown cell's marks through its view, so the
     /// cell tapped before loses its mark (in the rows of three characters and in a list of one item a row).</summary>
     [Theory]

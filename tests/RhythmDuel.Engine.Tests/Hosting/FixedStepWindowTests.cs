@@ -1,0 +1,59 @@
+using RhythmDuel.Engine.Raylib;
+
+namespace RhythmDuel.Engine.Tests.Hosting;
+
+/// <summary>The window's frames at a fixed step, as CI's pictures run them: the game time is the frame count times
+/// the step however fast the machine draws, a frame waits for the decodes the game waits for, and the next run of
+/// the process takes the window over at its own size.</summary>
+public sealed class FixedStepWindowTests
+{
+    [SkippableFact]
+    public void Fixed_frames_keep_their_game_time_wait_for_counted_work_and_hand_the_window_on()
+    {
+        Requires.Display();
+        string picture = Path.Combine(Path.GetTempPath(), $"rd-fixed-step-{Guid.NewGuid():N}.png");
+        try
+        {
+            var first = new RaylibBackend(320, 240, fixedStep: 1f / 60f, keepWindow: true);
+            using (var host = new GameHost(first))
+            {
+                Assert.IsType<SimulatedAudioBackend>(first.Audio);
+                first.Drawing = false;
+                host.RunFrames(59);
+                first.Drawing = true;
+                first.TakeScreenshot(picture);
+                host.Step();
+                Assert.Equal(1.0, host.MonotonicNow, 6);
+                Assert.Equal(1f, GameTime.Time, 4);
+                Assert.True(new FileInfo(picture).Length > 0, "the drawn frame's picture");
+
+                // Work a worker ends a while later: the next frame waits for it, runs its result, and its game
+                // time is one step on all the same.
+                bool delivered = false;
+                var done = MainThread.WorkStarted();
+                _ = Task.Run(() =>
+                {
+                    Thread.Sleep(300);
+                    MainThread.Post(() => delivered = true);
+                    done();
+                });
+                host.Step();
+                Assert.True(delivered, "the frame did not wait for the work");
+                Assert.Equal(61 / 60.0, host.MonotonicNow, 6);
+            }
+
+            var second = new RaylibBackend(200, 100, fixedStep: 1f / 60f, keepWindow: true);
+            using (var host = new GameHost(second))
+            {
+                host.Step();
+                Assert.Equal((200, 100), (second.ScreenWidth, second.ScreenHeight));
+                Assert.Equal(1 / 60.0, host.MonotonicNow, 6);
+            }
+        }
+        finally
+        {
+            RaylibBackend.CloseKeptWindow();
+            File.Delete(picture);
+        }
+    }
+}
