@@ -138,6 +138,8 @@ public partial class LevelController
         BuildWeekRelationships();
     }
 
+    /// <summary>The song is shown in this version of the game (read on the catalogue's record: a working copy does
+    /// not carry the flag and the version bounds).</summary>
     static bool IsShownInThisVersion(Song s)
     {
         int version = GameConfig.GAME_VERSION_INT();
@@ -147,7 +149,7 @@ public partial class LevelController
     /// <summary>The story mode's songs, as its list holds them, whatever mode is current.</summary>
     List<Song> StorySongs() => listSongAll.Where(s => !s.isFreePlayOnly && IsShownInThisVersion(s)).ToList();
 
-    /// <summary>Copies of the songs of each event week, numbered by the event week.</summary>
+    /// <summary>Copies of the shown songs of each event week, numbered by the event week.</summary>
     List<Song> EventList(EventDataMaster ev)
     {
         var list = new List<Song>();
@@ -156,7 +158,7 @@ public partial class LevelController
             var weekId = ev.eventWeeksData[i].weekId;
             foreach (var s in listSongAll)
                 // a loop game's entry beside a week's songs is played from free play only (it has no chart)
-                if (s.weekId == weekId && !s.isFreePlayOnly) list.Add(new Song(s) { week = i });
+                if (s.weekId == weekId && !s.isFreePlayOnly && IsShownInThisVersion(s)) list.Add(new Song(s) { week = i });
         }
         return list;
     }

@@ -63,6 +63,7 @@ public sealed partial class RemoteConfig
 
     static void LoadKey(string key, GameConstant constant)
     {
+        string? cached = CachedText(key);
         object? current = constant.BoxedValue;
         object? value;
         if (constant.ValueType == typeof(string))
@@ -77,16 +78,28 @@ public sealed partial class RemoteConfig
             if (text.Length == 0) return;
             if (!constant.TryRead(text, out value))
             {
-                Refuse(key, constant.Name, text, "not a value of type " + constant.ValueType.Name);
+                Refuse(key, constant.Name, text, "not a value of type " + constant.ValueType.Name, cached);
                 return;
             }
         }
         if (RemoteValueRules.Check(constant.Name, value!) is { } why)
         {
-            Refuse(key, constant.Name, value!.ToString() ?? "", why);
+            Refuse(key, constant.Name, value!.ToString() ?? "", why, cached);
             return;
         }
         constant.BoxedValue = value;
+    }
+
+    /// <summary>The text kept for a key by an earlier answer, or null.</summary>
+    static string? CachedText(string key) => SettingsStore.HasKey(key) ? SettingsStore.GetString(key, "") : null;
+
+    /// <summary>Logs a refused value and puts back the text the key had before the answer: reading the answer keeps
+    /// its text for the next run, and a refused one must not push out the last good one.</summary>
+    static void Refuse(string key, string field, string text, string why, string? cached)
+    {
+        Refuse(key, field, text, why);
+        if (cached == null) SettingsStore.DeleteKey(key);
+        else if (SettingsStore.GetString(key, "") != cached) SettingsStore.SetString(key, cached);
     }
 
     static void Refuse(string key, string field, string text, string why)
@@ -99,6 +112,7 @@ public sealed partial class RemoteConfig
     /// range refuses the whole text.</summary>
     static void LoadCoinBoostList()
     {
+        string? cached = CachedText(CoinBoostListKey);
         var text = GetRemoteString(CoinBoostListKey, "");
         if (text.Length == 0) return;
         var pieces = text.Split(',');
@@ -108,7 +122,7 @@ public sealed partial class RemoteConfig
         {
             if (!TryParseFloat(pieces[i], out list[i]) || list[i] < min || list[i] > max)
             {
-                Refuse(CoinBoostListKey, nameof(GameConfig.LIST_COIN_BOOST_RATE_BY_ADS), text, $"'{pieces[i]}' is not a factor in {min}..{max}");
+                Refuse(CoinBoostListKey, nameof(GameConfig.LIST_COIN_BOOST_RATE_BY_ADS), text, $"'{pieces[i]}' is not a factor in {min}..{max}", cached);
                 return;
             }
         }

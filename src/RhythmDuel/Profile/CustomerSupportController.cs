@@ -154,7 +154,8 @@ public sealed class SubmitEmailUI : Component
     {
         userInformation = information;
         SceneObject.SetActive(true);
-        if (emailInput != null) emailInput.Text = information?.Email ?? "";
+        // the address on file fills the field; without one the field keeps what the player typed
+        if (emailInput != null && !string.IsNullOrEmpty(information?.Email)) emailInput.Text = information.Email;
         if (submitButton != null) submitButton.Interactable = !isSending;
     }
 

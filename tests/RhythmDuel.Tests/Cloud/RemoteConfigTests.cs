@@ -230,6 +230,35 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         AssertNoLogLineHolds(token);
     }
 
+    // the second run's answer holds a value of the wrong type, or out of range
+    [Theory]
+    [InlineData("{\"MAXHEL\": \"lots\", \"DBSPEED\": 9}")]
+    [InlineData("{\"MAXHEL\": \"-5\", \"DBSPEED\": 9}")]
+    public void A_refused_value_keeps_the_last_good_one_for_this_run_and_the_next(string second)
+    {
+        string answer = "{\"MAXHEL\": \"60\", \"DBSPEED\": 8}";
+        var server = Server(_ => Reply.Json(answer));
+        void Run(string url)
+        {
+            RemoteConfig.ResetForTests();
+            foreach (var (field, value) in _saved) field.SetValue(null, value);
+            RemoteConfig.Source = new HttpRemoteConfigSource(url, TimeSpan.FromSeconds(60));
+            var config = Make();
+            Assert.True(StepUntil(() => config.isLoad));
+            SceneObject.Destroy(config.SceneObject);
+            Host.RunFrames(1);
+        }
+        Run(server.Url("/config.json"));
+        Assert.Equal((60, 8f), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED));
+        answer = second;
+        Run(server.Url("/config.json"));
+        Assert.Equal((60, 9f), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED));
+        Assert.True(T.Logged("for MAX_HEALTH refused"));
+        // the next run, offline, starts from the last good values
+        Run("");
+        Assert.Equal((60, 9f), (GameConfig.MAX_HEALTH, GameConfig.DEFAULT_BOX_SPEED));
+    }
+
     [Fact]
     public void A_large_master_value_is_written_once_per_load_and_an_unchanged_load_writes_nothing()
     {

@@ -67,6 +67,27 @@ public sealed class CustomerSupportTests : IDisposable
     }
 
     [Fact]
+    public void The_follow_form_keeps_a_typed_address_when_none_is_on_file()
+    {
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? Reply.Text("down", 500) : null;
+        var support = OpenSupport();
+        _p.Click(RoadPlayer.Button("BtnFollowUs"));
+        Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        _p.Step(45);
+        var form = support.submitEmailUI!;
+        Assert.Equal("", form.emailInput!.Text);
+        SettingsRows.Type(_p, form.emailInput, "cy@example.org");
+        _p.Click(form.submitButton!);
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(SubmitEmailUI.FailedText), 6000), "no failure was said");
+        _p.Press(KeyCode.Escape);
+        Assert.False(form.SceneObject.ActiveInHierarchy);
+        _p.Click(RoadPlayer.Button("BtnFollowUs"));
+        Assert.True(_p.T.Host.StepUntil(() => form.SceneObject.ActiveInHierarchy, 6000), "the form did not open again");
+        _p.Step(45);
+        Assert.Equal("cy@example.org", form.emailInput.Text);
+    }
+
+    [Fact]
     public void An_error_page_is_a_failure_and_the_form_stays_open()
     {
         _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? Reply.Text("<html>502</html>", 502, "text/html") : null;

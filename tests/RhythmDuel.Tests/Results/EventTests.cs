@@ -197,6 +197,23 @@ public sealed class EventTests : IDisposable
         Assert.Contains("Event:trio:play_week_1", _design);
     }
 
+    /// <summary>The event plays only the songs this version shows: a hidden song and one for a newer version stay
+    /// out of its list.</summary>
+    [Fact]
+    public void The_event_list_leaves_out_hidden_songs_and_songs_for_a_newer_version()
+    {
+        Level.listSongAll.Single(s => s.id == "first-light").isShow = false;
+        Level.listSongAll.Single(s => s.id == "tidal-shift").minEngineVersion = GameConfig.GAME_VERSION_INT() + 1;
+        OpenEvent(Trio(), finished: 0);
+        _p.Click("BtnNext");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME));
+        Assert.Equal(GameMode.EventMode, Level.gameMode);
+        var ids = Level.listSong.Select(s => s.id).ToList();
+        Assert.Contains("neon-lane", ids);
+        Assert.DoesNotContain("first-light", ids);
+        Assert.DoesNotContain("tidal-shift", ids);
+    }
+
     /// <summary>A claimable row claims by its click too; after the last week Next starts the event over at week 0.</summary>
     [Fact]
     public void A_reward_row_claims_by_its_click_and_after_the_last_week_next_starts_over()
