@@ -204,6 +204,12 @@ public class ToolSceneTests
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
+            case "story-banner":
+                // the slot after the last week: the banner in place of the week's decoration, best score and Play
+                Assert.Equal("STARFALL WEEK", One<WeekSelect>().currentWeek!.Text);
+                Assert.True(One<WeekSelect>().bannerAds!.gShow!.ActiveInHierarchy && !One<WeekSelect>().gStartGame!.ActiveSelf, "the week banner");
+                Assert.Equal("Starfall Drift: a week of comets", One<WeekSelect>().bannerAds!.text!.Text);
+                break;
             case "story-search":
                 Assert.Equal(["week3"], One<ModListUI>().listEntries.Select(r => r.weekId));
                 break;
@@ -227,10 +233,10 @@ public class ToolSceneTests
                 Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
                 Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
                 break;
-            case "landscape-mode-3" or "landscape-mode-4":
+            case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
-                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, "the auto play hitting notes in the landscape song");
-                Assert.True((shot.EndsWith('3') ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
+                Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, $"the auto play hitting notes in the landscape song: {landscape.gameState}, {landscape.perfectCount} perfect, {landscape.missCount} missed");
+                Assert.True((shot.StartsWith("landscape-mode-3", StringComparison.Ordinal) ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
                 break;
             case "skill-refill":
                 var skill = One<global::RhythmDuel.Characters.SkillItemController>();
@@ -524,14 +530,14 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
-            case "mixer-portrait" or "mixer-landscape" or "mixer-horror" or "mixer-recording":
+            case "mixer-portrait" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
                 // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
                 Assert.Equal(shot == "mixer-horror" ? 4 : 5, mixer!.GetNumCharacterOnSlot());
                 if (shot != "mixer-horror")
                     Assert.True(mixer.loopCharacterSlots[4].timeBarSlider?.Transform.Parent!.SceneObject.ActiveSelf, "the fifth slot's countdown");
-                Assert.Equal(shot == "mixer-landscape" ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
+                Assert.Equal(shot.StartsWith("mixer-landscape", StringComparison.Ordinal) ? SceneController.SCENE_GAME_CONTAINER_LANDSCAPE : SceneController.SCENE_GAME_CONTAINER, SceneManager.ActiveScene.Name);
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
@@ -606,6 +612,11 @@ public class ToolSceneTests
             default:
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
+        }
+        if (Environment.GetEnvironmentVariable("FITALL") != null)
+        {
+            SceneFit.AssertControlsInWindow(shot);
+            SceneFit.AssertNothingOverControls(shot);
         }
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))

@@ -25,6 +25,8 @@ public sealed class StandInAdPanel : Component
     public const string CloseText = "Close";
     public const string SkipText = "Skip (no reward)";
     public const string BannerText = "Advertisement stand-in: banner";
+    /// <summary>The name of the banner's canvas.</summary>
+    public const string BannerCanvasName = "Stand-in banner";
 
     /// <summary>Drawing order of the panel (over every screen, the loading overlays and toasts) and of the banner.</summary>
     public const int PanelOrder = 3000, BannerOrder = 450;
@@ -301,7 +303,7 @@ public sealed class StandInAdPanel : Component
     void BuildBanner()
     {
         // Pixel-sized, so that the strip is exactly as high as the banner reports.
-        _banner = Canvas.Create("Stand-in banner", BannerOrder);
+        _banner = Canvas.Create(BannerCanvasName, BannerOrder);
         _banner.Transform.SetParent(Transform, false);
         var strip = UIFactory.CreateImage(_banner.RectTransform, "Strip", null, BannerFill);
         var rt = strip.RectTransform;

@@ -193,9 +193,10 @@ public partial class LandscapeGameController : GameController
     protected override float FitMainCameraSize(float authoredSize, float aspect) =>
         FitLandscapeCameraSize(authoredSize, aspect, GameConfig.LANDSCAPE_CAMERA_ZOOM_OUT);
 
-    /// <summary>The main camera's landscape size: the 16:9 size kept between 3.5 and 10, then times the zoom-out.</summary>
+    /// <summary>The main camera's landscape size: the 16:9 view's width kept whatever the window's shape (an
+    /// upright window sees both rows of lanes whole, a taller view), never below 3.5, then times the zoom-out.</summary>
     public static float FitLandscapeCameraSize(float authored, float aspect, float zoomOut) =>
-        Math.Clamp(authored * ReferenceAspect / aspect, 3.5f, 10f) * zoomOut;
+        MathF.Max(authored * ReferenceAspect / aspect, 3.5f) * zoomOut;
 
     /// <summary>The tap line's height: with the position setting 0 the offset above the view's bottom edge (the
     /// banner policy applied); otherwise the landscape line, or the offset above a shown banner. Heights are in

@@ -51,6 +51,8 @@ public static class LandscapeGameScene
         foreach (var t in GameSceneLanes(world)) SceneObject.Destroy(t.SceneObject);
 
         var canvas = Canvas.Create("LandscapeControls", 5, Reference, 1f);
+        // an upright window keeps the panel's whole width (the buttons apart), a wide one its height
+        canvas.SceneObject.AddComponent<CanvasScaleMatchModifier>().ReferenceResolution = Reference;
         gc.tapAreaControl3 = Quarters(canvas.Transform);
         gc.tapAreaControl4 = ButtonPanel(canvas.Transform, gc);
         gc.tapAreaControl3.SetActive(false);

@@ -48,6 +48,30 @@ public sealed class FreePlayController : SceneController
         && level.listSong.Any(s => s.gameType is SongGameType.KLAVO or SongGameType.KLAVO_BATTLE);
 
     /// <summary>Shows the practice list's tab bar (practice) or the free-play one (every other list).</summary>
+    /// <summary>The list's title, the mode's own name in the player's language.</summary>
+    public UI.Localization.InScriptTextTranslatorUI? titleText;
+
+    /// <summary>The title of each mode's list: the name its button in mode select has.</summary>
+    public static string TitleOf(GameMode mode) => mode switch
+    {
+        GameMode.FreePlayLandscape => "Wide screen",
+        GameMode.FreePlayShottingGame => "Shooting Game",
+        GameMode.TwoRivo => "2 Players",
+        GameMode.CharacterTestV2 => "Character Test",
+        GameMode.PracticeFreePlay => "Practice",
+        GameMode.FreePlayHtml5 => "Web games",
+        GameMode.VidivIdoFreePlay => "Vidiv Ido",
+        _ => "Free Play",
+    };
+
+    /// <summary>Titles the list for the mode it shows.</summary>
+    public void ShowTitle(GameMode mode)
+    {
+        if (titleText == null) return;
+        titleText.SetOriginText(TitleOf(mode));
+        titleText.OnUpdateTextLandguage();
+    }
+
     public void ShowPracticeTabBar(bool practice)
     {
         tabBar?.SetActive(!practice);

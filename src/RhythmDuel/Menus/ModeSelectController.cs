@@ -243,8 +243,10 @@ public sealed class ModeSelectController : SceneController
     void ShowFreePlay()
     {
         if (freePlayController == null) return;
-        freePlayController.ShowPracticeTabBar(LevelController.Live?.gameMode == GameMode.PracticeFreePlay);
+        var mode = LevelController.Live?.gameMode ?? GameMode.FreePlay;
+        freePlayController.ShowPracticeTabBar(mode == GameMode.PracticeFreePlay);
         freePlayController.SceneObject.SetActive(true);
+        freePlayController.ShowTitle(mode);
         // the mode buttons under the list are out of sight: out of the mouse's and the keys' reach too
         mainMenu?.SetActive(false);
     }

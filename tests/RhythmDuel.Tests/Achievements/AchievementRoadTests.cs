@@ -1,4 +1,5 @@
 using RhythmDuel.Achievements;
+using RhythmDuel.Achievements.Screens;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Menus;
@@ -40,11 +41,15 @@ public sealed class AchievementRoadTests : IDisposable
         PlayFirstLight();
         var popup = AchievementEventHandler.ins!.achievementNotificationController!;
         Assert.True(_p.ReadOnUntil(() => popup.SceneObject.ActiveSelf, 60 * 3), "no achievement pop-up after the song");
-        var collected = popup.Items.Select(i => i.achievement!.Id).ToList();
+        // two cards at a time over the result, the others waiting their turn
+        Assert.True(popup.Items.Count() <= AchievementNotificationController.MostShown);
+        var collected = popup.Items.Select(i => i.achievement!.Id).Concat(popup.Waiting.Select(a => a.Id)).ToList();
         Assert.Contains("first-light", collected);
         Assert.Contains("free-spirit", collected);
         Assert.Equal("First Light of Day", popup.Items.First(i => i.achievement!.Id == "first-light").txtTitle!.Text);
         Assert.Equal("Win First Light by Aurel", popup.Items.First(i => i.achievement!.Id == "first-light").txtContent!.Text);
+        int waiting = popup.Waiting.Count;
+        Assert.True(waiting > 0, "this song collects more achievements than show at once");
         Assert.True(Store.IsCollected("first-light"));
         Assert.Empty(GameActivityCenter.Instance.Activities);
         int rewards = AchievementData.BuiltIn.Achievements.Where(a => collected.Contains(a.id)).SelectMany(a => a.rewards).Sum(r => r.num);
@@ -55,6 +60,9 @@ public sealed class AchievementRoadTests : IDisposable
         Assert.True(afterSong - coinsBefore <= songCoins);
         // the reward popup closes with its button, one reward at a time
         while (RewardSystem.ins.rewardReceivedPopup!.SceneObject.ActiveSelf) _p.Click("RewardCloseButton");
+        // a card that shrinks away lets the next waiting one in
+        Assert.True(_p.ReadOnUntil(() => popup.Waiting.Count < waiting, 60 * 8), "no waiting card came in");
+        Assert.True(popup.Items.Count() <= AchievementNotificationController.MostShown);
 
         // the replay collects nothing more
         _p.Click("BtnReplay");

@@ -5,18 +5,30 @@ using RhythmDuel.UI.Common;
 namespace RhythmDuel.Achievements.Screens;
 
 /// <summary>The pop-up that announces the achievements a game has just collected: one card each, in collection
-/// order. It never catches a click, and it hides once its last card has shrunk away.</summary>
+/// order. At most <see cref="MostShown"/> cards show at once, the others wait their turn and each comes in as a shown
+/// one shrinks away, so a game that collects many never buries its result under a column of cards. In a wide window
+/// the cards stand in the free band beside the portrait column, off the result; in an upright one at the top. It
+/// never catches a click, and it hides once its last card has shrunk away.</summary>
 public sealed class AchievementNotificationController : Component
 {
+    /// <summary>The most cards shown at once.</summary>
+    public const int MostShown = 2;
+
     public RectTransform? collectedAchievementContainer;
     /// <summary>Makes one card under the container.</summary>
     public Func<Transform, AchievementNotificationItemController>? collectedAchievementTemplate;
+
+    readonly Queue<IAchievement> _waiting = new();
 
     /// <summary>The cards shown now.</summary>
     public IEnumerable<AchievementNotificationItemController> Items
         => collectedAchievementContainer?.SceneObject.GetComponentsInChildren<AchievementNotificationItemController>().Where(i => !i.IsGone) ?? [];
 
-    /// <summary>Replaces the cards by one per achievement and shows the pop-up; an empty list changes nothing.</summary>
+    /// <summary>The achievements still waiting for a card, in the order they come in.</summary>
+    public IReadOnlyCollection<IAchievement> Waiting => _waiting;
+
+    /// <summary>Replaces the cards by one per achievement (the first ones shown, the rest queued) and shows the
+    /// pop-up; an empty list changes nothing.</summary>
     public void Show(IReadOnlyCollection<IAchievement> achievements)
     {
         if (achievements.Count == 0) return;
@@ -25,8 +37,15 @@ public sealed class AchievementNotificationController : Component
             old.IsGone = true;
             SceneObject.Destroy(old.SceneObject);
         }
-        foreach (var a in achievements) BindToUI(a);
+        _waiting.Clear();
+        foreach (var a in achievements) _waiting.Enqueue(a);
         SceneObject.SetActive(true);
+        ShowWaiting();
+    }
+
+    void ShowWaiting()
+    {
+        while (_waiting.Count > 0 && Items.Count() < MostShown) BindToUI(_waiting.Dequeue());
     }
 
     public AchievementNotificationItemController BindToUI(IAchievement achievement)
@@ -42,10 +61,28 @@ public sealed class AchievementNotificationController : Component
     {
         item.IsGone = true;
         SceneObject.Destroy(item.SceneObject);
+        ShowWaiting();
         if (!Items.Any()) Hide();
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    protected override void LateUpdate() => Place();
+
+    /// <summary>The cards' place for the window as it is: beside the portrait column where the band beside it
+    /// is wide enough for a card, else centred at the top.</summary>
+    public void Place()
+    {
+        if (collectedAchievementContainer is not { } box || box.Parent is not RectTransform room) return;
+        float width = room.Rect.Width, height = room.Rect.Height;
+        float column = Foundation.PortraitColumn.ColumnWidth(width, height, 640f / (640f * 16f / 9f));
+        float band = (width - column) / 2;
+        bool beside = band >= box.Rect.Width + 20;
+        var anchor = beside ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
+        if (box.AnchorMin != anchor) { box.AnchorMin = box.AnchorMax = anchor; box.Pivot = new Vector2(beside ? 0.5f : 0.5f, 1f); }
+        var at = beside ? new Vector2(band / 2, -20) : new Vector2(0, -20);
+        if (box.AnchoredPosition != at) box.AnchoredPosition = at;
+    }
 }
 
 /// <summary>One card: title, content, icon and, for achievements that show their song's or week's picture, a

@@ -300,9 +300,10 @@ public partial class FoodGameController : GameController
     public static float ColorDistance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
-    /// <summary>A won battle: the disk shows its food, the stage goes, and the disk gets its next song.</summary>
+    /// <summary>A won battle: its score is kept, the disk shows its food, the stage goes, and the disk gets its next song.</summary>
     protected override void OnSongCompleted()
     {
+        HandOverResult(false, SongEndKind.NoResult);
         var disk = currentDisk;
         disk?.ShowFood();
         ResetNotes(false);
@@ -356,7 +357,7 @@ public partial class FoodGameController : GameController
     /// <summary>The run is over (only a defeat ends it): the result goes over as won and the food result opens.</summary>
     public override void GoToResultScreen(bool lost)
     {
-        HandOverResult(false);
+        HandOverResult(false, SongEndKind.Food);
         LoadScene(SCENE_FOOD_GAME_RESULT);
     }
 }

@@ -58,6 +58,8 @@ public partial class MusicLoopGameController
         tray?.SceneObject.SetActive(false);
 
         landscapeCanvas = Canvas.Create("BazzleCanvasLandscape", gameCanvas.SortingOrder, new Vector2(1138, 640), 1f);
+        // an upright window keeps the layout's whole width (the bar's buttons and the tray inside it)
+        landscapeCanvas.SceneObject.AddComponent<CanvasScaleMatchModifier>().ReferenceResolution = new Vector2(1138, 640);
         landscapeCanvas.Transform.SetParent(Transform.Parent ?? Transform, false);
         landscapeCanvas.SceneObject.AddComponent<CanvasHelper>();
         var safe = SharedScreens.SafeArea(landscapeCanvas.Transform);

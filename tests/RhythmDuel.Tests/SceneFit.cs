@@ -1,0 +1,93 @@
+using System.Numerics;
+using RhythmDuel.Engine;
+using RhythmDuel.Tests.Menus;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>What every composed screen must show whatever the window: its controls inside the window, and each
+/// one taking the click at its middle (nothing over it: no other control, no banner, no hint). Controls under an
+/// open popup's dim are covered on purpose and left out; the popup's own are checked.</summary>
+public static class SceneFit
+{
+    /// <summary>The shown, usable buttons with some part in the window (a panel slid out of it hides its own),
+    /// less the rows and tabs that scroll inside a clipping list.</summary>
+    public static List<Button> Controls()
+    {
+        Canvas.ForceUpdateCanvases();
+        return SceneObject.FindObjectsOfType<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.IsInteractable() && !InList(b) && InSight(MenusFixture.ScreenRect(b.RectTransform)) && !IsBackdrop(b))
+            .ToList();
+    }
+
+    static bool InList(Button b)
+    {
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() != null || t.SceneObject.Name == "Content") return true;
+        return false;
+    }
+
+    static bool InSight((Vector2 Min, Vector2 Max) r) => r.Max.X > 0 && r.Max.Y > 0 && r.Min.X < Screen.Width && r.Min.Y < Screen.Height;
+
+    static bool OnBanner(SceneObject o) => Canvas.RootOf(o.Transform)?.SceneObject.Name == global::RhythmDuel.Ads.StandInAdPanel.BannerCanvasName;
+
+    /// <summary>Every control lies whole inside the window.</summary>
+    public static void AssertControlsInWindow(string screen)
+    {
+        foreach (var b in Controls())
+        {
+            var (min, max) = MenusFixture.ScreenRect(b.RectTransform);
+            Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= Screen.Width + 0.5f && max.Y <= Screen.Height + 0.5f,
+                $"{screen}: {b.SceneObject.Name} at {min}-{max} leaves the {Screen.Width} x {Screen.Height} window");
+        }
+    }
+
+    /// <summary>No control lies under another control or under the banner: the click at its middle reaches it,
+    /// unless a popup lies over it on purpose (its dim or box, something that is no control, or a backdrop button
+    /// over the whole window, passed on the way down to it).</summary>
+    public static void AssertNothingOverControls(string screen)
+    {
+        var hits = new List<RaycastResult>();
+        foreach (var b in Controls())
+        {
+            if (OnBanner(b.SceneObject) || IsBackdrop(b)) continue;
+            var centre = RoadPlayer.ScreenCentreOf(b);
+            EventSystem.RaycastAll(centre, hits);
+            string? over = null;
+            foreach (var hit in hits)
+            {
+                var o = hit.SceneObject;
+                if (o.Transform.IsChildOf(b.Transform)) break;
+                var control = ButtonOf(o);
+                if (OnBanner(o)) { over ??= "the banner"; continue; }
+                if (control == null || IsBackdrop(control)) { if (over != "the banner") over = null; break; }
+                over ??= control.SceneObject.Name;
+            }
+            Assert.True(over == null, $"{screen}: {b.SceneObject.Name} at {centre} lies under {over}");
+        }
+    }
+
+    static Button? ButtonOf(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Button>() is { } b) return b;
+        return null;
+    }
+
+    /// <summary>A button over the whole window: a popup's backdrop that closes it.</summary>
+    static bool IsBackdrop(Button b)
+    {
+        var (min, max) = MenusFixture.ScreenRect(b.RectTransform);
+        return min.X <= 0.5f && min.Y <= 0.5f && max.X >= Screen.Width - 0.5f && max.Y >= Screen.Height - 0.5f;
+    }
+
+    /// <summary>The window rectangle of a world point's surroundings seen by a camera (a sprite's bounds).</summary>
+    public static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, (Vector3 Centre, Vector3 Size) bounds)
+    {
+        var a = camera.WorldToScreenPoint(bounds.Centre - bounds.Size / 2);
+        var c = camera.WorldToScreenPoint(bounds.Centre + bounds.Size / 2);
+        return (new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+    }
+
+    public static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+}
