@@ -204,6 +204,12 @@ public class ToolSceneTests
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
+            case "story-back":
+                // stepped back past the map's first week: the map laid out from it again, its node chosen
+                Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
+                Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
+                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
                 Assert.Equal("STARFALL WEEK", One<WeekSelect>().currentWeek!.Text);
