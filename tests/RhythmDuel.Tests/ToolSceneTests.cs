@@ -204,6 +204,12 @@ public class ToolSceneTests
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
+            case "story-back":
+                // stepped back past the map's first week: the map laid out from it again, its node chosen
+                Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
+                Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
+                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
                 Assert.Equal("STARFALL WEEK", One<WeekSelect>().currentWeek!.Text);
@@ -244,6 +250,10 @@ public class ToolSceneTests
                 break;
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
+                break;
+            case "lucky-boost":
+                Assert.True(SceneObject.FindObjectsOfType<LuckyStarBoostItem>().Any(b => b is { IsStarted: true, SceneObject.ActiveInHierarchy: true }
+                    && b.iconHand!.SceneObject.ActiveInHierarchy && b.iconOff!.SceneObject.ActiveInHierarchy), "the boost waiting for its tap, its hand pointing at it");
                 break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
@@ -541,6 +551,10 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-lights":
+                // the stage's lights up just after the mixer opened (its scene clock's timer)
+                Assert.True(SceneObject.Find("Stage lights") is { ActiveSelf: true }, "the stage's opening lights");
                 break;
             case "mixer-drag":
                 // a scripted finger still down: the sixth icon's picture lifted out of the tray, over the fourth slot

@@ -10,7 +10,8 @@ public enum SongEndKind
 {
     /// <summary>The song result: the record and rating, the coins and items, the PP; the result is published.</summary>
     Song,
-    /// <summary>The food result: as a song, but nothing is published, so a food run advances no achievement.</summary>
+    /// <summary>The food result: as a song, but it pays no coins and no items, and nothing is published, so a food
+    /// run advances no achievement.</summary>
     Food,
     /// <summary>The two-player result: the duel; none of the one-player result.</summary>
     Duel,
@@ -63,7 +64,8 @@ public static class SongResults
         {
             case SongEndKind.Song or SongEndKind.Food:
                 KeepRecord(end, level, dt);
-                if (GameConfig.IS_COIN_SYSTEM_ENABLED >= 1)
+                if (end.Kind == SongEndKind.Food) PayCoins(0);
+                else if (GameConfig.IS_COIN_SYSTEM_ENABLED >= 1)
                 {
                     bool practised = IsPractised(level);
                     PayCoins(practised ? 0 : end.Coins());

@@ -324,12 +324,6 @@ public partial class FoodGameController : GameController
         hud?.UpdateScoreInfo();
     }
 
-    /// <summary>A food run pays no song coins.</summary>
-    public override int GetSongCoinBonus(int result)
-    {
-        DataTransaction.ins.xCoinTimes = 1;
-        return 0;
-    }
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the
     /// food's worth and the eat video plays; no disk is taken until it ends.</summary>
