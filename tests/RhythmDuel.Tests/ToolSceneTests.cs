@@ -198,11 +198,19 @@ public class ToolSceneTests
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
+                // the shared mix in the list's foot band, under no row
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
+                break;
+            case "story-back":
+                // stepped back past the map's first week: the map laid out from it again, its node chosen
+                Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
+                Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
+                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
                 break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
@@ -245,6 +253,10 @@ public class ToolSceneTests
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;
+            case "lucky-boost":
+                Assert.True(SceneObject.FindObjectsOfType<LuckyStarBoostItem>().Any(b => b is { IsStarted: true, SceneObject.ActiveInHierarchy: true }
+                    && b.iconHand!.SceneObject.ActiveInHierarchy && b.iconOff!.SceneObject.ActiveInHierarchy), "the boost waiting for its tap, its hand pointing at it");
+                break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
@@ -286,6 +298,11 @@ public class ToolSceneTests
                 break;
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "web-game-no-browser":
+                Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { addressText: { } address } web
+                    && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.NoBrowserText && address.Text.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)
+                    && web.copyAddressButton!.ActiveInHierarchy), "the panel with the page's address to copy");
                 break;
             case "web-game-panel":
                 // the page is copied on a worker, which headless frames do not wait for
@@ -541,6 +558,14 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-menu":
+                var paused = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+                Assert.True(paused.topBarMenuUI!.IsMenuShown && !paused.topBarMenuUI.topBar!.ActiveSelf && !paused.IsPlaying(), "the menu over the paused mixer");
+                break;
+            case "mixer-lights":
+                // the stage's lights up just after the mixer opened (its scene clock's timer)
+                Assert.True(SceneObject.Find("Stage lights") is { ActiveSelf: true }, "the stage's opening lights");
                 break;
             case "mixer-drag":
                 // a scripted finger still down: the sixth icon's picture lifted out of the tray, over the fourth slot

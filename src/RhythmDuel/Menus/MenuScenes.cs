@@ -66,6 +66,15 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<StepBackLater>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // after the first week's clear the screen opens on the second week; the player steps back to the first
+        SceneManager.Register(StoryBackDemo, _ =>
+        {
+            Catalogue.LevelController.Live?.UnlockWeek(1, GameMode.StoryMode);
+            Storage.PlayerDataStorage.SetWeekComplete(GameMode.StoryMode, "week1", 1);
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<StepBackLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(StoryNoMatchDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
@@ -156,7 +165,7 @@ public static class MenuScenes
     }
     public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
     public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo",
-        StoryBannerDemo = "story-banner-demo";
+        StoryBannerDemo = "story-banner-demo", StoryBackDemo = "story-back-demo";
 
     sealed class OpenWeaponSelect : Component
     {
