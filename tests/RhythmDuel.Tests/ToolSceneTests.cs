@@ -50,6 +50,16 @@ public class ToolSceneTests
     static void NoIntro() =>
         Assert.False(global::RhythmDuel.Media.GameIntroController.ins is { IsShown: true }, "the intro covers the screen the picture is for");
 
+    /// <summary>Both icons of a health bar lie whole inside the window, wherever the bar leans.</summary>
+    static void AssertBarIconsWhole(HealthBar bar)
+    {
+        foreach (var icon in new[] { bar.myIcon!, bar.opIcon! })
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect(icon.RectTransform);
+            Assert.True(min.X >= 0 && max.X <= Screen.Width && min.Y >= 0 && max.Y <= Screen.Height, $"{icon.SceneObject.Name} at {min}-{max} is cut by the window's edge");
+        }
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -121,11 +131,13 @@ public class ToolSceneTests
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
+                AssertBarIconsWhole((HealthBar)game.healthBar!);
                 break;
             case "two-players-demo":
                 var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
+                AssertBarIconsWhole((HealthBar)duel.healthBar!);
                 break;
             case "weapon-select-demo" or "weapon-select-1280x720":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
