@@ -127,13 +127,19 @@ public class ToolSceneTests
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 break;
-            case "shooting-demo":
+            case "shooting-demo" or "shooting-demo-1280x720":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
                 AssertBarIconsWhole((HealthBar)game.healthBar!);
+                // the gun's body and barrel in sight (its grip runs off the window's foot, held from below)
+                foreach (var part in global::RhythmDuel.Characters.Stage.GunController.ins!.gunTrans!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.Name is "Body" or "Barrel"))
+                {
+                    var (low, high) = SceneFit.OnScreen(game.mainCamera!, part.Bounds);
+                    Assert.True(low.Y >= -2 && high.Y <= Screen.Height && low.X >= 0 && high.X <= Screen.Width, $"the gun's {part.SceneObject.Name} at {low}-{high} leaves the window");
+                }
                 break;
-            case "two-players-demo":
+            case "two-players-demo" or "two-players-demo-1280x720":
                 var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
