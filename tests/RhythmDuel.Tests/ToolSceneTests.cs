@@ -514,11 +514,17 @@ public class ToolSceneTests
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);
                 break;
-            case "food-battle":
+            case "food-battle" or "food-battle-1280x720" or "food-battle-1920x1080":
                 var food = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.NotNull(food.currentDisk);
                 Assert.Equal(GameState.PLAYING, food.gameState);
-                Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
+                var info = ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!;
+                Assert.Contains(food.currentDisk!.song!.songName, info.Text);
+                // the player stands clear of the HUD over it, whatever the window's shape
+                float hudFoot = SceneFit.TextRect(info).Min.Y;
+                float playerTop = food.defaultPlayer!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy)
+                    .Max(r => SceneFit.OnScreen(food.mainCamera!, r.Bounds).Max.Y);
+                Assert.True(playerTop <= hudFoot + 1, $"the player's head at {playerTop} is under the HUD's lines (their foot at {hudFoot})");
                 break;
             case "food-defeat":
                 // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's

@@ -9,15 +9,6 @@ namespace RhythmDuel.Tests.Menus;
 /// composes them (the banner, the settings button and the overlays in place).</summary>
 public sealed class ControlsClearTests
 {
-    static (Vector2 Min, Vector2 Max) TextRect(Label label)
-    {
-        var (min, max) = MenusFixture.ScreenRect(label.RectTransform);
-        float perUnit = (max.Y - min.Y) / label.RectTransform.Rect.Height;
-        var centre = (min + max) / 2;
-        var half = new Vector2(label.LaidOutWidth, label.LineCount * label.DrawnFontSize * Label.LineHeightFactor) * perUnit / 2;
-        return (centre - half, centre + half);
-    }
-
     [Fact]
     public void A_locked_opponent_side_keeps_its_name_clear_of_the_lock()
     {
@@ -34,7 +25,7 @@ public sealed class ControlsClearTests
         Assert.True(chooser.gLockChar2!.ActiveInHierarchy, "the opponent side of a new song is locked");
         var side = RoadPlayer.Button("Character2").SceneObject.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "Label");
         var lockText = chooser.gLockChar2.GetComponentInChildren<Label>()!;
-        Assert.False(SceneFit.Overlap(TextRect(side), TextRect(lockText)), "the lock's text is drawn over the side's name");
+        Assert.False(SceneFit.Overlap(SceneFit.TextRect(side), SceneFit.TextRect(lockText)), "the lock's text is drawn over the side's name");
         SceneFit.AssertNothingOverControls("song options");
         SceneFit.AssertControlsInWindow("song options");
     }
