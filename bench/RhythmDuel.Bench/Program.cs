@@ -24,6 +24,13 @@ public static class Program
         if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
         if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }
         if (args is ["--probe-download", .. var rest]) { DownloadBench.Probe(withSlowLine: rest is not ["quick"]); return; }
+        if (args is ["--probe-cloud-load", .. var load])
+        {
+            CloudLoadProbe.Run(load.Length > 0 ? int.Parse(load[0], System.Globalization.CultureInfo.InvariantCulture) : 200,
+                load.Length > 1 ? int.Parse(load[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
+                load.Length > 2 ? double.Parse(load[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -56,7 +56,7 @@ public static class Program
         }
         IBackend backend = o.Headless
             ? new HeadlessBackend(1f / 60f, o.WindowWidth ?? 540, o.WindowHeight ?? 960)
-            : new RaylibBackend(o.WindowWidth ?? 540, o.WindowHeight ?? 960, fixedStep: o.Frames != null ? 1f / 60f : null, keepWindow: o.KeepWindow);
+            : new RaylibBackend(o.WindowWidth ?? 540, o.WindowHeight ?? 960, fixedStep: o.Screenshot != null ? 1f / 60f : null, keepWindow: o.KeepWindow);
         GameHost host;
         try { host = new GameHost(backend); }
         catch (NoDisplayException)
@@ -68,8 +68,8 @@ public static class Program
         // The game's own debug log follows --debug, from the first line the boot writes.
         if (o.Debug) RhythmDuel.Storage.PlayerDataStorage.isDebugMode = true;
         // The menus' and the first song's drawn pictures are made on a worker while the boot goes on.
-        // (not for a run of counted frames: they would outrun it, and each frame makes what it needs itself)
-        if (o.Frames == null) _ = BootWarmUp.Start();
+        // (not for a picture: its frames would outrun it, and each frame makes what it needs itself)
+        if (o.Screenshot == null) _ = BootWarmUp.Start();
         GameBoot.Start(host);
         // The demo and tool scenes are for runs that ask for a scene or debug tools.
         if (o.Scene != null || o.Debug) ToolScenes.Register();
@@ -118,8 +118,9 @@ internal sealed class Options
         RhythmDuel.Desktop [options]
           --data-dir DIR      keep saved data in DIR (default: $XDG_DATA_HOME/RhythmDuel)
           --headless          run without a window or sound (fixed 1/60 s frames)
-          --frames N          run N frames of 1/60 s game time each (drawn as fast as the machine can), then exit
-          --screenshot FILE   write a PNG of the last frame (with --frames)
+          --frames N          run N frames, then exit
+          --screenshot FILE   write a PNG of the last of the frames (30 unless --frames says), which are then
+                              1/60 s of game time each, run as fast as the machine can, without sound
           --pictures LIST     take the pictures listed in LIST, one a line: NAME FRAMES OPTIONS (as above), each
                               from a fresh data folder (DIR/NAME of --data-dir, default a temporary one),
                               into --out (default: artifacts)/NAME.png; prints one line per picture

@@ -8,6 +8,8 @@ public static class GameBoot
 {
     public static string FirstScene => Foundation.SceneController.SCENE_HOME;
 
+    public const string SaveFailedText = "Your progress could not be saved. The game will try again.";
+
     /// <summary>Hands the lower folders the game's implementations of the interfaces they own. It runs when the
     /// game's code loads, before any of it is used, so every host (the program's and each test's) finds them.
     /// The implementations keep no state: each reaches the managers of the running host.</summary>
@@ -25,6 +27,9 @@ public static class GameBoot
     {
         // The program opened the store already (or said once why it could not): only a host started without it opens one.
         if (!SettingsStore.IsOpen && !SettingsStore.OpenFailed) SettingsStore.Open(AppPaths.DataFolder);
+        // A save that fails (a full disk) is told to the player once; the store writes it again at the next save.
+        SettingsStore.WriteFailed = _ => MainThread.Post(() =>
+            UI.Common.ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SaveFailedText)));
         // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
         // worker, so the start does not wait for the walk through the data folder.
         string dataFolder = AppPaths.DataFolder;

@@ -222,6 +222,18 @@ public class ToolSceneTests
                 Assert.Equal(3, One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Count);
                 Assert.Equal(shot != "story", One<StoryLayout>().IsWide);
                 break;
+            case "story-back":
+                // stepped back past the map's first week: the map laid out from it again, its node chosen
+                Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
+                Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
+                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                break;
+            case "story-banner":
+                // the slot after the last week: the banner in place of the week's decoration, best score and Play
+                Assert.Equal("STARFALL WEEK", One<WeekSelect>().currentWeek!.Text);
+                Assert.True(One<WeekSelect>().bannerAds!.gShow!.ActiveInHierarchy && !One<WeekSelect>().gStartGame!.ActiveSelf, "the week banner");
+                Assert.Equal("Starfall Drift: a week of comets", One<WeekSelect>().bannerAds!.text!.Text);
+                break;
             case "story-search":
                 Assert.Equal(["week3"], One<ModListUI>().listEntries.Select(r => r.weekId));
                 break;

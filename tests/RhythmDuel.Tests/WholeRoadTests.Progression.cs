@@ -39,6 +39,11 @@ public sealed partial class WholeRoadTests
         _p.Click("BannerButton");
     }
 
+    /// <summary>Whether a mode button shows its padlock (greyed, as its locker leaves it).</summary>
+    static bool ShowsItsLock(string button) => RoadPlayer.Button(button).Transform.Find("Lock")?.SceneObject.ActiveSelf == true;
+
+    static readonly string[] LockedAtFirst = ["ShootingButton", "TwoPlayersButton", "ChallengeButton"];
+
     static bool IsCollected(string id) => AchievementCollection.BuiltIn.AllAchievements.Any(a => a.Id == id && a.Collected);
 
     [Fact]
@@ -52,6 +57,9 @@ public sealed partial class WholeRoadTests
 
         // Before the first week is cleared every road into a locked mode shows its warning only.
         HomeToModeSelect();
+        Assert.All(LockedAtFirst, b => Assert.True(ShowsItsLock(b), b + " shows no lock"));
+        // the character test's week is -1 by default: never locked
+        Assert.False(ShowsItsLock("CharacterTestButton"));
         RefusedWithTheWarning(() => _p.Click("ShootingButton"), "the shooting button");
         RefusedWithTheWarning(() => _p.Click("TwoPlayersButton"), "the two-player button");
         RefusedWithTheWarning(() => _p.Click("ChallengeButton"), "the challenge button");
@@ -98,6 +106,7 @@ public sealed partial class WholeRoadTests
         _p.Step(30);
         if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
         _p.Step(5);
+        Assert.All(LockedAtFirst, b => Assert.False(ShowsItsLock(b), b + " still shows its lock"));
         foreach (var (road, mode) in new (Action, GameMode)[]
         {
             (() => _p.Click("ShootingButton"), GameMode.FreePlayShottingGame),

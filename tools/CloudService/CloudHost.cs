@@ -53,7 +53,7 @@ public sealed class CloudHost : IDisposable
     readonly WebApplication _app;
     readonly Func<Received, bool> _trusted;
     readonly Func<Received, Reply?> _early;
-    readonly Func<Received, Reply> _handler;
+    readonly Func<Received, Task<Reply>> _handler;
     readonly long _maxBody;
 
     /// <param name="port">The port (0: a free one).</param>
@@ -61,7 +61,7 @@ public sealed class CloudHost : IDisposable
     /// keeps none).</param>
     /// <param name="trusted">Whether a request carries the service's token: the requests without it share a small
     /// rate per address, the others a pool of <see cref="CloudLimits.ConcurrentRequests"/>.</param>
-    public CloudHost(int port, Func<Received, bool> trusted, Func<Received, Reply?> early, Func<Received, Reply> handler, CloudLimits? limits = null, bool record = true)
+    public CloudHost(int port, Func<Received, bool> trusted, Func<Received, Reply?> early, Func<Received, Task<Reply>> handler, CloudLimits? limits = null, bool record = true)
     {
         limits ??= new CloudLimits();
         _trusted = trusted;
@@ -118,7 +118,16 @@ public sealed class CloudHost : IDisposable
     public static Reply Error(int status, string message) =>
         Reply.Json(JsonSerializer.Serialize(new Dictionary<string, object> { ["success"] = false, ["message"] = message }), status);
 
+    /// <summary>The request's head (read once per request).</summary>
     static Received Head(HttpContext ctx)
+    {
+        if (ctx.Items.TryGetValue(typeof(Received), out var made) && made is Received head) return head;
+        head = ReadHead(ctx);
+        ctx.Items[typeof(Received)] = head;
+        return head;
+    }
+
+    static Received ReadHead(HttpContext ctx)
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (key, value) in ctx.Request.Headers) headers[key] = value.ToString();
@@ -148,7 +157,7 @@ public sealed class CloudHost : IDisposable
         var received = head with { Body = body };
         if (Record) Requests.Enqueue(received);
         Reply reply;
-        try { reply = _handler(received); }
+        try { reply = await _handler(received); }
         catch (BadRequestException e) { reply = Error(400, e.Message); }
         catch (JsonException e) { reply = Error(400, $"the body does not read as JSON (line {e.LineNumber}, byte {e.BytePositionInLine})"); }
         catch (ForbiddenException e) { reply = Error(403, e.Message); }
@@ -164,7 +173,13 @@ public sealed class CloudHost : IDisposable
     {
         if (ctx.Request.ContentLength is long announced && announced > _maxBody)
             throw new BadHttpRequestException($"the body is over {_maxBody} bytes", StatusCodes.Status413PayloadTooLarge);
-        using var buffer = new MemoryStream(ctx.Request.ContentLength is long n and > 0 ? (int)n : 0);
+        if (ctx.Request.ContentLength is long length)
+        {
+            var exact = new byte[length];
+            await ctx.Request.Body.ReadExactlyAsync(exact, ctx.RequestAborted);
+            return exact;
+        }
+        using var buffer = new MemoryStream();
         await ctx.Request.Body.CopyToAsync(buffer, ctx.RequestAborted);
         return buffer.ToArray();
     }

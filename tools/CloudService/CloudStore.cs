@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using RhythmDuel.Tests.Cloud;
@@ -23,7 +25,7 @@ public sealed class CloudStore : IDisposable
         Run("""
             PRAGMA journal_mode=WAL;
             PRAGMA synchronous=NORMAL;
-            CREATE TABLE IF NOT EXISTS backups (id TEXT PRIMARY KEY, data TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS backups (id TEXT PRIMARY KEY, data BLOB NOT NULL);
             CREATE TABLE IF NOT EXISTS boards (board TEXT NOT NULL, member TEXT NOT NULL, userKey TEXT NOT NULL, value REAL NOT NULL, PRIMARY KEY (board, member));
             CREATE TABLE IF NOT EXISTS modeBoards (mode TEXT NOT NULL, player TEXT NOT NULL, playerJson TEXT NOT NULL, score REAL NOT NULL, PRIMARY KEY (mode, player));
             CREATE TABLE IF NOT EXISTS feedback (n INTEGER PRIMARY KEY AUTOINCREMENT, json TEXT NOT NULL);
@@ -65,7 +67,7 @@ public sealed class CloudStore : IDisposable
         lock (_gate)
         {
             foreach (var r in Rows("SELECT id, data FROM backups"))
-                if (Parse(r.GetString(1)) is JsonArray data) cloud.Backups[r.GetString(0)] = data;
+                if (BackupText(r.GetValue(1)) is { } text && Parse(text) is JsonArray) cloud.Backups[r.GetString(0)] = Encoding.UTF8.GetBytes(text);
             foreach (var r in Rows("SELECT board, member, userKey, value FROM boards"))
                 cloud.Boards.GetOrAdd(r.GetString(0), _ => new())[r.GetString(1)] = (r.GetString(2), r.GetDouble(3));
             foreach (var r in Rows("SELECT mode, player, playerJson, score FROM modeBoards"))
@@ -81,6 +83,30 @@ public sealed class CloudStore : IDisposable
         }
     }
 
+    /// <summary>A stored backup's text: kept packed (Brotli; a 700-entry backup of 43 KB packs to 4 KB, which keeps
+    /// each write short), or as text in a file of an earlier service.</summary>
+    static string? BackupText(object stored)
+    {
+        if (stored is string text) return text;
+        try
+        {
+            using var packed = new BrotliStream(new MemoryStream((byte[])stored), CompressionMode.Decompress);
+            using var reader = new StreamReader(packed, Encoding.UTF8);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidCastException or IOException)
+        {
+            Console.Error.WriteLine("A stored backup does not unpack and is left out: " + e.Message);
+            return null;
+        }
+    }
+
+    static byte[] Pack(byte[] bytes)
+    {
+        var packed = new byte[BrotliEncoder.GetMaxCompressedLength(bytes.Length)];
+        return BrotliEncoder.TryCompress(bytes, packed, out int length, quality: 1, window: 22) ? packed[..length] : throw new InvalidOperationException("the backup did not pack");
+    }
+
     static JsonNode? Parse(string text)
     {
         try { return JsonNode.Parse(text); }
@@ -94,7 +120,7 @@ public sealed class CloudStore : IDisposable
     /// <summary>One row's statement: an insert or replace of the named values.</summary>
     public readonly record struct Row(string Sql, params (string Name, object Value)[] Values);
 
-    public static Row Backup(string id, JsonArray data) => new("INSERT OR REPLACE INTO backups VALUES ($id, $data)", ("$id", id), ("$data", data.ToJsonString()));
+    public static Row Backup(string id, byte[] data) => new("INSERT OR REPLACE INTO backups VALUES ($id, $data)", ("$id", id), ("$data", Pack(data)));
     public static Row BoardRow(string board, string member, string userKey, double value) =>
         new("INSERT OR REPLACE INTO boards VALUES ($b, $m, $u, $v)", ("$b", board), ("$m", member), ("$u", userKey), ("$v", value));
     public static Row ModeRow(string mode, string player, JsonObject json, double score) =>
@@ -104,13 +130,53 @@ public sealed class CloudStore : IDisposable
     public static Row Avatar(string id, byte[] picture) => new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture));
     public static Row Owner(string player, string device) => new("INSERT OR IGNORE INTO owners VALUES ($p, $d)", ("$p", player), ("$d", device));
 
-    /// <summary>Writes the rows in one transaction: all of them or (on a fault, which is thrown) none.</summary>
-    public void Write(params Row[] rows)
+    readonly System.Threading.Channels.Channel<(Row[] Rows, Action Take, TaskCompletionSource Done)> _queue =
+        System.Threading.Channels.Channel.CreateUnbounded<(Row[], Action, TaskCompletionSource)>(new() { SingleReader = true });
+    Task? _writer;
+
+    /// <summary>Writes one change's rows in one transaction — all of them or, on a fault (the task fails with it),
+    /// none — then runs <paramref name="take"/> (the change taken into memory), in the order the changes came.
+    /// The changes waiting when the writer comes round share one commit; a fault there writes each alone again,
+    /// so one bad change does not cost the others.</summary>
+    public Task Write(Row[] rows, Action take)
     {
-        lock (_gate)
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_gate) _writer ??= Task.Run(WriteLoop);
+        if (!_queue.Writer.TryWrite((rows, take, done))) done.SetException(new ObjectDisposedException(nameof(CloudStore)));
+        return done.Task;
+    }
+
+    async Task WriteLoop()
+    {
+        var batch = new List<(Row[] Rows, Action Take, TaskCompletionSource Done)>();
+        while (await _queue.Reader.WaitToReadAsync())
         {
-            using var t = _db.BeginTransaction();
-            foreach (var row in rows)
+            batch.Clear();
+            while (batch.Count < 256 && _queue.Reader.TryRead(out var change)) batch.Add(change);
+            lock (_gate)
+            {
+                try { Commit(batch); }
+                catch (SqliteException)
+                {
+                    foreach (var change in batch)
+                        try { Commit([change]); }
+                        catch (SqliteException e) { change.Done.SetException(e); }
+                    batch.RemoveAll(c => c.Done.Task.IsFaulted);
+                }
+                foreach (var change in batch)
+                {
+                    try { change.Take(); change.Done.SetResult(); }
+                    catch (Exception e) { change.Done.SetException(e); }
+                }
+            }
+        }
+    }
+
+    void Commit(List<(Row[] Rows, Action Take, TaskCompletionSource Done)> changes)
+    {
+        using var t = _db.BeginTransaction();
+        foreach (var change in changes)
+            foreach (var row in change.Rows)
             {
                 using var c = _db.CreateCommand();
                 c.Transaction = t;
@@ -118,9 +184,13 @@ public sealed class CloudStore : IDisposable
                 foreach (var (name, value) in row.Values) c.Parameters.AddWithValue(name, value);
                 c.ExecuteNonQuery();
             }
-            t.Commit();
-        }
+        t.Commit();
     }
 
-    public void Dispose() => _db.Dispose();
+    public void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        try { _writer?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+        _db.Dispose();
+    }
 }

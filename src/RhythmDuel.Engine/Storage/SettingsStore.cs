@@ -36,6 +36,9 @@ public static class SettingsStore
         public Func<string, bool>? canWrite;
         public string? FilePath;
         public long writes;
+        public SqliteTransaction? transaction;
+        public HashSet<string> unsaved = new(StringComparer.Ordinal);
+        public Action<string>? writeFailed;
         public HostState()
         {
             Values = new(StringComparer.Ordinal);
@@ -220,7 +223,8 @@ public static class SettingsStore
                 deleteKey!.Value = key;
                 delete!.ExecuteNonQuery();
             }
-            catch (Exception e) { Log.Exception(e, $"Settings store: could not delete '{key}'"); }
+            catch (Exception e) when (S.transaction == null) { Log.Exception(e, $"Settings store: could not delete '{key}'"); }
+            S.unsaved.Remove(key);
         }
     }
 
@@ -231,17 +235,65 @@ public static class SettingsStore
             Values.Clear();
             if (!Writable()) return;
             try { deleteAll!.ExecuteNonQuery(); }
-            catch (Exception e) { Log.Exception(e, "Settings store: could not delete all keys"); }
+            catch (Exception e) when (S.transaction == null) { Log.Exception(e, "Settings store: could not delete all keys"); }
+            S.unsaved.Clear();
         }
     }
 
-    /// <summary>Every set is already written when it returns; this also moves the journal into the
-    /// database file and syncs it to disk.</summary>
+    /// <summary>Told (with the error's text) when a change could not be written to the file (a full disk): once,
+    /// until every change waiting is written again. The value stays in memory and is written again at the next
+    /// change or <see cref="Save"/>.</summary>
+    public static Action<string>? WriteFailed { get => S.writeFailed; set => S.writeFailed = value; }
+
+    /// <summary>The keys whose last change is not in the file yet (its write failed).</summary>
+    public static int UnsavedCount { get { lock (Gate) return S.unsaved.Count; } }
+
+    /// <summary>Runs <paramref name="changes"/> (sets and deletes of this store) as one transaction: true when every
+    /// change is in the file; on a fault (thrown by the changes or by a write) none is, in the file or in memory,
+    /// and false with a log line. A kill meanwhile leaves the file as it was before.</summary>
+    public static bool WriteTogether(Action changes)
+    {
+        lock (Gate)
+        {
+            if (S.transaction != null) { changes(); return true; }
+            var before = new Dictionary<string, Entry>(Values, StringComparer.Ordinal);
+            SqliteTransaction? t = null;
+            try
+            {
+                if (Writable())
+                {
+                    t = connection!.BeginTransaction();
+                    S.transaction = t;
+                    upsert!.Transaction = delete!.Transaction = deleteAll!.Transaction = t;
+                }
+                changes();
+                t?.Commit();
+                return true;
+            }
+            catch (Exception e)
+            {
+                try { t?.Rollback(); } catch (SqliteException) { }
+                S.Values = before;
+                Log.Exception(e, "Settings store: a set of changes could not be written; none of them was kept");
+                return false;
+            }
+            finally
+            {
+                S.transaction = null;
+                if (upsert != null) upsert.Transaction = delete!.Transaction = deleteAll!.Transaction = null;
+                t?.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Every set is already written when it returns (or waits to be written again after a failed write,
+    /// which this tries first); this also moves the journal into the database file and syncs it to disk.</summary>
     public static void Save()
     {
         lock (Gate)
         {
             if (connection == null || S.readOnly) return;
+            RetryUnsaved();
             try
             {
                 using var cmd = connection.CreateCommand();
@@ -260,20 +312,64 @@ public static class SettingsStore
             Values[key] = entry;
             S.writes++;
             if (!Writable()) return;
+            if (S.transaction != null) { Write(key, entry); return; }
+            RetryUnsaved();
             try
             {
-                upsertKey!.Value = key;
-                upsertType!.Value = (long)entry.Kind;
-                upsertValue!.Value = entry.Kind switch
-                {
-                    Kind.Int => (object)entry.Int,
-                    // SQLite turns a NaN real into NULL, so NaN travels as text
-                    Kind.Float => float.IsNaN(entry.Float) ? "NaN" : (object)(double)entry.Float,
-                    _ => entry.String!,
-                };
-                upsert!.ExecuteNonQuery();
+                Write(key, entry);
+                S.unsaved.Remove(key);
             }
-            catch (Exception e) { Log.Exception(e, $"Settings store: could not write '{key}'"); }
+            catch (Exception e) { Failed(key, e); }
+        }
+    }
+
+    static void Write(string key, Entry entry)
+    {
+        upsertKey!.Value = key;
+        upsertType!.Value = (long)entry.Kind;
+        upsertValue!.Value = entry.Kind switch
+        {
+            Kind.Int => (object)entry.Int,
+            // SQLite turns a NaN real into NULL, so NaN travels as text
+            Kind.Float => float.IsNaN(entry.Float) ? "NaN" : (object)(double)entry.Float,
+            _ => entry.String!,
+        };
+        upsert!.ExecuteNonQuery();
+    }
+
+    /// <summary>A write that failed: logged, kept to be written again, and told once per run of failures.</summary>
+    static void Failed(string key, Exception e)
+    {
+        Log.Exception(e, $"Settings store: could not write '{key}'");
+        bool first = S.unsaved.Count == 0;
+        S.unsaved.Add(key);
+        if (first) S.writeFailed?.Invoke(e.Message);
+    }
+
+    /// <summary>Writes again the changes whose write failed (their values as they stand in memory).</summary>
+    static void RetryUnsaved()
+    {
+        if (S.unsaved.Count == 0) return;
+        foreach (var key in S.unsaved.ToList())
+        {
+            try
+            {
+                if (Values.TryGetValue(key, out var entry)) Write(key, entry);
+                S.unsaved.Remove(key);
+            }
+            catch (SqliteException) { return; }   // still failing: kept for the next change
+        }
+    }
+
+    /// <summary>Caps the file at its current size, as a full disk would (for the tests of a failing save).</summary>
+    internal static void LimitToCurrentSize(bool limit)
+    {
+        lock (Gate)
+        {
+            if (connection == null) return;
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = limit ? "PRAGMA max_page_count = 1;" : "PRAGMA max_page_count = 1073741823;";
+            cmd.ExecuteNonQuery();
         }
     }
 
@@ -442,6 +538,7 @@ public static class SettingsStore
 
     static void CloseLocked()
     {
+        S.unsaved.Clear();
         upsert?.Dispose(); delete?.Dispose(); deleteAll?.Dispose();
         upsert = delete = deleteAll = null;
         upsertKey = upsertType = upsertValue = deleteKey = null;

@@ -200,6 +200,7 @@ public sealed class BannerAds : Component
         banner.image.SceneObject.SetActive(false); // until its picture has come
         banner.text = UIFactory.CreateLabel(rt, "", 26, "Text", UI.Common.SharedScreens.CurrentFont());
         banner.text.RaycastTarget = false;
+        banner.text.Color = Color.White; // light on the dark card
         banner.text.Alignment = TextAnchor.MiddleCenter;
         banner.text.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X - 80, Math.Max(40, size.Y * 0.35f));
         banner.text.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -size.Y * 0.25f);

@@ -3,6 +3,7 @@ using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Catalogue;
 
@@ -215,7 +216,7 @@ public partial class Song : IPlayableSong
     {
         get
         {
-            bool main = SettingsStore.GetInt("is_use_main_server", 1) > 0;
+            bool main = SettingController.IsUseMainServer;
             string first = main ? musicPreviewAssetUrl : musicPreviewAssetBackupUrl;
             string second = main ? musicPreviewAssetBackupUrl : musicPreviewAssetUrl;
             return IsAudioUrl(first) ? first : IsAudioUrl(second) ? second : "";

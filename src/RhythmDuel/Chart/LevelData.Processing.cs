@@ -121,6 +121,7 @@ public partial class LevelData
     void CombineCandidates(List<BoxBaseData> candidates, List<BoxBaseData> group)
     {
         int tempoCursor = 0;
+        float beats = GameConfig.NUM_BEAT_COMBINE_NOTE;
         // For each candidate, the index of the next one with the same tag: collecting a group walks its own tag
         // only, so many notes of other tags at one instant are not scanned again for every note.
         var nextSameTag = SameTagChain(candidates);
@@ -133,7 +134,7 @@ public partial class LevelData
             float tempo = BpmTable.BpmByTime(listBPMChanged, n.start_time, bpm, ref tempoCursor);
             if (!(tempo > 0))
                 continue;
-            float window = 60f / tempo * GameConfig.NUM_BEAT_COMBINE_NOTE;
+            float window = 60f / tempo * beats;
             // The notes from k on with n's tag, at most 4, up to the end of the window (as CollectByTag gives them).
             group.Clear();
             for (int i = k; i >= 0 && group.Count < 4 && candidates[i].start_time <= n.start_time + window; i = nextSameTag[i])
@@ -173,56 +174,71 @@ public partial class LevelData
             return;
         float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
         var notes = CollectionsMarshal.AsSpan(boxes);
-        var members = t_group ??= new List<BoxBaseData>(4);
         // The notes that can join a group, by side and tag, in time order, with the index of the first one not yet
         // set up. The notes are sorted by start time and a group takes, from its first note on, every same-side
         // same-tag note that is not set up and not left out of play up to half the window after that note's start;
         // every such note before it is already set up. So each group is the next run of its key's list, and the
         // whole pass walks each note a bounded number of times, however many notes share one instant.
-        var byKey = new Dictionary<(bool side, string? tag), (List<BoxBaseData> list, int cursor)>();
-        foreach (var m in notes)
+        // Each note's key is looked up once (untagged notes, most of them, need no lookup at all); the lists are
+        // one array laid out key after key.
+        var keyOf = new int[notes.Length];
+        var tagIds = new Dictionary<string, int>(StringComparer.Ordinal);
+        int keys = 2;
+        for (int i = 0; i < notes.Length; i++)
         {
-            if (m.isSkip)
-                continue;
-            var key = (m.mustHitSection, m.note_tag);
-            if (!byKey.TryGetValue(key, out var entry))
-                byKey[key] = entry = (new List<BoxBaseData>(), 0);
-            entry.list.Add(m);
-        }
-        try
-        {
-            for (int i = 0; i < notes.Length; i++)
+            var m = notes[i];
+            int side = m.mustHitSection ? 1 : 0;
+            if (m.note_tag is not { } tag)
             {
-                var n = notes[i];
-                if (!n.isMainNote)
-                    continue;
-                var key = (n.mustHitSection, n.note_tag);
-                if (!byKey.TryGetValue(key, out var entry))
-                    continue;
-                float to = n.start_time + half;
-                BoxBaseData? main = null;
-                float mainEnd = 0f;
-                members.Clear();
-                int cursor = entry.cursor;
-                while (cursor < entry.list.Count && entry.list[cursor].start_time <= to)
-                {
-                    var m = entry.list[cursor++];
-                    members.Add(m);
-                    float end = m.end_time;
-                    if (main is null || end > mainEnd)
-                        (main, mainEnd) = (m, end);
-                }
-                byKey[key] = (entry.list, cursor);
-                foreach (var m in CollectionsMarshal.AsSpan(members))
-                {
-                    m.isMainNote = m == main;
-                    m.isSetupMainSub = true;
-                }
+                keyOf[i] = side;
+                continue;
             }
+            if (!tagIds.TryGetValue(tag, out int id))
+            {
+                tagIds[tag] = id = keys;
+                keys += 2;
+            }
+            keyOf[i] = id + side;
         }
-        finally
+        // cursor[k] is where key k's run starts (then the next of its notes not yet set up), end[k] where it ends.
+        var cursor = new int[keys];
+        var end = new int[keys];
+        for (int i = 0; i < notes.Length; i++)
+            if (!notes[i].isSkip)
+                end[keyOf[i]]++;
+        for (int k = 0, at = 0; k < keys; k++)
         {
-            members.Clear();
+            cursor[k] = at;
+            at += end[k];
+            end[k] = cursor[k];
+        }
+        var runs = new BoxBaseData[notes.Length];
+        for (int i = 0; i < notes.Length; i++)
+            if (!notes[i].isSkip)
+                runs[end[keyOf[i]]++] = notes[i];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            var n = notes[i];
+            if (!n.isMainNote)
+                continue;
+            int k = keyOf[i];
+            float to = n.start_time + half;
+            int from = cursor[k], c = from;
+            BoxBaseData? main = null;
+            float mainEnd = 0f;
+            while (c < end[k] && runs[c].start_time <= to)
+            {
+                var m = runs[c++];
+                float e = m.end_time;
+                if (main is null || e > mainEnd)
+                    (main, mainEnd) = (m, e);
+            }
+            cursor[k] = c;
+            for (int j = from; j < c; j++)
+            {
+                runs[j].isMainNote = runs[j] == main;
+                runs[j].isSetupMainSub = true;
+            }
         }
     }
 

@@ -64,6 +64,10 @@ public sealed class AssetClient : BaseClient, IAssetClient
     /// <summary>Suffix of the file a download streams into until it is complete and moved into place.</summary>
     public const string SideSuffix = ".download";
 
+    /// <summary>The side file of one transfer: its own name beside the file, so a transfer left for the second
+    /// address (its clean-up still to come on another thread) never touches the next one's.</summary>
+    static string SideFileOf(string path) => path + "." + Guid.NewGuid().ToString("N")[..8] + SideSuffix;
+
     /// <summary>Reads a cached file whole (replaceable for checks of a failing read).</summary>
     internal static Func<string, byte[]> ReadCachedBytes { get => Here.ReadCachedBytes; set => Here.ReadCachedBytes = value; }
 
@@ -130,7 +134,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
 
         // The body streams into a side file; the copy in place is replaced only once the new one is complete
         // (and passed the caller's check).
-        string side = path + SideSuffix;
+        string side = SideFileOf(path);
         var request = webRequester.Download(fileUrl, ConditionalHeaders(fileUrl, path, allowToCache), side);
         try
         {
@@ -273,6 +277,8 @@ public sealed class AssetClient : BaseClient, IAssetClient
         finally { (request as IDisposable)?.Dispose(); }
 
         if (!(downloadWithBackup && hasBackupUrl)) yield break;
+        // what the left transfer wrote so far goes (its own clean-up takes its partial file)
+        TryDelete(side);
         // The local copy stays until the second address delivers new bytes, so it is not lost when that fails too.
         CloudEvents.Reporter.ReportDownloadFromBackup(Path.GetFileName(path));
         GameLog.LogInfo("START TO DOWNLOAD FILE WITH BACKUP URL: " + LogText.Redact(backupUrl));
@@ -326,7 +332,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         }
         bool hasBackupUrl = backupUrl.Length > 0;
         bool downloadWithBackup = false;
-        string side = path + SideSuffix;
+        string side = SideFileOf(path);
         var request = webRequester.Download(fileUrl, new Dictionary<string, string>(), side);
         try
         {
@@ -381,6 +387,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
 
         if (downloadWithBackup && !once.Done)
         {
+            TryDelete(side);
             CloudEvents.Reporter.ReportDownloadFromBackup(BackupEventName);
             GameLog.LogInfo("START TO DOWNLOAD FILE WITH BACKUP URL: " + LogText.Redact(backupUrl));
             yield return CallbackRoutine(backupUrl, path, once, onProgress, allowToCache, "", useCachedFile: false);

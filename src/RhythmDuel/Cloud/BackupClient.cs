@@ -44,11 +44,14 @@ public sealed class RestoreDataResponse
     public IReadOnlyList<BackupData> BackupDatas => backupDatas;
 }
 
+/// <summary>What a restore wrote: the entries restored and those refused (the values in force kept for them).</summary>
+public readonly record struct RestoreOutcome(int Restored, int Refused);
+
 /// <summary>Moves the player's saved values to the backup service and back.</summary>
 public interface IBackupClient
 {
     void Backup(string backupDataId, Action<GeneralResponse>? onSuccess, Action? onFailed);
-    void Restore(string backupDataId, Action? onSuccess, Action? onFailed);
+    void Restore(string backupDataId, Action<RestoreOutcome>? onSuccess, Action? onFailed);
 }
 
 /// <summary>The backup service's client ("/clientData"): <see cref="Backup"/> sends the gathered values under the
@@ -85,7 +88,7 @@ public sealed class BackupClient : BaseClient, IBackupClient
         }, onFailed, errorBodyIsAnswer: true);
     }
 
-    public void Restore(string backupDataId, Action? onSuccess, Action? onFailed)
+    public void Restore(string backupDataId, Action<RestoreOutcome>? onSuccess, Action? onFailed)
     {
         LogText.RegisterSecret(backupDataId);
         string url = ServiceUrl(ServicePath);
@@ -99,39 +102,42 @@ public sealed class BackupClient : BaseClient, IBackupClient
         var request = webRequester.Get(url + "/restore", CloudHeaders(ServicePath), queries);
         SendRequest<RestoreDataResponse>(request, answer =>
         {
-            if (Apply(answer)) onSuccess?.Invoke();
+            if (Apply(answer) is { } outcome) onSuccess?.Invoke(outcome);
             else onFailed?.Invoke();
         }, onFailed);
     }
 
     /// <summary>Writes the answer's entries that pass <see cref="BackupRestoreRules"/>, in order (a later entry of
-    /// the same key wins); each skipped one gets a log line. False, with nothing written, when no entry is left or
-    /// the list is over <see cref="BackupRestoreRules.MaxEntries"/>.</summary>
-    public static bool Apply(RestoreDataResponse? answer)
+    /// the same key wins), all in one transaction of the settings store: all of them or none. Each refused one gets a
+    /// log line and keeps the value in force. Null, with nothing written, when no entry is left, the list is over
+    /// <see cref="BackupRestoreRules.MaxEntries"/>, or the store could not write them.</summary>
+    public static RestoreOutcome? Apply(RestoreDataResponse? answer)
     {
         var entries = answer?.backupDatas ?? [];
         if (entries.Count > BackupRestoreRules.MaxEntries)
         {
             Log.Warning("The restore answer holds " + entries.Count + " entries, more than " + BackupRestoreRules.MaxEntries + "; nothing is restored.");
-            return false;
+            return null;
         }
-        var level = ProgressLevel.Current;
-        var songIds = new HashSet<string>(level?.Songs.Where(s => s != null).Select(s => s.SongId ?? "") ?? [], StringComparer.Ordinal);
-        string eventId = level?.EventId ?? "";
+        var holds = BackupRestoreRules.KeysABackupHolds(BackupCollection.Walk(BackupDataCollection.Further?.Invoke()), entries);
         var accepted = new List<BackupData>(entries.Count);
         foreach (var entry in entries)
         {
-            if (BackupRestoreRules.Accepts(entry, songIds, eventId, out var reason)) accepted.Add(entry);
-            else Log.Warning("A restored entry is skipped (" + reason + "): " + Shorten(entry?.key));
+            if (BackupRestoreRules.Accepts(entry, holds, out var reason)) accepted.Add(entry);
+            else Log.Warning("A restored entry is refused (" + reason + "): " + Shorten(entry?.key));
         }
         if (accepted.Count == 0)
         {
             GameLog.LogError("The restore answer holds nothing to restore.");
-            return false;
+            return null;
         }
-        foreach (var entry in accepted) entry.Restore();
+        if (!SettingsStore.WriteTogether(() => { foreach (var entry in accepted) entry.Restore(); }))
+        {
+            GameLog.LogError("The restored values could not be written; the saved progress is as it was.");
+            return null;
+        }
         SettingsStore.Save();
-        return true;
+        return new RestoreOutcome(accepted.Count, entries.Count - accepted.Count);
     }
 
     static string Shorten(string? key) => key == null ? "(none)" : key.Length <= 80 ? key : key[..80] + "…";

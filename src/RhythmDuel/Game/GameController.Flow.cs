@@ -6,6 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
+using RhythmDuel.Results;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game;
@@ -15,13 +16,13 @@ namespace RhythmDuel.Game;
 public partial class GameController
 {
     /// <summary>The sequence of stage animations running now (start, end, lose or skip), or none.</summary>
-    public Routine? animationRoutine;
+    public Routine? animationRoutine { get => sequence.animationRoutine; set => sequence.animationRoutine = value; }
     /// <summary>The animations of the running sequence, in order.</summary>
-    public List<SceneObject> playingAnimations = new();
+    public List<SceneObject> playingAnimations { get => sequence.playingAnimations; set => sequence.playingAnimations = value; }
     /// <summary>What the running sequence ends with; a skip runs it after the animations left.</summary>
-    public Action? skipAnimationAction;
+    public Action? skipAnimationAction { get => sequence.skipAnimationAction; set => sequence.skipAnimationAction = value; }
     /// <summary>The stage's start animations still to play; none until the start sequence took them.</summary>
-    public List<SceneObject>? startAnimations;
+    public List<SceneObject>? startAnimations { get => sequence.startAnimations; set => sequence.startAnimations = value; }
 
     public const string TutorialWinDialogPath = "maps/TutorialWinDialogCanvas";
     public const string TutorialLoseDialogPath = "maps/TutorialLoseDialogCanvas";
@@ -45,7 +46,6 @@ public partial class GameController
         musicController?.PauseMusic();
         var level = LevelController.Live;
         level?.EndSong();
-        level?.AddScore(score, isPartialSong);
         FocusCharacter(null);
         var ends = mapData?.listEndAnimation ?? new List<SceneObject>();
         if (PlayerDataStorage.isTutorialGame)
@@ -109,11 +109,16 @@ public partial class GameController
     /// <summary>The won song's end: the result scene (a mode of several songs goes on instead).</summary>
     protected virtual void OnSongCompleted() => GoToResultScreen(false);
 
-    /// <summary>The song is over: the result record is handed over and the result scene loads; after the first-run
-    /// tutorial's dialogue the player goes home instead.</summary>
+    /// <summary>The song is over: the result is handed over and the result scene loads; after the first-run
+    /// tutorial's dialogue only the score is kept and the player goes home instead.</summary>
     public virtual void GoToResultScreen(bool lost)
     {
-        if (isTutorialDialogShown) { LoadScene(SCENE_HOME); return; }
+        if (isTutorialDialogShown)
+        {
+            HandOverResult(lost, SongEndKind.NoResult);
+            LoadScene(SCENE_HOME);
+            return;
+        }
         HandOverResult(lost);
         LoadScene(SCENE_GAME_RESULT);
     }

@@ -1,10 +1,8 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
-using RhythmDuel.Results;
 
 namespace RhythmDuel.Game;
 
@@ -119,11 +117,9 @@ public partial class GameController
         ShowGameOverScreen(mapData?.animCustomGameOver);
     }
 
-    /// <summary>The play is lost: the score is kept and the result scene shows the loss.</summary>
+    /// <summary>The play is lost: the result scene shows the loss (the hand-over keeps the score).</summary>
     public void gameOver()
     {
-        DataTransaction.ins.songScore = score;
-        LevelController.Live?.AddScore(score, isPartialSong);
         BoostItemState.ResetAll();
         GoToResultScreen(true);
     }

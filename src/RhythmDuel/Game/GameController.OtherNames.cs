@@ -6,8 +6,10 @@ using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 
-/// <summary>Second names of the controller's state and operations. The game's code grew up with two names for
-/// several of them (the stage scripts, the variants and the tools use either); each pair is one value, one step.</summary>
+/// <summary>Second names of the controller's state and operations: the game grew up with two names for several of
+/// them. The game's own code calls only the own names (<c>SecondNameTests</c> checks it); a second name stays so
+/// that code written against it outside the game's assembly (a test, a tool) keeps working. Each pair is one value,
+/// one step.</summary>
 public partial class GameController
 {
     /// <summary>The current combo (<see cref="combo"/>).</summary>

@@ -4,12 +4,11 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
-using RhythmDuel.Storage;
 
 namespace RhythmDuel.Game;
 
 /// <summary>The numbers of a play: judgement tallies, combo, score, health, accuracy and the ratings, and at the end
-/// the result handed to the result scene with the saved rating, the coins and the PP.</summary>
+/// what the play hands to the result service (<see cref="SongResults"/>), which keeps and pays them.</summary>
 public partial class GameController
 {
     public string lastTimingText { get => tally.lastTimingText; set => tally.lastTimingText = value; }
@@ -140,16 +139,8 @@ public partial class GameController
         return miss >= 10 ? "Clear" : miss >= 1 ? "SDCB" : r;
     }
 
-    public static int GetRatingLevel(int clearPercent, string ratingFC, bool won, bool botPlay, bool practice)
-    {
-        if (botPlay || practice) return 0;
-        if (!won) return 1;
-        return clearPercent > 99 ? (ratingFC == "SFC" ? 6 : 5)
-            : clearPercent >= 90 ? 4
-            : clearPercent >= 70 ? 3
-            : clearPercent >= 50 ? 2
-            : 1;
-    }
+    public static int GetRatingLevel(int clearPercent, string ratingFC, bool won, bool botPlay, bool practice) =>
+        SongResults.RatingLevelOf(clearPercent, ratingFC, won, botPlay, practice);
 
     /// <summary>Hands the accuracy to the stage's active accuracy listeners.</summary>
     public void OnUpdateAccuracy()
@@ -202,47 +193,29 @@ public partial class GameController
         r.dateTime = DateTime.Now;
     }
 
-    public void PublishLoseActivity()
+    /// <summary>What this play hands over at its end (the record filled, the outcome set).</summary>
+    public SongEnd SongEndOf(bool lost, SongEndKind kind = SongEndKind.Song)
     {
-        FillResultRecord();
-        resultRecord.isWin = false;
-        GameActivityCenter.Instance.PushActivity(new SongFinishedActivity(resultRecord));
-    }
-
-    /// <summary>Fills the result carrier for the result scene, saves a better rating, computes the coins and the PP.</summary>
-    public void HandOverResult(bool lost)
-    {
-        var level = LevelController.Live;
-        var dt = DataTransaction.ins;
         FillResultRecord();
         resultRecord.isWin = !lost;
-        dt.perfectCount = perfectCount;
-        dt.goodCount = goodCount;
-        dt.coolCount = coolCount;
-        dt.badCount = badCount;
-        dt.missCount = missCount;
-        dt.gameAccuracy = GetAccuracy();
-        dt.topPercent = GetTopPercent();
-        dt.matchRecorder = resultRecord;
-        dt.ratingFC = GetRatingFC();
-        dt.gameResult = lost ? GameResultType.LOSE : GameResultType.WIN;
-        var mode = level?.gameMode ?? GameMode.FreePlay;
-        var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
-        int before = PlayerDataStorage.GetRating(songID, difficulty, mode);
-        int rating = GetRatingLevel(dt.ClearPercent, dt.ratingFC, !lost, level?.isBotPlay ?? false, level?.IsPracticeMode() ?? false);
-        dt.ratingLevel = (RatingLevel)rating;
-        bool saved = PlayerDataStorage.SetRatingIfHigher(songID, difficulty, rating, mode);
-        if (saved && !isPartialSong)
+        return new SongEnd(resultRecord, lost)
         {
-            dt.ratingLevelFreePlay = dt.ratingLevel;
-            dt.difficultModeFreePlay = difficulty;
-            dt.songIdNewRatingFreePlay = songID;
-            dt.ratingLevelFreeplayBefore = (RatingLevel)before;
-        }
-        if (!lost && !isPartialSong) PlayerDataStorage.SetHighScoreIfHigher(mode, songID, score);
-        CalculateSongCoinBonus(lost ? 1 : 0);
-        FinishSongPP(lost);
+            Kind = kind,
+            SongId = songID,
+            Song = currentSong,
+            BadCount = badCount,
+            RatingFC = GetRatingFC(),
+            Partial = isPartialSong,
+            Coins = () => GetSongCoinBonus(lost ? 1 : 0),
+            MaxPP = () => PlayerPPStore.ComputeSongMaxPP(musicController?.GetTotalTimePlay() ?? 0, GetHellSpeedRate(), 3,
+                musicController?.levelData?.CalculateAvarageTimeBetweenTwoNote() ?? 0, currentSong?.specialMaxPPBonus ?? 0),
+            SpeedRate = GetSpeedRate(),
+            PPStore = playerPPSystem,
+        };
     }
+
+    /// <summary>The song is over: its numbers go to the result service, once, at the song's end.</summary>
+    public void HandOverResult(bool lost, SongEndKind kind = SongEndKind.Song) => SongResults.HandOver(SongEndOf(lost, kind));
 
     public virtual int GetCoinBonusByDifficulty(Difficulty d) => d switch
     {
@@ -251,22 +224,6 @@ public partial class GameController
         Difficulty.hard => GameConfig.NUM_COIN_BONUS_EACH_SONG_HARD,
         _ => GameConfig.NUM_COIN_BONUS_EACH_SONG_HELL,
     };
-
-    /// <summary>The song's coins (0 in bot play and practice), added to the player's coins, then the item rewards.</summary>
-    public void CalculateSongCoinBonus(int result)
-    {
-        if (GameConfig.IS_COIN_SYSTEM_ENABLED < 1) return;
-        var level = LevelController.Live;
-        var dt = DataTransaction.ins;
-        if (level != null && (level.isBotPlay || level.IsPracticeMode()))
-        {
-            dt.coinBonus = 0;
-            return;
-        }
-        dt.coinBonus = GetSongCoinBonus(result);
-        if (dt.coinBonus > 0) PlayerDataStorage.AddPlayerCoin(dt.coinBonus);
-        GenerateSongItemRewards(result);
-    }
 
     /// <summary>A won song's coins for the difficulty (the song's own, else the default; 0 for a loss), times the
     /// coin multiplier of the player's character, which the result shows.</summary>
@@ -287,16 +244,8 @@ public partial class GameController
         return int.CreateSaturating((long)coins * m);
     }
 
-    /// <summary>Item rewards of a won song (only with the item system on).</summary>
-    public void GenerateSongItemRewards(int result)
-    {
-        var dt = DataTransaction.ins;
-        dt.listGachaItemRewards.Clear();
-        if (result != 0 || GameConfig.GACHA_SYSTEM_ENABLE < 1 || (LevelController.Live?.currentSongId ?? 0) < 1) return;
-        var gachas = GachaMasterCollection.BuiltIn();
-        foreach (var given in gachas.GrantSongItems()) dt.listGachaItemRewards.Add((given.itemMaster.id, given.num));
-        CoinRewardInfo.itemIcon = gachas.IconOfItem;
-    }
+    /// <summary>Item rewards of a won song (result 0), as the result service grants them.</summary>
+    public void GenerateSongItemRewards(int result) => SongResults.GrantSongItems(result == 0);
 
     /// <summary>The speed rate the song would have on hell.</summary>
     public float GetHellSpeedRate()
@@ -307,55 +256,11 @@ public partial class GameController
         return (int)(s / GameConfig.DEFAULT_BOX_SPEED * 10) / 10f;
     }
 
-    /// <summary>The PP step of a song's end: a won song that qualifies earns PP; the top list and the all-songs
-    /// list keep it; a changed top list posts the song's PP and then the weighted total. The PP becomes the
-    /// result's <c>playerPP</c> (0 when the song earned none).</summary>
-    public void FinishSongPP(bool lost)
-    {
-        var dt = DataTransaction.ins;
-        dt.playerPP = 0;
-        var level = LevelController.Live;
-        var mode = level?.gameMode ?? GameMode.FreePlay;
-        if (lost || !PlayerPPStore.IsPPRankingActive || !PlayerPPStore.IsPPGameMode(mode)) return;
-        if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
-        if (!StorageContext.Instance.ProfileStorage.HasPlayerName() || songID == "tutorial") return;
-        if (GetTopPercent() > GameConfig.TOP_PERCENT_PLAYER_CAN_SUBMIT_PP || isPartialSong) return;
-        var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
-        int m = (int)(currentSong?.maxPP ?? 0);
-        if (m == 0)
-            m = PlayerPPStore.ComputeSongMaxPP(musicController?.GetTotalTimePlay() ?? 0, GetHellSpeedRate(), 3,
-                musicController?.levelData?.CalculateAvarageTimeBetweenTwoNote() ?? 0, currentSong?.specialMaxPPBonus ?? 0);
-        int d = (int)MathF.Floor(PlayerPPStore.GetDifficultyRatio(difficulty) * m);
-        int pp = playerPPSystem.ComputePP(GetAccuracy(), d);
-        if (PlayerPPStore.SubmitTopPP(songID, pp))
-            PlayerPPStore.poster.PostPlayerPP(songID, pp, d, difficulty, GetSpeedRate(), OnPlayerPPPosted,
-                error => Log.Warning("The PP of song " + songID + " was not posted: " + error));
-        try { PlayerPPStore.RecordSongPP(songID, pp); }
-        catch (Exception e) { Log.Error("The PP of song " + songID + " was not kept: " + e.Message); }
-        dt.playerPP = pp;
-    }
-
-
+    /// <summary>The PP step of a song's end, as the result service takes it (<see cref="SongResults.FinishPP"/>).</summary>
+    public void FinishSongPP(bool lost) => SongResults.FinishPP(SongEndOf(lost));
 
     /// <summary>The song's PP was posted: the weighted total follows.</summary>
-    public void OnPlayerPPPosted() =>
-        PlayerPPStore.poster.PostTotalPP(PlayerPPStore.GetWeightedTotalPP(), () => { },
-            error => Log.Warning("The total PP was not posted: " + error));
+    public void OnPlayerPPPosted() => SongResults.PostTotalPP();
 
     public void SetGameActivity(GameResultRecord record) => resultRecord = record;
-
-    /// <summary>Fills the record of a won song and publishes it.</summary>
-    public void FinishSongActivity()
-    {
-        FillResultRecord();
-        resultRecord.isWin = true;
-        PushFinishedGameActivity();
-    }
-
-    /// <summary>Publishes a won song.</summary>
-    public void PushFinishedGameActivity()
-    {
-        GameLog.LogInfo("PushFinishedGameActivity: " + resultRecord);
-        GameActivityCenter.Instance.PushActivity(new GameResultActivity(resultRecord));
-    }
 }

@@ -13,12 +13,12 @@ namespace RhythmDuel.Game;
 public partial class GameController
 {
     /// <summary>The running count-in, if any.</summary>
-    public Routine? countRoutine;
+    public Routine? countRoutine { get => sequence.countRoutine; set => sequence.countRoutine = value; }
 
     /// <summary>Seconds of the count-in when play resumes.</summary>
     public const float ResumeCountIn = 2f;
 
-    bool _songStartReported;
+    bool _songStartReported { get => sequence.songStartReported; set => sequence.songStartReported = value; }
 
     /// <summary>The next first start of play reports the song's Start again: a mode that plays several songs in one
     /// scene (the food table's battles) calls it as each song is prepared, so each battle reports once.</summary>
@@ -49,7 +49,7 @@ public partial class GameController
         animationRoutine = StartRoutine(StartAnimationRoutine());
     }
 
-    bool _stageEventsHanded;
+    bool _stageEventsHanded { get => sequence.stageEventsHanded; set => sequence.stageEventsHanded = value; }
 
     /// <summary>The stage's song event listeners go to the scene's event dispatcher (once), so its timed events
     /// reach <see cref="HandleEvent"/> during play.</summary>

@@ -116,6 +116,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public readonly TouchTracking touchState = new();
     /// <summary>The scene objects the controller works with.</summary>
     public readonly PlaySceneRefs sceneRefs = new();
+    /// <summary>The start, end and lose sequences and the start-up flags.</summary>
+    public readonly SongSequence sequence = new();
 
     // ---- play state ----
 
@@ -136,20 +138,20 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     /// <summary>Touches are handled only while set.</summary>
     public bool canTouchedNote = true;
     /// <summary>The start-up may start play (false while a start, end or lose sequence runs).</summary>
-    public bool isReady;
-    public bool isStarted;
+    public bool isReady { get => sequence.isReady; set => sequence.isReady = value; }
+    public bool isStarted { get => sequence.isStarted; set => sequence.isStarted = value; }
     /// <summary>The level preparation has finished.</summary>
-    public bool isLoaded;
+    public bool isLoaded { get => sequence.isLoaded; set => sequence.isLoaded = value; }
     public bool turnWithoutMiss { get => tally.turnWithoutMiss; set => tally.turnWithoutMiss = value; }
     public int currentTurnIndex { get => tally.currentTurnIndex; set => tally.currentTurnIndex = value; }
     public int turnHitCount { get => tally.turnHitCount; set => tally.turnHitCount = value; }
     /// <summary>A custom start or end time or a custom song: no PP and no new rating shown.</summary>
     public bool isPartialSong;
-    public bool isTutorialDialogShown;
+    public bool isTutorialDialogShown { get => sequence.isTutorialDialogShown; set => sequence.isTutorialDialogShown = value; }
     public float undyingUntil { get => health.undyingUntil; set => health.undyingUntil = value; }
     public BoxBase? lastHitBox { get => tally.lastHitBox; set => tally.lastHitBox = value; }
     public float safePositionY { get => spawning.safePositionY; set => spawning.safePositionY = value; }
-    public bool isCountDownLoaded;
+    public bool isCountDownLoaded { get => sequence.isCountDownLoaded; set => sequence.isCountDownLoaded = value; }
     public bool isCameraPunchDone { get => stageCamera.isCameraPunchDone; set => stageCamera.isCameraPunchDone = value; }
     public bool isFocusLocked { get => stageCamera.isFocusLocked; set => stageCamera.isFocusLocked = value; }
     public AsyncOperation? pendingSceneLoad;

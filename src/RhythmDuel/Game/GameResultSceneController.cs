@@ -11,7 +11,8 @@ using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game;
 
-/// <summary>The controller of the result scene: it shows the outcome, publishes it, and carries out the player's
+/// <summary>The controller of the result scene: it shows the outcome (which the result service then publishes) and
+/// carries out the player's
 /// choice — the next song (or the week-clear screen at the end of a story week), a replay (perhaps with a free
 /// boost offered after a loss) or the way home. The next game scene loads in the background and comes in only
 /// through <see cref="AllowActiveScene"/>.</summary>
@@ -67,14 +68,11 @@ public class GameResultSceneController : SceneController, IResultSceneFlow
         ShowOutcome();
     }
 
-    /// <summary>Shows the result panel and tells the activity hub how the song went.</summary>
+    /// <summary>Shows the result panel, and the result service publishes how the song went.</summary>
     public virtual void ShowOutcome()
     {
-        bool win = IsWin;
         ShowResultScreen();
-        var record = DataTransaction.ins.matchRecorder;
-        if (record == null) return;
-        GameActivityCenter.Instance.PushActivity(win ? new GameResultActivity(record) : new SongFinishedActivity(record));
+        SongResults.PublishShownResult();
     }
 
     public void ShowResultScreen() => gGameResult?.SetActive(true);

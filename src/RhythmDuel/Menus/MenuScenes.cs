@@ -57,6 +57,24 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<SearchModsLater>().text = "tide";
             UI.Settings.SettingsMenuButton.Add();
         });
+        // a banner list with one week this game lacks: the week view steps back from the first week to its slot
+        SceneManager.Register(StoryBannerDemo, _ =>
+        {
+            Ads.BannerAds.isRequested = true;
+            Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = StoryScreen.WeekBannerSlot, week = "Starfall Week", text = "Starfall Drift: a week of comets", url = "https://example.invalid/starfall" }];
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<StepBackLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
+        // after the first week's clear the screen opens on the second week; the player steps back to the first
+        SceneManager.Register(StoryBackDemo, _ =>
+        {
+            Catalogue.LevelController.Live?.UnlockWeek(1, GameMode.StoryMode);
+            Storage.PlayerDataStorage.SetWeekComplete(GameMode.StoryMode, "week1", 1);
+            ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
+            ModeSelectScreen.Build().SceneObject.AddComponent<StepBackLater>();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         SceneManager.Register(StoryNoMatchDemo, _ =>
         {
             ModeSelectController.preSubscene = nameof(ModeScreenType.StoryMode);
@@ -146,7 +164,8 @@ public static class MenuScenes
         }
     }
     public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
-    public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo";
+    public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo",
+        StoryBannerDemo = "story-banner-demo", StoryBackDemo = "story-back-demo";
 
     sealed class OpenWeaponSelect : Component
     {
@@ -161,6 +180,16 @@ public static class MenuScenes
     }
 
     /// <summary>Types a search into the mod list once the story screen shows (the search tool scenes).</summary>
+    sealed class StepBackLater : Component
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 10) WeekSelect.ins?.PrevWeek();
+        }
+    }
+
     sealed class SearchModsLater : Component
     {
         public string text = "";

@@ -170,7 +170,7 @@ public static class ModeSelectScreen
     /// <summary>Puts a mode's locker and its lock icon on the button that opens the mode.</summary>
     public static T Locked<T>(Button button, Button? story) where T : Achievements.Challenges.ModeLocker, new()
     {
-        var icon = MenuUi.Fill(button.RectTransform, "Lock", new Color(0.1f, 0.08f, 0.2f, 0.9f), UI.Common.UiSprites.Circle(48));
+        var icon = MenuUi.Fill(button.RectTransform, "Lock", Color.White, UI.Common.UiSprites.Padlock(48));
         MenuUi.Place(icon.RectTransform, new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-30, 0));
         icon.RaycastTarget = false;
         var locker = button.SceneObject.AddComponent<T>();

@@ -164,7 +164,7 @@ public class BrioGameResult : Component
         var mode = level?.gameMode ?? GameMode.FreePlay;
         if (song != null && boards is { } b)
         {
-            int best = Math.Max(level!.currentScore, PlayerDataStorage.GetHighScore(mode, song.id));
+            int best = level!.GetHighScore(level.currentScore, song.id);
             b.PostStoryScore(mode, song, best, Data.topPercent);
         }
         buttonLeaderboardPP?.SetActive(boards is { CanShowPPRanking: true });

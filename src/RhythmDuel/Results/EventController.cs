@@ -139,8 +139,7 @@ public sealed class EventController : SceneController
             var done = eventData.eventWeeksData[c - 1];
             if (done.HasRewards() && !PlayerDataStorage.IsEventRewardReceived(eventData.eventId, done.weekId))
             {
-                HandleReceiveReward(eventData.eventId, done);
-                finishedWeekRewardItem?.Received();
+                if (HandleReceiveReward(eventData.eventId, done)) finishedWeekRewardItem?.Received();
                 return;
             }
         }
@@ -157,12 +156,10 @@ public sealed class EventController : SceneController
         AnalyticsFacade.ReportDesignEvent("Event:" + level.eventId + ":play_week_" + c.ToString(CultureInfo.InvariantCulture), true);
     }
 
-    /// <summary>Marks the week's rewards received and grants them (with the reward popup).</summary>
-    public void HandleReceiveReward(string eventId, EventWeekData week)
-    {
-        PlayerDataStorage.SetEventRewardReceived(eventId, week.weekId, 1);
-        RewardSystem.ins.HandleReceivedRewards(new List<IRewardData>(week.Rewards()));
-    }
+    /// <summary>Marks the week's rewards received and grants them (with the reward popup); when one of them cannot be
+    /// given now, neither (false).</summary>
+    public bool HandleReceiveReward(string eventId, EventWeekData week) =>
+        RewardSystem.ins.Claim(new List<IRewardData>(week.Rewards()), () => PlayerDataStorage.SetEventRewardReceived(eventId, week.weekId, 1));
 
     public void OnClickQuit()
     {

@@ -128,12 +128,12 @@ public sealed class LoginBonusItem : InScriptTextTranslatorUI
         && PlayerDataStorage.GetLoginDay(loginBonusId) >= dayMaster.day;
 
     /// <summary>Marks the day and grants its rewards together (the reward system is made on first use, so a mark
-    /// never goes without its grant).</summary>
+    /// never goes without its grant); a day with a reward that cannot be given now stays to claim.</summary>
     public void ClaimReward()
     {
         if (!HasRewardToClaim) return;
-        PlayerDataStorage.SetLoginBonusRewardClaimed(loginBonusId, dayMaster!.day, 1);
-        RewardSystem.ins.HandleReceivedRewards(new List<IRewardData>(dayMaster.rewards));
+        int day = dayMaster!.day;
+        if (!RewardSystem.ins.Claim(new List<IRewardData>(dayMaster.rewards), () => PlayerDataStorage.SetLoginBonusRewardClaimed(loginBonusId, day, 1))) return;
         if (iconDay != null) iconDay.Color = Claimed;
         iconRewardClaimed?.SetActive(true);
         onClaimed?.Invoke();

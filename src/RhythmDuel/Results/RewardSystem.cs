@@ -181,6 +181,33 @@ public sealed class RewardSystem : Component
         if (pendingItems.Count > 0 && !IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
     }
 
+    /// <summary>Whether the reward can be given now: coins and items always; a week, a background or music while
+    /// the catalogue is there (and the custom-content switch gives one of the two); a character or cosmetic while its
+    /// catalogue is there. A song-unlock kind, which no reward grants, and an unknown kind never.</summary>
+    public static bool CanGrant(IRewardData reward) => reward.RewardType switch
+    {
+        RewardType.GET_COIN or RewardType.GET_ITEM => true,
+        RewardType.UNLOCK_WEEK => Catalogue.LevelController.Live != null,
+        RewardType.UNLOCK_BACKGROUND or RewardType.UNLOCK_MUSIC_SONG => GameConfig.CUSTOM_MAP_OR_SONG_ENABLE is 1 or 2 or 3 && Catalogue.LevelController.Live?.songData != null,
+        _ => CosmeticPrefix(reward.RewardType) is { } prefix && Characters.Cosmetics.CosmeticCatalogues.Of(prefix) != null,
+    };
+
+    /// <summary>A claim of rewards that marks them received: only when every one of them can be given is the mark
+    /// written and are they granted (one hand-over); otherwise nothing is marked or given, the player is told to try
+    /// later, and false is answered, so the claim stays open.</summary>
+    public bool Claim(IReadOnlyList<IRewardData> rewards, Action markReceived)
+    {
+        if (rewards.FirstOrDefault(r => !CanGrant(r)) is { } refused)
+        {
+            Log.Warning("Reward " + refused.Id + " (" + refused.RewardType + ") cannot be given now: the claim stays open.");
+            ToastManager.Instance.showToast(Translate("This reward cannot be given now, please try again later"));
+            return false;
+        }
+        markReceived();
+        HandleReceivedRewards(rewards);
+        return true;
+    }
+
     /// <summary>Grants one reward and queues what it gave; false when it gave nothing (a kind no reward grants, a
     /// missing catalogue, nothing left to unlock).</summary>
     public bool GrantReward(IRewardData reward)

@@ -62,7 +62,7 @@ public sealed class WeekEventRewardRegularItemUI : Component
     /// <summary>Makes a reward icon (a picture with its count text) under the holder.</summary>
     public Func<Transform, (Image Icon, Label Count)>? rewardIconTemplate;
     /// <summary>What a claim of the row does (the scene controller's <see cref="EventController.HandleReceiveReward"/>).</summary>
-    public Action<string, EventWeekData>? onClaim;
+    public Func<string, EventWeekData, bool>? onClaim;
     public Button? claimButton;
     public string eventId = "";
     public EventWeekData? week;
@@ -94,7 +94,7 @@ public sealed class WeekEventRewardRegularItemUI : Component
     public void OnClickReward()
     {
         if (week == null || PlayerDataStorage.IsEventRewardReceived(eventId, week.weekId)) return;
-        onClaim?.Invoke(eventId, week);
+        if (onClaim?.Invoke(eventId, week) == false) return;
         Received();
     }
 

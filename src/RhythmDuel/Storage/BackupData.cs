@@ -17,7 +17,7 @@ public class BackupData
     public static BackupData Create(string key, int typeCode = ValueTypeCode.String)
     {
         if (string.IsNullOrEmpty(key) || SettingsStore.KindOf(key) != KindOfCode(typeCode))
-            return new EmptyBackupData { key = key ?? "" };
+            return new EmptyBackupData { key = key ?? "", wantedCode = typeCode };
         object value = PrefsStorage.GetValueByTypeCode(key, typeCode);
         return new BackupData
         {
@@ -28,10 +28,12 @@ public class BackupData
         };
     }
 
-    /// <summary>Writes the record back into the settings store (nothing when its data is empty).</summary>
+    /// <summary>Writes the record back into the settings store (nothing when its data is empty, or does not read as
+    /// its type code's kind: then the value in force stays).</summary>
     public void Restore()
     {
-        if (!string.IsNullOrEmpty(data)) PrefsStorage.SetValueFromText(key, data, typeCode);
+        if (!string.IsNullOrEmpty(data) && !PrefsStorage.SetValueFromText(key, data, typeCode))
+            Log.Warning($"The saved value of '{key}' does not read as its type; the value in force is kept.");
     }
 
     /// <summary>Removes the record's key from the settings store.</summary>
@@ -56,27 +58,31 @@ public class BackupData
     };
 }
 
-/// <summary>The placeholder for a key that is empty or absent; the backup drops it.</summary>
+/// <summary>The placeholder for a key that is empty or absent; the backup drops it (the restore reads the keys
+/// a backup can hold from the placeholders too).</summary>
 public sealed class EmptyBackupData : BackupData
 {
+    /// <summary>The type code the key was walked with.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public int wantedCode = ValueTypeCode.String;
 }
 
 /// <summary>Gathers the backup entries of all saved data, in order: every typed store of the storage context,
 /// then the player data store, then any further entries the caller adds. Placeholders are dropped.</summary>
 public static class BackupCollection
 {
-    public static IEnumerable<BackupData> Gather(Func<BackupData, bool>? filter = null, IEnumerable<BackupData>? further = null)
+    public static IEnumerable<BackupData> Gather(Func<BackupData, bool>? filter = null, IEnumerable<BackupData>? further = null) =>
+        Walk(further).Where(entry => entry is not EmptyBackupData && (filter == null || filter(entry)));
+
+    /// <summary>Every entry the backup walks, the placeholders of absent keys included, in the backup's order.</summary>
+    public static IEnumerable<BackupData> Walk(IEnumerable<BackupData>? further = null)
     {
         foreach (var store in StorageContext.Instance.AllStorages)
             foreach (var entry in store.GetBackupDatas())
-                if (entry is not EmptyBackupData && (filter == null || filter(entry)))
-                    yield return entry;
-        foreach (var entry in PlayerDataStorage.GetBackupDatas())
-            if (entry is not EmptyBackupData)
                 yield return entry;
+        foreach (var entry in PlayerDataStorage.GetBackupDatas())
+            yield return entry;
         if (further == null) yield break;
         foreach (var entry in further)
-            if (entry is not EmptyBackupData)
-                yield return entry;
+            yield return entry;
     }
 }

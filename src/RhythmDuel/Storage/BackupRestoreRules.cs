@@ -1,88 +1,65 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Storage;
 
-/// <summary>Which entries of a restore answer may be written. The answer comes from outside, so only keys of the
-/// families a backup gathers pass, each under its family's type code: the fixed keys, and keys made of a known
-/// prefix and a well-formed id (letters, digits, "-", "_", "."; at most <see cref="MaxIdLength"/>). Numbers must be
-/// whole and not negative (note colours 0 to 1), texts at most <see cref="MaxTextLength"/> characters, and a key the
-/// device holds under another type is not overwritten.</summary>
+/// <summary>Which entries of a restore answer may be written. The answer comes from outside, so only the keys a
+/// backup of this game can hold pass (<see cref="KeysABackupHolds"/>: every key the backup walks, for the catalogue,
+/// characters and items this game has, and the keys of the note theme the answer names in use), each under a type
+/// code of its own kind, and only a value that reads as that kind: numbers whole from 0 to 2147483647 (note colour
+/// parts 0 to 1), texts at most <see cref="MaxTextLength"/> characters. A key the device holds under another type
+/// is not overwritten.</summary>
 public static class BackupRestoreRules
 {
-    public const int MaxIdLength = 64;
     public const int MaxTextLength = 256;
     /// <summary>The most entries one restore takes; a longer answer is refused whole.</summary>
     public const int MaxEntries = 100_000;
 
-    enum Family { Int, Float, Text }
+    const string NoteColourPrefix = "NOTE-Color-";
 
-    const string Id = "[A-Za-z0-9_.-]{1,64}";
-    const string ItemPrefixes = "(GF-|OP-|NOTE-|MAP-|SONG-|healthbar-|toucheffect-|combotext-|combotexteachturn-|countdown-)?";
-    const string LegacyModePrefixes = "(-2rivo|shotting-|ctest-|note-up)?";
+    /// <summary>The keys a backup of this game can hold, with their type codes: those the backup walks (absent ones
+    /// included), and the unlock and colour keys of the note theme <paramref name="answer"/> names in use (a backup
+    /// carries the keys of the theme in use when it was made).</summary>
+    public static Dictionary<string, int> KeysABackupHolds(IEnumerable<BackupData> walked, IEnumerable<BackupData?> answer)
+    {
+        var holds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in walked)
+            if (!string.IsNullOrEmpty(entry.key)) holds.TryAdd(entry.key, entry is EmptyBackupData e ? e.wantedCode : entry.typeCode);
+        string noteInUse = "NOTE-" + ProfileStorage.InUseSuffix;
+        foreach (var entry in answer)
+            if (entry?.key == noteInUse && entry.data is { Length: > 0 and <= 64 } theme)
+            {
+                holds.TryAdd(PlayerDataStorage.MakeItemUnlockKey("NOTE-", theme), ValueTypeCode.Int32);
+                foreach (var part in new[] { "R", "G", "B" }) holds.TryAdd(NoteColourPrefix + part + "-" + theme, ValueTypeCode.Single);
+            }
+        return holds;
+    }
 
-    static readonly string ModeNames = "(" + string.Join("|", Enum.GetNames<GameMode>()) + ")";
-
-    [ProcessWide] static readonly (Regex Pattern, Family Family)[] Families =
-    [
-        (new Regex("^(" + ProfileStorage.PlayerAvatarIdKey + "|" + ProfileStorage.PlayerNameKey + ")$"), Family.Text),
-        (new Regex("^" + ItemPrefixes + ProfileStorage.InUseSuffix + "$"), Family.Text),
-        (new Regex("^PlayerCoin$"), Family.Int),
-        (new Regex("^" + ItemPrefixes + "UnlockCharacter" + Id + "$"), Family.Int),
-        (new Regex("^(unlock_song|high_score)_" + ModeNames + "_" + Id + "$"), Family.Int),
-        (new Regex("^Week(Unlock|Complete)-" + Id + "-" + ModeNames + "$"), Family.Int),
-        (new Regex("^(" + Id + ")?current-week-unlock$"), Family.Int),
-        (new Regex("^current-week-unlock_(" + Id + ")?note-up$"), Family.Int),
-        (new Regex("^" + LegacyModePrefixes + "(" + Id + ")?(mode-story|week-" + Id + ")$"), Family.Int),
-        (new Regex("^NOTE-Color-[RGB]-" + Id + "$"), Family.Float),
-    ];
-
-    /// <summary>True when the entry may be written; else the reason it is skipped. <paramref name="songIds"/> are the
-    /// catalogue's song ids, whose progress keys ("<c>{mode prefix}{event}{song}</c>") have no prefix of their own.</summary>
-    public static bool Accepts(BackupData? entry, IReadOnlySet<string> songIds, string eventId, out string reason)
+    /// <summary>True when the entry may be written; else the reason it is refused.</summary>
+    public static bool Accepts(BackupData? entry, IReadOnlyDictionary<string, int> holds, out string reason)
     {
         reason = "";
         if (entry == null || entry is EmptyBackupData) { reason = "an empty entry"; return false; }
         string key = entry.key ?? "";
-        if (key.Length == 0 || key.Length > 200) { reason = "a key of " + key.Length + " characters"; return false; }
-        var family = FamilyOf(key, songIds, eventId);
-        if (family == null) { reason = "a key outside the saved progress"; return false; }
+        if (!holds.TryGetValue(key, out int code)) { reason = "a key a backup of this game does not hold"; return false; }
         var kind = BackupData.KindOfCode(entry.typeCode);
-        bool codeFits = family switch
+        if (kind != BackupData.KindOfCode(code) || entry.typeCode is not (ValueTypeCode.Int16 or ValueTypeCode.Int32 or ValueTypeCode.Int64 or ValueTypeCode.Single or ValueTypeCode.String))
         {
-            Family.Int => entry.typeCode is ValueTypeCode.Int16 or ValueTypeCode.Int32 or ValueTypeCode.Int64,
-            Family.Float => entry.typeCode == ValueTypeCode.Single,
-            _ => entry.typeCode == ValueTypeCode.String,
-        };
-        if (!codeFits) { reason = "the type code " + entry.typeCode + " for this key"; return false; }
+            reason = "the type code " + entry.typeCode + " for this key";
+            return false;
+        }
         var stored = SettingsStore.KindOf(key);
         if (stored != SettingsValueKind.None && stored != kind) { reason = "a key this device keeps under another type"; return false; }
         string data = entry.data ?? "";
-        switch (family)
+        switch (kind)
         {
-            // A text that is no number restores as 0 (as the record's type code says); a number must not be negative.
-            case Family.Int when long.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) && n < 0:
-                reason = "a negative number"; return false;
-            case Family.Float when float.TryParse(data, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && (!float.IsFinite(f) || f < 0 || f > 1):
-                reason = "a colour part outside 0 to 1"; return false;
-            case Family.Text when data.Length > MaxTextLength:
+            case SettingsValueKind.Int when !(int.TryParse(data, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 0):
+                reason = "a value that is not a whole number from 0 to " + int.MaxValue; return false;
+            case SettingsValueKind.Float when !(float.TryParse(data, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0 && f <= 1):
+                reason = "a colour part that is not a number from 0 to 1"; return false;
+            case SettingsValueKind.String when data.Length > MaxTextLength:
                 reason = "a text of " + data.Length + " characters"; return false;
         }
         return true;
-    }
-
-    static Family? FamilyOf(string key, IReadOnlySet<string> songIds, string eventId)
-    {
-        foreach (var (pattern, family) in Families)
-            if (pattern.IsMatch(key)) return family;
-        // A song's own progress keys: the song id after the mode's old prefix and the event id.
-        foreach (var prefix in new[] { "", "-2rivo", "shotting-", "ctest-", "note-up" })
-        {
-            string head = prefix + eventId;
-            if (key.Length > head.Length && key.StartsWith(head, StringComparison.Ordinal) && songIds.Contains(key[head.Length..])) return Family.Int;
-        }
-        return null;
     }
 }

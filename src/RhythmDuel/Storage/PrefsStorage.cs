@@ -70,28 +70,23 @@ public class PrefsStorage : IApplicationStorage
         _ => SettingsStore.GetString(key, ""),
     };
 
-    /// <summary>Writes a restored backup value: codes 7, 9 and 11 as a decimal 32-bit int, 13 as a float (a text
-    /// that does not parse writes 0), any other code as the text itself. Never throws; failures are logged.</summary>
-    public static void SetValueFromText(string key, string text, int typeCode)
+    /// <summary>Writes a restored backup value: codes 7, 9 and 11 as a decimal 32-bit int, 13 as a float, any other
+    /// code as the text itself. False, with nothing written, for a text that does not read as the code's kind.</summary>
+    public static bool SetValueFromText(string key, string text, int typeCode)
     {
-        try
+        switch (typeCode)
         {
-            switch (typeCode)
-            {
-                case ValueTypeCode.Int16 or ValueTypeCode.Int32 or ValueTypeCode.Int64:
-                    SettingsStore.SetInt(key, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : 0);
-                    break;
-                case ValueTypeCode.Single:
-                    SettingsStore.SetFloat(key, float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0f);
-                    break;
-                default:
-                    SettingsStore.SetString(key, text);
-                    break;
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"Restoring saved value '{key}'");
+            case ValueTypeCode.Int16 or ValueTypeCode.Int32 or ValueTypeCode.Int64:
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+                SettingsStore.SetInt(key, i);
+                return true;
+            case ValueTypeCode.Single:
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return false;
+                SettingsStore.SetFloat(key, f);
+                return true;
+            default:
+                SettingsStore.SetString(key, text);
+                return true;
         }
     }
 }

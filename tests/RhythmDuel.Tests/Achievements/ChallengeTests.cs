@@ -164,6 +164,25 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
     }
 
+    /// <summary>A challenge offered in rising notes, while rising notes are still locked (their week is a later one
+    /// than the challenges'), asks the mode's lock: Play shows its warning and starts nothing.</summary>
+    [Fact]
+    public void A_challenge_in_a_locked_mode_shows_that_modes_warning_instead_of_starting()
+    {
+        GameConfig.NODE_UP_MODE_UNLOCK_WEEk = 1;
+        var rising = Ca("rising", "first-light", GameMode.FreePlayNoteUp, GameMode.FreePlay);
+        var menu = OpenMap(new ChallengeRoadMap { start = new GeneralChallenge { id = "s", challengeAchievements = [rising] } });
+        _p.Click(menu.challengeMap!.Items.Single().Achievements[0].SceneObject.GetComponent<Button>()!);
+        Assert.Equal(GameMode.FreePlayNoteUp, LevelController.ins!.gameModeChallenge);
+        BaseChallenge.PlayingChallenge = null;
+        _p.Click("ChallengePlayButton");
+        _p.Step(30);
+        Assert.True(CommonPopup.ins is { IsOpen: true }, "no warning");
+        Assert.Contains("Music note will move from bottom to top, the classic way.", CommonPopup.ins!.messageText!.Text);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
+        Assert.Null(BaseChallenge.PlayingChallenge);
+    }
+
     [Theory]
     // setting, highest unlocked story week, locked
     [InlineData(0, 0, true)] [InlineData(0, -1, true)] [InlineData(-1, 0, false)] [InlineData(5, 0, true)]

@@ -12,9 +12,9 @@ public class ControllerShapeTests
     [Fact]
     public void The_controller_keeps_few_fields_of_its_own()
     {
-        // 169 before the parts; new state goes into the part it belongs to.
+        // 169 before the parts; new state goes into the part it belongs to (its sequences: SongSequence).
         var fields = typeof(GameController).GetFields(Declared);
-        Assert.True(fields.Length <= 56, $"{fields.Length} fields: " + string.Join(", ", fields.Select(f => f.Name)));
+        Assert.True(fields.Length <= 41, $"{fields.Length} fields: " + string.Join(", ", fields.Select(f => f.Name)));
     }
 
     [Fact]

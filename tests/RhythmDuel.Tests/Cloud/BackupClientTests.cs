@@ -39,7 +39,18 @@ public sealed class BackupClientTests : CloudTestBase
     }
 
     string Backup(string? id = null) => Once(end => Client.Backup(id ?? BackupId, _ => end("ok"), () => end("failed")));
-    string Restore(string id) => Once(end => Client.Restore(id, () => end("ok"), () => end("failed")));
+    /// <summary>"ok", "ok, N refused" or "failed".</summary>
+    string Restore(string id) => Once(end => Client.Restore(id, o => end(o.Refused > 0 ? "ok, " + o.Refused + " refused" : "ok"), () => end("failed")));
+
+    /// <summary>A catalogue of one song ("song-a" of "week1") for the restore to know its progress keys.</summary>
+    sealed class OneSongLevel : IProgressLevel, IProgressSong
+    {
+        public string EventId => "";
+        public IEnumerable<IProgressSong> Songs => [this];
+        public string SongId => "song-a";
+        public string WeekId => "week1";
+        public SongUnlockType UnlockType => default;
+    }
 
     static JsonArray SentEntries(RhythmDuel.CloudService.CloudHost server) => (JsonArray)JsonNode.Parse(server.Last!.BodyText)!["backupDatas"]!;
 
@@ -77,7 +88,7 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.False(SettingsStore.HasKey("InUseCharacter"));
         Assert.Equal("not gathered", SettingsStore.GetString("PlayerCoinNote"));
         Assert.Equal(id, SettingsStore.GetString(ProfileStorage.BackupDataIdKey));
-        Assert.Equal(3, _cloud.Backups[id].Count);
+        Assert.Equal(3, JsonNode.Parse(_cloud.Backups[id])!.AsArray().Count);
     }
 
     public static TheoryData<string, string> Refusals() => new()
@@ -112,11 +123,14 @@ public sealed class BackupClientTests : CloudTestBase
     // ---- restore ----
 
     void Keep(string id, params (string Key, string Data, int Code)[] entries) =>
-        _cloud.Backups[id] = new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["data"] = e.Data, ["key"] = e.Key, ["typeCode"] = e.Code }).ToArray());
+        _cloud.PutBackup(id, new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["data"] = e.Data, ["key"] = e.Key, ["typeCode"] = e.Code }).ToArray()));
 
     [Fact]
     public void Restored_values_follow_their_type_codes_and_a_later_entry_of_a_key_wins()
     {
+        ProgressLevel.Source = static () => new OneSongLevel();
+        SettingsStore.SetInt("PlayerCoin", 120);
+        SettingsStore.SetInt("high_score_FreePlay_song-a", 5000);
         Keep("id-1",
             ("PlayerCoin", "abc", 9),
             ("high_score_FreePlay_song-a", "9999999999", 11),
@@ -126,9 +140,10 @@ public sealed class BackupClientTests : CloudTestBase
             (ProfileStorage.PlayerNameKey, "Bea", 18),
             ("GF-InUseCharacter", "", 18));
         SettingsStore.SetString("GF-InUseCharacter", "gf-1");
-        Assert.Equal("ok", Restore("id-1"));
-        Assert.Equal(0, SettingsStore.GetInt("PlayerCoin"));
-        Assert.Equal(0, SettingsStore.GetInt("high_score_FreePlay_song-a", -1));
+        // the entries that do not read as their kind are refused, and the values in force stay
+        Assert.Equal("ok, 2 refused", Restore("id-1"));
+        Assert.Equal(120, SettingsStore.GetInt("PlayerCoin"));
+        Assert.Equal(5000, SettingsStore.GetInt("high_score_FreePlay_song-a", -1));
         Assert.Equal(1, SettingsStore.GetInt("WeekUnlock-week1-StoryMode"));
         Assert.Equal(0.5f, SettingsStore.GetFloat("NOTE-Color-R-default-note"));
         Assert.Equal("Bea", SettingsStore.GetString(ProfileStorage.PlayerNameKey));
@@ -150,6 +165,15 @@ public sealed class BackupClientTests : CloudTestBase
         { "a colour part over 1", "NOTE-Color-G-default-note", "7", 13 },
         { "a huge text", ProfileStorage.PlayerNameKey, new string('x', 5000), 18 },
         { "an id with a path in it", "UnlockCharacter../../x", "1", 9 },
+        { "coins over the 32-bit range", "PlayerCoin", "3000000000", 9 },
+        { "a number written as a power", "PlayerCoin", "1e3", 9 },
+        { "a number that is no number", "PlayerCoin", "lots", 11 },
+        { "an empty number", "PlayerCoin", "", 9 },
+        { "a colour part that is no number", "NOTE-Color-R-default-note", "red", 13 },
+        { "a song this game does not have", "high_score_FreePlay_invented-song", "10", 9 },
+        { "a character this game does not have", "UnlockCharacterinvented", "1", 9 },
+        { "a week this game does not have", "WeekUnlock-invented-StoryMode", "1", 9 },
+        { "a theme no backup names", "NOTE-Color-R-invented", "0.5", 13 },
     };
 
     [Theory]
@@ -159,11 +183,35 @@ public sealed class BackupClientTests : CloudTestBase
         Keep("id-2", (key, data, code));
         Assert.Equal("failed", Restore("id-2"));
         Assert.False(SettingsStore.HasKey(key), why);
-        Assert.Contains(LogLines(), l => l.Contains("A restored entry is skipped", StringComparison.Ordinal));
+        Assert.Contains(LogLines(), l => l.Contains("A restored entry is refused", StringComparison.Ordinal));
 
         Keep("id-3", (key, data, code), ("PlayerCoin", "40", 9));
-        Assert.Equal("ok", Restore("id-3"));
+        Assert.Equal("ok, 1 refused", Restore("id-3"));
         Assert.Equal(40, SettingsStore.GetInt("PlayerCoin"));
+    }
+
+    [Fact]
+    public void A_restore_of_thousands_of_invented_keys_writes_none_of_them()
+    {
+        ProgressLevel.Source = static () => new OneSongLevel();
+        var invented = Enumerable.Range(0, 5000).SelectMany(i => new[]
+        {
+            ("high_score_FreePlay_song-" + i, "1", 9), ("UnlockCharacterx" + i, "1", 9), ("WeekUnlock-w" + i + "-StoryMode", "1", 9),
+        }).ToList();
+        Keep("id-4", [.. invented, ("high_score_FreePlay_song-a", "700", 9)]);
+        Assert.Equal("ok, 15000 refused", Once(end => Client.Restore("id-4", o => end("ok, " + o.Refused + " refused"), () => end("failed")), 20000));
+        Assert.Equal(700, SettingsStore.GetInt("high_score_FreePlay_song-a"));
+        var keys = invented.Select(e => e.Item1).ToHashSet();
+        Assert.DoesNotContain(SettingsStore.Keys, keys.Contains);
+    }
+
+    [Fact]
+    public void A_note_theme_named_in_use_by_the_backup_restores_its_colours()
+    {
+        Keep("id-5", ("NOTE-" + ProfileStorage.InUseSuffix, "sunset", 18), ("NOTE-Color-G-sunset", "0.25", 13), ("NOTE-UnlockCharactersunset", "1", 9));
+        Assert.Equal("ok", Restore("id-5"));
+        Assert.Equal(0.25f, SettingsStore.GetFloat("NOTE-Color-G-sunset"));
+        Assert.Equal(1, SettingsStore.GetInt("NOTE-UnlockCharactersunset"));
     }
 
     [Fact]
@@ -171,7 +219,7 @@ public sealed class BackupClientTests : CloudTestBase
     {
         Assert.Equal("failed", Restore("unknown-id"));
         Keep("huge", Enumerable.Range(0, BackupRestoreRules.MaxEntries + 1).Select(i => ("PlayerCoin", i.ToString(CultureInfo.InvariantCulture), 9)).ToArray());
-        Assert.Equal("failed", Once(end => Client.Restore("huge", () => end("ok"), () => end("failed")), 20000));
+        Assert.Equal("failed", Once(end => Client.Restore("huge", _ => end("ok"), () => end("failed")), 20000));
         Assert.False(SettingsStore.HasKey("PlayerCoin"));
     }
 

@@ -292,6 +292,36 @@ public sealed class DownloadTests : CloudTestBase
         Assert.Equal("quick", Assert.IsType<WebResponse>(items[^1]).text);
     }
 
+    /// <summary>The main address sends half its body and stalls; the player leaves it for the second address while
+    /// the first transfer still writes. The file in place holds the second address's bytes, and no side file of
+    /// either transfer stays behind. Several rounds, as the abandoned transfer's clean-up may come at any time.</summary>
+    [Fact]
+    public void A_transfer_left_for_the_second_address_spoils_neither_its_file_nor_the_folder()
+    {
+        GameConfig.TIME_WAIT_DOWNLOAD_TO_CHANGE_SERVER = 0;
+        var second = System.Text.Encoding.ASCII.GetBytes(new string('b', 300_000));
+        var server = Server(req => req.RawUrl == "/stalls.bin"
+            ? new Reply(200, new byte[2_000_000], "application/octet-stream", StallAfterHalf: TimeSpan.FromSeconds(20))
+            : Reply.Bytes(second));
+        for (int round = 0; round < 8; round++)
+        {
+            string path = LocalPath("race/file" + round + ".bin");
+            var routine = Assets(timeoutSeconds: 30).Download(server.Url("/stalls.bin"), path, 12, false, server.Url("/second.bin"));
+            var (items, done) = Start(routine);
+            Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 3000), "the question was not asked");
+            // the first transfer is writing its half when it is left
+            Assert.True(StepUntil(() => items.OfType<WebProgress>().Any(p => p.progress > 0.2f), 5000), "the first half did not come");
+            CommonPopup.ins!.button1Action!.Invoke();
+            Assert.True(StepUntil(done, 8000), "round " + round);
+            Assert.IsType<WebResponse>(items[^1]);
+            Assert.Equal(second, File.ReadAllBytes(path));
+            // the left transfer's own partial file goes once its clean-up has run
+            string[] Beside() => FilesBeside(path).Where(f => f.StartsWith("file" + round + ".", StringComparison.Ordinal)).ToArray();
+            Assert.True(StepUntil(() => Beside().Length == 1, 5000), string.Join(", ", Beside()));
+            Assert.Equal([Path.GetFileName(path)], Beside());
+        }
+    }
+
     public static TheoryData<string> BrokenAnswers() => ["refused", "500", "slow", "closed mid-body", "html error page"];
 
     static Reply BrokenReply(string kind) => kind switch

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using RhythmDuel.CloudService;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
@@ -25,10 +26,14 @@ public sealed class LocalCloudService : IDisposable
 
     readonly CloudHost _server;
     readonly CloudStore? _store;
-    readonly Lock _writes = new();
+    /// <summary>Held while a board's row is compared with the one posted and replaced (and its owner claimed).</summary>
+    readonly SemaphoreSlim _boards = new(1, 1);
 
-    /// <summary>The backups kept, by backup id: the "backupDatas" array as sent.</summary>
-    public readonly ConcurrentDictionary<string, JsonArray> Backups = new();
+    /// <summary>The backups kept, by backup id: the "backupDatas" array as sent (its UTF-8 JSON, answered as it is).</summary>
+    public readonly ConcurrentDictionary<string, byte[]> Backups = new();
+
+    /// <summary>Keeps a backup as if it had been posted (in memory only).</summary>
+    public void PutBackup(string id, JsonArray entries) => Backups[id] = Encoding.UTF8.GetBytes(entries.ToJsonString());
 
     public Func<Received, Reply?>? Override { get; set; }
 
@@ -162,10 +167,11 @@ public sealed class LocalCloudService : IDisposable
 
     /// <summary>Writes the rows to the store (when there is one), then takes the change into memory; a fault of the
     /// store leaves both as they were.</summary>
-    void Keep(CloudStore.Row[] rows, Action take)
+    Task Keep(CloudStore.Row[] rows, Action take)
     {
-        _store?.Write(rows);
+        if (_store != null) return _store.Write(rows, take);
         take();
+        return Task.CompletedTask;
     }
 
     /// <summary>The player a keyed board's row belongs to: a personal board's key ends with its player's id (a
@@ -176,7 +182,7 @@ public sealed class LocalCloudService : IDisposable
         return Guid.TryParse(last, out _) ? last : member;
     }
 
-    Reply Answer(Received r)
+    async Task<Reply> Answer(Received r)
     {
         if (Override?.Invoke(r) is { } forced) return forced;
         string path = r.RawUrl.Split('?')[0];
@@ -185,19 +191,21 @@ public sealed class LocalCloudService : IDisposable
         {
             case ("POST", "/clientData/backup"):
             {
-                var body = Body(r);
-                string id = Text(body, "backupDataId");
-                var data = body["backupDatas"] as JsonArray ?? throw new BadRequestException("'backupDatas' is missing or not a list");
+                // read as a document, not a tree: a backup is kept and answered as the text it came in
+                using var body = JsonDocument.Parse(r.Body);
+                if (body.RootElement.ValueKind != JsonValueKind.Object) throw new BadRequestException("the body is not a JSON object");
+                string id = body.RootElement.TryGetProperty("backupDataId", out var named) && named.ValueKind == JsonValueKind.String
+                    ? named.GetString()! : throw new BadRequestException("'backupDataId' is missing or not text");
+                if (!body.RootElement.TryGetProperty("backupDatas", out var data) || data.ValueKind != JsonValueKind.Array)
+                    throw new BadRequestException("'backupDatas' is missing or not a list");
                 if (id.Length == 0) return CloudHost.Error(400, "'backupDataId' is empty");
                 if (!ConfirmBackups) return Reply.Json("{\"success\":false}");
-                var kept = (JsonArray)data.DeepClone();
-                lock (_writes) Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
+                byte[] kept = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(data).ToArray();
+                await Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
                 return Reply.Json("{\"success\":true}");
             }
             case ("GET", "/clientData/restore"):
-                return Backups.TryGetValue(query.GetValueOrDefault("backupDataId", ""), out var backup)
-                    ? Reply.Json(new JsonObject { ["backupDatas"] = backup.DeepClone() }.ToJsonString())
-                    : Reply.Json("{\"backupDatas\":[]}");
+                return new Reply(200, [.. "{\"backupDatas\":"u8, .. Backups.GetValueOrDefault(query.GetValueOrDefault("backupDataId", ""), "[]"u8.ToArray()), .. "}"u8], "application/json");
             case ("POST", "/songLeaderboard/leaderboard"):
             {
                 var post = Body(r);
@@ -209,18 +217,20 @@ public sealed class LocalCloudService : IDisposable
                 string player = PlayerOfRow(boardKey, member);
                 bool profile = IsProfileBoard(boardKey);
                 string row = profile ? userKey : member;
-                lock (_writes)
+                await _boards.WaitAsync();
+                try
                 {
                     var owner = Claim(player, device);
                     var members = Boards.GetOrAdd(boardKey, _ => new());
                     if (profile || !members.TryGetValue(member, out var had) || had.Value < value)
-                        Keep([.. owner, CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () =>
+                        await Keep([.. owner, CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () =>
                         {
                             members[row] = (profile ? row : userKey, value);
                             Owners.TryAdd(player, device);
                         });
-                    else Keep(owner, () => Owners.TryAdd(player, device));
+                    else await Keep(owner, () => Owners.TryAdd(player, device));
                 }
+                finally { _boards.Release(); }
                 return profile ? Reply.Json("{\"success\":true}") : Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
             }
             case ("GET", "/songLeaderboard/leaderboard"):
@@ -231,7 +241,7 @@ public sealed class LocalCloudService : IDisposable
                 var picture = FilePart(r, "avatar");
                 if (picture.Length == 0) return CloudHost.Error(400, "the form has no 'avatar' part");
                 string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
-                lock (_writes) Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
+                await Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
                 return Reply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
             }
             case ("GET", "/leaderboard/"):
@@ -245,18 +255,20 @@ public sealed class LocalCloudService : IDisposable
                 double points = Score(score, "score");
                 int mode = score["gameMode"] is JsonValue m && m.TryGetValue<int>(out int g) ? g : 0;
                 string device = DeviceOf(r);
-                lock (_writes)
+                await _boards.WaitAsync();
+                try
                 {
                     var owner = Claim(playerId, device);
                     var board = ModeBoards.GetOrAdd(modeName, _ => new());
                     if (!board.TryGetValue(playerId, out var had) || had.Score < points)
-                        Keep([.. owner, CloudStore.ModeRow(modeName, playerId, player, points)], () =>
+                        await Keep([.. owner, CloudStore.ModeRow(modeName, playerId, player, points)], () =>
                         {
                             board[playerId] = (player, points);
                             Owners.TryAdd(playerId, device);
                         });
-                    else Keep(owner, () => Owners.TryAdd(playerId, device));
+                    else await Keep(owner, () => Owners.TryAdd(playerId, device));
                 }
+                finally { _boards.Release(); }
                 return Reply.Json(ModeBoard(modeName, mode).ToJsonString());
             }
             case ("GET", "/adsBanners"):
@@ -272,14 +284,14 @@ public sealed class LocalCloudService : IDisposable
                 var feedback = Member(Body(r), "feedback");
                 if (Text(feedback, "content", required: false).Length < 3)
                     return Reply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
-                lock (_writes) Keep([CloudStore.FeedbackRow(feedback)], () => Feedback.Enqueue(feedback));
+                await Keep([CloudStore.FeedbackRow(feedback)], () => Feedback.Enqueue(feedback));
                 return Reply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
             }
             case ("POST", "/supporter/follow-us"):
             {
                 var follow = Body(r);
                 string deviceId = Text(follow, "deviceId"), email = Text(follow, "email");
-                lock (_writes) Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
+                await Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
                 return Reply.Json("{\"success\":true,\"subscribed\":true}");
             }
             case ("POST", "/supporter/subscribe"):
@@ -336,5 +348,9 @@ public sealed class LocalCloudService : IDisposable
         return d;
     }
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _boards.Dispose();
+    }
 }

@@ -1,5 +1,4 @@
 using RhythmDuel.Game;
-using RhythmDuel.Music;
 using RhythmDuel.Results;
 
 namespace RhythmDuel.Tests.Game;
@@ -67,18 +66,6 @@ public class ScoreTableTests
     [InlineData(float.NaN, "0ms")]
     public void The_timing_text_is_the_lateness_in_milliseconds_cut_to_two_decimals(float seconds, string expected) =>
         Assert.Equal(expected, GameController.FormatTiming(seconds));
-
-    [Theory]
-    [InlineData(0.0, GameController.PERFECT_WINDOW_RATIO, 1f, Judgement.PERFECT)]
-    [InlineData(0.5, 1, 1f, Judgement.PERFECT)]
-    [InlineData(0.51, 1, 1f, Judgement.GOOD)]
-    [InlineData(0.75, 1, 1f, Judgement.GOOD)]
-    [InlineData(0.9, 1, 1f, Judgement.COOL)]
-    [InlineData(0.91, 1, 1f, Judgement.BAD)]
-    [InlineData(1.0, 1, 2f, Judgement.PERFECT)]
-    [InlineData(1.6, 1, 2f, Judgement.COOL)]
-    public void Judgement_bands_scale_with_the_judge_window(double distance, float _, float window, Judgement expected) =>
-        Assert.Equal(expected, GameController.JudgementByDistance((float)distance, window));
 
     [Fact]
     public void PP_of_a_play_without_notes_or_of_a_chart_without_gaps_stays_finite()

@@ -49,6 +49,31 @@ public class NoteJudgeTests
         Assert.Equal(missed, NoteJudge.HasPassed(past, 0, true, size, window)); // a rising note, mirrored
     }
 
+    // each band's edge belongs to the band, the least step beyond it to the next one, at the base window and at the
+    // cap; the controller's judgement by distance is the same table
+    [Theory]
+    [InlineData(0f, 1f, Judgement.PERFECT)]
+    [InlineData(0.5f, 1f, Judgement.PERFECT)]
+    [InlineData(0.5001f, 1f, Judgement.GOOD)]
+    [InlineData(0.51f, 1f, Judgement.GOOD)]
+    [InlineData(0.75f, 1f, Judgement.GOOD)]
+    [InlineData(0.7501f, 1f, Judgement.COOL)]
+    [InlineData(0.9f, 1f, Judgement.COOL)]
+    [InlineData(0.9001f, 1f, Judgement.BAD)]
+    [InlineData(0.91f, 1f, Judgement.BAD)]
+    [InlineData(1f, 2f, Judgement.PERFECT)]
+    [InlineData(1.0002f, 2f, Judgement.GOOD)]
+    [InlineData(1.5f, 2f, Judgement.GOOD)]
+    [InlineData(1.5002f, 2f, Judgement.COOL)]
+    [InlineData(1.6f, 2f, Judgement.COOL)]
+    [InlineData(1.8f, 2f, Judgement.COOL)]
+    [InlineData(1.8002f, 2f, Judgement.BAD)]
+    public void Each_band_reaches_its_edge_and_no_further(float distance, float window, Judgement expected)
+    {
+        Assert.Equal(expected, NoteJudge.Judge(distance, window));
+        Assert.Equal(expected, RhythmDuel.Game.GameController.JudgementByDistance(distance, window));
+    }
+
     [Theory]
     [InlineData(60, Judgement.PERFECT)]
     [InlineData(110, Judgement.GOOD)]

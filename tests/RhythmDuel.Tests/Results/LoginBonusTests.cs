@@ -65,6 +65,24 @@ public sealed class LoginBonusTests : IDisposable
     /// <summary>The saved last date against today: a new day adds one however many were missed (also minutes after
     /// midnight); the same day or a later saved date (a clock turned back) adds none. A date written in an older
     /// device form still reads.</summary>
+    /// <summary>A day holding a reward that cannot be given (a kind no reward grants) is not marked claimed and gives
+    /// nothing, not even its coins: the player is told to try later and the day stays to claim.</summary>
+    [Fact]
+    public void A_day_with_a_reward_that_cannot_be_given_stays_to_claim_and_gives_nothing()
+    {
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        Home();
+        var day = Popup.Items.First().dayMaster!;
+        day.rewards.Add(new RewardData("a-song", RewardType.UNLOCK_SONG_FREE_PLAY, 1));
+        _f.Click("LoginBonusClaimButton");
+        _f.Step(2);
+        Assert.False(PlayerDataStorage.IsLoginBonusRewardClaimed(Calendar, 1));
+        Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
+        Assert.Contains("This reward cannot be given now, please try again later", RhythmDuel.Tests.UI.Settings.CloudSettingsFixture.Toasts());
+        Assert.True(Popup.btnClaim!.ActiveSelf);
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "RewardCloseButton" && b.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("12/30/2026", 0)]
     [InlineData("12/25/2026", 1)]

@@ -1,3 +1,4 @@
+using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
@@ -12,7 +13,7 @@ namespace RhythmDuel.Tests.Results;
 public class PlayedSongResultTests
 {
     /// <summary>Plays the song's last seconds by auto play (the rest is skipped) and waits for the result screen.</summary>
-    static BrioGameResult PlayToResult(GameDriver d)
+    static BrioGameResult PlayToResult(GameDriver d, string? resultScene = null)
     {
         Assert.True(d.RunUntil(() => GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 0.5f, 60 * 20));
         var game = GameController.THIS!;
@@ -20,7 +21,8 @@ public class PlayedSongResultTests
         GameConfig.AUTO_PLAY = true;
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
         game.SkipTime(game.musicController!.GetTotalTimePlay() - game.MusicTime - 8f);
-        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
+        string result = resultScene ?? SceneController.SCENE_GAME_RESULT;
+        Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == result, 60 * 30));
         GameConfig.AUTO_PLAY = false;
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
         d.T.Step(3);
@@ -29,12 +31,12 @@ public class PlayedSongResultTests
 
     /// <summary>Runs the body on a game with a saved store, a rewarded ad the test answers, no screen-change ads
     /// and the result scene registered; puts the shared values back after.</summary>
-    static void OnGame(Action<GameDriver, PendingRewardAds> body)
+    static void OnGame(Action<GameDriver, PendingRewardAds> body, GameMode mode = GameMode.FreePlay, string? scene = null)
     {
         var previousAds = AdService.Current;
         int previousGate = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
         var ads = new PendingRewardAds();
-        using var d = new GameDriver();
+        using var d = new GameDriver(scene: scene, beforeScene: () => LevelController.ins!.gameMode = mode);
         try
         {
             SettingsStore.Open(d.T.DataFolder);
@@ -92,6 +94,42 @@ public class PlayedSongResultTests
             Assert.Equal((int)DataTransaction.ins.ratingLevel, PlayerDataStorage.GetRating(song, Difficulty.normal, GameMode.FreePlay));
             Assert.Equal(coinsBefore + bonus * 5 + DataTransaction.ins.coinBonus, PlayerDataStorage.GetPlayerCoin());
         });
+
+    /// <summary>Takes every finished song the hub publishes.</summary>
+    [ActivityType(typeof(GameResultActivity), typeof(SongFinishedActivity))]
+    sealed class Published : IGameActivityHandler
+    {
+        public readonly List<GameActivity> Seen = new();
+        public string Id => "published-results";
+        public void Handle(IGameActivity activity) => Seen.Add((GameActivity)activity);
+    }
+
+    public static TheoryData<GameMode, string, string, Type> Modes() => new()
+    {
+        { GameMode.FreePlay, SceneController.SCENE_GAME, SceneController.SCENE_GAME_RESULT, typeof(GameResultActivity) },
+        // a story song's best is kept with free play, once
+        { GameMode.StoryMode, SceneController.SCENE_GAME, SceneController.SCENE_GAME_RESULT, typeof(GameResultActivity) },
+        // the duel is published as a finished song, with no best of the one-player result
+        { GameMode.TwoRivo, SceneController.SCENE_GAME_TWO_RIVO, SceneController.SCENE_TWO_RIVO_GAME_RESULT, typeof(SongFinishedActivity) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_finished_song_keeps_one_best_and_is_published_once(GameMode mode, string scene, string resultScene, Type published) => OnGame((d, ads) =>
+        {
+            var seen = new Published();
+            GameActivityCenter.Instance.Register(seen);
+            PlayToResult(d, resultScene);
+            d.T.Step(30);
+            var record = d.Game.resultRecord;
+            if (mode != GameMode.TwoRivo) Assert.True(record.score > 0, "auto play scored");
+            var one = Assert.Single(seen.Seen);
+            Assert.IsType(published, one);
+            Assert.Same(record, one switch { GameResultActivity won => won.MatchRecord, SongFinishedActivity ended => ended.MatchRecord, _ => null });
+            var kept = LevelController.SongScoreMode(mode);
+            Assert.Equal(record.score, PlayerDataStorage.GetHighScore(kept, GameScene.DefaultSong));
+            if (kept != mode) Assert.Equal(0, PlayerDataStorage.GetHighScore(mode, GameScene.DefaultSong));
+        }, mode, scene);
 
     [Fact]
     public void Coins_near_the_largest_balance_stop_there_through_a_won_song_and_its_boost() => OnGame((d, ads) =>

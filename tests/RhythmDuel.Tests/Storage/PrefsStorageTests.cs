@@ -19,18 +19,18 @@ public class PrefsStorageTests : StorageTest
         => Assert.Equal(expected, PrefsStorage.GetValueByTypeCode("absent", code));
 
     [Theory]
-    [InlineData(9, "abc", 0)]
-    [InlineData(11, "9999999999", 0)]
+    [InlineData(9, "abc", "old")]           // a text that does not read as its kind writes nothing
+    [InlineData(11, "9999999999", "old")]
     [InlineData(7, "-12", -12)]
     [InlineData(9, "42", 42)]
     [InlineData(13, "0.5", 0.5f)]
-    [InlineData(13, "half", 0f)]
+    [InlineData(13, "half", "old")]
     [InlineData(18, "12", "12")]
     [InlineData(99, "x", "x")]
     public void RestoredTextIsWrittenByCode(int code, string text, object expected)
     {
         SettingsStore.SetString("k", "old");
-        PrefsStorage.SetValueFromText("k", text, code);
+        Assert.Equal(!"old".Equals(expected), PrefsStorage.SetValueFromText("k", text, code));
         object actual = expected switch
         {
             int => SettingsStore.GetInt("k", int.MinValue),

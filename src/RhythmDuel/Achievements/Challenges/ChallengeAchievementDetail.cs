@@ -76,6 +76,12 @@ public sealed class ChallengeAchievementDetail : Component
     public void OnPlayButtonClicked()
     {
         if (challenge == null || achievement == null || _starting) return;
+        // a challenge played in a mode still locked is a road into that mode: its lock answers
+        if (ModeLock.Of(SelectedMode) is { IsLocked: true } modeLock)
+        {
+            modeLock.ShowLockedWarning();
+            return;
+        }
         if (!achievement.IsGotOverByAds(challenge.id)) { PlayChallenge(); return; }
         GameLog.LogInfo("REQUIRE ADS!!!");
         string c = challenge.id, a = achievement.id;

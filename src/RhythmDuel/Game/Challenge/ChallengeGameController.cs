@@ -98,19 +98,15 @@ public sealed class ChallengeGameRules
     public void GoToResultScreen(bool lost)
     {
         if (_decided) return;
-        var record = _game.resultRecord;
         if (!lost)
         {
             if (_songEnded) return;
             _songEnded = true;
-            _game.FillResultRecord();
-            record.isWin = true;
-            GameActivityCenter.Instance.PushActivity(new GameResultActivity(record));
+            _game.HandOverResult(false, SongEndKind.Challenge);
             return;
         }
-        _game.PublishLoseActivity();
-        record.isWin = false;
-        DataTransaction.ins.onFinishedSongActivity = new GameResultActivity(record);
+        _game.HandOverResult(true, SongEndKind.Challenge);
+        DataTransaction.ins.onFinishedSongActivity = new GameResultActivity(_game.resultRecord);
         Finish(GameResultType.LOSE);
     }
 
@@ -131,8 +127,7 @@ public sealed class ChallengeGameRules
         dt.xCoinTimes = 1;
         var level = LevelController.Live;
         bool noCoins = GameConfig.IS_COIN_SYSTEM_ENABLED < 1 || (level != null && (level.isBotPlay || level.IsPracticeMode()));
-        dt.coinBonus = noCoins ? 0 : GetCoinBonus(result);
-        if (dt.coinBonus > 0) PlayerDataStorage.AddPlayerCoin(dt.coinBonus);
+        SongResults.PayCoins(noCoins ? 0 : GetCoinBonus(result));
     }
 
     /// <summary>0 unless the song was won and the challenge passed; then the song's coins for the difficulty, or the

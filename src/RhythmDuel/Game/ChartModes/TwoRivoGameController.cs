@@ -303,15 +303,12 @@ public partial class TwoRivoGameController : GameController
 
     // ---- the end ----
 
-    /// <summary>The winner is decided, the record published as a finished game, the match handed over and the
-    /// two-player result scene loads. None of the one-player result (counts, rating, coins) is handed on.</summary>
+    /// <summary>The winner is decided, the match handed over (the result service publishes it as a finished game)
+    /// and the two-player result scene loads. None of the one-player result (counts, rating, coins) is handed on.</summary>
     public override void GoToResultScreen(bool lost)
     {
         matchState?.DecideResult();
-        FillResultRecord();
-        resultRecord.isWin = true;
-        GameActivityCenter.Instance.PushActivity(new SongFinishedActivity(resultRecord));
-        DataTransaction.ins.twoRivoGamePlay = matchState;
+        SongResults.HandOver(SongEndOf(false, SongEndKind.Duel) with { Duel = matchState });
         LoadScene(SceneController.SCENE_TWO_RIVO_GAME_RESULT);
     }
 

@@ -305,9 +305,10 @@ public partial class FoodGameController : GameController
     public static float ColorDistance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
-    /// <summary>A won battle: the disk shows its food, the stage goes, and the disk gets its next song.</summary>
+    /// <summary>A won battle: its score is kept, the disk shows its food, the stage goes, and the disk gets its next song.</summary>
     protected override void OnSongCompleted()
     {
+        HandOverResult(false, SongEndKind.NoResult);
         var disk = currentDisk;
         disk?.ShowFood();
         ResetNotes(false);
@@ -328,12 +329,6 @@ public partial class FoodGameController : GameController
         hud?.UpdateScoreInfo();
     }
 
-    /// <summary>A food run pays no song coins.</summary>
-    public override int GetSongCoinBonus(int result)
-    {
-        DataTransaction.ins.xCoinTimes = 1;
-        return 0;
-    }
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the
     /// food's worth and the eat video plays; no disk is taken until it ends.</summary>
@@ -361,7 +356,7 @@ public partial class FoodGameController : GameController
     /// <summary>The run is over (only a defeat ends it): the result goes over as won and the food result opens.</summary>
     public override void GoToResultScreen(bool lost)
     {
-        HandOverResult(false);
+        HandOverResult(false, SongEndKind.Food);
         LoadScene(SCENE_FOOD_GAME_RESULT);
     }
 }

@@ -25,6 +25,8 @@ public class LoopCharacterIcon : DownloadAsset
 
     MusicLoopGameController? Game => MusicLoopGameController.instance;
 
+    public const string NoEmptySlotText = "No empty slot. Take a character off the stage first.";
+
     protected override void Awake() => button?.OnClick.AddListener(OnClick);
 
     public void OnClick()
@@ -35,10 +37,22 @@ public class LoopCharacterIcon : DownloadAsset
         if (isLongTouch) return;
         if (Game is not { } game || !game.IsPlaying() || game.IsReplaying) return;
         if (!isDownloaded) { Download(); return; }
-        if (slot != null) { OnUnSelect(); return; }
+        if (slot != null)
+        {
+            // a click on a placed character takes it off, recorded as the click it is
+            game.Record(LoopGameActionType.OnClick, slot, this);
+            OnUnSelect();
+            return;
+        }
         var selected = game.GetSelectedSlot();
         var target = aimed ?? selected ?? game.GetEmptySlot();
-        if (target == null) return;
+        if (target == null)
+        {
+            Foundation.GameLog.LogInfo("No empty slot");
+            UI.Common.ToastManager.Instance.showToast(UI.Common.SharedScreens.Translate(NoEmptySlotText));
+            game.Record(LoopGameActionType.OnClick, null, this);
+            return;
+        }
         PlaceInto(target);
         // the selection moves on when the selected slot (or, with none selected, the first free one) was filled
         if (target == selected || selected == null) game.SelectNextSlot();

@@ -167,6 +167,13 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
 
     public void UnSelect() => gSelected?.SetActive(false);
 
+    /// <summary>A tap: the slot becomes the selected one; a placed character is also muted or unmuted.</summary>
+    public void OnClick()
+    {
+        Select();
+        if (icon != null) ToggleMute();
+    }
+
     /// <summary>The slot's area (from a little below its foot to its height) holds a stage point; with a height
     /// scale, the area is that much taller about its middle.</summary>
     public bool Contains(Vector3 world, float heightScale = 1f)

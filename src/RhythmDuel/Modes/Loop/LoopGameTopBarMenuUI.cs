@@ -18,6 +18,9 @@ public class LoopGameTopBarMenuUI : Component
     public Label? timeText;
     public Image? timeBar;
     public SceneObject? recordBarMenu;
+    /// <summary>The collapsed bar, and the pause menu shown in its place between <see cref="ShowTopBarMenu"/> and
+    /// <see cref="HideTopBarMenu"/>.</summary>
+    public SceneObject? topBar, topBarMenu;
     MusicLoopGameController? _game;
     Song? _song;
     List<LoopGameActionTrackingData> _saved = new();
@@ -97,6 +100,27 @@ public class LoopGameTopBarMenuUI : Component
 
     public void OnDeleteRecord() => Show(buttonRecord);
 
+    public bool IsMenuShown => topBarMenu != null && topBarMenu.ActiveSelf;
+
+    /// <summary>The menu opens over the collapsed bar, with the recording controls, and the mixer pauses.</summary>
+    public void ShowTopBarMenu()
+    {
+        topBar?.SetActive(false);
+        topBarMenu?.SetActive(true);
+        recordBarMenu?.SetActive(LoopGameActionTrackingController.IsRecordActionTrackingEnable);
+        _game?.PauseGame();
+    }
+
+    /// <summary>The menu closes back to the collapsed bar and the mixer goes on.</summary>
+    public void HideTopBarMenu()
+    {
+        topBar?.SetActive(true);
+        topBarMenu?.SetActive(false);
+        // the recording controls stay with the bar (a recording is stopped from there)
+        recordBarMenu?.SetActive(LoopGameActionTrackingController.IsRecordActionTrackingEnable || Tracker.isPreviewingRecorded);
+        _game?.ResumeGame();
+    }
+
     public void OnShareRecord()
     {
         var actions = Tracker.trackingDatas.Count > 0 ? Tracker.trackingDatas : _saved;
@@ -148,15 +172,25 @@ public class LoopGameTopBarMenuUI : Component
             return b;
         }
         var top = new Vector2(0.5f, 1);
-        B("BackButton", "Back", 3, top, new Vector2(-245, -45), game.OnClickButtonBack, 110);
-        B("RestartButton", "Restart", 1, top, new Vector2(-125, -45), game.OnClickButtonRestart, 120);
-        B("HorrorButton", "Horror", 2, top, new Vector2(0, -45), game.SwapCharacter, 120);
-        bar.buttonRotateScreen = B("RotateButton", "Rotate", 0, top, new Vector2(125, -45), game.OnClickButtonRotateScreen, 120);
+        // the collapsed bar: its menu holds the restart and pauses the mixer
+        var collapsed = UIFactory.CreateRect(safe, "TopBar", Vector2.Zero);
+        UIFactory.Stretch(collapsed);
+        bar.topBar = collapsed.SceneObject;
+        Button T(string name, string text, int colour, Vector2 at, Action click, float width)
+        {
+            var b = B(name, text, colour, top, at, click, width);
+            b.Transform.SetParent(collapsed, false);
+            return b;
+        }
+        T("BackButton", "Back", 3, new Vector2(-245, -45), game.OnClickButtonBack, 110);
+        T("MenuButton", "Menu", 1, new Vector2(-125, -45), bar.ShowTopBarMenu, 120);
+        T("HorrorButton", "Horror", 2, new Vector2(0, -45), game.SwapCharacter, 120);
+        bar.buttonRotateScreen = T("RotateButton", "Rotate", 0, new Vector2(125, -45), game.OnClickButtonRotateScreen, 120);
         // the dial's face, so the loop's part still to come reads as part of a clock, not as a cut-off disc
-        var face = UIFactory.CreateImage(safe, "TimeBarFace", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f, 0.22f));
+        var face = UIFactory.CreateImage(collapsed, "TimeBarFace", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f, 0.22f));
         SharedScreens.Place(face.RectTransform, top, new Vector2(44, 44), new Vector2(232, -45));
         face.RaycastTarget = false;
-        bar.timeBar = UIFactory.CreateImage(safe, "TimeBar", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f));
+        bar.timeBar = UIFactory.CreateImage(collapsed, "TimeBar", UiSprites.Circle(64), new Color(1f, 0.85f, 0.35f));
         SharedScreens.Place(bar.timeBar.RectTransform, top, new Vector2(44, 44), new Vector2(232, -45));
         bar.timeBar.Type = ImageType.Filled;
         bar.timeBar.FillAmount = 0;
@@ -185,6 +219,29 @@ public class LoopGameTopBarMenuUI : Component
         B("MuteButton", "Mute", 1, bottom, new Vector2(-130, 250), game.OnButtonMuteClick, 120);
         B("SoloButton", "Solo", 0, bottom, new Vector2(0, 250), game.OnButtonSoloClick, 120);
         B("RemoveButton", "Remove", 3, bottom, new Vector2(130, 250), game.OnButtonRemoveClick, 120);
+
+        // the pause menu over the whole window (a blocker under it takes every other click)
+        var menu = UIFactory.CreateRect(safe, "TopBarMenu", Vector2.Zero);
+        UIFactory.Stretch(menu);
+        var dim = UIFactory.CreateImage(menu, "BG", null, SharedScreens.Dim);
+        UIFactory.Stretch(dim.RectTransform, -2000);
+        dim.SceneObject.AddComponent<Button>().Transition = SelectionTransition.None;
+        var box = SharedScreens.Panel(menu, "Box", new Vector2(420, 380));
+        SharedScreens.Place(box, new Vector2(0.5f, 0.5f), new Vector2(420, 380), Vector2.Zero);
+        var title = SharedScreens.Text(box, "Title", SharedScreens.Translate("Paused"), 36, Color.White, TextAnchor.MiddleCenter);
+        SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(360, 60), new Vector2(0, -50));
+        Button M(string name, string text, int colour, float y, Action click)
+        {
+            var b = SharedScreens.PillButton(box, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 24);
+            SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 1), new Vector2(260, 64), new Vector2(0, y));
+            b.OnClick.AddListener(click);
+            return b;
+        }
+        M("ResumeButton", "Resume", 0, -130, bar.HideTopBarMenu);
+        M("RestartButton", "Restart", 1, -210, () => { bar.HideTopBarMenu(); game.OnClickButtonRestart(); });
+        M("MenuBackButton", "Back", 3, -290, game.OnClickButtonBack);
+        bar.topBarMenu = menu.SceneObject;
+        menu.SceneObject.SetActive(false);
         return bar;
     }
 }

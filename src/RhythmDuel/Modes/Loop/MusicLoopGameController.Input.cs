@@ -4,8 +4,9 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Modes.Loop;
 
 /// <summary>The stage's touches and keys: a tap on a slot selects it (and mutes or unmutes a placed character), a
-/// hold of half a second plays it solo while held, a swipe of 50 pixels or more takes its character off; the
-/// arrows choose a slot, 1–9 put an icon there, M mutes, S plays solo, Delete removes, Escape leaves.</summary>
+/// hold of half a second plays it solo while held (the release of any hold ends a solo), a downward swipe of 50
+/// pixels or more takes its character off and selects the slot; the arrows choose a slot, 1–9 put an icon there,
+/// M mutes, S plays solo, Delete removes, Escape leaves. A press that slides off its slot is judged where it ends.</summary>
 public partial class MusicLoopGameController
 {
     public const float SwipeDistance = 50f, LongPressSeconds = 0.5f;
@@ -13,11 +14,17 @@ public partial class MusicLoopGameController
     LoopCharacterSlot? _pressed;
     Vector2 _pressAt;
     float _pressTime;
-    bool _soloHeld, _slidOff;
+    bool _soloHeld;
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) { OnClickButtonBack(); return; }
+        if (Input.BackKeyDown)
+        {
+            // Escape closes the menu first, then leaves
+            if (topBarMenuUI is { IsMenuShown: true } menu) menu.HideTopBarMenu();
+            else OnClickButtonBack();
+            return;
+        }
         bool takesInput = IsPlaying() && !IsReplaying && !IsPreviewingRecorded;
         if (dragAndDropObjectManager != null && dragAndDropObjectManager.Enabled != takesInput) dragAndDropObjectManager.Enabled = takesInput;
         if (!IsPlaying() || IsReplaying) { _pressed = null; return; }
@@ -57,18 +64,18 @@ public partial class MusicLoopGameController
             _pressed = EventSystem.IsPointerOverUI(0) ? null : SlotAt(p);
             _pressAt = p;
             _pressTime = 0;
-            _soloHeld = _slidOff = false;
+            _soloHeld = false;
             return;
         }
         if (_pressed == null) return;
         if (Input.GetMouseButton(0))
         {
             _pressTime += GameTime.DeltaTime;
-            if (SlotAt(p) != _pressed) _slidOff = true;
-            if (!_soloHeld && !_slidOff && _pressTime >= LongPressSeconds && !_pressed.IsDefaultCharacter)
+            if (!_soloHeld && _pressTime >= LongPressSeconds)
             {
                 _soloHeld = true;
-                SetCharacterSoloState(_pressed, true);
+                // only a placed character goes solo; a free slot's hold still ends a solo at its release
+                if (_pressed.icon != null) SetCharacterSoloState(_pressed, true);
             }
             return;
         }
@@ -76,13 +83,17 @@ public partial class MusicLoopGameController
         var slot = _pressed;
         _pressed = null;
         if (_soloHeld) { SetCharacterSoloState(slot, false); return; }
-        if (Vector2.Distance(p, _pressAt) >= SwipeDistance)
-        {
-            if (!slot.IsDefaultCharacter) slot.icon?.OnUnSelect();
-            return;
-        }
-        if (_slidOff) return;
-        slot.Select();
-        if (!slot.IsDefaultCharacter) slot.ToggleMute();
+        if (Vector2.Distance(p, _pressAt) < SwipeDistance) slot.OnClick();
+        else OnSwipe(slot, _pressAt, p);
+    }
+
+    /// <summary>A swipe on a slot: only a downward one on a placed character takes it off (as a click on its icon)
+    /// and selects the slot.</summary>
+    void OnSwipe(LoopCharacterSlot slot, Vector2 from, Vector2 to)
+    {
+        // screen points count up from the bottom: down is a smaller y
+        if (slot.icon == null || to.Y - from.Y >= 0) return;
+        slot.icon.OnClick();
+        SelectSlot(slot);
     }
 }

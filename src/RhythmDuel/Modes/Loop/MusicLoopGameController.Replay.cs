@@ -32,7 +32,9 @@ public partial class MusicLoopGameController
         switch (a.actionType)
         {
             case LoopGameActionType.OnClick:
-                if (slot != null && icon != null) icon.PlaceInto(slot);
+                // as the click did: a character on the stage leaves, one off it goes into the slot
+                if (icon?.slot != null) icon.OnUnSelect();
+                else if (slot != null && icon != null) icon.PlaceInto(slot);
                 break;
             case LoopGameActionType.ToggleMute:
                 if (slot != null && !slot.IsDefaultCharacter) slot.SetMute(!slot.isMute);
@@ -40,7 +42,8 @@ public partial class MusicLoopGameController
             case LoopGameActionType.ToggleSolo:
                 if (slot == null) break;
                 selectedSlot = slot;
-                slot.isSolo = !slot.isSolo;
+                // a free slot holds no solo: its record is the end of one
+                slot.isSolo = !slot.isSolo && !slot.IsDefaultCharacter;
                 ApplySolo(slot);
                 break;
             case LoopGameActionType.OnHorror:

@@ -125,38 +125,26 @@ public partial class MusicLoopGameController
         ApplySolo(selectedSlot);
     }
 
+    /// <summary>The remove button: the selected slot's character leaves as a click on its icon would (and is
+    /// recorded so); a solo it held ends.</summary>
     public void OnButtonRemoveClick()
     {
-        if (selectedSlot?.icon == null) return;
+        if (selectedSlot?.icon is not { } icon) return;
         bool solo = selectedSlot.isSolo;
-        selectedSlot.icon.OnUnSelect();
+        Record(Storage.LoopGameActionType.OnClick, selectedSlot, icon);
+        icon.OnUnSelect();
         if (solo) ApplySolo(null);
     }
 
-    // the player's own mutes, kept while a solo is held
-    readonly Dictionary<LoopCharacterSlot, bool> _mutesBeforeSolo = new();
-
-    /// <summary>A solo mutes every other slot (their own mutes kept aside); its end gives back the mutes the
-    /// player had set.</summary>
+    /// <summary>A solo mutes every other slot and clears their solo flags; its end unmutes every slot.</summary>
     void ApplySolo(LoopCharacterSlot? solo)
     {
         bool on = solo != null && solo.isSolo;
-        if (on && _mutesBeforeSolo.Count == 0)
-            foreach (var s in loopCharacterSlots) _mutesBeforeSolo[s] = s.isMute;
         foreach (var s in loopCharacterSlots)
         {
-            if (on)
-            {
-                s.SetMute(s != solo);
-                s.isSolo = s == solo;
-            }
-            else
-            {
-                s.isSolo = false;
-                s.SetMute(_mutesBeforeSolo.TryGetValue(s, out bool was) && was);
-            }
+            s.SetMute(on && s != solo);
+            s.isSolo = on && s == solo;
         }
-        if (!on) _mutesBeforeSolo.Clear();
     }
 
     /// <summary>Brings out one placed character while an icon is held: every placed slot keeps its mute and solo
@@ -192,11 +180,11 @@ public partial class MusicLoopGameController
         return null;
     }
 
-    /// <summary>A long touch on a slot holds its solo; the release ends the solo it began (none on a free slot).</summary>
+    /// <summary>A long touch on a placed slot holds its solo; the release of any long touch ends a solo (every slot
+    /// unmuted), also on a free slot; both are recorded.</summary>
     public void SetCharacterSoloState(LoopCharacterSlot slot, bool isSolo)
     {
-        if (slot.IsDefaultCharacter) return;
-        slot.isSolo = isSolo;
+        slot.isSolo = isSolo && !slot.IsDefaultCharacter;
         ApplySolo(isSolo ? slot : null);
         Record(Storage.LoopGameActionType.ToggleSolo, slot);
     }

@@ -12,6 +12,7 @@ public sealed class RestoreGameDataPopup : Component
 {
     public const string SucceededTextId = "text_3027", SucceededText = "Restore data successfully!";
     public const string FailedTextId = "text_3028", FailedText = "Failed to restore data! Your backup data id may be expired.";
+    public const string PartlyText = "Restored. Some entries were not valid; their values were kept.";
 
     public InputField? backupDataId;
     public Button? restoreButton;
@@ -48,11 +49,14 @@ public sealed class RestoreGameDataPopup : Component
         ApplicationClient.Instance.BackupClient.Restore(id, OnRestoreSucceeded, OnRestoreFailed);
     }
 
-    public void OnRestoreSucceeded()
+    /// <summary>The restore came back written: its toast says so, and says when some entries were refused.</summary>
+    public void OnRestoreSucceeded(RestoreOutcome outcome)
     {
         isRestoring = false;
         Refresh();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+        ToastManager.Instance.showToast(outcome.Refused > 0
+            ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(PartlyText)
+            : TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
         // the reload closes the popup: the settings screen over the scene stays
         Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);

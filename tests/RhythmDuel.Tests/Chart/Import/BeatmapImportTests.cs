@@ -218,6 +218,42 @@ public sealed class BeatmapImportTests : IDisposable
         Assert.False(JsonDocument.Parse(File.ReadAllText(converter.ChartPath)).RootElement.GetProperty("song").GetProperty("needsVoices").GetBoolean());
     }
 
+    [SkippableFact]
+    public void With_ffmpeg_the_hit_sounds_are_mixed_into_a_voices_track_at_their_notes_times()
+    {
+        Requires.Ffmpeg();
+        Directory.CreateDirectory(_folder);
+        Ffmpeg("-f", "lavfi", "-i", "anullsrc=r=44100:cl=stereo", "-t", "3", Path.Combine(_folder, "audio.mp3"));
+        Ffmpeg("-f", "lavfi", "-i", "sine=frequency=440:duration=0.1:sample_rate=44100", Path.Combine(_folder, "normal-hitnormal.wav"));
+        string path = Write("0,500,4,1,0,100", "256,192,1000,1,0\n64,192,2000,1,0");
+        var converter = new OsuChartConverter(path, Path.Combine(_folder, "out"), new Random(1));
+        Assert.True(converter.Convert("s", "s", true, 0, new ConvertOptions()));
+        Assert.Equal("", converter.VoicesProblem);
+        Assert.True(JsonDocument.Parse(File.ReadAllText(converter.ChartPath)).RootElement.GetProperty("song").GetProperty("needsVoices").GetBoolean());
+
+        // the track read back at 8 samples a millisecond: the tone at each note's time, silence between
+        string voices = Directory.GetFiles(Path.Combine(_folder, "out"), "*_Voices.ogg", SearchOption.AllDirectories).Single();
+        var level = Ffmpeg("-i", voices, "-f", "s16le", "-ac", "1", "-ar", "8000", "-");
+        int Peak(int fromMs, int toMs) => Enumerable.Range(fromMs * 8, (toMs - fromMs) * 8).Max(i => Math.Abs((int)BitConverter.ToInt16(level, i * 2)));
+        Assert.InRange(level.Length / 16, 2900, 3100);
+        Assert.True(Peak(1000, 1100) > 1000 && Peak(2000, 2100) > 1000, "the hit sounds at 1 s and 2 s");
+        Assert.True(Peak(300, 900) < 100 && Peak(1300, 1900) < 100, "silence between the notes");
+    }
+
+    /// <summary>Runs ffmpeg quietly with the arguments; what it writes to its output.</summary>
+    static byte[] Ffmpeg(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-v", "error", "-y" }.Concat(args)) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        using var output = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(output);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, "ffmpeg: " + errors.Result);
+        return output.ToArray();
+    }
+
     [Fact]
     public void A_converted_chart_is_read_by_the_chart_loader_and_played_in_the_game_scene_with_every_note_hit()
     {

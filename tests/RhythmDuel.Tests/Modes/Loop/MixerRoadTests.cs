@@ -104,4 +104,80 @@ public sealed partial class MixerRoadTests : IDisposable
             "the replay did not place the three characters");
         EscapeToModeSelect("the replay");
     }
+
+    /// <summary>Which tray icons stand on which slots, by their places in the lists.</summary>
+    static List<(int Slot, int Icon)> Stage(MusicLoopGameController game) => game.loopCharacterSlots
+        .Select((s, i) => (Slot: i, Icon: game.loopCharacterIcons.IndexOf(s.icon!))).Where(p => p.Icon >= 0).ToList();
+
+    [Fact]
+    public void A_recorded_mix_keeps_its_removals_through_the_replay_the_saved_mix_and_the_shared_one()
+    {
+        ToFreePlay();
+        _p.Click(Row(MusicLoopMap.SongId, "Loop Mixer").playButton!);
+        Assert.True(MixerPlaying(), "the mixer did not open; at " + _p.Active);
+        var game = MusicLoopGameController.instance!;
+        _p.Step(30);
+        _p.Click("RecordButton");
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4 }) { _p.Press(key); _p.Step(20); }
+        // the second character leaves by a click on its icon
+        _p.Click(game.loopCharacterIcons[1].button!);
+        _p.Step(20);
+        // the third by the Remove button, its slot selected by a tap (which mutes it)
+        var third = game.loopCharacterIcons[2].slot!;
+        var at = game.mainCamera!.WorldToScreenPoint(third.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0));
+        _p.Backend.MousePosition = new System.Numerics.Vector2(at.X, at.Y);
+        _p.Backend.MouseHeld[0] = true; _p.Step();
+        _p.Backend.MouseHeld[0] = false; _p.Step(3);
+        Assert.True(third.IsSelected);
+        _p.Click("RemoveButton");
+        _p.Step(20);
+        // the fourth by a downward swipe on its slot
+        var fourth = game.loopCharacterIcons[3].slot!;
+        at = game.mainCamera.WorldToScreenPoint(fourth.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0));
+        var from = new System.Numerics.Vector2(at.X, at.Y);
+        _p.Backend.MousePosition = from;
+        _p.Backend.MouseHeld[0] = true; _p.Step();
+        for (int i = 1; i <= 4; i++) { _p.Backend.MousePosition = from - new System.Numerics.Vector2(0, 25 * i); _p.Step(); }
+        _p.Backend.MouseHeld[0] = false; _p.Step(3);
+        var left = Stage(game);
+        Assert.Equal([0], left.Select(p => p.Icon));
+        _p.ReadOnUntil(() => false, 60 * (GameConfig.MIN_TIME_RECORD + 1));
+        _p.Click("StopRecordButton");
+        _p.Step(10);
+
+        // watched at once: the stage ends as the player left it
+        _p.Click("PreviewRecordButton");
+        Assert.True(_p.ReadOnUntil(() => !LoopGameActionTrackingController.Instance.isReplaying, 60 * (GameConfig.MIN_TIME_RECORD + 10)), "the replay did not end");
+        Assert.Equal(left, Stage(game));
+        _p.Click("SaveRecordButton");
+        _p.Step(10);
+        _p.Click("ShareRecordButton");
+        _p.Step(3);
+        string shared = _p.Backend.ClipboardText;
+        EscapeToModeSelect("the mixer");
+
+        // the saved mix, from the song's recordings
+        var row = Row(MusicLoopMap.SongId, "Loop Mixer");
+        _p.Click(row.btnPreviewRecorded!.GetComponent<Button>()!);
+        _p.Step(10);
+        var item = SceneObject.FindObjectsOfType<RecordedItemUI>().Single(r => r.SceneObject.ActiveInHierarchy);
+        _p.Click(item.SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PlayButton"));
+        Assert.True(MixerPlaying(), "the saved mix did not replay; at " + _p.Active);
+        game = MusicLoopGameController.instance!;
+        Assert.True(_p.ReadOnUntil(() => !LoopGameActionTrackingController.Instance.isReplaying && game.GetNumCharacterOnSlot() > 0, 60 * (GameConfig.MIN_TIME_RECORD + 10)), "the saved mix did not play");
+        Assert.Equal(left, Stage(game));
+        EscapeToModeSelect("the saved mix");
+
+        // the shared one, pasted into the list's popup
+        _p.Click("PasteMixButton");
+        _p.Backend.ClipboardText = shared;
+        _p.Backend.KeysHeld.Add(KeyCode.LeftControl);
+        _p.Press(KeyCode.V);
+        _p.Backend.KeysHeld.Remove(KeyCode.LeftControl);
+        _p.Click("PreviewButton");
+        Assert.True(MixerPlaying(), "the shared mix did not open; at " + _p.Active);
+        game = MusicLoopGameController.instance!;
+        Assert.True(_p.ReadOnUntil(() => !LoopGameActionTrackingController.Instance.isReplaying && game.GetNumCharacterOnSlot() > 0, 60 * (GameConfig.MIN_TIME_RECORD + 10)), "the shared mix did not play");
+        Assert.Equal(left, Stage(game));
+    }
 }

@@ -5,8 +5,8 @@ using RhythmDuel.Modes.Loop;
 namespace RhythmDuel.Tests.Modes.Loop;
 
 /// <summary>Placed characters picked up on the stage with scripted mouse presses (the stage's drag manager): they
-/// follow the pointer, a short drag is the slot's tap, a long one takes the character off; a press over the UI or a
-/// free slot picks nothing.</summary>
+/// follow the pointer, a short drag is the slot's tap, a long one downward takes the character off (upward or
+/// sideways it does nothing); a press over the UI or a free slot picks nothing.</summary>
 public sealed partial class MixerTests
 {
     Vector3 WorldOf(MusicLoopGameController game, Vector2 screen)
@@ -96,17 +96,33 @@ public sealed partial class MixerTests
         Press(ScreenOf(game, slots[4]), 3);
         Assert.Null(manager.draggingObject);
 
-        // carried 200 px up and let go: off the stage, its icon back in the tray, its object off the list
+        // carried 200 px up, or sideways, and let go: a swipe that is no removal, the character back on its slot
         var icon = game.loopCharacterIcons[1];
         var at = ScreenOf(game, slots[2]);
+        foreach (var way in new[] { new Vector2(0, 50), new Vector2(50, 0) })
+        {
+            _t.Backend.MousePosition = at;
+            _t.Backend.MouseHeld[0] = true;
+            _t.Step();
+            for (int i = 1; i <= 4; i++) { _t.Backend.MousePosition = at + way * i; _t.Step(); }
+            _t.Backend.MouseHeld[0] = false;
+            _t.Step(2);
+            Assert.Same(icon, slots[2].icon);
+            Assert.False(slots[2].isMute);
+            Assert.Equal(Vector3.Zero, slots[2].character!.Transform.LocalPosition);
+        }
+
+        // carried 200 px down and let go: off the stage, its icon back in the tray, its object off the list, the
+        // slot selected
         _t.Backend.MousePosition = at;
         _t.Backend.MouseHeld[0] = true;
         _t.Step();
-        for (int i = 1; i <= 4; i++) { _t.Backend.MousePosition = at + new Vector2(0, 50 * i); _t.Step(); }
-        Assert.True(slots[2].character!.Transform.Position.Y > slots[2].Transform.Position.Y + 1);
+        for (int i = 1; i <= 4; i++) { _t.Backend.MousePosition = at - new Vector2(0, 50 * i); _t.Step(); }
+        Assert.True(slots[2].character!.Transform.Position.Y < slots[2].Transform.Position.Y - 1);
         _t.Backend.MouseHeld[0] = false;
         _t.Step(2);
         Assert.True(slots[2].IsDefaultCharacter);
+        Assert.True(slots[2].IsSelected);
         Assert.False(icon.IsSelected());
         Assert.Equal([slots[0].character!.SceneObject], manager.listDragAndDropObject.Select(o => o.SceneObject));
     }

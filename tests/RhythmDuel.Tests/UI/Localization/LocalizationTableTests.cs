@@ -54,6 +54,24 @@ public sealed class LocalizationTableTests : IDisposable
         }
     }
 
+    /// <summary>Characters that only Simplified Chinese writes, each of which Traditional Chinese writes another way
+    /// (这 for 這, 们 for 們); characters both scripts write (后, 里, 台, 游) are left out.</summary>
+    const string SimplifiedOnly = "丢两个为习们优会关写决减击则删务动励单发吗备复头奖实对将尽币广应开弃当录态总戏战户护择换据无时显暂机权枪欢没浏涨独狱环盘确离称简级纪线练组结给络绝统继续网联胜节获观览计论设评试误请谁谢败贴费资赢车转载输过还这连选邮锁错键闭问间阶随隐难页顶项须领题馈马";
+
+    [Fact]
+    public void The_language_named_in_traditional_characters_writes_no_simplified_one()
+    {
+        Assert.Equal("繁體中文", GameConfig.LANGUAGES_NAME[Array.IndexOf(GameConfig.LANGUAGES_CODE, "zh-CN")]);
+        static IEnumerable<string> Simplified(string text) => text.Where(c => SimplifiedOnly.Contains(c)).Select(c => c.ToString());
+        Assert.Equal(["们", "这"], Simplified("這些是我们这边"));
+        var table = LocalizationTable.LoadBuiltIn();
+        var stageTexts = Directory.GetFiles(Path.Combine(AppPaths.ContentFolder, "texts"), "*.zh-CN.txt")
+            .Select(f => (Where: Path.GetFileName(f), Text: File.ReadAllText(f)));
+        var found = table.Keys.Select(k => (Where: k, Text: table.Find(k, "zh-CN") ?? "")).Concat(stageTexts)
+            .SelectMany(t => Simplified(t.Text).Select(c => c + " in " + t.Where)).ToList();
+        Assert.True(found.Count == 0, "Simplified characters in the Traditional texts:\n" + string.Join("\n", found));
+    }
+
     [Fact]
     public void Each_text_is_written_in_one_file_of_the_table_only()
     {

@@ -37,9 +37,9 @@ public sealed class RestorePopupTests : IDisposable
     [Fact]
     public void A_typed_backup_id_restores_the_saved_progress_and_the_scene_loads_again()
     {
-        _cloud.Backups["my-backup-id"] = new JsonArray(
+        _cloud.PutBackup("my-backup-id", new JsonArray(
             new JsonObject { ["data"] = "777", ["key"] = "PlayerCoin", ["typeCode"] = 9 },
-            new JsonObject { ["data"] = "1", ["key"] = "IS_CALL_API_REQUEST", ["typeCode"] = 9 });
+            new JsonObject { ["data"] = "1", ["key"] = "IS_CALL_API_REQUEST", ["typeCode"] = 9 }));
         var popup = OpenRestorePopup();
         Assert.False(popup.restoreButton!.Interactable);
         Type(popup, "my-backup-id");
@@ -49,7 +49,8 @@ public sealed class RestorePopupTests : IDisposable
         _p.Click(popup.restoreButton);
         Assert.False(popup.restoreButton.Interactable);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
-        Assert.Equal([RestoreGameDataPopup.SucceededText], Toasts());
+        // the remote setting in the backup is refused, and the toast says some entries were
+        Assert.Equal([RestoreGameDataPopup.PartlyText], Toasts());
         Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
         Assert.False(SettingsStore.HasKey("IS_CALL_API_REQUEST"));
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.StartsWith("/clientData", StringComparison.Ordinal)); // the home screen also asks for its banners
@@ -99,9 +100,9 @@ public sealed class RestorePopupTests : IDisposable
         var avatars = NormalPlayerUI.avatarSprites;
         string restored = avatars[2].Name;
         Assert.Equal("Anonymous", header.playerName!.Text);
-        _cloud.Backups["my-backup-id"] = new JsonArray(
+        _cloud.PutBackup("my-backup-id", new JsonArray(
             new JsonObject { ["data"] = "Grace", ["key"] = ProfileStorage.PlayerNameKey, ["typeCode"] = ValueTypeCode.String },
-            new JsonObject { ["data"] = restored, ["key"] = ProfileStorage.PlayerAvatarIdKey, ["typeCode"] = ValueTypeCode.String });
+            new JsonObject { ["data"] = restored, ["key"] = ProfileStorage.PlayerAvatarIdKey, ["typeCode"] = ValueTypeCode.String }));
         Type(popup, "my-backup-id");
         _p.Click(popup.restoreButton!);
         Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "no outcome was shown");
