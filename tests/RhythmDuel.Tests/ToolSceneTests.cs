@@ -269,6 +269,10 @@ public class ToolSceneTests
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;
+            case "lucky-boost":
+                Assert.True(SceneObject.FindObjectsOfType<LuckyStarBoostItem>().Any(b => b is { IsStarted: true, SceneObject.ActiveInHierarchy: true }
+                    && b.iconHand!.SceneObject.ActiveInHierarchy && b.iconOff!.SceneObject.ActiveInHierarchy), "the boost waiting for its tap, its hand pointing at it");
+                break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
@@ -571,6 +575,10 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-lights":
+                // the stage's lights up just after the mixer opened (its scene clock's timer)
+                Assert.True(SceneObject.Find("Stage lights") is { ActiveSelf: true }, "the stage's opening lights");
                 break;
             case "mixer-drag":
                 // a scripted finger still down: the sixth icon's picture lifted out of the tray, over the fourth slot
