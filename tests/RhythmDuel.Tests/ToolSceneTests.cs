@@ -216,6 +216,8 @@ public class ToolSceneTests
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
+                // the shared mix in the list's foot band, under no row
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
@@ -314,6 +316,11 @@ public class ToolSceneTests
                 break;
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "web-game-no-browser":
+                Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { addressText: { } address } web
+                    && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.NoBrowserText && address.Text.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)
+                    && web.copyAddressButton!.ActiveInHierarchy), "the panel with the page's address to copy");
                 break;
             case "web-game-panel":
                 // the page is copied on a worker, which headless frames do not wait for
@@ -575,6 +582,10 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-menu":
+                var paused = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+                Assert.True(paused.topBarMenuUI!.IsMenuShown && !paused.topBarMenuUI.topBar!.ActiveSelf && !paused.IsPlaying(), "the menu over the paused mixer");
                 break;
             case "mixer-lights":
                 // the stage's lights up just after the mixer opened (its scene clock's timer)
