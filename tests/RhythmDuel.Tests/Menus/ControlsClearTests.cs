@@ -94,4 +94,27 @@ public sealed class ControlsClearTests
             Assert.False(SceneFit.Overlap(ring, boxes[0]), "the tutorial's words cover the ring they point at");
         }
     }
+
+    [Fact]
+    public void The_mixers_cards_and_slot_buttons_stand_above_the_banner()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        if (ModeSelectController.ins!.IsFreePlayOpen) p.Press(KeyCode.Escape);
+        p.Step(5);
+        Game.WindowShapeTests.OpenMixer(p);
+        p.Step(30);
+        var strip = BannerStrip();
+        Assert.True(strip != null, "the banner shows over the mixer");
+        var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+        foreach (var icon in mixer.loopCharacterIcons.Where(i => i.SceneObject.ActiveInHierarchy))
+        {
+            var rect = MenusFixture.ScreenRect((RectTransform)icon.Transform);
+            Assert.False(SceneFit.Overlap(rect, strip!.Value), $"{icon.SceneObject.Name} at {rect.Min}-{rect.Max} lies under the banner");
+        }
+        SceneFit.AssertNothingOverControls("the mixer");
+        SceneFit.AssertControlsInWindow("the mixer");
+    }
 }
