@@ -50,6 +50,16 @@ public class ToolSceneTests
     static void NoIntro() =>
         Assert.False(global::RhythmDuel.Media.GameIntroController.ins is { IsShown: true }, "the intro covers the screen the picture is for");
 
+    /// <summary>Both icons of a health bar lie whole inside the window, wherever the bar leans.</summary>
+    static void AssertBarIconsWhole(HealthBar bar)
+    {
+        foreach (var icon in new[] { bar.myIcon!, bar.opIcon! })
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect(icon.RectTransform);
+            Assert.True(min.X >= 0 && max.X <= Screen.Width && min.Y >= 0 && max.Y <= Screen.Height, $"{icon.SceneObject.Name} at {min}-{max} is cut by the window's edge");
+        }
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -117,15 +127,23 @@ public class ToolSceneTests
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 break;
-            case "shooting-demo":
+            case "shooting-demo" or "shooting-demo-1280x720":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
+                AssertBarIconsWhole((HealthBar)game.healthBar!);
+                // the gun's body and barrel in sight (its grip runs off the window's foot, held from below)
+                foreach (var part in global::RhythmDuel.Characters.Stage.GunController.ins!.gunTrans!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.Name is "Body" or "Barrel"))
+                {
+                    var (low, high) = SceneFit.OnScreen(game.mainCamera!, part.Bounds);
+                    Assert.True(low.Y >= -2 && high.Y <= Screen.Height && low.X >= 0 && high.X <= Screen.Width, $"the gun's {part.SceneObject.Name} at {low}-{high} leaves the window");
+                }
                 break;
-            case "two-players-demo":
+            case "two-players-demo" or "two-players-demo-1280x720":
                 var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
+                AssertBarIconsWhole((HealthBar)duel.healthBar!);
                 break;
             case "weapon-select-demo" or "weapon-select-1280x720":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
@@ -526,11 +544,17 @@ public class ToolSceneTests
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);
                 break;
-            case "food-battle":
+            case "food-battle" or "food-battle-1280x720" or "food-battle-1920x1080":
                 var food = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.NotNull(food.currentDisk);
                 Assert.Equal(GameState.PLAYING, food.gameState);
-                Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
+                var info = ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!;
+                Assert.Contains(food.currentDisk!.song!.songName, info.Text);
+                // the player stands clear of the HUD over it, whatever the window's shape
+                float hudFoot = SceneFit.TextRect(info).Min.Y;
+                float playerTop = food.defaultPlayer!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy)
+                    .Max(r => SceneFit.OnScreen(food.mainCamera!, r.Bounds).Max.Y);
+                Assert.True(playerTop <= hudFoot + 1, $"the player's head at {playerTop} is under the HUD's lines (their foot at {hudFoot})");
                 break;
             case "food-defeat":
                 // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
