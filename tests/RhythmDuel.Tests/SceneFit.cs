@@ -88,6 +88,16 @@ public static class SceneFit
         return (new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
     }
 
+    /// <summary>The window rectangle a label's laid-out lines take (centred in its box).</summary>
+    public static (Vector2 Min, Vector2 Max) TextRect(Label label)
+    {
+        var (min, max) = MenusFixture.ScreenRect(label.RectTransform);
+        float perUnit = (max.Y - min.Y) / label.RectTransform.Rect.Height;
+        var centre = (min + max) / 2;
+        var half = new Vector2(label.LaidOutWidth, label.LineCount * label.DrawnFontSize * Label.LineHeightFactor) * perUnit / 2;
+        return (centre - half, centre + half);
+    }
+
     public static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
 }

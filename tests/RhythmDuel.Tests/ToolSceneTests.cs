@@ -50,6 +50,16 @@ public class ToolSceneTests
     static void NoIntro() =>
         Assert.False(global::RhythmDuel.Media.GameIntroController.ins is { IsShown: true }, "the intro covers the screen the picture is for");
 
+    /// <summary>Both icons of a health bar lie whole inside the window, wherever the bar leans.</summary>
+    static void AssertBarIconsWhole(HealthBar bar)
+    {
+        foreach (var icon in new[] { bar.myIcon!, bar.opIcon! })
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect(icon.RectTransform);
+            Assert.True(min.X >= 0 && max.X <= Screen.Width && min.Y >= 0 && max.Y <= Screen.Height, $"{icon.SceneObject.Name} at {min}-{max} is cut by the window's edge");
+        }
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -117,21 +127,36 @@ public class ToolSceneTests
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 break;
-            case "shooting-demo":
+            case "shooting-demo" or "shooting-demo-1280x720":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
+                AssertBarIconsWhole((HealthBar)game.healthBar!);
+                // the gun's body and barrel in sight (its grip runs off the window's foot, held from below)
+                foreach (var part in global::RhythmDuel.Characters.Stage.GunController.ins!.gunTrans!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.Name is "Body" or "Barrel"))
+                {
+                    var (low, high) = SceneFit.OnScreen(game.mainCamera!, part.Bounds);
+                    Assert.True(low.Y >= -2 && high.Y <= Screen.Height && low.X >= 0 && high.X <= Screen.Width, $"the gun's {part.SceneObject.Name} at {low}-{high} leaves the window");
+                }
                 break;
-            case "two-players-demo":
+            case "two-players-demo" or "two-players-demo-1280x720":
                 var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
+                AssertBarIconsWhole((HealthBar)duel.healthBar!);
                 break;
             case "weapon-select-demo" or "weapon-select-1280x720":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
                 Assert.True(weapons.IsShown, "the weapon screen");
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
                 Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
+                break;
+            case "shooting-list":
+                // the shooting cells with no note directions; Guns and Weapons side by side in the list's foot, no shared mix
+                var cells = One<ListSongController>().scroller!.ActiveCells.OfType<SongUI>().ToList();
+                Assert.True(cells.Count > 0 && cells.All(c => c is ShottingGameSongUI && !c.selectGameNoteDirection!.SceneObject.ActiveInHierarchy), "the shooting cells");
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("GunsButton").SceneObject.ActiveInHierarchy && RoadPlayer.Button("WeaponsButton").SceneObject.ActiveInHierarchy, "the list's foot");
+                Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "PasteMixButton" && b.SceneObject.ActiveInHierarchy);
                 break;
             case "gun-panel-demo" or "gun-panel-1920x1080":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
@@ -198,6 +223,8 @@ public class ToolSceneTests
                 break;
             case "free-play" or "free-play-1280x720":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
+                // the shared mix in the list's foot band, under no row
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
@@ -251,6 +278,10 @@ public class ToolSceneTests
             case "lucky-star":
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarItem>().Any(s => s.IsActivating && s.SceneObject.ActiveInHierarchy), "a caught star");
                 break;
+            case "lucky-boost":
+                Assert.True(SceneObject.FindObjectsOfType<LuckyStarBoostItem>().Any(b => b is { IsStarted: true, SceneObject.ActiveInHierarchy: true }
+                    && b.iconHand!.SceneObject.ActiveInHierarchy && b.iconOff!.SceneObject.ActiveInHierarchy), "the boost waiting for its tap, its hand pointing at it");
+                break;
             case "character-test":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
@@ -292,6 +323,11 @@ public class ToolSceneTests
                 break;
             case "picker-map":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
+                break;
+            case "web-game-no-browser":
+                Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { addressText: { } address } web
+                    && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.NoBrowserText && address.Text.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)
+                    && web.copyAddressButton!.ActiveInHierarchy), "the panel with the page's address to copy");
                 break;
             case "web-game-panel":
                 // the page is copied on a worker, which headless frames do not wait for
@@ -508,11 +544,17 @@ public class ToolSceneTests
                 Assert.Single(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.PlayerAvatarItem>(),
                     c => c.SceneObject.ActiveInHierarchy && c.borderImg!.Color == global::RhythmDuel.Profile.PlayerAvatarItem.InUse);
                 break;
-            case "food-battle":
+            case "food-battle" or "food-battle-1280x720" or "food-battle-1920x1080":
                 var food = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
                 Assert.NotNull(food.currentDisk);
                 Assert.Equal(GameState.PLAYING, food.gameState);
-                Assert.Contains(food.currentDisk!.song!.songName, ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!.Text);
+                var info = ((global::RhythmDuel.Game.FoodMode.FoodGameUI)food.hud!).textInfo!;
+                Assert.Contains(food.currentDisk!.song!.songName, info.Text);
+                // the player stands clear of the HUD over it, whatever the window's shape
+                float hudFoot = SceneFit.TextRect(info).Min.Y;
+                float playerTop = food.defaultPlayer!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy)
+                    .Max(r => SceneFit.OnScreen(food.mainCamera!, r.Bounds).Max.Y);
+                Assert.True(playerTop <= hudFoot + 1, $"the player's head at {playerTop} is under the HUD's lines (their foot at {hudFoot})");
                 break;
             case "food-defeat":
                 // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
@@ -547,6 +589,14 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-horror", mixer.isHorror);
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
+                break;
+            case "mixer-menu":
+                var paused = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+                Assert.True(paused.topBarMenuUI!.IsMenuShown && !paused.topBarMenuUI.topBar!.ActiveSelf && !paused.IsPlaying(), "the menu over the paused mixer");
+                break;
+            case "mixer-lights":
+                // the stage's lights up just after the mixer opened (its scene clock's timer)
+                Assert.True(SceneObject.Find("Stage lights") is { ActiveSelf: true }, "the stage's opening lights");
                 break;
             case "mixer-drag":
                 // a scripted finger still down: the sixth icon's picture lifted out of the tray, over the fourth slot

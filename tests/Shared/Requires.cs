@@ -51,8 +51,12 @@ public static class Requires
             if (!Told.Add(what)) return;
             try
             {
-                File.AppendAllText(Path.Combine(AppContext.BaseDirectory, MissingFile),
-                    $"{Path.GetFileNameWithoutExtension(typeof(Requires).Assembly.Location)}: tests skipped for want of {what}{Environment.NewLine}");
+                // this run's first line starts the file anew (a run started elsewhere than the test command leaves
+                // it behind)
+                string line = $"{Path.GetFileNameWithoutExtension(typeof(Requires).Assembly.Location)}: tests skipped for want of {what}{Environment.NewLine}";
+                string file = Path.Combine(AppContext.BaseDirectory, MissingFile);
+                if (Told.Count == 1) File.WriteAllText(file, line);
+                else File.AppendAllText(file, line);
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }

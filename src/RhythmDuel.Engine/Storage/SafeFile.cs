@@ -3,8 +3,34 @@ namespace RhythmDuel.Engine;
 /// <summary>Whole-file writes that never leave a half-written file behind: the content goes to a temporary
 /// file beside the target, is flushed to disk, and then replaces the target by a rename. Until the rename the
 /// old file is untouched, so a failed or interrupted write keeps the old content.</summary>
-public static class SafeFile
+public static partial class SafeFile
 {
+    /// <summary>True when the path names a regular file (links followed): not a folder, a named pipe, a socket or a
+    /// device, whose reading could wait for ever or never end. Asked of the file system before the file is opened
+    /// (opening a named pipe already waits for a writer).</summary>
+    public static bool IsRegularFile(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        if (OperatingSystem.IsWindows())
+        {
+            var info = new FileInfo(path);
+            return info.Exists && (info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) == 0;
+        }
+        return IsRegularUnix(path);
+    }
+
+    static unsafe bool IsRegularUnix(string path)
+    {
+        // the runtime's own stat (its record: flags, then the mode, as the runtime's file code reads it)
+        byte* status = stackalloc byte[256];
+        if (NativeStat(path, status) != 0) return false;
+        int mode = *(int*)(status + 4);
+        return (mode & 0xF000) == 0x8000;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static unsafe partial int NativeStat(string path, byte* status);
+
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating missing folders.
     /// Returns false (with one log line naming the file) when anything failed; the old file, if any, is kept.</summary>
     public static bool WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)

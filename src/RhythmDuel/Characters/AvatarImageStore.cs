@@ -76,16 +76,36 @@ public static class AvatarImageStore
     /// <summary>Writes a picture as PNG (its folder made when missing); false when it cannot be written.</summary>
     public static bool SavePicture(Texture picture, string path) => ScreenCapture.SavePng(picture, path);
 
+    /// <summary>The largest portrait file read.</summary>
+    public const long MaxPictureBytes = 8L * 1024 * 1024;
+
     /// <summary>A sprite over the whole picture of a file, pivot at its centre; none for a file that is missing,
-    /// empty or unreadable (the reason in the debug log).</summary>
+    /// empty or unreadable (the reason in the log). The path comes from the maker's data file, so only a regular
+    /// file inside the data folder (a relative path counts from there) of at most <see cref="MaxPictureBytes"/> is
+    /// read: a path elsewhere, a link out, a pipe or a device is refused with a line.</summary>
     public static Sprite? LoadSprite(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            string full = Path.GetFullPath(path, AppPaths.DataFolder);
+            if (!AppPaths.IsInside(AppPaths.DataFolder, full))
+            {
+                Log.Warning("A portrait outside the data folder is not read: " + path);
+                return null;
+            }
+            if (!File.Exists(full)) return null;
+            if (!SafeFile.IsRegularFile(full))
+            {
+                Log.Warning("A portrait that is not a regular file is not read: " + path);
+                return null;
+            }
+            bytes = SafeFile.ReadAllBytesAtMost(full, MaxPictureBytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            GameLog.LogError(e.Message);
+            Log.Warning("A portrait is not read: " + e.Message);
             return null;
         }
         if (bytes.Length == 0) return null;

@@ -132,6 +132,9 @@ public partial class LevelData
         return r.TokenType != JsonTokenType.EndObject;
     }
 
+    /// <summary>The compact reader met a "song" object at the root: the text is a chart of the section format.</summary>
+    sealed class SectionFormatFound : Exception;
+
     void ReadCompact(ref Utf8JsonReader r, Span<byte> utf8)
     {
         if (r.TokenType != JsonTokenType.StartObject)
@@ -141,8 +144,9 @@ public partial class LevelData
         while (NextProperty(ref r))
         {
             bool isMin = Key(ref r, "min_length"u8, "c1"u8), isCount = Key(ref r, "num_note"u8, "e1"u8), isBpm = r.ValueTextEquals("bpm"u8),
-                isSpeed = r.ValueTextEquals("speed_offset"u8), isTrack = Key(ref r, "track_1"u8, "g1"u8);
+                isSpeed = r.ValueTextEquals("speed_offset"u8), isTrack = Key(ref r, "track_1"u8, "g1"u8), isSong = r.ValueTextEquals("song"u8);
             Next(ref r);
+            if (isSong && r.TokenType == JsonTokenType.StartObject) throw new SectionFormatFound();
             if (isMin) minLength = IntOrDefault(ref r, "min_length", "the chart's min_length");
             else if (isCount) writtenCount = IntOrDefault(ref r, "num_note", "the chart's num_note");
             else if (isBpm) chartBpm = IntOrDefault(ref r, "bpm", "the chart's bpm");
@@ -330,6 +334,7 @@ public partial class LevelData
     {
         var song = new Level();
         int carry = -1;
+        bool sections = false;
         while (NextProperty(ref r))
         {
             string? name = r.ValueTextEquals("notes"u8) ? "notes" : r.ValueTextEquals("bpm"u8) ? "bpm" : r.ValueTextEquals("speed"u8) ? "speed" : KeptField(ref r);
@@ -337,6 +342,7 @@ public partial class LevelData
             switch (name)
             {
                 case "notes":
+                    sections = true;
                     if (r.TokenType == JsonTokenType.Null) break;
                     if (r.TokenType != JsonTokenType.StartArray)
                         throw new ChartFormatException($"the song's notes are not a list (a {Kind(r.TokenType)})");
@@ -365,6 +371,7 @@ public partial class LevelData
                 default: r.Skip(); break;
             }
         }
+        if (!sections) throw new ChartFormatException("the song has no list of sections (\"notes\")");
         return song;
     }
 

@@ -84,7 +84,11 @@ public partial class LevelData : Component
             if (text.Contains("sectionNotes", StringComparison.Ordinal))
                 LoadV2(text);
             else
-                LoadV1(text);
+            {
+                // a "song" object at the root is the section format, even without a section note in it
+                try { LoadV1(text); }
+                catch (SectionFormatFound) { LoadV2(text); }
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -3,14 +3,23 @@ using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 
-/// <summary>A tool scene for checking the lucky star by eye (CI screenshots it): the game scene, where two seconds
-/// into the music a star falls down the first lane and is caught on the tap line, then glows beside the health bar.
-/// Not a player feature.</summary>
+/// <summary>Tool scenes for checking the lucky items by eye (CI screenshots them): the game scene, where two seconds
+/// into the music a star falls down the first lane and is caught on the tap line, then glows beside the health bar;
+/// and the game scene with the lucky-star boost chosen, blinking with its hand. Not player features.</summary>
 public static class LuckyStarScene
 {
-    public const string Name = "lucky-star";
+    public const string Name = "lucky-star", BoostName = "lucky-boost";
 
-    public static void Register() => SceneManager.Register(Name, _ => GameScene.Build().AddComponent<LuckyStarShot>());
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ => GameScene.Build().AddComponent<LuckyStarShot>());
+        // the boost chosen before the song: beside the health bar when play starts, its hand pointing at it
+        SceneManager.Register(BoostName, _ =>
+        {
+            BoostItemState.luckyStarActive = true;
+            GameScene.Build();
+        });
+    }
 }
 
 /// <summary>Drops a star and catches it at the tap line.</summary>

@@ -40,6 +40,24 @@ public sealed class FreePlayController : SceneController
     public ListFoot? listFoot;
     public SceneObject? sharedMixButton;
 
+    List<Song>? _mixListSeen;
+    int _mixCountSeen = -1;
+
+    /// <summary>The shared mix's button follows the list (a catalogue that comes later fills it in place).</summary>
+    protected override void Update()
+    {
+        var level = LevelController.Live;
+        if (level != null && (!ReferenceEquals(level.listSong, _mixListSeen) || level.listSong.Count != _mixCountSeen)) RefreshSharedMix();
+    }
+
+    void RefreshSharedMix()
+    {
+        var level = LevelController.Live;
+        _mixListSeen = level?.listSong;
+        _mixCountSeen = level?.listSong.Count ?? -1;
+        sharedMixButton?.SetActive(CanOpenSharedMix(level));
+    }
+
     /// <summary>A shared mix plays on its song's mixer: the button shows only on a list that holds a mixer song,
     /// while recordings are switched on.</summary>
     public static bool CanOpenSharedMix(LevelController? level) =>
@@ -104,7 +122,7 @@ public sealed class FreePlayController : SceneController
                 listSongController.ResetData();
             }
         }
-        sharedMixButton?.SetActive(CanOpenSharedMix(level));
+        RefreshSharedMix();
         OpenSubScreen("");
         if (tabHeaderController == null)
         {

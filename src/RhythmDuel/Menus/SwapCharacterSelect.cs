@@ -94,6 +94,9 @@ public sealed class SwapCharacterSelect : Component
         onChanged?.Invoke(swap);
     }
 
+    /// <summary>The height of the locked cell's band.</summary>
+    const float LockBandHeight = 26;
+
     /// <summary>The chooser inside a box: two picture buttons ("Character1", "Character2") with their markers and the
     /// lock over the second.</summary>
     public static SwapCharacterSelect Build(RectTransform box, Vector2 at, string char1Text, string char2Text)
@@ -104,11 +107,17 @@ public sealed class SwapCharacterSelect : Component
         var faces = Characters.BuiltInCast.Avatars().Select(a => a.Face).ToList();
         (chooser.char1Image, chooser.gSelect1) = Cell(root, "Character1", char1Text, new Vector2(-130, 0), chooser.SelectChar1, faces.FirstOrDefault());
         (chooser.char2Image, chooser.gSelect2) = Cell(root, "Character2", char2Text, new Vector2(130, 0), chooser.SelectChar2, faces.Skip(1).FirstOrDefault());
-        var lockMark = UIFactory.CreateImage(chooser.char2Image.Transform.Parent!, "Lock", UiSprites.RoundedRect(16), new Color(0, 0, 0, 0.6f));
-        UIFactory.Stretch(lockMark.RectTransform, 4);
+        // the lock is a band along the cell's foot, under the side's name, never over it
+        var lockMark = UIFactory.CreateImage(chooser.char2Image.Transform.Parent!, "Lock", UiSprites.RoundedRect(12), new Color(0, 0, 0, 0.7f));
+        var band = lockMark.RectTransform;
+        band.AnchorMin = new Vector2(0, 0);
+        band.AnchorMax = new Vector2(1, 0);
+        band.Pivot = new Vector2(0.5f, 0);
+        band.SizeDelta = new Vector2(-8, LockBandHeight);
+        band.AnchoredPosition = new Vector2(0, 4);
         lockMark.RaycastTarget = false;
-        var padlock = MenuUi.Text(lockMark.Transform, "LockText", "Watch an ad to unlock", 18, Color.White);
-        UIFactory.Stretch(padlock.RectTransform, 6);
+        var padlock = MenuUi.Text(lockMark.Transform, "LockText", "Watch an ad to unlock", 16, Color.White);
+        UIFactory.Stretch(padlock.RectTransform, 2);
         chooser.gLockChar2 = lockMark.SceneObject;
         return chooser;
     }
@@ -126,7 +135,7 @@ public sealed class SwapCharacterSelect : Component
         image.RaycastTarget = false;
         MenuUi.Place(image.RectTransform, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(46, 0));
         var label = MenuUi.Text(b.Transform, "Label", text, 22, Color.White);
-        MenuUi.Place(label, new Vector2(1, 0.5f), new Vector2(150, 80), new Vector2(-80, 0));
+        MenuUi.Place(label, new Vector2(1, 0.5f), new Vector2(150, 88 - 2 * (LockBandHeight + 4)), new Vector2(-80, LockBandHeight / 2 + 2));
         return (image, marker.SceneObject);
     }
 }

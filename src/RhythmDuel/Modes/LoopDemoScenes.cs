@@ -15,7 +15,7 @@ public static class LoopDemoScenes
         MixerRecording = "mixer-recording-demo", BattleAttack = "battle-attack-demo", BattleWin = "battle-win-demo",
         BattleBanner = "battle-banner-demo",
         LoopPacks = "loop-packs-demo", MixerDrag = "mixer-drag-demo", MixerCarry = "mixer-carry-demo",
-        MixCheck = "mix-check-demo";
+        MixCheck = "mix-check-demo", MixerMenu = "mixer-menu-demo";
 
     public static void Register()
     {
@@ -25,6 +25,8 @@ public static class LoopDemoScenes
         SceneManager.Register(MixerRecording, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().record = true));
         SceneManager.Register(MixerDrag, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>()));
         SceneManager.Register(MixerCarry, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<DragMoves>().carry = true));
+        // the top bar's menu open over the mixer, which it pauses
+        SceneManager.Register(MixerMenu, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MenuMoves>()));
         // five characters placed in one frame, none muted, playing on (the sound check of tools/mix-check)
         SceneManager.Register(MixCheck, _ => Open(MusicLoopMap.SongId, GameMode.FreePlay, d => d.AddComponent<MixerMoves>().all = true));
         SceneManager.Register(BattleAttack, _ => Open(MusicBattleMap.SongId, GameMode.FreePlay, d => d.AddComponent<BattleMoves>()));
@@ -43,6 +45,17 @@ public static class LoopDemoScenes
                 screen.html5GameJson = null;
             }
         });
+    }
+
+    /// <summary>Opens the top bar's menu once the mixer plays.</summary>
+    sealed class MenuMoves : Component
+    {
+        protected override void Update()
+        {
+            if (MusicLoopGameController.instance is not { } game || !game.IsPlaying()) return;
+            game.topBarMenuUI?.ShowTopBarMenu();
+            Enabled = false;
+        }
     }
 
     /// <summary>The song chosen in the level and its scene loaded, with the driver kept across the load.</summary>

@@ -31,6 +31,47 @@ public sealed class AvatarImageStoreTests : IDisposable
     }
 
     /// <summary>A sprite drawer whose bounds cannot be read (a step of the photograph that fails).</summary>
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("outside the data folder")]
+    [InlineData("a link out of the data folder")]
+    [InlineData("a named pipe")]
+    [InlineData("a device")]
+    [InlineData("over the size cap")]
+    public void A_portrait_path_of_the_data_file_is_read_only_as_a_regular_file_inside_the_data_folder(string where)
+    {
+        var png = TestImages.Png(4, 4);
+        string outside = Path.Combine(Path.GetTempPath(), "rd-portrait-" + Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, png);
+        try
+        {
+            string inside = Path.Combine(_t.DataFolder, "avatars", "p.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(inside)!);
+            string path = where switch
+            {
+                "outside the data folder" => outside,
+                "a link out of the data folder" => File.CreateSymbolicLink(inside, outside).FullName,
+                "a named pipe" => mkfifo(inside, 0x1B6) == 0 ? inside : throw new IOException("no pipe"),
+                "a device" => "/dev/zero",
+                _ => inside,
+            };
+            if (where == "over the size cap")
+            {
+                File.WriteAllBytes(inside, png);
+                using var f = File.OpenWrite(inside);
+                f.SetLength(AvatarImageStore.MaxPictureBytes + 1);
+            }
+            Assert.Null(AvatarImageStore.LoadSprite(path));
+            Assert.NotEmpty(_t.Errors);
+        }
+        finally { File.Delete(outside); }
+        // a relative path counts from the data folder
+        File.WriteAllBytes(Path.Combine(_t.DataFolder, "avatars", "rel.png"), png);
+        Assert.NotNull(AvatarImageStore.LoadSprite(Path.Combine("avatars", "rel.png")));
+    }
+
     sealed class BrokenBounds : SpriteRenderer
     {
         public override (Vector3 Center, Vector3 Size) Bounds => throw new InvalidOperationException("no bounds");

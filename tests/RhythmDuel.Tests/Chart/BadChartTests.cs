@@ -15,6 +15,9 @@ public class BadChartTests : ChartTestBase
         { "song not an object", "{\"song\":\"x\",\"sectionNotes\":1}", "no \"song\" object" },
         { "sections not a list", "{\"song\":{\"notes\":{\"sectionNotes\":[]}}}", "notes are not a list" },
         { "compact track not a list", "{\"track_1\":3}", "track_1 is not a list" },
+        { "song members of the wrong types", "{\"song\":{\"song\":5,\"bpm\":\"fast\",\"notes\":\"x\"}}", "notes are not a list" },
+        { "a song without sections", "{\"song\":{\"song\":\"a\",\"bpm\":120}}", "no list of sections" },
+        { "an empty song", "{\"song\":{}}", "no list of sections" },
     };
 
     const string Good = "[1000,1,0]";

@@ -198,8 +198,11 @@ public class PlayTests
         Assert.True(texts.freeObjects.Count > 1);
     }
 
-    [Fact]
-    public void A_chart_that_cannot_be_read_shows_its_message_and_goes_home()
+    [Theory]
+    [InlineData("{ this is not a chart")]
+    [InlineData("{\"song\":{\"song\":5,\"bpm\":\"fast\",\"notes\":\"x\"}}")]   // members of the wrong types
+    [InlineData("{\"song\":{\"song\":\"broken-song\",\"bpm\":120}}")]            // no sections at all
+    public void A_chart_that_cannot_be_read_shows_its_message_goes_home_and_pays_nothing(string chart)
     {
         using var t = new TestSupport.TestHost();
         StageMaps.Register();
@@ -207,9 +210,10 @@ public class PlayTests
         Resources.RegisterTemplate(StageMaps.PathOf("broken-song"), parent =>
         {
             var root = StageMaps.Build(GameScene.DefaultSong, parent);
-            root.GetComponent<MapData>()!.noteDatas = [new TextAsset("broken-song", "{ this is not a chart")];
+            root.GetComponent<MapData>()!.noteDatas = [new TextAsset("broken-song", chart)];
             return root;
         });
+        int coins = RhythmDuel.Storage.PlayerDataStorage.GetPlayerCoin();
         bool home = false;
         SceneManager.Register(SceneController.SCENE_HOME, _ => home = true);
         var level = LevelController.CreateForGame();
@@ -226,5 +230,6 @@ public class PlayTests
         popup.OnClickButton1();
         t.Step(120);
         Assert.True(home, "went home");
+        Assert.Equal(coins, RhythmDuel.Storage.PlayerDataStorage.GetPlayerCoin());
     }
 }

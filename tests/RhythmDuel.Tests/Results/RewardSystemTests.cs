@@ -48,6 +48,23 @@ public sealed class RewardSystemTests : IDisposable
         Assert.Equal(["x3", "x4"], shown);
     }
 
+    /// <summary>Leaving the screen where rewards were handed over closes the popup that shows one of them and drops
+    /// the ones still waiting (they are paid already): none shows over the next screen.</summary>
+    [Fact]
+    public void Leaving_the_screen_closes_its_reward_popup_and_none_of_its_entries_follows()
+    {
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        R.HandleReceivedRewards([new RewardData("c", RewardType.GET_COIN, 5), new RewardData("t", RewardType.GET_ITEM, 2)]);
+        var popup = R.GetRewardReceivedPopup();
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.Single(R.pendingItems);
+        _f.T.Load("Other");
+        _f.T.Step(3);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Empty(R.pendingItems);
+        Assert.Equal((coins + 5, 2), (PlayerDataStorage.GetPlayerCoin(), PlayerDataStorage.GetGachaItemCount("t")));
+    }
+
     [Fact]
     public void A_random_unlock_of_three_with_two_lockable_queues_two()
     {

@@ -103,7 +103,7 @@ public sealed class OsuChartConverter
             string instrument = Path.Combine(music, inst);
             if (!File.Exists(instrument) && model.SongPath.Length > 1 && AppPaths.TryResolveInside(beatmapFolder, model.SongPath.TrimStart('/'), out var audio))
                 instrument = audio;
-            VoicesProblem = MixVoices(instrument, hitSounds, Path.Combine(music, voices), beatmapFolder, voicesOption, folder);
+            VoicesProblem = MixVoices(instrument, hitSounds, Path.Combine(music, voices), beatmapFolder, voicesOption);
             if (VoicesProblem.Length > 0)
             {
                 chart.needsVoices = false;
@@ -155,8 +155,8 @@ public sealed class OsuChartConverter
 
     static int Cell(float v) => float.IsFinite(v) ? (int)MathF.Floor(v) : int.MinValue;
 
-    public static string MixVoices(string instrument, IReadOnlyDictionary<int, string> hitSounds, string voices, string beatmapFolder, int option, string scriptFolder) =>
-        hitSounds.Count == 0 ? "there are no hit sounds" : VoicesMixer.Mix(instrument, hitSounds, voices, beatmapFolder, option, scriptFolder);
+    public static string MixVoices(string instrument, IReadOnlyDictionary<int, string> hitSounds, string voices, string beatmapFolder, int option) =>
+        hitSounds.Count == 0 ? "there are no hit sounds" : VoicesMixer.Mix(instrument, hitSounds, voices, beatmapFolder, option);
 }
 
 /// <summary>The import chain as one step, for the program's --import-beatmap: a beatmap file to a chart in a
@@ -179,7 +179,7 @@ public static class BeatmapImport
                 : (false, beatmapPath + ": the chart could not be written");
         }
         catch (BeatmapFormatException e) { return (false, e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException or FormatException or ArithmeticException)
         {
             return (false, beatmapPath + ": " + e.Message);
         }

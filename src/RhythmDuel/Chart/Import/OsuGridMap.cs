@@ -238,6 +238,8 @@ public sealed class OsuGridMap : MirelBeatMap
                     if (osu.sliderMultiplier == 0) osu.sliderMultiplier = 1;
                     decimal beats = (decimal)s.pixelLength * s.repeatCount / ((decimal)osu.sliderMultiplier * 100 * velocity);
                     decimal ms = Math.Abs(decimal.Truncate(beats * (decimal)red));
+                    if (ms + o.time > int.MaxValue)
+                        throw new BeatmapFormatException($"{path}: the slider at {o.time} ms ends past {int.MaxValue} ms");
                     var hold = new HoldObject { length = ms, endTime = ms + o.time, repeatCount = s.repeatCount };
                     if (s.curveType == OsuCurveType.LONGNOTE) (hold.endTime, hold.length) = (s.endTime, Math.Abs(s.endTime - o.time));
                     made = hold;

@@ -178,6 +178,11 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
     string section = "version";
     int lineNumber;
 
+    /// <summary>The numbers a beatmap may hold: beat lengths (milliseconds, or a negative percentage), repeats and
+    /// slider lengths (pixels); beyond them the times they make leave every range the chart uses.</summary>
+    public const float MinBeatLength = 0.001f, MaxBeatLength = 1_000_000f, MaxPixelLength = 1_000_000f;
+    public const int MaxRepeats = 10_000;
+
     [GeneratedRegex(@"osu file format v(\d+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex VersionPattern();
 
@@ -189,7 +194,8 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) throw new BeatmapFormatException($"{path}: the file does not exist");
+            if (!info.Exists && !Directory.Exists(path)) throw new BeatmapFormatException($"{path}: the file does not exist");
+            if (!SafeFile.IsRegularFile(path)) throw new BeatmapFormatException($"{path}: not a regular file (a pipe, a device or a folder is not read)");
             if (info.Length > OsuMap.MaxFileBytes) throw new BeatmapFormatException($"{path}: the file is too large ({info.Length} bytes, at most {OsuMap.MaxFileBytes})");
             lines = SafeFile.ReadAllTextAtMost(path, OsuMap.MaxFileBytes).Split('\n');
         }
@@ -250,7 +256,10 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
             case "circlesize": map.circleSize = OsuNumbers.Float(value); break;
             case "overalldifficulty": map.overallDifficulty = OsuNumbers.Float(value); break;
             case "approachrate": map.approachRate = OsuNumbers.Float(value); break;
-            case "slidermultiplier": map.sliderMultiplier = OsuNumbers.Float(value); break;
+            case "slidermultiplier":
+                map.sliderMultiplier = OsuNumbers.Float(value);
+                if (!(map.sliderMultiplier == 0 || map.sliderMultiplier is >= 0.01f and <= 100f)) throw Fail($"the slider multiplier {value.Trim()} is out of range (0.01 to 100)");
+                break;
             case "slidertickrate": map.sliderTickRate = OsuNumbers.Float(value); break;
         }
     }
@@ -272,6 +281,8 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
     {
         var p = line.Split(',');
         var point = new OsuTimingPoint { time = OsuNumbers.Int(p[0]), beatLength = OsuNumbers.Strict(p.Length > 1 ? p[1] : "") };
+        if (!(point.beatLength == 0 || Math.Abs(point.beatLength) is >= MinBeatLength and <= MaxBeatLength))
+            throw Fail($"the beat length {p[1].Trim()} is out of range (0, or {MinBeatLength} to {MaxBeatLength} either way)");
         if (p.Length > 2)
         {
             string At(int i) => i < p.Length ? p[i] : "";
@@ -327,6 +338,8 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
             }
             if (p.Length > 6) slider.repeatCount = OsuNumbers.Int(p[6]);
             if (p.Length > 7) slider.pixelLength = OsuNumbers.Strict(p[7].Length > 6 ? p[7][..6] : p[7]);
+            if (slider.repeatCount is < 0 or > MaxRepeats) throw Fail($"the repeat count {p[6].Trim()} is out of range (0 to {MaxRepeats})");
+            if (!(slider.pixelLength is >= 0 and <= MaxPixelLength)) throw Fail($"the slider length {p[7].Trim()} is out of range (0 to {MaxPixelLength})");
         }
         else if (o is OsuSpinner spinner && p.Length > 5) spinner.endTime = OsuNumbers.Int(p[5]);
         map.hitObjects.Add(o);

@@ -49,7 +49,7 @@ public sealed partial class SampleLibrary
 
 /// <summary>Mixes the hit sounds of a chart into a voices track with the "ffmpeg" program of the PATH: the
 /// instrument track (silenced, for the length) and one delayed copy of a sample per hit sound, mixed and
-/// normalised. The filter script goes into the output folder; the program gets its arguments as a list, never
+/// normalised. The filter script is a temporary file, removed once the program ends; the program gets its arguments as a list, never
 /// through a shell, and its exit code is checked.</summary>
 public static class VoicesMixer
 {
@@ -81,24 +81,32 @@ public static class VoicesMixer
     }
 
     /// <summary>Makes the voices track; the empty text when it was made, else why not (no program, a failure).</summary>
-    public static string Mix(string instrumentPath, IReadOnlyDictionary<int, string> hitSounds, string voicesPath, string beatmapFolder, int option, string scriptFolder)
+    public static string Mix(string instrumentPath, IReadOnlyDictionary<int, string> hitSounds, string voicesPath, string beatmapFolder, int option)
     {
         if (hitSounds.Count == 0) return "there are no hit sounds";
         if (VideoDecoding.FindProgram("ffmpeg") is not { } ffmpeg) return "the ffmpeg program is not on the PATH";
         if (!File.Exists(instrumentPath)) return "the instrument track " + instrumentPath + " is missing";
         var files = hitSounds.Values.Distinct(StringComparer.Ordinal).ToList();
         var hits = hitSounds.OrderBy(h => h.Key).Select(h => (Math.Max(0, h.Key), files.IndexOf(h.Value))).ToList();
-        string script = Path.Combine(scriptFolder, "f.txt");
-        File.WriteAllText(script, FilterScript(files, hits, option));
-        var start = new ProcessStartInfo(ffmpeg) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-y", "-loglevel", "error", "-i", instrumentPath }) start.ArgumentList.Add(a);
-        foreach (var f in files) { start.ArgumentList.Add("-i"); start.ArgumentList.Add(Path.Combine(beatmapFolder, f)); }
-        foreach (var a in new[] { "-filter_complex_script", script, voicesPath }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        if (process == null) return "ffmpeg could not be started";
-        var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return process.ExitCode == 0 ? "" : "ffmpeg ended with exit code " + process.ExitCode + ": " + errors.Result.Trim();
+        // the filter script lives only while the program runs, among the temporary files (never beside the chart)
+        string script = Path.Combine(Path.GetTempPath(), "rhythmduel-voices-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            File.WriteAllText(script, FilterScript(files, hits, option));
+            var start = new ProcessStartInfo(ffmpeg) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-y", "-loglevel", "error", "-i", instrumentPath }) start.ArgumentList.Add(a);
+            foreach (var f in files) { start.ArgumentList.Add("-i"); start.ArgumentList.Add(Path.Combine(beatmapFolder, f)); }
+            foreach (var a in new[] { "-filter_complex_script", script, voicesPath }) start.ArgumentList.Add(a);
+            using var process = Process.Start(start);
+            if (process == null) return "ffmpeg could not be started";
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? "" : "ffmpeg ended with exit code " + process.ExitCode + ": " + errors.Result.Trim();
+        }
+        finally
+        {
+            try { File.Delete(script); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

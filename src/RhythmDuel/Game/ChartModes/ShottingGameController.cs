@@ -77,6 +77,20 @@ public partial class ShottingGameController : GameController
         LoadGun();
     }
 
+    /// <summary>The view height the guns are drawn for (the upright window's camera half height).</summary>
+    public const float GunViewHalfHeight = 5f;
+
+    /// <summary>Scales the gun with the view and stands it on the view's foot as in the upright window: a wide
+    /// window's lower view would otherwise show only the barrel's tip. The sight keeps its size and reach.</summary>
+    static void FitGunToView(GunController gun, float halfHeight)
+    {
+        float k = halfHeight / GunViewHalfHeight;
+        if (k >= 1f || k <= 0f || gun.gunTrans is not { } body) return;
+        body.LocalScale = new Vector3(k, k, 1);
+        gun.gunLocalPosition = gun.gunLocalPosition with { Y = -halfHeight + (GunViewHalfHeight + gun.gunLocalPosition.Y) * k };
+        body.LocalPosition = gun.gunLocalPosition;
+    }
+
     /// <summary>Makes the saved gun (the default one when the saved id is not a listed gun).</summary>
     public void LoadGun()
     {
@@ -94,6 +108,7 @@ public partial class ShottingGameController : GameController
         GunController.ins = gun;
         float h = mainCamera?.OrthographicSize ?? 5f;
         gun.SetGunPosXConfig(-0.5f * h, 0.5f * h);
+        FitGunToView(gun, h);
         if (gun.gunSightTrans is { } sight) sight.Position = sight.Position with { Y = tapAreaLocalY * screenScale };
         // hidden behind the stage's start animations; shown when play begins
         bool intro = mapData?.listStartAnimation.Count > 0;

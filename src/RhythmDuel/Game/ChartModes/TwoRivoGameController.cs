@@ -84,12 +84,25 @@ public partial class TwoRivoGameController : GameController
 
     public override void LoadTapAreaPositionConfig()
     {
-        float d = LineDistance;
+        float d = FittedLineDistance();
         tapAreaLocalY = -d;
         tapArea2LocalY = d;
     }
 
-    public override float CalculateTapAreaPositionY() => -LineDistance;
+    public override float CalculateTapAreaPositionY() => -FittedLineDistance();
+
+    /// <summary>The lines' distance in this window: the set one, or nearer the centre where the banner at the
+    /// window's foot would reach over the lower row's receptors (a note's half size and a little room above it).</summary>
+    public float FittedLineDistance()
+    {
+        float d = LineDistance;
+        if (GameConfig.ENABLE_BANNER_IN_TWO_RIVO < 1 || Screen.Height <= 0) return d;
+        float banner = AdService.Current.GetBannerHeight();
+        if (banner <= 0) return d;
+        float half = mainCamera is { OrthographicSize: > 0 } cam ? cam.OrthographicSize : 5f;
+        float room = half * (1 - 2 * banner / Screen.Height) - GameConfig.DEFAULT_BOX_SIZE / 2 - 0.1f;
+        return MathF.Max(1f, MathF.Min(d, room));
+    }
 
     /// <summary>Both halves' notes are drawn with the player's sprites.</summary>
     public override bool IsOpNoteSameWithPlayer() => true;

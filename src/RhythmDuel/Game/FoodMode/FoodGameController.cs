@@ -41,6 +41,11 @@ public partial class FoodGameController : GameController
 
     public override bool isFoodGame => true;
 
+    /// <summary>The table keeps the upright window's height of view in a wide window (wider, never lower), so the
+    /// player over the disks stays clear of the HUD at the top.</summary>
+    protected override float FitMainCameraSize(float authoredSize, float aspect) =>
+        MathF.Max(base.FitMainCameraSize(authoredSize, aspect), authoredSize);
+
     /// <summary>The run's opening: the record, the pools and settings, the disks dealt, no food eaten yet, the
     /// overlays ended and the enter video. No song loads and no play is counted here.</summary>
     public override void initGame(Song song, string text, int number)

@@ -14,7 +14,7 @@ public static class FoodGameScene
 {
     public const int DiskCount = 4;
     /// <summary>World height of the disk row and of the player's feet.</summary>
-    public const float DiskY = 0.2f, PlayerY = 1.9f;
+    public const float DiskY = 0.2f, PlayerY = 1.6f;
 
     public static void Register()
     {

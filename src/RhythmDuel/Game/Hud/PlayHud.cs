@@ -213,6 +213,9 @@ public static class PlayHud
     /// slider handle where the two meet, and the health number.</summary>
     public static HealthBar HealthBarUI(Transform parent) => HealthBarUI<HealthBar>(parent);
 
+    /// <summary>How much shorter than the health bar, at each end, the icons' travel is.</summary>
+    public const float IconTravelInset = 50;
+
     public static TBar HealthBarUI<TBar>(Transform parent) where TBar : HealthBar, new()
     {
         var root = UIFactory.CreateRect(parent, "HealthBar", new Vector2(520, 34));
@@ -235,8 +238,12 @@ public static class PlayHud
 
         var sliderRoot = UIFactory.CreateRect(root, "IconSlider", Vector2.Zero);
         UIFactory.Stretch(sliderRoot);
+        // the icons' handle travels a little less than the bar, so both icons stay whole inside the window at
+        // either end (they stand 44 units beside the handle, 100 wide; the bar leaves 60 units to the edge)
         var handleArea = UIFactory.CreateRect(sliderRoot, "Handle Slide Area", Vector2.Zero);
         UIFactory.Stretch(handleArea);
+        handleArea.OffsetMin = new Vector2(IconTravelInset, 0);
+        handleArea.OffsetMax = new Vector2(-IconTravelInset, 0);
         var handle = UIFactory.CreateRect(handleArea, "Handle", new Vector2(0, 0));
         handle.SizeDelta = new Vector2(0, 0);
         var opIcon = Icon(handle, "OpponentIcon", HudArt.Icon(false, IconLook.Normal), new Vector2(-44, 0));

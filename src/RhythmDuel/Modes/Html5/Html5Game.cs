@@ -330,17 +330,27 @@ public sealed class Html5Game : SceneController
     }
 }
 
-/// <summary>The tool scene "web-game-panel" (CI photographs it): the packaged web game in the scripted web view,
-/// so no browser opens; the panel says the game is open. Not a player feature.</summary>
+/// <summary>The tool scenes "web-game-panel" and "web-game-no-browser" (CI photographs them): the packaged web game
+/// in the scripted web view, so no browser opens, the panel saying the game is open; and in the browser form with
+/// no browser to take the page, the panel offering its address. Not player features.</summary>
 public static class WebGameDemoScene
 {
-    public const string Name = "web-game-panel";
+    public const string Name = "web-game-panel", NoBrowserName = "web-game-no-browser";
 
-    public static void Register() => SceneManager.Register(Name, _ =>
+    public static void Register()
     {
-        WebViews.Factory = () => new ScriptedWebView();
-        new SceneObject("WebGameDemoDriver").AddComponent<Driver>();
-    });
+        SceneManager.Register(Name, _ =>
+        {
+            WebViews.Factory = () => new ScriptedWebView();
+            new SceneObject("WebGameDemoDriver").AddComponent<Driver>();
+        });
+        // the page served on this machine while no browser opens: the panel offers its address
+        SceneManager.Register(NoBrowserName, _ =>
+        {
+            WebViews.Factory = () => new BrowserWebView { Open = static _ => false };
+            new SceneObject("WebGameDemoDriver").AddComponent<Driver>();
+        });
+    }
 
     sealed class Driver : Component
     {

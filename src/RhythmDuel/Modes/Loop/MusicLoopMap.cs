@@ -6,7 +6,7 @@ namespace RhythmDuel.Modes.Loop;
 
 /// <summary>The built-in mixer's map ("maps/" + <see cref="SongId"/>), which the mode host places: five slots, a
 /// tray of the eight loop characters (the first four with horror counterparts) and the mode switch, the loop clock, the controller and
-/// its top bar.</summary>
+/// its top bar, and the stage's triggers (its lights and the crowd).</summary>
 public static class MusicLoopMap
 {
     public const string SongId = "loop-mixer";
@@ -25,6 +25,9 @@ public static class MusicLoopMap
     public static MusicLoopGameController Build(Transform? parent, IReadOnlyList<LoopCharacter>? extras = null)
     {
         var root = parent == null ? new SceneObject("Map " + SongId) : new SceneObject("Map " + SongId, parent);
+        // the stage's trigger managers come first: a trigger registers with them as it is enabled
+        new SceneObject("Loop triggers", root.Transform).AddComponent<Characters.CharacterLoopTriggerManager>();
+        var sceneClock = new SceneObject("Scene clock", root.Transform).AddComponent<Characters.TimeLevelLoadTriggerManager>();
         var clock = new SceneObject("Loop clock", root.Transform).AddComponent<LoopMusicController>();
         var game = root.AddComponent<MusicLoopGameController>();
         game.loopMusicController = clock;
@@ -51,6 +54,8 @@ public static class MusicLoopMap
             game.loopCharacterSlots.Add(slot);
         }
 
+        StageLights(stage, sceneClock);
+
         var canvas = SharedScreens.RootCanvas("MixerUI", 20, root.Transform);
         game.topBarMenuUI = LoopGameTopBarMenuUI.Build(canvas.Transform, game);
         var tray = UIFactory.CreateRect(game.topBarMenuUI.Transform, "Icons", Vector2.Zero);
@@ -73,6 +78,50 @@ public static class MusicLoopMap
             icon.button = frame.SceneObject.AddComponent<Button>();
         }
         return game;
+    }
+
+    /// <summary>How long the stage's lights stay up once they come on.</summary>
+    public const float LightsSeconds = 1.5f;
+    /// <summary>The crowd cheers, and the lights come up, at every this many placements.</summary>
+    public const int CheerEvery = Slots;
+    public const string CheerSound = "cheeringppl";
+
+    /// <summary>The stage's own wiring, triggers only: its lights come up once just after the mixer opens (a timer
+    /// of the scene clock) and, with the crowd's cheer, at every <see cref="CheerEvery"/>th placement (a loop
+    /// trigger of the line-up); they go down again after <see cref="LightsSeconds"/>.</summary>
+    static void StageLights(SceneObject stage, Characters.TimeLevelLoadTriggerManager sceneClock)
+    {
+        var lights = new SceneObject("Stage lights", stage.Transform);
+        lights.Transform.LocalPosition = new Vector3(0, SlotY / 0.8f + 0.6f, 0);
+        var glow = lights.AddComponent<SpriteRenderer>();
+        glow.Sprite = LightsSprite();
+        glow.SortingOrder = -3;
+        lights.SetActive(false);
+
+        var wiring = new SceneObject("Stage triggers", stage.Transform);
+        wiring.SetActive(false);
+        var off = wiring.AddComponent<Characters.LogicTrigger>();
+        off.delayTime_5_3 = LightsSeconds;
+        off.OnTrigger += () => lights.SetActive(false);
+        var on = wiring.AddComponent<Characters.LogicTrigger>();
+        on.OnTrigger += () => { lights.SetActive(true); off.Trigger(); };
+        var cheer = wiring.AddComponent<Characters.PlaySoundTrigger>();
+        cheer.listAudioClip.Add(Foundation.Audio.AudioManager2.LoadClip(Foundation.Audio.AudioKind.SFX, CheerSound, ""));
+        var crowd = wiring.AddComponent<Characters.CharacterLoopTrigger>();
+        crowd.characterAddCount = CheerEvery;
+        crowd.OnTrigger += () => { on.Trigger(); cheer.Trigger(); };
+        var opening = wiring.AddComponent<Characters.TimeMusicTrigger>();
+        opening.timeTrigger = 0.5f;
+        opening.listTrigger.Add(on);
+        opening.timeLevelLoadTriggerManager = sceneClock;
+        wiring.SetActive(true);
+    }
+
+    static Sprite LightsSprite()
+    {
+        var c = new PixelCanvas(320, 120);
+        c.Fill((x, y) => Sdf.Ellipse(x - 160, y - 60, 150, 50), new Color(1f, 0.9f, 0.5f, 0.35f));
+        return c.ToSprite("loop-lights", default, 60f);
     }
 
     static Sprite MarkerSprite()

@@ -97,7 +97,21 @@ public sealed class BeatmapImportTests : IDisposable
         { "version", "names no whole version number" },
         { "missing", "does not exist" },
         { "large", "too large" },
+        // numbers out of range: each names its line (the header's 30 lines, then the timing points and objects)
+        { "NaN beat length", "line 31: the beat length NaN is out of range" },
+        { "huge beat length", "line 31: the beat length 1e30 is out of range" },
+        { "tiny inherited beat length", "line 32: the beat length -1e-30 is out of range" },
+        { "huge slider length", "line 34: the slider length 1e38 is out of range" },
+        { "NaN slider length", "line 34: the slider length NaN is out of range" },
+        { "huge repeat count", "line 34: the repeat count 2147483647 is out of range" },
+        { "tiny slider multiplier", "line 22: the slider multiplier 1e-30 is out of range" },
+        { "hold past the integer range", "the slider at 1000 ms ends past 2147483647 ms" },
+        { "a named pipe", "not a regular file" },
+        { "a folder", "not a regular file" },
     };
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -109,6 +123,16 @@ public sealed class BeatmapImportTests : IDisposable
             "no timing point" => Write("", "1,1,1,1,0"),
             "version" => Write("0,500", "1,1,1,1,0", Header.Replace("v14", "vx")),
             "missing" => Path.Combine(_folder, "none.osu"),
+            "NaN beat length" => Write("0,NaN", "1,1,1,1,0"),
+            "huge beat length" => Write("0,1e30", "1,1,1,1,0"),
+            "tiny inherited beat length" => Write("0,500\n100,-1e-30,4,1,0,100,0", "1,1,1,1,0"),
+            "huge slider length" => Write("0,500", "1,1,1000,2,0,L|50:50,1,1e38"),
+            "NaN slider length" => Write("0,500", "1,1,1000,2,0,L|50:50,1,NaN"),
+            "huge repeat count" => Write("0,500", "1,1,1000,2,0,L|50:50,2147483647,100"),
+            "tiny slider multiplier" => Write("0,500", "1,1,1,1,0", Header.Replace("SliderMultiplier:1.4", "SliderMultiplier:1e-30")),
+            "hold past the integer range" => Write("0,1000000", "1,1,1000,2,0,L|50:50,10000,999999", Header.Replace("SliderMultiplier:1.4", "SliderMultiplier:0.01")),
+            "a named pipe" => Pipe(),
+            "a folder" => Directory.CreateDirectory(Path.Combine(_folder, "dir.osu")).FullName,
             _ => Write("0,500", "1,1,1,1,0"),
         };
         if (fault == "large") using (var f = File.OpenWrite(path)) f.SetLength(OsuMap.MaxFileBytes + 1);
@@ -116,6 +140,15 @@ public sealed class BeatmapImportTests : IDisposable
         Assert.False(ok);
         Assert.StartsWith(path, message);
         Assert.Contains(expected, message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    string Pipe()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "pipe.osu");
+        Assert.Equal(0, mkfifo(path, 0x1B6));
+        return path;
     }
 
     [Theory]
@@ -200,6 +233,30 @@ public sealed class BeatmapImportTests : IDisposable
         File.WriteAllText(path, "{\"song\":\"x\",\"notes\":[{\"lengthInSteps\":16,\"bpm\":1,\"changeBPM\":false,\"mustHitSection\":true,\"typeOfSection\":0,\"sectionNotes\":[[1,2],[5,1,0,9]]}]}");
         Assert.Equal([(5m, 1, 0m)], (await ChartJsonReader.ReadAsync(path)).notes[0].sectionNotes!.notes.Select(n => (n.time, n.lane, n.length)));
         await Assert.ThrowsAsync<FileNotFoundException>(() => ChartJsonReader.ReadAsync(path + ".none"));
+    }
+
+    [Fact]
+    public void The_voices_filter_script_is_gone_after_the_mix_and_never_in_the_output_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(Path.Combine(_folder, "normal-hitnormal.wav"), [0]);
+        File.WriteAllBytes(Path.Combine(_folder, "audio.mp3"), [0]);
+        // a stand-in for ffmpeg that keeps a copy of the filter script it is given and makes the track
+        string programs = Directory.CreateDirectory(Path.Combine(_folder, "programs")).FullName;
+        string seen = Path.Combine(_folder, "seen.txt");
+        string fake = Path.Combine(programs, "ffmpeg");
+        File.WriteAllText(fake, "#!/bin/sh\nwhile [ $# -gt 1 ]; do if [ \"$1\" = -filter_complex_script ]; then echo \"$2\" > '" + seen + "'; cat \"$2\" >> '" + seen + "'; fi; shift; done\n: > \"$1\"\n");
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        VideoDecoding.ProgramFolder = programs;
+        string path = Write("0,500,4,1,0,100", "256,192,1000,1,0");
+        var converter = new OsuChartConverter(path, Path.Combine(_folder, "out"), new Random(1));
+        Assert.True(converter.Convert("s", "s", true, 0, new ConvertOptions()));
+        Assert.Equal("", converter.VoicesProblem);
+        var script = File.ReadAllLines(seen);
+        Assert.Contains("amix", string.Join("\n", script[1..]));
+        Assert.False(File.Exists(script[0]), "the filter script was left behind");
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(_folder, "out"), "*.txt", SearchOption.AllDirectories));
     }
 
     [Fact]
