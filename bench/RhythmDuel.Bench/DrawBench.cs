@@ -7,7 +7,9 @@ using RhythmDuel.Engine.Raylib;
 namespace RhythmDuel.Bench;
 
 /// <summary>2,000 sprites drawn by the engine (scene graph, sorting, transforms, rlgl quads) against the same
-/// sprites drawn by a plain raylib loop, in one window. Needs a display (run under Xvfb).</summary>
+/// sprites drawn by a plain raylib loop, in one window, both sampled alike: the engine's sprites at the default
+/// quality (drawn at their size, so linear) and the plain loop's texture set to linear. Needs a display (run under
+/// Xvfb).</summary>
 [MemoryDiagnoser]
 public class DrawBench
 {
@@ -40,6 +42,7 @@ public class DrawBench
         SceneManager.LoadScene("draw");
         var img = Raylib.GenImageColor(32, 32, new Raylib_cs.Color(200, 200, 200, 200));
         _plainTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(_plainTexture, TextureFilter.Bilinear);
         Raylib.UnloadImage(img);
         var r = new Random(1);
         _positions = Enumerable.Range(0, Count).Select(_ => new Vector2(r.NextSingle() * 540, r.NextSingle() * 960)).ToArray();

@@ -144,7 +144,7 @@ public static class RoadProbe
         double budget = 1000.0 / fps;
         var frames = new List<double>(60 * 200);
         int[] gcBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        long allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        long allocatedBefore = GC.GetTotalAllocatedBytes(true), ownBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         double last = 0;
         var controller = GameController.THIS!;
@@ -157,7 +157,7 @@ public static class RoadProbe
             last = now;
         }
         backend.Recording = false;
-        long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+        long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore, own = GC.GetAllocatedBytesForCurrentThread() - ownBefore;
         int[] gc = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
         frames.RemoveAt(0);
         var sorted = frames.Order().ToList();
@@ -168,7 +168,7 @@ public static class RoadProbe
         Console.WriteLine($"// song: \"{GameScene.DefaultSong}\" {sw.Elapsed.TotalSeconds:F1} s of play, {frames.Count} frames at {fps} a second (budget {budget:F2} ms), ended in {controller.gameState}");
         Console.WriteLine($"// song: frame time mean {frames.Average():F2} ms, median {P(0.5):F2}, p99 {P(0.99):F2} ms (goal < {1.5 * budget:F2}), worst {sorted[^1]:F2} ms, over the goal {frames.Count(f => f > 1.5 * budget)}");
         Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
-        Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play");
+        Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play, {own / 1024.0:F0} KB of it on the game's thread");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();
         host.Dispose();

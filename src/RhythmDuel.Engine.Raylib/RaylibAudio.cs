@@ -38,9 +38,11 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
 
     public event Action? OutputChanged;
 
-    /// <summary>Seconds between two looks at the sound server's default output (each look runs a program, on a worker).</summary>
+    /// <summary>Seconds between two looks at the sound server's default output (each look runs a program, on a
+    /// worker) where its events cannot be followed; where they can, it is looked at once and then on each event.</summary>
     const double OutputWatchSeconds = 3;
     readonly PulseAudioOutputProbe _outputWatch = new(keepSeconds: 0);
+    readonly PulseAudioEvents _serverEvents = new();
     Task<AudioOutputInfo>? _outputLook;
     AudioOutputInfo? _watchedOutput;
     double _nextOutputLook;
@@ -63,7 +65,14 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
                 OutputChanged?.Invoke();
             }
         }
-        else if (_outputLook == null && _now() >= _nextOutputLook) _outputLook = Task.Run(() => _outputWatch.Current);
+        else if (_outputLook == null && LookAgain()) _outputLook = Task.Run(() => _outputWatch.Current);
+    }
+
+    bool LookAgain()
+    {
+        if (_watchedOutput is null || !_serverEvents.Running) return _now() >= _nextOutputLook;
+        // An event that comes while a look runs is taken by the next look, which starts after the running one.
+        return _serverEvents.TakeChange();
     }
 
     public float MasterVolume
@@ -155,6 +164,7 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
 
     public void Dispose()
     {
+        _serverEvents.Dispose();
         foreach (var v in _voices.ToArray()) v.Dispose();
         foreach (var c in _sounds.Keys.ToArray()) Release(c);
     }

@@ -267,20 +267,50 @@ internal sealed class RaylibRenderer : IRenderer
                 made = Raylib_cs.Raylib.LoadTextureFromImage(img);
             }
         }
-        Raylib_cs.Raylib.SetTextureFilter(made, FilterFor(t));
+        ApplyFilter(made, t);
         t.BackendHandle = made;
         t.UploadedVersion = t.Version;
         _uploaded.Add(t);
         return made;
     }
 
-    /// <summary>A point-filtered texture stays so; a smooth one follows the quality level.</summary>
+    /// <summary>A point-filtered texture stays so; a smooth one follows the quality level. Anisotropic filtering
+    /// only pays where a texture is drawn well under its size (it changes nothing on a sprite drawn near 1:1 and
+    /// costs much under a software renderer), so the highest level gives it only to textures seen shrunk.</summary>
     static TextureFilter FilterFor(Texture t) => t.FilterMode == FilterMode.Point ? TextureFilter.Point : RenderQuality.Level switch
     {
         <= RenderQuality.Lowest => TextureFilter.Point,
-        >= RenderQuality.Highest => TextureFilter.Anisotropic4X,
+        >= RenderQuality.Highest when t.DrawnShrunk => TextureFilter.Anisotropic4X,
         _ => TextureFilter.Bilinear,
     };
+
+    /// <summary>Sets the filter; the anisotropic one on top of the linear one (raylib sets only the anisotropy).</summary>
+    static void ApplyFilter(Texture2D gpu, Texture t)
+    {
+        var filter = FilterFor(t);
+        if (filter == TextureFilter.Anisotropic4X) Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, filter);
+    }
+
+    /// <summary>How far a quad may shrink its texture (texels per pixel along a side) before it counts as shrunk:
+    /// linear filtering reads 2×2 texels, enough up to about this.</summary>
+    const float ShrunkTexelsPerPixel = 2f;
+
+    /// <summary>Marks a smooth texture drawn well under its size, the first time it is, and refilters it.</summary>
+    void NoteShrink(Texture t, Texture2D gpu, in Quad q)
+    {
+        if (t.DrawnShrunk || t.FilterMode == FilterMode.Point || t is RenderTexture || t == Texture.WhitePixel) return;
+        var size = new Vector2(t.Width, t.Height);
+        const float limit = ShrunkTexelsPerPixel * ShrunkTexelsPerPixel;
+        if (((q.Uv1 - q.Uv0) * size).LengthSquared() <= limit * (q.P1 - q.P0).LengthSquared()
+            && ((q.Uv3 - q.Uv0) * size).LengthSquared() <= limit * (q.P3 - q.P0).LengthSquared()) return;
+        t.DrawnShrunk = true;
+        if (RenderQuality.Level >= RenderQuality.Highest)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ApplyFilter(gpu, t);
+        }
+    }
 
     int _qualityVersion;
 
@@ -290,12 +320,13 @@ internal sealed class RaylibRenderer : IRenderer
         if (_qualityVersion == RenderQuality.Version) return;
         _qualityVersion = RenderQuality.Version;
         foreach (var t in _uploaded)
-            if (t.BackendHandle is Texture2D gpu) Raylib_cs.Raylib.SetTextureFilter(gpu, FilterFor(t));
+            if (t.BackendHandle is Texture2D gpu) ApplyFilter(gpu, t);
     }
 
     public void DrawQuad(Texture texture, in Quad quad, EColor color)
     {
         var tex = Gpu(texture);
+        if (!texture.DrawnShrunk) NoteShrink(texture, tex, quad);
         var q = quad;
         if (texture is RenderTexture)
         {

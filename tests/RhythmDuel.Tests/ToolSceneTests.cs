@@ -151,6 +151,13 @@ public class ToolSceneTests
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
                 Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
                 break;
+            case "shooting-list":
+                // the shooting cells with no note directions; Guns and Weapons side by side in the list's foot, no shared mix
+                var cells = One<ListSongController>().scroller!.ActiveCells.OfType<SongUI>().ToList();
+                Assert.True(cells.Count > 0 && cells.All(c => c is ShottingGameSongUI && !c.selectGameNoteDirection!.SceneObject.ActiveInHierarchy), "the shooting cells");
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("GunsButton").SceneObject.ActiveInHierarchy && RoadPlayer.Button("WeaponsButton").SceneObject.ActiveInHierarchy, "the list's foot");
+                Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "PasteMixButton" && b.SceneObject.ActiveInHierarchy);
+                break;
             case "gun-panel-demo" or "gun-panel-1920x1080":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);

@@ -51,6 +51,34 @@ static class BundleGen
         Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), bundle)}: {new FileInfo(bundle).Length} bytes");
     }
 
+    /// <summary>The content server's cosmetic collection: the note themes (the built-in list under the server's
+    /// name), its one asset "listnoteresourcecollection.asset", at &lt;server&gt;/collections/notes.rdb.</summary>
+    public const string NotesCollectionAddress = "collections/notes.rdb";
+    /// <summary>The content server's one character: the marionette's files under the id "cloud-marionette".</summary>
+    public const string CloudCharacterId = "cloud-marionette", CloudCharacterAddress = "bundles/cloud-marionette.rdb";
+
+    /// <summary>Writes the collection and the character bundle that the cloud roads download (no sox needed).</summary>
+    public static void WriteCloudBundles(string serverDir, string contentDir)
+    {
+        var notes = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(contentDir, "notes", "ListNoteResourceCollection.json")))!;
+        notes["name"] = "ListNoteResourceCollection (content server)";
+        string collection = Path.Combine(serverDir, NotesCollectionAddress);
+        BundleWriter.Write(collection, "notes", 1,
+            [("listnoteresourcecollection.asset", System.Text.Encoding.UTF8.GetBytes(notes.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true })))], []);
+        Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), collection)}: {new FileInfo(collection).Length} bytes");
+
+        string from = Path.Combine(contentDir, "characters", "puppet-op");
+        string id = CloudCharacterId;
+        var files = new List<(string Path, byte[] Bytes)>();
+        foreach (var file in new[] { "skeleton.json", "atlas.png", "icons.png" }) files.Add((id + "/" + file, File.ReadAllBytes(Path.Combine(from, file))));
+        var manifest = new BundleManifest { name = id, version = 1 };
+        foreach (var (path, bytes) in files) manifest.assets.Add(new BundleAssetEntry { path = path, size = bytes.Length, sha256 = BundleWriter.Sha256Hex(bytes) });
+        manifest.characters.Add(new CharacterBundleRecord { name = id, skeleton = id + "/skeleton.json", atlas = id + "/atlas.png", icons = id + "/icons.png" });
+        string character = Path.Combine(serverDir, CloudCharacterAddress);
+        BundleWriter.WriteRaw(character, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(manifest, BundleManifest.Json), files);
+        Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), character)}: {new FileInfo(character).Length} bytes");
+    }
+
     public static void Generate(string serverDir)
     {
         var def = FarShore;

@@ -29,11 +29,20 @@ static class Program
             else if (args[i] == "--webgames") { WebGameGen.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--foods") { FoodArt.Generate(Path.GetFullPath(outDir)); FoodClipArt.Generate(Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--piano") { PianoArt.Generate(Path.GetFullPath(outDir)); return 0; }
-            else if (args[i] == "--bundles" && i + 1 < args.Length) { string server = Path.GetFullPath(args[++i]); BundleGen.Generate(server); BundleGen.WriteCatalogue(server, Path.Combine(Path.GetFullPath(outDir), "SongData.json")); return 0; }
+            else if (args[i] == "--bundles" && i + 1 < args.Length)
+            {
+                string server = Path.GetFullPath(args[++i]);
+                if (!HasSox()) { Console.Error.WriteLine("--bundles needs sox (with libsox-fmt-all) on the PATH for the songs' sound; --cloud-bundles " + args[i] + " writes the rest without it."); return 1; }
+                BundleGen.Generate(server);
+                BundleGen.WriteCatalogue(server, Path.Combine(Path.GetFullPath(outDir), "SongData.json"));
+                BundleGen.WriteCloudBundles(server, Path.GetFullPath(outDir));
+                return 0;
+            }
+            else if (args[i] == "--cloud-bundles" && i + 1 < args.Length) { BundleGen.WriteCloudBundles(Path.GetFullPath(args[++i]), Path.GetFullPath(outDir)); return 0; }
             else if (args[i] == "--catalogue-bundle" && i + 1 < args.Length) { BundleGen.WriteCatalogue(Path.GetFullPath(args[++i]), Path.Combine(Path.GetFullPath(outDir), "SongData.json")); return 0; }
             else
             {
-                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods and its clips; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json (keeping its songs' tempos) and its icons; --webgames: only the packaged web game and its list)");
+                Console.Error.WriteLine("usage: ContentGen [--out DIR] [--characters | --skeletal | --shaders | --loops | --foods | --piano | --videos | --previews | --catalogue | --webgames | --catalogue-bundle SERVERDIR | --bundles SERVERDIR | --cloud-bundles SERVERDIR]   (DIR defaults to ./content; --characters: only the cast; --skeletal: only the skeletal and GIF characters the voice catalogue and the maker's parts, no sox needed; --foods: only the food battle's foods and its clips; --piano: only the note player's piano and instrument clips; --catalogue: only SongData.json (keeping its songs' tempos) and its icons; --webgames: only the packaged web game and its list; --bundles: the content server's files, needs sox; --cloud-bundles: only its note collection and character, no sox needed)");
                 return 2;
             }
         }
@@ -130,6 +139,19 @@ static class Program
     }
 
     /// <summary>Encodes samples to an Ogg Vorbis file through a scratch WAV of its own.</summary>
+    /// <summary>Whether sox can be started.</summary>
+    static bool HasSox()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("sox", ["--version"]) { RedirectStandardOutput = true, RedirectStandardError = true });
+            if (p == null) return false;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (Win32Exception) { return false; }
+    }
+
     internal static void EncodeTo(float[] samples, string oggPath)
     {
         var tmp = Directory.CreateTempSubdirectory("contentgen-");

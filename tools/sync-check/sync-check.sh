@@ -5,7 +5,8 @@
 # recording, wall-clock timestamps on both, so they share one clock), then finds each click in the sound and the
 # moment each note crosses the tap line in the picture (sync_check.py).
 # Usage: tools/sync-check/sync-check.sh [extra game arguments...]
-# Needs: Xvfb, xwininfo, pulseaudio (+pactl), ffmpeg (+ffprobe), sox, python3. Writes its figures to stdout;
+# Measures the Release build, as players run it.
+# Needs: Xvfb, xwininfo, pulseaudio (+pactl), ffmpeg (+ffprobe, with libvorbis), python3. Writes its figures to stdout;
 # RHYTHMDUEL_SYNC_KEEP=DIR keeps the recording and logs in DIR.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -14,20 +15,20 @@ root=$PWD
 check_workspace "${RHYTHMDUEL_SYNC_KEEP:-}"
 
 song=first-light
-dotnet build src/RhythmDuel.Desktop -v q -nologo >/dev/null
+dotnet build src/RhythmDuel.Desktop -c Release -v q -nologo >/dev/null
 
 # The click song, in a copy of the built-in content.
 cp -r content "$work/content"
 python3 tools/sync-check/sync_check.py make "$work/content" "$song" "$work/clicks.wav" "$work/silence.wav"
-sox -q "$work/clicks.wav" "$work/content/songs/${song}_Inst.ogg"
-sox -q "$work/silence.wav" "$work/content/songs/${song}_Voices.ogg"
+ffmpeg -nostdin -hide_banner -loglevel error -y -i "$work/clicks.wav" -c:a libvorbis "$work/content/songs/${song}_Inst.ogg"
+ffmpeg -nostdin -hide_banner -loglevel error -y -i "$work/silence.wav" -c:a libvorbis "$work/content/songs/${song}_Voices.ogg"
 
 # A sound server and a display of our own, so no other sound reaches the recording and no other window the screen.
 private_sound_server sync
 private_display 91 140
 
 RHYTHMDUEL_CONTENT_DIR="$work/content" RHYTHMDUEL_PLAY_DEMO_SONG="$song" \
-  dotnet run --project src/RhythmDuel.Desktop --no-build -- --scene play-demo --data-dir "$work/data" --debug "$@" \
+  dotnet run -c Release --project src/RhythmDuel.Desktop --no-build -- --scene play-demo --data-dir "$work/data" --debug "$@" \
   >"$work/game.log" 2>&1 &
 game=$!
 pids+=($game)

@@ -129,3 +129,68 @@ public sealed class PulseAudioOutputProbe
         }
     }
 }
+
+/// <summary>Follows a PulseAudio or PipeWire sound server's events through one long-running <c>pactl subscribe</c>,
+/// so the default output is looked at again only when a sink or the server's defaults changed, not every few
+/// seconds (each look starts two programs, which costs a song hundreds of kilobytes).</summary>
+public sealed class PulseAudioEvents : IDisposable
+{
+    readonly Process? _process;
+    int _changed;
+
+    /// <summary>Starts following; <see cref="Running"/> is false where <c>pactl</c> cannot be started.</summary>
+    public PulseAudioEvents()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("pactl", "subscribe")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.Environment["LC_ALL"] = "C";
+            var p = new Process { StartInfo = start };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is { } line && IsOutputEvent(line)) Interlocked.Exchange(ref _changed, 1);
+            };
+            p.ErrorDataReceived += static (_, _) => { };
+            if (!p.Start()) { p.Dispose(); return; }
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            _process = p;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _process = null;
+        }
+    }
+
+    /// <summary>Whether the events are being followed (the program started and has not ended).</summary>
+    public bool Running
+    {
+        get
+        {
+            try { return _process is { HasExited: false }; }
+            catch (InvalidOperationException) { return false; }
+        }
+    }
+
+    /// <summary>Whether an output event came since the last call.</summary>
+    public bool TakeChange() => Interlocked.Exchange(ref _changed, 0) == 1;
+
+    /// <summary>Whether a line of <c>pactl subscribe</c> tells of a change that can move the default output: a sink
+    /// made, changed or removed, or a change of the server (its default sink). The streams' own events are not.</summary>
+    public static bool IsOutputEvent(string line) =>
+        line.StartsWith("Event '", StringComparison.Ordinal)
+        && (line.Contains("' on sink #", StringComparison.Ordinal) || line.Contains("' on server", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        if (_process is not { } p) return;
+        try { if (!p.HasExited) p.Kill(); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+        p.Dispose();
+    }
+}

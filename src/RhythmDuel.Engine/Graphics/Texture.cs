@@ -25,6 +25,8 @@ public class Texture
     public int Version { get; private set; }
     internal object? BackendHandle;
     internal int UploadedVersion;
+    /// <summary>Set by the backend once the texture has been drawn well under its size (its filtering may differ).</summary>
+    internal bool DrawnShrunk;
     public bool IsReadable => _pixels != null;
 
     /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first. Null once released.</summary>

@@ -81,6 +81,8 @@ public static class BuiltInCast
 
     /// <summary>The skeletal opponent, a marionette of bones (its skeleton file "skeleton.json" and atlas).</summary>
     public const string SkeletalOpponent = "puppet-op";
+    /// <summary>The opponent kept on the content server (tools/content-server), as a character bundle.</summary>
+    public const string CloudOpponentId = "cloud-marionette", CloudOpponentAddress = "bundles/cloud-marionette.rdb";
 
     public static void Register()
     {
@@ -127,6 +129,9 @@ public static class BuiltInCast
         var c = new CharacterResourceCollection { name = name };
         foreach (var (id, r, display, _) in Cast)
             if (r == role) c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = false, iconSprite = Icons(id)[0], skills = AllSkillsOf(id) });
+        // the content server's character: offered while a content server is set, downloaded when it is wanted
+        if (role == CharacterRole.Opponent && Content.Downloads.ContentAddress.Resolve(CloudOpponentAddress) is { Length: > 0 } url)
+            c.characterResources.Add(new CharacterResource { id = CloudOpponentId, name = CloudOpponentId, Name = "Marionette", canUnlockByAds = false, iconSprite = Icons(SkeletalOpponent)[0], cloudAssetUrl = url });
         if (role == CharacterRole.Boyfriend)
             foreach (var (id, display, tint) in PlayerVariants)
                 c.characterResources.Add(new CharacterResource { id = id, name = id, Name = display, canUnlockByAds = true, iconSprite = VariantIcons(id, tint)[0] });

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -78,29 +79,26 @@ public partial class LevelData
             return;
         bool playerSide = !levelController.isSwapCharacter;
         var candidates = t_candidates ??= new List<BoxBaseData>();
-        var group = t_group ??= new List<BoxBaseData>(4);
         try
         {
             foreach (var note in CollectionsMarshal.AsSpan(boxes))
                 if (!note.isGenerate && note.mustHitSection == playerSide)
                     candidates.Add(note);
-            CombineCandidates(candidates, group);
+            CombineCandidates(CollectionsMarshal.AsSpan(candidates));
         }
         finally
         {
-            // The scratch lists are kept for the next chart, without its notes.
+            // The scratch list is kept for the next chart, without its notes.
             candidates.Clear();
-            group.Clear();
         }
     }
 
-    /// <summary>For each note of a list, the index of the next note with the same tag (exact text), or -1.</summary>
-    static int[] SameTagChain(List<BoxBaseData> notes)
+    /// <summary>For each note, the index of the next note with the same tag (exact text), or -1.</summary>
+    static void SameTagChain(ReadOnlySpan<BoxBaseData> notes, Span<int> next)
     {
-        var next = new int[notes.Count];
-        var lastOfTag = new Dictionary<string, int>(StringComparer.Ordinal);
+        var lastOfTag = t_lastOfTag ??= new Dictionary<string, int>(StringComparer.Ordinal);
         int lastUntagged = -1;
-        for (int i = notes.Count - 1; i >= 0; i--)
+        for (int i = notes.Length - 1; i >= 0; i--)
         {
             string? tag = notes[i].note_tag;
             if (tag is null)
@@ -112,49 +110,67 @@ public partial class LevelData
             next[i] = lastOfTag.TryGetValue(tag, out int j) ? j : -1;
             lastOfTag[tag] = i;
         }
-        return next;
+        lastOfTag.Clear();
     }
 
-    /// <summary>Scratch lists of the post-processing, reused from chart to chart.</summary>
-    [ThreadStatic] static List<BoxBaseData>? t_candidates, t_group;
+    /// <summary>Scratch list and table of the post-processing, reused from chart to chart.</summary>
+    [ThreadStatic] static List<BoxBaseData>? t_candidates;
+    [ThreadStatic] static Dictionary<string, int>? t_lastOfTag;
 
-    void CombineCandidates(List<BoxBaseData> candidates, List<BoxBaseData> group)
+    void CombineCandidates(ReadOnlySpan<BoxBaseData> candidates)
     {
         int tempoCursor = 0;
         float beats = GameConfig.NUM_BEAT_COMBINE_NOTE;
         // For each candidate, the index of the next one with the same tag: collecting a group walks its own tag
         // only, so many notes of other tags at one instant are not scanned again for every note.
-        var nextSameTag = SameTagChain(candidates);
-        for (int k = 0; k < candidates.Count; k++)
+        var nextSameTag = ArrayPool<int>.Shared.Rent(candidates.Length);
+        try
         {
-            var n = candidates[k];
-            if (n.isGenerate || n.isSkip || n.isCombineNote)
-                continue;
-            // The candidates are in time order, so the tempo lookup walks the table once.
-            float tempo = BpmTable.BpmByTime(listBPMChanged, n.start_time, bpm, ref tempoCursor);
-            if (!(tempo > 0))
-                continue;
-            float window = 60f / tempo * beats;
-            // The notes from k on with n's tag, at most 4, up to the end of the window (as CollectByTag gives them).
-            group.Clear();
-            for (int i = k; i >= 0 && group.Count < 4 && candidates[i].start_time <= n.start_time + window; i = nextSameTag[i])
-                group.Add(candidates[i]);
-            float from = n.start_time - window, to = n.start_time + window;
-            for (int i = group.Count - 1; i >= 0; i--)
-                if (group[i].isSkip || group[i].start_time < from || group[i].start_time > to)
-                    group.RemoveAt(i);
-            if (group.Count <= 2)
-                continue;
-            int a = random.Next(0, 2);
-            int b = random.Next(2, group.Count);
-            if (Log.DebugEnabled)
-                Log.Debug($"There are {group.Count} boxes at same row, keep box {a} {b}");
-            for (int i = 0; i < group.Count; i++)
+            SameTagChain(candidates, nextSameTag);
+            Span<int> group = stackalloc int[4];
+            for (int k = 0; k < candidates.Length; k++)
             {
-                if (i != a && i != b)
-                    group[i].isSkip = true;
-                group[i].isCombineNote = true;
+                var n = candidates[k];
+                if (n.isGenerate || n.isSkip || n.isCombineNote)
+                    continue;
+                // The candidates are in time order, so the tempo lookup walks the table once.
+                float tempo = BpmTable.BpmByTime(listBPMChanged, n.start_time, bpm, ref tempoCursor);
+                if (!(tempo > 0))
+                    continue;
+                float window = 60f / tempo * beats;
+                // The notes from k on with n's tag, at most 4, up to the end of the window (as CollectByTag gives
+                // them), then those of them in play within the window around n.
+                int count = 0;
+                for (int i = k; i >= 0 && count < 4 && candidates[i].start_time <= n.start_time + window; i = nextSameTag[i])
+                    group[count++] = i;
+                if (count <= 2)
+                    continue;
+                float from = n.start_time - window, to = n.start_time + window;
+                int kept = 0;
+                for (int g = 0; g < count; g++)
+                {
+                    var m = candidates[group[g]];
+                    if (!m.isSkip && m.start_time >= from && m.start_time <= to)
+                        group[kept++] = group[g];
+                }
+                if (kept <= 2)
+                    continue;
+                int a = random.Next(0, 2);
+                int b = random.Next(2, kept);
+                if (Log.DebugEnabled)
+                    Log.Debug($"There are {kept} boxes at same row, keep box {a} {b}");
+                for (int g = 0; g < kept; g++)
+                {
+                    var m = candidates[group[g]];
+                    if (g != a && g != b)
+                        m.isSkip = true;
+                    m.isCombineNote = true;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(nextSameTag);
         }
     }
 
@@ -165,63 +181,102 @@ public partial class LevelData
         var levelController = ChartLevel.Current;
         if (GameConfig.MULTI_NOTE_HIT_FADE_EFFECT_ENABLE == 0 || levelController is null || levelController.IsIgnnoreSubCharacterInMap)
             return;
-        foreach (var note in boxes)
-        {
-            note.isMainNote = true;
-            note.isSetupMainSub = false;
-        }
-        if (!SettingController.MultiNoteHitEffectEnable)
-            return;
-        float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
         var notes = CollectionsMarshal.AsSpan(boxes);
+        if (!SettingController.MultiNoteHitEffectEnable)
+        {
+            foreach (var note in notes)
+            {
+                note.isMainNote = true;
+                note.isSetupMainSub = false;
+            }
+            return;
+        }
+        float half = GameConfig.MIN_TIME_SHOW_MULTI_NOTE_HIT_FADE_EFFECT;
         // The notes that can join a group, by side and tag, in time order, with the index of the first one not yet
         // set up. The notes are sorted by start time and a group takes, from its first note on, every same-side
         // same-tag note that is not set up and not left out of play up to half the window after that note's start;
         // every such note before it is already set up. So each group is the next run of its key's list, and the
         // whole pass walks each note a bounded number of times, however many notes share one instant.
-        // Each note's key is looked up once (untagged notes, most of them, need no lookup at all); the lists are
-        // one array laid out key after key.
-        var keyOf = new int[notes.Length];
-        var tagIds = new Dictionary<string, int>(StringComparer.Ordinal);
-        int keys = 2;
-        for (int i = 0; i < notes.Length; i++)
+        // One walk over the notes resets them, looks each key up once (untagged notes, most of them, need no lookup
+        // at all) and counts the runs; the lists are then one array laid out key after key. A note left out of play
+        // has its key stored complemented: it joins no run, but can still start a group.
+        var pool = ArrayPool<int>.Shared;
+        int[] keyOf = pool.Rent(notes.Length), count = pool.Rent(16);
+        var runs = ArrayPool<BoxBaseData>.Shared.Rent(notes.Length);
+        int[]? cursor = null;
+        try
         {
-            var m = notes[i];
-            int side = m.mustHitSection ? 1 : 0;
-            if (m.note_tag is not { } tag)
+            var tagIds = t_tagIds ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            int keys = 2;
+            count[0] = count[1] = 0;
+            for (int i = 0; i < notes.Length; i++)
             {
-                keyOf[i] = side;
-                continue;
+                var m = notes[i];
+                m.isMainNote = true;
+                m.isSetupMainSub = false;
+                int key = m.mustHitSection ? 1 : 0;
+                if (m.note_tag is { } tag)
+                {
+                    if (!tagIds.TryGetValue(tag, out int id))
+                    {
+                        tagIds[tag] = id = keys;
+                        keys += 2;
+                        if (keys > count.Length)
+                        {
+                            var grown = pool.Rent(count.Length * 2);
+                            count.AsSpan(0, id).CopyTo(grown);
+                            pool.Return(count);
+                            count = grown;
+                        }
+                        count[id] = count[id + 1] = 0;
+                    }
+                    key += id;
+                }
+                if (m.isSkip)
+                    keyOf[i] = ~key;
+                else
+                {
+                    keyOf[i] = key;
+                    count[key]++;
+                }
             }
-            if (!tagIds.TryGetValue(tag, out int id))
+            // cursor[k] is where key k's run starts (then the next of its notes not yet set up); count[k] becomes
+            // where it ends.
+            cursor = pool.Rent(keys);
+            for (int k = 0, at = 0; k < keys; k++)
             {
-                tagIds[tag] = id = keys;
-                keys += 2;
+                cursor[k] = at;
+                at += count[k];
+                count[k] = cursor[k];
             }
-            keyOf[i] = id + side;
+            for (int i = 0; i < notes.Length; i++)
+                if (keyOf[i] >= 0)
+                    runs[count[keyOf[i]]++] = notes[i];
+            CollectGroups(notes, keyOf, cursor, count, runs, half);
         }
-        // cursor[k] is where key k's run starts (then the next of its notes not yet set up), end[k] where it ends.
-        var cursor = new int[keys];
-        var end = new int[keys];
-        for (int i = 0; i < notes.Length; i++)
-            if (!notes[i].isSkip)
-                end[keyOf[i]]++;
-        for (int k = 0, at = 0; k < keys; k++)
+        finally
         {
-            cursor[k] = at;
-            at += end[k];
-            end[k] = cursor[k];
+            t_tagIds?.Clear();
+            pool.Return(keyOf);
+            pool.Return(count);
+            if (cursor is not null)
+                pool.Return(cursor);
+            ArrayPool<BoxBaseData>.Shared.Return(runs, clearArray: true);
         }
-        var runs = new BoxBaseData[notes.Length];
-        for (int i = 0; i < notes.Length; i++)
-            if (!notes[i].isSkip)
-                runs[end[keyOf[i]]++] = notes[i];
+    }
+
+    /// <summary>The tags' key numbers of the main-and-sub pass, reused from chart to chart (emptied after each).</summary>
+    [ThreadStatic] static Dictionary<string, int>? t_tagIds;
+
+    /// <summary>Walks the notes in time order and makes each group of the main-and-sub pass from its key's run.</summary>
+    static void CollectGroups(Span<BoxBaseData> notes, int[] keyOf, int[] cursor, int[] end, BoxBaseData[] runs, float half)
+    {
         for (int i = 0; i < notes.Length; i++)
         {
             var n = notes[i];
             if (!n.isMainNote)
                 continue;
-            int k = keyOf[i];
+            int k = keyOf[i] < 0 ? ~keyOf[i] : keyOf[i];
             float to = n.start_time + half;
             int from = cursor[k], c = from;
             BoxBaseData? main = null;
@@ -282,6 +337,7 @@ public partial class LevelData
             return;
         Span<int> counters = stackalloc int[8];
         var slots = new BoxBaseData?[8];
+        float boxSize = GameConfig.DEFAULT_BOX_SIZE;
         for (int i = originals.Length - 1; i >= 1; i--)
         {
             var note = originals[i];
@@ -289,7 +345,7 @@ public partial class LevelData
                 continue;
             int slot = (note.mustHitSection ? 4 : 0) + ((note.note_id % 4) + 4) % 4;
             var later = slots[slot];
-            if (later is not null && later.start_time * speed - note.start_time * speed < GameConfig.DEFAULT_BOX_SIZE)
+            if (later is not null && later.start_time * speed - note.start_time * speed < boxSize)
                 counters[slot]++;
             else
                 counters[slot] = 0;

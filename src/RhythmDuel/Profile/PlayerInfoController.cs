@@ -162,10 +162,12 @@ public sealed partial class PlayerInfoController : Singleton<PlayerInfoControlle
 
     void GetCustomAvatar(string avatarId, Action<Sprite?>? onImage, Action? onFailure)
     {
-        string url = IsWellFormedCustomId(avatarId) ? CustomAvatarUrl(avatarId) : "";
-        if (url.Length == 0)
+        bool wellFormed = IsWellFormedCustomId(avatarId);
+        string url = wellFormed ? CustomAvatarUrl(avatarId) : "";
+        // a picture uploaded from this device is kept here: it shows without the avatar host
+        if (url.Length == 0 && !(wellFormed && File.Exists(MakeCustomAvatarPath(avatarId))))
         {
-            GameLog.LogInfo("Load image failed :: " + (IsWellFormedCustomId(avatarId) ? "no avatar host" : "a malformed avatar id"));
+            GameLog.LogInfo("Load image failed :: " + (wellFormed ? "no avatar host" : "a malformed avatar id"));
             onFailure?.Invoke();
             return;
         }

@@ -27,7 +27,8 @@ public sealed class AvatarRowData
 /// <summary>The avatar picker: every character icon of the catalogue (the built-in cast's faces when its songs carry
 /// none), four to a row, narrowed by a search over the icon's id, song id, song name, singer, week and mod. Tapping
 /// one stores it as the player's avatar, asks for a full-screen ad, shows it on the header and closes; Escape or
-/// Close leaves without a choice.</summary>
+/// Close leaves without a choice. "Your picture" (while the profile service is on) uploads a picture of the
+/// player's own (<see cref="CustomAvatarUpload"/>).</summary>
 // before the settings screen (-100), which opens it: its Escape closes only this popup
 [ExecutionOrder(-150)]
 public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
@@ -43,6 +44,9 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
     public PlayerAvatarRowItem? rowTemplate;
     public InputField? searchInputField;
     public List<AvatarRowData> allRows = new();
+    /// <summary>The upload of the player's own picture (shown while the profile service is on).</summary>
+    public CustomAvatarUpload? customAvatarUpload;
+    public SceneObject? customAvatarButton;
     public List<AvatarRowData> shownRows = new();
 
     bool _started;
@@ -65,8 +69,12 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
         }
     }
 
+    /// <summary>An own picture can be uploaded: cloud requests and the profile service are on.</summary>
+    public static bool CanUploadPicture => GameConfig.IS_CALL_API_REQUEST > 0 && PlayerInfoController.IsPlayerInfoCloudEnable;
+
     public void Open()
     {
+        customAvatarButton?.SetActive(CanUploadPicture);
         SceneObject.SetActive(true);
         if (_started) scroller?.RefreshActiveCells();
     }
@@ -120,8 +128,11 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
         Hide();
     }
 
-    /// <summary>Custom pictures are not offered: nothing happens.</summary>
-    public void OnSelectCustomAvatar() { }
+    /// <summary>The player's own picture: the upload popup opens over the picker.</summary>
+    public void OnSelectCustomAvatar()
+    {
+        if (CanUploadPicture) customAvatarUpload?.Show();
+    }
 
     protected override void Update()
     {
@@ -146,8 +157,11 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
     {
         var (root, box) = SharedScreens.PopupBox(parent, "SelectPlayerAvatarPopup", "Choose your avatar", new Vector2(600, 900));
         var search = UIFactory.CreateInputField(box, "Search", UiSprites.RoundedRect(12), "SearchInput", 24);
-        SharedScreens.Place(search.RectTransform, new Vector2(0.5f, 1), new Vector2(540, 56), new Vector2(0, -110));
+        SharedScreens.Place(search.RectTransform, new Vector2(0.5f, 1), new Vector2(350, 56), new Vector2(-95, -110));
         if (search.Placeholder is Label hint) CustomerSupportController.Translated(hint);
+        var own = SharedScreens.PillButton(box, "BtnCustomAvatar", "Your picture", SharedScreens.ButtonColors[3], 22);
+        SharedScreens.Place(own.RectTransform, new Vector2(0.5f, 1), new Vector2(180, 56), new Vector2(180, -110));
+        CustomerSupportController.Translated(own.GetComponentInChildren<Label>(true)!);
         var scroll = UIFactory.CreateScrollView(box, true, false, null, Color.Clear, "Avatars");
         var srt = (RectTransform)scroll.Transform;
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
@@ -162,6 +176,9 @@ public sealed class SelectPlayerAvatarPopup : Component, IListViewDataSource
         picker.scroller = list;
         picker.searchInputField = search;
         picker.rowTemplate = PlayerAvatarRowItem.Template();
+        picker.customAvatarButton = own.SceneObject;
+        picker.customAvatarUpload = CustomAvatarUpload.Build(root.Transform, picker);
+        own.OnClick.AddListener(picker.OnSelectCustomAvatar);
         search.OnValueChanged.AddListener(picker.OnSearchValueChanged);
         close.OnClick.AddListener(picker.Hide);
         return picker;

@@ -23,6 +23,17 @@ public class AudioOutputTests
     public void The_default_sink_is_found_in_the_list_and_bluetooth_is_told_apart(string sink, string name, bool bluetooth) =>
         Assert.Equal(new AudioOutputInfo(name, bluetooth), PulseAudioOutputProbe.Parse(Sinks, sink));
 
+    [Theory]
+    [InlineData("Event 'change' on server #4294967295", true)] // the default sink was set
+    [InlineData("Event 'new' on sink #3", true)]
+    [InlineData("Event 'remove' on sink #3", true)]
+    [InlineData("Event 'change' on sink-input #12", false)] // a stream, the game's own among them
+    [InlineData("Event 'new' on client #1121", false)]
+    [InlineData("Event 'change' on source #1", false)]
+    [InlineData("", false)]
+    public void Only_the_sound_server_events_that_can_move_the_default_output_count(string line, bool counts) =>
+        Assert.Equal(counts, PulseAudioEvents.IsOutputEvent(line));
+
     [Fact]
     public void Without_a_sound_server_the_output_is_the_device_and_answers_are_kept_for_a_while()
     {

@@ -1,6 +1,9 @@
+using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
+using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.UI.Settings;
 
 namespace RhythmDuel.Tests.Profile;
@@ -49,6 +52,43 @@ public sealed class ProfileHeaderTests : IDisposable
         _p.Press(KeyCode.Escape);
         Assert.False(picker.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Your_picture_uploads_a_picture_file_that_becomes_the_avatar_and_a_file_that_is_none_says_so()
+    {
+        using var cloud = new LocalCloudService();
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["userAsset"] = LocalCloudService.Token } };
+        var settings = SettingsRows.Open(_p, "Anonymous");
+        var header = settings.SceneObject.GetComponentInChildren<PlayerNameButtonController>(true)!;
+        header.playerNamePopup!.Hide();
+        _p.Click(RoadPlayer.Button("BtnAvatar"));
+        _p.Step(3);
+        _p.Click(RoadPlayer.Button("BtnCustomAvatar"));
+        var upload = header.selectPlayerAvatarPopup!.customAvatarUpload!;
+        Assert.True(upload.SceneObject.ActiveInHierarchy, "the upload did not open");
+
+        string notPicture = Path.Combine(_p.T.DataFolder, "notes.txt");
+        File.WriteAllText(notPicture, "no picture");
+        SettingsRows.Type(_p, upload.PathField!, notPicture);
+        _p.Click(upload.UploadButton!);
+        Assert.Equal([CustomAvatarUpload.NotAPictureText], Toasts());
+        Assert.Empty(cloud.Avatars);
+
+        string picture = Path.Combine(_p.T.DataFolder, "me.png");
+        File.WriteAllBytes(picture, TestImages.Png(16, 16));
+        upload.PathField!.Text = "";
+        SettingsRows.Type(_p, upload.PathField, picture);
+        _p.Click(upload.UploadButton!);
+        Assert.True(_p.T.Host.StepUntil(() => cloud.Avatars.Count == 1 && !upload.SceneObject.ActiveInHierarchy, 6000), "the picture was not uploaded");
+        string id = Assert.Single(cloud.Avatars.Keys);
+        Assert.Equal(id, Profile.GetPlayerAvatarId());
+        Assert.True(File.Exists(PlayerInfoController.MakeCustomAvatarPath(id)));
+        Assert.False(header.selectPlayerAvatarPopup.SceneObject.ActiveInHierarchy);
+        Assert.True(_p.T.Host.StepUntil(() => header.playerAvatarImg!.Sprite?.Texture is { Width: 16 }, 6000), "the header does not show the picture");
+    }
+
+    static string[] Toasts() => CloudSettingsFixture.Toasts();
 
     static List<PlayerAvatarItem> Cells(SelectPlayerAvatarPopup picker) =>
         picker.scroller!.ActiveCells.OfType<PlayerAvatarRowItem>().SelectMany(r => r.playerAvatarItems).Where(c => c.SceneObject.ActiveSelf).ToList();

@@ -38,8 +38,9 @@ public abstract class BaseCustomObjectCollection<T> : IObjectCollection<T>, ICol
     /// <summary>The kind's cloud address setting (empty until the remote configuration sets it).</summary>
     protected abstract string ConfiguredCloudUrl { get; }
 
-    /// <summary>The address the kind downloads from: the configured one when set, else the collection's own.</summary>
-    public string EffectiveCloudUrl => !string.IsNullOrEmpty(ConfiguredCloudUrl) ? ConfiguredCloudUrl : CloudAssetUrl;
+    /// <summary>The address the kind downloads from: the configured one when set, else the collection's own; an
+    /// address without a scheme is on the content server (none while no content server is set).</summary>
+    public string EffectiveCloudUrl => ContentAddress.Resolve(!string.IsNullOrEmpty(ConfiguredCloudUrl) ? ConfiguredCloudUrl : CloudAssetUrl);
 
     /// <summary>Deletes the collection's cached download (nothing when there is no address or no file); the stored
     /// download time stays.</summary>
