@@ -151,6 +151,13 @@ public class ToolSceneTests
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
                 Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
                 break;
+            case "shooting-list":
+                // the shooting cells with no note directions; Guns and Weapons side by side in the list's foot, no shared mix
+                var cells = One<ListSongController>().scroller!.ActiveCells.OfType<SongUI>().ToList();
+                Assert.True(cells.Count > 0 && cells.All(c => c is ShottingGameSongUI && !c.selectGameNoteDirection!.SceneObject.ActiveInHierarchy), "the shooting cells");
+                Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("GunsButton").SceneObject.ActiveInHierarchy && RoadPlayer.Button("WeaponsButton").SceneObject.ActiveInHierarchy, "the list's foot");
+                Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "PasteMixButton" && b.SceneObject.ActiveInHierarchy);
+                break;
             case "gun-panel-demo" or "gun-panel-1920x1080":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
@@ -662,11 +669,9 @@ public class ToolSceneTests
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
         }
-        if (Environment.GetEnvironmentVariable("FITALL") != null)
-        {
-            SceneFit.AssertControlsInWindow(shot);
-            SceneFit.AssertNothingOverControls(shot);
-        }
+        // whatever the picture is for: its controls whole inside the window, none under another or the banner
+        SceneFit.AssertControlsInWindow(shot);
+        SceneFit.AssertNothingOverControls(shot);
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))
         {

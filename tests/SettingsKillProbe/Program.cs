@@ -22,6 +22,27 @@ if (args.Length == 3 && args[0] == "--whole-file")
         output.WriteLine((char)letter);
     }
 }
+// Usage: SettingsKillProbe --together <data folder> <count>
+// Sets <count> keys in one WriteTogether, printing "at N" every 1,000 sets inside it and "committed" once it
+// returned true: a kill before that line must leave none of them.
+if (args.Length == 3 && args[0] == "--together")
+{
+    Log.ConsoleLevel = LogLevel.Error;
+    SettingsStore.Open(args[1]);
+    int count = int.Parse(args[2], CultureInfo.InvariantCulture);
+    var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
+    output.WriteLine("ready");
+    bool ok = SettingsStore.WriteTogether(() =>
+    {
+        for (int i = 0; i < count; i++)
+        {
+            SettingsStore.SetInt("k-" + i.ToString(CultureInfo.InvariantCulture), i);
+            if (i % 1000 == 0) output.WriteLine("at " + i.ToString(CultureInfo.InvariantCulture));
+        }
+    });
+    output.WriteLine(ok ? "committed" : "failed");
+    Thread.Sleep(Timeout.Infinite);
+}
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SettingsKillProbe <data folder>");

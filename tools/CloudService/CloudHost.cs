@@ -33,6 +33,8 @@ public sealed record CloudLimits
     public int MaxConnections { get; init; } = 1000;
     /// <summary>The time a client has to send its request's headers.</summary>
     public TimeSpan HeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>The time a connection is kept open without a request (before its first one, or between two).</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
     /// <summary>The slowest body accepted after <see cref="BodyGrace"/>: a client sending less is cut off.</summary>
     public double MinBodyBytesPerSecond { get; init; } = 2048;
     public TimeSpan BodyGrace { get; init; } = TimeSpan.FromSeconds(3);
@@ -79,7 +81,7 @@ public sealed class CloudHost : IDisposable
             k.Limits.MaxConcurrentConnections = limits.MaxConnections;
             k.Limits.RequestHeadersTimeout = limits.HeadersTimeout;
             k.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinBodyBytesPerSecond, limits.BodyGrace);
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.KeepAliveTimeout = limits.IdleTimeout;
         });
         builder.Services.AddRateLimiter(o =>
         {

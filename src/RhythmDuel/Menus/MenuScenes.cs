@@ -41,6 +41,14 @@ public static class MenuScenes
             ModeSelectScreen.Build().SceneObject.AddComponent<OpenGunPanel>();
             UI.Settings.SettingsMenuButton.Add();
         });
+        // the shooting list as it opens: its own cells, Guns and Weapons in the list's foot
+        SceneManager.Register(ShootingListDemo, _ =>
+        {
+            OpenedByTheFirstWeek();
+            ModeSelectController.preSubscene = nameof(ModeScreenType.FreePlayShotting);
+            ModeSelectScreen.Build();
+            UI.Settings.SettingsMenuButton.Add();
+        });
         // the shooting list with its weapon screen open on the ruby blade
         SceneManager.Register(WeaponSelectDemo, _ =>
         {
@@ -163,7 +171,7 @@ public static class MenuScenes
             chooser.OnSelectControlMode3();
         }
     }
-    public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo";
+    public const string GunPanelDemo = "gun-panel-demo", WeaponSelectDemo = "weapon-select-demo", ShootingListDemo = "shooting-list-demo";
     public const string StoryDemo = "story-demo", StorySearchDemo = "story-search-demo", StoryNoMatchDemo = "story-no-match-demo",
         StoryBannerDemo = "story-banner-demo", StoryBackDemo = "story-back-demo";
 

@@ -57,7 +57,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         else
         {
             SceneLoading.Instance.EndLoading();
-            playerNamePopup.Show(FetchLeaderboard);
+            playerNamePopup.ShowForBoard(FetchLeaderboard);
         }
     }
 

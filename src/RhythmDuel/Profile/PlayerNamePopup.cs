@@ -16,9 +16,13 @@ public sealed partial class PlayerNamePopup : Component
 {
     public const int MinLength = 4, MaxLength = 15;
     public const string TooShortText = "Player name must be from 4 to 15 characters long";
+    /// <summary>Said when a board opens the popup: without a stored name nothing is posted.</summary>
+    public const string BoardNeedsNameText = "The boards need your name: set it to post your scores";
 
     public InputField? nameField;
     public Action? onClose;
+    /// <summary>The line that says why a board asks for the name (shown only then).</summary>
+    public Label? boardReason;
 
     public event Action<string>? ChangePlayerNameEvent;
 
@@ -47,9 +51,16 @@ public sealed partial class PlayerNamePopup : Component
     protected override void OnDisable() => onClose?.Invoke();
 
     /// <summary>Shows the popup; <paramref name="closed"/> (when given) becomes what its hiding calls.</summary>
-    public void Show(Action? closed = null)
+    public void Show(Action? closed = null) => Show(closed, forBoard: false);
+
+    /// <summary>Shows the popup for a board, which posts and shows the player only under a stored name: the popup
+    /// says so.</summary>
+    public void ShowForBoard(Action? closed) => Show(closed, forBoard: true);
+
+    void Show(Action? closed, bool forBoard)
     {
         if (closed != null) onClose = closed;
+        boardReason?.SceneObject.SetActive(forBoard);
         SceneObject.SetActive(true);
     }
 
@@ -83,9 +94,16 @@ public sealed partial class PlayerNamePopup : Component
 
     public static PlayerNamePopup Build(Transform parent)
     {
-        var (root, box) = SharedScreens.PopupBox(parent, "PlayerNamePopup", "Your name", new Vector2(480, 320));
+        var (root, box) = SharedScreens.PopupBox(parent, "PlayerNamePopup", "Your name", new Vector2(480, 380));
+        var reason = SharedScreens.Text(box, "BoardReason", BoardNeedsNameText, 20, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(reason.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440, 56), new Vector2(0, 70));
+        reason.ResizeTextForBestFit = true;
+        reason.ResizeTextMinSize = 14;
+        reason.ResizeTextMaxSize = 20;
+        CustomerSupportController.Translated(reason);
+        reason.SceneObject.SetActive(false);
         var field = UIFactory.CreateInputField(box, "4 to 15 letters or digits", UiSprites.RoundedRect(12), "NameField", 26);
-        SharedScreens.Place(field.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 60), new Vector2(0, 20));
+        SharedScreens.Place(field.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 60), new Vector2(0, 0));
         field.CharacterLimit = 0;
         if (field.Placeholder is Label hint) CustomerSupportController.Translated(hint);
         var save = SharedScreens.PillButton(box, "BtnSaveName", "Save", SharedScreens.ButtonColors[3], 24);
@@ -98,6 +116,7 @@ public sealed partial class PlayerNamePopup : Component
         }
         var popup = root.SceneObject.AddComponent<PlayerNamePopup>();
         popup.nameField = field;
+        popup.boardReason = reason;
         save.OnClick.AddListener(popup.SaveName);
         close.OnClick.AddListener(popup.Hide);
         field.OnSubmit.AddListener(_ => popup.SaveName());

@@ -38,7 +38,7 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
 
     protected override void OnEnable()
     {
-        if (!HasName) playerNamePopup?.Show(OnNamePopupClosed);
+        if (!HasName) playerNamePopup?.ShowForBoard(OnNamePopupClosed);
         else playerNamePopup?.Hide();
         setNameBtn?.SetActive(!HasName);
         LoadPPRankingData();

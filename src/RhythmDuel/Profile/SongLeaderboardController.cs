@@ -54,7 +54,7 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
         else
         {
             SceneLoading.Instance.EndLoading();
-            playerNamePopup.Show(FetchLeaderboard);
+            playerNamePopup.ShowForBoard(FetchLeaderboard);
         }
     }
 

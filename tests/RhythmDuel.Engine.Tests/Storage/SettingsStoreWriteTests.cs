@@ -39,6 +39,46 @@ public class SettingsStoreWriteTests : StoreFolderTest
     }
 
     [Fact]
+    public void A_writer_killed_inside_a_write_together_leaves_none_of_it()
+    {
+        string probe = Path.Combine(AppContext.BaseDirectory, "SettingsKillProbe.dll");
+        Assert.True(File.Exists(probe), "the probe program is built beside the tests");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { probe, "--together", Folder, "100000" }) psi.ArgumentList.Add(a);
+        var lines = new List<string>();
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+            try
+            {
+                _ = p.StandardError.ReadToEndAsync();
+                // killed once it is well inside the batch
+                string? line;
+                while ((line = ReadLine(p)) != null)
+                {
+                    lines.Add(line);
+                    if (line == "at 20000" || line == "committed") break;
+                }
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+            }
+            finally { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+
+        Assert.Contains("ready", lines);
+        Assert.Contains("at 20000", lines);
+        SettingsStore.Open(Folder);
+        int kept = SettingsStore.Keys.Count(k => k.StartsWith("k-", StringComparison.Ordinal));
+        Assert.Equal(lines.Contains("committed") ? 100000 : 0, kept);
+    }
+
+    static string? ReadLine(System.Diagnostics.Process p)
+    {
+        var read = p.StandardOutput.ReadLineAsync();
+        return read.Wait(TimeSpan.FromSeconds(60)) ? read.Result : null;
+    }
+
+    [Fact]
     public void A_write_that_fails_is_told_once_kept_in_memory_and_written_at_the_next_save()
     {
         SettingsStore.Open(Folder);

@@ -181,6 +181,45 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         finally { foreach (var c in hanging) c.Dispose(); }
     }
 
+    /// <summary>Connects, sends the text, and reads until the service closes the connection (within the time-out);
+    /// gives what came back.</summary>
+    static async Task<string> UntilClosed(int port, string text)
+    {
+        using var client = new TcpClient();
+        await client.ConnectAsync(IPAddress.Loopback, port);
+        var stream = client.GetStream();
+        if (text.Length > 0) await stream.WriteAsync(Encoding.ASCII.GetBytes(text));
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        try { return await reader.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+        catch (IOException) { return ""; }   // reset by the service
+    }
+
+    [Theory]
+    [InlineData("")]                                                                          // never sends its head
+    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + LocalCloudService.Token)]   // a head without its end
+    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + LocalCloudService.Token + "\r\nContent-Length: 100000\r\n\r\n{")]   // a body by the byte
+    public async Task A_client_too_slow_with_its_head_or_body_is_cut_off_and_nothing_is_kept(string sent)
+    {
+        using var store = new CloudStore(Path.Combine(_folder, "slow.db"));
+        using var slow = store.Serve(0, limits: new CloudLimits { HeadersTimeout = TimeSpan.FromSeconds(1), IdleTimeout = TimeSpan.FromSeconds(1), BodyGrace = TimeSpan.FromSeconds(2), MinBodyBytesPerSecond = 1000 });
+        string answer = await UntilClosed(slow.Server.Port, sent);
+        Assert.DoesNotContain("200 OK", answer);
+        Assert.Empty(slow.Backups);
+    }
+
+    [Fact]
+    public async Task Untokened_calls_beyond_their_rate_are_answered_429_without_their_bodies_being_read()
+    {
+        using var store = new CloudStore(Path.Combine(_folder, "rate.db"));
+        using var limited = store.Serve(0, limits: new CloudLimits { RefusalsPerSecond = 1 });
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 20; i++) statuses.Add((await Send("POST", "/clientData/backup", "{}", token: null, to: limited)).Status);
+        Assert.Contains(HttpStatusCode.Unauthorized, statuses);
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
+        // a tokened call still goes through
+        Assert.Equal(HttpStatusCode.OK, (await Send("GET", "/adsBanners", null, to: limited)).Status);
+    }
+
     [Fact]
     public async Task Uploaded_avatars_are_kept_across_a_restart()
     {

@@ -168,6 +168,9 @@ public sealed class LeaderboardScreenTests : IDisposable
         var screen = OpenBoard();
         var popup = screen.playerNamePopup!;
         Assert.True(popup.SceneObject.ActiveInHierarchy, "no name was asked for");
+        // the popup says why the board asks
+        Assert.True(popup.boardReason!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(PlayerNamePopup.BoardNeedsNameText, popup.boardReason.Text);
         Assert.Equal("", popup.nameField!.Text);
         // too short: a toast and the popup stays
         popup.nameField.Text = "Ad!_";

@@ -134,6 +134,7 @@ public sealed class PPRankingTests : IDisposable
         Board(2, 0);
         var screen = Open();
         Assert.True(screen.playerNamePopup!.SceneObject.ActiveInHierarchy, "no name was asked for");
+        Assert.True(screen.playerNamePopup.boardReason!.SceneObject.ActiveInHierarchy, "the popup does not say why");
         Assert.True(screen.setNameBtn!.ActiveSelf);
         Assert.True(_m.S.Host.StepUntil(() => screen.playerPPRankingItemTop2!.playerNameTxt!.Text == "Player 2", 8000), "the ranking did not load");
         Assert.Empty(screen.listPlayers);
