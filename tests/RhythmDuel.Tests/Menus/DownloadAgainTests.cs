@@ -74,7 +74,8 @@ public sealed class DownloadAgainTests : IDisposable
         _m.Step(10);
 
         Assert.Equal([toast], Toasts());
-        Assert.Single(_server.Requests);
+        // the song's one request (the first home visit also asks the content server for the note themes' collection)
+        Assert.Single(_server.Requests, r => !r.RawUrl.StartsWith("/collections/", StringComparison.Ordinal));
         Assert.Equal(replaced ? newer : old, File.ReadAllBytes(stored));
         Assert.False(File.Exists(stored + AssetDeliveryDownload.DownloadSuffix));
         if (server == "has the same file") Assert.Equal("\"v1\"", _server.Last!.Header("If-None-Match"));
