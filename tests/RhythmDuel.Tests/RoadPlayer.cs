@@ -141,6 +141,16 @@ public sealed class RoadPlayer : IDisposable
     static Button? RewardClose => SceneObject.FindObjectsOfType<Button>()
         .FirstOrDefault(b => b.SceneObject.Name == "RewardCloseButton" && b.SceneObject.ActiveInHierarchy);
 
+    /// <summary>The OK of the watched-ads progress popup, which shows before an interstitial while the day's ad
+    /// rewards are not all paid, once it may be pressed.</summary>
+    static Button? AdProgressClose => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>()
+        .Where(p => p.IsShown && p.canHide)
+        .SelectMany(p => p.SceneObject.GetComponentsInChildren<Button>())
+        .FirstOrDefault(b => b.SceneObject.Name == "AdAccumulateCloseButton" && b.SceneObject.ActiveInHierarchy);
+
+    /// <summary>How many times the player closed the watched-ads progress popup.</summary>
+    public int AdProgressClosed;
+
     /// <summary>How many reward popups the player closed.</summary>
     public int RewardsClosed;
 
@@ -159,6 +169,7 @@ public sealed class RoadPlayer : IDisposable
             if (condition()) return true;
             if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
             else if (AdClose is { } close) { Click(close); AdsClosed++; }
+            else if (AdProgressClose is { } progress) { Click(progress); AdProgressClosed++; }
             else if (RewardClose is { } ok)
             {
                 var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;

@@ -23,6 +23,8 @@ public sealed partial class RemoteConfig
     const string LatencyTables = "@latency";
     public const string CoinBoostListKey = "LCOINBRBA";
     public const string LatencyResource = "audio_latency_data";
+    /// <summary>The game's own configuration in the content folder (see <see cref="LoadShippedConfig"/>).</summary>
+    public const string ShippedConfigResource = "desktop-config";
 
     /// <summary>The device's model name, as the per-device latency tables name it.</summary>
     public static string DeviceModel { get => HereRemoteConfigKeys.DeviceModel; set => HereRemoteConfigKeys.DeviceModel = value; }
@@ -65,29 +67,49 @@ public sealed partial class RemoteConfig
     {
         string? cached = CachedText(key);
         object? current = constant.BoxedValue;
-        object? value;
-        if (constant.ValueType == typeof(string))
+        var text = constant.ValueType == typeof(string) ? GetRemoteString(key, (string?)current ?? "") : GetRemoteString(key, "");
+        if (constant.ValueType == typeof(string) ? text == (string?)current : text.Length == 0) return;
+        if (Read(constant, text, out var value) is { } why)
         {
-            var text = GetRemoteString(key, (string?)current ?? "");
-            if (text == (string?)current) return;
-            value = text;
-        }
-        else
-        {
-            var text = GetRemoteString(key, "");
-            if (text.Length == 0) return;
-            if (!constant.TryRead(text, out value))
-            {
-                Refuse(key, constant.Name, text, "not a value of type " + constant.ValueType.Name, cached);
-                return;
-            }
-        }
-        if (RemoteValueRules.Check(constant.Name, value!) is { } why)
-        {
-            Refuse(key, constant.Name, value!.ToString() ?? "", why, cached);
+            Refuse(key, constant.Name, text, why, cached);
             return;
         }
         constant.BoxedValue = value;
+    }
+
+    /// <summary>The value of a key's text for its constant, or why it is refused (not of the constant's type, or
+    /// outside its range).</summary>
+    static string? Read(GameConstant constant, string text, out object? value)
+    {
+        value = text;
+        if (constant.ValueType != typeof(string) && !constant.TryRead(text, out value))
+            return "not a value of type " + constant.ValueType.Name;
+        return RemoteValueRules.Check(constant.Name, value!);
+    }
+
+    /// <summary>The game's own configuration, "content/desktop-config.json": a JSON object of remote keys, read with
+    /// the same reader and checks as the remote values and applied before them, so the cached and live remote
+    /// values still win. It switches on what the built-in content and the local services serve without a server.
+    /// A key the game does not know, or a refused value, is logged and changes nothing.</summary>
+    public static void LoadShippedConfig()
+    {
+        if (!Resources.Exists<TextAsset>(ShippedConfigResource) || Resources.Load<TextAsset>(ShippedConfigResource) is not { } asset) return;
+        if (!HttpRemoteConfigSource.TryRead(asset.Text, out var values, out var error))
+        {
+            Log.Warning("The game's own configuration is not read (" + error + "); the built-in values stay.");
+            return;
+        }
+        var byKey = KeyTable.Where(k => k.Field != null).ToDictionary(k => k.Key, k => k.Field!);
+        foreach (var (key, text) in values)
+        {
+            if (!byKey.TryGetValue(key, out var field) || !ConstantsByName.Value.TryGetValue(field, out var constant))
+            {
+                Log.Warning($"The game's own configuration has the unknown key {key}; it is left out.");
+                continue;
+            }
+            if (Read(constant, text, out var value) is { } why) Refuse(key, field, text, why);
+            else constant.BoxedValue = value;
+        }
     }
 
     /// <summary>The text kept for a key by an earlier answer, or null.</summary>

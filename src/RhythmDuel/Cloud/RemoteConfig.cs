@@ -79,6 +79,7 @@ public sealed partial class RemoteConfig : Component
         _timeout = source is HttpRemoteConfigSource http ? http.Timeout : TimeSpan.FromSeconds(BackendSettings.Current.remoteConfigTimeoutSeconds);
         _startedAt = GameTime.RealtimeSinceStartup;
         source.Begin();
+        LoadShippedConfig();
         LoadNewConfig();
         Notify();
     }

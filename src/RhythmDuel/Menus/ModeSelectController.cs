@@ -183,6 +183,14 @@ public sealed class ModeSelectController : SceneController
             modeLock.ShowLockedWarning();
             return;
         }
+        // the week view reads the mode as it shows: the story's mode is set before its screen opens
+        GameMode? story = asked switch
+        {
+            nameof(ModeScreenType.StoryMode) => GameMode.StoryMode,
+            nameof(ModeScreenType.StoryModeNoteUp) => GameMode.StoryModeNoteUp,
+            _ => null,
+        };
+        if (story is { } m) SetGameMode(m);
         base.OpenSubScreen(subScene);
         achievement?.Hide();
         string name = currentSubScreen;
@@ -191,8 +199,7 @@ public sealed class ModeSelectController : SceneController
         characterListButton?.SetActive(name == nameof(ModeScreenType.CharacterTest));
         switch (name)
         {
-            case nameof(ModeScreenType.StoryMode): SetGameMode(GameMode.StoryMode); ShowStory(); break;
-            case nameof(ModeScreenType.StoryModeNoteUp): SetGameMode(GameMode.StoryModeNoteUp); ShowStory(); break;
+            case nameof(ModeScreenType.StoryMode) or nameof(ModeScreenType.StoryModeNoteUp): ShowStory(); break;
             case nameof(ModeScreenType.FreePlay): SetGameMode(GameMode.FreePlay); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayLandscape): SetGameMode(GameMode.FreePlayLandscape); ShowFreePlay(); break;
             case nameof(ModeScreenType.FreePlayShotting): SetGameMode(GameMode.FreePlayShottingGame); ShowFreePlay(); break;

@@ -39,7 +39,11 @@ public static class LoopDemoScenes
         {
             var screen = Modes.LoopPacks.LoopBannerListScreen.Build();
             var server = screen.SceneObject.AddComponent<Modes.LoopPacks.LoopPackDemoServer>();
-            if (server.Serve()) GameConfig.HTML5_GAME_URL = server.ListUrl;
+            if (server.Serve())
+            {
+                GameConfig.HTML5_GAME_URL = server.ListUrl;
+                screen.html5GameJson = null;
+            }
         });
     }
 

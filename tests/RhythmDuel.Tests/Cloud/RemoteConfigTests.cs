@@ -115,6 +115,22 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         Assert.Equal(expected, SettingsStore.GetString("TUTOSID"));
     }
 
+    /// <summary>The game's own configuration applies at the start, before any remote value: with no remote values
+    /// its switches stay on; a live remote value, and the one it left for the next run, still turns one off. Every
+    /// key it has is a known one whose value passes the checks.</summary>
+    [Theory]
+    [InlineData(false, null, 1)]
+    [InlineData(true, null, 0)]
+    [InlineData(false, "0", 0)]
+    public void The_games_own_configuration_comes_first_and_remote_values_still_win(bool cachedOff, string? live, int consent)
+    {
+        if (cachedOff) SettingsStore.SetString("GDPRENABLE", "0");
+        Ready(live == null ? null : new() { ["GDPRENABLE"] = live });
+        Make();
+        Assert.Equal(consent, GameConfig.IS_GDPR_ENABLE);
+        Assert.DoesNotContain(T.Errors, e => e.Contains("own configuration", StringComparison.Ordinal) || e.Contains("refused", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_load_keeps_good_values_and_refuses_wrong_types_and_values_out_of_range()
     {

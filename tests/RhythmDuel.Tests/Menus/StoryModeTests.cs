@@ -150,6 +150,37 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal([false, true, false], Map.weekItems.Select(n => n.isSelected));
     }
 
+    /// <summary>The story screen opens on the player's furthest open week with its Play, whichever mode the menus were
+    /// in before: after the free-play list, and at a new start of the game that reopens the story screen the player
+    /// left it on.</summary>
+    [Theory]
+    [InlineData("after the free-play list")]
+    [InlineData("reopened at a new start")]
+    public void The_story_screen_opens_on_the_open_week_whatever_mode_came_before(string road)
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Level.UnlockWeek(1, GameMode.StoryMode);
+        PlayerDataStorage.SetWeekComplete(GameMode.StoryMode, "week1", 1);
+        bool restart = road == "reopened at a new start";
+        // the game was left on the story screen: a new start comes to mode select in the level's first mode
+        if (restart) SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "StoryMode");
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        if (!restart)
+        {
+            _p.Click("FreePlayButton");
+            _p.Step(5);
+            _p.Press(KeyCode.Escape);
+            _p.Step(5);
+            _p.Click("StoryModeButton");
+            _p.Step(5);
+        }
+        Assert.True(Week.SceneObject.ActiveInHierarchy, "the story screen did not open");
+        Assert.Equal((GameMode.StoryMode, 1, "VESNA"), (Level.gameMode, Level.currentWeek, Title));
+        Assert.True(Week.gStartGame!.ActiveSelf, "the open week shows no Play");
+        Assert.False(Week.gLockWeek!.ActiveSelf, "the open week shows its lock");
+    }
+
     [Fact]
     public void The_chosen_row_is_joined_to_the_rows_of_the_weeks_it_leads_to()
     {

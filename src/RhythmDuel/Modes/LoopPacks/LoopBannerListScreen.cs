@@ -187,6 +187,9 @@ public class LoopBannerListScreen : SceneController
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         screen.loopGameBannerParent = content;
         screen.bannerTemplate = BannerTemplate();
+        // without a list address the screen lists the packs the game carries
+        if (string.IsNullOrEmpty(GameConfig.HTML5_GAME_URL) && Resources.Exists<TextAsset>(LevelController.BuiltInHtml5ListName))
+            screen.html5GameJson = Resources.Load<TextAsset>(LevelController.BuiltInHtml5ListName)?.Text;
         var empty = SharedScreens.Text(safe, "EmptyText", SharedScreens.Translate(NoPacksText), 28, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(empty.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(560, 80), Vector2.Zero);
         empty.SceneObject.SetActive(false);

@@ -50,15 +50,17 @@ public sealed class LoopPacksTests : IDisposable
         Assert.Empty(LoopBannerListScreen.Parse("not json"));
     }
 
+    /// <summary>Without a list address the screen lists the packs the game carries; an address whose list does not
+    /// come leaves it saying there is none. Escape goes back either way.</summary>
     [Theory]
-    [InlineData("")]
-    [InlineData("http://127.0.0.1:9/packs.json")]
-    public void Without_a_list_the_screen_says_there_is_none_and_escape_goes_back(string url)
+    [InlineData("", "Beat Tap")]
+    [InlineData("http://127.0.0.1:9/packs.json", "")]
+    public void Without_an_address_the_built_in_packs_show_and_without_its_list_the_screen_says_there_is_none(string url, string banners)
     {
         GameConfig.HTML5_GAME_URL = url;
         var screen = Open();
-        Assert.Empty(screen.listLoopGameBanner);
-        Assert.True(screen.emptyText!.SceneObject.ActiveSelf);
+        Assert.Equal(banners, string.Join(",", screen.listLoopGameBanner.Select(b => b.text!.Text)));
+        Assert.Equal(banners.Length == 0, screen.emptyText!.SceneObject.ActiveSelf);
         if (url.Length > 0) Assert.Contains(_t.Errors, e => e.Contains("loop pack list did not load", StringComparison.Ordinal));
         _t.Backend.KeysHeld.Add(KeyCode.Escape);
         _t.Step();
