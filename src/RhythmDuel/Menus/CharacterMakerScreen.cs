@@ -104,6 +104,8 @@ public static class CharacterMakerScreen
 
         // the beat mixer map, filled with the made characters when it opens
         var mixer = Modes.Loop.MusicLoopMap.Build(null);
+        // the mixer's bar under the band the global settings button keeps at the top
+        ((RectTransform)mixer.topBarMenuUI!.Transform).OffsetMax = new Vector2(0, -MenuUi.SettingsBand);
         var tray = mixer.topBarMenuUI!.Transform.Find("Icons") as RectTransform;
         var loader = new SceneObject("ListCharacterMakerLoader", controller.Transform).AddComponent<ListCharacterMakerLoader>();
         loader.container = tray;
