@@ -14,7 +14,7 @@ public static class ModeFrameProbe
 {
     /// <summary>A mode's scene; <c>Begin</c> does what its player does once the scene is there before a song plays
     /// (the food table: a disk chosen by its number key).</summary>
-    sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null, Action<GameHost, HeadlessBackend>? Begin = null);
+    internal sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null, Action<GameHost, HeadlessBackend>? Begin = null);
 
     /// <summary>The food table after its intro: the disks' number keys until a battle's song starts.</summary>
     static void ChooseADisk(GameHost host, HeadlessBackend backend)
@@ -29,7 +29,7 @@ public static class ModeFrameProbe
         }
     }
 
-    static IEnumerable<Mode> Modes() =>
+    internal static IEnumerable<Mode> Modes() =>
     [
         new("the song game (for comparison)", SceneController.SCENE_GAME, GameMode.FreePlay),
         new("two players", SceneController.SCENE_GAME_TWO_RIVO, GameMode.TwoRivo, () => LevelController.ins!.isSelectPlayer1 = true),

@@ -14,6 +14,8 @@ public static class Program
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
         if (args is ["--probe-mode-frames"]) { ModeFrameProbe.Run(); return; }
+        if (args is ["--probe-twenty-songs"]) { LongRunProbe.Run(window: false); return; }
+        if (args is ["--probe-twenty-songs-window"]) { LongRunProbe.Run(window: true); return; }
         if (args is ["--probe-piano"]) { PianoNoteBench.Probe(); return; }
         if (args is ["--probe-mixer-frame"]) { LoopMixerFrameProbe.Run(); return; }
         if (args is ["--probe-video"]) { VideoProbe.Run(); return; }

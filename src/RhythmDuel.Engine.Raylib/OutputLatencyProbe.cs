@@ -15,8 +15,12 @@ internal sealed partial class OutputLatencyProbe
     /// <summary>The latency assumed where the sound server cannot be asked: the device's buffer of three 10 ms
     /// periods (what raylib's sound device asks for by default).</summary>
     public const double DefaultLatency = 0.030;
-    const int Samples = 8;
-    const int SampleSpacingMs = 40;
+    /// <summary>The stream's buffer fills by whole periods, so a reading is one of a few values, by the moment in
+    /// the period it is taken: readings a fixed multiple of the period apart all give the same one, which differs
+    /// from run to run by up to a period. So the readings are taken at spacings spread over more than a period,
+    /// and their mean is the figure.</summary>
+    const int Samples = 16;
+    const int LeastSpacingMs = 30, MostSpacingMs = 60;
     /// <summary>Readings above this are not a playback stream's latency (a stalled server, a stream not running).</summary>
     const double MostPlausible = 0.5;
 
@@ -44,7 +48,7 @@ internal sealed partial class OutputLatencyProbe
         var readings = new List<double>();
         for (int i = 0; i < Samples; i++)
         {
-            if (i > 0) Thread.Sleep(SampleSpacingMs);
+            if (i > 0) Thread.Sleep(Random.Shared.Next(LeastSpacingMs, MostSpacingMs));
             string? text = RunPactl();
             if (text == null) return null;
             if (ParseSinkInputLatency(text, pid) is { } seconds) readings.Add(seconds);
@@ -52,13 +56,12 @@ internal sealed partial class OutputLatencyProbe
         return SteadyLatency(readings);
     }
 
-    /// <summary>The median of the readings that are at most twice the smallest (plus a millisecond); null for none.</summary>
+    /// <summary>The mean of the readings that are at most twice the smallest (plus a millisecond); null for none.</summary>
     internal static double? SteadyLatency(IReadOnlyList<double> readings)
     {
         if (readings.Count == 0) return null;
         double least = readings.Min();
-        var steady = readings.Where(r => r <= 2 * least + 0.001).Order().ToList();
-        return steady[steady.Count / 2];
+        return readings.Where(r => r <= 2 * least + 0.001).Average();
     }
 
     // The labels parsed below are the C locale's, which the runner sets.

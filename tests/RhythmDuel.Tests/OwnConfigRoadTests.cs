@@ -41,6 +41,22 @@ public sealed class OwnConfigRoadTests : IDisposable
         Assert.True(_p.RunUntil(() => ContextScreenManager.AdsStarted, 60 * 5), "the ads did not start after the answer; " + AdsManager.ins);
     }
 
+    /// <summary>Escape over the home screen's form closes the form alone: the quit question waits for the next press.</summary>
+    [Fact]
+    public void Escape_closes_the_consent_form_without_asking_to_quit()
+    {
+        ContextScreenManager.Provider = new StandInConsentProvider(required: true);
+        Assert.True(_p.RunUntil(() => CommonPopup.ins?.container?.ActiveInHierarchy == true, 60 * 20), "no consent form on the home screen; at " + _p.Active);
+        _p.Step(30);
+        var exit = SceneObject.FindObjectOfType<ExitGamePopup>()!;
+        _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.False(CommonPopup.ins!.IsOpen, "Escape did not close the form");
+        Assert.False(exit.IsShown, "the same Escape also asked to quit");
+        _p.Press(KeyCode.Escape);
+        Assert.True(exit.IsShown, "the next Escape did not ask to quit");
+    }
+
     /// <summary>With no list address the loop packs list the packs the game carries, and one opens its game.</summary>
     [Fact]
     public void The_loop_packs_list_the_built_in_packs_and_one_opens()

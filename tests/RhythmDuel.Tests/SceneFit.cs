@@ -50,20 +50,28 @@ public static class SceneFit
         foreach (var b in Controls())
         {
             if (OnBanner(b.SceneObject) || IsBackdrop(b)) continue;
-            var centre = RoadPlayer.ScreenCentreOf(b);
-            EventSystem.RaycastAll(centre, hits);
-            string? over = null;
-            foreach (var hit in hits)
-            {
-                var o = hit.SceneObject;
-                if (o.Transform.IsChildOf(b.Transform)) break;
-                var control = ButtonOf(o);
-                if (OnBanner(o)) { over ??= "the banner"; continue; }
-                if (control == null || IsBackdrop(control)) { if (over != "the banner") over = null; break; }
-                over ??= control.SceneObject.Name;
-            }
-            Assert.True(over == null, $"{screen}: {b.SceneObject.Name} at {centre} lies under {over}");
+            var (low, high) = MenusFixture.ScreenRect(b.RectTransform);
+            // its middle and the middles of its four quarters: a control half under another is as hard to reach
+            foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.25f, 0.25f), (0.75f, 0.25f), (0.25f, 0.75f), (0.75f, 0.75f) })
+                AssertReaches(screen, b, new Vector2(low.X + (high.X - low.X) * fx, low.Y + (high.Y - low.Y) * fy), hits);
         }
+    }
+
+    static void AssertReaches(string screen, Button b, Vector2 point, List<RaycastResult> hits)
+    {
+        if (point.X < 0 || point.Y < 0 || point.X > Screen.Width || point.Y > Screen.Height) return;
+        EventSystem.RaycastAll(point, hits);
+        string? over = null;
+        foreach (var hit in hits)
+        {
+            var o = hit.SceneObject;
+            if (o.Transform.IsChildOf(b.Transform)) break;
+            var control = ButtonOf(o);
+            if (OnBanner(o)) { over ??= "the banner"; continue; }
+            if (control == null || IsBackdrop(control)) { if (over != "the banner") over = null; break; }
+            over ??= control.SceneObject.Name;
+        }
+        Assert.True(over == null, $"{screen}: {b.SceneObject.Name} at {point} lies under {over}");
     }
 
     static Button? ButtonOf(SceneObject o)

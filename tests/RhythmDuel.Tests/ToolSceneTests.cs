@@ -669,11 +669,9 @@ public class ToolSceneTests
                 Assert.Fail($"no check for the CI picture '{shot}' (.ci/screenshots): add a case here that asserts what it shows");
                 break;
         }
-        if (Environment.GetEnvironmentVariable("FITALL") != null)
-        {
-            SceneFit.AssertControlsInWindow(shot);
-            SceneFit.AssertNothingOverControls(shot);
-        }
+        // whatever the picture is for: its controls whole inside the window, none under another or the banner
+        SceneFit.AssertControlsInWindow(shot);
+        SceneFit.AssertNothingOverControls(shot);
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))
         {

@@ -48,7 +48,7 @@ static class GifArt
     {
         var list = new List<(string, Pose[])>
         {
-            ("Idle", [new(), new(Dy: 2, Squash: 0.97f), new(Dy: 4, Squash: 0.94f), new(Dy: 2, Squash: 0.97f)]),
+            ("Idle", [new(Dy: 0), new(Dy: 2, Squash: 0.97f), new(Dy: 4, Squash: 0.94f), new(Dy: 2, Squash: 0.97f)]),
             ("Hey", [new(Dy: -6, ArmLx: -40, ArmLy: -44, ArmRx: 40, ArmRy: -44, Mouth: 0.8f, Happy: true),
                      new(Dy: -10, ArmLx: -46, ArmLy: -48, ArmRx: 46, ArmRy: -48, Mouth: 1, Happy: true),
                      new(Dy: -6, ArmLx: -40, ArmLy: -44, ArmRx: 40, ArmRy: -44, Mouth: 0.8f, Happy: true)]),

@@ -134,6 +134,9 @@ public static class Resources
         return done;
     }
 
+    /// <summary>How many assets the cache holds now.</summary>
+    internal static int CachedCount { get { lock (Gate) return Cache.Count; } }
+
     /// <summary>How many cached assets the last <see cref="UnloadUnusedAssets"/> forgot.</summary>
     public static int LastUnloadedCount { get => S.LastUnloaded; private set => S.LastUnloaded = value; }
 

@@ -75,11 +75,7 @@ public static class BuiltInCast
     public static CharacterGifData? GifSample()
     {
         var record = CharacterGifData.FromJson(Resources.Load<TextAsset>(PathOf(GifSampleId, "record"))?.Text);
-        if (record == null) return null;
-        string Address(string url) => url.Length == 0 || url.Contains("://", StringComparison.Ordinal) ? url : StreamingAssetPath.GetStreamingAssetUrl(url);
-        record.health_icon_url = Address(record.health_icon_url);
-        record.health_icon_die_url = Address(record.health_icon_die_url);
-        foreach (var a in record.animations) a.url = Address(a.url);
+        record?.ResolveContentAddresses();
         return record;
     }
 

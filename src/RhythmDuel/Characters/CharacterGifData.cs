@@ -51,6 +51,36 @@ public sealed class CharacterGifData
 
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
 
+    /// <summary>Turns each address without a scheme into the "file://" address of that file of the content folder
+    /// (as the built-in record writes them); one that would leave the content folder stays as typed, for the
+    /// address check to refuse.</summary>
+    public void ResolveContentAddresses()
+    {
+        static string Address(string url)
+        {
+            if (url.Length == 0 || url.Contains("://", StringComparison.Ordinal)) return url;
+            string resolved = Storage.StreamingAssetPath.GetStreamingAssetUrl(url);
+            return resolved.Length > 0 ? resolved : url;
+        }
+        health_icon_url = Address(health_icon_url);
+        health_icon_die_url = Address(health_icon_die_url);
+        foreach (var a in animations) a.url = Address(a.url);
+    }
+
+    /// <summary>The record as JSON for a person to read and edit: the content folder's "file://" addresses written
+    /// relative to it, as in the built-in record (<see cref="ResolveContentAddresses"/> turns them back).</summary>
+    public string ToShownJson()
+    {
+        var shown = FromJson(ToJson());
+        if (shown == null) return ToJson();
+        string prefix = Storage.StreamingAssetPath.ContentUrlPrefix;
+        string Relative(string url) => url.StartsWith(prefix, StringComparison.Ordinal) ? url[prefix.Length..] : url;
+        shown.health_icon_url = Relative(shown.health_icon_url);
+        shown.health_icon_die_url = Relative(shown.health_icon_die_url);
+        foreach (var a in shown.animations) a.url = Relative(a.url);
+        return shown.ToJson();
+    }
+
     /// <summary>The record as indented JSON. The animations' downloaded bytes are dropped first, from the live
     /// records too: a saved record holds "bytes" as null.</summary>
     public string ToJson()

@@ -97,7 +97,8 @@ public partial class LevelData
     static void SameTagChain(ReadOnlySpan<BoxBaseData> notes, Span<int> next)
     {
         var lastOfTag = t_lastOfTag ??= new Dictionary<string, int>(StringComparer.Ordinal);
-        int lastUntagged = -1;
+        // The readers give a note without a tag an empty one; a note made in play may have none. Neither is looked up.
+        int lastUntagged = -1, lastEmpty = -1;
         for (int i = notes.Length - 1; i >= 0; i--)
         {
             string? tag = notes[i].note_tag;
@@ -105,6 +106,12 @@ public partial class LevelData
             {
                 next[i] = lastUntagged;
                 lastUntagged = i;
+                continue;
+            }
+            if (tag.Length == 0)
+            {
+                next[i] = lastEmpty;
+                lastEmpty = i;
                 continue;
             }
             next[i] = lastOfTag.TryGetValue(tag, out int j) ? j : -1;
@@ -197,8 +204,8 @@ public partial class LevelData
         // same-tag note that is not set up and not left out of play up to half the window after that note's start;
         // every such note before it is already set up. So each group is the next run of its key's list, and the
         // whole pass walks each note a bounded number of times, however many notes share one instant.
-        // One walk over the notes resets them, looks each key up once (untagged notes, most of them, need no lookup
-        // at all) and counts the runs; the lists are then one array laid out key after key. A note left out of play
+        // One walk over the notes resets them, looks each key up once (notes without a tag, most of them, need no
+        // lookup at all) and counts the runs; the lists are then one array laid out key after key. A note left out of play
         // has its key stored complemented: it joins no run, but can still start a group.
         var pool = ArrayPool<int>.Shared;
         int[] keyOf = pool.Rent(notes.Length), count = pool.Rent(16);
@@ -207,15 +214,19 @@ public partial class LevelData
         try
         {
             var tagIds = t_tagIds ??= new Dictionary<string, int>(StringComparer.Ordinal);
-            int keys = 2;
-            count[0] = count[1] = 0;
+            // Keys 0 and 1 are the two sides' notes without a tag, 2 and 3 those with an empty one (what the readers
+            // give a note without a tag), so most notes need no lookup.
+            int keys = 4;
+            count[0] = count[1] = count[2] = count[3] = 0;
             for (int i = 0; i < notes.Length; i++)
             {
                 var m = notes[i];
                 m.isMainNote = true;
                 m.isSetupMainSub = false;
                 int key = m.mustHitSection ? 1 : 0;
-                if (m.note_tag is { } tag)
+                if (m.note_tag is { Length: 0 })
+                    key += 2;
+                else if (m.note_tag is { } tag)
                 {
                     if (!tagIds.TryGetValue(tag, out int id))
                     {

@@ -57,13 +57,15 @@ public static class TutorialTemplates
         return obj;
     }
 
-    /// <summary>A speech box at the bottom of the screen whose text is the tutorial line in each language.</summary>
+    /// <summary>A speech box in the middle of the screen, between the HUD and the tap row (so it never hides the
+    /// receptors and the ring it points at, whichever way the notes go), whose text is the tutorial line in each
+    /// language.</summary>
     static SceneObject DialogueBox(Transform? parent, string line)
     {
         var canvas = SharedScreens.RootCanvas("TutorialDialog", SharedScreens.PopupOrder, parent);
         var box = SharedScreens.Panel(canvas.Transform, "Box", new Vector2(600, 220));
-        box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 0f);
-        box.AnchoredPosition = new Vector2(0, 300);
+        box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 0.5f);
+        box.AnchoredPosition = Vector2.Zero;
         var text = SharedScreens.Text(box, "Text", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         UIFactory.Stretch(text.RectTransform, 30);
         var dialog = box.SceneObject.AddComponent<Dialog>();

@@ -104,6 +104,8 @@ public static class CharacterMakerScreen
 
         // the beat mixer map, filled with the made characters when it opens
         var mixer = Modes.Loop.MusicLoopMap.Build(null);
+        // the mixer's bar under the band the global settings button keeps at the top
+        ((RectTransform)mixer.topBarMenuUI!.Transform).OffsetMax = new Vector2(0, -MenuUi.SettingsBand);
         var tray = mixer.topBarMenuUI!.Transform.Find("Icons") as RectTransform;
         var loader = new SceneObject("ListCharacterMakerLoader", controller.Transform).AddComponent<ListCharacterMakerLoader>();
         loader.container = tray;
@@ -126,12 +128,16 @@ public static class CharacterMakerScreen
         return controller;
     }
 
-    /// <summary>A made character's icon in the mixer's tray, in a row above the mixer's own.</summary>
+    /// <summary>The height over the tray's middle of the made characters' first row: above the slot buttons
+    /// (Mute, Solo, Remove), which stand over the tray's own two rows.</summary>
+    const float MadeRowY = 215;
+
+    /// <summary>A made character's icon in the mixer's tray, in rows of six above the mixer's own and its buttons.</summary>
     static Modes.Loop.LoopCharacterIcon MadeIcon(Transform tray)
     {
-        int n = tray.ChildCount - Modes.Loop.LoopCast.Count;
+        int n = tray.ChildCount - Modes.Loop.MusicLoopMap.TrayIcons;
         var frame = UIFactory.CreateImage(tray, "Made " + (n + 1), UI.Common.UiSprites.RoundedRect(16), new Color(0.3f, 0.2f, 0.4f));
-        MenuUi.Place(frame.RectTransform, Centre, new Vector2(90, 90), new Vector2((n % 6 - 2.5f) * 100, 150 + n / 6 * 100));
+        MenuUi.Place(frame.RectTransform, Centre, new Vector2(90, 90), new Vector2((n % 6 - 2.5f) * 100, MadeRowY + n / 6 * 100));
         var image = UIFactory.CreateImage(frame.RectTransform, "Image", null, Color.White);
         MenuUi.Place(image.RectTransform, Centre, new Vector2(80, 80), Vector2.Zero);
         image.PreserveAspect = true;

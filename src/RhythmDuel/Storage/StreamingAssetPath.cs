@@ -19,8 +19,11 @@ public static class StreamingAssetPath
             Log.Error($"Refused content path outside the content folder: '{relativePath}'");
             return "";
         }
-        return "file://" + folder.TrimEnd('/', '\\') + "/" + relativePath;
+        return ContentUrlPrefix + relativePath;
     }
+
+    /// <summary>What every address of a content file starts with: "file://" + the content folder + "/".</summary>
+    public static string ContentUrlPrefix => "file://" + AppPaths.ContentFolder.TrimEnd('/', '\\') + "/";
 
     /// <summary>The input unchanged when it starts with "file" or "jar:file"; otherwise "file://" + the input.</summary>
     public static string ToFileUrl(string pathOrUrl)

@@ -59,8 +59,16 @@ public sealed class OutputLatencyProbeTests
     public void Readings_taken_while_the_sink_settles_are_left_out()
     {
         // A fresh sink's first reading is hundreds of milliseconds; the sound plays with the steady figure.
-        Assert.Equal(0.0215, OutputLatencyProbe.SteadyLatency([0.4937, 0.0228, 0.0198, 0.0215, 0.0225, 0.0201]));
+        Assert.Equal(0.02134, OutputLatencyProbe.SteadyLatency([0.4937, 0.0228, 0.0198, 0.0215, 0.0225, 0.0201])!.Value, 6);
         Assert.Equal(0.02, OutputLatencyProbe.SteadyLatency([0.02]));
         Assert.Null(OutputLatencyProbe.SteadyLatency([]));
+    }
+
+    [Fact]
+    public void A_buffer_read_at_different_moments_of_its_period_gives_the_mean_fill()
+    {
+        // The stream's buffer holds two or three periods of 10 ms by the moment it is read: the sound is heard,
+        // on average, between the two.
+        Assert.Equal(0.0255, OutputLatencyProbe.SteadyLatency([0.021, 0.031, 0.021, 0.021, 0.031, 0.030, 0.020, 0.029])!.Value, 6);
     }
 }

@@ -57,6 +57,15 @@ public sealed class ChallengeGameTests : IDisposable
     static string LiveText => SceneObject.FindObjectOfType<ChallengeGameLiveUpdate>()!.txtChallengeGameInformation!.Text;
 
     [Fact]
+    public void Every_node_of_the_built_in_map_shows_achievements_of_its_own()
+    {
+        var menu = OpenMap();
+        var titles = menu.challengeMap!.Items.SelectMany(i => i.Achievements).Select(a => a.txtTitle!.Text).ToList();
+        Assert.True(titles.Count >= 5, "the map shows its nodes' achievements");
+        Assert.Equal(titles.Count, titles.Distinct().Count());
+    }
+
+    [Fact]
     public void A_passed_challenge_pays_marks_and_leads_back_to_the_map()
     {
         var menu = OpenMap();

@@ -46,6 +46,10 @@ public class CharacterBuilderTests
         // first start, no character in use: the sample shows, stands on the floor and gives the id field its id
         Assert.Equal(BuiltInCast.GifSampleId, v.inputFieldId!.Text);
         Assert.Contains("\"id\": \"gif-pal\"", v.inputFieldData!.Text);
+        // the sample's files read as the record writes them, relative to the game's content, not as this machine's paths
+        Assert.Contains("\"url\": \"characters/gif-pal/Idle.gif\"", v.inputFieldData.Text);
+        Assert.DoesNotContain("file://", v.inputFieldData.Text);
+        Assert.DoesNotContain(AppPaths.ContentFolder, v.inputFieldData.Text);
         Assert.Equal(v.tFloor!.LocalPosition, v.character!.Transform.LocalPosition);
         Assert.NotNull(v.imgIcon!.Sprite);
         Assert.True(v.transformInputFieldHolder!.Children.Count > 20);   // the form of the record
@@ -140,7 +144,7 @@ public class CharacterBuilderTests
     {
         using var b = new Builder();
         var before = b.View.character!.characterData;
-        b.View.inputFieldData!.Text = b.View.inputFieldData.Text.Replace("file://", "ftp://", StringComparison.Ordinal);
+        b.View.inputFieldData!.Text = b.View.inputFieldData.Text.Replace("\"characters/", "\"ftp://example.com/characters/", StringComparison.Ordinal);
         b.View.OnUpdateButtonClick();
         Assert.Same(before, b.View.character.characterData);
         Assert.Contains(b.Toasts(), t => t.StartsWith("Only http", StringComparison.Ordinal));

@@ -54,6 +54,23 @@ public class CharacterGifTests : IDisposable
         Assert.Null(r.Sprite);
     }
 
+    /// <summary>Every frame of each built-in clip draws the whole character: as many drawn pixels as the clip's
+    /// other frames, within a tenth (a frame drawn with a zero squash was a smear).</summary>
+    [Theory]
+    [InlineData("Idle")]
+    [InlineData("Hey")]
+    [InlineData("Sing0")]
+    public void Each_frame_of_a_built_in_clip_draws_the_whole_character(string clip)
+    {
+        var r = new SceneObject("gif").AddComponent<SpriteRenderer>();
+        var player = GifPlayers.Play(ContentGif(clip), r, "pal_" + clip, null, null, e => Assert.Fail(e));
+        Assert.True(StepUntil(() => player.IsDecoded));
+        var drawn = player.Frames.Select(f => Enumerable.Range(0, f.Texture!.Pixels!.Length / 4).Count(i => f.Texture.Pixels[i * 4 + 3] > 0)).ToList();
+        double mean = drawn.Average();
+        Assert.All(drawn, n => Assert.InRange(n, mean * 0.9, mean * 1.1));
+        GifPlayers.Release("pal_" + clip);
+    }
+
     public static TheoryData<string> BadFiles => new() { "truncated", "no frames", "huge", "empty", "not a gif" };
 
     [Theory]

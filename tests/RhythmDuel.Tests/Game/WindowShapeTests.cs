@@ -67,12 +67,9 @@ public sealed class WindowShapeTests
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
     }
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_mixer_turned_keeps_its_bar_and_tray_in_the_window_and_turns_back(int width, int height)
+    /// <summary>Opens the loop mixer from mode select: its row of the free-play list, found by the list's search.</summary>
+    internal static void OpenMixer(RoadPlayer p)
     {
-        using var p = new RoadPlayer(width, height, returning: true);
-        ToModeSelect(p);
         p.Click("FreePlayButton");
         p.Step(30);
         // the mixer's row, found by the list's search
@@ -87,6 +84,15 @@ public sealed class WindowShapeTests
         var row = SceneObject.FindObjectsOfType<SongUI>().Single(r => r.SceneObject.ActiveInHierarchy && r.songID == MusicLoopMap.SongId);
         p.Click(row.playButton!);
         Assert.True(p.ReadOnUntil(() => MusicLoopGameController.instance is { } g && g.IsPlaying(), 60 * 20), "the mixer did not open; at " + p.Active);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_mixer_turned_keeps_its_bar_and_tray_in_the_window_and_turns_back(int width, int height)
+    {
+        using var p = new RoadPlayer(width, height, returning: true);
+        ToModeSelect(p);
+        OpenMixer(p);
         var upright = MusicLoopGameController.instance!;
         p.Step(30);
         p.Click("RotateButton");

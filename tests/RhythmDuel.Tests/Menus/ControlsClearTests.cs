@@ -66,4 +66,55 @@ public sealed class ControlsClearTests
                 Assert.True(rect.Min.Y >= 0 && rect.Max.Y <= Screen.Height, receptor.SceneObject.Name + " leaves the window");
             }
     }
+
+    [Fact]
+    public void The_tutorials_words_leave_the_receptors_and_the_ring_they_point_at_in_sight()
+    {
+        using var p = new RoadPlayer();
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_GAME), "the first launch did not start the tutorial");
+        var game = p.Game;
+        var tutorial = game.SceneObject.GetComponent<global::RhythmDuel.Game.TutorialController>()!;
+        static RectTransform? Box() => SceneObject.FindObjectsOfType<global::RhythmDuel.Game.Dialog>()
+            .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy)?.Transform as RectTransform;
+        // the first words come with the opponent's first note; a tap on an empty lane brings the warning's
+        Assert.True(p.RunUntil(() => Box() != null || game.gameState == global::RhythmDuel.Music.GameState.PAUSE_TUTORIAL, 60 * 40), "the tutorial said nothing");
+        if (Box() == null) { p.Press(KeyCode.D); p.Press(KeyCode.F); p.Press(KeyCode.J); p.Press(KeyCode.K); p.Step(5); }
+        Assert.True(p.RunUntil(() => Box() != null, 60 * 40), "the tutorial said nothing; " + game.gameState);
+        var boxes = new List<(Vector2 Min, Vector2 Max)> { MenusFixture.ScreenRect(Box()!) };
+        foreach (var receptor in game.tapAreaController!.sNotesLayer1)
+        {
+            var rect = SceneFit.OnScreen(game.mainCamera!, receptor!.Bounds);
+            Assert.False(SceneFit.Overlap(rect, boxes[0]), $"the tutorial's words at {boxes[0].Min}-{boxes[0].Max} cover the receptor {receptor.SceneObject.Name} at {rect.Min}-{rect.Max}");
+        }
+        if (tutorial.currentHint is { } hint && hint.ActiveInHierarchy)
+        {
+            var ring = SceneFit.OnScreen(game.mainCamera!, hint.GetComponent<SpriteRenderer>()!.Bounds);
+            Assert.False(SceneFit.Overlap(ring, boxes[0]), "the tutorial's words cover the ring they point at");
+        }
+    }
+
+    [Fact]
+    public void The_mixers_cards_and_slot_buttons_stand_above_the_banner()
+    {
+        using var p = new RoadPlayer(returning: true);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
+        p.Press(KeyCode.Return);
+        Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        if (ModeSelectController.ins!.IsFreePlayOpen) p.Press(KeyCode.Escape);
+        p.Step(5);
+        Game.WindowShapeTests.OpenMixer(p);
+        p.Step(30);
+        var strip = BannerStrip();
+        Assert.True(strip != null, "the banner shows over the mixer");
+        var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
+        foreach (var icon in mixer.loopCharacterIcons.Where(i => i.SceneObject.ActiveInHierarchy))
+        {
+            var rect = MenusFixture.ScreenRect((RectTransform)icon.Transform);
+            Assert.False(SceneFit.Overlap(rect, strip!.Value), $"{icon.SceneObject.Name} at {rect.Min}-{rect.Max} lies under the banner");
+        }
+        SceneFit.AssertNothingOverControls("the mixer");
+        SceneFit.AssertControlsInWindow("the mixer");
+    }
 }

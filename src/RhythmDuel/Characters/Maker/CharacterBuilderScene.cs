@@ -96,7 +96,7 @@ public static class CharacterBuilderScene
         view.listTick.Add(character.SceneObject);
         view.character = character;
         view.tFloor = feet;
-        view.sampleData = sample.ToJson();
+        view.sampleData = sample.ToShownJson();
         view.spritesIcon = [BuiltInCast.Icons(Storage.ProfileStorage.DEFAULT_BF)[0], BuiltInCast.Icons(Storage.ProfileStorage.DEFAULT_GF)[0], BuiltInCast.Icons(Storage.ProfileStorage.DEFAULT_OP)[0]];
 
         // the middle band: title, id, load/save/remove; the animation stepper, role, use and reset

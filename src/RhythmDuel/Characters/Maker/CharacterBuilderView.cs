@@ -101,7 +101,7 @@ public sealed class CharacterBuilderView : BPMTick
         SetIdText(inUse);
         if (inUse.Length == 0)
         {
-            SetJson(sampleData ?? character?.characterData?.ToJson() ?? "");
+            SetJson(sampleData ?? character?.characterData?.ToShownJson() ?? "");
             OnUpdateButtonClick();
             return;
         }
@@ -153,10 +153,18 @@ public sealed class CharacterBuilderView : BPMTick
         return true;
     }
 
+    /// <summary>The record of the JSON text, its content addresses resolved; null for text that is no record.</summary>
+    CharacterGifData? TypedRecord()
+    {
+        var record = CharacterGifData.FromJson(inputFieldData?.Text);
+        record?.ResolveContentAddresses();
+        return record;
+    }
+
     /// <summary>The record of the JSON text when it parses and its addresses are allowed, else null.</summary>
     CharacterGifData? ParsedJson()
     {
-        var record = CharacterGifData.FromJson(inputFieldData?.Text);
+        var record = TypedRecord();
         return record != null && HasSafeAddresses(record) ? record : null;
     }
 
@@ -194,7 +202,7 @@ public sealed class CharacterBuilderView : BPMTick
         if (!IsSafeId(IdText)) return;
         var record = CharacterGifData.LoadById(IdText);
         if (record == null) return;
-        SetJson(record.ToJson());
+        SetJson(record.ToShownJson());
         OnUpdateButtonClick();
     }
 
@@ -215,7 +223,7 @@ public sealed class CharacterBuilderView : BPMTick
     /// <summary>Takes the id out of the list and deletes the cached downloads; the record's file stays.</summary>
     public void OnRemoveButtonClick()
     {
-        var record = CharacterGifData.FromJson(inputFieldData?.Text);
+        var record = TypedRecord();
         if (record == null || character == null) return;
         character.characterData = record;
         CharacterResource.FromGifData(record, false).DeleteDownloadedFiles();
@@ -263,7 +271,7 @@ public sealed class CharacterBuilderView : BPMTick
         SelectedCharacterResource.Instance.ResetSelectedCharacter();
     }
 
-    public void CharacterDataToJson() => SetJson(character?.characterData?.ToJson() ?? "");
+    public void CharacterDataToJson() => SetJson(character?.characterData?.ToShownJson() ?? "");
 
     public void RefreshCharacter()
     {

@@ -305,7 +305,8 @@ public partial class FoodGameController : GameController
     public static float ColorDistance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
-    /// <summary>A won battle: its score is kept, the disk shows its food, the stage goes, and the disk gets its next song.</summary>
+    /// <summary>A won battle: its score is kept, the disk shows its food, the stage goes, the disk gets its next song,
+    /// and a toast says the battle was won.</summary>
     protected override void OnSongCompleted()
     {
         HandOverResult(false, SongEndKind.NoResult);
@@ -327,7 +328,11 @@ public partial class FoodGameController : GameController
         // the table has no battle to pause
         (hud as GameUI)?.buttonPause?.SetActive(false);
         hud?.UpdateScoreInfo();
+        // the battle's outcome, said at once (the defeat has its own video)
+        UI.Common.ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(WonText));
     }
+
+    public const string WonText = "Song cleared!";
 
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the

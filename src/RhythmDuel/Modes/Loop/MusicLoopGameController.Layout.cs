@@ -68,6 +68,8 @@ public partial class MusicLoopGameController
         if (topBarMenuUI != null)
         {
             var bar = (RectTransform)topBarMenuUI.Transform;
+            // the wide layout's room already ends above the banner
+            if (bar.SceneObject.GetComponent<StayAboveBanner>() is { } foot) foot.Enabled = false;
             bar.SetParent(safe, false);
             UIFactory.Stretch(bar);
             topBarMenuUI.UseLandscapeLayout();

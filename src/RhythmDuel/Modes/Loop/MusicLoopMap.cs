@@ -58,6 +58,10 @@ public static class MusicLoopMap
 
         var canvas = SharedScreens.RootCanvas("MixerUI", 20, root.Transform);
         game.topBarMenuUI = LoopGameTopBarMenuUI.Build(canvas.Transform, game);
+        // the tray and the slot buttons at the foot stand on the banner's top while one shows
+        var foot = game.topBarMenuUI.SceneObject.AddComponent<StayAboveBanner>();
+        foot.target = (RectTransform)game.topBarMenuUI.Transform;
+        foot.Margin = 0;
         var tray = UIFactory.CreateRect(game.topBarMenuUI.Transform, "Icons", Vector2.Zero);
         SharedScreens.Place(tray, new Vector2(0.5f, 0), new Vector2(600, 200), new Vector2(0, 120));
         // the eight loop characters, then the switch (the moon, whose counterpart the sun turns the mode back)

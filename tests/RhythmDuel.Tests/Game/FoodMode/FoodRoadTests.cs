@@ -46,6 +46,7 @@ public sealed class FoodRoadTests : IDisposable
         Assert.Contains("ButtonPause", Shown());
         _p.Play(_ => true, () => food.gameState is not (GameState.PLAYING or GameState.PAUSE), 60 * 400);
         Assert.True(_p.ReadOnUntil(() => food.disks[0].hasFood, 60 * 10), "the won battle left no food");
+        Assert.Contains(FoodGameController.WonText, RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText));
         var line = ((FoodGameUI)food.hud!).textInfo!.Text;
         Assert.True(food.score > 0);
         Assert.Contains("Score:" + food.score.ToString("#,###0", System.Globalization.CultureInfo.CurrentCulture), line);

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Game;
+using RhythmDuel.Foundation;
+using RhythmDuel.Music;
+
+namespace RhythmDuel.Bench;
+
+/// <summary><c>--probe-twenty-songs</c>: twenty songs played to their end in one process, going through the modes
+/// and the built-in songs in turn and back to the home screen after each, as a long evening of play does. After each
+/// song (and a full collection) it prints the working set, the managed heap and what the process still holds, so
+/// what stays after its scene shows as growth: the goal is a flat working set after the first song (within 10 %).</summary>
+public static class LongRunProbe
+{
+    static readonly string[] Songs = ["neon-lane", "first-light", "tidal-shift"];
+
+    /// <param name="window">Plays in the window (in real time, the sound to the sound server); there the modes
+    /// that need scripted keys before their song (the food table) and the one that waits for a press in its song
+    /// (the character test) are left out.</param>
+    public static void Run(bool window)
+    {
+        string folder = RoadProbe.FreshFolder("twenty");
+        var headless = window ? null : new HeadlessBackend();
+        IBackend backend = headless ?? (IBackend)new Engine.Raylib.RaylibBackend(540, 960);
+        var host = RoadProbe.Boot(backend, folder);
+        SceneManager.LoadScene(GameBoot.FirstScene);
+        host.RunFrames(5);
+        var modes = ModeFrameProbe.Modes().Where(m => !window || (m.Begin is null && m.GameMode != GameMode.CharacterTestV2)).ToList();
+        var sets = new List<double>();
+        var process = Process.GetCurrentProcess();
+        for (int round = 0; round < 20; round++)
+        {
+            var mode = modes[round % modes.Count];
+            string song = Songs[round / modes.Count % Songs.Length];
+            var level = LevelController.ins!;
+            level.ContinueGame(mode.GameMode, song, false);
+            level.gameMode = mode.GameMode;
+            mode.Before?.Invoke();
+            GameController.notDie = true;
+            AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
+            SceneManager.LoadScene(mode.Scene);
+            host.RunFrames(2);
+            if (headless is not null) mode.Begin?.Invoke(host, headless);
+            int frames = 0;
+            bool started = false;
+            for (; frames < 60 * 600; frames++)
+            {
+                host.Step();
+                bool playing = GameController.THIS is { gameState: GameState.PLAYING or GameState.PAUSE_TUTORIAL };
+                started |= playing;
+                if (started && !playing) break;
+            }
+            float played = GameController.THIS?.MusicTime ?? 0;
+            GameController.notDie = false;
+            SceneManager.LoadScene(SceneController.SCENE_HOME);
+            host.RunFrames(30);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            process.Refresh();
+            double ws = process.WorkingSet64 / (1024.0 * 1024);
+            sets.Add(ws);
+            if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
+                foreach (var o in host.World.AllRoots()) Console.WriteLine($"//   root {o.Name} ({o.Scene?.Name}): {o.Transform.ChildList.Count} children");
+            Console.WriteLine($"// twenty songs: {round + 1,2}. {mode.Name}, \"{song}\": {(started ? $"{played:F0} s played" : "did not start")} in {frames} frames; " +
+                              $"working set {ws:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024):F1} MB, " +
+                              $"{host.World.AllObjects(true).Count()} scene objects, {Resources.CachedCount} cached assets");
+        }
+        var after = sets.Skip(1).ToList();
+        Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next nineteen {after.Min():F0}–{after.Max():F0} MB " +
+                          $"({(after.Max() / sets[0] - 1) * 100:+0.0;-0.0} % at most; goal within 10 %)");
+        host.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+}
