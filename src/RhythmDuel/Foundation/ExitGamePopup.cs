@@ -24,9 +24,9 @@ public class ExitGamePopup : Component
 
     protected override void Update()
     {
-        // Escape asks; asked again while the question shows, it is "No"
+        // Escape asks; asked again while the question shows, it is "No"; a popup open over the screen closes first
         if (!Input.BackKeyDown) return;
         if (IsShown) Hide();
-        else Show();
+        else if (CommonPopup.ins is not { IsOpen: true }) Show();
     }
 }

@@ -243,7 +243,7 @@ public sealed class HomeController : SceneController
     {
         // the back key asks before quitting (the exit question of the scene listens to it); a popup open on the
         // home closes first
-        if (Input.BackKeyDown && CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong) popup.Hide();
+        if (CommonPopup.ins is { IsOpen: true } popup && !isShowingDialogConfirmSkipDownloadSong && Input.UseBackKey()) popup.Hide();
         bool enter = !KeyboardFocus.IsActive && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space));
         _exit ??= GetComponentInChildren<ExitGamePopup>(true);
         if (_exit is { IsShown: true } exit)

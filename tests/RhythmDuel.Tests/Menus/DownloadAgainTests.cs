@@ -74,10 +74,11 @@ public sealed class DownloadAgainTests : IDisposable
         _m.Step(10);
 
         Assert.Equal([toast], Toasts());
-        Assert.Single(_server.Requests);
+        // the content server also serves the note themes' collection, which the screens may fetch meanwhile
+        var fetched = Assert.Single(_server.Requests, r => r.RawUrl.StartsWith("/bundles/", StringComparison.Ordinal));
         Assert.Equal(replaced ? newer : old, File.ReadAllBytes(stored));
         Assert.False(File.Exists(stored + AssetDeliveryDownload.DownloadSuffix));
-        if (server == "has the same file") Assert.Equal("\"v1\"", _server.Last!.Header("If-None-Match"));
+        if (server == "has the same file") Assert.Equal("\"v1\"", fetched.Header("If-None-Match"));
         if (server == "has a newer file") Assert.Equal("\"v2\"", cache.GetValidators(url).ETag);
     }
 }

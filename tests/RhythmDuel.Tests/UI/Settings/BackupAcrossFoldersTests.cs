@@ -37,7 +37,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
     ];
 
     [Fact]
-    public void Every_owned_note_theme_and_cosmetic_item_comes_back_on_a_second_data_folder()
+    public void Every_owned_note_theme_and_cosmetic_item_and_the_profile_come_back_on_a_second_data_folder()
     {
         string id;
         List<string> owned;
@@ -49,6 +49,8 @@ public sealed class BackupAcrossFoldersTests : IDisposable
             Assert.NotEqual(theme, StorageContext.Instance.ProfileStorage.GetInUseNote());
             foreach (var key in owned) SettingsStore.SetInt(key, 1);
             SettingsStore.SetFloat("NOTE-Color-G-" + theme, 0.25f);
+            StorageContext.Instance.ProfileStorage.SetPlayerName("Grace");
+            StorageContext.Instance.ProfileStorage.SetPlayerAvatarId("custom0a1b2c");
             var popup = SettingsRows.Open(first, "Backup Data").backupPopup!;
             id = popup.backupDataId!.Text;
             first.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup"));
@@ -65,5 +67,6 @@ public sealed class BackupAcrossFoldersTests : IDisposable
         Assert.True(second.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "the restore did not succeed");
         Assert.All(owned, key => Assert.Equal(1, SettingsStore.GetInt(key, 0)));
         Assert.Equal(0.25f, SettingsStore.GetFloat("NOTE-Color-G-" + theme, 0));
+        Assert.Equal(("Grace", "custom0a1b2c"), (StorageContext.Instance.ProfileStorage.GetPlayerName(), StorageContext.Instance.ProfileStorage.GetPlayerAvatarId()));
     }
 }
