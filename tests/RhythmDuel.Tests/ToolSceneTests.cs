@@ -145,7 +145,7 @@ public class ToolSceneTests
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
                 AssertBarIconsWhole((HealthBar)duel.healthBar!);
                 break;
-            case "weapon-select-demo" or "weapon-select-1280x720":
+            case "weapon-select-demo" or "weapon-select-1280x720" or "weapon-select-1920x1080":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
                 Assert.True(weapons.IsShown, "the weapon screen");
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
@@ -158,7 +158,7 @@ public class ToolSceneTests
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("GunsButton").SceneObject.ActiveInHierarchy && RoadPlayer.Button("WeaponsButton").SceneObject.ActiveInHierarchy, "the list's foot");
                 Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "PasteMixButton" && b.SceneObject.ActiveInHierarchy);
                 break;
-            case "gun-panel-demo" or "gun-panel-1920x1080":
+            case "gun-panel-demo" or "gun-panel-1920x1080" or "gun-panel-1280x720":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
                 break;
@@ -391,7 +391,7 @@ public class ToolSceneTests
                 Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
                 Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
                 break;
-            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720":
+            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720" or "challenge-detail-1920x1080":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
@@ -587,7 +587,7 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
-            case "mixer-portrait" or "mixer-portrait-1280x720" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-horror" or "mixer-recording":
+            case "mixer-portrait" or "mixer-portrait-1280x720" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-landscape-1920x1080" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
                 // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
