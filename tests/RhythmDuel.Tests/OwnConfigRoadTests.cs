@@ -72,4 +72,21 @@ public sealed class OwnConfigRoadTests : IDisposable
         _p.Click(banner.button!);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME_HTML5, 60 * 15), "the pack did not open; at " + _p.Active);
     }
+
+    /// <summary>Before an interstitial the watched-ads progress shows, also over a scene change's loading overlay
+    /// (it was under it, its OK out of reach, and the change waited for ever); its OK lets the ad and the change go
+    /// on, and the ad counts toward the next reward.</summary>
+    [Fact]
+    public void The_watched_ads_progress_shows_before_an_ad_and_its_ok_lets_the_scene_change_go_on()
+    {
+        HomeToModeSelect();
+        // the player stays a while on the menus: a scene change may then bring an interstitial
+        Assert.True(_p.ReadOnUntil(() => GameTime.RealtimeSinceStartup > GameConfig.TIME_BETWEEN_TWO_ADS_VIDEO_2 + 1, 60 * 40));
+        Assert.Equal(0, _p.AdProgressClosed);
+        _p.Click("LoopPacksButton");
+        Assert.True(_p.ReadOnUntil(() => _p.Active == LoopBannerListScreen.SceneName && _p.AdProgressClosed > 0, 60 * 20),
+            $"no watched-ads progress on the way to the loop packs, or no way past it; at {_p.Active}, {_p.AdProgressClosed} closed");
+        Assert.True(_p.AdsClosed >= 1, "no ad after the progress");
+        Assert.InRange(RhythmDuel.Storage.PlayerDataStorage.GetNumberAdAccumulateReward(), 1, GameConfig.NUM_AD_ACCUMULATE_PER_REWARD);
+    }
 }

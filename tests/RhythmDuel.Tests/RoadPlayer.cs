@@ -32,13 +32,23 @@ public sealed class RoadPlayer : IDisposable
 
     public bool RunUntil(Func<bool> condition, int frames = 60 * 30) => T.Host.RunUntil(condition, frames);
 
-    /// <summary>Runs until the scene is the active one, then a few frames more for it to settle.</summary>
+    /// <summary>Runs until the scene is the active one, then a few frames more for it to settle; a lucky wheel that
+    /// opened by itself on arrival (the first time the player holds enough of its items) is closed.</summary>
     public bool RunUntilScene(string name, int frames = 60 * 30)
     {
         if (!ReadOnUntil(() => Active == name, frames)) return false;
         Step(20);
+        if (SceneObject.FindObjectsOfType<RhythmDuel.Results.GachaPopup>().FirstOrDefault(g => g.IsShown && !g.isSpinning) is { } wheel)
+        {
+            Click(wheel.SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "GachaCloseButton"));
+            WheelsClosed++;
+            Step(20);
+        }
         return true;
     }
+
+    /// <summary>How many lucky wheels that opened by themselves the player closed.</summary>
+    public int WheelsClosed;
 
     public void Press(KeyCode key)
     {
@@ -151,6 +161,15 @@ public sealed class RoadPlayer : IDisposable
     /// <summary>How many times the player closed the watched-ads progress popup.</summary>
     public int AdProgressClosed;
 
+    /// <summary>Presses the OK of the watched-ads progress when it shows (the ad comes after it); false when none shows.</summary>
+    public bool CloseAdProgress()
+    {
+        if (AdProgressClose is not { } ok) return false;
+        Click(ok);
+        AdProgressClosed++;
+        return true;
+    }
+
     /// <summary>How many reward popups the player closed.</summary>
     public int RewardsClosed;
 
@@ -169,7 +188,7 @@ public sealed class RoadPlayer : IDisposable
             if (condition()) return true;
             if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
             else if (AdClose is { } close) { Click(close); AdsClosed++; }
-            else if (AdProgressClose is { } progress) { Click(progress); AdProgressClosed++; }
+            else if (CloseAdProgress()) continue;
             else if (RewardClose is { } ok)
             {
                 var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;

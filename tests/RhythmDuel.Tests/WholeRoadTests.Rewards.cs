@@ -46,8 +46,8 @@ public sealed partial class WholeRoadTests
     [Fact]
     public void A_new_player_claims_the_login_bonus_plays_the_event_and_spins_the_wheel()
     {
-        // the remote configuration of the run switches the wheel on
-        GameConfig.GACHA_SYSTEM_ENABLE = 1;
+        // the game's own configuration switches the wheel on
+        Assert.Equal(1, GameConfig.GACHA_SYSTEM_ENABLE);
         LoginBonusController.loginBonusShownThisRun = false;
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
 

@@ -150,7 +150,9 @@ public sealed class AdAccumulateRewardPopup : Component
     /// <summary>The popup in code, hidden, kept across scenes; the landscape form is the same panel, wider.</summary>
     public static AdAccumulateRewardPopup Build(bool landscape)
     {
-        var canvas = SharedScreens.RootCanvas(landscape ? "AdAccumulateRewardScreenLandscape" : "AdAccumulateRewardScreen", SharedScreens.PopupOrder + 30, null);
+        // It comes just before an ad, often while a scene change's loading overlay is up: it sits above the
+        // overlays, or its button could not be reached and the change would wait for ever.
+        var canvas = SharedScreens.RootCanvas(landscape ? "AdAccumulateRewardScreenLandscape" : "AdAccumulateRewardScreen", SharedScreens.AlphaLoadingOrder + 30, null);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var root = UIFactory.CreateRect(safe, "Container", Vector2.Zero);

@@ -123,6 +123,8 @@ public sealed class SongStatesRoadTests
         p.Click("ButtonPause");
         p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Resume"));
         p.Step(2);
+        // the watched-ads progress comes first
+        if (p.CloseAdProgress()) p.Step(2);
         Assert.True(AdService.Current.IsFullScreenAdShowing, "no advertisement on resuming");
         AssertInWindow(AdCard(), "the card");
         p.Backend.SetWindowSize(width2, height2);

@@ -60,13 +60,14 @@ public class AutoPlaySkillTests
         Assert.Equal((seconds, refill), (skill.EffectionDuration, skill.RefillTimeInSeconds));
     }
 
-    /// <summary>The booted game: the built-in player character carries the skill, its button plays the notes by
+    /// <summary>The booted game with its own configuration: the built-in player character carries the skill, its button plays the notes by
     /// itself for the skill's 5 seconds (no key pressed) and then stops, the button refilling.</summary>
     [Fact]
     public void The_built_in_players_skill_button_plays_the_notes_for_five_seconds()
     {
         using var p = new RoadPlayer(returning: true);
-        GameConfig.ENABLE_CHARACTER_SKILL = 1;
+        // the game's own configuration shows the skills
+        Assert.Equal(1, GameConfig.ENABLE_CHARACTER_SKILL);
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         p.Press(KeyCode.Return);
         Assert.True(p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
