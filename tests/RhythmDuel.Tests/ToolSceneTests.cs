@@ -145,7 +145,7 @@ public class ToolSceneTests
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
                 AssertBarIconsWhole((HealthBar)duel.healthBar!);
                 break;
-            case "weapon-select-demo" or "weapon-select-1280x720":
+            case "weapon-select-demo" or "weapon-select-1280x720" or "weapon-select-1920x1080":
                 var weapons = ModeSelectController.ins!.weaponSelect!;
                 Assert.True(weapons.IsShown, "the weapon screen");
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
@@ -158,7 +158,7 @@ public class ToolSceneTests
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("GunsButton").SceneObject.ActiveInHierarchy && RoadPlayer.Button("WeaponsButton").SceneObject.ActiveInHierarchy, "the list's foot");
                 Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "PasteMixButton" && b.SceneObject.ActiveInHierarchy);
                 break;
-            case "gun-panel-demo" or "gun-panel-1920x1080":
+            case "gun-panel-demo" or "gun-panel-1920x1080" or "gun-panel-1280x720":
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
                 break;
@@ -365,10 +365,19 @@ public class ToolSceneTests
                 Assert.True(GameController.THIS is { isLoaded: true } g && g.boxSquarePrefab!.GetComponent<global::RhythmDuel.Music.BoxBase>()!.iconSpriteList[0]!.Name.StartsWith("theme-note-pastel", StringComparison.Ordinal),
                     "a song with the chosen note theme");
                 break;
-            case "achievement-popup":
+            case "achievement-popup" or "achievement-popup-1280x720" or "achievement-popup-1920x1080":
+            {
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
+                var shownCards = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>()
+                    .Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
+                Assert.InRange(shownCards.Count, 1, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
+                // in a wide window the cards stand beside the result, over none of its controls
+                if (Screen.Width > Screen.Height)
+                    foreach (var b in SceneFit.Controls())
+                        Assert.All(shownCards, c => Assert.False(SceneFit.Overlap(c, Menus.MenusFixture.ScreenRect(b.RectTransform)), "an achievement card lies over " + b.SceneObject.Name));
                 break;
+            }
             case "achievement-list":
                 var rows = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementItemController>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
                 Assert.Contains(rows, r => r.shownAchievement!.Collected);
@@ -382,7 +391,7 @@ public class ToolSceneTests
                 Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
                 Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
                 break;
-            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720":
+            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720" or "challenge-detail-1920x1080":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
@@ -578,7 +587,7 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
-            case "mixer-portrait" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-horror" or "mixer-recording":
+            case "mixer-portrait" or "mixer-portrait-1280x720" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-landscape-1920x1080" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
                 // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop

@@ -361,6 +361,8 @@ public partial class FoodGameController : GameController
     /// <summary>The run is over (only a defeat ends it): the result goes over as won and the food result opens.</summary>
     public override void GoToResultScreen(bool lost)
     {
+        // at the table each won battle's score is in the run already (handed over as it was won): none twice
+        if (currentDisk == null) score = 0;
         HandOverResult(false, SongEndKind.Food);
         LoadScene(SCENE_FOOD_GAME_RESULT);
     }

@@ -49,6 +49,10 @@ public sealed class FoodRoadTests : IDisposable
         Assert.Contains(FoodGameController.WonText, RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText));
         var line = ((FoodGameUI)food.hud!).textInfo!.Text;
         Assert.True(food.score > 0);
+        // the won battle's score is the run's
+        var level = RhythmDuel.Catalogue.LevelController.ins!;
+        int run = level.currentScore;
+        Assert.Equal(food.score, run);
         Assert.Contains("Score:" + food.score.ToString("#,###0", System.Globalization.CultureInfo.CurrentCulture), line);
         Assert.DoesNotContain("ButtonPause", Shown());
 
@@ -61,6 +65,10 @@ public sealed class FoodRoadTests : IDisposable
         Assert.DoesNotContain("BtnNext", Shown());
         Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
         Assert.Equal(0, DataTransaction.ins.coinBonus);
+        // the run's score once: the battle handed over when it was won is not added again at the table
+        Assert.Equal(run, level.currentScore);
+        Assert.Equal(run, PlayerDataStorage.GetHighScore(GameMode.Food, RhythmDuel.Catalogue.LevelController.StoryRunKey));
+        Assert.Contains("Score:" + BrioGameResultFood.Grouped(run) + " - ", BrioGameResult.ins!.txtResult!.Text);
         _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
         _p.Click("BtnReplay");
         Assert.True(_p.ReadOnUntil(() => GameController.THIS is FoodGameController again && again != food && _p.Active == SceneController.SCENE_GAME + GameMode.Food, 60 * 20),
