@@ -10,7 +10,9 @@ namespace RhythmDuel.Bench;
 /// <summary><c>--probe-twenty-songs</c>: twenty songs played to their end in one process, going through the modes
 /// and the built-in songs in turn and back to the home screen after each, as a long evening of play does. After each
 /// song (and a full collection) it prints the working set, the managed heap and what the process still holds, so
-/// what stays after its scene shows as growth: the goal is a flat working set after the first song (within 10 %).</summary>
+/// what stays after its scene shows as growth: the goal is a flat working set after the first song (within 10 %).
+/// <c>PROBE_ROUNDS=N</c> plays N songs instead; <c>PROBE_UNLOAD=1</c> releases the assets no scene uses after each
+/// song, to tell the asset cache's share.</summary>
 public static class LongRunProbe
 {
     static readonly string[] Songs = ["neon-lane", "first-light", "tidal-shift"];
@@ -29,7 +31,8 @@ public static class LongRunProbe
         var modes = ModeFrameProbe.Modes().Where(m => !window || (m.Begin is null && m.GameMode != GameMode.CharacterTestV2)).ToList();
         var sets = new List<double>();
         var process = Process.GetCurrentProcess();
-        for (int round = 0; round < 20; round++)
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("PROBE_ROUNDS"), out int r) ? r : 20;
+        for (int round = 0; round < rounds; round++)
         {
             var mode = modes[round % modes.Count];
             string song = Songs[round / modes.Count % Songs.Length];
@@ -55,6 +58,7 @@ public static class LongRunProbe
             GameController.notDie = false;
             SceneManager.LoadScene(SceneController.SCENE_HOME);
             host.RunFrames(30);
+            if (Environment.GetEnvironmentVariable("PROBE_UNLOAD") == "1") Resources.UnloadUnusedAssets();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
@@ -65,7 +69,7 @@ public static class LongRunProbe
                 foreach (var o in host.World.AllRoots()) Console.WriteLine($"//   root {o.Name} ({o.Scene?.Name}): {o.Transform.ChildList.Count} children");
             Console.WriteLine($"// twenty songs: {round + 1,2}. {mode.Name}, \"{song}\": {(started ? $"{played:F0} s played" : "did not start")} in {frames} frames; " +
                               $"working set {ws:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024):F1} MB, " +
-                              $"{host.World.AllObjects(true).Count()} scene objects, {Resources.CachedCount} cached assets");
+                              $"{host.World.AllObjects(true).Count()} scene objects ({Pianos()} piano voices), {Resources.CachedCount} cached assets");
         }
         var after = sets.Skip(1).ToList();
         Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next nineteen {after.Min():F0}–{after.Max():F0} MB " +
@@ -74,4 +78,6 @@ public static class LongRunProbe
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+
+    static int Pianos() => Characters.PianoSoundController.HasInstance ? Characters.PianoSoundController.Instance.Transform.ChildList.Count : 0;
 }

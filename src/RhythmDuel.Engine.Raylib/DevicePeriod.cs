@@ -3,18 +3,19 @@ namespace RhythmDuel.Engine.Raylib;
 /// <summary>The sound device's period, as the voices' reported positions show it. raylib counts the frames its
 /// mixer takes for the device as played the moment it takes them, a whole period at a time, so a playing voice's
 /// position moves in steps of one period (two or more when it is read less often than the device takes frames).
-/// The smallest step among the recent ones is the period, in seconds of the device (a step divided by the voice's
-/// pitch). Known once a few steps have been seen.</summary>
+/// The smallest step seen since the device opened is the period, in seconds of the device (a step divided by the
+/// voice's pitch): a run of slow frames, which sees only steps of several periods, leaves it as it was (the
+/// smallest of the recent steps rose with the load and made the notes come early). Known once a few steps have
+/// been seen.</summary>
 internal sealed class DevicePeriod
 {
-    const int Kept = 64;
     /// <summary>Steps seen before the figure counts.</summary>
     public const int StepsNeeded = 8;
     /// <summary>Smaller steps are not a period's (a report read mid-update); larger ones are a seek or a stall.</summary>
     const double LeastStep = 0.001, MostStep = 0.25;
 
-    readonly double[] _steps = new double[Kept];
-    int _count, _head;
+    int _count;
+    double _least = double.MaxValue;
 
     /// <summary>The period in seconds, or null until enough steps have been seen.</summary>
     public double? Seconds { get; private set; }
@@ -25,12 +26,7 @@ internal sealed class DevicePeriod
         if (!(pitch > 0)) return;
         step /= pitch;
         if (!(step >= LeastStep && step <= MostStep)) return;
-        _steps[_head] = step;
-        _head = (_head + 1) % Kept;
-        if (_count < Kept) _count++;
-        if (_count < StepsNeeded) return;
-        double least = double.MaxValue;
-        for (int i = 0; i < _count; i++) least = Math.Min(least, _steps[i]);
-        Seconds = least;
+        _least = Math.Min(_least, step);
+        if (++_count >= StepsNeeded) Seconds = _least;
     }
 }

@@ -56,12 +56,15 @@ internal sealed partial class OutputLatencyProbe
         return SteadyLatency(readings);
     }
 
-    /// <summary>The mean of the readings that are at most twice the smallest (plus a millisecond); null for none.</summary>
+    /// <summary>The mean of the readings that are at most twice the median (plus a millisecond), so a settling
+    /// sink's first readings are left out; null for none. (Bounding them by the smallest instead kept only the
+    /// readings of a nearly drained buffer whenever one was among them.)</summary>
     internal static double? SteadyLatency(IReadOnlyList<double> readings)
     {
         if (readings.Count == 0) return null;
-        double least = readings.Min();
-        return readings.Where(r => r <= 2 * least + 0.001).Average();
+        var sorted = readings.Order().ToList();
+        double median = sorted[(sorted.Count - 1) / 2];
+        return sorted.Where(r => r <= 2 * median + 0.001).Average();
     }
 
     // The labels parsed below are the C locale's, which the runner sets.

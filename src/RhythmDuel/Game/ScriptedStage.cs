@@ -15,7 +15,8 @@ namespace RhythmDuel.Game;
 /// triggers), a zoom in and out around the song's break (38 s to 45.5 s), and at 41 s the song event "tidal-drop",
 /// which an event trigger answers: the picture flashes through the stage's glow shader, the drop counter counts it,
 /// the second health counter ("energy") loses 5 of 10, and the action event "tidal-drop" goes to the activity hub (an
-/// achievement can wait for it).</summary>
+/// achievement can wait for it). A tide light takes its shade from the health bar, the buoy makes the shell glint
+/// each time it sways into it, and a loss plays the stage's own game over.</summary>
 public static class ScriptedStage
 {
     public const string SongId = "tidal-shift";
@@ -32,6 +33,10 @@ public static class ScriptedStage
     /// buoy that leaves an echo trail.</summary>
     public static readonly Vector3 FogAt = new(-0.8f, 0.35f, 0), BuoyAt = new(0.8f, 0.35f, 0), ShellAt = new(0f, 0.35f, 0);
     public const int FogSize = 96;
+    public const string BuoyId = "buoy", ShellId = "shell", TideState = "Tide";
+    public const int TideFrameCount = 8;
+    public static readonly Vector3 TideAt = new(0f, 2.1f, 0);
+    public static readonly Color GlintColor = new(1f, 0.95f, 0.5f);
 
     /// <summary>Adds the script to the stage of its song (other stages are left as they are).</summary>
     public static void Attach(string songId, MapData map)
@@ -104,9 +109,38 @@ public static class ScriptedStage
         (buoySprite.Sprite, buoySprite.Color, buoySprite.SortingOrder) = (UiSprites.Circle(40), new Color(1f, 0.55f, 0.3f), 4);
         var sway = buoy.AddComponent<UI.Widgets.MovingLoop>();
         (sway.range, sway.speed) = (0.6f, 3f);
+        // each time the buoy sways into the shell, the shell glints
+        buoy.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        buoy.AddComponent<UIColliderDetector>().myID = BuoyId;
+        var shellBox = shell.AddComponent<UIColliderDetector>();
+        (shellBox.myID, shellBox.otherIDs) = (ShellId, [BuoyId]);
+        var glint = new SceneObject("Shell glint", shell.Transform).AddComponent<LogicTrigger>();
+        glint.OnTrigger += () =>
+        {
+            ShellGlints++;
+            shellSprite.Color = GlintColor;
+            shellSprite.TweenColor(Color.White, 0.3f);
+        };
+        shellBox.triggers = [glint];
         var trail = script.AddComponent<EchoFX>();
         (trail.subject, trail.timeBtwSpawns, trail.timeExist, trail.scaleTarget) = (buoy, 0.08f, 0.45f, 0.4f);
         trail.colorChange = (255, 200, 120, 150);
+
+        // the tide light: its shade, from a dark sea to a bright one, follows the health bar
+        var tide = new SceneObject("Tide light", script.Transform);
+        tide.Transform.LocalPosition = TideAt;
+        tide.AddComponent<SpriteRenderer>().SortingOrder = 4;
+        var shades = new AnimatorController("tide");
+        shades.AddState(TideState, new AnimationClip(TideState, TideFrames(), TideFrameCount, loop: false));
+        shades.DefaultState = TideState;
+        var tideAnimator = tide.AddComponent<Animator>();
+        tideAnimator.RuntimeAnimatorController = shades;
+        var follow = tide.AddComponent<HealthBarAnimation>();
+        (follow.animator, follow.animationName) = (tideAnimator, TideState);
+
+        // the stage's own game over: a veil, the death sound, a loop, and the end music on the player's confirm
+        map.animCustomGameOver = StageGameOver.Add(map.Transform, Sound("missnote1"), Sound("resultShit"), Sound("gameOverEnd"),
+            UiSprites.RoundedRect(4), 40);
 
         // the song event and the event trigger that answers it
         var events = script.AddComponent<DataEventHandler>();
@@ -131,6 +165,16 @@ public static class ScriptedStage
             action.Trigger();
         };
     }
+
+    /// <summary>How many times the shell glinted in this run (for the stage's checks).</summary>
+    public static int ShellGlints { get => ShellGlintsOf.Value; set => ShellGlintsOf.Value = value; }
+    static readonly HostLocal<int> ShellGlintsOf = new(0);
+
+    static AudioClip? Sound(string name) => Foundation.Audio.AudioManager2.LoadClip(Foundation.Audio.AudioKind.SFX, name, "");
+
+    /// <summary>The tide light's shades, darkest first.</summary>
+    public static Sprite[] TideFrames() => Enumerable.Range(0, TideFrameCount)
+        .Select(i => UiSprites.Circle(56, Color.Lerp(new Color(0.05f, 0.12f, 0.3f), new Color(0.55f, 0.95f, 1f), i / (TideFrameCount - 1f)))).ToArray();
 
     /// <summary>A shell of the game's own drawing (a fan of ribs on a clear ground), readable so it can be revealed.</summary>
     static Sprite ShellSprite()

@@ -14,6 +14,12 @@ public sealed class DeviceLatencyTests
     [InlineData(new[] { 0.0225, 0.0225, 0.045, 0.0225, 0.0225, 0.0225, 0.0225, 0.0225 }, 0.5, 0.045)]
     // a seek or a stall (past a quarter second) and reads in the middle of an update are no period
     [InlineData(new[] { 0.0187, 0.4, 0.0187, 0.0002, 0.0187, 0.0187, 0.0187, 0.0187, 0.0187, 0.0187 }, 1.0, 0.0187)]
+    // a long run of slow frames (every read sees two or three periods) after the period was seen leaves it
+    [InlineData(new[] { 0.0187, 0.0187, 0.0187, 0.0187, 0.0187, 0.0187, 0.0187, 0.0187, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374,
+        0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374,
+        0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561,
+        0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374,
+        0.0561, 0.0374, 0.0374, 0.0561, 0.0374, 0.0374 }, 1.0, 0.0187)]
     // too few steps to tell
     [InlineData(new[] { 0.0187, 0.0187, 0.0187 }, 1.0, null)]
     public void The_period_is_the_least_step_a_playing_stream_moves_by(double[] steps, double pitch, double? period)

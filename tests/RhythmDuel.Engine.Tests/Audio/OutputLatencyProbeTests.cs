@@ -70,5 +70,7 @@ public sealed class OutputLatencyProbeTests
         // The stream's buffer holds two or three periods of 10 ms by the moment it is read: the sound is heard,
         // on average, between the two.
         Assert.Equal(0.0255, OutputLatencyProbe.SteadyLatency([0.021, 0.031, 0.021, 0.021, 0.031, 0.030, 0.020, 0.029])!.Value, 6);
+        // a reading of a nearly drained buffer is one of them, not a bound on the others
+        Assert.Equal(0.0212, OutputLatencyProbe.SteadyLatency([0.002, 0.021, 0.031, 0.021, 0.031])!.Value, 6);
     }
 }

@@ -47,4 +47,30 @@ public class ScriptedStageTests
         Assert.Equal(0, d.T.Backend.Counts.CoveredQuadCount);
         Assert.True(SceneObject.FindObjectsOfType<EchoFX>().Single().echoPool.usedObjects.Count > 0, "the buoy's echo trail");
     }
+
+    /// <summary>Played to a loss on the stage: its tide light darkens with the health bar, the swaying buoy makes the
+    /// shell glint each time it reaches it, and the game over is the stage's own (a veil, the death sound, its loop
+    /// a second later, its end music when the player presses next).</summary>
+    [Fact]
+    public void The_tide_follows_the_health_the_buoy_makes_the_shell_glint_and_a_loss_plays_the_stages_own_game_over()
+    {
+        using var d = new GameDriver(ScriptedStage.SongId);
+        var tide = SceneObject.FindObjectsOfType<HealthBarAnimation>().Single().GetComponent<SpriteRenderer>()!;
+        var shades = new List<Sprite?>();
+        d.Play([], until: () =>
+        {
+            if (d.Game.gameState == RhythmDuel.Music.GameState.PLAYING && (shades.Count == 0 || shades[^1] != tide.Sprite)) shades.Add(tide.Sprite);
+            return d.Game.gameState == RhythmDuel.Music.GameState.GAME_OVER;
+        });
+        Assert.True(shades.Count >= 3, "the tide light took " + shades.Count + " shades as the health fell");
+        Assert.True(ScriptedStage.ShellGlints >= 1, "the buoy never made the shell glint");
+
+        var sequence = SceneObject.FindObjectsOfType<StageGameOver>(includeInactive: true).Single();
+        Assert.True(d.RunUntil(() => sequence.SceneObject.ActiveInHierarchy, 60 * 20), "the stage's own game over did not show");
+        static string? Music() => RhythmDuel.Foundation.Audio.AudioManager2.Instance.GetBgmClip()?.Name;
+        Assert.True(d.RunUntil(() => Music() == "resultShit", 60 * 5), "no game-over loop; music " + Music());
+        var next = RhythmDuel.Game.Hud.GameUI.ins!.gGameOver!.GetComponent<GameOverController>()!.btnNext!.SceneObject.GetComponent<Button>()!;
+        RoadPlayer.Click(d.T, next);
+        Assert.True(d.RunUntil(() => Music() == "gameOverEnd", 60 * 5), "no end music after the confirm; music " + Music());
+    }
 }

@@ -58,6 +58,8 @@ public partial class FoodGameController : GameController
         boxSquareLongPool = GetPoolGameObject("", true);
         LoadConfig();
         EnsureHud();
+        // the table has no battle to pause until a disk's song starts
+        (hud as GameUI)?.buttonPause?.SetActive(false);
         RandomDisks();
         DataTransaction.ins.totalDisk = 0;
         EndLoadingOverlays();
@@ -361,6 +363,8 @@ public partial class FoodGameController : GameController
     /// <summary>The run is over (only a defeat ends it): the result goes over as won and the food result opens.</summary>
     public override void GoToResultScreen(bool lost)
     {
+        // at the table each won battle's score is in the run already (handed over as it was won): none twice
+        if (currentDisk == null) score = 0;
         HandOverResult(false, SongEndKind.Food);
         LoadScene(SCENE_FOOD_GAME_RESULT);
     }

@@ -145,9 +145,11 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
         Game?.Record(LoopGameActionType.ToggleMute, this);
     }
 
+    /// <summary>Inverts the solo of a placed character; a free slot holds no solo, so on it this is the end of
+    /// one (as its replay is).</summary>
     public void ToggleSolo()
     {
-        isSolo = !isSolo;
+        isSolo = !isSolo && !IsDefaultCharacter;
         Game?.Record(LoopGameActionType.ToggleSolo, this);
     }
 

@@ -126,14 +126,15 @@ public partial class MusicLoopGameController
     }
 
     /// <summary>The remove button: the selected slot's character leaves as a click on its icon would (and is
-    /// recorded so); a solo it held ends.</summary>
+    /// recorded so); a solo it held ends, recorded as the end of a solo on that slot, so that a replay unmutes
+    /// every slot as the button did.</summary>
     public void OnButtonRemoveClick()
     {
-        if (selectedSlot?.icon is not { } icon) return;
-        bool solo = selectedSlot.isSolo;
-        Record(Storage.LoopGameActionType.OnClick, selectedSlot, icon);
+        if (selectedSlot is not { icon: { } icon } slot) return;
+        bool solo = slot.isSolo;
+        Record(Storage.LoopGameActionType.OnClick, slot, icon);
         icon.OnUnSelect();
-        if (solo) ApplySolo(null);
+        if (solo) SetCharacterSoloState(slot, false);
     }
 
     /// <summary>A solo mutes every other slot and clears their solo flags; its end unmutes every slot.</summary>

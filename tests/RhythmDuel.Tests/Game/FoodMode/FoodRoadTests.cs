@@ -49,6 +49,10 @@ public sealed class FoodRoadTests : IDisposable
         Assert.Contains(FoodGameController.WonText, RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText));
         var line = ((FoodGameUI)food.hud!).textInfo!.Text;
         Assert.True(food.score > 0);
+        // the won battle's score is the run's
+        var level = RhythmDuel.Catalogue.LevelController.ins!;
+        int run = level.currentScore;
+        Assert.Equal(food.score, run);
         Assert.Contains("Score:" + food.score.ToString("#,###0", System.Globalization.CultureInfo.CurrentCulture), line);
         Assert.DoesNotContain("ButtonPause", Shown());
 
@@ -61,16 +65,25 @@ public sealed class FoodRoadTests : IDisposable
         Assert.DoesNotContain("BtnNext", Shown());
         Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
         Assert.Equal(0, DataTransaction.ins.coinBonus);
+        // the run's score once: the battle handed over when it was won is not added again at the table
+        Assert.Equal(run, level.currentScore);
+        Assert.Equal(run, PlayerDataStorage.GetHighScore(GameMode.Food, RhythmDuel.Catalogue.LevelController.StoryRunKey));
+        Assert.Contains("Score:" + BrioGameResultFood.Grouped(run) + " - ", BrioGameResult.ins!.txtResult!.Text);
         _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.AlphaLoading>().Any(), 60 * 10);
         _p.Click("BtnReplay");
         Assert.True(_p.ReadOnUntil(() => GameController.THIS is FoodGameController again && again != food && _p.Active == SceneController.SCENE_GAME + GameMode.Food, 60 * 20),
             "Replay did not open a new table; at " + _p.Active);
+        // the new table has no battle to pause either
+        _p.Step(30);
+        Assert.DoesNotContain("ButtonPause", Shown());
     }
 
     [Fact]
-    public void Escape_at_the_table_before_any_battle_leaves_for_the_menu()
+    public void The_table_before_any_battle_offers_no_pause_and_Escape_leaves_for_the_menu()
     {
         OpenTheTable();
+        // a pause button here would do nothing: there is no battle to pause
+        Assert.DoesNotContain("ButtonPause", Shown());
         _p.Press(KeyCode.Escape);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "at " + _p.Active);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Modes.Loop;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
@@ -50,6 +51,42 @@ public sealed partial class MixerTests
         Assert.All(slots, s => Assert.False(s.isMute || s.isSolo));
         var last = LoopGameActionTrackingController.Instance.trackingDatas[^1];
         Assert.Equal((LoopGameActionType.ToggleSolo, 4, -1), (last.actionType, last.slotIndex, last.characterIndex));
+    }
+
+    static List<(bool Mute, bool Solo, LoopCharacterIcon? Icon)> Mix(MusicLoopGameController game) =>
+        game.loopCharacterSlots.Select(s => (s.isMute, s.isSolo, s.icon)).ToList();
+
+    [Theory]
+    [InlineData("the remove button")]
+    [InlineData("the solo button on a free slot")]
+    public void A_solo_ended_by_the_remove_button_or_on_a_free_slot_leaves_every_slot_sounding_and_replays_so(string ending)
+    {
+        GameConfig.MIN_TIME_RECORD = 1;
+        var game = Open();
+        var slots = game.loopCharacterSlots;
+        for (int i = 0; i < 3; i++) game.loopCharacterIcons[i].PlaceInto(slots[i]);
+        _t.Step();
+        Click("RecordButton");
+        // a tap selects the first slot (and mutes it), the solo button puts it solo
+        Press(ScreenOf(game, slots[0]), 1);
+        Click("SoloButton");
+        Assert.True(slots[0].isSolo && slots[1].isMute && slots[2].isMute);
+        if (ending == "the remove button") Click("RemoveButton");
+        else
+        {
+            Press(ScreenOf(game, slots[4]), 1);
+            Assert.True(slots[4].IsSelected);
+            Click("SoloButton");
+        }
+        Assert.All(slots, s => Assert.False(s.isMute || s.isSolo));
+        var played = Mix(game);
+        _t.Step(70);
+        Click("StopRecordButton");
+        Click("PreviewRecordButton");
+        var tracker = LoopGameActionTrackingController.Instance;
+        Assert.True(_t.Host.RunUntil(() => tracker.isReplaying, 60));
+        Assert.True(_t.Host.RunUntil(() => !tracker.isReplaying, 60 * 5), "the replay did not end");
+        Assert.Equal(played, Mix(game));
     }
 
     [Fact]
