@@ -24,6 +24,12 @@ static class VideoGen
             Path.Combine(dir, "intro.mp4")]);
         Run(["-f", "lavfi", "-i", Picture, "-c:v", "mpeg4", "-q:v", "6", "-g", "30", "-pix_fmt", "yuv420p", "-an",
             Path.Combine(dir, "stage-bg.mp4")]);
+        // the colours of the picture's centre box against the video's time (orange the first half of each second,
+        // blue the second), which a stage replays on its lights without reading the video's pixels
+        var times = Enumerable.Range(0, 8).Select(i => i == 0 ? "0.02" : (i * 0.5).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        var colours = Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? "\"#F05A28\"" : "\"#36B3F0\"");
+        File.WriteAllText(Path.Combine(dir, "stage-bg.colors.json"),
+            "{\n  \"times\": [" + string.Join(", ", times) + "],\n  \"colors\": [" + string.Join(", ", colours) + "]\n}\n");
         foreach (var f in Directory.GetFiles(dir)) Console.WriteLine($"{Path.GetFileName(f)}: {new FileInfo(f).Length} bytes");
     }
 

@@ -118,6 +118,7 @@ public static class StageMaps
             stage.Transform.LocalPosition = new Vector3(0, 1f, 0);
             map.videoPlayer = stage;
             map.isYoutubeVideoOnly = true;
+            VideoLights(root, stage, video);
         }
         if (ModMaps.TryGetValue(songId, out var timed))
         {
@@ -126,6 +127,47 @@ public static class StageMaps
             map.allModLoader = loader;
         }
         return root;
+    }
+
+    /// <summary>The lights a stage video drives: a glow behind the characters takes the video's colours (from the list
+    /// the content generator wrote beside it, "videos/NAME.colors"), and each time the video reaches its end and
+    /// starts again the camera gives a small pulse (a hook the video's end notice fires).</summary>
+    static void VideoLights(SceneObject root, StageVideo stage, string video)
+    {
+        var glow = new SceneObject("Video glow", root.Transform);
+        glow.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        glow.Transform.LocalScale = new Vector3(3f, 3f, 1);
+        var renderer = glow.AddComponent<SpriteRenderer>();
+        (renderer.Sprite, renderer.SortingOrder) = (UI.Common.UiSprites.Circle(128), BackdropVideoOrder + 1);
+        var replay = glow.AddComponent<ColorFromVideo>();
+        (replay.videoPlayer, replay.targetSpriteRenderer) = (stage, renderer);
+        if (ReadColours(Path.ChangeExtension(video, null) + ".colors") is { } list)
+            foreach (var (time, colour) in list) { replay.ColorTimes.Add(time); replay.Colors.Add(colour); }
+        var listener = stage.SceneObject.AddComponent<Media.VideoPlayerListener>();
+        listener.videoPlayer = stage.player;
+        var pulse = new SceneObject("Video loop pulse", stage.Transform).AddComponent<Characters.Stage.HookTrigger>();
+        (pulse.hookName, pulse.argument) = ("AddCameraZoom55", "0.02:0.01:0.25");
+        listener.OnVideoStop.AddListener(pulse.Trigger);
+    }
+
+    /// <summary>The (time, colour) pairs of a colour list ("times" and "colors" of the same length), or null (logged)
+    /// when it is missing or unreadable.</summary>
+    static List<(double Time, Color Colour)>? ReadColours(string path)
+    {
+        if (!Resources.Exists<TextAsset>(path) || Resources.Load<TextAsset>(path)?.Text is not { } text) return null;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            var times = doc.RootElement.GetProperty("times").EnumerateArray().Select(t => t.GetDouble()).ToList();
+            var colours = doc.RootElement.GetProperty("colors").EnumerateArray().Select(c => GameConstant.TryParseColor(c.GetString(), out var v) ? v : Color.White).ToList();
+            if (times.Count == colours.Count) return times.Zip(colours).ToList();
+            Log.Warning($"The colour list {path} has {times.Count} times for {colours.Count} colours; the video's lights stay as they are.");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            Log.Warning($"The colour list {path} cannot be read ({e.Message}); the video's lights stay as they are.");
+        }
+        return null;
     }
 
     /// <summary>The three characters of a stage, at their spots, beating with the song.</summary>

@@ -29,6 +29,35 @@ public sealed class StageVideoTests
         Assert.False(stage.player.hasAudio);
     }
 
+    /// <summary>The stage's glow takes the video's colours as the video reaches them (orange, then blue), and the
+    /// video's end, as it starts again, reaches the stage's listener.</summary>
+    [SkippableFact]
+    public void The_glow_takes_the_videos_colours_and_the_videos_end_reaches_the_stage()
+    {
+        Requires.Ffmpeg();
+        using var d = new GameDriver("tidal-shift", beforeScene: () => StageVideo.ShowVideos = true);
+        var glow = SceneObject.FindObjectOfType<ColorFromVideo>()!.targetSpriteRenderer!;
+        var listener = SceneObject.FindObjectOfType<RhythmDuel.Media.VideoPlayerListener>()!;
+        int ends = 0;
+        listener.OnVideoStop.AddListener(() => ends++);
+        RhythmDuel.Game.GameController.notDie = true;
+        try
+        {
+            var seen = new HashSet<Color>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < 30000 && (seen.Count < 2 || ends == 0))
+            {
+                d.T.Step();
+                Thread.Sleep(15);
+                if (glow.Color != Color.White) seen.Add(glow.Color);
+            }
+            Assert.Contains(new Color(0xF0 / 255f, 0x5A / 255f, 0x28 / 255f), seen);
+            Assert.Contains(new Color(0x36 / 255f, 0xB3 / 255f, 0xF0 / 255f), seen);
+            Assert.True(ends >= 1, "the video's end did not reach the stage");
+        }
+        finally { RhythmDuel.Game.GameController.notDie = false; }
+    }
+
     [Fact]
     public void Without_the_program_the_song_plays_and_the_picture_is_hidden()
     {
