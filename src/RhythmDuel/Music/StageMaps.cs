@@ -143,7 +143,7 @@ public static class StageMaps
         (replay.videoPlayer, replay.targetSpriteRenderer) = (stage, renderer);
         if (ReadColours(Path.ChangeExtension(video, null) + ".colors") is { } list)
             foreach (var (time, colour) in list) { replay.ColorTimes.Add(time); replay.Colors.Add(colour); }
-        var listener = stage.SceneObject.AddComponent<Media.VideoPlayerListener>();
+        var listener = stage.SceneObject.AddComponent<VideoPlayerListener>();
         listener.videoPlayer = stage.player;
         var pulse = new SceneObject("Video loop pulse", stage.Transform).AddComponent<Characters.Stage.HookTrigger>();
         (pulse.hookName, pulse.argument) = ("AddCameraZoom55", "0.02:0.01:0.25");

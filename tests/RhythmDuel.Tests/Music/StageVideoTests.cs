@@ -37,7 +37,7 @@ public sealed class StageVideoTests
         Requires.Ffmpeg();
         using var d = new GameDriver("tidal-shift", beforeScene: () => StageVideo.ShowVideos = true);
         var glow = SceneObject.FindObjectOfType<ColorFromVideo>()!.targetSpriteRenderer!;
-        var listener = SceneObject.FindObjectOfType<RhythmDuel.Media.VideoPlayerListener>()!;
+        var listener = SceneObject.FindObjectOfType<VideoPlayerListener>()!;
         int ends = 0;
         listener.OnVideoStop.AddListener(() => ends++);
         RhythmDuel.Game.GameController.notDie = true;
