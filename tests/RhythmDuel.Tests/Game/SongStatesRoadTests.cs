@@ -153,6 +153,30 @@ public sealed class SongStatesRoadTests
         return true;
     }
 
+    /// <summary>Escape over the watched-ads progress that comes before the pause's Exit closes the progress alone:
+    /// the song stays paused while the advertisement and the way out run.</summary>
+    [Fact]
+    public void Escape_on_the_watched_ads_progress_of_the_pauses_exit_keeps_the_song_paused()
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 2, 60 * 20));
+        p.Press(KeyCode.Escape);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Exit"));
+        static bool ProgressShown() => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>().Any(a => a.IsShown);
+        Assert.True(p.RunUntil(ProgressShown, 60 * 10), "no watched-ads progress before the exit's advertisement");
+        float at = g.MusicTime;
+        p.Press(KeyCode.Escape);
+        Assert.False(ProgressShown(), "Escape did not close the progress");
+        for (int i = 0; i < 120 && p.Active == SceneController.SCENE_GAME; i++)
+        {
+            Assert.True(g.gameState == GameState.PAUSE && g.MusicTime == at, $"the song went on ({g.gameState}, {g.MusicTime} s) under the way out");
+            p.Step();
+        }
+        Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "the exit did not lead to the menus; at " + p.Active);
+    }
+
     [Fact]
     public void Tab_on_the_result_screen_goes_through_its_song_cards_in_sight_and_reaches_its_buttons()
     {
