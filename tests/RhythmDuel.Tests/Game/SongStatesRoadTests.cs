@@ -153,10 +153,16 @@ public sealed class SongStatesRoadTests
         return true;
     }
 
-    /// <summary>Escape over the watched-ads progress that comes before the pause's Exit closes the progress alone:
-    /// the song stays paused while the advertisement and the way out run.</summary>
-    [Fact]
-    public void Escape_on_the_watched_ads_progress_of_the_pauses_exit_keeps_the_song_paused()
+    public enum ExitStep { Progress, AdvertisementOpening, AdvertisementClosable }
+
+    /// <summary>Escape on the way out of a paused song (over the watched-ads progress that comes first, over the
+    /// advertisement before and after its Close shows) does only what it does there: the song stays paused while the
+    /// advertisement and the way out run.</summary>
+    [Theory]
+    [InlineData(ExitStep.Progress)]
+    [InlineData(ExitStep.AdvertisementOpening)]
+    [InlineData(ExitStep.AdvertisementClosable)]
+    public void Escape_on_the_way_out_of_a_paused_song_keeps_it_paused(ExitStep at)
     {
         using var p = IntoSong();
         var g = p.Game;
@@ -166,12 +172,20 @@ public sealed class SongStatesRoadTests
         p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Exit"));
         static bool ProgressShown() => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>().Any(a => a.IsShown);
         Assert.True(p.RunUntil(ProgressShown, 60 * 10), "no watched-ads progress before the exit's advertisement");
-        float at = g.MusicTime;
+        if (at != ExitStep.Progress)
+        {
+            p.CloseAdProgress();
+            Assert.True(p.RunUntil(() => AdService.Current.IsFullScreenAdShowing, 60 * 10), "no advertisement on the way out");
+            var close = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing)
+                .GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Close");
+            if (at == ExitStep.AdvertisementClosable) Assert.True(p.RunUntil(() => close.SceneObject.ActiveInHierarchy, 60 * 10));
+        }
+        float musicAt = g.MusicTime;
         p.Press(KeyCode.Escape);
-        Assert.False(ProgressShown(), "Escape did not close the progress");
+        if (at == ExitStep.Progress) Assert.False(ProgressShown(), "Escape did not close the progress");
         for (int i = 0; i < 120 && p.Active == SceneController.SCENE_GAME; i++)
         {
-            Assert.True(g.gameState == GameState.PAUSE && g.MusicTime == at, $"the song went on ({g.gameState}, {g.MusicTime} s) under the way out");
+            Assert.True(g.gameState == GameState.PAUSE && g.MusicTime == musicAt, $"the song went on ({g.gameState}, {g.MusicTime} s) under the way out");
             p.Step();
         }
         Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "the exit did not lead to the menus; at " + p.Active);
