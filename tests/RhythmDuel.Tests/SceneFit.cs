@@ -88,6 +88,23 @@ public static class SceneFit
         return min.X <= 0.5f && min.Y <= 0.5f && max.X >= Screen.Width - 0.5f && max.Y >= Screen.Height - 0.5f;
     }
 
+    /// <summary>The rectangles of an overlay lie over no shown text or control of the screens beneath it (their
+    /// other canvases), a backdrop over most of the window aside.</summary>
+    public static void AssertOverNothing(string screen, Canvas overlay, IEnumerable<(Vector2 Min, Vector2 Max)> rects)
+    {
+        var shown = rects.ToList();
+        foreach (var g in SceneObject.FindObjectsOfType<Graphic>())
+        {
+            if (!g.SceneObject.ActiveInHierarchy || g.CurrentTint.A < 0.05f || Canvas.RootOf(g.Transform) is not { } root || root == overlay) continue;
+            bool text = g is Label { Text.Length: > 0 }, control = ButtonOf(g.SceneObject) is { } b && b.IsInteractable();
+            if (!text && !control) continue;
+            var r = text ? TextRect((Label)g) : MenusFixture.ScreenRect(g.RectTransform);
+            if (r.Max.X - r.Min.X >= Screen.Width * 0.9f && r.Max.Y - r.Min.Y >= Screen.Height * 0.5f) continue;
+            foreach (var card in shown)
+                Assert.False(Overlap(card, r), $"{screen}: the overlay at {card.Min}-{card.Max} lies over {g.SceneObject.Name} at {r.Min}-{r.Max}");
+        }
+    }
+
     /// <summary>The window rectangle of a world point's surroundings seen by a camera (a sprite's bounds).</summary>
     public static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, (Vector3 Centre, Vector3 Size) bounds)
     {

@@ -372,10 +372,8 @@ public class ToolSceneTests
                 var shownCards = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>()
                     .Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
                 Assert.InRange(shownCards.Count, 1, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
-                // in a wide window the cards stand beside the result, over none of its controls
-                if (Screen.Width > Screen.Height)
-                    foreach (var b in SceneFit.Controls())
-                        Assert.All(shownCards, c => Assert.False(SceneFit.Overlap(c, Menus.MenusFixture.ScreenRect(b.RectTransform)), "an achievement card lies over " + b.SceneObject.Name));
+                // beside the result in a wide window, in its free room in an upright one: over none of its texts and controls
+                SceneFit.AssertOverNothing(shot, One<global::RhythmDuel.Achievements.Screens.AchievementNotificationController>()!.GetComponent<Canvas>()!, shownCards);
                 break;
             }
             case "achievement-list":

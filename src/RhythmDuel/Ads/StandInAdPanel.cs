@@ -135,7 +135,8 @@ public sealed class StandInAdPanel : Component
 
     void Tick(float dt)
     {
-        if (Input.BackKeyDown)
+        // the ad on screen takes the back key: the screen under it (a paused song) does not see it
+        if (Input.UseBackKey())
         {
             if (_close!.SceneObject.ActiveSelf) { CloseClicked(); return; }
             if (_skip!.SceneObject.ActiveSelf) { SkipClicked(); return; }

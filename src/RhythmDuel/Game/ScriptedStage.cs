@@ -33,7 +33,8 @@ public static class ScriptedStage
     /// buoy that leaves an echo trail.</summary>
     public static readonly Vector3 FogAt = new(-0.8f, 0.35f, 0), BuoyAt = new(0.8f, 0.35f, 0), ShellAt = new(0f, 0.35f, 0);
     public const int FogSize = 96;
-    public const string BuoyId = "buoy", ShellId = "shell", TideState = "Tide";
+    public const string BuoyId = "buoy", ShellId = "shell", GullId = "gull", TideState = "Tide";
+    public const float GullFlight = 0.8f;
     public const int TideFrameCount = 8;
     public static readonly Vector3 TideAt = new(0f, 2.1f, 0);
     public static readonly Color GlintColor = new(1f, 0.95f, 0.5f);
@@ -122,6 +123,30 @@ public static class ScriptedStage
             shellSprite.TweenColor(Color.White, 0.3f);
         };
         shellBox.triggers = [glint];
+        // a gull flies to the next lane's spawn point every other bar; each time it meets the buoy, the buoy bobs
+        var gull = new SceneObject("Gull", script.Transform);
+        gull.Transform.LocalPosition = new Vector3(0f, BuoyAt.Y, 0);
+        var gullSprite = gull.AddComponent<SpriteRenderer>();
+        (gullSprite.Sprite, gullSprite.Color, gullSprite.SortingOrder) = (UiSprites.Circle(24), new Color(0.95f, 0.97f, 1f), 5);
+        gull.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var flight = gull.AddComponent<MoveToLane>();
+        (flight.timeMove, flight.ease) = (GullFlight, Ease.InOutSine);
+        var gullEyes = gull.AddComponent<ColliderDetector>();
+        (gullEyes.myID, gullEyes.otherIDs) = (GullId, [BuoyId]);
+        var bob = new SceneObject("Buoy bob", gull.Transform).AddComponent<LogicTrigger>();
+        bob.OnTrigger += () =>
+        {
+            GullMeetings++;
+            buoy.Transform.TweenPunchScale(new Vector3(0.3f, 0.3f, 0), 0.3f, 6, 0.8f);
+        };
+        gullEyes.triggers = [bob];
+        buoy.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        buoy.AddComponent<ColliderDetector>().myID = BuoyId;
+        int nextLane = 0;
+        var fly = new SceneObject("Gull flight", gull.Transform).AddComponent<LogicTrigger>();
+        fly.OnTrigger += () => flight.MoveToLaneX(nextLane++ % 4);
+        var flights = gull.AddComponent<BeatTrigger>();
+        (flights.numBeat, flights.OnBeatTrigger) = (8, [fly]);
         var trail = script.AddComponent<EchoFX>();
         (trail.subject, trail.timeBtwSpawns, trail.timeExist, trail.scaleTarget) = (buoy, 0.08f, 0.45f, 0.4f);
         trail.colorChange = (255, 200, 120, 150);
@@ -169,6 +194,10 @@ public static class ScriptedStage
     /// <summary>How many times the shell glinted in this run (for the stage's checks).</summary>
     public static int ShellGlints { get => ShellGlintsOf.Value; set => ShellGlintsOf.Value = value; }
     static readonly HostLocal<int> ShellGlintsOf = new(0);
+
+    /// <summary>How many times the gull met the buoy in this run.</summary>
+    public static int GullMeetings { get => GullMeetingsOf.Value; set => GullMeetingsOf.Value = value; }
+    static readonly HostLocal<int> GullMeetingsOf = new(0);
 
     static AudioClip? Sound(string name) => Foundation.Audio.AudioManager2.LoadClip(Foundation.Audio.AudioKind.SFX, name, "");
 

@@ -1,4 +1,5 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
@@ -29,7 +30,8 @@ public sealed class SongFlowInput : Component
             gc.PauseFromPlayer();
         }
         _focused = focused;
-        if (Input.BackKeyDown)
+        // a full-screen ad on screen takes the key itself
+        if (Input.BackKeyDown && !AdService.Current.IsFullScreenAdShowing)
         {
             if (ShownReviveOffer(gc) is { } decline) decline();
             else if (ShownGameOverNext(gc) is { } next) next();

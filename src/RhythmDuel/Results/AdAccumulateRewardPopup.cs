@@ -12,7 +12,9 @@ namespace RhythmDuel.Results;
 /// <summary>The progress of the watched-ads reward: one ticked box per watched ad, the next reward and today's
 /// count. When the row is full it shows the last box empty, fills the bar and ticks it, then grants the reward
 /// (through the reward system) and, in the same step, counts it for today and starts the row again; its waits run in
-/// real time. Closing it (its button or Escape) runs every waiting callback once.</summary>
+/// real time. Closing it (its button or Escape) runs every waiting callback once. It reads the back key before the
+/// screens under it and takes it, so Escape over it does nothing else (a paused song stays paused).</summary>
+[ExecutionOrder(-100)]
 public sealed class AdAccumulateRewardPopup : Component
 {
     public const string RewardListPath = "rewards/collections/ad_accumulate_reward";
@@ -121,7 +123,7 @@ public sealed class AdAccumulateRewardPopup : Component
 
     protected override void Update()
     {
-        if (IsShown && Input.GetKeyDown(KeyCode.Escape)) Hide();
+        if (IsShown && Input.UseBackKey()) Hide();
     }
 
     /// <summary>The reward list (the game's own rewards format); empty, with a log line, when it cannot be read.</summary>

@@ -30,6 +30,14 @@ public sealed class AchievementRoadTests : IDisposable
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_RESULT), "no result; at " + _p.Active);
     }
 
+    /// <summary>The shown cards cover no text or control of the result (its title, its score, its buttons).</summary>
+    void AssertCardsOverNothing(AchievementNotificationController popup)
+    {
+        _p.Step(2);
+        SceneFit.AssertOverNothing($"the result at {Screen.Width} x {Screen.Height}", popup.GetComponent<Canvas>()!,
+            popup.Items.Select(i => Menus.MenusFixture.ScreenRect((RectTransform)i.Transform)));
+    }
+
     [Fact]
     public void A_built_in_song_collects_its_achievement_once_shows_it_and_pays()
     {
@@ -43,6 +51,7 @@ public sealed class AchievementRoadTests : IDisposable
         Assert.True(_p.ReadOnUntil(() => popup.SceneObject.ActiveSelf, 60 * 3), "no achievement pop-up after the song");
         // two cards at a time over the result, the others waiting their turn
         Assert.True(popup.Items.Count() <= AchievementNotificationController.MostShown);
+        AssertCardsOverNothing(popup);
         var collected = popup.Items.Select(i => i.achievement!.Id).Concat(popup.Waiting.Select(a => a.Id)).ToList();
         Assert.Contains("first-light", collected);
         Assert.Contains("free-spirit", collected);
@@ -63,6 +72,7 @@ public sealed class AchievementRoadTests : IDisposable
         // a card that shrinks away lets the next waiting one in
         Assert.True(_p.ReadOnUntil(() => popup.Waiting.Count < waiting, 60 * 8), "no waiting card came in");
         Assert.True(popup.Items.Count() <= AchievementNotificationController.MostShown);
+        AssertCardsOverNothing(popup);
 
         // the replay collects nothing more
         _p.Click("BtnReplay");

@@ -49,21 +49,26 @@ public class ScriptedStageTests
     }
 
     /// <summary>Played to a loss on the stage: its tide light darkens with the health bar, the swaying buoy makes the
-    /// shell glint each time it reaches it, and the game over is the stage's own (a veil, the death sound, its loop
+    /// shell glint each time it reaches it, the gull flies from lane to lane and meets the buoy, and the game over is the stage's own (a veil, the death sound, its loop
     /// a second later, its end music when the player presses next).</summary>
     [Fact]
     public void The_tide_follows_the_health_the_buoy_makes_the_shell_glint_and_a_loss_plays_the_stages_own_game_over()
     {
         using var d = new GameDriver(ScriptedStage.SongId);
         var tide = SceneObject.FindObjectsOfType<HealthBarAnimation>().Single().GetComponent<SpriteRenderer>()!;
+        var gull = SceneObject.FindObjectsOfType<RhythmDuel.Music.MoveToLane>().Single().Transform;
         var shades = new List<Sprite?>();
+        var perches = new HashSet<float>();
         d.Play([], until: () =>
         {
+            perches.Add(MathF.Round(gull.Position.X, 1));
             if (d.Game.gameState == RhythmDuel.Music.GameState.PLAYING && (shades.Count == 0 || shades[^1] != tide.Sprite)) shades.Add(tide.Sprite);
             return d.Game.gameState == RhythmDuel.Music.GameState.GAME_OVER;
         });
         Assert.True(shades.Count >= 3, "the tide light took " + shades.Count + " shades as the health fell");
         Assert.True(ScriptedStage.ShellGlints >= 1, "the buoy never made the shell glint");
+        Assert.True(perches.Count > 2, "the gull did not fly from lane to lane");
+        Assert.True(ScriptedStage.GullMeetings >= 1, "the gull never met the buoy");
 
         var sequence = SceneObject.FindObjectsOfType<StageGameOver>(includeInactive: true).Single();
         Assert.True(d.RunUntil(() => sequence.SceneObject.ActiveInHierarchy, 60 * 20), "the stage's own game over did not show");

@@ -153,6 +153,44 @@ public sealed class SongStatesRoadTests
         return true;
     }
 
+    public enum ExitStep { Progress, AdvertisementOpening, AdvertisementClosable }
+
+    /// <summary>Escape on the way out of a paused song (over the watched-ads progress that comes first, over the
+    /// advertisement before and after its Close shows) does only what it does there: the song stays paused while the
+    /// advertisement and the way out run.</summary>
+    [Theory]
+    [InlineData(ExitStep.Progress)]
+    [InlineData(ExitStep.AdvertisementOpening)]
+    [InlineData(ExitStep.AdvertisementClosable)]
+    public void Escape_on_the_way_out_of_a_paused_song_keeps_it_paused(ExitStep at)
+    {
+        using var p = IntoSong();
+        var g = p.Game;
+        Assert.True(p.RunUntil(() => g.gameState == GameState.PLAYING && g.MusicTime > 2, 60 * 20));
+        p.Press(KeyCode.Escape);
+        Assert.Equal(GameState.PAUSE, g.gameState);
+        p.Click(RoadPlayer.ButtonLabelled(GameUI.ins!.pausePanel!, "Exit"));
+        static bool ProgressShown() => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>().Any(a => a.IsShown);
+        Assert.True(p.RunUntil(ProgressShown, 60 * 10), "no watched-ads progress before the exit's advertisement");
+        if (at != ExitStep.Progress)
+        {
+            p.CloseAdProgress();
+            Assert.True(p.RunUntil(() => AdService.Current.IsFullScreenAdShowing, 60 * 10), "no advertisement on the way out");
+            var close = SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Single(a => a.IsShowing)
+                .GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Close");
+            if (at == ExitStep.AdvertisementClosable) Assert.True(p.RunUntil(() => close.SceneObject.ActiveInHierarchy, 60 * 10));
+        }
+        float musicAt = g.MusicTime;
+        p.Press(KeyCode.Escape);
+        if (at == ExitStep.Progress) Assert.False(ProgressShown(), "Escape did not close the progress");
+        for (int i = 0; i < 120 && p.Active == SceneController.SCENE_GAME; i++)
+        {
+            Assert.True(g.gameState == GameState.PAUSE && g.MusicTime == musicAt, $"the song went on ({g.gameState}, {g.MusicTime} s) under the way out");
+            p.Step();
+        }
+        Assert.True(p.ReadOnUntil(() => p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "the exit did not lead to the menus; at " + p.Active);
+    }
+
     [Fact]
     public void Tab_on_the_result_screen_goes_through_its_song_cards_in_sight_and_reaches_its_buttons()
     {

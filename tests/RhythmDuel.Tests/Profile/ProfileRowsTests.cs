@@ -56,7 +56,8 @@ public sealed class ProfileRowsTests : IDisposable
 
         OpenModeSelect();
         Assert.True(_p.RunUntil(() => _cloud.Server.Requests.Count(r => r.Method == "POST") == 2, 60 * 10), "the rows were not posted");
-        _p.Step(10);
+        // a request counts as it arrives; its row is written before its answer, which the game keeps
+        Assert.True(_p.RunUntil(() => PlayerDataStorage.GetTotalPPAllTimeCloud() == 420, 60 * 30), "the accepted row's answer did not come");
         var rows = _cloud.Boards[OwnProfile];
         Assert.Equal(["TotalPP_"], rows.Keys);
         Assert.Equal(420, rows["TotalPP_"].Value);

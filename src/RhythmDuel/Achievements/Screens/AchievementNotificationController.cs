@@ -45,8 +45,26 @@ public sealed class AchievementNotificationController : Component
 
     void ShowWaiting()
     {
-        while (_waiting.Count > 0 && Items.Count() < MostShown) BindToUI(_waiting.Dequeue());
+        while (_waiting.Count > 0 && Items.Count() < _room) BindToUI(_waiting.Dequeue());
     }
+
+    /// <summary>A card more than the room takes goes back to the head of the queue.</summary>
+    void PutBackExtra()
+    {
+        var shown = Items.ToList();
+        if (shown.Count <= _room) return;
+        var back = shown.Skip(_room).Select(i => i.achievement!).Concat(_waiting).ToList();
+        foreach (var extra in shown.Skip(_room))
+        {
+            extra.IsGone = true;
+            SceneObject.Destroy(extra.SceneObject);
+        }
+        _waiting.Clear();
+        foreach (var a in back) _waiting.Enqueue(a);
+    }
+
+    /// <summary>The cards the free room takes at once (one where two would have to shrink too far).</summary>
+    int _room = MostShown;
 
     public AchievementNotificationItemController BindToUI(IAchievement achievement)
     {
@@ -69,8 +87,13 @@ public sealed class AchievementNotificationController : Component
 
     protected override void LateUpdate() => Place();
 
+    /// <summary>The smallest scale the cards take to fit a free band of an upright window.</summary>
+    public const float SmallestScale = 0.8f;
+
     /// <summary>The cards' place for the window as it is: beside the portrait column where the band beside it
-    /// is wide enough for a card, else centred at the top.</summary>
+    /// is wide enough for a card, else across the window; there in the highest band that nothing of the screens
+    /// beneath takes (their texts, panels and controls) and that holds them, else in the tallest such band, shrunk
+    /// to fit it, one card at a time where two would not fit. With no such band they stand at the top.</summary>
     public void Place()
     {
         if (collectedAchievementContainer is not { } box || box.Parent is not RectTransform room) return;
@@ -79,9 +102,79 @@ public sealed class AchievementNotificationController : Component
         float band = (width - column) / 2;
         bool beside = band >= box.Rect.Width + 20;
         var anchor = beside ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
-        if (box.AnchorMin != anchor) { box.AnchorMin = box.AnchorMax = anchor; box.Pivot = new Vector2(beside ? 0.5f : 0.5f, 1f); }
+        if (box.AnchorMin != anchor) { box.AnchorMin = box.AnchorMax = anchor; box.Pivot = new Vector2(0.5f, 1f); }
         var at = beside ? new Vector2(band / 2, -20) : new Vector2(0, -20);
+        float scale = 1f;
+        int fits = MostShown;
+        float left = (beside ? room.Rect.XMin + band / 2 : 0f) - box.Rect.Width / 2;
+        int cards = Math.Max(1, Items.Count() + _waiting.Count);
+        float two = CardsHeight(Math.Min(cards, MostShown)), one = CardsHeight(1);
+        // the highest band the cards take at full size, else the tallest
+        var bands = FreeBands(room, left, left + box.Rect.Width);
+        var holding = bands.Where(b => b.Top - b.Bottom - 2 * Gap >= two).ToList();
+        (float, float)? chosen = holding.Count > 0 ? holding[0] : bands.Count > 0 ? bands.MaxBy(b => b.Top - b.Bottom) : null;
+        if (chosen is var (top, bottom))
+        {
+            float free = top - bottom - 2 * Gap;
+            if (free >= two * SmallestScale) scale = MathF.Min(1f, free / two);
+            else if (free >= one * SmallestScale) (scale, fits) = (MathF.Min(1f, free / one), 1);
+            if (free >= one * SmallestScale)
+            {
+                float shown = CardsHeight(Math.Min(cards, fits)) * scale;
+                at = new Vector2(at.X, (top + bottom) / 2 + shown / 2 - room.Rect.YMax);
+            }
+            else scale = 1f;
+        }
+        _room = fits;
+        PutBackExtra();
         if (box.AnchoredPosition != at) box.AnchoredPosition = at;
+        var size = new Vector3(scale, scale, 1f);
+        if (box.LocalScale != size) box.LocalScale = size;
+    }
+
+    /// <summary>Room kept between the cards and what lies above and below them.</summary>
+    const float Gap = 4f;
+
+    static float CardsHeight(int cards) => cards * AchievementNotificationScreen.CardHeight + (cards - 1) * AchievementNotificationScreen.CardSpacing;
+
+    /// <summary>The bands of the room between <paramref name="from"/> and <paramref name="to"/>, from the top (their
+    /// tops and bottoms in the room's units), that no shown text, panel or control of the other screens reaches into; a
+    /// backdrop over most of the window does not count.</summary>
+    List<(float Top, float Bottom)> FreeBands(RectTransform room, float from, float to)
+    {
+        var own = Canvas.RootOf(Transform);
+        var camera = own?.EventCamera;
+        var r = room.Rect;
+        var taken = new List<(float Low, float High)>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var g in SceneObject.FindObjectsOfType<Graphic>())
+        {
+            if (!g.SceneObject.ActiveInHierarchy || !g.Enabled || g.CurrentTint.A < 0.05f) continue;
+            // texts, and what takes clicks (controls, panels); not the passing decoration (shadows, flying coins)
+            if (g is Label { Text.Length: 0 } || (!g.RaycastTarget && g is not Label)) continue;
+            var root = Canvas.RootOf(g.Transform);
+            if (root == null || root == own || !root.SceneObject.ActiveInHierarchy) continue;
+            g.RectTransform.GetWorldCorners(corners);
+            var a = RectTransformUtility.WorldToScreenPoint(root.EventCamera, corners[0]);
+            var c = RectTransformUtility.WorldToScreenPoint(root.EventCamera, corners[2]);
+            if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(room, a, camera, out var la)
+                || !RectTransformUtility.ScreenPointToLocalPointInRectangle(room, c, camera, out var lc)) continue;
+            float low = MathF.Min(la.Y, lc.Y), high = MathF.Max(la.Y, lc.Y);
+            float left = MathF.Min(la.X, lc.X), right = MathF.Max(la.X, lc.X);
+            if (high <= r.YMin || low >= r.YMax || right <= MathF.Max(r.XMin, from) || left >= MathF.Min(r.XMax, to)) continue;
+            if (right - left >= r.Width * 0.9f && high - low >= r.Height * 0.5f) continue;
+            taken.Add((low, high));
+        }
+        taken.Sort((x, y) => y.High.CompareTo(x.High));
+        var bands = new List<(float Top, float Bottom)>();
+        float edge = r.YMax;
+        foreach (var (low, high) in taken)
+        {
+            if (high < edge) bands.Add((edge, high));
+            edge = MathF.Min(edge, low);
+        }
+        if (edge > r.YMin) bands.Add((edge, r.YMin));
+        return bands;
     }
 }
 
@@ -123,6 +216,8 @@ public sealed class AchievementNotificationItemController : Component
 public static class AchievementNotificationScreen
 {
     public const int Order = SharedScreens.PopupOrder + 40;
+    /// <summary>A card's height and the room between two cards.</summary>
+    public const float CardHeight = 96, CardSpacing = 6;
     static readonly Color CardColor = new(0.16f, 0.12f, 0.3f, 0.96f);
 
     public static AchievementNotificationController Build()
@@ -135,7 +230,7 @@ public static class AchievementNotificationScreen
         container.Pivot = new Vector2(0.5f, 1f);
         container.AnchoredPosition = new Vector2(0, -20);
         var layout = container.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6;
+        layout.Spacing = CardSpacing;
         layout.ChildControlHeight = false;
         layout.ChildControlWidth = false;
         layout.ChildForceExpandHeight = false;
@@ -149,7 +244,7 @@ public static class AchievementNotificationScreen
 
     static AchievementNotificationItemController Card(Transform parent)
     {
-        var card = UIFactory.CreateRect(parent, "AchievementCard", new Vector2(600, 96));
+        var card = UIFactory.CreateRect(parent, "AchievementCard", new Vector2(600, CardHeight));
         var back = UIFactory.CreateImage(card, "Back", UiSprites.RoundedRect(22), CardColor);
         UIFactory.Stretch(back.RectTransform);
         var icon = UIFactory.CreateImage(card, "Icon", null, Color.White);

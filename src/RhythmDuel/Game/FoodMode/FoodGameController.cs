@@ -58,6 +58,8 @@ public partial class FoodGameController : GameController
         boxSquareLongPool = GetPoolGameObject("", true);
         LoadConfig();
         EnsureHud();
+        // the table has no battle to pause until a disk's song starts
+        (hud as GameUI)?.buttonPause?.SetActive(false);
         RandomDisks();
         DataTransaction.ins.totalDisk = 0;
         EndLoadingOverlays();

@@ -73,12 +73,17 @@ public sealed class FoodRoadTests : IDisposable
         _p.Click("BtnReplay");
         Assert.True(_p.ReadOnUntil(() => GameController.THIS is FoodGameController again && again != food && _p.Active == SceneController.SCENE_GAME + GameMode.Food, 60 * 20),
             "Replay did not open a new table; at " + _p.Active);
+        // the new table has no battle to pause either
+        _p.Step(30);
+        Assert.DoesNotContain("ButtonPause", Shown());
     }
 
     [Fact]
-    public void Escape_at_the_table_before_any_battle_leaves_for_the_menu()
+    public void The_table_before_any_battle_offers_no_pause_and_Escape_leaves_for_the_menu()
     {
         OpenTheTable();
+        // a pause button here would do nothing: there is no battle to pause
+        Assert.DoesNotContain("ButtonPause", Shown());
         _p.Press(KeyCode.Escape);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "at " + _p.Active);
     }
