@@ -237,7 +237,28 @@ public sealed class VideoPlayer : Component
     /// <summary>The frame buffers a stopped decoder gave back, for the next one: a looping video starts a decoder
     /// on every loop, and a new ring of whole frames each time (8 MB every 4 seconds for the stage's background)
     /// left the process holding the collector's memory long after the song.</summary>
-    readonly ConcurrentQueue<FrameDecoder.Frame> _frames = new();
+    readonly FramePool _frames = new();
+
+    /// <summary>The frame buffers kept between decoders; closed (emptied, and taking nothing more) when the player
+    /// goes, since a stopped decoder may give its buffers back after that.</summary>
+    sealed class FramePool
+    {
+        readonly ConcurrentQueue<FrameDecoder.Frame> _kept = new();
+        volatile bool _closed;
+
+        public bool TryTake(out FrameDecoder.Frame frame) => _kept.TryDequeue(out frame!);
+
+        public void Give(FrameDecoder.Frame frame)
+        {
+            if (!_closed) _kept.Enqueue(frame);
+        }
+
+        public void Close()
+        {
+            _closed = true;
+            _kept.Clear();
+        }
+    }
 
     /// <summary>The sorting order of the sprite a camera's video is drawn on (over the scene's own sprites).</summary>
     public const int CameraPlaneOrder = 30000;
@@ -319,6 +340,7 @@ public sealed class VideoPlayer : Component
         _life?.Cancel();
         _decoder?.Dispose();
         _decoder = null;
+        _frames.Close();
     }
 
     /// <summary>One run of ffmpeg from a start time, its frames in a ring of reused buffers.</summary>
@@ -343,13 +365,13 @@ public sealed class VideoPlayer : Component
         public int Count => _ready.Count;
 
         /// <summary>Where the frames go back once this decoder is stopped and its reading has ended.</summary>
-        readonly ConcurrentQueue<Frame> _pool;
+        readonly FramePool _pool;
         int _readerDone, _returned;
         /// <summary>The frames this decoder made anew (not taken from the pool).</summary>
         public readonly int FramesMade;
 
         public FrameDecoder(string input, bool web, int width, int height, double fps, double start, FFOptions options, Action<string> failed,
-            ConcurrentQueue<Frame> pool)
+            FramePool pool)
         {
             _frameBytes = width * height * 4;
             _start = start;
@@ -412,9 +434,9 @@ public sealed class VideoPlayer : Component
         /// <summary>A frame of the pool of the right size (those of another size are dropped), else a new one. The
         /// decoder stopped just before this one gives its frames back a little later, so a loop takes those of the
         /// loop before it.</summary>
-        static Frame Reused(ConcurrentQueue<Frame> pool, int bytes, ref int made)
+        static Frame Reused(FramePool pool, int bytes, ref int made)
         {
-            while (pool.TryDequeue(out var kept))
+            while (pool.TryTake(out var kept))
                 if (kept.Pixels.Length == bytes) return kept;
             made++;
             return new Frame(bytes);
@@ -425,8 +447,8 @@ public sealed class VideoPlayer : Component
         void GiveBackFrames()
         {
             if (Interlocked.Exchange(ref _returned, 1) != 0) return;
-            while (_ready.TryDequeue(out var f)) _pool.Enqueue(f);
-            while (_free.TryDequeue(out var f)) _pool.Enqueue(f);
+            while (_ready.TryDequeue(out var f)) _pool.Give(f);
+            while (_free.TryDequeue(out var f)) _pool.Give(f);
         }
 
         public bool TryPeek(out Frame frame) => _ready.TryPeek(out frame!);
