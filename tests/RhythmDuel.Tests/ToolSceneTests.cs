@@ -112,7 +112,7 @@ public class ToolSceneTests
                 Assert.True(One<HudDemoHost>().score > 0, "the score grows");
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
                 break;
-            case "play-demo" or "stage-characters" or "game-mid-play" or "character-song":
+            case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song":
                 // the GIF character decodes on worker threads, which headless frames outrun: give them real time
                 for (int i = 0; shot == "character-song" && i < 5000 && (game = GameController.THIS)?.gameState != GameState.PLAYING; i++)
                 {
@@ -127,7 +127,7 @@ public class ToolSceneTests
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 break;
-            case "shooting-demo" or "shooting-demo-1280x720":
+            case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
                 Assert.True(global::RhythmDuel.Characters.Stage.GunController.ins?.SceneObject.ActiveInHierarchy, "the gun");
                 Assert.True(game!.perfectCount + game.goodCount + game.coolCount + game.badCount > 0, "the sight shoots notes");
@@ -139,7 +139,7 @@ public class ToolSceneTests
                     Assert.True(low.Y >= -2 && high.Y <= Screen.Height && low.X >= 0 && high.X <= Screen.Width, $"the gun's {part.SceneObject.Name} at {low}-{high} leaves the window");
                 }
                 break;
-            case "two-players-demo" or "two-players-demo-1280x720":
+            case "two-players-demo" or "two-players-demo-1280x720" or "two-players-demo-1920x1080":
                 var duel = Assert.IsType<global::RhythmDuel.Game.ChartModes.TwoRivoGameController>(game);
                 Assert.True(duel.matchState!.FirstPlayer.Score > 0 && duel.matchState.SecondPlayer.Score == 0, "the bottom half scores");
                 Assert.True(Assert.IsType<global::RhythmDuel.Game.Hud.TwoRivoHealthBar>(duel.healthBar).Share > 0.75f, "the bar leans");
@@ -162,11 +162,11 @@ public class ToolSceneTests
                 Assert.True(ModeSelectController.ins?.selectGun?.IsShown, "the gun panel");
                 Assert.Equal("gun-2", ModeSelectController.ins!.selectGun!.listGuns.Single(g => g.ActiveSelf).Name);
                 break;
-            case "song-flow-pause":
+            case "song-flow-pause" or "song-flow-pause-1280x720" or "song-flow-pause-1920x1080":
                 Assert.Equal(GameState.PAUSE, game!.gameState);
                 Assert.True(game.hud?.pausePanel?.ActiveInHierarchy, "the pause screen");
                 break;
-            case "song-flow-gameover":
+            case "song-flow-gameover" or "song-flow-gameover-1280x720" or "song-flow-gameover-1920x1080":
                 Assert.True(game!.hud?.gGameOver?.ActiveInHierarchy, "the game-over panel");
                 break;
             case "song-flow-revive":
@@ -176,10 +176,10 @@ public class ToolSceneTests
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 break;
-            case "results-song-1280x720":
+            case "results-song-1280x720" or "results-song-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
-                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > 1.3f, "the texts at the portrait window's size");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > (shot.EndsWith("1920x1080", StringComparison.Ordinal) ? 0.99f : 1.3f), "the texts at the portrait window's size");
                 break;
             case "results-week-clear-1280x720":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
@@ -221,7 +221,7 @@ public class ToolSceneTests
             case "mode-select-1280x720":
                 Assert.True(Shown<ModeSelectController>() && One<WideZoom>().Zoom > 1.3f, "mode select's buttons zoomed to the portrait window's text size");
                 break;
-            case "free-play" or "free-play-1280x720":
+            case "free-play" or "free-play-1280x720" or "free-play-1920x1080":
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 // the shared mix in the list's foot band, under no row
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
@@ -257,7 +257,7 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { } options && options.SceneObject.ActiveInHierarchy, "the song options");
                 Assert.True(SongOptionPopup.ins!.boostItemUI?.SceneObject.ActiveInHierarchy, "the boost panel");
                 break;
-            case "song-option-1280x720":
+            case "song-option-1280x720" or "song-option-1920x1080":
                 Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
                     "the song options, choices and start side by side");
                 break;
@@ -266,7 +266,7 @@ public class ToolSceneTests
                 Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
                 Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
                 break;
-            case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960":
+            case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960" or "landscape-mode-4-1920x1080":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, $"the auto play hitting notes in the landscape song: {landscape.gameState}, {landscape.perfectCount} perfect, {landscape.missCount} missed");
                 Assert.True((shot.StartsWith("landscape-mode-3", StringComparison.Ordinal) ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
@@ -282,7 +282,7 @@ public class ToolSceneTests
                 Assert.True(SceneObject.FindObjectsOfType<LuckyStarBoostItem>().Any(b => b is { IsStarted: true, SceneObject.ActiveInHierarchy: true }
                     && b.iconHand!.SceneObject.ActiveInHierarchy && b.iconOff!.SceneObject.ActiveInHierarchy), "the boost waiting for its tap, its hand pointing at it");
                 break;
-            case "character-test":
+            case "character-test" or "character-test-1280x720" or "character-test-1920x1080":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
             case "character-builder":
@@ -329,7 +329,7 @@ public class ToolSceneTests
                     && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.NoBrowserText && address.Text.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)
                     && web.copyAddressButton!.ActiveInHierarchy), "the panel with the page's address to copy");
                 break;
-            case "web-game-panel":
+            case "web-game-panel" or "web-game-panel-1280x720" or "web-game-panel-1920x1080":
                 // the page is copied on a worker, which headless frames do not wait for
                 Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { webView.IsShown: true } web
                     && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.PlayingText), "the web game's panel with its page shown");
@@ -395,11 +395,11 @@ public class ToolSceneTests
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
                 if (shot != "challenge-map") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
-            case "challenge-game":
+            case "challenge-game" or "challenge-game-1280x720" or "challenge-game-1920x1080":
                 Assert.NotNull(game);
                 Assert.Contains("Miss", One<global::RhythmDuel.Game.Challenge.ChallengeGameLiveUpdate>().txtChallengeGameInformation!.Text);
                 break;
-            case "challenge-passed":
+            case "challenge-passed" or "challenge-passed-1280x720" or "challenge-passed-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeGameResult>(), "the passed panel");
                 Assert.Equal("5", One<global::RhythmDuel.Game.Challenge.ChallengeGameResult>().coinRewardInfo!.coinText!.Text);
                 Assert.True(Shown<global::RhythmDuel.Results.CoinRewardInfo>(), "the passed panel's coins");
@@ -407,9 +407,9 @@ public class ToolSceneTests
             case "challenge-broken":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
                 break;
-            case "widgets-stage-demo" or "text-game-song":
+            case "widgets-stage-demo" or "text-game-song" or "text-game-song-1280x720" or "text-game-song-1920x1080":
                 Assert.True(global::RhythmDuel.Modes.TextGameController.ins is { } words && words.Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the text game");
-                if (shot == "text-game-song") Assert.Equal(GameState.PLAYING, game!.gameState);
+                if (shot.StartsWith("text-game-song", StringComparison.Ordinal)) Assert.Equal(GameState.PLAYING, game!.gameState);
                 break;
             case "scripted-stage":
                 Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
@@ -440,7 +440,7 @@ public class ToolSceneTests
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
                 Assert.True(Shown<global::RhythmDuel.Results.RewardReceivedPopup>(), "the won reward");
                 break;
-            case "gacha-won-wide":
+            case "gacha-won-wide" or "gacha-won-1920x1080":
                 Assert.True(global::RhythmDuel.Results.RewardSystem.ins.rewardReceivedLandscapePopup is { } widePopup && widePopup.SceneObject.ActiveInHierarchy, "the won reward in the wide popup");
                 break;
             case "event-scene":
@@ -510,7 +510,7 @@ public class ToolSceneTests
             case "force-update-banner":
                 Assert.True(One<global::RhythmDuel.Cloud.FrcUpdt>().isShown, "the forced-update banner");
                 break;
-            case "character-test-song":
+            case "character-test-song" or "character-test-song-1280x720" or "character-test-song-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameControllerV2>(GameController.THIS);
                 Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
                 Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
@@ -572,7 +572,7 @@ public class ToolSceneTests
                 Assert.InRange(beaten.videoPlayerEndGame.GetComponent<global::RhythmDuel.Media.ClipVideo>()!.time, 1.0, 1.1);
                 Assert.False(((GameUI)beaten.hud!).gReplayScreen!.ActiveSelf);
                 break;
-            case "food-result":
+            case "food-result" or "food-result-1280x720" or "food-result-1920x1080":
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
                 Assert.Contains("Disk:3", foodResult.txtResult!.Text);
@@ -585,7 +585,7 @@ public class ToolSceneTests
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
-            case "mixer-portrait" or "mixer-portrait-1280x720" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-landscape-1920x1080" or "mixer-horror" or "mixer-recording":
+            case "mixer-portrait" or "mixer-portrait-1280x720" or "mixer-portrait-1920x1080" or "mixer-landscape" or "mixer-landscape-540x960" or "mixer-landscape-1920x1080" or "mixer-horror" or "mixer-recording":
                 var mixer = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance;
                 Assert.NotNull(mixer);
                 // four placed at once; outside the horror mode a fifth later, whose bar counts down to its loop
@@ -644,7 +644,7 @@ public class ToolSceneTests
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
                 else Assert.True(battle!.gameUI!.winPopup!.ActiveInHierarchy, "the win popup");
                 break;
-            case "battle-1280x720" or "battle-banner-1280x720":
+            case "battle-1280x720" or "battle-1920x1080" or "battle-banner-1280x720":
                 // free play's upright board in a wide window: the cards under the board, or (over the banner) in a
                 // column at its right; nothing covers anything
                 var board = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance!;

@@ -4,7 +4,8 @@ using RhythmDuel.Foundation;
 namespace RhythmDuel.Results;
 
 /// <summary>Shows one received reward at a time, with an icon and an amount or as a text; closing it asks for the
-/// next pending one.</summary>
+/// next pending one. Escape closes it as its button does, read before the screen under it, which does not see it.</summary>
+[ExecutionOrder(-100)]
 public sealed class RewardReceivedPopup : Component
 {
     public Image? rewardIcon;
@@ -12,7 +13,6 @@ public sealed class RewardReceivedPopup : Component
     public Label? numText;
     public Label? guideText;
     public SceneObject? container;
-
 
     /// <summary>This class's state in the running host (each host has its own).</summary>
     sealed class HostState
@@ -47,6 +47,11 @@ public sealed class RewardReceivedPopup : Component
         if (numText != null) numText.Text = "";
         if (guideText != null) guideText.Text = "";
         SceneObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (Input.UseBackKey()) Hide();
     }
 
     public void Hide()

@@ -17,6 +17,15 @@ public sealed class AchievementRoadTests : IDisposable
 
     static IAchievementStorage Store => StorageContext.Instance.AchievementStorage;
 
+    /// <summary>Home to mode select, with no first-launch song on the way.</summary>
+    void ToModeSelect()
+    {
+        GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+    }
+
     void PlayFirstLight()
     {
         _p.Click("FreePlayButton");
@@ -38,13 +47,24 @@ public sealed class AchievementRoadTests : IDisposable
             popup.Items.Select(i => Menus.MenusFixture.ScreenRect((RectTransform)i.Transform)));
     }
 
+    /// <summary>Escape over the reward popup closes it, as its button does: the result screen under it stays.</summary>
+    [Fact]
+    public void Escape_closes_the_reward_popup_and_the_result_stays()
+    {
+        ToModeSelect();
+        PlayFirstLight();
+        Assert.True(_p.RunUntil(() => RewardSystem.ins.rewardReceivedPopup?.SceneObject.ActiveSelf == true, 60 * 10), "no reward popup over the result");
+        _p.Press(KeyCode.Escape);
+        _p.Step(30);
+        Assert.False(RewardSystem.ins.rewardReceivedPopup!.SceneObject.ActiveSelf, "Escape did not close the reward popup");
+        Assert.Equal(SceneController.SCENE_GAME_RESULT, _p.Active);
+        Assert.True(RhythmDuel.Game.GameResultSceneController.ins!.gGameResult!.ActiveInHierarchy, "the result screen went with the popup");
+    }
+
     [Fact]
     public void A_built_in_song_collects_its_achievement_once_shows_it_and_pays()
     {
-        GameConfig.IS_GO_TO_SCENE_GAME_IN_FIRST_TIME = 0;
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        _p.Press(KeyCode.Return);
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        ToModeSelect();
         int coinsBefore = PlayerDataStorage.GetPlayerCoin();
         PlayFirstLight();
         var popup = AchievementEventHandler.ins!.achievementNotificationController!;
