@@ -30,12 +30,13 @@ public sealed class SelectGameNoteDirection : Component
         tabNoteUp?.OnClick.AddListener(SelectGameNoteUp);
     }
 
-    /// <summary>Fills the selector for the cell's song: hidden for a song without rising notes.</summary>
+    /// <summary>Fills the selector for the cell's song: hidden for a song without rising notes, and in a mode
+    /// that has no rising form (<see cref="ModeToStart"/> turns free play alone), where a tab would do nothing.</summary>
     public void Init(Song s, SongUI cell)
     {
         song = s;
         songCell = cell;
-        if (!s.hasNoteUpMode) { SceneObject.SetActive(false); return; }
+        if (!s.hasNoteUpMode || Mode != GameMode.FreePlay) { SceneObject.SetActive(false); return; }
         SceneObject.SetActive(true);
         ShowTabs();
         iconNoteUpLock?.SetActive(!s.IsNoteUpUnlocked(Mode));
