@@ -31,11 +31,12 @@ public static class LongRunProbe
         var modes = ModeFrameProbe.Modes().Where(m => !window || (m.Begin is null && m.GameMode != GameMode.CharacterTestV2)).ToList();
         var sets = new List<double>();
         var process = Process.GetCurrentProcess();
+        var songs = Environment.GetEnvironmentVariable("PROBE_SONGS") is { Length: > 0 } list ? list.Split(',') : Songs;
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("PROBE_ROUNDS"), out int r) ? r : 20;
         for (int round = 0; round < rounds; round++)
         {
             var mode = modes[round % modes.Count];
-            string song = Songs[round / modes.Count % Songs.Length];
+            string song = songs[round / modes.Count % songs.Length];
             var level = LevelController.ins!;
             level.ContinueGame(mode.GameMode, song, false);
             level.gameMode = mode.GameMode;
@@ -66,14 +67,17 @@ public static class LongRunProbe
             double ws = process.WorkingSet64 / (1024.0 * 1024);
             sets.Add(ws);
             if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
+                RoadProbe.PrintResidentByMapping();
+            if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
                 foreach (var o in host.World.AllRoots()) Console.WriteLine($"//   root {o.Name} ({o.Scene?.Name}): {o.Transform.ChildList.Count} children");
             Console.WriteLine($"// twenty songs: {round + 1,2}. {mode.Name}, \"{song}\": {(started ? $"{played:F0} s played" : "did not start")} in {frames} frames; " +
                               $"working set {ws:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024):F1} MB, " +
                               $"{host.World.AllObjects(true).Count()} scene objects ({Pianos()} piano voices), {Resources.CachedCount} cached assets");
         }
         var after = sets.Skip(1).ToList();
-        Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next nineteen {after.Min():F0}–{after.Max():F0} MB " +
-                          $"({(after.Max() / sets[0] - 1) * 100:+0.0;-0.0} % at most; goal within 10 %)");
+        if (after.Count > 0)
+            Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next {after.Count} {after.Min():F0}–{after.Max():F0} MB " +
+                              $"({(after.Max() / sets[0] - 1) * 100:+0.0;-0.0} % at most; goal within 10 %)");
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -107,7 +107,7 @@ public static class RoadProbe
 
     /// <summary>Where the resident memory is now: the mappings of /proc/self/smaps grouped by file (anonymous
     /// memory as one line, the managed heap beside it), the largest first.</summary>
-    static void PrintResidentByMapping()
+    internal static void PrintResidentByMapping()
     {
         if (!File.Exists("/proc/self/smaps")) return;
         var byName = new Dictionary<string, long>();

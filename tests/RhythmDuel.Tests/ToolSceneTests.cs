@@ -112,7 +112,8 @@ public class ToolSceneTests
                 Assert.True(One<HudDemoHost>().score > 0, "the score grows");
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
                 break;
-            case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song":
+            case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song"
+                or "rising-notes" or "rising-notes-1280x720" or "rising-notes-1920x1080":
                 // the GIF character decodes on worker threads, which headless frames outrun: give them real time
                 for (int i = 0; shot == "character-song" && i < 5000 && (game = GameController.THIS)?.gameState != GameState.PLAYING; i++)
                 {
@@ -126,6 +127,9 @@ public class ToolSceneTests
                 Assert.NotNull(game.mapData?.myPlayer);
                 Assert.True(game.mapData!.myPlayer!.SceneObject.ActiveInHierarchy && game.mapData.opPlayer!.SceneObject.ActiveInHierarchy, "both characters");
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
+                // notes coming up from below to the tap row at the top
+                if (shot.StartsWith("rising-notes", StringComparison.Ordinal))
+                    Assert.All(SceneObject.FindObjectsOfType<BoxBase>().Where(b => b.SceneObject.ActiveInHierarchy), b => Assert.True(b.isNoteDownToUp, "a falling note in the rising song"));
                 break;
             case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
@@ -389,11 +393,11 @@ public class ToolSceneTests
                 Assert.Contains(seen, r => r.shownAchievement!.Id == "regular" && r.progressContainer!.ActiveInHierarchy && r.txtProgressDetail!.Text == "2 / 5");
                 Assert.All(seen, r => Assert.Equal(!r.shownAchievement!.Collected, r.locked!.ActiveInHierarchy));
                 break;
-            case "challenge-map" or "challenge-detail" or "challenge-detail-1280x720" or "challenge-detail-1920x1080":
+            case "challenge-map" or "challenge-map-1280x720" or "challenge-map-1920x1080" or "challenge-detail" or "challenge-detail-1280x720" or "challenge-detail-1920x1080":
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
-                if (shot != "challenge-map") Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
+                if (!shot.StartsWith("challenge-map", StringComparison.Ordinal)) Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "challenge-game" or "challenge-game-1280x720" or "challenge-game-1920x1080":
                 Assert.NotNull(game);

@@ -10,7 +10,7 @@ namespace RhythmDuel.Engine;
 /// frames, scaled to at most <see cref="maxWidth"/> pixels wide, on a worker into a small ring of reused buffers;
 /// each frame the main thread copies the due frame into the one texture. The picture follows the sound's clock
 /// while the sound plays, else its own clock (scaled by <see cref="playbackSpeed"/>). A seek starts the decoder
-/// again at the new time. Without the programs, or for a source the resolver refuses, the error event comes at
+/// again at the new time, with the buffers of the decoders before it. Without the programs, or for a source the resolver refuses, the error event comes at
 /// once and nothing else happens.</summary>
 public sealed class VideoPlayer : Component
 {
@@ -227,7 +227,37 @@ public sealed class VideoPlayer : Component
     void RestartDecoder()
     {
         _decoder?.Dispose();
-        _decoder = new FrameDecoder(_input, _isWeb, width, height, frameRate, _clock, Options(), e => MainThread.Post(() => Fail(e)));
+        _decoder = new FrameDecoder(_input, _isWeb, width, height, frameRate, _clock, Options(), e => MainThread.Post(() => Fail(e)), _frames);
+        FrameBuffersMade += _decoder.FramesMade;
+    }
+
+    /// <summary>How many frame buffers this player's decoders have made (the others were reused).</summary>
+    internal int FrameBuffersMade { get; private set; }
+
+    /// <summary>The frame buffers a stopped decoder gave back, for the next one: a looping video starts a decoder
+    /// on every loop, and a new ring of whole frames each time (8 MB every 4 seconds for the stage's background)
+    /// left the process holding the collector's memory long after the song.</summary>
+    readonly FramePool _frames = new();
+
+    /// <summary>The frame buffers kept between decoders; closed (emptied, and taking nothing more) when the player
+    /// goes, since a stopped decoder may give its buffers back after that.</summary>
+    sealed class FramePool
+    {
+        readonly ConcurrentQueue<FrameDecoder.Frame> _kept = new();
+        volatile bool _closed;
+
+        public bool TryTake(out FrameDecoder.Frame frame) => _kept.TryDequeue(out frame!);
+
+        public void Give(FrameDecoder.Frame frame)
+        {
+            if (!_closed) _kept.Enqueue(frame);
+        }
+
+        public void Close()
+        {
+            _closed = true;
+            _kept.Clear();
+        }
     }
 
     /// <summary>The sorting order of the sprite a camera's video is drawn on (over the scene's own sprites).</summary>
@@ -310,6 +340,7 @@ public sealed class VideoPlayer : Component
         _life?.Cancel();
         _decoder?.Dispose();
         _decoder = null;
+        _frames.Close();
     }
 
     /// <summary>One run of ffmpeg from a start time, its frames in a ring of reused buffers.</summary>
@@ -333,12 +364,20 @@ public sealed class VideoPlayer : Component
         public volatile bool Finished;
         public int Count => _ready.Count;
 
-        public FrameDecoder(string input, bool web, int width, int height, double fps, double start, FFOptions options, Action<string> failed)
+        /// <summary>Where the frames go back once this decoder is stopped and its reading has ended.</summary>
+        readonly FramePool _pool;
+        int _readerDone, _returned;
+        /// <summary>The frames this decoder made anew (not taken from the pool).</summary>
+        public readonly int FramesMade;
+
+        public FrameDecoder(string input, bool web, int width, int height, double fps, double start, FFOptions options, Action<string> failed,
+            FramePool pool)
         {
             _frameBytes = width * height * 4;
             _start = start;
             _fps = fps;
-            for (int i = 0; i < RingSize; i++) _free.Enqueue(new Frame(_frameBytes));
+            _pool = pool;
+            for (int i = 0; i < RingSize; i++) _free.Enqueue(Reused(pool, _frameBytes, ref FramesMade));
             _firstFrame = MainThread.WorkStarted();
             var token = _stop.Token;
             var args = From(input, web, o => o.WithCustomArgument("-ss " + start.ToString("0.###", CultureInfo.InvariantCulture)))
@@ -361,28 +400,55 @@ public sealed class VideoPlayer : Component
             // only this decoder's own stop ends the reading, so the last frames are not lost
             var stop = _stop.Token;
             long index = 0;
-            while (!stop.IsCancellationRequested)
+            Frame? frame = null;
+            try
             {
-                // the worker waits for a free buffer by itself: a wake-up from the main thread (a semaphore's
-                // waiter) would make the main thread queue the worker's continuation, an allocation a frame
-                Frame? frame;
-                while (!_free.TryDequeue(out frame)) await Task.Delay(2, stop);
-                int read = 0;
-                while (read < _frameBytes)
+                while (!stop.IsCancellationRequested)
                 {
-                    int n = await input.ReadAsync(frame.Pixels.AsMemory(read, _frameBytes - read), stop);
-                    if (n == 0) break;
-                    read += n;
+                    // the worker waits for a free buffer by itself: a wake-up from the main thread (a semaphore's
+                    // waiter) would make the main thread queue the worker's continuation, an allocation a frame
+                    while (!_free.TryDequeue(out frame)) await Task.Delay(2, stop);
+                    int read = 0;
+                    while (read < _frameBytes)
+                    {
+                        int n = await input.ReadAsync(frame.Pixels.AsMemory(read, _frameBytes - read), stop);
+                        if (n == 0) break;
+                        read += n;
+                    }
+                    if (read < _frameBytes)
+                        break;
+                    frame.Time = _start + index++ / _fps;
+                    _ready.Enqueue(frame);
+                    frame = null;
+                    _firstFrame();
                 }
-                if (read < _frameBytes)
-                {
-                    _free.Enqueue(frame);
-                    break;
-                }
-                frame.Time = _start + index++ / _fps;
-                _ready.Enqueue(frame);
-                _firstFrame();
             }
+            finally
+            {
+                if (frame != null) _free.Enqueue(frame);
+                Interlocked.Exchange(ref _readerDone, 1);
+                if (stop.IsCancellationRequested) GiveBackFrames();
+            }
+        }
+
+        /// <summary>A frame of the pool of the right size (those of another size are dropped), else a new one. The
+        /// decoder stopped just before this one gives its frames back a little later, so a loop takes those of the
+        /// loop before it.</summary>
+        static Frame Reused(FramePool pool, int bytes, ref int made)
+        {
+            while (pool.TryTake(out var kept))
+                if (kept.Pixels.Length == bytes) return kept;
+            made++;
+            return new Frame(bytes);
+        }
+
+        /// <summary>Once the decoder is stopped and its reading has ended (whichever comes last), its frames go to the
+        /// pool: nothing writes or shows them any more.</summary>
+        void GiveBackFrames()
+        {
+            if (Interlocked.Exchange(ref _returned, 1) != 0) return;
+            while (_ready.TryDequeue(out var f)) _pool.Give(f);
+            while (_free.TryDequeue(out var f)) _pool.Give(f);
         }
 
         public bool TryPeek(out Frame frame) => _ready.TryPeek(out frame!);
@@ -397,6 +463,7 @@ public sealed class VideoPlayer : Component
             // there is nothing to stop then, and the reading ends on the token all the same
             try { _stop.Cancel(); }
             catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidOperationException)) { }
+            if (Volatile.Read(ref _readerDone) == 1) GiveBackFrames();
         }
     }
 }

@@ -116,7 +116,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_looping_video_starts_again_at_its_end()
+    public void A_looping_video_starts_again_at_its_end_with_the_frame_buffers_of_the_loop_before()
     {
         var p = Player("fixture.mkv", audio: false);
         p.isLooping = true;
@@ -126,6 +126,11 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(Until(() => ends > 0));
         Assert.True(p.isPlaying);
         Assert.True(Until(() => p.time > 0.1 && p.time < 0.9 && IsRed(Centre(p))));
+        Assert.True(Until(() => ends >= 4, 30000));
+        // A ring of four frames a decoder, one decoder a loop: made anew each loop, five rings would be twenty.
+        // The decoder stopped at a loop gives its frames back a little after the next one starts, so two rings
+        // are made; a third is allowed for a slow machine.
+        Assert.InRange(p.FrameBuffersMade, 4, 12);
     }
 
     [SkippableTheory]
