@@ -40,7 +40,7 @@ public class ToolSceneTests
         var scenes = Shots().Select(row => (string)row[2]).Distinct().ToList();
         string[] game = [SceneController.SCENE_GAME, SceneController.SCENE_HOME, SceneController.SCENE_MODE_SELECT, SceneController.SCENE_GAME_RESULT, SceneController.SCENE_GAME_CHARACTER_TEST_V2,
             SceneController.SCENE_GAME_CHARACTER_TEST,
-            SceneController.SCENE_CHARACTER_BUILDER];
+            SceneController.SCENE_CHARACTER_BUILDER, SceneController.SCENE_GAME_NOTE_UP];
         Assert.All(scenes.Except(game), s => Assert.False(SceneManager.IsRegistered(s), s + " is registered for the player"));
         ToolScenes.Register();
         Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s + " is not registered"));
