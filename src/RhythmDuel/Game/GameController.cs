@@ -356,6 +356,11 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
         if (_audio != null) _audio.OutputChanged -= OnSoundOutputChanged;
         RemovePictureLead();
+        foreach (var skill in _targetedSkills)
+        {
+            skill.Forget(this);
+            if (healthBar is Characters.ISkillTarget target) skill.Forget(target);
+        }
     }
 
     /// <summary>The sound device this song plays through (its output changes are watched).</summary>
