@@ -83,6 +83,13 @@ public static class LongRunProbe
         if (after.Count > 0)
             Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next {after.Count} {after.Min():F0}–{after.Max():F0} MB " +
                               $"({(after.Max() / sets[0] - 1) * 100:+0.0;-0.0} % at most; goal within 10 %)");
+        // Each mode's and song's first play compiles its code and caches its assets once; after the last of those
+        // firsts, what still grows is what a play leaves behind.
+        int firsts = Math.Min(modes.Count * songs.Length, rounds) - 1;
+        var rest = sets.Skip(firsts + 1).ToList();
+        if (rest.Count > 0)
+            Console.WriteLine($"// twenty songs: after every mode and song had its first play (song {firsts + 1}) {sets[firsts]:F0} MB, over the next {rest.Count} {rest.Min():F0}–{rest.Max():F0} MB " +
+                              $"({(rest.Max() / sets[firsts] - 1) * 100:+0.0;-0.0} % at most)");
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
