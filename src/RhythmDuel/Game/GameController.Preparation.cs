@@ -348,7 +348,6 @@ public partial class GameController
         if (container == null) return;
         container.SceneObject.SetActive(skills.Count > 0);
         container.Show(skills, true, null);
-        _targetedSkills = skills;
         foreach (var skill in skills)
         {
             skill.SetTarget(this);
@@ -356,9 +355,6 @@ public partial class GameController
         }
         if (skills.Count > 0) Step("skills");
     }
-
-    /// <summary>The skills this song gave itself and its health bar to as targets (let go when the song's scene goes).</summary>
-    List<Characters.IActiveSkill> _targetedSkills = [];
 
     /// <summary>Ends the loading overlay and the loading icon (where the game has them).</summary>
     protected static void EndLoadingOverlays()
