@@ -12,8 +12,9 @@ internal static class SmokeRun
     public static int Run(GameHost host, Options o)
     {
         host.RunFrames(5);
-        // The build check: a song of the build without its map or chart fails the run.
-        var missing = RhythmDuel.Catalogue.SongDataUnitTest.Check(RhythmDuel.Catalogue.LevelController.Live?.songData);
+        // The build check: a song of the build without its map or chart fails the run (the songs that need no
+        // built-in chart, a downloaded one or a loop game's, write no line).
+        var missing = RhythmDuel.Catalogue.SongDataUnitTest.BuildFailures(RhythmDuel.Catalogue.LevelController.Live?.songData);
         if (missing.Count > 0) { Console.Error.WriteLine("smoke: the build misses " + string.Join(", ", missing)); return 1; }
         Console.WriteLine("smoke: every song of the build has its map and chart");
         var start = SceneManager.ActiveScene.Name;

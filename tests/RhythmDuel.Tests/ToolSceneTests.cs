@@ -686,11 +686,10 @@ public class ToolSceneTests
                 Assert.True(player.audioSource!.Time > 0.5f, "the preview under way");
                 break;
             case "intro-demo":
-                // the decoder runs on its own threads, which headless frames outrun: give it real time
+                // the decoder runs on its own threads, which headless frames outrun (the home gives the intro up
+                // after 8 s of game time): the frames wait for it, as the picture run's do
                 var intro = global::RhythmDuel.Media.GameIntroController.ins!;
-                // (up to a minute: the probe, the sound's extraction and the first frame are three programs' runs,
-                // slow on a loaded machine)
-                for (var waited = System.Diagnostics.Stopwatch.StartNew(); !intro.isPlaying && waited.Elapsed.TotalSeconds < 60;) { Thread.Sleep(1); t.Step(); }
+                for (var waited = System.Diagnostics.Stopwatch.StartNew(); !intro.isPlaying && waited.Elapsed.TotalSeconds < 60;) t.StepAfterWork();
                 Assert.True(intro.isPlaying && intro.IsShown, "the intro plays over the home screen: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
                 Assert.True(RoadPlayer.Button("SkipIntroButton").SceneObject.ActiveInHierarchy);
                 break;

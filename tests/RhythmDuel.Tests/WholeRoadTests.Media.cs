@@ -21,8 +21,8 @@ public sealed partial class WholeRoadTests
         // The first home visit plays the intro over the home screen; its Skip button closes it, and it stays marked.
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         var intro = GameIntroController.ins!;
-        // the decoder works in real time, which headless frames outrun
-        for (int i = 0; i < 5000 && !intro.isPlaying; i++) { Thread.Sleep(1); _p.Step(); }
+        // the decoder works in real time, which headless frames outrun: they wait for it
+        for (int i = 0; i < 5000 && !intro.isPlaying; i++) _p.T.StepAfterWork();
         Assert.True(intro.isPlaying && intro.IsShown, "no intro on the first home visit: " + intro.youtubeVideoPlayer?.streamVideoPlayer?.lastError);
         Assert.False(IsShown("EnterButton"), "the home screen shows through the intro");
         _p.Click("SkipIntroButton");

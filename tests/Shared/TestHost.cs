@@ -34,6 +34,17 @@ public sealed class TestHost : IDisposable
     public void Step(int frames = 1) => Host.RunFrames(frames);
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
+    /// <summary>One frame as the picture run steps its fixed game time: it waits (up to a minute) while a worker does
+    /// what the game waits for (<see cref="MainThread.WorkStarted"/>: a video's probe, its first frame), as if the
+    /// machine had done it within the frame. Plain headless frames outrun such work, so a wait the game counts in
+    /// its own time (the home's for its intro) ends before the work does on a busy machine.</summary>
+    public void StepAfterWork()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (MainThread.Working > 0 && waited.Elapsed.TotalSeconds < 60) Thread.Sleep(1);
+        Step();
+    }
+
     /// <summary>Whether a log line holding the text was written since the host was made.</summary>
     public bool Logged(string text) { lock (Logs) return Logs.Exists(l => l.Text.Contains(text, StringComparison.Ordinal)); }
 

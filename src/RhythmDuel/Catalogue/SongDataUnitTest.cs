@@ -24,24 +24,33 @@ public sealed class SongDataUnitTest : Component
     public static List<string> Check(SongData? data)
     {
         var failures = new List<string>();
-        foreach (var song in data?.listSong ?? [])
+        foreach (var (line, fails) in Missing(data))
         {
-            if (song == null) continue;
-            if (song.isIncludeInBuild && !Resources.Exists<Template>("maps/" + song.id))
-                Report("Thieu map trong build " + song.id, song.isIncludeInBuild, failures);
-            string file = string.IsNullOrEmpty(song.fileId) ? song.id : song.fileId;
-            // The line is written for every song; only a built-in song of the rhythm game fails the build for it:
-            // an entry of the loop game plays its map, not a chart.
-            if (!Resources.Exists<TextAsset>("Level/" + file))
-                Report("Thieu level trong build " + song.id, song.isIncludeInBuild && song.gameType == SongGameType.Brio, failures);
+            Log.Error(line);
+            if (fails) failures.Add(line);
         }
         Log.Info("Hoan thanh unit test songData");
         return failures;
     }
 
-    static void Report(string line, bool builtIn, List<string> failures)
+    /// <summary>The lines of the songs built into the game that miss what they play, written nowhere: the smoke run's
+    /// check, which says what fails in its own words and does not log the lines of songs that need no built-in chart
+    /// (a downloaded song's comes in its bundle, a loop game plays its map).</summary>
+    public static List<string> BuildFailures(SongData? data) => Missing(data).Where(m => m.Fails).Select(m => m.Line).ToList();
+
+    /// <summary>Each missing map or chart, and whether it fails the build.</summary>
+    static IEnumerable<(string Line, bool Fails)> Missing(SongData? data)
     {
-        Log.Error(line);
-        if (builtIn) failures.Add(line);
+        foreach (var song in data?.listSong ?? [])
+        {
+            if (song == null) continue;
+            if (song.isIncludeInBuild && !Resources.Exists<Template>("maps/" + song.id))
+                yield return ("Thieu map trong build " + song.id, true);
+            string file = string.IsNullOrEmpty(song.fileId) ? song.id : song.fileId;
+            // The line is written for every song; only a built-in song of the rhythm game fails the build for it:
+            // an entry of the loop game plays its map, not a chart.
+            if (!Resources.Exists<TextAsset>("Level/" + file))
+                yield return ("Thieu level trong build " + song.id, song.isIncludeInBuild && song.gameType == SongGameType.Brio);
+        }
     }
 }

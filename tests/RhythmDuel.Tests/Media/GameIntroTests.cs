@@ -37,7 +37,9 @@ public sealed class GameIntroTests : IDisposable
         while (!condition())
         {
             if (sw.ElapsedMilliseconds > ms) return false;
-            _m.Step();
+            // the decoder works in real time, which headless frames outrun: they wait for it (the home gives
+            // the intro up after 8 s of game time)
+            _m.S.T.StepAfterWork();
             Thread.Sleep(5);
         }
         return true;
