@@ -110,12 +110,28 @@ public partial class AdsManager
         }
     }
 
-    /// <summary>Presents the interstitial of the current orientation and keeps the caller's close actions with it.</summary>
+    /// <summary>Presents the interstitial of the current orientation and keeps the caller's close actions with it,
+    /// under the slot's ad, or, for a network that keeps its ads out of the slots (the mediation variant, which
+    /// reports the close without naming the ad), under a key of this show's own: its caller is answered all the same.</summary>
     void PresentInterstitial(PendingClose close)
     {
-        var ad = IsLandscapeLeft ? interstitialAdLandscape : interstitialAd;
-        if (ad != null) _pendingClose.Add((ad, close));
+        var ad = (IsLandscapeLeft ? interstitialAdLandscape : interstitialAd) ?? new OutOfSlotAd();
+        _pendingClose.Add((ad, close));
         PresentInterstitial();
+    }
+
+    /// <summary>The key of a shown interstitial that sits in no slot of this manager.</summary>
+    sealed class OutOfSlotAd : IFullScreenAd
+    {
+        public FullScreenKind Kind => FullScreenKind.Interstitial;
+        public bool CanShowAd() => false;
+        public void Show(Action? onReward = null) { }
+        public void Destroy() { }
+        public string ResponseInfo => "";
+        public event Action? Opened { add { } remove { } }
+        public event Action? Closed { add { } remove { } }
+        public event Action<string>? FailedToShow { add { } remove { } }
+        public event Action? Paid { add { } remove { } }
     }
 
     // ---- pacing ----

@@ -4,6 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Widgets.ObjectEnable;
 
 namespace RhythmDuel.Game;
 
@@ -155,6 +156,13 @@ public static class GameResultScene
         var coinNext = Button(actions, "BtnUnlockByCoinAndNext", Tr("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
         screen.txtNumCoinNeedNextSong = Badge(coinNext);
         var practice = Button(actions, "BtnReplayPractice", Tr("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
+        // practice replays a free-play or story song, while the practice mode is on
+        var practiceOn = practice.AddComponent<ObjectEnableManager>();
+        var practiceSwitch = practice.AddComponent<ObjectEnableByMultiGameConfig>();
+        practiceSwitch.gameConfigVariableName.Add(nameof(GameConfig.PRACTICE_MODE_ENABLE));
+        var practiceModes = practice.AddComponent<ObjectEnableByGameModeCondition>();
+        practiceModes.gameModes.AddRange([GameMode.FreePlay, GameMode.StoryMode]);
+        practiceOn.objectEnables.AddRange([practiceSwitch, practiceModes]);
         screen.btnHome = home;
         screen.btnReplay = replay;
         screen.btnUnlockAndReplay = unlockReplay;

@@ -38,6 +38,10 @@ public static class ScriptedStage
     public const int TideFrameCount = 8;
     public static readonly Vector3 TideAt = new(0f, 2.1f, 0);
     public static readonly Color GlintColor = new(1f, 0.95f, 0.5f);
+    public const int RippleCount = 4;
+    public const float RippleY = -0.15f;
+    public const KeyCode RippleKey = KeyCode.Space;
+    public const string SpraySound = "se_bt_ok";
 
     /// <summary>Adds the script to the stage of its song (other stages are left as they are).</summary>
     public static void Attach(string songId, MapData map)
@@ -93,6 +97,16 @@ public static class ScriptedStage
         erase.brushRadius = 8;
         erase.onComplete = new SceneObject("Fog cleared", fog.Transform).AddComponent<LogicTrigger>();
         erase.onComplete.OnTrigger += () => counter.Count(1);
+        // the cleared fog lets out a burst of spray with a chime (shown once, when the card is wiped clean)
+        var spray = new SceneObject("Fog spray", fog.Transform);
+        spray.SetActive(false);
+        var burst = spray.AddComponent<ParticleSystem>();
+        (burst.Looping, burst.PlayOnAwake, burst.Duration, burst.RateOverTime, burst.BurstCount) = (false, false, 0.6f, 0, 24);
+        (burst.StartLifetime, burst.StartSize, burst.StartColor, burst.SortingOrder) = (0.6f, 0.08f, new Color(0.8f, 0.95f, 1f, 0.9f), 21);
+        (burst.StartVelocity, burst.VelocitySpread, burst.Gravity) = (new Vector3(0, 1.2f, 0), new Vector3(1.2f, 0.8f, 0), new Vector3(0, -3f, 0));
+        burst.Sprite = UiSprites.Circle(12);
+        spray.AddComponent<PlayOnEnable>().soundFx = SpraySound;
+        erase.onComplete.OnTrigger += () => spray.SetActive(true);
         // a shell hidden in the sand, rubbed into sight: once nine tenths of it shows, it counts a drop too
         var shell = new SceneObject("Shell card", script.Transform);
         shell.Transform.LocalPosition = ShellAt;
@@ -126,6 +140,8 @@ public static class ScriptedStage
         // a gull flies to the next lane's spawn point every other bar; each time it meets the buoy, the buoy bobs
         var gull = new SceneObject("Gull", script.Transform);
         gull.Transform.LocalPosition = new Vector3(0f, BuoyAt.Y, 0);
+        // it swoops in (grows from nothing) each time the stage shows
+        gull.AddComponent<UI.Widgets.ShowAnimationTranform>().timeAnim = 0.6f;
         var gullSprite = gull.AddComponent<SpriteRenderer>();
         (gullSprite.Sprite, gullSprite.Color, gullSprite.SortingOrder) = (UiSprites.Circle(24), new Color(0.95f, 0.97f, 1f), 5);
         gull.AddComponent<BoxCollider2D>().IsTrigger = true;
@@ -167,6 +183,22 @@ public static class ScriptedStage
         map.animCustomGameOver = StageGameOver.Add(map.Transform, Sound("missnote1"), Sound("resultShit"), Sound("gameOverEnd"),
             UiSprites.RoundedRect(4), 40);
 
+        // four ripples on the sea: two of them, picked at random, spread at the drop and at each press of Space
+        var ripples = new SceneObject("Ripples", script.Transform).AddComponent<AnimationClipTrigger>();
+        var rings = new AnimationClip("Ripple", RippleFrames(), 18f);
+        ripples.animations = Enumerable.Range(0, RippleCount).Select(i =>
+        {
+            var ripple = new SceneObject("Ripple " + i, ripples.Transform);
+            ripple.Transform.LocalPosition = new Vector3(-1.2f + 0.8f * i, RippleY, 0);
+            ripple.AddComponent<SpriteRenderer>().SortingOrder = 3;
+            var player = ripple.AddComponent<ClipPlayer>();
+            (player.Clip, player.PlayAutomatically) = (rings, false);
+            return (ClipPlayer?)player;
+        }).ToArray();
+        ripples.numAnimationRandom = 2;
+        var splashKey = script.AddComponent<ButtonTrigger>();
+        (splashKey.key, splashKey.listTrigger) = (RippleKey, [ripples]);
+
         // the song event and the event trigger that answers it
         var events = script.AddComponent<DataEventHandler>();
         var item = new NoteEventItem { eventType = NoteEventType.DATA_MUSIC_TRIGGER, noteID = 0, noteTag = DropEvent, eventName = DropEvent };
@@ -187,6 +219,7 @@ public static class ScriptedStage
             glow.SetShaderPropertyAutoResetValueToDefaultData(GlowReturn);
             counter.Count(1);
             energy.Change(-EnergyLossPerDrop);
+            ripples.Trigger();
             action.Trigger();
         };
     }
@@ -204,6 +237,10 @@ public static class ScriptedStage
     /// <summary>The tide light's shades, darkest first.</summary>
     public static Sprite[] TideFrames() => Enumerable.Range(0, TideFrameCount)
         .Select(i => UiSprites.Circle(56, Color.Lerp(new Color(0.05f, 0.12f, 0.3f), new Color(0.55f, 0.95f, 1f), i / (TideFrameCount - 1f)))).ToArray();
+
+    /// <summary>A ripple's frames: a ring that grows and fades to nothing (its last frame leaves the sea clear).</summary>
+    static Sprite[] RippleFrames() => Enumerable.Range(0, 8)
+        .Select(i => UiSprites.Circle(16 + 8 * i, new Color(0.75f, 0.92f, 1f, 0.45f * (1 - i / 7f)))).ToArray();
 
     /// <summary>A shell of the game's own drawing (a fan of ribs on a clear ground), readable so it can be revealed.</summary>
     static Sprite ShellSprite()

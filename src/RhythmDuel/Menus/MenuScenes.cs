@@ -263,6 +263,9 @@ public static class MenuScenes
         }
     }
 
+    /// <summary>How far the home screen's icon turns in its shake, and how far its hint bobs.</summary>
+    public const float IconShakeDegrees = 12f, HintBob = 6f;
+
     public static HomeController BuildHome()
     {
         MenuUi.Camera(new Color(0.16f, 0.09f, 0.28f));
@@ -286,6 +289,11 @@ public static class MenuScenes
         MenuUi.Place(enter, new Vector2(0.5f, 0.5f), new Vector2(320, 96), new Vector2(0, -120));
         var hint = MenuUi.Text(middle, "Hint", "Press Enter to play", 22, MenuUi.Muted);
         MenuUi.Place(hint, new Vector2(0.5f, 0.5f), new Vector2(600, 40), new Vector2(0, -210));
+        // the icon gives a little shake now and then, and the hint bobs gently under the button
+        var shake = icon.SceneObject.AddComponent<UI.Widgets.ShakeRandom>();
+        shake.strengthRotate = new Vector3(0, 0, IconShakeDegrees);
+        var bob = hint.SceneObject.AddComponent<UI.Widgets.MovingLopUI>();
+        (bob.range, bob.speed, bob.isHorizontal) = (HintBob, 3f, false);
 
         // the version line sits at the bottom of a footer that ends above the ad banner while one shows; the rest
         // of the screen stays where it is when the banner comes

@@ -64,7 +64,12 @@ public static class ModeSelectScreen
         leaderboard.OnClick.AddListener(boardButton.OnClicked);
         // the PP ranking, shown while the ranking is on; its screen comes over the mode buttons
         var ppRanking = Mode("PPRankingButton", "PP Ranking", 2, null);
-        ppRanking.SceneObject.AddComponent<PPRankingButton>();
+        var ppSwitch = ppRanking.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableController>();
+        (ppSwitch.name, ppSwitch.defaultVariableName) = (Cloud.FeatureSwitch.PP_RANKING_ENABLE, nameof(Foundation.GameConfig.PP_RANKING_ENABLE));
+        // the ranking is a cloud service: it needs the cloud requests on too
+        var ppCloud = ppRanking.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByMultiGameConfig>();
+        ppCloud.gameConfigVariableName.Add(nameof(Foundation.GameConfig.IS_CALL_API_REQUEST));
+        ppSwitch.othersObjectEnableCondition.Add(ppCloud);
         Switched(challenge, Cloud.FeatureSwitch.CHALLENGE_MODE);
         // each closed until its story week is cleared
         Locked<Achievements.Challenges.ChallengeModeLocker>(challenge, story);
@@ -77,6 +82,14 @@ public static class ModeSelectScreen
         var gacha = gachaHolder.AddComponent<Results.GachaController>();
         var gachaButton = Mode("GachaButton", "Lucky wheel", 1, gacha.OnClickGachaButton);
         gacha.gachaButton = gachaButton.SceneObject;
+        // a little wheel turns on the button, in a colour of the wheel's picked at each visit
+        var wheel = UIFactory.CreateImage(gachaButton.RectTransform, "Wheel", UI.Common.UiSprites.Circle(48));
+        (wheel.Type, wheel.FillMethod, wheel.FillAmount, wheel.RaycastTarget) = (ImageType.Filled, FillMethod.Radial360, 0.75f, false);
+        MenuUi.Place(wheel.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(34, 0));
+        wheel.SceneObject.AddComponent<UI.Widgets.RotationLoop>().timePerLoop = WheelTurnSeconds;
+        var paint = wheel.SceneObject.AddComponent<UI.Widgets.RandomColor>();
+        (paint.objects, paint.colors) = ([wheel.SceneObject], WheelColours);
+        paint.RandomColorObject();
         // the running regular event, named by it (hidden while there is none, or while the banners below carry it)
         var eventButton = Mode("EventButton", "Event", 0, null);
         var eventLabel = eventButton.SceneObject.GetComponentInChildren<Label>(true)!;
@@ -167,6 +180,10 @@ public static class ModeSelectScreen
         return controller;
     }
 
+    /// <summary>The lucky wheel button's little wheel: one turn in this many seconds, in one of these colours.</summary>
+    public const float WheelTurnSeconds = 4f;
+    public static readonly Color[] WheelColours = [new(1f, 0.83f, 0.3f), new(1f, 0.45f, 0.55f), new(0.45f, 0.85f, 1f), new(0.6f, 0.95f, 0.55f)];
+
     /// <summary>Puts a mode's locker and its lock icon on the button that opens the mode.</summary>
     public static T Locked<T>(Button button, Button? story) where T : Achievements.Challenges.ModeLocker, new()
     {
@@ -183,12 +200,6 @@ public static class ModeSelectScreen
     /// <summary>The button shows while its remote feature switch is on (checked again at each remote configuration load).</summary>
     public static void Switched(Button button, Cloud.FeatureSwitch feature) =>
         button.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableController>().name = feature;
-
-    /// <summary>Shows the PP ranking button only while the ranking is on.</summary>
-    sealed class PPRankingButton : Component
-    {
-        protected override void Start() => SceneObject.SetActive(Cloud.LeaderboardServiceClient.IsPPRankingEnabled);
-    }
 
     /// <summary>Hides a panel while any of the panels over it shows (shown again when none does), so no part of it
     /// stays in sight or in the mouse's reach beside a narrower panel. Each panel over it carries a <see cref="Cover"/>,

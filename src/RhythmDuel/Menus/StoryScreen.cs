@@ -33,6 +33,9 @@ public static class StoryScreen
             Resources.RegisterTemplate(WeekSelect.TemplateFolder + id, parent => Decoration(parent, "Week_" + id, character, tint));
     }
 
+    /// <summary>The width of a week card's track line.</summary>
+    public const float TrackWidth = 320;
+
     /// <summary>A decoration: a tinted card with the character's face, which bounces on the beat, and the track texts.</summary>
     static SceneObject Decoration(Transform? parent, string name, string character, Color tint)
     {
@@ -49,8 +52,15 @@ public static class StoryScreen
         var tracks = new Label[TrackSlots];
         for (int k = 0; k < TrackSlots; k++)
         {
-            var track = MenuUi.Text(card.RectTransform, "Track" + k, "", 24, Color.White, translate: false);
-            MenuUi.Place(track, new Vector2(0.5f, 1f), new Vector2(320, 30), new Vector2(0, -160 - 30 * k));
+            // a name too long for its line runs through it as a marquee, clipped to the line
+            var line = UIFactory.CreateRect(card.RectTransform, "TrackLine" + k, new Vector2(TrackWidth, 30));
+            MenuUi.Place(line, new Vector2(0.5f, 1f), new Vector2(TrackWidth, 30), new Vector2(0, -160 - 30 * k));
+            line.SceneObject.AddComponent<RectMask>();
+            var track = MenuUi.Text(line, "Track" + k, "", 24, Color.White, translate: false);
+            track.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            MenuUi.Place(track, new Vector2(0.5f, 0.5f), new Vector2(TrackWidth, 30), Vector2.Zero);
+            var marquee = track.SceneObject.AddComponent<UI.Widgets.TextScroller>();
+            (marquee.uiText, marquee.auToStart, marquee.speed) = (track, false, 0.5f);
             tracks[k] = track;
         }
         item.listTrack = tracks;

@@ -431,7 +431,9 @@ public class BrioGameResult : Component
             btnUnlockAndReplay?.SetActive(false);
             btnUnlockByCoinAndNext?.SetActive(false);
         }
-        btnReplayPractice?.SetActive(!w && GameConfig.PRACTICE_MODE_ENABLE >= 1 && mode is GameMode.FreePlay or GameMode.StoryMode);
+        // a lost song offers its practice replay where the button's own conditions hold (the mode and its switch)
+        btnReplayPractice?.SetActive(!w);
+        if (!w) btnReplayPractice?.GetComponent<UI.Widgets.ObjectEnable.ObjectEnableManager>()?.UpdateObjectEnable();
     }
 
     void LockedNext(GameMode mode, Song next)

@@ -85,6 +85,24 @@ public sealed class MediationAdsManagerTests : IDisposable
         Assert.Equal([outcome], _outcomes);
     }
 
+    /// <summary>The network keeps its interstitial out of the manager's slots and reports the close without naming
+    /// it: the caller between screens is answered all the same (it waited for ever, and the game with it, on the
+    /// loading overlay of the first scene change after a song).</summary>
+    [Fact]
+    public void An_interstitial_between_screens_answers_its_caller_once_when_it_closes()
+    {
+        GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY = 0;
+        var m = Start();
+        Assert.True(m.CanShowInterstitialNow(true));
+        m.ShowAdsAndLoading(true, shown => _outcomes.Add("shown " + shown), Record("closed"));
+        Assert.Equal(["shown True"], _outcomes);
+        _f.Seconds(1.2f);
+        _net.Inner.Runner.CloseClicked();
+        _f.Seconds(0.2f);
+        Assert.Equal(["shown True", "closed"], _outcomes);
+        Assert.Equal(0, m.PendingFullScreenCloses);
+    }
+
     [Fact]
     public void A_banner_width_of_zero_leaves_the_ratio_and_still_counts_the_banner_shown()
     {
