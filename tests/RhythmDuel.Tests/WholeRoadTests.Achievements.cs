@@ -92,4 +92,35 @@ public sealed partial class WholeRoadTests
             .Select(i => adRewards[i % adRewards.Count]).Where(r => r.rewardType == RewardType.GET_COIN).Sum(r => r.num);
         Assert.Equal(coinsAtStart + songCoins + achievementCoins + adCoins, PlayerDataStorage.GetPlayerCoin());
     }
+
+    [Fact]
+    public void A_player_who_skips_the_story_tutorial_still_clears_week_one_collects_it_and_opens_the_modes()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("StoryModeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
+        _p.Click("Week0");
+        _p.Click("StartWeekButton");
+        // the week's tutorial song: its skip button leads to the week's next song
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME && IsShown("ButtonSkipTutorial"), 60 * 20), "the story's tutorial offered no skip; at " + _p.Active);
+        Assert.Equal(RhythmDuel.Catalogue.Song.TutorialId, RhythmDuel.Catalogue.LevelController.ins!.GetCurrentSong()!.id);
+        // (once the loading overlay has gone from over the song)
+        _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.SceneLoading>().Any(l => l.IsShown), 60 * 5);
+        var tutorial = _p.Game;
+        _p.Click("ButtonSkipTutorial");
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true } g && g != tutorial && RhythmDuel.Catalogue.LevelController.ins!.GetCurrentSong()!.id == "first-light", 60 * 20),
+            "the skip did not lead to the week's next song; at " + _p.Active);
+        Assert.Equal(["first-light"], PlaySongsToTheirEnd(4));
+        Assert.True(_p.ReadOnUntil(() => GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear after the week's songs");
+        Assert.True(_p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers == 0 && RewardSystem.ins.pendingItems.Count == 0, 60 * 10), "the week's rewards did not come");
+        _p.CloseRewards();
+        Assert.Contains("week-one-cleared", Collected());
+        EscapeHome("the week clear");
+        HomeToModeSelect();
+        if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.All(LockedAtFirst, b => Assert.False(ShowsItsLock(b), b + " still shows its lock after the week's clear"));
+    }
 }
