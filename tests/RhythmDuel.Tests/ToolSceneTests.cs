@@ -390,12 +390,22 @@ public class ToolSceneTests
             case "achievement-popup" or "achievement-popup-1280x720" or "achievement-popup-1920x1080":
             {
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                var toasts = One<global::RhythmDuel.Achievements.Screens.AchievementNotificationController>();
                 Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
-                var shownCards = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>()
-                    .Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
-                Assert.InRange(shownCards.Count, 1, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
-                // beside the result in a wide window, in its free room in an upright one: over none of its texts and controls
-                SceneFit.AssertOverNothing(shot, One<global::RhythmDuel.Achievements.Screens.AchievementNotificationController>()!.GetComponent<Canvas>()!, shownCards);
+                Assert.Equal("<color=#FBEF73>VICTORY</color>", One<global::RhythmDuel.Results.BrioGameResult>().gameResultText!.Text);
+                // beside the result in a wide window, in its free room in an upright one: over none of its texts and
+                // controls (the title, the score, the buttons), frame by frame until the last card has gone
+                int shownAtOnce = 0;
+                for (int frame = 0; frame < 60 * 40 && toasts.SceneObject.ActiveSelf; frame++)
+                {
+                    var shownCards = toasts.Items.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
+                    shownAtOnce = Math.Max(shownAtOnce, shownCards.Count);
+                    Assert.InRange(shownCards.Count, 0, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
+                    if (frame % 4 == 0) SceneFit.AssertOverNothing($"{shot} +{frame}", toasts.GetComponent<Canvas>()!, shownCards);
+                    t.Step();
+                }
+                Assert.False(toasts.SceneObject.ActiveSelf, "every card came in and went");
+                Assert.Equal(shot == "achievement-popup" ? 1 : 2, shownAtOnce);
                 break;
             }
             case "achievement-list":
