@@ -60,6 +60,28 @@ public class ToolSceneTests
         }
     }
 
+    /// <summary>The result's recommended songs show whole rows only, inside the window, and its arrow brings the
+    /// next one whole into view.</summary>
+    static void AssertWholeRecommendedRows(TestHost t)
+    {
+        var strip = One<WholeCellStrip>();
+        void Whole()
+        {
+            var view = Menus.MenusFixture.ScreenRect((RectTransform)strip.scroll!.Viewport!);
+            Assert.True(view.Min.X >= 0 && view.Max.X <= Screen.Width, $"the strip at {view.Min}-{view.Max} leaves the window");
+            var rows = strip.scroll.Content!.Children.Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c)).Where(r => SceneFit.Overlap(r, view)).ToList();
+            Assert.Equal(strip.InView, rows.Count);
+            Assert.All(rows, r => Assert.True(r.Min.X >= view.Min.X - 0.5f && r.Max.X <= view.Max.X + 0.5f, $"a row at {r.Min}-{r.Max} is cut by the strip's edge at {view.Min}-{view.Max}"));
+        }
+        Assert.True(strip.Cells > strip.InView && strip.next!.SceneObject.ActiveInHierarchy && !strip.previous!.SceneObject.ActiveSelf, "more rows than in view, the way on shown");
+        Whole();
+        strip.next.OnClick.Invoke();
+        t.RunFrames(30);
+        Assert.Equal(1, strip.First);
+        Assert.True(strip.previous.SceneObject.ActiveInHierarchy, "the way back");
+        Whole();
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -181,11 +203,13 @@ public class ToolSceneTests
             case "song-flow-result" or "results-song":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                if (shot == "results-song") AssertWholeRecommendedRows(t);
                 break;
             case "results-song-1280x720" or "results-song-1920x1080" or "results-shooting-1280x720" or "results-shooting-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > textZoom, "the texts at the portrait window's size");
+                AssertWholeRecommendedRows(t);
                 break;
             case "results-two-players" or "results-two-players-1280x720" or "results-two-players-1920x1080":
             {
@@ -198,6 +222,7 @@ public class ToolSceneTests
             case "results-shooting":
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>() is { RecommendShown: true } shootingResult
                     && shootingResult.container!.SceneObject.GetComponentsInChildren<ShottingGameSongUI>().Length > 0, "the shooting result with shooting songs recommended");
+                AssertWholeRecommendedRows(t);
                 break;
             case "results-week-clear-1280x720" or "results-week-clear-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
