@@ -74,6 +74,46 @@ public static class SceneFit
         Assert.True(over == null, $"{screen}: {b.SceneObject.Name} at {point} lies under {over}");
     }
 
+    /// <summary>An open popup blocks the whole window: its dim (a see-through graphic over the whole window that
+    /// takes clicks) lies over every control that is not its own, so the click at a control's middle reaches the
+    /// popup first; only the banner, and a popup or screen opened over it (with a cover of its own over the whole
+    /// window), stand above it.</summary>
+    public static void AssertPopupsCoverTheWindow(string screen)
+    {
+        Canvas.ForceUpdateCanvases();
+        var covers = SceneObject.FindObjectsOfType<Graphic>().Where(IsCover).ToList();
+        var dims = covers.Where(g => g.Color.A * g.CurrentTint.A is >= 0.05f and <= 0.97f).ToList();
+        if (dims.Count == 0) return;
+        var hits = new List<RaycastResult>();
+        foreach (var b in SceneObject.FindObjectsOfType<Button>())
+        {
+            if (!b.SceneObject.ActiveInHierarchy || !b.IsInteractable() || OnBanner(b.SceneObject) || covers.Contains(b.TargetGraphic!)) continue;
+            var (low, high) = MenusFixture.ScreenRect(b.RectTransform);
+            var middle = (low + high) / 2;
+            if (middle.X < 0 || middle.Y < 0 || middle.X > Screen.Width || middle.Y > Screen.Height) continue;
+            EventSystem.RaycastAll(middle, hits);
+            int mine = hits.FindIndex(h => h.SceneObject.Transform.IsChildOf(b.Transform));
+            if (mine < 0) continue;
+            int Depth(Graphic d) => hits.FindIndex(h => h.Graphic == d);
+            // the covers of the popups and screens the control belongs to, by how high they are drawn
+            var own = covers.Where(c => b.Transform.IsChildOf(c.Transform.Parent!)).Select(Depth).Where(i => i >= 0).ToList();
+            foreach (var dim in dims)
+            {
+                int its = Depth(dim);
+                if (its < 0 || its < mine || b.Transform.IsChildOf(dim.Transform.Parent!) || own.Exists(i => i < its)) continue;
+                Assert.Fail($"{screen}: {b.SceneObject.Name} at {middle} lies over the dim of {dim.Transform.Parent!.SceneObject.Name}, which is open over the window");
+            }
+        }
+    }
+
+    /// <summary>A graphic over the whole window that takes clicks: a popup's dim, a screen's backdrop.</summary>
+    static bool IsCover(Graphic g)
+    {
+        if (!g.SceneObject.ActiveInHierarchy || !g.Enabled || !g.RaycastTarget || g is Label || OnBanner(g.SceneObject) || g.Transform.Parent == null) return false;
+        var (min, max) = MenusFixture.ScreenRect(g.RectTransform);
+        return min.X <= 0.5f && min.Y <= 0.5f && max.X >= Screen.Width - 0.5f && max.Y >= Screen.Height - 0.5f;
+    }
+
     static Button? ButtonOf(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)

@@ -84,6 +84,8 @@ public class ToolSceneTests
         Assert.True(SceneManager.LoadScene(scene));
         t.RunFrames(frames);
         var game = GameController.THIS;
+        // the portrait window's text size: zoomed up in the low wide window, about as it is in the others
+        float textZoom = window == "1280x720" ? 1.3f : 0.99f;
         switch (shot)
         {
             case "language-demo":
@@ -102,7 +104,7 @@ public class ToolSceneTests
             case "music-demo":
                 Assert.True(One<MusicDemoController>().NotesOnScreen > 0, "notes on their way");
                 break;
-            case "stand-in-ad" or "stand-in-app-open" or "stand-in-ad-1280x720":
+            case "stand-in-ad" or "stand-in-app-open" or "stand-in-ad-1280x720" or "stand-in-ad-1920x1080":
                 Assert.True(Shown<StandInAdPanel>(), "the stand-in interstitial");
                 break;
             case "hud-countdown":
@@ -155,7 +157,7 @@ public class ToolSceneTests
                 Assert.Equal("ruby-saber", weapons.ShownWeapon!.Name);
                 Assert.True(weapons.gButtonUnlockAds!.ActiveSelf, "the ad unlock of the browsed weapon");
                 break;
-            case "shooting-list":
+            case "shooting-list" or "shooting-list-1280x720" or "shooting-list-1920x1080":
                 // the shooting cells with no note directions; Guns and Weapons side by side in the list's foot, no shared mix
                 var cells = One<ListSongController>().scroller!.ActiveCells.OfType<SongUI>().ToList();
                 Assert.True(cells.Count > 0 && cells.All(c => c is ShottingGameSongUI && !c.selectGameNoteDirection!.SceneObject.ActiveInHierarchy), "the shooting cells");
@@ -173,19 +175,31 @@ public class ToolSceneTests
             case "song-flow-gameover" or "song-flow-gameover-1280x720" or "song-flow-gameover-1920x1080":
                 Assert.True(game!.hud?.gGameOver?.ActiveInHierarchy, "the game-over panel");
                 break;
-            case "song-flow-revive":
+            case "song-flow-revive" or "song-flow-revive-1280x720" or "song-flow-revive-1920x1080":
                 Assert.True(game!.hud?.gReplayScreen?.ActiveInHierarchy, "the revive offer");
                 break;
             case "song-flow-result" or "results-song":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 break;
-            case "results-song-1280x720" or "results-song-1920x1080":
+            case "results-song-1280x720" or "results-song-1920x1080" or "results-shooting-1280x720" or "results-shooting-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
-                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > (shot.EndsWith("1920x1080", StringComparison.Ordinal) ? 0.99f : 1.3f), "the texts at the portrait window's size");
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > textZoom, "the texts at the portrait window's size");
                 break;
-            case "results-week-clear-1280x720":
+            case "results-two-players" or "results-two-players-1280x720" or "results-two-players-1920x1080":
+            {
+                var duelResult = One<global::RhythmDuel.Results.TwoRivoGameResult>();
+                Assert.Equal(SceneController.SCENE_TWO_RIVO_GAME_RESULT, SceneManager.ActiveScene.Name);
+                Assert.True(duelResult.gameResult!.SceneObject.ActiveInHierarchy && duelResult.buttonContainer!.ActiveInHierarchy, "the outcome and the buttons");
+                Assert.True(duelResult.firstPlayerContainer!.ActiveInHierarchy && duelResult.secondPlayerContainer!.ActiveInHierarchy, "both players' cards");
+                break;
+            }
+            case "results-shooting":
+                Assert.True(One<global::RhythmDuel.Results.BrioGameResult>() is { RecommendShown: true } shootingResult
+                    && shootingResult.container!.SceneObject.GetComponentsInChildren<ShottingGameSongUI>().Length > 0, "the shooting result with shooting songs recommended");
+                break;
+            case "results-week-clear-1280x720" or "results-week-clear-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
                 Assert.True(SceneObject.FindObjectsOfType<SideBySide>().Any(l => l.box == One<global::RhythmDuel.Results.BrioWeekClear>().Transform && l.IsWide), "the week's summary beside the map and the buttons");
                 break;
@@ -197,7 +211,7 @@ public class ToolSceneTests
                 var weekMap = One<RhythmDuel.Results.WeekProgressionUI>();
                 Assert.True(weekMap.weekItems[0].isSelected && weekMap.weekItems[0].week == RhythmDuel.Catalogue.LevelController.ins!.currentWeek, "the cleared week's node");
                 break;
-            case "settings-screen":
+            case "settings-screen" or "settings-screen-1280x720" or "settings-screen-1920x1080":
                 Assert.True(Shown<SettingController>(), "the settings screen");
                 break;
             case "music-delay":
@@ -253,7 +267,7 @@ public class ToolSceneTests
             case "story-no-match":
                 Assert.True(One<ModListUI>().listEntries.Count == 0 && One<ModListUI>().requestSongButton!.ActiveSelf, "the request button of an empty search");
                 break;
-            case "free-play-settings" or "free-play-settings-1280x720":
+            case "free-play-settings" or "free-play-settings-1280x720" or "free-play-settings-1920x1080":
                 Assert.True(Shown<ListSongController>() && Shown<SettingController>(), "the settings over the song list");
                 Assert.True(SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy), "the global settings button");
                 break;
@@ -265,12 +279,12 @@ public class ToolSceneTests
                 Assert.True(SongOptionPopup.ins is { IsShown: true } wide && wide.GetComponentInChildren<SongOptionLayout>()!.IsWide,
                     "the song options, choices and start side by side");
                 break;
-            case "control-chooser" or "control-chooser-1280x720":
+            case "control-chooser" or "control-chooser-1280x720" or "control-chooser-1920x1080":
                 var chooser = SelectTapAreaControlMode.ins!;
                 Assert.True(chooser.IsShown && chooser.tapAreaControl3!.ActiveSelf, "the control chooser on its third layout");
-                Assert.Equal(shot.EndsWith("1280x720", StringComparison.Ordinal), chooser.GetComponentInChildren<SideBySide>()!.IsWide);
+                Assert.Equal(shot != "control-chooser", chooser.GetComponentInChildren<SideBySide>()!.IsWide);
                 break;
-            case "landscape-mode-3" or "landscape-mode-4" or "landscape-mode-4-540x960" or "landscape-mode-4-1920x1080":
+            case "landscape-mode-3" or "landscape-mode-3-540x960" or "landscape-mode-3-1920x1080" or "landscape-mode-4" or "landscape-mode-4-540x960" or "landscape-mode-4-1920x1080":
                 var landscape = Assert.IsType<LandscapeGameController>(GameController.THIS);
                 Assert.True(landscape.isPlaying() && landscape.perfectCount > 0, $"the auto play hitting notes in the landscape song: {landscape.gameState}, {landscape.perfectCount} perfect, {landscape.missCount} missed");
                 Assert.True((shot.StartsWith("landscape-mode-3", StringComparison.Ordinal) ? landscape.tapAreaControl3 : landscape.tapAreaControl4)!.ActiveInHierarchy, "the mode's panel");
@@ -289,10 +303,14 @@ public class ToolSceneTests
             case "character-test" or "character-test-1280x720" or "character-test-1920x1080":
                 Assert.True(One<global::RhythmDuel.Characters.TestCharacterController>().character is { } puppet && puppet.SceneObject.ActiveInHierarchy, "the skeletal marionette");
                 break;
-            case "character-builder":
-                // the GIFs decode on workers, so headless frames only see the record (its form follows the load)
-                Assert.True(One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>() is { character: not null } builder
-                    && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record and its preview");
+            case "character-builder" or "character-builder-1280x720" or "character-builder-1920x1080":
+                // the GIFs are read and decoded on workers, which headless frames outrun (the picture's frames wait
+                // for them): give them real time; then the preview and its form, no address of this machine in sight
+                var builder = One<global::RhythmDuel.Characters.Maker.CharacterBuilderView>();
+                Assert.True(builder.character != null && builder.inputFieldData!.Text.Contains("gif-pal", StringComparison.Ordinal), "the sample's record");
+                Assert.True(t.Host.StepUntil(() => builder.character!.IsResourceLoaded && builder.imgIcon!.Sprite != null), "the sample's preview and its icons");
+                Assert.Contains(builder.character!.SceneObject.GetComponentsInChildren<SpriteRenderer>(), r => r.SceneObject.ActiveInHierarchy && r.Sprite != null);
+                Assert.DoesNotContain(builder.transformInputFieldHolder!.SceneObject.GetComponentsInChildren<InputField>(), f => f.Text.Contains("://", StringComparison.Ordinal));
                 break;
             case "picker-boyfriends":
             {
@@ -301,14 +319,14 @@ public class ToolSceneTests
                     && list.gCharacterAvatar!.ActiveSelf, "a locked, priced player character with its avatar");
                 break;
             }
-            case "picker-boyfriends-1280x720" or "picker-skills-1280x720" or "picker-boyfriends-1920x1080":
+            case "picker-boyfriends-1280x720" or "picker-skills-1280x720" or "picker-boyfriends-1920x1080" or "picker-skills-1920x1080":
             {
                 var hub = One<global::RhythmDuel.Menus.Pickers.SelectCharacterViewUI>();
-                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > (shot.EndsWith("1920x1080", StringComparison.Ordinal) ? 0.99f : 1.3f),
+                Assert.True(hub.GetComponentInChildren<SideBySide>()!.IsWide && hub.GetComponentInChildren<WideZoom>()!.Zoom > textZoom,
                     "the bar, the tabs and the stage beside the picker at the portrait window's text size");
-                if (shot == "picker-skills-1280x720")
+                if (shot.StartsWith("picker-skills", StringComparison.Ordinal))
                     Assert.True(One<global::RhythmDuel.Menus.Pickers.CharacterResourceCollectionController>().skillContainer!.SceneObject.ActiveInHierarchy
-                        && CommonPopup.ins is { IsOpen: true } details && details.GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f,
+                        && CommonPopup.ins is { IsOpen: true } details && details.GetComponentInChildren<PopupZoom>()!.Zoom > textZoom,
                         "the skills at the stage's edge, the first one's details at the portrait window's text size");
                 break;
             }
@@ -319,13 +337,13 @@ public class ToolSceneTests
                     "the player's three skills (healing, double coins, auto play) beside its preview, the healing skill's popup open");
                 break;
             }
-            case "picker-healthbars":
+            case "picker-healthbars" or "picker-healthbars-1280x720" or "picker-healthbars-1920x1080":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.HealthBarListController>() is { selectedId: "bar-ember", gButtonUnlockAds.ActiveSelf: true }, "the health bar list on a locked bar");
                 break;
-            case "picker-colours":
+            case "picker-colours" or "picker-colours-1280x720" or "picker-colours-1920x1080":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.ListNoteSelect>().IsColorPickerOpen, "the note colour editor");
                 break;
-            case "picker-map":
+            case "picker-map" or "picker-map-1280x720" or "picker-map-1920x1080":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.MapSelect>() is { selectedId: "first-light", previewObject: not null }, "a stage previewed");
                 break;
             case "web-game-no-browser":
@@ -338,29 +356,29 @@ public class ToolSceneTests
                 Assert.True(t.Host.StepUntil(() => One<global::RhythmDuel.Modes.Html5.Html5Game>() is { webView.IsShown: true } web
                     && web.statusText!.Text == global::RhythmDuel.Modes.Html5.Html5Game.PlayingText), "the web game's panel with its page shown");
                 break;
-            case "picker-custom-song":
+            case "picker-custom-song" or "picker-custom-song-1280x720" or "picker-custom-song-1920x1080":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.ListSongSelectController>() is { selectedId: "neon-lane", gButtonUnlockAds.ActiveSelf: true } songs
                     && songs.tDescription!.Text.Contains("Neon Lane", StringComparison.Ordinal), "the custom song picker on a locked song");
                 break;
-            case "maker-mixer":
+            case "maker-mixer" or "maker-mixer-1280x720" or "maker-mixer-1920x1080":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } mixing && mixing.mixBeatMap!.ActiveSelf
                     && mixing.listCharacterMakerLoader!.spawnedIcons.Count == 1, "the beat mixer with a made character");
                 break;
-            case "character-test-list":
+            case "character-test-list" or "character-test-list-1280x720" or "character-test-list-1920x1080":
                 Assert.True(One<CharacterDetailUI>() is { IsShown: true, charId: 0 } detail
                     && detail.listSongContainer!.SceneObject.GetComponentsInChildren<CharacterTestSongUI>().Length == 2, "the detail panel of the first character with its two songs");
                 break;
-            case "maker-result":
+            case "maker-result" or "maker-result-1280x720" or "maker-result-1920x1080":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } made && made.resultUI!.ActiveSelf
                     && made.resultPortrait!.Sprite != null && global::RhythmDuel.Modes.Maker.CharacterMakerGameController.GetListCharacterMakerData().Count == 1,
                     "the result panel with the made character's portrait");
                 break;
-            case "picker-made":
+            case "picker-made" or "picker-made-1280x720" or "picker-made-1920x1080":
                 Assert.True(One<global::RhythmDuel.Menus.Pickers.CustomCharacterListController>() is { selectedId: "my-pal" } made2
                     && global::RhythmDuel.Menus.Pickers.SongSelectCellView.CellsOf(made2.scroller!.ActiveCells).Any(c => c.characterModel == "my-pal"),
                     "the made characters with the player's own selected");
                 break;
-            case "maker-complete":
+            case "maker-complete" or "maker-complete-1280x720" or "maker-complete-1920x1080":
                 Assert.True(global::RhythmDuel.Modes.Maker.CharacterMakerGameController.instance is { } maker && maker.IsCharacterComplete()
                     && maker.btnMakeCharacter!.ActiveSelf && maker.gameUI!.ActiveSelf, "the maker with a complete character");
                 break;
@@ -408,7 +426,7 @@ public class ToolSceneTests
                 Assert.Equal("5", One<global::RhythmDuel.Game.Challenge.ChallengeGameResult>().coinRewardInfo!.coinText!.Text);
                 Assert.True(Shown<global::RhythmDuel.Results.CoinRewardInfo>(), "the passed panel's coins");
                 break;
-            case "challenge-broken":
+            case "challenge-broken" or "challenge-broken-1280x720" or "challenge-broken-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Game.Challenge.ChallengeBrokenGameResult>(), "the broken panel");
                 break;
             case "widgets-stage-demo" or "text-game-song" or "text-game-song-1280x720" or "text-game-song-1920x1080":
@@ -436,7 +454,7 @@ public class ToolSceneTests
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
                 break;
-            case "gacha-spin":
+            case "gacha-spin" or "gacha-spin-1280x720" or "gacha-spin-1920x1080":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
                 Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
                 break;
@@ -456,15 +474,15 @@ public class ToolSceneTests
                 Assert.True(One<global::RhythmDuel.Results.EventController>().gRewardReceive!.SceneObject.ActiveInHierarchy, "the received prize");
                 Assert.True(global::RhythmDuel.Storage.PlayerDataStorage.IsItemUnlocked("NOTE-", "note-mono"), "the prize unlocked");
                 break;
-            case "login-bonus" or "login-bonus-1280x720":
+            case "login-bonus" or "login-bonus-1280x720" or "login-bonus-1920x1080":
                 NoIntro();
                 Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().IsShown, "the login bonus popup of a first start");
                 Assert.Equal(7, One<global::RhythmDuel.Results.LoginBonusPopup>().Items.Count());
-                if (shot == "login-bonus-1280x720")
-                    Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<SideBySide>()!.IsWide && One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f,
+                if (shot != "login-bonus")
+                    Assert.True(One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<SideBySide>()!.IsWide && One<global::RhythmDuel.Results.LoginBonusPopup>().GetComponentInChildren<PopupZoom>()!.Zoom > textZoom,
                         "the days beside the heading at the portrait window's text size");
                 break;
-            case "ad-accumulate-popup":
+            case "ad-accumulate-popup" or "ad-accumulate-popup-1280x720" or "ad-accumulate-popup-1920x1080":
                 NoIntro();
                 var accumulate = One<global::RhythmDuel.Results.AdAccumulateRewardPopup>();
                 Assert.True(accumulate.IsShown, "the watched-ads popup");
@@ -473,17 +491,17 @@ public class ToolSceneTests
                 Assert.Equal(0.4f, accumulate.progressImg!.FillAmount, 3);
                 Assert.True(accumulate.rewardIconImg!.SceneObject.ActiveSelf && accumulate.rewardIconImg.Sprite != null, "the next reward's picture");
                 break;
-            case "quit-question-1280x720":
+            case "quit-question" or "quit-question-1280x720" or "quit-question-1920x1080":
             {
                 var quit = One<ExitGamePopup>();
-                Assert.True(quit.IsShown && quit.GetComponentInChildren<PopupZoom>()!.Zoom > 1.3f, "the quit question over home at the portrait window's text size");
+                Assert.True(quit.IsShown && quit.GetComponentInChildren<PopupZoom>()!.Zoom > textZoom, "the quit question over home at the portrait window's text size");
                 break;
             }
-            case "results-older-banner" or "results-older-banner-1280x720":
+            case "results-older-banner" or "results-older-banner-1280x720" or "results-older-banner-1920x1080":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().Any(b => b.gShow!.ActiveInHierarchy), "the week's older banner");
-                if (shot == "results-older-banner-1280x720")
-                    Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().First(b => b.gShow!.ActiveInHierarchy).Transform.Parent!.GetComponent<PopupZoom>()!.Zoom > 1.3f,
+                if (shot != "results-older-banner")
+                    Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().First(b => b.gShow!.ActiveInHierarchy).Transform.Parent!.GetComponent<PopupZoom>()!.Zoom > textZoom,
                         "the week's card at the portrait window's text size");
                 break;
             case "consent-popup":
@@ -501,14 +519,14 @@ public class ToolSceneTests
                 Assert.Equal(GameState.PLAYING, game!.gameState);
                 Assert.StartsWith("v" + GameConfig.GAME_VERSION_STR + " FPS: ", One<FpsCounter>()._fpsText!.Text);
                 break;
-            case "restore-popup":
+            case "restore-popup" or "restore-popup-1280x720" or "restore-popup-1920x1080":
                 Assert.True(Shown<RestoreGameDataPopup>(), "the restore popup");
                 Assert.True(One<RestoreGameDataPopup>().restoreButton!.Interactable, "a typed id");
                 break;
             case "feedback-form":
                 Assert.True(Shown<global::RhythmDuel.UI.Common.SubmitFeedbackUI>(), "the feedback form");
                 break;
-            case "new-version-popup":
+            case "new-version-popup" or "new-version-popup-1280x720" or "new-version-popup-1920x1080":
                 Assert.True(CommonPopup.ins is { IsOpen: true } nv && nv.titleText!.Text == global::RhythmDuel.Results.NoticeNewVersionController.Title, "the new-version popup");
                 break;
             case "force-update-banner":
@@ -519,21 +537,21 @@ public class ToolSceneTests
                 Assert.False(GameController.THIS!.mapData!.SceneObject.ActiveSelf, "the stage hidden");
                 Assert.True(GameController.THIS.mapData.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character on its backdrop");
                 break;
-            case "character-test-first":
+            case "character-test-first" or "character-test-first-1280x720" or "character-test-first-1920x1080":
             {
                 var test = Assert.IsType<global::RhythmDuel.Game.ChartModes.CharacterTestSimulatorGameController>(GameController.THIS);
                 Assert.Equal(global::RhythmDuel.Music.GameState.PAUSE_TUTORIAL, test.gameState);
                 Assert.True(test.mapData!.myPlayer!.SceneObject.ActiveInHierarchy, "the tested character in the player's place");
                 break;
             }
-            case "mode-board":
+            case "mode-board" or "mode-board-1280x720" or "mode-board-1920x1080":
                 Assert.Contains(SceneObject.FindObjectsOfType<global::RhythmDuel.Profile.LeaderboardItemController>(),
                     r => r.SceneObject.ActiveInHierarchy && r.background!.Color == global::RhythmDuel.Profile.LeaderboardItemController.OwnRow);
                 break;
-            case "song-board":
+            case "song-board" or "song-board-1280x720" or "song-board-1920x1080":
                 Assert.True(One<global::RhythmDuel.Profile.SongLeaderboardController>().myPlayerItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
                 break;
-            case "name-popup":
+            case "name-popup" or "name-popup-1280x720" or "name-popup-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Profile.PlayerNamePopup>(), "the name popup");
                 break;
             case "pp-ranking":
@@ -548,7 +566,7 @@ public class ToolSceneTests
             case "support-screen":
                 Assert.True(Shown<global::RhythmDuel.Profile.CustomerSupportController>(), "the support screen");
                 break;
-            case "boost-store":
+            case "boost-store" or "boost-store-1280x720" or "boost-store-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Profile.BuyItemStorePopup>(), "the purchase popup");
                 break;
             case "avatar-picker":
@@ -567,7 +585,7 @@ public class ToolSceneTests
                     .Max(r => SceneFit.OnScreen(food.mainCamera!, r.Bounds).Max.Y);
                 Assert.True(playerTop <= hudFoot + 1, $"the player's head at {playerTop} is under the HUD's lines (their foot at {hudFoot})");
                 break;
-            case "food-defeat":
+            case "food-defeat" or "food-defeat-1280x720" or "food-defeat-1920x1080":
                 // the battle is lost and its defeat video shows, held a second into it (the demo stops the game's
                 // time there, since in a window the battle starts later than headless), the revival offer not yet shown
                 var beaten = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
@@ -581,11 +599,11 @@ public class ToolSceneTests
                 Assert.True(foodResult.ResultShown);
                 Assert.Contains("Disk:3", foodResult.txtResult!.Text);
                 break;
-            case "recordings-list":
+            case "recordings-list" or "recordings-list-1280x720" or "recordings-list-1920x1080":
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance?.IsShown, "the mixes panel");
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance!.listRecorded.Count >= 2);
                 break;
-            case "mix-preview":
+            case "mix-preview" or "mix-preview-1280x720" or "mix-preview-1920x1080":
                 Assert.True(global::RhythmDuel.Menus.RecordedPreviewPopup.instance?.IsShown, "the pasted-mix popup");
                 Assert.StartsWith("{\"a005\":", global::RhythmDuel.Menus.RecordedPreviewPopup.instance!.recordDataInputField!.Text);
                 break;
@@ -601,7 +619,7 @@ public class ToolSceneTests
                 Assert.Equal(shot == "mixer-recording", global::RhythmDuel.Modes.Loop.LoopGameActionTrackingController.Instance.isTracking);
                 Assert.True(mixer.loopMusicController!.loopIndex >= 1, "the loop runs");
                 break;
-            case "mixer-menu":
+            case "mixer-menu" or "mixer-menu-1280x720" or "mixer-menu-1920x1080":
                 var paused = global::RhythmDuel.Modes.Loop.MusicLoopGameController.instance!;
                 Assert.True(paused.topBarMenuUI!.IsMenuShown && !paused.topBarMenuUI.topBar!.ActiveSelf && !paused.IsPlaying(), "the menu over the paused mixer");
                 break;
@@ -642,7 +660,7 @@ public class ToolSceneTests
                 Assert.All(packs.listLoopGameBanner, b => Assert.True(Pictured(b), b.html5GameData!.bannerText + " has its picture"));
                 Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
                 break;
-            case "battle-attack" or "battle-win":
+            case "battle-attack" or "battle-win" or "battle-win-1280x720" or "battle-win-1920x1080":
                 var battle = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance;
                 Assert.NotNull(battle);
                 if (shot == "battle-attack") Assert.Equal(global::RhythmDuel.Modes.Battle.BattleGameState.ATTACKING, battle!.gameState);
@@ -682,6 +700,7 @@ public class ToolSceneTests
         // whatever the picture is for: its controls whole inside the window, none under another or the banner
         SceneFit.AssertControlsInWindow(shot);
         SceneFit.AssertNothingOverControls(shot);
+        SceneFit.AssertPopupsCoverTheWindow(shot);
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))
         {

@@ -190,6 +190,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         lock (_gate) { _cts = cts = new CancellationTokenSource(); }
         if (_aborted) cts.Cancel();
         var outcome = new Outcome();
+        // a file of this machine is read at once, like a decode: frames of fixed game time wait for it
+        Action? read = Uri.TryCreate(Url, UriKind.Absolute, out var local) && local.IsFile ? MainThread.WorkStarted() : null;
         _ = Task.Run(async () =>
         {
             // The silence timer is pushed back by every piece of the body that arrives.
@@ -216,6 +218,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
             catch (Exception e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
             _silence = null;
             MainThread.Post(() => Finish(outcome));
+            read?.Invoke();
         });
         return this;
     }

@@ -56,15 +56,25 @@ public sealed class CharacterGifData
     /// address check to refuse.</summary>
     public void ResolveContentAddresses()
     {
-        static string Address(string url)
-        {
-            if (url.Length == 0 || url.Contains("://", StringComparison.Ordinal)) return url;
-            string resolved = Storage.StreamingAssetPath.GetStreamingAssetUrl(url);
-            return resolved.Length > 0 ? resolved : url;
-        }
-        health_icon_url = Address(health_icon_url);
-        health_icon_die_url = Address(health_icon_die_url);
-        foreach (var a in animations) a.url = Address(a.url);
+        health_icon_url = ContentAddress(health_icon_url);
+        health_icon_die_url = ContentAddress(health_icon_die_url);
+        foreach (var a in animations) a.url = ContentAddress(a.url);
+    }
+
+    /// <summary>An address as typed: one without a scheme is that file's "file://" address in the content folder
+    /// (unless it would leave it).</summary>
+    public static string ContentAddress(string url)
+    {
+        if (url.Length == 0 || url.Contains("://", StringComparison.Ordinal)) return url;
+        string resolved = Storage.StreamingAssetPath.GetStreamingAssetUrl(url);
+        return resolved.Length > 0 ? resolved : url;
+    }
+
+    /// <summary>An address as a person reads it: a file of the content folder relative to it.</summary>
+    public static string ShownAddress(string url)
+    {
+        string prefix = Storage.StreamingAssetPath.ContentUrlPrefix;
+        return url.StartsWith(prefix, StringComparison.Ordinal) ? url[prefix.Length..] : url;
     }
 
     /// <summary>The record as JSON for a person to read and edit: the content folder's "file://" addresses written
@@ -73,11 +83,9 @@ public sealed class CharacterGifData
     {
         var shown = FromJson(ToJson());
         if (shown == null) return ToJson();
-        string prefix = Storage.StreamingAssetPath.ContentUrlPrefix;
-        string Relative(string url) => url.StartsWith(prefix, StringComparison.Ordinal) ? url[prefix.Length..] : url;
-        shown.health_icon_url = Relative(shown.health_icon_url);
-        shown.health_icon_die_url = Relative(shown.health_icon_die_url);
-        foreach (var a in shown.animations) a.url = Relative(a.url);
+        shown.health_icon_url = ShownAddress(shown.health_icon_url);
+        shown.health_icon_die_url = ShownAddress(shown.health_icon_die_url);
+        foreach (var a in shown.animations) a.url = ShownAddress(a.url);
         return shown.ToJson();
     }
 

@@ -424,7 +424,13 @@ public sealed class AssetClient : BaseClient, IAssetClient
         public IEnumerator Run()
         {
             Func<string, byte[]> read = fresh ? ReadWhole : ReadCachedBytes;
-            var task = Task.Run(() => { var b = read(path); return (b, DecodeUtf8(b)); });
+            // counted as the main loop's awaited work: frames of fixed game time wait for it
+            var counted = MainThread.WorkStarted();
+            var task = Task.Run(() =>
+            {
+                try { var b = read(path); return (b, DecodeUtf8(b)); }
+                finally { counted(); }
+            });
             while (!task.IsCompleted) yield return null;
             if (task.IsCompletedSuccessfully)
             {

@@ -23,7 +23,24 @@ public sealed class WindowCover : Component
         if (Transform is RectTransform rt) UIFactory.Stretch(rt);
     }
 
-    protected override void OnEnable() => Fit();
+    static readonly HostLocal<HashSet<WindowCover>> Shown = new(static () => new());
+
+    /// <summary>True while a cover is open on a canvas drawn under <paramref name="sortingOrder"/>: a control of a
+    /// canvas of that order, which would stand over the popup, steps aside (the popup takes the whole window).</summary>
+    public static bool AnyOpenUnder(int sortingOrder)
+    {
+        foreach (var cover in Shown.Value)
+            if (cover.SceneObject.ActiveInHierarchy && Canvas.RootOf(cover.Transform) is { } canvas && canvas.SortingOrder < sortingOrder) return true;
+        return false;
+    }
+
+    protected override void OnEnable()
+    {
+        Shown.Value.Add(this);
+        Fit();
+    }
+
+    protected override void OnDisable() => Shown.Value.Remove(this);
 
     protected override void LateUpdate() => Fit();
 

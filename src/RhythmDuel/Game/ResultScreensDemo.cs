@@ -7,17 +7,20 @@ using RhythmDuel.Results;
 namespace RhythmDuel.Game;
 
 /// <summary>Tool scenes for checking the result screens by eye (CI screenshots them): a built-in song played by
-/// auto play for a few seconds, then through its end into the result scene; the story form goes on to the week
-/// clear screen. Not a player feature.</summary>
+/// auto play for a few seconds, then through its end into the result scene of its mode; the story form goes on to
+/// the week clear screen. Not a player feature.</summary>
 public static class ResultScreensDemo
 {
-    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements", OlderBanner = "results-older-banner";
+    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements", OlderBanner = "results-older-banner",
+        TwoPlayers = "results-two-players", Shooting = "results-shooting";
 
     public static void Register()
     {
         // the rewards taken, so the picture shows the result itself (its recommended songs, its buttons)
         SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false, takeRewards: true));
         SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
+        SceneManager.Register(TwoPlayers, _ => Build(GameMode.TwoRivo, "first-light", false, takeRewards: true));
+        SceneManager.Register(Shooting, _ => Build(GameMode.FreePlayShottingGame, "first-light", false, takeRewards: true));
         SceneManager.Register(OlderBanner, _ =>
         {
             // the older banner source on, with its list already in: the week's banner over the result
@@ -62,7 +65,7 @@ public sealed class ResultsDemoDriver : Component
             level.StartGame(mode, songId, false);
             GameConfig.AUTO_PLAY = true;
             AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
-            SceneManager.LoadScene(SceneController.SCENE_GAME);
+            SceneManager.LoadScene(LevelController.GetSceneGameName());
             return;
         }
         var game = GameController.THIS;
@@ -73,7 +76,7 @@ public sealed class ResultsDemoDriver : Component
             var clock = game.musicController;
             if (clock != null) game.SkipTime(clock.GetTotalTimePlay() - game.MusicTime - LastSeconds);
         }
-        if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
+        if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT && SceneManager.ActiveScene.Name != SceneController.SCENE_TWO_RIVO_GAME_RESULT) return;
         GameConfig.AUTO_PLAY = false;
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
         GameController.notDie = false;

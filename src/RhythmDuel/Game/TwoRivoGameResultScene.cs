@@ -20,7 +20,8 @@ public static class TwoRivoGameResultScene
         cam.BackgroundColor = new Color(0.07f, 0.06f, 0.12f);
         var canvas = SharedScreens.RootCanvas("ResultCanvas", 10, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
-        var root = UIFactory.CreateRect(safe, "TwoRivoGameResult", Vector2.Zero);
+        // the whole screen above the banner's strip, whatever the window's shape
+        var root = UIFactory.CreateRect(Ads.BannerArea.LiftedPanel(safe), "TwoRivoGameResult", Vector2.Zero);
         UIFactory.Stretch(root);
         var screen = root.SceneObject.AddComponent<TwoRivoGameResult>();
         var controller = canvas.SceneObject.AddComponent<TwoRivoGameResultController>();

@@ -99,6 +99,31 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.False(ModeSelectController.ins.challengeMap.Items.Single(i => i.Id == "neon-nights").challenge!.Locked);
     }
 
+    /// <summary>Every challenge achievement of the built-in map that is played with the keys is got over by a play of
+    /// its song on its difficulty, in the mode its detail offers first, with every note on its beat (none asks for
+    /// more than its song can give). (The bonus round is an empty challenge, got over by a watched ad only; the
+    /// shooting one is shot, not keyed.)</summary>
+    [Theory]
+    [InlineData("warm-up", 0, "ca-steady-start")]
+    [InlineData("warm-up", 1, "ca-score-hunter")]
+    [InlineData("neon-nights", 0, "ca-rising-perfection")]
+    [InlineData("neon-nights", 1, "ca-cool-neon")]
+    [InlineData("high-tide", 0, "ca-either-way")]
+    public void Each_built_in_challenge_is_got_over_by_a_play_on_every_beat(string challenge, int index, string achievement)
+    {
+        var menu = OpenUnlockedMap();
+        var item = menu.challengeMap!.Items.Single(i => i.Id == challenge);
+        _p.Click(item.Achievements[index].SceneObject.GetComponent<Button>()!);
+        Assert.Equal(achievement, menu.challengeMap.challengeAchievementDetail!.achievement?.Id);
+        _p.Click("ChallengePlayButton");
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true }, 60 * 15), "no challenge game; at " + _p.Active);
+        string scene = _p.Active;
+        _p.Play(_ => true, () => _p.Active != scene);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_CHALLENGE_GAME_RESULT), "no challenge result; at " + _p.Active);
+        Assert.True(SceneObject.FindObjectOfType<ChallengeGameResult>()!.Passed, achievement + " was not passed: " + DataTransaction.ins.matchRecorder?.score);
+        Assert.True(Store.IsGotOver(challenge, achievement));
+    }
+
     /// <summary>A long note's score comes at its release: a score condition breaks then, as the score passes it,
     /// not at the song's end.</summary>
     [Fact]

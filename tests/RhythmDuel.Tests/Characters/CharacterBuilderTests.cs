@@ -53,6 +53,13 @@ public class CharacterBuilderTests
         Assert.Equal(v.tFloor!.LocalPosition, v.character!.Transform.LocalPosition);
         Assert.NotNull(v.imgIcon!.Sprite);
         Assert.True(v.transformInputFieldHolder!.Children.Count > 20);   // the form of the record
+        // so do the form's address fields; one edited there is read back as the content folder's file
+        var fields = v.transformInputFieldHolder.SceneObject.GetComponentsInChildren<InputField>();
+        Assert.DoesNotContain(fields, f => f.Text.Contains("file://", StringComparison.Ordinal) || f.Text.Contains(AppPaths.ContentFolder, StringComparison.Ordinal));
+        var idle = fields.Single(f => f.Text == "characters/gif-pal/Idle.gif");
+        idle.Text = "characters/gif-pal/Hey.gif";
+        idle.OnEndEdit.Invoke(idle.Text);
+        Assert.Equal(global::RhythmDuel.Storage.StreamingAssetPath.GetStreamingAssetUrl("characters/gif-pal/Hey.gif"), v.character.characterData!.Find("Idle")!.url);
 
         v.inputFieldId.Text = "";
         v.OnSaveButtonClick();

@@ -52,7 +52,9 @@ public sealed class PopupCoverTests
     {
         using var p = new RoadPlayer(width, height, returning: true);
         var root = Open(p, popup);
-        var settings = RoadPlayer.Button("BtnSettings");
+        // the menus' Settings button in the corner steps aside while the popup is open
+        p.Step();
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy);
         Canvas.ForceUpdateCanvases();
         var hits = new List<RaycastResult>();
         for (int i = 0; i <= 12; i++)
@@ -62,7 +64,7 @@ public sealed class PopupCoverTests
                 EventSystem.RaycastAll(point, hits);
                 Assert.True(hits.Count > 0, $"a click at {point} reaches nothing");
                 var top = hits[0].SceneObject.Transform;
-                Assert.True(top.IsChildOf(root) || top.IsChildOf(settings.Transform),
+                Assert.True(top.IsChildOf(root),
                     $"a click at {point} of {width} x {height} reaches {top.SceneObject.Name} beneath the popup");
             }
         // a click beside the column leaves the popup open and the screen as it was
@@ -71,5 +73,10 @@ public sealed class PopupCoverTests
         p.Backend.MouseHeld[0] = false; p.Step(3);
         Assert.True(root.SceneObject.ActiveInHierarchy);
         Assert.Equal(SceneController.SCENE_MODE_SELECT, p.Active);
+        // closed, the button is back
+        p.Press(KeyCode.Escape);
+        p.Step(3);
+        Assert.False(root.SceneObject.ActiveInHierarchy);
+        Assert.True(RoadPlayer.Button("BtnSettings").SceneObject.ActiveInHierarchy);
     }
 }

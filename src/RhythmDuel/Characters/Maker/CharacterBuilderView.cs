@@ -322,6 +322,8 @@ public sealed class CharacterBuilderView : BPMTick
             var f = rowField(holder, value);
             f.OnEndEdit.AddListener(set);
         }
+        // an address of the content folder shows relative to it, as in the JSON text, and is read back so
+        void Address(string label, string value, Action<string> set) => Text(label, CharacterGifData.ShownAddress(value), t => set(CharacterGifData.ContentAddress(t)));
         void Decimal(string label, float value, Action<float> set) => OnNumber(Inline(label, Number(value), false), set);
         InputField Inline(string label, string value, bool integer)
         {
@@ -360,8 +362,8 @@ public sealed class CharacterBuilderView : BPMTick
         }
 
         Text("Id", record.id, t => record.id = t);
-        Text("Health Icon", record.health_icon_url, t => record.health_icon_url = t);
-        Text("Health Die Icon", record.health_icon_die_url, t => record.health_icon_die_url = t);
+        Address("Health Icon", record.health_icon_url, t => record.health_icon_url = t);
+        Address("Health Die Icon", record.health_icon_die_url, t => record.health_icon_die_url = t);
         Pair("Foot Position", record.footPosition);
         var toggle = rowToggle(holder, "Is Boyfriend", record.is_boyfriend);
         toggle.OnValueChanged.AddListener(on => record.is_boyfriend = on);
@@ -376,7 +378,7 @@ public sealed class CharacterBuilderView : BPMTick
         {
             var anim = a;
             rowLabel(holder, anim.name, false);
-            rowField(holder, anim.url).OnEndEdit.AddListener(t => anim.url = t);
+            rowField(holder, CharacterGifData.ShownAddress(anim.url)).OnEndEdit.AddListener(t => anim.url = CharacterGifData.ContentAddress(t));
             Decimal("Speed", anim.speed, v => anim.speed = v);
             Decimal("Scale", anim.scale, v => anim.scale = v);
             Decimal("X Offset", anim.xOffset, v => anim.xOffset = v);

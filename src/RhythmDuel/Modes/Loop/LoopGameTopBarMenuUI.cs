@@ -223,9 +223,7 @@ public class LoopGameTopBarMenuUI : Component
         // the pause menu over the whole window (a blocker under it takes every other click)
         var menu = UIFactory.CreateRect(safe, "TopBarMenu", Vector2.Zero);
         UIFactory.Stretch(menu);
-        var dim = UIFactory.CreateImage(menu, "BG", null, SharedScreens.Dim);
-        UIFactory.Stretch(dim.RectTransform, -2000);
-        dim.SceneObject.AddComponent<Button>().Transition = SelectionTransition.None;
+        WindowCover.Dim(menu, "BG", SharedScreens.Dim);
         var box = SharedScreens.Panel(menu, "Box", new Vector2(420, 380));
         SharedScreens.Place(box, new Vector2(0.5f, 0.5f), new Vector2(420, 380), Vector2.Zero);
         var title = SharedScreens.Text(box, "Title", SharedScreens.Translate("Paused"), 36, Color.White, TextAnchor.MiddleCenter);

@@ -81,6 +81,8 @@ public static class MusicLoopMap
             image.Sprite = icon.character.icon;
             icon.button = frame.SceneObject.AddComponent<Button>();
         }
+        // the pause menu over the tray too
+        game.topBarMenuUI.topBarMenu!.Transform.SetAsLastSibling();
         return game;
     }
 

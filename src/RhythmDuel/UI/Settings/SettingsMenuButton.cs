@@ -50,7 +50,19 @@ public sealed class SettingsMenuButton : Component
         label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
         button.OnClick.AddListener(() => SettingController.Open());
         var added = canvas.SceneObject.AddComponent<SettingsMenuButton>();
+        added.button = button.SceneObject;
         canvas.SceneObject.SetActive(true);
         return added;
+    }
+
+    SceneObject? button;
+
+    /// <summary>A popup of the screen beneath (its cover over the whole window) hides the button: the popup
+    /// takes the whole window, this corner too.</summary>
+    protected override void LateUpdate()
+    {
+        if (button == null || GetComponent<Canvas>() is not { } canvas) return;
+        bool shown = !WindowCover.AnyOpenUnder(canvas.SortingOrder);
+        if (button.ActiveSelf != shown) button.SetActive(shown);
     }
 }
