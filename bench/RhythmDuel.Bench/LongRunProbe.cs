@@ -12,7 +12,8 @@ namespace RhythmDuel.Bench;
 /// song (and a full collection) it prints the working set, the managed heap and what the process still holds, so
 /// what stays after its scene shows as growth: the goal is a flat working set after the first song (within 10 %).
 /// <c>PROBE_ROUNDS=N</c> plays N songs instead; <c>PROBE_UNLOAD=1</c> releases the assets no scene uses after each
-/// song, to tell the asset cache's share.</summary>
+/// song, to tell the asset cache's share; <c>PROBE_GCDUMP=DIR</c> writes the heap after each song to DIR (dotnet-gcdump), <c>PROBE_DUMP=FILE</c> a whole dump after the last (dotnet-dump,
+/// for the roots that hold an object).</summary>
 public static class LongRunProbe
 {
     static readonly string[] Songs = ["neon-lane", "first-light", "tidal-shift"];
@@ -68,6 +69,10 @@ public static class LongRunProbe
             sets.Add(ws);
             if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
                 RoadProbe.PrintResidentByMapping();
+            if (Environment.GetEnvironmentVariable("PROBE_GCDUMP") is { Length: > 0 } dumps)
+                HeapDump(Path.Combine(dumps, $"song{round + 1:00}.gcdump"));
+            if (round == rounds - 1 && Environment.GetEnvironmentVariable("PROBE_DUMP") is { Length: > 0 } dump)
+                Tool("dotnet-dump", "collect", "-p", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", dump);
             if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
                 foreach (var o in host.World.AllRoots()) Console.WriteLine($"//   root {o.Name} ({o.Scene?.Name}): {o.Transform.ChildList.Count} children");
             Console.WriteLine($"// twenty songs: {round + 1,2}. {mode.Name}, \"{song}\": {(started ? $"{played:F0} s played" : "did not start")} in {frames} frames; " +
@@ -78,10 +83,31 @@ public static class LongRunProbe
         if (after.Count > 0)
             Console.WriteLine($"// twenty songs: working set after the first song {sets[0]:F0} MB, over the next {after.Count} {after.Min():F0}–{after.Max():F0} MB " +
                               $"({(after.Max() / sets[0] - 1) * 100:+0.0;-0.0} % at most; goal within 10 %)");
+        // Each mode's and song's first play compiles its code and caches its assets once; after the last of those
+        // firsts, what still grows is what a play leaves behind.
+        int firsts = Math.Min(modes.Count * songs.Length, rounds) - 1;
+        var rest = sets.Skip(firsts + 1).ToList();
+        if (rest.Count > 0)
+            Console.WriteLine($"// twenty songs: after every mode and song had its first play (song {firsts + 1}) {sets[firsts]:F0} MB, over the next {rest.Count} {rest.Min():F0}–{rest.Max():F0} MB " +
+                              $"({(rest.Max() / sets[firsts] - 1) * 100:+0.0;-0.0} % at most)");
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+
+    /// <summary>Writes the managed heap's objects by type (<c>dotnet-gcdump</c>, a .NET tool, on this process), to
+    /// compare what the heap holds after one song and after another.</summary>
+    static void HeapDump(string path) =>
+        Tool("dotnet-gcdump", "collect", "-p", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", path);
+
+    static void Tool(string name, params string[] args)
+    {
+        var tool = new ProcessStartInfo(name) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) tool.ArgumentList.Add(a);
+        using var run = Process.Start(tool)!;
+        run.StandardOutput.ReadToEnd();
+        run.WaitForExit();
+    }
 
     static int Pianos() => Characters.PianoSoundController.HasInstance ? Characters.PianoSoundController.Instance.Transform.ChildList.Count : 0;
 }

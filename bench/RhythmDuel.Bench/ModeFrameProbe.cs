@@ -16,7 +16,8 @@ public static class ModeFrameProbe
     /// (the food table: a disk chosen by its number key).</summary>
     internal sealed record Mode(string Name, string Scene, GameMode GameMode, Action? Before = null, Action<GameHost, HeadlessBackend>? Begin = null);
 
-    /// <summary>The food table after its intro: the disks' number keys until a battle's song starts.</summary>
+    /// <summary>The food table after its intro: the disks' number keys until a battle's song starts, closing an
+    /// ad that comes before it.</summary>
     static void ChooseADisk(GameHost host, HeadlessBackend backend)
     {
         for (int i = 0; i < 60 * 20 && GameController.THIS is not Game.FoodMode.FoodGameController { animationFinished: true }; i++) host.Step();
@@ -24,7 +25,15 @@ public static class ModeFrameProbe
         {
             backend.KeysHeld.Add(key); host.Step();
             backend.KeysHeld.Remove(key); host.Step();
-            for (int i = 0; i < 60 * 10 && GameController.THIS is not { isLoaded: true, gameState: GameState.PLAYING }; i++) host.Step();
+            for (int i = 0; i < 60 * 10 && GameController.THIS is not { isLoaded: true, gameState: GameState.PLAYING }; i++)
+            {
+                // an ad before the battle (the watched-ads progress, the stand-in ad) is closed as its player does,
+                // with Escape, once a second
+                bool ad = SceneObject.FindObjectsOfType<Ads.StandInAdPanel>().Any(p => p.IsShowing)
+                          || SceneObject.FindObjectsOfType<Results.AdAccumulateRewardPopup>().Any(p => p.IsShown);
+                if (ad && i % 60 == 59) { backend.KeysHeld.Add(KeyCode.Escape); host.Step(); backend.KeysHeld.Remove(KeyCode.Escape); }
+                host.Step();
+            }
             if (GameController.THIS is { isLoaded: true, gameState: GameState.PLAYING }) return;
         }
     }

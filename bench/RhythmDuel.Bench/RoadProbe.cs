@@ -168,6 +168,9 @@ public static class RoadProbe
         Console.WriteLine($"// song: \"{GameScene.DefaultSong}\" {sw.Elapsed.TotalSeconds:F1} s of play, {frames.Count} frames at {fps} a second (budget {budget:F2} ms), ended in {controller.gameState}");
         Console.WriteLine($"// song: frame time mean {frames.Average():F2} ms, median {P(0.5):F2}, p99 {P(0.99):F2} ms (goal < {1.5 * budget:F2}), worst {sorted[^1]:F2} ms, over the goal {frames.Count(f => f > 1.5 * budget)}");
         Console.WriteLine($"// song: the engine's own work per frame (update and draw submission, no wait, no swap) mean {work.Average():F2} ms, median {W(0.5):F2}, p99 {W(0.99):F2} ms (goal < 2 ms), worst {work[^1]:F2} ms");
+        var present = backend.PresentWork.Skip(1).Order().ToList();
+        double S(double q) => present[Math.Min(present.Count - 1, (int)Math.Ceiling(q * present.Count) - 1)];
+        Console.WriteLine($"// song: the present (the renderer's last batch and the swap) mean {present.Average():F2} ms, median {S(0.5):F2}, p99 {S(0.99):F2} ms, worst {present[^1]:F2} ms");
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play, {own / 1024.0:F0} KB of it on the game's thread");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();

@@ -13,6 +13,9 @@ public sealed class TimedBackend(IBackend inner) : IBackend
 
     /// <summary>The engine's milliseconds of each frame, in order.</summary>
     public List<double> EngineWork { get; } = new(60 * 200);
+    /// <summary>The milliseconds of each frame's present besides the draw walk: the renderer's last batch and the
+    /// buffer swap (with a software renderer, most of the drawing itself).</summary>
+    public List<double> PresentWork { get; } = new(60 * 200);
     public bool Recording { get; set; }
 
     public void Initialize(GameHost host) => inner.Initialize(host);
@@ -31,14 +34,17 @@ public sealed class TimedBackend(IBackend inner) : IBackend
 
     public void Present(Action<IRenderer> draw)
     {
-        double update = _clock.Elapsed.TotalMilliseconds - _frameStart, walk = 0;
+        double update = _clock.Elapsed.TotalMilliseconds - _frameStart, walk = 0, present = _clock.Elapsed.TotalMilliseconds;
         inner.Present(r =>
         {
             double t0 = _clock.Elapsed.TotalMilliseconds;
             draw(r);
             walk = _clock.Elapsed.TotalMilliseconds - t0;
         });
-        if (Recording) EngineWork.Add(update + walk);
+        present = _clock.Elapsed.TotalMilliseconds - present - walk;
+        if (!Recording) return;
+        EngineWork.Add(update + walk);
+        PresentWork.Add(present);
     }
 
     public bool ShouldClose => inner.ShouldClose;

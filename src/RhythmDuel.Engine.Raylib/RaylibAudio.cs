@@ -19,6 +19,13 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
 
     public bool HasDevice => true;
 
+    /// <summary>Frames in each of a stream's two halves. The voices are refilled by the game's thread once a
+    /// frame, and a half that is not refilled by the time the mixer needs it plays silence and holds the song back
+    /// by that much for good (raylib's own size, a thirtieth of a second, made a 45 ms hitch of one frame a lasting
+    /// 45 ms step between sound and picture). 4,096 frames (93 ms at 44.1 kHz) ride out a frame that long; the
+    /// position still counts the frames the mixer took, so the latency is the same.</summary>
+    internal const int StreamHalfFrames = 4096;
+
     readonly PulseAudioOutputProbe _output = new();
 
     /// <summary>The sound server's default output (PulseAudio or PipeWire through pactl), else the device's own.</summary>

@@ -84,6 +84,8 @@ public sealed class RaylibBackend : IBackend
         _renderer.Init();
         if (_fixedStep == null) QuietStderr.Run(Raylib_cs.Raylib.InitAudioDevice);
         _audioDevice = _fixedStep == null && Raylib_cs.Raylib.IsAudioDeviceReady();
+        // before any stream is made: raylib gives each new stream the default of the moment
+        if (_audioDevice) Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(RaylibAudio.StreamHalfFrames);
         if (_audioDevice) _audio = new RaylibAudio(() => Now);
         else if (_fixedStep != null) _audio = new SimulatedAudioBackend(() => Now);
         else

@@ -49,8 +49,12 @@ python3 - "$work/geometry.json" "$wy" "$wh" <<'PY'
 import json, sys
 json.dump({"top": int(sys.argv[2]), "height": int(sys.argv[3])}, open(sys.argv[1], "w"))
 PY
+# The strip is grabbed 97 times a second, a rate that does not divide into the game's 120 frames: grabbed at 120,
+# each grab came the same time after the game's last frame all run long, so every run saw its picture a fixed
+# 0-8 ms late (a different one each run, and a new one after any late frame). At 97 the grabs fall at every point
+# of the game's frames in turn, and each note's fit averages over them.
 timeout -s INT 52 ffmpeg -nostdin -hide_banner -loglevel error -y -copyts \
-  -thread_queue_size 1024 -f x11grab -draw_mouse 0 -framerate 120 -video_size "${strip}x${wh}" -i "$DISPLAY+$sx,$wy" \
+  -thread_queue_size 1024 -f x11grab -draw_mouse 0 -framerate 97 -video_size "${strip}x${wh}" -i "$DISPLAY+$sx,$wy" \
   -thread_queue_size 1024 -f pulse -fragment_size 882 -sample_rate 44100 -channels 1 -i sync.monitor \
   -c:v ffv1 -c:a pcm_s16le "$work/rec.nut" 2>"$work/ffmpeg.log" &
 rec=$!

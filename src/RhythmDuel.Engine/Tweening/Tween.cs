@@ -41,8 +41,17 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>An id (a text, a number or any object) to kill the tween by later.</summary>
-    public Tween SetId(object? id) { var c = Live; if (c != null) c.Id = id; return this; }
+    /// <summary>An id (a text, a number or any object) to kill the tween by later. A component or scene object as
+    /// the id also ties a tween that has no target of its own to it: it stops quietly once that is destroyed (an
+    /// endless tween on a closure would otherwise play on after its scene and keep the whole scene alive).</summary>
+    public Tween SetId(object? id)
+    {
+        var c = Live;
+        if (c == null) return this;
+        c.Id = id;
+        if (c.Link == null && id is Component or SceneObject) c.Link = id;
+        return this;
+    }
 
     /// <summary>The object the tween belongs to: kill by target finds it, and when the target (a component or
     /// a scene object) is destroyed the tween stops quietly.</summary>

@@ -12,7 +12,8 @@ internal abstract class TweenCore
     internal bool Pooled;
     internal SequenceCore? Parent;
     internal object? Id, Target;
-    /// <summary>The object whose destruction stops the tween quietly (its target, or a setter's component).</summary>
+    /// <summary>The object whose destruction stops the tween quietly (its target, a setter's component, or a
+    /// component or scene object given as its id).</summary>
     internal object? Link;
     internal float Delay, DelayLeft;
     internal int Loops = 1;

@@ -28,6 +28,11 @@ public class HealingSkill : BaseSkill, IActiveSkill
         GameLog.LogInfo("targetObject is IHealingSkillObject healingSkillObject: True");
     }
 
+    public void Forget(ISkillTarget target)
+    {
+        if (ReferenceEquals(targetObject, target)) targetObject = null;
+    }
+
     /// <summary>Heals the target. A target of an earlier song that is gone by now counts as none.</summary>
     public void Activate()
     {

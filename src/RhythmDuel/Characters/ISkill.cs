@@ -17,6 +17,9 @@ public interface IActiveSkill : ISkill
     /// <summary>Seconds the effect lasts (-1: no lasting effect).</summary>
     int EffectionDuration { get; }
     void SetTarget(ISkillTarget target);
+    /// <summary>Lets go of <paramref name="target"/> if it is the skill's target: the skills belong to the
+    /// character, which outlives every song, and a target kept after its song kept that song's whole scene.</summary>
+    void Forget(ISkillTarget target);
     void Activate();
     void Deactivate();
 }

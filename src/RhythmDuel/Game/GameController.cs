@@ -356,6 +356,12 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         SettingController.MultiNoteHitEffectSetting.Changed -= OnMultiNoteHitEffectChanged;
         if (_audio != null) _audio.OutputChanged -= OnSoundOutputChanged;
         RemovePictureLead();
+        // the skills this song aimed at itself and its bar (PrepareSkills) belong to the character, which stays
+        foreach (var skill in mapData?.myPlayer?.characterResource?.Skills.OfType<Characters.IActiveSkill>() ?? [])
+        {
+            skill.Forget(this);
+            if (healthBar is Characters.ISkillTarget target) skill.Forget(target);
+        }
     }
 
     /// <summary>The sound device this song plays through (its output changes are watched).</summary>

@@ -51,6 +51,11 @@ public partial class AutoPlaySkill : IActiveSkill
         if (target is IAutoPlaySkillObject o) targetObject = o;
     }
 
+    public void Forget(ISkillTarget target)
+    {
+        if (ReferenceEquals(targetObject, target)) targetObject = null;
+    }
+
     public void Activate()
     {
         Log.Info("TARGET OBJECT: " + (targetObject?.GetType().Name ?? ""));

@@ -213,6 +213,31 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_closure_tween_with_an_object_for_its_id_ends_with_its_scene()
+    {
+        // the shooting line's blink: a getter and setter of its own, the line only its id
+        SceneManager.Register("Tweens.Blinking", _ => new SceneObject("line").AddComponent<SpriteRenderer>());
+        SceneManager.Register("Tweens.Next", _ => new SceneObject("next"));
+        SceneManager.LoadScene("Tweens.Blinking");
+        _h.RunFrames(1);
+        var line = SceneObject.Find("line")!.GetComponent<SpriteRenderer>()!;
+        var byComponent = Tweens.To(() => line.Color.A, a => line.Color = line.Color.WithAlpha(a), 0.2f, 0.5f)
+            .SetLoops(-1, LoopType.Yoyo).SetId(line);
+        var byObject = Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetLoops(-1).SetId(line.SceneObject);
+        var byName = Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetLoops(-1).SetId("line");
+        _h.RunFrames(4);
+        Assert.Equal(3, Tweens.ActiveCount);
+        SceneManager.LoadScene("Tweens.Next");
+        _h.RunFrames(3);
+        // a text id ties the tween to nothing: it plays on until killed by it
+        Assert.False(byComponent.IsActive);
+        Assert.False(byObject.IsActive);
+        Assert.True(byName.IsActive);
+        Assert.Equal(1, Tweens.ActiveCount);
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
     public void A_setter_tween_of_a_component_stops_with_it_and_a_failing_setter_is_logged()
     {
         var holder = new SceneObject("holder").AddComponent<SpeedHolder>();

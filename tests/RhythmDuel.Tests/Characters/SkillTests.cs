@@ -62,6 +62,7 @@ public class SkillTests
         public int RefillTimeInSeconds => refill;
         public int EffectionDuration => effect;
         public void SetTarget(ISkillTarget target) { }
+        public void Forget(ISkillTarget target) { }
         public void Activate() => Activations++;
         public void Deactivate() => Deactivations++;
     }
@@ -104,6 +105,22 @@ public class SkillTests
     }
 
     sealed class NotHealing : ISkillTarget { }
+
+    [Fact]
+    public void Leaving_the_song_lets_the_skill_go_of_its_bar_so_the_scene_does_not_stay_with_the_character()
+    {
+        using var d = Open();
+        var (_, bar, heal) = Loaded(d);
+        var skill = (HealingSkill)heal.skill!;
+        Assert.Same(bar, skill.targetObject);
+        GameController.notDie = false;
+        // any scene after the song's (the driver knows only the song scenes)
+        SceneManager.Register("Skills.Elsewhere", _ => new SceneObject("elsewhere"));
+        SceneManager.LoadScene("Skills.Elsewhere");
+        d.T.Step(2);
+        Assert.False(d.Game.IsAlive());
+        Assert.Null(skill.targetObject);
+    }
 
     [Fact]
     public void The_coin_bonus_reads_x2_and_says_what_it_does()
