@@ -10,13 +10,14 @@ namespace RhythmDuel.Tests;
 /// driven only through the backend's keys and mouse.</summary>
 public sealed class RoadPlayer : IDisposable
 {
-    public readonly TestHost T = new();
+    public readonly TestHost T;
     static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
 
     /// <summary>Boots the game in a window of that size; a returning player has launched it once before (no
-    /// tutorial song on the way in).</summary>
-    public RoadPlayer(int width = 540, int height = 960, bool returning = false)
+    /// tutorial song on the way in); with a data folder, on what a game before it left there.</summary>
+    public RoadPlayer(int width = 540, int height = 960, bool returning = false, string? dataFolder = null)
     {
+        T = new TestHost(dataFolder: dataFolder);
         if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
         SettingsStore.Open(T.DataFolder);
         GameBoot.Start(T.Host);
@@ -205,6 +206,16 @@ public sealed class RoadPlayer : IDisposable
     {
         SettingsStore.Close();
         T.Dispose();
+    }
+
+    /// <summary>The game closed and started again on the same data folder, as a second run of the program: this
+    /// player's host goes (its folder stays), and the new player, whose host is a fresh one, owns the folder.</summary>
+    public RoadPlayer Restart()
+    {
+        int width = Backend.ScreenWidth, height = Backend.ScreenHeight;
+        T.KeepDataFolder = true;
+        Dispose();
+        return new RoadPlayer(width, height, dataFolder: T.DataFolder);
     }
 }
 

@@ -17,7 +17,7 @@ namespace RhythmDuel.Tests;
 /// showed.</summary>
 public sealed partial class WholeRoadTests : IDisposable
 {
-    readonly RoadPlayer _p = new();
+    RoadPlayer _p = new();
     public void Dispose() => _p.Dispose();
 
     static DataTransaction Result => DataTransaction.ins;

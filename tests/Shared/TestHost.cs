@@ -6,9 +6,11 @@ namespace RhythmDuel.Tests.TestSupport;
 /// again on dispose) that records the log lines written while it runs.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(float delta = 1f / 60f)
+    /// <summary>A host on a fresh folder, or on <paramref name="dataFolder"/>: a folder a host before it left (the
+    /// game started again on its data).</summary>
+    public TestHost(float delta = 1f / 60f, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "rd-test-" + Guid.NewGuid().ToString("N")[..12]);
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "rd-test-" + Guid.NewGuid().ToString("N")[..12]);
         Host = GameHost.CreateHeadless(DataFolder, delta);
         Backend = (HeadlessBackend)Host.Backend;
         Log.AddListener(OnLog);
@@ -17,6 +19,8 @@ public sealed class TestHost : IDisposable
     public GameHost Host { get; }
     public HeadlessBackend Backend { get; }
     public string DataFolder { get; }
+    /// <summary>The data folder stays when the host goes (for a host started again on it, which removes it).</summary>
+    public bool KeepDataFolder { get; set; }
     public List<(LogLevel Level, string Text)> Logs { get; } = new();
 
     /// <summary>Warning and error lines.</summary>
@@ -60,6 +64,7 @@ public sealed class TestHost : IDisposable
     {
         Log.RemoveListener(OnLog);
         Host.Dispose();
+        if (KeepDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

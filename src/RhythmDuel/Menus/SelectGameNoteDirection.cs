@@ -10,7 +10,9 @@ namespace RhythmDuel.Menus;
 public enum NoteDirection { UP_TO_DOWN = 0, DOWN_TO_UP = 1 }
 
 /// <summary>The falling and rising note tabs of a song cell: rising notes are open per song and mode once a rewarded
-/// ad was watched (unless <see cref="GameConfig.IS_LOCK_NOTE_UP"/> is off); the cell plays the chosen way.</summary>
+/// ad was watched (unless <see cref="GameConfig.IS_LOCK_NOTE_UP"/> is off); the cell plays the chosen way. While the
+/// rising-notes mode is locked (its story week not cleared) the rising tab shows its lock and a press only shows the
+/// mode's warning, as the song options' choice does: no ad, no rising play.</summary>
 public sealed class SelectGameNoteDirection : Component
 {
     public NoteDirection noteDirection = NoteDirection.UP_TO_DOWN;
@@ -39,8 +41,12 @@ public sealed class SelectGameNoteDirection : Component
         if (!s.hasNoteUpMode || Mode != GameMode.FreePlay) { SceneObject.SetActive(false); return; }
         SceneObject.SetActive(true);
         ShowTabs();
-        iconNoteUpLock?.SetActive(!s.IsNoteUpUnlocked(Mode));
+        iconNoteUpLock?.SetActive(!s.IsNoteUpUnlocked(Mode) || ModeLocked != null);
     }
+
+    /// <summary>The rising-notes mode's lock while it is locked.</summary>
+    static Achievements.Challenges.ModeLock? ModeLocked =>
+        Achievements.Challenges.ModeLock.Of(GameMode.FreePlayNoteUp) is { IsLocked: true } modeLock ? modeLock : null;
 
     void ShowTabs()
     {
@@ -57,6 +63,11 @@ public sealed class SelectGameNoteDirection : Component
     public void SelectGameNoteUp()
     {
         if (song == null) return;
+        if (ModeLocked is { } modeLock)
+        {
+            modeLock.ShowLockedWarning();
+            return;
+        }
         if (song.IsNoteUpUnlocked(Mode))
         {
             noteDirection = NoteDirection.DOWN_TO_UP;
@@ -83,6 +94,7 @@ public sealed class SelectGameNoteDirection : Component
         else SelectGameNoteUp();
     }
 
-    /// <summary>The mode the cell starts: the rising-notes form of the mode when chosen.</summary>
-    public GameMode ModeToStart(GameMode mode) => noteDirection == NoteDirection.DOWN_TO_UP && mode == GameMode.FreePlay ? GameMode.FreePlayNoteUp : mode;
+    /// <summary>The mode the cell starts: the rising-notes form of the mode when chosen (and open).</summary>
+    public GameMode ModeToStart(GameMode mode) =>
+        noteDirection == NoteDirection.DOWN_TO_UP && mode == GameMode.FreePlay && ModeLocked == null ? GameMode.FreePlayNoteUp : mode;
 }

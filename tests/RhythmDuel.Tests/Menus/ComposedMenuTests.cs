@@ -102,12 +102,14 @@ public sealed class ComposedMenuTests
     }
 
     /// <summary>Opens the free-play list of a returning player through home and mode select.</summary>
-    static RoadPlayer OpenFreePlay(int width = 540, int height = 960, int extraSongs = 0)
+    static RoadPlayer OpenFreePlay(int width = 540, int height = 960, int extraSongs = 0, bool firstWeekCleared = false)
     {
         var p = new RoadPlayer(width, height, returning: true);
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         // a longer catalogue: copies of a built-in song under new ids
         var level = RhythmDuel.Catalogue.LevelController.Live!;
+        // the modes the first story week opens (the rising notes among them)
+        if (firstWeekCleared) level.UnlockWeek(1, GameMode.StoryMode);
         var model = level.listSongAll.First(s => s.id == "first-light");
         for (int i = 0; i < extraSongs; i++)
             level.listSongAll.Add(new RhythmDuel.Catalogue.Song(model) { id = "extra-" + i, songName = "Extra " + i });
@@ -518,7 +520,7 @@ public sealed class ComposedMenuTests
     [Fact]
     public void The_rows_rising_notes_tab_opens_after_a_rewarded_ad_and_plays_the_song_rising()
     {
-        using var p = OpenFreePlay();
+        using var p = OpenFreePlay(firstWeekCleared: true);
         var row = Row("first-light");
         var selector = row.selectGameNoteDirection!;
         Assert.True(selector.iconNoteUpLock!.ActiveSelf, "rising notes start locked");

@@ -1,0 +1,63 @@
+using RhythmDuel.Achievements;
+using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
+using RhythmDuel.Storage;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>What a new player earned is there when the game starts again: the story progress (and the modes it
+/// opened), the best scores, the coins, the collected achievements and the launch count come back from the data
+/// folder in a second run of the program (a fresh host booted on the same folder).</summary>
+public sealed partial class WholeRoadTests
+{
+    [Fact]
+    public void What_a_new_player_earned_survives_a_restart_of_the_game()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        // story week 1 to its clear, then a song of free play
+        HomeToModeSelect();
+        _p.Click("StoryModeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
+        _p.Click("Week0");
+        _p.Click("StartWeekButton");
+        PlaySongsToTheirEnd(4);
+        Assert.True(_p.ReadOnUntil(() => RhythmDuel.Game.GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear");
+        _p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers == 0, 60 * 10);
+        _p.CloseRewards();
+        EscapeHome("the week clear");
+        HomeToModeSelect();
+        PlayFreePlaySong("neon-lane", Difficulty.hard, _ => true);
+        EscapeHome("the free-play list");
+
+        int coins = PlayerDataStorage.GetPlayerCoin();
+        int neonBest = PlayerDataStorage.GetHighScore(GameMode.FreePlay, "neon-lane"), firstLightBest = PlayerDataStorage.GetHighScore(GameMode.FreePlay, "first-light");
+        int storyBest = PlayerDataStorage.GetHighScore(GameMode.StoryMode, "week-week1");
+        var collected = AchievementCollection.BuiltIn.AllAchievements.Where(a => a.Collected).Select(a => a.Id).Order().ToList();
+        Assert.True(neonBest > 0 && firstLightBest > 0 && storyBest > 0 && coins > 0, $"bests {neonBest} {firstLightBest} {storyBest}, coins {coins}");
+        Assert.True(LevelController.ins!.IsWeekUnlocked(GameMode.StoryMode, 1));
+
+        // The game closes and starts again on the same folder.
+        _p = _p.Restart();
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Assert.Equal(2, PlayerDataStorage.GetNumberTimePlayGame());
+        Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal((neonBest, firstLightBest, storyBest), (PlayerDataStorage.GetHighScore(GameMode.FreePlay, "neon-lane"),
+            PlayerDataStorage.GetHighScore(GameMode.FreePlay, "first-light"), PlayerDataStorage.GetHighScore(GameMode.StoryMode, "week-week1")));
+        Assert.Equal(collected, AchievementCollection.BuiltIn.AllAchievements.Where(a => a.Collected).Select(a => a.Id).Order().ToList());
+        // no first-launch tutorial on the way in; the modes the week opened are open, the next week too
+        HomeToModeSelect();
+        if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.All(LockedAtFirst, b => Assert.False(ShowsItsLock(b), b + " shows its lock again after the restart"));
+        Assert.True(LevelController.ins!.IsWeekUnlocked(GameMode.StoryMode, 1), "the second week is locked again after the restart");
+        Assert.True(PlayerDataStorage.IsWeekCompleted(GameMode.StoryMode, "week1"), "the first week is no longer cleared after the restart");
+        // the free-play row shows the best kept
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "neon-lane");
+        Assert.Contains(row.SceneObject.GetComponentsInChildren<Label>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains(HighScore.Format(neonBest, false), StringComparison.Ordinal));
+    }
+}
