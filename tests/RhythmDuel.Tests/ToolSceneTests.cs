@@ -60,6 +60,28 @@ public class ToolSceneTests
         }
     }
 
+    /// <summary>The result's recommended songs show whole rows only, inside the window, and its arrow brings the
+    /// next one whole into view.</summary>
+    static void AssertWholeRecommendedRows(TestHost t)
+    {
+        var strip = One<WholeCellStrip>();
+        void Whole()
+        {
+            var view = Menus.MenusFixture.ScreenRect((RectTransform)strip.scroll!.Viewport!);
+            Assert.True(view.Min.X >= 0 && view.Max.X <= Screen.Width, $"the strip at {view.Min}-{view.Max} leaves the window");
+            var rows = strip.scroll.Content!.Children.Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c)).Where(r => SceneFit.Overlap(r, view)).ToList();
+            Assert.Equal(strip.InView, rows.Count);
+            Assert.All(rows, r => Assert.True(r.Min.X >= view.Min.X - 0.5f && r.Max.X <= view.Max.X + 0.5f, $"a row at {r.Min}-{r.Max} is cut by the strip's edge at {view.Min}-{view.Max}"));
+        }
+        Assert.True(strip.Cells > strip.InView && strip.next!.SceneObject.ActiveInHierarchy && !strip.previous!.SceneObject.ActiveSelf, "more rows than in view, the way on shown");
+        Whole();
+        strip.next.OnClick.Invoke();
+        t.RunFrames(30);
+        Assert.Equal(1, strip.First);
+        Assert.True(strip.previous.SceneObject.ActiveInHierarchy, "the way back");
+        Whole();
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -181,11 +203,13 @@ public class ToolSceneTests
             case "song-flow-result" or "results-song":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
+                if (shot == "results-song") AssertWholeRecommendedRows(t);
                 break;
             case "results-song-1280x720" or "results-song-1920x1080" or "results-shooting-1280x720" or "results-shooting-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioGameResult>(), "the song result");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<SideBySide>()!.IsWide, "the summary beside the rewards and the buttons");
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>().GetComponentInChildren<WideZoom>()!.Zoom > textZoom, "the texts at the portrait window's size");
+                AssertWholeRecommendedRows(t);
                 break;
             case "results-two-players" or "results-two-players-1280x720" or "results-two-players-1920x1080":
             {
@@ -198,6 +222,7 @@ public class ToolSceneTests
             case "results-shooting":
                 Assert.True(One<global::RhythmDuel.Results.BrioGameResult>() is { RecommendShown: true } shootingResult
                     && shootingResult.container!.SceneObject.GetComponentsInChildren<ShottingGameSongUI>().Length > 0, "the shooting result with shooting songs recommended");
+                AssertWholeRecommendedRows(t);
                 break;
             case "results-week-clear-1280x720" or "results-week-clear-1920x1080":
                 Assert.True(Shown<global::RhythmDuel.Results.BrioWeekClear>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week clear screen with its map");
@@ -390,12 +415,22 @@ public class ToolSceneTests
             case "achievement-popup" or "achievement-popup-1280x720" or "achievement-popup-1920x1080":
             {
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
+                var toasts = One<global::RhythmDuel.Achievements.Screens.AchievementNotificationController>();
                 Assert.True(Shown<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>(), "the achievement pop-up over the result");
-                var shownCards = SceneObject.FindObjectsOfType<global::RhythmDuel.Achievements.Screens.AchievementNotificationItemController>()
-                    .Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
-                Assert.InRange(shownCards.Count, 1, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
-                // beside the result in a wide window, in its free room in an upright one: over none of its texts and controls
-                SceneFit.AssertOverNothing(shot, One<global::RhythmDuel.Achievements.Screens.AchievementNotificationController>()!.GetComponent<Canvas>()!, shownCards);
+                Assert.Equal("<color=#FBEF73>VICTORY</color>", One<global::RhythmDuel.Results.BrioGameResult>().gameResultText!.Text);
+                // beside the result in a wide window, in its free room in an upright one: over none of its texts and
+                // controls (the title, the score, the buttons), frame by frame until the last card has gone
+                int shownAtOnce = 0;
+                for (int frame = 0; frame < 60 * 40 && toasts.SceneObject.ActiveSelf; frame++)
+                {
+                    var shownCards = toasts.Items.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => Menus.MenusFixture.ScreenRect((RectTransform)c.Transform)).ToList();
+                    shownAtOnce = Math.Max(shownAtOnce, shownCards.Count);
+                    Assert.InRange(shownCards.Count, 0, global::RhythmDuel.Achievements.Screens.AchievementNotificationController.MostShown);
+                    if (frame % 4 == 0) SceneFit.AssertOverNothing($"{shot} +{frame}", toasts.GetComponent<Canvas>()!, shownCards);
+                    t.Step();
+                }
+                Assert.False(toasts.SceneObject.ActiveSelf, "every card came in and went");
+                Assert.Equal(shot == "achievement-popup" ? 1 : 2, shownAtOnce);
                 break;
             }
             case "achievement-list":

@@ -139,6 +139,14 @@ public static class GameResultScene
         row.ChildAlignment = TextAnchor.MiddleLeft;
         strip.Content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         screen.container = strip.Content;
+        // only whole rows in view, the others a tap of its arrows away
+        Button Arrow(string name, string text)
+        {
+            var arrow = SharedScreens.PillButton(strip.Transform, name, text, SharedScreens.ButtonColors[1], 26);
+            arrow.RectTransform.SizeDelta = new Vector2(42, 64);
+            return arrow;
+        }
+        WholeCellStrip.Make(strip, Arrow("RecommendedBack", "<"), Arrow("RecommendedOn", ">"));
 
         var panel = CoinPanel(actions, "CoinReward", new Vector2(0, 265), true);
         screen.coinRewardInfo = panel;

@@ -29,7 +29,8 @@ public static class ResultScreensDemo
             Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = "result", week = "week1", text = "Next up: the Lantern Coast week", url = "https://example.invalid/lantern" }];
             Build(GameMode.FreePlay, "first-light", false);
         });
-        SceneManager.Register(Achievements, _ => new SceneObject("AchievementsDemoDriver").AddComponent<AchievementsDemoDriver>());
+        // a first win of the song from a fresh start: its achievements (six) come in over the result as it fills
+        SceneManager.Register(Achievements, _ => Build(GameMode.FreePlay, "first-light", false, takeRewards: true));
     }
 
     static void Build(GameMode mode, string songId, bool weekClear, bool takeRewards = false)
@@ -95,32 +96,4 @@ public sealed class ResultsDemoDriver : Component
 
     const string RewardCloseButton = "RewardCloseButton";
     bool _weekShown;
-}
-
-/// <summary>The result scene of a won First Light at full accuracy, handed to the achievements as a song's end is:
-/// the pop-up announces what it collected over the result (a picture that does not wait on a song's timing).</summary>
-public sealed class AchievementsDemoDriver : Component
-{
-    bool _loaded;
-
-    protected override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
-
-    protected override void Update()
-    {
-        if (!_loaded)
-        {
-            _loaded = true;
-            SceneManager.LoadScene(SceneController.SCENE_GAME_RESULT);
-            return;
-        }
-        if (SceneManager.ActiveScene.Name != SceneController.SCENE_GAME_RESULT) return;
-        var song = LevelController.Live?.GetSong("first-light");
-        var record = new GameResultRecord("first-light", song?.week ?? 0, song?.weekId ?? "", Difficulty.normal)
-        {
-            accuracy = 100, perfectCount = 60, score = 60000, topPercent = 1, dateTime = DateTime.Now,
-        };
-        record.SetGameMode(GameMode.FreePlay);
-        GameActivityCenter.Instance.PushActivity(new GameResultActivity(record));
-        SceneObject.Destroy(SceneObject);
-    }
 }

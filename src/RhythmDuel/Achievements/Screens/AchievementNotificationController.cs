@@ -80,7 +80,7 @@ public sealed class AchievementNotificationController : Component
         item.IsGone = true;
         SceneObject.Destroy(item.SceneObject);
         ShowWaiting();
-        if (!Items.Any()) Hide();
+        if (!Items.Any() && _waiting.Count == 0) Hide();
     }
 
     public void Hide() => SceneObject.SetActive(false);
@@ -89,11 +89,15 @@ public sealed class AchievementNotificationController : Component
 
     /// <summary>The smallest scale the cards take to fit a free band of an upright window.</summary>
     public const float SmallestScale = 0.8f;
+    /// <summary>The scale under which a card would be too small to read: with no band for it at that scale the
+    /// cards wait.</summary>
+    public const float LeastScale = 0.55f;
 
     /// <summary>The cards' place for the window as it is: beside the portrait column where the band beside it
     /// is wide enough for a card, else across the window; there in the highest band that nothing of the screens
     /// beneath takes (their texts, panels and controls) and that holds them, else in the tallest such band, shrunk
-    /// to fit it, one card at a time where two would not fit. With no such band they stand at the top.</summary>
+    /// to fit it, one card at a time where two would not fit. With no band for a card at <see cref="LeastScale"/>
+    /// they wait: they never lie over what the screens beneath show.</summary>
     public void Place()
     {
         if (collectedAchievementContainer is not { } box || box.Parent is not RectTransform room) return;
@@ -118,15 +122,18 @@ public sealed class AchievementNotificationController : Component
             float free = top - bottom - 2 * Gap;
             if (free >= two * SmallestScale) scale = MathF.Min(1f, free / two);
             else if (free >= one * SmallestScale) (scale, fits) = (MathF.Min(1f, free / one), 1);
-            if (free >= one * SmallestScale)
-            {
-                float shown = CardsHeight(Math.Min(cards, fits)) * scale;
-                at = new Vector2(at.X, (top + bottom) / 2 + shown / 2 - room.Rect.YMax);
-            }
-            else scale = 1f;
+            // a band lower than that still takes one card, smaller; one lower than half a card takes none
+            else if (free >= one * LeastScale) (scale, fits) = (free / one, 1);
+            else fits = 0;
+            float shown = CardsHeight(Math.Max(1, Math.Min(cards, fits))) * scale;
+            at = new Vector2(at.X, (top + bottom) / 2 + shown / 2 - room.Rect.YMax);
         }
+        else fits = 0;
+        // with no room the cards wait (over the screens they would hide what the player reads), and come in as
+        // soon as room frees
         _room = fits;
         PutBackExtra();
+        ShowWaiting();
         if (box.AnchoredPosition != at) box.AnchoredPosition = at;
         var size = new Vector3(scale, scale, 1f);
         if (box.LocalScale != size) box.LocalScale = size;
