@@ -128,7 +128,7 @@ public partial class AdsManager : Component, IAdsManager, IRewardedInterstitialS
         Network ??= StandInAdNetwork.Create();
     }
 
-    public bool IsFullScreenAdShowing => Network?.IsShowingFullScreen ?? false;
+    public virtual bool IsFullScreenAdShowing => Network?.IsShowingFullScreen ?? false;
 
     /// <summary>The network, made on first need when the first frame has not run yet.</summary>
     IAdNetwork Net => Network ??= StandInAdNetwork.Create();

@@ -16,9 +16,14 @@ public interface IMediationNetwork
     void LoadBanner(float width, float height);
     void DisplayBanner();
     void HideBanner();
+    /// <summary>A banner was asked for and has not failed to load (it may be shown or hidden).</summary>
+    bool HasBanner { get; }
     event Action? BannerLoaded;
     event Action<string>? BannerLoadFailed;
     event Action? BannerClicked;
+
+    /// <summary>One of its full-screen ads (interstitial or rewarded video) is on screen.</summary>
+    bool IsShowingFullScreen { get; }
 
     void LoadInterstitial();
     bool IsInterstitialReady { get; }
@@ -96,13 +101,20 @@ public sealed class StandInMediationNetwork : IMediationNetwork
         _banner?.Destroy();
         var banner = _banner = _inner.CreateBanner("mediation-banner");
         banner.Loaded += () => BannerLoaded?.Invoke();
-        banner.LoadFailed += e => BannerLoadFailed?.Invoke(e);
+        banner.LoadFailed += e =>
+        {
+            if (ReferenceEquals(_banner, banner)) _banner = null;
+            banner.Destroy();
+            BannerLoadFailed?.Invoke(e);
+        };
         banner.Clicked += () => BannerClicked?.Invoke();
         banner.Load(null);
     }
 
     public void DisplayBanner() => _banner?.Show();
     public void HideBanner() => _banner?.Hide();
+    public bool HasBanner => _banner != null;
+    public bool IsShowingFullScreen => _inner.IsShowingFullScreen;
 
     public void LoadInterstitial()
     {

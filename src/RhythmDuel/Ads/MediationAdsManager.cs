@@ -101,12 +101,35 @@ public sealed class MediationAdsManager : AdsManager
 
     public override void HideBannerNormal() => Med.HideBanner();
 
+    /// <summary>No load while a full-screen ad is being shown; the request is kept and made once that show has ended
+    /// (the close of the ad asks for the next one while it still counts as showing, and the next screen change would
+    /// otherwise find no interstitial for the rest of the run).</summary>
     public override void RequestInterstitial()
     {
-        if (isAdsRemoved || isShowingFullVideoAds) return;
+        if (isAdsRemoved) return;
+        if (isShowingFullVideoAds)
+        {
+            _interstitialWanted = true;
+            return;
+        }
+        _interstitialWanted = false;
         Med.LoadInterstitial();
         interstitialLoadTime = UtcNow();
     }
+
+    bool _interstitialWanted;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_interstitialWanted && !isShowingFullVideoAds) RequestInterstitial();
+    }
+
+    /// <summary>The mediation network's own full-screen ads count, besides the primary network's.</summary>
+    public override bool IsFullScreenAdShowing => Med.IsShowingFullScreen || base.IsFullScreenAdShowing;
+
+    /// <summary>The mediation network's banner counts, besides the primary network's no-refresh view.</summary>
+    public override bool IsBannerDisplayed() => (Med.HasBanner && BannerArea.heightDevideWidth > 0) || base.IsBannerDisplayed();
 
     /// <summary>The network's answer; never with ads removed (a player who bought that sees no interstitial, not even
     /// as the rewarded fallback).</summary>
@@ -131,6 +154,11 @@ public sealed class MediationAdsManager : AdsManager
     public override float GetBannerWidth() => Med.ScreenWidth;
     public override bool IsRewardedAdReady() => Med.IsRewardedAvailable;
 
-    /// <summary>Pause and resume go to the network alone (no reloads, no volume, as the variant's own handling).</summary>
-    public override void OnApplicationPause(bool paused) => Med.SetPaused(paused);
+    /// <summary>Pause and resume go to the network (no reloads, no volume, as the variant's own handling); a resume
+    /// still looks for a banner tapped in a song, or the tap this manager's banner records would never be answered.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        Med.SetPaused(paused);
+        if (!paused) AdBannerRewardController.Instance.CheckAndShowPopupAfterClickBanner();
+    }
 }

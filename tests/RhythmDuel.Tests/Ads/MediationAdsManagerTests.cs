@@ -1,6 +1,8 @@
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Storage;
 using RhythmDuel.Tests.UI.Common;
 
 namespace RhythmDuel.Tests.Ads;
@@ -103,6 +105,97 @@ public sealed class MediationAdsManagerTests : IDisposable
         Assert.Equal(0, m.PendingFullScreenCloses);
     }
 
+    /// <summary>The song and the screens ask whether a full-screen ad is up (Escape, a revive waiting for the ad to
+    /// close, the result's back key): the mediation network's own ads count.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Its_own_interstitial_and_rewarded_video_count_as_a_full_screen_ad_showing(bool rewarded)
+    {
+        GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY = 0;
+        var m = Start();
+        Assert.False(m.IsFullScreenAdShowing);
+        if (rewarded) m.ShowRewardedAd(Record("success"), Record("fail"), Record("skip"), true);
+        else m.ShowAdsAndLoading(true, null, Record("closed"));
+        Assert.True(m.IsFullScreenAdShowing);
+        _f.Seconds(1.2f);
+        _net.Inner.Runner.CloseClicked();
+        Assert.False(m.IsFullScreenAdShowing);
+        _f.Seconds(0.2f);
+        Assert.Equal([rewarded ? "success" : "closed"], _outcomes);
+    }
+
+    /// <summary>An interstitial on every screen change the spacing allows, not on the first one only: the close asks
+    /// for the next one while the shown one still counts as showing.</summary>
+    [Fact]
+    public void After_an_interstitial_closed_the_next_one_loads_and_shows_once_the_spacing_allows()
+    {
+        GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY = 0;
+        var m = Start();
+        float now = 100f;
+        m.RealTime = () => now;
+        for (int round = 1; round <= 2; round++)
+        {
+            Assert.True(m.CanShowInterstitialNow(true), "no interstitial for screen change " + round);
+            m.ShowAdsAndLoading(true, shown => _outcomes.Add("shown " + shown), Record("closed"));
+            _f.Seconds(1.2f);
+            _net.Inner.Runner.CloseClicked();
+            _f.Seconds(0.5f);
+            Assert.False(m.CanShowInterstitialNow(true)); // the spacing holds the next one back
+            now += GameConfig.TIME_BETWEEN_TWO_ADS_VIDEO + 1;
+        }
+        Assert.Equal(["shown True", "closed", "shown True", "closed"], _outcomes);
+        Assert.Equal(3, _net.InterstitialLoads);
+    }
+
+    /// <summary>Layouts that keep the banner free ask whether one is displayed: the mediation banner is, from its
+    /// show to its hide.</summary>
+    [Fact]
+    public void Its_banner_counts_as_displayed_while_it_shows()
+    {
+        var m = Start();
+        _f.Seconds(0.5f);
+        Assert.True(m.isShowBanner);
+        Assert.True(_net.Inner.Runner.IsBannerShowing);
+        Assert.Equal(0.15625f, BannerArea.heightDevideWidth, 4);
+        Assert.True(m.IsBannerDisplayed());
+        m.hideBannerView(true);
+        Assert.False(m.IsBannerDisplayed());
+        m.showBannerView(false);
+        Assert.True(m.IsBannerDisplayed());
+    }
+
+    /// <summary>A banner tapped in a song and the window found again: the manager's resume looks for the tap, as it
+    /// does over the primary network, and the song pauses under the notice.</summary>
+    [Fact]
+    public void Back_from_its_banner_tapped_in_a_song_the_notice_of_the_time_away_shows()
+    {
+        _f.Load(SceneController.SCENE_GAME);
+        var game = new ScriptedSongGame();
+        AdBannerRewardController.Instance.game = game;
+        GameConfig.NUMBER_TIME_PLAY_GAME_TO_SHOW_BANNER_REWARD = 1;
+        PlayerDataStorage.SetNumberTimePlayGame(3);
+        GameConfig.IS_FORCE_SHOW_QUARZ_ADS = 1;
+        _net = new StandInMediationNetwork(new StandInAdNetwork(true) { LoadDelaySeconds = 0.1f });
+        var m = Assert.IsType<MediationAdsManager>(AdsManager.Create());
+        m.Mediation = _net;
+        m.Init(true);
+        _f.Seconds(0.5f);
+        var strip = SceneObject.FindObjectsOfType<Button>().Single(b => b.GetComponentInParent<Canvas>()?.SceneObject.Name == StandInAdPanel.BannerCanvasName);
+        strip.OnClick.Invoke();
+        Assert.NotEqual("", PlayerDataStorage.GetLastTimeOutGame());
+        _f.Backend.IsFocused = false;
+        _f.Step(2);
+        Assert.True(_net.Paused);
+        _f.Backend.IsFocused = true;
+        _f.Step(2);
+        Assert.False(_net.Paused);
+        Assert.True(CommonPopup.ins!.IsOpen);
+        Assert.Equal(["pause"], game.Calls);
+        Assert.Equal("", PlayerDataStorage.GetLastTimeOutGame());
+        CommonPopup.ins.button1Action!();
+    }
+
     [Fact]
     public void A_banner_width_of_zero_leaves_the_ratio_and_still_counts_the_banner_shown()
     {
@@ -136,6 +229,8 @@ public sealed class MediationAdsManagerTests : IDisposable
         public void LoadBanner(float width, float height) { }
         public void DisplayBanner() { }
         public void HideBanner() { }
+        public bool HasBanner => false;
+        public bool IsShowingFullScreen => false;
         public void LoadInterstitial() { }
         public bool IsInterstitialReady => false;
         public void ShowInterstitial() { }
