@@ -45,6 +45,24 @@ public sealed partial class WholeRoadTests
         return coins;
     }
 
+    /// <summary>From mode select: the story's first week, started.</summary>
+    void StartStoryWeekOne()
+    {
+        _p.Click("StoryModeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
+        _p.Click("Week0");
+        _p.Click("StartWeekButton");
+    }
+
+    /// <summary>After a story week's last song: its clear shows, and the rewards of what the week collected come
+    /// over it and are closed.</summary>
+    void AwaitTheWeekClearAndItsRewards()
+    {
+        Assert.True(_p.ReadOnUntil(() => GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear after the week's songs");
+        Assert.True(_p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers == 0 && RewardSystem.ins.pendingItems.Count == 0, 60 * 10), "the week's rewards did not come");
+        _p.CloseRewards();
+    }
+
     static string[] Collected() => AchievementCollection.BuiltIn.AllAchievements.Where(a => a.Collected).Select(a => a.Id).ToArray();
 
     [Fact]
@@ -56,14 +74,9 @@ public sealed partial class WholeRoadTests
 
         // Story week 1, every note on its beat: the week's clear opens the modes.
         HomeToModeSelect();
-        _p.Click("StoryModeButton");
-        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
-        _p.Click("Week0");
-        _p.Click("StartWeekButton");
+        StartStoryWeekOne();
         PlaySongsToTheirEnd(4, () => songCoins += Result.coinBonus);
-        Assert.True(_p.ReadOnUntil(() => GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear after the week's songs");
-        Assert.True(_p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers == 0 && RewardSystem.ins.pendingItems.Count == 0, 60 * 10), "the week's rewards did not come");
-        _p.CloseRewards();
+        AwaitTheWeekClearAndItsRewards();
         // leaving the week clear clears the week: its own coins
         int weekCoins = RhythmDuel.Catalogue.LevelController.ins!.GetCoinBonusWhenClearWeek(), beforeClear = PlayerDataStorage.GetPlayerCoin();
         EscapeHome("the week clear");
@@ -91,5 +104,31 @@ public sealed partial class WholeRoadTests
         int adCoins = Enumerable.Range(0, PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward())
             .Select(i => adRewards[i % adRewards.Count]).Where(r => r.rewardType == RewardType.GET_COIN).Sum(r => r.num);
         Assert.Equal(coinsAtStart + songCoins + achievementCoins + adCoins, PlayerDataStorage.GetPlayerCoin());
+    }
+
+    [Fact]
+    public void A_player_who_skips_the_story_tutorial_still_clears_week_one_collects_it_and_opens_the_modes()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        StartStoryWeekOne();
+        // the week's tutorial song: its skip button leads to the week's next song
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME && IsShown("ButtonSkipTutorial"), 60 * 20), "the story's tutorial offered no skip; at " + _p.Active);
+        Assert.Equal(RhythmDuel.Catalogue.Song.TutorialId, RhythmDuel.Catalogue.LevelController.ins!.GetCurrentSong()!.id);
+        // (once the loading overlay has gone from over the song)
+        _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.SceneLoading>().Any(l => l.IsShown), 60 * 5);
+        var tutorial = _p.Game;
+        _p.Click("ButtonSkipTutorial");
+        Assert.True(_p.ReadOnUntil(() => GameController.THIS is { isLoaded: true } g && g != tutorial && RhythmDuel.Catalogue.LevelController.ins!.GetCurrentSong()!.id == "first-light", 60 * 20),
+            "the skip did not lead to the week's next song; at " + _p.Active);
+        Assert.Equal(["first-light"], PlaySongsToTheirEnd(4));
+        AwaitTheWeekClearAndItsRewards();
+        Assert.Contains("week-one-cleared", Collected());
+        EscapeHome("the week clear");
+        HomeToModeSelect();
+        if (ModeSelectController.ins!.IsFreePlayOpen) _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.All(LockedAtFirst, b => Assert.False(ShowsItsLock(b), b + " still shows its lock after the week's clear"));
     }
 }

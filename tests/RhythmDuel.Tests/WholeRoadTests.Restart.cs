@@ -19,14 +19,9 @@ public sealed partial class WholeRoadTests
         PlayTheFirstLaunchTutorial();
         // story week 1 to its clear, then a song of free play
         HomeToModeSelect();
-        _p.Click("StoryModeButton");
-        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
-        _p.Click("Week0");
-        _p.Click("StartWeekButton");
+        StartStoryWeekOne();
         PlaySongsToTheirEnd(4);
-        Assert.True(_p.ReadOnUntil(() => RhythmDuel.Game.GameResultSceneController.ins?.gWeekClear?.ActiveInHierarchy == true, 60 * 10), "no week clear");
-        _p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers == 0, 60 * 10);
-        _p.CloseRewards();
+        AwaitTheWeekClearAndItsRewards();
         EscapeHome("the week clear");
         HomeToModeSelect();
         PlayFreePlaySong("neon-lane", Difficulty.hard, _ => true);
