@@ -1,3 +1,5 @@
+using RhythmDuel.Engine;
+
 namespace RhythmDuel.Ads;
 
 /// <summary>What the mediation variant of the ad manager asks of its ad SDK: one banner, one interstitial and one
@@ -16,7 +18,7 @@ public interface IMediationNetwork
     void LoadBanner(float width, float height);
     void DisplayBanner();
     void HideBanner();
-    /// <summary>A banner was asked for and has not failed to load (it may be shown or hidden).</summary>
+    /// <summary>A banner has loaded and not failed since (it may be shown or hidden).</summary>
     bool HasBanner { get; }
     event Action? BannerLoaded;
     event Action<string>? BannerLoadFailed;
@@ -54,6 +56,7 @@ public sealed class StandInMediationNetwork : IMediationNetwork
 
     readonly StandInAdNetwork _inner;
     IBannerAd? _banner;
+    bool _bannerLoaded;
     IFullScreenAd? _interstitial, _rewarded;
 
     public StandInMediationNetwork(StandInAdNetwork inner)
@@ -62,8 +65,9 @@ public sealed class StandInMediationNetwork : IMediationNetwork
         _inner.Runner.TitleText = PanelTitle;
     }
 
-    /// <summary>The network as the stand-in setting asks (see <see cref="StandInAdNetwork.SwitchVariable"/>).</summary>
-    public static StandInMediationNetwork Create() => new(StandInAdNetwork.Create());
+    /// <summary>The stand-in over the primary network's own stand-in, when it is one: one panel and one banner strip on
+    /// the screen, so one full-screen ad at a time over both networks.</summary>
+    public static StandInMediationNetwork Over(IAdNetwork primary) => new(primary as StandInAdNetwork ?? StandInAdNetwork.Create());
 
     public StandInAdNetwork Inner => _inner;
     public string AppKey { get; private set; } = "";
@@ -100,10 +104,15 @@ public sealed class StandInMediationNetwork : IMediationNetwork
         BannerLoads++;
         _banner?.Destroy();
         var banner = _banner = _inner.CreateBanner("mediation-banner");
-        banner.Loaded += () => BannerLoaded?.Invoke();
+        _bannerLoaded = false;
+        banner.Loaded += () =>
+        {
+            _bannerLoaded = ReferenceEquals(_banner, banner);
+            BannerLoaded?.Invoke();
+        };
         banner.LoadFailed += e =>
         {
-            if (ReferenceEquals(_banner, banner)) _banner = null;
+            if (ReferenceEquals(_banner, banner)) (_banner, _bannerLoaded) = (null, false);
             banner.Destroy();
             BannerLoadFailed?.Invoke(e);
         };
@@ -113,7 +122,7 @@ public sealed class StandInMediationNetwork : IMediationNetwork
 
     public void DisplayBanner() => _banner?.Show();
     public void HideBanner() => _banner?.Hide();
-    public bool HasBanner => _banner != null;
+    public bool HasBanner => _banner != null && _bannerLoaded;
     public bool IsShowingFullScreen => _inner.IsShowingFullScreen;
 
     public void LoadInterstitial()
@@ -129,6 +138,7 @@ public sealed class StandInMediationNetwork : IMediationNetwork
         {
             store(ad);
             if (ad == null) { loadFailed(error ?? ""); return; }
+            Log.Info(kind == FullScreenKind.Rewarded ? "Rewarded ad loaded." : "Interstitial ad loaded.");
             ad.Closed += closed;
             ad.FailedToShow += showFailed;
         });

@@ -17,7 +17,7 @@ public sealed class MediationAdsManager : AdsManager
     /// <summary>The mediation network (the desktop stand-in unless one is set before the first frame).</summary>
     public IMediationNetwork? Mediation { get; set; }
 
-    IMediationNetwork Med => Mediation ??= StandInMediationNetwork.Create();
+    IMediationNetwork Med => Mediation ??= StandInMediationNetwork.Over(Network ??= StandInAdNetwork.Create());
 
     /// <summary>The app key in use: <see cref="GameConfig.MEDIATION_APP_KEY"/> when set, else the ad settings record's.</summary>
     public static string AppKey() =>
@@ -25,7 +25,11 @@ public sealed class MediationAdsManager : AdsManager
 
     bool _subscribed;
 
-    public override void TurnRequestsOff() => Mediation = new StandInMediationNetwork(new StandInAdNetwork(false));
+    public override void TurnRequestsOff()
+    {
+        base.TurnRequestsOff();
+        Mediation = StandInMediationNetwork.Over(Network!);
+    }
 
     public override void Init(bool isConsent)
     {
@@ -150,8 +154,17 @@ public sealed class MediationAdsManager : AdsManager
         Med.LoadBanner(width, Med.MaxAdaptiveHeight(width));
     }
 
-    public override float GetBannerHeight() => GetBannerWidth() * 0.15625f;
-    public override float GetBannerWidth() => Med.ScreenWidth;
+    /// <summary>The standard 0.15625 of the width, but never more than the network's largest adaptive banner for that
+    /// width (the height it was loaded at): a wide window would otherwise keep room for a strip twice as tall as the
+    /// one shown.</summary>
+    public override float GetBannerHeight()
+    {
+        float width = GetBannerWidth();
+        return MathF.Min(width * 0.15625f, Med.MaxAdaptiveHeight(width));
+    }
+    /// <summary>The screen width once a banner has loaded; 0 before, as a banner view that has not loaded measures (layouts
+    /// read a height above 0 as a banner to keep room for).</summary>
+    public override float GetBannerWidth() => Med.HasBanner ? Med.ScreenWidth : 0f;
     public override bool IsRewardedAdReady() => Med.IsRewardedAvailable;
 
     /// <summary>Pause and resume go to the network (no reloads, no volume, as the variant's own handling); a resume

@@ -33,6 +33,9 @@ public sealed class MediationAdsManagerTests : IDisposable
 
     Action Record(string name) => () => _outcomes.Add(name);
 
+    /// <summary>The ratio of the strip in the 540 x 960 window: 0.15625 of the width, in whole pixels.</summary>
+    static readonly float StripHeightPerWidth = MathF.Floor(540 * 0.15625f) / 540;
+
     [Theory]
     [InlineData("", "fallback")]
     [InlineData("LIVE-KEY-1", "LIVE-KEY-1")]
@@ -150,6 +153,20 @@ public sealed class MediationAdsManagerTests : IDisposable
 
     /// <summary>Layouts that keep the banner free ask whether one is displayed: the mediation banner is, from its
     /// show to its hide.</summary>
+    /// <summary>Before its banner has loaded there is no banner to keep room for (a layout reads a height above 0 as one).</summary>
+    [Fact]
+    public void Before_its_banner_loads_it_measures_none()
+    {
+        _f.Load("Menu");
+        GameConfig.IS_FORCE_SHOW_QUARZ_ADS = 1;
+        var m = Assert.IsType<MediationAdsManager>(AdsManager.Create());
+        m.Mediation = new StandInMediationNetwork(new StandInAdNetwork(true) { LoadDelaySeconds = 5f });
+        m.Init(true);
+        _f.Seconds(0.5f);
+        Assert.Equal((0f, 0f), (m.GetBannerWidth(), m.GetBannerHeight()));
+        Assert.False(m.IsBannerDisplayed());
+    }
+
     [Fact]
     public void Its_banner_counts_as_displayed_while_it_shows()
     {
@@ -157,7 +174,7 @@ public sealed class MediationAdsManagerTests : IDisposable
         _f.Seconds(0.5f);
         Assert.True(m.isShowBanner);
         Assert.True(_net.Inner.Runner.IsBannerShowing);
-        Assert.Equal(0.15625f, BannerArea.heightDevideWidth, 4);
+        Assert.Equal(StripHeightPerWidth, BannerArea.heightDevideWidth, 4);
         Assert.True(m.IsBannerDisplayed());
         m.hideBannerView(true);
         Assert.False(m.IsBannerDisplayed());
@@ -207,7 +224,7 @@ public sealed class MediationAdsManagerTests : IDisposable
         Assert.True(m.isShowBanner);
         m.Mediation = _net;
         m.ShowBannerNormal();
-        Assert.Equal(0.15625f, BannerArea.heightDevideWidth, 4);
+        Assert.Equal(StripHeightPerWidth, BannerArea.heightDevideWidth, 4);
     }
 
     sealed class ZeroWidth : IMediationNetwork
