@@ -17,13 +17,23 @@ public sealed class MediationAdsManager : AdsManager
     /// <summary>The mediation network (the desktop stand-in unless one is set before the first frame).</summary>
     public IMediationNetwork? Mediation { get; set; }
 
-    IMediationNetwork Med => Mediation ??= StandInMediationNetwork.Over(Network ??= StandInAdNetwork.Create());
+    /// <summary>The network in use, its events heard from the first call on: a banner asked for before the start (a
+    /// scene opened directly) is answered as over the primary network.</summary>
+    IMediationNetwork Med
+    {
+        get
+        {
+            var net = Mediation ??= StandInMediationNetwork.Over(Network ??= StandInAdNetwork.Create());
+            Subscribe(net);
+            return net;
+        }
+    }
 
     /// <summary>The app key in use: <see cref="GameConfig.MEDIATION_APP_KEY"/> when set, else the ad settings record's.</summary>
     public static string AppKey() =>
         !string.IsNullOrEmpty(GameConfig.MEDIATION_APP_KEY) ? GameConfig.MEDIATION_APP_KEY : AdsData.Get().mediation_app_key ?? "";
 
-    bool _subscribed;
+    IMediationNetwork? _subscribedTo;
 
     public override void TurnRequestsOff()
     {
@@ -34,7 +44,6 @@ public sealed class MediationAdsManager : AdsManager
     public override void Init(bool isConsent)
     {
         var net = Med;
-        Subscribe(net);
         try { net.Init(AppKey(), Formats); }
         catch (Exception e) { Log.Exception(e, "Mediation ad network (start)"); }
         StartRoutine(WaitBannerLoadThenShow());
@@ -42,8 +51,8 @@ public sealed class MediationAdsManager : AdsManager
 
     void Subscribe(IMediationNetwork net)
     {
-        if (_subscribed) return;
-        _subscribed = true;
+        if (ReferenceEquals(_subscribedTo, net)) return;
+        _subscribedTo = net;
         net.Initialized += () => RunOnMainThread(HandleMediationInitialized);
         net.BannerLoaded += HandleOnAdLoadedBanner;
         net.BannerLoadFailed += e =>

@@ -167,6 +167,54 @@ public sealed class MediationAdsManagerTests : IDisposable
         Assert.False(m.IsBannerDisplayed());
     }
 
+    /// <summary>A scene opened without the home screen asks for the banner before the network is started: its load is
+    /// heard all the same, the ratio published and the banner then shown (the result's older banner sits in that room).</summary>
+    [Fact]
+    public void A_banner_asked_for_before_the_start_is_heard_and_shows()
+    {
+        _f.Load("Menu");
+        GameConfig.IS_FORCE_SHOW_QUARZ_ADS = 1;
+        var m = Assert.IsType<MediationAdsManager>(AdsManager.Create());
+        _net = new StandInMediationNetwork(new StandInAdNetwork(true) { LoadDelaySeconds = 0.1f });
+        m.Mediation = _net;
+        BannerArea.heightDevideWidth = 0;
+        m.showBannerView(false);
+        _f.Seconds(0.5f);
+        Assert.True(m.isBannerLoaded);
+        Assert.Equal(StripHeightPerWidth, BannerArea.heightDevideWidth, 4);
+        Assert.True(m.IsBannerDisplayed());
+        m.showBannerView(false);
+        Assert.True(_net.Inner.Runner.IsBannerShowing);
+    }
+
+    /// <summary>The desktop's two stand-ins are one screen: one panel and one strip (the primary network still loads the
+    /// landscape interstitial it keeps), so one full-screen ad at a time over both.</summary>
+    [Fact]
+    public void Over_the_primary_stand_in_both_networks_draw_on_one_screen()
+    {
+        _f.Load("Menu");
+        GameConfig.IS_FORCE_SHOW_QUARZ_ADS = 1;
+        var m = Assert.IsType<MediationAdsManager>(AdsManager.Create());
+        m.Network = new StandInAdNetwork(true) { LoadDelaySeconds = 0.1f };
+        m.Init(true);
+        _f.Seconds(1f);
+        Assert.True(m.IsInterstitialReady());
+        Assert.Single(SceneObject.FindObjectsOfType<StandInAdPanel>());
+    }
+
+    /// <summary>In a wide window the strip is capped by the window's height: the room kept for it is the strip's, not
+    /// 0.15625 of the width.</summary>
+    [Fact]
+    public void In_a_wide_window_the_room_kept_is_the_strip_shown()
+    {
+        var m = Start();
+        _f.Backend.SetWindowSize(1280, 720);
+        _f.Step(2);
+        Assert.Equal(MathF.Floor(720 * 0.12f), m.GetBannerHeight());
+        m.ShowBannerNormal();
+        Assert.Equal(MathF.Floor(720 * 0.12f) / 1280, BannerArea.heightDevideWidth, 4);
+    }
+
     [Fact]
     public void Its_banner_counts_as_displayed_while_it_shows()
     {
