@@ -25,7 +25,7 @@ public static class LongRunProbe
     {
         string folder = RoadProbe.FreshFolder("twenty");
         var headless = window ? null : new HeadlessBackend();
-        IBackend backend = headless ?? (IBackend)new Engine.Raylib.RaylibBackend(540, 960);
+        IBackend backend = headless ?? (IBackend)new TimedBackend(new Engine.Raylib.RaylibBackend(540, 960));
         var host = RoadProbe.Boot(backend, folder);
         SceneManager.LoadScene(GameBoot.FirstScene);
         host.RunFrames(5);

@@ -5,7 +5,9 @@ namespace RhythmDuel.Bench;
 
 /// <summary>A backend that passes everything to another and times the engine's own part of each frame: from the
 /// end of the frame wait to the start of the present, plus the draw walk inside the present (the pipeline's quads
-/// submitted to the renderer), so neither the wait for the frame nor the swap counts.</summary>
+/// submitted to the renderer), so neither the wait for the frame nor the swap counts. Its window counts as focused
+/// whatever the display says: the probes share a display with other programs' windows, and a song pauses when its
+/// window loses the focus.</summary>
 public sealed class TimedBackend(IBackend inner) : IBackend
 {
     readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -48,7 +50,7 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     }
 
     public bool ShouldClose => inner.ShouldClose;
-    public bool IsFocused => inner.IsFocused;
+    public bool IsFocused => true;
     public bool IsMinimized => inner.IsMinimized;
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;

@@ -73,7 +73,10 @@ public sealed class RaylibBackend : IBackend
         }
         else
         {
-            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: a sprite's edge is in its texture's alpha, which the filtering already smooths, and
+            // multisampling only smooths a quad's outer edge, clear on a sprite; a software renderer paid more than
+            // half of every frame for it.
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, Title);
         }
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");

@@ -16,7 +16,49 @@ internal sealed class RaylibRenderer : IRenderer
     static readonly int[] AtlasSizes = [16, 32, 64];
     readonly Dictionary<string, FontEntry> _fonts = new();
     readonly Stack<(int x, int y, int w, int h)> _clips = new();
-    readonly List<Texture> _uploaded = new();
+    /// <summary>The textures with a GPU copy, each held weakly with its copy: a texture nothing else holds any longer
+    /// (a scene's own, made at run time: a video's frame, a generated picture) is collected with its scene, and its
+    /// copy is unloaded at the next sweep. Held strongly, every such texture of every scene played stayed, pixels
+    /// and copy, for the whole process (a video stage's frame, 4 MB a play).</summary>
+    readonly List<Uploaded> _uploaded = new();
+
+    sealed class Uploaded(Texture texture, Texture2D gpu)
+    {
+        public readonly WeakReference<Texture> Texture = new(texture);
+        public Texture2D Gpu = gpu;
+    }
+
+    /// <summary>Frames between two sweeps for the copies of collected textures.</summary>
+    const int SweepFrames = 120;
+    int _sinceSweep;
+
+    /// <summary>The textures with a GPU copy now (collected ones count until the next sweep).</summary>
+    internal int UploadedCount => _uploaded.Count;
+
+    /// <summary>Unloads the copies of the textures that were collected.</summary>
+    internal void SweepCollected()
+    {
+        _sinceSweep = 0;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (_uploaded[i].Texture.TryGetTarget(out _)) continue;
+            Raylib_cs.Raylib.UnloadTexture(_uploaded[i].Gpu);
+            _uploaded.RemoveAt(i);
+        }
+    }
+
+    void Track(Texture t, Texture2D gpu)
+    {
+        foreach (var u in _uploaded)
+            if (u.Texture.TryGetTarget(out var known) && known == t) { u.Gpu = gpu; return; }
+        _uploaded.Add(new Uploaded(t, gpu));
+    }
+
+    void Forget(Texture t)
+    {
+        for (int i = 0; i < _uploaded.Count; i++)
+            if (_uploaded[i].Texture.TryGetTarget(out var known) && known == t) { _uploaded.RemoveAt(i); return; }
+    }
     Texture2D _white;
     readonly RaylibShaders _shaders = new();
     readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
@@ -59,6 +101,7 @@ internal sealed class RaylibRenderer : IRenderer
             for (int i = 0; i < AtlasSizes.Length; i++)
                 if (e.NeedsReload[i] && !e.Missing) Load(path, e, i);
         ApplyQuality();
+        if (++_sinceSweep >= SweepFrames) SweepCollected();
     }
 
     static void Load(string path, FontEntry e, int atlas)
@@ -214,8 +257,8 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void ReleaseUnused(Func<Texture, bool> inUse)
     {
-        foreach (var t in _uploaded.ToArray())
-            if (t is not RenderTexture && !inUse(t)) Release(t);
+        foreach (var u in _uploaded.ToArray())
+            if (u.Texture.TryGetTarget(out var t) && t is not RenderTexture && !inUse(t)) Release(t);
     }
 
     public void Release(Texture texture)
@@ -229,7 +272,7 @@ internal sealed class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.UnloadTexture(gpu);
         texture.BackendHandle = null;
         texture.UploadedVersion = 0;
-        _uploaded.Remove(texture);
+        Forget(texture);
     }
 
     RenderTexture2D Target(RenderTexture t)
@@ -270,7 +313,7 @@ internal sealed class RaylibRenderer : IRenderer
         ApplyFilter(made, t);
         t.BackendHandle = made;
         t.UploadedVersion = t.Version;
-        _uploaded.Add(t);
+        Track(t, made);
         return made;
     }
 
@@ -319,8 +362,8 @@ internal sealed class RaylibRenderer : IRenderer
     {
         if (_qualityVersion == RenderQuality.Version) return;
         _qualityVersion = RenderQuality.Version;
-        foreach (var t in _uploaded)
-            if (t.BackendHandle is Texture2D gpu) ApplyFilter(gpu, t);
+        foreach (var u in _uploaded)
+            if (u.Texture.TryGetTarget(out var t)) ApplyFilter(u.Gpu, t);
     }
 
     public void DrawQuad(Texture texture, in Quad quad, EColor color)
@@ -380,7 +423,12 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void Shutdown()
     {
-        foreach (var t in _uploaded) if (t.BackendHandle is Texture2D tex) { Raylib_cs.Raylib.UnloadTexture(tex); t.BackendHandle = null; }
+        foreach (var u in _uploaded)
+        {
+            Raylib_cs.Raylib.UnloadTexture(u.Gpu);
+            if (u.Texture.TryGetTarget(out var t)) t.BackendHandle = null;
+        }
+        _uploaded.Clear();
         foreach (var e in _fonts.Values)
             for (int i = 0; i < AtlasSizes.Length; i++) if (e.Loaded[i]) Raylib_cs.Raylib.UnloadFont(e.Fonts[i]);
         Raylib_cs.Raylib.UnloadTexture(_white);

@@ -128,6 +128,108 @@ public sealed partial class WholeRoadTests
         Assert.True(IsShown("BtnReplayPractice"), "no practice replay on the lost song's result; shown: " + string.Join(", ", Shown()));
     }
 
+    /// <summary>The banner-click reward (the game's own configuration switches it on from the first game): a tap on
+    /// the ad banner during a song, the window left for more than ten seconds, and on the way back the paused song
+    /// waits under the "PAUSE TIME" notice, which promises the lucky star; it comes into the song with the resume
+    /// (it came never: the focus loss had paused the song, and only a playing song was paid).</summary>
+    [Fact]
+    public void A_player_who_taps_the_banner_in_a_song_and_stays_away_gets_the_lucky_star_when_back()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("FreePlayButton");
+        _p.Step(10);
+        _p.Click("PlayButton");
+        Assert.True(_p.RunUntil(() => GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 2f, 60 * 30), "no song");
+        var game = _p.Game;
+        _p.Click("Strip");
+        _p.Backend.IsFocused = false;
+        _p.Step(5);
+        var now = DateTime.Now;
+        RhythmDuel.Storage.DeviceClock.LocalNow = () => now.AddSeconds(GameConfig.TIME_OUT_GAME_AFTER_CLICK_BANNER + 2);
+        _p.Backend.IsFocused = true;
+        _p.Step(5);
+        Assert.True(CommonPopup.ins is { IsOpen: true }, "no notice on the way back; state " + game.gameState);
+        Assert.Contains("lucky star", string.Join(" ", CommonPopup.ins!.container!.GetComponentsInChildren<Label>().Select(l => l.Text)));
+        _p.Step(30);
+        _p.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.container!, "OK"));
+        // the song stands paused (the window's focus loss paused it): the star comes with the player's resume
+        Assert.Equal(GameState.PAUSE, game.gameState);
+        _p.Step(30);
+        _p.Click(RoadPlayer.ButtonLabelled(Hud.pausePanel!, "Resume"));
+        Assert.True(_p.RunUntil(() => SceneObject.FindObjectsOfType<RhythmDuel.Game.LuckyStarBoostItem>().Any(s => s.SceneObject.ActiveInHierarchy), 60 * 10),
+            "no lucky star came into the song; state " + game.gameState);
+        // a tap on the star lights it (its boost starts)
+        var star = SceneObject.FindObjectsOfType<RhythmDuel.Game.LuckyStarBoostItem>().Single(s => s.SceneObject.ActiveInHierarchy);
+        _p.Step(30);
+        var camera = star.SceneObject.Layer == Layers.NameToLayer(GameScene.MapLayerName)
+            ? SceneObject.Find(GameScene.MapCameraName)!.GetComponent<Camera>()! : Camera.Main!;
+        _p.Backend.MousePosition = RectTransformUtility.WorldToScreenPoint(camera, star.Transform.Position);
+        _p.Backend.MouseHeld[0] = true; _p.Step(2);
+        _p.Backend.MouseHeld[0] = false; _p.Step(2);
+        Assert.True(star.iconOn!.SceneObject.ActiveSelf, "the tap did not light the star");
+    }
+
+    /// <summary>The loop mixer from free play: its stage's lights come up on the scene clock's timer after the
+    /// opening, and the crowd cheers (a sound trigger) with the lights at the fifth placement of the line-up.</summary>
+    [Fact]
+    public void A_new_player_opens_the_loop_mixer_from_free_play_and_the_crowd_cheers_at_the_fifth_placement()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("FreePlayButton");
+        _p.Step(10);
+        // the arrow keys walk the list down to the mixer's row, and Space plays it
+        var list = ModeSelectController.ins!.freePlayController!.listSongController!;
+        for (int i = 0; i < 12 && list.KeyboardCell()?.songID != "loop-mixer"; i++) { _p.Press(KeyCode.DownArrow); _p.Step(5); }
+        Assert.Equal("loop-mixer", list.KeyboardCell()?.songID);
+        _p.Press(KeyCode.Space);
+        Assert.True(_p.ReadOnUntil(() => RhythmDuel.Modes.Loop.MusicLoopGameController.instance is { } g && g.IsPlaying(), 60 * 20), "the mixer did not open; at " + _p.Active);
+        var lights = SceneObject.Find("Stage lights")!;
+        Assert.True(_p.RunUntil(() => lights.ActiveSelf, 60 * 3), "the lights did not come up after the opening");
+        Assert.True(_p.RunUntil(() => !lights.ActiveSelf, 60 * 3), "the lights stayed up");
+        static bool Cheering() => RhythmDuel.Foundation.Audio.AudioManager2.Instance.audioSourcesSFX.Any(s => s.IsPlaying && s.Clip?.Name == RhythmDuel.Modes.Loop.MusicLoopMap.CheerSound);
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5 })
+        {
+            Assert.False(Cheering(), "the crowd cheered before the fifth placement");
+            _p.Press(key);
+            _p.Step(3);
+        }
+        Assert.True(lights.ActiveSelf && Cheering(), "the fifth placement brought no cheer");
+        EscapeHome("the loop mixer");
+    }
+
+    /// <summary>The watched-ads reward (the game's own configuration allows three a day): a player whose row of five
+    /// ads watched today is full meets the progress before the next interstitial, which fills its last box, pays the
+    /// day's first reward and empties the row; the ad after it counts toward the next one.</summary>
+    [Fact]
+    public void A_player_with_five_watched_ads_is_paid_the_days_first_ad_reward_on_the_way_to_a_screen()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        // five ads watched earlier today (the day's counters start once a run, before they are counted)
+        _ = RhythmDuel.Ads.AdAccumulateRewardController.Instance;
+        _p.Step(2);
+        RhythmDuel.Storage.PlayerDataStorage.SetNumberAdAccumulateReward(GameConfig.NUM_AD_ACCUMULATE_PER_REWARD);
+        HomeToModeSelect();
+        // the player stays a while on the menus: the next scene change may bring an interstitial
+        float arrived = GameTime.RealtimeSinceStartup;
+        Assert.True(_p.ReadOnUntil(() => GameTime.RealtimeSinceStartup > arrived + GameConfig.TIME_BETWEEN_TWO_ADS_VIDEO_2 + 1, 60 * 40));
+        var (rewards, progress, ads) = (_p.RewardsClosed, _p.AdProgressClosed, _p.AdsClosed);
+        _p.Click("LoopPacksButton");
+        // the progress fills its last box and pays (the reward's notice over it); then its OK may be pressed
+        Assert.True(_p.RunUntil(() => SceneObject.FindObjectsOfType<AdAccumulateRewardPopup>().Any(x => x.IsShown && x.canHide)
+            && SceneObject.FindObjectsOfType<RewardReceivedPopup>().Any(r => r.SceneObject.ActiveInHierarchy), 60 * 10), "no paying progress on the way");
+        Assert.Equal(1, RhythmDuel.Storage.PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward());
+        Assert.True(_p.ReadOnUntil(() => _p.Active == LoopBannerListScreen.SceneName && _p.AdProgressClosed > progress && _p.AdsClosed > ads, 60 * 30),
+            $"the progress did not lead on to the ad and the screen; at {_p.Active}");
+        Assert.True(_p.ReadOnUntil(() => _p.RewardsClosed > rewards, 60 * 5), "the reward's notice stayed");
+        Assert.Equal(1, RhythmDuel.Storage.PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward());
+        Assert.Equal(1, RhythmDuel.Storage.PlayerDataStorage.GetNumberAdAccumulateReward());
+    }
+
     /// <summary>Holds the mouse down and sweeps it over a card of the stage (a square of that half size in its own
     /// units about it), row by row, following the card as the stage's camera moves, until the condition holds.</summary>
     void RubClear(SceneObject card, float half, Func<bool> done)

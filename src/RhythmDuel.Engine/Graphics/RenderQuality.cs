@@ -2,7 +2,7 @@ namespace RhythmDuel.Engine;
 
 /// <summary>The engine's quality levels, as the settings choose one by index: what the backend offers for them is
 /// the filtering of smooth textures (nearest texel on the lowest, linear on the middle one; on the highest, linear,
-/// with 4× anisotropic filtering for the textures drawn well under their size). Multisampling is fixed when the window opens (the window asks for 4×).</summary>
+/// with 4× anisotropic filtering for the textures drawn well under their size). The window draws without multisampling at every level.</summary>
 public static class RenderQuality
 {
     /// <summary>The level names, by index; the settings screen shows them through the text table.</summary>

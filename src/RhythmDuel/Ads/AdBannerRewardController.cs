@@ -16,6 +16,9 @@ public interface IBannerRewardGame
     void ResumeGame();
     /// <summary>Resumes and gives the lucky star item.</summary>
     void ResumeGameAndGetReward();
+    /// <summary>The song stands paused (the window's focus loss paused it before the player came back): the lucky
+    /// star item comes when the player resumes it.</summary>
+    void GetRewardOnResume();
 }
 
 /// <summary>The banner tap's time, written culture-independent to the second and read in that form or the
@@ -108,10 +111,16 @@ public sealed class AdBannerRewardController : Singleton<AdBannerRewardControlle
         Game?.ResumeGame();
     }
 
+    /// <summary>The notice promised the lucky star: a song that was playing resumes with it; one that stands paused
+    /// (the desktop pauses a song when its window loses the focus, before the player is back) gets it on its resume.</summary>
     void OnBannerRewardPopupOk()
     {
         CommonPopup.ins?.Hide();
-        if (!_wasPlaying) return;
+        if (!_wasPlaying)
+        {
+            Game?.GetRewardOnResume();
+            return;
+        }
         GameTime.TimeScale = 1f;
         Game?.ResumeGameAndGetReward();
     }

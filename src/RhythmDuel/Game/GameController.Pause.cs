@@ -36,6 +36,14 @@ public partial class GameController
         if (isStarted) StartRoutine(StartPlay(movedTime > 0));
         else startGame(1);
         AdService.Current.hideBannerView(false);
+        LuckyItemManager.ins?.GiveOwedStar();
+    }
+
+    /// <summary>The banner-click reward for a song that stands paused: it comes with the resume (nothing while the
+    /// song is not paused).</summary>
+    public void GetRewardOnResume()
+    {
+        if (gameState == GameState.PAUSE && LuckyItemManager.ins is { } items) items.starOnResume = true;
     }
 
     /// <summary>Gives every animator its speed from the pause back; a later pause saves the speeds anew.</summary>

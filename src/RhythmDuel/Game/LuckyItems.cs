@@ -155,6 +155,17 @@ public sealed class LuckyItemManager : Component
 
     public LuckyItemController? GetListLuckyItemsByType(LuckyItemType type) => luckyItemsController.FirstOrDefault(c => c != null && c.ItemType == type);
 
+    /// <summary>A lucky star owed to the player, given when the paused song resumes.</summary>
+    public bool starOnResume;
+
+    /// <summary>The owed lucky star, if any, comes now (the song has resumed).</summary>
+    public void GiveOwedStar()
+    {
+        if (!starOnResume) return;
+        starOnResume = false;
+        GenerateLuckyItem(LuckyItemType.LuckyStarItemBoost);
+    }
+
     public void GenerateLuckyItem(LuckyItemType type)
     {
         var controller = GetListLuckyItemsByType(type);

@@ -7,6 +7,19 @@ namespace RhythmDuel.Engine.Tests.Hosting;
 /// the process takes the window over at its own size.</summary>
 public sealed class FixedStepWindowTests
 {
+    /// <summary>Draws the kept texture and one made here and dropped at once (not inlined, so nothing of this frame
+    /// holds the dropped one).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void DrawBoth(RaylibBackend backend, Texture kept)
+    {
+        var quad = new Quad { P1 = new(4, 0), P2 = new(4, 4), P3 = new(0, 4), Uv1 = new(1, 0), Uv2 = new(1, 1), Uv3 = new(0, 1) };
+        backend.Present(r =>
+        {
+            r.DrawQuad(kept, quad, Color.White);
+            r.DrawQuad(new Texture(8, 8), quad, Color.White);
+        });
+    }
+
     [SkippableFact]
     public void Fixed_frames_keep_their_game_time_wait_for_counted_work_and_hand_the_window_on()
     {
@@ -48,6 +61,19 @@ public sealed class FixedStepWindowTests
                 host.Step();
                 Assert.Equal((200, 100), (second.ScreenWidth, second.ScreenHeight));
                 Assert.Equal(1 / 60.0, host.MonotonicNow, 6);
+
+                // A texture made at run time and dropped (a scene's own, gone with it) gives its GPU copy back
+                // once it is collected; one still held keeps its copy.
+                var renderer = (RaylibRenderer)second.Renderer;
+                var kept = new Texture(4, 4);
+                int before = renderer.UploadedCount;
+                DrawBoth(second, kept);
+                Assert.Equal(before + 2, renderer.UploadedCount);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                renderer.SweepCollected();
+                Assert.Equal(before + 1, renderer.UploadedCount);
+                GC.KeepAlive(kept);
             }
         }
         finally

@@ -16,6 +16,7 @@ sealed class ScriptedSongGame : IBannerRewardGame
     public void PauseGame() => Calls.Add("pause");
     public void ResumeGame() => Calls.Add("resume");
     public void ResumeGameAndGetReward() => Calls.Add("resume+star");
+    public void GetRewardOnResume() => Calls.Add("star on resume");
 }
 
 /// <summary>The watched-ads count and popup, and the reward for coming back after a banner tap in a song, over
