@@ -19,12 +19,7 @@ public static class SceneFit
             .ToList();
     }
 
-    static bool InList(Button b)
-    {
-        for (var t = b.Transform.Parent; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<RectMask>() != null || t.SceneObject.Name == "Content") return true;
-        return false;
-    }
+    static bool InList(Button b) => InList(b.Transform);
 
     static bool InSight((Vector2 Min, Vector2 Max) r) => r.Max.X > 0 && r.Max.Y > 0 && r.Min.X < Screen.Width && r.Min.Y < Screen.Height;
 
@@ -104,6 +99,57 @@ public static class SceneFit
                 Assert.Fail($"{screen}: {b.SceneObject.Name} at {middle} lies over the dim of {dim.Transform.Parent!.SceneObject.Name}, which is open over the window");
             }
         }
+    }
+
+    /// <summary>No shown text lies under a control or over one (each a control's own aside): a title cut by the
+    /// button beside it, a line under a banner of buttons. Texts and controls under an open popup's dim, and the rows
+    /// of a clipping list, are left out.</summary>
+    public static void AssertNoTextUnderControls(string screen)
+    {
+        var covers = SceneObject.FindObjectsOfType<Graphic>().Where(IsCover).ToList();
+        var dims = covers.Where(g => g.Color.A * g.CurrentTint.A is >= 0.05f and <= 0.97f).ToList();
+        var hits = new List<RaycastResult>();
+        // the controls the click at their middle reaches (those under a popup's dim are covered)
+        var controls = new List<(Button Button, (Vector2 Min, Vector2 Max) Rect)>();
+        foreach (var b in Controls())
+        {
+            if (OnBanner(b.SceneObject) || IsBackdrop(b)) continue;
+            var r = MenusFixture.ScreenRect(b.RectTransform);
+            EventSystem.RaycastAll((r.Min + r.Max) / 2, hits);
+            if (hits.Count > 0 && hits[0].SceneObject.Transform.IsChildOf(b.Transform)) controls.Add((b, r));
+        }
+        var fps = SceneObject.FindObjectsOfType<global::RhythmDuel.UI.Common.FpsCounter>().Select(f => f._fpsText).ToHashSet();
+        foreach (var label in SceneObject.FindObjectsOfType<Label>())
+        {
+            if (!label.SceneObject.ActiveInHierarchy || !label.Enabled || label.Text.Trim().Length == 0 || label.Color.A * label.CurrentTint.A < 0.05f) continue;
+            if (label.SceneObject.GetComponentInParent<Selectable>() != null || OnBanner(label.SceneObject) || InList(label.Transform)) continue;
+            // the debug line of the frame rate and a passing toast stand over every screen on purpose
+            if (fps.Contains(label) || label.SceneObject.GetComponentInParent<global::RhythmDuel.UI.Common.Toast>() != null) continue;
+            if (Canvas.RootOf(label.Transform) is not { } canvas) continue;
+            // under a popup's dim drawn over its canvas
+            if (dims.Exists(d => !label.Transform.IsChildOf(d.Transform.Parent!) && Canvas.RootOf(d.Transform) is { } over && over.SortingOrder >= canvas.SortingOrder)) continue;
+            var text = TextRect(label);
+            if (text.Max.X - text.Min.X < 1 || text.Max.Y - text.Min.Y < 1) continue;
+            foreach (var (b, r) in controls)
+            {
+                // a card's own caption: a text of the card wholly on the button that makes the whole card a control
+                if (b.Transform.Parent is { } card && label.Transform.IsChildOf(card) && Inside(text, r)) continue;
+                // (the laid-out lines are an estimate: a pixel or two is no overlap)
+                Assert.False(Overlap(Shrunk(text, 2), r), $"{screen}: the text \"{label.Text}\" of {label.SceneObject.Name} at {text.Min}-{text.Max} lies under {b.SceneObject.Name} at {r.Min}-{r.Max}");
+            }
+        }
+    }
+
+    static bool Inside((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X >= b.Min.X - 0.5f && a.Min.Y >= b.Min.Y - 0.5f && a.Max.X <= b.Max.X + 0.5f && a.Max.Y <= b.Max.Y + 0.5f;
+
+    static (Vector2 Min, Vector2 Max) Shrunk((Vector2 Min, Vector2 Max) r, float by) => (r.Min + new Vector2(by), r.Max - new Vector2(by));
+
+    static bool InList(Transform from)
+    {
+        for (var t = from.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() != null || t.SceneObject.Name == "Content") return true;
+        return false;
     }
 
     /// <summary>A graphic over the whole window that takes clicks: a popup's dim, a screen's backdrop.</summary>

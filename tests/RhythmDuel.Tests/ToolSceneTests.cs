@@ -736,6 +736,7 @@ public class ToolSceneTests
         SceneFit.AssertControlsInWindow(shot);
         SceneFit.AssertNothingOverControls(shot);
         SceneFit.AssertPopupsCoverTheWindow(shot);
+        SceneFit.AssertNoTextUnderControls(shot);
         // a popup's dim takes the whole window, however its screen is laid out beneath
         foreach (var cover in SceneObject.FindObjectsOfType<WindowCover>().Where(c => c.SceneObject.ActiveInHierarchy))
         {

@@ -73,8 +73,12 @@ public static class FreePlayScreen
         var bar = MenuUi.TopBand(UIFactory.CreateRect(root, "TopBar", Vector2.Zero), MenuUi.SettingsBand + 10, 80, 10);
         var back = MenuUi.Button(bar, "BackButton", "Back", MenuUi.ButtonColor(3), new Vector2(110, 64), controller.OnBackButtonClick, 24);
         MenuUi.Place(back, new Vector2(0, 0.5f), new Vector2(110, 64), new Vector2(60, 0));
+        // between Back and Search, a long title ("Shooting Game", "Character Test") drawn smaller to fit
         var title = MenuUi.Text(bar, "Title", "Free Play", 36, Color.White, translate: false);
-        MenuUi.Place(title, Centre, new Vector2(300, 64), new Vector2(-20, 0));
+        var titleBox = title.RectTransform;
+        (titleBox.AnchorMin, titleBox.AnchorMax) = (new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        (titleBox.OffsetMin, titleBox.OffsetMax) = (new Vector2(120, -32), new Vector2(-240, 32));
+        (title.ResizeTextForBestFit, title.ResizeTextMinSize, title.ResizeTextMaxSize) = (true, 18, 36);
         var titleText = title.SceneObject.AddComponent<UI.Localization.InScriptTextTranslatorUI>();
         titleText.textUI = title;
         controller.titleText = titleText;

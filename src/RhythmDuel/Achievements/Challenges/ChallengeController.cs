@@ -266,18 +266,13 @@ public static class ChallengeRoadMapScreen
         root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 700;
         UIFactory.Stretch(UIFactory.CreateImage(root, "Backdrop", null, Backdrop).RectTransform);
         var title = Translated(SharedScreens.Text(root, "Title", "Challenges", 44, Color.White, TextAnchor.MiddleCenter));
-        title.RectTransform.AnchorMin = new Vector2(0, 1); title.RectTransform.AnchorMax = new Vector2(1, 1);
-        title.RectTransform.OffsetMin = new Vector2(170, -110); title.RectTransform.OffsetMax = new Vector2(-170, -30);
         var controller = root.SceneObject.AddComponent<ChallengeController>();
         var back = SharedScreens.PillButton(root, "ChallengeBackButton", "Back", SharedScreens.ButtonColors[3], 26);
         Translated(back.SceneObject.GetComponentInChildren<Label>()!);
-        SharedScreens.Place(back.RectTransform, new Vector2(0, 1), new Vector2(150, 64), new Vector2(90, -70));
         back.OnClick.AddListener(controller.OnBack);
 
         var scroll = UIFactory.CreateScrollView(root, true, false, null, Color.Clear, "RoadMap");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(10, 16); srt.OffsetMax = new Vector2(-10, -130);
+        Screens.AchievementScreenHeader.Place(title, back, (RectTransform)scroll.Transform, 10);
         var content = scroll.Content!;
         Column(content, 0);
         controller.rootContainer = content;

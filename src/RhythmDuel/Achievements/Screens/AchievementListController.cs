@@ -195,18 +195,12 @@ public static class AchievementListScreen
         var back = UIFactory.CreateImage(root, "Backdrop", null, Backdrop);
         UIFactory.Stretch(back.RectTransform);
         var title = Tr(SharedScreens.Text(root, "Title", "Achievements", 44, Color.White, TextAnchor.MiddleCenter));
-        title.RectTransform.AnchorMin = new Vector2(0, 1); title.RectTransform.AnchorMax = new Vector2(1, 1);
-        title.RectTransform.OffsetMin = new Vector2(170, -110); title.RectTransform.OffsetMax = new Vector2(-170, -30);
-        // top left: the top right belongs to the global settings button
         var close = SharedScreens.PillButton(root, "AchievementCloseButton", "Back", SharedScreens.ButtonColors[3], 26);
         Tr(close.SceneObject.GetComponentInChildren<Label>()!);
-        SharedScreens.Place(close.RectTransform, new Vector2(0, 1), new Vector2(150, 64), new Vector2(90, -70));
         close.OnClick.AddListener(onClose);
 
         var scroll = UIFactory.CreateScrollView(root, true, false, null, Color.Clear, "AchievementList");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(16, 16); srt.OffsetMax = new Vector2(-16, -130);
+        AchievementScreenHeader.Place(title, close, (RectTransform)scroll.Transform, 16);
         var content = scroll.Content!;
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12;

@@ -93,7 +93,8 @@ public static class PlayHud
 
         var pausePanel = Screen(safe, "PausePanel", Tr("Paused"), out var pauseButtons);
         var pause = SmallButton(hud, "ButtonPause", "II", null);
-        Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -236));
+        // clear of the info lines over it even at the top of its pulse
+        Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -244));
         parts.buttonPause = pause;
         // the pause button pulses on the beat (the song game registers the HUD's beat pulses with its clock)
         var pulse = pause.AddComponent<Characters.ImageScaleTick>();
