@@ -214,7 +214,9 @@ public sealed class RoadPlayer : IDisposable
     {
         int width = Backend.ScreenWidth, height = Backend.ScreenHeight;
         T.KeepDataFolder = true;
-        Dispose();
+        // as the program ends: the host goes first (what its objects do as they go is saved with it), then the store
+        T.Dispose();
+        SettingsStore.Close();
         return new RoadPlayer(width, height, dataFolder: T.DataFolder);
     }
 }

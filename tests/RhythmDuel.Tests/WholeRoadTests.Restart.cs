@@ -55,4 +55,31 @@ public sealed partial class WholeRoadTests
         var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "neon-lane");
         Assert.Contains(row.SceneObject.GetComponentsInChildren<Label>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains(HighScore.Format(neonBest, false), StringComparison.Ordinal));
     }
+
+    /// <summary>The game closed within the few seconds between an achievement's collection and its reward's
+    /// hand-over: the reward is paid all the same, and the next run finds it.</summary>
+    [Fact]
+    public void An_achievements_coins_are_paid_when_the_game_closes_before_their_hand_over()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
+        _p.Click(row.playButton!.GetComponent<Button>()!);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the row's play did not open the game; at " + _p.Active);
+        // every note on its beat; the result shown collects the song's achievements
+        _p.Play(_ => true, () => _p.Active != SceneController.SCENE_GAME);
+        Assert.True(_p.ReadOnUntil(() => AchievementEventHandler.PendingHandOvers > 0, 60 * 20), "the song collected nothing to hand over; at " + _p.Active);
+        var collected = AchievementCollection.BuiltIn.AllAchievements.Where(a => a.Collected).ToList();
+        int promised = collected.SelectMany(a => a.Rewards).Where(r => r.rewardType == RhythmDuel.Results.RewardType.GET_COIN).Sum(r => r.num);
+        Assert.True(promised > 0);
+        int coins = PlayerDataStorage.GetPlayerCoin();
+
+        _p = _p.Restart();
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Assert.Equal(coins + promised, PlayerDataStorage.GetPlayerCoin());
+        Assert.All(collected, a => Assert.True(a.Collected, a.Id));
+    }
 }
