@@ -21,6 +21,7 @@ public static class GameBoot
         Foundation.SceneController.DefaultServices = new GameSceneServices();
         Foundation.CommonPopup.Templates = new UI.Common.SharedScreenTemplates();
         Cloud.BackupDataCollection.DefaultFurther = BackupSources.Gather;
+        Music.StageVideo.CarrySongPlayer = Media.YoutubeVideoPlayer.CarryOnStage;
     }
 
     public static void Start(GameHost host)

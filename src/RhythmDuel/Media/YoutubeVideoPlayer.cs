@@ -10,9 +10,10 @@ namespace RhythmDuel.Media;
 /// video: a built-in one in content/videos, a downloaded one in the data folder, or an http(s) address of a host
 /// the backend settings allow. It plays the part <see cref="startTime"/>..<see cref="endTime"/> (0: to the end).
 /// The engine's video player decodes it; a video that cannot be read takes the error roads: after
-/// <see cref="GameConfig.TIME_WAIT_YOUTUBE_LOAD"/> seconds a song load whose sound was to come from the video fails
-/// (the music clock says so and goes home), one with its own sound goes on with the picture hidden; a preload sets
-/// the error flag.</summary>
+/// <see cref="GameConfig.TIME_WAIT_YOUTUBE_LOAD"/> seconds, or as soon as the video reports an error, a song load
+/// whose sound was to come from the video fails (the music clock says so and goes home), one with its own sound goes
+/// on with the picture hidden; a preload sets the error flag. The stages with a video carry one on their video
+/// object (<see cref="CarryOnStage"/>), so the music clock plays their songs through it.</summary>
 public class YoutubeVideoPlayer : MusicPlayer
 {
     public const string VideoFolder = "videos";
@@ -27,6 +28,16 @@ public class YoutubeVideoPlayer : MusicPlayer
     public bool isPlayed;
 
     bool _preloadHooked, _loadHooked;
+
+    /// <summary>The song player a stage's video object carries (handed down to the stages at start-up): the stage's
+    /// own engine player is the stream (its looping and its listeners stay), and with the stage's video-only flag
+    /// the song's own sound plays while the picture follows it.</summary>
+    public static void CarryOnStage(StageVideo stage, string url)
+    {
+        var player = stage.SceneObject.AddComponent<YoutubeVideoPlayer>();
+        player.youtubeUrl = url;
+        player.streamVideoPlayer = stage.player;
+    }
 
     /// <summary>The source the engine player is given: a plain name is looked for under content/videos, then the
     /// data folder's videos; anything else goes as it is (the engine's resolver decides).</summary>
@@ -60,7 +71,12 @@ public class YoutubeVideoPlayer : MusicPlayer
             stream.prepareCompleted += _ => OnVideoReadyToStart();
             stream.seekCompleted += _ => OnSeekComplete();
         }
+        // the picture follows the song's own sound, as the stage keeps it
+        if (useSongAudio) map?.videoPlayer?.Follow(() => startTime + GetTime());
         stream.Prepare();
+        // a stream that was made ready before this load (the stage gets its video ready as it is built) raises no
+        // second notice
+        if (stream.isPrepared) OnVideoReadyToStart();
         StartRoutine(CheckYoutubeError());
     }
 
@@ -87,7 +103,11 @@ public class YoutubeVideoPlayer : MusicPlayer
 
     IEnumerator CheckYoutubeError()
     {
-        yield return new WaitForSeconds(GameConfig.TIME_WAIT_YOUTUBE_LOAD);
+        // the wait ends early when the video says it cannot play (no program, a file it cannot read): nothing more
+        // will come
+        yield return null;
+        for (float waited = 0; waited < GameConfig.TIME_WAIT_YOUTUBE_LOAD && !isYoutubeReadyToStart && streamVideoPlayer?.lastError == null; waited += GameTime.DeltaTime)
+            yield return null;
         if ((streamVideoPlayer?.isPlaying ?? false) || isYoutubeReadyToStart) yield break;
         isYoutubeReadyToStart = true;
         isVideoPlayerSeekComplete = true;
@@ -101,8 +121,9 @@ public class YoutubeVideoPlayer : MusicPlayer
         }
         // video only: the song plays its own sound and the picture is hidden
         Log.Warning("The stage video did not get ready in time; the song plays without it.");
-        if (streamVideoPlayer?.targetRawImage != null) streamVideoPlayer.targetRawImage.SceneObject.SetActive(false);
-        if (streamVideoPlayer?.targetRenderer != null) streamVideoPlayer.targetRenderer.SceneObject.SetActive(false);
+        // the picture goes, not its object: that may be this player's own (a stage's video object), whose sound plays on
+        if (streamVideoPlayer?.targetRawImage != null) streamVideoPlayer.targetRawImage.Enabled = false;
+        if (streamVideoPlayer?.targetRenderer != null) streamVideoPlayer.targetRenderer.Enabled = false;
         NotifyLoadCompleted();
     }
 
@@ -153,7 +174,9 @@ public class YoutubeVideoPlayer : MusicPlayer
 
     public override void ChangeTime(float time)
     {
-        isVideoPlayerSeekComplete = false;
+        // only a ready stream reports its seek done: with none, or one that failed or was given up, nothing is
+        // waited for (play would wait for ever)
+        isVideoPlayerSeekComplete = streamVideoPlayer is not { isPrepared: true, lastError: null };
         if (useSongAudio) base.ChangeTime(time);
         streamVideoPlayer?.Seek(startTime + time);
     }

@@ -112,12 +112,15 @@ public static class StageMaps
         map.shortNote = NoteTemplate(false);
         map.longNote = NoteTemplate(true);
         StageWidgets.Add(songId, root, map);
-        // the Tidal Shift stage plays its video behind the characters, silent, in step with the song
+        // the Tidal Shift stage plays its video behind the characters, silent, in step with the song's own sound
         if (VideoStages.TryGetValue(songId, out var video) && StageVideo.Add(root.Transform, video, 16f, BackdropVideoOrder) is { } stage)
         {
             stage.Transform.LocalPosition = new Vector3(0, 1f, 0);
             map.videoPlayer = stage;
             map.isYoutubeVideoOnly = true;
+            // its video object carries the song player; a video that cannot play already (no program) leaves the
+            // song to the ordinary player at once
+            if (stage.lastError == null) StageVideo.CarrySongPlayer?.Invoke(stage, video);
             VideoLights(root, stage, video);
         }
         if (ModMaps.TryGetValue(songId, out var timed))

@@ -18,6 +18,11 @@ public sealed class StageVideo : Component, IVideoPlayer
         set => ShowVideosOf.Value = value;
     }
 
+    /// <summary>Puts on a stage's video object the song player it carries (the media layer's video player, handed
+    /// down as the game's code loads), given the video's address; without it the ordinary player plays the song
+    /// beside the video.</summary>
+    [ProcessWide] public static Action<StageVideo, string>? CarrySongPlayer;
+
     public VideoPlayer? player;
     public Func<double>? songTime;
     bool _playOnAwake;
@@ -82,8 +87,9 @@ public sealed class StageVideo : Component, IVideoPlayer
             // the sprite as tall as the stage asks
             if (p.texture != null) o.Transform.LocalScale = new System.Numerics.Vector3(worldHeight * 100f / p.texture.Height, worldHeight * 100f / p.texture.Height, 1);
         };
-        // a video that cannot play (no program, a bad file) hides its picture; the song plays on
-        player.errorReceived += (_, _) => renderer.SceneObject.SetActive(false);
+        // a video that cannot play (no program, a bad file) hides its picture; the song plays on (the object stays: it
+        // may carry the song player)
+        player.errorReceived += (_, _) => renderer.Enabled = false;
         var stage = o.AddComponent<StageVideo>();
         stage.player = player;
         player.Prepare();

@@ -89,6 +89,26 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         Assert.InRange(p.streamVideoPlayer.shownFrameTime, 39.9, 40.6);
     }
 
+    /// <summary>A stream made ready before the song load (a stage gets its video ready as it is built) raises no
+    /// second notice: the load is ready at once, not given up after the wait.</summary>
+    [SkippableFact]
+    public void A_stream_ready_before_the_load_is_ready_at_once()
+    {
+        GameConfig.TIME_WAIT_YOUTUBE_LOAD = 1000;
+        var p = Player("clip.mkv");
+        var stream = p.SceneObject.AddComponent<VideoPlayer>();
+        stream.url = "videos/clip.mkv";
+        stream.Prepare();
+        Assert.True(Until(() => stream.isPrepared), stream.lastError ?? "not ready");
+        p.streamVideoPlayer = stream;
+        int loaded = 0;
+        p.onLoadMusicCompleted += () => loaded++;
+        p.LoadSongAudio(new Song { id = "video-song" }, (RhythmDuel.Music.MapData?)null);
+        Assert.True(p.isYoutubeReadyToStart);
+        Assert.Equal(1, loaded);
+        Assert.True(Until(() => p.isVideoPlayerSeekComplete));
+    }
+
     [SkippableFact]
     public void A_refused_address_fails_the_song_load_after_the_wait_and_a_preload_reports_the_error()
     {
