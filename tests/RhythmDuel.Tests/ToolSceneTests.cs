@@ -82,6 +82,43 @@ public class ToolSceneTests
         Whole();
     }
 
+    /// <summary>Over the song's frames (the stage sliding from singer to singer), no skill button lies over a
+    /// character, a receptor of either tap row or a HUD text; in the second half a banner shows, and the buttons
+    /// stay above it and clear of all those.</summary>
+    static void AssertSkillButtonsClear(TestHost t, GameController game, int frames)
+    {
+        var skills = game.hud!.skillContainer!.GetComponent<global::RhythmDuel.Characters.SkillContainerController>()!;
+        static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
+            root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
+                .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
+        int checkedFrames = 0;
+        GameController.notDie = true;   // the song plays on through its misses
+        for (int frame = 0; frame < frames && game.gameState == GameState.PLAYING; frame += 5, checkedFrames++)
+        {
+            if (frame == frames / 2) Menus.WideScreenChecks.ShowBanner(t.RunFrames);
+            if (frame >= frames / 2)
+                foreach (var item in skills.Items()) Menus.WideScreenChecks.AssertAboveBanner(item.GetComponent<Button>()!);
+            var buttons = skills.Items().Select(i => (i.SceneObject.Name, Rect: Menus.MenusFixture.ScreenRect((RectTransform)i.Transform))).ToList();
+            Assert.Equal(2, buttons.Count);
+            var covered = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
+            var map = game.mapData!;
+            foreach (var c in new[] { map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer })
+                if (c != null) covered.AddRange(Drawn(game.mapCamera ?? game.mainCamera!, c.Transform).Select(r => ("the character " + c.SceneObject.Name, r)));
+            foreach (var row in new[] { game.tTapArea, game.tTapArea2 })
+                covered.AddRange(Drawn(game.mainCamera!, row).Select(r => ("a receptor", r)));
+            covered.AddRange(game.hud.hudContainer!.SceneObject.GetComponentsInChildren<Label>()
+                .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.GetComponentInParent<global::RhythmDuel.Characters.SkillItemController>() == null)
+                .Select(l => ("the text \"" + l.Text + "\"", SceneFit.TextRect(l))));
+            foreach (var (name, rect) in buttons)
+                foreach (var (what, r) in covered)
+                    Assert.False(SceneFit.Overlap(rect, r), $"frame {frame}: the skill button at {rect.Min}-{rect.Max} covers {what} at {r.Min}-{r.Max}");
+            t.RunFrames(5);
+        }
+        GameController.notDie = false;
+        AdService.BannerHeightPerWidth = 0;
+        Assert.True(checkedFrames > 200, $"the song stopped after {checkedFrames * 5} frames: {game.gameState}");
+    }
+
     static bool Shown<T>() where T : Component => SceneObject.FindObjectsOfType<T>().Any(c => c.SceneObject.ActiveInHierarchy);
     static T One<T>() where T : Component => SceneObject.FindObjectsOfType<T>().First(c => c.SceneObject.ActiveInHierarchy);
 
@@ -154,6 +191,8 @@ public class ToolSceneTests
                 // notes coming up from below to the tap row at the top
                 if (shot.StartsWith("rising-notes", StringComparison.Ordinal))
                     Assert.All(SceneObject.FindObjectsOfType<BoxBase>().Where(b => b.SceneObject.ActiveInHierarchy), b => Assert.True(b.isNoteDownToUp, "a falling note in the rising song"));
+                if (shot.StartsWith("rising-notes", StringComparison.Ordinal) || shot.StartsWith("game-mid-play", StringComparison.Ordinal))
+                    AssertSkillButtonsClear(t, game, 60 * 40);
                 break;
             case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);

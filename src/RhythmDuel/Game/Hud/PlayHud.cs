@@ -357,10 +357,15 @@ public static class PlayHud
         return b.SceneObject;
     }
 
-    /// <summary>The character's skill buttons, in a column under the pause button; hidden until a song shows skills.</summary>
+    /// <summary>The character's skill buttons, hidden until a song shows skills: a column of small buttons in the right
+    /// margin beside the lanes, a third of the HUD's height up from its foot, under the stage's floor (the band the
+    /// characters stand above however the stage slides, and where no note passes in either direction); the HUD's
+    /// foot, and the column with it, rises over a banner.</summary>
     static SceneObject SkillContainer(RectTransform hud)
     {
-        var controller = Characters.SkillButtons.Container(hud, "SkillContainer", new Vector2(1f, 1f), new Vector2(110, 360), new Vector2(-64, -470));
+        const float button = 60, gap = 10;
+        var controller = Characters.SkillButtons.Container(hud, "SkillContainer", new Vector2(1f, 1f / 3f), new Vector2(button, 2 * button + gap), new Vector2(-43, 0), button);
+        controller.spacing = gap;
         controller.SceneObject.SetActive(false);
         return controller.SceneObject;
     }
