@@ -23,6 +23,22 @@ public class DTUGameController : GameController
         base.Awake();
     }
 
+    /// <summary>In a landscape window the portrait's row would lie over the HUD's lines and the partner's head: there the
+    /// row's middle sits a quarter of the window down, just under the HUD, and the stage is shown lower, its heads
+    /// under the row. The notes travel to the row wherever it is (its height is the tap row's own).</summary>
+    const float LandscapeRowDown = 0.25f, LandscapeStageDrop = 0.14f;
+
+    static bool IsLandscape(float aspect) => aspect > 1;
+
+    public override float CalculateTapAreaPositionY()
+    {
+        float y = base.CalculateTapAreaPositionY(), size = stageCamera._authoredCameraSize;
+        if (mainCamera == null || size <= 0 || !IsLandscape(mainCamera.Aspect)) return y;
+        return -(1 - 2 * LandscapeRowDown) * size;
+    }
+
+    protected override float StageDrop(float aspect) => IsLandscape(aspect) ? LandscapeStageDrop : 0;
+
     protected override Comparison<BoxBase> CandidateOrder => FurthestUpFirst;
 
     protected override bool IsLongSpecialPool(string key) => false;

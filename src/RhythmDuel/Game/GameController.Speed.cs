@@ -197,7 +197,12 @@ public partial class GameController
         mapCameraBaseSize = cams._authoredMapCameraSize * MapCameraReferenceAspect / aspect;
         mapCameraSize = mapCameraBaseSize * zoom;
         mapCamera.OrthographicSize = mapCameraSize;
+        var at = mapCamera.Transform.Position;
+        mapCamera.Transform.Position = at with { Y = StageDrop(aspect) * 2 * mapCameraBaseSize };
     }
+
+    /// <summary>How far down the stage is shown, in window heights, for the screen's aspect (none here).</summary>
+    protected virtual float StageDrop(float aspect) => 0;
 
     /// <summary>The main camera's size for the screen's aspect (the 9:16 fit).</summary>
     protected virtual float FitMainCameraSize(float authoredSize, float aspect) => FitCameraSize(authoredSize, aspect);
