@@ -82,15 +82,43 @@ public class ToolSceneTests
         Whole();
     }
 
+    static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
+        root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
+
+    /// <summary>The screen rects of the drawn characters and of the HUD's texts (the skill buttons' own left out).</summary>
+    static List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> CharactersAndHudTexts(GameController game)
+    {
+        var covered = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
+        var map = game.mapData!;
+        foreach (var c in new[] { map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer })
+            if (c != null) covered.AddRange(Drawn(game.mapCamera ?? game.mainCamera!, c.Transform).Select(r => ("the character " + c.SceneObject.Name, r)));
+        covered.AddRange(game.hud!.hudContainer!.SceneObject.GetComponentsInChildren<Label>()
+            .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.GetComponentInParent<global::RhythmDuel.Characters.SkillItemController>() == null)
+            .Select(l => ("the text \"" + l.Text + "\"", SceneFit.TextRect(l))));
+        return covered;
+    }
+
+    static IEnumerable<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> Receptors(GameController game) =>
+        new[] { game.tTapArea, game.tTapArea2 }.SelectMany(row => Drawn(game.mainCamera!, row)).Select(r => ("a receptor", r));
+
+    /// <summary>No receptor of either tap row lies over a character, nor (where asked) over a HUD text.</summary>
+    static void AssertRowsClear(GameController game, int frame, bool hudTexts)
+    {
+        var receptors = Receptors(game).ToList();
+        Assert.NotEmpty(receptors);
+        var covered = CharactersAndHudTexts(game).Where(c => hudTexts || c.What.StartsWith("the character", StringComparison.Ordinal)).ToList();
+        foreach (var (_, rect) in receptors)
+            foreach (var (what, r) in covered)
+                Assert.False(SceneFit.Overlap(rect, r), $"frame {frame}: a receptor at {rect.Min}-{rect.Max} lies over {what.ReplaceLineEndings(" ")} at {r.Min}-{r.Max}");
+    }
+
     /// <summary>Over the song's frames (the stage sliding from singer to singer), no skill button lies over a
     /// character, a receptor of either tap row or a HUD text; in the second half a banner shows, and the buttons
     /// stay above it and clear of all those.</summary>
-    static void AssertSkillButtonsClear(TestHost t, GameController game, int frames)
+    static void AssertSkillButtonsClear(TestHost t, GameController game, int frames, Action<int>? eachFrame = null)
     {
         var skills = game.hud!.skillContainer!.GetComponent<global::RhythmDuel.Characters.SkillContainerController>()!;
-        static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
-            root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
-                .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
         int checkedFrames = 0;
         GameController.notDie = true;   // the song plays on through its misses
         for (int frame = 0; frame < frames && game.gameState == GameState.PLAYING; frame += 5, checkedFrames++)
@@ -100,18 +128,12 @@ public class ToolSceneTests
                 foreach (var item in skills.Items()) Menus.WideScreenChecks.AssertAboveBanner(item.GetComponent<Button>()!);
             var buttons = skills.Items().Select(i => (i.SceneObject.Name, Rect: Menus.MenusFixture.ScreenRect((RectTransform)i.Transform))).ToList();
             Assert.Equal(2, buttons.Count);
-            var covered = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
-            var map = game.mapData!;
-            foreach (var c in new[] { map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer })
-                if (c != null) covered.AddRange(Drawn(game.mapCamera ?? game.mainCamera!, c.Transform).Select(r => ("the character " + c.SceneObject.Name, r)));
-            foreach (var row in new[] { game.tTapArea, game.tTapArea2 })
-                covered.AddRange(Drawn(game.mainCamera!, row).Select(r => ("a receptor", r)));
-            covered.AddRange(game.hud.hudContainer!.SceneObject.GetComponentsInChildren<Label>()
-                .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.GetComponentInParent<global::RhythmDuel.Characters.SkillItemController>() == null)
-                .Select(l => ("the text \"" + l.Text + "\"", SceneFit.TextRect(l))));
+            var covered = CharactersAndHudTexts(game);
+            covered.AddRange(Receptors(game));
             foreach (var (name, rect) in buttons)
                 foreach (var (what, r) in covered)
                     Assert.False(SceneFit.Overlap(rect, r), $"frame {frame}: the skill button at {rect.Min}-{rect.Max} covers {what} at {r.Min}-{r.Max}");
+            eachFrame?.Invoke(frame);
             t.RunFrames(5);
         }
         GameController.notDie = false;
@@ -190,8 +212,13 @@ public class ToolSceneTests
                 if (shot is "play-demo" or "character-song") Assert.True(game.perfectCount > 0, "the auto play hits its notes");
                 // notes coming up from below to the tap row at the top
                 if (shot.StartsWith("rising-notes", StringComparison.Ordinal))
+                {
                     Assert.All(SceneObject.FindObjectsOfType<BoxBase>().Where(b => b.SceneObject.ActiveInHierarchy), b => Assert.True(b.isNoteDownToUp, "a falling note in the rising song"));
-                if (shot.StartsWith("rising-notes", StringComparison.Ordinal) || shot.StartsWith("game-mid-play", StringComparison.Ordinal))
+                    // over the same frames the tap rows stay clear of the stage (the portrait's top row meets the
+                    // HUD's last line edge to edge, as it always has: there only the characters are checked)
+                    AssertSkillButtonsClear(t, game, 60 * 40, frame => AssertRowsClear(game, frame, hudTexts: window.Length > 0));
+                }
+                else if (shot.StartsWith("game-mid-play", StringComparison.Ordinal))
                     AssertSkillButtonsClear(t, game, 60 * 40);
                 break;
             case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
