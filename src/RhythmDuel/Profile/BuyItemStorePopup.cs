@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 using BoostType = RhythmDuel.Storage.BoostItem.BoostType;
 
 namespace RhythmDuel.Profile;
@@ -77,7 +76,7 @@ public sealed class BuyItemStorePopup : Component, IBoostItemStore
         ShowQuantity();
     }
 
-    static void Toast(string text) => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text));
+    static void Toast(string text) => ToastManager.Instance.ShowTranslated(text);
 
     public void OnBuyByCoin()
     {

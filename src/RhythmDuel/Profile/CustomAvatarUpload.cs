@@ -5,7 +5,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Profile;
 
@@ -110,7 +109,7 @@ public sealed partial class CustomAvatarUpload : Component
         if (UploadButton != null) UploadButton.Interactable = true;
     }
 
-    static void Toast(string text) => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text));
+    static void Toast(string text) => ToastManager.Instance.ShowTranslated(text);
 
     /// <summary>The popup over <paramref name="parent"/>, hidden: the file field, Upload and Close.</summary>
     public static CustomAvatarUpload Build(Transform parent, SelectPlayerAvatarPopup picker)

@@ -191,7 +191,7 @@ public sealed class SubmitEmailUI : Component
         if (submitButton != null) submitButton.Interactable = true;
     }
 
-    static void Toast(string text) => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text));
+    static void Toast(string text) => ToastManager.Instance.ShowTranslated(text);
 
     public static SubmitEmailUI Build(Transform parent)
     {

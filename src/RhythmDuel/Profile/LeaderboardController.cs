@@ -32,7 +32,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
 
     /// <summary>Tells the player in a toast that a board could not be loaded (what shows stays).</summary>
     public static void ToastLoadFailed() =>
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(LoadFailedText));
+        ToastManager.Instance.ShowTranslated(LoadFailedText);
     /// <summary>The stored best of the story weeks is saved under this song id.</summary>
     public const string StoryTotalId = "mode-story";
 

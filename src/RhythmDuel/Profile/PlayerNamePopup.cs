@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Profile;
 
@@ -77,7 +76,7 @@ public sealed partial class PlayerNamePopup : Component
         string name = Filtered(nameField?.Text);
         if (name.Length < MinLength)
         {
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(TooShortText));
+            ToastManager.Instance.ShowTranslated(TooShortText);
             return;
         }
         StorageContext.Instance.ProfileStorage.SetPlayerName(name);

@@ -111,7 +111,7 @@ public sealed class GachaPopup : Component
         if (isDrawing || gachaMaster == null) return;
         if (Held < gachaMaster.numItemPerRound)
         {
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Not enough item!!!"));
+            ToastManager.Instance.ShowTranslated("Not enough item!!!");
             return;
         }
         // a gacha that can give nothing spends nothing

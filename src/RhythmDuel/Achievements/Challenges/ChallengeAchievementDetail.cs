@@ -117,7 +117,7 @@ public sealed class ChallengeAchievementDetail : Component
         if (!SceneManager.IsRegistered(scene))
         {
             // the mode's challenge game is not in this build: nothing starts
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Not available yet"));
+            ToastManager.Instance.ShowTranslated("Not available yet");
             return;
         }
         var song = level.GetSong(played.SongId) ?? level.listSongAll.FirstOrDefault(s => s.id == played.SongId);

@@ -19,6 +19,10 @@ public sealed class ToastManager : Singleton<ToastManager>, IToastCache
     /// <summary>Makes the pool; the accessor records the instance (this replaces the base's creation step).</summary>
     protected override void Awake() => toastPool = new ObjectPool();
 
+    /// <summary>Shows one toast with the English text in the player's language.</summary>
+    public void ShowTranslated(string english) =>
+        showToast(RhythmDuel.UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english));
+
     /// <summary>Shows one toast with the text; <paramref name="onComplete"/> runs when it has ended. The number is
     /// not used.</summary>
     public void showToast(string text, int unused = 0, Action? onComplete = null)

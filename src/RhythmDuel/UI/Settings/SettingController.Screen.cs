@@ -580,7 +580,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         if (GameConfig.DEBUG_MODE_ENABLE < 1 || !DebugToolsAllowed) return;
         debugTapCount++;
         if (debugTapCount < 5) return;
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Debug mode enabled!"));
+        ToastManager.Instance.ShowTranslated("Debug mode enabled!");
         GameLog.IsDebugMode = true;
         Close();
         SceneManager.LoadScene(SceneController.SCENE_HOME);
