@@ -6,7 +6,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.Tests;
 

@@ -2,7 +2,6 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
@@ -52,7 +51,7 @@ public sealed class CloudStore : IDisposable
 
     /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and keeps
     /// each change in it; <paramref name="extra"/> answers first where it has an answer.</summary>
-    public LocalCloudService Serve(int port, Func<Tests.TestSupport.LocalHttpServer.Received, Tests.TestSupport.LocalHttpServer.Reply?>? extra = null,
+    public LocalCloudService Serve(int port, Func<CloudRequest, CloudReply?>? extra = null,
         CloudLimits? limits = null, bool record = true)
     {
         var cloud = new LocalCloudService(port, this, limits, record) { Extra = extra };

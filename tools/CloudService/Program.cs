@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
@@ -30,14 +29,14 @@ public static class Program
         cloud.Server.WaitForShutdown();
     }
 
-    static LocalHttpServer.Reply? Extra(LocalHttpServer.Received r, string baseUrl)
+    static CloudReply? Extra(CloudRequest r, string baseUrl)
     {
         string path = r.RawUrl.Split('?')[0];
         if (path == "/remote-config")
         {
             var values = LocalCloudService.CloudFeatures();
             values["UNAB"] = 0; values["NROAAPD"] = 3; values["NAAPR"] = 3;
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
+            return CloudReply.Json(values.ToJsonString());
         }
         if (path == "/remote-config-older")
         {
@@ -47,19 +46,19 @@ public static class Program
                     Older("Android", "home-fullscreen", "", "Lantern Coast: a new week of songs", baseUrl, "lantern"),
                     Older("Android", "result", "week1", "Next up: the Lantern Coast week", baseUrl, "lantern"),
                     Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern")) }.ToJsonString();
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
+            return CloudReply.Json(values.ToJsonString());
         }
         if (path.StartsWith("/pictures/", StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
-            return LocalHttpServer.Reply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
+            return CloudReply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
         if (path == "/api/Time/current/zone")
         {
             var now = DateTime.UtcNow.AddHours(1);
-            return LocalHttpServer.Reply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
+            return CloudReply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
         }
         if (path.StartsWith("/hit/tavrin/", StringComparison.Ordinal))
         {
             Console.WriteLine("hit " + Uri.UnescapeDataString(path["/hit/tavrin/".Length..]));
-            return LocalHttpServer.Reply.Text("ok");
+            return CloudReply.Text("ok");
         }
         return null;
     }

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using RhythmDuel.Cloud;
-using RhythmDuel.CloudService;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;

@@ -5,7 +5,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -120,9 +119,9 @@ public sealed class LeaderboardClientTests : CloudTestBase
         var row = Assert.Single(board.TopPlayers);
         Assert.Equal(("Ada", 9000f, true), (row.Name, row.score, row.IsMainPlayer));
 
-        _cloud.Override = _ => Reply.Json("{\"message\":\"no\"}", 500);
+        _cloud.Override = _ => CloudReply.Json("{\"message\":\"no\"}", 500);
         Assert.Equal("failed", Once(done => Client.PostSongScore(new PostSongScoreRequest("s1", GameMode.FreePlay, 9500), r => done(r), () => done("failed"))));
-        _cloud.Override = _ => Reply.Json("[not a record");
+        _cloud.Override = _ => CloudReply.Json("[not a record");
         Assert.Equal("failed", Once(done => Client.PostTotalPP(new PostTotalPPRequest(3), r => done(r), () => done("failed"))));
     }
 

@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -73,8 +72,8 @@ public sealed class PlayerProfileClientTests : CloudTestBase
     {
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = service;
         GameConfig.IS_CALL_API_REQUEST = requests;
-        if (answer == "500") _cloud.Override = _ => Reply.Json("{\"success\":true}", 500);
-        if (answer == "not json") _cloud.Override = _ => Reply.Text("<html>oops</html>");
+        if (answer == "500") _cloud.Override = _ => CloudReply.Json("{\"success\":true}", 500);
+        if (answer == "not json") _cloud.Override = _ => CloudReply.Text("<html>oops</html>");
         int before = _cloud.Server.RequestCount;
         Assert.Equal("failed", Once(done => Client.GetPlayerInfo(new GetPlayerInfoRequest("x"), r => done(r), () => done("failed"))));
         Assert.Equal("failed", Once(done => Client.PostPlayerInfo(new PostPlayerInfoRequest(new PlayerInfoRowData(PlayerInfoKind.TotalPP, 1, "")), r => done(r), () => done("failed"))));
@@ -163,9 +162,9 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Assert.Equal(["c"], got);
     }
 
-    static Reply WaitThen(ManualResetEventSlim held)
+    static CloudReply WaitThen(ManualResetEventSlim held)
     {
         held.Wait(5000);
-        return Reply.Text("<html>maintenance</html>", 503, "text/html");
+        return CloudReply.Text("<html>maintenance</html>", 503, "text/html");
     }
 }

@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.UI.Settings;
 
 namespace RhythmDuel.Tests.Profile;

@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Settings;

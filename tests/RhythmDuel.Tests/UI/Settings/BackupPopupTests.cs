@@ -1,8 +1,6 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Settings;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.UI.Settings;
 
@@ -38,7 +36,7 @@ public sealed class BackupPopupTests : IDisposable
         Assert.Equal(id, Clipboard.Text);
         Assert.Equal([BackupGameDataPopup.CopiedText], Toasts());
 
-        _cloud.Override = r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"success\":true}") : null;
+        _cloud.Override = r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal) ? CloudReply.Slow(TimeSpan.FromMilliseconds(600), "{\"success\":true}") : null;
         var button = Backup(popup);
         _p.Click(button);
         Assert.False(button.Interactable);

@@ -1,6 +1,5 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Settings;

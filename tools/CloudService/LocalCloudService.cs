@@ -3,10 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using RhythmDuel.CloudService;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Cloud;
+namespace RhythmDuel.CloudService;
 
 /// <summary>The local cloud service on 127.0.0.1 (Kestrel, see <see cref="CloudHost"/>): the backup function
 /// ("/clientData/backup", "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events")
@@ -35,11 +33,11 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>Keeps a backup as if it had been posted (in memory only).</summary>
     public void PutBackup(string id, JsonArray entries) => Backups[id] = Encoding.UTF8.GetBytes(entries.ToJsonString());
 
-    public Func<Received, Reply?>? Override { get; set; }
+    public Func<CloudRequest, CloudReply?>? Override { get; set; }
 
     /// <summary>Answers calls that need no token and read no body before the service does (the tool's remote
     /// values, banner pictures, time and hit counter).</summary>
-    public Func<Received, Reply?>? Extra { get; set; }
+    public Func<CloudRequest, CloudReply?>? Extra { get; set; }
 
     /// <summary>The banner list the banner function answers with.</summary>
     public string BannersJson { get; set; } = "{\"banners\":[{\"id\":\"b1\",\"adsId\":\"a1\",\"text\":\"Try it\",\"url\":\"https://example.invalid/b1\",\"screenType\":2}],\"bannerOrders\":[\"b1\"],\"savedDate\":\"\"}";
@@ -111,7 +109,7 @@ public sealed class LocalCloudService : IDisposable
 
     /// <summary>The answer given before the body is read: the tool's extras, avatar pictures (open to anyone, as
     /// their addresses are shown on boards), and the refusal of a call without the token.</summary>
-    Reply? Early(Received r)
+    CloudReply? Early(CloudRequest r)
     {
         if (Extra?.Invoke(r) is { } extra) return extra;
         if (r.Method == "GET" && r.RawUrl.StartsWith("/avatars/", StringComparison.Ordinal))
@@ -119,14 +117,14 @@ public sealed class LocalCloudService : IDisposable
             if (Override?.Invoke(r) is { } forced) return forced;
             string file = Uri.UnescapeDataString(r.RawUrl["/avatars/".Length..]);
             return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
-                ? Reply.Bytes(picture, "image/jpeg") : Reply.Text("no such avatar", 404);
+                ? CloudReply.Bytes(picture, "image/jpeg") : CloudReply.Text("no such avatar", 404);
         }
-        return r.Header("cloudToken") != Token ? Reply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
+        return r.Header("cloudToken") != Token ? CloudReply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
     }
 
     // ---- reading a body: anything that does not read as the call's record is a bad request ----
 
-    static JsonObject Body(Received r) =>
+    static JsonObject Body(CloudRequest r) =>
         JsonNode.Parse(r.Body) as JsonObject ?? throw new BadRequestException("the body is not a JSON object");
 
     static JsonObject Member(JsonObject o, string name) =>
@@ -150,7 +148,7 @@ public sealed class LocalCloudService : IDisposable
         return d >= 0 && d <= int.MaxValue ? d : throw new BadRequestException($"'{name}' {d} is outside what a song can give");
     }
 
-    static string DeviceOf(Received r)
+    static string DeviceOf(CloudRequest r)
     {
         string key = r.Header(DeviceKeyHeader) ?? "";
         if (key.Length == 0) throw new ForbiddenException("the request names no device ('" + DeviceKeyHeader + "')");
@@ -182,7 +180,7 @@ public sealed class LocalCloudService : IDisposable
         return Guid.TryParse(last, out _) ? last : member;
     }
 
-    async Task<Reply> Answer(Received r)
+    async Task<CloudReply> Answer(CloudRequest r)
     {
         if (Override?.Invoke(r) is { } forced) return forced;
         string path = r.RawUrl.Split('?')[0];
@@ -199,13 +197,13 @@ public sealed class LocalCloudService : IDisposable
                 if (!body.RootElement.TryGetProperty("backupDatas", out var data) || data.ValueKind != JsonValueKind.Array)
                     throw new BadRequestException("'backupDatas' is missing or not a list");
                 if (id.Length == 0) return CloudHost.Error(400, "'backupDataId' is empty");
-                if (!ConfirmBackups) return Reply.Json("{\"success\":false}");
+                if (!ConfirmBackups) return CloudReply.Json("{\"success\":false}");
                 byte[] kept = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(data).ToArray();
                 await Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             }
             case ("GET", "/clientData/restore"):
-                return new Reply(200, [.. "{\"backupDatas\":"u8, .. Backups.GetValueOrDefault(query.GetValueOrDefault("backupDataId", ""), "[]"u8.ToArray()), .. "}"u8], "application/json");
+                return new CloudReply(200, [.. "{\"backupDatas\":"u8, .. Backups.GetValueOrDefault(query.GetValueOrDefault("backupDataId", ""), "[]"u8.ToArray()), .. "}"u8], "application/json");
             case ("POST", "/songLeaderboard/leaderboard"):
             {
                 var post = Body(r);
@@ -231,21 +229,21 @@ public sealed class LocalCloudService : IDisposable
                     else await Keep(owner, () => Owners.TryAdd(player, device));
                 }
                 finally { _boards.Release(); }
-                return profile ? Reply.Json("{\"success\":true}") : Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
+                return profile ? CloudReply.Json("{\"success\":true}") : CloudReply.Json(Board(boardKey, member, 100, 0).ToJsonString());
             }
             case ("GET", "/songLeaderboard/leaderboard"):
                 int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
-                return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
+                return CloudReply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
             case ("POST", "/userAsset/avatar/file"):
             {
                 var picture = FilePart(r, "avatar");
                 if (picture.Length == 0) return CloudHost.Error(400, "the form has no 'avatar' part");
                 string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
                 await Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
-                return Reply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
+                return CloudReply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
             }
             case ("GET", "/leaderboard/"):
-                return Reply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
+                return CloudReply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
             case ("POST", "/leaderboard/player"):
             {
                 var score = Body(r);
@@ -269,44 +267,44 @@ public sealed class LocalCloudService : IDisposable
                     else await Keep(owner, () => Owners.TryAdd(playerId, device));
                 }
                 finally { _boards.Release(); }
-                return Reply.Json(ModeBoard(modeName, mode).ToJsonString());
+                return CloudReply.Json(ModeBoard(modeName, mode).ToJsonString());
             }
             case ("GET", "/adsBanners"):
-                return Reply.Json(BannersJson);
+                return CloudReply.Json(BannersJson);
             case ("POST", "/adsBanners/click"):
             case ("POST", "/adsBanners/view"):
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("POST", "/adsBanners/events"):
                 BannerEvents.Enqueue(Body(r));
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("POST", "/supporter/feedback"):
             {
                 var feedback = Member(Body(r), "feedback");
                 if (Text(feedback, "content", required: false).Length < 3)
-                    return Reply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
+                    return CloudReply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
                 await Keep([CloudStore.FeedbackRow(feedback)], () => Feedback.Enqueue(feedback));
-                return Reply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
+                return CloudReply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
             }
             case ("POST", "/supporter/follow-us"):
             {
                 var follow = Body(r);
                 string deviceId = Text(follow, "deviceId"), email = Text(follow, "email");
                 await Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
-                return Reply.Json("{\"success\":true,\"subscribed\":true}");
+                return CloudReply.Json("{\"success\":true,\"subscribed\":true}");
             }
             case ("POST", "/supporter/subscribe"):
             case ("POST", "/supporter/unsubscribe"):
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("GET", "/supporter/user-information"):
                 string email2 = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
-                return Reply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
+                return CloudReply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
             default:
-                return Reply.Text("not found", 404);
+                return CloudReply.Text("not found", 404);
         }
     }
 
     /// <summary>The content of a form part by its name (empty when the body has none).</summary>
-    public static byte[] FilePart(Received r, string name)
+    public static byte[] FilePart(CloudRequest r, string name)
     {
         if (!System.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.Header("Content-Type"), out var type)
             || type.Parameters.FirstOrDefault(p => p.Name == "boundary")?.Value is not { Length: > 0 } named) return [];
@@ -325,7 +323,7 @@ public sealed class LocalCloudService : IDisposable
     }
 
     /// <summary>The head of a form part by its name (its Content-Disposition and Content-Type lines).</summary>
-    public static string PartHead(Received r, string name)
+    public static string PartHead(CloudRequest r, string name)
     {
         var latin = System.Text.Encoding.Latin1.GetString(r.Body);
         int at = latin.IndexOf("name=\"" + name + "\"", StringComparison.Ordinal);
