@@ -31,8 +31,28 @@ public sealed class CloudStore : IDisposable
             CREATE TABLE IF NOT EXISTS emails (device TEXT PRIMARY KEY, email TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS avatars (id TEXT PRIMARY KEY, picture BLOB NOT NULL);
             CREATE TABLE IF NOT EXISTS owners (player TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS service (name TEXT PRIMARY KEY, value TEXT NOT NULL);
             """);
+        string? hash = null;
+        foreach (var r in Rows("SELECT value FROM service WHERE name = 'tokenHash'")) hash = r.GetString(0);
+        if (hash == null)
+        {
+            NewToken = CloudToken.Make();
+            hash = CloudToken.Hash(NewToken);
+            using var c = _db.CreateCommand();
+            c.CommandText = "INSERT INTO service VALUES ('tokenHash', $h)";
+            c.Parameters.AddWithValue("$h", hash);
+            c.ExecuteNonQuery();
+        }
+        TokenHash = hash;
     }
+
+    /// <summary>The hash of the file's access token (see <see cref="CloudToken"/>).</summary>
+    public string TokenHash { get; }
+
+    /// <summary>The access token, when this opening made it (a new file, or one of an earlier service, which had
+    /// none of its own): it is shown once, then only its hash is kept. Null for a file that had one.</summary>
+    public string? NewToken { get; }
 
     void Run(string sql)
     {

@@ -12,15 +12,21 @@ namespace RhythmDuel.CloudService;
 /// the game-mode boards ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a
 /// player's profile board, whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the
 /// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call but an
-/// avatar picture's must carry the service's token in "cloudToken", checked before the body is read. A board write
+/// avatar picture's must carry the service's token in "cloudToken", checked before the body is read: a random one
+/// made for each data file (see <see cref="CloudStore.NewToken"/>), or for each service without a file. A board write
 /// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
 /// for it is refused (403); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
 /// body that does not read. The data is kept in memory and, with a <see cref="CloudStore"/>, in its file (each
 /// accepted change written before it is taken). <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
-    public const string Token = "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e";
     public const string DeviceKeyHeader = "deviceKey";
+
+    readonly string _tokenHash;
+
+    /// <summary>The token callers must send: the service's own, or its file's when the file was just made; empty
+    /// for a file made earlier (only the token's hash is kept in it).</summary>
+    public string Token { get; }
 
     readonly CloudHost _server;
     readonly CloudStore? _store;
@@ -101,8 +107,12 @@ public sealed class LocalCloudService : IDisposable
     public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record)
     {
         _store = store;
-        _server = new CloudHost(port, r => r.Header("cloudToken") == Token, Early, Answer, limits, record);
+        Token = store == null ? CloudToken.Make() : store.NewToken ?? "";
+        _tokenHash = store?.TokenHash ?? CloudToken.Hash(Token);
+        _server = new CloudHost(port, Trusted, Early, Answer, limits, record);
     }
+
+    bool Trusted(CloudRequest r) => CloudToken.Matches(_tokenHash, r.Header("cloudToken"));
 
     public string BaseUrl => _server.BaseUrl;
     public CloudHost Server => _server;
@@ -119,7 +129,7 @@ public sealed class LocalCloudService : IDisposable
             return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
                 ? CloudReply.Bytes(picture, "image/jpeg") : CloudReply.Text("no such avatar", 404);
         }
-        return r.Header("cloudToken") != Token ? CloudReply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
+        return !Trusted(r) ? CloudReply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
     }
 
     // ---- reading a body: anything that does not read as the call's record is a bad request ----

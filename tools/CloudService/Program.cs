@@ -7,7 +7,8 @@ namespace RhythmDuel.CloudService;
 
 /// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until
 /// Ctrl+C, its data (backups, boards, avatars, feedback, the devices owning player ids) kept in the SQLite file of the
-/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it
+/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Its access token is made for
+/// that file and printed only when the file is made (see <see cref="CloudStore.NewToken"/>). Beside the tests' service it
 /// serves, for trying the cloud screens by hand: "/remote-config" (the remote values that switch on every cloud
 /// feature the service serves: backend calls, song boards, the PP ranking, profiles, the cloud banners and the
 /// watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a banner
@@ -23,8 +24,9 @@ public static class Program
         using var store = new CloudStore(file);
         using var cloud = store.Serve(port, r => Extra(r, baseUrl), new CloudLimits(), record: false);
         cloud.BannersJson = Banners(baseUrl).ToJsonString();
-        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) +
-                          " (token: " + LocalCloudService.Token + ")");
+        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) + (store.NewToken != null
+            ? " (token: " + store.NewToken + " - shown only this once: the file keeps only its hash)"
+            : " (token: the one shown when the file was made)"));
         Console.WriteLine("Remote values: " + baseUrl + "/remote-config (every cloud feature on) or " + baseUrl + "/remote-config-older (the older banner)");
         cloud.Server.WaitForShutdown();
     }

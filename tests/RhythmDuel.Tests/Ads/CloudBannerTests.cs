@@ -20,7 +20,7 @@ public sealed class CloudBannerTests : IDisposable
 
     public CloudBannerTests()
     {
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["adsBanners"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["adsBanners"] = _cloud.Token } };
         LinkOpener.Override = url => { _opened.Add(url); return true; };
         PlayerDataStorage.SetNumberTimePlayGame(1);
     }

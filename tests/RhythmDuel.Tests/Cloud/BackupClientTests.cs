@@ -19,7 +19,7 @@ public sealed class BackupClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = _cloud.Token },
         };
     }
 
@@ -269,6 +269,6 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
         Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
         AssertNoLogLineHolds(id);
-        AssertNoLogLineHolds(LocalCloudService.Token);
+        AssertNoLogLineHolds(_cloud.Token);
     }
 }

@@ -16,7 +16,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["adsBanners"] = LocalCloudService.Token, ["supporter"] = LocalCloudService.Token },
+            cloudTokens = { ["adsBanners"] = _cloud.Token, ["supporter"] = _cloud.Token },
         };
     }
 
@@ -39,7 +39,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         var collection = Assert.IsType<CloudAdsBannerCollection>(list);
         Assert.Equal("b1", collection.banners.Single().id);
         Assert.Matches("^/adsBanners\\?gamePackageId=[^&]+&os=android$", _cloud.Server.Last!.RawUrl);
-        Assert.Equal(LocalCloudService.Token, _cloud.Server.Last.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, _cloud.Server.Last.Header("cloudToken"));
 
         banners.OnAdsBannerClicked(new OnAdsBannerClickedRequest { bannerId = "b1" });
         Assert.True(StepUntil(() => _cloud.Server.RequestCount == 2));
@@ -133,6 +133,6 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         Assert.Equal(false, Once<object>(done => App.AdsBannerClient.SubmitBannerEvents(new AdsBannerEventRequest(), ok => done(ok))));
         Assert.Equal("failed", Once<object>(done => App.SupporterClient.SendFeedback(new SendFeedbackRequest(), a => done(a), () => done("failed"))));
         Assert.Equal("failed", Once<object>(done => App.SupporterClient.GetUserInformation(a => done(a), () => done("failed"))));
-        AssertNoLogLineHolds(LocalCloudService.Token);
+        AssertNoLogLineHolds(_cloud.Token);
     }
 }

@@ -36,10 +36,11 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
     }
 
     async Task<(HttpStatusCode Status, string? Type, string Body)> Send(string method, string path, string? body, string? device = "device-a",
-        string? token = LocalCloudService.Token, LocalCloudService? to = null)
+        string? token = "", LocalCloudService? to = null)
     {
         using var request = new HttpRequestMessage(new HttpMethod(method), (to ?? _cloud).BaseUrl + path);
-        if (token != null) request.Headers.Add("cloudToken", token);
+        // "": the service's own token (a reopened file shows none: its first one)
+        if (token != null) request.Headers.Add("cloudToken", token.Length > 0 ? token : to is { Token.Length: > 0 } ? to.Token : _cloud.Token);
         if (device != null) request.Headers.Add(LocalCloudService.DeviceKeyHeader, device);
         if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         using var answer = await _http.SendAsync(request);
@@ -125,6 +126,31 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", path, Post("5000"), device: "mallory-device", to: again)).Status);
     }
 
+    [Fact]
+    public async Task Each_data_file_has_its_own_token_shown_once_and_kept_only_as_its_hash()
+    {
+        string token = _cloud.Token;
+        Assert.Matches("^[0-9a-f]{64}$", token);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Send("GET", "/adsBanners", null, token: "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e")).Status);
+        using (var otherStore = new CloudStore(Path.Combine(_folder, "other.db")))
+        using (var other = otherStore.Serve(0))
+        {
+            Assert.NotEqual(token, other.Token);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Send("GET", "/adsBanners", null, token: token, to: other)).Status);
+        }
+        Assert.NotEqual(new LocalCloudService().Token, new LocalCloudService().Token);
+        _cloud.Dispose();
+        _store.Dispose();
+        using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        Assert.Null(store.NewToken);
+        using var again = store.Serve(0);
+        Assert.Equal("", again.Token);
+        Assert.Equal(HttpStatusCode.OK, (await Send("GET", "/adsBanners", null, token: token, to: again)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Send("GET", "/adsBanners", null, token: token.ToUpperInvariant(), to: again)).Status);
+        foreach (var file in Directory.GetFiles(_folder, "cloud.db*"))
+            Assert.DoesNotContain(token, Encoding.Latin1.GetString(File.ReadAllBytes(file)));
+    }
+
     [Theory]
     [InlineData("1e300")]
     [InlineData("-1")]
@@ -150,10 +176,10 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
     [Theory]
     [InlineData("", "401")]                                                    // no token: refused before the body
     [InlineData("cloudToken: wrong\r\n", "401")]
-    [InlineData("cloudToken: " + LocalCloudService.Token + "\r\n", "413")]    // over the body limit: refused at once
+    [InlineData("cloudToken: TOKEN\r\n", "413")]                             // over the body limit: refused at once
     public async Task A_huge_body_is_refused_from_its_head_without_being_read(string token, string status)
     {
-        string line = await Announce("POST /clientData/backup HTTP/1.1\r\nHost: x\r\n" + token + "deviceKey: d\r\nContent-Length: 419430400");
+        string line = await Announce("POST /clientData/backup HTTP/1.1\r\nHost: x\r\n" + token.Replace("TOKEN", _cloud.Token) + "deviceKey: d\r\nContent-Length: 419430400");
         Assert.StartsWith("HTTP/1.1 " + status, line);
         Assert.Empty(_cloud.Backups);
     }
@@ -195,13 +221,13 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
 
     [Theory]
     [InlineData("")]                                                                          // never sends its head
-    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + LocalCloudService.Token)]   // a head without its end
-    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + LocalCloudService.Token + "\r\nContent-Length: 100000\r\n\r\n{")]   // a body by the byte
+    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: TOKEN")]   // a head without its end
+    [InlineData("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: TOKEN\r\nContent-Length: 100000\r\n\r\n{")]   // a body by the byte
     public async Task A_client_too_slow_with_its_head_or_body_is_cut_off_and_nothing_is_kept(string sent)
     {
         using var store = new CloudStore(Path.Combine(_folder, "slow.db"));
         using var slow = store.Serve(0, limits: new CloudLimits { HeadersTimeout = TimeSpan.FromSeconds(1), IdleTimeout = TimeSpan.FromSeconds(1), BodyGrace = TimeSpan.FromSeconds(2), MinBodyBytesPerSecond = 1000 });
-        string answer = await UntilClosed(slow.Server.Port, sent);
+        string answer = await UntilClosed(slow.Server.Port, sent.Replace("TOKEN", slow.Token));
         Assert.DoesNotContain("200 OK", answer);
         Assert.Empty(slow.Backups);
     }
@@ -224,7 +250,7 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
     {
         using var form = new MultipartFormDataContent { { new StringContent("dev"), "\"deviceId\"" }, { new ByteArrayContent([0xFF, 0xD8, 0x01, 0x02, 0xFF, 0xD9]), "\"avatar\"", "\"me.jpeg\"" } };
         using var request = new HttpRequestMessage(HttpMethod.Post, _cloud.BaseUrl + "/userAsset/avatar/file") { Content = form };
-        request.Headers.Add("cloudToken", LocalCloudService.Token);
+        request.Headers.Add("cloudToken", _cloud.Token);
         using var answer = await _http.SendAsync(request);
         string id = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["avatarId"]!.GetValue<string>();
         _cloud.Dispose();

@@ -19,7 +19,7 @@ public sealed class LeaderboardClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["leaderboard"] = LocalCloudService.Token, ["songLeaderboard"] = LocalCloudService.Token },
+            cloudTokens = { ["leaderboard"] = _cloud.Token, ["songLeaderboard"] = _cloud.Token },
         };
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
@@ -34,7 +34,7 @@ public sealed class LeaderboardClientTests : CloudTestBase
         Assert.IsType<TotalPPLeaderboardResponse>(answer);
         var sent = _cloud.Server.Last!;
         Assert.Equal($"/songLeaderboard/leaderboard?leaderboardKey={Application.Identifier}_pp10&deviceId={DeviceIdentity.UniqueIdentifier}&top=100&before=2", sent.RawUrl);
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
 
         Once(done => Client.GetSongLeaderboard(new GetSongLeaderboardRequest("a b&c=d", GameMode.StoryMode), r => done(r), () => done("failed")));
         Assert.EndsWith("leaderboardKey=" + Uri.EscapeDataString(Application.Identifier + "_StoryMode_a b&c=d"), _cloud.Server.Last!.RawUrl);

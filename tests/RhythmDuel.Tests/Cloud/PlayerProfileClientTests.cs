@@ -20,7 +20,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
             avatarHostUrl = _cloud.BaseUrl,
-            cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token, ["userAsset"] = LocalCloudService.Token, ["leaderboard"] = AssetToken },
+            cloudTokens = { ["songLeaderboard"] = _cloud.Token, ["userAsset"] = _cloud.Token, ["leaderboard"] = AssetToken },
         };
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = 1;
     }
@@ -53,7 +53,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Once(done => Client.GetPlayerInfo(new GetPlayerInfoRequest("a b&c=d"), r => done(r), () => done("failed")));
         var sent = _cloud.Server.Last!;
         Assert.Equal("/songLeaderboard/leaderboard?leaderboardKey=" + Uri.EscapeDataString(Application.Identifier + "_PlayerInfo1_a b&c=d"), sent.RawUrl);
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
         Assert.Single(sent.Headers, h => h.Key.Equals("cloudToken", StringComparison.OrdinalIgnoreCase));
     }
 
@@ -92,7 +92,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         var answer = (AvatarUploadResponse)Once(done => Client.UploadAvatar(new AvatarUploadRequest("me.jpeg", picture), r => done(r), () => done("failed")));
         Assert.True(answer.success);
         var sent = _cloud.Server.Last!;
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
         Assert.StartsWith("multipart/form-data", sent.Header("Content-Type"));
         Assert.Equal(DeviceIdentity.UniqueIdentifier, System.Text.Encoding.UTF8.GetString(LocalCloudService.FilePart(sent, "deviceId")));
         Assert.Contains("filename=\"me.jpeg\"", LocalCloudService.PartHead(sent, "avatar"));

@@ -338,7 +338,7 @@ public sealed class SongBoardPostTests
         if (!accepted) cloud.Override = r => r.Method == "POST" ? CloudReply.Text("<html>500</html>", 500, "text/html") : null;
         RhythmDuel.Cloud.BackendSettings.Current = new RhythmDuel.Cloud.BackendSettings
         {
-            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token },
+            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = cloud.Token },
         };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;

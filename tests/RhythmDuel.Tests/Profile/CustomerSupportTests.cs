@@ -17,7 +17,7 @@ public sealed class CustomerSupportTests : IDisposable
     public CustomerSupportTests()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = _cloud.Token } };
     }
 
     public void Dispose()

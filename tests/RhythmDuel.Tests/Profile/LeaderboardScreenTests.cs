@@ -19,7 +19,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     public LeaderboardScreenTests()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["leaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["leaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()

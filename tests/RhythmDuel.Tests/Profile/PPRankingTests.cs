@@ -18,7 +18,7 @@ public sealed class PPRankingTests : IDisposable
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()

@@ -20,7 +20,7 @@ public sealed class ProfileRowsTests : IDisposable
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()

@@ -23,7 +23,7 @@ public sealed class SongLeaderboardTests : IDisposable
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -162,7 +162,7 @@ public sealed class ResultBoardTests
     {
         using var d = new RhythmDuel.Tests.Game.GameDriver();
         using var cloud = new LocalCloudService();
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = cloud.Token } };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
         GameConfig.PP_RANKING_ENABLE = 1;

@@ -19,7 +19,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
     {
         var p = new RoadPlayer(returning: true);
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = _cloud.Token } };
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         return p;
     }

@@ -17,7 +17,7 @@ public sealed class CloudSettingsFixture : IDisposable
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = Cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = Cloud.Token },
         };
     }
 
