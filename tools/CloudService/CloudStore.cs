@@ -70,14 +70,11 @@ public sealed class CloudStore : IDisposable
     }
 
     /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and keeps
-    /// each change in it; <paramref name="extra"/> answers first where it has an answer.</summary>
+    /// each change in it; <paramref name="extra"/> answers first where it has an answer. It listens only once the
+    /// file is loaded.</summary>
     public LocalCloudService Serve(int port, Func<CloudRequest, CloudReply?>? extra = null,
-        CloudLimits? limits = null, bool record = true)
-    {
-        var cloud = new LocalCloudService(port, this, limits, record) { Extra = extra };
-        Load(cloud);
-        return cloud;
-    }
+        CloudLimits? limits = null, bool record = true) =>
+        new(port, this, limits, record, extra);
 
     /// <summary>Puts the file's data into the service (rows that do not read are left out with a line on the
     /// error stream, so one broken row does not lose the others).</summary>

@@ -103,10 +103,13 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>A service on a free port with its data in memory only, every request kept in <see cref="Server"/>.</summary>
     public LocalCloudService() : this(0, null, null, true) { }
 
-    /// <summary>A service on the port (0: a free one) keeping its data in the store (none: in memory only).</summary>
-    public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record)
+    /// <summary>A service on the port (0: a free one) keeping its data in the store (none: in memory only). It takes
+    /// the store's data before it listens: until then a connection is refused, never answered from a part of it.</summary>
+    public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record, Func<CloudRequest, CloudReply?>? extra = null)
     {
         _store = store;
+        Extra = extra;
+        store?.Load(this);
         Token = store == null ? CloudToken.Make() : store.NewToken ?? "";
         _tokenHash = store?.TokenHash ?? CloudToken.Hash(Token);
         _server = new CloudHost(port, Trusted, Early, Answer, limits, record);

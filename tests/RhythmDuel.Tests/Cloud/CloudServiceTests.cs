@@ -151,6 +151,52 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
             Assert.DoesNotContain(token, Encoding.Latin1.GetString(File.ReadAllBytes(file)));
     }
 
+    [Fact]
+    public async Task A_restarted_service_answers_only_once_its_file_is_loaded()
+    {
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/leaderboard/player", ModePost("alice", "900"), device: "alice-device")).Status);
+        string token = _cloud.Token;
+        _cloud.Dispose();
+        _store.Dispose();
+        string file = Path.Combine(_folder, "cloud.db");
+        using (var db = new SqliteConnection("Data Source=" + file + ";Pooling=False"))
+        {
+            // many players before her: her owner row loads last
+            db.Open();
+            using var t = db.BeginTransaction();
+            using var c = db.CreateCommand();
+            c.Transaction = t;
+            c.CommandText = "CREATE TEMP TABLE hers AS SELECT * FROM owners; DELETE FROM owners;"
+                            + " WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300000) INSERT INTO owners SELECT 'p' || i, 'd' FROM n;"
+                            + " INSERT INTO owners SELECT * FROM hers;";
+            c.ExecuteNonQuery();
+            t.Commit();
+        }
+        int port = FreePort();
+        using var store = new CloudStore(file);
+        var starting = Task.Run(() => store.Serve(port));
+        // another device posts as her from the first moment the port takes a connection
+        HttpStatusCode first = 0;
+        using var quick = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        while (first == 0 && !starting.IsCompleted)
+        {
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "http://127.0.0.1:" + port + "/leaderboard/player")
+                    { Content = new StringContent(ModePost("alice", "5000"), Encoding.UTF8, "application/json") };
+                request.Headers.Add("cloudToken", token);
+                request.Headers.Add(LocalCloudService.DeviceKeyHeader, "mallory-device");
+                using var answer = await quick.SendAsync(request);
+                if (answer.StatusCode != HttpStatusCode.ServiceUnavailable) first = answer.StatusCode;
+            }
+            catch (HttpRequestException) { await Task.Delay(1); }
+        }
+        using var again = await starting;
+        if (first == 0) first = (await Send("POST", "/leaderboard/player", ModePost("alice", "5000"), device: "mallory-device", token: token, to: again)).Status;
+        Assert.Equal(HttpStatusCode.Forbidden, first);
+        Assert.Equal(900, again.ModeBoards["FreePlay"]["alice"].Score);
+    }
+
     [Theory]
     [InlineData("1e300")]
     [InlineData("-1")]
