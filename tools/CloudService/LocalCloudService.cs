@@ -15,7 +15,7 @@ namespace RhythmDuel.CloudService;
 /// avatar picture's must carry the service's token in "cloudToken", checked before the body is read: a random one
 /// made for each data file (see <see cref="CloudStore.NewToken"/>), or for each service without a file. A board write
 /// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
-/// for it is refused (403); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
+/// for it is refused (403), and a board's row must list its own player (its "userKey" begins with the member's id); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
 /// body that does not read. The data is kept in memory and, with a <see cref="CloudStore"/>, in its file (each
 /// accepted change written before it is taken). <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
@@ -227,6 +227,10 @@ public sealed class LocalCloudService : IDisposable
                 string device = DeviceOf(r);
                 string player = PlayerOfRow(boardKey, member);
                 bool profile = IsProfileBoard(boardKey);
+                // a board of players lists a row by its key, the player's id first ("id_name_avatar"): it must be the
+                // posting player's (the member the device owns), not another player's
+                if (!profile && player == member && userKey.Split('_')[0] != member)
+                    throw new ForbiddenException("the row's player key names another player than '" + member + "'");
                 string row = profile ? userKey : member;
                 await _boards.WaitAsync();
                 try

@@ -126,6 +126,21 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", path, Post("5000"), device: "mallory-device", to: again)).Status);
     }
 
+    [Theory]
+    [InlineData("alice_Ann_")]          // her key
+    [InlineData("alice")]
+    [InlineData("")]                    // no key at all
+    public async Task A_board_row_can_only_list_the_posting_player(string userKey)
+    {
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/songLeaderboard/leaderboard", SongPost("alice", "900"), device: "alice-device")).Status);
+        // another device posts as itself a row that would be listed under her
+        string forged = "{\"leaderboardKey\":\"game_FreePlay_neon\",\"deviceId\":\"mallory\",\"userKey\":\"" + userKey + "\",\"value\":5000}";
+        Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", "/songLeaderboard/leaderboard", forged, device: "mallory-device")).Status);
+        var board = JsonNode.Parse((await Send("GET", "/songLeaderboard/leaderboard?leaderboardKey=game_FreePlay_neon", null)).Body)!["board"]!.AsArray();
+        Assert.Equal(["alice_Ann_"], board.Select(r => r!["playerId"]!.GetValue<string>()));
+        Assert.False(_cloud.Owners.ContainsKey("mallory"));
+    }
+
     [Fact]
     public async Task Each_data_file_has_its_own_token_shown_once_and_kept_only_as_its_hash()
     {

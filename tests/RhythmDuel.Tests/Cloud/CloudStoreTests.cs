@@ -43,7 +43,7 @@ public sealed class CloudStoreTests : IDisposable
             });
             await Call(cloud, HttpMethod.Post, "/songLeaderboard/leaderboard", new JsonObject
             {
-                ["leaderboardKey"] = "neon-lane", ["deviceId"] = "d-1", ["userKey"] = "u-1", ["value"] = 9000.0,
+                ["leaderboardKey"] = "neon-lane", ["deviceId"] = "d-1", ["userKey"] = "d-1_Ann_", ["value"] = 9000.0,
             });
             await Call(cloud, HttpMethod.Post, "/leaderboard/player", new JsonObject
             {
