@@ -31,6 +31,7 @@ public sealed class CloudStore : IDisposable
             CREATE TABLE IF NOT EXISTS emails (device TEXT PRIMARY KEY, email TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS avatars (id TEXT PRIMARY KEY, picture BLOB NOT NULL);
             CREATE TABLE IF NOT EXISTS owners (player TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS backupOwners (id TEXT PRIMARY KEY, device TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS service (name TEXT PRIMARY KEY, value TEXT NOT NULL);
             """);
         string? hash = null;
@@ -96,6 +97,8 @@ public sealed class CloudStore : IDisposable
                 cloud.Avatars[r.GetString(0)] = (byte[])r.GetValue(1);
             foreach (var r in Rows("SELECT player, device FROM owners"))
                 cloud.Owners[r.GetString(0)] = r.GetString(1);
+            foreach (var r in Rows("SELECT id, device FROM backupOwners"))
+                cloud.BackupOwners[r.GetString(0)] = r.GetString(1);
         }
     }
 
@@ -145,6 +148,7 @@ public sealed class CloudStore : IDisposable
     public static Row Email(string device, string email) => new("INSERT OR REPLACE INTO emails VALUES ($d, $e)", ("$d", device), ("$e", email));
     public static Row Avatar(string id, byte[] picture) => new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture));
     public static Row Owner(string player, string device) => new("INSERT OR IGNORE INTO owners VALUES ($p, $d)", ("$p", player), ("$d", device));
+    public static Row BackupOwner(string id, string device) => new("INSERT OR IGNORE INTO backupOwners VALUES ($i, $d)", ("$i", id), ("$d", device));
 
     readonly System.Threading.Channels.Channel<(Row[] Rows, Action Take, TaskCompletionSource Done)> _queue =
         System.Threading.Channels.Channel.CreateUnbounded<(Row[], Action, TaskCompletionSource)>(new() { SingleReader = true });

@@ -15,7 +15,9 @@ namespace RhythmDuel.CloudService;
 /// avatar picture's must carry the service's token in "cloudToken", checked before the body is read: a random one
 /// made for each data file (see <see cref="CloudStore.NewToken"/>), or for each service without a file. A board write
 /// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
-/// for it is refused (403), and a board's row must list its own player (its "userKey" begins with the member's id); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
+/// for it is refused (403), and a board's row must list its own player (its "userKey" begins with the member's id).
+/// An install's news address is its player id's too: set and read only by the device owning the id. A backup id
+/// belongs to the first device that backs up under it (restored by any device that names it); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
 /// body that does not read. The data is kept in memory and, with a <see cref="CloudStore"/>, in its file (each
 /// accepted change written before it is taken). <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
@@ -30,8 +32,9 @@ public sealed class LocalCloudService : IDisposable
 
     readonly CloudHost _server;
     readonly CloudStore? _store;
-    /// <summary>Held while a board's row is compared with the one posted and replaced (and its owner claimed).</summary>
-    readonly SemaphoreSlim _boards = new(1, 1);
+    /// <summary>Held while an owned thing's owner is claimed and its change is written (a board's row compared with
+    /// the one posted and replaced, a backup, a news address).</summary>
+    readonly SemaphoreSlim _claims = new(1, 1);
 
     /// <summary>The backups kept, by backup id: the "backupDatas" array as sent (its UTF-8 JSON, answered as it is).</summary>
     public readonly ConcurrentDictionary<string, byte[]> Backups = new();
@@ -56,8 +59,13 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>The keyed boards of the song leaderboard function: board key → member → (user key, value).</summary>
     public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (string UserKey, double Value)>> Boards = new();
 
-    /// <summary>The device (a hash of its "deviceKey") that owns each player id posted to a board.</summary>
+    /// <summary>The device (a hash of its "deviceKey") that owns each player id posted to a board or given a news
+    /// address.</summary>
     public readonly ConcurrentDictionary<string, string> Owners = new();
+
+    /// <summary>The device (a hash of its "deviceKey") that owns each backup id: the first that backed up under it.
+    /// A restore by the id is open to any device (the id is what a player types on a new one).</summary>
+    public readonly ConcurrentDictionary<string, string> BackupOwners = new();
 
     JsonObject Board(string key, string deviceId, int top, int before)
     {
@@ -168,12 +176,26 @@ public sealed class LocalCloudService : IDisposable
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
     }
 
-    /// <summary>The owner row of a player id for the device: none when it owns it already; refused when another
-    /// device does.</summary>
-    CloudStore.Row[] Claim(string player, string device)
+    /// <summary>Makes a change to a thing a device owns (a player id in <see cref="Owners"/>, a backup id in
+    /// <see cref="BackupOwners"/>): refused (403) when another device owns it; else the change's rows (none for a
+    /// null change) are written with the owner's row when the device claims it now, then taken, while no other claim
+    /// runs.</summary>
+    async Task Owned(ConcurrentDictionary<string, string> owners, Func<string, string, CloudStore.Row> ownerRow, string id, string device,
+        string what, Func<(CloudStore.Row[] Rows, Action Take)?> change)
     {
-        if (!Owners.TryGetValue(player, out var owner)) return [CloudStore.Owner(player, device)];
-        return owner == device ? [] : throw new ForbiddenException($"the player id '{player}' belongs to another device");
+        await _claims.WaitAsync();
+        try
+        {
+            CloudStore.Row[] claim = !owners.TryGetValue(id, out var owner) ? [ownerRow(id, device)]
+                : owner == device ? [] : throw new ForbiddenException($"the {what} belongs to another device");
+            var made = change();
+            await Keep([.. claim, .. made?.Rows ?? []], () =>
+            {
+                made?.Take();
+                owners.TryAdd(id, device);
+            });
+        }
+        finally { _claims.Release(); }
     }
 
     /// <summary>Writes the rows to the store (when there is one), then takes the change into memory; a fault of the
@@ -210,9 +232,10 @@ public sealed class LocalCloudService : IDisposable
                 if (!body.RootElement.TryGetProperty("backupDatas", out var data) || data.ValueKind != JsonValueKind.Array)
                     throw new BadRequestException("'backupDatas' is missing or not a list");
                 if (id.Length == 0) return CloudHost.Error(400, "'backupDataId' is empty");
+                string device = DeviceOf(r);
                 if (!ConfirmBackups) return CloudReply.Json("{\"success\":false}");
                 byte[] kept = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(data).ToArray();
-                await Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
+                await Owned(BackupOwners, CloudStore.BackupOwner, id, device, "backup id", () => ([CloudStore.Backup(id, kept)], () => Backups[id] = kept));
                 return CloudReply.Json("{\"success\":true}");
             }
             case ("GET", "/clientData/restore"):
@@ -232,20 +255,11 @@ public sealed class LocalCloudService : IDisposable
                 if (!profile && player == member && userKey.Split('_')[0] != member)
                     throw new ForbiddenException("the row's player key names another player than '" + member + "'");
                 string row = profile ? userKey : member;
-                await _boards.WaitAsync();
-                try
-                {
-                    var owner = Claim(player, device);
-                    var members = Boards.GetOrAdd(boardKey, _ => new());
-                    if (profile || !members.TryGetValue(member, out var had) || had.Value < value)
-                        await Keep([.. owner, CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () =>
-                        {
-                            members[row] = (profile ? row : userKey, value);
-                            Owners.TryAdd(player, device);
-                        });
-                    else await Keep(owner, () => Owners.TryAdd(player, device));
-                }
-                finally { _boards.Release(); }
+                var members = Boards.GetOrAdd(boardKey, _ => new());
+                await Owned(Owners, CloudStore.Owner, player, device, "player id", () =>
+                    profile || !members.TryGetValue(member, out var had) || had.Value < value
+                        ? ([CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () => members[row] = (profile ? row : userKey, value))
+                        : null);
                 return profile ? CloudReply.Json("{\"success\":true}") : CloudReply.Json(Board(boardKey, member, 100, 0).ToJsonString());
             }
             case ("GET", "/songLeaderboard/leaderboard"):
@@ -270,20 +284,11 @@ public sealed class LocalCloudService : IDisposable
                 double points = Score(score, "score");
                 int mode = score["gameMode"] is JsonValue m && m.TryGetValue<int>(out int g) ? g : 0;
                 string device = DeviceOf(r);
-                await _boards.WaitAsync();
-                try
-                {
-                    var owner = Claim(playerId, device);
-                    var board = ModeBoards.GetOrAdd(modeName, _ => new());
-                    if (!board.TryGetValue(playerId, out var had) || had.Score < points)
-                        await Keep([.. owner, CloudStore.ModeRow(modeName, playerId, player, points)], () =>
-                        {
-                            board[playerId] = (player, points);
-                            Owners.TryAdd(playerId, device);
-                        });
-                    else await Keep(owner, () => Owners.TryAdd(playerId, device));
-                }
-                finally { _boards.Release(); }
+                var board = ModeBoards.GetOrAdd(modeName, _ => new());
+                await Owned(Owners, CloudStore.Owner, playerId, device, "player id", () =>
+                    !board.TryGetValue(playerId, out var had) || had.Score < points
+                        ? ([CloudStore.ModeRow(modeName, playerId, player, points)], () => board[playerId] = (player, points))
+                        : null);
                 return CloudReply.Json(ModeBoard(modeName, mode).ToJsonString());
             }
             case ("GET", "/adsBanners"):
@@ -306,14 +311,19 @@ public sealed class LocalCloudService : IDisposable
             {
                 var follow = Body(r);
                 string deviceId = Text(follow, "deviceId"), email = Text(follow, "email");
-                await Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
+                if (deviceId.Length == 0) throw new BadRequestException("'deviceId' is empty");
+                await Owned(Owners, CloudStore.Owner, deviceId, DeviceOf(r), "player id", () => ([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email));
                 return CloudReply.Json("{\"success\":true,\"subscribed\":true}");
             }
             case ("POST", "/supporter/subscribe"):
             case ("POST", "/supporter/unsubscribe"):
                 return CloudReply.Json("{\"success\":true}");
             case ("GET", "/supporter/user-information"):
-                string email2 = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
+                string asked = query.GetValueOrDefault("deviceId", "");
+                if (asked.Length == 0) throw new BadRequestException("'deviceId' is missing");
+                // read only by the device that owns the install's id (claimed now by the first that asks)
+                await Owned(Owners, CloudStore.Owner, asked, DeviceOf(r), "player id", () => null);
+                string email2 = Emails.GetValueOrDefault(asked, "");
                 return CloudReply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
             default:
                 return CloudReply.Text("not found", 404);
@@ -366,6 +376,6 @@ public sealed class LocalCloudService : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        _boards.Dispose();
+        _claims.Dispose();
     }
 }

@@ -142,6 +142,34 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
     }
 
     [Fact]
+    public async Task A_news_address_and_a_backup_belong_to_the_device_that_made_them()
+    {
+        string Follow(string email) => "{\"deviceId\":\"alice\",\"email\":\"" + email + "\"}";
+        string Backup(string entries) => "{\"backupDataId\":\"b-alice\",\"backupDatas\":" + entries + "}";
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/supporter/follow-us", Follow("ann@example.invalid"), device: "alice-device")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/clientData/backup", Backup("[{\"key\":\"coins\",\"value\":\"7\"}]"), device: "alice-device")).Status);
+        async Task Refused(LocalCloudService to)
+        {
+            var read = await Send("GET", "/supporter/user-information?deviceId=alice", null, device: "mallory-device", to: to);
+            Assert.Equal(HttpStatusCode.Forbidden, read.Status);
+            Assert.DoesNotContain("ann@", read.Body);
+            Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", "/supporter/follow-us", Follow("mal@example.invalid"), device: "mallory-device", to: to)).Status);
+            Assert.Equal(HttpStatusCode.Forbidden, (await Send("POST", "/clientData/backup", Backup("[]"), device: "mallory-device", to: to)).Status);
+            Assert.Equal(HttpStatusCode.Forbidden, (await Send("GET", "/supporter/user-information?deviceId=alice", null, device: null, to: to)).Status);
+            // hers are as she left them, and the backup still restores on any device by its id
+            Assert.Contains("ann@example.invalid", (await Send("GET", "/supporter/user-information?deviceId=alice", null, device: "alice-device", to: to)).Body);
+            Assert.Contains("coins", (await Send("GET", "/clientData/restore?backupDataId=b-alice", null, device: "new-device", to: to)).Body);
+        }
+        await Refused(_cloud);
+        _cloud.Dispose();
+        using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        using var again = store.Serve(0);
+        await Refused(again);
+        // her own device still backs up under her id
+        Assert.Equal(HttpStatusCode.OK, (await Send("POST", "/clientData/backup", Backup("[]"), device: "alice-device", to: again)).Status);
+    }
+
+    [Fact]
     public async Task Each_data_file_has_its_own_token_shown_once_and_kept_only_as_its_hash()
     {
         string token = _cloud.Token;
