@@ -187,11 +187,21 @@ public sealed class CloudHost : IDisposable
             ctx.Response.StatusCode = reply.Status;
             if (reply.ContentType != null) ctx.Response.ContentType = reply.ContentType;
             if (reply.Headers != null) foreach (var (k, v) in reply.Headers) ctx.Response.Headers[k] = v;
+            if (reply.Content is { } content)
+            {
+                ctx.Response.ContentLength = content.Length;
+                await content.CopyToAsync(ctx.Response.Body, ct);
+                return;
+            }
             var body = reply.Body ?? [];
             ctx.Response.ContentLength = body.Length;
             await ctx.Response.Body.WriteAsync(body, ct);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException) { }   // gone, or already answered
+        finally
+        {
+            if (reply.Content != null) await reply.Content.DisposeAsync();
+        }
     }
 
     /// <summary>Waits until the process is told to stop (Ctrl+C, or a stop signal).</summary>

@@ -10,9 +10,11 @@ public sealed record CloudRequest(string Method, string RawUrl, IReadOnlyDiction
     public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
 }
 
-/// <summary>An answer of the service: its status, body, type and extra headers, sent after <paramref name="Delay"/>.</summary>
+/// <summary>An answer of the service: its status, body, type and extra headers, sent after <paramref name="Delay"/>.
+/// A <paramref name="Content"/> stream is sent instead of <paramref name="Body"/> (copied as it is read, then
+/// closed).</summary>
 public sealed record CloudReply(int Status = 200, byte[]? Body = null, string? ContentType = null, TimeSpan Delay = default,
-    IReadOnlyDictionary<string, string>? Headers = null)
+    IReadOnlyDictionary<string, string>? Headers = null, Stream? Content = null)
 {
     public static CloudReply Text(string body, int status = 200, string contentType = "text/plain; charset=utf-8") =>
         new(status, Encoding.UTF8.GetBytes(body), contentType);
