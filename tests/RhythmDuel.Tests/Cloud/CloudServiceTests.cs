@@ -295,6 +295,62 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         finally { foreach (var c in hanging) c.Dispose(); }
     }
 
+    [Fact]
+    public async Task With_a_thousand_idle_connections_and_300_slow_bodies_open_a_players_request_is_still_answered()
+    {
+        var open = new List<TcpClient>();
+        using var stop = new CancellationTokenSource();
+        var senders = new List<Task>();
+        async Task<NetworkStream> Connect()
+        {
+            var c = new TcpClient();
+            open.Add(c);
+            await c.ConnectAsync(IPAddress.Loopback, _cloud.Server.Port);
+            return c.GetStream();
+        }
+        try
+        {
+            for (int i = 0; i < 1000; i++) await Connect();
+            // tokened posts of a 1 MB body at 2.6 KB/s: above the slowest rate taken, so they stay open for minutes
+            var head = Encoding.ASCII.GetBytes("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + _cloud.Token
+                                               + "\r\ndeviceKey: slow\r\nContent-Type: application/json\r\nContent-Length: 1000000\r\n\r\n");
+            for (int i = 0; i < 300; i++)
+            {
+                var stream = await Connect();
+                await stream.WriteAsync(head);
+                senders.Add(Task.Run(async () =>
+                {
+                    var piece = new byte[520];
+                    try
+                    {
+                        while (!stop.IsCancellationRequested)
+                        {
+                            await stream.WriteAsync(piece, stop.Token);
+                            await Task.Delay(200, stop.Token);
+                        }
+                    }
+                    catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException) { }
+                }));
+            }
+            Assert.True(SpinWait.SpinUntil(() => _cloud.Server.InRequest >= 300, TimeSpan.FromSeconds(60)), "the slow bodies were not all being read");
+            // a player's request: the ceiling is far below the minutes the slow bodies take (and a refused
+            // connection fails at once)
+            using var player = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            player.DefaultRequestHeaders.Add("cloudToken", _cloud.Token);
+            player.DefaultRequestHeaders.Add(LocalCloudService.DeviceKeyHeader, "player");
+            using var posted = await player.PostAsync(_cloud.BaseUrl + "/clientData/backup",
+                new StringContent("{\"backupDataId\":\"b\",\"backupDatas\":[1]}", Encoding.UTF8, "application/json"));
+            Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+            Assert.Equal("{\"backupDatas\":[1]}", await player.GetStringAsync(_cloud.BaseUrl + "/clientData/restore?backupDataId=b"));
+        }
+        finally
+        {
+            stop.Cancel();
+            await Task.WhenAll(senders);
+            foreach (var c in open) c.Dispose();
+        }
+    }
+
     /// <summary>Connects, sends the text, and reads until the service closes the connection (within the time-out);
     /// gives what came back.</summary>
     static async Task<string> UntilClosed(int port, string text)
