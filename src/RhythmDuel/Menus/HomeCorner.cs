@@ -58,10 +58,12 @@ public static class HomeCorner
         list.AnchorMin = list.AnchorMax = new Vector2(0, 1);
         list.Pivot = new Vector2(0.5f, 1);
         list.AnchoredPosition = new Vector2(52, -76);
-        var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
+        var flags = UIFactory.CreateRect(list, "Flags", Vector2.Zero);
+        UIFactory.Stretch(flags);
+        var grid = flags.SceneObject.AddComponent<GridLayoutGroup>();
         (grid.CellSize, grid.Spacing, grid.Constraint, grid.ConstraintCount) = (new Vector2(60, 40), new Vector2(0, 10), GridConstraint.FixedColumnCount, 1);
         grid.Padding = new RectOffset(18, 18, 10, 10);
-        small.container = list;
+        small.container = flags;
         small.listLanguagesContainer = list.SceneObject;
         var opened = list.SceneObject.AddComponent<PlaySoundOnEnable>();
         if (Resources.Load<AudioClip>("Audio/se_bt_ok") is { } ok) opened.listAudioClip.Add(ok);
