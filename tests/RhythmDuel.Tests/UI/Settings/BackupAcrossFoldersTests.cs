@@ -53,6 +53,8 @@ public sealed class BackupAcrossFoldersTests : IDisposable
             var popup = SettingsRows.Open(first, "Backup Data").backupPopup!;
             id = popup.backupDataId!.Text;
             first.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup"));
+            first.Step(3);
+            first.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, BackupGameDataPopup.ConfirmText));
             Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "the backup did not succeed");
             // a confirmed backup takes the values off this device
             Assert.All(owned, key => Assert.False(SettingsStore.HasKey(key), key));
