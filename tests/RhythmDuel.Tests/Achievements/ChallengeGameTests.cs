@@ -172,7 +172,13 @@ public sealed class ChallengeGameTests : IDisposable
         // no achievement of the challenge is got over and others follow it: the ad can open the way
         Assert.True(broken.btnUnlockWithAds!.SceneObject.ActiveSelf);
         var replay = broken.btnReplay!;
+        var results = SceneObject.FindObjectOfType<ChallengeGameResultController>()!;
         _p.Click(replay);
+        // the challenge scene loads held back at once; the replay follows the fade time, with no loading icon
+        Assert.True(results.isReplayPress);
+        Assert.NotNull(results.pendingSceneLoad);
+        Assert.Equal(SceneController.SCENE_GAME_CHALLENGE, results.pendingSceneName);
+        Assert.False(RhythmDuel.UI.Common.SceneLoadingIcon.Instance.IsShown);
         _p.Click(replay);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE, 60 * 10), "replay did not start the challenge; at " + _p.Active);
     }
