@@ -55,6 +55,17 @@ public static class SongResults
     public static void HandOver(SongEnd end)
     {
         ArgumentNullException.ThrowIfNull(end);
+        // the best scores, the rating, the coins, the items and the PP kept are one write: a game killed at any
+        // moment has all of them or none
+        SettingsStore.WriteTogether(() => Keep(end));
+        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
+        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
+        // waits for the hub to hand its record back).
+        if (end.Kind is SongEndKind.Duel or SongEndKind.Challenge) Publish(end.Record, !end.Lost && end.Kind != SongEndKind.Duel);
+    }
+
+    static void Keep(SongEnd end)
+    {
         var level = LevelController.Live;
         level?.AddScore(end.Record.score, end.Partial);
         if (end.Kind == SongEndKind.NoResult) return;
@@ -77,10 +88,6 @@ public static class SongResults
                 dt.twoRivoGamePlay = end.Duel;
                 break;
         }
-        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
-        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
-        // waits for the hub to hand its record back).
-        if (end.Kind is SongEndKind.Duel or SongEndKind.Challenge) Publish(end.Record, !end.Lost && end.Kind != SongEndKind.Duel);
     }
 
     /// <summary>The song result screen shows the carrier's result: how the song went is published now.</summary>
