@@ -37,9 +37,14 @@ public class Texture
     /// <summary>The most pixels <see cref="Decode"/> takes (64 million, about 256 MB decoded).</summary>
     public const long MaxPixels = 64_000_000;
 
-    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode or whose header
+    /// <summary>The most bytes the decoding of one picture may produce: its decoded pixels and, for a PNG, its
+    /// inflated pixel stream together (512 MB).</summary>
+    public const long MaxDecodeBytes = 512L * 1024 * 1024;
+
+    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode, whose header
     /// announces a picture over <see cref="MaxSide"/> a side or <see cref="MaxPixels"/> pixels (checked before any
-    /// pixel is decoded).</summary>
+    /// pixel is decoded), or, for a PNG, whose pixel stream inflates past what its header allows or past what is left
+    /// of <see cref="MaxDecodeBytes"/> (measured before the decoder holds any of it).</summary>
     public static Texture? Decode(byte[] data, string name = "")
     {
         try
@@ -54,6 +59,11 @@ public class Texture
             if (size.Width > MaxSide || size.Height > MaxSide || (long)size.Width * size.Height > MaxPixels)
             {
                 Log.Warning($"The image '{name}' is refused: it is {size.Width} × {size.Height}, over {MaxSide} a side or {MaxPixels} pixels");
+                return null;
+            }
+            if (PngStreamCheck.IsPng(data) && PngStreamCheck.Refusal(data, MaxDecodeBytes - 4L * size.Width * size.Height) is { } why)
+            {
+                Log.Warning($"The image '{name}' is refused: {why}");
                 return null;
             }
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
