@@ -24,9 +24,10 @@ public static class TestImages
         PngFile(width, height, new byte[1 + Math.Min(width, 4096)], colourType: 0);
 
     /// <summary>A PNG whose header announces a picture of the given size (8-bit RGBA, or 16-bit with
-    /// <paramref name="bitDepth"/> 16) over a pixel stream that inflates to <paramref name="streamBytes"/> bytes of
-    /// zeros, however few its header allows: a small file (about a thousandth of the stream).</summary>
-    public static byte[] PngInflating(int width, int height, long streamBytes, byte bitDepth = 8)
+    /// <paramref name="bitDepth"/> 16; grey with <paramref name="colourType"/> 0) over a pixel stream that inflates to
+    /// <paramref name="streamBytes"/> bytes of zeros, however few its header allows: a small file (about a thousandth
+    /// of the stream).</summary>
+    public static byte[] PngInflating(int width, int height, long streamBytes, byte bitDepth = 8, byte colourType = 6)
     {
         using var zipped = new MemoryStream();
         using (var z = new ZLibStream(zipped, CompressionLevel.SmallestSize, leaveOpen: true))
@@ -34,8 +35,11 @@ public static class TestImages
             var zeros = new byte[1 << 20];
             for (long left = streamBytes; left > 0; left -= zeros.Length) z.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
         }
-        return PngFile(width, height, zipped.ToArray(), compressed: true, bitDepth: bitDepth);
+        return PngFile(width, height, zipped.ToArray(), colourType, compressed: true, bitDepth: bitDepth);
     }
+
+    /// <summary>A black grey-scale PNG of the given size, as small as its zeros compress (62 KB at 8000 × 8000).</summary>
+    public static byte[] BlackPng(int width, int height) => PngInflating(width, height, (long)height * (1 + width), colourType: 0);
 
     static byte[] PngFile(int width, int height, byte[] raw, byte colourType = 6, bool compressed = false, byte bitDepth = 8)
     {

@@ -54,6 +54,24 @@ public sealed class TextureDecodeTests : IDisposable
         => Assert.Equal(bytes, PngStreamCheck.RowBytes(width, height, colourType, bitDepth, interlaced));
 
     [Fact]
+    public void A_picture_scaled_to_fit_keeps_its_proportions_and_averages_the_pixels_it_covers_by_their_alpha()
+    {
+        // an opaque red pixel beside a clear black one: half-clear red, no dark fringe
+        var pair = new Texture(2, 1, [255, 0, 0, 255, 0, 0, 0, 0]);
+        var one = pair.ScaledToFit(1);
+        Assert.Equal((1, 1), (one.Width, one.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 128 }, one.Pixels);
+        var wide = new Texture(300, 100).ScaledToFit(30);
+        Assert.Equal((30, 10), (wide.Width, wide.Height));
+        var small = new Texture(4, 2);
+        Assert.Same(small, small.ScaledToFit(4));
+
+        var black = Texture.Decode(TestImages.BlackPng(8000, 8000), "banner", 1024);
+        Assert.Equal((1024, 1024), (black!.Width, black.Height));
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, black.Pixels![..4]);
+    }
+
+    [Fact]
     public void A_picture_at_the_side_cap_within_the_pixel_cap_decodes()
     {
         var texture = Texture.Decode(TestImages.Png(8192, 2), "wide");
