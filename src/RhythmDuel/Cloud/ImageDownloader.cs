@@ -148,7 +148,7 @@ public class ImageDownloader : Component
         yield return request;
         if (!request.IsSuccess || request.Texture == null)
         {
-            GameLog.LogInfo(LogText.Redact(request.Error));
+            GameLog.LogFailure("The picture " + imageUrl + " could not be downloaded: " + request.Error);
             failure?.Invoke();
             yield break;
         }

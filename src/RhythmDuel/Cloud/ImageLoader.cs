@@ -93,7 +93,7 @@ public class ImageLoader : Component
 
         if (!request.IsSuccess || request.Texture == null)
         {
-            GameLog.LogInfo(LogText.Redact(request.Error));
+            GameLog.LogFailure("The picture " + imageUrl + " could not be downloaded: " + request.Error);
             isLoading = false;
             SceneObject.SetActive(false);
             yield break;
