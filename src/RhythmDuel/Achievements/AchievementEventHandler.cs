@@ -3,6 +3,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Achievements;
 
@@ -68,12 +69,12 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         bool rewarded = GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED >= 1;
         List<IAchievement> achieved = [];
         List<RewardItemData> granted = [];
-        // the collected flags and what they pay are one write; a failed write keeps neither (they collect again)
-        if (!SettingsStore.WriteTogether(() =>
+        // the collected flags and what they pay are one write
+        SavedTogether.Write(() =>
         {
             achieved = collection.Check(activity);
             if (rewarded) granted = RewardSystem.Grant(achieved.SelectMany(a => a.Rewards));
-        })) return;
+        });
         achievementNotificationController?.Show(achieved);
         if (!rewarded || achieved.Count == 0) return;
         Here.Pending.Add(new HandOver(GameTime.Time + RewardDelay, granted, SongInPlay.Current != null ? null : SceneManager.ActiveScene));

@@ -223,7 +223,7 @@ public sealed class RewardSystem : Component
         }
         // the mark and what it gives are one write: a game closed at any moment has both or neither
         List<RewardItemData> granted = [];
-        if (!SettingsStore.WriteTogether(() => { markReceived(); granted = Grant(rewards); })) return false;
+        SavedTogether.Write(() => { markReceived(); granted = Grant(rewards); });
         ShowGranted(granted, SongRunning ? null : SceneManager.ActiveScene);
         return true;
     }

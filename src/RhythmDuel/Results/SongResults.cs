@@ -57,7 +57,7 @@ public static class SongResults
         ArgumentNullException.ThrowIfNull(end);
         // the best scores, the rating, the coins, the items and the PP kept are one write: a game killed at any
         // moment has all of them or none
-        SettingsStore.WriteTogether(() => Keep(end));
+        SavedTogether.Write(() => Keep(end));
         // The song result is published when its screen shows it (PublishShownResult), so the achievements it
         // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
         // waits for the hub to hand its record back).
