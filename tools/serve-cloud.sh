@@ -2,7 +2,8 @@
 # Runs the local cloud service (backup and restore, song and mode boards, PP ranking, profiles and avatars, banners,
 # support, the game backend's banner data) on 127.0.0.1 (Kestrel), its data kept in ${2:-tools/cloud-data/cloud.db}
 # (SQLite) so that a restart keeps the backups, boards, avatars and the devices owning the player ids. It prints its
-# token and the line to start the game with:
+# token once, when it makes the data file (a random one per file, of which the file keeps only the hash; none is
+# built in), and the line to start the game with:
 #   RHYTHMDUEL_CLOUD_URL=http://127.0.0.1:PORT RHYTHMDUEL_CLOUD_TOKEN=<token> RHYTHMDUEL_BACKEND_BASE_URL=http://127.0.0.1:PORT
 #   RHYTHMDUEL_BACKEND_CREDENTIAL_SECRET=<token> RHYTHMDUEL_BACKEND_BACKUP_URL=http://127.0.0.1:PORT/backup
 #   RHYTHMDUEL_CONTENT_URL=http://127.0.0.1:8765 RHYTHMDUEL_REMOTE_CONFIG_URL=http://127.0.0.1:PORT/remote-config

@@ -9,7 +9,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Menus;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.Tests;
 
@@ -28,7 +27,7 @@ public sealed partial class WholeRoadTests
 
         public LocalServices()
         {
-            Cloud.Extra = r => ServedSwitches.Answer(r, Cloud.BaseUrl, Content.BaseUrl);
+            Cloud.Extra = r => ServedSwitches.Answer(r, secret => secret == Cloud.Token, Cloud.BaseUrl, Content.BaseUrl);
             // the cloud banners of the home screen are another road's: none here
             Cloud.BannersJson = "{\"banners\":[],\"bannerOrders\":[],\"savedDate\":\"\"}";
         }
@@ -39,8 +38,8 @@ public sealed partial class WholeRoadTests
             Directory.CreateDirectory(dataFolder);
             File.WriteAllText(Path.Combine(dataFolder, "backend.json"), new JsonObject
             {
-                ["cloudFunctionsUrl"] = Cloud.BaseUrl, ["cloudToken"] = LocalCloudService.Token,
-                ["baseUrl"] = Cloud.BaseUrl, ["credentialSecret"] = LocalCloudService.Token, ["backupServerUrl"] = Cloud.BaseUrl + ServedSwitches.BackupFolder,
+                ["cloudFunctionsUrl"] = Cloud.BaseUrl, ["cloudToken"] = Cloud.Token,
+                ["baseUrl"] = Cloud.BaseUrl, ["credentialSecret"] = Cloud.Token, ["backupServerUrl"] = Cloud.BaseUrl + ServedSwitches.BackupFolder,
                 ["contentUrl"] = Content.BaseUrl, ["remoteConfigUrl"] = Cloud.BaseUrl + line,
             }.ToJsonString());
         }

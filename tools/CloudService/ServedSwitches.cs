@@ -1,7 +1,4 @@
 using System.Text.Json.Nodes;
-using RhythmDuel.Tests.Cloud;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
-
 namespace RhythmDuel.CloudService;
 
 /// <summary>What the local service switches on in the game, one address of remote values per line of the README's
@@ -33,13 +30,14 @@ public static class ServedSwitches
     public const string NewVersionWeek = "week1";
     public const string NewVersionUrl = "https://example.invalid/details?id=com.rhythmduel.game.next";
 
-    /// <summary>The answer for one of these addresses, or null for another.</summary>
-    public static Reply? Answer(Received r, string baseUrl, string contentUrl)
+    /// <summary>The answer for one of these addresses, or null for another; <paramref name="isToken"/> says whether a
+    /// text is the service's token.</summary>
+    public static CloudReply? Answer(CloudRequest r, Func<string?, bool> isToken, string baseUrl, string contentUrl)
     {
         string path = r.RawUrl.Split('?')[0];
-        if (r.Method == "GET" && Values(path, baseUrl, contentUrl) is { } values) return Reply.Json(values.ToJsonString());
-        if (r.Method == "POST" && path.StartsWith("/callback/", StringComparison.Ordinal)) return Callback(path, baseUrl);
-        if (r.Method == "GET" && path == BackupFolder + "/" + AdsFile) return Reply.Json(new JsonObject { ["list"] = OlderBanners(baseUrl) }.ToJsonString());
+        if (r.Method == "GET" && Values(path, baseUrl, contentUrl) is { } values) return CloudReply.Json(values.ToJsonString());
+        if (r.Method == "POST" && path.StartsWith("/callback/", StringComparison.Ordinal)) return Callback(path, isToken, baseUrl);
+        if (r.Method == "GET" && path == BackupFolder + "/" + AdsFile) return CloudReply.Json(new JsonObject { ["list"] = OlderBanners(baseUrl) }.ToJsonString());
         return null;
     }
 
@@ -90,12 +88,12 @@ public static class ServedSwitches
     /// <summary>The backend's callback: refused (401) unless its last segment is the service's token; otherwise
     /// answered with the banner list, the one function the game asks of it ("get_banner_ads"; the answer comes
     /// before the body is read, as the service's other early answers do).</summary>
-    static Reply Callback(string path, string baseUrl)
+    static CloudReply Callback(string path, Func<string?, bool> isToken, string baseUrl)
     {
         string secret = Uri.UnescapeDataString(path[(path.LastIndexOf('/') + 1)..]);
-        return secret == LocalCloudService.Token
-            ? Reply.Json(new JsonObject { ["list"] = OlderBanners(baseUrl) }.ToJsonString())
-            : Reply.Json("{}", 401);
+        return isToken(secret)
+            ? CloudReply.Json(new JsonObject { ["list"] = OlderBanners(baseUrl) }.ToJsonString())
+            : CloudReply.Json("{}", 401);
     }
 
     /// <summary>The name of the game's first week (its first song's singer), as the banner records name weeks.</summary>
