@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
-using RhythmDuel.CloudService;
 using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;

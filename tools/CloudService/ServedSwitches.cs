@@ -96,14 +96,11 @@ public static class ServedSwitches
             : CloudReply.Json("{}", 401);
     }
 
-    /// <summary>The name of the game's first week (its first song's singer), as the banner records name weeks.</summary>
-    public const string FirstWeekName = "Coach Mira";
-
     /// <summary>The older banner records: the home screen's full-screen banner, the first week's result banner and
     /// a week this game does not have (a week banner slot of the story screen).</summary>
     public static JsonArray OlderBanners(string baseUrl) => new(
         Older("Android", "home-fullscreen", "", "Lantern Coast: a new week of songs", baseUrl, "lantern"),
-        Older("Android", "result", FirstWeekName, "Next up: the Lantern Coast week", baseUrl, "lantern"),
+        Older("Android", "result", "week1", "Next up: the Lantern Coast week", baseUrl, "lantern"),
         Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern"));
 
     static JsonObject Older(string gameId, string adsId, string week, string text, string baseUrl, string picture) => new()

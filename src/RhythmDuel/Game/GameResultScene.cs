@@ -54,22 +54,12 @@ public static class GameResultScene
         BannerArea.Create(safe, result.GetComponent<RectTransform>()!);
         // the older banner of the song's story week (its list only with the older banner source on)
         // under the result's buttons (the ad banner's strip lifts them all)
-        var older = BannerAds.Build(result.Transform, ResultBannerSlot(), new Vector2(460, 80), new Vector2(0, -46));
+        var older = BannerAds.Build(result.Transform, "result-" + (Catalogue.LevelController.Live?.GetCurrentSong()?.weekId ?? ""), new Vector2(460, 80), new Vector2(0, -46));
         var olderRect = older.SceneObject.GetComponent<RectTransform>()!;
         olderRect.AnchorMin = olderRect.AnchorMax = new Vector2(0.5f, 0f);
         // at the portrait texts' size in a wide window too, still in the strip under the buttons
         PopupZoom.Around(olderRect, aboveBanner: false);
         return controller;
-    }
-
-    /// <summary>The older banner's slot of the result: "result-" and the name of the song's week (the singer of the
-    /// week's first song), the name the banner records give as their week.</summary>
-    static string ResultBannerSlot()
-    {
-        var level = Catalogue.LevelController.Live;
-        var song = level?.GetCurrentSong();
-        var first = song == null ? null : level!.GetWeekSong(song.week).FirstOrDefault();
-        return "result-" + (first?.singer ?? "");
     }
 
     /// <summary>The height of the song result's top part (title down to the judgements) beside the rest.</summary>

@@ -32,7 +32,7 @@ public static class ResultScreensDemo
             // the older banner source on, with its list already in: the week's banner over the result
             GameConfig.USE_KORV_ADS_BANNER = 1;
             Ads.BannerAds.isRequested = true;
-            Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = "result", week = "Coach Mira", text = "Next up: the Lantern Coast week", url = "https://example.invalid/lantern" }];
+            Ads.BannerAds.listBanner = [new Cloud.BannerData { gameId = "Android", adsId = "result", week = "week1", text = "Next up: the Lantern Coast week", url = "https://example.invalid/lantern" }];
             Build(GameMode.FreePlay, "first-light", false);
         });
         // a first win of the song from a fresh start: its achievements (six) come in over the result as it fills
