@@ -187,19 +187,41 @@ public sealed class RoadPlayer : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
-            else if (AdClose is { } close) { Click(close); AdsClosed++; }
-            else if (CloseAdProgress()) continue;
-            else if (RewardClose is { } ok)
-            {
-                var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;
-                RewardsSeen.Add((shown.numText!.Text, shown.rewardIcon!.Sprite, Active));
-                Click(ok);
-                RewardsClosed++;
-            }
-            else Step();
+            ReadOn(i);
         }
         return condition();
+    }
+
+    /// <summary>Reads on (as <see cref="ReadOnUntil"/>) until what another thread brings holds, such as a web
+    /// service's answer: that comes in the machine's time, not the game's, so the frames go on with a short sleep
+    /// between them for up to <paramref name="seconds"/> of wall time, however many frames a busy machine needs.</summary>
+    public bool ReadOnUntilAnswered(Func<bool> condition, double seconds = 120)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; waited.Elapsed.TotalSeconds < seconds; i++)
+        {
+            if (condition()) return true;
+            ReadOn(i);
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>One step of reading on: a shown dialogue is read on with Return (every 20th step), a stand-in
+    /// advertisement closed, a reward popup closed; else a frame.</summary>
+    void ReadOn(int step)
+    {
+        if (DialogShown && step % 20 == 0) Press(KeyCode.Return);
+        else if (AdClose is { } close) { Click(close); AdsClosed++; }
+        else if (CloseAdProgress()) return;
+        else if (RewardClose is { } ok)
+        {
+            var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;
+            RewardsSeen.Add((shown.numText!.Text, shown.rewardIcon!.Sprite, Active));
+            Click(ok);
+            RewardsClosed++;
+        }
+        else Step();
     }
 
     public void Dispose()

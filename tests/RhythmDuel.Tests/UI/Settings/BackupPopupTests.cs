@@ -43,7 +43,7 @@ public sealed class BackupPopupTests : IDisposable
         _p.Click(button);
         Assert.False(button.Interactable);
         _p.Click(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal));
         // the id is the key to the player's saved progress: it never reaches the log
         Assert.DoesNotContain(_p.T.Logs, l => l.Text.Contains(id, StringComparison.Ordinal));
@@ -56,7 +56,7 @@ public sealed class BackupPopupTests : IDisposable
         var popup = Open();
         var button = Backup(popup);
         _p.Click(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 60_000), "no outcome was shown");
         Assert.True(button.Interactable);
         Assert.True(popup.IsShown);
         _p.Press(KeyCode.Escape);
