@@ -46,7 +46,8 @@ public sealed class RoadPlayer : IDisposable
     public bool RunUntil(Func<bool> condition, int frames = 60 * 30) => T.Host.RunUntil(condition, frames);
 
     /// <summary>Runs until the scene is the active one, then a few frames more for it to settle; a lucky wheel that
-    /// opened by itself on arrival (the first time the player holds enough of its items) is closed.</summary>
+    /// opened by itself on arrival (the first time the player holds enough of its items) is closed, and the rating
+    /// prompt that asks by itself (back home, one visit in three at random) is declined.</summary>
     public bool RunUntilScene(string name, int frames = 60 * 30)
     {
         if (!ReadOnUntil(() => Active == name, frames)) return false;
@@ -57,8 +58,17 @@ public sealed class RoadPlayer : IDisposable
             WheelsClosed++;
             Step(20);
         }
+        if (SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.RatePopup>().FirstOrDefault(r => r.isShow()) is { btnNo: { } no })
+        {
+            Click(no);
+            PromptsDeclined++;
+            Step(20);
+        }
         return true;
     }
+
+    /// <summary>How many rating prompts that asked by themselves the player declined.</summary>
+    public int PromptsDeclined;
 
     /// <summary>How many lucky wheels that opened by themselves the player closed.</summary>
     public int WheelsClosed;
@@ -196,10 +206,13 @@ public sealed class RoadPlayer : IDisposable
     /// stand-in advertisement is closed once its close button shows, and a reward popup is closed.</summary>
     public bool ReadOnUntil(Func<bool> condition, int frames = 60 * 30)
     {
-        for (int i = 0; i < frames; i++)
+        System.Diagnostics.Stopwatch? waited = null;
+        for (int i = 0, step = 0; i < frames; i++, step++)
         {
             if (condition()) return true;
-            ReadOn(i);
+            // a frame that waits for a worker (a song file opened, a picture decoded) does not count
+            if (T.Host.WaitsForWork(ref waited)) i--;
+            ReadOn(step);
         }
         return condition();
     }
