@@ -33,6 +33,10 @@ public static class NeonStage
         FocusTag = "triggerEvent('Focus','ball','2')", SlowTag = "triggerEvent('Slow Motion','1','')";
 
     public const string LyricOne = "Neon lights, don't let me go", LyricTwo = "Run the lane until the dawn";
+    /// <summary>The song time of the second lyric line (its bar, 22, at 128 beats a minute).</summary>
+    public const float SecondLyricAt = 22 * 4 * 60f / 128;
+    /// <summary>How far under the lyric line's box the spark sits, in the stage texts' units.</summary>
+    public const float SparkBelowLyric = 16;
     public const float FastSpeed = 1.1f, FocusSeconds = 2f, ParallaxFactor = -0.6f;
     public const int SlowSeconds = 1;
     public const string ShakeStage = "0.3,0.08", BallSpin = "0,0,360:4:-1";
@@ -114,7 +118,16 @@ public static class NeonStage
         var underLyric = spark.SceneObject.AddComponent<UIToWorld>();
         underLyric.worldObject = spark.SceneObject;
         underLyric.targetCamera = SceneObject.Find(GameScene.MapCameraName)?.GetComponent<Camera>();
-        underLyric.uiElement = map.Transform.Find("Stage texts")?.Find(StageWidgets.LyricTextName) as RectTransform;
+        // its mark: a point of the stage's texts just under the lyric line
+        if (map.Transform.Find("Stage texts")?.Find(StageWidgets.LyricTextName) is RectTransform lyric)
+        {
+            var mark = UIFactory.CreateRect(lyric, "Spark mark", new Vector2(8, 8));
+            SharedScreens.Place(mark, new Vector2(0.5f, 0f), new Vector2(8, 8), new Vector2(0, -SparkBelowLyric));
+            underLyric.uiElement = mark;
+            // shown while a line is, kept under it as the stage slides and zooms
+            var keep = spark.SceneObject.AddComponent<SparkUnderLyric>();
+            (keep.spark, keep.placer, keep.lyric) = (spark, underLyric, lyric.GetComponent<Label>());
+        }
 
         // the song's events: from the played chart (both layouts) and the song's script, answered by their tags
         var events = script.AddComponent<DataEventHandler>();
@@ -137,6 +150,21 @@ public static class NeonStage
             }),
             Answer(SlowTag, true, EventTriggerType.None, onTrigger: () => GameController.THIS?.SetSlowMotionInTime(SlowSeconds)),
         ]);
+    }
+
+    /// <summary>Shows the spark while the lyric text holds a line, and places it under the line each frame.</summary>
+    sealed class SparkUnderLyric : Component
+    {
+        public SpriteRenderer? spark;
+        public UIToWorld? placer;
+        public Label? lyric;
+
+        protected override void LateUpdate()
+        {
+            if (spark == null || placer == null || lyric == null) return;
+            spark.Enabled = lyric.Text.Length > 0;
+            if (spark.Enabled) placer.UpdatePosition();
+        }
     }
 
     /// <summary>How many whole turns the mirror ball made in this run.</summary>

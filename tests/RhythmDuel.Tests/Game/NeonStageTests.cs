@@ -32,8 +32,9 @@ public class NeonStageTests
         var skyline = d.Game.mapData.Transform.Find("Script")!.Find("Skyline")!;
         var background = d.Game.background!;
         string shownLyric = "";
-        Vector3 sparkAt = spark.Position;
+        Vector3 sparkAt = spark.Position, sparkScreen = default, lyricScreen = default;
         float restSize = 0, zoomedSize = float.MaxValue;
+        bool sparkWhileLyric = true;
         var bonuses = new List<(float Time, int Bonus, float Pitch)>();
         var scales = new List<(float Time, float Scale)>();
         (Vector3 Background, Vector3 Skyline)? before = null, during = null;
@@ -43,9 +44,16 @@ public class NeonStageTests
         {
             var g = d.Game;
             float t = g.MusicTime;
-            if (lyric.Text.Length > shownLyric.Length) shownLyric = lyric.Text;
+            if (lyric.Text.Length > shownLyric.Length)
+            {
+                shownLyric = lyric.Text;
+                (sparkScreen, lyricScreen) = (map.WorldToScreenPoint(spark.Position), lyric.RectTransform.Position);
+            }
             if (t > 5 && t < 10 * BarSeconds) restSize = map.OrthographicSize;
             if (t > 10 * BarSeconds && t < 10 * BarSeconds + 0.3f) zoomedSize = MathF.Min(zoomedSize, map.OrthographicSize);
+            if (lyric.Text.Length > 0 && t > 2 * BarSeconds + 0.5f)
+                sparkWhileLyric &= spark.GetComponent<SpriteRenderer>()!.Enabled
+                    && MathF.Abs(map.WorldToScreenPoint(spark.Position).X - lyric.RectTransform.Position.X) < 1;
             bonuses.Add((t, g.GetScoreBonusByGameSpeed(), g.musicController!.musicPlayer!.PlaybackSpeed));
             scales.Add((t, GameTime.TimeScale));
             if (t < 18 * BarSeconds) before = (background.Position, skyline.Position);
@@ -58,6 +66,10 @@ public class NeonStageTests
         // the lyric lines type into the stage's text, and the spark jumps under them
         Assert.Equal(NeonStage.LyricOne.Length, shownLyric.Length);
         Assert.NotEqual(sparkAt, spark.Position);
+        Assert.True(sparkScreen.Y < lyricScreen.Y - 20 && MathF.Abs(sparkScreen.X - lyricScreen.X) < 1,
+            $"the spark at {sparkScreen} is not under the lyric at {lyricScreen}");
+        Assert.True(sparkWhileLyric, "the spark left the lyric line while it showed");
+        Assert.False(spark.GetComponent<SpriteRenderer>()!.Enabled && lyric.Text.Length == 0);
         // the chorus pulse of the note lists zooms the stage's camera in for a moment
         Assert.True(zoomedSize < restSize - 0.01f, $"no zoom at the chorus: {zoomedSize} against {restSize}");
         // over the break the whole game runs faster (music included), and the speed bonus counts it
