@@ -1,0 +1,171 @@
+using RhythmDuel.Catalogue;
+using RhythmDuel.Characters.Cosmetics;
+using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Menus;
+using RhythmDuel.Results;
+using RhythmDuel.Storage;
+using RhythmDuel.UI.Widgets;
+
+namespace RhythmDuel.Tests;
+
+/// <summary>The road to what the built-in content carries: the rewards of the unlock kinds (a login day, the wheel's
+/// jackpot, the event's tide week, an achievement) with the pictures of what each gives, the song events and the
+/// decoration of the "neon-lane" stage, and the long name that runs through its story line.</summary>
+public sealed partial class WholeRoadTests
+{
+    static Sprite? CosmeticIcon(string prefix, string id) => CosmeticCatalogues.Of(prefix)!.Single(r => r.Id == id).Icon;
+
+    /// <summary>The login popup's day cells, by day.</summary>
+    static Dictionary<int, Sprite?> LoginDayPictures() => SceneObject.FindObjectOfType<LoginBonusPopup>()!.Items
+        .ToDictionary(i => i.dayMaster!.day, i => i.iconReward!.Sprite);
+
+    /// <summary>The first start's login popup shows each day's gift (coins the coin, the third day the ice sparks, the
+    /// seventh a note for a song's music); the day after and the day after that the popup comes again, and the third
+    /// day's claim unlocks the ice sparks. On the event's screen the tide week's row shows its coins, tickets and the
+    /// week it opens; the wheel's slots show coins as coins and the jackpot as the mint health bar it unlocks.</summary>
+    [Fact]
+    public void A_player_meets_the_unlock_rewards_of_the_login_days_the_event_and_the_wheel_each_pictured_as_what_it_gives()
+    {
+        LoginBonusController.loginBonusShownThisRun = false;
+        var today = DateTime.Now;
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        Assert.True(IsShown("LoginBonusClaimButton"), "no login bonus on the first start; shown: " + string.Join(", ", Shown()));
+        var days = LoginDayPictures();
+        Assert.Equal(7, days.Count);
+        Assert.All(new[] { 1, 2, 4, 5, 6 }, d => Assert.Same(RewardSystem.CoinIcon, days[d]));
+        Assert.Same(CosmeticIcon("toucheffect-", "spark-ice"), days[3]);
+        Assert.Same(RewardJson.IconOf("note"), days[7]);
+        _p.Click("LoginBonusClaimButton");
+        _p.CloseRewards();
+        Assert.Same(RewardSystem.CoinIcon, _p.RewardsSeen[^1].Icon);
+        _p.Click("LoginBonusCloseButton");
+        PlayTheFirstLaunchTutorial();
+
+        // two more days, each a start of the game: the second day's coins, then the third day's ice sparks
+        foreach (int day in new[] { 2, 3 })
+        {
+            _p = _p.Restart();
+            LoginBonusController.loginBonusShownThisRun = false;
+            var then = today.AddDays(day - 1);
+            DeviceClock.LocalNow = () => then;
+            Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+            Assert.True(_p.ReadOnUntil(() => IsShown("LoginBonusClaimButton"), 60 * 5), $"no login bonus on day {day}");
+            Assert.Equal(day, PlayerDataStorage.GetLoginDay("first-week"));
+            _p.Click("LoginBonusClaimButton");
+            _p.CloseRewards();
+            _p.Click("LoginBonusCloseButton");
+        }
+        Assert.True(PlayerDataStorage.IsItemUnlocked("toucheffect-", "spark-ice"), "the third day did not unlock the ice sparks");
+        Assert.Same(CosmeticIcon("toucheffect-", "spark-ice"), _p.RewardsSeen[^1].Icon);
+
+        // the event's rows: the second week's reward row shows coins, its tickets and the week it opens
+        HomeToModeSelect();
+        var strip = SceneObject.FindObjectOfType<RhythmDuel.Ads.LocalAdsBannerItemController>()!;
+        _p.Click(strip.btnPrev!);
+        _p.Step(2);
+        _p.Click("BannerButton");
+        ReachScene(SceneController.SCENE_EVENT_REGULAR, "the banner did not open the event");
+        var rows = SceneObject.FindObjectsOfType<WeekEventRewardRegularItemUI>();
+        var tide = rows.Single(r => r.week!.weekId == "week3");
+        var pictures = tide.tRewardHolder!.GetComponentsInChildren<Image>().Where(i => i.SceneObject.Name == "Icon").Select(i => i.Sprite).ToList();
+        Assert.Equal([RewardSystem.CoinIcon, RewardJson.IconOf("note"), RewardJson.IconOf("diamond")], pictures);
+        Assert.Contains(tide.week!.Rewards(), r => r.rewardType == RewardType.UNLOCK_WEEK && r.specialRewardId == "week3");
+        _p.Press(KeyCode.Escape);
+        ReachScene(SceneController.SCENE_MODE_SELECT, "Escape did not quit the event");
+
+        // the wheel: the jackpot's slot shows the mint bar; a spin that stops on it unlocks the bar and shows it
+        PlayerDataStorage.AddGachaItemCount("note-ticket", 5);
+        _p.Click("GachaButton");
+        var popup = SceneObject.FindObjectOfType<GachaPopup>(true)!;
+        Assert.True(_p.ReadOnUntil(() => popup.IsShown, 60 * 5), "the wheel did not open");
+        foreach (var slot in popup.listRewardUI)
+            Assert.Same(slot.rewardId == "gacha-bar-mint" ? CosmeticIcon("healthbar-", "bar-mint") : RewardSystem.CoinIcon, slot.icon!.Sprite);
+        RewardSystem.Random = new Jackpot();
+        _p.Press(KeyCode.Return);
+        Assert.True(_p.ReadOnUntil(() => !popup.isSpinning && PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-mint"), 60 * 20), "the jackpot gave no mint bar");
+        _p.CloseRewards();
+        Assert.Same(CosmeticIcon("healthbar-", "bar-mint"), _p.RewardsSeen[^1].Icon);
+        Assert.Equal("gacha-bar-mint", popup.listRewardUI[popup.currentIndex].rewardId);
+    }
+
+    /// <summary>A draw past nine tenths of the wheel's weights: its last slot, the jackpot.</summary>
+    sealed class Jackpot : Random
+    {
+        public override float NextSingle() => 0.97f;
+        public override int Next(int maxValue) => 0;
+    }
+
+    /// <summary>Neon Lane on hard from free play, every note on its beat: its stage shows its lyric lines with the spark
+    /// under them, pulses at the chorus, runs the whole game faster over the first half of its break (the speed bonus
+    /// counts it) and then slows it for a moment, and the win without a miss is paid with the neon combo words.</summary>
+    [Fact]
+    public void A_player_wins_neon_lane_without_a_miss_meets_its_song_events_and_is_given_the_neon_combo_words()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == NeonStage.SongId);
+        _p.Click(row.optionButton!);
+        var options = SongOptionPopup.ins!;
+        for (int i = 0; i < 4 && options.selectMode!.currentDifficultMode != Difficulty.hard; i++) _p.Click("Next");
+        _p.Click(options.buttonPlay!.GetComponent<Button>()!);
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "play on the options did not open the game; at " + _p.Active);
+        var game = _p.Game;
+        Assert.True(_p.RunUntil(() => game.isLoaded, 60 * 20));
+        var script = game.mapData!.Transform.Find("Script")!;
+        var lyric = game.mapData.GetComponentsInChildren<Label>(true).Single(l => l.SceneObject.Name == RhythmDuel.Music.StageWidgets.LyricTextName);
+        var spark = script.Find("Lyric spark")!.GetComponent<SpriteRenderer>()!;
+        var lines = new HashSet<string>();
+        bool sparkShown = false, sped = false, slowed = false;
+        float rest = 0, zoomed = float.MaxValue;
+        _p.Play(_ => true, () =>
+        {
+            float t = game.MusicTime;
+            if (lyric.Text.Length > 0) { lines.Add(lyric.Text); sparkShown |= spark.Enabled; }
+            sped |= game.GetScoreBonusByGameSpeed() == 1 && game.gameSpeed == NeonStage.FastSpeed;
+            slowed |= GameTime.TimeScale == 0.5f && game.gameState == RhythmDuel.Music.GameState.PLAYING;
+            if (t > 10 && t < 18.7f) rest = game.mapCamera!.OrthographicSize;
+            if (t > 18.75f && t < 19f) zoomed = MathF.Min(zoomed, game.mapCamera!.OrthographicSize);
+            return _p.Active != SceneController.SCENE_GAME;
+        });
+        Assert.Contains(NeonStage.LyricOne, lines);
+        Assert.Contains(NeonStage.LyricTwo, lines);
+        Assert.True(sparkShown, "no spark under the lyric lines");
+        Assert.True(zoomed < rest, "no pulse at the chorus");
+        Assert.True(sped, "the break did not run faster");
+        Assert.True(slowed, "no slow motion");
+        ShownResult();
+        Assert.Equal(0, Result.missCount);
+        Assert.True(_p.ReadOnUntil(() => PlayerDataStorage.IsItemUnlocked("combotext-", "words-neon"), 60 * 15), "the clean win did not unlock the neon combo words");
+        Assert.True(_p.ReadOnUntil(() => _p.RewardsSeen.Any(r => r.Icon == CosmeticIcon("combotext-", "words-neon")), 60 * 10), "the neon combo words were not shown");
+    }
+
+    /// <summary>The story's tide week lists its built-in song under a name too long for its line: it runs through it;
+    /// the names of the first week fit and stand still.</summary>
+    [Fact]
+    public void The_story_runs_the_tide_weeks_long_song_name_through_its_line()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("StoryModeButton");
+        Assert.True(_p.ReadOnUntil(() => IsShown("StartWeekButton"), 60 * 5), "story mode showed no week");
+        TextScroller Line(string text) => SceneObject.FindObjectsOfType<TextScroller>().Single(s => s.SceneObject.ActiveInHierarchy && s.uiText!.Text == text);
+        float X(TextScroller s) => ((RectTransform)s.Transform).AnchoredPosition.X;
+        var still = Line("First Light");
+        Assert.Single(Watch(() => X(still), 60).Distinct());
+
+        _p.Click("Week2");
+        string name = LevelController.ins!.listSong.Single(s => s.id == "tidal-shift").songName;
+        Assert.True(_p.ReadOnUntil(() => SceneObject.FindObjectsOfType<TextScroller>().Any(s => s.SceneObject.ActiveInHierarchy && s.uiText!.Text.StartsWith(name, StringComparison.Ordinal)), 60 * 5),
+            "the tide week's card did not show " + name);
+        var running = SceneObject.FindObjectsOfType<TextScroller>().Single(s => s.SceneObject.ActiveInHierarchy && s.uiText!.Text.StartsWith(name, StringComparison.Ordinal));
+        Assert.True(running.IsOverflow());
+        Assert.True(Watch(() => X(running), 60).Distinct().Count() > 30, "the long name does not run");
+        EscapeHome("the story screen");
+    }
+}
