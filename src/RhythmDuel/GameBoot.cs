@@ -42,9 +42,7 @@ public static class GameBoot
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         // The beat delays' built-in values come from the sound device first, so the remote values still win; a
         // better figure the device learns later replaces them unless the remote values have.
-        var audio = host.Backend.Audio;
-        Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
-        audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
+        _ = Foundation.Audio.AudioSessionSetter.Instance;
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
         // the regular event's scene, opened by mode select's event button and the event banners

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Foundation;
 using RhythmDuel.Game;
 using RhythmDuel.Music;
 
@@ -14,17 +15,28 @@ public sealed class RoadPlayer : IDisposable
     static readonly KeyCode[] LaneKey = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
 
     /// <summary>Boots the game in a window of that size; a returning player has launched it once before (no
-    /// tutorial song on the way in); with a data folder, on what a game before it left there.</summary>
-    public RoadPlayer(int width = 540, int height = 960, bool returning = false, string? dataFolder = null)
+    /// tutorial song on the way in); with a data folder, on what a game before it left there. The interstitials
+    /// keep their built-in pacing (an ad may come at each step the road walks) unless the game's own pacing is asked
+    /// for: the roads meet the ad flows on their way.</summary>
+    public RoadPlayer(int width = 540, int height = 960, bool returning = false, string? dataFolder = null, bool ownAdPacing = false)
     {
         T = new TestHost(dataFolder: dataFolder);
         if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
         SettingsStore.Open(T.DataFolder);
         GameBoot.Start(T.Host);
+        if (!ownAdPacing) BuiltInAdPacing();
         // the player has seen this run's login bonus (its own tests show it)
         RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = true;
         if (returning) RhythmDuel.Storage.PlayerDataStorage.SetNumberTimePlayGame(1);
         SceneManager.LoadScene(GameBoot.FirstScene);
+    }
+
+    /// <summary>The interstitials' pacing of the built-in values, over the game's own configuration.</summary>
+    static void BuiltInAdPacing()
+    {
+        foreach (var pacing in new GameConstant[] { GameConfig.Constants.NUMBER_TIME_PLAY_GAME_CAN_SHOW_ADS,
+                     GameConfig.Constants.TIME_BETWEEN_TWO_ADS_VIDEO, GameConfig.Constants.TIME_BETWEEN_TWO_ADS_VIDEO_2 })
+            pacing.BoxedValue = pacing.DefaultValue;
     }
 
     public HeadlessBackend Backend => T.Backend;

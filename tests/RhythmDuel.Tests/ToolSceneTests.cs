@@ -305,6 +305,13 @@ public class ToolSceneTests
             case "settings-screen" or "settings-screen-1280x720" or "settings-screen-1920x1080":
                 Assert.True(Shown<SettingController>(), "the settings screen");
                 break;
+            case "backup-popup-1280x720":
+                Assert.True(One<BackupGameDataPopup>().IsShown, "the backup popup");
+                Assert.Matches("^[0-9a-f-]{36}$", One<BackupGameDataPopup>().backupDataId!.Text);
+                break;
+            case "backup-ask-1280x720":
+                Assert.True(CommonPopup.ins is { IsOpen: true } ask && ask.messageText!.Text == BackupGameDataPopup.AskText, "the question before a backup");
+                break;
             case "music-delay":
                 Assert.True(One<SettingMusicDelayController>().tapOffsets.Count > 0, "measured offsets");
                 break;

@@ -56,6 +56,32 @@ public sealed partial class WholeRoadTests
         Assert.Contains(row.SceneObject.GetComponentsInChildren<Label>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains(HighScore.Format(neonBest, false), StringComparison.Ordinal));
     }
 
+    /// <summary>Play on the home screen leads to mode select, which opens on the list left open when the game last
+    /// closed; the list's back forgets it, and the next Play shows the mode buttons.</summary>
+    [Fact]
+    public void Home_play_opens_mode_select_on_the_list_left_open_until_the_player_goes_back_from_it()
+    {
+        _p.Dispose();
+        _p = new RoadPlayer(returning: true);
+        HomeToModeSelect();
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen, "a fresh player's mode select opened a list");
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        Assert.True(ModeSelectController.ins!.IsFreePlayOpen);
+
+        // the window closes on the list; the next run's Play comes back to it
+        _p = _p.Restart();
+        HomeToModeSelect();
+        Assert.True(ModeSelectController.ins!.IsFreePlayOpen, "mode select did not open on the list left open");
+        _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen);
+        EscapeHome("the mode buttons");
+        HomeToModeSelect();
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen, "a list closed by its back opened again");
+        Assert.True(IsShown("FreePlayButton"));
+    }
+
     /// <summary>The game closed within the few seconds between an achievement's collection and its reward's
     /// hand-over: the reward is paid all the same, and the next run finds it.</summary>
     [Fact]

@@ -1,16 +1,9 @@
 using System.Net;
 using System.Text.Json;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 using BadHttpRequestException = Microsoft.AspNetCore.Http.BadHttpRequestException;
 using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
 
@@ -53,9 +46,9 @@ public sealed record CloudLimits
 public sealed class CloudHost : IDisposable
 {
     readonly WebApplication _app;
-    readonly Func<Received, bool> _trusted;
-    readonly Func<Received, Reply?> _early;
-    readonly Func<Received, Task<Reply>> _handler;
+    readonly Func<CloudRequest, bool> _trusted;
+    readonly Func<CloudRequest, CloudReply?> _early;
+    readonly Func<CloudRequest, Task<CloudReply>> _handler;
     readonly long _maxBody;
 
     /// <param name="port">The port (0: a free one).</param>
@@ -63,7 +56,7 @@ public sealed class CloudHost : IDisposable
     /// keeps none).</param>
     /// <param name="trusted">Whether a request carries the service's token: the requests without it share a small
     /// rate per address, the others a pool of <see cref="CloudLimits.ConcurrentRequests"/>.</param>
-    public CloudHost(int port, Func<Received, bool> trusted, Func<Received, Reply?> early, Func<Received, Task<Reply>> handler, CloudLimits? limits = null, bool record = true)
+    public CloudHost(int port, Func<CloudRequest, bool> trusted, Func<CloudRequest, CloudReply?> early, Func<CloudRequest, Task<CloudReply>> handler, CloudLimits? limits = null, bool record = true)
     {
         limits ??= new CloudLimits();
         _trusted = trusted;
@@ -112,29 +105,29 @@ public sealed class CloudHost : IDisposable
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public string Url(string path) => BaseUrl + (path.StartsWith('/') ? path : "/" + path);
     public bool Record { get; }
-    public System.Collections.Concurrent.ConcurrentQueue<Received> Requests { get; } = new();
+    public System.Collections.Concurrent.ConcurrentQueue<CloudRequest> Requests { get; } = new();
     public int RequestCount => Requests.Count;
-    public Received? Last => Requests.LastOrDefault();
+    public CloudRequest? Last => Requests.LastOrDefault();
 
     /// <summary>A short JSON error answer.</summary>
-    public static Reply Error(int status, string message) =>
-        Reply.Json(JsonSerializer.Serialize(new Dictionary<string, object> { ["success"] = false, ["message"] = message }), status);
+    public static CloudReply Error(int status, string message) =>
+        CloudReply.Json(JsonSerializer.Serialize(new Dictionary<string, object> { ["success"] = false, ["message"] = message }), status);
 
     /// <summary>The request's head (read once per request).</summary>
-    static Received Head(HttpContext ctx)
+    static CloudRequest Head(HttpContext ctx)
     {
-        if (ctx.Items.TryGetValue(typeof(Received), out var made) && made is Received head) return head;
+        if (ctx.Items.TryGetValue(typeof(CloudRequest), out var made) && made is CloudRequest head) return head;
         head = ReadHead(ctx);
-        ctx.Items[typeof(Received)] = head;
+        ctx.Items[typeof(CloudRequest)] = head;
         return head;
     }
 
-    static Received ReadHead(HttpContext ctx)
+    static CloudRequest ReadHead(HttpContext ctx)
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (key, value) in ctx.Request.Headers) headers[key] = value.ToString();
         string raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? ctx.Request.Path + ctx.Request.QueryString;
-        return new Received(ctx.Request.Method, raw, headers, []);
+        return new CloudRequest(ctx.Request.Method, raw, headers, []);
     }
 
     async Task Serve(HttpContext ctx)
@@ -158,7 +151,7 @@ public sealed class CloudHost : IDisposable
         catch (Exception e) when (e is IOException or OperationCanceledException) { return; }   // the client went away
         var received = head with { Body = body };
         if (Record) Requests.Enqueue(received);
-        Reply reply;
+        CloudReply reply;
         try { reply = await _handler(received); }
         catch (BadRequestException e) { reply = Error(400, e.Message); }
         catch (JsonException e) { reply = Error(400, $"the body does not read as JSON (line {e.LineNumber}, byte {e.BytePositionInLine})"); }
@@ -186,7 +179,7 @@ public sealed class CloudHost : IDisposable
         return buffer.ToArray();
     }
 
-    static async Task Write(HttpContext ctx, Reply reply, CancellationToken ct)
+    static async Task Write(HttpContext ctx, CloudReply reply, CancellationToken ct)
     {
         try
         {

@@ -2,7 +2,6 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
@@ -32,8 +31,29 @@ public sealed class CloudStore : IDisposable
             CREATE TABLE IF NOT EXISTS emails (device TEXT PRIMARY KEY, email TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS avatars (id TEXT PRIMARY KEY, picture BLOB NOT NULL);
             CREATE TABLE IF NOT EXISTS owners (player TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS backupOwners (id TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS service (name TEXT PRIMARY KEY, value TEXT NOT NULL);
             """);
+        string? hash = null;
+        foreach (var r in Rows("SELECT value FROM service WHERE name = 'tokenHash'")) hash = r.GetString(0);
+        if (hash == null)
+        {
+            NewToken = CloudToken.Make();
+            hash = CloudToken.Hash(NewToken);
+            using var c = _db.CreateCommand();
+            c.CommandText = "INSERT INTO service VALUES ('tokenHash', $h)";
+            c.Parameters.AddWithValue("$h", hash);
+            c.ExecuteNonQuery();
+        }
+        TokenHash = hash;
     }
+
+    /// <summary>The hash of the file's access token (see <see cref="CloudToken"/>).</summary>
+    public string TokenHash { get; }
+
+    /// <summary>The access token, when this opening made it (a new file, or one of an earlier service, which had
+    /// none of its own): it is shown once, then only its hash is kept. Null for a file that had one.</summary>
+    public string? NewToken { get; }
 
     void Run(string sql)
     {
@@ -51,14 +71,11 @@ public sealed class CloudStore : IDisposable
     }
 
     /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and keeps
-    /// each change in it; <paramref name="extra"/> answers first where it has an answer.</summary>
-    public LocalCloudService Serve(int port, Func<Tests.TestSupport.LocalHttpServer.Received, Tests.TestSupport.LocalHttpServer.Reply?>? extra = null,
-        CloudLimits? limits = null, bool record = true)
-    {
-        var cloud = new LocalCloudService(port, this, limits, record) { Extra = extra };
-        Load(cloud);
-        return cloud;
-    }
+    /// each change in it; <paramref name="extra"/> answers first where it has an answer. It listens only once the
+    /// file is loaded.</summary>
+    public LocalCloudService Serve(int port, Func<CloudRequest, CloudReply?>? extra = null,
+        CloudLimits? limits = null, bool record = true) =>
+        new(port, this, limits, record, extra);
 
     /// <summary>Puts the file's data into the service (rows that do not read are left out with a line on the
     /// error stream, so one broken row does not lose the others).</summary>
@@ -80,6 +97,8 @@ public sealed class CloudStore : IDisposable
                 cloud.Avatars[r.GetString(0)] = (byte[])r.GetValue(1);
             foreach (var r in Rows("SELECT player, device FROM owners"))
                 cloud.Owners[r.GetString(0)] = r.GetString(1);
+            foreach (var r in Rows("SELECT id, device FROM backupOwners"))
+                cloud.BackupOwners[r.GetString(0)] = r.GetString(1);
         }
     }
 
@@ -129,6 +148,7 @@ public sealed class CloudStore : IDisposable
     public static Row Email(string device, string email) => new("INSERT OR REPLACE INTO emails VALUES ($d, $e)", ("$d", device), ("$e", email));
     public static Row Avatar(string id, byte[] picture) => new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture));
     public static Row Owner(string player, string device) => new("INSERT OR IGNORE INTO owners VALUES ($p, $d)", ("$p", player), ("$d", device));
+    public static Row BackupOwner(string id, string device) => new("INSERT OR IGNORE INTO backupOwners VALUES ($i, $d)", ("$i", id), ("$d", device));
 
     readonly System.Threading.Channels.Channel<(Row[] Rows, Action Take, TaskCompletionSource Done)> _queue =
         System.Threading.Channels.Channel.CreateUnbounded<(Row[], Action, TaskCompletionSource)>(new() { SingleReader = true });

@@ -2,13 +2,13 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
 /// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until
 /// Ctrl+C, its data (backups, boards, avatars, feedback, the devices owning player ids) kept in the SQLite file of the
-/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it
+/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Its access token is made for
+/// that file and printed only when the file is made (see <see cref="CloudStore.NewToken"/>). Beside the tests' service it
 /// serves, for trying the cloud screens by hand: "/remote-config" (the remote values that switch on every cloud
 /// feature the service serves: backend calls, song boards, the PP ranking, profiles, the cloud banners and the
 /// watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a banner
@@ -24,20 +24,21 @@ public static class Program
         using var store = new CloudStore(file);
         using var cloud = store.Serve(port, r => Extra(r, baseUrl), new CloudLimits(), record: false);
         cloud.BannersJson = Banners(baseUrl).ToJsonString();
-        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) +
-                          " (token: " + LocalCloudService.Token + ")");
+        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) + (store.NewToken != null
+            ? " (token: " + store.NewToken + " - shown only this once: the file keeps only its hash)"
+            : " (token: the one shown when the file was made)"));
         Console.WriteLine("Remote values: " + baseUrl + "/remote-config (every cloud feature on) or " + baseUrl + "/remote-config-older (the older banner)");
         cloud.Server.WaitForShutdown();
     }
 
-    static LocalHttpServer.Reply? Extra(LocalHttpServer.Received r, string baseUrl)
+    static CloudReply? Extra(CloudRequest r, string baseUrl)
     {
         string path = r.RawUrl.Split('?')[0];
         if (path == "/remote-config")
         {
             var values = LocalCloudService.CloudFeatures();
             values["UNAB"] = 0; values["NROAAPD"] = 3; values["NAAPR"] = 3;
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
+            return CloudReply.Json(values.ToJsonString());
         }
         if (path == "/remote-config-older")
         {
@@ -47,19 +48,19 @@ public static class Program
                     Older("Android", "home-fullscreen", "", "Lantern Coast: a new week of songs", baseUrl, "lantern"),
                     Older("Android", "result", "week1", "Next up: the Lantern Coast week", baseUrl, "lantern"),
                     Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern")) }.ToJsonString();
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
+            return CloudReply.Json(values.ToJsonString());
         }
         if (path.StartsWith("/pictures/", StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
-            return LocalHttpServer.Reply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
+            return CloudReply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
         if (path == "/api/Time/current/zone")
         {
             var now = DateTime.UtcNow.AddHours(1);
-            return LocalHttpServer.Reply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
+            return CloudReply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
         }
         if (path.StartsWith("/hit/tavrin/", StringComparison.Ordinal))
         {
             Console.WriteLine("hit " + Uri.UnescapeDataString(path["/hit/tavrin/".Length..]));
-            return LocalHttpServer.Reply.Text("ok");
+            return CloudReply.Text("ok");
         }
         return null;
     }

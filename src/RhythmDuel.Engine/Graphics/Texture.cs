@@ -9,6 +9,10 @@ public enum FilterMode { Point, Bilinear }
 public class Texture
 {
     byte[]? _pixels;
+    /// <summary>The file the pixels were decoded from, while they are still that file's: the backend may then let
+    /// the CPU copy go once the GPU has its own (<see cref="ReleasePixelsAfterUpload"/>), and the pixels are decoded
+    /// again if they are asked for. Any change to the pixels ends it.</summary>
+    string? _sourceFile;
 
     public Texture(int width, int height, byte[]? rgba = null, string name = "")
     {
@@ -27,10 +31,44 @@ public class Texture
     internal int UploadedVersion;
     /// <summary>Set by the backend once the texture has been drawn well under its size (its filtering may differ).</summary>
     internal bool DrawnShrunk;
-    public bool IsReadable => _pixels != null;
+    public bool IsReadable => _pixels != null || _sourceFile != null;
 
-    /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first. Null once released.</summary>
-    public byte[]? Pixels => _pixels;
+    /// <summary>True while the CPU copy of the pixels is in memory (false for a file's picture let go after its upload).</summary>
+    public bool HasPixelsInMemory => _pixels != null;
+
+    /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first; a file's picture whose copy was let go after
+    /// its upload is decoded again. Null for a texture without pixels.</summary>
+    public byte[]? Pixels => _pixels ?? Reload();
+
+    /// <summary>Called by a backend once the GPU holds the pixels: a picture that is still its file's lets its CPU
+    /// copy go (the copy was a second one of every picture of the game).</summary>
+    internal void ReleasePixelsAfterUpload()
+    {
+        if (_sourceFile != null && UploadedVersion == Version) _pixels = null;
+    }
+
+    byte[]? Reload()
+    {
+        if (_sourceFile == null) return null;
+        string file = _sourceFile;
+        var again = FromFile(file);
+        if (again == null || again.Width != Width || again.Height != Height)
+        {
+            // The file changed or went: the picture keeps its GPU copy and has no CPU pixels any longer.
+            _sourceFile = null;
+            return null;
+        }
+        _pixels = again._pixels;
+        return _pixels;
+    }
+
+    /// <summary>The pixels to change in place: from now on they are no longer their file's.</summary>
+    byte[]? Writable()
+    {
+        var pixels = Pixels;
+        _sourceFile = null;
+        return pixels;
+    }
 
     /// <summary>The widest and tallest picture <see cref="Decode"/> takes.</summary>
     public const int MaxSide = 8192;
@@ -69,9 +107,9 @@ public class Texture
     /// <summary>The pixels as a PNG file (through StbImageWriteSharp); null for a texture without pixels.</summary>
     public byte[]? EncodeToPNG()
     {
-        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        if (Pixels is not { } pixels || Width <= 0 || Height <= 0) return null;
         using var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WritePng(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
     }
 
@@ -79,42 +117,48 @@ public class Texture
     /// texture without pixels.</summary>
     public byte[]? EncodeToJPG(int quality = 75)
     {
-        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        if (Pixels is not { } pixels || Width <= 0 || Height <= 0) return null;
         using var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WriteJpg(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
+        new StbImageWriteSharp.ImageWriter().WriteJpg(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
         return stream.ToArray();
     }
 
     public static Texture? FromFile(string path)
     {
-        try { return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)); }
+        try
+        {
+            var texture = Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            if (texture != null) texture._sourceFile = Path.GetFullPath(path);
+            return texture;
+        }
         catch (Exception e) { Log.Error($"Could not read image file '{path}': {e.Message}"); return null; }
     }
 
     public Color GetPixel(int x, int y)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
+        if (x < 0 || y < 0 || x >= Width || y >= Height || Pixels is not { } pixels) return Color.Clear;
         int i = ((Height - 1 - y) * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     /// <summary>Sets a pixel; y counts from the bottom row, as texture coordinates do.</summary>
     public void SetPixel(int x, int y, Color c)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return;
+        if (x < 0 || y < 0 || x >= Width || y >= Height || Writable() is not { } pixels) return;
         int i = ((Height - 1 - y) * Width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
     }
 
     public void Resize(int width, int height)
     {
         Width = width; Height = height;
+        _sourceFile = null;
         _pixels = new byte[width * height * 4];
         Apply();
     }
 
-    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _pixels = rgba; Apply(); }
+    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _sourceFile = null; _pixels = rgba; Apply(); }
 
     /// <summary>Copies a rectangle of the active render target (<see cref="RenderTexture.Active"/>; pixels, origin at
     /// the bottom left) into this texture at (destX, destY) from its bottom left; call <see cref="Apply"/> after.
@@ -123,9 +167,9 @@ public class Texture
     public bool ReadPixels(Rect source, int destX, int destY)
     {
         var target = RenderTexture.Active;
-        if (target == null || _pixels == null) return false;
+        if (target == null || !IsReadable) return false;
         var picture = GameHost.Current?.Backend.Renderer.ReadPixels(target);
-        if (picture == null) return false;
+        if (picture == null || Writable() is not { } pixels) return false;
         int x0 = Math.Max(0, (int)source.X), y0 = Math.Max(0, (int)source.Y);
         int x1 = Math.Min(target.Width, (int)(source.X + source.Width)), y1 = Math.Min(target.Height, (int)(source.Y + source.Height));
         for (int y = y0; y < y1; y++)
@@ -135,7 +179,7 @@ public class Texture
             int dx = destX, sx = x0, n = Math.Min(x1 - x0, Width - destX);
             if (dx < 0) { sx -= dx; n += dx; dx = 0; }
             if (n <= 0) continue;
-            Array.Copy(picture, ((target.Height - 1 - y) * target.Width + sx) * 4, _pixels, ((Height - 1 - dy) * Width + dx) * 4, n * 4);
+            Array.Copy(picture, ((target.Height - 1 - y) * target.Width + sx) * 4, pixels, ((Height - 1 - dy) * Width + dx) * 4, n * 4);
         }
         return true;
     }

@@ -17,8 +17,8 @@ public enum SongEndKind
     Duel,
     /// <summary>The challenge result: its coins follow the challenge's decision (<see cref="SongResults.PayCoins"/>).</summary>
     Challenge,
-    /// <summary>No result screen follows (the first-run tutorial going home, a won battle of the food run): only
-    /// the score is kept.</summary>
+    /// <summary>No result screen follows (the first-run tutorial going home, a won battle of the food run, a lost
+    /// song left from its game-over panel): only the score is kept, and a loss is published.</summary>
     NoResult,
 }
 
@@ -57,7 +57,11 @@ public static class SongResults
         ArgumentNullException.ThrowIfNull(end);
         var level = LevelController.Live;
         level?.AddScore(end.Record.score, end.Partial);
-        if (end.Kind == SongEndKind.NoResult) return;
+        if (end.Kind == SongEndKind.NoResult)
+        {
+            if (end.Lost) Publish(end.Record, false);
+            return;
+        }
         var dt = DataTransaction.ins;
         if (end.Lost) dt.songScore = end.Record.score;
         switch (end.Kind)
@@ -80,7 +84,18 @@ public static class SongResults
         // The song result is published when its screen shows it (PublishShownResult), so the achievements it
         // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
         // waits for the hub to hand its record back).
-        if (end.Kind is SongEndKind.Duel or SongEndKind.Challenge) Publish(end.Record, !end.Lost && end.Kind != SongEndKind.Duel);
+        if (end.Kind == SongEndKind.Challenge) Publish(end.Record, !end.Lost);
+        else if (end.Kind == SongEndKind.Duel) PublishDuel(end.Record, end.Duel);
+    }
+
+    /// <summary>The duel is the first player's game: their win is a won song, their loss a lost one; a draw is
+    /// neither, so it is not published.</summary>
+    static void PublishDuel(GameResultRecord record, Duel.IDuelMatchState? duel)
+    {
+        var result = duel?.Result ?? Duel.DuelResult.Draw;
+        if (result == Duel.DuelResult.Draw) return;
+        record.isWin = result == Duel.DuelResult.FirstPlayerWin;
+        Publish(record, record.isWin);
     }
 
     /// <summary>The song result screen shows the carrier's result: how the song went is published now.</summary>

@@ -5,7 +5,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -20,7 +19,7 @@ public sealed class BackupClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = _cloud.Token },
         };
     }
 
@@ -103,7 +102,7 @@ public sealed class BackupClientTests : CloudTestBase
     public void An_unconfirmed_backup_deletes_nothing(string why, string answer)
     {
         SettingsStore.SetInt("PlayerCoin", 250);
-        _cloud.Override = _ => answer.StartsWith('<') ? Reply.Text(answer, 500, "text/html") : Reply.Json(answer);
+        _cloud.Override = _ => answer.StartsWith('<') ? CloudReply.Text(answer, 500, "text/html") : CloudReply.Json(answer);
         Assert.Equal("failed", Backup());
         Assert.Equal(250, SettingsStore.GetInt("PlayerCoin"));
         Assert.True(SettingsStore.HasKey("PlayerCoin"), why);
@@ -259,9 +258,9 @@ public sealed class BackupClientTests : CloudTestBase
         {
             case "requests off": GameConfig.IS_CALL_API_REQUEST = 0; break;
             case "refused": BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = RefusedUrl("").TrimEnd('/') }; break;
-            case "500": _cloud.Override = _ => Reply.Text("<html>error</html>", 500, "text/html"); break;
-            case "invalid json": _cloud.Override = _ => Reply.Json("{\"success\":tru"); break;
-            case "slow": _cloud.Override = _ => Reply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
+            case "500": _cloud.Override = _ => CloudReply.Text("<html>error</html>", 500, "text/html"); break;
+            case "invalid json": _cloud.Override = _ => CloudReply.Json("{\"success\":tru"); break;
+            case "slow": _cloud.Override = _ => CloudReply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
         }
         string id = BackupId;
         var sw = Stopwatch.StartNew();
@@ -270,6 +269,6 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
         Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
         AssertNoLogLineHolds(id);
-        AssertNoLogLineHolds(LocalCloudService.Token);
+        AssertNoLogLineHolds(_cloud.Token);
     }
 }
