@@ -85,7 +85,7 @@ public sealed partial class WholeRoadTests
         _p.CloseRewards();
         Assert.True(PlayerDataStorage.IsEventRewardReceived("starlight-cup", "week3"));
         Assert.True(PlayerDataStorage.GetGachaItemCount("note-ticket") >= 5, "the second week gave no tickets");
-        Assert.True(LevelController.ins!.IsWeekUnlocked(GameMode.StoryMode, 2), "the second week did not open the story's tide week");
+        Assert.True(PlayerDataStorage.IsWeekUnlocked(GameMode.StoryMode, "week3"), "the second week did not open the story's tide week");
 
         // Escape is the event's Quit; mode select's wheel spends the tickets on one spin and pays what it won.
         _p.Press(KeyCode.Escape);

@@ -17,7 +17,7 @@ namespace RhythmDuel.Game;
 /// script ("scripts/neon-lane") gives a stage shake on the choruses, a look at the mirror ball as the break starts
 /// and a moment of slow motion in the break's second half (slow motion slows the game, not the music, so no note is
 /// to be played in it). The stage answers them by their tags. Its decoration: a sign pinned
-/// to the upper right of the stage's view, lit in the colour of the player's accuracy and showing a random glyph every
+/// to the upper left of the stage's view, lit in the colour of the player's accuracy and showing a random glyph every
 /// other bar and at each turn of the mirror ball; a skyline that lags behind the stage when it slides (parallax); a
 /// speaker that plays one of its two thumps at random every bar; a spark that jumps under each lyric line as it
 /// shows; a warning light under the floor while the player's health is low; and, in a debug run, a frame capture of
@@ -41,9 +41,10 @@ public static class NeonStage
     public const int SlowSeconds = 1;
     public const string ShakeStage = "0.3,0.08", BallSpin = "0,0,360:4:-1";
 
-    /// <summary>The sign's place: this far inside the upper-right corner of the stage's view.</summary>
-    public static readonly Vector3 SignInset = new(1.3f, 1.1f, 0);
-    public static readonly Vector3 BallAt = new(0f, 3.2f, 0), SpeakerAt = new(-2.9f, 0.9f, 0), SkylineAt = new(0f, 2.4f, 0);
+    /// <summary>The sign's place: this far inside the upper-left corner of the stage's view (its offset is taken away
+    /// from the corner, so the x is negative).</summary>
+    public static readonly Vector3 SignInset = new(-0.5f, 1f, 0);
+    public static readonly Vector3 BallAt = new(0f, 2.9f, 0), SpeakerAt = new(2.9f, 0.9f, 0), SkylineAt = new(0f, 2.2f, 0);
 
     /// <summary>The sign's colours by the player's accuracy (percent): below 80, below 95, and the rest.</summary>
     public static readonly Color LowAccuracy = new(1f, 0.35f, 0.4f), MidAccuracy = new(1f, 0.78f, 0.3f), HighAccuracy = new(0.35f, 1f, 0.95f);
@@ -65,9 +66,9 @@ public static class NeonStage
         var script = new SceneObject("Script", map.Transform);
 
         // the decoration
-        var sign = Sprite(script, "Sign", UiSprites.RoundedRect(16), HighAccuracy, 6, Vector3.Zero, new Vector3(1.4f, 0.8f, 1));
+        var sign = Sprite(script, "Sign", UiSprites.RoundedRect(16), HighAccuracy, 6, Vector3.Zero, new Vector3(0.8f, 0.45f, 1));
         var pin = sign.SceneObject.AddComponent<WorldObjectPositionController>();
-        (pin.anchor, pin.offsetPosition) = (2, SignInset);
+        (pin.anchor, pin.offsetPosition) = (0, SignInset);
         var glyph = Sprite(sign.SceneObject, "Glyph", null, Color.White, 7, Vector3.Zero, new Vector3(0.45f, 0.8f, 1));
         var glyphs = glyph.SceneObject.AddComponent<RandomEnableSprite>();
         var icons = UiSprites.LoadingIcons();

@@ -95,14 +95,30 @@ public class NeonStageTests
     }
 
     [Fact]
-    public void The_sign_sits_in_the_upper_right_of_the_stage_view_and_shows_the_accuracy_and_low_health_lights_the_floor()
+    public void The_sign_sits_in_the_upper_left_of_the_stage_view_and_shows_the_accuracy_and_low_health_lights_the_floor()
     {
         using var d = new GameDriver(NeonStage.SongId);
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 60 * 20));
         var sign = SceneObject.FindObjectsOfType<WorldObjectPositionController>().Single();
         var camera = d.Game.mapCamera!;
-        var corner = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth, camera.PixelHeight, 0));
-        Assert.Equal(corner.X - NeonStage.SignInset.X, sign.Transform.Position.X, 0.01f);
-        Assert.Equal(corner.Y - NeonStage.SignInset.Y, sign.Transform.Position.Y, 0.01f);
+        // in the view's upper left (the stage has slid a little to its singers since it was pinned)
+        var onScreen = camera.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(onScreen.X < camera.PixelWidth * 0.25f && onScreen.Y > camera.PixelHeight * 0.7f, "the sign is at " + onScreen);
+        // a window made wide: once the stage stands still, the sign takes its place in the new view
+        var background = d.Game.background!;
+        var at = background.Position;
+        Assert.True(d.RunUntil(() => { bool still = background.Position == at; at = background.Position; return still; }, 60 * 5));
+        float portraitSize = camera.OrthographicSize;
+        d.T.Backend.SetWindowSize(1280, 720);
+        Assert.True(d.RunUntil(() => camera.OrthographicSize != portraitSize, 60));
+        if (background.Position == at)
+        {
+            var corner = camera.ScreenToWorldPoint(new Vector3(0, camera.PixelHeight, 0));
+            Assert.Equal(corner.X - NeonStage.SignInset.X, sign.Transform.Position.X, 0.01f);
+            Assert.Equal(corner.Y - NeonStage.SignInset.Y, sign.Transform.Position.Y, 0.01f);
+        }
+        onScreen = camera.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(onScreen.X < camera.PixelWidth * 0.25f && onScreen.Y > camera.PixelHeight * 0.5f, "the sign is at " + onScreen + " in the wide window");
         var lit = sign.GetComponent<SpriteRenderer>()!;
         var warning = d.Game.mapData!.Transform.Find("Script")!.Find("Low health light")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(NeonStage.HighAccuracy, lit.Color);
