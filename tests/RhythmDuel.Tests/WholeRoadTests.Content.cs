@@ -43,8 +43,9 @@ public sealed partial class WholeRoadTests
         _p.Click("LoginBonusCloseButton");
         PlayTheFirstLaunchTutorial();
 
-        // two more days, each a start of the game: the second day's coins, then the third day's ice sparks
-        foreach (int day in new[] { 2, 3 })
+        // each next day a start of the game: the second day's coins, the third day's ice sparks, … the seventh day's
+        // custom music of a song
+        foreach (int day in new[] { 2, 3, 4, 5, 6, 7 })
         {
             _p = _p.Restart();
             LoginBonusController.loginBonusShownThisRun = false;
@@ -54,11 +55,22 @@ public sealed partial class WholeRoadTests
             Assert.True(_p.ReadOnUntil(() => IsShown("LoginBonusClaimButton"), 60 * 5), $"no login bonus on day {day}");
             Assert.Equal(day, PlayerDataStorage.GetLoginDay("first-week"));
             _p.Click("LoginBonusClaimButton");
+            if (day == 7)
+            {
+                // the music's popup names the song whose music it unlocked
+                Assert.True(_p.RunUntil(() => SceneObject.FindObjectsOfType<RewardReceivedPopup>().Any(r => r.SceneObject.ActiveInHierarchy), 60 * 5), "no popup for the seventh day");
+                var song = LevelController.ins!.listSong.Single(s => PlayerDataStorage.IsItemUnlocked("SONG-", s.id));
+                Assert.Contains(song.songName, string.Join(" ", SceneObject.FindObjectsOfType<RewardReceivedPopup>().Single(r => r.SceneObject.ActiveInHierarchy)
+                    .GetComponentsInChildren<Label>().Select(l => l.Text)));
+            }
             _p.CloseRewards();
+            if (day == 3)
+            {
+                Assert.True(PlayerDataStorage.IsItemUnlocked("toucheffect-", "spark-ice"), "the third day did not unlock the ice sparks");
+                Assert.Same(CosmeticIcon("toucheffect-", "spark-ice"), _p.RewardsSeen[^1].Icon);
+            }
             _p.Click("LoginBonusCloseButton");
         }
-        Assert.True(PlayerDataStorage.IsItemUnlocked("toucheffect-", "spark-ice"), "the third day did not unlock the ice sparks");
-        Assert.Same(CosmeticIcon("toucheffect-", "spark-ice"), _p.RewardsSeen[^1].Icon);
 
         // the event's rows: the second week's reward row shows coins, its tickets and the week it opens
         HomeToModeSelect();
