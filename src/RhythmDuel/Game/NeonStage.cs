@@ -44,7 +44,7 @@ public static class NeonStage
     /// <summary>The sign's place: this far inside the upper-left corner of the stage's view (its offset is taken away
     /// from the corner, so the x is negative).</summary>
     public static readonly Vector3 SignInset = new(-0.5f, 1f, 0);
-    public static readonly Vector3 BallAt = new(0f, 2.9f, 0), SpeakerAt = new(2.9f, 0.9f, 0), SkylineAt = new(0f, 2.2f, 0);
+    public static readonly Vector3 BallAt = new(0f, 2.9f, 0), SpeakerAt = new(-0.95f, 0.5f, 0), SkylineAt = new(0f, 2.2f, 0);
 
     /// <summary>The sign's colours by the player's accuracy (percent): below 80, below 95, and the rest.</summary>
     public static readonly Color LowAccuracy = new(1f, 0.35f, 0.4f), MidAccuracy = new(1f, 0.78f, 0.3f), HighAccuracy = new(0.35f, 1f, 0.95f);
@@ -88,7 +88,7 @@ public static class NeonStage
         var skyline = Sprite(script, "Skyline", SkylineSprite(), new Color(0.5f, 0.3f, 0.8f, 0.8f), StageMaps.CharacterOrder - 5, SkylineAt, Vector3.One);
         skyline.SceneObject.AddComponent<ParallaxBackground>().SetValue(ParallaxFactor);
 
-        var speaker = Sprite(script, "Speaker", UiSprites.RoundedRect(10), new Color(0.25f, 0.2f, 0.35f), 3, SpeakerAt, new Vector3(0.7f, 1.1f, 1));
+        var speaker = Sprite(script, "Speaker", UiSprites.RoundedRect(10), new Color(0.42f, 0.34f, 0.6f), 3, SpeakerAt, new Vector3(0.7f, 1.1f, 1));
         var (thump, wobble) = (new AnimationClip(ThumpState, ThumpFrames(), 12f, loop: false), new AnimationClip(WobbleState, WobbleFrames(), 12f, loop: false));
         var states = new AnimatorController("speaker");
         states.AddState(ThumpState, thump);
