@@ -134,9 +134,27 @@ public sealed partial class WholeRoadTests
         var lines = new HashSet<string>();
         bool sparkShown = false, sped = false, slowed = false;
         float rest = 0, zoomed = float.MaxValue;
+        // the decoration: the sign in the view's upper left, lit for a clean play; the ball's turns, the sign's glyphs,
+        // the speaker's two thumps, the skyline lagging as the stage slides to the ball, no low-health light
+        var camera = game.mapCamera!;
+        var sign = script.Find("Sign")!.GetComponent<SpriteRenderer>()!;
+        var glyph = sign.Transform.Find("Glyph")!.GetComponent<SpriteRenderer>()!;
+        var cone = script.Find("Speaker")!.Find("Cone")!.GetComponent<Animator>()!;
+        var skyline = script.Find("Skyline")!;
+        var warning = script.Find("Low health light")!.GetComponent<SpriteRenderer>()!;
+        var (glyphs, thumps) = (new HashSet<Sprite?>(), new HashSet<string>());
+        var slides = new List<(float Stage, float Skyline)>();
+        bool warned = false;
+        Assert.True(_p.RunUntil(() => game.gameState == RhythmDuel.Music.GameState.PLAYING, 60 * 20));
+        var onScreen = camera.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(onScreen.X < camera.PixelWidth * 0.25f && onScreen.Y > camera.PixelHeight * 0.7f, "the sign is at " + onScreen);
         _p.Play(_ => true, () =>
         {
             float t = game.MusicTime;
+            glyphs.Add(glyph.Sprite);
+            thumps.Add(cone.CurrentStateName);
+            warned |= warning.Enabled;
+            if (t > 33.75f && t < 35.75f) slides.Add((game.background!.Position.X, skyline.Position.X));
             if (lyric.Text.Length > 0) { lines.Add(lyric.Text); sparkShown |= spark.Enabled; }
             sped |= game.GetScoreBonusByGameSpeed() == 1 && game.gameSpeed == NeonStage.FastSpeed;
             slowed |= GameTime.TimeScale == 0.5f && game.gameState == RhythmDuel.Music.GameState.PLAYING;
@@ -150,6 +168,13 @@ public sealed partial class WholeRoadTests
         Assert.True(zoomed < rest, "no pulse at the chorus");
         Assert.True(sped, "the break did not run faster");
         Assert.True(slowed, "no slow motion");
+        Assert.Equal(NeonStage.HighAccuracy, sign.Color);
+        Assert.True(glyphs.Count(g => g != null) >= 2 && NeonStage.BallTurns > 5, $"{glyphs.Count} glyphs, {NeonStage.BallTurns} turns");
+        Assert.Superset(new HashSet<string> { NeonStage.ThumpState, NeonStage.WobbleState }, thumps);
+        Assert.False(warned, "the low-health light came on in a clean play");
+        var (stageSlid, skylineSlid) = (slides[^1].Stage - slides[0].Stage, slides[^1].Skyline - slides[0].Skyline);
+        Assert.True(MathF.Abs(stageSlid) > 0.1f, "the stage did not slide to the ball");
+        Assert.Equal((1 + NeonStage.ParallaxFactor) * stageSlid, skylineSlid, 0.05f);
         ShownResult();
         Assert.Equal(0, Result.missCount);
         Assert.True(_p.ReadOnUntil(() => PlayerDataStorage.IsItemUnlocked("combotext-", "words-neon"), 60 * 15), "the clean win did not unlock the neon combo words");
@@ -179,5 +204,30 @@ public sealed partial class WholeRoadTests
         Assert.True(running.IsOverflow());
         Assert.True(Watch(() => X(running), 60).Distinct().Count() > 30, "the long name does not run");
         EscapeHome("the story screen");
+    }
+
+    /// <summary>In a debug run the Neon Lane stage carries its frame capture: a maker presses C as the speaker thumps and
+    /// the thump's frames are written, numbered, into a folder of the data folder.</summary>
+    [Fact]
+    public void A_maker_in_a_debug_run_captures_the_neon_speakers_thump_with_C()
+    {
+        GameLog.IsDebugMode = true;
+        var written = new List<string>();
+        _p.Backend.ScreenshotStandIn = path => { written.Add(path); return true; };
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayTheFirstLaunchTutorial();
+        HomeToModeSelect();
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == NeonStage.SongId);
+        _p.Click(row.playButton!);
+        Assert.True(_p.RunUntil(() => GameController.THIS is { gameState: RhythmDuel.Music.GameState.PLAYING }, 60 * 30), "the song did not start");
+        var capture = SceneObject.FindObjectsOfType<RhythmDuel.Characters.Stage.AnimationCapture>().Single();
+        Assert.True(_p.RunUntil(() => capture.targetAnimator!.NormalizedTime < 0.1f, 60 * 5));
+        _p.Press(KeyCode.C);
+        Assert.True(_p.RunUntil(() => !capture.isCapturing, 60 * 5), "the capture did not stop at the thump's end");
+        Assert.InRange(written.Count, 3, 6);
+        Assert.All(written, w => Assert.StartsWith(Path.Combine(AppPaths.DataFolder, "NeonSpeakerFrames"), w));
+        Assert.EndsWith("frame_0000.png", written[0]);
     }
 }
