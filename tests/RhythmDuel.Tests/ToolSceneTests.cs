@@ -302,6 +302,10 @@ public class ToolSceneTests
                 var weekMap = One<RhythmDuel.Results.WeekProgressionUI>();
                 Assert.True(weekMap.weekItems[0].isSelected && weekMap.weekItems[0].week == RhythmDuel.Catalogue.LevelController.ins!.currentWeek, "the cleared week's node");
                 break;
+            case "results-week-clear-seasonal":
+                Assert.True(GameResultSceneController.ins?.gWeekClearXmas?.ActiveInHierarchy == true, "the seasonal week clear");
+                Assert.False(GameResultSceneController.ins!.gWeekClear!.ActiveInHierarchy, "the usual week clear beside the seasonal one");
+                break;
             case "settings-screen" or "settings-screen-1280x720" or "settings-screen-1920x1080":
                 Assert.True(Shown<SettingController>(), "the settings screen");
                 break;
