@@ -550,6 +550,12 @@ public class ToolSceneTests
                 Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
                 Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
                 break;
+            case "neon-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.NeonStage.SecondLyricAt, "past the second lyric line");
+                Assert.Contains(global::RhythmDuel.Game.NeonStage.LyricTwo[..10],
+                    game.mapData!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == global::RhythmDuel.Music.StageWidgets.LyricTextName).Text);
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.WorldObjectPositionController>(), "the pinned sign");
+                break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;

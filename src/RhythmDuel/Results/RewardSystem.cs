@@ -368,6 +368,19 @@ public sealed class RewardSystem : Component
     /// <summary>The coin, the picture of every coin entry.</summary>
     public static Sprite CoinIcon => UiSprites.Coin(96);
 
+    /// <summary>The picture of what a reward gives, where a screen shows it before it is given (a login day, a wheel
+    /// slot, an event week's row): coins show the coin; a character or cosmetic that the reward names shows its own
+    /// icon; an item, a week, a background or music the reward's own picture. Only when that gives none, the picture
+    /// the screen's data names, else the star.</summary>
+    public static Sprite PictureOf(IRewardData reward, Sprite? named = null)
+    {
+        if (reward.RewardType == RewardType.GET_COIN) return CoinIcon;
+        if (CosmeticPrefix(reward.RewardType) is { } prefix && !string.IsNullOrEmpty(reward.SpecialRewardId)
+            && Characters.Cosmetics.CosmeticCatalogues.Of(prefix)?.FirstOrDefault(r => r.Id == reward.SpecialRewardId)?.Icon is { } own)
+            return own;
+        return reward.Icon ?? named ?? RewardJson.IconOf("star");
+    }
+
     /// <summary>Shows the first waiting entry and takes it off the list (closing the popup shows the next).</summary>
     public void ShowRewardReceivedPopup()
     {
