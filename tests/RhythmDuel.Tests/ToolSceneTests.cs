@@ -665,8 +665,15 @@ public class ToolSceneTests
             case "pp-ranking":
                 Assert.True(One<global::RhythmDuel.Profile.PlayerPPRankingController>().myPlayerPPRankingItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
                 break;
-            case "song-pp":
-                Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+            case "song-pp" or "song-pp-1280x720":
+                var songPP = One<global::RhythmDuel.Profile.SongPPRankingController>();
+                Assert.Equal(3, songPP.songs.Count);
+                // the whole panel, its title, Close and Statistics inside the window (not only the controls in sight)
+                foreach (var part in new[] { (RectTransform)songPP.playerNameTxt!.Transform.Parent!, RoadPlayer.Button("BtnCloseSongs").RectTransform, RoadPlayer.Button("BtnPlayerStatistics").RectTransform })
+                {
+                    var (min, max) = Menus.MenusFixture.ScreenRect(part);
+                    Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= Screen.Width + 0.5f && max.Y <= Screen.Height + 0.5f, $"{part.SceneObject.Name} at {min}-{max} leaves the window");
+                }
                 break;
             case "statistics":
                 Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);
