@@ -9,6 +9,10 @@ namespace RhythmDuel.Tests;
 /// open popup's dim are covered on purpose and left out; the popup's own are checked.</summary>
 public static class SceneFit
 {
+    /// <summary>The menus' Settings button in the corner is shown (no popup of the screen beneath covers it).</summary>
+    public static bool SettingsButtonShown() =>
+        SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy);
+
     /// <summary>The shown, usable buttons with some part in the window (a panel slid out of it hides its own),
     /// less the rows and tabs that scroll inside a clipping list.</summary>
     public static List<Button> Controls()

@@ -210,4 +210,23 @@ public sealed class PPRankingTests : IDisposable
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p2"));
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p51"));
     }
+
+    /// <summary>The PP ranking and a player's song PP panel over it take the whole window: the menus' Settings
+    /// button steps aside while either shows.</summary>
+    [Fact]
+    public void The_pp_ranking_and_its_song_panel_cover_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the PP ranking");
+        screen.songPPRankingController!.Open("dev1", "Player 1", null);
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the song PP panel");
+        screen.songPPRankingController.Hide();
+        screen.Hide();
+        _m.Step(2);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
 }
