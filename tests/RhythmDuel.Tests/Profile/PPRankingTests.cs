@@ -1,3 +1,4 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -228,5 +229,19 @@ public sealed class PPRankingTests : IDisposable
         screen.Hide();
         _m.Step(2);
         Assert.True(SceneFit.SettingsButtonShown());
+    }
+
+    /// <summary>With no browser, the ranking's "?" says so on screen and offers the help page's address to copy.</summary>
+    [Fact]
+    public void The_help_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.PP_RANKING_HELP_URL = "https://help.example/pp";
+        LinkOpener.Override = _ => false;
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        Open();
+        _m.Step(3);
+        _m.Click("BtnHelp");
+        _m.Step(3);
+        SceneFit.AssertLinkNotice("https://help.example/pp");
     }
 }
