@@ -47,6 +47,19 @@ public sealed partial class WholeRoadTests
         Assert.False(status.isConnected);
         Assert.Equal(HomeCorner.OfflineText, offline.Text);
 
+        // The news of this version, one line at a time between its arrows (no arrow past either end).
+        var news = SceneObject.FindObjectsOfType<CustomSelectOptionUI>().Single();
+        string NewsShown() => string.Join("|", news.optionObjs.Where(o => o!.ActiveSelf).Select(o => o!.GetComponent<Label>()!.Text));
+        Assert.Equal(HomeCorner.NewsLines[0], NewsShown());
+        Assert.False(IsShown("NewsPrevious"));
+        _p.Click("NewsNext");
+        _p.Click("NewsNext");
+        Assert.Equal(HomeCorner.NewsLines[2], NewsShown());
+        Assert.False(IsShown("NewsNext"));
+        _p.Click("NewsPrevious");
+        Assert.Equal(HomeCorner.NewsLines[1], NewsShown());
+        Assert.True(IsShown("NewsNext") && IsShown("NewsPrevious"));
+
         // The players' chat needs the cloud calls, off without a server.
         Assert.False(IsShown("ChatButton"));
 
@@ -78,6 +91,15 @@ public sealed partial class WholeRoadTests
         _p.Click(chooser.container.Children.Where(c => c.SceneObject.ActiveSelf).ElementAt(1).GetComponent<Button>()!);
         Assert.Equal(1, SettingController.CurrentLanguage);
 
+        // "OK" puts the news away for good; it is news of this version only.
+        _p.Click("NewsOk");
+        Assert.False(news.SceneObject.ActiveSelf);
+        var versionOnly = news.GetComponent<RhythmDuel.UI.Widgets.ObjectEnable.ObjectEnableByEngineVersionCondition>()!;
+        Assert.True(versionOnly.IsEnabled());
+        GameConfig.GAME_VERSION_STR = "6.0.0";
+        Assert.False(versionOnly.IsEnabled());
+        GameConfig.GAME_VERSION_STR = "5.9.1";
+
         // With the local cloud service's values (the cloud calls on) the chat button shows, with its "New" badge;
         // a press opens the chat server and the badge goes for good.
         PlayTheFirstLaunchTutorial();
@@ -93,6 +115,7 @@ public sealed partial class WholeRoadTests
         _p.Press(KeyCode.Escape);
         Assert.True(VisitHomeUntil(() => IsShown("ChatButton"), 1));
         Assert.False(RoadPlayer.Button("ChatButton").Transform.Find("NewBadge")!.SceneObject.ActiveSelf, "the badge came back");
+        Assert.False(IsShown("NewsOk"), "the news came back");
 
         // Back home from the menus, the rating prompt asks now and then (one visit in three); yes, then rate now,
         // opens the game's page, and it never asks again.

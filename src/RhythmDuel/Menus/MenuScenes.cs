@@ -321,7 +321,7 @@ public static class MenuScenes
         // the rating prompt, asked now and then when the player comes back home from the songs
         controller.ratePrompt = Resources.Load<Template>(SharedScreens.RatePopupTemplate)?.Create(controller.Transform).GetComponentInChildren<RatePopup>(true);
         // the flag drop-down, the chat button, the offline mark and the icon's sticker (the drop-down over the rest)
-        HomeCorner.Build(column, footer, icon.RectTransform);
+        HomeCorner.Build(column, middle, footer, icon.RectTransform);
         return controller;
     }
 }
