@@ -699,7 +699,22 @@ public class ToolSceneTests
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
                 Assert.Contains("Disk:3", foodResult.txtResult!.Text);
+                // the run's title where a song's result has its own, no song's accuracy, grade or PP ranking
+                Assert.Contains(global::RhythmDuel.Game.FoodMode.BrioGameResultFood.Title, foodResult.gameResultText!.Text);
+                Assert.Equal("The run is over: 3 foods eaten", foodResult.txtSongName!.Text);
+                Assert.False(foodResult.groupShit!.ActiveInHierarchy || foodResult.buttonLeaderboardPP!.ActiveInHierarchy);
                 break;
+            case "food-won" or "food-won-1280x720":
+            {
+                // a battle lasted to its end: the dish shows its food, the table says it was won, the song's HUD is gone
+                var table = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.True(table.disks[0].hasFood, $"the won dish shows no food: {table.gameState}, disk {table.currentDisk?.SceneObject.Name}, music {table.MusicTime}, health {(table.healthBar as global::RhythmDuel.Game.Hud.HealthBar)?.currentHealth}");
+                var tableUi = (global::RhythmDuel.Game.FoodMode.FoodGameUI)table.hud!;
+                Assert.Equal(global::RhythmDuel.Game.FoodMode.FoodGameUI.WonNote, tableUi.tableNote!.Text);
+                Assert.True(tableUi.tableNote.SceneObject.ActiveInHierarchy);
+                Assert.False(tableUi.textInfo!.SceneObject.ActiveInHierarchy, "the song's line over the table");
+                break;
+            }
             case "recordings-list" or "recordings-list-1280x720" or "recordings-list-1920x1080":
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance?.IsShown, "the mixes panel");
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance!.listRecorded.Count >= 2);
