@@ -344,7 +344,7 @@ public class ToolSceneTests
                 // stepped back past the map's first week: the map laid out from it again, its node chosen
                 Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
                 Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
-                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                Assert.Equal("AUREL", One<WeekSelect>().currentWeek!.Text);
                 break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
