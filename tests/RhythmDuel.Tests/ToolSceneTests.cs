@@ -704,6 +704,22 @@ public class ToolSceneTests
                 Assert.Equal("The run is over: 3 foods eaten", foodResult.txtSongName!.Text);
                 Assert.False(foodResult.groupShit!.ActiveInHierarchy || foodResult.buttonLeaderboardPP!.ActiveInHierarchy);
                 break;
+            case "tutorial" or "tutorial-1280x720":
+            {
+                // the warning's words, whole, in a box clear of every receptor
+                var tutorialGame = GameController.THIS!;
+                Assert.Equal(GameState.PAUSE_TUTORIAL, tutorialGame.gameState);
+                var dialog = One<Dialog>();
+                Assert.Equal(TutorialTemplates.WrongTapText, dialog.lineText);
+                var box = global::RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(dialog.GetComponent<RectTransform>()!);
+                foreach (var receptor in tutorialGame.tTapArea!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy))
+                {
+                    var r = SceneFit.OnScreen(tutorialGame.mainCamera!, receptor.Bounds);
+                    Assert.False(box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y && box.Min.X < r.Max.X && r.Min.X < box.Max.X,
+                        $"the tutorial's box {box} lies over the receptor {receptor.SceneObject.Name} {r}");
+                }
+                break;
+            }
             case "food-won" or "food-won-1280x720":
             {
                 // a battle lasted to its end: the dish shows its food, the table says it was won, the song's HUD is gone
