@@ -516,6 +516,8 @@ public class ToolSceneTests
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
+                // a locked challenge shows the padlock the locked modes show, not a plain disc
+                Assert.All(map.GetComponentsInChildren<Image>(true).Where(i => i.SceneObject.Name == "LockMark"), i => Assert.Same(UiSprites.Padlock(64), i.Sprite));
                 if (!shot.StartsWith("challenge-map", StringComparison.Ordinal)) Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "challenge-game" or "challenge-game-1280x720" or "challenge-game-1920x1080":
