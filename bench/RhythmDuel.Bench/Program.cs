@@ -23,7 +23,18 @@ public static class Program
         if (args is ["--probe-input-timing"]) { InputTimingBench.Probe(); return; }
         if (args is ["--probe-window"]) { RoadProbe.WindowStartQuit(); return; }
         if (args is ["--probe-window-child"]) { RoadProbe.WindowChild(); return; }
-        if (args is ["--probe-song-window"]) { RoadProbe.SongInWindow(); return; }
+        if (args is ["--probe-song-window", .. var rounds])
+        {
+            SongWindowFigures.Alternate(rounds.Length > 0 ? int.Parse(rounds[0], System.Globalization.CultureInfo.InvariantCulture) : 2);
+            return;
+        }
+        if (args is ["--probe-song-window-child", .. var sizes]) { RoadProbe.SongInWindow(sizes.FirstOrDefault()); return; }
+        if (args is ["--probe-floor-window-child", var seconds, var fps, .. var textures])
+        {
+            FloorWindowProbe.Run(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(fps, System.Globalization.CultureInfo.InvariantCulture), textures.FirstOrDefault());
+            return;
+        }
         if (args is ["--serve-download"]) { DownloadBench.Serve(); return; }
         if (args is ["--probe-download", .. var rest]) { DownloadBench.Probe(withSlowLine: rest is not ["quick"]); return; }
         if (args is ["--probe-cloud-load", .. var load])

@@ -106,11 +106,11 @@ public static class RoadProbe
     }
 
     /// <summary>Where the resident memory is now: the mappings of /proc/self/smaps grouped by file (anonymous
-    /// memory as one line, the managed heap beside it), the largest first.</summary>
-    internal static void PrintResidentByMapping()
+    /// memory as one line), in MB, the largest first.</summary>
+    internal static List<(string File, double Mb)> ResidentByMapping()
     {
-        if (!File.Exists("/proc/self/smaps")) return;
         var byName = new Dictionary<string, long>();
+        if (!File.Exists("/proc/self/smaps")) return [];
         string name = "";
         foreach (string line in File.ReadLines("/proc/self/smaps"))
         {
@@ -123,13 +123,21 @@ public static class RoadProbe
             else if (line.StartsWith("Rss:", StringComparison.Ordinal))
                 byName[name] = byName.GetValueOrDefault(name) + long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
         }
-        var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine($"// memory: managed heap {gc.HeapSizeBytes / (1024.0 * 1024):F0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024):F0} MB; resident by mapping:");
-        foreach (var (file, kb) in byName.OrderByDescending(p => p.Value).Take(12))
-            Console.WriteLine($"//   {kb / 1024.0,7:F1} MB  {file}");
+        return byName.OrderByDescending(p => p.Value).Select(p => (p.Key.Replace(' ', '_'), p.Value / 1024.0)).ToList();
     }
 
-    public static void SongInWindow()
+    /// <summary>The managed heap and the resident memory by mapping, the largest twelve.</summary>
+    internal static void PrintResidentByMapping()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"// memory: managed heap {gc.HeapSizeBytes / (1024.0 * 1024):F0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024):F0} MB; resident by mapping:");
+        foreach (var (file, mb) in ResidentByMapping().Take(12))
+            Console.WriteLine($"//   {mb,7:F1} MB  {file}");
+    }
+
+    /// <summary>One song in the window (the song's child of <c>--probe-song-window</c>); writes the sizes of the
+    /// textures it uploaded to <paramref name="sizesFile"/> for its floor.</summary>
+    public static void SongInWindow(string? sizesFile)
     {
         string folder = FreshFolder("song");
         var backend = new TimedBackend(new RaylibBackend(540, 960));
@@ -174,6 +182,11 @@ public static class RoadProbe
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play, {own / 1024.0:F0} KB of it on the game's thread");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();
+        Console.WriteLine(FormattableString.Invariant($"@ seconds {sw.Elapsed.TotalSeconds:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"@ fps {fps}"));
+        SongWindowFigures.Print(frames, present, peak);
+        if (sizesFile != null && backend.Renderer is RaylibRenderer renderer)
+            File.WriteAllLines(sizesFile, renderer.UploadedSizes().Select(s => FormattableString.Invariant($"{s.Width} {s.Height}")));
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -302,8 +302,19 @@ public class ToolSceneTests
                 var weekMap = One<RhythmDuel.Results.WeekProgressionUI>();
                 Assert.True(weekMap.weekItems[0].isSelected && weekMap.weekItems[0].week == RhythmDuel.Catalogue.LevelController.ins!.currentWeek, "the cleared week's node");
                 break;
+            case "results-week-clear-seasonal":
+                Assert.True(GameResultSceneController.ins?.gWeekClearXmas?.ActiveInHierarchy == true, "the seasonal week clear");
+                Assert.False(GameResultSceneController.ins!.gWeekClear!.ActiveInHierarchy, "the usual week clear beside the seasonal one");
+                break;
             case "settings-screen" or "settings-screen-1280x720" or "settings-screen-1920x1080":
                 Assert.True(Shown<SettingController>(), "the settings screen");
+                break;
+            case "backup-popup-1280x720":
+                Assert.True(One<BackupGameDataPopup>().IsShown, "the backup popup");
+                Assert.Matches("^[0-9a-f-]{36}$", One<BackupGameDataPopup>().backupDataId!.Text);
+                break;
+            case "backup-ask-1280x720":
+                Assert.True(CommonPopup.ins is { IsOpen: true } ask && ask.messageText!.Text == BackupGameDataPopup.AskText, "the question before a backup");
                 break;
             case "music-delay":
                 Assert.True(One<SettingMusicDelayController>().tapOffsets.Count > 0, "measured offsets");

@@ -6,7 +6,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.Tests;
 
@@ -220,7 +219,7 @@ public sealed partial class WholeRoadTests
         using var cloud = new LocalCloudService();
         cloud.AddModeScore("StoryMode", "other-1", "Bea", 999999);
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["leaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["leaderboard"] = cloud.Token } };
         HomeToModeSelect();
         _p.Click("LeaderboardButton");
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_LEADERBOARD, 60 * 10), "the boards did not open; at " + _p.Active);

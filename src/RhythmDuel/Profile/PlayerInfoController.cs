@@ -194,7 +194,7 @@ public sealed partial class PlayerInfoController : Singleton<PlayerInfoControlle
                 catch (Exception e) { Log.Exception(e, "Avatar picture callback"); }
             }
         }
-        var routine = ImageDownloader.DownloadImageCor(url, MakeCustomAvatarPath(avatarId), (Sprite s) => End(s), () => End(null), allowCache: true);
+        var routine = ImageDownloader.DownloadImageCor(url, MakeCustomAvatarPath(avatarId), (Sprite s) => End(s), () => End(null), allowCache: true, ShownPictures.AvatarSide);
         if (StartRoutine(routine) == null) End(null);
     }
 

@@ -334,11 +334,11 @@ public sealed class SongBoardPostTests
     public void A_song_played_to_its_end_posts_its_score_once_accepted(bool accepted)
     {
         using var d = new GameDriver();
-        using var cloud = new RhythmDuel.Tests.Cloud.LocalCloudService();
-        if (!accepted) cloud.Override = r => r.Method == "POST" ? LocalHttpServerReplies.Error() : null;
+        using var cloud = new LocalCloudService();
+        if (!accepted) cloud.Override = r => r.Method == "POST" ? CloudReply.Text("<html>500</html>", 500, "text/html") : null;
         RhythmDuel.Cloud.BackendSettings.Current = new RhythmDuel.Cloud.BackendSettings
         {
-            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = RhythmDuel.Tests.Cloud.LocalCloudService.Token },
+            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = cloud.Token },
         };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
@@ -364,10 +364,4 @@ public sealed class SongBoardPostTests
         var key = RhythmDuel.Cloud.LeaderboardKeys.MakeSongLeaderboardKey(song.id, GameMode.FreePlay);
         Assert.Equal(best, cloud.Boards[key].Single().Value.Value);
     }
-}
-
-static class LocalHttpServerReplies
-{
-    public static RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply Error() =>
-        RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply.Text("<html>500</html>", 500, "text/html");
 }

@@ -2,10 +2,8 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.UI.Settings;
 using RhythmDuel.UI.Common;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -19,7 +17,7 @@ public sealed class CustomerSupportTests : IDisposable
     public CustomerSupportTests()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -69,7 +67,7 @@ public sealed class CustomerSupportTests : IDisposable
     [Fact]
     public void The_follow_form_keeps_a_typed_address_when_none_is_on_file()
     {
-        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? Reply.Text("down", 500) : null;
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? CloudReply.Text("down", 500) : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFollowUs"));
         Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
@@ -90,7 +88,7 @@ public sealed class CustomerSupportTests : IDisposable
     [Fact]
     public void An_error_page_is_a_failure_and_the_form_stays_open()
     {
-        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? Reply.Text("<html>502</html>", 502, "text/html") : null;
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? CloudReply.Text("<html>502</html>", 502, "text/html") : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFeedback"));
         Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000));

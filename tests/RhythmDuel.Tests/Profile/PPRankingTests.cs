@@ -4,9 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -20,7 +18,7 @@ public sealed class PPRankingTests : IDisposable
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -103,7 +101,7 @@ public sealed class PPRankingTests : IDisposable
         Assert.True(PlainJson.TryFromJson<PlayerPPLeaderboardResponse>("{\"board\":[{\"playerId\":\"neon-lane_2_200_1.5\",\"score\":150}]}", out var earlier, out _));
         SongPPRankingController.Cache("dev4", earlier!);
         string savedSongs = SettingsStore.GetString(SongPPRankingController.CachePrefix + "dev4", "");
-        _cloud.Override = r => r.Method == "GET" && Uri.UnescapeDataString(r.RawUrl).Contains("_dev4", StringComparison.Ordinal) ? Reply.Json(odd) : null;
+        _cloud.Override = r => r.Method == "GET" && Uri.UnescapeDataString(r.RawUrl).Contains("_dev4", StringComparison.Ordinal) ? CloudReply.Json(odd) : null;
         var screen = Open();
         Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 8000), "the ranking did not load");
         string savedRanking = SettingsStore.GetString(PlayerPPRankingController.CacheKey, "");
@@ -120,7 +118,7 @@ public sealed class PPRankingTests : IDisposable
         _m.Press(KeyCode.Escape);
         Assert.False(screen.SceneObject.ActiveInHierarchy);
         Assert.True(_m.S.Host.StepUntil(() => Toasts().Length == 0, 8000), "the toast stayed");
-        _cloud.Override = r => r.Method == "GET" ? Reply.Json(odd) : null;
+        _cloud.Override = r => r.Method == "GET" ? CloudReply.Json(odd) : null;
         _m.Click("PPRankingButton");
         Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 8000), "nothing was said");
         Assert.Equal(97, screen.listPlayers.Count);
@@ -184,7 +182,7 @@ public sealed class PPRankingTests : IDisposable
         Assert.False(screen.SceneObject.ActiveInHierarchy);
 
         // again with the service down: the saved ranking shows
-        _cloud.Override = _ => Reply.Text("down", 500);
+        _cloud.Override = _ => CloudReply.Text("down", 500);
         screen.listPlayers.Clear();
         var fresh = PlayerPPRankingController.Build(screen.Transform.Parent!);
         fresh.SceneObject.SetActive(true);

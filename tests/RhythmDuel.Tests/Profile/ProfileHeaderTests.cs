@@ -3,7 +3,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.UI.Settings;
 
 namespace RhythmDuel.Tests.Profile;
@@ -58,7 +57,7 @@ public sealed class ProfileHeaderTests : IDisposable
     {
         using var cloud = new LocalCloudService();
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["userAsset"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["userAsset"] = cloud.Token } };
         var settings = SettingsRows.Open(_p, "Anonymous");
         var header = settings.SceneObject.GetComponentInChildren<PlayerNameButtonController>(true)!;
         header.playerNamePopup!.Hide();

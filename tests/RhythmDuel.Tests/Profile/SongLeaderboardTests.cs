@@ -3,13 +3,11 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
 using RhythmDuel.Tests.UI.Localization;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 using RhythmDuel.UI.Common;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -25,7 +23,7 @@ public sealed class SongLeaderboardTests : IDisposable
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -128,7 +126,7 @@ public sealed class SongLeaderboardTests : IDisposable
     {
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 700);
-        _cloud.Override = _ => Reply.Json(body, status);
+        _cloud.Override = _ => CloudReply.Json(body, status);
         var popup = OpenBoard();
         Assert.True(_m.S.Host.StepUntil(() => popup.somethingWentWrong!.IsShown, 8000), "no warning");
         Assert.Equal(LeaderboardController.LoadFailedText, popup.somethingWentWrong!.txtContent!.Text);
@@ -164,7 +162,7 @@ public sealed class ResultBoardTests
     {
         using var d = new RhythmDuel.Tests.Game.GameDriver();
         using var cloud = new LocalCloudService();
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = cloud.Token } };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
         GameConfig.PP_RANKING_ENABLE = 1;

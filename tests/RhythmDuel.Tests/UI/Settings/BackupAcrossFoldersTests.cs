@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Settings;
@@ -20,7 +19,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
     {
         var p = new RoadPlayer(returning: true);
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = _cloud.Token } };
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         return p;
     }
@@ -54,6 +53,8 @@ public sealed class BackupAcrossFoldersTests : IDisposable
             var popup = SettingsRows.Open(first, "Backup Data").backupPopup!;
             id = popup.backupDataId!.Text;
             first.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup"));
+            first.Step(3);
+            first.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, BackupGameDataPopup.ConfirmText));
             Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "the backup did not succeed");
             // a confirmed backup takes the values off this device
             Assert.All(owned, key => Assert.False(SettingsStore.HasKey(key), key));

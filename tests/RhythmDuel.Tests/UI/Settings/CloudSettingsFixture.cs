@@ -1,6 +1,5 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Settings;
@@ -18,7 +17,7 @@ public sealed class CloudSettingsFixture : IDisposable
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = Cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = Cloud.Token },
         };
     }
 

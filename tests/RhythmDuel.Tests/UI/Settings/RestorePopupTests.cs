@@ -2,13 +2,11 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Game.Settings;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Settings;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.UI.Settings;
 
@@ -129,7 +127,7 @@ public sealed class RestorePopupTests : IDisposable
     [Fact]
     public void An_unknown_id_says_so_keeps_the_popup_and_Escape_closes_it()
     {
-        _cloud.Override = r => r.RawUrl.Contains("slow", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"backupDatas\":[]}") : null;
+        _cloud.Override = r => r.RawUrl.Contains("slow", StringComparison.Ordinal) ? CloudReply.Slow(TimeSpan.FromMilliseconds(600), "{\"backupDatas\":[]}") : null;
         var popup = OpenRestorePopup();
         Type(popup, "slow-unknown-id");
         _p.Click(popup.restoreButton!);
