@@ -138,7 +138,21 @@ public sealed class PPRankingTests : IDisposable
         Assert.True(_m.S.Host.StepUntil(() => screen.playerPPRankingItemTop2!.playerNameTxt!.Text == "Player 2", 60_000), "the ranking did not load");
         Assert.Empty(screen.listPlayers);
         Assert.Equal("", screen.playerPPRankingItemTop3!.playerNameTxt!.Text);
+        // the third place has no player: no empty card stands there
+        Assert.Equal((true, true, false), (screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop3.SceneObject.ActiveSelf));
+        Assert.False(screen.emptyText!.SceneObject.ActiveSelf);
         Assert.False(screen.showMyRow);
+    }
+
+    [Fact]
+    public void A_board_without_players_says_so_and_shows_no_empty_cards()
+    {
+        _cloud.Boards.GetOrAdd(TotalKey, _ => new());
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        Assert.True(_m.S.Host.StepUntil(() => screen.emptyText!.SceneObject.ActiveSelf, 8000), "an empty board did not say so");
+        Assert.Equal(PlayerPPRankingController.EmptyBoardText, screen.emptyText!.Text);
+        Assert.False(screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop3!.SceneObject.ActiveSelf);
     }
 
     [Fact]
