@@ -227,7 +227,7 @@ public sealed class ChallengeTests : IDisposable
         GameConfig.CHALLENGE_UNLOCK_WEEK = setting;
         var locker = new SceneObject("Locker").AddComponent<ChallengeModeLocker>();
         Assert.Equal(locked, locker.IsLocked);
-        // the last story week caps the setting (the built-in catalogue has week 0 only)
+        // the last story week caps the setting (the built-in catalogue has three, weeks 0 to 2)
         Assert.Equal(Math.Min(setting, level.GetMaxWeek()), locker.UnlockWeek);
         if (locker.UnlockWeek == 0) Assert.StartsWith("Clear Coach Mira in STORY MODE to unlock.\n----------------\n<color=#1AA200>", locker.LockedWarning);
     }
