@@ -169,7 +169,7 @@ public sealed class RewardSystem : Component
         pendingItems.AddRange(HandOverEntries(granted, earnedOn));
     }
 
-    /// <summary>The entries of one hand-over: its coins added up into one (with the coin), each item's amounts into
+    /// <summary>The entries of one hand-over: its coins added up into one (with the first one's icon), each item's amounts into
     /// one, the unlocks as they came; in the order each first came.</summary>
     static List<RewardItemData> HandOverEntries(List<RewardItemData> granted, Scene? screen)
     {
