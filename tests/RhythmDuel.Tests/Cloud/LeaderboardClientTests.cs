@@ -99,6 +99,21 @@ public sealed class LeaderboardClientTests : CloudTestBase
         Assert.Equal(("dev1", name, avatar), (entry.PlayerId, entry.Name, entry.AvatarId));
     }
 
+    /// <summary>A new record is this install's: the stored name, the device id, the package id and an empty avatar
+    /// id; only a board row of this device reads the stored avatar id.</summary>
+    [Fact]
+    public void A_new_player_record_is_this_install_and_only_its_own_board_row_reads_the_stored_avatar()
+    {
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "Cy");
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerAvatarIdKey, "custom_9");
+        string id = DeviceIdentity.UniqueIdentifier;
+        foreach (GamePlayer p in new GamePlayer[] { new(), new LeaderboardPlayer(), GamePlayer.CurrentPlayer })
+            Assert.Equal(("Cy", id, Application.Identifier, ""), (p.name, p.playerId, p.gamePackageId, p.avatarId));
+        Assert.Equal("", new GamePlayer().AvatarId);
+        Assert.Equal("custom_9", new LeaderboardPlayer().AvatarId);
+        Assert.Equal("theirs", new LeaderboardPlayer { playerId = "someone", avatarId = "theirs" }.AvatarId);
+    }
+
     [Fact]
     public void The_main_player_shows_the_stored_name_and_an_id_differing_in_case_is_another_player()
     {
