@@ -17,12 +17,18 @@ public sealed class RoadPlayer : IDisposable
     /// <summary>Boots the game in a window of that size; a returning player has launched it once before (no
     /// tutorial song on the way in); with a data folder, on what a game before it left there. The interstitials
     /// keep their built-in pacing (an ad may come at each step the road walks) unless the game's own pacing is asked
-    /// for: the roads meet the ad flows on their way.</summary>
-    public RoadPlayer(int width = 540, int height = 960, bool returning = false, string? dataFolder = null, bool ownAdPacing = false)
+    /// for: the roads meet the ad flows on their way. On a fresh folder the player has answered the first start's
+    /// consent question (agreed), unless <paramref name="consentAsked"/>: then the game asks it as on a first start.
+    /// <paramref name="prepare"/> writes what the player put in the data folder before starting the game (its
+    /// backend.json).</summary>
+    public RoadPlayer(int width = 540, int height = 960, bool returning = false, string? dataFolder = null, bool ownAdPacing = false,
+        bool consentAsked = false, Action<string>? prepare = null)
     {
         T = new TestHost(dataFolder: dataFolder);
         if (width != 540 || height != 960) T.Backend.SetWindowSize(width, height);
+        prepare?.Invoke(T.DataFolder);
         SettingsStore.Open(T.DataFolder);
+        if (dataFolder == null && !consentAsked) SettingsStore.SetInt(RhythmDuel.Ads.StandInConsentProvider.AnswerKey, 1);
         GameBoot.Start(T.Host);
         if (!ownAdPacing) BuiltInAdPacing();
         // the player has seen this run's login bonus (its own tests show it)

@@ -11,7 +11,8 @@ namespace RhythmDuel.CloudService;
 /// and the support function ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"),
 /// the game-mode boards ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a
 /// player's profile board, whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the
-/// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call but an
+/// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg": one JPEG per device,
+/// see <see cref="AvatarPicture"/>, a new one replacing the last). Every call but an
 /// avatar picture's must carry the service's token in "cloudToken", checked before the body is read: a random one
 /// made for each data file (see <see cref="CloudStore.NewToken"/>), or for each service without a file. A board write
 /// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
@@ -77,8 +78,13 @@ public sealed class LocalCloudService : IDisposable
         return new JsonObject { ["board"] = board, ["playerPosition"] = around };
     }
 
-    /// <summary>The avatar pictures uploaded, by avatar id (the JPEG bytes as received).</summary>
+    /// <summary>The avatar pictures uploaded to a service without a file, by avatar id (the JPEG bytes as received);
+    /// a service with a file keeps them only in it and streams them from it.</summary>
     public readonly ConcurrentDictionary<string, byte[]> Avatars = new();
+
+    /// <summary>The avatar id of each device's picture (a hash of its "deviceKey"): one each, a new upload replacing
+    /// the last.</summary>
+    public readonly ConcurrentDictionary<string, string> AvatarOwners = new();
 
     static bool IsProfileBoard(string key) => key.Contains("_PlayerInfo", StringComparison.Ordinal);
 
@@ -137,8 +143,9 @@ public sealed class LocalCloudService : IDisposable
         {
             if (Override?.Invoke(r) is { } forced) return forced;
             string file = Uri.UnescapeDataString(r.RawUrl["/avatars/".Length..]);
-            return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
-                ? CloudReply.Bytes(picture, "image/jpeg") : CloudReply.Text("no such avatar", 404);
+            if (!file.EndsWith(".jpeg", StringComparison.Ordinal)) return CloudReply.Text("no such avatar", 404);
+            if (Avatars.TryGetValue(file[..^5], out var picture)) return CloudReply.Bytes(picture, "image/jpeg");
+            return _store?.OpenAvatar(file[..^5]) is { } stored ? new CloudReply(ContentType: "image/jpeg", Content: stored) : CloudReply.Text("no such avatar", 404);
         }
         return !Trusted(r) ? CloudReply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
     }
@@ -267,10 +274,17 @@ public sealed class LocalCloudService : IDisposable
                 return CloudReply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
             case ("POST", "/userAsset/avatar/file"):
             {
+                string device = DeviceOf(r);
                 var picture = FilePart(r, "avatar");
                 if (picture.Length == 0) return CloudHost.Error(400, "the form has no 'avatar' part");
+                if (AvatarPicture.Refusal(picture) is { } refused) return CloudHost.Error(picture.Length > AvatarPicture.MaxBytes ? 413 : 400, refused);
                 string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
-                await Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
+                await Keep([.. CloudStore.Avatar(device, avatarId, picture)], () =>
+                {
+                    if (AvatarOwners.TryGetValue(device, out var last)) Avatars.TryRemove(last, out _);
+                    AvatarOwners[device] = avatarId;
+                    if (_store == null) Avatars[avatarId] = picture;
+                });
                 return CloudReply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
             }
             case ("GET", "/leaderboard/"):

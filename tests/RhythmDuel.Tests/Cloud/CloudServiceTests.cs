@@ -295,6 +295,62 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         finally { foreach (var c in hanging) c.Dispose(); }
     }
 
+    [Fact]
+    public async Task With_a_thousand_idle_connections_and_300_slow_bodies_open_a_players_request_is_still_answered()
+    {
+        var open = new List<TcpClient>();
+        using var stop = new CancellationTokenSource();
+        var senders = new List<Task>();
+        async Task<NetworkStream> Connect()
+        {
+            var c = new TcpClient();
+            open.Add(c);
+            await c.ConnectAsync(IPAddress.Loopback, _cloud.Server.Port);
+            return c.GetStream();
+        }
+        try
+        {
+            for (int i = 0; i < 1000; i++) await Connect();
+            // tokened posts of a 1 MB body at 2.6 KB/s: above the slowest rate taken, so they stay open for minutes
+            var head = Encoding.ASCII.GetBytes("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + _cloud.Token
+                                               + "\r\ndeviceKey: slow\r\nContent-Type: application/json\r\nContent-Length: 1000000\r\n\r\n");
+            for (int i = 0; i < 300; i++)
+            {
+                var stream = await Connect();
+                await stream.WriteAsync(head);
+                senders.Add(Task.Run(async () =>
+                {
+                    var piece = new byte[520];
+                    try
+                    {
+                        while (!stop.IsCancellationRequested)
+                        {
+                            await stream.WriteAsync(piece, stop.Token);
+                            await Task.Delay(200, stop.Token);
+                        }
+                    }
+                    catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException) { }
+                }));
+            }
+            Assert.True(SpinWait.SpinUntil(() => _cloud.Server.InRequest >= 300, TimeSpan.FromSeconds(60)), "the slow bodies were not all being read");
+            // a player's request: the ceiling is far below the minutes the slow bodies take (and a refused
+            // connection fails at once)
+            using var player = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            player.DefaultRequestHeaders.Add("cloudToken", _cloud.Token);
+            player.DefaultRequestHeaders.Add(LocalCloudService.DeviceKeyHeader, "player");
+            using var posted = await player.PostAsync(_cloud.BaseUrl + "/clientData/backup",
+                new StringContent("{\"backupDataId\":\"b\",\"backupDatas\":[1]}", Encoding.UTF8, "application/json"));
+            Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+            Assert.Equal("{\"backupDatas\":[1]}", await player.GetStringAsync(_cloud.BaseUrl + "/clientData/restore?backupDataId=b"));
+        }
+        finally
+        {
+            stop.Cancel();
+            await Task.WhenAll(senders);
+            foreach (var c in open) c.Dispose();
+        }
+    }
+
     /// <summary>Connects, sends the text, and reads until the service closes the connection (within the time-out);
     /// gives what came back.</summary>
     static async Task<string> UntilClosed(int port, string text)
@@ -334,18 +390,109 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         Assert.Equal(HttpStatusCode.OK, (await Send("GET", "/adsBanners", null, to: limited)).Status);
     }
 
-    [Fact]
-    public async Task Uploaded_avatars_are_kept_across_a_restart()
+    /// <summary>Uploads the bytes as the form's avatar; gives the status and the avatar id answered ("" for none).</summary>
+    async Task<(HttpStatusCode Status, string Id)> Upload(byte[] picture, string device = "device-a", LocalCloudService? to = null)
     {
-        using var form = new MultipartFormDataContent { { new StringContent("dev"), "\"deviceId\"" }, { new ByteArrayContent([0xFF, 0xD8, 0x01, 0x02, 0xFF, 0xD9]), "\"avatar\"", "\"me.jpeg\"" } };
-        using var request = new HttpRequestMessage(HttpMethod.Post, _cloud.BaseUrl + "/userAsset/avatar/file") { Content = form };
+        using var form = new MultipartFormDataContent { { new StringContent("dev"), "\"deviceId\"" }, { new ByteArrayContent(picture), "\"avatar\"", "\"me.jpeg\"" } };
+        using var request = new HttpRequestMessage(HttpMethod.Post, (to ?? _cloud).BaseUrl + "/userAsset/avatar/file") { Content = form };
         request.Headers.Add("cloudToken", _cloud.Token);
+        request.Headers.Add(LocalCloudService.DeviceKeyHeader, device);
         using var answer = await _http.SendAsync(request);
-        string id = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["avatarId"]!.GetValue<string>();
+        var id = answer.IsSuccessStatusCode ? JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["avatarId"]!.GetValue<string>() : "";
+        return (answer.StatusCode, id);
+    }
+
+    /// <summary>A JPEG of the size: noise, or one colour.</summary>
+    static byte[] Jpeg(int width, int height, bool noise = false)
+    {
+        var pixels = new byte[width * height * 4];
+        if (noise) new Random(7).NextBytes(pixels);
+        else pixels.AsSpan().Fill(200);
+        return new Texture(width, height, pixels).EncodeToJPG(90)!;
+    }
+
+    async Task<HttpStatusCode> Shown(string id, LocalCloudService? from = null)
+    {
+        using var answer = await _http.GetAsync((from ?? _cloud).BaseUrl + "/avatars/" + id + ".jpeg");
+        return answer.StatusCode;
+    }
+
+    long StoredAvatars()
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(_folder, "cloud.db") + ";Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT count(*) FROM avatars";
+        return (long)c.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public async Task Uploaded_avatars_are_kept_across_a_restart_and_streamed_from_the_file()
+    {
+        var picture = Jpeg(64, 64);
+        var (status, id) = await Upload(picture);
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Empty(_cloud.Avatars);    // not held in memory
+        Assert.Equal(picture, await _http.GetByteArrayAsync(_cloud.BaseUrl + "/avatars/" + id + ".jpeg"));
         _cloud.Dispose();
         using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
         using var again = store.Serve(0);
-        Assert.Equal([0xFF, 0xD8, 0x01, 0x02, 0xFF, 0xD9], await _http.GetByteArrayAsync(again.BaseUrl + "/avatars/" + id + ".jpeg"));
+        Assert.Equal(picture, await _http.GetByteArrayAsync(again.BaseUrl + "/avatars/" + id + ".jpeg"));
+        Assert.Empty(again.Avatars);
+    }
+
+    public static TheoryData<string, int> RefusedAvatars() => new()
+    {
+        { "4 MB of random bytes", 413 },
+        { "100 KB of random bytes", 400 },
+        { "a PNG", 400 },
+        { "a JPEG over 1024 a side", 400 },
+        { "a JPEG over 512 KB", 413 },
+        { "a JPEG cut short", 400 },
+        { "random bytes between a JPEG's first and last marker", 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAvatars))]
+    public async Task Only_a_real_picture_of_a_bounded_size_is_taken_as_an_avatar(string sent, int status)
+    {
+        var random = new byte[sent.StartsWith("4 MB", StringComparison.Ordinal) ? 4 * 1024 * 1024 - 4096 : 100 * 1024];
+        new Random(3).NextBytes(random);
+        byte[] picture = sent switch
+        {
+            "a PNG" => TestImages.Png(32, 32),
+            "a JPEG over 1024 a side" => Jpeg(1025, 8),
+            "a JPEG over 512 KB" => Jpeg(1000, 1000, noise: true),
+            "a JPEG cut short" => Jpeg(64, 64)[..200],
+            "random bytes between a JPEG's first and last marker" => [0xFF, 0xD8, 0xFF, .. random, 0xFF, 0xD9],
+            _ => random,
+        };
+        Assert.Equal((HttpStatusCode)status, (await Upload(picture)).Status);
+        Assert.Equal(0, StoredAvatars());
+        Assert.Empty(_cloud.AvatarOwners);
+    }
+
+    [Fact]
+    public async Task A_device_keeps_one_avatar_a_new_upload_replacing_its_last()
+    {
+        var (_, first) = await Upload(Jpeg(32, 32));
+        var (_, hers) = await Upload(Jpeg(40, 40), device: "other-device");
+        var (status, second) = await Upload(Jpeg(48, 48));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.NotEqual(first, second);
+        Assert.Equal(HttpStatusCode.NotFound, await Shown(first));
+        Assert.Equal(HttpStatusCode.OK, await Shown(second));
+        Assert.Equal(HttpStatusCode.OK, await Shown(hers));
+        Assert.Equal(2, StoredAvatars());
+        Assert.Equal(HttpStatusCode.Forbidden, (await Upload(Jpeg(32, 32), device: "")).Status);
+        // a restarted service still replaces it
+        _cloud.Dispose();
+        _store.Dispose();
+        using var store = new CloudStore(Path.Combine(_folder, "cloud.db"));
+        using var again = store.Serve(0);
+        Assert.Equal(HttpStatusCode.OK, (await Upload(Jpeg(32, 32), to: again)).Status);
+        Assert.Equal(HttpStatusCode.NotFound, await Shown(second, again));
+        Assert.Equal(HttpStatusCode.OK, await Shown(hers, again));
     }
 
     [Fact]

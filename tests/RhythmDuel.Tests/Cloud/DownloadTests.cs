@@ -343,8 +343,11 @@ public sealed class DownloadTests : CloudTestBase
         string routinePath = LocalPath("routine.bin"), callbackPath = LocalPath("callback.bin");
         var sw = Stopwatch.StartNew();
 
+        // the reason reaches the log without the debug mode
+        GameLog.IsDebugMode = false;
         var items = Run(Assets(timeoutSeconds: 1).Download(url, routinePath, 12, isLoadData: true));
-        Assert.IsType<WebError>(items[^1]);
+        var failure = Assert.IsType<WebError>(items[^1]);
+        Assert.Contains(LogLines(LogLevel.Warning), l => l.Contains(failure.message, StringComparison.Ordinal));
 
         int successes = 0, failures = 0;
         Assets(timeoutSeconds: 1).Download(url, callbackPath, _ => successes++, () => failures++);

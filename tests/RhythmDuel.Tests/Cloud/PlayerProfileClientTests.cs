@@ -121,6 +121,17 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Assert.Equal(AssetToken, _cloud.Server.Last!.Header("cloudToken"));
     }
 
+    [Fact]
+    public void A_large_picture_is_uploaded_scaled_to_fit_with_the_installations_device_key()
+    {
+        var answer = Once(done => Client.UploadAvatar(new AvatarUploadRequest("wide.png", new Texture(1500, 600)), r => done(r), () => done("failed")));
+        Assert.True(answer is AvatarUploadResponse { success: true }, "the service did not take the picture");
+        var sent = _cloud.Server.Last!;
+        Assert.Equal(DeviceIdentity.Secret, sent.Header(LocalCloudService.DeviceKeyHeader));
+        var uploaded = Texture.Decode(LocalCloudService.FilePart(sent, "avatar"))!;
+        Assert.Equal((PlayerProfileServiceClient.UploadSide, 205), (uploaded.Width, uploaded.Height));
+    }
+
     [Theory]
     [InlineData("custom../../x")]
     [InlineData("custom%2e%2e")]

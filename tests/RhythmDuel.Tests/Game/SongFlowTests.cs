@@ -199,7 +199,8 @@ public class SongFlowTests
     [Fact]
     public void A_seek_backwards_rearms_the_events_and_the_triggers()
     {
-        using var d = new GameDriver();
+        // a stage without song events of its own
+        using var d = new GameDriver("first-light");
         d.T.Step();
         var map = d.Game.mapData!;
         var events = map.SceneObject.AddComponent<DataEventHandler>();

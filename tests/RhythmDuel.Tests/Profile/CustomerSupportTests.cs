@@ -1,3 +1,4 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -101,5 +102,17 @@ public sealed class CustomerSupportTests : IDisposable
         Assert.Equal([SubmitFeedbackUI.FailedText], Toasts());
         Assert.True(form.SceneObject.ActiveInHierarchy);
         Assert.True(form.submitButton!.Interactable);
+    }
+
+    /// <summary>With no browser, a support link says so on screen and offers its address to copy.</summary>
+    [Fact]
+    public void A_support_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.DISCORD_URL = "https://chat.example/rhythm-duel";
+        LinkOpener.Override = _ => false;
+        OpenSupport();
+        _p.Click(RoadPlayer.Button("BtnDiscord"));
+        _p.Step(3);
+        SceneFit.AssertLinkNotice("https://chat.example/rhythm-duel");
     }
 }

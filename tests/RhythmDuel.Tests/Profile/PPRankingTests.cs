@@ -1,3 +1,4 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -137,7 +138,21 @@ public sealed class PPRankingTests : IDisposable
         Assert.True(_m.S.Host.StepUntil(() => screen.playerPPRankingItemTop2!.playerNameTxt!.Text == "Player 2", 60_000), "the ranking did not load");
         Assert.Empty(screen.listPlayers);
         Assert.Equal("", screen.playerPPRankingItemTop3!.playerNameTxt!.Text);
+        // the third place has no player: no empty card stands there
+        Assert.Equal((true, true, false), (screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop3.SceneObject.ActiveSelf));
+        Assert.False(screen.emptyText!.SceneObject.ActiveSelf);
         Assert.False(screen.showMyRow);
+    }
+
+    [Fact]
+    public void A_board_without_players_says_so_and_shows_no_empty_cards()
+    {
+        _cloud.Boards.GetOrAdd(TotalKey, _ => new());
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        Assert.True(_m.S.Host.StepUntil(() => screen.emptyText!.SceneObject.ActiveSelf, 8000), "an empty board did not say so");
+        Assert.Equal(PlayerPPRankingController.EmptyBoardText, screen.emptyText!.Text);
+        Assert.False(screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop3!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -207,5 +222,38 @@ public sealed class PPRankingTests : IDisposable
         Assert.False(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p1"));
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p2"));
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p51"));
+    }
+
+    /// <summary>The PP ranking and a player's song PP panel over it take the whole window: the menus' Settings
+    /// button steps aside while either shows.</summary>
+    [Fact]
+    public void The_pp_ranking_and_its_song_panel_cover_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the PP ranking");
+        screen.songPPRankingController!.Open("dev1", "Player 1", null);
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the song PP panel");
+        screen.songPPRankingController.Hide();
+        screen.Hide();
+        _m.Step(2);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
+
+    /// <summary>With no browser, the ranking's "?" says so on screen and offers the help page's address to copy.</summary>
+    [Fact]
+    public void The_help_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.PP_RANKING_HELP_URL = "https://help.example/pp";
+        LinkOpener.Override = _ => false;
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        Open();
+        _m.Step(3);
+        _m.Click("BtnHelp");
+        _m.Step(3);
+        SceneFit.AssertLinkNotice("https://help.example/pp");
     }
 }

@@ -151,6 +151,22 @@ public sealed class SongLeaderboardTests : IDisposable
     [InlineData(2, 3, 0)]
     public void The_jump_puts_the_own_row_third_from_the_top_as_far_as_the_list_allows(int index, int count, int target) =>
         Assert.Equal(target, SongLeaderboardController.JumpTarget(index, count));
+
+    /// <summary>The song board takes the whole window: the menus' Settings button steps aside while it shows.</summary>
+    [Fact]
+    public void The_song_board_covers_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 1234);
+        var popup = OpenBoard();
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the song board");
+        _m.Press(KeyCode.Escape);
+        _m.Step(2);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
 }
 
 /// <summary>The result screen's board button after a song played to its end: the finished song's post is on the

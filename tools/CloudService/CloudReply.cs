@@ -2,17 +2,11 @@ using System.Text;
 
 namespace RhythmDuel.CloudService;
 
-/// <summary>A request as the service sees it: its method, its target as sent (path and query), its headers and its
-/// body (empty when the answer was chosen before the body was read).</summary>
-public sealed record CloudRequest(string Method, string RawUrl, IReadOnlyDictionary<string, string> Headers, byte[] Body)
-{
-    public string BodyText => Encoding.UTF8.GetString(Body);
-    public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
-}
-
-/// <summary>An answer of the service: its status, body, type and extra headers, sent after <paramref name="Delay"/>.</summary>
+/// <summary>An answer of the service: its status, body, type and extra headers, sent after <paramref name="Delay"/>.
+/// A <paramref name="Content"/> stream is sent instead of <paramref name="Body"/> (copied as it is read, then
+/// closed).</summary>
 public sealed record CloudReply(int Status = 200, byte[]? Body = null, string? ContentType = null, TimeSpan Delay = default,
-    IReadOnlyDictionary<string, string>? Headers = null)
+    IReadOnlyDictionary<string, string>? Headers = null, Stream? Content = null)
 {
     public static CloudReply Text(string body, int status = 200, string contentType = "text/plain; charset=utf-8") =>
         new(status, Encoding.UTF8.GetBytes(body), contentType);
