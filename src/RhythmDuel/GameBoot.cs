@@ -42,9 +42,7 @@ public static class GameBoot
         // last run at once, the live ones once they arrive (or the values in force after its time-out).
         // The beat delays' built-in values come from the sound device first, so the remote values still win; a
         // better figure the device learns later replaces them unless the remote values have.
-        var audio = host.Backend.Audio;
-        Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
-        audio.OutputLatencyChanged += () => Foundation.GameConfig.UseOutputLatency(audio.OutputLatency);
+        _ = Foundation.Audio.AudioSessionSetter.Instance;
         var remoteConfig = Cloud.RemoteConfig.Create();
         Menus.MenuScenes.Register();
         // the regular event's scene, opened by mode select's event button and the event banners
@@ -80,6 +78,9 @@ public static class GameBoot
         Catalogue.LevelController.CreateForGame();
         // the remote song lists (nothing is fetched while cloud requests are off)
         _ = Content.Downloads.SongDataLoaderController.Instance;
+        // the game backend's client lives from the start, kept across scenes: the older banners' first request
+        // (on the home screen) is sent through it, not lost making it
+        Cloud.GSRestAPI.Create();
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;

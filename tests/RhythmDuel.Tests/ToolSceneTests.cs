@@ -303,6 +303,10 @@ public class ToolSceneTests
                 var weekMap = One<RhythmDuel.Results.WeekProgressionUI>();
                 Assert.True(weekMap.weekItems[0].isSelected && weekMap.weekItems[0].week == RhythmDuel.Catalogue.LevelController.ins!.currentWeek, "the cleared week's node");
                 break;
+            case "results-week-clear-seasonal":
+                Assert.True(GameResultSceneController.ins?.gWeekClearXmas?.ActiveInHierarchy == true, "the seasonal week clear");
+                Assert.False(GameResultSceneController.ins!.gWeekClear!.ActiveInHierarchy, "the usual week clear beside the seasonal one");
+                break;
             case "settings-screen" or "settings-screen-1280x720" or "settings-screen-1920x1080":
                 Assert.True(Shown<SettingController>(), "the settings screen");
                 break;
@@ -352,7 +356,7 @@ public class ToolSceneTests
                 // stepped back past the map's first week: the map laid out from it again, its node chosen
                 Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
                 Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
-                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                Assert.Equal("AUREL", One<WeekSelect>().currentWeek!.Text);
                 break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
@@ -524,6 +528,8 @@ public class ToolSceneTests
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
+                // a locked challenge shows the padlock the locked modes show, not a plain disc
+                Assert.All(map.GetComponentsInChildren<Image>(true).Where(i => i.SceneObject.Name == "LockMark"), i => Assert.Same(UiSprites.Padlock(64), i.Sprite));
                 if (!shot.StartsWith("challenge-map", StringComparison.Ordinal)) Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "challenge-game" or "challenge-game-1280x720" or "challenge-game-1920x1080":
@@ -546,6 +552,12 @@ public class ToolSceneTests
                 Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
                 Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
                 Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
+                break;
+            case "neon-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.NeonStage.SecondLyricAt, "past the second lyric line");
+                Assert.Contains(global::RhythmDuel.Game.NeonStage.LyricTwo[..10],
+                    game.mapData!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == global::RhythmDuel.Music.StageWidgets.LyricTextName).Text);
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.WorldObjectPositionController>(), "the pinned sign");
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
@@ -714,7 +726,38 @@ public class ToolSceneTests
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
                 Assert.Contains("Disk:3", foodResult.txtResult!.Text);
+                // the run's title where a song's result has its own, no song's accuracy, grade or PP ranking
+                Assert.Contains(global::RhythmDuel.Game.FoodMode.BrioGameResultFood.Title, foodResult.gameResultText!.Text);
+                Assert.Equal("The run is over: 3 foods eaten", foodResult.txtSongName!.Text);
+                Assert.False(foodResult.groupShit!.ActiveInHierarchy || foodResult.buttonLeaderboardPP!.ActiveInHierarchy);
                 break;
+            case "tutorial" or "tutorial-1280x720":
+            {
+                // the warning's words, whole, in a box clear of every receptor
+                var tutorialGame = GameController.THIS!;
+                Assert.Equal(GameState.PAUSE_TUTORIAL, tutorialGame.gameState);
+                var dialog = One<Dialog>();
+                Assert.Equal(TutorialTemplates.WrongTapText, dialog.lineText);
+                var box = global::RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(dialog.GetComponent<RectTransform>()!);
+                foreach (var receptor in tutorialGame.tTapArea!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy))
+                {
+                    var r = SceneFit.OnScreen(tutorialGame.mainCamera!, receptor.Bounds);
+                    Assert.False(box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y && box.Min.X < r.Max.X && r.Min.X < box.Max.X,
+                        $"the tutorial's box {box} lies over the receptor {receptor.SceneObject.Name} {r}");
+                }
+                break;
+            }
+            case "food-won" or "food-won-1280x720":
+            {
+                // a battle lasted to its end: the dish shows its food, the table says it was won, the song's HUD is gone
+                var table = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.True(table.disks[0].hasFood, $"the won dish shows no food: {table.gameState}, disk {table.currentDisk?.SceneObject.Name}, music {table.MusicTime}, health {(table.healthBar as global::RhythmDuel.Game.Hud.HealthBar)?.currentHealth}");
+                var tableUi = (global::RhythmDuel.Game.FoodMode.FoodGameUI)table.hud!;
+                Assert.Equal(global::RhythmDuel.Game.FoodMode.FoodGameUI.WonNote, tableUi.tableNote!.Text);
+                Assert.True(tableUi.tableNote.SceneObject.ActiveInHierarchy);
+                Assert.False(tableUi.textInfo!.SceneObject.ActiveInHierarchy, "the song's line over the table");
+                break;
+            }
             case "recordings-list" or "recordings-list-1280x720" or "recordings-list-1920x1080":
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance?.IsShown, "the mixes panel");
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance!.listRecorded.Count >= 2);

@@ -39,6 +39,10 @@ public static class GameResultScene
         var week = BuildWeekClear(safe, controller, coins);
         controller.gWeekClear = week.SceneObject;
         week.SceneObject.SetActive(false);
+        // the seasonal one, shown instead while the season's event is on (EVENT_XMAS)
+        var seasonal = BuildWeekClear(safe, controller, coins, seasonal: true);
+        controller.gWeekClearXmas = seasonal.SceneObject;
+        seasonal.SceneObject.SetActive(false);
 
         controller.itemBoostUseAutoPopup = BoostPopup(canvas.Transform, "Extra health");
         controller.itemGhostTappingBoostUseAutoPopup = BoostPopup(canvas.Transform, "Ghost tapping");
@@ -190,14 +194,17 @@ public static class GameResultScene
         return screen;
     }
 
-    static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
+    /// <summary>The week clear screen; the seasonal one wears the season's colours: a ribbon over the panel, snow
+    /// on it and its own title.</summary>
+    static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins, bool seasonal = false)
     {
         // the texts of the portrait window in a wide one: the week's summary beside the map, the coins and the buttons
-        var room = UIFactory.CreateRect(parent, "WeekClearRoom", Vector2.Zero);
+        var room = UIFactory.CreateRect(parent, seasonal ? "WeekClearXmasRoom" : "WeekClearRoom", Vector2.Zero);
         UIFactory.Stretch(room);
         var zoom = room.SceneObject.AddComponent<WideZoom>();
         (zoom.MaxAspect, zoom.MinHeight) = (2.5f, WeekWide.Y + 20);
-        var box = SharedScreens.Panel(room, "WeekClear", WeekTall);
+        var box = SharedScreens.Panel(room, seasonal ? "WeekClearXmas" : "WeekClear", WeekTall);
+        if (seasonal) Snow(box);
         var layout = room.SceneObject.AddComponent<SideBySide>();
         (layout.box, layout.TallBoxSize, layout.WideBoxSize) = (box, WeekTall, WeekWide);
         var summary = Group(box, "Summary");
@@ -210,8 +217,9 @@ public static class GameResultScene
         coins.coinTemplate = songCoins.coinTemplate;
         coins.toPosition = songCoins.toPosition;
         screen.coinAnimationController = coins;
-        var title = SharedScreens.Text(summary, "Title", Tr("Week cleared"), 44, Gold, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(summary, "Title", Tr(seasonal ? "Holiday week cleared!" : "Week cleared"), 44, seasonal ? Snowy : Gold, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 70), new Vector2(0, -60));
+        if (seasonal) Ribbon(box);
         screen.txtResult = SharedScreens.Text(summary, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.txtResult.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 110), new Vector2(0, -160));
 
@@ -239,6 +247,33 @@ public static class GameResultScene
         Button(actions, "BtnHome", Tr("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
         Button(actions, "BtnContinue", Tr("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
         return screen;
+    }
+
+    static readonly Color Snowy = new(0.93f, 0.97f, 1f), HollyRed = new(0.78f, 0.12f, 0.16f);
+
+    /// <summary>Flakes of snow over the seasonal panel (behind its texts and buttons, never taking a click).</summary>
+    static void Snow(RectTransform box)
+    {
+        var random = new Random(1225);
+        for (int k = 0; k < 28; k++)
+        {
+            var flake = UIFactory.CreateImage(box, "Snowflake", UiSprites.Circle(16), new Color(1f, 1f, 1f, 0.25f + 0.35f * (float)random.NextDouble()));
+            float size = 6 + 10 * (float)random.NextDouble();
+            flake.RaycastTarget = false;
+            flake.RectTransform.AnchorMin = flake.RectTransform.AnchorMax = new Vector2((float)random.NextDouble(), (float)random.NextDouble());
+            flake.RectTransform.SizeDelta = new Vector2(size, size);
+        }
+    }
+
+    /// <summary>The season's red ribbon across the seasonal panel's top edge, with its greeting.</summary>
+    static void Ribbon(RectTransform box)
+    {
+        var ribbon = UIFactory.CreateImage(box, "Ribbon", UiSprites.RoundedRect(16), HollyRed);
+        ribbon.RaycastTarget = false;
+        SharedScreens.Place(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(320, 44), new Vector2(0, 0));
+        var greeting = SharedScreens.Text(ribbon.RectTransform, "Greeting", Tr("Happy holidays!"), 26, Snowy, TextAnchor.MiddleCenter);
+        UIFactory.Stretch(greeting.RectTransform);
+        greeting.ResizeTextForBestFit = true; greeting.ResizeTextMinSize = 14; greeting.ResizeTextMaxSize = 26;
     }
 
     /// <summary>The coins a result pays fly to the top right corner of the screen.</summary>

@@ -51,8 +51,10 @@ public static class LandscapeGameScene
         foreach (var t in GameSceneLanes(world)) SceneObject.Destroy(t.SceneObject);
 
         var canvas = Canvas.Create("LandscapeControls", 5, Reference, 1f);
-        // an upright window keeps the panel's whole width (the buttons apart), a wide one its height
+        // an upright window keeps the panel's whole width (the buttons apart), a wide one its height; in an upright
+        // window the reference turns upright too, so the buttons keep a size a finger can take
         canvas.SceneObject.AddComponent<CanvasScaleMatchModifier>().ReferenceResolution = Reference;
+        canvas.SceneObject.AddComponent<UI.Widgets.DCanvasScalerHandler>().m_ReferenceResolution = Reference;
         gc.tapAreaControl3 = Quarters(canvas.Transform);
         gc.tapAreaControl4 = ButtonPanel(canvas.Transform, gc);
         gc.tapAreaControl3.SetActive(false);

@@ -21,6 +21,8 @@ public sealed class HomeController : SceneController
     public AsyncOperation? sceneLoad;
     /// <summary>The scene the start-up preloads (mode select, or the tutorial's game scene on a first launch).</summary>
     public string nextSceneName = "";
+    /// <summary>The rating prompt of this screen.</summary>
+    public RatePopup? ratePrompt;
     public bool isShowingDialogConfirmSkipDownloadSong;
     public bool isSkipDownloadSongData;
     static readonly HostLocal<float> WaitTimeout = new(30f);
@@ -59,6 +61,7 @@ public sealed class HomeController : SceneController
     IEnumerator StartUpRoutine()
     {
         // C1: the launch work of the first home start of the process
+        bool backFromTheSongs = !PlayerDataStorage.isFirstHomeVisit;
         var overlay = SceneLoading.Instance;
         overlay.ShowCustomLoadingText(MenuUi.Tr("Loading Config"));
         nextSceneName = SCENE_MODE_SELECT;
@@ -125,6 +128,9 @@ public sealed class HomeController : SceneController
         }
         if (!PlayerDataStorage.CheckAndUpdateAppVersion())
             AnalyticsFacade.ReportDesignEvent("Application:Version:" + GameConfig.GAME_VERSION_STR, true);
+        // back home from the menus, the rating prompt may ask (one visit in three, until the player chose to rate),
+        // unless the settings or a popup are open over the screen
+        if (backFromTheSongs && !isEnterRequested && !SettingController.IsOpen && !WindowCover.AnyOpenUnder(int.MaxValue)) ratePrompt?.RandomShow();
     }
 
     void StartAppOpenAd()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RhythmDuel.Foundation;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
@@ -169,7 +170,7 @@ public sealed class PlayerStatisticsRow
     {
         if (int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             return Enum.IsDefined((PlayerInfoKind)value) ? (PlayerInfoKind)value : null;
-        return Enum.TryParse<PlayerInfoKind>(piece, ignoreCase: true, out var kind) && Enum.IsDefined(kind) ? kind : PlayerInfoKind.TotalPP;
+        return ObjectUtil.ParseEnumOrDefault(piece, PlayerInfoKind.TotalPP);
     }
 
     static string SongName(string songId) => LevelController.Live?.GetSong(songId)?.songName is { Length: > 0 } name ? name : songId;

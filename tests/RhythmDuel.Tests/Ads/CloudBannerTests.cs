@@ -5,7 +5,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
 using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
@@ -21,7 +20,7 @@ public sealed class CloudBannerTests : IDisposable
 
     public CloudBannerTests()
     {
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["adsBanners"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["adsBanners"] = _cloud.Token } };
         LinkOpener.Override = url => { _opened.Add(url); return true; };
         PlayerDataStorage.SetNumberTimePlayGame(1);
     }
@@ -212,7 +211,7 @@ public sealed class CloudBannerTests : IDisposable
     public void A_failing_service_shows_no_banner_and_keeps_the_expired_cache_unused()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        _cloud.Override = r => r.Method == "GET" ? Reply.Text("down", 500) : null;
+        _cloud.Override = r => r.Method == "GET" ? CloudReply.Text("down", 500) : null;
         Store.SaveAdsBannersCache(new CloudAdsBannerCollection { banners = [Raw("old", "home-banner", text: "Old")], savedDate = DateTime.Now.AddHours(-30).ToString("G", CultureInfo.InvariantCulture) });
         var c = Home();
         Assert.True(_m.S.Host.StepUntil(() => Gets == 1));
@@ -235,9 +234,9 @@ public sealed class CloudBannerTests : IDisposable
             answered = true;
             return answer switch
             {
-                "refused" => Reply.Json("{\"success\":false}", 401),
-                "failed" => Reply.Text("", 500),
-                _ => Reply.Json("{\"success\":false}"),
+                "refused" => CloudReply.Json("{\"success\":false}", 401),
+                "failed" => CloudReply.Text("", 500),
+                _ => CloudReply.Json("{\"success\":false}"),
             };
         };
         Home();

@@ -67,6 +67,31 @@ public class TutorialTests
         Assert.Equal(GameState.PLAYING, d.Game.gameState);
     }
 
+    /// <summary>A tap row in the middle of the window (where the box stands) sends the box to the side of the row with
+    /// more room, clear of every receptor.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void The_warnings_box_stands_clear_of_the_receptors_wherever_the_tap_row_is(int width, int height)
+    {
+        using var d = Tutorial();
+        d.T.Backend.SetWindowSize(width, height);
+        var g = d.Game;
+        var tutorial = g.GetComponent<TutorialController>()!;
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
+        // the tap row raised to the window's middle
+        float middle = g.mainCamera!.Transform.Position.Y;
+        g.tTapArea!.Position = new System.Numerics.Vector3(g.tTapArea.Position.X, middle, g.tTapArea.Position.Z);
+        tutorial.OnMissOrWrongTap(null);
+        var box = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>()!.GetComponent<RhythmDuel.Engine.RectTransform>()!);
+        foreach (var receptor in g.tTapArea.SceneObject.GetComponentsInChildren<RhythmDuel.Engine.Renderer>().Where(r => r.SceneObject.ActiveInHierarchy))
+        {
+            var r = SceneFit.OnScreen(g.mainCamera, receptor.Bounds);
+            Assert.False(box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y, $"the box {box} lies over the receptor {r}");
+        }
+        Assert.True(box.Min.Y >= 0 && box.Max.Y <= height, $"the box {box} left the window");
+    }
+
     [Fact]
     public void A_hit_outside_a_tutorial_pause_changes_nothing()
     {

@@ -55,6 +55,6 @@ public static class HookArgs
         var text = fields[index].Trim();
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             return Enum.IsDefined(typeof(Engine.Ease), n) ? (Engine.Ease)n : fallback;
-        return Enum.TryParse<Engine.Ease>(text, true, out var named) && !int.TryParse(text, out _) ? named : fallback;
+        return ObjectUtil.ParseEnumOrDefault(text, fallback);
     }
 }

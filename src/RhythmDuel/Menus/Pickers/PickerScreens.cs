@@ -55,8 +55,8 @@ public static class PickerScreens
         var anchor = hubRoot.SceneObject.AddComponent<StageAnchor>();
         anchor.area = stageArea;
         anchor.stage = stage;
+        hub.objectDisplayController = stage.AddComponent<ObjectDisplayController>();
         stage.SetActive(false);
-        hub.objectDisplayController = stage;
 
         var tabs = MenuUi.TopBand(UIFactory.CreateRect(head, "Tabs", Vector2.Zero), TabsTop, 140, 6);
         var keys = hubRoot.SceneObject.AddComponent<KeyboardMenu>();

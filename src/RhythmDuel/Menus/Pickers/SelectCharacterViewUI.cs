@@ -10,7 +10,8 @@ namespace RhythmDuel.Menus.Pickers;
 /// character picker.</summary>
 public sealed class SelectCharacterViewUI : Component
 {
-    public SceneObject? objectDisplayController;
+    /// <summary>The shared preview stage, shown with every picker.</summary>
+    public UI.Common.ObjectDisplayController? objectDisplayController;
     public SceneObject? container;
     public CharacterResourceCollectionController? listBoyfriends;
     public CharacterResourceCollectionController? listGirlfriends;
@@ -70,7 +71,7 @@ public sealed class SelectCharacterViewUI : Component
     void Show(CharacterSelect? picker)
     {
         if (picker == null) return;
-        objectDisplayController?.SetActive(true);
+        objectDisplayController?.Show();
         container?.SetActive(true);
         // one picker at a time on the shared stage
         foreach (var p in Pickers) if (p != picker && p.IsOpen) p.SceneObject.SetActive(false);
@@ -80,7 +81,7 @@ public sealed class SelectCharacterViewUI : Component
     public void OpenListBoyfriends()
     {
         if (listBoyfriends == null) return;
-        objectDisplayController?.SetActive(true);
+        objectDisplayController?.Show();
         container?.SetActive(true);
         foreach (var p in Pickers) if (p != listBoyfriends && p.IsOpen) p.SceneObject.SetActive(false);
         listBoyfriends.SelectBF();
@@ -104,7 +105,7 @@ public sealed class SelectCharacterViewUI : Component
     {
         foreach (var p in Pickers) if (p.IsOpen) p.Close();
         container?.SetActive(false);
-        objectDisplayController?.SetActive(false);
+        objectDisplayController?.Hide();
         var back = onCloseOnce ?? onClose;
         onCloseOnce = null;
         back?.Invoke();

@@ -211,6 +211,44 @@ public static class UiSprites
         return c.ToSprite("loading-picture" + variant, default);
     });
 
+    /// <summary>The flag of a language of the language table, by its code (a grey tile for a code without one):
+    /// simple stripes, discs and stars on a small rounded tile.</summary>
+    public static Sprite Flag(string code) => Cached("flag-" + code, () =>
+    {
+        const int w = 60, h = 40;
+        var c = new PixelCanvas(w, h);
+        Color red = new(0.85f, 0.1f, 0.15f), white = new(0.97f, 0.97f, 0.97f), blue = new(0.05f, 0.2f, 0.6f),
+            gold = new(1f, 0.8f, 0.1f), green = new(0.05f, 0.55f, 0.3f), black = new(0.08f, 0.08f, 0.08f);
+        // y runs up: the first colour of a row of stripes is the top one
+        Func<float, float, Color> shade = code switch
+        {
+            "de" => (_, y) => y > h * 2 / 3f ? black : y > h / 3f ? red : gold,
+            "es" => (_, y) => y > h * 3 / 4f || y < h / 4f ? red : gold,
+            "fr" => (x, _) => x < w / 3f ? blue : x < w * 2 / 3f ? white : red,
+            "it" => (x, _) => x < w / 3f ? green : x < w * 2 / 3f ? white : red,
+            "ru" => (_, y) => y > h * 2 / 3f ? white : y > h / 3f ? blue : red,
+            "pt" => (x, _) => x < w * 0.4f ? green : red,
+            "ja" => (x, y) => Sdf.Circle(x - w / 2f, y - h / 2f, h * 0.3f) < 0 ? red : white,
+            "ko" => (x, y) => Sdf.Circle(x - w / 2f, y - h / 2f, h * 0.26f) < 0 ? (y > h / 2f ? red : blue) : white,
+            "vi" => (x, y) => Sdf.Star5(new Vector2(x - w / 2f, y - h / 2f), h * 0.32f, 0.4f) < 0 ? gold : red,
+            "zh-CN" => (x, y) => Sdf.Star5(new Vector2(x - w * 0.22f, y - h * 0.7f), h * 0.2f, 0.4f) < 0 ? gold : red,
+            "en" => (x, y) =>
+            {
+                float dx = MathF.Abs(x - w / 2f), dy = MathF.Abs(y - h / 2f);
+                // the crosses over the diagonals, on blue
+                float diagonal = MathF.Abs(dx * h / w - dy);
+                if (dx < 3.5f || dy < 3.5f) return red;
+                if (dx < 6.5f || dy < 6.5f) return white;
+                if (diagonal < 1.5f) return red;
+                if (diagonal < 4f) return white;
+                return blue;
+            },
+            _ => (_, _) => new Color(0.6f, 0.6f, 0.65f),
+        };
+        c.Paint((x, y) => shade(x, y).WithAlpha(Math.Clamp(0.5f - Sdf.RoundBox(x - w / 2f, y - h / 2f, w / 2f - 0.5f, h / 2f - 0.5f, 6), 0, 1)));
+        return c.ToSprite("flag-" + code, default);
+    });
+
     static Vector2 Rotate(float x, float y, float degrees)
     {
         float a = -degrees * MathF.PI / 180f;

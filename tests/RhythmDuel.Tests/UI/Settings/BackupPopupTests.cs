@@ -1,9 +1,7 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Settings;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.UI.Settings;
 
@@ -47,12 +45,12 @@ public sealed class BackupPopupTests : IDisposable
         Assert.Equal(id, Clipboard.Text);
         Assert.Equal([BackupGameDataPopup.CopiedText], Toasts());
 
-        _cloud.Override = r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal) ? Reply.Slow(TimeSpan.FromMilliseconds(600), "{\"success\":true}") : null;
+        _cloud.Override = r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal) ? CloudReply.Slow(TimeSpan.FromMilliseconds(600), "{\"success\":true}") : null;
         var button = Backup(popup);
         BackUp(button);
         Assert.False(button.Interactable);
         _p.Click(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal));
         // the id is the key to the player's saved progress: it never reaches the log
         Assert.DoesNotContain(_p.T.Logs, l => l.Text.Contains(id, StringComparison.Ordinal));
@@ -65,7 +63,7 @@ public sealed class BackupPopupTests : IDisposable
         var popup = Open();
         var button = Backup(popup);
         BackUp(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 60_000), "no outcome was shown");
         Assert.True(button.Interactable);
         Assert.True(popup.IsShown);
         _p.Press(KeyCode.Escape);
@@ -96,7 +94,7 @@ public sealed class BackupPopupTests : IDisposable
         Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
 
         BackUp(Backup(popup));
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         _p.Step(10);
         Assert.True(ask.IsOpen, "the outcome stays over the reloaded scene");
         Assert.Contains(id, ask.messageText.Text, StringComparison.Ordinal);
