@@ -84,7 +84,7 @@ public partial class MusicLoopGameController : SceneController
         tracker.currentState = SnapshotMix;
         tracker.playAction = PlayAction;
         tracker.onReplayStart = OnReplayStart;
-        tracker.onReplayEnd = () => topBarMenuUI?.Refresh();
+        tracker.onReplayEnd = OnReplayEnd;
         FitCameras();
         StartRoutine(StartSlotsInOrder());
         topBarMenuUI?.SetUp(this, _currentLevelSong);
