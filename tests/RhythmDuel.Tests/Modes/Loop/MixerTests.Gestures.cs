@@ -79,6 +79,24 @@ public sealed partial class MixerTests
         Assert.True(slots[1].isMute, "the release after the slide judged the press again");
     }
 
+    /// <summary>The icons under an "IconsAds" object are left out of the tray's list, also when that object is inactive.</summary>
+    [Fact]
+    public void The_icon_list_leaves_out_the_icons_of_an_inactive_ads_holder()
+    {
+        var game = Open();
+        int before = game.loopCharacterIcons.Count;
+        var holder = new SceneObject("IconsAds");
+        var extra = new SceneObject("Extra icon", holder.Transform).AddComponent<LoopCharacterIcon>();
+        extra.creationOrder = int.MaxValue;
+        holder.SetActive(false);
+        game.CollectIcons();
+        Assert.Equal(before, game.loopCharacterIcons.Count);
+        Assert.DoesNotContain(extra, game.loopCharacterIcons);
+        holder.Name = "Elsewhere";
+        game.CollectIcons();
+        Assert.Contains(extra, game.loopCharacterIcons);
+    }
+
     [Fact]
     public void A_slot_without_an_audio_source_is_left_as_it_is_by_a_mute()
     {
