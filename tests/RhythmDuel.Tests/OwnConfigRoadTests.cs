@@ -67,7 +67,6 @@ public sealed class OwnConfigRoadTests : IDisposable
         var screen = SceneObject.FindObjectOfType<LoopBannerListScreen>()!;
         var banner = Assert.Single(screen.listLoopGameBanner);
         Assert.Equal("Beat Tap", banner.text!.Text);
-        Assert.False(screen.emptyText!.SceneObject.ActiveSelf);
         _p.ReadOnUntil(() => !SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.SceneLoading>().Any(l => l.IsShown), 60 * 5);
         _p.Click(banner.button!);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_GAME_HTML5, 60 * 15), "the pack did not open; at " + _p.Active);

@@ -817,7 +817,6 @@ public class ToolSceneTests
                 Assert.StartsWith("http://127.0.0.1:", GameConfig.HTML5_GAME_URL);
                 Assert.Equal(["Night Drive", "Forest Drums", "Glitch Party"], packs.listLoopGameBanner.Select(b => b.html5GameData!.bannerText));
                 Assert.All(packs.listLoopGameBanner, b => Assert.True(Pictured(b), b.html5GameData!.bannerText + " has its picture"));
-                Assert.False(packs.emptyText!.SceneObject.ActiveSelf);
                 break;
             case "battle-attack" or "battle-win" or "battle-win-1280x720" or "battle-win-1920x1080":
                 var battle = global::RhythmDuel.Modes.Battle.MusicBattleGameController.instance;

@@ -16,14 +16,12 @@ namespace RhythmDuel.Modes.LoopPacks;
 public class LoopBannerListScreen : SceneController
 {
     public const string SceneName = "LoopPackList";
-    public const string NoPacksText = "No loop packs to show";
 
     public LoopGameBanner? bannerTemplate;
     public Transform? loopGameBannerParent;
     public string? html5GameJson;
     public List<Html5GameData> listHtml5GameData = new();
     public List<LoopGameBanner> listLoopGameBanner = new();
-    public Label? emptyText;
     /// <summary>Set once the list was read (or found missing).</summary>
     public bool isListLoaded;
 
@@ -112,7 +110,6 @@ public class LoopBannerListScreen : SceneController
             banner.loopBannerListScreen = this;
             listLoopGameBanner.Add(banner);
         }
-        emptyText?.SceneObject.SetActive(packs.Count == 0);
         StartRoutine(LoadBannerImages());
     }
 
@@ -190,10 +187,6 @@ public class LoopBannerListScreen : SceneController
         // without a list address the screen lists the packs the game carries
         if (string.IsNullOrEmpty(GameConfig.HTML5_GAME_URL) && Resources.Exists<TextAsset>(LevelController.BuiltInHtml5ListName))
             screen.html5GameJson = Resources.Load<TextAsset>(LevelController.BuiltInHtml5ListName)?.Text;
-        var empty = SharedScreens.Text(safe, "EmptyText", SharedScreens.Translate(NoPacksText), 28, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
-        SharedScreens.Place(empty.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(560, 80), Vector2.Zero);
-        empty.SceneObject.SetActive(false);
-        screen.emptyText = empty;
         return screen;
     }
 

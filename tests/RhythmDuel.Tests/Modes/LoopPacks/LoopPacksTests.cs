@@ -51,16 +51,22 @@ public sealed class LoopPacksTests : IDisposable
     }
 
     /// <summary>Without a list address the screen lists the packs the game carries; an address whose list does not
-    /// come leaves it saying there is none. Escape goes back either way.</summary>
+    /// come leaves it without banners and without a message (the failure is a log line). Escape goes back either way.</summary>
     [Theory]
     [InlineData("", "Beat Tap")]
     [InlineData("http://127.0.0.1:9/packs.json", "")]
-    public void Without_an_address_the_built_in_packs_show_and_without_its_list_the_screen_says_there_is_none(string url, string banners)
+    public void Without_an_address_the_built_in_packs_show_and_without_its_list_the_screen_shows_none_and_says_nothing(string url, string banners)
     {
         GameConfig.HTML5_GAME_URL = url;
         var screen = Open();
         Assert.Equal(banners, string.Join(",", screen.listLoopGameBanner.Select(b => b.text!.Text)));
-        Assert.Equal(banners.Length == 0, screen.emptyText!.SceneObject.ActiveSelf);
+        if (banners.Length == 0)
+        {
+            // the screen's own labels are its title and back button: nothing tells of the missing list
+            var labels = screen.SceneObject.GetComponentsInChildren<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+            Assert.DoesNotContain(labels, t => t.Contains("pack", StringComparison.OrdinalIgnoreCase) && !t.Contains("Loop packs", StringComparison.Ordinal));
+            Assert.Empty(RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects);
+        }
         if (url.Length > 0) Assert.Contains(_t.Errors, e => e.Contains("loop pack list did not load", StringComparison.Ordinal));
         _t.Backend.KeysHeld.Add(KeyCode.Escape);
         _t.Step();
