@@ -70,6 +70,9 @@ public class TwoRivoHealthBar : HealthBar
         var (myLosing, opLosing) = LosingIcons(x);
         myIcon.Sprite = (myLosing ? my?.iconDie ?? my?.icon : my?.icon) ?? myIcon.Sprite;
         opIcon.Sprite = (opLosing ? op?.iconDie ?? op?.icon : op?.icon) ?? opIcon.Sprite;
+        // each icon keeps its width and takes its height from the sprite it now shows
+        Foundation.SpriteUtil.FitHeightToSprite(myIcon);
+        Foundation.SpriteUtil.FitHeightToSprite(opIcon);
         UpdateHealthText(s1, s2);
     }
 

@@ -129,6 +129,10 @@ public class TwoRivoGameTests
         var bar = Assert.IsType<TwoRivoHealthBar>(g.healthBar);
         PressKeys(d, (KeyCode.F, g.PerfectTimeOf(3.0f)));
         Assert.Equal(1f, bar.Share);
+        // the update refits both icons to the sprites they now show (the second side's losing one)
+        Assert.Same(g.mapData!.opPlayer!.iconDie ?? g.mapData.opPlayer.icon, bar.opIcon!.Sprite);
+        foreach (var icon in new[] { bar.myIcon!, bar.opIcon })
+            Assert.Equal(icon.RectTransform.Rect.Width * icon.Sprite!.Size.Y / icon.Sprite.Size.X, icon.RectTransform.Rect.Height, 2);
         bar.Increase(5);
         bar.Decrease(10, 0);
         Assert.Equal(1f, bar.Share);
