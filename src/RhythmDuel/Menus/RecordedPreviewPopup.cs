@@ -50,7 +50,7 @@ public class RecordedPreviewPopup : Component
     {
         string text = recordDataInputField?.Text ?? "";
         if (string.IsNullOrEmpty(text)) { Toast(EmptyMessage); return; }
-        LoopGameActionTrackingDataWrapper record;
+        LoopGameActionTrackingDataWrapper? record;
         try { record = LoopGameActionTrackingController.DecompressActionTrackingData(text); }
         catch (Exception e)
         {
@@ -60,12 +60,19 @@ public class RecordedPreviewPopup : Component
             return;
         }
         var level = LevelController.Live;
-        if (level == null) return;
-        var song = FindSong(level, record.songId);
-        if (song == null) { Toast(NotFoundMessage); return; }
-        record.songId = song.id;
+        if (record == null || level == null) return;
+        // free play first, with the record stored: the song is looked up in the free-play list
         level.SetGameMode(GameMode.FreePlay);
         level.previewRecordedData = record;
+        var song = FindSong(level, record.songId);
+        if (song == null)
+        {
+            // a record no song of the list plays is not kept: it could start on another list's song of that id
+            level.previewRecordedData = null;
+            Toast(NotFoundMessage);
+            return;
+        }
+        record.songId = song.id;
         Hide();
         level.GoToLevel(song.id);
     }

@@ -63,6 +63,28 @@ public sealed class RecordedMixTests : IDisposable
         Assert.True(_m.ModeSelect.IsFreePlayOpen);
     }
 
+    /// <summary>Previewing sets free play first: a list of another mode that lacks the song still finds it among the
+    /// free-play songs.</summary>
+    [Fact]
+    public void A_pasted_mix_is_looked_up_in_the_free_play_list_whatever_list_was_shown()
+    {
+        OpenFreePlay();
+        _m.Click("PasteMixButton");
+        var popup = RecordedPreviewPopup.instance!;
+        // a mode whose list lacks the song (the search leaves that mode set)
+        var other = Enum.GetValues<GameMode>().FirstOrDefault(m =>
+        {
+            _m.Level.SetGameMode(m);
+            return m != GameMode.FreePlay && _m.Level.listSong.Count > 0 && !_m.Level.listSong.Exists(s => s.id == "first-light");
+        });
+        Assert.NotEqual(GameMode.FreePlay, other);
+        popup.recordDataInputField!.Text = LoopGameActionTrackingController.CompressActionTrackingData("first-light", Mix());
+        popup.OnPreview();
+        Assert.Equal(GameMode.FreePlay, _m.Level.gameMode);
+        Assert.Equal("first-light", _m.Level.previewRecordedData?.songId);
+        Assert.True(_m.S.Host.RunUntil(() => _m.Active != SceneController.SCENE_MODE_SELECT, 600));
+    }
+
     [Fact]
     public void A_pasted_mix_of_a_listed_song_waits_for_its_mixer_and_the_song_opens()
     {
