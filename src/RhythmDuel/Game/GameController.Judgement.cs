@@ -314,16 +314,21 @@ public partial class GameController
         note.OnTriggerPerfect();
     }
 
-    // The line tests below are asked by the notes in their own frame step, right after they sampled their position.
-    public bool isTriggerEnterTop(BoxBase note) => topLinePosition.Y >= note.boxPosition.Y;
-    public bool isTriggerEnterBottom1(BoxBase note) => bottomLinePosition.Y >= note.boxPosition.Y;
+    // The line tests below are asked by the notes in their own frame step, right after they sampled their position;
+    // a rising note's are the falling one's mirrored (it reaches a line from below).
+    public bool isTriggerEnterTop(BoxBase note) =>
+        note.isNoteDownToUp ? topLinePosition.Y <= note.boxPosition.Y : topLinePosition.Y >= note.boxPosition.Y;
+    public bool isTriggerEnterBottom1(BoxBase note) =>
+        note.isNoteDownToUp ? bottomLinePosition.Y <= note.boxPosition.Y : bottomLinePosition.Y >= note.boxPosition.Y;
     public virtual bool isTriggerExitBottom1(BoxBase note) =>
         note.isNoteDownToUp
             ? note.sizeY <= note.boxPosition.Y - topLinePosition.Y
             : note.sizeY <= bottomLinePosition.Y - note.boxPosition.Y;
 
     public bool IsBoxOverLine(BoxBase note, float margin) =>
-        note.Transform.Position.Y <= GetPerfectAreaPosition(note.isNoteDownToUp).Y - margin;
+        note.isNoteDownToUp
+            ? note.Transform.Position.Y >= GetPerfectAreaPosition(true).Y + margin
+            : note.Transform.Position.Y <= GetPerfectAreaPosition(false).Y - margin;
 
     public bool IsBoxTouchLine(BoxBase note)
     {

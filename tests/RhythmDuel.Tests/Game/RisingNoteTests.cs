@@ -55,4 +55,34 @@ public class RisingNoteTests
         Assert.Equal((1, 1), (g.perfectCount, g.missCount));
         Assert.DoesNotContain(touched, b => b.boxBaseData?.start_time == 4.0f && !b.isTouched);
     }
+    /// <summary>The line tests of a rising note are the falling ones mirrored: a note at, past or short of each line,
+    /// in both games (P the perfect line, m the margin of the over-line test).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_line_tests_of_a_rising_note_mirror_the_falling_ones(bool rising)
+    {
+        var chart = new TestChart(new TestChart.Note(1, 4.0));
+        using var d = new GameDriver(chart: chart, scene: rising ? SceneController.SCENE_GAME_NOTE_UP : SceneController.SCENE_GAME);
+        var g = d.Game;
+        Assert.Equal(rising, g.isNoteDownToUp);
+        var note = new Engine.SceneObject("Probe").AddComponent<BoxBase>();
+        note.isNoteDownToUp = rising;
+        float dir = rising ? 1 : -1, p = g.GetPerfectAreaPosition(rising).Y;
+        g.topLinePosition = new System.Numerics.Vector3(0, 10 * -dir, 0);
+        g.bottomLinePosition = new System.Numerics.Vector3(0, 10 * dir, 0);
+        // short of every line (before the perfect line on the note's way), then past them all
+        float Along(float from, float by) => from + dir * by;
+        note.boxPosition = new System.Numerics.Vector3(0, Along(p, -0.5f), 0);
+        note.Transform.Position = note.boxPosition;
+        Assert.False(g.IsBoxOverLine(note, 0.2f));
+        Assert.False(g.isTriggerEnterBottom1(note));
+        Assert.True(g.isTriggerEnterTop(note));
+        note.boxPosition = new System.Numerics.Vector3(0, Along(p, 0.3f), 0);
+        note.Transform.Position = note.boxPosition;
+        Assert.True(g.IsBoxOverLine(note, 0.2f));
+        Assert.False(g.IsBoxOverLine(note, 0.4f));
+        note.boxPosition = new System.Numerics.Vector3(0, Along(g.bottomLinePosition.Y, 0.1f), 0);
+        Assert.True(g.isTriggerEnterBottom1(note));
+    }
 }
