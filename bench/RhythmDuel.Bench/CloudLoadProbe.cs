@@ -14,7 +14,8 @@ namespace RhythmDuel.Bench;
 /// 50 ms, no error, under 300 MB; the GET under 10 ms). Arguments: the clients and the seconds.</summary>
 public static class CloudLoadProbe
 {
-    const string Token = "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e";
+    /// <summary>The token the service made for its fresh data file (read from its first line).</summary>
+    static string Token = "";
 
     /// <param name="rate">Each client's requests per second (its next request is due at a fixed pace and its time
     /// counts from when it was due); 0: each sends its next request as soon as the last is answered.</param>
@@ -32,7 +33,10 @@ public static class CloudLoadProbe
         })!;
         service.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("service: " + e.Data); };
         service.BeginErrorReadLine();
-        service.StandardOutput.ReadLine();   // the service's first line: it listens
+        // the service's first line: it listens, with the token it made for the new file
+        string listening = service.StandardOutput.ReadLine() ?? "";
+        Token = System.Text.RegularExpressions.Regex.Match(listening, "token: ([0-9a-f]{64})").Groups[1].Value;
+        if (Token.Length == 0) throw new InvalidOperationException("the service showed no token: " + listening);
         string baseUrl = "http://127.0.0.1:" + port;
         try
         {

@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IBackend
         bool keepWindow = false)
     {
         _startWidth = width; _startHeight = height; Title = title; _fixedStep = fixedStep; _keepWindow = keepWindow;
+        NativeHeap.Tune();
         _uncapped = uncapped || fixedStep != null;
         _pacer = new FramePacer(() => Now, Raylib_cs.Raylib.PollInputEvents, Record) { TargetFrameRate = _uncapped ? 0 : 60 };
     }

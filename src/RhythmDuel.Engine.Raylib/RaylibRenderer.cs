@@ -35,6 +35,15 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>The textures with a GPU copy now (collected ones count until the next sweep).</summary>
     internal int UploadedCount => _uploaded.Count;
 
+    /// <summary>The sizes of the live textures with a GPU copy (for a probe that rebuilds the same volume).</summary>
+    internal List<Texture> UploadedTextures()
+    {
+        var live = new List<Texture>(_uploaded.Count);
+        foreach (var u in _uploaded)
+            if (u.Texture.TryGetTarget(out var t)) live.Add(t);
+        return live;
+    }
+
     /// <summary>Unloads the copies of the textures that were collected.</summary>
     internal void SweepCollected()
     {
@@ -292,9 +301,9 @@ internal sealed class RaylibRenderer : IRenderer
         if (t.BackendHandle is Texture2D tex && t.UploadedVersion == t.Version) return tex;
         if (t.BackendHandle is Texture2D old)
         {
-            if (old.Width == t.Width && old.Height == t.Height && t.Pixels != null)
+            if (old.Width == t.Width && old.Height == t.Height && t.Pixels is { } changed)
             {
-                Raylib_cs.Raylib.UpdateTexture(old, t.Pixels);
+                Raylib_cs.Raylib.UpdateTexture(old, changed);
                 t.UploadedVersion = t.Version;
                 return old;
             }
@@ -313,6 +322,7 @@ internal sealed class RaylibRenderer : IRenderer
         ApplyFilter(made, t);
         t.BackendHandle = made;
         t.UploadedVersion = t.Version;
+        t.ReleasePixelsAfterUpload();
         Track(t, made);
         return made;
     }

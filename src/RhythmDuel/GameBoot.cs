@@ -78,6 +78,9 @@ public static class GameBoot
         Catalogue.LevelController.CreateForGame();
         // the remote song lists (nothing is fetched while cloud requests are off)
         _ = Content.Downloads.SongDataLoaderController.Instance;
+        // the game backend's client lives from the start, kept across scenes: the older banners' first request
+        // (on the home screen) is sent through it, not lost making it
+        Cloud.GSRestAPI.Create();
         // Achievements are collected from every won or lost song and stage action event, on an overlay kept across
         // scenes; their rewards reach the coin displays and the player's language through these hooks.
         Results.RewardData.LanguageIndex = () => UI.Settings.SettingController.CurrentLanguage;

@@ -25,11 +25,11 @@ public sealed class OwnConfigRoadTests : IDisposable
         _p.Step(30);
     }
 
-    /// <summary>Where consent is asked, the home screen asks it before ads start; the answer is kept.</summary>
+    /// <summary>The first start asks for consent on the home screen before ads start; the answer is kept.</summary>
     [Fact]
     public void The_home_screen_asks_for_consent_before_the_ads_start()
     {
-        ContextScreenManager.Provider = new StandInConsentProvider(required: true);
+        SettingsStore.DeleteKey(StandInConsentProvider.AnswerKey); // as on the first start
         Assert.True(_p.RunUntil(() => CommonPopup.ins?.container?.ActiveInHierarchy == true, 60 * 20), "no consent form on the home screen; at " + _p.Active);
         Assert.Equal(SceneController.SCENE_HOME, _p.Active);
         Assert.False(ContextScreenManager.AdsStarted);
@@ -45,7 +45,7 @@ public sealed class OwnConfigRoadTests : IDisposable
     [Fact]
     public void Escape_closes_the_consent_form_without_asking_to_quit()
     {
-        ContextScreenManager.Provider = new StandInConsentProvider(required: true);
+        SettingsStore.DeleteKey(StandInConsentProvider.AnswerKey); // as on the first start
         Assert.True(_p.RunUntil(() => CommonPopup.ins?.container?.ActiveInHierarchy == true, 60 * 20), "no consent form on the home screen; at " + _p.Active);
         _p.Step(30);
         var exit = SceneObject.FindObjectOfType<ExitGamePopup>()!;

@@ -6,7 +6,6 @@ using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.Tests;
 
@@ -220,7 +219,7 @@ public sealed partial class WholeRoadTests
         using var cloud = new LocalCloudService();
         cloud.AddModeScore("StoryMode", "other-1", "Bea", 999999);
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["leaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["leaderboard"] = cloud.Token } };
         HomeToModeSelect();
         _p.Click("LeaderboardButton");
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_LEADERBOARD, 60 * 10), "the boards did not open; at " + _p.Active);
@@ -234,7 +233,7 @@ public sealed partial class WholeRoadTests
         Assert.Equal("Road Runner", board.playerNamePopup.nameField.Text);
         _p.Click(RoadPlayer.Button("BtnSaveName"));
         Assert.Equal("Road Runner", StorageContext.Instance.ProfileStorage.GetPlayerName());
-        Assert.True(_p.ReadOnUntil(() => board.players.Length > 0, 60 * 30), "the board's rows did not come; the service was asked: " + string.Join(", ", cloud.Server.Requests.Select(r => r.Method + " " + r.RawUrl)));
+        Assert.True(_p.ReadOnUntilAnswered(() => board.players.Length > 0), "the board's rows did not come; the service was asked: " + string.Join(", ", cloud.Server.Requests.Select(r => r.Method + " " + r.RawUrl)));
         EscapeHome("the boards");
 
     }

@@ -56,8 +56,34 @@ public sealed partial class WholeRoadTests
         Assert.Contains(row.SceneObject.GetComponentsInChildren<Label>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains(HighScore.Format(neonBest, false), StringComparison.Ordinal));
     }
 
+    /// <summary>Play on the home screen leads to mode select, which opens on the list left open when the game last
+    /// closed; the list's back forgets it, and the next Play shows the mode buttons.</summary>
+    [Fact]
+    public void Home_play_opens_mode_select_on_the_list_left_open_until_the_player_goes_back_from_it()
+    {
+        _p.Dispose();
+        _p = new RoadPlayer(returning: true);
+        HomeToModeSelect();
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen, "a fresh player's mode select opened a list");
+        _p.Click("FreePlayButton");
+        _p.Step(5);
+        Assert.True(ModeSelectController.ins!.IsFreePlayOpen);
+
+        // the window closes on the list; the next run's Play comes back to it
+        _p = _p.Restart();
+        HomeToModeSelect();
+        Assert.True(ModeSelectController.ins!.IsFreePlayOpen, "mode select did not open on the list left open");
+        _p.Press(KeyCode.Escape);
+        _p.Step(5);
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen);
+        EscapeHome("the mode buttons");
+        HomeToModeSelect();
+        Assert.False(ModeSelectController.ins!.IsFreePlayOpen, "a list closed by its back opened again");
+        Assert.True(IsShown("FreePlayButton"));
+    }
+
     /// <summary>The game closed within the few seconds between an achievement's collection and its reward's
-    /// hand-over: the reward is paid all the same, and the next run finds it.</summary>
+    /// popup: the reward was saved with the collection, the next run finds it, and nothing is paid twice.</summary>
     [Fact]
     public void An_achievements_coins_are_paid_when_the_game_closes_before_their_hand_over()
     {
@@ -67,6 +93,7 @@ public sealed partial class WholeRoadTests
         _p.Click("FreePlayButton");
         _p.Step(5);
         var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
+        int start = PlayerDataStorage.GetPlayerCoin();
         _p.Click(row.playButton!.GetComponent<Button>()!);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the row's play did not open the game; at " + _p.Active);
         // every note on its beat; the result shown collects the song's achievements
@@ -77,9 +104,12 @@ public sealed partial class WholeRoadTests
         Assert.True(promised > 0);
         int coins = PlayerDataStorage.GetPlayerCoin();
 
+        // the coins are in the wallet with the collection, before their popup
+        Assert.True(coins - start >= promised, "the achievements' coins wait for their popup");
+
         _p = _p.Restart();
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        Assert.Equal(coins + promised, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
         Assert.All(collected, a => Assert.True(a.Collected, a.Id));
     }
 }

@@ -2,7 +2,6 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
@@ -16,8 +15,11 @@ public sealed class CloudStore : IDisposable
     readonly SqliteConnection _db;
     readonly Lock _gate = new();
 
+    readonly string _path;
+
     public CloudStore(string path)
     {
+        _path = path;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
@@ -32,8 +34,30 @@ public sealed class CloudStore : IDisposable
             CREATE TABLE IF NOT EXISTS emails (device TEXT PRIMARY KEY, email TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS avatars (id TEXT PRIMARY KEY, picture BLOB NOT NULL);
             CREATE TABLE IF NOT EXISTS owners (player TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS avatarOwners (device TEXT PRIMARY KEY, id TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS backupOwners (id TEXT PRIMARY KEY, device TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS service (name TEXT PRIMARY KEY, value TEXT NOT NULL);
             """);
+        string? hash = null;
+        foreach (var r in Rows("SELECT value FROM service WHERE name = 'tokenHash'")) hash = r.GetString(0);
+        if (hash == null)
+        {
+            NewToken = CloudToken.Make();
+            hash = CloudToken.Hash(NewToken);
+            using var c = _db.CreateCommand();
+            c.CommandText = "INSERT INTO service VALUES ('tokenHash', $h)";
+            c.Parameters.AddWithValue("$h", hash);
+            c.ExecuteNonQuery();
+        }
+        TokenHash = hash;
     }
+
+    /// <summary>The hash of the file's access token (see <see cref="CloudToken"/>).</summary>
+    public string TokenHash { get; }
+
+    /// <summary>The access token, when this opening made it (a new file, or one of an earlier service, which had
+    /// none of its own): it is shown once, then only its hash is kept. Null for a file that had one.</summary>
+    public string? NewToken { get; }
 
     void Run(string sql)
     {
@@ -51,14 +75,11 @@ public sealed class CloudStore : IDisposable
     }
 
     /// <summary>A service on 127.0.0.1 (the port, or any free one for 0) that starts with the file's data and keeps
-    /// each change in it; <paramref name="extra"/> answers first where it has an answer.</summary>
-    public LocalCloudService Serve(int port, Func<Tests.TestSupport.LocalHttpServer.Received, Tests.TestSupport.LocalHttpServer.Reply?>? extra = null,
-        CloudLimits? limits = null, bool record = true)
-    {
-        var cloud = new LocalCloudService(port, this, limits, record) { Extra = extra };
-        Load(cloud);
-        return cloud;
-    }
+    /// each change in it; <paramref name="extra"/> answers first where it has an answer. It listens only once the
+    /// file is loaded.</summary>
+    public LocalCloudService Serve(int port, Func<CloudRequest, CloudReply?>? extra = null,
+        CloudLimits? limits = null, bool record = true) =>
+        new(port, this, limits, record, extra);
 
     /// <summary>Puts the file's data into the service (rows that do not read are left out with a line on the
     /// error stream, so one broken row does not lose the others).</summary>
@@ -76,10 +97,12 @@ public sealed class CloudStore : IDisposable
                 if (Parse(r.GetString(0)) is JsonObject feedback) cloud.Feedback.Enqueue(feedback);
             foreach (var r in Rows("SELECT device, email FROM emails"))
                 cloud.Emails[r.GetString(0)] = r.GetString(1);
-            foreach (var r in Rows("SELECT id, picture FROM avatars"))
-                cloud.Avatars[r.GetString(0)] = (byte[])r.GetValue(1);
+            foreach (var r in Rows("SELECT device, id FROM avatarOwners"))
+                cloud.AvatarOwners[r.GetString(0)] = r.GetString(1);
             foreach (var r in Rows("SELECT player, device FROM owners"))
                 cloud.Owners[r.GetString(0)] = r.GetString(1);
+            foreach (var r in Rows("SELECT id, device FROM backupOwners"))
+                cloud.BackupOwners[r.GetString(0)] = r.GetString(1);
         }
     }
 
@@ -117,7 +140,60 @@ public sealed class CloudStore : IDisposable
         }
     }
 
-    /// <summary>One row's statement: an insert or replace of the named values.</summary>
+    /// <summary>An avatar's picture read from the file as it is sent (the file's state when it was opened), or null
+    /// when there is none of that id.</summary>
+    public Stream? OpenAvatar(string id)
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        try
+        {
+            db.Open();
+            // one read transaction: a replacing upload does not remove the row while it is sent
+            var read = db.BeginTransaction(deferred: true);
+            using var c = db.CreateCommand();
+            c.Transaction = read;
+            c.CommandText = "SELECT rowid FROM avatars WHERE id = $i";
+            c.Parameters.AddWithValue("$i", id);
+            if (c.ExecuteScalar() is not long row)
+            {
+                db.Dispose();
+                return null;
+            }
+            return new StoredPicture(db, new SqliteBlob(db, "avatars", "picture", row, readOnly: true));
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A picture's blob, closing its connection with it.</summary>
+    sealed class StoredPicture(SqliteConnection db, SqliteBlob blob) : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => blob.Length;
+        public override long Position { get => blob.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => blob.Read(buffer, offset, count);
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                blob.Dispose();
+                db.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>One statement of a change (an insert, a replace or a delete) with its named values.</summary>
     public readonly record struct Row(string Sql, params (string Name, object Value)[] Values);
 
     public static Row Backup(string id, byte[] data) => new("INSERT OR REPLACE INTO backups VALUES ($id, $data)", ("$id", id), ("$data", Pack(data)));
@@ -127,8 +203,15 @@ public sealed class CloudStore : IDisposable
         new("INSERT OR REPLACE INTO modeBoards VALUES ($m, $p, $j, $s)", ("$m", mode), ("$p", player), ("$j", json.ToJsonString()), ("$s", score));
     public static Row FeedbackRow(JsonObject feedback) => new("INSERT INTO feedback (json) VALUES ($j)", ("$j", feedback.ToJsonString()));
     public static Row Email(string device, string email) => new("INSERT OR REPLACE INTO emails VALUES ($d, $e)", ("$d", device), ("$e", email));
-    public static Row Avatar(string id, byte[] picture) => new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture));
+    /// <summary>The rows of a device's new avatar: its last picture dropped, the new one kept under its id.</summary>
+    public static Row[] Avatar(string device, string id, byte[] picture) =>
+    [
+        new("DELETE FROM avatars WHERE id IN (SELECT id FROM avatarOwners WHERE device = $d)", ("$d", device)),
+        new("INSERT OR REPLACE INTO avatars VALUES ($i, $p)", ("$i", id), ("$p", picture)),
+        new("INSERT OR REPLACE INTO avatarOwners VALUES ($d, $i)", ("$d", device), ("$i", id)),
+    ];
     public static Row Owner(string player, string device) => new("INSERT OR IGNORE INTO owners VALUES ($p, $d)", ("$p", player), ("$d", device));
+    public static Row BackupOwner(string id, string device) => new("INSERT OR IGNORE INTO backupOwners VALUES ($i, $d)", ("$i", id), ("$d", device));
 
     readonly System.Threading.Channels.Channel<(Row[] Rows, Action Take, TaskCompletionSource Done)> _queue =
         System.Threading.Channels.Channel.CreateUnbounded<(Row[], Action, TaskCompletionSource)>(new() { SingleReader = true });

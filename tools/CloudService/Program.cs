@@ -2,18 +2,18 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
-using RhythmDuel.Tests.Cloud;
 
 namespace RhythmDuel.CloudService;
 
 /// <summary>Serves the local cloud service on 127.0.0.1 (the port of the first argument, 8766 by default) until
 /// Ctrl+C, its data (backups, boards, avatars, feedback, the devices owning player ids) kept in the SQLite file of the
-/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Beside the tests' service it
-/// serves, for trying the cloud screens by hand: "/remote-config" (the remote values that switch on every cloud
-/// feature the service serves: backend calls, song boards, the PP ranking, profiles, the cloud banners and the
-/// watched-ads popup), "/remote-config-older" (the older banner source instead, with its "banner" list), a banner
-/// list promoting made-up titles and the game's own modes, their pictures (made here, "/pictures/NAME.png"), a time
-/// service ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
+/// second argument (tools/cloud-data/cloud.db by default), so that a restart keeps it. Its access token is made for
+/// that file and printed only when the file is made (see <see cref="CloudStore.NewToken"/>). Beside the tests' service
+/// it serves, for trying the cloud screens by hand, the remote values of each line of the README's table of switches
+/// and the game backend's banner data (<see cref="ServedSwitches"/>; the third argument is the content server's
+/// address for the remote song list, http://127.0.0.1:8765 by default), a banner list promoting made-up titles and
+/// the game's own modes, their pictures (made here, "/pictures/NAME.png"), a time service
+/// ("/api/Time/current/zone") and a hit counter ("/hit/tavrin/...", printed).</summary>
 public static class Program
 {
     public static void Main(string[] args)
@@ -21,54 +21,42 @@ public static class Program
         int port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 8766;
         string baseUrl = "http://127.0.0.1:" + port;
         string file = args.Length > 1 ? args[1] : Path.Combine("tools", "cloud-data", "cloud.db");
+        string contentUrl = args.Length > 2 ? args[2] : ServedSwitches.DefaultContentUrl;
         using var store = new CloudStore(file);
-        using var cloud = store.Serve(port, r => Extra(r, baseUrl), new CloudLimits(), record: false);
+        using var cloud = store.Serve(port, r => Extra(r, store.TokenHash, baseUrl, contentUrl), new CloudLimits(), record: false);
         cloud.BannersJson = Banners(baseUrl).ToJsonString();
-        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) +
-                          " (token: " + LocalCloudService.Token + ")");
-        Console.WriteLine("Remote values: " + baseUrl + "/remote-config (every cloud feature on) or " + baseUrl + "/remote-config-older (the older banner)");
+        Console.WriteLine("Local cloud service at " + cloud.BaseUrl + ", data in " + Path.GetFullPath(file) + (store.NewToken != null
+            ? " (token: " + store.NewToken + " - shown only this once: the file keeps only its hash)"
+            : " (token: the one shown when the file was made)"));
+        string token = store.NewToken ?? "<token>";
+        Console.WriteLine("Start the game with (tools/serve-content.sh at " + contentUrl + " for the song list):");
+        Console.WriteLine("  RHYTHMDUEL_CLOUD_URL=" + baseUrl + " RHYTHMDUEL_CLOUD_TOKEN=" + token + " RHYTHMDUEL_BACKEND_BASE_URL=" + baseUrl +
+                          " RHYTHMDUEL_BACKEND_CREDENTIAL_SECRET=" + token + " RHYTHMDUEL_BACKEND_BACKUP_URL=" + baseUrl + ServedSwitches.BackupFolder +
+                          " RHYTHMDUEL_CONTENT_URL=" + contentUrl + " RHYTHMDUEL_REMOTE_CONFIG_URL=" + baseUrl + ServedSwitches.Everything);
+        Console.WriteLine("Remote values (RHYTHMDUEL_REMOTE_CONFIG_URL): " + string.Join(", ",
+            new[] { ServedSwitches.Everything, ServedSwitches.OlderBanner, ServedSwitches.OlderBannerBackup, ServedSwitches.OlderBannerValues, ServedSwitches.VersionNotices }
+                .Select(p => baseUrl + p)) + " (the README's table of switches)");
         cloud.Server.WaitForShutdown();
     }
 
-    static LocalHttpServer.Reply? Extra(LocalHttpServer.Received r, string baseUrl)
+    static CloudReply? Extra(CloudRequest r, string tokenHash, string baseUrl, string contentUrl)
     {
+        if (ServedSwitches.Answer(r, secret => CloudToken.Matches(tokenHash, secret), baseUrl, contentUrl) is { } served) return served;
         string path = r.RawUrl.Split('?')[0];
-        if (path == "/remote-config")
-        {
-            var values = LocalCloudService.CloudFeatures();
-            values["UNAB"] = 0; values["NROAAPD"] = 3; values["NAAPR"] = 3;
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
-        }
-        if (path == "/remote-config-older")
-        {
-            var values = LocalCloudService.CloudFeatures();
-            values["UNAB"] = 1; values["ISGBANNERFU"] = 1;
-            values["banner"] = new JsonObject { ["list"] = new JsonArray(
-                    Older("Android", "home-fullscreen", "", "Lantern Coast: a new week of songs", baseUrl, "lantern"),
-                    Older("Android", "result", "week1", "Next up: the Lantern Coast week", baseUrl, "lantern"),
-                    Older("other.Android", "week", "Lantern Coast", "Lantern Coast", baseUrl, "lantern")) }.ToJsonString();
-            return LocalHttpServer.Reply.Json(values.ToJsonString());
-        }
         if (path.StartsWith("/pictures/", StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
-            return LocalHttpServer.Reply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
+            return CloudReply.Bytes(Picture(path["/pictures/".Length..^4]), "image/png");
         if (path == "/api/Time/current/zone")
         {
             var now = DateTime.UtcNow.AddHours(1);
-            return LocalHttpServer.Reply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
+            return CloudReply.Json(new JsonObject { ["year"] = now.Year, ["month"] = now.Month, ["day"] = now.Day }.ToJsonString());
         }
         if (path.StartsWith("/hit/tavrin/", StringComparison.Ordinal))
         {
             Console.WriteLine("hit " + Uri.UnescapeDataString(path["/hit/tavrin/".Length..]));
-            return LocalHttpServer.Reply.Text("ok");
+            return CloudReply.Text("ok");
         }
         return null;
     }
-
-    static JsonObject Older(string gameId, string adsId, string week, string text, string baseUrl, string picture) => new()
-    {
-        ["gameId"] = gameId, ["adsId"] = adsId, ["week"] = week, ["text"] = text, ["url"] = "https://example.invalid/" + picture,
-        ["imageUrl"] = baseUrl + "/pictures/" + picture + ".png", ["bgUrl"] = "",
-    };
 
     /// <summary>Made-up titles, an update notice for another package, and a banner of this game itself.</summary>
     static JsonObject Banners(string baseUrl)

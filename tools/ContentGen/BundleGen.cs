@@ -42,12 +42,26 @@ static class BundleGen
         },
     ];
 
-    /// <summary>The sample catalogue bundle of the remote song lists: the built-in catalogue as its one asset
-    /// "songdata.asset", at &lt;server&gt;/songdata/songdata.rdb (the address to give SONG_DATA_URL).</summary>
+    /// <summary>The served catalogue's own mode-select banner (its texts are in the text table, content/i18n/ads.json):
+    /// a player sees that the catalogue in use is the one the server sent.</summary>
+    public const string ServedBannerText = "New on the song server: Far Shore", ServedBannerDescription = "A song to download, in the third week";
+
+    /// <summary>The sample catalogue bundle of the remote song lists: the built-in catalogue with the served banner
+    /// first among its local banners, as its one asset "songdata.asset", at &lt;server&gt;/songdata/songdata.rdb (the
+    /// address to give SONG_DATA_URL).</summary>
     public static void WriteCatalogue(string serverDir, string cataloguePath)
     {
         string bundle = Path.Combine(serverDir, "songdata", "songdata.rdb");
-        BundleWriter.Write(bundle, "songdata", 1, [("songdata.asset", File.ReadAllBytes(cataloguePath))], []);
+        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(cataloguePath))!.AsObject();
+        var banners = catalogue["localAdsBanners"]!.AsArray();
+        var served = banners[0]!.DeepClone().AsObject();
+        served["id"] = "served-far-shore";
+        served["text"] = ServedBannerText;
+        served["description"] = ServedBannerDescription;
+        served["screenId"] = CatalogueGen.TideWeekId;
+        banners.Insert(0, served);
+        byte[] asset = System.Text.Encoding.UTF8.GetBytes(catalogue.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        BundleWriter.Write(bundle, "songdata", 1, [("songdata.asset", asset)], []);
         Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), bundle)}: {new FileInfo(bundle).Length} bytes");
     }
 

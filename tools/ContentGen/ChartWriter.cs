@@ -12,6 +12,7 @@ static class ChartWriter
 
     public static ChartInfo Write(Score score, Difficulty level)
     {
+        var events = SongEvents.All.GetValueOrDefault(score.Def.Id);
         var sections = new List<string>();
         int notes = 0, holds = 0, player = 0, tempo = score.Bars[0].Bpm;
         foreach (var bar in score.Bars)
@@ -26,6 +27,9 @@ static class ChartWriter
                 if (hold > 0) holds++;
                 if (n.Player) player++;
             }
+            // the bar's events of the note list: [time ms, -1, name, value 1, value 2]
+            foreach (var e in events?.Sections.Where(e => e.Bar == bar.Index) ?? [])
+                entries.Add([Ms(bar.Start), -1, e.Name, e.Value1, e.Value2]);
             // Lanes 0-3 keep the section's side on every stage, so each section is sung by one side only.
             var section = new
             {
@@ -48,7 +52,15 @@ static class ChartWriter
         text.Append("  \"bpm\": ").Append(score.Bars[0].Bpm.ToString(CultureInfo.InvariantCulture)).Append(",\n");
         text.Append("  \"speed\": ").Append(level.Speed.ToString("0.0##", CultureInfo.InvariantCulture)).Append(",\n");
         text.Append("  \"needsVoices\": \"true\",\n");
-        text.Append("  \"notes\": [\n    ").AppendJoin(",\n    ", sections).Append("\n  ]\n}}\n");
+        text.Append("  \"notes\": [\n    ").AppendJoin(",\n    ", sections).Append("\n  ]");
+        // the song's events grouped by time: [time ms, [[name, value 1, value 2], ...]]
+        if (events is { Groups.Length: > 0 })
+        {
+            var groups = events.Groups.Select(g => JsonSerializer.Serialize(new object[]
+                { Ms(score.Bars[g.Bar].Start), g.Events.Select(e => new[] { e.Name, e.Value1, e.Value2 }).ToArray() }));
+            text.Append(",\n  \"events\": [\n    ").AppendJoin(",\n    ", groups).Append("\n  ]");
+        }
+        text.Append("\n}}\n");
         return new ChartInfo(text.ToString(), notes, holds, player, notes - player);
     }
 

@@ -116,6 +116,13 @@ static class Program
             Console.WriteLine($"{path}.json: {chart.Notes} notes ({chart.Holds} holds, {chart.PlayerNotes} player, {chart.OpponentNotes} opponent)");
         }
 
+        // the song's event script, read by its stage beside the chart's events
+        if (SongEvents.All.TryGetValue(def.Id, out var events))
+        {
+            Directory.CreateDirectory(Path.Combine(outDir, "scripts"));
+            File.WriteAllText(Path.Combine(outDir, "scripts", def.Id + ".lua"), events.Script);
+        }
+
         bpms[def.Id] = score.Bars[0].Bpm;
         var tempos = score.Bars.Where(b => b.Index == 0 || b.Bpm != score.Bars[b.Index - 1].Bpm)
             .Select(b => new { bar = b.Index, time = Math.Round(b.Start, 3), bpm = b.Bpm }).ToList();

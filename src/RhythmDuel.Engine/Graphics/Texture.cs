@@ -9,6 +9,10 @@ public enum FilterMode { Point, Bilinear }
 public class Texture
 {
     byte[]? _pixels;
+    /// <summary>The file the pixels were decoded from, while they are still that file's: the backend may then let
+    /// the CPU copy go once the GPU has its own (<see cref="ReleasePixelsAfterUpload"/>), and the pixels are decoded
+    /// again if they are asked for. Any change to the pixels ends it.</summary>
+    string? _sourceFile;
 
     public Texture(int width, int height, byte[]? rgba = null, string name = "")
     {
@@ -27,19 +31,58 @@ public class Texture
     internal int UploadedVersion;
     /// <summary>Set by the backend once the texture has been drawn well under its size (its filtering may differ).</summary>
     internal bool DrawnShrunk;
-    public bool IsReadable => _pixels != null;
+    public bool IsReadable => _pixels != null || _sourceFile != null;
 
-    /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first. Null once released.</summary>
-    public byte[]? Pixels => _pixels;
+    /// <summary>True while the CPU copy of the pixels is in memory (false for a file's picture let go after its upload).</summary>
+    public bool HasPixelsInMemory => _pixels != null;
+
+    /// <summary>The pixels, 4 bytes per pixel (RGBA), top row first; a file's picture whose copy was let go after
+    /// its upload is decoded again. Null for a texture without pixels.</summary>
+    public byte[]? Pixels => _pixels ?? Reload();
+
+    /// <summary>Called by a backend once the GPU holds the pixels: a picture that is still its file's lets its CPU
+    /// copy go (the copy was a second one of every picture of the game).</summary>
+    internal void ReleasePixelsAfterUpload()
+    {
+        if (_sourceFile != null && UploadedVersion == Version) _pixels = null;
+    }
+
+    byte[]? Reload()
+    {
+        if (_sourceFile == null) return null;
+        string file = _sourceFile;
+        var again = FromFile(file);
+        if (again == null || again.Width != Width || again.Height != Height)
+        {
+            // The file changed or went: the picture keeps its GPU copy and has no CPU pixels any longer.
+            _sourceFile = null;
+            return null;
+        }
+        _pixels = again._pixels;
+        return _pixels;
+    }
+
+    /// <summary>The pixels to change in place: from now on they are no longer their file's.</summary>
+    byte[]? Writable()
+    {
+        var pixels = Pixels;
+        _sourceFile = null;
+        return pixels;
+    }
 
     /// <summary>The widest and tallest picture <see cref="Decode"/> takes.</summary>
     public const int MaxSide = 8192;
     /// <summary>The most pixels <see cref="Decode"/> takes (64 million, about 256 MB decoded).</summary>
     public const long MaxPixels = 64_000_000;
 
-    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode or whose header
+    /// <summary>The most bytes the decoding of one picture may produce: its decoded pixels and, for a PNG, its
+    /// inflated pixel stream together (512 MB).</summary>
+    public const long MaxDecodeBytes = 512L * 1024 * 1024;
+
+    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode, whose header
     /// announces a picture over <see cref="MaxSide"/> a side or <see cref="MaxPixels"/> pixels (checked before any
-    /// pixel is decoded).</summary>
+    /// pixel is decoded), or, for a PNG, whose pixel stream inflates past what its header allows or past what is left
+    /// of <see cref="MaxDecodeBytes"/> (measured before the decoder holds any of it).</summary>
     public static Texture? Decode(byte[] data, string name = "")
     {
         try
@@ -56,6 +99,11 @@ public class Texture
                 Log.Warning($"The image '{name}' is refused: it is {size.Width} × {size.Height}, over {MaxSide} a side or {MaxPixels} pixels");
                 return null;
             }
+            if (PngStreamCheck.IsPng(data) && PngStreamCheck.Refusal(data, MaxDecodeBytes - 4L * size.Width * size.Height) is { } why)
+            {
+                Log.Warning($"The image '{name}' is refused: {why}");
+                return null;
+            }
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             return new Texture(img.Width, img.Height, img.Data, name);
         }
@@ -66,12 +114,62 @@ public class Texture
         }
     }
 
+    /// <summary>Decodes a picture file (as <see cref="Decode(byte[], string)"/>) and scales it down to fit
+    /// <paramref name="maxSide"/> a side (<see cref="ScaledToFit"/>): the picture as it is shown, its full-size pixels
+    /// let go at once.</summary>
+    public static Texture? Decode(byte[] data, string name, int maxSide) => Decode(data, name)?.ScaledToFit(maxSide);
+
+    /// <summary>This texture when both its sides are within <paramref name="maxSide"/> (or it has no pixels), else a
+    /// new one of its pixels scaled down to fit, its proportions kept: each new pixel the average of the pixels it
+    /// covers, weighted by their alpha (so no dark fringe comes from clear pixels).</summary>
+    public Texture ScaledToFit(int maxSide)
+    {
+        if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide) || Pixels is not { } src) return this;
+        double scale = (double)maxSide / Math.Max(Width, Height);
+        int w = Math.Clamp((int)Math.Round(Width * scale), 1, maxSide), h = Math.Clamp((int)Math.Round(Height * scale), 1, maxSide);
+        var dst = new byte[w * h * 4];
+        // per destination row, the sums of its source rows; the source columns of each destination column
+        var sums = new long[w * 4];
+        var counts = new long[w];
+        var columnOf = new int[Width];
+        for (int x = 0; x < Width; x++) columnOf[x] = (int)((long)x * w / Width);
+        for (int y = 0, sy = 0; y < h; y++)
+        {
+            Array.Clear(sums);
+            Array.Clear(counts);
+            int syEnd = (int)((long)(y + 1) * Height / h);
+            for (; sy < syEnd; sy++)
+            {
+                int row = sy * Width * 4;
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = row + x * 4, d = columnOf[x];
+                    int a = src[i + 3];
+                    sums[d * 4] += src[i] * a;
+                    sums[d * 4 + 1] += src[i + 1] * a;
+                    sums[d * 4 + 2] += src[i + 2] * a;
+                    sums[d * 4 + 3] += a;
+                    counts[d]++;
+                }
+            }
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                long alpha = sums[x * 4 + 3];
+                if (alpha > 0)
+                    for (int c = 0; c < 3; c++) dst[o + c] = (byte)((sums[x * 4 + c] + alpha / 2) / alpha);
+                dst[o + 3] = counts[x] > 0 ? (byte)((alpha + counts[x] / 2) / counts[x]) : (byte)0;
+            }
+        }
+        return new Texture(w, h, dst, Name) { FilterMode = FilterMode };
+    }
+
     /// <summary>The pixels as a PNG file (through StbImageWriteSharp); null for a texture without pixels.</summary>
     public byte[]? EncodeToPNG()
     {
-        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        if (Pixels is not { } pixels || Width <= 0 || Height <= 0) return null;
         using var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WritePng(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
     }
 
@@ -79,42 +177,48 @@ public class Texture
     /// texture without pixels.</summary>
     public byte[]? EncodeToJPG(int quality = 75)
     {
-        if (_pixels == null || Width <= 0 || Height <= 0) return null;
+        if (Pixels is not { } pixels || Width <= 0 || Height <= 0) return null;
         using var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WriteJpg(_pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
+        new StbImageWriteSharp.ImageWriter().WriteJpg(pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
         return stream.ToArray();
     }
 
     public static Texture? FromFile(string path)
     {
-        try { return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)); }
+        try
+        {
+            var texture = Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            if (texture != null) texture._sourceFile = Path.GetFullPath(path);
+            return texture;
+        }
         catch (Exception e) { Log.Error($"Could not read image file '{path}': {e.Message}"); return null; }
     }
 
     public Color GetPixel(int x, int y)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
+        if (x < 0 || y < 0 || x >= Width || y >= Height || Pixels is not { } pixels) return Color.Clear;
         int i = ((Height - 1 - y) * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     /// <summary>Sets a pixel; y counts from the bottom row, as texture coordinates do.</summary>
     public void SetPixel(int x, int y, Color c)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return;
+        if (x < 0 || y < 0 || x >= Width || y >= Height || Writable() is not { } pixels) return;
         int i = ((Height - 1 - y) * Width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
     }
 
     public void Resize(int width, int height)
     {
         Width = width; Height = height;
+        _sourceFile = null;
         _pixels = new byte[width * height * 4];
         Apply();
     }
 
-    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _pixels = rgba; Apply(); }
+    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _sourceFile = null; _pixels = rgba; Apply(); }
 
     /// <summary>Copies a rectangle of the active render target (<see cref="RenderTexture.Active"/>; pixels, origin at
     /// the bottom left) into this texture at (destX, destY) from its bottom left; call <see cref="Apply"/> after.
@@ -123,9 +227,9 @@ public class Texture
     public bool ReadPixels(Rect source, int destX, int destY)
     {
         var target = RenderTexture.Active;
-        if (target == null || _pixels == null) return false;
+        if (target == null || !IsReadable) return false;
         var picture = GameHost.Current?.Backend.Renderer.ReadPixels(target);
-        if (picture == null) return false;
+        if (picture == null || Writable() is not { } pixels) return false;
         int x0 = Math.Max(0, (int)source.X), y0 = Math.Max(0, (int)source.Y);
         int x1 = Math.Min(target.Width, (int)(source.X + source.Width)), y1 = Math.Min(target.Height, (int)(source.Y + source.Height));
         for (int y = y0; y < y1; y++)
@@ -135,7 +239,7 @@ public class Texture
             int dx = destX, sx = x0, n = Math.Min(x1 - x0, Width - destX);
             if (dx < 0) { sx -= dx; n += dx; dx = 0; }
             if (n <= 0) continue;
-            Array.Copy(picture, ((target.Height - 1 - y) * target.Width + sx) * 4, _pixels, ((Height - 1 - dy) * Width + dx) * 4, n * 4);
+            Array.Copy(picture, ((target.Height - 1 - y) * target.Width + sx) * 4, pixels, ((Height - 1 - dy) * Width + dx) * 4, n * 4);
         }
         return true;
     }

@@ -118,7 +118,7 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>False (with one log line) for a texture that cannot be drawn: released pixels and no upload.</summary>
     internal static bool Drawable(Texture t, Graphic owner)
     {
-        if (t.Width > 0 && t.Height > 0 && (t.Pixels != null || t.BackendHandle != null)) return true;
+        if (t.Width > 0 && t.Height > 0 && (t.IsReadable || t.BackendHandle != null)) return true;
         ReportMissing(t, $"UI: texture '{t.Name}' of '{owner.Name}' is missing; it is not drawn.");
         return false;
     }

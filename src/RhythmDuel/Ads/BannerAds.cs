@@ -75,13 +75,23 @@ public sealed class BannerAds : Component
         if (PlainJson.TryFromJson<BannerDataList>(json, out var list, out _) && list?.list != null) listBanner = list.list;
     }
 
+    /// <summary>The banners shown as weeks after the local ones: one per week title, of the Android games, but none
+    /// titled as a local week, nor one meant for the result screen, whose week is a local week's id (its slot is
+    /// "result-" and that id).</summary>
+    public static List<BannerData> WeekBannersOf(IEnumerable<BannerData> all, LevelController? level)
+    {
+        var local = new HashSet<string>(level?.GetListWeekName() ?? [], StringComparer.OrdinalIgnoreCase);
+        if (level != null) foreach (var song in level.listSongAll) if (song.weekId.Length > 0) local.Add(song.weekId);
+        return all.Where(b => !string.IsNullOrEmpty(b.week) && (b.gameId ?? "").ToLowerInvariant().Contains("android", StringComparison.Ordinal)
+                && !local.Contains(b.week) && !(b.adsId ?? "").StartsWith("result", StringComparison.OrdinalIgnoreCase))
+            .GroupBy(b => b.week).Select(g => g.First()).ToList();
+    }
+
     void Choose()
     {
         if (isDataSet || listBanner is not { } all) return;
         isDataSet = true;
-        var local = LevelController.Live?.GetListWeekName() ?? new List<string>();
-        listWeekBanner = all.Where(b => !string.IsNullOrEmpty(b.week) && (b.gameId ?? "").ToLowerInvariant().Contains("android", StringComparison.Ordinal)
-                && !local.Contains(b.week)).GroupBy(b => b.week).Select(g => g.First()).ToList();
+        listWeekBanner = WeekBannersOf(all, LevelController.Live);
         if (!SceneObject.ActiveInHierarchy || !Enabled || all.Count == 0) return;
         var record = all.FirstOrDefault(b => b.gameId == gameKey && b.adsId == id)
             ?? all.FirstOrDefault(b => string.Equals("result-" + b.week, id, StringComparison.OrdinalIgnoreCase))
@@ -108,14 +118,14 @@ public sealed class BannerAds : Component
         if (!string.IsNullOrEmpty(data.imageUrl))
             ImageDownloader.download(data.imageUrl, file, ImageDownloader.TypeImage, ok =>
             {
-                if (!ok || !image.IsAlive() || ImageDownloader.loadSprite(file) is not { } sprite) return;
+                if (!ok || !image.IsAlive() || ImageDownloader.loadSprite(file, ShownPictures.BannerSide) is not { } sprite) return;
                 image!.Sprite = sprite;
                 image.SceneObject.SetActive(true);
             });
         if (!string.IsNullOrEmpty(data.bgUrl))
             ImageDownloader.download(data.bgUrl, file + "bg", ImageDownloader.TypeImage, ok =>
             {
-                if (!ok || !imageBg.IsAlive() || ImageDownloader.loadSprite(file + "bg") is not { } sprite) return;
+                if (!ok || !imageBg.IsAlive() || ImageDownloader.loadSprite(file + "bg", ShownPictures.BannerSide) is not { } sprite) return;
                 imageBg!.Sprite = sprite;
                 imageBg.SceneObject.SetActive(true);
             });
@@ -132,7 +142,7 @@ public sealed class BannerAds : Component
 
     public void OnClick()
     {
-        if (!Application.OpenURL(url)) Log.Warning("The banner's link was not opened.");
+        LinkNotice.Open(url);
         AnalyticsHub.SendDesignEvent("BannerAds:Click-" + id);
         ApplicationClient.Instance.StartRoutine(CountClick(id));
     }

@@ -17,12 +17,12 @@ public interface IConsentProvider
     bool CanRequestAds { get; }
 }
 
-/// <summary>The desktop's consent provider: the form is the common popup, asked once when
-/// <see cref="RequiredVariable"/> is "1" and no answer is kept; the answer is kept in the settings store. Without the
-/// setting no form is required and ads may be requested.</summary>
+/// <summary>The desktop's consent provider: the form is the common popup, asked once while no answer is kept; the
+/// answer is kept in the settings store, so a later start asks nothing. <see cref="RequiredVariable"/> set to "0"
+/// (or "off", "false", "no") requires no form: ads may then be requested.</summary>
 public sealed class StandInConsentProvider : IConsentProvider
 {
-    /// <summary>The setting that makes the stand-in require a consent form.</summary>
+    /// <summary>The setting that lets the stand-in require no consent form.</summary>
     public const string RequiredVariable = "RHYTHMDUEL_CONSENT_REQUIRED";
     /// <summary>The kept answer: 1 agreed, 0 refused; absent before any.</summary>
     public const string AnswerKey = "consent-answer";
@@ -36,9 +36,20 @@ public sealed class StandInConsentProvider : IConsentProvider
 
     public StandInConsentProvider(bool required) => Required = required;
 
-    public static StandInConsentProvider Create() => new(Environment.GetEnvironmentVariable(RequiredVariable)?.Trim() == "1");
+    public static StandInConsentProvider Create() => new(IsRequired(Environment.GetEnvironmentVariable(RequiredVariable)));
+
+    /// <summary>Whether the setting's value asks for the form: any value but a "no" does, and so does none.</summary>
+    public static bool IsRequired(string? value) =>
+        value?.Trim().ToLowerInvariant() is not ("0" or "off" or "false" or "no");
 
     static bool Answered => SettingsStore.HasKey(AnswerKey);
+
+    /// <summary>Keeps an answer as if the player had given it on an earlier start (the demo scenes of a player
+    /// who answered already).</summary>
+    public static void KeepAnswer(bool agreed)
+    {
+        if (!Answered) SettingsStore.SetInt(AnswerKey, agreed ? 1 : 0);
+    }
 
     public bool CanRequestAds => !Required || SettingsStore.GetInt(AnswerKey, 0) == 1;
 

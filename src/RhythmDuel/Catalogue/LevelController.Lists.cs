@@ -119,7 +119,7 @@ public partial class LevelController
                 break;
             case GameMode.FreePlayNoteUp:
             case GameMode.StoryModeNoteUp:
-                listSong = listSongAll.Where(s => s.hasNoteUpMode && !s.isFreePlayOnly).ToList();
+                listSong = listSongAll.Where(s => s.PlaysRising).ToList();
                 break;
             case GameMode.PracticeFreePlay:
                 PointAtPracticeSong();

@@ -24,11 +24,22 @@ public partial class LevelController
     public void StartGame(GameMode mode, string levelId, bool isTryWeek)
     {
         levelId = (levelId ?? "").Replace("(Clone)", "");
+        mode = FormThatPlays(mode, levelId);
         PlayerDataStorage.SetLastLevel(mode, levelId);
         ContinueGame(mode, levelId, isTryWeek);
         currentScore = 0;
         weekScore = 0;
         weekScoreWeek = -1;
+    }
+
+    /// <summary>A rising-notes mode asked for a song that has no rising form (a loop game, a free-play-only song)
+    /// plays the song falling: the rising list has no such song, and its first song would start instead.</summary>
+    GameMode FormThatPlays(GameMode mode, string levelId)
+    {
+        if (mode is not (GameMode.FreePlayNoteUp or GameMode.StoryModeNoteUp)) return mode;
+        if (listSongAll.Find(s => s.id == levelId) is not { PlaysRising: false }) return mode;
+        Log.Warning("Song " + levelId + " has no rising notes: it plays falling.");
+        return mode == GameMode.FreePlayNoteUp ? GameMode.FreePlay : GameMode.StoryMode;
     }
 
     /// <summary>Makes the song with that id the current one in that mode (in story and event modes an empty id

@@ -244,6 +244,10 @@ public partial class Song : IPlayableSong
         _ => numCoinBonusNormal,
     };
 
+    /// <summary>The song is in the rising-notes list: it may rise, is not kept to free play, and is a song game
+    /// with a chart (a loop game has none to turn).</summary>
+    public bool PlaysRising => hasNoteUpMode && !isFreePlayOnly && gameType == SongGameType.Brio;
+
     public bool IsGameModeAvailable(GameMode mode) => gameModesAvailable.Count == 0 || gameModesAvailable.Contains(mode);
 
     // ---- files ----

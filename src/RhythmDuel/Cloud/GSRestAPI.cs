@@ -49,6 +49,13 @@ public class GSRestAPI : Component
     public const string SendErrorPrefix = "Error While Sending: ";
     public const string NoBackendText = "no backend address is set";
 
+    /// <summary>Makes the client's object (once; a second one removes itself).</summary>
+    public static GSRestAPI Create()
+    {
+        if (!Instance.IsAlive()) new SceneObject("GSRestAPI").AddComponent<GSRestAPI>();
+        return Instance!;
+    }
+
     protected override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)

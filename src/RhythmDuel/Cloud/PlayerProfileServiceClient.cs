@@ -21,12 +21,16 @@ public interface PlayerInfoService
 /// one callback: a call while the profile service or the requests are switched off fails on the next frame, and an
 /// error status is a failure (the upload as well, which goes through the same runner). Host and tokens come from
 /// <see cref="BackendSettings"/>: "songLeaderboard" for the rows, "userAsset" for the upload (else the
-/// "leaderboard" token).</summary>
+/// "leaderboard" token). The upload sends the picture as a JPEG of at most <see cref="UploadSide"/> a side, with the
+/// installation's "deviceKey" (the service keeps one picture per installation).</summary>
 public sealed class PlayerProfileServiceClient : BaseClient, PlayerInfoService
 {
     public const string ServicePath = "/songLeaderboard", AvatarServicePath = "/userAsset";
     public const string SwitchedOffText = "The player profile service is switched off.";
     public const int JpegQuality = 75;
+    /// <summary>The largest side of an uploaded picture: a larger one is scaled down to it first (the service takes
+    /// avatars of at most 1024 a side and 512 KB).</summary>
+    public const int UploadSide = 512;
 
     public PlayerProfileServiceClient(Component routineHost) : base(routineHost) { }
 
@@ -77,7 +81,7 @@ public sealed class PlayerProfileServiceClient : BaseClient, PlayerInfoService
             finally { ended.TrySetResult(); }
         }
         if (!IsPlayerInfoCloudEnable) { FailLater(SwitchedOffText, Failed); return ended.Task; }
-        byte[]? jpeg = request.picture?.EncodeToJPG(JpegQuality);
+        byte[]? jpeg = request.picture?.ScaledToFit(UploadSide).EncodeToJPG(JpegQuality);
         if (jpeg == null) { FailLater("The avatar picture has no pixels: nothing is uploaded.", Failed); return ended.Task; }
         SendRequest<AvatarUploadResponse>(PostAvatarForm(request.deviceId, request.fileName, jpeg), Succeeded, Failed);
         return ended.Task;
@@ -92,6 +96,8 @@ public sealed class PlayerProfileServiceClient : BaseClient, PlayerInfoService
         request.Timeout = webRequester is WebRequester w ? w.Timeout : WebRequest.DefaultTimeout;
         request.MaxAnswerBytes = WebRequest.JsonMaxAnswerBytes;
         request.SetRequestHeader(CloudTokenHeader, AvatarUploadToken);
+        // the service keeps one picture per installation: this one replaces its last
+        request.SetRequestHeader(DeviceKeyHeader, DeviceIdentity.Secret);
         request.Send();
         while (!request.IsDone) yield return request;
         if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)

@@ -3,6 +3,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
+using RhythmDuel.Results;
 
 namespace RhythmDuel.Game;
 
@@ -116,6 +117,18 @@ public partial class GameController
         FocusCharacter(null);
         ShowGameOverScreen(mapData?.animCustomGameOver);
     }
+
+    /// <summary>The lost play is left from its game-over panel (home or replay), past the result scene: the loss
+    /// is handed over there, once, so it is kept and published as the result scene would.</summary>
+    public void LeaveLostSong()
+    {
+        if (lostSongLeft) return;
+        lostSongLeft = true;
+        BoostItemState.ResetAll();
+        HandOverResult(true, SongEndKind.NoResult);
+    }
+
+    bool lostSongLeft;
 
     /// <summary>The play is lost: the result scene shows the loss (the hand-over keeps the score).</summary>
     public void gameOver()

@@ -140,6 +140,7 @@ public partial class GameController
                 yield break;
             }
             ScriptedStage.Attach(song.id, mapData);
+            NeonStage.Attach(song.id, mapData);
             OnMapDataLoaded(mapData);
             LogLoadTime("mapdata");
 

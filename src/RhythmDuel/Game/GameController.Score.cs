@@ -214,8 +214,13 @@ public partial class GameController
         };
     }
 
-    /// <summary>The song is over: its numbers go to the result service, once, at the song's end.</summary>
-    public void HandOverResult(bool lost, SongEndKind kind = SongEndKind.Song) => SongResults.HandOver(SongEndOf(lost, kind));
+    /// <summary>The song is over: it counts as a song played (the saved count the interstitials wait for), and its
+    /// numbers go to the result service, once, at the song's end.</summary>
+    public void HandOverResult(bool lost, SongEndKind kind = SongEndKind.Song)
+    {
+        Storage.PlayerDataStorage.IncreaseNumberTimePlaySong();
+        SongResults.HandOver(SongEndOf(lost, kind));
+    }
 
     public virtual int GetCoinBonusByDifficulty(Difficulty d) => d switch
     {

@@ -39,6 +39,10 @@ public static class GameResultScene
         var week = BuildWeekClear(safe, controller, coins);
         controller.gWeekClear = week.SceneObject;
         week.SceneObject.SetActive(false);
+        // the seasonal one, shown instead while the season's event is on (EVENT_XMAS)
+        var seasonal = BuildWeekClear(safe, controller, coins, seasonal: true);
+        controller.gWeekClearXmas = seasonal.SceneObject;
+        seasonal.SceneObject.SetActive(false);
 
         controller.itemBoostUseAutoPopup = BoostPopup(canvas.Transform, "Extra health");
         controller.itemGhostTappingBoostUseAutoPopup = BoostPopup(canvas.Transform, "Ghost tapping");
@@ -190,14 +194,17 @@ public static class GameResultScene
         return screen;
     }
 
-    static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins)
+    /// <summary>The week clear screen; the seasonal one wears the season's colours: a ribbon over the panel, snow
+    /// on it and its own title.</summary>
+    static BrioWeekClear BuildWeekClear(RectTransform parent, GameResultSceneController controller, CoinAnimationController songCoins, bool seasonal = false)
     {
         // the texts of the portrait window in a wide one: the week's summary beside the map, the coins and the buttons
-        var room = UIFactory.CreateRect(parent, "WeekClearRoom", Vector2.Zero);
+        var room = UIFactory.CreateRect(parent, seasonal ? "WeekClearXmasRoom" : "WeekClearRoom", Vector2.Zero);
         UIFactory.Stretch(room);
         var zoom = room.SceneObject.AddComponent<WideZoom>();
         (zoom.MaxAspect, zoom.MinHeight) = (2.5f, WeekWide.Y + 20);
-        var box = SharedScreens.Panel(room, "WeekClear", WeekTall);
+        var box = SharedScreens.Panel(room, seasonal ? "WeekClearXmas" : "WeekClear", WeekTall);
+        if (seasonal) Snow(box);
         var layout = room.SceneObject.AddComponent<SideBySide>();
         (layout.box, layout.TallBoxSize, layout.WideBoxSize) = (box, WeekTall, WeekWide);
         var summary = Group(box, "Summary");
@@ -210,8 +217,9 @@ public static class GameResultScene
         coins.coinTemplate = songCoins.coinTemplate;
         coins.toPosition = songCoins.toPosition;
         screen.coinAnimationController = coins;
-        var title = SharedScreens.Text(summary, "Title", Tr("Week cleared"), 44, Gold, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(summary, "Title", Tr(seasonal ? "Holiday week cleared!" : "Week cleared"), 44, seasonal ? Snowy : Gold, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 70), new Vector2(0, -60));
+        if (seasonal) Ribbon(box);
         screen.txtResult = SharedScreens.Text(summary, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.txtResult.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 110), new Vector2(0, -160));
 
@@ -241,6 +249,33 @@ public static class GameResultScene
         return screen;
     }
 
+    static readonly Color Snowy = new(0.93f, 0.97f, 1f), HollyRed = new(0.78f, 0.12f, 0.16f);
+
+    /// <summary>Flakes of snow over the seasonal panel (behind its texts and buttons, never taking a click).</summary>
+    static void Snow(RectTransform box)
+    {
+        var random = new Random(1225);
+        for (int k = 0; k < 28; k++)
+        {
+            var flake = UIFactory.CreateImage(box, "Snowflake", UiSprites.Circle(16), new Color(1f, 1f, 1f, 0.25f + 0.35f * (float)random.NextDouble()));
+            float size = 6 + 10 * (float)random.NextDouble();
+            flake.RaycastTarget = false;
+            flake.RectTransform.AnchorMin = flake.RectTransform.AnchorMax = new Vector2((float)random.NextDouble(), (float)random.NextDouble());
+            flake.RectTransform.SizeDelta = new Vector2(size, size);
+        }
+    }
+
+    /// <summary>The season's red ribbon across the seasonal panel's top edge, with its greeting.</summary>
+    static void Ribbon(RectTransform box)
+    {
+        var ribbon = UIFactory.CreateImage(box, "Ribbon", UiSprites.RoundedRect(16), HollyRed);
+        ribbon.RaycastTarget = false;
+        SharedScreens.Place(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(320, 44), new Vector2(0, 0));
+        var greeting = SharedScreens.Text(ribbon.RectTransform, "Greeting", Tr("Happy holidays!"), 26, Snowy, TextAnchor.MiddleCenter);
+        UIFactory.Stretch(greeting.RectTransform);
+        greeting.ResizeTextForBestFit = true; greeting.ResizeTextMinSize = 14; greeting.ResizeTextMaxSize = 26;
+    }
+
     /// <summary>The coins a result pays fly to the top right corner of the screen.</summary>
     internal static CoinAnimationController CoinFlight(Canvas canvas, RectTransform safe)
     {
@@ -255,6 +290,9 @@ public static class GameResultScene
 
     /// <summary>The coin panel: a coin and the amount, and (with <paramref name="items"/>) three item slots; the
     /// boost button with the sweeping pointer over its multiplier row.</summary>
+    /// <summary>The width of a won item's place on the coin panel: its picture and its count.</summary>
+    const float ItemSlotWidth = 72;
+
     internal static CoinRewardInfo CoinPanel(RectTransform parent, string name, Vector2 position, bool items)
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(520, 150));
@@ -272,12 +310,14 @@ public static class GameResultScene
             var nums = new List<Label>();
             for (int k = 0; k < 3; k++)
             {
-                var slot = UIFactory.CreateRect(box, "Item" + k, new Vector2(56, 56));
-                SharedScreens.Place(slot, new Vector2(0f, 0f), new Vector2(56, 56), new Vector2(60 + 66 * k, 46));
+                // the item's picture and, beside it, its count (over the picture a count of two digits hid it)
+                var slot = UIFactory.CreateRect(box, "Item" + k, new Vector2(ItemSlotWidth, 56));
+                SharedScreens.Place(slot, new Vector2(0f, 0f), new Vector2(ItemSlotWidth, 56), new Vector2(62 + (ItemSlotWidth + 4) * k, 46));
                 icons.Add(UIFactory.CreateImage(slot, "Icon", UiSprites.RoundedRect(12), new Color(0.3f, 0.26f, 0.5f)));
-                UIFactory.Stretch(icons[^1].RectTransform);
-                var num = SharedScreens.Text(slot, "Num", "", 18, Color.White, TextAnchor.LowerRight);
-                UIFactory.Stretch(num.RectTransform, 2);
+                SharedScreens.Place(icons[^1].RectTransform, new Vector2(0f, 0.5f), new Vector2(42, 42), new Vector2(21, 0));
+                var num = SharedScreens.Text(slot, "Num", "", 17, Color.White, TextAnchor.MiddleLeft);
+                SharedScreens.Place(num.RectTransform, new Vector2(1f, 0.5f), new Vector2(ItemSlotWidth - 44, 30), new Vector2(-(ItemSlotWidth - 44) / 2, 0));
+                num.ResizeTextForBestFit = true; num.ResizeTextMinSize = 11; num.ResizeTextMaxSize = 17;
                 nums.Add(num);
                 slots.Add(slot.SceneObject);
                 slot.SceneObject.SetActive(false);

@@ -29,6 +29,8 @@ public interface IPlayHudHost : IPlayStatus
     /// <summary>Revives the player: half health when <paramref name="halfHealth"/>, else full; the music rolls back.</summary>
     void Revival(bool halfHealth);
     void gameOver();
+    /// <summary>The lost play is left from its game-over panel, past the result screen.</summary>
+    void LeaveLostSong();
     void CheckAndShowRevivalPopup();
     void StartLoadNextLevel();
     void ReplayLevel();

@@ -23,6 +23,7 @@ public sealed class ResultBackKey : Component
                 return;
             }
         if (controller.gWeekClear is { ActiveSelf: true } week) week.GetComponent<BrioWeekClear>()?.OnBtnHomeClick();
+        else if (controller.gWeekClearXmas is { ActiveSelf: true } seasonal) seasonal.GetComponent<BrioWeekClear>()?.OnBtnHomeClick();
         else if (controller.gGameResult is { ActiveSelf: true } result) result.GetComponent<BrioGameResult>()?.OnBackKey();
     }
 }

@@ -11,7 +11,7 @@ namespace RhythmDuel.Game;
 /// the week clear screen. Not a player feature.</summary>
 public static class ResultScreensDemo
 {
-    public const string Song = "results-song", WeekClear = "results-week-clear", Achievements = "results-achievements", OlderBanner = "results-older-banner",
+    public const string Song = "results-song", WeekClear = "results-week-clear", SeasonalWeekClear = "results-week-clear-seasonal", Achievements = "results-achievements", OlderBanner = "results-older-banner",
         TwoPlayers = "results-two-players", Shooting = "results-shooting";
 
     public static void Register()
@@ -19,6 +19,12 @@ public static class ResultScreensDemo
         // the rewards taken, so the picture shows the result itself (its recommended songs, its buttons)
         SceneManager.Register(Song, _ => Build(GameMode.FreePlay, "first-light", false, takeRewards: true));
         SceneManager.Register(WeekClear, _ => Build(GameMode.StoryMode, "tidal-shift", true));
+        // the season's event on: the seasonal week clear
+        SceneManager.Register(SeasonalWeekClear, _ =>
+        {
+            GameConfig.EVENT_XMAS = 1;
+            Build(GameMode.StoryMode, "tidal-shift", true).ofSongsWeek = true;
+        });
         SceneManager.Register(TwoPlayers, _ => Build(GameMode.TwoRivo, "first-light", false, takeRewards: true));
         SceneManager.Register(Shooting, _ => Build(GameMode.FreePlayShottingGame, "first-light", false, takeRewards: true));
         SceneManager.Register(OlderBanner, _ =>
@@ -33,7 +39,7 @@ public static class ResultScreensDemo
         SceneManager.Register(Achievements, _ => Build(GameMode.FreePlay, "first-light", false, takeRewards: true));
     }
 
-    static void Build(GameMode mode, string songId, bool weekClear, bool takeRewards = false)
+    static ResultsDemoDriver Build(GameMode mode, string songId, bool weekClear, bool takeRewards = false)
     {
         var driver = new SceneObject("ResultsDemoDriver").AddComponent<ResultsDemoDriver>();
         SceneObject.DontDestroyOnLoad(driver.SceneObject);
@@ -41,6 +47,7 @@ public static class ResultScreensDemo
         driver.songId = songId;
         driver.weekClear = weekClear;
         driver.takeRewards = takeRewards;
+        return driver;
     }
 }
 
@@ -50,6 +57,8 @@ public sealed class ResultsDemoDriver : Component
     public GameMode mode;
     public string songId = "";
     public bool weekClear, takeRewards;
+    /// <summary>The story's current week becomes the song's own (the season's panel is for the weeks after the first).</summary>
+    public bool ofSongsWeek;
 
     /// <summary>The song time at which the song skips on to its last seconds, which auto play plays.</summary>
     public const float PlaySeconds = 2f, LastSeconds = 14f;
@@ -64,6 +73,7 @@ public sealed class ResultsDemoDriver : Component
             if (level == null) { SceneObject.Destroy(SceneObject); return; }
             GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
             level.StartGame(mode, songId, false);
+            if (ofSongsWeek && level.GetCurrentSong() is { } song) level.currentWeek = song.week;
             GameConfig.AUTO_PLAY = true;
             AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
             SceneManager.LoadScene(LevelController.GetSceneGameName());

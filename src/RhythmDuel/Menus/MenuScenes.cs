@@ -101,6 +101,7 @@ public static class MenuScenes
         {
             Results.LoginBonusController.loginBonusShownThisRun = true;
             Media.GameIntroController.ShowIntros = true;
+            Ads.StandInConsentProvider.KeepAnswer(agreed: true);
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
@@ -110,6 +111,7 @@ public static class MenuScenes
         {
             Results.LoginBonusController.loginBonusShownThisRun = false;
             Media.GameIntroController.MarkAllShown();
+            Ads.StandInConsentProvider.KeepAnswer(agreed: true);
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
@@ -118,6 +120,7 @@ public static class MenuScenes
         {
             Results.LoginBonusController.loginBonusShownThisRun = true;
             Media.GameIntroController.MarkAllShown();
+            Ads.StandInConsentProvider.KeepAnswer(agreed: true);
             BuildHome();
             UI.Settings.SettingsMenuButton.Add();
         });
@@ -125,6 +128,7 @@ public static class MenuScenes
         {
             Results.LoginBonusController.loginBonusShownThisRun = true;
             Media.GameIntroController.MarkAllShown();
+            Ads.StandInConsentProvider.KeepAnswer(agreed: true);
             BuildHome().SceneObject.AddComponent<AskToQuitLater>();
             UI.Settings.SettingsMenuButton.Add();
         });

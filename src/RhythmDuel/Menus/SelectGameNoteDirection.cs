@@ -32,13 +32,14 @@ public sealed class SelectGameNoteDirection : Component
         tabNoteUp?.OnClick.AddListener(SelectGameNoteUp);
     }
 
-    /// <summary>Fills the selector for the cell's song: hidden for a song without rising notes, and in a mode
+    /// <summary>Fills the selector for the cell's song: hidden for a song without rising notes (not in the rising
+    /// list: a loop game, a free-play-only song), and in a mode
     /// that has no rising form (<see cref="ModeToStart"/> turns free play alone), where a tab would do nothing.</summary>
     public void Init(Song s, SongUI cell)
     {
         song = s;
         songCell = cell;
-        if (!s.hasNoteUpMode || Mode != GameMode.FreePlay) { SceneObject.SetActive(false); return; }
+        if (!s.PlaysRising || Mode != GameMode.FreePlay) { SceneObject.SetActive(false); return; }
         SceneObject.SetActive(true);
         ShowTabs();
         iconNoteUpLock?.SetActive(!s.IsNoteUpUnlocked(Mode) || ModeLocked != null);

@@ -75,6 +75,8 @@ public sealed class SongOptionPopup : Component
     public Label? titleText;
     public SceneObject? character1Enable, character1Disable, character2Enable, character2Disable;
     public SceneObject? noteUpEnable, noteDownEnable;
+    /// <summary>The note-direction row, shown only for a song that may rise.</summary>
+    public SceneObject? noteDirectionRow;
     public SelectMode? selectMode;
     public InputField? startTime, endTime;
     public SceneObject? botPlayEnable;
@@ -110,6 +112,7 @@ public sealed class SongOptionPopup : Component
         isStarting = false;
         container?.SetActive(true);
         storyModeButton?.SetActive(!song.isFreePlayOnly && song.weekId.Length > 0);
+        noteDirectionRow?.SetActive(song.PlaysRising);
         if (swapCharacterSelect != null)
         {
             swapCharacterSelect.onChanged = SetSwap;
@@ -216,9 +219,9 @@ public sealed class SongOptionPopup : Component
 
     // ---- playing ----
 
-    /// <summary>The mode the song starts in: note up turns free play into note-up free play.</summary>
+    /// <summary>The mode the song starts in: note up turns free play into note-up free play (for a song that may rise).</summary>
     public GameMode ModeToStart() =>
-        shownGameMode == GameMode.FreePlay ? (noteUpSelected ? GameMode.FreePlayNoteUp : GameMode.FreePlay) : shownGameMode;
+        shownGameMode == GameMode.FreePlay ? (noteUpSelected && shownSong is { PlaysRising: true } ? GameMode.FreePlayNoteUp : GameMode.FreePlay) : shownGameMode;
 
     /// <summary>Makes sure the song's data is here, then hands the choices to the level controller and loads the
     /// game. A failed download changes nothing and shows the download-failure popup.</summary>
@@ -362,6 +365,7 @@ public sealed class SongOptionPopup : Component
         if (shownSong == null) return;
         SceneLoading.Instance.StartLoading();
         if (LevelController.Live is { } level) level.currentWeek = shownSong.week;
+        WeekSelect.AskedWeek = shownSong.week;
         SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "StoryMode");
         SongSceneLoader.Load(this, SceneController.SCENE_MODE_SELECT);
     }

@@ -47,9 +47,13 @@ public static class SongOptionPopupScreen
         (popup.character1Enable, popup.character2Enable) = (chooser.gSelect1, chooser.gSelect2);
 
         y -= 140;
-        Caption(left, "Note direction", y + 30);
-        var (downOn, _) = Choice(left, "NoteDown", "Notes fall", new Vector2(-130, y - 20), popup.OnSelectNoteDown);
-        var (upOn, _) = Choice(left, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
+        // the row is hidden for a song that has no rising form
+        var direction = UIFactory.CreateRect(left, "NoteDirection", Vector2.Zero);
+        UIFactory.Stretch(direction, 0);
+        popup.noteDirectionRow = direction.SceneObject;
+        Caption(direction, "Note direction", y + 30);
+        var (downOn, _) = Choice(direction, "NoteDown", "Notes fall", new Vector2(-130, y - 20), popup.OnSelectNoteDown);
+        var (upOn, _) = Choice(direction, "NoteUp", "Notes rise", new Vector2(130, y - 20), popup.OnSelectNoteUp);
         popup.noteDownEnable = downOn;
         popup.noteUpEnable = upOn;
         // rising notes are a mode of their own, closed until its story week is cleared

@@ -17,8 +17,8 @@ public enum SongEndKind
     Duel,
     /// <summary>The challenge result: its coins follow the challenge's decision (<see cref="SongResults.PayCoins"/>).</summary>
     Challenge,
-    /// <summary>No result screen follows (the first-run tutorial going home, a won battle of the food run): only
-    /// the score is kept.</summary>
+    /// <summary>No result screen follows (the first-run tutorial going home, a won battle of the food run, a lost
+    /// song left from its game-over panel): only the score is kept, and a loss is published.</summary>
     NoResult,
 }
 
@@ -55,6 +55,23 @@ public static class SongResults
     public static void HandOver(SongEnd end)
     {
         ArgumentNullException.ThrowIfNull(end);
+        // the best scores, the rating, the coins, the items and the PP kept are one write: a game killed at any
+        // moment has all of them or none
+        SavedTogether.Write(() => Keep(end));
+        if (end.Kind == SongEndKind.NoResult)
+        {
+            if (end.Lost) Publish(end.Record, false);
+            return;
+        }
+        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
+        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
+        // waits for the hub to hand its record back).
+        if (end.Kind == SongEndKind.Challenge) Publish(end.Record, !end.Lost);
+        else if (end.Kind == SongEndKind.Duel) PublishDuel(end.Record, end.Duel);
+    }
+
+    static void Keep(SongEnd end)
+    {
         var level = LevelController.Live;
         level?.AddScore(end.Record.score, end.Partial);
         if (end.Kind == SongEndKind.NoResult) return;
@@ -77,10 +94,16 @@ public static class SongResults
                 dt.twoRivoGamePlay = end.Duel;
                 break;
         }
-        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
-        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
-        // waits for the hub to hand its record back).
-        if (end.Kind is SongEndKind.Duel or SongEndKind.Challenge) Publish(end.Record, !end.Lost && end.Kind != SongEndKind.Duel);
+    }
+
+    /// <summary>The duel is the first player's game: their win is a won song, their loss a lost one; a draw is
+    /// neither, so it is not published.</summary>
+    static void PublishDuel(GameResultRecord record, Duel.IDuelMatchState? duel)
+    {
+        var result = duel?.Result ?? Duel.DuelResult.Draw;
+        if (result == Duel.DuelResult.Draw) return;
+        record.isWin = result == Duel.DuelResult.FirstPlayerWin;
+        Publish(record, record.isWin);
     }
 
     /// <summary>The song result screen shows the carrier's result: how the song went is published now.</summary>

@@ -74,6 +74,13 @@ public sealed class FixedStepWindowTests
                 renderer.SweepCollected();
                 Assert.Equal(before + 1, renderer.UploadedCount);
                 GC.KeepAlive(kept);
+
+                // A file's picture drawn in the window keeps only the GPU's copy; its pixels are read again when asked for.
+                File.WriteAllBytes(picture, TestImages.Png(4, 4, 0, 200, 0));
+                var fromFile = Texture.FromFile(picture)!;
+                DrawBoth(second, fromFile);
+                Assert.False(fromFile.HasPixelsInMemory);
+                Assert.Equal(Color.FromBytes(0, 200, 0, 255), fromFile.GetPixel(1, 1));
             }
         }
         finally

@@ -46,6 +46,24 @@ public sealed class BannerAdsTests : IDisposable
         if (expected.Length > 0) Assert.Equal(expected, slot.text!.Text);
     }
 
+    /// <summary>A banner meant for the result screen (its slot "result", its week a local week's id) and one titled
+    /// with a local week's id never show as a story week; another game's week does, and the result screen still
+    /// finds its banner.</summary>
+    [Fact]
+    public void A_result_banner_is_never_a_week_banner()
+    {
+        GameConfig.USE_KORV_ADS_BANNER = 1;
+        BannerAds.isRequested = true;
+        string week = RhythmDuel.Catalogue.LevelController.ins!.listSongAll.First(s => s.weekId.Length > 0).weekId;
+        BannerAds.listBanner = [Record("Android", "result", week, "next week"), Record("x.Android", "w", week.ToUpperInvariant(), "same id"),
+            Record("other.Android", "week", "Lantern Coast", "far")];
+        var result = Slot("result-" + week);
+        _m.Step(2);
+        Assert.Equal(["far"], BannerAds.listWeekBanner.Select(b => b.text));
+        Assert.True(result.gShow!.ActiveSelf);
+        Assert.Equal("next week", result.text!.Text);
+    }
+
     [Fact]
     public void Week_banners_keep_the_first_of_each_week_this_game_lacks_and_the_full_screen_banner_shows_once_a_run()
     {

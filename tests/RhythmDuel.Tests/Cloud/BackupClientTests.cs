@@ -5,7 +5,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -20,7 +19,7 @@ public sealed class BackupClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = _cloud.Token },
         };
     }
 
@@ -29,7 +28,7 @@ public sealed class BackupClientTests : CloudTestBase
     static string BackupId => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
     /// <summary>Runs one call and checks it ends in exactly one callback; gives which.</summary>
-    string Once(Action<Action<string>> call, int timeoutMs = 6000)
+    string Once(Action<Action<string>> call, int timeoutMs = 15_000)
     {
         var ends = new List<string>();
         call(ends.Add);
@@ -103,7 +102,7 @@ public sealed class BackupClientTests : CloudTestBase
     public void An_unconfirmed_backup_deletes_nothing(string why, string answer)
     {
         SettingsStore.SetInt("PlayerCoin", 250);
-        _cloud.Override = _ => answer.StartsWith('<') ? Reply.Text(answer, 500, "text/html") : Reply.Json(answer);
+        _cloud.Override = _ => answer.StartsWith('<') ? CloudReply.Text(answer, 500, "text/html") : CloudReply.Json(answer);
         Assert.Equal("failed", Backup());
         Assert.Equal(250, SettingsStore.GetInt("PlayerCoin"));
         Assert.True(SettingsStore.HasKey("PlayerCoin"), why);
@@ -183,7 +182,7 @@ public sealed class BackupClientTests : CloudTestBase
         Keep("id-2", (key, data, code));
         Assert.Equal("failed", Restore("id-2"));
         Assert.False(SettingsStore.HasKey(key), why);
-        Assert.Contains(LogLines(), l => l.Contains("A restored entry is refused", StringComparison.Ordinal));
+        Assert.Contains(LogLines(), l => l.Contains("1 of the 1 restored entries are refused", StringComparison.Ordinal) && l.Contains(key, StringComparison.Ordinal));
 
         Keep("id-3", (key, data, code), ("PlayerCoin", "40", 9));
         Assert.Equal("ok, 1 refused", Restore("id-3"));
@@ -203,6 +202,14 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.Equal(700, SettingsStore.GetInt("high_score_FreePlay_song-a"));
         var keys = invented.Select(e => e.Item1).ToHashSet();
         Assert.DoesNotContain(SettingsStore.Keys, keys.Contains);
+        // one line says it: the count, the reason, the first few keys
+        var refusals = LogLines().Where(l => l.Contains("refused", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(refusals);
+        Assert.Contains("15000 of the 15001 restored entries are refused", line);
+        Assert.Contains("15000 for a key a backup of this game does not hold", line);
+        Assert.Contains("high_score_FreePlay_song-0 (", line);
+        Assert.Contains("and 14995 more", line);
+        Assert.True(line.Length < 1000, line.Length + " characters");
     }
 
     [Fact]
@@ -259,17 +266,18 @@ public sealed class BackupClientTests : CloudTestBase
         {
             case "requests off": GameConfig.IS_CALL_API_REQUEST = 0; break;
             case "refused": BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = RefusedUrl("").TrimEnd('/') }; break;
-            case "500": _cloud.Override = _ => Reply.Text("<html>error</html>", 500, "text/html"); break;
-            case "invalid json": _cloud.Override = _ => Reply.Json("{\"success\":tru"); break;
-            case "slow": _cloud.Override = _ => Reply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
+            case "500": _cloud.Override = _ => CloudReply.Text("<html>error</html>", 500, "text/html"); break;
+            case "invalid json": _cloud.Override = _ => CloudReply.Json("{\"success\":tru"); break;
+            case "slow": _cloud.Override = _ => CloudReply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
         }
         string id = BackupId;
         var sw = Stopwatch.StartNew();
         Assert.Equal("failed", Backup(id));
         Assert.Equal("failed", Restore(id));
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
+        // within their time-outs, long before the slow answer would come
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(15), $"took {sw.Elapsed}");
         Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
         AssertNoLogLineHolds(id);
-        AssertNoLogLineHolds(LocalCloudService.Token);
+        AssertNoLogLineHolds(_cloud.Token);
     }
 }

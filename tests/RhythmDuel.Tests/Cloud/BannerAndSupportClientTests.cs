@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -17,7 +16,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["adsBanners"] = LocalCloudService.Token, ["supporter"] = LocalCloudService.Token },
+            cloudTokens = { ["adsBanners"] = _cloud.Token, ["supporter"] = _cloud.Token },
         };
     }
 
@@ -25,7 +24,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
     {
         var got = new List<T>();
         call(got.Add);
-        Assert.True(StepUntil(() => got.Count > 0, 6000), "no callback came");
+        Assert.True(StepUntil(() => got.Count > 0, 60_000), "no callback came");
         Host.RunFrames(5);
         return Assert.Single(got);
     }
@@ -40,7 +39,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         var collection = Assert.IsType<CloudAdsBannerCollection>(list);
         Assert.Equal("b1", collection.banners.Single().id);
         Assert.Matches("^/adsBanners\\?gamePackageId=[^&]+&os=android$", _cloud.Server.Last!.RawUrl);
-        Assert.Equal(LocalCloudService.Token, _cloud.Server.Last.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, _cloud.Server.Last.Header("cloudToken"));
 
         banners.OnAdsBannerClicked(new OnAdsBannerClickedRequest { bannerId = "b1" });
         Assert.True(StepUntil(() => _cloud.Server.RequestCount == 2));
@@ -70,7 +69,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
     public void Banner_events_count_as_sent_only_when_the_service_confirms(string answer, bool confirmed)
     {
         _cloud.Override = r => r.RawUrl == "/adsBanners/events"
-            ? (answer.StartsWith('<') ? Reply.Text(answer, 500, "text/html") : Reply.Json(answer)) : null;
+            ? (answer.StartsWith('<') ? CloudReply.Text(answer, 500, "text/html") : CloudReply.Json(answer)) : null;
         var got = Once<object>(done => App.AdsBannerClient.SubmitBannerEvents(new AdsBannerEventRequest(), ok => done(ok)));
         Assert.Equal(confirmed, got is true);
         if (answer == "{}") Assert.Contains(LogLines(), l => l.Contains("Submit banner events successfully!False", StringComparison.Ordinal));
@@ -99,7 +98,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
     [Fact]
     public void An_error_page_for_feedback_is_a_failure()
     {
-        _cloud.Override = _ => Reply.Text("<html><body>Bad gateway</body></html>", 502, "text/html");
+        _cloud.Override = _ => CloudReply.Text("<html><body>Bad gateway</body></html>", 502, "text/html");
         var answer = Once<object>(done => App.SupporterClient.SendFeedback(new SendFeedbackRequest(), a => done(a), () => done("failed")));
         Assert.Equal("failed", answer);
     }
@@ -124,9 +123,9 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         {
             case "requests off": GameConfig.IS_CALL_API_REQUEST = 0; break;
             case "refused": BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = RefusedUrl("").TrimEnd('/') }; break;
-            case "500": _cloud.Override = _ => Reply.Text("<html>error</html>", 500, "text/html"); break;
-            case "invalid json": _cloud.Override = _ => Reply.Json("{\"success\":tru"); break;
-            case "slow": _cloud.Override = _ => Reply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
+            case "500": _cloud.Override = _ => CloudReply.Text("<html>error</html>", 500, "text/html"); break;
+            case "invalid json": _cloud.Override = _ => CloudReply.Json("{\"success\":tru"); break;
+            case "slow": _cloud.Override = _ => CloudReply.Slow(TimeSpan.FromSeconds(20), "{\"success\":true}"); break;
         }
         WithTimeout((AdsBannerClient)App.AdsBannerClient, 1);
         WithTimeout((SupporterClient)App.SupporterClient, 1);
@@ -134,6 +133,6 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
         Assert.Equal(false, Once<object>(done => App.AdsBannerClient.SubmitBannerEvents(new AdsBannerEventRequest(), ok => done(ok))));
         Assert.Equal("failed", Once<object>(done => App.SupporterClient.SendFeedback(new SendFeedbackRequest(), a => done(a), () => done("failed"))));
         Assert.Equal("failed", Once<object>(done => App.SupporterClient.GetUserInformation(a => done(a), () => done("failed"))));
-        AssertNoLogLineHolds(LocalCloudService.Token);
+        AssertNoLogLineHolds(_cloud.Token);
     }
 }

@@ -1,6 +1,5 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using RhythmDuel.CloudService;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -16,10 +15,14 @@ public sealed class CloudStoreTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
+    /// <summary>The token of the file the test made (a reopened file shows none).</summary>
+    string _token = "";
+
     async Task<JsonNode> Call(LocalCloudService cloud, HttpMethod method, string path, JsonObject? body = null)
     {
+        if (cloud.Token.Length > 0) _token = cloud.Token;
         using var request = new HttpRequestMessage(method, cloud.BaseUrl.TrimEnd('/') + path);
-        request.Headers.Add("cloudToken", LocalCloudService.Token);
+        request.Headers.Add("cloudToken", _token);
         request.Headers.Add(LocalCloudService.DeviceKeyHeader, "device-1");
         if (body != null) request.Content = JsonContent.Create(body);
         using var answer = await _http.SendAsync(request);
@@ -40,7 +43,7 @@ public sealed class CloudStoreTests : IDisposable
             });
             await Call(cloud, HttpMethod.Post, "/songLeaderboard/leaderboard", new JsonObject
             {
-                ["leaderboardKey"] = "neon-lane", ["deviceId"] = "d-1", ["userKey"] = "u-1", ["value"] = 9000.0,
+                ["leaderboardKey"] = "neon-lane", ["deviceId"] = "d-1", ["userKey"] = "d-1_Ann_", ["value"] = 9000.0,
             });
             await Call(cloud, HttpMethod.Post, "/leaderboard/player", new JsonObject
             {
@@ -82,5 +85,24 @@ public sealed class CloudStoreTests : IDisposable
             Assert.True(cloud.Backups.ContainsKey("good"));
             Assert.False(cloud.Backups.ContainsKey("bad"));
         }
+    }
+
+    [Fact]
+    public async Task A_file_of_an_earlier_service_keeps_its_data_and_gets_a_token_of_its_own()
+    {
+        string file = Path.Combine(_folder, "cloud.db");
+        Directory.CreateDirectory(_folder);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False"))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = "CREATE TABLE backups (id TEXT PRIMARY KEY, data BLOB NOT NULL); INSERT INTO backups VALUES ('old', '[{\"key\":\"coins\",\"value\":\"7\"}]')";
+            c.ExecuteNonQuery();
+        }
+        using var store = new CloudStore(file);
+        Assert.NotNull(store.NewToken);
+        using var cloud = store.Serve(0);
+        var restored = await Call(cloud, HttpMethod.Get, "/clientData/restore?backupDataId=old");
+        Assert.Equal("7", restored["backupDatas"]![0]!["value"]!.GetValue<string>());
     }
 }

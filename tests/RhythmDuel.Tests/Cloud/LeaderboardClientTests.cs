@@ -5,7 +5,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -20,7 +19,7 @@ public sealed class LeaderboardClientTests : CloudTestBase
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
-            cloudTokens = { ["leaderboard"] = LocalCloudService.Token, ["songLeaderboard"] = LocalCloudService.Token },
+            cloudTokens = { ["leaderboard"] = _cloud.Token, ["songLeaderboard"] = _cloud.Token },
         };
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
@@ -35,7 +34,7 @@ public sealed class LeaderboardClientTests : CloudTestBase
         Assert.IsType<TotalPPLeaderboardResponse>(answer);
         var sent = _cloud.Server.Last!;
         Assert.Equal($"/songLeaderboard/leaderboard?leaderboardKey={Application.Identifier}_pp10&deviceId={DeviceIdentity.UniqueIdentifier}&top=100&before=2", sent.RawUrl);
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
 
         Once(done => Client.GetSongLeaderboard(new GetSongLeaderboardRequest("a b&c=d", GameMode.StoryMode), r => done(r), () => done("failed")));
         Assert.EndsWith("leaderboardKey=" + Uri.EscapeDataString(Application.Identifier + "_StoryMode_a b&c=d"), _cloud.Server.Last!.RawUrl);
@@ -120,9 +119,9 @@ public sealed class LeaderboardClientTests : CloudTestBase
         var row = Assert.Single(board.TopPlayers);
         Assert.Equal(("Ada", 9000f, true), (row.Name, row.score, row.IsMainPlayer));
 
-        _cloud.Override = _ => Reply.Json("{\"message\":\"no\"}", 500);
+        _cloud.Override = _ => CloudReply.Json("{\"message\":\"no\"}", 500);
         Assert.Equal("failed", Once(done => Client.PostSongScore(new PostSongScoreRequest("s1", GameMode.FreePlay, 9500), r => done(r), () => done("failed"))));
-        _cloud.Override = _ => Reply.Json("[not a record");
+        _cloud.Override = _ => CloudReply.Json("[not a record");
         Assert.Equal("failed", Once(done => Client.PostTotalPP(new PostTotalPPRequest(3), r => done(r), () => done("failed"))));
     }
 

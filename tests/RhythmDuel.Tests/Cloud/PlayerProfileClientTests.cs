@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Cloud;
 
@@ -21,7 +20,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         {
             cloudFunctionsUrl = _cloud.BaseUrl,
             avatarHostUrl = _cloud.BaseUrl,
-            cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token, ["userAsset"] = LocalCloudService.Token, ["leaderboard"] = AssetToken },
+            cloudTokens = { ["songLeaderboard"] = _cloud.Token, ["userAsset"] = _cloud.Token, ["leaderboard"] = AssetToken },
         };
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = 1;
     }
@@ -54,7 +53,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Once(done => Client.GetPlayerInfo(new GetPlayerInfoRequest("a b&c=d"), r => done(r), () => done("failed")));
         var sent = _cloud.Server.Last!;
         Assert.Equal("/songLeaderboard/leaderboard?leaderboardKey=" + Uri.EscapeDataString(Application.Identifier + "_PlayerInfo1_a b&c=d"), sent.RawUrl);
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
         Assert.Single(sent.Headers, h => h.Key.Equals("cloudToken", StringComparison.OrdinalIgnoreCase));
     }
 
@@ -73,8 +72,8 @@ public sealed class PlayerProfileClientTests : CloudTestBase
     {
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = service;
         GameConfig.IS_CALL_API_REQUEST = requests;
-        if (answer == "500") _cloud.Override = _ => Reply.Json("{\"success\":true}", 500);
-        if (answer == "not json") _cloud.Override = _ => Reply.Text("<html>oops</html>");
+        if (answer == "500") _cloud.Override = _ => CloudReply.Json("{\"success\":true}", 500);
+        if (answer == "not json") _cloud.Override = _ => CloudReply.Text("<html>oops</html>");
         int before = _cloud.Server.RequestCount;
         Assert.Equal("failed", Once(done => Client.GetPlayerInfo(new GetPlayerInfoRequest("x"), r => done(r), () => done("failed"))));
         Assert.Equal("failed", Once(done => Client.PostPlayerInfo(new PostPlayerInfoRequest(new PlayerInfoRowData(PlayerInfoKind.TotalPP, 1, "")), r => done(r), () => done("failed"))));
@@ -93,7 +92,7 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         var answer = (AvatarUploadResponse)Once(done => Client.UploadAvatar(new AvatarUploadRequest("me.jpeg", picture), r => done(r), () => done("failed")));
         Assert.True(answer.success);
         var sent = _cloud.Server.Last!;
-        Assert.Equal(LocalCloudService.Token, sent.Header("cloudToken"));
+        Assert.Equal(_cloud.Token, sent.Header("cloudToken"));
         Assert.StartsWith("multipart/form-data", sent.Header("Content-Type"));
         Assert.Equal(DeviceIdentity.UniqueIdentifier, System.Text.Encoding.UTF8.GetString(LocalCloudService.FilePart(sent, "deviceId")));
         Assert.Contains("filename=\"me.jpeg\"", LocalCloudService.PartHead(sent, "avatar"));
@@ -120,6 +119,17 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         BackendSettings.Current.cloudTokens.Remove("userAsset");
         Once(done => Client.UploadAvatar(new AvatarUploadRequest("me.jpeg", picture), r => done(r), () => done("failed")));
         Assert.Equal(AssetToken, _cloud.Server.Last!.Header("cloudToken"));
+    }
+
+    [Fact]
+    public void A_large_picture_is_uploaded_scaled_to_fit_with_the_installations_device_key()
+    {
+        var answer = Once(done => Client.UploadAvatar(new AvatarUploadRequest("wide.png", new Texture(1500, 600)), r => done(r), () => done("failed")));
+        Assert.True(answer is AvatarUploadResponse { success: true }, "the service did not take the picture");
+        var sent = _cloud.Server.Last!;
+        Assert.Equal(DeviceIdentity.Secret, sent.Header(LocalCloudService.DeviceKeyHeader));
+        var uploaded = Texture.Decode(LocalCloudService.FilePart(sent, "avatar"))!;
+        Assert.Equal((PlayerProfileServiceClient.UploadSide, 205), (uploaded.Width, uploaded.Height));
     }
 
     [Theory]
@@ -163,9 +173,9 @@ public sealed class PlayerProfileClientTests : CloudTestBase
         Assert.Equal(["c"], got);
     }
 
-    static Reply WaitThen(ManualResetEventSlim held)
+    static CloudReply WaitThen(ManualResetEventSlim held)
     {
         held.Wait(5000);
-        return Reply.Text("<html>maintenance</html>", 503, "text/html");
+        return CloudReply.Text("<html>maintenance</html>", 503, "text/html");
     }
 }

@@ -31,7 +31,8 @@ public sealed class ContentServerRoadsTests : IDisposable
         return Path.Combine(root!.FullName, "tools", "content-server");
     }
 
-    static LocalHttpServer.Reply Serve(LocalHttpServer.Received r)
+    /// <summary>A file of the content server's folder, as tools/serve-content.sh answers it.</summary>
+    internal static LocalHttpServer.Reply Serve(LocalHttpServer.Received r)
     {
         string file = Path.GetFullPath(Path.Combine(ServerFolder(), Uri.UnescapeDataString(r.RawUrl.Split('?')[0]).TrimStart('/')));
         return file.StartsWith(ServerFolder(), StringComparison.Ordinal) && File.Exists(file)

@@ -61,6 +61,8 @@ public class GeneratorTests
                 bool mustHit = section.GetProperty("mustHitSection").GetBoolean();
                 foreach (var note in section.GetProperty("sectionNotes").EnumerateArray())
                 {
+                    // an event entry of the note list (lane -1, a name and two values) is no note
+                    if (note[1].GetInt32() == -1 && note[2].ValueKind == JsonValueKind.String) continue;
                     double at = note[0].GetDouble() / 1000, steps = (at - time) / beat * 4;
                     Assert.InRange(at, time - 1e-6, end - 1e-6);
                     Assert.True(Math.Abs(steps - Math.Round(steps)) < 1e-3, $"{expectedPath}: note at {at} s is off the beat grid");

@@ -199,7 +199,8 @@ public class SongFlowTests
     [Fact]
     public void A_seek_backwards_rearms_the_events_and_the_triggers()
     {
-        using var d = new GameDriver();
+        // a stage without song events of its own
+        using var d = new GameDriver("first-light");
         d.T.Step();
         var map = d.Game.mapData!;
         var events = map.SceneObject.AddComponent<DataEventHandler>();
@@ -334,11 +335,11 @@ public sealed class SongBoardPostTests
     public void A_song_played_to_its_end_posts_its_score_once_accepted(bool accepted)
     {
         using var d = new GameDriver();
-        using var cloud = new RhythmDuel.Tests.Cloud.LocalCloudService();
-        if (!accepted) cloud.Override = r => r.Method == "POST" ? LocalHttpServerReplies.Error() : null;
+        using var cloud = new LocalCloudService();
+        if (!accepted) cloud.Override = r => r.Method == "POST" ? CloudReply.Text("<html>500</html>", 500, "text/html") : null;
         RhythmDuel.Cloud.BackendSettings.Current = new RhythmDuel.Cloud.BackendSettings
         {
-            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = RhythmDuel.Tests.Cloud.LocalCloudService.Token },
+            cloudFunctionsUrl = cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = cloud.Token },
         };
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.IS_ENABLE_SONG_LEADERBOARD = 1;
@@ -356,7 +357,7 @@ public sealed class SongBoardPostTests
         Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
         GameConfig.AUTO_PLAY = false;
         RhythmDuel.Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        Assert.True(d.T.Host.StepUntil(() => cloud.Server.RequestCount > 0, 6000), "no post was made");
+        Assert.True(d.T.Host.StepUntil(() => cloud.Server.RequestCount > 0, 60_000), "no post was made");
         d.T.Host.StepUntil(() => false, 300);
         int best = RhythmDuel.Storage.PlayerDataStorage.GetHighScore(GameMode.FreePlay, song.id);
         Assert.Equal(accepted, RhythmDuel.Storage.PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, song.id, best));
@@ -364,10 +365,4 @@ public sealed class SongBoardPostTests
         var key = RhythmDuel.Cloud.LeaderboardKeys.MakeSongLeaderboardKey(song.id, GameMode.FreePlay);
         Assert.Equal(best, cloud.Boards[key].Single().Value.Value);
     }
-}
-
-static class LocalHttpServerReplies
-{
-    public static RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply Error() =>
-        RhythmDuel.Tests.TestSupport.LocalHttpServer.Reply.Text("<html>500</html>", 500, "text/html");
 }

@@ -32,4 +32,25 @@ public sealed class LoopGamesRoadTests : IDisposable
         _m.Press(KeyCode.Escape);
         Assert.True(_m.RunUntilScene(SceneController.SCENE_MODE_SELECT), "at " + _m.Active);
     }
+
+    /// <summary>A song without a chart has no rising form: its row offers no direction tab while a song's does, and a
+    /// rising road asked for it (a remembered tab, an old link) still starts that song, in the loop games' scene.</summary>
+    [Fact]
+    public void A_loop_game_offers_no_rising_notes_and_a_rising_road_still_starts_it()
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.OpenFreePlay();
+        Assert.True(_m.Rows().Single(r => r.songID == "first-light").selectGameNoteDirection!.SceneObject.ActiveInHierarchy);
+        _m.Songs.scroller!.ScrollRect.VerticalNormalizedPosition = 0;
+        _m.Step(3);
+        var rows = _m.Rows();
+        foreach (var id in new[] { "loop-mixer", "loop-battle" })
+            Assert.False(rows.Single(r => r.songID == id).selectGameNoteDirection!.SceneObject.ActiveInHierarchy, id);
+
+        var level = RhythmDuel.Catalogue.LevelController.ins!;
+        level.StartGame(GameMode.FreePlayNoteUp, "loop-mixer", false);
+        Assert.Equal("loop-mixer", level.CurrentSongOrNull()?.id);
+        Assert.Equal(GameMode.FreePlay, level.gameMode);
+        Assert.Equal(SceneController.SCENE_GAME_CONTAINER, RhythmDuel.Catalogue.LevelController.GetSceneGameName());
+    }
 }

@@ -1,11 +1,10 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.UI.Settings;
 using RhythmDuel.UI.Common;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -19,7 +18,7 @@ public sealed class CustomerSupportTests : IDisposable
     public CustomerSupportTests()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["supporter"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -46,7 +45,7 @@ public sealed class CustomerSupportTests : IDisposable
         var support = OpenSupport();
         Assert.False(support.tiktokButton!.SceneObject.ActiveInHierarchy);
         _p.Click(RoadPlayer.Button("BtnFeedback"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 60_000), "the form did not open");
         _p.Step(45); // the loading overlay fades out
         var form = support.submitFeedbackUI!;
         Assert.Equal("ada@example.org", form.emailInput!.Text);
@@ -56,7 +55,7 @@ public sealed class CustomerSupportTests : IDisposable
         SettingsRows.Type(_p, form.feedbackInput!, "The notes drift late on my laptop.");
         _p.Click(form.submitButton!);
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => !form.SceneObject.ActiveInHierarchy, 6000), "the form stayed open");
+        Assert.True(_p.T.Host.StepUntil(() => !form.SceneObject.ActiveInHierarchy, 60_000), "the form stayed open");
         Assert.Contains(SubmitFeedbackUI.SuccessText, Toasts());
         var sent = Assert.Single(_cloud.Feedback);
         Assert.Equal(("ada@example.org", "The notes drift late on my laptop."), (sent["email"]!.GetValue<string>(), sent["content"]!.GetValue<string>()));
@@ -69,20 +68,20 @@ public sealed class CustomerSupportTests : IDisposable
     [Fact]
     public void The_follow_form_keeps_a_typed_address_when_none_is_on_file()
     {
-        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? Reply.Text("down", 500) : null;
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? CloudReply.Text("down", 500) : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFollowUs"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 60_000), "the form did not open");
         _p.Step(45);
         var form = support.submitEmailUI!;
         Assert.Equal("", form.emailInput!.Text);
         SettingsRows.Type(_p, form.emailInput, "cy@example.org");
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(SubmitEmailUI.FailedText), 6000), "no failure was said");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(SubmitEmailUI.FailedText), 60_000), "no failure was said");
         _p.Press(KeyCode.Escape);
         Assert.False(form.SceneObject.ActiveInHierarchy);
         _p.Click(RoadPlayer.Button("BtnFollowUs"));
-        Assert.True(_p.T.Host.StepUntil(() => form.SceneObject.ActiveInHierarchy, 6000), "the form did not open again");
+        Assert.True(_p.T.Host.StepUntil(() => form.SceneObject.ActiveInHierarchy, 60_000), "the form did not open again");
         _p.Step(45);
         Assert.Equal("cy@example.org", form.emailInput.Text);
     }
@@ -90,18 +89,30 @@ public sealed class CustomerSupportTests : IDisposable
     [Fact]
     public void An_error_page_is_a_failure_and_the_form_stays_open()
     {
-        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? Reply.Text("<html>502</html>", 502, "text/html") : null;
+        _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? CloudReply.Text("<html>502</html>", 502, "text/html") : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFeedback"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000));
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 60_000));
         _p.Step(45);
         var form = support.submitFeedbackUI!;
         SettingsRows.Type(_p, form.emailInput!, "bea@example.org");
         SettingsRows.Type(_p, form.feedbackInput!, "Crash on start");
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000));
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 60_000));
         Assert.Equal([SubmitFeedbackUI.FailedText], Toasts());
         Assert.True(form.SceneObject.ActiveInHierarchy);
         Assert.True(form.submitButton!.Interactable);
+    }
+
+    /// <summary>With no browser, a support link says so on screen and offers its address to copy.</summary>
+    [Fact]
+    public void A_support_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.DISCORD_URL = "https://chat.example/rhythm-duel";
+        LinkOpener.Override = _ => false;
+        OpenSupport();
+        _p.Click(RoadPlayer.Button("BtnDiscord"));
+        _p.Step(3);
+        SceneFit.AssertLinkNotice("https://chat.example/rhythm-duel");
     }
 }

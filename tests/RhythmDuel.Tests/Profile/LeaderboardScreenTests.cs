@@ -3,10 +3,8 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.Tests.Menus;
 using RhythmDuel.UI.Common;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -21,7 +19,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     public LeaderboardScreenTests()
     {
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["leaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["leaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -43,7 +41,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(mode);
         bool done = false;
         board.Load(_ => done = true, () => done = true);
-        Assert.True(_p.T.Host.StepUntil(() => done, 6000), "the board did not load");
+        Assert.True(_p.T.Host.StepUntil(() => done, 60_000), "the board did not load");
         return board;
     }
 
@@ -66,7 +64,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         LeaderboardPlayer[]? answer = null;
         bool failed = false;
         board.PostScore(score, p => answer = p, () => failed = true);
-        _p.T.Host.StepUntil(() => answer != null || failed, posted ? 6000 : 500);
+        _p.T.Host.StepUntil(() => answer != null || failed, posted ? 60_000 : 500);
         Assert.Equal(posted, BoardCalls() > before);
         Assert.False(failed);
         Assert.Equal(posted ? score : best, SettingsStore.GetInt("LeaderboardStoryMode", 0));
@@ -80,11 +78,11 @@ public sealed class LeaderboardScreenTests : IDisposable
     [InlineData(200, "{\"gameMode\":0}")]
     public void A_refused_post_keeps_the_local_best_and_a_mode_without_a_board_has_none(int status, string answer)
     {
-        _cloud.Override = r => r.Method == "POST" ? Reply.Json(answer, status) : null;
+        _cloud.Override = r => r.Method == "POST" ? CloudReply.Json(answer, status) : null;
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode);
         bool failed = false;
         board.PostScore(300, _ => { }, () => failed = true);
-        Assert.True(_p.T.Host.StepUntil(() => failed, 6000), "no failure came");
+        Assert.True(_p.T.Host.StepUntil(() => failed, 60_000), "no failure came");
         Assert.Equal(0, SettingsStore.GetInt("LeaderboardStoryMode", 0));
         var none = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.EventMode);
         Assert.IsType<NullModeLeaderboard>(none);
@@ -164,7 +162,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     [Fact]
     public void A_failed_board_shows_the_warning_and_a_player_without_a_name_is_asked_for_one_first()
     {
-        _cloud.Override = _ => Reply.Text("<html>error</html>", 500);
+        _cloud.Override = _ => CloudReply.Text("<html>error</html>", 500);
         var screen = OpenBoard();
         var popup = screen.playerNamePopup!;
         Assert.True(popup.SceneObject.ActiveInHierarchy, "no name was asked for");

@@ -5,8 +5,6 @@ using RhythmDuel.Menus;
 using RhythmDuel.Profile;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
 namespace RhythmDuel.Tests.Profile;
 
@@ -22,7 +20,7 @@ public sealed class ProfileRowsTests : IDisposable
         GameConfig.IS_CALL_API_REQUEST = 1;
         GameConfig.PLAYER_INFO_CLOUD_ENABLE = 1;
         GameConfig.PP_RANKING_ENABLE = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["songLeaderboard"] = _cloud.Token } };
     }
 
     public void Dispose()
@@ -52,7 +50,7 @@ public sealed class ProfileRowsTests : IDisposable
         StorePP(("neon-lane", 300), ("s2", 120));
         PlayerInfoController.CountTimePlaySong("s2");
         PlayerDataStorage.SetMaxPPOfSongCloud(300); // the best song was accepted before: not posted again
-        _cloud.Override = r => r.Method == "POST" && r.BodyText.Contains("FavoriteSong_", StringComparison.Ordinal) ? Reply.Json("{\"success\":false}") : null;
+        _cloud.Override = r => r.Method == "POST" && r.BodyText.Contains("FavoriteSong_", StringComparison.Ordinal) ? CloudReply.Json("{\"success\":false}") : null;
 
         OpenModeSelect();
         Assert.True(_p.RunUntil(() => _cloud.Server.Requests.Count(r => r.Method == "POST") == 2, 60 * 10), "the rows were not posted");
@@ -91,7 +89,7 @@ public sealed class ProfileRowsTests : IDisposable
             own["a"] = ("a_2_600_1", 90);
             own["b"] = ("b_2_600_1", 80.7);
             own["c"] = ("c_1_0", 70);
-            if (from == ImportFrom.FailingService) _cloud.Override = r => r.RawUrl.Contains("top=", StringComparison.Ordinal) ? Reply.Text("down", 500) : null;
+            if (from == ImportFrom.FailingService) _cloud.Override = r => r.RawUrl.Contains("top=", StringComparison.Ordinal) ? CloudReply.Text("down", 500) : null;
         }
 
         OpenModeSelect();

@@ -109,8 +109,9 @@ public class PlayedSongResultTests
         { GameMode.FreePlay, SceneController.SCENE_GAME, SceneController.SCENE_GAME_RESULT, typeof(GameResultActivity) },
         // a story song's best is kept with free play, once
         { GameMode.StoryMode, SceneController.SCENE_GAME, SceneController.SCENE_GAME_RESULT, typeof(GameResultActivity) },
-        // the duel is published as a finished song, with no best of the one-player result
-        { GameMode.TwoRivo, SceneController.SCENE_GAME_TWO_RIVO, SceneController.SCENE_TWO_RIVO_GAME_RESULT, typeof(SongFinishedActivity) },
+        // the duel is published as the first player's outcome (auto play on both sides draws it: not published),
+        // with no best of the one-player result
+        { GameMode.TwoRivo, SceneController.SCENE_GAME_TWO_RIVO, SceneController.SCENE_TWO_RIVO_GAME_RESULT, typeof(void) },
     };
 
     [Theory]
@@ -123,12 +124,18 @@ public class PlayedSongResultTests
             d.T.Step(30);
             var record = d.Game.resultRecord;
             if (mode != GameMode.TwoRivo) Assert.True(record.score > 0, "auto play scored");
-            var one = Assert.Single(seen.Seen);
-            Assert.IsType(published, one);
-            Assert.Same(record, one switch { GameResultActivity won => won.MatchRecord, SongFinishedActivity ended => ended.MatchRecord, _ => null });
             var kept = LevelController.SongScoreMode(mode);
             Assert.Equal(record.score, PlayerDataStorage.GetHighScore(kept, GameScene.DefaultSong));
             if (kept != mode) Assert.Equal(0, PlayerDataStorage.GetHighScore(mode, GameScene.DefaultSong));
+            if (published == typeof(void))
+            {
+                Assert.Equal(RhythmDuel.Results.Duel.DuelResult.Draw, DataTransaction.ins.twoRivoGamePlay!.Result);
+                Assert.Empty(seen.Seen);
+                return;
+            }
+            var one = Assert.Single(seen.Seen);
+            Assert.IsType(published, one);
+            Assert.Same(record, one switch { GameResultActivity won => won.MatchRecord, SongFinishedActivity ended => ended.MatchRecord, _ => null });
         }, mode, scene);
 
     [Fact]

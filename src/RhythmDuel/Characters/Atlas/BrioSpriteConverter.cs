@@ -31,42 +31,45 @@ public sealed class BrioSpriteConverter : Component
         sprites = new List<Sprite>();
         error = "";
         string where = string.IsNullOrEmpty(fileName) ? "sprite sheet" : "sprite sheet '" + fileName + "'";
-        var doc = new XmlDocument { XmlResolver = null };
+        // One forward pass of a reader (a sheet is a flat list of elements): the document tree and its queries
+        // touched three times the library's pages for the same result.
+        var keys = new HashSet<string>();
         try
         {
-            using var reader = XmlReader.Create(new StringReader(xml ?? ""), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            doc.Load(reader);
+            using var reader = XmlReader.Create(new StringReader(xml ?? ""), new XmlReaderSettings
+            {
+                DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true,
+            });
+            while (reader.ReadToFollowing("SubTexture"))
+            {
+                string name = reader.GetAttribute("name") ?? "";
+                if (!TryFloat(reader.GetAttribute("x"), "x", out float x, out error, where, name)
+                    || !TryFloat(reader.GetAttribute("y"), "y", out float y, out error, where, name))
+                    return false;
+                Engine.Log.Debug(name);
+                string key = ((int)x).ToString(CultureInfo.InvariantCulture) + "-" + ((int)y).ToString(CultureInfo.InvariantCulture);
+                if (!keys.Add(key)) continue;
+                if (!TryFloat(reader.GetAttribute("width"), "width", out float w, out error, where, name)
+                    || !TryFloat(reader.GetAttribute("height"), "height", out float h, out error, where, name))
+                    return false;
+                var rect = new Rect(x, texture.Height - y - h, w, h);
+                sprites.Add(new Sprite(texture, rect, new System.Numerics.Vector2(0.5f, 0f), 100f, name));
+            }
         }
         catch (XmlException e)
         {
+            sprites.Clear();
             error = $"The {where} is not valid XML (line {e.LineNumber}): {e.Message}";
             return false;
-        }
-        var nodes = doc.SelectNodes("//SubTexture");
-        if (nodes == null) return true;
-        var keys = new HashSet<string>();
-        foreach (XmlNode node in nodes)
-        {
-            string name = GetAttribute(node, "name", "");
-            if (!TryFloat(node, "x", out float x, out error, where, name) || !TryFloat(node, "y", out float y, out error, where, name))
-                return false;
-            Engine.Log.Debug(name);
-            string key = ((int)x).ToString(CultureInfo.InvariantCulture) + "-" + ((int)y).ToString(CultureInfo.InvariantCulture);
-            if (!keys.Add(key)) continue;
-            if (!TryFloat(node, "width", out float w, out error, where, name) || !TryFloat(node, "height", out float h, out error, where, name))
-                return false;
-            var rect = new Rect(x, texture.Height - y - h, w, h);
-            sprites.Add(new Sprite(texture, rect, new System.Numerics.Vector2(0.5f, 0f), 100f, name));
         }
         return true;
     }
 
-    static bool TryFloat(XmlNode node, string attribute, out float value, out string error, string where, string name)
+    static bool TryFloat(string? text, string attribute, out float value, out string error, string where, string name)
     {
         error = "";
         value = 0;
-        if (!HasAttribute(node, attribute)) return true;
-        string text = GetAttribute(node, attribute, "");
+        if (text == null) return true;
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
         error = $"The {where}: SubTexture '{name}' has {attribute}=\"{text}\", which is not a number.";
         return false;

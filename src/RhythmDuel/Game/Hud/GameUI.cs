@@ -394,6 +394,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
 
     IEnumerator HomeAfterGameOver()
     {
+        Host?.LeaveLostSong();
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
         ConfirmGameOver();
@@ -405,6 +406,7 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
 
     IEnumerator ReplayAfterGameOver()
     {
+        Host?.LeaveLostSong();
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
         ConfirmGameOver();

@@ -90,6 +90,7 @@ public sealed class HudDemoHost : Component, IPlayHudHost, IHealthBarHost
     public void GoToHome() { }
     public void Revival(bool halfHealth) => bar?.SetPlayerHealth(halfHealth ? bar.MAX_HEALTH / 2 : bar.MAX_HEALTH);
     public void gameOver() { }
+    public void LeaveLostSong() { }
     public void CheckAndShowRevivalPopup() { }
     public void StartLoadNextLevel() { }
     public void ReplayLevel() { }

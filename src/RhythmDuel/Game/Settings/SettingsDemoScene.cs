@@ -6,19 +6,23 @@ namespace RhythmDuel.Game.Settings;
 /// <summary>Tool scenes for checking the settings by eye: "settings-demo" opens the settings screen over a plain
 /// backdrop; "music-delay-demo" opens the music delay calibration, starts it once the song has loaded and taps
 /// 40 ms after each note, so the time line, the dropping notes and the measured offsets show; "latency-test-demo"
-/// opens the audio latency test and taps once.</summary>
+/// opens the audio latency test and taps once; "backup-demo" opens the backup popup over the settings and
+/// "backup-ask-demo" presses its Backup, so the question before a backup shows (nothing is sent).</summary>
 public static class SettingsDemoScene
 {
-    public const string SettingsName = "settings-demo", MusicDelayName = "music-delay-demo", LatencyTestName = "latency-test-demo";
+    public const string SettingsName = "settings-demo", MusicDelayName = "music-delay-demo", LatencyTestName = "latency-test-demo",
+        BackupName = "backup-demo", BackupAskName = "backup-ask-demo";
 
     public static void Register()
     {
         SceneManager.Register(SettingsName, _ => Build(Shown.Settings));
         SceneManager.Register(MusicDelayName, _ => Build(Shown.MusicDelay));
         SceneManager.Register(LatencyTestName, _ => Build(Shown.LatencyTest));
+        SceneManager.Register(BackupName, _ => Build(Shown.Backup));
+        SceneManager.Register(BackupAskName, _ => Build(Shown.BackupAsk));
     }
 
-    enum Shown { Settings, MusicDelay, LatencyTest }
+    enum Shown { Settings, MusicDelay, LatencyTest, Backup, BackupAsk }
 
     static void Build(Shown shown)
     {
@@ -38,6 +42,13 @@ public static class SettingsDemoScene
         protected override void Start()
         {
             var settings = SettingController.Open();
+            if (shown is Shown.Backup or Shown.BackupAsk && settings.backupPopup is { } backup)
+            {
+                settings.OnShowBackupPopup();
+                if (shown == Shown.BackupAsk && backup.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == "BtnBackup") is { } press)
+                    backup.OnBackupDataButtonClicked(press);
+                return;
+            }
             if (shown == Shown.LatencyTest)
             {
                 settings.OnShowLatencyTestScreen();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using RhythmDuel.Cloud;
+using RhythmDuel.Foundation;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
@@ -7,17 +9,26 @@ using RhythmDuel.UI.Localization;
 namespace RhythmDuel.UI.Settings;
 
 /// <summary>The backup popup of the settings screen: the player's backup id (made once per installation), a
-/// button that copies it, and a button that uploads the saved data under it. While an upload runs its button takes
+/// button that copies it, and a button that uploads the saved data under it. A backup moves the progress off the
+/// device (the client deletes what it sent), so the button first says so in the player's language and asks; once
+/// the service has it, a message shows the backup id and how to restore it. While an upload runs its button takes
 /// no presses, so one press starts one upload; a failure makes it usable again. The id is never logged.</summary>
 public sealed class BackupGameDataPopup : Component
 {
     public const string CopiedTextId = "text_3026", CopiedText = "Copied to clipboard!";
     public const string SucceededTextId = "text_3007", SucceededText = "Successfully";
     public const string FailedTextId = "text_3008", FailedText = "Failed";
+    public const string TitleText = "Backup Data";
+    public const string AskText = "Backing up moves your progress (coins, unlocked modes and songs, best scores) to the cloud and removes it from this device. You get it back by restoring it with your backup id. Back up now?";
+    public const string ConfirmText = "Back up now", DeclineText = "No";
+    public const string DoneText = "Your progress is in the cloud under this backup id:\n{0}\nTo get it back, open Settings, press Restore Data and type this id. Keep it: without it your progress cannot be restored.";
+    public const string CopyText = "Copy", OkText = "OK";
 
     public Label? backupDataId;
 
     static string Id => StorageContext.Instance.ProfileStorage.GetBackupDataId();
+
+    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageText("", text);
 
     public void Show()
     {
@@ -29,13 +40,23 @@ public sealed class BackupGameDataPopup : Component
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
-    public void OnCopyIdButtonClicked()
+    public void OnCopyIdButtonClicked() => CopyId();
+
+    static void CopyId()
     {
         Clipboard.Text = Id;
         ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(CopiedTextId, CopiedText));
     }
 
+    /// <summary>The backup button: the question first (the progress leaves this device); the upload on yes.</summary>
     public void OnBackupDataButtonClicked(Button button)
+    {
+        if (!button.Interactable) return;
+        if (CommonPopup.ins is not { } ask) { Log.Error("No popup to ask before the backup; nothing is sent."); return; }
+        ask.Show(Tr(TitleText), Tr(AskText), Tr(ConfirmText), () => { ask.Hide(); StartBackup(button); }, Tr(DeclineText), ask.Hide, true);
+    }
+
+    void StartBackup(Button button)
     {
         if (!button.Interactable) return;
         button.Interactable = false;
@@ -43,7 +64,8 @@ public sealed class BackupGameDataPopup : Component
         {
             button.Interactable = true;
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
-            // the reload closes the popup: the settings screen over the scene stays
+            ShowWhereTheProgressIs();
+            // the reload closes the popup: the settings screen over the scene stays, and the message over it
             Hide();
             SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         }, () =>
@@ -51,5 +73,13 @@ public sealed class BackupGameDataPopup : Component
             button.Interactable = true;
             ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(FailedTextId, FailedText));
         });
+    }
+
+    /// <summary>The backup id and the way back, kept over the reloaded scene until the player closes it.</summary>
+    static void ShowWhereTheProgressIs()
+    {
+        if (CommonPopup.ins is not { } done) return;
+        string message = string.Format(CultureInfo.InvariantCulture, Tr(DoneText), Id);
+        done.Show(Tr(TitleText), message, Tr(CopyText), CopyId, Tr(OkText), done.Hide, false);
     }
 }

@@ -217,9 +217,10 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         Input.UseKeyboard();
         if (!back) return;
         if (languagePopup != null && languagePopup.ActiveSelf) { languagePopup.SetActive(false); return; }
+        // the message over a popup (the backup's question, its outcome) goes first
+        if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (restorePopup != null && restorePopup.IsShown) { restorePopup.Hide(); return; }
         if (backupPopup != null && backupPopup.IsShown) { backupPopup.Hide(); return; }
-        if (CommonPopup.ins is { } popup && popup.IsOpen) { popup.Hide(); return; }
         if (tapAreaEditor != null && tapAreaEditor.SceneObject.ActiveSelf) { tapAreaEditor.SceneObject.SetActive(false); return; }
         Close();
     }

@@ -37,6 +37,7 @@ public sealed class GameUITests : IDisposable
         public void GoToHome() { }
         public void Revival(bool halfHealth) { }
         public void gameOver() { }
+        public void LeaveLostSong() { }
         public void CheckAndShowRevivalPopup() { }
         public void StartLoadNextLevel() { }
         public void ReplayLevel() { }

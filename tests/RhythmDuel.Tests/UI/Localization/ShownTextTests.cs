@@ -78,6 +78,8 @@ public sealed class ShownTextTests
     {
         using var f = new ScreensFixture();
         SettingsStore.Open(f.T.DataFolder);
+        // a player who answered the first start's consent question (Escape would close its form first)
+        RhythmDuel.Ads.StandInConsentProvider.KeepAnswer(agreed: true);
         try
         {
             GameBoot.Start(f.Host);

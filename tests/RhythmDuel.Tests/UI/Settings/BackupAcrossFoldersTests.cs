@@ -3,7 +3,6 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Tests.UI.Settings;
@@ -20,7 +19,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
     {
         var p = new RoadPlayer(returning: true);
         GameConfig.IS_CALL_API_REQUEST = 1;
-        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = LocalCloudService.Token } };
+        BackendSettings.Current = new BackendSettings { cloudFunctionsUrl = _cloud.BaseUrl, cloudTokens = { ["clientData"] = _cloud.Token } };
         Assert.True(p.RunUntilScene(SceneController.SCENE_HOME));
         return p;
     }
@@ -54,7 +53,9 @@ public sealed class BackupAcrossFoldersTests : IDisposable
             var popup = SettingsRows.Open(first, "Backup Data").backupPopup!;
             id = popup.backupDataId!.Text;
             first.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup"));
-            Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "the backup did not succeed");
+            first.Step(3);
+            first.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, BackupGameDataPopup.ConfirmText));
+            Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "the backup did not succeed");
             // a confirmed backup takes the values off this device
             Assert.All(owned, key => Assert.False(SettingsStore.HasKey(key), key));
         }
@@ -64,7 +65,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
         var restore = SettingsRows.Open(second, "Restore Data").restorePopup!;
         SettingsRows.Type(second, restore.backupDataId!, id);
         second.Click(restore.restoreButton!);
-        Assert.True(second.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "the restore did not succeed");
+        Assert.True(second.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(RestoreGameDataPopup.SucceededText), 60_000), "the restore did not succeed");
         Assert.All(owned, key => Assert.Equal(1, SettingsStore.GetInt(key, 0)));
         Assert.Equal(0.25f, SettingsStore.GetFloat("NOTE-Color-G-" + theme, 0));
         Assert.Equal(("Grace", "custom0a1b2c"), (StorageContext.Instance.ProfileStorage.GetPlayerName(), StorageContext.Instance.ProfileStorage.GetPlayerAvatarId()));

@@ -1,6 +1,5 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Foundation;
-using RhythmDuel.Tests.Cloud;
 using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Tests.UI.Settings;
@@ -14,11 +13,14 @@ public sealed class CloudSettingsFixture : IDisposable
 
     public CloudSettingsFixture()
     {
+        // the player has rated the game: the rating prompt, which asks on one home visit in three at random (a
+        // backup or a restore reloads the home), would take the clicks these tests make
+        RhythmDuel.Engine.SettingsStore.SetInt(RatePopup.RatedKey, 1);
         GameConfig.IS_CALL_API_REQUEST = 1;
         BackendSettings.Current = new BackendSettings
         {
             cloudFunctionsUrl = Cloud.BaseUrl,
-            cloudTokens = { ["clientData"] = LocalCloudService.Token },
+            cloudTokens = { ["clientData"] = Cloud.Token },
         };
     }
 

@@ -3,31 +3,39 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using RhythmDuel.CloudService;
-using static RhythmDuel.Tests.TestSupport.LocalHttpServer;
 
-namespace RhythmDuel.Tests.Cloud;
+namespace RhythmDuel.CloudService;
 
 /// <summary>The local cloud service on 127.0.0.1 (Kestrel, see <see cref="CloudHost"/>): the backup function
 /// ("/clientData/backup", "/clientData/restore"), the banner function ("/adsBanners", "/click", "/view", "/events")
 /// and the support function ("/supporter/feedback", "/follow-us", "/subscribe", "/unsubscribe", "/user-information"),
 /// the game-mode boards ("/leaderboard/", "/leaderboard/player"), the keyed boards ("/songLeaderboard/leaderboard"; a
 /// player's profile board, whose key holds "_PlayerInfo", keeps one row per row key, the last value posted), the
-/// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg"). Every call but an
-/// avatar picture's must carry the service's token in "cloudToken", checked before the body is read. A board write
+/// avatar store ("/userAsset/avatar/file", pictures answered at "/avatars/" + id + ".jpeg": one JPEG per device,
+/// see <see cref="AvatarPicture"/>, a new one replacing the last). Every call but an
+/// avatar picture's must carry the service's token in "cloudToken", checked before the body is read: a random one
+/// made for each data file (see <see cref="CloudStore.NewToken"/>), or for each service without a file. A board write
 /// must name its device in "deviceKey": the first device that posts a player id owns it, another device's write
-/// for it is refused (403); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
+/// for it is refused (403), and a board's row must list its own player (its "userKey" begins with the member's id).
+/// An install's news address is its player id's too: set and read only by the device owning the id. A backup id
+/// belongs to the first device that backs up under it (restored by any device that names it); a score outside what a song can give (a whole 32-bit count) is refused (400), as is a
 /// body that does not read. The data is kept in memory and, with a <see cref="CloudStore"/>, in its file (each
 /// accepted change written before it is taken). <see cref="Override"/> answers a call instead (for broken answers).</summary>
 public sealed class LocalCloudService : IDisposable
 {
-    public const string Token = "0b7f3c2a-5e1d-4f6a-9c8b-2d4e6f8a0c1e";
     public const string DeviceKeyHeader = "deviceKey";
+
+    readonly string _tokenHash;
+
+    /// <summary>The token callers must send: the service's own, or its file's when the file was just made; empty
+    /// for a file made earlier (only the token's hash is kept in it).</summary>
+    public string Token { get; }
 
     readonly CloudHost _server;
     readonly CloudStore? _store;
-    /// <summary>Held while a board's row is compared with the one posted and replaced (and its owner claimed).</summary>
-    readonly SemaphoreSlim _boards = new(1, 1);
+    /// <summary>Held while an owned thing's owner is claimed and its change is written (a board's row compared with
+    /// the one posted and replaced, a backup, a news address).</summary>
+    readonly SemaphoreSlim _claims = new(1, 1);
 
     /// <summary>The backups kept, by backup id: the "backupDatas" array as sent (its UTF-8 JSON, answered as it is).</summary>
     public readonly ConcurrentDictionary<string, byte[]> Backups = new();
@@ -35,11 +43,11 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>Keeps a backup as if it had been posted (in memory only).</summary>
     public void PutBackup(string id, JsonArray entries) => Backups[id] = Encoding.UTF8.GetBytes(entries.ToJsonString());
 
-    public Func<Received, Reply?>? Override { get; set; }
+    public Func<CloudRequest, CloudReply?>? Override { get; set; }
 
     /// <summary>Answers calls that need no token and read no body before the service does (the tool's remote
     /// values, banner pictures, time and hit counter).</summary>
-    public Func<Received, Reply?>? Extra { get; set; }
+    public Func<CloudRequest, CloudReply?>? Extra { get; set; }
 
     /// <summary>The banner list the banner function answers with.</summary>
     public string BannersJson { get; set; } = "{\"banners\":[{\"id\":\"b1\",\"adsId\":\"a1\",\"text\":\"Try it\",\"url\":\"https://example.invalid/b1\",\"screenType\":2}],\"bannerOrders\":[\"b1\"],\"savedDate\":\"\"}";
@@ -52,8 +60,13 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>The keyed boards of the song leaderboard function: board key → member → (user key, value).</summary>
     public readonly ConcurrentDictionary<string, ConcurrentDictionary<string, (string UserKey, double Value)>> Boards = new();
 
-    /// <summary>The device (a hash of its "deviceKey") that owns each player id posted to a board.</summary>
+    /// <summary>The device (a hash of its "deviceKey") that owns each player id posted to a board or given a news
+    /// address.</summary>
     public readonly ConcurrentDictionary<string, string> Owners = new();
+
+    /// <summary>The device (a hash of its "deviceKey") that owns each backup id: the first that backed up under it.
+    /// A restore by the id is open to any device (the id is what a player types on a new one).</summary>
+    public readonly ConcurrentDictionary<string, string> BackupOwners = new();
 
     JsonObject Board(string key, string deviceId, int top, int before)
     {
@@ -65,8 +78,13 @@ public sealed class LocalCloudService : IDisposable
         return new JsonObject { ["board"] = board, ["playerPosition"] = around };
     }
 
-    /// <summary>The avatar pictures uploaded, by avatar id (the JPEG bytes as received).</summary>
+    /// <summary>The avatar pictures uploaded to a service without a file, by avatar id (the JPEG bytes as received);
+    /// a service with a file keeps them only in it and streams them from it.</summary>
     public readonly ConcurrentDictionary<string, byte[]> Avatars = new();
+
+    /// <summary>The avatar id of each device's picture (a hash of its "deviceKey"): one each, a new upload replacing
+    /// the last.</summary>
+    public readonly ConcurrentDictionary<string, string> AvatarOwners = new();
 
     static bool IsProfileBoard(string key) => key.Contains("_PlayerInfo", StringComparison.Ordinal);
 
@@ -99,34 +117,42 @@ public sealed class LocalCloudService : IDisposable
     /// <summary>A service on a free port with its data in memory only, every request kept in <see cref="Server"/>.</summary>
     public LocalCloudService() : this(0, null, null, true) { }
 
-    /// <summary>A service on the port (0: a free one) keeping its data in the store (none: in memory only).</summary>
-    public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record)
+    /// <summary>A service on the port (0: a free one) keeping its data in the store (none: in memory only). It takes
+    /// the store's data before it listens: until then a connection is refused, never answered from a part of it.</summary>
+    public LocalCloudService(int port, CloudStore? store, CloudLimits? limits, bool record, Func<CloudRequest, CloudReply?>? extra = null)
     {
         _store = store;
-        _server = new CloudHost(port, r => r.Header("cloudToken") == Token, Early, Answer, limits, record);
+        Extra = extra;
+        store?.Load(this);
+        Token = store == null ? CloudToken.Make() : store.NewToken ?? "";
+        _tokenHash = store?.TokenHash ?? CloudToken.Hash(Token);
+        _server = new CloudHost(port, Trusted, Early, Answer, limits, record);
     }
+
+    bool Trusted(CloudRequest r) => CloudToken.Matches(_tokenHash, r.Header("cloudToken"));
 
     public string BaseUrl => _server.BaseUrl;
     public CloudHost Server => _server;
 
     /// <summary>The answer given before the body is read: the tool's extras, avatar pictures (open to anyone, as
     /// their addresses are shown on boards), and the refusal of a call without the token.</summary>
-    Reply? Early(Received r)
+    CloudReply? Early(CloudRequest r)
     {
         if (Extra?.Invoke(r) is { } extra) return extra;
         if (r.Method == "GET" && r.RawUrl.StartsWith("/avatars/", StringComparison.Ordinal))
         {
             if (Override?.Invoke(r) is { } forced) return forced;
             string file = Uri.UnescapeDataString(r.RawUrl["/avatars/".Length..]);
-            return file.EndsWith(".jpeg", StringComparison.Ordinal) && Avatars.TryGetValue(file[..^5], out var picture)
-                ? Reply.Bytes(picture, "image/jpeg") : Reply.Text("no such avatar", 404);
+            if (!file.EndsWith(".jpeg", StringComparison.Ordinal)) return CloudReply.Text("no such avatar", 404);
+            if (Avatars.TryGetValue(file[..^5], out var picture)) return CloudReply.Bytes(picture, "image/jpeg");
+            return _store?.OpenAvatar(file[..^5]) is { } stored ? new CloudReply(ContentType: "image/jpeg", Content: stored) : CloudReply.Text("no such avatar", 404);
         }
-        return r.Header("cloudToken") != Token ? Reply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
+        return !Trusted(r) ? CloudReply.Json("{\"success\":false,\"message\":\"bad token\"}", 401) : null;
     }
 
     // ---- reading a body: anything that does not read as the call's record is a bad request ----
 
-    static JsonObject Body(Received r) =>
+    static JsonObject Body(CloudRequest r) =>
         JsonNode.Parse(r.Body) as JsonObject ?? throw new BadRequestException("the body is not a JSON object");
 
     static JsonObject Member(JsonObject o, string name) =>
@@ -150,19 +176,33 @@ public sealed class LocalCloudService : IDisposable
         return d >= 0 && d <= int.MaxValue ? d : throw new BadRequestException($"'{name}' {d} is outside what a song can give");
     }
 
-    static string DeviceOf(Received r)
+    static string DeviceOf(CloudRequest r)
     {
         string key = r.Header(DeviceKeyHeader) ?? "";
         if (key.Length == 0) throw new ForbiddenException("the request names no device ('" + DeviceKeyHeader + "')");
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
     }
 
-    /// <summary>The owner row of a player id for the device: none when it owns it already; refused when another
-    /// device does.</summary>
-    CloudStore.Row[] Claim(string player, string device)
+    /// <summary>Makes a change to a thing a device owns (a player id in <see cref="Owners"/>, a backup id in
+    /// <see cref="BackupOwners"/>): refused (403) when another device owns it; else the change's rows (none for a
+    /// null change) are written with the owner's row when the device claims it now, then taken, while no other claim
+    /// runs.</summary>
+    async Task Owned(ConcurrentDictionary<string, string> owners, Func<string, string, CloudStore.Row> ownerRow, string id, string device,
+        string what, Func<(CloudStore.Row[] Rows, Action Take)?> change)
     {
-        if (!Owners.TryGetValue(player, out var owner)) return [CloudStore.Owner(player, device)];
-        return owner == device ? [] : throw new ForbiddenException($"the player id '{player}' belongs to another device");
+        await _claims.WaitAsync();
+        try
+        {
+            CloudStore.Row[] claim = !owners.TryGetValue(id, out var owner) ? [ownerRow(id, device)]
+                : owner == device ? [] : throw new ForbiddenException($"the {what} belongs to another device");
+            var made = change();
+            await Keep([.. claim, .. made?.Rows ?? []], () =>
+            {
+                made?.Take();
+                owners.TryAdd(id, device);
+            });
+        }
+        finally { _claims.Release(); }
     }
 
     /// <summary>Writes the rows to the store (when there is one), then takes the change into memory; a fault of the
@@ -182,7 +222,7 @@ public sealed class LocalCloudService : IDisposable
         return Guid.TryParse(last, out _) ? last : member;
     }
 
-    async Task<Reply> Answer(Received r)
+    async Task<CloudReply> Answer(CloudRequest r)
     {
         if (Override?.Invoke(r) is { } forced) return forced;
         string path = r.RawUrl.Split('?')[0];
@@ -199,13 +239,14 @@ public sealed class LocalCloudService : IDisposable
                 if (!body.RootElement.TryGetProperty("backupDatas", out var data) || data.ValueKind != JsonValueKind.Array)
                     throw new BadRequestException("'backupDatas' is missing or not a list");
                 if (id.Length == 0) return CloudHost.Error(400, "'backupDataId' is empty");
-                if (!ConfirmBackups) return Reply.Json("{\"success\":false}");
+                string device = DeviceOf(r);
+                if (!ConfirmBackups) return CloudReply.Json("{\"success\":false}");
                 byte[] kept = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(data).ToArray();
-                await Keep([CloudStore.Backup(id, kept)], () => Backups[id] = kept);
-                return Reply.Json("{\"success\":true}");
+                await Owned(BackupOwners, CloudStore.BackupOwner, id, device, "backup id", () => ([CloudStore.Backup(id, kept)], () => Backups[id] = kept));
+                return CloudReply.Json("{\"success\":true}");
             }
             case ("GET", "/clientData/restore"):
-                return new Reply(200, [.. "{\"backupDatas\":"u8, .. Backups.GetValueOrDefault(query.GetValueOrDefault("backupDataId", ""), "[]"u8.ToArray()), .. "}"u8], "application/json");
+                return new CloudReply(200, [.. "{\"backupDatas\":"u8, .. Backups.GetValueOrDefault(query.GetValueOrDefault("backupDataId", ""), "[]"u8.ToArray()), .. "}"u8], "application/json");
             case ("POST", "/songLeaderboard/leaderboard"):
             {
                 var post = Body(r);
@@ -216,36 +257,38 @@ public sealed class LocalCloudService : IDisposable
                 string device = DeviceOf(r);
                 string player = PlayerOfRow(boardKey, member);
                 bool profile = IsProfileBoard(boardKey);
+                // a board of players lists a row by its key, the player's id first ("id_name_avatar"): it must be the
+                // posting player's (the member the device owns), not another player's
+                if (!profile && player == member && userKey.Split('_')[0] != member)
+                    throw new ForbiddenException("the row's player key names another player than '" + member + "'");
                 string row = profile ? userKey : member;
-                await _boards.WaitAsync();
-                try
-                {
-                    var owner = Claim(player, device);
-                    var members = Boards.GetOrAdd(boardKey, _ => new());
-                    if (profile || !members.TryGetValue(member, out var had) || had.Value < value)
-                        await Keep([.. owner, CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () =>
-                        {
-                            members[row] = (profile ? row : userKey, value);
-                            Owners.TryAdd(player, device);
-                        });
-                    else await Keep(owner, () => Owners.TryAdd(player, device));
-                }
-                finally { _boards.Release(); }
-                return profile ? Reply.Json("{\"success\":true}") : Reply.Json(Board(boardKey, member, 100, 0).ToJsonString());
+                var members = Boards.GetOrAdd(boardKey, _ => new());
+                await Owned(Owners, CloudStore.Owner, player, device, "player id", () =>
+                    profile || !members.TryGetValue(member, out var had) || had.Value < value
+                        ? ([CloudStore.BoardRow(boardKey, row, profile ? row : userKey, value)], () => members[row] = (profile ? row : userKey, value))
+                        : null);
+                return profile ? CloudReply.Json("{\"success\":true}") : CloudReply.Json(Board(boardKey, member, 100, 0).ToJsonString());
             }
             case ("GET", "/songLeaderboard/leaderboard"):
                 int Int(string name, int fallback) => int.TryParse(query.GetValueOrDefault(name, ""), out var v) ? v : fallback;
-                return Reply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
+                return CloudReply.Json(Board(query.GetValueOrDefault("leaderboardKey", ""), query.GetValueOrDefault("deviceId", ""), Int("top", 100), Int("before", 0)).ToJsonString());
             case ("POST", "/userAsset/avatar/file"):
             {
+                string device = DeviceOf(r);
                 var picture = FilePart(r, "avatar");
                 if (picture.Length == 0) return CloudHost.Error(400, "the form has no 'avatar' part");
+                if (AvatarPicture.Refusal(picture) is { } refused) return CloudHost.Error(picture.Length > AvatarPicture.MaxBytes ? 413 : 400, refused);
                 string avatarId = "custom" + Guid.NewGuid().ToString("N")[..12];
-                await Keep([CloudStore.Avatar(avatarId, picture)], () => Avatars[avatarId] = picture);
-                return Reply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
+                await Keep([.. CloudStore.Avatar(device, avatarId, picture)], () =>
+                {
+                    if (AvatarOwners.TryGetValue(device, out var last)) Avatars.TryRemove(last, out _);
+                    AvatarOwners[device] = avatarId;
+                    if (_store == null) Avatars[avatarId] = picture;
+                });
+                return CloudReply.Json("{\"success\":true,\"avatarId\":\"" + avatarId + "\"}");
             }
             case ("GET", "/leaderboard/"):
-                return Reply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
+                return CloudReply.Json(ModeBoard(query.GetValueOrDefault("gameModeName", ""), 0).ToJsonString());
             case ("POST", "/leaderboard/player"):
             {
                 var score = Body(r);
@@ -255,58 +298,54 @@ public sealed class LocalCloudService : IDisposable
                 double points = Score(score, "score");
                 int mode = score["gameMode"] is JsonValue m && m.TryGetValue<int>(out int g) ? g : 0;
                 string device = DeviceOf(r);
-                await _boards.WaitAsync();
-                try
-                {
-                    var owner = Claim(playerId, device);
-                    var board = ModeBoards.GetOrAdd(modeName, _ => new());
-                    if (!board.TryGetValue(playerId, out var had) || had.Score < points)
-                        await Keep([.. owner, CloudStore.ModeRow(modeName, playerId, player, points)], () =>
-                        {
-                            board[playerId] = (player, points);
-                            Owners.TryAdd(playerId, device);
-                        });
-                    else await Keep(owner, () => Owners.TryAdd(playerId, device));
-                }
-                finally { _boards.Release(); }
-                return Reply.Json(ModeBoard(modeName, mode).ToJsonString());
+                var board = ModeBoards.GetOrAdd(modeName, _ => new());
+                await Owned(Owners, CloudStore.Owner, playerId, device, "player id", () =>
+                    !board.TryGetValue(playerId, out var had) || had.Score < points
+                        ? ([CloudStore.ModeRow(modeName, playerId, player, points)], () => board[playerId] = (player, points))
+                        : null);
+                return CloudReply.Json(ModeBoard(modeName, mode).ToJsonString());
             }
             case ("GET", "/adsBanners"):
-                return Reply.Json(BannersJson);
+                return CloudReply.Json(BannersJson);
             case ("POST", "/adsBanners/click"):
             case ("POST", "/adsBanners/view"):
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("POST", "/adsBanners/events"):
                 BannerEvents.Enqueue(Body(r));
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("POST", "/supporter/feedback"):
             {
                 var feedback = Member(Body(r), "feedback");
                 if (Text(feedback, "content", required: false).Length < 3)
-                    return Reply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
+                    return CloudReply.Json("{\"success\":false,\"message\":\"Please write a little more.\"}", 400);
                 await Keep([CloudStore.FeedbackRow(feedback)], () => Feedback.Enqueue(feedback));
-                return Reply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
+                return CloudReply.Json("{\"success\":true,\"id\":\"f" + Feedback.Count + "\",\"message\":\"\"}");
             }
             case ("POST", "/supporter/follow-us"):
             {
                 var follow = Body(r);
                 string deviceId = Text(follow, "deviceId"), email = Text(follow, "email");
-                await Keep([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email);
-                return Reply.Json("{\"success\":true,\"subscribed\":true}");
+                if (deviceId.Length == 0) throw new BadRequestException("'deviceId' is empty");
+                await Owned(Owners, CloudStore.Owner, deviceId, DeviceOf(r), "player id", () => ([CloudStore.Email(deviceId, email)], () => Emails[deviceId] = email));
+                return CloudReply.Json("{\"success\":true,\"subscribed\":true}");
             }
             case ("POST", "/supporter/subscribe"):
             case ("POST", "/supporter/unsubscribe"):
-                return Reply.Json("{\"success\":true}");
+                return CloudReply.Json("{\"success\":true}");
             case ("GET", "/supporter/user-information"):
-                string email2 = Emails.GetValueOrDefault(query.GetValueOrDefault("deviceId", ""), "");
-                return Reply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
+                string asked = query.GetValueOrDefault("deviceId", "");
+                if (asked.Length == 0) throw new BadRequestException("'deviceId' is missing");
+                // read only by the device that owns the install's id (claimed now by the first that asks)
+                await Owned(Owners, CloudStore.Owner, asked, DeviceOf(r), "player id", () => null);
+                string email2 = Emails.GetValueOrDefault(asked, "");
+                return CloudReply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
             default:
-                return Reply.Text("not found", 404);
+                return CloudReply.Text("not found", 404);
         }
     }
 
     /// <summary>The content of a form part by its name (empty when the body has none).</summary>
-    public static byte[] FilePart(Received r, string name)
+    public static byte[] FilePart(CloudRequest r, string name)
     {
         if (!System.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.Header("Content-Type"), out var type)
             || type.Parameters.FirstOrDefault(p => p.Name == "boundary")?.Value is not { Length: > 0 } named) return [];
@@ -325,7 +364,7 @@ public sealed class LocalCloudService : IDisposable
     }
 
     /// <summary>The head of a form part by its name (its Content-Disposition and Content-Type lines).</summary>
-    public static string PartHead(Received r, string name)
+    public static string PartHead(CloudRequest r, string name)
     {
         var latin = System.Text.Encoding.Latin1.GetString(r.Body);
         int at = latin.IndexOf("name=\"" + name + "\"", StringComparison.Ordinal);
@@ -351,6 +390,6 @@ public sealed class LocalCloudService : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        _boards.Dispose();
+        _claims.Dispose();
     }
 }

@@ -1,0 +1,63 @@
+namespace RhythmDuel.Engine.Tests.Graphics;
+
+/// <summary>A file's picture lets its CPU copy go once the GPU holds it, and reads the file again when its pixels
+/// are asked for; a picture changed in code keeps its pixels.</summary>
+public sealed class TexturePixelReleaseTests : IDisposable
+{
+    readonly TestHost _t = new();
+    readonly string _file = Path.Combine(Path.GetTempPath(), $"rd-release-{Guid.NewGuid():N}.png");
+
+    public TexturePixelReleaseTests() => File.WriteAllBytes(_file, TestImages.Png(3, 2, 10, 20, 30));
+
+    public void Dispose()
+    {
+        File.Delete(_file);
+        _t.Dispose();
+    }
+
+    static void Uploaded(Texture t)
+    {
+        t.UploadedVersion = t.Version;
+        t.ReleasePixelsAfterUpload();
+    }
+
+    [Fact]
+    public void A_files_picture_is_read_again_after_its_copy_went()
+    {
+        var t = Texture.FromFile(_file)!;
+        Uploaded(t);
+        Assert.False(t.HasPixelsInMemory);
+        Assert.True(t.IsReadable);
+        Assert.Equal(Color.FromBytes(10, 20, 30, 255), t.GetPixel(2, 1));
+        Assert.Equal(3 * 2 * 4, t.Pixels!.Length);
+        Assert.NotNull(t.EncodeToPNG());
+    }
+
+    [Fact]
+    public void A_picture_changed_in_code_keeps_its_pixels_through_the_upload()
+    {
+        var t = Texture.FromFile(_file)!;
+        Uploaded(t);
+        t.SetPixel(0, 0, Color.White);
+        t.Apply();
+        Uploaded(t);
+        Assert.True(t.HasPixelsInMemory);
+        Assert.Equal(Color.White, t.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(10, 20, 30, 255), t.GetPixel(1, 0));
+
+        var made = new Texture(2, 2);
+        Uploaded(made);
+        Assert.True(made.HasPixelsInMemory);
+    }
+
+    [Fact]
+    public void A_file_gone_or_changed_leaves_the_picture_without_pixels()
+    {
+        var t = Texture.FromFile(_file)!;
+        Uploaded(t);
+        File.WriteAllBytes(_file, TestImages.Png(5, 5));
+        Assert.Null(t.Pixels);
+        Assert.False(t.IsReadable);
+        Assert.Equal(Color.Clear, t.GetPixel(0, 0));
+    }
+}
