@@ -82,12 +82,12 @@ public class ToolSceneTests
         Whole();
     }
 
-    static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
+    internal static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
         root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
             .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
 
     /// <summary>The screen rects of the drawn characters and of the HUD's texts (the skill buttons' own left out).</summary>
-    static List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> CharactersAndHudTexts(GameController game)
+    internal static List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> CharactersAndHudTexts(GameController game)
     {
         var covered = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
         var map = game.mapData!;
@@ -99,11 +99,11 @@ public class ToolSceneTests
         return covered;
     }
 
-    static IEnumerable<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> Receptors(GameController game) =>
+    internal static IEnumerable<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> Receptors(GameController game) =>
         new[] { game.tTapArea, game.tTapArea2 }.SelectMany(row => Drawn(game.mainCamera!, row)).Select(r => ("a receptor", r));
 
     /// <summary>No receptor of either tap row lies over a character, nor (where asked) over a HUD text.</summary>
-    static void AssertRowsClear(GameController game, int frame, bool hudTexts)
+    internal static void AssertRowsClear(GameController game, int frame, bool hudTexts)
     {
         var receptors = Receptors(game).ToList();
         Assert.NotEmpty(receptors);
@@ -219,7 +219,8 @@ public class ToolSceneTests
                     AssertSkillButtonsClear(t, game, 60 * 40, frame => AssertRowsClear(game, frame, hudTexts: window.Length > 0));
                 }
                 else if (shot.StartsWith("game-mid-play", StringComparison.Ordinal))
-                    AssertSkillButtonsClear(t, game, 60 * 40);
+                    // in a wide window the tap row also stays clear of the characters and the HUD's texts
+                    AssertSkillButtonsClear(t, game, 60 * 40, window.Length > 0 ? frame => AssertRowsClear(game, frame, hudTexts: true) : null);
                 break;
             case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
@@ -552,6 +553,12 @@ public class ToolSceneTests
                 Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
                 Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
                 break;
+            case "neon-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.NeonStage.SecondLyricAt, "past the second lyric line");
+                Assert.Contains(global::RhythmDuel.Game.NeonStage.LyricTwo[..10],
+                    game.mapData!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == global::RhythmDuel.Music.StageWidgets.LyricTextName).Text);
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.WorldObjectPositionController>(), "the pinned sign");
+                break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
                 break;
@@ -674,8 +681,15 @@ public class ToolSceneTests
             case "pp-ranking":
                 Assert.True(One<global::RhythmDuel.Profile.PlayerPPRankingController>().myPlayerPPRankingItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
                 break;
-            case "song-pp":
-                Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+            case "song-pp" or "song-pp-1280x720":
+                var songPP = One<global::RhythmDuel.Profile.SongPPRankingController>();
+                Assert.Equal(3, songPP.songs.Count);
+                // the whole panel, its title, Close and Statistics inside the window (not only the controls in sight)
+                foreach (var part in new[] { (RectTransform)songPP.playerNameTxt!.Transform.Parent!, RoadPlayer.Button("BtnCloseSongs").RectTransform, RoadPlayer.Button("BtnPlayerStatistics").RectTransform })
+                {
+                    var (min, max) = Menus.MenusFixture.ScreenRect(part);
+                    Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= Screen.Width + 0.5f && max.Y <= Screen.Height + 0.5f, $"{part.SceneObject.Name} at {min}-{max} leaves the window");
+                }
                 break;
             case "statistics":
                 Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);

@@ -142,7 +142,7 @@ public sealed class BannerAds : Component
 
     public void OnClick()
     {
-        if (!Application.OpenURL(url)) Log.Warning("The banner's link was not opened.");
+        LinkNotice.Open(url);
         AnalyticsHub.SendDesignEvent("BannerAds:Click-" + id);
         ApplicationClient.Instance.StartRoutine(CountClick(id));
     }

@@ -5,8 +5,9 @@ namespace RhythmDuel.Foundation;
 
 /// <summary>The game's tuning values, defaults, limits and switches, each declared once in <see cref="Constants"/>
 /// with the key the remote configuration sets it by (none for a value only the build sets), its default and,
-/// through its type, its reader; the game reads them through the properties of the same names
-/// (<c>GameConfig.Names.cs</c>). Each host starts from the defaults; nothing here is saved.</summary>
+/// through its type, its reader; the game reads them through the properties of the same names, which the build
+/// writes from these declarations (<see cref="ConstantPropertiesAttribute"/>). Each host starts from the defaults;
+/// nothing here is saved.</summary>
 /// <remarks>Names keep their historical spellings because saved keys and remote keys are built from them. The API
 /// key and secret come from the environment (RHYTHMDUEL_API_KEY, RHYTHMDUEL_API_SECRET) or the backend settings,
 /// never from the source.</remarks>
@@ -16,6 +17,7 @@ public static partial class GameConfig
     /// configuration may set, <c>Built(value)</c> one only the build sets; the <c>Each</c> forms make the default
     /// anew for every host (arrays). The remote configuration loads them in this order (the first decides the
     /// fallback of every later key).</summary>
+    [ConstantProperties]
     public static class Constants
     {
         public static readonly GameConstant<int> LOAD_LAST_REMOTE_CONFIG_FROM_MEMORY = Remote("LLRCFM", 0);

@@ -46,7 +46,27 @@ public class TutorialController : Component
         gc.onMissOrWrongTapBox -= OnMissOrWrongTap;
     }
 
-    protected override void Update() => CheckNotes();
+    protected override void Update()
+    {
+        // a lost song puts its own words on screen: the open hint and dialogue leave first
+        if (Game is { gameState: GameState.GAME_OVER or GameState.PRE_GAME_OVER })
+        {
+            CloseForTheEnd();
+            return;
+        }
+        CheckNotes();
+    }
+
+    /// <summary>The dialogues open now.</summary>
+    readonly List<SceneObject> openDialogues = new();
+
+    /// <summary>Closes the open dialogues and hint without going on with the song (it is over).</summary>
+    public void CloseForTheEnd()
+    {
+        DestroyHint();
+        foreach (var dialogue in openDialogues) if (dialogue.IsAlive()) SceneObject.Destroy(dialogue);
+        openDialogues.Clear();
+    }
 
     /// <summary>The frame's look at the notes in play (nothing while preparing or paused).</summary>
     public void CheckNotes()
@@ -158,11 +178,13 @@ public class TutorialController : Component
             if (Game is { } g) Resume(g);
             return;
         }
+        openDialogues.Add(made);
         dialog.Load("", () =>
         {
             onClosed?.Invoke();
             if (Game is { } g) Resume(g);
             SceneObject.Destroy(made);
+            openDialogues.Remove(made);
         });
         KeepClearOfTapRow(dialog.GetComponent<RectTransform>());
     }

@@ -52,6 +52,10 @@ public static class ModeSelectScreen
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
         Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
         var characterTest = Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
+        // offered while the remote switch names one of the character test's versions (0 takes it away)
+        var characterTestSwitch = characterTest.SceneObject.AddComponent<UI.Widgets.ObjectEnable.GroupObjectEnableController>();
+        (characterTestSwitch.name, characterTestSwitch.objectEnableConfigValues) = (Cloud.FeatureSwitch.CHARACTER_TEST_MODE, CharacterTestVersions);
+        characterTestSwitch.note = "1: the character test, 2: its second version; any other value hides the button";
         Mode("CharactersButton", "Characters and skins", 2, controller.OnClickCharacters);
         // the character maker, while its remote switch is on
         var maker = Mode("CharacterMakerButton", "Character maker", 0, controller.OnClickCharacterMaker);
@@ -180,6 +184,9 @@ public static class ModeSelectScreen
         controller.musicPlayer = MusicPlayerPanel.Build(controller.Transform);
         return controller;
     }
+
+    /// <summary>The values of the character test's remote switch that offer it.</summary>
+    public static readonly int[] CharacterTestVersions = [1, 2];
 
     /// <summary>The lucky wheel button's little wheel: one turn in this many seconds, in one of these colours.</summary>
     public const float WheelTurnSeconds = 4f;

@@ -179,6 +179,8 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         UIFactory.Stretch(root.RectTransform);
         // in a wide window the board keeps the texts of the portrait window (fewer rows show)
         root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 760;
+        // the board takes the whole window: nothing of the screen beneath shows or takes a click beside it
+        Foundation.WindowCover.Dim(root.Transform, "WindowCover", LeaderboardButtonController.DefaultBackground);
         root.SceneObject.SetActive(false);
         var screen = root.SceneObject.AddComponent<PlayerPPRankingController>();
         var title = SharedScreens.Text(root.Transform, "Title", "PP Ranking", 38, SharedScreens.TitleColor, TextAnchor.MiddleCenter);

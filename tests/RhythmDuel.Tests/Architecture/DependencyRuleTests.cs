@@ -59,6 +59,7 @@ public partial class DependencyRuleTests
     [InlineData("tests/RhythmDuel.Engine.Tests", "RhythmDuel.Engine.Tests")]
     [InlineData("src/RhythmDuel.Engine.Raylib", "RhythmDuel.Engine.Raylib")]
     [InlineData("src/RhythmDuel.Desktop", "RhythmDuel.Desktop")]
+    [InlineData("src/RhythmDuel.Generators", "RhythmDuel.Generators")]
     [InlineData("bench/RhythmDuel.Bench", "RhythmDuel.Bench")]
     [InlineData("tools/ContentGen", "RhythmDuel.ContentGen")]
     public void Each_file_is_in_the_namespace_of_its_folder(string project, string rootNamespace)

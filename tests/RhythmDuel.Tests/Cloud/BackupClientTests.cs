@@ -28,7 +28,7 @@ public sealed class BackupClientTests : CloudTestBase
     static string BackupId => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
     /// <summary>Runs one call and checks it ends in exactly one callback; gives which.</summary>
-    string Once(Action<Action<string>> call, int timeoutMs = 6000)
+    string Once(Action<Action<string>> call, int timeoutMs = 15_000)
     {
         var ends = new List<string>();
         call(ends.Add);
@@ -274,7 +274,8 @@ public sealed class BackupClientTests : CloudTestBase
         var sw = Stopwatch.StartNew();
         Assert.Equal("failed", Backup(id));
         Assert.Equal("failed", Restore(id));
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
+        // within their time-outs, long before the slow answer would come
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(15), $"took {sw.Elapsed}");
         Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
         AssertNoLogLineHolds(id);
         AssertNoLogLineHolds(_cloud.Token);

@@ -127,4 +127,29 @@ public class FirstRunTutorialTests
         }
         finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
     }
+
+    /// <summary>A first-run tutorial lost with its wrong-tap dialogue and hint open: they leave before the lose
+    /// dialogue, which is then the only one on screen.</summary>
+    [Fact]
+    public void A_lost_tutorial_closes_its_hint_before_its_lose_words()
+    {
+        RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true;
+        try
+        {
+            using var d = new GameDriver(Song.TutorialId, beforeScene: () => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true);
+            var tutorial = d.Game.GetComponent<TutorialController>();
+            Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && (tutorial ??= d.Game.GetComponent<TutorialController>()) != null, 60 * 15));
+            d.T.Step();
+            tutorial!.OnMissOrWrongTap(null);
+            Assert.NotNull(tutorial.currentHint);
+            Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+            d.Game.PreGameOver();
+            Assert.True(d.RunUntil(() => d.Game.isTutorialDialogShown, 60 * 10), "no lose words");
+            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>().Any(g => !g.lineText.Contains("receptor", StringComparison.Ordinal)), 60 * 10), "the lose words never showed");
+            Assert.Null(tutorial.currentHint);
+            var dialog = Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+            Assert.DoesNotContain("receptor", dialog.lineText);
+        }
+        finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
+    }
 }

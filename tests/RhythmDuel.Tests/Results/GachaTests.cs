@@ -34,6 +34,40 @@ public sealed class GachaTests
         Assert.Equal([(0f, 25f), (25f, 50f), (50f, 100f), (100f, 100f)], gacha.listRewards.Select(x => (x.probFrom, x.probTo)));
     }
 
+    sealed class EdgeRandom(bool top) : Random
+    {
+        public override int Next(int minValue, int maxValue) => top ? maxValue - 1 : minValue;
+    }
+
+    /// <summary>The draw's number covers 0 to 100 with both ends: the lowest and the highest roll.</summary>
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 100f)]
+    public void A_draw_rolls_over_the_closed_range_0_to_100(bool top, float roll)
+        => Assert.Equal(roll, GachaDrawer.Roll(new EdgeRandom(top)));
+
+    /// <summary>An item granted while gacha popups are open refreshes each of them at once: count, glow, draw button.</summary>
+    [Fact]
+    public void An_item_grant_refreshes_every_open_gacha_popup()
+    {
+        using var f = new MenusFixture();
+        GameConfig.GACHA_SYSTEM_ENABLE = 1;
+        f.OpenModeSelectAfterFirstLaunch();
+        var gacha = Gacha(1);
+        gacha.numItemPerRound = 5;
+        var controller = SceneObject.FindObjectOfType<GachaController>()!;
+        var popups = new[] { controller.OpenGachaPopup(gacha), GachaScreen.BuildPopup(controller.Transform) };
+        popups[1].Open(gacha);
+        Assert.All(popups, p => Assert.False(p.buttonDrawEffect!.ActiveSelf));
+        RewardSystem.ins.GrantReward(new RewardData("ticket", RewardType.GET_ITEM, 6));
+        Assert.All(popups, p =>
+        {
+            Assert.Equal("6", p.numPlayerItemText!.Text);
+            Assert.True(p.buttonDrawEffect!.ActiveSelf);
+            Assert.Equal(1f, p.buttonDrawImg!.Color.A);
+        });
+    }
+
     [Fact]
     public void A_gacha_without_weight_draws_nothing()
     {
@@ -54,7 +88,7 @@ public sealed class GachaTests
         Assert.Equal("Note wheel", Title(popup)); // the note wheel's own popup
         Assert.True(PlayerDataStorage.IsGachaShown("note-wheel"));
         // ten slots over four rewards: 1 2 3 4 1 2 3 4 1 2
-        Assert.Equal(["gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50"],
+        Assert.Equal(["gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-bar-mint", "gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-bar-mint", "gacha-coins-25", "gacha-coins-50"],
             popup.listRewardUI.Select(s => s.rewardId));
         Assert.True(popup.buttonDrawEffect!.ActiveSelf);
         Assert.Equal("Spend 5 note tickets for one spin.\nWin songs to collect tickets.", popup.descriptionText!.Text);
@@ -75,7 +109,9 @@ public sealed class GachaTests
         Assert.Equal(reward.id, stop.rewardId);
         Assert.Equal(1f, stop.Highlight);
         Assert.True(f.S.Host.RunUntil(() => !popup.isDrawing, 60 * 3));
-        Assert.Equal(coins + reward.num, PlayerDataStorage.GetPlayerCoin());
+        // the coins of a coin slot; the jackpot unlocks the mint health bar
+        if (reward.rewardType == RewardType.GET_COIN) Assert.Equal(coins + reward.num, PlayerDataStorage.GetPlayerCoin());
+        else Assert.True(PlayerDataStorage.IsItemUnlocked("healthbar-", reward.specialRewardId), reward.id + " gave nothing");
         Assert.False(popup.buttonDrawEffect.ActiveSelf);
         Assert.Equal(0.6f, popup.buttonDrawImg!.Color.A, 3);
         f.Click("RewardCloseButton");
