@@ -107,8 +107,6 @@ public sealed partial class WholeRoadTests
     {
         public override int Next(int minValue, int maxValue) => minValue + (int)(0.97 * (maxValue - minValue));
         public override int Next(int maxValue) => 0;
-        // the wheel's roll: the same 97th hundredth of its range
-        public override int Next(int minValue, int maxValue) => minValue + (int)(0.97 * (maxValue - minValue));
     }
 
     /// <summary>Neon Lane on hard from free play, every note on its beat: its stage shows its lyric lines with the spark
