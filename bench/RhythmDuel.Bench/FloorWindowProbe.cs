@@ -83,7 +83,7 @@ public static class FloorWindowProbe
 /// the parent reads and sets side by side.</summary>
 public static class SongWindowFigures
 {
-    public static readonly string[] Names = ["frame-p99", "frame-median", "present-p99", "present-median", "peak-mb"];
+    public static readonly string[] Names = ["frame-p99", "frame-median", "present-p99", "present-median", "peak-mb", "threads"];
 
     static double Quantile(List<double> values, double q)
     {
@@ -99,6 +99,7 @@ public static class SongWindowFigures
         Line("present-p99", Quantile(present, 0.99));
         Line("present-median", Quantile(present, 0.5));
         Line("peak-mb", peakBytes / (1024.0 * 1024));
+        Line("threads", Process.GetCurrentProcess().Threads.Count);
         foreach (var (file, mb) in RoadProbe.ResidentByMapping().Where(m => m.Mb >= 0.2))
             Console.WriteLine(FormattableString.Invariant($"@ map:{file} {mb:F1}"));
     }

@@ -97,7 +97,7 @@ public static class LongRunProbe
 
     /// <summary>Writes the managed heap's objects by type (<c>dotnet-gcdump</c>, a .NET tool, on this process), to
     /// compare what the heap holds after one song and after another.</summary>
-    static void HeapDump(string path) =>
+    internal static void HeapDump(string path) =>
         Tool("dotnet-gcdump", "collect", "-p", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", path);
 
     static void Tool(string name, params string[] args)

@@ -12,6 +12,7 @@ public static class Program
         if (args is ["--probe-landscape"]) { LandscapeFrameBench.Probe(); return; }
         if (args is ["--probe-judgement-timing"]) { JudgementTimingBench.Probe(); return; }
         if (args is ["--probe-preparation"]) { LevelPreparationBench.Probe(); return; }
+        if (args is ["--probe-chart-ratio"]) { ChartRatioProbe.Run(); return; }
         if (args is ["--probe-road"]) { RoadProbe.Road(); return; }
         if (args is ["--probe-mode-frames"]) { ModeFrameProbe.Run(); return; }
         if (args is ["--probe-twenty-songs"]) { LongRunProbe.Run(window: false); return; }

@@ -126,11 +126,38 @@ public static class RoadProbe
         return byName.OrderByDescending(p => p.Value).Select(p => (p.Key.Replace(' ', '_'), p.Value / 1024.0)).ToList();
     }
 
+    /// <summary>With PROBE_ANON=1: each anonymous mapping holding 512 KB or more (its size and resident part), to
+    /// tell the managed heap, thread stacks, allocator arenas and the renderer's blocks apart.</summary>
+    internal static void PrintAnonymousMappings()
+    {
+        if (Environment.GetEnvironmentVariable("PROBE_ANON") != "1" || !File.Exists("/proc/self/smaps")) return;
+        string range = ""; bool anonymous = false;
+        foreach (string line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                range = parts[0] + " " + parts[1];
+                anonymous = parts.Length < 6 || parts[5].Trim().Length == 0;
+            }
+            else if (anonymous && line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                long kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+                var bounds = range.Split(' ')[0].Split('-');
+                long size = (Convert.ToInt64(bounds[1], 16) - Convert.ToInt64(bounds[0], 16)) / 1024;
+                if (kb >= 512) Console.WriteLine($"//   anon {range}: {size / 1024.0,9:F1} MB mapped, {kb / 1024.0,6:F1} MB resident");
+            }
+        }
+    }
+
     /// <summary>The managed heap and the resident memory by mapping, the largest twelve.</summary>
     internal static void PrintResidentByMapping()
     {
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"// memory: managed heap {gc.HeapSizeBytes / (1024.0 * 1024):F0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024):F0} MB; resident by mapping:");
+        if (Environment.GetEnvironmentVariable("PROBE_ANON") == "1")
+            for (int g = 0; g < gc.GenerationInfo.Length; g++)
+                Console.WriteLine($"//   generation {g}: {gc.GenerationInfo[g].SizeAfterBytes / 1024.0:F0} KB after the last collection, {gc.GenerationInfo[g].FragmentationAfterBytes / 1024.0:F0} KB free in it; collections {(g < 3 ? GC.CollectionCount(g) : 0)}");
         foreach (var (file, mb) in ResidentByMapping().Take(12))
             Console.WriteLine($"//   {mb,7:F1} MB  {file}");
     }
@@ -157,7 +184,10 @@ public static class RoadProbe
         double last = 0;
         var controller = GameController.THIS!;
         backend.Recording = true;
-        while (controller.gameState is GameState.PLAYING && SceneManager.ActiveScene.Name == SceneController.SCENE_GAME && frames.Count < 60 * 300)
+        // PROBE_PLAY_SECONDS cuts the song short, for comparing settings by their memory in many short runs.
+        double playFor = double.TryParse(Environment.GetEnvironmentVariable("PROBE_PLAY_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var cut) ? cut : double.MaxValue;
+        while (controller.gameState is GameState.PLAYING && SceneManager.ActiveScene.Name == SceneController.SCENE_GAME && frames.Count < 60 * 300
+               && sw.Elapsed.TotalSeconds < playFor)
         {
             host.Step();
             double now = sw.Elapsed.TotalMilliseconds;
@@ -182,11 +212,19 @@ public static class RoadProbe
         Console.WriteLine($"// song: collections during play gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]} (goal 0); {allocated / 1024.0:F0} KB allocated during play, {own / 1024.0:F0} KB of it on the game's thread");
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();
+        PrintAnonymousMappings();
+        if (Environment.GetEnvironmentVariable("PROBE_GCDUMP") is { Length: > 0 } dump) LongRunProbe.HeapDump(dump);
         Console.WriteLine(FormattableString.Invariant($"@ seconds {sw.Elapsed.TotalSeconds:F1}"));
         Console.WriteLine(FormattableString.Invariant($"@ fps {fps}"));
         SongWindowFigures.Print(frames, present, peak);
         if (sizesFile != null && backend.Renderer is RaylibRenderer renderer)
-            File.WriteAllLines(sizesFile, renderer.UploadedSizes().Select(s => FormattableString.Invariant($"{s.Width} {s.Height}")));
+        {
+            var textures = renderer.UploadedTextures();
+            File.WriteAllLines(sizesFile, textures.Select(t => FormattableString.Invariant($"{t.Width} {t.Height}")));
+            if (Environment.GetEnvironmentVariable("PROBE_ANON") == "1")
+                foreach (var t in textures.Where(t => t.HasPixelsInMemory).OrderByDescending(t => t.Width * t.Height))
+                    Console.WriteLine($"//   pixels kept: {t.Name} {t.Width}×{t.Height} ({t.Width * t.Height * 4 / 1024} KB)");
+        }
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

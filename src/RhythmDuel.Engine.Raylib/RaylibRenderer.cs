@@ -36,12 +36,12 @@ internal sealed class RaylibRenderer : IRenderer
     internal int UploadedCount => _uploaded.Count;
 
     /// <summary>The sizes of the live textures with a GPU copy (for a probe that rebuilds the same volume).</summary>
-    internal List<(int Width, int Height)> UploadedSizes()
+    internal List<Texture> UploadedTextures()
     {
-        var sizes = new List<(int, int)>(_uploaded.Count);
+        var live = new List<Texture>(_uploaded.Count);
         foreach (var u in _uploaded)
-            if (u.Texture.TryGetTarget(out var t)) sizes.Add((t.Width, t.Height));
-        return sizes;
+            if (u.Texture.TryGetTarget(out var t)) live.Add(t);
+        return live;
     }
 
     /// <summary>Unloads the copies of the textures that were collected.</summary>

@@ -52,7 +52,8 @@ public sealed class RoadPlayer : IDisposable
     public bool RunUntil(Func<bool> condition, int frames = 60 * 30) => T.Host.RunUntil(condition, frames);
 
     /// <summary>Runs until the scene is the active one, then a few frames more for it to settle; a lucky wheel that
-    /// opened by itself on arrival (the first time the player holds enough of its items) is closed.</summary>
+    /// opened by itself on arrival (the first time the player holds enough of its items) is closed, and the rating
+    /// prompt that asks by itself (back home, one visit in three at random) is declined.</summary>
     public bool RunUntilScene(string name, int frames = 60 * 30)
     {
         if (!ReadOnUntil(() => Active == name, frames)) return false;
@@ -63,8 +64,17 @@ public sealed class RoadPlayer : IDisposable
             WheelsClosed++;
             Step(20);
         }
+        if (SceneObject.FindObjectsOfType<RhythmDuel.UI.Common.RatePopup>().FirstOrDefault(r => r.isShow()) is { btnNo: { } no })
+        {
+            Click(no);
+            PromptsDeclined++;
+            Step(20);
+        }
         return true;
     }
+
+    /// <summary>How many rating prompts that asked by themselves the player declined.</summary>
+    public int PromptsDeclined;
 
     /// <summary>How many lucky wheels that opened by themselves the player closed.</summary>
     public int WheelsClosed;
@@ -202,22 +212,47 @@ public sealed class RoadPlayer : IDisposable
     /// stand-in advertisement is closed once its close button shows, and a reward popup is closed.</summary>
     public bool ReadOnUntil(Func<bool> condition, int frames = 60 * 30)
     {
-        for (int i = 0; i < frames; i++)
+        System.Diagnostics.Stopwatch? waited = null;
+        for (int i = 0, step = 0; i < frames; i++, step++)
         {
             if (condition()) return true;
-            if (DialogShown && i % 20 == 0) Press(KeyCode.Return);
-            else if (AdClose is { } close) { Click(close); AdsClosed++; }
-            else if (CloseAdProgress()) continue;
-            else if (RewardClose is { } ok)
-            {
-                var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;
-                RewardsSeen.Add((shown.numText!.Text, shown.rewardIcon!.Sprite, Active));
-                Click(ok);
-                RewardsClosed++;
-            }
-            else Step();
+            // a frame that waits for a worker (a song file opened, a picture decoded) does not count
+            if (T.Host.WaitsForWork(ref waited)) i--;
+            ReadOn(step);
         }
         return condition();
+    }
+
+    /// <summary>Reads on (as <see cref="ReadOnUntil"/>) until what another thread brings holds, such as a web
+    /// service's answer: that comes in the machine's time, not the game's, so the frames go on with a short sleep
+    /// between them for up to <paramref name="seconds"/> of wall time, however many frames a busy machine needs.</summary>
+    public bool ReadOnUntilAnswered(Func<bool> condition, double seconds = 120)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; waited.Elapsed.TotalSeconds < seconds; i++)
+        {
+            if (condition()) return true;
+            ReadOn(i);
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>One step of reading on: a shown dialogue is read on with Return (every 20th step), a stand-in
+    /// advertisement closed, a reward popup closed; else a frame.</summary>
+    void ReadOn(int step)
+    {
+        if (DialogShown && step % 20 == 0) Press(KeyCode.Return);
+        else if (AdClose is { } close) { Click(close); AdsClosed++; }
+        else if (CloseAdProgress()) return;
+        else if (RewardClose is { } ok)
+        {
+            var shown = ok.SceneObject.GetComponentInParent<RhythmDuel.Results.RewardReceivedPopup>()!;
+            RewardsSeen.Add((shown.numText!.Text, shown.rewardIcon!.Sprite, Active));
+            Click(ok);
+            RewardsClosed++;
+        }
+        else Step();
     }
 
     public void Dispose()

@@ -9,6 +9,23 @@ namespace RhythmDuel.Tests;
 /// open popup's dim are covered on purpose and left out; the popup's own are checked.</summary>
 public static class SceneFit
 {
+    /// <summary>The notice of a link that did not open is on screen: it says so and shows the address, and its
+    /// "Copy address" puts the address on the clipboard.</summary>
+    public static void AssertLinkNotice(string address)
+    {
+        var popup = global::RhythmDuel.Foundation.CommonPopup.ins!;
+        Assert.True(popup.IsOpen, "no notice of the link that did not open");
+        Assert.StartsWith(global::RhythmDuel.Foundation.LinkNotice.CannotOpenText, popup.messageText!.Text, StringComparison.Ordinal);
+        Assert.Contains(address, popup.messageText.Text, StringComparison.Ordinal);
+        Clipboard.Text = "";
+        RoadPlayer.ButtonLabelled(popup.SceneObject, global::RhythmDuel.Foundation.LinkNotice.CopyAddressText).OnClick.Invoke();
+        Assert.Equal(address, Clipboard.Text);
+    }
+
+    /// <summary>The menus' Settings button in the corner is shown (no popup of the screen beneath covers it).</summary>
+    public static bool SettingsButtonShown() =>
+        SceneObject.FindObjectsOfType<Button>().Any(b => b.SceneObject.Name == "BtnSettings" && b.SceneObject.ActiveInHierarchy);
+
     /// <summary>The shown, usable buttons with some part in the window (a panel slid out of it hides its own),
     /// less the rows and tabs that scroll inside a clipping list.</summary>
     public static List<Button> Controls()

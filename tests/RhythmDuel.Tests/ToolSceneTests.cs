@@ -83,12 +83,12 @@ public class ToolSceneTests
         Whole();
     }
 
-    static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
+    internal static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
         root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
             .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
 
     /// <summary>The screen rects of the drawn characters and of the HUD's texts (the skill buttons' own left out).</summary>
-    static List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> CharactersAndHudTexts(GameController game)
+    internal static List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> CharactersAndHudTexts(GameController game)
     {
         var covered = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
         var map = game.mapData!;
@@ -100,11 +100,11 @@ public class ToolSceneTests
         return covered;
     }
 
-    static IEnumerable<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> Receptors(GameController game) =>
+    internal static IEnumerable<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)> Receptors(GameController game) =>
         new[] { game.tTapArea, game.tTapArea2 }.SelectMany(row => Drawn(game.mainCamera!, row)).Select(r => ("a receptor", r));
 
     /// <summary>No receptor of either tap row lies over a character, nor (where asked) over a HUD text.</summary>
-    static void AssertRowsClear(GameController game, int frame, bool hudTexts)
+    internal static void AssertRowsClear(GameController game, int frame, bool hudTexts)
     {
         var receptors = Receptors(game).ToList();
         Assert.NotEmpty(receptors);
@@ -220,7 +220,8 @@ public class ToolSceneTests
                     AssertSkillButtonsClear(t, game, 60 * 40, frame => AssertRowsClear(game, frame, hudTexts: window.Length > 0));
                 }
                 else if (shot.StartsWith("game-mid-play", StringComparison.Ordinal))
-                    AssertSkillButtonsClear(t, game, 60 * 40);
+                    // in a wide window the tap row also stays clear of the characters and the HUD's texts
+                    AssertSkillButtonsClear(t, game, 60 * 40, window.Length > 0 ? frame => AssertRowsClear(game, frame, hudTexts: true) : null);
                 break;
             case "shooting-demo" or "shooting-demo-1280x720" or "shooting-demo-1920x1080":
                 Assert.IsType<global::RhythmDuel.Game.ChartModes.ShottingGameController>(game);
@@ -356,7 +357,7 @@ public class ToolSceneTests
                 // stepped back past the map's first week: the map laid out from it again, its node chosen
                 Assert.Equal(["week1", "week2", "week3"], One<RhythmDuel.Results.WeekProgressionUI>().weekItems.Select(n => n.weekId));
                 Assert.True(One<RhythmDuel.Results.WeekProgressionUI>().weekItems[0].isSelected, "the first week's node");
-                Assert.Equal("COACH MIRA", One<WeekSelect>().currentWeek!.Text);
+                Assert.Equal("AUREL", One<WeekSelect>().currentWeek!.Text);
                 break;
             case "story-banner":
                 // the slot after the last week: the banner in place of the week's decoration, best score and Play
@@ -528,6 +529,8 @@ public class ToolSceneTests
                 var map = ModeSelectController.ins!.challengeMap!;
                 Assert.True(map.IsShown && map.Items.Count >= 3, "the road map");
                 Assert.Contains(map.Items, i => i.Position == global::RhythmDuel.Achievements.Challenges.ChallengeItemPosition.Left);
+                // a locked challenge shows the padlock the locked modes show, not a plain disc
+                Assert.All(map.GetComponentsInChildren<Image>(true).Where(i => i.SceneObject.Name == "LockMark"), i => Assert.Same(UiSprites.Padlock(64), i.Sprite));
                 if (!shot.StartsWith("challenge-map", StringComparison.Ordinal)) Assert.True(map.challengeAchievementDetail!.IsShown, "the detail popup");
                 break;
             case "challenge-game" or "challenge-game-1280x720" or "challenge-game-1920x1080":
@@ -550,6 +553,12 @@ public class ToolSceneTests
                 Assert.True(game!.MusicTime > global::RhythmDuel.Game.ScriptedStage.DropAt, "past the drop");
                 Assert.True(Shown<global::RhythmDuel.Characters.Stage.FullScreenShaderEffect>(), "the glow");
                 Assert.True(One<global::RhythmDuel.Characters.Stage.EraseTexture>().erasedPixelCount > 0, "the fog half erased");
+                break;
+            case "neon-stage":
+                Assert.True(game!.MusicTime > global::RhythmDuel.Game.NeonStage.SecondLyricAt, "past the second lyric line");
+                Assert.Contains(global::RhythmDuel.Game.NeonStage.LyricTwo[..10],
+                    game.mapData!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == global::RhythmDuel.Music.StageWidgets.LyricTextName).Text);
+                Assert.True(Shown<global::RhythmDuel.Characters.Stage.WorldObjectPositionController>(), "the pinned sign");
                 break;
             case "stage-opening":
                 Assert.True(One<global::RhythmDuel.UI.Widgets.SetUITextFromFile>().uiText!.Text.Length > 0, "the opening text");
@@ -670,8 +679,15 @@ public class ToolSceneTests
             case "pp-ranking":
                 Assert.True(One<global::RhythmDuel.Profile.PlayerPPRankingController>().myPlayerPPRankingItem!.SceneObject.ActiveInHierarchy, "the pinned own row");
                 break;
-            case "song-pp":
-                Assert.Equal(3, One<global::RhythmDuel.Profile.SongPPRankingController>().songs.Count);
+            case "song-pp" or "song-pp-1280x720":
+                var songPP = One<global::RhythmDuel.Profile.SongPPRankingController>();
+                Assert.Equal(3, songPP.songs.Count);
+                // the whole panel, its title, Close and Statistics inside the window (not only the controls in sight)
+                foreach (var part in new[] { (RectTransform)songPP.playerNameTxt!.Transform.Parent!, RoadPlayer.Button("BtnCloseSongs").RectTransform, RoadPlayer.Button("BtnPlayerStatistics").RectTransform })
+                {
+                    var (min, max) = Menus.MenusFixture.ScreenRect(part);
+                    Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= Screen.Width + 0.5f && max.Y <= Screen.Height + 0.5f, $"{part.SceneObject.Name} at {min}-{max} leaves the window");
+                }
                 break;
             case "statistics":
                 Assert.Equal("8863", One<global::RhythmDuel.Profile.PlayerStatisticsUI>().totalPPTxt!.Text);
@@ -711,7 +727,38 @@ public class ToolSceneTests
                 var foodResult = Assert.IsType<global::RhythmDuel.Game.FoodMode.BrioGameResultFood>(global::RhythmDuel.Results.BrioGameResult.ins);
                 Assert.True(foodResult.ResultShown);
                 Assert.Contains("Disk:3", foodResult.txtResult!.Text);
+                // the run's title where a song's result has its own, no song's accuracy, grade or PP ranking
+                Assert.Contains(global::RhythmDuel.Game.FoodMode.BrioGameResultFood.Title, foodResult.gameResultText!.Text);
+                Assert.Equal("The run is over: 3 foods eaten", foodResult.txtSongName!.Text);
+                Assert.False(foodResult.groupShit!.ActiveInHierarchy || foodResult.buttonLeaderboardPP!.ActiveInHierarchy);
                 break;
+            case "tutorial" or "tutorial-1280x720":
+            {
+                // the warning's words, whole, in a box clear of every receptor
+                var tutorialGame = GameController.THIS!;
+                Assert.Equal(GameState.PAUSE_TUTORIAL, tutorialGame.gameState);
+                var dialog = One<Dialog>();
+                Assert.Equal(TutorialTemplates.WrongTapText, dialog.lineText);
+                var box = global::RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(dialog.GetComponent<RectTransform>()!);
+                foreach (var receptor in tutorialGame.tTapArea!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy))
+                {
+                    var r = SceneFit.OnScreen(tutorialGame.mainCamera!, receptor.Bounds);
+                    Assert.False(box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y && box.Min.X < r.Max.X && r.Min.X < box.Max.X,
+                        $"the tutorial's box {box} lies over the receptor {receptor.SceneObject.Name} {r}");
+                }
+                break;
+            }
+            case "food-won" or "food-won-1280x720":
+            {
+                // a battle lasted to its end: the dish shows its food, the table says it was won, the song's HUD is gone
+                var table = Assert.IsType<global::RhythmDuel.Game.FoodMode.FoodGameController>(game);
+                Assert.True(table.disks[0].hasFood, $"the won dish shows no food: {table.gameState}, disk {table.currentDisk?.SceneObject.Name}, music {table.MusicTime}, health {(table.healthBar as global::RhythmDuel.Game.Hud.HealthBar)?.currentHealth}");
+                var tableUi = (global::RhythmDuel.Game.FoodMode.FoodGameUI)table.hud!;
+                Assert.Equal(global::RhythmDuel.Game.FoodMode.FoodGameUI.WonNote, tableUi.tableNote!.Text);
+                Assert.True(tableUi.tableNote.SceneObject.ActiveInHierarchy);
+                Assert.False(tableUi.textInfo!.SceneObject.ActiveInHierarchy, "the song's line over the table");
+                break;
+            }
             case "recordings-list" or "recordings-list-1280x720" or "recordings-list-1920x1080":
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance?.IsShown, "the mixes panel");
                 Assert.True(global::RhythmDuel.Menus.ListRecordedController.instance!.listRecorded.Count >= 2);

@@ -233,7 +233,7 @@ public sealed partial class WholeRoadTests
         Assert.Equal("Road Runner", board.playerNamePopup.nameField.Text);
         _p.Click(RoadPlayer.Button("BtnSaveName"));
         Assert.Equal("Road Runner", StorageContext.Instance.ProfileStorage.GetPlayerName());
-        Assert.True(_p.ReadOnUntil(() => board.players.Length > 0, 60 * 30), "the board's rows did not come; the service was asked: " + string.Join(", ", cloud.Server.Requests.Select(r => r.Method + " " + r.RawUrl)));
+        Assert.True(_p.ReadOnUntilAnswered(() => board.players.Length > 0), "the board's rows did not come; the service was asked: " + string.Join(", ", cloud.Server.Requests.Select(r => r.Method + " " + r.RawUrl)));
         EscapeHome("the boards");
 
     }

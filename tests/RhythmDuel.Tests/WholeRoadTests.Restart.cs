@@ -83,7 +83,7 @@ public sealed partial class WholeRoadTests
     }
 
     /// <summary>The game closed within the few seconds between an achievement's collection and its reward's
-    /// hand-over: the reward is paid all the same, and the next run finds it.</summary>
+    /// popup: the reward was saved with the collection, the next run finds it, and nothing is paid twice.</summary>
     [Fact]
     public void An_achievements_coins_are_paid_when_the_game_closes_before_their_hand_over()
     {
@@ -93,6 +93,7 @@ public sealed partial class WholeRoadTests
         _p.Click("FreePlayButton");
         _p.Step(5);
         var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
+        int start = PlayerDataStorage.GetPlayerCoin();
         _p.Click(row.playButton!.GetComponent<Button>()!);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the row's play did not open the game; at " + _p.Active);
         // every note on its beat; the result shown collects the song's achievements
@@ -103,9 +104,12 @@ public sealed partial class WholeRoadTests
         Assert.True(promised > 0);
         int coins = PlayerDataStorage.GetPlayerCoin();
 
+        // the coins are in the wallet with the collection, before their popup
+        Assert.True(coins - start >= promised, "the achievements' coins wait for their popup");
+
         _p = _p.Restart();
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        Assert.Equal(coins + promised, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
         Assert.All(collected, a => Assert.True(a.Collected, a.Id));
     }
 }

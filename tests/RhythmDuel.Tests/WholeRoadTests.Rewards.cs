@@ -85,6 +85,7 @@ public sealed partial class WholeRoadTests
         _p.CloseRewards();
         Assert.True(PlayerDataStorage.IsEventRewardReceived("starlight-cup", "week3"));
         Assert.True(PlayerDataStorage.GetGachaItemCount("note-ticket") >= 5, "the second week gave no tickets");
+        Assert.True(PlayerDataStorage.IsWeekUnlocked(GameMode.StoryMode, "week3"), "the second week did not open the story's tide week");
 
         // Escape is the event's Quit; mode select's wheel spends the tickets on one spin and pays what it won.
         _p.Press(KeyCode.Escape);
@@ -99,7 +100,8 @@ public sealed partial class WholeRoadTests
         coins = PlayerDataStorage.GetPlayerCoin();
         _p.Press(KeyCode.Return);
         Assert.Equal(tickets - 5, PlayerDataStorage.GetGachaItemCount("note-ticket"));
-        Assert.True(_p.ReadOnUntil(() => !popup.isSpinning && PlayerDataStorage.GetPlayerCoin() > coins, 60 * 20), "the wheel paid nothing");
+        // (coins, or the jackpot's mint health bar)
+        Assert.True(_p.ReadOnUntil(() => !popup.isSpinning && (PlayerDataStorage.GetPlayerCoin() > coins || PlayerDataStorage.IsItemUnlocked("healthbar-", "bar-mint")), 60 * 20), "the wheel paid nothing");
         _p.CloseRewards();
         EscapeHome("the lucky wheel");
     }

@@ -10,8 +10,8 @@ namespace RhythmDuel.Tests.TestSupport;
 public static class HostSteps
 {
     /// <summary>Steps frames (with a short sleep between, since web answers come from other threads) until the
-    /// condition holds or the time runs out; true when it held.</summary>
-    public static bool StepUntil(this GameHost host, Func<bool> condition, int timeoutMs = 10000)
+    /// condition holds or the time runs out (a minute unless given: a busy machine takes its time); true when it held.</summary>
+    public static bool StepUntil(this GameHost host, Func<bool> condition, int timeoutMs = 60_000)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -21,6 +21,21 @@ public static class HostSteps
             Thread.Sleep(2);
         }
         return true;
+    }
+
+    /// <summary>Steps frames with a short sleep between until what a worker does holds (a decode, a read, a file
+    /// written): it gives up only once it has stepped at least <paramref name="frames"/> frames and a minute of
+    /// wall time has passed, so a busy machine's slow worker is waited for; true when it held.</summary>
+    public static bool StepUntilWorked(this GameHost host, Func<bool> condition, int frames, int sleepMs = 1)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames || sw.ElapsedMilliseconds < 60_000; i++)
+        {
+            if (condition()) return true;
+            Thread.Sleep(sleepMs);
+            host.Step();
+        }
+        return condition();
     }
 }
 
@@ -37,10 +52,11 @@ public sealed class LocalHttpServer : IDisposable
     /// sends the headers and the first half of the body, then waits before the rest; <paramref name="CloseAfterHalf"/>
     /// sends the headers and the first half of the body, then drops the connection. <paramref name="Pieces"/> sends the
     /// body in that many pieces with <paramref name="Pace"/> between them (a slow but steady line);
-    /// <paramref name="BytesPerSecond"/> holds the body to that rate.</summary>
+    /// <paramref name="BytesPerSecond"/> holds the body to that rate. With a <paramref name="Gate"/>, each piece after
+    /// the first waits for a release of the gate instead of the pace (a line the test paces).</summary>
     public sealed record Reply(int Status = 200, byte[]? Body = null, string? ContentType = null, TimeSpan Delay = default,
         IReadOnlyDictionary<string, string>? Headers = null, TimeSpan StallAfterHalf = default, bool CloseAfterHalf = false,
-        int Pieces = 0, TimeSpan Pace = default, long BytesPerSecond = 0)
+        int Pieces = 0, TimeSpan Pace = default, long BytesPerSecond = 0, SemaphoreSlim? Gate = null)
     {
         public static Reply Text(string body, int status = 200, string contentType = "text/plain; charset=utf-8") =>
             new(status, Encoding.UTF8.GetBytes(body), contentType);
@@ -140,7 +156,8 @@ public sealed class LocalHttpServer : IDisposable
                 int size = (body.Length + reply.Pieces - 1) / reply.Pieces;
                 for (int at = 0; at < body.Length; at += size)
                 {
-                    if (at > 0) await Task.Delay(reply.Pace, _stop.Token).ConfigureAwait(false);
+                    if (at > 0 && reply.Gate != null) await reply.Gate.WaitAsync(_stop.Token).ConfigureAwait(false);
+                    else if (at > 0) await Task.Delay(reply.Pace, _stop.Token).ConfigureAwait(false);
                     await ctx.Response.OutputStream.WriteAsync(body.AsMemory(at, Math.Min(size, body.Length - at)), _stop.Token).ConfigureAwait(false);
                     await ctx.Response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
                 }

@@ -23,16 +23,35 @@ public static class TestImages
     public static byte[] PngHeader(int width, int height) =>
         PngFile(width, height, new byte[1 + Math.Min(width, 4096)], colourType: 0);
 
-    static byte[] PngFile(int width, int height, byte[] raw, byte colourType = 6)
+    /// <summary>A PNG whose header announces a picture of the given size (8-bit RGBA, or 16-bit with
+    /// <paramref name="bitDepth"/> 16; grey with <paramref name="colourType"/> 0) over a pixel stream that inflates to
+    /// <paramref name="streamBytes"/> bytes of zeros, however few its header allows: a small file (about a thousandth
+    /// of the stream).</summary>
+    public static byte[] PngInflating(int width, int height, long streamBytes, byte bitDepth = 8, byte colourType = 6)
     {
         using var zipped = new MemoryStream();
-        using (var z = new ZLibStream(zipped, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        using (var z = new ZLibStream(zipped, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long left = streamBytes; left > 0; left -= zeros.Length) z.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+        }
+        return PngFile(width, height, zipped.ToArray(), colourType, compressed: true, bitDepth: bitDepth);
+    }
+
+    /// <summary>A black grey-scale PNG of the given size, as small as its zeros compress (62 KB at 8000 × 8000).</summary>
+    public static byte[] BlackPng(int width, int height) => PngInflating(width, height, (long)height * (1 + width), colourType: 0);
+
+    static byte[] PngFile(int width, int height, byte[] raw, byte colourType = 6, bool compressed = false, byte bitDepth = 8)
+    {
+        using var zipped = new MemoryStream();
+        if (compressed) zipped.Write(raw);
+        else using (var z = new ZLibStream(zipped, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
         using var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         WriteBigEndian(header, 0, (uint)width);
         WriteBigEndian(header, 4, (uint)height);
-        header[8] = 8; header[9] = colourType; // 8 bits, RGBA (6) or grey (0)
+        header[8] = bitDepth; header[9] = colourType; // 8 (or 16) bits, RGBA (6) or grey (0)
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", zipped.ToArray());
         Chunk(png, "IEND", []);

@@ -13,7 +13,8 @@ static class CatalogueGen
         ("tutorial", "Tutorial", "Coach Mira", "2026-01-01", WeekId, MainMod),
         ("first-light", "First Light", "Aurel", "2026-01-02", WeekId, MainMod),
         ("neon-lane", "Neon Lane", "Vesna", "2026-01-03", "week2", MainMod),
-        ("tidal-shift", "Tidal Shift", "Captain Oro", "2026-01-04", TideWeekId, TideMod),
+        // a name longer than the story card's line, which runs through it as a marquee
+        ("tidal-shift", "Tidal Shift of the Harbour Lights", "Captain Oro", "2026-01-04", TideWeekId, TideMod),
     ];
 
     public const string WeekId = "week1", TideWeekId = "week3";
@@ -57,7 +58,8 @@ static class CatalogueGen
             ["eventWeeksData"] = new object[]
             {
                 EventWeek("week2", "Neon nights", 0, [Coins("starlight-coins-1", 60, "star")]),
-                EventWeek("week3", "High tide", 1, [Coins("starlight-coins-2", 100, "diamond"), Item("starlight-tickets", "note-ticket", 5, "note")]),
+                EventWeek("week3", "High tide", 1, [Coins("starlight-coins-2", 100, "diamond"), Item("starlight-tickets", "note-ticket", 5, "note"),
+                    WeekUnlock("starlight-tide-week", TideWeekId, "The tide week")]),
             },
             ["startTime"] = "",
             ["endTime"] = "",
@@ -88,6 +90,12 @@ static class CatalogueGen
         ["weekName"] = name,
         ["gameDifficultMode"] = difficulty,
         ["rewards"] = rewards,
+    };
+
+    /// <summary>A reward that opens a story week (its picture: the wave of the tide).</summary>
+    static Dictionary<string, object> WeekUnlock(string id, string weekId, string title) => new()
+    {
+        ["id"] = id, ["rewardType"] = "UNLOCK_WEEK", ["specialRewardId"] = weekId, ["num"] = 1, ["title"] = title, ["description"] = title, ["icon"] = "diamond",
     };
 
     static Dictionary<string, object> Coins(string id, int num, string icon) => new()

@@ -75,9 +75,14 @@ public class Texture
     /// <summary>The most pixels <see cref="Decode"/> takes (64 million, about 256 MB decoded).</summary>
     public const long MaxPixels = 64_000_000;
 
-    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode or whose header
+    /// <summary>The most bytes the decoding of one picture may produce: its decoded pixels and, for a PNG, its
+    /// inflated pixel stream together (512 MB).</summary>
+    public const long MaxDecodeBytes = 512L * 1024 * 1024;
+
+    /// <summary>Decodes a picture file; null, with a log line, for a file that does not decode, whose header
     /// announces a picture over <see cref="MaxSide"/> a side or <see cref="MaxPixels"/> pixels (checked before any
-    /// pixel is decoded).</summary>
+    /// pixel is decoded), or, for a PNG, whose pixel stream inflates past what its header allows or past what is left
+    /// of <see cref="MaxDecodeBytes"/> (measured before the decoder holds any of it).</summary>
     public static Texture? Decode(byte[] data, string name = "")
     {
         try
@@ -94,6 +99,11 @@ public class Texture
                 Log.Warning($"The image '{name}' is refused: it is {size.Width} × {size.Height}, over {MaxSide} a side or {MaxPixels} pixels");
                 return null;
             }
+            if (PngStreamCheck.IsPng(data) && PngStreamCheck.Refusal(data, MaxDecodeBytes - 4L * size.Width * size.Height) is { } why)
+            {
+                Log.Warning($"The image '{name}' is refused: {why}");
+                return null;
+            }
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             return new Texture(img.Width, img.Height, img.Data, name);
         }
@@ -102,6 +112,56 @@ public class Texture
             Log.Warning($"Could not decode image '{name}': {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Decodes a picture file (as <see cref="Decode(byte[], string)"/>) and scales it down to fit
+    /// <paramref name="maxSide"/> a side (<see cref="ScaledToFit"/>): the picture as it is shown, its full-size pixels
+    /// let go at once.</summary>
+    public static Texture? Decode(byte[] data, string name, int maxSide) => Decode(data, name)?.ScaledToFit(maxSide);
+
+    /// <summary>This texture when both its sides are within <paramref name="maxSide"/> (or it has no pixels), else a
+    /// new one of its pixels scaled down to fit, its proportions kept: each new pixel the average of the pixels it
+    /// covers, weighted by their alpha (so no dark fringe comes from clear pixels).</summary>
+    public Texture ScaledToFit(int maxSide)
+    {
+        if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide) || Pixels is not { } src) return this;
+        double scale = (double)maxSide / Math.Max(Width, Height);
+        int w = Math.Clamp((int)Math.Round(Width * scale), 1, maxSide), h = Math.Clamp((int)Math.Round(Height * scale), 1, maxSide);
+        var dst = new byte[w * h * 4];
+        // per destination row, the sums of its source rows; the source columns of each destination column
+        var sums = new long[w * 4];
+        var counts = new long[w];
+        var columnOf = new int[Width];
+        for (int x = 0; x < Width; x++) columnOf[x] = (int)((long)x * w / Width);
+        for (int y = 0, sy = 0; y < h; y++)
+        {
+            Array.Clear(sums);
+            Array.Clear(counts);
+            int syEnd = (int)((long)(y + 1) * Height / h);
+            for (; sy < syEnd; sy++)
+            {
+                int row = sy * Width * 4;
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = row + x * 4, d = columnOf[x];
+                    int a = src[i + 3];
+                    sums[d * 4] += src[i] * a;
+                    sums[d * 4 + 1] += src[i + 1] * a;
+                    sums[d * 4 + 2] += src[i + 2] * a;
+                    sums[d * 4 + 3] += a;
+                    counts[d]++;
+                }
+            }
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                long alpha = sums[x * 4 + 3];
+                if (alpha > 0)
+                    for (int c = 0; c < 3; c++) dst[o + c] = (byte)((sums[x * 4 + c] + alpha / 2) / alpha);
+                dst[o + 3] = counts[x] > 0 ? (byte)((alpha + counts[x] / 2) / counts[x]) : (byte)0;
+            }
+        }
+        return new Texture(w, h, dst, Name) { FilterMode = FilterMode };
     }
 
     /// <summary>The pixels as a PNG file (through StbImageWriteSharp); null for a texture without pixels.</summary>

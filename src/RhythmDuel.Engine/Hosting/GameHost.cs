@@ -219,11 +219,36 @@ public sealed class GameHost : IDisposable
         while (GameTime.UnscaledTime < end - 1e-6f && !QuitRequested) Step();
     }
 
-    /// <summary>Runs frames until the condition holds or the frame limit is reached; true when it held.</summary>
+    /// <summary>Runs frames until the condition holds or the frame limit is reached; true when it held. Frames run
+    /// while a worker does what the game waits for do not count toward the limit (see <see cref="WaitsForWork"/>).</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
     {
-        for (int i = 0; i < maxFrames; i++) { if (condition()) return true; Step(); }
+        System.Diagnostics.Stopwatch? waited = null;
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (WaitsForWork(ref waited)) i--;
+            Step();
+        }
         return condition();
+    }
+
+    /// <summary>The longest a frame limit leaves out frames that wait for workers (<see cref="WaitsForWork"/>).</summary>
+    public static readonly TimeSpan MaxWorkWait = TimeSpan.FromMinutes(1);
+
+    /// <summary>Whether the next frame waits for a worker that does what the game waits for
+    /// (<see cref="MainThread.Working"/>: a song file opened, a picture decoded): then it sleeps a moment first, so
+    /// the worker gets the machine, and a frame limit does not count the frame. A headless frame takes far less
+    /// than such work, so on a busy machine a limit in frames would end before the work does. Counts for up to
+    /// <see cref="MaxWorkWait"/> from the first such frame (<paramref name="waited"/>, started here).</summary>
+    public bool WaitsForWork(ref System.Diagnostics.Stopwatch? waited)
+    {
+        Current = this;
+        if (MainThread.Working == 0) return false;
+        waited ??= System.Diagnostics.Stopwatch.StartNew();
+        if (waited.Elapsed > MaxWorkWait) return false;
+        Thread.Sleep(1);
+        return true;
     }
 
     /// <summary>Runs until quit is asked or the window closes.</summary>

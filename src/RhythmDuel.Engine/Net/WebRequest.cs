@@ -112,6 +112,9 @@ public sealed class WebRequest : IAsyncWait, IDisposable
     /// <summary>An answer longer than this (after decompression) ends the request as a
     /// <see cref="WebRequestResult.DataProcessingError"/>, without keeping what arrived.</summary>
     public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+    /// <summary>The clock <see cref="Timeout"/> and <see cref="IdleTimeout"/> count on: the system's, unless a test
+    /// steps its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Folders whose files a "file://" address may read: the built-in content and the data folder.</summary>
     static bool MayReadLocalFile(string path) =>
@@ -187,7 +190,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         var timeout = Timeout <= TimeSpan.Zero ? DefaultTimeout : Timeout;
         var idle = IdleTimeout is { } i && i > TimeSpan.Zero ? i : (TimeSpan?)null;
         CancellationTokenSource cts;
-        lock (_gate) { _cts = cts = new CancellationTokenSource(); }
+        var clock = Clock;
+        lock (_gate) { _cts = cts = new CancellationTokenSource(System.Threading.Timeout.InfiniteTimeSpan, clock); }
         if (_aborted) cts.Cancel();
         var outcome = new Outcome();
         // a file of this machine is read at once, like a decode: frames of fixed game time wait for it
@@ -195,7 +199,7 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         _ = Task.Run(async () =>
         {
             // The silence timer is pushed back by every piece of the body that arrives.
-            using var silence = new CancellationTokenSource();
+            using var silence = new CancellationTokenSource(System.Threading.Timeout.InfiniteTimeSpan, clock);
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(cts.Token, silence.Token);
             try
             {

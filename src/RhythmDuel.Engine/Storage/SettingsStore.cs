@@ -287,12 +287,13 @@ public static class SettingsStore
     }
 
     /// <summary>Every set is already written when it returns (or waits to be written again after a failed write,
-    /// which this tries first); this also moves the journal into the database file and syncs it to disk.</summary>
+    /// which this tries first); this also moves the journal into the database file and syncs it to disk. Inside
+    /// <see cref="WriteTogether"/> it does nothing: the changes are saved when the whole set is.</summary>
     public static void Save()
     {
         lock (Gate)
         {
-            if (connection == null || S.readOnly) return;
+            if (connection == null || S.readOnly || S.transaction != null) return;
             RetryUnsaved();
             try
             {

@@ -3,23 +3,26 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
+using RhythmDuel.Storage;
 
 namespace RhythmDuel.Achievements;
 
 /// <summary>Turns the hub's won songs, lost songs and stage action events into collected achievements: it asks the
 /// collection which uncollected achievements the activity collects, shows them in the pop-up and, with achievement
-/// rewards on, hands their rewards to the reward system 4 s later. It lives on an overlay kept across scenes,
+/// rewards on, grants their rewards in the same write as the collected flags (a game killed at any moment has
+/// both or neither) and shows what they gave in the reward popup 4 s later. It lives on an overlay kept across scenes,
 /// made and registered once at start-up (<see cref="Create"/>).</summary>
 /// <remarks>Games played by the bot, in practice or over a custom part of the song collect nothing. A pending hand-over
-/// is kept by the host, not by a routine of this component: a handler destroyed during the wait pays at once.</remarks>
+/// (what was granted, waiting to be shown) is kept by the host, not by a routine of this component: a handler
+/// destroyed during the wait shows it at once.</remarks>
 [ActivityType(typeof(GameResultActivity), typeof(SongFinishedActivity), typeof(AnimationToolActivity))]
 public sealed class AchievementEventHandler : Component, IGameActivityHandler, IDisposable
 {
     public const float RewardDelay = 4f;
 
-    /// <summary>The rewards of one handled activity, due at a game time, and the screen where they were earned
-    /// (none during a song).</summary>
-    sealed record HandOver(float DueAt, List<IRewardData> ListRewards, Scene? EarnedOn);
+    /// <summary>What the rewards of one handled activity gave (already saved), to be shown at a game time on the
+    /// screen where they were earned (none during a song).</summary>
+    sealed record HandOver(float DueAt, List<RewardItemData> Granted, Scene? EarnedOn);
 
     sealed class HostState
     {
@@ -62,12 +65,19 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         if (level != null && (level.isBotPlay || level.IsPracticeMode())) return;
         if (level != null && (level.startTimeCustom > 0 || level.endTimeCustom > 0)) return;
         // The built-in tables are read at the first activity, not at the start.
-        var achieved = (achievementCollection ??= AchievementCollection.BuiltIn).Check(activity);
+        var collection = achievementCollection ??= AchievementCollection.BuiltIn;
+        bool rewarded = GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED >= 1;
+        List<IAchievement> achieved = [];
+        List<RewardItemData> granted = [];
+        // the collected flags and what they pay are one write
+        SavedTogether.Write(() =>
+        {
+            achieved = collection.Check(activity);
+            if (rewarded) granted = RewardSystem.Grant(achieved.SelectMany(a => a.Rewards));
+        });
         achievementNotificationController?.Show(achieved);
-        if (GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED < 1) return;
-        var rewards = new List<IRewardData>();
-        foreach (var a in achieved) rewards.AddRange(a.Rewards);
-        Here.Pending.Add(new HandOver(GameTime.Time + RewardDelay, rewards, SongInPlay.Current != null ? null : SceneManager.ActiveScene));
+        if (!rewarded || achieved.Count == 0) return;
+        Here.Pending.Add(new HandOver(GameTime.Time + RewardDelay, granted, SongInPlay.Current != null ? null : SceneManager.ActiveScene));
     }
 
     protected override void Update()
@@ -83,8 +93,8 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
 
     static void Pay(HandOver h)
     {
-        if (h.ListRewards.Count == 0) return;
-        RewardSystem.ins.HandleReceivedRewards(h.ListRewards, h.EarnedOn);
+        if (h.Granted.Count == 0) return;
+        RewardSystem.ins.ShowGranted(h.Granted, h.EarnedOn);
     }
 
     public void Dispose()
@@ -92,7 +102,7 @@ public sealed class AchievementEventHandler : Component, IGameActivityHandler, I
         if (GameActivityCenter.HasInstance) GameActivityCenter.Instance.Unregister(this);
     }
 
-    /// <summary>Pays what still waits (the rewards of collected achievements are never lost), then leaves the hub.</summary>
+    /// <summary>Shows what still waits, then leaves the hub.</summary>
     protected override void OnDestroy()
     {
         if (Here.Ins == this)

@@ -3,12 +3,13 @@ using RhythmDuel.Foundation;
 
 namespace RhythmDuel.Ads;
 
-/// <summary>A general ad button: shows an interstitial or a rewarded ad and raises the outcome as screen events.</summary>
+/// <summary>A general ad button: shows an interstitial or a rewarded ad through the game's ad service (the ad
+/// manager) and raises the outcome as screen events. The coin display's offer of coins for an ad is one.</summary>
 public class AdsUI : Component
 {
     public UIEvent onShowAds = new(), onCloseAds = new(), onRewardAds = new(), onFailedAds = new(), onSkipAds = new();
 
-    public void ShowAds(bool isMain) => AdsManager.ins.ShowAdsAndLoading(isMain, OnAdsShown, OnAdsClosed);
+    public void ShowAds(bool isMain) => AdService.Current.ShowAdsAndLoading(isMain, OnAdsShown, OnAdsClosed);
 
     void OnAdsShown(bool shown)
     {
@@ -23,7 +24,7 @@ public class AdsUI : Component
     }
 
     /// <summary>Shows a rewarded ad (the argument is not used); the manager ends the loading overlay when it is done.</summary>
-    public void ShowRewardAds(bool _) => AdsManager.ins.ShowRewardedAd(OnRewardAdsRewarded, OnRewardAdsFailed, OnRewardAdsSkipped, true);
+    public void ShowRewardAds(bool _) => AdService.Current.ShowRewardedAd(OnRewardAdsRewarded, OnRewardAdsFailed, OnRewardAdsSkipped, true);
 
     void OnRewardAdsRewarded()
     {

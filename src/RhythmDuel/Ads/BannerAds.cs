@@ -118,14 +118,14 @@ public sealed class BannerAds : Component
         if (!string.IsNullOrEmpty(data.imageUrl))
             ImageDownloader.download(data.imageUrl, file, ImageDownloader.TypeImage, ok =>
             {
-                if (!ok || !image.IsAlive() || ImageDownloader.loadSprite(file) is not { } sprite) return;
+                if (!ok || !image.IsAlive() || ImageDownloader.loadSprite(file, ShownPictures.BannerSide) is not { } sprite) return;
                 image!.Sprite = sprite;
                 image.SceneObject.SetActive(true);
             });
         if (!string.IsNullOrEmpty(data.bgUrl))
             ImageDownloader.download(data.bgUrl, file + "bg", ImageDownloader.TypeImage, ok =>
             {
-                if (!ok || !imageBg.IsAlive() || ImageDownloader.loadSprite(file + "bg") is not { } sprite) return;
+                if (!ok || !imageBg.IsAlive() || ImageDownloader.loadSprite(file + "bg", ShownPictures.BannerSide) is not { } sprite) return;
                 imageBg!.Sprite = sprite;
                 imageBg.SceneObject.SetActive(true);
             });
@@ -142,7 +142,7 @@ public sealed class BannerAds : Component
 
     public void OnClick()
     {
-        if (!Application.OpenURL(url)) Log.Warning("The banner's link was not opened.");
+        LinkNotice.Open(url);
         AnalyticsHub.SendDesignEvent("BannerAds:Click-" + id);
         ApplicationClient.Instance.StartRoutine(CountClick(id));
     }

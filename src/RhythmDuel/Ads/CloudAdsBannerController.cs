@@ -101,12 +101,18 @@ public sealed class LocalAdsBannerController : Component
         if (GameConfig.LOCAL_ADS_BANNER_ENABLE != 0)
         {
             if (level?.songData is { } data) localAdsBanners = ReadRecords(data.localAdsBanners);
-            if (localAdsBanners != null) banners = localAdsBanners.Select(r => r.ToBanner()).ToList();
+            if (localAdsBanners != null) banners = localAdsBanners.Select(r => r.ToBanner()).Where(b => !InvitesToAClearedWeek(b)).ToList();
         }
         AddEventBanners(level);
         if (banners.Count == 0) SceneObject.SetActive(false);
         else adsBanner?.Show(banners.ToList());
     }
+
+    /// <summary>A banner that invites to play a week (its story or its songs) the player has cleared already says
+    /// nothing new: it is left out. A banner for a mode that week opens stays.</summary>
+    public static bool InvitesToAClearedWeek(CloudAdsBanner banner) =>
+        banner.screenType is nameof(ModeScreenType.StoryMode) or nameof(ModeScreenType.FreePlay)
+        && banner.screenId.Length > 0 && PlayerDataStorage.IsWeekCompleted(GameMode.StoryMode, banner.screenId);
 
     public void AddEventBanners(LevelController? level)
     {

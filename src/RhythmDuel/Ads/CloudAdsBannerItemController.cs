@@ -110,7 +110,7 @@ public class CloudAdsBannerItemController : Component
     {
         if (currentBanner is not { } banner) return;
         LogClick(banner);
-        if (!Application.OpenURL(banner.GameUrl)) Log.Warning("The banner's link was not opened.");
+        LinkNotice.Open(banner.GameUrl);
         AnalyticsHub.Instance.BannerAdsEvents.OnBannerClicked(banner.AdsId);
         banner.OnClick();
     }
@@ -127,7 +127,7 @@ public class CloudAdsBannerItemController : Component
         banner.OnClick();
         if (banner.IsThisGame() && onMatchedGameClicked.HasListeners)
             onMatchedGameClicked.Invoke(new MatchedGameEventModel { screenType = nameof(ModeScreenType.FreePlay), screenId = banner.screenId });
-        else if (!Application.OpenURL(banner.GameUrl)) Log.Warning("The banner's link was not opened.");
+        else LinkNotice.Open(banner.GameUrl);
         AnalyticsHub.Instance.BannerAdsEvents.OnBannerClicked(banner.AdsId);
     }
 }

@@ -29,17 +29,15 @@ public class ReplayGame : Component
 
     protected override void OnEnable()
     {
-        bool free = btnRevival != null && btnFreeRevival != null
-            && IsFreeRevival(PlayerDataStorage.isFreeRevivalUsed, PlayCount, SongTime, Mode);
-        // The countdown starts the revive ad by itself: not on the free offer, where it would answer the player's
-        // free revive with an ad.
+        // The countdown starts the revive ad by itself, on the free offer too; a press of either button stops it
+        // first, so a free revive is never followed by an ad.
         if (txtCountDown != null)
         {
-            txtCountDown.SceneObject.SetActive(!free);
-            if (free) txtCountDown.Stop();
-            else txtCountDown.StartRun(3, OnAutoShowCountdownEnd, _ => { });
+            txtCountDown.SceneObject.SetActive(true);
+            txtCountDown.StartRun(3, OnAutoShowCountdownEnd, _ => { });
         }
         if (btnRevival == null || btnFreeRevival == null) return;
+        bool free = IsFreeRevival(PlayerDataStorage.isFreeRevivalUsed, PlayCount, SongTime, Mode);
         btnFreeRevival.SetActive(free);
         btnRevival.SetActive(!free);
     }

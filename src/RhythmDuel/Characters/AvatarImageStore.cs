@@ -82,7 +82,8 @@ public static class AvatarImageStore
     /// <summary>A sprite over the whole picture of a file, pivot at its centre; none for a file that is missing,
     /// empty or unreadable (the reason in the log). The path comes from the maker's data file, so only a regular
     /// file inside the data folder (a relative path counts from there) of at most <see cref="MaxPictureBytes"/> is
-    /// read: a path elsewhere, a link out, a pipe or a device is refused with a line.</summary>
+    /// read: a path elsewhere, a link out, a pipe or a device is refused with a line. A picture larger than
+    /// <see cref="ShownPictures.PortraitSide"/> a side is scaled down to it.</summary>
     public static Sprite? LoadSprite(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
@@ -109,7 +110,10 @@ public static class AvatarImageStore
             return null;
         }
         if (bytes.Length == 0) return null;
-        var tex = Texture.Decode(bytes, Path.GetFileNameWithoutExtension(path));
-        return tex == null ? null : new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 100f, tex.Name);
+        var decoded = Texture.Decode(bytes, Path.GetFileNameWithoutExtension(path));
+        if (decoded == null) return null;
+        // kept at the size it is shown at; a scaled picture takes as much of the world as the full one did
+        var tex = decoded.ScaledToFit(ShownPictures.PortraitSide);
+        return new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 100f * tex.Width / decoded.Width, tex.Name);
     }
 }

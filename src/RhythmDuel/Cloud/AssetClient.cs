@@ -121,7 +121,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                 yield break;
             }
             // An unreadable cached copy counts as missing: it is downloaded again.
-            GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + cachedRead.Error);
+            GameLog.LogFailure("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + cachedRead.Error);
         }
 
         GameLog.LogInfo("START TO DOWNLOAD FILE: " + LogText.Redact(fileUrl) + ", " + path + " cachedHours: " + cachedHours
@@ -148,7 +148,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                 }
                 catch (Exception e)
                 {
-                    GameLog.LogError(LogText.Redact(e.Message));
+                    GameLog.LogFailure(LogText.Redact(e.Message));
                     item = new WebError(WebRequester.GetConnectionError);
                 }
 
@@ -175,7 +175,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                     if (response.length == 0 || !File.Exists(side))
                     {
                         TryDelete(side);
-                        GameLog.LogError("Empty downloaded file: " + LogText.Redact(fileUrl));
+                        GameLog.LogFailure("Empty downloaded file: " + LogText.Redact(fileUrl));
                         if (hasBackupUrl) { downloadWithBackup = true; break; }
                         yield return new WebError(EmptyFileText);
                         yield return new WebResponse("", [], statusCode: response.statusCode);
@@ -189,7 +189,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                         if (refusal.Length > 0)
                         {
                             TryDelete(side);
-                            GameLog.LogError("The downloaded file was refused: " + LogText.Redact(fileUrl) + ": " + refusal);
+                            GameLog.LogFailure("The downloaded file was refused: " + LogText.Redact(fileUrl) + ": " + refusal);
                             var refused = new WebError(refusal);
                             yield return refused;
                             yield return refused;
@@ -223,7 +223,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                     if (!allowToCache) TryDelete(side);
                     if (loaded is { Succeeded: false })
                     {
-                        GameLog.LogError("The downloaded file could not be read back: " + loaded.Error);
+                        GameLog.LogFailure("The downloaded file could not be read back: " + loaded.Error);
                         var unread = new WebError(WriteFailedText);
                         yield return unread;
                         yield return unread;
@@ -237,7 +237,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                 }
                 if (item is WebError error)
                 {
-                    GameLog.LogError(error.message);
+                    GameLog.LogFailure(error.message);
                     if (isShowPopupAskChangeServer) HidePopup();
                     if (hasBackupUrl) { downloadWithBackup = true; break; }
                     // Fetching again asks for the server's copy: a failure is a failure, and the old copy stays as it is.
@@ -252,7 +252,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                             yield return new WebResponse(stale.Text, stale.Bytes, fromCache: true);
                             yield break;
                         }
-                        GameLog.LogError("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + stale.Error);
+                        GameLog.LogFailure("Error loading cached file: " + LogText.Redact(fileUrl) + ". Exception: " + stale.Error);
                         yield return error;
                         yield break;
                     }
@@ -307,7 +307,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         var routine = CallbackRoutine(fileUrl ?? "", absoluteLocalFilePath ?? "", once, onProgress, allowToCache, backupUrl ?? "", useCachedFile: true);
         if (!routineHost.IsAlive() || routineHost.StartRoutine(routine) == null)
         {
-            GameLog.LogError("The download could not start: its host is not active.");
+            GameLog.LogFailure("The download could not start: its host is not active.");
             once.Failed();
         }
     }
@@ -346,7 +346,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
                 }
                 catch (Exception e)
                 {
-                    GameLog.LogError(LogText.Redact(e.Message));
+                    GameLog.LogFailure(LogText.Redact(e.Message));
                     item = new WebError(WebRequester.GetConnectionError);
                 }
                 switch (item)
@@ -364,12 +364,12 @@ public sealed class AssetClient : BaseClient, IAssetClient
                         break;
                     case WebResponse:
                         TryDelete(side);
-                        GameLog.LogError("Empty downloaded file: " + LogText.Redact(fileUrl));
+                        GameLog.LogFailure("Empty downloaded file: " + LogText.Redact(fileUrl));
                         if (hasBackupUrl) downloadWithBackup = true;
                         else once.Failed();
                         break;
                     case WebError error:
-                        GameLog.LogError(error.message);
+                        GameLog.LogFailure(error.message);
                         if (hasBackupUrl) downloadWithBackup = true;
                         else once.Failed();
                         break;
@@ -395,7 +395,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         // A request that ended without an outcome still ends the call.
         if (!once.Done)
         {
-            GameLog.LogError("The download ended without an answer: " + LogText.Redact(fileUrl));
+            GameLog.LogFailure("The download ended without an answer: " + LogText.Redact(fileUrl));
             once.Failed();
         }
     }
@@ -452,7 +452,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            GameLog.LogError("The downloaded file could not be put in place: " + e.Message);
+            GameLog.LogFailure("The downloaded file could not be put in place: " + e.Message);
             TryDelete(from);
             return false;
         }
@@ -486,7 +486,7 @@ public sealed class AssetClient : BaseClient, IAssetClient
         try { Files.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            GameLog.LogError(e.Message);
+            GameLog.LogFailure(e.Message);
         }
     }
 

@@ -108,9 +108,10 @@ public sealed class BackupClient : BaseClient, IBackupClient
     }
 
     /// <summary>Writes the answer's entries that pass <see cref="BackupRestoreRules"/>, in order (a later entry of
-    /// the same key wins), all in one transaction of the settings store: all of them or none. Each refused one gets a
-    /// log line and keeps the value in force. Null, with nothing written, when no entry is left, the list is over
-    /// <see cref="BackupRestoreRules.MaxEntries"/>, or the store could not write them.</summary>
+    /// the same key wins), all in one transaction of the settings store: all of them or none. The refused ones keep
+    /// the values in force and get one log line together (their count per reason and the first few keys). Null,
+    /// with nothing written, when no entry is left, the list is over <see cref="BackupRestoreRules.MaxEntries"/>, or
+    /// the store could not write them.</summary>
     public static RestoreOutcome? Apply(RestoreDataResponse? answer)
     {
         var entries = answer?.backupDatas ?? [];
@@ -121,23 +122,41 @@ public sealed class BackupClient : BaseClient, IBackupClient
         }
         var holds = BackupRestoreRules.KeysABackupHolds(BackupCollection.Walk(BackupDataCollection.Further?.Invoke()), entries);
         var accepted = new List<BackupData>(entries.Count);
+        var refused = new List<(string Key, string Reason)>();
         foreach (var entry in entries)
         {
             if (BackupRestoreRules.Accepts(entry, holds, out var reason)) accepted.Add(entry);
-            else Log.Warning("A restored entry is refused (" + reason + "): " + Shorten(entry?.key));
+            else refused.Add((Shorten(entry?.key), reason));
         }
+        if (refused.Count > 0) Log.Warning(RefusalSummary(refused, entries.Count));
         if (accepted.Count == 0)
         {
-            GameLog.LogError("The restore answer holds nothing to restore.");
+            GameLog.LogFailure("The restore answer holds nothing to restore.");
             return null;
         }
         if (!SettingsStore.WriteTogether(() => { foreach (var entry in accepted) entry.Restore(); }))
         {
-            GameLog.LogError("The restored values could not be written; the saved progress is as it was.");
+            GameLog.LogFailure("The restored values could not be written; the saved progress is as it was.");
             return null;
         }
         SettingsStore.Save();
         return new RestoreOutcome(accepted.Count, entries.Count - accepted.Count);
+    }
+
+    /// <summary>How many refused entries a restore's log line names.</summary>
+    public const int RefusalsNamed = 5;
+
+    /// <summary>One line for all the refused entries of a restore: how many, how many for each of the commonest
+    /// reasons, and the first <see cref="RefusalsNamed"/> by key.</summary>
+    static string RefusalSummary(List<(string Key, string Reason)> refused, int total)
+    {
+        var groups = refused.GroupBy(r => r.Reason).OrderByDescending(g => g.Count()).ToList();
+        var reasons = groups.Take(RefusalsNamed).Select(g => g.Count() + " for " + g.Key)
+            .Concat(groups.Count > RefusalsNamed ? [groups.Skip(RefusalsNamed).Sum(g => g.Count()) + " for other reasons"] : []);
+        var first = refused.Take(RefusalsNamed).Select(r => r.Key + " (" + r.Reason + ")");
+        string more = refused.Count > RefusalsNamed ? ", and " + (refused.Count - RefusalsNamed) + " more" : "";
+        return refused.Count + " of the " + total + " restored entries are refused, the values in force kept (" + string.Join("; ", reasons)
+            + "): " + string.Join(", ", first) + more;
     }
 
     static string Shorten(string? key) => key == null ? "(none)" : key.Length <= 80 ? key : key[..80] + "…";

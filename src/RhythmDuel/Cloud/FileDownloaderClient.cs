@@ -126,7 +126,7 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            GameLog.LogError(e.Message);
+            GameLog.LogFailure(e.Message);
             return false;
         }
     }
@@ -158,7 +158,7 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
                         yield return null;
                         break;
                     case WebResponse { data.Length: 0 } empty:
-                        GameLog.LogError("Empty downloaded file: " + LogText.Redact(fileUrl));
+                        GameLog.LogFailure("Empty downloaded file: " + LogText.Redact(fileUrl));
                         yield return new WebError(EmptyFileText);
                         yield return empty;
                         break;
@@ -181,7 +181,7 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
                         yield return response;
                         break;
                     case WebError error:
-                        GameLog.LogError(error.message);
+                        GameLog.LogFailure(error.message);
                         yield return error;
                         yield return error;
                         break;
@@ -229,7 +229,7 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
         try { target = Path.GetFullPath(filePath); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            GameLog.LogError(e.Message);
+            GameLog.LogFailure(e.Message);
             yield break;
         }
         if (!AppPaths.IsInside(AppPaths.DataFolder, target))
@@ -241,6 +241,6 @@ public sealed class FileDownloaderClient : BaseClient, IFileDownloaderClient
         request.Send();
         yield return request;
         if (request.IsSuccess) GameLog.LogInfo("Asset bundle loaded successfully and saved to " + filePath);
-        else GameLog.LogError(LogText.Redact(request.Error));
+        else GameLog.LogFailure(LogText.Redact(request.Error));
     }
 }

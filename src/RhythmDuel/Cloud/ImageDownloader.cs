@@ -73,12 +73,16 @@ public class ImageDownloader : Component
                 yield break;
             }
             Log.Info("Download 100%, save image to disc ...");
-            byte[]? bytes = type switch
+            // a picture is decoded and encoded again on a worker
+            var data = request.Data;
+            var encode = Task.Run(() => type switch
             {
-                TypeImage => ToPng(request.Data),
-                TypeJson => request.Data ?? [],
+                TypeImage => ToPng(data),
+                TypeJson => data ?? [],
                 _ => null,
-            };
+            });
+            yield return encode;
+            byte[]? bytes = encode.Result;
             if (bytes == null)
             {
                 Log.Error(type is TypeImage ? "The download is not a picture: nothing saved." : $"Unknown download type '{type}': nothing saved.");
@@ -118,7 +122,9 @@ public class ImageDownloader : Component
     /// <paramref name="localFilePath"/> when one is given). Exactly one of <paramref name="success"/> and
     /// <paramref name="failure"/> runs; an error status or an answer that is no picture is a failure and is not
     /// saved.</summary>
-    public static IEnumerator DownloadImageCor(string imageUrl, string localFilePath, Action<Texture>? success, Action? failure, bool allowCache)
+    /// <remarks>The picture is kept at most <paramref name="maxSide"/> a side (scaled down as it is loaded; 0: as it
+    /// is).</remarks>
+    public static IEnumerator DownloadImageCor(string imageUrl, string localFilePath, Action<Texture>? success, Action? failure, bool allowCache, int maxSide = 0)
     {
         if (allowCache && !string.IsNullOrEmpty(localFilePath) && Files.Exists(localFilePath))
         {
@@ -128,7 +134,7 @@ public class ImageDownloader : Component
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { GameLog.LogInfo(e.Message); }
             if (read != null) yield return RoutineSteps.Guarded(read, e => GameLog.LogInfo(e.Message));
             if (read?.Current is byte[] b) bytes = b;
-            if (bytes is { Length: > 0 } && Texture.Decode(bytes, Path.GetFileNameWithoutExtension(localFilePath)) is { } cached)
+            if (bytes is { Length: > 0 } && Texture.Decode(bytes, Path.GetFileNameWithoutExtension(localFilePath), maxSide) is { } cached)
             {
                 success?.Invoke(cached);
                 yield break;
@@ -142,21 +148,23 @@ public class ImageDownloader : Component
         yield return request;
         if (!request.IsSuccess || request.Texture == null)
         {
-            GameLog.LogInfo(LogText.Redact(request.Error));
+            GameLog.LogFailure("The picture " + imageUrl + " could not be downloaded: " + request.Error);
             failure?.Invoke();
             yield break;
         }
         GameLog.LogInfo("Download " + LogText.Redact(imageUrl) + " succes");
-        var texture = request.Texture;
+        var downloaded = request.Texture;
+        var scale = Task.Run(() => downloaded.ScaledToFit(maxSide));
+        yield return scale;
         if (!string.IsNullOrEmpty(localFilePath) && request.Data is { Length: > 0 } data)
             yield return new FileWrite(localFilePath, data).Run();
-        success?.Invoke(texture);
+        success?.Invoke(scale.Result);
     }
 
     /// <summary>The sprite form: the same routine, with a sprite over the whole picture (pivot at the centre, 100
     /// pixels per unit).</summary>
-    public static IEnumerator DownloadImageCor(string imageUrl, string localFilePath, Action<Sprite>? success, Action? failure, bool allowCache) =>
-        DownloadImageCor(imageUrl, localFilePath, (Texture t) => success?.Invoke(Sprite.FromTexture(t)), failure, allowCache);
+    public static IEnumerator DownloadImageCor(string imageUrl, string localFilePath, Action<Sprite>? success, Action? failure, bool allowCache, int maxSide = 0) =>
+        DownloadImageCor(imageUrl, localFilePath, (Texture t) => success?.Invoke(Sprite.FromTexture(t)), failure, allowCache, maxSide);
 
     /// <summary>Puts the picture saved at data folder + <paramref name="relativePath"/> on the raw image; false when
     /// there is no such file or it holds no picture.</summary>
@@ -169,18 +177,18 @@ public class ImageDownloader : Component
     }
 
     /// <summary>The picture saved at data folder / <paramref name="relativePath"/> as a sprite; null when there is
-    /// no such file or it holds no picture.</summary>
-    public static Sprite? loadSprite(string relativePath) =>
-        ReadPicture(relativePath) is { } texture ? Sprite.FromTexture(texture) : null;
+    /// no such file or it holds no picture. It is kept at most <paramref name="maxSide"/> a side (0: as it is).</summary>
+    public static Sprite? loadSprite(string relativePath, int maxSide = 0) =>
+        ReadPicture(relativePath, maxSide) is { } texture ? Sprite.FromTexture(texture) : null;
 
-    static Texture? ReadPicture(string relativePath)
+    static Texture? ReadPicture(string relativePath, int maxSide = 0)
     {
         string path = DataPath(relativePath);
         if (path.Length == 0) return null;
         try
         {
             var bytes = SafeFile.ReadAllBytesAtMost(path, WebRequest.ImageMaxAnswerBytes);
-            return bytes.Length == 0 ? null : Texture.Decode(bytes, Path.GetFileNameWithoutExtension(path));
+            return bytes.Length == 0 ? null : Texture.Decode(bytes, Path.GetFileNameWithoutExtension(path), maxSide);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,8 +6,8 @@ using RhythmDuel.Storage;
 
 namespace RhythmDuel.Cloud;
 
-/// <summary>Shows a picture from the web on a UI image or raw image and keeps a copy of it as a file per address
-/// until its cache time runs out. Only a download that decodes as an image is shown and cached: error pages and
+/// <summary>Shows a picture from the web on a UI image or raw image (scaled down on a worker to
+/// <see cref="maxShownSide"/>) and keeps a copy of it as a file per address until its cache time runs out. Only a download that decodes as an image is shown and cached: error pages and
 /// broken files are never written, and a cached file that cannot be read or decoded is fetched again.</summary>
 public class ImageLoader : Component
 {
@@ -22,6 +22,8 @@ public class ImageLoader : Component
     public Sprite? defaultSprite;
     /// <summary>Seconds a download may take before it counts as failed.</summary>
     public float timeoutSeconds = 30f;
+    /// <summary>The largest side the picture is kept at: a larger one is scaled down to it as it is loaded.</summary>
+    public int maxShownSide = ShownPictures.BannerSide;
 
     /// <summary>Loads from the cached file when it exists and is younger than <paramref name="hours"/> hours
     /// (-1: <see cref="GameConfig.BANNER_IMAGE_CACHE_IN_HOURS"/>; below 1: always download), else downloads.
@@ -91,13 +93,16 @@ public class ImageLoader : Component
 
         if (!request.IsSuccess || request.Texture == null)
         {
-            GameLog.LogInfo(LogText.Redact(request.Error));
+            GameLog.LogFailure("The picture " + imageUrl + " could not be downloaded: " + request.Error);
             isLoading = false;
             SceneObject.SetActive(false);
             yield break;
         }
         GameLog.LogInfo("Download " + LogText.Redact(imageUrl) + " succes");
-        Show(request.Texture);
+        var downloaded = request.Texture;
+        var scale = Task.Run(() => downloaded.ScaledToFit(maxShownSide));
+        yield return scale;
+        Show(scale.Result);
         if (string.IsNullOrEmpty(localFilePath))
         {
             isLoading = false;
@@ -133,7 +138,8 @@ public class ImageLoader : Component
         Texture? texture = null;
         if (failure == null && read?.Current is byte[] { Length: > 0 } bytes)
         {
-            var decode = Task.Run(() => Texture.Decode(bytes, Path.GetFileNameWithoutExtension(localImageUrl)));
+            int side = maxShownSide;
+            var decode = Task.Run(() => Texture.Decode(bytes, Path.GetFileNameWithoutExtension(localImageUrl), side));
             yield return decode;
             texture = decode.Result;
         }

@@ -12,7 +12,7 @@ namespace RhythmDuel.Demos;
 /// (its defeat video playing), and the food result of a run of three foods.</summary>
 public static class FoodDemoScenes
 {
-    public const string Battle = "food-battle-demo", Defeat = "food-defeat-demo", Result = "food-result-demo";
+    public const string Battle = "food-battle-demo", Defeat = "food-defeat-demo", Result = "food-result-demo", Won = "food-won-demo";
 
     public static void Register()
     {
@@ -34,6 +34,16 @@ public static class FoodDemoScenes
             driver.AddComponent<OpenFirstDisk>().loseAfter = 0.5f;
             SceneManager.LoadScene(LevelController.GetSceneGameName());
         });
+        SceneManager.Register(Won, _ =>
+        {
+            var level = LevelController.CreateForGame();
+            level.SetGameMode(GameMode.Food);
+            // a battle the player lasts to its end (two seconds of it here): the table after a won disk
+            var driver = new SceneObject("Demo driver");
+            SceneObject.DontDestroyOnLoad(driver);
+            driver.AddComponent<OpenFirstDisk>().holdOn = true;
+            SceneManager.LoadScene(LevelController.GetSceneGameName());
+        });
         SceneManager.Register(Result, _ =>
         {
             var level = LevelController.CreateForGame();
@@ -51,7 +61,9 @@ public static class FoodDemoScenes
     sealed class OpenFirstDisk : Component
     {
         public float loseAfter = -1;
-        bool _done, _lost;
+        /// <summary>The battle's song ends two seconds in, with the player still standing: it is won.</summary>
+        public bool holdOn;
+        bool _done, _lost, _ended;
 
         protected override void LateUpdate()
         {
@@ -66,6 +78,11 @@ public static class FoodDemoScenes
             {
                 _done = true;
                 game.OnDiskClicked(game.disks[0]);
+            }
+            if (holdOn && !_ended && game.gameState == GameState.PLAYING && game.MusicTime > 2)
+            {
+                _ended = true;
+                game.EndSong();
             }
             if (_done && !_lost && loseAfter >= 0 && game.gameState == GameState.PLAYING && game.MusicTime > loseAfter
                 && game.healthBar is Game.Hud.HealthBar bar)

@@ -8,5 +8,5 @@ public class CustomerSupportButton : Component
 {
     protected override void Start() => SceneObject.SetActive(GameConfig.IS_CALL_API_REQUEST > 0);
 
-    public void OpenDiscord() => Application.OpenURL(GameConfig.DISCORD_URL);
+    public void OpenDiscord() => LinkNotice.Open(GameConfig.DISCORD_URL);
 }

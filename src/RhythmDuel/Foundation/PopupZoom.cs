@@ -6,8 +6,9 @@ namespace RhythmDuel.Foundation;
 /// <summary>Draws a popup's box at the 540 × 960 window's text size in a wide window, as <see cref="WideZoom"/> does
 /// for a screen: it sits on a holder made around the box (<see cref="Around"/>), which in a wide window is scaled up
 /// by the missing factor and sized to the room above a shown banner's strip, so the box is drawn larger, centred in
-/// that room, never cut (a room too small for it takes the zoom down, never below the canvas's own scale) and never
-/// under the banner. In an upright window the holder stretches over its parent at scale 1: the popup stays as built.
+/// that room, never cut (a room too small for it takes the zoom down) and never under the banner. In an upright window
+/// the holder stretches over its parent at scale 1: the popup stays as built. A box larger than its room (a tall
+/// panel inside a zoomed screen of a wide window) is drawn smaller to fit it, in any window.
 /// The box keeps its own anchors, animations and keyboard order inside the holder.</summary>
 public sealed class PopupZoom : Component
 {
@@ -53,13 +54,7 @@ public sealed class PopupZoom : Component
         // a popup opened inside a zoomed screen is already drawn larger by that zoom
         float above = 1f;
         for (var t = holder.Parent; t != null && t != canvas?.Transform; t = t.Parent) above *= t.LocalScale.Y;
-        float zoom = WideZoom.ZoomFor(Screen.Width, Screen.Height, (canvas?.ScaleFactor ?? 1f) * above);
-        if (zoom <= 1f)
-        {
-            Zoom = 1f;
-            Set(holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector3.One);
-            return;
-        }
+        float want = WideZoom.ZoomFor(Screen.Width, Screen.Height, (canvas?.ScaleFactor ?? 1f) * above);
         var area = (room ?? parent).Rect.Size;
         float foot = 0f;
         if (aboveBanner)
@@ -69,9 +64,19 @@ public sealed class PopupZoom : Component
         }
         var free = new Vector2(area.X, area.Y - foot);
         var need = box.Rect.Size;
+        bool tooLarge = need.X > free.X || need.Y > free.Y;
+        if (want <= 1f && !tooLarge)
+        {
+            Zoom = 1f;
+            Set(holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector3.One);
+            return;
+        }
+        float zoom = MathF.Max(1f, want);
         if (need.X > 0) zoom = MathF.Min(zoom, (free.X - 2 * Margin) / need.X);
         if (need.Y > 0) zoom = MathF.Min(zoom, (free.Y - 2 * Margin) / need.Y);
-        zoom = MathF.Max(1f, zoom);
+        // a box that fits is never drawn below its own size; one that does not is drawn as large as the room allows
+        if (!tooLarge) zoom = MathF.Max(1f, zoom);
+        if (zoom <= 0f) return;
         Zoom = zoom;
         var centre = new Vector2(0.5f, 0.5f);
         Set(holder, centre, centre, free / zoom, new Vector2(0, foot / 2), new Vector3(zoom, zoom, 1));

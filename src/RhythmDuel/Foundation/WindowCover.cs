@@ -18,6 +18,10 @@ public sealed class WindowCover : Component
         return dim;
     }
 
+    /// <summary>Marks a popup whose own dim already reaches past its screen as covering the whole window: a clear
+    /// cover under its children, so the controls drawn over its screen (the settings button) step aside.</summary>
+    public static Image Mark(Transform popup) => Dim(popup, "WindowCover", Color.Clear);
+
     protected override void Awake()
     {
         if (Transform is RectTransform rt) UIFactory.Stretch(rt);

@@ -164,6 +164,11 @@ public class Dialog : Component, IPointerClickHandler
     static string Str(JsonElement e, string key) =>
         e.TryGetProperty(key, out var v) ? v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? "" : v.GetRawText() : "";
 
+    /// <summary>A dialogue line of the text format said by <paramref name="speaker"/> with no expression: the empty
+    /// expression field keeps every ":" of the words in the words (a line without it would read the words before
+    /// their first ":" as an expression).</summary>
+    public static string PlainLine(string speaker, string words) => ":" + speaker + "::" + words;
+
     /// <summary>The kept lines (blank ones dropped; a carriage return stays) and whether every line carries an
     /// expression (splits at ":" into more than three parts).</summary>
     public static (string[] Lines, bool HasExpression) SplitLines(string text)

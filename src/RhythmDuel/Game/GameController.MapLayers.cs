@@ -25,7 +25,14 @@ public partial class GameController
         Keep(map.textScoreBonusEffect);
         int layer = Layers.NameToLayer(GameScene.MapLayerName);
         SetLayer(map.Transform, layer, keep);
-        foreach (var pin in map.GetComponentsInChildren<WorldObjectPositionController>(includeInactive: true)) pin.OnUpdatePosition();
+        PinStageObjects();
+    }
+
+    /// <summary>Every stage object pinned to the stage camera's view takes its place in the view as it is now.</summary>
+    protected void PinStageObjects()
+    {
+        if (mapData == null) return;
+        foreach (var pin in mapData.GetComponentsInChildren<WorldObjectPositionController>(includeInactive: true)) pin.OnUpdatePosition();
     }
 
     /// <summary>The layer on a transform and the whole tree below it, leaving out kept subtrees and objects tagged

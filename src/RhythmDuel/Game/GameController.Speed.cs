@@ -183,6 +183,8 @@ public partial class GameController
         tapAreaLocalY = CalculateTapAreaPositionY();
         UpdateTapAreaPosition(0);
         ShiftNotes((tTapArea?.Position.Y ?? 0) - tapBefore);
+        // what is pinned to the stage's view keeps its place in the new view (once the stage has its new scale)
+        PinStageObjects();
     }
 
     /// <summary>The stage camera keeps the width of the reference screen: its authored size times the reference

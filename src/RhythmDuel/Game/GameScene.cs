@@ -76,6 +76,8 @@ public static class GameScene
         // rising notes leave the screen past the top line
         top.LocalPosition = new Vector3(0, EntryY, 0);
 
+        // the air over the stage: motes by the graphics quality, embers by the difficulty
+        StageMood.Build(world.Transform);
         new SceneObject("Pre-game-over").AddComponent<PreGameOverController>();
         new SceneObject("Song events").AddComponent<Chart.Events.EventHandler>();
         new SceneObject("Timed triggers").AddComponent<Characters.TimeMusicTriggerManager>();

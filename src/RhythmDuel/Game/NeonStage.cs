@@ -17,7 +17,7 @@ namespace RhythmDuel.Game;
 /// script ("scripts/neon-lane") gives a stage shake on the choruses, a look at the mirror ball as the break starts
 /// and a moment of slow motion in the break's second half (slow motion slows the game, not the music, so no note is
 /// to be played in it). The stage answers them by their tags. Its decoration: a sign pinned
-/// to the upper right of the stage's view, lit in the colour of the player's accuracy and showing a random glyph every
+/// to the upper left of the stage's view, lit in the colour of the player's accuracy and showing a random glyph every
 /// other bar and at each turn of the mirror ball; a skyline that lags behind the stage when it slides (parallax); a
 /// speaker that plays one of its two thumps at random every bar; a spark that jumps under each lyric line as it
 /// shows; a warning light under the floor while the player's health is low; and, in a debug run, a frame capture of
@@ -33,13 +33,18 @@ public static class NeonStage
         FocusTag = "triggerEvent('Focus','ball','2')", SlowTag = "triggerEvent('Slow Motion','1','')";
 
     public const string LyricOne = "Neon lights, don't let me go", LyricTwo = "Run the lane until the dawn";
+    /// <summary>The song time of the second lyric line (its bar, 22, at 128 beats a minute).</summary>
+    public const float SecondLyricAt = 22 * 4 * 60f / 128;
+    /// <summary>How far under the lyric line's box the spark sits, in the stage texts' units.</summary>
+    public const float SparkBelowLyric = 16;
     public const float FastSpeed = 1.1f, FocusSeconds = 2f, ParallaxFactor = -0.6f;
     public const int SlowSeconds = 1;
     public const string ShakeStage = "0.3,0.08", BallSpin = "0,0,360:4:-1";
 
-    /// <summary>The sign's place: this far inside the upper-right corner of the stage's view.</summary>
-    public static readonly Vector3 SignInset = new(1.3f, 1.1f, 0);
-    public static readonly Vector3 BallAt = new(0f, 3.2f, 0), SpeakerAt = new(-2.9f, 0.9f, 0), SkylineAt = new(0f, 2.4f, 0);
+    /// <summary>The sign's place: this far inside the upper-left corner of the stage's view (its offset is taken away
+    /// from the corner, so the x is negative).</summary>
+    public static readonly Vector3 SignInset = new(-0.5f, 1f, 0);
+    public static readonly Vector3 BallAt = new(0f, 2.9f, 0), SpeakerAt = new(-0.95f, 0.5f, 0), SkylineAt = new(0f, 2.2f, 0);
 
     /// <summary>The sign's colours by the player's accuracy (percent): below 80, below 95, and the rest.</summary>
     public static readonly Color LowAccuracy = new(1f, 0.35f, 0.4f), MidAccuracy = new(1f, 0.78f, 0.3f), HighAccuracy = new(0.35f, 1f, 0.95f);
@@ -61,9 +66,9 @@ public static class NeonStage
         var script = new SceneObject("Script", map.Transform);
 
         // the decoration
-        var sign = Sprite(script, "Sign", UiSprites.RoundedRect(16), HighAccuracy, 6, Vector3.Zero, new Vector3(1.4f, 0.8f, 1));
+        var sign = Sprite(script, "Sign", UiSprites.RoundedRect(16), HighAccuracy, 6, Vector3.Zero, new Vector3(0.8f, 0.45f, 1));
         var pin = sign.SceneObject.AddComponent<WorldObjectPositionController>();
-        (pin.anchor, pin.offsetPosition) = (2, SignInset);
+        (pin.anchor, pin.offsetPosition) = (0, SignInset);
         var glyph = Sprite(sign.SceneObject, "Glyph", null, Color.White, 7, Vector3.Zero, new Vector3(0.45f, 0.8f, 1));
         var glyphs = glyph.SceneObject.AddComponent<RandomEnableSprite>();
         var icons = UiSprites.LoadingIcons();
@@ -83,7 +88,7 @@ public static class NeonStage
         var skyline = Sprite(script, "Skyline", SkylineSprite(), new Color(0.5f, 0.3f, 0.8f, 0.8f), StageMaps.CharacterOrder - 5, SkylineAt, Vector3.One);
         skyline.SceneObject.AddComponent<ParallaxBackground>().SetValue(ParallaxFactor);
 
-        var speaker = Sprite(script, "Speaker", UiSprites.RoundedRect(10), new Color(0.25f, 0.2f, 0.35f), 3, SpeakerAt, new Vector3(0.7f, 1.1f, 1));
+        var speaker = Sprite(script, "Speaker", UiSprites.RoundedRect(10), new Color(0.42f, 0.34f, 0.6f), 3, SpeakerAt, new Vector3(0.7f, 1.1f, 1));
         var (thump, wobble) = (new AnimationClip(ThumpState, ThumpFrames(), 12f, loop: false), new AnimationClip(WobbleState, WobbleFrames(), 12f, loop: false));
         var states = new AnimatorController("speaker");
         states.AddState(ThumpState, thump);
@@ -114,7 +119,16 @@ public static class NeonStage
         var underLyric = spark.SceneObject.AddComponent<UIToWorld>();
         underLyric.worldObject = spark.SceneObject;
         underLyric.targetCamera = SceneObject.Find(GameScene.MapCameraName)?.GetComponent<Camera>();
-        underLyric.uiElement = map.Transform.Find("Stage texts")?.Find(StageWidgets.LyricTextName) as RectTransform;
+        // its mark: a point of the stage's texts just under the lyric line
+        if (map.Transform.Find("Stage texts")?.Find(StageWidgets.LyricTextName) is RectTransform lyric)
+        {
+            var mark = UIFactory.CreateRect(lyric, "Spark mark", new Vector2(8, 8));
+            SharedScreens.Place(mark, new Vector2(0.5f, 0f), new Vector2(8, 8), new Vector2(0, -SparkBelowLyric));
+            underLyric.uiElement = mark;
+            // shown while a line is, kept under it as the stage slides and zooms
+            var keep = spark.SceneObject.AddComponent<SparkUnderLyric>();
+            (keep.spark, keep.placer, keep.lyric) = (spark, underLyric, lyric.GetComponent<Label>());
+        }
 
         // the song's events: from the played chart (both layouts) and the song's script, answered by their tags
         var events = script.AddComponent<DataEventHandler>();
@@ -137,6 +151,21 @@ public static class NeonStage
             }),
             Answer(SlowTag, true, EventTriggerType.None, onTrigger: () => GameController.THIS?.SetSlowMotionInTime(SlowSeconds)),
         ]);
+    }
+
+    /// <summary>Shows the spark while the lyric text holds a line, and places it under the line each frame.</summary>
+    sealed class SparkUnderLyric : Component
+    {
+        public SpriteRenderer? spark;
+        public UIToWorld? placer;
+        public Label? lyric;
+
+        protected override void LateUpdate()
+        {
+            if (spark == null || placer == null || lyric == null) return;
+            spark.Enabled = lyric.Text.Length > 0;
+            if (spark.Enabled) placer.UpdatePosition();
+        }
     }
 
     /// <summary>How many whole turns the mirror ball made in this run.</summary>

@@ -14,11 +14,11 @@ namespace RhythmDuel.Game;
 /// fired by a key through an event trigger), and "text-game-song", the text game in the break of "first-light"
 /// on auto play, "stage-opening", the opening text of "tidal-shift", and "scripted-stage", that stage's script just
 /// after its drop (the glow on, the fog card half scratched away, the shell card half rubbed into sight, the buoy's echo
-/// trail).</summary>
+/// trail), and "neon-stage", the "neon-lane" stage as its second lyric line shows.</summary>
 public static class StageWidgetsScenes
 {
     public const string DemoName = "widgets-stage-demo", TextGameSongName = "text-game-song", OpeningName = "stage-opening",
-        ScriptedName = "scripted-stage";
+        ScriptedName = "scripted-stage", NeonName = "neon-stage";
 
     public static void Register()
     {
@@ -26,6 +26,7 @@ public static class StageWidgetsScenes
         SceneManager.Register(TextGameSongName, _ => Drive(StageWidgets.TextGameStage, StageWidgets.TextGameTime - 3f));
         SceneManager.Register(OpeningName, _ => Drive(StageWidgets.OpeningStage, 0));
         SceneManager.Register(ScriptedName, _ => Drive(ScriptedStage.SongId, ScriptedStage.DropAt - 2.5f, eraseHalf: true));
+        SceneManager.Register(NeonName, _ => Drive(NeonStage.SongId, NeonStage.SecondLyricAt - 1f));
     }
 
     static void Drive(string song, float seekTo, bool eraseHalf = false)

@@ -46,7 +46,27 @@ public class TutorialController : Component
         gc.onMissOrWrongTapBox -= OnMissOrWrongTap;
     }
 
-    protected override void Update() => CheckNotes();
+    protected override void Update()
+    {
+        // a lost song puts its own words on screen: the open hint and dialogue leave first
+        if (Game is { gameState: GameState.GAME_OVER or GameState.PRE_GAME_OVER })
+        {
+            CloseForTheEnd();
+            return;
+        }
+        CheckNotes();
+    }
+
+    /// <summary>The dialogues open now.</summary>
+    readonly List<SceneObject> openDialogues = new();
+
+    /// <summary>Closes the open dialogues and hint without going on with the song (it is over).</summary>
+    public void CloseForTheEnd()
+    {
+        DestroyHint();
+        foreach (var dialogue in openDialogues) if (dialogue.IsAlive()) SceneObject.Destroy(dialogue);
+        openDialogues.Clear();
+    }
 
     /// <summary>The frame's look at the notes in play (nothing while preparing or paused).</summary>
     public void CheckNotes()
@@ -158,11 +178,44 @@ public class TutorialController : Component
             if (Game is { } g) Resume(g);
             return;
         }
+        openDialogues.Add(made);
         dialog.Load("", () =>
         {
             onClosed?.Invoke();
             if (Game is { } g) Resume(g);
             SceneObject.Destroy(made);
+            openDialogues.Remove(made);
         });
+        KeepClearOfTapRow(dialog.GetComponent<RectTransform>());
+    }
+
+    /// <summary>Window pixels kept between the dialogue's box and the receptors.</summary>
+    public const float TapRowMargin = 12f;
+
+    /// <summary>The box stands in the middle of the window; where the receptors are there too (a wide window, a high
+    /// tap row), it moves to the side of the row with more room, clear of every receptor.</summary>
+    void KeepClearOfTapRow(RectTransform? box)
+    {
+        var gc = Game;
+        if (box == null || gc?.tTapArea == null || gc.mainCamera is not { } camera) return;
+        var receptors = gc.tTapArea.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        if (receptors.Count == 0) return;
+        float rowBottom = float.MaxValue, rowTop = float.MinValue;
+        foreach (var r in receptors)
+        {
+            var (centre, size) = r.Bounds;
+            foreach (var y in new[] { camera.WorldToScreenPoint(centre - size / 2).Y, camera.WorldToScreenPoint(centre + size / 2).Y })
+                (rowBottom, rowTop) = (MathF.Min(rowBottom, y), MathF.Max(rowTop, y));
+        }
+        Canvas.ForceUpdateCanvases();
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        var eye = Canvas.RootOf(box)?.EventCamera;
+        float boxBottom = RectTransformUtility.WorldToScreenPoint(eye, corners[0]).Y, boxTop = RectTransformUtility.WorldToScreenPoint(eye, corners[1]).Y;
+        if (boxBottom >= rowTop + TapRowMargin || boxTop <= rowBottom - TapRowMargin) return;
+        float pixelsPerUnit = (boxTop - boxBottom) / MathF.Max(1f, box.Rect.Height);
+        bool above = Screen.Height - rowTop >= rowBottom;
+        float shift = above ? rowTop + TapRowMargin - boxBottom : rowBottom - TapRowMargin - boxTop;
+        box.AnchoredPosition += new Vector2(0, shift / MathF.Max(0.01f, pixelsPerUnit));
     }
 }

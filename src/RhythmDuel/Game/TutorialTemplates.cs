@@ -74,9 +74,9 @@ public static class TutorialTemplates
         foreach (var code in GameConfig.LANGUAGES_CODE)
         {
             string said = translator.GetText(line, code);
-            dialog.listDialogTextAsset.Add(new TextAsset("tutorial-" + code, ":dad:" + (said.Length > 0 ? said : line)));
+            dialog.listDialogTextAsset.Add(new TextAsset("tutorial-" + code, Dialog.PlainLine("dad", said.Length > 0 ? said : line)));
         }
-        dialog.dialogTextAsset = new TextAsset("tutorial", ":dad:" + line);
+        dialog.dialogTextAsset = new TextAsset("tutorial", Dialog.PlainLine("dad", line));
         box.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }

@@ -128,8 +128,9 @@ public sealed class HomeController : SceneController
         }
         if (!PlayerDataStorage.CheckAndUpdateAppVersion())
             AnalyticsFacade.ReportDesignEvent("Application:Version:" + GameConfig.GAME_VERSION_STR, true);
-        // back home from the songs, the rating prompt may ask (one visit in three, until the player chose to rate)
-        if (backFromTheSongs && !isEnterRequested) ratePrompt?.RandomShow();
+        // back home from the menus, the rating prompt may ask (one visit in three, until the player chose to rate),
+        // unless the settings or a popup are open over the screen
+        if (backFromTheSongs && !isEnterRequested && !SettingController.IsOpen && !WindowCover.AnyOpenUnder(int.MaxValue)) ratePrompt?.RandomShow();
     }
 
     void StartAppOpenAd()

@@ -23,8 +23,21 @@ public static class HomeCorner
     /// <summary>The sticker shows this long after the home screen starts.</summary>
     public const float StickerDelay = 0.8f;
 
-    public static void Build(RectTransform column, RectTransform footer, RectTransform icon)
+    /// <summary>The news of this version on the home screen, stepped through with the arrows until "OK".</summary>
+    public static readonly string[] NewsLines =
+    [
+        "New: choose your language from the flag at the top left.",
+        "Tab moves between the buttons, Escape goes back.",
+        "Widen the window for the wide-screen game.",
+    ];
+    public const string OkText = "OK";
+    /// <summary>The saved key of the news once read, and the versions that show it (a·100 + b·10 + c).</summary>
+    public const string NewsReadKey = "home-news-5.9";
+    public const int NewsFirstVersion = 590, NewsLastVersion = 599;
+
+    public static void Build(RectTransform column, RectTransform middle, RectTransform footer, RectTransform icon)
     {
+        News(middle);
         LanguageChooser(column);
         ChatButton(column);
         OfflineMark(footer);
@@ -99,12 +112,45 @@ public static class HomeCorner
         click.onClickEvent.AddListener(once.Click);
     }
 
-    /// <summary>"Offline" over the version line once the network check has failed in a row: the check fetches the
+    /// <summary>A strip between the subtitle and the play button with the news of this version, one line at a time between two arrows;
+    /// "OK" puts it away for good. A later version does not show it.</summary>
+    static void News(RectTransform middle)
+    {
+        var strip = MenuUi.Panel(middle, "News", new Vector2(580, 52));
+        MenuUi.Place(strip, new Vector2(0.5f, 0.5f), new Vector2(580, 52), new Vector2(0, -28));
+        var picker = strip.SceneObject.AddComponent<CustomSelectOptionUI>();
+        picker.optionObjs = NewsLines.Select((line, i) =>
+        {
+            var label = MenuUi.Text(strip, "NewsLine " + i, line, 17, Color.White);
+            MenuUi.Place(label, new Vector2(0.5f, 0.5f), new Vector2(370, 48), new Vector2(-36, 0));
+            return (SceneObject?)label.SceneObject;
+        }).ToArray();
+        var previous = MenuUi.Button(strip, "NewsPrevious", "<", MenuUi.ButtonColor(2), new Vector2(40, 40), null, 22, translate: false);
+        MenuUi.Place(previous, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0));
+        var next = MenuUi.Button(strip, "NewsNext", ">", MenuUi.ButtonColor(2), new Vector2(40, 40), null, 22, translate: false);
+        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-118, 0));
+        (picker.btnPrevious, picker.btnNext) = (previous, next);
+
+        var shown = strip.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableManager>();
+        var version = strip.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByEngineVersionCondition>();
+        (version.minVersion, version.maxVersion) = (NewsFirstVersion, NewsLastVersion);
+        var unread = strip.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByPlayerPref>();
+        (unread.key, unread.value) = (NewsReadKey, "");
+        shown.objectEnables.AddRange([version, unread]);
+        var ok = MenuUi.Button(strip, "NewsOk", OkText, MenuUi.ButtonColor(1), new Vector2(72, 40), () =>
+        {
+            unread.SetEnable("read");
+            shown.UpdateObjectEnable();
+        }, 22);
+        MenuUi.Place(ok, new Vector2(1, 0.5f), new Vector2(72, 40), new Vector2(-50, 0));
+    }
+
+    /// <summary>"Offline" beside the version line once the network check has failed in a row: the check fetches the
     /// remote configuration's address (none set: nothing answers, as on a fresh install).</summary>
     static void OfflineMark(RectTransform footer)
     {
         var mark = MenuUi.Text(footer, "OfflineMark", OfflineText, 20, new Color(1f, 0.55f, 0.45f));
-        MenuUi.Place(mark, new Vector2(0.5f, 0), new Vector2(300, 32), new Vector2(0, 76));
+        MenuUi.Place(mark, new Vector2(0.5f, 0), new Vector2(160, 32), new Vector2(190, 40));
         var status = footer.SceneObject.AddComponent<NetworkConnectionStatus>();
         status.checkNetworkURL = Cloud.BackendSettings.Current.remoteConfigUrl;
         (status.checkNetworkTime, status.checkNetworkCount, status.activeOnEnable) = (NetworkCheckSeconds, NetworkFailures, true);
@@ -121,7 +167,7 @@ public static class HomeCorner
         pick.objects = shapes.Select((s, i) =>
         {
             var sticker = UIFactory.CreateImage(icon, "Sticker " + i, s);
-            MenuUi.Place(sticker.RectTransform, new Vector2(1, 1), new Vector2(64, 64), new Vector2(-6, -6));
+            MenuUi.Place(sticker.RectTransform, new Vector2(1, 0), new Vector2(64, 64), new Vector2(-4, 4));
             sticker.RaycastTarget = false;
             sticker.SceneObject.SetActive(false);
             return (SceneObject?)sticker.SceneObject;

@@ -322,10 +322,15 @@ public static class MenuScenes
         if (Resources.Load<Template>(SharedScreens.ExitGamePopupTemplate) is { } exit)
             SceneObject.Instantiate(exit, controller.Transform);
         Results.LoginBonusScreen.Build(controller.Transform);
-        // the rating prompt, asked now and then when the player comes back home from the songs
-        controller.ratePrompt = Resources.Load<Template>(SharedScreens.RatePopupTemplate)?.Create(controller.Transform).GetComponentInChildren<RatePopup>(true);
+        // the rating prompt, asked now and then when the player comes back home from the menus (under the settings
+        // screen, which may open over it)
+        if (Resources.Load<Template>(SharedScreens.RatePopupTemplate)?.Create(null) is { } prompt)
+        {
+            if (prompt.GetComponent<Canvas>() is { } promptCanvas) promptCanvas.SortingOrder = UI.Settings.SettingsScreenBuilder.Order - 10;
+            controller.ratePrompt = prompt.GetComponentInChildren<RatePopup>(true);
+        }
         // the flag drop-down, the chat button, the offline mark and the icon's sticker (the drop-down over the rest)
-        HomeCorner.Build(column, footer, icon.RectTransform);
+        HomeCorner.Build(column, middle, footer, icon.RectTransform);
         return controller;
     }
 }

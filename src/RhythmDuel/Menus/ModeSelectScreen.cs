@@ -52,6 +52,10 @@ public static class ModeSelectScreen
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
         Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
         var characterTest = Mode("CharacterTestButton", "Character Test", 2, controller.OnClickCharacterTest);
+        // offered while the remote switch names one of the character test's versions (0 takes it away)
+        var characterTestSwitch = characterTest.SceneObject.AddComponent<UI.Widgets.ObjectEnable.GroupObjectEnableController>();
+        (characterTestSwitch.name, characterTestSwitch.objectEnableConfigValues) = (Cloud.FeatureSwitch.CHARACTER_TEST_MODE, CharacterTestVersions);
+        characterTestSwitch.note = "1: the character test, 2: its second version; any other value hides the button";
         Mode("CharactersButton", "Characters and skins", 2, controller.OnClickCharacters);
         // the character maker, while its remote switch is on
         var maker = Mode("CharacterMakerButton", "Character maker", 0, controller.OnClickCharacterMaker);
@@ -86,6 +90,7 @@ public static class ModeSelectScreen
         var wheel = UIFactory.CreateImage(gachaButton.RectTransform, "Wheel", UI.Common.UiSprites.Circle(48));
         (wheel.Type, wheel.FillMethod, wheel.FillAmount, wheel.RaycastTarget) = (ImageType.Filled, FillMethod.Radial360, 0.75f, false);
         MenuUi.Place(wheel.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(34, 0));
+        ClearOfIcon(gachaButton);
         wheel.SceneObject.AddComponent<UI.Widgets.RotationLoop>().timePerLoop = WheelTurnSeconds;
         var paint = wheel.SceneObject.AddComponent<UI.Widgets.RandomColor>();
         (paint.objects, paint.colors) = ([wheel.SceneObject], WheelColours);
@@ -180,9 +185,23 @@ public static class ModeSelectScreen
         return controller;
     }
 
+    /// <summary>The values of the character test's remote switch that offer it.</summary>
+    public static readonly int[] CharacterTestVersions = [1, 2];
+
     /// <summary>The lucky wheel button's little wheel: one turn in this many seconds, in one of these colours.</summary>
     public const float WheelTurnSeconds = 4f;
     public static readonly Color[] WheelColours = [new(1f, 0.83f, 0.3f), new(1f, 0.45f, 0.55f), new(0.45f, 0.85f, 1f), new(0.6f, 0.95f, 0.55f)];
+
+    /// <summary>The width a button's icon at one end takes from its label, kept at both ends so the label stays
+    /// centred; the label shrinks into what is left rather than running under the icon.</summary>
+    public const float IconRoom = 56f;
+
+    static void ClearOfIcon(Button button)
+    {
+        var label = button.SceneObject.GetComponentInChildren<Label>(true)!.RectTransform;
+        label.OffsetMin = new Vector2(IconRoom, label.OffsetMin.Y);
+        label.OffsetMax = new Vector2(-IconRoom, label.OffsetMax.Y);
+    }
 
     /// <summary>Puts a mode's locker and its lock icon on the button that opens the mode.</summary>
     public static T Locked<T>(Button button, Button? story) where T : Achievements.Challenges.ModeLocker, new()
@@ -190,6 +209,7 @@ public static class ModeSelectScreen
         var icon = MenuUi.Fill(button.RectTransform, "Lock", Color.White, UI.Common.UiSprites.Padlock(48));
         MenuUi.Place(icon.RectTransform, new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(-30, 0));
         icon.RaycastTarget = false;
+        ClearOfIcon(button);
         var locker = button.SceneObject.AddComponent<T>();
         locker.lockIcon = icon.SceneObject;
         locker.button = button;

@@ -101,6 +101,7 @@ public static class PromoBanners
     {
         var dim = MenuUi.Fill(overlay, "FullscreenAdsBanner", new Color(0, 0, 0, 0.75f));
         UIFactory.Stretch(dim.RectTransform, -2000);
+        Foundation.WindowCover.Mark(dim.Transform);
         var view = dim.SceneObject.AddComponent<FullscreenAdsBannerItemController>();
         var card = MenuUi.Fill(dim.RectTransform, "Card", StripColor, UI.Common.UiSprites.RoundedRect(20));
         MenuUi.Place(card, Centre, new Vector2(480, 640), new Vector2(0, 20));
@@ -126,6 +127,7 @@ public static class PromoBanners
     {
         var dim = MenuUi.Fill(overlay, "ForceUpdateBanner", new Color(0, 0, 0, 0.8f));
         UIFactory.Stretch(dim.RectTransform, -2000);
+        Foundation.WindowCover.Mark(dim.Transform);
         var view = dim.SceneObject.AddComponent<ForceUpdateCloudBannerItemController>();
         var card = MenuUi.Panel(dim.RectTransform, "Card", new Vector2(480, 460));
         MenuUi.Place(card, Centre, new Vector2(480, 460), Vector2.Zero);

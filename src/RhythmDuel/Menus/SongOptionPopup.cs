@@ -365,6 +365,7 @@ public sealed class SongOptionPopup : Component
         if (shownSong == null) return;
         SceneLoading.Instance.StartLoading();
         if (LevelController.Live is { } level) level.currentWeek = shownSong.week;
+        WeekSelect.AskedWeek = shownSong.week;
         SettingsStore.SetString(SceneController.SCENE_MODE_SELECT + "subScene", "StoryMode");
         SongSceneLoader.Load(this, SceneController.SCENE_MODE_SELECT);
     }

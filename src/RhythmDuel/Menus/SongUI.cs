@@ -143,8 +143,10 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         downloadButton?.Refresh(s);
         ShowBackgroundPicture(s);
         selectGameNoteDirection?.Init(s, this);
-        gNewIcon?.SetActive(s.IsNew);
-        ShowNumber(numberSpriteWeek, s.week);
+        // "NEW" until the player has played the song (the list's NEW tab still holds the newest songs)
+        gNewIcon?.SetActive(s.IsNew && !Profile.PlayerInfoController.WasPlayed(s.id));
+        // the week as the story counts it: its first week is week 1
+        ShowNumber(numberSpriteWeek, StoryWeekNumber(s));
         ShowNumber(numberSpriteDifficulty, s.maxPP > 0 ? s.maxPP / 10 : 0, s.maxPP > 0);
         ShowNumber(numberSpriteBPM, s.bpm);
         btnPreviewMusic?.SetActive(GameConfig.SONG_MUSIC_PREVIEW_ENABLE >= 1 && s.MusicPreviewAssetUrl.Length > 0);
@@ -153,12 +155,15 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         if (infoText != null)
         {
             var parts = new List<string>();
-            if (s.week > 0) parts.Add(MenuUi.Tr("Week") + " " + s.week);
+            parts.Add(MenuUi.Tr("Week") + " " + StoryWeekNumber(s));
             if (s.bpm > 0) parts.Add(s.bpm + " BPM");
             if (s.maxPP > 0) parts.Add("★" + s.maxPP / 10);
             infoText.Text = string.Join("  ·  ", parts);
         }
     }
+
+    /// <summary>The number of the song's week as the story screen shows the weeks: the first week is 1.</summary>
+    public static int StoryWeekNumber(Song s) => s.week + 1;
 
     /// <summary>A digit row shows the number, and is shown only with a number to show.</summary>
     static void ShowNumber(UI.Widgets.NumberSprite? digits, int value, bool? shown = null)

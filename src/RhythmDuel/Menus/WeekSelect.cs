@@ -108,13 +108,23 @@ public sealed class WeekSelect : Component
 
     protected override void OnEnable() => Open();
 
-    /// <summary>Picks the week to show on opening: the highest unlocked when none is chosen, the first when the
+    static readonly HostLocal<int?> AskedWeekOf = new((int?)null);
+
+    /// <summary>A week the next opening shows whether it is locked or not (a song's options open the story at the
+    /// song's week, its lock and unlock offer included); used once.</summary>
+    public static int? AskedWeek { get => AskedWeekOf.Value; set => AskedWeekOf.Value = value; }
+
+    /// <summary>Picks the week to show on opening: an asked week; else the highest unlocked when none is chosen or
+    /// the chosen one is locked (a song of a later week played in free play chooses its week); the first when the
     /// chosen one has no songs.</summary>
     void Open()
     {
         var level = Level;
         if (level == null) return;
-        if (level.currentWeek < 1) level.currentWeek = level.GetMaxWeekUnlocked(level.gameMode);
+        if (AskedWeek is { } asked) level.currentWeek = asked;
+        else if (level.currentWeek < 1 || !level.IsWeekUnlocked(level.gameMode, level.currentWeek))
+            level.currentWeek = level.GetMaxWeekUnlocked(level.gameMode);
+        AskedWeek = null;
         if (level.GetWeekSong(level.currentWeek).Count == 0) level.currentWeek = 0;
         level.currentWeek = Math.Clamp(level.currentWeek, 0, level.GetMaxWeek());
         ShowCurrentWeek();
@@ -135,13 +145,20 @@ public sealed class WeekSelect : Component
         if (_itemLoad != null) StopRoutine(_itemLoad);
         _itemLoad = StartRoutine(LoadWeekItemRoutine());
         highScore?.RefreshInfo(level.gameMode, level.eventId + "week-" + songs[0].weekId);
-        if (currentWeek != null) currentWeek.Text = songs[0].singer.ToUpperInvariant();
+        // the week's name and face are the map's and the lists' (its first song after the tutorial names it)
+        if (currentWeek != null) currentWeek.Text = WeekName(level, w, songs).ToUpperInvariant();
         gLockWeek?.SetActive(!unlocked);
         gStartGame?.SetActive(unlocked);
         ModListUI.ins?.OnSelectWeekItem(w);
         WeekProgressionUI.ins?.ScrollToWeek(w, 0.3f);
         return true;
     }
+
+    static WeekInfo? WeekRecord(LevelController level, int week) => level.weeksInfo.FirstOrDefault(i => i.week == week);
+
+    /// <summary>The week's name: its record's, else its first song's singer.</summary>
+    static string WeekName(LevelController level, int week, List<Song> songs) =>
+        WeekRecord(level, week)?.weekName is { Length: > 0 } name ? name : songs[0].singer;
 
     /// <summary>The week banner of the current slot in place of the week view; false when the slot has none. The
     /// first slot after the last week shows the first banner.</summary>
@@ -250,6 +267,8 @@ public sealed class WeekSelect : Component
         }
         currentItem = template != null ? Make(template) : defaultItem;
         currentItem?.SceneObject.SetActive(true);
+        if (level != null && WeekRecord(level, level.currentWeek)?.iconOP is { } face && currentItem?.character?.GetComponent<Image>() is { } picture)
+            picture.Sprite = face;
         _itemLoad = null;
         RefreshTrackList();
     }

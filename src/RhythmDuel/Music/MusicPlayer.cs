@@ -120,8 +120,14 @@ public class MusicPlayer : Component
             Fail(loadId, $"the song audio \"{fileId}\" is neither in the data folder ({DownloadFolder}) nor built in ({BuiltInFolder})");
             yield break;
         }
-        // Opening reads and checks the file's header: done off the frame.
-        var open = Task.Run(() => AudioClip.Open(path));
+        // Opening reads and checks the file's header: done off the frame, as work the song waits for (frames of
+        // fixed game time wait for it).
+        var opened = MainThread.WorkStarted();
+        var open = Task.Run(() =>
+        {
+            try { return AudioClip.Open(path); }
+            finally { opened(); }
+        });
         yield return open;
         AudioClip? clip = open.IsCompletedSuccessfully ? open.Result : null;
         if (loadId != _loadId)

@@ -31,7 +31,8 @@ public static class StageWidgets
     {
         var canvas = SharedScreens.RootCanvas("Stage texts", 5, root.Transform);
         var lyric = SharedScreens.Text(canvas.Transform, LyricTextName, "", 36, Color.White, TextAnchor.MiddleCenter);
-        SharedScreens.Place(lyric.RectTransform, new Vector2(0.5f, 1f), new Vector2(620, 90), new Vector2(0, -220));
+        // under the HUD, narrow enough to stay clear of its pause button (a long line wraps)
+        SharedScreens.Place(lyric.RectTransform, new Vector2(0.5f, 1f), new Vector2(400, 90), new Vector2(0, -290));
         var typing = lyric.SceneObject.AddComponent<TextAnimation>();
         typing.textUI = lyric;
         typing.timeDisplayBeforeHide = 3;

@@ -67,7 +67,7 @@ public sealed partial class CustomAvatarUpload : Component
         {
             var file = new FileInfo(path);
             if (path.Length == 0 || !file.Exists || file.Length == 0 || file.Length > MaxFileBytes) return null;
-            return Texture.Decode(File.ReadAllBytes(path), file.Name);
+            return Texture.Decode(File.ReadAllBytes(path), file.Name, ShownPictures.AvatarSide);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

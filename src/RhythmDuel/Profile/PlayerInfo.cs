@@ -21,6 +21,8 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
 
     public Label? coinText;
     public SceneObject? getMoreCoinButton;
+    /// <summary>The ad button of the offer: its outcome gives the coins, or tells why not.</summary>
+    public Ads.AdsUI? adsUI;
 
     bool adRunning;
 
@@ -79,11 +81,21 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
     {
         if (adRunning) return;
         adRunning = true;
-        AdService.Current.ShowRewardedAd(OnRewarded, () =>
+        (adsUI ?? WireAds(SceneObject.AddComponent<Ads.AdsUI>())).ShowRewardAds(true);
+    }
+
+    /// <summary>The offer's ad button: a reward gives the coins, a failure tells the player, a skip gives nothing.</summary>
+    Ads.AdsUI WireAds(Ads.AdsUI ads)
+    {
+        adsUI = ads;
+        ads.onRewardAds.AddListener(OnRewarded);
+        ads.onFailedAds.AddListener(() =>
         {
             adRunning = false;
             ToastManager.Instance.showToast(Tr(NoAdsText));
-        }, () => adRunning = false, true);
+        });
+        ads.onSkipAds.AddListener(() => adRunning = false);
+        return ads;
     }
 
     void OnRewarded()
@@ -122,6 +134,7 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
         SharedScreens.Place(more.RectTransform, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-24, 0));
         more.OnClick.AddListener(display.OnAddMoreCoin);
         display.getMoreCoinButton = more.SceneObject;
+        display.WireAds(root.SceneObject.AddComponent<Ads.AdsUI>());
         return display;
     }
 }

@@ -94,6 +94,9 @@ public sealed partial class PlayerInfoController : Singleton<PlayerInfoControlle
         SetListTimePlaySongData(data);
     }
 
+    /// <summary>Whether the song was started at least once on this device.</summary>
+    public static bool WasPlayed(string songId) => GetNumTimePlaySongData().listPlayerPP.Exists(e => e.songId == songId && e.pp > 0);
+
     /// <summary>The most started song; on equal counts the one counted first; none before any start.</summary>
     public static PlayerPPData? GetSongPlayMost()
     {
@@ -191,7 +194,7 @@ public sealed partial class PlayerInfoController : Singleton<PlayerInfoControlle
                 catch (Exception e) { Log.Exception(e, "Avatar picture callback"); }
             }
         }
-        var routine = ImageDownloader.DownloadImageCor(url, MakeCustomAvatarPath(avatarId), (Sprite s) => End(s), () => End(null), allowCache: true);
+        var routine = ImageDownloader.DownloadImageCor(url, MakeCustomAvatarPath(avatarId), (Sprite s) => End(s), () => End(null), allowCache: true, ShownPictures.AvatarSide);
         if (StartRoutine(routine) == null) End(null);
     }
 

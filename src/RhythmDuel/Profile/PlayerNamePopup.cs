@@ -188,13 +188,23 @@ public sealed class PlayerNameButtonController : Component
         var root = SceneObject.CreateUI("PlayerNameButton", parent);
         UIFactory.Stretch(root.RectTransform!);
         var header = root.AddComponent<PlayerNameButtonController>();
-        var avatarButton = UIFactory.CreateButton(root.Transform, "", null, UiSprites.RoundedRect(12), "BtnAvatar", 20);
-        SharedScreens.Place(avatarButton.RectTransform, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(56, 0));
-        var avatarImage = UIFactory.CreateImage(avatarButton.Transform, "Avatar");
+        var frame = UIFactory.CreateImage(root.Transform, "AvatarFrame", UiSprites.RoundedRect(12));
+        SharedScreens.Place(frame.RectTransform, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(56, 0));
+        frame.RaycastTarget = false;
+        var avatarImage = UIFactory.CreateImage(frame.Transform, "Avatar");
         UIFactory.Stretch(avatarImage.RectTransform, 6);
         avatarImage.PreserveAspect = true;
         avatarImage.RaycastTarget = false;
         header.playerAvatarImg = avatarImage;
+        // the press on the avatar opens its picker, which an upright screen shows: a wide scene (the wide-screen
+        // game's settings) keeps the avatar without the press
+        var avatarButton = UIFactory.CreateButton(frame.Transform, "", null, null, "BtnAvatar", 20);
+        avatarButton.TargetGraphic!.Color = new Color(1, 1, 1, 0);
+        UIFactory.Stretch(avatarButton.RectTransform);
+        var upright = avatarButton.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableManager>();
+        var orientation = avatarButton.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByScreenOrientation>();
+        orientation.screenOrientationAvaiables.AddRange([ScreenOrientation.Portrait, ScreenOrientation.PortraitUpsideDown]);
+        upright.objectEnables.Add(orientation);
         var nameButton = SharedScreens.PillButton(root.Transform, "BtnPlayerName", "", SharedScreens.ButtonColors[2], 26);
         var nrt = nameButton.RectTransform;
         nrt.AnchorMin = new Vector2(0, 0.5f); nrt.AnchorMax = new Vector2(1, 0.5f);

@@ -22,6 +22,9 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
 
     public PlayerPPRankingItemUI? playerPPRankingItemTemplate;
     public PlayerPPRankingItemUI? playerPPRankingItemTop1, playerPPRankingItemTop2, playerPPRankingItemTop3;
+    /// <summary>"No players yet", where the top places stand, while the board has none.</summary>
+    public Label? emptyText;
+    public const string EmptyBoardText = "No players yet";
     public PlayerPPRankingItemUI? myPlayerPPRankingItem;
     public RecyclingListView? scroller;
     public SongPPRankingController? songPPRankingController;
@@ -97,7 +100,13 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         boardPlayers = board.Where(p => p != null).ToList();
         listPlayers = new List<LeaderboardPlayerPP>();
         var tops = new[] { playerPPRankingItemTop1, playerPPRankingItemTop2, playerPPRankingItemTop3 };
-        for (int i = 0; i < 3 && i < boardPlayers.Count; i++) tops[i]?.SetInfo(boardPlayers[i], i, this);
+        // a top place without a player shows no empty card; a board without players says so
+        for (int i = 0; i < 3; i++)
+        {
+            tops[i]?.SceneObject.SetActive(i < boardPlayers.Count);
+            if (i < boardPlayers.Count) tops[i]?.SetInfo(boardPlayers[i], i, this);
+        }
+        emptyText?.SceneObject.SetActive(boardPlayers.Count == 0);
         if (boardPlayers.Count > 3) listPlayers.AddRange(boardPlayers.Skip(3));
         if (answer.playerPosition != null && boardPlayers.Count >= 3)
             foreach (var p in answer.playerPosition)
@@ -170,6 +179,8 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         UIFactory.Stretch(root.RectTransform);
         // in a wide window the board keeps the texts of the portrait window (fewer rows show)
         root.SceneObject.AddComponent<Foundation.WideZoom>().MinHeight = 760;
+        // the board takes the whole window: nothing of the screen beneath shows or takes a click beside it
+        Foundation.WindowCover.Dim(root.Transform, "WindowCover", LeaderboardButtonController.DefaultBackground);
         root.SceneObject.SetActive(false);
         var screen = root.SceneObject.AddComponent<PlayerPPRankingController>();
         var title = SharedScreens.Text(root.Transform, "Title", "PP Ranking", 38, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
@@ -190,13 +201,19 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
             var top = SceneObject.Instantiate(screen.playerPPRankingItemTemplate.SceneObject, root.Transform).GetComponent<PlayerPPRankingItemUI>()!;
             top.SceneObject.Name = "Top" + (i + 1);
             SharedScreens.Place(top.RectTransform, new Vector2(0.5f, 1), new Vector2(196, 150), new Vector2((i - 1) * 204, -230));
-            top.SceneObject.SetActive(true);
+            // shown once a board fills its place
+            top.SceneObject.SetActive(false);
             // the fixed cells carry no rank label (their place says it)
             if (top.rankingIndexTxt != null) top.rankingIndexTxt.SceneObject.SetActive(false);
             top.rankingIndexTxt = null;
             tops[i] = top;
         }
         (screen.playerPPRankingItemTop1, screen.playerPPRankingItemTop2, screen.playerPPRankingItemTop3) = (tops[0], tops[1], tops[2]);
+        var empty = SharedScreens.Text(root.Transform, "EmptyBoard", EmptyBoardText, 30, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        SharedScreens.Place(empty.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 150), new Vector2(0, -230));
+        CustomerSupportController.Translated(empty);
+        empty.SceneObject.SetActive(false);
+        screen.emptyText = empty;
         // the list, the pinned own row and the way back stay above the banner
         var lower = Ads.BannerArea.LiftedPanel(root.Transform);
         var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");

@@ -115,7 +115,7 @@ public class BrioGameResult : Component
 
     static DataTransaction Data => DataTransaction.ins;
 
-    static string Tr(string text) => SharedScreens.Translate(text);
+    protected static string Tr(string text) => SharedScreens.Translate(text);
 
     protected override void Awake() => ins = this;
 
@@ -356,7 +356,7 @@ public class BrioGameResult : Component
     /// <summary>The result music for the record's accuracy: perfect from 90, normal from 50.</summary>
     public AudioClip? MusicFor(float accuracy) => accuracy >= 90 ? bgmPerfect : accuracy >= 50 ? bgmNormal : bgmShit;
 
-    static void PlayMusic(AudioClip? clip)
+    protected static void PlayMusic(AudioClip? clip)
     {
         if (clip != null) AudioManager2.Instance.PlayBGMusic(clip, true);
     }

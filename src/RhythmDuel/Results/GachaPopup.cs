@@ -80,7 +80,7 @@ public sealed class GachaPopup : Component
         for (int i = 0; i < listRewardUI.Count && n > 0; i++)
         {
             var e = gacha.listRewards[i % n];
-            listRewardUI[i].SetInfo(e.reward.id, e.icon, e.reward.num);
+            listRewardUI[i].SetInfo(e.reward.id, RewardSystem.PictureOf(e.reward, e.icon), e.reward.num);
             listRewardUI[i].SetBackground(e.customBgIcon, e.customColor);
         }
         if (iconItemInButton != null) iconItemInButton.Sprite = gacha.itemRequire.icon;

@@ -109,7 +109,9 @@ public sealed class LoginBonusItem : InScriptTextTranslatorUI
         dayMaster = day;
         onClaimed = claimed;
         WriteDay();
-        if (day.iconReward != null && iconReward != null) iconReward.Sprite = day.iconReward;
+        // the picture of what the day gives (its first reward), the day's own picture only for a day of none
+        if (iconReward != null && (day.rewards.Count > 0 ? RewardSystem.PictureOf(day.rewards[0], day.iconReward) : day.iconReward) is { } picture)
+            iconReward.Sprite = picture;
         bool done = PlayerDataStorage.IsLoginBonusRewardClaimed(bonusId, day.day);
         iconRewardClaimed?.SetActive(done);
         if (iconDay != null)

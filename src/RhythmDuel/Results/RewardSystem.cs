@@ -143,12 +143,30 @@ public sealed class RewardSystem : Component
     /// <summary>Grants each reward in order as one hand-over earned on <paramref name="earnedOn"/> (none: during a
     /// song, shown on the screen after it). Its coins show as one total, each item's amounts as one total. While a song
     /// is played the entries wait (the grant is saved at once): the popup would stand over the notes.</summary>
-    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards, Scene? earnedOn)
+    public void HandleReceivedRewards(IEnumerable<IRewardData> rewards, Scene? earnedOn) => ShowGranted(Grant(rewards), earnedOn);
+
+    /// <summary>Grants each reward in order to the saved player data and answers what they gave, to be shown later
+    /// by <see cref="ShowGranted"/> (a caller that saves the grant with its own mark, in one write, shows it when
+    /// it chooses).</summary>
+    public static List<RewardItemData> Grant(IEnumerable<IRewardData> rewards)
     {
         var entries = new List<RewardItemData>();
         foreach (var r in rewards) GrantReward(r, entries);
-        pendingItems.AddRange(HandOverEntries(entries, earnedOn));
+        return entries;
+    }
+
+    /// <summary>Shows what a grant gave as one hand-over earned on <paramref name="earnedOn"/>: the coin displays
+    /// refresh, and its entries wait for the popup behind those still waiting.</summary>
+    public void ShowGranted(List<RewardItemData> granted, Scene? earnedOn)
+    {
+        Queue(granted, earnedOn);
         if (!IsPopupShown && !SongRunning) ShowRewardReceivedPopup();
+    }
+
+    void Queue(List<RewardItemData> granted, Scene? earnedOn)
+    {
+        if (granted.Exists(e => e.RewardType == RewardType.GET_COIN)) CoinsChanged?.Invoke();
+        pendingItems.AddRange(HandOverEntries(granted, earnedOn));
     }
 
     /// <summary>The entries of one hand-over: its coins added up into one (with the coin), each item's amounts into
@@ -193,7 +211,7 @@ public sealed class RewardSystem : Component
     };
 
     /// <summary>A claim of rewards that marks them received: only when every one of them can be given is the mark
-    /// written and are they granted (one hand-over); otherwise nothing is marked or given, the player is told to try
+    /// written and are they granted (one hand-over, saved with the mark in one write); otherwise nothing is marked or given, the player is told to try
     /// later, and false is answered, so the claim stays open.</summary>
     public bool Claim(IReadOnlyList<IRewardData> rewards, Action markReceived)
     {
@@ -203,8 +221,10 @@ public sealed class RewardSystem : Component
             ToastManager.Instance.showToast(Translate("This reward cannot be given now, please try again later"));
             return false;
         }
-        markReceived();
-        HandleReceivedRewards(rewards);
+        // the mark and what it gives are one write: a game closed at any moment has both or neither
+        List<RewardItemData> granted = [];
+        SavedTogether.Write(() => { markReceived(); granted = Grant(rewards); });
+        ShowGranted(granted, SongRunning ? null : SceneManager.ActiveScene);
         return true;
     }
 
@@ -212,13 +232,12 @@ public sealed class RewardSystem : Component
     /// missing catalogue, nothing left to unlock).</summary>
     public bool GrantReward(IRewardData reward)
     {
-        var entries = new List<RewardItemData>();
-        GrantReward(reward, entries);
-        pendingItems.AddRange(HandOverEntries(entries, SongRunning ? null : SceneManager.ActiveScene));
+        var entries = Grant([reward]);
+        Queue(entries, SongRunning ? null : SceneManager.ActiveScene);
         return entries.Count > 0;
     }
 
-    void GrantReward(IRewardData reward, List<RewardItemData> entries)
+    static void GrantReward(IRewardData reward, List<RewardItemData> entries)
     {
         switch (reward.RewardType)
         {
@@ -227,7 +246,6 @@ public sealed class RewardSystem : Component
                 return;
             case RewardType.GET_COIN:
                 PlayerDataStorage.AddPlayerCoin(reward.Num);
-                CoinsChanged?.Invoke();
                 entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = CoinIcon, Amount = reward.Num });
                 return;
             case RewardType.GET_ITEM:
@@ -349,6 +367,19 @@ public sealed class RewardSystem : Component
 
     /// <summary>The coin, the picture of every coin entry.</summary>
     public static Sprite CoinIcon => UiSprites.Coin(96);
+
+    /// <summary>The picture of what a reward gives, where a screen shows it before it is given (a login day, a wheel
+    /// slot, an event week's row): coins show the coin; a character or cosmetic that the reward names shows its own
+    /// icon; an item, a week, a background or music the reward's own picture. Only when that gives none, the picture
+    /// the screen's data names, else the star.</summary>
+    public static Sprite PictureOf(IRewardData reward, Sprite? named = null)
+    {
+        if (reward.RewardType == RewardType.GET_COIN) return CoinIcon;
+        if (CosmeticPrefix(reward.RewardType) is { } prefix && !string.IsNullOrEmpty(reward.SpecialRewardId)
+            && Characters.Cosmetics.CosmeticCatalogues.Of(prefix)?.FirstOrDefault(r => r.Id == reward.SpecialRewardId)?.Icon is { } own)
+            return own;
+        return reward.Icon ?? named ?? RewardJson.IconOf("star");
+    }
 
     /// <summary>Shows the first waiting entry and takes it off the list (closing the popup shows the next).</summary>
     public void ShowRewardReceivedPopup()

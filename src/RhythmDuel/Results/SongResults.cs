@@ -55,13 +55,26 @@ public static class SongResults
     public static void HandOver(SongEnd end)
     {
         ArgumentNullException.ThrowIfNull(end);
-        var level = LevelController.Live;
-        level?.AddScore(end.Record.score, end.Partial);
+        // the best scores, the rating, the coins, the items and the PP kept are one write: a game killed at any
+        // moment has all of them or none
+        SavedTogether.Write(() => Keep(end));
         if (end.Kind == SongEndKind.NoResult)
         {
             if (end.Lost) Publish(end.Record, false);
             return;
         }
+        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
+        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
+        // waits for the hub to hand its record back).
+        if (end.Kind == SongEndKind.Challenge) Publish(end.Record, !end.Lost);
+        else if (end.Kind == SongEndKind.Duel) PublishDuel(end.Record, end.Duel);
+    }
+
+    static void Keep(SongEnd end)
+    {
+        var level = LevelController.Live;
+        level?.AddScore(end.Record.score, end.Partial);
+        if (end.Kind == SongEndKind.NoResult) return;
         var dt = DataTransaction.ins;
         if (end.Lost) dt.songScore = end.Record.score;
         switch (end.Kind)
@@ -81,11 +94,6 @@ public static class SongResults
                 dt.twoRivoGamePlay = end.Duel;
                 break;
         }
-        // The song result is published when its screen shows it (PublishShownResult), so the achievements it
-        // completes pop up over that screen; the duel and the challenge publish at once (the challenge's result
-        // waits for the hub to hand its record back).
-        if (end.Kind == SongEndKind.Challenge) Publish(end.Record, !end.Lost);
-        else if (end.Kind == SongEndKind.Duel) PublishDuel(end.Record, end.Duel);
     }
 
     /// <summary>The duel is the first player's game: their win is a won song, their loss a lost one; a draw is

@@ -85,7 +85,7 @@ public sealed class WeekEventRewardRegularItemUI : Component
         foreach (var reward in data.Rewards())
         {
             var (icon, count) = rewardIconTemplate(tRewardHolder);
-            if (reward.icon != null) icon.Sprite = reward.icon;
+            icon.Sprite = RewardSystem.PictureOf(reward);
             count.Text = "x" + reward.num.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -7,7 +7,7 @@ using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Results;
 
-/// <summary>The story map: a horizontal strip of week nodes from the current week on (at most ten), joined to the
+/// <summary>The story map: a horizontal strip of week nodes (at most ten, the current week among them), joined to the
 /// weeks they lead to. Clicking a node chooses its week on the week view; the week clear screen scrolls it and
 /// plays the clear and unlock animations.</summary>
 public class WeekProgressionUI : Component, IWeekProgressionMap
@@ -71,8 +71,9 @@ public class WeekProgressionUI : Component, IWeekProgressionMap
     {
         if (weekItemTemplate == null || weekContainer == null) return;
         var weeks = level.weeksInfo;
-        // a current week missing from the list starts the map at the first week
-        int start = Math.Max(0, weeks.FindIndex(w => w.week == from));
+        // the map keeps the current week in view with as many weeks before it as fit (a cleared week stays on the
+        // map); a current week missing from the list starts the map at the first week
+        int start = Math.Clamp(weeks.FindIndex(w => w.week == from), 0, Math.Max(0, weeks.Count - MaxNodes));
         int end = Math.Min(start + MaxNodes, weeks.Count);
         for (int i = start; i < end; i++)
         {

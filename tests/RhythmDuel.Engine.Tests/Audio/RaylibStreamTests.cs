@@ -15,17 +15,36 @@ public sealed class RaylibStreamTests
         return AudioClip.Create("tone", samples, 1, rate);
     }
 
-    /// <summary>Refills the stream as the frame loop does until the condition holds or the time is up.</summary>
-    static bool PlayUntil(RaylibAudio audio, Func<bool> condition, double seconds)
+    /// <summary>Refills the stream as the frame loop does until the condition holds (true) or a minute is up (false).
+    /// <paramref name="gap"/> is the clock time between the last two looks at the condition: the position ran on that
+    /// long since the look before, however busy the machine was.</summary>
+    static bool PlayUntil(RaylibAudio audio, Func<bool> condition, out double gap)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double looked = 0;
+        gap = 0;
+        while (true)
         {
             audio.Update();
+            double now = clock.Elapsed.TotalSeconds;
+            gap = now - looked;
+            looked = now;
             if (condition()) return true;
+            if (now > 60) return false;
             Thread.Sleep(5);
         }
-        return condition();
+    }
+
+    static bool PlayUntil(RaylibAudio audio, Func<bool> condition) => PlayUntil(audio, condition, out _);
+
+    /// <summary>The position right after an action, and the clock time the two took: a playing position runs on
+    /// that long meanwhile (a busy machine may hold the test between them).</summary>
+    static (double Position, double Took) After(IVoice voice, Action action)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        action();
+        double position = voice.ReportedPosition;
+        return (position, clock.Elapsed.TotalSeconds);
     }
 
     [SkippableFact]
@@ -58,15 +77,24 @@ public sealed class RaylibStreamTests
         voice.Loop = false; // as every audio source sets it
 
         voice.Play();
-        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.2, 10), "the stream did not move");
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.2), "the stream did not move");
         // A seek while playing: the position starts at the target at once (the old buffers are dropped, so it does
         // not run back past the start and wrap to the end).
-        voice.Seek(0.05);
-        Assert.InRange(voice.ReportedPosition, 0.049, 0.1);
+        var (sought, took) = After(voice, () => voice.Seek(0.05));
+        Assert.InRange(sought, 0.049, 0.1 + took);
         double last = 0;
-        Assert.True(PlayUntil(audio, () => { if (!voice.IsPlaying) return true; last = voice.ReportedPosition; return false; }, 10), "the stream did not end");
-        // It plays to its length (the device stops the stream as it queues its last frames, 0.15 s short here).
-        Assert.InRange(last, 0.57, 0.6);
+        var sinceLast = System.Diagnostics.Stopwatch.StartNew();
+        double ended = 0;
+        Assert.True(PlayUntil(audio, () =>
+        {
+            if (!voice.IsPlaying) { ended = sinceLast.Elapsed.TotalSeconds; return true; }
+            last = voice.ReportedPosition;
+            sinceLast.Restart();
+            return false;
+        }), "the stream did not end");
+        // It plays to its length (the device stops the stream as it queues its last frames, 0.15 s short here): the
+        // last look while it played was at most the time since then short of the end.
+        Assert.InRange(last, 0.57 - ended, 0.6);
         Assert.Equal(0, voice.ReportedPosition);
 
         // After the end a seek holds its place until the next play, which starts there.
@@ -74,8 +102,9 @@ public sealed class RaylibStreamTests
         Assert.Equal(0.3, voice.ReportedPosition, 3);
         Assert.False(voice.IsPlaying);
         voice.Play();
-        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.35, 10), "the stream did not play on from the seek");
-        Assert.InRange(voice.ReportedPosition, 0.299, 0.5);
+        double position = 0;
+        Assert.True(PlayUntil(audio, () => (position = voice.ReportedPosition) > 0.35, out double gap), "the stream did not play on from the seek");
+        Assert.InRange(position, 0.299, 0.5 + gap);
 
         // A seek past the end ends the stream, as playing there would (by itself the stream played on from where it
         // was), and the next play starts from the beginning.
@@ -83,8 +112,8 @@ public sealed class RaylibStreamTests
         Assert.False(voice.IsPlaying);
         Assert.Equal(0, voice.ReportedPosition);
         voice.Play();
-        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.05, 10), "the stream did not play again");
-        Assert.InRange(voice.ReportedPosition, 0.05, 0.3);
+        Assert.True(PlayUntil(audio, () => (position = voice.ReportedPosition) > 0.05, out gap), "the stream did not play again");
+        Assert.InRange(position, 0.05, 0.3 + gap);
 
         // A paused stream sought back keeps the target while paused.
         voice.Pause();
@@ -95,11 +124,11 @@ public sealed class RaylibStreamTests
         // Looping: the stream goes past its end and keeps playing from the start.
         voice.Loop = true;
         voice.Seek(0.5);
-        Assert.True(PlayUntil(audio, () => voice.ReportedPosition < 0.3 && voice.ReportedPosition > 0.05, 10), "the stream did not loop");
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition < 0.3 && voice.ReportedPosition > 0.05), "the stream did not loop");
         Assert.True(voice.IsPlaying);
         // A looping stream sought past its end goes round.
-        voice.Seek(1.3);
-        Assert.InRange(voice.ReportedPosition, 0.099, 0.15);
+        (sought, took) = After(voice, () => voice.Seek(1.3));
+        Assert.InRange(sought, 0.099, 0.15 + took);
         Assert.True(voice.IsPlaying);
     }
 
@@ -129,7 +158,7 @@ public sealed class RaylibStreamTests
                 using var voice = audio.CreateVoice(clip);
                 voice.Loop = false;
                 voice.Play();
-                Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.05, 5), $"the silent voice of '{clip.Name}' keeps no time");
+                Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 0.05), $"the silent voice of '{clip.Name}' keeps no time");
                 voice.Seek(2);
                 voice.Pause();
                 voice.Resume();

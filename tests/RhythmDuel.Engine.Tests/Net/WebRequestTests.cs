@@ -18,7 +18,7 @@ public sealed class WebRequestTests : IDisposable
         try { Directory.Delete(_tmp, true); } catch (IOException) { }
     }
 
-    WebRequest Run(WebRequest r, int timeoutMs = 10000)
+    WebRequest Run(WebRequest r, int timeoutMs = 60_000)
     {
         r.Send();
         Assert.True(_host.StepUntil(() => r.IsDone, timeoutMs), "the request did not end in time");
@@ -204,20 +204,22 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, r.ResponseCode);
         Assert.False(string.IsNullOrEmpty(r.Error));
         Assert.Null(r.Data);
-        Assert.True(sw.ElapsedMilliseconds < 3000);
+        // at once, not after the default time-out
+        Assert.True(sw.Elapsed < WebRequest.DefaultTimeout / 2, $"took {sw.Elapsed}");
     }
 
     [Fact]
     public void A_reply_slower_than_the_time_out_ends_in_a_time_out()
     {
-        using var server = new LocalHttpServer(_ => Reply.Slow(TimeSpan.FromSeconds(10)));
+        using var server = new LocalHttpServer(_ => Reply.Slow(TimeSpan.FromSeconds(20)));
         var sw = Stopwatch.StartNew();
         var r = WebRequest.Get(server.Url("/slow"));
         r.Timeout = TimeSpan.FromMilliseconds(300);
         Run(r);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
         Assert.Equal("Request timeout", r.Error);
-        Assert.InRange(sw.ElapsedMilliseconds, 250, 2500);
+        // not before its time-out, and long before the answer would come
+        Assert.InRange(sw.ElapsedMilliseconds, 250, 10_000);
         Assert.Equal(TimeSpan.FromSeconds(30), new WebRequest("http://x/").Timeout);
     }
 

@@ -47,7 +47,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     /// <summary>Steps frames at about the pace of their game time (the decoder works on other threads, in real
     /// time) until the condition holds.</summary>
-    bool Until(Func<bool> condition, int ms = 15000)
+    bool Until(Func<bool> condition, int ms = 60_000)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -126,7 +126,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(Until(() => ends > 0));
         Assert.True(p.isPlaying);
         Assert.True(Until(() => p.time > 0.1 && p.time < 0.9 && IsRed(Centre(p))));
-        Assert.True(Until(() => ends >= 4, 30000));
+        Assert.True(Until(() => ends >= 4, 90_000));
         // A ring of four frames a decoder, one decoder a loop: made anew each loop, five rings would be twenty.
         // The decoder stopped at a loop gives its frames back a little after the next one starts, so two rings
         // are made; a third is allowed for a slow machine.

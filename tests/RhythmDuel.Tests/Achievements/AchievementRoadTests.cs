@@ -83,10 +83,11 @@ public sealed class AchievementRoadTests : IDisposable
         Assert.Empty(GameActivityCenter.Instance.Activities);
         int rewards = AchievementData.BuiltIn.Achievements.Where(a => collected.Contains(a.id)).SelectMany(a => a.rewards).Sum(r => r.num);
         int songCoins = DataTransaction.ins.coinBonus;
-        int afterSong = PlayerDataStorage.GetPlayerCoin();
-        Assert.True(_p.ReadOnUntil(() => RewardSystem.ins.rewardReceivedPopup?.SceneObject.ActiveSelf == true, 60 * 5), "the rewards were not paid");
-        Assert.Equal(afterSong + rewards, PlayerDataStorage.GetPlayerCoin());
-        Assert.True(afterSong - coinsBefore <= songCoins);
+        // the rewards are in the wallet with the collection; their popup comes later and pays nothing more
+        int wallet = PlayerDataStorage.GetPlayerCoin();
+        Assert.True(wallet - coinsBefore - rewards is >= 0 and var paid && paid <= songCoins, "the rewards were not paid with the collection");
+        Assert.True(_p.ReadOnUntil(() => RewardSystem.ins.rewardReceivedPopup?.SceneObject.ActiveSelf == true, 60 * 5), "the rewards were not shown");
+        Assert.Equal(wallet, PlayerDataStorage.GetPlayerCoin());
         // the reward popup closes with its button, one reward at a time
         while (RewardSystem.ins.rewardReceivedPopup!.SceneObject.ActiveSelf) _p.Click("RewardCloseButton");
         // a card that shrinks away lets the next waiting one in

@@ -104,6 +104,9 @@ public sealed class AchievementScreenTests : IDisposable
         {
             (A("song", firstLight), "search"),
             (A("counted", counted), "search"),
+            // a song filter inside a combined filter, as "Clean Neon" has it, and inside an either-or group
+            (A("combined", new CombinedFilter { filters = [firstLight, new MissFilter()] }), "search"),
+            (A("either", new OrFilter { orCollection = [new CombinedFilter { filters = [firstLight] }] }), "search"),
             (A("outside", outside), "free"),
             (A("plain"), "free"),
             (A("not-free", new GameModeFilter { gameMode = GameMode.TwoRivo, playedInMode = false }), "free"),

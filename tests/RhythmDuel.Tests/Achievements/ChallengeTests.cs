@@ -164,6 +164,40 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
     }
 
+    /// <summary>Play sets the difficulty and starts the challenge-mode game at once (remembering its last level),
+    /// stops the music, plays the confirm sound and shows the loading overlay; only after the overlay's fade time does
+    /// it ask for an interstitial, not the main one, whose close loads the challenge scene.</summary>
+    [Fact]
+    public void Play_hands_the_level_over_at_once_then_asks_for_a_side_interstitial_after_the_fade()
+    {
+        var hard = Ca("hard");
+        hard.difficultMode = Difficulty.hard;
+        var start = new GeneralChallenge { id = "s", challengeAchievements = [hard] };
+        var menu = OpenMap(new ChallengeRoadMap { start = start });
+        GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = 0;
+        var ads = new RhythmDuel.Tests.UI.Common.ScriptedAds { Show = true };
+        RhythmDuel.Ads.AdsManager.ins = ads;
+        _p.Click(menu.challengeMap!.Items.Single().Achievements[0].SceneObject.GetComponent<Button>()!);
+        var level = LevelController.ins!;
+        _p.Click("ChallengePlayButton");
+
+        Assert.Equal(GameMode.Challenge, level.gameMode);
+        Assert.Equal(Difficulty.hard, level.gameDifficultMode);
+        Assert.Equal("first-light", PlayerDataStorage.GetLastLevel(GameMode.Challenge));
+        Assert.False(RhythmDuel.Foundation.Audio.AudioManager2.Instance.IsPlayingBGM());
+        Assert.Contains(RhythmDuel.Foundation.Audio.AudioManager2.Instance.audioSourcesSFX, s => s.Clip?.Name == "confirmMenu");
+        Assert.True(RhythmDuel.UI.Common.SceneLoading.Instance.IsShown);
+        Assert.Same(hard, BaseChallenge.PlayingChallengeAchievement);
+        Assert.Equal(0, ads.Interstitials);
+
+        Assert.True(_p.RunUntil(() => ads.Interstitials == 1, 60));
+        Assert.False(ads.LastIsMain);
+        _p.Step(10);
+        Assert.Equal(SceneController.SCENE_MODE_SELECT, _p.Active);
+        ads.PendingClose!();
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE));
+    }
+
     /// <summary>A challenge offered in rising notes, while rising notes are still locked (their week is a later one
     /// than the challenges'), asks the mode's lock: Play shows its warning and starts nothing.</summary>
     [Fact]
@@ -193,7 +227,7 @@ public sealed class ChallengeTests : IDisposable
         GameConfig.CHALLENGE_UNLOCK_WEEK = setting;
         var locker = new SceneObject("Locker").AddComponent<ChallengeModeLocker>();
         Assert.Equal(locked, locker.IsLocked);
-        // the last story week caps the setting (the built-in catalogue has week 0 only)
+        // the last story week caps the setting (the built-in catalogue has three, weeks 0 to 2)
         Assert.Equal(Math.Min(setting, level.GetMaxWeek()), locker.UnlockWeek);
         if (locker.UnlockWeek == 0) Assert.StartsWith("Clear Coach Mira in STORY MODE to unlock.\n----------------\n<color=#1AA200>", locker.LockedWarning);
     }

@@ -69,7 +69,7 @@ public sealed class CollectionAndHandlerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Rewards_are_handed_over_together_four_seconds_later_as_one_total_shown_only_where_they_were_earned(bool leaveTheScreen)
+    public void Rewards_are_saved_with_the_collection_and_shown_together_four_seconds_later_as_one_total_only_where_they_were_earned(bool leaveTheScreen)
     {
         _f.LevelWith(S("a", 1, "w1"));
         Handler(Song("x", "a", Coins(1), Coins(2)), Song("y", "a", Coins(4)));
@@ -81,13 +81,15 @@ public sealed class CollectionAndHandlerTests : IDisposable
         Assert.Equal(["x", "y"], popup.Items.Select(i => i.achievement!.Id));
         Assert.Empty(GameActivityCenter.Instance.Activities);
         if (leaveTheScreen) _f.T.Load("Other");
-        _f.T.Step(60 * 3);
-        Assert.Equal(before, PlayerDataStorage.GetPlayerCoin());
-        _f.T.Step(60 + 5);
-        // the coins are paid wherever the player is; the popup shows their total, with the coin, on the screen
-        // where they were earned only
+        // the coins are in the wallet with the collected flags; their popup waits
         Assert.Equal(before + 7, PlayerDataStorage.GetPlayerCoin());
+        _f.T.Step(60 * 3);
         var shown = RewardSystem.ins.GetRewardReceivedPopup();
+        Assert.False(shown.SceneObject.ActiveSelf);
+        _f.T.Step(60 + 5);
+        // shown wherever the player is, nothing is paid twice; the popup shows their total, with the coin, on the
+        // screen where they were earned only
+        Assert.Equal(before + 7, PlayerDataStorage.GetPlayerCoin());
         var amounts = new List<string>();
         while (shown.SceneObject.ActiveSelf)
         {
@@ -104,7 +106,7 @@ public sealed class CollectionAndHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_destroyed_during_the_wait_still_pays()
+    public void A_handler_destroyed_during_the_wait_has_paid()
     {
         _f.LevelWith(S("a", 1, "w1"));
         var handler = Handler(Song("x", "a", Coins(5)));

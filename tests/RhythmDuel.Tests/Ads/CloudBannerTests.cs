@@ -256,4 +256,42 @@ public sealed class CloudBannerTests : IDisposable
         Assert.Equal(3, sent["bannerCounters"]!.AsArray().Single(x => x!["bannerId"]!.GetValue<string>() == "h1")!["viewed"]!.GetValue<int>());
         Assert.True(_m.S.Host.StepUntil(() => !Store.GetBannerCounters().bannerCounters.Any(x => x.bannerId == "h1" && x.viewed > 1)), string.Join(",", Store.GetBannerCounters().bannerCounters.Select(x => x.bannerId + ":" + x.viewed)));
     }
+
+    /// <summary>The full-screen banner takes the whole window: the menus' Settings button steps aside while it
+    /// shows and comes back once it is closed.</summary>
+    [Fact]
+    public void The_full_screen_banner_covers_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        _cloud.BannersJson = Collection(Raw("f1", "home-fullscreen", text: "Big"));
+        var c = Home();
+        Assert.True(_m.S.Host.StepUntil(() => c.fullScreenAdsBanner!.SceneObject.ActiveSelf));
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the full-screen banner");
+        _m.Press(KeyCode.Escape);
+        _m.Step(2);
+        Assert.False(c.fullScreenAdsBanner!.SceneObject.ActiveSelf);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
+
+    /// <summary>With no browser, a click on the home banner or the full-screen one says so on screen and offers the
+    /// banner's address to copy.</summary>
+    [Theory]
+    [InlineData("BannerButton")]
+    [InlineData("Card")]
+    public void A_banner_link_that_cannot_open_says_so_and_offers_its_address(string button)
+    {
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        LinkOpener.Override = _ => false;
+        _cloud.BannersJson = Collection(Raw("h1", "home-banner", "https://store.example/a", "Other game"), Raw("f1", "home-fullscreen", "https://store.example/b", "Big"));
+        var c = Home();
+        Assert.True(_m.S.Host.StepUntil(() => c.homeAdsBanner!.SceneObject.ActiveSelf && c.fullScreenAdsBanner!.SceneObject.ActiveSelf));
+        if (button == "BannerButton") _m.Press(KeyCode.Escape);
+        _m.Step(2);
+        var press = button == "Card" ? c.fullScreenAdsBanner!.Transform.Find("Card")!.SceneObject.GetComponent<Button>()! : RoadPlayer.Button(button);
+        _m.Click(press);
+        _m.Step(3);
+        SceneFit.AssertLinkNotice(button == "Card" ? "https://store.example/b" : "https://store.example/a");
+    }
 }

@@ -132,14 +132,26 @@ public sealed class ReviveOfferTests : IDisposable
     }
 
     [Fact]
-    public void The_free_offer_left_open_past_its_countdown_shows_no_ad_and_revives_free()
+    public void The_free_offer_runs_its_countdown_too_and_a_free_press_stops_it_so_no_ad_follows()
     {
         var offer = LoseUntilTheOffer(true, 0, false, 1);
-        _d.T.Step(60 * 5);
-        Assert.False(Panel.IsShowing);
-        Assert.True(offer.ActiveSelf);
+        var countdown = offer.GetComponent<ReplayGame>()!.txtCountDown!;
+        Assert.True(countdown.isRunning);
+        Assert.True(countdown.SceneObject.ActiveInHierarchy);
         Click(offer, "BtnFreeRevival");
+        Assert.False(countdown.isRunning);
         Assert.True(Revived());
+        _d.T.Step(60 * 5); // well past the three seconds the countdown had
         Assert.False(Panel.IsShowing);
+        Assert.Equal(1, _d.Level.numRevival);
+    }
+
+    [Fact]
+    public void The_free_offer_left_open_past_its_countdown_asks_for_the_revive_ad()
+    {
+        var offer = LoseUntilTheOffer(true, 0, false, 1);
+        AnswerTheAd("watched");
+        Assert.True(Revived(), "the watched ad did not revive the player");
+        Assert.False(offer.ActiveSelf);
     }
 }

@@ -27,11 +27,7 @@ public class CharacterBuilderTests
             Assert.True(StepUntil(() => View.character!.IsResourceLoaded));
         }
 
-        public bool StepUntil(Func<bool> condition, int frames = 3000)
-        {
-            for (int i = 0; i < frames && !condition(); i++) { Thread.Sleep(1); T.Step(); }
-            return condition();
-        }
+        public bool StepUntil(Func<bool> condition) => T.Host.StepUntilWorked(condition, 3000);
 
         public string[] Toasts() => ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<Toast>()!.infoText).ToArray();
 
@@ -203,11 +199,7 @@ public class CharacterBuilderTests
         });
         var game = d.Game;
         // the GIFs decode on worker threads: give them real time between frames
-        for (int i = 0; i < 60 * 20 && !(game.gameState == GameState.PLAYING && game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true }); i++)
-        {
-            Thread.Sleep(2);
-            d.T.Step();
-        }
+        d.T.Host.StepUntilWorked(() => game.gameState == GameState.PLAYING && game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true }, 60 * 20, 2);
         Assert.True(game.mapData?.myPlayer is CharacterGif { IsResourceLoaded: true });
         var player = (CharacterGif)game.mapData!.myPlayer!;
         var seen = new HashSet<string>();

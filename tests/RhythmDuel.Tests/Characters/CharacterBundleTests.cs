@@ -51,7 +51,7 @@ public class CharacterBundleTests : IDisposable
         var host = new SceneObject("Runner").AddComponent<RoutineHost>();
         IEnumerator Collect() { while (routine.MoveNext()) { seen.Add(routine.Current); yield return routine.Current is YieldInstruction or IEnumerator ? routine.Current : null; } }
         var r = host.StartRoutine(Collect());
-        for (int i = 0; i < 5000 && r!.IsRunning; i++) { Thread.Sleep(1); _t.Step(); }
+        _t.Host.StepUntilWorked(() => !r!.IsRunning, 5000);
         return seen;
     }
 

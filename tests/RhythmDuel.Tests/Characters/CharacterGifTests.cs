@@ -16,8 +16,11 @@ public class CharacterGifTests : IDisposable
 
     static byte[] ContentGif(string name) => File.ReadAllBytes(Path.Combine(AppPaths.ContentFolder, "characters", BuiltInCast.GifSampleId, name + ".gif"));
 
-    bool StepUntil(Func<bool> condition, int frames = 3000)
+    /// <summary>Steps until the condition holds: for up to the frames given (the game's own time), or without them
+    /// until the GIFs' workers are done (see <see cref="HostSteps.StepUntilWorked"/>).</summary>
+    bool StepUntil(Func<bool> condition, int? frames = null)
     {
+        if (frames == null) return _t.Host.StepUntilWorked(condition, 3000);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;

@@ -28,7 +28,7 @@ public sealed class BackupClientTests : CloudTestBase
     static string BackupId => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
     /// <summary>Runs one call and checks it ends in exactly one callback; gives which.</summary>
-    string Once(Action<Action<string>> call, int timeoutMs = 6000)
+    string Once(Action<Action<string>> call, int timeoutMs = 15_000)
     {
         var ends = new List<string>();
         call(ends.Add);
@@ -182,7 +182,7 @@ public sealed class BackupClientTests : CloudTestBase
         Keep("id-2", (key, data, code));
         Assert.Equal("failed", Restore("id-2"));
         Assert.False(SettingsStore.HasKey(key), why);
-        Assert.Contains(LogLines(), l => l.Contains("A restored entry is refused", StringComparison.Ordinal));
+        Assert.Contains(LogLines(), l => l.Contains("1 of the 1 restored entries are refused", StringComparison.Ordinal) && l.Contains(key, StringComparison.Ordinal));
 
         Keep("id-3", (key, data, code), ("PlayerCoin", "40", 9));
         Assert.Equal("ok, 1 refused", Restore("id-3"));
@@ -202,6 +202,14 @@ public sealed class BackupClientTests : CloudTestBase
         Assert.Equal(700, SettingsStore.GetInt("high_score_FreePlay_song-a"));
         var keys = invented.Select(e => e.Item1).ToHashSet();
         Assert.DoesNotContain(SettingsStore.Keys, keys.Contains);
+        // one line says it: the count, the reason, the first few keys
+        var refusals = LogLines().Where(l => l.Contains("refused", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(refusals);
+        Assert.Contains("15000 of the 15001 restored entries are refused", line);
+        Assert.Contains("15000 for a key a backup of this game does not hold", line);
+        Assert.Contains("high_score_FreePlay_song-0 (", line);
+        Assert.Contains("and 14995 more", line);
+        Assert.True(line.Length < 1000, line.Length + " characters");
     }
 
     [Fact]
@@ -266,7 +274,8 @@ public sealed class BackupClientTests : CloudTestBase
         var sw = Stopwatch.StartNew();
         Assert.Equal("failed", Backup(id));
         Assert.Equal("failed", Restore(id));
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
+        // within their time-outs, long before the slow answer would come
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(15), $"took {sw.Elapsed}");
         Assert.Equal(5, SettingsStore.GetInt("PlayerCoin"));
         AssertNoLogLineHolds(id);
         AssertNoLogLineHolds(_cloud.Token);

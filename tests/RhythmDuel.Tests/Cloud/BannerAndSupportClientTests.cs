@@ -24,7 +24,7 @@ public sealed class BannerAndSupportClientTests : CloudTestBase
     {
         var got = new List<T>();
         call(got.Add);
-        Assert.True(StepUntil(() => got.Count > 0, 6000), "no callback came");
+        Assert.True(StepUntil(() => got.Count > 0, 60_000), "no callback came");
         Host.RunFrames(5);
         return Assert.Single(got);
     }

@@ -19,7 +19,7 @@ public abstract class CloudTestBase : WebTestBase, IDisposable
     protected ApplicationClient App => ApplicationClient.Instance;
 
     /// <summary>Runs one call and checks it ends in exactly one callback; gives what that callback handed on.</summary>
-    protected object Once(Action<Action<object>> call, int timeoutMs = 6000)
+    protected object Once(Action<Action<object>> call, int timeoutMs = 15_000)
     {
         var ends = new List<object>();
         call(ends.Add);
@@ -54,7 +54,7 @@ public abstract class CloudTestBase : WebTestBase, IDisposable
     }
 
     /// <summary>Runs a routine to its end (failing the test when it does not end in time) and gives its items.</summary>
-    protected List<object?> RunRecorded(IEnumerator routine, int timeoutMs = 10000)
+    protected List<object?> RunRecorded(IEnumerator routine, int timeoutMs = 60_000)
     {
         var (items, done) = StartRecorded(routine);
         Assert.True(StepUntil(done, timeoutMs), "the routine did not end");

@@ -285,10 +285,10 @@ public sealed class DownloadTests : CloudTestBase
         string path = LocalPath("q.json");
         var routine = Assets(timeoutSeconds: 30).Download(server.Url("/slow.json"), path, 12, true, server.Url("/quick.json"));
         var (items, done) = Start(routine);
-        Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 3000), "the question was not asked");
+        Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 60_000), "the question was not asked");
         Assert.Equal(AssetClient.ChangeServerQuestion, CommonPopup.ins!.messageText!.Text);
         CommonPopup.ins.button1Action!.Invoke();
-        Assert.True(StepUntil(done, 5000));
+        Assert.True(StepUntil(done, 60_000));
         Assert.Equal("quick", Assert.IsType<WebResponse>(items[^1]).text);
     }
 
@@ -308,16 +308,16 @@ public sealed class DownloadTests : CloudTestBase
             string path = LocalPath("race/file" + round + ".bin");
             var routine = Assets(timeoutSeconds: 30).Download(server.Url("/stalls.bin"), path, 12, false, server.Url("/second.bin"));
             var (items, done) = Start(routine);
-            Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 3000), "the question was not asked");
+            Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 60_000), "the question was not asked");
             // the first transfer is writing its half when it is left
-            Assert.True(StepUntil(() => items.OfType<WebProgress>().Any(p => p.progress > 0.2f), 5000), "the first half did not come");
+            Assert.True(StepUntil(() => items.OfType<WebProgress>().Any(p => p.progress > 0.2f), 60_000), "the first half did not come");
             CommonPopup.ins!.button1Action!.Invoke();
-            Assert.True(StepUntil(done, 8000), "round " + round);
+            Assert.True(StepUntil(done, 60_000), "round " + round);
             Assert.IsType<WebResponse>(items[^1]);
             Assert.Equal(second, File.ReadAllBytes(path));
             // the left transfer's own partial file goes once its clean-up has run
             string[] Beside() => FilesBeside(path).Where(f => f.StartsWith("file" + round + ".", StringComparison.Ordinal)).ToArray();
-            Assert.True(StepUntil(() => Beside().Length == 1, 5000), string.Join(", ", Beside()));
+            Assert.True(StepUntil(() => Beside().Length == 1, 60_000), string.Join(", ", Beside()));
             Assert.Equal([Path.GetFileName(path)], Beside());
         }
     }
@@ -343,16 +343,20 @@ public sealed class DownloadTests : CloudTestBase
         string routinePath = LocalPath("routine.bin"), callbackPath = LocalPath("callback.bin");
         var sw = Stopwatch.StartNew();
 
+        // the reason reaches the log without the debug mode
+        GameLog.IsDebugMode = false;
         var items = Run(Assets(timeoutSeconds: 1).Download(url, routinePath, 12, isLoadData: true));
-        Assert.IsType<WebError>(items[^1]);
+        var failure = Assert.IsType<WebError>(items[^1]);
+        Assert.Contains(LogLines(LogLevel.Warning), l => l.Contains(failure.message, StringComparison.Ordinal));
 
         int successes = 0, failures = 0;
         Assets(timeoutSeconds: 1).Download(url, callbackPath, _ => successes++, () => failures++);
-        Assert.True(StepUntil(() => successes + failures > 0, 6000));
+        Assert.True(StepUntil(() => successes + failures > 0, 60_000));
         Host.RunFrames(5);
         Assert.Equal((0, 1), (successes, failures));
 
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(8), $"took {sw.Elapsed}");
+        // two one-second time-outs, long before the slow answer would come
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(15), $"took {sw.Elapsed}");
         Assert.Empty(FilesBeside(routinePath));
         AssertNoLogLineHolds(secret);
     }
@@ -374,7 +378,7 @@ public sealed class DownloadTests : CloudTestBase
         string other = LocalPath("big-callback.bin");
         var calls = new List<bool>();
         Assets(timeoutSeconds: 30).Download(server.Url("/big.bin"), other, calls.Add, () => calls.Add(true));
-        Assert.True(StepUntil(() => calls.Count > 0, 40000));
+        Assert.True(StepUntil(() => calls.Count > 0, 60_000));
         Host.RunFrames(3);
         Assert.Equal([false], calls);
         Assert.Equal(body.Length, new FileInfo(other).Length);

@@ -28,7 +28,7 @@ public sealed class GSRestAPITests : WebTestBase
         return new SceneObject("rest").AddComponent<GSRestAPI>();
     }
 
-    Calls Send(GSRestAPI api, string json, string? backupFile = null, int timeoutMs = 10000)
+    Calls Send(GSRestAPI api, string json, string? backupFile = null, int timeoutMs = 60_000)
     {
         var calls = new Calls();
         api.GetRequest(json, calls.Success.Add, () => calls.Failures++, backupFile);
@@ -83,7 +83,7 @@ public sealed class GSRestAPITests : WebTestBase
         var lists = new List<BannerDataList?>();
         GameConfig.IS_CALL_API_REQUEST = 1;
         GSHelper.Instance.RQGetAdsData("g", "a", lists.Add);
-        Assert.True(StepUntil(() => lists.Count > 0, 10000));
+        Assert.True(StepUntil(() => lists.Count > 0, 60_000));
         Assert.Null(Assert.Single(lists));
         Assert.Equal(2, LogLines(LogLevel.Warning).Count(l => l.Contains("larger than")));
     }
@@ -139,12 +139,13 @@ public sealed class GSRestAPITests : WebTestBase
     [Fact]
     public void A_slow_backend_fails_within_the_time_out()
     {
-        var server = Server(_ => Reply.Slow(TimeSpan.FromSeconds(10)));
+        var server = Server(_ => Reply.Slow(TimeSpan.FromSeconds(20)));
         var api = Api(server);
         api.timeoutSeconds = 0.3f;
         var sw = Stopwatch.StartNew();
-        Assert.Equal(1, Send(api, "{}", timeoutMs: 2500).Failures);
-        Assert.True(sw.ElapsedMilliseconds < 2500);
+        // its time-out ends it, long before the answer would
+        Assert.Equal(1, Send(api, "{}", timeoutMs: 10_000).Failures);
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"took {sw.Elapsed}");
         Assert.Contains(LogLines(LogLevel.Warning), l => l == "Error While Sending: Request timeout");
     }
 

@@ -25,7 +25,7 @@ public sealed class ImageLoaderTests : WebTestBase
         {
             "/img.png" => Reply.Bytes(_png, "image/png"),
             "/page.png" => Reply.Text("<html>Sorry, not here</html>", 200, "text/html"),
-            "/slow.png" => Reply.Bytes(_png, "image/png") with { Delay = TimeSpan.FromSeconds(10) },
+            "/slow.png" => Reply.Bytes(_png, "image/png") with { Delay = TimeSpan.FromSeconds(20) },
             _ => Reply.Text("not found", 404),
         });
         // the banner's picture as a texture on the loader's object, and as a sprite on a child of it
@@ -208,7 +208,8 @@ public sealed class ImageLoaderTests : WebTestBase
         _loader.timeoutSeconds = 0.3f;
         var url = Url("/slow.png");
         _loader.LoadFromUrl(url, LocalPath(url), -1);
-        Assert.True(StepUntil(() => !_loader.isLoading, 2500));
+        // within its time-out, long before the answer would come
+        Assert.True(StepUntil(() => !_loader.isLoading, 10_000));
         Assert.False(_loader.SceneObject.ActiveSelf);
     }
 

@@ -72,9 +72,9 @@ public sealed class NoticeTests : CloudTestBase
         BackendSettings.Current = new BackendSettings { geoLocationUrl = server.Url("/json") };
         GameConfig.COUNTRY_NEED_CONTACT_ADMIN = "CN,VN";
         var notice = NoticeContactAdmin.Build(UIFactory.CreateRect(Canvas.Create("c").Transform, "parent", default));
-        Assert.True(StepUntil(() => server.RequestCount > 0, 3000));
+        Assert.True(StepUntil(() => server.RequestCount > 0, 60_000));
         Host.RunFrames(10);
-        StepUntil(() => notice.bg!.ActiveSelf, 500);
+        StepUntil(() => notice.bg!.ActiveSelf, shown ? 60_000 : 500);
         Assert.Equal(shown, notice.bg!.ActiveSelf);
     }
 

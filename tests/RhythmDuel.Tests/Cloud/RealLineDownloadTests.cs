@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -15,19 +16,46 @@ public sealed class RealLineDownloadTests : CloudTestBase
 {
     string LocalPath(string name) => Path.Combine(AppPaths.DataFolder, "cache", name);
 
-    /// <summary>The asset client with a short silence limit and a total cap.</summary>
+    /// <summary>The clock the downloads' time-outs count on: the test steps it, so a busy machine that holds up a
+    /// piece of the line neither ends it nor lets it outlast its limits.</summary>
+    readonly FakeTimeProvider _clock = new();
+
+    /// <summary>Released once for each piece of a paced line the server may send after its first.</summary>
+    readonly SemaphoreSlim _piece = new(0);
+
+    /// <summary>The asset client with a short silence limit and a total cap, on the test's clock.</summary>
     AssetClient Assets(double idleSeconds, double totalSeconds)
     {
         var client = (AssetClient)App.AssetClient;
         var requester = (WebRequester)client.webRequester;
         requester.IdleTimeout = TimeSpan.FromSeconds(idleSeconds);
         requester.Timeout = TimeSpan.FromSeconds(totalSeconds);
+        requester.Clock = _clock;
         return client;
+    }
+
+    /// <summary>A body sent in pieces, each after the first when the test lets it (<see cref="SendPieces"/>).</summary>
+    Reply Paced(byte[] body, int pieces) => Reply.Bytes(body) with { Pieces = pieces, Gate = _piece };
+
+    /// <summary>How much of the body the download reports it has, 0 to 1.</summary>
+    static float Got(List<object?> items) => items.OfType<WebProgress>().LastOrDefault()?.progress ?? 0;
+
+    /// <summary>The pieces of a paced line from the <paramref name="from"/>th on: each comes <paramref name="pace"/>
+    /// seconds on the request's clock after the one before, once the download has that one (or has ended).</summary>
+    void SendPieces(List<object?> items, Func<bool> done, int pieces, double pace, int from = 1)
+    {
+        Assert.True(StepUntil(() => done() || Got(items) >= (from - 0.5f) / pieces, 60_000), "the line's first piece did not come");
+        for (int piece = from + 1; piece <= pieces && !done(); piece++)
+        {
+            _clock.Advance(TimeSpan.FromSeconds(pace));
+            _piece.Release();
+            Assert.True(StepUntil(() => done() || Got(items) >= (piece - 0.5f) / pieces, 60_000), $"piece {piece} of {pieces} did not come");
+        }
     }
 
     (List<object?> Items, Func<bool> Done) Start(IEnumerator routine) => StartRecorded(routine);
 
-    List<object?> Run(IEnumerator routine, int timeoutMs = 10000) => RunRecorded(routine, timeoutMs);
+    List<object?> Run(IEnumerator routine, int timeoutMs = 60_000) => RunRecorded(routine, timeoutMs);
 
     static byte[] Body(int length)
     {
@@ -38,27 +66,27 @@ public sealed class RealLineDownloadTests : CloudTestBase
 
     // ---- time-outs ----
 
-    public static TheoryData<string, double, bool> Lines() => new()
+    public static TheoryData<string, int, double, double, bool> Lines() => new()
     {
-        // line, total cap in seconds, arrives
-        { "steady for three times the silence limit", 20, true },
-        { "silent halfway for longer than the limit", 20, false },
-        { "steady but longer than the total cap", 0.8, false },
+        // line, pieces, seconds between them, total cap in seconds, arrives
+        { "steady for three times the silence limit", 16, 0.1, 20, true },
+        { "silent halfway for longer than the limit", 2, 2.5, 20, false },
+        { "steady but longer than the total cap", 16, 0.1, 0.8, false },
     };
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void A_slow_steady_line_outlasts_the_silence_limit_while_a_silence_or_the_total_cap_ends_it(string line, double total, bool arrives)
+    public void A_slow_steady_line_outlasts_the_silence_limit_while_a_silence_or_the_total_cap_ends_it(string line, int pieces, double pace, double total, bool arrives)
     {
         var body = Body(64 * 1024);
-        var reply = line.StartsWith("silent", StringComparison.Ordinal)
-            ? Reply.Bytes(body) with { StallAfterHalf = TimeSpan.FromSeconds(2.5) }
-            : Reply.Bytes(body) with { Pieces = 16, Pace = TimeSpan.FromMilliseconds(100) };
-        var server = Server(_ => reply);
+        var server = Server(_ => Paced(body, pieces));
         string path = LocalPath("line.bin");
 
-        var last = Run(Assets(idleSeconds: 0.5, totalSeconds: total).Download(server.Url("/line.bin"), path, 12, isLoadData: false))[^1];
+        var (items, done) = Start(Assets(idleSeconds: 0.5, totalSeconds: total).Download(server.Url("/line.bin"), path, 12, isLoadData: false));
+        SendPieces(items, done, pieces, pace);
+        Assert.True(StepUntil(done, 60_000), "the download did not end");
 
+        var last = items[^1];
         if (arrives)
         {
             Assert.IsType<WebResponse>(last);
@@ -87,17 +115,17 @@ public sealed class RealLineDownloadTests : CloudTestBase
     {
         GameConfig.TIME_WAIT_DOWNLOAD_TO_CHANGE_SERVER = 1;
         var body = Body(32 * 1024);
-        var server = Server(req => req.RawUrl == "/main.bin"
-            ? Reply.Bytes(body) with { Pieces = 25, Pace = TimeSpan.FromMilliseconds(100) }
-            : Reply.Text("backup"));
+        var server = Server(req => req.RawUrl == "/main.bin" ? Paced(body, 25) : Reply.Text("backup"));
         string path = LocalPath("main.bin");
         var (items, done) = Start(Assets(idleSeconds: 0.5, totalSeconds: 20).Download(server.Url("/main.bin"), path, 12, false, server.Url("/backup.bin")));
 
-        Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 5000), "the question was not asked");
+        // the line holds after its first piece until the question is answered
+        Assert.True(StepUntil(() => CommonPopup.ins?.IsOpen == true, 60_000), "the question was not asked");
         Assert.False(done(), "the question came only when the download had ended");
         Assert.Equal(AssetClient.ChangeServerQuestion, CommonPopup.ins!.messageText!.Text);
         CommonPopup.ins.button2Action!.Invoke();
-        Assert.True(StepUntil(done, 8000));
+        SendPieces(items, done, 25, 0.1);
+        Assert.True(StepUntil(done, 60_000));
 
         Assert.IsType<WebResponse>(items[^1]);
         Assert.Equal(body, File.ReadAllBytes(path));
@@ -110,18 +138,19 @@ public sealed class RealLineDownloadTests : CloudTestBase
     public void A_download_streams_into_a_side_file_while_it_runs_and_hands_back_no_body_it_was_not_asked_for()
     {
         var body = Body(4 * 1024 * 1024);
-        var server = Server(_ => Reply.Bytes(body) with { StallAfterHalf = TimeSpan.FromSeconds(1.5) });
+        var server = Server(_ => Paced(body, 2));
         string path = LocalPath("stream.bin");
         var (items, done) = Start(Assets(idleSeconds: 10, totalSeconds: 20).Download(server.Url("/stream.bin"), path, 12, isLoadData: false));
 
-        // While the line stalls halfway, the first half is already on disk beside the file, not in memory.
+        // While the line holds halfway, the first half is already on disk beside the file, not in memory.
         string dir = Path.GetDirectoryName(path)!;
         long Beside() => Directory.Exists(dir)
             ? Directory.GetFiles(dir, "stream.bin.*").Sum(f => { try { return new FileInfo(f).Length; } catch (IOException) { return 0L; } })
             : 0;
-        Assert.True(StepUntil(() => Beside() >= body.Length / 2, 5000), "nothing was written while the transfer ran");
+        Assert.True(StepUntil(() => Beside() >= body.Length / 2, 60_000), "nothing was written while the transfer ran");
         Assert.False(File.Exists(path));
-        Assert.True(StepUntil(done, 10000));
+        _piece.Release();
+        Assert.True(StepUntil(done, 60_000));
 
         var answer = Assert.IsType<WebResponse>(items[^1]);
         Assert.Equal((body.Length, 0), (answer.length, answer.data.Length));

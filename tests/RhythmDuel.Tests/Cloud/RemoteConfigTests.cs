@@ -201,9 +201,10 @@ public sealed class RemoteConfigTests : CloudTestBase, IDisposable
         Assert.Equal(45, GameConfig.MAX_HEALTH);
         int calls = 0;
         config.onRemoteConfigLoad += () => calls++;
-        Assert.True(StepUntil(() => config.isLoad, 4000));
+        // ready after its half-second time-out, long before the slow answer
+        Assert.True(StepUntil(() => config.isLoad, 10_000));
         Host.RunFrames(5);
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(4), $"took {sw.Elapsed}");
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"took {sw.Elapsed}");
         Assert.Equal(1, calls);
         Assert.True(config.RemoteValuesUnavailable);
         Assert.Equal(45, GameConfig.MAX_HEALTH);

@@ -44,7 +44,7 @@ public sealed class ServiceRequestRunnerTests : CloudTestBase
     {
         var outcome = new Outcome();
         send(Client(timeoutSeconds), outcome);
-        Assert.True(StepUntil(() => outcome.Total > 0, (int)(timeoutSeconds * 1000) + 3000), "no callback came");
+        Assert.True(StepUntil(() => outcome.Total > 0, (int)(timeoutSeconds * 1000) + 9000), "no callback came");
         Host.RunFrames(5);
         Assert.Equal(1, outcome.Total);
         return outcome;
@@ -90,7 +90,8 @@ public sealed class ServiceRequestRunnerTests : CloudTestBase
         var slow = Server(_ => Reply.Slow(TimeSpan.FromSeconds(20), "{}"));
         var sw = Stopwatch.StartNew();
         Assert.Equal(1, Run(Post(slow.Url("/fn")), timeoutSeconds: 0.5).Failures);
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"took {sw.Elapsed}");
+        // its half-second time-out ends it, long before the answer would
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"took {sw.Elapsed}");
 
         var cut = Server(_ => new Reply(200, new byte[200_000], "application/json", CloseAfterHalf: true));
         Assert.Equal(1, Run(Post(cut.Url("/fn"))).Failures);

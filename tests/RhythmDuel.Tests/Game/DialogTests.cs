@@ -62,6 +62,18 @@ public class DialogTests
         Assert.Equal("Time: 10 s", g.Box.lineText);
     }
 
+    [Theory]
+    [InlineData("The notes on my side are mine: you don't need to press them.")]
+    [InlineData("Les notes de mon côté sont à moi : pas besoin de les jouer.")]
+    [InlineData("Hold the lane down until the long note's tail has gone through.")]
+    public void A_plain_line_keeps_all_its_words_whatever_colons_they_hold(string words)
+    {
+        // a line of words with a colon read as a line with an expression showed only the words after it
+        using var f = new Fixture();
+        f.Load(Dialog.PlainLine("dad", words));
+        Assert.Equal(("dad", "", words), (f.Box.speaker, f.Box.expression, f.Box.lineText));
+    }
+
     [Fact]
     public void Too_short_lines_are_passed_over_and_shown_unchanged_as_the_previous_words()
     {

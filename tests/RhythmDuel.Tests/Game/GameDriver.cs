@@ -48,16 +48,9 @@ public sealed class GameDriver : IDisposable
 
     public LevelController Level => LevelController.ins!;
 
-    /// <summary>Runs frames until the condition holds (false when it never did within the frames).</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 200)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            T.Step();
-        }
-        return condition();
-    }
+    /// <summary>Runs frames until the condition holds (false when it never did within the frames; frames that wait
+    /// for a worker, such as the song's file being opened, do not count: see <see cref="GameHost.WaitsForWork"/>).</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 200) => T.Host.RunUntil(condition, maxFrames);
 
     /// <summary>One scripted lane press: down and up at song times.</summary>
     public readonly record struct Press(int Lane, double Down, double Up);

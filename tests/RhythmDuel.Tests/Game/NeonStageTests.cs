@@ -32,8 +32,9 @@ public class NeonStageTests
         var skyline = d.Game.mapData.Transform.Find("Script")!.Find("Skyline")!;
         var background = d.Game.background!;
         string shownLyric = "";
-        Vector3 sparkAt = spark.Position;
+        Vector3 sparkAt = spark.Position, sparkScreen = default, lyricScreen = default;
         float restSize = 0, zoomedSize = float.MaxValue;
+        bool sparkWhileLyric = true;
         var bonuses = new List<(float Time, int Bonus, float Pitch)>();
         var scales = new List<(float Time, float Scale)>();
         (Vector3 Background, Vector3 Skyline)? before = null, during = null;
@@ -43,9 +44,16 @@ public class NeonStageTests
         {
             var g = d.Game;
             float t = g.MusicTime;
-            if (lyric.Text.Length > shownLyric.Length) shownLyric = lyric.Text;
+            if (lyric.Text.Length > shownLyric.Length)
+            {
+                shownLyric = lyric.Text;
+                (sparkScreen, lyricScreen) = (map.WorldToScreenPoint(spark.Position), lyric.RectTransform.Position);
+            }
             if (t > 5 && t < 10 * BarSeconds) restSize = map.OrthographicSize;
             if (t > 10 * BarSeconds && t < 10 * BarSeconds + 0.3f) zoomedSize = MathF.Min(zoomedSize, map.OrthographicSize);
+            if (lyric.Text.Length > 0 && t > 2 * BarSeconds + 0.5f)
+                sparkWhileLyric &= spark.GetComponent<SpriteRenderer>()!.Enabled
+                    && MathF.Abs(map.WorldToScreenPoint(spark.Position).X - lyric.RectTransform.Position.X) < 1;
             bonuses.Add((t, g.GetScoreBonusByGameSpeed(), g.musicController!.musicPlayer!.PlaybackSpeed));
             scales.Add((t, GameTime.TimeScale));
             if (t < 18 * BarSeconds) before = (background.Position, skyline.Position);
@@ -58,6 +66,10 @@ public class NeonStageTests
         // the lyric lines type into the stage's text, and the spark jumps under them
         Assert.Equal(NeonStage.LyricOne.Length, shownLyric.Length);
         Assert.NotEqual(sparkAt, spark.Position);
+        Assert.True(sparkScreen.Y < lyricScreen.Y - 20 && MathF.Abs(sparkScreen.X - lyricScreen.X) < 1,
+            $"the spark at {sparkScreen} is not under the lyric at {lyricScreen}");
+        Assert.True(sparkWhileLyric, "the spark left the lyric line while it showed");
+        Assert.False(spark.GetComponent<SpriteRenderer>()!.Enabled && lyric.Text.Length == 0);
         // the chorus pulse of the note lists zooms the stage's camera in for a moment
         Assert.True(zoomedSize < restSize - 0.01f, $"no zoom at the chorus: {zoomedSize} against {restSize}");
         // over the break the whole game runs faster (music included), and the speed bonus counts it
@@ -83,14 +95,30 @@ public class NeonStageTests
     }
 
     [Fact]
-    public void The_sign_sits_in_the_upper_right_of_the_stage_view_and_shows_the_accuracy_and_low_health_lights_the_floor()
+    public void The_sign_sits_in_the_upper_left_of_the_stage_view_and_shows_the_accuracy_and_low_health_lights_the_floor()
     {
         using var d = new GameDriver(NeonStage.SongId);
+        Assert.True(d.RunUntil(() => d.Game.isLoaded, 60 * 20));
         var sign = SceneObject.FindObjectsOfType<WorldObjectPositionController>().Single();
         var camera = d.Game.mapCamera!;
-        var corner = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth, camera.PixelHeight, 0));
-        Assert.Equal(corner.X - NeonStage.SignInset.X, sign.Transform.Position.X, 0.01f);
-        Assert.Equal(corner.Y - NeonStage.SignInset.Y, sign.Transform.Position.Y, 0.01f);
+        // in the view's upper left (the stage has slid a little to its singers since it was pinned)
+        var onScreen = camera.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(onScreen.X < camera.PixelWidth * 0.25f && onScreen.Y > camera.PixelHeight * 0.7f, "the sign is at " + onScreen);
+        // a window made wide: once the stage stands still, the sign takes its place in the new view
+        var background = d.Game.background!;
+        var at = background.Position;
+        Assert.True(d.RunUntil(() => { bool still = background.Position == at; at = background.Position; return still; }, 60 * 5));
+        float portraitSize = camera.OrthographicSize;
+        d.T.Backend.SetWindowSize(1280, 720);
+        Assert.True(d.RunUntil(() => camera.OrthographicSize != portraitSize, 60));
+        if (background.Position == at)
+        {
+            var corner = camera.ScreenToWorldPoint(new Vector3(0, camera.PixelHeight, 0));
+            Assert.Equal(corner.X - NeonStage.SignInset.X, sign.Transform.Position.X, 0.01f);
+            Assert.Equal(corner.Y - NeonStage.SignInset.Y, sign.Transform.Position.Y, 0.01f);
+        }
+        onScreen = camera.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(onScreen.X < camera.PixelWidth * 0.25f && onScreen.Y > camera.PixelHeight * 0.5f, "the sign is at " + onScreen + " in the wide window");
         var lit = sign.GetComponent<SpriteRenderer>()!;
         var warning = d.Game.mapData!.Transform.Find("Script")!.Find("Low health light")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(NeonStage.HighAccuracy, lit.Color);

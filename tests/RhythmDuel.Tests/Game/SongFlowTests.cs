@@ -199,7 +199,8 @@ public class SongFlowTests
     [Fact]
     public void A_seek_backwards_rearms_the_events_and_the_triggers()
     {
-        using var d = new GameDriver();
+        // a stage without song events of its own
+        using var d = new GameDriver("first-light");
         d.T.Step();
         var map = d.Game.mapData!;
         var events = map.SceneObject.AddComponent<DataEventHandler>();
@@ -356,7 +357,7 @@ public sealed class SongBoardPostTests
         Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
         GameConfig.AUTO_PLAY = false;
         RhythmDuel.Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        Assert.True(d.T.Host.StepUntil(() => cloud.Server.RequestCount > 0, 6000), "no post was made");
+        Assert.True(d.T.Host.StepUntil(() => cloud.Server.RequestCount > 0, 60_000), "no post was made");
         d.T.Host.StepUntil(() => false, 300);
         int best = RhythmDuel.Storage.PlayerDataStorage.GetHighScore(GameMode.FreePlay, song.id);
         Assert.Equal(accepted, RhythmDuel.Storage.PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, song.id, best));

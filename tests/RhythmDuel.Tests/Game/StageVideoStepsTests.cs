@@ -19,12 +19,8 @@ public sealed class StageVideoStepsTests
         return obj;
     }
 
-    /// <summary>Steps with a little real time each frame (the decoder works in real time), up to a cap.</summary>
-    static bool Until(GameDriver d, Func<bool> condition, int frames = 3000)
-    {
-        for (int i = 0; i < frames && !condition(); i++) { d.T.Step(); Thread.Sleep(3); }
-        return condition();
-    }
+    /// <summary>Steps with a little real time each frame (the decoder works in real time), up to a generous cap.</summary>
+    static bool Until(GameDriver d, Func<bool> condition) => d.T.Host.StepUntilWorked(condition, 3000, 3);
 
     [SkippableFact]
     public void A_video_start_animation_plays_on_the_main_camera_for_its_length_and_a_broken_one_is_passed_over()

@@ -67,6 +67,31 @@ public class TutorialTests
         Assert.Equal(GameState.PLAYING, d.Game.gameState);
     }
 
+    /// <summary>A tap row in the middle of the window (where the box stands) sends the box to the side of the row with
+    /// more room, clear of every receptor.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void The_warnings_box_stands_clear_of_the_receptors_wherever_the_tap_row_is(int width, int height)
+    {
+        using var d = Tutorial();
+        d.T.Backend.SetWindowSize(width, height);
+        var g = d.Game;
+        var tutorial = g.GetComponent<TutorialController>()!;
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
+        // the tap row raised to the window's middle
+        float middle = g.mainCamera!.Transform.Position.Y;
+        g.tTapArea!.Position = new System.Numerics.Vector3(g.tTapArea.Position.X, middle, g.tTapArea.Position.Z);
+        tutorial.OnMissOrWrongTap(null);
+        var box = RhythmDuel.Tests.Menus.MenusFixture.ScreenRect(RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>()!.GetComponent<RhythmDuel.Engine.RectTransform>()!);
+        foreach (var receptor in g.tTapArea.SceneObject.GetComponentsInChildren<RhythmDuel.Engine.Renderer>().Where(r => r.SceneObject.ActiveInHierarchy))
+        {
+            var r = SceneFit.OnScreen(g.mainCamera, receptor.Bounds);
+            Assert.False(box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y, $"the box {box} lies over the receptor {r}");
+        }
+        Assert.True(box.Min.Y >= 0 && box.Max.Y <= height, $"the box {box} left the window");
+    }
+
     [Fact]
     public void A_hit_outside_a_tutorial_pause_changes_nothing()
     {
@@ -99,6 +124,31 @@ public class FirstRunTutorialTests
             dialog.OnSkip();
             dialog.OnSkip();
             Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneManager.ActiveScene.Name == RhythmDuel.Foundation.SceneController.SCENE_HOME, 60 * 5));
+        }
+        finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
+    }
+
+    /// <summary>A first-run tutorial lost with its wrong-tap dialogue and hint open: they leave before the lose
+    /// dialogue, which is then the only one on screen.</summary>
+    [Fact]
+    public void A_lost_tutorial_closes_its_hint_before_its_lose_words()
+    {
+        RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true;
+        try
+        {
+            using var d = new GameDriver(Song.TutorialId, beforeScene: () => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true);
+            var tutorial = d.Game.GetComponent<TutorialController>();
+            Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && (tutorial ??= d.Game.GetComponent<TutorialController>()) != null, 60 * 15));
+            d.T.Step();
+            tutorial!.OnMissOrWrongTap(null);
+            Assert.NotNull(tutorial.currentHint);
+            Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+            d.Game.PreGameOver();
+            Assert.True(d.RunUntil(() => d.Game.isTutorialDialogShown, 60 * 10), "no lose words");
+            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>().Any(g => !g.lineText.Contains("receptor", StringComparison.Ordinal)), 60 * 10), "the lose words never showed");
+            Assert.Null(tutorial.currentHint);
+            var dialog = Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+            Assert.DoesNotContain("receptor", dialog.lineText);
         }
         finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
     }

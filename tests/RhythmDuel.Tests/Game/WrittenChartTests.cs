@@ -13,6 +13,7 @@ public class WrittenChartTests
     [InlineData(0.0, Judgement.PERFECT)]
     [InlineData(0.07, Judgement.PERFECT)]
     [InlineData(0.11, Judgement.GOOD)]
+    [InlineData(0.115, Judgement.GOOD)]
     [InlineData(-0.11, Judgement.GOOD)]
     [InlineData(0.13, Judgement.COOL)]
     [InlineData(0.2, Judgement.BAD)]

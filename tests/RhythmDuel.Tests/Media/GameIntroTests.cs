@@ -31,7 +31,7 @@ public sealed class GameIntroTests : IDisposable
         return GameIntroController.ins!;
     }
 
-    bool Until(Func<bool> condition, int ms = 15000)
+    bool Until(Func<bool> condition, int ms = 60_000)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -90,7 +90,7 @@ public sealed class GameIntroTests : IDisposable
         Store.MarkShown(First);
         var intro = Home();
         Assert.True(Until(() => intro.isPlaying));
-        Assert.True(Until(() => !intro.IsShown, 20000));
+        Assert.True(Until(() => !intro.IsShown));
         Assert.True(MenusFixture.FindButton("EnterButton").SceneObject.ActiveInHierarchy);
     }
 

@@ -217,7 +217,7 @@ public sealed class MusicPlayerTests : IDisposable
         // a local answer may already be in by the end of the click's frame; the slow one is surely on its way
         if (answer == Answer.Slow) Assert.Equal("Loading...", Player.songNameTxt!.Text);
         bool Ended() => Player.IsPlaying || Shown(Player.btnPlay);
-        Assert.True(_p.T.Host.StepUntil(Ended, 8000), "the load never ended");
+        Assert.True(_p.T.Host.StepUntil(Ended, 60_000), "the load never ended");
         if (answer == Answer.Good)
         {
             Assert.True(Player.IsPlaying, string.Join("; ", _p.T.Errors));

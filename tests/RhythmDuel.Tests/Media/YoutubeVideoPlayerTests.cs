@@ -43,7 +43,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         return player;
     }
 
-    bool Until(Func<bool> condition, int ms = 15000)
+    bool Until(Func<bool> condition, int ms = 60_000)
     {
         var sw = Stopwatch.StartNew();
         while (!condition())
@@ -123,7 +123,7 @@ public sealed class YoutubeVideoPlayerTests : IDisposable
         p.LoadSongAudio(new Song { id = "video-song" }, (RhythmDuel.Music.MapData?)null);
         Assert.False(p.isYoutubeReadyToStart);
         // the sound was to come from the video: the load fails (it does not count as loaded and start in silence)
-        Assert.True(Until(() => errors.Count > 0, 3000));
+        Assert.True(Until(() => errors.Count > 0));
         Assert.True(p.isYoutubeReadyToStart && p.isVideoPlayerSeekComplete);
         Assert.True(p.gLoadingError.ActiveSelf);
         _t.Step(30);

@@ -70,7 +70,7 @@ public sealed class DownloadAgainTests : IDisposable
         var again = _m.Popup.redownloadButton!;
         Assert.True(again.ActiveInHierarchy, "no Download again button for a downloaded song");
         _m.Click(again.GetComponent<Button>()!);
-        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 10000), "no outcome was shown");
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 60_000), "no outcome was shown");
         _m.Step(10);
 
         Assert.Equal([toast], Toasts());

@@ -88,7 +88,7 @@ public sealed class MenuRoadTests : IDisposable
     [Fact]
     public void Mode_select_shooting_button_opens_the_list_in_shooting_mode_and_a_song_plays_in_the_shooting_scene()
     {
-        // open from the start (the built-in catalogue has one story week)
+        // open from the start (before any of the built-in catalogue's three story weeks is cleared)
         GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
         _m.OpenModeSelectAfterFirstLaunch();
         _m.Click("ShootingButton");

@@ -40,7 +40,7 @@ public sealed class StoryModeTests : IDisposable
         OpenStory();
         Assert.Equal(0, Level.currentWeek);
         Assert.Equal(GameMode.StoryMode, Level.gameMode);
-        Assert.Equal("COACH MIRA", Title);
+        Assert.Equal("AUREL", Title);
         Assert.True(Week.gStartGame!.ActiveSelf);
         Assert.False(Week.gLockWeek!.ActiveSelf);
         // the built-in weeks: three nodes, the first chosen; two mods, the chosen one opened on its second week
@@ -77,7 +77,7 @@ public sealed class StoryModeTests : IDisposable
         var duel = Mods.scroller!.ActiveCells.OfType<WeekProgressionItem>().First(c => c.weekId == "week1");
         _p.Click(duel.GetComponent<Button>()!);
         Assert.Equal(0, Level.currentWeek);
-        Assert.Equal("COACH MIRA", Title);
+        Assert.Equal("AUREL", Title);
         // chosen again while chosen: the mod closes
         _p.Step(40);
         _p.Click(Mods.scroller.ActiveCells.OfType<WeekProgressionItem>().First(c => c.weekId == "week1").GetComponent<Button>()!);
@@ -116,7 +116,7 @@ public sealed class StoryModeTests : IDisposable
             var (dMin, dMax) = MenusFixture.ScreenRect((RectTransform)Week.selectMode!.Transform);
             Assert.True(max.Y - min.Y > 200 && (dMax.Y <= min.Y || dMin.Y >= max.Y), $"banner {min}-{max}, difficulty {dMin}-{dMax}");
             _p.Click("NextWeek"); // the last slot wraps to week 0
-            Assert.Equal(("COACH MIRA", false, true), (Title, banner.gShow.ActiveInHierarchy, Week.gStartGame.ActiveSelf));
+            Assert.Equal(("AUREL", false, true), (Title, banner.gShow.ActiveInHierarchy, Week.gStartGame.ActiveSelf));
             _p.Press(KeyCode.Escape);
             _p.Press(KeyCode.Escape);
             Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_HOME, 60 * 10), "Escape did not lead home; at " + _p.Active);
@@ -124,8 +124,8 @@ public sealed class StoryModeTests : IDisposable
         }
     }
 
-    /// <summary>After a clear the map begins at the next week; stepping back before it lays the map out from the
-    /// week shown, whose node (and opponent) is chosen, and the week's own decoration shows.</summary>
+    /// <summary>After a clear the story opens on the next week with the cleared one still on the map; stepping back
+    /// to it chooses its node (and opponent), and the week's own decoration shows.</summary>
     [Fact]
     public void Stepping_back_past_the_maps_first_week_shows_that_week_on_the_map_and_the_card()
     {
@@ -136,7 +136,8 @@ public sealed class StoryModeTests : IDisposable
         Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
         _p.Click("StoryModeButton");
         Assert.True(_p.RunUntil(() => Week.currentItem?.SceneObject.Name.StartsWith("Week_week2", StringComparison.Ordinal) == true, 120));
-        Assert.Equal(["week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        Assert.Equal([false, true, false], Map.weekItems.Select(n => n.isSelected));
         _p.Click("PrevWeek");
         Assert.Equal(0, Level.currentWeek);
         Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
@@ -257,11 +258,12 @@ public sealed class StoryModeTests : IDisposable
     }
 
     [Theory]
-    // weeks, current week: the nodes from the current week on, at most ten
-    [InlineData(12, 0, 10)]
-    [InlineData(12, 5, 7)]
-    [InlineData(12, 11, 1)]
-    public void The_map_shows_at_most_ten_weeks_from_the_current_one(int weeks, int current, int nodes)
+    // weeks, current week, nodes, first node: at most ten, the current week among them with as many before it as fit
+    [InlineData(12, 0, 10, 0)]
+    [InlineData(12, 5, 10, 2)]
+    [InlineData(12, 11, 10, 2)]
+    [InlineData(3, 2, 3, 0)]
+    public void The_map_shows_at_most_ten_weeks_the_current_one_among_them(int weeks, int current, int nodes, int first)
     {
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         Level.PrepareListSong(new SongData { listSong = Enumerable.Range(0, weeks).Select(w => Song(w)).ToList() });
@@ -273,10 +275,10 @@ public sealed class StoryModeTests : IDisposable
         _p.Click("StoryModeButton");
         _p.Step(5);
         Assert.True(nodes == Map.weekItems.Count, $"{Map.weekItems.Count} nodes, weeks {Level.weeksInfo.Count}, current {Level.currentWeek}");
-        Assert.Equal(current, Map.weekItems[0].week);
-        if (nodes == 10) Assert.Equal(0.2f, Map.ScrollTarget(current + 2), 3);
-        // the current week's node is chosen, the ones before it cleared ones show their clear mark
-        Assert.True(Map.weekItems[0].isSelected);
+        Assert.Equal(first, Map.weekItems[0].week);
+        if (current + 2 < weeks) Assert.Equal((current + 2 - first) / (float)nodes, Map.ScrollTarget(current + 2), 3);
+        // the current week's node is chosen
+        Assert.True(Map.weekItems.Single(n => n.week == current).isSelected);
     }
 
     static Song Song(int week) => new()
@@ -320,5 +322,42 @@ public sealed class StoryModeTests : IDisposable
         Assert.True(_p.ReadOnUntil(() => WeekSelect.ins is { } w && w.SceneObject.ActiveInHierarchy, 60 * 20), "no story screen");
         Assert.Equal((GameMode.StoryMode, 1), (Level.gameMode, Level.currentWeek));
         Assert.Equal("VESNA", Title);
+    }
+
+    /// <summary>The card of each week is named and drawn as the map's node and the lists' tab: after the tutorial,
+    /// the week's first song's singer and face (the third week's card showed the tutorial's coach).</summary>
+    [Fact]
+    public void Each_weeks_card_carries_the_name_and_face_of_its_node_on_the_map()
+    {
+        foreach (var w in new[] { 0, 1, 2 }) Level.UnlockWeek(w, GameMode.StoryMode);
+        OpenStory();
+        for (int w = 0; w < 3; w++)
+        {
+            Week.SelectWeek(w);
+            Assert.True(_p.RunUntil(() => Week.currentItem?.SceneObject.ActiveSelf == true && Week.currentItem.SceneObject.Name.Contains("week" + (w + 1), StringComparison.Ordinal), 120));
+            var node = Map.weekItems.Single(n => n.week == w);
+            Assert.Equal(node.weekName!.Text.ToUpperInvariant(), Title);
+            Assert.Same(node.weekIcon!.Sprite, Week.currentItem!.character!.GetComponent<Image>()!.Sprite);
+        }
+    }
+
+    /// <summary>A song of a later week played in free play leaves the story opening on the player's highest open
+    /// week, and a cleared week stays on the map; the song's options still open its own week, lock and all.</summary>
+    [Fact]
+    public void A_later_weeks_free_play_song_does_not_open_the_story_on_its_locked_week()
+    {
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
+        PlayerDataStorage.SetWeekComplete(GameMode.StoryMode, "week1", 1);
+        Level.UnlockWeek(1, GameMode.StoryMode);
+        // free play's Neon Lane (week 2) and then Tidal Shift (week 3) were played: the level's week is the third
+        Level.currentWeek = 2;
+        _p.Click("EnterButton");
+        Assert.True(_p.RunUntilScene(SceneController.SCENE_MODE_SELECT));
+        _p.Click("StoryModeButton");
+        _p.Step(5);
+        Assert.Equal((1, "VESNA"), (Level.currentWeek, Title));
+        Assert.True(Week.gStartGame!.ActiveSelf);
+        Assert.Equal(["week1", "week2", "week3"], Map.weekItems.Select(n => n.weekId));
+        Assert.True(Map.weekItems[0].IsCleared, "the cleared week is not shown cleared on the map");
     }
 }

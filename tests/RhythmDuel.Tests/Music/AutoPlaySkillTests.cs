@@ -76,29 +76,25 @@ public class AutoPlaySkillTests
         p.Click("PlayButton");
         Assert.True(p.RunUntil(() => RhythmDuel.Game.GameController.THIS is { gameState: GameState.PLAYING } g && g.MusicTime > 1f, 60 * 30), "no song");
         var game = RhythmDuel.Game.GameController.THIS!;
-        RhythmDuel.Game.GameController.notDie = true;
-        try
-        {
-            var items = game.skillContainer!.GetComponent<RhythmDuel.Characters.SkillContainerController>()!.Items();
-            var auto = Assert.Single(items, i => i.skill is AutoPlaySkill);
-            Assert.Contains(items, i => i.skill is RhythmDuel.Characters.HealingSkill);
-            int Hits() => game.perfectCount + game.goodCount + game.coolCount;
-            // a second before the player's first note
-            bool swap = RhythmDuel.Catalogue.LevelController.ins!.isSwapCharacter ^ game.isSongDataSwap;
-            float first = game.musicController!.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).Min(n => n.start_time);
-            Assert.True(p.RunUntil(() => game.MusicTime >= game.PerfectTimeOf(first) - 1f, 60 * 60), "the song never reached its first note");
-            int before = Hits();
-            p.Click(auto.GetComponent<Button>()!);
-            Assert.True(AutoPlaySkill.TRIGGERED_AUTO_PLAY, "the button did not start the skill");
-            float start = game.MusicTime;
-            Assert.True(p.RunUntil(() => !AutoPlaySkill.TRIGGERED_AUTO_PLAY, 60 * 8), "the skill did not stop");
-            Assert.InRange(game.MusicTime - start, 4.8f, 5.5f);
-            Assert.True(Hits() > before, "no note was played by the skill");
-            Assert.True(auto.inUse, "the button is not refilling");
-            int after = Hits();
-            p.Step(60 * 3);
-            Assert.Equal(after, Hits());
-        }
-        finally { RhythmDuel.Game.GameController.notDie = false; }
+        RhythmDuel.Game.GameController.notDie = true; // the host's own: it goes with the host
+        var items = game.skillContainer!.GetComponent<RhythmDuel.Characters.SkillContainerController>()!.Items();
+        var auto = Assert.Single(items, i => i.skill is AutoPlaySkill);
+        Assert.Contains(items, i => i.skill is RhythmDuel.Characters.HealingSkill);
+        int Hits() => game.perfectCount + game.goodCount + game.coolCount;
+        // a second before the player's first note
+        bool swap = RhythmDuel.Catalogue.LevelController.ins!.isSwapCharacter ^ game.isSongDataSwap;
+        float first = game.musicController!.levelData!.boxes.Where(n => n.note_id >= 0 && !n.isSkip && (n.mustHitSection ^ swap)).Min(n => n.start_time);
+        Assert.True(p.RunUntil(() => game.MusicTime >= game.PerfectTimeOf(first) - 1f, 60 * 60), "the song never reached its first note");
+        int before = Hits();
+        p.Click(auto.GetComponent<Button>()!);
+        Assert.True(AutoPlaySkill.TRIGGERED_AUTO_PLAY, "the button did not start the skill");
+        float start = game.MusicTime;
+        Assert.True(p.RunUntil(() => !AutoPlaySkill.TRIGGERED_AUTO_PLAY, 60 * 8), "the skill did not stop");
+        Assert.InRange(game.MusicTime - start, 4.8f, 5.5f);
+        Assert.True(Hits() > before, "no note was played by the skill");
+        Assert.True(auto.inUse, "the button is not refilling");
+        int after = Hits();
+        p.Step(60 * 3);
+        Assert.Equal(after, Hits());
     }
 }

@@ -27,7 +27,7 @@ public class MusicPlayerTests
         public void Until(Func<bool> done)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (!done() && watch.Elapsed < TimeSpan.FromSeconds(10)) { T.Step(); Thread.Sleep(1); }
+            while (!done() && watch.Elapsed < TimeSpan.FromSeconds(60)) { T.Step(); Thread.Sleep(1); }
             Assert.True(done(), "the load did not finish");
         }
 

@@ -77,6 +77,8 @@ public class NoteJudgeTests
     [Theory]
     [InlineData(60, Judgement.PERFECT)]
     [InlineData(110, Judgement.GOOD)]
+    [InlineData(115, Judgement.GOOD)] // the good band ends at 120 ms
+    [InlineData(121, Judgement.COOL)]
     [InlineData(130, Judgement.COOL)]
     [InlineData(150, Judgement.BAD)]
     public void Milliseconds_late_at_the_base_speed(float ms, Judgement expected)

@@ -21,7 +21,7 @@ public sealed class StageVideoTests
         Assert.True(d.Game.mapData!.isYoutubeVideoOnly);
         bool inStep = false;
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20000 && !inStep)
+        while (sw.ElapsedMilliseconds < 60_000 && !inStep)
         {
             d.T.Step();
             Thread.Sleep(15);
@@ -43,22 +43,18 @@ public sealed class StageVideoTests
         var listener = SceneObject.FindObjectOfType<VideoPlayerListener>()!;
         int ends = 0;
         listener.OnVideoStop.AddListener(() => ends++);
-        RhythmDuel.Game.GameController.notDie = true;
-        try
+        RhythmDuel.Game.GameController.notDie = true; // the host's own: it goes with the host
+        var seen = new HashSet<Color>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < 60_000 && (seen.Count < 2 || ends == 0))
         {
-            var seen = new HashSet<Color>();
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 30000 && (seen.Count < 2 || ends == 0))
-            {
-                d.T.Step();
-                Thread.Sleep(15);
-                if (glow.Color != Color.White) seen.Add(glow.Color);
-            }
-            Assert.Contains(new Color(0xF0 / 255f, 0x5A / 255f, 0x28 / 255f), seen);
-            Assert.Contains(new Color(0x36 / 255f, 0xB3 / 255f, 0xF0 / 255f), seen);
-            Assert.True(ends >= 1, "the video's end did not reach the stage");
+            d.T.Step();
+            Thread.Sleep(15);
+            if (glow.Color != Color.White) seen.Add(glow.Color);
         }
-        finally { RhythmDuel.Game.GameController.notDie = false; }
+        Assert.Contains(new Color(0xF0 / 255f, 0x5A / 255f, 0x28 / 255f), seen);
+        Assert.Contains(new Color(0x36 / 255f, 0xB3 / 255f, 0xF0 / 255f), seen);
+        Assert.True(ends >= 1, "the video's end did not reach the stage");
     }
 
     [SkippableFact]
@@ -72,7 +68,7 @@ public sealed class StageVideoTests
         Assert.Same(stage.SceneObject, player.SceneObject);
         Assert.Same(stage.player, player.streamVideoPlayer);
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20000 && !(d.Game.MusicTime > 1.5f && stage.player!.isPlaying))
+        while (sw.ElapsedMilliseconds < 60_000 && !(d.Game.MusicTime > 1.5f && stage.player!.isPlaying))
         {
             d.T.Step();
             Thread.Sleep(15);
@@ -130,7 +126,7 @@ public sealed class StageVideoTests
             Assert.True(d.RunUntil(() => d.Game.isLoaded));
             var player = Assert.IsType<YoutubeVideoPlayer>(d.Game.musicController!.musicPlayer);
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 20000 && !(d.Game.MusicTime > 1f))
+            while (sw.ElapsedMilliseconds < 60_000 && !(d.Game.MusicTime > 1f))
             {
                 d.T.Step();
                 Thread.Sleep(5);

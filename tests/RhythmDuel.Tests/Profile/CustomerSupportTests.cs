@@ -1,3 +1,4 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -44,7 +45,7 @@ public sealed class CustomerSupportTests : IDisposable
         var support = OpenSupport();
         Assert.False(support.tiktokButton!.SceneObject.ActiveInHierarchy);
         _p.Click(RoadPlayer.Button("BtnFeedback"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 60_000), "the form did not open");
         _p.Step(45); // the loading overlay fades out
         var form = support.submitFeedbackUI!;
         Assert.Equal("ada@example.org", form.emailInput!.Text);
@@ -54,7 +55,7 @@ public sealed class CustomerSupportTests : IDisposable
         SettingsRows.Type(_p, form.feedbackInput!, "The notes drift late on my laptop.");
         _p.Click(form.submitButton!);
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => !form.SceneObject.ActiveInHierarchy, 6000), "the form stayed open");
+        Assert.True(_p.T.Host.StepUntil(() => !form.SceneObject.ActiveInHierarchy, 60_000), "the form stayed open");
         Assert.Contains(SubmitFeedbackUI.SuccessText, Toasts());
         var sent = Assert.Single(_cloud.Feedback);
         Assert.Equal(("ada@example.org", "The notes drift late on my laptop."), (sent["email"]!.GetValue<string>(), sent["content"]!.GetValue<string>()));
@@ -70,17 +71,17 @@ public sealed class CustomerSupportTests : IDisposable
         _cloud.Override = r => r.RawUrl.StartsWith("/supporter/follow-us", StringComparison.Ordinal) ? CloudReply.Text("down", 500) : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFollowUs"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 6000), "the form did not open");
+        Assert.True(_p.T.Host.StepUntil(() => support.submitEmailUI!.SceneObject.ActiveInHierarchy, 60_000), "the form did not open");
         _p.Step(45);
         var form = support.submitEmailUI!;
         Assert.Equal("", form.emailInput!.Text);
         SettingsRows.Type(_p, form.emailInput, "cy@example.org");
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(SubmitEmailUI.FailedText), 6000), "no failure was said");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(SubmitEmailUI.FailedText), 60_000), "no failure was said");
         _p.Press(KeyCode.Escape);
         Assert.False(form.SceneObject.ActiveInHierarchy);
         _p.Click(RoadPlayer.Button("BtnFollowUs"));
-        Assert.True(_p.T.Host.StepUntil(() => form.SceneObject.ActiveInHierarchy, 6000), "the form did not open again");
+        Assert.True(_p.T.Host.StepUntil(() => form.SceneObject.ActiveInHierarchy, 60_000), "the form did not open again");
         _p.Step(45);
         Assert.Equal("cy@example.org", form.emailInput.Text);
     }
@@ -91,15 +92,27 @@ public sealed class CustomerSupportTests : IDisposable
         _cloud.Override = r => r.RawUrl.StartsWith("/supporter/feedback", StringComparison.Ordinal) ? CloudReply.Text("<html>502</html>", 502, "text/html") : null;
         var support = OpenSupport();
         _p.Click(RoadPlayer.Button("BtnFeedback"));
-        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 6000));
+        Assert.True(_p.T.Host.StepUntil(() => support.submitFeedbackUI!.SceneObject.ActiveInHierarchy, 60_000));
         _p.Step(45);
         var form = support.submitFeedbackUI!;
         SettingsRows.Type(_p, form.emailInput!, "bea@example.org");
         SettingsRows.Type(_p, form.feedbackInput!, "Crash on start");
         _p.Click(form.submitButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000));
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 60_000));
         Assert.Equal([SubmitFeedbackUI.FailedText], Toasts());
         Assert.True(form.SceneObject.ActiveInHierarchy);
         Assert.True(form.submitButton!.Interactable);
+    }
+
+    /// <summary>With no browser, a support link says so on screen and offers its address to copy.</summary>
+    [Fact]
+    public void A_support_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.DISCORD_URL = "https://chat.example/rhythm-duel";
+        LinkOpener.Override = _ => false;
+        OpenSupport();
+        _p.Click(RoadPlayer.Button("BtnDiscord"));
+        _p.Step(3);
+        SceneFit.AssertLinkNotice("https://chat.example/rhythm-duel");
     }
 }

@@ -41,7 +41,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(mode);
         bool done = false;
         board.Load(_ => done = true, () => done = true);
-        Assert.True(_p.T.Host.StepUntil(() => done, 6000), "the board did not load");
+        Assert.True(_p.T.Host.StepUntil(() => done, 60_000), "the board did not load");
         return board;
     }
 
@@ -64,7 +64,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         LeaderboardPlayer[]? answer = null;
         bool failed = false;
         board.PostScore(score, p => answer = p, () => failed = true);
-        _p.T.Host.StepUntil(() => answer != null || failed, posted ? 6000 : 500);
+        _p.T.Host.StepUntil(() => answer != null || failed, posted ? 60_000 : 500);
         Assert.Equal(posted, BoardCalls() > before);
         Assert.False(failed);
         Assert.Equal(posted ? score : best, SettingsStore.GetInt("LeaderboardStoryMode", 0));
@@ -82,7 +82,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         var board = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.StoryMode);
         bool failed = false;
         board.PostScore(300, _ => { }, () => failed = true);
-        Assert.True(_p.T.Host.StepUntil(() => failed, 6000), "no failure came");
+        Assert.True(_p.T.Host.StepUntil(() => failed, 60_000), "no failure came");
         Assert.Equal(0, SettingsStore.GetInt("LeaderboardStoryMode", 0));
         var none = ModeLeaderboardRegistry.Instance.GetLeaderboard(GameMode.EventMode);
         Assert.IsType<NullModeLeaderboard>(none);

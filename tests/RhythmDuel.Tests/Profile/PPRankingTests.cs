@@ -1,3 +1,4 @@
+using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
@@ -56,7 +57,7 @@ public sealed class PPRankingTests : IDisposable
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         Board(100, 57);
         var screen = Open();
-        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 8000), "the ranking did not load");
+        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 60_000), "the ranking did not load");
         Assert.Equal(4, screen.listPlayers[0].index);
         Assert.Equal(53, screen.myListIndex);
         Assert.False(screen.setNameBtn!.ActiveSelf);
@@ -103,12 +104,12 @@ public sealed class PPRankingTests : IDisposable
         string savedSongs = SettingsStore.GetString(SongPPRankingController.CachePrefix + "dev4", "");
         _cloud.Override = r => r.Method == "GET" && Uri.UnescapeDataString(r.RawUrl).Contains("_dev4", StringComparison.Ordinal) ? CloudReply.Json(odd) : null;
         var screen = Open();
-        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 8000), "the ranking did not load");
+        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 97, 60_000), "the ranking did not load");
         string savedRanking = SettingsStore.GetString(PlayerPPRankingController.CacheKey, "");
         var row = screen.scroller!.ActiveCells.OfType<PlayerPPRankingItemUI>().Single(c => c.playerNameTxt!.Text == "Player 4");
         _m.Click(row.GetComponent<Button>()!);
         var panel = screen.songPPRankingController!;
-        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 8000), "nothing was said");
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 60_000), "nothing was said");
         Assert.Equal([LeaderboardController.LoadFailedText], Toasts());
         Assert.Equal("neon-lane", Assert.Single(panel.songs).PlayerId);
         Assert.Equal(savedSongs, SettingsStore.GetString(SongPPRankingController.CachePrefix + "dev4", ""));
@@ -117,10 +118,10 @@ public sealed class PPRankingTests : IDisposable
         _m.Press(KeyCode.Escape);
         _m.Press(KeyCode.Escape);
         Assert.False(screen.SceneObject.ActiveInHierarchy);
-        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length == 0, 8000), "the toast stayed");
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length == 0, 60_000), "the toast stayed");
         _cloud.Override = r => r.Method == "GET" ? CloudReply.Json(odd) : null;
         _m.Click("PPRankingButton");
-        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 8000), "nothing was said");
+        Assert.True(_m.S.Host.StepUntil(() => Toasts().Length > 0, 60_000), "nothing was said");
         Assert.Equal(97, screen.listPlayers.Count);
         Assert.Equal("Player 1", screen.playerPPRankingItemTop1!.playerNameTxt!.Text);
         Assert.Equal(savedRanking, SettingsStore.GetString(PlayerPPRankingController.CacheKey, ""));
@@ -134,10 +135,24 @@ public sealed class PPRankingTests : IDisposable
         Assert.True(screen.playerNamePopup!.SceneObject.ActiveInHierarchy, "no name was asked for");
         Assert.True(screen.playerNamePopup.boardReason!.SceneObject.ActiveInHierarchy, "the popup does not say why");
         Assert.True(screen.setNameBtn!.ActiveSelf);
-        Assert.True(_m.S.Host.StepUntil(() => screen.playerPPRankingItemTop2!.playerNameTxt!.Text == "Player 2", 8000), "the ranking did not load");
+        Assert.True(_m.S.Host.StepUntil(() => screen.playerPPRankingItemTop2!.playerNameTxt!.Text == "Player 2", 60_000), "the ranking did not load");
         Assert.Empty(screen.listPlayers);
         Assert.Equal("", screen.playerPPRankingItemTop3!.playerNameTxt!.Text);
+        // the third place has no player: no empty card stands there
+        Assert.Equal((true, true, false), (screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf, screen.playerPPRankingItemTop3.SceneObject.ActiveSelf));
+        Assert.False(screen.emptyText!.SceneObject.ActiveSelf);
         Assert.False(screen.showMyRow);
+    }
+
+    [Fact]
+    public void A_board_without_players_says_so_and_shows_no_empty_cards()
+    {
+        _cloud.Boards.GetOrAdd(TotalKey, _ => new());
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        Assert.True(_m.S.Host.StepUntil(() => screen.emptyText!.SceneObject.ActiveSelf, 8000), "an empty board did not say so");
+        Assert.Equal(PlayerPPRankingController.EmptyBoardText, screen.emptyText!.Text);
+        Assert.False(screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop3!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -149,12 +164,12 @@ public sealed class PPRankingTests : IDisposable
         songs["neon-lane"] = ("neon-lane_2_200_1.5", 150);
         songs["gone+song"] = ("gone+song_3_0", 90);
         var screen = Open();
-        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 2, 8000), "the ranking did not load");
+        Assert.True(_m.S.Host.StepUntil(() => screen.listPlayers.Count == 2, 60_000), "the ranking did not load");
         var row = screen.scroller!.ActiveCells.OfType<PlayerPPRankingItemUI>().Single(c => c.playerNameTxt!.Text == "Player 4");
         _m.Click(row.GetComponent<Button>()!);
         var panel = screen.songPPRankingController!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.True(_m.S.Host.StepUntil(() => panel.songs.Count == 2, 8000), "the songs did not load");
+        Assert.True(_m.S.Host.StepUntil(() => panel.songs.Count == 2, 60_000), "the songs did not load");
         _m.Step(3);
         var cells = panel.scroller!.ActiveCells.OfType<SongPPRankingItemUI>().OrderBy(c => c.DataIndex).ToList();
         Assert.Equal("Neon Lane", cells[0].songNameTxt!.Text);
@@ -207,5 +222,38 @@ public sealed class PPRankingTests : IDisposable
         Assert.False(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p1"));
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p2"));
         Assert.True(SettingsStore.HasKey(SongPPRankingController.CachePrefix + "p51"));
+    }
+
+    /// <summary>The PP ranking and a player's song PP panel over it take the whole window: the menus' Settings
+    /// button steps aside while either shows.</summary>
+    [Fact]
+    public void The_pp_ranking_and_its_song_panel_cover_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        var screen = Open();
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the PP ranking");
+        screen.songPPRankingController!.Open("dev1", "Player 1", null);
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the song PP panel");
+        screen.songPPRankingController.Hide();
+        screen.Hide();
+        _m.Step(2);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
+
+    /// <summary>With no browser, the ranking's "?" says so on screen and offers the help page's address to copy.</summary>
+    [Fact]
+    public void The_help_link_that_cannot_open_says_so_and_offers_its_address()
+    {
+        GameConfig.PP_RANKING_HELP_URL = "https://help.example/pp";
+        LinkOpener.Override = _ => false;
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        Open();
+        _m.Step(3);
+        _m.Click("BtnHelp");
+        _m.Step(3);
+        SceneFit.AssertLinkNotice("https://help.example/pp");
     }
 }

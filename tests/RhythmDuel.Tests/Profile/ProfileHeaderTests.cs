@@ -79,12 +79,12 @@ public sealed class ProfileHeaderTests : IDisposable
         upload.PathField!.Text = "";
         SettingsRows.Type(_p, upload.PathField, picture);
         _p.Click(upload.UploadButton!);
-        Assert.True(_p.T.Host.StepUntil(() => cloud.Avatars.Count == 1 && !upload.SceneObject.ActiveInHierarchy, 6000), "the picture was not uploaded");
+        Assert.True(_p.T.Host.StepUntil(() => cloud.Avatars.Count == 1 && !upload.SceneObject.ActiveInHierarchy, 60_000), "the picture was not uploaded");
         string id = Assert.Single(cloud.Avatars.Keys);
         Assert.Equal(id, Profile.GetPlayerAvatarId());
         Assert.True(File.Exists(PlayerInfoController.MakeCustomAvatarPath(id)));
         Assert.False(header.selectPlayerAvatarPopup.SceneObject.ActiveInHierarchy);
-        Assert.True(_p.T.Host.StepUntil(() => header.playerAvatarImg!.Sprite?.Texture is { Width: 16 }, 6000), "the header does not show the picture");
+        Assert.True(_p.T.Host.StepUntil(() => header.playerAvatarImg!.Sprite?.Texture is { Width: 16 }, 60_000), "the header does not show the picture");
     }
 
     static string[] Toasts() => CloudSettingsFixture.Toasts();

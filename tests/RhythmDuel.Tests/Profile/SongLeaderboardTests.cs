@@ -53,7 +53,7 @@ public sealed class SongLeaderboardTests : IDisposable
     }
 
     bool Loaded(SongLeaderboardController popup) =>
-        _m.S.Host.StepUntil(() => popup.players.Length > 0 && !SceneLoading.Instance.IsShown, 8000);
+        _m.S.Host.StepUntil(() => popup.players.Length > 0 && !SceneLoading.Instance.IsShown, 60_000);
 
     [Theory]
     [MemberData(nameof(GameLanguages.All), MemberType = typeof(GameLanguages))]
@@ -92,7 +92,7 @@ public sealed class SongLeaderboardTests : IDisposable
 
         // shown again: the best is not posted again
         popup.Show(popup.song!);
-        Assert.True(_m.S.Host.StepUntil(() => _cloud.Server.Requests.Count(r => r.Method == "GET") == 2, 8000));
+        Assert.True(_m.S.Host.StepUntil(() => _cloud.Server.Requests.Count(r => r.Method == "GET") == 2, 60_000));
         Assert.Equal(1, _cloud.Server.Requests.Count(r => r.Method == "POST"));
         _m.Press(KeyCode.Escape);
         Assert.False(popup.SceneObject.ActiveInHierarchy);
@@ -128,10 +128,10 @@ public sealed class SongLeaderboardTests : IDisposable
         PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 700);
         _cloud.Override = _ => CloudReply.Json(body, status);
         var popup = OpenBoard();
-        Assert.True(_m.S.Host.StepUntil(() => popup.somethingWentWrong!.IsShown, 8000), "no warning");
+        Assert.True(_m.S.Host.StepUntil(() => popup.somethingWentWrong!.IsShown, 60_000), "no warning");
         Assert.Equal(LeaderboardController.LoadFailedText, popup.somethingWentWrong!.txtContent!.Text);
         Assert.Equal(posted, PlayerDataStorage.IsHighScorePosted(GameMode.FreePlay, SongId, 700));
-        Assert.True(_m.S.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 4000), "the loading overlay stayed");
+        Assert.True(_m.S.Host.StepUntil(() => !SceneLoading.Instance.IsShown, 60_000), "the loading overlay stayed");
     }
 
     [Fact]
@@ -151,6 +151,22 @@ public sealed class SongLeaderboardTests : IDisposable
     [InlineData(2, 3, 0)]
     public void The_jump_puts_the_own_row_third_from_the_top_as_far_as_the_list_allows(int index, int count, int target) =>
         Assert.Equal(target, SongLeaderboardController.JumpTarget(index, count));
+
+    /// <summary>The song board takes the whole window: the menus' Settings button steps aside while it shows.</summary>
+    [Fact]
+    public void The_song_board_covers_the_settings_button()
+    {
+        RhythmDuel.UI.Settings.SettingsMenuButton.Install();
+        StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
+        PlayerDataStorage.SetHighScoreIfHigher(GameMode.FreePlay, SongId, 1234);
+        var popup = OpenBoard();
+        _m.Step(2);
+        Assert.False(SceneFit.SettingsButtonShown(), "the Settings button over the song board");
+        _m.Press(KeyCode.Escape);
+        _m.Step(2);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.True(SceneFit.SettingsButtonShown());
+    }
 }
 
 /// <summary>The result screen's board button after a song played to its end: the finished song's post is on the
@@ -181,14 +197,14 @@ public sealed class ResultBoardTests
         Assert.True(d.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_RESULT, 60 * 30));
         GameConfig.AUTO_PLAY = false;
         RhythmDuel.Music.AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        Assert.True(d.T.Host.StepUntil(() => cloud.Boards.Count > 0, 6000), "the finished song was not posted");
+        Assert.True(d.T.Host.StepUntil(() => cloud.Boards.Count > 0, 60_000), "the finished song was not posted");
         Button? button = null;
         Assert.True(d.T.Host.StepUntil(() => (button = SceneObject.FindObjectsOfType<Button>()
             .FirstOrDefault(b => b.SceneObject.Name == "BtnSongLeaderboard" && b.SceneObject.ActiveInHierarchy)) != null, 6000), "no board button");
         d.T.Step(30);
         RoadPlayer.Click(d.T, button!);
         var popup = SceneObject.FindObjectOfType<SongLeaderboardController>()!;
-        Assert.True(d.T.Host.StepUntil(() => popup.players.Length == 1, 8000), "the board did not load");
+        Assert.True(d.T.Host.StepUntil(() => popup.players.Length == 1, 60_000), "the board did not load");
         Assert.Equal(0, popup.myPlayerIndex);
         Assert.True(popup.players[0].IsMainPlayer);
 
@@ -210,7 +226,7 @@ public sealed class ResultBoardTests
         RoadPlayer.Click(d.T, pp);
         var ranking = SceneObject.FindObjectOfType<PlayerPPRankingController>()!;
         Assert.True(ranking.SceneObject.ActiveInHierarchy);
-        Assert.True(d.T.Host.StepUntil(() => ranking.playerPPRankingItemTop1!.playerNameTxt!.Text == "Ada", 8000), "the ranking did not show the player");
+        Assert.True(d.T.Host.StepUntil(() => ranking.playerPPRankingItemTop1!.playerNameTxt!.Text == "Ada", 60_000), "the ranking did not show the player");
         Escape(d.T);
         Assert.False(ranking.SceneObject.ActiveInHierarchy);
         Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);

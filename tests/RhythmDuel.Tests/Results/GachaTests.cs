@@ -54,7 +54,7 @@ public sealed class GachaTests
         Assert.Equal("Note wheel", Title(popup)); // the note wheel's own popup
         Assert.True(PlayerDataStorage.IsGachaShown("note-wheel"));
         // ten slots over four rewards: 1 2 3 4 1 2 3 4 1 2
-        Assert.Equal(["gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-coins-200", "gacha-coins-25", "gacha-coins-50"],
+        Assert.Equal(["gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-bar-mint", "gacha-coins-25", "gacha-coins-50", "gacha-coins-100", "gacha-bar-mint", "gacha-coins-25", "gacha-coins-50"],
             popup.listRewardUI.Select(s => s.rewardId));
         Assert.True(popup.buttonDrawEffect!.ActiveSelf);
         Assert.Equal("Spend 5 note tickets for one spin.\nWin songs to collect tickets.", popup.descriptionText!.Text);
@@ -75,7 +75,9 @@ public sealed class GachaTests
         Assert.Equal(reward.id, stop.rewardId);
         Assert.Equal(1f, stop.Highlight);
         Assert.True(f.S.Host.RunUntil(() => !popup.isDrawing, 60 * 3));
-        Assert.Equal(coins + reward.num, PlayerDataStorage.GetPlayerCoin());
+        // the coins of a coin slot; the jackpot unlocks the mint health bar
+        if (reward.rewardType == RewardType.GET_COIN) Assert.Equal(coins + reward.num, PlayerDataStorage.GetPlayerCoin());
+        else Assert.True(PlayerDataStorage.IsItemUnlocked("healthbar-", reward.specialRewardId), reward.id + " gave nothing");
         Assert.False(popup.buttonDrawEffect.ActiveSelf);
         Assert.Equal(0.6f, popup.buttonDrawImg!.Color.A, 3);
         f.Click("RewardCloseButton");

@@ -64,7 +64,7 @@ public class FileStorageTests : StorageTest
         data[^1] = 7;
         var write = files.WriteBytes(path, data);
         holder.StartRoutine(write);
-        for (int i = 0; i < 2000 && !write.IsDone; i++) { host.Step(); Thread.Sleep(1); }
+        host.StepUntilWorked(() => write.IsDone, 2000);
         Assert.True(write.Succeeded);
         Assert.Equal(7, File.ReadAllBytes(path)[^1]);
     }

@@ -50,4 +50,33 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Equal(new string('A', 200), StorageContext.Instance.ProfileStorage.GetPlayerName());
         Assert.Equal(299, PlayerDataStorage.GetGachaItemCount("item-299"));
     }
+
+    [Fact]
+    public void An_achievement_collected_on_a_full_disk_keeps_its_coins_for_the_run_and_saves_both_later()
+    {
+        // an id long enough that its flag needs pages the full file does not have
+        string id = "full-disk-" + new string('x', 8000);
+        var handler = RhythmDuel.Achievements.AchievementEventHandler.Create();
+        handler.achievementCollection = new RhythmDuel.Achievements.AchievementCollection([new RhythmDuel.Achievements.GeneralAchievement
+        {
+            id = id, rewards = [new RhythmDuel.Results.RewardData("c", RhythmDuel.Results.RewardType.GET_COIN, 70)],
+        }]);
+        _f.Step(2);
+        int before = PlayerDataStorage.GetPlayerCoin();
+        DiskFull(true);
+        RhythmDuel.Results.GameActivityCenter.Instance.PushActivity(new RhythmDuel.Results.GameResultActivity(
+            new RhythmDuel.Results.GameResultRecord("a", 1, "w1", RhythmDuel.Foundation.Difficulty.normal)));
+        _f.Step(5);
+        Assert.True(_f.Logged("a set of changes could not be written"));
+        Assert.True(StorageContext.Instance.AchievementStorage.IsCollected(id));
+        Assert.Equal(before + 70, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal([GameBoot.SaveFailedText], CloudSettingsFixture.Toasts());
+
+        DiskFull(false);
+        SettingsStore.Save();
+        SettingsStore.Close();
+        SettingsStore.Open(_f.T.DataFolder);
+        Assert.True(StorageContext.Instance.AchievementStorage.IsCollected(id));
+        Assert.Equal(before + 70, PlayerDataStorage.GetPlayerCoin());
+    }
 }

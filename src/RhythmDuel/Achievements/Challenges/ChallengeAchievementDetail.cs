@@ -3,7 +3,7 @@ using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Storage;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
@@ -100,49 +100,76 @@ public sealed class ChallengeAchievementDetail : Component
     public void PlayChallenge()
     {
         if (challenge == null || achievement == null) return;
-        StartChallengeGame(achievement);
+        if (StartChallengeGame(achievement)) challenge.SetPlaying(achievement);
     }
 
     /// <summary>The level state a start changes, kept to put back when the start does not reach its game.</summary>
     sealed record Before(GameMode Mode, GameMode Variant, Difficulty Difficulty, bool Swap, BaseChallenge? Playing, ChallengeAchievement? PlayingAchievement);
 
-    public void StartChallengeGame(ChallengeAchievement played)
+    /// <summary>Hands the level to the game at once (difficulty, the challenge mode and its song, remembered as the
+    /// mode's last level), stops the music with the confirm sound under the loading overlay, and starts the load;
+    /// false when nothing started (the mode's game not in this build, or a song the catalogue does not hold).</summary>
+    public bool StartChallengeGame(ChallengeAchievement played)
     {
         var level = Level;
         var screen = SceneObject.FindObjectOfType<SceneController>();
-        if (level == null || screen == null || challenge == null) return;
+        if (level == null || screen == null || challenge == null) return false;
         var before = new Before(level.gameMode, level.gameModeChallenge, level.gameDifficultMode, level.isSwapCharacter,
             BaseChallenge.PlayingChallenge, BaseChallenge.PlayingChallengeAchievement);
-        string scene = LevelController.GetSceneGameChallengeName();
-        if (!SceneManager.IsRegistered(scene))
+        if (!SceneManager.IsRegistered(LevelController.GetSceneGameChallengeName()))
         {
             // the mode's challenge game is not in this build: nothing starts
             ToastManager.Instance.ShowTranslated("Not available yet");
-            return;
+            return false;
         }
         var song = level.GetSong(played.SongId) ?? level.listSongAll.FirstOrDefault(s => s.id == played.SongId);
         if (song == null)
         {
             Log.Error("Challenge achievement " + played.id + " names the song \"" + played.SongId + "\", which the catalogue does not hold.");
-            return;
+            return false;
         }
         _starting = true;
+        level.gameDifficultMode = played.difficultMode;
         level.isSwapCharacter = false;
-        challenge.SetPlaying(played);
+        level.StartGame(GameMode.Challenge, played.SongId, false);
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("confirmMenu");
+        SceneController.Services.StartLoading();
+        screen.StartRoutine(LoadChallengeGame(song, played, before));
         ChallengeReports.Send(ChallengeReports.Started, challenge.id, played.id);
-        bool interstitial = PlayerDataStorage.GetNumberTimePlayGame() >= GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS && !played.IsGotOverByAds(challenge.id);
-        screen.StartRoutine(LoadChallengeGame(screen, song, played.difficultMode, interstitial, before));
+        return true;
     }
 
-    IEnumerator LoadChallengeGame(SceneController screen, Song song, Difficulty difficulty, bool interstitial, Before before)
+    /// <summary>After the overlay's fade: the song's download when it is not in the build, then an interstitial
+    /// (not the main one) when the player has played enough and has not just watched a rewarded ad to play, then
+    /// the challenge scene.</summary>
+    IEnumerator LoadChallengeGame(Song song, ChallengeAchievement played, Before before)
     {
-        string sceneBefore = SceneManager.ActiveScene.Name;
-        yield return screen.StartRoutine(screen.EnterGameCor(song, GameMode.Challenge, difficulty, false, false, true, null, interstitial));
+        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
+        var services = SceneController.Services;
+        if (!song.isIncludeInBuild)
+        {
+            if (services.CheckAndDownloadMap(song, null) is { } download) yield return download;
+            if (!services.IsMapLoaded(song))
+            {
+                SceneController.DownloadSongFailPopup(song);
+                services.EndLoading();
+                PutBack(before);
+                yield break;
+            }
+        }
+        if (services.GetNumberTimePlayGame() < GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS || played.IsGotOverByAds(challenge!.id))
+            LoadChallengeScene();
+        else
+            AdService.Current.ShowAdsAndLoading(false, shown => { if (!shown) LoadChallengeScene(); }, LoadChallengeScene);
+    }
+
+    /// <summary>The download failed: the level state and the playing challenge go back to what they were, so a
+    /// later free-play song is not taken for this challenge.</summary>
+    void PutBack(Before before)
+    {
         _starting = false;
-        if (SceneManager.ActiveScene.Name != sceneBefore || !this.IsAlive()) yield break;
-        // the download failed (or the scene did not load): the level state and the playing challenge go back
-        var level = Level;
-        if (level != null)
+        if (Level is { } level)
         {
             level.SetGameMode(before.Mode);
             level.gameModeChallenge = before.Variant;
@@ -150,7 +177,18 @@ public sealed class ChallengeAchievementDetail : Component
             level.isSwapCharacter = before.Swap;
         }
         BaseChallenge.ClearPlaying(before.Playing, before.PlayingAchievement);
-        screen.isLoadingScene = false;
+    }
+
+    /// <summary>Loads the challenge scene of the chosen mode straight through the scene loader.</summary>
+    public void LoadChallengeScene()
+    {
+        string scene = LevelController.GetSceneGameChallengeName();
+        SceneController.SetScreenOrientation(scene);
+        if (SceneManager.LoadSceneAsync(scene) == null)
+        {
+            SceneController.Services.EndLoading();
+            _starting = false;
+        }
     }
 }
 

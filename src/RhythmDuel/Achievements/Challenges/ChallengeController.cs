@@ -336,7 +336,8 @@ public static class ChallengeRoadMapScreen
         rowLayout.ChildControlHeight = true;
         var lockObject = UIFactory.CreateImage(card.RectTransform, "Lock", UiSprites.RoundedRect(20), new Color(0.03f, 0.03f, 0.08f, 0.7f));
         UIFactory.Stretch(lockObject.RectTransform);
-        var lockMark = UIFactory.CreateImage(lockObject.RectTransform, "LockMark", UiSprites.Circle(64), new Color(0.9f, 0.9f, 1f, 0.9f));
+        // the same padlock as the locked modes on mode select
+        var lockMark = UIFactory.CreateImage(lockObject.RectTransform, "LockMark", UiSprites.Padlock(64), Color.White);
         SharedScreens.Place(lockMark.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(48, 48), Vector2.Zero);
         // the connector down to the followers
         var bottom = UIFactory.CreateRect(column, "Bottom", new Vector2(0, 30));

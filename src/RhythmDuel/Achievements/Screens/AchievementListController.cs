@@ -145,13 +145,36 @@ public sealed class AchievementItemController : Component
         return any ? text : "";
     }
 
+    /// <summary>The filters and, at every depth, the ones they hold (a combined filter's, an either-or filter's
+    /// groups', a counting filter's targets), each once: a song or week filter inside a combined one leads too.</summary>
+    public static List<BaseAchievementFilter> Gathered(IEnumerable<BaseAchievementFilter> filters)
+    {
+        var gathered = new List<BaseAchievementFilter>();
+        var seen = new HashSet<BaseAchievementFilter>(ReferenceEqualityComparer.Instance);
+        var open = new Queue<BaseAchievementFilter>(filters);
+        while (open.Count > 0)
+        {
+            var f = open.Dequeue();
+            if (f == null || !seen.Add(f)) continue;
+            gathered.Add(f);
+            IEnumerable<BaseAchievementFilter> inner = f switch
+            {
+                CombinedFilter c => c.filters,
+                OrFilter o => o.orCollection,
+                TargetsFilter t => t.targets,
+                _ => [],
+            };
+            foreach (var i in inner) open.Enqueue(i);
+        }
+        return gathered;
+    }
+
     /// <summary>Leads to where the achievement can be earned: the free-play list (searched for its song when the
     /// song is in the list) or the story week. A collected achievement does nothing.</summary>
     public void OnClick()
     {
         if (shownAchievement is not BaseAchievement a || a.Collected) return;
-        var gathered = new List<BaseAchievementFilter>(a.Filters);
-        foreach (var c in a.Filters.OfType<BaseCountableFilter>()) gathered.AddRange(c.targets);
+        var gathered = Gathered(a.Filters);
         var song = gathered.OfType<SongFilter>().FirstOrDefault()?.GetSong();
         int week = gathered.OfType<WeekFilter>().FirstOrDefault()?.Week ?? 0;
         var story = gathered.OfType<StoryModeWeekFilter>().FirstOrDefault();

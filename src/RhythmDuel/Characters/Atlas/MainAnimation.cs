@@ -377,14 +377,16 @@ public partial class MainAnimation : Component
 
     public int ProcessMovieClip(TimeLine T, int S, int N, string key, AnimateElementState inst, int order)
     {
-        int E = S + N, progressed = 0, r = 0, result = order, m = 0;
+        int E = S + N, progressed = 0, result = order, m = 0;
         var layers = LayersOf(T);
         var states = new AnimateElementState[layers.Length];
         var resume = new int[layers.Length];
         bool first = true;
         while (progressed < E)
         {
-            int w0 = S + r, b = progressed;
+            // each pass starts where the furthest layer of the previous one ended, so layers of unequal length
+            // leave no frame of the span empty
+            int w0 = first ? S : progressed, b = progressed;
             for (int li = 0; li < layers.Length; li++)
             {
                 var layer = layers[li];
@@ -399,7 +401,7 @@ public partial class MainAnimation : Component
                     off = movieClipResume.GetValueOrDefault(lk);
                     startFrame = StartingKeyframe(frames, off);
                 }
-                int w = PlaceKeyframes(frames, startFrame, -off, w0, E, ls, result, false, ref m, ref b, ref r);
+                int w = PlaceKeyframes(frames, startFrame, -off, w0, E, ls, result, false, ref m, ref b);
                 resume[li] = T.TimelineDuration == 0 ? w : w % T.TimelineDuration;
                 result += m;
                 LayerStateObjDICT[ls.name] = ls;
@@ -416,8 +418,8 @@ public partial class MainAnimation : Component
 
     /// <summary>Places keyframes one after another from <paramref name="startFrame"/> at frame w, each cut so that
     /// it ends by E (the starting one is its index + <paramref name="shift"/> frames longer); m takes the largest
-    /// element count, b the furthest frame reached, and r grows by each span that reaches past b. Returns the end.</summary>
-    int PlaceKeyframes(Frame[] frames, int startFrame, int shift, int w, int E, AnimateElementState ls, int order, bool counted, ref int m, ref int b, ref int r)
+    /// element count and b the furthest frame reached. Returns the end.</summary>
+    int PlaceKeyframes(Frame[] frames, int startFrame, int shift, int w, int E, AnimateElementState ls, int order, bool counted, ref int m, ref int b)
     {
         for (int k = startFrame; k < frames.Length && w < E; k++)
         {
@@ -429,7 +431,7 @@ public partial class MainAnimation : Component
             PlaceElements(kf, w, D, ls, order, counted);
             m = Math.Max(m, ElementsOf(kf).Length);
             w += D;
-            if (w > b) { r += D; b = w; }
+            b = Math.Max(b, w);
         }
         return w;
     }
@@ -462,8 +464,7 @@ public partial class MainAnimation : Component
                     off = FirstFrame(I) - 1;
                     startFrame = StartingKeyframe(frames, off);
                 }
-                int unused = 0;
-                PlaceKeyframes(frames, startFrame, -off, passStart, E, ls, result, true, ref m, ref progressed, ref unused);
+                PlaceKeyframes(frames, startFrame, -off, passStart, E, ls, result, true, ref m, ref progressed);
                 result += m;
                 LayerStateObjDICT[ls.name] = ls;
             }
@@ -483,8 +484,8 @@ public partial class MainAnimation : Component
             var ls = LayerInitialize(inst, layer, key, inst);
             var frames = FramesOf(layer);
             int startFrame = StartingKeyframe(frames, ff - 1);
-            int b = 0, r = 0;
-            PlaceKeyframes(frames, startFrame, 1 - ff, S, E, ls, result, true, ref m, ref b, ref r);
+            int b = 0;
+            PlaceKeyframes(frames, startFrame, 1 - ff, S, E, ls, result, true, ref m, ref b);
             result += m;
             LayerStateObjDICT[ls.name] = ls;
         }

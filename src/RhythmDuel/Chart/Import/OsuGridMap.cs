@@ -174,12 +174,17 @@ public sealed class OsuGridMap : MirelBeatMap
         return key;
     }
 
-    /// <summary>The uninherited point in effect at the time (from the last to the first); else the first point.</summary>
+    /// <summary>A point that sets the tempo: uninherited, with a positive beat length (an inherited one, negative, only
+    /// changes the speed).</summary>
+    public static bool IsTempo(OsuTimingPoint point) => point.uninherited && point.beatLength > 0;
+
+    /// <summary>The tempo point in effect at the time (from the last to the first, the first at or before it); before
+    /// the first tempo point, that one; a beatmap without any gives its first point.</summary>
     public static OsuTimingPoint RedPointAt(int time, OsuMap map)
     {
         for (int i = map.timingPoints.Count - 1; i >= 0; i--)
-            if (map.timingPoints[i].time <= time && map.timingPoints[i].uninherited) return map.timingPoints[i];
-        return map.timingPoints[0];
+            if (map.timingPoints[i].time <= time && IsTempo(map.timingPoints[i])) return map.timingPoints[i];
+        return map.timingPoints.FirstOrDefault(IsTempo) ?? map.timingPoints[0];
     }
 
     /// <summary>The key of a place on the grid: rows from the top "g h i", "d e f", "a b c"; "e" on a border line.</summary>
@@ -199,6 +204,8 @@ public sealed class OsuGridMap : MirelBeatMap
         if (osu.hasFormatLine && !int.TryParse(osu.formatVersion, NumberStyles.None, CultureInfo.InvariantCulture, out _))
             throw new BeatmapFormatException($"{path}: the format line names no whole version number");
         if (osu.timingPoints.Count == 0) throw new BeatmapFormatException($"{path}: the beatmap has no timing point");
+        if (!osu.timingPoints.Exists(IsTempo))
+            throw new BeatmapFormatException($"{path}: the beatmap has no uninherited timing point, so no tempo (its points only change the speed)");
         var m = new OsuGridMap
         {
             sourceMap = osu, FilePath = path, Title = osu.title, Artist = osu.artist, Creator = osu.creator, Version = osu.version,
@@ -207,25 +214,20 @@ public sealed class OsuGridMap : MirelBeatMap
             TimingPoints = osu.timingPoints, osuModeNumber = osu.mode, SliderMultiplier = osu.sliderMultiplier, CircleSize = osu.circleSize,
             Osu_Gamemode = osu.mode switch { 1 => OsuGameMode.Taiko, 2 => OsuGameMode.CTB, 3 => OsuGameMode.Mania, _ => OsuGameMode.Standard },
         };
-        var current = osu.timingPoints[0];
         if (osu.hitObjects.Count == 0) osu.hitObjects.Add(new OsuHitCircle { position = Vector2.Zero, newCombo = true });
         m.SleepTime = 0;
-        m.BPM = current.beatLength;
+        // the tempo of the chart: the tempo point in effect at the first note (without the notes, the first one)
+        m.BPM = RedPointAt(includeHitObjects ? osu.hitObjects.Min(o => o.time) : int.MinValue, osu).beatLength;
         if (!includeHitObjects)
         {
             m.HitObjects = new();
             return m;
         }
         var list = new List<IHitObject>();
-        int index = 0, previousRandom = 0;
+        int previousRandom = 0;
         bool gridKeys = osu.source == "Mirel";
         foreach (var o in osu.hitObjects)
         {
-            if (index < osu.timingPoints.Count && o.time < osu.timingPoints[index].time)
-            {
-                index++;
-                current = index < osu.timingPoints.Count ? osu.timingPoints[index] : osu.timingPoints[0];
-            }
             int key = GridKey(o.position);
             if (!gridKeys) key = previousRandom = RandomKey(random, FirstKey, EndKey, previousRandom);
             float red = RedPointAt(o.time, osu).beatLength;
@@ -266,7 +268,6 @@ public sealed class OsuGridMap : MirelBeatMap
             list.Add(made);
         }
         m.HitObjects = list;
-        m.BPM = current.beatLength;
         return m;
     }
 

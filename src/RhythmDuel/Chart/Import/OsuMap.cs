@@ -64,8 +64,9 @@ public sealed class OsuSpinner : OsuHitObject
 
 /// <summary>A beatmap of the osu! text format, read line by line: the keys of its general, metadata and difficulty
 /// sections, its background, video and breaks, its timing points and its hit objects. Unknown sections, keys and
-/// lines are passed over. A file over <see cref="MaxFileBytes"/>, a key line without a colon, a hit object before
-/// any timing point, or a file that cannot be read fail the read with a <see cref="BeatmapFormatException"/>
+/// lines are passed over, and so are comments. A file over <see cref="MaxFileBytes"/>, a key line without a colon, a
+/// hit object before any timing point, a time or a beat length that does not read (or a beat length of 0), a hold
+/// without a readable end, or a file that cannot be read fail the read with a <see cref="BeatmapFormatException"/>
 /// naming the file and the line.</summary>
 public sealed partial class OsuMap
 {
@@ -165,6 +166,12 @@ public static class OsuNumbers
         return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var f) ? f : 0;
     }
 
+    /// <summary>A time in milliseconds: a number (a point and an exponent allowed, the fraction dropped) within the
+    /// 32-bit range; null when it does not read or lies outside.</summary>
+    public static int? Time(string? text) =>
+        double.TryParse(text?.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t is >= int.MinValue and < int.MaxValue + 1d
+            ? (int)Math.Truncate(t) : null;
+
     public static bool Flag(string? text)
     {
         var t = text?.Trim() ?? "";
@@ -207,7 +214,8 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
         {
             lineNumber = i + 1;
             if (!map.includeHitObjects && section == "[hitobjects]") break;
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
+            // blank lines and comments ("//" first) are passed over in every section
+            if (string.IsNullOrWhiteSpace(lines[i]) || lines[i].AsSpan().TrimStart().StartsWith("//")) continue;
             Dispatch(lines[i].Replace("\r", ""));
         }
     }
@@ -275,14 +283,19 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
         if (p[0] == "2") map.breaks.Add(new OsuBreak { startTime = OsuNumbers.Int(p[1]), endTime = OsuNumbers.Int(p[2]) });
     }
 
-    /// <summary>Two fields, or six and more; a line of three to five fields takes its missing fields as 0 and counts
-    /// as uninherited when its beat length is positive, as a six-field line does.</summary>
+    /// <summary>Two fields, or six and more; a line of two to six fields (the older formats, without the uninherited
+    /// field) takes its missing fields as 0 and counts as uninherited (a tempo) when its beat length is positive, and
+    /// as inherited (a speed change) when it is negative. A time that does not read, and a beat length of 0 (or one
+    /// that does not read), fail the read.</summary>
     void TimingPoint(string line)
     {
         var p = line.Split(',');
-        var point = new OsuTimingPoint { time = OsuNumbers.Int(p[0]), beatLength = OsuNumbers.Strict(p.Length > 1 ? p[1] : "") };
-        if (!(point.beatLength == 0 || Math.Abs(point.beatLength) is >= MinBeatLength and <= MaxBeatLength))
-            throw Fail($"the beat length {p[1].Trim()} is out of range (0, or {MinBeatLength} to {MaxBeatLength} either way)");
+        string beat = p.Length > 1 ? p[1].Trim() : "";
+        var point = new OsuTimingPoint { time = TimeOf(p[0], "timing point"), beatLength = OsuNumbers.Strict(beat) };
+        if (point.beatLength == 0) throw Fail(beat.Length == 0 ? "the timing point has no beat length" : $"the beat length {beat} reads as 0");
+        if (!(Math.Abs(point.beatLength) is >= MinBeatLength and <= MaxBeatLength))
+            throw Fail($"the beat length {beat} is out of range ({MinBeatLength} to {MaxBeatLength} either way)");
+        point.uninherited = point.beatLength > 0;
         if (p.Length > 2)
         {
             string At(int i) => i < p.Length ? p[i] : "";
@@ -292,7 +305,6 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
                 point.uninherited = OsuNumbers.Flag(p[6]);
                 point.effects = p.Length > 7 && OsuNumbers.Flag(p[7]);
             }
-            else point.uninherited = point.beatLength > 0;
         }
         map.timingPoints.Add(point);
     }
@@ -313,7 +325,7 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
         o.position = new Vector2(OsuNumbers.Strict(p[0]), OsuNumbers.Strict(p[1]));
         (map.maxX, map.maxY) = (Math.Max(map.maxX, o.position.X), Math.Max(map.maxY, o.position.Y));
         (map.minX, map.minY) = (Math.Min(map.minX, o.position.X), Math.Min(map.minY, o.position.Y));
-        o.time = OsuNumbers.Int(p[2]);
+        o.time = TimeOf(p[2], "hit object");
         o.hitSound = OsuNumbers.Int(p[4]);
         if (map.timingPoints.Count == 0) throw Fail("a hit object comes before any timing point");
         var point = map.PointInEffect(o.time);
@@ -330,18 +342,23 @@ public sealed partial class OsuMapParser(OsuMap map, string path)
                 if (hold)
                 {
                     slider.curveType = OsuCurveType.LONGNOTE;
-                    slider.endTime = OsuNumbers.Int(p[5].Split(':')[0].Trim());
+                    slider.endTime = TimeOf(p[5].Split(':')[0], "hold end");
                 }
                 foreach (var part in parts.Skip(1))
                     if (part.Split(':') is { Length: 2 } xy)
                         slider.controlPoints.Add(new OsuControlPoint { position = new Vector2(OsuNumbers.Strict(xy[0]), OsuNumbers.Strict(xy[1])) });
             }
+            else if (hold) throw Fail("the hold has no end time");
             if (p.Length > 6) slider.repeatCount = OsuNumbers.Int(p[6]);
             if (p.Length > 7) slider.pixelLength = OsuNumbers.Strict(p[7].Length > 6 ? p[7][..6] : p[7]);
             if (slider.repeatCount is < 0 or > MaxRepeats) throw Fail($"the repeat count {p[6].Trim()} is out of range (0 to {MaxRepeats})");
             if (!(slider.pixelLength is >= 0 and <= MaxPixelLength)) throw Fail($"the slider length {p[7].Trim()} is out of range (0 to {MaxPixelLength})");
         }
-        else if (o is OsuSpinner spinner && p.Length > 5) spinner.endTime = OsuNumbers.Int(p[5]);
+        else if (o is OsuSpinner spinner && p.Length > 5) spinner.endTime = TimeOf(p[5], "spinner end");
         map.hitObjects.Add(o);
     }
+
+    /// <summary>A time field (see <see cref="OsuNumbers.Time"/>); one that does not read fails the read.</summary>
+    int TimeOf(string text, string what) => OsuNumbers.Time(text)
+        ?? throw Fail($"the {what} time {text.Trim()} does not read as a time in milliseconds (a number from {int.MinValue} to {int.MaxValue})");
 }

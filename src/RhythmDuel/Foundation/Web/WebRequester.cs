@@ -39,6 +39,9 @@ public sealed class WebRequester : IWebRequester
     /// <summary>The largest answer taken (the answers are JSON records); a longer one ends as a connection error.</summary>
     public long MaxAnswerBytes { get; set; } = WebRequest.JsonMaxAnswerBytes;
 
+    /// <summary>The clock the time-outs count on (<see cref="WebRequest.Clock"/>).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The address a GET sends: <paramref name="url"/>, then (when queries are given) "?" and the pairs
     /// joined with "&amp;", each key as it is and each value escaped as URI data.</summary>
     public static string BuildUrl(string url, IEnumerable<KeyValuePair<string, string>>? queries)
@@ -59,7 +62,7 @@ public sealed class WebRequester : IWebRequester
     {
         string full = BuildUrl(url ?? "", queries);
         GameLog.LogInfo("GET " + LogText.Redact(full));
-        using var request = new WebRequest(full, "GET") { Timeout = Timeout, IdleTimeout = IdleTimeout, MaxAnswerBytes = MaxAnswerBytes };
+        using var request = new WebRequest(full, "GET") { Timeout = Timeout, IdleTimeout = IdleTimeout, MaxAnswerBytes = MaxAnswerBytes, Clock = Clock };
         SetHeaders(request, headers);
         request.Send();
         while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
@@ -73,6 +76,7 @@ public sealed class WebRequester : IWebRequester
         request.Timeout = Timeout;
         request.IdleTimeout = IdleTimeout;
         request.MaxAnswerBytes = MaxAnswerBytes;
+        request.Clock = Clock;
         SetHeaders(request, headers);
         request.Send();
         while (!request.IsDone) yield return new WebProgress(request.DownloadProgress);
@@ -122,7 +126,7 @@ public sealed class WebRequester : IWebRequester
             yield return new WebError(connectionError);
             yield break;
         }
-        using var request = new WebRequest(url ?? "", "PUT") { UploadData = body, Timeout = Timeout, MaxAnswerBytes = MaxAnswerBytes };
+        using var request = new WebRequest(url ?? "", "PUT") { UploadData = body, Timeout = Timeout, MaxAnswerBytes = MaxAnswerBytes, Clock = Clock };
         SetHeaders(request, headers);
         if (post)
         {

@@ -80,15 +80,39 @@ public partial class ShottingGameController : GameController
     /// <summary>The view height the guns are drawn for (the upright window's camera half height).</summary>
     public const float GunViewHalfHeight = 5f;
 
-    /// <summary>Scales the gun with the view and stands it on the view's foot as in the upright window: a wide
-    /// window's lower view would otherwise show only the barrel's tip. The sight keeps its size and reach.</summary>
-    static void FitGunToView(GunController gun, float halfHeight)
+    /// <summary>Scales the gun with the room it has and stands it on that room's foot as in the upright window: the
+    /// room runs from the view's foot, or the top of a shown ad strip, up to the shooting line, and the gun keeps the
+    /// share of it it has in the upright view (a wide window's lower view, or the strip, would otherwise leave only
+    /// the barrel's tip in sight). The sight keeps its size and reach.</summary>
+    void FitGunToView()
     {
-        float k = halfHeight / GunViewHalfHeight;
-        if (k >= 1f || k <= 0f || gun.gunTrans is not { } body) return;
+        if (gun?.gunTrans is not { } body) return;
+        float h = mainCamera?.OrthographicSize ?? GunViewHalfHeight;
+        fittedBannerRatio = AdService.BannerHeightPerWidth;
+        fittedWindow = (Screen.Width, Screen.Height);
+        float strip = Screen.Height > 0 ? MathF.Max(0f, fittedBannerRatio) * Screen.Width / Screen.Height * 2f * h : 0f;
+        float foot = -h + strip;
+        float designRoom = GunViewHalfHeight + GameConfig.SHOTTING_GAME_LINE_POS_Y;
+        float k = MathF.Min(1f, h / GunViewHalfHeight);
+        if (designRoom > 0) k = MathF.Min(k, (tapAreaLocalY * screenScale - foot) / designRoom);
+        if (k <= 0f) return;
+        gunDesignY ??= gun.gunLocalPosition.Y;
         body.LocalScale = new Vector3(k, k, 1);
-        gun.gunLocalPosition = gun.gunLocalPosition with { Y = -halfHeight + (GunViewHalfHeight + gun.gunLocalPosition.Y) * k };
-        body.LocalPosition = gun.gunLocalPosition;
+        gun.gunLocalPosition = gun.gunLocalPosition with { Y = foot + (GunViewHalfHeight + gunDesignY.Value) * k };
+        body.LocalPosition = body.LocalPosition with { Y = gun.gunLocalPosition.Y };
+    }
+
+    /// <summary>The gun's height as built for the upright view, and the ad strip's ratio and the window it was last
+    /// fitted to.</summary>
+    float? gunDesignY;
+    float fittedBannerRatio;
+    (int, int) fittedWindow;
+
+    // an ad strip shown or hidden during the song, or a resized window, moves the gun's room
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (gun != null && (AdService.BannerHeightPerWidth != fittedBannerRatio || (Screen.Width, Screen.Height) != fittedWindow)) FitGunToView();
     }
 
     /// <summary>Makes the saved gun (the default one when the saved id is not a listed gun).</summary>
@@ -108,7 +132,7 @@ public partial class ShottingGameController : GameController
         GunController.ins = gun;
         float h = mainCamera?.OrthographicSize ?? 5f;
         gun.SetGunPosXConfig(-0.5f * h, 0.5f * h);
-        FitGunToView(gun, h);
+        FitGunToView();
         if (gun.gunSightTrans is { } sight) sight.Position = sight.Position with { Y = tapAreaLocalY * screenScale };
         // hidden behind the stage's start animations; shown when play begins
         bool intro = mapData?.listStartAnimation.Count > 0;

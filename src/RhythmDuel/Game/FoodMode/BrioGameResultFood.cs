@@ -16,7 +16,29 @@ public class BrioGameResultFood : BrioGameResult
     public const string DiskLine = "\nDisk:{0} - <color=#FBEF73>Best : {1}</color>";
     public const string ScoreLine = "\nScore:{0} - <color=#FBEF73>High score: {1}</color>";
 
+    public const string Title = "Food battle";
+    public const string RunLine = "The run is over: {0} foods eaten";
+
     public override void SetupButtons() => UpdateButtons();
+
+    /// <summary>A food run has no song's accuracy, grade or PP: the panel says whose result it is (the mode, the
+    /// foods eaten) where a song's result has its title, and its counter, grades and PP ranking stay out.</summary>
+    protected override void OnStart()
+    {
+        accuracyNumberRunning?.text?.SceneObject.SetActive(false);
+        accuracyNumberRunning = null;
+        base.OnStart();
+        buttonLeaderboardPP?.SetActive(false);
+        if (gameResultText != null)
+        {
+            gameResultText.Text = "<color=#FBEF73>" + Tr(Title) + "</color>";
+            gameResultText.Font = UI.Common.SharedScreens.CurrentFont();
+        }
+        if (txtSongName != null) txtSongName.Text = TranslatedFormat(RunLine, DataTransaction.ins.totalDisk.ToString(CultureInfo.CurrentCulture));
+    }
+
+    /// <summary>The result music only: no grade speaks of a food run.</summary>
+    public override void ShowRatingGroup() => PlayMusic(bgmNormal);
 
     /// <summary>Replay and home only.</summary>
     public void UpdateButtons()

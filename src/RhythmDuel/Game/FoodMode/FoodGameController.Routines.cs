@@ -66,6 +66,7 @@ public partial class FoodGameController
         }
         defaultPlayer?.SceneObject.SetActive(true);
         animationFinished = true;
+        TableUi?.ShowTable(FoodGameUI.ChooseNote);
     }
 
     /// <summary>The enter video, once the disks are dealt: no start music and no stage animations; then the
@@ -104,6 +105,7 @@ public partial class FoodGameController
         isReady = true;
         animationFinished = true;
         hud?.UpdateScoreInfo();
+        TableUi?.ShowTable(FoodGameUI.ChooseNote);
     }
 
     /// <summary>What the animation frame ends with in this mode (nothing is left to start).</summary>

@@ -194,6 +194,7 @@ public partial class FoodGameController : GameController
         ApplyFoodHealth(_battles++ == 0, carried);
         // a battle can be paused
         (hud as GameUI)?.buttonPause?.SetActive(true);
+        TableUi?.ShowBattle();
     }
 
     int _battles;
@@ -330,11 +331,11 @@ public partial class FoodGameController : GameController
         // the table has no battle to pause
         (hud as GameUI)?.buttonPause?.SetActive(false);
         hud?.UpdateScoreInfo();
-        // the battle's outcome, said at once (the defeat has its own video)
-        UI.Common.ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(WonText));
+        // the battle's outcome, said at the table until the next step (the defeat has its own video)
+        TableUi?.ShowTable(FoodGameUI.WonNote);
     }
 
-    public const string WonText = "Song cleared!";
+    FoodGameUI? TableUi => hud as FoodGameUI;
 
 
     /// <summary>Eating a food: it flies to the player in half a second, the disk closes, the health rises by the

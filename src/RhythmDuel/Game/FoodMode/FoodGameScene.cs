@@ -24,7 +24,8 @@ public static class FoodGameScene
 
     public static FoodGameController Build()
     {
-        PlayHud.Build<FoodGameUI>();
+        var ui = PlayHud.Build<FoodGameUI>();
+        ui.tableNote = TableNote(ui.textInfo!.Transform.Parent!);
         var gc = GameScene.Build<FoodGameController, FoodMusicController>();
         var table = new SceneObject("Food table").Transform;
         gc.defaultPlayer = StageMaps.MakeCharacter("Food player", Storage.ProfileStorage.DEFAULT_BF, table,
@@ -40,6 +41,27 @@ public static class FoodGameScene
         gc.boxSquareLongPrefabDefault = StageMaps.NoteTemplate(true);
         return gc;
     }
+
+    /// <summary>The note under the disks' row, in the HUD: a few lines in the middle, clear of the skill buttons at the side.</summary>
+    static Label TableNote(Transform hud)
+    {
+        var note = UIFactory.CreateLabel(hud, "", 26, "TableNote");
+        note.Alignment = TextAnchor.MiddleCenter;
+        note.Color = new Color(1f, 0.94f, 0.55f);
+        note.ResizeTextForBestFit = true;
+        note.ResizeTextMaxSize = 26;
+        note.ResizeTextMinSize = 14;
+        note.SceneObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
+        var rt = note.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(420, 90);
+        rt.AnchoredPosition = new Vector2(0, NoteY);
+        note.SceneObject.SetActive(false);
+        return note;
+    }
+
+    /// <summary>Where the table's note sits, in the HUD's units below the window's middle (under the disks).</summary>
+    public const float NoteY = -150f;
 
     static Disk MakeDisk(Transform parent, int index, Vector3 position)
     {

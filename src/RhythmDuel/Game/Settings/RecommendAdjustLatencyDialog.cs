@@ -46,7 +46,7 @@ public class RecommendAdjustLatencyDialog : Dialog
         var translator = TextTranslator.Instance;
         foreach (var code in GameConfig.LANGUAGES_CODE)
             dialog.listDialogTextAsset.Add(new TextAsset("latency-" + code, Lines(translator, code)));
-        dialog.dialogTextAsset = new TextAsset("latency", ":dad:" + QuestionText + "\n:dad:" + ExplainText);
+        dialog.dialogTextAsset = new TextAsset("latency", Dialog.PlainLine("dad", QuestionText) + "\n" + Dialog.PlainLine("dad", ExplainText));
         dialog.buttonYes = SettingsScreens.Button(box, "BtnYes", "Yes", SharedScreens.ButtonColors[3], new Vector2(-130, 50), new Vector2(200, 64), dialog.OnClickYes);
         dialog.buttonNo = SettingsScreens.Button(box, "BtnNo", "No", SharedScreens.ButtonColors[0], new Vector2(130, 50), new Vector2(200, 64), dialog.OnClickNo);
         dialog.buttonContinue = SettingsScreens.Button(box, "BtnContinue", "Continue", SharedScreens.ButtonColors[1], new Vector2(0, 50), new Vector2(240, 64), dialog.End);
@@ -58,6 +58,6 @@ public class RecommendAdjustLatencyDialog : Dialog
     static string Lines(TextTranslator translator, string code)
     {
         string Say(string english) { string s = translator.GetText(english, code); return s.Length > 0 ? s : english; }
-        return ":dad:" + Say(QuestionText) + "\n:dad:" + Say(ExplainText);
+        return Dialog.PlainLine("dad", Say(QuestionText)) + "\n" + Dialog.PlainLine("dad", Say(ExplainText));
     }
 }

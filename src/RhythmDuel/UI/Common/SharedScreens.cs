@@ -369,6 +369,7 @@ public static class SharedScreens
     {
         var root = UIFactory.CreateImage(parent, name, null, Dim);
         UIFactory.Stretch(root.RectTransform, -2000);
+        WindowCover.Mark(root.Transform);
         root.SceneObject.SetActive(false);
         var box = Panel(root.Transform, "Box", size);
         // the cover reaches past the screen: the box stays in the screen's own room

@@ -11,13 +11,9 @@ public static class UiUtil
 {
     public const string RateMessage = "Please rate 5 star and add your mod name in review. We will try to add as soon as possible!";
 
-    /// <summary>Opens a link (false, with a log line, when it was refused).</summary>
-    public static bool OpenLink(string? url)
-    {
-        if (Application.OpenURL(url ?? "")) return true;
-        GameLog.LogWarning("A link was not opened: " + (string.IsNullOrEmpty(url) ? "(empty)" : Foundation.Web.LogText.Redact(url)));
-        return false;
-    }
+    /// <summary>Opens a link (false, with a log line and the notice on screen, when it did not open:
+    /// <see cref="LinkNotice"/>).</summary>
+    public static bool OpenLink(string? url) => LinkNotice.Open(url);
 
     public static void OpenStore() => OpenLink(GameConfig.GAME_URL);
 

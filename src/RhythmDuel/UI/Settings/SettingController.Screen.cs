@@ -195,10 +195,9 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
 
     protected override void OnDisable()
     {
-        languagePopup?.SetActive(false);
+        // the language list and the support screen close themselves with the screen (HideOnDisable)
         restorePopup?.Hide();
         backupPopup?.Hide();
-        supportScreen?.SetActive(false);
         var song = RunningSong();
         if (song != null)
         {
@@ -496,7 +495,10 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     public void OnShowSupportScreen()
     {
         if (supportScreen == null && Resources.Load<Template>(SupportScreenTemplatePath) is { } template)
+        {
             supportScreen = template.Create(popupParent);
+            supportScreen.AddComponent<HideOnDisable>();
+        }
         supportScreen?.SetActive(true);
     }
 

@@ -179,6 +179,8 @@ public static class SettingsScreenBuilder
         Translated(close.GetComponentInChildren<Label>(true)!);
         close.OnClick.AddListener(() => root.SceneObject.SetActive(false));
         var popup = root.SceneObject.AddComponent<LanguageSettingPopup>();
+        // closed with the settings screen, so it does not come back open with it
+        root.SceneObject.AddComponent<HideOnDisable>();
         popup.headerTemplate = TabHeader.CreateTemplate("Language header", UiSprites.RoundedRect(12), ArrowColor, Color.White);
         popup.container = list;
         popup.tabController = list.SceneObject.AddComponent<TabController>();

@@ -101,6 +101,21 @@ public class AtlasFlatteningTests : IDisposable
     }
 
     [Fact]
+    public void A_movie_clip_with_layers_of_unequal_length_starts_each_pass_where_the_previous_ended()
+    {
+        var p = Load(File(
+            [LayerOf("L", Key(0, 12, Inst("clip", "c")))],
+            Symbol("clip", LayerOf("short", Key(0, 2, Sprite("a"))), LayerOf("long", Key(0, 4, Sprite("b"))))));
+        var shortLayer = p.LayerStateObjDICT["rootL_clipc1shorta"].spriteByFrame;
+        var longLayer = p.LayerStateObjDICT["rootL_clipc1longb"].spriteByFrame;
+        // passes at 0, 4 and 8: the 4-frame layer fills every frame, the 2-frame one the first two of each pass
+        Assert.Equal(Enumerable.Range(0, 12), longLayer.Keys.Order());
+        Assert.Equal([0, 1, 4, 5, 8, 9], shortLayer.Keys.Order());
+        Assert.Equal(0, p.movieClipResume["rootL_clipc1long"]);
+        Assert.Equal(2, p.movieClipResume["rootL_clipc1short"]);
+    }
+
+    [Fact]
     public void Graphics_loop_from_their_first_frame_or_play_once_and_an_empty_symbol_ends()
     {
         object[] four = [Key(0, 1, Sprite("s0")), Key(1, 1, Sprite("s1")), Key(2, 1, Sprite("s2")), Key(3, 1, Sprite("s3"))];

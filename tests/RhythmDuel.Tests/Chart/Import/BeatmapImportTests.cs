@@ -73,7 +73,8 @@ public sealed class BeatmapImportTests : IDisposable
         Assert.Equal((7.5f, 1.4f), (map.overallDifficulty, map.sliderMultiplier));
         Assert.Equal(("bg.jpg", "clip.mp4", 500L), (map.background, map.video, map.videoStartUp));
         Assert.Equal((3000L, 4000L), (map.breaks[0].startTime, map.breaks[0].endTime));
-        Assert.Equal([(500f, false, false), (500f, true, false), (-50f, false, true)], map.timingPoints.Select(p => (p.beatLength, p.uninherited, p.effects)));
+        // the older forms without the uninherited field: a positive beat length is a tempo, a negative one a speed change
+        Assert.Equal([(500f, true, false), (500f, true, false), (-50f, false, true)], map.timingPoints.Select(p => (p.beatLength, p.uninherited, p.effects)));
         var circle = Assert.IsType<OsuHitCircle>(map.hitObjects[0]);
         Assert.Equal((new Vector2(256, 192), 1000, 0, false), (circle.position, circle.time, circle.hitSound, circle.newCombo));
         var hold = Assert.IsType<OsuSlider>(map.hitObjects[1]);
@@ -108,6 +109,14 @@ public sealed class BeatmapImportTests : IDisposable
         { "hold past the integer range", "the slider at 1000 ms ends past 2147483647 ms" },
         { "a named pipe", "not a regular file" },
         { "a folder", "not a regular file" },
+        { "zero beat length", "line 31: the beat length 0 reads as 0" },
+        { "unreadable beat length", "line 31: the beat length soon reads as 0" },
+        { "timing point past the range", "line 31: the timing point time 1e20 does not read as a time" },
+        { "note time past the range", "line 34: the hit object time 1e20 does not read as a time" },
+        { "unreadable note time", "line 34: the hit object time later does not read as a time" },
+        { "unreadable hold end", "line 34: the hold end time soon does not read as a time" },
+        { "hold without an end", "line 34: the hold has no end time" },
+        { "no tempo", "the beatmap has no uninherited timing point" },
     };
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
@@ -133,6 +142,14 @@ public sealed class BeatmapImportTests : IDisposable
             "hold past the integer range" => Write("0,1000000", "1,1,1000,2,0,L|50:50,10000,999999", Header.Replace("SliderMultiplier:1.4", "SliderMultiplier:0.01")),
             "a named pipe" => Pipe(),
             "a folder" => Directory.CreateDirectory(Path.Combine(_folder, "dir.osu")).FullName,
+            "zero beat length" => Write("0,0", "1,1,1,1,0"),
+            "unreadable beat length" => Write("0,soon", "1,1,1,1,0"),
+            "timing point past the range" => Write("1e20,500", "1,1,1,1,0"),
+            "note time past the range" => Write("0,500", "1,1,1e20,1,0"),
+            "unreadable note time" => Write("0,500", "1,1,later,1,0"),
+            "unreadable hold end" => Write("0,500", "64,192,1000,128,0,soon:0:0:0:0:"),
+            "hold without an end" => Write("0,500", "64,192,1000,128,0"),
+            "no tempo" => Write("0,-100,4,1,0,100,0,0\n1000,-50,4,1,0,100,0,0", "1,1,1000,1,0"),
             _ => Write("0,500", "1,1,1,1,0"),
         };
         if (fault == "large") using (var f = File.OpenWrite(path)) f.SetLength(OsuMap.MaxFileBytes + 1);
@@ -149,6 +166,53 @@ public sealed class BeatmapImportTests : IDisposable
         string path = Path.Combine(_folder, "pipe.osu");
         Assert.Equal(0, mkfifo(path, 0x1B6));
         return path;
+    }
+
+    /// <summary>Hand-made beatmaps laid out as published ones of their versions and modes are (<c>charts/beatmaps</c>).</summary>
+    static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "charts", "beatmaps", name);
+
+    /// <summary>The chart's tempo in every section, and its notes' times in order.</summary>
+    static (HashSet<int> Bpm, List<decimal> Times) ReadChart(string chartPath)
+    {
+        var sections = JsonDocument.Parse(File.ReadAllText(chartPath)).RootElement.GetProperty("song").GetProperty("notes").EnumerateArray().ToList();
+        return (sections.Select(s => s.GetProperty("bpm").GetInt32()).ToHashSet(),
+            sections.SelectMany(s => s.GetProperty("sectionNotes").EnumerateArray().Select(n => n[0].GetDecimal())).ToList());
+    }
+
+    [Theory]
+    // the tempo point opens the map with a speed change stacked on it
+    [InlineData("v14-standard.osu", 150, new[] { 1200, 1600, 2000, 3600, 4400, 8000, 9200 })]
+    // a speed change stacked before the tempo point at the same time
+    [InlineData("v12-mania.osu", 160, new[] { 500, 875, 1250, 2000, 3500 })]
+    // a speed change in effect at the start, before the first tempo point (and a note before that)
+    [InlineData("v9-standard.osu", 120, new[] { 500, 1000, 1500, 3000, 4000, 13000 })]
+    [InlineData("v7-catch.osu", 130, new[] { 250, 711, 1173, 2557, 4500 })]
+    // timing points of six fields, without the uninherited one
+    [InlineData("v5-taiko.osu", 170, new[] { 120, 473, 826, 1179, 2238, 4355 })]
+    // timing points of two fields
+    [InlineData("v3-standard.osu", 100, new[] { 800, 1400, 2000, 3200 })]
+    public void A_beatmap_laid_out_as_published_imports_at_the_tempo_of_its_uninherited_point(string name, int bpm, int[] times)
+    {
+        var (ok, chartPath) = BeatmapImport.Run(Fixture(name), Path.Combine(_folder, "out"), new Random(2));
+        Assert.True(ok, chartPath);
+        var (tempos, noteTimes) = ReadChart(chartPath);
+        Assert.Equal([bpm], tempos);
+        Assert.Equal(times.Select(t => (decimal)t), noteTimes);
+    }
+
+    [Fact]
+    public void Every_format_version_from_3_to_14_reads_the_same()
+    {
+        string text = File.ReadAllText(Fixture("v14-standard.osu"));
+        for (int version = 3; version <= 14; version++)
+        {
+            string path = Path.Combine(Directory.CreateDirectory(_folder).FullName, $"v{version}.osu");
+            File.WriteAllText(path, text.Replace("osu file format v14", $"osu file format v{version}"));
+            var (ok, chartPath) = BeatmapImport.Run(path, Path.Combine(_folder, "out" + version), new Random(2));
+            Assert.True(ok, chartPath);
+            Assert.Equal([150], ReadChart(chartPath).Bpm);
+            Assert.Equal(7, ReadChart(chartPath).Times.Count);
+        }
     }
 
     [Theory]

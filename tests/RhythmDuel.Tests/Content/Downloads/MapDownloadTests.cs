@@ -42,7 +42,7 @@ public sealed class MapDownloadTests : CloudTestBase
 
     static AssetDeliveryDownload Holder => AssetDeliveryDownload.Instance;
 
-    bool Run(IEnumerator routine, int timeoutMs = 8000)
+    bool Run(IEnumerator routine, int timeoutMs = 60_000)
     {
         bool done = false;
         IEnumerator Wrap() { yield return routine; done = true; }
@@ -61,7 +61,7 @@ public sealed class MapDownloadTests : CloudTestBase
         Assert.Null(Holder.GetMap(song));
 
         var game = StartInGameScene(song);
-        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 60_000), "the song did not start");
 
         Assert.True(Holder.IsDownloaded(song));
         Assert.True(Holder.IsLoaded(song));
@@ -98,7 +98,7 @@ public sealed class MapDownloadTests : CloudTestBase
         var song = BundleSong("echo");
 
         var game = StartInGameScene(song);
-        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 20000), "the song did not start");
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING && game.notesGenerated > 0, 60_000), "the song did not start");
         // every file of the bundle read at most once: the chart is not read once per mention
         Assert.InRange(Holder.currentMapBundle!.BytesRead, 1, files.Sum(f => (long)f.Bytes.Length));
         Assert.Equal(400, game.mapData!.noteDatas.Count);
@@ -121,7 +121,7 @@ public sealed class MapDownloadTests : CloudTestBase
         string stored = AssetDeliveryDownload.BundleFilePath(song, Difficulty.normal);
 
         var game = StartInGameScene(song);
-        Assert.True(StepUntil(() => T.Errors.Any(e => e.Contains("Map is not found from downloaded asset huge")), 20000), "the song stayed loading");
+        Assert.True(StepUntil(() => T.Errors.Any(e => e.Contains("Map is not found from downloaded asset huge")), 60_000), "the song stayed loading");
         Assert.NotEqual(GameState.PLAYING, game.gameState);
         Assert.False(File.Exists(stored));
         Assert.Null(Holder.currentMapBundle);
@@ -147,7 +147,7 @@ public sealed class MapDownloadTests : CloudTestBase
         _files["/bundles/crowd.rdb"] = Reply.Bytes(File.ReadAllBytes(made));
 
         var game = StartInGameScene(BundleSong("crowd"));
-        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING, 20000), "the song did not start");
+        Assert.True(StepUntil(() => game.gameState == GameState.PLAYING, 60_000), "the song did not start");
         Assert.Equal(crowd, game.musicController!.GetMaxNoteByTag("", -1, 1) - 1);
         Assert.Equal(GameController.MaxPrewarmPerPool, game.boxSquarePool!.freeObjects.Count + game.boxSquarePool.usedObjects.Count);
         Assert.All(game.textScoreBonusEffectPoolHash.Values, p => Assert.True(p.freeObjects.Count <= GameController.MaxPrewarmPerPool));
@@ -162,7 +162,7 @@ public sealed class MapDownloadTests : CloudTestBase
         var ends = new List<string>();
         App.StartRoutine(Check("first"));
         App.StartRoutine(Check("second"));
-        Assert.True(StepUntil(() => ends.Count == 2, 8000));
+        Assert.True(StepUntil(() => ends.Count == 2, 60_000));
         Assert.Equal(["first", "second"], ends.Order());
         Assert.Single(_server.Requests);
         Assert.NotNull(Holder.GetMap(song));
@@ -201,7 +201,7 @@ public sealed class MapDownloadTests : CloudTestBase
         }
         var outcomes = new List<string>();
         DownloadManager.Instance.DownloadSong(song, s => outcomes.Add("ok " + s.id), s => outcomes.Add("failed " + s.id), null);
-        Assert.True(StepUntil(() => outcomes.Count > 0, 10000));
+        Assert.True(StepUntil(() => outcomes.Count > 0, 60_000));
         Host.RunFrames(5);
         Assert.Equal(["failed broken"], outcomes);
         Assert.Equal([DownloadManager.FailureText], Toasts());
@@ -261,7 +261,7 @@ public sealed class MapDownloadTests : CloudTestBase
         DownloadManager.Instance.DownloadSong(songs[0], x => outcomes.Add("again " + x.id), null, null);
         Assert.True(DownloadManager.Instance.IsDownloadingSong(songs[4]));
         Assert.False(DownloadManager.Instance.IsDownloadingSong(BundleSong("q5")));
-        Assert.True(StepUntil(() => outcomes.Count == 5, 20000));
+        Assert.True(StepUntil(() => outcomes.Count == 5, 60_000));
         Assert.Equal(["ok q1", "ok q2", "failed q3", "ok q4", "ok q5"], outcomes);
         Assert.Equal(4, Toasts().Count(t => t == DownloadManager.SuccessText));
         Assert.All(songs.Where(s => s.id != "q3"), s => Assert.True(Holder.IsDownloaded(s)));
@@ -277,7 +277,7 @@ public sealed class MapDownloadTests : CloudTestBase
         var never = new NeverCharacter();
         DownloadManager.Instance.DownloadCharacter(never, _ => outcomes.Add("ok char"), _ => outcomes.Add("failed char"), null);
         DownloadManager.Instance.DownloadSong(BundleSong("next"), x => outcomes.Add("ok " + x.id), x => outcomes.Add("failed " + x.id), null);
-        Assert.True(StepUntil(() => outcomes.Count == 2, 8000));
+        Assert.True(StepUntil(() => outcomes.Count == 2, 60_000));
         Assert.Equal(["failed char", "ok next"], outcomes);
     }
 

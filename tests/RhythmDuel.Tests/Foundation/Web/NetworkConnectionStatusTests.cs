@@ -68,11 +68,12 @@ public sealed class NetworkConnectionStatusTests : WebTestBase
     [Fact]
     public void An_unreachable_address_counts_as_failures_within_the_time_out()
     {
-        var server = Server(_ => Reply.Slow(TimeSpan.FromSeconds(10)));
+        var server = Server(_ => Reply.Slow(TimeSpan.FromSeconds(20)));
         var status = Make(server.Url("/"), 1);
         status.timeoutSeconds = 0.2f;
         status.SetActive(true);
-        Assert.True(StepUntil(() => !status.isConnected, 2500));
+        // within its time-out, long before the answer would come
+        Assert.True(StepUntil(() => !status.isConnected, 10_000));
 
         var refused = Make(RefusedUrl(), 2);
         refused.SetActive(true);

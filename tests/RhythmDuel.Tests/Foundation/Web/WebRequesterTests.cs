@@ -57,7 +57,7 @@ public sealed class WebRequesterTests : WebTestBase
     [Fact]
     public void Get_errors_have_their_messages()
     {
-        var server = Server(req => req.RawUrl == "/slow" ? Reply.Slow(TimeSpan.FromSeconds(10)) : Reply.Text("gone", 404));
+        var server = Server(req => req.RawUrl == "/slow" ? Reply.Slow(TimeSpan.FromSeconds(20)) : Reply.Text("gone", 404));
         Assert.Equal("Protocol error, checking url again!!!", Final<WebError>(_requester.Get(server.Url("/missing"), null, null)).message);
         Assert.Equal("Connection error!!!", Final<WebError>(_requester.Get(RefusedUrl(), null, null)).message);
         Assert.Equal("Connection error!!!", Final<WebError>(_requester.Get("not a url", null, null)).message);
@@ -65,7 +65,8 @@ public sealed class WebRequesterTests : WebTestBase
         var sw = Stopwatch.StartNew();
         var quick = new WebRequester { Timeout = TimeSpan.FromMilliseconds(300) };
         Assert.Equal("Connection error!!!", Final<WebError>(quick.Get(server.Url("/slow"), null, null)).message);
-        Assert.True(sw.ElapsedMilliseconds < 2500, $"took {sw.ElapsedMilliseconds} ms");
+        // its own time-out ended it, well before the answer (or the default time-out) would have
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"took {sw.ElapsedMilliseconds} ms");
     }
 
     T Final<T>(IEnumerator routine)

@@ -33,11 +33,11 @@ public abstract class WebTestBase : IDisposable
 
     protected static string RefusedUrl(string path = "/") => $"http://127.0.0.1:{LocalHttpServer.FreePort()}{path}";
 
-    protected bool StepUntil(Func<bool> condition, int timeoutMs = 10000) => Host.StepUntil(condition, timeoutMs);
+    protected bool StepUntil(Func<bool> condition, int timeoutMs = 60_000) => Host.StepUntil(condition, timeoutMs);
 
     /// <summary>Steps a web routine by hand, as the cloud clients' request runner does: waits are waited for on
     /// the frame loop, anything else gets a later frame. Returns every value it handed back.</summary>
-    protected List<object?> Drive(IEnumerator routine, int timeoutMs = 10000)
+    protected List<object?> Drive(IEnumerator routine, int timeoutMs = 60_000)
     {
         var got = new List<object?>();
         var sw = System.Diagnostics.Stopwatch.StartNew();

@@ -46,8 +46,13 @@ public sealed class FoodRoadTests : IDisposable
         Assert.Contains("ButtonPause", Shown());
         _p.Play(_ => true, () => food.gameState is not (GameState.PLAYING or GameState.PAUSE), 60 * 400);
         Assert.True(_p.ReadOnUntil(() => food.disks[0].hasFood, 60 * 10), "the won battle left no food");
-        Assert.Contains(FoodGameController.WonText, RhythmDuel.UI.Common.ToastManager.Instance.toastPool.usedObjects.Select(o => o.GetComponent<RhythmDuel.UI.Common.Toast>()!.infoText));
-        var line = ((FoodGameUI)food.hud!).textInfo!.Text;
+        // the table says the dish was won and what comes next; the song's time bar and score line are gone
+        var ui = (FoodGameUI)food.hud!;
+        Assert.True(ui.tableNote!.SceneObject.ActiveInHierarchy, "the table did not say how the battle ended");
+        Assert.Equal(FoodGameUI.WonNote, ui.tableNote.Text);
+        Assert.False(ui.textInfo!.SceneObject.ActiveInHierarchy, "the song's score line stayed over the table");
+        Assert.DoesNotContain(ui.listStartGame, o => o.ActiveInHierarchy && o.GetComponent<RhythmDuel.Media.MusicTimeBar>() != null);
+        var line = ui.textInfo.Text;
         Assert.True(food.score > 0);
         // the won battle's score is the run's
         var level = RhythmDuel.Catalogue.LevelController.ins!;
@@ -84,6 +89,10 @@ public sealed class FoodRoadTests : IDisposable
         OpenTheTable();
         // a pause button here would do nothing: there is no battle to pause
         Assert.DoesNotContain("ButtonPause", Shown());
+        // the table says what to do; no song's line or time bar is shown before any battle
+        var ui = (FoodGameUI)GameController.THIS!.hud!;
+        Assert.Equal((true, FoodGameUI.ChooseNote), (ui.tableNote!.SceneObject.ActiveInHierarchy, ui.tableNote.Text));
+        Assert.False(ui.textInfo!.SceneObject.ActiveInHierarchy);
         _p.Press(KeyCode.Escape);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "at " + _p.Active);
     }

@@ -39,7 +39,7 @@ public sealed partial class ModeHostTests
         _level.gameMode = GameMode.FreePlay;
 
         SceneManager.LoadScene(LevelController.GetSceneGameName());
-        Assert.True(_t.Host.StepUntil(() => SceneObject.FindObjectOfType<GameContainerController>()?.placedMap != null, 15000), "the bundle's map was not placed");
+        Assert.True(_t.Host.StepUntil(() => SceneObject.FindObjectOfType<GameContainerController>()?.placedMap != null, 60_000), "the bundle's map was not placed");
         Assert.Single(server.Requests);
         // the character the bundle holds joins; the one it only names is left out, with a warning
         Assert.Contains(_t.Errors, e => e.Contains("Ghost", StringComparison.Ordinal));

@@ -42,9 +42,9 @@ public sealed class LoopPacksRoadTests
         var ads = new CountingAds();
         AdService.Current = ads;
         p.Click("LoopPacksButton");
-        Assert.True(p.T.Host.StepUntil(() => SceneObject.FindObjectOfType<LoopBannerListScreen>() is { isListLoaded: true }, 10000), "the list did not load");
+        Assert.True(p.T.Host.StepUntil(() => SceneObject.FindObjectOfType<LoopBannerListScreen>() is { isListLoaded: true }, 60_000), "the list did not load");
         var banner = Assert.Single(SceneObject.FindObjectOfType<LoopBannerListScreen>()!.listLoopGameBanner);
-        Assert.True(p.T.Host.StepUntil(() => banner.imageLoader?.rawImage?.Texture?.Width == 64 && banner.imageLoader.SceneObject.ActiveInHierarchy, 10000), "the banner's picture did not show");
+        Assert.True(p.T.Host.StepUntil(() => banner.imageLoader?.rawImage?.Texture?.Width == 64 && banner.imageLoader.SceneObject.ActiveInHierarchy, 60_000), "the banner's picture did not show");
         Assert.True(p.ReadOnUntil(() => !RhythmDuel.UI.Common.SceneLoading.Instance.IsShown, 60 * 3), "the loading overlay stayed over the loop packs");
         int adsBefore = ads.Interstitials;
 

@@ -31,7 +31,7 @@ public sealed class LoopPacksTests : IDisposable
         SceneManager.LoadScene(LoopBannerListScreen.SceneName);
         _t.Step(2);
         var screen = SceneObject.FindObjectOfType<LoopBannerListScreen>()!;
-        Assert.True(_t.Host.StepUntil(() => screen.isListLoaded, 10000));
+        Assert.True(_t.Host.StepUntil(() => screen.isListLoaded, 60_000));
         _t.Step(2);
         return screen;
     }
@@ -83,12 +83,12 @@ public sealed class LoopPacksTests : IDisposable
         Assert.Equal([false, true, true], screen.listLoopGameBanner.Select(b => b.gDownloaded!.ActiveSelf));
 
         screen.listLoopGameBanner[2].OnClickBanner();
-        Assert.True(_t.Host.StepUntil(() => CommonPopup.ins is { IsOpen: true }, 10000), "the download failure popup");
+        Assert.True(_t.Host.StepUntil(() => CommonPopup.ins is { IsOpen: true }, 60_000), "the download failure popup");
         Assert.Equal(LoopBannerListScreen.SceneName, SceneManager.ActiveScene.Name);
         CommonPopup.ins!.Hide();
 
         screen.listLoopGameBanner[1].OnClickBanner();
-        Assert.True(_t.Host.StepUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_HTML5, 10000));
+        Assert.True(_t.Host.StepUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_GAME_HTML5, 60_000));
         Assert.Equal("d", _level.html5GameData!.bannerId);
         Assert.True(File.Exists(RhythmDuel.Cloud.ApplicationClient.Instance.FileDownloaderClient.GetLocalFilePath(server.BaseUrl + "/pack.html")));
 

@@ -55,7 +55,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
             first.Click(RoadPlayer.ButtonLabelled(popup.SceneObject, "Backup"));
             first.Step(3);
             first.Click(RoadPlayer.ButtonLabelled(CommonPopup.ins!.SceneObject, BackupGameDataPopup.ConfirmText));
-            Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "the backup did not succeed");
+            Assert.True(first.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "the backup did not succeed");
             // a confirmed backup takes the values off this device
             Assert.All(owned, key => Assert.False(SettingsStore.HasKey(key), key));
         }
@@ -65,7 +65,7 @@ public sealed class BackupAcrossFoldersTests : IDisposable
         var restore = SettingsRows.Open(second, "Restore Data").restorePopup!;
         SettingsRows.Type(second, restore.backupDataId!, id);
         second.Click(restore.restoreButton!);
-        Assert.True(second.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "the restore did not succeed");
+        Assert.True(second.T.Host.StepUntil(() => CloudSettingsFixture.Toasts().Contains(RestoreGameDataPopup.SucceededText), 60_000), "the restore did not succeed");
         Assert.All(owned, key => Assert.Equal(1, SettingsStore.GetInt(key, 0)));
         Assert.Equal(0.25f, SettingsStore.GetFloat("NOTE-Color-G-" + theme, 0));
         Assert.Equal(("Grace", "custom0a1b2c"), (StorageContext.Instance.ProfileStorage.GetPlayerName(), StorageContext.Instance.ProfileStorage.GetPlayerAvatarId()));

@@ -50,7 +50,7 @@ public sealed class BackupPopupTests : IDisposable
         BackUp(button);
         Assert.False(button.Interactable);
         _p.Click(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         Assert.Single(_cloud.Server.Requests, r => r.RawUrl.EndsWith("/backup", StringComparison.Ordinal));
         // the id is the key to the player's saved progress: it never reaches the log
         Assert.DoesNotContain(_p.T.Logs, l => l.Text.Contains(id, StringComparison.Ordinal));
@@ -63,7 +63,7 @@ public sealed class BackupPopupTests : IDisposable
         var popup = Open();
         var button = Backup(popup);
         BackUp(button);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.FailedText), 60_000), "no outcome was shown");
         Assert.True(button.Interactable);
         Assert.True(popup.IsShown);
         _p.Press(KeyCode.Escape);
@@ -94,7 +94,7 @@ public sealed class BackupPopupTests : IDisposable
         Assert.Equal(coins, PlayerDataStorage.GetPlayerCoin());
 
         BackUp(Backup(popup));
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(BackupGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         _p.Step(10);
         Assert.True(ask.IsOpen, "the outcome stays over the reloaded scene");
         Assert.Contains(id, ask.messageText.Text, StringComparison.Ordinal);

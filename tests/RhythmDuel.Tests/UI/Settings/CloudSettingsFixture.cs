@@ -13,6 +13,9 @@ public sealed class CloudSettingsFixture : IDisposable
 
     public CloudSettingsFixture()
     {
+        // the player has rated the game: the rating prompt, which asks on one home visit in three at random (a
+        // backup or a restore reloads the home), would take the clicks these tests make
+        RhythmDuel.Engine.SettingsStore.SetInt(RatePopup.RatedKey, 1);
         GameConfig.IS_CALL_API_REQUEST = 1;
         BackendSettings.Current = new BackendSettings
         {

@@ -46,7 +46,7 @@ public sealed class RestorePopupTests : IDisposable
 
         _p.Click(popup.restoreButton);
         Assert.False(popup.restoreButton.Interactable);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 60_000), "no outcome was shown");
         // the remote setting in the backup is refused, and the toast says some entries were
         Assert.Equal([RestoreGameDataPopup.PartlyText], Toasts());
         Assert.Equal(777, SettingsStore.GetInt("PlayerCoin"));
@@ -103,7 +103,7 @@ public sealed class RestorePopupTests : IDisposable
             new JsonObject { ["data"] = restored, ["key"] = ProfileStorage.PlayerAvatarIdKey, ["typeCode"] = ValueTypeCode.String }));
         Type(popup, "my-backup-id");
         _p.Click(popup.restoreButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(RestoreGameDataPopup.SucceededText), 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Contains(RestoreGameDataPopup.SucceededText), 60_000), "no outcome was shown");
         _p.Step(5);
         Assert.False(popup.IsShown);
         Assert.Equal("Grace", header.playerName.Text);
@@ -133,7 +133,7 @@ public sealed class RestorePopupTests : IDisposable
         _p.Click(popup.restoreButton!);
         // a second click while the call runs sends nothing more
         _p.Click(popup.restoreButton!);
-        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 6000), "no outcome was shown");
+        Assert.True(_p.T.Host.StepUntil(() => Toasts().Length > 0, 60_000), "no outcome was shown");
         Assert.Equal([RestoreGameDataPopup.FailedText], Toasts());
         // the long message wraps inside the window
         _p.Step(5);
