@@ -32,7 +32,7 @@ public static class ToolScenes
         Demos.LandscapeDemoScenes.Register();
         Demos.SkillDemoScene.Register();
         Game.CharacterSongScene.Register();
-        Game.TutorialDemoScene.Register();
+        Demos.TutorialDemoScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
         // until the custom character list opens it, the builder is reached with --scene
