@@ -3,7 +3,8 @@ using RhythmDuel.Engine;
 
 namespace RhythmDuel.Desktop;
 
-/// <summary>The start-up check CI runs: the first scene opens, a click on its button changes scene by name,
+/// <summary>The start-up check CI runs: the first scene opens (its login bonus closed and a first start's consent
+/// question answered, as a player does), a click on its button changes scene by name,
 /// and the back button of that scene leads back (a first launch goes from the home screen into the tutorial
 /// song, which has no back button: reaching it is the check). First the build check: every song built into
 /// the game has its map and chart.</summary>
@@ -25,6 +26,14 @@ internal static class SmokeRun
             Press(host, close);
             host.RunFrames(30);
             Console.WriteLine("smoke: closed the login bonus");
+        }
+        // A first start asks the consent question of the ads over the home screen: a player answers it.
+        if (RhythmDuel.Foundation.CommonPopup.ins is { IsOpen: true, button1: { } agree } popup
+            && popup.titleText?.Text == RhythmDuel.Foundation.SceneController.Services.GetCurrentLanguageTextByContentDefault(RhythmDuel.Ads.StandInConsentProvider.FormTitle))
+        {
+            Press(host, agree);
+            host.RunFrames(30);
+            Console.WriteLine("smoke: answered the consent question");
         }
         var next = ClickButton(host);
         if (next == null || next == start) { Console.Error.WriteLine("smoke: the button did not change scene"); return 1; }

@@ -3,8 +3,8 @@ using RhythmDuel.Engine;
 namespace RhythmDuel.Catalogue;
 
 /// <summary>The build check of a debug run (on the home screen) and of the smoke run: every song built into the game
-/// has its stage map ("maps/" + id) and every song its chart ("Level/" + file id, or id); each missing one is an
-/// error line of the engine's log, and the check always reaches its last line.</summary>
+/// has its stage map ("maps/" + id) and, when it is a song of the rhythm game, its chart ("Level/" + file id, or id);
+/// each missing one is an error line of the engine's log, and the check always reaches its last line.</summary>
 public sealed class SongDataUnitTest : Component
 {
     /// <summary>The song list checked (the catalogue in use when none is set).</summary>
@@ -19,16 +19,13 @@ public sealed class SongDataUnitTest : Component
         Check(songData ?? LevelController.Live?.songData);
     }
 
-    /// <summary>Checks the list and gives the lines of the songs built into the game that miss their map or chart
-    /// (the failures of a smoke run); a downloaded song without a built-in chart is logged only.</summary>
+    /// <summary>Checks the list, writes an error line for each song built into the game that misses its map or chart
+    /// (the failures of a smoke run) and gives those lines. A song that needs no built-in chart (a downloaded song's
+    /// comes in its bundle, a loop game plays its map) is no error, so a debug run's log shows only real faults.</summary>
     public static List<string> Check(SongData? data)
     {
-        var failures = new List<string>();
-        foreach (var (line, fails) in Missing(data))
-        {
-            Log.Error(line);
-            if (fails) failures.Add(line);
-        }
+        var failures = BuildFailures(data);
+        foreach (var line in failures) Log.Error(line);
         Log.Info("Hoan thanh unit test songData");
         return failures;
     }

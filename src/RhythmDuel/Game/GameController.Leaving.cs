@@ -140,10 +140,14 @@ public partial class GameController
         StartRoutine(ReturnToMenu());
     }
 
-    public virtual IEnumerator ReturnToMenu()
+    public virtual IEnumerator ReturnToMenu() => InterstitialThen(SceneLoadingIcon.Instance.animTime, HomeSceneName);
+
+    /// <summary>Waits, then asks for the main interstitial and loads the scene <paramref name="target"/> names then:
+    /// at once when no ad shows, else when it closes.</summary>
+    public static IEnumerator InterstitialThen(float wait, Func<string> target)
     {
-        yield return new WaitForSeconds(SceneLoadingIcon.Instance.animTime);
-        string scene = HomeSceneName();
+        yield return new WaitForSeconds(wait);
+        string scene = target();
         AdsManager.ins.ShowAdsAndLoading(true, shown => { if (!shown) SceneManager.LoadScene(scene); }, () => SceneManager.LoadScene(scene));
     }
 

@@ -444,6 +444,9 @@ public partial class GameController : SceneController, INoteController, IMusicCl
 
     /// <summary>World y of the player's tap row: the fixed row of the upward layouts, else the player's row setting
     /// (low, medium, high, or the height the player set), never under a shown banner.</summary>
+    /// <summary>The share of the row's gap above a shown banner that a wide window keeps.</summary>
+    public const float WideBannerGapShare = 0.5f;
+
     public virtual float CalculateTapAreaPositionY()
     {
         if (UsesSecondTapArea()) return GameConfig.LINE_POS_Y;
@@ -454,8 +457,14 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         if (custom || mainCamera == null || !ads.IsBannerDisplayed()) return y;
         float safeHeight = Screen.SafeArea.Height;
         if (safeHeight <= 0) return y;
-        float size = mainCamera.OrthographicSize;
-        float aboveBanner = ads.GetBannerHeight() / safeHeight * size * 2 - size + GameConfig.LINE_POS_Y_OFFSET_LOW;
+        // the row's height is in the authored view's units (the row is placed at it times the view's scale): the
+        // banner's top is measured in the same units, or a wide window's smaller view would lift the row far past
+        // the banner, into the stage
+        float size = _authoredCameraSize > 0 ? _authoredCameraSize : mainCamera.OrthographicSize;
+        // a wide window's row sits lower over a short stage: it keeps half the gap above the banner, clear of it
+        // and of the characters' feet
+        float gap = GameConfig.LINE_POS_Y_OFFSET_LOW * (mainCamera.Aspect > 1 ? WideBannerGapShare : 1f);
+        float aboveBanner = ads.GetBannerHeight() / safeHeight * size * 2 - size + gap;
         return MathF.Max(aboveBanner, y);
     }
 

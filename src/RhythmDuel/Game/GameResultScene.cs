@@ -290,6 +290,9 @@ public static class GameResultScene
 
     /// <summary>The coin panel: a coin and the amount, and (with <paramref name="items"/>) three item slots; the
     /// boost button with the sweeping pointer over its multiplier row.</summary>
+    /// <summary>The width of a won item's place on the coin panel: its picture and its count.</summary>
+    const float ItemSlotWidth = 72;
+
     internal static CoinRewardInfo CoinPanel(RectTransform parent, string name, Vector2 position, bool items)
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(520, 150));
@@ -307,12 +310,14 @@ public static class GameResultScene
             var nums = new List<Label>();
             for (int k = 0; k < 3; k++)
             {
-                var slot = UIFactory.CreateRect(box, "Item" + k, new Vector2(56, 56));
-                SharedScreens.Place(slot, new Vector2(0f, 0f), new Vector2(56, 56), new Vector2(60 + 66 * k, 46));
+                // the item's picture and, beside it, its count (over the picture a count of two digits hid it)
+                var slot = UIFactory.CreateRect(box, "Item" + k, new Vector2(ItemSlotWidth, 56));
+                SharedScreens.Place(slot, new Vector2(0f, 0f), new Vector2(ItemSlotWidth, 56), new Vector2(62 + (ItemSlotWidth + 4) * k, 46));
                 icons.Add(UIFactory.CreateImage(slot, "Icon", UiSprites.RoundedRect(12), new Color(0.3f, 0.26f, 0.5f)));
-                UIFactory.Stretch(icons[^1].RectTransform);
-                var num = SharedScreens.Text(slot, "Num", "", 18, Color.White, TextAnchor.LowerRight);
-                UIFactory.Stretch(num.RectTransform, 2);
+                SharedScreens.Place(icons[^1].RectTransform, new Vector2(0f, 0.5f), new Vector2(42, 42), new Vector2(21, 0));
+                var num = SharedScreens.Text(slot, "Num", "", 17, Color.White, TextAnchor.MiddleLeft);
+                SharedScreens.Place(num.RectTransform, new Vector2(1f, 0.5f), new Vector2(ItemSlotWidth - 44, 30), new Vector2(-(ItemSlotWidth - 44) / 2, 0));
+                num.ResizeTextForBestFit = true; num.ResizeTextMinSize = 11; num.ResizeTextMaxSize = 17;
                 nums.Add(num);
                 slots.Add(slot.SceneObject);
                 slot.SceneObject.SetActive(false);

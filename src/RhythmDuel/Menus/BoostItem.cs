@@ -240,6 +240,8 @@ public static class BoostPanel
     ];
 
     const float Width = 92, Height = 84, Gap = 6;
+    /// <summary>How far the icon and the rate stand either side of a boost's middle, and the rate's width.</summary>
+    const float IconToRate = 20, RateWidth = 46;
     /// <summary>The list buttons' rows start this far under the boosts (clear of the speed panel) and are this high.</summary>
     const float ListTop = 48, ListHeight = 38;
 
@@ -273,9 +275,10 @@ public static class BoostPanel
             item.button = b;
             item.buyItemStorePopup = store;
             item.icon = UIFactory.CreateImage(b.Transform, "Icon", UiSprites.Circle(40), colour);
-            MenuUi.Place(item.icon, new Vector2(0.5f, 1), new Vector2(30, 30), new Vector2(0, -20));
+            // the icon and its rate side by side on the top line (the rate drawn over the icon could not be read)
+            MenuUi.Place(item.icon, new Vector2(0.5f, 1), new Vector2(26, 26), new Vector2(-IconToRate, -20));
             item.icon.RaycastTarget = false;
-            item.txtInfo = MenuUi.Place(MenuUi.Text(b.Transform, "Info", "", 18, Color.White, translate: false), new Vector2(0.5f, 1), new Vector2(Width, 22), new Vector2(0, -20));
+            item.txtInfo = MenuUi.Place(MenuUi.Text(b.Transform, "Info", "", 17, Color.White, translate: false), new Vector2(0.5f, 1), new Vector2(RateWidth, 22), new Vector2(IconToRate, -20));
             // a long name in some languages takes two smaller lines
             MenuUi.Place(MenuUi.Text(b.Transform, "Name", name, 12, MenuUi.Muted), new Vector2(0.5f, 0), new Vector2(Width - 4, 30), new Vector2(0, 36));
             item.txtNum = MenuUi.Place(MenuUi.Text(b.Transform, "Count", "", 16, MenuUi.Gold, translate: false), new Vector2(0.5f, 0), new Vector2(Width, 18), new Vector2(0, 11));

@@ -182,7 +182,12 @@ public sealed class GachaDrawer
 
     /// <summary>One draw; none only for a gacha that <see cref="CanDraw"/> refuses. A number past the last range (the
     /// float sum ending just under 100) goes to the last reward with a weight.</summary>
-    public RewardData? Draw(GachaMaster gacha) => Draw(gacha, RewardSystem.Random.NextSingle() * 100f);
+    public RewardData? Draw(GachaMaster gacha) => Draw(gacha, Roll(RewardSystem.Random));
+
+    const int RollSteps = 1 << 24;
+
+    /// <summary>A uniform number from 0 to 100, both ends included (a float's own draw never reaches its top).</summary>
+    public static float Roll(Random random) => random.Next(0, RollSteps + 1) / (float)RollSteps * 100f;
 
     public RewardData? Draw(GachaMaster gacha, float r)
     {

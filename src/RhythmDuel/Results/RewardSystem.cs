@@ -169,7 +169,7 @@ public sealed class RewardSystem : Component
         pendingItems.AddRange(HandOverEntries(granted, earnedOn));
     }
 
-    /// <summary>The entries of one hand-over: its coins added up into one (with the coin), each item's amounts into
+    /// <summary>The entries of one hand-over: its coins added up into one (with the first one's icon), each item's amounts into
     /// one, the unlocks as they came; in the order each first came.</summary>
     static List<RewardItemData> HandOverEntries(List<RewardItemData> granted, Scene? screen)
     {
@@ -246,12 +246,14 @@ public sealed class RewardSystem : Component
                 return;
             case RewardType.GET_COIN:
                 PlayerDataStorage.AddPlayerCoin(reward.Num);
-                entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = CoinIcon, Amount = reward.Num });
+                entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon ?? CoinIcon, Amount = reward.Num });
                 return;
             case RewardType.GET_ITEM:
                 string item = string.IsNullOrEmpty(reward.SpecialRewardId) ? reward.Id : reward.SpecialRewardId;
                 PlayerDataStorage.AddGachaItemCount(item, reward.Num);
                 entries.Add(new RewardItemData { RewardType = reward.RewardType, Icon = reward.Icon, ItemId = item, Amount = reward.Num, Description = reward.Description });
+                // every open gacha popup shows the new count, its glow and its draw button at once
+                foreach (var popup in SceneObject.FindObjectsOfType<GachaPopup>()) popup.UpdateInfo();
                 return;
             case RewardType.UNLOCK_WEEK:
                 UnlockWeeks(reward, entries);
@@ -262,8 +264,8 @@ public sealed class RewardSystem : Component
                 bool? background = reward.RewardType == RewardType.UNLOCK_BACKGROUND
                     ? sw is 1 or 2 ? true : sw == 3 ? false : null
                     : sw is 1 or 3 ? false : sw == 2 ? true : null;
-                if (background == true) UnlockSongs(reward, "MAP-", "You are unlocked the background of song: {0}", "REWARD UNLOCK Background :: ", s => s.isSelectBackground, entries);
-                else if (background == false) UnlockSongs(reward, "SONG-", "You are unlocked the custom music of song: {0}", "REWARD UNLOCK Music Song :: ", _ => true, entries);
+                if (background == true) UnlockBackgrounds(reward, entries);
+                else if (background == false) UnlockMusicSongs(reward, entries);
                 return;
             default:
                 if (CosmeticPrefix(reward.RewardType) is { } prefix)
@@ -351,11 +353,23 @@ public sealed class RewardSystem : Component
         }
     }
 
-    static void UnlockSongs(IRewardData reward, string prefix, string message, string logLine, Func<Catalogue.Song, bool> kind, List<RewardItemData> entries)
+    static void UnlockBackgrounds(IRewardData reward, List<RewardItemData> entries) =>
+        UnlockSongs(reward, "MAP-", "You are unlocked the background of song: {0}", "REWARD UNLOCK Background :: ",
+            s => s.isSelectBackground && !PlayerDataStorage.IsItemUnlocked("MAP-", s.id) && !s.id.Contains("default-", StringComparison.Ordinal), entries);
+
+    /// <summary>Custom music: with no special id any song whose music is not unlocked yet ("default-" ones too);
+    /// after a special id that names no background song, only background songs.</summary>
+    static void UnlockMusicSongs(IRewardData reward, List<RewardItemData> entries)
+    {
+        bool special = !string.IsNullOrEmpty(reward.SpecialRewardId);
+        UnlockSongs(reward, "SONG-", "You are unlocked the custom music of song: {0}", "REWARD UNLOCK Music Song :: ",
+            s => (!special || s.isSelectBackground) && !PlayerDataStorage.IsItemUnlocked("SONG-", s.id), entries);
+    }
+
+    static void UnlockSongs(IRewardData reward, string prefix, string message, string logLine, Func<Catalogue.Song, bool> lockable, List<RewardItemData> entries)
     {
         var songs = Catalogue.LevelController.Live?.songData?.listSong;
-        bool Lockable(Catalogue.Song s) => kind(s) && !PlayerDataStorage.IsItemUnlocked(prefix, s.id) && !s.id.Contains("default-", StringComparison.Ordinal);
-        foreach (var s in Choose(reward, songs, s => s.id, s => s.isSelectBackground, Lockable))
+        foreach (var s in Choose(reward, songs, s => s.id, s => s.isSelectBackground, lockable))
         {
             PlayerDataStorage.SetItemUnlock(prefix, s.id, 1);
             GameLog.LogInfo(logLine + s.id);

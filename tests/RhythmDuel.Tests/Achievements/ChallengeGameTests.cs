@@ -172,7 +172,13 @@ public sealed class ChallengeGameTests : IDisposable
         // no achievement of the challenge is got over and others follow it: the ad can open the way
         Assert.True(broken.btnUnlockWithAds!.SceneObject.ActiveSelf);
         var replay = broken.btnReplay!;
+        var results = SceneObject.FindObjectOfType<ChallengeGameResultController>()!;
         _p.Click(replay);
+        // the challenge scene loads held back at once; the replay follows the fade time, with no loading icon
+        Assert.True(results.isReplayPress);
+        Assert.NotNull(results.pendingSceneLoad);
+        Assert.Equal(SceneController.SCENE_GAME_CHALLENGE, results.pendingSceneName);
+        Assert.False(RhythmDuel.UI.Common.SceneLoadingIcon.Instance.IsShown);
         _p.Click(replay);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE, 60 * 10), "replay did not start the challenge; at " + _p.Active);
     }
@@ -259,5 +265,42 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.Equal(GameResultType.LOSE, DataTransaction.ins.gameResult);
         Assert.Equal(0, DataTransaction.ins.coinBonus);
         Assert.Equal(GameMode.Challenge, DataTransaction.ins.onFinishedSongActivity!.MatchRecord.gameMode);
+    }
+    /// <summary>Leaving a challenge game by its own way back stops the music, shows the overlay, and after the wait
+    /// the main interstitial leads to the running event's scene (else the mode selection); the shooting challenge's
+    /// way home leaves the event behind and goes to the mode selection.</summary>
+    [Theory]
+    [InlineData(false, "modeSelect", 1f, "Home", "Home")]
+    [InlineData(false, "modeSelect", 1f, "", "")]
+    [InlineData(false, "home", 1f, "Home", "Home")]
+    [InlineData(true, "modeSelect", 0.1f, "Home", "Home")]
+    [InlineData(true, "home", 0.1f, "Home", "")]
+    public void Leaving_a_challenge_game_waits_then_shows_the_main_interstitial_before_its_scene(bool shooting, string way, float wait, string eventId, string eventAfter)
+    {
+        var menu = OpenUnlockedMap();
+        if (shooting)
+        {
+            _p.Click(menu.challengeMap!.Items.Single(i => i.Id == "summit").Achievements[0].SceneObject.GetComponent<Button>()!);
+            _p.Click("ChallengePlayButton");
+            Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME_CHALLENGE_SHOOTING_GAME, 60 * 10), "no shooting challenge; at " + _p.Active);
+        }
+        else Start(menu, "warm-up", 0);
+        var game = GameController.THIS!;
+        Assert.True(_p.RunUntil(() => game.isLoaded && game.gameState == RhythmDuel.Music.GameState.PLAYING, 60 * 15));
+        var ads = new RhythmDuel.Tests.UI.Common.ScriptedAds { Show = true };
+        RhythmDuel.Ads.AdsManager.ins = ads;
+        LevelController.ins!.eventId = eventId;
+        if (way == "home") game.GoToHome();
+        else ((IChallengeGame)game).GoToModeSelect();
+        _p.Step();
+        Assert.False(RhythmDuel.Foundation.Audio.AudioManager2.Instance.IsPlayingBGM());
+        _p.Step((int)(wait * 60 * 0.8f));
+        Assert.Equal(0, ads.Interstitials);
+        Assert.True(_p.RunUntil(() => ads.Interstitials == 1, 60 * 2));
+        Assert.True(ads.LastIsMain);
+        Assert.Equal(eventAfter, LevelController.ins.eventId);
+        string target = way == "modeSelect" && eventId != "" ? eventId : SceneController.SCENE_MODE_SELECT;
+        ads.PendingClose!();
+        Assert.True(_p.RunUntil(() => _p.Active == target, 60 * 5), "at " + _p.Active + ", not " + target);
     }
 }

@@ -166,7 +166,7 @@ public class DebugListTests
     }
 
     [Fact]
-    public void The_build_check_names_each_song_missing_its_map_or_chart_and_goes_on()
+    public void The_build_check_names_each_built_in_song_missing_its_map_or_chart_and_goes_on()
     {
         using var t = new TestHost();
         var lines = new List<string>();
@@ -188,8 +188,9 @@ public class DebugListTests
         Assert.Equal(["Thieu map trong build no-such-song", "Thieu level trong build no-such-song"], failures);
         lock (lines)
         {
-            Assert.Contains("Thieu level trong build downloaded-only", lines);
-            Assert.Contains("Thieu level trong build loop-mixer", lines);
+            // a song that needs no built-in chart is no error of a debug run's log
+            Assert.DoesNotContain(lines, l => l.Contains("downloaded-only") || l.Contains("loop-mixer"));
+            Assert.Contains("Thieu map trong build no-such-song", lines);
             Assert.DoesNotContain(lines, l => l.Contains(GameScene.DefaultSong));
             Assert.Equal("Hoan thanh unit test songData", lines[^1]);
         }

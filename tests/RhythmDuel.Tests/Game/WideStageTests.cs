@@ -20,8 +20,11 @@ public class WideStageTests
     [InlineData("tidal-shift", true)]
     public void In_a_wide_window_the_tap_row_covers_no_character_and_no_stage_text_covers_the_row(string song, bool strip)
     {
-        // the stand-in strip's share: a 320 x 50 banner, at most 12 % of the window's height
-        AdService.BannerHeightPerWidth = strip ? MathF.Floor(MathF.Min(1280 * 50f / 320f, 720 * 0.12f)) / 1280 : 0f;
+        // the stand-in strip: a 320 x 50 banner, at most 12 % of the window's height, shown through the song
+        float height = strip ? MathF.Floor(MathF.Min(1280 * 50f / 320f, 720 * 0.12f)) : 0f;
+        AdService.BannerHeightPerWidth = height / 1280;
+        var ads = AdService.Current;
+        AdService.Current = new ShownBanner(height);
         using var d = new GameDriver(song, beforeScene: () => ((HeadlessBackend)GameHost.Current!.Backend).SetWindowSize(1280, 720));
         GameController.notDie = true;
         try
@@ -30,6 +33,8 @@ public class WideStageTests
             {
                 if (d.Game.gameState == GameState.PLAYING) ToolSceneTests.AssertRowsClear(d.Game, frame, hudTexts: true);
                 var receptors = ToolSceneTests.Receptors(d.Game).ToList();
+                // the row, once it has slid in, stays above a shown banner
+                if (strip && frame >= 120) Assert.All(receptors, r => Assert.True(r.Rect.Min.Y >= height, $"{song} frame {frame}: a receptor at {r.Rect.Min} reaches under the banner's top at {height}"));
                 foreach (var line in SceneObject.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0
                              && Canvas.RootOf(l.Transform)?.SceneObject.Name == "Stage texts"))
                 {
@@ -44,6 +49,16 @@ public class WideStageTests
         {
             GameController.notDie = false;
             AdService.BannerHeightPerWidth = 0;
+            AdService.Current = ads;
         }
+    }
+
+    /// <summary>A banner of that many pixels shown all along (none for 0).</summary>
+    sealed class ShownBanner(float height) : IAdsManager
+    {
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => failCb?.Invoke();
+        public bool IsBannerDisplayed() => height > 0;
+        public float GetBannerHeight() => height;
     }
 }

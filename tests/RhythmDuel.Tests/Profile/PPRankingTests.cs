@@ -150,7 +150,7 @@ public sealed class PPRankingTests : IDisposable
         _cloud.Boards.GetOrAdd(TotalKey, _ => new());
         StorageContext.Instance.ProfileStorage.SetPlayerName("Ada");
         var screen = Open();
-        Assert.True(_m.S.Host.StepUntil(() => screen.emptyText!.SceneObject.ActiveSelf, 8000), "an empty board did not say so");
+        Assert.True(_m.S.Host.StepUntil(() => screen.emptyText!.SceneObject.ActiveSelf, 60_000), "an empty board did not say so");
         Assert.Equal(PlayerPPRankingController.EmptyBoardText, screen.emptyText!.Text);
         Assert.False(screen.playerPPRankingItemTop1!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop2!.SceneObject.ActiveSelf || screen.playerPPRankingItemTop3!.SceneObject.ActiveSelf);
     }

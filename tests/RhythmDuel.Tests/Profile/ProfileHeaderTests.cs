@@ -85,6 +85,15 @@ public sealed class ProfileHeaderTests : IDisposable
         Assert.True(File.Exists(PlayerInfoController.MakeCustomAvatarPath(id)));
         Assert.False(header.selectPlayerAvatarPopup.SceneObject.ActiveInHierarchy);
         Assert.True(_p.T.Host.StepUntil(() => header.playerAvatarImg!.Sprite?.Texture is { Width: 16 }, 60_000), "the header does not show the picture");
+        // the settings' avatar drop-down shows the uploaded picture too, as an option after the icons
+        var dropdown = settings.SceneObject.GetComponentInChildren<RhythmDuel.Game.Settings.NormalPlayerUI>(true)!.dropdownAvatar!;
+        Assert.True(_p.T.Host.StepUntil(() => dropdown.CaptionImage!.Sprite?.Texture is { Width: 16 }, 60_000), "the drop-down does not show the picture");
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites.Count, dropdown.Value);
+        // an icon chosen afterwards takes the option's place again
+        dropdown.Value = 1;
+        _p.Step(3);
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites[1].Name, Profile.GetPlayerAvatarId());
+        Assert.Equal(RhythmDuel.Game.Settings.NormalPlayerUI.avatarSprites.Count, dropdown.Options.Count);
     }
 
     static string[] Toasts() => CloudSettingsFixture.Toasts();

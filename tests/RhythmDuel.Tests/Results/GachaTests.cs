@@ -34,6 +34,40 @@ public sealed class GachaTests
         Assert.Equal([(0f, 25f), (25f, 50f), (50f, 100f), (100f, 100f)], gacha.listRewards.Select(x => (x.probFrom, x.probTo)));
     }
 
+    sealed class EdgeRandom(bool top) : Random
+    {
+        public override int Next(int minValue, int maxValue) => top ? maxValue - 1 : minValue;
+    }
+
+    /// <summary>The draw's number covers 0 to 100 with both ends: the lowest and the highest roll.</summary>
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 100f)]
+    public void A_draw_rolls_over_the_closed_range_0_to_100(bool top, float roll)
+        => Assert.Equal(roll, GachaDrawer.Roll(new EdgeRandom(top)));
+
+    /// <summary>An item granted while gacha popups are open refreshes each of them at once: count, glow, draw button.</summary>
+    [Fact]
+    public void An_item_grant_refreshes_every_open_gacha_popup()
+    {
+        using var f = new MenusFixture();
+        GameConfig.GACHA_SYSTEM_ENABLE = 1;
+        f.OpenModeSelectAfterFirstLaunch();
+        var gacha = Gacha(1);
+        gacha.numItemPerRound = 5;
+        var controller = SceneObject.FindObjectOfType<GachaController>()!;
+        var popups = new[] { controller.OpenGachaPopup(gacha), GachaScreen.BuildPopup(controller.Transform) };
+        popups[1].Open(gacha);
+        Assert.All(popups, p => Assert.False(p.buttonDrawEffect!.ActiveSelf));
+        RewardSystem.ins.GrantReward(new RewardData("ticket", RewardType.GET_ITEM, 6));
+        Assert.All(popups, p =>
+        {
+            Assert.Equal("6", p.numPlayerItemText!.Text);
+            Assert.True(p.buttonDrawEffect!.ActiveSelf);
+            Assert.Equal(1f, p.buttonDrawImg!.Color.A);
+        });
+    }
+
     [Fact]
     public void A_gacha_without_weight_draws_nothing()
     {

@@ -86,4 +86,28 @@ public sealed class RewardSystemTests : IDisposable
         R.GrantReward(new RewardData("bg", RewardType.UNLOCK_BACKGROUND, 3));
         Assert.Empty(R.pendingItems);
     }
+    /// <summary>A coin entry shows the reward's own icon; the coin picture only when the reward has none.</summary>
+    [Fact]
+    public void A_coin_entry_shows_the_rewards_own_icon_else_the_coin()
+    {
+        var own = new Engine.Sprite(new Engine.Texture(2, 2), new Engine.Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero, 100, "gem");
+        Assert.Same(own, Assert.Single(RewardSystem.Grant([new RewardData("c", RewardType.GET_COIN, 5) { icon = own }])).Icon);
+        Assert.Same(RewardSystem.CoinIcon, Assert.Single(RewardSystem.Grant([new RewardData("c", RewardType.GET_COIN, 5)])).Icon);
+    }
+
+    /// <summary>Custom music with no special id picks among every song whose music is not unlocked ("default-" ones
+    /// too); after a special id that matches nothing, only the background songs.</summary>
+    [Theory]
+    [InlineData("", new[] { "default-s3", "s1", "s2" })]
+    [InlineData("nothing", new[] { "default-s3", "s1" })]
+    public void A_custom_music_unlock_picks_among_the_songs_its_special_id_leaves(string special, string[] unlocked)
+    {
+        var s2 = ResultFixture.S("s2", 0, "w");
+        s2.isSelectBackground = false;
+        var level = _f.LevelWith(GameMode.FreePlay, ResultFixture.S("s1", 0, "w"), s2, ResultFixture.S("default-s3", 0, "w"));
+        level.songData = new SongData { listSong = level.listSong.ToList() };
+        GameConfig.CUSTOM_MAP_OR_SONG_ENABLE = GameConfig.CUSTOM_SONG_ENABLE;
+        R.GrantReward(new RewardData("music", RewardType.UNLOCK_MUSIC_SONG, 3) { specialRewardId = special });
+        Assert.Equal(unlocked, level.listSong.Where(s => PlayerDataStorage.IsItemUnlocked("SONG-", s.id)).Select(s => s.id).Order());
+    }
 }

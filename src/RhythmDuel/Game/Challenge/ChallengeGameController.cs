@@ -1,9 +1,12 @@
+using System.Collections;
 using RhythmDuel.Achievements;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Common;
 
 namespace RhythmDuel.Game.Challenge;
 
@@ -140,6 +143,30 @@ public sealed class ChallengeGameRules
         return CoinsFor(_game.currentSong, difficulty);
     }
 
+    /// <summary>Leaves the challenge game by its own control: the music stops, the loading overlay and the banner
+    /// show, and after <paramref name="wait"/> the main interstitial leads to the mode selection, or to the running
+    /// event's scene.</summary>
+    public void GoToModeSelect(float wait)
+    {
+        AudioManager2.Instance.StopBGM();
+        SceneLoading.Instance.StartLoading();
+        AdService.Current.showBannerView(false);
+        _game.StartRoutine(GameController.InterstitialThen(wait, ModeSelectOrEvent));
+    }
+
+    /// <summary>The running event's scene (named by its id), else the mode selection; an event id that names no scene
+    /// of the game leads to the mode selection too.</summary>
+    public static string ModeSelectOrEvent()
+    {
+        string eventId = LevelController.Live?.eventId ?? "";
+        if (eventId.Length == 0) return SceneController.SCENE_MODE_SELECT;
+        if (SceneManager.IsRegistered(eventId)) return eventId;
+        Log.Warning("The event \"" + eventId + "\" has no scene of its own: back to the mode selection.");
+        return SceneController.SCENE_MODE_SELECT;
+    }
+
+    public static string ModeSelect() => SceneController.SCENE_MODE_SELECT;
+
     public static int CoinsFor(Song? song, Difficulty difficulty)
     {
         int own = song == null ? -1 : difficulty switch
@@ -173,6 +200,8 @@ public interface IChallengeGame : IGameActivityHandler, IDisposable
     void IGameActivityHandler.Handle(IGameActivity activity) => Rules.Handle(activity);
     void IDisposable.Dispose() => Rules.Dispose();
     void PushChallengeProgress() => Rules.PushChallengeProgress();
+    /// <summary>The challenge game's own way back (see <see cref="ChallengeGameRules.GoToModeSelect"/>).</summary>
+    void GoToModeSelect();
     void SaveResult(GameResultType result) => Rules.SaveResult(result);
     int GetCoinBonus(GameResultType result) => Rules.GetCoinBonus(result);
 }
@@ -195,6 +224,11 @@ public class ChallengeGameController : GameController, IChallengeGame
 
     public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
     public static int GetDefaultCoinBonus(Difficulty difficulty) => ChallengeGameRules.GetDefaultCoinBonus(difficulty);
+
+    /// <summary>After a second, the mode selection (never the event's scene).</summary>
+    public override IEnumerator ReturnToMenu() => InterstitialThen(1f, ChallengeGameRules.ModeSelect);
+
+    public new void GoToModeSelect() => Rules.GoToModeSelect(1f);
 }
 
 /// <summary>The rising-note challenge ("GameChallengeDownToUp"): the rising-note game with the challenge rules.</summary>
@@ -214,6 +248,8 @@ public sealed class DTUChallengeGameController : DTUGameController, IChallengeGa
     }
 
     public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
+
+    public new void GoToModeSelect() => Rules.GoToModeSelect(GameConfig.ANIM_TIME);
 }
 
 /// <summary>Tests the playing challenge on the hub: a running game that breaks it publishes one broken-challenge

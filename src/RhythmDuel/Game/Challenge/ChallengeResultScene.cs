@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using RhythmDuel.Achievements;
 using RhythmDuel.Engine;
@@ -25,6 +26,22 @@ public sealed class ChallengeGameResultController : GameResultSceneController
         if (challenge == null || achievement == null) { OpenRoadMap(); return; }
         if (dt.gameResult == GameResultType.CHALLENGE_BROKEN) challengeBrokenGameResult?.Show(challenge, achievement, dt.onBrokeChallengeContext);
         else challengeGameResult?.Show(challenge, achievement, dt.onFinishedSongActivity);
+    }
+
+    /// <summary>Replay from either panel, once per visit: the challenge scene starts loading held back, and after the
+    /// fade time the song replays (no loading icon).</summary>
+    public void OnClickBtnReplay()
+    {
+        if (isReplayPress) return;
+        isReplayPress = true;
+        StartRoutine(ReplayChallenge());
+    }
+
+    IEnumerator ReplayChallenge()
+    {
+        StartLoadNextLevel();
+        yield return new WaitForSeconds(GameConfig.ANIM_TIME);
+        ReplayLevel();
     }
 
     /// <summary>Back to mode select with the road map open.</summary>
@@ -146,7 +163,7 @@ public static class ChallengeResultScene
         result.coinRewardInfo.SceneObject.SetActive(false);
         result.btnHome = Button(passed, "BtnHome", "Home", 3, -160, 150, controller.OnBtnHomeClick);
         result.btnNext = Button(passed, "BtnNext", "Next", 0, 160, 150, controller.OpenRoadMap);
-        result.btnReplay = Button(passed, "BtnReplay", "Replay", 1, 160, 150, controller.OnBtnReplayClick);
+        result.btnReplay = Button(passed, "BtnReplay", "Replay", 1, 160, 150, controller.OnClickBtnReplay);
         result.btnUnlockAndNext = Button(passed, "BtnUnlockAndNext", "Unlock", 2, 0, 60, result.OnClickBtnUnlockAndNext);
         passed.SceneObject.SetActive(false);
 
@@ -155,7 +172,7 @@ public static class ChallengeResultScene
         var title = Text(brokenPanel, "Title", 44, -80, 80);
         title.Text = "<color=#FF1300>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Challenge failed") + "</color>";
         broken.txtContent = Text(brokenPanel, "Conditions", 26, -240, 220);
-        broken.btnReplay = Button(brokenPanel, "BtnReplay", "Replay", 1, -130, 150, controller.OnBtnReplayClick);
+        broken.btnReplay = Button(brokenPanel, "BtnReplay", "Replay", 1, -130, 150, controller.OnClickBtnReplay);
         broken.btnUnlockWithAds = Button(brokenPanel, "BtnUnlockWithAds", "Unlock", 2, 130, 150, broken.OnUnlockByAdsButtonClicked);
         Button(brokenPanel, "BtnHome", "Home", 3, 0, 60, controller.OnBtnHomeClick);
         brokenPanel.SceneObject.SetActive(false);

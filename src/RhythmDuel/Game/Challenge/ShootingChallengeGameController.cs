@@ -24,4 +24,6 @@ public sealed class ShootingChallengeGameController : ShottingGameController, IC
 
     public override void GoToResultScreen(bool lost) => Rules.GoToResultScreen(lost);
     public override int GetCoinBonusByDifficulty(Difficulty d) => ChallengeGameRules.GetDefaultCoinBonus(d);
+
+    public new void GoToModeSelect() => Rules.GoToModeSelect(GameConfig.ANIM_TIME);
 }

@@ -62,6 +62,14 @@ public partial class ShottingGameController : GameController
     };
 
     // The lanes show no touch animation in this mode.
+    /// <summary>The way home: after the fade time the running event is left behind, then the main interstitial
+    /// leads to the mode selection.</summary>
+    public override IEnumerator ReturnToMenu() => InterstitialThen(GameConfig.ANIM_TIME, () =>
+    {
+        if (LevelController.Live is { } level) level.eventId = "";
+        return SCENE_MODE_SELECT;
+    });
+
     public override void PlayTouchAnim(int lane, bool second) { }
     public override void StartLoopTouchAnim(int lane, bool bothRows) { }
     public override void StopLoopTouchAnime(int lane, bool second) { }

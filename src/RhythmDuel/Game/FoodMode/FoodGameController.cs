@@ -149,6 +149,9 @@ public partial class FoodGameController : GameController
 
     bool _leavingTable;
 
+    /// <summary>Leaving the food game: after the fade time the main interstitial, then the mode selection.</summary>
+    public override System.Collections.IEnumerator ReturnToMenu() => InterstitialThen(GameConfig.ANIM_TIME, () => SCENE_MODE_SELECT);
+
     /// <summary>A disk under the click (or the number key of its place) is tapped.</summary>
     protected override void Update()
     {

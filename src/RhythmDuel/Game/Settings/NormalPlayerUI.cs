@@ -9,7 +9,8 @@ using RhythmDuel.UI.Common;
 namespace RhythmDuel.Game.Settings;
 
 /// <summary>The avatar picker: a drop-down of the catalogue's character icons. Choosing one saves it as the player's
-/// avatar and shows a full-screen ad (the ad manager decides whether one shows).</summary>
+/// avatar and shows a full-screen ad (the ad manager decides whether one shows). A picture the player uploaded shows
+/// as an option of its own after the icons while it is the avatar.</summary>
 public class NormalPlayerUI : Component
 {
     /// <summary>This class's state in the running host (each host has its own).</summary>
@@ -41,16 +42,51 @@ public class NormalPlayerUI : Component
         dropdownAvatar.OnValueChanged.AddListener(UpdateAvatar);
     }
 
-    // The avatar may change under the drop-down (the profile header's picker, a restore): it shows the stored one.
+    // The avatar may change under the drop-down (the profile header's picker, an uploaded picture, a restore): it
+    // shows the stored one.
     protected override void Update() => ShowStoredAvatar();
+
+    /// <summary>The stored avatar the trailing option (the player's own picture) was made for; none without it.</summary>
+    string? _ownFor;
 
     void ShowStoredAvatar()
     {
         if (dropdownAvatar == null) return;
         string saved = StorageContext.Instance.ProfileStorage.GetPlayerAvatarId();
+        int index = avatarSprites.FindIndex(s => s.Name == saved);
+        // an uploaded picture is none of the icons: it shows as an option of its own after them
+        if (index < 0 && saved.Length > 0) { ShowOwnPicture(saved); return; }
+        DropOwnOption();
         // (the drop-down shows its first icon while no stored one is offered)
-        int index = Math.Max(0, avatarSprites.FindIndex(s => s.Name == saved));
+        index = Math.Max(0, index);
         if (index != dropdownAvatar.Value) dropdownAvatar.SetValueWithoutNotify(index);
+    }
+
+    void ShowOwnPicture(string saved)
+    {
+        int own = avatarSprites.Count;
+        if (_ownFor == saved)
+        {
+            if (dropdownAvatar!.Options.Count > own && dropdownAvatar.Value != own) dropdownAvatar.SetValueWithoutNotify(own);
+            return;
+        }
+        _ownFor = saved;
+        Profile.PlayerInfoController.Instance.GetAvatarIcon(saved, sprite =>
+        {
+            if (sprite == null || dropdownAvatar == null || _ownFor != saved) return;
+            while (dropdownAvatar.Options.Count > own) dropdownAvatar.Options.RemoveAt(dropdownAvatar.Options.Count - 1);
+            dropdownAvatar.AddOptions([new Dropdown.OptionData("", sprite)]);
+            dropdownAvatar.SetValueWithoutNotify(own);
+        }, null);
+    }
+
+    /// <summary>Back on an icon of the list: the own picture's option goes.</summary>
+    void DropOwnOption()
+    {
+        if (_ownFor == null || dropdownAvatar == null) return;
+        _ownFor = null;
+        while (dropdownAvatar.Options.Count > avatarSprites.Count) dropdownAvatar.Options.RemoveAt(dropdownAvatar.Options.Count - 1);
+        dropdownAvatar.RefreshShownValue();
     }
 
     /// <summary>The face of each character of the built-in cast, named by the character's id.</summary>

@@ -89,7 +89,7 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.canUnlockByAds ? "" : Tr(EventOnlyText);
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
     }
 
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)

@@ -154,7 +154,7 @@ public class CharacterResourceCollectionController : CharacterSelect
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.canUnlockByAds ? "" : Tr(EventOnlyText);
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
     }
 
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)

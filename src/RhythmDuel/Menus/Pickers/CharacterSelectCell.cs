@@ -28,6 +28,9 @@ public class CharacterSelectCell : Component
     public bool isSelect;
     public bool isInUse;
     public bool canUnlockByAds = true;
+    /// <summary>A locked cell that no ad unlocks: only an event gives it (an open one, a default character in use
+    /// among them, is never said to be).</summary>
+    public bool IsEventOnly => isLock && !canUnlockByAds;
     public CharacterResource? resource;
     public Action? onUnlock;
     /// <summary>The button that takes the cell's taps.</summary>

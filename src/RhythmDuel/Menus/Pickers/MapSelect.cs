@@ -55,7 +55,7 @@ public sealed class MapSelect : SongListPicker
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.canUnlockByAds ? "" : Tr(EventOnlyText);
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
         if (cell.characterModel == DefaultMapId) PreviewMap(1f);
         else
         {

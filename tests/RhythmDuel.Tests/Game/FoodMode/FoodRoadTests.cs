@@ -96,4 +96,22 @@ public sealed class FoodRoadTests : IDisposable
         _p.Press(KeyCode.Escape);
         Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT, 60 * 20), "at " + _p.Active);
     }
+    /// <summary>Leaving the food game waits the fade time, then asks for the main interstitial, whose close leads to
+    /// the mode selection.</summary>
+    [Fact]
+    public void Leaving_the_food_game_waits_the_fade_then_shows_the_main_interstitial()
+    {
+        var food = OpenTheTable();
+        var ads = new RhythmDuel.Tests.UI.Common.ScriptedAds { Show = true };
+        RhythmDuel.Ads.AdsManager.ins = ads;
+        string table = _p.Active;
+        food.GoToHome();
+        _p.Step((int)(GameConfig.ANIM_TIME * 60 * 0.7f));
+        Assert.Equal(0, ads.Interstitials);
+        Assert.True(_p.RunUntil(() => ads.Interstitials == 1, 60));
+        Assert.True(ads.LastIsMain);
+        Assert.Equal(table, _p.Active);
+        ads.PendingClose!();
+        Assert.True(_p.ReadOnUntil(() => _p.Active == SceneController.SCENE_MODE_SELECT, 60 * 5), "at " + _p.Active);
+    }
 }

@@ -137,6 +137,27 @@ public sealed class PickerTests : IDisposable
     }
 
     [Fact]
+    public void Open_characters_and_items_are_never_said_to_come_from_an_event_only()
+    {
+        var hub = OpenHub();
+        _m.Step(30);
+        var characters = hub.listBoyfriends!;
+        foreach (var cell in Cells(characters).Where(c => !c.isLock).ToList())
+        {
+            Tap(characters, cell.characterModel);
+            Assert.Equal("", characters.guideText!.Text);
+        }
+        _m.Click("TabHealthBar");
+        _m.Step(30);
+        var bars = hub.listHealthBars!;
+        foreach (var cell in Cells(bars).Where(c => !c.isLock).ToList())
+        {
+            Tap(bars, cell.characterModel);
+            Assert.Equal("", bars.guideText!.Text);
+        }
+    }
+
+    [Fact]
     public void An_event_only_item_tapped_twice_asks_for_no_advert()
     {
         var ads = new Ads("watched");
