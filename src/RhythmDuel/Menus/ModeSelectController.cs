@@ -346,8 +346,8 @@ public sealed class ModeSelectController : SceneController
                 AnalyticsFacade.ReportDesignEvent(name + level.currentWeek, true);
                 level.UnlockWeek(level.currentWeek, level.gameMode);
             },
-            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
-            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped")), true);
+            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No ads or network is not available, please try again later")),
+            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("This ad is skipped")), true);
         }
         yield return StartRoutine(EnterGameCor(song, level.gameMode, WeekDifficulty(level), false, false, false, null, false, OnProgress));
         // the week's data never came (the download failed): no ad was asked, the screen takes taps again

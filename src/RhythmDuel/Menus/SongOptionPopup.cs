@@ -7,7 +7,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -298,7 +297,7 @@ public sealed class SongOptionPopup : Component
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+        ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
     }, null, true);
 
     void OnOptionsAdWatched()
@@ -326,7 +325,7 @@ public sealed class SongOptionPopup : Component
             {
                 popup.Hide();
                 AdService.Current.ShowRewardedAd(download,
-                    () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+                    () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
                     () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
             }, MenuUi.Tr("No"), popup.Hide, true);
     }
@@ -355,7 +354,7 @@ public sealed class SongOptionPopup : Component
         else
         {
             GameLog.LogError("Download song " + song.id + " failure");
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+            ToastManager.Instance.ShowTranslated(DownloadManager.FailureText);
         }
     }
 

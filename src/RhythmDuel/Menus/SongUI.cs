@@ -8,7 +8,6 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -457,7 +456,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
             progress.countTotalNumberSongUnlock();
             isUnlocked = true;
             updateSongStatus(true, left);
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+            ToastManager.Instance.ShowTranslated("Unlocked successfully");
         }
         StartSelectedSong();
         AnalyticsFacade.ReportDesignEvent(designEvent, true);
@@ -468,7 +467,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+        ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
     }
 
     /// <summary>Unlocks with coins: the coins are taken only once the song's data is on the device.</summary>
@@ -478,7 +477,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         int price = song.GetUnlockCoinPrice();
         if (PlayerDataStorage.GetPlayerCoin() < price)
         {
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));
+            ToastManager.Instance.ShowTranslated("Not enough coin!");
             return;
         }
         onClickSong?.Invoke();
@@ -490,7 +489,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
             var progress = new GameStatic();
             progress.setLastSongsUnlock(songID);
             progress.countTotalNumberSongUnlock();
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+            ToastManager.Instance.ShowTranslated("Unlocked successfully");
             StartSelectedSong();
         }));
     }
@@ -506,7 +505,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     }
 
     void ShowDownloadAd() => AdService.Current.ShowRewardedAd(StartSongDownload,
-        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
+        () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
         () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
 
     public virtual void StartSongDownload()

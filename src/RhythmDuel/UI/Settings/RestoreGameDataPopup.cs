@@ -10,8 +10,8 @@ namespace RhythmDuel.UI.Settings;
 /// restore button works only while the id is not empty and no restore is running.</summary>
 public sealed class RestoreGameDataPopup : Component
 {
-    public const string SucceededTextId = "text_3027", SucceededText = "Restore data successfully!";
-    public const string FailedTextId = "text_3028", FailedText = "Failed to restore data! Your backup data id may be expired.";
+    public const string SucceededText = "Restore data successfully!";
+    public const string FailedText = "Failed to restore data! Your backup data id may be expired.";
     public const string PartlyText = "Restored. Some entries were not valid; their values were kept.";
 
     public InputField? backupDataId;
@@ -56,7 +56,7 @@ public sealed class RestoreGameDataPopup : Component
         Refresh();
         ToastManager.Instance.showToast(outcome.Refused > 0
             ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(PartlyText)
-            : TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+            : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SucceededText));
         // the reload closes the popup: the settings screen over the scene stays
         Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
@@ -66,6 +66,6 @@ public sealed class RestoreGameDataPopup : Component
     {
         isRestoring = false;
         Refresh();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(FailedTextId, FailedText));
+        ToastManager.Instance.ShowTranslated(FailedText);
     }
 }
