@@ -166,7 +166,7 @@ public sealed class ListSongController : Component, IListViewDataSource
                 }
                 break;
             case YOUTUBE_SONGS:
-                ToastManager.Instance.showToast(MenuUi.Tr("An internet connection is needed to play the songs of this list"));
+                ToastManager.Instance.ShowTranslated("An internet connection is needed to play the songs of this list");
                 currentTab = YOUTUBE_SONGS;
                 listSongs = onlineSongs.ToList();
                 break;

@@ -248,7 +248,7 @@ public sealed class SongOptionPopup : Component
         if (SongDownloads.NeedsConnection(song))
         {
             isStarting = false;
-            ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText));
+            ToastManager.Instance.ShowTranslated(SongDownloads.NeedsConnectionText);
             yield break;
         }
         if (!song.isIncludeInBuild)
@@ -326,7 +326,7 @@ public sealed class SongOptionPopup : Component
                 popup.Hide();
                 AdService.Current.ShowRewardedAd(download,
                     () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
-                    () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+                    () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
             }, MenuUi.Tr("No"), popup.Hide, true);
     }
 
@@ -349,7 +349,7 @@ public sealed class SongOptionPopup : Component
         {
             downloadButton?.SceneObject.SetActive(false);
             redownloadButton?.SetActive(false);
-            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+            ToastManager.Instance.ShowTranslated("Downloaded successfully");
         }
         else
         {

@@ -404,7 +404,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var s = song!;
         if (s.isIncludeInBuild) { ready(); yield break; }
-        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText)); yield break; }
+        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.ShowTranslated(SongDownloads.NeedsConnectionText); yield break; }
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.5f);
         bool adDone = false;
@@ -506,7 +506,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
 
     void ShowDownloadAd() => AdService.Current.ShowRewardedAd(StartSongDownload,
         () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
-        () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+        () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
 
     public virtual void StartSongDownload()
     {

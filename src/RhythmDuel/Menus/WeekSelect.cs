@@ -312,7 +312,7 @@ public sealed class WeekSelect : Component
                 SceneLoadingIcon.Instance.EndLoading();
                 yield break;
             }
-            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+            ToastManager.Instance.ShowTranslated("Downloaded successfully");
         }
         RefreshDownloadWeekButton(weekId);
         SceneLoadingIcon.Instance.EndLoading();

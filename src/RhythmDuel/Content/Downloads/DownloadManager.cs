@@ -4,7 +4,6 @@ using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Downloads;
 
@@ -122,9 +121,7 @@ public sealed class DownloadManager : Singleton<DownloadManager>
         if (entry.IsSettled) return;
         entry.IsSettled = true;
         listItemDownloads.Remove(entry);
-        var translator = TextTranslator.Instance;
-        ToastManager.Instance.showToast(succeeded ? translator.GetCurrentLanguageTextByContentDefault(SuccessText)
-            : translator.GetCurrentLanguageTextByContentDefault(FailureText));
+        ToastManager.Instance.ShowTranslated(succeeded ? SuccessText : FailureText);
         try
         {
             switch (entry)

@@ -282,7 +282,7 @@ public class CharacterSelect : Component, IListViewDataSource
         int price = cell.coin;
         if (coins < price)
         {
-            ToastManager.Instance.showToast(Tr(NotEnoughCoinText));
+            ToastManager.Instance.ShowTranslated(NotEnoughCoinText);
             return;
         }
         PlayerDataStorage.AddPlayerCoin(-price);
@@ -361,7 +361,7 @@ public class CharacterSelect : Component, IListViewDataSource
         {
             if (waited >= UseWaitSeconds)
             {
-                ToastManager.Instance.showToast(Tr(ContentNeverCameText));
+                ToastManager.Instance.ShowTranslated(ContentNeverCameText);
                 yield break;
             }
             waited += GameTime.UnscaledDeltaTime;

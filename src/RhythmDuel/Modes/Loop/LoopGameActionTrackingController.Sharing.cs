@@ -13,7 +13,7 @@ public partial class LoopGameActionTrackingController
     public static void ShareRecordedAction(string songId, List<LoopGameActionTrackingData> actions)
     {
         Clipboard.Text = CompressActionTrackingData(songId, actions);
-        ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CopiedMessage));
+        ToastManager.Instance.ShowTranslated(CopiedMessage);
     }
 
     /// <summary>Whether a recording holds actions for the song.</summary>

@@ -1,7 +1,6 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.UI.Settings;
 
@@ -54,9 +53,7 @@ public sealed class RestoreGameDataPopup : Component
     {
         isRestoring = false;
         Refresh();
-        ToastManager.Instance.showToast(outcome.Refused > 0
-            ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(PartlyText)
-            : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SucceededText));
+        ToastManager.Instance.ShowTranslated(outcome.Refused > 0 ? PartlyText : SucceededText);
         // the reload closes the popup: the settings screen over the scene stays
         Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
