@@ -1,4 +1,5 @@
 using RhythmDuel.Ads;
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;

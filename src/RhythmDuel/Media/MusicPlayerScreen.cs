@@ -168,7 +168,7 @@ public partial class MusicPlayerScreen : Component
             // a cached copy that does not play is dropped, so the next try downloads it again
             if (path != null && AppPaths.IsInside(Path.Combine(AppPaths.DataFolder, CacheFolder), path)) TryDelete(path);
             Log.Error("The preview of " + song.id + " could not be played: " + (why ?? "the file is not a sound"));
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", NoNetworkText));
+            ToastManager.Instance.ShowTranslated(NoNetworkText);
             // the player is stopped: the song's name and the play button come back (play asks again)
             IsPlaying = false;
             ShowSongName(song.songName);
