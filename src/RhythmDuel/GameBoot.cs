@@ -30,7 +30,7 @@ public static class GameBoot
         if (!SettingsStore.IsOpen && !SettingsStore.OpenFailed) SettingsStore.Open(AppPaths.DataFolder);
         // A save that fails (a full disk) is told to the player once; the store writes it again at the next save.
         SettingsStore.WriteFailed = _ => MainThread.Post(() =>
-            UI.Common.ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SaveFailedText)));
+            UI.Common.ToastManager.Instance.ShowTranslated(SaveFailedText));
         // Writers killed before their rename (a crash, a kill -9) leave temporary files behind; they go now, on a
         // worker, so the start does not wait for the walk through the data folder.
         string dataFolder = AppPaths.DataFolder;

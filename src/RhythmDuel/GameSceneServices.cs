@@ -20,7 +20,6 @@ sealed class GameSceneServices : ISceneServices
     public bool IsMapLoaded(IPlayableSong song) =>
         song is Catalogue.Song s && Content.Downloads.AssetDeliveryDownload.Instance.IsLoaded(s);
 
-    public string GetCurrentLanguageText(string textId, string content) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageText(textId, content);
     public string GetCurrentLanguageTextByContentDefault(string content) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(content);
 
     public int GetNumberTimePlayGame() => Storage.PlayerDataStorage.GetNumberTimePlayGame();

@@ -6,47 +6,47 @@ public static class ToolScenes
 {
     public static void Register()
     {
-        UI.Localization.LanguageDemoScene.Register();
-        UI.Demo.UiDemoScene.Register();
-        UI.Demo.EffectsDemoScene.Register();
-        UI.Common.ScreensDemoScene.Register();
+        Demos.LanguageDemoScene.Register();
+        Demos.UiDemoScene.Register();
+        Demos.EffectsDemoScene.Register();
+        Demos.ScreensDemoScene.Register();
         Menus.MenuScenes.RegisterTools();
-        Menus.AchievementListDemo.Register();
-        Menus.Pickers.PickerDemoScenes.Register();
-        Menus.Pickers.MakerDemoScene.Register();
+        Demos.AchievementListDemo.Register();
+        Demos.PickerDemoScenes.Register();
+        Demos.MakerDemoScene.Register();
         Modes.Html5.WebGameDemoScene.Register();
-        Menus.CharacterTestListDemo.Register();
+        Demos.CharacterTestListDemo.Register();
         Game.Hud.HealthBarAvatarScene.Register();
-        Menus.ChallengeMapDemo.Register();
-        Game.Challenge.ChallengeScreensDemo.Register();
-        Music.MusicDemoScene.Register();
+        Demos.ChallengeMapDemo.Register();
+        Demos.ChallengeScreensDemo.Register();
+        Demos.MusicDemoScene.Register();
         Characters.PianoScaleScene.Register();
         Ads.StandInAdScene.Register();
         Ads.PromoBannerScenes.Register();
-        Game.Hud.HudDemoScene.Register();
-        Game.ResultScreensDemo.Register();
+        Demos.HudDemoScene.Register();
+        Demos.ResultScreensDemo.Register();
         Game.SongFlowScenes.Register();
-        Game.ChartModes.ShottingDemoScene.Register();
-        Game.ChartModes.TwoRivoDemoScene.Register();
+        Demos.ShottingDemoScene.Register();
+        Demos.TwoRivoDemoScene.Register();
         Game.LuckyStarScene.Register();
-        Game.LandscapeDemoScenes.Register();
-        Game.SkillDemoScene.Register();
+        Demos.LandscapeDemoScenes.Register();
+        Demos.SkillDemoScene.Register();
         Game.CharacterSongScene.Register();
-        Game.TutorialDemoScene.Register();
+        Demos.TutorialDemoScene.Register();
         Game.StageWidgetsScenes.Register();
         Characters.CharacterTestScene.Register();
         // until the custom character list opens it, the builder is reached with --scene
         Characters.Maker.CharacterBuilderScene.Register();
-        Game.Settings.SettingsDemoScene.Register();
-        Content.Downloads.DownloadDemoScene.Register();
+        Demos.SettingsDemoScene.Register();
+        Demos.DownloadDemoScene.Register();
         Chart.Editor.ChartEditorScene.Register();
         Game.DebugToolScenes.Register();
-        CloudDemoScenes.Register();
-        Results.GachaDemoScene.Register();
+        Demos.CloudDemoScenes.Register();
+        Demos.GachaDemoScene.Register();
         Menus.EventScreen.RegisterTool();
-        Profile.BoardDemoScenes.Register();
-        Game.FoodMode.FoodDemoScenes.Register();
-        Modes.LoopDemoScenes.Register();
-        Menus.RecordedMixDemo.Register();
+        Demos.BoardDemoScenes.Register();
+        Demos.FoodDemoScenes.Register();
+        Demos.LoopDemoScenes.Register();
+        Demos.RecordedMixDemo.Register();
     }
 }

@@ -62,7 +62,7 @@ for (int round = 1; round < Songs; round++)
 {
     level.currentSongId = round;
     var record = new GameResultRecord(level.listSong[round].id, 1, "w1", Difficulty.normal) { score = 1000 + round };
-    SongResults.HandOver(new SongEnd(record, Lost: false) { Coins = static () => 10 });
+    SongResults.HandOver(new SongEnd(record, Lost: false) { Coins = 10 });
     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"handed {round}"));
     host.RunFrames(1);
 }

@@ -1,4 +1,5 @@
 using RhythmDuel.Ads;
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Game;
@@ -621,6 +622,9 @@ public class ToolSceneTests
             case "results-older-banner" or "results-older-banner-1280x720" or "results-older-banner-1920x1080":
                 Assert.Equal(SceneController.SCENE_GAME_RESULT, SceneManager.ActiveScene.Name);
                 Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().Any(b => b.gShow!.ActiveInHierarchy), "the week's older banner");
+                // its close button carries a cross, not a blank disc
+                Assert.All(SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.Name == "CloseBannerAds" && b.SceneObject.ActiveInHierarchy),
+                    b => Assert.Same(UiSprites.CloseMark(48), ((Image)b.TargetGraphic!).Sprite));
                 if (shot != "results-older-banner")
                     Assert.True(SceneObject.FindObjectsOfType<global::RhythmDuel.Ads.BannerAds>().First(b => b.gShow!.ActiveInHierarchy).Transform.Parent!.GetComponent<PopupZoom>()!.Zoom > textZoom,
                         "the week's card at the portrait window's text size");

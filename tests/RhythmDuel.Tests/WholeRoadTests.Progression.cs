@@ -88,8 +88,9 @@ public sealed partial class WholeRoadTests
             .SelectMany(a => a.Rewards).Where(r => r.rewardType == RewardType.GET_COIN).Sum(r => r.num);
         Assert.True(rewardCoins >= 200, "the collected achievements pay " + rewardCoins);
         Assert.Equal(coinsBefore + songCoins + rewardCoins, PlayerDataStorage.GetPlayerCoin());
-        // one popup for the week's hand-over: its whole total, with the coin, over the result
-        var coinPopups = _p.RewardsSeen.Where(r => r.Icon == RewardSystem.CoinIcon).ToList();
+        // one popup for the week's hand-over: its whole total, over the result (its picture is the first coin
+        // reward's own, the coin where that has none)
+        var coinPopups = _p.RewardsSeen.Where(r => r.Amount == "x" + rewardCoins).ToList();
         Assert.Equal([("x" + rewardCoins, SceneController.SCENE_GAME_RESULT)], coinPopups.Select(r => (r.Amount, r.Scene)));
         Assert.All(_p.RewardsSeen, r => Assert.Equal(SceneController.SCENE_GAME_RESULT, r.Scene));
         EscapeHome("the week clear");

@@ -216,7 +216,8 @@ public sealed class BannerAds : Component
         banner.text.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -size.Y * 0.25f);
         banner.text.ResizeTextForBestFit = true;
         banner.text.ResizeTextMaxSize = 26;
-        var close = UIFactory.CreateButton(rt, "", null, UI.Common.UiSprites.Circle(48), "CloseBannerAds", 26);
+        // a drawn cross on the button (a plain white disc said nothing of what it does)
+        var close = UIFactory.CreateButton(rt, "", null, UI.Common.UiSprites.CloseMark(48), "CloseBannerAds", 26);
         close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = System.Numerics.Vector2.One;
         close.RectTransform.SizeDelta = new System.Numerics.Vector2(48, 48);
         close.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-30, -30);

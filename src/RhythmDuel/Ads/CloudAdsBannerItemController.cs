@@ -163,7 +163,7 @@ public sealed class ForceUpdateCloudBannerItemController : CloudAdsBannerItemCon
     public void OnCopyBackupDataButtonClicked()
     {
         Clipboard.Text = backupDataId?.Text ?? "";
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3026", "Copied to clipboard!"));
+        ToastManager.Instance.ShowTranslated("Copied to clipboard!");
     }
 }
 

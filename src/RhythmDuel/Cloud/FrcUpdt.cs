@@ -11,58 +11,19 @@ namespace RhythmDuel.Cloud;
 /// (or fetches a stored object from the backup server) and hands every answer, error pages included, to the
 /// success callback with its status; only a failure to connect goes to the failure callback. <see cref="SetData"/>
 /// covers the screen with a black panel that opens the banner's link: it has no way out. The address and the
-/// credentials come from <see cref="BackendSettings"/>; none is built in or logged.</summary>
-public sealed class FrcUpdt : Component
+/// credentials come from <see cref="BackendSettings"/> (<see cref="BackendClient"/>); none is built in or logged.</summary>
+public sealed class FrcUpdt : BackendClient
 {
-    public Stage stage = Stage.LIVE;
-    public string api_key = "";
-    public string credential = "";
-    public string credential_secret = "";
-    public string backupServerUrl = "";
-    public bool isUseBackupServer;
-    public string callbackDomain = "";
-    public string baseUrl = "";
-    public float timeoutSeconds = 30f;
     public bool isShown;
 
     public const string BannerText = "Please download new version!!!";
 
-    protected override void Awake()
-    {
-        var s = BackendSettings.Current;
-        stage = s.stage;
-        api_key = s.apiKey;
-        credential = s.credential;
-        credential_secret = s.credentialSecret;
-        backupServerUrl = s.backupServerUrl;
-        callbackDomain = s.callbackDomain;
-        baseUrl = s.baseUrl;
-    }
+    protected override void Awake() => Apply(BackendSettings.Current);
 
-    /// <summary>The address a request goes to: the backup server's object by GET when asked and named, else the
-    /// backend's callback address by POST; "" while no backend is set.</summary>
-    public (string Url, bool Get) Address(string? backupObjectName)
-    {
-        if (isUseBackupServer && !string.IsNullOrEmpty(backupObjectName))
-            return (backupServerUrl.Length > 0 ? backupServerUrl.TrimEnd('/') + "/" + backupObjectName : "", true);
-        return (GSRestAPI.CallbackUrlOf(stage, api_key, credential, credential_secret, callbackDomain, baseUrl), false);
-    }
-
-    public void GetRequest(string? json, Action<string, long>? success, Action? failure, string? backupObjectName = null)
-    {
-        var (url, get) = Address(backupObjectName);
-        if (url.Length == 0)
-        {
-            MainThread.Post(() =>
-            {
-                if (!this.IsAlive()) return;
-                Log.Warning(GSRestAPI.SendErrorPrefix + GSRestAPI.NoBackendText);
-                failure?.Invoke();
-            });
-            return;
-        }
-        GSRestAPI.Send(this, url, get, json, success, failure, timeoutSeconds);
-    }
+    /// <summary>Posts a JSON text to the backend (or fetches a stored object from the backup server); every answer
+    /// goes to <paramref name="success"/> with its status.</summary>
+    public void GetRequest(string? json, Action<string, long>? success, Action? failure, string? backupObjectName = null) =>
+        Request(json, success, failure, backupObjectName);
 
     /// <summary>A new, empty JSON object for a request body.</summary>
     public static JsonObject GetRequestBaseData() => new();

@@ -19,7 +19,6 @@ public interface ISceneServices
     IEnumerator? CheckAndDownloadMap(IPlayableSong song, Action<float>? progressCallback);
     bool IsMapLoaded(IPlayableSong song);
 
-    string GetCurrentLanguageText(string textId, string content);
     string GetCurrentLanguageTextByContentDefault(string content);
 
     /// <summary>The number of games the player has played.</summary>

@@ -7,8 +7,8 @@ namespace RhythmDuel.Foundation;
 /// for a screen: it sits on a holder made around the box (<see cref="Around"/>), which in a wide window is scaled up
 /// by the missing factor and sized to the room above a shown banner's strip, so the box is drawn larger, centred in
 /// that room, never cut (a room too small for it takes the zoom down) and never under the banner. In an upright window
-/// the holder stretches over its parent at scale 1: the popup stays as built. A box larger than its room (a tall
-/// panel inside a zoomed screen of a wide window) is drawn smaller to fit it, in any window.
+/// the holder stretches over its parent at scale 1: the popup stays as built. A box larger than its room inside
+/// a zoomed screen (a tall panel inside a wide window's zoomed board) is drawn smaller to fit it.
 /// The box keeps its own anchors, animations and keyboard order inside the holder.</summary>
 public sealed class PopupZoom : Component
 {
@@ -64,7 +64,9 @@ public sealed class PopupZoom : Component
         }
         var free = new Vector2(area.X, area.Y - foot);
         var need = box.Rect.Size;
-        bool tooLarge = need.X > free.X || need.Y > free.Y;
+        // only a room a zoomed screen above draws larger can be too small for its box (a tall panel inside it);
+        // elsewhere the box stays as built
+        bool tooLarge = above > 1f && (need.X > free.X || need.Y > free.Y);
         if (want <= 1f && !tooLarge)
         {
             Zoom = 1f;

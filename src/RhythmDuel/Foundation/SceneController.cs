@@ -227,14 +227,14 @@ public partial class SceneController : Component
         if (popup != null)
         {
             popup.ShowWithIcon("", DownloadFailMessage(songId), popup.iconGame,
-                services.GetCurrentLanguageText("text_3014", "OK"), () => { popup.Hide(); SceneManager.LoadScene(SCENE_HOME); },
-                services.GetCurrentLanguageText("text_3015", "Contact Us"), () => Application.OpenURL(GameConfig.DISCORD_URL),
+                services.GetCurrentLanguageTextByContentDefault("OK"), () => { popup.Hide(); SceneManager.LoadScene(SCENE_HOME); },
+                services.GetCurrentLanguageTextByContentDefault("Contact Us"), () => Application.OpenURL(GameConfig.DISCORD_URL),
                 services.GetCurrentLanguageTextByContentDefault("Use VPN"), () => Application.OpenURL(GameConfig.GUIDE_USE_VPN_URL),
                 false);
         }
         else
         {
-            services.ShowToast(services.GetCurrentLanguageText("text_3006", "Download failed"));
+            services.ShowToast(services.GetCurrentLanguageTextByContentDefault("Download failed"));
             SceneManager.LoadScene(SCENE_HOME);
         }
         AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + songId, true);

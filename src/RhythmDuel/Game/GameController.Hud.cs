@@ -49,46 +49,21 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
 
     /// <summary>A judgement text from the pool of the stage's template (by its id), placed at the judgement-text
     /// position with its scale.</summary>
-    public SceneObject? SpawnScoreBonusText()
-    {
-        var obj = GetScoreTextPool(null)?.Get(true);
-        if (obj != null) ResetEffectTransform(obj);
-        return obj;
-    }
-
+    public SceneObject? SpawnScoreBonusText() => judgementTexts.Spawn(StageTextTemplate, TextParent);
 
     /// <summary>A judgement text of a template (the stage's when none is given).</summary>
-    public virtual TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template)
-    {
-        var obj = GetScoreTextPool(template)?.Get(true);
-        if (obj != null) ResetEffectTransform(obj);
-        return obj?.GetComponent<TextScoreBonusEffect>();
-    }
+    public virtual TextScoreBonusEffect? SpawnScoreBonusText(SceneObject? template) =>
+        judgementTexts.Spawn(template ?? StageTextTemplate, TextParent)?.GetComponent<TextScoreBonusEffect>();
 
-    /// <summary>The pool of a judgement-text template's effect id (the stage's template when none is given), made
-    /// with one object under the stage (so the texts keep the stage template's local scale); none without a
-    /// template.</summary>
-    public Foundation.ObjectPool? GetScoreTextPool(SceneObject? template)
-    {
-        template ??= mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
-        var effect = template?.GetComponent<TextScoreBonusEffect>();
-        if (template == null || effect == null) return null;
-        if (!textScoreBonusEffectPoolHash.TryGetValue(effect.id, out var pool))
-        {
-            pool = new Foundation.ObjectPool(ResetEffectTransform);
-            textScoreBonusEffectPoolHash[effect.id] = pool;
-            pool.CreateFree(template, TextParent);
-        }
-        return pool;
-    }
+    /// <summary>The pool of a judgement-text template's effect id (the stage's template when none is given).</summary>
+    public Foundation.ObjectPool? GetScoreTextPool(SceneObject? template) => judgementTexts.Pool(template ?? StageTextTemplate, TextParent);
+
+    /// <summary>The stage's judgement-text template, else the scene's default.</summary>
+    SceneObject? StageTextTemplate => mapData?.textScoreBonusEffect ?? defaultTextScoreBonusEffect;
 
     /// <summary>Where judgement texts live: the stage (else the world, else the controller).</summary>
     Transform TextParent => mapData?.Transform ?? worldGame?.Transform ?? Transform;
 
     /// <summary>Puts a judgement text at the judgement-text position with its scale.</summary>
-    public void ResetEffectTransform(SceneObject obj)
-    {
-        obj.Transform.Position = defaultObjectPosition;
-        obj.Transform.LocalScale = defaultObjectScale;
-    }
+    public void ResetEffectTransform(SceneObject obj) => judgementTexts.Place(obj);
 }

@@ -122,13 +122,11 @@ public partial class GameController
     /// is handed over there, once, so it is kept and published as the result scene would.</summary>
     public void LeaveLostSong()
     {
-        if (lostSongLeft) return;
-        lostSongLeft = true;
+        if (sequence.lostSongLeft) return;
+        sequence.lostSongLeft = true;
         BoostItemState.ResetAll();
         HandOverResult(true, SongEndKind.NoResult);
     }
-
-    bool lostSongLeft;
 
     /// <summary>The play is lost: the result scene shows the loss (the hand-over keeps the score).</summary>
     public void gameOver()

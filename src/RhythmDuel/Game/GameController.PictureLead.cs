@@ -12,39 +12,39 @@ namespace RhythmDuel.Game;
 /// the screen, and everything the game judges (presses, misses, the auto play) stays on the heard song time.</summary>
 public partial class GameController
 {
-    sealed class PictureLeadSystem(GameController game) : IFrameSystem
+    /// <summary>The lead's frame steps and what it keeps between them.</summary>
+    sealed class PictureLeadSystem(GameController game, GameHost host) : IFrameSystem
     {
+        public readonly GameHost Host = host;
+        /// <summary>The frame interval, smoothed over recent frames (unscaled seconds).</summary>
+        public float FrameInterval;
+        /// <summary>The seconds of travel the field is moved on by for the picture being drawn (0 between frames).</summary>
+        public float Applied;
+
         public void Step(FramePhase phase)
         {
-            if (phase == FramePhase.BeforeDraw) game.LeadNotesForPicture();
-            else game.TakeBackPictureLead();
+            if (phase == FramePhase.BeforeDraw) game.LeadNotesForPicture(this);
+            else game.TakeBackPictureLead(this);
         }
     }
 
     PictureLeadSystem? _pictureLead;
-    GameHost? _pictureLeadHost;
-    /// <summary>The seconds of travel the field is moved on by for the picture being drawn (0 between frames).</summary>
-    float _appliedLead;
 
     void AddPictureLead()
     {
-        _pictureLeadHost = GameHost.Current;
-        if (_pictureLeadHost == null) return;
-        _pictureLead = new PictureLeadSystem(this);
-        _pictureLeadHost.AddSystem(FramePhase.AfterInput, _pictureLead);
-        _pictureLeadHost.AddSystem(FramePhase.BeforeDraw, _pictureLead);
+        if (GameHost.Current is not { } host) return;
+        _pictureLead = new PictureLeadSystem(this, host);
+        host.AddSystem(FramePhase.AfterInput, _pictureLead);
+        host.AddSystem(FramePhase.BeforeDraw, _pictureLead);
     }
 
     void RemovePictureLead()
     {
-        if (_pictureLead == null || _pictureLeadHost == null) return;
-        _pictureLeadHost.RemoveSystem(FramePhase.AfterInput, _pictureLead);
-        _pictureLeadHost.RemoveSystem(FramePhase.BeforeDraw, _pictureLead);
+        if (_pictureLead == null) return;
+        _pictureLead.Host.RemoveSystem(FramePhase.AfterInput, _pictureLead);
+        _pictureLead.Host.RemoveSystem(FramePhase.BeforeDraw, _pictureLead);
         _pictureLead = null;
     }
-
-    /// <summary>The frame interval, smoothed over recent frames (unscaled seconds).</summary>
-    float _frameInterval;
 
     /// <summary>The longest frame interval the lead counts with (a stalled frame is not the usual picture).</summary>
     const float MaxFrameInterval = 0.05f;
@@ -56,23 +56,23 @@ public partial class GameController
     /// change.</summary>
     public float PictureLeadSeconds =>
         GameTime.PresentDelay > 0 && gameState == GameState.PLAYING && currentTimeMusic > timeWaitBeforStart && !isSpeedTweening
-            ? (GameTime.PresentDelay + _frameInterval * 0.5f) * GameTime.TimeScale : 0f;
+            ? (GameTime.PresentDelay + (_pictureLead?.FrameInterval ?? 0) * 0.5f) * GameTime.TimeScale : 0f;
 
-    void LeadNotesForPicture()
+    void LeadNotesForPicture(PictureLeadSystem lead)
     {
         float dt = Math.Clamp(GameTime.UnscaledDeltaTime, 0, MaxFrameInterval);
-        _frameInterval = _frameInterval <= 0 ? dt : _frameInterval + (dt - _frameInterval) * 0.05f;
-        float lead = PictureLeadSeconds;
-        if (lead <= 0) return;
-        MoveNoteFieldAlong(lead);
-        _appliedLead = lead;
+        lead.FrameInterval = lead.FrameInterval <= 0 ? dt : lead.FrameInterval + (dt - lead.FrameInterval) * 0.05f;
+        float seconds = PictureLeadSeconds;
+        if (seconds <= 0) return;
+        MoveNoteFieldAlong(seconds);
+        lead.Applied = seconds;
     }
 
-    void TakeBackPictureLead()
+    void TakeBackPictureLead(PictureLeadSystem lead)
     {
-        if (_appliedLead == 0) return;
-        MoveNoteFieldAlong(-_appliedLead);
-        _appliedLead = 0;
+        if (lead.Applied == 0) return;
+        MoveNoteFieldAlong(-lead.Applied);
+        lead.Applied = 0;
     }
 
     /// <summary>Moves the note field along its travel by the seconds (back for negative ones), without the cached

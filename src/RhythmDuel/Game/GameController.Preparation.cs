@@ -9,7 +9,6 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -160,7 +159,7 @@ public partial class GameController
                     isUseCustomMap = true;
                     Step("custom stage");
                 }
-                else ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3006", "Download failed"));
+                else ToastManager.Instance.ShowTranslated("Download failed");
                 SettingsStore.DeleteKey(CustomMapKey);
             }
 
@@ -224,7 +223,7 @@ public partial class GameController
                 DataTransaction.ins.hasCustomSong = true;
                 Step("custom song");
             }
-            else ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3006", "Download failed"));
+            else ToastManager.Instance.ShowTranslated("Download failed");
             SettingsStore.DeleteKey(CustomSongKey);
         }
 
@@ -302,7 +301,9 @@ public partial class GameController
 
         BindLaneKeys();
         OnGameInitialized();
-        // 22.
+        // 22. The load's passing objects go and the collector gives their memory back before play, which collects
+        // nothing: without it the song plays on top of the heap the load left committed.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         isLoaded = true;
         Step("loaded");
     }

@@ -140,7 +140,10 @@ public partial class GameController
         if (obj.GetComponentInChildren<VideoPlayer>(true) is { } video)
         {
             obj.SetActive(true);
-            video.targetCamera = Camera.Main;
+            // drawn before the song scene's main camera: the stage's own camera setter, or one made for it
+            var onCamera = obj.GetComponentInChildren<UI.Widgets.AutoSetMainCamera>(true) ?? video.SceneObject.AddComponent<UI.Widgets.AutoSetMainCamera>();
+            onCamera.videoPlayer ??= video;
+            onCamera.Apply();
             video.Prepare();
             // a video that cannot play (no program, a bad file) ends its step at once instead of holding the start
             while (!video.isPrepared && video.lastError == null) yield return null;

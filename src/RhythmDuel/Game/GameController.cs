@@ -96,7 +96,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public ObjectPool? boxSquareLongPool { get => spawning.boxSquareLongPool; set => spawning.boxSquareLongPool = value; }
     public Dictionary<string, ObjectPool> specialBoxPoolHash => spawning.specialBoxPoolHash;
     public Dictionary<string, ObjectPool> touchEffectPoolHash => spawning.touchEffectPoolHash;
-    public Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash => spawning.textScoreBonusEffectPoolHash;
+    public Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash => judgementTexts.pools;
 
     // ---- the parts, each owning its state ----
 
@@ -118,6 +118,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public readonly PlaySceneRefs sceneRefs = new();
     /// <summary>The start, end and lose sequences and the start-up flags.</summary>
     public readonly SongSequence sequence = new();
+    /// <summary>The judgement texts' pools and placing.</summary>
+    public readonly JudgementTexts judgementTexts = new();
 
     // ---- play state ----
 
@@ -224,8 +226,8 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     public Vector3 bottomLinePosition { get => layout.bottomLinePosition; set => layout.bottomLinePosition = value; }
     public Vector3 tTapAreaPosition { get => layout.tTapAreaPosition; set => layout.tTapAreaPosition = value; }
     public Vector3 tTapArea2Position { get => layout.tTapArea2Position; set => layout.tTapArea2Position = value; }
-    public Vector3 defaultObjectPosition { get => stageCamera.defaultObjectPosition; set => stageCamera.defaultObjectPosition = value; }
-    public Vector3 defaultObjectScale { get => stageCamera.defaultObjectScale; set => stageCamera.defaultObjectScale = value; }
+    public Vector3 defaultObjectPosition { get => judgementTexts.position; set => judgementTexts.position = value; }
+    public Vector3 defaultObjectScale { get => judgementTexts.scale; set => judgementTexts.scale = value; }
 
     // ---- song facts ----
 

@@ -17,7 +17,6 @@ public sealed class NoteSpawning
     /// <summary>Pools of tagged notes by tag ("-long" appended for long notes).</summary>
     public readonly Dictionary<string, ObjectPool> specialBoxPoolHash = new();
     public readonly Dictionary<string, ObjectPool> touchEffectPoolHash = new();
-    public readonly Dictionary<string, ObjectPool> textScoreBonusEffectPoolHash = new();
     /// <summary>Chart notes consumed by spawning, made or dropped.</summary>
     public int notesGenerated;
     public float safePositionY { get; set; } = 1000;

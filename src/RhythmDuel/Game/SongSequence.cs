@@ -16,4 +16,6 @@ public sealed class SongSequence
     public bool songStartReported;
     /// <summary>The stage's song events were handed to the dispatcher.</summary>
     public bool stageEventsHanded;
+    /// <summary>The lost play was handed over as it left its game-over panel (once a play).</summary>
+    public bool lostSongLeft;
 }

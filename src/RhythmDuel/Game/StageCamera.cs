@@ -37,5 +37,4 @@ public sealed class StageCamera
     public float screenScale = 1;
     public float mapBaseScale = 1, mapZoom = 1, hudZoom = 1, cameraMoveTime = 0.5f;
     public float mainCameraSize, mapCameraSize = 1, mapCameraBaseSize = 1;
-    public Vector3 defaultObjectPosition = Vector3.Zero, defaultObjectScale = Vector3.One;
 }

@@ -122,6 +122,7 @@ public partial class MusicPlayerScreen : Component
         ShowSongName(song.songName);
         if (songTimeTxt != null) songTimeTxt.Text = "00:00";
         _shownSecond = 0;
+        _playedTo = 0;
         songPlayProgress?.SetValueWithoutNotify(0);
         ShowPlaying(true);
         StartLoad();
@@ -167,7 +168,7 @@ public partial class MusicPlayerScreen : Component
             // a cached copy that does not play is dropped, so the next try downloads it again
             if (path != null && AppPaths.IsInside(Path.Combine(AppPaths.DataFolder, CacheFolder), path)) TryDelete(path);
             Log.Error("The preview of " + song.id + " could not be played: " + (why ?? "the file is not a sound"));
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", NoNetworkText));
+            ToastManager.Instance.ShowTranslated(NoNetworkText);
             // the player is stopped: the song's name and the play button come back (play asks again)
             IsPlaying = false;
             ShowSongName(song.songName);
@@ -245,8 +246,28 @@ public partial class MusicPlayerScreen : Component
             _shownSecond = second;
             songTimeTxt.Text = TimeSpan.FromSeconds(second).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
         }
-        if (now >= length - EndMargin || !audioSource.IsPlaying && !audioSource.IsPaused) OnSongFinished();
+        if (now >= length - EndMargin) { OnSongFinished(); return; }
+        if (!audioSource.IsPlaying && !audioSource.IsPaused)
+        {
+            // a voice that stopped by itself at its end finishes the song; one that stopped before it (a stream run
+            // dry over a long frame, an ad coming in) plays the same song on from where it was, so a preview never
+            // jumps to the next song a second or two in
+            if (_playedTo >= length - StoppedNearEnd) OnSongFinished();
+            else
+            {
+                audioSource.Time = _playedTo;
+                audioSource.Play();
+            }
+            return;
+        }
+        _playedTo = now;
     }
+
+    /// <summary>Where the playing clip was at the last step.</summary>
+    float _playedTo;
+
+    /// <summary>Seconds before its end within which a clip that stops has played to its end.</summary>
+    public const float StoppedNearEnd = 1f;
 
     /// <summary>The end of a clip, by the saved repeat mode: once more from the start, the next song (no ad), or
     /// stopped at the start with the play button shown.</summary>

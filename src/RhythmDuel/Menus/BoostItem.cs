@@ -5,7 +5,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 using BoostType = RhythmDuel.Storage.BoostItem.BoostType;
 
 namespace RhythmDuel.Menus;
@@ -131,7 +130,7 @@ public sealed class BoostItem : Component
     void OnStoreFailed()
     {
         gInUse?.SetActive(false);
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", StoreFailedText));
+        ToastManager.Instance.ShowTranslated(StoreFailedText);
     }
 
     /// <summary>Opens the speed panel at the chosen factor, or closes it.</summary>

@@ -45,7 +45,7 @@ public sealed class HighScore : TextTranslatorUI
 
     /// <summary>The shown text: the prefix in the player's language when asked, then the grouped digits.</summary>
     public static string Format(int score, bool prefix) =>
-        (prefix ? TextTranslator.Instance.GetCurrentLanguageText("text_3000", "HighScore") + ": " : "") + StringUtil.FormatThousands(score);
+        (prefix ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("HighScore") + ": " : "") + StringUtil.FormatThousands(score);
 }
 
 /// <summary>A small loading overlay with one instance for the whole run; showing and hiding do not nest.</summary>

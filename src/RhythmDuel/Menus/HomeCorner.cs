@@ -122,13 +122,13 @@ public static class HomeCorner
         picker.optionObjs = NewsLines.Select((line, i) =>
         {
             var label = MenuUi.Text(strip, "NewsLine " + i, line, 17, Color.White);
-            MenuUi.Place(label, new Vector2(0.5f, 0.5f), new Vector2(370, 48), new Vector2(-36, 0));
+            MenuUi.Place(label, new Vector2(0.5f, 0.5f), new Vector2(354, 48), new Vector2(-44, 0));
             return (SceneObject?)label.SceneObject;
         }).ToArray();
         var previous = MenuUi.Button(strip, "NewsPrevious", "<", MenuUi.ButtonColor(2), new Vector2(40, 40), null, 22, translate: false);
         MenuUi.Place(previous, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0));
         var next = MenuUi.Button(strip, "NewsNext", ">", MenuUi.ButtonColor(2), new Vector2(40, 40), null, 22, translate: false);
-        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-118, 0));
+        MenuUi.Place(next, new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-134, 0));
         (picker.btnPrevious, picker.btnNext) = (previous, next);
 
         var shown = strip.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableManager>();
@@ -137,12 +137,14 @@ public static class HomeCorner
         var unread = strip.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByPlayerPref>();
         (unread.key, unread.value) = (NewsReadKey, "");
         shown.objectEnables.AddRange([version, unread]);
-        var ok = MenuUi.Button(strip, "NewsOk", OkText, MenuUi.ButtonColor(1), new Vector2(72, 40), () =>
+        var ok = MenuUi.Button(strip, "NewsOk", OkText, MenuUi.ButtonColor(1), new Vector2(96, 40), () =>
         {
             unread.SetEnable("read");
             shown.UpdateObjectEnable();
-        }, 22);
-        MenuUi.Place(ok, new Vector2(1, 0.5f), new Vector2(72, 40), new Vector2(-50, 0));
+        }, 20);
+        var okLabel = ok.SceneObject.GetComponentInChildren<Label>(true)!;
+        (okLabel.ResizeTextForBestFit, okLabel.ResizeTextMaxSize, okLabel.ResizeTextMinSize) = (true, 20, 11);
+        MenuUi.Place(ok, new Vector2(1, 0.5f), new Vector2(96, 40), new Vector2(-60, 0));
     }
 
     /// <summary>"Offline" beside the version line once the network check has failed in a row: the check fetches the

@@ -6,7 +6,6 @@ using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -167,7 +166,7 @@ public sealed class ListSongController : Component, IListViewDataSource
                 }
                 break;
             case YOUTUBE_SONGS:
-                ToastManager.Instance.showToast(MenuUi.Tr("An internet connection is needed to play the songs of this list"));
+                ToastManager.Instance.ShowTranslated("An internet connection is needed to play the songs of this list");
                 currentTab = YOUTUBE_SONGS;
                 listSongs = onlineSongs.ToList();
                 break;
@@ -351,7 +350,7 @@ public sealed class ListSongController : Component, IListViewDataSource
             && s.NumCoinUnlockRuntime <= PlayerDataStorage.GetPlayerCoin());
         if (affordable == null)
         {
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));
+            ToastManager.Instance.ShowTranslated("Not enough coin!");
             return;
         }
         var popup = CommonPopup.ins;

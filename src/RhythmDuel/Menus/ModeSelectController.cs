@@ -7,7 +7,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -328,12 +327,12 @@ public sealed class ModeSelectController : SceneController
         bool isShowAds = false, isCloseAds = false;
         isStarting = true;
         SceneLoading.Instance.StartLoading();
-        void StopTrying(string toast)
+        void StopTrying(string english)
         {
             isStarting = false;
             isCloseAds = true;
             SceneLoading.Instance.EndLoading();
-            ToastManager.Instance.showToast(toast);
+            ToastManager.Instance.ShowTranslated(english);
         }
         void OnProgress(float p)
         {
@@ -346,8 +345,8 @@ public sealed class ModeSelectController : SceneController
                 AnalyticsFacade.ReportDesignEvent(name + level.currentWeek, true);
                 level.UnlockWeek(level.currentWeek, level.gameMode);
             },
-            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
-            () => StopTrying(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped")), true);
+            () => StopTrying("No ads or network is not available, please try again later"),
+            () => StopTrying("This ad is skipped"), true);
         }
         yield return StartRoutine(EnterGameCor(song, level.gameMode, WeekDifficulty(level), false, false, false, null, false, OnProgress));
         // the week's data never came (the download failed): no ad was asked, the screen takes taps again

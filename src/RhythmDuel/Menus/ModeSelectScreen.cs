@@ -90,7 +90,6 @@ public static class ModeSelectScreen
         var wheel = UIFactory.CreateImage(gachaButton.RectTransform, "Wheel", UI.Common.UiSprites.Circle(48));
         (wheel.Type, wheel.FillMethod, wheel.FillAmount, wheel.RaycastTarget) = (ImageType.Filled, FillMethod.Radial360, 0.75f, false);
         MenuUi.Place(wheel.RectTransform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(34, 0));
-        ClearOfIcon(gachaButton);
         wheel.SceneObject.AddComponent<UI.Widgets.RotationLoop>().timePerLoop = WheelTurnSeconds;
         var paint = wheel.SceneObject.AddComponent<UI.Widgets.RandomColor>();
         (paint.objects, paint.colors) = ([wheel.SceneObject], WheelColours);

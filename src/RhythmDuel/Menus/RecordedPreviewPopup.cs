@@ -86,7 +86,7 @@ public class RecordedPreviewPopup : Component
             ?? level.listSong.FirstOrDefault(s => s.id == LoopGameActionTrackingController.OldRuleId(id));
     }
 
-    static void Toast(string message) => ToastManager.Instance.showToast(MenuUi.Tr(message));
+    static void Toast(string message) => ToastManager.Instance.ShowTranslated(message);
 
     /// <summary>The popup (hidden) on a canvas of its own: the field, preview and close.</summary>
     public static RecordedPreviewPopup Build()

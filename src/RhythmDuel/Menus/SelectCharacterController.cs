@@ -4,7 +4,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -119,7 +118,7 @@ public sealed class CharacterItemUI : Component
         btnDetail?.SetActive(true);
     }
 
-    static void OnNoAd() => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+    static void OnNoAd() => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
 }
 
 /// <summary>The detail panel of a character of the list: its icon and one song row per song it sings.</summary>

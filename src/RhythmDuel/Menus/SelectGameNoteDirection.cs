@@ -2,7 +2,6 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -84,8 +83,8 @@ public sealed class SelectGameNoteDirection : Component
             ShowTabs();
             AnalyticsFacade.ReportDesignEvent("SelectGameNoteDirection:Unlock:" + s.id, true);
         },
-        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
-        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped")),
+        () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
+        () => ToastManager.Instance.ShowTranslated("This ad is skipped"),
         true);
     }
 

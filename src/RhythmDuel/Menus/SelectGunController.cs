@@ -102,15 +102,15 @@ public class SelectGunController : Component
         bool selected = ShownId == PlayerDataStorage.currentGunId;
         btnSelectGun?.SetActive(!selected);
         if (guideText != null)
-            guideText.Text = selected ? Tr("text_3017", SelectedText) : Tr("text_3018", TryText);
+            guideText.Text = selected ? Tr(SelectedText) : Tr(TryText);
     }
 
-    static string Tr(string key, string english) => TextTranslator.Instance.GetCurrentLanguageText(key, english);
+    static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     /// <summary>Asks for a rewarded ad; the shown gun becomes the player's when it is watched.</summary>
     public void SelectGun() => AdService.Current.ShowRewardedAd(OnTryGunRewarded, NoAds, NoAds, true);
 
-    static void NoAds() => ToastManager.Instance.showToast(Tr("text_3001", NoAdsText));
+    static void NoAds() => ToastManager.Instance.ShowTranslated(NoAdsText);
 
     /// <summary>The ad was watched: the shown gun is saved as the player's gun.</summary>
     public void OnTryGunRewarded()

@@ -7,7 +7,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -249,7 +248,7 @@ public sealed class SongOptionPopup : Component
         if (SongDownloads.NeedsConnection(song))
         {
             isStarting = false;
-            ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText));
+            ToastManager.Instance.ShowTranslated(SongDownloads.NeedsConnectionText);
             yield break;
         }
         if (!song.isIncludeInBuild)
@@ -298,7 +297,7 @@ public sealed class SongOptionPopup : Component
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+        ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
     }, null, true);
 
     void OnOptionsAdWatched()
@@ -326,8 +325,8 @@ public sealed class SongOptionPopup : Component
             {
                 popup.Hide();
                 AdService.Current.ShowRewardedAd(download,
-                    () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
-                    () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+                    () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
+                    () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
             }, MenuUi.Tr("No"), popup.Hide, true);
     }
 
@@ -350,12 +349,12 @@ public sealed class SongOptionPopup : Component
         {
             downloadButton?.SceneObject.SetActive(false);
             redownloadButton?.SetActive(false);
-            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+            ToastManager.Instance.ShowTranslated("Downloaded successfully");
         }
         else
         {
             GameLog.LogError("Download song " + song.id + " failure");
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+            ToastManager.Instance.ShowTranslated(DownloadManager.FailureText);
         }
     }
 

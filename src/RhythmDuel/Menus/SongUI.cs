@@ -8,7 +8,6 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -405,7 +404,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var s = song!;
         if (s.isIncludeInBuild) { ready(); yield break; }
-        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.showToast(MenuUi.Tr(SongDownloads.NeedsConnectionText)); yield break; }
+        if (SongDownloads.NeedsConnection(s)) { ToastManager.Instance.ShowTranslated(SongDownloads.NeedsConnectionText); yield break; }
         SceneLoading.Instance.StartLoading();
         yield return new WaitForSeconds(0.5f);
         bool adDone = false;
@@ -452,7 +451,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     /// the count on the button; each starts the song.</summary>
     public void OnUnlockAdWatched()
     {
-        if (CountUnlockStep()) ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+        if (CountUnlockStep()) ToastManager.Instance.ShowTranslated("Unlocked successfully");
         StartSelectedSong();
         AnalyticsFacade.ReportDesignEvent(UnlockAdEvent, true);
     }
@@ -491,7 +490,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         Log.Info("No ads avaiable now");
         SceneLoading.Instance.EndLoading();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+        ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
     }
 
     /// <summary>Unlocks with coins: the coins are taken only once the song's data is on the device.</summary>
@@ -501,7 +500,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         int price = song.GetUnlockCoinPrice();
         if (PlayerDataStorage.GetPlayerCoin() < price)
         {
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3004", "Not enough coin!"));
+            ToastManager.Instance.ShowTranslated("Not enough coin!");
             return;
         }
         onClickSong?.Invoke();
@@ -513,7 +512,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
             var progress = new GameStatic();
             progress.setLastSongsUnlock(songID);
             progress.countTotalNumberSongUnlock();
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+            ToastManager.Instance.ShowTranslated("Unlocked successfully");
             StartSelectedSong();
         }));
     }
@@ -529,8 +528,8 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     }
 
     void ShowDownloadAd() => AdService.Current.ShowRewardedAd(StartSongDownload,
-        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later")),
-        () => ToastManager.Instance.showToast(MenuUi.Tr("This ad is skipped")), true);
+        () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
+        () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
 
     public virtual void StartSongDownload()
     {

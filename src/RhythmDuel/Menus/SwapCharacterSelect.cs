@@ -3,7 +3,6 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -74,11 +73,11 @@ public sealed class SwapCharacterSelect : Component
         }, () =>
         {
             adRunning = false;
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+            ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
         }, () =>
         {
             adRunning = false;
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3002", "This ad is skipped"));
+            ToastManager.Instance.ShowTranslated("This ad is skipped");
         }, true);
     }
 

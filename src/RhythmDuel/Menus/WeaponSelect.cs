@@ -2,7 +2,6 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Widgets;
 
 namespace RhythmDuel.Menus;
@@ -126,7 +125,7 @@ public class WeaponSelect : Component
     }
 
     public void OnPreviewUnlockWithAds() => AdService.Current.ShowRewardedAd(() => OnCellUnlock(null, true),
-        () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", NoAdsText)), null, true);
+        () => ToastManager.Instance.ShowTranslated(NoAdsText), null, true);
 
     public void OnPreviewUse()
     {

@@ -7,7 +7,6 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Widgets;
 
 namespace RhythmDuel.Menus;
@@ -309,11 +308,11 @@ public sealed class WeekSelect : Component
             if (!downloads.IsDownloaded(song))
             {
                 GameLog.LogError("Download song " + song.id + " failure");
-                ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadManager.FailureTextId, DownloadManager.FailureText));
+                ToastManager.Instance.ShowTranslated(DownloadManager.FailureText);
                 SceneLoadingIcon.Instance.EndLoading();
                 yield break;
             }
-            ToastManager.Instance.showToast(MenuUi.Tr("Downloaded successfully"));
+            ToastManager.Instance.ShowTranslated("Downloaded successfully");
         }
         RefreshDownloadWeekButton(weekId);
         SceneLoadingIcon.Instance.EndLoading();

@@ -14,7 +14,7 @@ namespace RhythmDuel.Profile;
 /// <summary>The board screen of one game mode ("Leaderboard"): the mode's rows from the registry, with the
 /// player's stored story total posted after a story board loaded (when the player has a name). Escape or the back
 /// button leaves it.</summary>
-public sealed class LeaderboardController : Component, IListViewDataSource
+public sealed class LeaderboardController : Component
 {
     sealed class Shared
     {
@@ -49,7 +49,8 @@ public sealed class LeaderboardController : Component, IListViewDataSource
 
     protected override void Start()
     {
-        if (scroller != null) scroller.DataSource = this;
+        if (scroller != null && rowTemplate != null)
+            scroller.DataSource = BoardRows.Of(rowTemplate, LeaderboardItemController.CellSize, () => players.Length, (row, i) => row.Show(players[i], i + 1));
         if (background != null) background.Color = backgroundColor;
         if (title != null) title.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Leaderboard") + " · "
             + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(gameMode.GetDescription());
@@ -104,17 +105,6 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         OnBackButtonClicked();
     }
 
-    public int GetCellCount(RecyclingListView list) => players.Length;
-
-    public float GetCellSize(RecyclingListView list, int index) => LeaderboardItemController.CellSize;
-
-    public ListViewCell GetCellView(RecyclingListView list, int index)
-    {
-        var row = (LeaderboardItemController)list.GetRecycledCell(rowTemplate!);
-        row.Show(players[index], index + 1);
-        return row;
-    }
-
     // ---- the scene ----
 
     public static void Register() => SceneManager.Register(SceneController.SCENE_LEADERBOARD, _ => BuildScene());
@@ -146,14 +136,7 @@ public sealed class LeaderboardController : Component, IListViewDataSource
         screen.title = title;
         // the list and the way back stay above the banner
         var lower = Ads.BannerArea.LiftedPanel(root.Transform);
-        var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(20, 120); srt.OffsetMax = new Vector2(-20, -170);
-        var list = scroll.SceneObject.AddComponent<RecyclingListView>();
-        list.Spacing = 8;
-        scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
-        screen.scroller = list;
+        screen.scroller = BoardRows.List(lower, "Rows", new Vector2(20, 120), new Vector2(-20, -170), 8, LeaderboardItemController.CellSize);
         screen.rowTemplate = LeaderboardItemController.Template();
         var back = SharedScreens.PillButton(lower, "BackButton", "Back", SharedScreens.ButtonColors[1], 28);
         SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0), new Vector2(240, 76), new Vector2(0, 60));

@@ -43,12 +43,9 @@ public sealed class LeaderboardItemController : ListViewCell
     /// <summary>The row template: a rounded background, the position, the avatar, the name and the score.</summary>
     public static LeaderboardItemController Template(string name = "LeaderboardRow")
     {
-        var t = SceneObject.CreateTemplate(name, rect: true);
-        var rt = t.RectTransform!;
-        rt.SizeDelta = new Vector2(600, CellSize);
+        var (t, rt, background) = BoardRows.RowTemplate(name, 600, CellSize, OtherRow, "Background");
         var row = t.AddComponent<LeaderboardItemController>();
-        row.background = UIFactory.CreateImage(rt, "Background", UiSprites.RoundedRect(22), OtherRow);
-        UIFactory.Stretch(row.background.RectTransform, 6);
+        row.background = background;
         row.txtOrder = Text(rt, "Order", 36, TextAnchor.MiddleCenter);
         Anchor(row.txtOrder.RectTransform, 0, 0.13f);
         row.avatar = UIFactory.CreateImage(rt, "Avatar", null, Color.White);

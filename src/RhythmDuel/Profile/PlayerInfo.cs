@@ -92,7 +92,7 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
         ads.onFailedAds.AddListener(() =>
         {
             adRunning = false;
-            ToastManager.Instance.showToast(Tr(NoAdsText));
+            ToastManager.Instance.ShowTranslated(NoAdsText);
         });
         ads.onSkipAds.AddListener(() => adRunning = false);
         return ads;

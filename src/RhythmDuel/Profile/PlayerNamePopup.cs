@@ -198,9 +198,9 @@ public sealed class PlayerNameButtonController : Component
         header.playerAvatarImg = avatarImage;
         // the press on the avatar opens its picker, which an upright screen shows: a wide scene (the wide-screen
         // game's settings) keeps the avatar without the press
-        var avatarButton = UIFactory.CreateButton(frame.Transform, "", null, null, "BtnAvatar", 20);
+        var avatarButton = UIFactory.CreateButton(root.Transform, "", null, null, "BtnAvatar", 20);
         avatarButton.TargetGraphic!.Color = new Color(1, 1, 1, 0);
-        UIFactory.Stretch(avatarButton.RectTransform);
+        SharedScreens.Place(avatarButton.RectTransform, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(56, 0));
         var upright = avatarButton.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableManager>();
         var orientation = avatarButton.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableByScreenOrientation>();
         orientation.screenOrientationAvaiables.AddRange([ScreenOrientation.Portrait, ScreenOrientation.PortraitUpsideDown]);

@@ -15,7 +15,7 @@ namespace RhythmDuel.Profile;
 /// asks for a fresh one. A row's tap opens that player's songs. Escape closes it.</summary>
 // a board over another screen (the result) takes the back key before that screen does
 [ExecutionOrder(-20)]
-public sealed class PlayerPPRankingController : Component, IListViewDataSource
+public sealed class PlayerPPRankingController : Component
 {
     public const float CellSize = 200;
     public static string CacheKey => "ListTotalPPCached_" + GameConfig.PP_RANKING_TABLE_KEY;
@@ -51,7 +51,8 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
     {
         if (scroller != null)
         {
-            scroller.DataSource = this;
+            if (playerPPRankingItemTemplate != null)
+                scroller.DataSource = BoardRows.Of(playerPPRankingItemTemplate, CellSize, () => listPlayers.Count, (cell, i) => cell.SetInfo(listPlayers[i], listPlayers[i].index, this));
             scroller.OnScrollingChanged.AddListener(_ => OnScrollingChanged());
         }
         ShowCachedRanking();
@@ -160,17 +161,6 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         Hide();
     }
 
-    public int GetCellCount(RecyclingListView list) => listPlayers.Count;
-
-    public float GetCellSize(RecyclingListView list, int index) => CellSize;
-
-    public ListViewCell GetCellView(RecyclingListView list, int index)
-    {
-        var cell = (PlayerPPRankingItemUI)list.GetRecycledCell(playerPPRankingItemTemplate!);
-        cell.SetInfo(listPlayers[index], listPlayers[index].index, this);
-        return cell;
-    }
-
     /// <summary>The screen over <paramref name="parent"/>, hidden: title, help, set-name button, the three top cells,
     /// the list, the pinned own row, close; with the songs panel and the name popup over it.</summary>
     public static PlayerPPRankingController Build(Transform parent)
@@ -216,14 +206,7 @@ public sealed class PlayerPPRankingController : Component, IListViewDataSource
         screen.emptyText = empty;
         // the list, the pinned own row and the way back stay above the banner
         var lower = Ads.BannerArea.LiftedPanel(root.Transform);
-        var scroll = UIFactory.CreateScrollView(lower, true, false, null, Color.Clear, "Rows");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(20, 330); srt.OffsetMax = new Vector2(-20, -320);
-        var list = scroll.SceneObject.AddComponent<RecyclingListView>();
-        list.Spacing = 6;
-        scroll.ScrollSensitivity = CellSize + list.Spacing;
-        screen.scroller = list;
+        screen.scroller = BoardRows.List(lower, "Rows", new Vector2(20, 330), new Vector2(-20, -320), 6, CellSize);
         var pinned = SceneObject.Instantiate(screen.playerPPRankingItemTemplate.SceneObject, lower).GetComponent<PlayerPPRankingItemUI>()!;
         pinned.SceneObject.Name = "MyPlayerRow";
         SharedScreens.Place(pinned.RectTransform, new Vector2(0.5f, 0), new Vector2(600, CellSize), new Vector2(0, 220));
@@ -290,11 +273,7 @@ public sealed class PlayerPPRankingItemUI : ListViewCell
 
     public static PlayerPPRankingItemUI Template()
     {
-        var t = SceneObject.CreateTemplate("PPRankingRow", rect: true);
-        var rt = t.RectTransform!;
-        rt.SizeDelta = new Vector2(600, PlayerPPRankingController.CellSize);
-        var bg = UIFactory.CreateImage(rt, "Container", UiSprites.RoundedRect(22), Color.White);
-        UIFactory.Stretch(bg.RectTransform, 6);
+        var (t, rt, bg) = BoardRows.RowTemplate("PPRankingRow", 600, PlayerPPRankingController.CellSize, Color.White);
         var button = t.AddComponent<Button>();
         button.TargetGraphic = bg;
         var row = t.AddComponent<PlayerPPRankingItemUI>();

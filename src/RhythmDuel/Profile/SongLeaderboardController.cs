@@ -15,7 +15,7 @@ namespace RhythmDuel.Profile;
 /// name). The popup's mode is free play, so the board it shows is the one posted to. Escape closes it.</summary>
 // a board over another screen (the result) takes the back key before that screen does
 [ExecutionOrder(-20)]
-public sealed class SongLeaderboardController : Component, IListViewDataSource
+public sealed class SongLeaderboardController : Component
 {
     /// <summary>The modes that have song boards.</summary>
     public static readonly IReadOnlyList<GameMode> AvailableGameModes = [GameMode.FreePlay, GameMode.StoryMode];
@@ -41,7 +41,8 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
     {
         _started = true;
         if (scroller == null) return;
-        scroller.DataSource = this;
+        if (rowTemplate != null)
+            scroller.DataSource = BoardRows.Of(rowTemplate, LeaderboardItemController.CellSize, () => players.Length, (row, i) => row.Show(players[i], i + 1));
         scroller.OnScrollingChanged.AddListener(_ => UpdateMyPlayerItemVisibility());
     }
 
@@ -146,17 +147,6 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
         Hide();
     }
 
-    public int GetCellCount(RecyclingListView list) => players.Length;
-
-    public float GetCellSize(RecyclingListView list, int index) => LeaderboardItemController.CellSize;
-
-    public ListViewCell GetCellView(RecyclingListView list, int index)
-    {
-        var row = (LeaderboardItemController)list.GetRecycledCell(rowTemplate!);
-        row.Show(players[index], index + 1);
-        return row;
-    }
-
     public bool IsShown => SceneObject.ActiveInHierarchy && _started;
 
     /// <summary>The popup over <paramref name="parent"/>, hidden: the song's name, the rows, the pinned own row (a
@@ -169,14 +159,7 @@ public sealed class SongLeaderboardController : Component, IListViewDataSource
         title.SupportRichText = false;
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 44), new Vector2(0, -96));
         popup.title = title;
-        var scroll = UIFactory.CreateScrollView(box, true, false, null, Color.Clear, "Rows");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(16, 280); srt.OffsetMax = new Vector2(-16, -130);
-        var list = scroll.SceneObject.AddComponent<RecyclingListView>();
-        list.Spacing = 6;
-        scroll.ScrollSensitivity = LeaderboardItemController.CellSize + list.Spacing;
-        popup.scroller = list;
+        popup.scroller = BoardRows.List(box, "Rows", new Vector2(16, 280), new Vector2(-16, -130), 6, LeaderboardItemController.CellSize);
         popup.rowTemplate = LeaderboardItemController.Template();
         var pinned = SceneObject.Instantiate(popup.rowTemplate.SceneObject, box).GetComponent<LeaderboardItemController>()!;
         pinned.SceneObject.Name = "MyPlayerRow";

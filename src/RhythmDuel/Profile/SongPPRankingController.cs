@@ -17,7 +17,7 @@ namespace RhythmDuel.Profile;
 /// A song's tap leaves for the song list with that song searched. Escape closes it.</summary>
 // a board over another screen (the result) takes the back key before that screen does
 [ExecutionOrder(-20)]
-public sealed partial class SongPPRankingController : Component, IListViewDataSource
+public sealed partial class SongPPRankingController : Component
 {
     public const float CellSize = 200;
     public const string CachePrefix = "ListSongPPCached_", CacheIndexKey = "ListSongPPCachedKeys";
@@ -36,9 +36,9 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
 
     protected override void Start()
     {
-        if (scroller != null)
+        if (scroller != null && rowTemplate != null)
         {
-            scroller.DataSource = this;
+            scroller.DataSource = BoardRows.Of(rowTemplate, CellSize, () => songs.Count, (cell, i) => cell.SetInfo(songs[i], i, WeightOf(i), this));
             // the saved board shown at the first opening, before the list had its source
             scroller.ReloadData();
         }
@@ -136,17 +136,6 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
         Hide();
     }
 
-    public int GetCellCount(RecyclingListView list) => songs.Count;
-
-    public float GetCellSize(RecyclingListView list, int index) => CellSize;
-
-    public ListViewCell GetCellView(RecyclingListView list, int index)
-    {
-        var cell = (SongPPRankingItemUI)list.GetRecycledCell(rowTemplate!);
-        cell.SetInfo(songs[index], index, WeightOf(index), this);
-        return cell;
-    }
-
     public static SongPPRankingController Build(Transform parent, PlayerPPRankingController ranking)
     {
         var (root, box) = SharedScreens.PopupBox(parent, "SongPPRanking", "PP Ranking", new Vector2(620, 1000));
@@ -156,14 +145,7 @@ public sealed partial class SongPPRankingController : Component, IListViewDataSo
         name.SupportRichText = false;
         SharedScreens.Place(name.RectTransform, new Vector2(0.5f, 1), new Vector2(560, 44), new Vector2(0, -96));
         panel.playerNameTxt = name;
-        var scroll = UIFactory.CreateScrollView(box, true, false, null, Color.Clear, "Songs");
-        var srt = (RectTransform)scroll.Transform;
-        srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One;
-        srt.OffsetMin = new Vector2(16, 120); srt.OffsetMax = new Vector2(-16, -130);
-        var list = scroll.SceneObject.AddComponent<RecyclingListView>();
-        list.Spacing = 6;
-        scroll.ScrollSensitivity = CellSize + list.Spacing;
-        panel.scroller = list;
+        panel.scroller = BoardRows.List(box, "Songs", new Vector2(16, 120), new Vector2(-16, -130), 6, CellSize);
         panel.rowTemplate = SongPPRankingItemUI.Template();
         var close = SharedScreens.PillButton(box, "BtnCloseSongs", "Close", SharedScreens.ButtonColors[1], 24);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(-110, 56));
@@ -241,11 +223,7 @@ public sealed class SongPPRankingItemUI : ListViewCell
 
     public static SongPPRankingItemUI Template()
     {
-        var t = SceneObject.CreateTemplate("SongPPRow", rect: true);
-        var rt = t.RectTransform!;
-        rt.SizeDelta = new Vector2(580, SongPPRankingController.CellSize);
-        var bg = UIFactory.CreateImage(rt, "Container", UiSprites.RoundedRect(22), Color.White);
-        UIFactory.Stretch(bg.RectTransform, 6);
+        var (t, rt, bg) = BoardRows.RowTemplate("SongPPRow", 580, SongPPRankingController.CellSize, Color.White);
         t.AddComponent<Button>().TargetGraphic = bg;
         var row = t.AddComponent<SongPPRankingItemUI>();
         row.rankingIndexTxt = Line(rt, "Rank", 30, 0, 0.14f, 0, 1, TextAnchor.MiddleCenter);

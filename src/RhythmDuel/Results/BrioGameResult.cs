@@ -510,13 +510,13 @@ public class BrioGameResult : Component
         int price = next.GetUnlockCoinPrice();
         if (PlayerDataStorage.GetPlayerCoin() < price)
         {
-            ToastManager.Instance.showToast(Tr("Not enough coin!"));
+            ToastManager.Instance.ShowTranslated("Not enough coin!");
             return;
         }
         PlayerDataStorage.SetSongUnlock(level.gameMode, next.id, 1);
         PlayerDataStorage.SubtractPlayerCoin(price);
         CountUnlock(next);
-        ToastManager.Instance.showToast(Tr("Unlocked successfully"));
+        ToastManager.Instance.ShowTranslated("Unlocked successfully");
         NoticeNewVersionController.Guard(next, () => { if (Leave()) Controller?.NextLevel(); });
     }
 
@@ -552,7 +552,7 @@ public class BrioGameResult : Component
             {
                 PlayerDataStorage.SetSongUnlock(mode, song.id, 1);
                 CountUnlock(song);
-                ToastManager.Instance.showToast(Tr("Unlocked successfully"));
+                ToastManager.Instance.ShowTranslated("Unlocked successfully");
             }
             AnalyticsFacade.ReportDesignEvent(WatchAdsEventName(mode, song.id), true);
             if (!this.IsAlive()) return;
@@ -561,7 +561,7 @@ public class BrioGameResult : Component
         {
             _adPending = false;
             Log.Info("No ads avaiable now");
-            ToastManager.Instance.showToast(Tr(CoinRewardInfo.NoAdsText));
+            ToastManager.Instance.ShowTranslated(CoinRewardInfo.NoAdsText);
         }, () => _adPending = false, true);
     }
 

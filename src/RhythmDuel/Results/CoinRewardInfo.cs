@@ -122,7 +122,7 @@ public sealed class CoinRewardInfo : Component
         AdService.Current.ShowRewardedAd(OnBoostGranted, () =>
         {
             adPending = false;
-            ToastManager.Instance.showToast(SharedScreens.Translate(NoAdsText));
+            ToastManager.Instance.ShowTranslated(NoAdsText);
             if (this.IsAlive()) StartSlider();
         }, () =>
         {

@@ -21,7 +21,6 @@ public sealed class NoticeNewVersionController : Component
     }
 
     public const string Title = "New Version";
-    public const string YesId = "text_3012", NoId = "text_3013";
 
     protected override void Awake() => ins = this;
 
@@ -49,8 +48,8 @@ public sealed class NoticeNewVersionController : Component
         }
         var tr = TextTranslator.Instance;
         popup.Show(tr.GetCurrentLanguageTextByContentDefault(Title), Message(GameConfig.NEW_VERSION_GAME_DIALOG_MESSAGE, song),
-            tr.GetCurrentLanguageText(YesId, "Yes"), () => UiUtil.OpenLink(url),
-            tr.GetCurrentLanguageText(NoId, "No"), () => { popup.Hide(); continuation(); }, false);
+            tr.GetCurrentLanguageTextByContentDefault("Yes"), () => UiUtil.OpenLink(url),
+            tr.GetCurrentLanguageTextByContentDefault("No"), () => { popup.Hide(); continuation(); }, false);
     }
 
     /// <summary>The result screen's guard: through the live instance, or straight on when there is none.</summary>

@@ -218,7 +218,7 @@ public sealed class RewardSystem : Component
         if (rewards.FirstOrDefault(r => !CanGrant(r)) is { } refused)
         {
             Log.Warning("Reward " + refused.Id + " (" + refused.RewardType + ") cannot be given now: the claim stays open.");
-            ToastManager.Instance.showToast(Translate("This reward cannot be given now, please try again later"));
+            ToastManager.Instance.ShowTranslated("This reward cannot be given now, please try again later");
             return false;
         }
         // the mark and what it gives are one write: a game closed at any moment has both or neither

@@ -35,10 +35,11 @@ public sealed record SongEnd(GameResultRecord Record, bool Lost)
     public string RatingFC { get; init; } = "";
     /// <summary>A custom start or end time or a custom song: no best saved, no PP, no new rating shown.</summary>
     public bool Partial { get; init; }
-    /// <summary>The song's coins in the mode (asked only when coins are paid; it may set the carrier's multiplier).</summary>
-    public Func<int> Coins { get; init; } = static () => 0;
-    /// <summary>The song's largest PP before the difficulty (asked only when the song earns PP).</summary>
-    public Func<int> MaxPP { get; init; } = static () => 0;
+    /// <summary>The song's coins in the mode; 0 from an end that pays none (<see cref="SongResults.PaysSongCoins"/>).</summary>
+    public int Coins { get; init; }
+    /// <summary>The song's largest PP before the difficulty, from its length, speed and note density (used when the
+    /// song sets none).</summary>
+    public int MaxPP { get; init; }
     public float SpeedRate { get; init; } = 1f;
     public PlayerPPStore? PPStore { get; init; }
     /// <summary>The two-player match.</summary>
@@ -85,7 +86,7 @@ public static class SongResults
                 else if (GameConfig.IS_COIN_SYSTEM_ENABLED >= 1)
                 {
                     bool practised = IsPractised(level);
-                    PayCoins(practised ? 0 : end.Coins());
+                    PayCoins(practised ? 0 : end.Coins);
                     if (!practised) GrantSongItems(!end.Lost);
                 }
                 FinishPP(end);
@@ -147,7 +148,7 @@ public static class SongResults
         if (end.Record.topPercent > GameConfig.TOP_PERCENT_PLAYER_CAN_SUBMIT_PP || end.Partial) return;
         var difficulty = level?.gameDifficultMode ?? Difficulty.normal;
         int m = (int)(end.Song?.maxPP ?? 0);
-        if (m == 0) m = end.MaxPP();
+        if (m == 0) m = end.MaxPP;
         int d = (int)MathF.Floor(PlayerPPStore.GetDifficultyRatio(difficulty) * m);
         int pp = (end.PPStore ?? new PlayerPPStore()).ComputePP(end.Record.accuracy, d);
         if (PlayerPPStore.SubmitTopPP(songId, pp))
@@ -182,6 +183,12 @@ public static class SongResults
         GameLog.LogInfo("Song result: " + record);
         GameActivityCenter.Instance.PushActivity(won ? new GameResultActivity(record) : new SongFinishedActivity(record));
     }
+
+    /// <summary>An end of this kind pays the song's coins: a song result, with the coin system on, of a song that was
+    /// not practised (bot play or practice). The game works the coins out only then, as working them out sets the
+    /// carrier's coin multiplier.</summary>
+    public static bool PaysSongCoins(SongEndKind kind) =>
+        kind == SongEndKind.Song && GameConfig.IS_COIN_SYSTEM_ENABLED >= 1 && !IsPractised(LevelController.Live);
 
     static bool IsPractised(LevelController? level) => level != null && (level.isBotPlay || level.IsPracticeMode());
 

@@ -136,7 +136,7 @@ public class TwoRivoGameResult : Component
                     stat.setLastSongsUnlock(song.id);
                     stat.countTotalNumberSongUnlock();
                 }
-                ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3003", "Unlocked successfully"));
+                ToastManager.Instance.ShowTranslated("Unlocked successfully");
             }
             AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + song.id, true);
             if (this.IsAlive()) OnClickBtnReplay();
@@ -144,7 +144,7 @@ public class TwoRivoGameResult : Component
         {
             _adPending = false;
             GameLog.LogInfo("No ads avaiable now");
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+            ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
         }, () => _adPending = false, true);
     }
 

@@ -302,12 +302,15 @@ public sealed class WebRequestTests : IDisposable
     public void Progress_follows_the_body_when_its_length_is_known()
     {
         var body = new byte[200_000];
-        using var server = new LocalHttpServer(_ => Reply.Bytes(body) with { StallAfterHalf = TimeSpan.FromMilliseconds(600) });
+        // the line holds after its first half until the test lets the rest go
+        using var rest = new SemaphoreSlim(0);
+        using var server = new LocalHttpServer(_ => Reply.Bytes(body) with { Pieces = 2, Gate = rest });
         var r = WebRequest.Get(server.Url("/big")).Send();
         // (The first half may already be in by now: the transfer runs on its own.)
         Assert.InRange(r.DownloadProgress, 0f, 0.6f);
         Assert.True(_host.StepUntil(() => r.DownloadedBytes >= body.Length / 2));
         Assert.InRange(r.DownloadProgress, 0.4f, 0.6f);
+        rest.Release();
         Assert.True(_host.StepUntil(() => r.IsDone));
         Assert.Equal(1f, r.DownloadProgress);
         Assert.Equal(body.Length, r.Data!.Length);

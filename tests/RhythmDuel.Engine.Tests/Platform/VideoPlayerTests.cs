@@ -110,9 +110,11 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(1, starts);
         // 2 s of video, at the speed asked
         Assert.InRange(seconds, 2 / speed - 0.1, 2 / speed + 0.2);
+        // the decoder works in real time on its own threads: on a busy machine the last (blue) frames may come
+        // after the clock has reached the end, and then show
+        Assert.True(Until(() => IsBlue(Centre(p))), "the last second is blue: " + Centre(p));
         _t.Step(10);
         Assert.Equal(1, ends);
-        Assert.True(IsBlue(Centre(p)));
     }
 
     [SkippableFact]

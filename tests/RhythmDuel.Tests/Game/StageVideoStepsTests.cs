@@ -40,6 +40,8 @@ public sealed class StageVideoStepsTests
         Assert.NotNull(broken.GetComponent<VideoPlayer>()!.lastError);
         Assert.False(broken.ActiveSelf);
         Assert.Same(Camera.Main, player.targetCamera);
+        // the start video is shown on the main camera through the stage's camera setter
+        Assert.Same(player, good.GetComponentInChildren<RhythmDuel.UI.Widgets.AutoSetMainCamera>(true)!.videoPlayer);
         Assert.False(game.isReady, "the start went on under the video");
         Assert.True(Until(d, () => game.isReady), "the start never went on after the video");
         Assert.True(player.framesShown > 0, "no picture was shown");

@@ -135,6 +135,22 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Equal(ads, _ads.Interstitials);
     }
 
+    /// <summary>A preview whose sound stopped a second or two in (a stream run dry over a long frame) plays on: the
+    /// player moved on to the next song while the panel still read 00:01.</summary>
+    [Fact]
+    public void A_preview_whose_sound_stops_early_plays_on_instead_of_moving_to_the_next_song()
+    {
+        OpenFreePlay();
+        Preview("first-light");
+        var clip = Player.audioSource!.Clip!;
+        Assert.True(_p.ReadOnUntil(() => Player.audioSource.Time > 1.5f, 60 * 5), "the preview did not play");
+        Player.audioSource.Stop();
+        _p.Step(10);
+        Assert.Equal("first-light", Player.currentSong!.id);
+        Assert.Same(clip, Player.audioSource.Clip);
+        Assert.True(Player.IsPlaying && Player.audioSource.IsPlaying && Player.audioSource.Time > 1f, $"the preview did not play on (at {Player.audioSource.Time})");
+    }
+
     [Theory]
     [InlineData(0, MusicPlayerScreen.PLAY_REPEAT_ALL, "ALL")]
     [InlineData(1, MusicPlayerScreen.PLAY_REPEAT_NONE, "")]

@@ -54,7 +54,6 @@ public sealed class MenuLabelsTests : IDisposable
     [Theory]
     [InlineData("ShootingButton", "Lock")]
     [InlineData("TwoPlayersButton", "Lock")]
-    [InlineData("GachaButton", "Wheel")]
     public void A_buttons_icon_leaves_its_label_room(string button, string icon)
     {
         ToModeSelect();

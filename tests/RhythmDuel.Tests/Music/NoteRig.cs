@@ -1,5 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;

@@ -1,6 +1,7 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Characters;
 using RhythmDuel.Chart;
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;

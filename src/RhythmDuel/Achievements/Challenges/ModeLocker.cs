@@ -14,22 +14,20 @@ namespace RhythmDuel.Achievements.Challenges;
 public sealed class ModeLock
 {
     readonly Func<int> _unlockWeekSetting;
-    public string TextKey { get; }
     public string Text { get; }
 
-    ModeLock(Func<int> unlockWeekSetting, string textKey, string secondLine)
+    ModeLock(Func<int> unlockWeekSetting, string secondLine)
     {
         _unlockWeekSetting = unlockWeekSetting;
-        TextKey = textKey;
         Text = Format(secondLine);
     }
 
-    public static readonly ModeLock Challenge = new(() => GameConfig.CHALLENGE_UNLOCK_WEEK, "text_3020", "Hard mode with multi target, dare you to play.");
-    public static readonly ModeLock CharacterTest = new(() => GameConfig.CHARACTER_TEST_MODE_UNLOCK_WEEK, "text_3021", "Play test your character");
-    public static readonly ModeLock NoteUp = new(() => GameConfig.NODE_UP_MODE_UNLOCK_WEEk, "text_3022", "Music note will move from bottom to top, the classic way.");
-    public static readonly ModeLock Shooting = new(() => GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK, "text_3023", "Hold and drag the Gun follow the rhythm (music)");
-    public static readonly ModeLock VidivIdo = new(() => GameConfig.TILES_HOP_MODE_UNLOCK_WEEK, "text_3024", "Hop the ball follow the music.");
-    public static readonly ModeLock TwoRivo = new(() => GameConfig.TWO_RIVO_MODE_UNLOCK_WEEK, "text_3025", "2 Player vs offline in single screen.");
+    public static readonly ModeLock Challenge = new(() => GameConfig.CHALLENGE_UNLOCK_WEEK, "Hard mode with multi target, dare you to play.");
+    public static readonly ModeLock CharacterTest = new(() => GameConfig.CHARACTER_TEST_MODE_UNLOCK_WEEK, "Play test your character");
+    public static readonly ModeLock NoteUp = new(() => GameConfig.NODE_UP_MODE_UNLOCK_WEEk, "Music note will move from bottom to top, the classic way.");
+    public static readonly ModeLock Shooting = new(() => GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK, "Hold and drag the Gun follow the rhythm (music)");
+    public static readonly ModeLock VidivIdo = new(() => GameConfig.TILES_HOP_MODE_UNLOCK_WEEK, "Hop the ball follow the music.");
+    public static readonly ModeLock TwoRivo = new(() => GameConfig.TWO_RIVO_MODE_UNLOCK_WEEK, "2 Player vs offline in single screen.");
 
     /// <summary>The lock of a game mode; none for the modes that are always open.</summary>
     public static ModeLock? Of(GameMode mode) => mode switch
@@ -67,7 +65,7 @@ public sealed class ModeLock
     public static string Format(string secondLine) =>
         "Clear {0} in STORY MODE to unlock.\n----------------\n<color=#1AA200>" + secondLine + "</color>";
 
-    public string LockedWarning => TextTranslator.Instance.GetCurrentLanguageText(TextKey, Text).Replace("{0}", UnlockWeekName, StringComparison.Ordinal);
+    public string LockedWarning => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Text).Replace("{0}", UnlockWeekName, StringComparison.Ordinal);
 
     /// <summary>Shown in the common popup (the leaderboards' warning panel is not in the game yet).</summary>
     public void ShowLockedWarning() => CommonPopup.ins?.Show("", LockedWarning, true);

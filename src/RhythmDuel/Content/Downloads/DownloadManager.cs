@@ -4,7 +4,6 @@ using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Downloads;
 
@@ -28,8 +27,8 @@ public sealed class DownloadManager : Singleton<DownloadManager>
     static readonly HostLocal<HostState> HostStateOf = new(static () => new HostState());
     static HostState Here => HostStateOf.Value;
 
-    public const string SuccessTextId = "text_3005", SuccessText = "Downloaded successfully";
-    public const string FailureTextId = "text_3006", FailureText = "Download failed";
+    public const string SuccessText = "Downloaded successfully";
+    public const string FailureText = "Download failed";
 
     /// <summary>Longest time one download may take, in real seconds.</summary>
     public static float TimeoutSeconds { get => Here.TimeoutSeconds; set => Here.TimeoutSeconds = value; }
@@ -122,9 +121,7 @@ public sealed class DownloadManager : Singleton<DownloadManager>
         if (entry.IsSettled) return;
         entry.IsSettled = true;
         listItemDownloads.Remove(entry);
-        var translator = TextTranslator.Instance;
-        ToastManager.Instance.showToast(succeeded ? translator.GetCurrentLanguageText(SuccessTextId, SuccessText)
-            : translator.GetCurrentLanguageText(FailureTextId, FailureText));
+        ToastManager.Instance.ShowTranslated(succeeded ? SuccessText : FailureText);
         try
         {
             switch (entry)

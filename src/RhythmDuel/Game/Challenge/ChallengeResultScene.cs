@@ -63,7 +63,7 @@ public sealed class ChallengeGameResultController : GameResultSceneController
         }, () =>
         {
             GameLog.LogInfo("No ads avaiable now");
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"));
+            ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later");
         }, null, true);
     }
 

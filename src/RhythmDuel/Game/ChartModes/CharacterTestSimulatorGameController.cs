@@ -14,7 +14,7 @@ namespace RhythmDuel.Game.ChartModes;
 /// song to the tapped note, and nothing costs health. The song plays on a silent clock (the chart alone). One class
 /// in several files: this one holds the start, the load and the end; <c>Touch</c> the touches, the jump and the
 /// wait at the line; <c>Voice</c> the character's voice and the pause.</summary>
-public partial class CharacterTestSimulatorGameController : GameController
+public partial class CharacterTestSimulatorGameController : CharacterTestGameController
 {
     /// <summary>The character under test.</summary>
     public CharacterData? currentCharacter;

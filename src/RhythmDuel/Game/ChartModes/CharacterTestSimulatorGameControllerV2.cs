@@ -15,7 +15,7 @@ namespace RhythmDuel.Game.ChartModes;
 /// its lane, a touch well ahead of it jumps the song to it, an untouched note waits for the player, and nothing
 /// costs health. One class in several files: this one holds the load, the stage and the coins; <c>Touch</c> the
 /// touches and the waiting; <c>Voice</c> the voice track and the pause.</summary>
-public partial class CharacterTestSimulatorGameControllerV2 : GameController
+public partial class CharacterTestSimulatorGameControllerV2 : CharacterTestGameController
 {
     /// <summary>The backdrop that receives the tested character and the judgement texts.</summary>
     public SceneObject? defaultMapObject;

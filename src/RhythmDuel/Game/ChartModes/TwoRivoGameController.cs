@@ -311,7 +311,4 @@ public partial class TwoRivoGameController : GameController
         SongResults.HandOver(SongEndOf(false, SongEndKind.Duel) with { Duel = matchState });
         LoadScene(SceneController.SCENE_TWO_RIVO_GAME_RESULT);
     }
-
-    /// <summary>The same song again, with a new match.</summary>
-    public static void OnReplayButtonClicked() => SceneManager.LoadScene(SceneController.SCENE_GAME_TWO_RIVO);
 }

@@ -355,9 +355,9 @@ public class GameUI : Component, ISongFlowHud, IRevivalGame
             {
                 var popup = CommonPopup.ins;
                 var tr = TextTranslator.Instance;
-                popup?.Show(tr.GetCurrentLanguageText("text_3009", "Error"),
-                    tr.GetCurrentLanguageText("text_3001", "No ads or network is not available, please try again later"),
-                    tr.GetCurrentLanguageText("text_3014", "OK"), () => popup.Hide(), true);
+                popup?.Show(tr.GetCurrentLanguageTextByContentDefault("Error"),
+                    tr.GetCurrentLanguageTextByContentDefault("No ads or network is not available, please try again later"),
+                    tr.GetCurrentLanguageTextByContentDefault("OK"), () => popup.Hide(), true);
             },
             () => Host?.gameOver(),
             true);

@@ -6,7 +6,6 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Game.Settings;
@@ -104,7 +103,7 @@ public class SettingMusicDelayController : Component
     {
         if (isMusicLoaded) return;
         Log.Warning("Music delay calibration: " + problem);
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3008", "Failed"));
+        ToastManager.Instance.ShowTranslated("Failed");
         btnStart?.SetActive(false);
     }
 
@@ -270,7 +269,7 @@ public class SettingMusicDelayController : Component
     {
         float value = offsetTimeSlider?.Value ?? offsetTime;
         SettingController.SetTimeNoteDelay((float)Math.Floor(value), SettingController.CurrentAudioOutputDeviceSelected);
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3007", "Successfully"));
+        ToastManager.Instance.ShowTranslated("Successfully");
     }
 
     public void OnClose() => SceneObject.SetActive(false);

@@ -26,7 +26,7 @@ public class CharacterSelect : Component, IListViewDataSource
         CHARACTER_SELECT_ID_COMBO_TEXT = "combotext-", CHARACTER_SELECT_ID_HEALTH_BAR = "healthbar-",
         CHARACTER_SELECT_ID_TOUCH_EFFECT = "toucheffect-", CHARACTER_SELECT_ID_MAP = "MAP-", CHARACTER_SELECT_ID_SONG = "SONG-";
     public const string NotEnoughCoinText = "Not enough coin!";
-    public const string NoAdsKey = "text_3001", NoAdsText = "No ads or network is not available, please try again later";
+    public const string NoAdsText = "No ads or network is not available, please try again later";
     public const string ContentNeverCameText = "This item could not be loaded, please try again later!";
     /// <summary>How long a use waits for the item's content before it gives up.</summary>
     public const float UseWaitSeconds = 30f;
@@ -282,7 +282,7 @@ public class CharacterSelect : Component, IListViewDataSource
         int price = cell.coin;
         if (coins < price)
         {
-            ToastManager.Instance.showToast(Tr(NotEnoughCoinText));
+            ToastManager.Instance.ShowTranslated(NotEnoughCoinText);
             return;
         }
         PlayerDataStorage.AddPlayerCoin(-price);
@@ -304,7 +304,7 @@ public class CharacterSelect : Component, IListViewDataSource
         }
         if (!cell.canUnlockByAds) return;
         AdService.Current.ShowRewardedAd(UnlockSelected,
-            () => ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(NoAdsKey, NoAdsText)), null, true);
+            () => ToastManager.Instance.ShowTranslated(NoAdsText), null, true);
     }
 
     public virtual void UnlockSelected()
@@ -361,7 +361,7 @@ public class CharacterSelect : Component, IListViewDataSource
         {
             if (waited >= UseWaitSeconds)
             {
-                ToastManager.Instance.showToast(Tr(ContentNeverCameText));
+                ToastManager.Instance.ShowTranslated(ContentNeverCameText);
                 yield break;
             }
             waited += GameTime.UnscaledDeltaTime;

@@ -160,7 +160,7 @@ public sealed class CustomCharacterListController : CharacterResourceCollectionC
         if (res.gifCharacterData == null) yield break;
         if (res.gifCharacterData.isGFOnly && selectId != CHARACTER_SELECT_ID_GF)
         {
-            ToastManager.Instance.showToast(Tr(GirlfriendOnlyText));
+            ToastManager.Instance.ShowTranslated(GirlfriendOnlyText);
             yield break;
         }
         yield return base.UseRoutine(cell);

@@ -14,7 +14,7 @@ public sealed class ListSongSelectController : SongListPicker
 {
     public const string DefaultSongId = "default-song", DefaultSongName = "Default Song";
     public const string GuideText = "Use custom song will not submit score to leaderboard";
-    public const string DownloadFailedKey = "text_3006", DownloadFailedText = "Download failed";
+    public const string DownloadFailedText = "Download failed";
     /// <summary>The selected song's disc picture, shown on the stage (songs have no preview object).</summary>
     public Image? imgCharacterAvatar;
     /// <summary>The search field's object, shown while the picker is.</summary>
@@ -81,7 +81,7 @@ public sealed class ListSongSelectController : SongListPicker
             yield return Fetch(song, false);
             if (!AssetDeliveryDownload.Instance.IsDownloaded(song))
             {
-                ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(DownloadFailedKey, DownloadFailedText));
+                ToastManager.Instance.ShowTranslated(DownloadFailedText);
                 yield break;
             }
         }

@@ -225,7 +225,7 @@ public sealed class Html5Game : SceneController
         string address = webView?.Address ?? "";
         if (address.Length == 0) return;
         Clipboard.Text = address;
-        ToastManager.Instance.showToast(SharedScreens.Translate("Copied to clipboard!"));
+        ToastManager.Instance.ShowTranslated("Copied to clipboard!");
     }
 
     void OnUrlSchemeMatchFound(IWebView view, string url)

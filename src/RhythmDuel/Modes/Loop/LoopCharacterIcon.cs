@@ -49,7 +49,7 @@ public class LoopCharacterIcon : DownloadAsset
         if (target == null)
         {
             Foundation.GameLog.LogInfo("No empty slot");
-            UI.Common.ToastManager.Instance.showToast(UI.Common.SharedScreens.Translate(NoEmptySlotText));
+            UI.Common.ToastManager.Instance.ShowTranslated(NoEmptySlotText);
             game.Record(LoopGameActionType.OnClick, null, this);
             return;
         }

@@ -15,7 +15,7 @@ public partial class LoopGameActionTrackingController
         string text = CompressActionTrackingData(songId, actions);
         Log.Debug("ShareRecordedAction: " + text);
         Clipboard.Text = text;
-        ToastManager.Instance.showToast(UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CopiedMessage));
+        ToastManager.Instance.ShowTranslated(CopiedMessage);
     }
 
     /// <summary>Whether a recording holds actions for the song.</summary>

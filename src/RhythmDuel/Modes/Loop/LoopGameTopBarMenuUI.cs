@@ -69,7 +69,7 @@ public class LoopGameTopBarMenuUI : Component
     {
         if (!Tracker.CanStopTracking())
         {
-            ToastManager.Instance.showToast(SharedScreens.Translate(TooShortMessage));
+            ToastManager.Instance.ShowTranslated(TooShortMessage);
             return;
         }
         Tracker.StopTracking();
@@ -91,7 +91,7 @@ public class LoopGameTopBarMenuUI : Component
     public void OnSaveRecord()
     {
         if (_song != null && Tracker.SaveRecordedAction(_song.id) != null)
-            ToastManager.Instance.showToast(SharedScreens.Translate(SavedMessage));
+            ToastManager.Instance.ShowTranslated(SavedMessage);
         // Share stays offered after the save: it shares the mix just saved
         _saved = Tracker.trackingDatas;
         Tracker.trackingDatas = new List<LoopGameActionTrackingData>();

@@ -78,7 +78,7 @@ public sealed class SubmitFeedbackUI : Component
     }
 
     static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-    static void Toast(string text) => ToastManager.Instance.showToast(Tr(text));
+    static void Toast(string text) => ToastManager.Instance.ShowTranslated(text);
 
     /// <summary>The form as a hidden popup over the parent.</summary>
     public static SubmitFeedbackUI Build(Transform parent)

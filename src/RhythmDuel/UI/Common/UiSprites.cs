@@ -86,6 +86,21 @@ public static class UiSprites
         return c.ToSprite("padlock" + size, default);
     });
 
+    /// <summary>A close mark: a light cross on a dark disc with a light rim.</summary>
+    public static Sprite CloseMark(int size) => Cached("close" + size, () =>
+    {
+        var c = new PixelCanvas(size, size);
+        float r = size / 2f, u = size / 32f;
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1), new Color(0.9f, 0.9f, 0.95f));
+        c.Fill((x, y) => Sdf.Circle(x - r, y - r, r - 1 - 2 * u), new Color(0.12f, 0.1f, 0.22f));
+        var light = new Color(0.95f, 0.95f, 1f);
+        float arm = 7 * u;
+        var (a, b) = (new Vector2(r - arm, r - arm), new Vector2(r + arm, r + arm));
+        var (d, e) = (new Vector2(r - arm, r + arm), new Vector2(r + arm, r - arm));
+        c.Fill((x, y) => MathF.Min(Sdf.Segment(new Vector2(x, y), a, b), Sdf.Segment(new Vector2(x, y), d, e)) - 2f * u, light);
+        return c.ToSprite("close" + size, default);
+    });
+
     /// <summary>A cleared mark: a white tick on a green disc.</summary>
     public static Sprite Tick(int size) => Cached("tick" + size, () =>
     {

@@ -57,8 +57,9 @@ public class TextTranslator : Singleton<TextTranslator>
         return content;
     }
 
-    /// <summary>Same as <see cref="GetCurrentLanguageTextByContentDefault"/> for the content; the text id
-    /// ("text_3007" and the like) is not used.</summary>
+    /// <summary>Same as <see cref="GetCurrentLanguageTextByContentDefault"/> for the content; the text id is not
+    /// used. The game's own code calls the one lookup (<c>SecondNameTests</c>).</summary>
+    [SecondName(nameof(GetCurrentLanguageTextByContentDefault))]
     public string GetCurrentLanguageText(string textId, string content) => GetCurrentLanguageTextByContentDefault(content);
 
     /// <summary>The raw table text of the key in a language, or the empty string.</summary>

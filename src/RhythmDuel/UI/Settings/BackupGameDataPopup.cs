@@ -15,9 +15,9 @@ namespace RhythmDuel.UI.Settings;
 /// no presses, so one press starts one upload; a failure makes it usable again. The id is never logged.</summary>
 public sealed class BackupGameDataPopup : Component
 {
-    public const string CopiedTextId = "text_3026", CopiedText = "Copied to clipboard!";
-    public const string SucceededTextId = "text_3007", SucceededText = "Successfully";
-    public const string FailedTextId = "text_3008", FailedText = "Failed";
+    public const string CopiedText = "Copied to clipboard!";
+    public const string SucceededText = "Successfully";
+    public const string FailedText = "Failed";
     public const string TitleText = "Backup Data";
     public const string AskText = "Backing up moves your progress (coins, unlocked modes and songs, best scores) to the cloud and removes it from this device. You get it back by restoring it with your backup id. Back up now?";
     public const string ConfirmText = "Back up now", DeclineText = "No";
@@ -28,7 +28,7 @@ public sealed class BackupGameDataPopup : Component
 
     static string Id => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageText("", text);
+    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     public void Show()
     {
@@ -45,7 +45,7 @@ public sealed class BackupGameDataPopup : Component
     static void CopyId()
     {
         Clipboard.Text = Id;
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(CopiedTextId, CopiedText));
+        ToastManager.Instance.ShowTranslated(CopiedText);
     }
 
     /// <summary>The backup button: the question first (the progress leaves this device); the upload on yes.</summary>
@@ -63,7 +63,7 @@ public sealed class BackupGameDataPopup : Component
         ApplicationClient.Instance.BackupClient.Backup(Id, _ =>
         {
             button.Interactable = true;
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+            ToastManager.Instance.ShowTranslated(SucceededText);
             ShowWhereTheProgressIs();
             // the reload closes the popup: the settings screen over the scene stays, and the message over it
             Hide();
@@ -71,7 +71,7 @@ public sealed class BackupGameDataPopup : Component
         }, () =>
         {
             button.Interactable = true;
-            ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(FailedTextId, FailedText));
+            ToastManager.Instance.ShowTranslated(FailedText);
         });
     }
 

@@ -1,7 +1,6 @@
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.UI.Settings;
 
@@ -10,8 +9,8 @@ namespace RhythmDuel.UI.Settings;
 /// restore button works only while the id is not empty and no restore is running.</summary>
 public sealed class RestoreGameDataPopup : Component
 {
-    public const string SucceededTextId = "text_3027", SucceededText = "Restore data successfully!";
-    public const string FailedTextId = "text_3028", FailedText = "Failed to restore data! Your backup data id may be expired.";
+    public const string SucceededText = "Restore data successfully!";
+    public const string FailedText = "Failed to restore data! Your backup data id may be expired.";
     public const string PartlyText = "Restored. Some entries were not valid; their values were kept.";
 
     public InputField? backupDataId;
@@ -54,9 +53,7 @@ public sealed class RestoreGameDataPopup : Component
     {
         isRestoring = false;
         Refresh();
-        ToastManager.Instance.showToast(outcome.Refused > 0
-            ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(PartlyText)
-            : TextTranslator.Instance.GetCurrentLanguageText(SucceededTextId, SucceededText));
+        ToastManager.Instance.ShowTranslated(outcome.Refused > 0 ? PartlyText : SucceededText);
         // the reload closes the popup: the settings screen over the scene stays
         Hide();
         SceneManager.LoadScene(SceneManager.ActiveScene.Name);
@@ -66,6 +63,6 @@ public sealed class RestoreGameDataPopup : Component
     {
         isRestoring = false;
         Refresh();
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText(FailedTextId, FailedText));
+        ToastManager.Instance.ShowTranslated(FailedText);
     }
 }

@@ -542,7 +542,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         var earliest = DateTime.MinValue;
         storage.ProfileStorage.SetSongDataCachedTime(earliest);
         storage.ProfileStorage.SetSongDataAdsCachedTime(earliest);
-        ToastManager.Instance.showToast(TextTranslator.Instance.GetCurrentLanguageText("text_3007", "Successfully"));
+        ToastManager.Instance.ShowTranslated("Successfully");
     }
 
     /// <summary>Asks, then deletes every saved value of the game: progress, coins, unlocks and settings.</summary>

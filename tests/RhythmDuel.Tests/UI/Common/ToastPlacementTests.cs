@@ -1,4 +1,5 @@
 using System.Numerics;
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Tests.Menus;

@@ -1,3 +1,4 @@
+using RhythmDuel.Demos;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;

@@ -2,7 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 
-namespace RhythmDuel.Content.Downloads;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking the download road by eye (<c>--scene download-demo</c>): it chooses the
 /// bundle-only song far-shore and opens the game scene, whose level preparation downloads the song's map from the

@@ -1,10 +1,12 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.FoodMode;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 
-namespace RhythmDuel.Game.FoodMode;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes of the food mode (CI pictures): a disk battle under way with its score line, a battle lost
 /// (its defeat video playing), and the food result of a run of three foods.</summary>
@@ -83,7 +85,7 @@ public static class FoodDemoScenes
                 game.EndSong();
             }
             if (_done && !_lost && loseAfter >= 0 && game.gameState == GameState.PLAYING && game.MusicTime > loseAfter
-                && game.healthBar is Hud.HealthBar bar)
+                && game.healthBar is Game.Hud.HealthBar bar)
             {
                 _lost = true;
                 bar.Decrease(bar.currentHealth + 1);

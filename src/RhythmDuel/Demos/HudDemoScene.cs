@@ -2,9 +2,11 @@ using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Game.Hud;
+namespace RhythmDuel.Demos;
 
 /// <summary>A checking tool, not one of the player's screens (<c>--scene hud-demo</c>): the play HUD over a
 /// built-in stage, with a scripted play behind it: the start count-down on the beat, then a judgement text every

@@ -5,7 +5,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Modes.Battle;
 using RhythmDuel.Modes.Loop;
 
-namespace RhythmDuel.Modes;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes of the loop games (CI pictures): the built-in mixer and battle opened through the mode host
 /// as free play does, with a few moves made by a driver.</summary>
@@ -38,7 +38,7 @@ public static class LoopDemoScenes
         SceneManager.Register(LoopPacks, _ =>
         {
             var screen = Modes.LoopPacks.LoopBannerListScreen.Build();
-            var server = screen.SceneObject.AddComponent<Modes.LoopPacks.LoopPackDemoServer>();
+            var server = screen.SceneObject.AddComponent<LoopPackDemoServer>();
             if (server.Serve())
             {
                 GameConfig.HTML5_GAME_URL = server.ListUrl;

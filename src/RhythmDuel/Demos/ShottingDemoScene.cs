@@ -2,9 +2,11 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Characters.Stage;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.ChartModes;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Game.ChartModes;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scene "shooting-demo" (CI photographs it): the shooting game playing itself, the sight following
 /// the next note of the player and the trigger held. Not a player feature.</summary>

@@ -1,7 +1,8 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 
-namespace RhythmDuel.Menus;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the challenge road map by eye (CI screenshots them): mode select with the map
 /// open, one challenge got over so its fork is open; and the same with the detail popup of an achievement. Not a

@@ -1,7 +1,8 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Game.Settings;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.Game.Settings;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the settings by eye: "settings-demo" opens the settings screen over a plain
 /// backdrop; "music-delay-demo" opens the music delay calibration, starts it once the song has loaded and taps

@@ -2,8 +2,10 @@ using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
+using RhythmDuel.Menus.Pickers;
 
-namespace RhythmDuel.Menus.Pickers;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the pickers by eye (CI photographs them): mode select with the hub opened on
 /// one picker and one item tapped; and a song played with chosen items. Not player features.</summary>

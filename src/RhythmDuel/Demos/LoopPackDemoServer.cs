@@ -4,7 +4,7 @@ using System.Text;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.Modes.LoopPacks;
+namespace RhythmDuel.Demos;
 
 /// <summary>A content server on this machine for the loop packs' tool scene (its CI picture): it serves a list of
 /// three packs ("packs.json", one streamed, two to download) and a banner picture for each, drawn in code, from

@@ -2,7 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.UI.Demo;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking the engine's motion and effects by eye: tweens (move, rotate beyond 360°,
 /// punch, shake, fade), a frame animator, particles, materials (grayscale, tint, flash), a camera drawing into

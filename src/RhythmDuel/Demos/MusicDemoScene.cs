@@ -5,9 +5,10 @@ using RhythmDuel.Chart;
 using RhythmDuel.Chart.Events;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.Music;
+namespace RhythmDuel.Demos;
 
 /// <summary>A checking tool, not one of the player's screens (open it with <c>--scene music-demo</c>): a built-in
 /// song plays on its stage, the tap areas pulse on the beat tick and the notes of its chart move to the tap areas

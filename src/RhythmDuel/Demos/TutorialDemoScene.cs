@@ -1,9 +1,10 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene (CI pictures): the story's tutorial song, a second into its music a press where no arrow
 /// is: the song pauses on the tutorial's warning, its words in their box.</summary>

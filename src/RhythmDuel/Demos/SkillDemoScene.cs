@@ -1,9 +1,10 @@
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking the skill buttons by eye (CI screenshots it): the song game with the skills
 /// switched on, the auto play hitting the notes, and the healing skill used two seconds into the music, so its

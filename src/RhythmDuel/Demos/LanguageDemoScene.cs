@@ -1,9 +1,10 @@
 using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
-namespace RhythmDuel.UI.Localization;
+namespace RhythmDuel.Demos;
 
 /// <summary>A checking tool, not one of the player's screens (open it with <c>--scene LanguageDemo</c>): the
 /// language list, translated labels that follow a choice at once, and one text shown in German, Russian and

@@ -1,9 +1,11 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
+using RhythmDuel.Game.ChartModes;
 using RhythmDuel.Music;
 
-namespace RhythmDuel.Game.ChartModes;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scene "two-players-demo" (CI photographs it): a two-player song in which the bottom half hits
 /// every note at its line and the top half none, so the score bar leans to one side. Not a player feature.</summary>

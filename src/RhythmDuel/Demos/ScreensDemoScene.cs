@@ -3,8 +3,9 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
+using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.UI.Common;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking the shared screens by eye ("--scene screens-demo"): buttons for a toast,
 /// the popup with four buttons, the three loading overlays, a music cross-fade, the rating prompt and an animated

@@ -3,10 +3,11 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.Profile;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes of the board screens for checking them by eye (and CI's screenshots), filled with sample
 /// rows (nothing is sent): "mode-board-demo" (the story board with the player's green row), "song-board-demo" (a

@@ -1,6 +1,7 @@
 using RhythmDuel.Engine;
+using RhythmDuel.Menus;
 
-namespace RhythmDuel.Menus;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking by eye (CI photographs it): the character test's list of characters with
 /// the detail panel of the first one open. Not a player feature.</summary>

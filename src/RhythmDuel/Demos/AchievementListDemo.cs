@@ -1,8 +1,9 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 using RhythmDuel.Storage;
 
-namespace RhythmDuel.Menus;
+namespace RhythmDuel.Demos;
 
 /// <summary>A tool scene for checking the achievement list by eye (CI screenshots it): a few built-in achievements
 /// marked collected and a counting one part way, then mode select with the list open (at its top, or scrolled to

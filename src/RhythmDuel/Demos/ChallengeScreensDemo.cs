@@ -4,7 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 
-namespace RhythmDuel.Game.Challenge;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the challenge screens by eye (CI screenshots them): a challenge game with its
 /// live lines, and the passed and broken result panels. Not a player feature.</summary>

@@ -1,10 +1,11 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Game;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the result screens by eye (CI screenshots them): a built-in song played by
 /// auto play for a few seconds, then through its end into the result scene of its mode; the story form goes on to

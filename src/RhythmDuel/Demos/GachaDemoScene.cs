@@ -1,8 +1,9 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Results;
 using RhythmDuel.Storage;
 
-namespace RhythmDuel.Results;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scene "gacha-demo" (CI photographs it during and after a spin): the lucky wheel with the feature on
 /// and enough tickets, drawn at once. Not a player feature.</summary>

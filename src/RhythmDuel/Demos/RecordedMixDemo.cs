@@ -1,9 +1,10 @@
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Menus;
 using RhythmDuel.Modes.Loop;
 using RhythmDuel.Storage;
 
-namespace RhythmDuel.Menus;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes of the saved and shared mixes (CI pictures): a song row's mixes panel with two recordings,
 /// and the pasted-mix popup holding a record text.</summary>

@@ -1,7 +1,8 @@
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.Game;
 
-namespace RhythmDuel.Game;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes for checking the landscape game by eye (CI screenshots them in a wide window): the built-in
 /// song played by the auto play in control mode 3 or 4. Not a player feature.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.UI.Common;
 
-namespace RhythmDuel.UI.Demo;
+namespace RhythmDuel.Demos;
 
 /// <summary>A scene that shows the UI toolkit at work (the CI takes a screenshot of it): a radial progress
 /// ring, sliced panels, a scroll view of rows, a text with colour tags and a button. Every sprite is drawn
@@ -115,7 +115,7 @@ public static class UiDemoScene
     /// <summary>The screen widgets at work: digits, a flip-book, a spinner, a shake, a marquee, a line path, a
     /// sway, a beat-timed text, a slide-in badge and one shown by a feature switch. Returns the random tint the
     /// button repaints.</summary>
-    static Widgets.RandomColor WidgetsCard(RectTransform safe, Sprite rounded)
+    static UI.Widgets.RandomColor WidgetsCard(RectTransform safe, Sprite rounded)
     {
         var card = Panel(safe, "Widgets Card", rounded, PanelColor);
         Place(card.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 255), new Vector2(-40, 270));
@@ -125,7 +125,7 @@ public static class UiDemoScene
         // digits of the pixel font, left-aligned in four places
         var digitsRow = UIFactory.CreateRect(card.Transform, "Digits", new Vector2(120, 40));
         Place(digitsRow, new Vector2(0, 1), new Vector2(0, 1), new Vector2(84, -78), new Vector2(120, 40));
-        var number = digitsRow.SceneObject.AddComponent<Widgets.NumberSprite>();
+        var number = digitsRow.SceneObject.AddComponent<UI.Widgets.NumberSprite>();
         number.numberSprites = PixelFont.Digits(Accent);
         number.numberImages = new Image[4];
         for (int i = 0; i < 4; i++)
@@ -147,10 +147,10 @@ public static class UiDemoScene
         spinner.Type = ImageType.Filled;
         spinner.FillMethod = FillMethod.Radial360;
         spinner.FillAmount = 0.7f;
-        spinner.SceneObject.AddComponent<Widgets.RotationLoop>().timePerLoop = 2f;
+        spinner.SceneObject.AddComponent<UI.Widgets.RotationLoop>().timePerLoop = 2f;
         var star = Text(card.Transform, "Star", "★", 36, new Color(1f, 0.83f, 0.3f), TextAnchor.MiddleCenter);
         Place(star.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(310, -78), new Vector2(40, 40));
-        var shake = star.SceneObject.AddComponent<Widgets.ShakeRandom>();
+        var shake = star.SceneObject.AddComponent<UI.Widgets.ShakeRandom>();
         (shake.minTime, shake.maxTime, shake.strengthRotate) = (0.5f, 1f, new Vector3(0, 0, 30));
 
         // a badge shown by its feature switch, sliding in from the right
@@ -158,16 +158,16 @@ public static class UiDemoScene
         Place(badge.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-80, -78), new Vector2(120, 40));
         var badgeText = Text(badge.Transform, "Badge Text", "NEW", 22, Color.White, TextAnchor.MiddleCenter);
         UIFactory.Stretch(badgeText.RectTransform);
-        badge.SceneObject.AddComponent<Widgets.ObjectEnable.ObjectEnableController>().name = Cloud.FeatureSwitch.SONG_MUSIC_PREVIEW_ENABLE;
-        var slide = badge.SceneObject.AddComponent<Widgets.ShowAnimation>();
-        (slide.showAnimType, slide.delayTime) = (Widgets.ShowAnimType.MOVE_FROM_RIGHT, 0.2f);
+        badge.SceneObject.AddComponent<UI.Widgets.ObjectEnable.ObjectEnableController>().name = Cloud.FeatureSwitch.SONG_MUSIC_PREVIEW_ENABLE;
+        var slide = badge.SceneObject.AddComponent<UI.Widgets.ShowAnimation>();
+        (slide.showAnimType, slide.delayTime) = (UI.Widgets.ShowAnimType.MOVE_FROM_RIGHT, 0.2f);
 
         // a path between four map nodes, and a dot swaying along it
         var map = UIFactory.CreateRect(card.Transform, "Path", new Vector2(200, 80));
         Place(map, new Vector2(0, 0), new Vector2(0, 0), new Vector2(130, 92), new Vector2(200, 80));
         var line = UIFactory.CreateImage(map, "Line", null, Muted);
         line.SceneObject.SetActive(false);
-        var path = map.SceneObject.AddComponent<Widgets.LinePathUI>();
+        var path = map.SceneObject.AddComponent<UI.Widgets.LinePathUI>();
         (path.lineTemplate, path.container, path.lineWidth) = (line, map, 4);
         Vector3[] nodes = [new(-90, 25, 0), new(-20, 25, 0), new(-20, -25, 0), new(90, -25, 0)];
         foreach (var n in nodes)
@@ -180,13 +180,13 @@ public static class UiDemoScene
         path.SetColor(Ink);
         var sway = UIFactory.CreateImage(map, "Sway", UiSprites.Circle(32), new Color(0.6f, 0.9f, 0.7f));
         Place(sway.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -45), new Vector2(14, 14));
-        var swing = sway.SceneObject.AddComponent<Widgets.MovingLopUI>();
+        var swing = sway.SceneObject.AddComponent<UI.Widgets.MovingLopUI>();
         (swing.range, swing.speed) = (80, 2);
 
         // a text revealed line by line on a beat grid
         var reveal = Text(card.Transform, "Reveal", "", 20, Ink, TextAnchor.UpperLeft);
         Place(reveal.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 100), new Vector2(220, 110));
-        var beats = reveal.SceneObject.AddComponent<Widgets.SetUITextFromFile>();
+        var beats = reveal.SceneObject.AddComponent<UI.Widgets.SetUITextFromFile>();
         (beats.uiText, beats.bpm) = (reveal, 90);
         beats.textFile = new TextAsset("ui-demo-reveal", "ready--steady--go\n--one more--time");
         beats.textDisplayBeat = [1];
@@ -195,10 +195,10 @@ public static class UiDemoScene
         var marquee = Text(card.Transform, "Marquee", "Now playing: Opening Night", 20, Muted, TextAnchor.MiddleLeft);
         marquee.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Place(marquee.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 24), new Vector2(160, 30));
-        var scroller = marquee.SceneObject.AddComponent<Widgets.TextScroller>();
+        var scroller = marquee.SceneObject.AddComponent<UI.Widgets.TextScroller>();
         (scroller.uiText, scroller.numberTextDupplicate, scroller.speed) = (marquee, 2, 0.6f);
 
-        var paint = card.SceneObject.AddComponent<Widgets.RandomColor>();
+        var paint = card.SceneObject.AddComponent<UI.Widgets.RandomColor>();
         paint.objects = [badge.SceneObject, flip.SceneObject, sway.SceneObject];
         paint.colors = [Accent, new Color(0.35f, 0.62f, 0.98f), new Color(0.6f, 0.9f, 0.7f), new Color(1f, 0.42f, 0.42f)];
         return paint;

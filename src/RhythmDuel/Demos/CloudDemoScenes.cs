@@ -1,6 +1,6 @@
 using RhythmDuel.Engine;
 
-namespace RhythmDuel;
+namespace RhythmDuel.Demos;
 
 /// <summary>Tool scenes of the cloud screens for checking them by eye (and CI's screenshots): "restore-demo" (the
 /// settings screen with the restore popup and a typed id), "feedback-demo" (the customer support screen with the
