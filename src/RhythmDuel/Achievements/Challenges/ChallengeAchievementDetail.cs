@@ -179,15 +179,20 @@ public sealed class ChallengeAchievementDetail : Component
         BaseChallenge.ClearPlaying(before.Playing, before.PlayingAchievement);
     }
 
-    /// <summary>Loads the challenge scene of the chosen mode straight through the scene loader.</summary>
+    bool _sceneLoading;
+
+    /// <summary>Loads the challenge scene of the chosen mode straight through the scene loader (once, whichever of the
+    /// ad's answers comes first).</summary>
     public void LoadChallengeScene()
     {
+        if (_sceneLoading) return;
+        _sceneLoading = true;
         string scene = LevelController.GetSceneGameChallengeName();
         SceneController.SetScreenOrientation(scene);
         if (SceneManager.LoadSceneAsync(scene) == null)
         {
             SceneController.Services.EndLoading();
-            _starting = false;
+            _starting = _sceneLoading = false;
         }
     }
 }
