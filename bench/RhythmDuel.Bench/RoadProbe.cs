@@ -167,6 +167,10 @@ public static class RoadProbe
     public static void SongInWindow(string? sizesFile)
     {
         string folder = FreshFolder("song");
+        using var trace = RssTrace.FromEnvironment();
+        // PROBE_LOADS=1: every assembly the run loads, with the stack that loaded it.
+        if (Environment.GetEnvironmentVariable("PROBE_LOADS") == "1")
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Console.WriteLine($"// loaded {e.LoadedAssembly.GetName().Name} at\n{Environment.StackTrace}");
         var backend = new TimedBackend(new RaylibBackend(540, 960));
         var host = Start(backend, folder);
         host.RunFrames(5);
@@ -175,6 +179,7 @@ public static class RoadProbe
         SceneManager.LoadScene(SceneController.SCENE_GAME);
         if (!StepUntil(host, () => GameController.THIS is { gameState: GameState.PLAYING }))
             throw new InvalidOperationException("the song did not start");
+        trace?.Mark("play");
         int fps = host.TargetFrameRate > 0 ? host.TargetFrameRate : 60;
         double budget = 1000.0 / fps;
         var frames = new List<double>(60 * 200);
@@ -213,6 +218,7 @@ public static class RoadProbe
         Console.WriteLine($"// song: peak working set {peak / (1024.0 * 1024):F0} MB (goal < 200 MB); at the song's end {Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024):F0} MB");
         PrintResidentByMapping();
         PrintAnonymousMappings();
+        trace?.Print();
         if (Environment.GetEnvironmentVariable("PROBE_GCDUMP") is { Length: > 0 } dump) LongRunProbe.HeapDump(dump);
         Console.WriteLine(FormattableString.Invariant($"@ seconds {sw.Elapsed.TotalSeconds:F1}"));
         Console.WriteLine(FormattableString.Invariant($"@ fps {fps}"));

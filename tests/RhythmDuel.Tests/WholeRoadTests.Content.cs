@@ -105,10 +105,8 @@ public sealed partial class WholeRoadTests
     /// <summary>A draw past nine tenths of the wheel's weights: its last slot, the jackpot.</summary>
     sealed class Jackpot : Random
     {
-        public override float NextSingle() => 0.97f;
-        public override int Next(int maxValue) => 0;
-        // the wheel's roll: the same 97th hundredth of its range
         public override int Next(int minValue, int maxValue) => minValue + (int)(0.97 * (maxValue - minValue));
+        public override int Next(int maxValue) => 0;
     }
 
     /// <summary>Neon Lane on hard from free play, every note on its beat: its stage shows its lyric lines with the spark

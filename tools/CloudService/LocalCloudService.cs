@@ -337,8 +337,11 @@ public sealed class LocalCloudService : IDisposable
                 if (asked.Length == 0) throw new BadRequestException("'deviceId' is missing");
                 // read only by the device that owns the install's id (claimed now by the first that asks)
                 await Owned(Owners, CloudStore.Owner, asked, DeviceOf(r), "player id", () => null);
+                // no address on file leaves "email" out (an empty one would clear what the player typed)
                 string email2 = Emails.GetValueOrDefault(asked, "");
-                return CloudReply.Json(new JsonObject { ["email"] = email2, ["subscribed"] = email2.Length > 0 }.ToJsonString());
+                var info = new JsonObject { ["subscribed"] = email2.Length > 0 };
+                if (email2.Length > 0) info["email"] = email2;
+                return CloudReply.Json(info.ToJsonString());
             default:
                 return CloudReply.Text("not found", 404);
         }

@@ -9,10 +9,20 @@ namespace RhythmDuel.Cloud;
 /// <summary>A player as the boards know them: name, id, game and avatar.</summary>
 public class GamePlayer
 {
-    public string name = "";
-    public string playerId = "";
-    public string gamePackageId = Application.Identifier;
-    public string avatarId = "";
+    public string name;
+    public string playerId;
+    public string gamePackageId;
+    public string avatarId;
+
+    /// <summary>A new record is this install's: the stored name, the device id, the game's package id and no
+    /// avatar id; a row read from a service takes the values it sent in their place.</summary>
+    public GamePlayer()
+    {
+        name = StorageContext.Instance.ProfileStorage.GetPlayerName();
+        playerId = DeviceIdentity.UniqueIdentifier;
+        gamePackageId = Application.Identifier;
+        avatarId = "";
+    }
 
     [JsonIgnore] public virtual string AvatarId => avatarId ?? "";
     [JsonIgnore] public virtual string PlayerId => playerId ?? "";
@@ -24,14 +34,13 @@ public class GamePlayer
         set => name = value ?? "";
     }
 
-    /// <summary>The local player as stored now: a new record each time, so a post made after a rename carries the
-    /// new name and nothing shared is changed.</summary>
+    /// <summary>The local player as stored now: a new record each time (not one kept from the first read), so a post
+    /// made after a rename carries the new name and nothing shared is changed.</summary>
     public static GamePlayer CurrentPlayer
     {
         get
         {
-            var profile = StorageContext.Instance.ProfileStorage;
-            return new GamePlayer { name = profile.GetPlayerName(), playerId = DeviceIdentity.UniqueIdentifier, avatarId = profile.GetPlayerAvatarId() };
+            return new GamePlayer();
         }
     }
 
@@ -147,7 +156,7 @@ public sealed class PostGameModeScoreRequest
 {
     public string gameModeName = "";
     public int gameMode;
-    /// <summary>A copy of the local player with the stored name and avatar.</summary>
+    /// <summary>A copy of the local player with the stored name (and no avatar id).</summary>
     public GamePlayer player = GamePlayer.CurrentPlayer;
     public int score;
     [JsonIgnore] public GameMode GameMode { get => (GameMode)gameMode; set { gameMode = (int)value; gameModeName = PlayerDataStorage.ModeName(value); } }

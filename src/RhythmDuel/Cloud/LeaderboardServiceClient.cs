@@ -65,7 +65,10 @@ public sealed class LeaderboardServiceClient : BaseClient, LeaderboardService
 
     public void GetTotalPPLeaderboard(GetTotalPPLeaderboardRequest request, Action<TotalPPLeaderboardResponse>? onSuccess, Action? onFailed)
     {
-        GameLog.LogInfo("GetTotalPPLeaderboard :: request param :: leaderboardKey = " + request.leaderboardKey + " top = " + request.top + " before = " + request.before);
+        // the line of a call that goes out (a switched-off one writes nothing); the device id is shown on every board
+        if (IsPPRankingEnabled)
+            GameLog.LogInfo("GetTotalPPLeaderboard :: request param :: leaderboardKey = " + request.leaderboardKey + " deviceId = " + request.deviceId
+                + " top = " + request.top + " before = " + request.before);
         Get(IsPPRankingEnabled, SongLeaderboardPath, "/leaderboard",
             [new("leaderboardKey", request.leaderboardKey), new("deviceId", request.deviceId), new("top", N(request.top)), new("before", N(request.before))], onSuccess, onFailed);
     }

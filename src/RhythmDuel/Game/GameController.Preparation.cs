@@ -301,7 +301,9 @@ public partial class GameController
 
         BindLaneKeys();
         OnGameInitialized();
-        // 22.
+        // 22. The load's passing objects go and the collector gives their memory back before play, which collects
+        // nothing: without it the song plays on top of the heap the load left committed.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         isLoaded = true;
         Step("loaded");
     }

@@ -59,12 +59,11 @@ public class CharacterTestSongUI : SongUI
         SongSceneLoader.Load(this, SceneController.SCENE_GAME_CHARACTER_TEST);
     }
 
-    public override void WatchAdToUnlock() => AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnUnlockAdFailed, null, true);
-
-    /// <summary>One more watched ad for this song and character; the last one needed unlocks it. Each starts the song.</summary>
-    public void OnUnlockAdWatched() => CountWatchedAd(PlayerDataStorage.GetCharacterTestSongAdsCount(songID, CharacterId),
-        n => PlayerDataStorage.SetCharacterTestSongAdsCount(songID, CharacterId, n),
-        () => PlayerDataStorage.SetCharacterTestSongUnlock(songID, CharacterId, 1), "CharacterTest:WatchAds:" + CharacterId + ":" + songID);
+    /// <summary>Watched ads and the unlock are saved for this song and character.</summary>
+    protected override int WatchedUnlockAds => PlayerDataStorage.GetCharacterTestSongAdsCount(songID, CharacterId);
+    protected override void SaveWatchedUnlockAds(int count) => PlayerDataStorage.SetCharacterTestSongAdsCount(songID, CharacterId, count);
+    protected override void SaveUnlocked() => PlayerDataStorage.SetCharacterTestSongUnlock(songID, CharacterId, 1);
+    protected override string UnlockAdEvent => "CharacterTest:WatchAds:" + CharacterId + ":" + songID;
 
     public static void OnUnlockAdFailed() => OnNoAd();
 }

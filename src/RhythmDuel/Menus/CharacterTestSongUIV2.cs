@@ -14,5 +14,9 @@ public sealed class CharacterTestSongUIV2 : SongUI
         base.LaunchSong();
     }
 
-    public override void LoadGameScene() => SongSceneLoader.Load(this, SceneController.SCENE_GAME_CHARACTER_TEST_V2);
+    public override void LoadGameScene()
+    {
+        Catalogue.LevelController.Live?.SetGameMode(gameMode);
+        SongSceneLoader.Load(this, SceneController.SCENE_GAME_CHARACTER_TEST_V2);
+    }
 }

@@ -434,32 +434,55 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         StartRoutine(EnsureSongDownloaded(WatchAdToUnlock));
     }
 
-    public virtual void WatchAdToUnlock() =>
-        AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnNoAd, null, true);
-
-    void OnUnlockAdWatched() => CountWatchedAd(PlayerDataStorage.GetSongAdsCount(gameMode, songID),
-        n => PlayerDataStorage.SetSongAdsCount(gameMode, songID, n), () => PlayerDataStorage.SetSongUnlock(gameMode, songID, 1), WatchAdsEvent(gameMode) + songID);
-
-    /// <summary>One more watched unlock ad (the count saved through <paramref name="saveCount"/>): the last one needed
-    /// unlocks the song with a toast, an earlier one lowers the count on the button; each starts the song.</summary>
-    protected void CountWatchedAd(int watched, Action<int> saveCount, Action unlock, string designEvent)
+    /// <summary>The unlock button of a locked cell: a rewarded ad, or with auto play on one unlock step without one.</summary>
+    public void WatchAdToUnlock()
     {
-        saveCount(watched + 1);
+        if (GameConfig.AUTO_PLAY) AutoPlayUnlockStep();
+        else AdService.Current.ShowRewardedAd(OnUnlockAdWatched, OnNoAd, null, true);
+    }
+
+    /// <summary>The unlock ads already watched for this cell's song (saved per mode; a character row keeps its own).</summary>
+    protected virtual int WatchedUnlockAds => PlayerDataStorage.GetSongAdsCount(gameMode, songID);
+    protected virtual void SaveWatchedUnlockAds(int count) => PlayerDataStorage.SetSongAdsCount(gameMode, songID, count);
+    protected virtual void SaveUnlocked() => PlayerDataStorage.SetSongUnlock(gameMode, songID, 1);
+    protected virtual string UnlockAdEvent => WatchAdsEvent(gameMode) + songID;
+
+    /// <summary>One more watched unlock ad: the last one needed unlocks the song with a toast, an earlier one lowers
+    /// the count on the button; each starts the song.</summary>
+    public void OnUnlockAdWatched()
+    {
+        if (CountUnlockStep()) ToastManager.Instance.ShowTranslated("Unlocked successfully");
+        StartSelectedSong();
+        AnalyticsFacade.ReportDesignEvent(UnlockAdEvent, true);
+    }
+
+    /// <summary>Auto play's unlock step, without an ad: an earlier step starts the song with the cell still locked;
+    /// the last unlocks it and reloads the list's tab, and starts nothing (no toast, no event).</summary>
+    void AutoPlayUnlockStep()
+    {
+        if (CountUnlockStep()) listSongController?.loadListSong(listSongController.currentTab, "", 0);
+        else StartSelectedSong();
+    }
+
+    /// <summary>Counts one unlock step; true when it was the last one needed and the song is now unlocked.</summary>
+    bool CountUnlockStep()
+    {
+        int watched = WatchedUnlockAds;
+        SaveWatchedUnlockAds(watched + 1);
         int left = totalNumAdsToUnlock - watched - 1;
         remainingAdsToUnlock = Math.Max(0, left);
-        if (left > 0) updateSongStatus(false, left);
-        else
+        if (left > 0)
         {
-            unlock();
-            var progress = new GameStatic();
-            progress.setLastSongsUnlock(songID);
-            progress.countTotalNumberSongUnlock();
-            isUnlocked = true;
-            updateSongStatus(true, left);
-            ToastManager.Instance.ShowTranslated("Unlocked successfully");
+            updateSongStatus(false, left);
+            return false;
         }
-        StartSelectedSong();
-        AnalyticsFacade.ReportDesignEvent(designEvent, true);
+        SaveUnlocked();
+        var progress = new GameStatic();
+        progress.setLastSongsUnlock(songID);
+        progress.countTotalNumberSongUnlock();
+        isUnlocked = true;
+        updateSongStatus(true, left);
+        return true;
     }
 
     /// <summary>No rewarded ad could be shown: the loading overlay ends and a toast says so.</summary>

@@ -154,8 +154,8 @@ public sealed class SubmitEmailUI : Component
     {
         userInformation = information;
         SceneObject.SetActive(true);
-        // the address on file fills the field; without one the field keeps what the player typed
-        if (emailInput != null && !string.IsNullOrEmpty(information?.Email)) emailInput.Text = information.Email;
+        // the address on file fills the field (an empty one clears it); without one the field keeps what it held
+        if (emailInput != null && information?.email is { } email) emailInput.Text = email;
         if (submitButton != null) submitButton.Interactable = !isSending;
     }
 

@@ -64,9 +64,11 @@ public class TwoRivoGameResult : Component
         _ => Tr("DRAW"),
     };
 
-    /// <summary>A card's score and counts.</summary>
+    /// <summary>A card's score and counts: one line per field, each word translated on its own, each line ended by a
+    /// line break.</summary>
     public static string CardText(IDuelPlayerStats p) => string.Format(CultureInfo.CurrentCulture,
-        Tr("Score: {0}\nPerfect: {1}\nGood: {2}\nCool: {3}\nBad: {4}\nMiss: {5}"), p.Score, p.Perfect, p.Good, p.Cool, p.Bad, p.Miss);
+        "{0}: {1}\n{2}: {3}\n{4}: {5}\n{6}: {7}\n{8}: {9}\n{10}: {11}\n",
+        Tr("Score"), p.Score, Tr("Perfect"), p.Perfect, Tr("Good"), p.Good, Tr("Cool"), p.Cool, Tr("Bad"), p.Bad, Tr("Miss"), p.Miss);
 
     IEnumerator RevealRoutine(IDuelMatchState match)
     {
@@ -97,6 +99,8 @@ public class TwoRivoGameResult : Component
             if (p.Avatar != null) icon.Sprite = p.Avatar;
             float g = lost ? 0.5f : 1f;
             icon.Color = new Color(g, g, g, 1);
+            // the icon keeps its width and takes its height from its sprite
+            SpriteUtil.FitHeightToSprite(icon);
         }
         if (tag != null) tag.Text = p.ShortName;
         if (info != null) info.Text = CardText(p);

@@ -71,6 +71,22 @@ public sealed class LeaderboardClientTests : CloudTestBase
         Assert.Equal(sends, got);
     }
 
+    /// <summary>The total-PP board's read writes its debug line with the board key, the device id, top and before,
+    /// and writes nothing while its switch is off.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_total_PP_read_logs_its_request_with_the_device_id_only_while_switched_on(int ranking, bool logged)
+    {
+        GameConfig.PP_RANKING_ENABLE = ranking;
+        var request = new GetTotalPPLeaderboardRequest();
+        Once(done => Client.GetTotalPPLeaderboard(request, r => done(r), () => done("failed")));
+        string line = "GetTotalPPLeaderboard :: request param :: leaderboardKey = " + request.leaderboardKey + " deviceId = " + DeviceIdentity.UniqueIdentifier
+            + " top = " + request.top + " before = " + request.before;
+        Assert.Equal(logged, LogLines().Any(l => l.EndsWith(line, StringComparison.Ordinal)));
+        Assert.Equal(logged, LogLines().Any(l => l.Contains("GetTotalPPLeaderboard", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_PP_song_key_is_written_invariant_and_read_back_under_a_comma_decimal_culture()
     {
@@ -97,6 +113,21 @@ public sealed class LeaderboardClientTests : CloudTestBase
     {
         var entry = new LeaderboardPlayerPP { playerId = key };
         Assert.Equal(("dev1", name, avatar), (entry.PlayerId, entry.Name, entry.AvatarId));
+    }
+
+    /// <summary>A new record is this install's: the stored name, the device id, the package id and an empty avatar
+    /// id; only a board row of this device reads the stored avatar id.</summary>
+    [Fact]
+    public void A_new_player_record_is_this_install_and_only_its_own_board_row_reads_the_stored_avatar()
+    {
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerNameKey, "Cy");
+        StorageContext.Instance.ProfileStorage.SetValue(ProfileStorage.PlayerAvatarIdKey, "custom_9");
+        string id = DeviceIdentity.UniqueIdentifier;
+        foreach (GamePlayer p in new GamePlayer[] { new(), new LeaderboardPlayer(), GamePlayer.CurrentPlayer })
+            Assert.Equal(("Cy", id, Application.Identifier, ""), (p.name, p.playerId, p.gamePackageId, p.avatarId));
+        Assert.Equal("", new GamePlayer().AvatarId);
+        Assert.Equal("custom_9", new LeaderboardPlayer().AvatarId);
+        Assert.Equal("theirs", new LeaderboardPlayer { playerId = "someone", avatarId = "theirs" }.AvatarId);
     }
 
     [Fact]

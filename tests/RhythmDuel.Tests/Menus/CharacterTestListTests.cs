@@ -101,6 +101,18 @@ public sealed class CharacterTestListTests : IDisposable
         Assert.Equal(GameMode.CharacterTest, LevelController.ins!.gameMode);
     }
 
+    /// <summary>The character test list's song cell sets its mode before it loads the character test scene.</summary>
+    [Fact]
+    public void The_second_character_test_cell_sets_its_mode_before_loading_its_scene()
+    {
+        _m.OpenModeSelectAfterFirstLaunch();
+        var cell = new SceneObject("Cell").AddComponent<CharacterTestSongUIV2>();
+        cell.gameMode = GameMode.CharacterTestV2;
+        _m.Level.SetGameMode(GameMode.FreePlay);
+        cell.LoadGameScene();
+        Assert.Equal(GameMode.CharacterTestV2, _m.Level.gameMode);
+    }
+
     [Fact]
     public void Escape_leaves_the_list_for_mode_select_and_ends_the_mode()
     {

@@ -102,8 +102,10 @@ public sealed class RecordedMixTests : IDisposable
         Assert.Equal(LoopGameActionTrackingController.TitleOf(first), cells[0].titleTxt!.Text);
 
         _m.Backend.ClipboardText = "";
+        Engine.Log.DebugEnabled = true;
         _m.Click(cells[0].shareButton!);
         Assert.Equal(LoopGameActionTrackingController.CompressActionTrackingData("first-light", Mix()), _m.Backend.ClipboardText);
+        Assert.True(_m.S.T.Logged("ShareRecordedAction: " + _m.Backend.ClipboardText), "sharing wrote no debug line");
         Assert.Contains(LoopGameActionTrackingController.CopiedMessage, Toasts());
 
         _m.Click(cells[1].deleteButton!);

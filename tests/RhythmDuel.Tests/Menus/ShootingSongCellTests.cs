@@ -1,4 +1,5 @@
 using RhythmDuel.Ads;
+using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.Tests.Ads;
@@ -56,6 +57,53 @@ public sealed class ShootingSongCellTests : IDisposable
         Assert.Contains("design ShootingGameFreePlay:PlaySong:neon-lane = 1", _events.Events);
         Assert.DoesNotContain(_events.Events, e => e.StartsWith("design FreePlay:", StringComparison.Ordinal));
         Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
+    }
+
+    sealed class NoAds : IAdsManager
+    {
+        public int Rewarded;
+        public void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose) => cb?.Invoke(false);
+        public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading) => Rewarded++;
+    }
+
+    // With auto play on a locked cell's unlock takes one step without an ad: an earlier step starts the song with
+    // the cell still locked; the last unlocks it, reloads the tab and starts nothing, with no toast and no event.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void With_auto_play_an_unlock_step_needs_no_ad_and_the_last_reloads_the_tab_without_starting(int watched, bool unlocks)
+    {
+        GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 3;
+        GameConfig.SHOTTING_GAME_MODE_UNLOCK_WEEK = -1;
+        _m.Level.listSongAll.First(s => s.id == "neon-lane").unlockType = SongUnlockType.BY_ADS;
+        PlayerDataStorage.SetSongAdsCount(GameMode.FreePlayShottingGame, "neon-lane", watched);
+        var ads = new NoAds();
+        AdService.Current = ads;
+        _m.OpenModeSelectAfterFirstLaunch();
+        _m.Click("ShootingButton");
+        _m.Step(5);
+        var row = _m.Rows().Single(r => r.songID == "neon-lane");
+        GameConfig.AUTO_PLAY = true;
+        _m.Click(row.adsButton!);
+        Assert.Equal(0, ads.Rewarded);
+        Assert.Equal(watched + 1, PlayerDataStorage.GetSongAdsCount(GameMode.FreePlayShottingGame, "neon-lane"));
+        Assert.Equal(unlocks, PlayerDataStorage.IsSongUnlocked(GameMode.FreePlayShottingGame, row.song!));
+        Assert.DoesNotContain(_events.Events, e => e.Contains(":WatchAds:", StringComparison.Ordinal));
+        if (unlocks)
+        {
+            _m.Step(60);
+            Assert.Equal(SceneController.SCENE_MODE_SELECT, _m.Active);
+            Assert.DoesNotContain(_events.Events, e => e.Contains(":PlaySong:", StringComparison.Ordinal));
+            Assert.DoesNotContain(SceneObject.FindObjectsOfType<Label>(), l => l.SceneObject.ActiveInHierarchy && l.Text == "Unlocked successfully");
+            // the tab was rebuilt: the cell now shows the song open
+            Assert.True(_m.Rows().Single(r => r.songID == "neon-lane").isUnlocked);
+        }
+        else
+        {
+            Assert.Equal("x1", row.numAdsRemainText!.Text);
+            Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
+        }
+        GameConfig.AUTO_PLAY = false;
     }
 
     [Fact]

@@ -63,6 +63,29 @@ public sealed class TwoRivoResultRewardTests : IDisposable
         Assert.Equal((firstGrey, secondGrey), (screen.firstPlayerIcon!.Color.R, screen.secondPlayerIcon!.Color.R));
     }
 
+    /// <summary>A card reads one line per field, each word translated on its own and each line ended by a break; a
+    /// revealed icon keeps its width and takes its height from its sprite (here twice as tall as wide).</summary>
+    [Fact]
+    public void A_card_has_one_translated_line_per_field_and_its_icon_fits_its_sprite()
+    {
+        var tall = new Sprite(new Texture(20, 40), new Rect(0, 0, 20, 40), System.Numerics.Vector2.Zero, 100, "tall");
+        var first = new DuelPlayerStats("P1", "P1", 10, 10, tall, 1f);
+        first.AddHit(1, RhythmDuel.Music.Judgement.PERFECT);
+        var match = new DuelMatchState(first, Side("P2", 0));
+        match.DecideResult();
+        DataTransaction.ins.twoRivoGamePlay = match;
+        SceneManager.LoadScene(SceneController.SCENE_TWO_RIVO_GAME_RESULT);
+        _f.Step(120);
+        var screen = SceneObject.FindObjectOfType<TwoRivoGameResult>()!;
+        string text = screen.firstPlayerGameInformation!.Text;
+        Assert.EndsWith("\n", text);
+        var lines = text.TrimEnd('\n').Split('\n');
+        Assert.Equal(["Score", "Perfect", "Good", "Cool", "Bad", "Miss"], lines.Select(l => l.Split(": ")[0]));
+        Assert.Equal("Perfect: 1", lines[1]);
+        var rect = screen.firstPlayerIcon!.RectTransform.Rect;
+        Assert.Equal(rect.Width * 2, rect.Height, 2);
+    }
+
     /// <summary>With three ads to unlock: the third watched ad unlocks the song and replays; the first only counts
     /// one and replays; both send "FreePlay:WatchAds:" with the song's id. No ad: the toast, nothing counted.</summary>
     [Theory]

@@ -63,9 +63,14 @@ public class BattleCharacterSlot : Component, ILoopMusicSlot
         audioSource?.Stop();
     }
 
-    public void SetHealth(float share)
+    /// <summary>The health bar at that share of the maximum: at once, or moving there over <paramref name="duration"/> seconds.</summary>
+    public void SetHealth(float share, float duration = 0)
     {
-        if (healthFill != null) healthFill.LocalScale = new Vector3(Math.Clamp(share, 0, 1), 1, 1);
+        if (healthFill == null) return;
+        healthFill.KillTweens();
+        var end = new Vector3(Math.Clamp(share, 0, 1), 1, 1);
+        if (duration > 0) healthFill.TweenScale(end, duration);
+        else healthFill.LocalScale = end;
     }
 
     public void PlayMusic(int loopIndex, float loopLength) => LoopMusicController.PlayLoopClip(character, audioSource, loopIndex, loopLength);

@@ -36,7 +36,8 @@ public partial class MusicBattleGameController
         CheckBattleEnd();
     }
 
-    /// <summary>The attacker goes to the target (0.2 s), hits, and goes back (0.2 s); a felled target leaves.</summary>
+    /// <summary>The attacker goes to the target (0.2 s), hits, and goes back (0.2 s); a felled target leaves, a living
+    /// one's health bar moves to its new share over 0.2 s.</summary>
     public IEnumerator PlayAttack(BattleCharacterSlot attacker, BattleCharacterSlot target, int damage, int targetHp)
     {
         var mover = attacker.character;
@@ -47,7 +48,7 @@ public partial class MusicBattleGameController
         attacker.PlayAttackEffect(target.Transform);
         target.PlayDamageReceived(damage);
         if (targetHp < 1) target.DestroyCharacter();
-        else if (target.character?.musicBattleCharacter is { } stats) target.SetHealth(targetHp / (float)Math.Max(1, stats.maxHp));
+        else if (target.character?.musicBattleCharacter is { } stats) target.SetHealth(targetHp / (float)Math.Max(1, stats.maxHp), 0.2f);
         if (mover.IsAlive()) mover.Transform.TweenMove(home, 0.2f);
         yield return new WaitForSeconds(0.2f);
     }

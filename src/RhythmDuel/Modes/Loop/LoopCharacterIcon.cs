@@ -35,7 +35,7 @@ public class LoopCharacterIcon : DownloadAsset
         var aimed = tempSlot;
         tempSlot = null;
         if (isLongTouch) return;
-        if (Game is not { } game || !game.IsPlaying() || game.IsReplaying) return;
+        if (Game is not { } game || !game.IsPlaying() || game.IsReplaying || game.IsPreviewingRecorded) return;
         if (!isDownloaded) { Download(); return; }
         if (slot != null)
         {

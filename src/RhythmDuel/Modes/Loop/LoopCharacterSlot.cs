@@ -153,11 +153,14 @@ public class LoopCharacterSlot : Component, ILoopMusicSlot
         Game?.Record(LoopGameActionType.ToggleSolo, this);
     }
 
+    /// <summary>Mutes or unmutes the slot's loop (a placed character looks faded while muted); a slot without an
+    /// audio source yet is left as it is, its flag included.</summary>
     public void SetMute(bool mute)
     {
+        if (audioSource == null) return;
         isMute = mute;
         character?.SetMute(mute && !IsDefaultCharacter);
-        if (audioSource != null) audioSource.Mute = mute;
+        audioSource.Mute = mute;
     }
 
     public void Select()

@@ -12,7 +12,9 @@ public partial class LoopGameActionTrackingController
     /// <summary>Puts the record text of the actions on the clipboard and says so.</summary>
     public static void ShareRecordedAction(string songId, List<LoopGameActionTrackingData> actions)
     {
-        Clipboard.Text = CompressActionTrackingData(songId, actions);
+        string text = CompressActionTrackingData(songId, actions);
+        Log.Debug("ShareRecordedAction: " + text);
+        Clipboard.Text = text;
         ToastManager.Instance.ShowTranslated(CopiedMessage);
     }
 

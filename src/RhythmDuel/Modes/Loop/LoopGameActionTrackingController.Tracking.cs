@@ -18,7 +18,6 @@ public partial class LoopGameActionTrackingController
         if (!HasRecordedData(record, level?.GetCurrentSong()?.id)) return;
         trackingDatas = record!.actionTrackingDatas!;
         level!.previewRecordedData = null;
-        isPreviewingRecorded = true;
         StartReplaying();
     }
 
@@ -52,15 +51,19 @@ public partial class LoopGameActionTrackingController
     /// <summary>Whether the recording reached its longest time (it then stops by itself).</summary>
     public bool ReachedMaxTime => isTracking && currentTime >= GameConfig.MAX_TIME_RECORD;
 
+    /// <summary>A replay is a preview of the recording: the mixer's input and tray stay off until the player stops
+    /// it (<see cref="StopReplaying"/>), also once the last action has played.</summary>
     public void StartReplaying()
     {
         foreach (var a in trackingDatas) a.isPlay = false;
         maxTime = trackingDatas.Count > 0 ? trackingDatas.Max(a => a.time) : 0;
         currentTime = 0;
+        isPreviewingRecorded = true;
         isReplaying = true;
         onReplayStart?.Invoke();
     }
 
+    /// <summary>The player's end of the preview.</summary>
     public void StopReplaying()
     {
         isReplaying = false;
@@ -68,7 +71,8 @@ public partial class LoopGameActionTrackingController
         onReplayEnd?.Invoke();
     }
 
-    /// <summary>Told before a replay begins (the mixer clears its stage) and after it ends.</summary>
+    /// <summary>Told before a replay begins (the mixer clears its stage), when its last action has played (the
+    /// preview goes on) and when the player stops the preview.</summary>
     public Action? onReplayStart, onReplayEnd;
 
     protected override void Update()
@@ -84,6 +88,8 @@ public partial class LoopGameActionTrackingController
             if (a.actionType != LoopGameActionType.Finish) playAction?.Invoke(a);
             return;
         }
-        StopReplaying();
+        // every action played: the mix plays on as the preview it is
+        isReplaying = false;
+        onReplayEnd?.Invoke();
     }
 }

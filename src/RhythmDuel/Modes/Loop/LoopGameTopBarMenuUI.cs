@@ -47,11 +47,11 @@ public class LoopGameTopBarMenuUI : Component
         timeText?.SceneObject.SetActive(Tracker.isTracking || Tracker.isReplaying);
     }
 
-    /// <summary>The buttons for the recorder's state (a replay that ended leaves the stopped set).</summary>
+    /// <summary>The buttons for the recorder's state (a preview, also once its replay ended, offers its stop).</summary>
     public void Refresh()
     {
         var t = Tracker;
-        if (t.isReplaying) Show(buttonStopPreviewRecord);
+        if (t.isReplaying || t.isPreviewingRecorded) Show(buttonStopPreviewRecord);
         else if (t.isTracking) Show(buttonStopRecord);
         else if (t.trackingDatas.Count > 0 && !t.isPreviewingRecorded) Show(buttonPreviewRecord, buttonSaveRecord, buttonDeleteRecord, buttonShareRecord);
         else Show(buttonRecord);

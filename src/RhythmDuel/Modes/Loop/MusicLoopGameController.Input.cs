@@ -6,7 +6,8 @@ namespace RhythmDuel.Modes.Loop;
 /// <summary>The stage's touches and keys: a tap on a slot selects it (and mutes or unmutes a placed character), a
 /// hold of half a second plays it solo while held (the release of any hold ends a solo), a downward swipe of 50
 /// pixels or more takes its character off and selects the slot; the arrows choose a slot, 1–9 put an icon there,
-/// M mutes, S plays solo, Delete removes, Escape leaves. A press that slides off its slot is judged where it ends.</summary>
+/// M mutes, S plays solo, Delete removes, Escape leaves. A press that slides off its slot within the swipe distance is
+/// released there at once, as a tap; one carried further (the stage's drag) is judged where it is let go.</summary>
 public partial class MusicLoopGameController
 {
     public const float SwipeDistance = 50f, LongPressSeconds = 0.5f;
@@ -27,7 +28,7 @@ public partial class MusicLoopGameController
         }
         bool takesInput = IsPlaying() && !IsReplaying && !IsPreviewingRecorded;
         if (dragAndDropObjectManager != null && dragAndDropObjectManager.Enabled != takesInput) dragAndDropObjectManager.Enabled = takesInput;
-        if (!IsPlaying() || IsReplaying) { _pressed = null; return; }
+        if (!IsPlaying() || IsReplaying || IsPreviewingRecorded) { _pressed = null; return; }
         HandleKeys();
         HandlePointer();
     }
@@ -68,7 +69,10 @@ public partial class MusicLoopGameController
             return;
         }
         if (_pressed == null) return;
-        if (Input.GetMouseButton(0))
+        // a press that slides off its slot within the swipe distance is released there at once, as a tap; one
+        // carried further is the stage's drag of the character, judged where it is let go
+        bool slidOff = SlotAt(p) != _pressed && Vector2.Distance(p, _pressAt) < SwipeDistance;
+        if (Input.GetMouseButton(0) && !slidOff)
         {
             _pressTime += GameTime.DeltaTime;
             if (!_soloHeld && _pressTime >= LongPressSeconds)
@@ -79,7 +83,7 @@ public partial class MusicLoopGameController
             }
             return;
         }
-        // released
+        // released, or slid off the slot
         var slot = _pressed;
         _pressed = null;
         if (_soloHeld) { SetCharacterSoloState(slot, false); return; }

@@ -59,7 +59,23 @@ public partial class MusicLoopGameController
     void OnReplayStart()
     {
         UnSelectAllIcons();
+        SetIconClicks(false);
         if (isHorror) OnNormal();
         topBarMenuUI?.Refresh();
+    }
+
+    /// <summary>The tray's buttons answer again once the player stopped the preview.</summary>
+    void OnReplayEnd()
+    {
+        if (!Tracker.isPreviewingRecorded) SetIconClicks(true);
+        topBarMenuUI?.Refresh();
+    }
+
+    /// <summary>Makes the tray's buttons interactive or not; switched back on, an icon with no character of the mode
+    /// in force stays off.</summary>
+    void SetIconClicks(bool on)
+    {
+        foreach (var icon in loopCharacterIcons)
+            if (icon.button != null) icon.button.Interactable = on && (!icon.isDownloaded || (isHorror ? icon.horrorCharacter : icon.normalCharacter) != null);
     }
 }

@@ -84,7 +84,7 @@ public partial class MusicLoopGameController : SceneController
         tracker.currentState = SnapshotMix;
         tracker.playAction = PlayAction;
         tracker.onReplayStart = OnReplayStart;
-        tracker.onReplayEnd = () => topBarMenuUI?.Refresh();
+        tracker.onReplayEnd = OnReplayEnd;
         FitCameras();
         StartRoutine(StartSlotsInOrder());
         topBarMenuUI?.SetUp(this, _currentLevelSong);
@@ -94,9 +94,11 @@ public partial class MusicLoopGameController : SceneController
 
     /// <summary>The tray's icons in the order they were made (so a recording names the same icons on every load),
     /// without those under an "IconsAds" object.</summary>
-    void CollectIcons()
+    public void CollectIcons()
     {
-        var ads = SceneObject.Find("IconsAds");
+        // an active "IconsAds" first, else the first of that name among all objects, inactive ones included
+        var ads = SceneObject.Find("IconsAds")
+            ?? SceneObject.FindObjectsOfType<Transform>(true).FirstOrDefault(t => t.SceneObject.Name == "IconsAds")?.SceneObject;
         loopCharacterIcons = SceneObject.FindObjectsOfType<LoopCharacterIcon>(true)
             .Where(i => ads == null || !i.Transform.IsChildOf(ads.Transform))
             .OrderBy(i => i.creationOrder).ToList();

@@ -61,6 +61,24 @@ public class BattleTurnTests
         Assert.True(e1.IsDead);
     }
 
+    /// <summary>An attack that leaves its target alive moves the target's health bar to the new share over 0.2 s.</summary>
+    [Fact]
+    public void A_survived_attack_moves_the_health_bar_to_the_new_share_over_a_fifth_of_a_second()
+    {
+        using var b = new Board(1);
+        b.Put(true, 0, hp: 9, attack: 9, defense: 1, speed: 1);
+        b.Put(false, 0, hp: 9, attack: 1, defense: 1, speed: 1);
+        var target = b.Game.listEnemyCharacterSlots[0];
+        target.healthFill = new SceneObject("Fill", target.Transform).Transform;
+        b.Game.StartRoutine(b.Game.PlayAttack(b.Game.listPlayerCharacterSlots[0], target, 3, 6));
+        b.T.Step(12 + 1); // the attacker's 0.2 s run
+        b.T.Step(6);      // halfway through the bar's move
+        float half = target.healthFill.LocalScale.X;
+        Assert.InRange(half, 6 / 9f + 0.02f, 0.98f);
+        b.T.Step(8);
+        Assert.Equal(6 / 9f, target.healthFill.LocalScale.X, 3);
+    }
+
     [Theory]
     // the slot opposite, when it holds a living character
     [InlineData(2, "01234", 2)]

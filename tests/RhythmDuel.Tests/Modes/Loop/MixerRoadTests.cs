@@ -149,6 +149,14 @@ public sealed partial class MixerRoadTests : IDisposable
         _p.Click("PreviewRecordButton");
         Assert.True(_p.ReadOnUntil(() => !LoopGameActionTrackingController.Instance.isReplaying, 60 * (GameConfig.MIN_TIME_RECORD + 10)), "the replay did not end");
         Assert.Equal(left, Stage(game));
+        // the preview lasts past its last action, its tray shut, until the player stops it
+        var tracker = LoopGameActionTrackingController.Instance;
+        Assert.True(tracker.isPreviewingRecorded);
+        Assert.All(game.loopCharacterIcons, i => Assert.False(i.button!.Interactable));
+        _p.Click("StopPreviewButton");
+        _p.Step(3);
+        Assert.False(tracker.isPreviewingRecorded);
+        Assert.Contains(game.loopCharacterIcons, i => i.button!.Interactable);
         _p.Click("SaveRecordButton");
         _p.Step(10);
         _p.Click("ShareRecordButton");

@@ -53,6 +53,60 @@ public sealed partial class MixerTests
         Assert.Equal((LoopGameActionType.ToggleSolo, 4, -1), (last.actionType, last.slotIndex, last.characterIndex));
     }
 
+    /// <summary>A press that slides off its slot is released there at once, with the button still held: moved less
+    /// than the swipe distance it is a tap; held on beyond the slot it never turns into a solo.</summary>
+    [Fact]
+    public void A_press_sliding_off_its_slot_is_released_at_once_as_a_tap()
+    {
+        var game = Open();
+        var slots = game.loopCharacterSlots;
+        game.loopCharacterIcons[0].PlaceInto(slots[1]);
+        _t.Step();
+        var edge = game.mainCamera!.WorldToScreenPoint(slots[1].Transform.Position + new Vector3(slots[1].size.X / 2 - 0.02f, 0.5f, 0));
+        var inside = new Vector2(edge.X, edge.Y);
+        var beyond = inside + new Vector2(30, 0);
+        Assert.False(slots[1].Contains(WorldOf(game, beyond)));
+        _t.Backend.MousePosition = inside;
+        _t.Backend.MouseHeld[0] = true;
+        _t.Step(2);
+        _t.Backend.MousePosition = beyond;
+        _t.Step(2);
+        Assert.True(slots[1].isMute, "the slide off the slot was not released there as a tap");
+        _t.Step(60); // held on past the long-press time: no solo
+        Assert.False(slots[1].isSolo);
+        _t.Backend.MouseHeld[0] = false;
+        _t.Step(2);
+        Assert.True(slots[1].isMute, "the release after the slide judged the press again");
+    }
+
+    /// <summary>The icons under an "IconsAds" object are left out of the tray's list, also when that object is inactive.</summary>
+    [Fact]
+    public void The_icon_list_leaves_out_the_icons_of_an_inactive_ads_holder()
+    {
+        var game = Open();
+        int before = game.loopCharacterIcons.Count;
+        var holder = new SceneObject("IconsAds");
+        var extra = new SceneObject("Extra icon", holder.Transform).AddComponent<LoopCharacterIcon>();
+        extra.creationOrder = int.MaxValue;
+        holder.SetActive(false);
+        game.CollectIcons();
+        Assert.Equal(before, game.loopCharacterIcons.Count);
+        Assert.DoesNotContain(extra, game.loopCharacterIcons);
+        holder.Name = "Elsewhere";
+        game.CollectIcons();
+        Assert.Contains(extra, game.loopCharacterIcons);
+    }
+
+    [Fact]
+    public void A_slot_without_an_audio_source_is_left_as_it_is_by_a_mute()
+    {
+        var game = Open();
+        var slot = game.loopCharacterSlots[0];
+        slot.audioSource = null;
+        slot.SetMute(true);
+        Assert.False(slot.isMute);
+    }
+
     static List<(bool Mute, bool Solo, LoopCharacterIcon? Icon)> Mix(MusicLoopGameController game) =>
         game.loopCharacterSlots.Select(s => (s.isMute, s.isSolo, s.icon)).ToList();
 
