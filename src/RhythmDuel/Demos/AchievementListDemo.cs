@@ -1,6 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
-using RhythmDuel.Menus;
 using RhythmDuel.Storage;
 
 namespace RhythmDuel.Demos;
@@ -23,29 +21,10 @@ public static class AchievementListDemo
         var store = StorageContext.Instance.AchievementStorage;
         foreach (var id in new[] { "first-light", "sharp-ears", "free-spirit" }) store.SetCollected(id);
         for (int i = 0; i < 2; i++) store.IncreaseCounter("regular");
-        var driver = new SceneObject("AchievementListDemoDriver").AddComponent<Driver>();
-        driver.foot = foot;
-        SceneObject.DontDestroyOnLoad(driver.SceneObject);
-    });
-
-    sealed class Driver : Component
-    {
-        public bool foot;
-        bool _loaded;
-
-        protected override void Update()
+        ModeSelectDriver.Start("AchievementListDemoDriver", menu => menu.achievement != null, menu =>
         {
-            if (!_loaded)
-            {
-                _loaded = true;
-                SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
-                return;
-            }
-            if (ModeSelectController.ins is not { } menu || menu.achievement == null) return;
-            menu.CloseFreePlay();
             menu.OnClickAchievement();
-            if (foot && menu.achievement.achievementListController?.scroll is { } scroll) scroll.VerticalNormalizedPosition = 0;
-            SceneObject.Destroy(SceneObject);
-        }
-    }
+            if (foot && menu.achievement!.achievementListController?.scroll is { } scroll) scroll.VerticalNormalizedPosition = 0;
+        });
+    });
 }

@@ -1,5 +1,4 @@
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Menus;
 
 namespace RhythmDuel.Demos;
@@ -21,33 +20,14 @@ public static class ChallengeMapDemo
     {
         MenuScenes.OpenedByTheFirstWeek();
         Storage.StorageContext.Instance.ChallengeStorage.SetGotOver("warm-up", "ca-steady-start");
-        var driver = new SceneObject("ChallengeMapDemoDriver").AddComponent<Driver>();
-        driver.detail = detail;
-        SceneObject.DontDestroyOnLoad(driver.SceneObject);
-    }
-
-    sealed class Driver : Component
-    {
-        public bool detail;
-        bool _loaded;
-
-        protected override void Update()
+        ModeSelectDriver.Start("ChallengeMapDemoDriver", menu => menu.challengeMap != null, menu =>
         {
-            if (!_loaded)
-            {
-                _loaded = true;
-                SceneManager.LoadScene(SceneController.SCENE_MODE_SELECT);
-                return;
-            }
-            if (ModeSelectController.ins is not { } menu || menu.challengeMap == null) return;
-            menu.CloseFreePlay();
             menu.OnClickChallenge();
-            if (detail && menu.challengeMap.Items.Count > 0)
+            if (detail && menu.challengeMap!.Items.Count > 0)
             {
                 var first = menu.challengeMap.Items[0];
                 menu.challengeMap.challengeAchievementDetail?.Show(first.challenge!, first.challenge!.challengeAchievements[1]);
             }
-            SceneObject.Destroy(SceneObject);
-        }
+        });
     }
 }

@@ -1,8 +1,6 @@
-using RhythmDuel.Catalogue;
 using RhythmDuel.Characters.Stage;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Game;
 using RhythmDuel.Game.ChartModes;
 using RhythmDuel.Music;
 
@@ -14,12 +12,7 @@ public static class ShottingDemoScene
 {
     public const string Name = "shooting-demo";
 
-    public static void Register() => SceneManager.Register(Name, _ =>
-    {
-        if (!Resources.Exists<Template>(StageMaps.PathOf(GameScene.DefaultSong))) StageMaps.Register();
-        LevelController.CreateForGame().ContinueGame(GameMode.FreePlayShottingGame, GameScene.DefaultSong, false);
-        ShottingGameScene.Build().AddComponent<AutoGunner>();
-    });
+    public static void Register() => DemoSong.Register<AutoGunner>(Name, GameMode.FreePlayShottingGame, ShottingGameScene.Build);
 
     /// <summary>Puts the sight under the lowest note of the player still to come and fires.</summary>
     sealed class AutoGunner : Component
@@ -29,17 +22,12 @@ public static class ShottingDemoScene
             var game = GetComponent<ShottingGameController>();
             if (game == null || game.gameState != GameState.PLAYING || GunController.ins?.gunSightTrans is not { } sight) return;
             float lineY = sight.Position.Y, bestY = float.MaxValue, x = sight.LocalPosition.X;
-            foreach (var pool in new[] { game.boxSquarePool, game.boxSquareLongPool })
+            foreach (var note in DemoSong.UntouchedNotes(game))
             {
-                if (pool == null) continue;
-                foreach (var obj in pool.usedObjects)
-                {
-                    if (!obj.ActiveSelf || obj.GetComponent<BoxBase>() is not { } note || note.isOpponent || note.isTouched) continue;
-                    float y = note.Transform.Position.Y;
-                    if (y < lineY - 0.3f || y >= bestY) continue;
-                    bestY = y;
-                    x = note.Transform.Position.X;
-                }
+                float y = note.Transform.Position.Y;
+                if (note.isOpponent || y < lineY - 0.3f || y >= bestY) continue;
+                bestY = y;
+                x = note.Transform.Position.X;
             }
             sight.LocalPosition = sight.LocalPosition with { X = x };
             game.AimAndFire();
