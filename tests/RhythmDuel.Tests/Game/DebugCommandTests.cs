@@ -51,28 +51,28 @@ public class DebugCommandTests
         using var d = new GameDriver();
         bool was = Log.DebugEnabled, wasLog = GameLog.IsDebugMode;
         Log.DebugEnabled = GameLog.IsDebugMode = true;
-        GameController.debugSwapCharacter = false;
-        GameController.debugCharacterIndex = 0;
+        SongDebugCommands.debugSwapCharacter = false;
+        SongDebugCommands.debugCharacterIndex = 0;
         try
         {
             GameController.THIS!.DebugChangeCharacter();
             Assert.True(d.T.Logged("Random character index 0"));
-            Assert.True(GameController.debugSwapCharacter);
+            Assert.True(SongDebugCommands.debugSwapCharacter);
             d.T.Step(3);
             GameController.THIS!.DebugChangeCharacter();
-            Assert.False(GameController.debugSwapCharacter);
+            Assert.False(SongDebugCommands.debugSwapCharacter);
             Assert.False(d.T.Logged("Random character index 1"));
             d.T.Step(3);
             GameController.THIS!.DebugChangeCharacter();
             Assert.True(d.T.Logged("Random character index 1"));
-            Assert.Equal(2, GameController.debugCharacterIndex);
+            Assert.Equal(2, SongDebugCommands.debugCharacterIndex);
         }
         finally
         {
             Log.DebugEnabled = was;
             GameLog.IsDebugMode = wasLog;
-            GameController.debugSwapCharacter = false;
-            GameController.debugCharacterIndex = 0;
+            SongDebugCommands.debugSwapCharacter = false;
+            SongDebugCommands.debugCharacterIndex = 0;
         }
     }
 }
