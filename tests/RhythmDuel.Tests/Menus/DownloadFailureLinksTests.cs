@@ -1,8 +1,6 @@
-using RhythmDuel.Content.Downloads;
 using RhythmDuel.Engine;
 using RhythmDuel.Engine.PlatformServices;
 using RhythmDuel.Foundation;
-using RhythmDuel.Storage;
 
 namespace RhythmDuel.Tests.Menus;
 
@@ -24,16 +22,10 @@ public sealed class DownloadFailureLinksTests : IDisposable
 
     public void Dispose() => _m.Dispose();
 
-    /// <summary>Quick play of a song that must be downloaded, with no download coming: the failure popup.</summary>
+    /// <summary>The failure popup of a quick play whose data does not come.</summary>
     CommonPopup FailedQuickPlay()
     {
-        var song = _m.Level.listSongAll.First(s => s.id == "first-light");
-        song.isIncludeInBuild = false;
-        PlayerDataStorage.SetLastLevel(GameMode.FreePlay, "first-light");
-        AssetDeliveryDownload.Instance.Delivery = new MenusFixture.NoMaps();
-        _m.OpenModeSelectAfterFirstLaunch();
-        _m.Click("QuickPlayButton");
-        _m.Step(60);
+        _m.QuickPlayWhoseDataDoesNotCome();
         var popup = CommonPopup.ins!;
         Assert.True(popup.IsOpen, "no failure popup");
         Assert.Contains("Download song fail", popup.messageText!.Text);
