@@ -25,16 +25,21 @@ public sealed partial class WholeRoadTests
         return near;
     }
 
-    /// <summary>From home to First Light's row in free play and its Play.</summary>
-    void PlayFirstLightFromHome()
+    /// <summary>A new player's first launch, its tutorial played, then home to a song's row in free play.</summary>
+    SongUI FreePlayRowAfterTheTutorial(string songId)
     {
         Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
         PlayTheFirstLaunchTutorial();
         HomeToModeSelect();
         _p.Click("FreePlayButton");
         _p.Step(5);
-        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
-        _p.Click(row.playButton!);
+        return ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == songId);
+    }
+
+    /// <summary>From home to First Light's row in free play and its Play.</summary>
+    void PlayFirstLightFromHome()
+    {
+        _p.Click(FreePlayRowAfterTheTutorial("first-light").playButton!);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the row's play did not open the game; at " + _p.Active);
     }
 
