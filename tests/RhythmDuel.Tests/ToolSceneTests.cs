@@ -192,9 +192,11 @@ public class ToolSceneTests
             case "hud-countdown":
                 Assert.True(GameUI.ins?.gStartGameCountDown?.ActiveInHierarchy, "the start count-down");
                 break;
-            case "hud-play":
+            case "hud-play" or "hud-play-1280x720":
                 Assert.True(One<HudDemoHost>().score > 0, "the score grows");
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
+                // the newest judgement's timing value alone, not the fading ones' under it
+                Assert.Single(SceneObject.FindObjectsOfType<TextScoreBonusEffect>(), e => e.mainText is { } line && line.SceneObject.ActiveInHierarchy && line.Text.Length > 0 && line.Color.A > 0.05f);
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song"
                 or "rising-notes" or "rising-notes-1280x720" or "rising-notes-1920x1080":
