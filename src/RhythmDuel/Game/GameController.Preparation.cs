@@ -9,6 +9,7 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -176,7 +177,7 @@ public partial class GameController
         var map = mapData;
         if (map == null)
         {
-            OnSongLoadFailed(Tr("The song could not be found."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("The song could not be found."));
             yield break;
         }
         map.musicClock = musicController;
@@ -237,7 +238,7 @@ public partial class GameController
         LogLoadTime("character");
         if (musicController == null)
         {
-            OnSongLoadFailed(Tr("This song cannot be played."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("This song cannot be played."));
             yield break;
         }
         if (!StartSongClock(musicController, songToPlay)) yield break;
