@@ -23,24 +23,22 @@ public static class LinkNotice
         return false;
     }
 
-    static string Tr(string text) => SceneController.Services.GetCurrentLanguageTextByContentDefault(text);
-
     static void Tell(string? url)
     {
         if (CommonPopup.ins is not { } under) return;
         var popup = under.IsOpen ? CommonPopup.Above ?? under : under;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
         {
-            popup.Show("", Tr(UnavailableText), Tr(CloseText), popup.Hide, true);
+            popup.Show("", SceneController.Services.GetCurrentLanguageTextByContentDefault(UnavailableText), SceneController.Services.GetCurrentLanguageTextByContentDefault(CloseText), popup.Hide, true);
             return;
         }
         string address = uri.AbsoluteUri;
-        popup.Show("", Tr(CannotOpenText) + "\n" + address,
-            Tr(CopyAddressText), () =>
+        popup.Show("", SceneController.Services.GetCurrentLanguageTextByContentDefault(CannotOpenText) + "\n" + address,
+            SceneController.Services.GetCurrentLanguageTextByContentDefault(CopyAddressText), () =>
             {
                 Clipboard.Text = address;
-                SceneController.Services.ShowToast(Tr(CopiedText));
+                SceneController.Services.ShowTranslatedToast(CopiedText);
             },
-            Tr(CloseText), popup.Hide, true);
+            SceneController.Services.GetCurrentLanguageTextByContentDefault(CloseText), popup.Hide, true);
     }
 }

@@ -235,7 +235,7 @@ public partial class SceneController : Component
         }
         else
         {
-            services.ShowToast(services.GetCurrentLanguageTextByContentDefault("Download failed"));
+            services.ShowTranslatedToast("Download failed");
             SceneManager.LoadScene(SCENE_HOME);
         }
         AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + songId, true);

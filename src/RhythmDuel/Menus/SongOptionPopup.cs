@@ -7,6 +7,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -222,7 +223,7 @@ public sealed class SongOptionPopup : Component
         bool free = PlayerDataStorage.IsSongOptionUnlocked(shownGameMode, shownSong.id) || !HasCustomOptions || PlaysUnlockedHardMode;
         buttonPlay?.SetActive(free);
         buttonPlayByAds?.SetActive(!free);
-        if (guideText != null) guideText.Text = free ? "" : MenuUi.Tr("Watch an ads to unlock all feature");
+        if (guideText != null) guideText.Text = free ? "" : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ads to unlock all feature");
     }
 
     /// <summary>A whole number of seconds typed into a time field; empty, non-numeric or negative text is 0.</summary>
@@ -335,14 +336,14 @@ public sealed class SongOptionPopup : Component
     {
         var popup = CommonPopup.ins;
         if (popup == null) return;
-        popup.Show(MenuUi.Tr("DOWNLOAD SONG"), MenuUi.Tr("Watch an ads to download song and play it offline? Thank for support us!"),
-            MenuUi.Tr("Yes"), () =>
+        popup.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("DOWNLOAD SONG"), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ads to download song and play it offline? Thank for support us!"),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () =>
             {
                 popup.Hide();
                 AdService.Current.ShowRewardedAd(download,
                     () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
                     () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
-            }, MenuUi.Tr("No"), popup.Hide, true);
+            }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 
     public void ReDownloadSong() => StartRoutine(DownloadSongRoutine());
