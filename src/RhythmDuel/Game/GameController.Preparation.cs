@@ -81,7 +81,7 @@ public partial class GameController
         var level = LevelController.Live;
         preparationSteps.Clear();
         EnsureHud();
-        EnsureDebugControls();
+        SongDebugCommands.EnsurePanel(this);
 
         // 1. the custom stage chosen by the player
         isLoaded = false;

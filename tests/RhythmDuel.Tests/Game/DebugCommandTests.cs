@@ -38,18 +38,18 @@ public class DebugCommandTests
         using var d = new GameDriver();
         using var debug = Scoped.Set(() => Log.DebugEnabled, v => Log.DebugEnabled = v, true);
         using var gameDebug = Scoped.Set(() => GameLog.IsDebugMode, v => GameLog.IsDebugMode = v, true);
-        using var swap = Scoped.Set(() => GameController.debugSwapCharacter, v => GameController.debugSwapCharacter = v, false);
-        using var index = Scoped.Set(() => GameController.debugCharacterIndex, v => GameController.debugCharacterIndex = v, 0);
+        using var swap = Scoped.Set(() => SongDebugCommands.debugSwapCharacter, v => SongDebugCommands.debugSwapCharacter = v, false);
+        using var index = Scoped.Set(() => SongDebugCommands.debugCharacterIndex, v => SongDebugCommands.debugCharacterIndex = v, 0);
         GameController.THIS!.DebugChangeCharacter();
         Assert.True(d.T.Logged("Random character index 0"));
-        Assert.True(GameController.debugSwapCharacter);
+        Assert.True(SongDebugCommands.debugSwapCharacter);
         d.T.Step(3);
         GameController.THIS!.DebugChangeCharacter();
-        Assert.False(GameController.debugSwapCharacter);
+        Assert.False(SongDebugCommands.debugSwapCharacter);
         Assert.False(d.T.Logged("Random character index 1"));
         d.T.Step(3);
         GameController.THIS!.DebugChangeCharacter();
         Assert.True(d.T.Logged("Random character index 1"));
-        Assert.Equal(2, GameController.debugCharacterIndex);
+        Assert.Equal(2, SongDebugCommands.debugCharacterIndex);
     }
 }
