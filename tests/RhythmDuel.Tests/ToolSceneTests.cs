@@ -83,6 +83,34 @@ public class ToolSceneTests
         Whole();
     }
 
+    /// <summary>The home screen's two promotion lines lie whole in the window, clear of the icon, of the screen's
+    /// texts and of every other control (the row of buttons at the top among them).</summary>
+    static void AssertPromoLinesClear()
+    {
+        Canvas.ForceUpdateCanvases();
+        var lines = new global::RhythmDuel.Ads.CloudAdsBannerItemController[] { One<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), One<global::RhythmDuel.Ads.HomeAdsBannerItemController>() };
+        var others = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
+        var icon = SceneObject.FindObjectsOfType<Image>().First(i => i.SceneObject.Name == "Icon" && i.SceneObject.Transform.Parent?.SceneObject.Name == "Middle");
+        // the icon at rest (its shake turns it a little now and then)
+        var turned = icon.Transform.LocalRotation;
+        icon.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        others.Add(("the icon", Menus.MenusFixture.ScreenRect(icon.RectTransform)));
+        icon.Transform.LocalRotation = turned;
+        foreach (var label in SceneObject.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.SceneObject.Name is "Title" or "Subtitle" or "Hint" or "Version"))
+            others.Add(("the text \"" + label.Text + "\"", SceneFit.TextRect(label)));
+        // (a backdrop over the whole window, which closes a list, aside)
+        foreach (var b in SceneFit.Controls().Where(b => !b.Transform.IsChildOf(lines[0].Transform) && !b.Transform.IsChildOf(lines[1].Transform)))
+            if (Menus.MenusFixture.ScreenRect(b.RectTransform) is var r && (r.Max.X - r.Min.X < Screen.Width * 0.9f || r.Max.Y - r.Min.Y < Screen.Height * 0.5f))
+                others.Add((b.SceneObject.Name, r));
+        foreach (var line in lines)
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect((RectTransform)line.Transform);
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= Screen.Width && max.Y <= Screen.Height, $"{line.SceneObject.Name} at {min}-{max} leaves the {Screen.Width} x {Screen.Height} window");
+            foreach (var (what, r) in others)
+                Assert.False(SceneFit.Overlap((min, max), r), $"{line.SceneObject.Name} at {min}-{max} lies over {what} at {r.Min}-{r.Max}");
+        }
+    }
+
     internal static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
         root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
             .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
@@ -192,9 +220,11 @@ public class ToolSceneTests
             case "hud-countdown":
                 Assert.True(GameUI.ins?.gStartGameCountDown?.ActiveInHierarchy, "the start count-down");
                 break;
-            case "hud-play":
+            case "hud-play" or "hud-play-1280x720":
                 Assert.True(One<HudDemoHost>().score > 0, "the score grows");
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
+                // the newest judgement's timing value alone, not the fading ones' under it
+                Assert.Single(SceneObject.FindObjectsOfType<TextScoreBonusEffect>(), e => e.mainText is { } line && line.SceneObject.ActiveInHierarchy && line.Text.Length > 0 && line.Color.A > 0.05f);
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song"
                 or "rising-notes" or "rising-notes-1280x720" or "rising-notes-1920x1080":
@@ -568,10 +598,11 @@ public class ToolSceneTests
                 Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
                 Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
                 break;
-            case "home-cloud-banners":
+            case "home-cloud-banners" or "home-cloud-banners-1280x720" or "home-cloud-banners-1920x1080":
                 NoIntro();
                 Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
                 Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
+                AssertPromoLinesClear();
                 break;
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");

@@ -190,7 +190,7 @@ public partial class GameController
         map.opPlayer?.SceneObject.SetActive(false);
         map.girlFriendPlayer?.SceneObject.SetActive(false);
         EndLoadingOverlays();
-        yield return LoadCountDown(map);
+        yield return HudSkin.LoadCountDown(this, map);
         Step("count-down");
 
         // 9. the start animations, or straight to play
@@ -253,12 +253,12 @@ public partial class GameController
         // 14-16. note skin, touch effect, beat listeners, health bar and judgement texts
         yield return LoadTapArea();
         Step("note skin");
-        yield return LoadTouchEffect();
+        yield return HudSkin.LoadTouchEffect(this);
         Step("touch effect");
         AddTick(map);
         yield return LoadHealthBar(map);
-        yield return LoadComboText(map);
-        yield return LoadComboTextEachTurn();
+        yield return HudSkin.LoadComboText(this, map);
+        yield return HudSkin.LoadComboTextEachTurn(this);
         Step("hud skins");
 
         // 17. health bar colours and death, the stage's song events

@@ -100,9 +100,9 @@ public partial class CharacterTestSimulatorGameController : CharacterTestGameCon
 
         if (level != null) level.isSwapCharacter = false;
         yield return LoadTapArea();
-        yield return LoadTouchEffect();
+        yield return HudSkin.LoadTouchEffect(this);
         AddTick(map);
-        yield return LoadComboText(map);
+        yield return HudSkin.LoadComboText(this, map);
 
         SetupCameras();
         CalculateDistanceMoving();
