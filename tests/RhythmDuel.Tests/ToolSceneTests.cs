@@ -83,6 +83,22 @@ public class ToolSceneTests
         Whole();
     }
 
+    /// <summary>Each free-play tab with a character's icon shows its name whole in the tab and right of the icon.</summary>
+    static void AssertTabLabelsBesideIcons()
+    {
+        Canvas.ForceUpdateCanvases();
+        var tabs = SceneObject.FindObjectsOfType<FreePlayTabHeaderNew>().Where(t => t.SceneObject.ActiveInHierarchy && t.icon is { } i && i.SceneObject.ActiveInHierarchy && t.label!.Text.Length > 0).ToList();
+        Assert.NotEmpty(tabs);
+        foreach (var tab in tabs)
+        {
+            var icon = Menus.MenusFixture.ScreenRect(tab.icon!.RectTransform);
+            var text = SceneFit.TextRect(tab.label!);
+            var (low, high) = Menus.MenusFixture.ScreenRect((RectTransform)tab.Transform);
+            Assert.False(SceneFit.Overlap(icon, text), $"the tab's icon at {icon.Min}-{icon.Max} lies over \"{tab.label!.Text}\" at {text.Min}-{text.Max}");
+            Assert.True(text.Min.X >= low.X && text.Max.X <= high.X, $"\"{tab.label!.Text}\" at {text.Min}-{text.Max} leaves its tab at {low}-{high}");
+        }
+    }
+
     /// <summary>The home screen's two promotion lines lie whole in the window, clear of the icon, of the screen's
     /// texts and of every other control (the row of buttons at the top among them).</summary>
     static void AssertPromoLinesClear()
@@ -377,6 +393,7 @@ public class ToolSceneTests
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 // the shared mix in the list's foot band, under no row
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
+                AssertTabLabelsBesideIcons();
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
