@@ -83,6 +83,24 @@ public class ToolSceneTests
         Whole();
     }
 
+    /// <summary>Each slot of the wheel shows its amount inside the slot, with room between it and the picture.</summary>
+    static void AssertSlotLabelsClearOfIcons(global::RhythmDuel.Results.GachaPopup wheel)
+    {
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(global::RhythmDuel.Results.GachaScreen.Slots, wheel.listRewardUI.Count);
+        foreach (var slot in wheel.listRewardUI)
+        {
+            var text = SceneFit.TextRect(slot.numText!);
+            var (low, high) = Menus.MenusFixture.ScreenRect(slot.icon!.RectTransform);
+            var cell = Menus.MenusFixture.ScreenRect((RectTransform)slot.Transform);
+            // room of four of the slot's 88 units at least between the line and the picture (a glyph's top, a coin's
+            // rim: less reads as touching)
+            float room = 4 * (cell.Max.Y - cell.Min.Y) / 88;
+            Assert.False(SceneFit.Overlap(text, (low - new System.Numerics.Vector2(room), high + new System.Numerics.Vector2(room))), $"\"{slot.numText!.Text}\" at {text.Min}-{text.Max} touches its picture at {low}-{high}");
+            Assert.True(text.Min.Y >= cell.Min.Y && text.Max.Y <= cell.Max.Y && low.Y >= cell.Min.Y && high.Y <= cell.Max.Y, $"{slot.SceneObject.Name}'s amount or picture leaves the slot at {cell.Min}-{cell.Max}");
+        }
+    }
+
     /// <summary>Each free-play tab with a character's icon shows its name whole in the tab and right of the icon.</summary>
     static void AssertTabLabelsBesideIcons()
     {
@@ -627,6 +645,7 @@ public class ToolSceneTests
             case "gacha-spin" or "gacha-spin-1280x720" or "gacha-spin-1920x1080":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
                 Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
+                AssertSlotLabelsClearOfIcons(One<global::RhythmDuel.Results.GachaPopup>());
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");
