@@ -7,6 +7,7 @@ namespace RhythmDuel.Tests.Game;
 
 /// <summary>Each built-in song in a 1280 x 720 window, played through the real game scene: over the song's frames
 /// the tap row lies over no character, and no lyric or opening line of the stage lies over the tap row.</summary>
+[TestsRunApart]
 public class WideStageTests
 {
     [Theory]

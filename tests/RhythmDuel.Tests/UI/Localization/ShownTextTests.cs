@@ -10,6 +10,7 @@ namespace RhythmDuel.Tests.UI.Localization;
 /// <summary>Walks every player scene of the game (the scene name table) in a few languages and fails on a shown
 /// text that the player's language does not have: a text the translator found no entry for, or an English text of
 /// the table shown where the language has its own.</summary>
+[TestsRunApart]
 public sealed class ShownTextTests
 {
     static string[] PlayerScenes() => typeof(SceneController)
