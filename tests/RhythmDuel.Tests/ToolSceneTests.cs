@@ -14,6 +14,7 @@ namespace RhythmDuel.Tests;
 
 /// <summary>The tool scenes CI photographs (<c>.ci/screenshots</c>), run headless for the picture's frame count,
 /// as the program runs them: what each picture is meant to show is on screen at that frame.</summary>
+[TestsRunApart]
 public class ToolSceneTests
 {
     static readonly string ShotsFile = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".ci", "screenshots");
@@ -81,6 +82,40 @@ public class ToolSceneTests
         Assert.Equal(1, strip.First);
         Assert.True(strip.previous.SceneObject.ActiveInHierarchy, "the way back");
         Whole();
+    }
+
+    /// <summary>Each slot of the wheel shows its amount inside the slot, with room between it and the picture.</summary>
+    static void AssertSlotLabelsClearOfIcons(global::RhythmDuel.Results.GachaPopup wheel)
+    {
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(global::RhythmDuel.Results.GachaScreen.Slots, wheel.listRewardUI.Count);
+        foreach (var slot in wheel.listRewardUI)
+        {
+            var text = SceneFit.TextRect(slot.numText!);
+            var (low, high) = Menus.MenusFixture.ScreenRect(slot.icon!.RectTransform);
+            var cell = Menus.MenusFixture.ScreenRect((RectTransform)slot.Transform);
+            // room of four of the slot's 88 units at least between the line and the picture (a glyph's top, a coin's
+            // rim: less reads as touching)
+            float room = 4 * (cell.Max.Y - cell.Min.Y) / 88;
+            Assert.False(SceneFit.Overlap(text, (low - new System.Numerics.Vector2(room), high + new System.Numerics.Vector2(room))), $"\"{slot.numText!.Text}\" at {text.Min}-{text.Max} touches its picture at {low}-{high}");
+            Assert.True(text.Min.Y >= cell.Min.Y && text.Max.Y <= cell.Max.Y && low.Y >= cell.Min.Y && high.Y <= cell.Max.Y, $"{slot.SceneObject.Name}'s amount or picture leaves the slot at {cell.Min}-{cell.Max}");
+        }
+    }
+
+    /// <summary>Each free-play tab with a character's icon shows its name whole in the tab and right of the icon.</summary>
+    static void AssertTabLabelsBesideIcons()
+    {
+        Canvas.ForceUpdateCanvases();
+        var tabs = SceneObject.FindObjectsOfType<FreePlayTabHeaderNew>().Where(t => t.SceneObject.ActiveInHierarchy && t.icon is { } i && i.SceneObject.ActiveInHierarchy && t.label!.Text.Length > 0).ToList();
+        Assert.NotEmpty(tabs);
+        foreach (var tab in tabs)
+        {
+            var icon = Menus.MenusFixture.ScreenRect(tab.icon!.RectTransform);
+            var text = SceneFit.TextRect(tab.label!);
+            var (low, high) = Menus.MenusFixture.ScreenRect((RectTransform)tab.Transform);
+            Assert.False(SceneFit.Overlap(icon, text), $"the tab's icon at {icon.Min}-{icon.Max} lies over \"{tab.label!.Text}\" at {text.Min}-{text.Max}");
+            Assert.True(text.Min.X >= low.X && text.Max.X <= high.X, $"\"{tab.label!.Text}\" at {text.Min}-{text.Max} leaves its tab at {low}-{high}");
+        }
     }
 
     /// <summary>The home screen's two promotion lines lie whole in the window, clear of the icon, of the screen's
@@ -377,6 +412,7 @@ public class ToolSceneTests
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 // the shared mix in the list's foot band, under no row
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
+                AssertTabLabelsBesideIcons();
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
@@ -610,6 +646,7 @@ public class ToolSceneTests
             case "gacha-spin" or "gacha-spin-1280x720" or "gacha-spin-1920x1080":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
                 Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
+                AssertSlotLabelsClearOfIcons(One<global::RhythmDuel.Results.GachaPopup>());
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");

@@ -42,9 +42,27 @@ public class FreePlayTabHeaderNew : ListViewCell
             icon.Sprite = d.icon;
             icon.SceneObject.SetActive(d.icon != null);
         }
+        FitLabelBesideIcon(d.icon != null);
         if (label != null) label.Text = d.type == FreePlayTabHeaderControllerNew.TAB_SEPARATE ? "" : FreePlayTabHeaderControllerNew.TabLabel(d);
         SetTabEnable(d.active);
     }
+
+    /// <summary>The label's left edge as the template made it, taken on first use.</summary>
+    float? _labelLeft;
+
+    /// <summary>With the icon shown the label takes the room right of it (its text fitted there), else the whole tab.</summary>
+    void FitLabelBesideIcon(bool iconShown)
+    {
+        if (label == null || icon == null) return;
+        var rt = label.RectTransform;
+        _labelLeft ??= rt.OffsetMin.X;
+        var box = icon.RectTransform;
+        float iconRight = box.AnchorMin.X * ((RectTransform)Transform).Rect.Width + box.AnchoredPosition.X + box.SizeDelta.X * (1 - box.Pivot.X);
+        rt.OffsetMin = new System.Numerics.Vector2(iconShown ? MathF.Max(_labelLeft.Value, iconRight + IconGap) : _labelLeft.Value, rt.OffsetMin.Y);
+    }
+
+    /// <summary>Canvas units between a tab's icon and its label.</summary>
+    const float IconGap = 4;
 
     public virtual void SetTabEnable(bool enable)
     {

@@ -94,7 +94,7 @@ public sealed class LoaderChainTests : CloudTestBase
     [Fact]
     public void The_cloud_source_takes_the_first_asset_named_like_the_fragment_and_fails_once_without_one()
     {
-        FileDownloaderClient.AssetBundleLoader = RhythmDuel.Content.Bundles.AssetBundleCenter.Instance;
+        using var loader = Scoped.Set(() => FileDownloaderClient.AssetBundleLoader, v => FileDownloaderClient.AssetBundleLoader = v, RhythmDuel.Content.Bundles.AssetBundleCenter.Instance);
         string made = Path.Combine(T.DataFolder, "served", "pack.rdb");
         BundleFixture.Write(made, "pack");
         var server = Server(_ => Reply.Bytes(File.ReadAllBytes(made)));
@@ -112,7 +112,6 @@ public sealed class LoaderChainTests : CloudTestBase
         Assert.Single(items.OfType<ResourceLoadFailed>());
         Assert.Empty(RunOnHost(CloudAssetDownloads.DownloadCollection<TextAsset>("pack", server.Url("/c/pack.rdb"), true, null, () => failed++)));
         Assert.Equal(1, server.RequestCount);
-        FileDownloaderClient.AssetBundleLoader = new NoAssetBundleLoader();
     }
 
     [Theory]
