@@ -14,6 +14,7 @@ namespace RhythmDuel.Tests;
 
 /// <summary>The tool scenes CI photographs (<c>.ci/screenshots</c>), run headless for the picture's frame count,
 /// as the program runs them: what each picture is meant to show is on screen at that frame.</summary>
+[TestsRunApart]
 public class ToolSceneTests
 {
     static readonly string ShotsFile = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".ci", "screenshots");

@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -142,9 +143,9 @@ public sealed class FreePlayTabHeaderControllerNew : Component, IListViewDataSou
     /// <summary>The label of a tab: the fixed kinds by name, a mod by its week's name (or its mod's name or id).</summary>
     public static string TabLabel(FreePlayTabHeaderData d) => d.type switch
     {
-        ListSongController.ALL_SONGS => MenuUi.Tr("ALL"),
-        ListSongController.NEWS_SONGS => MenuUi.Tr("NEW"),
-        ListSongController.FAVOURITE_SONGS => MenuUi.Tr("Favorite"),
+        ListSongController.ALL_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ALL"),
+        ListSongController.NEWS_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NEW"),
+        ListSongController.FAVOURITE_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Favorite"),
         _ => (d.isPinned ? "★ " : "") + (d.text.Length > 0 ? d.text : d.modId),
     };
 

@@ -212,6 +212,54 @@ public class PostProcessingTests : ChartTestBase
         Assert.Equal(-1, new BoxBaseData().bpm);
         Assert.True(new BoxBaseData().isMainNote);
     }
+
+    /// <summary>Every yes/no mark of a note, read and written by name.</summary>
+    static readonly Dictionary<string, (Func<BoxBaseData, bool> get, Action<BoxBaseData, bool> set)> Marks = new()
+    {
+        ["mustHitSection"] = (n => n.mustHitSection, (n, v) => n.mustHitSection = v),
+        ["gfSection"] = (n => n.gfSection, (n, v) => n.gfSection = v),
+        ["isGenerate"] = (n => n.isGenerate, (n, v) => n.isGenerate = v),
+        ["isSkip"] = (n => n.isSkip, (n, v) => n.isSkip = v),
+        ["isMapped"] = (n => n.isMapped, (n, v) => n.isMapped = v),
+        ["isBfVoice"] = (n => n.isBfVoice, (n, v) => n.isBfVoice = v),
+        ["isOpVoice"] = (n => n.isOpVoice, (n, v) => n.isOpVoice = v),
+        ["isMainNote"] = (n => n.isMainNote, (n, v) => n.isMainNote = v),
+        ["isCombineNote"] = (n => n.isCombineNote, (n, v) => n.isCombineNote = v),
+        ["isLastNoteOfTurn"] = (n => n.isLastNoteOfTurn, (n, v) => n.isLastNoteOfTurn = v),
+        ["isSetupMainSub"] = (n => n.isSetupMainSub, (n, v) => n.isSetupMainSub = v),
+    };
+
+    [Theory]
+    [InlineData("mustHitSection", true)]
+    [InlineData("gfSection", true)]
+    [InlineData("isGenerate", true)]
+    [InlineData("isSkip", true)]
+    [InlineData("isMapped", true)]
+    [InlineData("isBfVoice", true)]
+    [InlineData("isOpVoice", true)]
+    [InlineData("isMainNote", true)]
+    [InlineData("isCombineNote", false)]
+    [InlineData("isLastNoteOfTurn", false)]
+    [InlineData("isSetupMainSub", true)]
+    public void NoteRecord_EachMarkStandsAlone_AndCopiesAsTheCopyRuleSays(string mark, bool copied)
+    {
+        Assert.Equal(Marks.Count, typeof(BoxBaseData).GetProperties().Count(p => p.PropertyType == typeof(bool) && p.CanWrite));
+        var (get, set) = Marks[mark];
+        // set on a note with every other mark on, then on one with every other mark off: the others never move
+        foreach (bool others in new[] { true, false })
+        {
+            var note = new BoxBaseData();
+            foreach (var (name, (_, setOther)) in Marks)
+                setOther(note, name == mark ? !others : others);
+            set(note, others);
+            Assert.All(Marks, m => Assert.Equal(others, m.Value.get(note)));
+            set(note, !others);
+            Assert.All(Marks, m => Assert.Equal(m.Key == mark ? !others : others, m.Value.get(note)));
+            var copy = new BoxBaseData(note);
+            bool expected = copied ? get(note) : Marks[mark].get(new BoxBaseData());
+            Assert.Equal(expected, get(copy));
+        }
+    }
 }
 
 public class VoiceChartTests : ChartTestBase

@@ -10,6 +10,7 @@ namespace RhythmDuel.Tests.Menus;
 /// settings button and a shown banner in place: every button answers its own click, nothing is cut or under the
 /// banner, the texts are drawn as large as in the 540 × 960 window (a window lower than 720 pixels: as large as it
 /// allows), Tab reaches every button.</summary>
+[TestsRunApart]
 public sealed class WideMenuScreensTests
 {
     public static TheoryData<int, int, int, int> Windows => new()

@@ -2,6 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -296,7 +297,7 @@ public static class PickerScreens
         s.rowSize = ItemRow;
         s.cellView = SongSelectCellView.Over(ItemTemplate<MapSelectCell>("MapCell"));
         var panel = (RectTransform)s.Transform;
-        var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
+        var search = UIFactory.CreateInputField(panel, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
         // at the right, clear of the description under the name
         MenuUi.Place(search.RectTransform, new Vector2(1, 1), new Vector2(200, 44), new Vector2(-120, -100));
         search.OnValueChanged.AddListener(_ => s.OnSearchValueChanged());
@@ -328,7 +329,7 @@ public static class PickerScreens
         discs.listAvatar = [RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_GF)[0], RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_OP)[0],
             RhythmDuel.Characters.BuiltInCast.Icons(RhythmDuel.Characters.BuiltInCast.SkeletalOpponent)[0]];
         // the search sits on the stage band, where a song has no preview
-        var search = UIFactory.CreateInputField(stageArea, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "SongSearch", 22);
+        var search = UIFactory.CreateInputField(stageArea, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Search"), UiSprites.RoundedRect(12), "SongSearch", 22);
         MenuUi.Place(search.RectTransform, new Vector2(0, 0), new Vector2(220, 48), new Vector2(130, 36));
         search.SceneObject.SetActive(false);
         s.searchBox = search.SceneObject;
