@@ -155,8 +155,9 @@ public partial class GameController
 
     // ---- object focus ----
 
-    /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
-    /// released when that is -1); character focus requests are ignored meanwhile.</summary>
+    /// <summary>Slides the stage so the object comes to the centre (an object high on the stage no higher than keeps
+    /// the characters' feet above the tap row) and keeps it there for the follow time (until released when that is
+    /// -1); character focus requests are ignored meanwhile.</summary>
     public void FocusObject(SceneObject obj)
     {
         if (background == null) return;
@@ -166,7 +167,10 @@ public partial class GameController
         Tweens.Kill(background);
         var b = background.Position;
         var o = obj.Transform.Position;
-        background.TweenMove(new Vector3(b.X - o.X, b.Y - o.Y, 0), cameraMoveTime).OnComplete(OnFocusObjectReached);
+        // a look up slides the stage down no further than keeps the characters' feet above the tap row
+        var map = mapData;
+        float drop = map == null ? float.PositiveInfinity : StageFloor.DropRoom(mapCamera, mainCamera, [map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer], [tTapArea, tTapArea2]);
+        background.TweenMove(new Vector3(b.X - o.X, MathF.Max(b.Y - o.Y, b.Y - drop), 0), cameraMoveTime).OnComplete(OnFocusObjectReached);
         focusObjectElapsed = 0;
     }
 
