@@ -634,6 +634,16 @@ public class ToolSceneTests
                 Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
                 Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
                 break;
+            case "picker-banner":
+                // the stand-in banner at the window's foot, the characters' first row whole above it
+                Assert.True(AdService.BannerHeightPerWidth > 0, "the banner shows");
+                var characters = ModeSelectController.ins!.characterHub!.OpenPicker!;
+                var listWindow = Menus.MenusFixture.ScreenRect((RectTransform)characters.scrollRect!.Viewport!);
+                Assert.True(listWindow.Min.Y >= AdService.BannerHeightPerWidth * Screen.Width - 0.5f, $"the list at {listWindow.Min}-{listWindow.Max} reaches under the banner");
+                var firstRow = characters.GetComponentsInChildren<RhythmDuel.Menus.Pickers.CharacterSelectCell>().Where(c => c.txtName is { Text.Length: > 0 } && c.SceneObject.ActiveInHierarchy).Take(3).ToList();
+                Assert.Equal(3, firstRow.Count);
+                Assert.All(firstRow, c => Assert.True(SceneFit.TextRect(c.txtName!).Min.Y >= listWindow.Min.Y, $"\"{c.txtName!.Text}\" is cut by the list's foot"));
+                break;
             case "home-cloud-banners" or "home-cloud-banners-1280x720" or "home-cloud-banners-1920x1080":
                 NoIntro();
                 Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
