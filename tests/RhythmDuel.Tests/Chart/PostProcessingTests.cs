@@ -30,6 +30,33 @@ public class PostProcessingTests : ChartTestBase
         Assert.True(kept.boxesOriginal[0].mustHitSection);
     }
 
+    [Theory]
+    // Each note as "lane:side" in the expected order (by time, equal times in file order); the first section is the
+    // player's, the second the opponent's, and lanes 4 to 7 change sides. In order; out of order across sections
+    // with a hold, an event entry and a moved lane; duplicates; an empty section.
+    [InlineData("[0,0,0],[500,1,400]", "[1000,2,0]", "0:T,1:T,2:F", 3)]
+    [InlineData("[2000,0,0],[1000,-1,0],[1500,5,300]", "[0,3,0],[1000,2,0]", "3:F,-1:T,2:F,5:F,0:T", 4)]
+    [InlineData("[1000,1,0],[1000,1,0],[500,6,0]", "", "6:F,1:T,1:T", 3)]
+    [InlineData("", "[700,4,0],[300,0,250]", "0:F,4:T", 2)]
+    public void PlayCopies_KeepTheIndexOfTheirNote_WhateverTheOrderRead(string player, string opponent, string expected, int playable)
+    {
+        var chart = LoadWithMap(Sections(120, (true, player), (false, opponent)), new NoteMappingData());
+        var want = expected.Split(',').Select(e => e.Split(':')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), p[1] == "T"));
+        Assert.Equal(want, chart.boxesOriginal.Select(n => (n.note_id, n.mustHitSection)));
+        Assert.Equal(chart.boxesOriginal.Count, chart.boxes.Count);
+        for (int i = 0; i < chart.boxes.Count; i++)
+        {
+            var (note, copy) = (chart.boxesOriginal[i], chart.boxes[i]);
+            Assert.NotSame(note, copy);
+            Assert.Equal((note.note_id, note.start_time, note.length, note.note_tag, note.mustHitSection, note.bpm),
+                (copy.note_id, copy.start_time, copy.length, copy.note_tag, copy.mustHitSection, copy.bpm));
+        }
+        Assert.Equal(playable, chart.numNote);
+        // the turns are those of the notes in time order: each side's last note ends its turn
+        Assert.All(new[] { true, false }, side =>
+            Assert.Equal(chart.boxes.LastOrDefault(n => n.mustHitSection == side), chart.boxes.SingleOrDefault(n => n.mustHitSection == side && n.isLastNoteOfTurn)));
+    }
+
     [Fact]
     public void NoteMapping_AppliesToPlayCopies_FirstRuleWins_DropStillRenames()
     {
