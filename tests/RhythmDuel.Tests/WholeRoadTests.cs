@@ -15,6 +15,7 @@ namespace RhythmDuel.Tests;
 /// folder: the tutorial of the first launch, the menus to a song on hard, a full combo, a replay, a lost play
 /// revived through the stand-in ad and played to its end, home, and the saved data against what the screens
 /// showed.</summary>
+[TestsRunApart]
 public sealed partial class WholeRoadTests : IDisposable
 {
     RoadPlayer _p = new();

@@ -10,6 +10,7 @@ namespace RhythmDuel.Tests.Achievements;
 
 /// <summary>A built-in song played through the real scenes collects its built-in achievements once, shows them in
 /// the pop-up and pays their coins; a replay collects nothing more; the list then shows them collected first.</summary>
+[TestsRunApart]
 public sealed class AchievementRoadTests : IDisposable
 {
     readonly RoadPlayer _p = new();

@@ -12,6 +12,7 @@ namespace RhythmDuel.Tests.Achievements;
 
 /// <summary>Challenge games through the booted game: from mode select to the road map, the detail popup, the game
 /// with its live lines, the result, and back to the map.</summary>
+[TestsRunApart]
 public sealed class ChallengeGameTests : IDisposable
 {
     readonly RoadPlayer _p = new();

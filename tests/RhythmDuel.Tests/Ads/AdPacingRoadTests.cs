@@ -7,6 +7,7 @@ namespace RhythmDuel.Tests.Ads;
 
 /// <summary>The interstitials' pacing of the game's own configuration, as a returning player meets it: none before
 /// the third song played, then at most one in each stretch of the pacing clocks, whatever the screens in between.</summary>
+[TestsRunApart]
 public sealed class AdPacingRoadTests : IDisposable
 {
     readonly RoadPlayer _p = new(returning: true, ownAdPacing: true);

@@ -8,6 +8,7 @@ using RhythmDuel.Music;
 namespace RhythmDuel.Tests.Game;
 
 /// <summary>Holds, wrong taps, the side swap and the error road, through the real scene.</summary>
+[TestsRunApart]
 public class PlayTests
 {
     [Fact]

@@ -13,6 +13,7 @@ namespace RhythmDuel.Tests.Game;
 /// <summary>A song reached as the player reaches it (home, mode select, the free-play list's Play) in the booted
 /// game, tried at the moments where a pause, a lost focus, a change of sound output or a resize meet another step
 /// of the song under way.</summary>
+[TestsRunApart]
 public sealed class SongStatesRoadTests
 {
     /// <summary>A returning player's road from home to a song of the free-play list.</summary>

@@ -7,6 +7,7 @@ namespace RhythmDuel.Tests.Game;
 
 /// <summary>Each built-in song in a 1280 x 720 window, played through the real game scene: over the song's frames
 /// the tap row lies over no character, and no lyric or opening line of the stage lies over the tap row.</summary>
+[TestsRunApart]
 public class WideStageTests
 {
     [Theory]
@@ -22,34 +23,24 @@ public class WideStageTests
     {
         // the stand-in strip: a 320 x 50 banner, at most 12 % of the window's height, shown through the song
         float height = strip ? MathF.Floor(MathF.Min(1280 * 50f / 320f, 720 * 0.12f)) : 0f;
-        AdService.BannerHeightPerWidth = height / 1280;
-        var ads = AdService.Current;
-        AdService.Current = new ShownBanner(height);
+        using var banner = Scoped.Set(() => AdService.BannerHeightPerWidth, v => AdService.BannerHeightPerWidth = v, height / 1280);
+        using var ads = Scoped.Set(() => AdService.Current, v => AdService.Current = v, new ShownBanner(height));
         using var d = new GameDriver(song, beforeScene: () => ((HeadlessBackend)GameHost.Current!.Backend).SetWindowSize(1280, 720));
-        GameController.notDie = true;
-        try
+        using var survive = Scoped.Set(() => GameController.notDie, v => GameController.notDie = v, true);
+        for (int frame = 0; frame < 60 * 150 && d.Game.gameState != GameState.GAME_OVER && GameController.THIS == d.Game; frame += 10)
         {
-            for (int frame = 0; frame < 60 * 150 && d.Game.gameState != GameState.GAME_OVER && GameController.THIS == d.Game; frame += 10)
+            if (d.Game.gameState == GameState.PLAYING) ToolSceneTests.AssertRowsClear(d.Game, frame, hudTexts: true);
+            var receptors = ToolSceneTests.Receptors(d.Game).ToList();
+            // the row, once it has slid in, stays above a shown banner
+            if (strip && frame >= 120) Assert.All(receptors, r => Assert.True(r.Rect.Min.Y >= height, $"{song} frame {frame}: a receptor at {r.Rect.Min} reaches under the banner's top at {height}"));
+            foreach (var line in SceneObject.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0
+                         && Canvas.RootOf(l.Transform)?.SceneObject.Name == "Stage texts"))
             {
-                if (d.Game.gameState == GameState.PLAYING) ToolSceneTests.AssertRowsClear(d.Game, frame, hudTexts: true);
-                var receptors = ToolSceneTests.Receptors(d.Game).ToList();
-                // the row, once it has slid in, stays above a shown banner
-                if (strip && frame >= 120) Assert.All(receptors, r => Assert.True(r.Rect.Min.Y >= height, $"{song} frame {frame}: a receptor at {r.Rect.Min} reaches under the banner's top at {height}"));
-                foreach (var line in SceneObject.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0
-                             && Canvas.RootOf(l.Transform)?.SceneObject.Name == "Stage texts"))
-                {
-                    var rect = SceneFit.TextRect(line);
-                    foreach (var (_, r) in receptors)
-                        Assert.False(SceneFit.Overlap(rect, r), $"{song} frame {frame}: the stage text \"{line.Text.ReplaceLineEndings(" ")}\" at {rect.Min}-{rect.Max} lies over a receptor at {r.Min}-{r.Max}");
-                }
-                d.T.Step(10);
+                var rect = SceneFit.TextRect(line);
+                foreach (var (_, r) in receptors)
+                    Assert.False(SceneFit.Overlap(rect, r), $"{song} frame {frame}: the stage text \"{line.Text.ReplaceLineEndings(" ")}\" at {rect.Min}-{rect.Max} lies over a receptor at {r.Min}-{r.Max}");
             }
-        }
-        finally
-        {
-            GameController.notDie = false;
-            AdService.BannerHeightPerWidth = 0;
-            AdService.Current = ads;
+            d.T.Step(10);
         }
     }
 

@@ -11,6 +11,7 @@ using BoostType = RhythmDuel.Storage.BoostItem.BoostType;
 namespace RhythmDuel.Tests.Menus;
 
 /// <summary>The boost panel of the song options, in the composed free-play screen, clicked with the mouse.</summary>
+[TestsRunApart]
 public class BoostPanelTests
 {
     sealed class Recorded : IDesignEventReporter

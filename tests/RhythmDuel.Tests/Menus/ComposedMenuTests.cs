@@ -8,6 +8,7 @@ namespace RhythmDuel.Tests.Menus;
 
 /// <summary>The menus as the booted game composes them (the global settings button, the banner and every overlay
 /// in place), in windows of three shapes: which control answers a click, and the window's size.</summary>
+[TestsRunApart]
 public sealed class ComposedMenuTests
 {
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 } };

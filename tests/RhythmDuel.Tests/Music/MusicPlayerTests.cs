@@ -176,7 +176,9 @@ public class MusicPlayerTests
         map.musicInst = MusicRig.SilentClip("stage", 3);
         rig.Player.LoadSongAudio(new Song { id = "slow", hasVocal = false }, (MapData?)null);
         rig.Player.LoadSongAudio(new Song { id = "stage", hasVocal = false }, map);
-        for (int i = 0; i < 100; i++) { rig.T.Step(); Thread.Sleep(2); } // the first file has long arrived by now
+        // the first file's open has ended, and its load has had frames enough to complete were it to
+        rig.Until(() => MainThread.Working == 0);
+        rig.T.Step(10);
         Assert.Equal(1, rig.completed);
         Assert.Same(map.musicInst, rig.Player.mainSource!.Clip);
     }

@@ -6,6 +6,7 @@ using RhythmDuel.Results;
 namespace RhythmDuel.Tests.Results;
 
 /// <summary>The character test's song played from mode select to its result, as a returning player plays it.</summary>
+[TestsRunApart]
 public sealed class CharacterTestResultTests : IDisposable
 {
     readonly RoadPlayer _p = new(returning: true);

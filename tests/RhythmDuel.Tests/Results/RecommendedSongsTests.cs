@@ -9,6 +9,7 @@ namespace RhythmDuel.Tests.Results;
 
 /// <summary>The song result's recommended songs, on the whole booted game: a free-play song played to its result
 /// shows the songs after it as the song list's rows, and a row's Play starts its song.</summary>
+[TestsRunApart]
 public sealed class RecommendedSongsTests : IDisposable
 {
     readonly RoadPlayer _p = new(returning: true);

@@ -8,6 +8,7 @@ namespace RhythmDuel.Tests.Results;
 /// <summary>The song result of a free-play song played from home, in an upright and a wide window and after a
 /// resize, with a banner shown: the summary beside the rewards and the buttons in a wide window, every button
 /// answering its own click, nothing cut or under the banner, the recommended songs clear of the judgements, the texts of the 540 × 960 window, Tab over all.</summary>
+[TestsRunApart]
 public sealed class WideResultTests
 {
     [Theory]

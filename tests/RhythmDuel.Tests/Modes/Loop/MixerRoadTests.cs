@@ -8,6 +8,7 @@ namespace RhythmDuel.Tests.Modes.Loop;
 
 /// <summary>The loop games as a returning player reaches them from the home screen, through the composed scenes
 /// (the global settings button, the banner, the adverts on the way) with the keys and the mouse only.</summary>
+[TestsRunApart]
 public sealed partial class MixerRoadTests : IDisposable
 {
     readonly RoadPlayer _p = new(returning: true);
