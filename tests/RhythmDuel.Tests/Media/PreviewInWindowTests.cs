@@ -13,7 +13,8 @@ namespace RhythmDuel.Tests.Media;
 /// screen, clicked through with a scripted finger on real, paced frames.</summary>
 public sealed class PreviewInWindowTests(ITestOutputHelper output)
 {
-    /// <summary>A frame's look at the music player: its song, the clip its source holds, the panel's name and time.</summary>
+    /// <summary>A frame's look at the music player: its song, the clip its source holds, the panel's name and time, and
+    /// whether an advertisement is up over it.</summary>
     sealed record Heard(int Frame, string? Song, string? Clip, string? Name, string? Time, float Position, bool Playing, bool Ad);
 
     /// <summary>A tap of the scripted finger at the middle of a shown button: down for a frame, then up.</summary>
@@ -24,6 +25,25 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
         host.Step();
         finger.Down = false;
         host.Step();
+    }
+
+    /// <summary>Taps the button once a tap at its middle reaches it: the watched-ads progress and the advertisement
+    /// after it are closed first, as a player closes them.</summary>
+    static void TapWhenItAnswers(GameHost host, ScriptedPointer finger, Button button)
+    {
+        Assert.True(host.RunUntil(() =>
+        {
+            if ((RoadPlayer.AdProgressClose ?? RoadPlayer.AdClose) is { } close) Tap(host, finger, close);
+            return Menus.ComposedMenuTests.Answering(RoadPlayer.ScreenCentreOf(button)) == button;
+        }, 60 * 60), $"a tap on {button.SceneObject.Name} reaches {Reached(button)}");
+        Tap(host, finger, button);
+    }
+
+    static string Reached(Button button)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.RaycastAll(RoadPlayer.ScreenCentreOf(button), hits);
+        return hits.Count == 0 ? "nothing" : string.Join(" < ", hits[0].SceneObject.Transform.SceneObject.GetComponentsInParent<Transform>().Select(t => t.SceneObject.Name));
     }
 
     static Button? Shown(string name) =>
@@ -61,11 +81,11 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
 
             Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneController.SCENE_HOME && Shown("EnterButton") != null, 60 * 60), "no home screen");
             host.RunFrames(30);
-            Tap(host, finger, Shown("EnterButton")!);
+            TapWhenItAnswers(host, finger, Shown("EnterButton")!);
             Assert.True(host.RunUntil(() => ModeSelectController.ins != null && Shown("CharacterTestButton") != null
                 && !RhythmDuel.UI.Common.SceneLoading.Instance.IsShown, 60 * 60), "no mode select");
             host.RunFrames(30);
-            Tap(host, finger, Shown("CharacterTestButton")!);
+            TapWhenItAnswers(host, finger, Shown("CharacterTestButton")!);
             var list = ModeSelectController.ins!.freePlayController!.listSongController!;
             SongUI? Row(string song) => list.scroller!.ActiveCells.OfType<SongUI>().FirstOrDefault(r => r.songID == song && r.btnPreviewMusic!.ActiveInHierarchy);
             Assert.True(host.RunUntil(() => Row(Songs[0]) != null, 60 * 30), "no row with a preview in the character test list");
@@ -74,7 +94,7 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
             foreach (var song in Songs)
             {
                 using var recording = SinkRecording.Start(RecordRate);
-                Tap(host, finger, Row(song)!.btnPreviewMusic!.GetComponent<Button>()!);
+                TapWhenItAnswers(host, finger, Row(song)!.btnPreviewMusic!.GetComponent<Button>()!);
                 var player = MusicPlayerScreen.ins!;
                 // a few seconds of the preview, frame by frame
                 var frames = heard[song] = new List<Heard>();
@@ -83,7 +103,7 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
                 {
                     var source = player.audioSource!;
                     frames.Add(new Heard(frame, player.currentSong?.id, source.Clip?.Name, player.songNameTxt?.Text, player.songTimeTxt?.Text, source.Time, source.IsPlaying,
-                        SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>().Any(a => a.SceneObject.ActiveInHierarchy)));
+                        RoadPlayer.AdClose != null));
                     host.Step();
                 }
                 played[song] = recording.Stop();
