@@ -51,6 +51,7 @@ public class InputTimingBench
         public IRenderer Renderer => _inner.Renderer;
         public IAudioBackend Audio => _inner.Audio;
         public void Present(Action<IRenderer> draw) => _inner.Present(draw);
+        public void Hold() => _inner.Hold();
         public bool ShouldClose => false;
         public int ScreenWidth => _inner.ScreenWidth;
         public int ScreenHeight => _inner.ScreenHeight;

@@ -168,6 +168,7 @@ public static class RoadProbe
     {
         string folder = FreshFolder("song");
         using var trace = RssTrace.FromEnvironment();
+        using var peakTrace = PeakTrace.FromEnvironment();
         // PROBE_LOADS=1: every assembly the run loads, with the stack that loaded it.
         if (Environment.GetEnvironmentVariable("PROBE_LOADS") == "1")
             AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Console.WriteLine($"// loaded {e.LoadedAssembly.GetName().Name} at\n{Environment.StackTrace}");
@@ -177,9 +178,14 @@ public static class RoadProbe
         LevelController.ins!.ContinueGame(GameMode.FreePlay, GameScene.DefaultSong, false);
         AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
         SceneManager.LoadScene(SceneController.SCENE_GAME);
-        if (!StepUntil(host, () => GameController.THIS is { gameState: GameState.PLAYING }))
+        if (!StepUntil(host, () =>
+            {
+                peakTrace?.Follow(GameController.THIS);
+                return GameController.THIS is { gameState: GameState.PLAYING };
+            }))
             throw new InvalidOperationException("the song did not start");
         trace?.Mark("play");
+        peakTrace?.Mark();
         int fps = host.TargetFrameRate > 0 ? host.TargetFrameRate : 60;
         double budget = 1000.0 / fps;
         var frames = new List<double>(60 * 200);
@@ -219,6 +225,7 @@ public static class RoadProbe
         PrintResidentByMapping();
         PrintAnonymousMappings();
         trace?.Print();
+        peakTrace?.Print();
         if (Environment.GetEnvironmentVariable("PROBE_GCDUMP") is { Length: > 0 } dump) LongRunProbe.HeapDump(dump);
         Console.WriteLine(FormattableString.Invariant($"@ seconds {sw.Elapsed.TotalSeconds:F1}"));
         Console.WriteLine(FormattableString.Invariant($"@ fps {fps}"));

@@ -49,6 +49,8 @@ public sealed class TimedBackend(IBackend inner) : IBackend
         PresentWork.Add(present);
     }
 
+    public void Hold() => inner.Hold();
+
     public bool ShouldClose => inner.ShouldClose;
     public bool IsFocused => true;
     public bool IsMinimized => inner.IsMinimized;

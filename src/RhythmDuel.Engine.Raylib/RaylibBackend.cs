@@ -209,6 +209,8 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    public void Hold() => Raylib_cs.Raylib.PollInputEvents();
+
     /// <summary>Records the orientation a scene asks for. A desktop window belongs to the player: its size never
     /// follows a scene (each scene fits whatever shape the window has).</summary>
     public void SetOrientation(ScreenOrientation orientation) => _orientation = orientation;

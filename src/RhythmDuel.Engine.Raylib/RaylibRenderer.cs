@@ -111,7 +111,22 @@ internal sealed class RaylibRenderer : IRenderer
                 if (e.NeedsReload[i] && !e.Missing) Load(path, e, i);
         ApplyQuality();
         if (++_sinceSweep >= SweepFrames) SweepCollected();
+        if (_largePixelsLetGo)
+        {
+            _largePixelsLetGo = false;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
     }
+
+    /// <summary>The size from which a picture's pixels let go after its upload are collected at the next frame.</summary>
+    internal const long LargePixelsBytes = 1 << 20;
+
+    /// <summary>A file's picture of <see cref="LargePixelsBytes"/> or more let its pixels go this frame. Its decode's
+    /// buffers and pixels are large objects, which only a full collection takes back: left to the collector's own
+    /// pace, a load's pictures stacked their buffers on top of each other before one came (the song's peak working
+    /// set was at its load). Swept at the next frame (no compacting), the next picture decodes into the space they
+    /// left.</summary>
+    bool _largePixelsLetGo;
 
     static void Load(string path, FontEntry e, int atlas)
     {
@@ -323,6 +338,7 @@ internal sealed class RaylibRenderer : IRenderer
         t.BackendHandle = made;
         t.UploadedVersion = t.Version;
         t.ReleasePixelsAfterUpload();
+        if (!t.HasPixelsInMemory && 4L * t.Width * t.Height >= LargePixelsBytes) _largePixelsLetGo = true;
         Track(t, made);
         return made;
     }

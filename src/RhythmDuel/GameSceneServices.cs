@@ -25,5 +25,5 @@ sealed class GameSceneServices : ISceneServices
     public int GetNumberTimePlayGame() => Storage.PlayerDataStorage.GetNumberTimePlayGame();
     public string GetCountryCode() => Storage.PlayerDataStorage.GetCountryCode();
 
-    public void ShowToast(string text) => UI.Common.ToastManager.Instance.showToast(text);
+    public void ShowTranslatedToast(string english) => UI.Common.ToastManager.Instance.ShowTranslated(english);
 }

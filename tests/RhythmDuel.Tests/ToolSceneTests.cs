@@ -84,6 +84,68 @@ public class ToolSceneTests
         Whole();
     }
 
+    /// <summary>Each slot of the wheel shows its amount inside the slot, with room between it and the picture.</summary>
+    static void AssertSlotLabelsClearOfIcons(global::RhythmDuel.Results.GachaPopup wheel)
+    {
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(global::RhythmDuel.Results.GachaScreen.Slots, wheel.listRewardUI.Count);
+        foreach (var slot in wheel.listRewardUI)
+        {
+            var text = SceneFit.TextRect(slot.numText!);
+            var (low, high) = Menus.MenusFixture.ScreenRect(slot.icon!.RectTransform);
+            var cell = Menus.MenusFixture.ScreenRect((RectTransform)slot.Transform);
+            // room of four of the slot's 88 units at least between the line and the picture (a glyph's top, a coin's
+            // rim: less reads as touching)
+            float room = 4 * (cell.Max.Y - cell.Min.Y) / 88;
+            Assert.False(SceneFit.Overlap(text, (low - new System.Numerics.Vector2(room), high + new System.Numerics.Vector2(room))), $"\"{slot.numText!.Text}\" at {text.Min}-{text.Max} touches its picture at {low}-{high}");
+            Assert.True(text.Min.Y >= cell.Min.Y && text.Max.Y <= cell.Max.Y && low.Y >= cell.Min.Y && high.Y <= cell.Max.Y, $"{slot.SceneObject.Name}'s amount or picture leaves the slot at {cell.Min}-{cell.Max}");
+        }
+    }
+
+    /// <summary>Each free-play tab with a character's icon shows its name whole in the tab and right of the icon.</summary>
+    static void AssertTabLabelsBesideIcons()
+    {
+        Canvas.ForceUpdateCanvases();
+        var tabs = SceneObject.FindObjectsOfType<FreePlayTabHeaderNew>().Where(t => t.SceneObject.ActiveInHierarchy && t.icon is { } i && i.SceneObject.ActiveInHierarchy && t.label!.Text.Length > 0).ToList();
+        Assert.NotEmpty(tabs);
+        foreach (var tab in tabs)
+        {
+            var icon = Menus.MenusFixture.ScreenRect(tab.icon!.RectTransform);
+            var text = SceneFit.TextRect(tab.label!);
+            var (low, high) = Menus.MenusFixture.ScreenRect((RectTransform)tab.Transform);
+            Assert.False(SceneFit.Overlap(icon, text), $"the tab's icon at {icon.Min}-{icon.Max} lies over \"{tab.label!.Text}\" at {text.Min}-{text.Max}");
+            Assert.True(text.Min.X >= low.X && text.Max.X <= high.X, $"\"{tab.label!.Text}\" at {text.Min}-{text.Max} leaves its tab at {low}-{high}");
+        }
+    }
+
+    /// <summary>The home screen's two promotion lines lie whole in the window, clear of the icon, of the screen's
+    /// texts and of every other control (the row of buttons at the top among them).</summary>
+    static void AssertPromoLinesClear()
+    {
+        Canvas.ForceUpdateCanvases();
+        var lines = new global::RhythmDuel.Ads.CloudAdsBannerItemController[] { One<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), One<global::RhythmDuel.Ads.HomeAdsBannerItemController>() };
+        var others = new List<(string What, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect)>();
+        var icon = SceneObject.FindObjectsOfType<Image>().First(i => i.SceneObject.Name == "Icon" && i.SceneObject.Transform.Parent?.SceneObject.Name == "Middle");
+        // the icon at rest (its shake turns it a little now and then)
+        var turned = icon.Transform.LocalRotation;
+        icon.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        others.Add(("the icon", Menus.MenusFixture.ScreenRect(icon.RectTransform)));
+        icon.Transform.LocalRotation = turned;
+        foreach (var label in SceneObject.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && l.SceneObject.Name is "Title" or "Subtitle" or "Hint" or "Version"))
+            others.Add(("the text \"" + label.Text + "\"", SceneFit.TextRect(label)));
+        // (a backdrop over the whole window, which closes a list, aside)
+        foreach (var b in SceneFit.Controls().Where(b => !b.Transform.IsChildOf(lines[0].Transform) && !b.Transform.IsChildOf(lines[1].Transform)))
+            if (Menus.MenusFixture.ScreenRect(b.RectTransform) is var r && (r.Max.X - r.Min.X < Screen.Width * 0.9f || r.Max.Y - r.Min.Y < Screen.Height * 0.5f))
+                others.Add((b.SceneObject.Name, r));
+        foreach (var line in lines)
+        {
+            var (min, max) = Menus.MenusFixture.ScreenRect((RectTransform)line.Transform);
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= Screen.Width && max.Y <= Screen.Height, $"{line.SceneObject.Name} at {min}-{max} leaves the {Screen.Width} x {Screen.Height} window");
+            foreach (var (what, r) in others)
+                Assert.False(SceneFit.Overlap((min, max), r), $"{line.SceneObject.Name} at {min}-{max} lies over {what} at {r.Min}-{r.Max}");
+        }
+    }
+
     internal static IEnumerable<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> Drawn(Camera camera, Transform? root) =>
         root == null ? [] : root.SceneObject.GetComponentsInChildren<SpriteRenderer>()
             .Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && r.Sprite != null).Select(r => SceneFit.OnScreen(camera, r.Bounds));
@@ -193,9 +255,11 @@ public class ToolSceneTests
             case "hud-countdown":
                 Assert.True(GameUI.ins?.gStartGameCountDown?.ActiveInHierarchy, "the start count-down");
                 break;
-            case "hud-play":
+            case "hud-play" or "hud-play-1280x720":
                 Assert.True(One<HudDemoHost>().score > 0, "the score grows");
                 Assert.True(Shown<TextScoreBonusEffect>(), "a judgement text");
+                // the newest judgement's timing value alone, not the fading ones' under it
+                Assert.Single(SceneObject.FindObjectsOfType<TextScoreBonusEffect>(), e => e.mainText is { } line && line.SceneObject.ActiveInHierarchy && line.Text.Length > 0 && line.Color.A > 0.05f);
                 break;
             case "play-demo" or "stage-characters" or "game-mid-play" or "game-mid-play-1280x720" or "game-mid-play-1920x1080" or "character-song"
                 or "rising-notes" or "rising-notes-1280x720" or "rising-notes-1920x1080":
@@ -348,6 +412,7 @@ public class ToolSceneTests
                 Assert.True(Shown<ListSongController>() && One<ListSongController>().listSongs.Count > 0, "the song list");
                 // the shared mix in the list's foot band, under no row
                 Assert.True(One<ListFoot>().IsRaised && RoadPlayer.Button("PasteMixButton").SceneObject.ActiveInHierarchy, "the list's foot with its shared mix");
+                AssertTabLabelsBesideIcons();
                 break;
             case "story" or "story-1280x720" or "story-1920x1080":
                 Assert.True(Shown<WeekSelect>() && Shown<ModListUI>() && Shown<RhythmDuel.Results.WeekProgressionUI>(), "the week view, the mod list and the map");
@@ -569,10 +634,21 @@ public class ToolSceneTests
                 Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
                 Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
                 break;
-            case "home-cloud-banners":
+            case "picker-banner":
+                // the stand-in banner at the window's foot, the characters' first row whole above it
+                Assert.True(AdService.BannerHeightPerWidth > 0, "the banner shows");
+                var characters = ModeSelectController.ins!.characterHub!.OpenPicker!;
+                var listWindow = Menus.MenusFixture.ScreenRect((RectTransform)characters.scrollRect!.Viewport!);
+                Assert.True(listWindow.Min.Y >= AdService.BannerHeightPerWidth * Screen.Width - 0.5f, $"the list at {listWindow.Min}-{listWindow.Max} reaches under the banner");
+                var firstRow = characters.GetComponentsInChildren<RhythmDuel.Menus.Pickers.CharacterSelectCell>().Where(c => c.txtName is { Text.Length: > 0 } && c.SceneObject.ActiveInHierarchy).Take(3).ToList();
+                Assert.Equal(3, firstRow.Count);
+                Assert.All(firstRow, c => Assert.True(SceneFit.TextRect(c.txtName!).Min.Y >= listWindow.Min.Y, $"\"{c.txtName!.Text}\" is cut by the list's foot"));
+                break;
+            case "home-cloud-banners" or "home-cloud-banners-1280x720" or "home-cloud-banners-1920x1080":
                 NoIntro();
                 Assert.True(One<global::RhythmDuel.Ads.HomeAdsBannerItemController>().content!.Text.StartsWith("Starfall", StringComparison.Ordinal), "the cached home banner");
                 Assert.True(Shown<global::RhythmDuel.Ads.SupportAdsBannerItemController>(), "the support line");
+                AssertPromoLinesClear();
                 break;
             case "mode-select-local-banners":
                 Assert.True(Shown<global::RhythmDuel.Ads.LocalAdsBannerItemController>(), "the built-in local banner");
@@ -580,6 +656,7 @@ public class ToolSceneTests
             case "gacha-spin" or "gacha-spin-1280x720" or "gacha-spin-1920x1080":
                 Assert.True(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel turning");
                 Assert.Contains(One<global::RhythmDuel.Results.GachaPopup>().GetComponentsInChildren<Label>(), l => l.SceneObject.Name == "Title" && l.Text == "Note wheel");
+                AssertSlotLabelsClearOfIcons(One<global::RhythmDuel.Results.GachaPopup>());
                 break;
             case "gacha-won":
                 Assert.False(One<global::RhythmDuel.Results.GachaPopup>().isSpinning, "the wheel stopped");

@@ -125,9 +125,9 @@ public sealed partial class WholeRoadTests
         // opens the game's page, and it never asks again.
         RatePopup Prompt() => SceneObject.FindObjectOfType<RatePopup>()!;
         Assert.True(VisitHomeUntil(() => Prompt().isShow(), 40), "the rating prompt never asked");
-        Assert.Equal(SharedScreens.Translate(RatePopup.enjoy), Prompt().status!.Text);
+        Assert.Equal(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RatePopup.enjoy), Prompt().status!.Text);
         _p.Click(Prompt().btnYes!);
-        Assert.True(_p.ReadOnUntil(() => Prompt().status!.Text == SharedScreens.Translate(RatePopup.like) && Prompt().isShow(), 60));
+        Assert.True(_p.ReadOnUntil(() => Prompt().status!.Text == TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RatePopup.like) && Prompt().isShow(), 60));
         _p.Click(Prompt().btnYes!);
         Assert.Equal(GameConfig.GAME_URL, links[^1]);
         Assert.True(RatePopup.IsRated);

@@ -18,12 +18,13 @@ public sealed partial class WholeRoadTests
     static bool WarningShown => CommonPopup.ins is { IsOpen: true };
 
     /// <summary>A road into a locked mode: the mode's warning names the week to clear and its list does not open.</summary>
-    void RefusedWithTheWarning(Action road, string what)
+    void RefusedWithTheWarning(Action road, string what, string? secondLine = null)
     {
         road();
         _p.Step(5);
         Assert.True(WarningShown, what + " showed no warning");
         Assert.StartsWith("Clear Coach Mira in STORY MODE to unlock.", CommonPopup.ins!.messageText!.Text);
+        if (secondLine != null) Assert.Contains(secondLine, CommonPopup.ins.messageText.Text);
         Assert.False(ModeSelectController.ins!.IsFreePlayOpen || ModeSelectController.ins.IsChallengeMapOpen, what + " opened the locked mode");
         _p.Press(KeyCode.Escape);
         _p.Step(5);
@@ -42,7 +43,7 @@ public sealed partial class WholeRoadTests
     /// <summary>Whether a mode button shows its padlock (greyed, as its locker leaves it).</summary>
     static bool ShowsItsLock(string button) => RoadPlayer.Button(button).Transform.Find("Lock")?.SceneObject.ActiveSelf == true;
 
-    static readonly string[] LockedAtFirst = ["ShootingButton", "TwoPlayersButton", "ChallengeButton"];
+    static readonly string[] LockedAtFirst = ["ShootingButton", "TwoPlayersButton", "ChallengeButton", "VidivIdoButton"];
 
     static bool IsCollected(string id) => AchievementCollection.BuiltIn.AllAchievements.Any(a => a.Id == id && a.Collected);
 
@@ -63,6 +64,9 @@ public sealed partial class WholeRoadTests
         RefusedWithTheWarning(() => _p.Click("ShootingButton"), "the shooting button");
         RefusedWithTheWarning(() => _p.Click("TwoPlayersButton"), "the two-player button");
         RefusedWithTheWarning(() => _p.Click("ChallengeButton"), "the challenge button");
+        // the tiles-hop entry: greyed under its lock, its warning names its own mode
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), ((Image)RoadPlayer.Button("VidivIdoButton").TargetGraphic!).Color);
+        RefusedWithTheWarning(() => _p.Click("VidivIdoButton"), "the tiles-hop button", "Hop the ball follow the music.");
         RefusedWithTheWarning(ClickTheShootingBanner, "the shooting game's banner");
         Assert.False(IsCollected("week-one-cleared"));
 
@@ -112,6 +116,8 @@ public sealed partial class WholeRoadTests
         {
             (() => _p.Click("ShootingButton"), GameMode.FreePlayShottingGame),
             (() => _p.Click("TwoPlayersButton"), GameMode.TwoRivo),
+            // the tiles-hop entry plays the free-play list
+            (() => _p.Click("VidivIdoButton"), GameMode.FreePlay),
             (ClickTheShootingBanner, GameMode.FreePlayShottingGame),
         })
         {

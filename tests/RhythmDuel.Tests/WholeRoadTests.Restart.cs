@@ -87,12 +87,7 @@ public sealed partial class WholeRoadTests
     [Fact]
     public void An_achievements_coins_are_paid_when_the_game_closes_before_their_hand_over()
     {
-        Assert.True(_p.RunUntilScene(SceneController.SCENE_HOME));
-        PlayTheFirstLaunchTutorial();
-        HomeToModeSelect();
-        _p.Click("FreePlayButton");
-        _p.Step(5);
-        var row = ModeSelectController.ins!.freePlayController!.listSongController!.scroller!.ActiveCells.OfType<SongUI>().Single(r => r.songID == "first-light");
+        var row = FreePlayRowAfterTheTutorial("first-light");
         int start = PlayerDataStorage.GetPlayerCoin();
         _p.Click(row.playButton!.GetComponent<Button>()!);
         Assert.True(_p.RunUntilScene(SceneController.SCENE_GAME), "the row's play did not open the game; at " + _p.Active);

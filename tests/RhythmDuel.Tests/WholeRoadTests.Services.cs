@@ -60,7 +60,7 @@ public sealed partial class WholeRoadTests
         _p = new RoadPlayer(returning: true, prepare: folder => services.WriteBackend(folder, line));
     }
 
-    static string Tr(string text) => RhythmDuel.UI.Common.SharedScreens.Translate(text);
+    static string Tr(string text) => RhythmDuel.UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     static IEnumerable<string> ShownTexts(SceneObject under) =>
         under.GetComponentsInChildren<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text);

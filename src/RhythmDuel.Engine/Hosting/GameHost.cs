@@ -125,6 +125,7 @@ public sealed class GameHost : IDisposable
         GameTime.Time += GameTime.DeltaTime;
 
         World.InFrame = true;
+        bool sceneBuilt = false;
         try
         {
             _raw.ClearFrameData();
@@ -162,14 +163,20 @@ public sealed class GameHost : IDisposable
             World.ProcessDestroyQueue();
             World.Routines.Resume(ResumePoint.EndOfFrame);
             World.ProcessDestroyQueue();
-            World.ProcessSceneLoads();
+            sceneBuilt = World.ProcessSceneLoads();
             Backend.Audio.Update();
             RunSystems(FramePhase.BeforeDraw);
         }
         finally { World.InFrame = false; }
 
-        Backend.Present(_draw ??= r => { Pipeline.Render(World, r); ServeScreenReads(r); });
-        GameTime.PresentDelay = SmoothPresentDelay(GameTime.PresentDelay, Backend.Now - _frameInputTime);
+        // a scene built at the end of this frame has had none of its Start, Update and LateUpdate: the window keeps
+        // its last picture until the next frame, which shows the scene as it has settled
+        if (sceneBuilt) Backend.Hold();
+        else
+        {
+            Backend.Present(_draw ??= r => { Pipeline.Render(World, r); ServeScreenReads(r); });
+            GameTime.PresentDelay = SmoothPresentDelay(GameTime.PresentDelay, Backend.Now - _frameInputTime);
+        }
         if (Backend.ShouldClose) QuitRequested = true;
     }
 

@@ -118,8 +118,14 @@ public sealed class HeadlessBackend : IBackend
     public void Present(Action<IRenderer> draw)
     {
         draw(_renderer);
+        FramesDrawn++;
         _now += Cost;
     }
+
+    public void Hold() => _now += Cost;
+
+    /// <summary>How many frames were drawn (a held frame is not).</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>Records the orientation, as the desktop window does: the size stays.</summary>
     public void SetOrientation(ScreenOrientation orientation) => _orientation = orientation;

@@ -14,6 +14,8 @@ public interface IBackend : IDisposable
     IAudioBackend Audio { get; }
     /// <summary>Draws the frame the pipeline describes and shows it.</summary>
     void Present(Action<IRenderer> draw);
+    /// <summary>Ends a frame that shows no new picture: the window keeps the one it shows and takes its events.</summary>
+    void Hold() { }
     bool ShouldClose { get; }
     /// <summary>Whether the window has the input focus; a backend without a window is always focused.</summary>
     bool IsFocused => true;

@@ -252,8 +252,10 @@ internal sealed class World
 
     public bool HasPendingLoads => _pendingLoads.Count > 0;
 
-    public void ProcessSceneLoads()
+    /// <summary>Applies the loads that are due; true when a scene was built.</summary>
+    public bool ProcessSceneLoads()
     {
+        bool built = false;
         for (int i = 0; i < _pendingLoads.Count; i++)
         {
             var p = _pendingLoads[i];
@@ -265,8 +267,10 @@ internal sealed class World
             }
             _pendingLoads.RemoveAt(i--);
             ApplyLoad(p);
+            built = true;
             p.Op?.Complete();
         }
+        return built;
     }
 
     void ApplyLoad(PendingLoad p)

@@ -4,6 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Achievements;
@@ -56,7 +57,7 @@ public abstract class BaseAchievement : IAchievement
         return text;
     }
 
-    public string Title => Keyworded(FilterText.Tr(title));
+    public string Title => Keyworded(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(title));
     public string Content => Keyworded(ContentByLanguage);
 
     public string ContentOriginal { get => content; set => content = value ?? ""; }
@@ -69,7 +70,7 @@ public abstract class BaseAchievement : IAchievement
             if (GameConfig.SETTING_LANGUAGE_ENABLE == 0) return content;
             int language = SettingController.CurrentLanguage;
             if (language >= 0 && language < contents.Count && !string.IsNullOrEmpty(contents[language])) return contents[language];
-            return FilterText.Tr(content);
+            return TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(content);
         }
     }
 

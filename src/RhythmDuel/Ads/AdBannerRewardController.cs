@@ -88,17 +88,17 @@ public sealed class AdBannerRewardController : Singleton<AdBannerRewardControlle
             Action ok;
             if (seconds < limit)
             {
-                template = Tr("\nYou are out game {0}\n");
+                template = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("\nYou are out game {0}\n");
                 ok = OnBannerTimeoutPopupOk;
             }
             else
             {
                 isGetReward = true;
-                template = Tr("\nYou are out game {0}\nYou are received a lucky star item!");
+                template = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("\nYou are out game {0}\nYou are received a lucky star item!");
                 ok = OnBannerRewardPopupOk;
             }
             string away = "<color=#ff0000>" + seconds.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture) + "s</color>";
-            CommonPopup.ins?.Show(Tr("PAUSE TIME"), string.Format(CultureInfo.InvariantCulture, template, away), Tr("OK"), ok, false);
+            CommonPopup.ins?.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("PAUSE TIME"), string.Format(CultureInfo.InvariantCulture, template, away), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("OK"), ok, false);
         }
         PlayerDataStorage.SetLastTimeOutGame("");
     }
@@ -124,6 +124,4 @@ public sealed class AdBannerRewardController : Singleton<AdBannerRewardControlle
         GameTime.TimeScale = 1f;
         Game?.ResumeGameAndGetReward();
     }
-
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 }

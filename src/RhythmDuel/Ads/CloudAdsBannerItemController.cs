@@ -177,7 +177,7 @@ public sealed class LocalAdsBannerItemController : CloudAdsBannerItemController
     {
         Fill(banner);
         if (banner == null) return;
-        if (contentTxt != null) contentTxt.Text = Tr(banner.Content);
+        if (contentTxt != null) contentTxt.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(banner.Content);
         if (banner.screenType.Length > 0 && banner.screenId.Length > 0 && iconLoader != null && !banner.HasIcon())
         {
             var song = SongOf(banner.screenId);
@@ -188,11 +188,8 @@ public sealed class LocalAdsBannerItemController : CloudAdsBannerItemController
             }
             else iconLoader.SceneObject.SetActive(false);
         }
-        if (descriptionTxt != null) descriptionTxt.Text = Tr(banner.Description);
+        if (descriptionTxt != null) descriptionTxt.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(banner.Description);
     }
-
-    /// <summary>The game's own texts are in the text table; any other stays as it came.</summary>
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     static Song? SongOf(string screenId) =>
         LevelController.Live?.listSong.FirstOrDefault(s => s.modId == screenId || s.weekId == screenId);

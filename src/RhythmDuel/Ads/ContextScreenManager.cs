@@ -74,10 +74,8 @@ public sealed class StandInConsentProvider : IConsentProvider
             popup.Hide();
             onDone(null);
         }
-        popup.Show(Tr(FormTitle), Tr(FormText), Tr(AgreeText), () => Answer(1), Tr(RefuseText), () => Answer(0), false);
+        popup.Show(SceneController.Services.GetCurrentLanguageTextByContentDefault(FormTitle), SceneController.Services.GetCurrentLanguageTextByContentDefault(FormText), SceneController.Services.GetCurrentLanguageTextByContentDefault(AgreeText), () => Answer(1), SceneController.Services.GetCurrentLanguageTextByContentDefault(RefuseText), () => Answer(0), false);
     }
-
-    static string Tr(string text) => SceneController.Services.GetCurrentLanguageTextByContentDefault(text);
 }
 
 /// <summary>The tracking-permission step the consent screen carries; nothing to ask on the desktop.</summary>

@@ -99,7 +99,7 @@ public sealed class StandInAdPanel : Component
     void FollowLanguage()
     {
         if (_bannerLabel == null) return;
-        string text = Translate(BannerText);
+        string text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(BannerText);
         if (_bannerLabel.Text == text) return;
         _bannerLabel.Text = text;
         _bannerLabel.Font = SharedScreens.CurrentFont();
@@ -121,11 +121,11 @@ public sealed class StandInAdPanel : Component
         _panel!.SceneObject.SetActive(true);
         FitFrame();
         // Texts and font follow the player's language at every show.
-        SetText("Title", Translate(title ?? TitleText));
-        SetText("Body", Translate(Body));
-        SetText("Hint", rewarded ? Translate(RewardHint) : "");
-        SetText("Close", Translate(CloseText));
-        SetText("Skip", Translate(SkipText));
+        SetText("Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(title ?? TitleText));
+        SetText("Body", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Body));
+        SetText("Hint", rewarded ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RewardHint) : "");
+        SetText("Close", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CloseText));
+        SetText("Skip", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SkipText));
         if (_countdown != null) _countdown.Font = SharedScreens.CurrentFont();
         _close!.SceneObject.SetActive(false);
         _skip!.SceneObject.SetActive(rewarded);
@@ -169,9 +169,9 @@ public sealed class StandInAdPanel : Component
         if (_remaining > 0)
         {
             var s = ((int)MathF.Ceiling(_remaining)).ToString(CultureInfo.InvariantCulture);
-            _countdown.Text = string.Format(CultureInfo.InvariantCulture, Translate(_rewarded ? RewardIn : CloseIn), s);
+            _countdown.Text = string.Format(CultureInfo.InvariantCulture, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(_rewarded ? RewardIn : CloseIn), s);
         }
-        else _countdown.Text = _rewarded && _earned ? Translate(RewardEarned) : "";
+        else _countdown.Text = _rewarded && _earned ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RewardEarned) : "";
     }
 
     /// <summary>The close button, shown once the countdown has ended.</summary>
@@ -202,13 +202,13 @@ public sealed class StandInAdPanel : Component
         var inner = UIFactory.CreateImage(frame.RectTransform, "Inner", UiSprites.RoundedRect(18), new Color(0.14f, 0.13f, 0.2f));
         UIFactory.Stretch(inner.RectTransform, 4);
 
-        Text(inner.RectTransform, "Title", Translate(Title), 40, Accent, new Vector2(500, 110), new Vector2(0, 205));
-        Text(inner.RectTransform, "Body", Translate(Body), 28, Color.White, new Vector2(480, 200), new Vector2(0, 70));
+        Text(inner.RectTransform, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Title), 40, Accent, new Vector2(500, 110), new Vector2(0, 205));
+        Text(inner.RectTransform, "Body", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Body), 28, Color.White, new Vector2(480, 200), new Vector2(0, 70));
         Text(inner.RectTransform, "Hint", "", 24, new Color(0.8f, 0.85f, 1f), new Vector2(480, 70), new Vector2(0, -60));
         _countdown = Text(inner.RectTransform, "Countdown", "", 30, Accent, new Vector2(480, 60), new Vector2(0, -140));
 
-        _close = PillButton(inner.RectTransform, "Close", Translate(CloseText), new Color(0.22f, 0.74f, 0.52f), CloseClicked);
-        _skip = PillButton(inner.RectTransform, "Skip", Translate(SkipText), new Color(0.36f, 0.3f, 0.66f), SkipClicked);
+        _close = PillButton(inner.RectTransform, "Close", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CloseText), new Color(0.22f, 0.74f, 0.52f), CloseClicked);
+        _skip = PillButton(inner.RectTransform, "Skip", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SkipText), new Color(0.36f, 0.3f, 0.66f), SkipClicked);
         _panel.SceneObject.SetActive(false);
     }
 
@@ -266,8 +266,6 @@ public sealed class StandInAdPanel : Component
         rt.AnchoredPosition = at;
     }
 
-    static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     // ---- the banner strip ----
 
     internal void ShowBanner(object owner, float heightPerWidth, Action onClick)
@@ -278,7 +276,7 @@ public sealed class StandInAdPanel : Component
         _bannerHeightPerWidth = heightPerWidth;
         if (_bannerLabel != null)
         {
-            _bannerLabel.Text = Translate(BannerText);
+            _bannerLabel.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(BannerText);
             _bannerLabel.Font = SharedScreens.CurrentFont();
         }
         SizeBanner();
@@ -323,7 +321,7 @@ public sealed class StandInAdPanel : Component
         edge.RectTransform.Pivot = new Vector2(0.5f, 1);
         edge.RectTransform.SizeDelta = new Vector2(0, 2);
         edge.RectTransform.AnchoredPosition = Vector2.Zero;
-        var label = UIFactory.CreateLabel(rt, Translate(BannerText), 22, "Label", SharedScreens.CurrentFont());
+        var label = UIFactory.CreateLabel(rt, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(BannerText), 22, "Label", SharedScreens.CurrentFont());
         _bannerLabel = label;
         label.Color = Accent;
         label.Alignment = TextAnchor.MiddleCenter;

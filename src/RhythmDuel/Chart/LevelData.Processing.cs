@@ -11,19 +11,26 @@ public partial class LevelData
     NoteMappingData? NoteMapping => mapData?.noteMappingData;
 
     /// <summary>Side conversion of lanes 4 to 7 (when the stage's note mapping asks for it), then the play copies.</summary>
-    public void MakePlayCopies()
+    public void MakePlayCopies() => CopyForPlay();
+
+    /// <summary>As <see cref="MakePlayCopies"/>; true when the notes are in time order.</summary>
+    bool CopyForPlay()
     {
         var mapping = NoteMapping;
-        if (mapping is not null)
-        {
-            foreach (var note in boxesOriginal)
-                ConvertMappedSide(note, mapping);
-        }
         var originals = CollectionsMarshal.AsSpan(boxesOriginal);
         var copies = new List<BoxBaseData>(originals.Length);
+        bool inOrder = true;
+        float last = float.NegativeInfinity;
         foreach (var note in originals)
+        {
+            if (mapping is not null)
+                ConvertMappedSide(note, mapping);
             copies.Add(new BoxBaseData(note));
+            inOrder &= last <= note.start_time;
+            last = note.start_time;
+        }
         boxes = copies;
+        return inOrder;
     }
 
     static void ConvertMappedSide(BoxBaseData note, NoteMappingData mapping)
@@ -42,8 +49,8 @@ public partial class LevelData
         ApplyNoteMappingRules();
         CombineNotes();
         SetupNoteMainOrSub();
-        SetupTurnInfo();
-        CountPlayableNotes();
+        // the turns and the count of notes to play in one walk
+        SetupTurnInfo(countPlayable: true);
     }
 
     /// <summary>The mapping pass: every play copy not yet handed out gets the stage rule found for the note as read.
@@ -309,23 +316,31 @@ public partial class LevelData
     }
 
     /// <summary>Splits each side's notes into turns: a gap longer than MIN_TIME_BETWEEN_TWO_TURN starts a new one.</summary>
-    public void SetupTurnInfo()
+    public void SetupTurnInfo() => SetupTurnInfo(countPlayable: false);
+
+    /// <summary>The turns; with <paramref name="countPlayable"/>, in the same walk, the count of the notes to play
+    /// (<see cref="numNote"/>, as <see cref="CountPlayableNotes"/> counts them).</summary>
+    void SetupTurnInfo(bool countPlayable)
     {
         // Both sides in one walk; each side's turns depend only on its own notes.
         float gap = GameConfig.MIN_TIME_BETWEEN_TWO_TURN;
         BoxBaseData? lastPlayer = null, lastOpponent = null;
-        int playerTurn = 0, opponentTurn = 0;
+        int playerTurn = 0, opponentTurn = 0, playable = 0;
         foreach (var note in CollectionsMarshal.AsSpan(boxes))
         {
             if (note.mustHitSection)
                 NextOfTurn(note, ref lastPlayer, ref playerTurn, gap);
             else
                 NextOfTurn(note, ref lastOpponent, ref opponentTurn, gap);
+            if (IsPlayable(note))
+                playable++;
         }
         if (lastPlayer is not null)
             lastPlayer.isLastNoteOfTurn = true;
         if (lastOpponent is not null)
             lastOpponent.isLastNoteOfTurn = true;
+        if (countPlayable)
+            numNote = playable;
     }
 
     static void NextOfTurn(BoxBaseData note, ref BoxBaseData? previous, ref int turn, float gap)

@@ -117,40 +117,41 @@ public partial class LevelData : Component
         LoadError = problem;
     }
 
-    /// <summary>The common tail of both readers: sort, play copies, BPM change table, post-processing.</summary>
+    /// <summary>The common tail of both readers: play copies, sort, BPM change table, post-processing.</summary>
     void FinishLoad(Action<List<BPMInfo>> buildBpmTable)
     {
-        SortByStartTime(boxesOriginal);
-        MakePlayCopies();
+        // The walk that makes the play copies also checks the order: a chart already in order (the usual case) is
+        // not walked again; one out of order has its notes and copies sorted alike.
+        if (!CopyForPlay())
+            SortByStartTime(boxesOriginal, boxes);
         buildBpmTable(listBPMChanged);
         ProcessData();
     }
 
-    /// <summary>Stable sort by start time: notes with equal times keep their order. A chart already in order (the
-    /// usual case) is only checked.</summary>
-    internal static void SortByStartTime(List<BoxBaseData> notes)
+    /// <summary>Stable sort by start time of the notes as read and their play copies (moved alike, so each copy keeps
+    /// the index of its note): notes with equal times keep their order.</summary>
+    internal static void SortByStartTime(List<BoxBaseData> notes, List<BoxBaseData> copies)
     {
         var span = CollectionsMarshal.AsSpan(notes);
-        int first = 1;
-        while (first < span.Length && span[first - 1].start_time <= span[first].start_time)
-            first++;
-        if (first >= span.Length)
-            return;
-
+        var copySpan = CollectionsMarshal.AsSpan(copies);
         // Sort (time, index) keys: the index breaks ties, so the order is stable; then lay the notes out in key order.
         int n = span.Length;
         var keys = ArrayPool<SortKey>.Shared.Rent(n);
-        var copy = ArrayPool<BoxBaseData>.Shared.Rent(n);
+        var copy = ArrayPool<BoxBaseData>.Shared.Rent(2 * n);
         try
         {
             for (int i = 0; i < n; i++)
             {
                 keys[i] = new SortKey(span[i].start_time, i);
                 copy[i] = span[i];
+                copy[n + i] = copySpan[i];
             }
             keys.AsSpan(0, n).Sort();
             for (int i = 0; i < n; i++)
+            {
                 span[i] = copy[keys[i].Index];
+                copySpan[i] = copy[n + keys[i].Index];
+            }
         }
         finally
         {
@@ -244,8 +245,11 @@ public partial class LevelData : Component
     {
         int n = 0;
         foreach (var note in CollectionsMarshal.AsSpan(boxes))
-            if (note.note_id >= 0 && !note.isSkip)
+            if (IsPlayable(note))
                 n++;
         numNote = n;
     }
+
+    /// <summary>A note the spawner counts: a playable lane, not left out of play.</summary>
+    static bool IsPlayable(BoxBaseData note) => note.note_id >= 0 && !note.isSkip;
 }

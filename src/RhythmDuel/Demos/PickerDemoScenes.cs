@@ -12,7 +12,8 @@ namespace RhythmDuel.Demos;
 public static class PickerDemoScenes
 {
     public const string Boyfriends = "picker-boyfriends", HealthBars = "picker-healthbars", Colours = "picker-colours",
-        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills", Made = "picker-made";
+        Map = "picker-map", ChosenSong = "picker-song", CustomSong = "picker-custom-song", Skills = "picker-skills", Made = "picker-made",
+        Banner = "picker-banner";
 
     public static void Register()
     {
@@ -32,6 +33,8 @@ public static class PickerDemoScenes
             Build("Character", null, hub => hub.listBoyfriends?.skillContainer?.Items().FirstOrDefault()?.OnClick());
         });
         SceneManager.Register(CustomSong, _ => Build("Song", "neon-lane", null));
+        // the characters' list with the ad banner shown under it, as the menus show it
+        SceneManager.Register(Banner, _ => Build("Character", null, _ => AdService.Current.showBannerView(false)));
         // the made characters: the built-in GIF sample saved as the player's own
         SceneManager.Register(Made, _ =>
         {

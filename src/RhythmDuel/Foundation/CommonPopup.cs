@@ -17,6 +17,7 @@ public class CommonPopup : Component
     sealed class HostState
     {
         public CommonPopup? _instance;
+        public CommonPopup? _above;
         public HostState()
         {
         }
@@ -68,6 +69,42 @@ public class CommonPopup : Component
                 SceneObject.Destroy(made);
             }
             return _instance;
+        }
+    }
+
+    /// <summary>A second popup drawn over the common one, for a notice about what the open popup's button did (its
+    /// link did not open) that leaves that popup as it is under it. Made on first use from the same template and kept
+    /// across scene changes; the back key closes it before anything under it. Null when the template is missing.</summary>
+    public static CommonPopup? Above
+    {
+        get
+        {
+            var under = ins;
+            if (under == null) return null;
+            if (!S._above.IsAlive())
+            {
+                var made = Resources.Load<Template>(TemplatePath)!.Create(null);
+                SceneObject.DontDestroyOnLoad(made);
+                S._above = made.GetComponent<CommonPopup>();
+                if (S._above == null) { SceneObject.Destroy(made); return null; }
+                made.AddComponent<ClosedByBackKey>().popup = S._above;
+            }
+            var above = S._above!;
+            // over the common popup wherever its order stands now
+            if (under.canvas != null) above.SetSortingOrder(under.canvas.SortingOrder + 1);
+            return above;
+        }
+    }
+
+    /// <summary>Closes its popup on the back key, taking the key before the screens' own handlers read it.</summary>
+    [ExecutionOrder(-100)]
+    sealed class ClosedByBackKey : Component
+    {
+        public CommonPopup? popup;
+
+        protected override void Update()
+        {
+            if (popup is { IsOpen: true } && Input.UseBackKey()) popup.Hide();
         }
     }
 

@@ -26,5 +26,6 @@ public interface ISceneServices
     /// <summary>The player's country code; empty when unknown.</summary>
     string GetCountryCode();
 
-    void ShowToast(string text);
+    /// <summary>Shows a toast of the English text in the player's language.</summary>
+    void ShowTranslatedToast(string english);
 }

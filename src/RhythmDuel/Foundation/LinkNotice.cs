@@ -5,7 +5,9 @@ namespace RhythmDuel.Foundation;
 
 /// <summary>Opens the game's links (help pages, banners, the support links) and tells the player on screen when one
 /// could not open: with no browser, the popup says so and offers "Copy address", as the web games do; a link that
-/// is no web address (unset, refused) is said to be unavailable. Each failure also writes a log line.</summary>
+/// is no web address (unset, refused) is said to be unavailable. Each failure also writes a log line. A link pressed
+/// in an open popup gets its notice in the popup over it (<see cref="CommonPopup.Above"/>), so the popup it came
+/// from stays as it was under the notice.</summary>
 public static class LinkNotice
 {
     public const string CannotOpenText = "This link could not be opened: no browser took it. Copy its address and open it in your browser.";
@@ -21,23 +23,22 @@ public static class LinkNotice
         return false;
     }
 
-    static string Tr(string text) => SceneController.Services.GetCurrentLanguageTextByContentDefault(text);
-
     static void Tell(string? url)
     {
-        if (CommonPopup.ins is not { } popup) return;
+        if (CommonPopup.ins is not { } under) return;
+        var popup = under.IsOpen ? CommonPopup.Above ?? under : under;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
         {
-            popup.Show("", Tr(UnavailableText), Tr(CloseText), popup.Hide, true);
+            popup.Show("", SceneController.Services.GetCurrentLanguageTextByContentDefault(UnavailableText), SceneController.Services.GetCurrentLanguageTextByContentDefault(CloseText), popup.Hide, true);
             return;
         }
         string address = uri.AbsoluteUri;
-        popup.Show("", Tr(CannotOpenText) + "\n" + address,
-            Tr(CopyAddressText), () =>
+        popup.Show("", SceneController.Services.GetCurrentLanguageTextByContentDefault(CannotOpenText) + "\n" + address,
+            SceneController.Services.GetCurrentLanguageTextByContentDefault(CopyAddressText), () =>
             {
                 Clipboard.Text = address;
-                SceneController.Services.ShowToast(Tr(CopiedText));
+                SceneController.Services.ShowTranslatedToast(CopiedText);
             },
-            Tr(CloseText), popup.Hide, true);
+            SceneController.Services.GetCurrentLanguageTextByContentDefault(CloseText), popup.Hide, true);
     }
 }

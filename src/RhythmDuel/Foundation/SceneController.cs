@@ -219,7 +219,8 @@ public partial class SceneController : Component
     public static void DownloadSongFailPopup(IPlayableSong song) => DownloadSongFailPopup(song.Id);
 
     /// <summary>Tells the player that the song's data did not download: the popup with "OK" (to the home scene),
-    /// "Contact Us" and "Use VPN", or, without a popup, a toast and the home scene.</summary>
+    /// "Contact Us" and "Use VPN" (links that, when they cannot open, say so in a notice over this popup), or,
+    /// without a popup, a toast and the home scene.</summary>
     public static void DownloadSongFailPopup(string songId)
     {
         var services = Services;
@@ -228,13 +229,13 @@ public partial class SceneController : Component
         {
             popup.ShowWithIcon("", DownloadFailMessage(songId), popup.iconGame,
                 services.GetCurrentLanguageTextByContentDefault("OK"), () => { popup.Hide(); SceneManager.LoadScene(SCENE_HOME); },
-                services.GetCurrentLanguageTextByContentDefault("Contact Us"), () => Application.OpenURL(GameConfig.DISCORD_URL),
-                services.GetCurrentLanguageTextByContentDefault("Use VPN"), () => Application.OpenURL(GameConfig.GUIDE_USE_VPN_URL),
+                services.GetCurrentLanguageTextByContentDefault("Contact Us"), () => LinkNotice.Open(GameConfig.DISCORD_URL),
+                services.GetCurrentLanguageTextByContentDefault("Use VPN"), () => LinkNotice.Open(GameConfig.GUIDE_USE_VPN_URL),
                 false);
         }
         else
         {
-            services.ShowToast(services.GetCurrentLanguageTextByContentDefault("Download failed"));
+            services.ShowTranslatedToast("Download failed");
             SceneManager.LoadScene(SCENE_HOME);
         }
         AnalyticsFacade.ReportDesignEvent("DownloadSongFail:" + songId, true);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RhythmDuel.Characters;
 using RhythmDuel.Engine;
-using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Settings;
 
@@ -79,36 +78,8 @@ public partial class GameController
     /// <summary>Sets the seconds of every focus move.</summary>
     public void SetCameraSpeed55(float seconds) => cameraMoveTime = seconds;
 
-    /// <summary>Slides the stage so that the character (the edge facing the other character, or its focus point)
-    /// comes to the centre; with none, or while the focus is locked, the stage goes back to the centre.</summary>
-    public virtual void FocusCharacter(Character? character)
-    {
-        var stage = background;
-        if (isFocusingObject || stage == null) return;
-        timeSinceLastHit = 0;
-        Tweens.Kill(stage);
-        if (character == null || isFocusLocked)
-        {
-            stage.TweenMoveX(0, cameraMoveTime);
-            return;
-        }
-        focusedCharacter = character;
-        var player = mapData?.myPlayer;
-        var opponent = mapData?.opPlayer;
-        bool leftEdge = player != null && opponent != null
-            && (character == player && player.GetCenterPosition().X > opponent.GetCenterPosition().X
-                || character == opponent && opponent.GetCenterPosition().X > player.GetCenterPosition().X);
-        var point = leftEdge ? character.GetLeftPosition() : character.GetRightPosition();
-        float focusY = 0;
-        var focus = character.GetFocusTransform();
-        if (focus != null)
-        {
-            point = focus.Position;
-            focusY = focus.Position.Y;
-        }
-        var b = stage.Position;
-        stage.TweenMove(new Vector3(b.X - point.X, focusY == 0 ? 0 : b.Y - focusY, 0), cameraMoveTime);
-    }
+    /// <summary>Slides the stage so that the character comes to the centre (<see cref="StageFocus"/>).</summary>
+    public virtual void FocusCharacter(Character? character) => StageFocus.FocusCharacter(this, character);
 
     /// <summary>Locks the focus and brings the stage back to the centre.</summary>
     public void LockFocusCharacter()
@@ -117,37 +88,8 @@ public partial class GameController
         FocusCharacter(null);
     }
 
-    /// <summary>A note crossed the perfect line: the focus moves to its side's character when the side changed
-    /// (at most once per <c>MIN_TIME_CHANGE_FOCUS</c> seconds), or to the partner in her sections.</summary>
-    public void CheckFocusCharacterChange(BoxBase note)
-    {
-        var map = mapData;
-        var data = note.boxBaseData;
-        if (map == null || data == null) return;
-        float now = GameTime.TimeSinceLevelLoad;
-        if (map.isUseGfSection && data.gfSection && map.girlFriendPlayer != null)
-        {
-            var gf = _focusCharacters;
-            map.GetGirlFriendPlayer(note.noteTag, gf);
-            FocusCharacter(gf.Count > 0 ? gf[0] : map.girlFriendPlayer);
-            lastFocusChangeTime = now;
-            focusedSideIsOpponent = data.mustHitSection;
-            return;
-        }
-        bool opponentNote = note.isOpponent;
-        focusedSideIsOpponent = focusedCharacter != null && (focusedCharacter == map.opPlayer || map.opPlayers.Contains(focusedCharacter));
-        var sideCharacters = _focusCharacters;
-        if (opponentNote) map.GetOpPlayer(note.noteTag, sideCharacters);
-        else map.GetMyPlayer(note.noteTag, sideCharacters);
-        var first = sideCharacters.Count > 0 ? sideCharacters[0] : null;
-        if ((focusedCharacter == null || first == null || focusedCharacter.tag == first.tag) && focusedSideIsOpponent == opponentNote) return;
-        if (!(now - lastFocusChangeTime > GameConfig.MIN_TIME_CHANGE_FOCUS)) return;
-        FocusCharacter(first);
-        lastFocusChangeTime = now;
-        focusedSideIsOpponent = opponentNote;
-    }
-
-    List<Character> _focusCharacters => stageCamera._focusCharacters;
+    /// <summary>A note crossed the perfect line: the focus may move to its side's character.</summary>
+    public void CheckFocusCharacterChange(BoxBase note) => StageFocus.CheckCharacterChange(this, note);
 
     /// <summary>The song events' shakes restricted to rotation or to scale.</summary>
     public void ScreenShakeRotation(string stage, string camera) => ScreenShake(stage, camera, false, true, false);
@@ -155,47 +97,16 @@ public partial class GameController
 
     // ---- object focus ----
 
-    /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
-    /// released when that is -1); character focus requests are ignored meanwhile.</summary>
-    public void FocusObject(SceneObject obj)
-    {
-        if (background == null) return;
-        focusObject = obj;
-        isFocusingObject = true;
-        focusObjectReached = false;
-        Tweens.Kill(background);
-        var b = background.Position;
-        var o = obj.Transform.Position;
-        background.TweenMove(new Vector3(b.X - o.X, b.Y - o.Y, 0), cameraMoveTime).OnComplete(OnFocusObjectReached);
-        focusObjectElapsed = 0;
-    }
+    /// <summary>Slides the stage so the object comes to the centre (an object high on the stage no higher than keeps
+    /// the characters' feet above the tap row) and keeps it there for the follow time.</summary>
+    public void FocusObject(SceneObject obj) => StageFocus.FocusObject(this, obj);
 
     /// <summary>Seconds an object stays focused; -1 until released.</summary>
     public void SetTimeCameraFocusObject(float seconds) => focusObjectTimeLimit = seconds;
 
     /// <summary>The move to the object has completed: from here the object is followed.</summary>
-    public void OnFocusObjectReached()
-    {
-        if (background == null || focusObject == null) return;
-        focusObjectReached = true;
-        focusBackgroundPosition = background.Position;
-        focusObjectLocalPosition = focusObject.Transform.LocalPosition;
-    }
+    public void OnFocusObjectReached() => StageFocus.ObjectReached(this);
 
-    /// <summary>After the frame's updates: keeps the focused object where the move put it until its follow time is
-    /// over, then the stage glides back to the centre.</summary>
-    public void FollowFocusObject()
-    {
-        if (!isFocusingObject || !focusObjectReached || background == null) return;
-        if (!focusObject.IsAlive() || !(focusObjectTimeLimit < 0 || focusObjectElapsed < focusObjectTimeLimit))
-        {
-            isFocusingObject = focusObjectReached = false;
-            focusObjectTimeLimit = -1;
-            background.TweenMove(Vector3.Zero, cameraMoveTime);
-            return;
-        }
-        focusObjectElapsed += GameTime.DeltaTime;
-        var moved = focusObject!.Transform.LocalPosition - focusObjectLocalPosition;
-        background.Position = focusBackgroundPosition - moved * background.LocalScale.X;
-    }
+    /// <summary>After the frame's updates: keeps the focused object in place until its follow time is over.</summary>
+    public void FollowFocusObject() => StageFocus.FollowObject(this);
 }

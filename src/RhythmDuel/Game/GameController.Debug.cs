@@ -1,37 +1,14 @@
-using RhythmDuel.Catalogue;
-using RhythmDuel.Characters;
-using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
-using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
 
 namespace RhythmDuel.Game;
 
-/// <summary>The switches and commands for testing a song in the game scene: auto play, restarting the song in
-/// another mode, jumping to another song and changing the characters. They exist only in debug runs
-/// (<c>--debug</c>): every command does nothing otherwise, since they change saved unlocks and choices.</summary>
+/// <summary>Auto play, and the commands for testing a song in the game scene, which <see cref="SongDebugCommands"/>
+/// carries out (in debug runs only).</summary>
 public partial class GameController
 {
-    /// <summary>This class's state in the running host (each host has its own).</summary>
-    sealed class HostStateGameControllerDebug
-    {
-        public bool debugSwapCharacter;
-        public int debugCharacterIndex;
-        public HostStateGameControllerDebug()
-        {
-        }
-    }
-
-    static readonly HostLocal<HostStateGameControllerDebug> HostStateOfGameControllerDebug = new(static () => new HostStateGameControllerDebug());
-    static HostStateGameControllerDebug HereGameControllerDebug => HostStateOfGameControllerDebug.Value;
-
-    /// <summary>The next character change clears the player's choices instead of drawing a new set.</summary>
-    public static bool debugSwapCharacter { get => HereGameControllerDebug.debugSwapCharacter; set => HereGameControllerDebug.debugSwapCharacter = value; }
-    /// <summary>The index of the character set drawn by the last change.</summary>
-    public static int debugCharacterIndex { get => HereGameControllerDebug.debugCharacterIndex; set => HereGameControllerDebug.debugCharacterIndex = value; }
-
     /// <summary>True in a debug run: the debug commands and keys are available.</summary>
-    public static bool DebugCommandsEnabled => Log.DebugEnabled;
+    public static bool DebugCommandsEnabled => SongDebugCommands.Enabled;
 
     /// <summary>The debug command: auto play, only in a debug run.</summary>
     public void DebugAutoPlay()
@@ -56,53 +33,23 @@ public partial class GameController
         RefreshScoreTexts();
     }
 
-    public void DebugFreePlayGame() => DebugRestartIn(GameMode.FreePlay);
-    public void DebugNoteUpGame() => DebugRestartIn(GameMode.FreePlayNoteUp);
-    public void DebugShootingGame() => DebugRestartIn(GameMode.FreePlayShottingGame);
-
-    void DebugRestartIn(GameMode mode)
-    {
-        var level = LevelController.Live;
-        if (!DebugCommandsEnabled || level == null) return;
-        level.StartGame(mode, songID, false);
-        StartLoadNextLevel();
-        ReplayLevel();
-    }
+    public void DebugFreePlayGame() => SongDebugCommands.RestartIn(this, GameMode.FreePlay);
+    public void DebugNoteUpGame() => SongDebugCommands.RestartIn(this, GameMode.FreePlayNoteUp);
+    public void DebugShootingGame() => SongDebugCommands.RestartIn(this, GameMode.FreePlayShottingGame);
+    public void DebugLandscapeGame() => SongDebugCommands.RestartOnEasy(this, GameMode.FreePlayLandscape);
+    public void DebugTwoRivoGame() => SongDebugCommands.RestartOnEasy(this, GameMode.TwoRivo);
 
     /// <summary>Plays the level's song at an index (home when there is none).</summary>
-    public void DebugNextGame(int index)
-    {
-        if (!DebugCommandsEnabled) return;
-        gameState = GameState.PRE_GAME_OVER;
-        var level = LevelController.Live;
-        var song = level != null && index >= 0 && index < level.listSong.Count ? level.GetSongByIndex(index) : null;
-        AudioManager2.Instance.PlaySFX("confirmMenu");
-        if (level == null || song == null) { GoToHome(); return; }
-        EnterSong(level, song, level.gameMode);
-    }
+    public void DebugNextGame(int index) => SongDebugCommands.NextGame(this, index);
 
     /// <summary>Alternates between drawing the next set of characters and the player's own choice, then reloads.</summary>
-    public void DebugChangeCharacter()
-    {
-        if (!DebugCommandsEnabled) return;
-        var selected = SelectedCharacterResource.Instance;
-        if (debugSwapCharacter)
-        {
-            foreach (var key in new[] { SelectedCharacterResource.BoyfriendKey, SelectedCharacterResource.GirlfriendKey, SelectedCharacterResource.OpponentKey })
-                SettingsStore.DeleteKey(key);
-            selected.ResetSelectedCharacter();
-        }
-        else
-        {
-            GameLog.LogInfo("Random character index " + debugCharacterIndex);
-            debugCharacterIndex++;
-            selected.RandomBoyfriendSelect(debugCharacterIndex);
-            selected.RandomGirlfriendSelect(debugCharacterIndex);
-            selected.RandomOPSelect(debugCharacterIndex);
-        }
-        debugSwapCharacter = !debugSwapCharacter;
-        ReloadScene();
-    }
+    public void DebugChangeCharacter() => SongDebugCommands.ChangeCharacter(this);
+
+    /// <summary>Empties the health, which ends the play through the health bar's death.</summary>
+    public void DebugGameOver() => SongDebugCommands.GameOver(this);
+
+    /// <summary>The player's and the opponent's characters change sides.</summary>
+    public void DebugSwapCharacter() => SongDebugCommands.SwapCharacter(this);
 
     public void ToggleTestGroupNoteStatus() { }
 }

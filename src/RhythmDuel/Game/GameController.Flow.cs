@@ -8,6 +8,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -291,7 +292,7 @@ public partial class GameController
         RollBackMusic();
         StartRoutine(DelayedCall.Create(0.5f, RewindNotes));
         var popup = CommonPopup.ins;
-        popup?.Show("", Tr("You have just changed audio device output, please wait a moment to continue"), Tr("OK"), OnAudioChangeConfirmed, false);
+        popup?.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("You have just changed audio device output, please wait a moment to continue"), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("OK"), OnAudioChangeConfirmed, false);
         if (popup == null) OnAudioChangeConfirmed();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using RhythmDuel.Ads;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
@@ -15,6 +16,9 @@ public partial class GameController : IPlayHudHost, IHealthBarHost, ISongSeeker,
 
     /// <summary>The scene's HUD health bar, when the bar in use is one.</summary>
     public HealthBar? HudHealthBar => healthBar as HealthBar;
+
+    /// <summary>The chosen health bar skin, else the stage's own bar, in the HUD bar's place (<see cref="HudSkin"/>).</summary>
+    public virtual IEnumerator LoadHealthBar(MapData? map) => HudSkin.LoadHealthBar(this, map);
 
     // ---- what the HUD reads ----
 

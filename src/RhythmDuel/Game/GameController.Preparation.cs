@@ -9,6 +9,7 @@ using RhythmDuel.Game.Hud;
 using RhythmDuel.Music;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -80,7 +81,7 @@ public partial class GameController
         var level = LevelController.Live;
         preparationSteps.Clear();
         EnsureHud();
-        EnsureDebugControls();
+        SongDebugCommands.EnsurePanel(this);
 
         // 1. the custom stage chosen by the player
         isLoaded = false;
@@ -176,7 +177,7 @@ public partial class GameController
         var map = mapData;
         if (map == null)
         {
-            OnSongLoadFailed(Tr("The song could not be found."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("The song could not be found."));
             yield break;
         }
         map.musicClock = musicController;
@@ -189,7 +190,7 @@ public partial class GameController
         map.opPlayer?.SceneObject.SetActive(false);
         map.girlFriendPlayer?.SceneObject.SetActive(false);
         EndLoadingOverlays();
-        yield return LoadCountDown(map);
+        yield return HudSkin.LoadCountDown(this, map);
         Step("count-down");
 
         // 9. the start animations, or straight to play
@@ -237,7 +238,7 @@ public partial class GameController
         LogLoadTime("character");
         if (musicController == null)
         {
-            OnSongLoadFailed(Tr("This song cannot be played."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("This song cannot be played."));
             yield break;
         }
         if (!StartSongClock(musicController, songToPlay)) yield break;
@@ -252,12 +253,12 @@ public partial class GameController
         // 14-16. note skin, touch effect, beat listeners, health bar and judgement texts
         yield return LoadTapArea();
         Step("note skin");
-        yield return LoadTouchEffect();
+        yield return HudSkin.LoadTouchEffect(this);
         Step("touch effect");
         AddTick(map);
         yield return LoadHealthBar(map);
-        yield return LoadComboText(map);
-        yield return LoadComboTextEachTurn();
+        yield return HudSkin.LoadComboText(this, map);
+        yield return HudSkin.LoadComboTextEachTurn(this);
         Step("hud skins");
 
         // 17. health bar colours and death, the stage's song events

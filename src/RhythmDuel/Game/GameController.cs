@@ -319,7 +319,7 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         var song = level?.GetCurrentSong();
         if (song == null)
         {
-            OnSongLoadFailed(Tr("The song could not be found."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("The song could not be found."));
             return;
         }
         UnloadUnusedAssets();
@@ -603,11 +603,11 @@ public partial class GameController : SceneController, INoteController, IMusicCl
         gameState = GameState.PREPARING;
         Log.Error("Song load failed: " + message);
         var popup = CommonPopup.ins;
-        string text = Tr("This song cannot be played.");
-        if (popup != null) popup.Show("", text, Tr("OK"), GoHomeAfterLoadError, false);
+        const string text = "This song cannot be played.";
+        if (popup != null) popup.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("OK"), GoHomeAfterLoadError, false);
         else
         {
-            ToastManager.Instance.showToast(text);
+            ToastManager.Instance.ShowTranslated(text);
             GoHomeAfterLoadError();
         }
     }
@@ -616,9 +616,6 @@ public partial class GameController : SceneController, INoteController, IMusicCl
     {
         if (SceneManager.IsRegistered(SCENE_HOME)) LoadScene(SCENE_HOME);
     }
-
-    /// <summary>A text in the player's language.</summary>
-    protected static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     // ---- song events ----
 

@@ -4,6 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Widgets.ObjectEnable;
 
 namespace RhythmDuel.Game;
@@ -13,8 +14,6 @@ namespace RhythmDuel.Game;
 public static class GameResultScene
 {
     public static void Register() => SceneManager.Register(SceneController.SCENE_GAME_RESULT, _ => Build());
-
-    static string Tr(string text) => SharedScreens.Translate(text);
 
     static readonly Color Gold = new(0.98f, 0.84f, 0.3f);
     static readonly Color Ink = new(0.09f, 0.07f, 0.2f);
@@ -104,7 +103,7 @@ public static class GameResultScene
         screen.txtSongName = Label(summary, "SongName", "", 24, new Vector2(0.5f, 1f), new Vector2(580, 40), new Vector2(0, -128));
         screen.txtScore = Label(summary, "Score", "", 44, new Vector2(0.5f, 1f), new Vector2(560, 56), new Vector2(0, -180));
         screen.txtScore.Color = Color.White;
-        var best = Label(summary, "NewHighScore", Tr("NEW HIGH SCORE!"), 24, new Vector2(0.5f, 1f), new Vector2(400, 34), new Vector2(0, -222));
+        var best = Label(summary, "NewHighScore", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NEW HIGH SCORE!"), 24, new Vector2(0.5f, 1f), new Vector2(400, 34), new Vector2(0, -222));
         best.Color = Gold;
         screen.gNewHighScore = best.SceneObject;
         best.SceneObject.SetActive(false);
@@ -158,16 +157,16 @@ public static class GameResultScene
         panel.SceneObject.SetActive(false);
 
         var y = 70f;
-        var home = Button(actions, "BtnHome", Tr("Home"), 2, new Vector2(-190, y), screen.OnClickBtnHome);
-        var replay = Button(actions, "BtnReplay", Tr("Replay"), 1, new Vector2(0, y), screen.OnClickBtnReplay);
-        var unlockReplay = Button(actions, "BtnUnlockAndReplay", Tr("Unlock and replay"), 3, new Vector2(0, y), screen.OnClickBtnUnlockAndReplay);
+        var home = Button(actions, "BtnHome", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Home"), 2, new Vector2(-190, y), screen.OnClickBtnHome);
+        var replay = Button(actions, "BtnReplay", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Replay"), 1, new Vector2(0, y), screen.OnClickBtnReplay);
+        var unlockReplay = Button(actions, "BtnUnlockAndReplay", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Unlock and replay"), 3, new Vector2(0, y), screen.OnClickBtnUnlockAndReplay);
         screen.txtNumAdsRemainCurrentSong = Badge(unlockReplay);
-        var next = Button(actions, "BtnNext", Tr("Next"), 0, new Vector2(190, y), screen.OnClickBtnNext);
-        var unlockNext = Button(actions, "BtnUnlockAndNext", Tr("Unlock and next"), 3, new Vector2(190, y), screen.OnClickBtnUnlockAndNext);
+        var next = Button(actions, "BtnNext", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Next"), 0, new Vector2(190, y), screen.OnClickBtnNext);
+        var unlockNext = Button(actions, "BtnUnlockAndNext", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Unlock and next"), 3, new Vector2(190, y), screen.OnClickBtnUnlockAndNext);
         screen.txtNumAdsRemainNextSong = Badge(unlockNext);
-        var coinNext = Button(actions, "BtnUnlockByCoinAndNext", Tr("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
+        var coinNext = Button(actions, "BtnUnlockByCoinAndNext", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Unlock with coins"), 0, new Vector2(190, y + 80), screen.OnClickButtonUnlockByCoinAndNext);
         screen.txtNumCoinNeedNextSong = Badge(coinNext);
-        var practice = Button(actions, "BtnReplayPractice", Tr("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
+        var practice = Button(actions, "BtnReplayPractice", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Replay in practice"), 1, new Vector2(0, y + 80), screen.OnClickBtnReplayPractice);
         // practice replays a free-play or story song, while the practice mode is on
         var practiceOn = practice.AddComponent<ObjectEnableManager>();
         var practiceSwitch = practice.AddComponent<ObjectEnableByMultiGameConfig>();
@@ -182,11 +181,11 @@ public static class GameResultScene
         screen.btnUnlockAndNext = unlockNext;
         screen.btnUnlockByCoinAndNext = coinNext;
         screen.btnReplayPractice = practice;
-        var board = Button(actions, "BtnSongLeaderboard", Tr("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
+        var board = Button(actions, "BtnSongLeaderboard", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Leaderboard"), 1, new Vector2(-190, y + 80), screen.ShowSongLeaderboard);
         board.SetActive(false);
         screen.buttonLeaderboard = board;
         // the PP ranking in the free top corner (the rows at the bottom are full)
-        var ppBoard = Button(summary, "BtnPPRanking", Tr("PP Ranking"), 1, Vector2.Zero, screen.ShowPPRanking);
+        var ppBoard = Button(summary, "BtnPPRanking", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("PP Ranking"), 1, Vector2.Zero, screen.ShowPPRanking);
         SharedScreens.Place((RectTransform)ppBoard.Transform, new Vector2(0f, 1f), new Vector2(150, 52), new Vector2(88, -36));
         ppBoard.SetActive(false);
         screen.buttonLeaderboardPP = ppBoard;
@@ -217,7 +216,7 @@ public static class GameResultScene
         coins.coinTemplate = songCoins.coinTemplate;
         coins.toPosition = songCoins.toPosition;
         screen.coinAnimationController = coins;
-        var title = SharedScreens.Text(summary, "Title", Tr(seasonal ? "Holiday week cleared!" : "Week cleared"), 44, seasonal ? Snowy : Gold, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(summary, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(seasonal ? "Holiday week cleared!" : "Week cleared"), 44, seasonal ? Snowy : Gold, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 70), new Vector2(0, -60));
         if (seasonal) Ribbon(box);
         screen.txtResult = SharedScreens.Text(summary, "Result", "", 28, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
@@ -225,7 +224,7 @@ public static class GameResultScene
 
         var unlock = UIFactory.CreateRect(summary, "UnlockWeek", new Vector2(500, 130));
         SharedScreens.Place(unlock, new Vector2(0.5f, 1f), new Vector2(500, 130), new Vector2(0, -300));
-        var head = SharedScreens.Text(unlock, "Head", Tr("New week unlocked"), 26, new Color(0.4f, 0.9f, 0.55f), TextAnchor.MiddleCenter);
+        var head = SharedScreens.Text(unlock, "Head", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("New week unlocked"), 26, new Color(0.4f, 0.9f, 0.55f), TextAnchor.MiddleCenter);
         SharedScreens.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2(500, 36), new Vector2(0, -18));
         screen.txtResult2 = SharedScreens.Text(unlock, "Songs", "", 24, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.txtResult2.RectTransform, new Vector2(0.5f, 0f), new Vector2(500, 90), new Vector2(0, 45));
@@ -244,8 +243,8 @@ public static class GameResultScene
         coins.fromPosition = panel.coinText!.Transform;
         panel.SceneObject.SetActive(false);
 
-        Button(actions, "BtnHome", Tr("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
-        Button(actions, "BtnContinue", Tr("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
+        Button(actions, "BtnHome", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Home"), 2, new Vector2(-120, 70), screen.OnBtnHomeClick);
+        Button(actions, "BtnContinue", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Continue"), 3, new Vector2(120, 70), screen.OnBtnContinueClick);
         return screen;
     }
 
@@ -271,7 +270,7 @@ public static class GameResultScene
         var ribbon = UIFactory.CreateImage(box, "Ribbon", UiSprites.RoundedRect(16), HollyRed);
         ribbon.RaycastTarget = false;
         SharedScreens.Place(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(320, 44), new Vector2(0, 0));
-        var greeting = SharedScreens.Text(ribbon.RectTransform, "Greeting", Tr("Happy holidays!"), 26, Snowy, TextAnchor.MiddleCenter);
+        var greeting = SharedScreens.Text(ribbon.RectTransform, "Greeting", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Happy holidays!"), 26, Snowy, TextAnchor.MiddleCenter);
         UIFactory.Stretch(greeting.RectTransform);
         greeting.ResizeTextForBestFit = true; greeting.ResizeTextMinSize = 14; greeting.ResizeTextMaxSize = 26;
     }
@@ -335,7 +334,7 @@ public static class GameResultScene
         info.boostCoinSlider = slider;
         info.boostCoinText = SharedScreens.Text(boost, "Rate", "x2", 30, Gold, TextAnchor.MiddleCenter);
         SharedScreens.Place(info.boostCoinText.RectTransform, new Vector2(0.5f, 1f), new Vector2(210, 36), new Vector2(0, -56));
-        var button = SharedScreens.PillButton(boost, "BtnBoost", Tr("Get more coins"), SharedScreens.ButtonColors[3], 22);
+        var button = SharedScreens.PillButton(boost, "BtnBoost", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Get more coins"), SharedScreens.ButtonColors[3], 22);
         SharedScreens.Place(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(210, 52), new Vector2(0, 30));
         button.OnClick.AddListener(info.OnBoostCoin);
         var rate = SharedScreens.Text(button.RectTransform, "Rate", "x2", 18, Color.White, TextAnchor.UpperRight);
@@ -365,7 +364,7 @@ public static class GameResultScene
 
     static SceneObject Grade(RectTransform parent, string name, string word, Color color, Vector2 position)
     {
-        var label = Label(parent, name, Tr(word), 34, new Vector2(0.5f, 1f), new Vector2(280, 90), position);
+        var label = Label(parent, name, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(word), 34, new Vector2(0.5f, 1f), new Vector2(280, 90), position);
         label.Color = color;
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 16;
@@ -395,12 +394,12 @@ public static class GameResultScene
     static SceneObject BoostPopup(Transform parent, string boostName)
     {
         var box = SharedScreens.Panel(parent, "Boost " + boostName, new Vector2(520, 340));
-        var text = SharedScreens.Text(box, "Offer", Tr("A free boost for your next try") + "\n" + Tr(boostName), 28,
+        var text = SharedScreens.Text(box, "Offer", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("A free boost for your next try") + "\n" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(boostName), 28,
             SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(text.RectTransform, new Vector2(0.5f, 0.65f), new Vector2(470, 150), Vector2.Zero);
         var popup = box.SceneObject.AddComponent<FreeBoostPopup>();
-        var use = SharedScreens.PillButton(box, "BtnUse", Tr("Use it"), SharedScreens.ButtonColors[3], 24);
-        var no = SharedScreens.PillButton(box, "BtnNo", Tr("No thanks"), SharedScreens.ButtonColors[2], 24);
+        var use = SharedScreens.PillButton(box, "BtnUse", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Use it"), SharedScreens.ButtonColors[3], 24);
+        var no = SharedScreens.PillButton(box, "BtnNo", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No thanks"), SharedScreens.ButtonColors[2], 24);
         SharedScreens.Place(use.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(-112, 64));
         SharedScreens.Place(no.RectTransform, new Vector2(0.5f, 0f), new Vector2(200, 62), new Vector2(112, 64));
         use.OnClick.AddListener(popup.OnClickUse);

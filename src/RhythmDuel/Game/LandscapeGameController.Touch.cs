@@ -80,34 +80,30 @@ public partial class LandscapeGameController
     {
         if (ControlMode != 4 || Button(lane) is not { } b) return;
         Tweens.Kill(b);
-        b.TweenLocalMoveY(dy, ReceptorDipTime).SetId(b).OnComplete(() => b.TweenLocalMoveY(0, ReceptorDipTime).SetId(b));
+        b.TweenLocalMoveY(dy, LaneTouchEffects.ReceptorDipTime).SetId(b).OnComplete(() => b.TweenLocalMoveY(0, LaneTouchEffects.ReceptorDipTime).SetId(b));
     }
 
     public override void PlayTouchAnim(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.PlayTouchAnim(lane, false);
-        else Dip(listTouchEffect, lane, -ReceptorDip);
+        LaneTouchEffects.AnswerRow(this, lane, false, LaneTouchEffects.RowAnswer.Press);
         DipButton(lane, ButtonHitDip);
     }
 
     public override void PlayTouchAnimMiss(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.PlayMissAnim(lane, false);
-        else PressOnce(listTouchEffect, lane);
+        LaneTouchEffects.AnswerRow(this, lane, false, LaneTouchEffects.RowAnswer.Miss);
         DipButton(lane, ButtonMissDip);
     }
 
     public override void StartLoopTouchAnim(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.StartLongTouchAnim(lane, false);
-        else Hold(listTouchEffect, lane, -ReceptorDip);
+        LaneTouchEffects.AnswerRow(this, lane, false, LaneTouchEffects.RowAnswer.HoldStart);
         StartLoopTouchEffect(lane, false);
     }
 
     public override void StopLoopTouchAnime(int lane, bool second)
     {
-        if (tapAreaController != null) tapAreaController.EndLongTouchAnim(lane, false);
-        else Rest(listTouchEffect, lane);
+        LaneTouchEffects.AnswerRow(this, lane, false, LaneTouchEffects.RowAnswer.HoldEnd);
         StopLoopTouchEffect(lane, false);
     }
 

@@ -170,7 +170,7 @@ public partial class LandscapeGameController : GameController
         }
         if (tapAreaController is { } first)
         {
-            first.UpdateTransparent(SettingController.TapAreaTransparentEnabled ? TransparentTapAreaAlpha : 1f);
+            first.UpdateTransparent(SettingController.TapAreaTransparentEnabled ? TapAreaSkin.TransparentAlpha : 1f);
             foreach (var r in first.sNotesLayer2) r?.SceneObject.SetActive(true);
         }
     }

@@ -8,6 +8,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -186,7 +187,7 @@ public static class NeonStage
 
     /// <summary>A lyric line in the player's language, typed into the stage's lyric text, with the spark under it.</summary>
     static NoteEventItem Lyric(string tag, string line, UIToWorld spark) =>
-        Answer(tag, true, EventTriggerType.Lyric, "", SharedScreens.Translate(line), spark.UpdatePosition);
+        Answer(tag, true, EventTriggerType.Lyric, "", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(line), spark.UpdatePosition);
 
     static GameValueChangeEventData Range(float min, float max, Action enter)
     {

@@ -28,5 +28,7 @@ public sealed class PlaySceneRefs
     public SceneObject? timeBar;
     /// <summary>The play HUD's root.</summary>
     public Transform? gameUI;
+    /// <summary>The debug panel of the scene (made with --debug only).</summary>
+    public Hud.InGameDebugController? debugPanel;
     public SceneObject? skillContainer;
 }

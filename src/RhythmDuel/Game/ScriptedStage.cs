@@ -7,6 +7,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -71,7 +72,7 @@ public static class ScriptedStage
         SharedScreens.Place(drops.RectTransform, new Vector2(0f, 0f), new Vector2(260, 36), new Vector2(150, 300));
         var counter = drops.SceneObject.AddComponent<GameCounter>();
         (counter.counterID, counter.counterText, counter.maxCount) = ("tidal-drops", drops, 99);
-        counter.prefixCounterText = SharedScreens.Translate(DropsLabel) + ": ";
+        counter.prefixCounterText = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(DropsLabel) + ": ";
         drops.Text = counter.prefixCounterText + "0";
         var energyText = SharedScreens.Text(canvas.Transform, "Energy", "", 26, Color.White, TextAnchor.MiddleRight);
         SharedScreens.Place(energyText.RectTransform, new Vector2(1f, 0f), new Vector2(260, 36), new Vector2(-150, 300));
@@ -314,7 +315,7 @@ public static class ScriptedStage
             int shown = health.currentHealth;
             if (shown == _shown) return;
             _shown = shown;
-            label.Text = SharedScreens.Translate(EnergyText) + ": " + shown.ToString(CultureInfo.InvariantCulture) + "/" + health.maxHealth.ToString(CultureInfo.InvariantCulture);
+            label.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(EnergyText) + ": " + shown.ToString(CultureInfo.InvariantCulture) + "/" + health.maxHealth.ToString(CultureInfo.InvariantCulture);
         }
 
         int _shown = int.MinValue;

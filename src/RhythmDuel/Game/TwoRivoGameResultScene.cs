@@ -3,6 +3,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game;
 
@@ -28,7 +29,7 @@ public static class TwoRivoGameResultScene
         controller.twoRivoGameResult = screen;
         screen.sceneController = controller;
 
-        var title = SharedScreens.Text(root, "Title", SharedScreens.Translate("2 Players"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(root, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("2 Players"), 40, SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(600, 60), new Vector2(0, -60));
         screen.gameResult = SharedScreens.Text(root, "GameResult", "", 56, new Color(0.98f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
         SharedScreens.Place(screen.gameResult.RectTransform, new Vector2(0.5f, 1), new Vector2(640, 80), new Vector2(0, -140));
@@ -39,14 +40,14 @@ public static class TwoRivoGameResultScene
 
         var buttons = UIFactory.CreateRect(root, "Buttons", new Vector2(600, 90));
         SharedScreens.Place(buttons, new Vector2(0.5f, 0), new Vector2(600, 90), new Vector2(0, 150));
-        var back = SharedScreens.PillButton(buttons, "BtnBack", SharedScreens.Translate("Back"), SharedScreens.ButtonColors[2], 28);
+        var back = SharedScreens.PillButton(buttons, "BtnBack", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Back"), SharedScreens.ButtonColors[2], 28);
         SharedScreens.Place(back.RectTransform, Centre, new Vector2(240, 76), new Vector2(-140, 0));
         back.OnClick.AddListener(screen.OnClickBtnBack);
-        var replay = SharedScreens.PillButton(buttons, "BtnReplay", SharedScreens.Translate("Replay"), SharedScreens.ButtonColors[1], 28);
+        var replay = SharedScreens.PillButton(buttons, "BtnReplay", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Replay"), SharedScreens.ButtonColors[1], 28);
         SharedScreens.Place(replay.RectTransform, Centre, new Vector2(240, 76), new Vector2(140, 0));
         replay.OnClick.AddListener(screen.OnClickBtnReplay);
         screen.btnReplay = replay.SceneObject;
-        var unlock = SharedScreens.PillButton(buttons, "BtnUnlockAndReplay", SharedScreens.Translate("Unlock and replay"), SharedScreens.ButtonColors[0], 26);
+        var unlock = SharedScreens.PillButton(buttons, "BtnUnlockAndReplay", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Unlock and replay"), SharedScreens.ButtonColors[0], 26);
         SharedScreens.Place(unlock.RectTransform, Centre, new Vector2(240, 76), new Vector2(140, 0));
         unlock.OnClick.AddListener(screen.OnClickBtnUnlockAndReplay);
         screen.btnUnlockAndReplay = unlock.SceneObject;

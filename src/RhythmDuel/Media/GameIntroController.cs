@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Media;
 
@@ -158,7 +159,7 @@ public sealed class GameIntroController : Component
         // the black cover reaches far past the window; the button sits in the window's own corner
         var controls = UIFactory.CreateRect(container.RectTransform, "Controls", System.Numerics.Vector2.Zero);
         UIFactory.Stretch(controls, 2000);
-        var skip = UIFactory.CreateButton(controls, UI.Common.SharedScreens.Translate("Skip"), controller.SkipGameIntro, UI.Common.UiSprites.RoundedRect(18), "SkipIntroButton", 26);
+        var skip = UIFactory.CreateButton(controls, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Skip"), controller.SkipGameIntro, UI.Common.UiSprites.RoundedRect(18), "SkipIntroButton", 26);
         skip.RectTransform.AnchorMin = skip.RectTransform.AnchorMax = new System.Numerics.Vector2(1, 0);
         skip.RectTransform.SizeDelta = new System.Numerics.Vector2(160, 64);
         skip.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-100, 70);

@@ -141,7 +141,7 @@ public partial class MusicPlayerScreen : Component
     {
         string address = song.MusicPreviewAssetUrl;
         GameLog.LogInfo("Start play streaming audio: " + LogText.Redact(address));
-        ShowSongName(Tr("Loading..."));
+        ShowSongName(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading..."));
         string? path = LocalPreviewPath(address, out string? why);
         if (path == null && why == null)
         {
@@ -449,9 +449,7 @@ public partial class MusicPlayerScreen : Component
     void ShowRepeatMode()
     {
         int mode = RepeatMode;
-        if (repeatTypeTxt != null) repeatTypeTxt.Text = mode switch { PLAY_REPEAT_ONE => Tr("ONE"), PLAY_REPEAT_ALL => Tr("ALL"), _ => "" };
+        if (repeatTypeTxt != null) repeatTypeTxt.Text = mode switch { PLAY_REPEAT_ONE => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ONE"), PLAY_REPEAT_ALL => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ALL"), _ => "" };
         if (btnRepaeatImage != null) btnRepaeatImage.Color = mode is PLAY_REPEAT_ONE or PLAY_REPEAT_ALL ? Color.White : inactiveColor;
     }
-
-    static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 }

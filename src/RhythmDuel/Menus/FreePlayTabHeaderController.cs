@@ -1,6 +1,7 @@
 using System.Numerics;
 using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Menus;
@@ -77,9 +78,9 @@ public sealed class FreePlayTabHeaderController : TabHeaderBar
             t.SceneObject.Name = TabName(kind, modId);
             tabs.Add(t);
         }
-        Add(Create(tabAllTemplate, MenuUi.Tr("ALL"), OnClickAllTab), ListSongController.ALL_SONGS, "");
-        Add(Create(tabNewTemplate, MenuUi.Tr("NEW"), OnClickNewTab), ListSongController.NEWS_SONGS, "");
-        Add(Create(tabFavoriteTemplate, MenuUi.Tr("Favorite"), OnClickFavoriteTab), ListSongController.FAVOURITE_SONGS, "");
+        Add(Create(tabAllTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ALL"), OnClickAllTab), ListSongController.ALL_SONGS, "");
+        Add(Create(tabNewTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NEW"), OnClickNewTab), ListSongController.NEWS_SONGS, "");
+        Add(Create(tabFavoriteTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Favorite"), OnClickFavoriteTab), ListSongController.FAVOURITE_SONGS, "");
         var level = LevelController.Live;
         foreach (var w in FreePlayTabHeaderControllerNew.GetModWeeks())
         {

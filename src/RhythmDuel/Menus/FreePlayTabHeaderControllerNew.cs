@@ -2,6 +2,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -41,9 +42,27 @@ public class FreePlayTabHeaderNew : ListViewCell
             icon.Sprite = d.icon;
             icon.SceneObject.SetActive(d.icon != null);
         }
+        FitLabelBesideIcon(d.icon != null);
         if (label != null) label.Text = d.type == FreePlayTabHeaderControllerNew.TAB_SEPARATE ? "" : FreePlayTabHeaderControllerNew.TabLabel(d);
         SetTabEnable(d.active);
     }
+
+    /// <summary>The label's left edge as the template made it, taken on first use.</summary>
+    float? _labelLeft;
+
+    /// <summary>With the icon shown the label takes the room right of it (its text fitted there), else the whole tab.</summary>
+    void FitLabelBesideIcon(bool iconShown)
+    {
+        if (label == null || icon == null) return;
+        var rt = label.RectTransform;
+        _labelLeft ??= rt.OffsetMin.X;
+        var box = icon.RectTransform;
+        float iconRight = box.AnchorMin.X * ((RectTransform)Transform).Rect.Width + box.AnchoredPosition.X + box.SizeDelta.X * (1 - box.Pivot.X);
+        rt.OffsetMin = new System.Numerics.Vector2(iconShown ? MathF.Max(_labelLeft.Value, iconRight + IconGap) : _labelLeft.Value, rt.OffsetMin.Y);
+    }
+
+    /// <summary>Canvas units between a tab's icon and its label.</summary>
+    const float IconGap = 4;
 
     public virtual void SetTabEnable(bool enable)
     {
@@ -124,9 +143,9 @@ public sealed class FreePlayTabHeaderControllerNew : Component, IListViewDataSou
     /// <summary>The label of a tab: the fixed kinds by name, a mod by its week's name (or its mod's name or id).</summary>
     public static string TabLabel(FreePlayTabHeaderData d) => d.type switch
     {
-        ListSongController.ALL_SONGS => MenuUi.Tr("ALL"),
-        ListSongController.NEWS_SONGS => MenuUi.Tr("NEW"),
-        ListSongController.FAVOURITE_SONGS => MenuUi.Tr("Favorite"),
+        ListSongController.ALL_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ALL"),
+        ListSongController.NEWS_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NEW"),
+        ListSongController.FAVOURITE_SONGS => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Favorite"),
         _ => (d.isPinned ? "★ " : "") + (d.text.Length > 0 ? d.text : d.modId),
     };
 

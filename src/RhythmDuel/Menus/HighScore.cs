@@ -116,6 +116,6 @@ public sealed class GameVersionInfo : Component
 
     void Write()
     {
-        if (gameVersionText != null) gameVersionText.Text = MenuUi.Tr("Version") + " " + GameConfig.GAME_VERSION_STR;
+        if (gameVersionText != null) gameVersionText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Version") + " " + GameConfig.GAME_VERSION_STR;
     }
 }

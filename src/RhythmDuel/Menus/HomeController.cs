@@ -6,6 +6,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Menus;
@@ -63,7 +64,7 @@ public sealed class HomeController : SceneController
         // C1: the launch work of the first home start of the process
         bool backFromTheSongs = !PlayerDataStorage.isFirstHomeVisit;
         var overlay = SceneLoading.Instance;
-        overlay.ShowCustomLoadingText(MenuUi.Tr("Loading Config"));
+        overlay.ShowCustomLoadingText(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading Config"));
         nextSceneName = SCENE_MODE_SELECT;
         var intro = Media.GameIntroController.ins;
         if (PlayerDataStorage.isFirstHomeVisit)
@@ -95,7 +96,7 @@ public sealed class HomeController : SceneController
             isSkipDownloadSongData = false;
             // the wait is shown: the overlay comes up when the scene change has not left it up
             if (!overlay.IsShown) overlay.StartLoading();
-            overlay.ShowCustomLoadingTextWithSkipButton(MenuUi.Tr("Loading Song Data"), OnSkipSongDataClicked, false);
+            overlay.ShowCustomLoadingTextWithSkipButton(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading Song Data"), OnSkipSongDataClicked, false);
             float started = GameTime.RealtimeSinceStartup;
             while (!loader.isDownloadedSongData && !isSkipDownloadSongData)
             {
@@ -173,8 +174,8 @@ public sealed class HomeController : SceneController
     {
         var popup = CommonPopup.ins;
         if (popup == null) { ConfirmSkipSongData(); return; }
-        popup.Show("", MenuUi.Tr("Skip download data will be missing latest song or character data, are you sure?"),
-            MenuUi.Tr("Yes"), ConfirmSkipSongData, MenuUi.Tr("No"), CancelSkipSongData, true);
+        popup.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Skip download data will be missing latest song or character data, are you sure?"),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), ConfirmSkipSongData, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), CancelSkipSongData, true);
         isShowingDialogConfirmSkipDownloadSong = true;
     }
 

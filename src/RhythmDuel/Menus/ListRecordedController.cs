@@ -2,6 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Modes.Loop;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -76,7 +77,7 @@ public class ListRecordedController : Component, IListViewDataSource
         if (title == LoopGameActionTrackingController.InvalidDate)
         {
             Log.Debug("Error parsing timestamp: " + id + ", Error: not a count of milliseconds");
-            title = MenuUi.Tr(title);
+            title = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(title);
         }
         cell.SetInfo(title, currentSongUI?.song?.id ?? "", id);
         return cell;

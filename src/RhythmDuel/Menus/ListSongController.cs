@@ -6,6 +6,7 @@ using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -89,7 +90,7 @@ public sealed class ListSongController : Component, IListViewDataSource
     void OnDownloadedSongData()
     {
         if (!SceneObject.ActiveInHierarchy || CommonPopup.ins is not { } popup) return;
-        popup.Show("", MenuUi.Tr(NewSongDataText), MenuUi.Tr("Yes"), () => { RefreshAfterSongDataDownload(); popup.Hide(); }, MenuUi.Tr("No"), popup.Hide, true);
+        popup.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(NewSongDataText), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () => { RefreshAfterSongDataDownload(); popup.Hide(); }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 
     public void RefreshAfterSongDataDownload()
@@ -355,8 +356,8 @@ public sealed class ListSongController : Component, IListViewDataSource
         }
         var popup = CommonPopup.ins;
         if (popup == null) return;
-        popup.Show("", string.Format(System.Globalization.CultureInfo.InvariantCulture, MenuUi.Tr("Unlock {0} for {1} coins and play it?"), affordable.songName, affordable.NumCoinUnlockRuntime),
-            MenuUi.Tr("Yes"), () => { popup.Hide(); BuyAndPlay(affordable); }, MenuUi.Tr("No"), popup.Hide, true);
+        popup.Show("", string.Format(System.Globalization.CultureInfo.InvariantCulture, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Unlock {0} for {1} coins and play it?"), affordable.songName, affordable.NumCoinUnlockRuntime),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () => { popup.Hide(); BuyAndPlay(affordable); }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 
     void BuyAndPlay(Song song)

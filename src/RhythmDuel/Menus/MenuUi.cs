@@ -130,7 +130,4 @@ public static class MenuUi
         rt.OffsetMax = new Vector2(-inset, -top);
         return rt;
     }
-
-    /// <summary>The text of the table in the player's language.</summary>
-    public static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 }

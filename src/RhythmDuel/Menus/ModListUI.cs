@@ -3,6 +3,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -236,11 +237,11 @@ public sealed class ModListUI : Component, IListViewDataSource
     public void OnClickRequestSongButton()
     {
         var popup = CommonPopup.ins;
-        popup?.Show("", MenuUi.Tr("Please rate 5 star and add your mod name in review. We will try to add as soon as possible!"),
-            MenuUi.Tr("Yes"), () =>
+        popup?.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Please rate 5 star and add your mod name in review. We will try to add as soon as possible!"),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () =>
             {
                 Application.OpenURL(GameConfig.GAME_URL);
                 popup.Hide();
-            }, MenuUi.Tr("No"), popup.Hide, true);
+            }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 }

@@ -102,6 +102,8 @@ public sealed class ModeSelectController : SceneController
     public void OnClickStoryMode() => ModeButton(null, ModeScreenType.StoryMode, "StoryMode", always: true);
     /// <summary>The character test's song list (songs with a voice track), played on the character test's screen.</summary>
     public void OnClickCharacterTest() => ModeButton(GameMode.CharacterTestV2, ModeScreenType.CharacterTest, "CharacterTest");
+    /// <summary>The tiles-hop entry: its songs play in the free-play list (the sub screen sets free play).</summary>
+    public void OnClickFreePlayVidivIdo() => ModeButton(GameMode.VidivIdoFreePlay, ModeScreenType.FreePlay, "Vidiv ido");
     public void OnClickPracticeFreePlay() => ModeButton(GameMode.PracticeFreePlay, ModeScreenType.PracticeFreePlay, "PracticeFreePlay");
     /// <summary>The web games' list (pages played beside the game).</summary>
     public void OnClickWebGames() => ModeButton(GameMode.FreePlayHtml5, ModeScreenType.FreePlayHtml5, "FreePlayHtml5");

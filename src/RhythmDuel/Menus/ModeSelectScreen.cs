@@ -48,6 +48,9 @@ public static class ModeSelectScreen
         Mode("LandscapeButton", "Wide screen", 2, controller.OnClickFreePlayLandscape);
         var twoPlayers = Mode("TwoPlayersButton", "2 Players", 0, controller.OnClickTwoPlayers);
         var shooting = Mode("ShootingButton", "Shooting Game", 0, controller.OnClickShooting);
+        // the tiles-hop entry, while its remote switch is on
+        var vidivIdo = Mode("VidivIdoButton", "Vidiv Ido", 1, controller.OnClickFreePlayVidivIdo);
+        Switched(vidivIdo, Cloud.FeatureSwitch.TILES_HOP_MODE);
         Mode("FoodButton", "Food battle", 2, controller.OnClickFood);
         Mode("LoopPacksButton", "Loop packs", 1, controller.OnClickLoopPacks);
         Mode("WebGamesButton", "Web games", 1, controller.OnClickWebGames);
@@ -80,6 +83,7 @@ public static class ModeSelectScreen
         Locked<Achievements.Challenges.ShottingGameModeLocker>(shooting, story);
         Locked<Achievements.Challenges.TwoRivoModeLocker>(twoPlayers, story);
         Locked<Achievements.Challenges.CharacterTestModeLocker>(characterTest, story);
+        Locked<Achievements.Challenges.VidivIdoModeLocker>(vidivIdo, story);
         // the lucky wheel, shown while a gacha is on
         var gachaHolder = new SceneObject("GachaController");
         gachaHolder.Transform.SetParent(controller.Transform, false);

@@ -3,6 +3,7 @@ using RhythmDuel.Catalogue;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Settings;
 
 namespace RhythmDuel.Menus;
@@ -77,10 +78,10 @@ public sealed class PracticeFreePlayTabHeaderController : TabHeaderBar
         RemoveTabs();
         var tabs = new List<TabHeader>();
         void Add(FreePlayTabHeader? t) { if (t != null) tabs.Add(t); }
-        var all = Create(tabAllTemplate, MenuUi.Tr("ALL"), OnClickAllTab);
+        var all = Create(tabAllTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("ALL"), OnClickAllTab);
         Add(all);
-        if (LevelController.Live?.songData?.listNewSongsID is { Count: > 0 }) Add(Create(tabNewTemplate, MenuUi.Tr("NEW"), OnClickNewTab));
-        Add(Create(tabFavoriteTemplate, MenuUi.Tr("Favorite"), OnClickFavoriteTab));
+        if (LevelController.Live?.songData?.listNewSongsID is { Count: > 0 }) Add(Create(tabNewTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NEW"), OnClickNewTab));
+        Add(Create(tabFavoriteTemplate, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Favorite"), OnClickFavoriteTab));
         foreach (var w in GetUnlockedModWeeks()) Add(CreateModTab(w, OnClickModTab));
         PlaceSearchBox();
         listHeader = tabs.ToArray();

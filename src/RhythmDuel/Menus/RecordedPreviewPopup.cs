@@ -5,6 +5,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Modes.Loop;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -107,7 +108,7 @@ public class RecordedPreviewPopup : Component
         MenuUi.Place(field.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(520, 70), new Vector2(0, 10));
         field.CharacterLimit = LoopGameActionTrackingController.MaxTextLength;
         if (field.TextComponent != null) field.TextComponent.Font = SharedScreens.CurrentFont();
-        if (field.Placeholder is Label hint) { hint.Font = SharedScreens.CurrentFont(); hint.Text = MenuUi.Tr(hint.Text); }
+        if (field.Placeholder is Label hint) { hint.Font = SharedScreens.CurrentFont(); hint.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(hint.Text); }
         field.OnSubmit.AddListener(_ => popup.OnPreview());
         popup.recordDataInputField = field;
         var preview = MenuUi.Button(box, "PreviewButton", "Preview", MenuUi.Accent, new Vector2(200, 64), popup.OnPreview, 26);

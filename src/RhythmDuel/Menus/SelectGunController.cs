@@ -102,10 +102,8 @@ public class SelectGunController : Component
         bool selected = ShownId == PlayerDataStorage.currentGunId;
         btnSelectGun?.SetActive(!selected);
         if (guideText != null)
-            guideText.Text = selected ? Tr(SelectedText) : Tr(TryText);
+            guideText.Text = selected ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(SelectedText) : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(TryText);
     }
-
-    static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     /// <summary>Asks for a rewarded ad; the shown gun becomes the player's when it is watched.</summary>
     public void SelectGun() => AdService.Current.ShowRewardedAd(OnTryGunRewarded, NoAds, NoAds, true);

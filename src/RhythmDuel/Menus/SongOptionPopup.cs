@@ -7,6 +7,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -65,7 +66,8 @@ public sealed class SelectMode : Component
 
 /// <summary>The options of one free-play song before it starts: which character to play, the note direction,
 /// bot play, the difficulty and a custom start and end time; play (after a rewarded ad when the options are
-/// locked for the song), and the song's download.</summary>
+/// locked for the song: the ad opens them all, and keeps the song's hard-mode unlock, which alone opens the hard
+/// and hell difficulties), and the song's download.</summary>
 public sealed class SongOptionPopup : Component
 {
     static readonly HostLocal<SongOptionPopup?> Ins = new((SongOptionPopup?)null);
@@ -198,18 +200,30 @@ public sealed class SongOptionPopup : Component
         RefreshPlayButtons();
     }
 
-    public bool HasCustomOptions =>
-        swapSelected || noteUpSelected || botPlaySelected
-        || (selectMode != null && selectMode.currentDifficultMode != Difficulty.normal)
-        || !string.IsNullOrEmpty(startTime?.Text) || !string.IsNullOrEmpty(endTime?.Text);
+    public bool HasCustomOptions => HasCustomOptionsBesideDifficulty || (selectMode != null && selectMode.currentDifficultMode != Difficulty.normal);
+
+    bool HasCustomOptionsBesideDifficulty =>
+        swapSelected || noteUpSelected || botPlaySelected || !string.IsNullOrEmpty(startTime?.Text) || !string.IsNullOrEmpty(endTime?.Text);
+
+    /// <summary>The harder difficulties, which a song's hard-mode unlock opens without the other options.</summary>
+    public static bool IsHardMode(Difficulty d) => d is Difficulty.hard or Difficulty.hell;
+
+    /// <summary>The identifier of a song's hard mode in a mode, in the hard-mode store (each mode's options are
+    /// unlocked on their own).</summary>
+    public static string HardModeId(GameMode mode, string songId) => PlayerDataStorage.ModeName(mode) + "-" + songId;
+
+    /// <summary>Only the difficulty differs from the defaults, it is a harder one, and the song's hard mode is open.</summary>
+    bool PlaysUnlockedHardMode =>
+        !HasCustomOptionsBesideDifficulty && selectMode != null && IsHardMode(selectMode.currentDifficultMode)
+        && StorageContext.Instance.HardModeStorage.IsHardModeUnlocked(HardModeId(shownGameMode, shownSong!.id));
 
     public void RefreshPlayButtons()
     {
         if (shownSong == null) return;
-        bool free = PlayerDataStorage.IsSongOptionUnlocked(shownGameMode, shownSong.id) || !HasCustomOptions;
+        bool free = PlayerDataStorage.IsSongOptionUnlocked(shownGameMode, shownSong.id) || !HasCustomOptions || PlaysUnlockedHardMode;
         buttonPlay?.SetActive(free);
         buttonPlayByAds?.SetActive(!free);
-        if (guideText != null) guideText.Text = free ? "" : MenuUi.Tr("Watch an ads to unlock all feature");
+        if (guideText != null) guideText.Text = free ? "" : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ads to unlock all feature");
     }
 
     /// <summary>A whole number of seconds typed into a time field; empty, non-numeric or negative text is 0.</summary>
@@ -306,6 +320,8 @@ public sealed class SongOptionPopup : Component
         string id = shownSong.id;
         PlayerDataStorage.SetSongAdsCount(shownGameMode, id, PlayerDataStorage.GetSongAdsCount(shownGameMode, id) + 1);
         PlayerDataStorage.SetSongOptionUnlock(shownGameMode, id, 1);
+        // the ad opens every option, the harder difficulties with them
+        StorageContext.Instance.HardModeStorage.SetHardModeUnlocked(HardModeId(shownGameMode, id), true);
         Play();
         AnalyticsFacade.ReportDesignEvent("FreePlay:WatchAds:" + id, true);
     }
@@ -320,14 +336,14 @@ public sealed class SongOptionPopup : Component
     {
         var popup = CommonPopup.ins;
         if (popup == null) return;
-        popup.Show(MenuUi.Tr("DOWNLOAD SONG"), MenuUi.Tr("Watch an ads to download song and play it offline? Thank for support us!"),
-            MenuUi.Tr("Yes"), () =>
+        popup.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("DOWNLOAD SONG"), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ads to download song and play it offline? Thank for support us!"),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () =>
             {
                 popup.Hide();
                 AdService.Current.ShowRewardedAd(download,
                     () => ToastManager.Instance.ShowTranslated("No ads or network is not available, please try again later"),
                     () => ToastManager.Instance.ShowTranslated("This ad is skipped"), true);
-            }, MenuUi.Tr("No"), popup.Hide, true);
+            }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 
     public void ReDownloadSong() => StartRoutine(DownloadSongRoutine());

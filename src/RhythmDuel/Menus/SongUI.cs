@@ -8,6 +8,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Profile;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus;
 
@@ -154,7 +155,7 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
         if (infoText != null)
         {
             var parts = new List<string>();
-            parts.Add(MenuUi.Tr("Week") + " " + StoryWeekNumber(s));
+            parts.Add(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Week") + " " + StoryWeekNumber(s));
             if (s.bpm > 0) parts.Add(s.bpm + " BPM");
             if (s.maxPP > 0) parts.Add("★" + s.maxPP / 10);
             infoText.Text = string.Join("  ·  ", parts);
@@ -523,8 +524,8 @@ public class SongUI : ListViewCell, Results.IRecommendedSongCell
     {
         var popup = CommonPopup.ins;
         if (popup == null) return;
-        popup.Show(MenuUi.Tr("DOWNLOAD SONG"), MenuUi.Tr("Watch an ads to download song and play it offline? Thank for support us!"),
-            MenuUi.Tr("Yes"), () => { ShowDownloadAd(); popup.Hide(); }, MenuUi.Tr("No"), popup.Hide, true);
+        popup.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("DOWNLOAD SONG"), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ads to download song and play it offline? Thank for support us!"),
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () => { ShowDownloadAd(); popup.Hide(); }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
     }
 
     void ShowDownloadAd() => AdService.Current.ShowRewardedAd(StartSongDownload,

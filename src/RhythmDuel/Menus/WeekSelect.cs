@@ -7,6 +7,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Widgets;
 
 namespace RhythmDuel.Menus;
@@ -99,7 +100,7 @@ public sealed class WeekSelect : Component
         if (tryWeekText != null)
         {
             // its translator (made with the label) keeps "UNLOCK" in the player's language from now on
-            tryWeekText.Text = MenuUi.Tr("UNLOCK");
+            tryWeekText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("UNLOCK");
             tryWeekText.Font = SharedScreens.CurrentFont();
         }
         SongDataLoader.DownloadedSongData += OnDownloadedSongData;
@@ -325,12 +326,12 @@ public sealed class WeekSelect : Component
         if (SceneObject.ActiveInHierarchy)
         {
             var popup = CommonPopup.ins;
-            popup?.Show("", MenuUi.Tr("New song data is downloaded, do you want to refresh list song now?"), MenuUi.Tr("Yes"), () =>
+            popup?.Show("", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("New song data is downloaded, do you want to refresh list song now?"), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Yes"), () =>
             {
                 ModListUI.ins?.ReloadData();
                 Open();
                 popup.Hide();
-            }, MenuUi.Tr("No"), popup.Hide, true);
+            }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No"), popup.Hide, true);
         }
         else if (ModListUI.ins != null) ModListUI.ins.needReloadData = true;
     }

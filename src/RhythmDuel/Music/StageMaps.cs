@@ -50,6 +50,10 @@ public static class StageMaps
     /// <summary>The stages with a video background (a built-in video of content/videos).</summary>
     public static readonly IReadOnlyDictionary<string, string> VideoStages = new Dictionary<string, string> { ["tidal-shift"] = "videos/stage-bg.mp4" };
 
+    /// <summary>The songs with a start video (a built-in video of content/videos), shown over the stage on the main
+    /// camera before play starts, where videos play (<see cref="StageVideo.ShowVideos"/>).</summary>
+    public static readonly IReadOnlyDictionary<string, string> StartVideos = new Dictionary<string, string> { ["first-light"] = "videos/first-light-start.mp4" };
+
     /// <summary>The tint of shadow copies ("maps/ColorSubCharacter"): a pale, half-transparent copy that fades in
     /// over a tenth of a second.</summary>
     public static BrioColor SubCharacterColor() => new(0.75f, 0.8f, 1f, 0.55f, 0.1f);
@@ -123,6 +127,7 @@ public static class StageMaps
             if (stage.lastError == null) StageVideo.CarrySongPlayer?.Invoke(stage, video);
             VideoLights(root, stage, video);
         }
+        if (StartVideos.TryGetValue(songId, out var startVideo) && StageVideo.ShowVideos) map.listStartAnimation.Add(StartVideo(root.Transform, startVideo));
         if (ModMaps.TryGetValue(songId, out var timed))
         {
             var loader = root.AddComponent<AllModLoader>();
@@ -130,6 +135,18 @@ public static class StageMaps
             map.allModLoader = loader;
         }
         return root;
+    }
+
+    /// <summary>A start video, hidden until the start plays it: silent (the song's start has its own sound), drawn on
+    /// the main camera by its camera setter. Without the decoder its step ends at once, with a log line.</summary>
+    static SceneObject StartVideo(Transform parent, string video)
+    {
+        var o = new SceneObject("StartVideo", parent);
+        o.SetActive(false);
+        var player = o.AddComponent<VideoPlayer>();
+        (player.url, player.playAudio) = (video, false);
+        o.AddComponent<UI.Widgets.AutoSetMainCamera>().videoPlayer = player;
+        return o;
     }
 
     /// <summary>The lights a stage video drives: a glow behind the characters takes the video's colours (from the list

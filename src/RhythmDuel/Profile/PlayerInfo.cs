@@ -26,8 +26,6 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
 
     bool adRunning;
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     protected override void Start()
     {
         PlayerInfoController.Instance.Register(this);
@@ -73,8 +71,8 @@ public sealed class PlayerInfo : Component, IPlayerCoinDisplay
     {
         var popup = CommonPopup.ins;
         if (popup == null) return;
-        string message = string.Format(CultureInfo.InvariantCulture, Tr(OfferText), GameConfig.NUM_COIN_GET_MORE_BY_ADS);
-        popup.Show(Tr(OfferTitle), message, Tr(YesText), Watch, Tr(NoText), () => CommonPopup.ins?.Hide(), true);
+        string message = string.Format(CultureInfo.InvariantCulture, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(OfferText), GameConfig.NUM_COIN_GET_MORE_BY_ADS);
+        popup.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(OfferTitle), message, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(YesText), Watch, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(NoText), () => CommonPopup.ins?.Hide(), true);
     }
 
     void Watch()

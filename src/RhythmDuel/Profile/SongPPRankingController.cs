@@ -170,8 +170,6 @@ public sealed class SongPPRankingItemUI : ListViewCell
     public string songId = "";
     public SongPPRankingController? rankingController;
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnClick);
 
     public void SetInfo(LeaderboardSongPP row, int index, int weight, SongPPRankingController controller)
@@ -180,10 +178,10 @@ public sealed class SongPPRankingItemUI : ListViewCell
         songId = row.PlayerId;
         if (rankingIndexTxt != null) rankingIndexTxt.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         if (songNameTxt != null) songNameTxt.Text = row.Name;
-        if (songInfoTxt != null) songInfoTxt.Text = FormatDifficulty(row.GameDifficult) + " - " + Tr("Speed") + ":x" + row.Speed;
+        if (songInfoTxt != null) songInfoTxt.Text = FormatDifficulty(row.GameDifficult) + " - " + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Speed") + ":x" + row.Speed;
         if (ppTxt != null) ppTxt.Text = PPText(row.Score, weight);
         if (completedTxt != null) completedTxt.Text = CompletedText(row.Score, row.MaxScore);
-        if (weightTxt != null) weightTxt.Text = Tr("WEIGHT") + ": " + weight.ToString(CultureInfo.InvariantCulture) + "%";
+        if (weightTxt != null) weightTxt.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("WEIGHT") + ": " + weight.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>The weighted PP (rounded up) over the PP: "144pp/150pp".</summary>
@@ -194,15 +192,15 @@ public sealed class SongPPRankingItemUI : ListViewCell
     public static string CompletedText(float score, int maxScore)
     {
         if (maxScore <= 0) return "";
-        return Tr("COMPLETE") + ": " + (score / maxScore * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "% PP " + Tr("MAX");
+        return TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("COMPLETE") + ": " + (score / maxScore * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "% PP " + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("MAX");
     }
 
     public static string FormatDifficulty(int difficulty) => difficulty switch
     {
-        0 => "<color=#00FF00>" + Tr("EASY") + "</color>",
-        1 => "<color=#FFFF00>" + Tr("NORMAL") + "</color>",
-        2 => "<color=#FF0000>" + Tr("HARD") + "</color>",
-        _ => "<color=#FF00FF>" + Tr("HELL") + "</color>",
+        0 => "<color=#00FF00>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("EASY") + "</color>",
+        1 => "<color=#FFFF00>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("NORMAL") + "</color>",
+        2 => "<color=#FF0000>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("HARD") + "</color>",
+        _ => "<color=#FF00FF>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("HELL") + "</color>",
     };
 
     public void OnClick()

@@ -6,6 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Results;
 
@@ -57,7 +58,7 @@ public sealed class AdAccumulateRewardPopup : Component
     {
         int per = PerReward;
         if (titleTxt != null) titleTxt.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            SharedScreens.Translate("Thank for watching ads\nReceive an reward after {0} more ads"), Math.Max(0, per - PlayerDataStorage.GetNumberAdAccumulateReward()));
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Thank for watching ads\nReceive an reward after {0} more ads"), Math.Max(0, per - PlayerDataStorage.GetNumberAdAccumulateReward()));
         int shown = Math.Min(per, checkBoxAnimations.Count);
         for (int i = 0; i < checkBoxAnimations.Count; i++)
         {
@@ -73,9 +74,9 @@ public sealed class AdAccumulateRewardPopup : Component
             rewardIconImg.Sprite = next == null ? null : next.Icon ?? IconOf(next.RewardType);
             rewardIconImg.SceneObject.SetActive(next != null);
         }
-        if (rewardDescriptionTxt != null) rewardDescriptionTxt.Text = next == null ? "" : SharedScreens.Translate(next.Description);
+        if (rewardDescriptionTxt != null) rewardDescriptionTxt.Text = next == null ? "" : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(next.Description);
         if (numRewardRemainTxt != null) numRewardRemainTxt.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            SharedScreens.Translate("Daily limit reward\n{0}/{1}"), PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward(), GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY);
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Daily limit reward\n{0}/{1}"), PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward(), GameConfig.NUM_REWARD_OF_AD_ACCUMULATE_PER_DAY);
     }
 
     /// <summary>The picture of a reward without its own: a coin for coins, a star for anything else.</summary>
@@ -195,7 +196,7 @@ public sealed class AdAccumulateRewardPopup : Component
         SharedScreens.Place(popup.rewardDescriptionTxt.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(260, 50), new Vector2(80, -25));
         popup.numRewardRemainTxt = SharedScreens.Text(panel, "DailyLimit", "", 22, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(popup.numRewardRemainTxt.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, 60), new Vector2(0, -85));
-        var close = SharedScreens.PillButton(panel, "AdAccumulateCloseButton", SharedScreens.Translate("OK"), SharedScreens.ButtonColors[1], 30);
+        var close = SharedScreens.PillButton(panel, "AdAccumulateCloseButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("OK"), SharedScreens.ButtonColors[1], 30);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(0, 55));
         close.OnClick.AddListener(popup.Hide);
         popup.listRewardData = LoadRewardList();

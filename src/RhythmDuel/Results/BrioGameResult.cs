@@ -7,6 +7,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Results;
 
@@ -60,7 +61,7 @@ public class BrioGameResult : Component
         {
             if (b.Length > 0) b.Append('\n');
             if (color != null) b.Append("<color=").Append(color).Append('>');
-            b.Append(Tr(label)).Append(gap).Append(value);
+            b.Append(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(label)).Append(gap).Append(value);
             if (color != null) b.Append("</color>");
             b.Append(tail);
         }
@@ -115,8 +116,6 @@ public class BrioGameResult : Component
 
     static DataTransaction Data => DataTransaction.ins;
 
-    protected static string Tr(string text) => SharedScreens.Translate(text);
-
     protected override void Awake() => ins = this;
 
     protected override void OnDestroy()
@@ -152,7 +151,7 @@ public class BrioGameResult : Component
             ShowRatingGroup();
             return;
         }
-        accuracyNumberRunning.setPrefix(Tr("COMPLETE") + "\n");
+        accuracyNumberRunning.setPrefix(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("COMPLETE") + "\n");
         accuracyNumberRunning.startRun(0, Data.ClearPercent, accuracyNumberRunning.timeRun, OnAccuracyCountDone);
     }
 
@@ -217,15 +216,15 @@ public class BrioGameResult : Component
         int best = level?.GetHighScore(s, song?.id ?? "") ?? s;
         int t = dt.topPercent;
         string block = JudgementBlock(dt.perfectCount, dt.goodCount, dt.coolCount, dt.badCount, dt.missCount,
-            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.IsWin ? dt.ratingFC : Tr(LostRatingText), dt.TotalNote);
+            dt.gameAccuracy.ToString("G7", CultureInfo.InvariantCulture), dt.IsWin ? dt.ratingFC : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(LostRatingText), dt.TotalNote);
         string topLine = TranslatedFormat(TopLineTemplate, t);
         string ppLine = "\n<color=#4bff99>PP: " + dt.playerPP.ToString(CultureInfo.InvariantCulture) + "</color>";
 
         if (gameResultText != null)
         {
             gameResultText.Text = dt.IsWin
-                ? string.Format(CultureInfo.InvariantCulture, "<color=#FBEF73>{0}</color>", Tr("VICTORY"))
-                : string.Format(CultureInfo.InvariantCulture, "<color=#FF1300>{0}</color>", Tr("LOSE"));
+                ? string.Format(CultureInfo.InvariantCulture, "<color=#FBEF73>{0}</color>", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("VICTORY"))
+                : string.Format(CultureInfo.InvariantCulture, "<color=#FF1300>{0}</color>", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("LOSE"));
             gameResultText.Font = SharedScreens.CurrentFont();
         }
         if (txtScore != null) txtScore.Text = ScoreText(s);
@@ -239,7 +238,7 @@ public class BrioGameResult : Component
         if (label != null)
         {
             yield return wait;
-            Append(Tr(label) + "\n");
+            Append(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(label) + "\n");
         }
         var lines = block.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -298,7 +297,7 @@ public class BrioGameResult : Component
     /// built-in text (one warning).</summary>
     public static string TranslatedFormat(string template, params object[] args)
     {
-        string translated = Tr(template);
+        string translated = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(template);
         try { return string.Format(CultureInfo.InvariantCulture, translated, args); }
         catch (FormatException)
         {

@@ -6,6 +6,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Results;
 
@@ -54,8 +55,6 @@ public class BrioWeekClear : Component
 
     IResultSceneFlow? Controller => sceneController is Component c && !c.IsAlive() ? null : sceneController;
 
-    static string Tr(string text) => SharedScreens.Translate(text);
-
     protected override void Awake() => ins = this;
 
     protected override void OnDestroy()
@@ -85,7 +84,7 @@ public class BrioWeekClear : Component
         PlayerDataStorage.GetHighScore(level.gameMode, level.eventId + "week-" + level.GetWeekIdByWeek(level.currentWeek));
 
     public static string InfoLine(Song? song, Difficulty difficulty) =>
-        (song?.singer ?? "").ToUpperInvariant() + " - " + Tr(difficulty.ToString().ToUpperInvariant());
+        (song?.singer ?? "").ToUpperInvariant() + " - " + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(difficulty.ToString().ToUpperInvariant());
 
     public static string ScoreLine(int weekScore, int best) => BrioGameResult.TranslatedFormat(ScoreLineTemplate,
         StringUtil.FormatThousands(weekScore), StringUtil.FormatThousands(Math.Max(weekScore, best)));

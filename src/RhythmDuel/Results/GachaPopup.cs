@@ -326,6 +326,10 @@ public static class GachaScreen
         label.SceneObject.AddComponent<TextTranslatorUI>().textUI = label;
     }
 
+    /// <summary>A slot's amount line (its height and its distance from the slot's foot), its picture's size and the
+    /// room between the two, in the slot's units (a slot is 88 square).</summary>
+    const float SlotLabelHeight = 26, SlotLabelFoot = 4, SlotIconSize = 44, SlotIconGap = 6;
+
     static GachaRewardItemUI Slot(RectTransform ring, int index, Vector2 at)
     {
         var cell = UIFactory.CreateRect(ring, "Slot" + index.ToString(CultureInfo.InvariantCulture), new Vector2(88, 88));
@@ -336,12 +340,13 @@ public static class GachaScreen
         var back = UIFactory.CreateImage(cell, "Background", UiSprites.RoundedRect(18), Color.White);
         UIFactory.Stretch(back.RectTransform);
         back.RaycastTarget = false;
+        // the amount along the slot's foot, the picture above it with a gap between them
         var icon = UIFactory.CreateImage(cell, "Icon", null, Color.White);
-        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(0, 10));
+        SharedScreens.Place(icon.RectTransform, new Vector2(0.5f, 0f), new Vector2(SlotIconSize, SlotIconSize), new Vector2(0, SlotLabelFoot + SlotLabelHeight + SlotIconGap + SlotIconSize / 2));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var num = SharedScreens.Text(cell, "Num", "", 20, new Color(0.12f, 0.08f, 0.2f), TextAnchor.MiddleCenter);
-        SharedScreens.Place(num.RectTransform, new Vector2(0.5f, 0f), new Vector2(84, 28), new Vector2(0, 16));
+        SharedScreens.Place(num.RectTransform, new Vector2(0.5f, 0f), new Vector2(84, SlotLabelHeight), new Vector2(0, SlotLabelFoot + SlotLabelHeight / 2));
         var slot = cell.SceneObject.AddComponent<GachaRewardItemUI>();
         slot.selected = selected;
         slot.backgroundImg = back;

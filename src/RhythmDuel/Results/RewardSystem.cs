@@ -3,6 +3,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Results;
 
@@ -349,7 +350,7 @@ public sealed class RewardSystem : Component
         {
             PlayerDataStorage.SetWeekUnlock(GameMode.StoryMode, w.weekId, 1);
             GameLog.LogInfo("REWARD UNLOCK WEEK :: " + w.weekId);
-            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate("You are unlocked the week {0}").Replace("{0}", w.weekName, StringComparison.Ordinal) });
+            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("You are unlocked the week {0}").Replace("{0}", w.weekName, StringComparison.Ordinal) });
         }
     }
 
@@ -373,11 +374,9 @@ public sealed class RewardSystem : Component
         {
             PlayerDataStorage.SetItemUnlock(prefix, s.id, 1);
             GameLog.LogInfo(logLine + s.id);
-            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = Translate(message).Replace("{0}", s.songName, StringComparison.Ordinal) });
+            entries.Add(new RewardItemData { RewardType = reward.RewardType, Message = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(message).Replace("{0}", s.songName, StringComparison.Ordinal) });
         }
     }
-
-    static string Translate(string english) => UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     /// <summary>The coin, the picture of every coin entry.</summary>
     public static Sprite CoinIcon => UiSprites.Coin(96);
@@ -439,7 +438,7 @@ public static class RewardReceivedPopupScreen
         UIFactory.Stretch(dim.RectTransform);
         var panel = SharedScreens.Panel(safe, "Panel", landscape ? new Vector2(720, 330) : new Vector2(460, 420));
         PopupZoom.Around(panel);
-        var title = SharedScreens.Text(panel, "Title", SharedScreens.Translate("You received"), 34, Color.White, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(panel, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("You received"), 34, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(landscape ? 660 : 420, 60), new Vector2(0, -50));
         var container = UIFactory.CreateRect(panel, "Container", new Vector2(420, 200));
         // the wide form: the icon on the left, the amount, guide and message on the right
@@ -454,7 +453,7 @@ public static class RewardReceivedPopupScreen
         var message = SharedScreens.Text(panel, "Message", "", 28, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(message.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(landscape ? 640 : 420, landscape ? 150 : 200), landscape ? new Vector2(0, 5) : Vector2.Zero);
         var popup = canvas.SceneObject.AddComponent<RewardReceivedPopup>();
-        var close = SharedScreens.PillButton(panel, "RewardCloseButton", SharedScreens.Translate("OK"), SharedScreens.ButtonColors[1], 30);
+        var close = SharedScreens.PillButton(panel, "RewardCloseButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("OK"), SharedScreens.ButtonColors[1], 30);
         SharedScreens.Place(close.RectTransform, new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(0, landscape ? 50 : 60));
         close.OnClick.AddListener(popup.Hide);
         popup.rewardIcon = icon;

@@ -34,8 +34,6 @@ public class TwoRivoGameResult : Component
     /// <summary>The match shown; none for an empty screen.</summary>
     public IDuelMatchState? Match { get; private set; }
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     public void Show(IDuelMatchState? match)
     {
         Match = match;
@@ -59,16 +57,16 @@ public class TwoRivoGameResult : Component
     /// <summary>The outcome line: "WIN: " and the winner's tag, or "DRAW".</summary>
     public static string OutcomeText(IDuelMatchState match) => match.Result switch
     {
-        DuelResult.FirstPlayerWin => Tr("WIN") + ": " + match.FirstPlayer.ShortName,
-        DuelResult.SecondPlayerWin => Tr("WIN") + ": " + match.SecondPlayer.ShortName,
-        _ => Tr("DRAW"),
+        DuelResult.FirstPlayerWin => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("WIN") + ": " + match.FirstPlayer.ShortName,
+        DuelResult.SecondPlayerWin => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("WIN") + ": " + match.SecondPlayer.ShortName,
+        _ => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("DRAW"),
     };
 
     /// <summary>A card's score and counts: one line per field, each word translated on its own, each line ended by a
     /// line break.</summary>
     public static string CardText(IDuelPlayerStats p) => string.Format(CultureInfo.CurrentCulture,
         "{0}: {1}\n{2}: {3}\n{4}: {5}\n{6}: {7}\n{8}: {9}\n{10}: {11}\n",
-        Tr("Score"), p.Score, Tr("Perfect"), p.Perfect, Tr("Good"), p.Good, Tr("Cool"), p.Cool, Tr("Bad"), p.Bad, Tr("Miss"), p.Miss);
+        TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Score"), p.Score, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Perfect"), p.Perfect, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Good"), p.Good, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Cool"), p.Cool, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Bad"), p.Bad, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Miss"), p.Miss);
 
     IEnumerator RevealRoutine(IDuelMatchState match)
     {

@@ -81,6 +81,15 @@ public sealed class FixedStepWindowTests
                 DrawBoth(second, fromFile);
                 Assert.False(fromFile.HasPixelsInMemory);
                 Assert.Equal(Color.FromBytes(0, 200, 0, 255), fromFile.GetPixel(1, 1));
+
+                // A large one's pixels, let go, are collected at the next frame.
+                File.WriteAllBytes(picture, TestImages.Png(512, 512, 0, 0, 200));
+                var large = Texture.FromFile(picture)!;
+                DrawBoth(second, large);
+                Assert.False(large.HasPixelsInMemory);
+                int fullCollections = GC.CollectionCount(2);
+                host.Step();
+                Assert.True(GC.CollectionCount(2) > fullCollections, "no full collection after a large picture let its pixels go");
             }
         }
         finally

@@ -26,6 +26,7 @@ public class ScriptedPointerTests
         public float BeginFrame() => inner.BeginFrame();
         public void PollInput(RawInput input) => _recorded.MoveTo(input);
         public void Present(Action<IRenderer> draw) => inner.Present(draw);
+        public void Hold() => inner.Hold();
         public void SetOrientation(ScreenOrientation orientation) { }
         public void SetWindowSize(int width, int height) { }
         public void SetTargetFrameRate(int fps) { }

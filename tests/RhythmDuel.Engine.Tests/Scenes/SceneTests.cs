@@ -45,6 +45,45 @@ public class SceneTests
         Assert.Equal(1f / 60f, GameTime.TimeSinceLevelLoad, 4);
     }
 
+    /// <summary>Writes each drawn frame into the journal.</summary>
+    sealed class DrawnFrames : IOverlayPass
+    {
+        public int Order => 0;
+        public void Render(IRenderer renderer) => Journal.Add("drawn");
+    }
+
+    [Theory]
+    [InlineData(LoadSceneMode.Single, false)]
+    [InlineData(LoadSceneMode.Additive, false)]
+    [InlineData(LoadSceneMode.Single, true)]
+    public void A_scene_built_at_the_end_of_a_frame_is_first_drawn_once_it_has_started_updated_and_laid_out(LoadSceneMode mode, bool async)
+    {
+        using var t = new TestHost();
+        var first = Scene("Scenes.Shown");
+        var second = Scene("Scenes.Next");
+        SceneManager.LoadScene(first);
+        t.Host.Pipeline.AddOverlay(new DrawnFrames());
+        t.Step();
+        Journal.Clear();
+
+        var trigger = SceneObject.Find(first)!.GetComponent<Probe>()!;
+        trigger.OnUpdate = _ =>
+        {
+            if (async) SceneManager.LoadSceneAsync(second, mode);
+            else SceneManager.LoadScene(second, mode);
+            trigger.OnUpdate = null;
+        };
+        int drawn = t.Backend.FramesDrawn;
+        // the frames until the load are drawn; the frame that builds the scene is kept off the window
+        Assert.True(t.Host.RunUntil(() => SceneObject.Find(second).IsAlive(), maxFrames: 5));
+        var frames = Journal.Take();
+        Assert.Equal($"{second}.OnEnable", frames[^1]);
+        Assert.Equal(frames.Count(e => e == "drawn"), t.Backend.FramesDrawn - drawn);
+        Assert.Equal(async ? 1 : 0, frames.Count(e => e == "drawn"));
+        t.Step();
+        Assert.Equal([$"{second}.Start", $"{second}.Update", $"{second}.LateUpdate", "drawn"], Journal.Take().Where(e => e.StartsWith(second) || e == "drawn"));
+    }
+
     [Fact]
     public void An_unknown_scene_name_logs_and_changes_nothing()
     {

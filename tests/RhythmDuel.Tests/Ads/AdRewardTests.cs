@@ -105,28 +105,24 @@ public sealed class AdRewardTests : IDisposable
         Assert.Equal(0.8f, popup.progressImg!.FillAmount, 3);
         Assert.Contains(" 0 ", popup.titleTxt!.Text, StringComparison.Ordinal);
         Assert.Same(RhythmDuel.UI.Common.UiSprites.Coin(64), popup.rewardIconImg!.Sprite);
-        GameTime.TimeScale = timeScale;
-        try
+        using var scale = Scoped.Set(() => GameTime.TimeScale, v => GameTime.TimeScale = v, timeScale);
+        bool tickedFirst = false;
+        for (int i = 0; i < 600 && PlayerDataStorage.GetPlayerCoin() == coins; i++)
         {
-            bool tickedFirst = false;
-            for (int i = 0; i < 600 && PlayerDataStorage.GetPlayerCoin() == coins; i++)
-            {
-                _f.Step();
-                tickedFirst |= boxes[4].isEnable && PlayerDataStorage.GetPlayerCoin() == coins;
-            }
-            Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
-            Assert.Equal((0, 1), (PlayerDataStorage.GetNumberAdAccumulateReward(), PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward()));
-            Assert.True(tickedFirst, "the last box was not ticked before the reward");
-            Assert.Equal(1f, popup.progressImg.FillAmount, 3);
-            Assert.True(_f.Screens.Host.RunUntil(() => popup.canHide, 120));
-            Assert.All(boxes, b => Assert.False(b.isEnable));
-            Assert.Equal(0f, popup.progressImg.FillAmount, 3);
-            Assert.Equal("100 coins", popup.rewardDescriptionTxt!.Text);
-            popup.Hide();
-            Assert.False(popup.IsShown);
-            Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
+            _f.Step();
+            tickedFirst |= boxes[4].isEnable && PlayerDataStorage.GetPlayerCoin() == coins;
         }
-        finally { GameTime.TimeScale = 1; }
+        Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
+        Assert.Equal((0, 1), (PlayerDataStorage.GetNumberAdAccumulateReward(), PlayerDataStorage.GetNumberTimeReceiveAdAccumulateReward()));
+        Assert.True(tickedFirst, "the last box was not ticked before the reward");
+        Assert.Equal(1f, popup.progressImg.FillAmount, 3);
+        Assert.True(_f.Screens.Host.RunUntil(() => popup.canHide, 120));
+        Assert.All(boxes, b => Assert.False(b.isEnable));
+        Assert.Equal(0f, popup.progressImg.FillAmount, 3);
+        Assert.Equal("100 coins", popup.rewardDescriptionTxt!.Text);
+        popup.Hide();
+        Assert.False(popup.IsShown);
+        Assert.Equal(coins + 50, PlayerDataStorage.GetPlayerCoin());
     }
 
     [Theory]

@@ -31,19 +31,14 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void The_ad_volume_follows_the_player_volume_only_once_the_network_is_started()
     {
-        var saved = SettingController.CurrentVolume;
-        try
-        {
-            SettingController.CurrentVolume = 0.8f;
-            M.UpdateVolume();
-            Assert.Null(_f.Net.Volume);
-            _f.Start();
-            Assert.Equal(0.4f, _f.Net.Volume!.Value, 4);
-            SettingController.CurrentVolume = 0.2f;
-            SettingController.ApplyVolume();
-            Assert.Equal(0.1f, _f.Net.Volume!.Value, 4);
-        }
-        finally { SettingController.CurrentVolume = saved; }
+        using var volume = Scoped.Set(() => SettingController.CurrentVolume, v => SettingController.CurrentVolume = v, 0.8f);
+        M.UpdateVolume();
+        Assert.Null(_f.Net.Volume);
+        _f.Start();
+        Assert.Equal(0.4f, _f.Net.Volume!.Value, 4);
+        SettingController.CurrentVolume = 0.2f;
+        SettingController.ApplyVolume();
+        Assert.Equal(0.1f, _f.Net.Volume!.Value, 4);
     }
 
     [Theory]

@@ -71,28 +71,20 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Design_events_of_the_lower_folders_reach_the_hub_with_the_value_one()
     {
-        var saved = AnalyticsFacade.Reporter;
-        try
-        {
-            AnalyticsHub.ConnectLowerFolders();
-            AnalyticsFacade.ReportDesignEvent("DownloadSongFail:s1", true);
-            Assert.Equal(["design DownloadSongFail:s1 = 1"], _recorded.Events);
-        }
-        finally { AnalyticsFacade.Reporter = saved; }
+        using var reporter = Scoped.Keep(() => AnalyticsFacade.Reporter, v => AnalyticsFacade.Reporter = v);
+        AnalyticsHub.ConnectLowerFolders();
+        AnalyticsFacade.ReportDesignEvent("DownloadSongFail:s1", true);
+        Assert.Equal(["design DownloadSongFail:s1 = 1"], _recorded.Events);
     }
 
     [Fact]
     public void The_downloaders_events_reach_the_hub_with_their_values()
     {
-        var saved = RhythmDuel.Cloud.CloudEvents.Reporter;
-        try
-        {
-            AnalyticsHub.ConnectLowerFolders();
-            RhythmDuel.Cloud.CloudEvents.Reporter.ReportDesignEvent("DownloadSongTime:m1:3MB", 12);
-            RhythmDuel.Cloud.CloudEvents.Reporter.ReportDownloadFromBackup("SongData");
-            Assert.Equal(["design DownloadSongTime:m1:3MB = 12", "design Download:SongData:FromBackup:SongData"], _recorded.Events);
-        }
-        finally { RhythmDuel.Cloud.CloudEvents.Reporter = saved; }
+        using var reporter = Scoped.Keep(() => RhythmDuel.Cloud.CloudEvents.Reporter, v => RhythmDuel.Cloud.CloudEvents.Reporter = v);
+        AnalyticsHub.ConnectLowerFolders();
+        RhythmDuel.Cloud.CloudEvents.Reporter.ReportDesignEvent("DownloadSongTime:m1:3MB", 12);
+        RhythmDuel.Cloud.CloudEvents.Reporter.ReportDownloadFromBackup("SongData");
+        Assert.Equal(["design DownloadSongTime:m1:3MB = 12", "design Download:SongData:FromBackup:SongData"], _recorded.Events);
     }
 
     [Fact]

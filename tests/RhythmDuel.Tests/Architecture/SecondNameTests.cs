@@ -84,7 +84,7 @@ public class SecondNameTests
         || op == OpCodes.Ldarg_0 || op == OpCodes.Ldarg_1 || op == OpCodes.Ldarg_2 || op == OpCodes.Ldarg_3 || op == OpCodes.Ldarg_S || op == OpCodes.Ldarg
         || op.Name!.StartsWith("conv.", StringComparison.Ordinal);
 
-    static MethodBase? Resolve(MethodBase context, int token)
+    internal static MethodBase? Resolve(MethodBase context, int token)
     {
         try
         {
@@ -99,7 +99,7 @@ public class SecondNameTests
         .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
 
     /// <summary>The method's IL as opcodes with their 4-byte token or number operand (0 for others).</summary>
-    static IEnumerable<(OpCode Op, int Operand)> Instructions(MethodBase m)
+    internal static IEnumerable<(OpCode Op, int Operand)> Instructions(MethodBase m)
     {
         var il = m.GetMethodBody()?.GetILAsByteArray();
         if (il == null) yield break;

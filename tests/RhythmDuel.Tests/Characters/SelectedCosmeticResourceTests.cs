@@ -55,25 +55,21 @@ public sealed class SelectedCosmeticResourceTests : CloudTestBase
     [InlineData("healthbar", 500, false)]
     public void A_downloaded_collection_of_the_kind_replaces_the_built_in_one_and_is_read_from_the_cache_after_a_restart(string kind, int status, bool replaced)
     {
-        FileDownloaderClient.AssetBundleLoader = AssetBundleCenter.Instance;
-        try
-        {
-            var bundle = CollectionBundle(kind);
-            var server = Server(_ => status == 200 ? Reply.Bytes(bundle) : Reply.Text("broken", status));
-            // the configured address wins over the collection's own
-            GameConfig.HEALTHBAR_CLOUD_URL = server.Url("/collections/healthbars.rdb");
-            int builtIn = Bars.Held!.collection.Count;
-            RunRecorded(Bars.DownloadCollectionCor());
-            Assert.Equal(replaced, Bars.Held!.FindIgnoringCase("bar-remote") != null);
-            if (!replaced) { Assert.Equal(builtIn, Bars.Held.collection.Count); return; }
-            int asked = server.RequestCount;
-            // a restart: a new holder starts from the built-in collection and reads the fresh copy from the cache
-            SceneObject.DestroyImmediate(Bars.SceneObject);
-            Assert.Null(Bars.Held!.FindIgnoringCase("bar-remote"));
-            RunRecorded(Bars.DownloadCollectionCor());
-            Assert.NotNull(Bars.Held!.FindIgnoringCase("bar-remote"));
-            Assert.Equal(asked, server.RequestCount);
-        }
-        finally { FileDownloaderClient.AssetBundleLoader = new NoAssetBundleLoader(); }
+        using var loader = Scoped.Set(() => FileDownloaderClient.AssetBundleLoader, v => FileDownloaderClient.AssetBundleLoader = v, AssetBundleCenter.Instance);
+        var bundle = CollectionBundle(kind);
+        var server = Server(_ => status == 200 ? Reply.Bytes(bundle) : Reply.Text("broken", status));
+        // the configured address wins over the collection's own
+        GameConfig.HEALTHBAR_CLOUD_URL = server.Url("/collections/healthbars.rdb");
+        int builtIn = Bars.Held!.collection.Count;
+        RunRecorded(Bars.DownloadCollectionCor());
+        Assert.Equal(replaced, Bars.Held!.FindIgnoringCase("bar-remote") != null);
+        if (!replaced) { Assert.Equal(builtIn, Bars.Held.collection.Count); return; }
+        int asked = server.RequestCount;
+        // a restart: a new holder starts from the built-in collection and reads the fresh copy from the cache
+        SceneObject.DestroyImmediate(Bars.SceneObject);
+        Assert.Null(Bars.Held!.FindIgnoringCase("bar-remote"));
+        RunRecorded(Bars.DownloadCollectionCor());
+        Assert.NotNull(Bars.Held!.FindIgnoringCase("bar-remote"));
+        Assert.Equal(asked, server.RequestCount);
     }
 }

@@ -30,6 +30,33 @@ public class PostProcessingTests : ChartTestBase
         Assert.True(kept.boxesOriginal[0].mustHitSection);
     }
 
+    [Theory]
+    // Each note as "lane:side" in the expected order (by time, equal times in file order); the first section is the
+    // player's, the second the opponent's, and lanes 4 to 7 change sides. In order; out of order across sections
+    // with a hold, an event entry and a moved lane; duplicates; an empty section.
+    [InlineData("[0,0,0],[500,1,400]", "[1000,2,0]", "0:T,1:T,2:F", 3)]
+    [InlineData("[2000,0,0],[1000,-1,0],[1500,5,300]", "[0,3,0],[1000,2,0]", "3:F,-1:T,2:F,5:F,0:T", 4)]
+    [InlineData("[1000,1,0],[1000,1,0],[500,6,0]", "", "6:F,1:T,1:T", 3)]
+    [InlineData("", "[700,4,0],[300,0,250]", "0:F,4:T", 2)]
+    public void PlayCopies_KeepTheIndexOfTheirNote_WhateverTheOrderRead(string player, string opponent, string expected, int playable)
+    {
+        var chart = LoadWithMap(Sections(120, (true, player), (false, opponent)), new NoteMappingData());
+        var want = expected.Split(',').Select(e => e.Split(':')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), p[1] == "T"));
+        Assert.Equal(want, chart.boxesOriginal.Select(n => (n.note_id, n.mustHitSection)));
+        Assert.Equal(chart.boxesOriginal.Count, chart.boxes.Count);
+        for (int i = 0; i < chart.boxes.Count; i++)
+        {
+            var (note, copy) = (chart.boxesOriginal[i], chart.boxes[i]);
+            Assert.NotSame(note, copy);
+            Assert.Equal((note.note_id, note.start_time, note.length, note.note_tag, note.mustHitSection, note.bpm),
+                (copy.note_id, copy.start_time, copy.length, copy.note_tag, copy.mustHitSection, copy.bpm));
+        }
+        Assert.Equal(playable, chart.numNote);
+        // the turns are those of the notes in time order: each side's last note ends its turn
+        Assert.All(new[] { true, false }, side =>
+            Assert.Equal(chart.boxes.LastOrDefault(n => n.mustHitSection == side), chart.boxes.SingleOrDefault(n => n.mustHitSection == side && n.isLastNoteOfTurn)));
+    }
+
     [Fact]
     public void NoteMapping_AppliesToPlayCopies_FirstRuleWins_DropStillRenames()
     {
@@ -211,6 +238,54 @@ public class PostProcessingTests : ChartTestBase
         Assert.False(n.IsLongNote);
         Assert.Equal(-1, new BoxBaseData().bpm);
         Assert.True(new BoxBaseData().isMainNote);
+    }
+
+    /// <summary>Every yes/no mark of a note, read and written by name.</summary>
+    static readonly Dictionary<string, (Func<BoxBaseData, bool> get, Action<BoxBaseData, bool> set)> Marks = new()
+    {
+        ["mustHitSection"] = (n => n.mustHitSection, (n, v) => n.mustHitSection = v),
+        ["gfSection"] = (n => n.gfSection, (n, v) => n.gfSection = v),
+        ["isGenerate"] = (n => n.isGenerate, (n, v) => n.isGenerate = v),
+        ["isSkip"] = (n => n.isSkip, (n, v) => n.isSkip = v),
+        ["isMapped"] = (n => n.isMapped, (n, v) => n.isMapped = v),
+        ["isBfVoice"] = (n => n.isBfVoice, (n, v) => n.isBfVoice = v),
+        ["isOpVoice"] = (n => n.isOpVoice, (n, v) => n.isOpVoice = v),
+        ["isMainNote"] = (n => n.isMainNote, (n, v) => n.isMainNote = v),
+        ["isCombineNote"] = (n => n.isCombineNote, (n, v) => n.isCombineNote = v),
+        ["isLastNoteOfTurn"] = (n => n.isLastNoteOfTurn, (n, v) => n.isLastNoteOfTurn = v),
+        ["isSetupMainSub"] = (n => n.isSetupMainSub, (n, v) => n.isSetupMainSub = v),
+    };
+
+    [Theory]
+    [InlineData("mustHitSection", true)]
+    [InlineData("gfSection", true)]
+    [InlineData("isGenerate", true)]
+    [InlineData("isSkip", true)]
+    [InlineData("isMapped", true)]
+    [InlineData("isBfVoice", true)]
+    [InlineData("isOpVoice", true)]
+    [InlineData("isMainNote", true)]
+    [InlineData("isCombineNote", false)]
+    [InlineData("isLastNoteOfTurn", false)]
+    [InlineData("isSetupMainSub", true)]
+    public void NoteRecord_EachMarkStandsAlone_AndCopiesAsTheCopyRuleSays(string mark, bool copied)
+    {
+        Assert.Equal(Marks.Count, typeof(BoxBaseData).GetProperties().Count(p => p.PropertyType == typeof(bool) && p.CanWrite));
+        var (get, set) = Marks[mark];
+        // set on a note with every other mark on, then on one with every other mark off: the others never move
+        foreach (bool others in new[] { true, false })
+        {
+            var note = new BoxBaseData();
+            foreach (var (name, (_, setOther)) in Marks)
+                setOther(note, name == mark ? !others : others);
+            set(note, others);
+            Assert.All(Marks, m => Assert.Equal(others, m.Value.get(note)));
+            set(note, !others);
+            Assert.All(Marks, m => Assert.Equal(m.Key == mark ? !others : others, m.Value.get(note)));
+            var copy = new BoxBaseData(note);
+            bool expected = copied ? get(note) : Marks[mark].get(new BoxBaseData());
+            Assert.Equal(expected, get(copy));
+        }
     }
 }
 

@@ -109,32 +109,27 @@ public sealed class DownloadTests : CloudTestBase
     public void A_bundle_download_writes_the_file_loads_it_and_ends_with_the_answer()
     {
         var loader = new RecordingLoader();
-        var before = FileDownloaderClient.AssetBundleLoader;
-        FileDownloaderClient.AssetBundleLoader = loader;
-        try
-        {
-            var server = Server(_ => Reply.Bytes(Encoding.UTF8.GetBytes("packed")));
-            var files = Files();
-            string url = server.Url("/packs/p1.bundle");
-            var items = Run(files.DownloadAssetBundle(url, true, 24));
-            var result = Assert.Single(items.OfType<AssetBundleResult>());
-            Assert.Equal("bundle:p1.bundle", result.assetBundle);
-            Assert.IsType<WebResponse>(items[^1]);
-            Assert.True(items.IndexOf(result) < items.Count - 1);
-            Assert.Equal(["packed"], loader.Loaded);
-            Assert.True(files.HasValidCache(url, true, 24));
+        using var loading = Scoped.Set(() => FileDownloaderClient.AssetBundleLoader, v => FileDownloaderClient.AssetBundleLoader = v, loader);
+        var server = Server(_ => Reply.Bytes(Encoding.UTF8.GetBytes("packed")));
+        var files = Files();
+        string url = server.Url("/packs/p1.bundle");
+        var items = Run(files.DownloadAssetBundle(url, true, 24));
+        var result = Assert.Single(items.OfType<AssetBundleResult>());
+        Assert.Equal("bundle:p1.bundle", result.assetBundle);
+        Assert.IsType<WebResponse>(items[^1]);
+        Assert.True(items.IndexOf(result) < items.Count - 1);
+        Assert.Equal(["packed"], loader.Loaded);
+        Assert.True(files.HasValidCache(url, true, 24));
 
-            // Cached now: loaded from the file without asking the server again.
-            var again = Run(files.DownloadAssetBundle(url, true, 24));
-            Assert.IsType<AssetBundleResult>(again[^1]);
-            Assert.Equal(1, server.RequestCount);
+        // Cached now: loaded from the file without asking the server again.
+        var again = Run(files.DownloadAssetBundle(url, true, 24));
+        Assert.IsType<AssetBundleResult>(again[^1]);
+        Assert.Equal(1, server.RequestCount);
 
-            Assert.IsType<AssetBundleResult>(Run(files.LoadCachedAssetBundle(url, false, 24))[^1]);
-            CacheTimes.SetCachedTime(DateTime.UtcNow.AddDays(-30), url);
-            Assert.Equal(FileDownloaderClient.EmptyFileText, Assert.IsType<WebError>(Run(files.LoadCachedAssetBundle(url, false, 24))[^1]).message);
-            Assert.IsType<AssetBundleResult>(Run(files.LoadCachedAssetBundle(url, true, 24))[^1]);
-        }
-        finally { FileDownloaderClient.AssetBundleLoader = before; }
+        Assert.IsType<AssetBundleResult>(Run(files.LoadCachedAssetBundle(url, false, 24))[^1]);
+        CacheTimes.SetCachedTime(DateTime.UtcNow.AddDays(-30), url);
+        Assert.Equal(FileDownloaderClient.EmptyFileText, Assert.IsType<WebError>(Run(files.LoadCachedAssetBundle(url, false, 24))[^1]).message);
+        Assert.IsType<AssetBundleResult>(Run(files.LoadCachedAssetBundle(url, true, 24))[^1]);
     }
 
     [Fact]
@@ -224,14 +219,9 @@ public sealed class DownloadTests : CloudTestBase
         var server = Server(_ => Reply.Text("new"));
         string url = server.Url("/lists/songs.json"), path = LocalPath("songs.json");
         Cached(url, path, "old", hoursAgo: 1);
-        var read = AssetClient.ReadCachedBytes;
-        AssetClient.ReadCachedBytes = _ => throw new IOException("disk error");
-        try
-        {
-            var answer = Assert.IsType<WebResponse>(Run(Assets().Download(url, path, 12, isLoadData: true))[^1]);
-            Assert.Equal(("new", false), (answer.text, answer.fromCache));
-        }
-        finally { AssetClient.ReadCachedBytes = read; }
+        using var read = Scoped.Set(() => AssetClient.ReadCachedBytes, v => AssetClient.ReadCachedBytes = v, _ => throw new IOException("disk error"));
+        var answer = Assert.IsType<WebResponse>(Run(Assets().Download(url, path, 12, isLoadData: true))[^1]);
+        Assert.Equal(("new", false), (answer.text, answer.fromCache));
     }
 
     [Fact]

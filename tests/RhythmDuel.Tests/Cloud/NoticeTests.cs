@@ -132,19 +132,14 @@ public sealed class NoticeTests : CloudTestBase
     public void The_forced_update_banner_covers_the_screen_and_a_tap_opens_only_a_web_link()
     {
         var opened = new List<string>();
-        var before = RhythmDuel.Engine.PlatformServices.LinkOpener.Override;
-        RhythmDuel.Engine.PlatformServices.LinkOpener.Override = url => { opened.Add(url); return true; };
-        try
-        {
-            var client = new SceneObject("FrcUpdt").AddComponent<FrcUpdt>();
-            client.SetData(new BannerData { url = "https://store.example/app", adsId = "force" });
-            client.SetData(new BannerData { url = "https://store.example/second" });
-            Host.RunFrames(2);
-            var button = client.SceneObject.GetComponentsInChildren<Button>().Single();
-            Assert.Equal(FrcUpdt.BannerText, client.SceneObject.GetComponentInChildren<Label>()!.Text);
-            RoadPlayer.Click(T, button);
-            Assert.Equal(["https://store.example/app"], opened);
-        }
-        finally { RhythmDuel.Engine.PlatformServices.LinkOpener.Override = before; }
+        using var links = Scoped.Set(() => RhythmDuel.Engine.PlatformServices.LinkOpener.Override, v => RhythmDuel.Engine.PlatformServices.LinkOpener.Override = v, url => { opened.Add(url); return true; });
+        var client = new SceneObject("FrcUpdt").AddComponent<FrcUpdt>();
+        client.SetData(new BannerData { url = "https://store.example/app", adsId = "force" });
+        client.SetData(new BannerData { url = "https://store.example/second" });
+        Host.RunFrames(2);
+        var button = client.SceneObject.GetComponentsInChildren<Button>().Single();
+        Assert.Equal(FrcUpdt.BannerText, client.SceneObject.GetComponentInChildren<Label>()!.Text);
+        RoadPlayer.Click(T, button);
+        Assert.Equal(["https://store.example/app"], opened);
     }
 }

@@ -16,17 +16,12 @@ public sealed class CustomerSupportButtonTests : IDisposable
     [InlineData(1, true)]
     public void Support_button_shows_only_while_cloud_calls_are_allowed(int callApi, bool shown)
     {
-        var old = GameConfig.IS_CALL_API_REQUEST;
-        try
-        {
-            GameConfig.IS_CALL_API_REQUEST = callApi;
-            var b = new SceneObject("support").AddComponent<CustomerSupportButton>();
-            _t.Step();
-            Assert.Equal(shown, b.SceneObject.ActiveSelf);
-            GameConfig.IS_CALL_API_REQUEST = 1 - callApi;
-            _t.Step();
-            Assert.Equal(shown, b.SceneObject.ActiveSelf);
-        }
-        finally { GameConfig.IS_CALL_API_REQUEST = old; }
+        using var calls = Scoped.Set(GameConfig.Constants.IS_CALL_API_REQUEST, callApi);
+        var b = new SceneObject("support").AddComponent<CustomerSupportButton>();
+        _t.Step();
+        Assert.Equal(shown, b.SceneObject.ActiveSelf);
+        GameConfig.IS_CALL_API_REQUEST = 1 - callApi;
+        _t.Step();
+        Assert.Equal(shown, b.SceneObject.ActiveSelf);
     }
 }

@@ -60,15 +60,10 @@ public class GameConfigTests
     [Fact]
     public void The_api_key_and_secret_never_show_in_a_log_line()
     {
-        var (keys, secrets) = (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS);
-        try
-        {
-            GameConfig.LIST_KEYS = ["Kx7Qp2Lm9Zr4"];
-            GameConfig.LIST_SECRETS = ["s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"];
-            GameConfig.RegisterLogSecrets();
-            Assert.Equal("key *** secret ***", LogText.Redact("key Kx7Qp2Lm9Zr4 secret s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"));
-        }
-        finally { (GameConfig.LIST_KEYS, GameConfig.LIST_SECRETS) = (keys, secrets); }
+        using var keys = Scoped.Set(GameConfig.Constants.LIST_KEYS, ["Kx7Qp2Lm9Zr4"]);
+        using var secrets = Scoped.Set(GameConfig.Constants.LIST_SECRETS, ["s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"]);
+        GameConfig.RegisterLogSecrets();
+        Assert.Equal("key *** secret ***", LogText.Redact("key Kx7Qp2Lm9Zr4 secret s3cr3tS3cr3tS3cr3tS3cr3tS3cr3t00"));
     }
 
     [Theory]
@@ -77,8 +72,7 @@ public class GameConfigTests
     [InlineData("1.2.3.4", 123)]
     public void Version_parts_are_weighted_without_carry(string version, int expected)
     {
-        var old = GameConfig.GAME_VERSION_STR;
-        try { GameConfig.GAME_VERSION_STR = version; Assert.Equal(expected, GameConfig.GAME_VERSION_INT()); }
-        finally { GameConfig.GAME_VERSION_STR = old; }
+        using var built = Scoped.Set(GameConfig.Constants.GAME_VERSION_STR, version);
+        Assert.Equal(expected, GameConfig.GAME_VERSION_INT());
     }
 }

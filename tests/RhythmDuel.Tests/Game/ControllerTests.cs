@@ -155,19 +155,14 @@ public class ControllerTests : IDisposable
     [InlineData(0, false, 5, 1)]
     public void The_coins_of_a_song_take_the_players_character_coin_multiplier(int result, bool character, int coins, int times)
     {
-        int skills = GameConfig.ENABLE_CHARACTER_SKILL;
-        try
-        {
-            GameConfig.ENABLE_CHARACTER_SKILL = 1;
-            var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
-            map.myPlayer = new SceneObject("bf").AddComponent<RhythmDuel.Characters.Character>();
-            if (character)
-                map.myPlayer.characterResource = new RhythmDuel.Characters.CharacterResourceRef(
-                    new RhythmDuel.Characters.CharacterResource { skills = [new RhythmDuel.Characters.IncreaseCoinSkill()] }, "");
-            Assert.Equal(coins, _gc.GetSongCoinBonus(result));
-            Assert.Equal(times, RhythmDuel.Results.DataTransaction.ins.xCoinTimes);
-        }
-        finally { GameConfig.ENABLE_CHARACTER_SKILL = skills; }
+        using var skills = Scoped.Set(GameConfig.Constants.ENABLE_CHARACTER_SKILL, 1);
+        var map = _gc.mapData = new SceneObject("map").AddComponent<MapData>();
+        map.myPlayer = new SceneObject("bf").AddComponent<RhythmDuel.Characters.Character>();
+        if (character)
+            map.myPlayer.characterResource = new RhythmDuel.Characters.CharacterResourceRef(
+                new RhythmDuel.Characters.CharacterResource { skills = [new RhythmDuel.Characters.IncreaseCoinSkill()] }, "");
+        Assert.Equal(coins, _gc.GetSongCoinBonus(result));
+        Assert.Equal(times, RhythmDuel.Results.DataTransaction.ins.xCoinTimes);
     }
 
     [Fact]
@@ -407,33 +402,23 @@ public class ControllerTests : IDisposable
     [InlineData(10f, false, -2.9f)]
     public void The_tap_row_never_sits_under_the_banner(float bannerPixels, bool upward, float expected)
     {
-        var before = AdService.Current;
-        try
-        {
-            AdService.Current = new BannerAds(bannerPixels);
-            _t.Backend.SafeAreaOverride = new Rect(0, 0, 540, 2000);
-            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
-            _gc.mainCamera.OrthographicSize = 5;
-            _gc.isNoteDownToUp = upward;
-            RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
-            Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
-        }
-        finally { AdService.Current = before; }
+        using var ads = Scoped.Set(() => AdService.Current, v => AdService.Current = v, new BannerAds(bannerPixels));
+        _t.Backend.SafeAreaOverride = new Rect(0, 0, 540, 2000);
+        _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+        _gc.mainCamera.OrthographicSize = 5;
+        _gc.isNoteDownToUp = upward;
+        RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
+        Assert.Equal(expected, _gc.CalculateTapAreaPositionY(), 3);
     }
 
     [Fact]
     public void A_stored_custom_tap_row_that_is_not_a_number_leaves_the_row_at_its_setting()
     {
-        int custom = GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE;
-        try
-        {
-            GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = 1;
-            SettingsStore.SetFloat(RhythmDuel.UI.Settings.SettingController.Keys.CustomTapAreaPosition, float.NaN);
-            RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
-            _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
-            Assert.Equal(GameConfig.LINE_POS_Y, _gc.CalculateTapAreaPositionY());
-        }
-        finally { GameConfig.CUSTOM_TAP_AREA_POSITION_ENABLE = custom; }
+        using var custom = Scoped.Set(GameConfig.Constants.CUSTOM_TAP_AREA_POSITION_ENABLE, 1);
+        SettingsStore.SetFloat(RhythmDuel.UI.Settings.SettingController.Keys.CustomTapAreaPosition, float.NaN);
+        RhythmDuel.UI.Settings.SettingController.TapAreaPositionSetting = 1;
+        _gc.mainCamera = new SceneObject("cam").AddComponent<Camera>();
+        Assert.Equal(GameConfig.LINE_POS_Y, _gc.CalculateTapAreaPositionY());
     }
 
     [Theory]
@@ -442,29 +427,20 @@ public class ControllerTests : IDisposable
     [InlineData(false, true, 0)]
     public void PP_is_computed_for_an_eligible_win_and_a_failed_post_is_logged(bool lost, bool partial, int expected)
     {
-        int ranking = GameConfig.PP_RANKING_ENABLE, api = GameConfig.IS_CALL_API_REQUEST;
-        try
-        {
-            GameConfig.PP_RANKING_ENABLE = 1;
-            GameConfig.IS_CALL_API_REQUEST = 1;
-            RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
-            var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
-            level.gameMode = RhythmDuel.Foundation.GameMode.FreePlay;
-            level.gameDifficultMode = RhythmDuel.Foundation.Difficulty.normal;
-            _gc.songID = "pp-song";
-            _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
-            _gc.perfectCount = _gc.passedPlayerNoteCount = 10;
-            _gc.playerPPSystem.maxCombo = _gc.playerPPSystem.noteCount = 10;
-            _gc.isPartialSong = partial;
-            _gc.SubmitPlayerPP(lost);
-            Assert.Equal(expected, RhythmDuel.Results.DataTransaction.ins.playerPP);
-            Assert.Equal(expected > 0, _t.Logged("was not posted"));
-            Assert.Equal(expected, RhythmDuel.Results.PlayerPPStore.GetTotalPP());
-        }
-        finally
-        {
-            GameConfig.PP_RANKING_ENABLE = ranking;
-            GameConfig.IS_CALL_API_REQUEST = api;
-        }
+        using var ranking = Scoped.Set(GameConfig.Constants.PP_RANKING_ENABLE, 1);
+        using var api = Scoped.Set(GameConfig.Constants.IS_CALL_API_REQUEST, 1);
+        RhythmDuel.Storage.StorageContext.Instance.ProfileStorage.SetPlayerName("Tester");
+        var level = RhythmDuel.Catalogue.LevelController.CreateForGame();
+        level.gameMode = RhythmDuel.Foundation.GameMode.FreePlay;
+        level.gameDifficultMode = RhythmDuel.Foundation.Difficulty.normal;
+        _gc.songID = "pp-song";
+        _gc.currentSong = new RhythmDuel.Catalogue.Song { id = "pp-song", maxPP = 100 };
+        _gc.perfectCount = _gc.passedPlayerNoteCount = 10;
+        _gc.playerPPSystem.maxCombo = _gc.playerPPSystem.noteCount = 10;
+        _gc.isPartialSong = partial;
+        _gc.SubmitPlayerPP(lost);
+        Assert.Equal(expected, RhythmDuel.Results.DataTransaction.ins.playerPP);
+        Assert.Equal(expected > 0, _t.Logged("was not posted"));
+        Assert.Equal(expected, RhythmDuel.Results.PlayerPPStore.GetTotalPP());
     }
 }

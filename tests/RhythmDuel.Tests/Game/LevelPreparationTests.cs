@@ -203,17 +203,13 @@ public sealed class CharacterLoadingTests : IDisposable
         Assert.NotNull(look);
         Assert.NotSame(look, _d.Game.mapData!.myPlayer!.GetSprite()?.Texture);
         SettingsStore.SetString(RhythmDuel.Characters.SelectedCharacterResource.BoyfriendKey, "someone-chosen");
-        CustomObjectCacheManager.Instance.boyfriend = chosen;
-        try
-        {
-            SceneManager.LoadScene(SceneController.SCENE_GAME);
-            _d.T.Step();
-            var g = GameController.THIS!;
-            Assert.True(_d.RunUntil(() => g.isLoaded, 600));
-            var player = g.mapData!.myPlayer!;
-            Assert.True(player.SceneObject.ActiveSelf);
-            Assert.Same(look, player.GetSprite()?.Texture); // no template exists for the id: only the cached one can give this look
-        }
-        finally { CustomObjectCacheManager.Instance.boyfriend = null; }
+        using var cached = Scoped.Set(() => CustomObjectCacheManager.Instance.boyfriend, v => CustomObjectCacheManager.Instance.boyfriend = v, chosen);
+        SceneManager.LoadScene(SceneController.SCENE_GAME);
+        _d.T.Step();
+        var g = GameController.THIS!;
+        Assert.True(_d.RunUntil(() => g.isLoaded, 600));
+        var player = g.mapData!.myPlayer!;
+        Assert.True(player.SceneObject.ActiveSelf);
+        Assert.Same(look, player.GetSprite()?.Texture); // no template exists for the id: only the cached one can give this look
     }
 }

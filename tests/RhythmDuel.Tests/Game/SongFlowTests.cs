@@ -229,15 +229,11 @@ public class SongFlowTests
         using var d = Playing();
         var timed = new SceneObject("timed", d.Game.mapData!.Transform).AddComponent<TimeMusicTrigger>();
         timed.timeTrigger = Music(d) + 3f;
-        GameTime.TimeScale = 0;
-        try
-        {
-            float before = Music(d);
-            d.Game.SkipTime(5f);
-            Assert.True(timed.isTriggered);
-            Assert.Equal(before + 5f, Music(d), 1);
-        }
-        finally { GameTime.TimeScale = 1; }
+        using var paused = Scoped.Set(() => GameTime.TimeScale, v => GameTime.TimeScale = v, 0f);
+        float before = Music(d);
+        d.Game.SkipTime(5f);
+        Assert.True(timed.isTriggered);
+        Assert.Equal(before + 5f, Music(d), 1);
     }
 
     [Fact]

@@ -8,11 +8,9 @@ public sealed class SongProgressionEventTests
     /// <summary>Runs the body with the analytics events recorded.</summary>
     static void Recorded(Action<RecordingAnalytics> body)
     {
-        var saved = Analytics.Current;
         var recorded = new RecordingAnalytics();
-        Analytics.Current = recorded;
-        try { body(recorded); }
-        finally { Analytics.Current = saved; }
+        using var analytics = Scoped.Set(() => Analytics.Current, v => Analytics.Current = v, recorded);
+        body(recorded);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class SongRoadTests
 
     /// <summary>Clicks the button whose label reads the text in the player's language.</summary>
     static void ClickLabelled(GameDriver d, SceneObject parent, string label) =>
-        RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, RhythmDuel.UI.Common.SharedScreens.Translate(label)));
+        RoadPlayer.Click(d.T, RoadPlayer.ButtonLabelled(parent, RhythmDuel.UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(label)));
 
     static GameUI Hud => GameUI.ins!;
 

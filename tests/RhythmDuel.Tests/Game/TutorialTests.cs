@@ -112,20 +112,16 @@ public class FirstRunTutorialTests
         using var d = new GameDriver(Song.TutorialId);
         RhythmDuel.Engine.SceneManager.Register(RhythmDuel.Foundation.SceneController.SCENE_HOME, _ => new RhythmDuel.Engine.SceneObject("home"));
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING, 60 * 15));
-        RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true;
-        try
-        {
-            d.Game.EndSong();
-            Assert.True(d.Game.isTutorialDialogShown);
-            Assert.False(RhythmDuel.Storage.PlayerDataStorage.isTutorialGame);
-            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>() != null, 60));
-            var dialog = RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>()!;
-            Assert.Contains("finished the tutorial", dialog.lineText);
-            dialog.OnSkip();
-            dialog.OnSkip();
-            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneManager.ActiveScene.Name == RhythmDuel.Foundation.SceneController.SCENE_HOME, 60 * 5));
-        }
-        finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
+        using var tutorialGame = Scoped.Set(() => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame, v => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = v, true);
+        d.Game.EndSong();
+        Assert.True(d.Game.isTutorialDialogShown);
+        Assert.False(RhythmDuel.Storage.PlayerDataStorage.isTutorialGame);
+        Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>() != null, 60));
+        var dialog = RhythmDuel.Engine.SceneObject.FindObjectOfType<Dialog>()!;
+        Assert.Contains("finished the tutorial", dialog.lineText);
+        dialog.OnSkip();
+        dialog.OnSkip();
+        Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneManager.ActiveScene.Name == RhythmDuel.Foundation.SceneController.SCENE_HOME, 60 * 5));
     }
 
     /// <summary>A first-run tutorial lost with its wrong-tap dialogue and hint open: they leave before the lose
@@ -133,23 +129,19 @@ public class FirstRunTutorialTests
     [Fact]
     public void A_lost_tutorial_closes_its_hint_before_its_lose_words()
     {
-        RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true;
-        try
-        {
-            using var d = new GameDriver(Song.TutorialId, beforeScene: () => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true);
-            var tutorial = d.Game.GetComponent<TutorialController>();
-            Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && (tutorial ??= d.Game.GetComponent<TutorialController>()) != null, 60 * 15));
-            d.T.Step();
-            tutorial!.OnMissOrWrongTap(null);
-            Assert.NotNull(tutorial.currentHint);
-            Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
-            d.Game.PreGameOver();
-            Assert.True(d.RunUntil(() => d.Game.isTutorialDialogShown, 60 * 10), "no lose words");
-            Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>().Any(g => !g.lineText.Contains("receptor", StringComparison.Ordinal)), 60 * 10), "the lose words never showed");
-            Assert.Null(tutorial.currentHint);
-            var dialog = Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
-            Assert.DoesNotContain("receptor", dialog.lineText);
-        }
-        finally { RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = false; }
+        using var tutorialGame = Scoped.Set(() => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame, v => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = v, true);
+        using var d = new GameDriver(Song.TutorialId, beforeScene: () => RhythmDuel.Storage.PlayerDataStorage.isTutorialGame = true);
+        var tutorial = d.Game.GetComponent<TutorialController>();
+        Assert.True(d.RunUntil(() => d.Game.gameState == GameState.PLAYING && (tutorial ??= d.Game.GetComponent<TutorialController>()) != null, 60 * 15));
+        d.T.Step();
+        tutorial!.OnMissOrWrongTap(null);
+        Assert.NotNull(tutorial.currentHint);
+        Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+        d.Game.PreGameOver();
+        Assert.True(d.RunUntil(() => d.Game.isTutorialDialogShown, 60 * 10), "no lose words");
+        Assert.True(d.RunUntil(() => RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>().Any(g => !g.lineText.Contains("receptor", StringComparison.Ordinal)), 60 * 10), "the lose words never showed");
+        Assert.Null(tutorial.currentHint);
+        var dialog = Assert.Single(RhythmDuel.Engine.SceneObject.FindObjectsOfType<Dialog>());
+        Assert.DoesNotContain("receptor", dialog.lineText);
     }
 }

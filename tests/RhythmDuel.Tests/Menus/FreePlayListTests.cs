@@ -168,13 +168,7 @@ public sealed class FreePlayListTests : IDisposable
     [Fact]
     public void A_quick_play_whose_data_does_not_come_leaves_mode_select_usable()
     {
-        var song = _m.Level.listSongAll.First(s => s.id == "first-light");
-        song.isIncludeInBuild = false;
-        PlayerDataStorage.SetLastLevel(GameMode.FreePlay, "first-light");
-        AssetDeliveryDownload.Instance.Delivery = new MenusFixture.NoMaps();
-        _m.OpenModeSelectAfterFirstLaunch();
-        _m.Click("QuickPlayButton");
-        _m.Step(60);
+        _m.QuickPlayWhoseDataDoesNotCome();
         Assert.True(CommonPopup.ins!.IsOpen); // the download-failure popup
         Assert.False(_m.ModeSelect.isStarting);
         _m.Press(KeyCode.Escape);             // closes the popup

@@ -125,6 +125,19 @@ public sealed class MenusFixture : IDisposable
         RunUntilScene(SceneController.SCENE_MODE_SELECT);
     }
 
+    /// <summary>On mode select, quick play of First Light made a song to download whose data never comes: the
+    /// download-failure popup shows.</summary>
+    public void QuickPlayWhoseDataDoesNotCome()
+    {
+        var song = Level.listSongAll.First(s => s.id == "first-light");
+        song.isIncludeInBuild = false;
+        PlayerDataStorage.SetLastLevel(GameMode.FreePlay, "first-light");
+        RhythmDuel.Content.Downloads.AssetDeliveryDownload.Instance.Delivery = new NoMaps();
+        OpenModeSelectAfterFirstLaunch();
+        Click("QuickPlayButton");
+        Step(60);
+    }
+
     /// <summary>Opens the free-play list from mode select with the mouse.</summary>
     public void OpenFreePlay()
     {

@@ -83,7 +83,7 @@ public sealed class ShootingSongCellTests : IDisposable
         _m.Click("ShootingButton");
         _m.Step(5);
         var row = _m.Rows().Single(r => r.songID == "neon-lane");
-        GameConfig.AUTO_PLAY = true;
+        using var autoPlay = Scoped.Set(GameConfig.Constants.AUTO_PLAY, true);
         _m.Click(row.adsButton!);
         Assert.Equal(0, ads.Rewarded);
         Assert.Equal(watched + 1, PlayerDataStorage.GetSongAdsCount(GameMode.FreePlayShottingGame, "neon-lane"));
@@ -103,7 +103,6 @@ public sealed class ShootingSongCellTests : IDisposable
             Assert.Equal("x1", row.numAdsRemainText!.Text);
             Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME_SHOTTING_GAME));
         }
-        GameConfig.AUTO_PLAY = false;
     }
 
     [Fact]

@@ -46,6 +46,52 @@ public sealed class SongOptionAndHomeTests : IDisposable
         Assert.True(popup.buttonPlay.ActiveSelf);
     }
 
+    static bool HardModeUnlocked(string songId) =>
+        StorageContext.Instance.HardModeStorage.IsHardModeUnlocked(SongOptionPopup.HardModeId(GameMode.FreePlay, songId));
+
+    [Fact]
+    public void The_options_ad_keeps_the_songs_hard_mode_unlock_which_then_opens_hard_and_hell_only()
+    {
+        GameConfig.UNLOCK_CUSTOM_SONG_OPTION_DEFAULT = 0;
+        var ads = new RhythmDuel.Tests.UI.Common.ScriptedAds { RewardedOutcome = "watched" };
+        AdService.Current = ads;
+        var popup = OpenOptions("first-light");
+        _m.Click(popup.selectMode!.nextButton!); // normal → hard
+        Assert.True(popup.buttonPlayByAds!.ActiveSelf);
+        Assert.False(HardModeUnlocked("first-light"));
+        _m.Click(popup.buttonPlayByAds.GetComponent<RhythmDuel.Engine.Button>()!);
+        Assert.Equal(1, ads.RewardedAsked);
+        Assert.True(HardModeUnlocked("first-light"), "the watched ad kept no hard-mode unlock");
+        Assert.Equal(1, RhythmDuel.Engine.SettingsStore.GetInt("FreePlay-first-light-hard-mode-unlock", 0));
+        Assert.False(HardModeUnlocked("neon-lane"));
+        Assert.True(_m.RunUntilScene(SceneController.SCENE_GAME), "the watched ad did not start the song");
+        Assert.Equal(Difficulty.hard, _m.Level.gameDifficultMode);
+    }
+
+    [Fact]
+    public void A_songs_hard_mode_unlock_alone_opens_its_harder_difficulties_and_no_other_option()
+    {
+        GameConfig.UNLOCK_CUSTOM_SONG_OPTION_DEFAULT = 0;
+        StorageContext.Instance.HardModeStorage.SetHardModeUnlocked(SongOptionPopup.HardModeId(GameMode.FreePlay, "first-light"), true);
+        var popup = OpenOptions("first-light");
+        bool Free() => popup.buttonPlay!.ActiveSelf && !popup.buttonPlayByAds!.ActiveSelf;
+        foreach (var (d, free) in new[] { (Difficulty.hard, true), (Difficulty.hell, true), (Difficulty.easy, false), (Difficulty.normal, true) })
+        {
+            popup.selectMode!.Set(d);
+            popup.RefreshPlayButtons();
+            Assert.True(free == Free(), $"{d}: play {(free ? "asks for an ad" : "is free")}");
+        }
+        popup.selectMode!.Set(Difficulty.hard);
+        popup.OnSelectBotPlay();
+        Assert.False(Free(), "hard with bot play played without the options' ad");
+        // another song's options stay locked on hard
+        popup.Hide();
+        _m.Click(_m.Rows().Single(r => r.songID == "neon-lane").optionButton!);
+        _m.Popup.selectMode!.Set(Difficulty.hard);
+        _m.Popup.RefreshPlayButtons();
+        Assert.True(_m.Popup.buttonPlayByAds!.ActiveSelf);
+    }
+
     [Fact]
     public void Play_hands_the_choices_to_the_level_and_note_up_turns_free_play_into_note_up_free_play()
     {

@@ -89,6 +89,44 @@ public sealed class WideMenuScreensTests
         Assert.False(hub.IsShown);
     }
 
+    public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_hubs_character_names_show_whole_above_a_shown_banner(int width, int height)
+    {
+        using var p = AtModeSelect(width, height);
+        p.Click("CharactersButton");
+        p.Step(10);
+        var hub = ModeSelectController.ins!.characterHub!;
+        WideScreenChecks.ShowBanner(p.Step);
+        p.Click("TabPlayer");
+        p.Step(5);
+        var picker = hub.OpenPicker!;
+        // the list at its start: its first row of names
+        picker.scrollRect!.VerticalNormalizedPosition = 1;
+        p.Step(3);
+        Canvas.ForceUpdateCanvases();
+        float bannerTop = AdService.BannerHeightPerWidth * Screen.Width;
+        var view = MenusFixture.ScreenRect((RectTransform)picker.scrollRect!.Viewport!);
+        Assert.True(view.Min.Y >= bannerTop - 0.5f, $"the list at {view.Min}-{view.Max} reaches under the banner's top at {bannerTop}");
+        // every name drawn in the list's window lies whole in it (the list cuts the names of rows half scrolled in)
+        var names = picker.GetComponentsInChildren<RhythmDuel.Menus.Pickers.CharacterSelectCell>()
+            .Where(c => c.SceneObject.ActiveInHierarchy && c.txtName is { Text.Length: > 0 }).ToList();
+        // a cell's name and its "In use" or "Locked" mark lie apart
+        foreach (var cell in names)
+            foreach (var mark in new[] { cell.gInUse, cell.gLock }.Where(m => m != null && m.ActiveInHierarchy).Select(m => m!.GetComponent<Label>()!))
+                Assert.False(SceneFit.Overlap(SceneFit.TextRect(cell.txtName!), SceneFit.TextRect(mark)), $"\"{mark.Text}\" lies over \"{cell.txtName!.Text}\"");
+        Assert.NotEmpty(names);
+        var shown = names.Select(c => (c.txtName!.Text, Rect: SceneFit.TextRect(c.txtName!))).Where(n => n.Rect.Max.Y > view.Min.Y && n.Rect.Min.Y < view.Max.Y).ToList();
+        Assert.True(shown.Count >= 3, $"{shown.Count} names in the list's window");
+        foreach (var (text, r) in shown)
+        {
+            Assert.True(r.Min.Y >= bannerTop, $"\"{text}\" at {r.Min}-{r.Max} lies under the banner's top at {bannerTop}");
+            Assert.True(r.Min.Y >= view.Min.Y - 0.5f && r.Max.Y <= view.Max.Y + 0.5f, $"\"{text}\" at {r.Min}-{r.Max} is cut by the list's edge at {view.Min}-{view.Max}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_control_chooser_keeps_the_portrait_texts_above_the_banner(int width, int height, int resizedWidth, int resizedHeight)

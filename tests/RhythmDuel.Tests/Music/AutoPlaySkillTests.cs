@@ -14,40 +14,32 @@ public class AutoPlaySkillTests
     {
         var notes = Enumerable.Range(0, 12).Select(i => new TestChart.Note(i % 4, 3.0 + i * 0.5)).ToArray();
         using var d = new GameDriver(chart: new TestChart(notes));
-        bool was = Log.DebugEnabled;
-        Log.DebugEnabled = false;
-        try
-        {
-            var skill = new AutoPlaySkill();
-            skill.Deactivate();
-            skill.Activate();
-            Assert.False(GameConfig.AUTO_PLAY);
-            skill.SetTarget(d.Game);
-            skill.SetTarget((RhythmDuel.Characters.ISkillTarget)d.Game.healthBar!);
-            Assert.Same(d.Game, skill.targetObject);
-            Assert.True(d.T.Logged("targetObject is IAutoPlaySkillObject: False"));
+        using var debug = Scoped.Set(() => Log.DebugEnabled, v => Log.DebugEnabled = v, false);
+        using var autoPlay = Scoped.Keep(GameConfig.Constants.AUTO_PLAY);
+        using var triggered = Scoped.Keep(() => AutoPlaySkill.TRIGGERED_AUTO_PLAY, v => AutoPlaySkill.TRIGGERED_AUTO_PLAY = v);
+        var skill = new AutoPlaySkill();
+        skill.Deactivate();
+        skill.Activate();
+        Assert.False(GameConfig.AUTO_PLAY);
+        skill.SetTarget(d.Game);
+        skill.SetTarget((RhythmDuel.Characters.ISkillTarget)d.Game.healthBar!);
+        Assert.Same(d.Game, skill.targetObject);
+        Assert.True(d.T.Logged("targetObject is IAutoPlaySkillObject: False"));
 
-            var g = d.Game;
-            Assert.True(d.RunUntil(() => g.MusicTime > 2.5f, 60 * 20));
-            skill.Activate();
-            Assert.True(AutoPlaySkill.TRIGGERED_AUTO_PLAY && GameConfig.AUTO_PLAY);
-            // the first six notes (3.0 to 5.5 s) fall in the skill's time
-            Assert.True(d.RunUntil(() => g.MusicTime > g.PerfectTimeOf(5.7f), 60 * 20));
-            int hit = g.perfectCount + g.goodCount + g.coolCount;
-            Assert.Equal(6, hit);
-            Assert.Equal(0, g.missCount);
-            skill.Deactivate();
-            Assert.False(AutoPlaySkill.TRIGGERED_AUTO_PLAY || GameConfig.AUTO_PLAY);
-            Assert.True(d.RunUntil(() => g.MusicTime > g.PerfectTimeOf(9.5f), 60 * 20));
-            Assert.Equal(hit, g.perfectCount + g.goodCount + g.coolCount);
-            Assert.True(g.missCount > 0);
-        }
-        finally
-        {
-            Log.DebugEnabled = was;
-            GameConfig.AUTO_PLAY = false;
-            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        }
+        var g = d.Game;
+        Assert.True(d.RunUntil(() => g.MusicTime > 2.5f, 60 * 20));
+        skill.Activate();
+        Assert.True(AutoPlaySkill.TRIGGERED_AUTO_PLAY && GameConfig.AUTO_PLAY);
+        // the first six notes (3.0 to 5.5 s) fall in the skill's time
+        Assert.True(d.RunUntil(() => g.MusicTime > g.PerfectTimeOf(5.7f), 60 * 20));
+        int hit = g.perfectCount + g.goodCount + g.coolCount;
+        Assert.Equal(6, hit);
+        Assert.Equal(0, g.missCount);
+        skill.Deactivate();
+        Assert.False(AutoPlaySkill.TRIGGERED_AUTO_PLAY || GameConfig.AUTO_PLAY);
+        Assert.True(d.RunUntil(() => g.MusicTime > g.PerfectTimeOf(9.5f), 60 * 20));
+        Assert.Equal(hit, g.perfectCount + g.goodCount + g.coolCount);
+        Assert.True(g.missCount > 0);
     }
 
     [Theory]

@@ -196,20 +196,15 @@ public class NoteObjectTests
     public void With_auto_play_a_long_note_that_reaches_the_bottom_is_credited_with_its_full_length()
     {
         using var rig = new NoteRig();
-        bool was = GameConfig.AUTO_PLAY;
-        GameConfig.AUTO_PLAY = true;
-        try
-        {
-            float length = 3.2f / GameConfig.DEFAULT_BOX_SPEED;
-            var note = rig.Note(3, opponent: true, aboveLine: 0.01f, length: length);
-            rig.Scroll(0.05f);
-            Assert.True(note.isTouched);
-            note.isTouchEnded = false; // still held when it leaves the screen
-            rig.Scroll(12f, step: 0.5f);
-            Assert.True(note.isExitedBottom);
-            Assert.Equal(note.sizeY, note.maxHoldDistance);
-        }
-        finally { GameConfig.AUTO_PLAY = was; }
+        using var autoPlay = Scoped.Set(GameConfig.Constants.AUTO_PLAY, true);
+        float length = 3.2f / GameConfig.DEFAULT_BOX_SPEED;
+        var note = rig.Note(3, opponent: true, aboveLine: 0.01f, length: length);
+        rig.Scroll(0.05f);
+        Assert.True(note.isTouched);
+        note.isTouchEnded = false; // still held when it leaves the screen
+        rig.Scroll(12f, step: 0.5f);
+        Assert.True(note.isExitedBottom);
+        Assert.Equal(note.sizeY, note.maxHoldDistance);
     }
 
     [Fact]

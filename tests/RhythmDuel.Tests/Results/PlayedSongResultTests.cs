@@ -33,27 +33,20 @@ public class PlayedSongResultTests
     /// and the result scene registered; puts the shared values back after.</summary>
     static void OnGame(Action<GameDriver, PendingRewardAds> body, GameMode mode = GameMode.FreePlay, string? scene = null)
     {
-        var previousAds = AdService.Current;
-        int previousGate = GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS;
         var ads = new PendingRewardAds();
         using var d = new GameDriver(scene: scene, beforeScene: () => LevelController.ins!.gameMode = mode);
         try
         {
+            using var autoPlay = Scoped.Keep(GameConfig.Constants.AUTO_PLAY);
+            using var triggered = Scoped.Keep(() => AutoPlaySkill.TRIGGERED_AUTO_PLAY, v => AutoPlaySkill.TRIGGERED_AUTO_PLAY = v);
             SettingsStore.Open(d.T.DataFolder);
             DataTransaction.Reset();
-            AdService.Current = ads;
-            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = int.MaxValue;
+            using var adService = Scoped.Set(() => AdService.Current, v => AdService.Current = v, ads);
+            using var gate = Scoped.Set(GameConfig.Constants.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS, int.MaxValue);
             GameResultScene.Register();
             body(d, ads);
         }
-        finally
-        {
-            GameConfig.AUTO_PLAY = false;
-            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-            GameConfig.TIME_PLAY_GAME_SHOW_CHANGE_SCREEN_ADS = previousGate;
-            AdService.Current = previousAds;
-            DataTransaction.Reset();
-        }
+        finally { DataTransaction.Reset(); }
     }
 
     [Fact]

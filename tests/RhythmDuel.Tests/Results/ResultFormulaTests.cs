@@ -120,13 +120,8 @@ public class PlayerPPStoreTests : StorageTest
         Assert.Equal(437, PlayerPPStore.GetWeightedTotalPP());
         SetTop(Enumerable.Range(0, 27).Select(i => ("s" + i, 100)).ToArray());
         Assert.Equal(Enumerable.Range(0, 25).Sum(i => 100 - 4 * i), PlayerPPStore.GetWeightedTotalPP());
-        int old = GameConfig.TOP_PP_EACH_PLAYER;
-        try
-        {
-            GameConfig.TOP_PP_EACH_PLAYER = 30;
-            Assert.Equal(3, PlayerPPStore.WeightStep);
-        }
-        finally { GameConfig.TOP_PP_EACH_PLAYER = old; }
+        using var top = Scoped.Set(GameConfig.Constants.TOP_PP_EACH_PLAYER, 30);
+        Assert.Equal(3, PlayerPPStore.WeightStep);
     }
 
     [Fact]

@@ -55,18 +55,13 @@ public class AchievementChallengeStorageTests : StorageTest
     {
         AnalyticsHub.ConnectLowerFolders();
         var events = new Events();
-        var saved = AnalyticsHub.Instance.CustomGameEvents;
-        AnalyticsHub.Instance.CustomGameEvents = events;
-        try
-        {
-            Assert.False(achievements.IsCollected("ach"));
-            achievements.SetCollected("ach");
-            achievements.SetCollected("ach");
-            Assert.True(achievements.IsCollected("ach"));
-            Assert.Equal(1, SettingsStore.GetInt("AchievementStorage_Collected_ach"));
-            Assert.Equal(new[] { "ach", "ach" }, events.Sent);
-        }
-        finally { AnalyticsHub.Instance.CustomGameEvents = saved; }
+        using var custom = Scoped.Set(() => AnalyticsHub.Instance.CustomGameEvents, v => AnalyticsHub.Instance.CustomGameEvents = v, events);
+        Assert.False(achievements.IsCollected("ach"));
+        achievements.SetCollected("ach");
+        achievements.SetCollected("ach");
+        Assert.True(achievements.IsCollected("ach"));
+        Assert.Equal(1, SettingsStore.GetInt("AchievementStorage_Collected_ach"));
+        Assert.Equal(new[] { "ach", "ach" }, events.Sent);
 
         SettingsStore.SetInt("AchievementStorage_Collected_two", 2);
         Assert.False(achievements.IsCollected("two"));

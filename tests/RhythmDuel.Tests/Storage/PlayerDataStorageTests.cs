@@ -90,31 +90,26 @@ public class PlayerDataStorageTests : StorageTest
     {
         var byCoin = new Song { id = "s1", unlockType = SongUnlockType.BY_COIN };
         var byAds = new Song { id = "s2", unlockType = SongUnlockType.BY_ADS };
-        int saved = GameConfig.NUMBER_ADS_TO_UNLOCK_SONG;
-        try
-        {
-            GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 0;
-            Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byCoin));
-            Assert.True(P.IsSongUnlocked(GameMode.FreePlay, byAds));
-            Assert.True(P.IsSongUnlockedById(GameMode.FreePlay, "s1"));
+        using var ads = Scoped.Set(GameConfig.Constants.NUMBER_ADS_TO_UNLOCK_SONG, 0);
+        Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byCoin));
+        Assert.True(P.IsSongUnlocked(GameMode.FreePlay, byAds));
+        Assert.True(P.IsSongUnlockedById(GameMode.FreePlay, "s1"));
 
-            GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 2;
-            Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byAds));
-            SettingsStore.SetInt("unlock_song_s2-2rivo", 1); // older saves
-            Assert.True(P.IsSongUnlocked(GameMode.TwoRivo, byAds));
-            Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byAds));
-            P.SetSongUnlock(GameMode.FreePlay, "s1", 1);
-            Assert.True(P.IsSongUnlocked(GameMode.FreePlay, byCoin));
+        GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = 2;
+        Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byAds));
+        SettingsStore.SetInt("unlock_song_s2-2rivo", 1); // older saves
+        Assert.True(P.IsSongUnlocked(GameMode.TwoRivo, byAds));
+        Assert.False(P.IsSongUnlocked(GameMode.FreePlay, byAds));
+        P.SetSongUnlock(GameMode.FreePlay, "s1", 1);
+        Assert.True(P.IsSongUnlocked(GameMode.FreePlay, byCoin));
 
-            Assert.False(P.IsCharacterTestSongUnlocked("s1", "c"));
-            SettingsStore.SetInt("unlock_song_ctest-c-s1", 1);
-            Assert.True(P.IsCharacterTestSongUnlocked("s1", "c"));
+        Assert.False(P.IsCharacterTestSongUnlocked("s1", "c"));
+        SettingsStore.SetInt("unlock_song_ctest-c-s1", 1);
+        Assert.True(P.IsCharacterTestSongUnlocked("s1", "c"));
 
-            SettingsStore.SetInt("ads_song_ctest--s9", 4);
-            P.SetSongAdsCount(GameMode.CharacterTest, "s9", 2);
-            Assert.Equal(4, P.GetSongAdsCount(GameMode.CharacterTest, "s9"));
-        }
-        finally { GameConfig.NUMBER_ADS_TO_UNLOCK_SONG = saved; }
+        SettingsStore.SetInt("ads_song_ctest--s9", 4);
+        P.SetSongAdsCount(GameMode.CharacterTest, "s9", 2);
+        Assert.Equal(4, P.GetSongAdsCount(GameMode.CharacterTest, "s9"));
     }
 
     [Fact]
@@ -201,17 +196,12 @@ public class PlayerDataStorageTests : StorageTest
     [Fact]
     public void TheAppVersionCheckIsFalseOnceAfterAnUpdate()
     {
-        string saved = Application.Version;
-        try
-        {
-            Application.Version = "1.0";
-            Assert.False(P.CheckAndUpdateAppVersion());
-            Assert.True(P.CheckAndUpdateAppVersion());
-            Application.Version = "1.1";
-            Assert.False(P.CheckAndUpdateAppVersion());
-            Assert.True(P.CheckAndUpdateAppVersion());
-        }
-        finally { Application.Version = saved; }
+        using var version = Scoped.Set(() => Application.Version, v => Application.Version = v, "1.0");
+        Assert.False(P.CheckAndUpdateAppVersion());
+        Assert.True(P.CheckAndUpdateAppVersion());
+        Application.Version = "1.1";
+        Assert.False(P.CheckAndUpdateAppVersion());
+        Assert.True(P.CheckAndUpdateAppVersion());
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Globalization;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
-using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Achievements.Filters;
 
@@ -67,8 +66,6 @@ public abstract class BaseAchievementFilter : IAchievementFilter
 /// <summary>The text helpers of the filters: translation of the fixed texts, numbers, colour tags.</summary>
 public static class FilterText
 {
-    /// <summary>The fixed English text in the player's language.</summary>
-    public static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     public static string Int(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -2,6 +2,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 using static RhythmDuel.Achievements.Filters.FilterText;
 
 namespace RhythmDuel.Achievements.Filters;
@@ -124,7 +125,7 @@ public abstract class BaseCountableFilter : TargetsFilter
     public override AchievementProgress Progress => new(GetCurrentCount(), count);
 
     /// <summary>The targets' descriptions and the count ("Play … song, > 3 times").</summary>
-    public override string Description => Tr("{0}, {1} {2} times")
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("{0}, {1} {2} times")
         .Replace("{0}", Join(" & ", targets.Select(t => t.Description)), StringComparison.Ordinal)
         .Replace("{1}", compareModes.CompareSymbol(ResultColors.RedText), StringComparison.Ordinal)
         .Replace("{2}", Int(count), StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
+using RhythmDuel.UI.Localization;
 using static RhythmDuel.Achievements.Filters.FilterText;
 
 namespace RhythmDuel.Achievements.Filters;
@@ -34,9 +35,9 @@ public abstract class CountConditionFilter : BaseAchievementFilter, IResultCondi
     public string GetResultText(MatchFilterInput? input) => Line(IsCompletedBy(input), input?.Match is { } r ? CountOf(r) : 0);
 
     string Line(bool met, int count)
-        => Tagged(Colour(met), Tr(Label) + " " + compareModes.CompareSymbol(null) + " " + Int(Threshold) + ": " + Int(count));
+        => Tagged(Colour(met), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Label) + " " + compareModes.CompareSymbol(null) + " " + Int(Threshold) + ": " + Int(count));
 
-    public override string Description => Tr(Label) + " " + compareModes.CompareSymbol(ResultColors.RedText) + " " + Int(Threshold);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Label) + " " + compareModes.CompareSymbol(ResultColors.RedText) + " " + Int(Threshold);
 }
 
 public sealed class PerfectFilter : CountConditionFilter
@@ -71,7 +72,7 @@ public sealed class MissFilter : CountConditionFilter
     protected override int CountOf(GameResultRecord record) => record.missCount;
 
     /// <summary>Below one miss the description is "No miss", whatever the compare mode.</summary>
-    public override string Description => totalMiss < 1 ? Tr("No miss") : base.Description;
+    public override string Description => totalMiss < 1 ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No miss") : base.Description;
 
     /// <summary>A new miss filter that every finished song passes (the built-in week unlocks use it).</summary>
     public static MissFilter UnlimitMissFilter => new() { totalMiss = int.MaxValue };
@@ -100,11 +101,11 @@ public sealed class AccuracyFilter : BaseAchievementFilter, IResultCondition
 
     public string GetLiveText(GameResultRecord record)
         => Tagged(Colour(compareModes.CompareValues(record.accuracy, accuracy)),
-            Tr("Accuracy") + " " + compareModes.CompareSymbol(null) + " " + Float(accuracy) + "%: " + Float(record.accuracy) + "%");
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Accuracy") + " " + compareModes.CompareSymbol(null) + " " + Float(accuracy) + "%: " + Float(record.accuracy) + "%");
 
     public string GetResultText(MatchFilterInput? input)
         => Tagged(Colour(IsCompletedBy(input)),
-            Tr("Accuracy") + " " + compareModes.CompareSymbol(null) + " " + Float(accuracy) + ": " + Float(input?.Match?.accuracy ?? 0));
+            TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Accuracy") + " " + compareModes.CompareSymbol(null) + " " + Float(accuracy) + ": " + Float(input?.Match?.accuracy ?? 0));
 
-    public override string Description => Tr("Accuracy") + " " + compareModes.CompareSymbol(ResultColors.RedText) + " " + Float(accuracy);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Accuracy") + " " + compareModes.CompareSymbol(ResultColors.RedText) + " " + Float(accuracy);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
+using RhythmDuel.UI.Localization;
 using static RhythmDuel.Achievements.Filters.FilterText;
 
 namespace RhythmDuel.Achievements.Filters;
@@ -22,7 +23,7 @@ public sealed class DifficultyModeFilter : BaseAchievementFilter
     public override AchievementProgress Progress => AchievementProgress.Empty;
     public override bool IsCompletedBy(IAchievementFilterInput? input) => FinishedRecord(input) is { } r && r.difficulty == difficultMode;
 
-    public override string Description => Tr("Play in {0} mode").Replace("{0}",
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Play in {0} mode").Replace("{0}",
         Enum.IsDefined(difficultMode) ? difficultMode.ToString() : Int((int)difficultMode), StringComparison.Ordinal);
 }
 
@@ -43,9 +44,9 @@ public sealed class GameModeFilter : BaseAchievementFilter, IKeywordFilter
         => FinishedRecord(input) is { } r && (r.gameMode == gameMode) == playedInMode;
 
     /// <summary>The mode's display name in the player's language.</summary>
-    public static string ModeName(GameMode mode) => Tr(mode.GetDescription());
+    public static string ModeName(GameMode mode) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(mode.GetDescription());
 
-    public override string Description => Tr("Finish song in <color=#00FF00>{0}</color> mode").Replace("{0}", ModeName(gameMode), StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Finish song in <color=#00FF00>{0}</color> mode").Replace("{0}", ModeName(gameMode), StringComparison.Ordinal);
 
     public string ApplyKeywords(string text)
         => string.IsNullOrEmpty(text) ? text ?? "" : text.Replace("~mode~", Tagged(ResultColors.GreenText, ModeName(gameMode)), StringComparison.Ordinal);
@@ -58,7 +59,7 @@ public sealed class LimitLaneFilter : BaseAchievementFilter
 
     public override AchievementProgress Progress => AchievementProgress.Empty;
     public override bool IsCompletedBy(IAchievementFilterInput? input) => FinishedRecord(input) is { } r && r.PressedLaneCount == limitLane;
-    public override string Description => Tr("Only press on {0} lanes").Replace("{0}", Int(limitLane), StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Only press on {0} lanes").Replace("{0}", Int(limitLane), StringComparison.Ordinal);
 }
 
 /// <summary>Holds for a finished song (not two-player) that placed the player in the top 1 %.</summary>
@@ -69,11 +70,11 @@ public sealed class MaxTopPercentFilter : BaseAchievementFilter, IResultConditio
     public override bool IsCompletedBy(IAchievementFilterInput? input)
         => FinishedRecord(input) is { } r && r.topPercent <= 1 && r is not TwoPlayerMatchRecord;
 
-    public override string Description => Tr("Get into {0}% of top players").Replace("{0}", "1", StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Get into {0}% of top players").Replace("{0}", "1", StringComparison.Ordinal);
     public bool IsBrokenBy(GameResultRecord record) => false;
     public string GetLiveText(GameResultRecord record) => Line(ResultColors.RedText);
     public string GetResultText(MatchFilterInput? input) => Line(Colour(IsCompletedBy(input)));
-    static string Line(string colour) => Tagged(colour, Tr("{0}% of top players").Replace("{0}", "1", StringComparison.Ordinal));
+    static string Line(string colour) => Tagged(colour, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("{0}% of top players").Replace("{0}", "1", StringComparison.Ordinal));
 }
 
 /// <summary>Holds for a finished song (not two-player) whose top-percent place is strictly below <see cref="rating"/>.</summary>
@@ -86,9 +87,9 @@ public sealed class TopPercentFilter : BaseAchievementFilter, IResultCondition
     public override bool IsCompletedBy(IAchievementFilterInput? input)
         => FinishedRecord(input) is { } r && rating > r.topPercent && r is not TwoPlayerMatchRecord;
 
-    public override string Description => Tr("Get into {0}% of top players").Replace("{0}", Float(rating), StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Get into {0}% of top players").Replace("{0}", Float(rating), StringComparison.Ordinal);
     public bool IsBrokenBy(GameResultRecord record) => false;
-    public string GetLiveText(GameResultRecord record) => Tagged(ResultColors.RedText, Tr("{0}% of top players").Replace("{0}", Float(rating), StringComparison.Ordinal));
+    public string GetLiveText(GameResultRecord record) => Tagged(ResultColors.RedText, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("{0}% of top players").Replace("{0}", Float(rating), StringComparison.Ordinal));
     /// <summary>The result line is not translated.</summary>
     public string GetResultText(MatchFilterInput? input) => Tagged(Colour(IsCompletedBy(input)), Float(rating) + "% of top players");
 }
@@ -113,7 +114,7 @@ public sealed class PlayAtDayOfWeekFilter : BaseAchievementFilter
     }
 
     /// <summary>The day stays English in every language (as the day names of the data).</summary>
-    public override string Description => Tr("Playing from {0} to {1} on {2}")
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Playing from {0} to {1} on {2}")
         .Replace("{0}", Float(fromHour), StringComparison.Ordinal).Replace("{1}", Float(toHour), StringComparison.Ordinal)
         .Replace("{2}", Enum.IsDefined(dayOfWeek) ? dayOfWeek.ToString() : ((int)dayOfWeek).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }
@@ -126,5 +127,5 @@ public sealed class ActionEventFilter : BaseAchievementFilter
     public override AchievementProgress Progress => AchievementProgress.Empty;
     public override bool IsCompletedBy(IAchievementFilterInput? input)
         => input is ActionEventFilterInput a && a.ActionEvent != null && string.Equals(a.ActionEvent.eventId, eventId, StringComparison.Ordinal);
-    public override string Description => Tr("Hit") + " " + Escape(eventId);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Hit") + " " + Escape(eventId);
 }

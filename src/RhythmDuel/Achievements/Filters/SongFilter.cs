@@ -4,6 +4,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Formatting;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 using static RhythmDuel.Achievements.Filters.FilterText;
 
 namespace RhythmDuel.Achievements.Filters;
@@ -44,7 +45,7 @@ public sealed class SongFilter : BaseAchievementFilter, IKeywordFilter, IAvatarF
             .Replace("~week~", Int(s.week), StringComparison.Ordinal);
     }
 
-    public override string Description => Tr("Play {0} song").Replace("{0}", Escape(GetSong()?.songName ?? songId), StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Play {0} song").Replace("{0}", Escape(GetSong()?.songName ?? songId), StringComparison.Ordinal);
     public Sprite? Icon => GetSong()?.opCharacterIcon;
 }
 
@@ -86,7 +87,7 @@ public sealed class WeekFilter : BaseAchievementFilter, IKeywordFilter, IAvatarF
     }
 
     /// <summary>"Play at 2nd week"; a week below 1 (which has no ordinal) by its plain number.</summary>
-    public override string Description => Tr("Play at {0} week").Replace("{0}",
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Play at {0} week").Replace("{0}",
         useWeekId ? Escape(weekId) : week >= 1 ? week.ToOrdinal() : Int(week), StringComparison.Ordinal);
 
     public Sprite? Icon => GetFirstWeekSong()?.opCharacterIcon;
@@ -136,7 +137,7 @@ public sealed class StoryModeWeekFilter : BaseAchievementFilter, IKeywordFilter,
 
     public string ApplyKeywords(string text) => weekFilter.ApplyKeywords(text);
     public Sprite? Icon => weekFilter.Icon;
-    public override string Description => Tr("{0} and unlock it in the Story Mode").Replace("{0}", weekFilter.Description, StringComparison.Ordinal);
+    public override string Description => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("{0} and unlock it in the Story Mode").Replace("{0}", weekFilter.Description, StringComparison.Ordinal);
 
     static StoryModeWeekFilter Unlock(WeekFilter week) => new() { weekFilter = week, missFilter = MissFilter.UnlimitMissFilter };
 

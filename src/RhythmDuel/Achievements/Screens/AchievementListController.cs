@@ -132,7 +132,7 @@ public sealed class AchievementItemController : Component
     public static string RewardText(IReadOnlyList<RewardData> rewards)
     {
         if (GameConfig.IS_REWARD_ACHIEVEMENT_ENABLED < 1 || rewards.Count == 0) return "";
-        var text = FilterText.Tr("Reward:");
+        var text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Reward:");
         bool any = false;
         foreach (var r in rewards)
         {

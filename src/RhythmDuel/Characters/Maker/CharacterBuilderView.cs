@@ -3,6 +3,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Characters.Maker;
 
@@ -84,7 +85,7 @@ public sealed class CharacterBuilderView : BPMTick
 
     static void Toast(string english, params object[] args)
     {
-        string text = SharedScreens.Translate(english);
+        string text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
         ToastManager.Instance.showToast(args.Length == 0 ? text : string.Format(CultureInfo.InvariantCulture, text, args));
     }
 

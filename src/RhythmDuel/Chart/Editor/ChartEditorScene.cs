@@ -15,8 +15,6 @@ public static class ChartEditorScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     public static ChartingState Build()
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -50,7 +48,7 @@ public static class ChartEditorScene
         }
 
         var topLeft = new Vector2(0, 1);
-        Text(root, Tr("Chart editor"), 30, topLeft, new Vector2(20, -14), new Vector2(400, 40));
+        Text(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Chart editor"), 30, topLeft, new Vector2(20, -14), new Vector2(400, 40));
         var status = Text(root, "", 18, new Vector2(0, 0), new Vector2(20, 14), new Vector2(900, 30));
 
         var editorObject = new SceneObject("ChartingState");
@@ -59,29 +57,29 @@ public static class ChartEditorScene
 
         // the controls, on the right
         var right = new Vector2(1, 1);
-        Text(root, Tr("Playback"), 18, right, new Vector2(-40, -62), new Vector2(260, 28));
+        Text(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Playback"), 18, right, new Vector2(-40, -62), new Vector2(260, 28));
         editor.playbackSlider = Place(UIFactory.CreateSlider(root), right, new Vector2(-40, -100), new Vector2(260, 24));
-        editor.mouseSnapToggle = Place(UIFactory.CreateToggle(root, Tr("Snap to the mouse"), fontSize: 18), right, new Vector2(-40, -140), new Vector2(260, 32));
-        editor.ignoreProgressToggle = Place(UIFactory.CreateToggle(root, Tr("Ignore progress"), fontSize: 18), right, new Vector2(-40, -180), new Vector2(260, 32));
-        editor.showLastGridButton = Place(UIFactory.CreateButton(root, Tr("Last grid"), null, UiSprites.RoundedRect(10), "LastGrid", 18), right, new Vector2(-170, -230), new Vector2(125, 40));
-        editor.showNextGridButton = Place(UIFactory.CreateButton(root, Tr("Next grid"), null, UiSprites.RoundedRect(10), "NextGrid", 18), right, new Vector2(-40, -230), new Vector2(125, 40));
-        editor.noteTypeLabelsButton = Place(UIFactory.CreateButton(root, Tr("Note types"), null, UiSprites.RoundedRect(10), "NoteTypes", 18), right, new Vector2(-170, -280), new Vector2(125, 40));
-        editor.vortexEditorButton = Place(UIFactory.CreateButton(root, Tr("Vortex"), null, UiSprites.RoundedRect(10), "Vortex", 18), right, new Vector2(-40, -280), new Vector2(125, 40));
+        editor.mouseSnapToggle = Place(UIFactory.CreateToggle(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Snap to the mouse"), fontSize: 18), right, new Vector2(-40, -140), new Vector2(260, 32));
+        editor.ignoreProgressToggle = Place(UIFactory.CreateToggle(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Ignore progress"), fontSize: 18), right, new Vector2(-40, -180), new Vector2(260, 32));
+        editor.showLastGridButton = Place(UIFactory.CreateButton(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Last grid"), null, UiSprites.RoundedRect(10), "LastGrid", 18), right, new Vector2(-170, -230), new Vector2(125, 40));
+        editor.showNextGridButton = Place(UIFactory.CreateButton(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Next grid"), null, UiSprites.RoundedRect(10), "NextGrid", 18), right, new Vector2(-40, -230), new Vector2(125, 40));
+        editor.noteTypeLabelsButton = Place(UIFactory.CreateButton(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Note types"), null, UiSprites.RoundedRect(10), "NoteTypes", 18), right, new Vector2(-170, -280), new Vector2(125, 40));
+        editor.vortexEditorButton = Place(UIFactory.CreateButton(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Vortex"), null, UiSprites.RoundedRect(10), "Vortex", 18), right, new Vector2(-40, -280), new Vector2(125, 40));
         foreach (var toggle in new[] { editor.mouseSnapToggle, editor.ignoreProgressToggle })
             foreach (var label in toggle.SceneObject.GetComponentsInChildren<Label>()) label.Color = new Color(0.92f, 0.93f, 0.97f);
-        Text(root, Tr("Snap") + ": 1/" + editor.CurQuant, 18, right, new Vector2(-40, -330), new Vector2(260, 28));
+        Text(root, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Snap") + ": 1/" + editor.CurQuant, 18, right, new Vector2(-40, -330), new Vector2(260, 28));
 
         // the default events, on the left; a click shows the event's help
         var help = Text(root, "", 18, topLeft, new Vector2(300, -70), new Vector2(340, 200), TextAnchor.UpperLeft);
         for (int i = 0; i < ChartingState.defaultEvents.Count; i++)
         {
             var (name, text) = ChartingState.defaultEvents[i];
-            string shown = name.Length == 0 ? Tr("(none)") : Tr(name);
-            string helpText = Tr(text);
+            string shown = name.Length == 0 ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("(none)") : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(name);
+            string helpText = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
             var b = UIFactory.CreateButton(root, shown, () => help.Text = shown + "\n" + helpText, UiSprites.RoundedRect(8), "Event" + i, 16);
             Place(b, topLeft, new Vector2(20, -64 - i * 26), new Vector2(260, 24));
         }
-        help.Text = Tr(ChartingState.defaultEvents[0].Help);
+        help.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(ChartingState.defaultEvents[0].Help);
         canvas.SceneObject.AddComponent<Driver>().Set(editor, status);
         return editor;
     }
@@ -102,7 +100,7 @@ public static class ChartEditorScene
                 return;
             }
             if (_editor != null && _status != null)
-                _status.Text = _editor.LastControl.Length > 0 ? _editor.LastControl : Tr("Autosave in") + " " + (int)(_editor.autoSaveInterval * 60 - _editor.autoSaveTimer) + " s";
+                _status.Text = _editor.LastControl.Length > 0 ? _editor.LastControl : TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Autosave in") + " " + (int)(_editor.autoSaveInterval * 60 - _editor.autoSaveTimer) + " s";
         }
     }
 }

@@ -3,6 +3,7 @@ using RhythmDuel.Cloud;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Content.Bundles;
 
@@ -142,7 +143,7 @@ public sealed class AssetBundleCenter : ILocalAssetBundleLoader
 
     /// <summary>"{text}...{percent}%": the text in the player's language, the percent cut to a whole number.</summary>
     public static string ProgressText(string text, float progress) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}...{1}%", SharedScreens.Translate(text), (int)(progress * 100));
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}...{1}%", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), (int)(progress * 100));
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

@@ -70,7 +70,7 @@ public sealed partial class AssetDeliveryDownload
         {
             var (url, backup) = Addresses(song, useSetting: true);
             string path = BundleFilePath(song, CurrentDifficulty);
-            string verb = Translate(song.HasCachedAsset ? CachedText : DownloadingText);
+            string verb = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(song.HasCachedAsset ? CachedText : DownloadingText);
             var fetch = StartFetch(path, url, backup, GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, checkBundle: true);
             float shown = -1;
             while (!fetch.Done)
@@ -158,7 +158,7 @@ public sealed partial class AssetDeliveryDownload
         overlay.StartLoading();
         var (url, _) = Addresses(song, useSetting: true);
         var fetch = StartFetch(HtmlFilePath(song), url, "", GameConfig.NUM_HOUR_EXPIRE_DOWNLOAD_DATA, checkBundle: false);
-        string verb = Translate(DownloadingText);
+        string verb = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(DownloadingText);
         while (!fetch.Done)
         {
             ShowText(verb + "..." + (int)(fetch.Progress * 100) + "%");
@@ -258,8 +258,6 @@ public sealed partial class AssetDeliveryDownload
     public static string ProgressText(string verb, Song song, float progress) =>
         verb + " " + song.songName + "..." + (int)(progress * 100) + "%"
         + (song.bundleFileSize > 0 ? " of " + song.bundleFileSize.ToString(CultureInfo.InvariantCulture) + "MB" : "");
-
-    static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 
     static void ShowText(string text) => SceneLoading.Instance.ShowCustomLoadingText(text);
 

@@ -93,7 +93,7 @@ public sealed class ChallengeGameResult : Component
         Passed = dt.gameResult == GameResultType.WIN && activity != null && BaseChallenge.PassesPlaying(activity);
         dt.gameResult = Passed ? GameResultType.WIN : GameResultType.LOSE;
         if (txtGameResult != null)
-            txtGameResult.Text = Passed ? "<color=#FBEF73>" + Tr("VICTORY") + "</color>" : "<color=#FF1300>" + Tr("LOSE") + "</color>";
+            txtGameResult.Text = Passed ? "<color=#FBEF73>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("VICTORY") + "</color>" : "<color=#FF1300>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("LOSE") + "</color>";
         if (txtResult != null) txtResult.Text = achievement.GetResultText(activity?.ToFilterInput() as MatchFilterInput);
         btnHome?.SceneObject.SetActive(true);
         btnNext?.SceneObject.SetActive(Passed);
@@ -103,8 +103,6 @@ public sealed class ChallengeGameResult : Component
         SceneObject.SetActive(true);
         coinRewardInfo?.ShowReward(dt.coinBonus, 1, dt.listGachaItemRewards, coinAnimationController);
     }
-
-    static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
 
     public void OnClickBtnUnlockAndNext()
     {

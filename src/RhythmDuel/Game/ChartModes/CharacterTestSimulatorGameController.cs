@@ -5,6 +5,7 @@ using RhythmDuel.Characters;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game.ChartModes;
 
@@ -43,7 +44,7 @@ public partial class CharacterTestSimulatorGameController : CharacterTestGameCon
         var song = level?.GetCurrentSong();
         if (song == null || currentCharacter == null)
         {
-            OnSongLoadFailed(Tr("The song could not be found."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("The song could not be found."));
             return;
         }
         initGame(song, "", 0);
@@ -79,7 +80,7 @@ public partial class CharacterTestSimulatorGameController : CharacterTestGameCon
         var map = mapData ??= SceneObject.FindObjectOfType<MapData>();
         if (map == null || musicController == null)
         {
-            OnSongLoadFailed(Tr("This song cannot be played."));
+            OnSongLoadFailed(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("This song cannot be played."));
             yield break;
         }
         map.musicClock = musicController;
@@ -99,9 +100,9 @@ public partial class CharacterTestSimulatorGameController : CharacterTestGameCon
 
         if (level != null) level.isSwapCharacter = false;
         yield return LoadTapArea();
-        yield return LoadTouchEffect();
+        yield return HudSkin.LoadTouchEffect(this);
         AddTick(map);
-        yield return LoadComboText(map);
+        yield return HudSkin.LoadComboText(this, map);
 
         SetupCameras();
         CalculateDistanceMoving();

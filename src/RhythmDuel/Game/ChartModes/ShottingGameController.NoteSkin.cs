@@ -26,7 +26,7 @@ public partial class ShottingGameController
         else
         {
             NoteThemeData? theme = null;
-            yield return FindNoteTheme(t => theme = t);
+            yield return TapAreaSkin.FindNoteTheme(t => theme = t);
             if (theme == null)
             {
                 Log.Error("Error while load custom note theme :: " + id);
@@ -38,16 +38,16 @@ public partial class ShottingGameController
                 if (theme.shortNote != null) boxSquarePrefab = theme.shortNote;
                 if (theme.longNote != null) boxSquareLongPrefab = theme.longNote;
             }
-            ApplyLaneColors(id);
+            TapAreaSkin.ApplyLaneColors(this, id);
         }
 
         // one tap line: a copy of the stage's tap area on the shooting line
         if (map.tapArea is { } own && own.Transform.Parent != null) own.SetActive(false);
         map.tapArea ??= gDefaultTapArea;
         gDefaultTapArea = map.tapArea;
-        tTapArea = PlaceAt(map.tapArea, tapAreaLocalY)?.Transform;
+        tTapArea = TapAreaSkin.PlaceAt(this, map.tapArea, tapAreaLocalY)?.Transform;
         tTapArea2 = null;
-        FinishTapAreas(false);
+        TapAreaSkin.FinishTapAreas(this, false);
         tapAreaSprite = tTapArea?.SceneObject.GetComponentInChildren<SpriteRenderer>(true);
         if (tapAreaSprite is { } line)
             Tweens.To(() => line.IsAlive() ? line.Color.A : 1, a => { if (line.IsAlive()) line.Color = line.Color.WithAlpha(a); }, BlinkAlpha, BlinkTime)

@@ -277,17 +277,17 @@ public partial class TwoRivoGameController
     }
 
     // Each half animates only its own tap row; the looping splashes always run.
-    public override void PlayTouchAnim(int lane, bool side) => PlayRowTouchAnim(lane, side);
+    public override void PlayTouchAnim(int lane, bool side) => LaneTouchEffects.AnswerRow(this, lane, side, LaneTouchEffects.RowAnswer.Press);
 
     public override void StartLoopTouchAnim(int lane, bool side)
     {
-        StartRowLoopTouchAnim(lane, side);
+        LaneTouchEffects.AnswerRow(this, lane, side, LaneTouchEffects.RowAnswer.HoldStart);
         StartLoopTouchEffect(lane, side);
     }
 
     public override void StopLoopTouchAnime(int lane, bool side)
     {
-        StopRowLoopTouchAnim(lane, side);
+        LaneTouchEffects.AnswerRow(this, lane, side, LaneTouchEffects.RowAnswer.HoldEnd);
         StopLoopTouchEffect(lane, side);
     }
 }

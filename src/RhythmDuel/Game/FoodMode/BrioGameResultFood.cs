@@ -6,6 +6,7 @@ using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Results;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Game.FoodMode;
 
@@ -31,7 +32,7 @@ public class BrioGameResultFood : BrioGameResult
         buttonLeaderboardPP?.SetActive(false);
         if (gameResultText != null)
         {
-            gameResultText.Text = "<color=#FBEF73>" + Tr(Title) + "</color>";
+            gameResultText.Text = "<color=#FBEF73>" + TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(Title) + "</color>";
             gameResultText.Font = UI.Common.SharedScreens.CurrentFont();
         }
         if (txtSongName != null) txtSongName.Text = TranslatedFormat(RunLine, DataTransaction.ins.totalDisk.ToString(CultureInfo.CurrentCulture));

@@ -31,8 +31,6 @@ public static class PlayHud
         Resources.RegisterTemplate(ComboTextEachTurnPath, parent => ComboTextEachTurn(parent));
     }
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     /// <summary>The HUD canvas with its <see cref="GameUI"/> (whose buttons call it) under a new root.</summary>
     public static GameUI Build(Transform? parent = null) => Build<GameUI>(parent);
 
@@ -81,17 +79,17 @@ public static class PlayHud
         parts.gStartGameCountDown = count.SceneObject;
 
         // The skip control passes over the stage's start, end or lose animations that may be skipped.
-        var skip = SmallButton(hud, "Skip", Tr("Skip"), () => GameController.THIS?.SkipAnimation());
+        var skip = SmallButton(hud, "Skip", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Skip"), () => GameController.THIS?.SkipAnimation());
         Place((RectTransform)skip.Transform, new Vector2(1f, 0f), new Vector2(150, 56), new Vector2(-95, 60));
         skip.SetActive(false);
         parts.gButtonSkip = skip;
 
         // The story's tutorial song may be passed over: the next song of the week plays.
-        var skipTutorial = SmallButton(hud, "ButtonSkipTutorial", Tr("Skip tutorial"), () => GameController.THIS?.NextLevel());
+        var skipTutorial = SmallButton(hud, "ButtonSkipTutorial", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Skip tutorial"), () => GameController.THIS?.NextLevel());
         Place((RectTransform)skipTutorial.Transform, new Vector2(1f, 1f), new Vector2(200, 56), new Vector2(-120, -310));
         parts.gButtonSkipTutorial = skipTutorial;
 
-        var pausePanel = Screen(safe, "PausePanel", Tr("Paused"), out var pauseButtons);
+        var pausePanel = Screen(safe, "PausePanel", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Paused"), out var pauseButtons);
         var pause = SmallButton(hud, "ButtonPause", "II", null);
         // clear of the info lines over it even at the top of its pulse
         Place((RectTransform)pause.Transform, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -244));
@@ -103,11 +101,11 @@ public static class PlayHud
 
         parts.skillContainer = SkillContainer(hud);
 
-        var replay = Screen(safe, "ReplayScreen", Tr("Keep going?"), out var replayButtons);
-        var replayAuto = Screen(safe, "ReplayAutoScreen", Tr("Watch an ad to keep going?"), out var replayAutoButtons);
-        var gameOver = Screen(safe, "GameOver", Tr("Game Over"), out var gameOverButtons);
-        var result = Screen(safe, "GameResult", Tr("Song cleared!"), out _);
-        var week = Screen(safe, "WeekClear", Tr("Week cleared!"), out _);
+        var replay = Screen(safe, "ReplayScreen", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Keep going?"), out var replayButtons);
+        var replayAuto = Screen(safe, "ReplayAutoScreen", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ad to keep going?"), out var replayAutoButtons);
+        var gameOver = Screen(safe, "GameOver", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Game Over"), out var gameOverButtons);
+        var result = Screen(safe, "GameResult", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Song cleared!"), out _);
+        var week = Screen(safe, "WeekClear", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Week cleared!"), out _);
         parts.gReplayScreen = replay;
         parts.gReplayAutoScreen = replayAuto;
         parts.gGameOver = gameOver;
@@ -124,18 +122,18 @@ public static class PlayHud
         ui.hudContainer = hud;
         ui.pausePanel = pausePanel;
         pause.GetComponent<Button>()!.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
-        PanelButton(pauseButtons, Tr("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        PanelButton(pauseButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Resume"), () => ui.OnPauseScreenPlayButtonClick(pausePanel));
         var pauseReplay = pausePanel.AddComponent<PauseGameUI>();
         pauseReplay.hud = ui;
-        PanelButton(pauseButtons, Tr("Replay"), pauseReplay.OnBtnReplayClick).SceneObject.Name = "PauseReplay";
-        PanelButton(pauseButtons, Tr("Settings"), () => SettingController.Open());
-        PanelButton(pauseButtons, Tr("Exit"), ui.OnPauseScreenExitButtonClick);
+        PanelButton(pauseButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Replay"), pauseReplay.OnBtnReplayClick).SceneObject.Name = "PauseReplay";
+        PanelButton(pauseButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Settings"), () => SettingController.Open());
+        PanelButton(pauseButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Exit"), ui.OnPauseScreenExitButtonClick);
         ReviveOffer(replay, replayButtons, ui);
         AutoReviveOffer(replayAuto, replayAutoButtons, ui);
         var over = gameOver.AddComponent<GameOverController>();
-        over.btnNext = PanelButton(gameOverButtons, Tr("Next"), over.OnClickNextBtn).Transform;
-        PanelButton(gameOverButtons, Tr("Replay"), ui.OnBtnReplayClick);
-        PanelButton(gameOverButtons, Tr("Home"), ui.OnBtnHomeClick);
+        over.btnNext = PanelButton(gameOverButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Next"), over.OnClickNextBtn).Transform;
+        PanelButton(gameOverButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Replay"), ui.OnBtnReplayClick);
+        PanelButton(gameOverButtons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Home"), ui.OnBtnHomeClick);
         return ui;
     }
 
@@ -146,11 +144,11 @@ public static class PlayHud
         var offer = screen.AddComponent<ReplayGame>();
         offer.game = ui;
         offer.txtCountDown = Countdown(buttons.Parent!);
-        offer.btnRevival = PanelButton(buttons, Tr("Watch an ad"), offer.ShowAdsRewardToRevival).SceneObject;
-        offer.btnFreeRevival = PanelButton(buttons, Tr("Free revive"), offer.FreeRevival).SceneObject;
+        offer.btnRevival = PanelButton(buttons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch an ad"), offer.ShowAdsRewardToRevival).SceneObject;
+        offer.btnFreeRevival = PanelButton(buttons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Free revive"), offer.FreeRevival).SceneObject;
         offer.btnRevival.Name = "BtnRevival";
         offer.btnFreeRevival.Name = "BtnFreeRevival";
-        PanelButton(buttons, Tr("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
+        PanelButton(buttons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
         return offer;
     }
 
@@ -167,8 +165,8 @@ public static class PlayHud
             AudioManager2.Instance.StopBGM();
         });
         offer.onSkip.AddListener(game.gameOver);
-        PanelButton(buttons, Tr("Watch now"), offer.ShowAdsReward).SceneObject.Name = "BtnWatchNow";
-        PanelButton(buttons, Tr("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
+        PanelButton(buttons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Watch now"), offer.ShowAdsReward).SceneObject.Name = "BtnWatchNow";
+        PanelButton(buttons, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("No thanks"), offer.Skip).SceneObject.Name = "BtnSkip";
         return offer;
     }
 

@@ -84,6 +84,7 @@ public class TextScoreBonusEffect : PoolItem, UI.Widgets.IPickerPreview
         ratingContainer?.SetActive(SettingController.IsShowRatingStatus);
         comboContainer?.SetActive(SettingController.IsShowComboStatus);
         mainText?.SceneObject.SetActive(hud);
+        HideOlderTimingLines();
         HideJudgements();
         SpriteRenderer? word = null;
         if (judgement != null)
@@ -120,6 +121,16 @@ public class TextScoreBonusEffect : PoolItem, UI.Widgets.IPickerPreview
         }
         if (mainText != null) seq.Insert(RiseTime, Tweens.To(() => mainText.Color.A, a => mainText.Color = mainText.Color.WithAlpha(a), 0f, FadeTime).SetTarget(mainText));
         seq.OnComplete(() => Finish(judgement));
+    }
+
+    /// <summary>The texts beside this one (its pool's, under the same parent) still fading out at the same spot put
+    /// their timing line away, so two timing values never lie over each other; their next play shows it again.</summary>
+    void HideOlderTimingLines()
+    {
+        if (Transform.Parent is not { } parent) return;
+        foreach (var sibling in parent.Children)
+            if (sibling != Transform && sibling.SceneObject.ActiveSelf && sibling.SceneObject.GetComponent<TextScoreBonusEffect>() is { container: not null, mainText: { } line })
+                line.SceneObject.SetActive(false);
     }
 
     void Finish(SceneObject? judgement)

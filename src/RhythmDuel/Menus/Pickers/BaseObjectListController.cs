@@ -3,6 +3,7 @@ using RhythmDuel.Characters.Cosmetics;
 using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 using RhythmDuel.UI.Widgets;
 
 namespace RhythmDuel.Menus.Pickers;
@@ -89,7 +90,7 @@ public abstract class BaseObjectListController<TCollection, TObject> : Character
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(EventOnlyText) : "";
     }
 
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)

@@ -5,6 +5,7 @@ using RhythmDuel.Content.Loading;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -117,7 +118,7 @@ public class CharacterResourceCollectionController : CharacterSelect
     void ShowSkills(CharacterResource res) => skillContainer?.Show(res.Skills, false, OnSkillClicked);
 
     public void OnSkillClicked(ISkill skill) =>
-        CommonPopup.ins?.Show(Tr(skill.Name), skill.Information, true);
+        CommonPopup.ins?.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(skill.Name), skill.Information, true);
 
     public override void Reset()
     {
@@ -154,7 +155,7 @@ public class CharacterResourceCollectionController : CharacterSelect
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(EventOnlyText) : "";
     }
 
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)

@@ -79,7 +79,6 @@ public class CharacterSelect : Component, IListViewDataSource
     public bool IsOpponentList => selectId == CHARACTER_SELECT_ID_OP;
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    protected static string Tr(string english) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(english);
     protected string InUseKey
     {
         get
@@ -260,7 +259,7 @@ public class CharacterSelect : Component, IListViewDataSource
         {
             gButtonUnlockAds.SetActive(cell.isLock && cell.coin < 1 && cell.canUnlockByAds);
             var label = gButtonUnlockAds.GetComponentInChildren<Label>(true);
-            if (label != null) label.Text = Tr(cell.eventId.Length == 0 ? "FREE" : "EVENT");
+            if (label != null) label.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(cell.eventId.Length == 0 ? "FREE" : "EVENT");
             var inUseMark = gButtonUnlockAds.Transform.Find("InUse");
             inUseMark?.SceneObject.SetActive(cell.eventId.Length == 0);
         }

@@ -5,6 +5,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -96,7 +97,7 @@ public sealed class CustomCharacterListController : CharacterResourceCollectionC
     void ShowRole()
     {
         if (imgIconType != null && roleIndex < spritesIcon.Count) imgIconType.Sprite = spritesIcon[roleIndex];
-        if (roleLabel != null) roleLabel.Text = Tr(RoleNames[Math.Min(roleIndex, 2)]);
+        if (roleLabel != null) roleLabel.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RoleNames[Math.Min(roleIndex, 2)]);
     }
 
     public override IEnumerator LoadPreviewRoutine(CharacterSelectCell cell)

@@ -31,14 +31,14 @@ public sealed class ListSongSelectController : SongListPicker
     public override void OnReady()
     {
         BuildLists();
-        if (guideText != null) guideText.Text = Tr(GuideText);
+        if (guideText != null) guideText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(GuideText);
         base.OnReady();
     }
 
     public override void OnActivated()
     {
         searchBox?.SetActive(true);
-        if (guideText != null) guideText.Text = Tr(GuideText);
+        if (guideText != null) guideText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(GuideText);
         base.OnActivated();
     }
 
@@ -53,7 +53,7 @@ public sealed class ListSongSelectController : SongListPicker
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = Tr(GuideText);
+        if (guideText != null) guideText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(GuideText);
         if (tName != null && cell is SongSelectCell { text: { } caption }) tName.Text = caption.Text.Split('\n')[^1];
         if (imgCharacterAvatar != null)
         {

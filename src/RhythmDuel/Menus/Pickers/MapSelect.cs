@@ -6,6 +6,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Music;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -55,7 +56,7 @@ public sealed class MapSelect : SongListPicker
     {
         selectedId = cell.characterModel;
         yield return base.SelectCellRoutine(cell);
-        if (guideText != null) guideText.Text = cell.IsEventOnly ? Tr(EventOnlyText) : "";
+        if (guideText != null) guideText.Text = cell.IsEventOnly ? TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(EventOnlyText) : "";
         if (cell.characterModel == DefaultMapId) PreviewMap(1f);
         else
         {
@@ -75,7 +76,7 @@ public sealed class MapSelect : SongListPicker
     public void PreviewMap(float delay)
     {
         if (previewRoutine != null) return;
-        if (currentCell == null) { ToastManager.Instance.showToast(CannotPreviewText); return; }
+        if (currentCell == null) { ToastManager.Instance.ShowTranslated(CannotPreviewText); return; }
         previewRoutine = StartRoutine(PreviewMapRoutine(currentCell, delay));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Menus.Pickers;
 
@@ -12,7 +13,11 @@ public static class PickerScreens
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float TabsTop = MenuUi.SettingsBand + 96, StageTop = TabsTop + 150, StageHeight = 360;
-    public const float ItemRow = 120, CharacterRow = 250;
+    /// <summary>The rows' heights: a row of three characters stays low enough that one whole row shows in the list
+    /// while an ad banner takes the foot of the portrait window.</summary>
+    public const float ItemRow = 120, CharacterRow = 200;
+    /// <summary>The band at the top of a character's cell for its "Locked" or "In use" mark, over its picture.</summary>
+    const float MarkBand = 34;
     /// <summary>The least height of the wide layout: the colour editor's room (the bar, the tabs and the stage are less).</summary>
     const float WideHeight = 720;
 
@@ -216,6 +221,7 @@ public static class PickerScreens
         s.collectionResourcePath = "characters/collections/" + collection;
         s.listSpriteDefault = [defaultId];
         s.cellView = SongSelectCellView.Over(RowTemplate());
+        s.rowSize = CharacterRow;
         s.customScale = 0.8f;
         // the character's skills in a column at the stage's right edge, shown with the panel
         s.skillContainer = RhythmDuel.Characters.SkillButtons.Container(stageArea, name + "Skills", new Vector2(1, 0.5f),
@@ -291,7 +297,7 @@ public static class PickerScreens
         s.rowSize = ItemRow;
         s.cellView = SongSelectCellView.Over(ItemTemplate<MapSelectCell>("MapCell"));
         var panel = (RectTransform)s.Transform;
-        var search = UIFactory.CreateInputField(panel, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
+        var search = UIFactory.CreateInputField(panel, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Search"), UiSprites.RoundedRect(12), "MapSearch", 22);
         // at the right, clear of the description under the name
         MenuUi.Place(search.RectTransform, new Vector2(1, 1), new Vector2(200, 44), new Vector2(-120, -100));
         search.OnValueChanged.AddListener(_ => s.OnSearchValueChanged());
@@ -323,7 +329,7 @@ public static class PickerScreens
         discs.listAvatar = [RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_GF)[0], RhythmDuel.Characters.BuiltInCast.Icons(ProfileStorage.DEFAULT_OP)[0],
             RhythmDuel.Characters.BuiltInCast.Icons(RhythmDuel.Characters.BuiltInCast.SkeletalOpponent)[0]];
         // the search sits on the stage band, where a song has no preview
-        var search = UIFactory.CreateInputField(stageArea, MenuUi.Tr("Search"), UiSprites.RoundedRect(12), "SongSearch", 22);
+        var search = UIFactory.CreateInputField(stageArea, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Search"), UiSprites.RoundedRect(12), "SongSearch", 22);
         MenuUi.Place(search.RectTransform, new Vector2(0, 0), new Vector2(220, 48), new Vector2(130, 36));
         search.SceneObject.SetActive(false);
         s.searchBox = search.SceneObject;
@@ -379,8 +385,10 @@ public static class PickerScreens
         }
         else
         {
-            MenuUi.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -90));
-            MenuUi.Place(name, new Vector2(0.5f, 0), new Vector2(180, 50), new Vector2(0, 36));
+            // the mark's band at the top, the picture, the name at the foot
+            float picture = size.Y - MarkBand - 52;
+            MenuUi.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(picture, picture), new Vector2(0, -MarkBand - 4 - picture / 2));
+            MenuUi.Place(name, new Vector2(0.5f, 0), new Vector2(180, 40), new Vector2(0, 24));
         }
         cell.image = icon;
         cell.txtName = name;
@@ -388,7 +396,9 @@ public static class PickerScreens
         MenuUi.Place(locked, new Vector2(1, 1), new Vector2(110, 30), new Vector2(-60, -20));
         cell.gLock = locked.SceneObject;
         var inUse = MenuUi.Text(rt, "InUse", "In use", 20, MenuUi.Gold);
-        MenuUi.Place(inUse, new Vector2(1, 0), new Vector2(110, 30), new Vector2(-60, 20));
+        // a row's at its right end under the lock's place; a character's in the top band, clear of its name
+        if (horizontal) MenuUi.Place(inUse, new Vector2(1, 0), new Vector2(110, 30), new Vector2(-60, 20));
+        else MenuUi.Place(inUse, new Vector2(0, 1), new Vector2(110, 30), new Vector2(60, -20));
         cell.gInUse = inUse.SceneObject;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = bg;

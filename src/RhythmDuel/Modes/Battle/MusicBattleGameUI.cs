@@ -4,6 +4,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Audio;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Modes.Battle;
 
@@ -111,8 +112,6 @@ public class MusicBattleGameUI : Component
 
     public void OnClickButtonHome() => game?.LoadScene(SceneController.SCENE_MODE_SELECT);
 
-    static string Tr(string text) => SharedScreens.Translate(text);
-
     /// <summary>The screen over the board: banners at the top, reserves beside them, the deck row at the bottom.</summary>
     public static MusicBattleGameUI Build(Transform parent, MusicBattleGameController game, int cards)
     {
@@ -124,7 +123,7 @@ public class MusicBattleGameUI : Component
         (ui.attackPhaseStatus, ui.attackPhaseImage) = Banner(safe, "AttackPhase", "Attack phase", new Color(0.95f, 0.4f, 0.3f));
         (ui.numPlayerCharacterAvailableText, ui._playerReserve) = Counter(safe, "PlayerReserve", "You", new Vector2(-220, -130));
         (ui.numEnemyCharacterAvailableText, ui._enemyReserve) = Counter(safe, "EnemyReserve", "Rival", new Vector2(220, -130));
-        var home = SharedScreens.PillButton(safe, "HomeButton", Tr("Home"), SharedScreens.ButtonColors[3], 22);
+        var home = SharedScreens.PillButton(safe, "HomeButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Home"), SharedScreens.ButtonColors[3], 22);
         SharedScreens.Place(home.RectTransform, new Vector2(0, 1), new Vector2(120, 56), new Vector2(80, -50));
         home.OnClick.AddListener(ui.OnClickButtonHome);
 
@@ -163,7 +162,7 @@ public class MusicBattleGameUI : Component
         SharedScreens.Place(timer.RectTransform, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(44, 0));
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
-        var label = SharedScreens.Text(box, "Label", Tr(text), 28, colour, TextAnchor.MiddleCenter);
+        var label = SharedScreens.Text(box, "Label", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), 28, colour, TextAnchor.MiddleCenter);
         SharedScreens.Place(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(210, 60), new Vector2(30, 0));
         box.SceneObject.SetActive(false);
         return (box.SceneObject, timer);
@@ -173,7 +172,7 @@ public class MusicBattleGameUI : Component
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(130, 90));
         SharedScreens.Place(box, new Vector2(0.5f, 1), new Vector2(130, 90), at);
-        var cap = SharedScreens.Text(box, "Caption", Tr(caption), 20, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
+        var cap = SharedScreens.Text(box, "Caption", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(caption), 20, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(cap.RectTransform, new Vector2(0.5f, 1), new Vector2(120, 30), new Vector2(0, -22));
         var n = SharedScreens.Text(box, "Count", "0", 34, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(n.RectTransform, new Vector2(0.5f, 0), new Vector2(120, 44), new Vector2(0, 28));
@@ -184,9 +183,9 @@ public class MusicBattleGameUI : Component
     {
         var box = SharedScreens.Panel(parent, name, new Vector2(460, 320));
         SharedScreens.Place(box, new Vector2(0.5f, 0.5f), new Vector2(460, 320), Vector2.Zero);
-        var t = SharedScreens.Text(box, "Title", Tr(title), 48, colour, TextAnchor.MiddleCenter);
+        var t = SharedScreens.Text(box, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(title), 48, colour, TextAnchor.MiddleCenter);
         SharedScreens.Place(t.RectTransform, new Vector2(0.5f, 1), new Vector2(420, 80), new Vector2(0, -80));
-        var home = SharedScreens.PillButton(box, "PopupHomeButton", Tr("Home"), SharedScreens.ButtonColors[0], 26);
+        var home = SharedScreens.PillButton(box, "PopupHomeButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Home"), SharedScreens.ButtonColors[0], 26);
         SharedScreens.Place(home.RectTransform, new Vector2(0.5f, 0), new Vector2(200, 70), new Vector2(0, 70));
         home.OnClick.AddListener(ui.OnClickButtonHome);
         box.SceneObject.SetActive(false);

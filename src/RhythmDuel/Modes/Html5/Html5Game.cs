@@ -8,6 +8,7 @@ using RhythmDuel.Foundation.Audio;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Modes.Html5;
 
@@ -129,7 +130,7 @@ public sealed class Html5Game : SceneController
         {
             GameLog.LogError("File not found: " + path);
             loading.EndLoading();
-            if (statusText != null) statusText.Text = SharedScreens.Translate(FileNotFoundText);
+            if (statusText != null) statusText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(FileNotFoundText);
             yield break;
         }
         string html = ReadPage(path);
@@ -138,7 +139,7 @@ public sealed class Html5Game : SceneController
         else Log.Warning("Nội dung HTML trống hoặc không thành công sau khi đọc tệp tin: " + path);
         while (webView is { IsLoading: true })
         {
-            loading.ShowCustomLoadingText(SharedScreens.Translate("Loading webview") + " " + (int)(webView.Progress * 100) + "%");
+            loading.ShowCustomLoadingText(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loading webview") + " " + (int)(webView.Progress * 100) + "%");
             yield return new WaitForFixedUpdate();
         }
         GameLog.LogInfo("Html5Game Load URL done: " + path);
@@ -146,13 +147,13 @@ public sealed class Html5Game : SceneController
         webView.ShowOnLoadFinish = true;
         webView.JavaScriptEnabled = true;
         loading.EndLoading();
-        if (statusText != null) statusText.Text = SharedScreens.Translate(PlayingText);
+        if (statusText != null) statusText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(PlayingText);
         webView.Show();
     }
 
     /// <summary>"{text}...{percent}%" with the text in the player's language and the percent cut to a whole number.</summary>
     public static string ProgressText(string text, float progress) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}...{1}%", SharedScreens.Translate(text), (int)(progress * 100));
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}...{1}%", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), (int)(progress * 100));
 
     /// <summary>The page as text: empty when it cannot be read whole (or is larger than a page may be).</summary>
     static string ReadPage(string path)
@@ -210,7 +211,7 @@ public sealed class Html5Game : SceneController
     /// <summary>The page is served but no browser took it: the player is told so and may copy its address.</summary>
     void ShowNoBrowser(string address)
     {
-        if (statusText != null) statusText.Text = SharedScreens.Translate(NoBrowserText);
+        if (statusText != null) statusText.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(NoBrowserText);
         if (addressText != null)
         {
             addressText.Text = address;
@@ -309,7 +310,7 @@ public sealed class Html5Game : SceneController
         var canvas = SharedScreens.RootCanvas("Html5Game", 10, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var game = canvas.SceneObject.AddComponent<Html5Game>();
-        var title = SharedScreens.Text(safe, "Title", SharedScreens.Translate("Web games"), 40, Color.White, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(safe, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Web games"), 40, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -60));
         var status = SharedScreens.Text(safe, "Status", "", 28, SharedScreens.BodyColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(status.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(480, 200), new Vector2(0, 40));
@@ -318,12 +319,12 @@ public sealed class Html5Game : SceneController
         SharedScreens.Place(address.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(480, 60), new Vector2(0, -90));
         address.SceneObject.SetActive(false);
         game.addressText = address;
-        var copy = SharedScreens.PillButton(safe, "CopyAddressButton", SharedScreens.Translate(CopyAddressText), SharedScreens.ButtonColors[1], 26);
+        var copy = SharedScreens.PillButton(safe, "CopyAddressButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CopyAddressText), SharedScreens.ButtonColors[1], 26);
         SharedScreens.Place(copy.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(260, 68), new Vector2(0, -170));
         copy.OnClick.AddListener(game.OnClickCopyAddress);
         copy.SceneObject.SetActive(false);
         game.copyAddressButton = copy.SceneObject;
-        var back = SharedScreens.PillButton(safe, "BackButton", SharedScreens.Translate("Back"), SharedScreens.ButtonColors[3], 28);
+        var back = SharedScreens.PillButton(safe, "BackButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Back"), SharedScreens.ButtonColors[3], 28);
         SharedScreens.Place(back.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(220, 72), new Vector2(0, -260));
         back.OnClick.AddListener(game.OnClickBack);
         return game;

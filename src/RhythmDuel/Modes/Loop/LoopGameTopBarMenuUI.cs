@@ -5,6 +5,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Storage;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Modes.Loop;
 
@@ -166,7 +167,7 @@ public class LoopGameTopBarMenuUI : Component
         var bar = safe.SceneObject.AddComponent<LoopGameTopBarMenuUI>();
         Button B(string name, string text, int colour, Vector2 anchor, Vector2 at, Action click, float width = 120)
         {
-            var b = SharedScreens.PillButton(safe, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 20);
+            var b = SharedScreens.PillButton(safe, name, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), SharedScreens.ButtonColors[colour], 20);
             SharedScreens.Place(b.RectTransform, anchor, new Vector2(width, 54), at);
             b.OnClick.AddListener(click);
             return b;
@@ -200,7 +201,7 @@ public class LoopGameTopBarMenuUI : Component
         bar.recordBarMenu = record.SceneObject;
         Button R(string name, string text, int colour, float x, Action click)
         {
-            var b = SharedScreens.PillButton(record, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 18);
+            var b = SharedScreens.PillButton(record, name, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), SharedScreens.ButtonColors[colour], 18);
             SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(110, 50), new Vector2(x, 0));
             b.OnClick.AddListener(click);
             return b;
@@ -226,11 +227,11 @@ public class LoopGameTopBarMenuUI : Component
         WindowCover.Dim(menu, "BG", SharedScreens.Dim);
         var box = SharedScreens.Panel(menu, "Box", new Vector2(420, 380));
         SharedScreens.Place(box, new Vector2(0.5f, 0.5f), new Vector2(420, 380), Vector2.Zero);
-        var title = SharedScreens.Text(box, "Title", SharedScreens.Translate("Paused"), 36, Color.White, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(box, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Paused"), 36, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(360, 60), new Vector2(0, -50));
         Button M(string name, string text, int colour, float y, Action click)
         {
-            var b = SharedScreens.PillButton(box, name, SharedScreens.Translate(text), SharedScreens.ButtonColors[colour], 24);
+            var b = SharedScreens.PillButton(box, name, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text), SharedScreens.ButtonColors[colour], 24);
             SharedScreens.Place(b.RectTransform, new Vector2(0.5f, 1), new Vector2(260, 64), new Vector2(0, y));
             b.OnClick.AddListener(click);
             return b;

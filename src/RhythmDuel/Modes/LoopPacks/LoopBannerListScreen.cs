@@ -7,6 +7,7 @@ using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.Foundation.Web;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Modes.LoopPacks;
 
@@ -146,7 +147,7 @@ public class LoopBannerListScreen : SceneController
             {
                 if (download.Current is WebProgress p)
                     SceneLoading.Instance.ShowCustomLoadingText(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}...{1}%",
-                        SharedScreens.Translate("Downloading map"), (int)(p.progress * 100)));
+                        TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Downloading map"), (int)(p.progress * 100)));
                 yield return download.Current is WebStepRecord ? null : download.Current;
             }
             if (!File.Exists(path))
@@ -168,9 +169,9 @@ public class LoopBannerListScreen : SceneController
         var canvas = SharedScreens.RootCanvas("LoopPacks", 10, null);
         var safe = SharedScreens.SafeArea(canvas.Transform);
         var screen = canvas.SceneObject.AddComponent<LoopBannerListScreen>();
-        var title = SharedScreens.Text(safe, "Title", SharedScreens.Translate("Loop packs"), 40, Color.White, TextAnchor.MiddleCenter);
+        var title = SharedScreens.Text(safe, "Title", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Loop packs"), 40, Color.White, TextAnchor.MiddleCenter);
         SharedScreens.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -60));
-        var back = SharedScreens.PillButton(safe, "BackButton", SharedScreens.Translate("Back"), SharedScreens.ButtonColors[3], 24);
+        var back = SharedScreens.PillButton(safe, "BackButton", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Back"), SharedScreens.ButtonColors[3], 24);
         SharedScreens.Place(back.RectTransform, new Vector2(0, 1), new Vector2(120, 60), new Vector2(80, -60));
         back.OnClick.AddListener(() => screen.LoadScene(SCENE_MODE_SELECT));
         var scroll = UIFactory.CreateScrollView(safe, true, false, null, Color.Clear, "Banners");

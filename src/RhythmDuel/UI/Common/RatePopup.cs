@@ -1,6 +1,7 @@
 using System.Collections;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.UI.Common;
 
@@ -137,9 +138,9 @@ public class RatePopup : Popup
     /// the text table; each language has its own text).</summary>
     void Ask(string message, string yesLabel, Action yes, string noLabel, Action no)
     {
-        if (status != null) status.Text = SharedScreens.Translate(message);
-        Bind(btnYes, SharedScreens.Translate(yesLabel), yes);
-        Bind(btnNo, SharedScreens.Translate(noLabel), no);
+        if (status != null) status.Text = TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(message);
+        Bind(btnYes, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(yesLabel), yes);
+        Bind(btnNo, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(noLabel), no);
     }
 
     static void Bind(Button? button, string label, Action action)

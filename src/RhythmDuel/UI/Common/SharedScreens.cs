@@ -447,6 +447,4 @@ public static class SharedScreens
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
     }
-
-    internal static string Translate(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
 }

@@ -67,7 +67,8 @@ public sealed class SubmitFeedbackUI : Component
             Toast(SuccessText);
             Hide();
         }
-        else ToastManager.Instance.showToast(answer.Message.Length > 0 ? answer.Message : Tr(FailedText));
+        else if (answer.Message.Length > 0) ToastManager.Instance.showToast(answer.Message);
+        else Toast(FailedText);
     }
 
     void OnFeedbackFailed()
@@ -77,7 +78,6 @@ public sealed class SubmitFeedbackUI : Component
         Toast(FailedText);
     }
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
     static void Toast(string text) => ToastManager.Instance.ShowTranslated(text);
 
     /// <summary>The form as a hidden popup over the parent.</summary>
@@ -104,7 +104,7 @@ public sealed class SubmitFeedbackUI : Component
         form.feedbackType = kind;
         form.submitButton = submit;
         // one option per kind, in value order, by its name in the player's language
-        kind.AddOptions(Enum.GetNames<FeedbackType>().Select(Tr));
+        kind.AddOptions(Enum.GetNames<FeedbackType>().Select(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault));
         submit.OnClick.AddListener(form.OnSubmitFeedback);
         close.OnClick.AddListener(form.Hide);
         return form;

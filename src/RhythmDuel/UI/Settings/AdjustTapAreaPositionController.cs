@@ -2,6 +2,7 @@ using System.Numerics;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
 using RhythmDuel.UI.Common;
+using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.UI.Settings;
 
@@ -114,7 +115,7 @@ public class AdjustTapAreaPositionController : Component
         var canvas = SharedScreens.RootCanvas("SettingAdjustTapAreaPositionScreen", SharedScreens.PopupOrder, parent);
         var dim = UIFactory.CreateImage(canvas.Transform, "BG", null, SharedScreens.Dim);
         UIFactory.Stretch(dim.RectTransform, -2000);
-        var hint = SharedScreens.Text(canvas.Transform, "Hint", SharedScreens.Translate("Drag the tap line to where you want it"), 28,
+        var hint = SharedScreens.Text(canvas.Transform, "Hint", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Drag the tap line to where you want it"), 28,
             SharedScreens.TitleColor, TextAnchor.MiddleCenter);
         SharedScreens.Place(hint.RectTransform, new Vector2(0.5f, 0.7f), new Vector2(560, 120), Vector2.Zero);
         var area = UIFactory.CreateRect(canvas.Transform, "TapArea", new Vector2(520, 110));
@@ -125,7 +126,7 @@ public class AdjustTapAreaPositionController : Component
             SharedScreens.Place(receptor.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2((lane - 1.5f) * 124, 0));
             receptor.RaycastTarget = false;
         }
-        var apply = SharedScreens.PillButton(canvas.Transform, "BtnApply", SharedScreens.Translate("Apply"), SharedScreens.ButtonColors[1], 26);
+        var apply = SharedScreens.PillButton(canvas.Transform, "BtnApply", TextTranslator.Instance.GetCurrentLanguageTextByContentDefault("Apply"), SharedScreens.ButtonColors[1], 26);
         SharedScreens.Place(apply.RectTransform, new Vector2(0.5f, 0.6f), new Vector2(240, 66), Vector2.Zero);
         var panel = canvas.SceneObject.AddComponent<AdjustTapAreaPositionController>();
         panel.tapArea = area;

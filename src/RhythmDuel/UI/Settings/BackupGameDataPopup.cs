@@ -28,8 +28,6 @@ public sealed class BackupGameDataPopup : Component
 
     static string Id => StorageContext.Instance.ProfileStorage.GetBackupDataId();
 
-    static string Tr(string text) => TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
-
     public void Show()
     {
         if (backupDataId != null) backupDataId.Text = Id;
@@ -53,7 +51,7 @@ public sealed class BackupGameDataPopup : Component
     {
         if (!button.Interactable) return;
         if (CommonPopup.ins is not { } ask) { Log.Error("No popup to ask before the backup; nothing is sent."); return; }
-        ask.Show(Tr(TitleText), Tr(AskText), Tr(ConfirmText), () => { ask.Hide(); StartBackup(button); }, Tr(DeclineText), ask.Hide, true);
+        ask.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(TitleText), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(AskText), TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(ConfirmText), () => { ask.Hide(); StartBackup(button); }, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(DeclineText), ask.Hide, true);
     }
 
     void StartBackup(Button button)
@@ -79,7 +77,7 @@ public sealed class BackupGameDataPopup : Component
     static void ShowWhereTheProgressIs()
     {
         if (CommonPopup.ins is not { } done) return;
-        string message = string.Format(CultureInfo.InvariantCulture, Tr(DoneText), Id);
-        done.Show(Tr(TitleText), message, Tr(CopyText), CopyId, Tr(OkText), done.Hide, false);
+        string message = string.Format(CultureInfo.InvariantCulture, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(DoneText), Id);
+        done.Show(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(TitleText), message, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(CopyText), CopyId, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(OkText), done.Hide, false);
     }
 }

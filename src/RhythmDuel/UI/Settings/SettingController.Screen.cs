@@ -427,7 +427,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
         int q = Quality;
         var names = RenderQuality.Names;
         string name = q >= 0 && q < names.Length ? names[q] : q.ToString(CultureInfo.InvariantCulture);
-        SetText(txtQualitySetting, SharedScreens.Translate(name));
+        SetText(txtQualitySetting, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(name));
         SEvents.QualityLevelChanged?.Invoke(q);
     }
 
@@ -443,7 +443,7 @@ public partial class SettingController : Component, ICustomTapAreaPositionReceiv
     {
         int setting = TapAreaPositionSetting;
         if (setting == 3 && HasCustomTapAreaPosition) SetText(txtTapAreaPositionSetting, CustomPositionText());
-        else if (setting >= 0 && setting < tapAreaPositionLabels.Count) SetText(txtTapAreaPositionSetting, SharedScreens.Translate(tapAreaPositionLabels[setting]));
+        else if (setting >= 0 && setting < tapAreaPositionLabels.Count) SetText(txtTapAreaPositionSetting, TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(tapAreaPositionLabels[setting]));
     }
 
     public void RefreshTapAreaPosition()

@@ -391,19 +391,11 @@ public sealed class BeatmapImportTests : IDisposable
             foreach (var suffix in new[] { "-easy", "", "-hard" })
                 Resources.Register("Level/" + GameScene.DefaultSong + suffix, () => new TextAsset(GameScene.DefaultSong + suffix, text));
         });
-        try
-        {
-            GameConfig.AUTO_PLAY = true;
-            AutoPlaySkill.TRIGGERED_AUTO_PLAY = true;
-            GameController.notDie = true;
-            Assert.True(d.RunUntil(() => d.Game.perfectCount + d.Game.goodCount + d.Game.missCount >= 8, 60 * 30), "the notes were not all judged");
-            Assert.Equal(0, d.Game.missCount);
-            Assert.Equal(8, d.Game.notesGenerated);
-        }
-        finally
-        {
-            GameConfig.AUTO_PLAY = false;
-            AutoPlaySkill.TRIGGERED_AUTO_PLAY = false;
-        }
+        using var autoPlay = Scoped.Set(GameConfig.Constants.AUTO_PLAY, true);
+        using var triggered = Scoped.Set(() => AutoPlaySkill.TRIGGERED_AUTO_PLAY, v => AutoPlaySkill.TRIGGERED_AUTO_PLAY = v, true);
+        GameController.notDie = true;
+        Assert.True(d.RunUntil(() => d.Game.perfectCount + d.Game.goodCount + d.Game.missCount >= 8, 60 * 30), "the notes were not all judged");
+        Assert.Equal(0, d.Game.missCount);
+        Assert.Equal(8, d.Game.notesGenerated);
     }
 }

@@ -94,7 +94,7 @@ public sealed class LoaderChainTests : CloudTestBase
     [Fact]
     public void The_cloud_source_takes_the_first_asset_named_like_the_fragment_and_fails_once_without_one()
     {
-        FileDownloaderClient.AssetBundleLoader = RhythmDuel.Content.Bundles.AssetBundleCenter.Instance;
+        using var loader = Scoped.Set(() => FileDownloaderClient.AssetBundleLoader, v => FileDownloaderClient.AssetBundleLoader = v, RhythmDuel.Content.Bundles.AssetBundleCenter.Instance);
         string made = Path.Combine(T.DataFolder, "served", "pack.rdb");
         BundleFixture.Write(made, "pack");
         var server = Server(_ => Reply.Bytes(File.ReadAllBytes(made)));
@@ -112,7 +112,6 @@ public sealed class LoaderChainTests : CloudTestBase
         Assert.Single(items.OfType<ResourceLoadFailed>());
         Assert.Empty(RunOnHost(CloudAssetDownloads.DownloadCollection<TextAsset>("pack", server.Url("/c/pack.rdb"), true, null, () => failed++)));
         Assert.Equal(1, server.RequestCount);
-        FileDownloaderClient.AssetBundleLoader = new NoAssetBundleLoader();
     }
 
     [Theory]
@@ -120,18 +119,13 @@ public sealed class LoaderChainTests : CloudTestBase
     [InlineData(0, 1)]
     public void A_character_reference_takes_the_first_coin_skill_and_a_failed_load_ends_quietly(int skillsOn, int multiplier)
     {
-        int saved = RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL;
-        RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL = skillsOn;
-        try
-        {
-            var record = new RhythmDuel.Characters.CharacterResource { id = "nobody-here", skills = [new RhythmDuel.Characters.HealingSkill(), new RhythmDuel.Characters.IncreaseCoinSkill { xTimes = 3 }, new RhythmDuel.Characters.IncreaseCoinSkill()] };
-            var forBoyfriend = RhythmDuel.Characters.CharacterResourceRef.ForBoyfriend(record);
-            Assert.Equal(multiplier, forBoyfriend.CoinMultiplier);
-            Assert.Equal(multiplier, RhythmDuel.Characters.CharacterResourceRef.ForOpponent(record).CoinMultiplier);
-            Assert.Equal(1, RhythmDuel.Characters.CharacterResourceRef.ForGirlfriend(new()).CoinMultiplier);
-            Assert.Empty(Drive(forBoyfriend.LoadResource(null)));
-            Assert.IsType<ResourceLoadFailed>(Assert.Single(Drive(record.LoadCharacter(null))));
-        }
-        finally { RhythmDuel.Foundation.GameConfig.ENABLE_CHARACTER_SKILL = saved; }
+        using var skills = Scoped.Set(RhythmDuel.Foundation.GameConfig.Constants.ENABLE_CHARACTER_SKILL, skillsOn);
+        var record = new RhythmDuel.Characters.CharacterResource { id = "nobody-here", skills = [new RhythmDuel.Characters.HealingSkill(), new RhythmDuel.Characters.IncreaseCoinSkill { xTimes = 3 }, new RhythmDuel.Characters.IncreaseCoinSkill()] };
+        var forBoyfriend = RhythmDuel.Characters.CharacterResourceRef.ForBoyfriend(record);
+        Assert.Equal(multiplier, forBoyfriend.CoinMultiplier);
+        Assert.Equal(multiplier, RhythmDuel.Characters.CharacterResourceRef.ForOpponent(record).CoinMultiplier);
+        Assert.Equal(1, RhythmDuel.Characters.CharacterResourceRef.ForGirlfriend(new()).CoinMultiplier);
+        Assert.Empty(Drive(forBoyfriend.LoadResource(null)));
+        Assert.IsType<ResourceLoadFailed>(Assert.Single(Drive(record.LoadCharacter(null))));
     }
 }

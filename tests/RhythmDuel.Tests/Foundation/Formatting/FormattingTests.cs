@@ -168,21 +168,16 @@ public sealed class FormattingTests
     {
         using var t = new TestHost();
         var data = AppPaths.DataFolder;
-        bool debug = GameLog.IsDebugMode;
-        GameLog.IsDebugMode = true;
-        try
-        {
-            var path = FormatExtensions.CachePathForUrl("https://cdn.example.com/img/banner 01.png", "banner");
-            Assert.Equal(data + "/banner/cdn.example.com//img/banner01png", path);
-            Assert.True(Directory.Exists(Path.Combine(data, "banner", "cdn.example.com", "img")));
-            Assert.Contains(t.Logs, l => l.Text == "[DEBUG] Creat folder for file " + path);
+        using var debug = Scoped.Set(() => GameLog.IsDebugMode, v => GameLog.IsDebugMode = v, true);
+        var path = FormatExtensions.CachePathForUrl("https://cdn.example.com/img/banner 01.png", "banner");
+        Assert.Equal(data + "/banner/cdn.example.com//img/banner01png", path);
+        Assert.True(Directory.Exists(Path.Combine(data, "banner", "cdn.example.com", "img")));
+        Assert.Contains(t.Logs, l => l.Text == "[DEBUG] Creat folder for file " + path);
 
-            Assert.Equal("", FormatExtensions.CachePathForUrl("", "banner"));
-            Assert.Equal("", FormatExtensions.CachePathForUrl(null, "banner"));
-            Assert.Equal("", FormatExtensions.CachePathForUrl("not a url", "banner"));
-            Assert.Contains(t.Logs, l => l.Level == LogLevel.Error && l.Text.EndsWith(" - not a url"));
-        }
-        finally { GameLog.IsDebugMode = debug; }
+        Assert.Equal("", FormatExtensions.CachePathForUrl("", "banner"));
+        Assert.Equal("", FormatExtensions.CachePathForUrl(null, "banner"));
+        Assert.Equal("", FormatExtensions.CachePathForUrl("not a url", "banner"));
+        Assert.Contains(t.Logs, l => l.Level == LogLevel.Error && l.Text.EndsWith(" - not a url"));
     }
 
     [Theory]

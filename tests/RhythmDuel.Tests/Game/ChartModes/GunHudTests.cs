@@ -37,26 +37,22 @@ public class GunHudTests
     [InlineData(540, 960, false)]
     public void The_guns_body_stands_above_the_ad_strip(int width, int height, bool strip)
     {
-        float before = AdService.BannerHeightPerWidth;
         using var d = new GameDriver(chart: new TestChart(new TestChart.Note(1, 3.0)), scene: SceneController.SCENE_GAME_SHOTTING_GAME);
-        try
+        d.T.Backend.SetWindowSize(width, height);
+        // the stand-in strip's share: a 320 x 50 banner, at most 12 % of the window's height
+        using var banner = Scoped.Set(() => AdService.BannerHeightPerWidth, v => AdService.BannerHeightPerWidth = v,
+            strip ? MathF.Floor(MathF.Min(width * 50f / 320f, height * 0.12f)) / width : 0f);
+        var g = Assert.IsType<ShottingGameController>(d.Game);
+        Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
+        d.T.Step(3);
+        float stripTop = AdService.BannerHeightPerWidth * Screen.Width;
+        var camera = g.mainCamera!;
+        float line = RhythmDuel.Tests.SceneFit.OnScreen(camera, (new System.Numerics.Vector3(0, g.tapAreaLocalY * g.screenScale, 0), System.Numerics.Vector3.Zero)).Min.Y;
+        foreach (var part in g.gun!.gunTrans!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.Name is "Body" or "Barrel"))
         {
-            d.T.Backend.SetWindowSize(width, height);
-            // the stand-in strip's share: a 320 x 50 banner, at most 12 % of the window's height
-            AdService.BannerHeightPerWidth = strip ? MathF.Floor(MathF.Min(width * 50f / 320f, height * 0.12f)) / width : 0f;
-            var g = Assert.IsType<ShottingGameController>(d.Game);
-            Assert.True(d.RunUntil(() => g.gameState == GameState.PLAYING, 60 * 15));
-            d.T.Step(3);
-            float stripTop = AdService.BannerHeightPerWidth * Screen.Width;
-            var camera = g.mainCamera!;
-            float line = RhythmDuel.Tests.SceneFit.OnScreen(camera, (new System.Numerics.Vector3(0, g.tapAreaLocalY * g.screenScale, 0), System.Numerics.Vector3.Zero)).Min.Y;
-            foreach (var part in g.gun!.gunTrans!.SceneObject.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.Name is "Body" or "Barrel"))
-            {
-                var (low, high) = RhythmDuel.Tests.SceneFit.OnScreen(camera, part.Bounds);
-                Assert.True(low.Y >= stripTop - 1 && high.Y <= line + 1, $"the gun's {part.SceneObject.Name} at {low.Y}-{high.Y} leaves the room from the strip at {stripTop} to the line at {line}");
-            }
-            if (!strip && width == 540) Assert.Equal(1f, g.gun.gunTrans.LocalScale.X);
+            var (low, high) = RhythmDuel.Tests.SceneFit.OnScreen(camera, part.Bounds);
+            Assert.True(low.Y >= stripTop - 1 && high.Y <= line + 1, $"the gun's {part.SceneObject.Name} at {low.Y}-{high.Y} leaves the room from the strip at {stripTop} to the line at {line}");
         }
-        finally { AdService.BannerHeightPerWidth = before; }
+        if (!strip && width == 540) Assert.Equal(1f, g.gun.gunTrans.LocalScale.X);
     }
 }

@@ -198,11 +198,10 @@ public sealed class GameUITests : IDisposable
         var ui = Hud();
         Level(mode);
         PlayerDataStorage.SetNumberTimePlayGame(played);
-        PlayerDataStorage.isFreeRevivalUsed = offeredBefore;
+        using var revival = Scoped.Set(() => PlayerDataStorage.isFreeRevivalUsed, v => PlayerDataStorage.isFreeRevivalUsed = v, offeredBefore);
         _host.MusicPlayTime = playTime;
         ui.ShowReplayScreen();
         Assert.Equal(screen == "replay", ui.gReplayScreen!.ActiveSelf);
         Assert.Equal(marked || offeredBefore, PlayerDataStorage.isFreeRevivalUsed);
-        PlayerDataStorage.isFreeRevivalUsed = false;
     }
 }

@@ -82,6 +82,38 @@ public class SettingsCalibrationTests
         Assert.Equal(0f, SettingController.GetTimeNoteDelay(""));
     }
 
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_delay_sliders_values_stay_clear_of_its_knob_wherever_it_stands(int width, int height)
+    {
+        using var h = new TestHost();
+        h.Backend.SetWindowSize(width, height);
+        GameBoot.Start(h.Host);
+        SettingController.Open().OnShowMusicDelayScreen();
+        h.Step(3);
+        var c = SceneObject.FindObjectsOfType<SettingMusicDelayController>().Single();
+        var slider = c.offsetTimeSlider!;
+        foreach (float value in new[] { slider.MinValue, 0f, slider.MaxValue })
+        {
+            slider.Value = value;
+            h.Step();
+            Canvas.ForceUpdateCanvases();
+            var knob = Tests.Menus.MenusFixture.ScreenRect(slider.HandleRect!);
+            // room of four of the screen's units at least between a value and the knob (less reads as touching)
+            float room = 4 * (knob.Max.Y - knob.Min.Y) / slider.HandleRect!.Rect.Height;
+            var near = (knob.Min - new System.Numerics.Vector2(room), knob.Max + new System.Numerics.Vector2(room));
+            foreach (var text in new[] { c.currentOffsetTimeSliderText!, c.minOffsetTimeSliderText!, c.maxOffsetTimeSliderText! })
+            {
+                var r = Tests.SceneFit.TextRect(text);
+                Assert.True(r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= Screen.Width && r.Max.Y <= Screen.Height, $"\"{text.Text}\" at {r.Min}-{r.Max} leaves the {width} x {height} window");
+                Assert.False(Tests.SceneFit.Overlap(r, near), $"at {value}: \"{text.Text}\" at {r.Min}-{r.Max} lies under the knob at {knob.Min}-{knob.Max} ({width} x {height})");
+            }
+        }
+        Tests.SceneFit.AssertNoTextUnderControls($"the music delay screen at {width} x {height}");
+    }
+
     [Fact]
     public void The_calibration_plays_the_tutorial_song_and_a_tap_100_ms_late_reads_100()
     {

@@ -86,7 +86,7 @@ public sealed class ExitAndRatingTests : IDisposable
         prompt.showPopup();
         Assert.Equal(yes, LabelOf(prompt.btnYes!));
         prompt.btnYes!.Press();
-        Assert.Equal(SharedScreens.Translate(RatePopup.like), prompt.status!.Text);
+        Assert.Equal(TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(RatePopup.like), prompt.status!.Text);
         Assert.Equal(rateNow, LabelOf(prompt.btnYes));
         Assert.False(prompt.isShow());
         _f.Seconds(0.25f);

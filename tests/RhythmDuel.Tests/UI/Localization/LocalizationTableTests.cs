@@ -1,6 +1,10 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Text.RegularExpressions;
 using RhythmDuel.Engine;
 using RhythmDuel.Foundation;
+using RhythmDuel.Tests.Architecture;
+using RhythmDuel.UI.Common;
 using RhythmDuel.UI.Localization;
 
 namespace RhythmDuel.Tests.UI.Localization;
@@ -52,6 +56,59 @@ public sealed class LocalizationTableTests : IDisposable
                 Assert.Equal(text, text!.Normalize());
             }
         }
+    }
+
+    /// <summary>The fixed texts the compiled game hands straight to the lookup or to a translated toast (a literal or
+    /// a constant, either arm of a choice between two), and the fixed texts it shows as a toast without the lookup;
+    /// the demo scenes (a developer's, English only) are left out.</summary>
+    static (List<(string Where, string Text)> Looked, List<(string Where, string Text)> Raw) FixedTexts()
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var lookups = new HashSet<MethodBase>
+        {
+            typeof(TextTranslator).GetMethod(nameof(TextTranslator.GetCurrentLanguageTextByContentDefault))!,
+            typeof(ISceneServices).GetMethod(nameof(ISceneServices.GetCurrentLanguageTextByContentDefault))!,
+            typeof(ToastManager).GetMethod(nameof(ToastManager.ShowTranslated))!,
+            typeof(ISceneServices).GetMethod(nameof(ISceneServices.ShowTranslatedToast))!,
+        };
+        var rawToast = typeof(ToastManager).GetMethod(nameof(ToastManager.showToast))!;
+        var game = typeof(TextTranslator).Assembly;
+        var looked = new List<(string, string)>();
+        var raw = new List<(string, string)>();
+        foreach (var type in game.GetTypes().Where(t => t.Namespace?.StartsWith("RhythmDuel.Demos", StringComparison.Ordinal) != true))
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                var pending = new List<string>();
+                foreach (var (op, operand) in SecondNameTests.Instructions(method))
+                {
+                    // an empty text is the fallback of a missing value ("name ?? """), not a text of the game
+                    if (op == OpCodes.Ldstr) { if (method.Module.ResolveString(operand) is { Length: > 0 } s) pending.Add(s); continue; }
+                    // the jump over the other arm of "a ? x : y", the constants of the arguments left to their defaults
+                    if (pending.Count > 0 && (op == OpCodes.Br || op == OpCodes.Br_S || op == OpCodes.Ldnull || op.Name!.StartsWith("ldc.", StringComparison.Ordinal))) continue;
+                    if (op.OperandType == OperandType.InlineMethod && SecondNameTests.Resolve(method, operand) is { } called)
+                    {
+                        string where = type.FullName + "." + method.Name;
+                        if (lookups.Contains(called)) looked.AddRange(pending.Select(s => (where, s)));
+                        else if (called == rawToast) raw.AddRange(pending.Select(s => (where, s)));
+                    }
+                    pending.Clear();
+                }
+            }
+        return (looked, raw);
+    }
+
+    [Fact]
+    public void Every_fixed_text_the_game_translates_has_an_entry_and_none_is_toasted_untranslated()
+    {
+        var (looked, raw) = FixedTexts();
+        // the scan finds the game's lookups: a text of the popups and one of the toasts
+        Assert.Contains(looked, l => l.Text == "This song cannot be played.");
+        Assert.Contains(looked, l => l.Text == "Download failed");
+        var table = LocalizationTable.LoadBuiltIn();
+        var missing = looked.Where(l => !table.HasEntry(l.Text)).Select(l => $"{l.Where}: \"{l.Text}\"").Distinct().ToList();
+        Assert.True(missing.Count == 0, "texts the game translates that the table lacks:\n" + string.Join("\n", missing));
+        Assert.True(raw.Count == 0, "fixed texts shown as a toast without the lookup (ShowTranslated):\n"
+            + string.Join("\n", raw.Select(r => $"{r.Where}: \"{r.Text}\"").Distinct()));
     }
 
     /// <summary>Characters that only Simplified Chinese writes, each of which Traditional Chinese writes another way

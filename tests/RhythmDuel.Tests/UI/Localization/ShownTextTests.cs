@@ -28,13 +28,12 @@ public sealed class ShownTextTests
         SettingsStore.Open(f.T.DataFolder);
         // the home screen opens its login bonus popup, whose texts are checked too
         RhythmDuel.Results.LoginBonusController.loginBonusShownThisRun = false;
-        bool debug = GameLog.IsDebugMode;
         try
         {
             GameBoot.Start(f.Host);
             SettingController.CurrentLanguage = SettingController.LanguageIndexOf(language);
             // The translator names every text it has no entry for in the game's debug log.
-            GameLog.IsDebugMode = true;
+            using var debug = Scoped.Set(() => GameLog.IsDebugMode, v => GameLog.IsDebugMode = v, true);
             var table = LocalizationTable.LoadBuiltIn();
             var englishOnly = new HashSet<string>(StringComparer.Ordinal);
             foreach (var key in table.Keys)
@@ -63,11 +62,7 @@ public sealed class ShownTextTests
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
         }
-        finally
-        {
-            GameLog.IsDebugMode = debug;
-            SettingsStore.Close();
-        }
+        finally { SettingsStore.Close(); }
     }
 
     /// <summary>The title screen's quit question and its buttons are in the language chosen before the screen was
