@@ -35,34 +35,35 @@ public sealed class RunApartFramework(IMessageSink diagnosticMessageSink) : Xuni
         IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
-        /// <summary>The collections of the classes run apart, by their tests (those whose tests all run apart and that
-        /// are no named collection).</summary>
+        /// <summary>The collections of their own of the tests run apart.</summary>
         readonly HashSet<ITestCollection> _apart = new(TestCollectionComparer.Instance);
 
-        /// <summary>xUnit's order of the collections, with those run apart first: they hold the longest tests.</summary>
+        /// <summary>Each test of a class run apart moves to a collection of its own (a copy of the test on a class
+        /// of that collection: the messages of the run name each collection's class and method once), and xUnit's
+        /// order of the collections puts those first: they hold the longest tests.</summary>
         protected override async Task AfterTestAssemblyStartingAsync()
         {
             await base.AfterTestAssemblyStartingAsync();
             if (ExecutionOptions.DisableParallelizationOrDefault()) return;
-            foreach (var byCollection in TestCases.GroupBy(c => c.TestMethod.TestClass.TestCollection, TestCollectionComparer.Instance))
-                if (byCollection.Key.CollectionDefinition == null && byCollection.All(RunsApart)) _apart.Add(byCollection.Key);
+            TestCases = [.. TestCases.Select(Apart)];
             TestCollectionOrderer = new ApartFirst(TestCollectionOrderer, _apart);
         }
 
-        /// <summary>A collection run apart runs each of its tests as a collection of its own, each waiting for its
-        /// own place among the tests running at once.</summary>
-        protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
-            IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
+        IXunitTestCase Apart(IXunitTestCase testCase)
         {
-            if (!_apart.Contains(testCollection)) return await base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
-            // each on a pool thread of its own, as xUnit starts a collection: a test runs on the thread that started it
-            // until its first wait, which for a test of the frame loop is its end
-            var runs = testCases.Select(testCase => Task.Run(() => base.RunTestCollectionAsync(messageBus,
-                new TestCollection(testCollection.TestAssembly, null, testCollection.DisplayName + " / " + testCase.DisplayName, Guid.NewGuid()),
-                [testCase], cancellationTokenSource), cancellationTokenSource.Token)).ToList();
-            var summary = new RunSummary();
-            foreach (var run in runs) summary.Aggregate(await run);
-            return summary;
+            var method = testCase.TestMethod;
+            if (method.TestClass.TestCollection.CollectionDefinition != null || !RunsApart(testCase)
+                || testCase is not IXunitSerializable serializable
+                || Activator.CreateInstance(testCase.GetType(), nonPublic: true) is not IXunitSerializable copy)
+                return testCase;
+            var collection = new TestCollection(method.TestClass.TestCollection.TestAssembly, null,
+                method.TestClass.TestCollection.DisplayName + " / " + testCase.DisplayName, Guid.NewGuid());
+            var values = new Values();
+            serializable.Serialize(values);
+            values.AddValue("TestMethod", new TestMethod(new TestClass(collection, method.TestClass.Class), method.Method));
+            copy.Deserialize(values);
+            _apart.Add(collection);
+            return (IXunitTestCase)copy;
         }
 
         static bool RunsApart(IXunitTestCase testCase) =>
@@ -76,5 +77,14 @@ public sealed class RunApartFramework(IMessageSink diagnosticMessageSink) : Xuni
             var ordered = inner.OrderTestCollections(testCollections).ToList();
             return [.. ordered.Where(apart.Contains), .. ordered.Where(c => !apart.Contains(c))];
         }
+    }
+
+    /// <summary>A test's values as its own serialization writes them, kept as they are, for its copy to read.</summary>
+    sealed class Values : IXunitSerializationInfo
+    {
+        readonly Dictionary<string, object?> _values = [];
+        public void AddValue(string key, object? value, Type? type = null) => _values[key] = value;
+        public object? GetValue(string key, Type type) => _values.GetValueOrDefault(key);
+        public T GetValue<T>(string key) => _values.GetValueOrDefault(key) is T value ? value : default!;
     }
 }

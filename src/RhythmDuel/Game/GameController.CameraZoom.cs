@@ -97,7 +97,8 @@ public partial class GameController
 
     // ---- object focus ----
 
-    /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time.</summary>
+    /// <summary>Slides the stage so the object comes to the centre (an object high on the stage no higher than keeps
+    /// the characters' feet above the tap row) and keeps it there for the follow time.</summary>
     public void FocusObject(SceneObject obj) => StageFocus.FocusObject(this, obj);
 
     /// <summary>Seconds an object stays focused; -1 until released.</summary>

@@ -90,7 +90,10 @@ public static class StageFocus
         Tweens.Kill(background);
         var b = background.Position;
         var o = obj.Transform.Position;
-        background.TweenMove(new Vector3(b.X - o.X, b.Y - o.Y, 0), camera.cameraMoveTime).OnComplete(game.OnFocusObjectReached);
+        // a look up slides the stage down no further than keeps the characters' feet above the tap row
+        var map = game.mapData;
+        float drop = map == null ? float.PositiveInfinity : StageFloor.DropRoom(game.mapCamera, game.mainCamera, [map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer], [game.tTapArea, game.tTapArea2]);
+        background.TweenMove(new Vector3(b.X - o.X, MathF.Max(b.Y - o.Y, b.Y - drop), 0), camera.cameraMoveTime).OnComplete(game.OnFocusObjectReached);
         camera.focusObjectElapsed = 0;
     }
 
