@@ -35,7 +35,9 @@ public static class Resources
 
     private static Dictionary<(Type, string), object> Cache => S.Cache;
     private static Dictionary<(Type, string), Func<object>> Registered => S.Registered;
-    static readonly object Gate = new();
+    /// <summary>The lock of the running host's tables: their own state, so hosts running at once (the tests') never
+    /// wait on each other's loads.</summary>
+    static object Gate => S;
 
     static readonly string[] TextureExt = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];
     static readonly string[] AudioExt = [".ogg", ".wav", ".mp3"];

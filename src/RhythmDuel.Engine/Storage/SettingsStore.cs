@@ -64,7 +64,9 @@ public static class SettingsStore
         public Entry(string v) { Kind = Kind.String; Int = 0; Float = 0; String = v; }
     }
 
-    static readonly object Gate = new();
+    /// <summary>The lock of the running host's store: its own state, so the stores of hosts running at once (the
+    /// tests') never wait on each other's reads and writes.</summary>
+    static object Gate => S;
     private static Dictionary<string, Entry> Values => S.Values;
     private static SqliteConnection? connection { get => S.connection; set => S.connection = value; }
     private static SqliteCommand? upsert { get => S.upsert; set => S.upsert = value; }

@@ -38,7 +38,9 @@ public static class BuiltInCast
     static readonly string[] DirectionNames = ["LEFT", "DOWN", "UP", "RIGHT"];
     private static Dictionary<string, AnimatorController?> Controllers => Here.Controllers;
     private static Dictionary<string, SkeletonData?> Skeletons => Here.Skeletons;
-    static readonly object Gate = new();
+    /// <summary>The lock of the running host's tables: their own state, so hosts running at once (the tests') never
+    /// wait on each other's loads.</summary>
+    static object Gate => Here;
 
     /// <summary>The one place that says which built-in character plays which role.</summary>
     public static readonly (string Id, CharacterRole Role, string Name, Color HealthBar)[] Cast =

@@ -19,7 +19,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     static HostState S => HostStateOf.Value;
 
     private static T? instance { get => S.instance; set => S.instance = value; }
-    static readonly object instanceLock = new();
+    /// <summary>The running host's own lock (hosts running at once, the tests', never wait on each other).</summary>
+    static object instanceLock => S;
 
     /// <summary>The one instance: the stored one while it lives, else one found in the loaded scenes, else a new
     /// object named "(singleton) " + the type name. Found and created instances survive scene changes.</summary>
