@@ -40,6 +40,9 @@ public sealed partial class WholeRoadTests
                 ["cloudFunctionsUrl"] = Cloud.BaseUrl, ["cloudToken"] = Cloud.Token,
                 ["baseUrl"] = Cloud.BaseUrl, ["credentialSecret"] = Cloud.Token, ["backupServerUrl"] = Cloud.BaseUrl + ServedSwitches.BackupFolder,
                 ["contentUrl"] = Content.BaseUrl, ["remoteConfigUrl"] = Cloud.BaseUrl + line,
+                // the game's time-out counts the game's time, which headless frames run through far faster than the
+                // machine answers: the local service is waited for (StartOn), not given up on
+                ["remoteConfigTimeoutSeconds"] = 3600,
             }.ToJsonString());
         }
 
@@ -58,6 +61,8 @@ public sealed partial class WholeRoadTests
     {
         _p.Dispose();
         _p = new RoadPlayer(returning: true, prepare: folder => services.WriteBackend(folder, line));
+        Assert.True(_p.ReadOnUntilAnswered(() => RhythmDuel.Cloud.RemoteConfig.ins is { isLoad: true }), "the remote values of the line did not come");
+        Assert.False(RhythmDuel.Cloud.RemoteConfig.ins!.RemoteValuesUnavailable, "the game went on without the remote values of the line");
     }
 
     static string Tr(string text) => RhythmDuel.UI.Localization.TextTranslator.Instance.GetCurrentLanguageTextByContentDefault(text);
