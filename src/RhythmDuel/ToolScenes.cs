@@ -13,6 +13,7 @@ public static class ToolScenes
         Menus.MenuScenes.RegisterTools();
         Demos.AchievementListDemo.Register();
         Demos.PickerDemoScenes.Register();
+        Demos.StoryRoadDemo.Register();
         Demos.MakerDemoScene.Register();
         Modes.Html5.WebGameDemoScene.Register();
         Demos.CharacterTestListDemo.Register();

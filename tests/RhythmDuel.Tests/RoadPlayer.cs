@@ -168,7 +168,7 @@ public sealed class RoadPlayer : IDisposable
     static bool DialogShown => SceneObject.FindObjectsOfType<Dialog>().Any(d => d.SceneObject.ActiveInHierarchy);
 
     /// <summary>The close button of a shown stand-in advertisement, once it may be pressed.</summary>
-    static Button? AdClose => SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>()
+    internal static Button? AdClose => SceneObject.FindObjectsOfType<RhythmDuel.Ads.StandInAdPanel>()
         .Where(p => p.SceneObject.ActiveInHierarchy)
         .SelectMany(p => p.SceneObject.GetComponentsInChildren<Button>())
         .FirstOrDefault(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy && b.IsInteractable());
@@ -182,7 +182,7 @@ public sealed class RoadPlayer : IDisposable
 
     /// <summary>The OK of the watched-ads progress popup, which shows before an interstitial while the day's ad
     /// rewards are not all paid, once it may be pressed.</summary>
-    static Button? AdProgressClose => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>()
+    internal static Button? AdProgressClose => SceneObject.FindObjectsOfType<RhythmDuel.Results.AdAccumulateRewardPopup>()
         .Where(p => p.IsShown && p.canHide)
         .SelectMany(p => p.SceneObject.GetComponentsInChildren<Button>())
         .FirstOrDefault(b => b.SceneObject.Name == "AdAccumulateCloseButton" && b.SceneObject.ActiveInHierarchy);

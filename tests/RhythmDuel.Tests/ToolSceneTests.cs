@@ -634,6 +634,12 @@ public class ToolSceneTests
                 Assert.True(RoadPlayer.Button("EnterButton").SceneObject.ActiveInHierarchy, "the home screen's play button");
                 Assert.False(SceneObject.FindObjectsOfType<global::RhythmDuel.Results.LoginBonusPopup>().Any(p => p.IsShown), "no login bonus over it");
                 break;
+            case "story-road" or "story-road-1280x720" or "story-road-1920x1080":
+                // reached from the home screen, the banner shown under it: the map's and the mod list's names whole
+                Assert.True(Shown<WeekSelect>() && AdService.BannerHeightPerWidth > 0, "the story screen over a banner");
+                Menus.StoryMapFitTests.AssertNamesWhole(shot);
+                Menus.StoryMapFitTests.AssertModRowsWhole(shot);
+                break;
             case "picker-banner":
                 // the stand-in banner at the window's foot, the characters' first row whole above it
                 Assert.True(AdService.BannerHeightPerWidth > 0, "the banner shows");

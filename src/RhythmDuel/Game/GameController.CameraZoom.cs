@@ -7,7 +7,8 @@ using RhythmDuel.UI.Settings;
 namespace RhythmDuel.Game;
 
 /// <summary>The stage camera on the beat: zoom pulses and rest zooms of the stage camera, HUD pulses, the focus
-/// that slides the stage so the singing character stands in the centre, and the rotation and scale shakes.</summary>
+/// that slides the stage so the singing character stands in the centre (moved by <see cref="StageFocus"/>), and the
+/// rotation and scale shakes.</summary>
 public partial class GameController
 {
     public float hudBaseScale { get => stageCamera.hudBaseScale; set => stageCamera.hudBaseScale = value; }

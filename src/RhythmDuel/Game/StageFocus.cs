@@ -77,8 +77,9 @@ public static class StageFocus
         camera.focusedSideIsOpponent = opponentNote;
     }
 
-    /// <summary>Slides the stage so the object comes to the centre and keeps it there for the follow time (until
-    /// released when that is -1); character focus requests are ignored meanwhile.</summary>
+    /// <summary>Slides the stage so the object comes to the centre (an object high on the stage no higher than keeps
+    /// the characters' feet above the tap row) and keeps it there for the follow time (until released when that is
+    /// -1); character focus requests are ignored meanwhile.</summary>
     public static void FocusObject(GameController game, SceneObject obj)
     {
         var camera = game.stageCamera;
@@ -92,7 +93,8 @@ public static class StageFocus
         var o = obj.Transform.Position;
         // a look up slides the stage down no further than keeps the characters' feet above the tap row
         var map = game.mapData;
-        float drop = map == null ? float.PositiveInfinity : StageFloor.DropRoom(game.mapCamera, game.mainCamera, [map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer], [game.tTapArea, game.tTapArea2]);
+        float drop = map == null ? float.PositiveInfinity
+            : StageFloor.DropRoom(game.mapCamera, game.mainCamera, [map.CurrentMyPlayer, map.CurrentOpPlayer, map.CurrentGirlFriendPlayer], [game.tTapArea, game.tTapArea2]);
         background.TweenMove(new Vector3(b.X - o.X, MathF.Max(b.Y - o.Y, b.Y - drop), 0), camera.cameraMoveTime).OnComplete(game.OnFocusObjectReached);
         camera.focusObjectElapsed = 0;
     }

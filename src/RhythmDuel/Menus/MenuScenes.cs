@@ -267,9 +267,6 @@ public static class MenuScenes
         }
     }
 
-    /// <summary>The canvas units the row of buttons at the top of a menu screen takes (the settings button's).</summary>
-    const float TopRowRoom = 72;
-
     /// <summary>How far the home screen's icon turns in its shake, and how far its hint bobs.</summary>
     public const float IconShakeDegrees = 12f, HintBob = 6f;
 
@@ -282,10 +279,9 @@ public static class MenuScenes
         if (Log.DebugEnabled) controller.SceneObject.AddComponent<Catalogue.SongDataUnitTest>();
         var column = MenuUi.Screen("Canvas", 0, out _, withFpsCounter: true);
 
-        // the screen's middle, kept at the portrait window's text size in a wide window as far as its support line
-        // (at its top) stays under the row of buttons at the window's top
+        // the screen's middle, kept at the portrait window's text size in a wide window
         var middle = UIFactory.CreateRect(column, "Middle", Vector2.Zero);
-        middle.SceneObject.AddComponent<WideZoom>().MinHeight = 2 * (PromoBanners.SupportLinePosition.Y + PromoBanners.SupportLineSize.Y / 2 + TopRowRoom);
+        middle.SceneObject.AddComponent<WideZoom>().MinHeight = 840;
         var icon = UIFactory.CreateImage(middle, "Icon", UiSprites.GameIcon());
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
@@ -317,7 +313,7 @@ public static class MenuScenes
 
         Ads.BannerArea.Create(column, footer);
         // the cross-promotion banners of the banner service (the panels over everything else of the screen)
-        PromoBanners.BuildHome(column, middle, column.Parent!.Parent!, controller);
+        PromoBanners.BuildHome(column, footer, column.Parent!.Parent!, controller);
         // the older banner (its list only with the older banner source on)
         Ads.BannerAds.Build(column.Parent!.Parent!, "home-fullscreen", new Vector2(480, 600), Vector2.Zero);
         // the intro video of a run's first home visit, over the screen (which it hides while it is up)

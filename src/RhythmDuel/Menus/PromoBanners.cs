@@ -14,16 +14,15 @@ public static class PromoBanners
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Color StripColor = new(0.22f, 0.17f, 0.4f);
 
-    /// <summary>The home screen's support line: its size and where its middle sits above the screen's middle.</summary>
-    public static readonly Vector2 SupportLineSize = new(440, 56), SupportLinePosition = new(0, 440);
-
-    /// <summary>The home screen's views; the support line sits over the icon in <paramref name="middle"/>, the part
-    /// of the screen that zooms in a wide window, so it keeps its place above the icon at every window size.</summary>
-    public static CloudAdsBannerController BuildHome(RectTransform column, RectTransform middle, Transform overlay, HomeController home)
+    /// <summary>The home screen's views. The support line sits in <paramref name="footer"/> over the version line (the
+    /// footer ends above the ad banner while one shows), the strip under the hint: there each keeps its room clear
+    /// of the icon and the texts, whose middle part zooms in a wide window, at every window size.</summary>
+    public static CloudAdsBannerController BuildHome(RectTransform column, RectTransform footer, Transform overlay, HomeController home)
     {
         var controller = column.SceneObject.AddComponent<CloudAdsBannerController>();
-        controller.homeAdsBanner = Strip<HomeAdsBannerItemController>(column, "HomeAdsBanner", new Vector2(520, 110), new Vector2(0, -320), 24);
-        controller.supportAdsBanner = Strip<SupportAdsBannerItemController>(middle, "SupportAdsBanner", SupportLineSize, SupportLinePosition, 20);
+        controller.homeAdsBanner = Strip<HomeAdsBannerItemController>(column, "HomeAdsBanner", new Vector2(520, 110), new Vector2(0, -365), 24);
+        controller.supportAdsBanner = Strip<SupportAdsBannerItemController>(footer, "SupportAdsBanner", new Vector2(440, 56), new Vector2(0, 108), 20);
+        controller.supportAdsBanner.RectTransform().AnchorMin = controller.supportAdsBanner.RectTransform().AnchorMax = new Vector2(0.5f, 0f);
         controller.fullScreenAdsBanner = FullScreen(overlay);
         controller.forceUpdateBanner = ForceUpdate(overlay);
         foreach (var view in new[] { controller.homeAdsBanner, controller.supportAdsBanner, controller.fullScreenAdsBanner })

@@ -68,6 +68,9 @@ public static class StoryScreen
         return card.SceneObject;
     }
 
+    /// <summary>The least height, in its own units, the story's room needs for the bar, the map and the body's rows.</summary>
+    const float RoomHeight = 840;
+
     public static WeekSelect Build(RectTransform column, ModeSelectController modeSelect)
     {
         RegisterDecorations();
@@ -81,7 +84,7 @@ public static class StoryScreen
         var root = UIFactory.CreateRect(screen, "Room", Vector2.Zero);
         UIFactory.Stretch(root);
         var zoom = root.SceneObject.AddComponent<Foundation.WideZoom>();
-        (zoom.MaxAspect, zoom.MinHeight) = (1.6f, 840);
+        (zoom.MaxAspect, zoom.MinHeight) = (1.6f, RoomHeight);
         var ticker = root.SceneObject.AddComponent<BPMTick>();
         ticker.bpm = 100;
 
@@ -104,8 +107,10 @@ public static class StoryScreen
         var layout = root.SceneObject.AddComponent<StoryLayout>();
         (layout.mapArea, layout.body, layout.modList, layout.weekView) = (mapArea, body, mods, (RectTransform)week.Transform);
 
-        // the body ends above the banner while one shows
-        Ads.BannerArea.Create(root, body);
+        // the body ends above the banner while one shows; in a wide window the room then zooms less, so the body
+        // keeps the height of its rows above the banner's strip (the mod list's last names whole)
+        var strip = Ads.BannerArea.Create(root, body);
+        strip.onSizeChanged += () => zoom.MinHeight = RoomHeight + MathF.Max(0, ((RectTransform)strip.Transform).SizeDelta.Y);
         screen.SceneObject.SetActive(false);
         return week;
     }

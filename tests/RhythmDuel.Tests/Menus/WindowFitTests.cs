@@ -98,13 +98,10 @@ public sealed class WindowFitTests
         m.Step(10);
         Assert.NotNull(home.sceneLoad);
         Assert.Equal((1280, 720), (m.Backend.ScreenWidth, m.Backend.ScreenHeight));
-        var enter = MenusFixture.FindButton("EnterButton").RectTransform;
-        var (min, max) = MenusFixture.ScreenRect(enter);
+        var (min, max) = MenusFixture.ScreenRect(MenusFixture.FindButton("EnterButton").RectTransform);
         Assert.Equal(640, (min.X + max.X) / 2, 1f);
-        // larger than the column fitted to the window's height draws it, up to its size in the 540 x 960 window
-        // (less where the screen's middle, with the support line at its top, would not fit under the top row)
-        float fitted = 320 * Canvas.RootOf(enter)!.ScaleFactor;
-        Assert.InRange(max.X - min.X, fitted + 1, 320 * WideZoom.PortraitScale + 1);
+        // as large as in the 540 x 960 window
+        Assert.Equal(320 * WideZoom.PortraitScale, max.X - min.X, 1f);
     }
 
     /// <summary>Every shown button lies inside the column and the window, and no two overlap.</summary>
