@@ -13,6 +13,8 @@ public class Texture
     /// the CPU copy go once the GPU has its own (<see cref="ReleasePixelsAfterUpload"/>), and the pixels are decoded
     /// again if they are asked for. Any change to the pixels ends it.</summary>
     string? _sourceFile;
+    /// <summary>Draws a picture made in code again (<see cref="DrawnBy"/>), while its pixels are still that drawing's.</summary>
+    Func<byte[]?>? _redraw;
 
     public Texture(int width, int height, byte[]? rgba = null, string name = "")
     {
@@ -31,7 +33,7 @@ public class Texture
     internal int UploadedVersion;
     /// <summary>Set by the backend once the texture has been drawn well under its size (its filtering may differ).</summary>
     internal bool DrawnShrunk;
-    public bool IsReadable => _pixels != null || _sourceFile != null;
+    public bool IsReadable => _pixels != null || _sourceFile != null || _redraw != null;
 
     /// <summary>True while the CPU copy of the pixels is in memory (false for a file's picture let go after its upload).</summary>
     public bool HasPixelsInMemory => _pixels != null;
@@ -44,11 +46,29 @@ public class Texture
     /// copy go (the copy was a second one of every picture of the game).</summary>
     internal void ReleasePixelsAfterUpload()
     {
-        if (_sourceFile != null && UploadedVersion == Version) _pixels = null;
+        if (UploadedVersion != Version) return;
+        // a drawn picture only while it is as it was made (its pixels changed in place and applied are not the drawing's)
+        if (_sourceFile != null || (_redraw != null && Version == 1)) _pixels = null;
     }
+
+    /// <summary>A picture drawn in code whose pixels <paramref name="redraw"/> makes again (the same size): like a
+    /// file's picture, it may let its CPU copy go once the GPU has it and is drawn again if its pixels are asked for.
+    /// Any change to the pixels ends it.</summary>
+    public void DrawnBy(Func<byte[]?> redraw) => _redraw = redraw;
 
     byte[]? Reload()
     {
+        if (_redraw is { } redraw)
+        {
+            // taken out while it runs: a drawing that hands back this same picture finds no pixels instead of itself
+            _redraw = null;
+            var drawn = redraw();
+            if (drawn != null && drawn.Length == Width * Height * 4)
+            {
+                _redraw = redraw;
+                return _pixels = drawn;
+            }
+        }
         if (_sourceFile == null) return null;
         string file = _sourceFile;
         var again = FromFile(file);
@@ -67,6 +87,7 @@ public class Texture
     {
         var pixels = Pixels;
         _sourceFile = null;
+        _redraw = null;
         return pixels;
     }
 
@@ -214,11 +235,12 @@ public class Texture
     {
         Width = width; Height = height;
         _sourceFile = null;
+        _redraw = null;
         _pixels = new byte[width * height * 4];
         Apply();
     }
 
-    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _sourceFile = null; _pixels = rgba; Apply(); }
+    public void SetPixels(byte[] rgba) { if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size."); _sourceFile = null; _redraw = null; _pixels = rgba; Apply(); }
 
     /// <summary>Copies a rectangle of the active render target (<see cref="RenderTexture.Active"/>; pixels, origin at
     /// the bottom left) into this texture at (destX, destY) from its bottom left; call <see cref="Apply"/> after.

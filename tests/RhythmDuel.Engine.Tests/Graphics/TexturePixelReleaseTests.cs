@@ -51,6 +51,38 @@ public sealed class TexturePixelReleaseTests : IDisposable
     }
 
     [Fact]
+    public void A_drawn_picture_is_drawn_again_after_its_copy_went_until_it_is_changed()
+    {
+        int draws = 0;
+        byte[] Draw() { draws++; var px = new byte[2 * 2 * 4]; px[0] = 200; px[3] = 255; return px; }
+        var t = new Texture(2, 2, Draw());
+        t.DrawnBy(Draw);
+        Uploaded(t);
+        Assert.False(t.HasPixelsInMemory);
+        Assert.True(t.IsReadable);
+        Assert.Equal(Color.FromBytes(200, 0, 0, 255), t.GetPixel(0, 1));
+        Assert.Equal(2, draws);
+
+        t.SetPixel(1, 1, Color.White);
+        t.Apply();
+        Uploaded(t);
+        Assert.True(t.HasPixelsInMemory);
+        Assert.Equal(Color.White, t.GetPixel(1, 1));
+        Assert.Equal(2, draws);
+    }
+
+    [Fact]
+    public void A_drawing_that_gives_back_no_picture_of_the_size_leaves_no_pixels()
+    {
+        var t = new Texture(2, 2);
+        t.DrawnBy(() => t.Pixels);
+        Uploaded(t);
+        Assert.Null(t.Pixels);
+        t.DrawnBy(() => new byte[3]);
+        Assert.Null(t.Pixels);
+    }
+
+    [Fact]
     public void A_file_gone_or_changed_leaves_the_picture_without_pixels()
     {
         var t = Texture.FromFile(_file)!;

@@ -16,7 +16,8 @@ public sealed class UIToWorld : Component
         if (uiElement == null || targetCamera == null || worldObject == null) return;
         var p = UIWorldConverter.UIToWorldPoint(uiElement, uiCamera, targetCamera, MathF.Abs(targetCamera.Transform.Position.Z));
         worldObject.Transform.Position = p;
-        Log.Debug("World position: " + p);
+        // (the line is built only when debug lines are written: the spark places itself every frame)
+        if (Log.DebugEnabled) Log.Debug("World position: " + p);
     }
 }
 
@@ -31,7 +32,7 @@ public static class UIWorldConverter
         var s = uiCamera != null ? uiCamera.WorldToScreenPoint(world) : world;
         if (planeDistance == 0) planeDistance = MathF.Abs(worldCamera.Transform.Position.Z);
         var result = worldCamera.ScreenToWorldPoint(new Vector3(s.X, s.Y, planeDistance));
-        Log.Debug("Screen position: " + s + " World position: " + result + " planeDistance: " + planeDistance);
+        if (Log.DebugEnabled) Log.Debug("Screen position: " + s + " World position: " + result + " planeDistance: " + planeDistance);
         return result;
     }
 }

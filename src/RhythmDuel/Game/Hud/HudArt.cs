@@ -194,7 +194,10 @@ public static class HudArt
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
+            if (Cache.TryGetValue(key, out var s)) return s;
+            Cache[key] = s = make();
+            // kept for the whole run: its pixels can go once the GPU has them, drawn again if asked for
+            s.Texture.DrawnBy(() => make().Texture.Pixels);
             return s;
         }
     }
