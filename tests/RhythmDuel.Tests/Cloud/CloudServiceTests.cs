@@ -295,6 +295,10 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
         finally { foreach (var c in hanging) c.Dispose(); }
     }
 
+    /// <summary>The slow bodies' announced size and their rate: above the slowest rate the service takes, so they
+    /// stay open for minutes.</summary>
+    const int SlowBodyBytes = 1000000, SlowBodyBytesPerSecond = 2600;
+
     [Fact]
     public async Task With_a_thousand_idle_connections_and_300_slow_bodies_open_a_players_request_is_still_answered()
     {
@@ -313,19 +317,29 @@ public sealed class CloudServiceTests : CloudTestBase, IDisposable
             for (int i = 0; i < 1000; i++) await Connect();
             // tokened posts of a 1 MB body at 2.6 KB/s: above the slowest rate taken, so they stay open for minutes
             var head = Encoding.ASCII.GetBytes("POST /clientData/backup HTTP/1.1\r\nHost: x\r\ncloudToken: " + _cloud.Token
-                                               + "\r\ndeviceKey: slow\r\nContent-Type: application/json\r\nContent-Length: 1000000\r\n\r\n");
+                                               + "\r\ndeviceKey: slow\r\nContent-Type: application/json\r\nContent-Length: " + SlowBodyBytes + "\r\n\r\n");
             for (int i = 0; i < 300; i++)
             {
                 var stream = await Connect();
                 await stream.WriteAsync(head);
                 senders.Add(Task.Run(async () =>
                 {
-                    var piece = new byte[520];
+                    // paced by the time gone, not by the pauses: on a busy machine a 200 ms pause runs late, and a
+                    // fixed piece a pause would fall under the slowest rate taken and be cut off
+                    var piece = new byte[4096];
+                    var since = System.Diagnostics.Stopwatch.StartNew();
+                    long sent = 0;
                     try
                     {
                         while (!stop.IsCancellationRequested)
                         {
-                            await stream.WriteAsync(piece, stop.Token);
+                            long due = Math.Min((long)(since.Elapsed.TotalSeconds * SlowBodyBytesPerSecond), SlowBodyBytes - 1) - sent;
+                            if (due > 0)
+                            {
+                                int n = (int)Math.Min(due, piece.Length);
+                                await stream.WriteAsync(piece.AsMemory(0, n), stop.Token);
+                                sent += n;
+                            }
                             await Task.Delay(200, stop.Token);
                         }
                     }
