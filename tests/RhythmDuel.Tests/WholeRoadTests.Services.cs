@@ -174,8 +174,14 @@ public sealed partial class WholeRoadTests
         if (method != null) Assert.True(services.Asked(method, path!), $"the banner data was not asked with {method} {path}");
         else Assert.False(services.Asked("POST", "/callback/"));
         _p.Step(30);
-        _p.Click(home.gShow!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CloseBannerAds"));
-        Assert.False(home.gShow!.ActiveInHierarchy);
+        // as a player waits for what covers the banner's close button to go (a worker's answer on a busy machine
+        // can bring something over it later than the frames think), then presses it
+        var close = home.gShow!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CloseBannerAds");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!TopmostAt(close) && waited.Elapsed.TotalSeconds < 60) { _p.Step(1); Thread.Sleep(2); }
+        Assert.True(TopmostAt(close), "the home banner's close button lies under " + HitAt(close));
+        _p.Click(close);
+        Assert.False(home.gShow!.ActiveInHierarchy, "the home banner stayed after its close button was pressed (it reached " + HitAt(close) + ")");
 
         HomeToModeSelect();
         _p.Click("StoryModeButton");
@@ -190,6 +196,22 @@ public sealed partial class WholeRoadTests
         Assert.Equal("Lantern Coast", slot.text!.Text);
         Assert.Contains("LANTERN COAST", ShownTexts());
         Assert.False(IsShown("StartWeekButton"));
+    }
+
+    /// <summary>Whether a click at the middle of the button reaches it first.</summary>
+    static bool TopmostAt(Button button)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.RaycastAll(RoadPlayer.ScreenCentreOf(button), hits);
+        return hits.Count > 0 && hits[0].SceneObject.Transform.IsChildOf(button.Transform);
+    }
+
+    /// <summary>What a click at the middle of the button reaches first, with its parents.</summary>
+    static string HitAt(Button button)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.RaycastAll(RoadPlayer.ScreenCentreOf(button), hits);
+        return hits.Count == 0 ? "nothing" : string.Join(" < ", hits[0].SceneObject.GetComponentsInParent<Transform>().Select(t => t.SceneObject.Name));
     }
 
     /// <summary>The game's own configuration asks the consent question on the first start, with no setting of the
