@@ -79,9 +79,12 @@ public partial class LevelData : Component
         if (text.Length > MaxChartLength)
             return Fail(sourceName, $"the chart text is too large ({text.Length} characters, at most {MaxChartLength})");
         _source = sourceName;
+        bool sections = text.Contains("sectionNotes", StringComparison.Ordinal);
+        // A long chart's notes are read and prepared without a collection falling among them.
+        using var region = ChartReadRegion.Enter(text, sections ? '[' : '{');
         try
         {
-            if (text.Contains("sectionNotes", StringComparison.Ordinal))
+            if (sections)
                 LoadV2(text);
             else
             {
