@@ -13,7 +13,7 @@ namespace RhythmDuel.Chart;
 internal readonly struct ChartReadRegion : IDisposable
 {
     /// <summary>Below this many entries the read is left to the collector.</summary>
-    internal const int MinEntries = 20_000;
+    internal const int MinEntries = 50_000;
     /// <summary>What the read allocates on the small-object heap for each entry: the note as read and its play copy
     /// (64 bytes each), with room for the section records and the tags.</summary>
     const long BytesPerEntry = 160;
@@ -49,6 +49,8 @@ internal readonly struct ChartReadRegion : IDisposable
         long total = entries * BytesPerEntry + large + Margin;
         try
         {
+            // Without a full collection to make room: its cost grows with the whole game's heap (54 to 230 ms
+            // with 100 to 300 MB live), where setting the memory aside costs a fraction of a millisecond.
             if (GC.TryStartNoGCRegion(total, large, disallowFullBlockingGC: true))
                 return new ChartReadRegion(started: true);
         }

@@ -55,7 +55,7 @@ public sealed class ChartReadRegionTests : ChartTestBase
         {
             "cut short" => LongSections(Entries)[..^3],
             "too many notes" => LongSections(LevelData.MaxNotes + 1, i => "[1,0,0]"),
-            "more than set aside" => LongSections(Entries, i => $"[{i * 10},{i % 8},0,\"{i}{new string('x', 500)}\"]"),
+            "more than set aside" => LongSections(Entries, i => $"[{i * 10},{i % 8},0,\"{i}{new string('x', 200)}\"]"),
             "compact" => LongCompact(Entries),
             _ => LongSections(Entries),
         };
