@@ -139,6 +139,12 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
         Raylib_cs.Raylib.PlaySound(s);
     }
 
+    /// <summary>The one-shots loaded now, each with its frames, the device's rate and channels it was converted to
+    /// and the bytes its samples take (raylib keeps a sound in the device's format: 32-bit floats).</summary>
+    internal IEnumerable<(string Name, uint Frames, uint Rate, uint Channels, long Bytes)> LoadedSounds() =>
+        _sounds.Where(e => e.Value.aliases.Length > 0).Select(e => (e.Key.Name, e.Value.main.FrameCount, e.Value.main.Stream.SampleRate,
+            e.Value.main.Stream.Channels, (long)e.Value.main.FrameCount * e.Value.main.Stream.Channels * sizeof(float)));
+
     public void Release(AudioClip clip)
     {
         if (!_sounds.Remove(clip, out var e)) return;

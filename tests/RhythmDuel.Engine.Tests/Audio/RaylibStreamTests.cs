@@ -49,25 +49,11 @@ public sealed partial class RaylibStreamTests
     }
 
     [SkippableFact]
-    public void A_stream_ends_loops_and_seeks_without_replaying_old_audio()
+    public void A_stream_ends_loops_and_seeks_without_replaying_old_audio() => WithDevice(audio =>
     {
-        Requires.SoundServer();
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        Raylib_cs.Raylib.InitAudioDevice();
-        Assert.True(Raylib_cs.Raylib.IsAudioDeviceReady(), "the sound server answers, but no sound device opened");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var audio = new RaylibAudio(() => clock.Elapsed.TotalSeconds);
-        try
-        {
-            CheckSoundsItCannotPlay(audio);
-            Check(audio);
-        }
-        finally
-        {
-            audio.Dispose();
-            Raylib_cs.Raylib.CloseAudioDevice();
-        }
-    }
+        CheckSoundsItCannotPlay(audio);
+        Check(audio);
+    });
 
     /// <summary>Opens the sound device for one test and closes it after.</summary>
     static void WithDevice(Action<RaylibAudio> check)
