@@ -53,6 +53,7 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     }
 
     public void Hold() => inner.Hold();
+    public void GiveBackLoadMemory() => inner.GiveBackLoadMemory();
 
     public bool ShouldClose => inner.ShouldClose;
     public bool IsFocused => true;
