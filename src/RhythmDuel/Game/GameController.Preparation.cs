@@ -313,8 +313,9 @@ public partial class GameController
         BindLaneKeys();
         OnGameInitialized();
         // 22. The load's passing objects go and the collector gives their memory back before play, which collects
-        // nothing: without it the song plays on top of the heap the load left committed.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // nothing: without it the song plays on top of the heap the load left committed. (In the window only: the
+        // headless backend runs many games in one process, the tests, where a blocking collection stops them all.)
+        GameHost.Current?.Backend.GiveBackLoadMemory();
         isLoaded = true;
         Step("loaded");
     }
