@@ -1,11 +1,14 @@
 using System.Runtime.InteropServices;
 using RhythmDuel.Engine.Raylib;
+using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Audio;
 
 /// <summary>The desktop sound device's streams: playing to the end, looping, and seeking before and after the end.
 /// These play through the sound server (CI starts one, a PulseAudio null sink, which plays in real time); without
-/// one the test is skipped.</summary>
+/// one the test is skipped. They run when no other test does: one of them weighs the C heap, which every test of
+/// the process shares.</summary>
+[Collection(RunAlone.Name)]
 public sealed partial class RaylibStreamTests
 {
     static AudioClip Tone(float seconds)
@@ -138,7 +141,7 @@ public sealed partial class RaylibStreamTests
 
     /// <summary>A one-shot of a clip made in code keeps only the sound the device plays: the wave it was decoded
     /// into goes once the sound is made, so loading and releasing it again and again leaves the C heap where it was
-    /// (a 4 s clip's wave is 176 KB; ten kept would be 1.7 MB).</summary>
+    /// (a 4 s clip's wave is 176 KB; twenty kept would be 3.4 MB).</summary>
     [SkippableFact]
     public void A_one_shot_made_in_code_leaves_no_wave_behind() => WithDevice(audio =>
     {
@@ -147,13 +150,13 @@ public sealed partial class RaylibStreamTests
         audio.PlayOneShot(clip, 0, 1); // the device's own first allocations
         audio.Release(clip);
         long before = MallInfo2().InUse;
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 20; i++)
         {
             audio.PlayOneShot(clip, 0, 1);
             audio.Release(clip);
         }
         long grown = MallInfo2().InUse - before;
-        Assert.True(grown < 500 * 1024, $"the C heap grew by {grown / 1024} KB over ten loads and releases");
+        Assert.True(grown < 1024 * 1024, $"the C heap grew by {grown / 1024} KB over twenty loads and releases");
     });
 
     static void Check(RaylibAudio audio)
