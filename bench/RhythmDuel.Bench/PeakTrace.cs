@@ -9,7 +9,7 @@ namespace RhythmDuel.Bench;
 /// step, which <see cref="RssTrace"/>'s half-second samples (and their own allocations) cannot tell.</summary>
 sealed class PeakTrace : IDisposable
 {
-    readonly record struct High(double Seconds, long RssKb, int Collections, int Steps);
+    readonly record struct High(double Seconds, long RssKb, int Collections, int Steps, bool StepPassed = false, long ManagedKb = 0);
 
     readonly High[] _highs = new High[4096];
     int _count;
@@ -37,6 +37,10 @@ sealed class PeakTrace : IDisposable
     /// <summary>The song's controller, whose preparation steps name the highs from now on.</summary>
     public void Follow(GameController? game) => _game = game;
 
+    int _lastSteps = -1;
+    // PROBE_TRACE_STEPS=1: also the resident memory as each preparation step is passed
+    readonly bool _steps = Environment.GetEnvironmentVariable("PROBE_TRACE_STEPS") == "1";
+
     void Run()
     {
         var buffer = new byte[256];
@@ -50,6 +54,12 @@ sealed class PeakTrace : IDisposable
             long pages = 0;
             for (i++; i < n && buffer[i] >= '0' && buffer[i] <= '9'; i++) pages = pages * 10 + buffer[i] - '0';
             long kb = pages * PageKb;
+            int passed = _game?.preparationSteps.Count ?? -1;
+            if (passed != _lastSteps && _steps)
+            {
+                _lastSteps = passed;
+                if (_count < _highs.Length) _highs[_count++] = new High(_clock.Elapsed.TotalSeconds, kb, GC.CollectionCount(2), passed, StepPassed: true, GC.GetTotalMemory(false) / 1024);
+            }
             if (kb > _peakKb)
             {
                 _peakKb = kb;
@@ -70,10 +80,10 @@ sealed class PeakTrace : IDisposable
         for (int k = 0; k < _count; k++)
         {
             var h = _highs[k];
-            if (h.RssKb - shown < 1024 && k != _count - 1) continue;
-            shown = h.RssKb;
+            if (!h.StepPassed && h.RssKb - shown < 1024 && k != _count - 1) continue;
+            if (!h.StepPassed) shown = h.RssKb;
             string step = _playFrom >= 0 && h.Seconds >= _playFrom ? $"in play (from {_playFrom:F2} s)" : h.Steps < 0 ? "(before the song's scene)" : h.Steps == 0 ? "(preparation begun)" : "after " + steps[Math.Min(h.Steps, steps.Length) - 1];
-            Console.WriteLine(FormattableString.Invariant($"// peak trace {h.Seconds,6:F2} s {h.RssKb / 1024.0,6:F1} MB, full collections {h.Collections}, {step}"));
+            Console.WriteLine(FormattableString.Invariant($"// peak trace {h.Seconds,6:F2} s {h.RssKb / 1024.0,6:F1} MB, full collections {h.Collections}, {(h.StepPassed ? $"managed {h.ManagedKb / 1024.0:F1} MB, step passed: " : "")}{step}"));
         }
     }
 

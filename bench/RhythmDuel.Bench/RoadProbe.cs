@@ -194,6 +194,9 @@ public static class RoadProbe
         var sw = Stopwatch.StartNew();
         double last = 0;
         var controller = GameController.THIS!;
+        // PROBE_TEXTURES=1: every texture alive at the song's end, with whether play drew it.
+        bool listTextures = Environment.GetEnvironmentVariable("PROBE_TEXTURES") == "1";
+        if (listTextures) backend.Drawn = new DrawnTextures(backend.Renderer);
         backend.Recording = true;
         // PROBE_PLAY_SECONDS cuts the song short, for comparing settings by their memory in many short runs.
         double playFor = double.TryParse(Environment.GetEnvironmentVariable("PROBE_PLAY_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var cut) ? cut : double.MaxValue;
@@ -234,6 +237,18 @@ public static class RoadProbe
         {
             var textures = renderer.UploadedTextures();
             File.WriteAllLines(sizesFile, textures.Select(t => FormattableString.Invariant($"{t.Width} {t.Height}")));
+            if (listTextures)
+            {
+                foreach (var t in textures.OrderByDescending(t => (long)t.Width * t.Height))
+                    Console.WriteLine($"//   texture {t.Name} {t.Width}×{t.Height} {(long)t.Width * t.Height * 4 / 1024} KB{(t is RenderTexture ? " target" : "")}{(t.HasPixelsInMemory ? " pixels kept" : "")}{(backend.Drawn!.Drew(t) ? $" drawn at up to {backend.Drawn.LargestScale(t):0.00}×" : " not drawn in play")}");
+                Console.WriteLine($"//   textures: {textures.Count}, {textures.Sum(t => (long)t.Width * t.Height * 4) / 1024} KB");
+            }
+            if (listTextures && backend.Audio is RaylibAudio audio)
+            {
+                var sounds = audio.LoadedSounds().OrderByDescending(s => s.Bytes).ToList();
+                foreach (var s in sounds) Console.WriteLine($"//   sound {s.Name} {s.Frames} frames at {s.Rate} Hz × {s.Channels}: {s.Bytes / 1024} KB");
+                Console.WriteLine($"//   sounds: {sounds.Count}, {sounds.Sum(s => s.Bytes) / 1024} KB");
+            }
             if (Environment.GetEnvironmentVariable("PROBE_ANON") == "1")
                 foreach (var t in textures.Where(t => t.HasPixelsInMemory).OrderByDescending(t => t.Width * t.Height))
                     Console.WriteLine($"//   pixels kept: {t.Name} {t.Width}×{t.Height} ({t.Width * t.Height * 4 / 1024} KB)");

@@ -20,6 +20,9 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     public List<double> PresentWork { get; } = new(60 * 200);
     public bool Recording { get; set; }
 
+    /// <summary>When set, the frames drawn while recording note the textures they draw.</summary>
+    public DrawnTextures? Drawn { get; set; }
+
     public void Initialize(GameHost host) => inner.Initialize(host);
     public double Now => inner.Now;
 
@@ -40,7 +43,7 @@ public sealed class TimedBackend(IBackend inner) : IBackend
         inner.Present(r =>
         {
             double t0 = _clock.Elapsed.TotalMilliseconds;
-            draw(r);
+            draw(Recording && Drawn != null ? Drawn : r);
             walk = _clock.Elapsed.TotalMilliseconds - t0;
         });
         present = _clock.Elapsed.TotalMilliseconds - present - walk;
@@ -50,6 +53,7 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     }
 
     public void Hold() => inner.Hold();
+    public void GiveBackLoadMemory() => inner.GiveBackLoadMemory();
 
     public bool ShouldClose => inner.ShouldClose;
     public bool IsFocused => true;

@@ -91,16 +91,24 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
     public IVoice CreateVoice(AudioClip clip)
     {
         Music music;
+        NativeWav? source = null;
         if (clip.FilePath != null) music = Raylib_cs.Raylib.LoadMusicStream(clip.FilePath);
-        else music = Raylib_cs.Raylib.LoadMusicStreamFromMemory(".wav", WavBytes(clip));
+        else
+        {
+            // raylib's WAV stream reads its samples from the memory it was opened on for as long as it plays:
+            // that memory stays with the voice (a managed array is pinned only during the call that opens it).
+            source = new NativeWav(clip);
+            music = source.OpenStream();
+        }
         if (!Raylib_cs.Raylib.IsMusicValid(music))
         {
             // raylib divides by the stream's frame count when it refills it, so a stream of no frames never plays.
             Log.Error($"Could not open sound '{clip.Name}' for playing; it stays silent.");
             Raylib_cs.Raylib.UnloadMusicStream(music);
+            source?.Dispose();
             return _silent.CreateVoice(clip);
         }
-        var v = new Voice(this, music);
+        var v = new Voice(this, music, source);
         _voices.Add(v);
         return v;
     }
@@ -109,8 +117,7 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
     {
         if (!_sounds.TryGetValue(clip, out var entry))
         {
-            var main = clip.FilePath != null ? Raylib_cs.Raylib.LoadSound(clip.FilePath)
-                : Raylib_cs.Raylib.LoadSoundFromWave(Raylib_cs.Raylib.LoadWaveFromMemory(".wav", WavBytes(clip)));
+            var main = clip.FilePath != null ? Raylib_cs.Raylib.LoadSound(clip.FilePath) : SoundOf(clip);
             if (!Raylib_cs.Raylib.IsSoundValid(main))
             {
                 // raylib cannot copy a sound that did not load (it would crash): this one stays silent.
@@ -131,6 +138,12 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
         Raylib_cs.Raylib.SetSoundPitch(s, Math.Max(0.01f, pitch));
         Raylib_cs.Raylib.PlaySound(s);
     }
+
+    /// <summary>The one-shots loaded now, each with its frames, the device's rate and channels it was converted to
+    /// and the bytes its samples take (raylib keeps a sound in the device's format: 32-bit floats).</summary>
+    internal IEnumerable<(string Name, uint Frames, uint Rate, uint Channels, long Bytes)> LoadedSounds() =>
+        _sounds.Where(e => e.Value.aliases.Length > 0).Select(e => (e.Key.Name, e.Value.main.FrameCount, e.Value.main.Stream.SampleRate,
+            e.Value.main.Stream.Channels, (long)e.Value.main.FrameCount * e.Value.main.Stream.Channels * sizeof(float)));
 
     public void Release(AudioClip clip)
     {
@@ -178,20 +191,14 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
 
     internal void Forget(Voice v) => _voices.Remove(v);
 
-    /// <summary>16-bit PCM WAV bytes of a clip made from samples.</summary>
-    static byte[] WavBytes(AudioClip clip)
+    /// <summary>A sound of a clip made from samples: the sound keeps its own copy in the device's format, so the
+    /// decoded wave and the WAV bytes it was read from go once it is made.</summary>
+    static Sound SoundOf(AudioClip clip)
     {
-        var samples = clip.Samples ?? [];
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        int dataBytes = samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels); w.Write(clip.Frequency);
-        w.Write(clip.Frequency * clip.Channels * 2); w.Write((short)(clip.Channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
-        w.Flush();
-        return ms.ToArray();
+        using var source = new NativeWav(clip);
+        var wave = source.ReadWave();
+        try { return Raylib_cs.Raylib.LoadSoundFromWave(wave); }
+        finally { Raylib_cs.Raylib.UnloadWave(wave); }
     }
 
     /// <summary>One clip playing as a music stream. The stream's own position (raylib's time played) counts the
@@ -202,9 +209,11 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
     /// raylib stops a stream that does not loop as soon as it queues its last frames, so its last buffer or two
     /// (about 70 ms at 44.1 kHz, 150 ms at 22.05 kHz) never sound and its position stops short of the end. The
     /// voice then runs on to its length on the clock (silently) and ends there, as the clip's time says.</summary>
-    internal sealed class Voice(RaylibAudio owner, Music music) : IVoice
+    internal sealed class Voice(RaylibAudio owner, Music music, NativeWav? source = null) : IVoice
     {
         Music _music = music;
+        // the WAV bytes a clip made from samples streams from, freed after its stream
+        readonly NativeWav? _source = source;
         bool _playing, _paused, _disposed, _started;
         double _seekBase;
         float _pitch = 1f;
@@ -339,6 +348,7 @@ internal sealed class RaylibAudio(Func<double> now, OutputLatencyProbe? latency 
             if (_disposed) return;
             _disposed = true;
             Raylib_cs.Raylib.UnloadMusicStream(_music);
+            _source?.Dispose();
             owner.Forget(this);
         }
     }

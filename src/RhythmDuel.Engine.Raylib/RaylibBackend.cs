@@ -54,6 +54,8 @@ public sealed class RaylibBackend : IBackend
     public double Now => _fixedStep is { } step ? _frames * (double)step : _clock.Elapsed.TotalSeconds;
     public IRenderer Renderer => _renderer;
     public IAudioBackend Audio => _audio;
+
+    public void GiveBackLoadMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();

@@ -12,4 +12,9 @@ static class ParallelRuns
         ThreadPool.GetMinThreads(out int workers, out int io);
         ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
     }
+
+    /// <summary>A wait counted in frames (a board's rows, a service's answer) does not end before the local
+    /// services have answered: frames run far faster than a busy machine's answers.</summary>
+    [ModuleInitializer]
+    internal static void WaitForAnswers() => Engine.WebRequest.AnswersCountAsWork = true;
 }

@@ -16,6 +16,12 @@ public interface IBackend : IDisposable
     void Present(Action<IRenderer> draw);
     /// <summary>Ends a frame that shows no new picture: the window keeps the one it shows and takes its events.</summary>
     void Hold() { }
+    /// <summary>Between two steps of a load that made or let go of much: the collector takes the load's passing
+    /// objects and gives their memory back to the system now, not at the load's end. A window's backend does (under
+    /// a software renderer every picture lives in the process too, and the load's garbage stacked on top of it made
+    /// the song's highest memory); the headless one does nothing (its tests share one process, and a blocking
+    /// collection stops every one of them).</summary>
+    void GiveBackLoadMemory() { }
     bool ShouldClose { get; }
     /// <summary>Whether the window has the input focus; a backend without a window is always focused.</summary>
     bool IsFocused => true;

@@ -32,6 +32,11 @@ public sealed class WebRequest : IAsyncWait, IDisposable
 {
     /// <summary>The time-out of a request that does not set its own.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>Whether frames of fixed game time wait for every request's answer as they do for a file's read
+    /// (<see cref="MainThread.WorkStarted"/>). Off in the game: a player's frames never wait for the network. The
+    /// tests turn it on: their local services answer in the machine's time, which on a busy machine is longer than
+    /// a wait counted in headless frames.</summary>
+    [ProcessWide] public static volatile bool AnswersCountAsWork;
     /// <summary>The silence after which a file download gives up: no byte for this long.</summary>
     public static readonly TimeSpan DefaultIdleTimeout = TimeSpan.FromSeconds(30);
     /// <summary>The cap on a whole file download, however steadily its bytes come (a 256 MB file at 0.5 Mbit/s).</summary>
@@ -195,7 +200,8 @@ public sealed class WebRequest : IAsyncWait, IDisposable
         if (_aborted) cts.Cancel();
         var outcome = new Outcome();
         // a file of this machine is read at once, like a decode: frames of fixed game time wait for it
-        Action? read = Uri.TryCreate(Url, UriKind.Absolute, out var local) && local.IsFile ? MainThread.WorkStarted() : null;
+        Action? read = (Uri.TryCreate(Url, UriKind.Absolute, out var local) && local.IsFile) || AnswersCountAsWork
+            ? MainThread.WorkStarted() : null;
         _ = Task.Run(async () =>
         {
             // The silence timer is pushed back by every piece of the body that arrives.

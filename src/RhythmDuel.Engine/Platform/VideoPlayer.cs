@@ -459,10 +459,11 @@ public sealed class VideoPlayer : Component
         public void Dispose()
         {
             // the program's runner stops the program on this token; when it has not started yet, or has ended
-            // already, that stop throws ("no process is associated"), which would end the caller's seek or stop:
-            // there is nothing to stop then, and the reading ends on the token all the same
+            // already, that stop throws ("no process is associated"; or a broken pipe, its input closed as it
+            // ended), which would end the caller's seek or stop: there is nothing to stop then, and the reading
+            // ends on the token all the same
             try { _stop.Cancel(); }
-            catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidOperationException)) { }
+            catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidOperationException or IOException)) { }
             if (Volatile.Read(ref _readerDone) == 1) GiveBackFrames();
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -122,9 +123,14 @@ public static class AppPaths
         if (LooksHashed(name)) changed = true;
         if (!changed) return name;
         if (name.Length > MaxNameLength - 17) name = name[..(MaxNameLength - 17)];
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(idOrUrl)))[..16].ToLowerInvariant();
+        var hash = ShortHash(idOrUrl);
         return name.Length == 0 ? hash : name + "_" + hash;
     }
+
+    /// <summary>The first 16 hex digits of the text's SHA-256. A method of its own, so that the cryptography
+    /// assembly (about 1 MB resident) is loaded only by a name that needs a hash, not by every name made.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string ShortHash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
 
     static bool LooksHashed(string name)
     {

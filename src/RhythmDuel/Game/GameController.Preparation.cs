@@ -30,6 +30,16 @@ public partial class GameController
 
     void Step(string name) => preparationSteps.Add(name);
 
+    /// <summary>A step after which the load's passing objects go and their memory goes back to the system (in the
+    /// window): the scene before's leftovers before the stage is made, then the stage's and the characters'
+    /// pictures once decoded and uploaded, then the note skin's. Left to the load's last collection, they stacked
+    /// up to the song's highest memory (about 205 MB against 198 with these, the window under a software renderer).</summary>
+    void StepGivingBack(string name)
+    {
+        Step(name);
+        GameHost.Current?.Backend.GiveBackLoadMemory();
+    }
+
     static float SinceLoadStart => GameTime.RealtimeSinceStartup - (LevelController.Live?.timeStartLoadGame ?? 0);
     static void LogLoadTime(string what) => GameLog.LogInfo("Load time " + what + " : " + SinceLoadStart);
 
@@ -87,7 +97,7 @@ public partial class GameController
         isLoaded = false;
         customMapId = ChosenId(CustomMapKey, DefaultCustomMap, GameConfig.CUSTOM_MAP_ENABLE);
         tMapCharacter = null;
-        Step("custom stage id");
+        StepGivingBack("custom stage id");
 
         if (background != null)
         {
@@ -129,7 +139,7 @@ public partial class GameController
                     yield break;
                 }
                 mapObj = template.Create(null);
-                Step("song map");
+                StepGivingBack("song map");
             }
 
             // 4. the stage becomes the controller's
@@ -232,7 +242,7 @@ public partial class GameController
         yield return LoadPlayerCharacter(tMapCharacter);
         yield return LoadGirlfriend(tMapCharacter);
         yield return LoadOpponentCharacter(tMapCharacter);
-        Step("characters");
+        StepGivingBack("characters");
 
         // 13. the music clock, the drawing order, the focus switch time
         LogLoadTime("character");
@@ -252,7 +262,7 @@ public partial class GameController
 
         // 14-16. note skin, touch effect, beat listeners, health bar and judgement texts
         yield return LoadTapArea();
-        Step("note skin");
+        StepGivingBack("note skin");
         yield return HudSkin.LoadTouchEffect(this);
         Step("touch effect");
         AddTick(map);
@@ -303,8 +313,9 @@ public partial class GameController
         BindLaneKeys();
         OnGameInitialized();
         // 22. The load's passing objects go and the collector gives their memory back before play, which collects
-        // nothing: without it the song plays on top of the heap the load left committed.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // nothing: without it the song plays on top of the heap the load left committed. (In the window only: the
+        // headless backend runs many games in one process, the tests, where a blocking collection stops them all.)
+        GameHost.Current?.Backend.GiveBackLoadMemory();
         isLoaded = true;
         Step("loaded");
     }

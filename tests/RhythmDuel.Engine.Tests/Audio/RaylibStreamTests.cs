@@ -1,11 +1,15 @@
+using System.Runtime.InteropServices;
 using RhythmDuel.Engine.Raylib;
+using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Audio;
 
 /// <summary>The desktop sound device's streams: playing to the end, looping, and seeking before and after the end.
 /// These play through the sound server (CI starts one, a PulseAudio null sink, which plays in real time); without
-/// one the test is skipped.</summary>
-public sealed class RaylibStreamTests
+/// one the test is skipped. They run when no other test does: one of them weighs the C heap, which every test of
+/// the process shares.</summary>
+[Collection(RunAlone.Name)]
+public sealed partial class RaylibStreamTests
 {
     static AudioClip Tone(float seconds)
     {
@@ -48,7 +52,14 @@ public sealed class RaylibStreamTests
     }
 
     [SkippableFact]
-    public void A_stream_ends_loops_and_seeks_without_replaying_old_audio()
+    public void A_stream_ends_loops_and_seeks_without_replaying_old_audio() => WithDevice(audio =>
+    {
+        CheckSoundsItCannotPlay(audio);
+        Check(audio);
+    });
+
+    /// <summary>Opens the sound device for one test and closes it after.</summary>
+    static void WithDevice(Action<RaylibAudio> check)
     {
         Requires.SoundServer();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
@@ -56,17 +67,97 @@ public sealed class RaylibStreamTests
         Assert.True(Raylib_cs.Raylib.IsAudioDeviceReady(), "the sound server answers, but no sound device opened");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var audio = new RaylibAudio(() => clock.Elapsed.TotalSeconds);
-        try
-        {
-            CheckSoundsItCannotPlay(audio);
-            Check(audio);
-        }
+        try { check(audio); }
         finally
         {
             audio.Dispose();
             Raylib_cs.Raylib.CloseAudioDevice();
         }
     }
+
+    /// <summary>The device's mix, as it leaves for the sound server: the loudest sample it has carried.</summary>
+    sealed class MixWatch : IDisposable
+    {
+        readonly Raylib_cs.AudioCallback<float> _callback;
+        float _loudest;
+
+        public MixWatch()
+        {
+            _callback = Watch;
+            Raylib_cs.Raylib.AttachAudioMixedProcessor(_callback);
+        }
+
+        void Watch(Span<float> mix)
+        {
+            float loudest = 0;
+            foreach (float s in mix) loudest = Math.Max(loudest, Math.Abs(s));
+            lock (this) _loudest = Math.Max(_loudest, loudest);
+        }
+
+        public float Loudest { get { lock (this) return _loudest; } }
+
+        public void Dispose() => Raylib_cs.Raylib.DetachAudioMixedProcessor(_callback);
+    }
+
+    /// <summary>A clip made in code streams from its own bytes for as long as its voice plays, whatever the collector
+    /// does with the managed heap meanwhile: opened, then the heap collected and its freed space filled with
+    /// full-scale noise, the voice still plays the clip's quiet tone (not silence, not the noise).</summary>
+    [SkippableFact]
+    public void A_clip_made_in_code_streams_its_own_samples_after_the_heap_moved() => WithDevice(audio =>
+    {
+        const float amplitude = 0.2f;
+        using var voice = audio.CreateVoice(Tone(2f)); // its WAV bytes (88 KB) would be a large object
+        voice.Loop = false;
+        voice.Volume = 1;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var noise = new List<byte[]>();
+        for (int i = 0; i < 64; i++)
+        {
+            var block = new byte[88_244];
+            Array.Fill(block, (byte)0x7F);
+            noise.Add(block);
+        }
+        using var mix = new MixWatch();
+        voice.Play();
+        Assert.True(PlayUntil(audio, () => voice.ReportedPosition > 1.5), "the stream did not move");
+        GC.KeepAlive(noise);
+        // the mix pans a mono voice to the middle (each side at 0.71 of it); the noise would be near full scale
+        Assert.InRange(mix.Loudest, 0.5f * amplitude, 1.1f * amplitude);
+    });
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")] private static partial NativeHeapInfo MallInfo2();
+
+    /// <summary>glibc's <c>struct mallinfo2</c>.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    readonly struct NativeHeapInfo
+    {
+        readonly nuint _arena, _ordblks, _smblks, _hblks;
+        public readonly nuint MappedBytes;
+        readonly nuint _usmblks, _fsmblks;
+        public readonly nuint AllocatedBytes;
+        readonly nuint _fordblks, _keepcost;
+        public long InUse => (long)(MappedBytes + AllocatedBytes);
+    }
+
+    /// <summary>A one-shot of a clip made in code keeps only the sound the device plays: the wave it was decoded
+    /// into goes once the sound is made, so loading and releasing it again and again leaves the C heap where it was
+    /// (a 4 s clip's wave is 176 KB; twenty kept would be 3.4 MB).</summary>
+    [SkippableFact]
+    public void A_one_shot_made_in_code_leaves_no_wave_behind() => WithDevice(audio =>
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "reads glibc's heap figures");
+        var clip = Tone(4f);
+        audio.PlayOneShot(clip, 0, 1); // the device's own first allocations
+        audio.Release(clip);
+        long before = MallInfo2().InUse;
+        for (int i = 0; i < 20; i++)
+        {
+            audio.PlayOneShot(clip, 0, 1);
+            audio.Release(clip);
+        }
+        long grown = MallInfo2().InUse - before;
+        Assert.True(grown < 1024 * 1024, $"the C heap grew by {grown / 1024} KB over twenty loads and releases");
+    });
 
     static void Check(RaylibAudio audio)
     {
