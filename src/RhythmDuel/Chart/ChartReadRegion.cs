@@ -24,7 +24,7 @@ internal readonly struct ChartReadRegion : IDisposable
 
     /// <summary>1 while a chart read holds the region: one read at a time asks for it (the runtime has one for the
     /// whole process), and only the read that started it ends it.</summary>
-    static int s_held;
+    [Engine.ProcessWide] static int s_held;
 
     readonly bool _started;
 
