@@ -36,6 +36,7 @@ internal readonly struct ChartReadRegion : IDisposable
     {
         // A quick upper bound of the entries: the character that opens one (the text's other lists and objects
         // are few beside them).
+        if (text.Length < MinEntries) return default; // fewer characters than entries needed: not counted
         long entries = Math.Min(text.Count(entryStart), LevelData.MaxNotes + 1);
         if (entries < MinEntries || Interlocked.CompareExchange(ref s_held, 1, 0) != 0)
             return default;

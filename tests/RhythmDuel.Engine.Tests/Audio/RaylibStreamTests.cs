@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using RhythmDuel.Engine.Raylib;
-using RhythmDuel.Engine.Tests.Support;
 
 namespace RhythmDuel.Engine.Tests.Audio;
 

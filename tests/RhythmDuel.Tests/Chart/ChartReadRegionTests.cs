@@ -4,14 +4,10 @@ using RhythmDuel.Chart;
 
 namespace RhythmDuel.Tests.Chart;
 
-/// <summary>The collector's runtime has one region without collections for the whole process, so these tests run
-/// alone: another test's collection would end a region they hold.</summary>
-[CollectionDefinition(nameof(ChartReadRegionTests), DisableParallelization = true)]
-public sealed class ChartReadRegionCollection;
-
 /// <summary>A long chart is read in a region without collections: whatever the read meets, the loader leaves no
-/// region open behind it, and it never ends or trips over a region it did not start.</summary>
-[Collection(nameof(ChartReadRegionTests))]
+/// region open behind it, and it never ends or trips over a region it did not start. The runtime has one such
+/// region for the whole process, so these tests run alone: another test's collection would end a region they hold.</summary>
+[Collection(RunAlone.Name)]
 public sealed class ChartReadRegionTests : ChartTestBase
 {
     const int Entries = ChartReadRegion.MinEntries + 1_000;

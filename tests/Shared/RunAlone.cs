@@ -1,7 +1,8 @@
-namespace RhythmDuel.Engine.Tests.Support;
+namespace RhythmDuel.Tests.TestSupport;
 
 /// <summary>The tests of this collection run after the others, one class at a time, with no other test running:
-/// for what weighs the whole process (its C heap), which tests running beside would move.</summary>
+/// for what weighs or holds the whole process (its C heap, the collector's one region without collections), which
+/// tests running beside would move or end.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RunAlone
 {
