@@ -33,10 +33,16 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
     {
         Assert.True(host.RunUntil(() =>
         {
-            if ((RoadPlayer.AdProgressClose ?? RoadPlayer.AdClose) is { } close) Tap(host, finger, close);
+            CloseAd(host, finger);
             return Menus.ComposedMenuTests.Answering(RoadPlayer.ScreenCentreOf(button)) == button;
         }, 60 * 60), $"a tap on {button.SceneObject.Name} reaches {Reached(button)}");
         Tap(host, finger, button);
+    }
+
+    /// <summary>Closes the interstitial that shows, if one does (the built-in pacing may bring one at any press).</summary>
+    static void CloseAd(GameHost host, ScriptedPointer finger)
+    {
+        if ((RoadPlayer.AdProgressClose ?? RoadPlayer.AdClose) is { } close) Tap(host, finger, close);
     }
 
     static string Reached(Button button)
@@ -88,7 +94,10 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
             TapWhenItAnswers(host, finger, Shown("CharacterTestButton")!);
             var list = ModeSelectController.ins!.freePlayController!.listSongController!;
             SongUI? Row(string song) => list.scroller!.ActiveCells.OfType<SongUI>().FirstOrDefault(r => r.songID == song && r.btnPreviewMusic!.ActiveInHierarchy);
-            Assert.True(host.RunUntil(() => Row(Songs[0]) != null, 60 * 30), "no row with a preview in the character test list");
+            // the list opens once an interstitial that came with the press is closed
+            Assert.True(host.RunUntil(() => { CloseAd(host, finger); return Row(Songs[0]) != null; }, 60 * 30),
+                $"no row with a preview in the character test list (at {SceneManager.ActiveScene.Name}, rows "
+                + string.Join(", ", list.scroller!.ActiveCells.OfType<SongUI>().Select(r => r.songID + (r.btnPreviewMusic!.ActiveInHierarchy ? "+" : ""))) + ")");
             host.RunFrames(30);
             Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
             foreach (var song in Songs)
