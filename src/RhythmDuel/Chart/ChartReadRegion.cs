@@ -28,14 +28,7 @@ internal readonly struct ChartReadRegion : IDisposable
 
     readonly bool _started;
 
-    /// <summary>The text's count of entries (an upper bound of its notes) when it was counted; 0 for a short text.</summary>
-    public int Entries { get; }
-
-    ChartReadRegion(bool started, int entries)
-    {
-        _started = started;
-        Entries = entries;
-    }
+    ChartReadRegion(bool started) => _started = started;
 
     /// <summary>Starts the region for a read of <paramref name="text"/>, whose notes each begin with
     /// <paramref name="entryStart"/> ('[' in the section format, '{' in the compact one); never throws.</summary>
@@ -45,14 +38,13 @@ internal readonly struct ChartReadRegion : IDisposable
         // are few beside them).
         if (text.Length < MinEntries) return default; // fewer characters than entries needed: not counted
         long entries = Math.Min(text.Count(entryStart), LevelData.MaxNotes + 1);
-        var counted = new ChartReadRegion(started: false, (int)entries);
         if (entries < MinEntries || Interlocked.CompareExchange(ref s_held, 1, 0) != 0)
-            return counted;
+            return default;
         // Asking while another region is open would end that one (the runtime ends it as it refuses the new one).
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             Volatile.Write(ref s_held, 0);
-            return counted;
+            return default;
         }
         long large = entries * ListBytesPerEntry + Margin;
         long total = entries * BytesPerEntry + large + Margin;
@@ -61,7 +53,7 @@ internal readonly struct ChartReadRegion : IDisposable
             // Without a full collection to make room: its cost grows with the whole game's heap (54 to 230 ms
             // with 100 to 300 MB live), where setting the memory aside costs a fraction of a millisecond.
             if (GC.TryStartNoGCRegion(total, large, disallowFullBlockingGC: true))
-                return new ChartReadRegion(started: true, (int)entries);
+                return new ChartReadRegion(started: true);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
         {
@@ -69,7 +61,7 @@ internal readonly struct ChartReadRegion : IDisposable
             // cannot set that much aside.
         }
         Volatile.Write(ref s_held, 0);
-        return counted;
+        return default;
     }
 
     /// <summary>Ends the region when the read started it and it is still open (a collection may have ended it).</summary>

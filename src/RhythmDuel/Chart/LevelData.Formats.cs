@@ -27,31 +27,16 @@ public partial class LevelData
     {
         Log.Debug("Loading data v2...");
         LevelSong? record = null;
-        // A long chart has its play copies made on a second thread, section by section, while it is read.
-        using var copier = _entriesCounted >= PlayCopier.MinNotes ? PlayCopier.Start(NoteMapping, _entriesCounted) : null;
-        _copier = copier;
-        try
+        if (Parse(text, (ref Utf8JsonReader r, Span<byte> utf8) => record = ReadSections(ref r, utf8)))
         {
-            if (Parse(text, (ref Utf8JsonReader r, Span<byte> utf8) => record = ReadSections(ref r, utf8)))
-            {
-                level = record;
-                var song = record!.song!;
-                FinishLoad(table => BpmTable.BuildFromSections(table, song.notes, song.bpm, DefaultBpm));
-                return level;
-            }
-        }
-        finally
-        {
-            _copier = null;
+            level = record;
+            var song = record!.song!;
+            FinishLoad(table => BpmTable.BuildFromSections(table, song.notes, song.bpm, DefaultBpm));
+            return level;
         }
         Log.Error("Wrong format of level data");
         return null;
     }
-
-    /// <summary>The copier of the section chart being read, or null.</summary>
-    PlayCopier? _copier;
-    /// <summary>The count of entries of the text being loaded (an upper bound of its notes), when it was counted; 0 otherwise.</summary>
-    int _entriesCounted;
 
     /// <summary>Reads a chart with a reader over <paramref name="utf8"/>, the chart's own copy of its text (see
     /// <see cref="ReadEntriesInPlace"/> for why it is writable).</summary>
@@ -471,8 +456,6 @@ public partial class LevelData
             note.bpm = carry;
             carry = -1;
         }
-        // The section's notes are final: they may be copied for play.
-        _copier?.HandOver(boxesOriginal, first);
         return section;
     }
 

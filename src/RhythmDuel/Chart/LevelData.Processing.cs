@@ -13,24 +13,27 @@ public partial class LevelData
     /// <summary>Side conversion of lanes 4 to 7 (when the stage's note mapping asks for it), then the play copies.</summary>
     public void MakePlayCopies() => CopyForPlay();
 
-    /// <summary>As <see cref="MakePlayCopies"/>; true when the notes are in time order. The copies of a long chart
-    /// are made while it is read (<see cref="PlayCopier"/>).</summary>
+    /// <summary>As <see cref="MakePlayCopies"/>; true when the notes are in time order.</summary>
     bool CopyForPlay()
     {
-        bool inOrder;
-        if (_copier is { } copier)
-            boxes = copier.Finish(boxesOriginal, out inOrder);
-        else
+        var mapping = NoteMapping;
+        var originals = CollectionsMarshal.AsSpan(boxesOriginal);
+        var copies = new List<BoxBaseData>(originals.Length);
+        bool inOrder = true;
+        float last = float.NegativeInfinity;
+        foreach (var note in originals)
         {
-            var made = new PlayCopies(boxesOriginal.Count);
-            made.Copy(CollectionsMarshal.AsSpan(boxesOriginal), NoteMapping);
-            boxes = made.Copies;
-            inOrder = made.InOrder;
+            if (mapping is not null)
+                ConvertMappedSide(note, mapping);
+            copies.Add(new BoxBaseData(note));
+            inOrder &= last <= note.start_time;
+            last = note.start_time;
         }
+        boxes = copies;
         return inOrder;
     }
 
-    internal static void ConvertMappedSide(BoxBaseData note, NoteMappingData mapping)
+    static void ConvertMappedSide(BoxBaseData note, NoteMappingData mapping)
     {
         if (note.note_id < 4 || note.note_id > 7)
             return;

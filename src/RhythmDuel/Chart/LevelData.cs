@@ -82,7 +82,6 @@ public partial class LevelData : Component
         bool sections = text.Contains("sectionNotes", StringComparison.Ordinal);
         // A long chart's notes are read and prepared without a collection falling among them.
         using var region = ChartReadRegion.Enter(text, sections ? '[' : '{');
-        _entriesCounted = region.Entries;
         try
         {
             if (sections)
@@ -102,7 +101,6 @@ public partial class LevelData : Component
         finally
         {
             _source = "the chart";
-            _entriesCounted = 0;
         }
         return LoadError is null ? ChartLoadResult.Success : Fail(sourceName, LoadError);
     }
