@@ -249,25 +249,27 @@ internal static class ChartTokens
         return i;
     }
 
-    /// <summary>A JSON number without exponent, of at most 15 digits: -?(0|[1-9][0-9]*)(.[0-9]+)?</summary>
+    /// <summary>A JSON number without exponent, of at most 15 digits: -?(0|[1-9][0-9]*)(.[0-9]+)?, read as
+    /// <see cref="TryParseShortDecimal"/> reads it, in the same walk over its digits.</summary>
     public static bool TryPlainNumber(ReadOnlySpan<byte> s, ref int i, out double value)
     {
         value = 0;
-        int start = i, j = ScanInteger(s, i);
-        if (j < 0)
+        int j = i;
+        long mantissa = 0;
+        int digits = SignAndInteger(s, ref j, ref mantissa, out bool negative), fraction = 0;
+        if (digits == 0)
             return false;
         if (j < s.Length && s[j] == (byte)'.')
         {
-            int fraction = ++j;
-            while (j < s.Length && IsDigit(s[j]))
-                j++;
-            if (j == fraction)
+            j++;
+            fraction = Digits(s, ref j, ref mantissa);
+            if (fraction == 0)
                 return false;
         }
-        if (j < s.Length && (IsDigit(s[j]) || s[j] is (byte)'e' or (byte)'E' or (byte)'.'))
+        if (digits + fraction > 15 || EndsBadly(s, j))
             return false;
-        if (!TryParseShortDecimal(s[start..j], out value))
-            return false;
+        double v = fraction > 0 ? mantissa / PowersOfTen[fraction] : mantissa;
+        value = negative ? -v : v;
         i = j;
         return true;
     }
@@ -276,28 +278,50 @@ internal static class ChartTokens
     public static bool TryPlainInt(ReadOnlySpan<byte> s, ref int i, out int value)
     {
         value = 0;
-        int start = i, j = ScanInteger(s, i);
-        if (j < 0 || (j < s.Length && (IsDigit(s[j]) || s[j] is (byte)'e' or (byte)'E' or (byte)'.')))
+        int j = i;
+        long n = 0;
+        int digits = SignAndInteger(s, ref j, ref n, out bool negative);
+        if (digits is 0 or > 9 || EndsBadly(s, j))
             return false;
-        if (!TryParseSmallInt(s[start..j], out value))
-            return false;
+        value = negative ? -(int)n : (int)n;
         i = j;
         return true;
     }
 
-    /// <summary>The end of the integer part of a JSON number at <paramref name="i"/>, -?(0|[1-9][0-9]*), or -1 when there is none.</summary>
-    static int ScanInteger(ReadOnlySpan<byte> s, int i)
+    /// <summary>The sign and integer part of a JSON number at <paramref name="j"/>, -?(0|[1-9][0-9]*), the digits
+    /// added to <paramref name="n"/>; the count of digits, 0 when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int SignAndInteger(ReadOnlySpan<byte> s, ref int j, ref long n, out bool negative)
     {
-        if (i < s.Length && s[i] == (byte)'-')
-            i++;
-        int digits = i;
-        if (i < s.Length && s[i] == (byte)'0')
-            i++;
-        else
-            while (i < s.Length && IsDigit(s[i]))
-                i++;
-        return i == digits ? -1 : i;
+        negative = j < s.Length && s[j] == (byte)'-';
+        if (negative)
+            j++;
+        if (j < s.Length && s[j] == (byte)'0')
+        {
+            j++;
+            return 1;
+        }
+        return Digits(s, ref j, ref n);
     }
+
+    /// <summary>The run of decimal digits at <paramref name="j"/>, added to <paramref name="n"/> (which wraps past
+    /// 18 digits, more than any caller takes); its length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Digits(ReadOnlySpan<byte> s, ref int j, ref long n)
+    {
+        int start = j;
+        uint d;
+        while (j < s.Length && (d = (uint)(s[j] - '0')) <= 9)
+        {
+            n = n * 10 + d;
+            j++;
+        }
+        return j - start;
+    }
+
+    /// <summary>A digit, an exponent or a second point right after a number: not the plain form.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool EndsBadly(ReadOnlySpan<byte> s, int j) => j < s.Length && (IsDigit(s[j]) || s[j] is (byte)'e' or (byte)'E' or (byte)'.');
 
     /// <summary>A JSON text of printable ASCII without escapes; <paramref name="text"/> is what stands between the quotes.</summary>
     public static bool TryPlainText(ReadOnlySpan<byte> s, ref int i, out ReadOnlySpan<byte> text)

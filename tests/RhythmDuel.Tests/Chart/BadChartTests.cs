@@ -226,4 +226,47 @@ public class ChartNumberTests
         Assert.False(RhythmDuel.Chart.ChartTokens.TryParseShortDecimal("1e3"u8, out _));
         Assert.False(RhythmDuel.Chart.ChartTokens.TryParseShortDecimal("1234567890123456"u8, out _));
     }
+
+    // The plain numbers of a note list, read straight from the bytes: exactly the JSON forms without exponent (at
+    // most 15 digits, at most 9 for a whole number), the value as the full parser gives it (-0 included), the place
+    // after the number; anything else leaves the place where it was.
+    [Theory]
+    [InlineData("0,", true, true)]
+    [InlineData("-0]", true, true)]
+    [InlineData("1234.567 ", true, false)]
+    [InlineData("-12.5]", true, false)]
+    [InlineData("123456789", true, true)]
+    [InlineData("1234567890", true, false)]
+    [InlineData("999999999999999", true, false)]
+    [InlineData("9999999999999999", false, false)]
+    [InlineData("0.00000000000001", true, false)]
+    [InlineData("0.000000000000001", false, false)]
+    [InlineData("12345678901234567890123", false, false)]
+    [InlineData("05", false, false)]
+    [InlineData("-", false, false)]
+    [InlineData("", false, false)]
+    [InlineData("1.", false, false)]
+    [InlineData(".5", false, false)]
+    [InlineData("1.2.3", false, false)]
+    [InlineData("1e3", false, false)]
+    [InlineData("2E3", false, false)]
+    [InlineData("3.5e1", false, false)]
+    public void PlainNumbers_ReadOnlyThePlainForms(string text, bool number, bool whole)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes("[" + text);
+        int length = text.TrimEnd(',', ']', ' ').Length;
+        var expected = double.TryParse(text.AsSpan(0, length), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double parsed) ? parsed : double.NaN;
+
+        int at = 1;
+        Assert.Equal(number, RhythmDuel.Chart.ChartTokens.TryPlainNumber(bytes, ref at, out double value));
+        Assert.Equal(number ? 1 + length : 1, at);
+        if (number)
+            Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(value));
+
+        at = 1;
+        Assert.Equal(whole, RhythmDuel.Chart.ChartTokens.TryPlainInt(bytes, ref at, out int n));
+        Assert.Equal(whole ? 1 + length : 1, at);
+        if (whole)
+            Assert.Equal((int)expected, n);
+    }
 }
