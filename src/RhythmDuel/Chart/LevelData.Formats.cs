@@ -78,14 +78,13 @@ public partial class LevelData
     bool Parse(string text, TokenReader read)
     {
         _leftOut = 0;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        byte[] buffer = Utf8Of(text, out int length);
         var notes = boxesOriginal;
         boxesOriginal = t_readScratch ??= new List<BoxBaseData>();
         boxesOriginal.Clear();
         bool ok = false;
         try
         {
-            int length = Encoding.UTF8.GetBytes(text, buffer);
             ReadDocument(new Span<byte>(buffer, 0, length), read);
             ok = true;
         }
@@ -107,6 +106,19 @@ public partial class LevelData
             scratch.Clear();
         }
         return ok;
+    }
+
+    /// <summary>The chart's own UTF-8 copy of its text, in a rented buffer. A chart is nearly always ASCII, a byte a
+    /// character, so the text goes straight into a buffer of its length; it is counted first only when it does not fit.</summary>
+    static byte[] Utf8Of(string text, out int length)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(text.Length);
+        if (Encoding.UTF8.TryGetBytes(text, buffer, out length))
+            return buffer;
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        length = Encoding.UTF8.GetBytes(text, buffer);
+        return buffer;
     }
 
     static void ReadDocument(Span<byte> utf8, TokenReader read)

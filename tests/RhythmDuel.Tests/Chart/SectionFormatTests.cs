@@ -13,6 +13,18 @@ public class SectionFormatTests : ChartTestBase
         Assert.Equal((1.5f, 5, 0.25f, true, false, "", 5), (n.start_time, n.note_id, n.length, n.mustHitSection, n.gfSection, n.note_tag, n.midi));
     }
 
+    [Theory]
+    // a few letters of two bytes, and so many that the text's UTF-8 is longer than the buffer a text of its length gets
+    [InlineData(3)]
+    [InlineData(5_000)]
+    public void NonAsciiText_ReadsAsWritten(int letters)
+    {
+        string name = new('\u00e9', letters);
+        var chart = Load(Sections(100, (true, "[1500,5,250,\"\u00e9t\u00e9\"]")).Replace("\"bpm\":100", $"\"bpm\":100,\"song\":\"{name}\""));
+        Assert.Equal(name, chart.level!.song!.song);
+        Assert.Equal(("\u00e9t\u00e9", 1.5f), (chart.boxesOriginal[0].note_tag, chart.boxesOriginal[0].start_time));
+    }
+
     [Fact]
     public void FourthAndFifthElements_GiveTagAndPitch()
     {
