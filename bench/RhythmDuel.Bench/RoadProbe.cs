@@ -190,6 +190,8 @@ public static class RoadProbe
         double budget = 1000.0 / fps;
         var frames = new List<double>(60 * 200);
         int[] gcBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        using var ticks = AllocationTicks.StartIfAsked();
+        ticks?.Begin();
         long allocatedBefore = GC.GetTotalAllocatedBytes(true), ownBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         double last = 0;
@@ -210,6 +212,8 @@ public static class RoadProbe
         }
         backend.Recording = false;
         long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore, own = GC.GetAllocatedBytesForCurrentThread() - ownBefore;
+        ticks?.End();
+        ticks?.Print();
         int[] gc = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]];
         frames.RemoveAt(0);
         var sorted = frames.Order().ToList();

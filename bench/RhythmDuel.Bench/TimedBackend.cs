@@ -37,19 +37,29 @@ public sealed class TimedBackend(IBackend inner) : IBackend
     public IRenderer Renderer => inner.Renderer;
     public IAudioBackend Audio => inner.Audio;
 
+    /// <summary>The frame's draw while the inner backend presents it, and the walk's time: the timed draw is one
+    /// delegate made once, so the probe allocates nothing a frame of its own.</summary>
+    Action<IRenderer>? _draw, _timedDraw;
+    double _walk;
+
     public void Present(Action<IRenderer> draw)
     {
-        double update = _clock.Elapsed.TotalMilliseconds - _frameStart, walk = 0, present = _clock.Elapsed.TotalMilliseconds;
-        inner.Present(r =>
-        {
-            double t0 = _clock.Elapsed.TotalMilliseconds;
-            draw(Recording && Drawn != null ? Drawn : r);
-            walk = _clock.Elapsed.TotalMilliseconds - t0;
-        });
-        present = _clock.Elapsed.TotalMilliseconds - present - walk;
+        double update = _clock.Elapsed.TotalMilliseconds - _frameStart, present = _clock.Elapsed.TotalMilliseconds;
+        _draw = draw;
+        _walk = 0;
+        inner.Present(_timedDraw ??= TimedDraw);
+        _draw = null;
+        present = _clock.Elapsed.TotalMilliseconds - present - _walk;
         if (!Recording) return;
-        EngineWork.Add(update + walk);
+        EngineWork.Add(update + _walk);
         PresentWork.Add(present);
+    }
+
+    void TimedDraw(IRenderer r)
+    {
+        double t0 = _clock.Elapsed.TotalMilliseconds;
+        _draw!(Recording && Drawn != null ? Drawn : r);
+        _walk = _clock.Elapsed.TotalMilliseconds - t0;
     }
 
     public void Hold() => inner.Hold();

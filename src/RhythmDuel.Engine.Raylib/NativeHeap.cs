@@ -16,6 +16,11 @@ internal static partial class NativeHeap
     internal const int Arenas = 2;
 
     [LibraryImport("libc", EntryPoint = "mallopt")] private static partial int Mallopt(int param, int value);
+    [LibraryImport("libc", EntryPoint = "malloc_trim")] private static partial int MallocTrim(nuint pad);
+
+    /// <summary>How often the window's process gives the arenas' free pages back (each trim takes well under
+    /// 2 ms, on a timer thread).</summary>
+    internal static readonly TimeSpan TrimEvery = TimeSpan.FromSeconds(2);
 
     static int _tuned;
 
@@ -34,5 +39,38 @@ internal static partial class NativeHeap
             // not glibc (musl has no mallopt): its allocator stays as it is
             return false;
         }
+    }
+
+    /// <summary>Gives every whole free page inside the arenas back to the system (glibc's malloc_trim), not only the
+    /// free top of each arena that the trim threshold returns on a free. The JIT's optimising compiles, which run on
+    /// their own thread in the first seconds of every scene, free their working memory between blocks that stay,
+    /// and glibc keeps such pages resident until it is asked. True when any page was given back; false off glibc.</summary>
+    internal static bool Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return MallocTrim(0) == 1;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Trims every <paramref name="every"/> on a timer thread until the timer is disposed; null where the
+    /// C library has no malloc_trim.</summary>
+    internal static Timer? StartTrimming(TimeSpan every)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        return new Timer(_ => Trim(), null, every, every);
     }
 }

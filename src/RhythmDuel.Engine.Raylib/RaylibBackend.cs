@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IBackend
     {
         _startWidth = width; _startHeight = height; Title = title; _fixedStep = fixedStep; _keepWindow = keepWindow;
         NativeHeap.Tune();
+        _trimmer = NativeHeap.StartTrimming(NativeHeap.TrimEvery);
         _uncapped = uncapped || fixedStep != null;
         _pacer = new FramePacer(() => Now, Raylib_cs.Raylib.PollInputEvents, Record) { TargetFrameRate = _uncapped ? 0 : 60 };
     }
@@ -55,7 +56,15 @@ public sealed class RaylibBackend : IBackend
     public IRenderer Renderer => _renderer;
     public IAudioBackend Audio => _audio;
 
-    public void GiveBackLoadMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    /// <summary>Gives the C heap's free pages back now and then: the JIT's and the decoders' working memory,
+    /// freed between blocks that stay, is otherwise kept resident by the allocator for the whole run.</summary>
+    readonly Timer? _trimmer;
+
+    public void GiveBackLoadMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
@@ -260,6 +269,7 @@ public sealed class RaylibBackend : IBackend
             WindowClosedUtc = DateTime.UtcNow;
         }
         _buttons?.Dispose();
+        _trimmer?.Dispose();
         if (_audioDevice) Raylib_cs.Raylib.CloseAudioDevice();
     }
 
