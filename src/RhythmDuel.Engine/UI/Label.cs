@@ -531,29 +531,22 @@ internal sealed class TextLayout
         return widest;
     }
 
-    /// <summary>The words and spaces a layout cuts from texts it has seen, by text and place, so laying a text out
-    /// again (a list row bound once more, each size a best fit tries) makes no new string. Kept small: cleared once
-    /// it holds <see cref="MaxTokens"/> pieces.</summary>
-    [ThreadStatic] static Dictionary<(string Source, int From, int Length), string>? t_tokens;
+    /// <summary>The words and spaces a layout cuts from the texts it has seen, by their characters, so laying a text
+    /// out again (a list row bound once more, each size a best fit tries) makes no new string, nor does a new text
+    /// that repeats words of one seen before (a score line rebuilt on every hit keeps its labels' words; only its
+    /// changed numbers are cut anew). Kept small: cleared once it holds <see cref="MaxTokens"/> pieces.</summary>
+    [ThreadStatic] static HashSet<string>? t_tokens;
     const int MaxTokens = 8192;
-
-    sealed class SourceComparer : IEqualityComparer<(string Source, int From, int Length)>
-    {
-        public static readonly SourceComparer Instance = new();
-        public bool Equals((string Source, int From, int Length) a, (string Source, int From, int Length) b) =>
-            ReferenceEquals(a.Source, b.Source) && a.From == b.From && a.Length == b.Length;
-        public int GetHashCode((string Source, int From, int Length) k) =>
-            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Source), k.From, k.Length);
-    }
 
     static string Token(string source, int from, int length)
     {
         if (from == 0 && length == source.Length) return source;
-        var tokens = t_tokens ??= new Dictionary<(string, int, int), string>(SourceComparer.Instance);
-        if (tokens.TryGetValue((source, from, length), out var known)) return known;
+        var tokens = t_tokens ??= new HashSet<string>(StringComparer.Ordinal);
+        var piece = source.AsSpan(from, length);
+        if (tokens.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(piece, out var known)) return known;
         if (tokens.Count >= MaxTokens) tokens.Clear();
-        var token = source.Substring(from, length);
-        tokens[(source, from, length)] = token;
+        var token = piece.ToString();
+        tokens.Add(token);
         return token;
     }
 
