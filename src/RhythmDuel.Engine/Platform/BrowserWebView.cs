@@ -16,7 +16,8 @@ public sealed class BrowserWebView : WebViewBase
 {
     /// <summary>The largest request body the server reads.</summary>
     public const int MaxBodyBytes = 64 * 1024;
-    readonly HttpListener _listener = new();
+    /// <summary>The page's server; a listener whose start failed closes itself, so each try has a new one.</summary>
+    HttpListener _listener = new();
     readonly CancellationTokenSource _stop = new();
     readonly ConcurrentQueue<(int Id, string Code)> _scripts = new();
     readonly ConcurrentDictionary<int, Action<string?, string?>?> _waiting = new();
@@ -32,21 +33,26 @@ public sealed class BrowserWebView : WebViewBase
     /// <summary>Opens the page (the player's browser unless replaced).</summary>
     public Func<string, bool> Open { get; set; } = LinkOpener.Open;
 
-    public BrowserWebView()
+    public BrowserWebView() : this(FreePort) { }
+
+    /// <param name="pickPort">Where each try looks for a free port (the tests hand in one that is taken).</param>
+    internal BrowserWebView(Func<int> pickPort)
     {
         for (int attempt = 0; attempt < 5 && Port == 0; attempt++)
         {
-            int port = FreePort();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try { _listener.Start(); Port = port; }
+            int port = pickPort();
+            var listener = attempt == 0 ? _listener : new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            _listener = listener;
+            // another program may take the port between the look and the start
+            try { listener.Start(); Port = port; }
             catch (HttpListenerException) { }
         }
         if (Port == 0) { Log.Warning("The page server could not start; web games cannot open."); return; }
         _ = Task.Run(AcceptLoop);
     }
 
-    static int FreePort()
+    internal static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();

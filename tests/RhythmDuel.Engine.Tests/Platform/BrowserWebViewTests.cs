@@ -99,4 +99,26 @@ public sealed class BrowserWebViewTests : IDisposable
         Assert.Equal("destroyed", error);
         Assert.ThrowsAny<Exception>(() => Send(HttpMethod.Get, _opened!).Dispose());
     }
+
+    /// <summary>Another program may take the free port between the look and the start: the failed listener closes
+    /// itself, and the next try must start a listener of its own (it reused the closed one and threw).</summary>
+    [Fact]
+    public void A_port_taken_before_the_start_is_left_for_the_next_free_one()
+    {
+        var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            int takenPort = ((IPEndPoint)taken.LocalEndpoint).Port, tries = 0;
+            var view = new BrowserWebView(() => tries++ == 0 ? takenPort : BrowserWebView.FreePort());
+            try
+            {
+                Assert.True(tries >= 2, "the taken port was not tried first");
+                Assert.NotEqual(0, view.Port);
+                Assert.NotEqual(takenPort, view.Port);
+            }
+            finally { view.Destroy(); }
+        }
+        finally { taken.Stop(); }
+    }
 }
