@@ -211,6 +211,8 @@ public static class RoadProbe
             last = now;
         }
         backend.Recording = false;
+        // the song's peak before the probe's own figures (their sorting and printing take fresh memory too)
+        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         long allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore, own = GC.GetAllocatedBytesForCurrentThread() - ownBefore;
         ticks?.End();
         ticks?.Print();
@@ -218,7 +220,6 @@ public static class RoadProbe
         frames.RemoveAt(0);
         var sorted = frames.Order().ToList();
         double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(q * sorted.Count) - 1)];
-        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var work = backend.EngineWork.Skip(1).Order().ToList();
         double W(double q) => work[Math.Min(work.Count - 1, (int)Math.Ceiling(q * work.Count) - 1)];
         Console.WriteLine($"// song: \"{GameScene.DefaultSong}\" {sw.Elapsed.TotalSeconds:F1} s of play, {frames.Count} frames at {fps} a second (budget {budget:F2} ms), ended in {controller.gameState}");

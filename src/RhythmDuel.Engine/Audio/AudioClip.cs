@@ -57,6 +57,8 @@ internal static class AudioFileInfo
             switch (ext)
             {
                 case ".ogg":
+                    if (ReadOgg(fs) is { } plain) return plain;
+                    fs.Position = 0;
                     using (var v = new NVorbis.VorbisReader(fs, false))
                         return (v.Channels, v.SampleRate, v.TotalSamples);
                 case ".wav":
@@ -71,6 +73,49 @@ internal static class AudioFileInfo
         {
             Log.Error($"Could not read sound file '{path}': {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>A one-stream Ogg Vorbis file's format and length from its pages alone: the identification header
+    /// on the first page, the sample count in the last page's position. The Vorbis reader builds the whole
+    /// decoder's tables to tell the same (about 0.4 MB for a short effect), which a clip opened during play kept
+    /// until the next collection. Null for any other shape (chained streams, a cut file, a header split over
+    /// pages), which the Vorbis reader then reads.</summary>
+    internal static (int, int, long)? ReadOgg(Stream s)
+    {
+        // "OggS", version, flags, position (8), serial (4), sequence (4), checksum (4), 1 segment of 30 bytes
+        Span<byte> first = stackalloc byte[58];
+        s.Position = 0;
+        if (s.ReadAtLeast(first, first.Length, throwOnEndOfStream: false) < first.Length) return null;
+        if (!first[..4].SequenceEqual("OggS"u8) || first[4] != 0 || (first[5] & 2) == 0 || first[26] != 1 || first[27] != 30)
+            return null;
+        var id = first[28..];
+        if (id[0] != 1 || !id.Slice(1, 6).SequenceEqual("vorbis"u8)) return null;
+        int channels = id[11], rate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(id[12..]);
+        uint serial = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(first[14..]);
+        if (channels <= 0 || rate <= 0) return null;
+        // the last page begins within its largest size of the end: header, 255 lacing values, 255 × 255 bytes
+        int tail = (int)Math.Min(s.Length, 27 + 255 + 255 * 255);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(tail);
+        try
+        {
+            s.Position = s.Length - tail;
+            var end = buffer.AsSpan(0, tail);
+            if (s.ReadAtLeast(end, tail, throwOnEndOfStream: false) < tail) return null;
+            for (int i = end.LastIndexOf("OggS"u8); i >= 0; i = end[..i].LastIndexOf("OggS"u8))
+            {
+                if (i + 27 > tail || end[i + 4] != 0 || System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(end[(i + 14)..]) != serial)
+                    continue;
+                // only the stream's own last page says its length
+                if ((end[i + 5] & 4) == 0) return null;
+                long samples = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(end[(i + 6)..]);
+                return samples >= 0 ? (channels, rate, samples) : null;
+            }
+            return null;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
