@@ -27,14 +27,20 @@ public sealed class PreviewInWindowTests(ITestOutputHelper output)
         host.Step();
     }
 
-    /// <summary>Taps the button once a tap at its middle reaches it: the watched-ads progress and the advertisement
-    /// after it are closed first, as a player closes them.</summary>
+    /// <summary>Taps the button once a tap at its middle reaches it and it has stopped moving (a screen's buttons
+    /// slide in: a press that went down on a moving button could come up beside it, and no click is made): the
+    /// watched-ads progress and the advertisement after it are closed first, as a player closes them.</summary>
     static void TapWhenItAnswers(GameHost host, ScriptedPointer finger, Button button)
     {
+        var last = new System.Numerics.Vector2(float.NaN);
+        int still = 0;
         Assert.True(host.RunUntil(() =>
         {
             CloseAd(host, finger);
-            return Menus.ComposedMenuTests.Answering(RoadPlayer.ScreenCentreOf(button)) == button;
+            var centre = RoadPlayer.ScreenCentreOf(button);
+            still = centre == last ? still + 1 : 0;
+            last = centre;
+            return still >= 5 && Menus.ComposedMenuTests.Answering(centre) == button;
         }, 60 * 60), $"a tap on {button.SceneObject.Name} reaches {Reached(button)}");
         Tap(host, finger, button);
     }
