@@ -45,32 +45,24 @@ internal static partial class NativeHeap
     /// free top of each arena that the trim threshold returns on a free. The JIT's optimising compiles, which run on
     /// their own thread in the first seconds of every scene, free their working memory between blocks that stay,
     /// and glibc keeps such pages resident until it is asked. True when any page was given back; false off glibc.</summary>
-    internal static bool Trim()
+    internal static bool Trim() => CallTrim() == true;
+
+    /// <summary>Trims every <paramref name="every"/> on a timer thread until the timer is disposed; null where the
+    /// C library has no malloc_trim.</summary>
+    internal static Timer? StartTrimming(TimeSpan every) =>
+        CallTrim() is null ? null : new Timer(_ => Trim(), null, every, every);
+
+    /// <summary>malloc_trim's answer (whether any page went back); null where the C library has none.</summary>
+    static bool? CallTrim()
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             return MallocTrim(0) == 1;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            return false;
-        }
-    }
-
-    /// <summary>Trims every <paramref name="every"/> on a timer thread until the timer is disposed; null where the
-    /// C library has no malloc_trim.</summary>
-    internal static Timer? StartTrimming(TimeSpan every)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
             return null;
         }
-        return new Timer(_ => Trim(), null, every, every);
     }
 }

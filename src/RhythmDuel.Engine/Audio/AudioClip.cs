@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Buffers.Binary;
+
 namespace RhythmDuel.Engine;
 
 /// <summary>A sound: a file (OGG, WAV, MP3) or samples made in code, with its length and format.</summary>
@@ -91,12 +94,12 @@ internal static class AudioFileInfo
             return null;
         var id = first[28..];
         if (id[0] != 1 || !id.Slice(1, 6).SequenceEqual("vorbis"u8)) return null;
-        int channels = id[11], rate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(id[12..]);
-        uint serial = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(first[14..]);
+        int channels = id[11], rate = BinaryPrimitives.ReadInt32LittleEndian(id[12..]);
+        uint serial = BinaryPrimitives.ReadUInt32LittleEndian(first[14..]);
         if (channels <= 0 || rate <= 0) return null;
         // the last page begins within its largest size of the end: header, 255 lacing values, 255 × 255 bytes
         int tail = (int)Math.Min(s.Length, 27 + 255 + 255 * 255);
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(tail);
+        var buffer = ArrayPool<byte>.Shared.Rent(tail);
         try
         {
             s.Position = s.Length - tail;
@@ -104,18 +107,18 @@ internal static class AudioFileInfo
             if (s.ReadAtLeast(end, tail, throwOnEndOfStream: false) < tail) return null;
             for (int i = end.LastIndexOf("OggS"u8); i >= 0; i = end[..i].LastIndexOf("OggS"u8))
             {
-                if (i + 27 > tail || end[i + 4] != 0 || System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(end[(i + 14)..]) != serial)
+                if (i + 27 > tail || end[i + 4] != 0 || BinaryPrimitives.ReadUInt32LittleEndian(end[(i + 14)..]) != serial)
                     continue;
                 // only the stream's own last page says its length
                 if ((end[i + 5] & 4) == 0) return null;
-                long samples = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(end[(i + 6)..]);
+                long samples = BinaryPrimitives.ReadInt64LittleEndian(end[(i + 6)..]);
                 return samples >= 0 ? (channels, rate, samples) : null;
             }
             return null;
         }
         finally
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
