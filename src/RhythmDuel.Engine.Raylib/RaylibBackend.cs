@@ -63,6 +63,7 @@ public sealed class RaylibBackend : IBackend
     public void GiveBackLoadMemory()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _renderer.Collected();
         NativeHeap.Trim();
     }
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();

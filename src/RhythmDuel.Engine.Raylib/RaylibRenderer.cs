@@ -128,6 +128,9 @@ internal sealed class RaylibRenderer : IRenderer
     /// left.</summary>
     bool _largePixelsLetGo;
 
+    /// <summary>A full collection has just run (the load's give-back): the sweep of large pixels let go is done.</summary>
+    internal void Collected() => _largePixelsLetGo = false;
+
     static void Load(string path, FontEntry e, int atlas)
     {
         e.NeedsReload[atlas] = false;
@@ -276,6 +279,18 @@ internal sealed class RaylibRenderer : IRenderer
         if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var bytes = new byte[img.Width * img.Height * 4];
         new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+        return bytes;
+    }
+
+    public long UploadWaitingPictures()
+    {
+        long bytes = 0;
+        foreach (var t in Texture.WaitingForFirstUpload())
+        {
+            long size = 4L * t.Width * t.Height;
+            Gpu(t);
+            if (!t.HasPixelsInMemory) bytes += size;
+        }
         return bytes;
     }
 

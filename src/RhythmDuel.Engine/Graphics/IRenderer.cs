@@ -55,6 +55,11 @@ public interface IRenderer
     /// <summary>Frees the backend's copies of the uploaded textures that are not in use (render targets and the
     /// font pictures stay); one drawn again is uploaded anew.</summary>
     void ReleaseUnused(Func<Texture, bool> inUse) { }
+
+    /// <summary>Uploads the pictures waiting for their first draw that let their CPU copy go once uploaded
+    /// (<see cref="Texture.WaitingForFirstUpload"/>); the bytes of pixels that went. A backend without a GPU copy
+    /// does nothing.</summary>
+    long UploadWaitingPictures() => 0;
 }
 
 /// <summary>A renderer that draws no window: it counts what it was asked to draw (the headless host uses it). Render

@@ -21,7 +21,11 @@ public class Texture
         Width = width; Height = height; Name = name;
         _pixels = rgba ?? new byte[width * height * 4];
         Version = 1;
+        NotYetUploaded.AddOrUpdate(this, null);
     }
+
+    /// <summary>The pictures no backend has uploaded yet, held weakly (see <see cref="WaitingForFirstUpload"/>).</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, object?> NotYetUploaded = new();
 
     public string Name { get; set; }
     public int Width { get; protected set; }
@@ -47,8 +51,24 @@ public class Texture
     internal void ReleasePixelsAfterUpload()
     {
         if (UploadedVersion != Version) return;
-        // a drawn picture only while it is as it was made (its pixels changed in place and applied are not the drawing's)
-        if (_sourceFile != null || (_redraw != null && Version == 1)) _pixels = null;
+        NotYetUploaded.Remove(this);
+        if (CanBeMadeAgain) _pixels = null;
+    }
+
+    /// <summary>True while the pixels can be had again without this copy: a file's picture still its file's, or a
+    /// drawn picture as it was made (its pixels changed in place and applied are not the drawing's).</summary>
+    bool CanBeMadeAgain => _sourceFile != null || (_redraw != null && Version == 1);
+
+    /// <summary>The pictures alive that no backend has uploaded yet and that would let their CPU copy go once it
+    /// has (a file's or a drawing's, still as made). A backend uploads them before play: drawn first in play,
+    /// each would upload in a frame and leave its pixels as garbage that no collection takes until the song is
+    /// over.</summary>
+    public static List<Texture> WaitingForFirstUpload()
+    {
+        var waiting = new List<Texture>();
+        foreach (var (t, _) in NotYetUploaded)
+            if (t.BackendHandle == null && t is not RenderTexture && t._pixels != null && t.CanBeMadeAgain) waiting.Add(t);
+        return waiting;
     }
 
     /// <summary>A picture drawn in code whose pixels <paramref name="redraw"/> makes again (the same size): like a

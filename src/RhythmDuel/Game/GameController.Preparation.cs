@@ -312,10 +312,17 @@ public partial class GameController
 
         BindLaneKeys();
         OnGameInitialized();
-        // 22. The load's passing objects go and the collector gives their memory back before play, which collects
-        // nothing: without it the song plays on top of the heap the load left committed. (In the window only: the
-        // headless backend runs many games in one process, the tests, where a blocking collection stops them all.)
-        GameHost.Current?.Backend.GiveBackLoadMemory();
+        // 22. The pictures not drawn yet go to the GPU now (the notes, the count-down, the judgements, the combo's
+        // digits): drawn first in play, each would upload in a frame and leave its pixels as garbage for the whole
+        // song. Then the load's passing objects go and the collector gives their memory back before play, which
+        // collects nothing: without it the song plays on top of the heap the load left committed. (In the window
+        // only: the headless backend runs many games in one process, the tests, where a blocking collection stops
+        // them all.)
+        if (GameHost.Current?.Backend is { } backend)
+        {
+            backend.Renderer.UploadWaitingPictures();
+            backend.GiveBackLoadMemory();
+        }
         isLoaded = true;
         Step("loaded");
     }

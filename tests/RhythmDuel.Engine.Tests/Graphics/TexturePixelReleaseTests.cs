@@ -72,6 +72,33 @@ public sealed class TexturePixelReleaseTests : IDisposable
     }
 
     [Fact]
+    public void Only_pictures_not_uploaded_that_can_be_had_again_wait_for_their_first_upload()
+    {
+        var file = Texture.FromFile(_file)!;
+        var drawn = new Texture(2, 2);
+        drawn.DrawnBy(() => new byte[16]);
+        var changed = new Texture(2, 2);
+        changed.DrawnBy(() => new byte[16]);
+        changed.Apply();
+        var plain = new Texture(2, 2);
+        var target = new RenderTexture(2, 2);
+        var uploaded = Texture.FromFile(_file)!;
+        Uploaded(uploaded);
+
+        var waiting = Texture.WaitingForFirstUpload();
+        Assert.Contains(file, waiting);
+        Assert.Contains(drawn, waiting);
+        Assert.DoesNotContain(changed, waiting);
+        Assert.DoesNotContain(plain, waiting);
+        Assert.DoesNotContain(target, waiting);
+        Assert.DoesNotContain(uploaded, waiting);
+
+        Uploaded(file);
+        Assert.DoesNotContain(file, Texture.WaitingForFirstUpload());
+        GC.KeepAlive(drawn);
+    }
+
+    [Fact]
     public void A_drawing_that_gives_back_no_picture_of_the_size_leaves_no_pixels()
     {
         var t = new Texture(2, 2);

@@ -82,6 +82,22 @@ public sealed class FixedStepWindowTests
                 Assert.False(fromFile.HasPixelsInMemory);
                 Assert.Equal(Color.FromBytes(0, 200, 0, 255), fromFile.GetPixel(1, 1));
 
+                // Pictures not drawn yet go to the GPU before play when they can be had again (a file's, a
+                // drawing's); a picture made in code stays as it is.
+                File.WriteAllBytes(picture, TestImages.Png(4, 4, 0, 0, 90));
+                var waitingFile = Texture.FromFile(picture)!;
+                var waitingDrawn = new Texture(2, 2, new byte[16]);
+                waitingDrawn.DrawnBy(() => new byte[16]);
+                var plain = new Texture(2, 2);
+                Assert.True(renderer.UploadWaitingPictures() >= 4 * 4 * 4 + 2 * 2 * 4);
+                Assert.NotNull(waitingFile.BackendHandle);
+                Assert.NotNull(waitingDrawn.BackendHandle);
+                Assert.False(waitingFile.HasPixelsInMemory);
+                Assert.False(waitingDrawn.HasPixelsInMemory);
+                Assert.True(plain.HasPixelsInMemory);
+                Assert.Null(plain.BackendHandle);
+                Assert.Equal(Color.FromBytes(0, 0, 90, 255), waitingFile.GetPixel(3, 3));
+
                 // A large one's pixels, let go, are collected at the next frame.
                 File.WriteAllBytes(picture, TestImages.Png(512, 512, 0, 0, 200));
                 var large = Texture.FromFile(picture)!;
