@@ -113,15 +113,6 @@ public static class SongWindowFigures
         string sizes = Path.Combine(Path.GetTempPath(), $"rd-probe-sizes-{Environment.ProcessId}.txt");
         var songs = new List<Dictionary<string, double>>();
         var floors = new List<Dictionary<string, double>>();
-        // The software renderer compiles the game's shaders with LLVM the first time and keeps them in its disk
-        // cache: on a machine that never ran the game, the first song alone would peak about 10 MB higher (the
-        // compiler's code and memory, and slower first frames). A short song first, not counted, gives every round
-        // the cache a player's second start finds. PROBE_WARMUP=0 leaves it out (the first start's figures).
-        if (Environment.GetEnvironmentVariable("PROBE_WARMUP") != "0")
-        {
-            Console.WriteLine("// warm-up: 5 s of the song, not counted (the renderer's shader cache)");
-            Child(["--probe-song-window-child"], echo: false, playSeconds: 5);
-        }
         for (int round = 0; round < rounds; round++)
         {
             var song = Child(["--probe-song-window-child", sizes]);
@@ -148,13 +139,11 @@ public static class SongWindowFigures
     static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
-    /// <summary>Runs this program again with the arguments, echoes its comment lines (unless told not to) and returns
-    /// its figures; <paramref name="playSeconds"/> cuts a song's play short.</summary>
-    static Dictionary<string, double> Child(string[] args, bool echo = true, int playSeconds = 0)
+    /// <summary>Runs this program again with the arguments, echoes its comment lines and returns its figures.</summary>
+    static Dictionary<string, double> Child(string[] args)
     {
         string self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (playSeconds > 0) psi.Environment["PROBE_PLAY_SECONDS"] = playSeconds.ToString(CultureInfo.InvariantCulture);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(SongWindowFigures).Assembly.Location);
         foreach (string a in args) psi.ArgumentList.Add(a);
         using var child = Process.Start(psi)!;
@@ -164,7 +153,7 @@ public static class SongWindowFigures
         {
             if (line.StartsWith("@ ", StringComparison.Ordinal) && line.LastIndexOf(' ') is var space and > 2)
                 figures[line[2..space]] = double.Parse(line[(space + 1)..], CultureInfo.InvariantCulture);
-            else if (echo) Console.WriteLine(line);
+            else Console.WriteLine(line);
         }
         child.WaitForExit();
         if (child.ExitCode != 0) throw new InvalidOperationException($"{args[0]} ended with exit code {child.ExitCode}");
