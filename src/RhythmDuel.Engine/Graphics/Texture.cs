@@ -21,10 +21,10 @@ public class Texture
         Width = width; Height = height; Name = name;
         _pixels = rgba ?? new byte[width * height * 4];
         Version = 1;
-        NotYetUploaded.AddOrUpdate(this, null);
     }
 
-    /// <summary>The pictures no backend has uploaded yet, held weakly (see <see cref="WaitingForFirstUpload"/>).</summary>
+    /// <summary>The pictures that can be had again (a file's, a drawing's) and that no backend has uploaded yet,
+    /// held weakly (see <see cref="WaitingForFirstUpload"/>): entered where they become such a picture.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, object?> NotYetUploaded = new();
 
     public string Name { get; set; }
@@ -74,7 +74,11 @@ public class Texture
     /// <summary>A picture drawn in code whose pixels <paramref name="redraw"/> makes again (the same size): like a
     /// file's picture, it may let its CPU copy go once the GPU has it and is drawn again if its pixels are asked for.
     /// Any change to the pixels ends it.</summary>
-    public void DrawnBy(Func<byte[]?> redraw) => _redraw = redraw;
+    public void DrawnBy(Func<byte[]?> redraw)
+    {
+        _redraw = redraw;
+        if (BackendHandle == null) NotYetUploaded.AddOrUpdate(this, null);
+    }
 
     byte[]? Reload()
     {
@@ -229,7 +233,11 @@ public class Texture
         try
         {
             var texture = Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
-            if (texture != null) texture._sourceFile = Path.GetFullPath(path);
+            if (texture != null)
+            {
+                texture._sourceFile = Path.GetFullPath(path);
+                NotYetUploaded.AddOrUpdate(texture, null);
+            }
             return texture;
         }
         catch (Exception e) { Log.Error($"Could not read image file '{path}': {e.Message}"); return null; }
