@@ -38,18 +38,30 @@ public static class HomeCorner
     public static void Build(RectTransform column, RectTransform middle, RectTransform footer, RectTransform icon)
     {
         News(middle);
-        LanguageChooser(column);
-        ChatButton(column);
+        var corner = Corner(column);
+        LanguageChooser(corner);
+        ChatButton(corner);
         OfflineMark(footer);
         Sticker(icon);
     }
 
+    /// <summary>Where the flag and the chat button sit: the window's top left corner. In an upright window that is
+    /// the column's; in a wide one the portrait column is narrower than the window, and the home's middle, kept at
+    /// the portrait text size, reaches up beside the column's top corner, where the chat button lay over the game's
+    /// icon. Drawn after the column, over the rest of the screen as before.</summary>
+    static RectTransform Corner(RectTransform column)
+    {
+        var corner = UIFactory.CreateRect((RectTransform)column.Parent!, "HomeCorner", Vector2.Zero);
+        UIFactory.Stretch(corner);
+        return corner;
+    }
+
     /// <summary>The current language's flag at the top left; a press drops the list of every language's flag under
     /// it (a press beside the list closes it), with a sound as it opens and as it closes.</summary>
-    static void LanguageChooser(RectTransform column)
+    static void LanguageChooser(RectTransform corner)
     {
         var codes = GameConfig.LANGUAGES_CODE;
-        var chooser = UIFactory.CreateRect(column, "LanguageChooser", Vector2.Zero);
+        var chooser = UIFactory.CreateRect(corner, "LanguageChooser", Vector2.Zero);
         UIFactory.Stretch(chooser);
         var small = chooser.SceneObject.AddComponent<LanguageSettingPopupSmall>();
         small.languageImages = codes.Select(UiSprites.Flag).ToList();
@@ -92,9 +104,9 @@ public static class HomeCorner
 
     /// <summary>The players' chat server, beside the flag while the game may call its cloud services; a "New"
     /// badge on it until its first press.</summary>
-    static void ChatButton(RectTransform column)
+    static void ChatButton(RectTransform corner)
     {
-        var chat = MenuUi.Button(column, "ChatButton", ChatText, MenuUi.ButtonColor(1), new Vector2(170, 52), null, 20);
+        var chat = MenuUi.Button(corner, "ChatButton", ChatText, MenuUi.ButtonColor(1), new Vector2(170, 52), null, 20);
         MenuUi.Place(chat, new Vector2(0, 1), new Vector2(170, 52), new Vector2(180, -48));
         // the controller gives the click its sound in place of the usual one
         SceneObject.DestroyImmediate(chat.SceneObject.GetComponent<ButtonSound>()!);

@@ -104,6 +104,41 @@ public sealed class WindowFitTests
         Assert.Equal(320 * WideZoom.PortraitScale, max.X - min.X, 1f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    public void The_home_corner_buttons_lie_clear_of_the_game_icon(int width, int height)
+    {
+        // the flag and the chat button sit in the window's corner: in a wide window the home's middle, at the
+        // portrait text size, reaches up beside the narrower column's top corner
+        using var m = new MenusFixture(width, height);
+        PlayerDataStorage.SetNumberTimePlayGame(1);
+        int calls = GameConfig.IS_CALL_API_REQUEST;
+        GameConfig.IS_CALL_API_REQUEST = 1;
+        try
+        {
+            m.OpenHome();
+            m.Step(10);
+            var icon = MenusFixture.ScreenRect((RectTransform)SceneObject.Find("Icon")!.Transform);
+            foreach (var name in new[] { "ChatButton", "LanguageButton" })
+            {
+                var button = MenusFixture.FindButton(name);
+                Assert.True(button.SceneObject.ActiveInHierarchy, name + " shows");
+                var (min, max) = MenusFixture.ScreenRect(button.RectTransform);
+                if (button.Transform.Find("NewBadge") is RectTransform badge)
+                    (min, max) = (Vector2.Min(min, MenusFixture.ScreenRect(badge).Min), Vector2.Max(max, MenusFixture.ScreenRect(badge).Max));
+                bool apart = max.X <= icon.Min.X + 1 || min.X >= icon.Max.X - 1 || max.Y <= icon.Min.Y + 1 || min.Y >= icon.Max.Y - 1;
+                Assert.True(apart, $"{name} at {min}-{max} lies over the icon at {icon.Min}-{icon.Max}");
+                Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"{name} leaves the window");
+            }
+        }
+        finally
+        {
+            GameConfig.IS_CALL_API_REQUEST = calls;
+        }
+    }
+
     /// <summary>Every shown button lies inside the column and the window, and no two overlap.</summary>
     static void AssertButtonsFit(Transform screen, Vector2 columnMin, Vector2 columnMax, int width, int height, Label? title = null)
     {
