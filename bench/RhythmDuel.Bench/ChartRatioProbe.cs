@@ -45,7 +45,7 @@ public static class ChartRatioProbe
         }
         double first = perNote[0].Us, last = perNote[^1].Us;
         Console.WriteLine(FormattableString.Invariant(
-            $"// chart ratio: time a note at {perNote[^1].Notes:N0} notes over that at {perNote[0].Notes:N0}: {last / first:F2} (linear: about 1); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}; large-object threshold {GC.GetConfigurationVariables()["LOHThreshold"]} bytes"));
+            $"// chart ratio: time a note at {perNote[^1].Notes:N0} notes over that at {perNote[0].Notes:N0}: {last / first:F2} (linear: about 1); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
     }
 
     /// <summary>The blocks of one size: their median ratio and spread, the total read time, and the ratio of the pairs

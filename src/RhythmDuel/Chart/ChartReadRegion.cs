@@ -9,20 +9,15 @@ namespace RhythmDuel.Chart;
 /// estimated from the text's entries, and sets that much aside. The read goes on without a region when the text is
 /// short (a collection seldom falls in it), when another read or other code holds a region, or when the runtime
 /// refuses one; a read that allocates more than was set aside (or another thread's allocations) simply ends the
-/// region with a collection, as a read without one would have met. The youngest generation is collected just
-/// before, so that the region is set in the memory the last long read let go.</summary>
+/// region with a collection, as a read without one would have met.</summary>
 internal readonly struct ChartReadRegion : IDisposable
 {
     /// <summary>Below this many entries the read is left to the collector.</summary>
     internal const int MinEntries = 50_000;
     /// <summary>What the read allocates on the small-object heap for each entry: the note as read and its play copy
-    /// (64 bytes each) and their places in the two lists (8 bytes each, on this heap under the game's large-object
-    /// threshold). The sections' records fit in what the entries that open them leave; a chart whose every note
-    /// has a tag of its own allocates more and ends the region early. Memory set aside beyond what the last read
-    /// let go is memory never touched before, which every page of the read then faults in.</summary>
-    const long BytesPerEntry = 144;
-    /// <summary>On the large-object heap: the note's place in the two lists of notes, where the process puts arrays
-    /// that long there (the game's own threshold keeps them on the small-object heap, in the room above).</summary>
+    /// (64 bytes each), with room for the section records and the tags.</summary>
+    const long BytesPerEntry = 160;
+    /// <summary>On the large-object heap: the note's place in the two lists of notes.</summary>
     const long ListBytesPerEntry = 24;
     /// <summary>Room for what the game's other threads allocate meanwhile.</summary>
     const long Margin = 2 << 20;
@@ -55,12 +50,6 @@ internal readonly struct ChartReadRegion : IDisposable
         long total = entries * BytesPerEntry + large + Margin;
         try
         {
-            // The youngest generation first, which a chart let go is in. Set aside straight on a heap that still
-            // holds it, the region's memory was memory never touched before, and the old chart's stayed resident
-            // unused until a full compacting collection: every long read faulted its whole allocation in page by
-            // page, and the process grew by it read after read. Cheap when the young objects are garbage, as a
-            // chart let go is once its lists are not on the large-object heap (the game's threshold).
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
             // Without a full collection to make room: its cost grows with the whole game's heap (54 to 230 ms
             // with 100 to 300 MB live), where setting the memory aside costs a fraction of a millisecond.
             if (GC.TryStartNoGCRegion(total, large, disallowFullBlockingGC: true))

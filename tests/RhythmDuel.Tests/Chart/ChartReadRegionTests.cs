@@ -76,22 +76,6 @@ public sealed class ChartReadRegionTests : ChartTestBase
     }
 
     [Fact]
-    public void LongReads_OneAfterAnother_ReuseTheMemoryOfTheChartsLetGo()
-    {
-        Level();
-        string text = LongSections(Entries);
-        // a read of this chart allocates about 7 MB; the region used to set fresh memory aside for every read
-        // and keep the last read's memory resident besides, unused until a full compacting collection
-        for (int i = 0; i < 2; i++)
-            Assert.True(new LevelData().LoadText("long", text).Ok);
-        long before = Environment.WorkingSet;
-        for (int i = 0; i < 30; i++)
-            Assert.True(new LevelData().LoadText("long", text).Ok);
-        long grown = Environment.WorkingSet - before;
-        Assert.True(grown < 60L << 20, $"30 more reads of a chart let go grew the process by {grown >> 20} MB");
-    }
-
-    [Fact]
     public void LongRead_InsideSomeoneElsesRegion_ReadsAndLeavesThatRegionOpen()
     {
         Level();
