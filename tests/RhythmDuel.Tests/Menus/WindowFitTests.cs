@@ -127,9 +127,11 @@ public sealed class WindowFitTests
                 Assert.True(button.SceneObject.ActiveInHierarchy, name + " shows");
                 var (min, max) = MenusFixture.ScreenRect(button.RectTransform);
                 if (button.Transform.Find("NewBadge") is RectTransform badge)
-                    (min, max) = (Vector2.Min(min, MenusFixture.ScreenRect(badge).Min), Vector2.Max(max, MenusFixture.ScreenRect(badge).Max));
-                bool apart = max.X <= icon.Min.X + 1 || min.X >= icon.Max.X - 1 || max.Y <= icon.Min.Y + 1 || min.Y >= icon.Max.Y - 1;
-                Assert.True(apart, $"{name} at {min}-{max} lies over the icon at {icon.Min}-{icon.Max}");
+                {
+                    var b = MenusFixture.ScreenRect(badge);
+                    (min, max) = (Vector2.Min(min, b.Min), Vector2.Max(max, b.Max));
+                }
+                Assert.False(SceneFit.Overlap((min, max), icon), $"{name} at {min}-{max} lies over the icon at {icon.Min}-{icon.Max}");
                 Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"{name} leaves the window");
             }
         }
